@@ -1,0 +1,5 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Brevanne.Engine.Tests")]
+[assembly: InternalsVisibleTo("Brevanne.Engine.Raylib")]
+[assembly: InternalsVisibleTo("Brevanne.Benchmarks")]

@@ -1,0 +1,10 @@
+namespace Brevanne.Engine;
+
+/// <summary>Where each engine system takes its place in the frame. One line per system.</summary>
+internal static class EngineModules
+{
+    public static void Install()
+    {
+        Rendering.SceneDrawing.Install();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Brevanne.Engine.Rendering;
+
+/// <summary>A range of a mesh's indices drawn with one material.</summary>
+public readonly record struct SubMesh(int IndexStart, int IndexCount);
+
+/// <summary>
+/// Triangles with positions, normals, texture coordinates and optional vertex colours. Indices are
+/// 32-bit; the backend splits what its GPU path cannot take. Call <see cref="MarkChanged"/> after editing.
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    private SubMesh[] _subMeshes = [];
+
+    public Vector3[] Vertices { get; set; } = [];
+
+    public Vector3[] Normals { get; set; } = [];
+
+    public Vector2[] Uv { get; set; } = [];
+
+    /// <summary>Optional per-vertex colour, multiplied with the material's.</summary>
+    public Color32[]? Colors { get; set; }
+
+    public int[] Indices { get; set; } = [];
+
+    public Bounds Bounds { get; set; }
+
+    public int Version { get; private set; }
+
+    public object? BackendHandle { get; set; }
+
+    /// <summary>The ranges drawn with each material; one range covering all indices when unset.</summary>
+    public IReadOnlyList<SubMesh> SubMeshes => _subMeshes.Length == 0 ? [new SubMesh(0, Indices.Length)] : _subMeshes;
+
+    public void SetSubMeshes(params SubMesh[] ranges) => _subMeshes = ranges;
+
+    public void MarkChanged()
+    {
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (Vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+
+        var min = Vertices[0];
+        var max = Vertices[0];
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Smooth normals from the triangles (clockwise front faces, seen from outside).</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[Vertices.Length];
+        for (var i = 0; i + 2 < Indices.Length; i += 3)
+        {
+            int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];
+            var n = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+
+        for (var i = 0; i < normals.Length; i++)
+        {
+            normals[i] = normals[i].Normalized();
+        }
+
+        Normals = normals;
+    }
+
+    internal override void DestroyNow()
+    {
+        base.DestroyNow();
+        MeshReleased?.Invoke(this);
+    }
+
+    /// <summary>Raised when a mesh is destroyed, so the backend can free its GPU copy.</summary>
+    public static event Action<Mesh>? MeshReleased;
+}
