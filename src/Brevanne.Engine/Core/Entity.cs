@@ -120,7 +120,7 @@ public sealed class Entity : EngineObject
     public Component AddComponent(Component component)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
-        if (component.Entity is not null)
+        if (component.IsAttached)
         {
             throw new InvalidOperationException($"{component.GetType().Name} is attached already");
         }

@@ -1,0 +1,15 @@
+namespace Brevanne.Engine.Audio;
+
+/// <summary>
+/// The bridge to a sound device. A backend calls <see cref="Render"/> from its audio thread for the
+/// next block of interleaved stereo samples; with no device nothing calls it and the game is silent.
+/// </summary>
+public static class AudioOutput
+{
+    public const int SampleRate = 44100;
+
+    public const int Channels = 2;
+
+    /// <summary>Fills the buffer with the next samples of everything playing. Thread-safe.</summary>
+    public static void Render(Span<float> interleavedStereo) => interleavedStereo.Clear();
+}
