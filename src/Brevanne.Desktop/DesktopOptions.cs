@@ -1,0 +1,91 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Brevanne.Desktop;
+
+/// <summary>The command line of the game, checked before anything opens.</summary>
+public sealed record DesktopOptions(string DataDir, int Width, int Height, string? Scene, Uri? Server, int? Frames, string? Screenshot)
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const int MinSide = 320;
+    private const int MaxSide = 8192;
+
+    /// <summary>Parses the arguments; on a bad one, returns null and the one line to show the player.</summary>
+    public static DesktopOptions? Parse(string[] args, out string? error, out bool helpShown)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, saves and logs (default: your application-data folder)" };
+        var size = new Option<string?>("--size") { Description = "Window size as WxH, e.g. 1280x720" };
+        var scene = new Option<string?>("--scene") { Description = "Open this developer scene instead of the game" };
+        var server = new Option<string?>("--server") { Description = "Address of a game server to use instead of the bundled one" };
+        var frames = new Option<int?>("--frames") { Description = "Quit after this many frames (for checks)" };
+        var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the last frame to this file (with --frames)" };
+        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot };
+
+        var result = root.Parse(args);
+        helpShown = false;
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        {
+            result.Invoke();
+            helpShown = true;
+            error = null;
+            return null;
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            error = "Brevanne: " + result.Errors[0].Message + " (see --help)";
+            return null;
+        }
+
+        var (w, h) = (DefaultWidth, DefaultHeight);
+        var sizeText = result.GetValue(size);
+        if (sizeText is not null && !TryParseSize(sizeText, out w, out h))
+        {
+            error = $"Brevanne: --size must be WxH between {MinSide} and {MaxSide}, e.g. 1280x720 (got '{sizeText}')";
+            return null;
+        }
+
+        Uri? serverUri = null;
+        var serverText = result.GetValue(server);
+        if (serverText is not null && (!Uri.TryCreate(serverText, UriKind.Absolute, out serverUri) || (serverUri.Scheme != Uri.UriSchemeHttp && serverUri.Scheme != Uri.UriSchemeHttps)))
+        {
+            error = $"Brevanne: --server must be an http or https address (got '{serverText}')";
+            return null;
+        }
+
+        var frameCount = result.GetValue(frames);
+        if (frameCount is <= 0)
+        {
+            error = "Brevanne: --frames must be a positive number";
+            return null;
+        }
+
+        var dir = result.GetValue(dataDir) ?? DefaultDataDir();
+        error = null;
+        return new DesktopOptions(Path.GetFullPath(dir), w, h, result.GetValue(scene), serverUri, frameCount, result.GetValue(shot));
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinSide and <= MaxSide
+            && height is >= MinSide and <= MaxSide;
+    }
+
+    private static string DefaultDataDir()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        }
+
+        return Path.Combine(root, "Brevanne");
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Brevanne.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Brevanne.Journeys.Harness;
+
+/// <summary>
+/// Plays the game as a person would: only pointer and keys go in, and the journey waits for what the
+/// screen shows. Runs headless on a manual clock, or in the real window (then it can save pictures).
+/// Any logged error or missing asset fails the journey when it is disposed.
+/// </summary>
+public sealed partial class GameDriver : IDisposable
+{
+    /// <summary>Longest wait before a journey step fails, in game-clock seconds of real time.</summary>
+    public const float DefaultTimeoutSeconds = 20f;
+
+    private readonly List<string> _failures = [];
+    private readonly IDisposable _logListener;
+    private readonly IFrameSurface _surface;
+    private Vector2 _pointer;
+
+    private GameDriver(IFrameSurface surface)
+    {
+        _surface = surface;
+        Runtime.Reset();
+        Log.EchoToConsole = Environment.GetEnvironmentVariable("BREVANNE_LOG") == "1";
+        _logListener = Log.Listen(e =>
+        {
+            if (e.Level == LogLevel.Error)
+            {
+                lock (_failures)
+                {
+                    _failures.Add("logged error: " + e.Message);
+                }
+            }
+        });
+        Assets.Missing += OnMissingAsset;
+    }
+
+    /// <summary>A driver on the manual clock with no window.</summary>
+    public static GameDriver Headless(int width = 1280, int height = 720)
+    {
+        var d = new GameDriver(new HeadlessSurface());
+        Screen.SetSize(width, height);
+        return d;
+    }
+
+    /// <summary>A driver over a given surface (the real window for picture-taking runs).</summary>
+    public static GameDriver On(IFrameSurface surface) => new(surface);
+
+    public bool HasWindow => _surface.IsWindow;
+
+    public Vector2 Pointer => _pointer;
+
+    /// <summary>Runs whole frames.</summary>
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Tick();
+            _surface.Draw();
+            Runtime.EndFrame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; fails the journey naming what it waited for.</summary>
+    public void WaitUntil(Func<bool> condition, string what, float timeoutSeconds = DefaultTimeoutSeconds)
+    {
+        var frames = (int)(timeoutSeconds * Time.TickRate);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            Frames();
+        }
+
+        if (!condition())
+        {
+            throw new TimeoutException($"Waited {timeoutSeconds} s for {what}");
+        }
+    }
+
+    /// <summary>Waits for a number of real seconds of game frames.</summary>
+    public void WaitSeconds(float seconds) => Frames(Math.Max(1, (int)MathF.Round(seconds * Time.TickRate)));
+
+    public void MoveTo(Vector2 pixel)
+    {
+        _pointer = pixel;
+        Input.Feed.MousePosition = pixel;
+    }
+
+    public void PointerDown(Vector2 pixel, MouseButton button = MouseButton.Left)
+    {
+        MoveTo(pixel);
+        Input.Feed.Press(button);
+        Frames();
+    }
+
+    public void PointerUp(MouseButton button = MouseButton.Left)
+    {
+        Input.Feed.Release(button);
+        Frames();
+    }
+
+    /// <summary>Presses and releases at a point of the window (pixels, bottom-left origin).</summary>
+    public void Click(Vector2 pixel)
+    {
+        PointerDown(pixel);
+        PointerUp();
+        Frames();
+    }
+
+    /// <summary>Drags from one point to another over a time, one sample a tick, like a finger.</summary>
+    public void Swipe(Vector2 from, Vector2 to, float seconds, MouseButton button = MouseButton.Left)
+    {
+        PointerDown(from, button);
+        var steps = Math.Max(1, (int)MathF.Round(seconds * Time.TickRate));
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, (float)i / steps));
+            Frames();
+        }
+
+        PointerUp(button);
+    }
+
+    /// <summary>Moves through a list of points, one a tick, with the button held.</summary>
+    public void Drag(IReadOnlyList<Vector2> path, MouseButton button = MouseButton.Left)
+    {
+        PointerDown(path[0], button);
+        for (var i = 1; i < path.Count; i++)
+        {
+            MoveTo(path[i]);
+            Frames();
+        }
+
+        PointerUp(button);
+    }
+
+    public void Scroll(Vector2 pixel, float notches)
+    {
+        MoveTo(pixel);
+        Input.Feed.AddScroll(new Vector2(0f, notches));
+        Frames();
+    }
+
+    public void Press(Key key)
+    {
+        Input.Feed.KeyDown(key);
+        Frames();
+        Input.Feed.KeyUp(key);
+        Frames();
+    }
+
+    public void Type(string text)
+    {
+        Input.Feed.Type(text);
+        Frames();
+    }
+
+    /// <summary>Saves a picture of the screen when running in a window; does nothing headless.</summary>
+    public void Screenshot(string name)
+    {
+        if (!_surface.IsWindow)
+        {
+            return;
+        }
+
+        var dir = Environment.GetEnvironmentVariable("BREVANNE_SHOTS") ?? Path.Combine(AppContext.BaseDirectory, "shots");
+        Directory.CreateDirectory(dir);
+        _surface.SaveScreenshot(Path.Combine(dir, name + ".png"));
+    }
+
+    private void OnMissingAsset(Type type, string name)
+    {
+        lock (_failures)
+        {
+            _failures.Add($"missing {type.Name} '{name}'");
+        }
+    }
+
+    public void Dispose()
+    {
+        _logListener.Dispose();
+        Assets.Missing -= OnMissingAsset;
+        _surface.Dispose();
+        lock (_failures)
+        {
+            if (_failures.Count > 0)
+            {
+                throw new InvalidOperationException("The journey met problems:\n" + string.Join("\n", _failures));
+            }
+        }
+    }
+}
+
+/// <summary>Where frames go: nowhere headless, a window when pictures are wanted.</summary>
+public interface IFrameSurface : IDisposable
+{
+    bool IsWindow { get; }
+
+    void Draw();
+
+    void SaveScreenshot(string path);
+}
+
+internal sealed class HeadlessSurface : IFrameSurface
+{
+    public bool IsWindow => false;
+
+    public void Draw() => Runtime.BuildDrawList();
+
+    public void SaveScreenshot(string path)
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}
