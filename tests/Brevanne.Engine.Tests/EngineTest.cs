@@ -19,7 +19,7 @@ public abstract class EngineTest : IDisposable
         Log.EchoToConsole = false;
         _listener = Log.Listen(e =>
         {
-            if (e.Level == LogLevel.Error)
+            if (e.Level == LogSeverity.Error)
             {
                 lock (_errors)
                 {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Brevanne.Engine;
 
-public enum LogLevel
+public enum LogSeverity
 {
     Error,
     Warning,
@@ -12,7 +12,7 @@ public enum LogLevel
 }
 
 /// <summary>One line of the engine log with where it came from.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, Exception? Exception);
+public readonly record struct LogEntry(LogSeverity Level, string Message, string? StackTrace, Exception? Exception);
 
 /// <summary>
 /// The engine's log stream. Any thread may write; listeners run on the writing thread. Exceptions
@@ -26,7 +26,7 @@ public static class Log
     /// <summary>Also write every line to the console (on by default; tests may turn it off).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public static LogSeverity ConsoleLevel { get; set; } = LogSeverity.Info;
 
     /// <summary>Adds a listener; the returned handle removes it.</summary>
     public static IDisposable Listen(Action<LogEntry> listener)
@@ -39,26 +39,26 @@ public static class Log
         return new Subscription(listener);
     }
 
-    public static void Debug(string message) => Write(LogLevel.Debug, message, null);
+    public static void Debug(string message) => Write(LogSeverity.Debug, message, null);
 
-    public static void Trace(string message) => Write(LogLevel.Trace, message, null);
+    public static void Trace(string message) => Write(LogSeverity.Trace, message, null);
 
-    public static void Info(string message) => Write(LogLevel.Info, message, null);
+    public static void Info(string message) => Write(LogSeverity.Info, message, null);
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+    public static void Warning(string message) => Write(LogSeverity.Warning, message, null);
 
-    public static void Error(string message) => Write(LogLevel.Error, message, null, new StackTrace(1, false).ToString());
+    public static void Error(string message) => Write(LogSeverity.Error, message, null, new StackTrace(1, false).ToString());
 
     public static void Exception(Exception e, string context) =>
-        Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}", e, e.StackTrace);
+        Write(LogSeverity.Error, $"{context}: {e.GetType().Name}: {e.Message}", e, e.StackTrace);
 
-    public static void Write(LogLevel level, string message, Exception? exception, string? stack = null)
+    public static void Write(LogSeverity level, string message, Exception? exception, string? stack = null)
     {
         var entry = new LogEntry(level, message, stack, exception);
         if (EchoToConsole && level <= ConsoleLevel)
         {
             var text = exception is null ? $"[{level}] {message}" : $"[{level}] {message}\n{stack}";
-            if (level <= LogLevel.Warning)
+            if (level <= LogSeverity.Warning)
             {
                 Console.Error.WriteLine(text);
             }

@@ -27,7 +27,7 @@ public sealed partial class GameDriver : IDisposable
         Log.EchoToConsole = Environment.GetEnvironmentVariable("BREVANNE_LOG") == "1";
         _logListener = Log.Listen(e =>
         {
-            if (e.Level == LogLevel.Error)
+            if (e.Level == LogSeverity.Error)
             {
                 lock (_failures)
                 {
