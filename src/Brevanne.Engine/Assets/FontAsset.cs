@@ -40,8 +40,17 @@ public sealed class FontAsset
     /// <summary>Distance between baselines in ems.</summary>
     public float LineHeight { get; }
 
-    /// <summary>The signed-distance range of the atlas, in atlas pixels.</summary>
+    /// <summary>
+    /// The signed-distance range of the atlas, in atlas pixels: a texel holds
+    /// 0.5 + distance / DistanceRange (distance positive inside the outline), clamped to 0..1.
+    /// </summary>
     public float DistanceRange { get; }
+
+    /// <summary>
+    /// Atlas pixels per em. On screen, a glyph drawn at S pixels per em sees the distance change by
+    /// 1 / (DistanceRange x S / EmSize) per screen pixel: the shader's smoothing width.
+    /// </summary>
+    public float EmSize { get; init; } = 64f;
 
     public IReadOnlyDictionary<int, Glyph> Glyphs => _glyphs;
 

@@ -9,8 +9,10 @@ namespace Brevanne.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, Texture texture, Rect pixelRect, Vector4 border = default, Vector2? pivot = null)
+    public Sprite(string name, Texture texture, Rect pixelRect, Vector4 border = default, Vector2? pivot = null, float pixelsPerUnit = 1f)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
+        PixelsPerUnit = pixelsPerUnit;
         Name = name;
         Texture = texture;
         PixelRect = pixelRect;
@@ -31,6 +33,19 @@ public sealed class Sprite
 
     /// <summary>Size in pixels of the source art.</summary>
     public Vector2 Size => PixelRect.Size;
+
+    /// <summary>
+    /// Texture pixels per canvas unit. Built art is rasterised at twice its canvas size so that it
+    /// stays sharp on large windows; a sliced image divides <see cref="Border"/> by this to draw
+    /// the edges at their intended canvas size.
+    /// </summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Size in canvas units: the size the art was drawn for.</summary>
+    public Vector2 UnitSize => PixelRect.Size / PixelsPerUnit;
+
+    /// <summary>The border in canvas units (left, bottom, right, top).</summary>
+    public Vector4 UnitBorder => Border / PixelsPerUnit;
 
     /// <summary>The region in texture coordinates (0..1, v up).</summary>
     public Rect UvRect => new(PixelRect.X / Texture.Width, PixelRect.Y / Texture.Height, PixelRect.Width / Texture.Width, PixelRect.Height / Texture.Height);

@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Brevanne.Content.Building;
+using Brevanne.Content.Glyphs;
+using Brevanne.Content.Sprites;
+using Brevanne.Engine;
+
+namespace Brevanne.Content;
+
+/// <summary>Where the builder finds what the sources refer to.</summary>
+public sealed record ContentBuildOptions
+{
+    /// <summary>Folders searched for TTF files after the source folder's own <c>fonts/</c>.</summary>
+    public IReadOnlyList<string> FontDirectories { get; init; } = [ContentBuilder.PackagedFontDirectory];
+}
+
+/// <summary>What a build did: outputs made, outputs found current, and problems met.</summary>
+public sealed record ContentBuildResult(IReadOnlyList<string> Built, IReadOnlyList<string> UpToDate, IReadOnlyList<string> Problems, TimeSpan Elapsed);
+
+/// <summary>
+/// Builds the authored sources (<c>fonts.txt</c>, and each folder with an <c>atlas.txt</c> of SVG art)
+/// into the layout of <see cref="BuiltContent"/>. Each output records the fingerprint of its inputs
+/// and of this builder, so a build with nothing changed reads a few small files and writes none; the
+/// same sources always give the same bytes.
+/// </summary>
+public static class ContentBuilder
+{
+    /// <summary>Raise whenever a change here changes the outputs, so old builds are made again.</summary>
+    public const string Version = "content-1";
+
+    /// <summary>Where the project build copies the packaged typeface cuts.</summary>
+    public static string PackagedFontDirectory => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    private sealed record Job(string Label, string Folder, string Name, string Inputs, Func<string, (object Metrics, byte[] Png)> Make);
+
+    public static ContentBuildResult Build(string sourceDir, string outDir, IProgress<(string Step, float Fraction)>? progress = null, ContentBuildOptions? options = null)
+    {
+        var clock = Stopwatch.StartNew();
+        options ??= new ContentBuildOptions();
+        var problems = new List<string>();
+        if (!Directory.Exists(sourceDir))
+        {
+            throw new DirectoryNotFoundException($"No content sources at {sourceDir}");
+        }
+
+        var jobs = new List<Job>();
+        var fonts = PlanFonts(sourceDir, options, jobs, problems);
+        var atlases = PlanAtlases(sourceDir, jobs, problems);
+        var built = new List<string>();
+        var current = new List<string>();
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            var folder = Path.Combine(outDir, job.Folder);
+            var json = Path.Combine(folder, job.Name + ".json");
+            var png = Path.Combine(folder, job.Name + ".png");
+            if (File.Exists(png) && RecordedInputs(json) == job.Inputs)
+            {
+                current.Add(job.Label);
+                continue;
+            }
+
+            progress?.Report((job.Label, (float)i / jobs.Count));
+            var (metrics, image) = job.Make(job.Inputs);
+            Directory.CreateDirectory(folder);
+
+            // The metrics file goes last: its recorded fingerprint vouches for the image beside it.
+            WriteAtomically(png, image);
+            WriteAtomically(json, JsonSerializer.SerializeToUtf8Bytes(metrics, metrics.GetType(), Compact));
+            built.Add(job.Label);
+        }
+
+        RemoveStrays(outDir, jobs);
+        foreach (var p in problems)
+        {
+            Log.Warning($"Content: {p}");
+        }
+
+        var index = new ContentIndex(BuiltContent.FormatVersion, Version, fonts, atlases, problems);
+        WriteIfChanged(Path.Combine(outDir, BuiltContent.IndexFile), JsonSerializer.SerializeToUtf8Bytes(index, BuiltContent.JsonOptions));
+        progress?.Report(("done", 1f));
+        return new ContentBuildResult(built, current, problems, clock.Elapsed);
+    }
+
+    private static readonly JsonSerializerOptions Compact = new(BuiltContent.JsonOptions) { WriteIndented = false };
+
+    private static List<ContentIndex.FontEntry> PlanFonts(string sourceDir, ContentBuildOptions options, List<Job> jobs, List<string> problems)
+    {
+        var entries = new List<ContentIndex.FontEntry>();
+        var manifest = Path.Combine(sourceDir, FontManifest.FileName);
+        if (!File.Exists(manifest))
+        {
+            return entries;
+        }
+
+        foreach (var spec in FontManifest.Read(manifest, problems))
+        {
+            entries.Add(new ContentIndex.FontEntry(spec.Name, spec.File, $"{BuiltContent.FontFolder}/{spec.Name}.json"));
+            var ttf = new[] { Path.Combine(sourceDir, "fonts") }.Concat(options.FontDirectories)
+                .Select(d => Path.Combine(d, spec.File))
+                .FirstOrDefault(File.Exists);
+            if (ttf == null)
+            {
+                problems.Add($"font '{spec.Name}': {spec.File} not found");
+                continue;
+            }
+
+            var inputs = new InputHash().Add(Version).Add(GlyphAtlasBuilder.Settings).Add(spec.Name).AddFile(ttf).Finish();
+            jobs.Add(new Job($"font {spec.Name}", BuiltContent.FontFolder, spec.Name, inputs, h => GlyphAtlasBuilder.Build(spec.Name, ttf, h)));
+        }
+
+        return entries;
+    }
+
+    private static List<ContentIndex.AtlasEntry> PlanAtlases(string sourceDir, List<Job> jobs, List<string> problems)
+    {
+        var entries = new List<ContentIndex.AtlasEntry>();
+        var folders = Directory.GetDirectories(sourceDir)
+            .Where(d => File.Exists(Path.Combine(d, SpriteManifest.FileName)))
+            .Order(StringComparer.Ordinal);
+        foreach (var folder in folders)
+        {
+            var name = Path.GetFileName(folder);
+            var manifest = Path.Combine(folder, SpriteManifest.FileName);
+            var specs = SpriteManifest.Read(manifest, name, problems);
+            var files = Directory.GetFiles(folder, "*.svg").Order(StringComparer.Ordinal).ToArray();
+            var sources = files.Select(f => (Path.GetFileNameWithoutExtension(f), File.ReadAllText(f))).ToList();
+            var hash = new InputHash().Add(Version).Add(SpriteAtlasBuilder.Settings).AddFile(manifest);
+            foreach (var f in files)
+            {
+                hash.AddFile(f);
+            }
+
+            var declared = specs.Keys.Concat(sources.Select(s => s.Item1)).Distinct().Order(StringComparer.Ordinal).ToList();
+            entries.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", declared));
+            jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, specs, h, problems)));
+        }
+
+        return entries;
+    }
+
+    // Reads only as far as the "inputs" property, which every metrics file writes near its start.
+    private static string? RecordedInputs(string jsonPath)
+    {
+        if (!File.Exists(jsonPath))
+        {
+            return null;
+        }
+
+        using var stream = File.OpenRead(jsonPath);
+        var buffer = new byte[Math.Min(stream.Length, 4096)];
+        stream.ReadExactly(buffer);
+        var reader = new Utf8JsonReader(buffer, isFinalBlock: false, state: default);
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals("inputs"u8) && reader.Read())
+                {
+                    return reader.GetString();
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+
+        return null;
+    }
+
+    private static void RemoveStrays(string outDir, List<Job> jobs)
+    {
+        var keep = jobs.Select(j => Path.GetFullPath(Path.Combine(outDir, j.Folder, j.Name))).ToHashSet();
+        foreach (var folder in new[] { BuiltContent.FontFolder, BuiltContent.SpriteFolder })
+        {
+            var dir = Path.Combine(outDir, folder);
+            if (!Directory.Exists(dir))
+            {
+                continue;
+            }
+
+            foreach (var file in Directory.GetFiles(dir))
+            {
+                var stem = Path.GetFullPath(Path.Combine(dir, Path.GetFileNameWithoutExtension(file)));
+                if (!keep.Contains(stem))
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+    }
+
+    private static void WriteIfChanged(string path, byte[] bytes)
+    {
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteAtomically(path, bytes);
+    }
+
+    // A reader (or a build stopped half way) never sees a half-written file.
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,51 @@
+using Brevanne.Content;
+
+// The content builder's command line: build [--source DIR] [--out DIR] [--lint]
+if (args.Length == 0 || args[0] != "build")
+{
+    Console.Error.WriteLine("usage: build [--source content] [--out content-build] [--lint]");
+    return 2;
+}
+
+var source = "content";
+var output = "content-build";
+var lint = false;
+for (var i = 1; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--source" when i + 1 < args.Length:
+            source = args[++i];
+            break;
+        case "--out" when i + 1 < args.Length:
+            output = args[++i];
+            break;
+        case "--lint":
+            lint = true;
+            break;
+        default:
+            Console.Error.WriteLine($"unknown option '{args[i]}'");
+            return 2;
+    }
+}
+
+var result = ContentBuilder.Build(source, output, new ConsoleProgress());
+Console.WriteLine($"built {result.Built.Count}, up to date {result.UpToDate.Count}, in {result.Elapsed.TotalMilliseconds:F0} ms");
+var problems = result.Problems.ToList();
+if (lint)
+{
+    problems = [.. ContentLint.Run(output)];
+}
+
+foreach (var p in problems)
+{
+    Console.Error.WriteLine($"problem: {p}");
+}
+
+return problems.Count == 0 ? 0 : 1;
+
+/// <summary>Prints each step at once, in order (the framework's Progress posts to the thread pool).</summary>
+internal sealed class ConsoleProgress : IProgress<(string Step, float Fraction)>
+{
+    public void Report((string Step, float Fraction) value) => Console.WriteLine($"  {value.Fraction,4:P0} {value.Step}");
+}

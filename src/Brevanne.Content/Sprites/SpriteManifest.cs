@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Brevanne.Content.Sprites;
+
+/// <summary>A sprite's slicing and pivot, in canvas units, as its atlas manifest declares them.</summary>
+public sealed record SpriteSpec(string Name, Vector4 Border, Vector2 Pivot);
+
+/// <summary>
+/// Reads an atlas folder's <c>atlas.txt</c>. Each SVG in the folder is a sprite named after its file;
+/// a line declares one and, optionally, how it stretches:
+/// <code>
+/// panel-r16   border 20 20 20 20   # left bottom right top, canvas units
+/// flag        pivot 0.1 0          # 0,0 bottom left .. 1,1 top right
+/// </code>
+/// A declared name with no SVG is a problem the lint reports.
+/// </summary>
+public static class SpriteManifest
+{
+    public const string FileName = "atlas.txt";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static Dictionary<string, SpriteSpec> Read(string path, string atlas, List<string> problems)
+    {
+        var specs = new Dictionary<string, SpriteSpec>(StringComparer.Ordinal);
+        var lineNumber = 0;
+        foreach (var raw in File.ReadLines(path))
+        {
+            lineNumber++;
+            var parts = raw.Split('#')[0].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+            {
+                continue;
+            }
+
+            var where = $"{atlas}/{FileName}:{lineNumber}";
+            var border = Vector4.Zero;
+            var pivot = Centre;
+            var i = 1;
+            while (i < parts.Length)
+            {
+                var count = parts[i] switch
+                {
+                    "border" => 4,
+                    "pivot" => 2,
+                    _ => -1,
+                };
+                var v = new float[Math.Max(count, 0)];
+                var ok = count > 0 && i + count < parts.Length;
+                for (var k = 0; ok && k < count; k++)
+                {
+                    ok = float.TryParse(parts[i + 1 + k], NumberStyles.Float, CultureInfo.InvariantCulture, out v[k]);
+                }
+
+                if (!ok)
+                {
+                    problems.Add($"{where}: expected 'border l b r t' or 'pivot x y' after the name");
+                    break;
+                }
+
+                if (count == 4)
+                {
+                    border = new Vector4(v[0], v[1], v[2], v[3]);
+                }
+                else
+                {
+                    pivot = new Vector2(v[0], v[1]);
+                }
+
+                i += count + 1;
+            }
+
+            if (!specs.TryAdd(parts[0], new SpriteSpec(parts[0], border, pivot)))
+            {
+                problems.Add($"{where}: '{parts[0]}' is declared twice");
+            }
+        }
+
+        return specs;
+    }
+}

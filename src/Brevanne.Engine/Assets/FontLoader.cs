@@ -1,0 +1,43 @@
+using System.Text.Json;
+using Brevanne.Engine.Rendering;
+
+namespace Brevanne.Engine;
+
+/// <summary>Loads a built glyph atlas (its metrics JSON and the PNG beside it) as a <see cref="FontAsset"/>.</summary>
+public static class FontLoader
+{
+    /// <summary>
+    /// Reads <paramref name="path"/> (the metrics file). The atlas texture holds the distance in every
+    /// channel: 0.5 on the outline, rising inwards, over <see cref="FontAsset.DistanceRange"/> pixels.
+    /// </summary>
+    public static FontAsset Load(string path)
+    {
+        var file = JsonSerializer.Deserialize<FontFile>(File.ReadAllBytes(path), BuiltContent.JsonOptions)
+            ?? throw new InvalidDataException($"Empty font file {path}");
+        var (w, h, rgba) = Png.Decode(File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(path) ?? ".", file.Image)));
+
+        // The atlas is stored as one grey channel; put the distance in alpha as well, so a shader may
+        // read any channel.
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i + 3] = rgba[i];
+        }
+
+        var texture = Png.ToTexture(w, h, rgba, mipmaps: true);
+        texture.Name = file.Name;
+        texture.Filter = FilterMode.Trilinear;
+        var glyphs = file.Glyphs.Select(g => new Glyph(
+            g.C,
+            g.Advance,
+            g.Plane[0],
+            g.Plane[1],
+            g.Plane[2],
+            g.Plane[3],
+            new Rect(g.Rect[0], g.Rect[1], g.Rect[2], g.Rect[3])));
+        var kerning = file.Kerning.Select(k => new KeyValuePair<(int, int), float>(((int)k[0], (int)k[1]), k[2]));
+        return new FontAsset(file.Name, texture, file.Ascender, file.Descender, file.LineHeight, file.DistanceRange, glyphs, kerning)
+        {
+            EmSize = file.EmSize,
+        };
+    }
+}

@@ -1,0 +1,76 @@
+using Brevanne.Content;
+
+namespace Brevanne.Content.Tests;
+
+public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<BuiltRepositoryContent>
+{
+    [Fact]
+    public void The_repository_content_builds_whole_and_passes_the_lint()
+    {
+        Assert.Empty(built.Result.Problems);
+        Assert.Empty(ContentLint.Run(built.OutDir));
+    }
+
+    [Fact]
+    public void The_same_sources_give_the_same_bytes()
+    {
+        using var again = new TempDir();
+        ContentBuilder.Build(BuiltRepositoryContent.SourceDir, again.Path);
+        var first = Files(built.OutDir);
+        var second = Files(again.Path);
+        Assert.Equal(first.Keys, second.Keys);
+        foreach (var (name, bytes) in first)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(second[name]), $"{name} differs between builds");
+        }
+    }
+
+    [Fact]
+    public void An_unchanged_build_rebuilds_and_rewrites_nothing()
+    {
+        using var dir = new TempDir();
+        Fixtures.WriteSmallSource(dir);
+        var first = ContentBuilder.Build(dir["src"], dir["out"]);
+        Assert.Equal(["font Body", "atlas icons", "atlas ui"], first.Built);
+        var stamps = WriteTimes(dir["out"]);
+
+        var second = ContentBuilder.Build(dir["src"], dir["out"]);
+
+        Assert.Empty(second.Built);
+        Assert.Equal(first.Built, second.UpToDate);
+        Assert.Equal(stamps, WriteTimes(dir["out"]));
+    }
+
+    [Fact]
+    public void A_changed_source_rebuilds_only_its_output_and_a_removed_one_is_cleared()
+    {
+        using var dir = new TempDir();
+        Fixtures.WriteSmallSource(dir);
+        ContentBuilder.Build(dir["src"], dir["out"]);
+
+        dir.Write("src/ui/panel.svg", Fixtures.Dot);
+        File.Delete(dir["src/icons/atlas.txt"]);
+        var result = ContentBuilder.Build(dir["src"], dir["out"]);
+
+        Assert.Equal(["atlas ui"], result.Built);
+        Assert.Equal(["font Body"], result.UpToDate);
+        Assert.False(File.Exists(dir["out/sprites/icons.png"]));
+        Assert.False(File.Exists(dir["out/sprites/icons.json"]));
+    }
+
+    [Fact]
+    public void A_missing_typeface_file_is_a_problem_not_a_crash()
+    {
+        using var dir = new TempDir();
+        dir.Write("src/fonts.txt", "Body NoSuchFace.ttf\n");
+        var result = ContentBuilder.Build(dir["src"], dir["out"]);
+        Assert.Contains(result.Problems, p => p.Contains("NoSuchFace.ttf", StringComparison.Ordinal));
+        Assert.Contains(ContentLint.Run(dir["out"]), p => p.Contains("font 'Body' was declared but not built", StringComparison.Ordinal));
+    }
+
+    private static SortedDictionary<string, byte[]> Files(string root) =>
+        new(Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(root, f), File.ReadAllBytes), StringComparer.Ordinal);
+
+    private static Dictionary<string, DateTime> WriteTimes(string root) =>
+        Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+}

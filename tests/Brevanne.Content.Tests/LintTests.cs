@@ -1,0 +1,40 @@
+using Brevanne.Content;
+
+namespace Brevanne.Content.Tests;
+
+public sealed class LintTests
+{
+    [Theory]
+    [InlineData("icons/atlas.txt", "ghost pivot 0 0\n", "sprite 'ghost' in atlas 'icons' was declared but not built")]
+    [InlineData("ui/square.svg", Fixtures.Square, "sprite 'square' is in both atlas 'icons' and atlas 'ui'")]
+    [InlineData("icons/broken.svg", "<svg", "sprite 'broken' in atlas 'icons' was declared but not built")]
+    [InlineData("icons/atlas.txt", "square border 1 2\n", "expected 'border l b r t'")]
+    public void The_lint_names_what_is_wrong(string file, string text, string expected)
+    {
+        using var dir = new TempDir();
+        Fixtures.WriteSmallSource(dir);
+        dir.Write($"src/{file}", text);
+        ContentBuilder.Build(dir["src"], dir["out"]);
+
+        var problems = ContentLint.Run(dir["out"]);
+
+        Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_lint_checks_every_name_the_game_uses_and_reports_a_missing_build()
+    {
+        using var dir = new TempDir();
+        Fixtures.WriteSmallSource(dir);
+        ContentBuilder.Build(dir["src"], dir["out"]);
+        var problems = ContentLint.Run(dir["out"]);
+
+        Assert.Contains("Icons names 'coin', which was not built", problems);
+        Assert.Contains("Fonts names 'Bold', which is not a declared font", problems);
+        Assert.DoesNotContain(problems, p => p.Contains("'Body'", StringComparison.Ordinal));
+
+        File.Delete(dir["out/sprites/ui.png"]);
+        Assert.Contains("atlas 'ui' was declared but not built", ContentLint.Run(dir["out"]));
+        Assert.Equal(["no content.json in the build folder"], ContentLint.Run(dir["nothing"]));
+    }
+}
