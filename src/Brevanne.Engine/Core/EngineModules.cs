@@ -7,5 +7,6 @@ internal static class EngineModules
     {
         Rendering.SceneDrawing.Install();
         Tweening.Tweens.Install();
+        Animation.Animators.Install();
     }
 }
