@@ -8,5 +8,6 @@ internal static class EngineModules
         Rendering.SceneDrawing.Install();
         Tweening.Tweens.Install();
         Animation.Animators.Install();
+        Particles.ParticleSystems.Install();
     }
 }
