@@ -9,5 +9,6 @@ internal static class EngineModules
         Tweening.Tweens.Install();
         Animation.Animators.Install();
         Particles.ParticleSystems.Install();
+        Audio.AudioEngine.Install();
     }
 }
