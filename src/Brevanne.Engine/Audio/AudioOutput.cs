@@ -11,5 +11,5 @@ public static class AudioOutput
     public const int Channels = 2;
 
     /// <summary>Fills the buffer with the next samples of everything playing. Thread-safe.</summary>
-    public static void Render(Span<float> interleavedStereo) => interleavedStereo.Clear();
+    public static void Render(Span<float> interleavedStereo) => AudioEngine.Render(interleavedStereo);
 }

@@ -6,5 +6,9 @@ internal static class EngineModules
     public static void Install()
     {
         Rendering.SceneDrawing.Install();
+        Tweening.Tweens.Install();
+        Animation.Animators.Install();
+        Particles.ParticleSystems.Install();
+        Audio.AudioEngine.Install();
     }
 }
