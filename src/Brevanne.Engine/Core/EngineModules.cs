@@ -10,5 +10,6 @@ internal static class EngineModules
         Animation.Animators.Install();
         Particles.ParticleSystems.Install();
         Audio.AudioEngine.Install();
+        Physics.Install();
     }
 }

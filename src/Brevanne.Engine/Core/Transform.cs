@@ -40,6 +40,9 @@ public class Transform : Component
     /// <summary>Grows at every change of this transform or one above it; renderers compare it to skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Grows at every change of any transform, so systems that mirror transforms can skip a scan when nothing moved.</summary>
+    internal static int ChangeCount { get; private set; }
+
     /// <summary>An offset added when this subtree is drawn (set by interpolating bodies), never seen by game logic.</summary>
     public Vector3 RenderOffset { get; set; }
 
@@ -435,6 +438,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         Version++;
+        ChangeCount++;
         if (_dirty && _children.Count == 0)
         {
             OnTransformChanged();
