@@ -6,5 +6,6 @@ internal static class EngineModules
     public static void Install()
     {
         Rendering.SceneDrawing.Install();
+        UI.UiSystem.Install();
     }
 }
