@@ -245,14 +245,15 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private static float RubberDelta(float overStretching, float viewSize) =>
         (1f - (1f / ((MathF.Abs(overStretching) * RubberStiffness / MathF.Max(1f, viewSize)) + 1f))) * viewSize * MathF.Sign(overStretching);
 
-    private bool PointerLocal(PointerEventData e, out Vector2 local) =>
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, e.Position, RectTransformUtility.CameraFor(View), out local);
+    private bool PointerLocal(Vector2 screen, out Vector2 local) =>
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, screen, RectTransformUtility.CameraFor(View), out local);
 
     public void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (!IsActiveAndEnabled || !Content.IsAlive() || !PointerLocal(e, out _pointerStart))
+        // From the press, not from where the threshold was crossed: the content stays under the finger.
+        if (!IsActiveAndEnabled || !Content.IsAlive() || !PointerLocal(e.PressPosition, out _pointerStart))
         {
             return;
         }
@@ -263,7 +264,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnDrag(PointerEventData e)
     {
-        if (!_dragging || !Content.IsAlive() || !PointerLocal(e, out var local))
+        if (!_dragging || !Content.IsAlive() || !PointerLocal(e.Position, out var local))
         {
             return;
         }
@@ -395,7 +396,18 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
             if (MovementType == MovementType.Clamped)
             {
-                position += CalculateOffset(position - Content.AnchoredPosition);
+                // Coasting into an edge stops there.
+                var clamp = CalculateOffset(position - Content.AnchoredPosition);
+                position += clamp;
+                if (clamp.X != 0f)
+                {
+                    _velocity.X = 0f;
+                }
+
+                if (clamp.Y != 0f)
+                {
+                    _velocity.Y = 0f;
+                }
             }
 
             Content.AnchoredPosition = position;
