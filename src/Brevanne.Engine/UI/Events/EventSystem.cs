@@ -134,7 +134,7 @@ public static class EventSystem
             }
         }
 
-        if (graphic is not null && t is RectTransform rt
+        if (graphic is not null && t is RectTransform rt && (cam is not null || graphic.MayContainScreenPoint(screen))
             && RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var local)
             && rt.Rect.Contains(local) && graphic.IsRaycastLocationValid(local))
         {

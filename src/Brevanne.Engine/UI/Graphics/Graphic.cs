@@ -33,6 +33,8 @@ public abstract class Graphic : Behaviour
     private UiVertex[] _pixels = new UiVertex[8];
     private bool _meshDirty = true;
     private int _pixelVersion = -1;
+    private int _meshVersion = -1;
+    private bool _screenPixels;
     private Rect _builtRect;
 
     public Color Color
@@ -141,6 +143,14 @@ public abstract class Graphic : Behaviour
     /// <summary>The geometry in local space, remade first when dirty.</summary>
     internal UiMesh GetMesh()
     {
+        // Every change of placement or size bumps the transform's version, so an unchanged version
+        // spares walking up the tree for the rectangle.
+        if (!_meshDirty && Transform.Version == _meshVersion)
+        {
+            return _mesh;
+        }
+
+        _meshVersion = Transform.Version;
         var rect = Rect;
         if (_meshDirty || rect != _builtRect)
         {
@@ -214,9 +224,35 @@ public abstract class Graphic : Behaviour
             max = Vector2.Max(max, p);
         }
 
-        PixelBounds = src.Length == 0 ? default : Rect.MinMax(min.X, min.Y, max.X, max.Y);
+        // The bounds cover the rectangle as well as the geometry: hits test the rectangle.
+        var r = _builtRect;
+        Span<Vector2> corners = [r.Min, new Vector2(r.XMin, r.YMax), r.Max, new Vector2(r.XMax, r.YMin)];
+        foreach (var corner in corners)
+        {
+            var p = ctx.ToPixels(Vector3.Transform(new Vector3(corner, 0f), m));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        PixelBounds = Rect.MinMax(min.X, min.Y, max.X, max.Y);
         _pixelVersion = version;
+        _screenPixels = ctx.Camera is null;
         return _pixels.AsSpan(0, mesh.VertexCount);
+    }
+
+    /// <summary>
+    /// False when the point is surely outside: the pixels drawn last are still placed where they were
+    /// and do not cover it. A quick rejection before the exact test of a hit.
+    /// </summary>
+    internal bool MayContainScreenPoint(Vector2 screen)
+    {
+        if (!_screenPixels || _pixelVersion != Transform.Version || _meshDirty)
+        {
+            return true;
+        }
+
+        var b = PixelBounds;
+        return screen.X >= b.XMin && screen.X <= b.XMax && screen.Y >= b.YMin && screen.Y <= b.YMax;
     }
 
     /// <summary>Whether a point of the target (pixels) falls on this graphic; subclasses may refine it.</summary>

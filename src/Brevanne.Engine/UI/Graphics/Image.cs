@@ -282,22 +282,22 @@ public class Image : Graphic, ILayoutElement
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var w = rect.Width * amount;
-                var x0 = _fillOrigin == 1 ? rect.XMax - w : rect.XMin;
-                var part = new Rect(x0, rect.Y, w, rect.Height);
-                mesh.AddRect(part, UvOf(part, rect, uv), color);
-                return;
-            }
+                {
+                    var w = rect.Width * amount;
+                    var x0 = _fillOrigin == 1 ? rect.XMax - w : rect.XMin;
+                    var part = new Rect(x0, rect.Y, w, rect.Height);
+                    mesh.AddRect(part, UvOf(part, rect, uv), color);
+                    return;
+                }
 
             case FillMethod.Vertical:
-            {
-                var h = rect.Height * amount;
-                var y0 = _fillOrigin == 1 ? rect.YMax - h : rect.YMin;
-                var part = new Rect(rect.X, y0, rect.Width, h);
-                mesh.AddRect(part, UvOf(part, rect, uv), color);
-                return;
-            }
+                {
+                    var h = rect.Height * amount;
+                    var y0 = _fillOrigin == 1 ? rect.YMax - h : rect.YMin;
+                    var part = new Rect(rect.X, y0, rect.Width, h);
+                    mesh.AddRect(part, UvOf(part, rect, uv), color);
+                    return;
+                }
         }
 
         if (amount >= 1f && _fillMethod == FillMethod.Radial360)
@@ -313,38 +313,38 @@ public class Image : Graphic, ILayoutElement
         switch (_fillMethod)
         {
             case FillMethod.Radial90:
-            {
-                var o = _fillOrigin & 3;
-                centre = o switch { 0 => rect.Min, 1 => new Vector2(rect.XMin, rect.YMax), 2 => rect.Max, _ => new Vector2(rect.XMax, rect.YMin) };
-                var low = o switch { 0 => 0f, 1 => 270f, 2 => 180f, _ => 90f };
-                sweep = 90f;
-                start = _fillClockwise ? low + 90f : low;
-                break;
-            }
+                {
+                    var o = _fillOrigin & 3;
+                    centre = o switch { 0 => rect.Min, 1 => new Vector2(rect.XMin, rect.YMax), 2 => rect.Max, _ => new Vector2(rect.XMax, rect.YMin) };
+                    var low = o switch { 0 => 0f, 1 => 270f, 2 => 180f, _ => 90f };
+                    sweep = 90f;
+                    start = _fillClockwise ? low + 90f : low;
+                    break;
+                }
 
             case FillMethod.Radial180:
-            {
-                var o = _fillOrigin & 3;
-                centre = o switch
                 {
-                    0 => new Vector2(rect.Center.X, rect.YMin),
-                    1 => new Vector2(rect.XMin, rect.Center.Y),
-                    2 => new Vector2(rect.Center.X, rect.YMax),
-                    _ => new Vector2(rect.XMax, rect.Center.Y),
-                };
-                var low = o switch { 0 => 0f, 1 => 270f, 2 => 180f, _ => 90f };
-                sweep = 180f;
-                start = _fillClockwise ? low + 180f : low;
-                break;
-            }
+                    var o = _fillOrigin & 3;
+                    centre = o switch
+                    {
+                        0 => new Vector2(rect.Center.X, rect.YMin),
+                        1 => new Vector2(rect.XMin, rect.Center.Y),
+                        2 => new Vector2(rect.Center.X, rect.YMax),
+                        _ => new Vector2(rect.XMax, rect.Center.Y),
+                    };
+                    var low = o switch { 0 => 0f, 1 => 270f, 2 => 180f, _ => 90f };
+                    sweep = 180f;
+                    start = _fillClockwise ? low + 180f : low;
+                    break;
+                }
 
             default:
-            {
-                centre = rect.Center;
-                start = (_fillOrigin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
-                sweep = 360f;
-                break;
-            }
+                {
+                    centre = rect.Center;
+                    start = (_fillOrigin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
+                    sweep = 360f;
+                    break;
+                }
         }
 
         var total = sweep * amount;
