@@ -11,5 +11,6 @@ internal static class EngineModules
         Particles.ParticleSystems.Install();
         Audio.AudioEngine.Install();
         Physics.Install();
+        UI.UiSystem.Install();
     }
 }
