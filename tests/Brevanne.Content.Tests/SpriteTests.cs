@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Content.Sprites;
 using Brevanne.Engine;
+using Brevanne.Engine.UI;
 using Brevanne.Engine.Rendering;
 
 namespace Brevanne.Content.Tests;
@@ -49,7 +50,7 @@ public sealed class SpriteTests
         Assert.Equal(new Color32(255, 204, 0, 255), texture.GetPixel((int)dot.PixelRect.Center.X, (int)dot.PixelRect.Center.Y));
 
         var family = Assets.Get<FontFamily>(FontFamily.DefaultName);
-        Assert.Same(Assets.Get<FontAsset>(Fonts.Body), family.Pick(bold: true, italic: true));
+        Assert.Same(Assets.Get<FontAsset>(Fonts.Body), family.Pick(bold: true, italic: true, out _));
         Assets.Clear();
     }
 

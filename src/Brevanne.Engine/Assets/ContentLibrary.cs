@@ -1,3 +1,5 @@
+using Brevanne.Engine.UI;
+
 namespace Brevanne.Engine;
 
 /// <summary>
@@ -56,7 +58,7 @@ public static class ContentLibrary
 
         var bold = Get(Fonts.Bold) ?? Get(Fonts.SemiBold) ?? regular;
         var italic = Get(Fonts.Italic) ?? regular;
-        return new FontFamily(regular, bold, italic, Get(Fonts.BoldItalic) ?? bold, Get(Fonts.SemiBold), Get(Fonts.ExtraBold), Get(Fonts.Condensed));
+        return new FontFamily(regular, bold, italic, Get(Fonts.BoldItalic) ?? bold);
     }
 
     private static FontAsset? Get(string name) => Assets.TryGet<FontAsset>(name, out var f) ? f : null;

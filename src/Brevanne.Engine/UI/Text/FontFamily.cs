@@ -14,6 +14,9 @@ public enum FontStyle
 /// </summary>
 public sealed record FontFamily(FontAsset Regular, FontAsset? Bold = null, FontAsset? Italic = null, FontAsset? BoldItalic = null)
 {
+    /// <summary>The name under which the game's own family is registered in <see cref="Assets"/>.</summary>
+    public const string DefaultName = "Default";
+
     public static implicit operator FontFamily(FontAsset regular) => new(regular);
 
     /// <summary>The cut for a style, and whether it must be slanted by hand.</summary>
