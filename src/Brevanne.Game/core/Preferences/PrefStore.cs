@@ -174,7 +174,10 @@ public static class PrefStore
             return;
         }
 
-        Unload();
+        Ints.Clear();
+        Floats.Clear();
+        Strings.Clear();
+        _dirty = false;
         _loadedFrom = path;
         Load(path);
     }
