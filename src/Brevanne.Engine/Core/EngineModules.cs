@@ -5,6 +5,8 @@ internal static class EngineModules
 {
     public static void Install()
     {
+        MainThread.Install();
+        FrameSystems.AddReset(MainThread.Reset);
         Rendering.SceneDrawing.Install();
         Tweening.Tweens.Install();
         Animation.Animators.Install();
