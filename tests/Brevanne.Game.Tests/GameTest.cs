@@ -1,0 +1,94 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Protocol.Cipher;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Brevanne.Game.Tests;
+
+/// <summary>
+/// The base of game tests: a fresh engine on a manual clock, an empty data folder of its own, the test
+/// cipher settings, no logger, and a failure for any error logged while the test ran.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    public const string TestDefaultKey = "TestDefaultKey16";
+    public const string TestVector = "TestVector000016";
+
+    private readonly List<LogEntry> _errors = [];
+    private readonly IDisposable _listener;
+
+    protected GameTest()
+    {
+        Runtime.Reset();
+        Log.EchoToConsole = false;
+        DataDir = Directory.CreateTempSubdirectory("brevanne-test-").FullName;
+        GamePaths.DataDir = DataDir;
+        GameClock.Reset();
+        GameCipher.Configure(TestDefaultKey, TestVector);
+        PrefStore.Unload();
+        PrefManager.PlayerIdSource = static () => null;
+        _listener = Log.Listen(e =>
+        {
+            if (e.Level == LogSeverity.Error)
+            {
+                lock (_errors)
+                {
+                    _errors.Add(e);
+                }
+            }
+        });
+    }
+
+    protected string DataDir { get; }
+
+    /// <summary>Errors the test expects (and so takes out of the failure check).</summary>
+    protected List<LogEntry> TakeErrors()
+    {
+        lock (_errors)
+        {
+            var copy = _errors.ToList();
+            _errors.Clear();
+            return copy;
+        }
+    }
+
+    protected static void Frames(int count = 1) => Runtime.Step(count);
+
+    public void Dispose()
+    {
+        BV_Logger.Instance?.Dispose();
+        BV_Logger.RemoteWindow = null;
+        _listener.Dispose();
+        PrefStore.Unload();
+        GameClock.Reset();
+        GC.SuppressFinalize(this);
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        lock (_errors)
+        {
+            Assert.True(_errors.Count == 0, "Errors were logged:\n" + string.Join("\n", _errors.Select(e => e.Message + "\n" + e.StackTrace)));
+        }
+    }
+}
+
+/// <summary>A clock the test turns by hand.</summary>
+public sealed class ManualClock(DateTimeOffset start) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = start;
+
+    public override DateTimeOffset GetUtcNow() => Now.ToUniversalTime();
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+
+    public void Advance(TimeSpan by) => Now += by;
+}
