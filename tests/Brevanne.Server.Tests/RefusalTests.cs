@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;

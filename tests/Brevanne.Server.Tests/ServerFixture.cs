@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -113,7 +114,7 @@ internal sealed class ServerFixture : IAsyncDisposable
 
     public async Task<PlayerLoginResponse> SignInGuestAsync(string deviceId, string? currentPlayerId = null, string? currentToken = null)
     {
-        var body = new PlayerLoginRequest { authServer = 1, nickname = "Tess", deviceInfo = new DeviceInfo { uniqueDeviceId = deviceId } };
+        var body = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, nickname = "Tess", deviceInfo = new DeviceInfo { uniqueDeviceId = deviceId } };
         return await ReadAsync<PlayerLoginResponse>(await PostAsync("base/bvmuser/playasdefault", body, currentPlayerId, currentToken), currentPlayerId);
     }
 

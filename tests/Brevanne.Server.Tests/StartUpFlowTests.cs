@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using Brevanne.Server.Economy;
 using Brevanne.Server.Wire;
 
@@ -15,15 +16,15 @@ public sealed class StartUpFlowTests
         Assert.Matches("^[0-9a-f]{32}$", login.playerId);
         Assert.Matches("^[0-9a-f]{32}$", login.authToken);
         Assert.True(login.isNewUser);
-        Assert.NotEmpty(login.products);
+        Assert.NotEmpty(login.products!);
         AssertSoundRecord(login.playerResponse!, s);
 
         // The launch call is keyed to the player both ways.
         s.Time.Now = s.Time.Now.AddMinutes(3);
         var launch = await s.ReadAsync<DailyNineListResponse>(await s.PostAsync("secure/launch", new DeviceInfo { uniqueDeviceId = "device-1" }, login.playerId, login.authToken), login.playerId);
         AssertSoundRecord(launch.playerResponse!, s);
-        Assert.NotEmpty(launch.products);
-        Assert.Equal(s.Server.Context.Economy.Clothing.Count, launch.clothingDetailResponse.Count);
+        Assert.NotEmpty(launch.products!);
+        Assert.Equal(s.Server.Context.Economy.Clothing.Count, launch.clothingDetailResponse!.Count);
         Assert.All(launch.clothingDetailResponse.Where(c => c.bitPos == 0), c => Assert.True(c.owned));
         Assert.Equal(s.Server.Context.Economy.StartingCoins, launch.playerResponse!.coins);
 

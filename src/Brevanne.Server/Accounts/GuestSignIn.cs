@@ -34,7 +34,7 @@ public static class GuestSignIn
 
     private static ApiResult SignIn(GameCall call, PlayerLoginRequest body, bool mayCreate)
     {
-        if (body.authServer is not (Providers.Guest or Providers.None))
+        if ((int)body.authServer is not (Providers.Guest or Providers.None))
         {
             return ApiResult.Invalid("Only guest play is available on this server for now.");
         }
@@ -64,7 +64,7 @@ public static class GuestSignIn
         var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix);
         return ApiResult.Ok(new PlayerLoginResponse
         {
-            provider = Providers.Guest,
+            provider = AuthServer.AUTH_GUEST,
             playerId = player.PlayerId,
             authToken = token,
             isNewUser = isNew,
@@ -72,6 +72,9 @@ public static class GuestSignIn
             productVersion = call.Server.Economy.ProductVersion,
             products = call.Server.Economy.Products,
             clothingDetailResponse = PlayerRecord.Clothing(call, player),
+            dailyNineCourseList = [],
+            dailyNineResponse = [],
+            lootPayout = new LootPayout { lootBoxes = [] },
         });
     }
 

@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brevanne.Server.Hosting;

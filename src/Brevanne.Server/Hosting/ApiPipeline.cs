@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using System.Text;
 using System.Text.Json;
 using Brevanne.Server.Players;

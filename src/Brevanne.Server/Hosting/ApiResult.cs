@@ -1,3 +1,5 @@
+using Brevanne.Protocol.Rest;
+using Brevanne.Protocol;
 using Brevanne.Server.Wire;
 
 namespace Brevanne.Server.Hosting;

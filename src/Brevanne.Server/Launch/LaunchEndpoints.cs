@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Players;
 using Brevanne.Server.Wire;
@@ -27,6 +28,9 @@ public static class LaunchEndpoints
             productVersion = call.Server.Economy.ProductVersion,
             products = call.Server.Economy.Products,
             clothingDetailResponse = PlayerRecord.Clothing(call, player),
+            dailyNineCourseList = [],
+            dailyNineShotResponse = [],
+            lootPayout = new LootPayout { lootBoxes = [] },
         });
     }
 

@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using Brevanne.Server.Economy;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Wire;
@@ -36,6 +37,10 @@ public static class PlayerRecord
             remoteLogEndAt = DateTime.UnixEpoch,
             freeTimeBoost = DateTime.UnixEpoch,
             playerTypeId = player.PlayerTypeId,
+            salesBundleResponse = new SaleBundleResponse { saleBundles = [] },
+            timeBoost = [],
+            caddyBoost = [],
+            criticalPopUpNews = [],
         };
     }
 
@@ -47,11 +52,11 @@ public static class PlayerRecord
             .Select(c => new ClothingDetailResponse
             {
                 bitPos = c.BitPos,
-                clothingType = c.ClothingType,
+                clothingType = (BVM_Enums.ClothingType)c.ClothingType,
                 displayCategory = c.DisplayCategory,
                 coins = c.Coins,
                 bars = c.Bars,
-                saleCategory = c.SaleCategory,
+                saleCategory = (BVM_Enums.SaleCategory)c.SaleCategory,
                 owned = owned.Contains((c.ClothingType, c.BitPos)),
             })
             .ToList();

@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using Brevanne.Server.Accounts;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Wire;

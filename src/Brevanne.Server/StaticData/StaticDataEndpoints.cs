@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using System.Text.Json;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Security;
