@@ -1,0 +1,109 @@
+using Brevanne.Protocol;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Wire;
+
+namespace Brevanne.Server.Economy;
+
+/// <summary>The server's numbers, read from "server/economy.json" in the content folder.</summary>
+public sealed class EconomyData
+{
+    public const string RelativePath = "server/economy.json";
+
+    [JsonPropertyName("startingCoins")]
+    public int StartingCoins { get; set; }
+
+    [JsonPropertyName("startingBars")]
+    public int StartingBars { get; set; }
+
+    [JsonPropertyName("startingBracket")]
+    public int StartingBracket { get; set; } = 1;
+
+    /// <summary>Experience at which each level starts: entry 0 is level 1.</summary>
+    [JsonPropertyName("levelExperience")]
+    public List<int> LevelExperience { get; set; } = [];
+
+    [JsonPropertyName("productVersion")]
+    public int ProductVersion { get; set; }
+
+    [JsonPropertyName("products")]
+    public List<Products> Products { get; set; } = [];
+
+    [JsonPropertyName("clothing")]
+    public List<ClothingItem> Clothing { get; set; } = [];
+
+    public static EconomyData Load(string contentDir)
+    {
+        var path = Path.Combine(contentDir, RelativePath);
+        if (!File.Exists(path))
+        {
+            throw new SettingsException($"No economy data at {path}.");
+        }
+
+        EconomyData data;
+        try
+        {
+            data = JsonSerializer.Deserialize<EconomyData>(File.ReadAllText(path), new JsonSerializerOptions { IncludeFields = true })
+                ?? throw new SettingsException($"{path} is empty.");
+        }
+        catch (JsonException e)
+        {
+            throw new SettingsException($"{path}: {e.Message}");
+        }
+
+        data.Validate(path);
+        return data;
+    }
+
+    private void Validate(string path)
+    {
+        if (LevelExperience.Count < 2 || LevelExperience[0] != 0)
+        {
+            throw new SettingsException($"{path}: levelExperience needs at least two levels and must start at 0.");
+        }
+
+        for (var i = 1; i < LevelExperience.Count; i++)
+        {
+            if (LevelExperience[i] <= LevelExperience[i - 1])
+            {
+                throw new SettingsException($"{path}: levelExperience must rise at every level.");
+            }
+        }
+
+        if (Products.Count == 0)
+        {
+            throw new SettingsException($"{path}: the price list may not be empty (the game refuses to start without it).");
+        }
+
+        if (StartingCoins < 0 || StartingBars < 0 || StartingBracket is < 1 or > 12)
+        {
+            throw new SettingsException($"{path}: starting balances must not be negative and the bracket must be 1..12.");
+        }
+    }
+}
+
+/// <summary>One apparel item that the server sells or gives; starter items are owned from the first sign-in.</summary>
+public sealed class ClothingItem
+{
+    [JsonPropertyName("clothingType")]
+    public int ClothingType { get; set; }
+
+    [JsonPropertyName("bitPos")]
+    public int BitPos { get; set; }
+
+    [JsonPropertyName("coins")]
+    public int Coins { get; set; }
+
+    [JsonPropertyName("bars")]
+    public int Bars { get; set; }
+
+    [JsonPropertyName("displayCategory")]
+    public int DisplayCategory { get; set; }
+
+    [JsonPropertyName("saleCategory")]
+    public int SaleCategory { get; set; }
+
+    [JsonPropertyName("starter")]
+    public bool Starter { get; set; }
+}

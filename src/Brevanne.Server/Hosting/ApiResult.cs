@@ -1,0 +1,57 @@
+using Brevanne.Protocol.Rest;
+using Brevanne.Protocol;
+using Brevanne.Server.Wire;
+
+namespace Brevanne.Server.Hosting;
+
+/// <summary>What a handler answers: a reply record, an empty success, or a refusal with one of the game's codes.</summary>
+public sealed class ApiResult
+{
+    private ApiResult(int status, object? reply, string? message)
+    {
+        Status = status;
+        Reply = reply;
+        Message = message;
+    }
+
+    public int Status { get; }
+
+    public object? Reply { get; }
+
+    public string? Message { get; }
+
+    public bool IsSuccess => Status is >= 200 and < 300;
+
+    public static ApiResult Ok(object reply) => new(StatusCodes.Status200OK, reply, null);
+
+    public static ApiResult Empty() => new(StatusCodes.Status200OK, null, null);
+
+    /// <summary>A refusal: the transaction is rolled back and the body is a plain list of one validation error.</summary>
+    public static ApiResult Refuse(int status, string message) => new(status, null, message);
+
+    public static ApiResult Unreadable(string message = "The request could not be read.") => Refuse(RefusalCodes.MissingParameter, message);
+
+    public static ApiResult Invalid(string message) => Refuse(RefusalCodes.Validation, message);
+
+    public List<ValidationError> ErrorBody() => [new ValidationError { defaultMessage = Message, errorType = Status.ToString(System.Globalization.CultureInfo.InvariantCulture) }];
+}
+
+/// <summary>The statuses the game knows how to take (anything else it treats as fatal).</summary>
+public static class RefusalCodes
+{
+    /// <summary>A body that is missing, too large, cut short, wrongly enciphered or not the expected JSON.</summary>
+    public const int MissingParameter = 400;
+
+    /// <summary>No sign-in, or one the server does not know: the game shows its sign-in error.</summary>
+    public const int Unauthorised = 401;
+
+    /// <summary>Nothing there, or nothing of the caller's: the two are not told apart.</summary>
+    public const int NotFound = 404;
+
+    public const int MethodDenied = 405;
+
+    /// <summary>Readable but refused by a rule; the game shows the first message.</summary>
+    public const int Validation = 422;
+
+    public const int ServerError = 500;
+}

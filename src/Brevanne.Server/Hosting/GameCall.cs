@@ -1,0 +1,28 @@
+using Microsoft.Data.Sqlite;
+
+namespace Brevanne.Server.Hosting;
+
+/// <summary>
+/// One request's context: its connection and transaction (committed only when the handler succeeds), the clock
+/// reading the whole request uses, and the signed-in caller when there is one.
+/// </summary>
+public sealed class GameCall
+{
+    public required SqliteConnection Db { get; init; }
+
+    public required SqliteTransaction Tx { get; init; }
+
+    public required ServerContext Server { get; init; }
+
+    public required HttpContext Http { get; init; }
+
+    /// <summary>The request's instant, read once so every row of a request carries the same time.</summary>
+    public required DateTime Now { get; init; }
+
+    public long NowUnix => (long)Math.Floor((Now - DateTime.UnixEpoch).TotalSeconds);
+
+    /// <summary>The caller, found from the presented token; null on calls that need none.</summary>
+    public Players.PlayerRow? Player { get; set; }
+
+    public Players.PlayerRow RequirePlayer() => Player ?? throw new InvalidOperationException("This call needs a signed-in player.");
+}

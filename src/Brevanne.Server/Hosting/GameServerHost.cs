@@ -1,0 +1,141 @@
+using System.Net;
+using Brevanne.Server.Accounts;
+using Brevanne.Server.Economy;
+using Brevanne.Server.Launch;
+using Brevanne.Server.Players;
+using Brevanne.Server.RemoteLog;
+using Brevanne.Server.Security;
+using Brevanne.Server.StaticData;
+using Brevanne.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Brevanne.Server.Hosting;
+
+/// <summary>Where the server keeps its data and finds its content, and how it listens.</summary>
+public sealed class GameServerOptions
+{
+    /// <summary>Settings, database, outbox.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>The authored content folder (the economy data lives in "server/").</summary>
+    public required string ContentDir { get; init; }
+
+    /// <summary>Built bundles served to the game; defaults to "content-build/bundles" beside the content folder.</summary>
+    public string? StaticDir { get; init; }
+
+    /// <summary>Explicit listen addresses (as "--urls" takes them); otherwise loopback on <see cref="Port"/>.</summary>
+    public string? Urls { get; init; }
+
+    /// <summary>Port override; 0 picks a free port. Null takes the settings file's port.</summary>
+    public int? Port { get; init; }
+
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Quiet by default inside the game and tests; the stand-alone server logs to the console.</summary>
+    public bool ConsoleLogging { get; init; }
+}
+
+/// <summary>A started server: its address, its shared context, and a way to stop it.</summary>
+public sealed class RunningGameServer(WebApplication app, Uri baseAddress, ServerContext context) : IAsyncDisposable
+{
+    /// <summary>The REST, static-data and content base address, ending in "/".</summary>
+    public Uri BaseAddress { get; } = baseAddress;
+
+    public ServerContext Context { get; } = context;
+
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}
+
+/// <summary>Starts the game server in this process, alone or inside the game.</summary>
+public static class GameServerHost
+{
+    public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default)
+    {
+        var settings = ServerSettings.LoadOrCreate(options.DataDir);
+        var economy = EconomyData.Load(options.ContentDir);
+        var staticDir = options.StaticDir ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.ContentDir))!, "content-build", "bundles");
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        if (options.ConsoleLogging)
+        {
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        }
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            // A little above the setting so the pipeline, not the socket layer, answers an oversized body.
+            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes + 1;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 32 * 1024;
+            kestrel.AddServerHeader = false;
+            if (options.Urls is null)
+            {
+                var address = settings.ListenOnAllInterfaces ? IPAddress.Any : IPAddress.Loopback;
+                kestrel.Listen(address, options.Port ?? settings.Port);
+            }
+        });
+        if (options.Urls is not null)
+        {
+            builder.WebHost.UseUrls(options.Urls);
+        }
+
+        var app = builder.Build();
+        var database = new Database(options.DataDir);
+        database.Prepare(options.Time.GetUtcNow().ToUnixTimeSeconds());
+        var context = new ServerContext
+        {
+            Settings = settings,
+            Economy = economy,
+            Database = database,
+            Cipher = new WireCipher(settings.CipherKey, settings.CipherVector),
+            Time = options.Time,
+            DataDir = options.DataDir,
+            ContentDir = options.ContentDir,
+            StaticDir = staticDir,
+            Outbox = new Mail.Outbox(options.DataDir, options.Time),
+            Log = app.Logger,
+        };
+        SeedTestPlayers(context);
+
+        var api = new ApiPipeline(context);
+        StaticDataEndpoints.Map(app, context);
+        GuestSignIn.Map(app, api);
+        LaunchEndpoints.Map(app, api);
+        RemoteLogEndpoints.Map(app, api);
+        app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
+
+        await app.StartAsync(cancel);
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
+        return new RunningGameServer(app, baseAddress, context);
+    }
+
+    /// <summary>Test sign-ins named in the settings exist with their fixed ids and tokens.</summary>
+    private static void SeedTestPlayers(ServerContext context)
+    {
+        if (context.Settings.TestPlayers.Count == 0)
+        {
+            return;
+        }
+
+        using var db = context.Database.Open();
+        using var tx = db.BeginTransaction();
+        var now = context.Time.GetUtcNow().ToUnixTimeSeconds();
+        const int testPlayerType = 1;
+        foreach (var test in context.Settings.TestPlayers)
+        {
+            var player = PlayerStore.ByPlayerId(db, tx, test.PlayerId)
+                ?? PlayerStore.Create(db, tx, context.Economy, GuestSignIn.Providers.Guest, test.Nickname, null, now, test.PlayerId, testPlayerType);
+            PlayerStore.IssueToken(db, tx, player.Id, now, test.AuthToken);
+        }
+
+        tx.Commit();
+    }
+}

@@ -1,0 +1,30 @@
+using Brevanne.Server.Economy;
+using Brevanne.Server.Security;
+using Brevanne.Server.Storage;
+
+namespace Brevanne.Server.Hosting;
+
+/// <summary>What every request shares: settings, data, cipher, folders and the clock.</summary>
+public sealed class ServerContext
+{
+    public required ServerSettings Settings { get; init; }
+
+    public required EconomyData Economy { get; init; }
+
+    public required Database Database { get; init; }
+
+    public required WireCipher Cipher { get; init; }
+
+    public required TimeProvider Time { get; init; }
+
+    public required string DataDir { get; init; }
+
+    public required string ContentDir { get; init; }
+
+    /// <summary>Built bundles, laid out as folder/name, served under "Prod/Android/".</summary>
+    public required string StaticDir { get; init; }
+
+    public required Mail.Outbox Outbox { get; init; }
+
+    public required ILogger Log { get; init; }
+}

@@ -1,0 +1,53 @@
+using Brevanne.Protocol;
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Players;
+using Brevanne.Server.Wire;
+using Dapper;
+
+namespace Brevanne.Server.Launch;
+
+/// <summary>
+/// The call a signed-in game makes at every start: the price list (never empty), the whole apparel list and the
+/// player record. The daily nine is empty until that feature has its rules.
+/// </summary>
+public static class LaunchEndpoints
+{
+    public static void Map(WebApplication app, ApiPipeline api)
+    {
+        app.MapPost("/api/secure/launch", api.Post<DeviceInfo>(Keying.Player, Launch));
+        app.MapPost("/api/secure/serverswitch", api.Post<ServerSwitchReq>(Keying.Default, SwitchServer));
+    }
+
+    private static ApiResult Launch(GameCall call, DeviceInfo device)
+    {
+        var player = call.RequirePlayer();
+        call.Db.Execute("UPDATE players SET last_launch_at = @now WHERE id = @id", new { now = call.NowUnix, id = player.Id }, call.Tx);
+        return ApiResult.Ok(new DailyNineListResponse
+        {
+            playerResponse = PlayerRecord.Build(call, player),
+            productVersion = call.Server.Economy.ProductVersion,
+            products = call.Server.Economy.Products,
+            clothingDetailResponse = PlayerRecord.Clothing(call, player),
+            dailyNineCourseList = [],
+            dailyNineShotResponse = [],
+            lootPayout = new LootPayout { lootBoxes = [] },
+        });
+    }
+
+    /// <summary>
+    /// A developer's switch to this server: accepted when the named account exists here with that token, so a game
+    /// is not told "switched" to a server that will then refuse every call.
+    /// </summary>
+    private static ApiResult SwitchServer(GameCall call, ServerSwitchReq body)
+    {
+        if (string.IsNullOrEmpty(body.playerId) || string.IsNullOrEmpty(body.authToken))
+        {
+            return ApiResult.Unreadable("The switch request names no account.");
+        }
+
+        var player = PlayerStore.ByToken(call.Db, call.Tx, body.authToken);
+        return player is not null && player.PlayerId == body.playerId
+            ? ApiResult.Empty()
+            : ApiResult.Refuse(RefusalCodes.NotFound, "This account does not exist on this server.");
+    }
+}

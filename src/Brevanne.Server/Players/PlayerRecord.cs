@@ -1,0 +1,64 @@
+using Brevanne.Protocol;
+using Brevanne.Server.Economy;
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Wire;
+
+namespace Brevanne.Server.Players;
+
+/// <summary>The player's state as every reply carries it, built fresh from the database at the request's instant.</summary>
+public static class PlayerRecord
+{
+    /// <summary>Nicknames of guests may be changed once for free.</summary>
+    private const int FreeNicknameChange = 0;
+
+    public static PlayerResponse Build(GameCall call, PlayerRow player)
+    {
+        var economy = call.Server.Economy;
+        var bounds = LevelCurve.For(economy.LevelExperience, (int)player.Experience);
+        return new PlayerResponse
+        {
+            nickname = player.Nickname,
+            coins = (int)player.Coins,
+            bars = (int)player.Bars,
+            experience = (int)player.Experience,
+            level = bounds.Level,
+            bracketId = economy.StartingBracket,
+            minimumExperience = bounds.Start,
+            maximumExperience = bounds.End,
+            gender = player.Gender,
+            body = player.Body,
+            hat = player.Hat,
+            shirt = player.Shirt,
+            pant = player.Pant,
+            shoes = player.Shoes,
+            serverTime = call.Now,
+            nicknameStatus = FreeNicknameChange,
+            banned = player.Banned,
+            remoteLogEndAt = DateTime.UnixEpoch,
+            freeTimeBoost = DateTime.UnixEpoch,
+            playerTypeId = player.PlayerTypeId,
+            salesBundleResponse = new SaleBundleResponse { saleBundles = [] },
+            timeBoost = [],
+            caddyBoost = [],
+            criticalPopUpNews = [],
+        };
+    }
+
+    /// <summary>The whole apparel list: every item, marked owned or not, so the locker never disables what exists.</summary>
+    public static List<ClothingDetailResponse> Clothing(GameCall call, PlayerRow player)
+    {
+        var owned = PlayerStore.OwnedClothing(call.Db, call.Tx, player.Id);
+        return call.Server.Economy.Clothing
+            .Select(c => new ClothingDetailResponse
+            {
+                bitPos = c.BitPos,
+                clothingType = (BVM_Enums.ClothingType)c.ClothingType,
+                displayCategory = c.DisplayCategory,
+                coins = c.Coins,
+                bars = c.Bars,
+                saleCategory = (BVM_Enums.SaleCategory)c.SaleCategory,
+                owned = owned.Contains((c.ClothingType, c.BitPos)),
+            })
+            .ToList();
+    }
+}

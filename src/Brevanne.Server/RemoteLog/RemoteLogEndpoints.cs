@@ -1,0 +1,40 @@
+using Brevanne.Protocol;
+using Brevanne.Server.Accounts;
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Wire;
+using Dapper;
+
+namespace Brevanne.Server.RemoteLog;
+
+/// <summary>Batches of a game's log lines while its remote-log window is open, kept per player.</summary>
+public static class RemoteLogEndpoints
+{
+    private const int MessageMaxLength = 4000;
+    private const int LowestLevel = 0;
+    private const int HighestLevel = 4;
+
+    public static void Map(WebApplication app, ApiPipeline api) =>
+        app.MapPost("/api/secure/errorlog", api.Post<LogRequestContainer>(Keying.Player, Store));
+
+    private static ApiResult Store(GameCall call, LogRequestContainer body)
+    {
+        var player = call.RequirePlayer();
+        var records = body.logRequests ?? [];
+        if (records.Count > call.Server.Settings.RemoteLogMaxRecords)
+        {
+            return ApiResult.Invalid("Too many log records in one post.");
+        }
+
+        foreach (var record in records)
+        {
+            var message = GuestSignIn.Clean(record.message, MessageMaxLength) ?? "";
+            var level = Math.Clamp(record.logLevel, LowestLevel, HighestLevel);
+            call.Db.Execute(
+                "INSERT INTO remote_log (player_row, logged_at, level, message, received_at) VALUES (@row, @at, @level, @message, @now)",
+                new { row = player.Id, at = record.timestamp, level, message, now = call.NowUnix },
+                call.Tx);
+        }
+
+        return ApiResult.Empty();
+    }
+}

@@ -1,0 +1,67 @@
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Brevanne.Server.Storage;
+
+/// <summary>
+/// The server's one SQLite file. Write-ahead logging lets readers run beside the writer; synchronous=FULL makes a
+/// committed request survive a power cut. Every connection gets the same pragmas.
+/// </summary>
+public sealed class Database
+{
+    public const string FileName = "brevanne.db";
+
+    private readonly string _connectionString;
+
+    public Database(string dataDir)
+    {
+        Path = System.IO.Path.Combine(dataDir, FileName);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            ForeignKeys = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public string Path { get; }
+
+    public SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        connection.Execute("PRAGMA synchronous=FULL; PRAGMA busy_timeout=5000;");
+        return connection;
+    }
+
+    /// <summary>Switches the file to write-ahead logging (a property of the file) and applies missing migrations.</summary>
+    public void Prepare(long nowUnix)
+    {
+        using var connection = Open();
+        var mode = connection.ExecuteScalar<string>("PRAGMA journal_mode=WAL;");
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException($"The database would not switch to write-ahead logging (mode {mode}).");
+        }
+
+        connection.Execute("CREATE TABLE IF NOT EXISTS schema_migrations (number INTEGER PRIMARY KEY, name TEXT NOT NULL, applied_at INTEGER NOT NULL);");
+        var applied = connection.Query<int>("SELECT number FROM schema_migrations").ToHashSet();
+        foreach (var (number, name, sql) in Migrations.All)
+        {
+            if (applied.Contains(number))
+            {
+                continue;
+            }
+
+            using var tx = connection.BeginTransaction();
+            connection.Execute(sql, transaction: tx);
+            connection.Execute(
+                "INSERT INTO schema_migrations (number, name, applied_at) VALUES (@number, @name, @nowUnix)",
+                new { number, name, nowUnix },
+                tx);
+            tx.Commit();
+        }
+    }
+}

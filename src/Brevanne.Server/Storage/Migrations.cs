@@ -1,0 +1,85 @@
+namespace Brevanne.Server.Storage;
+
+/// <summary>
+/// The schema, one numbered step at a time. A step is never edited once shipped: add the next number instead.
+/// Each step runs in its own transaction together with its row in schema_migrations.
+/// </summary>
+internal static class Migrations
+{
+    public static readonly (int Number, string Name, string Sql)[] All =
+    [
+        (1, "players, sign-ins and the ledger", """
+            CREATE TABLE players (
+                id              INTEGER PRIMARY KEY,
+                player_id       TEXT    NOT NULL UNIQUE,
+                life_id         INTEGER NOT NULL UNIQUE,
+                provider        INTEGER NOT NULL,
+                nickname        TEXT    NOT NULL,
+                device_id       TEXT,
+                coins           INTEGER NOT NULL DEFAULT 0,
+                bars            INTEGER NOT NULL DEFAULT 0,
+                experience      INTEGER NOT NULL DEFAULT 0,
+                gender          INTEGER NOT NULL DEFAULT 0,
+                body            INTEGER NOT NULL DEFAULT 0,
+                hat             INTEGER NOT NULL DEFAULT 0,
+                shirt           INTEGER NOT NULL DEFAULT 0,
+                pant            INTEGER NOT NULL DEFAULT 0,
+                shoes           INTEGER NOT NULL DEFAULT 0,
+                banned          INTEGER NOT NULL DEFAULT 0,
+                player_type_id  INTEGER NOT NULL DEFAULT 0,
+                created_at      INTEGER NOT NULL,
+                last_launch_at  INTEGER
+            );
+            CREATE INDEX players_device ON players(device_id, provider);
+
+            CREATE TABLE credentials (
+                player_row     INTEGER NOT NULL REFERENCES players(id),
+                provider       INTEGER NOT NULL,
+                email          TEXT,
+                password_hash  TEXT,
+                uid            TEXT,
+                PRIMARY KEY (player_row, provider)
+            );
+            CREATE UNIQUE INDEX credentials_email ON credentials(provider, email) WHERE email IS NOT NULL;
+
+            CREATE TABLE auth_tokens (
+                token_hash  TEXT    PRIMARY KEY,
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                created_at  INTEGER NOT NULL,
+                revoked_at  INTEGER
+            );
+
+            -- Every change of a balance. The balances on players are the sum of these rows; reference makes a
+            -- repeated grant or payment for the same thing count once.
+            CREATE TABLE ledger (
+                id             INTEGER PRIMARY KEY,
+                player_row     INTEGER NOT NULL REFERENCES players(id),
+                currency       TEXT    NOT NULL CHECK (currency IN ('coins', 'bars', 'experience')),
+                delta          INTEGER NOT NULL,
+                balance_after  INTEGER NOT NULL,
+                reason         TEXT    NOT NULL,
+                reference      TEXT    NOT NULL,
+                at             INTEGER NOT NULL,
+                UNIQUE (player_row, currency, reference)
+            );
+
+            CREATE TABLE owned_clothing (
+                player_row     INTEGER NOT NULL REFERENCES players(id),
+                clothing_type  INTEGER NOT NULL,
+                bit_pos        INTEGER NOT NULL,
+                PRIMARY KEY (player_row, clothing_type, bit_pos)
+            );
+            """),
+        (2, "remote log", """
+            CREATE TABLE remote_log (
+                id           INTEGER PRIMARY KEY,
+                player_row   INTEGER NOT NULL REFERENCES players(id),
+                logged_at    INTEGER NOT NULL,
+                level        INTEGER NOT NULL,
+                message      TEXT    NOT NULL,
+                received_at  INTEGER NOT NULL
+            );
+            CREATE INDEX remote_log_player ON remote_log(player_row, received_at);
+            """),
+    ];
+}
