@@ -76,7 +76,7 @@ public static class StaticDataEndpoints
     {
         var settings = server.Settings;
         var published = ReadPublished<ActiveFolderContainer>(Path.Combine(server.StaticDir, PublishedFolderVersions));
-        var folders = published?.activeFolders.Where(IsSafe).ToList() is { Count: > 0 } list
+        var folders = published?.activeFolders?.Where(IsSafe).ToList() is { Count: > 0 } list
             ? list
             : [new ActiveFolderVersion { startVersion = 0, endVersion = HighestVersion, activeFolder = settings.ActiveFolder }];
         return new ActiveFolderContainer
@@ -85,17 +85,17 @@ public static class StaticDataEndpoints
             maintStart = DateTime.UnixEpoch.AddSeconds(settings.MaintenanceStart),
             maintEnd = DateTime.UnixEpoch.AddSeconds(settings.MaintenanceEnd),
             activeFolders = folders,
-            minutesBeforeMainToWarn = TimeSpan.FromMinutes(settings.MaintenanceWarningMinutes).ToString(@"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture),
+            minutesBeforeMainToWarn = TimeSpan.FromMinutes(settings.MaintenanceWarningMinutes),
         };
     }
 
     /// <summary>A folder entry whose names would move an address or a cache path is dropped, not served.</summary>
     private static bool IsSafe(ActiveFolderVersion folder) =>
         PathRules.IsSafeSegment(folder.activeFolder)
-        && folder.courseVersions.All(c => PathRules.IsSafeSegment(c.bundleRoot) && PathRules.IsSafeSegment(c.activeFolder));
+        && (folder.courseVersions ?? []).All(c => PathRules.IsSafeSegment(c.bundleRoot) && PathRules.IsSafeSegment(c.activeFolder));
 
     private static HashSet<string> KnownFolders(ServerContext server) =>
-        FolderVersions(server).activeFolders.Select(f => f.activeFolder).ToHashSet(StringComparer.Ordinal);
+        (FolderVersions(server).activeFolders ?? []).Select(f => f.activeFolder ?? string.Empty).ToHashSet(StringComparer.Ordinal);
 
     public static CoreDataResponse CoreData(HttpContext http, ServerContext server, string folder)
     {
