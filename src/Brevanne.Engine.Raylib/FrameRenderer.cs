@@ -148,9 +148,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
             DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
         }
 
+        var frustum = new Frustum(viewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
-            DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source);
+            DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source, frustum);
         }
 
         Gl.Enable(Gl.Blend);
@@ -193,6 +194,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uShadowTexel", 1f / Math.Max(1, _shadowSize));
         p.Set("uTime", env.Time);
         p.Set("uWind", env.Wind);
+        p.Set("uQuality", env.Quality);
         p.Set("uTex", 0);
         p.Set("uShadowMap", ShadowUnit);
         Gl.ActiveTexture(Gl.Texture0 + ShadowUnit);
@@ -233,7 +235,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances)
+    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default)
     {
         var gpu = _gpu.Mesh(mesh);
         var subs = mesh.SubMeshes;
@@ -253,7 +255,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
         RL.Rlgl.EnableVertexArray(gpu.Vao);
         if (instances is not null)
         {
-            var inst = _gpu.Instances(instances);
+            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum);
+            if (inst.Count == 0)
+            {
+                return;
+            }
+
             p.Set("uInstanced", 1);
             GpuResources.BindInstances(inst);
             Gl.DrawElementsInstanced(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4, inst.Count);
@@ -374,16 +381,17 @@ internal sealed unsafe class FrameRenderer : IDisposable
             }
         }
 
+        var lightFrustum = new Frustum(_lightViewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
             if (d.CastShadows)
             {
-                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source);
+                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source, lightFrustum);
             }
         }
     }
 
-    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances)
+    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default)
     {
         // Only what the camera pass kept is drawn; things out of view but casting into it are a known gap.
         var gpu = _gpu.Mesh(mesh);
@@ -416,7 +424,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
         RL.Rlgl.EnableVertexArray(gpu.Vao);
         if (instances is not null)
         {
-            var inst = _gpu.Instances(instances);
+            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum);
+            if (inst.Count == 0)
+            {
+                return;
+            }
+
             _shadow.Set("uInstanced", 1);
             GpuResources.BindInstances(inst);
             Gl.DrawElementsInstanced(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4, inst.Count);

@@ -48,6 +48,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<InstancedRenderer, GpuInstances> _instances = [];
     private readonly List<Mesh> _releasedMeshes = [];
     private readonly List<Texture> _releasedTextures = [];
+    private readonly GpuInstances _visible = new();
+    private Matrix4x4[] _scratch = new Matrix4x4[256];
 
     public GpuResources()
     {
@@ -141,6 +143,53 @@ internal sealed unsafe class GpuResources : IDisposable
             gpu.Count = span.Length;
         }
 
+        return gpu;
+    }
+
+    /// <summary>
+    /// The instances whose boxes meet a view volume, packed into a per-draw buffer: software vertex
+    /// processing pays for every tree sent, so those behind the camera are not sent.
+    /// </summary>
+    public GpuInstances VisibleInstances(InstancedRenderer r, Mesh mesh, in Matrix4x4 world, in Frustum frustum)
+    {
+        var all = CollectionsMarshal.AsSpan(r.Instances);
+        if (_scratch.Length < all.Length)
+        {
+            _scratch = new Matrix4x4[Math.Max(all.Length, _scratch.Length * 2)];
+        }
+
+        var n = 0;
+        var local = mesh.Bounds;
+        foreach (ref readonly var m in all)
+        {
+            if (frustum.Intersects(local.Transformed(m * world)))
+            {
+                _scratch[n++] = m;
+            }
+        }
+
+        var gpu = _visible;
+        fixed (Matrix4x4* p = _scratch)
+        {
+            var bytes = n * sizeof(Matrix4x4);
+            if (n > gpu.Capacity)
+            {
+                if (gpu.Buffer != 0)
+                {
+                    RL.Rlgl.UnloadVertexBuffer(gpu.Buffer);
+                }
+
+                gpu.Capacity = Math.Max(n, gpu.Capacity * 2);
+                gpu.Buffer = RL.Rlgl.LoadVertexBuffer(null, gpu.Capacity * sizeof(Matrix4x4), true);
+            }
+
+            if (n > 0)
+            {
+                RL.Rlgl.UpdateVertexBuffer(gpu.Buffer, p, bytes, 0);
+            }
+        }
+
+        gpu.Count = n;
         return gpu;
     }
 
@@ -239,6 +288,11 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var gpu in _instances.Values)
         {
             RL.Rlgl.UnloadVertexBuffer(gpu.Buffer);
+        }
+
+        if (_visible.Buffer != 0)
+        {
+            RL.Rlgl.UnloadVertexBuffer(_visible.Buffer);
         }
 
         _meshes.Clear();

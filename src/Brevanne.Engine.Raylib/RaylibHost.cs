@@ -211,6 +211,20 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Draws the current draw list again and returns its pixels as RGBA bytes, top row first.</summary>
+    public unsafe byte[] CapturePixels(out int width, out int height)
+    {
+        RL.Raylib.BeginDrawing();
+        _renderer.Draw(Runtime.LastDrawList, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        var image = RL.Raylib.LoadImageFromScreen();
+        RL.Raylib.EndDrawing();
+        width = image.Width;
+        height = image.Height;
+        var bytes = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+        RL.Raylib.UnloadImage(image);
+        return bytes;
+    }
+
     /// <summary>Resizes the window (for tests that shoot at several sizes).</summary>
     public void SetWindowSize(int width, int height)
     {

@@ -13,7 +13,8 @@ internal static class Shaders
             vec2 i = floor(p); vec2 f = fract(p); vec2 u = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash12(i), hash12(i + vec2(1, 0)), u.x), mix(hash12(i + vec2(0, 1)), hash12(i + vec2(1, 1)), u.x), u.y);
         }
-        float fbm(vec2 p) { float s = 0.0; float a = 0.5; for (int i = 0; i < 5; i++) { s += a * vnoise(p); p = p * 2.03 + vec2(17.1, 9.7); a *= 0.5; } return s; }
+        float fbmN(vec2 p, int octaves) { float s = 0.0; float a = 0.5; for (int i = 0; i < octaves; i++) { s += a * vnoise(p); p = p * 2.03 + vec2(17.1, 9.7); a *= 0.5; } return s; }
+        float fbm(vec2 p) { return fbmN(p, 5); }
         """;
 
     public const string WorldVertex = """
@@ -101,6 +102,7 @@ internal static class Shaders
         uniform vec4 uDeep;
         uniform vec4 uShallow;
         uniform int uAdditive;
+        uniform int uQuality;
         out vec4 fragColor;
         NOISE
 
@@ -111,14 +113,16 @@ internal static class Shaders
             float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
             float bias = uShadowTexel * (0.6 + 2.5 * slope);
             float sum = 0.0;
-            // 4x4 taps of 2x2 hardware comparisons: a soft, band-free edge.
-            for (int y = 0; y < 4; y++) {
-                for (int x = 0; x < 4; x++) {
-                    vec2 o = (vec2(x, y) - 1.5) * uShadowTexel * 1.1;
+            // Taps of 2x2 hardware comparisons: 4x4 for a soft, band-free edge; 2x2 at low quality.
+            int taps = uQuality == 0 ? 2 : 4;
+            float spread = uQuality == 0 ? 1.6 : 1.1;
+            for (int y = 0; y < taps; y++) {
+                for (int x = 0; x < taps; x++) {
+                    vec2 o = (vec2(x, y) - float(taps - 1) * 0.5) * uShadowTexel * spread;
                     sum += texture(uShadowMap, vec3(p.xy + o, p.z - bias));
                 }
             }
-            float lit = sum / 16.0;
+            float lit = sum / float(taps * taps);
             // Fade out at the edge of the covered area rather than cut off.
             vec2 edge = smoothstep(0.0, 0.08, p.xy) * smoothstep(0.0, 0.08, 1.0 - p.xy);
             return mix(1.0, lit, edge.x * edge.y);
@@ -196,15 +200,15 @@ internal static class Shaders
             if (uKind == 2) {
                 // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
                 vec2 p = vWorld.xz;
-                float fine = vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
-                float patchy = fbm(p * 0.045);
+                float fine = uQuality == 0 ? vnoise(p * 13.0) : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
+                float patchy = fbmN(p * 0.045, uQuality == 0 ? 2 : 4);
                 float grain = uGrain > 0.0 ? uGrain : 1.0;
                 base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
                 if (uStripeWidth > 0.0) {
                     vec2 dir = length(uStripeDir) > 0.0 ? normalize(uStripeDir) : vec2(0.0, 1.0);
                     float s = dot(p, vec2(-dir.y, dir.x)) / uStripeWidth;
                     float band = smoothstep(0.42, 0.58, abs(fract(s * 0.5) * 2.0 - 1.0));
-                    float k = (uStripeStrength > 0.0 ? uStripeStrength : 0.09) * vColor.a;
+                    float k = (uStripeStrength > 0.0 ? uStripeStrength : 0.06) * vColor.a;
                     base *= 1.0 + (band - 0.5) * 2.0 * k;
                 }
             }

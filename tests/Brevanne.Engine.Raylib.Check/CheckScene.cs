@@ -49,7 +49,7 @@ internal static class CheckScene
         lake.Material.Colors["Shallow"] = Color.Hex("#4C9A9A");
         lake.CastShadows = false;
 
-        AddTrees();
+        AddTrees(quality);
         AddRocks();
         AddPin();
         var ball = AddGolferAndBall();
@@ -57,20 +57,21 @@ internal static class CheckScene
         var cam = new Entity("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.FieldOfView = 40f;
         cam.FarClip = 4000f;
-        cam.Transform.Position = TeePosition + new Vector3(-2.5f, 2.6f, -8.5f);
+        cam.Transform.Position = TeePosition + new Vector3(1.2f, 2.25f, -8.75f);
         cam.Transform.Rotation = Rotation.LookRotation((TeePosition + new Vector3(4f, 6f, 60f)) - cam.Transform.Position);
         _ = ball;
         return cam;
     }
 
-    private static void AddTrees()
+    private static void AddTrees(int quality)
     {
+        var detail = quality == 0 ? 1 : 2;
         var trunkMesh = MeshBuilder.Cylinder(0.22f, 3.2f, 10);
         var foliage = new MeshBuilder();
-        foliage.Append(MeshBuilder.IcoSphere(1.9f, 2), Matrix4x4.CreateScale(1f, 0.9f, 1f) * Matrix4x4.CreateTranslation(0f, 4.3f, 0f));
-        foliage.Append(MeshBuilder.IcoSphere(1.4f, 2), Matrix4x4.CreateTranslation(0.9f, 3.6f, 0.4f));
-        foliage.Append(MeshBuilder.IcoSphere(1.3f, 2), Matrix4x4.CreateTranslation(-0.8f, 3.7f, -0.5f));
-        foliage.Append(MeshBuilder.IcoSphere(1.1f, 2), Matrix4x4.CreateTranslation(0.1f, 5.6f, 0.2f));
+        foliage.Append(MeshBuilder.IcoSphere(1.9f, detail), Matrix4x4.CreateScale(1f, 0.9f, 1f) * Matrix4x4.CreateTranslation(0f, 4.3f, 0f));
+        foliage.Append(MeshBuilder.IcoSphere(1.4f, detail), Matrix4x4.CreateTranslation(0.9f, 3.6f, 0.4f));
+        foliage.Append(MeshBuilder.IcoSphere(1.3f, detail), Matrix4x4.CreateTranslation(-0.8f, 3.7f, -0.5f));
+        foliage.Append(MeshBuilder.IcoSphere(1.1f, detail), Matrix4x4.CreateTranslation(0.1f, 5.6f, 0.2f));
         var foliageMesh = foliage.ToMesh("Foliage");
 
         var pine = new MeshBuilder();

@@ -16,10 +16,10 @@ internal static class Hillside
 
     private static readonly Vector2[] Bunkers = [new(36f, 200f), new(2f, 222f), new(-22f, 95f)];
 
-    private static readonly Color32 Rough = new(86, 128, 52, 0);
-    private static readonly Color32 Fairway = new(104, 168, 62, 255);
-    private static readonly Color32 Fringe = new(92, 160, 60, 120);
-    private static readonly Color32 GreenTurf = new(110, 184, 74, 255);
+    private static readonly Color32 Rough = new(70, 104, 42, 0);
+    private static readonly Color32 Fairway = new(82, 136, 48, 255);
+    private static readonly Color32 Fringe = new(76, 128, 46, 120);
+    private static readonly Color32 GreenTurf = new(88, 150, 58, 255);
     private static readonly Color32 Sand = new(226, 206, 160, 0);
     private static readonly Color32 Mud = new(120, 112, 80, 0);
 

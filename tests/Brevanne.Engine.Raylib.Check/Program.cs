@@ -3,7 +3,7 @@ using Brevanne.Engine.Raylib;
 using Brevanne.Engine.Raylib.Check;
 
 // Opens the check hole in the real window. Options: --size WxH, --quality 0..2, --shot FILE (after
-// --frames N, default 90), --fps SECONDS (measure and print), --no-msaa.
+// --frames N, default 90), --fps SECONDS (measure and print), --no-msaa, --no-shadows, --font TTF.
 var width = 1280;
 var height = 720;
 var quality = 2;
@@ -12,6 +12,7 @@ string? shot = null;
 var fpsSeconds = 0.0;
 var msaa = true;
 string? font = null;
+var shadows = true;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -36,6 +37,9 @@ for (var i = 0; i < args.Length; i++)
         case "--no-msaa":
             msaa = false;
             break;
+        case "--no-shadows":
+            shadows = false;
+            break;
         case "--font":
             font = args[++i];
             break;
@@ -59,6 +63,11 @@ if (font is not null)
 
 host.OneTickPerFrame = true;
 CheckScene.Build(quality);
+if (!shadows && Brevanne.Engine.Rendering.Light.Sun is { } sun)
+{
+    sun.Shadows = false;
+}
+
 Panels.Install();
 for (var i = 0; i < frames && host.RunFrame(); i++)
 {
