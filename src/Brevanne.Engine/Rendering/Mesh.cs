@@ -11,6 +11,7 @@ public readonly record struct SubMesh(int IndexStart, int IndexCount);
 /// </summary>
 public sealed class Mesh : EngineObject
 {
+    private readonly SubMesh[] _whole = [new SubMesh(0, 0)];
     private SubMesh[] _subMeshes = [];
 
     public Vector3[] Vertices { get; set; } = [];
@@ -31,7 +32,24 @@ public sealed class Mesh : EngineObject
     public object? BackendHandle { get; set; }
 
     /// <summary>The ranges drawn with each material; one range covering all indices when unset.</summary>
-    public IReadOnlyList<SubMesh> SubMeshes => _subMeshes.Length == 0 ? [new SubMesh(0, Indices.Length)] : _subMeshes;
+    public IReadOnlyList<SubMesh> SubMeshes
+    {
+        get
+        {
+            if (_subMeshes.Length != 0)
+            {
+                return _subMeshes;
+            }
+
+            // Cached so that drawing reads it every frame without allocating.
+            if (_whole[0].IndexCount != Indices.Length)
+            {
+                _whole[0] = new SubMesh(0, Indices.Length);
+            }
+
+            return _whole;
+        }
+    }
 
     public void SetSubMeshes(params SubMesh[] ranges) => _subMeshes = ranges;
 

@@ -1,12 +1,247 @@
+using System.Numerics;
+
 namespace Brevanne.Engine.Rendering;
 
-/// <summary>Collects the environment and each enabled camera's view into the frame's draw list.</summary>
+/// <summary>
+/// Collects the environment and each enabled camera's view into the frame's draw list: cameras with a
+/// target texture first, then by depth; per camera, renderers that pass the culling mask, the layer's cull
+/// distance and the view frustum, split into opaque, instanced, back-to-front transparent and built-per-pass
+/// dynamic geometry. Passes and batches are pooled, so a steady scene allocates nothing per frame.
+/// </summary>
 internal static class SceneDrawing
 {
+    private static readonly List<CameraPass> PassPool = [];
+    private static readonly List<DynamicBatch> BatchPool = [];
+    private static readonly List<Camera> Order = [];
+    private static readonly Dictionary<InstancedRenderer, (int Version, int MeshVersion, Mesh Mesh, Bounds Local)> InstanceBounds = [];
+    private static readonly Comparison<MeshDraw> BackToFront = static (a, b) =>
+    {
+        var q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+    };
+
+    private static int _batchesUsed;
+
     public static void Install()
     {
         FrameSystems.AddDrawContributor(Environment);
+        FrameSystems.AddDrawContributor(Cameras);
+        FrameSystems.AddReset(static () => InstanceBounds.Clear());
     }
+
+    private static void Cameras(FrameDrawList list)
+    {
+        list.Passes.Clear();
+        _batchesUsed = 0;
+        SortCameras();
+        foreach (var camera in Order)
+        {
+            if (!camera.RendersEveryFrame && !camera.RenderRequested)
+            {
+                continue;
+            }
+
+            camera.RenderRequested = false;
+            if (list.Passes.Count == PassPool.Count)
+            {
+                PassPool.Add(new CameraPass());
+            }
+
+            var pass = PassPool[list.Passes.Count];
+            pass.Clear_();
+            Fill(pass, camera);
+            list.Passes.Add(pass);
+        }
+    }
+
+    // Render-texture cameras first (their pictures are used by later ones), then by depth; ties keep the enabling order.
+    private static void SortCameras()
+    {
+        Order.Clear();
+        var cameras = Camera.AllEnabled;
+        for (var k = 0; k < cameras.Count; k++)
+        {
+            var c = cameras[k];
+            var i = Order.Count;
+            while (i > 0 && Before(c, Order[i - 1]))
+            {
+                i--;
+            }
+
+            Order.Insert(i, c);
+        }
+
+        static bool Before(Camera a, Camera b)
+        {
+            var at = a.TargetTexture is not null;
+            var bt = b.TargetTexture is not null;
+            return at != bt ? at : a.Depth < b.Depth;
+        }
+    }
+
+    private static void Fill(CameraPass pass, Camera camera)
+    {
+        pass.Camera = camera;
+        pass.View = camera.ViewMatrix;
+        pass.Projection = camera.ProjectionMatrix;
+        pass.Position = camera.Transform.Position;
+        pass.Forward = camera.Transform.Forward;
+        pass.PixelRect = camera.PixelRect;
+        pass.Target = camera.TargetTexture;
+        pass.Clear = camera.Clear;
+        pass.Background = camera.Background;
+        pass.Shadows = camera.Shadows;
+        var frustum = new Frustum(pass.View * pass.Projection);
+        var mask = camera.CullingMask;
+        var distances = camera.LayerCullDistances;
+
+        // Indexed loops: foreach over an IReadOnlyList boxes its enumerator every frame.
+        var renderers = Renderer.AllEnabled;
+        for (var k = 0; k < renderers.Count; k++)
+        {
+            var r = renderers[k];
+            var layer = r.Entity.Layer;
+            if ((mask & (1 << layer)) == 0)
+            {
+                continue;
+            }
+
+            var limit = distances[layer];
+            switch (r)
+            {
+                case MeshRenderer mr when mr.Mesh is { } mesh:
+                    AddMesh(pass, mr, mesh, frustum, limit);
+                    break;
+                case InstancedRenderer ir when ir.Mesh is { } mesh && ir.Instances.Count > 0:
+                    AddInstanced(pass, ir, mesh, frustum, limit);
+                    break;
+                case DynamicRenderer dr when dr.HasGeometry:
+                    AddDynamic(pass, dr, frustum, limit);
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        pass.Transparent.Sort(BackToFront);
+    }
+
+    private static bool Visible(CameraPass pass, in Frustum frustum, Bounds world, float limit)
+    {
+        if (limit > 0f)
+        {
+            // Distance to the nearest point of the box: a long object stays while any part is in range.
+            var nearest = Vector3.Clamp(pass.Position, world.Min, world.Max);
+            if (Vector3.DistanceSquared(nearest, pass.Position) > limit * limit)
+            {
+                return false;
+            }
+        }
+
+        return frustum.Intersects(world);
+    }
+
+    private static void AddMesh(CameraPass pass, MeshRenderer r, Mesh mesh, in Frustum frustum, float limit)
+    {
+        var world = r.Transform.RenderMatrix;
+        var bounds = mesh.Bounds.Transformed(world);
+        if (!Visible(pass, frustum, bounds, limit))
+        {
+            return;
+        }
+
+        var subs = mesh.SubMeshes;
+        var materials = r.Materials;
+        var distance = Vector3.Distance(bounds.Center, pass.Position);
+        for (var i = 0; i < subs.Count; i++)
+        {
+            var material = materials[Math.Min(i, materials.Length - 1)];
+            var draw = new MeshDraw
+            {
+                Mesh = mesh,
+                SubMesh = i,
+                Material = material,
+                World = world,
+                CastShadows = r.CastShadows,
+                ReceiveShadows = r.ReceiveShadows,
+                Distance = distance,
+            };
+            if (IsTransparent(material))
+            {
+                pass.Transparent.Add(draw);
+            }
+            else
+            {
+                pass.Opaque.Add(draw);
+            }
+        }
+    }
+
+    private static void AddInstanced(CameraPass pass, InstancedRenderer r, Mesh mesh, in Frustum frustum, float limit)
+    {
+        if (!InstanceBounds.TryGetValue(r, out var cached) || cached.Version != r.Version || cached.MeshVersion != mesh.Version || !ReferenceEquals(cached.Mesh, mesh))
+        {
+            var local = mesh.Bounds.Transformed(r.Instances[0]);
+            for (var i = 1; i < r.Instances.Count; i++)
+            {
+                local = local.Encapsulate(mesh.Bounds.Transformed(r.Instances[i]));
+            }
+
+            cached = (r.Version, mesh.Version, mesh, local);
+            InstanceBounds[r] = cached;
+        }
+
+        var world = r.Transform.RenderMatrix;
+        if (!Visible(pass, frustum, cached.Local.Transformed(world), limit))
+        {
+            return;
+        }
+
+        var subs = mesh.SubMeshes;
+        for (var i = 0; i < subs.Count; i++)
+        {
+            pass.Instanced.Add(new InstancedDraw
+            {
+                Mesh = mesh,
+                SubMesh = i,
+                Material = r.Material,
+                Source = r,
+                World = world,
+                CastShadows = r.CastShadows,
+            });
+        }
+    }
+
+    private static void AddDynamic(CameraPass pass, DynamicRenderer r, in Frustum frustum, float limit)
+    {
+        if (!Visible(pass, frustum, r.WorldBounds, limit))
+        {
+            return;
+        }
+
+        // Neighbours with the same material share one batch (one draw call for many billboards).
+        DynamicBatch batch;
+        if (pass.Dynamic.Count > 0 && ReferenceEquals(pass.Dynamic[^1].Material, r.Material))
+        {
+            batch = pass.Dynamic[^1];
+        }
+        else
+        {
+            if (_batchesUsed == BatchPool.Count)
+            {
+                BatchPool.Add(new DynamicBatch());
+            }
+
+            batch = BatchPool[_batchesUsed++];
+            batch.Clear();
+            batch.Material = r.Material;
+            pass.Dynamic.Add(batch);
+        }
+
+        r.Build(pass, batch);
+    }
+
+    private static bool IsTransparent(Material m) => m.Blend is BlendMode.Alpha or BlendMode.Additive;
 
     private static void Environment(FrameDrawList list)
     {

@@ -1,0 +1,646 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Brevanne.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Brevanne.Engine.Raylib;
+
+/// <summary>
+/// Draws a <see cref="FrameDrawList"/>: for each camera pass the sky, a sun shadow map, opaque and
+/// instanced meshes, transparent meshes back to front, dynamic batches and the pass's interface; then the
+/// screen overlay. All matrices are the engine's own (left-handed, GL depth), uploaded transposed.
+/// </summary>
+internal sealed unsafe class FrameRenderer : IDisposable
+{
+    private const int ShadowUnit = 1;
+    private static readonly int[] ShadowSizes = [1024, 2048, 4096];
+
+    private readonly GpuResources _gpu = new();
+    private readonly GpuProgram _world;
+    private readonly GpuProgram _shadow;
+    private readonly GpuProgram _sky;
+    private readonly GpuProgram _ui;
+    private readonly StreamBuffer _dynamic;
+    private readonly StreamBuffer _uiStream;
+    private readonly uint _emptyVao;
+    private uint _shadowFbo;
+    private uint _shadowDepth;
+    private int _shadowSize;
+    private Matrix4x4 _lightViewProj;
+    private bool _shadowReady;
+
+    public FrameRenderer()
+    {
+        Gl.Load();
+        _world = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.World(Shaders.WorldFragment));
+        _shadow = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.ShadowFragment);
+        _sky = new GpuProgram(Shaders.SkyVertex, Shaders.World(Shaders.SkyFragment));
+        _ui = new GpuProgram(Shaders.UiVertex, Shaders.UiFragment);
+        _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
+        _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
+        _emptyVao = RL.Rlgl.LoadVertexArray();
+
+        // Values read where a mesh has no such attribute: up normals, white vertex colour.
+        Gl.VertexAttrib4f(2, 0f, 1f, 0f, 0f);
+        Gl.VertexAttrib4f(3, 1f, 1f, 1f, 1f);
+    }
+
+    /// <summary>Reports OpenGL errors after each frame (slow; for finding faults).</summary>
+    public static bool CheckErrors { get; } = Environment.GetEnvironmentVariable("BREVANNE_GL_CHECK") == "1";
+
+    public int DrawCalls { get; private set; }
+
+    public int Triangles { get; private set; }
+
+    public void Draw(FrameDrawList list, int windowWidth, int windowHeight)
+    {
+        _gpu.FlushReleased();
+        DrawCalls = 0;
+        Triangles = 0;
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.Viewport(0, 0, windowWidth, windowHeight);
+        Gl.Disable(Gl.ScissorTest);
+        Gl.DepthMask(1);
+        var clear = list.ScreenClear;
+        Gl.ClearColor(clear.R, clear.G, clear.B, 1f);
+        Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
+
+        var env = list.Environment;
+        foreach (var pass in list.Passes)
+        {
+            DrawPass(pass, env, windowWidth, windowHeight);
+        }
+
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.Viewport(0, 0, windowWidth, windowHeight);
+        DrawUi(list.Overlay, windowWidth, windowHeight);
+        RestoreRaylibState();
+        if (CheckErrors)
+        {
+            for (var e = Gl.GetError(); e != 0; e = Gl.GetError())
+            {
+                Log.Warning($"OpenGL error 0x{e:X4} in a frame");
+            }
+        }
+    }
+
+    private void DrawPass(CameraPass pass, in EnvironmentState env, int windowWidth, int windowHeight)
+    {
+        var shadows = pass.Shadows && env.SunPresent && env.SunShadows && env.ShadowStrength > 0f;
+        if (shadows)
+        {
+            RenderShadowMap(pass, env);
+        }
+
+        int targetW = windowWidth;
+        int targetH = windowHeight;
+        if (pass.Target is { } rt)
+        {
+            Gl.BindFramebuffer(Gl.Framebuffer, _gpu.Framebuffer(rt));
+            targetW = rt.Width;
+            targetH = rt.Height;
+        }
+        else
+        {
+            Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        }
+
+        var r = pass.PixelRect;
+        var x = (int)MathF.Round(r.X);
+        var y = (int)MathF.Round(r.Y);
+        var w = Math.Max(1, (int)MathF.Round(r.Width));
+        var h = Math.Max(1, (int)MathF.Round(r.Height));
+        Gl.Viewport(x, y, w, h);
+        Gl.Enable(Gl.ScissorTest);
+        Gl.Scissor(x, y, w, h);
+        Gl.DepthMask(1);
+        var viewProj = pass.View * pass.Projection;
+        switch (pass.Clear)
+        {
+            case CameraClear.Sky:
+                Gl.Clear(Gl.DepthBufferBit);
+                DrawSky(pass, env, viewProj);
+                break;
+            case CameraClear.SolidColor:
+                var b = pass.Background;
+                Gl.ClearColor(b.R, b.G, b.B, b.A);
+                Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
+                break;
+            case CameraClear.DepthOnly:
+                Gl.Clear(Gl.DepthBufferBit);
+                break;
+            default:
+                break;
+        }
+
+        Gl.Disable(Gl.ScissorTest);
+        _world.Use();
+        SetEnvironment(_world, pass, env, viewProj, shadows);
+        Gl.Enable(Gl.DepthTest);
+        Gl.DepthFunc(Gl.Lequal);
+
+        // Engine front faces are clockwise on screen (left-handed world, no mirror in the projection).
+        Gl.FrontFace(Gl.Cw);
+        Gl.CullFaceMode(Gl.Back);
+        Gl.Disable(Gl.Blend);
+        foreach (var d in CollectionsMarshal.AsSpan(pass.Opaque))
+        {
+            DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
+        }
+
+        var frustum = new Frustum(viewProj);
+        foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
+        {
+            DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source, frustum);
+        }
+
+        Gl.Enable(Gl.Blend);
+        Gl.DepthMask(0);
+        foreach (var d in CollectionsMarshal.AsSpan(pass.Transparent))
+        {
+            DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
+        }
+
+        DrawDynamic(pass);
+        Gl.DepthMask(1);
+        Gl.Disable(Gl.DepthTest);
+        Gl.Disable(Gl.CullFace);
+        if (pass.Ui is { } ui)
+        {
+            Gl.Viewport(0, 0, targetW, targetH);
+            DrawUi(ui, targetW, targetH);
+        }
+    }
+
+    private void SetEnvironment(GpuProgram p, CameraPass pass, in EnvironmentState env, in Matrix4x4 viewProj, bool shadows)
+    {
+        p.Set("uViewProj", viewProj);
+        p.Set("uLightViewProj", _lightViewProj);
+        p.Set("uEye", pass.Position);
+        p.Set("uSunDir", env.SunDirection.Normalized() == Vector3.Zero ? -VectorX.Up : env.SunDirection.Normalized());
+        var sun = env.SunPresent ? env.SunColor * env.SunIntensity : Color.Black;
+        p.SetRgb("uSunColor", sun);
+        p.SetRgb("uAmbSky", env.AmbientSky + env.AmbientFlat);
+        p.SetRgb("uAmbEquator", env.AmbientEquator + env.AmbientFlat);
+        p.SetRgb("uAmbGround", env.AmbientGround + env.AmbientFlat);
+        p.SetRgb("uSkyTop", env.SkyTop);
+        p.SetRgb("uSkyHorizon", env.SkyHorizon);
+        p.Set("uFog", env.Fog ? 1 : 0);
+        p.SetRgb("uFogColor", env.FogColor);
+        p.Set("uFogStart", env.FogStart);
+        p.Set("uFogEnd", env.FogEnd);
+        p.Set("uShadows", shadows && _shadowReady ? 1 : 0);
+        p.Set("uShadowStrength", env.ShadowStrength);
+        p.Set("uShadowTexel", 1f / Math.Max(1, _shadowSize));
+        p.Set("uTime", env.Time);
+        p.Set("uWind", env.Wind);
+        p.Set("uQuality", env.Quality);
+        p.Set("uTex", 0);
+        p.Set("uShadowMap", ShadowUnit);
+        Gl.ActiveTexture(Gl.Texture0 + ShadowUnit);
+        Gl.BindTexture(Gl.Texture2D, shadows ? _shadowDepth : 0);
+        Gl.ActiveTexture(Gl.Texture0);
+    }
+
+    private void SetMaterial(GpuProgram p, Material m, bool receiveShadows)
+    {
+        p.Set("uKind", (int)m.Shader);
+        p.Set("uColor", m.Color);
+        p.SetRgb("uEmission", m.Emission);
+        p.Set("uTiling", m.Tiling);
+        p.Set("uOffset", m.Offset);
+        p.Set("uSmoothness", m.Smoothness);
+        p.Set("uCutout", m.Blend == Rendering.BlendMode.Cutout || m.Shader == ShaderKind.Foliage ? 1 : 0);
+        p.Set("uCutoff", m.Cutoff);
+        p.Set("uReceive", receiveShadows ? 1 : 0);
+        p.Set("uAdditive", m.Blend == Rendering.BlendMode.Additive ? 1 : 0);
+        p.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
+        p.Set("uStripeWidth", m.GetFloat("StripeWidth"));
+        p.Set("uStripeDir", new Vector2(m.GetFloat("StripeDirX", MathF.Sin(m.GetFloat("StripeDir") * MathX.Deg2Rad)), m.GetFloat("StripeDirZ", MathF.Cos(m.GetFloat("StripeDir") * MathX.Deg2Rad))));
+        p.Set("uStripeStrength", m.GetFloat("StripeStrength"));
+        p.Set("uGrain", m.GetFloat("Grain", 1f));
+        p.Set("uShoreFade", m.GetFloat("ShoreFade"));
+        p.Set("uDeep", m.Colors.TryGetValue("Deep", out var deep) ? deep : Color.Clear);
+        p.Set("uShallow", m.Colors.TryGetValue("Shallow", out var shallow) ? shallow : Color.Clear);
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture));
+        var additive = m.Blend == Rendering.BlendMode.Additive;
+        Gl.BlendFuncSeparate(additive ? Gl.One : Gl.SrcAlpha, additive ? Gl.One : Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
+        if (m.DoubleSided || m.Shader == ShaderKind.Foliage)
+        {
+            Gl.Disable(Gl.CullFace);
+        }
+        else
+        {
+            Gl.Enable(Gl.CullFace);
+        }
+    }
+
+    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default)
+    {
+        var gpu = _gpu.Mesh(mesh);
+        var subs = mesh.SubMeshes;
+        if (subMesh >= subs.Count)
+        {
+            return;
+        }
+
+        var range = subs[subMesh];
+        if (range.IndexCount <= 0)
+        {
+            return;
+        }
+
+        SetMaterial(p, material, receiveShadows);
+        p.Set("uModel", world);
+        RL.Rlgl.EnableVertexArray(gpu.Vao);
+        if (instances is not null)
+        {
+            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum);
+            if (inst.Count == 0)
+            {
+                return;
+            }
+
+            p.Set("uInstanced", 1);
+            GpuResources.BindInstances(inst);
+            Gl.DrawElementsInstanced(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4, inst.Count);
+            GpuResources.UnbindInstances();
+            p.Set("uInstanced", 0);
+            Triangles += range.IndexCount / 3 * inst.Count;
+        }
+        else
+        {
+            p.Set("uInstanced", 0);
+            Gl.DrawElements(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4);
+            Triangles += range.IndexCount / 3;
+        }
+
+        DrawCalls++;
+    }
+
+    private void DrawDynamic(CameraPass pass)
+    {
+        if (pass.Dynamic.Count == 0)
+        {
+            return;
+        }
+
+        _world.Set("uModel", Matrix4x4.Identity);
+        _world.Set("uInstanced", 0);
+        foreach (var batch in pass.Dynamic)
+        {
+            if (batch.Indices.Count == 0)
+            {
+                continue;
+            }
+
+            SetMaterial(_world, batch.Material, false);
+            Gl.Disable(Gl.CullFace);
+            _dynamic.Upload(CollectionsMarshal.AsSpan(batch.Vertices), CollectionsMarshal.AsSpan(batch.Indices));
+            Gl.DrawElements(Gl.Triangles, batch.Indices.Count, Gl.UnsignedInt, 0);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawSky(CameraPass pass, in EnvironmentState env, in Matrix4x4 viewProj)
+    {
+        // Sky only makes sense from a perspective view; orthographic cameras get the horizon colour.
+        _sky.Use();
+        Matrix4x4.Invert(viewProj, out var inv);
+        _sky.Set("uInvViewProj", inv);
+        _sky.Set("uEye", pass.Position);
+        _sky.SetRgb("uSkyTop", pass.Camera.Orthographic ? env.SkyHorizon : env.SkyTop);
+        _sky.SetRgb("uSkyHorizon", env.SkyHorizon);
+        _sky.SetRgb("uSkyBottom", env.SkyBottom);
+        _sky.Set("uSunDir", env.SunDirection);
+        _sky.SetRgb("uSunColor", env.SunColor * env.SunIntensity);
+        _sky.Set("uSun", env.SunPresent && !pass.Camera.Orthographic ? 1 : 0);
+        _sky.Set("uCloudCover", pass.Camera.Orthographic ? 0f : env.CloudCover);
+        _sky.SetRgb("uCloudColor", env.CloudColor);
+        _sky.Set("uWind", env.Wind);
+        _sky.Set("uTime", env.Time);
+        Gl.Disable(Gl.DepthTest);
+        Gl.Disable(Gl.CullFace);
+        Gl.Disable(Gl.Blend);
+        RL.Rlgl.EnableVertexArray(_emptyVao);
+        RL.Rlgl.DrawVertexArray(0, 3);
+        DrawCalls++;
+    }
+
+    private void RenderShadowMap(CameraPass pass, in EnvironmentState env)
+    {
+        var size = ShadowSizes[Math.Clamp(env.Quality, 0, ShadowSizes.Length - 1)];
+        EnsureShadowMap(size);
+        if (!_shadowReady)
+        {
+            return;
+        }
+
+        var sunDir = env.SunDirection.Normalized();
+        if (sunDir == Vector3.Zero)
+        {
+            sunDir = -VectorX.Up;
+        }
+
+        var radius = MathF.Max(5f, env.ShadowDistance * 0.5f);
+        var focus = pass.Position + (pass.Forward * (radius * 0.85f));
+        var rot = Rotation.LookRotation(sunDir, MathF.Abs(sunDir.Y) > 0.99f ? VectorX.Forward : VectorX.Up);
+
+        // Snap the focus to whole shadow texels in light space, so the map does not shimmer as the camera moves.
+        var texel = 2f * radius / size;
+        var inv = Quaternion.Inverse(rot);
+        var ls = Vector3.Transform(focus, inv);
+        ls.X = MathF.Floor(ls.X / texel) * texel;
+        ls.Y = MathF.Floor(ls.Y / texel) * texel;
+        focus = Vector3.Transform(ls, rot);
+        var depth = radius * 6f;
+        var eye = focus - (sunDir * (depth * 0.5f));
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye), out var view);
+        _lightViewProj = view * Rendering.Camera.Ortho(radius, 1f, 0f, depth);
+
+        Gl.BindFramebuffer(Gl.Framebuffer, _shadowFbo);
+        Gl.Viewport(0, 0, size, size);
+        Gl.DepthMask(1);
+        Gl.Clear(Gl.DepthBufferBit);
+        Gl.Enable(Gl.DepthTest);
+        Gl.DepthFunc(Gl.Less);
+        Gl.Disable(Gl.Blend);
+        Gl.FrontFace(Gl.Cw);
+        _shadow.Use();
+        _shadow.Set("uViewProj", _lightViewProj);
+        _shadow.Set("uLightViewProj", _lightViewProj);
+        _shadow.Set("uTime", env.Time);
+        _shadow.Set("uWind", env.Wind);
+        _shadow.Set("uTex", 0);
+        _shadow.Set("uTiling", Vector2.One);
+        foreach (var d in CollectionsMarshal.AsSpan(pass.Opaque))
+        {
+            if (d.CastShadows)
+            {
+                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, null);
+            }
+        }
+
+        var lightFrustum = new Frustum(_lightViewProj);
+        foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
+        {
+            if (d.CastShadows)
+            {
+                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source, lightFrustum);
+            }
+        }
+    }
+
+    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default)
+    {
+        // Only what the camera pass kept is drawn; things out of view but casting into it are a known gap.
+        var gpu = _gpu.Mesh(mesh);
+        var subs = mesh.SubMeshes;
+        if (subMesh >= subs.Count)
+        {
+            return;
+        }
+
+        var range = subs[subMesh];
+        var cut = m.Blend == Rendering.BlendMode.Cutout || m.Shader == ShaderKind.Foliage;
+        _shadow.Set("uKind", (int)m.Shader);
+        _shadow.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
+        _shadow.Set("uCutout", cut ? 1 : 0);
+        _shadow.Set("uCutoff", m.Cutoff);
+        _shadow.Set("uColor", m.Color);
+        _shadow.Set("uModel", world);
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture));
+
+        // Closed shapes cast from their back faces, which keeps acne off lit fronts; thin ones from both.
+        if (m.DoubleSided || cut)
+        {
+            Gl.Disable(Gl.CullFace);
+        }
+        else
+        {
+            Gl.Enable(Gl.CullFace);
+        }
+
+        RL.Rlgl.EnableVertexArray(gpu.Vao);
+        if (instances is not null)
+        {
+            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum);
+            if (inst.Count == 0)
+            {
+                return;
+            }
+
+            _shadow.Set("uInstanced", 1);
+            GpuResources.BindInstances(inst);
+            Gl.DrawElementsInstanced(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4, inst.Count);
+            GpuResources.UnbindInstances();
+            _shadow.Set("uInstanced", 0);
+        }
+        else
+        {
+            _shadow.Set("uInstanced", 0);
+            Gl.DrawElements(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4);
+        }
+
+        DrawCalls++;
+    }
+
+    private void EnsureShadowMap(int size)
+    {
+        if (_shadowSize == size)
+        {
+            return;
+        }
+
+        FreeShadowMap();
+        _shadowSize = size;
+        _shadowFbo = RL.Rlgl.LoadFramebuffer();
+        _shadowDepth = RL.Rlgl.LoadTextureDepth(size, size, false);
+        RL.Rlgl.EnableFramebuffer(_shadowFbo);
+        RL.Rlgl.FramebufferAttach(_shadowFbo, _shadowDepth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
+
+        // Attaching unbinds the framebuffer; bind it again, or "no colour" would land on the window's.
+        Gl.BindFramebuffer(Gl.Framebuffer, _shadowFbo);
+        Gl.DrawBuffer(Gl.None);
+        Gl.ReadBuffer(Gl.None);
+        _shadowReady = RL.Rlgl.FramebufferComplete(_shadowFbo);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+
+        // Hardware comparison with linear filtering: each tap is already a 2x2 soft test.
+        Gl.BindTexture(Gl.Texture2D, _shadowDepth);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapT, Gl.ClampToEdge);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareMode, Gl.CompareRefToTexture);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureCompareFunc, Gl.Lequal);
+        Gl.BindTexture(Gl.Texture2D, 0);
+        if (!_shadowReady)
+        {
+            Log.Warning("Sun shadows are off: the shadow framebuffer is not supported here");
+        }
+    }
+
+    private void FreeShadowMap()
+    {
+        if (_shadowFbo != 0)
+        {
+            RL.Rlgl.UnloadFramebuffer(_shadowFbo);
+            RL.Rlgl.UnloadTexture(_shadowDepth);
+        }
+
+        _shadowFbo = 0;
+        _shadowDepth = 0;
+        _shadowSize = 0;
+        _shadowReady = false;
+    }
+
+    private void DrawUi(UiDrawList ui, int width, int height)
+    {
+        if (ui.IndexCount == 0)
+        {
+            return;
+        }
+
+        Gl.Disable(Gl.DepthTest);
+        Gl.Disable(Gl.CullFace);
+        Gl.Enable(Gl.Blend);
+        Gl.BlendFuncSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
+        _ui.Use();
+        _ui.Set("uTarget", new Vector2(width, height));
+        _ui.Set("uTex", 0);
+        _uiStream.Upload(ui.Vertices, ui.Indices);
+        foreach (var b in ui.Batches)
+        {
+            if (b.IndexCount == 0)
+            {
+                continue;
+            }
+
+            if (b.Clip is { } clip)
+            {
+                Gl.Enable(Gl.ScissorTest);
+                var x0 = (int)MathF.Floor(clip.X);
+                var y0 = (int)MathF.Floor(clip.Y);
+                Gl.Scissor(x0, y0, Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y0));
+            }
+            else
+            {
+                Gl.Disable(Gl.ScissorTest);
+            }
+
+            _ui.Set("uShading", (int)b.Shading);
+            _ui.Set("uGrey", b.Greyscale);
+            _ui.Set("uSdfRange", b.SdfRange);
+            _ui.Set("uOutline", b.OutlineWidth);
+            _ui.Set("uOutlineColor", b.OutlineColor.ToColor());
+            Gl.BindTexture(Gl.Texture2D, _gpu.Texture(b.Texture));
+            Gl.DrawElements(Gl.Triangles, b.IndexCount, Gl.UnsignedInt, b.IndexStart * 4);
+            DrawCalls++;
+        }
+
+        Gl.Disable(Gl.ScissorTest);
+    }
+
+    // Leave GL as Raylib expects it, for anything it draws itself (its end-of-frame batch).
+    private static void RestoreRaylibState()
+    {
+        RL.Rlgl.DisableVertexArray();
+        Gl.UseProgram(0);
+        Gl.FrontFace(Gl.Ccw);
+        Gl.Disable(Gl.CullFace);
+        Gl.Disable(Gl.DepthTest);
+        Gl.Enable(Gl.Blend);
+        Gl.BlendFuncSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
+        Gl.DepthMask(1);
+    }
+
+    public void Dispose()
+    {
+        FreeShadowMap();
+        _gpu.Dispose();
+        _dynamic.Dispose();
+        _uiStream.Dispose();
+        RL.Rlgl.UnloadVertexArray(_emptyVao);
+        _world.Dispose();
+        _shadow.Dispose();
+        _sky.Dispose();
+        _ui.Dispose();
+    }
+}
+
+/// <summary>A vertex array whose vertex and index buffers are refilled every draw, growing as needed.</summary>
+internal sealed unsafe class StreamBuffer : IDisposable
+{
+    private readonly int _stride;
+    private readonly (uint Index, int Components, int Type, bool Normalised, int Offset)[] _layout;
+    private readonly uint _vao;
+    private uint _vbo;
+    private uint _ebo;
+    private int _vertexCapacity;
+    private int _indexCapacity;
+
+    public StreamBuffer(int stride, (uint, int, int, bool, int)[] layout)
+    {
+        _stride = stride;
+        _layout = layout;
+        _vao = RL.Rlgl.LoadVertexArray();
+    }
+
+    public void Upload<T>(ReadOnlySpan<T> vertices, ReadOnlySpan<int> indices)
+        where T : unmanaged
+    {
+        RL.Rlgl.EnableVertexArray(_vao);
+        fixed (T* v = vertices)
+        {
+            if (vertices.Length > _vertexCapacity)
+            {
+                if (_vbo != 0)
+                {
+                    RL.Rlgl.UnloadVertexBuffer(_vbo);
+                }
+
+                _vertexCapacity = Math.Max(vertices.Length, Math.Max(1024, _vertexCapacity * 2));
+                _vbo = RL.Rlgl.LoadVertexBuffer(null, _vertexCapacity * _stride, true);
+                foreach (var a in _layout)
+                {
+                    Gl.VertexAttribPointer(a.Index, a.Components, a.Type, a.Normalised ? (byte)1 : (byte)0, _stride, a.Offset);
+                    Gl.EnableVertexAttribArray(a.Index);
+                }
+            }
+
+            RL.Rlgl.UpdateVertexBuffer(_vbo, v, vertices.Length * _stride, 0);
+        }
+
+        fixed (int* i = indices)
+        {
+            if (indices.Length > _indexCapacity)
+            {
+                if (_ebo != 0)
+                {
+                    RL.Rlgl.UnloadVertexBuffer(_ebo);
+                }
+
+                _indexCapacity = Math.Max(indices.Length, Math.Max(1536, _indexCapacity * 2));
+                _ebo = RL.Rlgl.LoadVertexBufferElement(null, _indexCapacity * 4, true);
+            }
+
+            RL.Rlgl.UpdateVertexBufferElements(_ebo, i, indices.Length * 4, 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_vbo != 0)
+        {
+            RL.Rlgl.UnloadVertexBuffer(_vbo);
+        }
+
+        if (_ebo != 0)
+        {
+            RL.Rlgl.UnloadVertexBuffer(_ebo);
+        }
+
+        RL.Rlgl.UnloadVertexArray(_vao);
+    }
+}

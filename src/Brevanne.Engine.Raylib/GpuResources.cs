@@ -1,0 +1,433 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Brevanne.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Brevanne.Engine.Raylib;
+
+/// <summary>A mesh on the GPU: one vertex array with separate position, uv, normal and colour buffers and 32-bit indices.</summary>
+internal sealed class GpuMesh
+{
+    public uint Vao;
+    public uint[] Buffers = [];
+    public int Version = -1;
+    public int IndexCount;
+}
+
+/// <summary>A texture on the GPU, remembered with the version it was uploaded at.</summary>
+internal sealed class GpuTexture
+{
+    public uint Id;
+    public int Version = -1;
+    public RL.RenderTexture2D Target;
+    public bool IsTarget;
+}
+
+internal sealed class GpuInstances
+{
+    public uint Buffer;
+    public int Capacity;
+    public int Version = -1;
+    public int Count;
+}
+
+/// <summary>
+/// Keeps GPU copies of engine meshes, textures and instance lists, uploading on first use or change and
+/// freeing them when the engine object is destroyed.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private const int AttribPosition = 0;
+    private const int AttribUv = 1;
+    private const int AttribNormal = 2;
+    private const int AttribColor = 3;
+    private const int AttribInstance = 6;
+
+    private readonly List<Mesh> _meshes = [];
+    private readonly List<Texture> _textures = [];
+    private readonly Dictionary<InstancedRenderer, GpuInstances> _instances = [];
+    private readonly List<Mesh> _releasedMeshes = [];
+    private readonly List<Texture> _releasedTextures = [];
+    private readonly GpuInstances _visible = new();
+    private Matrix4x4[] _scratch = new Matrix4x4[256];
+
+    public GpuResources()
+    {
+        Rendering.Mesh.MeshReleased += OnMeshReleased;
+        Rendering.Texture.TextureReleased += OnTextureReleased;
+    }
+
+    public GpuMesh Mesh(Mesh mesh)
+    {
+        if (mesh.BackendHandle is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh();
+            mesh.BackendHandle = gpu;
+            _meshes.Add(mesh);
+        }
+
+        if (gpu.Version != mesh.Version)
+        {
+            Upload(mesh, gpu);
+        }
+
+        return gpu;
+    }
+
+    public uint Texture(Texture? texture)
+    {
+        texture ??= Rendering.Texture2D.White;
+        if (texture.BackendHandle is not GpuTexture gpu)
+        {
+            gpu = new GpuTexture();
+            texture.BackendHandle = gpu;
+            _textures.Add(texture);
+        }
+
+        if (gpu.Version != texture.Version)
+        {
+            switch (texture)
+            {
+                case Rendering.Texture2D t2:
+                    UploadTexture(t2, gpu);
+                    break;
+                case RenderTexture rt:
+                    UploadTarget(rt, gpu);
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        return gpu.IsTarget ? gpu.Target.Texture.Id : gpu.Id;
+    }
+
+    /// <summary>The framebuffer of a render texture (created or resized as needed).</summary>
+    public uint Framebuffer(RenderTexture rt)
+    {
+        Texture(rt);
+        return ((GpuTexture)rt.BackendHandle!).Target.Id;
+    }
+
+    public GpuInstances Instances(InstancedRenderer r)
+    {
+        if (!_instances.TryGetValue(r, out var gpu))
+        {
+            gpu = new GpuInstances();
+            _instances[r] = gpu;
+        }
+
+        if (gpu.Version != r.Version || gpu.Count != r.Instances.Count)
+        {
+            var span = CollectionsMarshal.AsSpan(r.Instances);
+            var bytes = span.Length * sizeof(Matrix4x4);
+            fixed (Matrix4x4* p = span)
+            {
+                if (span.Length > gpu.Capacity)
+                {
+                    if (gpu.Buffer != 0)
+                    {
+                        RL.Rlgl.UnloadVertexBuffer(gpu.Buffer);
+                    }
+
+                    gpu.Buffer = RL.Rlgl.LoadVertexBuffer(p, bytes, true);
+                    gpu.Capacity = span.Length;
+                }
+                else
+                {
+                    RL.Rlgl.UpdateVertexBuffer(gpu.Buffer, p, bytes, 0);
+                }
+            }
+
+            gpu.Version = r.Version;
+            gpu.Count = span.Length;
+        }
+
+        return gpu;
+    }
+
+    /// <summary>
+    /// The instances whose boxes meet a view volume, packed into a per-draw buffer: software vertex
+    /// processing pays for every tree sent, so those behind the camera are not sent.
+    /// </summary>
+    public GpuInstances VisibleInstances(InstancedRenderer r, Mesh mesh, in Matrix4x4 world, in Frustum frustum)
+    {
+        var all = CollectionsMarshal.AsSpan(r.Instances);
+        if (_scratch.Length < all.Length)
+        {
+            _scratch = new Matrix4x4[Math.Max(all.Length, _scratch.Length * 2)];
+        }
+
+        var n = 0;
+        var local = mesh.Bounds;
+        foreach (ref readonly var m in all)
+        {
+            if (frustum.Intersects(local.Transformed(m * world)))
+            {
+                _scratch[n++] = m;
+            }
+        }
+
+        var gpu = _visible;
+        fixed (Matrix4x4* p = _scratch)
+        {
+            var bytes = n * sizeof(Matrix4x4);
+            if (n > gpu.Capacity)
+            {
+                if (gpu.Buffer != 0)
+                {
+                    RL.Rlgl.UnloadVertexBuffer(gpu.Buffer);
+                }
+
+                gpu.Capacity = Math.Max(n, gpu.Capacity * 2);
+                gpu.Buffer = RL.Rlgl.LoadVertexBuffer(null, gpu.Capacity * sizeof(Matrix4x4), true);
+            }
+
+            if (n > 0)
+            {
+                RL.Rlgl.UpdateVertexBuffer(gpu.Buffer, p, bytes, 0);
+            }
+        }
+
+        gpu.Count = n;
+        return gpu;
+    }
+
+    /// <summary>Binds an instance buffer to attributes 6..9 of the bound vertex array (one matrix row each).</summary>
+    public static void BindInstances(GpuInstances gpu)
+    {
+        Gl.BindBuffer(Gl.ArrayBuffer, gpu.Buffer);
+        for (uint i = 0; i < 4; i++)
+        {
+            var a = AttribInstance + i;
+            Gl.EnableVertexAttribArray(a);
+            Gl.VertexAttribPointer(a, 4, Gl.Float, 0, sizeof(Matrix4x4), (nint)(i * 16));
+            Gl.VertexAttribDivisor(a, 1);
+        }
+    }
+
+    public static void UnbindInstances()
+    {
+        for (uint i = 0; i < 4; i++)
+        {
+            Gl.VertexAttribDivisor(AttribInstance + i, 0);
+            Gl.DisableVertexAttribArray(AttribInstance + i);
+        }
+    }
+
+    /// <summary>Frees GPU copies of objects destroyed since the last call (events may come mid-frame).</summary>
+    public void FlushReleased()
+    {
+        foreach (var m in _releasedMeshes)
+        {
+            if (m.BackendHandle is GpuMesh gpu)
+            {
+                FreeMesh(gpu);
+                m.BackendHandle = null;
+                _meshes.Remove(m);
+            }
+        }
+
+        foreach (var t in _releasedTextures)
+        {
+            if (t.BackendHandle is GpuTexture gpu)
+            {
+                FreeTexture(gpu);
+                t.BackendHandle = null;
+                _textures.Remove(t);
+            }
+        }
+
+        _releasedMeshes.Clear();
+        _releasedTextures.Clear();
+
+        // Instance buffers of renderers whose entity is gone.
+        List<InstancedRenderer>? dead = null;
+        foreach (var kv in _instances)
+        {
+            if (!kv.Key.IsAlive())
+            {
+                (dead ??= []).Add(kv.Key);
+            }
+        }
+
+        if (dead is not null)
+        {
+            foreach (var r in dead)
+            {
+                RL.Rlgl.UnloadVertexBuffer(_instances[r].Buffer);
+                _instances.Remove(r);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Rendering.Mesh.MeshReleased -= OnMeshReleased;
+        Rendering.Texture.TextureReleased -= OnTextureReleased;
+        foreach (var m in _meshes)
+        {
+            if (m.BackendHandle is GpuMesh gpu)
+            {
+                FreeMesh(gpu);
+            }
+
+            m.BackendHandle = null;
+        }
+
+        foreach (var t in _textures)
+        {
+            if (t.BackendHandle is GpuTexture gpu)
+            {
+                FreeTexture(gpu);
+            }
+
+            t.BackendHandle = null;
+        }
+
+        foreach (var gpu in _instances.Values)
+        {
+            RL.Rlgl.UnloadVertexBuffer(gpu.Buffer);
+        }
+
+        if (_visible.Buffer != 0)
+        {
+            RL.Rlgl.UnloadVertexBuffer(_visible.Buffer);
+        }
+
+        _meshes.Clear();
+        _textures.Clear();
+        _instances.Clear();
+    }
+
+    private void OnMeshReleased(Mesh m) => _releasedMeshes.Add(m);
+
+    private void OnTextureReleased(Texture t) => _releasedTextures.Add(t);
+
+    private static void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        FreeMesh(gpu);
+        var n = mesh.Vertices.Length;
+        gpu.Vao = RL.Rlgl.LoadVertexArray();
+        RL.Rlgl.EnableVertexArray(gpu.Vao);
+        var buffers = new List<uint>(5);
+        fixed (Vector3* p = mesh.Vertices)
+        {
+            buffers.Add(Attribute(AttribPosition, p, n * 12, 3, Gl.Float, false));
+        }
+
+        if (mesh.Uv.Length == n)
+        {
+            fixed (Vector2* p = mesh.Uv)
+            {
+                buffers.Add(Attribute(AttribUv, p, n * 8, 2, Gl.Float, false));
+            }
+        }
+
+        if (mesh.Normals.Length == n)
+        {
+            fixed (Vector3* p = mesh.Normals)
+            {
+                buffers.Add(Attribute(AttribNormal, p, n * 12, 3, Gl.Float, false));
+            }
+        }
+
+        if (mesh.Colors is { } colors && colors.Length == n)
+        {
+            fixed (Color32* p = colors)
+            {
+                buffers.Add(Attribute(AttribColor, p, n * 4, 4, Gl.UnsignedByte, true));
+            }
+        }
+
+        fixed (int* p = mesh.Indices)
+        {
+            buffers.Add(RL.Rlgl.LoadVertexBufferElement(p, mesh.Indices.Length * 4, false));
+        }
+
+        RL.Rlgl.DisableVertexArray();
+        gpu.Buffers = [.. buffers];
+        gpu.IndexCount = mesh.Indices.Length;
+        gpu.Version = mesh.Version;
+    }
+
+    private static uint Attribute(uint index, void* data, int bytes, int components, int type, bool normalised)
+    {
+        var id = RL.Rlgl.LoadVertexBuffer(data, bytes, false);
+        Gl.VertexAttribPointer(index, components, type, normalised ? (byte)1 : (byte)0, 0, 0);
+        Gl.EnableVertexAttribArray(index);
+        return id;
+    }
+
+    private static void FreeMesh(GpuMesh gpu)
+    {
+        if (gpu.Vao == 0)
+        {
+            return;
+        }
+
+        foreach (var b in gpu.Buffers)
+        {
+            RL.Rlgl.UnloadVertexBuffer(b);
+        }
+
+        RL.Rlgl.UnloadVertexArray(gpu.Vao);
+        gpu.Vao = 0;
+        gpu.Buffers = [];
+    }
+
+    private static void UploadTexture(Rendering.Texture2D t, GpuTexture gpu)
+    {
+        FreeTexture(gpu);
+        fixed (byte* p = t.Pixels)
+        {
+            gpu.Id = RL.Rlgl.LoadTexture(p, t.Width, t.Height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        var rt = new RL.Texture2D { Id = gpu.Id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        if (t.Mipmaps && t.Filter != FilterMode.Point)
+        {
+            RL.Raylib.GenTextureMipmaps(ref rt);
+        }
+
+        RL.Raylib.SetTextureFilter(rt, t.Filter switch
+        {
+            FilterMode.Point => RL.TextureFilter.Point,
+            FilterMode.Bilinear => RL.TextureFilter.Bilinear,
+            _ => RL.TextureFilter.Trilinear,
+        });
+        if (t.Mipmaps && t.Filter != FilterMode.Point)
+        {
+            RL.Raylib.SetTextureFilter(rt, RL.TextureFilter.Anisotropic4X);
+        }
+
+        RL.Raylib.SetTextureWrap(rt, t.Wrap == WrapMode.Repeat ? RL.TextureWrap.Repeat : RL.TextureWrap.Clamp);
+        gpu.Version = t.Version;
+    }
+
+    private static void UploadTarget(RenderTexture t, GpuTexture gpu)
+    {
+        FreeTexture(gpu);
+        gpu.Target = RL.Raylib.LoadRenderTexture(t.Width, t.Height);
+        gpu.IsTarget = true;
+        RL.Raylib.SetTextureFilter(gpu.Target.Texture, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureWrap(gpu.Target.Texture, RL.TextureWrap.Clamp);
+        gpu.Version = t.Version;
+    }
+
+    private static void FreeTexture(GpuTexture gpu)
+    {
+        if (gpu.IsTarget)
+        {
+            RL.Raylib.UnloadRenderTexture(gpu.Target);
+            gpu.IsTarget = false;
+            gpu.Target = default;
+        }
+        else if (gpu.Id != 0)
+        {
+            RL.Rlgl.UnloadTexture(gpu.Id);
+        }
+
+        gpu.Id = 0;
+    }
+}

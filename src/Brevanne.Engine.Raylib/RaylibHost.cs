@@ -1,0 +1,256 @@
+using Brevanne.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Brevanne.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record HostOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Brevanne";
+
+    /// <summary>4x multisampling where the driver offers it.</summary>
+    public bool Msaa { get; init; } = true;
+
+    public bool VSync { get; init; } = true;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Opens the sound device (false for tests and tools that want silence).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The desktop window: turns real time into 60 Hz engine ticks, feeds input, keeps <see cref="Screen"/>
+/// in step with the window and draws each frame's draw list. Open with <see cref="TryOpen"/>, then
+/// <see cref="Run"/> (or <see cref="RunFrame"/> from a test host).
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    /// <summary>Most engine ticks per drawn frame; a slower machine runs the game slower rather than stalling.</summary>
+    public const int MaxTicksPerFrame = 4;
+
+    private const double TickSeconds = 1.0 / 60.0;
+    private static RaylibHost? _open;
+
+    private readonly FrameRenderer _renderer;
+    private double _last;
+    private double _accumulator;
+    private bool _disposed;
+
+    private RaylibHost(FrameRenderer renderer)
+    {
+        _renderer = renderer;
+        _last = RL.Raylib.GetTime();
+    }
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// Exactly one tick per drawn frame, without waiting for real time: test hosts get repeatable frames and
+    /// measurements get the raw drawing rate.
+    /// </summary>
+    public bool OneTickPerFrame { get; set; }
+
+    /// <summary>Draw calls and triangles of the last frame, for the developer overlay.</summary>
+    public int LastDrawCalls => _renderer.DrawCalls;
+
+    public int LastTriangles => _renderer.Triangles;
+
+    /// <summary>
+    /// Opens the window, or explains in one line why it cannot (no display, no OpenGL 3.3). Checks for a
+    /// display before calling native code, because the windowing layer may abort the process without one.
+    /// </summary>
+    public static RaylibHost? TryOpen(HostOptions options, out string? error)
+    {
+        error = null;
+        if (_open is not null)
+        {
+            error = "Brevanne's window is already open";
+            return null;
+        }
+
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "Brevanne needs a display: no DISPLAY or WAYLAND_DISPLAY is set (set DISPLAY or run under Xvfb)";
+            return null;
+        }
+
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+        var flags = (RL.ConfigFlags)0;
+        if (options.Msaa)
+        {
+            flags |= RL.ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.VSync)
+        {
+            flags |= RL.ConfigFlags.VSyncHint;
+        }
+
+        if (options.Resizable)
+        {
+            flags |= RL.ConfigFlags.ResizableWindow;
+        }
+
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            error = "Brevanne needs a display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? "this system") + " (set DISPLAY or run under Xvfb)";
+            return null;
+        }
+
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        FrameRenderer renderer;
+        try
+        {
+            renderer = new FrameRenderer();
+        }
+        catch (InvalidOperationException e)
+        {
+            RL.Raylib.CloseWindow();
+            error = "Brevanne cannot draw here: " + e.Message;
+            return null;
+        }
+
+        if (options.Audio)
+        {
+            RaylibAudio.Open();
+        }
+
+        Runtime.Initialize();
+        Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        _open = new RaylibHost(renderer);
+        return _open;
+    }
+
+    /// <summary>Runs until the window is closed or the game quits. Returns the process exit code (0).</summary>
+    public int Run()
+    {
+        while (RunFrame())
+        {
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// One drawn frame: the ticks that real time has earned (at most <see cref="MaxTicksPerFrame"/>), the draw
+    /// list of the last one, drawn and shown. Returns false once the window should close.
+    /// </summary>
+    public bool RunFrame()
+    {
+        if (RL.Raylib.WindowShouldClose() || Runtime.IsQuitting)
+        {
+            if (!Runtime.IsQuitting)
+            {
+                Runtime.Quit();
+            }
+
+            return false;
+        }
+
+        var now = RL.Raylib.GetTime();
+        _accumulator += now - _last;
+        _last = now;
+        if (OneTickPerFrame)
+        {
+            _accumulator = TickSeconds;
+        }
+        else if (_accumulator < TickSeconds)
+        {
+            // Not yet time for a tick: wait in native code rather than spin (vsync may be absent).
+            RL.Raylib.WaitTime(TickSeconds - _accumulator);
+            now = RL.Raylib.GetTime();
+            _accumulator += now - _last;
+            _last = now;
+        }
+
+        var ticks = Math.Clamp((int)(_accumulator / TickSeconds), 1, MaxTicksPerFrame);
+        _accumulator = Math.Clamp(_accumulator - (ticks * TickSeconds), 0.0, TickSeconds);
+        for (var i = 0; i < ticks; i++)
+        {
+            Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+            RaylibInput.Feed(events: i == 0);
+            Runtime.Tick((float)TickSeconds);
+            if (i == ticks - 1)
+            {
+                var list = Runtime.BuildDrawList();
+                RL.Raylib.BeginDrawing();
+                _renderer.Draw(list, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+                RL.Raylib.EndDrawing();
+                FramesDrawn++;
+            }
+
+            Runtime.EndFrame();
+        }
+
+        return true;
+    }
+
+    /// <summary>Draws the current draw list again and saves the back buffer as a PNG, before it is shown.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var list = Runtime.LastDrawList.Passes.Count == 0 && Runtime.LastDrawList.Overlay.IndexCount == 0 ? Runtime.BuildDrawList() : Runtime.LastDrawList;
+        RL.Raylib.BeginDrawing();
+        _renderer.Draw(list, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        var image = RL.Raylib.LoadImageFromScreen();
+        RL.Raylib.EndDrawing();
+        var ok = RL.Raylib.ExportImage(image, full);
+        RL.Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            throw new IOException("Could not write the screenshot " + full);
+        }
+    }
+
+    /// <summary>Draws the current draw list again and returns its pixels as RGBA bytes, top row first.</summary>
+    public unsafe byte[] CapturePixels(out int width, out int height)
+    {
+        RL.Raylib.BeginDrawing();
+        _renderer.Draw(Runtime.LastDrawList, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        var image = RL.Raylib.LoadImageFromScreen();
+        RL.Raylib.EndDrawing();
+        width = image.Width;
+        height = image.Height;
+        var bytes = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+        RL.Raylib.UnloadImage(image);
+        return bytes;
+    }
+
+    /// <summary>Resizes the window (for tests that shoot at several sizes).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        RL.Raylib.SetWindowSize(width, height);
+
+        // The window manager applies the size on the next event poll.
+        for (var i = 0; i < 3 && (RL.Raylib.GetScreenWidth() != width || RL.Raylib.GetScreenHeight() != height); i++)
+        {
+            RL.Raylib.BeginDrawing();
+            RL.Raylib.EndDrawing();
+        }
+
+        Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        RaylibAudio.Close();
+        _renderer.Dispose();
+        RL.Raylib.CloseWindow();
+        _open = null;
+    }
+}

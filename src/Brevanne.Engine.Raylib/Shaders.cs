@@ -1,0 +1,361 @@
+namespace Brevanne.Engine.Raylib;
+
+/// <summary>
+/// GLSL of the world, sky, shadow and interface programs. Matrices arrive as the transpose of the engine's
+/// row-vector form, so M * v here is v * M there. Directions follow the engine: y up, sun direction is
+/// the way the light travels.
+/// </summary>
+internal static class Shaders
+{
+    private const string Noise = """
+        float hash12(vec2 p) { vec3 p3 = fract(vec3(p.xyx) * 0.1031); p3 += dot(p3, p3.yzx + 33.33); return fract((p3.x + p3.y) * p3.z); }
+        float vnoise(vec2 p) {
+            vec2 i = floor(p); vec2 f = fract(p); vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash12(i), hash12(i + vec2(1, 0)), u.x), mix(hash12(i + vec2(0, 1)), hash12(i + vec2(1, 1)), u.x), u.y);
+        }
+        float fbmN(vec2 p, int octaves) { float s = 0.0; float a = 0.5; for (int i = 0; i < octaves; i++) { s += a * vnoise(p); p = p * 2.03 + vec2(17.1, 9.7); a *= 0.5; } return s; }
+        float fbm(vec2 p) { return fbmN(p, 5); }
+        """;
+
+    public const string WorldVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 6) in vec4 inst0;
+        layout(location = 7) in vec4 inst1;
+        layout(location = 8) in vec4 inst2;
+        layout(location = 9) in vec4 inst3;
+        uniform mat4 uModel;
+        uniform mat4 uViewProj;
+        uniform mat4 uLightViewProj;
+        uniform int uInstanced;
+        uniform int uKind;
+        uniform float uTime;
+        uniform vec2 uWind;
+        uniform float uSway;
+        uniform vec2 uTiling;
+        uniform vec2 uOffset;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec2 vUv;
+        out vec4 vColor;
+        out vec4 vLight;
+        void main() {
+            mat4 model = uModel;
+            if (uInstanced == 1) { model = uModel * mat4(inst0, inst1, inst2, inst3); }
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            if (uKind == 4) {
+                // Leaves sway with the wind, more the higher they sit on the plant; each plant its own phase.
+                float phase = uTime * 1.7 + model[3].x * 0.37 + model[3].z * 0.23;
+                float bend = max(vertexPosition.y, 0.0) * uSway * (0.6 + 0.4 * length(uWind));
+                world.xz += (vec2(sin(phase), cos(phase * 0.8)) * 0.35 + uWind * 0.15) * bend * (0.5 + 0.5 * sin(phase * 2.3 + vertexPosition.x));
+            }
+            vWorld = world.xyz;
+            vNormal = mat3(model) * vertexNormal;
+            vUv = vertexTexCoord * uTiling + uOffset;
+            vColor = vertexColor;
+            vLight = uLightViewProj * world;
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    public const string WorldFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vColor;
+        in vec4 vLight;
+        uniform sampler2D uTex;
+        uniform sampler2DShadow uShadowMap;
+        uniform int uKind;
+        uniform vec4 uColor;
+        uniform vec3 uEmission;
+        uniform vec3 uEye;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbSky;
+        uniform vec3 uAmbEquator;
+        uniform vec3 uAmbGround;
+        uniform vec3 uSkyTop;
+        uniform vec3 uSkyHorizon;
+        uniform int uFog;
+        uniform vec3 uFogColor;
+        uniform float uFogStart;
+        uniform float uFogEnd;
+        uniform int uShadows;
+        uniform int uReceive;
+        uniform float uShadowStrength;
+        uniform float uShadowTexel;
+        uniform float uSmoothness;
+        uniform int uCutout;
+        uniform float uCutoff;
+        uniform float uTime;
+        uniform vec2 uWind;
+        uniform float uStripeWidth;
+        uniform vec2 uStripeDir;
+        uniform float uStripeStrength;
+        uniform float uGrain;
+        uniform float uShoreFade;
+        uniform vec4 uDeep;
+        uniform vec4 uShallow;
+        uniform int uAdditive;
+        uniform int uQuality;
+        out vec4 fragColor;
+        NOISE
+
+        float shadowAt(vec3 n, vec3 l) {
+            if (uShadows == 0 || uReceive == 0) { return 1.0; }
+            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
+            float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+            float bias = uShadowTexel * (0.6 + 2.5 * slope);
+            float sum = 0.0;
+            // Taps of 2x2 hardware comparisons: 4x4 for a soft, band-free edge; 2x2 at low quality.
+            int taps = uQuality == 0 ? 2 : 4;
+            float spread = uQuality == 0 ? 1.6 : 1.1;
+            for (int y = 0; y < taps; y++) {
+                for (int x = 0; x < taps; x++) {
+                    vec2 o = (vec2(x, y) - float(taps - 1) * 0.5) * uShadowTexel * spread;
+                    sum += texture(uShadowMap, vec3(p.xy + o, p.z - bias));
+                }
+            }
+            float lit = sum / float(taps * taps);
+            // Fade out at the edge of the covered area rather than cut off.
+            vec2 edge = smoothstep(0.0, 0.08, p.xy) * smoothstep(0.0, 0.08, 1.0 - p.xy);
+            return mix(1.0, lit, edge.x * edge.y);
+        }
+
+        vec3 ambientFor(vec3 n) {
+            return n.y >= 0.0 ? mix(uAmbEquator, uAmbSky, n.y) : mix(uAmbEquator, uAmbGround, -n.y);
+        }
+
+        vec3 skyFor(vec3 d) {
+            float h = clamp(d.y, 0.0, 1.0);
+            return mix(uSkyHorizon, uSkyTop, pow(h, 0.6));
+        }
+
+        vec3 applyFog(vec3 c) {
+            if (uFog == 0) { return c; }
+            float dist = length(vWorld - uEye);
+            float f = clamp((dist - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
+            f = 1.0 - (1.0 - f) * (1.0 - f);
+            return mix(c, uFogColor, f);
+        }
+
+        void main() {
+            vec4 tex = texture(uTex, vUv);
+            vec4 albedo = tex * uColor * vColor;
+            vec3 V = normalize(uEye - vWorld);
+            if (uKind == 1 || uKind == 5) {
+                // Unlit and particles: colour as given, fogged so far markers sit in the haze.
+                if (uCutout == 1 && albedo.a < uCutoff) { discard; }
+                vec3 c = albedo.rgb + uEmission;
+                if (uAdditive == 1) { fragColor = vec4(c * albedo.a, albedo.a); return; }
+                fragColor = vec4(uKind == 5 ? c : applyFog(c), albedo.a);
+                return;
+            }
+
+            vec3 N = normalize(vNormal);
+            if (length(vNormal) < 0.01) { N = vec3(0.0, 1.0, 0.0); }
+            if (!gl_FrontFacing) { N = -N; }
+            vec3 L = -normalize(uSunDir);
+
+            if (uKind == 3) {
+                // Water: ripples bend the normal, the sky's colour comes back by Fresnel, the sun glints.
+                vec2 w = uWind + vec2(0.3, 0.2);
+                vec2 p = vWorld.xz;
+                float t = uTime;
+                vec2 g = vec2(0.0);
+                g += vec2(cos(dot(p, vec2(0.9, 0.4)) * 1.3 + t * 1.9), 0.0) * 0.05;
+                g += vec2(0.0, cos(dot(p, vec2(-0.3, 1.0)) * 1.7 + t * 2.3)) * 0.04;
+                g += (vec2(vnoise(p * 1.3 + w * t * 0.6), vnoise(p * 1.3 - w.yx * t * 0.6 + 5.0)) - 0.5) * 0.35;
+                g += (vec2(vnoise(p * 4.1 + w * t), vnoise(p * 4.1 + 11.0 - w * t)) - 0.5) * 0.18;
+                vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
+                float ndv = clamp(dot(n, V), 0.0, 1.0);
+                float fres = 0.04 + 0.96 * pow(1.0 - ndv, 5.0);
+                vec3 r = reflect(-V, n);
+                vec3 sky = skyFor(r);
+                vec3 deep = uDeep.a > 0.0 ? uDeep.rgb : albedo.rgb;
+                vec3 shallow = uShallow.a > 0.0 ? uShallow.rgb : albedo.rgb * 1.4;
+                float shore = uShoreFade > 0.0 ? smoothstep(0.0, uShoreFade, vColor.a) : 1.0;
+                float sh = shadowAt(n, L);
+                vec3 body = mix(shallow, deep, shore) * (ambientFor(n) * 0.8 + uSunColor * max(dot(n, L), 0.0) * 0.4 * sh);
+                vec3 c = mix(body, sky, clamp(fres * 1.25 + 0.15, 0.0, 1.0));
+                float spec = pow(max(dot(r, L), 0.0), 180.0) * 3.0 * sh;
+                c += uSunColor * spec;
+                float a = mix(0.55, 0.95, shore) * uColor.a;
+                a = max(a, clamp(fres + spec, 0.0, 1.0));
+                fragColor = vec4(applyFog(c), a);
+                return;
+            }
+
+            if (uKind == 4 || uCutout == 1) {
+                if (albedo.a < uCutoff) { discard; }
+            }
+
+            vec3 base = albedo.rgb;
+            if (uKind == 2) {
+                // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
+                vec2 p = vWorld.xz;
+                float fine = uQuality == 0 ? vnoise(p * 13.0) : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
+                float patchy = fbmN(p * 0.045, uQuality == 0 ? 2 : 4);
+                float grain = uGrain > 0.0 ? uGrain : 1.0;
+                base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
+                if (uStripeWidth > 0.0) {
+                    vec2 dir = length(uStripeDir) > 0.0 ? normalize(uStripeDir) : vec2(0.0, 1.0);
+                    float s = dot(p, vec2(-dir.y, dir.x)) / uStripeWidth;
+                    float band = smoothstep(0.42, 0.58, abs(fract(s * 0.5) * 2.0 - 1.0));
+                    float k = (uStripeStrength > 0.0 ? uStripeStrength : 0.06) * vColor.a;
+                    base *= 1.0 + (band - 0.5) * 2.0 * k;
+                }
+            }
+
+            float sh = shadowAt(N, L);
+            float ndl = dot(N, L);
+            float diffuse = uKind == 4 ? clamp(ndl * 0.6 + 0.4, 0.0, 1.0) : max(ndl, 0.0);
+            vec3 light = ambientFor(N) + uSunColor * diffuse * sh;
+            vec3 c = base * light;
+            if (uKind != 4 && uSmoothness > 0.0) {
+                vec3 H = normalize(L + V);
+                float power = mix(8.0, 160.0, uSmoothness);
+                c += uSunColor * pow(max(dot(N, H), 0.0), power) * uSmoothness * 0.6 * sh * step(0.0, ndl);
+            }
+
+            c += uEmission;
+            fragColor = vec4(applyFog(c), albedo.a);
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D uTex;
+        uniform vec4 uColor;
+        uniform int uCutout;
+        uniform float uCutoff;
+        out vec4 fragColor;
+        void main() {
+            if (uCutout == 1 && (texture(uTex, vUv) * uColor * vColor).a < uCutoff) { discard; }
+            fragColor = vec4(1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        out vec2 vNdc;
+        void main() {
+            vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
+            vNdc = p;
+            gl_Position = vec4(p, 0.999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 vNdc;
+        uniform mat4 uInvViewProj;
+        uniform vec3 uEye;
+        uniform vec3 uSkyTop;
+        uniform vec3 uSkyHorizon;
+        uniform vec3 uSkyBottom;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform int uSun;
+        uniform float uCloudCover;
+        uniform vec3 uCloudColor;
+        uniform vec2 uWind;
+        uniform float uTime;
+        uniform int uOrtho;
+        out vec4 fragColor;
+        NOISE
+        void main() {
+            vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
+            vec4 near = uInvViewProj * vec4(vNdc, -1.0, 1.0);
+            vec3 d = normalize(far.xyz / far.w - near.xyz / near.w);
+            float h = d.y;
+            vec3 c = h >= 0.0 ? mix(uSkyHorizon, uSkyTop, pow(clamp(h, 0.0, 1.0), 0.55)) : mix(uSkyHorizon, uSkyBottom, clamp(-h * 4.0, 0.0, 1.0));
+            vec3 L = -normalize(uSunDir);
+            float sd = max(dot(d, L), 0.0);
+            if (uSun == 1) {
+                c += uSunColor * (pow(sd, 6.0) * 0.22 + pow(sd, 64.0) * 0.35);
+            }
+
+            if (h > 0.0 && uCloudCover > 0.0) {
+                // Clouds on a high plane: the ray's hit, drifting with the wind, thinned towards the horizon.
+                vec2 uv = d.xz / (h + 0.08) * 1.6 + uWind * uTime * 0.004;
+                float n = fbm(uv * 0.9) * 0.75 + fbm(uv * 3.1 + 7.0) * 0.25;
+                float cover = mix(0.72, 0.28, clamp(uCloudCover, 0.0, 1.0));
+                float dens = smoothstep(cover, cover + 0.22, n) * smoothstep(0.0, 0.18, h);
+                float lit = 0.82 + 0.18 * smoothstep(cover, cover + 0.35, fbm(uv * 0.9 + L.xz * 0.08));
+                vec3 cloud = uCloudColor * lit + uSunColor * pow(sd, 8.0) * 0.3;
+                c = mix(c, cloud, dens * 0.92);
+            }
+
+            if (uSun == 1) {
+                float disc = smoothstep(0.9993, 0.9997, sd);
+                c = mix(c, vec3(1.0, 0.98, 0.92) * 1.2, disc);
+            }
+
+            fragColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string UiVertex = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 3) in vec4 vertexColor;
+        uniform vec2 uTarget;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main() {
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            gl_Position = vec4(vertexPosition / uTarget * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    public const string UiFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D uTex;
+        uniform int uShading;
+        uniform float uGrey;
+        uniform float uSdfRange;
+        uniform float uOutline;
+        uniform vec4 uOutlineColor;
+        out vec4 fragColor;
+        void main() {
+            vec4 t = texture(uTex, vUv);
+            if (uShading == 1) {
+                // Distance in alpha (or red): 0.5 is the edge; smooth over about one screen pixel.
+                float d = min(t.r, t.a);
+                float w = max(fwidth(d) * 0.75, 1e-4);
+                float fill = smoothstep(0.5 - w, 0.5 + w, d);
+                if (uOutline > 0.0) {
+                    float edge = 0.5 - uOutline / max(uSdfRange, 1.0);
+                    float outer = smoothstep(edge - w, edge + w, d);
+                    vec4 c = mix(vec4(uOutlineColor.rgb, uOutlineColor.a * vColor.a), vColor, fill);
+                    fragColor = vec4(c.rgb, c.a * outer);
+                } else {
+                    fragColor = vec4(vColor.rgb, vColor.a * fill);
+                }
+                return;
+            }
+
+            if (uShading == 2) {
+                float g = dot(t.rgb, vec3(0.299, 0.587, 0.114));
+                t.rgb = mix(t.rgb, vec3(g), uGrey);
+            }
+
+            fragColor = t * vColor;
+        }
+        """;
+
+    public static string World(string source) => source.Replace("NOISE", Noise, StringComparison.Ordinal);
+}

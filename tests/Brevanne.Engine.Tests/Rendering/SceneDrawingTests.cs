@@ -1,0 +1,185 @@
+using System.Numerics;
+using Brevanne.Engine.Rendering;
+
+namespace Brevanne.Engine.Tests.Rendering;
+
+public sealed class SceneDrawingTests : EngineTest
+{
+    private static readonly Mesh Cube = MeshBuilder.Box(1f);
+
+    private static Camera MakeCamera(string name = "Camera", Vector3? position = null)
+    {
+        var e = new Entity(name);
+        e.Transform.Position = position ?? Vector3.Zero;
+        return e.AddComponent<Camera>();
+    }
+
+    private static MeshRenderer MakeCube(string name, Vector3 position, int layer = 0, Material? material = null)
+    {
+        var e = new Entity(name) { Layer = layer };
+        e.Transform.Position = position;
+        var r = e.AddComponent<MeshRenderer>();
+        r.Mesh = Cube;
+        r.Material = material ?? new Material();
+        return r;
+    }
+
+    private static CameraPass OnlyPass()
+    {
+        var list = Runtime.BuildDrawList();
+        return Assert.Single(list.Passes);
+    }
+
+    private static List<string> Names(List<MeshDraw> draws) => [.. draws.Select(d => d.Mesh == Cube ? d.Material.Name : "?")];
+
+    [Fact]
+    public void Culling_mask_cull_distance_and_frustum_each_drop_what_they_should()
+    {
+        var camera = MakeCamera();
+        camera.CullingMask = ~(1 << 5);
+        camera.LayerCullDistances[3] = 50f;
+        MakeCube("Ahead", new Vector3(0f, 0f, 10f), material: new Material { Name = "Ahead" });
+        MakeCube("Hidden layer", new Vector3(0f, 0f, 10f), layer: 5, material: new Material { Name = "Hidden" });
+        MakeCube("Near on short layer", new Vector3(0f, 0f, 40f), layer: 3, material: new Material { Name = "NearShort" });
+        MakeCube("Far on short layer", new Vector3(0f, 0f, 60f), layer: 3, material: new Material { Name = "FarShort" });
+        MakeCube("Behind", new Vector3(0f, 0f, -10f), material: new Material { Name = "Behind" });
+        MakeCube("Off to the side", new Vector3(100f, 0f, 10f), material: new Material { Name = "Side" });
+        MakeCube("Beyond far plane", new Vector3(0f, 0f, 2100f), material: new Material { Name = "Beyond" });
+
+        // Just outside the left edge of a 60 degree view but overlapping it by its half-width.
+        var edge = MathF.Tan(30f * MathX.Deg2Rad) * 10f * camera.Aspect;
+        MakeCube("Straddling the edge", new Vector3(-edge - 0.4f, 0f, 10f), material: new Material { Name = "Edge" });
+
+        var pass = OnlyPass();
+        Assert.Equal(["Ahead", "NearShort", "Edge"], Names(pass.Opaque));
+    }
+
+    [Fact]
+    public void Render_texture_cameras_draw_first_then_by_depth_and_on_demand_cameras_only_when_asked()
+    {
+        var late = MakeCamera("Late");
+        late.Depth = 5f;
+        var early = MakeCamera("Early");
+        early.Depth = -1f;
+        var minimap = MakeCamera("Minimap");
+        minimap.Depth = 10f;
+        minimap.TargetTexture = new RenderTexture(64, 64);
+        var portrait = MakeCamera("Portrait");
+        portrait.TargetTexture = new RenderTexture(32, 32);
+        portrait.RendersEveryFrame = false;
+
+        string[] Order() => [.. Runtime.BuildDrawList().Passes.Select(p => p.Camera.Entity.Name)];
+
+        Assert.Equal(["Minimap", "Early", "Late"], Order());
+        portrait.RenderOnce();
+        Assert.Equal(["Portrait", "Minimap", "Early", "Late"], Order());
+        Assert.Equal(["Minimap", "Early", "Late"], Order());
+        Assert.Same(portrait.TargetTexture, Runtime.LastDrawList.Passes.Count == 3 ? portrait.TargetTexture : null);
+    }
+
+    [Fact]
+    public void Transparent_draws_sort_back_to_front_within_their_queue()
+    {
+        MakeCamera();
+        Material Glass(string name, int queue = 0) => new() { Name = name, Blend = BlendMode.Alpha, RenderQueue = queue };
+        MakeCube("Near", new Vector3(0f, 0f, 5f), material: Glass("Near"));
+        MakeCube("Far", new Vector3(0f, 0f, 50f), material: Glass("Far"));
+        MakeCube("Middle", new Vector3(0f, 0f, 20f), material: Glass("Middle"));
+        MakeCube("Overlay", new Vector3(0f, 0f, 80f), material: Glass("Overlay", queue: 1));
+        MakeCube("Solid", new Vector3(0f, 0f, 30f));
+
+        var pass = OnlyPass();
+        Assert.Equal(["Far", "Middle", "Near", "Overlay"], Names(pass.Transparent));
+        Assert.Single(pass.Opaque);
+    }
+
+    [Fact]
+    public void Instanced_renderers_cull_by_the_box_round_all_their_instances()
+    {
+        MakeCamera();
+        var e = new Entity("Trees");
+        var trees = e.AddComponent<InstancedRenderer>();
+        trees.Mesh = Cube;
+        trees.Instances.Add(Matrix4x4.CreateTranslation(0f, 0f, -30f));
+        trees.MarkChanged();
+        Assert.Empty(OnlyPass().Instanced);
+
+        trees.Instances.Add(Matrix4x4.CreateTranslation(0f, 0f, 30f));
+        trees.MarkChanged();
+        Assert.Single(OnlyPass().Instanced);
+    }
+
+    [Fact]
+    public void Line_ribbon_has_two_vertices_a_point_and_faces_the_camera()
+    {
+        MakeCamera();
+        var line = new Entity("Aim").AddComponent<LineRenderer>();
+        line.StartWidth = 0.2f;
+        line.EndWidth = 0.2f;
+        line.SetPositions([new Vector3(-1f, 0f, 10f), new Vector3(0f, 0f, 10f), new Vector3(1f, 0f, 10f), new Vector3(2f, 0f, 10f)]);
+
+        var batch = Assert.Single(OnlyPass().Dynamic);
+        Assert.Equal(8, batch.Vertices.Count);
+        Assert.Equal(18, batch.Indices.Count);
+
+        // Seen from the origin along +z, a line along x widens along y, by the width.
+        var a = batch.Vertices[0].Position;
+        var b = batch.Vertices[1].Position;
+        Assert.Equal(0.2f, Vector3.Distance(a, b), 4);
+        Assert.Equal(0f, a.Z - b.Z, 4);
+        Assert.Equal(0f, a.X - b.X, 4);
+    }
+
+    [Fact]
+    public void Billboard_keeps_its_least_size_on_screen_far_away()
+    {
+        var camera = MakeCamera();
+        var e = new Entity("Ball marker");
+        e.Transform.Position = new Vector3(0f, 0f, 500f);
+        var marker = e.AddComponent<BillboardRenderer>();
+        marker.Size = new Vector2(0.05f, 0.05f);
+        marker.MinPixelSize = 12f;
+
+        var batch = Assert.Single(OnlyPass().Dynamic);
+        var height = Vector3.Distance(batch.Vertices[0].Position, batch.Vertices[1].Position);
+        var pixels = height * BillboardRenderer.PixelsPerMetre(camera, Vector3.Zero, VectorX.Forward, e.Transform.Position);
+        Assert.Equal(12f, pixels, 2);
+    }
+
+    [Fact]
+    public void Trail_drops_points_older_than_its_duration()
+    {
+        MakeCamera();
+        var e = new Entity("Ball");
+        var trail = e.AddComponent<TrailRenderer>();
+        trail.Duration = 0.5f;
+        for (var i = 0; i < 20; i++)
+        {
+            e.Transform.Position = new Vector3(0f, 0f, 10f + i);
+            Frames();
+        }
+
+        // 0.5 s at 60 frames a second keeps about 30 frames; the last 20 are all young enough.
+        Assert.Equal(20, trail.PointCount);
+        Frames(40);
+        Assert.Equal(1, trail.PointCount);
+    }
+
+    [Fact]
+    public void A_steady_scene_builds_its_draw_list_without_allocating()
+    {
+        MakeCamera();
+        for (var i = 0; i < 20; i++)
+        {
+            MakeCube("Cube", new Vector3(i, 0f, 20f), material: new Material { Blend = i % 2 == 0 ? BlendMode.Opaque : BlendMode.Alpha });
+        }
+
+        var line = new Entity("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0f, 0f, 5f), new Vector3(0f, 1f, 5f), new Vector3(1f, 1f, 5f)]);
+        Runtime.BuildDrawList();
+        Runtime.BuildDrawList();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Runtime.BuildDrawList();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
