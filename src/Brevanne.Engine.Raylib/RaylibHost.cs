@@ -61,6 +61,30 @@ public sealed class RaylibHost : IDisposable
 
     public int LastTriangles => _renderer.Triangles;
 
+    /// <summary>Whether a window can be opened here, and if not, why (checked without starting the window library).</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = string.Empty;
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x11))
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                return true;
+            }
+
+            reason = "no DISPLAY or WAYLAND_DISPLAY is set";
+            return false;
+        }
+
+        return DisplayProbe.CanOpenX11Display(x11, out reason);
+    }
+
     /// <summary>
     /// Opens the window, or explains in one line why it cannot (no display, no OpenGL 3.3). Checks for a
     /// display before calling native code, because the windowing layer may abort the process without one.
@@ -74,9 +98,9 @@ public sealed class RaylibHost : IDisposable
             return null;
         }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayAvailable(out var why))
         {
-            error = "Brevanne needs a display: no DISPLAY or WAYLAND_DISPLAY is set (set DISPLAY or run under Xvfb)";
+            error = $"Brevanne needs a display: {why} (set DISPLAY or run under Xvfb)";
             return null;
         }
 

@@ -1,7 +1,7 @@
 namespace Brevanne.Engine;
 
 /// <summary>How a curve or a clip reads times outside its keys.</summary>
-public enum WrapMode
+public enum CurveWrap
 {
     /// <summary>Holds the first or last value.</summary>
     Clamp,
@@ -55,9 +55,9 @@ public sealed class Curve
         RefreshTangents();
     }
 
-    public WrapMode PreWrap { get; set; } = WrapMode.Clamp;
+    public CurveWrap PreWrap { get; set; } = CurveWrap.Clamp;
 
-    public WrapMode PostWrap { get; set; } = WrapMode.Clamp;
+    public CurveWrap PostWrap { get; set; } = CurveWrap.Clamp;
 
     public IReadOnlyList<Keyframe> Keys => _keys;
 
@@ -171,13 +171,13 @@ public sealed class Curve
         return Hermite(_keys[lo], _keys[hi], time);
     }
 
-    private static float Wrap(float time, float start, float end, WrapMode mode)
+    private static float Wrap(float time, float start, float end, CurveWrap mode)
     {
         var length = end - start;
         return mode switch
         {
-            WrapMode.Loop => start + MathX.Repeat(time - start, length),
-            WrapMode.PingPong => start + MathX.PingPong(time - start, length),
+            CurveWrap.Loop => start + MathX.Repeat(time - start, length),
+            CurveWrap.PingPong => start + MathX.PingPong(time - start, length),
             _ => MathX.Clamp(time, start, end),
         };
     }

@@ -34,11 +34,11 @@ public sealed class CurveTests
     }
 
     [Theory]
-    [InlineData(WrapMode.Clamp, 2.5f, 1f)]
-    [InlineData(WrapMode.Clamp, -1f, 0f)]
-    [InlineData(WrapMode.Loop, 1.25f, 0.25f)]
-    [InlineData(WrapMode.PingPong, 1.25f, 0.75f)]
-    public void Wrap_modes(WrapMode mode, float time, float expected)
+    [InlineData(CurveWrap.Clamp, 2.5f, 1f)]
+    [InlineData(CurveWrap.Clamp, -1f, 0f)]
+    [InlineData(CurveWrap.Loop, 1.25f, 0.25f)]
+    [InlineData(CurveWrap.PingPong, 1.25f, 0.75f)]
+    public void Wrap_modes(CurveWrap mode, float time, float expected)
     {
         var c = Curve.Linear(0f, 0f, 1f, 1f);
         c.PreWrap = mode;

@@ -9,10 +9,10 @@ public sealed class RealWindowTests : EngineTest
     [Fact]
     public void The_window_opens_and_draws_sky_and_a_lit_box()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!RaylibHost.DisplayAvailable(out var reason))
         {
-            Assert.False(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")), "CI has no display: the real window cannot be checked");
-            Assert.Skip("No display (set DISPLAY or run under Xvfb)");
+            Assert.False(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")), "CI has no display: the real window cannot be checked: " + reason);
+            Assert.Skip("No display: " + reason);
         }
 
         using var host = RaylibHost.TryOpen(new HostOptions { Width = 320, Height = 180, Audio = false, VSync = false }, out var error);
