@@ -1,0 +1,27 @@
+using Brevanne.Engine;
+
+namespace Brevanne.Game;
+
+/// <summary>The scenes of the game and of its developer tools, registered once at start.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the game opens with.</summary>
+    public const string Start = "GameLoadScene";
+
+    private static readonly List<(string Name, Action<Scene> Build)> Registrations = [];
+
+    /// <summary>Adds a scene to the list that <see cref="RegisterAll"/> hands to the engine.</summary>
+    public static void Add(string name, Action<Scene> build)
+    {
+        Registrations.RemoveAll(r => r.Name == name);
+        Registrations.Add((name, build));
+    }
+
+    public static void RegisterAll()
+    {
+        foreach (var (name, build) in Registrations)
+        {
+            SceneManager.Register(name, build);
+        }
+    }
+}
