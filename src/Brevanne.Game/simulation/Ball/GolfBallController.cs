@@ -88,6 +88,7 @@ public sealed partial class GolfBallController : Behaviour
     private float _shotTime;
     private float _cupTime;
     private int _lastStayStep = -1;
+    private readonly SphereCollider[] _probes = new SphereCollider[2];
 
     public static event Action<GolfBallController>? PreOnHit;
 
@@ -229,10 +230,10 @@ public sealed partial class GolfBallController : Behaviour
         _rigidbody.Velocity = Vector3.Zero;
         _rigidbody.AngularVelocity = Vector3.Zero;
         _rigidbody.MaxAngularVelocity = float.PositiveInfinity;
-        var probe = new Entity(Entity.Name + " probe") { Layer = Math.Max(0, _ballLayerCode) };
-        probe.Transform.Position = new Vector3(0f, -HiddenHeight, 0f);
-        ContactingMaterialCollider = probe.AddComponent<SphereCollider>().Set(ProbeFirstRadius);
-        ContactingMaterialCollider.IsTrigger = true;
+        // One probe sphere per common radius: changing a collider's size rebuilds the physics tree.
+        _probes[0] = MakeProbe(ProbeFirstRadius);
+        _probes[1] = MakeProbe(ProbeSecondRadius);
+        ContactingMaterialCollider = MakeProbe(ProbeFirstRadius);
         if (_ballLayerCode >= 0)
         {
             Entity.Layer = _ballLayerCode;
@@ -242,10 +243,22 @@ public sealed partial class GolfBallController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ContactingMaterialCollider.IsAlive())
+        foreach (var probe in (ReadOnlySpan<SphereCollider>)[_probes[0], _probes[1], ContactingMaterialCollider])
         {
-            Destroy(ContactingMaterialCollider.Entity);
+            if (probe.IsAlive())
+            {
+                Destroy(probe.Entity);
+            }
         }
+    }
+
+    private SphereCollider MakeProbe(float radius)
+    {
+        var probe = new Entity(Entity.Name + " probe") { Layer = Math.Max(0, _ballLayerCode) };
+        probe.Transform.Position = new Vector3(0f, -HiddenHeight, 0f);
+        var c = probe.AddComponent<SphereCollider>().Set(radius);
+        c.IsTrigger = true;
+        return c;
     }
 
     public void Initialize()
@@ -427,8 +440,12 @@ public sealed partial class GolfBallController : Behaviour
 
     public MaterialInfo? ContactingMaterial(float OverlapRadius)
     {
-        var probe = ContactingMaterialCollider;
-        probe.Radius = OverlapRadius;
+        var probe = OverlapRadius == ProbeFirstRadius ? _probes[0] : OverlapRadius == ProbeSecondRadius ? _probes[1] : ContactingMaterialCollider;
+        if (probe.Radius != OverlapRadius)
+        {
+            probe.Radius = OverlapRadius;
+        }
+
         var p = Transform.Position;
         var q = Transform.Rotation;
         var count = Physics.OverlapSphereNonAlloc(p, OverlapRadius, OverlapBuffer, LayerMask.Everything, QueryTriggerInteraction.Ignore);
@@ -440,7 +457,7 @@ public sealed partial class GolfBallController : Behaviour
         {
             var c = OverlapBuffer[i];
             OverlapBuffer[i] = null!;
-            if (c == _collider || c == probe)
+            if (c == _collider || c.Entity.Layer == _ballLayerCode)
             {
                 continue;
             }
