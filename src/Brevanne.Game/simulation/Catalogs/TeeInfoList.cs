@@ -12,9 +12,31 @@ public sealed class TeeInfoList
 
     public List<TeeInfo> Tees = [];
 
-    public static TeeInfoList Parse(string json) => new() { Tees = CatalogJson.ReadList<TeeInfo>(json, ListName) };
+    public const string RowListName = "PhysicsProperties";
 
-    public string Encode(IReadOnlyDictionary<string, object>? header = null) => CatalogJson.Write(ListName, Tees, header);
+    /// <summary>
+    /// Reads a tee file: the tees, then one flat table of effect rows, each naming its tee by type and
+    /// height, so the 198 rows of a tee read as a table.
+    /// </summary>
+    public static TeeInfoList Parse(string json)
+    {
+        var tees = CatalogJson.ReadList<TeeInfo>(json, ListName);
+        foreach (var row in CatalogJson.ReadList<TeeRow>(json, RowListName))
+        {
+            var tee = tees.Find(t => t.Type == row.Type && t.Height == row.Height)
+                ?? throw new FormatException($"effect row names tee {row.Type} {row.Height}, which the file lacks");
+            tee.PhysicsProperties.Add(row.ToProperties());
+        }
+
+        return new TeeInfoList { Tees = tees };
+    }
+
+    public string Encode(IReadOnlyDictionary<string, object>? header = null) => CatalogJson.WriteLists(
+    [
+        (ListName, Tees.Select(t => (object?)new { t.Height, t.Type, t.ImageName, t.Name, t.DescriptionTextKey })),
+        (RowListName, Tees.SelectMany(t => t.PhysicsProperties.Select(r => (object?)TeeRow.From(t, r)))),
+    ],
+        header);
 
     public void LoadList(List<TeeInfo> list) => Tees = list;
 
@@ -61,5 +83,40 @@ public sealed class TeeInfoList
         }
 
         return sb.ToString();
+    }
+
+    /// <summary>An effect row as the file keeps it, with the tee it belongs to.</summary>
+    private sealed class TeeRow
+    {
+        public TEE_TYPE Type;
+        public TeeHeight Height;
+        public CLUB_BRAND_TYPE ClubBrand;
+        public CLUB_HEAD ClubHead;
+        public float DisplayDistance;
+        public float AnglePercentage;
+        public float PowerPercentage;
+        public float CurvePercentage;
+
+        public static TeeRow From(TeeInfo tee, TeeInfoPhysicsProperties r) => new()
+        {
+            Type = tee.Type,
+            Height = tee.Height,
+            ClubBrand = r.ClubBrand,
+            ClubHead = r.ClubHead,
+            DisplayDistance = r.DisplayDistance,
+            AnglePercentage = r.AnglePercentage,
+            PowerPercentage = r.PowerPercentage,
+            CurvePercentage = r.CurvePercentage,
+        };
+
+        public TeeInfoPhysicsProperties ToProperties() => new()
+        {
+            ClubBrand = ClubBrand,
+            ClubHead = ClubHead,
+            DisplayDistance = DisplayDistance,
+            AnglePercentage = AnglePercentage,
+            PowerPercentage = PowerPercentage,
+            CurvePercentage = CurvePercentage,
+        };
     }
 }
