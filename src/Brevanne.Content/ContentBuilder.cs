@@ -12,6 +12,9 @@ public sealed record ContentBuildOptions
 {
     /// <summary>Folders searched for TTF files after the source folder's own <c>fonts/</c>.</summary>
     public IReadOnlyList<string> FontDirectories { get; init; } = [ContentBuilder.PackagedFontDirectory];
+
+    /// <summary>The content folder the bundles go into and the game server names as active (one plain name).</summary>
+    public string ContentFolder { get; init; } = Bundles.BundleStage.DefaultFolder;
 }
 
 /// <summary>What a build did: outputs made, outputs found current, and problems met.</summary>
@@ -71,6 +74,10 @@ public static class ContentBuilder
         }
 
         RemoveStrays(outDir, jobs);
+        var bundleLog = new Bundles.ContentBuildLog();
+        Bundles.BundleStage.Build(sourceDir, outDir, options.ContentFolder, bundleLog, progress);
+        built.AddRange(bundleLog.Built);
+        current.AddRange(bundleLog.UpToDate);
         foreach (var p in problems)
         {
             Log.Warning($"Content: {p}");
