@@ -12,7 +12,7 @@ public static class RecipeReader
     private static readonly HashSet<string> CommonKeys =
     [
         "at", "dur", "a", "d", "s", "r", "decay", "amp", "pan", "lp", "lp1", "hp", "bp", "q", "drive", "lfo", "lfolp", "vib",
-        "repeat", "every", "spread", "jitter", "pvary", "avary", "gain", "accel", "step", "panvary", "wide",
+        "repeat", "every", "spread", "skew", "jitter", "pvary", "avary", "gain", "accel", "step", "panvary", "wide",
     ];
 
     private static readonly Dictionary<string, HashSet<string>> KindKeys = new()

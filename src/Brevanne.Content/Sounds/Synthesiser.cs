@@ -109,6 +109,7 @@ public static class Synthesiser
         var at = p.Number("at", 0);
         var every = p.Number("every", 0);
         var spread = p.Number("spread", 0);
+        var skew = p.Number("skew", 1);
         var jitter = p.Number("jitter", 0);
         var accel = p.Number("accel", 1);
         var gain = p.Number("gain", 1);
@@ -124,7 +125,8 @@ public static class Synthesiser
         var interval = every;
         for (var k = 0; k < count; k++)
         {
-            var start = spread > 0 ? at + (rng.Unit() * spread) : time + (jitter * rng.Signed());
+            // Skew above 1 crowds the copies towards the start, so a spread thins out as it goes (applause dying away).
+            var start = spread > 0 ? at + (Math.Pow(rng.Unit(), skew) * spread) : time + (jitter * rng.Signed());
             time += interval;
             interval *= accel;
             var pitch = Math.Pow(2.0, step * k / 12.0) * (1.0 + (pvary * rng.Signed()));
