@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Brevanne.Content.Building;
 using Brevanne.Content.Glyphs;
+using Brevanne.Content.Sounds;
 using Brevanne.Content.Sprites;
 using Brevanne.Engine;
 
@@ -21,7 +22,8 @@ public sealed record ContentBuildOptions
 public sealed record ContentBuildResult(IReadOnlyList<string> Built, IReadOnlyList<string> UpToDate, IReadOnlyList<string> Problems, TimeSpan Elapsed);
 
 /// <summary>
-/// Builds the authored sources (<c>fonts.txt</c>, and each folder with an <c>atlas.txt</c> of SVG art)
+/// Builds the authored sources (<c>fonts.txt</c>, each folder with an <c>atlas.txt</c> of SVG art, and the
+/// sound recipes in <c>sounds/</c>)
 /// into the layout of <see cref="BuiltContent"/>. Each output records the fingerprint of its inputs
 /// and of this builder, so a build with nothing changed reads a few small files and writes none; the
 /// same sources always give the same bytes.
@@ -74,6 +76,8 @@ public static class ContentBuilder
         }
 
         RemoveStrays(outDir, jobs);
+        // Sounds before bundles: the global sound bundle packs what this stage wrote.
+        SoundStage.Build(sourceDir, outDir, built, current, problems);
         var bundleLog = new Bundles.ContentBuildLog();
         Bundles.BundleStage.Build(sourceDir, outDir, options.ContentFolder, bundleLog, progress);
         built.AddRange(bundleLog.Built);
@@ -198,7 +202,7 @@ public static class ContentBuilder
         }
     }
 
-    private static void WriteIfChanged(string path, byte[] bytes)
+    internal static void WriteIfChanged(string path, byte[] bytes)
     {
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
         {
@@ -210,7 +214,7 @@ public static class ContentBuilder
     }
 
     // A reader (or a build stopped half way) never sees a half-written file.
-    private static void WriteAtomically(string path, byte[] bytes)
+    internal static void WriteAtomically(string path, byte[] bytes)
     {
         var temp = path + ".tmp";
         File.WriteAllBytes(temp, bytes);
