@@ -212,7 +212,10 @@ public sealed partial class GolferController
             }
         }
 
-        return cut.Contains("long", StringComparison.Ordinal) ? "bob" : "short";
+        return cut.Contains("buzz", StringComparison.Ordinal) || cut.Contains("pixie", StringComparison.Ordinal) ? "crop"
+            : cut.Contains("tied", StringComparison.Ordinal) || cut.Contains("braid", StringComparison.Ordinal) ? "ponytail"
+            : cut.Contains("long", StringComparison.Ordinal) ? "bob"
+            : "short";
     }
 
     private static string FirstNonEmpty(params string[] values)
@@ -256,14 +259,14 @@ public sealed partial class GolferController
     private static string? CutToPiece(string tag, string cut) => tag switch
     {
         TAG_TOP => cut.Contains("vest", StringComparison.Ordinal) || cut.Contains("sweater", StringComparison.Ordinal) ? "Top_SweaterVest"
-            : cut.Contains("long", StringComparison.Ordinal) || cut.Contains("jumper", StringComparison.Ordinal) || cut.Contains("pullover", StringComparison.Ordinal) || cut.Contains("hood", StringComparison.Ordinal) ? "Top_LongSleeve"
+            : cut.Contains("long", StringComparison.Ordinal) || cut.Contains("zip", StringComparison.Ordinal) || cut.Contains("cardigan", StringComparison.Ordinal) || cut.Contains("jumper", StringComparison.Ordinal) || cut.Contains("pullover", StringComparison.Ordinal) || cut.Contains("hood", StringComparison.Ordinal) ? "Top_LongSleeve"
             : cut.Contains("tee", StringComparison.Ordinal) || cut.Contains("tshirt", StringComparison.Ordinal) || cut.Contains("crew", StringComparison.Ordinal) ? "Top_Tee"
             : "Top_Polo",
         TAG_BOTTOM => cut.Contains("skirt", StringComparison.Ordinal) || cut.Contains("skort", StringComparison.Ordinal) ? "Bottom_Skirt"
-            : cut.Contains("short", StringComparison.Ordinal) ? "Bottom_Shorts"
+            : cut.Contains("short", StringComparison.Ordinal) || cut.Contains("culotte", StringComparison.Ordinal) ? "Bottom_Shorts"
             : "Bottom_Trousers",
         TAG_SHOE => cut.Contains("sneak", StringComparison.Ordinal) || cut.Contains("trainer", StringComparison.Ordinal) || cut.Contains("spikeless", StringComparison.Ordinal) ? "Shoe_Sneaker"
-            : cut.Contains("loafer", StringComparison.Ordinal) || cut.Contains("moc", StringComparison.Ordinal) || cut.Contains("sandal", StringComparison.Ordinal) ? "Shoe_Loafer"
+            : cut.Contains("loafer", StringComparison.Ordinal) || cut.Contains("slip", StringComparison.Ordinal) || cut.Contains("sandal", StringComparison.Ordinal) ? "Shoe_Loafer"
             : "Shoe_Golf",
         _ => null,
     };

@@ -10,7 +10,7 @@ namespace Brevanne.Game.Simulation.Golfers;
 /// </summary>
 public static class HatModels
 {
-    public static readonly string[] Cuts = ["cap", "visor", "bucket", "beanie", "flatcap", "sunhat"];
+    public static readonly string[] Cuts = ["cap", "visor", "bucket", "beanie", "flatcap", "sunhat", "fedora", "beret"];
 
     /// <summary>The hat of <paramref name="cut"/> as one child named <paramref name="childName"/> under a fresh model entity.</summary>
     public static Entity Build(string cut, string childName, Transform parent, Material main, Material trim)
@@ -43,6 +43,15 @@ public static class HatModels
                 BodyMeshes.AddLoft(b, [new(0.125f, 0.088f, 0.106f), new(0.2f, 0.082f, 0.098f), new(crownTop + 0.01f, 0.07f, 0.085f), new(crownTop + 0.016f, 0f, 0f)], 24, false, true, Matrix4x4.Identity);
                 BodyMeshes.AddLoft(t, [new(0.105f, 0.2f, 0.215f), new(0.112f, 0.16f, 0.175f), new(0.128f, 0.089f, 0.107f)], 32, false, false, Matrix4x4.Identity);
                 break;
+            case "fedora":
+                BodyMeshes.AddLoft(b, [new(0.125f, 0.088f, 0.106f), new(0.19f, 0.084f, 0.1f), new(0.235f, 0.07f, 0.085f), new(0.25f, 0.04f, 0.05f), new(0.244f, 0f, 0f)], 24, false, true, Matrix4x4.Identity);
+                BodyMeshes.AddLoft(t, [new(0.12f, 0.15f, 0.17f), new(0.126f, 0.13f, 0.148f), new(0.13f, 0.089f, 0.107f)], 28, false, false, Matrix4x4.Identity);
+                BodyMeshes.AddLoft(t, [new(0.13f, 0.09f, 0.108f), new(0.155f, 0.089f, 0.106f)], 24, false, false, Matrix4x4.Identity);
+                break;
+            case "beret":
+                BodyMeshes.AddLoft(b, [new(0.14f, 0.084f, 0.1f, -0.01f), new(0.19f, 0.11f, 0.12f, -0.02f), new(0.225f, 0.09f, 0.1f, -0.02f), new(0.235f, 0f, 0f, -0.02f)], 24, false, true, Matrix4x4.Identity);
+                BodyMeshes.AddEllipsoid(t, new Vector3(0f, 0.237f, -0.02f), new Vector3(0.008f, 0.01f, 0.008f), 8, 4);
+                break;
             default:
                 // A baseball cap: a six-panel crown and a curved peak.
                 BodyMeshes.AddLoft(b, [new(0.125f, 0.087f, 0.105f, -0.003f), new(0.18f, 0.086f, 0.103f, -0.004f), new(0.22f, 0.066f, 0.08f, -0.006f), new(0.244f, 0.03f, 0.036f, -0.008f), new(0.25f, 0f, 0f, -0.008f)], 24, false, true, Matrix4x4.Identity);
@@ -73,7 +82,7 @@ public static class HatModels
             }
         }
 
-        return c.Contains("bucket", StringComparison.Ordinal) ? "bucket" : "cap";
+        return c.Contains("bowler", StringComparison.Ordinal) ? "fedora" : "cap";
     }
 
     /// <summary>A peak: a thin curved half-disc in front of the crown at height <paramref name="y"/>.</summary>
