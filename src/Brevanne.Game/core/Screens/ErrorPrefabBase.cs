@@ -45,10 +45,10 @@ public abstract class ErrorPrefabBase : Behaviour
         icon.Sprite = Assets.Find<Sprite>(IconName);
         icon.RaycastTarget = false;
         headerText = StartupUi.Label(frame, "Header", DefaultHeader, Theme.TextSize.Title, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold);
-        headerText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-2 * Theme.Space.XL, 52f).At(0f, -66f);
+        headerText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2 * Theme.Space.XL, 52f).At(0f, -66f);
         detailText = StartupUi.Label(frame, "Detail", string.Empty, Theme.TextSize.Body, Theme.Colors.TextMuted);
         detailText.Entity.Fill(Theme.Space.XL + 8f, 108f, Theme.Space.XL + 8f, 126f);
-        _buttons = frame.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.L + 6f);
+        _buttons = frame.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.L + 6f);
         AddButtons();
         testMenuReturn = AddButton("TEST MENU", Theme.Colors.Secondary, ReturnToTestMenu);
         LayoutButtons();

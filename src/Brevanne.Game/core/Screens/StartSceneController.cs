@@ -144,6 +144,7 @@ public sealed class StartSceneController : Behaviour
     private void ShowReady()
     {
         IsReady = true;
+        BV_Logger.LogAppTrace("StartSceneController:ShowReady|Loading finished; no first screen in this build yet");
         StopRoutine("Tips");
         SetStatus(ReadyText);
         if (TotalProgress is not null)
@@ -191,11 +192,11 @@ public sealed class StartSceneController : Behaviour
             .Entity.Anchor(0.5f, 0.5f).Size(600f, 40f).At(0f, 76f);
         var card = StartupUi.Panel(root, "LoadingCard", Theme.Colors.PanelDeep with { A = 0.82f }, Skins.PanelR24).Entity.Anchor(0.5f, 0.5f).Size(720f, 200f).At(0f, -110f);
         controller.ProgressText = StartupUi.Label(card, "ProgressText", "Starting...", Theme.TextSize.Heading, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold);
-        controller.ProgressText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-2 * Theme.Space.XL, 40f).At(0f, -Theme.Space.L);
+        controller.ProgressText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2 * Theme.Space.XL, 40f).At(0f, -Theme.Space.L);
         controller.TotalProgress = StartupUi.Progress(card, "TotalProgress", 620f, 26f);
         controller.TotalProgress.Entity.Anchor(0.5f, 0.5f).At(0f, 8f);
         controller.TipText = StartupUi.Label(card, "TipText", string.Empty, Theme.TextSize.Small, Theme.Colors.TextMuted);
-        controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(-2 * Theme.Space.XL, 56f).At(0f, Theme.Space.M);
+        controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-2 * Theme.Space.XL, 56f).At(0f, Theme.Space.M);
         StartupUi.Label(root, "Version", "v" + GameBoot.AppVersionText, Theme.TextSize.Caption, Theme.Colors.TextDim, Alignment.LowerRight)
             .Entity.Anchor(1f, 0f).Size(200f, 30f).At(-Theme.Space.M, Theme.Space.S);
     }

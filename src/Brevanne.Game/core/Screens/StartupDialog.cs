@@ -29,10 +29,10 @@ public static class StartupDialog
         scrim.Color = Theme.Colors.Scrim;
         var frame = StartupUi.Panel(root, "Frame", Theme.Colors.Panel, Skins.DialogFrame).Entity.Anchor(0.5f, 0.5f).Size(Width, Height);
         StartupUi.Label(frame, "Header", header.ToUpperInvariant(), Theme.TextSize.Title, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold)
-            .Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-2 * Theme.Space.XL, 60f).At(0f, -Theme.Space.L);
+            .Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2 * Theme.Space.XL, 60f).At(0f, -Theme.Space.L);
         StartupUi.Label(frame, "Body", body, Theme.TextSize.Body, Theme.Colors.TextMuted)
             .Entity.Fill(Theme.Space.XL, 110f, Theme.Space.XL, 90f);
-        var row = frame.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.L + 6f);
+        var row = frame.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.L + 6f);
         if (button2 is not null && action2 is not null)
         {
             StartupUi.Button(row, "Button2", button2.ToUpperInvariant(), Theme.Colors.Secondary, () => Press(action2)).Entity.Anchor(0.5f, 0.5f).Pivot(1f, 0.5f).At(-Theme.Space.M, 0f);

@@ -24,7 +24,7 @@ public static class StartupUi
         var sky = root.Child("Backdrop").Fill().AddComponent<Image>();
         sky.SetGradient(Color.Hex("#0A1E45"), Color.Hex("#1F5FA8"));
         sky.RaycastTarget = false;
-        var hills = root.Child("Hills").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 150f).AddComponent<Image>();
+        var hills = root.Child("Hills").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 150f).AddComponent<Image>();
         hills.SetGradient(Color.Hex("#1F7A43"), Color.Hex("#3BA55C00"));
         hills.RaycastTarget = false;
     }
@@ -87,6 +87,13 @@ public static class StartupUi
         bar.Fill = fill.RectTransform();
         bar.Width = width;
         return bar;
+    }
+
+    /// <summary>For a child stretched along an axis: how much smaller than the parent it is there (negative), or its size along an unstretched axis.</summary>
+    public static Entity Delta(this Entity e, float width, float height)
+    {
+        e.RectTransform.SizeDelta = new System.Numerics.Vector2(width, height);
+        return e;
     }
 
     private static RectTransform RectTransform(this Component c) => c.Entity.RectTransform;
