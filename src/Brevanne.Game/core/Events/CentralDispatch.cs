@@ -10,7 +10,7 @@ namespace Brevanne.Game.Core;
 /// The game's event hub: screens, the HUD, the play scene, the camera and the managers tell each other
 /// about changes here without holding references. Listeners add their handler when enabled and remove
 /// it when disabled; raisers raise only when there are handlers:
-/// <code>if (CentralDispatch.OnProgressDone.HasHandlers) CentralDispatch.OnProgressDone.Raise();</code>
+/// <code>CentralDispatch.OnProgressDone.Add(Hide); ... if (CentralDispatch.OnProgressDone.HasHandlers) CentralDispatch.OnProgressDone.Raise();</code>
 /// A session reset empties every event except the five that outlive it (see <see cref="RemoveAllSubscriptions"/>).
 /// </summary>
 public static class CentralDispatch

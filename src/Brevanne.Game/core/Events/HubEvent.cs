@@ -42,17 +42,11 @@ public abstract class HubEventBase
 /// <summary>An event without arguments.</summary>
 public sealed class HubEvent : HubEventBase
 {
-    public static HubEvent operator +(HubEvent e, Action handler)
-    {
-        e.AddHandler(handler);
-        return e;
-    }
+    /// <summary>Appends a handler.</summary>
+    public void Add(Action handler) => AddHandler(handler);
 
-    public static HubEvent operator -(HubEvent e, Action handler)
-    {
-        e.RemoveHandler(handler);
-        return e;
-    }
+    /// <summary>Takes out the most recently added equal handler; nothing when absent.</summary>
+    public void Remove(Action handler) => RemoveHandler(handler);
 
     public void Raise()
     {
@@ -66,17 +60,11 @@ public sealed class HubEvent : HubEventBase
 /// <summary>An event with one argument.</summary>
 public sealed class HubEvent<T> : HubEventBase
 {
-    public static HubEvent<T> operator +(HubEvent<T> e, Action<T> handler)
-    {
-        e.AddHandler(handler);
-        return e;
-    }
+    /// <summary>Appends a handler.</summary>
+    public void Add(Action<T> handler) => AddHandler(handler);
 
-    public static HubEvent<T> operator -(HubEvent<T> e, Action<T> handler)
-    {
-        e.RemoveHandler(handler);
-        return e;
-    }
+    /// <summary>Takes out the most recently added equal handler; nothing when absent.</summary>
+    public void Remove(Action<T> handler) => RemoveHandler(handler);
 
     public void Raise(T arg)
     {
@@ -90,17 +78,11 @@ public sealed class HubEvent<T> : HubEventBase
 /// <summary>An event with two arguments.</summary>
 public sealed class HubEvent<T1, T2> : HubEventBase
 {
-    public static HubEvent<T1, T2> operator +(HubEvent<T1, T2> e, Action<T1, T2> handler)
-    {
-        e.AddHandler(handler);
-        return e;
-    }
+    /// <summary>Appends a handler.</summary>
+    public void Add(Action<T1, T2> handler) => AddHandler(handler);
 
-    public static HubEvent<T1, T2> operator -(HubEvent<T1, T2> e, Action<T1, T2> handler)
-    {
-        e.RemoveHandler(handler);
-        return e;
-    }
+    /// <summary>Takes out the most recently added equal handler; nothing when absent.</summary>
+    public void Remove(Action<T1, T2> handler) => RemoveHandler(handler);
 
     public void Raise(T1 a, T2 b)
     {

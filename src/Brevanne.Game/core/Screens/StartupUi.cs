@@ -86,6 +86,7 @@ public static class StartupUi
         var bar = track.Entity.AddComponent<ProgressBar>();
         bar.Fill = fill.RectTransform();
         bar.Width = width;
+        bar.Value = 0f;
         return bar;
     }
 
