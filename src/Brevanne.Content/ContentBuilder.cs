@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Brevanne.Content.Building;
 using Brevanne.Content.Glyphs;
+using Brevanne.Content.Sounds;
 using Brevanne.Content.Sprites;
 using Brevanne.Engine;
 
@@ -12,13 +13,17 @@ public sealed record ContentBuildOptions
 {
     /// <summary>Folders searched for TTF files after the source folder's own <c>fonts/</c>.</summary>
     public IReadOnlyList<string> FontDirectories { get; init; } = [ContentBuilder.PackagedFontDirectory];
+
+    /// <summary>The content folder the bundles go into and the game server names as active (one plain name).</summary>
+    public string ContentFolder { get; init; } = Bundles.BundleStage.DefaultFolder;
 }
 
 /// <summary>What a build did: outputs made, outputs found current, and problems met.</summary>
 public sealed record ContentBuildResult(IReadOnlyList<string> Built, IReadOnlyList<string> UpToDate, IReadOnlyList<string> Problems, TimeSpan Elapsed);
 
 /// <summary>
-/// Builds the authored sources (<c>fonts.txt</c>, and each folder with an <c>atlas.txt</c> of SVG art)
+/// Builds the authored sources (<c>fonts.txt</c>, each folder with an <c>atlas.txt</c> of SVG art, and the
+/// sound recipes in <c>sounds/</c>)
 /// into the layout of <see cref="BuiltContent"/>. Each output records the fingerprint of its inputs
 /// and of this builder, so a build with nothing changed reads a few small files and writes none; the
 /// same sources always give the same bytes.
@@ -71,6 +76,12 @@ public static class ContentBuilder
         }
 
         RemoveStrays(outDir, jobs);
+        // Sounds before bundles: the global sound bundle packs what this stage wrote.
+        SoundStage.Build(sourceDir, outDir, built, current, problems);
+        var bundleLog = new Bundles.ContentBuildLog();
+        Bundles.BundleStage.Build(sourceDir, outDir, options.ContentFolder, bundleLog, progress);
+        built.AddRange(bundleLog.Built);
+        current.AddRange(bundleLog.UpToDate);
         foreach (var p in problems)
         {
             Log.Warning($"Content: {p}");
@@ -191,7 +202,7 @@ public static class ContentBuilder
         }
     }
 
-    private static void WriteIfChanged(string path, byte[] bytes)
+    internal static void WriteIfChanged(string path, byte[] bytes)
     {
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
         {
@@ -203,7 +214,7 @@ public static class ContentBuilder
     }
 
     // A reader (or a build stopped half way) never sees a half-written file.
-    private static void WriteAtomically(string path, byte[] bytes)
+    internal static void WriteAtomically(string path, byte[] bytes)
     {
         var temp = path + ".tmp";
         File.WriteAllBytes(temp, bytes);

@@ -6,8 +6,8 @@ namespace Brevanne.Content;
 
 /// <summary>
 /// Checks a build against what its sources declared and what the game asks for: every declared font
-/// and sprite was built, names are unique, and every name in <see cref="Fonts"/>, <see cref="Icons"/>
-/// and <see cref="Skins"/> exists. Run by the tests; an empty list means the content is whole.
+/// and sprite was built, names are unique, and every name in <see cref="Fonts"/>, <see cref="Icons"/>,
+/// <see cref="Skins"/> and <see cref="SoundNames"/> exists. Run by the tests; an empty list means the content is whole.
 /// </summary>
 public static class ContentLint
 {
@@ -73,7 +73,28 @@ public static class ContentLint
             problems.AddRange(NamesOf(names).Where(n => !sprites.ContainsKey(n)).Select(n => $"{names.Name} names '{n}', which was not built"));
         }
 
+        problems.AddRange(CheckSounds(builtDir));
         return problems;
+    }
+
+    /// <summary>Every sound in the manifest was built, and every key in <see cref="SoundNames"/> (but silence) has a sound.</summary>
+    public static IEnumerable<string> CheckSounds(string builtDir)
+    {
+        var manifest = BuiltSounds.ReadManifest(builtDir);
+        var sounds = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in manifest?.Sounds ?? [])
+        {
+            sounds.Add(entry.Name);
+            if (!File.Exists(Path.Combine(builtDir, BuiltSounds.Folder, entry.File)))
+            {
+                yield return $"sound '{entry.Name}' was declared but not built";
+            }
+        }
+
+        foreach (var key in NamesOf(typeof(SoundNames)).Where(k => k != SoundNames.None && !sounds.Contains(k)))
+        {
+            yield return $"SoundNames names '{key}', which has no sound";
+        }
     }
 
     /// <summary>The values of the public string constants of a names class.</summary>

@@ -1,15 +1,16 @@
 using Brevanne.Content;
 
-// The content builder's command line: build [--source DIR] [--out DIR] [--lint]
+// The content builder's command line: build [--source DIR] [--out DIR] [--folder NAME] [--lint]
 if (args.Length == 0 || args[0] != "build")
 {
-    Console.Error.WriteLine("usage: build [--source content] [--out content-build] [--lint]");
+    Console.Error.WriteLine("usage: build [--source content] [--out content-build] [--folder current] [--lint]");
     return 2;
 }
 
 var source = "content";
 var output = "content-build";
 var lint = false;
+var folder = Brevanne.Content.Bundles.BundleStage.DefaultFolder;
 for (var i = 1; i < args.Length; i++)
 {
     switch (args[i])
@@ -20,6 +21,9 @@ for (var i = 1; i < args.Length; i++)
         case "--out" when i + 1 < args.Length:
             output = args[++i];
             break;
+        case "--folder" when i + 1 < args.Length:
+            folder = args[++i];
+            break;
         case "--lint":
             lint = true;
             break;
@@ -29,7 +33,7 @@ for (var i = 1; i < args.Length; i++)
     }
 }
 
-var result = ContentBuilder.Build(source, output, new ConsoleProgress());
+var result = ContentBuilder.Build(source, output, new ConsoleProgress(), new ContentBuildOptions { ContentFolder = folder });
 Console.WriteLine($"built {result.Built.Count}, up to date {result.UpToDate.Count}, in {result.Elapsed.TotalMilliseconds:F0} ms");
 var problems = result.Problems.ToList();
 if (lint)

@@ -31,7 +31,7 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
         using var dir = new TempDir();
         Fixtures.WriteSmallSource(dir);
         var first = ContentBuilder.Build(dir["src"], dir["out"]);
-        Assert.Equal(["font Body", "atlas icons", "atlas ui"], first.Built);
+        Assert.Equal(["font Body", "atlas icons", "atlas ui", "bundle ui/icons", "bundle ui/ui", "bundle ui/fonts", "bundle bv_coredata"], first.Built);
         var stamps = WriteTimes(dir["out"]);
 
         var second = ContentBuilder.Build(dir["src"], dir["out"]);
@@ -52,8 +52,9 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
         File.Delete(dir["src/icons/atlas.txt"]);
         var result = ContentBuilder.Build(dir["src"], dir["out"]);
 
-        Assert.Equal(["atlas ui"], result.Built);
-        Assert.Equal(["font Body"], result.UpToDate);
+        Assert.Equal(["atlas ui", "bundle ui/ui", "bundle bv_coredata"], result.Built);
+        Assert.Equal(["font Body", "bundle ui/fonts"], result.UpToDate);
+        Assert.False(File.Exists(dir["out/bundles/current/ui/icons"]));
         Assert.False(File.Exists(dir["out/sprites/icons.png"]));
         Assert.False(File.Exists(dir["out/sprites/icons.json"]));
     }

@@ -5,7 +5,8 @@ namespace Brevanne.Engine;
 /// <summary>
 /// Loads a whole build into <see cref="Assets"/> at game start: every typeface cut as a
 /// <see cref="FontAsset"/> under its name (<see cref="Fonts"/>), the <see cref="FontFamily"/> made of
-/// them, each atlas texture, and every sprite under its name (<see cref="Icons"/>, <see cref="Skins"/>).
+/// them, each atlas texture, every sprite under its name (<see cref="Icons"/>, <see cref="Skins"/>), and
+/// every sound as an <see cref="Audio.AudioClip"/> under its key (<see cref="SoundNames"/>).
 /// </summary>
 public static class ContentLibrary
 {
@@ -45,7 +46,8 @@ public static class ContentLibrary
             Assets.Register(FontFamily.DefaultName, family);
         }
 
-        return new LoadedContent(fonts, sprites);
+        var sounds = SoundLoader.LoadAll(builtDir);
+        return new LoadedContent(fonts, sprites, sounds);
     }
 
     // Missing cuts fall back to the nearest one that exists, so a trimmed build still draws text.
@@ -65,4 +67,4 @@ public static class ContentLibrary
 }
 
 /// <summary>What <see cref="ContentLibrary.LoadAll"/> loaded.</summary>
-public sealed record LoadedContent(IReadOnlyList<FontAsset> Fonts, int SpriteCount);
+public sealed record LoadedContent(IReadOnlyList<FontAsset> Fonts, int SpriteCount, int SoundCount = 0);

@@ -1,0 +1,274 @@
+using System.Text;
+using System.Text.Json;
+using Brevanne.Content.Building;
+using Brevanne.Engine;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Json;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Content.Bundles;
+
+/// <summary>
+/// The last stage of a content build: packs built atlases, fonts and sounds and the catalogs into bundle files,
+/// writes the core-data bundle with the manifest of all the others, and publishes the two static records the
+/// game server serves. The layout under the build folder:
+/// <code>
+/// bundles/FolderVersions.json                     which content folder every game version uses
+/// bundles/&lt;folder&gt;/data/CoreDataResponse.json     the core-data bundle's name, CRC, hash and asset names
+/// bundles/&lt;folder&gt;/&lt;Name&gt;                         one file per manifest name (names may hold "/")
+/// bundles.state.json                              what each bundle was made from (outside the served folder)
+/// </code>
+/// A bundle whose inputs are unchanged is not rewritten, so a second build writes nothing.
+/// </summary>
+public static class BundleStage
+{
+    /// <summary>Raise whenever a change here changes the bundle bytes.</summary>
+    public const string Version = "bundles-1";
+
+    /// <summary>The folder under the build output that the game server serves as "Prod/Android/".</summary>
+    public const string StaticFolder = "bundles";
+
+    public const string StateFile = "bundles.state.json";
+    public const string FolderVersionsFile = "FolderVersions.json";
+    public const string CoreDataFile = "data/CoreDataResponse.json";
+    public const string DefaultFolder = "current";
+
+    private sealed record Plan(string Name, BundleType Type, BundleCategory Category, BundleScope Scope, string Inputs, Func<List<BundleEntry>> Make);
+
+    /// <summary>What a bundle file was made from, and its check values.</summary>
+    public sealed record BundleState(string Inputs, uint Crc, string Hash);
+
+    /// <summary>Builds every bundle into <c>bundles/&lt;folder&gt;</c> of <paramref name="outDir"/>.</summary>
+    public static void Build(string sourceDir, string outDir, string folder, ContentBuildLog log, IProgress<(string Step, float Fraction)>? progress)
+    {
+        if (!ContentPaths.IsSafeSegment(folder))
+        {
+            throw new ArgumentException($"The content folder must be one plain name, not '{folder}'", nameof(folder));
+        }
+
+        var root = Path.Combine(outDir, StaticFolder, folder);
+        var statePath = Path.Combine(outDir, StateFile);
+        var oldState = ReadState(statePath);
+        var newState = new SortedDictionary<string, BundleState>(StringComparer.Ordinal);
+        var plans = PlanAssets(outDir);
+        var manifest = new List<BV_BundleManifestItem>();
+        var step = 0;
+        var steps = plans.Count + 1;
+        foreach (var plan in plans)
+        {
+            var state = Produce(root, plan.Name, plan.Inputs, plan.Make, oldState, log, progress, (float)step++ / steps);
+            newState[plan.Name] = state;
+            manifest.Add(new BV_BundleManifestItem
+            {
+                Name = plan.Name,
+                CRC = state.Crc,
+                BundleType = plan.Type,
+                BundleCategory = plan.Category,
+                BundleScope = plan.Scope,
+                BundleHash = state.Hash,
+            });
+        }
+
+        var manifestText = new BVM_GlobalManifest(manifest).Encode();
+        var catalogs = CoreDataAssets.Catalogs
+            .Select(c => (c.Asset, Path: Path.Combine(sourceDir, CoreDataAssets.CatalogFolder, c.Asset + ".json"), c.Placeholder))
+            .ToList();
+        var coreInputs = new InputHash().Add(Version).Add(manifestText);
+        foreach (var c in catalogs)
+        {
+            coreInputs.Add(c.Asset).Add(File.Exists(c.Path) ? File.ReadAllText(c.Path) : c.Placeholder);
+        }
+
+        var core = Produce(root, CoreDataAssets.BundleName, coreInputs.Finish(), () => CoreEntries(manifestText, catalogs), oldState, log, progress, (float)step / steps);
+        newState[CoreDataAssets.BundleName] = core;
+
+        WriteIfChanged(Path.Combine(root, CoreDataFile), Encoding.UTF8.GetBytes(CoreDataRecord(core).Encode()));
+        WriteIfChanged(Path.Combine(outDir, StaticFolder, FolderVersionsFile), Encoding.UTF8.GetBytes(FolderRecord(folder)));
+        RemoveStrays(root, newState.Keys);
+        WriteIfChanged(statePath, JsonSerializer.SerializeToUtf8Bytes(newState, StateJson));
+    }
+
+    /// <summary>The record the server publishes for this build; it fills in its own address as the base.</summary>
+    public static CoreDataResponse CoreDataRecord(BundleState core) => new()
+    {
+        BaseURL = string.Empty,
+        CoreDataBundleName = CoreDataAssets.BundleName,
+        CoreDataCRC = core.Crc,
+        CoreDatatHash = core.Hash,
+        GlobalManifestAssetName = CoreDataAssets.Manifest,
+        ApparelDataAssetName = CoreDataAssets.Apparel,
+        BallsDataAssetName = CoreDataAssets.Balls,
+        CoursesDataAssetName = CoreDataAssets.Courses,
+        CLubsDataAssetName = CoreDataAssets.Clubs,
+        LocalizationDataAssetName = CoreDataAssets.Strings,
+        SoundsDataAssetName = CoreDataAssets.Sounds,
+        LoadingScreenInfoDatabaseName = CoreDataAssets.LoadingTips,
+        TutorialInfoDatabaseName = CoreDataAssets.Tutorial,
+        ChallengeDatabaseName = CoreDataAssets.Challenges,
+        MaterialInfoDatabaseName = CoreDataAssets.Materials,
+        CourseDifficultyDatabaseName = CoreDataAssets.Difficulties,
+        TeeInfoDatabaseName = CoreDataAssets.Tees,
+        MatchDefinitionDatabaseName = CoreDataAssets.Matches,
+        CloudSearchBaseURL = string.Empty,
+    };
+
+    private static string FolderRecord(string folder)
+    {
+        // Only the folder list is published; the server's settings give the kill switch and the maintenance window.
+        const decimal AllVersions = 9999m;
+        var record = new ActiveFolderContainer
+        {
+            activeFolders = [new ActiveFolderVersion { startVersion = 0m, endVersion = AllVersions, activeFolder = folder, courseVersions = [] }],
+        };
+        return WireJson.WriteReply(record);
+    }
+
+    private static List<BundleEntry> CoreEntries(string manifestText, List<(string Asset, string Path, string Placeholder)> catalogs)
+    {
+        var entries = new List<BundleEntry> { Text(CoreDataAssets.Manifest, manifestText) };
+        foreach (var c in catalogs)
+        {
+            entries.Add(Text(c.Asset, File.Exists(c.Path) ? File.ReadAllText(c.Path) : c.Placeholder));
+        }
+
+        return entries;
+    }
+
+    private static BundleEntry Text(string name, string text) => new(name, BundleAssetKind.Text, Encoding.UTF8.GetBytes(text));
+
+    // The stages before this one have written atlases and fonts; each becomes a bundle of its own kind.
+    private static List<Plan> PlanAssets(string outDir)
+    {
+        var plans = new List<Plan>();
+        foreach (var json in Files(Path.Combine(outDir, BuiltContent.SpriteFolder), "*.json"))
+        {
+            var atlas = Path.GetFileNameWithoutExtension(json);
+            plans.Add(Sheet("ui/" + atlas, BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [json], BundleAssetKind.SpriteSheet));
+        }
+
+        var fonts = Files(Path.Combine(outDir, BuiltContent.FontFolder), "*.json");
+        if (fonts.Count > 0)
+        {
+            plans.Add(Sheet("ui/fonts", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.SceneSpecific, fonts, BundleAssetKind.Font));
+        }
+
+        var sounds = Files(Path.Combine(outDir, "sounds"), "*.wav");
+        if (sounds.Count > 0)
+        {
+            var hash = new InputHash().Add(Version);
+            sounds.ForEach(f => hash.AddFile(f));
+            plans.Add(new Plan("audio/global_sounds", BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, hash.Finish(), () =>
+                sounds.Select(f => new BundleEntry(Path.GetFileNameWithoutExtension(f), BundleAssetKind.Sound, File.ReadAllBytes(f))).ToList()));
+        }
+
+        return plans;
+    }
+
+    // A metrics file names its image in "image"; both go into the bundle, the image under its file name.
+    private static Plan Sheet(string name, BundleType type, BundleCategory category, BundleScope scope, List<string> metricsFiles, BundleAssetKind kind)
+    {
+        var hash = new InputHash().Add(Version);
+        var parts = new List<(string Metrics, string Image)>();
+        foreach (var metrics in metricsFiles)
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(metrics));
+            var image = Path.Combine(Path.GetDirectoryName(metrics)!, doc.RootElement.GetProperty("image").GetString()!);
+            hash.AddFile(metrics).AddFile(image);
+            parts.Add((metrics, image));
+        }
+
+        return new Plan(name, type, category, scope, hash.Finish(), () =>
+        {
+            var entries = new List<BundleEntry>();
+            foreach (var (metrics, image) in parts)
+            {
+                entries.Add(new BundleEntry(Path.GetFileNameWithoutExtension(metrics), kind, File.ReadAllBytes(metrics)));
+                entries.Add(new BundleEntry(Path.GetFileName(image), BundleAssetKind.Texture, File.ReadAllBytes(image)));
+            }
+
+            return entries;
+        });
+    }
+
+    private static BundleState Produce(string root, string name, string inputs, Func<List<BundleEntry>> make, Dictionary<string, BundleState> old, ContentBuildLog log, IProgress<(string Step, float Fraction)>? progress, float fraction)
+    {
+        var path = Path.Combine(root, name);
+        var label = "bundle " + name;
+        if (old.TryGetValue(name, out var previous) && previous.Inputs == inputs && File.Exists(path))
+        {
+            log.UpToDate.Add(label);
+            return previous;
+        }
+
+        progress?.Report((label, fraction));
+        var bytes = BundleArchive.Write(make());
+
+        // CRC 0 means "do not check" to the game, so a file that happens to sum to 0 gets one padding byte.
+        if (BundleArchive.Crc32(bytes) == 0)
+        {
+            bytes = [.. bytes, 0];
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteAtomically(path, bytes);
+        log.Built.Add(label);
+        return new BundleState(inputs, BundleArchive.Crc32(bytes), BundleArchive.VersionHash(bytes));
+    }
+
+    private static void RemoveStrays(string root, IEnumerable<string> names)
+    {
+        var keep = names.Select(n => Path.GetFullPath(Path.Combine(root, n))).ToHashSet(StringComparer.Ordinal);
+        keep.Add(Path.GetFullPath(Path.Combine(root, CoreDataFile)));
+        foreach (var file in Directory.GetFiles(root, "*", SearchOption.AllDirectories))
+        {
+            if (!keep.Contains(Path.GetFullPath(file)))
+            {
+                File.Delete(file);
+            }
+        }
+    }
+
+    private static List<string> Files(string dir, string pattern) =>
+        Directory.Exists(dir) ? [.. Directory.GetFiles(dir, pattern).Order(StringComparer.Ordinal)] : [];
+
+    private static readonly JsonSerializerOptions StateJson = new() { WriteIndented = true };
+
+    private static Dictionary<string, BundleState> ReadState(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, BundleState>>(File.ReadAllBytes(path), StateJson) ?? [] : [];
+        }
+        catch (JsonException)
+        {
+            // A damaged record only costs a full rebuild.
+            return [];
+        }
+    }
+
+    private static void WriteIfChanged(string path, byte[] bytes)
+    {
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteAtomically(path, bytes);
+    }
+
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+    }
+}
+
+/// <summary>The lists a build stage adds to: outputs made and outputs found current.</summary>
+public sealed class ContentBuildLog
+{
+    public List<string> Built { get; } = [];
+
+    public List<string> UpToDate { get; } = [];
+}

@@ -1,0 +1,278 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Server.Bundles;
+
+public sealed partial class BV_AssetServer
+{
+    /// <summary>
+    /// Downloads the core-data bundle and reads the manifest and the catalogs from it. Completes with (false, "OK")
+    /// only when the manifest and catalogs 2 to 12 were all found and read; otherwise with (true, a text naming what
+    /// failed). The tee and match catalogs may be absent: that is logged and the load still succeeds.
+    /// </summary>
+    public IEnumerator LoadCoreData(Action<bool, string>? completionCallback, Action<string, float, float>? progressCallBack)
+    {
+        BV_Logger.LogAppTrace("BV_AssetServer:LoadCoreData|Begin Load Core Data");
+        var failed = true;
+        var text = "Core data not loaded";
+        yield return DownloadAssetBundle(
+            CoreDataBundleName,
+            response =>
+            {
+                if (!response.wasDownloaded || response.bundle is null)
+                {
+                    text = response.ErrorText;
+                    return;
+                }
+
+                (failed, text) = ReadCoreData(response.bundle);
+                isInitialized = !failed;
+            },
+            Hash128.Parse(CoreDataHash),
+            CoreDataCRC,
+            p => progressCallBack?.Invoke(p.ToString(CultureInfo.InvariantCulture), p, p));
+        yield return Wait.Frame;
+        try
+        {
+            completionCallback?.Invoke(failed, text);
+        }
+        catch (Exception e)
+        {
+            // Start-up goes on from this callback: a fault in it must be seen, and the server is not ready.
+            BV_Logger.LogError("BV_AssetServer:LoadCoreData|Completion failed: {0}", e);
+            isInitialized = false;
+        }
+    }
+
+    private (bool Failed, string Text) ReadCoreData(LoadedBundle bundle)
+    {
+        foreach (var name in bundle.AssetNames)
+        {
+            BV_Logger.LogDebug("BV_AssetServer:LoadCoreData|{0}", name);
+        }
+
+        var step = string.Empty;
+        try
+        {
+            step = ManifestName;
+            var manifestText = Require(bundle, ManifestName);
+            var manifest = BVM_GlobalManifest.Decode(manifestText);
+            if (manifest.UnsafeNames() is { Count: > 0 } unsafeNames)
+            {
+                return (true, UnsafeNameText + " in " + ManifestName + ": " + string.Join(", ", unsafeNames));
+            }
+
+            GlobalManifest = manifest;
+            ApparelData = Catalog(bundle, step = ApparelDBName);
+            step = CourseDBName;
+            CourseData = CourseBundleIndex.FromJson(Require(bundle, CourseDBName));
+            ClubList = Catalog(bundle, step = ClubsDBName);
+            BallList = Catalog(bundle, step = BallsDBName);
+            SoundDatabase = Catalog(bundle, step = SoundDBName);
+            step = LocalizationDBName;
+            LocalizedStringTable = LocalizationStringTable.FromJson(Require(bundle, LocalizationDBName));
+            LoadingScreenData = Catalog(bundle, step = LoadingScreenInfoDBName);
+            TutorialData = Catalog(bundle, step = TutorialInfoDBName);
+            ChallengeData = Catalog(bundle, step = ChallengeDBName);
+            CourseDifficulties = Catalog(bundle, step = CourseDifficultyDBName);
+            Materials = Catalog(bundle, step = MaterialInfoDBName);
+            if (bundle.Contains(TeeInfoDBName))
+            {
+                TeeInfoList = Catalog(bundle, step = TeeInfoDBName);
+            }
+            else
+            {
+                BV_Logger.LogError("BV_AssetServer:Tees Not in CoreData ");
+            }
+
+            if (bundle.Contains(MatchInfoDBName))
+            {
+                MatchDefinitionList = Catalog(bundle, step = MatchInfoDBName);
+            }
+            else
+            {
+                BV_Logger.LogError("BV_AssetServer:Match Info Not in CoreData ");
+                MatchDefinitionList = null;
+            }
+
+            return (false, BV_AssetBundleResponse.OkText);
+        }
+        catch (Exception e)
+        {
+            BV_Logger.LogError("BV_AssetServer:LoadCoreData | " + e.Message);
+            return (true, $"Core data asset '{step}': {e.Message}");
+        }
+        finally
+        {
+            logGlobalMainfestDetails();
+        }
+    }
+
+    private static string Require(LoadedBundle bundle, string name) =>
+        bundle.Load<string>(name) ?? throw new InvalidDataException($"missing from the core-data bundle");
+
+    private static CatalogAsset Catalog(LoadedBundle bundle, string name) => new(name, Require(bundle, name));
+
+    public void logGlobalMainfestDetails()
+    {
+        if (!BV_Logger.Passes(LogLevel.DEBUG))
+        {
+            return;
+        }
+
+        var b = new StringBuilder("GlobalManifest contents:");
+        foreach (var i in GlobalManifest?.IncludedBundles ?? [])
+        {
+            b.AppendFormat(CultureInfo.InvariantCulture, " Name= {0} crc= {1} crc()hex= {1:X} Cat= {2} type={3} scope={4}", i.Name, i.CRC, i.BundleCategory, i.BundleType, i.BundleScope).Append('\n');
+        }
+
+        BV_Logger.LogDebug("BV_AssetServer:logGlobalMainfestDetails|Global Manifest Details: {0}", b.ToString());
+    }
+
+    /// <summary>The manifest dump the pre-cache log and the error screen's manifest view show.</summary>
+    public string ManifestDump()
+    {
+        var b = new StringBuilder("GlobalManifest contents:\n");
+        b.Append("Real CoreDataCRC = ").Append(CoreDataCRC.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var i in GlobalManifest?.IncludedBundles ?? [])
+        {
+            b.AppendFormat(CultureInfo.InvariantCulture, " {0} crc={1} crc(hex)={1:X} Cat={2} type={3} scope={4}\n", i.Name, i.CRC, i.BundleCategory, i.BundleType, i.BundleScope);
+        }
+
+        return b.ToString();
+    }
+
+    /// <summary>The application-scope bundles the disk cache lacks, core data excluded.</summary>
+    public List<BV_BundleManifestItem> GetUncachedGlobalBundles() =>
+        (GlobalManifest?.IncludedBundles ?? [])
+            .Where(i => i.BundleScope == BundleScope.Application
+                && !Cache.IsCached(i.Name!, Hash128.Parse(i.BundleHash))
+                && !i.Name!.Contains(CoreDataMarker, StringComparison.Ordinal))
+            .ToList();
+
+    /// <summary>Fetches each bundle into the disk cache; the first failure stops the list and is reported with its name.</summary>
+    public IEnumerator PreCacheGlobalBundles(List<BV_BundleManifestItem> bundlesToPrecache, Action<bool, string, string>? completionCallback, Action<string, float, float>? progressCallback)
+    {
+        BV_Logger.LogAppTrace("BV_AssetServer:PreCacheGlobalBundles|Begin Precache Global bundles");
+        BV_Logger.LogAppTrace(ManifestDump());
+        var error = false;
+        var message = BV_AssetBundleResponse.OkText;
+        var failedName = string.Empty;
+        var n = bundlesToPrecache.Count;
+        for (var i = 0; i < n && !error; i++)
+        {
+            var item = bundlesToPrecache[i];
+            var total = (float)i / n;
+            yield return DownloadItem(
+                item,
+                r =>
+                {
+                    if (!r.wasDownloaded)
+                    {
+                        error = true;
+                        message = r.ErrorText;
+                        failedName = r.bundleName;
+                    }
+                },
+                p => progressCallback?.Invoke(item.Name!, total, p));
+        }
+
+        foreach (var item in bundlesToPrecache)
+        {
+            Unload(item.Name!, false);
+        }
+
+        Invoke(() => completionCallback?.Invoke(error, message, failedName), "PreCacheGlobalBundles");
+        yield return Wait.Frame;
+    }
+
+    /// <summary>The holes of a round whose bundles are not in the disk cache.</summary>
+    public List<CourseBundleIndex.HoleBundle> GetUncachedHolesForCourse(IEnumerable<CourseBundleIndex.HoleBundle> holes) =>
+        holes.Where(h => HoleBundleName(h) is not { } name || !Cache.IsCached(name, getHashFromManifest(name))).ToList();
+
+    public IEnumerator PrecacheCourseCourseHoles(List<CourseBundleIndex.HoleBundle> holes, Action<bool, string>? completionCallback, Action<string, float, float>? progressCallback)
+    {
+        BV_Logger.LogAppTrace("BV_AssetServer:PrecacheCourseCourseHoles|Begin Precache Course Holes");
+        if (!isInitialized || CourseData is null)
+        {
+            Invoke(() => completionCallback?.Invoke(true, "AssetServer not initialized"), "PrecacheCourseCourseHoles");
+            yield return Wait.Frame;
+            yield break;
+        }
+
+        var error = false;
+        var message = BV_AssetBundleResponse.OkText;
+        var names = new List<string>();
+        for (var i = 0; i < holes.Count && !error; i++)
+        {
+            var hole = holes[i];
+            var total = (float)i / holes.Count;
+            var name = HoleBundleName(hole) ?? string.Empty;
+            names.Add(name);
+            yield return DownloadAssetBundle(
+                name,
+                r =>
+                {
+                    error |= !r.wasDownloaded;
+                    message = r.ErrorText;
+                },
+                getHashFromManifest(name),
+                getCRCFromManifest(BundleType.Holes, name),
+                p => progressCallback?.Invoke(hole.Label, total, p));
+        }
+
+        names.ForEach(n => Unload(n, false));
+        Invoke(() => completionCallback?.Invoke(error, message), "PrecacheCourseCourseHoles");
+        yield return Wait.Frame;
+    }
+
+    public IEnumerator PreloadApparel(Action? completionCallback, Action<string, float, float>? progressCallback)
+    {
+        BV_Logger.LogAppTrace("BV_AssetServer:PreloadApparel|Begin Preload Apparel");
+        var allLoaded = true;
+        yield return Preload(BundleCategory.Apparel, progressCallback, ok => allLoaded &= ok);
+
+        // Only a complete set counts: after a failure the next dressing screen tries the rest again.
+        isApparelLoaded = allLoaded;
+        Invoke(completionCallback, "PreloadApparel");
+        yield return Wait.Frame;
+    }
+
+    public IEnumerator PreloadSound(Action? completionCallback, Action<string, float, float>? progressCallback)
+    {
+        BV_Logger.LogAppTrace("BV_AssetServer:PreloadSound|Begin Preload Sound");
+        yield return Preload(BundleCategory.Audio, progressCallback, _ => { });
+        Invoke(completionCallback, "PreloadSound");
+        yield return Wait.Frame;
+    }
+
+    private IEnumerator Preload(BundleCategory category, Action<string, float, float>? progressCallback, Action<bool> loaded)
+    {
+        var items = (GlobalManifest?.IncludedBundles ?? []).Where(i => i.BundleCategory == category).ToList();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var total = (float)i / items.Count;
+            yield return DownloadItem(item, r => loaded(r.wasDownloaded), p => progressCallback?.Invoke(item.Name!, total, p));
+        }
+    }
+
+    private string? HoleBundleName(CourseBundleIndex.HoleBundle hole) =>
+        CourseData?.GetCourse(hole.courseId) is { } course ? fixCourseBundleName(hole.prefabBundleName, course.bundleRoot) : null;
+
+    private static void Invoke(Action? callback, string where)
+    {
+        try
+        {
+            callback?.Invoke();
+        }
+        catch (Exception e)
+        {
+            BV_Logger.LogError("BV_AssetServer:" + where + "|Completion failed: {0}", e);
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+
+namespace Brevanne.Game.Server.Bundles;
+
+public sealed partial class BV_AssetServer
+{
+    /// <summary>
+    /// The named asset when its bundle is loaded; otherwise null, while the bundle is fetched so that a later call
+    /// finds it. Callers accept null.
+    /// </summary>
+    public T? GetAssetFromBundle<T>(string objectName, string bundleName, bool outputWarningIfNotFound)
+        where T : class
+    {
+        T? result = null;
+        StartRoutine(DownloadAssetBundle(
+            bundleName,
+            r =>
+            {
+                if (r.bundle?.Load<T>(objectName) is { } asset)
+                {
+                    result = asset;
+                }
+                else if (outputWarningIfNotFound)
+                {
+                    BV_Logger.LogWarning("GetAssetFromBundle:Unable to find {1} in bundle {0} ", bundleName, objectName);
+                }
+            },
+            getHashFromManifest(bundleName),
+            getCRCForBundle(bundleName)));
+        return result;
+    }
+
+    /// <summary>The named assets of the first bundle of a type, in the order of the names; names it lacks are skipped.</summary>
+    public IEnumerator LoadAssetsAsyncFromBundle<T>(List<string> objectName, BundleType bundleType, Action<List<T?>>? completion)
+        where T : class
+    {
+        var item = GlobalManifest?.IncludedBundles.Find(i => i.BundleType == bundleType);
+        if (item is null)
+        {
+            BV_Logger.LogError("LoadAssetsAsyncFromBundle:Unable to find bundle: " + bundleType);
+            yield break;
+        }
+
+        var list = new List<T?>();
+        yield return DownloadItem(item, r =>
+        {
+            if (r.bundle is not { } bundle)
+            {
+                return;
+            }
+
+            foreach (var name in objectName)
+            {
+                if (bundle.Contains(name))
+                {
+                    list.Add(bundle.Load<T>(name));
+                }
+            }
+        });
+        completion?.Invoke(list);
+    }
+
+    public IEnumerator ReturnObjectsFromBundle<T>(BundleType bundleType, Action<List<T>>? callback)
+        where T : class => ReturnObjectsFromBundleTypes([bundleType], callback);
+
+    /// <summary>Every asset of type T of every bundle of the types, item by item (a type listed twice counts twice).</summary>
+    public IEnumerator ReturnObjectsFromBundleTypes<T>(List<BundleType> bundleTypes, Action<List<T>>? callback)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var type in bundleTypes)
+        {
+            foreach (var item in (GlobalManifest?.IncludedBundles ?? []).Where(i => i.BundleType == type).ToList())
+            {
+                yield return DownloadItem(item, r =>
+                {
+                    if (r.bundle is { } bundle)
+                    {
+                        list.AddRange(bundle.LoadAll<T>());
+                    }
+                });
+            }
+        }
+
+        callback?.Invoke(list);
+    }
+
+    /// <summary>The same as <see cref="ReturnObjectsFromBundleTypes{T}"/>; decoding is already deferred to first use.</summary>
+    public IEnumerator ReturnObjectsFromBundleTypesAsync<T>(List<BundleType> bundleTypes, Action<List<T>>? callback)
+        where T : class => ReturnObjectsFromBundleTypes(bundleTypes, callback);
+
+    /// <summary>Every sprite of the named bundles; they stay loaded.</summary>
+    public IEnumerator getSpritesFromBundles(List<string> bundleNames, Action<List<Sprite>>? callback)
+    {
+        var list = new List<Sprite>();
+        foreach (var name in bundleNames)
+        {
+            yield return DownloadAssetBundle(name, r => list.AddRange(r.bundle?.LoadAll<Sprite>() ?? []), getHashFromManifest(name), getCRCForBundle(name));
+        }
+
+        callback?.Invoke(list);
+    }
+
+    /// <summary>The sprites when every bundle is already loaded, else an empty list (the bundles are still fetched).</summary>
+    public List<Sprite> GetSpritesFromBundles(List<string> bundleNames)
+    {
+        var held = new List<Sprite>();
+        StartRoutine(getSpritesFromBundles(bundleNames, l => held = l));
+        return held;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Server.Bundles;
+
+/// <summary>
+/// The one content-bundle server: the content addresses, the manifest, the catalogs of the core data and the
+/// bundles loaded at the moment. Everything runs on the main thread as routines; transfers run in the background.
+/// Names that come from the server (manifest names, folders) are checked before they become part of an address
+/// or a cache path: one that starts with "/" or holds ".." is refused.
+/// </summary>
+public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
+{
+    public const string COURSE_ROOT = "courses";
+    public const string CoreDataMarker = "bv_coredata";
+    public const string TeeInfoAssetName = "TeeInfoDatabase";
+    public const string MatchInfoAssetName = "MatchDefinitionDatabase";
+    private const long BytesPerMegabyte = 1_048_576;
+
+    public string BaseURL = string.Empty;
+    public string BaseCourseURL = string.Empty;
+    public string BaseCloudSearchURL = string.Empty;
+    public string CoreDataBundleName = string.Empty;
+    public string ManifestName = string.Empty;
+    public string ApparelDBName = string.Empty;
+    public string BallsDBName = string.Empty;
+    public string CourseDBName = string.Empty;
+    public string ClubsDBName = string.Empty;
+    public string LocalizationDBName = string.Empty;
+    public string SoundDBName = string.Empty;
+    public string LoadingScreenInfoDBName = string.Empty;
+    public string TutorialInfoDBName = string.Empty;
+    public string ChallengeDBName = string.Empty;
+    public string MaterialInfoDBName = string.Empty;
+    public string CourseDifficultyDBName = string.Empty;
+    public string TeeInfoDBName = TeeInfoAssetName;
+    public string MatchInfoDBName = MatchInfoAssetName;
+    public uint CoreDataCRC;
+    public string CoreDataHash = string.Empty;
+
+    public BVM_GlobalManifest? GlobalManifest;
+    public CatalogAsset? ApparelData;
+    public CourseBundleIndex? CourseData;
+    public CatalogAsset? BallList;
+    public CatalogAsset? ClubList;
+    public LocalizationStringTable? LocalizedStringTable;
+    public CatalogAsset? ChallengeData;
+    public CatalogAsset? Materials;
+    public CatalogAsset? TutorialData;
+    public CatalogAsset? CourseDifficulties;
+    public CatalogAsset? LoadingScreenData;
+    public CatalogAsset? SoundDatabase;
+    public CatalogAsset? TeeInfoList;
+    public CatalogAsset? MatchDefinitionList;
+
+    /// <summary>Every download ignores the manifest CRC (developer switch).</summary>
+    public bool ByPassCrcCheck;
+    public bool UseDevOverridePath;
+    public string DevOverridePath = string.Empty;
+
+    /// <summary>Bundles come from a local folder (file addresses) instead of the store.</summary>
+    public bool UseOnlyStreamingAssets;
+
+    /// <summary>The local folder of <see cref="UseOnlyStreamingAssets"/>.</summary>
+    public string StreamingAssetsPath = string.Empty;
+
+    /// <summary>The active content folder (one plain name); the game manager sets it from the active-folder record.</summary>
+    public string ActiveContentFolder = string.Empty;
+
+    /// <summary>The active-folder record and this game's version, for the course folders of hole bundles.</summary>
+    public ActiveFolderContainer? FolderRecord;
+    public decimal AppVersionNumber;
+
+    /// <summary>Whether a failed download may open the error screen: set by the game manager and navigation.</summary>
+    public static Func<bool> SessionInitialized { get; set; } = static () => false;
+
+    public static Func<string?> CurrentLocationName { get; set; } = static () => null;
+
+    private readonly Dictionary<string, BV_AssetBundleResponse> _loadedBundles = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _freshNext = new(StringComparer.Ordinal);
+
+    /// <summary>The disk cache downloads go through (the data folder's by default).</summary>
+    public BundleCache Cache { get; set; } = BundleCache.Default;
+
+    public bool isInitialized { get; private set; }
+
+    public bool isApparelLoaded { get; private set; }
+
+    /// <summary>Failed downloads after start-up, outside the error scene.</summary>
+    public event Action<BV_AssetBundleResponse>? OnBundleDownloadError;
+
+    /// <summary>Names currently loaded in memory.</summary>
+    public IReadOnlyCollection<string> LoadedBundleNames => _loadedBundles.Keys;
+
+    public bool IsLoaded(string bundleName) => _loadedBundles.ContainsKey(bundleName);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRegisteredInstance)
+        {
+            BV_Logger.LogAppTrace("BV_AssetServer:Awake|Asset server created");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (IsRegisteredInstance)
+        {
+            UnloadAllBundles();
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override void OnApplicationQuit() => UnloadAllBundles();
+
+    /// <summary>Takes the addresses and asset names from the core-data record, then loads the core data.</summary>
+    public IEnumerator Initialize(CoreDataResponse? serverData, Action<string, float, float>? progressCallback, Action<bool, string>? completionCallback, bool bypassCache = false)
+    {
+        BV_Logger.LogAppTrace("BV_AssetServer:Initialize|Begin Asset Server Initialize");
+        if (serverData is not null)
+        {
+            updateLocalFields(serverData);
+        }
+
+        if (bypassCache)
+        {
+            _freshNext.Add(CoreDataBundleName);
+        }
+
+        yield return LoadCoreData(completionCallback, progressCallback);
+        BV_Logger.LogAppTrace("BV_AssetServer:Initialize|Path {0} Size {1}/{2}", Cache.Root, Cache.OccupiedBytes / BytesPerMegabyte, Cache.AvailableBytes / BytesPerMegabyte);
+    }
+
+    public void updateLocalFields(CoreDataResponse serverData)
+    {
+        BV_Logger.LogAppTrace("BV_AssetServer:updateLocalFields|Updating Asset Server fields");
+        var folder = ContentPaths.IsSafeSegment(ActiveContentFolder) ? ActiveContentFolder : string.Empty;
+        if (folder.Length == 0 && ActiveContentFolder.Length > 0)
+        {
+            BV_Logger.LogError("BV_AssetServer:updateLocalFields|Refused the active folder '{0}'", ActiveContentFolder);
+        }
+
+        BaseURL = Join(Join(Join(serverData.BaseURL ?? string.Empty, "Prod/"), "Android"), folder);
+        BaseCourseURL = Join(Join(serverData.BaseURL ?? string.Empty, "Prod/"), "Android");
+        BaseCloudSearchURL = serverData.CloudSearchBaseURL ?? string.Empty;
+        if (UseDevOverridePath)
+        {
+            BaseURL = new Uri(Path.Combine(GamePaths.DataDir, "BV_Assets", "Android")).AbsoluteUri;
+            BaseCourseURL = BaseURL;
+            Log.Info("OVERRIDE URL: " + BaseURL);
+        }
+
+        BV_Logger.LogAppTrace("BV_AssetServer:updateLocalFields|Setting BaseURL to {0}", BaseURL);
+        CoreDataBundleName = serverData.CoreDataBundleName ?? string.Empty;
+        ManifestName = serverData.GlobalManifestAssetName ?? string.Empty;
+        ApparelDBName = serverData.ApparelDataAssetName ?? string.Empty;
+        CourseDBName = serverData.CoursesDataAssetName ?? string.Empty;
+        ClubsDBName = serverData.CLubsDataAssetName ?? string.Empty;
+        BallsDBName = serverData.BallsDataAssetName ?? string.Empty;
+        LocalizationDBName = serverData.LocalizationDataAssetName ?? string.Empty;
+        LoadingScreenInfoDBName = serverData.LoadingScreenInfoDatabaseName ?? string.Empty;
+        TutorialInfoDBName = serverData.TutorialInfoDatabaseName ?? string.Empty;
+        ChallengeDBName = serverData.ChallengeDatabaseName ?? string.Empty;
+        MaterialInfoDBName = serverData.MaterialInfoDatabaseName ?? string.Empty;
+        CourseDifficultyDBName = serverData.CourseDifficultyDatabaseName ?? string.Empty;
+        CoreDataCRC = serverData.CoreDataCRC;
+        CoreDataHash = serverData.CoreDatatHash ?? string.Empty;
+        SoundDBName = serverData.SoundsDataAssetName ?? string.Empty;
+        TeeInfoDBName = TeeInfoAssetName;
+        MatchInfoDBName = MatchInfoAssetName;
+        if (UseOnlyStreamingAssets)
+        {
+            CoreDataCRC = 0;
+            CoreDataHash = string.Empty;
+        }
+    }
+
+    /// <summary>The names of every manifest item of a type, in manifest order; empty before initialisation.</summary>
+    public List<string> GetBundleNames(BundleType type) =>
+        isInitialized && GlobalManifest is { } m ? m.IncludedBundles.Where(i => i.BundleType == type).Select(i => i.Name!).ToList() : [];
+
+    public string MaleBundleName => GetBundleNames(BundleType.MaleBody)[0];
+
+    public string FemaleBundleName => GetBundleNames(BundleType.FemaleBody)[0];
+
+    public void ResetAssetServer()
+    {
+        BV_Logger.LogAppTrace("BV_AssetServer:ResetAssetServer|Reset AssetServer called");
+        UnloadAllBundles();
+        isInitialized = false;
+    }
+
+    public static string fixCourseBundleName(string holeBundleName, string courseBundleRoot) => $"{COURSE_ROOT}/{courseBundleRoot}/{holeBundleName}";
+
+    /// <summary>The store path of a hole bundle: the course's own folder and the file; empty when the course has none.</summary>
+    public string fixCurrentCourseDownloadPath(string manifestBundleName)
+    {
+        if (UseDevOverridePath)
+        {
+            return manifestBundleName;
+        }
+
+        var parts = manifestBundleName.Split('/');
+        if (parts.Length >= 2 && FolderRecord?.GetCorrectCourseVersion(AppVersionNumber, parts[^2]) is { activeFolder: { } folder } && ContentPaths.IsSafeSegment(parts[^1]))
+        {
+            return $"{folder}/{parts[^1]}";
+        }
+
+        BV_Logger.LogError("BV_AssetServer:fixCurrentCourseDownloadPath | Course hole path not found for " + manifestBundleName + ". This will fail in asset download with handled error.");
+        return string.Empty;
+    }
+
+    /// <summary>The address of a bundle: hole bundles in their course's folder, every other one in the active folder.</summary>
+    public string AddressOf(string bundleName)
+    {
+        if (UseOnlyStreamingAssets)
+        {
+            return new Uri(Path.Combine(StreamingAssetsPath, bundleName)).AbsoluteUri;
+        }
+
+        return GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes
+            ? Join(BaseCourseURL, fixCurrentCourseDownloadPath(bundleName))
+            : Join(BaseURL, bundleName);
+    }
+
+    /// <summary>Empties the whole disk cache of bundles.</summary>
+    public static void CleanCache(BundleCache? cache = null)
+    {
+        var target = cache ?? Instance?.Cache ?? BundleCache.Default;
+        BV_Logger.LogAppTrace(target.ClearAll() ? "BV_AssetServer:CleanCache|Successfully cleaned the cache." : "BV_AssetServer:CleanCache|Cache is being used.");
+    }
+
+    /// <summary>
+    /// The next download of this bundle bypasses the disk cache but keeps its CRC check: what the error screens
+    /// ask for after repeated failures, in place of turning the check off.
+    /// </summary>
+    public void RequestFreshDownload(string bundleName) => _freshNext.Add(bundleName);
+
+    /// <summary>Joins address parts: an empty right part changes nothing, one starting with "/" replaces the left.</summary>
+    public static string Join(string left, string right)
+    {
+        if (right.Length == 0)
+        {
+            return left;
+        }
+
+        if (right.StartsWith('/'))
+        {
+            return right;
+        }
+
+        return left.EndsWith('/') || left.Length == 0 ? left + right : left + "/" + right;
+    }
+}

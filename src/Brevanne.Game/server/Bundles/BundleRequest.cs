@@ -1,0 +1,177 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Server.Bundles;
+
+/// <summary>How a request treats the disk cache and the CRC.</summary>
+public enum BundleRequestMode
+{
+    /// <summary>From the cache when that version is there, else downloaded, checked against the CRC and stored.</summary>
+    Cached,
+
+    /// <summary>Downloaded every time, neither checked nor stored (CRC 0).</summary>
+    Plain,
+
+    /// <summary>Downloaded past the cache, still checked against the CRC, and stored when it passes: the retry after a failed check.</summary>
+    Fresh,
+}
+
+/// <summary>
+/// One bundle transfer. The bytes move on a pool thread through <see cref="Http"/>; the result lands on the main
+/// thread on a later frame, where the routine that sent the request polls <see cref="IsDone"/> once a frame.
+/// </summary>
+public sealed class BundleRequest
+{
+    /// <summary>The text of every failure that is not a transport error: the engine's words for a bad bundle.</summary>
+    public const string BadBundleText = "Possible CRC Mismatch or missing bundle file";
+
+    /// <summary>A transfer that takes longer than this in total is a network error, never a hang.</summary>
+    public static readonly TimeSpan TransferTimeout = TimeSpan.FromSeconds(60);
+
+    private const int ReadBufferBytes = 64 * 1024;
+
+    private static HttpClient? _http;
+    private readonly CancellationTokenSource _cancel = new();
+    private float _progress;
+
+    public BundleRequest(string url, string name, Hash128 hash, uint crc, BundleRequestMode mode, BundleCache cache)
+    {
+        Url = url;
+        Name = name;
+        Hash = hash;
+        Crc = crc;
+        Mode = mode;
+        Cache = cache;
+    }
+
+    /// <summary>The client of every bundle transfer; tests may swap it.</summary>
+    public static HttpClient Http
+    {
+        get => _http ??= new HttpClient { Timeout = TransferTimeout };
+        set => _http = value;
+    }
+
+    public string Url { get; }
+
+    public string Name { get; }
+
+    public Hash128 Hash { get; }
+
+    public uint Crc { get; }
+
+    public BundleRequestMode Mode { get; }
+
+    public BundleCache Cache { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>0 to 1 while the bytes arrive.</summary>
+    public float Progress => IsDone ? 1f : Volatile.Read(ref _progress);
+
+    /// <summary>The transport's error text (no connection, time-out); null when the server answered.</summary>
+    public string? NetworkError { get; private set; }
+
+    /// <summary>The loaded bundle when the request succeeded.</summary>
+    public LoadedBundle? Bundle { get; private set; }
+
+    /// <summary>True when the bytes came from the disk cache without a transfer.</summary>
+    public bool ServedFromCache { get; private set; }
+
+    /// <summary>How many transfers this process has started (tests count them).</summary>
+    public static int TransferCount { get; private set; }
+
+    public void Send()
+    {
+        if (Mode == BundleRequestMode.Cached && Cache.TryRead(Name, Hash, Crc) is { } cached)
+        {
+            ServedFromCache = true;
+            Finish(cached, fromNetwork: false);
+            return;
+        }
+
+        TransferCount++;
+        var token = _cancel.Token;
+        MainThread.Continue(Task.Run(() => Fetch(Url, token), token), Complete);
+    }
+
+    /// <summary>Abandons a running transfer; its result is then dropped.</summary>
+    public void Release() => _cancel.Cancel();
+
+    private async Task<(int Status, byte[]? Bytes)> Fetch(string url, CancellationToken token)
+    {
+        using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode)
+        {
+            return ((int)response.StatusCode, null);
+        }
+
+        var length = response.Content.Headers.ContentLength;
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var memory = length is > 0 and < int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
+        var buffer = new byte[ReadBufferBytes];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            memory.Write(buffer, 0, read);
+            if (length is > 0)
+            {
+                Volatile.Write(ref _progress, Math.Min(1f, memory.Length / (float)length.Value));
+            }
+        }
+
+        return ((int)response.StatusCode, memory.ToArray());
+    }
+
+    private void Complete(Task<(int Status, byte[]? Bytes)> task)
+    {
+        if (_cancel.IsCancellationRequested)
+        {
+            return;
+        }
+
+        if (!task.IsCompletedSuccessfully)
+        {
+            var error = task.Exception?.GetBaseException();
+            NetworkError = error is TaskCanceledException or OperationCanceledException
+                ? "Request timeout"
+                : error?.Message ?? "Request failed";
+            IsDone = true;
+            return;
+        }
+
+        var (_, bytes) = task.GetAwaiter().GetResult();
+        if (bytes is null)
+        {
+            IsDone = true;
+            return;
+        }
+
+        Finish(bytes, fromNetwork: true);
+    }
+
+    private void Finish(byte[] bytes, bool fromNetwork)
+    {
+        IsDone = true;
+        if (Mode != BundleRequestMode.Plain && BundleArchive.Crc32(bytes) != Crc)
+        {
+            BV_Logger.LogWarning("BundleRequest|{0} fails its CRC check (expected {1})", Name, Crc);
+            return;
+        }
+
+        try
+        {
+            Bundle = new LoadedBundle(Name, bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            BV_Logger.LogWarning("BundleRequest|{0} is not a bundle: {1}", Name, e.Message);
+            return;
+        }
+
+        if (fromNetwork && Mode != BundleRequestMode.Plain)
+        {
+            Cache.Store(Name, Hash, bytes);
+        }
+    }
+}

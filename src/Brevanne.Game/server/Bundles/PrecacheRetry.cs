@@ -1,0 +1,87 @@
+using System.Collections;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Server.Bundles;
+
+/// <summary>What the pre-cache error panel draws and asks; the panel built from the theme kit provides it.</summary>
+public interface IPrecacheErrorView
+{
+    void SetRetryInteractive(bool interactive);
+
+    void SetProgress(float fraction);
+
+    void ShowInfo(string header, string body);
+
+    void AskYesNo(string header, string body, Action yes, Action no);
+
+    void Succeeded();
+}
+
+/// <summary>
+/// The retry ladder of the pre-cache error panel: each tap of Retry downloads the first failing bundle again.
+/// After the second failure the next attempts bypass the disk cache but keep the CRC check (a damaged or stale
+/// copy is replaced, bad data is still refused); from the third tap the player is offered to empty the cache.
+/// A tap while a download runs, or with no bundle to fetch, does nothing.
+/// </summary>
+public sealed class PrecacheRetry(BV_AssetServer server, IReadOnlyList<BV_BundleManifestItem> requiredBundles, IPrecacheErrorView view)
+{
+    private const int CacheQuestionAttempts = 2;
+    private bool _running;
+
+    public int Attempts { get; private set; }
+
+    public bool IsRunning => _running;
+
+    public void Retry()
+    {
+        if (_running || requiredBundles.Count == 0)
+        {
+            return;
+        }
+
+        Attempts++;
+        _running = true;
+        view.SetRetryInteractive(false);
+        DownloadNextBundle();
+    }
+
+    private void DownloadNextBundle()
+    {
+        if (Attempts > CacheQuestionAttempts)
+        {
+            Attempts = CacheQuestionAttempts;
+            view.AskYesNo("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", () =>
+            {
+                BV_AssetServer.CleanCache(server.Cache);
+                DownloadNextBundle();
+            }, DownloadNextBundle);
+            return;
+        }
+
+        server.StartRoutine(Download());
+    }
+
+    private IEnumerator Download()
+    {
+        var item = requiredBundles[0];
+        yield return server.DownloadItem(item, Done, view.SetProgress);
+    }
+
+    private void Done(BV_AssetBundleResponse response)
+    {
+        _running = false;
+        view.SetProgress(1f);
+        if (response.wasDownloaded)
+        {
+            view.Succeeded();
+            return;
+        }
+
+        view.ShowInfo("Downloader", "Download attempts are complete but errors remain");
+        view.SetRetryInteractive(true);
+        if (Attempts > 1)
+        {
+            server.RequestFreshDownload(requiredBundles[0].Name!);
+        }
+    }
+}

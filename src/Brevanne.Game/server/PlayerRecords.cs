@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Server;
+
+/// <summary>
+/// Finds the local player's records in a good reply and hands the outermost one to <see cref="RestEvents"/>: the reply
+/// itself when it is a daily-nine, product or player record, else the first such record nested directly in it (a
+/// daily-nine record before a product record before a player record, since each handler applies what it nests).
+/// Records of other players (another player's statistics, a profile) and sign-in replies, which the account manager
+/// applies once it has switched accounts, are not routed.
+/// </summary>
+public static class PlayerRecords
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> NestedFields = new();
+
+    static readonly Type[] NotRouted = [typeof(PlayerLoginResponse), typeof(DetailedProfileResponse), typeof(OtherPlayerStatsResponse)];
+
+    public static void Route(object? reply)
+    {
+        if (reply is null || Array.IndexOf(NotRouted, reply.GetType()) >= 0)
+        {
+            return;
+        }
+
+        if (TryRaise(reply))
+        {
+            return;
+        }
+
+        FieldInfo[] fields = NestedFields.GetOrAdd(reply.GetType(), FindNested);
+        foreach (FieldInfo field in fields)
+        {
+            if (field.GetValue(reply) is { } nested && TryRaise(nested))
+            {
+                return;
+            }
+        }
+    }
+
+    static bool TryRaise(object record)
+    {
+        // Exact types only: a derived record (another player's statistics) is not the local player's.
+        Type type = record.GetType();
+        if (type == typeof(DailyNineListResponse))
+        {
+            RestEvents.RaiseDailyNineResponse((DailyNineListResponse)record);
+            return true;
+        }
+
+        if (type == typeof(PlayerProductResponse))
+        {
+            RestEvents.RaisePlayerProductResponse((PlayerProductResponse)record);
+            return true;
+        }
+
+        if (type == typeof(PlayerResponse))
+        {
+            RestEvents.RaisePlayerResponse((PlayerResponse)record);
+            return true;
+        }
+
+        return false;
+    }
+
+    static FieldInfo[] FindNested(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => f.FieldType == typeof(DailyNineListResponse) || f.FieldType == typeof(PlayerProductResponse) || f.FieldType == typeof(PlayerResponse))
+            .OrderBy(f => f.FieldType == typeof(DailyNineListResponse) ? 0 : f.FieldType == typeof(PlayerProductResponse) ? 1 : 2)
+            .ToArray();
+}

@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.Reflection;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+
+namespace Brevanne.Game.Server;
+
+/// <summary>
+/// The main-thread end of every request: the reply (already opened in the background) goes to the right callback,
+/// or a fatal result to the error scene's seam. Callbacks of destroyed owners go to the failure callback.
+/// </summary>
+public static class RestCompletion
+{
+    public static void Complete(RestCall call, RestOutcome outcome)
+    {
+        switch (call.Kind)
+        {
+            case RestCallKind.Image:
+                CompleteImage(call, outcome);
+                break;
+            case RestCallKind.Search:
+                CompleteSearch(call, outcome);
+                break;
+            default:
+                CompleteRest(call, outcome);
+                break;
+        }
+    }
+
+    static void CompleteRest(RestCall call, RestOutcome outcome)
+    {
+        RestAsyncCallback callbacks = call.Callbacks;
+        RawReply raw = outcome.Raw;
+        if (!raw.Answered)
+        {
+            NoAnswer(call, raw);
+            return;
+        }
+
+        int status = raw.Status!.Value;
+        if (RestCodes.IsSuccess(status))
+        {
+            if (callbacks.successCallback is null)
+            {
+                // A good reply that nobody waits for is still a success (a 204 to a fire-and-forget report).
+                LogTrace(call, "REST API - Successful call with no callback. URI = {0}", call.Url);
+                return;
+            }
+
+            GoodReply(call, outcome);
+            return;
+        }
+
+        RestResponseError error = RestResponseError.FromResponse(status, raw.Text, OpenDataObject(call), GameStrings.Get(RestCodes.CommunicationTextKey));
+        if (error.fatalError)
+        {
+            if (!call.Quiet)
+            {
+                BV_Logger.LogError("RestLibrary:GlobalCallback|REST failure code: {0}", status);
+            }
+
+            RestEvents.RaiseFatal(error);
+            return;
+        }
+
+        if (callbacks.failureCallback is null)
+        {
+            if (!call.Quiet)
+            {
+                BV_Logger.LogWarning("RestLibrary:GlobalCallback|REST API failure with no failure callback: {0}. URI = {1}", error.PrintError(), call.Url);
+            }
+
+            return;
+        }
+
+        Fail(call, error);
+    }
+
+    static void NoAnswer(RestCall call, RawReply raw)
+    {
+        if (!call.Quiet && raw.SocketErrorCode is { } socketError)
+        {
+            BV_Logger.LogError("RestLibrary:GlobalCallback|Error while connecting: {0}", socketError);
+        }
+
+        ActiveFolderContainer? folder = RestContext.FolderContainer;
+        if (folder is not null && folder.IsInMaintenanceWindow(GameClock.UtcNow))
+        {
+            LogTrace(call, "RestLibrary:GlobalCallback|REST CALL FAILED INSIDE MAINT WINDOW: {0} - {1}",
+                folder.maintStart.ToLocalTime().ToString(CultureInfo.InvariantCulture), folder.maintEnd.ToLocalTime().ToString(CultureInfo.InvariantCulture));
+            RestEvents.RaiseMaintenance(folder);
+            return;
+        }
+
+        if (call.Callbacks.failureCallback is null)
+        {
+            if (!call.Quiet)
+            {
+                BV_Logger.LogWarning("RestLibrary:GlobalCallback|REST API FAILURE TO RESPOND - no global callback. URI = {0}", call.Url);
+            }
+
+            return;
+        }
+
+        Fail(call, CommError());
+    }
+
+    static void GoodReply(RestCall call, RestOutcome outcome)
+    {
+        RestAsyncCallback callbacks = call.Callbacks;
+        string callbackName = callbacks.successCallback!.Method.Name;
+        if (callbacks.ReplyType is null)
+        {
+            if (!callbacks.SuccessOwnerAlive)
+            {
+                OwnerGone(call, callbackName);
+                return;
+            }
+
+            try
+            {
+                callbacks.InvokeSuccess(null);
+            }
+            catch (Exception e)
+            {
+                BV_Logger.LogWarning("RestLibrary:GlobalCallback|Callback failed.  Caller may not exist anymore. uri:{0}  e: {1}", call.Url, Unwrap(e).Message);
+            }
+
+            return;
+        }
+
+        if (outcome.DecodeError is { } decodeError)
+        {
+            BV_Logger.LogWarning("RestLibrary:GlobalCallback|Callback failed.  Caller is not performing its own error handling. uri:{0} e: {1}", call.Url, decodeError);
+            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
+            return;
+        }
+
+        bool hideText = callbacks.ReplyType == typeof(PlayerLoginResponse) || callbacks.ReplyType == typeof(PlayerChangePasswordResponse);
+        LogTrace(call, "REST API RETURN | URI={0} & Callback={1} & Decrypted={2}", call.Url, CallbackOwner.Describe(callbacks.successCallback), hideText ? RestLibrary.Hidden : outcome.Text);
+
+        // The player's state is the server's, whether or not the screen that asked is still there.
+        PlayerRecords.Route(outcome.Record);
+        if (!callbacks.SuccessOwnerAlive)
+        {
+            OwnerGone(call, callbackName);
+            return;
+        }
+
+        try
+        {
+            callbacks.InvokeSuccess(outcome.Record);
+        }
+        catch (Exception e)
+        {
+            BV_Logger.LogWarning("RestLibrary:GlobalCallback|Callback failed.  Caller is not performing its own error handling. uri:{0} e: {1}", call.Url, Unwrap(e).Message);
+            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
+        }
+    }
+
+    static void OwnerGone(RestCall call, string callbackName)
+    {
+        BV_Logger.LogWarning("RestLibrary:GlobalCallback|Success Callback target does not exist for method {0}.  Response will be ignored: {1}", callbackName, call.Url);
+        Fail(call, new RestResponseError(RestLibrary.TargetGone));
+    }
+
+    static void CompleteSearch(RestCall call, RestOutcome outcome)
+    {
+        RestAsyncCallback callbacks = call.Callbacks;
+        if (!outcome.Success)
+        {
+            Fail(call, CommError());
+            return;
+        }
+
+        if (callbacks.successCallback is null)
+        {
+            return;
+        }
+
+        string name = callbacks.successCallback.Method.Name;
+        if (callbacks.ReplyType is not null)
+        {
+            BV_Logger.LogAppTrace("SearchCallback API RETURN | URI={0} & Callback={1} & Data={2}", call.Url, CallbackOwner.Describe(callbacks.successCallback), outcome.Raw.Text);
+        }
+
+        if (!callbacks.SuccessOwnerAlive)
+        {
+            BV_Logger.LogWarning("RestLibrary:SearchCallback|Success Callback target does not exist for method {0}.  Response will be ignored", name);
+            Fail(call, new RestResponseError(RestLibrary.TargetGone));
+            return;
+        }
+
+        if (outcome.DecodeError is { } decodeError)
+        {
+            BV_Logger.LogWarning("RestLibrary:SearchCallback|Callback failed.  Caller is not performing its own error handling. e: {0}", decodeError);
+            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
+            return;
+        }
+
+        try
+        {
+            callbacks.InvokeSuccess(outcome.Record);
+        }
+        catch (Exception e)
+        {
+            BV_Logger.LogWarning("RestLibrary:SearchCallback|Callback failed.  Caller is not performing its own error handling. e: {0}", Unwrap(e).Message);
+            Fail(call, new RestResponseError(RestLibrary.ErrorOnGoodResponse));
+        }
+    }
+
+    static void CompleteImage(RestCall call, RestOutcome outcome)
+    {
+        if (outcome.Success && outcome.Picture is { } picture && call.Callbacks.successCallback is Action<Texture2D, string> onImage && call.Callbacks.SuccessOwnerAlive)
+        {
+            try
+            {
+                onImage(Brevanne.Engine.Png.ToTexture(picture.Width, picture.Height, picture.Rgba, mipmaps: false), call.Url);
+                return;
+            }
+            catch (Exception e)
+            {
+                BV_Logger.LogDebug("RestLibrary:ImageCallback | " + call.Url + " failed to convert  error:" + Unwrap(e).Message);
+            }
+        }
+        else if (outcome.DecodeError is { } decodeError)
+        {
+            BV_Logger.LogDebug("RestLibrary:ImageCallback | " + call.Url + " failed to convert  error:" + decodeError);
+        }
+        else
+        {
+            BV_Logger.LogDebug("RestLibrary:ImageCallback | " + call.Url + " failed to download");
+        }
+
+        Fail(call, CommError());
+    }
+
+    static void Fail(RestCall call, RestResponseError error)
+    {
+        try
+        {
+            call.Callbacks.InvokeFailure(error);
+        }
+        catch (Exception e)
+        {
+            if (!call.Quiet)
+            {
+                BV_Logger.LogWarning("RestLibrary:GlobalCallback|Failure callback failed. uri:{0} e: {1}", call.Url, Unwrap(e).Message);
+            }
+        }
+    }
+
+    static RestResponseError CommError() => RestResponseError.GenerateCommError(GameStrings.Get(RestCodes.CommunicationTextKey));
+
+    /// <summary>A 421's data object opens under the player who made the request; a failure is no data object.</summary>
+    static Func<string, string?> OpenDataObject(RestCall call) =>
+        cipherText => RestDecoder.TryOpen(cipherText, call.PlayerId ?? string.Empty, out string? text, out _) ? text : null;
+
+    static void LogTrace(RestCall call, string format, params object?[] args)
+    {
+        if (!call.Quiet)
+        {
+            BV_Logger.LogAppTrace(format, args);
+        }
+    }
+
+    static Exception Unwrap(Exception e) => e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+}

@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Brevanne.Content.Bundles;
+using Brevanne.Engine;
+using Brevanne.Protocol;
+
+namespace Brevanne.Content.Tests.Bundles;
+
+public sealed class BundleStageTests
+{
+    // A built atlas as the sprite stage leaves it: metrics beside a PNG.
+    private static void FakeAtlas(TempDir built)
+    {
+        var metrics = new AtlasFile(1, "icons", "in", "icons.png", 8, 8, 1f, [new AtlasFile.SpriteEntry("star", [0, 0, 8, 8], [0, 0, 0, 0], [0.5f, 0.5f])]);
+        built.Write("sprites/icons.json", JsonSerializer.Serialize(metrics, BuiltContent.JsonOptions));
+        File.WriteAllBytes(built["sprites/icons.png"], Png.Encode(8, 8, new byte[8 * 8 * 4]));
+    }
+
+    private static Dictionary<string, byte[]> Snapshot(string dir) =>
+        Directory.GetFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(dir, f), File.ReadAllBytes);
+
+    [Fact]
+    public void BuildsTheSetAndThePublishedRecordsDeterministically()
+    {
+        using var source = new TempDir();
+        source.Write("catalogs/CourseDatabase.json", """{"courses":[{"courseId":1,"bundleRoot":"links"}]}""");
+        using var a = new TempDir();
+        using var b = new TempDir();
+        FakeAtlas(a);
+        FakeAtlas(b);
+        var log = new ContentBuildLog();
+        BundleStage.Build(source.Path, a.Path, "f1", log, null);
+        BundleStage.Build(source.Path, b.Path, "f1", new ContentBuildLog(), null);
+        Assert.Equal(["bundle ui/icons", "bundle bv_coredata"], log.Built);
+        var first = Snapshot(a["bundles"]);
+        Assert.Equal(first, Snapshot(b["bundles"]));
+
+        var core = CoreDataResponse.Decode(File.ReadAllText(a["bundles/f1/data/CoreDataResponse.json"]));
+        var coreBytes = File.ReadAllBytes(a["bundles/f1/bv_coredata"]);
+        Assert.Equal(BundleArchive.Crc32(coreBytes), core.CoreDataCRC);
+        Assert.NotEqual(0u, core.CoreDataCRC);
+        Assert.Equal(BundleArchive.VersionHash(coreBytes), core.CoreDatatHash);
+
+        var entries = BundleArchive.Read(coreBytes).ToDictionary(e => e.Name);
+        Assert.Equal(14, entries.Count);
+        Assert.Contains("links", System.Text.Encoding.UTF8.GetString(entries["CourseDatabase"].Data.Span), StringComparison.Ordinal);
+        var manifest = BVM_GlobalManifest.Decode(System.Text.Encoding.UTF8.GetString(entries["GlobalManifest"].Data.Span));
+        var icons = Assert.Single(manifest.IncludedBundles);
+        Assert.Equal("ui/icons", icons.Name);
+        Assert.Equal(BundleArchive.Crc32(File.ReadAllBytes(a["bundles/f1/ui/icons"])), icons.CRC);
+        Assert.Contains("\"f1\"", File.ReadAllText(a["bundles/FolderVersions.json"]), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void RebuildsOnlyWhereASourceChanged()
+    {
+        using var source = new TempDir();
+        using var built = new TempDir();
+        FakeAtlas(built);
+        BundleStage.Build(source.Path, built.Path, "f1", new ContentBuildLog(), null);
+        var stamps = Directory.GetFiles(built["bundles"], "*", SearchOption.AllDirectories).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+
+        var again = new ContentBuildLog();
+        BundleStage.Build(source.Path, built.Path, "f1", again, null);
+        Assert.Empty(again.Built);
+        Assert.All(stamps, s => Assert.Equal(s.Value, File.GetLastWriteTimeUtc(s.Key)));
+
+        source.Write("catalogs/BallDatabase.json", """{"Balls":[{"ID":1}]}""");
+        var changed = new ContentBuildLog();
+        BundleStage.Build(source.Path, built.Path, "f1", changed, null);
+        Assert.Equal(["bundle bv_coredata"], changed.Built);
+    }
+
+    [Fact]
+    public void AFolderNameThatLeavesTheStaticFolderIsRefused()
+    {
+        using var source = new TempDir();
+        using var built = new TempDir();
+        Assert.Throws<ArgumentException>(() => BundleStage.Build(source.Path, built.Path, "../x", new ContentBuildLog(), null));
+    }
+}

@@ -1,0 +1,248 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Engine.Audio;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Tests.Bundles;
+
+public sealed class AssetServerTests : GameTest, IDisposable
+{
+    private const int MaxFrames = 2000;
+    private readonly BundleFixture _store = new();
+
+    public AssetServerTests()
+    {
+        BundleRequest.Http = new HttpClient();
+    }
+
+    private static BV_AssetServer NewServer()
+    {
+        var server = new Entity("AssetServer").AddComponent<BV_AssetServer>();
+        server.ActiveContentFolder = BundleFixture.Folder;
+        return server;
+    }
+
+    private static void Run(BV_AssetServer host, IEnumerator routine)
+    {
+        var routineHandle = host.StartRoutine(routine);
+        for (var i = 0; routineHandle is { IsRunning: true } && i < MaxFrames; i++)
+        {
+            Frames();
+            Task.Delay(1).GetAwaiter().GetResult();
+        }
+
+        Assert.False(routineHandle?.IsRunning ?? false, "the routine did not end");
+    }
+
+    private (bool Failed, string Text) Init(BV_AssetServer server, bool bypassCache = false)
+    {
+        (bool, string) result = (true, "not called");
+        Run(server, server.Initialize(_store.Record, null, (f, t) => result = (f, t), bypassCache));
+        return result;
+    }
+
+    private static BV_AssetBundleResponse Download(BV_AssetServer server, BV_BundleManifestItem item)
+    {
+        var response = BV_AssetBundleResponse.Empty;
+        Run(server, server.DownloadItem(item, r => response = r));
+        return response;
+    }
+
+    private static void Restart(ref BV_AssetServer server)
+    {
+        EngineObject.DestroyImmediate(server.Entity);
+        server = NewServer();
+    }
+
+    [Fact]
+    public void FirstStartDownloadsAndCachesSecondStartDownloadsNothing()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Assert.Equal((false, "OK"), Init(server));
+        Assert.True(server.isInitialized);
+        Assert.Equal("Hi", server.LocalizedStringTable!.GetString("Hello", 0));
+        var uncached = server.GetUncachedGlobalBundles();
+        Assert.Equal(["ui/icons"], uncached.Select(i => i.Name));
+        (bool, string, string) precache = default;
+        Run(server, server.PreCacheGlobalBundles(uncached, (e, m, n) => precache = (e, m, n), null));
+        Assert.Equal((false, "OK", string.Empty), precache);
+        Assert.False(server.IsLoaded("ui/icons"));
+
+        var requests = _store.Requests;
+        Restart(ref server);
+        Assert.Equal((false, "OK"), Init(server));
+        Assert.Empty(server.GetUncachedGlobalBundles());
+        var icons = Download(server, _store.Items[0]);
+        Assert.True(icons.wasDownloaded);
+        Assert.Equal(requests, _store.Requests);
+    }
+
+    [Fact]
+    public void TypedLoadsAndUnloadKeepingOrDestroyingObjects()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        var icons = Download(server, _store.Items[0]).bundle!;
+        var star = icons.Load<Sprite>("star")!;
+        Assert.Equal(new Rect(0, 0, 8, 8), star.PixelRect);
+        Assert.Same(star.Texture, icons.Load<Texture2D>("icons.png"));
+        Assert.Equal(["star", "coin"], icons.LoadAll<Sprite>().Select(s => s.Name));
+        Assert.Null(icons.Load<Sprite>("missing"));
+
+        var shirts = Download(server, _store.Items[1]).bundle!;
+        Assert.Equal("hello", shirts.Load<string>("note"));
+        var clip = shirts.Load<AudioClip>("swish")!;
+        Assert.Equal(4, clip.Frames);
+        Assert.Equal(0.5f, clip.Samples[1], 3);
+        Assert.Null(shirts.Load<AudioClip>("note"));
+
+        server.Unload("apparel/shirts", false);
+        Assert.False(server.IsLoaded("apparel/shirts"));
+        Assert.Equal(4, clip.Frames);
+        server.UnloadAllBundles();
+        Assert.True(star.Texture.IsDestroyed);
+        Assert.Equal(["bv_coredata"], server.LoadedBundleNames);
+    }
+
+    [Fact]
+    public void WrongCrcIsFetchedAgainPastTheCacheAndStillChecked()
+    {
+        _store.Add("ui/bad", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "b")], crcOverride: 12345);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        var bad = _store.Items[0];
+        var first = Download(server, bad);
+        Assert.False(first.wasDownloaded);
+        Assert.Equal(BundleRequest.BadBundleText, first.ErrorText);
+        Assert.False(server.Cache.IsCached(bad.Name!, Hash128.Parse(bad.BundleHash)));
+
+        var requests = _store.Requests;
+        server.RequestFreshDownload(bad.Name!);
+        var second = Download(server, bad);
+        Assert.Equal(requests + 1, _store.Requests);
+        Assert.False(second.wasDownloaded);
+        Assert.False(server.IsLoaded(bad.Name!));
+    }
+
+    [Fact]
+    public void DamagedCacheFileIsFetchedAgain()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        var icons = _store.Items[0];
+        Download(server, icons);
+        server.Unload(icons.Name!, false);
+        var cached = Directory.GetFiles(server.Cache.Root, "*", SearchOption.AllDirectories).Single(f => f.Contains("icons", StringComparison.Ordinal));
+        File.WriteAllBytes(cached, [1, 2, 3]);
+
+        var requests = _store.Requests;
+        var again = Download(server, icons);
+        Assert.True(again.wasDownloaded);
+        Assert.Equal(requests + 1, _store.Requests);
+        Assert.True(server.Cache.IsCached(icons.Name!, Hash128.Parse(icons.BundleHash)));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("/etc/passwd")]
+    [InlineData("ui/../../x")]
+    public void UnsafeNamesAreRefused(string name)
+    {
+        _store.WithStandardSet();
+        _store.Items.Add(new BV_BundleManifestItem { Name = name, CRC = 1, BundleHash = "00" });
+        _store.PublishCoreData();
+        var server = NewServer();
+        var (failed, text) = Init(server);
+        Assert.True(failed);
+        Assert.Contains(name, text, StringComparison.Ordinal);
+        Assert.False(server.isInitialized);
+
+        var requests = _store.Requests;
+        var response = BV_AssetBundleResponse.Empty;
+        Run(server, server.DownloadAssetBundle(name, r => response = r, Hash128.Zero, 0));
+        Assert.False(response.wasDownloaded);
+        Assert.Equal(requests, _store.Requests);
+    }
+
+    [Fact]
+    public void CoreDataFailuresNameWhatFailed()
+    {
+        _store.WithStandardSet().PublishCoreData(omit: ["Materials"]);
+        var server = NewServer();
+        var (failed, text) = Init(server);
+        Assert.True(failed);
+        Assert.Contains("Materials", text, StringComparison.Ordinal);
+        Assert.False(server.isInitialized);
+
+        _store.PublishCoreData(omit: ["GlobalManifest"]);
+        Restart(ref server);
+        (failed, text) = Init(server);
+        Assert.True(failed);
+        Assert.Contains("GlobalManifest", text, StringComparison.Ordinal);
+
+        _store.PublishCoreData(omit: ["TeeInfoDatabase", "MatchDefinitionDatabase"]);
+        Restart(ref server);
+        Assert.Equal((false, "OK"), Init(server));
+        Assert.Null(server.MatchDefinitionList);
+
+        _store.Record.CoreDataBundleName = "nothing_here";
+        Restart(ref server);
+        (failed, text) = Init(server);
+        Assert.True(failed);
+        Assert.Equal(BundleRequest.BadBundleText, text);
+    }
+
+    [Fact]
+    public void AThrowingCompletionFailsTheLoadInsteadOfVanishing()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Run(server, server.Initialize(_store.Record, null, (_, _) => throw new InvalidOperationException("start-up fault")));
+        Assert.False(server.isInitialized);
+
+        Run(server, server.DownloadItem(_store.Items[0], _ => throw new InvalidOperationException("screen fault")));
+        Assert.False(server.IsLoaded(_store.Items[0].Name!));
+    }
+
+    [Fact]
+    public void ApparelCountsAsLoadedOnlyWhenEveryBundleArrived()
+    {
+        _store.WithStandardSet();
+        _store.Add("apparel/pants", BundleType.MalePants, BundleCategory.Apparel, BundleScope.SceneSpecific, [BundleFixture.Text("p", "q")], crcOverride: 7);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        var completed = 0;
+        Run(server, server.PreloadApparel(() => completed++, null));
+        Assert.Equal(1, completed);
+        Assert.False(server.isApparelLoaded);
+        Assert.True(server.IsLoaded("apparel/shirts"));
+    }
+
+    [Fact]
+    public void PreCacheStopsAtTheFirstFailureAndNamesIt()
+    {
+        _store.Add("ui/a", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "1")]);
+        _store.Add("ui/b", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("b", "2")], crcOverride: 9);
+        _store.Add("ui/c", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("c", "3")]);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        (bool, string, string) result = default;
+        Run(server, server.PreCacheGlobalBundles(server.GetUncachedGlobalBundles(), (e, m, n) => result = (e, m, n), null));
+        Assert.Equal((true, BundleRequest.BadBundleText, "ui/b"), result);
+        Assert.Equal(["ui/b", "ui/c"], server.GetUncachedGlobalBundles().Select(i => i.Name));
+    }
+
+    void IDisposable.Dispose()
+    {
+        _store.Dispose();
+        base.Dispose();
+    }
+}

@@ -1,0 +1,112 @@
+using Brevanne.Game.Core;
+using Brevanne.Game.Server;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Cipher;
+using Brevanne.Protocol.Json;
+
+namespace Brevanne.Game.Tests.Server;
+
+public sealed class RemoteLoggingTests : ServerTest
+{
+    readonly ManualClock _clock = new(new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero));
+    readonly Func<FileServerSettings, string, byte[], CancellationToken, Task> _realTransfer = FileServerUpload.Transfer;
+
+    public RemoteLoggingTests()
+    {
+        GameClock.Provider = _clock;
+        RemoteLogging.Install();
+        RemoteLogging.RestClient = () => Rest;
+        BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
+    }
+
+    [Fact]
+    public async Task The_log_upload_is_skipped_until_a_file_server_is_set_and_then_uses_one_safe_name()
+    {
+        var sent = new List<string>();
+        FileServerUpload.Transfer = (_, path, _, _) =>
+        {
+            lock (sent)
+            {
+                sent.Add(path);
+            }
+
+            return Task.CompletedTask;
+        };
+        try
+        {
+            BV_Logger.LogAppTrace("something worth sending");
+            string? name = null;
+            FileServerUpload.UploadLogFile(n => name = n);
+            await Until(() => name is not null);
+            Assert.Equal(string.Empty, name);
+            Assert.Empty(sent);
+
+            ClientSettings.Current = ClientSettings.Current with { FileServer = new FileServerSettings { Host = "files.test", User = "dev", Password = "pw-never-shown" } };
+            FileServerUpload.NicknameSource = () => "../evil nick/..";
+            name = null;
+            FileServerUpload.UploadLogFile(n => name = n);
+            await Until(() => name is { Length: > 0 });
+            string path = Assert.Single(sent);
+            Assert.Equal("/Logs/" + name, path);
+            string nickname = name![..name!.LastIndexOf('_')];
+            Assert.Equal("___evil_nick___", nickname);
+            Assert.DoesNotContain("pw-never-shown", ClientSettings.Current.FileServer!.ToString(), StringComparison.Ordinal);
+
+            // A server that never answers is given up after the time-out; the caller hears the empty name.
+            ClientSettings.Current = ClientSettings.Current with { FileServer = ClientSettings.Current.FileServer! with { Timeout = TimeSpan.FromMilliseconds(200) } };
+            FileServerUpload.Transfer = (_, _, _, token) => Task.Delay(Timeout.Infinite, token);
+            name = null;
+            FileServerUpload.UploadLogFile(n => name = n);
+            await Until(() => name is not null);
+            Assert.Equal(string.Empty, name);
+            Assert.Contains(TakeErrors(), e => e.Message.Contains("timed out", StringComparison.Ordinal));
+        }
+        finally
+        {
+            FileServerUpload.Transfer = _realTransfer;
+            FileServerUpload.NicknameSource = static () => null;
+        }
+    }
+
+    [Fact]
+    public async Task A_window_that_runs_out_while_another_thread_logs_is_closed_on_the_main_thread_and_posted()
+    {
+        RemoteLogging.Instance.SetByHand(true);
+        Assert.True(RemoteLogging.RemoteLoggingEnabled);
+        Assert.Equal(LogLevel.DEBUG, BV_Logger.Instance!.LoggingLevel);
+        BV_Logger.LogDebug("debug line for the server");
+
+        _clock.Advance(TimeSpan.FromMinutes(BV_Logger.REMOTE_LOGLIMIT + 1));
+        await Task.Run(() => BV_Logger.LogAppTrace("logged after the end"));
+        Assert.True(PrefManager.GetBool(PrefManager.pref_toggleRemoteLogging, false), "preferences are only written on the main thread");
+        Assert.False(RemoteLogging.RemoteLoggingEnabled);
+
+        await Until(() => Server.Seen.Count == 1);
+        Assert.False(PrefManager.GetBool(PrefManager.pref_toggleRemoteLogging, true));
+        Assert.Equal(0, PrefManager.GetDeviceLong(PrefManager.pref_RemoteLoggingEndTime, -1));
+        Assert.Equal(LogLevel.APPTRACE, BV_Logger.Instance.LoggingLevel);
+
+        SeenRequest post = Server.Seen[0];
+        Assert.Equal("/api/secure/errorlog", post.PathAndQuery);
+        var batch = WireJson.ReadRequest<LogRequestContainer>(GameCipher.Decrypt(post.Body, PlayerId, false));
+        List<string?> messages = batch.logRequests!.Select(r => r.message).ToList();
+        Assert.Contains("debug line for the server", messages);
+        Assert.DoesNotContain("logged after the end", messages);
+        Assert.Equal("Remote logging disabled", messages[^1]);
+    }
+
+    [Fact]
+    public void A_server_window_closes_when_the_record_stops_asking_but_a_window_opened_by_hand_does_not()
+    {
+        var asking = new PlayerResponse { remoteLogEndAt = _clock.Now.UtcDateTime.AddMinutes(5) };
+        var notAsking = new PlayerResponse { remoteLogEndAt = DateTime.UnixEpoch };
+        RemoteLogging.Instance.HandleRemoteLogRequest(asking);
+        Assert.True(RemoteLogging.RemoteLoggingEnabled);
+        RemoteLogging.Instance.HandleRemoteLogRequest(notAsking);
+        Assert.False(RemoteLogging.RemoteLoggingEnabled);
+
+        RemoteLogging.Instance.SetByHand(true);
+        RemoteLogging.Instance.HandleRemoteLogRequest(notAsking);
+        Assert.True(RemoteLogging.RemoteLoggingEnabled);
+    }
+}

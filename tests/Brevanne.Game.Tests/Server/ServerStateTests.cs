@@ -1,0 +1,148 @@
+using Brevanne.Game.Core;
+using Brevanne.Game.Server;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Tests.Server;
+
+public sealed class ServerStateTests : ServerTest
+{
+    readonly ManualClock _clock = new(new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public ServerStateTests() => GameClock.Provider = _clock;
+
+    [Fact]
+    public void The_server_clock_learns_the_drift_and_time_left_is_never_negative()
+    {
+        DateTime device = GameClock.UtcNow;
+        Assert.Equal(device, ServerTimeManager.GetTimestamp());
+
+        ServerTimeManager.UpdateClientSideDrift(device.AddSeconds(300));
+        Assert.Equal(300, ServerTimeManager.clientSideTimeDrift, 3);
+        Assert.Equal(device.AddSeconds(300), ServerTimeManager.GetTimestamp());
+
+        ServerTimeManager.UpdateClientSideDrift(default);
+        Assert.Equal(300, ServerTimeManager.clientSideTimeDrift, 3);
+
+        Assert.Equal(TimeSpan.Zero, ServerTimeManager.GetTimeLeft(device.AddSeconds(300)));
+        Assert.Equal(TimeSpan.Zero, ServerTimeManager.GetTimeLeft(device));
+        Assert.Equal(TimeSpan.FromSeconds(10), ServerTimeManager.GetTimeLeft(device.AddSeconds(310)));
+
+        ServerTimeManager.UpdateClientSideDrift(device.AddSeconds(-60));
+        Assert.Equal(-60, ServerTimeManager.clientSideTimeDrift, 3);
+    }
+
+    [Fact]
+    public void Cache_entries_live_their_time_on_the_server_clock_and_belong_to_one_player()
+    {
+        var products = new PlayerProductResponse { version = 1 };
+        Assert.True(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0));
+        Assert.Null(ServerDataCacheManager.GetCacheData(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0));
+
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, products, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.DAILY9_SUMMARY, null, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        _clock.Advance(TimeSpan.FromSeconds(599));
+        Assert.False(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0));
+        Assert.False(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.DAILY9_SUMMARY, 0));
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0));
+        Assert.Same(products, ServerDataCacheManager.GetCacheData<PlayerProductResponse>(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0));
+
+        // The same pair stored again keeps one entry with the later data.
+        var later = new PlayerProductResponse { version = 2 };
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, later, 0, 60);
+        Assert.Equal(2, ServerDataCacheManager.EntryCount);
+        Assert.Same(later, ServerDataCacheManager.GetCacheData(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0));
+        Assert.False(ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.MATCH_RESULT, 9));
+
+        ServerDataCacheManager.SaveNicknameEntry(5, "Bo", 3);
+        ServerDataCacheManager.SaveNicknameEntry(5, "Bob", 9);
+        Assert.Equal(("Bob", 3), (ServerDataCacheManager.GetNickname(5), ServerDataCacheManager.GetNicknameEntry(5)!.level));
+
+        // Another player empties the entries (not the nicknames); the next store binds the cache to them.
+        RestContext.Credentials = () => new RestCredentials("another-player", "t");
+        Assert.True(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0));
+        Assert.Equal(0, ServerDataCacheManager.EntryCount);
+        Assert.Equal(string.Empty, ServerDataCacheManager.CurrentCachedPlayer);
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.FRIENDS, new FriendResponse(), 0, 600);
+        Assert.Equal("another-player", ServerDataCacheManager.CurrentCachedPlayer);
+        Assert.False(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.FRIENDS, 0));
+        Assert.Equal("Bob", ServerDataCacheManager.GetNickname(5));
+
+        ServerDataCacheManager.ClearCache();
+        Assert.Equal(0, ServerDataCacheManager.EntryCount);
+    }
+
+    public static TheoryData<string> HostileNicknames => new()
+    {
+        "Ann) OR (exclude:1",
+        "a b",
+        "\"quoted\"",
+        "x*y?z",
+        "OR",
+        "back\\slash",
+        "name:ann",
+        "a&&b||!c",
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileNicknames))]
+    public void A_nickname_stays_one_term_of_the_search(string nickname)
+    {
+        string url = PlayerSearch.GetPlayerSearchURI(new PlayerSearchRequest(nickname + "*", FriendSearchType.USERNAME));
+        string query = Uri.UnescapeDataString(url[(url.IndexOf("q=", StringComparison.Ordinal) + 2)..url.IndexOf("&q.parser", StringComparison.Ordinal)]);
+        const string head = "env:6 AND exclude:0 AND (nickname:";
+        Assert.StartsWith(head, query, StringComparison.Ordinal);
+        Assert.EndsWith("*)", query, StringComparison.Ordinal);
+        string term = query[head.Length..^2];
+
+        // Unescaping the term gives the nickname back, and no character with a meaning is left unescaped.
+        var plain = new System.Text.StringBuilder();
+        for (int i = 0; i < term.Length; i++)
+        {
+            if (term[i] == '\\')
+            {
+                i++;
+                plain.Append(term[i]);
+                continue;
+            }
+
+            Assert.DoesNotContain(term[i], " ()\":*?&|!\\");
+            plain.Append(term[i]);
+        }
+
+        Assert.Equal(nickname, plain.ToString());
+        Assert.NotEqual("OR", term);
+    }
+
+    [Fact]
+    public void Search_addresses_name_the_environment_the_field_and_the_size()
+    {
+        RestContext.CloudSearchBaseUrl = "https://search.example/";
+        Assert.Equal(
+            "https://search.example/search?q=env:6%20AND%20exclude:0%20AND%20(playerid:AB12)&q.parser=lucene&q.options={%22defaultOperator%22:%22and%22}&size=100",
+            PlayerSearch.GetPlayerSearchURI(new PlayerSearchRequest("AB12", FriendSearchType.BREVANNE_ID)));
+        RestContext.ActiveServer = EnvServerPointers.DEV_C;
+        Assert.Equal(
+            "https://search.example/search?q=env:0%20AND%20(lifeid:1%20OR%20lifeid:2%20OR%20lifeid:3)&q.parser=lucene&q.options={%22defaultOperator%22:%22and%22}&size=3",
+            PlayerSearch.GetPlayerNicknamesURI(new NicknameSearchRequest { lifeIds = [1, 2, 3] }));
+        Assert.EndsWith("q=env:0%20AND%20()&q.parser=lucene&q.options={%22defaultOperator%22:%22and%22}&size=0", PlayerSearch.GetPlayerNicknamesURI(new NicknameSearchRequest()), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_active_folder_record_is_judged_maintenance_first_then_version_then_folder()
+    {
+        DateTime now = GameClock.UtcNow;
+        var record = new ActiveFolderContainer
+        {
+            oldestAllowedVersion = 1.2m,
+            activeFolders = [new() { startVersion = 1, endVersion = 2, activeFolder = "a" }, new() { startVersion = 1.25m, endVersion = 1.25m, activeFolder = "b" }],
+        };
+        Assert.Equal((FolderVerdict.Ready, "b"), (FolderCheck.Evaluate(record).Verdict, FolderCheck.Evaluate(record).ActiveFolder));
+        Assert.Equal(FolderVerdict.VersionTooOld, FolderCheck.Evaluate(record, "1.1", now).Verdict);
+        Assert.Equal(FolderVerdict.UnreadableVersion, FolderCheck.Evaluate(record, "1.0.0", now).Verdict);
+        Assert.Equal(FolderVerdict.NoFolder, FolderCheck.Evaluate(record, "3", now).Verdict);
+        record.maintStart = now.AddMinutes(-1);
+        record.maintEnd = now.AddMinutes(1);
+        Assert.Equal(FolderVerdict.Maintenance, FolderCheck.Evaluate(record, "1.1", now).Verdict);
+    }
+}
