@@ -1,5 +1,6 @@
 using System.Text;
 using Brevanne.Content.Bundles;
+using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 
@@ -7,7 +8,7 @@ namespace Brevanne.Content.Linting;
 
 /// <summary>
 /// Checks the core-data bundle of each built content folder as the game will read it: every asset present,
-/// the catalogs parse and pass the catalog lint.
+/// the catalogs parse and pass the catalog lint, and the string table holds every key the game asks for.
 /// </summary>
 public static class CoreDataLint
 {
@@ -31,6 +32,7 @@ public static class CoreDataLint
                 .Where(a => !texts.ContainsKey(a))
                 .Select(a => $"core data ({at}): asset '{a}' is missing"));
             problems.AddRange(Catalogs(texts).Select(p => $"catalogs ({at}): {p}"));
+            problems.AddRange(Strings(texts).Select(p => $"strings ({at}): {p}"));
         }
 
         return problems;
@@ -56,6 +58,47 @@ public static class CoreDataLint
         CatalogKind.Apparel => CoreDataAssets.Apparel,
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
+
+    /// <summary>
+    /// The string table: every key the game asks for by constant (<see cref="StringKeys"/>) and every key of the
+    /// offline table exists once, with a text.
+    /// </summary>
+    public static IReadOnlyList<string> Strings(Dictionary<string, string> texts)
+    {
+        if (!texts.TryGetValue(CoreDataAssets.Strings, out var json))
+        {
+            return [];
+        }
+
+        LocalizationStringTable table;
+        try
+        {
+            table = LocalizationStringTable.FromJson(json);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            return [$"'{CoreDataAssets.Strings}' does not read: {e.Message}"];
+        }
+
+        var problems = new List<string>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in table.localizableStrings)
+        {
+            if (entry.key is null || !keys.Add(entry.key))
+            {
+                problems.Add($"key '{entry.key}' appears more than once or is empty");
+            }
+            else if (entry.localizedVersion.Count == 0 || string.IsNullOrWhiteSpace(entry.localizedVersion[0]))
+            {
+                problems.Add($"key '{entry.key}' has no text");
+            }
+        }
+
+        problems.AddRange(ContentLint.NamesOf(typeof(StringKeys)).Where(k => !keys.Contains(k)).Select(k => $"StringKeys names '{k}', which the table lacks"));
+        problems.AddRange(LocalizationStringTable.LoadOffline().localizableStrings
+            .Select(e => e.key).OfType<string>().Where(k => !keys.Contains(k)).Select(k => $"the offline table has '{k}', which the table lacks"));
+        return problems;
+    }
 
     private static IReadOnlyList<string> Catalogs(Dictionary<string, string> texts)
     {
