@@ -22,7 +22,7 @@ public sealed class SampleScreen
     private const float Margin = 16f;
     private const float SidePanelWidth = 360f;
     private const float SettingsWidth = 290f;
-    private const float SettingsHeight = 512f;
+    private const float SettingsHeight = 468f;
 
     public required Canvas Canvas { get; init; }
 
@@ -147,7 +147,7 @@ public sealed class SampleScreen
         Line(e, "Rule", 8f, l => Kit.Divider(l));
         Line(e, "Sync", 30f, l =>
         {
-            Kit.Spinner(l, "Spinner", 26f).Entity.Anchor(0f, 0.5f).At(4f, 0f);
+            Kit.Spinner(l, "Spinner", 26f).Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).At(17f, 0f);
             Kit.Label(l, "Text", "Saving to the cloud\u2026", TextStyle.Small, TextTone.Muted).RectTransform.Stretch(40f, 0f, 0f, 0f);
         });
         Line(e, "Account", Theme.Sizes.SmallButtonHeight, l =>

@@ -218,8 +218,8 @@ internal sealed class RollingResistance : Behaviour
 /// <summary>Keeps the ball in close view from the side of the slope, the ball low in the middle of the frame.</summary>
 internal sealed class FollowBall : Behaviour
 {
-    private static readonly Vector3 Offset = new(2.6f, 0.9f, -2.4f);
-    private static readonly Vector3 LookAbove = new(0f, 0.55f, 0f);
+    private static readonly Vector3 Offset = new(1.8f, 0.62f, -1.65f);
+    private static readonly Vector3 LookAbove = new(0f, 0.4f, 0f);
 
     private Vector3 _focus;
     private bool _placed;
