@@ -350,14 +350,13 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
                 {
                     h = rimHeight;
                 }
-                else if (sea > 0f || rimHeight < 0f && layout.Description.Coast is not null)
-                {
-                    h = -4f;
-                }
                 else
                 {
+                    // Hills taper into the sea where the rim nearby is under water, so the land ends in a slope, not a wall.
+                    var share = LandShare(s, Segments);
                     var hills = Noise.Fbm((p.X * 0.0016f) + 7f, p.Y * 0.0016f) * 260f * HoleLayout.Smooth(0f, 2200f, rings[r]);
-                    h = Lerp(rimHeight, baseLevel + hills - 10f, HoleLayout.Smooth(0f, 700f, rings[r]));
+                    h = Lerp(rimHeight, baseLevel + (hills * share) - 10f, HoleLayout.Smooth(0f, 700f, rings[r]));
+                    h = Lerp(-4f, h, share);
                 }
 
                 positions.Add(new Vector3(p.X, h, p.Y));
@@ -395,6 +394,38 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private float[]? _landShare;
+
+    // Share of land along the rim within a dozen segments either side of one.
+    private float LandShare(int s, int segments)
+    {
+        if (_landShare is null)
+        {
+            var land = new float[segments];
+            for (var k = 0; k < segments; k++)
+            {
+                var a = k * MathF.Tau / segments;
+                var h = ground.Height(centre + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * radius), out var sea);
+                land[k] = sea > 0f || (h < 0f && layout.Description.Coast is not null) ? 0f : 1f;
+            }
+
+            _landShare = new float[segments];
+            const int Reach = 12;
+            for (var k = 0; k < segments; k++)
+            {
+                var sum = 0f;
+                for (var j = -Reach; j <= Reach; j++)
+                {
+                    sum += land[((k + j) % segments + segments) % segments];
+                }
+
+                _landShare[k] = HoleLayout.Smooth(0.2f, 0.95f, sum / ((2 * Reach) + 1));
+            }
+        }
+
+        return _landShare[s % segments];
+    }
 
     private static Vector3[] SmoothNormals(List<Vector3> p, List<int> idx)
     {
