@@ -51,6 +51,7 @@ public static class BundleStage
         var oldState = ReadState(statePath);
         var newState = new SortedDictionary<string, BundleState>(StringComparer.Ordinal);
         var plans = PlanAssets(outDir);
+        plans.AddRange(Courses.CourseStage.Plan(sourceDir).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
         var manifest = new List<BV_BundleManifestItem>();
         var step = 0;
         var steps = plans.Count + 1;
