@@ -63,6 +63,9 @@ public static class Program
                 {
                     DataDir = Path.Combine(options.DataDir, "server"),
                     ContentDir = Path.Combine(AppContext.BaseDirectory, "content"),
+
+                    // The content build publishes its bundles, the folder list and the core-data record here.
+                    StaticDir = Path.Combine(built, Brevanne.Content.Bundles.BundleStage.StaticFolder),
                     Port = 0,
                 });
             }
@@ -75,7 +78,19 @@ public static class Program
 
         try
         {
+            GameBoot.Configure(new GameBootOptions
+            {
+                DataDir = options.DataDir,
+                Server = server?.BaseAddress ?? options.Server,
+                ServerCipherKey = server?.Context.Settings.CipherKey,
+                ServerCipherVector = server?.Context.Settings.CipherVector,
+            });
             return RunWindow(options, built, server?.BaseAddress ?? options.Server!);
+        }
+        catch (GameSettingsException e)
+        {
+            Console.Error.WriteLine("Brevanne: " + e.Message);
+            return BadOptions;
         }
         finally
         {

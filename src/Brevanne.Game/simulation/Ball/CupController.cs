@@ -1,0 +1,87 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Animation;
+
+namespace Brevanne.Game.Simulation.Ball;
+
+/// <summary>
+/// The hole's cup: its trigger catches a ball on the "Ball" layer at any speed; it also turns the flag to
+/// the wind and shows the distance markers.
+/// </summary>
+public sealed class CupController : Behaviour
+{
+    /// <summary>Radius of the catch volume before the difficulty's offset (m).</summary>
+    public const float CatchRadius = 0.48f;
+
+    /// <summary>The flag animation's wind parameter is the wind in mph plus this.</summary>
+    private const float FlagWindBase = 5f;
+    private const float MetresPerSecondToMph = 2.23694f;
+
+    private int _ballLayerCode;
+
+    public Entity? Flag { get; set; }
+
+    public bool ShowCupIndicators { get; set; } = true;
+
+    public Entity? CupIndicator { get; set; }
+
+    public Entity? GodRay { get; set; }
+
+    public Animator? FlagAnimator { get; set; }
+
+    public float cYardsAwayToShowIndicator { get; set; } = 5f;
+
+    public float cYardsAwayToShowGodRay { get; set; } = 20f;
+
+    /// <summary>Builds a cup at a ground point: the catch trigger and a floor the ball in the cup lands on.</summary>
+    public static CupController Create(Vector3 position, float triggerSizeOffset = 0f)
+    {
+        var e = new Entity("Cup") { Layer = Math.Max(0, LayerMask.NameToLayer(LayerDefinitions.Cup)) };
+        e.Transform.Position = position;
+        var trigger = e.AddComponent<SphereCollider>().Set(CatchRadius + triggerSizeOffset);
+        trigger.IsTrigger = true;
+        var floor = new Entity("CupFloor", e.Transform) { Layer = e.Layer };
+        floor.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
+        floor.AddComponent<BoxCollider>().Set(new Vector3(0.3f, 0.05f, 0.3f));
+        return e.AddComponent<CupController>();
+    }
+
+    protected override void Awake() => _ballLayerCode = LayerMask.NameToLayer(LayerDefinitions.Ball);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Entity.Layer == _ballLayerCode && other.Entity.GetComponent<GolfBallController>() is { } ball)
+        {
+            ball.EnterCup(Transform.Position);
+        }
+    }
+
+    public void InitFlagToWind(Vector3 aWind)
+    {
+        if (Flag == null)
+        {
+            return;
+        }
+
+        var t = Flag.Transform;
+        t.Rotation = Rotation.LookRotation(aWind == Vector3.Zero ? VectorX.Forward : aWind);
+        t.Rotation = Rotation.AngleAxis(90f, t.Up) * t.Rotation;
+        if (FlagAnimator.IsAlive() && FlagAnimator!.IsActiveAndEnabled)
+        {
+            FlagAnimator.SetFloat("WindSpeed", (aWind.Length() * MetresPerSecondToMph) + FlagWindBase);
+        }
+    }
+
+    public void ToggleFlag(bool isOn, float aYardsToPin)
+    {
+        Flag?.SetActive(isOn);
+        CupIndicator?.SetActive(ShowCupIndicators && !isOn && aYardsToPin >= cYardsAwayToShowIndicator);
+        GodRay?.SetActive(ShowCupIndicators && isOn && aYardsToPin >= cYardsAwayToShowGodRay);
+    }
+
+    public void HideIndicators()
+    {
+        CupIndicator?.SetActive(false);
+        GodRay?.SetActive(false);
+    }
+}
