@@ -63,8 +63,11 @@ public sealed class Animated3DFillbar : Behaviour
         }
 
         var last = points[^1];
-        var first = last > 0f ? last * SLIDER_STAR_PLACEMENT[Math.Min(c, SLIDER_STAR_PLACEMENT.Length - 1)] : last + SLIDER_STAR_PLACEMENT[Math.Min(c, SLIDER_STAR_PLACEMENT.Length - 1)];
-        var second = first > 0f ? first * SLIDER_STAR_PLACEMENT[Math.Min(c + 1, SLIDER_STAR_PLACEMENT.Length - 1)] : first + SLIDER_STAR_PLACEMENT[Math.Min(c + 1, SLIDER_STAR_PLACEMENT.Length - 1)];
+        var a = SLIDER_STAR_PLACEMENT[Math.Min(c, SLIDER_STAR_PLACEMENT.Length - 1)];
+        var b = SLIDER_STAR_PLACEMENT[Math.Min(c + 1, SLIDER_STAR_PLACEMENT.Length - 1)];
+        var multiply = last > 0f;
+        var first = multiply ? last * a : last + a;
+        var second = multiply ? first * b : first + b;
         points.Add(first);
         points.Add(second);
         return points;
