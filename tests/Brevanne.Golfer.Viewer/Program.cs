@@ -11,7 +11,8 @@ using Brevanne.Protocol.Catalogs;
 
 // Shows a golfer in the real window, from the play camera (behind the ball) or close up.
 // Options: --pose address|top|impact|finish|pump, --close, --female, --club driver|iron|wedge|putter,
-// --look N (picks the N-th item of each slot), --shot FILE, --frames N, --play (swipe to swing until closed).
+// --look N (picks the N-th item of each slot), --shot FILE, --frames N, --play (swipe to swing until closed),
+// --menu (the menu's golfer panel; drag to turn it).
 var pose = "address";
 var close = false;
 var female = false;
@@ -20,6 +21,7 @@ var look = 0;
 string? shot = null;
 var frames = 30;
 var play = false;
+var menu = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -32,6 +34,7 @@ for (var i = 0; i < args.Length; i++)
         case "--shot": shot = args[++i]; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--play": play = true; break;
+        case "--menu": menu = true; break;
         default:
             Console.Error.WriteLine("Unknown option " + args[i]);
             return 2;
@@ -68,6 +71,11 @@ var ball = new Entity("Ball").AddComponent<MeshRenderer>();
 ball.Mesh = MeshBuilder.Sphere(0.021f, 16, 10);
 ball.Material = new Material { Name = "Ball", Color = Color.White, Smoothness = 0.6f };
 ball.Transform.Position = new Vector3(0f, 0.021f, 0f);
+
+if (menu)
+{
+    return MenuView.Run(host, female, look, shot, frames, LoadApparel());
+}
 
 var golfer = GolferController.Create(female ? "FemaleGolfer" : "MaleGolfer", female);
 var catalog = LoadApparel();
