@@ -244,7 +244,8 @@ public static class GolferAnimations
             FootR = new Vector3(0f, 12f, -1f),
             Grip = hands,
             Shaft = shaft,
-            Face = new Vector3(-0.3f, 0f, 1f),
+            // The holder keeps the face exact and bends the shaft to suit, so the face must be square to the shaft.
+            Face = VectorX.ProjectOnPlane(new Vector3(-0.3f, 0f, 1f), shaft),
         };
     }
 
