@@ -88,6 +88,14 @@ public static class Clothing
             new(0.272f * k, 0.06f * k, 0.05f * k),
         ], 24, capBottom: false, capTop: false), false);
 
+        // The waist of the shirt hangs from the spine, under the chest's hem: when the chest turns or
+        // bends away from the hips at the top of the swing the shirt still meets the trousers.
+        LinkedPart(piece, "Waist", rig.Spine, BodyMeshes.Loft("ShirtWaist", [
+            new(-0.05f * k, (waist + 0.004f) * k, (0.104f + Ease - 0.006f) * k),
+            new(0.05f * k, (waist + 0.002f) * k, (0.1f + Ease - 0.005f) * k),
+            new(0.17f * k, (waist * 1.01f) * k, (0.1f + Ease - 0.004f) * k),
+        ], 24, false, false), false);
+
         if (name == "Top_Polo")
         {
             Own(piece, "Collar", BodyMeshes.Loft("Collar", [

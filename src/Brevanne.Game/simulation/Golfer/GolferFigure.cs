@@ -61,6 +61,7 @@ public static class GolferFigure
         BuildFace(rig, k, female);
         HairStyles.Build(rig, k);
         Clothing.Build(rig, k, female);
+        GarmentMapping.Apply(rig);
         FigureShading.Bake(rig, k);
         return rig;
     }
