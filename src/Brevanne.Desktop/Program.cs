@@ -75,7 +75,19 @@ public static class Program
 
         try
         {
+            GameBoot.Configure(new GameBootOptions
+            {
+                DataDir = options.DataDir,
+                Server = server?.BaseAddress ?? options.Server,
+                ServerCipherKey = server?.Context.Settings.CipherKey,
+                ServerCipherVector = server?.Context.Settings.CipherVector,
+            });
             return RunWindow(options, built, server?.BaseAddress ?? options.Server!);
+        }
+        catch (GameSettingsException e)
+        {
+            Console.Error.WriteLine("Brevanne: " + e.Message);
+            return BadOptions;
         }
         finally
         {

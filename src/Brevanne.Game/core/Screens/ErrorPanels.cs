@@ -1,0 +1,291 @@
+using Brevanne.Engine.UI;
+using Brevanne.Protocol.Rest;
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Core;
+
+/// <summary>A fatal error: home (once the game has loaded) or restart.</summary>
+public sealed class GenericFatalErrorController : ErrorPrefabBase
+{
+    public const string LoadedText = "A fatal error has encountered.\nYou can either try to go home or restart the app.  Please contact customer support if this problem continues.";
+    public const string NotLoadedText = "A fatal error has encountered.\nTry restarting the app.  Please contact customer support if this problem continues.";
+    private Button? _home;
+
+    protected override void AddButtons()
+    {
+        _home = AddButton("HOME", Theme.Colors.Secondary, StartupNavigation.GoHome);
+        AddButton("RESTART", Theme.Colors.Action, Restart);
+    }
+
+    protected override void ControlledStart()
+    {
+        var loaded = GameManager.Instance?.SessionInitialized == true;
+        _home?.Entity.SetActive(loaded);
+        var custom = errorDisplay?.customErrorMessage;
+        SetTexts(null, string.IsNullOrEmpty(custom) ? (loaded ? LoadedText : NotLoadedText) : custom);
+    }
+}
+
+/// <summary>This version may no longer play: a link to the store page.</summary>
+public sealed class KillSwitchErrorController : ErrorPrefabBase
+{
+    private Button? _store;
+
+    protected override string DefaultHeader => "Update Required";
+
+    protected override string IconName => Icons.Refresh;
+
+    protected override Color AccentColor => Theme.Colors.Reward;
+
+    protected override void AddButtons() => _store = AddButton("UPDATE", Theme.Colors.Action, StoreButton);
+
+    protected override void ControlledStart()
+    {
+        SetTexts(L("ErrorUpdateRequiredTitle"), L("ErrorUpdateRequiredMessage"));
+        if (_store?.Entity.GetComponentInChildren<Brevanne.Engine.UI.Text>() is { } caption)
+        {
+            caption.Value = L("ErrorUpdateRequiredAndroid").ToUpperInvariant();
+        }
+    }
+
+    /// <summary>Opens the game's store page (a setting).</summary>
+    public static void StoreButton() => GameBoot.OpenUrl(GameBoot.Settings?.StorePage ?? string.Empty);
+}
+
+/// <summary>The server is in maintenance: the minutes left, and restart.</summary>
+public sealed class MaintWindowErrorController : ErrorPrefabBase
+{
+    protected override string IconName => Icons.Clock;
+
+    protected override Color AccentColor => Theme.Colors.Reward;
+
+    protected override void AddButtons() => AddButton("RESTART", Theme.Colors.Action, Restart);
+
+    protected override void ControlledStart()
+    {
+        var gm = GameManager.Instance;
+        var end = gm?.FolderContainer?.maintEnd ?? DateTime.MinValue;
+        var now = GameClock.UtcNow + (gm?.ServerClockDrift ?? TimeSpan.Zero);
+        var minutesLeft = Math.Max(0.0, (end - now).TotalMinutes);
+        var n = MinutesShown(minutesLeft);
+        var key = n == 1 ? "ErrorMaintenanceOneMinuteMessage" : "ErrorMaintenanceMessage";
+        SetTexts(L("ErrorMaintenanceTitle"), string.Format(System.Globalization.CultureInfo.InvariantCulture, L(key), n));
+    }
+
+    /// <summary>Whole minutes to show: under 0.02 is 0, up to 1 is 1, above that rounded half to even.</summary>
+    public static int MinutesShown(double minutes) => minutes < 0.02 ? 0 : minutes <= 1.0 ? 1 : (int)Math.Round(minutes, MidpointRounding.ToEven);
+}
+
+/// <summary>The server did not accept the stored sign-in: try again, or sign in afresh.</summary>
+public sealed class PlayerAuthErrorController : ErrorPrefabBase
+{
+    protected override string IconName => Icons.Lock;
+
+    protected override void AddButtons()
+    {
+        AddButton("LOG IN", Theme.Colors.Secondary, LoginButton);
+        AddButton("RETRY", Theme.Colors.Action, RetryButton);
+    }
+
+    protected override void ControlledStart() => SetTexts(L("ErrorInvalidPlayerCredentialsTitle"), L("ErrorInvalidPlayerCredentialsMessage"));
+
+    public void RetryButton() => (GameManager.Instance?.restLibrary ?? StartupServices.ServerFactory()).AppLaunch(playerSuccessCallback, playerFailureCallback);
+
+    private void playerSuccessCallback(DailyNineListResponse reply)
+    {
+        GameManager.Instance?.HandleDailyNineResponse(reply);
+        StartupDialog.Show(L("PlayerSuccess"), L("PlayerAuthSuccess"), L("Dialog OK"), ReturnToPreviousScene);
+    }
+
+    private void playerFailureCallback(RestResponseError? error) =>
+        StartupDialog.Show(L("PlayerFail"), error is { hasMessage: true } ? error.defaultMessage ?? string.Empty : L("PlayerProductResponseFailureLoginMessage"), "CONTINUE", null);
+
+    /// <summary>Forgets the stored sign-in and starts as a new player.</summary>
+    public static void LoginButton()
+    {
+        SignInStore.Save(new Accounts.PlayerAuth());
+        Restart();
+    }
+}
+
+/// <summary>The account is banned: log out (signed-in accounts only).</summary>
+public sealed class PlayerBannedErrorController : ErrorPrefabBase
+{
+    private Button? _logout;
+
+    protected override string IconName => Icons.Lock;
+
+    protected override void AddButtons() => _logout = AddButton("LOG OUT", Theme.Colors.Danger, OnButtonLogout);
+
+    protected override void ControlledStart()
+    {
+        SetTexts(L("ErrorPlayerBannedTitle"), L("ErrorPlayerBannedMessage"));
+        _logout?.Entity.SetActive(SignInStore.Current.authStatus > Accounts.AuthStatus.AUTH_GUEST);
+    }
+
+    public static void OnButtonLogout()
+    {
+        SignInStore.Save(new Accounts.PlayerAuth());
+        Restart();
+    }
+}
+
+/// <summary>
+/// The core data failed its check: fetch it again on demand. The second try fetches afresh past the
+/// cache; from the third the player is asked whether to clear the cache first. The check is never dropped.
+/// </summary>
+public sealed class CoreDataErrorController : ErrorPrefabBase
+{
+    private const int MostAttempts = 2;
+    private Button? _retry;
+    private ProgressBar? _progress;
+
+    public int NumberOfAttempts { get; private set; }
+
+    protected override string IconName => Icons.Refresh;
+
+    protected override void AddButtons() => _retry = AddButton("RETRY", Theme.Colors.Action, Retry);
+
+    protected override void ControlledStart()
+    {
+        SetTexts("Error Downloading Game Data", errorDisplay?.customErrorMessage + " for Android");
+        NumberOfAttempts = 0;
+    }
+
+    public void Retry()
+    {
+        NumberOfAttempts++;
+        DownloadCoreDataBundle();
+        if (_retry is not null)
+        {
+            _retry.Interactable = false;
+        }
+    }
+
+    private void DownloadCoreDataBundle()
+    {
+        if (NumberOfAttempts > MostAttempts)
+        {
+            NumberOfAttempts = MostAttempts;
+            StartupDialog.Show("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", "YES", () =>
+            {
+                GameManager.Instance?.assetServer?.ClearCache();
+                Fetch();
+            }, "NO", Fetch);
+            return;
+        }
+
+        Fetch();
+    }
+
+    private void Fetch()
+    {
+        var gm = GameManager.Instance;
+        (gm?.restLibrary ?? StartupServices.ServerFactory()).GetCoreDataResponse(gm?.ActiveFolder ?? string.Empty, RestCoreDataResponse, RestCoreDataFailureCallback);
+    }
+
+    private void RestCoreDataResponse(CoreDataResponse record)
+    {
+        var content = GameManager.Instance?.assetServer ?? StartupServices.ContentFactory();
+        StartRoutine(content.Initialize(record, (_, total, _) => SetProgress(total), AssetServerInitializedResponse), "Initialize");
+    }
+
+    private void RestCoreDataFailureCallback(RestResponseError? error)
+    {
+        StartupDialog.Show("No Core Data Response", error?.defaultMessage ?? string.Empty, "CONTINUE", null);
+        EnableRetry();
+    }
+
+    private void AssetServerInitializedResponse(bool isError, string text)
+    {
+        if (!isError)
+        {
+            BV_Logger.LogAppTrace("CoreDataErrorController:SuccessfullyDownloaded|Download Sucessfull - REBOOTING");
+            SetTexts("Game Data Download Success", string.Empty);
+            GameManager.Instance?.ResetSession();
+            StartRoutine(RebootGame(), "Reboot");
+            return;
+        }
+
+        StartupDialog.Show("Core Data Failure", text, "CONTINUE", null);
+        EnableRetry();
+    }
+
+    private IEnumerator RebootGame()
+    {
+        yield return null;
+        for (var n = 3; n >= 1; n--)
+        {
+            SetProgress((4 - n) * 0.25f);
+            SetTexts(null, n == 1 ? "Rebooting in 1 sec" : $"Rebooting in {n} secs");
+            yield return Wait.Realtime(1f);
+        }
+
+        SetProgress(1f);
+        SceneManager.LoadScene(GameScenes.Start);
+    }
+
+    private void SetProgress(float value) => (_progress ??= AddProgressRow()).Value = value;
+
+    private ProgressBar AddProgressRow()
+    {
+        var bar = StartupUi.Progress(detailText!.Entity.Transform.Parent!.Entity, "DownloadProgress", 520f, 20f);
+        bar.Entity.Anchor(0.5f, 0f).Pivot(0.5f, 0f).At(0f, 100f);
+        return bar;
+    }
+
+    private void EnableRetry()
+    {
+        if (_retry is not null)
+        {
+            _retry.Interactable = true;
+        }
+    }
+}
+
+/// <summary>A content bundle could not be fetched after start-up: restart fetches it again.</summary>
+public sealed class AssetBundleErrorController : ErrorPrefabBase
+{
+    protected override string IconName => Icons.Refresh;
+
+    protected override void AddButtons() => AddButton("RETRY", Theme.Colors.Action, Restart);
+
+    protected override void ControlledStart() =>
+        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", errorDisplay?.customErrorMessage ?? "Some game content could not be downloaded.");
+}
+
+/// <summary>A global bundle failed its check during start-up: restart fetches it again.</summary>
+public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase
+{
+    protected override string IconName => Icons.Refresh;
+
+    protected override void AddButtons() => AddButton("RETRY", Theme.Colors.Action, Restart);
+
+    protected override void ControlledStart()
+    {
+        var names = errorDisplay?.requiredBundles is { Count: > 0 } list ? "\n" + string.Join(", ", list.Select(b => b.Name)) : string.Empty;
+        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", (errorDisplay?.customErrorMessage ?? "Game content failed its check.") + names);
+    }
+}
+
+/// <summary>The developers' panel: shows each error screen in turn.</summary>
+public sealed class TestErrorController : ErrorPrefabBase
+{
+    protected override string DefaultHeader => "Error Screens";
+
+    protected override string IconName => Icons.Settings;
+
+    protected override Color AccentColor => Theme.Colors.Secondary;
+
+    protected override void AddButtons()
+    {
+        AddButton("KILL SWITCH", Theme.Colors.Secondary, () => newErrorAction?.Invoke(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch())));
+        AddButton("MAINTENANCE", Theme.Colors.Secondary, () => newErrorAction?.Invoke(new ErrorDisplay(BVM_Enums.ErrorDisplayType.MaintWindow)));
+        AddButton("HOME", Theme.Colors.Action, StartupNavigation.GoHome);
+    }
+
+    protected override void ControlledStart() => SetTexts(null, "Pick an error screen to see it.");
+}

@@ -1,0 +1,109 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Core;
+
+/// <summary>
+/// The error scene: shows the one panel that fits the record handed in the node data "ErrorDisplayData"
+/// (by kind, and for server errors by result code). A panel may replace itself with another record's.
+/// </summary>
+public sealed class ErrorSceneController : Behaviour
+{
+    private static readonly Dictionary<string, Func<ErrorPrefabBase>> Panels = new(StringComparer.Ordinal)
+    {
+        ["GenericFatalError"] = static () => new GenericFatalErrorController(),
+        ["KillSwitchError"] = static () => new KillSwitchErrorController(),
+        ["MaintenanceWindow"] = static () => new MaintWindowErrorController(),
+        ["PlayerAuthError"] = static () => new PlayerAuthErrorController(),
+        ["PlayerBannedError"] = static () => new PlayerBannedErrorController(),
+        ["CoreDataError"] = static () => new CoreDataErrorController(),
+        ["AssetBundleError"] = static () => new AssetBundleErrorController(),
+        ["PrecacheAssetBundleError"] = static () => new PrecacheAssetBundleErrorController(),
+        ["TestError"] = static () => new TestErrorController(),
+    };
+
+    public Entity? prefabPanel { get; set; }
+
+    public ErrorDisplay? errorDisplay { get; private set; }
+
+    public ErrorPrefabBase? currentErrorPrefab { get; private set; }
+
+    /// <summary>The names of the panels this scene can show.</summary>
+    public static IEnumerable<string> PanelNames => Panels.Keys;
+
+    protected override void Start()
+    {
+        GameManager.Instance?.LoadOfflineStringsIfNeeded();
+        StartErrorPrefab(null, false);
+    }
+
+    /// <summary>The panel that shows a record.</summary>
+    public static string PanelNameFor(ErrorDisplay display)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        return display.errorDisplayType switch
+        {
+            ErrorDisplayType.TestError or ErrorDisplayType.NotConnectedError => "TestError",
+            ErrorDisplayType.RestError => display.restResponseError?.restResponseCode switch
+            {
+                (int)Brevanne.Protocol.Rest.RestResponse.HTTP_UNAUTH => "PlayerAuthError",
+                (int)Brevanne.Protocol.Rest.RestResponse.API_KILLSWITCH => "KillSwitchError",
+                (int)Brevanne.Protocol.Rest.RestResponse.API_BANNED => "PlayerBannedError",
+                _ => "GenericFatalError",
+            },
+            ErrorDisplayType.AssetBundleError => "AssetBundleError",
+            ErrorDisplayType.CoreDataError => "CoreDataError",
+            ErrorDisplayType.PrecacheAssetBundleError => "PrecacheAssetBundleError",
+            ErrorDisplayType.MaintWindow => "MaintenanceWindow",
+            _ => "GenericFatalError",
+        };
+    }
+
+    public void StartErrorPrefab(ErrorDisplay? errorDisplayIn, bool isFromTest)
+    {
+        errorDisplay = errorDisplayIn;
+        if (errorDisplay is null && StartupNavigation.GetNodeData() is { } data && data.TryGetValue(StartupNavigation.ErrorDisplayDataKey, out var value))
+        {
+            if (value is ErrorDisplay display)
+            {
+                errorDisplay = display;
+            }
+            else
+            {
+                Log.Info("*** Error inside error controller: the error record is a " + (value?.GetType().Name ?? "null"));
+            }
+        }
+
+        errorDisplay ??= new ErrorDisplay(ErrorDisplayType.TestError);
+        var name = PanelNameFor(errorDisplay);
+        if (!Panels.TryGetValue(name, out var make))
+        {
+            Log.Info("Error Panel Prefab " + name + " not found ");
+            return;
+        }
+
+        if (currentErrorPrefab.IsAlive())
+        {
+            DestroyImmediate(currentErrorPrefab.Entity);
+        }
+
+        var entity = (prefabPanel ?? Entity).Child(name).Anchor(0.5f, 0.5f).Size(ErrorPrefabBase.Width, ErrorPrefabBase.Height);
+        var panel = make();
+        entity.AddComponent(panel);
+        panel.Build();
+        currentErrorPrefab = panel;
+        panel.Init(errorDisplay, DisplayNewErrorFromPrefab, isFromTest);
+    }
+
+    public void DisplayNewErrorFromPrefab(ErrorDisplay errorDisplayIn) => StartErrorPrefab(errorDisplayIn, true);
+
+    public static void Build(Scene scene)
+    {
+        var root = StartupUi.Canvas("ErrorCanvas");
+        StartupUi.Backdrop(root);
+        var controller = root.AddComponent<ErrorSceneController>();
+        controller.prefabPanel = root;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Core;
+
+/// <summary>
+/// The way back to a fresh start: resets the session, counts down three seconds with a message and loads
+/// the start scene again.
+/// </summary>
+public sealed class RestartSceneController : Behaviour
+{
+    public const string FirstTimeText = "Loading main menu for the first time...";
+    private const int CountdownSeconds = 3;
+
+    /// <summary>Set by the sign-in screens when only the built-in bundles are served.</summary>
+    public static bool isFromStreamingAssetsLogin { get; set; }
+
+    public Text? InactivityMessage { get; set; }
+
+    private string _inactivityMsg = "{0}";
+
+    protected override void Start()
+    {
+        StartupNavigation.NoteSceneLoaded(GameManager.RestartSceneName);
+        var gm = GameManager.Instance;
+        if (isFromStreamingAssetsLogin)
+        {
+            SetText(FirstTimeText);
+        }
+        else
+        {
+            _inactivityMsg = gm?.localizedStrings.localizableStrings.Count > 0 ? gm.localizedStrings.GetString("Inactivity", 0) ?? "Inactivity" : LocalizationStringTable.LoadOffline().GetString("Inactivity", 0) ?? "Inactivity";
+        }
+
+        if (gm.IsAlive())
+        {
+            gm.ResetSession();
+        }
+
+        BV_Logger.LogAppTrace("Launching game load scene");
+        StartRoutine(Reboot(), "Reboot");
+    }
+
+    private IEnumerator Reboot()
+    {
+        if (isFromStreamingAssetsLogin)
+        {
+            isFromStreamingAssetsLogin = false;
+            yield return Wait.Realtime(1f);
+        }
+        else
+        {
+            yield return null;
+            for (var n = CountdownSeconds; n >= 1; n--)
+            {
+                SetText(string.Format(System.Globalization.CultureInfo.InvariantCulture, _inactivityMsg, n));
+                yield return Wait.Realtime(1f);
+            }
+        }
+
+        SceneManager.LoadScene(GameScenes.Start);
+    }
+
+    private void SetText(string text)
+    {
+        if (InactivityMessage is not null)
+        {
+            InactivityMessage.Value = text;
+        }
+    }
+
+    public static void Build(Scene scene)
+    {
+        var root = StartupUi.Canvas("RestartCanvas");
+        StartupUi.Backdrop(root);
+        var card = StartupUi.Panel(root, "Card", Theme.Colors.PanelDeep with { A = 0.85f }).Entity.Anchor(0.5f, 0.5f).Size(700f, 160f);
+        var text = StartupUi.Label(card, "InactivityMessage", string.Empty, Theme.TextSize.Heading, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold);
+        text.Entity.Fill(Theme.Space.XL, Theme.Space.L, Theme.Space.XL, Theme.Space.L);
+        var controller = root.AddComponent<RestartSceneController>();
+        controller.InactivityMessage = text;
+        if (isFromStreamingAssetsLogin)
+        {
+            text.Value = FirstTimeText;
+        }
+    }
+}

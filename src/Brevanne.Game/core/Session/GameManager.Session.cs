@@ -1,0 +1,188 @@
+using Brevanne.Protocol.Rest;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Core;
+
+// Session data: the player-data handlers that every reply goes through, clothing, the game-mode holder
+// and the error publishers. Handlers replace whole objects, never edit them in place.
+public sealed partial class GameManager
+{
+    private const string LoadErrorHeader = "Load Error";
+    private const string UnspecifiedLoadError = "There was an unspecified error retrieving the game's initial data.";
+    private static readonly string[] ConnectionFailureTexts = ["NoInternetConnection", "Cannot resolve destination host", "Failed to receive data"];
+
+    /// <summary>Applies a player record, learning the server clock's drift from it.</summary>
+    public void HandlePlayerResponse(PlayerResponse? reply) => HandlePlayerResponse(reply, true);
+
+    /// <summary>Applies a cached player record without touching the server clock.</summary>
+    public void HandleCachedPlayerResponse(PlayerResponse? reply) => HandlePlayerResponse(reply, false);
+
+    public void HandlePlayerResponse(PlayerResponse? reply, bool updateWithServerTime)
+    {
+        if (reply is null)
+        {
+            return;
+        }
+
+        if (updateWithServerTime)
+        {
+            ServerClockDrift = reply.serverTime - GameClock.UtcNow;
+        }
+
+        UpdatePlayerProfile(new PlayerProfile(reply));
+    }
+
+    /// <summary>The server clock minus the device's UTC clock, learnt from the last player record.</summary>
+    public TimeSpan ServerClockDrift { get; private set; }
+
+    public void HandlePlayerProductResponse(PlayerProductResponse? reply, bool updateWithServerTime)
+    {
+        if (reply is null)
+        {
+            return;
+        }
+
+        HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
+        productList = reply.productResponse is null ? [] : [.. reply.productResponse];
+        clubSelections = reply.bagResponse is null ? [] : [.. reply.bagResponse];
+    }
+
+    public void HandleDailyNineResponse(DailyNineListResponse? reply) => HandleDailyNineResponse(reply, true);
+
+    public void HandleCachedDailyNineResponse(DailyNineListResponse? reply) => HandleDailyNineResponse(reply, false);
+
+    public void HandleDailyNineResponse(DailyNineListResponse? reply, bool updateWithServerTime)
+    {
+        if (reply is null)
+        {
+            return;
+        }
+
+        HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
+        HandlePlayerProductResponse(reply.playerProductResponse, updateWithServerTime);
+    }
+
+    /// <summary>Replaces the profile and tells the screens.</summary>
+    public void UpdatePlayerProfile(PlayerProfile profile)
+    {
+        playerProfile = profile;
+        PlayerProfileUpdated?.Invoke();
+    }
+
+    /// <summary>Keeps the clothing list; ends the start-up when it is still pending.</summary>
+    public void ConsumePlayerClothingResponse(List<ClothingDetailResponse>? list)
+    {
+        playerClothing = list is null ? null : [.. list];
+        if (!SessionInitialized)
+        {
+            onOnLoadComplete();
+        }
+    }
+
+    /// <summary>The running game mode (null when none).</summary>
+    public IGameMode? CurrentGameMode
+    {
+        get => _currentGameMode;
+        set => _currentGameMode = value;
+    }
+
+    public void StartGameMode(IGameMode mode)
+    {
+        EndGameMode();
+        _currentGameMode = mode;
+        mode.GameCompletedEvent += OnCurrentGameMode_GameCompleted;
+    }
+
+    public void EndGameMode()
+    {
+        if (_currentGameMode is null)
+        {
+            return;
+        }
+
+        _currentGameMode.GameCompletedEvent -= OnCurrentGameMode_GameCompleted;
+        _currentGameMode.Dispose();
+        _currentGameMode = null;
+    }
+
+    private void OnCurrentGameMode_GameCompleted(GameCompleteResponse? reply)
+    {
+        EndGameMode();
+        reply ??= new GameCompleteResponse();
+        reply.navigationResponseObject ??= [];
+        reply.navigationResponseObject["MenuStopSFXOnEnable"] = null;
+        StartupNavigation.GoBackWithData(reply.navigationResponseObject);
+    }
+
+    /// <summary>A failed server step: a "Load Error" dialog that retries it, or the error scene.</summary>
+    public void publishRestError(string description, RestResponseError? error, Action? retry)
+    {
+        if (CentralDispatch.OnError.HasHandlers)
+        {
+            CentralDispatch.OnError.Raise(new BVM_Exception(ErrorDisplayType.RestError, description, error));
+        }
+
+        if (retry is null)
+        {
+            return;
+        }
+
+        if (error is not null && !error.IsComError())
+        {
+            StartupNavigation.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.UnknownError) { customErrorMessage = error.hasMessage ? error.defaultMessage : null });
+            return;
+        }
+
+        var body = error is { hasMessage: true } && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : UnspecifiedLoadError;
+        StartupDialog.Show(LoadErrorHeader, body, "RETRY", retry);
+    }
+
+    /// <summary>A failed content step: a dialog for a lost connection, otherwise the matching error screen.</summary>
+    public void publishBundleError(string description, string errorText, string errorBundleName, Action? retry)
+    {
+        if (CentralDispatch.OnError.HasHandlers)
+        {
+            CentralDispatch.OnError.Raise(new BVM_Exception(ErrorDisplayType.AssetBundleError, description, errorText));
+        }
+
+        if (retry is null)
+        {
+            return;
+        }
+
+        if (ConnectionFailureTexts.Contains(errorText, StringComparer.Ordinal))
+        {
+            StartupDialog.Show(LoadErrorHeader, errorText, "RETRY", retry);
+            return;
+        }
+
+        ErrorDisplay display;
+        if (errorBundleName.Contains(CoreDataBundle, StringComparison.Ordinal) && errorText.Contains("CRC Mismatch", StringComparison.Ordinal))
+        {
+            display = new ErrorDisplay(ErrorDisplayType.CoreDataError) { customErrorHeader = "Core Data CRC Error", customErrorMessage = description };
+        }
+        else if (errorText.Contains("CRC Mismatch", StringComparison.Ordinal))
+        {
+            display = new ErrorDisplay(ErrorDisplayType.PrecacheAssetBundleError)
+            {
+                customErrorHeader = "Asset Bundle Error",
+                customErrorMessage = "Error downloading " + errorBundleName + ":" + errorText,
+                requiredBundles = assetServer?.ManifestItems(errorBundleName),
+            };
+        }
+        else
+        {
+            display = new ErrorDisplay(ErrorDisplayType.UnknownError);
+        }
+
+        StartupNavigation.LoadErrorScene(display);
+    }
+
+    /// <summary>Opens the error scene for an error record; the retry is accepted and not used.</summary>
+    public void PublishError(BVM_Exception exception, Action? retry)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        StartupNavigation.LoadErrorScene(new ErrorDisplay(exception.ExceptionType, exception.ExceptionDetails as RestResponseError));
+    }
+}

@@ -1,0 +1,253 @@
+using Brevanne.Protocol.Rest;
+using System.Text.Json;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Json;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Core;
+
+// Server synchronisation: active folder, core data, content initialisation, pre-caching, the server
+// override check and, for a known player, the launch call. Each step starts the next only on success;
+// a failure stops at its step with a dialog that retries it, or the error scene.
+public sealed partial class GameManager
+{
+    public const float ContentPhaseShare = 0.75f;
+    public const float PlayerPhaseShare = 0.25f;
+    private const string CoreDataBundle = "CoreData";
+
+    /// <summary>Starts the server synchronisation; listen to <see cref="OnLoadingComplete"/> for the end.</summary>
+    public void SyncWithServer() => getActiveFolder();
+
+    private void getActiveFolder()
+    {
+        if (_debugOptions.UseDevOverrideActiveFolder)
+        {
+            BV_Logger.LogAppTrace("GameManager:getActiveFolder| Getting Active Folder from DEBUG");
+            try
+            {
+                OnActiveFolderSuccess(WireJson.ReadReply<ActiveFolderContainer>(_debugOptions.DevActiveFolderOverrridePath));
+                return;
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+            {
+                BV_Logger.LogError("GameManager:getActiveFolder| Could not get Active Folder from DEBUG | " + e.Message);
+            }
+        }
+        else
+        {
+            BV_Logger.LogAppTrace("GameManager:getActiveFolder| Getting Active Folder from REST");
+        }
+
+        restLibrary!.GetDataS3Location(OnActiveFolderSuccess, OnActiveFolderFailure);
+    }
+
+    private void OnActiveFolderFailure(RestResponseError? error)
+    {
+        BV_Logger.LogAppTrace("GameManager:OnActiveFolderFailure|Set Active Folder failed publishing error | " + (error?.PrintError() ?? "no error record"));
+        if (_debugOptions.UseDevOverrideActiveFolder)
+        {
+            error?.OverrideDefaultMessage("Active folder not found (override is active)");
+        }
+
+        publishRestError("Failed to Retrieve active S3 Folder", error, getActiveFolder);
+    }
+
+    private void OnActiveFolderSuccess(ActiveFolderContainer folders)
+    {
+        FolderContainer = folders;
+        var version = GameBoot.AppVersionNumber;
+        if (folders.IsInMaintenanceWindow(GameClock.UtcNow))
+        {
+            BV_Logger.LogAppTrace("******** INSIDE MAINT WINDOW: {0} - {1}", folders.maintStart.ToLocalTime(), folders.maintEnd.ToLocalTime());
+            StartupNavigation.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.MaintWindow));
+        }
+        else if (folders.IsKilledSwitched(version))
+        {
+            StartupNavigation.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch()));
+        }
+        else if (folders.HasValidFolder(version))
+        {
+            BV_Logger.LogAppTrace("GameManager:OnActiveFolderSuccess|Active Folder Success: {0}", ActiveFolder);
+            getCoreDataFromRest();
+        }
+        else
+        {
+            BV_Logger.LogError("RestLibrary:OnActiveFolderSuccess|version " + GameBoot.AppVersionText + " not found in folder array");
+            publishRestError("Failed to Retrieve active S3 Folder", RestResponseError.GenerateVersionFolderError(), getActiveFolder);
+        }
+    }
+
+    private void getCoreDataFromRest()
+    {
+        if (!SessionInitialized)
+        {
+            OnLoadingOperationStart?.Invoke("Loading, Please Wait...", true, false);
+            restLibrary!.GetCoreDataResponse(ActiveFolder, restCoreDataResponse, OnCoreDataFailure);
+        }
+
+        BV_Logger.LogAppTrace("GameManager:GameStart- Version: {0}  Server: {1} AWS Platform: {2}-{3}  Code Platform: {4}", GameBoot.AppVersionText, activeAPIURL.TrimEnd('/'), EnvironmentParameters.perforceBranch, ActiveFolder, EnvironmentParameters.perforceBranch);
+        BV_Logger.LogAppTrace("GameManager:getCoreDataFromRest| Called Get Core Data");
+    }
+
+    private void OnCoreDataFailure(RestResponseError? error)
+    {
+        if (_debugOptions.UseDevOverrideActiveFolder)
+        {
+            error?.OverrideDefaultMessage("Coredata not found (override is active)");
+        }
+
+        publishRestError("Failed to Retrieve Core Data", error, getCoreDataFromRest);
+    }
+
+    private void restCoreDataResponse(CoreDataResponse? record)
+    {
+        BV_Logger.LogAppTrace("GameManager:restCoreDataResponse| Core Data Response Received");
+        StartRoutine(assetServer!.Initialize(record, updateInitialLoadingStatus, assetServerInitializedResponse), "InitializeContent");
+    }
+
+    private void assetServerInitializedResponse(bool hadError, string text)
+    {
+        if (hadError)
+        {
+            BV_Logger.LogError("GameManager:assetServerInitializedResponse|ERROR|Failed to Initialize Asset Server. Publishing error.");
+            publishBundleError("Failed to Retrieve Asset Server Data Definition", text, CoreDataBundle, () => restCoreDataResponse(null));
+            return;
+        }
+
+        localizedStrings = assetServer!.Strings ?? localizedStrings;
+        if (AuthoredOptions.UseLocalizationOverride && _debugOptions.getDebugLocalization() is { } table)
+        {
+            localizedStrings = table;
+        }
+
+        if (AuthoredOptions.UseLocalizationTesting)
+        {
+            localizedStrings.isBeingTested = true;
+        }
+
+        BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse| Asset Server Initilized. Start Precache Bundles");
+        var uncached = assetServer.UncachedGlobalBundles();
+        if (uncached.Count == 0)
+        {
+            BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse|all global bundles cached");
+            onGlobalBundlesCached(false, "OK", string.Empty);
+            return;
+        }
+
+        BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse|Uncaches bundles founds  - precaching");
+        StartRoutine(assetServer.PrecacheBundles(uncached, updateInitialLoadingStatus, onGlobalBundlesCached), "PrecacheBundles");
+    }
+
+    private void onGlobalBundlesCached(bool hadErrors, string text, string bundleName)
+    {
+        if (hadErrors)
+        {
+            BV_Logger.LogError("GameManager:onGlobalBundlesCached|ERROR|Failed to cache Global Bundles. Publishing error.");
+            publishBundleError("Failed to Retrieve Asset Server Data", text, bundleName, () => assetServerInitializedResponse(false, string.Empty));
+            return;
+        }
+
+        BV_Logger.LogAppTrace("GameManager:onGlobalBundlesCached| Global Bundles Cached");
+        loadSessionData();
+    }
+
+    private void loadSessionData()
+    {
+        var stored = PrefManager.GetServerOverride();
+        if (!Enum.TryParse(stored, out EnvServerPointers environment) || !Enum.IsDefined(environment))
+        {
+            environment = EnvServerPointers.PROD;
+        }
+
+        if (environment == EnvServerPointers.PROD)
+        {
+            getPlayerInfo();
+            return;
+        }
+
+        var question = "The server is overridden to " + stored + ".";
+        if (_debugOptions.debugUser is not (DebugUser.Player_No_Override or DebugUser.Player_New))
+        {
+            question += "\nDebug user override is also set.\nHaving both likely to cause problems here.";
+        }
+
+        StartupDialog.Show("Server Override", question, "CONTINUE", () =>
+        {
+            activeAPIServer = environment;
+            activeAPIURL = GameBoot.RestBaseUrl;
+            getPlayerInfo();
+        }, "REVERT", () =>
+        {
+            PrefManager.SetServerOverride("PROD");
+            getPlayerInfo();
+        });
+    }
+
+    private void getPlayerInfo()
+    {
+        if (!isExistingPlayer)
+        {
+            onOnLoadComplete();
+            return;
+        }
+
+        updatePlayerLoadingStatus("online player information...", 0f, 0f);
+        restLibrary!.AppLaunch(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
+    }
+
+    private void appLaunchCallback(DailyNineListResponse reply)
+    {
+        lastLaunch = reply;
+        if (reply.products is { Count: > 0 })
+        {
+            productPricingVersion = reply.productVersion;
+            productPricing = reply.products;
+        }
+        else
+        {
+            BV_Logger.LogError("GameManager:getPlayerInfo|Successful app launch call without pricing info!");
+            publishRestError("Clothing Load Failure", null, getPlayerInfo);
+        }
+
+        HandleDailyNineResponse(reply);
+        updatePlayerLoadingStatus("online player information...", 1f, 1f);
+        if (reply.clothingDetailResponse is not null)
+        {
+            ConsumePlayerClothingResponse(reply.clothingDetailResponse);
+        }
+        else
+        {
+            onOnLoadComplete();
+        }
+    }
+
+    private void onOnLoadComplete()
+    {
+        SessionInitialized = true;
+        OnLoadingComplete?.Invoke(isExistingPlayer);
+    }
+
+    private void updateInitialLoadingStatus(string status, float percTotal, float percItem) =>
+        OnLoadingStatusChanged?.Invoke(status, ContentPhaseShare * percTotal, percItem);
+
+    private void updatePlayerLoadingStatus(string status, float percTotal, float percItem) =>
+        OnLoadingStatusChanged?.Invoke(status, ContentPhaseShare + (PlayerPhaseShare * percTotal), percItem);
+
+    /// <summary>Fills an empty string table from the offline copy built into the game.</summary>
+    public void LoadOfflineStringsIfNeeded()
+    {
+        if (localizedStrings.localizableStrings.Count > 0)
+        {
+            return;
+        }
+
+        localizedStrings = LocalizationStringTable.LoadOffline();
+    }
+
+    /// <summary>Resets the content server and marks the session not initialised.</summary>
+    public void ResetGame()
+    {
+        assetServer?.ResetContent();
+        SessionInitialized = false;
+    }
+}

@@ -1,0 +1,142 @@
+using Brevanne.Engine;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.DevTools;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Core;
+
+/// <summary>
+/// The session owner: made by the start scene, kept across scene loads until a session reset. It brings
+/// the client in step with the server (<see cref="SyncWithServer"/>), holds the session data that every
+/// screen reads, applies every player-data reply, and owns the background-restart rule and the back key.
+/// </summary>
+public sealed partial class GameManager : BVManager<GameManager>
+{
+    public const string clientPlatform = "Android";
+    public const float MIN_FORE_PUTTING_SPEED = 5.0f;
+    public const float MIN_FORESWING_SPEED = 6.0f;
+    public const float MAX_FORESWING_SPEED = 35.0f;
+    public const float MAX_SWING_ANGLE = 45.0f;
+    public const float MIN_BACKSWING_PERCENTAGE = 10.0f;
+    public const float BACKSWING_ANGLE_LOCK_PERCENTAGE = 20.0f;
+    public const float INPUT_TOUCH_DEADZONE = 0.001f;
+    public const float SWING_DRAG_THRESHOLD = 0.015f;
+    public const float NORMAL_DRAG_THRESHOLD = 0.1f;
+
+    /// <summary>Seconds in the background after which the game restarts.</summary>
+    public const float BACkGROUND_RESTART_TIMEOUT = 1800.0f;
+
+    /// <summary>Largest disagreement between the wall clock and the real-time clock across a stay in the background, in seconds.</summary>
+    public const double ClockSkewRestartSeconds = 60.0;
+
+    /// <summary>The developer options as authored (all off in a normal build).</summary>
+    public static DebugOptions AuthoredOptions { get; set; } = new();
+
+    private DebugOptions _debugOptions = new();
+
+    public IStartupServer? restLibrary;
+    public IStartupContent? assetServer;
+    public PlayerProfile playerProfile = new();
+    public DailyNineListResponse? lastLaunch;
+    public List<Products> productPricing = [];
+    public int productPricingVersion;
+    public List<ProductItem> productList = [];
+    public List<ClubSelection> clubSelections = [];
+    public LocalizationStringTable localizedStrings = new();
+    public List<ClothingDetailResponse>? playerClothing;
+    private IGameMode? _currentGameMode;
+
+    public EnvServerPointers activeAPIServer = EnvServerPointers.PROD;
+    public string activeAPIURL = "";
+
+    /// <summary>The last active-folder record received; null until the first arrives.</summary>
+    public ActiveFolderContainer? FolderContainer;
+
+    /// <summary>False until the start-up sequence has completed.</summary>
+    public bool SessionInitialized { get; private set; }
+
+    public DebugOptions Options => _debugOptions;
+
+    public bool IsPlayable => assetServer?.IsInitialized == true;
+
+    /// <summary>The content folder that serves this app version, or empty.</summary>
+    public string ActiveFolder => FolderContainer?.ActiveFolder(GameBoot.AppVersionNumber) ?? string.Empty;
+
+    /// <summary>Whether a player is signed in on this device.</summary>
+    public static bool isExistingPlayer => SignInStore.Current.IsSignedIn;
+
+    public event Action<string, bool, bool>? OnLoadingOperationStart;
+    public event Action<string>? OnLoadingOperationEnd;
+    public event Action<string, float, float>? OnLoadingStatusChanged;
+    public event Action<bool>? OnLoadingComplete;
+    public event Action? PlayerProfileUpdated;
+    public event Action? PlayerAuthChanged;
+    public event Action? PlayerAuthRemoved;
+
+    public bool HasLoadingOperationEndListeners => OnLoadingOperationEnd is not null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _backgroundTimestamp = 0;
+        _backgroundUtc = GameClock.UtcNow;
+        SignInStore.Forget();
+        InitializeLogging();
+        BV_Logger.LogAppTrace("GameManager:Awake|Creating the game manager");
+        restLibrary = StartupServices.ServerFactory();
+        playerProfile = new PlayerProfile();
+        localizedStrings = new LocalizationStringTable();
+        activeAPIURL = GameBoot.RestBaseUrl;
+        LoadSubManagers();
+    }
+
+    private static void InitializeLogging()
+    {
+        if (BV_Logger.IsInitialized)
+        {
+            return;
+        }
+
+        var console = PrefManager.GetBool(PrefManager.pref_toogleConsoleLogging, true);
+        var remote = PrefManager.GetBool(PrefManager.pref_toggleRemoteLogging, false);
+        BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir, ConsoleLoggingEnabled = console, RemoteLoggingEnabled = remote }, null);
+        BV_Logger.LogAppTrace("GameManager:initializeLogging| Logging Initialized. Console {0}, Remote {1} ", console, remote);
+    }
+
+    private void LoadSubManagers()
+    {
+        _debugOptions = AuthoredOptions.Clone();
+        assetServer = StartupServices.ContentFactory();
+        if (_debugOptions.ClearAssetCache)
+        {
+            assetServer.ClearCache();
+        }
+
+        if (_debugOptions.UseDevOverridePath)
+        {
+            _debugOptions.ClearAssetCache = true;
+            _debugOptions.ByPassCRCCheck = true;
+        }
+
+        BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");
+    }
+
+    /// <summary>Raised by the account manager when it stores a sign-in with or without a token.</summary>
+    public void NotifyAuthStored(PlayerAuth auth)
+    {
+        if (auth.authToken is { Length: > 0 })
+        {
+            PlayerAuthChanged?.Invoke();
+        }
+        else
+        {
+            PlayerAuthRemoved?.Invoke();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        BV_Logger.Instance?.Dispose();
+        base.OnDestroy();
+    }
+}

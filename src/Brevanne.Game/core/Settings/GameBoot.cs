@@ -1,0 +1,94 @@
+using Brevanne.Protocol;
+using Brevanne.Protocol.Cipher;
+
+namespace Brevanne.Game.Core;
+
+/// <summary>What the executable knows before the window opens.</summary>
+public sealed class GameBootOptions
+{
+    /// <summary>The persistent data folder.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>The server to talk to (REST, static data and bundles), ending in "/"; null takes the settings file's.</summary>
+    public Uri? Server { get; init; }
+
+    /// <summary>The bundled server's cipher key and vector, used when the game talks to that server.</summary>
+    public string? ServerCipherKey { get; init; }
+
+    public string? ServerCipherVector { get; init; }
+
+    /// <summary>The application version, as the server's version checks read it.</summary>
+    public string AppVersion { get; init; } = GameBoot.DefaultAppVersion;
+}
+
+/// <summary>
+/// The one entry point through which the executable (or a test host) hands the game its data folder,
+/// server and settings. Call <see cref="Configure"/> once before the first scene loads.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The version of this build, as an invariant decimal.</summary>
+    public const string DefaultAppVersion = "1.0";
+
+    /// <summary>The settings in force; null until configured.</summary>
+    public static GameSettings? Settings { get; private set; }
+
+    /// <summary>The REST base address in use, ending in "/".</summary>
+    public static string RestBaseUrl { get; private set; } = "";
+
+    /// <summary>The static-data and content base address in use, ending in "/".</summary>
+    public static string StaticDataBaseUrl { get; private set; } = "";
+
+    /// <summary>The application version text sent in "Client-Version".</summary>
+    public static string AppVersionText { get; private set; } = DefaultAppVersion;
+
+    /// <summary>The application version as a number (0 when the text is not an invariant decimal).</summary>
+    public static decimal AppVersionNumber => Protocol.AppVersion.TryParse(AppVersionText, out var v) ? v : 0m;
+
+    /// <summary>Opens a web address outside the game (the executable sets the desktop's opener).</summary>
+    public static Action<string> OpenUrl { get; set; } = static url => BV_Logger.LogInfoMessage("GameBoot:OpenUrl|" + url);
+
+    /// <summary>Registers the start, restart and error scenes.</summary>
+    public static void RegisterScenes()
+    {
+        GameScenes.Add(GameScenes.Start, StartSceneController.Build);
+        GameScenes.Add(GameManager.RestartSceneName, RestartSceneController.Build);
+        GameScenes.Add(StartupNavigation.ErrorSceneName, ErrorSceneController.Build);
+    }
+
+    /// <summary>Reads (or makes) the settings, configures the cipher and fixes the server addresses.</summary>
+    public static GameSettings Configure(GameBootOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        GamePaths.DataDir = options.DataDir;
+        var settings = GameSettings.LoadOrCreate(GamePaths.DataDir, options.ServerCipherKey, options.ServerCipherVector);
+        var bundled = options.ServerCipherKey is not null && options.Server is not null;
+
+        // The bundled server makes its own keys at its first start: talk to it with those, whatever the file holds.
+        var key = bundled ? options.ServerCipherKey! : settings.CipherKey;
+        var vector = bundled && options.ServerCipherVector is not null ? options.ServerCipherVector : settings.CipherVector;
+        GameCipher.Configure(key, vector);
+
+        var server = options.Server?.ToString();
+        RestBaseUrl = server ?? settings.RestBaseUrl;
+        StaticDataBaseUrl = server ?? (settings.StaticDataBaseUrl.Length > 0 ? settings.StaticDataBaseUrl : settings.RestBaseUrl);
+        if (RestBaseUrl.Length == 0)
+        {
+            throw new GameSettingsException($"{settings.SourcePath}: no server address: pass --server or set RestBaseUrl.");
+        }
+
+        AppVersionText = options.AppVersion;
+        Settings = settings;
+        RegisterScenes();
+        return settings;
+    }
+
+    /// <summary>Forgets the configuration (tests).</summary>
+    public static void Reset()
+    {
+        Settings = null;
+        RestBaseUrl = "";
+        StaticDataBaseUrl = "";
+        AppVersionText = DefaultAppVersion;
+    }
+}

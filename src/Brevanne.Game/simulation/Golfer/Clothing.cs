@@ -1,0 +1,217 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+
+namespace Brevanne.Game.Simulation.Golfers;
+
+/// <summary>
+/// Every shirt, pants and shoe cut of a figure, built over the body and tagged for dressing ("Top",
+/// "Bottom", "Shoe"), each named by its mesh name. Only the first of each tag starts shown.
+/// </summary>
+public static class Clothing
+{
+    public const string TagTop = "Top";
+    public const string TagBottom = "Bottom";
+    public const string TagShoe = "Shoe";
+
+    public static readonly string[] Tops = ["Top_Polo", "Top_Tee", "Top_LongSleeve", "Top_SweaterVest"];
+    public static readonly string[] Bottoms = ["Bottom_Trousers", "Bottom_Shorts", "Bottom_Skirt"];
+    public static readonly string[] Shoes = ["Shoe_Golf", "Shoe_Sneaker", "Shoe_Loafer"];
+
+    private const float Ease = 0.012f;
+
+    internal static void Build(GolferRig rig, float k, bool female)
+    {
+        foreach (var top in Tops)
+        {
+            BuildTop(rig, top, k, female);
+        }
+
+        foreach (var bottom in Bottoms)
+        {
+            if (bottom != "Bottom_Skirt" || female)
+            {
+                BuildBottom(rig, bottom, k, female);
+            }
+        }
+
+        foreach (var shoe in Shoes)
+        {
+            BuildShoe(rig, shoe, k);
+        }
+    }
+
+    private static ClothingPiece Piece(string name, Transform parent, string tag, bool shown)
+    {
+        var e = new Entity(name, parent) { Tag = tag };
+        var piece = e.AddComponent<ClothingPiece>();
+        e.SetActive(shown);
+        return piece;
+    }
+
+    private static Entity LinkedPart(ClothingPiece piece, string name, Transform joint, Mesh mesh, bool trim)
+    {
+        var r = GolferFigure.Part(piece.Entity.Name + "_" + name, joint, mesh, new Material { Name = name });
+        (trim ? piece.Trim : piece.Main).Add(r);
+        piece.Linked.Add(r.Entity);
+        r.Entity.SetActive(piece.Entity.ActiveSelf);
+        return r.Entity;
+    }
+
+    private static void Own(ClothingPiece piece, string name, Mesh mesh, bool trim)
+    {
+        var r = GolferFigure.Part(name, piece.Transform, mesh, new Material { Name = name });
+        (trim ? piece.Trim : piece.Main).Add(r);
+    }
+
+    private static void BuildTop(GolferRig rig, string name, float k, bool female)
+    {
+        var piece = Piece(name, rig.Chest, TagTop, name == Tops[0]);
+        var waist = (female ? 0.125f : 0.145f) + Ease;
+        var bust = (female ? 0.165f : 0.185f) + Ease;
+        var loose = name == "Top_SweaterVest" ? 0.006f : 0f;
+        Own(piece, "Shirt", BodyMeshes.Loft("Shirt", [
+            new(-0.31f * k, (waist + 0.012f) * k, (0.11f + Ease) * k),
+            new(-0.1f * k, (waist * 1.03f) * k, (0.1f + Ease) * k),
+            new(0.04f * k, (bust + loose) * k, (0.115f + Ease + loose) * k, 0.008f),
+            new(0.15f * k, (bust * 1.04f) * k, (0.112f + Ease) * k, female ? 0.012f : 0f),
+            new(0.215f * k, (0.195f + Ease) * k, (0.095f + Ease) * k),
+            new(0.255f * k, (0.12f + Ease) * k, (0.07f + Ease) * k),
+            new(0.272f * k, 0.06f * k, 0.05f * k),
+        ], 24, capBottom: false, capTop: false), false);
+
+        if (name == "Top_Polo")
+        {
+            Own(piece, "Collar", BodyMeshes.Loft("Collar", [
+                new(0.255f * k, 0.07f * k, 0.058f * k, 0.004f),
+                new(0.285f * k, 0.06f * k, 0.054f * k),
+                new(0.3f * k, 0.062f * k, 0.056f * k),
+            ], 20, false, false), false);
+        }
+        else if (name == "Top_SweaterVest")
+        {
+            Own(piece, "Neckband", BodyMeshes.Loft("Neckband", [
+                new(0.25f * k, 0.075f * k, 0.062f * k, 0.004f),
+                new(0.278f * k, 0.058f * k, 0.052f * k),
+            ], 20, false, false), true);
+        }
+
+        var longSleeve = name is "Top_LongSleeve" or "Top_SweaterVest";
+        var sleeveTrim = name == "Top_SweaterVest";
+        foreach (var (shoulder, upper, fore) in new[] { (rig.ShoulderL, rig.UpperArmL, rig.ForearmL), (rig.ShoulderR, rig.UpperArmR, rig.ForearmR) })
+        {
+            LinkedPart(piece, "Cap", shoulder, BodyMeshes.Ellipsoid("SleeveCap", new Vector3(0.066f, 0.066f, 0.062f) * k), sleeveTrim);
+            var sleeveEnd = longSleeve ? -rig.UpperArmLength : -0.14f * k;
+            LinkedPart(piece, "Sleeve", upper, BodyMeshes.Loft("Sleeve", [
+                new(sleeveEnd, (longSleeve ? 0.045f : 0.058f) * k, (longSleeve ? 0.045f : 0.058f) * k),
+                new(-0.08f * k, 0.058f * k, 0.058f * k),
+                new(0.02f * k, 0.06f * k, 0.06f * k),
+            ], 18, false, false), sleeveTrim);
+            if (longSleeve)
+            {
+                LinkedPart(piece, "Cuff", fore, BodyMeshes.Loft("Forearm", [
+                    new(-rig.ForearmLength + 0.01f, 0.032f * k, 0.028f * k),
+                    new(-rig.ForearmLength * 0.5f, 0.045f * k, 0.04f * k),
+                    new(0.02f, 0.046f * k, 0.046f * k),
+                ], 16, false, false), sleeveTrim);
+            }
+        }
+    }
+
+    private static void BuildBottom(GolferRig rig, string name, float k, bool female)
+    {
+        var piece = Piece(name, rig.Hips, TagBottom, name == Bottoms[0]);
+        var hip = (female ? 0.18f : 0.17f) + Ease;
+        if (name == "Bottom_Skirt")
+        {
+            Own(piece, "Skirt", BodyMeshes.Loft("Skirt", [
+                new(-0.36f * k, 0.22f * k, 0.17f * k),
+                new(-0.2f * k, 0.2f * k, 0.15f * k),
+                new(-0.05f * k, hip * k, 0.12f * k),
+                new(0.12f * k, 0.153f * k, 0.108f * k),
+            ], 28, false, false), false);
+        }
+        else
+        {
+            Own(piece, "Seat", BodyMeshes.Loft("Seat", [
+                new(-0.16f * k, hip * 0.85f * k, 0.1f * k),
+                new(-0.05f * k, hip * k, 0.12f * k, -0.005f),
+                new(0.05f * k, hip * 0.94f * k, 0.11f * k),
+                new(0.125f * k, 0.153f * k, 0.107f * k),
+            ], 24, false, false), false);
+        }
+
+        Own(piece, "Belt", BodyMeshes.Loft("Belt", [
+            new(0.1f * k, 0.156f * k, 0.11f * k),
+            new(0.135f * k, 0.156f * k, 0.11f * k),
+        ], 24, false, false), true);
+
+        if (name == "Bottom_Skirt")
+        {
+            return;
+        }
+
+        var shorts = name == "Bottom_Shorts";
+        foreach (var (thigh, shin) in new[] { (rig.ThighL, rig.ShinL), (rig.ThighR, rig.ShinR) })
+        {
+            LinkedPart(piece, "Leg", thigh, BodyMeshes.Loft("PantLeg", [
+                new((shorts ? -0.33f : -0.44f) * k, (shorts ? 0.066f : 0.06f) * k, (shorts ? 0.066f : 0.062f) * k),
+                new(-0.22f * k, 0.08f * k, 0.08f * k),
+                new(0f, 0.095f * k, 0.095f * k),
+                new(0.06f * k, 0.09f * k, 0.09f * k),
+            ], 18, false, false), false);
+            if (!shorts)
+            {
+                LinkedPart(piece, "Lower", shin, BodyMeshes.Loft("PantLower", [
+                    new(-0.37f * k, 0.056f * k, 0.062f * k, 0.004f),
+                    new(-0.12f * k, 0.06f * k, 0.065f * k),
+                    new(0.03f * k, 0.064f * k, 0.066f * k),
+                ], 18, false, false), false);
+            }
+        }
+    }
+
+    private static void BuildShoe(GolferRig rig, string name, float k)
+    {
+        var sole = name switch { "Shoe_Sneaker" => 0.028f, "Shoe_Loafer" => 0.012f, _ => 0.02f };
+        var height = name == "Shoe_Loafer" ? 0.055f : 0.07f;
+        ClothingPiece? first = null;
+        foreach (var foot in new[] { rig.FootL, rig.FootR })
+        {
+            var piece = first is null ? Piece(name, foot, TagShoe, name == Shoes[0]) : null;
+            var owner = piece ?? first!;
+            first ??= piece;
+
+            // Lofted along y, then laid down so y runs heel to toe (+z).
+            var lie = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, -0.025f * k, 0f);
+            var upper = new MeshBuilder();
+            BodyMeshes.AddLoft(upper, [
+                new(-0.07f * k, 0f, 0f, -height * 0.2f),
+                new(-0.06f * k, 0.035f * k, height * 0.45f * k, -height * 0.15f),
+                new(0.0f * k, 0.042f * k, height * 0.6f * k, -height * 0.12f),
+                new(0.1f * k, 0.047f * k, height * 0.4f * k, -height * 0.05f),
+                new(0.17f * k, 0.036f * k, height * 0.28f * k, -0.0f),
+                new(0.195f * k, 0f, 0f),
+            ], 16, true, true, lie);
+            var soleMesh = new MeshBuilder();
+            var soleLie = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, -0.058f * k, 0f);
+            BodyMeshes.AddLoft(soleMesh, [
+                new(-0.072f * k, 0f, 0f),
+                new(-0.065f * k, 0.037f * k, sole * 0.5f),
+                new(0.1f * k, 0.05f * k, sole * 0.5f),
+                new(0.18f * k, 0.037f * k, sole * 0.5f),
+                new(0.2f * k, 0f, 0f),
+            ], 16, true, true, soleLie);
+            if (owner == piece)
+            {
+                Own(owner, "Upper", BodyMeshes.Finish(upper, "ShoeUpper"), false);
+                Own(owner, "Sole", BodyMeshes.Finish(soleMesh, "ShoeSole"), true);
+            }
+            else
+            {
+                LinkedPart(owner, "Upper", foot, BodyMeshes.Finish(upper, "ShoeUpper"), false);
+                LinkedPart(owner, "Sole", foot, BodyMeshes.Finish(soleMesh, "ShoeSole"), true);
+            }
+        }
+    }
+}

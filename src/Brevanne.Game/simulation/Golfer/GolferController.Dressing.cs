@@ -1,0 +1,354 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Simulation.Golfers;
+
+/// <summary>
+/// Dressing: the body item gives skin, hair colour and hair style; shirt, pants and shoes switch on the
+/// tagged piece named by the item's mesh (or, failing that, its cut) and paint it with the item's
+/// pattern; the hat is built under the hat holder. Hat flags hide hair: 1 the crown, 2 crown and
+/// ponytail, 3 the ponytail.
+/// </summary>
+public sealed partial class GolferController
+{
+    public const string TAG_HEAD = "Head";
+    public const string TAG_TOP = Clothing.TagTop;
+    public const string TAG_BOTTOM = Clothing.TagBottom;
+    public const string TAG_SHOE = Clothing.TagShoe;
+    public const string HAIR_PONYTAIL_SUFFIX = "_ponytail";
+    public const string HAIR_SKULLCAP_SUFFIX = "_skullCap";
+
+    private readonly Dictionary<string, Material> _paint = [];
+
+    /// <summary>Finds an apparel record by sex, item number and type (the catalog's lookup).</summary>
+    public Func<Gender, int, ClothingType, ApparelItemDetail?>? Catalog { get; set; }
+
+    /// <summary>The piece switched on by the last change of each tag.</summary>
+    public Entity? CurrentTop { get; private set; }
+
+    public Entity? CurrentBottom { get; private set; }
+
+    public Entity? CurrentShoe { get; private set; }
+
+    public Entity? CurrentHat { get; private set; }
+
+    public string CurrentHairStyle { get; private set; } = "short";
+
+    /// <summary>Dresses the whole avatar from <paramref name="look"/>; records the catalog lacks are skipped.</summary>
+    public void dressAvatar(GolferAppearance look)
+    {
+        if (Catalog is null)
+        {
+            return;
+        }
+
+        var body = Catalog(look.Sex, look.BodyID, ClothingType.Body);
+        var hat = Catalog(look.Sex, look.Cap, ClothingType.Hat);
+        var top = Catalog(look.Sex, look.Top, ClothingType.Shirt);
+        var pants = Catalog(look.Sex, look.Bottom, ClothingType.Pants);
+        var shoes = Catalog(look.Sex, look.Shoes, ClothingType.Shoes);
+        if (body is not null)
+        {
+            ChangeHead(body, look);
+        }
+
+        if (top is not null)
+        {
+            ChangeItem(ClothingType.Shirt, top, look);
+        }
+
+        if (pants is not null)
+        {
+            ChangeItem(ClothingType.Pants, pants, look);
+        }
+
+        if (shoes is not null)
+        {
+            ChangeItem(ClothingType.Shoes, shoes, look);
+        }
+
+        if (hat is not null)
+        {
+            ChangeCap(hat, look);
+        }
+    }
+
+    /// <summary>Skin and hair from the body item (primary: skin, secondary: hair, cut: hair style); the hat goes back on.</summary>
+    public void ChangeHead(ApparelItemDetail newHead, GolferAppearance newLook)
+    {
+        if (Color.TryParseHtml(newHead.Look.Primary, out var skin))
+        {
+            Rig.Skin.Color = skin;
+        }
+
+        if (Color.TryParseHtml(newHead.Look.Secondary, out var hair))
+        {
+            foreach (var r in Rig.HairRenderers)
+            {
+                r.Material.Color = hair;
+            }
+        }
+
+        var style = HairStyleFor(newHead);
+        CurrentHairStyle = style;
+        foreach (var child in Rig.Head.Children)
+        {
+            if (child.Entity.Name.StartsWith(HairStyles.Prefix, StringComparison.Ordinal))
+            {
+                child.Entity.SetActive(child.Entity.Name == HairStyles.Prefix + style);
+            }
+        }
+
+        if (Catalog?.Invoke(newLook.Sex, newLook.Cap, ClothingType.Hat) is { } hat)
+        {
+            ChangeCap(hat, newLook);
+        }
+    }
+
+    /// <summary>Switches on and paints the shirt, pants or shoes of <paramref name="currentItem"/>.</summary>
+    public void ChangeItem(ClothingType itemType, ApparelItemDetail currentItem, GolferAppearance newLook)
+    {
+        var tag = itemType switch
+        {
+            ClothingType.Shirt => TAG_TOP,
+            ClothingType.Pants => TAG_BOTTOM,
+            ClothingType.Shoes => TAG_SHOE,
+            _ => null,
+        };
+        if (tag is null)
+        {
+            return;
+        }
+
+        var pieces = Tagged(tag);
+        var shown = Match(pieces, currentItem, tag);
+        foreach (var p in pieces)
+        {
+            p.Entity.SetActive(p == shown);
+        }
+
+        if (shown is null)
+        {
+            return;
+        }
+
+        Paint(shown, currentItem);
+        switch (itemType)
+        {
+            case ClothingType.Shirt:
+                CurrentTop = shown.Entity;
+                break;
+            case ClothingType.Pants:
+                CurrentBottom = shown.Entity;
+                break;
+            default:
+                CurrentShoe = shown.Entity;
+                break;
+        }
+    }
+
+    /// <summary>Builds the hat of <paramref name="currentItem"/> under the hat holder and hides the hair it covers.</summary>
+    public void ChangeCap(ApparelItemDetail currentItem, GolferAppearance newLook)
+    {
+        var holder = Rig.HatContainer;
+        for (var i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            var child = holder.GetChild(i).Entity;
+            if (!child.Name.Contains("container", StringComparison.Ordinal))
+            {
+                child.SetActive(false);
+                EngineObject.Destroy(child);
+            }
+        }
+
+        CurrentHat = null;
+        var cut = FirstNonEmpty(currentItem.Look.Cut, currentItem.AssociatedMesh, currentItem.ParentModel);
+        if (cut.Length == 0 || cut.Equals("none", StringComparison.OrdinalIgnoreCase))
+        {
+            HideHair(0);
+            return;
+        }
+
+        var (main, trim) = Materials(currentItem);
+        var meshName = currentItem.AssociatedMesh.Length > 0 ? currentItem.AssociatedMesh : "Hat";
+        var model = HatModels.Build(cut, meshName, holder, main, trim);
+        var k = Rig.Female ? 0.94f : 1f;
+        model.Transform.LocalScale = new System.Numerics.Vector3(1.06f * k);
+        CurrentHat = model;
+        HideHair(currentItem.Flag);
+    }
+
+    /// <summary>Whether the avatar has a piece for the item's mesh name (shirts, pants, shoes).</summary>
+    public bool doesTaggedObjectExistOnCurrentGolfer(ApparelItemDetail currentItem)
+    {
+        var tag = currentItem.ItemKey.ItemType switch
+        {
+            ClothingType.Shoes => TAG_SHOE,
+            ClothingType.Pants => TAG_BOTTOM,
+            ClothingType.Shirt => TAG_TOP,
+            _ => string.Empty,
+        };
+        var name = currentItem.AssociatedMesh.Trim();
+        foreach (var p in Tagged(tag))
+        {
+            if (p.Entity.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string HairStyleFor(ApparelItemDetail body)
+    {
+        var cut = body.Look.Cut.ToLowerInvariant();
+        foreach (var s in HairStyles.Styles)
+        {
+            if (cut.Contains(s, StringComparison.Ordinal))
+            {
+                return s;
+            }
+        }
+
+        return cut.Contains("buzz", StringComparison.Ordinal) || cut.Contains("pixie", StringComparison.Ordinal) ? "crop"
+            : cut.Contains("tied", StringComparison.Ordinal) || cut.Contains("braid", StringComparison.Ordinal) ? "ponytail"
+            : cut.Contains("long", StringComparison.Ordinal) ? "bob"
+            : "short";
+    }
+
+    private static string FirstNonEmpty(params string[] values)
+    {
+        foreach (var v in values)
+        {
+            if (!string.IsNullOrWhiteSpace(v))
+            {
+                return v.Trim();
+            }
+        }
+
+        return string.Empty;
+    }
+
+    /// <summary>The piece named by the item's mesh; else the one whose name holds its cut; else the first.</summary>
+    private static ClothingPiece? Match(List<ClothingPiece> pieces, ApparelItemDetail item, string tag)
+    {
+        var mesh = item.AssociatedMesh.Trim();
+        foreach (var p in pieces)
+        {
+            if (p.Entity.Name == mesh)
+            {
+                return p;
+            }
+        }
+
+        var cut = item.Look.Cut.Replace(" ", string.Empty, StringComparison.Ordinal).Replace("-", string.Empty, StringComparison.Ordinal).ToLowerInvariant();
+        var wanted = CutToPiece(tag, cut);
+        foreach (var p in pieces)
+        {
+            if (wanted is not null && p.Entity.Name == wanted)
+            {
+                return p;
+            }
+        }
+
+        return pieces.Count > 0 ? pieces[0] : null;
+    }
+
+    private static string? CutToPiece(string tag, string cut) => tag switch
+    {
+        TAG_TOP => cut.Contains("vest", StringComparison.Ordinal) || cut.Contains("sweater", StringComparison.Ordinal) ? "Top_SweaterVest"
+            : cut.Contains("long", StringComparison.Ordinal) || cut.Contains("zip", StringComparison.Ordinal) || cut.Contains("cardigan", StringComparison.Ordinal) || cut.Contains("jumper", StringComparison.Ordinal) || cut.Contains("pullover", StringComparison.Ordinal) || cut.Contains("hood", StringComparison.Ordinal) ? "Top_LongSleeve"
+            : cut.Contains("tee", StringComparison.Ordinal) || cut.Contains("tshirt", StringComparison.Ordinal) || cut.Contains("crew", StringComparison.Ordinal) ? "Top_Tee"
+            : "Top_Polo",
+        TAG_BOTTOM => cut.Contains("skirt", StringComparison.Ordinal) || cut.Contains("skort", StringComparison.Ordinal) ? "Bottom_Skirt"
+            : cut.Contains("short", StringComparison.Ordinal) || cut.Contains("culotte", StringComparison.Ordinal) ? "Bottom_Shorts"
+            : "Bottom_Trousers",
+        TAG_SHOE => cut.Contains("sneak", StringComparison.Ordinal) || cut.Contains("trainer", StringComparison.Ordinal) || cut.Contains("spikeless", StringComparison.Ordinal) ? "Shoe_Sneaker"
+            : cut.Contains("loafer", StringComparison.Ordinal) || cut.Contains("slip", StringComparison.Ordinal) || cut.Contains("sandal", StringComparison.Ordinal) ? "Shoe_Loafer"
+            : "Shoe_Golf",
+        _ => null,
+    };
+
+    private List<ClothingPiece> Tagged(string tag)
+    {
+        var found = new List<ClothingPiece>();
+        Collect(Transform, tag, found);
+        return found;
+    }
+
+    private static void Collect(Transform t, string tag, List<ClothingPiece> found)
+    {
+        if (t.Entity.Tag == tag && t.Entity.GetComponent<ClothingPiece>() is { } p)
+        {
+            found.Add(p);
+        }
+
+        foreach (var c in t.Children)
+        {
+            Collect(c, tag, found);
+        }
+    }
+
+    private void Paint(ClothingPiece piece, ApparelItemDetail item)
+    {
+        var (main, trim) = Materials(item);
+        foreach (var r in piece.Main)
+        {
+            r.Material = main;
+        }
+
+        foreach (var r in piece.Trim)
+        {
+            r.Material = trim;
+        }
+    }
+
+    /// <summary>The item's pattern material and its trim colour, shared by every piece in the same look.</summary>
+    private (Material Main, Material Trim) Materials(ApparelItemDetail item)
+    {
+        var look = item.Look;
+        var primary = Color.TryParseHtml(look.Primary, out var p) ? p : Color.White;
+        var secondary = Color.TryParseHtml(look.Secondary, out var s) ? s : primary;
+        var key = look.Pattern + look.Primary + look.Secondary;
+        if (!_paint.TryGetValue("m" + key, out var main))
+        {
+            var plain = look.Pattern is "" or "plain";
+            main = new Material
+            {
+                Name = string.IsNullOrEmpty(item.AssociatedTexture) ? "Cloth" : item.AssociatedTexture.Trim(),
+                Color = plain ? primary : Color.White,
+                MainTexture = plain ? null : ApparelPatterns.Get(look.Pattern, primary, secondary),
+                Smoothness = 0.15f,
+            };
+            _paint["m" + key] = main;
+        }
+
+        if (!_paint.TryGetValue("t" + key, out var trim))
+        {
+            trim = new Material { Name = "Trim", Color = secondary, Smoothness = 0.2f };
+            _paint["t" + key] = trim;
+        }
+
+        return (main, trim);
+    }
+
+    /// <summary>Hides the hair a hat covers: 1 the crown, 2 crown and ponytail, 3 the ponytail.</summary>
+    private void HideHair(int flag)
+    {
+        foreach (var r in Rig.HairRenderers)
+        {
+            var name = r.Material.Name;
+            var hide = (name.Contains(HAIR_PONYTAIL_SUFFIX, StringComparison.Ordinal) && flag is 2 or 3)
+                || (name.Contains(HAIR_SKULLCAP_SUFFIX, StringComparison.Ordinal) && flag is 1 or 2);
+            r.Material.Floats["_Cutoff"] = hide ? 1f : 0f;
+            r.Enabled = !hide;
+        }
+
+        if (Rig.Ponytail.IsAlive())
+        {
+            Rig.Ponytail.Entity.SetActive(flag is not 2 and not 3);
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Animation;
+using Brevanne.Game.Core;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Simulation.Golfers;
+
+/// <summary>
+/// The golfer avatar: stands at the ball, holds the club, swings from the swipe and says when the club
+/// meets the ball. The play scene calls <see cref="SetPower"/> on every backswing sample,
+/// <see cref="PlaySwing"/> when the swipe fires and <see cref="ResetGolferAnimation"/> for the next stroke.
+/// Its root is where the ball lies; the body stands back from it by the club's reach.
+/// </summary>
+public sealed partial class GolferController : Behaviour
+{
+    public const float MaxFeetOffset = 0.3f;
+    public const float MaxBallFeetOffset = 0.6f;
+    public const float MaxTiltAngle = 45f;
+
+    /// <summary>Slowest and fastest follow-through playback, and a developer test speed (-1: none).</summary>
+    public static float SWING_SPEED_MIN = 1f;
+    public static float SWING_SPEED_MAX = 3f;
+    public static float TESTING_SWING_SPEED = -1f;
+
+    private static readonly BallContact ContactBehaviour = new();
+    private Entity? _club;
+    private ClubModelKind _clubKind = ClubModelKind.Driver;
+    private float _clubLength = DefaultClubLength;
+
+    /// <summary>Club reach used before a club is chosen, metres.</summary>
+    public const float DefaultClubLength = 1.1f;
+
+    public bool IsOnGreen { get; set; }
+
+    public GolferRig Rig { get; private set; } = null!;
+
+    public Animator Anim { get; private set; } = null!;
+
+    /// <summary>Ground under a point, for standing on slopes: answers the hit point, or false. None: the ball's height.</summary>
+    public Func<Vector3, (bool Hit, Vector3 Point)>? GroundProbe { get; set; }
+
+    /// <summary>Raised when the swing reaches the ball (the swing input sends the hit on it).</summary>
+    public event Action? OnAnimationBallContact;
+
+    /// <summary>Raised after a new club model is in the hands.</summary>
+    public event Action? OnPlayerMeshChange;
+
+    public string ClubModelName => _club?.Name ?? string.Empty;
+
+    /// <summary>Builds a golfer of the given sex with its animator and arm reach.</summary>
+    public static GolferController Create(string name, bool female, Transform? parent = null)
+    {
+        var rig = GolferFigure.Build(name, female, parent);
+        var anim = rig.Entity.AddComponent<Animator>();
+        var reach = rig.Entity.AddComponent<ArmReach>();
+        reach.Rig = rig;
+        var golfer = rig.Entity.AddComponent<GolferController>();
+        golfer.Rig = rig;
+        golfer.Anim = anim;
+        golfer.ChangeClub("Club_Driver", DefaultClubLength);
+        return golfer;
+    }
+
+    /// <summary>Follow-through playback speed for a forward swipe of <paramref name="velocityY"/> in/s: 1.0, 1.2 ... 3.0.</summary>
+    public static float FollowThroughSpeed(float velocityY, bool debug = false)
+    {
+        var v = TESTING_SWING_SPEED != -1f && debug ? (TESTING_SWING_SPEED * 2.9f) + 6f : velocityY;
+        v = MathX.Clamp(v, Swing.SwingTuning.MinForeSwingSpeed, Swing.SwingTuning.MaxForeSwingSpeed);
+        var scaled = (v - Swing.SwingTuning.MinForeSwingSpeed) / (Swing.SwingTuning.MaxForeSwingSpeed - Swing.SwingTuning.MinForeSwingSpeed) * 10f;
+        var step = MathF.Round(scaled, MidpointRounding.ToEven);
+        return SWING_SPEED_MIN + ((SWING_SPEED_MAX - SWING_SPEED_MIN) / 10f * step);
+    }
+
+    public Transform GetFootReferenceTransform() => Rig.FootReference;
+
+    /// <summary>Stands at the ball, turned about it by <paramref name="ballRotationAngle"/> degrees, in the address pose.</summary>
+    public void RelocateGolfer(Vector3 ballPosition, float ballRotationAngle)
+    {
+        Transform.Rotation = Quaternion.Identity;
+        Transform.Position = ballPosition;
+        Transform.RotateAround(ballPosition, VectorX.Up, ballRotationAngle);
+        var y = ballPosition.Y;
+        if (GroundProbe?.Invoke(ballPosition) is { Hit: true } g)
+        {
+            y = ballPosition.Y < g.Point.Y ? ballPosition.Y : ballPosition.Y - g.Point.Y > MaxBallFeetOffset ? ballPosition.Y - MaxBallFeetOffset : g.Point.Y;
+        }
+
+        Transform.Position = new Vector3(Transform.Position.X, y, Transform.Position.Z);
+        ResetGolferAnimation();
+    }
+
+    public void ResetGolferAnimation()
+    {
+        Anim.ResetTrigger(GolferAnimations.SwingTrigger);
+        Anim.SetFloat(GolferAnimations.FollowThroughSpeed, 1f);
+        Anim.Speed = 1f;
+        Anim.Play(GolferAnimations.ResetState);
+        Anim.SetBool(GolferAnimations.InPlay, false);
+    }
+
+    /// <summary>Poses the backswing at <paramref name="power"/> (0..1) of the full swing, as the finger draws it.</summary>
+    public void SetPower(float power)
+    {
+        Anim.SetBool(GolferAnimations.InPlay, true);
+        Anim.SetFloat(GolferAnimations.BackSpeed, power);
+        var state = Anim.GetCurrentStateInfo();
+        if (state.Name is GolferAnimations.ResetState or GolferAnimations.BackswingState)
+        {
+            Anim.Play(GolferAnimations.BackswingState, 0, MathX.Clamp01(power));
+        }
+    }
+
+    /// <summary>Starts the forward swing; a faster swipe plays the follow-through faster.</summary>
+    public void PlaySwing(float power, Vector3 velocity)
+    {
+        Anim.SetFloat(GolferAnimations.FollowThroughSpeed, FollowThroughSpeed(velocity.Y));
+        Anim.SetTrigger(GolferAnimations.SwingTrigger);
+        Anim.SetBool(GolferAnimations.InPlay, false);
+    }
+
+    /// <summary>Celebrates (the locker and profile screens).</summary>
+    public void DressingFistPump()
+    {
+        try
+        {
+            Anim.SetTrigger(GolferAnimations.FistPumpTrigger);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Info("Dressing room fist pump failed: " + e.Message);
+        }
+    }
+
+    public void HideGolfer(bool hide) => Entity.SetActive(!hide);
+
+    /// <summary>The hub's club change: the model named by the club, at the club's length.</summary>
+    public void OnClubChanged(ClubInfo clubInfo) =>
+        ChangeClub(string.IsNullOrEmpty(clubInfo.ClubModelPrefabName) ? clubInfo.ClubHead.ToString() : clubInfo.ClubModelPrefabName, ClubLengthMetres(clubInfo.ClubLength, clubInfo.ClubHead));
+
+    /// <summary>Puts the club model <paramref name="modelName"/> of <paramref name="clubLength"/> metres in the hands and re-fits the stance.</summary>
+    public void ChangeClub(string modelName, float clubLength)
+    {
+        var holder = Rig.ClubHolder;
+        for (var i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            var child = holder.GetChild(i).Entity;
+            if (!child.Name.Contains("container", StringComparison.Ordinal))
+            {
+                child.SetActive(false);
+                EngineObject.Destroy(child);
+            }
+        }
+
+        _clubKind = ClubModels.KindFromName(modelName);
+        _clubLength = clubLength;
+        _club = ClubModels.Build(modelName, _clubKind, clubLength, holder);
+        SetLayerRecursive(_club.Transform, Entity.Layer);
+        FitStance();
+        if (Anim.HasParameter(GolferAnimations.ClubType))
+        {
+            Anim.SetFloat(GolferAnimations.ClubType, clubLength);
+        }
+
+        OnPlayerMeshChange?.Invoke();
+    }
+
+    /// <summary>Called by the contact state: the club is at the ball.</summary>
+    public void BallContact() => OnAnimationBallContact?.Invoke();
+
+    /// <summary>A catalog club length in metres: lengths above 3 are read as inches; a missing one by head.</summary>
+    public static float ClubLengthMetres(float catalogLength, CLUB_HEAD head)
+    {
+        if (catalogLength > 3f)
+        {
+            return catalogLength * 0.0254f;
+        }
+
+        if (catalogLength > 0.5f)
+        {
+            return catalogLength;
+        }
+
+        return head switch
+        {
+            CLUB_HEAD.Driver => 1.12f,
+            CLUB_HEAD.Wood_3 or CLUB_HEAD.Wood_4 => 1.07f,
+            CLUB_HEAD.Wood_5 or CLUB_HEAD.Wood_6 => 1.04f,
+            CLUB_HEAD.Putter => 0.88f,
+            CLUB_HEAD.PitchingWedge or CLUB_HEAD.SandWedge or CLUB_HEAD.LobWedge or CLUB_HEAD.Chipper => 0.9f,
+            _ => 1.0f - (((int)head - (int)CLUB_HEAD.Iron_2) * 0.013f),
+        };
+    }
+
+    private void FitStance()
+    {
+        var putter = _clubKind == ClubModelKind.Putter;
+        var k = Rig.Female ? 0.94f : 1f;
+        var wasState = Anim.Controller is null ? null : Anim.GetCurrentStateInfo().Name;
+        Anim.Controller = GolferAnimations.For(Rig.Female, putter, _clubLength, ContactBehaviour);
+        Rig.Body.LocalPosition = new Vector3(putter ? 0f : 0.03f, 0f, -GolferAnimations.StanceDistance(_clubLength, putter, k));
+        if (wasState is not null && wasState != GolferAnimations.ResetState)
+        {
+            Anim.Play(GolferAnimations.ResetState);
+        }
+
+        Anim.Advance(0f);
+    }
+
+    private static void SetLayerRecursive(Transform t, int layer)
+    {
+        t.Entity.Layer = layer;
+        foreach (var c in t.Children)
+        {
+            SetLayerRecursive(c, layer);
+        }
+    }
+}

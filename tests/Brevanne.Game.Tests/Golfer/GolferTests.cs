@@ -1,0 +1,111 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Tests.Golfers;
+
+public sealed class GolferTests : GameTest
+{
+    [Theory]
+    [InlineData(3f, 1.0f)]
+    [InlineData(6f, 1.0f)]
+    [InlineData(20.5f, 2.0f)]
+    [InlineData(13.25f, 1.4f)]
+    [InlineData(16.15f, 1.8f)]
+    [InlineData(35f, 3.0f)]
+    [InlineData(80f, 3.0f)]
+    public void Follow_through_speed_steps_with_the_forward_swipe(float inchesPerSecond, float expected) =>
+        Assert.Equal(expected, GolferController.FollowThroughSpeed(inchesPerSecond), 4);
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(100f)]
+    public void The_ball_contact_fires_once_at_the_impact_frame_at_any_time_scale(float timeScale)
+    {
+        var golfer = GolferController.Create("Golfer", female: false);
+        var contacts = new List<Vector3>();
+        golfer.OnAnimationBallContact += () => contacts.Add(golfer.Rig.ClubHolder.Position);
+        Runtime.Tick(1f / 60f);
+        Time.TimeScale = timeScale;
+        golfer.SetPower(1f);
+        golfer.PlaySwing(1f, new Vector3(0f, 35f, 0f));
+        for (var i = 0; i < 120; i++)
+        {
+            Runtime.Tick(1f / 60f);
+        }
+
+        Assert.Single(contacts);
+        Assert.Equal(GolferAnimations.FinishState, golfer.Anim.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
+    public void At_address_the_club_head_rests_at_the_ball()
+    {
+        foreach (var (model, length) in new[] { ("Club_Driver", 1.12f), ("Iron_7", 0.94f), ("Putter", 0.88f) })
+        {
+            var golfer = GolferController.Create("Golfer", female: true);
+            golfer.ChangeClub(model, length);
+            golfer.RelocateGolfer(new Vector3(5f, 1f, 3f), 90f);
+            Runtime.Tick(1f / 60f);
+            var head = golfer.Rig.ClubHolder.TransformPoint(new Vector3(0f, -length, 0f));
+            Assert.True(Vector3.Distance(head, new Vector3(5f, 1f + GolferAnimations.BallHeight, 3f)) < 0.12f, $"{model}: head at {head}");
+            Assert.Equal(ClubModels.KindFromName(model).ToString(), ClubModels.KindFromName(golfer.ClubModelName).ToString());
+            EngineObject.DestroyImmediate(golfer.Entity);
+        }
+    }
+
+    [Fact]
+    public void Dressing_shows_the_piece_for_each_item_cut_and_paints_it()
+    {
+        var items = new Dictionary<(ClothingType, int), ApparelItemDetail>
+        {
+            [(ClothingType.Body, 0)] = Item(ClothingType.Body, "Head", "ponytail", "#a86b45", "#1b1b1b"),
+            [(ClothingType.Shirt, 1)] = Item(ClothingType.Shirt, "Top", "vest over polo", "#1f3a68", "#f4f4f0", "argyle"),
+            [(ClothingType.Pants, 2)] = Item(ClothingType.Pants, "Bottom", "pleated skirt", "#f4f4f0", "#222428"),
+            [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe", "sneaker", "#ffffff", "#2a9d8f"),
+            [(ClothingType.Hat, 4)] = Item(ClothingType.Hat, "hat_beanie", "beanie", "#f08a3c", "#7d2636", flag: 2),
+        };
+        var golfer = GolferController.Create("Golfer", female: true);
+        golfer.Catalog = (_, n, t) => items.GetValueOrDefault((t, n));
+        golfer.dressAvatar(new GolferAppearance(Gender.Female, 0, 1, 4, 2, 3));
+
+        Assert.Equal("Top_SweaterVest", golfer.CurrentTop!.Name);
+        Assert.Equal("Bottom_Skirt", golfer.CurrentBottom!.Name);
+        Assert.Equal("Shoe_Sneaker", golfer.CurrentShoe!.Name);
+        Assert.Equal("ponytail", golfer.CurrentHairStyle);
+        Assert.True(golfer.CurrentTop.ActiveInHierarchy);
+        Assert.DoesNotContain(golfer.Entity.GetComponentsInChildren<ClothingPiece>(includeInactive: true), p => p.Entity.Tag == Clothing.TagTop && p.Entity != golfer.CurrentTop && p.Entity.ActiveSelf);
+        var vest = golfer.CurrentTop.GetComponent<ClothingPiece>()!;
+        Assert.NotNull(vest.Main[0].Material.MainTexture);
+        Assert.Equal(Color.Hex("#f4f4f0"), vest.Trim[0].Material.Color);
+        Assert.Equal(Color.Hex("#a86b45"), golfer.Rig.Skin.Color);
+
+        // The beanie (flag 2) hides crown and ponytail; a bare head shows them again.
+        Assert.Equal("hat_beanie", golfer.CurrentHat!.Transform.GetChild(0).Entity.Name);
+        Assert.False(golfer.Rig.Ponytail.Entity.ActiveSelf);
+        golfer.ChangeCap(Item(ClothingType.Hat, "hat_none", "none", "#ffffff", "#ffffff"), default);
+        Assert.Null(golfer.CurrentHat);
+        Assert.True(golfer.Rig.Ponytail.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pattern_textures_differ_by_pattern_and_are_shared_by_colours()
+    {
+        var a = Color.Hex("#1f3a68");
+        var b = Color.Hex("#f4f4f0");
+        var stripes = ApparelPatterns.Get("stripes", a, b);
+        Assert.Same(stripes, ApparelPatterns.Get("Stripes", a, b));
+        Assert.NotEqual(stripes.Pixels, ApparelPatterns.Get("argyle", a, b).Pixels);
+        Assert.NotEqual(stripes.GetPixel(0, 0), stripes.GetPixel(0, 8));
+    }
+
+    private static ApparelItemDetail Item(ClothingType type, string mesh, string cut, string primary, string secondary, string pattern = "plain", int flag = 0) => new()
+    {
+        ItemKey = new ApparelItemKey(type, Gender.Female, 0),
+        AssociatedMesh = mesh,
+        Flag = flag,
+        Look = new ApparelLook { Cut = cut, Primary = primary, Secondary = secondary, Pattern = pattern },
+    };
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Raylib;
+using Brevanne.Engine.Rendering;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Protocol.Catalogs;
+
+// Shows a golfer in the real window, from the play camera (behind the ball) or close up.
+// Options: --pose address|top|impact|finish|pump, --close, --female, --club driver|iron|wedge|putter,
+// --look N (picks the N-th item of each slot), --shot FILE, --frames N, --play (swipe to swing until closed).
+var pose = "address";
+var close = false;
+var female = false;
+var club = "driver";
+var look = 0;
+string? shot = null;
+var frames = 30;
+var play = false;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--pose": pose = args[++i]; break;
+        case "--close": close = true; break;
+        case "--female": female = true; break;
+        case "--club": club = args[++i]; break;
+        case "--look": look = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--shot": shot = args[++i]; break;
+        case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--play": play = true; break;
+        default:
+            Console.Error.WriteLine("Unknown option " + args[i]);
+            return 2;
+    }
+}
+
+using var host = RaylibHost.TryOpen(new HostOptions { Width = 1280, Height = 720, VSync = false, Audio = false }, out var error);
+if (host is null)
+{
+    Console.Error.WriteLine(error);
+    return 1;
+}
+
+host.OneTickPerFrame = !play;
+RenderSettings.SkyTop = Color.Hex("#2F6FD0");
+RenderSettings.SkyHorizon = Color.Hex("#CFE4F4");
+RenderSettings.SkyBottom = Color.Hex("#A9C3D6");
+RenderSettings.AmbientSky = Color.Hex("#8EA5C8");
+RenderSettings.AmbientEquator = Color.Hex("#8A9780");
+RenderSettings.AmbientGround = Color.Hex("#5E5A48");
+RenderSettings.FogColor = Color.Hex("#C9DEEE");
+RenderSettings.FogStart = 80f;
+RenderSettings.FogEnd = 900f;
+var sun = new Entity("Sun").AddComponent<Light>();
+sun.Transform.Rotation = Rotation.Euler(40f, 60f, 0f);
+sun.Color = new Color(1f, 0.94f, 0.82f);
+sun.Intensity = 1.1f;
+sun.ShadowStrength = 0.6f;
+var ground = new Entity("Ground").AddComponent<MeshRenderer>();
+ground.Mesh = MeshBuilder.Plane(400f, 400f, 8, 8);
+ground.Material = new Material { Name = "Turf", Color = Color.Hex("#5FA845"), Smoothness = 0.05f };
+ground.CastShadows = false;
+var ball = new Entity("Ball").AddComponent<MeshRenderer>();
+ball.Mesh = MeshBuilder.Sphere(0.021f, 16, 10);
+ball.Material = new Material { Name = "Ball", Color = Color.White, Smoothness = 0.6f };
+ball.Transform.Position = new Vector3(0f, 0.021f, 0f);
+
+var golfer = GolferController.Create(female ? "FemaleGolfer" : "MaleGolfer", female);
+var catalog = LoadApparel();
+if (catalog is not null)
+{
+    var sex = female ? Gender.Female : Gender.Male;
+    golfer.Catalog = catalog.GetItemLegacySupport;
+    int Pick(ClothingType t) => catalog.GetAllClothingByType(t, sex) is { Count: > 0 } items ? items[(look + ((int)t * 2)) % items.Count].ItemKey.ItemNumber : 0;
+    golfer.dressAvatar(new GolferAppearance(sex, Pick(ClothingType.Body), Pick(ClothingType.Shirt), Pick(ClothingType.Hat), Pick(ClothingType.Pants), Pick(ClothingType.Shoes)));
+}
+
+var (model, length) = club switch
+{
+    "iron" => ("Iron_7", 0.94f),
+    "wedge" => ("SandWedge", 0.9f),
+    "putter" => ("Putter", 0.88f),
+    _ => ("Club_Driver", 1.12f),
+};
+golfer.ChangeClub(model, length);
+golfer.RelocateGolfer(Vector3.Zero, 90f);
+
+var cam = new Entity("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+cam.FieldOfView = 35f;
+cam.FarClip = 2000f;
+if (close)
+{
+    cam.FieldOfView = 30f;
+    cam.Transform.Position = new Vector3(1.9f, 1.25f, -2.6f);
+    cam.Transform.Rotation = Rotation.LookRotation(new Vector3(-0.8f, 0.95f, 0f) - cam.Transform.Position);
+}
+else
+{
+    cam.Transform.Position = new Vector3(0f, 2.25f, -8.75f);
+    cam.Transform.Rotation = Rotation.Euler(5f, 0f, 0f);
+}
+
+if (play)
+{
+    var canvas = UiBuilder.CreateCanvas("SwingCanvas");
+    var area = new Entity("SwingArea", canvas.Transform, rectTransform: true);
+    area.RectTransform.Stretch();
+    area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+    var swing = area.AddComponent<SwingInput>();
+    swing.Golfer = new Golfer { CurrentClub = new ClubInfo { TypeOfClub = club == "putter" ? CLUB_CATEGORY_TYPE.PUTTER : CLUB_CATEGORY_TYPE.DRIVER } };
+    swing.BackSwingSwipeThreshold = club == "putter" ? SwingTuning.GreenBackswingPercentOfScreen : SwingTuning.DefaultBackswingPercentOfScreen;
+    swing.OnBackSwing += (p, a) => golfer.SetPower(p * 0.01f);
+    swing.OnSwing += (v, a, h) =>
+    {
+        Console.WriteLine($"Swing: power {h.AppliedPower:0.00} forward {v.X:0.0},{v.Y:0.0} in/s angle {a:0}");
+        golfer.PlaySwing(h.AppliedPower, new Vector3(v, 0f));
+    };
+    golfer.OnAnimationBallContact += swing.OnAnimationBallContact;
+    var resetAt = -1f;
+    swing.OnHit += h =>
+    {
+        var side = h.ForeSwingVelocity.X > 0.5f ? "right" : h.ForeSwingVelocity.X < -0.5f ? "left" : "straight";
+        Console.WriteLine($"Hit: {side} power {h.AppliedPower:0.00} fore {h.ForeSwingVelocity.X:0.0},{h.ForeSwingVelocity.Y:0.0} back {h.BackSwingVelocity.X:0.00},{h.BackSwingVelocity.Y:0.00} seed {h.ReplaySeed}");
+        resetAt = Time.UnscaledTime + 2.5f;
+    };
+    swing.OnReset += golfer.ResetGolferAnimation;
+    swing.TransitionTo(swing.StartSwing);
+    FrameSystems.Add(FramePhase.AfterUpdate, 100, "ViewerReset", () =>
+    {
+        if (resetAt > 0f && Time.UnscaledTime > resetAt)
+        {
+            resetAt = -1f;
+            swing.Reset();
+        }
+    });
+    var shotIndex = 0;
+    while (host.RunFrame())
+    {
+        if (shot is not null && Input.GetKeyDown(Key.S))
+        {
+            host.SaveScreenshot($"{shot}-{shotIndex++}.png");
+        }
+    }
+
+    return 0;
+}
+
+switch (pose)
+{
+    case "top":
+        golfer.SetPower(1f);
+        break;
+    case "half":
+        golfer.SetPower(0.5f);
+        break;
+    case "impact":
+    case "finish":
+        golfer.SetPower(1f);
+        golfer.PlaySwing(1f, new Vector3(0f, 20f, 0f));
+        if (pose == "impact")
+        {
+            golfer.OnAnimationBallContact += () => golfer.Anim.Speed = 0f;
+        }
+
+        frames = Math.Max(frames, 90);
+        break;
+    case "pump":
+        golfer.DressingFistPump();
+        frames = 33;
+        break;
+}
+
+for (var i = 0; i < frames && host.RunFrame(); i++)
+{
+}
+
+if (shot is not null)
+{
+    host.SaveScreenshot(shot);
+    Console.WriteLine($"Saved {shot} ({host.LastDrawCalls} draw calls, {host.LastTriangles} triangles)");
+}
+
+return 0;
+
+static ApparelItemDatabase? LoadApparel()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        var path = Path.Combine(dir.FullName, "content", "catalogs", "apparel.json");
+        if (File.Exists(path))
+        {
+            return ApparelItemDatabase.Parse(File.ReadAllText(path));
+        }
+    }
+
+    return null;
+}

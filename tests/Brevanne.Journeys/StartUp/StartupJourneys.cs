@@ -1,0 +1,146 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Brevanne.Engine;
+using Brevanne.Game;
+using Brevanne.Game.Core;
+
+namespace Brevanne.Journeys.StartUp;
+
+/// <summary>The first start and every way it can fail, against the real server, headless.</summary>
+public sealed class StartupJourneys
+{
+    [Fact]
+    public async Task A_new_player_loads_to_the_ready_screen_and_a_second_start_loads_again()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+        Assert.True(GameManager.Instance!.SessionInitialized);
+        Assert.Equal(1f, Entity.FindFirst<StartSceneController>()!.ShownTotal);
+
+        SceneManager.LoadScene(GameScenes.Start);
+        world.Driver.Frames(2);
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen again");
+    }
+
+    [Fact]
+    public async Task Server_down_shows_load_error_and_retry_recovers_once_it_is_up()
+    {
+        var port = StartupWorld.FreePort();
+        await using var world = await StartupWorld.StartAsync(port: port);
+        await world.StopServerAsync();
+        SceneManager.LoadScene(GameScenes.Start);
+        await world.WaitFor(() => StartupWorld.DialogHeader() == "LOAD ERROR", "the load error dialog");
+
+        await world.StartServerAsync(port);
+        world.ClickOn("Button1");
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after retry");
+    }
+
+    [Fact]
+    public async Task A_stalled_reply_times_out_into_the_load_error_dialog()
+    {
+        using var stall = new TcpListener(IPAddress.Loopback, 0);
+        stall.Start();
+        var accepted = new List<Socket>();
+        _ = Task.Run(async () =>
+        {
+            while (true)
+            {
+                accepted.Add(await stall.AcceptSocketAsync());
+            }
+        });
+        DirectStartupServer.RequestTimeout = TimeSpan.FromSeconds(1);
+        try
+        {
+            await using var world = await StartupWorld.StartAsync(otherServer: new Uri($"http://127.0.0.1:{((IPEndPoint)stall.LocalEndpoint).Port}/"));
+            await world.WaitFor(() => StartupWorld.DialogHeader() == "LOAD ERROR", "the load error dialog after the time-out");
+        }
+        finally
+        {
+            DirectStartupServer.RequestTimeout = TimeSpan.FromSeconds(30);
+            stall.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task Maintenance_opens_the_maintenance_screen_with_minutes_left()
+    {
+        await using var world = await StartupWorld.StartAsync(dir => WriteServerSettings(dir, $"\"MaintenanceStart\": {Now() - 60}, \"MaintenanceEnd\": {Now() + (90 * 60)}"));
+        await world.WaitFor(() => StartupWorld.PanelShown() == "MaintenanceWindow", "the maintenance screen");
+    }
+
+    [Fact]
+    public async Task A_version_too_old_opens_the_update_screen()
+    {
+        await using var world = await StartupWorld.StartAsync(dir => WriteServerSettings(dir, "\"OldestAllowedVersion\": 2.5"));
+        await world.WaitFor(() => StartupWorld.PanelShown() == "KillSwitchError", "the update-required screen");
+        world.ClickOn("UPDATE");
+    }
+
+    [Fact]
+    public async Task A_reply_that_cannot_be_read_opens_the_fatal_error_screen_and_restart_tries_again()
+    {
+        using var liar = new TcpListener(IPAddress.Loopback, 0);
+        liar.Start();
+        _ = Task.Run(async () =>
+        {
+            while (true)
+            {
+                using var s = await liar.AcceptSocketAsync();
+                var buffer = new byte[4096];
+                await s.ReceiveAsync(buffer);
+                await s.SendAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 9\r\nConnection: close\r\n\r\nnot-cipher"));
+            }
+        });
+        await using var world = await StartupWorld.StartAsync(otherServer: new Uri($"http://127.0.0.1:{((IPEndPoint)liar.LocalEndpoint).Port}/"));
+        await world.WaitFor(() => StartupWorld.PanelShown() == "GenericFatalError", "the fatal error screen");
+        Assert.Null(Entity.Find("HOME")); // hidden before the game has loaded
+        world.ClickOn("RESTART");
+        await world.WaitFor(() => SceneManager.ActiveScene.Name == GameScenes.Start, "the start scene again");
+        liar.Stop();
+    }
+
+    [Fact]
+    public async Task Half_an_hour_in_the_background_restarts_through_the_restart_scene()
+    {
+        var clock = new TurnedClock();
+        await using var world = await StartupWorld.StartAsync();
+        GameClock.Provider = clock;
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+
+        Runtime.SetFocused(false);
+        world.Driver.Frames();
+        Assert.Equal(GameScenes.Start, SceneManager.ActiveScene.Name);
+
+        Runtime.SetPaused(true);
+        clock.Advance(TimeSpan.FromSeconds(GameManager.BACkGROUND_RESTART_TIMEOUT));
+        Runtime.SetPaused(false);
+        world.Driver.Frames();
+        Assert.Equal(GameManager.RestartSceneName, SceneManager.ActiveScene.Name);
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the restart", 20);
+    }
+
+    private static long Now() => GameClock.Provider.GetUtcNow().ToUnixTimeSeconds();
+
+    private static void WriteServerSettings(string dir, string values)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "server-settings.json"), "{ " + values + " }");
+    }
+}
+
+/// <summary>A clock whose wall time and real-time counter a journey turns together.</summary>
+internal sealed class TurnedClock : TimeProvider
+{
+    private readonly DateTimeOffset _start = System.GetUtcNow();
+    private TimeSpan _offset;
+
+    public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + _offset;
+
+    public override long GetTimestamp() => System.GetTimestamp() + (long)(_offset.TotalSeconds * System.TimestampFrequency);
+
+    public override long TimestampFrequency => System.TimestampFrequency;
+
+    public void Advance(TimeSpan by) => _offset += by;
+}
