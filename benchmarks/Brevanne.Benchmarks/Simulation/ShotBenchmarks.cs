@@ -58,26 +58,3 @@ public class ShotDriveBenchmark
     [Benchmark]
     public float Drive() => _sim.Run(ShotBench.Straight(), Vector3.Zero, new Vector3(0f, 0f, 100f)).Distance;
 }
-
-/// <summary>One warmed-up step of a rolling ball (ball step and physics step): must allocate nothing.</summary>
-[MemoryDiagnoser]
-public class BallStepBenchmark
-{
-    private ShotSimulator _sim = null!;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _sim = ShotBench.Setup();
-        _sim.Ball.SetStartingPosition(Vector3.Zero, new Vector3(0f, 0f, 100f), true);
-        _sim.Ball.Reset();
-        _sim.Ball.DoHit(ShotBench.Straight());
-        for (var i = 0; i < 50; i++)
-        {
-            _sim.Step(PhysicsHelper.FixedStep);
-        }
-    }
-
-    [Benchmark]
-    public void FlightStep() => _sim.Step(PhysicsHelper.FixedStep);
-}

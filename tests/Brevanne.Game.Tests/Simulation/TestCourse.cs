@@ -68,6 +68,11 @@ internal static class TestCourse
         skirt.AddComponent<BoxCollider>().Set(new Vector3(6000f, 0.2f, 6000f), new Vector3(0f, -0.1f, 0f));
         skirt.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Rough;
 
+        // A cliff round the rim, from the skirt up to the turf's edge, so no ball gets in under the course.
+        var cliff = new Entity("Cliff") { Layer = layers.LayerCode_Ground };
+        cliff.AddComponent<MeshCollider>().SetMesh(CliffMesh());
+        cliff.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Rough;
+
         var bounds = new Entity("Bounds") { Layer = layers.LayerCode_Bounds };
         bounds.Transform.Position = new Vector3(0f, -30f, 0f);
         bounds.AddComponent<BoxCollider>().Set(new Vector3(Half * 2f, 10f, Half * 2f)).IsTrigger = true;
@@ -97,6 +102,41 @@ internal static class TestCourse
         foliage.Transform.Position = foot + new Vector3(0f, crown * 2.2f, 0f);
         foliage.AddComponent<SphereCollider>().Set(crown).IsTrigger = true;
         foliage.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Tree;
+    }
+
+    private static Mesh CliffMesh()
+    {
+        const int n = (Tiles * CellsPerTile) + 1;
+        const float cell = TileSize / CellsPerTile;
+        var verts = new List<Vector3>();
+        var idx = new List<int>();
+        for (var side = 0; side < 4; side++)
+        {
+            var first = verts.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var t = -Half + (i * cell);
+                var edge = side switch
+                {
+                    0 => new Vector2(-Half, t),
+                    1 => new Vector2(Half, t),
+                    2 => new Vector2(t, -Half),
+                    _ => new Vector2(t, Half),
+                };
+                verts.Add(new Vector3(edge.X, SkirtHeight, edge.Y));
+                verts.Add(new Vector3(edge.X, Height(edge.X, edge.Y), edge.Y));
+            }
+
+            for (var i = 0; i < n - 1; i++)
+            {
+                var a = first + (2 * i);
+                idx.AddRange([a, a + 1, a + 2, a + 2, a + 1, a + 3]);
+            }
+        }
+
+        var mesh = new Mesh { Vertices = [.. verts], Indices = [.. idx] };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     private static Mesh TileMesh(Vector2 min)
