@@ -63,6 +63,7 @@ public static class Program
                 {
                     DataDir = Path.Combine(options.DataDir, "server"),
                     ContentDir = Path.Combine(AppContext.BaseDirectory, "content"),
+                    StaticDir = Path.Combine(built, Content.Bundles.BundleStage.StaticFolder),
                     Port = 0,
                 });
             }

@@ -168,7 +168,7 @@ public sealed partial class GameManager
             {
                 customErrorHeader = "Asset Bundle Error",
                 customErrorMessage = "Error downloading " + errorBundleName + ":" + errorText,
-                requiredBundles = assetServer?.ManifestItems(errorBundleName),
+                requiredBundles = assetServer?.GlobalManifest?.IncludedBundles.Where(b => b.Name == errorBundleName).ToList(),
             };
         }
         else
