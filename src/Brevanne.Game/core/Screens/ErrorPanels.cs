@@ -284,8 +284,12 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
     protected override void ControlledStart()
     {
         var required = errorDisplay?.requiredBundles ?? [];
-        var names = required.Count > 0 ? "\n" + string.Join(", ", required.Select(b => b.Name)) : string.Empty;
-        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", (errorDisplay?.customErrorMessage ?? "Game content failed its check.") + names);
+        var message = errorDisplay?.customErrorMessage ?? "Game content failed its check.";
+
+        // Name only the bundles the message does not already name, so a bundle is never listed twice.
+        var unnamed = required.Select(b => b.Name ?? string.Empty).Where(n => n.Length > 0 && !message.Contains(n, StringComparison.Ordinal)).ToList();
+        var names = unnamed.Count > 0 ? "\n" + string.Join(", ", unnamed) : string.Empty;
+        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", message + names);
         _ladder = GameManager.Instance?.assetServer is { } server && server.IsAlive() && required.Count > 0 ? new PrecacheRetry(server, required, this) : null;
     }
 

@@ -58,6 +58,7 @@ public static class GameBoot
         GameScenes.Add(GameScenes.Start, StartSceneController.Build);
         GameScenes.Add(GameManager.RestartSceneName, RestartSceneController.Build);
         GameScenes.Add(StartupNavigation.ErrorSceneName, ErrorSceneController.Build);
+        ErrorPreviewScenes.Register();
     }
 
     /// <summary>Reads (or makes) the settings, configures the cipher and fixes the server addresses.</summary>
