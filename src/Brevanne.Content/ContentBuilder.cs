@@ -82,6 +82,7 @@ public static class ContentBuilder
         Bundles.BundleStage.Build(sourceDir, outDir, options.ContentFolder, bundleLog, progress);
         built.AddRange(bundleLog.Built);
         current.AddRange(bundleLog.UpToDate);
+        problems.AddRange(bundleLog.Problems);
         foreach (var p in problems)
         {
             Log.Warning($"Content: {p}");

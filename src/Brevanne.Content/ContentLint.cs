@@ -6,8 +6,9 @@ namespace Brevanne.Content;
 
 /// <summary>
 /// Checks a build against what its sources declared and what the game asks for: every declared font
-/// and sprite was built, names are unique, and every name in <see cref="Fonts"/>, <see cref="Icons"/>,
-/// <see cref="Skins"/> and <see cref="SoundNames"/> exists. Run by the tests; an empty list means the content is whole.
+/// and sprite was built, names are unique, every name in <see cref="Fonts"/>, <see cref="Icons"/>,
+/// <see cref="Skins"/> and <see cref="SoundNames"/> exists, and the core data carries every asset with
+/// catalogs that pass the catalog lint. Run by the tests; an empty list means the content is whole.
 /// </summary>
 public static class ContentLint
 {
@@ -74,6 +75,7 @@ public static class ContentLint
         }
 
         problems.AddRange(CheckSounds(builtDir));
+        problems.AddRange(Linting.CoreDataLint.Run(builtDir));
         return problems;
     }
 

@@ -63,7 +63,9 @@ public static class Program
                 {
                     DataDir = Path.Combine(options.DataDir, "server"),
                     ContentDir = Path.Combine(AppContext.BaseDirectory, "content"),
-                    StaticDir = Path.Combine(built, Content.Bundles.BundleStage.StaticFolder),
+
+                    // The content build publishes its bundles, the folder list and the core-data record here.
+                    StaticDir = Path.Combine(built, Brevanne.Content.Bundles.BundleStage.StaticFolder),
                     Port = 0,
                 });
             }

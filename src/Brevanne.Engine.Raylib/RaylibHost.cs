@@ -217,6 +217,20 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Draws and shows the tick that a test host has just run itself, without ticking or reading the real
+    /// pointer (such a host feeds input of its own). Screen size follows the window.
+    /// </summary>
+    public void DrawTick()
+    {
+        Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        var list = Runtime.BuildDrawList();
+        RL.Raylib.BeginDrawing();
+        _renderer.Draw(list, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        RL.Raylib.EndDrawing();
+        FramesDrawn++;
+    }
+
     /// <summary>Draws the current draw list again and saves the back buffer as a PNG, before it is shown.</summary>
     public void SaveScreenshot(string path)
     {

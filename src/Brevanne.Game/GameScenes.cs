@@ -19,6 +19,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Presentation.PresentationScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

@@ -37,4 +37,32 @@ public sealed class LintTests
         Assert.Contains("atlas 'ui' was declared but not built", ContentLint.Run(dir["out"]));
         Assert.Equal(["no content.json in the build folder"], ContentLint.Run(dir["nothing"]));
     }
+
+    [Theory]
+    [InlineData("catalogs/balls.json", "{\"Balls\":7}", "'BallDatabase' does not read")]
+    [InlineData("catalogs/materials.json", null, "asset 'MaterialInfo' is missing")]
+    [InlineData("strings/strings.json", "{\"localizableStrings\":[{\"key\":\"DNF\",\"localizedVersion\":[\"\"]}]}", "StringKeys names 'Inactivity', which the table lacks")]
+    [InlineData("strings/strings.json", "{\"localizableStrings\":[{\"key\":\"DNF\",\"localizedVersion\":[\"\"]}]}", "key 'DNF' has no text")]
+    [InlineData("strings/strings.json", "{\"localizableStrings\":[]}", "the offline table has 'Dialog OK', which the table lacks")]
+    public void The_lint_reads_the_catalogs_the_core_data_carries(string file, string? text, string expected)
+    {
+        using var dir = new TempDir();
+        Fixtures.WriteSmallSource(dir);
+        Fixtures.WriteCoreDataSources(dir);
+        ContentBuilder.Build(dir["src"], dir["out"]);
+        Assert.DoesNotContain(ContentLint.Run(dir["out"]), p => p.StartsWith("catalogs", StringComparison.Ordinal) || p.StartsWith("core data", StringComparison.Ordinal) || p.StartsWith("strings", StringComparison.Ordinal));
+
+        if (text is null)
+        {
+            File.Delete(dir[$"src/{file}"]);
+        }
+        else
+        {
+            dir.Write($"src/{file}", text);
+        }
+
+        ContentBuilder.Build(dir["src"], dir["out"]);
+
+        Assert.Contains(ContentLint.Run(dir["out"]), p => p.Contains(expected, StringComparison.Ordinal));
+    }
 }

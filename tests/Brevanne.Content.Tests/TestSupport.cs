@@ -91,4 +91,16 @@ public static class Fixtures
         dir.Write($"{root}/ui/atlas.txt", "\n");
         dir.Write($"{root}/ui/panel.svg", Square);
     }
+
+    /// <summary>Copies the repository's authored catalogs and string table (the core data's sources) under <paramref name="root"/>.</summary>
+    public static void WriteCoreDataSources(TempDir dir, string root = "src")
+    {
+        foreach (var folder in new[] { "catalogs", "strings" })
+        {
+            foreach (var file in Directory.GetFiles(System.IO.Path.Combine(BuiltRepositoryContent.SourceDir, folder), "*.json"))
+            {
+                dir.Write($"{root}/{folder}/{System.IO.Path.GetFileName(file)}", File.ReadAllText(file));
+            }
+        }
+    }
 }

@@ -178,4 +178,30 @@ public class RecordBehaviourTests
         Assert.Empty(new LogRequestContainer().logRequests!);
         Assert.True(new Products { displayOrder = 1 }.CompareTo(null) > 0);
     }
+
+    [Theory]
+    [InlineData(0, "novice_ico")]
+    [InlineData(3, "pro_ico")]
+    [InlineData(4, "")]
+    [InlineData(-1, "")]
+    public void Campaign_level_names_its_icon_and_shares_the_challenge_group_title_key(int levelId, string sprite)
+    {
+        var level = new CampaignLevel(levelId, false, "h", 0, 9, null, 1);
+
+        Assert.Equal(sprite, level.GetLevelSprite());
+        Assert.Equal("ChallengeGroup" + levelId.ToString(System.Globalization.CultureInfo.InvariantCulture), level.GetLevelTitleKey());
+        Assert.Null(level.resumeData);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(50, 0, false)]
+    [InlineData(0, 2, false)]
+    public void A_campaign_hole_is_free_only_when_it_costs_neither_coins_nor_bars(int coins, int bars, bool free)
+    {
+        var hole = new CampaignLevelHole(3, true, 4, false, 2, bestBVP: 900, bestCoins: 40, coins, bars, 17);
+
+        Assert.Equal(free, hole.WasFreeHole());
+        Assert.Equal((3, 4, 2, 17), (hole.holeId, hole.holeNumber, hole.completedStars, hole.conditionId));
+    }
 }

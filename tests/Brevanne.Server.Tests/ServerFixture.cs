@@ -1,3 +1,4 @@
+using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol;
 using System.Net;
 using System.Net.Http.Headers;
@@ -108,7 +109,7 @@ internal sealed class ServerFixture : IAsyncDisposable
     {
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         var text = await response.Content.ReadAsStringAsync();
-        Assert.True(Cipher.TryDecryptReply(text, Cipher.KeyFor(playerId), out var json), "the reply did not decipher");
+        Assert.True(Cipher.TryDecryptReply(text, Cipher.KeyFor(playerId), out var json, out var error), "the reply did not decipher: " + error);
         return JsonSerializer.Deserialize<T>(json, ServerJson.Reply)!;
     }
 

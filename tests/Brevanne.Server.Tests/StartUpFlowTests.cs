@@ -25,6 +25,7 @@ public sealed class StartUpFlowTests
         AssertSoundRecord(launch.playerResponse!, s);
         Assert.NotEmpty(launch.products!);
         Assert.Equal(s.Server.Context.Economy.Clothing.Count, launch.clothingDetailResponse!.Count);
+        AssertWholeApparelCatalog(launch.clothingDetailResponse);
         Assert.All(launch.clothingDetailResponse.Where(c => c.bitPos == 0), c => Assert.True(c.owned));
         Assert.Equal(s.Server.Context.Economy.StartingCoins, launch.playerResponse!.coins);
 
@@ -69,5 +70,22 @@ public sealed class StartUpFlowTests
     {
         int[] curve = [0, 100, 250, 450, 700, 1000, 1400, 1900, 2500, 3200, 4000, 5000, 6200, 7600, 9200, 11000];
         Assert.Equal(new LevelCurve.LevelBounds(level, start, end), LevelCurve.For(curve, experience));
+    }
+
+    // Every item of the game's apparel catalog is listed once (the two sexes share a number), at the catalog's price.
+    private static void AssertWholeApparelCatalog(List<ClothingDetailResponse> listed)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ServerFixture.ContentFolder(), "catalogs", "apparel.json")));
+        var catalog = doc.RootElement.GetProperty("Items").EnumerateArray()
+            .Select(i => (Type: Enum.Parse<BVM_Enums.ClothingType>(i.GetProperty("ItemKey").GetProperty("ItemType").GetString()!), Number: i.GetProperty("ItemKey").GetProperty("ItemNumber").GetInt32(), Coins: i.GetProperty("Coins").GetInt32(), Bars: i.GetProperty("Bars").GetInt32()))
+            .DistinctBy(i => (i.Type, i.Number))
+            .ToList();
+        Assert.Equal(catalog.Count, listed.Count);
+        Assert.Equal(catalog.Count, listed.DistinctBy(c => (c.clothingType, c.bitPos)).Count());
+        foreach (var item in catalog)
+        {
+            var row = Assert.Single(listed, c => c.clothingType == item.Type && c.bitPos == item.Number);
+            Assert.Equal((item.Coins, item.Bars), (row.coins, row.bars));
+        }
     }
 }

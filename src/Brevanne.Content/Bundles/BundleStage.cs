@@ -51,6 +51,7 @@ public static class BundleStage
         var oldState = ReadState(statePath);
         var newState = new SortedDictionary<string, BundleState>(StringComparer.Ordinal);
         var plans = PlanAssets(outDir);
+        plans.AddRange(Courses.CourseStage.Plan(sourceDir).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
         var manifest = new List<BV_BundleManifestItem>();
         var step = 0;
         var steps = plans.Count + 1;
@@ -70,13 +71,21 @@ public static class BundleStage
         }
 
         var manifestText = new BVM_GlobalManifest(manifest).Encode();
-        var catalogs = CoreDataAssets.Catalogs
-            .Select(c => (c.Asset, Path: Path.Combine(sourceDir, CoreDataAssets.CatalogFolder, c.Asset + ".json"), c.Placeholder))
-            .ToList();
+        var catalogs = new List<(string Asset, string Text)>();
         var coreInputs = new InputHash().Add(Version).Add(manifestText);
-        foreach (var c in catalogs)
+        foreach (var c in CoreDataAssets.Catalogs)
         {
-            coreInputs.Add(c.Asset).Add(File.Exists(c.Path) ? File.ReadAllText(c.Path) : c.Placeholder);
+            var path = Path.Combine(sourceDir, c.SourceFile);
+            var text = File.Exists(path) ? File.ReadAllText(path) : c.Placeholder;
+            if (text is null)
+            {
+                log.Problems.Add($"core data: the catalog '{c.Asset}' has no source ({c.SourceFile}); the game will refuse this core data");
+                coreInputs.Add(c.Asset).Add("missing");
+                continue;
+            }
+
+            catalogs.Add((c.Asset, text));
+            coreInputs.Add(c.Asset).Add(text);
         }
 
         var core = Produce(root, CoreDataAssets.BundleName, coreInputs.Finish(), () => CoreEntries(manifestText, catalogs), oldState, log, progress, (float)step / steps);
@@ -123,14 +132,10 @@ public static class BundleStage
         return WireJson.WriteReply(record);
     }
 
-    private static List<BundleEntry> CoreEntries(string manifestText, List<(string Asset, string Path, string Placeholder)> catalogs)
+    private static List<BundleEntry> CoreEntries(string manifestText, List<(string Asset, string Text)> catalogs)
     {
         var entries = new List<BundleEntry> { Text(CoreDataAssets.Manifest, manifestText) };
-        foreach (var c in catalogs)
-        {
-            entries.Add(Text(c.Asset, File.Exists(c.Path) ? File.ReadAllText(c.Path) : c.Placeholder));
-        }
-
+        entries.AddRange(catalogs.Select(c => Text(c.Asset, c.Text)));
         return entries;
     }
 
@@ -265,10 +270,12 @@ public static class BundleStage
     }
 }
 
-/// <summary>The lists a build stage adds to: outputs made and outputs found current.</summary>
+/// <summary>The lists a build stage adds to: outputs made, outputs found current, and problems found.</summary>
 public sealed class ContentBuildLog
 {
     public List<string> Built { get; } = [];
 
     public List<string> UpToDate { get; } = [];
+
+    public List<string> Problems { get; } = [];
 }

@@ -1,16 +1,15 @@
 namespace Brevanne.Content.Bundles;
 
 /// <summary>
-/// The fourteen assets of the core-data bundle: the manifest and thirteen catalogs, each read from
-/// <c>catalogs/&lt;Asset&gt;.json</c> of the sources. A catalog that has not been written yet goes in as the
-/// smallest document its reader accepts, so the game starts with empty lists rather than failing the load.
+/// The fourteen assets of the core-data bundle: the manifest and thirteen catalogs, each read from its source
+/// file (<see cref="Catalogs"/>). A required catalog that is missing is a build problem and is left out of the
+/// bundle, so the game's load fails naming it; the sound, loading-tip and tutorial catalogs, which later work
+/// authors, go in as stand-ins until their files exist.
 /// </summary>
 public static class CoreDataAssets
 {
     /// <summary>The bundle's manifest name; the pre-cache skips every name that holds this text.</summary>
     public const string BundleName = "bv_coredata";
-
-    public const string CatalogFolder = "catalogs";
 
     public const string Manifest = "GlobalManifest";
     public const string Apparel = "ApparelDatabase";
@@ -29,21 +28,31 @@ public static class CoreDataAssets
     public const string Tees = "TeeInfoDatabase";
     public const string Matches = "MatchDefinitionDatabase";
 
-    /// <summary>The thirteen catalogs (the manifest is made by the build) with their stand-in documents.</summary>
-    public static readonly IReadOnlyList<(string Asset, string Placeholder)> Catalogs =
+    /// <summary>One catalog of the core data: its asset name, its source file under the content folder, and, for the
+    /// few not authored yet, the smallest document its reader accepts. A source without a stand-in is required.</summary>
+    public sealed record CatalogSource(string Asset, string SourceFile, string? Placeholder = null)
+    {
+        public bool Required => Placeholder is null;
+    }
+
+    /// <summary>The thirteen catalogs (the manifest is made by the build), in the order the bundle holds them.</summary>
+    public static readonly IReadOnlyList<CatalogSource> Catalogs =
     [
-        (Apparel, """{"Items":[]}"""),
-        (Courses, """{"courses":[]}"""),
-        (Clubs, """{"Clubs":[]}"""),
-        (Balls, """{"Balls":[]}"""),
-        (Sounds, """{"SoundDefinitions":[]}"""),
-        (Strings, """{"localizableStrings":[]}"""),
-        (LoadingTips, """{"Tips":[]}"""),
-        (Tutorial, """{"Steps":[]}"""),
-        (Challenges, """{"Challenges":[]}"""),
-        (Difficulties, """{"Difficulties":[]}"""),
-        (Materials, """{"Materials":[]}"""),
-        (Tees, """{"Tees":[]}"""),
-        (Matches, """{"Definitions":[]}"""),
+        new(Apparel, "catalogs/apparel.json"),
+        new(Courses, "catalogs/courses.json"),
+        new(Clubs, "catalogs/clubs.json"),
+        new(Balls, "catalogs/balls.json"),
+        new(Sounds, "catalogs/sounds.json", """{"SoundDefinitions":[]}"""),
+        new(Strings, "strings/strings.json"),
+        new(LoadingTips, "catalogs/loadingtips.json", """{"Tips":[]}"""),
+        new(Tutorial, "catalogs/tutorial.json", """{"Steps":[]}"""),
+        new(Challenges, "catalogs/challenges.json"),
+        new(Difficulties, "catalogs/difficulties.json"),
+        new(Materials, "catalogs/materials.json"),
+        new(Tees, "catalogs/tees.json"),
+        new(Matches, "catalogs/matches.json"),
     ];
+
+    /// <summary>The catalog source of an asset name, or null.</summary>
+    public static CatalogSource? SourceOf(string asset) => Catalogs.FirstOrDefault(c => c.Asset == asset);
 }

@@ -22,6 +22,3 @@ public sealed class CourseDifficulty
     /// <summary>Share of the green's slope discounted, 0 to 1.</summary>
     public float GreenSlopeHandicap;
 }
-
-/// <summary>A league's display name and badge sprite.</summary>
-public sealed record ContestBracket(int id, string displayName, string fileName);

@@ -1,116 +1,77 @@
 using System.Diagnostics.CodeAnalysis;
-using System.IO.Compression;
-using System.Security.Cryptography;
-using System.Text;
 
 namespace Brevanne.Protocol.Cipher;
 
 /// <summary>
-/// The one cipher of client and server: AES-128 in CBC mode with PKCS7 padding, a fixed initialisation
-/// vector, Base64 text, and optional gzip. Because the vector is fixed, the same text under the same key
-/// always gives the same cipher text; preference keys are stored under their enciphered names and rely on it.
-/// The default key and the vector are deployment settings (<see cref="Configure"/>); nothing is built in.
-/// Failure is signalled (a false result or a <see cref="GameCipherException"/>), never returned as text.
+/// The game's cipher: a static face over one <see cref="WireCipher"/> made from the deployment's default key
+/// and vector (<see cref="Configure"/>); nothing is built in. Until configured every operation fails (a false
+/// result with the error text, or an exception for the throwing forms).
 /// </summary>
 public static class GameCipher
 {
-    /// <summary>Characters of the key and of the vector: 16 UTF-8 bytes make a 128-bit key and block.</summary>
-    public const int KeyLength = 16;
+    /// <summary>Characters of the key and of the vector.</summary>
+    public const int KeyLength = WireCipher.KeyLength;
 
-    private const int CopyBufferBytes = 4096;
+    private const string NotConfigured = "The cipher key and vector are not configured";
 
-    private static CipherSettings? _settings;
+    private static WireCipher? _instance;
 
     /// <summary>True once a default key and vector have been set.</summary>
-    public static bool IsConfigured => _settings is not null;
+    public static bool IsConfigured => _instance is not null;
+
+    /// <summary>The configured cipher; throws before <see cref="Configure"/>.</summary>
+    public static WireCipher Instance => _instance ?? throw new InvalidOperationException(NotConfigured);
 
     /// <summary>Sets the default key (traffic not keyed to a player) and the vector shared with the server.</summary>
-    public static void Configure(string defaultKey, string initialisationVector)
-    {
-        if (defaultKey is null || Encoding.UTF8.GetByteCount(defaultKey) != KeyLength)
-        {
-            throw new ArgumentException($"The default cipher key must be {KeyLength} ASCII characters", nameof(defaultKey));
-        }
-
-        if (initialisationVector is null || Encoding.UTF8.GetByteCount(initialisationVector) != KeyLength)
-        {
-            throw new ArgumentException($"The cipher vector must be {KeyLength} ASCII characters", nameof(initialisationVector));
-        }
-
-        _settings = new CipherSettings(defaultKey, Encoding.UTF8.GetBytes(initialisationVector));
-    }
+    public static void Configure(string defaultKey, string initialisationVector) =>
+        _instance = new WireCipher(defaultKey, initialisationVector);
 
     /// <summary>Forgets the settings (tests).</summary>
-    public static void ResetConfiguration() => _settings = null;
+    public static void ResetConfiguration() => _instance = null;
 
-    /// <summary>
-    /// The key text actually used: the default key for null or empty, the first 16 characters of a longer
-    /// text (a 32-hex player id gives its first half), otherwise the text as it is (a shorter one then fails).
-    /// </summary>
-    public static string ResolveKey(string? key)
-    {
-        if (string.IsNullOrEmpty(key))
-        {
-            return Settings.DefaultKey;
-        }
-
-        return key.Length > KeyLength ? key[..KeyLength] : key;
-    }
+    /// <inheritdoc cref="WireCipher.ResolveKey"/>
+    public static string ResolveKey(string? key) => Instance.ResolveKey(key);
 
     /// <summary>Enciphers UTF-8 text to Base64, optionally gzipping it first.</summary>
     public static bool TryEncrypt(string? plainText, string? key, [NotNullWhen(true)] out string? cipherText, out string? error, bool zip = false)
     {
-        cipherText = null;
-        if (plainText is null)
+        if (_instance is null)
         {
-            error = "Nothing to encipher";
+            cipherText = null;
+            error = NotConfigured;
             return false;
         }
 
-        var bytes = zip ? Zip(plainText) : Encoding.UTF8.GetBytes(plainText);
-        return TryEncryptBytes(bytes, key, out cipherText, out error);
+        return _instance.TryEncrypt(plainText, key, out cipherText, out error, zip);
     }
 
     public static bool TryEncrypt(string? plainText, string? key, [NotNullWhen(true)] out string? cipherText) =>
         TryEncrypt(plainText, key, out cipherText, out _);
 
-    /// <summary>Enciphers raw bytes to Base64 (the server zips replies itself and uses this).</summary>
+    /// <summary>Enciphers raw bytes to Base64.</summary>
     public static bool TryEncryptBytes(ReadOnlySpan<byte> plainBytes, string? key, [NotNullWhen(true)] out string? cipherText, out string? error)
     {
-        cipherText = null;
-        try
+        if (_instance is null)
         {
-            using var aes = Create(key);
-            cipherText = Convert.ToBase64String(aes.EncryptCbc(plainBytes, aes.IV, PaddingMode.PKCS7));
-            error = null;
-            return true;
-        }
-        catch (Exception e) when (e is CryptographicException or ArgumentException or InvalidOperationException)
-        {
-            error = e.Message;
+            cipherText = null;
+            error = NotConfigured;
             return false;
         }
+
+        return _instance.TryEncryptBytes(plainBytes, key, out cipherText, out error);
     }
 
-    /// <summary>Deciphers Base64 text, optionally gunzipping the result. False for bad Base64, a wrong key, damage or non-gzip data.</summary>
+    /// <summary>Deciphers Base64 text, optionally gunzipping the result.</summary>
     public static bool TryDecrypt(string? cipherText, string? key, bool shouldUnZip, [NotNullWhen(true)] out string? plainText, out string? error)
     {
-        plainText = null;
-        if (!TryDecryptBytes(cipherText, key, out var bytes, out error))
+        if (_instance is null)
         {
+            plainText = null;
+            error = NotConfigured;
             return false;
         }
 
-        try
-        {
-            plainText = shouldUnZip ? Unzip(bytes) : DecodeStrict(bytes);
-            return true;
-        }
-        catch (Exception e) when (e is InvalidDataException or DecoderFallbackException or IOException)
-        {
-            error = e.Message;
-            return false;
-        }
+        return _instance.TryDecrypt(cipherText, key, shouldUnZip, out plainText, out error);
     }
 
     public static bool TryDecrypt(string? cipherText, string? key, bool shouldUnZip, [NotNullWhen(true)] out string? plainText) =>
@@ -118,25 +79,14 @@ public static class GameCipher
 
     public static bool TryDecryptBytes(string? cipherText, string? key, [NotNullWhen(true)] out byte[]? plainBytes, out string? error)
     {
-        plainBytes = null;
-        if (cipherText is null)
+        if (_instance is null)
         {
-            error = "Nothing to decipher";
+            plainBytes = null;
+            error = NotConfigured;
             return false;
         }
 
-        try
-        {
-            using var aes = Create(key);
-            plainBytes = aes.DecryptCbc(Convert.FromBase64String(cipherText), aes.IV, PaddingMode.PKCS7);
-            error = null;
-            return true;
-        }
-        catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException or InvalidOperationException)
-        {
-            error = e.Message;
-            return false;
-        }
+        return _instance.TryDecryptBytes(cipherText, key, out plainBytes, out error);
     }
 
     /// <summary>Enciphers or throws <see cref="GameCipherException"/>.</summary>
@@ -147,74 +97,11 @@ public static class GameCipher
     public static string Decrypt(string cipherText, string? key, bool shouldUnZip) =>
         TryDecrypt(cipherText, key, shouldUnZip, out var p, out var error) ? p : throw new GameCipherException(error ?? "Decipher failed");
 
-    /// <summary>The gzip (RFC 1952) bytes of the UTF-8 form of the text.</summary>
-    public static byte[] Zip(string str)
-    {
-        using var input = new MemoryStream(Encoding.UTF8.GetBytes(str));
-        using var output = new MemoryStream();
-        using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true))
-        {
-            CopyTo(input, gzip);
-        }
+    /// <inheritdoc cref="WireCipher.Zip"/>
+    public static byte[] Zip(string str) => WireCipher.Zip(str);
 
-        return output.ToArray();
-    }
+    /// <inheritdoc cref="WireCipher.Unzip"/>
+    public static string Unzip(byte[] bytes) => WireCipher.Unzip(bytes);
 
-    /// <summary>The UTF-8 text of expanded gzip bytes; failures reach the caller.</summary>
-    public static string Unzip(byte[] bytes)
-    {
-        using var input = new MemoryStream(bytes);
-        using var gzip = new GZipStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        CopyTo(gzip, output);
-        return Encoding.UTF8.GetString(output.ToArray());
-    }
-
-    public static void CopyTo(Stream src, Stream dest)
-    {
-        var buffer = new byte[CopyBufferBytes];
-        int read;
-        while ((read = src.Read(buffer, 0, buffer.Length)) != 0)
-        {
-            dest.Write(buffer, 0, read);
-        }
-    }
-
-    private static CipherSettings Settings =>
-        _settings ?? throw new InvalidOperationException("The cipher key and vector are not configured");
-
-    private static Aes Create(string? key)
-    {
-        var settings = Settings;
-        var aes = Aes.Create();
-        try
-        {
-            // Key sizes other than 128 bits are refused here: a short key must fail, not silently pick AES-256.
-            var keyBytes = Encoding.UTF8.GetBytes(ResolveKey(key));
-            if (keyBytes.Length != KeyLength)
-            {
-                throw new ArgumentException($"Cipher key must be {KeyLength} bytes, got {keyBytes.Length}");
-            }
-
-            aes.Key = keyBytes;
-            aes.IV = settings.Vector;
-            return aes;
-        }
-        catch
-        {
-            aes.Dispose();
-            throw;
-        }
-    }
-
-    // A wrong key passes the padding check about once in 256 tries; such output is almost never valid UTF-8,
-    // so strict decoding turns most of those into a failure instead of garbage text.
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
-    private static string DecodeStrict(byte[] bytes) => StrictUtf8.GetString(bytes);
-
-    private sealed record CipherSettings(string DefaultKey, byte[] Vector);
+    public static void CopyTo(Stream src, Stream dest) => WireCipher.CopyTo(src, dest);
 }
-
-/// <summary>A cipher operation failed: bad key, bad Base64, damaged data or data that is not gzip.</summary>
-public sealed class GameCipherException(string message) : Exception(message);

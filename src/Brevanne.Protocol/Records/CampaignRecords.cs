@@ -62,7 +62,7 @@ public class ShotTakenRequest
     public string? uniqueDeviceId;
 }
 
-/// <summary>The campaign ladder.</summary>
+/// <summary>The campaign ladder: the reply of the summary call and of the end-of-hole call.</summary>
 public class Campaign
 {
     public PlayerResponse? playerResponse;
@@ -70,6 +70,7 @@ public class Campaign
     [JsonPropertyName("campaignCourseResponse")]
     public List<CampaignCourse>? campaignCourses;
 
+    /// <summary>Present only in the end-of-hole reply.</summary>
     [JsonPropertyName("campaignShotResponse")]
     public CampaignShotResponse? campaignResults;
     public int totalCampaignBVPEarned;
@@ -79,12 +80,13 @@ public class Campaign
     public List<CampaignStarRequirements>? starRequirements;
 }
 
-/// <summary>The result of the hole just reported.</summary>
+/// <summary>The stars the hole just reported earned.</summary>
 public class CampaignShotResponse
 {
     public int starsEarned;
 }
 
+/// <summary>What a hole needs for a number of stars (1 to 3).</summary>
 public class CampaignStarRequirements
 {
     public int numberOfStars;
@@ -95,16 +97,36 @@ public class CampaignStarRequirements
 public class CampaignCourse
 {
     public int campaignCourseId;
+
+    /// <summary>The course of the course catalog.</summary>
     public int courseId;
     public bool locked;
+
+    /// <summary>True for the front nine of the course, false for the back nine.</summary>
     public bool front9;
 
     [JsonPropertyName("campaignLevelResponse")]
     public List<CampaignLevel>? campaignLevels;
+
+    public CampaignCourse()
+    {
+    }
+
+    public CampaignCourse(int campaignCourseId, int courseId, bool locked, bool front9, List<CampaignLevel>? campaignLevels)
+    {
+        this.campaignCourseId = campaignCourseId;
+        this.courseId = courseId;
+        this.locked = locked;
+        this.front9 = front9;
+        this.campaignLevels = campaignLevels;
+    }
 }
 
 public class CampaignLevel
 {
+    /// <summary>Key prefix of a level's title, shared with the challenge groups.</summary>
+    public const string TitleKeyPrefix = "ChallengeGroup";
+
     public int levelId;
     public bool locked;
     public string? levelHeading;
@@ -113,25 +135,90 @@ public class CampaignLevel
 
     [JsonPropertyName("campaignLevelHolesResponse")]
     public List<CampaignLevelHole>? holes;
+
+    /// <summary>The difficulty the level is played at.</summary>
     public int difficultyId;
 
     /// <summary>
     /// The stored form of a resumable campaign round: a JSON object with the round state's fields and
-    /// campaignId and levelId. The round state itself belongs to the game, which reads and writes this object.
+    /// campaignId and levelId. The server never sends it; the campaign menu fills it with the round saved on
+    /// the device for this level. The round state itself belongs to the game, which reads and writes this object.
     /// </summary>
     public JsonObject? resumeData;
+
+    public CampaignLevel()
+    {
+    }
+
+    /// <summary>Sets the listed fields and leaves <see cref="resumeData"/> empty.</summary>
+    public CampaignLevel(int levelId, bool locked, string? levelHeading, int numberCompleted, int numberAvailable, List<CampaignLevelHole>? holes, int difficultyId)
+    {
+        this.levelId = levelId;
+        this.locked = locked;
+        this.levelHeading = levelHeading;
+        this.numberCompleted = numberCompleted;
+        this.numberAvailable = numberAvailable;
+        this.holes = holes;
+        this.difficultyId = difficultyId;
+    }
+
+    /// <summary>String-table key of the level's title.</summary>
+    public string GetLevelTitleKey() => TitleKeyPrefix + levelId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public string GetLevelSprite() => levelId switch
+    {
+        0 => "novice_ico",
+        1 => "advanced_ico",
+        2 => "expert_ico",
+        3 => "pro_ico",
+        _ => string.Empty,
+    };
 }
 
 public class CampaignLevelHole
 {
     public int holeId;
+
+    /// <summary>True for a single hole, false for the level's nine-hole round.</summary>
     public bool singleHole;
     public int holeNumber;
     public bool locked;
     public int completedStars;
     public int costCoins;
     public int costBars;
+
+    /// <summary>Seed of the hole's wind, tee, pin and time of day.</summary>
     public int conditionId;
+
+    public CampaignLevelHole()
+    {
+    }
+
+    /// <summary>The two best values are accepted for the shape of the call and not kept.</summary>
+    public CampaignLevelHole(int holeId, bool singleHole, int holeNumber, bool locked, int completedStars, int bestBVP, int bestCoins, int costCoins, int costBars, int conditionId)
+    {
+        _ = bestBVP;
+        _ = bestCoins;
+        this.holeId = holeId;
+        this.singleHole = singleHole;
+        this.holeNumber = holeNumber;
+        this.locked = locked;
+        this.completedStars = completedStars;
+        this.costCoins = costCoins;
+        this.costBars = costBars;
+        this.conditionId = conditionId;
+    }
+
+    public bool WasFreeHole() => costCoins + costBars == 0;
+}
+
+/// <summary>A hole result record of the server; nothing in the game fills or reads it.</summary>
+public class CampaignHoleResult
+{
+    public int campaignCourseId;
+    public int courseId;
+    public int StrokeCount;
+    public int Result;
 }
 
 /// <summary>Start of a campaign hole (bars before coins).</summary>

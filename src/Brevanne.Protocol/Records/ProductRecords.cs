@@ -36,11 +36,30 @@ public class ProductItem
     public int levelAvailable;
 }
 
-/// <summary>A bag slot and its chosen club; also the body of the club change.</summary>
+/// <summary>
+/// A bag slot and its chosen club; also the body of the club change. The selection is the chosen level of a
+/// category, or for <see cref="CLUB_CATEGORY_TYPE.SPECIAL"/> a <see cref="ClubSpecial"/> value 1 to 5.
+/// </summary>
 public class ClubSelection
 {
     public CLUB_CATEGORY_TYPE clubType;
     public int selected;
+
+    public ClubSelection()
+    {
+    }
+
+    public ClubSelection(CLUB_CATEGORY_TYPE clubType, int selected)
+    {
+        this.clubType = clubType;
+        this.selected = selected;
+    }
+}
+
+/// <summary>The player's bag, one selection per category in the order the server sent them.</summary>
+public class ClubSelectionContainer
+{
+    public List<ClubSelection> clubSelectionList = [];
 }
 
 /// <summary>One product of the price list.</summary>

@@ -6,7 +6,10 @@ using Brevanne.Server.Wire;
 
 namespace Brevanne.Server.Economy;
 
-/// <summary>The server's numbers, read from "server/economy.json" in the content folder.</summary>
+/// <summary>
+/// The server's numbers, read from "server/economy.json" in the content folder: starting balances, levels and
+/// the price list. The clothing list and its prices come from the apparel catalog (<see cref="ApparelCatalog"/>).
+/// </summary>
 public sealed class EconomyData
 {
     public const string RelativePath = "server/economy.json";
@@ -30,7 +33,8 @@ public sealed class EconomyData
     [JsonPropertyName("products")]
     public List<Products> Products { get; set; } = [];
 
-    [JsonPropertyName("clothing")]
+    /// <summary>Every apparel item with its price, from the apparel catalog.</summary>
+    [JsonIgnore]
     public List<ClothingItem> Clothing { get; set; } = [];
 
     public static EconomyData Load(string contentDir)
@@ -53,6 +57,7 @@ public sealed class EconomyData
         }
 
         data.Validate(path);
+        data.Clothing = ApparelCatalog.Load(contentDir);
         return data;
     }
 
@@ -83,7 +88,8 @@ public sealed class EconomyData
     }
 }
 
-/// <summary>One apparel item that the server sells or gives; starter items are owned from the first sign-in.</summary>
+/// <summary>One apparel item that the server sells or gives; starter items are owned from the first sign-in.
+/// Disabled items are withdrawn: listed, but not for sale.</summary>
 public sealed class ClothingItem
 {
     [JsonPropertyName("clothingType")]
@@ -106,4 +112,7 @@ public sealed class ClothingItem
 
     [JsonPropertyName("starter")]
     public bool Starter { get; set; }
+
+    [JsonPropertyName("disabled")]
+    public bool Disabled { get; set; }
 }

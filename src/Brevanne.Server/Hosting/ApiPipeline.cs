@@ -41,18 +41,18 @@ public sealed class ApiPipeline(ServerContext server)
 
     public RequestDelegate Get(Keying keying, Func<GameCall, ApiResult> handler)
     {
-        Task<ApiResult> Handle(GameCall call, byte[] key) => Task.FromResult(handler(call));
+        Task<ApiResult> Handle(GameCall call, string key) => Task.FromResult(handler(call));
         return http => Run(http, keying, Handle);
     }
 
-    private async Task Run(HttpContext http, Keying keying, Func<GameCall, byte[], Task<ApiResult>> handle)
+    private async Task Run(HttpContext http, Keying keying, Func<GameCall, string, Task<ApiResult>> handle)
     {
         var token = http.Request.Headers[TokenHeader].ToString();
         await using var db = server.Database.Open();
         await using var tx = db.BeginTransaction();
         var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = server.Time.GetUtcNow().UtcDateTime };
         ApiResult result;
-        byte[] key;
+        string key;
         try
         {
             (key, var refusal) = Authenticate(call, keying, token);
@@ -84,7 +84,7 @@ public sealed class ApiPipeline(ServerContext server)
         await http.Response.WriteAsync(server.Cipher.EncryptReply(json, key));
     }
 
-    private (byte[] Key, ApiResult? Refusal) Authenticate(GameCall call, Keying keying, string token)
+    private (string Key, ApiResult? Refusal) Authenticate(GameCall call, Keying keying, string token)
     {
         var defaultKey = server.Cipher.KeyFor(null);
         if (keying == Keying.Default || (keying == Keying.SignIn && token.Length == 0))
@@ -113,7 +113,7 @@ public sealed class ApiPipeline(ServerContext server)
     /// <summary>The game's own code for a banned account (it opens the banned screen).</summary>
     private const int BannedCode = 996;
 
-    private async Task<(T? Body, ApiResult? Refusal)> ReadBody<T>(HttpContext http, byte[] key)
+    private async Task<(T? Body, ApiResult? Refusal)> ReadBody<T>(HttpContext http, string key)
         where T : class
     {
         var limit = server.Settings.MaxRequestBytes;
@@ -141,7 +141,7 @@ public sealed class ApiPipeline(ServerContext server)
             return (null, ApiResult.Unreadable("The request has no body."));
         }
 
-        if (!server.Cipher.TryDecryptRequest(raw, key, out var json))
+        if (!server.Cipher.TryDecryptRequest(raw, key, out var json, out _))
         {
             return (null, ApiResult.Unreadable());
         }

@@ -1,3 +1,4 @@
+using Brevanne.Protocol.Cipher;
 using System.Net;
 using Brevanne.Server.Accounts;
 using Brevanne.Server.Economy;

@@ -1,3 +1,4 @@
+using Brevanne.Protocol.Cipher;
 using Brevanne.Server.Economy;
 using Brevanne.Server.Security;
 using Brevanne.Server.Storage;

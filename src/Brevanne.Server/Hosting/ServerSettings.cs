@@ -1,3 +1,4 @@
+using Brevanne.Protocol.Cipher;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;

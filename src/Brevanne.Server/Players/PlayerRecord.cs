@@ -57,6 +57,7 @@ public static class PlayerRecord
                 coins = c.Coins,
                 bars = c.Bars,
                 saleCategory = (BVM_Enums.SaleCategory)c.SaleCategory,
+                disabled = c.Disabled,
                 owned = owned.Contains((c.ClothingType, c.BitPos)),
             })
             .ToList();

@@ -1,3 +1,4 @@
+using Brevanne.Protocol.Cipher;
 using System.Security.Cryptography;
 using System.Text;
 

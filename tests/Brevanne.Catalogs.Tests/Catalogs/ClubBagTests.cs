@@ -1,4 +1,5 @@
 using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Catalogs.Tests.Catalogs;

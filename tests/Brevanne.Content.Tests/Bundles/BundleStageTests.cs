@@ -22,7 +22,7 @@ public sealed class BundleStageTests
     public void BuildsTheSetAndThePublishedRecordsDeterministically()
     {
         using var source = new TempDir();
-        source.Write("catalogs/CourseDatabase.json", """{"courses":[{"courseId":1,"bundleRoot":"links"}]}""");
+        Fixtures.WriteCoreDataSources(source, ".");
         using var a = new TempDir();
         using var b = new TempDir();
         FakeAtlas(a);
@@ -31,6 +31,7 @@ public sealed class BundleStageTests
         BundleStage.Build(source.Path, a.Path, "f1", log, null);
         BundleStage.Build(source.Path, b.Path, "f1", new ContentBuildLog(), null);
         Assert.Equal(["bundle ui/icons", "bundle bv_coredata"], log.Built);
+        Assert.Empty(log.Problems);
         var first = Snapshot(a["bundles"]);
         Assert.Equal(first, Snapshot(b["bundles"]));
 
@@ -42,7 +43,8 @@ public sealed class BundleStageTests
 
         var entries = BundleArchive.Read(coreBytes).ToDictionary(e => e.Name);
         Assert.Equal(14, entries.Count);
-        Assert.Contains("links", System.Text.Encoding.UTF8.GetString(entries["CourseDatabase"].Data.Span), StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllText(source["catalogs/courses.json"]), System.Text.Encoding.UTF8.GetString(entries["CourseDatabase"].Data.Span));
+        Assert.Equal(File.ReadAllText(source["strings/strings.json"]), System.Text.Encoding.UTF8.GetString(entries["LocalizationStrings"].Data.Span));
         var manifest = BVM_GlobalManifest.Decode(System.Text.Encoding.UTF8.GetString(entries["GlobalManifest"].Data.Span));
         var icons = Assert.Single(manifest.IncludedBundles);
         Assert.Equal("ui/icons", icons.Name);
@@ -54,6 +56,7 @@ public sealed class BundleStageTests
     public void RebuildsOnlyWhereASourceChanged()
     {
         using var source = new TempDir();
+        Fixtures.WriteCoreDataSources(source, ".");
         using var built = new TempDir();
         FakeAtlas(built);
         BundleStage.Build(source.Path, built.Path, "f1", new ContentBuildLog(), null);
@@ -64,10 +67,30 @@ public sealed class BundleStageTests
         Assert.Empty(again.Built);
         Assert.All(stamps, s => Assert.Equal(s.Value, File.GetLastWriteTimeUtc(s.Key)));
 
-        source.Write("catalogs/BallDatabase.json", """{"Balls":[{"ID":1}]}""");
+        source.Write("catalogs/balls.json", File.ReadAllText(source["catalogs/balls.json"]) + "\n");
         var changed = new ContentBuildLog();
         BundleStage.Build(source.Path, built.Path, "f1", changed, null);
         Assert.Equal(["bundle bv_coredata"], changed.Built);
+    }
+
+    [Fact]
+    public void AMissingCatalogIsABuildProblemAndIsLeftOutOfTheCoreData()
+    {
+        using var source = new TempDir();
+        Fixtures.WriteCoreDataSources(source, ".");
+        File.Delete(source["catalogs/tees.json"]);
+        using var built = new TempDir();
+        var log = new ContentBuildLog();
+        BundleStage.Build(source.Path, built.Path, "f1", log, null);
+
+        var problem = Assert.Single(log.Problems);
+        Assert.Contains("'TeeInfoDatabase'", problem, StringComparison.Ordinal);
+        Assert.Contains("catalogs/tees.json", problem, StringComparison.Ordinal);
+        var names = BundleArchive.Read(File.ReadAllBytes(built["bundles/f1/bv_coredata"])).Select(e => e.Name).ToList();
+        Assert.DoesNotContain("TeeInfoDatabase", names);
+
+        // The three catalogs not authored yet still go in as stand-ins.
+        Assert.Contains("TutorialInfo", names);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Brevanne.Game.Simulation.Catalogs;
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
@@ -196,6 +197,26 @@ public sealed class AssetServerTests : GameTest, IDisposable
         (failed, text) = Init(server);
         Assert.True(failed);
         Assert.Equal(BundleRequest.BadBundleText, text);
+    }
+
+    [Fact]
+    public void TheCatalogListsComeFromTheCoreDataAndABrokenOneFailsTheLoadByName()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        var server = NewServer();
+        Assert.Equal((false, "OK"), Init(server));
+        var catalogs = Assert.IsType<CatalogSet>(server.Catalogs);
+        Assert.NotEmpty(catalogs.Clubs.Clubs);
+        Assert.NotEmpty(catalogs.Apparel.Items);
+        Assert.Equal(18, catalogs.Courses.GetCourse(166)!.holes.Count);
+        Assert.NotNull(server.CourseData!.GetHole(166, 18));
+
+        _store.PublishCoreData(catalogText: (name, text) => name == "Balls" ? """{"Balls":7}""" : text);
+        Restart(ref server);
+        var (failed, error) = Init(server);
+        Assert.True(failed);
+        Assert.Contains("'Balls'", error, StringComparison.Ordinal);
+        Assert.False(server.isInitialized);
     }
 
     [Fact]

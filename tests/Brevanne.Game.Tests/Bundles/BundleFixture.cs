@@ -1,3 +1,4 @@
+using Brevanne.Game.Simulation.Catalogs;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -61,25 +62,29 @@ public sealed class BundleFixture : IDisposable
         return this;
     }
 
+    /// <summary>The authored catalogs of the checkout: the core data carries these.</summary>
+    private static string Catalog(string file) =>
+        File.ReadAllText(Path.Combine(CatalogSet.FindDirectory(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("content/catalogs"), file));
+
     /// <summary>Writes the core-data bundle holding the manifest and every catalog, less those named.</summary>
     public void PublishCoreData(Func<string, string, string?>? catalogText = null, IEnumerable<string>? omit = null)
     {
         var names = new Dictionary<string, string>
         {
             ["GlobalManifest"] = new BVM_GlobalManifest(Items).Encode(),
-            ["Apparel"] = "{}",
-            ["Courses"] = """{"courses":[]}""",
-            ["Clubs"] = "{}",
-            ["Balls"] = "{}",
+            ["Apparel"] = Catalog(CatalogSet.ApparelFile),
+            ["Courses"] = Catalog(CatalogSet.CoursesFile),
+            ["Clubs"] = Catalog(CatalogSet.ClubsFile),
+            ["Balls"] = Catalog(CatalogSet.BallsFile),
             ["Sounds"] = "{}",
             ["Strings"] = """{"localizableStrings":[{"key":"Hello","localizedVersion":["Hi"]}]}""",
             ["Tips"] = "{}",
             ["Tutorial"] = "{}",
-            ["Challenges"] = "{}",
-            ["Difficulties"] = "{}",
-            ["Materials"] = "{}",
-            ["TeeInfoDatabase"] = "{}",
-            ["MatchDefinitionDatabase"] = "{}",
+            ["Challenges"] = Catalog(CatalogSet.ChallengesFile),
+            ["Difficulties"] = Catalog(CatalogSet.DifficultiesFile),
+            ["Materials"] = Catalog(CatalogSet.MaterialsFile),
+            ["TeeInfoDatabase"] = Catalog(CatalogSet.TeesFile),
+            ["MatchDefinitionDatabase"] = Catalog(CatalogSet.MatchesFile),
         };
         var skip = (omit ?? []).ToHashSet();
         var entries = names.Where(n => !skip.Contains(n.Key)).Select(n => Text(n.Key, catalogText?.Invoke(n.Key, n.Value) ?? n.Value)).ToList();

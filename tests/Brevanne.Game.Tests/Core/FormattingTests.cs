@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Tests.Core;
 

@@ -1,18 +1,6 @@
-namespace Brevanne.Game.Core;
+using Brevanne.Protocol.Catalogs;
 
-/// <summary>The challenge groups of the challenge catalog.</summary>
-public enum eChallengeGroup
-{
-    NONE = -1,
-    GROUP_1 = 0,
-    GROUP_2 = 1,
-    GROUP_3 = 2,
-    GROUP_4 = 3,
-    GROUP_5 = 4,
-    GROUP_TUTORIAL = 5,
-    GROUP_ADVANCED_TUTORIAL = 6,
-    GROUP_SHOT_SHAPE_TUTORIAL = 7,
-}
+namespace Brevanne.Game.Core;
 
 // Large numbers, ordinals, scores against par, time left, and the small tables screens share.
 public static partial class StaticFunctions

@@ -45,8 +45,8 @@ public static class StringUtils
     {
         0 => "E",
         NoScore => "-",
-        DidNotFinish => GameStrings.Get("DNF"),
-        Forfeit => GameStrings.Get("Forfeit"),
+        DidNotFinish => GameStrings.Get(StringKeys.DidNotFinish),
+        Forfeit => GameStrings.Get(StringKeys.Forfeit),
         > 0 => "+" + NumberText.Format(score, "0"),
         _ => NumberText.Format(score, "0"),
     };
@@ -61,8 +61,8 @@ public static class StringUtils
         var r = (int)MathF.Round(score * 100f, MidpointRounding.ToEven);
         return r switch
         {
-            DidNotFinish => GameStrings.Get("DNF"),
-            Forfeit => GameStrings.Get("Forfeit"),
+            DidNotFinish => GameStrings.Get(StringKeys.DidNotFinish),
+            Forfeit => GameStrings.Get(StringKeys.Forfeit),
             NoScore => "-",
             _ => (score > 0f ? "+" : string.Empty) + NumberText.General(score),
         };
@@ -101,11 +101,11 @@ public static class StringUtils
     /// <summary>The handicap text of a match: strokes given (positive) or received (negative).</summary>
     public static string GetStrokesGivenDescription(int strokesGiven) => strokesGiven switch
     {
-        > 1 => GameStrings.Format("MatchGiveStrokes", strokesGiven),
-        1 => GameStrings.Format("MatchGiveStroke", 1),
-        -1 => GameStrings.Format("MatchGivenStroke", 1),
-        < -1 => GameStrings.Format("MatchGivenStrokes", -strokesGiven),
-        _ => GameStrings.Get("MatchEvenMatch"),
+        > 1 => GameStrings.Format(StringKeys.MatchGiveStrokes, strokesGiven),
+        1 => GameStrings.Format(StringKeys.MatchGiveStroke, 1),
+        -1 => GameStrings.Format(StringKeys.MatchGivenStroke, 1),
+        < -1 => GameStrings.Format(StringKeys.MatchGivenStrokes, -strokesGiven),
+        _ => GameStrings.Get(StringKeys.MatchEvenMatch),
     };
 
     /// <summary>Capitalises the first character and every one after a blank; nothing else changes.</summary>

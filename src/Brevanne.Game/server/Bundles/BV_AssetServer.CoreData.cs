@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Server.Bundles;
@@ -69,7 +70,8 @@ public sealed partial class BV_AssetServer
             GlobalManifest = manifest;
             ApparelData = Catalog(bundle, step = ApparelDBName);
             step = CourseDBName;
-            CourseData = CourseBundleIndex.FromJson(Require(bundle, CourseDBName));
+            _courseText = Require(bundle, CourseDBName);
+            CourseData = CourseBundleIndex.FromJson(_courseText);
             ClubList = Catalog(bundle, step = ClubsDBName);
             BallList = Catalog(bundle, step = BallsDBName);
             SoundDatabase = Catalog(bundle, step = SoundDBName);
@@ -87,6 +89,7 @@ public sealed partial class BV_AssetServer
             else
             {
                 BV_Logger.LogError("BV_AssetServer:Tees Not in CoreData ");
+                TeeInfoList = null;
             }
 
             if (bundle.Contains(MatchInfoDBName))
@@ -99,7 +102,15 @@ public sealed partial class BV_AssetServer
                 MatchDefinitionList = null;
             }
 
+            step = "catalogs";
+            Catalogs = ParseCatalogs();
             return (false, BV_AssetBundleResponse.OkText);
+        }
+        catch (CatalogLoadException e)
+        {
+            var asset = AssetNameOf(e.Kind);
+            BV_Logger.LogError("BV_AssetServer:LoadCoreData | " + e.Message);
+            return (true, $"Core data asset '{asset}': {e.InnerException?.Message ?? e.Message}");
         }
         catch (Exception e)
         {
@@ -111,6 +122,35 @@ public sealed partial class BV_AssetServer
             logGlobalMainfestDetails();
         }
     }
+
+    // The catalog lists the game plays from, parsed from the text assets just read.
+    private CatalogSet ParseCatalogs() => CatalogSet.Parse(kind => kind switch
+    {
+        CatalogKind.Apparel => ApparelData?.Json,
+        CatalogKind.Courses => _courseText,
+        CatalogKind.Clubs => ClubList?.Json,
+        CatalogKind.Balls => BallList?.Json,
+        CatalogKind.Challenges => ChallengeData?.Json,
+        CatalogKind.Difficulties => CourseDifficulties?.Json,
+        CatalogKind.Materials => Materials?.Json,
+        CatalogKind.Tees => TeeInfoList?.Json,
+        CatalogKind.Matches => MatchDefinitionList?.Json,
+        _ => null,
+    });
+
+    private string AssetNameOf(CatalogKind kind) => kind switch
+    {
+        CatalogKind.Apparel => ApparelDBName,
+        CatalogKind.Courses => CourseDBName,
+        CatalogKind.Clubs => ClubsDBName,
+        CatalogKind.Balls => BallsDBName,
+        CatalogKind.Challenges => ChallengeDBName,
+        CatalogKind.Difficulties => CourseDifficultyDBName,
+        CatalogKind.Materials => MaterialInfoDBName,
+        CatalogKind.Tees => TeeInfoDBName,
+        CatalogKind.Matches => MatchInfoDBName,
+        _ => kind.ToString(),
+    };
 
     private static string Require(LoadedBundle bundle, string name) =>
         bundle.Load<string>(name) ?? throw new InvalidDataException($"missing from the core-data bundle");

@@ -1,6 +1,7 @@
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Server.Bundles;
@@ -54,6 +55,11 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     public CatalogAsset? SoundDatabase;
     public CatalogAsset? TeeInfoList;
     public CatalogAsset? MatchDefinitionList;
+
+    /// <summary>The catalog lists parsed from the core data; null until a core-data load succeeds.</summary>
+    public CatalogSet? Catalogs;
+
+    private string? _courseText;
 
     /// <summary>Every download ignores the manifest CRC (developer switch).</summary>
     public bool ByPassCrcCheck;

@@ -6,6 +6,8 @@ namespace Brevanne.Game.Server.Bundles;
 /// <summary>
 /// What the bundle server reads of the course catalog: each course's bundle root and file names, and each hole's
 /// bundle. The full catalog belongs to the golf simulation; this reads the same JSON and ignores the rest.
+/// The catalog keeps its holes as a flat table beside the courses (each hole names its course); holes listed
+/// under a course are read too.
 /// </summary>
 public sealed class CourseBundleIndex
 {
@@ -13,11 +15,23 @@ public sealed class CourseBundleIndex
 
     public List<CourseBundles> courses = [];
 
+    /// <summary>The flat hole table of the catalog, as read; <see cref="FromJson"/> hangs each under its course.</summary>
+    public List<HoleBundle>? holes;
+
     public static CourseBundleIndex FromJson(string json)
     {
         var index = JsonSerializer.Deserialize<CourseBundleIndex>(json, Options) ?? new CourseBundleIndex();
         index.courses ??= [];
         index.courses.RemoveAll(static c => c is null);
+        foreach (var hole in index.holes ?? [])
+        {
+            if (hole is not null && index.GetCourse(hole.courseId) is { } course)
+            {
+                (course.holes ??= []).Add(hole);
+            }
+        }
+
+        index.holes = null;
         return index;
     }
 

@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Shell.Kit;
 
@@ -54,6 +55,19 @@ public static class Theme
         public static readonly Color Divider = Color.Hex("#FFFFFF22");
         public static readonly Color Track = Color.Hex("#081A3B");
         public static readonly Color Highlight = Color.Hex("#FFFFFF1F");
+        public static readonly Color RowAlternate = Color.Hex("#FFFFFF0D");
+        public static readonly Color Field = Color.Hex("#F4F7FC");
+        public static readonly Color FieldText = Color.Hex("#10244A");
+        public static readonly Color FieldPlaceholder = Color.Hex("#8696B3");
+        public static readonly Color Caret = Color.Hex("#3CC15A");
+        public static readonly Color TabIdle = Color.Hex("#123466");
+        public static readonly Color SwitchOff = Color.Hex("#0A2149");
+        public static readonly Color Knob = Color.White;
+        public static readonly Color TitleBar = Color.Hex("#1E539C");
+        public static readonly Color Selection = Color.Hex("#3CC15A66");
+        public static readonly Color BarLow = Color.Hex("#0E2A5C8C");
+        public static readonly Color BarHigh = Color.Hex("#0E2A5CEB");
+        public static readonly Color RewardGlow = Color.Hex("#FFC93C8C");
     }
 
     public static class Radii
@@ -74,6 +88,9 @@ public static class Theme
         public const float Small = 17f;
         public const float Caption = 14f;
         public const float Button = 22f;
+
+        /// <summary>No text is drawn smaller than this, however long.</summary>
+        public const float Smallest = 12f;
     }
 
     public static class Space
@@ -98,6 +115,59 @@ public static class Theme
         public const float SmallIcon = 22f;
     }
 
+    /// <summary>The three shades of a coloured control: the face, its lit top and its pressed or shadowed deep.</summary>
+    public readonly record struct Shades(Color Base, Color Top, Color Deep);
+
+    public static class Buttons
+    {
+        public static readonly Shades Primary = new(Colors.Action, Colors.ActionTop, Colors.ActionDeep);
+        public static readonly Shades Secondary = new(Colors.Secondary, Colors.SecondaryTop, Colors.SecondaryDeep);
+        public static readonly Shades Reward = new(Colors.Reward, Colors.RewardTop, Colors.RewardDeep);
+        public static readonly Shades Danger = new(Colors.Danger, Colors.DangerTop, Colors.DangerDeep);
+        public static readonly Shades Disabled = new(Colors.Disabled, Colors.DisabledTop, Colors.Disabled);
+
+        /// <summary>How far a hovered face moves toward its top shade, 0..1.</summary>
+        public const float HoverBrighten = 0.6f;
+
+        /// <summary>How far a pressed face moves toward its deep shade, 0..1.</summary>
+        public const float PressDarken = 0.55f;
+
+        /// <summary>Canvas units a hovered button rises.</summary>
+        public const float HoverLift = 2f;
+
+        /// <summary>A pressed button's scale: a little wider, a little shorter.</summary>
+        public const float PressScaleX = 1.03f;
+        public const float PressScaleY = 0.92f;
+
+        /// <summary>Text on a gold face is dark: white on gold does not read.</summary>
+        public static readonly Color RewardText = Color.Hex("#5A3A00");
+    }
+
+    /// <summary>The tints controls other than buttons show for hover, press and disabled.</summary>
+    public static readonly ColorBlock StateTints = new(Color.White, Color.Hex("#E6F0FF"), Color.Hex("#B8C6DD"), Color.White, Color.Hex("#8090A880"), Motion.Hover);
+
+    /// <summary>Which cut each text style is set in, by name in the built fonts.</summary>
+    public static class Cuts
+    {
+        public const string Display = "ExtraBold";
+        public const string Title = "ExtraBold";
+        public const string Heading = "Bold";
+        public const string Body = "Body";
+        public const string Small = "SemiBold";
+        public const string Caption = "SemiBold";
+        public const string Button = "ExtraBold";
+    }
+
+    /// <summary>The smallest a best-fit label may shrink to, as a fraction of its style's size.</summary>
+    public const float BestFitFloor = 0.6f;
+
+    /// <summary>The drop shadow under text laid over bright ground.</summary>
+    public static class TextShadow
+    {
+        public const float OffsetX = 0f;
+        public const float OffsetY = -2f;
+    }
+
     /// <summary>Named durations of interface motion, in seconds.</summary>
     public static class Motion
     {
@@ -107,5 +177,31 @@ public static class Theme
         public const float PanelOut = 0.2f;
         public const float DialogIn = 0.3f;
         public const float Fade = 0.2f;
+        public const float Switch = 0.14f;
+        public const float ToastIn = 0.35f;
+        public const float ToastHold = 2.4f;
+        public const float ToastOut = 0.3f;
+
+        /// <summary>Degrees a loading spinner turns each second.</summary>
+        public const float SpinnerDegreesPerSecond = 300f;
+
+        /// <summary>A dialog starts this much smaller and overshoots back to full size.</summary>
+        public const float DialogStartScale = 0.86f;
+    }
+
+    public static class Controls
+    {
+        public const float SwitchWidth = 64f;
+        public const float SwitchHeight = 36f;
+        public const float SwitchKnob = 30f;
+        public const float SliderTrack = 12f;
+        public const float SliderKnob = 32f;
+        public const float FieldHeight = 48f;
+        public const float ProgressHeight = 22f;
+        public const float PillHeight = 40f;
+        public const float DividerThickness = 2f;
+        public const float Spinner = 44f;
+        public const float ToastHeight = 56f;
+        public const float CaretWidth = 2f;
     }
 }

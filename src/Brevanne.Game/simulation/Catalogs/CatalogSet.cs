@@ -1,7 +1,8 @@
 namespace Brevanne.Game.Simulation.Catalogs;
 
 /// <summary>
-/// Every catalog of the game, read from the catalog folder (content/catalogs), one parser a file.
+/// Every catalog of the game, one parser a catalog. The game reads them from the text assets of the core-data
+/// bundle (<see cref="Parse"/>); tools and tests read the authored files of the catalog folder (<see cref="Load"/>).
 /// </summary>
 public sealed class CatalogSet
 {
@@ -25,22 +26,76 @@ public sealed class CatalogSet
     public MatchDefinitionList Matches = new();
     public ApparelItemDatabase Apparel = new();
 
-    public static CatalogSet Load(string directory)
+    /// <summary>The catalogs of the nine catalog files of a folder.</summary>
+    public static CatalogSet Load(string directory) =>
+        Parse(kind => File.ReadAllText(Path.Combine(directory, FileOf(kind))));
+
+    /// <summary>
+    /// Reads every catalog from its text. A text that does not parse, or is missing (null) for any catalog but
+    /// the tees and the match definitions, throws a <see cref="CatalogLoadException"/> that names the catalog;
+    /// those two may be absent from older core data and are then empty.
+    /// </summary>
+    public static CatalogSet Parse(Func<CatalogKind, string?> textOf)
     {
-        string Read(string file) => File.ReadAllText(Path.Combine(directory, file));
+        T Read<T>(CatalogKind kind, Func<string, T> parse)
+            where T : new()
+        {
+            string? text;
+            try
+            {
+                text = textOf(kind);
+            }
+            catch (IOException e)
+            {
+                throw new CatalogLoadException(kind, e.Message, e);
+            }
+
+            if (text is null)
+            {
+                return IsOptional(kind) ? new T() : throw new CatalogLoadException(kind, "missing", null);
+            }
+
+            try
+            {
+                return parse(text);
+            }
+            catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+            {
+                throw new CatalogLoadException(kind, e.Message, e);
+            }
+        }
+
         return new CatalogSet
         {
-            Clubs = ClubInfoList.Parse(Read(ClubsFile)),
-            Balls = BallInfoList.Parse(Read(BallsFile)),
-            Tees = TeeInfoList.Parse(Read(TeesFile)),
-            Materials = MaterialInfoList.Parse(Read(MaterialsFile)),
-            Courses = GolfCourseDatabase.Parse(Read(CoursesFile)),
-            Difficulties = CourseDifficultyList.Parse(Read(DifficultiesFile)),
-            Challenges = ChallengeDatabase.Parse(Read(ChallengesFile)),
-            Matches = MatchDefinitionList.Parse(Read(MatchesFile)),
-            Apparel = ApparelItemDatabase.Parse(Read(ApparelFile)),
+            Clubs = Read(CatalogKind.Clubs, ClubInfoList.Parse),
+            Balls = Read(CatalogKind.Balls, BallInfoList.Parse),
+            Tees = Read(CatalogKind.Tees, TeeInfoList.Parse),
+            Materials = Read(CatalogKind.Materials, MaterialInfoList.Parse),
+            Courses = Read(CatalogKind.Courses, GolfCourseDatabase.Parse),
+            Difficulties = Read(CatalogKind.Difficulties, CourseDifficultyList.Parse),
+            Challenges = Read(CatalogKind.Challenges, ChallengeDatabase.Parse),
+            Matches = Read(CatalogKind.Matches, MatchDefinitionList.Parse),
+            Apparel = Read(CatalogKind.Apparel, ApparelItemDatabase.Parse),
         };
     }
+
+    /// <summary>Catalogs whose absence leaves an empty list instead of failing the load.</summary>
+    public static bool IsOptional(CatalogKind kind) => kind is CatalogKind.Tees or CatalogKind.Matches;
+
+    /// <summary>The authored file of a catalog in the catalog folder.</summary>
+    public static string FileOf(CatalogKind kind) => kind switch
+    {
+        CatalogKind.Clubs => ClubsFile,
+        CatalogKind.Balls => BallsFile,
+        CatalogKind.Tees => TeesFile,
+        CatalogKind.Materials => MaterialsFile,
+        CatalogKind.Courses => CoursesFile,
+        CatalogKind.Difficulties => DifficultiesFile,
+        CatalogKind.Challenges => ChallengesFile,
+        CatalogKind.Matches => MatchesFile,
+        CatalogKind.Apparel => ApparelFile,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
 
     /// <summary>The catalog folder of a checkout: content/catalogs above <paramref name="start"/>.</summary>
     public static string? FindDirectory(string start)
@@ -56,4 +111,25 @@ public sealed class CatalogSet
 
         return null;
     }
+}
+
+/// <summary>The nine catalogs the game parses.</summary>
+public enum CatalogKind
+{
+    Clubs,
+    Balls,
+    Tees,
+    Materials,
+    Courses,
+    Difficulties,
+    Challenges,
+    Matches,
+    Apparel,
+}
+
+/// <summary>A catalog could not be read; <see cref="Kind"/> says which.</summary>
+public sealed class CatalogLoadException(CatalogKind kind, string reason, Exception? inner)
+    : Exception($"catalog {kind}: {reason}", inner)
+{
+    public CatalogKind Kind { get; } = kind;
 }

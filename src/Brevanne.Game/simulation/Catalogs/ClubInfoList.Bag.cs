@@ -1,3 +1,4 @@
+using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Catalogs;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Catalogs;

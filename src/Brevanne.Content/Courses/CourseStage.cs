@@ -1,0 +1,131 @@
+using System.Text;
+using System.Text.Json;
+using Brevanne.Content.Building;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Content.Courses;
+
+/// <summary>A bundle the course stage wants made: its manifest facts, the fingerprint of its inputs and its maker.</summary>
+public sealed record CourseBundlePlan(string Name, BundleType Type, BundleCategory Category, BundleScope Scope, string Inputs, Func<List<BundleEntry>> Make);
+
+/// <summary>
+/// Plans the course bundles from <c>courses/&lt;root&gt;/</c>: one bundle per hole file (<c>hNN.txt</c>) named
+/// "courses/&lt;root&gt;/&lt;prefabBundleName&gt;" holding the built hole, and one shared bundle with the course's look.
+/// A hole's fingerprint covers its text, the course text, its catalog record and the builder's version, so an
+/// unchanged hole is never rebuilt; changing the course text rebuilds its holes (their colours come from it).
+/// </summary>
+public static class CourseStage
+{
+    public const string SourceFolder = "courses";
+    public const string CourseFile = "course.txt";
+
+    /// <summary>Hole numbers past the catalog's (the play-test hole) keep these records.</summary>
+    public const int TestHoleNumber = 19;
+    public const float TestHoleMinimumHeight = -20f;
+
+    public static List<CourseBundlePlan> Plan(string sourceDir)
+    {
+        var plans = new List<CourseBundlePlan>();
+        var root = Path.Combine(sourceDir, SourceFolder);
+        if (!Directory.Exists(root))
+        {
+            return plans;
+        }
+
+        var catalog = ReadCatalog(Path.Combine(sourceDir, "catalogs", "courses.json"));
+        foreach (var folder in Directory.GetDirectories(root).Order(StringComparer.Ordinal))
+        {
+            var coursePath = Path.Combine(folder, CourseFile);
+            if (!File.Exists(coursePath))
+            {
+                continue;
+            }
+
+            var key = Path.GetFileName(folder);
+            var courseText = File.ReadAllText(coursePath);
+            var look = CourseDescription.Parse(courseText, coursePath);
+            var course = catalog.Courses.FirstOrDefault(c => c.courseId == look.CourseId)
+                ?? throw new InvalidDataException($"{coursePath}: course {look.CourseId} is not in the catalog");
+            var sharedName = $"{SourceFolder}/{course.bundleRoot}/{course.courseSharedBundleName}";
+            plans.Add(new CourseBundlePlan(sharedName, BundleType.Holes, BundleCategory.Courses, BundleScope.SceneSpecific,
+                new InputHash().Add(HoleBuilder.Version).Add(courseText).Finish(),
+                () => [new BundleEntry(course.courseSharedBundleName, BundleAssetKind.Text, Encoding.UTF8.GetBytes(look.Encode()))]));
+
+            foreach (var holePath in Directory.GetFiles(folder, "h*.txt").Order(StringComparer.Ordinal))
+            {
+                var text = File.ReadAllText(holePath);
+                var description = HoleDescription.Parse(text, holePath);
+                var record = RecordFor(catalog, course, description);
+                var name = $"{SourceFolder}/{course.bundleRoot}/{record.BundleName}";
+                var inputs = new InputHash().Add(HoleBuilder.Version).Add(courseText).Add(text).Add(JsonSerializer.Serialize(record)).Finish();
+                plans.Add(new CourseBundlePlan(name, BundleType.Holes, BundleCategory.Courses, BundleScope.SceneSpecific, inputs,
+                    () => [new BundleEntry(record.BundleName, BundleAssetKind.Mesh, HoleBuilder.Build(description, look, record, key))]));
+            }
+        }
+
+        return plans;
+    }
+
+    /// <summary>Every course folder with its look and holes, parsed (for the lint and the viewer).</summary>
+    public static IEnumerable<(string Key, BuiltCourseLook Look, HoleDescription Hole, HoleRecord Record)> Holes(string sourceDir)
+    {
+        var catalog = ReadCatalog(Path.Combine(sourceDir, "catalogs", "courses.json"));
+        foreach (var folder in Directory.GetDirectories(Path.Combine(sourceDir, SourceFolder)).Order(StringComparer.Ordinal))
+        {
+            var coursePath = Path.Combine(folder, CourseFile);
+            if (!File.Exists(coursePath))
+            {
+                continue;
+            }
+
+            var look = CourseDescription.Parse(File.ReadAllText(coursePath), coursePath);
+            var course = catalog.Courses.First(c => c.courseId == look.CourseId);
+            foreach (var holePath in Directory.GetFiles(folder, "h*.txt").Order(StringComparer.Ordinal))
+            {
+                var d = HoleDescription.Parse(File.ReadAllText(holePath), holePath);
+                yield return (Path.GetFileName(folder), look, d, RecordFor(catalog, course, d));
+            }
+        }
+    }
+
+    private static HoleRecord RecordFor(Catalog catalog, CourseRow course, HoleDescription d)
+    {
+        var row = catalog.Holes.FirstOrDefault(h => h.courseId == course.courseId && h.holeNumber == d.Number);
+        if (row is null)
+        {
+            if (d.Number != TestHoleNumber)
+            {
+                throw new InvalidDataException($"hole {d.Number} of course {course.courseId} is not in the catalog");
+            }
+
+            return new HoleRecord(course.courseId, d.Number, d.Par, d.Yards, $"{course.bundleRoot}_h{d.Number:00}", TestHoleMinimumHeight);
+        }
+
+        if (d.Yards == 0)
+        {
+            d.Yards = row.yardage;
+        }
+
+        if (row.par != d.Par)
+        {
+            throw new InvalidDataException($"hole {d.Number} of course {course.courseId}: par {d.Par} in the text, {row.par} in the catalog");
+        }
+
+        return new HoleRecord(course.courseId, d.Number, row.par, row.yardage, row.prefabBundleName, row.minimumBallHeight);
+    }
+
+    private sealed record CourseRow(int courseId, string bundleRoot, string courseSharedBundleName);
+
+    private sealed record HoleRow(int courseId, int holeNumber, int par, int yardage, string prefabBundleName, float minimumBallHeight);
+
+    private sealed record Catalog(List<CourseRow> Courses, List<HoleRow> Holes);
+
+    private static Catalog ReadCatalog(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        var courses = doc.RootElement.GetProperty("courses").Deserialize<List<CourseRow>>() ?? [];
+        var holes = doc.RootElement.GetProperty("holes").Deserialize<List<HoleRow>>() ?? [];
+        return new Catalog(courses, holes);
+    }
+}

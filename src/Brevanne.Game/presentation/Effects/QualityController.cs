@@ -1,0 +1,162 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
+
+namespace Brevanne.Game.Presentation;
+
+/// <summary>
+/// The in-round graphics level: measured once per player on the first hole, stored, and applied to the
+/// engine's render quality, the hole's "_low"/"_high" objects and the camera's per-layer cull distances.
+/// </summary>
+public sealed class QualityController : Behaviour
+{
+    public const float FPS_CHECK_TIME = 3.1f;
+    public const string cLowQualityObjectName = "_low";
+    public const string cHighQualityObjectName = "_high";
+
+    /// <summary>Frame rates that a level needs to be exceeded, best level first (High above 28, Medium above 19, Low above 0).</summary>
+    public static readonly float[] Thresholds = [28f, 19f, 0f];
+
+    public Camera? mMainCamera;
+    public Entity? mTerrainRoot;
+    public Entity? mAnimationsRoot;
+    public int mFPSFrames;
+    public float mFPSTimer;
+    public float mFPSAccum;
+    public float mLastFPS = 30f;
+
+    /// <summary>The level a measured frame rate picks; a rate that exceeds none (0, or not a number) keeps High.</summary>
+    public static InGameQuality PickLevel(float fps)
+    {
+        for (var i = 0; i < Thresholds.Length; i++)
+        {
+            if (fps > Thresholds[i])
+            {
+                return (InGameQuality)i;
+            }
+        }
+
+        return InGameQuality.High;
+    }
+
+    /// <summary>The engine's render quality for a level (the engine counts 0 low to 2 high).</summary>
+    public static int EngineQuality(InGameQuality level) => level switch
+    {
+        InGameQuality.High => 2,
+        InGameQuality.Medium => 1,
+        _ => 0,
+    };
+
+    public void SetHoleLoadedQuality(Entity? aTerrainRoot, Entity? aAnimationsRoot)
+    {
+        mTerrainRoot = aTerrainRoot;
+        mAnimationsRoot = aAnimationsRoot;
+        ChangeHoleQuality((InGameQuality)PrefManager.GetInt(PrefManager.pref_inGameQuality, 0), false);
+    }
+
+    public void ChangeHoleQuality(InGameQuality aNewQuality, bool aCheckForQualityChange = true)
+    {
+        if (aCheckForQualityChange && (int)aNewQuality == PrefManager.GetInt(PrefManager.pref_inGameQuality, 0))
+        {
+            return;
+        }
+
+        BV_Logger.LogAppTrace("Setting hole quality to: " + aNewQuality);
+        PrefManager.SetInt(PrefManager.pref_inGameQuality, (int)aNewQuality);
+        RenderSettings.Quality = EngineQuality(aNewQuality);
+        RenderSettings.ShadowDistance = aNewQuality switch
+        {
+            InGameQuality.High => 160f,
+            InGameQuality.Medium => 110f,
+            _ => 70f,
+        };
+        if (mTerrainRoot.IsAlive())
+        {
+            SetHighLow(mTerrainRoot!.Transform, aNewQuality);
+        }
+
+        if (mMainCamera.IsAlive())
+        {
+            CullDistances(aNewQuality).CopyTo(mMainCamera!.LayerCullDistances, 0);
+        }
+    }
+
+    /// <summary>The 32 per-layer cull distances of a level (0 = the far plane) for the small and large obstacle layers.</summary>
+    public static float[] CullDistances(InGameQuality level)
+    {
+        var d = new float[32];
+        if (level is < InGameQuality.High or > InGameQuality.Low)
+        {
+            return d;
+        }
+
+        var i = (int)level;
+        d[ObstacleMovableSmallLayer] = 400f - (75f * i);
+        d[ObstacleFixedSmallLayer] = 550f - (75f * i);
+        d[ObstacleMovableLargeLayer] = 1150f - (75f * i);
+        return d;
+    }
+
+    // The obstacle layers of the course content (fixed/movable x large/small).
+    public const int ObstacleFixedLargeLayer = 8;
+    public const int ObstacleFixedSmallLayer = 9;
+    public const int ObstacleMovableLargeLayer = 10;
+    public const int ObstacleMovableSmallLayer = 11;
+
+    private static void SetHighLow(Transform t, InGameQuality level)
+    {
+        var name = t.Entity.Name;
+        if (name.EndsWith(cLowQualityObjectName, StringComparison.OrdinalIgnoreCase))
+        {
+            t.Entity.SetActive(level != InGameQuality.High);
+        }
+        else if (name.EndsWith(cHighQualityObjectName, StringComparison.OrdinalIgnoreCase))
+        {
+            t.Entity.SetActive(level == InGameQuality.High);
+        }
+
+        foreach (var c in t.Children)
+        {
+            SetHighLow(c, level);
+        }
+    }
+
+    public void CleanUp()
+    {
+        mTerrainRoot = null;
+        mAnimationsRoot = null;
+    }
+
+    public void StartFPSTiming() => Enabled = true;
+
+    public void StopFPSTiming()
+    {
+        Enabled = false;
+        var level = PickLevel(mLastFPS);
+        ChangeHoleQuality(level, true);
+        PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, (long)level);
+        BV_Logger.LogAppTrace("First time user FPS was: " + mLastFPS + " setting quality to: " + level);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        mFPSFrames++;
+        mFPSTimer -= dt;
+        mFPSAccum += Time.TimeScale / dt;
+        if (mFPSTimer <= 0f)
+        {
+            mLastFPS = mFPSAccum / mFPSFrames;
+            mFPSFrames = 0;
+            mFPSTimer = 1f;
+            mFPSAccum = 0f;
+        }
+    }
+
+    protected override void OnDestroy() => CleanUp();
+}

@@ -1,0 +1,65 @@
+using Brevanne.Engine;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Presentation;
+
+/// <summary>The exciter catalogue of the game: which template and sound each kind plays with, and the templates themselves.</summary>
+public static class ExciterCatalog
+{
+    private static readonly (ExciterEffectType Type, string Title, string Sound, bool Gold)[] Banners =
+    [
+        (ExciterEffectType.FineShotPoint, "FINE SHOT!", SoundNames.ShotFlavorSound, false),
+        (ExciterEffectType.HoleInOne, "HOLE IN ONE!", SoundNames.MusicalExplosion, true),
+        (ExciterEffectType.DoubleEagle, "DOUBLE EAGLE!", SoundNames.ScoreAlbatross, true),
+        (ExciterEffectType.FineShotHoleOut, "HOLED OUT!", SoundNames.ScoreBirdie, true),
+        (ExciterEffectType.Leaderboard, "LEADERBOARD", SoundNames.Awards, false),
+        (ExciterEffectType.LongestDrive, "LONGEST DRIVE", SoundNames.Awards, false),
+        (ExciterEffectType.LongestPutt, "LONGEST PUTT", SoundNames.Awards, false),
+        (ExciterEffectType.SuperAlbatross, "ALBATROSS!", SoundNames.ScoreAlbatross, true),
+        (ExciterEffectType.YourNewBestShot, "NEW BEST SHOT", SoundNames.Awards, false),
+        (ExciterEffectType.CoinReward, "COINS!", SoundNames.PurchaseSmall, true),
+        (ExciterEffectType.PurchaseBalls, "NEW BALLS", SoundNames.PurchaseMedium, false),
+        (ExciterEffectType.UpgradeClub, "CLUB UPGRADED", SoundNames.PurchaseMedium, false),
+        (ExciterEffectType.PurchaseGold, "GOLD BARS!", SoundNames.PurchaseLarge, true),
+        (ExciterEffectType.DifficultyUnlocked, "UNLOCKED!", SoundNames.MagnetExplode, false),
+        (ExciterEffectType.BundlePurchaseSmall, "BUNDLE BOUGHT", SoundNames.PurchaseSmall, true),
+        (ExciterEffectType.PurchaseNewClub, "NEW CLUB!", SoundNames.PurchaseLarge, false),
+        (ExciterEffectType.RevealCurtains, "WELCOME", SoundNames.CurtainClose, true),
+        (ExciterEffectType.PurchaseTees, "NEW TEES", SoundNames.PurchaseSmall, false),
+        (ExciterEffectType.CourseUnlocked, "COURSE UNLOCKED", SoundNames.MagnetExplode, true),
+        (ExciterEffectType.MegaPutt, "MEGA PUTT!", SoundNames.ScoreEagle, true),
+        (ExciterEffectType.NiceShot, "NICE SHOT", SoundNames.ShotFlavorSound, false),
+        (ExciterEffectType.ContestSpinner, "CONTEST", SoundNames.ReelStop, false),
+        (ExciterEffectType.ChallengeAddScore, "SCORE!", SoundNames.SingleCoin, false),
+        (ExciterEffectType.BoostPurchase1, "BOOST!", SoundNames.PurchaseSmall, false),
+        (ExciterEffectType.BoostXP, "XP BOOST", SoundNames.PurchaseSmall, false),
+        (ExciterEffectType.BoostSilver, "SILVER BOOST", SoundNames.PurchaseSmall, false),
+    ];
+
+    private static ExciterDatabase? _default;
+
+    /// <summary>The catalogue; the templates are registered with it on first use.</summary>
+    public static ExciterDatabase Default => _default ??= Build();
+
+    /// <summary>Forgets the catalogue (templates are cleared by an engine reset).</summary>
+    public static void Reset() => _default = null;
+
+    private static ExciterDatabase Build()
+    {
+        var db = new ExciterDatabase();
+        foreach (var (type, title, sound, gold) in Banners)
+        {
+            ExciterTemplates.RegisterBanner(type, title, gold ? Theme.Colors.Reward : Theme.Colors.Action);
+            db.exciterEffects.Add(new ExciterEffect(type, ExciterTemplates.BannerName(type), sound));
+        }
+
+        Templates.Register(LevelUpExciterController.TemplateName, p => LevelUpExciterController.Build(p, true));
+        Templates.Register(LevelUpExciterController.ShieldTemplateName, p => LevelUpExciterController.Build(p, false));
+        Templates.Register(StarsEarnedExciterController.TemplateName, StarsEarnedExciterController.Build);
+
+        // The level-up and stars exciters choose their own sounds once they know what to show.
+        db.exciterEffects.Add(new ExciterEffect(ExciterEffectType.LevelUp, LevelUpExciterController.TemplateName, SoundNames.None));
+        db.exciterEffects.Add(new ExciterEffect(ExciterEffectType.StarsAwarded, StarsEarnedExciterController.TemplateName, SoundNames.None));
+        return db;
+    }
+}

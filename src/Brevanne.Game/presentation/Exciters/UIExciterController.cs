@@ -1,0 +1,244 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+
+namespace Brevanne.Game.Presentation;
+
+/// <summary>
+/// The overlay that plays one exciter over the menus: a dimming scrim on a top canvas, the exciter's
+/// template under <see cref="prefabContainer"/>, its sound, the music lowered while it runs, and a close
+/// when it ends. A close that the transition lock refuses is tried again as soon as the lock is free, so
+/// a finished overlay never stays behind to swallow the back key.
+/// </summary>
+public sealed class UIExciterController : Behaviour
+{
+    public const string OverlayName = "UIExciterOverlay";
+    public const string EndCanvasChildName = "ExciterEnd_Canvas";
+    public const int OverlaySortOrder = 900;
+    private const float MusicDuckFraction = 0.2f;
+    private const float MusicFadeSeconds = 0.25f;
+    private const float CloseSeconds = 0.25f;
+    private const float ScrimAlpha = 0.55f;
+
+    public ExciterDatabase ExciterDatabase = ExciterCatalog.Default;
+    public Entity prefabContainer = null!;
+    public Entity? exciterGO;
+    public bool debugStayOpen;
+    public bool playingNoOneShotAudio;
+    public Color oldColor;
+    public float oldVolume;
+    public bool duckMusic;
+    public static readonly Color AMBIENT_COLOR = Color.Black;
+
+    private Image _scrim = null!;
+    private ExciterController? _exciter;
+    private bool _closing;
+
+    /// <summary>Invoked once the overlay has closed (the exciter queue plays its next request here).</summary>
+    public event Action? mHideCallback;
+
+    /// <summary>True while shown and not yet closed.</summary>
+    public bool IsOpen => !_closing;
+
+    public ExciterController? Exciter => _exciter;
+
+    /// <summary>Opens the overlay for one request (the menus reach it through the navigation service's exciter queue).</summary>
+    public static UIExciterController Open(ExciterProperties? request, ExciterDatabase? catalogue = null, bool debugNoClose = false)
+    {
+        var canvas = UiBuilder.CreateCanvas(OverlayName + "(Clone)", OverlaySortOrder);
+        var root = canvas.Entity;
+        var scrim = root.Child<Image>("Scrim");
+        scrim.Entity.Fill();
+        scrim.Color = new Color(0.02f, 0.07f, 0.17f, 0f);
+        var container = root.Child("PrefabContainer").Fill();
+        var c = root.AddComponent<UIExciterController>();
+        c._scrim = scrim;
+        c.prefabContainer = container;
+        c.ExciterDatabase = catalogue ?? ExciterCatalog.Default;
+        c.debugStayOpen = debugNoClose;
+        c.SetUp(request);
+        return c;
+    }
+
+    private void SetUp(ExciterProperties? request)
+    {
+        Tween.To(() => _scrim.Color.A, a => _scrim.Color = _scrim.Color.WithAlpha(a), ScrimAlpha, CloseSeconds).SetUnscaled().SetTarget(this);
+        var entry = request is null ? null : ExciterDatabase.GetExciter(request.ExciterType);
+        if (request is null || entry is null || !Templates.Exists(entry.ExciterPrefab))
+        {
+            // A request we cannot show still ends: its caller is waiting on the final callback.
+            AbortExciter();
+            request?.FinalCallback?.Invoke();
+            return;
+        }
+
+        exciterGO = Templates.Instantiate(entry.ExciterPrefab, prefabContainer.Transform);
+        _exciter = exciterGO.GetComponent<ExciterController>();
+        if (_exciter is null)
+        {
+            AbortExciter();
+            request.FinalCallback?.Invoke();
+            return;
+        }
+
+        ExciterControllerHelper.SetExciterProperties(_exciter, request);
+        if (request.CountupTriggerCallback is { } countup)
+        {
+            _exciter.OnExciterCountupTrigger += _ => countup();
+        }
+
+        _exciter.OnExciterEnd += HideExciter;
+        if (request.FinalCallback is { } final)
+        {
+            _exciter.OnExciterEnd += (_, _) => final();
+        }
+
+        var sound = SoundManager.Instance;
+        playingNoOneShotAudio = request.AudioForceToNoOneShot;
+        if (sound.IsAlive())
+        {
+            if (playingNoOneShotAudio)
+            {
+                sound!.PlaySoundEffectNoOneShot(entry.audioKey, 1f, 1f, false, false);
+            }
+            else
+            {
+                sound!.PlaySoundEffect(entry.audioKey);
+            }
+        }
+
+        duckMusic = request.DuckMusicWhenPlaying && sound.IsAlive();
+        if (duckMusic)
+        {
+            oldVolume = sound!.MusicSource.Volume;
+            sound.FadeMusicVolume(MusicFadeSeconds, MusicDuckFraction, true);
+        }
+
+        oldColor = RenderSettings.AmbientFlat;
+        if (request.ExciterType == ExciterEffectType.RevealCurtains)
+        {
+            RenderSettings.AmbientFlat = AMBIENT_COLOR;
+        }
+    }
+
+    /// <summary>The back key: ends an exciter that offers a tap-to-end child; always taken while the overlay is open.</summary>
+    public bool handleBackButton()
+    {
+        if (_exciter.IsAlive() && exciterGO is not null && exciterGO.Transform.Children.Any(t => t.Entity.Name == EndCanvasChildName))
+        {
+            _exciter!.ExciterEnd();
+        }
+
+        return true;
+    }
+
+    public void HideExciter(ExciterController exciter, bool skipped)
+    {
+        exciter.OnExciterEnd -= HideExciter;
+        if (exciterGO.IsAlive())
+        {
+            Destroy(exciterGO);
+        }
+
+        var sound = SoundManager.Instance;
+        if (sound.IsAlive())
+        {
+            if (skipped)
+            {
+                if (playingNoOneShotAudio)
+                {
+                    sound!.StopSoundEffect();
+                }
+                else
+                {
+                    sound!.StopOneShotSoundEffects();
+                }
+            }
+
+            if (duckMusic)
+            {
+                sound!.FadeMusicVolume(MusicFadeSeconds, oldVolume, false);
+            }
+        }
+
+        RenderSettings.AmbientFlat = oldColor;
+        if (!debugStayOpen)
+        {
+            CloseNoSound(false);
+        }
+    }
+
+    public void AbortExciter()
+    {
+        if (_exciter.IsAlive())
+        {
+            _exciter!.OnExciterEnd -= HideExciter;
+        }
+
+        if (exciterGO.IsAlive())
+        {
+            Destroy(exciterGO);
+        }
+
+        Close();
+    }
+
+    /// <summary>Closes with the closing whoosh.</summary>
+    public void Close()
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        if (SoundManager.Instance is { } sound && sound.IsAlive())
+        {
+            sound.PlaySoundEffectNoOneShot(SoundClips.WhooshOut, 1f, 1f, false, false);
+        }
+
+        CloseNoSound(true);
+    }
+
+    /// <summary>Closes without a sound; a close the transition lock refuses waits for the lock and then goes ahead.</summary>
+    public void CloseNoSound(bool skipTransitionCheck)
+    {
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
+        StartRoutine(CloseWhenFree(skipTransitionCheck), "CloseWhenFree");
+    }
+
+    private IEnumerator CloseWhenFree(bool skipTransitionCheck)
+    {
+        if (!skipTransitionCheck)
+        {
+            while (OverlayTransitionLock.IsInTransition(true))
+            {
+                BV_Logger.LogAppTrace("UIExciterController:CloseNoSound|Waiting for the transition to end");
+                yield return null;
+            }
+        }
+
+        Tweens.Kill(this);
+        yield return Tween.To(() => _scrim.Color.A, a => _scrim.Color = _scrim.Color.WithAlpha(a), 0f, CloseSeconds).SetUnscaled().SetTarget(this).WaitForCompletion();
+        OnCloseComplete(!skipTransitionCheck);
+    }
+
+    private void OnCloseComplete(bool releaseLock)
+    {
+        if (releaseLock)
+        {
+            OverlayTransitionLock.EndTransition();
+        }
+
+        BV_Logger.LogAppTrace("ModalMenuController: Closed {0}, end transition ", Entity.Name);
+        mHideCallback?.Invoke();
+        Destroy(Entity);
+    }
+}

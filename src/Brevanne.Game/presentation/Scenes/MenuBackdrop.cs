@@ -1,0 +1,56 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+
+namespace Brevanne.Game.Presentation;
+
+/// <summary>
+/// The calm 3D backdrop behind menus: a sky with drifting clouds over distant rolling hills and a lake,
+/// filmed by a camera that sways slowly. Built from code, so any menu scene can have one.
+/// </summary>
+public sealed class MenuBackdrop : Behaviour
+{
+    private const float SwayDegreesPerSecond = 1.5f;
+    private const float SwayAmplitudeDegrees = 12f;
+    private const float CloudDriftMetresPerSecond = 6f;
+
+    private Vector3 _centre;
+
+    public Camera Camera { get; private set; } = null!;
+
+    public static MenuBackdrop Create()
+    {
+        RenderSettings.SkyTop = Color.Hex("#2F6FD0");
+        RenderSettings.SkyHorizon = Color.Hex("#CFE6F7");
+        RenderSettings.CloudCover = 0.45f;
+        RenderSettings.FogStart = 120f;
+        RenderSettings.FogEnd = 900f;
+        var root = new Entity("MenuBackdrop");
+        var sun = new Entity("Sun", root.Transform).AddComponent<Light>();
+        sun.Transform.Rotation = Rotation.Euler(40f, 150f, 0f);
+        var land = new Entity("Hills", root.Transform).AddComponent<MeshRenderer>();
+        land.Mesh = Hillside.Mesh(1400f, 120, Hillside.RollingHeight);
+        land.Material = new Material(ShaderKind.Terrain) { Color = Color.Hex("#6FBF4A") };
+        land.Material.Floats["StripeWidth"] = 6f;
+        land.Material.Floats["StripeStrength"] = 0.08f;
+        var lake = new Entity("Lake", root.Transform).AddComponent<MeshRenderer>();
+        lake.Mesh = Hillside.Mesh(140f, 8, static (_, _) => 0f);
+        lake.Transform.Position = new Vector3(0f, Hillside.WaterLevel, 150f);
+        lake.Material = new Material(ShaderKind.Water) { Color = Color.Hex("#2E7FB0"), Blend = BlendMode.Alpha };
+        var cam = new Entity("BackdropCamera", root.Transform).AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 22f, -40f);
+        var b = root.AddComponent<MenuBackdrop>();
+        b.Camera = cam;
+        b._centre = cam.Transform.Position;
+        return b;
+    }
+
+    protected override void Update()
+    {
+        var t = Time.UnscaledTime;
+        var yaw = MathF.Sin(t * SwayDegreesPerSecond * MathX.Deg2Rad) * SwayAmplitudeDegrees;
+        Camera.Transform.Position = _centre + new Vector3(MathF.Sin(t * 0.05f) * 6f, MathF.Sin(t * 0.08f) * 1.5f, 0f);
+        Camera.Transform.Rotation = Rotation.Euler(8f, yaw, 0f);
+        RenderSettings.Wind = new Vector2(CloudDriftMetresPerSecond, CloudDriftMetresPerSecond * 0.4f);
+    }
+}

@@ -1,0 +1,26 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+
+namespace Brevanne.Game.Presentation;
+
+/// <summary>The developer scenes of sound, exciters and course effects.</summary>
+public static class PresentationScenes
+{
+    public static void AddAll()
+    {
+        GameScenes.Add(ExciterTestScene.Name, WithFont(ExciterTestScene.Build));
+        GameScenes.Add(SoundTestScene.Name, WithFont(SoundTestScene.Build));
+        GameScenes.Add(EffectsTestScene.Name, WithFont(EffectsTestScene.Build));
+    }
+
+    // Developer scenes open without the start-up sequence, so they pick the loaded type family themselves.
+    private static Action<Scene> WithFont(Action<Scene> build) => scene =>
+    {
+        if (Text.DefaultFont is null && Assets.TryGet<FontFamily>(FontFamily.DefaultName, out var family))
+        {
+            Text.DefaultFont = family;
+        }
+
+        build(scene);
+    };
+}

@@ -1,0 +1,20 @@
+using Brevanne.Engine.Audio;
+
+namespace Brevanne.Game.Presentation;
+
+/// <summary>The audio clips a loaded course brings with it (ambience and exit music), looked up by clip name.</summary>
+public interface ICourseAudioContainer
+{
+    AudioClip? GetAudioClipByName(string clipName);
+}
+
+/// <summary>
+/// The notice that the audio output changed (headphones in or out, another device). The desktop host
+/// raises it when its device is reopened; the sound manager listens while it is enabled.
+/// </summary>
+public static class AudioDeviceNotice
+{
+    public static event Action? ConfigurationChanged;
+
+    public static void Raise() => ConfigurationChanged?.Invoke();
+}

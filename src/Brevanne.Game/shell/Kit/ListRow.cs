@@ -1,0 +1,110 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+
+namespace Brevanne.Game.Shell.Kit;
+
+/// <summary>A list row: icon in a round well, title and subtitle, and a value or a button at the right.</summary>
+public sealed class ListRow : Component
+{
+    /// <summary>Width kept free at the right for a value or button, in canvas units.</summary>
+    public const float SideWidth = 132f;
+
+    /// <summary>Width kept for a plain value such as a level or a count.</summary>
+    public const float ValueWidth = 76f;
+
+    public Image Background { get; internal set; } = null!;
+
+    public Image? Icon { get; internal set; }
+
+    public Text Title { get; internal set; } = null!;
+
+    public Text? Subtitle { get; internal set; }
+
+    public Text? Value { get; internal set; }
+
+    public KitButton? Action { get; internal set; }
+
+    /// <summary>A slot at the row's right for any control (a price button, a switch), in place of a value.</summary>
+    public Entity Side()
+    {
+        Value?.Entity.SetActive(false);
+        Title.Transform.Parent!.Entity.RectTransform.OffsetMax = new Vector2(-SideWidth, -Theme.Space.S);
+        return Entity.Child("Side").Anchor(1f, 0.5f).Size(SideWidth - Theme.Space.M, Theme.Sizes.SmallButtonHeight).At(-Theme.Space.M, 0f);
+    }
+
+    /// <summary>Puts a small button at the row's right in place of a value.</summary>
+    public KitButton SetButton(string text, ButtonStyle style, Action? onClick = null, string? icon = null)
+    {
+        Action = Kit.Button(Side(), "Button", text, style, icon, onClick);
+        Action.Label?.FitBetween(Theme.TextSize.Caption, Theme.TextSize.Body);
+        return Action;
+    }
+}
+
+public static partial class Kit
+{
+    /// <summary>A row of a list; <paramref name="index"/> alternates its tint so long lists stay easy to follow.</summary>
+    public static ListRow Row(Entity parent, string name, string title, string? subtitle = null, string? icon = null, string? value = null, int index = 0)
+    {
+        var e = parent.Child(name);
+        e.RectTransform.SizeDelta = new Vector2(0f, Theme.Sizes.RowHeight);
+        e.AddComponent<LayoutElement>().PreferredHeight = Theme.Sizes.RowHeight;
+        var row = e.AddComponent<ListRow>();
+        row.Background = Round(e.AddComponent<Image>(), Theme.Radii.Small);
+        row.Background.Color = index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
+        var left = Theme.Space.M;
+        if (icon is not null)
+        {
+            var well = e.Child("Icon Well").Anchor(0f, 0.5f).Size(Theme.Sizes.RowHeight - Theme.Space.L, Theme.Sizes.RowHeight - Theme.Space.L).At(Theme.Space.M, 0f);
+            var wellImage = well.AddComponent<Image>().Skinned(Skins.Circle);
+            wellImage.Color = Theme.Colors.PanelInset;
+            wellImage.RaycastTarget = false;
+            row.Icon = well.Child("Icon").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S).AddComponent<Image>().Iconed(icon);
+            row.Icon.RaycastTarget = false;
+            left += Theme.Sizes.RowHeight - Theme.Space.L + Theme.Space.M;
+        }
+
+        var texts = e.Child("Texts").Fill(left, Theme.Space.S, value is null ? Theme.Space.M : ListRow.ValueWidth, Theme.Space.S);
+        row.Title = Label(texts, "Title", title, TextStyle.Body, TextTone.Text);
+        if (subtitle is not null)
+        {
+            row.Title.Alignment = Alignment.LowerLeft;
+            row.Title.RectTransform.Stretch(0f, 28f, 0f, 0f);
+            row.Subtitle = Label(texts, "Subtitle", subtitle, TextStyle.Caption, TextTone.Muted, Alignment.UpperLeft);
+            row.Subtitle.RectTransform.Stretch(0f, 0f, 0f, 30f);
+        }
+
+        if (value is not null)
+        {
+            row.Value = Label(e, "Value", value, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight);
+            row.Value.RectTransform.Stretch(0f, 0f, Theme.Space.L, 0f);
+            row.Value.RectTransform.AnchorMin = new Vector2(1f, 0f);
+            row.Value.RectTransform.OffsetMin = new Vector2(-ListRow.ValueWidth, 0f);
+        }
+
+        return row;
+    }
+
+    /// <summary>A vertical scrolling list clipped to its parent; add rows to <c>.Content</c>.</summary>
+    public static ScrollRect ScrollList(Entity parent, string name, float spacing = Theme.Space.XS)
+    {
+        var e = parent.Child(name).Fill();
+        e.AddComponent<Image>().Color = Color.Clear;
+        e.AddComponent<RectMask>();
+        var content = e.Child("Content").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        content.RectTransform.SizeDelta = Vector2.Zero;
+        var stack = content.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = spacing;
+        stack.ChildControlWidth = true;
+        stack.ChildControlHeight = true;
+        stack.ChildForceExpandWidth = true;
+        stack.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = e.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = e.RectTransform;
+        scroll.Horizontal = false;
+        return scroll;
+    }
+}

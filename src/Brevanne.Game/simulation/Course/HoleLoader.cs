@@ -1,0 +1,316 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Simulation.Course;
+
+/// <summary>A hole in the scene: its root, the meta the game modes ask, and the objects the play scene moves.</summary>
+public sealed class LoadedHole
+{
+    public required Entity Root { get; init; }
+
+    public required CourseMeta Meta { get; init; }
+
+    public required BuiltHoleMeta Built { get; init; }
+
+    public required MeshRenderer Terrain { get; init; }
+
+    public required MeshCollider Ground { get; init; }
+
+    public MeshCollider? Water { get; init; }
+
+    /// <summary>The flag: sits 0.108562 below the ground at the pin and carries the cup trigger.</summary>
+    public required Entity Flag { get; init; }
+
+    public required SphereCollider Cup { get; init; }
+
+    /// <summary>Puts the flag and its cup at a pin position on the ground.</summary>
+    public void PlaceFlag(Vector3 pin)
+    {
+        var y = Physics.Raycast(pin + new Vector3(0f, 50f, 0f), -VectorX.Up, out var hit, 200f, LayerMask.GetMask(CourseLayers.Ground)) ? hit.Point.Y : pin.Y;
+        Flag.Transform.Position = new Vector3(pin.X, y - HoleLoader.FlagDepth, pin.Z);
+    }
+}
+
+/// <summary>
+/// Builds a hole in the scene from its built archive and its course's look: the terrain object "terrain" on the
+/// terrain layer with one material per surface, its colliders (ground and water, a surface id per triangle),
+/// the far hills, water, instanced props with trunk colliders, the flag with its cup trigger, tee markers, and
+/// the "inbounds" object whose box bounds the play area.
+/// </summary>
+public static class HoleLoader
+{
+    public const float FlagDepth = 0.108562f;
+    public const float CupRadius = 0.48f;
+    private const float StripeWidthGreen = 3.2f;
+    private const float StripeWidthTee = 2f;
+
+    public static LoadedHole Load(ReadOnlySpan<byte> archive, BuiltCourseLook look, int quality = 2)
+    {
+        CourseLayers.EnsureDefined();
+        var (metaJson, meshes) = HoleArchive.Read(archive);
+        var built = BuiltHoleMeta.Decode(metaJson);
+        var root = new Entity(built.BundleName.Length > 0 ? built.BundleName : "hole");
+        var terrainMesh = meshes.First(m => m.Name == "terrain");
+
+        var terrain = new Entity("terrain", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Terrain) }.AddComponent<MeshRenderer>();
+        terrain.Mesh = ToMesh(terrainMesh);
+        terrain.Materials = [.. terrainMesh.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
+        terrain.CastShadows = false;
+
+        var (ground, water) = Colliders(root, terrainMesh);
+
+        foreach (var far in meshes.Where(m => m.Name != "terrain"))
+        {
+            var r = new Entity(far.Name, root.Transform).AddComponent<MeshRenderer>();
+            r.Mesh = ToMesh(far);
+            r.Materials = [.. far.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
+            r.CastShadows = false;
+        }
+
+        AddProps(root, built, look, quality);
+        var (flag, cup) = AddFlag(root);
+        AddTeeMarkers(root, built);
+
+        var inbounds = new Entity("inbounds", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Bounds) };
+        var b = built.Inbounds;
+        inbounds.Transform.Position = new Vector3((b.X + b.Z) / 2f, built.MinimumBallHeight - 5f, (b.Y + b.W) / 2f);
+        inbounds.AddComponent<BoxCollider>().Set(new Vector3(b.Z - b.X, 1f, b.W - b.Y));
+
+        var hole = new LoadedHole
+        {
+            Root = root,
+            Meta = ToCourseMeta(built, terrainMesh),
+            Built = built,
+            Terrain = terrain,
+            Ground = ground,
+            Water = water,
+            Flag = flag,
+            Cup = cup,
+        };
+        if (built.Pins.Count > 0)
+        {
+            hole.PlaceFlag(built.Pins[0].Position);
+        }
+
+        return hole;
+    }
+
+    private static Mesh ToMesh(HoleMesh m)
+    {
+        var colours = new Color32[m.Colors.Length];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var c = m.Colors[i];
+            colours[i] = new Color32((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+        }
+
+        var mesh = new Mesh
+        {
+            Name = m.Name,
+            Vertices = m.Positions,
+            Normals = m.Normals,
+            Uv = new Vector2[m.Positions.Length],
+            Colors = colours,
+            Indices = m.Indices,
+        };
+        mesh.SetSubMeshes([.. m.SubMeshes.Select(s => new SubMesh(s.IndexStart, s.IndexCount))]);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static Material SurfaceMaterial(HoleSubMesh s, BuiltCourseLook look, BuiltHoleMeta built)
+    {
+        var id = (MaterialID)s.MaterialId;
+        if (id == MaterialID.Water)
+        {
+            var w = new Material(ShaderKind.Water) { Name = s.MaterialName, Blend = BlendMode.Alpha, Color = Color.Hex(look.WaterColor) };
+            w.Colors["Deep"] = Color.Hex(look.WaterDeep);
+            w.Colors["Shallow"] = Color.Hex(look.WaterShallow);
+            w.Floats["ShoreFade"] = s.MaterialName == "water_farsea" ? 0f : 1f;
+            return w;
+        }
+
+        var m = new Material(ShaderKind.Terrain) { Name = s.MaterialName, Smoothness = id == MaterialID.Sand ? 0f : 0.04f };
+        var width = id switch
+        {
+            MaterialID.Green or MaterialID.GreenFringe => StripeWidthGreen,
+            MaterialID.Tee => StripeWidthTee,
+            _ => look.StripeWidth,
+        };
+        m.Floats["StripeWidth"] = width;
+        m.Floats["StripeDir"] = built.StripeBearing;
+        m.Floats["StripeStrength"] = id == MaterialID.Green ? look.StripeStrength * 0.7f : look.StripeStrength;
+        m.Floats["Grain"] = id is MaterialID.Sand or MaterialID.Dessand or MaterialID.Mud or MaterialID.Cliff ? 0.35f : look.Grain;
+        return m;
+    }
+
+    // One ground collider for every land surface and one for water, each answering a surface id per triangle.
+    private static (MeshCollider Ground, MeshCollider? Water) Colliders(Entity root, HoleMesh m)
+    {
+        var groundIdx = new List<int>();
+        var groundIds = new List<int>();
+        var waterIdx = new List<int>();
+        var waterIds = new List<int>();
+        foreach (var s in m.SubMeshes)
+        {
+            var isWater = (MaterialID)s.MaterialId is MaterialID.Water or MaterialID.Lava;
+            var idx = isWater ? waterIdx : groundIdx;
+            var ids = isWater ? waterIds : groundIds;
+            idx.AddRange(m.Indices.AsSpan(s.IndexStart, s.IndexCount));
+            for (var t = 0; t < s.IndexCount / 3; t++)
+            {
+                ids.Add(s.MaterialId);
+            }
+        }
+
+        var groundEntity = new Entity("ground", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Ground) };
+        groundEntity.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Fairway;
+        var ground = groundEntity.AddComponent<MeshCollider>().SetTriangles(m.Positions, [.. groundIdx], [.. groundIds]);
+        ground.MaterialId = (int)MaterialID.Fairway;
+        MeshCollider? water = null;
+        if (waterIdx.Count > 0)
+        {
+            var waterEntity = new Entity("water", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Water) };
+            waterEntity.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Water;
+            water = waterEntity.AddComponent<MeshCollider>().SetTriangles(m.Positions, [.. waterIdx], [.. waterIds]);
+            water.MaterialId = (int)MaterialID.Water;
+        }
+
+        return (ground, water);
+    }
+
+    private static void AddProps(Entity root, BuiltHoleMeta built, BuiltCourseLook look, int quality)
+    {
+        var props = new Entity("props", root.Transform);
+        var trunkMaterials = new Dictionary<string, Material>();
+        foreach (var set in built.Props)
+        {
+            var prop = look.Props.Find(p => p.Name == set.PropName);
+            if (prop is null)
+            {
+                Log.Error("Unable to find prop: " + set.PropName + " in the shared assets, skipping!");
+                continue;
+            }
+
+            var (trunk, crown, shader) = PropMeshes.Build(prop, quality);
+            var matrices = set.Placements.Select(p => Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position)).ToList();
+            var crownRenderer = new Entity(prop.Name, props.Transform).AddComponent<InstancedRenderer>();
+            crownRenderer.Mesh = crown;
+            crownRenderer.Material = new Material(shader) { Name = prop.Name, Color = Color.Hex(prop.Color), Smoothness = shader == ShaderKind.Lit ? 0.15f : 0f };
+            crownRenderer.CastShadows = prop.Height > 1.2f;
+            crownRenderer.Instances.AddRange(matrices);
+            crownRenderer.MarkChanged();
+            if (trunk is not null)
+            {
+                if (!trunkMaterials.TryGetValue(prop.TrunkColor, out var bark))
+                {
+                    trunkMaterials[prop.TrunkColor] = bark = new Material(ShaderKind.Lit) { Name = "bark", Color = Color.Hex(prop.TrunkColor) };
+                }
+
+                var trunkRenderer = new Entity(prop.Name + " trunks", props.Transform).AddComponent<InstancedRenderer>();
+                trunkRenderer.Mesh = trunk;
+                trunkRenderer.Material = bark;
+                trunkRenderer.Instances.AddRange(matrices);
+                trunkRenderer.MarkChanged();
+            }
+
+            if (prop.MaterialId != 0 && prop.Height > 1f)
+            {
+                // Trunks and boulders stop a ball; the crown's soft slowing is left to the ball's own rules.
+                var layer = CourseLayers.Of(prop.Height > 4f ? CourseLayers.ObstacleFixedLarge : CourseLayers.ObstacleFixedSmall);
+                foreach (var p in set.Placements)
+                {
+                    var e = new Entity(prop.Name, props.Transform) { Layer = layer };
+                    e.Transform.Position = p.Position;
+                    e.AddComponent<MaterialMetaData>().MaterialInfoID = (MaterialID)prop.MaterialId;
+                    var c = e.AddComponent<CapsuleCollider>();
+                    c.Radius = prop.Shape == "rock" || prop.Shape == "bush" ? prop.Height * 0.45f * p.Scale : prop.Height * 0.05f * p.Scale;
+                    c.Height = prop.Height * 0.6f * p.Scale;
+                    c.Center = new Vector3(0f, c.Height / 2f, 0f);
+                    c.MaterialId = prop.MaterialId;
+                }
+            }
+        }
+    }
+
+    private static (Entity Flag, SphereCollider Cup) AddFlag(Entity root)
+    {
+        var flag = new Entity("Flag", root.Transform);
+        var pole = new Entity("FlagPole", flag.Transform).AddComponent<MeshRenderer>();
+        pole.Mesh = MeshBuilder.Cylinder(0.025f, 2.3f, 8);
+        pole.Material = new Material(ShaderKind.Lit) { Name = "pole", Color = Color.White, Smoothness = 0.4f };
+        var cloth = new Entity("FlagCloth", pole.Transform).AddComponent<MeshRenderer>();
+        cloth.Transform.LocalPosition = new Vector3(0.33f, 2.05f, 0f);
+        cloth.Mesh = MeshBuilder.Box(new Vector3(0.66f, 0.42f, 0.015f));
+        cloth.Material = new Material(ShaderKind.Lit) { Name = "flag", Color = Color.Hex("#E8402F") };
+        var cupEntity = new Entity("Cup", flag.Transform) { Layer = CourseLayers.Of(CourseLayers.Markers) };
+        var cup = cupEntity.AddComponent<SphereCollider>().Set(CupRadius);
+        cup.IsTrigger = true;
+        cupEntity.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Cup;
+        return (flag, cup);
+    }
+
+    private static void AddTeeMarkers(Entity root, BuiltHoleMeta built)
+    {
+        var mesh = MeshBuilder.Sphere(0.12f, 10, 6);
+        var material = new Material(ShaderKind.Lit) { Name = "tee marker", Color = Color.Hex("#F2F2F2"), Smoothness = 0.5f };
+        var markers = new Entity("tee markers", root.Transform).AddComponent<InstancedRenderer>();
+        markers.Mesh = mesh;
+        markers.Material = material;
+        foreach (var t in built.Tees)
+        {
+            var right = new Vector3(t.Forward.Z, 0f, -t.Forward.X);
+            markers.Instances.Add(Matrix4x4.CreateTranslation(t.Position + (right * 3f) + new Vector3(0f, 0.1f, 0f)));
+            markers.Instances.Add(Matrix4x4.CreateTranslation(t.Position - (right * 3f) + new Vector3(0f, 0.1f, 0f)));
+        }
+
+        markers.MarkChanged();
+    }
+
+    /// <summary>The hole's spots in the form the game modes read.</summary>
+    public static CourseMeta ToCourseMeta(BuiltHoleMeta b, HoleMesh terrain)
+    {
+        var meta = new CourseMeta();
+        foreach (var t in b.Tees)
+        {
+            meta.Teespots.Add(new TeeDefinition(Enum.Parse<TeeDifficultyType>(t.Kind), t.Position, t.Forward));
+        }
+
+        foreach (var p in b.Pins)
+        {
+            meta.PinSots.Add(new PinDefinition(Enum.Parse<PinType>(p.Kind), p.Position));
+        }
+
+        foreach (var d in b.Drops)
+        {
+            meta.Drops.Add(new DropDefinition(Enum.Parse<DropDifficulty>(d.Kind), d.Position));
+        }
+
+        foreach (var a in b.Aims)
+        {
+            meta.AimSpots.Add(new AimDefinition(Enum.Parse<SpotType>(a.Kind), a.Position));
+        }
+
+        meta.Flyovers.AddRange(b.Flyovers);
+        foreach (var (time, turn) in b.TimesOfDay)
+        {
+            meta.TimeOfDays.Add(new TimeOfDayDefinition { TimeOfDay = Enum.Parse<TimeOfDay>(time), SkyboxRotation = turn });
+        }
+
+        foreach (var set in b.Props)
+        {
+            meta.Props.Add(new PropPlacementDefinition
+            {
+                PropName = set.PropName,
+                Placements = [.. set.Placements.Select(p => new PropTransform { Position = p.Position, Euler = new Vector3(0f, p.Yaw, 0f), Scale = new Vector3(p.Scale) })],
+            });
+        }
+
+        meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = "terrain", MaterialNames = [.. terrain.SubMeshes.Select(s => s.MaterialName)] });
+        return meta;
+    }
+}

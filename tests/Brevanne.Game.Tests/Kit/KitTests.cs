@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Tests.Kit;
+
+public sealed class KitTests : GameTest
+{
+    private readonly Canvas _canvas;
+
+    public KitTests()
+    {
+        Screen.SetSize(1136, 640);
+        _canvas = Shell.Kit.Kit.Screen("Test Screen");
+    }
+
+    private Entity Slot(float w = 240f, float h = 64f) => _canvas.Entity.Child("Slot").Anchor(0.5f, 0.5f).Size(w, h);
+
+    [Fact]
+    public void Builders_give_their_named_parts_in_theme_colours()
+    {
+        var button = Shell.Kit.Kit.Button(Slot(), "Play", "PLAY", ButtonStyle.Primary, Icons.Play);
+        Assert.Equal("PLAY", button.Label!.Value);
+        Assert.NotNull(button.Icon);
+        Assert.Same(button.Body, button.Face.Transform);
+
+        var row = Shell.Kit.Kit.Row(_canvas.Entity, "Row", "Driver", "240 m", Icons.GolfClub, "Lv 3", index: 1);
+        Assert.Equal(("Driver", "240 m", "Lv 3"), (row.Title.Value, row.Subtitle!.Value, row.Value!.Value));
+        Assert.Equal(Theme.Colors.Gold, row.Value.Color);
+        Assert.Equal(Theme.Colors.RowAlternate, row.Background.Color);
+
+        var dialog = Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Daily Reward", 400f, 260f);
+        Assert.Equal("Daily Reward", dialog.Title.Value);
+        Assert.True(dialog.Body.IsAlive() && dialog.Buttons.IsAlive() && dialog.CloseButton.IsAlive());
+
+        var pill = Shell.Kit.Kit.CurrencyPill(_canvas.Entity, Currency.Gold, 340);
+        Assert.Equal(Theme.Colors.PanelInset, pill.Background.Color);
+        Assert.Equal("340", pill.Amount.Value);
+
+        var label = Shell.Kit.Kit.Label(_canvas.Entity, "Caption", "Wind", TextStyle.Caption, TextTone.Muted);
+        Assert.Equal((Theme.TextSize.Caption, Theme.Colors.TextMuted), (label.FontSize, label.Color));
+        Assert.True(label.BestFit, "single-line labels shrink rather than clip");
+        Assert.True(label.BestFitMinSize >= Theme.TextSize.Smallest);
+
+        var sw = Shell.Kit.Kit.Switch(_canvas.Entity, "Switch", on: true);
+        Assert.Equal(Theme.Colors.Action, sw.Track.Color);
+        var input = Shell.Kit.Kit.Input(Slot(), "Name", "Your name");
+        Assert.Equal(Theme.Colors.Caret, input.Field.CaretColor);
+    }
+
+    [Fact]
+    public void A_button_brightens_and_lifts_on_hover_squashes_on_press_and_greys_when_disabled()
+    {
+        var b = Shell.Kit.Kit.Button(Slot(), "Play", "PLAY");
+        Frames(2);
+        var center = Center(b.RectTransform);
+        Assert.Equal(Vector3.Zero, b.Body.RenderOffset);
+
+        Input.Feed.MousePosition = center;
+        Frames(20);
+        Assert.Equal(SelectionState.Highlighted, b.CurrentState);
+        Assert.True(b.Body.RenderOffset.Y > 0f, "hover lifts the face");
+
+        var ticks = 0;
+        KitSounds.Tick = () => ticks++;
+        Input.Feed.Press(MouseButton.Left);
+        Frames(20);
+        Assert.Equal(SelectionState.Pressed, b.CurrentState);
+        Assert.True(b.Body.LocalScale.Y < 1f && b.Body.LocalScale.X > 1f, "a press squashes");
+        Assert.Equal(1, ticks);
+        KitSounds.Tick = null;
+        Input.Feed.Release(MouseButton.Left);
+        Frames(2);
+
+        b.Interactable = false;
+        Frames(20);
+        Assert.Equal(SelectionState.Disabled, b.CurrentState);
+        Assert.Equal(Theme.Buttons.Disabled, b.Shades);
+        Assert.Equal(Theme.Colors.TextMuted, b.Label!.Color);
+    }
+
+    [Theory]
+    [InlineData(0, false, "0")]
+    [InlineData(1, true, "1")]
+    [InlineData(99, true, "99")]
+    [InlineData(100, true, "99+")]
+    [InlineData(-4, false, "0")]
+    public void A_badge_hides_at_zero_and_caps_at_99_plus(int count, bool shown, string text)
+    {
+        var badge = Shell.Kit.Kit.Badge(Slot(), 7);
+        badge.Count = count;
+        Assert.Equal(shown, badge.Entity.ActiveSelf);
+        Assert.Equal(text, badge.Label.Value);
+    }
+
+    [Fact]
+    public void The_dialog_close_button_raises_its_event_and_hides_the_dialog()
+    {
+        var dialog = Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Title", 400f, 260f);
+        var closed = 0;
+        dialog.OnClose.AddListener(() => closed++);
+        Frames(30);
+        var at = Center(dialog.CloseButton.RectTransform);
+        Input.Feed.MousePosition = at;
+        Frames();
+        Input.Feed.Press(MouseButton.Left);
+        Frames();
+        Input.Feed.Release(MouseButton.Left);
+        Frames();
+        Assert.Equal(1, closed);
+        Assert.False(dialog.IsOpen);
+    }
+
+    [Fact]
+    public void Price_buttons_format_with_the_invariant_culture_whatever_the_machine()
+    {
+        var before = CultureInfo.CurrentCulture;
+        // A culture that groups with dots, as many players' machines do.
+        var dotted = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        dotted.NumberFormat.NumberGroupSeparator = ".";
+        dotted.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = dotted;
+        try
+        {
+            var coins = Shell.Kit.Kit.PriceButton(Slot(), "Buy", Currency.Coins, 1234567);
+            Assert.Equal("1,234,567", coins.PriceText);
+            Assert.True(coins.Icon!.Entity.ActiveSelf);
+            coins.SetPrice(Currency.Gold, 0);
+            Assert.Equal(PriceButton.FreeText, coins.PriceText);
+            Assert.False(coins.Icon.Entity.ActiveSelf, "FREE shows no currency");
+            var money = Shell.Kit.Kit.PriceButton(Slot(), "Pack", "$4.99");
+            Assert.Equal("$4.99", money.PriceText);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void Tabs_select_one_at_a_time_and_say_which()
+    {
+        var bar = Shell.Kit.Kit.TabBar(Slot(360f, 50f), "Tabs", ("Clubs", null), ("Balls", null));
+        var picked = new List<int>();
+        bar.OnSelected.AddListener(picked.Add);
+        bar.Tabs[1].OnClick.Invoke();
+        Assert.Equal([1], picked);
+        Assert.Equal((false, true), (bar.Tabs[0].IsSelected, bar.Tabs[1].IsSelected));
+    }
+
+    private static Vector2 Center(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, c, null);
+        return (c[0] + c[2]) / 2f;
+    }
+}

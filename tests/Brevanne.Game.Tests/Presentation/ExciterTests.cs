@@ -1,0 +1,114 @@
+using Brevanne.Engine;
+using Brevanne.Game.Presentation;
+
+namespace Brevanne.Game.Tests.Presentation;
+
+public sealed class ExciterTests : GameTest
+{
+    public ExciterTests() => ExciterCatalog.Reset();
+
+    [Fact]
+    public void The_banner_animation_raises_count_up_and_end_and_the_overlay_closes_and_calls_back()
+    {
+        var countups = 0;
+        var finals = 0;
+        var overlay = UIExciterController.Open(new ExciterProperties(ExciterEffectType.HoleInOne)
+        {
+            CountupTriggerCallback = () => countups++,
+            FinalCallback = () => finals++,
+        });
+        Frames((int)(ExciterTemplates.BannerLength * 60f) + 60);
+        Assert.Equal((1, 1), (countups, finals));
+        Assert.False(overlay.IsAlive());
+    }
+
+    [Fact]
+    public void A_request_without_a_catalogue_entry_still_runs_its_final_callback()
+    {
+        var finals = 0;
+        var overlay = UIExciterController.Open(new ExciterProperties(ExciterEffectType.LootboxOpen) { FinalCallback = () => finals++ });
+        Frames(60);
+        Assert.Equal(1, finals);
+        Assert.False(overlay.IsAlive());
+    }
+
+    [Fact]
+    public void A_close_refused_by_the_transition_lock_goes_ahead_once_the_lock_is_free()
+    {
+        var overlay = UIExciterController.Open(new ExciterProperties(ExciterEffectType.NiceShot));
+        Assert.False(OverlayTransitionLock.IsInTransition(true));
+        overlay.Exciter!.ExciterSkip();
+        Frames(60);
+        Assert.True(overlay.IsAlive());
+        OverlayTransitionLock.EndTransition();
+        Frames(60);
+        Assert.False(overlay.IsAlive());
+        Assert.False(OverlayTransitionLock.IsInTransition(false));
+    }
+
+    [Theory]
+    [InlineData(new[] { 1, 3, 5 }, 10f, 9999990f)]
+    [InlineData(new[] { 0, 0, 0 }, 2f, 1000001f)]
+    [InlineData(new[] { -4, -3, -2 }, 0f, 999999f)]
+    [InlineData(new[] { -9, -8, -6 }, -4f, 999995f)]
+    public void Overshoot_points_always_ascend(int[] thresholds, float first, float second)
+    {
+        var points = Animated3DFillbar.FillPoints(thresholds);
+        Assert.Equal(first, points[3]);
+        Assert.Equal(second, points[4]);
+        for (var i = 1; i < points.Count; i++)
+        {
+            Assert.True(points[i] >= points[i - 1], $"points fall at {i}: {string.Join(", ", points)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(3f, 0.635f)]
+    [InlineData(1f, 0.3f)]
+    [InlineData(10f, 2f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(1e9f, 100000f)]
+    public void Fill_position_of_a_score_is_clamped_to_the_last_segment(float total, float expected)
+    {
+        var points = Animated3DFillbar.FillPoints([1, 3, 5]);
+        var p = Animated3DFillbar.GetProgressFromSliderScore(total, points);
+        if (expected > 1000f)
+        {
+            // Far past the last point the fill runs on along the last segment instead of reading past the list.
+            Assert.True(p > expected && float.IsFinite(p));
+            return;
+        }
+
+        Assert.Equal(expected, p, 3);
+    }
+
+    [Theory]
+    [InlineData(30f, InGameQuality.High)]
+    [InlineData(28.5f, InGameQuality.High)]
+    [InlineData(28f, InGameQuality.Medium)]
+    [InlineData(20f, InGameQuality.Medium)]
+    [InlineData(19f, InGameQuality.Low)]
+    [InlineData(5f, InGameQuality.Low)]
+    [InlineData(0f, InGameQuality.High)]
+    [InlineData(float.NaN, InGameQuality.High)]
+    public void The_measured_frame_rate_picks_the_quality(float fps, InGameQuality level)
+    {
+        Assert.Equal(level, QualityController.PickLevel(fps));
+        Assert.Equal(2 - (int)level, QualityController.EngineQuality(level));
+    }
+
+    [Fact]
+    public void Level_up_picks_text_sound_and_shield_by_bracket()
+    {
+        var overlay = UIExciterController.Open(new ExciterProperties(ExciterEffectType.LevelUp));
+        var c = Assert.IsType<LevelUpExciterController>(overlay.Exciter);
+        c.Play(new LevelInfo(20, 3), new LevelInfo(21, 4));
+        Assert.Equal("LEAGUE UP!!", c.mLevelUpText.Value);
+        Assert.Equal(SoundNames.LeagueNewShield, c.LastSoundKey);
+        Assert.True(c.SecondShield.IsAlive());
+        Assert.True(c.Animator.GetBool("Bronze") && c.Animator.GetBool("Num1"));
+        c.Play(new LevelInfo(30, 4), new LevelInfo(31, 5));
+        Assert.Equal("LEVEL 31\nLEAGUE UP!!", c.mLevelUpText.Value);
+        Assert.True(c.Animator.GetBool("Num2"));
+    }
+}
