@@ -133,7 +133,7 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public static string? PanelShown() => Entity.FindFirst<ErrorSceneController>()?.currentErrorPrefab?.Entity.Name;
 
-    public static string DialogHeader() => StartupDialog.Current.IsAlive() ? StartupDialog.Current.GetComponentInChildren<Text>()?.Value ?? string.Empty : string.Empty;
+    public static string DialogHeader() => StartupDialog.Header;
 
     public static bool ShowsReady() => Entity.FindFirst<StartSceneController>()?.IsReady == true;
 
