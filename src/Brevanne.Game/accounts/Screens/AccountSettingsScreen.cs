@@ -18,7 +18,7 @@ public sealed class AccountSettingsScreen : Behaviour
 {
     public const string SceneName = "AccountSettings";
     private const float CardWidth = 620f;
-    private const float CardHeight = 540f;
+    private const float CardHeight = 486f;
     private const float RowHeight = 50f;
 
     public Text Status { get; private set; } = null!;
