@@ -50,6 +50,12 @@ public sealed partial class AuthManager
             SignInStore.Save(new PlayerAuth());
         }
 
+        // Until the start-up wires the REST client itself, the account calls find the server from the boot settings.
+        if (ReferenceEquals(ClientSettings.Current, ClientSettings.Unconfigured) && GameBoot.RestBaseUrl.Length > 0)
+        {
+            ClientSettings.Current = new ClientSettings { RestBaseUrl = GameBoot.RestBaseUrl, StaticDataBaseUrl = GameBoot.StaticDataBaseUrl, ClientVersion = GameBoot.AppVersionText };
+        }
+
         RestContext.Credentials = static () => new RestCredentials(SignInStore.Current.playerId, SignInStore.Current.authToken);
         return _authInstance;
     }

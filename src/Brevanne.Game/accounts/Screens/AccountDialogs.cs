@@ -23,6 +23,8 @@ public static class AccountDialogs
 
     public static bool IsDialogUp => Entity.Find(DialogName).IsAlive();
 
+    public static bool IsDialogUpNow() => IsDialogUp;
+
     public static void Busy()
     {
         if (IsBusy)
