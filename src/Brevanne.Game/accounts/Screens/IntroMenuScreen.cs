@@ -115,6 +115,14 @@ public sealed class IntroMenuScreen : Behaviour
 
         var auth = AuthManager.getAuthInstance();
         auth.ActivateSessionTracking();
+
+        // The start-up may have made this device's guest already: then playing as a guest is simply going on.
+        if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
+        {
+            AccountDialogs.Info(AccountTexts.GuestCreated, AccountTexts.GuestCreatedText, AccountScenes.GoOn);
+            return;
+        }
+
         AccountDialogs.Busy();
         auth.registerAsGuest(reply => Success(reply), Failure, nickname.Length == 0 ? null : nickname, null);
     }
