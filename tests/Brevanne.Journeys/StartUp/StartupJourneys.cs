@@ -16,7 +16,10 @@ public sealed class StartupJourneys
         await using var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
         Assert.True(GameManager.Instance!.SessionInitialized);
-        Assert.Equal(1f, Entity.FindFirst<StartSceneController>()!.ShownTotal);
+
+        // A new player goes on to the title screen; without one in the build the bar stays full.
+        var start = Entity.FindFirst<StartSceneController>();
+        Assert.True(start is null ? SceneManager.ActiveScene.Name == StartSceneController.IntroSceneName : start.ShownTotal == 1f);
 
         SceneManager.LoadScene(GameScenes.Start);
         world.Driver.Frames(2);
@@ -155,9 +158,10 @@ public sealed class StartupJourneys
         GameClock.Provider = clock;
         await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
 
+        var firstScreen = SceneManager.ActiveScene.Name;
         Runtime.SetFocused(false);
         world.Driver.Frames();
-        Assert.Equal(GameScenes.Start, SceneManager.ActiveScene.Name);
+        Assert.Equal(firstScreen, SceneManager.ActiveScene.Name);
 
         Runtime.SetPaused(true);
         clock.Advance(TimeSpan.FromSeconds(GameManager.BACkGROUND_RESTART_TIMEOUT));

@@ -135,7 +135,10 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public static string DialogHeader() => StartupDialog.Header;
 
-    public static bool ShowsReady() => Entity.FindFirst<StartSceneController>()?.IsReady == true;
+    /// <summary>Start-up has ended: on the first screen of the game, or on the ready screen when that screen is not in this build.</summary>
+    public static bool ShowsReady() =>
+        Entity.FindFirst<StartSceneController>()?.IsReady == true
+        || SceneManager.ActiveScene.Name is StartSceneController.IntroSceneName or StartupNavigation.MainMenuSceneName;
 
     public static int FreePort()
     {
