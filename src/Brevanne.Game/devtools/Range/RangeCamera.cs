@@ -20,6 +20,9 @@ public sealed class RangeCamera : Behaviour
     private const float ChaseBack = 12f;
     private const float ChaseUp = 3.5f;
 
+    /// <summary>Share of the ball's height over the ground that the chasing camera climbs.</summary>
+    private const float HeightShare = 0.35f;
+
     /// <summary>Seconds the camera takes to catch up with where it wants to be.</summary>
     private const float FollowSmoothSeconds = 0.45f;
 
@@ -81,7 +84,12 @@ public sealed class RangeCamera : Behaviour
         var travelled = Vector3.Distance(ball.WithY(0f), Ball.StartPosition.WithY(0f));
         var chase = MathX.Clamp01(travelled / ChaseBack);
         var offset = Vector3.Lerp(AddressOffset, new Vector3(0f, ChaseUp, -ChaseBack), chase);
-        var want = ball + Vector3.Transform(offset, frame);
+        var want = ball.WithY(0f) + Vector3.Transform(offset, frame);
+
+        // Rise with only part of the ball's height: the camera stays low and looks up at a high shot.
+        var below = GroundUnder(ball);
+        var floor = float.IsFinite(below) ? below : Ball.StartPosition.Y;
+        want.Y = floor + offset.Y + (HeightShare * MathF.Max(0f, ball.Y - floor));
         want.Y = MathF.Max(want.Y, GroundUnder(want) + GroundClearance);
         var dt = Time.DeltaTime;
         var p = VectorX.SmoothDamp(Transform.Position, want, ref _velocity, FollowSmoothSeconds, dt);
