@@ -22,7 +22,7 @@ public sealed class DrivingRangeJourneys
     private const int FlickTicks = 6;
     private const float FlickRise = 420f;
 
-    /// <summary>Pixels the flick drifts sideways over its whole length to lean the swing.</summary>
+    /// <summary>Pixels the flick drifts sideways over its length to lean the swing (the pull leans the same way).</summary>
     private const float Lean = 160f;
 
     [Theory]
@@ -72,10 +72,11 @@ public sealed class DrivingRangeJourneys
         var pullTicks = (int)MathF.Round(PullSeconds * Time.TickRate);
         for (var i = 0; i <= pullTicks; i++)
         {
-            path.Add(new Vector2(CentreX, SwipeTop - (FullPull * i / pullTicks)));
+            // The whole stroke leans: the pull goes down and away from the side the flick goes to.
+            path.Add(new Vector2(CentreX - (lean * FullPull / FlickRise * i / pullTicks), SwipeTop - (FullPull * i / pullTicks)));
         }
 
-        // Hold at the top a moment, then flick up (and across to lean the swing).
+        // Hold at the top a moment, then flick up along the same line.
         var bottom = path[^1];
         path.Add(bottom);
         path.Add(bottom);
