@@ -21,6 +21,7 @@ public static class GameScenes
     {
         Presentation.PresentationScenes.AddAll();
         Accounts.AccountScenes.AddAll();
+        DevTools.Range.RangeScene.Register();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);
