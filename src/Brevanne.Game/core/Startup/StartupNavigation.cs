@@ -94,6 +94,9 @@ public static class StartupNavigation
         }
     }
 
+    /// <summary>Hands data to the scene about to be built (developer scenes that open a screen in a given state).</summary>
+    public static void PrepareNodeData(Dictionary<string, object?>? data) => _dataForNextNode = data;
+
     /// <summary>Resets the navigation state only; loads nothing.</summary>
     public static void RestartGame()
     {
