@@ -23,7 +23,7 @@ public static class MainMenuTemplate
 
     public static readonly IReadOnlyList<MenuButtonDataItem> ModeButtons =
     [
-        new() { Title = "Contests", ButtonText = "PLAY", DetailSectionHeader = "NINE HOLES", DetailLeft = "Win prizes", DetailRight = "12 leagues", ImageName = Icons.Trophy, GoToAction = Panel("Contest") },
+        new() { Title = "Contests", ButtonText = "PLAY", DetailSectionHeader = "NINE HOLES", DetailLeft = "Prizes", DetailRight = "12 leagues", ImageName = Icons.Trophy, GoToAction = Panel("Contest") },
         new() { Title = "Daily Nine", ButtonText = "PLAY", DetailSectionHeader = "TODAY", DetailSingle = "Nine shots, a new set every day", ImageName = Icons.Calendar, GoToAction = Panel("Daily9") },
         new() { Title = "Matches", ButtonText = "PLAY", DetailSectionHeader = "HEAD TO HEAD", DetailSingle = "Nine holes against a friend", ImageName = Icons.Friends, GoToAction = Panel("Match") },
         new() { Title = "Challenges", ButtonText = "PLAY", DetailSectionHeader = "ONE SHOT", DetailSingle = "Hit the target, earn stars", ImageName = Icons.Target, GoToAction = Panel("Challenge") },
@@ -44,6 +44,8 @@ public static class MainMenuTemplate
         holder.RectTransform.OffsetMin = new Vector2(Margin, Theme.Space.S);
         var row = KitUi.Stack(holder, "MenuButtonRow", vertical: false, spacing: MenuButtonPanel.Spacing);
         row.ChildAlignment = Alignment.MiddleCenter;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandHeight = false;
         panel._buttonPanel = holder.AddComponent<MenuButtonPanel>();
         panel._buttonPanel.buttonContainer = row.Entity;
 
@@ -59,7 +61,7 @@ public static class MainMenuTemplate
         var strip = root.Child("ConsumableContainer").Anchor(new Vector2(0.3f, 0.1f), new Vector2(0.7f, 0.3f));
         strip.RectTransform.OffsetMin = new Vector2(0f, -Theme.Space.S);
         strip.RectTransform.OffsetMax = new Vector2(0f, 0f);
-        KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large).Color = Theme.Colors.PanelDeep with { A = 0.86f };
+        KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var row = KitUi.Stack(strip, "Links", vertical: false, spacing: Theme.Space.XS, padding: Theme.Space.XS);
         row.ChildAlignment = Alignment.MiddleCenter;
         panel.consumableIcons.Add(QuickLink(row.Entity, "Balls", Icons.GolfBall, links.handleBallsQuickLink));
@@ -73,14 +75,14 @@ public static class MainMenuTemplate
         var slot = row.Child(caption + " Link");
         slot.AddComponent<LayoutElement>().PreferredWidth = QuickLinkWidth;
         slot.RectTransform.SizeDelta = new Vector2(QuickLinkWidth, 0f);
-        var iconSlot = slot.Child("Icon Slot").Anchor(0.5f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(0f, -Theme.Space.S - (Theme.Sizes.IconButton / 2f));
+        var iconSlot = slot.Child("Icon Slot").Anchor(0.5f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(0f, -Theme.Space.M);
         KitUi.IconButton(iconSlot, caption, icon, ButtonStyle.Reward, click).Entity.Fill();
         var label = KitUi.Label(slot, "Caption", caption, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        label.RectTransform.AnchorMin = Vector2.Zero;
-        label.RectTransform.AnchorMax = new Vector2(1f, 0f);
-        label.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        label.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        label.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        label.RectTransform.Pivot = new Vector2(0.5f, 1f);
         label.RectTransform.SizeDelta = new Vector2(0f, 24f);
-        label.RectTransform.AnchoredPosition = new Vector2(0f, Theme.Space.S);
+        label.RectTransform.AnchoredPosition = new Vector2(0f, -Theme.Space.M - Theme.Sizes.IconButton - Theme.Space.XS);
         return iconSlot.RectTransform;
     }
 
@@ -91,18 +93,19 @@ public static class MainMenuTemplate
         panel.adButton = ad.Entity.Transform.Parent!.Entity;
 
         var locker = Corner(root, "Locker", "Locker", Icons.Shirt, ButtonStyle.Secondary, 1f, 0, links.handleApparelQuickLink);
-        links.apparelNewItemsBadge = KitUi.Badge(locker.Entity, 0, "NewItemsBadge").Entity;
-        links.apparelNewItemsCount = links.apparelNewItemsBadge.GetComponentInChildren<Text>();
+        var apparel = KitUi.Badge(locker.Entity, 0, "NewItemsBadge");
+        links.apparelNewItemsBadge = apparel.Entity;
+        links.apparelNewItemsCount = apparel.Label;
         var clubs = Corner(root, "Clubs", "Clubs", Icons.GolfClub, ButtonStyle.Secondary, 1f, 1, links.handleClubsQuickLink);
-        links.clubUpgradeBadge = KitUi.Badge(clubs.Entity, 0, "UpgradeBadge").Entity;
-        links.clubUpgradeCount = links.clubUpgradeBadge.GetComponentInChildren<Text>();
-        Corner(root, "Match", "Quick match", Icons.Flag, ButtonStyle.Primary, 1f, 2, links.handleMatchQuickLink);
+        var upgrades = KitUi.Badge(clubs.Entity, 0, "UpgradeBadge");
+        links.clubUpgradeBadge = upgrades.Entity;
+        links.clubUpgradeCount = upgrades.Label;
     }
 
     private static KitButton Corner(Entity root, string name, string text, string icon, ButtonStyle style, float side, int level, Action click)
     {
-        var x = side == 0f ? Margin + (CornerButtonWidth / 2f) : -Margin - (CornerButtonWidth / 2f);
-        var y = Margin + (Theme.Sizes.SmallButtonHeight / 2f) + (level * (Theme.Sizes.SmallButtonHeight + Theme.Space.S));
+        var x = side == 0f ? Margin : -Margin;
+        var y = Margin + (level * (Theme.Sizes.SmallButtonHeight + Theme.Space.S));
         var slot = root.Child(name + " Slot").Anchor(side, 0f).Size(CornerButtonWidth, Theme.Sizes.SmallButtonHeight).At(x, y);
         return KitUi.Button(slot, name, text, style, icon, click);
     }

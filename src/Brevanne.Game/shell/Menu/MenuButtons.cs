@@ -128,9 +128,9 @@ public sealed class MenuButtonScript : Behaviour
 
     public RectTransform GetHighlightTransform() => image.RectTransform;
 
-    protected override void OnEnable() => _clicker.OnClick.AddListener(OnClick);
+    protected override void OnEnable() => _clicker?.OnClick.AddListener(OnClick);
 
-    protected override void OnDisable() => _clicker.OnClick.RemoveAllListeners();
+    protected override void OnDisable() => _clicker?.OnClick.RemoveAllListeners();
 
     public void OnClick()
     {
@@ -160,6 +160,7 @@ public sealed class MenuButtonScript : Behaviour
 public static class MenuButtonTemplate
 {
     public const float CardWidth = 196f;
+    public const float CardHeight = 330f;
     private const float PictureSize = 92f;
     private const float CaptionHeight = 52f;
 
@@ -168,16 +169,16 @@ public static class MenuButtonTemplate
         ArgumentNullException.ThrowIfNull(row);
         var slot = row.Child("MenuButton");
         slot.AddComponent<LayoutElement>().PreferredWidth = CardWidth;
-        slot.RectTransform.SizeDelta = new Vector2(CardWidth, 0f);
+        slot.RectTransform.SizeDelta = new Vector2(CardWidth, CardHeight);
         var card = slot.Child("Border").Fill();
         KitUi.Panel(card, "Card", PanelStyle.Raised, Theme.Radii.Large);
 
-        var picture = card.Child("Picture").Anchor(0.5f, 1f).Size(PictureSize, PictureSize).At(0f, -Theme.Space.M - (PictureSize / 2f));
+        var picture = card.Child("Picture").Anchor(0.5f, 1f).Size(PictureSize, PictureSize).At(0f, -Theme.Space.L);
         KitUi.Glow(picture, Theme.Space.L);
         var image = picture.Child("Image").Fill().AddComponent<Image>();
         image.RaycastTarget = false;
 
-        var title = TopLine(card, "Title", TextStyle.Heading, TextTone.Text, -PictureSize - Theme.Space.L - Theme.Space.XS, 34f);
+        var title = TopLine(card, "Title", TextStyle.Heading, TextTone.Text, -PictureSize - Theme.Space.L - Theme.Space.S, 34f);
 
         var header = TopLine(card, "DetailSectionHeader", TextStyle.Caption, TextTone.Gold, -PictureSize - 64f, 20f);
         var single = TopLine(card, "DetailSingle", TextStyle.Small, TextTone.Muted, -PictureSize - 86f, 44f, wrap: true);
@@ -200,6 +201,7 @@ public static class MenuButtonTemplate
         script.image = image;
         script.border = card.RectTransform;
         script._clicker = clicker;
+        clicker.OnClick.AddListener(script.OnClick);
         return script;
     }
 

@@ -48,14 +48,10 @@ public sealed class MenuSceneController : Behaviour
 
     public string? LastComingSoon { get; private set; }
 
-    protected override void Awake()
+    protected override void Start()
     {
         SlideTopBarOn();
         _backButton.Hide();
-    }
-
-    protected override void Start()
-    {
         var node = NavigationManager.getCurrentLocation();
         if (node.name.Length == 0 || node.screenType != NavigationNodeType.MenuPanel)
         {

@@ -27,7 +27,7 @@ public static class MenuSceneTemplate
         var holder = root.Child("PanelHolder").Fill();
 
         var back = root.Child("BackButton").Anchor(0f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton)
-            .At(Margin + (Theme.Sizes.IconButton / 2f), -Theme.Sizes.TopBarHeight - Theme.Space.M - (Theme.Sizes.IconButton / 2f));
+            .At(Margin, -Theme.Sizes.TopBarHeight - Theme.Space.M);
         var backView = back.AddComponent<BackButtonController>();
         var group = back.Child("Buttons").Fill();
         backView.buttons = group.RectTransform;

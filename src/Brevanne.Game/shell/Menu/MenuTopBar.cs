@@ -47,6 +47,11 @@ public sealed class MenuTopBar : Behaviour
 
     public void Refresh()
     {
+        if (level is null)
+        {
+            return; // enabled while the template is still wiring it
+        }
+
         var p = GameManager.Instance?.playerProfile ?? new PlayerProfile();
         level.Value = Math.Max(1, p.level.currentLevel).ToString(CultureInfo.InvariantCulture);
         nickname.Value = p.nickname;
@@ -61,27 +66,27 @@ public sealed class MenuTopBar : Behaviour
     public static MenuTopBar Build(Entity root)
     {
         var bar = KitUi.TopBar(root, "TopBar");
-        var levelSlot = bar.Child("Level").Anchor(0f, 0.5f).Size(46f, 46f).At(Margin + 23f, 0f);
+        var levelSlot = bar.Child("Level").Anchor(0f, 0.5f).Size(46f, 46f).At(Margin, 0f);
         var levelText = KitUi.LevelDisc(levelSlot, 1);
         var profile = levelSlot.AddComponent<Button>();
         profile.Click(() => MainMenuTemplate.OpenOverlay(ProfileOverlay));
 
-        var who = bar.Child("Player").Anchor(0f, 0.5f).Size(230f, 52f).At(Margin + 60f + 115f, 0f);
+        var who = bar.Child("Player").Anchor(0f, 0.5f).Size(230f, 52f).At(Margin + 58f, 0f);
         var name = KitUi.Label(who, "Name", PlayerProfile.EmptyNickname, TextStyle.Heading, TextTone.Text, Alignment.UpperLeft, shadow: true);
         name.RectTransform.Stretch(0f, 24f, 0f, 0f);
         var xp = who.Child("Xp").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 2f);
         xp.RectTransform.SizeDelta = new Vector2(0f, Theme.Controls.ProgressHeight);
         var progress = KitUi.Progress(xp, "Progress", 0f, "XP", reward: true);
 
-        KitUi.IconButton(bar.Child("Settings Slot").Anchor(1f, 0.5f).Size(Slot, Slot).At(-Margin - (Slot / 2f), 0f), "Settings", Icons.Settings,
+        KitUi.IconButton(bar.Child("Settings Slot").Anchor(1f, 0.5f).Size(Slot, Slot).At(-Margin, 0f), "Settings", Icons.Settings,
             onClick: static () => MainMenuTemplate.OpenOverlay(SettingsOverlay)).Entity.Fill();
-        KitUi.IconButton(bar.Child("Mail Slot").Anchor(1f, 0.5f).Size(Slot, Slot).At(-Margin - 60f - (Slot / 2f), 0f), "Mail", Icons.Mail,
+        KitUi.IconButton(bar.Child("Mail Slot").Anchor(1f, 0.5f).Size(Slot, Slot).At(-Margin - 60f, 0f), "Mail", Icons.Mail,
             onClick: static () => MainMenuTemplate.OpenOverlay(NoticeBoxOverlay)).Entity.Fill();
 
         var goldPill = KitUi.CurrencyPill(bar, Currency.Gold, 0, static () => OpenStore(2));
-        goldPill.Entity.Anchor(1f, 0.5f).At(-Margin - 136f - (KitUi.PillWidth / 2f), 0f);
+        goldPill.Entity.Anchor(1f, 0.5f).At(-Margin - 136f, 0f);
         var coinPill = KitUi.CurrencyPill(bar, Currency.Coins, 0, static () => OpenStore(1));
-        coinPill.Entity.Anchor(1f, 0.5f).At(-Margin - 136f - KitUi.PillWidth - Theme.Space.XL - (KitUi.PillWidth / 2f), 0f);
+        coinPill.Entity.Anchor(1f, 0.5f).At(-Margin - 136f - KitUi.PillWidth - Theme.Space.XL, 0f);
 
         var c = bar.AddComponent<MenuTopBar>();
         c.level = levelText;
