@@ -11,7 +11,8 @@ using Brevanne.Protocol.Catalogs;
 
 // Shows a golfer in the real window, from the play camera (behind the ball) or close up.
 // Options: --pose address|top|impact|finish|pump, --close, --female, --club driver|iron|wedge|putter,
-// --look N (picks the N-th item of each slot), --shot FILE, --frames N, --play (swipe to swing until closed).
+// --look N (picks the N-th item of each slot), --shot FILE, --frames N, --play (swipe to swing until closed),
+// --menu (the menu's golfer panel; drag to turn it).
 var pose = "address";
 var close = false;
 var female = false;
@@ -20,6 +21,7 @@ var look = 0;
 string? shot = null;
 var frames = 30;
 var play = false;
+var menu = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -32,6 +34,7 @@ for (var i = 0; i < args.Length; i++)
         case "--shot": shot = args[++i]; break;
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--play": play = true; break;
+        case "--menu": menu = true; break;
         default:
             Console.Error.WriteLine("Unknown option " + args[i]);
             return 2;
@@ -68,6 +71,11 @@ var ball = new Entity("Ball").AddComponent<MeshRenderer>();
 ball.Mesh = MeshBuilder.Sphere(0.021f, 16, 10);
 ball.Material = new Material { Name = "Ball", Color = Color.White, Smoothness = 0.6f };
 ball.Transform.Position = new Vector3(0f, 0.021f, 0f);
+
+if (menu)
+{
+    return MenuView.Run(host, female, look, shot, frames, LoadApparel());
+}
 
 var golfer = GolferController.Create(female ? "FemaleGolfer" : "MaleGolfer", female);
 var catalog = LoadApparel();
@@ -120,29 +128,54 @@ if (play)
         golfer.PlaySwing(h.AppliedPower, new Vector3(v, 0f));
     };
     golfer.OnAnimationBallContact += swing.OnAnimationBallContact;
+    // The play scene holds the swing in its follow-through until the ball stops; here the next stroke
+    // starts once the golfer has held the finish a moment. Swipes before that are ignored, so say so.
+    var hitDone = false;
     var resetAt = -1f;
     swing.OnHit += h =>
     {
         var side = h.ForeSwingVelocity.X > 0.5f ? "right" : h.ForeSwingVelocity.X < -0.5f ? "left" : "straight";
         Console.WriteLine($"Hit: {side} power {h.AppliedPower:0.00} fore {h.ForeSwingVelocity.X:0.0},{h.ForeSwingVelocity.Y:0.0} back {h.BackSwingVelocity.X:0.00},{h.BackSwingVelocity.Y:0.00} seed {h.ReplaySeed}");
-        resetAt = Time.UnscaledTime + 2.5f;
+        hitDone = true;
+    };
+    swing.OnTouchStarted += _ =>
+    {
+        if (swing.CurrentSwingState == swing.FollowThrough)
+        {
+            Console.WriteLine("Swipe ignored: the golfer is still swinging; swipe again once back at address.");
+        }
     };
     swing.OnReset += golfer.ResetGolferAnimation;
     swing.TransitionTo(swing.StartSwing);
+    var shotRequested = false;
     FrameSystems.Add(FramePhase.AfterUpdate, 100, "ViewerReset", () =>
     {
+        // Keys are read inside the tick: after the frame the key-down flag is already gone. A tap quicker
+        // than a frame shows no key-down at all, but still arrives as typed text.
+        shotRequested |= Input.GetKeyDown(Key.S) || Input.InputString.Contains('s', StringComparison.OrdinalIgnoreCase);
+        if (hitDone && golfer.Anim.GetCurrentStateInfo().Name == GolferAnimations.FinishState)
+        {
+            hitDone = false;
+            resetAt = Time.UnscaledTime + ViewerTiming.FinishHoldSeconds;
+        }
+
         if (resetAt > 0f && Time.UnscaledTime > resetAt)
         {
             resetAt = -1f;
             swing.Reset();
+            Console.WriteLine("Ready: swipe down, then flick up.");
         }
     });
     var shotIndex = 0;
+    var shotBase = shot ?? "golfer-shot";
     while (host.RunFrame())
     {
-        if (shot is not null && Input.GetKeyDown(Key.S))
+        if (shotRequested)
         {
-            host.SaveScreenshot($"{shot}-{shotIndex++}.png");
+            shotRequested = false;
+            var path = $"{shotBase}-{shotIndex++}.png";
+            host.SaveScreenshot(path);
+            Console.WriteLine("Saved " + Path.GetFullPath(path));
         }
     }
 
@@ -198,4 +231,10 @@ static ApparelItemDatabase? LoadApparel()
     }
 
     return null;
+}
+
+internal static class ViewerTiming
+{
+    /// <summary>Seconds the finish is held before the next stroke may start.</summary>
+    public const float FinishHoldSeconds = 0.6f;
 }

@@ -16,6 +16,8 @@ public sealed partial class GameDriver : IDisposable
     public const float DefaultTimeoutSeconds = 20f;
 
     private readonly List<string> _failures = [];
+    private readonly List<string> _expected = [];
+    private readonly HashSet<string> _expectedSeen = [];
     private readonly IDisposable _logListener;
     private readonly IFrameSurface _surface;
     private Vector2 _pointer;
@@ -31,7 +33,15 @@ public sealed partial class GameDriver : IDisposable
             {
                 lock (_failures)
                 {
-                    _failures.Add("logged error: " + e.Message);
+                    var expected = _expected.FirstOrDefault(x => e.Message.Contains(x, StringComparison.Ordinal));
+                    if (expected is not null)
+                    {
+                        _expectedSeen.Add(expected);
+                    }
+                    else
+                    {
+                        _failures.Add("logged error: " + e.Message);
+                    }
                 }
             }
         });
@@ -183,9 +193,26 @@ public sealed partial class GameDriver : IDisposable
         }
     }
 
+    /// <summary>
+    /// Accepts logged errors containing this text: the fault a journey injects on purpose. The journey fails
+    /// if no such error was logged, so an expectation cannot hide a fault that went missing.
+    /// </summary>
+    public void ExpectError(string fragment)
+    {
+        lock (_failures)
+        {
+            _expected.Add(fragment);
+        }
+    }
+
     public void Dispose()
     {
         _logListener.Dispose();
+        lock (_failures)
+        {
+            _failures.AddRange(_expected.Where(x => !_expectedSeen.Contains(x)).Select(x => "expected error never logged: " + x));
+        }
+
         Assets.Missing -= OnMissingAsset;
         _surface.Dispose();
         lock (_failures)

@@ -24,10 +24,57 @@ public sealed class StartupJourneys
     }
 
     [Fact]
+    public async Task The_first_start_downloads_the_global_bundles_and_the_second_downloads_nothing()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+        Assert.True(world.Requests.BundleRequests >= 3, "bundles fetched on the first start: " + string.Join(", ", world.Requests.Paths));
+        Assert.Equal(1, world.Requests.Count("/playasdefault"));
+        Assert.True(SignInStore.Current.IsSignedIn);
+
+        world.Requests.Clear();
+        world.Restart();
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen on the second start");
+        Assert.Equal(0, world.Requests.BundleRequests);
+        Assert.Equal(0, world.Requests.Count("/playasdefault"));
+        Assert.Equal(1, world.Requests.Count("/secure/launch"));
+        Assert.NotNull(GameManager.Instance!.lastLaunch);
+    }
+
+    [Fact]
+    public async Task A_global_bundle_with_a_wrong_crc_shows_the_bundle_error_and_retry_recovers_once_it_is_mended()
+    {
+        const string bundle = "audio/global_sounds";
+        byte[]? good = null;
+        await using var world = await StartupWorld.StartAsync(beforeStart: w => good = Damage(w.ServedBundle(bundle)));
+        world.Driver.ExpectError("Failed to cache Global Bundles");
+        await world.WaitFor(() => StartupWorld.PanelShown() == "PrecacheAssetBundleError", "the bundle error screen");
+
+        File.WriteAllBytes(world.ServedBundle(bundle), good!);
+        world.ClickOn("RETRY");
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the retry");
+    }
+
+    [Fact]
+    public async Task Core_data_with_a_wrong_crc_shows_the_game_data_error_and_retry_reboots_once_it_is_mended()
+    {
+        const string bundle = "bv_coredata";
+        byte[]? good = null;
+        await using var world = await StartupWorld.StartAsync(beforeStart: w => good = Damage(w.ServedBundle(bundle)));
+        world.Driver.ExpectError("Failed to Initialize Asset Server");
+        await world.WaitFor(() => StartupWorld.PanelShown() == "CoreDataError", "the game data error screen");
+
+        File.WriteAllBytes(world.ServedBundle(bundle), good!);
+        world.ClickOn("RETRY");
+        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the reboot", 20);
+    }
+
+    [Fact]
     public async Task Server_down_shows_load_error_and_retry_recovers_once_it_is_up()
     {
         var port = StartupWorld.FreePort();
         await using var world = await StartupWorld.StartAsync(port: port);
+        world.Driver.ExpectError("Error while connecting: ConnectionRefused");
         await world.StopServerAsync();
         SceneManager.LoadScene(GameScenes.Start);
         await world.WaitFor(() => StartupWorld.DialogHeader() == "LOAD ERROR", "the load error dialog");
@@ -50,15 +97,14 @@ public sealed class StartupJourneys
                 accepted.Add(await stall.AcceptSocketAsync());
             }
         });
-        DirectStartupServer.RequestTimeout = TimeSpan.FromSeconds(1);
         try
         {
-            await using var world = await StartupWorld.StartAsync(otherServer: new Uri($"http://127.0.0.1:{((IPEndPoint)stall.LocalEndpoint).Port}/"));
+            await using var world = await StartupWorld.StartAsync(otherServer: new Uri($"http://127.0.0.1:{((IPEndPoint)stall.LocalEndpoint).Port}/"), requestTimeout: TimeSpan.FromSeconds(1));
+            world.Driver.ExpectError("Error while connecting: OperationAborted");
             await world.WaitFor(() => StartupWorld.DialogHeader() == "LOAD ERROR", "the load error dialog after the time-out");
         }
         finally
         {
-            DirectStartupServer.RequestTimeout = TimeSpan.FromSeconds(30);
             stall.Stop();
         }
     }
@@ -119,6 +165,16 @@ public sealed class StartupJourneys
         world.Driver.Frames();
         Assert.Equal(GameManager.RestartSceneName, SceneManager.ActiveScene.Name);
         await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the restart", 20);
+    }
+
+    /// <summary>Flips a byte in the middle of a served file (so its CRC no longer matches) and returns the good bytes.</summary>
+    private static byte[] Damage(string path)
+    {
+        var good = File.ReadAllBytes(path);
+        var bad = (byte[])good.Clone();
+        bad[bad.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(path, bad);
+        return good;
     }
 
     private static long Now() => GameClock.Provider.GetUtcNow().ToUnixTimeSeconds();

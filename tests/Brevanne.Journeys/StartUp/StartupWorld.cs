@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
 using Brevanne.Content;
+using Brevanne.Content.Bundles;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game;
@@ -35,14 +36,24 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public string ServerDataDir => Path.Combine(Root, "server");
 
+    /// <summary>The served copy of the built bundles; a journey may damage a file here before the game asks for it.</summary>
+    public string StaticDir => Path.Combine(Root, "static");
+
+    /// <summary>Paths the server was asked for, in order (every request that reached it).</summary>
+    public RequestLog Requests { get; } = new();
+
+    public string GameDataDir => Path.Combine(Root, "game");
+
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
-    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null)
+    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
         var driver = GameDriver.Headless();
         var world = new StartupWorld(root, driver);
         LoadContent();
+        CopyTree(Path.Combine(BuiltContent, BundleStage.StaticFolder), world.StaticDir);
         serverSettings?.Invoke(world.ServerDataDir);
+        beforeStart?.Invoke(world);
         if (otherServer is null)
         {
             await world.StartServerAsync(port ?? 0);
@@ -50,14 +61,15 @@ public sealed class StartupWorld : IAsyncDisposable
 
         var settings = world.Server?.Context.Settings;
         GameBoot.Reset();
-        StartupServices.Reset();
         GameClock.Reset();
+        DeviceFacts.Reset();
         GameBoot.Configure(new GameBootOptions
         {
-            DataDir = Path.Combine(root, "game"),
+            DataDir = world.GameDataDir,
             Server = otherServer ?? world.Server!.BaseAddress,
             ServerCipherKey = settings?.CipherKey ?? "JourneyKey000016",
             ServerCipherVector = settings?.CipherVector ?? "JourneyVec000016",
+            RequestTimeout = requestTimeout,
         });
         GameScenes.RegisterAll();
         SceneManager.LoadSceneNow(GameScenes.Start);
@@ -68,9 +80,22 @@ public sealed class StartupWorld : IAsyncDisposable
     {
         DataDir = ServerDataDir,
         ContentDir = ContentFolder(),
-        StaticDir = Path.Combine(Root, "static"),
+        StaticDir = StaticDir,
         Port = port,
     });
+
+    /// <summary>Ends the session as quitting does and starts the game again on the same data folder.</summary>
+    public void Restart()
+    {
+        StartupDialog.Close();
+        GameManager.Instance?.ResetSession();
+        Driver.Frames(2);
+        BV_Logger.Instance?.Dispose();
+        SceneManager.LoadSceneNow(GameScenes.Start);
+    }
+
+    /// <summary>The bundle file of a manifest name in the served folder.</summary>
+    public string ServedBundle(string name) => Path.Combine(StaticDir, BundleStage.DefaultFolder, name);
 
     public async Task StopServerAsync()
     {
@@ -108,7 +133,7 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public static string? PanelShown() => Entity.FindFirst<ErrorSceneController>()?.currentErrorPrefab?.Entity.Name;
 
-    public static string DialogHeader() => StartupDialog.Current.IsAlive() ? StartupDialog.Current.GetComponentInChildren<Text>()?.Value ?? string.Empty : string.Empty;
+    public static string DialogHeader() => StartupDialog.Header;
 
     public static bool ShowsReady() => Entity.FindFirst<StartSceneController>()?.IsReady == true;
 
@@ -133,6 +158,16 @@ public sealed class StartupWorld : IAsyncDisposable
         ContentLibrary.LoadAll(BuiltContent);
     }
 
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     public static string ContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -153,8 +188,8 @@ public sealed class StartupWorld : IAsyncDisposable
         Driver.Frames();
         BV_Logger.Instance?.Dispose();
         await StopServerAsync();
+        Requests.Dispose();
         Driver.Dispose();
-        StartupServices.Reset();
         GameClock.Reset();
         try
         {

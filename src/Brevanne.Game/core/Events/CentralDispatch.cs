@@ -1,3 +1,4 @@
+using Brevanne.Protocol.Catalogs;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Shell.Navigation;
@@ -16,7 +17,7 @@ namespace Brevanne.Game.Core;
 public static class CentralDispatch
 {
     /// <summary>An apparel icon was tapped (argument: the apparel catalog item).</summary>
-    public static readonly HubEvent<object> OnItemClick = new();
+    public static readonly HubEvent<ApparelItemDetail> OnItemClick = new();
 
     /// <summary>A fatal error was published.</summary>
     public static readonly HubEvent<BVM_Exception> OnError = new();
@@ -25,7 +26,7 @@ public static class CentralDispatch
     public static readonly HubEvent<WeatherCondition> OnWeatherChanged = new();
 
     /// <summary>The club in use changed (argument: the club catalog row).</summary>
-    public static readonly HubEvent<object> OnClubChanged = new();
+    public static readonly HubEvent<ClubInfo> OnClubChanged = new();
 
     public static readonly HubEvent<BALL_CATEGORY_TYPE> OnBallChanged = new();
     public static readonly HubEvent<BALL_CATEGORY_TYPE> OnBallSelectionChanged = new();

@@ -4,6 +4,8 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 
 namespace Brevanne.Game.Core;
 
@@ -92,15 +94,15 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
 
     protected override void ControlledStart() => SetTexts(L("ErrorInvalidPlayerCredentialsTitle"), L("ErrorInvalidPlayerCredentialsMessage"));
 
-    public void RetryButton() => (GameManager.Instance?.restLibrary ?? StartupServices.ServerFactory()).AppLaunch(playerSuccessCallback, playerFailureCallback);
+    public void RetryButton() => (GameManager.Instance?.restLibrary ?? new RestLibrary()).AppLaunch(playerSuccessCallback, playerFailureCallback);
 
+    // The player records of the reply were applied through the client's events before this runs.
     private void playerSuccessCallback(DailyNineListResponse reply)
     {
-        GameManager.Instance?.HandleDailyNineResponse(reply);
         StartupDialog.Show(L("PlayerSuccess"), L("PlayerAuthSuccess"), L("Dialog OK"), ReturnToPreviousScene);
     }
 
-    private void playerFailureCallback(RestResponseError? error) =>
+    private void playerFailureCallback(RestResponseError error) =>
         StartupDialog.Show(L("PlayerFail"), error is { hasMessage: true } ? error.defaultMessage ?? string.Empty : L("PlayerProductResponseFailureLoginMessage"), "CONTINUE", null);
 
     /// <summary>Forgets the stored sign-in and starts as a new player.</summary>
@@ -172,7 +174,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
             NumberOfAttempts = MostAttempts;
             StartupDialog.Show("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", "YES", () =>
             {
-                GameManager.Instance?.assetServer?.ClearCache();
+                BV_AssetServer.CleanCache();
                 Fetch();
             }, "NO", Fetch);
             return;
@@ -183,17 +185,22 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
 
     private void Fetch()
     {
-        var gm = GameManager.Instance;
-        (gm?.restLibrary ?? StartupServices.ServerFactory()).GetCoreDataResponse(gm?.ActiveFolder ?? string.Empty, RestCoreDataResponse, RestCoreDataFailureCallback);
+        (GameManager.Instance?.restLibrary ?? new RestLibrary()).GetCoreDataResponse(RestCoreDataResponse, RestCoreDataFailureCallback);
     }
 
     private void RestCoreDataResponse(CoreDataResponse record)
     {
-        var content = GameManager.Instance?.assetServer ?? StartupServices.ContentFactory();
-        StartRoutine(content.Initialize(record, (_, total, _) => SetProgress(total), AssetServerInitializedResponse), "Initialize");
+        if (GameManager.Instance?.assetServer is not { } content || !content.IsAlive())
+        {
+            AssetServerInitializedResponse(true, "The content server is not running");
+            return;
+        }
+
+        // From the second try on, the core data is fetched past the disk cache; its check still applies.
+        StartRoutine(content.Initialize(record, (_, total, _) => SetProgress(total), AssetServerInitializedResponse, bypassCache: NumberOfAttempts > 1), "Initialize");
     }
 
-    private void RestCoreDataFailureCallback(RestResponseError? error)
+    private void RestCoreDataFailureCallback(RestResponseError error)
     {
         StartupDialog.Show("No Core Data Response", error?.defaultMessage ?? string.Empty, "CONTINUE", null);
         EnableRetry();
@@ -257,17 +264,73 @@ public sealed class AssetBundleErrorController : ErrorPrefabBase
         SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", errorDisplay?.customErrorMessage ?? "Some game content could not be downloaded.");
 }
 
-/// <summary>A global bundle failed its check during start-up: restart fetches it again.</summary>
-public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase
+/// <summary>
+/// A global bundle failed its check during start-up. Retry downloads it again (past the disk cache after the
+/// second failure, with the check kept); once it arrives the game starts afresh.
+/// </summary>
+public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPrecacheErrorView
 {
+    private Button? _retry;
+    private ProgressBar? _progress;
+    private PrecacheRetry? _ladder;
+
     protected override string IconName => Icons.Refresh;
 
-    protected override void AddButtons() => AddButton("RETRY", Theme.Colors.Action, Restart);
+    /// <summary>Download attempts made from this panel.</summary>
+    public int Attempts => _ladder?.Attempts ?? 0;
+
+    protected override void AddButtons() => _retry = AddButton("RETRY", Theme.Colors.Action, Retry);
 
     protected override void ControlledStart()
     {
-        var names = errorDisplay?.requiredBundles is { Count: > 0 } list ? "\n" + string.Join(", ", list.Select(b => b.Name)) : string.Empty;
-        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", (errorDisplay?.customErrorMessage ?? "Game content failed its check.") + names);
+        var required = errorDisplay?.requiredBundles ?? [];
+        var message = errorDisplay?.customErrorMessage ?? "Game content failed its check.";
+
+        // Name only the bundles the message does not already name, so a bundle is never listed twice.
+        var unnamed = required.Select(b => b.Name ?? string.Empty).Where(n => n.Length > 0 && !message.Contains(n, StringComparison.Ordinal)).ToList();
+        var names = unnamed.Count > 0 ? "\n" + string.Join(", ", unnamed) : string.Empty;
+        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", message + names);
+        _ladder = GameManager.Instance?.assetServer is { } server && server.IsAlive() && required.Count > 0 ? new PrecacheRetry(server, required, this) : null;
+    }
+
+    /// <summary>Fetches the failed bundle again; without one to fetch, starts the game afresh.</summary>
+    public void Retry()
+    {
+        if (_ladder is null)
+        {
+            Restart();
+            return;
+        }
+
+        _ladder.Retry();
+    }
+
+    public void SetRetryInteractive(bool interactive)
+    {
+        if (_retry is not null)
+        {
+            _retry.Interactable = interactive;
+        }
+    }
+
+    public void SetProgress(float fraction) => (_progress ??= AddProgressRow()).Value = fraction;
+
+    public void ShowInfo(string header, string body) => StartupDialog.Show(header, body, "CONTINUE", null);
+
+    public void AskYesNo(string header, string body, Action yes, Action no) => StartupDialog.Show(header, body, "YES", yes, "NO", no);
+
+    public void Succeeded()
+    {
+        BV_Logger.LogAppTrace("PrecacheAssetBundleErrorController:Succeeded|Bundle downloaded - restarting");
+        SetTexts("Game Data Download Success", string.Empty);
+        Restart();
+    }
+
+    private ProgressBar AddProgressRow()
+    {
+        var bar = StartupUi.Progress(detailText!.Entity.Transform.Parent!.Entity, "DownloadProgress", 520f, 20f);
+        bar.Entity.Anchor(0.5f, 0f).Pivot(0.5f, 0f).At(0f, 100f);
+        return bar;
     }
 }
 

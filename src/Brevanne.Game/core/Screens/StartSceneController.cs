@@ -109,9 +109,9 @@ public sealed class StartSceneController : Behaviour
     private IEnumerator loadContextSpecificAssets()
     {
         var content = GameManager.Instance!.assetServer!;
-        yield return content.PreloadSounds((s, t, i) => updateStatusDisplay(s, SoundPhaseStart + (SoundPhaseShare * t), i));
-        yield return content.PreloadApparel((s, t, i) => updateStatusDisplay(s, ApparelPhaseStart + (ApparelPhaseShare * t), i), () =>
-            BV_Logger.LogAppTrace("StartSceneController:loadContextSpecificAssets|Apparel Preloaded"));
+        yield return content.PreloadSound(null, (s, t, i) => updateStatusDisplay("Loading sounds...", SoundPhaseStart + (SoundPhaseShare * t), i));
+        yield return content.PreloadApparel(() => BV_Logger.LogAppTrace("StartSceneController:loadContextSpecificAssets|Apparel Preloaded"),
+            (s, t, i) => updateStatusDisplay("Loading outfits...", ApparelPhaseStart + (ApparelPhaseShare * t), i));
         yield return null;
         StartupNavigation.EndTransition();
         var target = _playerExists ? StartupNavigation.mainMenuNode : new NavigationNode(NavigationNodeType.Scene, IntroSceneName);
@@ -170,7 +170,7 @@ public sealed class StartSceneController : Behaviour
     {
         while (true)
         {
-            var tips = GameManager.Instance?.assetServer?.LoadingTips;
+            var tips = GameManager.Instance?.LoadingTips;
             if (TipText is not null)
             {
                 TipText.Value = tips is { Count: > 0 } ? tips[_tipIndex++ % tips.Count] : "Tip: swipe back, then flick forward to swing.";

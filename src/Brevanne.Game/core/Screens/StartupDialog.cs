@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
@@ -6,42 +5,39 @@ using Brevanne.Game.Shell.Kit;
 namespace Brevanne.Game.Core;
 
 /// <summary>
-/// An information dialog over the current screen: a header, a body and one or two buttons, each of which
-/// closes the dialog and then runs its action. The start-up's "Load Error" and server-override questions
-/// use it until the dialog manager takes over.
+/// An information dialog over the current screen, made from the theme kit's dialog: a title, a body and one
+/// or two buttons ("Button1" is the main one), each of which closes the dialog and then runs its action. It has
+/// no close cross: start-up's "Load Error" and server-override questions must be answered to go on.
 /// </summary>
 public static class StartupDialog
 {
     public const string EntityName = "StartupDialog";
     private const int SortOrder = 500;
     private const float Width = 620f;
-    private const float Height = 330f;
+    private const float Height = 340f;
 
     /// <summary>The dialog on screen, or null.</summary>
     public static Entity? Current { get; private set; }
 
+    /// <summary>The title of the dialog on screen; empty without one.</summary>
+    public static string Header => Current.IsAlive() && _dialog is { } d ? d.Title.Value : string.Empty;
+
+    private static DialogFrame? _dialog;
+
     public static void Show(string header, string body, string button1, Action? action1, string? button2 = null, Action? action2 = null)
     {
         Close();
-        var root = StartupUi.Canvas(EntityName, SortOrder);
-        Current = root;
-        var scrim = root.Child("Scrim").Fill().AddComponent<Image>();
-        scrim.Color = Theme.Colors.Scrim;
-        var frame = StartupUi.Panel(root, "Frame", Theme.Colors.Panel, Skins.DialogFrame).Entity.Anchor(0.5f, 0.5f).Size(Width, Height);
-        StartupUi.Label(frame, "Header", header.ToUpperInvariant(), Theme.TextSize.Title, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold)
-            .Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2 * Theme.Space.XL, 60f).At(0f, -Theme.Space.L);
-        StartupUi.Label(frame, "Body", body, Theme.TextSize.Body, Theme.Colors.TextMuted)
-            .Entity.Fill(Theme.Space.XL, 110f, Theme.Space.XL, 90f);
-        var row = frame.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.L + 6f);
+        var canvas = Kit.Screen(EntityName, SortOrder);
+        Current = canvas.Entity;
+        _dialog = Kit.Dialog(canvas.Entity, "Dialog", header.ToUpperInvariant(), Width, Height);
+        _dialog.CloseButton.Entity.SetActive(false);
+        Kit.Label(_dialog.Body, "Body", body, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true).Entity.Fill();
         if (button2 is not null && action2 is not null)
         {
-            StartupUi.Button(row, "Button2", button2.ToUpperInvariant(), Theme.Colors.Secondary, () => Press(action2)).Entity.Anchor(0.5f, 0.5f).Pivot(1f, 0.5f).At(-Theme.Space.M, 0f);
-            StartupUi.Button(row, "Button1", button1.ToUpperInvariant(), Theme.Colors.Action, () => Press(action1)).Entity.Anchor(0.5f, 0.5f).Pivot(0f, 0.5f).At(Theme.Space.M, 0f);
+            AddButton(_dialog, "Button2", button2, ButtonStyle.Secondary, action2);
         }
-        else
-        {
-            StartupUi.Button(row, "Button1", button1.ToUpperInvariant(), Theme.Colors.Action, () => Press(action1)).Entity.Anchor(0.5f, 0.5f);
-        }
+
+        AddButton(_dialog, "Button1", button1, ButtonStyle.Primary, action1);
     }
 
     public static void Close()
@@ -52,6 +48,13 @@ public static class StartupDialog
         }
 
         Current = null;
+        _dialog = null;
+    }
+
+    private static void AddButton(DialogFrame dialog, string name, string caption, ButtonStyle style, Action? action)
+    {
+        var button = dialog.AddButton(caption.ToUpperInvariant(), style, () => Press(action));
+        button.Entity.Transform.Parent!.Entity.Name = name;
     }
 
     private static void Press(Action? action)

@@ -79,7 +79,8 @@ public sealed partial class GameManager
     {
         BV_Logger.LogAppTrace("GameManager:ResetSession|Resetting GM session");
         StartupNavigation.RestartGame();
-        assetServer?.ResetContent();
+        assetServer?.ResetAssetServer();
+        DisconnectRestClient();
         clearSubscriptions();
         clearSessionState();
         unloadSubManagers();
@@ -112,6 +113,7 @@ public sealed partial class GameManager
         localizedStrings = new LocalizationStringTable();
         _backgroundUtc = GameClock.UtcNow;
         loadingRestartScene = false;
+        _signedUpThisStart = false;
         SignInStore.Forget();
     }
 
@@ -119,6 +121,11 @@ public sealed partial class GameManager
     {
         BV_Logger.LogAppTrace("GameManager:unloadSubManagers|Unloading Sub Managers");
         CentralDispatch.RemoveAllSubscriptions();
+        if (assetServer.IsAlive())
+        {
+            Destroy(assetServer!.Entity);
+        }
+
         assetServer = null;
     }
 }

@@ -167,8 +167,8 @@ public sealed partial class GameManager
             display = new ErrorDisplay(ErrorDisplayType.PrecacheAssetBundleError)
             {
                 customErrorHeader = "Asset Bundle Error",
-                customErrorMessage = "Error downloading " + errorBundleName + ":" + errorText,
-                requiredBundles = assetServer?.ManifestItems(errorBundleName),
+                customErrorMessage = "Error downloading " + errorBundleName + ": " + errorText,
+                requiredBundles = assetServer?.GlobalManifest?.IncludedBundles.Where(b => b.Name == errorBundleName).ToList(),
             };
         }
         else

@@ -2,6 +2,7 @@ using Brevanne.Protocol.Rest;
 using System.Text.Json;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Json;
+using Brevanne.Game.Server;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Core;
@@ -13,7 +14,11 @@ public sealed partial class GameManager
 {
     public const float ContentPhaseShare = 0.75f;
     public const float PlayerPhaseShare = 0.25f;
+
+    /// <summary>The share of the content phase that the core data takes; the global bundles take the rest.</summary>
+    public const float CoreDataShare = 0.2f;
     private const string CoreDataBundle = "CoreData";
+    private List<string>? _loadingTips;
 
     /// <summary>Starts the server synchronisation; listen to <see cref="OnLoadingComplete"/> for the end.</summary>
     public void SyncWithServer() => getActiveFolder();
@@ -41,7 +46,7 @@ public sealed partial class GameManager
         restLibrary!.GetDataS3Location(OnActiveFolderSuccess, OnActiveFolderFailure);
     }
 
-    private void OnActiveFolderFailure(RestResponseError? error)
+    private void OnActiveFolderFailure(RestResponseError error)
     {
         BV_Logger.LogAppTrace("GameManager:OnActiveFolderFailure|Set Active Folder failed publishing error | " + (error?.PrintError() ?? "no error record"));
         if (_debugOptions.UseDevOverrideActiveFolder)
@@ -55,6 +60,7 @@ public sealed partial class GameManager
     private void OnActiveFolderSuccess(ActiveFolderContainer folders)
     {
         FolderContainer = folders;
+        ShareActiveFolder(folders);
         var version = GameBoot.AppVersionNumber;
         if (folders.IsInMaintenanceWindow(GameClock.UtcNow))
         {
@@ -82,14 +88,14 @@ public sealed partial class GameManager
         if (!SessionInitialized)
         {
             OnLoadingOperationStart?.Invoke("Loading, Please Wait...", true, false);
-            restLibrary!.GetCoreDataResponse(ActiveFolder, restCoreDataResponse, OnCoreDataFailure);
+            restLibrary!.GetCoreDataResponse(restCoreDataResponse, OnCoreDataFailure);
         }
 
         BV_Logger.LogAppTrace("GameManager:GameStart- Version: {0}  Server: {1} AWS Platform: {2}-{3}  Code Platform: {4}", GameBoot.AppVersionText, activeAPIURL.TrimEnd('/'), EnvironmentParameters.perforceBranch, ActiveFolder, EnvironmentParameters.perforceBranch);
         BV_Logger.LogAppTrace("GameManager:getCoreDataFromRest| Called Get Core Data");
     }
 
-    private void OnCoreDataFailure(RestResponseError? error)
+    private void OnCoreDataFailure(RestResponseError error)
     {
         if (_debugOptions.UseDevOverrideActiveFolder)
         {
@@ -102,7 +108,12 @@ public sealed partial class GameManager
     private void restCoreDataResponse(CoreDataResponse? record)
     {
         BV_Logger.LogAppTrace("GameManager:restCoreDataResponse| Core Data Response Received");
-        StartRoutine(assetServer!.Initialize(record, updateInitialLoadingStatus, assetServerInitializedResponse), "InitializeContent");
+        if (record is not null)
+        {
+            RestContext.CloudSearchBaseUrl = record.CloudSearchBaseURL ?? string.Empty;
+        }
+
+        StartRoutine(assetServer!.Initialize(record, (_, total, _) => updateInitialLoadingStatus("Loading game data...", CoreDataShare * total, total), assetServerInitializedResponse), "InitializeContent");
     }
 
     private void assetServerInitializedResponse(bool hadError, string text)
@@ -114,7 +125,8 @@ public sealed partial class GameManager
             return;
         }
 
-        localizedStrings = assetServer!.Strings ?? localizedStrings;
+        localizedStrings = assetServer!.LocalizedStringTable ?? localizedStrings;
+        _loadingTips = null;
         if (AuthoredOptions.UseLocalizationOverride && _debugOptions.getDebugLocalization() is { } table)
         {
             localizedStrings = table;
@@ -126,7 +138,7 @@ public sealed partial class GameManager
         }
 
         BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse| Asset Server Initilized. Start Precache Bundles");
-        var uncached = assetServer.UncachedGlobalBundles();
+        var uncached = assetServer.GetUncachedGlobalBundles();
         if (uncached.Count == 0)
         {
             BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse|all global bundles cached");
@@ -135,7 +147,8 @@ public sealed partial class GameManager
         }
 
         BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse|Uncaches bundles founds  - precaching");
-        StartRoutine(assetServer.PrecacheBundles(uncached, updateInitialLoadingStatus, onGlobalBundlesCached), "PrecacheBundles");
+        StartRoutine(assetServer.PreCacheGlobalBundles(uncached, onGlobalBundlesCached, (name, total, item) =>
+            updateInitialLoadingStatus("Downloading " + name + "...", CoreDataShare + ((1f - CoreDataShare) * (total + (item / uncached.Count))), item)), "PrecacheBundles");
     }
 
     private void onGlobalBundlesCached(bool hadErrors, string text, string bundleName)
@@ -187,7 +200,7 @@ public sealed partial class GameManager
     {
         if (!isExistingPlayer)
         {
-            onOnLoadComplete();
+            SignInAsGuest(getPlayerInfo);
             return;
         }
 
@@ -209,7 +222,7 @@ public sealed partial class GameManager
             publishRestError("Clothing Load Failure", null, getPlayerInfo);
         }
 
-        HandleDailyNineResponse(reply);
+        // The player records inside the reply were applied through the client's events before this callback.
         updatePlayerLoadingStatus("online player information...", 1f, 1f);
         if (reply.clothingDetailResponse is not null)
         {
@@ -224,7 +237,7 @@ public sealed partial class GameManager
     private void onOnLoadComplete()
     {
         SessionInitialized = true;
-        OnLoadingComplete?.Invoke(isExistingPlayer);
+        OnLoadingComplete?.Invoke(isExistingPlayer && !_signedUpThisStart);
     }
 
     private void updateInitialLoadingStatus(string status, float percTotal, float percItem) =>
@@ -232,6 +245,13 @@ public sealed partial class GameManager
 
     private void updatePlayerLoadingStatus(string status, float percTotal, float percItem) =>
         OnLoadingStatusChanged?.Invoke(status, ContentPhaseShare + (PlayerPhaseShare * percTotal), percItem);
+
+    /// <summary>The loading tips of the string table in use (keys starting "LoadingTip"); may be empty.</summary>
+    public IReadOnlyList<string> LoadingTips => _loadingTips ??= localizedStrings.localizableStrings
+        .Where(s => s.key?.StartsWith("LoadingTip", StringComparison.Ordinal) == true)
+        .Select(s => s.localizedVersion.FirstOrDefault() ?? string.Empty)
+        .Where(t => t.Length > 0)
+        .ToList();
 
     /// <summary>Fills an empty string table from the offline copy built into the game.</summary>
     public void LoadOfflineStringsIfNeeded()
@@ -247,7 +267,7 @@ public sealed partial class GameManager
     /// <summary>Resets the content server and marks the session not initialised.</summary>
     public void ResetGame()
     {
-        assetServer?.ResetContent();
+        assetServer?.ResetAssetServer();
         SessionInitialized = false;
     }
 }

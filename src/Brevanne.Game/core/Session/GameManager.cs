@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.DevTools;
+using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Core;
@@ -34,8 +36,8 @@ public sealed partial class GameManager : BVManager<GameManager>
 
     private DebugOptions _debugOptions = new();
 
-    public IStartupServer? restLibrary;
-    public IStartupContent? assetServer;
+    public RestLibrary? restLibrary;
+    public BV_AssetServer? assetServer;
     public PlayerProfile playerProfile = new();
     public DailyNineListResponse? lastLaunch;
     public List<Products> productPricing = [];
@@ -57,7 +59,7 @@ public sealed partial class GameManager : BVManager<GameManager>
 
     public DebugOptions Options => _debugOptions;
 
-    public bool IsPlayable => assetServer?.IsInitialized == true;
+    public bool IsPlayable => assetServer.IsAlive() && assetServer!.isInitialized;
 
     /// <summary>The content folder that serves this app version, or empty.</summary>
     public string ActiveFolder => FolderContainer?.ActiveFolder(GameBoot.AppVersionNumber) ?? string.Empty;
@@ -83,7 +85,8 @@ public sealed partial class GameManager : BVManager<GameManager>
         SignInStore.Forget();
         InitializeLogging();
         BV_Logger.LogAppTrace("GameManager:Awake|Creating the game manager");
-        restLibrary = StartupServices.ServerFactory();
+        restLibrary = new RestLibrary();
+        ConnectRestClient();
         playerProfile = new PlayerProfile();
         localizedStrings = new LocalizationStringTable();
         activeAPIURL = GameBoot.RestBaseUrl;
@@ -107,16 +110,21 @@ public sealed partial class GameManager : BVManager<GameManager>
     private void LoadSubManagers()
     {
         _debugOptions = AuthoredOptions.Clone();
-        assetServer = StartupServices.ContentFactory();
-        if (_debugOptions.ClearAssetCache)
-        {
-            assetServer.ClearCache();
-        }
-
         if (_debugOptions.UseDevOverridePath)
         {
             _debugOptions.ClearAssetCache = true;
             _debugOptions.ByPassCRCCheck = true;
+        }
+
+        assetServer = BV_AssetServer.Instance ?? new Entity(nameof(BV_AssetServer)).AddComponent<BV_AssetServer>();
+        assetServer.ByPassCrcCheck = _debugOptions.ByPassCRCCheck;
+        assetServer.UseDevOverridePath = _debugOptions.UseDevOverridePath;
+        assetServer.DevOverridePath = _debugOptions.DevOverridePath ?? string.Empty;
+        BV_AssetServer.SessionInitialized = () => Instance?.SessionInitialized == true;
+        BV_AssetServer.CurrentLocationName = () => StartupNavigation.CurrentLocation.name;
+        if (_debugOptions.ClearAssetCache)
+        {
+            BV_AssetServer.CleanCache(assetServer.Cache);
         }
 
         BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");

@@ -1,5 +1,6 @@
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
+using Brevanne.Game.Server;
 
 namespace Brevanne.Game.Core;
 
@@ -19,6 +20,9 @@ public sealed class GameBootOptions
 
     /// <summary>The application version, as the server's version checks read it.</summary>
     public string AppVersion { get; init; } = GameBoot.DefaultAppVersion;
+
+    /// <summary>The longest wait for a whole reply; null takes the client's default.</summary>
+    public TimeSpan? RequestTimeout { get; init; }
 }
 
 /// <summary>
@@ -54,6 +58,7 @@ public static class GameBoot
         GameScenes.Add(GameScenes.Start, StartSceneController.Build);
         GameScenes.Add(GameManager.RestartSceneName, RestartSceneController.Build);
         GameScenes.Add(StartupNavigation.ErrorSceneName, ErrorSceneController.Build);
+        ErrorPreviewScenes.Register();
     }
 
     /// <summary>Reads (or makes) the settings, configures the cipher and fixes the server addresses.</summary>
@@ -79,6 +84,16 @@ public static class GameBoot
 
         AppVersionText = options.AppVersion;
         Settings = settings;
+        ClientSettings.Current = new ClientSettings
+        {
+            RestBaseUrl = RestBaseUrl,
+            StaticDataBaseUrl = StaticDataBaseUrl,
+            ClientVersion = AppVersionText,
+            RequestTimeout = options.RequestTimeout ?? ClientSettings.DefaultRequestTimeout,
+            FileServer = settings.DevFileServerHost.Length > 0
+                ? new FileServerSettings { Host = settings.DevFileServerHost, User = settings.DevFileServerUser, Password = settings.DevFileServerPassword }
+                : null,
+        };
         RegisterScenes();
         return settings;
     }
@@ -90,5 +105,6 @@ public static class GameBoot
         RestBaseUrl = "";
         StaticDataBaseUrl = "";
         AppVersionText = DefaultAppVersion;
+        ClientSettings.Current = ClientSettings.Unconfigured;
     }
 }

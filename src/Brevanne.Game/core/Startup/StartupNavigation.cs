@@ -43,6 +43,9 @@ public static class StartupNavigation
 
     public static void GoHome() => NavigationManager.GoHome();
 
+    /// <summary>Hands data to the scene about to be built (developer scenes that open a screen in a given state).</summary>
+    public static void PrepareNodeData(Dictionary<string, object?>? data) => NavigationManager.PrepareNodeData(data);
+
     public static void RestartGame() => NavigationManager.RestartGame();
 
     public static void NoteSceneLoaded(string name) => NavigationManager.NoteSceneLoaded(name);

@@ -440,6 +440,9 @@ public static partial class NavigationManager
         _dataForNextNode[newKey] = newData;
     }
 
+    /// <summary>Replaces the node data without a load (a developer scene built straight into a given state).</summary>
+    public static void PrepareNodeData(Dictionary<string, object?>? data) => _dataForNextNode = data;
+
     public static void RemoveNodeDataSpecificKey(string keyRequested) => _dataForNextNode?.Remove(keyRequested);
 
     /// <summary>Marks a scene opened directly (start, restart, developer scenes) as the current location, without pushing.</summary>

@@ -75,7 +75,8 @@ public static class GolferAnimations
         var pumpState = c.AddState(FistPumpState, pump);
 
         reset.AddTransition(downState).When(SwingTrigger).Blend(0.08f);
-        backState.AddTransition(downState).When(SwingTrigger).Blend(0.06f);
+        // A long blend lets the downswing start from whatever backswing was drawn, not jump to the full top first.
+        backState.AddTransition(downState).When(SwingTrigger).Blend(DownswingSeconds * 0.6f);
         downState.AddTransition(contactState).AtExitTime(1f);
         contactState.AddTransition(finishState).AtExitTime(1f).Blend(0.1f);
         c.BaseLayer.AddAnyStateTransition(pumpState).When(FistPumpTrigger).Blend(0.15f);

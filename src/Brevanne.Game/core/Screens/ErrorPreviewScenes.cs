@@ -1,0 +1,45 @@
+using Brevanne.Engine;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Core;
+
+/// <summary>
+/// Developer scenes "ErrorPreview.&lt;panel&gt;" that open the error scene on one panel with a typical record, so
+/// every error screen can be looked at (and pictured) without breaking a server: <c>--scene ErrorPreview.CoreDataError</c>.
+/// </summary>
+public static class ErrorPreviewScenes
+{
+    public const string Prefix = "ErrorPreview.";
+
+    private static readonly Dictionary<string, Func<ErrorDisplay>> Samples = new(StringComparer.Ordinal)
+    {
+        ["GenericFatalError"] = static () => new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.FromResponse(500, null)),
+        ["KillSwitchError"] = static () => new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch()),
+        ["MaintenanceWindow"] = static () => new ErrorDisplay(ErrorDisplayType.MaintWindow),
+        ["PlayerAuthError"] = static () => new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.FromResponse((int)RestResponse.HTTP_UNAUTH, null)),
+        ["PlayerBannedError"] = static () => new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.FromResponse((int)RestResponse.API_BANNED, null)),
+        ["CoreDataError"] = static () => new ErrorDisplay(ErrorDisplayType.CoreDataError) { customErrorHeader = "Core Data CRC Error", customErrorMessage = "Failed to Retrieve Asset Server Data Definition" },
+        ["AssetBundleError"] = static () => new ErrorDisplay(ErrorDisplayType.AssetBundleError),
+        ["PrecacheAssetBundleError"] = static () => new ErrorDisplay(ErrorDisplayType.PrecacheAssetBundleError)
+        {
+            customErrorHeader = "Asset Bundle Error",
+            customErrorMessage = "Error downloading audio/global_sounds: Possible CRC Mismatch or missing bundle file",
+            requiredBundles = [new BV_BundleManifestItem { Name = "audio/global_sounds" }],
+        },
+        ["TestError"] = static () => new ErrorDisplay(ErrorDisplayType.TestError),
+    };
+
+    public static void Register()
+    {
+        foreach (var (panel, sample) in Samples)
+        {
+            GameScenes.Add(Prefix + panel, scene =>
+            {
+                StartupNavigation.PrepareNodeData(new() { [StartupNavigation.ErrorDisplayDataKey] = sample() });
+                ErrorSceneController.Build(scene);
+            });
+        }
+    }
+}

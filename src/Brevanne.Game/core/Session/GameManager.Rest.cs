@@ -1,0 +1,86 @@
+using Brevanne.Engine;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Server;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Core;
+
+// What the REST client reads from the session (the sign-in, the active folder) and what it hands back: fatal
+// results and maintenance open the error scene, and every player record found in a good reply is applied here
+// before the caller's own callback runs.
+public sealed partial class GameManager
+{
+    /// <summary>This start made the device's guest account: the player is new and sees the first-time screens.</summary>
+    private bool _signedUpThisStart;
+
+    private void ConnectRestClient()
+    {
+        RestContext.Credentials = static () => SignInStore.Current is { } auth ? new RestCredentials(auth.playerId, auth.authToken) : RestCredentials.None;
+        RestEvents.RemoveAllListeners();
+        RestEvents.FatalError += OnFatalRestError;
+        RestEvents.MaintenanceFailure += OnMaintenanceFailure;
+        RestEvents.PlayerResponseReceived += HandlePlayerResponse;
+        RestEvents.PlayerProductResponseReceived += OnPlayerProductResponse;
+        RestEvents.DailyNineResponseReceived += HandleDailyNineResponse;
+    }
+
+    private static void DisconnectRestClient()
+    {
+        RestEvents.RemoveAllListeners();
+        RestContext.Reset();
+    }
+
+    private static void OnFatalRestError(RestResponseError error) =>
+        StartupNavigation.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.RestError, error));
+
+    private static void OnMaintenanceFailure(ActiveFolderContainer folders)
+    {
+        BV_Logger.LogAppTrace("GameManager:OnMaintenanceFailure|No answer inside the maintenance window: {0} - {1}", folders.maintStart, folders.maintEnd);
+        StartupNavigation.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.MaintWindow));
+    }
+
+    private void OnPlayerProductResponse(PlayerProductResponse reply) => HandlePlayerProductResponse(reply, true);
+
+    /// <summary>Tells the REST client and the bundle server which content folder this version uses.</summary>
+    private void ShareActiveFolder(ActiveFolderContainer folders)
+    {
+        RestContext.FolderContainer = folders;
+        RestContext.ActiveFolder = ActiveFolder;
+        RestContext.ActiveServer = activeAPIServer;
+        if (assetServer.IsAlive())
+        {
+            assetServer!.ActiveContentFolder = ActiveFolder;
+            assetServer.FolderRecord = folders;
+            assetServer.AppVersionNumber = GameBoot.AppVersionNumber;
+        }
+    }
+
+    /// <summary>Signs this device in as a guest and keeps the sign-in, so later starts are a known player.</summary>
+    private void SignInAsGuest(Action then)
+    {
+        updatePlayerLoadingStatus("Creating your player...", 0f, 0f);
+        var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, DeviceFacts.uniqueDeviceId, null, null, null, true, null, Server.DeviceRecords.ThisDevice());
+        restLibrary!.PlayAsDefault(request, reply =>
+        {
+            if (string.IsNullOrEmpty(reply.playerId) || string.IsNullOrEmpty(reply.authToken))
+            {
+                publishRestError("Guest Sign-in Failure", null, () => SignInAsGuest(then));
+                return;
+            }
+
+            SignInStore.Save(new PlayerAuth
+            {
+                playerId = reply.playerId,
+                authToken = reply.authToken,
+                nickname = reply.playerResponse?.nickname,
+                authStatus = AuthStatus.AUTH_GUEST,
+            });
+            _signedUpThisStart = reply.isNewUser;
+            NotifyAuthStored(SignInStore.Current);
+            BV_Logger.LogAppTrace("GameManager:SignInAsGuest|Signed in as a guest");
+            then();
+        }, e => publishRestError("Guest Sign-in Failure", e, () => SignInAsGuest(then)));
+    }
+}

@@ -1,0 +1,399 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Animation;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Simulation.Golfers;
+
+/// <summary>How the wheel sounds as it closes.</summary>
+public enum ClubFlipperSound
+{
+    NoSound = 0,
+    CloseSound = 1,
+    SelectedSound = 2,
+}
+
+/// <summary>
+/// The HUD's club wheel: one button per usable club, longest first, wrapped round so it has no ends; the
+/// club in the centre is the club in use. Open, it shows every club through its mask and closes itself
+/// after <see cref="minimizeThreshold"/> idle seconds; closed, only the club in use shows. A new centre
+/// club is announced on the hub's club change.
+/// </summary>
+public sealed class ClubFlipper : ClubWheelScroller
+{
+    /// <summary>Scale of buttons a whole step or more from the centre.</summary>
+    public const float FarButtonScale = 0.6f;
+
+    public const float BoostWaitSeconds = 1f;
+    public const float BoostSlideSeconds = 0.75f;
+    public const float BoostSlideX = 200f;
+
+    public bool flipperActive;
+    public RectTransform[] clubButtonRectTransforms = [];
+    public ClubButton[] clubButtons = [];
+    public ClubInfo? currentActiveClub;
+    public float height;
+    public float minimizeTimer;
+    public int selectedPosition;
+    public RectMask? mask;
+    public int minimizeThreshold = 3;
+    public int spaceBetweenProfileImages;
+    public Entity buttonWindow = null!;
+    public List<ClubInfo> clubs = [];
+    public Action<bool>? callback;
+    public int lastSelectedPosition;
+    public Text? debugWrappedPositionText;
+    public Curve wheelMagnification = DefaultMagnification();
+    public Entity? incrementClubIndexButton;
+    public Entity? decrementClubIndexButton;
+    private bool _listening;
+
+    /// <summary>The club of the game's active golfer, which the wheel centres on opening.</summary>
+    public static Func<ClubInfo?> ActiveGolferClub { get; set; } = static () => null;
+
+    /// <summary>Plays an interface sound by key ("Hit_Concrete", "Button", "buttonBlocked").</summary>
+    public static Action<string> PlaySound { get; set; } = static _ => { };
+
+    /// <summary>Makes a button for the wheel under the given window; the standard plate by default.</summary>
+    public Func<Transform, ClubButton> clubButtonPrefab { get; set; } = ClubButton.Create;
+
+    /// <summary>A wheel of <paramref name="stepHeight"/>-pixel steps under <paramref name="parent"/>, with its mask, window and step buttons.</summary>
+    public static ClubFlipper Create(Transform parent, float stepHeight = ClubButton.Height + 6f)
+    {
+        var root = new Entity("ClubFlipper", parent, rectTransform: true).Size(ClubButton.Width + 20f, stepHeight * 5f);
+        root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        var flipper = root.AddComponent<ClubFlipper>();
+        flipper.mask = root.AddComponent<RectMask>();
+        flipper.mask.Enabled = false;
+        flipper.buttonWindow = root.Child("ButtonWindow").Size(ClubButton.Width, stepHeight);
+        flipper.incrementClubIndexButton = StepButton(root, flipper, "Up", 1f);
+        flipper.decrementClubIndexButton = StepButton(root, flipper, "Down", 0f);
+        return flipper;
+    }
+
+    /// <summary>Builds the wheel from <paramref name="clubList"/> (sorted in place, longest first) and centres the golfer's club.</summary>
+    public void Init(List<ClubInfo> clubList, Action<bool>? panelCallback)
+    {
+        Enabled = false;
+        clubs = clubList;
+        callback = panelCallback;
+        clubs.Sort(static (a, b) => b.DisplayDistance.CompareTo(a.DisplayDistance));
+        height = buttonWindow.RectTransform.Rect.Height;
+        StepHeight = height;
+        if (!_listening)
+        {
+            OnValueChanged += WheelMoved;
+            _listening = true;
+        }
+
+        verticalWrapValue = clubs.Count * height;
+        Core.StaticFunctions.SafeDestroyAllChildren(buttonWindow.Transform);
+        clubButtons = new ClubButton[clubs.Count];
+        clubButtonRectTransforms = new RectTransform[clubs.Count];
+        for (var i = 0; i < clubs.Count; i++)
+        {
+            var b = clubButtonPrefab(buttonWindow.Transform);
+            b.initItem(clubs[i]);
+            b.Entity.RectTransform.AnchoredPosition = new Vector2(0f, i * (height + spaceBetweenProfileImages));
+            clubButtons[i] = b;
+            clubButtonRectTransforms[i] = b.Entity.RectTransform;
+        }
+
+        var active = ActiveGolferClub();
+        var first = active is null ? null : clubs.Find(c => c.ClubHead == active.ClubHead);
+        if (first is not null)
+        {
+            SetActiveClub(first, true);
+            return;
+        }
+
+        // The golfer's club is not on the wheel: it stays at its place (a boost then announces the club there).
+        selectedPosition = Math.Clamp(selectedPosition, 0, Math.Max(0, clubs.Count - 1));
+        if (clubs.Count > 0)
+        {
+            PlaceButtons(selectedPosition);
+            ShowButtons();
+        }
+    }
+
+    /// <summary>Centres <paramref name="clubToCenter"/>; without <paramref name="overrride"/> a club of the same head changes nothing.</summary>
+    public void SetActiveClub(ClubInfo clubToCenter, bool overrride)
+    {
+        if (!overrride && currentActiveClub is not null && currentActiveClub.ClubHead == clubToCenter.ClubHead)
+        {
+            return;
+        }
+
+        var wasOpen = flipperActive;
+        flipperActive = false;
+        draggingAllowed = false;
+        var index = clubs.FindIndex(c => c.ClubHead == clubToCenter.ClubHead);
+        if (index >= 0)
+        {
+            selectedPosition = index;
+        }
+
+        if (overrride)
+        {
+            SetPosition(new Vector2(0f, selectedPosition * height));
+        }
+
+        snapTarget = new Vector2(0f, selectedPosition * height);
+        PlaceButtons(selectedPosition);
+        currentActiveClub = clubToCenter;
+        flipperActive = wasOpen;
+        draggingAllowed = wasOpen;
+        for (var i = 0; i < clubButtons.Length; i++)
+        {
+            clubButtons[i].setSelected(i == selectedPosition);
+        }
+
+        ShowButtons();
+    }
+
+    public void Activate()
+    {
+        Enabled = true;
+        draggingAllowed = true;
+        flipperActive = true;
+        SetMask(true);
+        if (ActiveGolferClub() is { } club)
+        {
+            SetActiveClub(club, true);
+        }
+
+        ShowButtons();
+        incrementClubIndexButton?.SetActive(true);
+        decrementClubIndexButton?.SetActive(true);
+    }
+
+    public void Deactivate(ClubFlipperSound activitySound)
+    {
+        Enabled = false;
+        flipperActive = false;
+        draggingAllowed = false;
+        SetDragging(false);
+        incrementClubIndexButton?.SetActive(false);
+        decrementClubIndexButton?.SetActive(false);
+        minimizeTimer = 0f;
+        SetMask(false);
+        StopMovement();
+        if (currentActiveClub is not null)
+        {
+            SetActiveClub(currentActiveClub, true);
+        }
+
+        callback?.Invoke(false);
+        switch (activitySound)
+        {
+            case ClubFlipperSound.SelectedSound:
+                PlaySound("buttonBlocked");
+                break;
+            case ClubFlipperSound.CloseSound:
+                PlaySound("Button");
+                break;
+        }
+    }
+
+    /// <summary>Slides the clubs out, swaps in <paramref name="newClubs"/>, slides them back and announces the club at the old place.</summary>
+    public Sequence Boost(List<ClubInfo> newClubs)
+    {
+        var window = buttonWindow.Transform;
+        var s = Tween.Sequence().SetTarget(this);
+        s.AppendInterval(BoostWaitSeconds);
+        s.Append(window.TweenLocalPositionX(BoostSlideX, BoostSlideSeconds));
+        s.AppendCallback(() => Init(newClubs, callback));
+        s.Append(window.TweenLocalPositionX(0f, BoostSlideSeconds));
+        s.AppendCallback(() =>
+        {
+            var index = Math.Clamp(selectedPosition, 0, Math.Max(0, clubs.Count - 1));
+            if (clubs.Count > 0)
+            {
+                CentralDispatch.OnClubChanged.Raise(clubs[index]);
+            }
+        });
+        return s;
+    }
+
+    /// <summary>A replayed shot's club goes in the first slot and is centred.</summary>
+    public void ForceWithReplayClub(ClubInfo replayClub)
+    {
+        if (clubs.Count == 0)
+        {
+            return;
+        }
+
+        clubs[0] = replayClub;
+        clubButtons[0].initItem(replayClub);
+        SetActiveClub(replayClub, true);
+    }
+
+    public void ClubSelectionIncrement() => Step(1);
+
+    public void ClubSelectionDecrement() => Step(-1);
+
+    public ClubButton? GetClubByType(CLUB_HEAD head) => Array.Find(clubButtons, b => b.GetClub()?.ClubHead == head);
+
+    protected override void Update()
+    {
+        if (!flipperActive)
+        {
+            return;
+        }
+
+        minimizeTimer = m_Dragging ? 0f : minimizeTimer + Time.UnscaledDeltaTime;
+        if (minimizeTimer > minimizeThreshold)
+        {
+            Deactivate(ClubFlipperSound.CloseSound);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        callback = null;
+        OnValueChanged -= WheelMoved;
+        Tweens.Kill(this);
+    }
+
+    private void Step(int by)
+    {
+        if (!flipperActive)
+        {
+            callback?.Invoke(true);
+            return;
+        }
+
+        if (m_Dragging || IsSnapping)
+        {
+            return;
+        }
+
+        snapTarget = new Vector2(0f, height * (selectedPosition + by));
+        SnapToSingleStepTarget();
+    }
+
+    private void WheelMoved(Vector2 wrapped)
+    {
+        minimizeTimer = 0f;
+        if (height <= 0f || clubs.Count == 0)
+        {
+            return;
+        }
+
+        var f = wrapped.Y / height;
+        if (debugWrappedPositionText is not null)
+        {
+            debugWrappedPositionText.Value = f.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        PlaceButtons(f);
+        var position = (int)MathF.Round(f, MidpointRounding.ToEven);
+        if (position >= clubs.Count)
+        {
+            position = 0;
+        }
+
+        if (position < 0)
+        {
+            return;
+        }
+
+        selectedPosition = position;
+        if (selectedPosition == lastSelectedPosition)
+        {
+            return;
+        }
+
+        currentActiveClub = clubs[selectedPosition];
+        if (flipperActive)
+        {
+            PlaySound("Hit_Concrete");
+        }
+
+        CentralDispatch.OnClubChanged.Raise(currentActiveClub);
+        if (lastSelectedPosition >= 0 && lastSelectedPosition < clubButtons.Length)
+        {
+            clubButtons[lastSelectedPosition].setSelected(false);
+        }
+
+        clubButtons[selectedPosition].setSelected(true);
+        lastSelectedPosition = selectedPosition;
+        snapTarget = new Vector2(0f, selectedPosition * height);
+        if (flipperActive && !m_Dragging && selectedPosition == 0)
+        {
+            EnsureCurrentTargetIsStoppedOn();
+        }
+    }
+
+    /// <summary>Lays the buttons round the wheel at fractional club index <paramref name="f"/>; the far half wraps to the other side.</summary>
+    internal void PlaceButtons(float f)
+    {
+        var n = clubButtons.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var a = WrappedOffset(f, i, n);
+            clubButtonRectTransforms[i].AnchoredPosition = new Vector2(0f, a * (height + spaceBetweenProfileImages));
+            var m = MathF.Abs(a);
+            clubButtons[i].scaleParent.LocalScale = new Vector3(m < 1f ? wheelMagnification.Evaluate(m) : FarButtonScale);
+        }
+    }
+
+    /// <summary>How many steps button <paramref name="i"/> of <paramref name="n"/> sits from the centre at wheel position <paramref name="f"/>.</summary>
+    public static float WrappedOffset(float f, int i, int n)
+    {
+        var a = f - i;
+        if (MathF.Abs(a) > n * 0.5f)
+        {
+            a = a < 0f ? a + n : a - n;
+        }
+
+        return a;
+    }
+
+    private void ShowButtons()
+    {
+        var open = mask is not null && mask.Enabled;
+        foreach (var b in clubButtons)
+        {
+            b.Entity.SetActive(open);
+        }
+
+        if (!open && currentActiveClub is not null)
+        {
+            var index = clubs.FindIndex(c => c.ClubHead == currentActiveClub.ClubHead);
+            if (index >= 0)
+            {
+                clubButtons[index].Entity.SetActive(true);
+            }
+        }
+    }
+
+    private void SetMask(bool on)
+    {
+        if (mask is not null)
+        {
+            mask.Enabled = on;
+        }
+    }
+
+    private static Curve DefaultMagnification() => Curve.EaseInOut(0f, 1f, 1f, FarButtonScale);
+
+    private static Entity StepButton(Entity root, ClubFlipper flipper, string name, float anchorY)
+    {
+        var e = root.Child(name).Anchor(0.5f, anchorY).Pivot(0.5f, anchorY).Size(44f, 26f);
+        e.AddComponent<Image>().Color = Shell.Kit.Theme.Colors.Secondary;
+        var button = e.AddComponent<Button>();
+        button.OnClick.AddListener(name == "Up" ? flipper.ClubSelectionIncrement : flipper.ClubSelectionDecrement);
+        e.Child("Label").Fill().With<Text>(t =>
+        {
+            t.Value = name == "Up" ? "▲" : "▼";
+            t.FontSize = Shell.Kit.Theme.TextSize.Small;
+            t.Alignment = Alignment.MiddleCenter;
+        });
+        e.SetActive(false);
+        return e;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Simulation.Golfers;
+
+/// <summary>
+/// The golfer shown in menus (locker, profile): both avatars live under one container inside a
+/// <see cref="ModelView"/> panel, which the player turns by dragging (50 degrees an inch). Only the avatar of
+/// the look's sex is shown; a turned avatar stays turned when the sex changes. Each avatar holds the
+/// default club, the starter driver.
+/// </summary>
+public sealed class GolferViewController : Behaviour
+{
+    /// <summary>Where the view's camera sits from the avatar's feet, and what it looks at: the whole figure, slightly from above.</summary>
+    public static readonly Vector3 ViewCameraOffset = new(0.35f, 1.05f, 2.1f);
+    public static readonly Vector3 ViewLookAt = new(0f, 0.88f, 0f);
+
+    public Transform? maleAvatar;
+    public Transform? femaleAvatar;
+    public Entity avatarContainer = null!;
+    public GolferController? workingController;
+
+    /// <summary>The panel that renders the avatars.</summary>
+    public ModelView View { get; private set; } = null!;
+
+    /// <summary>The apparel lookup the avatars dress from.</summary>
+    public Func<Gender, int, ClothingType, ApparelItemDetail?>? Catalog { get; set; }
+
+    /// <summary>The default club: the club catalog's driver of the first brand.</summary>
+    public Func<ClubInfo?> DefaultClub { get; set; } = static () => null;
+
+    /// <summary>A golfer view filling <paramref name="panel"/>, drawn on <paramref name="layer"/> (kept out of the main camera).</summary>
+    public static GolferViewController Create(Entity panel, int layer)
+    {
+        var view = panel.AddComponent<ModelView>();
+        view.Layer = layer;
+        view.CameraOffset = ViewCameraOffset;
+        view.LookAtOffset = ViewLookAt;
+        var controller = panel.AddComponent<GolferViewController>();
+        controller.View = view;
+        controller.avatarContainer = new Entity("AvatarContainer");
+        view.Model = controller.avatarContainer;
+        if (view.Camera is { } camera)
+        {
+            camera.FieldOfView = GolferCameraAspectRatioFOVChanger.FieldOfView((float)Screen.Width / Math.Max(1, Screen.Height));
+        }
+
+        return controller;
+    }
+
+    public GolferController? getGolferController() => workingController;
+
+    /// <summary>Waits <paramref name="delay"/> real seconds, shows and dresses the golfer, then says the progress is done.</summary>
+    public IEnumerator InitializeGolferCoroutine(GolferAppearance look, float delay)
+    {
+        yield return Wait.Realtime(delay);
+        InitializeGolfer(look);
+        CentralDispatch.OnProgressDone.Raise();
+    }
+
+    public void InitializeGolfer(GolferAppearance look)
+    {
+        showGender(look.Sex);
+        dressAvatar(look);
+    }
+
+    /// <summary>Creates the avatars on first use (female first) and shows the one of <paramref name="sex"/>.</summary>
+    public void showGender(Gender sex)
+    {
+        femaleAvatar ??= CreateAvatar(true);
+        maleAvatar ??= CreateAvatar(false);
+        var female = sex != Gender.Male;
+        var shown = female ? femaleAvatar : maleAvatar;
+        var hidden = female ? maleAvatar : femaleAvatar;
+        shown.LocalRotation = hidden.LocalRotation;
+        shown.Entity.SetActive(true);
+        hidden.Entity.SetActive(false);
+    }
+
+    /// <summary>Dresses the avatar of <paramref name="look"/>'s sex and gives it the default club.</summary>
+    public void dressAvatar(GolferAppearance look)
+    {
+        var avatar = look.Sex != Gender.Male ? femaleAvatar : maleAvatar;
+        if (avatar is null)
+        {
+            showGender(look.Sex);
+            avatar = look.Sex != Gender.Male ? femaleAvatar : maleAvatar;
+        }
+
+        workingController = avatar!.Entity.GetComponentInChildren<GolferController>(true);
+        if (workingController is null)
+        {
+            return;
+        }
+
+        workingController.Catalog = Catalog;
+        workingController.dressAvatar(look);
+        if (DefaultClub() is { } club)
+        {
+            workingController.OnClubChanged(club);
+        }
+
+        SetLayer(avatar, View.Layer);
+    }
+
+    /// <summary>Turns the shown avatar by <paramref name="degrees"/> about its up axis (what a drag does).</summary>
+    public void Turn(float degrees) => avatarContainer.Transform.Rotation = Rotation.AngleAxis(degrees, VectorX.Up) * avatarContainer.Transform.Rotation;
+
+    protected override void OnDestroy()
+    {
+        if (avatarContainer.IsAlive())
+        {
+            EngineObject.Destroy(avatarContainer);
+        }
+    }
+
+    /// <summary>An avatar whose feet stand at the container's origin, facing the camera.</summary>
+    private Transform CreateAvatar(bool female)
+    {
+        var holder = new Entity(female ? "FemaleAvatar" : "MaleAvatar", avatarContainer.Transform);
+        var golfer = GolferController.Create(female ? "FemaleGolfer" : "MaleGolfer", female, holder.Transform);
+        golfer.OnPlayerMeshChange += () => Centre(golfer);
+        Centre(golfer);
+        SetLayer(holder.Transform, View.Layer);
+        holder.SetActive(false);
+        return holder.Transform;
+    }
+
+    /// <summary>The golfer's root is where the ball lies; shift it so the body stands at the turning axis.</summary>
+    private static void Centre(GolferController golfer)
+    {
+        var body = golfer.Rig.Body.LocalPosition;
+        golfer.Transform.LocalPosition = new Vector3(-body.X, 0f, -body.Z);
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.Entity.Layer = layer;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
+    }
+}
+
+/// <summary>The avatar camera's field of view for the screen's shape: 71 degrees at 16:9 and wider, narrower on squarer screens.</summary>
+public static class GolferCameraAspectRatioFOVChanger
+{
+    public const float FOV_16x9 = 71f;
+    public const float FOV_4x3 = 64f;
+    public const float WideAspect = 1.75f;
+    public const float ReferenceAspect = 1.77777f;
+
+    public static float FieldOfView(float aspect) => aspect >= WideAspect ? FOV_16x9 : FOV_16x9 * aspect / ReferenceAspect;
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Tests.Golfers;
+
+public sealed class ClubFlipperTests : GameTest
+{
+    private const float Step = 64f;
+    private readonly List<ClubInfo> _announced = [];
+    private readonly List<string> _sounds = [];
+    private readonly List<bool> _panel = [];
+    private readonly ClubFlipper _flipper;
+    private ClubInfo? _golferClub;
+
+    public ClubFlipperTests()
+    {
+        Screen.SetSize(1280, 720);
+        CentralDispatch.OnClubChanged.Clear();
+        CentralDispatch.OnClubChanged.Add(c => _announced.Add((ClubInfo)c));
+        ClubFlipper.PlaySound = _sounds.Add;
+        ClubFlipper.ActiveGolferClub = () => _golferClub;
+        var canvas = UiBuilder.CreateCanvas("Hud");
+        _flipper = ClubFlipper.Create(canvas.Transform, Step);
+    }
+
+    private static List<ClubInfo> Bag(int count, int start = 0)
+    {
+        var heads = new[] { CLUB_HEAD.Driver, CLUB_HEAD.Wood_3, CLUB_HEAD.Iron_4, CLUB_HEAD.Iron_5, CLUB_HEAD.Iron_6, CLUB_HEAD.Iron_7, CLUB_HEAD.Iron_8, CLUB_HEAD.PitchingWedge, CLUB_HEAD.SandWedge, CLUB_HEAD.Putter };
+        var list = new List<ClubInfo>();
+
+        // Shortest first, so the wheel has to sort them.
+        for (var i = count - 1; i >= 0; i--)
+        {
+            list.Add(new ClubInfo { ClubHead = heads[start + i], DisplayName = heads[start + i].ToString(), DisplayDistance = 300 - ((start + i) * 20) });
+        }
+
+        return list;
+    }
+
+    private void Tick(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            Runtime.Tick(1f / 60f);
+        }
+    }
+
+    [Theory]
+    [InlineData(7.6f, 0, 8, -0.4f)]
+    [InlineData(2f, 7, 8, 3f)]
+    [InlineData(0f, 3, 8, -3f)]
+    [InlineData(0f, 4, 8, -4f)]
+    [InlineData(0.5f, 5, 8, 3.5f)]
+    [InlineData(1f, 0, 3, 1f)]
+    public void Buttons_beyond_half_the_wheel_appear_on_the_other_side(float f, int i, int n, float expected) =>
+        Assert.Equal(expected, ClubFlipper.WrappedOffset(f, i, n), 4);
+
+    [Fact]
+    public void Init_sorts_longest_first_centres_the_golfers_club_and_shows_only_it_while_closed()
+    {
+        _golferClub = new ClubInfo { ClubHead = CLUB_HEAD.Iron_5 };
+        _flipper.Init(Bag(6), _panel.Add);
+        Assert.Equal(CLUB_HEAD.Driver, _flipper.clubs[0].ClubHead);
+        Assert.Equal(3, _flipper.selectedPosition);
+        Assert.Equal(CLUB_HEAD.Iron_5, _flipper.currentActiveClub!.ClubHead);
+        Assert.Equal([false, false, false, true, false, false], _flipper.clubButtons.Select(b => b.Entity.ActiveSelf));
+        Assert.True(_flipper.clubButtons[3].Selected);
+        Assert.Equal(Vector2.Zero, _flipper.clubButtonRectTransforms[3].AnchoredPosition);
+        Assert.Equal([CLUB_HEAD.Iron_5], _announced.Select(c => c.ClubHead));
+
+        _flipper.Activate();
+        Assert.All(_flipper.clubButtons, b => Assert.True(b.Entity.ActiveSelf));
+        Assert.True(_flipper.incrementClubIndexButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void At_76_of_8_the_first_club_is_chosen_and_sits_04_steps_below_the_centre()
+    {
+        _flipper.Init(Bag(8), _panel.Add);
+        _flipper.Activate();
+        _flipper.SetPosition(new Vector2(0f, 7.6f * Step));
+        Assert.Equal(0, _flipper.selectedPosition);
+        Assert.Equal(-0.4f * Step, _flipper.clubButtonRectTransforms[0].AnchoredPosition.Y, 2);
+        Assert.Equal(0.6f, _flipper.clubButtons[6].scaleParent.LocalScale.X, 4);
+        Assert.Equal(0.6f, _flipper.clubButtons[5].scaleParent.LocalScale.X, 4);
+        _flipper.SetPosition(new Vector2(0f, 2f * Step));
+        Assert.Equal(1f, _flipper.clubButtons[2].scaleParent.LocalScale.X, 4);
+        Assert.Equal(3f * Step, _flipper.clubButtonRectTransforms[7].AnchoredPosition.Y, 2);
+        // 7.6 rounds to the first club, already announced; 2 is new.
+        Assert.Equal([CLUB_HEAD.Iron_4], _announced.Select(c => c.ClubHead));
+        Assert.Equal(["Hit_Concrete"], _sounds);
+    }
+
+    [Fact]
+    public void Dragging_back_onto_the_announced_club_announces_nothing_more()
+    {
+        _flipper.Init(Bag(5), _panel.Add);
+        _flipper.Activate();
+        _flipper.SetDragging(true);
+        _flipper.DragBy(Step * 0.45f);
+        Assert.Empty(_announced);
+        _flipper.DragBy(Step * 0.2f);
+        Assert.Equal([CLUB_HEAD.Wood_3], _announced.Select(c => c.ClubHead));
+        _flipper.DragBy(-Step * 0.1f);
+        _flipper.DragBy(Step * 0.3f);
+        Assert.Single(_announced);
+        _flipper.DragBy(-Step * 0.6f);
+        Assert.Equal([CLUB_HEAD.Wood_3, CLUB_HEAD.Driver], _announced.Select(c => c.ClubHead));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)]
+    [InlineData(4f)]
+    public void Left_open_and_untouched_it_closes_after_just_over_3_real_seconds(float timeScale)
+    {
+        Time.TimeScale = timeScale;
+        _flipper.Init(Bag(4), _panel.Add);
+        _flipper.Activate();
+        Tick(2.9f);
+        Assert.True(_flipper.flipperActive);
+        Tick(0.2f);
+        Assert.False(_flipper.flipperActive);
+        Assert.Equal([false], _panel);
+        Assert.Equal(["Button"], _sounds);
+        Assert.False(_flipper.incrementClubIndexButton!.ActiveSelf);
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void Step_buttons_open_a_closed_wheel_and_step_an_open_one()
+    {
+        _flipper.Init(Bag(4), _panel.Add);
+        _flipper.ClubSelectionIncrement();
+        Assert.Equal([true], _panel);
+        _flipper.Activate();
+        _flipper.ClubSelectionDecrement();
+        Tick(0.5f);
+        Assert.Equal(3, _flipper.selectedPosition);
+        Assert.Equal(CLUB_HEAD.Iron_5, _announced[^1].ClubHead);
+    }
+
+    [Fact]
+    public void Boost_swaps_the_clubs_and_announces_the_club_at_the_old_place_in_the_new_list()
+    {
+        _golferClub = new ClubInfo { ClubHead = CLUB_HEAD.Iron_4 };
+        _flipper.Init(Bag(5), _panel.Add);
+        Assert.Equal(2, _flipper.selectedPosition);
+        _golferClub = null;
+        _flipper.Boost(Bag(4, 3));
+        Tick(1.5f);
+        Assert.InRange(BoostX(), 1f, ClubFlipper.BoostSlideX);
+        Tick(1.2f);
+        Assert.Equal(0f, BoostX(), 3);
+        Assert.Equal(4, _flipper.clubs.Count);
+        Assert.Equal(CLUB_HEAD.Iron_7, _announced[^1].ClubHead);
+    }
+
+    private float BoostX() => _flipper.buttonWindow.Transform.LocalPosition.X;
+}
