@@ -20,7 +20,7 @@ public sealed class StartupJourneys
 
         SceneManager.LoadScene(GameScenes.Start);
         world.Driver.Frames(2);
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen again");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the main menu for the known player");
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class StartupJourneys
         Runtime.SetPaused(false);
         world.Driver.Frames();
         Assert.Equal(GameManager.RestartSceneName, SceneManager.ActiveScene.Name);
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the restart", 20);
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the restart", 20);
     }
 
     /// <summary>Flips a byte in the middle of a served file (so its CRC no longer matches) and returns the good bytes.</summary>

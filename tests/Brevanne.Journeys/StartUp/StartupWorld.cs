@@ -137,6 +137,10 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public static bool ShowsReady() => Entity.FindFirst<StartSceneController>()?.IsReady == true;
 
+    /// <summary>The ready screen of a new player, or the main menu of a known one.</summary>
+    public static bool ShowsFirstScreen() => ShowsReady() || (SceneManager.ActiveScene.Name == Game.Shell.Navigation.NavigationManager.MenuSceneName
+        && Entity.Find(Game.Shell.Menu.MainMenuTemplate.Name + "(Clone)") is not null && !Game.Shell.Navigation.NavigationManager.InTransition);
+
     public static int FreePort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
