@@ -34,7 +34,7 @@ public sealed class StartupJourneys
 
         world.Requests.Clear();
         world.Restart();
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen on the second start");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the main menu on the second start");
         Assert.Equal(0, world.Requests.BundleRequests);
         Assert.Equal(0, world.Requests.Count("/playasdefault"));
         Assert.Equal(1, world.Requests.Count("/secure/launch"));
@@ -52,7 +52,7 @@ public sealed class StartupJourneys
 
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("RETRY");
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the retry");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the retry");
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class StartupJourneys
 
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("RETRY");
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the reboot", 20);
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the reboot", 20);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class StartupJourneys
 
         await world.StartServerAsync(port);
         world.ClickOn("Button1");
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after retry");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after retry");
     }
 
     [Fact]
