@@ -21,6 +21,7 @@ public static class GameScenes
     {
         Presentation.PresentationScenes.AddAll();
         Shell.ShellScenes.AddAll();
+        Accounts.AccountScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);
