@@ -14,9 +14,9 @@ public sealed class StartupJourneys
     public async Task A_new_player_loads_to_the_ready_screen_and_a_second_start_loads_again()
     {
         await using var world = await StartupWorld.StartAsync();
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
         Assert.True(GameManager.Instance!.SessionInitialized);
-        Assert.Equal(1f, Entity.FindFirst<StartSceneController>()!.ShownTotal);
+        Assert.Equal(IntroMenuName, SceneManager.ActiveScene.Name); // a new player goes on to the title scene
 
         SceneManager.LoadScene(GameScenes.Start);
         world.Driver.Frames(2);
@@ -27,7 +27,7 @@ public sealed class StartupJourneys
     public async Task The_first_start_downloads_the_global_bundles_and_the_second_downloads_nothing()
     {
         await using var world = await StartupWorld.StartAsync();
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
         Assert.True(world.Requests.BundleRequests >= 3, "bundles fetched on the first start: " + string.Join(", ", world.Requests.Paths));
         Assert.Equal(1, world.Requests.Count("/playasdefault"));
         Assert.True(SignInStore.Current.IsSignedIn);
@@ -153,11 +153,12 @@ public sealed class StartupJourneys
         var clock = new TurnedClock();
         await using var world = await StartupWorld.StartAsync();
         GameClock.Provider = clock;
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
 
+        var shown = SceneManager.ActiveScene.Name;
         Runtime.SetFocused(false);
         world.Driver.Frames();
-        Assert.Equal(GameScenes.Start, SceneManager.ActiveScene.Name);
+        Assert.Equal(shown, SceneManager.ActiveScene.Name);
 
         Runtime.SetPaused(true);
         clock.Advance(TimeSpan.FromSeconds(GameManager.BACkGROUND_RESTART_TIMEOUT));
@@ -176,6 +177,8 @@ public sealed class StartupJourneys
         File.WriteAllBytes(path, bad);
         return good;
     }
+
+    private const string IntroMenuName = Brevanne.Game.Shell.Navigation.NavigationManager.IntroSceneName;
 
     private static long Now() => GameClock.Provider.GetUtcNow().ToUnixTimeSeconds();
 

@@ -137,9 +137,10 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public static bool ShowsReady() => Entity.FindFirst<StartSceneController>()?.IsReady == true;
 
-    /// <summary>The ready screen of a new player, or the main menu of a known one.</summary>
-    public static bool ShowsFirstScreen() => ShowsReady() || (SceneManager.ActiveScene.Name == Game.Shell.Navigation.NavigationManager.MenuSceneName
-        && Entity.Find(Game.Shell.Menu.MainMenuTemplate.Name + "(Clone)") is not null && !Game.Shell.Navigation.NavigationManager.InTransition);
+    /// <summary>The first screen after loading: the title scene of a new player, the main menu of a known one (or the ready screen where a build lacks them).</summary>
+    public static bool ShowsFirstScreen() => ShowsReady() || (!Game.Shell.Navigation.NavigationManager.InTransition
+        && ((SceneManager.ActiveScene.Name == Game.Shell.Navigation.NavigationManager.MenuSceneName && Entity.Find(Game.Shell.Menu.MainMenuTemplate.Name + "(Clone)") is not null)
+            || SceneManager.ActiveScene.Name == Game.Shell.Navigation.NavigationManager.IntroSceneName));
 
     public static int FreePort()
     {
