@@ -140,6 +140,11 @@ public sealed class StartupWorld : IAsyncDisposable
         Entity.FindFirst<StartSceneController>()?.IsReady == true
         || SceneManager.ActiveScene.Name is StartSceneController.IntroSceneName or StartupNavigation.MainMenuSceneName;
 
+    /// <summary>The first screen after loading: the title scene of a new player, the main menu of a known one (or the ready screen where a build lacks them).</summary>
+    public static bool ShowsFirstScreen() => ShowsReady() || (!Game.Shell.Navigation.NavigationManager.InTransition
+        && ((SceneManager.ActiveScene.Name == Game.Shell.Navigation.NavigationManager.MenuSceneName && Entity.Find(Game.Shell.Menu.MainMenuTemplate.Name + "(Clone)") is not null)
+            || SceneManager.ActiveScene.Name == Game.Shell.Navigation.NavigationManager.IntroSceneName));
+
     public static int FreePort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
