@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -89,8 +90,8 @@ public sealed class ErrorSceneController : Behaviour
             DestroyImmediate(currentErrorPrefab.Entity);
         }
 
-        var entity = (prefabPanel ?? Entity).Child(name).Anchor(0.5f, 0.5f).Size(ErrorPrefabBase.Width, ErrorPrefabBase.Height);
         var panel = make();
+        var entity = (prefabPanel ?? Entity).Child(name).Anchor(0.5f, 0.5f).Size(panel.Size.X, panel.Size.Y);
         entity.AddComponent(panel);
         panel.Build();
         currentErrorPrefab = panel;
@@ -101,8 +102,8 @@ public sealed class ErrorSceneController : Behaviour
 
     public static void Build(Scene scene)
     {
-        var root = StartupUi.Canvas("ErrorCanvas");
-        StartupUi.Backdrop(root);
+        var root = Kit.Screen("ErrorCanvas").Entity;
+        Kit.Backdrop(root);
         var controller = root.AddComponent<ErrorSceneController>();
         controller.prefabPanel = root;
     }
