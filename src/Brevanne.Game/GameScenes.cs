@@ -20,6 +20,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         Presentation.PresentationScenes.AddAll();
+        Accounts.AccountScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

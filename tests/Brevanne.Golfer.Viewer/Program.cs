@@ -10,11 +10,12 @@ using Brevanne.Game.Simulation.Swing;
 using Brevanne.Protocol.Catalogs;
 
 // Shows a golfer in the real window, from the play camera (behind the ball) or close up.
-// Options: --pose address|top|impact|finish|pump, --close, --female, --club driver|iron|wedge|putter,
+// Options: --pose address|half|top|impact|finish|pump|stand, --close, --face (the camera on the face), --female, --club driver|iron|wedge|putter,
 // --look N (picks the N-th item of each slot), --shot FILE, --frames N, --play (swipe to swing until closed),
 // --menu (the menu's golfer panel; drag to turn it).
 var pose = "address";
 var close = false;
+var face = false;
 var female = false;
 var club = "driver";
 var look = 0;
@@ -28,6 +29,7 @@ for (var i = 0; i < args.Length; i++)
     {
         case "--pose": pose = args[++i]; break;
         case "--close": close = true; break;
+        case "--face": face = true; break;
         case "--female": female = true; break;
         case "--club": club = args[++i]; break;
         case "--look": look = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -205,10 +207,22 @@ switch (pose)
         golfer.DressingFistPump();
         frames = 33;
         break;
+    case "stand":
+        golfer.StandIdle();
+        break;
 }
 
 for (var i = 0; i < frames && host.RunFrame(); i++)
 {
+    if (face)
+    {
+        // Half a metre in front of the face, a little above, so a hat brim does not hide it.
+        var head = golfer.Rig.Head.TransformPoint(new Vector3(0f, 0.1f, 0f));
+        var front = golfer.Rig.Head.TransformDirection(VectorX.Forward);
+        cam.FieldOfView = 30f;
+        cam.Transform.Position = head + (front * 0.75f) + (VectorX.Up * 0.08f) + (golfer.Rig.Head.TransformDirection(VectorX.Right) * 0.25f);
+        cam.Transform.Rotation = Rotation.LookRotation(head - cam.Transform.Position);
+    }
 }
 
 if (shot is not null)

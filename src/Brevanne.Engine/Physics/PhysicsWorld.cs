@@ -26,7 +26,8 @@ internal static class PhysicsWorld
 
     public static IReadOnlyList<Rigidbody> Bodies => BodyList;
 
-    public static IReadOnlyList<Collider> AttachedColliders => BodyColliders;
+    /// <summary>The colliders of bodies: a list, not an interface, so walking it in a query allocates no enumerator.</summary>
+    public static List<Collider> AttachedColliders => BodyColliders;
 
     public static void MarkStaticChanged() => _staticChanged = true;
 

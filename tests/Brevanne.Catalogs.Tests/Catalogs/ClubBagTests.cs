@@ -63,9 +63,9 @@ public class ClubBagTests
         Assert.Equal(CLUB_HEAD.Iron_5, ClubInfoList.GetClosestOwnedClub(owned, 140f, 0.88f, 0f, MaterialID.Rough)!.ClubHead);
         Assert.Equal(CLUB_HEAD.Driver, ClubInfoList.GetClosestOwnedClub(owned, 400f, 1f, 0f, MaterialID.Fairway)!.ClubHead);
 
-        // A short shot never takes the chipper; an obstacle that needs 30 degrees leaves only the wedges.
+        // A short shot never takes the chipper; an obstacle that needs 37 degrees leaves only the sand and lob wedges.
         Assert.NotEqual(CLUB_HEAD.Chipper, ClubInfoList.GetClosestOwnedClub(owned, 40f, 1f, 0f, MaterialID.Fairway)!.ClubHead);
-        Assert.Equal(CLUB_HEAD.SandWedge, ClubInfoList.GetClosestOwnedClub(owned, 150f, 1f, 30f, MaterialID.Fairway)!.ClubHead);
+        Assert.Equal(CLUB_HEAD.SandWedge, ClubInfoList.GetClosestOwnedClub(owned, 150f, 1f, 37f, MaterialID.Fairway)!.ClubHead);
         Assert.Equal(300f, Clubs.GetMaxOwnedClub(new ClubSelectionContainer(), BoostType.NONE));
     }
 }

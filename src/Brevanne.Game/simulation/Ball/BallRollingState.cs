@@ -48,6 +48,7 @@ public sealed class BallRollingState : BallBaseState
     private Vector3 _rollingStartPosition;
     private Vector3 _rollDragForce;
     private Vector3 _gravityOnBall;
+    private Vector3 _gravityOnBallAt = new(float.NaN);
     private float _slowToStopSpeed;
     private float _gravity;
     private float _rollingTimeInSec;
@@ -153,7 +154,8 @@ public sealed class BallRollingState : BallBaseState
         _rollDragForce = GetRollDragForce(ballController, other, m);
         body.AddForce(_rollDragForce);
 
-        _gravityOnBall = PhysicsHelper.GravityVectorOnBall(ballController.Transform.Position);
+        _gravityOnBallAt = ballController.Transform.Position;
+        _gravityOnBall = PhysicsHelper.GravityVectorOnBall(_gravityOnBallAt);
         _slowToStopSpeed = Math.Clamp((_gravity - _gravityOnBall.Length()) / _gravity, 0.03f, SLOW_TO_STOP_SPEED);
 
         var brake = _slowingDown || _framesMovingSlow >= _stopBallOnFrameMovingSlow || TimeSpeedBrakeCheck(ballController, m) || RollingDistanceBrakeCheck(ballController, m);
@@ -322,6 +324,18 @@ public sealed class BallRollingState : BallBaseState
         ballController.TransitionTo(GolfBallController.AfterContact);
     }
 
-    public override void ControlledFixedUpdate(GolfBallController ballController) =>
-        ballController.AddTelemetrySample(PhysicsHelper.GravityVectorOnBall(ballController.Transform.Position));
+    /// <summary>
+    /// The telemetry sample. The last stay already measured the slope at this very point (the stay comes
+    /// after the physics step, this before the next), so its answer is reused rather than cast again.
+    /// </summary>
+    public override void ControlledFixedUpdate(GolfBallController ballController)
+    {
+        if (ballController.hitStateTracker is not { trackingActive: true })
+        {
+            return;
+        }
+
+        var p = ballController.Transform.Position;
+        ballController.AddTelemetrySample(p == _gravityOnBallAt ? _gravityOnBall : PhysicsHelper.GravityVectorOnBall(p));
+    }
 }

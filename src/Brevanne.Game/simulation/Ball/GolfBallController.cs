@@ -448,23 +448,44 @@ public sealed partial class GolfBallController : Behaviour
 
         var p = Transform.Position;
         var q = Transform.Rotation;
-        var count = Physics.OverlapSphereNonAlloc(p, OverlapRadius, OverlapBuffer, LayerMask.Everything, QueryTriggerInteraction.Ignore);
+
+        // The ball's own layers never count, so the query leaves them out rather than testing them.
+        var mask = LayerMask.Everything & ~(1 << _ballLayerCode) & ~(1 << _ballInCupLayerCode);
+        var count = Physics.OverlapSphereNonAlloc(p, OverlapRadius, OverlapBuffer, mask, QueryTriggerInteraction.Ignore);
         var catalog = ShotContext.Current.Materials;
         MaterialInfo? best = null;
         Entity? bestEntity = null;
         var bestDepth = float.NegativeInfinity;
+        var surfaces = 0;
         for (var i = 0; i < count; i++)
         {
             var c = OverlapBuffer[i];
-            OverlapBuffer[i] = null!;
-            if (c == _collider || c.Entity.Layer == _ballLayerCode)
+            if (c == _collider || c.Entity.Layer == _ballLayerCode || c.Entity.GetMaterialAttributes(catalog) == null)
+            {
+                OverlapBuffer[i] = null!;
+                continue;
+            }
+
+            surfaces++;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var c = OverlapBuffer[i];
+            if (c == null)
             {
                 continue;
             }
 
-            var info = c.Entity.GetMaterialAttributes(catalog);
-            if (info == null)
+            OverlapBuffer[i] = null!;
+            var info = c.Entity.GetMaterialAttributes(catalog)!;
+
+            // One surface in reach is the answer: the overlap already found it touching, so its depth
+            // would only be compared with itself (the common case, a ball on one mesh of turf).
+            if (surfaces == 1)
             {
+                best = info;
+                bestEntity = c.Entity;
                 continue;
             }
 

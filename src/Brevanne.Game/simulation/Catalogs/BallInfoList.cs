@@ -21,7 +21,16 @@ public sealed class BallInfoList
             return null;
         }
 
-        return Balls.Find(b => b.Type == type) ?? Balls[0];
+        // A loop, not a predicate: every bounce asks, and a capturing lambda would allocate each time.
+        foreach (var b in Balls)
+        {
+            if (b.Type == type)
+            {
+                return b;
+            }
+        }
+
+        return Balls[0];
     }
 
     public void LoadList(List<BallInfo> list) => Balls = list;

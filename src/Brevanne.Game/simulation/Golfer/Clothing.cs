@@ -20,6 +20,10 @@ public static class Clothing
 
     private const float Ease = 0.012f;
 
+    /// <summary>Belt leather and buckle metal: the same on every pair of trousers, so they read as a belt.</summary>
+    private static readonly Color Leather = new(0.2f, 0.13f, 0.08f);
+    private static readonly Color Buckle = new(0.82f, 0.74f, 0.48f);
+
     internal static void Build(GolferRig rig, float k, bool female)
     {
         foreach (var top in Tops)
@@ -64,6 +68,10 @@ public static class Clothing
         (trim ? piece.Trim : piece.Main).Add(r);
     }
 
+    /// <summary>A part that keeps its own colour whatever the item (a belt, a buckle).</summary>
+    private static void Fixed(ClothingPiece piece, string name, Mesh mesh, Color color, float smoothness) =>
+        GolferFigure.Part(name, piece.Transform, mesh, new Material { Name = name, Color = color, Smoothness = smoothness });
+
     private static void BuildTop(GolferRig rig, string name, float k, bool female)
     {
         var piece = Piece(name, rig.Chest, TagTop, name == Tops[0]);
@@ -80,13 +88,36 @@ public static class Clothing
             new(0.272f * k, 0.06f * k, 0.05f * k),
         ], 24, capBottom: false, capTop: false), false);
 
+        // The waist of the shirt hangs from the spine, under the chest's hem: when the chest turns or
+        // bends away from the hips at the top of the swing the shirt still meets the trousers.
+        LinkedPart(piece, "Waist", rig.Spine, BodyMeshes.Loft("ShirtWaist", [
+            new(-0.05f * k, (waist + 0.004f) * k, (0.104f + Ease - 0.006f) * k),
+            new(0.05f * k, (waist + 0.002f) * k, (0.1f + Ease - 0.005f) * k),
+            new(0.17f * k, (waist * 1.01f) * k, (0.1f + Ease - 0.004f) * k),
+        ], 24, false, false), false);
+
         if (name == "Top_Polo")
         {
             Own(piece, "Collar", BodyMeshes.Loft("Collar", [
-                new(0.255f * k, 0.07f * k, 0.058f * k, 0.004f),
-                new(0.285f * k, 0.06f * k, 0.054f * k),
-                new(0.3f * k, 0.062f * k, 0.056f * k),
-            ], 20, false, false), false);
+                new(0.238f * k, 0.096f * k, 0.08f * k, 0.006f),
+                new(0.258f * k, 0.074f * k, 0.062f * k, 0.004f),
+                new(0.286f * k, 0.06f * k, 0.054f * k),
+                new(0.302f * k, 0.062f * k, 0.056f * k),
+            ], 24, false, false), true);
+            var placket = new MeshBuilder();
+            BodyMeshes.AddEllipsoid(placket, new Vector3(0f, 0.205f, 0.118f) * k, new Vector3(0.014f, 0.05f, 0.006f) * k, 8, 6, Rotation.Euler(-22f, 0f, 0f));
+            Own(piece, "Placket", BodyMeshes.Finish(placket, "Placket"), true);
+            var buttons = new MeshBuilder();
+            BodyMeshes.AddEllipsoid(buttons, new Vector3(0f, 0.225f, 0.119f) * k, new Vector3(0.0055f, 0.0055f, 0.003f) * k, 8, 4);
+            BodyMeshes.AddEllipsoid(buttons, new Vector3(0f, 0.19f, 0.131f) * k, new Vector3(0.0055f, 0.0055f, 0.003f) * k, 8, 4);
+            Fixed(piece, "Buttons", BodyMeshes.Finish(buttons, "Buttons"), new Color(0.95f, 0.95f, 0.92f), 0.6f);
+        }
+        else if (name == "Top_Tee")
+        {
+            Own(piece, "CrewNeck", BodyMeshes.Loft("CrewNeck", [
+                new(0.258f * k, 0.066f * k, 0.056f * k, 0.004f),
+                new(0.276f * k, 0.06f * k, 0.053f * k, 0.002f),
+            ], 20, false, false), true);
         }
         else if (name == "Top_SweaterVest")
         {
@@ -110,10 +141,22 @@ public static class Clothing
             if (longSleeve)
             {
                 LinkedPart(piece, "Cuff", fore, BodyMeshes.Loft("Forearm", [
-                    new(-rig.ForearmLength + 0.01f, 0.032f * k, 0.028f * k),
-                    new(-rig.ForearmLength * 0.5f, 0.045f * k, 0.04f * k),
-                    new(0.02f, 0.046f * k, 0.046f * k),
+                    new(-rig.ForearmLength + 0.03f, 0.034f * k, 0.03f * k),
+                    new(-rig.ForearmLength * 0.5f, 0.047f * k, 0.043f * k),
+                    new(0.02f, 0.048f * k, 0.048f * k),
                 ], 16, false, false), sleeveTrim);
+                LinkedPart(piece, "CuffBand", fore, BodyMeshes.Loft("CuffBand", [
+                    new(-rig.ForearmLength + 0.005f, 0.032f * k, 0.029f * k),
+                    new(-rig.ForearmLength + 0.035f, 0.036f * k, 0.032f * k),
+                ], 16, false, false), true);
+            }
+            else
+            {
+                // A turned hem a little proud of the sleeve, in the second colour, so the sleeve has an end.
+                LinkedPart(piece, "Hem", upper, BodyMeshes.Loft("SleeveHem", [
+                    new(sleeveEnd - (0.004f * k), 0.058f * k, 0.058f * k),
+                    new(sleeveEnd + (0.016f * k), 0.061f * k, 0.061f * k),
+                ], 18, false, false), true);
             }
         }
     }
@@ -130,6 +173,10 @@ public static class Clothing
                 new(-0.05f * k, hip * k, 0.12f * k),
                 new(0.12f * k, 0.153f * k, 0.108f * k),
             ], 28, false, false), false);
+            Own(piece, "SkirtHem", BodyMeshes.Loft("SkirtHem", [
+                new(-0.366f * k, 0.224f * k, 0.174f * k),
+                new(-0.335f * k, 0.217f * k, 0.167f * k),
+            ], 28, false, false), true);
         }
         else
         {
@@ -141,10 +188,27 @@ public static class Clothing
             ], 24, false, false), false);
         }
 
-        Own(piece, "Belt", BodyMeshes.Loft("Belt", [
-            new(0.1f * k, 0.156f * k, 0.11f * k),
-            new(0.135f * k, 0.156f * k, 0.11f * k),
-        ], 24, false, false), true);
+        Own(piece, "Waistband", BodyMeshes.Loft("Waistband", [
+            new(0.095f * k, 0.155f * k, 0.109f * k),
+            new(0.14f * k, 0.155f * k, 0.109f * k),
+        ], 24, false, false), false);
+        if (name == "Bottom_Skirt")
+        {
+            Own(piece, "Belt", BodyMeshes.Loft("Belt", [
+                new(0.105f * k, 0.158f * k, 0.112f * k),
+                new(0.13f * k, 0.158f * k, 0.112f * k),
+            ], 24, false, false), true);
+        }
+        else
+        {
+            Fixed(piece, "Belt", BodyMeshes.Loft("Belt", [
+                new(0.104f * k, 0.159f * k, 0.113f * k),
+                new(0.131f * k, 0.159f * k, 0.113f * k),
+            ], 24, false, false), Leather, 0.45f);
+            var buckle = new MeshBuilder();
+            BodyMeshes.AddEllipsoid(buckle, new Vector3(0f, 0.1175f, 0.114f) * k, new Vector3(0.02f, 0.015f, 0.005f) * k, 10, 6);
+            Fixed(piece, "Buckle", BodyMeshes.Finish(buckle, "Buckle"), Buckle, 0.9f);
+        }
 
         if (name == "Bottom_Skirt")
         {
@@ -160,7 +224,14 @@ public static class Clothing
                 new(0f, 0.095f * k, 0.095f * k),
                 new(0.06f * k, 0.09f * k, 0.09f * k),
             ], 18, false, false), false);
-            if (!shorts)
+            if (shorts)
+            {
+                LinkedPart(piece, "Hem", thigh, BodyMeshes.Loft("ShortsHem", [
+                    new(-0.335f * k, 0.069f * k, 0.069f * k),
+                    new(-0.305f * k, 0.071f * k, 0.071f * k),
+                ], 18, false, false), false);
+            }
+            else
             {
                 LinkedPart(piece, "Lower", shin, BodyMeshes.Loft("PantLower", [
                     new(-0.37f * k, 0.056f * k, 0.062f * k, 0.004f),

@@ -22,6 +22,10 @@ public static class GolferAnimations
     public const string ContactState = "Contact";
     public const string FinishState = "Finish";
     public const string FistPumpState = "FistPump";
+
+    /// <summary>Standing at ease with the club (menus); a fist pump comes back to it while "Standing" is set.</summary>
+    public const string StandState = "Stand";
+    public const string Standing = "Standing";
     public const string TiltToBall = "Tilt_FeetToBall";
     public const string TiltFootToFoot = "Tilt_FootToFoot";
     public const string ClubType = "ClubType";
@@ -53,7 +57,7 @@ public static class GolferAnimations
         var poses = putter ? PuttPoses(clubLength, k) : SwingPoses(clubLength, k);
         var c = new AnimatorController(putter ? "Putt" : "Swing");
         c.AddTrigger(SwingTrigger).AddFloat(FollowThroughSpeed, 1f).AddFloat(BackSpeed).AddBool(InPlay)
-            .AddFloat(TiltToBall).AddFloat(TiltFootToFoot).AddFloat(ClubType).AddTrigger(FistPumpTrigger);
+            .AddFloat(TiltToBall).AddFloat(TiltFootToFoot).AddFloat(ClubType).AddTrigger(FistPumpTrigger).AddBool(Standing);
 
         var address = poses[0];
         var idle = Clip("Idle", loop: true, (0f, address), (1.6f, Breathe(address, 1f)), (3.2f, address));
@@ -61,7 +65,9 @@ public static class GolferAnimations
         var down = Clip("Downswing", false, (0f, poses[2]), (DownswingSeconds * 0.55f, poses[3]), (DownswingSeconds, poses[4]));
         var through = Clip("Through", false, (0f, poses[4]), (FollowThroughSeconds * 0.25f, poses[5]), (FollowThroughSeconds, poses[6]));
         var finish = Clip("Finish", true, (0f, poses[6]), (1.5f, Breathe(poses[6], 0.6f)), (3f, poses[6]));
-        var pump = FistPump(address, k);
+        var standPose = Stand(address, clubLength, k);
+        var stand = Clip("Stand", loop: true, (0f, standPose), (2f, Breathe(standPose, 0.8f)), (4f, standPose));
+        var pump = FistPump(standPose, k);
 
         var reset = c.AddState(ResetState, idle);
         var backState = c.AddState(BackswingState, back);
@@ -73,14 +79,16 @@ public static class GolferAnimations
         contactState.AddBehaviour(contact);
         var finishState = c.AddState(FinishState, finish);
         var pumpState = c.AddState(FistPumpState, pump);
+        var standState = c.AddState(StandState, stand);
 
         reset.AddTransition(downState).When(SwingTrigger).Blend(0.08f);
         // A long blend lets the downswing start from whatever backswing was drawn, not jump to the full top first.
         backState.AddTransition(downState).When(SwingTrigger).Blend(DownswingSeconds * 0.6f);
         downState.AddTransition(contactState).AtExitTime(1f);
         contactState.AddTransition(finishState).AtExitTime(1f).Blend(0.1f);
-        c.BaseLayer.AddAnyStateTransition(pumpState).When(FistPumpTrigger).Blend(0.15f);
-        pumpState.AddTransition(reset).AtExitTime(1f).Blend(0.25f);
+        c.BaseLayer.AddAnyStateTransition(pumpState).When(FistPumpTrigger).Blend(0.3f);
+        pumpState.AddTransition(standState).AtExitTime(1f).When(Standing).Blend(0.3f);
+        pumpState.AddTransition(reset).AtExitTime(1f).Blend(0.3f);
         Cache[key] = c;
         return c;
     }
@@ -211,9 +219,40 @@ public static class GolferAnimations
         return [a, At(0.06f, 0.01f, 4f), At(0.13f, 0.03f, 8f), At(0.06f, 0.01f, 4f), a, At(-0.1f, 0.02f, -6f), At(-0.16f, 0.04f, -9f)];
     }
 
-    private static AnimationClip FistPump(SwingPose a, float k)
+    /// <summary>
+    /// Upright at ease: weight a little on the right leg, hands together in front of the belt, the club
+    /// leaning out to the left with its head resting on the ground beside the front foot.
+    /// </summary>
+    private static SwingPose Stand(SwingPose a, float clubLength, float k)
     {
-        var stand = a with
+        var hands = new Vector3(-0.02f, 0.86f, 0.2f) * k;
+        var drop = hands.Y - 0.03f;
+        var reach = MathF.Sqrt(MathF.Max(0.01f, (clubLength * clubLength) - (drop * drop)));
+        var lean = Vector2.Normalize(new Vector2(-0.72f, 0.7f));
+        var shaft = Vector3.Normalize(new Vector3(lean.X * reach, -drop, lean.Y * reach));
+        return a with
+        {
+            Hips = new Vector3(0f, 4f, 2f),
+            Spine = new Vector3(3f, -2f, -1f),
+            Chest = new Vector3(-1f, -2f, -1f),
+            Head = new Vector3(-3f, 6f, 1f),
+            ThighL = new Vector3(-4f, -6f, -5f),
+            ShinL = new Vector3(6f, 0f, 0f),
+            FootL = new Vector3(-2f, -14f, 5f),
+            ThighR = new Vector3(0f, 4f, 1f),
+            ShinR = new Vector3(1f, 0f, 0f),
+            FootR = new Vector3(0f, 12f, -1f),
+            Grip = hands,
+            Shaft = shaft,
+            // The holder keeps the face exact and bends the shaft to suit, so the face must be square to the shaft.
+            Face = VectorX.ProjectOnPlane(new Vector3(-0.3f, 0f, 1f), shaft),
+        };
+    }
+
+    /// <summary>From standing: the club held up in both hands, pumped twice, then lowered.</summary>
+    private static AnimationClip FistPump(SwingPose stand, float k)
+    {
+        var lifted = stand with
         {
             Hips = Vector3.Zero,
             Spine = new Vector3(2f, 0f, 0f),
@@ -229,9 +268,9 @@ public static class GolferAnimations
             Shaft = new Vector3(0.05f, -1f, 0.25f),
             Face = new Vector3(-1f, 0f, 0f),
         };
-        var pump = stand with { Spine = new Vector3(-6f, 0f, 0f), Head = new Vector3(-14f, 0f, 0f), Grip = new Vector3(0.3f, 1.72f, 0.12f) * k, Shaft = new Vector3(0.1f, 1f, 0.1f) };
-        var pull = stand with { Spine = new Vector3(10f, 0f, 0f), Grip = new Vector3(0.25f, 1.15f, 0.2f) * k, Shaft = new Vector3(0.4f, 0.8f, 0.3f) };
-        return Clip("FistPump", false, (0f, a), (0.3f, stand), (0.55f, pump), (0.8f, pull), (1.0f, pump), (1.3f, pull), (1.8f, stand));
+        var pump = lifted with { Spine = new Vector3(-6f, 0f, 0f), Head = new Vector3(-14f, 0f, 0f), Grip = new Vector3(0.3f, 1.72f, 0.12f) * k, Shaft = new Vector3(0.1f, 1f, 0.1f) };
+        var pull = lifted with { Spine = new Vector3(10f, 0f, 0f), Grip = new Vector3(0.25f, 1.15f, 0.2f) * k, Shaft = new Vector3(0.4f, 0.8f, 0.3f) };
+        return Clip("FistPump", false, (0f, lifted), (0.25f, pump), (0.5f, pull), (0.7f, pump), (1.0f, pull), (1.5f, stand));
     }
 
     private static AnimationClip Clip(string name, bool loop, params (float Time, SwingPose Pose)[] keys)

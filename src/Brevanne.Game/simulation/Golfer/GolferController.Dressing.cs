@@ -175,8 +175,22 @@ public sealed partial class GolferController
         var model = HatModels.Build(cut, meshName, holder, main, trim);
         var k = Rig.Female ? 0.94f : 1f;
         model.Transform.LocalScale = new System.Numerics.Vector3(1.06f * k);
+        ShadeHat(model, k);
         CurrentHat = model;
         HideHair(currentItem.Flag);
+    }
+
+    /// <summary>Bakes the hat's shading as if the head stood upright at its rest height.</summary>
+    private void ShadeHat(Entity model, float k)
+    {
+        var toBody = Rig.Head.WorldToLocal * System.Numerics.Matrix4x4.CreateTranslation(0f, GolferFigure.RestHeadHeight * k, 0f);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh is { } mesh)
+            {
+                FigureShading.Bake(mesh, r.Transform.LocalToWorld * toBody, k);
+            }
+        }
     }
 
     /// <summary>Whether the avatar has a piece for the item's mesh name (shirts, pants, shoes).</summary>
@@ -299,11 +313,40 @@ public sealed partial class GolferController
             r.Material = main;
         }
 
+        if (piece.Entity.Tag == TAG_SHOE)
+        {
+            trim = SoleMaterial(item, trim);
+        }
+
         foreach (var r in piece.Trim)
         {
             r.Material = trim;
         }
     }
+
+    /// <summary>Lightness difference below which a sole would melt into its upper.</summary>
+    private const float SoleContrast = 0.22f;
+
+    /// <summary>The sole in the item's second colour, unless that is too close to the upper: then white under a dark shoe, gum under a light one.</summary>
+    private Material SoleMaterial(ApparelItemDetail item, Material trim)
+    {
+        var upper = Color.TryParseHtml(item.Look.Primary, out var p) ? p : Color.White;
+        if (MathF.Abs(Lightness(upper) - Lightness(trim.Color)) >= SoleContrast)
+        {
+            return trim;
+        }
+
+        var key = "s" + item.Look.Primary;
+        if (!_paint.TryGetValue(key, out var sole))
+        {
+            sole = new Material { Name = "Sole", Color = Lightness(upper) < 0.5f ? new Color(0.94f, 0.93f, 0.9f) : new Color(0.36f, 0.24f, 0.16f), Smoothness = 0.2f };
+            _paint[key] = sole;
+        }
+
+        return sole;
+    }
+
+    private static float Lightness(Color c) => (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
 
     /// <summary>The item's pattern material and its trim colour, shared by every piece in the same look.</summary>
     private (Material Main, Material Trim) Materials(ApparelItemDetail item)

@@ -90,8 +90,17 @@ public sealed partial class GolferController : Behaviour
         ResetGolferAnimation();
     }
 
+    /// <summary>Stands at ease with the club, face up (menus); a fist pump returns to it. The next reset goes back to address.</summary>
+    public void StandIdle()
+    {
+        Anim.SetBool(GolferAnimations.Standing, true);
+        Anim.Play(GolferAnimations.StandState);
+        Anim.Advance(0f);
+    }
+
     public void ResetGolferAnimation()
     {
+        Anim.SetBool(GolferAnimations.Standing, false);
         Anim.ResetTrigger(GolferAnimations.SwingTrigger);
         Anim.SetFloat(GolferAnimations.FollowThroughSpeed, 1f);
         Anim.Speed = 1f;
@@ -199,7 +208,11 @@ public sealed partial class GolferController : Behaviour
         var wasState = Anim.Controller is null ? null : Anim.GetCurrentStateInfo().Name;
         Anim.Controller = GolferAnimations.For(Rig.Female, putter, _clubLength, ContactBehaviour);
         Rig.Body.LocalPosition = new Vector3(putter ? 0f : 0.03f, 0f, -GolferAnimations.StanceDistance(_clubLength, putter, k));
-        if (wasState is not null && wasState != GolferAnimations.ResetState)
+        if (wasState is GolferAnimations.StandState || (wasState == GolferAnimations.FistPumpState && Anim.GetBool(GolferAnimations.Standing)))
+        {
+            Anim.Play(GolferAnimations.StandState);
+        }
+        else if (wasState is not null && wasState != GolferAnimations.ResetState)
         {
             Anim.Play(GolferAnimations.ResetState);
         }

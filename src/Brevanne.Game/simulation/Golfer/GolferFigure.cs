@@ -12,6 +12,9 @@ namespace Brevanne.Game.Simulation.Golfers;
 /// </summary>
 public static class GolferFigure
 {
+    /// <summary>Height of the head joint in the standing pose of a full-size figure, metres.</summary>
+    public const float RestHeadHeight = 1.575f;
+
     private static readonly Color EyeWhite = new(0.95f, 0.95f, 0.93f);
     private static readonly Color Iris = new(0.16f, 0.11f, 0.08f);
     private static readonly Color Lips = new(0.72f, 0.40f, 0.38f);
@@ -24,7 +27,7 @@ public static class GolferFigure
         var k = female ? 0.94f : 1f;
         var shoulder = female ? 0.165f : 0.185f;
         var hipWidth = female ? 0.18f : 0.17f;
-        rig.Skin = new Material { Name = "Skin", Color = new Color(0.87f, 0.68f, 0.55f), Smoothness = 0.25f };
+        rig.Skin = new Material { Name = "Skin", Color = new Color(0.87f, 0.68f, 0.55f), Smoothness = 0.32f };
         rig.Hair = new Material { Name = "Hair_skullCap", Color = new Color(0.25f, 0.17f, 0.1f), Smoothness = 0.3f };
 
         rig.Body = Joint("Body", root.Transform, Vector3.Zero);
@@ -58,6 +61,8 @@ public static class GolferFigure
         BuildFace(rig, k, female);
         HairStyles.Build(rig, k);
         Clothing.Build(rig, k, female);
+        GarmentMapping.Apply(rig);
+        FigureShading.Bake(rig, k);
         return rig;
     }
 
@@ -110,9 +115,9 @@ public static class GolferFigure
 
         foreach (var (shoulder, upper, fore, hand, side) in new[] { (rig.ShoulderL, rig.UpperArmL, rig.ForearmL, rig.HandL, -1f), (rig.ShoulderR, rig.UpperArmR, rig.ForearmR, rig.HandR, 1f) })
         {
-            Skin(rig, "Deltoid", shoulder, BodyMeshes.Ellipsoid("Deltoid", new Vector3(0.058f, 0.06f, 0.055f) * k));
-            Skin(rig, "UpperArm", upper, BodyMeshes.Limb("UpperArm", rig.UpperArmLength, 0.05f * k, 0.045f * k, 0.037f * k));
-            Skin(rig, "Forearm", fore, BodyMeshes.Limb("Forearm", rig.ForearmLength, 0.038f * k, 0.037f * k, 0.026f * k, 0.8f));
+            Skin(rig, "Deltoid", shoulder, BodyMeshes.Ellipsoid("Deltoid", new Vector3(0.054f, 0.062f, 0.056f) * k), new Vector3(-side * 0.006f, -0.012f, 0f) * k);
+            Skin(rig, "UpperArm", upper, BodyMeshes.Limb("UpperArm", rig.UpperArmLength, 0.05f * k, 0.046f * k, 0.039f * k));
+            Skin(rig, "Forearm", fore, BodyMeshes.Limb("Forearm", rig.ForearmLength, 0.041f * k, 0.039f * k, 0.027f * k, 0.85f));
             var b = new MeshBuilder();
             BodyMeshes.AddEllipsoid(b, new Vector3(0f, -0.045f, 0.005f) * k, new Vector3(0.026f, 0.052f, 0.042f) * k);
             BodyMeshes.AddEllipsoid(b, new Vector3(-side * 0.008f, -0.03f, 0.035f) * k, new Vector3(0.012f, 0.03f, 0.012f) * k, 10, 6, Rotation.Euler(-30f, 0f, 0f));
@@ -121,15 +126,16 @@ public static class GolferFigure
 
         foreach (var (thigh, shin) in new[] { (rig.ThighL, rig.ShinL), (rig.ThighR, rig.ShinR) })
         {
-            Skin(rig, "Thigh", thigh, BodyMeshes.Limb("Thigh", 0.43f * k, (female ? 0.085f : 0.082f) * k, 0.068f * k, 0.05f * k));
+            Skin(rig, "Thigh", thigh, BodyMeshes.Limb("Thigh", 0.43f * k, (female ? 0.088f : 0.085f) * k, 0.072f * k, 0.054f * k));
             Skin(rig, "Shin", shin, BodyMeshes.Loft("Shin", [
                 new(-0.42f * k, 0f, 0f),
-                new(-0.4f * k, 0.03f * k, 0.032f * k),
-                new(-0.3f * k, 0.036f * k, 0.04f * k),
-                new(-0.12f * k, 0.05f * k, 0.055f * k, -0.008f),
-                new(0f, 0.05f * k, 0.05f * k),
-                new(0.04f * k, 0.035f * k, 0.035f * k),
-                new(0.05f * k, 0f, 0f),
+                new(-0.4f * k, 0.031f * k, 0.033f * k),
+                new(-0.3f * k, 0.037f * k, 0.041f * k),
+                new(-0.2f * k, 0.05f * k, 0.056f * k, -0.01f),
+                new(-0.11f * k, 0.056f * k, 0.062f * k, -0.012f),
+                new(-0.02f * k, 0.054f * k, 0.054f * k, -0.002f),
+                new(0.035f * k, 0.046f * k, 0.046f * k),
+                new(0.06f * k, 0f, 0f),
             ]));
         }
     }
@@ -157,9 +163,9 @@ public static class GolferFigure
         var ears = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
         {
-            BodyMeshes.AddEllipsoid(eyes, new Vector3(side * 0.03f, 0.104f, 0.083f) * k, new Vector3(0.015f, 0.01f, 0.01f) * k, 12, 8);
-            BodyMeshes.AddEllipsoid(pupils, new Vector3(side * 0.03f, 0.104f, 0.091f) * k, new Vector3(0.0075f, 0.0075f, 0.004f) * k, 10, 6);
-            BodyMeshes.AddEllipsoid(brows, new Vector3(side * 0.032f, 0.124f, 0.092f) * k, new Vector3(0.019f, female ? 0.0032f : 0.0045f, 0.006f) * k, 10, 6, Rotation.Euler(0f, side * -14f, side * 8f));
+            BodyMeshes.AddEllipsoid(eyes, new Vector3(side * 0.03f, 0.104f, 0.083f) * k, new Vector3(0.016f, 0.0115f, 0.01f) * k, 12, 8);
+            BodyMeshes.AddEllipsoid(pupils, new Vector3(side * 0.03f, 0.104f, 0.091f) * k, new Vector3(0.0082f, 0.0085f, 0.004f) * k, 10, 6);
+            BodyMeshes.AddEllipsoid(brows, new Vector3(side * 0.032f, 0.124f, 0.092f) * k, new Vector3(0.02f, female ? 0.0042f : 0.0058f, 0.006f) * k, 10, 6, Rotation.Euler(0f, side * -14f, side * 8f));
             BodyMeshes.AddEllipsoid(ears, new Vector3(side * 0.078f, 0.097f, 0.0f) * k, new Vector3(0.011f, 0.025f, 0.017f) * k, 10, 8);
         }
 

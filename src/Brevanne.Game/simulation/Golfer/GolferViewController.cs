@@ -104,6 +104,8 @@ public sealed class GolferViewController : Behaviour
             workingController.OnClubChanged(club);
         }
 
+        workingController.StandIdle();
+
         SetLayer(avatar, View.Layer);
     }
 

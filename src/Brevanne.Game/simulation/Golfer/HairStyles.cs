@@ -25,18 +25,24 @@ public static class HairStyles
                 continue;
             }
 
-            var thick = style == "crop" ? 0.004f : 0.009f;
+            // The rings slide back as they go down, so the hairline sits high on the forehead and the
+            // hair has its thickness over the crown and the back of the head, not over the brows.
+            var thick = style == "crop" ? 0.005f : 0.012f;
             var cap = BodyMeshes.Loft("HairCap", [
-                new(0.06f * k, (0.074f + thick) * k, (0.082f + thick) * k, -0.03f),
-                new(0.11f * k, (0.079f + thick) * k, (0.098f + thick) * k, -0.012f),
-                new(0.15f * k, (0.076f + thick) * k, (0.094f + thick) * k, -0.002f),
-                new(0.19f * k, (0.058f + thick) * k, (0.072f + thick) * k, -0.008f),
-                new(0.222f * k, 0f, 0f, -0.01f),
+                new(0.06f * k, (0.074f + thick) * k, (0.072f + thick) * k, -0.022f * k),
+                new(0.11f * k, (0.079f + thick) * k, (0.088f + thick) * k, -0.02f * k),
+                new(0.15f * k, (0.076f + thick) * k, (0.086f + thick) * k, -0.014f * k),
+                new(0.19f * k, (0.058f + thick) * k, (0.066f + thick) * k, -0.006f * k),
+                new((0.222f + (thick * 0.5f)) * k, 0f, 0f, -0.008f * k),
             ], 24, capBottom: false);
             rig.HairRenderers.Add(GolferFigure.Part("Crown", holder.Transform, cap, rig.Hair));
             var extra = new MeshBuilder();
             switch (style)
             {
+                case "short":
+                    // A swept fringe gives the front its lift.
+                    BodyMeshes.AddEllipsoid(extra, new Vector3(0.012f, 0.192f, 0.05f) * k, new Vector3(0.062f, 0.026f, 0.036f) * k, 14, 8, Rotation.Euler(-18f, 0f, 8f));
+                    break;
                 case "ponytail":
                     BodyMeshes.AddEllipsoid(extra, new Vector3(0f, 0.1f, -0.125f) * k, new Vector3(0.03f, 0.085f, 0.03f) * k, 12, 8, Rotation.Euler(25f, 0f, 0f));
                     break;

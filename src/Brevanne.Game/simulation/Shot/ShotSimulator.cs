@@ -8,10 +8,21 @@ namespace Brevanne.Game.Simulation.Shot;
 /// <summary>What a simulated shot did.</summary>
 public sealed record ShotResult(Vector3 Start, Vector3 Rest, BallStopState StopState, int Steps, IReadOnlyList<Vector3> Path, Stroke? Stroke)
 {
+    public const float YardsPerMetre = 1.09361f;
+
     /// <summary>Distance from the start to the rest, flat (metres).</summary>
     public float Distance => Vector3.Distance(Start.WithY(0f), Rest.WithY(0f));
 
-    public float DistanceYards => Distance * 1.09361f;
+    public float DistanceYards => Distance * YardsPerMetre;
+
+    /// <summary>Where the ball first touched down (the rest when it never flew).</summary>
+    public Vector3 Landing { get; init; }
+
+    /// <summary>Flat distance from the start to the first landing (metres).</summary>
+    public float Carry => Vector3.Distance(Start.WithY(0f), Landing.WithY(0f));
+
+    /// <summary>Highest point of the flight above the start (metres).</summary>
+    public float Peak { get; init; }
 }
 
 /// <summary>
@@ -27,12 +38,22 @@ public sealed class ShotSimulator
 
     private readonly List<Vector3> _path = new(MaxSteps + 1);
     private bool _stopped;
+    private bool _landed;
+    private Vector3 _landing;
 
     public ShotSimulator()
     {
         Ball = GolfBallController.Create("SimulatedBall");
         Ball.Initialize();
-        GolfBallController.OnStopped += (_, _) => _stopped = true;
+        GolfBallController.OnStopped += (ball, _) => _stopped |= ball == Ball;
+        GolfBallController.OnFirstBounce += () =>
+        {
+            if (!_landed)
+            {
+                _landed = true;
+                _landing = Ball.Transform.Position;
+            }
+        };
     }
 
     public GolfBallController Ball { get; }
@@ -49,6 +70,7 @@ public sealed class ShotSimulator
         var from = Ball.Transform.Position;
         _path.Clear();
         _stopped = false;
+        _landed = false;
         if (RecordPath)
         {
             _path.Add(from);
@@ -61,10 +83,12 @@ public sealed class ShotSimulator
 
         var steps = 0;
         var dt = Time.FixedDeltaTime;
+        var top = from.Y;
         while (!_stopped && steps < MaxSteps)
         {
             Step(dt);
             steps++;
+            top = MathF.Max(top, Ball.Transform.Position.Y);
             if (RecordPath)
             {
                 _path.Add(Ball.Transform.Position);
@@ -76,7 +100,12 @@ public sealed class ShotSimulator
             Ball.TransitionTo(GolfBallController.StoppedState);
         }
 
-        return new ShotResult(from, Ball.Transform.Position, Ball.LastStopState, steps, RecordPath ? [.. _path] : [], Ball.CurrentStroke);
+        var rest = Ball.Transform.Position;
+        return new ShotResult(from, rest, Ball.LastStopState, steps, RecordPath ? [.. _path] : [], Ball.CurrentStroke)
+        {
+            Landing = _landed ? _landing : rest,
+            Peak = top - from.Y,
+        };
     }
 
     /// <summary>One fixed step: the ball's, then the physics'.</summary>
