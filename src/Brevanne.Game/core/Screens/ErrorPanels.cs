@@ -256,17 +256,6 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
     }
 }
 
-/// <summary>A content bundle could not be fetched after start-up: restart fetches it again.</summary>
-public sealed class AssetBundleErrorController : ErrorPrefabBase
-{
-    protected override string IconName => Icons.Refresh;
-
-    protected override void AddButtons() => AddButton("RETRY", ButtonStyle.Primary, Restart);
-
-    protected override void ControlledStart() =>
-        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", errorDisplay?.customErrorMessage ?? "Some game content could not be downloaded.");
-}
-
 /// <summary>
 /// A global bundle failed its check during start-up. Retry downloads it again (past the disk cache after the
 /// second failure, with the check kept); once it arrives the game starts afresh.

@@ -16,6 +16,10 @@ public abstract class ErrorPrefabBase : Behaviour
     public const float Width = 760f;
     public const float Height = 420f;
 
+    /// <summary>The size of a panel that carries a list.</summary>
+    public const float WideWidth = 980f;
+    public const float WideHeight = 540f;
+
     /// <summary>The room a panel with a download bar keeps for it.</summary>
     protected const float ProgressRoom = 40f;
 

@@ -21,6 +21,9 @@ public sealed class ErrorSceneController : Behaviour
         ["PlayerBannedError"] = static () => new PlayerBannedErrorController(),
         ["CoreDataError"] = static () => new CoreDataErrorController(),
         ["AssetBundleError"] = static () => new AssetBundleErrorController(),
+
+        // The one-bar form of the bundle list; no record chooses it, the developer preview shows it.
+        ["AssetBundleSingleProgressError"] = static () => new AssetBundleSingleProgressErrorController(),
         ["PrecacheAssetBundleError"] = static () => new PrecacheAssetBundleErrorController(),
         ["TestError"] = static () => new TestErrorController(),
     };
