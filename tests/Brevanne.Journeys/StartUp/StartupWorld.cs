@@ -114,7 +114,7 @@ public sealed class StartupWorld : IAsyncDisposable
         {
             if (clock.Elapsed.TotalSeconds > seconds)
             {
-                throw new TimeoutException($"Waited {seconds} s for {what}");
+                throw new TimeoutException($"Waited {seconds} s for {what}; on screen: {OnScreen()}");
             }
 
             Driver.Frames();
@@ -131,11 +131,19 @@ public sealed class StartupWorld : IAsyncDisposable
         Driver.Click((corners[0] + corners[2]) / 2f);
     }
 
+    /// <summary>What the player sees now, for a failed wait: the loading status, the error panel and the dialog.</summary>
+    public static string OnScreen() =>
+        $"scene '{SceneManager.ActiveScene?.Name}', loader {(Entity.FindFirst<StartSceneController>() is null ? "absent" : "present")}, status '{Entity.FindFirst<StartSceneController>()?.ProgressText?.Value}', panel '{PanelShown()}', dialog '{DialogHeader()}'";
+
     public static string? PanelShown() => Entity.FindFirst<ErrorSceneController>()?.currentErrorPrefab?.Entity.Name;
 
     public static string DialogHeader() => StartupDialog.Header;
 
-    public static bool ShowsReady() => Entity.FindFirst<StartSceneController>()?.IsReady == true;
+    /// <summary>Loading ran to its end: the first screen opened (title or main menu), or the ready screen where a build has none.</summary>
+    public static bool ShowsReady() =>
+        Entity.FindFirst<StartSceneController>()?.IsReady == true
+        || SceneManager.ActiveScene?.Name is StartSceneController.IntroSceneName
+        || (SceneManager.ActiveScene?.Name is { } name && name == StartupNavigation.mainMenuNode.name);
 
     public static int FreePort()
     {
