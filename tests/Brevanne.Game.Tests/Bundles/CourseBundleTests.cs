@@ -144,6 +144,24 @@ public sealed class CourseBundleTests : GameTest, IDisposable
         Assert.False(server.IsLoaded(Shared));
     }
 
+    [Fact]
+    public void TypeAndCourseUnloadsKeepWhatWasTakenOutAndIgnoreWhatIsNotLoaded()
+    {
+        _store.Add("ui/icons", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, BundleFixture.SpriteSheet("icons", "star"));
+        var server = Server();
+        Sprite? star = null;
+        Run(server, server.getSpritesFromBundles(["ui/icons"], l => star = l.Single()));
+        Assert.True(server.IsLoaded("ui/icons"));
+
+        server.UnloadBundlesOfTypes([BundleType.Holes, BundleType.GamePlayAudio]);
+        server.UnloadCourseAssetsByID(Course);
+        Assert.True(server.IsLoaded("ui/icons"));
+
+        server.UnloadBundlesOfTypes([BundleType.GUIElements]);
+        Assert.False(server.IsLoaded("ui/icons"));
+        Assert.True(star!.Texture.IsAlive());
+    }
+
     void IDisposable.Dispose()
     {
         _store.Dispose();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Course;
 
 namespace Brevanne.Game.Server.Bundles;
 
@@ -9,6 +10,10 @@ public sealed class HoleTemplate(string name, byte[] archive)
     public string Name { get; } = name;
 
     public byte[] Archive { get; } = archive;
+
+    /// <summary>Builds the hole in the scene with its course's look (from the course's shared container).</summary>
+    public LoadedHole Instantiate(CourseSharedAssetContainer shared, int quality = 2) =>
+        HoleLoader.Load(Archive, shared.Look ?? new Brevanne.Protocol.BuiltCourseLook(), quality);
 }
 
 public sealed partial class BV_AssetServer
