@@ -158,13 +158,13 @@ internal static class CheckScene
         marker.Transform.LocalPosition = new Vector3(0f, 3.2f, 0f);
         marker.Size = new Vector2(0.8f, 0.8f);
         marker.MinPixelSize = 18f;
-        marker.Material = new Material(ShaderKind.Particle) { Blend = BlendMode.Alpha, MainTexture = Textures.Ring(64) };
+        marker.Material = new Material(ShaderKind.Particle) { Blend = BlendMode.Alpha, MainTexture = ProceduralTextures.Ring(64) };
         marker.Color = Color.Hex("#FFD54A");
 
         var ring = new Entity("Cup ring", pole.Transform).AddComponent<DecalProjector>();
         ring.Size = new Vector2(3f, 3f);
         ring.GroundHeight = Hillside.Height;
-        ring.Material = new Material(ShaderKind.Particle) { Blend = BlendMode.Alpha, MainTexture = Textures.Ring(128) };
+        ring.Material = new Material(ShaderKind.Particle) { Blend = BlendMode.Alpha, MainTexture = ProceduralTextures.Ring(128) };
         ring.Color = new Color(1f, 1f, 1f, 0.8f);
     }
 
@@ -194,7 +194,7 @@ internal static class CheckScene
         var marker = ball.AddComponent<BillboardRenderer>();
         marker.Size = new Vector2(0.09f, 0.09f);
         marker.MinPixelSize = 7f;
-        marker.Material = new Material(ShaderKind.Particle) { Blend = BlendMode.Alpha, MainTexture = Textures.Dot(64) };
+        marker.Material = new Material(ShaderKind.Particle) { Blend = BlendMode.Alpha, MainTexture = ProceduralTextures.Dot(64) };
         ball.AddComponent<BallFlight>().Tee = tee + new Vector3(0f, 0.04f, 0f);
         return ball;
     }

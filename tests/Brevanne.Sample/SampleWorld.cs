@@ -134,7 +134,7 @@ public sealed class SampleWorld
         var marker = e.AddComponent<BillboardRenderer>();
         marker.Size = new Vector2(BallRadius * 2.4f, BallRadius * 2.4f);
         marker.MinPixelSize = 9f;
-        marker.Material = new Material(ShaderKind.Particle) { Blend = BlendMode.Alpha, MainTexture = Textures.Dot(64) };
+        marker.Material = new Material(ShaderKind.Particle) { Blend = BlendMode.Alpha, MainTexture = ProceduralTextures.Dot(64) };
         var shape = e.AddComponent<SphereCollider>().Set(BallRadius);
         shape.Material = new PhysicMaterial(0.5f, 0.45f);
         var body = e.AddComponent<Rigidbody>();
