@@ -54,37 +54,9 @@ public sealed class SampleWorld
     /// <summary>The physics ground: a fine grid of the same heights as the drawn hill, around the drop point.</summary>
     private static void AddGroundCollider()
     {
-        var cells = (int)(PatchSize / PatchCell);
-        var n = cells + 1;
-        var verts = new Vector3[n * n];
-        for (var z = 0; z < n; z++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                var px = DropPoint.X + (((x / (float)cells) - 0.5f) * PatchSize);
-                var pz = DropPoint.Y + (((z / (float)cells) - 0.5f) * PatchSize);
-                verts[(z * n) + x] = new Vector3(px, SampleHole.Height(px, pz), pz);
-            }
-        }
-
-        var idx = new int[cells * cells * 6];
-        var k = 0;
-        for (var z = 0; z < cells; z++)
-        {
-            for (var x = 0; x < cells; x++)
-            {
-                var a = (z * n) + x;
-                idx[k++] = a;
-                idx[k++] = a + n;
-                idx[k++] = a + 1;
-                idx[k++] = a + 1;
-                idx[k++] = a + n;
-                idx[k++] = a + n + 1;
-            }
-        }
-
+        var grid = HeightGrid.Centred((int)(PatchSize / PatchCell), PatchSize, SampleHole.Height, DropPoint);
         var e = new Entity("Ground Collider");
-        var c = e.AddComponent<MeshCollider>().SetTriangles(verts, idx);
+        var c = e.AddComponent<MeshCollider>().SetTriangles(grid.Vertices, grid.Indices);
         c.Material = new PhysicMaterial(0.5f, 0.45f);
     }
 
