@@ -34,6 +34,9 @@ public sealed class SettingsJourneys
         Assert.Equal(chosen, PrefManager.GetFloat(PrefManager.pref_playMusic, -1f), 4);
         ClickAlong(world, overlay.SfxSlider.Entity, 0f);
         Assert.Equal(SettingsOverlay.MutedHandle, overlay.SfxHandleLook);
+        Assert.True(overlay.NotificationsSwitch.IsOn);
+        world.ClickOn("NotificationsSwitch");
+        Assert.False(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
 
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(2);
@@ -46,6 +49,7 @@ public sealed class SettingsJourneys
         Assert.Equal(chosen, overlay.MusicSlider.Slider.Value, 4);
         Assert.Equal(0f, overlay.SfxSlider.Slider.Value, 4);
         Assert.Equal(SettingsOverlay.MutedHandle, overlay.SfxHandleLook);
+        Assert.False(overlay.NotificationsSwitch.IsOn);
         world.ClickOn("CloseSettings");
         world.Driver.Frames(2);
         Assert.Null(SettingsOverlay.Current);
@@ -116,6 +120,23 @@ public sealed class SettingsJourneys
         world.Driver.Frames(2);
         Assert.Null(SettingsOverlay.Current);
         Assert.False(NavigationManager.InTransition);
+    }
+
+    [Fact]
+    public async Task The_account_settings_reached_from_settings_go_back_to_the_menu_by_button_and_by_Escape()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        AuthManager.ResetForTests();
+        await BecomeGuestAsync(world);
+        foreach (var leave in new Action[] { () => world.ClickOn("AccountBack"), () => world.Driver.Press(Key.Escape) })
+        {
+            await AccountFlowJourneys.OpenAccountSettingsAsync(world);
+            Assert.Null(SettingsOverlay.Current);
+            leave();
+            await world.WaitFor(() => Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu again");
+            Assert.True(NavigationManager.mainMenuNode.SameNode(NavigationManager.getCurrentLocation()));
+            Assert.Equal(0, NavigationManager.BackStackDepth);
+        }
     }
 
     [Fact]
