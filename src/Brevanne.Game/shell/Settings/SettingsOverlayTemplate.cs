@@ -15,9 +15,10 @@ namespace Brevanne.Game.Shell.Settings;
 public static class SettingsOverlayTemplate
 {
     private const float Width = 700f;
-    private const float Height = 620f;
+    private const float Height = 580f;
     private const float RowHeight = 52f;
-    private const float CaptionWidth = 210f;
+    private const float CaptionWidth = 236f;
+    private const float HintGap = 96f;
     private const float CodeDialogWidth = 460f;
     private const float CodeDialogHeight = 270f;
 
@@ -61,7 +62,7 @@ public static class SettingsOverlayTemplate
         c.DebugSwitch = KitUi.Switch(debug, "DebugSwitch", false, c.ToggleDebug);
         c.DebugSwitch.Entity.At(CaptionWidth, 0f);
         c.DebugHint = KitUi.Label(debug.Child("Hint").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f)), "DebugHint", string.Empty, TextStyle.Small, TextTone.Muted);
-        c.DebugHint.RectTransform.Stretch(CaptionWidth + Theme.Controls.SwitchWidth + Theme.Space.M, 0f, 0f, 0f);
+        c.DebugHint.RectTransform.Stretch(CaptionWidth + HintGap, 0f, 0f, 0f);
 
         c.DebugMenu = stack.Child("DebugMenu").Size(RowWidth, Theme.Sizes.SmallButtonHeight);
         var tools = KitUi.Split(c.DebugMenu, "Tool", 4);
@@ -78,7 +79,7 @@ public static class SettingsOverlayTemplate
         var row = stack.Child(name).Size(RowWidth, RowHeight);
         row.Child("Icon").Anchor(0f, 0.5f).Size(Theme.Sizes.Icon, Theme.Sizes.Icon).At(Theme.Sizes.Icon / 2f, 0f).AddComponent<Image>().Iconed(icon).RaycastTarget = false;
         var label = KitUi.Label(row, "Caption", caption, TextStyle.Heading, TextTone.Text);
-        label.RectTransform.Stretch(Theme.Sizes.Icon + Theme.Space.M, 0f, RowWidth - CaptionWidth, 0f);
+        label.RectTransform.Stretch(Theme.Sizes.Icon + Theme.Space.L, 0f, RowWidth - CaptionWidth, 0f);
         return row;
     }
 
