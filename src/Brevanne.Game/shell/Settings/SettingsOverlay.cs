@@ -312,7 +312,10 @@ public sealed class SettingsOverlay : Behaviour
 
         Close();
         NavigationManager.EndTransition();
-        CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, panel));
+        if (CentralDispatch.OnMenuButtonClicked.HasHandlers)
+        {
+            CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, panel));
+        }
     }
 
     public void MaybeWipeUser()
