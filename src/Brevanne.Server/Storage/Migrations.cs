@@ -134,6 +134,14 @@ internal static class Migrations
                 PRIMARY KEY (contest_id, hole_id)
             );
 
+            -- Consumable reports already taken, by the timestamp the game stamped on them (a repeat is answered, not charged).
+            CREATE TABLE consumable_reports (
+                player_row   INTEGER NOT NULL REFERENCES players(id),
+                reported_at  INTEGER NOT NULL,
+                received_at  INTEGER NOT NULL,
+                PRIMARY KEY (player_row, reported_at)
+            );
+
             CREATE TABLE player_stats (
                 player_row  INTEGER NOT NULL REFERENCES players(id),
                 key         TEXT    NOT NULL,
