@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Collections;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
@@ -23,6 +24,9 @@ public sealed class StartSceneController : Behaviour
     private const float ApparelPhaseStart = 0.85f;
     private const float ApparelPhaseShare = 0.15f;
 
+    /// <summary>Seconds after the 3D logo's first state before loading starts, so the drop is seen whole.</summary>
+    private const float LogoStartDelaySeconds = 0.75f;
+
     private bool _playerExists;
     private int _tipIndex;
 
@@ -31,6 +35,15 @@ public sealed class StartSceneController : Behaviour
 
     /// <summary>A button shown before loading; hidden when loading starts.</summary>
     public Entity? mAdditionalDownloadButton { get; set; }
+
+    /// <summary>The animated 3D logo; its trigger "LogoExit" starts the exit.</summary>
+    public Animator? m3DLogoAnimator { get; set; }
+
+    /// <summary>The still 2D logo (with its painted backdrop), shown on devices set to a lower quality.</summary>
+    public Entity? m2DLogo { get; set; }
+
+    /// <summary>The finishing look of the 3D logo's camera.</summary>
+    public LogoPostProcessing? m3DPostProcessing { get; set; }
 
     public Text? ProgressText { get; set; }
 
@@ -63,8 +76,40 @@ public sealed class StartSceneController : Behaviour
             new Entity("GameManager").AddComponent<GameManager>();
         }
 
-        StartLoading();
+        // A device that has settled on a quality gets the still logo and loads at once; a new device sees the
+        // 3D logo's drop first.
+        var quality = PrefManager.GetDeviceLong(PrefManager.pref_deviceQuality, 0);
+        ShowLogo(use3D: quality == 0);
+        if (quality != 0 || !m3DLogoAnimator.IsAlive())
+        {
+            StartLoading();
+            yield break;
+        }
+
+        yield return Wait.Realtime(m3DLogoAnimator!.GetCurrentStateInfo().Length + LogoStartDelaySeconds);
+        CheckStartLoading();
     }
+
+    private void ShowLogo(bool use3D)
+    {
+        m2DLogo?.SetActive(!use3D);
+        m3DName?.SetActive(use3D);
+        if (m3DLogoAnimator.IsAlive())
+        {
+            m3DLogoAnimator!.Entity.SetActive(use3D);
+        }
+
+        if (m3DPostProcessing.IsAlive())
+        {
+            m3DPostProcessing!.Entity.SetActive(use3D);
+            m3DPostProcessing.Enabled = use3D;
+        }
+    }
+
+    // The game's name under the 3D logo (the 2D logo carries its own).
+    private Entity? m3DName;
+
+    private bool LogoIsPlaying => m3DLogoAnimator.IsAlive() && m3DLogoAnimator!.Enabled && m3DLogoAnimator.Entity.ActiveInHierarchy;
 
     /// <summary>The delayed start of the loading; only calls <see cref="StartLoading"/>.</summary>
     public void CheckStartLoading() => StartLoading();
@@ -119,8 +164,15 @@ public sealed class StartSceneController : Behaviour
     {
         var content = GameManager.Instance!.assetServer!;
         yield return content.PreloadSound(null, updateSoundStatusDisplay);
-        yield return content.PreloadApparel(() => BV_Logger.LogAppTrace("StartSceneController:loadContextSpecificAssets|Apparel Preloaded"), updatePreloadApparelStatusDisplay);
+        yield return content.PreloadApparel(OnApparelPreloaded, updatePreloadApparelStatusDisplay);
         yield return null;
+        if (LogoIsPlaying)
+        {
+            // The exit state follows the trigger on the animator's next update; let it play out.
+            yield return null;
+            yield return Wait.Realtime(m3DLogoAnimator!.GetCurrentStateInfo().Length);
+        }
+
         StartupNavigation.EndTransition();
         var target = _playerExists ? StartupNavigation.mainMenuNode : new NavigationNode(NavigationNodeType.Scene, IntroSceneName);
         if (!_playerExists)
@@ -131,6 +183,24 @@ public sealed class StartSceneController : Behaviour
         if (!StartupNavigation.LoadNavigationNode(target, false, null))
         {
             ShowReady();
+        }
+    }
+
+    private void OnApparelPreloaded()
+    {
+        BV_Logger.LogAppTrace("StartSceneController:loadContextSpecificAssets|Apparel Preloaded");
+        if (m3DLogoAnimator.IsAlive() && m3DLogoAnimator!.Entity.ActiveInHierarchy)
+        {
+            m3DLogoAnimator.SetTrigger(StartLogo.ExitTrigger);
+        }
+
+        if (GameManager.Instance is { HasLoadingOperationEndListeners: true })
+        {
+            SetStatus("Loading, Please Wait...");
+            if (TotalProgress is not null)
+            {
+                TotalProgress.Value = 1f;
+            }
         }
     }
 
@@ -200,12 +270,24 @@ public sealed class StartSceneController : Behaviour
     public static void Build(Scene scene)
     {
         var root = Kit.Screen("LoadingCanvas").Entity;
-        Kit.Backdrop(root);
         var controller = root.AddComponent<StartSceneController>();
-        Kit.Label(root, "Title", "BREVANNE", TextStyle.Hero, TextTone.Text, Alignment.MiddleCenter, shadow: true)
+        controller.m3DLogoAnimator = StartLogo.Create(out var look);
+        controller.m3DPostProcessing = look;
+        var vignette = root.Child("LogoVignette").Fill().AddComponent<Image>();
+        vignette.Sprite = LogoPostProcessing.VignetteSprite();
+        vignette.RaycastTarget = false;
+        look.Vignette = vignette;
+        // The painted sky belongs to the 2D logo; the hills stay in both looks, under the 3D sky too.
+        var logo2D = root.Child("Logo2D").Fill();
+        controller.m2DLogo = logo2D;
+        Kit.Backdrop(root).Entity.Transform.SetParent(logo2D.Transform, false);
+        logo2D.Transform.SetAsFirstSibling();
+        Kit.Label(logo2D, "Title", "BREVANNE", TextStyle.Hero, TextTone.Text, Alignment.MiddleCenter, shadow: true)
             .Entity.Anchor(0.5f, 0.5f).Size(TitleWidth, TitleHeight).At(0f, TitleY);
-        Kit.Label(root, "Subtitle", "Resort Golf", TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true)
+        Kit.Label(logo2D, "Subtitle", "Resort Golf", TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true)
             .Entity.Anchor(0.5f, 0.5f).Size(TitleWidth, SubtitleHeight).At(0f, SubtitleY);
+        controller.m3DName = Kit.Label(root, "Logo3DName", "BREVANNE", TextStyle.Display, TextTone.Text, Alignment.MiddleCenter, shadow: true).Entity;
+        controller.m3DName.Anchor(0.5f, 0.5f).Size(TitleWidth, NameHeight).At(0f, NameY);
         var card = Kit.Card(root, "LoadingCard", CardWidth, CardHeight).Entity.At(0f, CardY);
         controller.ProgressText = Kit.Label(card, "ProgressText", "Starting...", TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
         controller.ProgressText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L);
@@ -227,6 +309,8 @@ public sealed class StartSceneController : Behaviour
     private const float TitleHeight = 120f;
     private const float TitleY = 150f;
     private const float SubtitleHeight = 40f;
+    private const float NameHeight = 70f;
+    private const float NameY = 40f;
     private const float SubtitleY = 76f;
     private const float CardWidth = 720f;
     private const float CardHeight = 200f;
