@@ -169,7 +169,7 @@ public sealed class StartupJourneys
     }
 
     /// <summary>Flips a byte in the middle of a served file (so its CRC no longer matches) and returns the good bytes.</summary>
-    private static byte[] Damage(string path)
+    internal static byte[] Damage(string path)
     {
         var good = File.ReadAllBytes(path);
         var bad = (byte[])good.Clone();
