@@ -14,6 +14,7 @@ public sealed class LoggingSettingsController : Behaviour
 {
     public const string SceneName = "LoggingSettings";
     public const string TruncateText = "Truncate current log file";
+    public const string SentTitle = "Sent";
     private const float CardWidth = 720f;
     private const float CardHeight = 460f;
     private const float RowHeight = 64f;
@@ -35,15 +36,22 @@ public sealed class LoggingSettingsController : Behaviour
     protected override void Start() => Refresh();
 
     /// <summary>Opens a ten-minute remote window by hand, or closes it, remembering the choice and its end.</summary>
-    public void ToggleRemoteLogging(bool on) => RemoteLogging.Instance.SetByHand(on);
+    public void ToggleRemoteLogging(bool on)
+    {
+        PlayToggle();
+        RemoteLogging.Instance.SetByHand(on);
+    }
 
     public void ToggleConsoleLogging(bool on)
     {
-        PrefManager.SetBool(PrefManager.pref_toogleConsoleLogging, on);
+        PlayToggle();
         BV_Logger.EnableConsoleLogging(on);
     }
 
-    /// <summary>Uploads the log in the background and names the uploaded file in a dialog.</summary>
+    /// <summary>
+    /// Uploads the log in the background and, inside a round with a stroke played, the replay of its last saved
+    /// shot; names what was sent in a dialog. A spinner covers the panel meanwhile.
+    /// </summary>
     public void SendLogFiles()
     {
         if (IsSending)
@@ -52,22 +60,46 @@ public sealed class LoggingSettingsController : Behaviour
         }
 
         IsSending = true;
-        FileServerUpload.UploadLogFile(name =>
+        if (CentralDispatch.OnProgressNeeded.HasHandlers)
         {
-            IsSending = false;
-            var text = SentText(name, string.Empty);
-            if (text.Length > 0)
+            CentralDispatch.OnProgressNeeded.Raise(Transform);
+        }
+
+        BV_Logger.UploadFile(logName =>
+        {
+            if (GameManager.Instance?.CurrentGameMode is IReplayUploadSource { CurrentStrokeIndex: >= 0 } round)
             {
-                ShowDialogBox(text);
+                round.UploadLastSavedReplay(replayName => Sent(logName, replayName));
+            }
+            else
+            {
+                Sent(logName, string.Empty);
             }
         });
     }
 
+    private void Sent(string logName, string replayName)
+    {
+        IsSending = false;
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+
+        var text = SentText(logName, replayName);
+        if (text.Length > 0)
+        {
+            ShowDialogBox(text);
+        }
+    }
+
+    private static void PlayToggle() => Presentation.SoundManager.Instance?.PlaySoundEffect(Presentation.SoundClips.Toggle);
+
     /// <summary>Asks first; "OK" empties the current log file.</summary>
     public static void TruncateCurrentLog() => StartupDialog.Show(TruncateText, string.Empty, "OK", BV_Logger.ClearCurrentLog, "Cancel", null);
 
-    /// <summary>A dialog with a text and one button.</summary>
-    public static void ShowDialogBox(string text) => StartupDialog.Show(text, string.Empty, "OK", null);
+    /// <summary>A dialog with a text and one button. The text is the body, never the capitalised title, so the file names it quotes stay exact.</summary>
+    public static void ShowDialogBox(string text) => StartupDialog.Show(SentTitle, text, "OK", null);
 
     /// <summary>The report of what was sent; empty when nothing was.</summary>
     public static string SentText(string logName, string replayName) => (logName.Length > 0, replayName.Length > 0) switch
