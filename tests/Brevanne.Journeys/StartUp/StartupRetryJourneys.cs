@@ -69,5 +69,30 @@ public sealed class StartupRetryJourneys
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the sign-in retry", 25);
     }
 
+    [Fact]
+    public async Task A_new_device_watches_the_3D_logo_drop_before_loading_and_a_settled_one_loads_at_once_behind_the_still_logo()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        world.Driver.Frames(2);
+        var start = Entity.FindFirst<StartSceneController>()!;
+        Assert.True(start.m3DLogoAnimator!.Entity.ActiveInHierarchy);
+        Assert.False(start.m2DLogo!.ActiveInHierarchy);
+        Assert.True(start.m3DPostProcessing!.Enabled);
+        Assert.False(start.loadingStarted);
+        Assert.Equal(StartLogo.IntroState, start.m3DLogoAnimator.GetCurrentStateInfo().Name);
+        await world.WaitFor(() => start.loadingStarted, "loading to start after the logo's drop");
+        Assert.NotEqual(StartLogo.IntroState, start.m3DLogoAnimator.GetCurrentStateInfo().Name);
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+
+        PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, 2);
+        world.Restart();
+        world.Driver.Frames(2);
+        start = Entity.FindFirst<StartSceneController>()!;
+        Assert.True(start.m2DLogo!.ActiveInHierarchy);
+        Assert.False(start.m3DLogoAnimator!.Entity.ActiveInHierarchy);
+        Assert.True(start.loadingStarted);
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the main menu on the second start");
+    }
+
     private static bool Same(string shown, string text) => string.Equals(shown, text, StringComparison.OrdinalIgnoreCase);
 }
