@@ -16,8 +16,11 @@ public sealed class LoggingSettingsController : Behaviour
     public const string TruncateText = "Truncate current log file";
     public const string SentTitle = "Sent";
     private const float CardWidth = 720f;
-    private const float CardHeight = 460f;
+    private const float CardHeight = 370f;
     private const float RowHeight = 64f;
+    private const float Inset = 48f;
+    private const float ButtonWidth = 260f;
+    private const float ButtonHeight = 64f;
 
     public KitSwitch? RemoteLoggingToggle { get; set; }
 
@@ -127,18 +130,26 @@ public sealed class LoggingSettingsController : Behaviour
         var card = Kit.Card(root, "Card", CardWidth, CardHeight).Entity;
         var controller = root.AddComponent<LoggingSettingsController>();
         var y = (CardHeight / 2f) - RowHeight;
+        Kit.Label(card, "Heading", "Logging", TextStyle.Title, TextTone.Text, Alignment.MiddleCenter).Entity
+            .Anchor(0.5f, 0.5f).Size(CardWidth - (2f * Inset), RowHeight).At(0f, y);
+        y -= RowHeight + Theme.Space.M;
         controller.RemoteLoggingToggle = Row(card, "Remote logging (10 min)", ref y, controller.ToggleRemoteLogging);
         controller.ConsoleLoggingToggle = Row(card, "Console logging", ref y, controller.ToggleConsoleLogging);
-        Kit.Button(card, "SendLogFiles", "SEND LOG", ButtonStyle.Primary, onClick: controller.SendLogFiles).Entity.At(0f, y);
-        y -= RowHeight;
-        Kit.Button(card, "TruncateCurrentLog", "TRUNCATE LOG", ButtonStyle.Danger, onClick: TruncateCurrentLog).Entity.At(0f, y);
+        y -= Theme.Space.L;
+        var half = (ButtonWidth / 2f) + (Theme.Space.M / 2f);
+        Kit.Button(card, "SendLogFiles", "SEND LOG", ButtonStyle.Primary, onClick: controller.SendLogFiles).Entity
+            .Anchor(0.5f, 0.5f).Size(ButtonWidth, ButtonHeight).At(-half, y);
+        Kit.Button(card, "TruncateCurrentLog", "TRUNCATE LOG", ButtonStyle.Danger, onClick: TruncateCurrentLog).Entity
+            .Anchor(0.5f, 0.5f).Size(ButtonWidth, ButtonHeight).At(half, y);
     }
 
     private static KitSwitch Row(Entity card, string caption, ref float y, Action<bool> onChange)
     {
-        Kit.Label(card, caption, caption, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft).Entity.Size(CardWidth / 2f, RowHeight).At(-CardWidth / 6f, y);
+        var labelWidth = CardWidth - (3f * Inset) - Theme.Controls.SwitchWidth;
+        Kit.Label(card, caption, caption, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft).Entity
+            .Anchor(0.5f, 0.5f).Size(labelWidth, RowHeight).At((-CardWidth / 2f) + Inset + (labelWidth / 2f), y);
         var toggle = Kit.Switch(card, caption + "Toggle", false, onChange);
-        toggle.Entity.At(CardWidth / 4f, y);
+        toggle.Entity.Anchor(0.5f, 0.5f).At((CardWidth / 2f) - Inset - (Theme.Controls.SwitchWidth / 2f), y);
         y -= RowHeight;
         return toggle;
     }
