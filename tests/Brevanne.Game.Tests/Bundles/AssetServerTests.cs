@@ -261,6 +261,31 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.Equal(["ui/b", "ui/c"], server.GetUncachedGlobalBundles().Select(i => i.Name));
     }
 
+    [Fact]
+    public void BundleTemplatesComeFromTheBundleOrTheBuiltInsAndAFailedFetchAnswersNothing()
+    {
+        Templates.Register("TargetRing", parent => new Entity("TargetRing", parent));
+        _store.Add("challenges/targets", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.SceneSpecific, [BundleFixture.Text("TargetRing", "template")]);
+        _store.Add("challenges/broken", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.SceneSpecific, [BundleFixture.Text("TargetRing", "template")], crcOverride: 3);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+
+        Dictionary<string, PrefabTemplate?>? builtIn = null;
+        Run(server, server.GetBundleObjects(string.Empty, ["TargetRing", "NoSuchTemplate"], d => builtIn = d));
+        Assert.Equal(["TargetRing"], builtIn!.Keys);
+
+        Dictionary<string, PrefabTemplate?>? fromBundle = null;
+        Run(server, server.GetBundleObjects("challenges/targets", ["TargetRing", "Missing"], d => fromBundle = d));
+        Assert.Equal("TargetRing", fromBundle!["TargetRing"]!.Name);
+        Assert.Null(fromBundle["Missing"]);
+        Assert.False(server.IsLoaded("challenges/targets"));
+
+        Dictionary<string, PrefabTemplate?>? failed = null;
+        Run(server, server.GetBundleObjects("challenges/broken", ["TargetRing"], d => failed = d));
+        Assert.Empty(failed!);
+    }
+
     // The pre-cache panel's Retry: nothing to fetch does nothing, a tap while fetching is ignored, and the
     // third failing tap asks about the cache before fetching again.
     [Fact]
