@@ -60,6 +60,7 @@ public sealed class StartSceneController : Behaviour
     protected override void Start()
     {
         StartupNavigation.NoteSceneLoaded(GameScenes.Start);
+        StartRoutine(RotateTips(), "Tips");
         StartRoutine(CreateManagerThenLoad(), "Begin");
     }
 
@@ -128,7 +129,6 @@ public sealed class StartSceneController : Behaviour
         gm.OnLoadingStatusChanged += GameManager_OnLoadingStatusChanged;
         gm.OnLoadingComplete += GameManager_OnLoadingComplete;
         gm.OnLoadingOperationStart += GameManager_OnLoadingOperationStart;
-        StartRoutine(RotateTips(), "Tips");
         if (!gm.IsPlayable || !gm.SessionInitialized)
         {
             gm.SyncWithServer();
