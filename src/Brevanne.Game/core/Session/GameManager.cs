@@ -68,6 +68,9 @@ public sealed partial class GameManager : BVManager<GameManager>
 
     public DebugOptions Options => _debugOptions;
 
+    /// <summary>The developer option that starts a free-play hole when no game mode runs.</summary>
+    public bool DebugStart => _debugOptions.DEBUGSTART;
+
     public bool IsPlayable => assetServer.IsAlive() && assetServer!.isInitialized;
 
     /// <summary>The content folder that serves this app version, or empty.</summary>
