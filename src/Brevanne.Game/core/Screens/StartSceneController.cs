@@ -24,6 +24,12 @@ public sealed class StartSceneController : Behaviour
     private const float ApparelPhaseStart = 0.85f;
     private const float ApparelPhaseShare = 0.15f;
 
+    // An item fraction outside (0.05, 0.98) shows an empty item bar; inside, it leads by a fifth plus 4 %.
+    private const float ItemShownFrom = 0.05f;
+    private const float ItemShownTo = 0.98f;
+    private const float ItemLead = 0.2f;
+    private const float ItemOffset = 0.04f;
+
     /// <summary>Seconds after the 3D logo's first state before loading starts, so the drop is seen whole.</summary>
     private const float LogoStartDelaySeconds = 0.75f;
 
@@ -50,6 +56,12 @@ public sealed class StartSceneController : Behaviour
     public Text? TipText { get; set; }
 
     public ProgressBar? TotalProgress { get; set; }
+
+    /// <summary>The bar of the bundle being downloaded; hidden until a download reports progress.</summary>
+    public ProgressBar? ItemProgress { get; set; }
+
+    /// <summary>The last item value shown (0 to 1).</summary>
+    public float ShownItem => ItemProgress?.Value ?? 0f;
 
     /// <summary>The last total shown on the bar (0 to 1).</summary>
     public float ShownTotal => TotalProgress?.Value ?? 0f;
@@ -149,7 +161,11 @@ public sealed class StartSceneController : Behaviour
         }
     }
 
-    private void GameManager_OnLoadingOperationStart(string text, bool showOperationProgress, bool showItemProgress) => SetStatus(text);
+    private void GameManager_OnLoadingOperationStart(string text, bool showOperationProgress, bool showItemProgress)
+    {
+        SetStatus(text);
+        ItemProgress?.Entity.SetActive(false);
+    }
 
     private void GameManager_OnLoadingStatusChanged(string status, float percTotal, float percItem) => updateStatusDisplay(status, percTotal, percItem);
 
@@ -220,10 +236,23 @@ public sealed class StartSceneController : Behaviour
             percTotal = SmallestShownTotal;
         }
 
+        // The item bar runs a little ahead of the download it follows, so a download seen at all is seen to move.
+        var item = 0f;
+        if (percItem is > ItemShownFrom and < ItemShownTo && ItemProgress is not null && GameManager.Instance?.assetServer is not { UseOnlyStreamingAssets: true })
+        {
+            ItemProgress.Entity.SetActive(true);
+            item = MathX.Clamp01((percItem * ItemLead) + ItemOffset + percItem);
+        }
+
         SetStatus(status);
         if (TotalProgress is not null)
         {
             TotalProgress.Value = percTotal;
+        }
+
+        if (ItemProgress is not null)
+        {
+            ItemProgress.Value = item;
         }
     }
 
@@ -295,6 +324,10 @@ public sealed class StartSceneController : Behaviour
         controller.TotalProgress = Kit.Progress(card, "TotalProgress", 0f);
         controller.TotalProgress.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, Theme.Space.S);
         controller.TotalProgress.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL - Theme.Space.L, Theme.Controls.ProgressHeight);
+        controller.ItemProgress = Kit.Progress(card, "ItemProgress", 0f);
+        controller.ItemProgress.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, ItemBarY);
+        controller.ItemProgress.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL - Theme.Space.L, ItemBarHeight);
+        controller.ItemProgress.Entity.SetActive(false);
         controller.TipText = Kit.Label(card, "TipText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
         controller.TipText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, TipHeight);
@@ -316,6 +349,8 @@ public sealed class StartSceneController : Behaviour
     private const float CardHeight = 200f;
     private const float CardY = -110f;
     private const float StatusHeight = 40f;
+    private const float ItemBarY = -18f;
+    private const float ItemBarHeight = 10f;
     private const float TipHeight = 56f;
     private const float VersionWidth = 200f;
     private const float VersionHeight = 30f;
