@@ -102,6 +102,8 @@ public sealed class RemoteLoggingTests : ServerTest
         }
         finally
         {
+            // The hub outlives a test; leave it as found.
+            CentralDispatch.RemoveAllSubscriptions();
             FileServerUpload.Transfer = _realTransfer;
             FileServerUpload.NicknameSource = static () => null;
         }
