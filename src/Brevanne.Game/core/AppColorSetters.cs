@@ -6,7 +6,7 @@ namespace Brevanne.Game.Core;
 /// <summary>Colours its entity's image with a palette button colour when it is created.</summary>
 public sealed class AppColorSetter : Behaviour
 {
-    public ButtonColors mColor { get; set; }
+    public eButtonColors mColor { get; set; }
 
     protected override void Awake()
     {
@@ -23,13 +23,14 @@ public sealed class AppColorSetter : Behaviour
 /// </summary>
 public sealed class AppTextColorSetter : Behaviour
 {
-    private Text? _text;
+    /// <summary>The text element coloured (this entity's own).</summary>
+    public Text? mText { get; private set; }
 
-    public TextColors mColor { get; set; }
+    public eTextColors mColor { get; set; }
 
-    public TextColors colorSet { get; private set; } = TextColors.Green;
+    public eTextColors colorSet { get; private set; } = eTextColors.Green;
 
-    protected override void Awake() => _text = GetComponent<Text>();
+    protected override void Awake() => mText = GetComponent<Text>();
 
     protected override void Update()
     {
@@ -39,12 +40,12 @@ public sealed class AppTextColorSetter : Behaviour
         }
     }
 
-    public void SetColor(TextColors color)
+    public void SetColor(eTextColors color)
     {
         colorSet = color;
-        if (_text.IsAlive())
+        if (mText.IsAlive())
         {
-            _text.Color = AppColors.TextColor(color);
+            mText!.Color = AppColors.TextColor(color);
         }
     }
 }

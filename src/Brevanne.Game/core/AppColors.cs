@@ -64,30 +64,30 @@ public static class AppColors
     public static Color32 Glow(bool on) => on ? glowWhite : glowTransparent;
 
     /// <summary>The colour of a button choice; anything unknown is green.</summary>
-    public static Color ButtonColor(ButtonColors choice) => choice switch
+    public static Color ButtonColor(eButtonColors choice) => choice switch
     {
-        ButtonColors.Red => buttonRed,
-        ButtonColors.Grey => buttonGrey,
+        eButtonColors.Red => buttonRed,
+        eButtonColors.Grey => buttonGrey,
         _ => buttonGreen,
     };
 
     /// <summary>The colour of a text choice; anything unknown is white.</summary>
-    public static Color TextColor(TextColors choice) => choice switch
+    public static Color TextColor(eTextColors choice) => choice switch
     {
-        TextColors.Green => buttonGreen,
-        TextColors.LightRed => textLightRed,
-        TextColors.Red => buttonRed,
-        TextColors.Gray => textGrey,
-        TextColors.Orange => buttonOrange,
-        TextColors.Blue => textBlue,
-        TextColors.LightGreen => textLightGreen,
-        TextColors.Yellow => textYellow,
+        eTextColors.Green => buttonGreen,
+        eTextColors.LightRed => textLightRed,
+        eTextColors.Red => buttonRed,
+        eTextColors.Gray => textGrey,
+        eTextColors.Orange => buttonOrange,
+        eTextColors.Blue => textBlue,
+        eTextColors.LightGreen => textLightGreen,
+        eTextColors.Yellow => textYellow,
         _ => Color.White,
     };
 }
 
 /// <summary>Button colours a screen can pick by name.</summary>
-public enum ButtonColors
+public enum eButtonColors
 {
     Green = 0,
     Red = 1,
@@ -95,7 +95,7 @@ public enum ButtonColors
 }
 
 /// <summary>Text colours a screen can pick by name.</summary>
-public enum TextColors
+public enum eTextColors
 {
     Green = 0,
     LightRed = 1,

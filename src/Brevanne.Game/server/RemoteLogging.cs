@@ -72,7 +72,7 @@ public sealed class RemoteLogging : IRemoteLogWindow
         StopRoutine();
 
         // The closing record goes to the server only, past the level filter.
-        postRemoteLogMessages(new RemoteLogEntry(GameClock.Provider.GetUtcNow().ToUnixTimeSeconds(), LogLevel.APPTRACE, "Remote logging disabled"));
+        postRemoteLogMessages(BV_Logger.buildRequest("Remote logging disabled", LogLevel.APPTRACE));
         BV_Logger.SetLoggingLevel(overridenLogLevel);
     }
 
@@ -189,7 +189,7 @@ public sealed class RemoteLogging : IRemoteLogWindow
         PrefManager.SetDeviceLong(PrefManager.pref_RemoteLoggingEndTime, 0);
     }
 
-    void postRemoteLogMessages(RemoteLogEntry? closing)
+    void postRemoteLogMessages(LogRequest? closing)
     {
         RestLibrary? client = RestClient();
         BV_Logger? logger = BV_Logger.Instance;
@@ -198,10 +198,10 @@ public sealed class RemoteLogging : IRemoteLogWindow
             return;
         }
 
-        List<RemoteLogEntry> batch = logger.TakeRemoteBatch();
-        if (closing is { } last)
+        List<LogRequest> batch = logger.TakeRemoteBatch();
+        if (closing is not null)
         {
-            batch.Add(last);
+            batch.Add(closing);
         }
 
         if (batch.Count == 0)
@@ -211,13 +211,19 @@ public sealed class RemoteLogging : IRemoteLogWindow
 
         var container = new LogRequestContainer
         {
-            logRequests = batch.Select(e => new LogRequest { timestamp = e.Timestamp, logLevel = (int)e.Level, message = e.Message }).ToList(),
+            logRequests = batch,
         };
         BV_Logger.lastcontainerSize = batch.Count;
 
         // A failed batch is not sent again; the note goes to the engine console only, which the logger ignores.
-        client.LogEvent(container, onFailure: static () => Log.Info("Error Posting log message to rest"));
+        client.LogEvent(container, onLogRequestSucess, onLogRequestError);
     }
+
+    static void onLogRequestSucess()
+    {
+    }
+
+    static void onLogRequestError() => Log.Info("Error Posting log message to rest");
 
     void StartRoutine(BV_Logger logger)
     {

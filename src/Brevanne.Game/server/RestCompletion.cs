@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using System.Globalization;
 using System.Reflection;
 using Brevanne.Engine.Rendering;
@@ -80,7 +81,9 @@ public static class RestCompletion
 
     static void NoAnswer(RestCall call, RawReply raw)
     {
-        if (!call.Quiet && raw.SocketErrorCode is { } socketError)
+        // A time-out ends the transfer by cancelling it, which may or may not surface as a socket error
+        // depending on where the transfer stood; it is reported as the time-out it is.
+        if (!call.Quiet && (raw.TimedOut ? SocketError.TimedOut : raw.SocketErrorCode) is { } socketError)
         {
             BV_Logger.LogError("RestLibrary:GlobalCallback|Error while connecting: {0}", socketError);
         }

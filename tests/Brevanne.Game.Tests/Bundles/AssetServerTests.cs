@@ -261,6 +261,98 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.Equal(["ui/b", "ui/c"], server.GetUncachedGlobalBundles().Select(i => i.Name));
     }
 
+    [Fact]
+    public void BundleTemplatesComeFromTheBundleOrTheBuiltInsAndAFailedFetchAnswersNothing()
+    {
+        Templates.Register("TargetRing", parent => new Entity("TargetRing", parent));
+        _store.Add("challenges/targets", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.SceneSpecific, [BundleFixture.Text("TargetRing", "template")]);
+        _store.Add("challenges/broken", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.SceneSpecific, [BundleFixture.Text("TargetRing", "template")], crcOverride: 3);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+
+        Dictionary<string, PrefabTemplate?>? builtIn = null;
+        Run(server, server.GetBundleObjects(string.Empty, ["TargetRing", "NoSuchTemplate"], d => builtIn = d));
+        Assert.Equal(["TargetRing"], builtIn!.Keys);
+
+        Dictionary<string, PrefabTemplate?>? fromBundle = null;
+        Run(server, server.GetBundleObjects("challenges/targets", ["TargetRing", "Missing"], d => fromBundle = d));
+        Assert.Equal("TargetRing", fromBundle!["TargetRing"]!.Name);
+        Assert.Null(fromBundle["Missing"]);
+        Assert.False(server.IsLoaded("challenges/targets"));
+
+        Dictionary<string, PrefabTemplate?>? failed = null;
+        Run(server, server.GetBundleObjects("challenges/broken", ["TargetRing"], d => failed = d));
+        Assert.Empty(failed!);
+    }
+
+    // The pre-cache panel's Retry: nothing to fetch does nothing, a tap while fetching is ignored, and the
+    // third failing tap asks about the cache before fetching again.
+    [Fact]
+    public async Task PrecacheRetryIgnoresEmptyListsAndTapsWhileRunningAndAsksAboutTheCacheOnTheThirdTap()
+    {
+        _store.Add("ui/bad", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "b")], crcOverride: 12345);
+        _store.PublishCoreData();
+        var server = NewServer();
+        Init(server);
+        var view = new RecordingView();
+
+        var none = new PrecacheRetry(server, [], view);
+        none.Retry();
+        Assert.Equal(0, none.Attempts);
+        Assert.Empty(view.Calls);
+
+        var retry = new PrecacheRetry(server, [_store.Items[0]], view);
+        for (var tap = 1; tap <= 3; tap++)
+        {
+            retry.Retry();
+            retry.Retry();
+            Assert.True(retry.IsRunning || view.Asked, "tap " + tap);
+            if (view.Asked)
+            {
+                view.Yes!();
+            }
+
+            for (var i = 0; retry.IsRunning && i < MaxFrames; i++)
+            {
+                Frames();
+                await Task.Delay(1);
+            }
+
+            Assert.Equal(Math.Min(tap, 2), retry.Attempts);
+            Assert.Equal("info", view.Calls[^2]);
+            Assert.Equal("retry:True", view.Calls[^1]);
+        }
+
+        Assert.True(view.Asked);
+        Assert.Equal(3, view.Calls.Count(c => c == "retry:False"));
+    }
+
+    private sealed class RecordingView : IPrecacheErrorView
+    {
+        public List<string> Calls { get; } = [];
+
+        public bool Asked { get; private set; }
+
+        public Action? Yes { get; private set; }
+
+        public void SetRetryInteractive(bool interactive) => Calls.Add("retry:" + interactive);
+
+        public void SetProgress(float fraction)
+        {
+        }
+
+        public void ShowInfo(string header, string body) => Calls.Add("info");
+
+        public void AskYesNo(string header, string body, Action yes, Action no)
+        {
+            Asked = true;
+            Yes = yes;
+        }
+
+        public void Succeeded() => Calls.Add("ok");
+    }
+
     void IDisposable.Dispose()
     {
         _store.Dispose();

@@ -157,4 +157,32 @@ public sealed class ServicesTests : GameTest
         Assert.NotNull(pool.GetPooledObject());
         Assert.Equal(3, pool.pooledObjects.Count);
     }
+
+    [Fact]
+    public void Shader_differences_are_logged_once_per_new_name()
+    {
+        BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir, ConsoleLoggingEnabled = true }, null);
+        var warnings = new List<string>();
+        using var listener = Log.Listen(e =>
+        {
+            if (e.Level == LogSeverity.Warning)
+            {
+                warnings.Add(e.Message);
+            }
+        });
+        StaticFunctions.shaderNames.Clear();
+        StaticFunctions.duplicatedShaderNames.Clear();
+        new Entity("Grass").AddComponent<MeshRenderer>().Material = new Material(ShaderKind.Lit);
+        new Entity("Ball").AddComponent<MeshRenderer>().Material = new Material(ShaderKind.Lit);
+        new Entity("Lake").AddComponent<MeshRenderer>().Material = new Material(ShaderKind.Water);
+
+        StaticFunctions.OutputShaderDifferences();
+        var first = Assert.Single(warnings);
+        Assert.Contains("(0 + 2 | 0 + 0)  0 New Duplicated Shaders \n2 New Shaders \nLit\nWater\n\n2 Shaders \nLit 0\n", first, StringComparison.Ordinal);
+        Assert.Equal(["Lit", "Water"], StaticFunctions.shaderNames);
+
+        StaticFunctions.OutputShaderDifferences();
+        Assert.Single(warnings);
+        BV_Logger.Instance?.Dispose();
+    }
 }

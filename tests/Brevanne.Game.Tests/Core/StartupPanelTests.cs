@@ -71,6 +71,23 @@ public sealed class StartupPanelTests : GameTest
         Assert.Equal(shown, controller.ShownTotal, 4);
     }
 
+    // A tiny total still shows a sliver; the item bar leads its download and shows nothing near the ends.
+    [Theory]
+    [InlineData(0.01f, 0.5f, 0.015f, 0.64f)]
+    [InlineData(0f, 0.99f, 0f, 0f)]
+    [InlineData(0.0001f, 0.05f, 0.0001f, 0f)]
+    [InlineData(0.5f, 0.9f, 0.5f, 1f)]
+    public void Loading_bars_lift_a_tiny_total_and_lead_the_item(float total, float item, float shownTotal, float shownItem)
+    {
+        var root = new Entity("LoadingCanvas", null, rectTransform: true);
+        var controller = root.AddComponent<StartSceneController>();
+        controller.TotalProgress = Brevanne.Game.Shell.Kit.Kit.Progress(root, "TotalProgress", 0f);
+        controller.ItemProgress = Brevanne.Game.Shell.Kit.Kit.Progress(root, "ItemProgress", 0f);
+        controller.updateStatusDisplay("Downloading", total, item);
+        Assert.Equal(shownTotal, controller.ShownTotal, 4);
+        Assert.Equal(shownItem, controller.ShownItem, 4);
+    }
+
     [Theory]
     [InlineData("bob_1.log", "shot.rpl", "Log: bob_1.log Replay: shot.rpl sent please include file name in bug report")]
     [InlineData("bob_1.log", "", "Log: bob_1.log sent please include file name in bug report")]

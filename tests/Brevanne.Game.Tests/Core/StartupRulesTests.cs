@@ -42,7 +42,7 @@ public sealed class StartupRulesTests : GameTest
     {
         Assert.Equal(new Color(1f, 1f, 1f, 70f / 255f), AppColors.windowPane.ToColor());
         Assert.Equal(new Color32(212, 162, 51, 255), AppColors.completedColor.ToColor32());
-        Assert.Equal(Color.White, AppColors.TextColor((TextColors)42));
+        Assert.Equal(Color.White, AppColors.TextColor((eTextColors)42));
     }
 
     [Theory]

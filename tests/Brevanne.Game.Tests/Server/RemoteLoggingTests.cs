@@ -3,6 +3,7 @@ using Brevanne.Game.Server;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol.Json;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Server;
 
@@ -65,6 +66,82 @@ public sealed class RemoteLoggingTests : ServerTest
         {
             FileServerUpload.Transfer = _realTransfer;
             FileServerUpload.NicknameSource = static () => null;
+        }
+    }
+
+    [Fact]
+    public async Task Send_log_in_a_round_with_a_stroke_also_sends_its_last_saved_replay_and_names_both()
+    {
+        FileServerUpload.Transfer = (_, _, _, _) => Task.CompletedTask;
+        ClientSettings.Current = ClientSettings.Current with { FileServer = new FileServerSettings { Host = "files.test" } };
+        FileServerUpload.NicknameSource = () => "tester";
+        try
+        {
+            var manager = new Brevanne.Engine.Entity("GameManager").AddComponent<GameManager>();
+            var round = new RoundWithReplay();
+            manager.StartGameMode(round);
+            var panel = new Brevanne.Engine.Entity("Panel", null, rectTransform: true).AddComponent<Brevanne.Game.DevTools.LoggingSettings.LoggingSettingsController>();
+            var progress = new List<string>();
+            CentralDispatch.OnProgressNeeded.Add(_ => progress.Add("on"));
+            CentralDispatch.OnProgressDone.Add(() => progress.Add("off"));
+            BV_Logger.LogAppTrace("a line to send");
+
+            // Before the first stroke only the log goes.
+            panel.SendLogFiles();
+            await Until(() => !panel.IsSending);
+            Assert.Equal(0, round.Uploads);
+            Assert.StartsWith("Log: tester_", StartupDialog.Body, StringComparison.Ordinal);
+
+            round.CurrentStrokeIndex = 0;
+            panel.SendLogFiles();
+            await Until(() => !panel.IsSending);
+            Assert.Equal(1, round.Uploads);
+            Assert.Matches("^Log: tester_.*\\.log Replay: Replay_7 sent please include file name in bug report$", StartupDialog.Body);
+            Assert.Equal(["on", "off", "on", "off"], progress);
+            manager.EndGameMode();
+        }
+        finally
+        {
+            // The hub outlives a test; leave it as found.
+            CentralDispatch.RemoveAllSubscriptions();
+            FileServerUpload.Transfer = _realTransfer;
+            FileServerUpload.NicknameSource = static () => null;
+        }
+    }
+
+    [Fact]
+    public void Every_player_record_the_game_manager_applies_dresses_the_golfer_and_can_open_the_servers_window()
+    {
+        var manager = new Brevanne.Engine.Entity("GameManager").AddComponent<GameManager>();
+        Assert.Equal("Dev-Driver001", manager.ActiveGolfer!.CurrentClub!.Name);
+        Assert.Equal(Gender.Female, manager.ActiveGolfer.CurrentAppearance.Sex);
+
+        manager.HandlePlayerResponse(new PlayerResponse { gender = 0, body = 2, hat = 3, shirt = 4, pant = 5, shoes = 6, remoteLogEndAt = _clock.Now.UtcDateTime.AddMinutes(5) });
+        Assert.Equal(new Brevanne.Protocol.Catalogs.GolferAppearance(Gender.Male, 2, 4, 3, 5, 6), manager.ActiveGolfer.CurrentAppearance);
+        Assert.True(RemoteLogging.RemoteLoggingEnabled);
+        Assert.Equal(LogLevel.DEBUG, BV_Logger.Instance!.LoggingLevel);
+    }
+
+    sealed class RoundWithReplay : IGameMode, IReplayUploadSource
+    {
+        public event Action<GameCompleteResponse?>? GameCompletedEvent
+        {
+            add { }
+            remove { }
+        }
+
+        public int CurrentStrokeIndex { get; set; } = -1;
+
+        public int Uploads { get; private set; }
+
+        public void UploadLastSavedReplay(Action<string> onDone)
+        {
+            Uploads++;
+            onDone("Replay_7");
+        }
+
+        public void Dispose()
+        {
         }
     }
 

@@ -100,7 +100,7 @@ public sealed class StartupJourneys
         try
         {
             await using var world = await StartupWorld.StartAsync(otherServer: new Uri($"http://127.0.0.1:{((IPEndPoint)stall.LocalEndpoint).Port}/"), requestTimeout: TimeSpan.FromSeconds(1));
-            world.Driver.ExpectError("Error while connecting: OperationAborted");
+            world.Driver.ExpectError("Error while connecting: TimedOut");
             await world.WaitFor(() => StartupWorld.DialogHeader() == "LOAD ERROR", "the load error dialog after the time-out");
         }
         finally
@@ -169,7 +169,7 @@ public sealed class StartupJourneys
     }
 
     /// <summary>Flips a byte in the middle of a served file (so its CRC no longer matches) and returns the good bytes.</summary>
-    private static byte[] Damage(string path)
+    internal static byte[] Damage(string path)
     {
         var good = File.ReadAllBytes(path);
         var bad = (byte[])good.Clone();

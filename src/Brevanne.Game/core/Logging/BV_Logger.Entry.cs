@@ -77,6 +77,17 @@ public sealed partial class BV_Logger
         logger.EnQueueMessage(message, level);
     }
 
+    /// <summary>A remote record of the message, stamped now.</summary>
+    public static Brevanne.Protocol.LogRequest buildRequest(string message, LogLevel level) =>
+        new() { timestamp = toUnixUtcTime(GameClock.UtcNow), logLevel = (int)level, message = message };
+
+    /// <summary>
+    /// Whole seconds since 1970-01-01 UTC. Records carry true Unix time, so the server can order the batches of
+    /// devices in any time zone.
+    /// </summary>
+    public static long toUnixUtcTime(DateTime time) =>
+        (long)Math.Floor((time.ToUniversalTime() - DateTime.UnixEpoch).TotalSeconds);
+
     private static string Format(string message, object?[] args) => string.Format(CultureInfo.InvariantCulture, message, args);
 
     private void QueueRemote(LogLevel level, string message)
@@ -87,7 +98,7 @@ public sealed partial class BV_Logger
             return;
         }
 
-        var entry = new RemoteLogEntry(GameClock.Provider.GetUtcNow().ToUnixTimeSeconds(), level, message);
+        var entry = buildRequest(message, level);
         lock (_remoteLock)
         {
             _remoteMessageQueue.Enqueue(entry);
@@ -117,7 +128,7 @@ public sealed partial class BV_Logger
     }
 
     /// <summary>The engine-log hook (any thread): warnings as WARNING, errors and exceptions as FATAL, with the stack.</summary>
-    private static void HandleEngineLog(LogEntry entry)
+    public static void HandleEngineLogThreaded(LogEntry entry)
     {
         var level = entry.Level switch
         {

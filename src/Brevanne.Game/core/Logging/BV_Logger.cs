@@ -39,7 +39,7 @@ public sealed partial class BV_Logger : IDisposable
     private static BV_Logger? _loggerInstance;
 
     private readonly Queue<(DateTime Stamp, string Line)> _loggerMessageQueue = new();
-    private readonly Queue<RemoteLogEntry> _remoteMessageQueue = new();
+    private readonly Queue<Brevanne.Protocol.LogRequest> _remoteMessageQueue = new();
     private readonly object _queueLock = new();
     private readonly object _remoteLock = new();
 
@@ -58,13 +58,14 @@ public sealed partial class BV_Logger : IDisposable
     private volatile bool _threadPaused;
     private bool _disposed;
     private bool _fileUsable;
+    private Behaviour? _routineHost;
 
     private BV_Logger(LoggingArgs args)
     {
         _args = args;
         _logFilePath = args.LogFilePath;
         _loggingLevel = args.LogLevel;
-        _engineListener = Log.Listen(HandleEngineLog);
+        _engineListener = Log.Listen(HandleEngineLogThreaded);
         try
         {
             Directory.CreateDirectory(_logFilePath);
@@ -88,7 +89,24 @@ public sealed partial class BV_Logger : IDisposable
         }
     }
 
+    // The finaliser (Finalize) only marks the logger disposed: the file and thread belong to Dispose.
     ~BV_Logger() => _disposed = true;
+
+    /// <summary>Host of the developer file server for log uploads; empty while none is configured.</summary>
+    public static string FTPServer => Server.ClientSettings.Current.FileServer?.Host ?? string.Empty;
+
+    public static string FTPUser => Server.ClientSettings.Current.FileServer?.User ?? string.Empty;
+
+    /// <summary>Read from the settings only when an upload logs in; never written to a log line.</summary>
+    public static string FTPPassword => Server.ClientSettings.Current.FileServer?.Password ?? string.Empty;
+
+    public static string FTPLogFolder => Server.ClientSettings.Current.FileServer?.LogFolder ?? Server.FileServerSettings.DefaultLogFolder;
+
+    /// <summary>
+    /// Uploads the current log file to the developer file server in the background; answers on the main thread
+    /// with the uploaded name, or the empty text when there was no file, no server or the upload failed.
+    /// </summary>
+    public static void UploadFile(Action<string> onDone) => Server.FileServerUpload.UploadLogFile(onDone);
 
     /// <summary>The remote-logging window, set by the remote-logging service before the logger starts.</summary>
     public static IRemoteLogWindow? RemoteWindow { get; set; }
@@ -118,7 +136,7 @@ public sealed partial class BV_Logger : IDisposable
     public LoggingArgs Args => _args;
 
     /// <summary>The host of the remote routine (the game manager's component).</summary>
-    public Behaviour? RoutineHost { get; private set; }
+    public Behaviour? RoutineHost => _routineHost;
 
     /// <summary>The current level. Setting it writes a note to the file only.</summary>
     public LogLevel LoggingLevel
@@ -145,7 +163,7 @@ public sealed partial class BV_Logger : IDisposable
                 return;
             }
 
-            logger = new BV_Logger(args) { RoutineHost = routineHost };
+            logger = new BV_Logger(args) { _routineHost = routineHost };
             _loggerInstance = logger;
         }
 
@@ -249,7 +267,7 @@ public sealed partial class BV_Logger : IDisposable
     public static void LowMemoryWarning() => LogWarning("LOW MEMORY WARNING RECEIVED");
 
     /// <summary>Takes every record waiting for the remote batch, oldest first.</summary>
-    public List<RemoteLogEntry> TakeRemoteBatch()
+    public List<Brevanne.Protocol.LogRequest> TakeRemoteBatch()
     {
         lock (_remoteLock)
         {

@@ -16,9 +16,6 @@ public sealed class LoggingArgs
         string.Format(System.Globalization.CultureInfo.InvariantCulture, " Conslose Logging {0} LogLevel({1}) Remote Logging {2}", ConsoleLoggingEnabled, LogLevel, RemoteLoggingEnabled);
 }
 
-/// <summary>One message waiting for the next remote batch: Unix seconds, level and the raw message.</summary>
-public readonly record struct RemoteLogEntry(long Timestamp, LogLevel Level, string Message);
-
 /// <summary>
 /// The remote-logging window the logger consults (filled by the remote-logging service): it restores
 /// its state at start, says when an open window has run out, and stops its batch routine at dispose.

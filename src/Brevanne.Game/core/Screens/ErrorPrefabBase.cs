@@ -116,7 +116,11 @@ public abstract class ErrorPrefabBase : Behaviour
     /// <summary>Back to where the player was; without a place to return to, a fresh start.</summary>
     public void ReturnToPreviousScene()
     {
-        if (errorDisplay is null || string.IsNullOrEmpty(errorDisplay.previousNavigationNode.name))
+        // Nothing to go back to: no named place, or the error came while the game was still starting (the start
+        // scene or an earlier error screen). Going "back" there would leave the player on this panel; start afresh.
+        if (errorDisplay is null || string.IsNullOrEmpty(errorDisplay.previousNavigationNode.name)
+            || GameManager.Instance is not { SessionInitialized: true }
+            || errorDisplay.previousNavigationNode.name is GameScenes.Start or Shell.Navigation.NavigationManager.ErrorSceneName)
         {
             StartupNavigation.RestartGame();
             Restart();

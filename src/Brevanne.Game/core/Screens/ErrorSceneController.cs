@@ -12,7 +12,8 @@ namespace Brevanne.Game.Core;
 /// </summary>
 public sealed class ErrorSceneController : Behaviour
 {
-    private static readonly Dictionary<string, Func<ErrorPrefabBase>> Panels = new(StringComparer.Ordinal)
+    // The panel templates, by the panel name a record chooses.
+    private static readonly Dictionary<string, Func<ErrorPrefabBase>> errorPrefabs = new(StringComparer.Ordinal)
     {
         ["GenericFatalError"] = static () => new GenericFatalErrorController(),
         ["KillSwitchError"] = static () => new KillSwitchErrorController(),
@@ -35,7 +36,7 @@ public sealed class ErrorSceneController : Behaviour
     public ErrorPrefabBase? currentErrorPrefab { get; private set; }
 
     /// <summary>The names of the panels this scene can show.</summary>
-    public static IEnumerable<string> PanelNames => Panels.Keys;
+    public static IEnumerable<string> PanelNames => errorPrefabs.Keys;
 
     protected override void Start()
     {
@@ -82,7 +83,7 @@ public sealed class ErrorSceneController : Behaviour
 
         errorDisplay ??= new ErrorDisplay(ErrorDisplayType.TestError);
         var name = PanelNameFor(errorDisplay);
-        if (!Panels.TryGetValue(name, out var make))
+        if (!errorPrefabs.TryGetValue(name, out var make))
         {
             Log.Info("Error Panel Prefab " + name + " not found ");
             return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Collections;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
@@ -23,6 +24,15 @@ public sealed class StartSceneController : Behaviour
     private const float ApparelPhaseStart = 0.85f;
     private const float ApparelPhaseShare = 0.15f;
 
+    // An item fraction outside (0.05, 0.98) shows an empty item bar; inside, it leads by a fifth plus 4 %.
+    private const float ItemShownFrom = 0.05f;
+    private const float ItemShownTo = 0.98f;
+    private const float ItemLead = 0.2f;
+    private const float ItemOffset = 0.04f;
+
+    /// <summary>Seconds after the 3D logo's first state before loading starts, so the drop is seen whole.</summary>
+    private const float LogoStartDelaySeconds = 0.75f;
+
     private bool _playerExists;
     private int _tipIndex;
 
@@ -32,11 +42,26 @@ public sealed class StartSceneController : Behaviour
     /// <summary>A button shown before loading; hidden when loading starts.</summary>
     public Entity? mAdditionalDownloadButton { get; set; }
 
+    /// <summary>The animated 3D logo; its trigger "LogoExit" starts the exit.</summary>
+    public Animator? m3DLogoAnimator { get; set; }
+
+    /// <summary>The still 2D logo (with its painted backdrop), shown on devices set to a lower quality.</summary>
+    public Entity? m2DLogo { get; set; }
+
+    /// <summary>The finishing look of the 3D logo's camera.</summary>
+    public LogoPostProcessing? m3DPostProcessing { get; set; }
+
     public Text? ProgressText { get; set; }
 
     public Text? TipText { get; set; }
 
     public ProgressBar? TotalProgress { get; set; }
+
+    /// <summary>The bar of the bundle being downloaded; hidden until a download reports progress.</summary>
+    public ProgressBar? ItemProgress { get; set; }
+
+    /// <summary>The last item value shown (0 to 1).</summary>
+    public float ShownItem => ItemProgress?.Value ?? 0f;
 
     /// <summary>The last total shown on the bar (0 to 1).</summary>
     public float ShownTotal => TotalProgress?.Value ?? 0f;
@@ -47,6 +72,7 @@ public sealed class StartSceneController : Behaviour
     protected override void Start()
     {
         StartupNavigation.NoteSceneLoaded(GameScenes.Start);
+        StartRoutine(RotateTips(), "Tips");
         StartRoutine(CreateManagerThenLoad(), "Begin");
     }
 
@@ -63,8 +89,40 @@ public sealed class StartSceneController : Behaviour
             new Entity("GameManager").AddComponent<GameManager>();
         }
 
-        StartLoading();
+        // A device that has settled on a quality gets the still logo and loads at once; a new device sees the
+        // 3D logo's drop first.
+        var quality = PrefManager.GetDeviceLong(PrefManager.pref_deviceQuality, 0);
+        ShowLogo(use3D: quality == 0);
+        if (quality != 0 || !m3DLogoAnimator.IsAlive())
+        {
+            StartLoading();
+            yield break;
+        }
+
+        yield return Wait.Realtime(m3DLogoAnimator!.GetCurrentStateInfo().Length + LogoStartDelaySeconds);
+        CheckStartLoading();
     }
+
+    private void ShowLogo(bool use3D)
+    {
+        m2DLogo?.SetActive(!use3D);
+        m3DName?.SetActive(use3D);
+        if (m3DLogoAnimator.IsAlive())
+        {
+            m3DLogoAnimator!.Entity.SetActive(use3D);
+        }
+
+        if (m3DPostProcessing.IsAlive())
+        {
+            m3DPostProcessing!.Entity.SetActive(use3D);
+            m3DPostProcessing.Enabled = use3D;
+        }
+    }
+
+    // The game's name under the 3D logo (the 2D logo carries its own).
+    private Entity? m3DName;
+
+    private bool LogoIsPlaying => m3DLogoAnimator.IsAlive() && m3DLogoAnimator!.Enabled && m3DLogoAnimator.Entity.ActiveInHierarchy;
 
     /// <summary>The delayed start of the loading; only calls <see cref="StartLoading"/>.</summary>
     public void CheckStartLoading() => StartLoading();
@@ -83,7 +141,6 @@ public sealed class StartSceneController : Behaviour
         gm.OnLoadingStatusChanged += GameManager_OnLoadingStatusChanged;
         gm.OnLoadingComplete += GameManager_OnLoadingComplete;
         gm.OnLoadingOperationStart += GameManager_OnLoadingOperationStart;
-        StartRoutine(RotateTips(), "Tips");
         if (!gm.IsPlayable || !gm.SessionInitialized)
         {
             gm.SyncWithServer();
@@ -104,7 +161,11 @@ public sealed class StartSceneController : Behaviour
         }
     }
 
-    private void GameManager_OnLoadingOperationStart(string text, bool showOperationProgress, bool showItemProgress) => SetStatus(text);
+    private void GameManager_OnLoadingOperationStart(string text, bool showOperationProgress, bool showItemProgress)
+    {
+        SetStatus(text);
+        ItemProgress?.Entity.SetActive(false);
+    }
 
     private void GameManager_OnLoadingStatusChanged(string status, float percTotal, float percItem) => updateStatusDisplay(status, percTotal, percItem);
 
@@ -119,8 +180,15 @@ public sealed class StartSceneController : Behaviour
     {
         var content = GameManager.Instance!.assetServer!;
         yield return content.PreloadSound(null, updateSoundStatusDisplay);
-        yield return content.PreloadApparel(() => BV_Logger.LogAppTrace("StartSceneController:loadContextSpecificAssets|Apparel Preloaded"), updatePreloadApparelStatusDisplay);
+        yield return content.PreloadApparel(OnApparelPreloaded, updatePreloadApparelStatusDisplay);
         yield return null;
+        if (LogoIsPlaying)
+        {
+            // The exit state follows the trigger on the animator's next update; let it play out.
+            yield return null;
+            yield return Wait.Realtime(m3DLogoAnimator!.GetCurrentStateInfo().Length);
+        }
+
         StartupNavigation.EndTransition();
         var target = _playerExists ? StartupNavigation.mainMenuNode : new NavigationNode(NavigationNodeType.Scene, IntroSceneName);
         if (!_playerExists)
@@ -131,6 +199,24 @@ public sealed class StartSceneController : Behaviour
         if (!StartupNavigation.LoadNavigationNode(target, false, null))
         {
             ShowReady();
+        }
+    }
+
+    private void OnApparelPreloaded()
+    {
+        BV_Logger.LogAppTrace("StartSceneController:loadContextSpecificAssets|Apparel Preloaded");
+        if (m3DLogoAnimator.IsAlive() && m3DLogoAnimator!.Entity.ActiveInHierarchy)
+        {
+            m3DLogoAnimator.SetTrigger(StartLogo.ExitTrigger);
+        }
+
+        if (GameManager.Instance is { HasLoadingOperationEndListeners: true })
+        {
+            SetStatus("Loading, Please Wait...");
+            if (TotalProgress is not null)
+            {
+                TotalProgress.Value = 1f;
+            }
         }
     }
 
@@ -150,10 +236,23 @@ public sealed class StartSceneController : Behaviour
             percTotal = SmallestShownTotal;
         }
 
+        // The item bar runs a little ahead of the download it follows, so a download seen at all is seen to move.
+        var item = 0f;
+        if (percItem is > ItemShownFrom and < ItemShownTo && ItemProgress is not null && GameManager.Instance?.assetServer is not { UseOnlyStreamingAssets: true })
+        {
+            ItemProgress.Entity.SetActive(true);
+            item = MathX.Clamp01((percItem * ItemLead) + ItemOffset + percItem);
+        }
+
         SetStatus(status);
         if (TotalProgress is not null)
         {
             TotalProgress.Value = percTotal;
+        }
+
+        if (ItemProgress is not null)
+        {
+            ItemProgress.Value = item;
         }
     }
 
@@ -200,12 +299,24 @@ public sealed class StartSceneController : Behaviour
     public static void Build(Scene scene)
     {
         var root = Kit.Screen("LoadingCanvas").Entity;
-        Kit.Backdrop(root);
         var controller = root.AddComponent<StartSceneController>();
-        Kit.Label(root, "Title", "BREVANNE", TextStyle.Hero, TextTone.Text, Alignment.MiddleCenter, shadow: true)
+        controller.m3DLogoAnimator = StartLogo.Create(out var look);
+        controller.m3DPostProcessing = look;
+        var vignette = root.Child("LogoVignette").Fill().AddComponent<Image>();
+        vignette.Sprite = LogoPostProcessing.VignetteSprite();
+        vignette.RaycastTarget = false;
+        look.Vignette = vignette;
+        // The painted sky belongs to the 2D logo; the hills stay in both looks, under the 3D sky too.
+        var logo2D = root.Child("Logo2D").Fill();
+        controller.m2DLogo = logo2D;
+        Kit.Backdrop(root).Entity.Transform.SetParent(logo2D.Transform, false);
+        logo2D.Transform.SetAsFirstSibling();
+        Kit.Label(logo2D, "Title", "BREVANNE", TextStyle.Hero, TextTone.Text, Alignment.MiddleCenter, shadow: true)
             .Entity.Anchor(0.5f, 0.5f).Size(TitleWidth, TitleHeight).At(0f, TitleY);
-        Kit.Label(root, "Subtitle", "Resort Golf", TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true)
+        Kit.Label(logo2D, "Subtitle", "Resort Golf", TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true)
             .Entity.Anchor(0.5f, 0.5f).Size(TitleWidth, SubtitleHeight).At(0f, SubtitleY);
+        controller.m3DName = Kit.Label(root, "Logo3DName", "BREVANNE", TextStyle.Display, TextTone.Text, Alignment.MiddleCenter, shadow: true).Entity;
+        controller.m3DName.Anchor(0.5f, 0.5f).Size(TitleWidth, NameHeight).At(0f, NameY);
         var card = Kit.Card(root, "LoadingCard", CardWidth, CardHeight).Entity.At(0f, CardY);
         controller.ProgressText = Kit.Label(card, "ProgressText", "Starting...", TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
         controller.ProgressText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L);
@@ -213,6 +324,10 @@ public sealed class StartSceneController : Behaviour
         controller.TotalProgress = Kit.Progress(card, "TotalProgress", 0f);
         controller.TotalProgress.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, Theme.Space.S);
         controller.TotalProgress.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL - Theme.Space.L, Theme.Controls.ProgressHeight);
+        controller.ItemProgress = Kit.Progress(card, "ItemProgress", 0f);
+        controller.ItemProgress.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, ItemBarY);
+        controller.ItemProgress.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL - Theme.Space.L, ItemBarHeight);
+        controller.ItemProgress.Entity.SetActive(false);
         controller.TipText = Kit.Label(card, "TipText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
         controller.TipText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, TipHeight);
@@ -227,11 +342,15 @@ public sealed class StartSceneController : Behaviour
     private const float TitleHeight = 120f;
     private const float TitleY = 150f;
     private const float SubtitleHeight = 40f;
+    private const float NameHeight = 70f;
+    private const float NameY = 40f;
     private const float SubtitleY = 76f;
     private const float CardWidth = 720f;
     private const float CardHeight = 200f;
     private const float CardY = -110f;
     private const float StatusHeight = 40f;
+    private const float ItemBarY = -18f;
+    private const float ItemBarHeight = 10f;
     private const float TipHeight = 56f;
     private const float VersionWidth = 200f;
     private const float VersionHeight = 30f;

@@ -22,7 +22,11 @@ public static class StartupDialog
     /// <summary>The title of the dialog on screen; empty without one.</summary>
     public static string Header => Current.IsAlive() && _dialog is { } d ? d.Title.Value : string.Empty;
 
+    /// <summary>The body text of the dialog on screen; empty without one.</summary>
+    public static string Body => Current.IsAlive() && _body is { } b ? b.Value : string.Empty;
+
     private static DialogFrame? _dialog;
+    private static Text? _body;
 
     public static void Show(string header, string body, string button1, Action? action1, string? button2 = null, Action? action2 = null)
     {
@@ -31,7 +35,8 @@ public static class StartupDialog
         Current = canvas.Entity;
         _dialog = Kit.Dialog(canvas.Entity, "Dialog", header.ToUpperInvariant(), Width, Height);
         _dialog.CloseButton.Entity.SetActive(false);
-        Kit.Label(_dialog.Body, "Body", body, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true).Entity.Fill();
+        _body = Kit.Label(_dialog.Body, "Body", body, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        _body.Entity.Fill();
         if (button2 is not null && action2 is not null)
         {
             AddButton(_dialog, "Button2", button2, ButtonStyle.Secondary, action2);
@@ -49,6 +54,7 @@ public static class StartupDialog
 
         Current = null;
         _dialog = null;
+        _body = null;
     }
 
     private static void AddButton(DialogFrame dialog, string name, string caption, ButtonStyle style, Action? action)

@@ -9,8 +9,11 @@ namespace Brevanne.Game.Core;
 public sealed partial class GameManager
 {
     public const string RestartSceneName = "RestartScene";
-    private long _backgroundTimestamp;
-    private DateTime _backgroundUtc;
+    // The real-time clock's timestamp when the game went to the background; 0 when no return is pending.
+    private long _backgroundTime;
+
+    // The UTC wall clock at the same moment (also set at creation and after every return).
+    private DateTime _backgroundDate;
     private bool loadingRestartScene;
 
     /// <summary>Called when the back key is pressed and no dialog or overlay takes it; a menu panel plays its sound here.</summary>
@@ -23,20 +26,20 @@ public sealed partial class GameManager
     {
         if (paused)
         {
-            _backgroundTimestamp = GameClock.Provider.GetTimestamp();
-            _backgroundUtc = GameClock.UtcNow;
+            _backgroundTime = GameClock.Provider.GetTimestamp();
+            _backgroundDate = GameClock.UtcNow;
             BV_Logger.PauseLogThread();
             return;
         }
 
-        if (_backgroundTimestamp == 0)
+        if (_backgroundTime == 0)
         {
             return;
         }
 
         BV_Logger.ResumeLogThread();
-        var elapsed = GameClock.Provider.GetElapsedTime(_backgroundTimestamp).TotalSeconds;
-        var wall = (GameClock.UtcNow - _backgroundUtc).TotalSeconds;
+        var elapsed = GameClock.Provider.GetElapsedTime(_backgroundTime).TotalSeconds;
+        var wall = (GameClock.UtcNow - _backgroundDate).TotalSeconds;
         if (!loadingRestartScene && (elapsed >= BACkGROUND_RESTART_TIMEOUT || Math.Abs(wall - elapsed) > ClockSkewRestartSeconds))
         {
             BV_Logger.LogAppTrace("GameManager:OnApplicationPause|Game in background for {0} seconds, date time difference {1}; restarting", elapsed, wall);
@@ -44,8 +47,8 @@ public sealed partial class GameManager
             SceneManager.LoadScene(RestartSceneName);
         }
 
-        _backgroundTimestamp = 0;
-        _backgroundUtc = GameClock.UtcNow;
+        _backgroundTime = 0;
+        _backgroundDate = GameClock.UtcNow;
     }
 
     protected override void Update()
@@ -104,14 +107,16 @@ public sealed partial class GameManager
         BV_Logger.LogAppTrace("GameManager:clearSessionState|Clearing GM session state");
         _currentGameMode = null;
         SessionInitialized = false;
-        _backgroundTimestamp = 0;
+        _backgroundTime = 0;
         restLibrary = null;
+        authMgr = null;
+        ActiveGolfer = null;
         playerProfile = new PlayerProfile();
         productPricing = [];
         productList = [];
         clubSelections = [];
         localizedStrings = new LocalizationStringTable();
-        _backgroundUtc = GameClock.UtcNow;
+        _backgroundDate = GameClock.UtcNow;
         loadingRestartScene = false;
         _signedUpThisStart = false;
         SignInStore.Forget();
@@ -121,11 +126,18 @@ public sealed partial class GameManager
     {
         BV_Logger.LogAppTrace("GameManager:unloadSubManagers|Unloading Sub Managers");
         CentralDispatch.RemoveAllSubscriptions();
-        if (assetServer.IsAlive())
-        {
-            Destroy(assetServer!.Entity);
-        }
-
+        unloadSubManager(assetServer);
+        unloadSubManager(OrientationManager.Instance);
+        unloadSubManager(Presentation.SoundManager.Instance);
         assetServer = null;
+    }
+
+    /// <summary>Destroys a long-lived manager's entity; an absent one is ignored.</summary>
+    private static void unloadSubManager(Component? subManager)
+    {
+        if (subManager.IsAlive())
+        {
+            Destroy(subManager!.Entity);
+        }
     }
 }

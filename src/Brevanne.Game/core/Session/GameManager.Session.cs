@@ -1,3 +1,4 @@
+using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Rest;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
@@ -31,6 +32,7 @@ public sealed partial class GameManager
         }
 
         UpdatePlayerProfile(new PlayerProfile(reply));
+        Server.RemoteLogging.Instance.HandleRemoteLogRequest(reply);
     }
 
     /// <summary>The server clock minus the device's UTC clock, learnt from the last player record.</summary>
@@ -67,7 +69,50 @@ public sealed partial class GameManager
     public void UpdatePlayerProfile(PlayerProfile profile)
     {
         playerProfile = profile;
+        setActiveGolferBasedOnProfileChange();
         PlayerProfileUpdated?.Invoke();
+    }
+
+    /// <summary>Dresses the active golfer in the profile's look, with unknown items replaced by item 0.</summary>
+    private void setActiveGolferBasedOnProfileChange()
+    {
+        ActiveGolfer ??= TemporaryData.GetDevelopmentGolfer(assetServer?.Catalogs?.Balls);
+        var p = playerProfile;
+        var sex = p.gender == 0 ? BVM_Enums.Gender.Male : BVM_Enums.Gender.Female;
+        ActiveGolfer.CurrentAppearance = EnsureOnlyValidAppearanceItemsInNewLook(new GolferAppearance(sex, p.body, p.shirt, p.hat, p.pant, p.shoes));
+    }
+
+    /// <summary>
+    /// The look with every item the apparel catalog lacks set to 0. Without a loaded catalog nothing can be
+    /// checked, and the look is kept as it is.
+    /// </summary>
+    public GolferAppearance EnsureOnlyValidAppearanceItemsInNewLook(GolferAppearance look)
+    {
+        var catalog = assetServer?.Catalogs?.Apparel;
+        if (catalog is null || catalog.Items.Count == 0)
+        {
+            return look;
+        }
+
+        int Check(BVM_Enums.ClothingType type, int number)
+        {
+            if (catalog.GetItemLegacySupport(look.Sex, number, type) is not null)
+            {
+                return number;
+            }
+
+            BV_Logger.LogWarning("Selected Appearance Item not found in database {0} {2} {1}", look.Sex, number, type);
+            return 0;
+        }
+
+        return look with
+        {
+            BodyID = Check(BVM_Enums.ClothingType.Body, look.BodyID),
+            Cap = Check(BVM_Enums.ClothingType.Hat, look.Cap),
+            Top = Check(BVM_Enums.ClothingType.Shirt, look.Top),
+            Bottom = Check(BVM_Enums.ClothingType.Pants, look.Bottom),
+            Shoes = Check(BVM_Enums.ClothingType.Shoes, look.Shoes),
+        };
     }
 
     /// <summary>Keeps the clothing list; ends the start-up when it is still pending.</summary>

@@ -34,9 +34,18 @@ public sealed partial class GameManager : BVManager<GameManager>
     /// <summary>The developer options as authored (all off in a normal build).</summary>
     public static DebugOptions AuthoredOptions { get; set; } = new();
 
+    // The switches are read as authored; the override values from the session's own copy.
+    private static DebugOptions _debugOptionsSO => AuthoredOptions;
+
     private DebugOptions _debugOptions = new();
 
     public RestLibrary? restLibrary;
+
+    /// <summary>The account manager, which loads the stored sign-in on first use.</summary>
+    public AuthManager? authMgr;
+
+    /// <summary>The equipment in use and the avatar's look; the development golfer until the profile gives a look.</summary>
+    public Simulation.Catalogs.Golfer? ActiveGolfer;
     public BV_AssetServer? assetServer;
     public PlayerProfile playerProfile = new();
     public DailyNineListResponse? lastLaunch;
@@ -59,10 +68,16 @@ public sealed partial class GameManager : BVManager<GameManager>
 
     public DebugOptions Options => _debugOptions;
 
+    /// <summary>The developer option that starts a free-play hole when no game mode runs.</summary>
+    public bool DebugStart => _debugOptions.DEBUGSTART;
+
     public bool IsPlayable => assetServer.IsAlive() && assetServer!.isInitialized;
 
     /// <summary>The content folder that serves this app version, or empty.</summary>
-    public string ActiveFolder => FolderContainer?.ActiveFolder(GameBoot.AppVersionNumber) ?? string.Empty;
+    public string ActiveFolder => getSavedActiveFolderVersion();
+
+    /// <summary>The active folder of the entry for this app version, or empty when there is no record or no entry.</summary>
+    public string getSavedActiveFolderVersion() => FolderContainer?.ActiveFolder(GameBoot.AppVersionNumber) ?? string.Empty;
 
     /// <summary>Whether a player is signed in on this device.</summary>
     public static bool isExistingPlayer => SignInStore.Current.IsSignedIn;
@@ -80,13 +95,15 @@ public sealed partial class GameManager : BVManager<GameManager>
     protected override void Awake()
     {
         base.Awake();
-        _backgroundTimestamp = 0;
-        _backgroundUtc = GameClock.UtcNow;
+        _backgroundTime = 0;
+        _backgroundDate = GameClock.UtcNow;
         SignInStore.Forget();
+        authMgr = AuthManager.getAuthInstance();
         InitializeLogging();
         BV_Logger.LogAppTrace("GameManager:Awake|Creating the game manager");
         restLibrary = new RestLibrary();
         ConnectRestClient();
+        ActiveGolfer = TemporaryData.GetDevelopmentGolfer(assetServer?.Catalogs?.Balls);
         playerProfile = new PlayerProfile();
         localizedStrings = new LocalizationStringTable();
         activeAPIURL = GameBoot.RestBaseUrl;
@@ -94,39 +111,52 @@ public sealed partial class GameManager : BVManager<GameManager>
         Shell.Navigation.NavigationManager.Initialize(this);
     }
 
-    private static void InitializeLogging()
+    private void InitializeLogging()
     {
         if (BV_Logger.IsInitialized)
         {
             return;
         }
 
+        // The remote window posts through this session's REST client and names uploads after its player.
+        Server.RemoteLogging.RestClient = static () => Instance?.restLibrary;
+        Server.FileServerUpload.NicknameSource = static () => Instance?.playerProfile.nickname;
+        Server.RemoteLogging.Install();
+
         var console = PrefManager.GetBool(PrefManager.pref_toogleConsoleLogging, true);
         var remote = PrefManager.GetBool(PrefManager.pref_toggleRemoteLogging, false);
-        BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir, ConsoleLoggingEnabled = console, RemoteLoggingEnabled = remote }, null);
+        BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir, ConsoleLoggingEnabled = console, RemoteLoggingEnabled = remote }, this);
         BV_Logger.LogAppTrace("GameManager:initializeLogging| Logging Initialized. Console {0}, Remote {1} ", console, remote);
     }
 
     private void LoadSubManagers()
     {
-        _debugOptions = AuthoredOptions.Clone();
-        if (_debugOptions.UseDevOverridePath)
+        _debugOptions = _debugOptionsSO.Clone();
+        if (!BV_AssetServer.Instance.IsAlive())
         {
-            _debugOptions.ClearAssetCache = true;
-            _debugOptions.ByPassCRCCheck = true;
+            assetServer = new Entity(nameof(BV_AssetServer)).AddComponent<BV_AssetServer>();
+            assetServer.ByPassCrcCheck = _debugOptions.ByPassCRCCheck;
+            assetServer.UseDevOverridePath = _debugOptions.UseDevOverridePath;
+            assetServer.DevOverridePath = _debugOptions.DevOverridePath ?? string.Empty;
+            if (_debugOptions.ClearAssetCache)
+            {
+                BV_AssetServer.CleanCache(assetServer.Cache);
+            }
+
+            // Later readers of the copy see the override's implications; the content server keeps its own values.
+            if (_debugOptions.UseDevOverridePath)
+            {
+                _debugOptions.ClearAssetCache = true;
+                _debugOptions.ByPassCRCCheck = true;
+            }
+        }
+        else
+        {
+            assetServer = BV_AssetServer.Instance;
         }
 
-        assetServer = BV_AssetServer.Instance ?? new Entity(nameof(BV_AssetServer)).AddComponent<BV_AssetServer>();
-        assetServer.ByPassCrcCheck = _debugOptions.ByPassCRCCheck;
-        assetServer.UseDevOverridePath = _debugOptions.UseDevOverridePath;
-        assetServer.DevOverridePath = _debugOptions.DevOverridePath ?? string.Empty;
         BV_AssetServer.SessionInitialized = () => Instance?.SessionInitialized == true;
         BV_AssetServer.CurrentLocationName = () => StartupNavigation.CurrentLocation.name;
-        if (_debugOptions.ClearAssetCache)
-        {
-            BV_AssetServer.CleanCache(assetServer.Cache);
-        }
-
         BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");
     }
 

@@ -17,3 +17,16 @@ public interface IGameMode : IDisposable
 {
     event Action<GameCompleteResponse?>? GameCompletedEvent;
 }
+
+/// <summary>
+/// A running game whose shots can be sent to the developer file server with a log (the logging panel's
+/// "send log"). A mode that records replays implements it.
+/// </summary>
+public interface IReplayUploadSource
+{
+    /// <summary>The current stroke of the round; below 0 until the first stroke.</summary>
+    int CurrentStrokeIndex { get; }
+
+    /// <summary>Uploads the replay of the last shot the player saved; answers its file name, or empty when none was sent.</summary>
+    void UploadLastSavedReplay(Action<string> onDone);
+}

@@ -14,9 +14,13 @@ public sealed class LoggingSettingsController : Behaviour
 {
     public const string SceneName = "LoggingSettings";
     public const string TruncateText = "Truncate current log file";
+    public const string SentTitle = "Sent";
     private const float CardWidth = 720f;
-    private const float CardHeight = 460f;
+    private const float CardHeight = 370f;
     private const float RowHeight = 64f;
+    private const float Inset = 48f;
+    private const float ButtonWidth = 260f;
+    private const float ButtonHeight = 64f;
 
     public KitSwitch? RemoteLoggingToggle { get; set; }
 
@@ -35,15 +39,22 @@ public sealed class LoggingSettingsController : Behaviour
     protected override void Start() => Refresh();
 
     /// <summary>Opens a ten-minute remote window by hand, or closes it, remembering the choice and its end.</summary>
-    public void ToggleRemoteLogging(bool on) => RemoteLogging.Instance.SetByHand(on);
+    public void ToggleRemoteLogging(bool on)
+    {
+        PlayToggle();
+        RemoteLogging.Instance.SetByHand(on);
+    }
 
     public void ToggleConsoleLogging(bool on)
     {
-        PrefManager.SetBool(PrefManager.pref_toogleConsoleLogging, on);
+        PlayToggle();
         BV_Logger.EnableConsoleLogging(on);
     }
 
-    /// <summary>Uploads the log in the background and names the uploaded file in a dialog.</summary>
+    /// <summary>
+    /// Uploads the log in the background and, inside a round with a stroke played, the replay of its last saved
+    /// shot; names what was sent in a dialog. A spinner covers the panel meanwhile.
+    /// </summary>
     public void SendLogFiles()
     {
         if (IsSending)
@@ -52,22 +63,46 @@ public sealed class LoggingSettingsController : Behaviour
         }
 
         IsSending = true;
-        FileServerUpload.UploadLogFile(name =>
+        if (CentralDispatch.OnProgressNeeded.HasHandlers)
         {
-            IsSending = false;
-            var text = SentText(name, string.Empty);
-            if (text.Length > 0)
+            CentralDispatch.OnProgressNeeded.Raise(Transform);
+        }
+
+        BV_Logger.UploadFile(logName =>
+        {
+            if (GameManager.Instance?.CurrentGameMode is IReplayUploadSource { CurrentStrokeIndex: >= 0 } round)
             {
-                ShowDialogBox(text);
+                round.UploadLastSavedReplay(replayName => Sent(logName, replayName));
+            }
+            else
+            {
+                Sent(logName, string.Empty);
             }
         });
     }
 
+    private void Sent(string logName, string replayName)
+    {
+        IsSending = false;
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+
+        var text = SentText(logName, replayName);
+        if (text.Length > 0)
+        {
+            ShowDialogBox(text);
+        }
+    }
+
+    private static void PlayToggle() => Presentation.SoundManager.Instance?.PlaySoundEffect(Presentation.SoundClips.Toggle);
+
     /// <summary>Asks first; "OK" empties the current log file.</summary>
     public static void TruncateCurrentLog() => StartupDialog.Show(TruncateText, string.Empty, "OK", BV_Logger.ClearCurrentLog, "Cancel", null);
 
-    /// <summary>A dialog with a text and one button.</summary>
-    public static void ShowDialogBox(string text) => StartupDialog.Show(text, string.Empty, "OK", null);
+    /// <summary>A dialog with a text and one button. The text is the body, never the capitalised title, so the file names it quotes stay exact.</summary>
+    public static void ShowDialogBox(string text) => StartupDialog.Show(SentTitle, text, "OK", null);
 
     /// <summary>The report of what was sent; empty when nothing was.</summary>
     public static string SentText(string logName, string replayName) => (logName.Length > 0, replayName.Length > 0) switch
@@ -95,18 +130,26 @@ public sealed class LoggingSettingsController : Behaviour
         var card = Kit.Card(root, "Card", CardWidth, CardHeight).Entity;
         var controller = root.AddComponent<LoggingSettingsController>();
         var y = (CardHeight / 2f) - RowHeight;
+        Kit.Label(card, "Heading", "Logging", TextStyle.Title, TextTone.Text, Alignment.MiddleCenter).Entity
+            .Anchor(0.5f, 0.5f).Size(CardWidth - (2f * Inset), RowHeight).At(0f, y);
+        y -= RowHeight + Theme.Space.M;
         controller.RemoteLoggingToggle = Row(card, "Remote logging (10 min)", ref y, controller.ToggleRemoteLogging);
         controller.ConsoleLoggingToggle = Row(card, "Console logging", ref y, controller.ToggleConsoleLogging);
-        Kit.Button(card, "SendLogFiles", "SEND LOG", ButtonStyle.Primary, onClick: controller.SendLogFiles).Entity.At(0f, y);
-        y -= RowHeight;
-        Kit.Button(card, "TruncateCurrentLog", "TRUNCATE LOG", ButtonStyle.Danger, onClick: TruncateCurrentLog).Entity.At(0f, y);
+        y -= Theme.Space.L;
+        var half = (ButtonWidth / 2f) + (Theme.Space.M / 2f);
+        Kit.Button(card, "SendLogFiles", "SEND LOG", ButtonStyle.Primary, onClick: controller.SendLogFiles).Entity
+            .Anchor(0.5f, 0.5f).Size(ButtonWidth, ButtonHeight).At(-half, y);
+        Kit.Button(card, "TruncateCurrentLog", "TRUNCATE LOG", ButtonStyle.Danger, onClick: TruncateCurrentLog).Entity
+            .Anchor(0.5f, 0.5f).Size(ButtonWidth, ButtonHeight).At(half, y);
     }
 
     private static KitSwitch Row(Entity card, string caption, ref float y, Action<bool> onChange)
     {
-        Kit.Label(card, caption, caption, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft).Entity.Size(CardWidth / 2f, RowHeight).At(-CardWidth / 6f, y);
+        var labelWidth = CardWidth - (3f * Inset) - Theme.Controls.SwitchWidth;
+        Kit.Label(card, caption, caption, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft).Entity
+            .Anchor(0.5f, 0.5f).Size(labelWidth, RowHeight).At((-CardWidth / 2f) + Inset + (labelWidth / 2f), y);
         var toggle = Kit.Switch(card, caption + "Toggle", false, onChange);
-        toggle.Entity.At(CardWidth / 4f, y);
+        toggle.Entity.Anchor(0.5f, 0.5f).At((CardWidth / 2f) - Inset - (Theme.Controls.SwitchWidth / 2f), y);
         y -= RowHeight;
         return toggle;
     }

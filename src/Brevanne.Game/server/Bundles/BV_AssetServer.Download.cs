@@ -44,7 +44,8 @@ public sealed partial class BV_AssetServer
         var fileName = BundleCache.FileNameOf(bundleName)!;
         var fresh = _freshNext.Remove(bundleName);
         var mode = crc == 0 ? BundleRequestMode.Plain : fresh ? BundleRequestMode.Fresh : BundleRequestMode.Cached;
-        if (mode == BundleRequestMode.Cached && Cache.IsCached(bundleName, bundleHash))
+        var iscached = Cache.IsCached(bundleName, bundleHash);
+        if (mode == BundleRequestMode.Cached && iscached)
         {
             BV_Logger.LogAppTrace("Bundle {0} with hash {1} not loaded but is cached", bundleName, bundleHash);
         }

@@ -110,4 +110,51 @@ public sealed partial class BV_AssetServer
         StartRoutine(getSpritesFromBundles(bundleNames, l => held = l));
         return held;
     }
+
+    /// <summary>Fetches the named templates of a bundle (or, with no bundle, the built-in ones) on a routine of its own.</summary>
+    public void RequestBundleObjects(string bundle, List<string> objectNames, Action<Dictionary<string, PrefabTemplate?>>? callBack) =>
+        StartRoutine(GetBundleObjects(bundle, objectNames, callBack));
+
+    /// <summary>
+    /// The named templates: from the built-in registry when <paramref name="bundle"/> is empty (only those found, at
+    /// once), otherwise from that bundle (a name it lacks maps to null). The bundle is unloaded afterwards, its
+    /// loaded objects kept. A failed download answers an empty dictionary.
+    /// </summary>
+    public IEnumerator GetBundleObjects(string bundle, List<string> objectNames, Action<Dictionary<string, PrefabTemplate?>>? callBack)
+    {
+        var found = new Dictionary<string, PrefabTemplate?>(StringComparer.Ordinal);
+        if (string.IsNullOrEmpty(bundle))
+        {
+            foreach (var name in objectNames)
+            {
+                if (PrefabTemplate.FromRegistry(name) is { } template)
+                {
+                    found[name] = template;
+                }
+            }
+
+            callBack?.Invoke(found);
+            yield break;
+        }
+
+        yield return DownloadAssetBundle(
+            bundle,
+            r =>
+            {
+                if (r.bundle is not { } loaded)
+                {
+                    return;
+                }
+
+                foreach (var name in objectNames)
+                {
+                    // Screens are code: a bundle names the templates it carries, which the registry builds.
+                    found[name] = loaded.Contains(name) ? loaded.Load<PrefabTemplate>(name) ?? PrefabTemplate.FromRegistry(name) : null;
+                }
+            },
+            getHashFromManifest(bundle),
+            getCRCForBundle(bundle));
+        callBack?.Invoke(found);
+        Unload(bundle, false);
+    }
 }
