@@ -8,6 +8,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Journeys.Harness;
 using Brevanne.Server.Hosting;
 
@@ -87,7 +88,7 @@ public sealed class StartupWorld : IAsyncDisposable
     /// <summary>Ends the session as quitting does and starts the game again on the same data folder.</summary>
     public void Restart()
     {
-        StartupDialog.Close();
+        ModalManager.Instance?.CloseAll();
         GameManager.Instance?.ResetSession();
         Driver.Frames(2);
         BV_Logger.Instance?.Dispose();
@@ -133,7 +134,8 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public static string? PanelShown() => Entity.FindFirst<ErrorSceneController>()?.currentErrorPrefab?.Entity.Name;
 
-    public static string DialogHeader() => StartupDialog.Header;
+    /// <summary>The title of the dialog on screen once it has grown in (so a click reaches it); empty without one.</summary>
+    public static string DialogHeader() => ModalManager.Instance?.TopDialog() is { } d && d.modalDialogObject.Transform.LocalScale.X >= 0.999f ? d.title?.Value ?? string.Empty : string.Empty;
 
     public static bool ShowsReady() => Entity.FindFirst<StartSceneController>()?.IsReady == true;
 
@@ -183,7 +185,7 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        StartupDialog.Close();
+        ModalManager.Instance?.CloseAll();
         GameManager.Instance?.ResetSession();
         Driver.Frames();
         BV_Logger.Instance?.Dispose();

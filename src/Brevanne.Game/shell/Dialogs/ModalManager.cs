@@ -137,6 +137,7 @@ public sealed class ModalManager : BVManager<ModalManager>
 
     public static ModalPanel? ShowInfoPopup(string headerText, string bodyText, string? button1Text = null, Action? button1Action = null, string? button2Text = null, Action? button2Action = null)
     {
+        Ensure();
         var d = new ModalDetails(defaultInfoPopup) { title = headerText.ToUpperInvariant(), question = bodyText };
         if (button1Action is not null)
         {
@@ -159,6 +160,7 @@ public sealed class ModalManager : BVManager<ModalManager>
     /// <summary>YES runs <paramref name="yesAction"/>, NO and a click outside run <paramref name="noAction"/>.</summary>
     public static ModalPanel? showYesNo(string headerText, string message, Sprite? iconImage, Action? yesAction, Action? noAction)
     {
+        Ensure();
         var d = new ModalDetails(defaultYesNo) { title = headerText.ToUpperInvariant(), question = message, iconImage = iconImage, tapOutsideCallsButton = 2 };
         d.button1Details!.action = yesAction;
         d.button2Details!.action = noAction;
@@ -168,6 +170,7 @@ public sealed class ModalManager : BVManager<ModalManager>
     /// <summary>Two buttons with the caller's texts as given; a click outside presses neither.</summary>
     public static ModalPanel? show2ButtonDialog(string headerText, string message, Sprite? iconImage, string action1Text, Action? action1, string action2Text, Action? action2, bool tapOutsideCloses)
     {
+        Ensure();
         var d = new ModalDetails(defaultYesNo) { title = headerText, question = message, iconImage = iconImage, doesTapOutsidePanelClosePanel = tapOutsideCloses };
         d.button1Details = new EventButtonDetails { buttonTitle = action1Text, action = action1 };
         d.button2Details = new EventButtonDetails { buttonTitle = action2Text, action = action2 };
@@ -176,6 +179,7 @@ public sealed class ModalManager : BVManager<ModalManager>
 
     public static ModalPanel? show2ButtonDialog(string headerText, string message, string action1Text, Action? action1, bool action1RedButton, string action2Text, Action? action2, bool action2RedButton, bool tapOutsideCloses)
     {
+        Ensure();
         var d = new ModalDetails(defaultYesNo) { title = headerText, question = message, doesTapOutsidePanelClosePanel = tapOutsideCloses };
         d.button1Details = new EventButtonDetails { buttonTitle = action1Text, action = action1, useRedButton = action1RedButton };
         d.button2Details = new EventButtonDetails { buttonTitle = action2Text, action = action2, useRedButton = action2RedButton };
@@ -185,6 +189,7 @@ public sealed class ModalManager : BVManager<ModalManager>
     /// <summary>QUIT and RETRY; it must be answered (a click outside does nothing).</summary>
     public static void showRetryQuit(string headerText, string message, Sprite? iconImage, Action? retryAction, Action? quitAction)
     {
+        Ensure();
         var d = new ModalDetails(defaultYesNo) { title = headerText.ToUpperInvariant(), question = message, iconImage = iconImage, doesTapOutsidePanelClosePanel = false };
         d.button1Details = new EventButtonDetails { buttonTitle = "QUIT", action = quitAction };
         d.button2Details = new EventButtonDetails { buttonTitle = "RETRY", action = retryAction };
@@ -194,6 +199,7 @@ public sealed class ModalManager : BVManager<ModalManager>
     /// <summary>Cancel and Retry; a click outside retries.</summary>
     public static void showRetryCancel(string headerText, string message, Sprite? iconImage, Action? retryAction, Action? cancelAction, bool allowOnExciterCanvas = false)
     {
+        Ensure();
         var d = new ModalDetails(defaultYesNo) { title = headerText.ToUpperInvariant(), question = message, iconImage = iconImage, allowOverExciterCanvas = allowOnExciterCanvas, tapOutsideCallsButton = 2 };
         d.button1Details = new EventButtonDetails { buttonTitle = GameStrings.Get("ButtonCancel").ToUpperInvariant(), action = cancelAction };
         d.button2Details = new EventButtonDetails { buttonTitle = GameStrings.Get("ButtonRetry").ToUpperInvariant(), action = retryAction };
@@ -203,6 +209,7 @@ public sealed class ModalManager : BVManager<ModalManager>
     /// <summary>A speech box at the top that types out its text; without two actions the whole box is button 1.</summary>
     public static ModalPanel? ShowDialogBox(string bodyText, string? button1Text = null, Action? button1Action = null, string? button2Text = null, Action? button2Action = null, bool overrideAndroidBackCloses = false)
     {
+        Ensure();
         var d = new ModalDetails(defaultInfoPopup)
         {
             question = bodyText,
@@ -243,6 +250,7 @@ public sealed class ModalManager : BVManager<ModalManager>
     public static void showToast(string headerText, string message)
     {
         var manager = Ensure();
+        Ensure();
         var d = new ModalDetails(defaultToast) { title = headerText, question = message };
         if (!manager.toastIsBeingDisplayed && manager.activeToastStack.Count == 0)
         {
