@@ -20,6 +20,9 @@ public static class GameScenes
     public static void RegisterAll()
     {
         Presentation.PresentationScenes.AddAll();
+        Shell.ShellScenes.AddAll();
+        Accounts.AccountScenes.AddAll();
+        DevTools.Range.RangeScene.Register();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol;
 using System.Net;
@@ -25,8 +26,9 @@ internal sealed class ServerFixture : IAsyncDisposable
 {
     public static readonly DateTimeOffset Start = new(2031, 5, 6, 7, 8, 9, TimeSpan.Zero);
 
-    private ServerFixture(string root, RunningGameServer server, ManualTime time)
+    private ServerFixture(string root, RunningGameServer server, ManualTime time, ILoggerProvider? logger)
     {
+        Logger = logger;
         Root = root;
         Server = server;
         Time = time;
@@ -47,17 +49,21 @@ internal sealed class ServerFixture : IAsyncDisposable
 
     public string StaticDir => Path.Combine(Root, "static");
 
-    public static async Task<ServerFixture> StartAsync(string? root = null)
+    /// <summary>The extra log sink the server was started with, if any.</summary>
+    public ILoggerProvider? Logger { get; }
+
+    public static async Task<ServerFixture> StartAsync(string? root = null, ILoggerProvider? logger = null)
     {
         root ??= Directory.CreateTempSubdirectory("brevanne-server-").FullName;
         Directory.CreateDirectory(Path.Combine(root, "static", "current"));
         var time = new ManualTime(Start);
-        var server = await GameServerHost.StartAsync(Options(root, time));
-        return new ServerFixture(root, server, time);
+        var server = await GameServerHost.StartAsync(Options(root, time, logger));
+        return new ServerFixture(root, server, time, logger);
     }
 
-    private static GameServerOptions Options(string root, ManualTime time) => new()
+    private static GameServerOptions Options(string root, ManualTime time, ILoggerProvider? logger = null) => new()
     {
+        ExtraLogger = logger,
         DataDir = Path.Combine(root, "data"),
         ContentDir = ContentFolder(),
         StaticDir = Path.Combine(root, "static"),
@@ -70,7 +76,7 @@ internal sealed class ServerFixture : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        Server = await GameServerHost.StartAsync(Options(Root, Time));
+        Server = await GameServerHost.StartAsync(Options(Root, Time, Logger));
         Http = new HttpClient { BaseAddress = Server.BaseAddress };
     }
 

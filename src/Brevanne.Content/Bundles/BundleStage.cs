@@ -53,11 +53,12 @@ public static class BundleStage
         var plans = PlanAssets(outDir);
         plans.AddRange(Courses.CourseStage.Plan(sourceDir).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
         var manifest = new List<BV_BundleManifestItem>();
-        var step = 0;
         var steps = plans.Count + 1;
-        foreach (var plan in plans)
+        var states = ProduceAll(root, plans, oldState, log, progress, steps);
+        for (var i = 0; i < plans.Count; i++)
         {
-            var state = Produce(root, plan.Name, plan.Inputs, plan.Make, oldState, log, progress, (float)step++ / steps);
+            var plan = plans[i];
+            var state = states[i];
             newState[plan.Name] = state;
             manifest.Add(new BV_BundleManifestItem
             {
@@ -88,7 +89,7 @@ public static class BundleStage
             coreInputs.Add(c.Asset).Add(text);
         }
 
-        var core = Produce(root, CoreDataAssets.BundleName, coreInputs.Finish(), () => CoreEntries(manifestText, catalogs), oldState, log, progress, (float)step / steps);
+        var core = Produce(root, CoreDataAssets.BundleName, coreInputs.Finish(), () => CoreEntries(manifestText, catalogs), oldState, log, progress, (float)plans.Count / steps);
         newState[CoreDataAssets.BundleName] = core;
 
         WriteIfChanged(Path.Combine(root, CoreDataFile), Encoding.UTF8.GetBytes(CoreDataRecord(core).Encode()));
@@ -195,6 +196,62 @@ public static class BundleStage
         });
     }
 
+    /// <summary>
+    /// Builds the stale bundles side by side (holes take seconds each) and answers every plan's state in plan
+    /// order. Each maker is pure and writes only its own file, and the log is filled in plan order afterwards,
+    /// so the output is the same whatever order the threads finish in.
+    /// </summary>
+    private static BundleState[] ProduceAll(string root, List<Plan> plans, Dictionary<string, BundleState> old, ContentBuildLog log, IProgress<(string Step, float Fraction)>? progress, int steps)
+    {
+        var states = new BundleState?[plans.Count];
+        var stale = new List<int>();
+        for (var i = 0; i < plans.Count; i++)
+        {
+            var plan = plans[i];
+            if (old.TryGetValue(plan.Name, out var previous) && previous.Inputs == plan.Inputs && File.Exists(Path.Combine(root, plan.Name)))
+            {
+                states[i] = previous;
+            }
+            else
+            {
+                stale.Add(i);
+            }
+        }
+
+        var done = 0;
+        var workers = Math.Max(1, Math.Min(stale.Count, Environment.ProcessorCount));
+        Parallel.ForEach(stale, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
+        {
+            var plan = plans[i];
+            states[i] = Write(root, plan.Name, plan.Inputs, plan.Make);
+            progress?.Report(("bundle " + plan.Name, (float)Interlocked.Increment(ref done) / steps));
+        });
+
+        var staleSet = stale.ToHashSet();
+        for (var i = 0; i < plans.Count; i++)
+        {
+            (staleSet.Contains(i) ? log.Built : log.UpToDate).Add("bundle " + plans[i].Name);
+        }
+
+        return [.. states.Select(s => s!)];
+    }
+
+    private static BundleState Write(string root, string name, string inputs, Func<List<BundleEntry>> make)
+    {
+        var path = Path.Combine(root, name);
+        var bytes = BundleArchive.Write(make());
+
+        // CRC 0 means "do not check" to the game, so a file that happens to sum to 0 gets one padding byte.
+        if (BundleArchive.Crc32(bytes) == 0)
+        {
+            bytes = [.. bytes, 0];
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteAtomically(path, bytes);
+        return new BundleState(inputs, BundleArchive.Crc32(bytes), BundleArchive.VersionHash(bytes));
+    }
+
     private static BundleState Produce(string root, string name, string inputs, Func<List<BundleEntry>> make, Dictionary<string, BundleState> old, ContentBuildLog log, IProgress<(string Step, float Fraction)>? progress, float fraction)
     {
         var path = Path.Combine(root, name);
@@ -206,18 +263,9 @@ public static class BundleStage
         }
 
         progress?.Report((label, fraction));
-        var bytes = BundleArchive.Write(make());
-
-        // CRC 0 means "do not check" to the game, so a file that happens to sum to 0 gets one padding byte.
-        if (BundleArchive.Crc32(bytes) == 0)
-        {
-            bytes = [.. bytes, 0];
-        }
-
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        WriteAtomically(path, bytes);
+        var state = Write(root, name, inputs, make);
         log.Built.Add(label);
-        return new BundleState(inputs, BundleArchive.Crc32(bytes), BundleArchive.VersionHash(bytes));
+        return state;
     }
 
     private static void RemoveStrays(string root, IEnumerable<string> names)

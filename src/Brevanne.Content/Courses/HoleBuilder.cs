@@ -15,7 +15,7 @@ public sealed record HoleRecord(int CourseId, int HoleNumber, int Par, int Yards
 public static class HoleBuilder
 {
     /// <summary>Raise whenever a change here changes what a hole looks like or holds.</summary>
-    public const string Version = "holes-1";
+    public const string Version = "holes-2";
 
     private const float DomainMargin = 650f;
 
@@ -178,11 +178,15 @@ public static class HoleBuilder
 /// <summary>Places the hole's trees, bushes and rocks: lines and clusters from the text, kept off the playing surfaces.</summary>
 internal static class PropPlacer
 {
+    /// <summary>Bearing (degrees, +x of +z) the prevailing wind blows toward; bent trees lean this way.</summary>
+    private const float WindBearing = 90f;
+
     public static List<BuiltPropSet> Place(HoleDescription d, HoleLayout l, HoleGround g, HoleSurfaces surfaces, BuiltCourseLook look)
     {
         var sets = new SortedDictionary<string, List<BuiltPropPlacement>>(StringComparer.Ordinal);
         var rng = new Hash(d.Number * 7919);
-        void Add(string kind, Vector2 p, float scale)
+        string ShapeOf(string kind) => look.Props.Find(p => p.Name == kind)?.Shape ?? string.Empty;
+        void Add(string kind, Vector2 p, float scale, float? facing = null)
         {
             if (!Clear(p, surfaces, l))
             {
@@ -194,17 +198,29 @@ internal static class PropPlacer
                 sets[kind] = list = [];
             }
 
-            list.Add(new BuiltPropPlacement(new Vector3(p.X, g.Height(p) - 0.15f, p.Y), rng.Next() * 360f, scale * (0.75f + (rng.Next() * 0.55f))));
+            // Wind-bent trees all lean downwind; fences keep their line and size; the rest turn and vary freely.
+            var spin = rng.Next();
+            var size = rng.Next();
+            var (yaw, s) = ShapeOf(kind) switch
+            {
+                "bentpine" => (WindBearing + ((spin - 0.5f) * 40f), scale * (0.7f + (size * 0.6f))),
+                "post" or "lighthouse" => (facing ?? 0f, scale),
+                _ => (spin * 360f, scale * (0.75f + (size * 0.55f))),
+            };
+            list.Add(new BuiltPropPlacement(new Vector3(p.X, g.Height(p) - 0.15f, p.Y), yaw, s));
         }
 
         foreach (var t in d.TreeLines)
         {
             var step = (t.To - t.From) / Math.Max(1, t.Count);
+            var fence = ShapeOf(t.Kind) == "post";
             for (var i = 0; i < t.Count; i++)
             {
-                var along = t.From + ((i + rng.Next()) * step);
-                var across = t.Side * (t.Offset + (rng.Next() * t.Spread));
-                Add(t.Kind, l.Line.ToWorld(along, across), 1f);
+                // Fence posts stand evenly along their line; trees scatter within their band.
+                var along = t.From + ((i + (fence ? 0.5f : rng.Next())) * step);
+                var across = t.Side * (t.Offset + (fence ? 0f : rng.Next() * t.Spread));
+                var dir = l.Line.Direction(Math.Clamp(along, 0f, l.Line.Length));
+                Add(t.Kind, l.Line.ToWorld(along, across), 1f, MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI);
             }
         }
 

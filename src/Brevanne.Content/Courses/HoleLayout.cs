@@ -240,10 +240,10 @@ public sealed class HoleLayout
             var d = p - spot;
             var along = Vector2.Dot(d, dir) + 2.5f;
             var across = Vector2.Dot(d, PlayLine.RightOf(dir));
-            var qx = MathF.Abs(across) - TeeHalfWidth;
-            var qz = MathF.Abs(along) - TeeHalfLength;
+            var qx = MathF.Abs(across) - (TeeHalfWidth - TeeCorner);
+            var qz = MathF.Abs(along) - (TeeHalfLength - TeeCorner);
             var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qz, 0f)).Length();
-            var sd = outside + MathF.Min(MathF.Max(qx, qz), 0f);
+            var sd = outside + MathF.Min(MathF.Max(qx, qz), 0f) - TeeCorner;
             if (sd < best)
             {
                 best = sd;
@@ -256,6 +256,9 @@ public sealed class HoleLayout
 
     public const float TeeHalfWidth = 6.5f;
     public const float TeeHalfLength = 4.5f;
+
+    /// <summary>Corner radius of a tee pad, metres: round enough to read as a built tee, not a slab.</summary>
+    public const float TeeCorner = 3f;
 
     public static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 

@@ -127,6 +127,25 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
 
         // Slow patches of lighter and darker grass, and rock where the rough turns steep.
         var patch = 1f + ((Noise.Fbm(p.X * 0.02f, p.Y * 0.02f) - 0.5f) * 0.16f);
+        if (id is MaterialID.Rough or MaterialID.HeavyRough)
+        {
+            // Rough is never one green: drifts of drier, straw-coloured grass and lusher hollows.
+            var dry = Noise.Fbm((p.X * 0.013f) + 31f, (p.Y * 0.013f) - 17f);
+            var other = Unpack(colourOf(id == MaterialID.Rough ? "heavyrough" : "rough"));
+            c = Vector4.Lerp(c, other, HoleLayout.Smooth(0.45f, 0.8f, dry) * 0.45f);
+            patch += (Noise.Value(p.X * 0.21f, p.Y * 0.21f) - 0.5f) * 0.12f;
+        }
+
+        // Mown surfaces fade into their collar over the last metre or two, so no edge reads as a cut-out.
+        if (id == MaterialID.Tee)
+        {
+            c = Vector4.Lerp(c, Unpack(colourOf("fringe")), HoleLayout.Smooth(-2.2f, 0f, layout.TeeDistance(p, out _)) * 0.6f);
+        }
+        else if (id == MaterialID.Green)
+        {
+            c = Vector4.Lerp(c, Unpack(colourOf("greenfringe")), HoleLayout.Smooth(-1.5f, 0f, layout.Green.Distance(p)) * 0.5f);
+        }
+
         if (id is MaterialID.Rough or MaterialID.HeavyRough or MaterialID.Fringe)
         {
             var steep = HoleLayout.Smooth(0.55f, 0.8f, 1f - n.Y);

@@ -203,14 +203,14 @@ public sealed class HoleSurfaces
 
     private static Geometry TeePad(Vector2 spot, Vector2 dir)
     {
-        const float Round = 1f;
+        const float Round = HoleLayout.TeeCorner;
         var right = PlayLine.RightOf(dir);
         var centre = spot - (dir * 2.5f);
         var hw = HoleLayout.TeeHalfWidth - Round;
         var hl = HoleLayout.TeeHalfLength - Round;
         Vector2[] corners = [centre - (right * hw) - (dir * hl), centre - (right * hw) + (dir * hl), centre + (right * hw) + (dir * hl), centre + (right * hw) - (dir * hl)];
         var coords = corners.Select(c => new Coordinate(c.X, c.Y)).Append(new Coordinate(corners[0].X, corners[0].Y)).ToArray();
-        return Factory.CreatePolygon(coords).Buffer(Round, 6);
+        return Factory.CreatePolygon(coords).Buffer(Round, 8);
     }
 
     // Everything beyond the coastline (moved seaward by an offset), far out past the domain.

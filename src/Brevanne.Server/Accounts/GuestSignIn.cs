@@ -8,7 +8,6 @@ namespace Brevanne.Server.Accounts;
 
 /// <summary>
 /// Guest accounts: one per device, made on first sign-in and found again on the next, each sign-in with a new token.
-/// E-mail and social accounts come later; until then those providers are refused with a message.
 /// </summary>
 public static class GuestSignIn
 {
@@ -23,22 +22,9 @@ public static class GuestSignIn
     public const string DefaultNickname = "Default Player";
     private const int NicknameMaxLength = 24;
 
-    public static void Map(WebApplication app, ApiPipeline api)
+    /// <summary>Signs in the device's guest, making it on first use when <paramref name="mayCreate"/>.</summary>
+    public static ApiResult SignIn(GameCall call, PlayerLoginRequest body, bool mayCreate)
     {
-        app.MapPost("/api/base/bvmuser/playasdefault", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: true)));
-        app.MapPost("/api/base/bvmuser/login", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: body.allowCreateAccount)));
-        app.MapPost("/api/base/bvmuser/validateplayerlogin", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: false)));
-        app.MapPost("/api/base/bvmuser/newnativelogin", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: true)));
-        app.MapPost("/api/secure/bvmuser/logout", api.Post<LogoutRequest>(Keying.Player, Logout));
-    }
-
-    private static ApiResult SignIn(GameCall call, PlayerLoginRequest body, bool mayCreate)
-    {
-        if ((int)body.authServer is not (Providers.Guest or Providers.None))
-        {
-            return ApiResult.Invalid("Only guest play is available on this server for now.");
-        }
-
         var deviceId = Clean(body.deviceInfo?.uniqueDeviceId, 128);
         var player = call.Player is { Provider: Providers.Guest } current ? current : null;
         if (player is null && deviceId is not null)
@@ -57,29 +43,15 @@ public static class GuestSignIn
             var nickname = Clean(body.nickname, NicknameMaxLength) ?? DefaultNickname;
             player = PlayerStore.Create(call.Db, call.Tx, call.Server.Economy, Providers.Guest, nickname, deviceId, call.NowUnix);
             ApplyFirstLook(call, player, body.firstFive);
-            player = PlayerStore.ById(call.Db, call.Tx, player.Id)!;
             isNew = true;
         }
 
         var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix);
-        return ApiResult.Ok(new PlayerLoginResponse
-        {
-            provider = AuthServer.AUTH_GUEST,
-            playerId = player.PlayerId,
-            authToken = token,
-            isNewUser = isNew,
-            playerResponse = PlayerRecord.Build(call, player),
-            productVersion = call.Server.Economy.ProductVersion,
-            products = call.Server.Economy.Products,
-            clothingDetailResponse = PlayerRecord.Clothing(call, player),
-            dailyNineCourseList = [],
-            dailyNineResponse = [],
-            lootPayout = new LootPayout { lootBoxes = [] },
-        });
+        return SignInReply.For(call, player, Providers.Guest, token, null, isNew);
     }
 
     /// <summary>The look chosen before signing in is kept when every piece is one the new player owns.</summary>
-    private static void ApplyFirstLook(GameCall call, PlayerRow player, First5MinData? look)
+    public static void ApplyFirstLook(GameCall call, PlayerRow player, First5MinData? look)
     {
         if (look is null || look.gender is < 0 or > 1)
         {
@@ -104,12 +76,6 @@ public static class GuestSignIn
             "UPDATE players SET gender = @gender, body = @body, hat = @hat, shirt = @shirt, pant = @pant, shoes = @shoes WHERE id = @id",
             new { look.gender, look.body, look.hat, look.shirt, look.pant, look.shoes, id = player.Id },
             call.Tx);
-    }
-
-    private static ApiResult Logout(GameCall call, LogoutRequest body)
-    {
-        PlayerStore.RevokeToken(call.Db, call.Tx, call.Http.Request.Headers[ApiPipeline.TokenHeader].ToString(), call.NowUnix);
-        return ApiResult.Empty();
     }
 
     /// <summary>Trims, drops control characters and caps the length; null when nothing is left.</summary>

@@ -35,6 +35,9 @@ public sealed class GameServerOptions
 
     /// <summary>Quiet by default inside the game and tests; the stand-alone server logs to the console.</summary>
     public bool ConsoleLogging { get; init; }
+
+    /// <summary>Another log sink (tests read every line the server writes through it).</summary>
+    public ILoggerProvider? ExtraLogger { get; init; }
 }
 
 /// <summary>A started server: its address, its shared context, and a way to stop it.</summary>
@@ -65,9 +68,18 @@ public static class GameServerHost
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+
+        // The request-start lines print whole addresses, and a mailed link carries its one-time secret there.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        }
+
+        if (options.ExtraLogger is not null)
+        {
+            builder.Logging.AddProvider(options.ExtraLogger);
+            builder.Logging.SetMinimumLevel(LogLevel.Trace);
         }
 
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -107,7 +119,7 @@ public static class GameServerHost
 
         var api = new ApiPipeline(context);
         StaticDataEndpoints.Map(app, context);
-        GuestSignIn.Map(app, api);
+        AccountEndpoints.Map(app, api, context);
         LaunchEndpoints.Map(app, api);
         RemoteLogEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));

@@ -28,4 +28,7 @@ public sealed class ServerContext
     public required Mail.Outbox Outbox { get; init; }
 
     public required ILogger Log { get; init; }
+
+    /// <summary>Wrong-password counts per account and per address, which slow repeated guessing.</summary>
+    public Accounts.SignInThrottle Throttle { get; } = new();
 }

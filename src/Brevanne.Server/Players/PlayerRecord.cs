@@ -8,9 +8,6 @@ namespace Brevanne.Server.Players;
 /// <summary>The player's state as every reply carries it, built fresh from the database at the request's instant.</summary>
 public static class PlayerRecord
 {
-    /// <summary>Nicknames of guests may be changed once for free.</summary>
-    private const int FreeNicknameChange = 0;
-
     public static PlayerResponse Build(GameCall call, PlayerRow player)
     {
         var economy = call.Server.Economy;
@@ -32,7 +29,8 @@ public static class PlayerRecord
             pant = player.Pant,
             shoes = player.Shoes,
             serverTime = call.Now,
-            nicknameStatus = FreeNicknameChange,
+            nicknameStatus = Accounts.Nicknames.StatusOf(call, player),
+            accountVerified = Accounts.AccountStore.IsVerified(call.Db, call.Tx, player.Id),
             banned = player.Banned,
             remoteLogEndAt = DateTime.UnixEpoch,
             freeTimeBoost = DateTime.UnixEpoch,

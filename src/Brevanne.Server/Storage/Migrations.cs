@@ -81,5 +81,20 @@ internal static class Migrations
             );
             CREATE INDEX remote_log_player ON remote_log(player_row, received_at);
             """),
+        (3, "own accounts: nickname changes, verified mail, one-time mail links", """
+            ALTER TABLE players ADD COLUMN nickname_changes INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE players ADD COLUMN email_verified INTEGER NOT NULL DEFAULT 0;
+
+            -- Links sent by mail (password reset, address verification). Only the hash of the link's secret is
+            -- kept; a link works once and until it expires.
+            CREATE TABLE mail_links (
+                token_hash  TEXT    PRIMARY KEY,
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                purpose     TEXT    NOT NULL CHECK (purpose IN ('reset', 'verify')),
+                created_at  INTEGER NOT NULL,
+                expires_at  INTEGER NOT NULL,
+                used_at     INTEGER
+            );
+            """),
     ];
 }

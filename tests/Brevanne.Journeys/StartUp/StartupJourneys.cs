@@ -14,27 +14,27 @@ public sealed class StartupJourneys
     public async Task A_new_player_loads_to_the_ready_screen_and_a_second_start_loads_again()
     {
         await using var world = await StartupWorld.StartAsync();
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
         Assert.True(GameManager.Instance!.SessionInitialized);
-        Assert.Equal(1f, Entity.FindFirst<StartSceneController>()!.ShownTotal);
+        Assert.Equal(IntroMenuName, SceneManager.ActiveScene.Name); // a new player goes on to the title scene
 
         SceneManager.LoadScene(GameScenes.Start);
         world.Driver.Frames(2);
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen again");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the main menu for the known player");
     }
 
     [Fact]
     public async Task The_first_start_downloads_the_global_bundles_and_the_second_downloads_nothing()
     {
         await using var world = await StartupWorld.StartAsync();
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
         Assert.True(world.Requests.BundleRequests >= 3, "bundles fetched on the first start: " + string.Join(", ", world.Requests.Paths));
         Assert.Equal(1, world.Requests.Count("/playasdefault"));
         Assert.True(SignInStore.Current.IsSignedIn);
 
         world.Requests.Clear();
         world.Restart();
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen on the second start");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the main menu on the second start");
         Assert.Equal(0, world.Requests.BundleRequests);
         Assert.Equal(0, world.Requests.Count("/playasdefault"));
         Assert.Equal(1, world.Requests.Count("/secure/launch"));
@@ -52,7 +52,7 @@ public sealed class StartupJourneys
 
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("RETRY");
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the retry");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the retry");
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class StartupJourneys
 
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("RETRY");
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the reboot", 20);
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the reboot", 20);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class StartupJourneys
 
         await world.StartServerAsync(port);
         world.ClickOn("Button1");
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after retry");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after retry");
     }
 
     [Fact]
@@ -153,18 +153,19 @@ public sealed class StartupJourneys
         var clock = new TurnedClock();
         await using var world = await StartupWorld.StartAsync();
         GameClock.Provider = clock;
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen");
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
 
+        var shown = SceneManager.ActiveScene.Name;
         Runtime.SetFocused(false);
         world.Driver.Frames();
-        Assert.Equal(GameScenes.Start, SceneManager.ActiveScene.Name);
+        Assert.Equal(shown, SceneManager.ActiveScene.Name);
 
         Runtime.SetPaused(true);
         clock.Advance(TimeSpan.FromSeconds(GameManager.BACkGROUND_RESTART_TIMEOUT));
         Runtime.SetPaused(false);
         world.Driver.Frames();
         Assert.Equal(GameManager.RestartSceneName, SceneManager.ActiveScene.Name);
-        await world.WaitFor(StartupWorld.ShowsReady, "the ready screen after the restart", 20);
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the restart", 20);
     }
 
     /// <summary>Flips a byte in the middle of a served file (so its CRC no longer matches) and returns the good bytes.</summary>
@@ -176,6 +177,8 @@ public sealed class StartupJourneys
         File.WriteAllBytes(path, bad);
         return good;
     }
+
+    private const string IntroMenuName = Brevanne.Game.Shell.Navigation.NavigationManager.IntroSceneName;
 
     private static long Now() => GameClock.Provider.GetUtcNow().ToUnixTimeSeconds();
 

@@ -74,8 +74,8 @@ public sealed partial class GameManager
             {
                 playerId = reply.playerId,
                 authToken = reply.authToken,
-                nickname = reply.playerResponse?.nickname,
                 authStatus = AuthStatus.AUTH_GUEST,
+                providers = [new AuthProvider(AuthServer.AUTH_GUEST, null, null)],
             });
             _signedUpThisStart = reply.isNewUser;
             NotifyAuthStored(SignInStore.Current);

@@ -91,6 +91,7 @@ public sealed partial class GameManager : BVManager<GameManager>
         localizedStrings = new LocalizationStringTable();
         activeAPIURL = GameBoot.RestBaseUrl;
         LoadSubManagers();
+        Shell.Navigation.NavigationManager.Initialize(this);
     }
 
     private static void InitializeLogging()

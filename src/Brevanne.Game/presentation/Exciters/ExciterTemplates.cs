@@ -62,14 +62,15 @@ public static class ExciterTemplates
     /// <summary>Soft glow behind and two crossed rays that turn slowly.</summary>
     public static void AddGlowAndRays(Entity root, Color accent)
     {
-        var glow = root.Child<Image>("Glow");
+        // A round soft sprite stretched to an ellipse: bright in the middle, gone at the rim.
+        var glow = root.Child<Image>("Glow").Skinned(Skins.Glow);
         glow.Entity.Size(760f, 300f);
         glow.Color = accent.WithAlpha(0.5f);
         glow.RaycastTarget = false;
         var rays = root.Child("Rays").Size(10f, 10f);
         for (var i = 0; i < 4; i++)
         {
-            var ray = rays.Child<Image>("Ray" + i);
+            var ray = rays.Child<Image>("Ray" + i).Skinned(Skins.Glow);
             ray.Entity.Size(980f, 26f);
             ray.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 45f);
             ray.Color = accent.WithAlpha(0.28f);

@@ -167,42 +167,95 @@ public sealed class LevelUpExciterController : ExciterController
 /// <summary>Shows the shield's colour and pips from its animator's bools, so setting a parameter is what the player sees.</summary>
 public sealed class ShieldLook : Behaviour
 {
+    private const int PipCount = 3;
+    private const float OldDim = 0.5f;
+
     private static readonly (string Name, Color Colour)[] Colours =
     [
         ("Copper", Color.Hex("#C8733A")), ("Bronze", Color.Hex("#A8682E")), ("Silver", Color.Hex("#D8E0EA")), ("Gold", Color.Hex("#FFC93C")),
     ];
 
+    private static readonly string[] PipNames = ["Pip1", "Pip2", "Pip3"];
+    private static readonly string[] NumNames = ["Num1", "Num2", "Num3"];
+
+    private Animator? _animator;
+    private Image? _shield;
+    private readonly Image?[] _pips = new Image?[PipCount];
+    private Color _shownColour = Color.Clear;
+    private int _shownPips = -1;
+
+    protected override void Start()
+    {
+        _animator = Entity.GetComponent<Animator>();
+        var shield = Child(Transform, "Shield");
+        _shield = shield?.Entity.GetComponent<Image>();
+        for (var i = 0; i < PipCount && shield is not null; i++)
+        {
+            _pips[i] = Child(shield, PipNames[i])?.Entity.GetComponent<Image>();
+        }
+    }
+
     protected override void LateUpdate()
     {
-        var a = Entity.GetComponent<Animator>();
-        var shield = Entity.Transform.Children.FirstOrDefault(t => t.Entity.Name == "Shield")?.Entity;
-        if (a is null || shield is null)
+        var a = _animator;
+        if (a is null || !_shield.IsAlive())
         {
             return;
         }
 
         var colour = Theme.Colors.Disabled;
+        var any = false;
         foreach (var (name, c) in Colours)
         {
             if (a.GetBool(name))
             {
                 colour = c;
+                any = true;
             }
         }
 
         // The old shield dims while the new one takes over.
-        var dim = a.GetBool("OldColor") && !Colours.Any(c => a.GetBool(c.Name)) ? 0.5f : 1f;
-        shield.GetComponent<Image>()!.SetGradient(colour * dim, Color.Lerp(colour, Color.White, 0.35f) * dim);
-        for (var i = 1; i <= 3; i++)
+        var dim = a.GetBool("OldColor") && !any ? OldDim : 1f;
+        colour *= dim;
+        if (colour != _shownColour)
         {
-            var pip = shield.Transform.Children.FirstOrDefault(t => t.Entity.Name == "Pip" + i)?.Entity;
-            var on = false;
-            for (var n = i; n <= 3; n++)
-            {
-                on |= a.GetBool("Num" + n);
-            }
-
-            pip?.GetComponent<Image>()!.Color = on ? Theme.Colors.Text : Theme.Colors.Text.WithAlpha(0.2f);
+            _shownColour = colour;
+            _shield!.SetGradient(colour, Color.Lerp(colour, Color.White * dim, 0.35f));
         }
+
+        // Pip i is lit when any of Num i .. Num 3 is set: the highest set count wins.
+        var lit = 0;
+        for (var n = PipCount; n >= 1; n--)
+        {
+            if (a.GetBool(NumNames[n - 1]))
+            {
+                lit = n;
+                break;
+            }
+        }
+
+        if (lit == _shownPips)
+        {
+            return;
+        }
+
+        _shownPips = lit;
+        for (var i = 0; i < PipCount; i++)
+        {
+            _pips[i]?.Color = i < lit ? Theme.Colors.Text : Theme.Colors.Text.WithAlpha(0.2f);
+        }
+    }
+
+    private static Transform? Child(Transform parent, string name)
+    {
+        foreach (var c in parent.Children)
+        {
+            if (c.Entity.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
     }
 }

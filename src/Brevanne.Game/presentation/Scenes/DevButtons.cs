@@ -12,12 +12,12 @@ public static class DevButtons
     public const float Gap = 8f;
 
     /// <summary>Places a button at a cell of a grid anchored to the upper left of <paramref name="parent"/>.</summary>
-    public static Button Add(Entity parent, int index, int columns, string label, Action onClick, float top = 20f, float left = 20f)
+    public static Button Add(Entity parent, int index, int columns, string label, Action onClick, float top = 20f, float left = 20f, float width = ButtonWidth)
     {
         var col = index % columns;
         var row = index / columns;
-        var e = parent.Child("Button " + label).Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight)
-            .At(left + (col * (ButtonWidth + Gap)), -(top + (row * (ButtonHeight + Gap))));
+        var e = parent.Child("Button " + label).Anchor(0f, 1f).Pivot(0f, 1f).Size(width, ButtonHeight)
+            .At(left + (col * (width + Gap)), -(top + (row * (ButtonHeight + Gap))));
         var image = e.AddComponent<Image>();
         image.SetGradient(Theme.Colors.ActionDeep, Theme.Colors.ActionTop);
         var b = e.AddComponent<Button>();

@@ -18,6 +18,22 @@ public sealed class MenuBackdrop : Behaviour
 
     public Camera Camera { get; private set; } = null!;
 
+    /// <summary>The point the camera sways about.</summary>
+    public Vector3 Centre
+    {
+        get => _centre;
+        set => _centre = value;
+    }
+
+    /// <summary>How far the camera looks down, in degrees.</summary>
+    public float Pitch { get; set; } = 8f;
+
+    /// <summary>The lake's renderer, so a scene can give it a finer mesh or shore settings.</summary>
+    public MeshRenderer Lake { get; private set; } = null!;
+
+    /// <summary>The hills' renderer.</summary>
+    public MeshRenderer Land { get; private set; } = null!;
+
     public static MenuBackdrop Create()
     {
         RenderSettings.SkyTop = Color.Hex("#2F6FD0");
@@ -41,6 +57,8 @@ public sealed class MenuBackdrop : Behaviour
         cam.Transform.Position = new Vector3(0f, 22f, -40f);
         var b = root.AddComponent<MenuBackdrop>();
         b.Camera = cam;
+        b.Lake = lake;
+        b.Land = land;
         b._centre = cam.Transform.Position;
         return b;
     }
@@ -50,7 +68,7 @@ public sealed class MenuBackdrop : Behaviour
         var t = Time.UnscaledTime;
         var yaw = MathF.Sin(t * SwayDegreesPerSecond * MathX.Deg2Rad) * SwayAmplitudeDegrees;
         Camera.Transform.Position = _centre + new Vector3(MathF.Sin(t * 0.05f) * 6f, MathF.Sin(t * 0.08f) * 1.5f, 0f);
-        Camera.Transform.Rotation = Rotation.Euler(8f, yaw, 0f);
+        Camera.Transform.Rotation = Rotation.Euler(Pitch, yaw, 0f);
         RenderSettings.Wind = new Vector2(CloudDriftMetresPerSecond, CloudDriftMetresPerSecond * 0.4f);
     }
 }

@@ -66,6 +66,15 @@ public sealed partial class SoundManager : BVManager<SoundManager>
         return s;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRegisteredInstance)
+        {
+            InterfaceSounds.Install();
+        }
+    }
+
     protected override void OnEnable() => AudioDeviceNotice.ConfigurationChanged += OnAudioConfigurationChanged;
 
     protected override void OnDisable() => AudioDeviceNotice.ConfigurationChanged -= OnAudioConfigurationChanged;

@@ -143,7 +143,7 @@ public static class HoleLoader
         };
         m.Floats["StripeWidth"] = width;
         m.Floats["StripeDir"] = built.StripeBearing;
-        m.Floats["StripeStrength"] = id == MaterialID.Green ? look.StripeStrength * 0.7f : look.StripeStrength;
+        m.Floats["StripeStrength"] = id == MaterialID.Green ? look.StripeStrength * 0.45f : look.StripeStrength;
         m.Floats["Grain"] = id is MaterialID.Sand or MaterialID.Dessand or MaterialID.Mud or MaterialID.Cliff ? 0.35f : look.Grain;
         return m;
     }

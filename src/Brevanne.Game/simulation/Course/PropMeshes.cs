@@ -23,6 +23,53 @@ public static class PropMeshes
                     return (MeshBuilder.Cylinder(h * 0.025f, h * 0.45f, 8), b.ToMesh(prop.Name), ShaderKind.Foliage);
                 }
 
+            case "bentpine":
+                {
+                    // A links pine bent by the sea wind: a short trunk that leans and kinks downwind (+x), and a
+                    // dense, swept crown of overlapping blobs reaching further on the lee side.
+                    var trunk = new MeshBuilder();
+                    var lean1 = Matrix4x4.CreateRotationZ(-0.22f);
+                    var lean2 = Matrix4x4.CreateRotationZ(-0.55f);
+                    trunk.Append(MeshBuilder.Cylinder(h * 0.04f, h * 0.34f, 7), lean1);
+                    var kink = Vector3.Transform(new Vector3(0f, h * 0.34f, 0f), lean1);
+                    trunk.Append(MeshBuilder.Cylinder(h * 0.03f, h * 0.3f, 7), lean2 * Matrix4x4.CreateTranslation(kink));
+                    var top = kink + Vector3.Transform(new Vector3(0f, h * 0.3f, 0f), lean2);
+                    var b = new MeshBuilder();
+                    void Blob(Vector3 at, float sx, float sy, float sz) =>
+                        b.Append(MeshBuilder.IcoSphere(1f, detail), Matrix4x4.CreateScale(h * sx, h * sy, h * sz) * Matrix4x4.CreateTranslation(at));
+                    Blob(top + new Vector3(h * 0.02f, h * 0.04f, 0f), 0.3f, 0.16f, 0.26f);
+                    Blob(top + new Vector3(h * 0.26f, -h * 0.02f, h * 0.06f), 0.24f, 0.13f, 0.2f);
+                    Blob(top + new Vector3(-h * 0.16f, -h * 0.06f, -h * 0.08f), 0.18f, 0.12f, 0.17f);
+                    Blob(kink + new Vector3(h * 0.12f, h * 0.08f, h * 0.1f), 0.2f, 0.12f, 0.18f);
+                    return (trunk.ToMesh(prop.Name + " trunk"), b.ToMesh(prop.Name), ShaderKind.Foliage);
+                }
+
+            case "lighthouse":
+                {
+                    // A white tower narrowing in three drums (the trunk colour) under a red lantern and cap.
+                    var tower = new MeshBuilder();
+                    tower.Append(MeshBuilder.Cylinder(h * 0.09f, h * 0.36f, 16), Matrix4x4.Identity);
+                    tower.Append(MeshBuilder.Cylinder(h * 0.075f, h * 0.3f, 16), Matrix4x4.CreateTranslation(0f, h * 0.36f, 0f));
+                    tower.Append(MeshBuilder.Cylinder(h * 0.062f, h * 0.16f, 16), Matrix4x4.CreateTranslation(0f, h * 0.66f, 0f));
+                    var lantern = new MeshBuilder();
+                    lantern.Append(MeshBuilder.Cylinder(h * 0.085f, h * 0.025f, 16), Matrix4x4.CreateTranslation(0f, h * 0.82f, 0f));
+                    lantern.Append(MeshBuilder.Cylinder(h * 0.05f, h * 0.08f, 12), Matrix4x4.CreateTranslation(0f, h * 0.845f, 0f));
+                    lantern.Append(MeshBuilder.Cone(h * 0.065f, h * 0.075f, 12), Matrix4x4.CreateTranslation(0f, h * 0.925f, 0f));
+                    lantern.Append(MeshBuilder.Cylinder(h * 0.08f, h * 0.06f, 16), Matrix4x4.CreateTranslation(0f, h * 0.2f, 0f));
+                    lantern.Append(MeshBuilder.Cylinder(h * 0.066f, h * 0.05f, 16), Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f));
+                    return (tower.ToMesh(prop.Name + " tower"), lantern.ToMesh(prop.Name), ShaderKind.Lit);
+                }
+
+            case "post":
+                {
+                    // A fence post with a rail stub: lines of them read as a fence along the boundary.
+                    var b = new MeshBuilder();
+                    b.Append(MeshBuilder.Box(new Vector3(h * 0.09f, h, h * 0.09f)), Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f));
+                    b.Append(MeshBuilder.Box(new Vector3(h * 0.05f, h * 0.08f, h * 2.6f)), Matrix4x4.CreateTranslation(0f, h * 0.8f, 0f));
+                    b.Append(MeshBuilder.Box(new Vector3(h * 0.05f, h * 0.08f, h * 2.6f)), Matrix4x4.CreateTranslation(0f, h * 0.4f, 0f));
+                    return (null, b.ToMesh(prop.Name), ShaderKind.Lit);
+                }
+
             case "cypress":
                 {
                     var b = new MeshBuilder();

@@ -1,0 +1,252 @@
+using System.Text.Json;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>The flow in progress: the caller's callbacks and the request sent.</summary>
+public sealed class AuthRequest(Action<PlayerLoginResponse>? loginSuccess, Action<RestResponseError>? loginFailure, PlayerLoginRequest? currentRequest)
+{
+    public Action<PlayerLoginResponse>? loginSuccess = loginSuccess;
+    public Action<RestResponseError>? loginFailure = loginFailure;
+    public PlayerLoginRequest? currentRequest = currentRequest;
+}
+
+/// <summary>
+/// The one object that knows who plays on this device: the live sign-in record (kept by
+/// <see cref="SignInStore"/>), the account calls, and what every sign-in reply does to the record. Every flow
+/// reports through exactly one call of its success or failure callback; failures found on the device come
+/// back at once as a 422 with the message set. Start a flow only when none is running.
+/// </summary>
+public sealed partial class AuthManager
+{
+    public const string GuestUnavailable = "Guest play unavailable";
+    private const int BannedCode = 996;
+
+    private static AuthManager? _authInstance;
+    private readonly RestLibrary _restLibrary = new();
+    private AuthRequest? _currentAuthRequest;
+
+    private AuthManager()
+    {
+    }
+
+    public RestLibrary Rest => _restLibrary;
+
+    /// <summary>The instance, made on first use; a device without a stored record writes a new one at once (no event).</summary>
+    public static AuthManager getAuthInstance()
+    {
+        if (_authInstance is not null)
+        {
+            return _authInstance;
+        }
+
+        _authInstance = new AuthManager();
+        var text = PrefManager.GetDeviceString(PrefManager.pref_playerAuth, string.Empty);
+        if (text.Length == 0)
+        {
+            SignInStore.Save(new PlayerAuth());
+        }
+
+        // Until the start-up wires the REST client itself, the account calls find the server from the boot settings.
+        if (ReferenceEquals(ClientSettings.Current, ClientSettings.Unconfigured) && GameBoot.RestBaseUrl.Length > 0)
+        {
+            ClientSettings.Current = new ClientSettings { RestBaseUrl = GameBoot.RestBaseUrl, StaticDataBaseUrl = GameBoot.StaticDataBaseUrl, ClientVersion = GameBoot.AppVersionText };
+        }
+
+        RestContext.Credentials = static () => new RestCredentials(SignInStore.Current.playerId, SignInStore.Current.authToken);
+        return _authInstance;
+    }
+
+    /// <summary>Forgets the instance (tests and a wiped data folder).</summary>
+    public static void ResetForTests() => _authInstance = null;
+
+    /// <summary>The live record (not a copy).</summary>
+    public PlayerAuth getCurrentPlayer() => SignInStore.Current;
+
+    public void saveCurrentPlayer()
+    {
+        var record = SignInStore.Current;
+        SignInStore.Save(record);
+        GameManager.Instance?.NotifyAuthStored(record);
+    }
+
+    public void initialPlayerGet(Action<DailyNineListResponse> success, Action<RestResponseError> failure) =>
+        _restLibrary.AppLaunch(success, failure, DeviceRecords.ThisDevice());
+
+    /// <summary>The desktop has no social session tracking to switch on; kept so the screens read as they should.</summary>
+    public void ActivateSessionTracking() => BV_Logger.LogAppTrace("AuthManager:ActivateSessionTracking|No social session tracking on this device");
+
+    public void registerAsGuest(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, First5MinData? firstFive)
+    {
+        if (getCurrentPlayer().authStatus != AuthStatus.AUTH_NONE)
+        {
+            failure?.Invoke(new RestResponseError(GuestUnavailable));
+            return;
+        }
+
+        var request = Request(AuthServer.AUTH_GUEST, null, nickname, null, null, true, firstFive);
+        var errors = request.errorsPreventingGuestSocialRegistration();
+        if (errors.Count > 0)
+        {
+            failure?.Invoke(new RestResponseError(errors));
+            return;
+        }
+
+        Send(request, success, failure, _restLibrary.PlayAsDefault);
+    }
+
+    public void serverAuthSuccess(PlayerLoginResponse reply)
+    {
+        var flow = _currentAuthRequest;
+        var kind = flow?.currentRequest?.authServer ?? AuthServer.AUTH_NONE;
+        var record = getCurrentPlayer();
+        if (record.authStatus == AuthStatus.AUTH_GUEST && record.authToken != reply.authToken)
+        {
+            PrefManager.SetDeviceString(PrefManager.pref_playerAuthGuestSave, JsonSerializer.Serialize(record));
+            PrefManager.SetDeviceString(PrefManager.pref_playerAuthGuestNickname, GameManager.Instance?.playerProfile.nickname ?? string.Empty);
+        }
+        else if (record.authStatus == AuthStatus.AUTH_GUEST && kind != AuthServer.AUTH_GUEST)
+        {
+            ClearGuestSave();
+        }
+
+        // Another player: the old player's methods are not this one's.
+        if (record.playerId is not null && record.playerId != reply.playerId)
+        {
+            record.providers = null;
+        }
+
+        record.authToken = reply.authToken;
+        record.playerId = reply.playerId;
+        record.facebookAccountLinked = reply.facebookAccount;
+        record.googleAccountLinked = reply.googleAccount;
+        record.nativeAccountLinked = reply.nativeAccount;
+        if (kind != AuthServer.AUTH_GUEST)
+        {
+            record.RemoveProviders(AuthServer.AUTH_GUEST);
+            record.authStatus = AuthStatus.AUTH_LOGGEDIN;
+        }
+        else
+        {
+            record.authStatus = AuthStatus.AUTH_GUEST;
+        }
+
+        record.AddProvider(reply.provider, flow?.currentRequest?.uid, reply.email);
+        if (reply.playerResponse is not null)
+        {
+            GameManager.Instance?.HandlePlayerResponse(reply.playerResponse);
+        }
+
+        saveCurrentPlayer();
+        if (kind == AuthServer.AUTH_GOOGLE)
+        {
+            getGoogleEMail();
+        }
+
+        if (reply.playerResponse?.banned == true)
+        {
+            StartupNavigation.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.RestError, new RestResponseError { restResponseCode = BannedCode }));
+            return;
+        }
+
+        flow?.loginSuccess?.Invoke(reply);
+    }
+
+    public void serverAuthFailure(RestResponseError error)
+    {
+        BV_Logger.LogWarning("AuthManager:serverAuthFailure|{0}", error.PrintError());
+        _currentAuthRequest?.loginFailure?.Invoke(error);
+    }
+
+    /// <summary>Signs the device out; returns to a kept guest when there is one. Never fails from the caller's view.</summary>
+    public void authManagerLogout()
+    {
+        var record = getCurrentPlayer();
+        foreach (var p in record.providers ?? [])
+        {
+            if (p.authServer is AuthServer.AUTH_FACEBOOK or AuthServer.AUTH_GOOGLE && SocialSignIn.Service.IsSignedIn(p.authServer))
+            {
+                SocialSignIn.Service.SignOut(p.authServer);
+            }
+        }
+
+        PlayerAuth? guest = null;
+        var guestNickname = string.Empty;
+        if (record.authStatus == AuthStatus.AUTH_LOGGEDIN)
+        {
+            try
+            {
+                var saved = PrefManager.GetDeviceString(PrefManager.pref_playerAuthGuestSave, string.Empty);
+                guest = saved.Length > 0 ? JsonSerializer.Deserialize<PlayerAuth>(saved) : null;
+                if (guest?.authToken is not { Length: > 0 })
+                {
+                    guest = null;
+                }
+                else
+                {
+                    guestNickname = PrefManager.GetDeviceString(PrefManager.pref_playerAuthGuestNickname, string.Empty);
+                }
+            }
+            catch (JsonException e)
+            {
+                BV_Logger.LogWarning("AuthManager:authManagerLogout|Error looking for previous saved user: {0}", e.Message);
+                guest = null;
+            }
+        }
+
+        // With a guest found, the call goes out under the guest's token, which the server then keeps.
+        var target = guest ?? new PlayerAuth();
+        if (guest is not null)
+        {
+            SignInStore.Save(guest);
+        }
+
+        _restLibrary.Logout(new LogoutRequest { uniqueDeviceId = DeviceFacts.uniqueDeviceId, guestAuthToken = guest?.authToken ?? string.Empty }, LogoutSuccess, LogoutFailure);
+        SignInStore.Save(target);
+        saveCurrentPlayer();
+        GameManager.Instance?.UpdatePlayerProfile(guest is null ? new PlayerProfile() : new PlayerProfile { nickname = guestNickname });
+    }
+
+    /// <summary>Forgets every sign-in on the device without a server call.</summary>
+    public void debugWipeUser()
+    {
+        ClearGuestSave();
+        SignInStore.Save(new PlayerAuth());
+        saveCurrentPlayer();
+        GameManager.Instance?.UpdatePlayerProfile(new PlayerProfile());
+    }
+
+    public void debugTestPlayer(PlayerAuth? record)
+    {
+        if (record is null)
+        {
+            ClearGuestSave();
+        }
+
+        SignInStore.Save(record ?? new PlayerAuth());
+        saveCurrentPlayer();
+    }
+
+    public static void LogoutSuccess() => BV_Logger.LogAppTrace("AuthManager:LogoutSuccess");
+
+    public static void LogoutFailure(RestResponseError error) => BV_Logger.LogError("AuthManager:LogoutFailure - " + error.PrintError());
+
+    private static void ClearGuestSave()
+    {
+        PrefManager.SetDeviceString(PrefManager.pref_playerAuthGuestSave, null);
+        PrefManager.SetDeviceString(PrefManager.pref_playerAuthGuestNickname, null);
+    }
+
+    private static PlayerLoginRequest Request(AuthServer kind, string? uid, string? nickname, string? email, string? password, bool create, First5MinData? firstFive) =>
+        new(kind, uid, nickname, email, password, create, firstFive, DeviceRecords.ThisDevice());
+
+    private void Send(PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure,
+        Action<PlayerLoginRequest?, Action<PlayerLoginResponse>?, Action<RestResponseError>?> call)
+    {
+        _currentAuthRequest = new AuthRequest(success, failure, request);
+        call(request, serverAuthSuccess, serverAuthFailure);
+    }
+}

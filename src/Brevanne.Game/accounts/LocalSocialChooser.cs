@@ -1,0 +1,118 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>
+/// The desktop's honest stand-in for Facebook and Google Play Games: a small dialog that says it is local
+/// and lists test identities kept on this computer. Each identity has a long random id made once, which
+/// stands in for the provider's user id and is never shown or logged.
+/// </summary>
+public sealed class LocalSocialChooser : ISocialSignIn
+{
+    public const string DialogName = "LocalSignInChooser";
+    public const string StoreKey = "LocalSocialIdentities";
+    public const string CancelName = "Chooser Cancel";
+    private const int SortOrder = 450;
+    private const int IdBytes = 24;
+    private const float Width = 520f;
+    private const float RowHeight = 56f;
+    private const float BaseHeight = 250f;
+    private static readonly string[] DefaultNames = ["Sam Fairway", "Robin Links"];
+
+    private readonly HashSet<AuthServer> _signedIn = [];
+
+    private sealed class Stored
+    {
+        public string name { get; set; } = "";
+
+        public Dictionary<string, string> ids { get; set; } = [];
+    }
+
+    public bool IsSignedIn(AuthServer provider) => _signedIn.Contains(provider);
+
+    public void SignOut(AuthServer provider) => _signedIn.Remove(provider);
+
+    public void SignIn(AuthServer provider, Action<SocialIdentity?> done)
+    {
+        var answered = false;
+        void Answer(SocialIdentity? who)
+        {
+            // Exactly once, whichever way the dialog ends.
+            if (answered)
+            {
+                return;
+            }
+
+            answered = true;
+            if (who is not null)
+            {
+                _signedIn.Add(provider);
+            }
+
+            done(who);
+        }
+
+        var identities = Load(provider);
+        var canvas = Kit.Screen(DialogName, SortOrder);
+        var service = provider == AuthServer.AUTH_FACEBOOK ? "Facebook" : "Google Play Games";
+        var dialog = Kit.Dialog(canvas.Entity, "Dialog", service + " (local stand-in)", Width, BaseHeight + (identities.Count * RowHeight));
+        var note = Kit.Label(dialog.Body, "Note", "This computer does not contact " + service + ". Pick a local test identity to sign in as:", TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
+        note.RectTransform.Stretch(0f, 0f, 0f, 0f);
+        var list = dialog.Body.Child("Identities").Fill(0f, 0f, 0f, 58f);
+        var stack = Kit.Stack(list, "Stack", vertical: true, spacing: Theme.Space.S);
+        for (var i = 0; i < identities.Count; i++)
+        {
+            var who = identities[i];
+            var slot = stack.Entity.Child("Slot " + i).Size(Width - 80f, RowHeight - Theme.Space.S);
+            Kit.Button(slot, "Identity " + i, who.DisplayName, ButtonStyle.Secondary, Icons.Profile, () =>
+            {
+                EngineObject.Destroy(canvas.Entity);
+                Answer(who);
+            }).Entity.Fill();
+        }
+
+        dialog.AddButton("Cancel", ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
+        dialog.OnClose.AddListener(() =>
+        {
+            EngineObject.Destroy(canvas.Entity);
+            Answer(null);
+        });
+    }
+
+    /// <summary>The test identities of this computer, made on first use.</summary>
+    public static List<SocialIdentity> Load(AuthServer provider)
+    {
+        List<Stored>? stored = null;
+        var text = PrefManager.GetDeviceString(StoreKey, string.Empty);
+        try
+        {
+            stored = text.Length > 0 ? JsonSerializer.Deserialize<List<Stored>>(text) : null;
+        }
+        catch (JsonException)
+        {
+            BV_Logger.LogWarning("LocalSocialChooser:Load|The local identities were unreadable; making new ones");
+        }
+
+        stored ??= DefaultNames.Select(n => new Stored { name = n }).ToList();
+        var key = ((int)provider).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var changed = false;
+        foreach (var s in stored.Where(s => !s.ids.ContainsKey(key)))
+        {
+            s.ids[key] = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(IdBytes));
+            changed = true;
+        }
+
+        if (changed)
+        {
+            PrefManager.SetDeviceString(StoreKey, JsonSerializer.Serialize(stored));
+        }
+
+        return stored.Select(s => new SocialIdentity(s.ids[key], s.name, null)).ToList();
+    }
+}

@@ -1,0 +1,91 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>
+/// The result dialogs and the busy state of the account screens. While busy the screen takes no input (the
+/// lock); every dialog releases it as it appears, so a failure never leaves the player stuck.
+/// </summary>
+public static class AccountDialogs
+{
+    public const string DialogName = "AccountDialog";
+    public const string ContinueName = "Continue";
+    private const int SortOrder = 400;
+    private const float Width = 560f;
+    private const float Height = 300f;
+
+    private static Canvas? _busy;
+
+    /// <summary>True while an account call runs; the journeys check that it always ends.</summary>
+    public static bool IsBusy => _busy.IsAlive();
+
+    public static bool IsDialogUp => Entity.Find(DialogName).IsAlive();
+
+    public static bool IsDialogUpNow() => IsDialogUp;
+
+    public static void Busy()
+    {
+        if (IsBusy)
+        {
+            return;
+        }
+
+        _busy = Kit.Screen("AccountBusy", SortOrder);
+        var scrim = _busy.Entity.AddComponent<Image>();
+        scrim.Color = Theme.Colors.Scrim;
+        Kit.Spinner(_busy.Entity.Child("Spin").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner), "Spinner");
+    }
+
+    public static void Idle()
+    {
+        if (_busy.IsAlive())
+        {
+            EngineObject.Destroy(_busy!.Entity);
+        }
+
+        _busy = null;
+    }
+
+    /// <summary>A message with one button; the button (or the close cross, or Escape) runs <paramref name="onContinue"/> once.</summary>
+    public static DialogFrame Info(string title, string text, Action? onContinue = null, string button = AccountTexts.Continue)
+    {
+        Idle();
+        var canvas = Kit.Screen(DialogName, SortOrder + 1);
+        var dialog = Kit.Dialog(canvas.Entity, "Dialog", title, Width, Height);
+        var body = Kit.Label(dialog.Body, "Message", text, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
+        body.RectTransform.Stretch(0f, 0f, 0f, 0f);
+        var done = false;
+        dialog.OnClose.AddListener(() =>
+        {
+            EngineObject.Destroy(canvas.Entity);
+            if (!done)
+            {
+                done = true;
+                onContinue?.Invoke();
+            }
+        });
+        dialog.AddButton(button, ButtonStyle.Primary, dialog.Close).Entity.Name = ContinueName;
+        canvas.Entity.AddComponent<EscapeCloses>().Dialog = dialog;
+        return dialog;
+    }
+
+    /// <summary>The message of a failure, or the fallback when it has none.</summary>
+    public static string MessageOf(Protocol.Rest.RestResponseError? error, string fallback) =>
+        error is { hasMessage: true, defaultMessage: { Length: > 0 } m } ? m : fallback;
+}
+
+/// <summary>Escape, the back key, closes the dialog it sits on.</summary>
+public sealed class EscapeCloses : Behaviour
+{
+    public DialogFrame? Dialog { get; set; }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) && Dialog.IsAlive())
+        {
+            Dialog!.Close();
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>The title and account scenes.</summary>
+public static class AccountScenes
+{
+    public static void AddAll()
+    {
+        GameScenes.Add(IntroMenuScreen.SceneName, WithFont(IntroMenuScreen.Build));
+        GameScenes.Add(AccountSettingsScreen.SceneName, WithFont(AccountSettingsScreen.Build));
+    }
+
+    /// <summary>After a sign-in: the main menu when the game has one, else the account settings.</summary>
+    public static void GoOn()
+    {
+        if (StartupNavigation.CanReach(StartupNavigation.mainMenuNode))
+        {
+            StartupNavigation.GoHome();
+            return;
+        }
+
+        SceneManager.LoadScene(AccountSettingsScreen.SceneName);
+    }
+
+    // The scenes also open alone (developer runs), so they pick the loaded type family themselves.
+    private static Action<Scene> WithFont(Action<Scene> build) => scene =>
+    {
+        if (Text.DefaultFont is null && Assets.TryGet<FontFamily>(FontFamily.DefaultName, out var family))
+        {
+            Text.DefaultFont = family;
+        }
+
+        build(scene);
+    };
+}

@@ -1,0 +1,28 @@
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>Who a social sign-in service says the player is. The id works like a password: never show or log it.</summary>
+public sealed record SocialIdentity(string Uid, string DisplayName, string? Email);
+
+/// <summary>
+/// The device's Facebook and Google Play Games sign-in. <see cref="SignIn"/> answers exactly once, on the
+/// main thread, with the identity or null when the player declined.
+/// </summary>
+public interface ISocialSignIn
+{
+    void SignIn(AuthServer provider, Action<SocialIdentity?> done);
+
+    void SignOut(AuthServer provider);
+
+    /// <summary>Whether a player is signed in to the service on this device.</summary>
+    bool IsSignedIn(AuthServer provider);
+}
+
+/// <summary>Where the game finds its social sign-in; the desktop form is the local chooser.</summary>
+public static class SocialSignIn
+{
+    public static ISocialSignIn Service { get; set; } = new LocalSocialChooser();
+
+    public static void Reset() => Service = new LocalSocialChooser();
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Shell.Menu;
+
+/// <summary>
+/// The main menu panel: five big mode cards in a gentle arc, the shop strip below them, friends and free
+/// coins at the bottom left, clubs and locker at the bottom right.
+/// </summary>
+public static class MainMenuTemplate
+{
+    public const string Name = "MainMenu";
+    private const float Margin = 16f;
+    private const float CornerButtonWidth = 176f;
+    private const float QuickLinkWidth = 104f;
+
+    /// <summary>Room above the cards for the top bar and for the inner cards that stand up.</summary>
+    private const float CardsTop = Theme.Sizes.TopBarHeight + Theme.Space.M + MenuButtonScript.StaggerShift;
+
+    public static readonly IReadOnlyList<MenuButtonDataItem> ModeButtons =
+    [
+        new() { Title = "Contests", ButtonText = "PLAY", DetailSectionHeader = "NINE HOLES", DetailLeft = "Prizes", DetailRight = "Leagues", ImageName = Icons.Trophy, GoToAction = Panel("Contest") },
+        new() { Title = "Daily Nine", ButtonText = "PLAY", DetailSectionHeader = "TODAY", DetailSingle = "Nine shots, a new set every day", ImageName = Icons.Calendar, GoToAction = Panel("Daily9") },
+        new() { Title = "Matches", ButtonText = "PLAY", DetailSectionHeader = "HEAD TO HEAD", DetailSingle = "Nine holes against a friend", ImageName = Icons.Friends, GoToAction = Panel("Match") },
+        new() { Title = "Challenges", ButtonText = "PLAY", DetailSectionHeader = "ONE SHOT", DetailSingle = "Hit the target, earn stars", ImageName = Icons.Target, GoToAction = Panel("Challenge") },
+        new() { Title = "Campaign", ButtonText = "PLAY", DetailSectionHeader = "COURSE BY COURSE", DetailSingle = "Play the resort's courses in turn", ImageName = Icons.Map, GoToAction = Panel("Campaign") },
+    ];
+
+    public static void Register() => Templates.Register(Name, Build);
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(Name, parent, rectTransform: true).Fill();
+        root.AddComponent<MenuPanelAnimationController>();
+        var panel = root.AddComponent<MenuPanelController>();
+        panel.buttonData = [.. ModeButtons];
+
+        var holder = root.Child("MenuPanelHolder").Fill(Margin, 0f, Margin, CardsTop);
+        holder.RectTransform.AnchorMin = new Vector2(0f, 0.3f);
+        holder.RectTransform.OffsetMin = new Vector2(Margin, Theme.Space.S);
+        var row = KitUi.Stack(holder, "MenuButtonRow", vertical: false, spacing: MenuButtonPanel.Spacing);
+        row.ChildAlignment = Alignment.MiddleCenter;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandHeight = false;
+        panel._buttonPanel = holder.AddComponent<MenuButtonPanel>();
+        panel._buttonPanel.buttonContainer = row.Entity;
+
+        var links = root.AddComponent<QuickLinkController>();
+        panel.quickLinks = links;
+        ShopStrip(root, panel, links);
+        Corners(root, panel, links);
+        return root;
+    }
+
+    private static void ShopStrip(Entity root, MenuPanelController panel, QuickLinkController links)
+    {
+        var strip = root.Child("ConsumableContainer").Anchor(new Vector2(0.3f, 0.1f), new Vector2(0.7f, 0.3f));
+        strip.RectTransform.OffsetMin = new Vector2(0f, -Theme.Space.S);
+        strip.RectTransform.OffsetMax = new Vector2(0f, 0f);
+        KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var row = KitUi.Stack(strip, "Links", vertical: false, spacing: Theme.Space.XS, padding: Theme.Space.XS);
+        row.ChildAlignment = Alignment.MiddleCenter;
+        panel.consumableIcons.Add(QuickLink(row.Entity, "Balls", Icons.GolfBall, links.handleBallsQuickLink));
+        panel.consumableIcons.Add(QuickLink(row.Entity, "Tees", Icons.Tee, links.handleTeeQuickLink));
+        panel.consumableIcons.Add(QuickLink(row.Entity, "Boosts", Icons.Bolt, links.handleBoostsQuickLink));
+        panel.consumableIcons.Add(QuickLink(row.Entity, "Chests", Icons.Chest, links.handleLootboxesQuickLink));
+    }
+
+    private static RectTransform QuickLink(Entity row, string caption, string icon, Action click)
+    {
+        var slot = row.Child(caption + " Link");
+        slot.AddComponent<LayoutElement>().PreferredWidth = QuickLinkWidth;
+        slot.RectTransform.SizeDelta = new Vector2(QuickLinkWidth, 0f);
+        var iconSlot = slot.Child("Icon Slot").Anchor(0.5f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(0f, -Theme.Space.M);
+        KitUi.IconButton(iconSlot, caption, icon, ButtonStyle.Reward, click).Entity.Fill();
+        var label = KitUi.Label(slot, "Caption", caption, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        label.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        label.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        label.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        label.RectTransform.SizeDelta = new Vector2(0f, 24f);
+        label.RectTransform.AnchoredPosition = new Vector2(0f, -Theme.Space.M - Theme.Sizes.IconButton - Theme.Space.XS);
+        return iconSlot.RectTransform;
+    }
+
+    private static void Corners(Entity root, MenuPanelController panel, QuickLinkController links)
+    {
+        Corner(root, "Friends", "Friends", Icons.Friends, ButtonStyle.Secondary, 0f, 0, static () => OpenOverlay("FriendsOverlay"));
+        var ad = Corner(root, "FreeCoins", "Free coins", Icons.Video, ButtonStyle.Reward, 0f, 1, static () => { });
+        panel.adButton = ad.Entity.Transform.Parent!.Entity;
+
+        var locker = Corner(root, "Locker", "Locker", Icons.Shirt, ButtonStyle.Secondary, 1f, 0, links.handleApparelQuickLink);
+        var apparel = KitUi.Badge(locker.Entity, 0, "NewItemsBadge");
+        links.apparelNewItemsBadge = apparel.Entity;
+        links.apparelNewItemsCount = apparel.Label;
+        var clubs = Corner(root, "Clubs", "Clubs", Icons.GolfClub, ButtonStyle.Secondary, 1f, 1, links.handleClubsQuickLink);
+        var upgrades = KitUi.Badge(clubs.Entity, 0, "UpgradeBadge");
+        links.clubUpgradeBadge = upgrades.Entity;
+        links.clubUpgradeCount = upgrades.Label;
+    }
+
+    private static KitButton Corner(Entity root, string name, string text, string icon, ButtonStyle style, float side, int level, Action click)
+    {
+        var x = side == 0f ? Margin : -Margin;
+        var y = Margin + (level * (Theme.Sizes.SmallButtonHeight + Theme.Space.S));
+        var slot = root.Child(name + " Slot").Anchor(side, 0f).Size(CornerButtonWidth, Theme.Sizes.SmallButtonHeight).At(x, y);
+        return KitUi.Button(slot, name, text, style, icon, click);
+    }
+
+    /// <summary>Opens an overlay over the menu; the lock is taken here and released by the overlay (or at once when it is missing).</summary>
+    public static void OpenOverlay(string overlay)
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        Presentation.SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        NavigationManager.LoadMenuOverlay(overlay, false, null);
+    }
+
+    private static NavigationNode Panel(string name) => new(NavigationNodeType.MenuPanel, name);
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Game.Shell.Motion;
+using Brevanne.Game.Shell.Navigation;
+
+namespace Brevanne.Game.Shell.Menu;
+
+/// <summary>
+/// On the root of every menu panel: slides it on and off sideways along <see cref="BV_AnimationCurves.slideOut"/>,
+/// moves it down and back while a full-screen overlay is open, and says when a slide-on has ended.
+/// </summary>
+public sealed class MenuPanelAnimationController : Behaviour
+{
+    public const float SlideSeconds = 0.5f;
+    public const float DefaultAnimationOffset = 1200f;
+
+    /// <summary>Vertical distance of the overlay moves, shared by all panels.</summary>
+    public static float verticalAnimationOffset = 950f;
+
+    /// <summary>Screens wider than this (width / height) slide further, so the panel still leaves the view.</summary>
+    private const float WideAspect = 1.8f;
+    private const float ReferenceAspect = 1.7777f;
+
+    public float animationOffset = DefaultAnimationOffset;
+
+    /// <summary>Called when a slide-on ends, or at once by <see cref="SetNoOffset"/>; the last setter wins.</summary>
+    public Action? OnMenuSlideComplete;
+
+    protected override void Awake()
+    {
+        var aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : ReferenceAspect;
+        if (aspect > WideAspect)
+        {
+            animationOffset = animationOffset * aspect / ReferenceAspect;
+        }
+    }
+
+    public void SetSlideCallback(Action? slideCallback) => OnMenuSlideComplete = slideCallback;
+
+    public void SetNoOffset()
+    {
+        Tweens.Kill(this, complete: true);
+        RectTransform.AnchoredPosition = Vector2.Zero;
+        OnMenuSlideComplete?.Invoke();
+    }
+
+    public void SlideOnRight() => SlideOn(animationOffset);
+
+    public void SlideOnLeft() => SlideOn(-animationOffset);
+
+    public void SlideOffLeft(Action<Entity>? OnOffComplete) => SlideOff(-animationOffset, OnOffComplete);
+
+    public void SlideOffRight(Action<Entity>? OnOffComplete) => SlideOff(animationOffset, OnOffComplete);
+
+    /// <summary>Slides off to the left, then leaves the menu for the node (a scene).</summary>
+    public void SlideOffLeft(NavigationNode node) =>
+        SlideOff(-animationOffset, _ => NavigationManager.LoadNavigationNode(node, true, null, false, true));
+
+    /// <summary>Down out of view while an overlay covers the menu.</summary>
+    public void SlideOffTop() => Vertical(0f, -verticalAnimationOffset);
+
+    public void SlideOnBottom() => Vertical(-verticalAnimationOffset, 0f);
+
+    public void SlideOffBottom() => Vertical(0f, verticalAnimationOffset);
+
+    private void SlideOn(float from)
+    {
+        Tweens.Kill(this, complete: true);
+        RectTransform.AnchoredPosition = new Vector2(from, 0f);
+        RectTransform.TweenAnchoredPositionX(0f, SlideSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this)
+            .OnComplete(() => OnMenuSlideComplete?.Invoke());
+    }
+
+    private void SlideOff(float to, Action<Entity>? done)
+    {
+        Tweens.Kill(this, complete: true);
+        RectTransform.AnchoredPosition = Vector2.Zero;
+        RectTransform.TweenAnchoredPositionX(to, SlideSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this)
+            .OnComplete(() => done?.Invoke(Entity));
+    }
+
+    private void Vertical(float from, float to)
+    {
+        Tweens.Kill(this, complete: true);
+        RectTransform.AnchoredPosition = new Vector2(0f, from);
+        RectTransform.TweenAnchoredPositionY(to, SlideSeconds).SetTarget(this);
+    }
+}

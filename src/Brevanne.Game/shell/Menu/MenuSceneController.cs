@@ -1,0 +1,381 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Loading;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Shell.Menu;
+
+/// <summary>A panel component that takes the back key itself; true when it consumed it.</summary>
+public interface IBackButtonOverride
+{
+    bool handleBackButton();
+}
+
+/// <summary>
+/// Runs "MenuScene": shows one menu panel at a time, slides the old one off and the new one on, keeps the
+/// navigation service's location and back stack in step, answers back and home, slides the top bar, and
+/// moves the panel aside while an overlay covers it. A panel or overlay this build lacks answers with a
+/// "Coming soon" toast: the lock is released and the player stays.
+/// </summary>
+public sealed class MenuSceneController : Behaviour
+{
+    public const string MusicKey = "Menu";
+    public const string ComingSoonText = "Coming soon";
+    public const float TopBarHiddenY = 175f;
+    public const float TopBarSlideSeconds = 0.3f;
+    public const float TopBarDelaySeconds = 0.2f;
+
+    public Entity _menuCanvas = null!;
+    public LoadingPanel? loadingPanel;
+    public Entity topBarObject = null!;
+    public MenuPanelAnimationController? _menuPanel;
+    public BackButtonController _backButton = null!;
+    public Toast toast = null!;
+    public Action? mOnBackNodeCallback;
+
+    /// <summary>The quit question at the home, when open.</summary>
+    public DialogFrame? QuitDialog { get; private set; }
+
+    /// <summary>How many requests answered "Coming soon" (the journeys read it).</summary>
+    public int ComingSoonCount { get; private set; }
+
+    public string? LastComingSoon { get; private set; }
+
+    protected override void Start()
+    {
+        SlideTopBarOn();
+        _backButton.Hide();
+        var node = NavigationManager.getCurrentLocation();
+        if (node.name.Length == 0 || node.screenType != NavigationNodeType.MenuPanel)
+        {
+            NavigationManager.MenuPanelLoaded(NavigationManager.mainMenuNode, false);
+            node = NavigationManager.mainMenuNode;
+        }
+
+        _menuPanel = LoadMenuPanel(node) ?? LoadMenuPanel(NavigationManager.mainMenuNode);
+        if (_menuPanel is not null)
+        {
+            if (NavigationManager.HasNodeDataSpecificKey("MenuPanelDoNotAnimate"))
+            {
+                _menuPanel.SetNoOffset();
+            }
+            else
+            {
+                _menuPanel.SlideOnRight();
+            }
+        }
+
+        ShowBackButtonIfAny();
+        if (CentralDispatch.OnMenuPanelLoaded.HasHandlers)
+        {
+            CentralDispatch.OnMenuPanelLoaded.Raise(node);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (NavigationManager.HasNodeDataSpecificKey("MenuStopSFXOnEnable"))
+        {
+            SoundManager.Instance?.StopSoundEffect();
+        }
+
+        var sound = SoundManager.Instance ?? SoundManager.Create();
+        if (!sound.IsMusicPlaying())
+        {
+            sound.PlayMusic(MusicKey);
+        }
+
+        CentralDispatch.OnMenuHidePanelForPopUp.Add(OnMenuHidePanelForPopUp);
+        CentralDispatch.OnMenuButtonClicked.Add(OnMenuButtonClicked);
+        CentralDispatch.OnBackButtonClicked.Add(OnBackButtonClicked);
+        CentralDispatch.OnStartMenuLoadingPanel.Add(OnStartMenuLoadingPanel);
+        CentralDispatch.OnEndMenuLoadingPanel.Add(OnEndMenuLoadingPanel);
+        CentralDispatch.OnLoadIntoGameMode.Add(OnLoadIntoGameMode);
+        CentralDispatch.OnToastNotification.Add(OnToastNotification);
+        CentralDispatch.OnHomeButtonClicked.Add(OnHomeButtonClicked);
+        CentralDispatch.OnModalMenuButtonClicked.Add(OnOverlayRequested);
+    }
+
+    protected override void OnDisable()
+    {
+        CentralDispatch.OnMenuHidePanelForPopUp.Remove(OnMenuHidePanelForPopUp);
+        CentralDispatch.OnMenuButtonClicked.Remove(OnMenuButtonClicked);
+        CentralDispatch.OnBackButtonClicked.Remove(OnBackButtonClicked);
+        CentralDispatch.OnStartMenuLoadingPanel.Remove(OnStartMenuLoadingPanel);
+        CentralDispatch.OnEndMenuLoadingPanel.Remove(OnEndMenuLoadingPanel);
+        CentralDispatch.OnLoadIntoGameMode.Remove(OnLoadIntoGameMode);
+        CentralDispatch.OnToastNotification.Remove(OnToastNotification);
+        CentralDispatch.OnHomeButtonClicked.Remove(OnHomeButtonClicked);
+        CentralDispatch.OnModalMenuButtonClicked.Remove(OnOverlayRequested);
+        GameManager.BackKeyHandlers.Remove(CloseQuitDialog);
+    }
+
+    /// <summary>Without a game manager (a developer start straight into the menu) the scene reads the back key itself.</summary>
+    protected override void Update()
+    {
+        if (GameManager.Instance is not null || !Input.GetKeyDown(Key.Escape) || NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        for (var i = GameManager.BackKeyHandlers.Count - 1; i >= 0; i--)
+        {
+            if (GameManager.BackKeyHandlers[i]())
+            {
+                return;
+            }
+        }
+
+        OnBackButtonClicked();
+    }
+
+    /// <summary>A copy of the panel template named by the node, under the menu canvas; none when this build lacks it.</summary>
+    public MenuPanelAnimationController? LoadMenuPanel(NavigationNode node)
+    {
+        if (!Templates.Exists(node.name))
+        {
+            BV_Logger.LogWarning("Menu Panel Prefab " + node.name + " not found ");
+            return null;
+        }
+
+        var copy = Templates.Instantiate(node.name, _menuCanvas.Transform);
+        copy.GetComponentInChildren<MenuPanelController>()?.Init();
+        return copy.GetComponentInChildren<MenuPanelAnimationController>() ?? copy.AddComponent<MenuPanelAnimationController>();
+    }
+
+    private void OnMenuButtonClicked(NavigationNode newScene)
+    {
+        if (newScene.screenType == NavigationNodeType.Scene)
+        {
+            if (_menuPanel.IsAlive() && !NavigationManager.IsInTransition(true))
+            {
+                _menuPanel!.SlideOffLeft(_ => NavigationManager.LoadNavigationNode(newScene, true, null, true, true));
+            }
+
+            return;
+        }
+
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        var panel = LoadMenuPanel(newScene);
+        if (panel is null)
+        {
+            ComingSoon(newScene);
+            return;
+        }
+
+        _menuPanel?.SlideOffLeft(HandleOffscreenComplete);
+        panel.SlideOnRight();
+        NavigationManager.MenuPanelLoaded(newScene, true);
+        _menuPanel = panel;
+        ShowBackButtonIfAny();
+        if (_menuPanel is null)
+        {
+            NavigationManager.EndTransition();
+        }
+    }
+
+    /// <summary>The panel that slid off goes, and the change it ended releases the lock.</summary>
+    public void HandleOffscreenComplete(Entity offscreenPanel)
+    {
+        Destroy(offscreenPanel);
+        NavigationManager.EndTransition();
+    }
+
+    private void OnBackButtonClicked()
+    {
+        if (!_menuPanel.IsAlive())
+        {
+            return;
+        }
+
+        foreach (var c in _menuPanel!.Entity.GetComponents<Component>())
+        {
+            if (c is IBackButtonOverride o && o.handleBackButton())
+            {
+                return;
+            }
+        }
+
+        GoBackAScene();
+    }
+
+    public void GoBackAScene()
+    {
+        var current = NavigationManager.getCurrentLocation();
+        var back = NavigationManager.getBackLocation();
+        if (current.SameNode(back))
+        {
+            mOnBackNodeCallback?.Invoke();
+            if (Input.GetKeyDown(Key.Escape))
+            {
+                ShowQuitDialog();
+            }
+
+            return;
+        }
+
+        if (back.screenType == NavigationNodeType.Scene)
+        {
+            NavigationManager.LoadNavigationNode(back, false, null, false, true);
+            return;
+        }
+
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        var panel = LoadMenuPanel(back);
+        if (panel is null)
+        {
+            // A place this build lacks: forget it and stay, with the pointer alive.
+            NavigationManager.MenuPanelUnloaded(current);
+            NavigationManager.EndTransition();
+            ShowBackButtonIfAny();
+            return;
+        }
+
+        _menuPanel?.SlideOffRight(HandleOffscreenComplete);
+        panel.SlideOnLeft();
+        panel.SetSlideCallback(OnBackNodeTweenFinishCallback);
+        NavigationManager.MenuPanelUnloaded(back);
+        _menuPanel = panel;
+        ShowBackButtonIfAny();
+    }
+
+    public void OnBackNodeTweenFinishCallback() => mOnBackNodeCallback?.Invoke();
+
+    private void OnHomeButtonClicked() => GoBackAScene();
+
+    private void ShowBackButtonIfAny()
+    {
+        if (NavigationManager.canGoBack())
+        {
+            if (!_backButton.IsShown)
+            {
+                _backButton.Show();
+            }
+        }
+        else
+        {
+            _backButton.Hide();
+        }
+    }
+
+    private void OnMenuHidePanelForPopUp(bool shouldHide, BVM_Enums.MenuPanelMovement movement)
+    {
+        if (shouldHide)
+        {
+            _menuPanel?.SlideOffTop();
+            _backButton.Hide();
+            if (movement == BVM_Enums.MenuPanelMovement.MENU_N_TOPBAR)
+            {
+                SlideTopBarOff();
+            }
+
+            return;
+        }
+
+        _menuPanel?.SlideOnBottom();
+        ShowBackButtonIfAny();
+        if (movement == BVM_Enums.MenuPanelMovement.MENU_N_TOPBAR)
+        {
+            SlideTopBarOn();
+        }
+    }
+
+    public void SlideTopBarOn()
+    {
+        var rt = topBarObject.RectTransform;
+        Tweens.Kill(rt);
+        topBarObject.SetActive(false);
+        Tween.Sequence()
+            .AppendInterval(TopBarDelaySeconds)
+            .AppendCallback(() =>
+            {
+                rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, TopBarHiddenY);
+                topBarObject.SetActive(true);
+            })
+            .Append(rt.TweenAnchoredPositionY(0f, TopBarSlideSeconds))
+            .SetTarget(rt);
+    }
+
+    public void SlideTopBarOff()
+    {
+        var rt = topBarObject.RectTransform;
+        Tweens.Kill(rt);
+        rt.TweenAnchoredPositionY(TopBarHiddenY, TopBarSlideSeconds).SetTarget(rt);
+    }
+
+    private void OnStartMenuLoadingPanel(string displayText) => loadingPanel?.Show(displayText);
+
+    private void OnEndMenuLoadingPanel() => loadingPanel?.Hide();
+
+    private void OnLoadIntoGameMode()
+    {
+        if (_menuPanel.IsAlive())
+        {
+            Destroy(_menuPanel!.Entity);
+        }
+
+        Destroy(Entity);
+    }
+
+    private void OnToastNotification(string title, string body) => toast.Show(body.Length > 0 ? title + ": " + body : title);
+
+    /// <summary>An overlay this build lacks: release the lock and say so, instead of leaving the pointer dead.</summary>
+    private void OnOverlayRequested(NavigationNode node)
+    {
+        if (!Templates.Exists(node.name))
+        {
+            ComingSoon(node);
+        }
+    }
+
+    private void ComingSoon(NavigationNode node)
+    {
+        BV_Logger.LogAppTrace("MenuSceneController|{0} is not in this build yet", node);
+        ComingSoonCount++;
+        LastComingSoon = node.name;
+        toast.Show(ComingSoonText, Icons.Clock, Theme.Motion.ToastHold);
+        NavigationManager.EndTransition();
+    }
+
+    private void ShowQuitDialog()
+    {
+        if (QuitDialog.IsAlive() && QuitDialog!.IsOpen)
+        {
+            return;
+        }
+
+        QuitDialog = MenuSceneTemplate.QuitDialog(Entity);
+        QuitDialog.AddButton("No", ButtonStyle.Secondary, () => CloseQuitDialog());
+        QuitDialog.AddButton("Yes", ButtonStyle.Danger, Runtime.Quit);
+        QuitDialog.OnClose.AddListener(() => GameManager.BackKeyHandlers.Remove(CloseQuitDialog));
+        GameManager.BackKeyHandlers.Add(CloseQuitDialog);
+    }
+
+    private bool CloseQuitDialog()
+    {
+        GameManager.BackKeyHandlers.Remove(CloseQuitDialog);
+        if (!QuitDialog.IsAlive() || !QuitDialog!.IsOpen)
+        {
+            return false;
+        }
+
+        QuitDialog.Close();
+        Destroy(QuitDialog.Entity);
+        return true;
+    }
+}

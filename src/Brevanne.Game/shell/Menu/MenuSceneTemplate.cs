@@ -1,0 +1,59 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Loading;
+using Brevanne.Game.Shell.Navigation;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Shell.Menu;
+
+/// <summary>
+/// The menu scene: the calm 3D backdrop, the panel holder, the top bar over it, the back button, the
+/// loading panel and a toast, with the controller that runs them.
+/// </summary>
+public static class MenuSceneTemplate
+{
+    private const float Margin = 16f;
+    private const float QuitWidth = 460f;
+    private const float QuitHeight = 250f;
+
+    public static void Build(Scene scene)
+    {
+        MenuBackdrop.Create();
+        var canvas = KitUi.Screen("MenuCanvas");
+        var root = canvas.Entity;
+        var holder = root.Child("PanelHolder").Fill();
+
+        var back = root.Child("BackButton").Anchor(0f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton)
+            .At(Margin, -Theme.Sizes.TopBarHeight - Theme.Space.M);
+        var backView = back.AddComponent<BackButtonController>();
+        var group = back.Child("Buttons").Fill();
+        backView.buttons = group.RectTransform;
+        var press = back.AddComponent<BackButtonScript>();
+        KitUi.IconButton(group, "Back", Icons.Back, ButtonStyle.Secondary, press.handleBackButtonPush).Entity.Fill();
+
+        var topBar = MenuTopBar.Build(root);
+        var loading = LoadingPanel.Build(root);
+        var toast = KitUi.Toast(root);
+
+        var c = root.AddComponent<MenuSceneController>();
+        c._menuCanvas = holder;
+        c.topBarObject = topBar.Entity;
+        c._backButton = backView;
+        c.loadingPanel = loading;
+        c.toast = toast;
+    }
+
+    /// <summary>The question asked when the back key is pressed at the home.</summary>
+    public static DialogFrame QuitDialog(Entity root)
+    {
+        var d = KitUi.Dialog(root, "QuitDialog", "Quit", QuitWidth, QuitHeight);
+        KitUi.Label(d.Body, "Message", "Are you sure you want to quit the game?", TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch();
+        return d;
+    }
+
+    /// <summary>The main menu's node, for readers of the template.</summary>
+    public static NavigationNode Home => NavigationManager.mainMenuNode;
+}

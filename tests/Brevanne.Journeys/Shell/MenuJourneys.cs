@@ -1,0 +1,95 @@
+using Brevanne.Engine;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+
+namespace Brevanne.Journeys.Shell;
+
+/// <summary>The main menu played with pointer and keys: panels forward and back, the lock, and Escape.</summary>
+public sealed class MenuJourneys
+{
+    [Fact]
+    public void A_panel_opens_from_its_card_and_comes_back_by_the_back_button_and_by_Escape()
+    {
+        using var world = MenuWorld.Open();
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+
+        world.ClickCard("Daily Nine");
+        world.Settle();
+        Assert.Equal(MenuWorld.OpenablePanel, MenuWorld.Location.name);
+        Assert.Equal(1, NavigationManager.BackStackDepth);
+        world.Driver.WaitSeconds(2f); // the back button pops in after a short delay
+
+        world.ClickNamed("Back");
+        world.Settle();
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+        Assert.Equal(0, NavigationManager.BackStackDepth);
+        Assert.False(MenuWorld.Controller!._backButton.IsShown);
+
+        world.ClickCard("Daily Nine");
+        world.Settle();
+        world.Driver.Press(Key.Escape);
+        world.Settle();
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+        Assert.Single(Entity.FindAll<MenuPanelAnimationController>());
+    }
+
+    [Fact]
+    public void A_click_while_a_panel_slides_does_nothing()
+    {
+        using var world = MenuWorld.Open();
+        world.ClickCard("Daily Nine");
+        Assert.True(NavigationManager.InTransition);
+        world.ClickCard("Challenges");
+        world.Driver.Press(Key.Escape);
+        world.Settle();
+        Assert.Equal(MenuWorld.OpenablePanel, MenuWorld.Location.name);
+        Assert.Equal(1, NavigationManager.BackStackDepth);
+        Assert.Equal(0, MenuWorld.Controller!.ComingSoonCount);
+    }
+
+    [Theory]
+    [InlineData("Matches", "Match")]
+    [InlineData("Campaign", "Campaign")]
+    [InlineData("Balls", "Balls")]
+    [InlineData("Locker", "Apparel")]
+    [InlineData("Friends", "FriendsOverlay")]
+    [InlineData("Settings", "SettingsOverlay")]
+    [InlineData("Mail", "BVBox")]
+    public void A_screen_not_built_yet_says_Coming_soon_and_leaves_the_lock_free(string button, string target)
+    {
+        using var world = MenuWorld.Open();
+        if (Entity.FindAll<MenuButtonScript>().Any(b => b.menuData?.Title == button))
+        {
+            world.ClickCard(button);
+        }
+        else
+        {
+            world.ClickNamed(button);
+        }
+
+        Assert.False(NavigationManager.InTransition);
+        Assert.Equal(target, MenuWorld.Controller!.LastComingSoon);
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+        Assert.True(Entity.FindFirst<Brevanne.Game.Shell.Kit.Toast>()!.IsShowing);
+    }
+
+    [Fact]
+    public void Escape_at_home_asks_to_quit_and_Escape_again_closes_the_question()
+    {
+        using var world = MenuWorld.Open();
+        world.ClickCard("Daily Nine");
+        world.Settle();
+        world.Driver.Press(Key.Escape);
+        world.Settle();
+        Assert.Null(MenuWorld.Controller!.QuitDialog);
+
+        world.Driver.Press(Key.Escape);
+        Assert.True(MenuWorld.Controller!.QuitDialog!.IsOpen);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(2);
+        Assert.False(MenuWorld.Controller!.QuitDialog.IsAlive() && MenuWorld.Controller.QuitDialog!.IsOpen);
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+        Assert.False(NavigationManager.InTransition);
+        Assert.False(Runtime.IsQuitting);
+    }
+}

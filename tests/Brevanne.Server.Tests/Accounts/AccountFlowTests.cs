@@ -1,0 +1,176 @@
+using System.Net;
+using System.Text.RegularExpressions;
+using Brevanne.Protocol;
+
+namespace Brevanne.Server.Tests.Accounts;
+
+public sealed partial class AccountFlowTests
+{
+    private const string Email = "ava.green@example.com";
+    private const string Password = "Fairway42";
+    private const string NewPassword = "Bunker77x";
+
+    [GeneratedRegex(@"https?://\S+")]
+    private static partial Regex LinkPattern();
+
+    [Fact]
+    public async Task A_guest_who_registers_keeps_its_id_token_and_progress_and_can_sign_in_again()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var guest = await s.SignInGuestAsync("device-a");
+        var registered = await Register(s, Email, Password, guest.playerId, guest.authToken);
+
+        Assert.Equal(guest.playerId, registered.playerId);
+        Assert.Equal(guest.authToken, registered.authToken);
+        Assert.Equal(AuthServer.AUTH_NATIVE, registered.provider);
+        Assert.True(registered.nativeAccount);
+        Assert.Equal(guest.playerResponse!.coins, registered.playerResponse!.coins);
+
+        var again = await Login(s, Email, Password);
+        Assert.Equal(guest.playerId, again.playerId);
+        Assert.NotEqual(guest.authToken, again.authToken);
+
+        // The address is taken now, whatever its case.
+        var twice = await s.PostAsync("base/bvmuser/newnativelogin", RegisterBody(Email.ToUpperInvariant(), Password), null, null);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, twice.StatusCode);
+    }
+
+    [Fact]
+    public async Task Wrong_passwords_are_refused_and_then_slowed_even_for_the_right_one()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        await Register(s, Email, Password, null, null);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Contains("not right", await Refusal(await s.PostAsync("base/bvmuser/login", LoginBody(Email, "wrong"), null, null)));
+        }
+
+        Assert.Contains("Too many", await Refusal(await s.PostAsync("base/bvmuser/login", LoginBody(Email, Password), null, null)));
+        s.Time.Now = s.Time.Now.AddSeconds(3);
+        Assert.Equal(await PlayerIdOf(s, Email), (await Login(s, Email, Password)).playerId);
+
+        // The count starts again after a right password.
+        Assert.Contains("not right", await Refusal(await s.PostAsync("base/bvmuser/login", LoginBody(Email, "wrong"), null, null)));
+    }
+
+    [Fact]
+    public async Task A_changed_password_ends_the_old_sign_ins_and_the_reply_token_works()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await Register(s, Email, Password, null, null);
+        var wrong = await s.PostAsync("secure/bvmuser/changepassword", new PlayerChangePasswordRequest { currentPassword = "nope", newPassword = NewPassword }, me.playerId, me.authToken);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, wrong.StatusCode);
+
+        var changed = await s.ReadAsync<PlayerChangePasswordResponse>(
+            await s.PostAsync("secure/bvmuser/changepassword", new PlayerChangePasswordRequest { currentPassword = Password, newPassword = NewPassword }, me.playerId, me.authToken), me.playerId);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Launch(s, me.playerId, me.authToken)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Launch(s, me.playerId, changed.authToken)).StatusCode);
+        Assert.Equal(me.playerId, (await Login(s, Email, NewPassword)).playerId);
+    }
+
+    [Fact]
+    public async Task A_reset_link_from_the_outbox_works_once_and_expires()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await Register(s, Email, Password, null, null);
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("base/bvmuser/passwordreset", new PlayerForgotPasswordRequest { email = Email, provider = AuthServer.AUTH_NATIVE }, null, null)).StatusCode);
+
+        // An unknown address gets the same answer and no mail.
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("base/bvmuser/passwordreset", new PlayerForgotPasswordRequest { email = "nobody@example.com", provider = AuthServer.AUTH_NATIVE }, null, null)).StatusCode);
+        var link = SingleLink(s);
+
+        Assert.Contains("name=\"password\"", await s.Http.GetStringAsync(link));
+        Assert.Contains("changed", await PostReset(s, link, NewPassword));
+        Assert.Contains("expired", await PostReset(s, link, "Another55"));
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Launch(s, me.playerId, me.authToken)).StatusCode);
+        Assert.Equal(me.playerId, (await Login(s, Email, NewPassword)).playerId);
+
+        // A second link left too long no longer works.
+        Directory.Delete(s.Server.Context.Outbox.Folder, recursive: true);
+        await s.PostAsync("base/bvmuser/passwordreset", new PlayerForgotPasswordRequest { email = Email, provider = AuthServer.AUTH_NATIVE }, null, null);
+        var late = SingleLink(s);
+        s.Time.Now = s.Time.Now.AddHours(2);
+        Assert.Contains("expired", await s.Http.GetStringAsync(late));
+    }
+
+    [Fact]
+    public async Task A_social_identity_links_to_the_signed_in_guest_and_signs_it_in_later()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var guest = await s.SignInGuestAsync("device-b");
+        var uid = new string('f', 20) + "0123456789abcdef";
+        var linked = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/login", SocialBody(AuthServer.AUTH_GOOGLE, uid, create: true), guest.playerId, guest.authToken), guest.playerId);
+        Assert.Equal((guest.playerId, guest.authToken), (linked.playerId, linked.authToken));
+        Assert.True(linked.googleAccount);
+
+        var later = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/validateplayerlogin", SocialBody(AuthServer.AUTH_GOOGLE, uid, create: false), null, null), null);
+        Assert.Equal(guest.playerId, later.playerId);
+
+        // An unknown identity without creation is refused; a short id is never accepted.
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("base/bvmuser/validateplayerlogin", SocialBody(AuthServer.AUTH_GOOGLE, new string('a', 32), create: false), null, null)).StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("base/bvmuser/login", SocialBody(AuthServer.AUTH_FACEBOOK, "short", create: true), null, null)).StatusCode);
+    }
+
+    [Fact]
+    public async Task The_first_nickname_change_is_free_and_later_ones_cost_the_agreed_price()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-c");
+        Assert.Equal(0, me.playerResponse!.nicknameStatus);
+        var free = await Rename(s, me, "Ava Green", 0);
+        Assert.Equal(("Ava Green", 1), (free.nickname, free.nicknameStatus));
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("secure/bvmuser/setplayernickname", new PlayerNicknameUpdateRequest { nickname = "Ava Blue" }, me.playerId, me.authToken)).StatusCode);
+        var paid = await Rename(s, me, "Ava Blue", 500);
+        Assert.Equal(free.coins - 500, paid.coins);
+
+        foreach (var bad in new[] { "Ab", "SixteenLettersXY", "Ava<script>", "Admin Ava", "    " })
+        {
+            Assert.Equal((HttpStatusCode)424, (await s.PostAsync("secure/bvmuser/setplayernickname", new PlayerNicknameUpdateRequest { nickname = bad, agreedCoins = 500 }, me.playerId, me.authToken)).StatusCode);
+        }
+    }
+
+    internal static PlayerLoginRequest RegisterBody(string email, string password) =>
+        new() { authServer = AuthServer.AUTH_NATIVE, email = email, password = password, nickname = "Ava", allowCreateAccount = true };
+
+    internal static PlayerLoginRequest LoginBody(string email, string password) =>
+        new() { authServer = AuthServer.AUTH_NATIVE, email = email, password = password };
+
+    internal static PlayerLoginRequest SocialBody(AuthServer provider, string uid, bool create) =>
+        new() { authServer = provider, uid = uid, nickname = "Sol", allowCreateAccount = create };
+
+    internal static async Task<PlayerLoginResponse> Register(ServerFixture s, string email, string password, string? playerId, string? token) =>
+        await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/newnativelogin", RegisterBody(email, password), playerId, token), playerId);
+
+    internal static async Task<PlayerLoginResponse> Login(ServerFixture s, string email, string password) =>
+        await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/login", LoginBody(email, password), null, null), null);
+
+    internal static Task<HttpResponseMessage> Launch(ServerFixture s, string? playerId, string? token) =>
+        s.PostAsync("secure/launch", new DeviceInfo { uniqueDeviceId = "device" }, playerId, token);
+
+    internal static string SingleLink(ServerFixture s)
+    {
+        var mail = Assert.Single(Directory.GetFiles(s.Server.Context.Outbox.Folder));
+        return LinkPattern().Match(File.ReadAllText(mail)).Value;
+    }
+
+    private static async Task<PlayerResponse> Rename(ServerFixture s, PlayerLoginResponse me, string nickname, int coins) =>
+        await s.ReadAsync<PlayerResponse>(await s.PostAsync("secure/bvmuser/setplayernickname", new PlayerNicknameUpdateRequest { nickname = nickname, agreedCoins = coins }, me.playerId, me.authToken), me.playerId);
+
+    private static async Task<string> PostReset(ServerFixture s, string link, string password)
+    {
+        var code = new Uri(link).Query.Split('=')[1];
+        var form = new FormUrlEncodedContent(new Dictionary<string, string> { ["code"] = code, ["password"] = password, ["confirm"] = password });
+        var reply = await s.Http.PostAsync(new Uri(link).GetLeftPart(UriPartial.Path), form);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    private static async Task<string> Refusal(HttpResponseMessage reply)
+    {
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, reply.StatusCode);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    private static async Task<string?> PlayerIdOf(ServerFixture s, string email) =>
+        s.Scalar<string>($"SELECT p.player_id FROM players p JOIN credentials c ON c.player_row = p.id WHERE c.email = '{email}'") is { } id ? await Task.FromResult(id) : null;
+}
