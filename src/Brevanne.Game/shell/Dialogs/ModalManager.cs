@@ -74,6 +74,15 @@ public sealed class ModalManager : BVManager<ModalManager>
         }
     }
 
+    /// <summary>Scenes without a game manager (developer scenes) still give Escape to the topmost dialog.</summary>
+    protected override void Update()
+    {
+        if (GameManager.Instance is null && Input.GetKeyDown(Key.Escape))
+        {
+            handleBackButton();
+        }
+    }
+
     private static void FillTemplates()
     {
         defaultToast = new ModalDetails
