@@ -119,10 +119,6 @@ public static class ModalTemplates
         var pill = box.Child("Pill").Fill(ToastMargin, ToastMargin, ToastMargin, ToastMargin);
         var bg = KitUi.Round(pill.AddComponent<Image>(), Theme.Radii.Medium);
         bg.SetGradient(Theme.Colors.PanelDeep, Theme.Colors.PanelRaised);
-        var rim = KitUi.Round(pill.Child("Rim").Fill().AddComponent<Image>(), Theme.Radii.Medium);
-        rim.Color = Theme.Colors.PanelEdge;
-        rim.FillCenter = false;
-        rim.RaycastTarget = false;
         panel.iconImage = pill.Child("Icon").Anchor(0f, 0.5f).Size(Theme.Sizes.Icon, Theme.Sizes.Icon).At(Theme.Space.M + (Theme.Sizes.Icon / 2f), 0f).AddComponent<Image>();
         panel.iconImage.RaycastTarget = false;
         var bell = pill.Child("Bell").Anchor(0f, 0.5f).Size(Theme.Sizes.Icon, Theme.Sizes.Icon).At(Theme.Space.M + (Theme.Sizes.Icon / 2f), 0f).AddComponent<Image>().Iconed(Icons.Bell);
