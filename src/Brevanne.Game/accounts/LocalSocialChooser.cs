@@ -60,9 +60,9 @@ public sealed class LocalSocialChooser : ISocialSignIn
 
         var identities = Load(provider);
         var canvas = Kit.Screen(DialogName, SortOrder);
-        var service = provider == AuthServer.AUTH_FACEBOOK ? "Facebook" : "Google Play Games";
-        var dialog = Kit.Dialog(canvas.Entity, "Dialog", service + " (local stand-in)", Width, BaseHeight + (identities.Count * RowHeight));
-        var note = Kit.Label(dialog.Body, "Note", "This computer does not contact " + service + ". Pick a local test identity to sign in as:", TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
+        var service = provider == AuthServer.AUTH_FACEBOOK ? AccountTexts.Facebook : AccountTexts.Google;
+        var dialog = Kit.Dialog(canvas.Entity, "Dialog", AccountTexts.Format(StringKeys.AccountLocalChooserTitle, service), Width, BaseHeight + (identities.Count * RowHeight));
+        var note = Kit.Label(dialog.Body, "Note", AccountTexts.Format(StringKeys.AccountLocalChooserNote, service), TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
         note.RectTransform.Stretch(0f, 0f, 0f, 0f);
         var list = dialog.Body.Child("Identities").Fill(0f, 0f, 0f, 58f);
         var stack = Kit.Stack(list, "Stack", vertical: true, spacing: Theme.Space.S);
@@ -77,7 +77,7 @@ public sealed class LocalSocialChooser : ISocialSignIn
             }).Entity.Fill();
         }
 
-        dialog.AddButton("Cancel", ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
+        dialog.AddButton(AccountTexts.Cancel, ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
         dialog.OnClose.AddListener(() =>
         {
             EngineObject.Destroy(canvas.Entity);

@@ -115,7 +115,7 @@ public sealed class StartupWorld : IAsyncDisposable
         {
             if (clock.Elapsed.TotalSeconds > seconds)
             {
-                throw new TimeoutException($"Waited {seconds} s for {what}");
+                throw new TimeoutException($"Waited {seconds} s for {what}; on screen: {OnScreen()}");
             }
 
             Driver.Frames();
@@ -131,6 +131,10 @@ public sealed class StartupWorld : IAsyncDisposable
         RectTransformUtility.GetScreenCorners(e.RectTransform, corners);
         Driver.Click((corners[0] + corners[2]) / 2f);
     }
+
+    /// <summary>What the player sees now, for a failed wait: the loading status, the error panel and the dialog.</summary>
+    public static string OnScreen() =>
+        $"scene '{SceneManager.ActiveScene?.Name}', loader {(Entity.FindFirst<StartSceneController>() is null ? "absent" : "present")}, status '{Entity.FindFirst<StartSceneController>()?.ProgressText?.Value}', panel '{PanelShown()}', dialog '{DialogHeader()}'";
 
     public static string? PanelShown() => Entity.FindFirst<ErrorSceneController>()?.currentErrorPrefab?.Entity.Name;
 

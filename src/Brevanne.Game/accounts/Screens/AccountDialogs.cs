@@ -49,7 +49,7 @@ public static class AccountDialogs
     }
 
     /// <summary>A message with one button; the button (or the close cross, or Escape) runs <paramref name="onContinue"/> once.</summary>
-    public static DialogFrame Info(string title, string text, Action? onContinue = null, string button = AccountTexts.Continue)
+    public static DialogFrame Info(string title, string text, Action? onContinue = null, string? button = null)
     {
         Idle();
         var canvas = Kit.Screen(DialogName, SortOrder + 1);
@@ -66,10 +66,48 @@ public static class AccountDialogs
                 onContinue?.Invoke();
             }
         });
-        dialog.AddButton(button, ButtonStyle.Primary, dialog.Close).Entity.Name = ContinueName;
+        dialog.AddButton(button ?? AccountTexts.Continue, ButtonStyle.Primary, dialog.Close).Entity.Name = ContinueName;
         canvas.Entity.AddComponent<EscapeCloses>().Dialog = dialog;
         return dialog;
     }
+
+    public const string RetryName = "Retry";
+
+    /// <summary>
+    /// The one way an account call reports a failure. A lost connection (or a busy server) offers Retry, which
+    /// runs <paramref name="retry"/> again under the busy state, and Cancel; any other failure shows its
+    /// message, or <paramref name="fallback"/>, and then runs <paramref name="onContinue"/>.
+    /// </summary>
+    public static DialogFrame Failed(Protocol.Rest.RestResponseError error, string title, string fallback, Action? retry, Action? onContinue = null)
+    {
+        if (retry is null || !error.IsComError())
+        {
+            return Info(title, MessageOf(error, fallback), onContinue);
+        }
+
+        var again = false;
+        var dialog = Info(AccountTexts.ServerLostTitle, AccountTexts.ServerLostText, () =>
+        {
+            if (again)
+            {
+                Busy();
+                retry();
+            }
+            else
+            {
+                onContinue?.Invoke();
+            }
+        }, AccountTexts.Cancel);
+        dialog.Buttons.GetComponentInChildren<KitButton>()!.Entity.Name = CancelName;
+        dialog.AddButton(AccountTexts.Retry, ButtonStyle.Primary, () =>
+        {
+            again = true;
+            dialog.Close();
+        }).Entity.Name = RetryName;
+        return dialog;
+    }
+
+    public const string CancelName = "Cancel";
 
     /// <summary>The message of a failure, or the fallback when it has none.</summary>
     public static string MessageOf(Protocol.Rest.RestResponseError? error, string fallback) =>

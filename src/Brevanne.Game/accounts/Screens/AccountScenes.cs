@@ -11,6 +11,16 @@ public static class AccountScenes
     {
         GameScenes.Add(IntroMenuScreen.SceneName, WithFont(IntroMenuScreen.Build));
         GameScenes.Add(AccountSettingsScreen.SceneName, WithFont(AccountSettingsScreen.Build));
+        GameScenes.Add(IntroLoginScreenController.SceneName, WithFont(BuildIntroLogin));
+    }
+
+    // The sign-in screen alone, as the tutorial's end shows it, with the session's player and look.
+    private static void BuildIntroLogin(Scene scene)
+    {
+        Presentation.MenuBackdrop.Create();
+        var profile = GameManager.Instance?.playerProfile ?? new PlayerProfile();
+        var record = new Protocol.First5MinData { gender = profile.gender, body = profile.body, tipTaken = true };
+        IntroLoginScreenController.Create().Init(record, skippedTutorial: false, _ => GoOn());
     }
 
     /// <summary>After a sign-in: the main menu when the game has one, else the account settings.</summary>

@@ -47,6 +47,9 @@ public sealed class AccountSettingsScreen : Behaviour
     private KitInput _new = null!;
     private KitInput _repeat = null!;
 
+    // The call a lost connection's Retry runs again.
+    private Action? _retry;
+
     public static void Build(Scene scene)
     {
         MenuBackdrop.Create();
@@ -171,6 +174,7 @@ public sealed class AccountSettingsScreen : Behaviour
         var auth = AuthManager.getAuthInstance();
         var email = _form.Email.Field.Text.Trim();
         var password = _form.Password.Field.Text;
+        _retry = () => SubmitForm(mode);
         AccountDialogs.Busy();
         switch (mode)
         {
@@ -178,7 +182,7 @@ public sealed class AccountSettingsScreen : Behaviour
                 auth.nativeRegisterUser(r => SignedIn(r, AccountTexts.AccountCreated, AccountTexts.AccountCreatedText), Failed, GameManager.Instance?.playerProfile.nickname, email, password, null);
                 break;
             case NativeLoginMode.NATIVE_FORGOTPWD:
-                auth.nativeForgotPassword(() => AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText), e => AccountDialogs.Info(AccountTexts.ResetFailed, AccountDialogs.MessageOf(e, AccountTexts.UnknownError)), email);
+                auth.nativeForgotPassword(() => AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText), e => AccountDialogs.Failed(e, AccountTexts.ResetFailed, AccountTexts.UnknownError, _retry), email);
                 break;
             default:
                 auth.nativeLoginUser(r => SignedIn(r, AccountTexts.WelcomeBack, AccountTexts.WelcomeBackText), Failed, email, password);
@@ -188,12 +192,14 @@ public sealed class AccountSettingsScreen : Behaviour
 
     private void LinkFacebook()
     {
+        _retry = LinkFacebook;
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().facebookVerifyLogin(_ => AccountDialogs.Info(AccountTexts.LinkedTitle, AccountTexts.LinkedText, ShowMain), Failed, GameManager.Instance?.playerProfile.nickname);
     }
 
     private void LinkGoogle()
     {
+        _retry = LinkGoogle;
         AccountDialogs.Busy();
         var before = AuthManager.getAuthInstance().getCurrentPlayer().playerId;
         AuthManager.getAuthInstance().googleGamesLogin(
@@ -203,7 +209,7 @@ public sealed class AccountSettingsScreen : Behaviour
 
     private void SignedIn(PlayerLoginResponse reply, string title, string text) => AccountDialogs.Info(title, text, ShowMain);
 
-    private void Failed(RestResponseError error) => AccountDialogs.Info(AccountTexts.SignInFailed, AccountDialogs.MessageOf(error, AccountTexts.UnknownError));
+    private void Failed(RestResponseError error) => AccountDialogs.Failed(error, AccountTexts.SignInFailed, AccountTexts.UnknownError, _retry);
 
     private void ChangePassword()
     {
@@ -218,20 +224,22 @@ public sealed class AccountSettingsScreen : Behaviour
             return;
         }
 
+        _retry = ChangePassword;
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().nativeChangePassword(_ =>
         {
             _old.Field.Text = _new.Field.Text = _repeat.Field.Text = string.Empty;
             AccountDialogs.Info(AccountTexts.PasswordChanged, AccountTexts.PasswordChangedText, ShowMain);
-        }, e => AccountDialogs.Info(AccountTexts.PasswordProblem, AccountDialogs.MessageOf(e, AccountTexts.UnknownError)), old, fresh);
+        }, e => AccountDialogs.Failed(e, AccountTexts.PasswordProblem, AccountTexts.UnknownError, _retry), old, fresh);
     }
 
     private void Verify()
     {
+        _retry = Verify;
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().Rest.VerifyNativeEmail(
-            r => AccountDialogs.Info(AccountTexts.VerificationSent, "A confirmation link went to " + r.email + "."),
-            e => AccountDialogs.Info(AccountTexts.VerificationSent, AccountDialogs.MessageOf(e, AccountTexts.UnknownError)));
+            r => AccountDialogs.Info(AccountTexts.VerificationSent, AccountTexts.Format(StringKeys.AccountVerificationSentText, r.email)),
+            e => AccountDialogs.Failed(e, AccountTexts.VerificationSent, AccountTexts.UnknownError, _retry));
     }
 
     private void AskLogOff()
@@ -264,7 +272,7 @@ public sealed class AccountSettingsScreen : Behaviour
         var gm = GameManager.Instance;
         var profile = gm?.playerProfile ?? new PlayerProfile();
         var price = profile.nicknameStatus == 1 ? NicknamePrice(gm) : null;
-        var dialog = AccountDialogs.Info(AccountTexts.NicknameTitle, price is null ? AccountTexts.NicknameFree : string.Format(System.Globalization.CultureInfo.InvariantCulture, AccountTexts.NicknamePaid, price.coins), null, AccountTexts.Cancel);
+        var dialog = AccountDialogs.Info(AccountTexts.NicknameTitle, price is null ? AccountTexts.NicknameFree : AccountTexts.Format(StringKeys.AccountNicknamePaid, price.coins), null, AccountTexts.Cancel);
         dialog.Body.GetComponentInChildren<Text>()!.RectTransform.Stretch(0f, 60f, 0f, 0f);
         var input = Kit.Input(dialog.Body.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f), "NicknameEdit", AccountTexts.NicknamePlaceholder, profile.nickname);
         input.Entity.Transform.Parent!.Entity.RectTransform.SizeDelta = new Vector2(0f, Theme.Controls.FieldHeight);
@@ -278,14 +286,20 @@ public sealed class AccountSettingsScreen : Behaviour
                 return;
             }
 
-            AccountDialogs.Busy();
-            AuthManager.getAuthInstance().Rest.SetPlayerNickname(new PlayerNicknameUpdateRequest { nickname = name, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 }, reply =>
-            {
-                AccountDialogs.Idle();
-                GameManager.Instance?.HandlePlayerResponse(reply);
-                RefreshAuthButtons();
-            }, e => AccountDialogs.Info(AccountTexts.NicknameFailed, AccountDialogs.MessageOf(e, e.restResponseCode == 424 ? AccountTexts.NicknameRefused : AccountTexts.UnknownError)));
+            SendNickname(new PlayerNicknameUpdateRequest { nickname = name, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 });
         }).Entity.Name = "ConfirmNickname";
+    }
+
+    private void SendNickname(PlayerNicknameUpdateRequest request)
+    {
+        _retry = () => SendNickname(request);
+        AccountDialogs.Busy();
+        AuthManager.getAuthInstance().Rest.SetPlayerNickname(request, reply =>
+        {
+            AccountDialogs.Idle();
+            GameManager.Instance?.HandlePlayerResponse(reply);
+            RefreshAuthButtons();
+        }, e => AccountDialogs.Failed(e, AccountTexts.NicknameFailed, e.restResponseCode == 424 ? AccountTexts.NicknameRefused : AccountTexts.UnknownError, _retry));
     }
 
     private static ProductPrice? NicknamePrice(GameManager? gm) =>

@@ -1,71 +1,216 @@
+using Brevanne.Game.Core;
+
 namespace Brevanne.Game.Accounts;
 
-/// <summary>The English texts of the account screens, written for mouse and keys.</summary>
+/// <summary>
+/// The texts of the account screens, read from the string table by key (written for mouse and keys). The
+/// session's table answers once the core data is loaded; before that (a screen opened alone) the copy
+/// shipped with the game does.
+/// </summary>
 public static class AccountTexts
 {
-    public const string GameName = "BREVANNE";
-    public const string Tagline = "Swing, chip and putt your way round the resort";
-    public const string PlayAsGuest = "Play as guest";
-    public const string SignIn = "Sign in";
-    public const string CreateAccount = "Create account";
-    public const string NicknamePlaceholder = "Nickname (optional)";
-    public const string GuestNote = "Play at once; keep your progress later by creating an account.";
-    public const string EmailPlaceholder = "E-mail address";
-    public const string PasswordPlaceholder = "Password";
-    public const string NewPasswordPlaceholder = "New password";
-    public const string RepeatPasswordPlaceholder = "Repeat the new password";
-    public const string Continue = "Continue";
-    public const string Cancel = "Cancel";
-    public const string Back = "Back";
-    public const string SignInHeader = "Sign in with your e-mail";
-    public const string CreateHeader = "Create your account";
-    public const string ResetHeader = "Reset your password";
-    public const string ForgotPassword = "Forgot your password?";
-    public const string HaveAccount = "I have an account";
-    public const string SendReset = "Send reset mail";
-    public const string Facebook = "Facebook";
-    public const string Google = "Google Play Games";
-    public const string WelcomeBack = "Welcome back!";
-    public const string WelcomeBackText = "You are signed in. Your clubs, coins and progress are waiting.";
-    public const string GuestCreated = "Welcome, golfer!";
-    public const string GuestCreatedText = "You are playing as a guest. Create an account in the settings to keep your progress safe.";
-    public const string AccountCreated = "Account created";
-    public const string AccountCreatedText = "Your account is ready and your progress is kept with it.";
-    public const string SignInFailed = "Could not sign in";
-    public const string UnknownError = "Something went wrong. Please try again.";
-    public const string ResetSent = "Check your mail";
-    public const string ResetSentText = "If an account has this address, a mail with a link to choose a new password is on its way.";
-    public const string ResetFailed = "Could not send the mail";
-    public const string AccountTitle = "Account";
-    public const string Unsecured = "Your progress is not secured";
-    public const string UnsecuredDetail = "Create an account or link Facebook or Google Play Games so that you never lose it.";
-    public const string Secured = "Your account is secured";
-    public const string Unverified = "Please confirm your e-mail address";
-    public const string LinkFacebook = "Link Facebook";
-    public const string LinkGoogle = "Link Google Play Games";
-    public const string FacebookLinked = "Facebook linked";
-    public const string GoogleLinked = "Google Play Games linked";
-    public const string EmailLinked = "E-mail account linked";
-    public const string ChangePassword = "Change password";
-    public const string ChangeNickname = "Change nickname";
-    public const string LogOff = "Log off";
-    public const string LogOffQuestion = "Log off from this account on this computer?";
-    public const string VerifyEmail = "Send confirmation mail";
-    public const string VerificationSent = "Confirmation sent";
-    public const string LinkedTitle = "Account linked";
-    public const string LinkedText = "You can now sign in with it on any computer.";
-    public const string PasswordChanged = "Password changed";
-    public const string PasswordChangedText = "Your new password is set. Other computers must sign in again.";
-    public const string PasswordProblem = "Password not changed";
-    public const string NoOldPassword = "Please enter your current password.";
-    public const string NoNewPassword = "Please enter the new password twice.";
-    public const string PasswordsDiffer = "The two new passwords are not the same.";
-    public const string PasswordSame = "The new password must differ from the current one.";
-    public const string NicknameTitle = "Change nickname";
-    public const string NicknameFree = "Your first change is free. 4 to 15 letters, digits or spaces.";
-    public const string NicknamePaid = "A new nickname costs {0} coins. 4 to 15 letters, digits or spaces.";
-    public const string NicknameFailed = "Nickname not changed";
-    public const string NicknameRefused = "That nickname cannot be used. Please choose another.";
-    public const string Confirm = "Confirm";
-    public const string Done = "Done";
+    public static string GameName => Get(StringKeys.AccountGameName);
+
+    public static string Tagline => Get(StringKeys.AccountTagline);
+
+    public static string PlayAsGuest => Get(StringKeys.AccountPlayAsGuest);
+
+    public static string SignIn => Get(StringKeys.AccountSignIn);
+
+    public static string CreateAccount => Get(StringKeys.AccountCreateAccount);
+
+    public static string NicknamePlaceholder => Get(StringKeys.AccountNicknamePlaceholder);
+
+    public static string GuestNote => Get(StringKeys.AccountGuestNote);
+
+    public static string EmailPlaceholder => Get(StringKeys.AccountEmailPlaceholder);
+
+    public static string PasswordPlaceholder => Get(StringKeys.AccountPasswordPlaceholder);
+
+    public static string NewPasswordPlaceholder => Get(StringKeys.AccountNewPasswordPlaceholder);
+
+    public static string RepeatPasswordPlaceholder => Get(StringKeys.AccountRepeatPasswordPlaceholder);
+
+    public static string Continue => Get(StringKeys.ContinueButton);
+
+    public static string Cancel => Get(StringKeys.ButtonCancel);
+
+    public static string Back => Get(StringKeys.AccountBack);
+
+    public static string SignInHeader => Get(StringKeys.AccountSignInHeader);
+
+    public static string CreateHeader => Get(StringKeys.AccountCreateHeader);
+
+    public static string ResetHeader => Get(StringKeys.AccountResetHeader);
+
+    public static string ForgotPassword => Get(StringKeys.AccountForgotPassword);
+
+    public static string HaveAccount => Get(StringKeys.AccountHaveAccount);
+
+    public static string SendReset => Get(StringKeys.AccountSendReset);
+
+    public static string Facebook => Get(StringKeys.AccountFacebook);
+
+    public static string Google => Get(StringKeys.AccountGoogle);
+
+    public static string WelcomeBack => Get(StringKeys.WelcomeBack);
+
+    public static string WelcomeBackText => Get(StringKeys.AccountWelcomeBackText);
+
+    public static string GuestCreated => Get(StringKeys.AccountGuestCreated);
+
+    public static string GuestCreatedText => Get(StringKeys.AccountGuestCreatedText);
+
+    public static string AccountCreated => Get(StringKeys.AccountAccountCreated);
+
+    public static string AccountCreatedText => Get(StringKeys.AccountAccountCreatedText);
+
+    public static string SignInFailed => Get(StringKeys.AccountSignInFailed);
+
+    public static string UnknownError => Get(StringKeys.AccountUnknownError);
+
+    public static string ResetSent => Get(StringKeys.AccountResetSent);
+
+    public static string ResetSentText => Get(StringKeys.AccountResetSentText);
+
+    public static string ResetFailed => Get(StringKeys.AccountResetFailed);
+
+    public static string AccountTitle => Get(StringKeys.AccountAccountTitle);
+
+    public static string Unsecured => Get(StringKeys.AccountUnsecured);
+
+    public static string UnsecuredDetail => Get(StringKeys.AccountUnsecuredDetail);
+
+    public static string Secured => Get(StringKeys.AccountSecured);
+
+    public static string Unverified => Get(StringKeys.AccountUnverified);
+
+    public static string LinkFacebook => Get(StringKeys.AccountLinkFacebook);
+
+    public static string LinkGoogle => Get(StringKeys.AccountLinkGoogle);
+
+    public static string FacebookLinked => Get(StringKeys.AccountFacebookLinked);
+
+    public static string GoogleLinked => Get(StringKeys.AccountGoogleLinked);
+
+    public static string EmailLinked => Get(StringKeys.AccountEmailLinked);
+
+    public static string ChangePassword => Get(StringKeys.AccountChangePassword);
+
+    public static string ChangeNickname => Get(StringKeys.AccountChangeNickname);
+
+    public static string LogOff => Get(StringKeys.AccountLogOff);
+
+    public static string LogOffQuestion => Get(StringKeys.AccountLogOffQuestion);
+
+    public static string VerifyEmail => Get(StringKeys.AccountVerifyEmail);
+
+    public static string VerificationSent => Get(StringKeys.AccountVerificationSent);
+
+    public static string LinkedTitle => Get(StringKeys.AccountLinkedTitle);
+
+    public static string LinkedText => Get(StringKeys.AccountLinkedText);
+
+    public static string PasswordChanged => Get(StringKeys.AccountPasswordChanged);
+
+    public static string PasswordChangedText => Get(StringKeys.AccountPasswordChangedText);
+
+    public static string PasswordProblem => Get(StringKeys.AccountPasswordProblem);
+
+    public static string NoOldPassword => Get(StringKeys.AccountNoOldPassword);
+
+    public static string NoNewPassword => Get(StringKeys.AccountNoNewPassword);
+
+    public static string PasswordsDiffer => Get(StringKeys.AccountPasswordsDiffer);
+
+    public static string PasswordSame => Get(StringKeys.AccountPasswordSame);
+
+    public static string NicknameTitle => Get(StringKeys.AccountNicknameTitle);
+
+    public static string NicknameFree => Get(StringKeys.AccountNicknameFree);
+
+    public static string NicknamePaid => Get(StringKeys.AccountNicknamePaid);
+
+    public static string NicknameFailed => Get(StringKeys.AccountNicknameFailed);
+
+    public static string NicknameRefused => Get(StringKeys.AccountNicknameRefused);
+
+    public static string Confirm => Get(StringKeys.ButtonConfirm);
+
+    public static string Done => Get(StringKeys.ButtonDone);
+
+    public static string NicknameTooShortTitle => Get(StringKeys.AccountNicknameTooShortTitle);
+
+    public static string NicknameTooShort => Get(StringKeys.AccountNicknameTooShort);
+
+    public static string GoogleShort => Get(StringKeys.AccountGoogleShort);
+
+    public static string VerificationSentText => Get(StringKeys.AccountVerificationSentText);
+
+    public static string LocalChooserTitle => Get(StringKeys.AccountLocalChooserTitle);
+
+    public static string LocalChooserNote => Get(StringKeys.AccountLocalChooserNote);
+
+    public static string Retry => Get(StringKeys.AccountRetry);
+
+    public static string ServerLostTitle => Get(StringKeys.AccountServerLostTitle);
+
+    public static string ServerLostText => Get(StringKeys.AccountServerLostText);
+
+    public static string SignInTitle => Get(StringKeys.AccountSignInTitle);
+
+    public static string SignInNote => Get(StringKeys.AccountSignInNote);
+
+    public static string GuestQuestion => Get(StringKeys.AccountGuestQuestion);
+
+    public static string PlayAsGuestContinue => Get(StringKeys.AccountPlayAsGuestContinue);
+
+    public static string ExistingAccount => Get(StringKeys.AccountExistingAccount);
+
+    public static string LoginGuestCreated => Get(StringKeys.LoginGuestCreated);
+
+    public static string LoginGuestSuccess => Get(StringKeys.LoginGuestSuccess);
+
+    public static string AccountCreatedMessage => Get(StringKeys.AccountCreatedMessage);
+
+    public static string LoginNativeRegisterSuccess => Get(StringKeys.LoginNativeRegisterSuccess);
+
+    public static string LoginSuccessAfterFive => Get(StringKeys.LoginSuccessAfterFive);
+
+    public static string LoginErrorGeneric => Get(StringKeys.LoginErrorGeneric);
+
+    public static string LoginErrorUnknown => Get(StringKeys.LoginErrorUnknown);
+
+    public static string ButtonLogin => Get(StringKeys.ButtonLogin);
+
+    public static string ButtonCreate => Get(StringKeys.ButtonCreate);
+
+    public static string ButtonReset => Get(StringKeys.ButtonReset);
+
+    public static string ButtonCreateNewAccount => Get(StringKeys.ButtonCreateNewAccount);
+
+    public static string ButtonLoginExisting => Get(StringKeys.ButtonLoginExisting);
+
+    public static string ButtonForgotPassword => Get(StringKeys.ButtonForgotPassword);
+
+    public static string BadNickname => Get(StringKeys.BadNickname);
+
+    public static string NicknameChangeMessage => Get(StringKeys.NicknameChangeMessage);
+
+    public static string BoxCreateNickname => Get(StringKeys.BoxCreateNickname);
+
+    public static string ErrorTitle => Get(StringKeys.Error);
+
+    public static string ErrorEmailPleaseEnter => Get(StringKeys.ErrorEmailPleaseEnter);
+
+    public static string ResetPasswordError => Get(StringKeys.ResetPasswordError);
+
+    public static string Caddy042 => Get(StringKeys.Caddy042);
+
+    /// <summary>The text of a key; the key itself (reported once) when the table lacks it.</summary>
+    public static string Get(string key) => Table.GetString(key, 0) ?? key;
+
+    public static string Format(string key, params object?[] args) => Table.FormatStringInCurrentLocale(key, args);
+
+    private static LocalizationStringTable Table => GameManager.Instance?.localizedStrings is { Count: > 0 } session ? session : GameStrings.Table;
 }

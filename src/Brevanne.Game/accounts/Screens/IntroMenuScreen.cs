@@ -33,6 +33,8 @@ public sealed class IntroMenuScreen : Behaviour
 
     public KitInput Nickname { get; private set; } = null!;
 
+    // The call a lost connection's Retry runs again.
+    private Action? _retry;
 
     public static void Build(Scene scene)
     {
@@ -78,7 +80,7 @@ public sealed class IntroMenuScreen : Behaviour
         social.RectTransform.SizeDelta = new Vector2(0f, Theme.Sizes.SmallButtonHeight);
         var halves = Kit.Split(social, "Halves", 3, Theme.Space.S);
         Kit.Button(halves[0], "FacebookButton", AccountTexts.Facebook, ButtonStyle.Secondary, null, () => Social(AuthServer.AUTH_FACEBOOK));
-        Kit.Button(halves[1], "GoogleButton", "Google Play", ButtonStyle.Secondary, null, () => Social(AuthServer.AUTH_GOOGLE));
+        Kit.Button(halves[1], "GoogleButton", AccountTexts.GoogleShort, ButtonStyle.Secondary, null, () => Social(AuthServer.AUTH_GOOGLE));
         Kit.Button(halves[2], "BackButton", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, CloseForm);
         return e;
     }
@@ -109,7 +111,7 @@ public sealed class IntroMenuScreen : Behaviour
         var nickname = Nickname.Field.Text.Trim();
         if (nickname.Length > 0 && nickname.Length < PlayerProfile.sMinNicknameChars)
         {
-            AccountDialogs.Info("Nickname", $"A nickname needs at least {PlayerProfile.sMinNicknameChars} letters.");
+            AccountDialogs.Info(AccountTexts.NicknameTooShortTitle, AccountTexts.Format(StringKeys.AccountNicknameTooShort, PlayerProfile.sMinNicknameChars));
             return;
         }
 
@@ -123,6 +125,7 @@ public sealed class IntroMenuScreen : Behaviour
             return;
         }
 
+        _retry = PlayAsGuest;
         AccountDialogs.Busy();
         auth.registerAsGuest(reply => Success(reply), Failure, nickname.Length == 0 ? null : nickname, null);
     }
@@ -132,6 +135,7 @@ public sealed class IntroMenuScreen : Behaviour
         var auth = AuthManager.getAuthInstance();
         var email = Form.Email.Field.Text.Trim();
         var password = Form.Password.Field.Text;
+        _retry = () => Submit(mode);
         AccountDialogs.Busy();
         switch (mode)
         {
@@ -139,7 +143,7 @@ public sealed class IntroMenuScreen : Behaviour
                 auth.nativeRegisterUser(Success, Failure, NicknameForAccount(), email, password, null);
                 break;
             case NativeLoginMode.NATIVE_FORGOTPWD:
-                auth.nativeForgotPassword(() => AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText), e => AccountDialogs.Info(AccountTexts.ResetFailed, AccountDialogs.MessageOf(e, AccountTexts.UnknownError)), email);
+                auth.nativeForgotPassword(() => AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText), e => AccountDialogs.Failed(e, AccountTexts.ResetFailed, AccountTexts.UnknownError, _retry), email);
                 break;
             default:
                 auth.nativeLoginUser(Success, Failure, email, password);
@@ -150,6 +154,7 @@ public sealed class IntroMenuScreen : Behaviour
     private void Social(AuthServer kind)
     {
         var auth = AuthManager.getAuthInstance();
+        _retry = () => Social(kind);
         AccountDialogs.Busy();
         if (kind == AuthServer.AUTH_FACEBOOK)
         {
@@ -180,6 +185,6 @@ public sealed class IntroMenuScreen : Behaviour
 
     private void Failure(RestResponseError error)
     {
-        AccountDialogs.Info(AccountTexts.SignInFailed, AccountDialogs.MessageOf(error, AccountTexts.UnknownError));
+        AccountDialogs.Failed(error, AccountTexts.SignInFailed, AccountTexts.UnknownError, _retry);
     }
 }

@@ -15,12 +15,12 @@ public sealed class GenericFatalErrorController : ErrorPrefabBase
 {
     public const string LoadedText = "A fatal error has encountered.\nYou can either try to go home or restart the app.  Please contact customer support if this problem continues.";
     public const string NotLoadedText = "A fatal error has encountered.\nTry restarting the app.  Please contact customer support if this problem continues.";
-    private Button? _home;
+    private KitButton? _home;
 
     protected override void AddButtons()
     {
-        _home = AddButton("HOME", Theme.Colors.Secondary, StartupNavigation.GoHome);
-        AddButton("RESTART", Theme.Colors.Action, Restart);
+        _home = AddButton("HOME", ButtonStyle.Secondary, StartupNavigation.GoHome);
+        AddButton("RESTART", ButtonStyle.Primary, Restart);
     }
 
     protected override void ControlledStart()
@@ -35,23 +35,20 @@ public sealed class GenericFatalErrorController : ErrorPrefabBase
 /// <summary>This version may no longer play: a link to the store page.</summary>
 public sealed class KillSwitchErrorController : ErrorPrefabBase
 {
-    private Button? _store;
+    private KitButton? _store;
 
     protected override string DefaultHeader => "Update Required";
 
     protected override string IconName => Icons.Refresh;
 
-    protected override Color AccentColor => Theme.Colors.Reward;
+    protected override ButtonStyle Accent => ButtonStyle.Reward;
 
-    protected override void AddButtons() => _store = AddButton("UPDATE", Theme.Colors.Action, StoreButton);
+    protected override void AddButtons() => _store = AddButton("UPDATE", ButtonStyle.Primary, StoreButton);
 
     protected override void ControlledStart()
     {
         SetTexts(L("ErrorUpdateRequiredTitle"), L("ErrorUpdateRequiredMessage"));
-        if (_store?.Entity.GetComponentInChildren<Brevanne.Engine.UI.Text>() is { } caption)
-        {
-            caption.Value = L("ErrorUpdateRequiredAndroid").ToUpperInvariant();
-        }
+        _store?.SetText(L("ErrorUpdateRequiredAndroid").ToUpperInvariant());
     }
 
     /// <summary>Opens the game's store page (a setting).</summary>
@@ -63,9 +60,9 @@ public sealed class MaintWindowErrorController : ErrorPrefabBase
 {
     protected override string IconName => Icons.Clock;
 
-    protected override Color AccentColor => Theme.Colors.Reward;
+    protected override ButtonStyle Accent => ButtonStyle.Reward;
 
-    protected override void AddButtons() => AddButton("RESTART", Theme.Colors.Action, Restart);
+    protected override void AddButtons() => AddButton("RESTART", ButtonStyle.Primary, Restart);
 
     protected override void ControlledStart()
     {
@@ -89,8 +86,8 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
 
     protected override void AddButtons()
     {
-        AddButton("LOG IN", Theme.Colors.Secondary, LoginButton);
-        AddButton("RETRY", Theme.Colors.Action, RetryButton);
+        AddButton("LOG IN", ButtonStyle.Secondary, LoginButton);
+        AddButton("RETRY", ButtonStyle.Primary, RetryButton);
     }
 
     protected override void ControlledStart() => SetTexts(L("ErrorInvalidPlayerCredentialsTitle"), L("ErrorInvalidPlayerCredentialsMessage"));
@@ -117,11 +114,11 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
 /// <summary>The account is banned: log out (signed-in accounts only).</summary>
 public sealed class PlayerBannedErrorController : ErrorPrefabBase
 {
-    private Button? _logout;
+    private KitButton? _logout;
 
     protected override string IconName => Icons.Lock;
 
-    protected override void AddButtons() => _logout = AddButton("LOG OUT", Theme.Colors.Danger, OnButtonLogout);
+    protected override void AddButtons() => _logout = AddButton("LOG OUT", ButtonStyle.Danger, OnButtonLogout);
 
     protected override void ControlledStart()
     {
@@ -143,14 +140,14 @@ public sealed class PlayerBannedErrorController : ErrorPrefabBase
 public sealed class CoreDataErrorController : ErrorPrefabBase
 {
     private const int MostAttempts = 2;
-    private Button? _retry;
+    private KitButton? _retry;
     private ProgressBar? _progress;
 
     public int NumberOfAttempts { get; private set; }
 
     protected override string IconName => Icons.Refresh;
 
-    protected override void AddButtons() => _retry = AddButton("RETRY", Theme.Colors.Action, Retry);
+    protected override void AddButtons() => _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
 
     protected override void ControlledStart()
     {
@@ -236,13 +233,19 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         SceneManager.LoadScene(GameScenes.Start);
     }
 
-    private void SetProgress(float value) => (_progress ??= AddProgressRow()).Value = value;
-
-    private ProgressBar AddProgressRow()
+    private void SetProgress(float value)
     {
-        var bar = StartupUi.Progress(detailText!.Entity.Transform.Parent!.Entity, "DownloadProgress", 520f, 20f);
-        bar.Entity.Anchor(0.5f, 0f).Pivot(0.5f, 0f).At(0f, 100f);
-        return bar;
+        _progress!.Entity.SetActive(true);
+        _progress.Value = value;
+    }
+
+    protected override float ExtraHeight => ProgressRoom;
+
+    // The bar shows once a download starts.
+    protected override void BuildExtra(Entity extra)
+    {
+        _progress = AddProgress("DownloadProgress");
+        _progress.Entity.SetActive(false);
     }
 
     private void EnableRetry()
@@ -254,24 +257,13 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
     }
 }
 
-/// <summary>A content bundle could not be fetched after start-up: restart fetches it again.</summary>
-public sealed class AssetBundleErrorController : ErrorPrefabBase
-{
-    protected override string IconName => Icons.Refresh;
-
-    protected override void AddButtons() => AddButton("RETRY", Theme.Colors.Action, Restart);
-
-    protected override void ControlledStart() =>
-        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", errorDisplay?.customErrorMessage ?? "Some game content could not be downloaded.");
-}
-
 /// <summary>
 /// A global bundle failed its check during start-up. Retry downloads it again (past the disk cache after the
 /// second failure, with the check kept); once it arrives the game starts afresh.
 /// </summary>
 public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPrecacheErrorView
 {
-    private Button? _retry;
+    private KitButton? _retry;
     private ProgressBar? _progress;
     private PrecacheRetry? _ladder;
 
@@ -280,7 +272,7 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
     /// <summary>Download attempts made from this panel.</summary>
     public int Attempts => _ladder?.Attempts ?? 0;
 
-    protected override void AddButtons() => _retry = AddButton("RETRY", Theme.Colors.Action, Retry);
+    protected override void AddButtons() => _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
 
     protected override void ControlledStart()
     {
@@ -314,7 +306,11 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
         }
     }
 
-    public void SetProgress(float fraction) => (_progress ??= AddProgressRow()).Value = fraction;
+    public void SetProgress(float fraction)
+    {
+        _progress!.Entity.SetActive(true);
+        _progress.Value = fraction;
+    }
 
     public void ShowInfo(string header, string body) => ModalManager.ShowInfoPopup(header, body, "CONTINUE", null);
 
@@ -327,11 +323,13 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
         Restart();
     }
 
-    private ProgressBar AddProgressRow()
+    protected override float ExtraHeight => ProgressRoom;
+
+    // The bar shows once a download starts.
+    protected override void BuildExtra(Entity extra)
     {
-        var bar = StartupUi.Progress(detailText!.Entity.Transform.Parent!.Entity, "DownloadProgress", 520f, 20f);
-        bar.Entity.Anchor(0.5f, 0f).Pivot(0.5f, 0f).At(0f, 100f);
-        return bar;
+        _progress = AddProgress("DownloadProgress");
+        _progress.Entity.SetActive(false);
     }
 }
 
@@ -342,13 +340,13 @@ public sealed class TestErrorController : ErrorPrefabBase
 
     protected override string IconName => Icons.Settings;
 
-    protected override Color AccentColor => Theme.Colors.Secondary;
+    protected override ButtonStyle Accent => ButtonStyle.Secondary;
 
     protected override void AddButtons()
     {
-        AddButton("KILL SWITCH", Theme.Colors.Secondary, () => newErrorAction?.Invoke(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch())));
-        AddButton("MAINTENANCE", Theme.Colors.Secondary, () => newErrorAction?.Invoke(new ErrorDisplay(BVM_Enums.ErrorDisplayType.MaintWindow)));
-        AddButton("HOME", Theme.Colors.Action, StartupNavigation.GoHome);
+        AddButton("KILL SWITCH", ButtonStyle.Secondary, () => newErrorAction?.Invoke(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch())));
+        AddButton("MAINTENANCE", ButtonStyle.Secondary, () => newErrorAction?.Invoke(new ErrorDisplay(BVM_Enums.ErrorDisplayType.MaintWindow)));
+        AddButton("HOME", ButtonStyle.Primary, StartupNavigation.GoHome);
     }
 
     protected override void ControlledStart() => SetTexts(null, "Pick an error screen to see it.");

@@ -15,61 +15,73 @@ public abstract class ErrorPrefabBase : Behaviour
 {
     public const float Width = 760f;
     public const float Height = 420f;
-    private const float ButtonWidth = 220f;
 
-    private Entity? _buttons;
+    /// <summary>The size of a panel that carries a list.</summary>
+    public const float WideWidth = 980f;
+    public const float WideHeight = 540f;
+
+    /// <summary>The room a panel with a download bar keeps for it.</summary>
+    protected const float ProgressRoom = 40f;
 
     public ErrorDisplay? errorDisplay { get; private set; }
 
     public Action<ErrorDisplay>? newErrorAction { get; private set; }
 
-    public Text? headerText { get; private set; }
+    public Text? headerText => Card?.Title;
 
-    public Text? detailText { get; private set; }
+    public Text? detailText => Card?.Message;
 
-    public Button? testMenuReturn { get; private set; }
+    public KitButton? testMenuReturn { get; private set; }
+
+    /// <summary>The kit's error card the panel is drawn on.</summary>
+    public ErrorCard? Card { get; private set; }
 
     /// <summary>The panel's header before <see cref="ControlledStart"/> changes it.</summary>
     protected virtual string DefaultHeader => "Something Went Wrong";
 
     protected virtual string IconName => Icons.Warning;
 
-    protected virtual Color AccentColor => Theme.Colors.Danger;
+    protected virtual ButtonStyle Accent => ButtonStyle.Danger;
+
+    /// <summary>The height the panel keeps between its message and its buttons for a bar or a list.</summary>
+    protected virtual float ExtraHeight => 0f;
+
+    /// <summary>The panel's size on the error scene.</summary>
+    public virtual Vector2 Size => new(Width, Height);
 
     /// <summary>Lays the panel out; called once before <see cref="Init"/>.</summary>
     public void Build()
     {
-        var frame = StartupUi.Panel(Entity, "Frame", Theme.Colors.Panel, Skins.DialogFrame).Entity.Fill();
-        var badge = StartupUi.Panel(frame, "IconBadge", AccentColor, Skins.Circle).Entity.Anchor(0.5f, 1f).Size(84f, 84f).At(0f, 30f);
-        var icon = badge.Child("Icon").Anchor(0.5f, 0.5f).Size(48f, 48f).AddComponent<Image>();
-        icon.Sprite = Assets.Find<Sprite>(IconName);
-        icon.RaycastTarget = false;
-        headerText = StartupUi.Label(frame, "Header", DefaultHeader, Theme.TextSize.Title, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold);
-        headerText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2 * Theme.Space.XL, 52f).At(0f, -66f);
-        detailText = StartupUi.Label(frame, "Detail", string.Empty, Theme.TextSize.Body, Theme.Colors.TextMuted);
-        detailText.Entity.Fill(Theme.Space.XL + 8f, 108f, Theme.Space.XL + 8f, 126f);
-        _buttons = frame.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.L + 6f);
+        Card = Kit.ErrorCard(Entity, "Frame", IconName, Accent, Size.X, Size.Y);
+        Card.Entity.Fill();
+        Card.Title.Value = DefaultHeader;
+        Card.ReserveExtra(ExtraHeight);
         AddButtons();
-        testMenuReturn = AddButton("TEST MENU", Theme.Colors.Secondary, ReturnToTestMenu);
+        testMenuReturn = AddButton("TEST MENU", ButtonStyle.Secondary, ReturnToTestMenu);
+        BuildExtra(Card.Extra);
         LayoutButtons();
     }
 
     /// <summary>Adds the panel's buttons with <see cref="AddButton"/>.</summary>
     protected abstract void AddButtons();
 
-    protected Button AddButton(string caption, Color color, Action action) =>
-        StartupUi.Button(_buttons!, caption, caption, color, action, ButtonWidth);
+    /// <summary>Fills the space of <see cref="ExtraHeight"/> (a bar, a list); nothing by default.</summary>
+    protected virtual void BuildExtra(Entity extra)
+    {
+    }
+
+    protected KitButton AddButton(string caption, ButtonStyle style, Action action) => Card!.AddButton(caption, style, action);
 
     /// <summary>Spreads the visible buttons evenly along the row.</summary>
-    protected void LayoutButtons()
+    protected void LayoutButtons() => Card?.LayoutButtons();
+
+    /// <summary>A progress bar across the extra space (a panel with an <see cref="ExtraHeight"/>).</summary>
+    protected ProgressBar AddProgress(string name)
     {
-        var shown = _buttons!.Transform.Children.Select(t => t.Entity).Where(e => e.ActiveSelf).ToList();
-        var gap = Theme.Space.L;
-        var total = (shown.Count * ButtonWidth) + ((shown.Count - 1) * gap);
-        for (var i = 0; i < shown.Count; i++)
-        {
-            shown[i].Anchor(0.5f, 0.5f).Pivot(0f, 0.5f).At((-total / 2f) + (i * (ButtonWidth + gap)), 0f);
-        }
+        var bar = Kit.Progress(Card!.Extra, name, 0f);
+        bar.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        bar.Entity.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, Theme.Controls.ProgressHeight);
+        return bar;
     }
 
     public void Init(ErrorDisplay? display, Action<ErrorDisplay> newError, bool cameFromTestMenu)

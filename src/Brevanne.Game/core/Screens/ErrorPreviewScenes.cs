@@ -21,7 +21,8 @@ public static class ErrorPreviewScenes
         ["PlayerAuthError"] = static () => new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.FromResponse((int)RestResponse.HTTP_UNAUTH, null)),
         ["PlayerBannedError"] = static () => new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.FromResponse((int)RestResponse.API_BANNED, null)),
         ["CoreDataError"] = static () => new ErrorDisplay(ErrorDisplayType.CoreDataError) { customErrorHeader = "Core Data CRC Error", customErrorMessage = "Failed to Retrieve Asset Server Data Definition" },
-        ["AssetBundleError"] = static () => new ErrorDisplay(ErrorDisplayType.AssetBundleError),
+        ["AssetBundleError"] = static () => BundleSample(),
+        ["AssetBundleSingleProgressError"] = static () => BundleSample(),
         ["PrecacheAssetBundleError"] = static () => new ErrorDisplay(ErrorDisplayType.PrecacheAssetBundleError)
         {
             customErrorHeader = "Asset Bundle Error",
@@ -29,6 +30,17 @@ public static class ErrorPreviewScenes
             requiredBundles = [new BV_BundleManifestItem { Name = "audio/global_sounds" }],
         },
         ["TestError"] = static () => new ErrorDisplay(ErrorDisplayType.TestError),
+    };
+
+    private static ErrorDisplay BundleSample() => new(ErrorDisplayType.AssetBundleError)
+    {
+        customErrorHeader = "Asset Bundle Error",
+        customErrorMessage = "Error downloading courses/juniper/juniper_h19",
+        requiredBundles =
+        [
+            new BV_BundleManifestItem { Name = "courses/juniper/juniper_h19", CRC = 2604641730, BundleScope = BundleScope.SceneSpecific },
+            new BV_BundleManifestItem { Name = "courses/juniper/juniper_shared", CRC = 48879, BundleScope = BundleScope.SceneSpecific },
+        ],
     };
 
     public static void Register()

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -20,6 +21,9 @@ public sealed class ErrorSceneController : Behaviour
         ["PlayerBannedError"] = static () => new PlayerBannedErrorController(),
         ["CoreDataError"] = static () => new CoreDataErrorController(),
         ["AssetBundleError"] = static () => new AssetBundleErrorController(),
+
+        // The one-bar form of the bundle list; no record chooses it, the developer preview shows it.
+        ["AssetBundleSingleProgressError"] = static () => new AssetBundleSingleProgressErrorController(),
         ["PrecacheAssetBundleError"] = static () => new PrecacheAssetBundleErrorController(),
         ["TestError"] = static () => new TestErrorController(),
     };
@@ -89,8 +93,8 @@ public sealed class ErrorSceneController : Behaviour
             DestroyImmediate(currentErrorPrefab.Entity);
         }
 
-        var entity = (prefabPanel ?? Entity).Child(name).Anchor(0.5f, 0.5f).Size(ErrorPrefabBase.Width, ErrorPrefabBase.Height);
         var panel = make();
+        var entity = (prefabPanel ?? Entity).Child(name).Anchor(0.5f, 0.5f).Size(panel.Size.X, panel.Size.Y);
         entity.AddComponent(panel);
         panel.Build();
         currentErrorPrefab = panel;
@@ -101,8 +105,8 @@ public sealed class ErrorSceneController : Behaviour
 
     public static void Build(Scene scene)
     {
-        var root = StartupUi.Canvas("ErrorCanvas");
-        StartupUi.Backdrop(root);
+        var root = Kit.Screen("ErrorCanvas").Entity;
+        Kit.Backdrop(root);
         var controller = root.AddComponent<ErrorSceneController>();
         controller.prefabPanel = root;
     }

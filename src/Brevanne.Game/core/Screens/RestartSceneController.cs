@@ -73,10 +73,10 @@ public sealed class RestartSceneController : Behaviour
 
     public static void Build(Scene scene)
     {
-        var root = StartupUi.Canvas("RestartCanvas");
-        StartupUi.Backdrop(root);
-        var card = StartupUi.Panel(root, "Card", Theme.Colors.PanelDeep with { A = 0.85f }).Entity.Anchor(0.5f, 0.5f).Size(700f, 160f);
-        var text = StartupUi.Label(card, "InactivityMessage", string.Empty, Theme.TextSize.Heading, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold);
+        var root = Kit.Screen("RestartCanvas").Entity;
+        Kit.Backdrop(root);
+        var card = Kit.Card(root, "Card", CardWidth, CardHeight).Entity;
+        var text = Kit.Label(card, "InactivityMessage", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, wrap: true);
         text.Entity.Fill(Theme.Space.XL, Theme.Space.L, Theme.Space.XL, Theme.Space.L);
         var controller = root.AddComponent<RestartSceneController>();
         controller.InactivityMessage = text;
@@ -85,4 +85,7 @@ public sealed class RestartSceneController : Behaviour
             text.Value = FirstTimeText;
         }
     }
+
+    private const float CardWidth = 700f;
+    private const float CardHeight = 160f;
 }

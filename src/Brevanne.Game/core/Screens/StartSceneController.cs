@@ -183,21 +183,37 @@ public sealed class StartSceneController : Behaviour
     /// <summary>Builds the start scene: the backdrop, the game's name, the bar, the status and a tip.</summary>
     public static void Build(Scene scene)
     {
-        var root = StartupUi.Canvas("LoadingCanvas");
-        StartupUi.Backdrop(root);
+        var root = Kit.Screen("LoadingCanvas").Entity;
+        Kit.Backdrop(root);
         var controller = root.AddComponent<StartSceneController>();
-        var title = StartupUi.Label(root, "Title", "BREVANNE", 96f, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold);
-        title.Entity.Anchor(0.5f, 0.5f).Size(900f, 120f).At(0f, 150f);
-        StartupUi.Label(root, "Subtitle", "Resort Golf", Theme.TextSize.Heading, Theme.Colors.Reward, Alignment.MiddleCenter, FontStyle.Bold)
-            .Entity.Anchor(0.5f, 0.5f).Size(600f, 40f).At(0f, 76f);
-        var card = StartupUi.Panel(root, "LoadingCard", Theme.Colors.PanelDeep with { A = 0.82f }, Skins.PanelR24).Entity.Anchor(0.5f, 0.5f).Size(720f, 200f).At(0f, -110f);
-        controller.ProgressText = StartupUi.Label(card, "ProgressText", "Starting...", Theme.TextSize.Heading, Theme.Colors.Text, Alignment.MiddleCenter, FontStyle.Bold);
-        controller.ProgressText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2 * Theme.Space.XL, 40f).At(0f, -Theme.Space.L);
-        controller.TotalProgress = StartupUi.Progress(card, "TotalProgress", 620f, 26f);
-        controller.TotalProgress.Entity.Anchor(0.5f, 0.5f).At(0f, 8f);
-        controller.TipText = StartupUi.Label(card, "TipText", string.Empty, Theme.TextSize.Small, Theme.Colors.TextMuted);
-        controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-2 * Theme.Space.XL, 56f).At(0f, Theme.Space.M);
-        StartupUi.Label(root, "Version", "v" + GameBoot.AppVersionText, Theme.TextSize.Caption, Theme.Colors.TextDim, Alignment.LowerRight)
-            .Entity.Anchor(1f, 0f).Size(200f, 30f).At(-Theme.Space.M, Theme.Space.S);
+        Kit.Label(root, "Title", "BREVANNE", TextStyle.Hero, TextTone.Text, Alignment.MiddleCenter, shadow: true)
+            .Entity.Anchor(0.5f, 0.5f).Size(TitleWidth, TitleHeight).At(0f, TitleY);
+        Kit.Label(root, "Subtitle", "Resort Golf", TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true)
+            .Entity.Anchor(0.5f, 0.5f).Size(TitleWidth, SubtitleHeight).At(0f, SubtitleY);
+        var card = Kit.Card(root, "LoadingCard", CardWidth, CardHeight).Entity.At(0f, CardY);
+        controller.ProgressText = Kit.Label(card, "ProgressText", "Starting...", TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
+        controller.ProgressText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L);
+        controller.ProgressText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, StatusHeight);
+        controller.TotalProgress = Kit.Progress(card, "TotalProgress", 0f);
+        controller.TotalProgress.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, Theme.Space.S);
+        controller.TotalProgress.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL - Theme.Space.L, Theme.Controls.ProgressHeight);
+        controller.TipText = Kit.Label(card, "TipText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
+        controller.TipText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, TipHeight);
+        Kit.Label(root, "Version", "v" + GameBoot.AppVersionText, TextStyle.Caption, TextTone.Dim, Alignment.LowerRight)
+            .Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(VersionWidth, VersionHeight).At(-Theme.Space.M, Theme.Space.S);
     }
+
+    private const float TitleWidth = 900f;
+    private const float TitleHeight = 120f;
+    private const float TitleY = 150f;
+    private const float SubtitleHeight = 40f;
+    private const float SubtitleY = 76f;
+    private const float CardWidth = 720f;
+    private const float CardHeight = 200f;
+    private const float CardY = -110f;
+    private const float StatusHeight = 40f;
+    private const float TipHeight = 56f;
+    private const float VersionWidth = 200f;
+    private const float VersionHeight = 30f;
 }

@@ -6,6 +6,7 @@ namespace Brevanne.Game.Shell.Kit;
 
 public enum TextStyle
 {
+    Hero,
     Display,
     Title,
     Heading,
@@ -71,6 +72,7 @@ public static partial class Kit
 
     public static float SizeOf(TextStyle style) => style switch
     {
+        TextStyle.Hero => Theme.TextSize.Hero,
         TextStyle.Display => Theme.TextSize.Display,
         TextStyle.Title => Theme.TextSize.Title,
         TextStyle.Heading => Theme.TextSize.Heading,
@@ -91,6 +93,7 @@ public static partial class Kit
 
     private static string CutOf(TextStyle style) => style switch
     {
+        TextStyle.Hero => Theme.Cuts.Hero,
         TextStyle.Display => Theme.Cuts.Display,
         TextStyle.Title => Theme.Cuts.Title,
         TextStyle.Heading => Theme.Cuts.Heading,

@@ -68,6 +68,15 @@ public static class Theme
         public static readonly Color BarLow = Color.Hex("#0E2A5C8C");
         public static readonly Color BarHigh = Color.Hex("#0E2A5CEB");
         public static readonly Color RewardGlow = Color.Hex("#FFC93C8C");
+
+        /// <summary>The start-up backdrop: night-blue sky into sea blue, with green hills fading up from the foot.</summary>
+        public static readonly Color BackdropTop = Color.Hex("#1F5FA8");
+        public static readonly Color BackdropBottom = Color.Hex("#0A1E45");
+        public static readonly Color Hills = Color.Hex("#1F7A43");
+        public static readonly Color HillsFade = Color.Hex("#3BA55C00");
+
+        /// <summary>A card laid over the backdrop: deep blue that lets the hills show through a little.</summary>
+        public static readonly Color CardOverBackdrop = Color.Hex("#0E2A5CD1");
     }
 
     public static class Radii
@@ -81,6 +90,8 @@ public static class Theme
     /// <summary>Type sizes in canvas units.</summary>
     public static class TextSize
     {
+        /// <summary>The game's name on its own screens.</summary>
+        public const float Hero = 88f;
         public const float Display = 44f;
         public const float Title = 32f;
         public const float Heading = 25f;
@@ -149,6 +160,7 @@ public static class Theme
     /// <summary>Which cut each text style is set in, by name in the built fonts.</summary>
     public static class Cuts
     {
+        public const string Hero = "ExtraBold";
         public const string Display = "ExtraBold";
         public const string Title = "ExtraBold";
         public const string Heading = "Bold";

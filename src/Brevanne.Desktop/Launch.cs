@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Brevanne.Content;
+using Brevanne.Engine;
+using Brevanne.Engine.Raylib;
+using Brevanne.Game;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Server.Hosting;
+
+namespace Brevanne.Desktop;
+
+/// <summary>
+/// What happens between the window opening and the first scene: the content build and the bundled server
+/// start on a background thread while the window shows the preparing screen; the rest (loading the built
+/// content, settings, the first scene) continues on the main thread when they are done.
+/// </summary>
+internal sealed class Launch(DesktopOptions options, string built, string scene, Stopwatch sinceStart)
+{
+    private const int Failed = 3;
+    private const int BadOptions = 2;
+
+    private int? _exitCode;
+    private bool _sceneLoaded;
+
+    /// <summary>The bundled server once started (the caller stops it).</summary>
+    public RunningGameServer? Server { get; private set; }
+
+    public int Run(RaylibHost host)
+    {
+        var preparing = PreparingScreen.Show(built);
+        var progress = new MainThreadProgress(preparing);
+        var work = Task.Run(() => PrepareAsync(progress));
+        MainThread.Continue(work, t => Continue(t, preparing));
+        while (_exitCode is null && !_sceneLoaded && host.RunFrame())
+        {
+        }
+
+        if (_exitCode is { } failed)
+        {
+            return failed;
+        }
+
+        if (!_sceneLoaded)
+        {
+            // The window closed while preparing. The builder writes each output whole, so the next start goes on from here.
+            return 0;
+        }
+
+        Console.WriteLine($"Brevanne: first screen after {sinceStart.ElapsedMilliseconds} ms, playing against {Server?.BaseAddress ?? options.Server}");
+        if (options.Frames is { } frames)
+        {
+            for (var i = 0; i < frames && host.RunFrame(); i++)
+            {
+            }
+
+            if (options.Screenshot is { } shot)
+            {
+                host.SaveScreenshot(shot);
+            }
+
+            var pixels = host.CapturePixels(out var w, out var h);
+            var colours = FrameCheck.DistinctColours(pixels);
+            Console.WriteLine($"Brevanne: drew {host.FramesDrawn} frames at {w}x{h}, {colours} distinct colours in the last");
+            return colours >= FrameCheck.LeastColoursOfAPicture ? 0 : Failed;
+        }
+
+        return host.Run();
+    }
+
+    // Off the main thread: nothing here touches the scene.
+    private async Task<string?> PrepareAsync(IProgress<(string Step, float Fraction)> progress)
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "content");
+        var result = ContentBuilder.Build(source, built, progress);
+        if (result.Problems.Count > 0)
+        {
+            return "the game's content could not be built: " + result.Problems[0];
+        }
+
+        if (options.Server is not null)
+        {
+            return null;
+        }
+
+        try
+        {
+            Server = await GameServerHost.StartAsync(new GameServerOptions
+            {
+                DataDir = Path.Combine(options.DataDir, "server"),
+                ContentDir = source,
+
+                // The content build publishes its bundles, the folder list and the core-data record here.
+                StaticDir = Path.Combine(built, Brevanne.Content.Bundles.BundleStage.StaticFolder),
+                Port = 0,
+            });
+            return null;
+        }
+        catch (Exception e)
+        {
+            return "the bundled game server did not start: " + e.Message;
+        }
+    }
+
+    private void Continue(Task<string?> work, PreparingScreen preparing)
+    {
+        var problem = work.IsFaulted ? work.Exception?.GetBaseException().Message : work.GetAwaiter().GetResult();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine("Brevanne: " + problem);
+            _exitCode = Failed;
+            return;
+        }
+
+        try
+        {
+            ContentLibrary.LoadAll(built);
+            KitArt.UseLoadedFonts();
+            GameBoot.Configure(new GameBootOptions
+            {
+                DataDir = options.DataDir,
+                Server = Server?.BaseAddress ?? options.Server,
+                ServerCipherKey = Server?.Context.Settings.CipherKey,
+                ServerCipherVector = Server?.Context.Settings.CipherVector,
+            });
+        }
+        catch (GameSettingsException e)
+        {
+            Console.Error.WriteLine("Brevanne: " + e.Message);
+            _exitCode = BadOptions;
+            return;
+        }
+
+        if (preparing.IsAlive())
+        {
+            EngineObject.Destroy(preparing.Entity);
+        }
+
+        SceneManager.LoadSceneNow(scene);
+        _sceneLoaded = true;
+    }
+
+    /// <summary>Hands the builder's steps (reported on its thread) to the preparing screen on the main thread.</summary>
+    private sealed class MainThreadProgress(PreparingScreen screen) : IProgress<(string Step, float Fraction)>
+    {
+        public void Report((string Step, float Fraction) value) => MainThread.Post(() =>
+        {
+            if (screen.IsAlive())
+            {
+                screen.Report(value.Step, value.Fraction);
+            }
+        });
+    }
+}

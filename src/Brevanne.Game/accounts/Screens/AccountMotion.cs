@@ -1,0 +1,86 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>
+/// How the account screens move and sound: one card slides out while the next slides in, cards pop as they
+/// appear, and each step has its interface sound. While a slide runs <see cref="IsMoving"/> holds, and the
+/// screens take no clicks: the end of the slide gives input back, even when the card is destroyed midway.
+/// </summary>
+public static class AccountMotion
+{
+    /// <summary>How far a card waits beside its place, in canvas pixels (wider than the reference canvas's half).</summary>
+    public const float SlideOffset = 1000f;
+
+    /// <summary>The sign-in screen's slower slide, in seconds.</summary>
+    public const float SlowSlide = 0.6f;
+
+    /// <summary>A card pops from this scale.</summary>
+    public const float PopFrom = 0.92f;
+
+    private static int _moving;
+
+    public static bool IsMoving => _moving > 0;
+
+    /// <summary>Swaps two cards in place: <paramref name="from"/> leaves to the left (forward) or right (back), <paramref name="to"/> arrives from the other side.</summary>
+    public static void Swap(Entity from, Entity to, bool forward, float seconds = Theme.Motion.PanelIn, Action? done = null)
+    {
+        var side = forward ? 1f : -1f;
+        to.SetActive(true);
+        SlideX(to.RectTransform, side * SlideOffset, 0f, seconds, null);
+        SlideX(from.RectTransform, 0f, -side * SlideOffset, seconds, () =>
+        {
+            if (from.IsAlive())
+            {
+                from.SetActive(false);
+                from.RectTransform.AnchoredPosition = new Vector2(0f, from.RectTransform.AnchoredPosition.Y);
+            }
+
+            done?.Invoke();
+        });
+    }
+
+    /// <summary>Slides a rectangle's horizontal place from one value to another; <paramref name="done"/> runs at the end.</summary>
+    public static void SlideX(RectTransform rect, float fromX, float toX, float seconds, Action? done)
+    {
+        rect.AnchoredPosition = new Vector2(fromX, rect.AnchoredPosition.Y);
+        _moving++;
+        var ended = false;
+        void End()
+        {
+            if (ended)
+            {
+                return;
+            }
+
+            ended = true;
+            _moving--;
+            done?.Invoke();
+        }
+
+        rect.TweenAnchoredPositionX(toX, seconds).SetEase(Ease.OutCubic).SetUnscaled().OnComplete(End).OnKill(End);
+    }
+
+    /// <summary>A card or button arriving: a short overshoot back to full size.</summary>
+    public static void Pop(Entity e)
+    {
+        e.Transform.LocalScale = new Vector3(PopFrom);
+        e.Transform.TweenScale(1f, Theme.Motion.DialogIn).SetEase(Ease.OutBack).SetUnscaled();
+    }
+
+    /// <summary>An interface sound by its key; silent when the game runs without its sound player.</summary>
+    public static void Sound(string key)
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.PlaySoundEffect(key);
+        }
+    }
+
+    /// <summary>Forgets slides cut off by a reset (tests).</summary>
+    public static void Reset() => _moving = 0;
+}

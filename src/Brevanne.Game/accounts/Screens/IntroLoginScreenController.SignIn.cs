@@ -1,0 +1,264 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+
+namespace Brevanne.Game.Accounts;
+
+// The sign-in paths, their replies and the nickname correction.
+public sealed partial class IntroLoginScreenController
+{
+    /// <summary>The refusal code of a nickname the server will not take.</summary>
+    public const int NicknameRefused = 424;
+
+    public void HandlePlayAsGuestContinue()
+    {
+        if (!TryLock())
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.Confirm);
+        lastLoginServer = AuthServer.AUTH_GUEST;
+        startProgress();
+        var auth = AuthManager.getAuthInstance();
+        auth.ActivateSessionTracking();
+
+        // The start-up signs a new player in as a guest on its own: keeping the progress as a guest is then going on with it.
+        if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
+        {
+            endProgress();
+            AccountDialogs.Info(AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
+            PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
+            return;
+        }
+
+        auth.registerAsGuest(OnLoginSuccess, OnGuestRegisterFail, Nickname, FirstFive);
+    }
+
+    public void HandleFacebookButton() => Social(AuthServer.AUTH_FACEBOOK);
+
+    public void HandleGoogleButton() => Social(AuthServer.AUTH_GOOGLE);
+
+    private void Social(AuthServer kind)
+    {
+        if (!TryLock())
+        {
+            return;
+        }
+
+        startProgress();
+        lastLoginServer = kind;
+        AccountMotion.Sound(SoundClips.Confirm);
+        var auth = AuthManager.getAuthInstance();
+        if (kind == AuthServer.AUTH_GOOGLE)
+        {
+            auth.ActivateSessionTracking();
+            auth.googleGamesLogin(OnSocialLoginSuccess, OnSocialLoginFailure, Nickname, true, FirstFive);
+        }
+        else
+        {
+            auth.facebookLogin(OnSocialLoginSuccess, OnSocialLoginFailure, Nickname, true, FirstFive);
+        }
+    }
+
+    public void HandleNativeLoginButton()
+    {
+        if (!TryLock())
+        {
+            return;
+        }
+
+        lastLoginServer = AuthServer.AUTH_NATIVE;
+        AccountMotion.Sound(SoundClips.Confirm);
+        var auth = AuthManager.getAuthInstance();
+        auth.ActivateSessionTracking();
+        var email = View.Email.Field.Text.Trim();
+        var password = View.Password.Field.Text;
+        switch (currentNativeLoginMode)
+        {
+            case NativeLoginMode.NATIVE_LOGINAUTH:
+                startProgress();
+                auth.nativeLoginUser(OnLoginSuccess, OnNativeLoginFail, email, password);
+                break;
+            case NativeLoginMode.NATIVE_LOGINCREATE:
+                startProgress();
+                _registeringNewNative = true;
+                auth.nativeRegisterUser(OnLoginSuccess, OnNativeLoginFail, Nickname, email, password, FirstFive);
+                break;
+            default:
+                if (email.Length == 0)
+                {
+                    Unlock();
+                    AccountDialogs.Info(AccountTexts.ErrorTitle, AccountTexts.ErrorEmailPleaseEnter);
+                    return;
+                }
+
+                startProgress();
+                auth.nativeForgotPassword(OnForgotPasswordSuccess, OnForgotPasswordFailed, email);
+                break;
+        }
+    }
+
+    private static string? Nickname => GameManager.Instance?.playerProfile.nickname;
+
+    // ---- busy ring ----
+
+    public void startProgress() => View.Spinner.SetActive(true);
+
+    public void endProgress()
+    {
+        Unlock();
+        View.Spinner.SetActive(false);
+    }
+
+    // ---- replies ----
+
+    public void OnSocialLoginSuccess(PlayerLoginResponse reply)
+    {
+        FadeMenuMusic();
+        OnLoginSuccess(reply);
+    }
+
+    public void OnLoginSuccess(PlayerLoginResponse reply)
+    {
+        endProgress();
+        if (GameManager.Instance is { } gm)
+        {
+            if (reply.products is { Count: > 0 } products)
+            {
+                gm.productPricing = products;
+                gm.productPricingVersion = reply.productVersion;
+            }
+            else
+            {
+                BV_Logger.LogWarning("IntroLoginScreenController:OnLoginSuccess|Successful auth call without pricing info!");
+            }
+
+            gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
+        }
+
+        if (reply.isNewUser)
+        {
+            var (title, text) = reply.provider == AuthServer.AUTH_GUEST
+                ? (AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess)
+                : (AccountTexts.AccountCreated, _registeringNewNative ? AccountTexts.LoginNativeRegisterSuccess : AccountTexts.AccountCreatedMessage);
+            var awards = reply.playerResponse?.awardResponse;
+            AccountDialogs.Info(title, text, () => ShowNewUserReward(awards));
+            PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
+        }
+        else
+        {
+            AccountDialogs.Info(AccountTexts.WelcomeBack, AccountTexts.LoginSuccessAfterFive, GoToMainMenu);
+        }
+
+        _registeringNewNative = false;
+    }
+
+    public void OnGuestRegisterFail(RestResponseError error)
+    {
+        endProgress();
+        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => AfterRefusal(error, null));
+    }
+
+    public void OnSocialLoginFailure(RestResponseError error)
+    {
+        endProgress();
+        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => AfterRefusal(error, null));
+        FadeMenuMusic();
+        BV_Logger.LogAppTrace("Social failure: {0} {1} {2}", error.GetType().Name, error.defaultMessage ?? string.Empty, error.restResponseCode);
+    }
+
+    public void OnNativeLoginFail(RestResponseError error)
+    {
+        endProgress();
+        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () => AfterRefusal(error, () => RefreshLogin(false)));
+        RefreshLogin(false);
+        _registeringNewNative = false;
+    }
+
+    public void OnForgotPasswordSuccess()
+    {
+        endProgress();
+        AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText);
+    }
+
+    public void OnForgotPasswordFailed(RestResponseError error)
+    {
+        endProgress();
+        AccountDialogs.Info(AccountTexts.ErrorTitle, AccountDialogs.MessageOf(error, AccountTexts.ResetPasswordError));
+    }
+
+    private void AfterRefusal(RestResponseError error, Action? otherwise)
+    {
+        if (error.restResponseCode == NicknameRefused)
+        {
+            EditName();
+        }
+        else
+        {
+            otherwise?.Invoke();
+        }
+    }
+
+    private static void FadeMenuMusic()
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.FadeMusicIn(SoundClips.MusicMainMenu, SocialMusicFadeSeconds);
+        }
+    }
+
+    // ---- nickname correction ----
+
+    /// <summary>Asks for another nickname (4 to 15 characters) and tries the last sign-in path again with it.</summary>
+    public void EditName() => View.ShowNicknameDialog(
+        AccountTexts.BadNickname,
+        AccountTexts.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        submitNameChange);
+
+    public void submitNameChange(string newName)
+    {
+        if (GameManager.Instance is { } gm)
+        {
+            gm.playerProfile.nickname = newName;
+        }
+
+        switch (lastLoginServer)
+        {
+            case AuthServer.AUTH_GUEST:
+                HandlePlayAsGuestContinue();
+                break;
+            case AuthServer.AUTH_NATIVE:
+                HandleNativeLoginButton();
+                break;
+            case AuthServer.AUTH_FACEBOOK:
+                HandleFacebookButton();
+                break;
+            case AuthServer.AUTH_GOOGLE:
+                HandleGoogleButton();
+                break;
+        }
+    }
+
+    // ---- leaving ----
+
+    public void ShowNewUserReward(AwardResponse? awards)
+    {
+        Close();
+        _finished?.Invoke(awards);
+    }
+
+    public void GoToMainMenu()
+    {
+        Close();
+        AccountScenes.GoOn();
+    }
+
+    private void Close()
+    {
+        View.CloseCaddyLine();
+        View.Leave();
+    }
+}

@@ -1,0 +1,206 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>
+/// The sign-in screen at the end of the first tutorial: keep the progress as a guest, with an e-mail account
+/// (created here or signed in to), or with Facebook or Google Play Games. A new account goes on to the new
+/// player's awards, an existing one to the main menu. A nickname the server refuses is corrected in a
+/// dialog and the last sign-in path is tried again. Every handler runs only while the screen is unlocked,
+/// and every reply, dialog and slide gives the lock back.
+/// </summary>
+public sealed partial class IntroLoginScreenController : Behaviour
+{
+    public const string SceneName = "IntroLogin";
+
+    public IntroLoginView View { get; private set; } = null!;
+
+    public AuthServer lastLoginServer { get; private set; } = AuthServer.AUTH_NONE;
+
+    public NativeLoginMode currentNativeLoginMode { get; private set; } = NativeLoginMode.NATIVE_LOGINCREATE;
+
+    public bool currentLoginIsToCreate { get; private set; } = true;
+
+    public First5MinData FirstFive { get; private set; } = new();
+
+    /// <summary>True while a handler's slide, flip or call runs (the screen's lock).</summary>
+    public bool IsLocked => _locked || AccountMotion.IsMoving;
+
+    private bool _locked;
+    private bool _registeringNewNative;
+    private bool _skippedTutorial;
+    private Action<AwardResponse?>? _finished;
+
+    /// <summary>Makes the screen on its own canvas, over whatever the tutorial shows.</summary>
+    public static IntroLoginScreenController Create()
+    {
+        var view = IntroLoginView.Build();
+        var c = view.Root.AddComponent<IntroLoginScreenController>();
+        c.View = view;
+        view.Bind(c);
+        return c;
+    }
+
+    /// <summary>
+    /// Starts the screen: keeps the tutorial's record (its missing outfit items filled at random from
+    /// <paramref name="outfits"/>) and continuation, and greets the player unless the tutorial was skipped.
+    /// </summary>
+    public void Init(First5MinData firstFive, bool skippedTutorial, Action<AwardResponse?> finished, AwardableOutfits? outfits = null)
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.FadeMusicIn(SoundClips.MusicMainMenu, MusicFadeSeconds);
+        }
+
+        View.Spinner.SetActive(false);
+        FirstFive = firstFive;
+        _skippedTutorial = skippedTutorial;
+        _finished = finished;
+        (outfits ?? AwardableOutfits.FromSession()).FillMissing(FirstFive);
+        if (!_skippedTutorial)
+        {
+            View.ShowCaddyLine(AccountTexts.Caddy042);
+        }
+
+        AccountMotion.Pop(View.ChoicePanel);
+    }
+
+    private const float MusicFadeSeconds = 5f;
+    private const float SocialMusicFadeSeconds = 2f;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) || IsLocked || AccountDialogs.IsDialogUp)
+        {
+            return;
+        }
+
+        // Escape is the back key: out of the form or the guest question, back to the choices.
+        if (View.FormShown)
+        {
+            HandleNativeLoginCancel();
+        }
+        else if (View.GuestShown)
+        {
+            HandlePlayAsGuestCancel();
+        }
+        else if (View.CaddyShown)
+        {
+            View.CloseCaddyLine();
+        }
+    }
+
+    private bool TryLock()
+    {
+        if (IsLocked)
+        {
+            return false;
+        }
+
+        _locked = true;
+        return true;
+    }
+
+    private void Unlock() => _locked = false;
+
+    // ---- panels ----
+
+    public void HandleNativeLoginExpansion()
+    {
+        if (!TryLock())
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.WhooshSmall);
+        View.GuestPanel.SetActive(false);
+        AccountMotion.Swap(View.ChoiceButtons, View.Form, forward: true, AccountMotion.SlowSlide, Unlock);
+        RefreshLogin(false);
+    }
+
+    public void HandleNativeLoginCancel()
+    {
+        if (AccountDialogs.IsDialogUp || !TryLock())
+        {
+            return;
+        }
+
+        AccountMotion.Swap(View.Form, View.ChoiceButtons, forward: false, AccountMotion.SlowSlide, Unlock);
+        AccountMotion.Sound(SoundClips.WhooshMedium);
+    }
+
+    public void HandlePlayAsGuest()
+    {
+        if (!TryLock())
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.WhooshSmall);
+        AccountMotion.Swap(View.ChoicePanel, View.GuestPanel, forward: true, AccountMotion.SlowSlide, Unlock);
+    }
+
+    public void HandlePlayAsGuestCancel()
+    {
+        if (!TryLock())
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.WhooshSmall);
+        AccountMotion.Swap(View.GuestPanel, View.ChoicePanel, forward: false, AccountMotion.SlowSlide, Unlock);
+    }
+
+    // ---- form modes ----
+
+    public void handleCreateNewTextButton()
+    {
+        if (AccountDialogs.IsDialogUp || IsLocked)
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.Button);
+        currentLoginIsToCreate = !currentLoginIsToCreate;
+        currentNativeLoginMode = currentLoginIsToCreate ? NativeLoginMode.NATIVE_LOGINCREATE : NativeLoginMode.NATIVE_LOGINAUTH;
+        RefreshLogin(true);
+    }
+
+    public void handleForgotPassword()
+    {
+        if (AccountDialogs.IsDialogUp || IsLocked)
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.Button);
+        currentNativeLoginMode = currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD
+            ? currentLoginIsToCreate ? NativeLoginMode.NATIVE_LOGINCREATE : NativeLoginMode.NATIVE_LOGINAUTH
+            : NativeLoginMode.NATIVE_FORGOTPWD;
+        RefreshLogin(true);
+    }
+
+    /// <summary>The form's labels, reset link and password field for the current mode.</summary>
+    public void RefreshLogin(bool animate)
+    {
+        var (main, link, offerReset, password) = currentNativeLoginMode switch
+        {
+            NativeLoginMode.NATIVE_LOGINAUTH => (AccountTexts.ButtonLogin, AccountTexts.ButtonCreateNewAccount, true, true),
+            NativeLoginMode.NATIVE_FORGOTPWD => (AccountTexts.ButtonReset, AccountTexts.ButtonCreateNewAccount, true, false),
+            _ => (AccountTexts.ButtonCreate, AccountTexts.ButtonLoginExisting, false, true),
+        };
+        if (animate && !TryLock())
+        {
+            return;
+        }
+
+        var reset = currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD ? AccountTexts.ButtonLoginExisting : AccountTexts.ButtonForgotPassword;
+        View.ShowLabels(animate, main, link, reset, offerReset, password, animate ? Unlock : null);
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>
+/// The sign-in screen's tree: the choice card (guest, e-mail, Facebook, Google Play Games) with the e-mail
+/// form waiting beside it, the guest question waiting on the other side, the busy ring, and the caddy's
+/// line over a dark veil. The controller moves between these; the view only builds and shows them.
+/// </summary>
+public sealed class IntroLoginView
+{
+    public const int SortOrder = 300;
+    public const float CardWidth = 460f;
+    public const float CardHeight = 470f;
+    public const float RowGap = 12f;
+
+    /// <summary>The veil under the caddy's line: black at 81 of 255.</summary>
+    public static readonly Color CaddyVeil = new(0f, 0f, 0f, 81f / 255f);
+
+    /// <summary>The reset link's place when offered and when moved away below the card (pixels from the form's foot).</summary>
+    public const float ForgotPasswordOn = 70f;
+    public const float ForgotPasswordOff = -175f;
+
+    /// <summary>The password field's height when shown and folded.</summary>
+    public const float PasswordFieldOnHeight = Theme.Controls.FieldHeight;
+    public const float PasswordFieldOffHeight = 0f;
+
+    private const float FoldSeconds = 0.5f;
+    private const float FlipHalfSeconds = 0.15f;
+    private const float CaddyWidth = 640f;
+    private const float CaddyHeight = 150f;
+
+    public Entity Root { get; private set; } = null!;
+
+    public Entity ChoicePanel { get; private set; } = null!;
+
+    public Entity ChoiceButtons { get; private set; } = null!;
+
+    public Entity Form { get; private set; } = null!;
+
+    public Entity GuestPanel { get; private set; } = null!;
+
+    public Entity Spinner { get; private set; } = null!;
+
+    public Image Background { get; private set; } = null!;
+
+    public KitInput Email { get; private set; } = null!;
+
+    public KitInput Password { get; private set; } = null!;
+
+    public KitButton MainButton { get; private set; } = null!;
+
+    public KitButton CreateNewLink { get; private set; } = null!;
+
+    public KitButton ForgotPasswordLink { get; private set; } = null!;
+
+    public Text NativeLoginButtonText => MainButton.Label!;
+
+    public bool FormShown => Form.ActiveSelf;
+
+    public bool GuestShown => GuestPanel.ActiveSelf;
+
+    public bool CaddyShown => _caddy.IsAlive();
+
+    private Entity _passwordRow = null!;
+    private Entity? _caddy;
+    private IntroLoginScreenController _c = null!;
+
+    public static IntroLoginView Build()
+    {
+        var v = new IntroLoginView();
+        var canvas = Kit.Screen(IntroLoginScreenController.SceneName, SortOrder);
+        v.Root = canvas.Entity;
+        v.Background = v.Root.AddComponent<Image>();
+        v.Background.Color = Theme.Colors.Scrim;
+        var area = v.Root.Child("Card Area").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
+        v.ChoicePanel = area.Child("ChoiceLoginPanel").Fill();
+        Kit.Panel(v.ChoicePanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        v.GuestPanel = area.Child("ChoiceGuestPanel").Fill();
+        v.GuestPanel.SetActive(false);
+        v.Spinner = v.Root.Child("CircularProgressPanel").Fill();
+        v.Spinner.AddComponent<Image>().Color = Theme.Colors.Scrim;
+        Kit.Spinner(v.Spinner.Child("Ring").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner), "Ring");
+        return v;
+    }
+
+    /// <summary>Builds the controls, whose clicks go to the controller.</summary>
+    public void Bind(IntroLoginScreenController c)
+    {
+        _c = c;
+        var w = CardWidth - (2f * Theme.Space.L);
+        Kit.Label(ChoicePanel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L).Size(-2f * Theme.Space.L, 44f), "Title", AccountTexts.SignInTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+
+        // The choices and the form share the space under the title; one waits beside the card while the other shows.
+        var lower = ChoicePanel.Child("Lower").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 80f);
+        lower.AddComponent<RectMask>();
+        ChoiceButtons = lower.Child("ChoiceLoginButtons").Fill();
+        var stack = Kit.Stack(ChoiceButtons, "Stack", vertical: true, spacing: RowGap).Entity;
+        Kit.Label(stack.Child("Note Line").Size(w, 54f), "Note", AccountTexts.SignInNote, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.PlayAsGuest, ButtonStyle.Primary, Icons.Play, c.HandlePlayAsGuest);
+        Kit.Button(stack.Child("Native Line").Size(w, Theme.Sizes.ButtonHeight), "NativeLoginButton", AccountTexts.ExistingAccount, ButtonStyle.Reward, Icons.Mail, c.HandleNativeLoginExpansion);
+        var social = Kit.Split(stack.Child("Social Line").Size(w, Theme.Sizes.ButtonHeight), "Halves", 2, Theme.Space.S);
+        Kit.Button(social[0], "FacebookButton", AccountTexts.Facebook, ButtonStyle.Secondary, Icons.Friends, c.HandleFacebookButton);
+        Kit.Button(social[1], "GoogleButton", AccountTexts.GoogleShort, ButtonStyle.Secondary, Icons.Person, c.HandleGoogleButton);
+
+        Form = lower.Child("NativeLoginForm").Fill();
+        Form.SetActive(false);
+        var top = Form.Child("Fields").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        Email = Kit.Input(top.Child("Email Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, Theme.Controls.FieldHeight), "LoginEmail", AccountTexts.EmailPlaceholder);
+        Email.Field.ContentType = ContentType.EmailAddress;
+        _passwordRow = top.Child("Password Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -(Theme.Controls.FieldHeight + RowGap)).Size(0f, PasswordFieldOnHeight);
+        _passwordRow.AddComponent<RectMask>();
+        Password = Kit.Input(_passwordRow.Child("Field").Fill(), "LoginPassword", AccountTexts.PasswordPlaceholder);
+        Password.Field.ContentType = ContentType.Password;
+        Password.Field.CharacterLimit = FieldValidation.PasswordMax;
+        MainButton = Kit.Button(Form.Child("Main").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f).Size(0f, Theme.Sizes.ButtonHeight), "NativeLoginButtonText", AccountTexts.ButtonCreate, ButtonStyle.Primary, null, c.HandleNativeLoginButton);
+        var links = Form.Child("Links").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.SmallButtonHeight);
+        var halves = Kit.Split(links, "Halves", 2, Theme.Space.S);
+        CreateNewLink = Kit.Button(halves[0], "CreateNewLink", AccountTexts.ButtonLoginExisting, ButtonStyle.Secondary, null, c.handleCreateNewTextButton);
+        Kit.Button(halves[1], "NativeLoginCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandleNativeLoginCancel);
+        ForgotPasswordLink = Kit.Button(Form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, ForgotPasswordOff).Size(0f, Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, c.handleForgotPassword);
+
+        Kit.Panel(GuestPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var g = Kit.Stack(GuestPanel, "Stack", vertical: true, spacing: RowGap, padding: Theme.Space.L).Entity;
+        Kit.Label(g.Child("Heading").Size(w, 44f), "Title", AccountTexts.PlayAsGuest, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        Kit.Label(g.Child("Question Line").Size(w, 150f), "Question", AccountTexts.GuestQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
+        Kit.Button(g.Child("Continue Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestContinue", AccountTexts.PlayAsGuestContinue, ButtonStyle.Primary, Icons.Check, c.HandlePlayAsGuestContinue);
+        Kit.Button(g.Child("Cancel Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandlePlayAsGuestCancel);
+    }
+
+    /// <summary>Sets the form's labels; animated, the main label flips and <paramref name="flipMidpoint"/> runs when it turns edge-on.</summary>
+    public void ShowLabels(bool animate, string main, string link, string reset, bool offerReset, bool password, Action? flipMidpoint)
+    {
+        Flip(MainButton, main, animate, flipMidpoint);
+        Flip(CreateNewLink, link, animate, null);
+        Flip(ForgotPasswordLink, reset, animate, null);
+        var y = offerReset ? ForgotPasswordOn : ForgotPasswordOff;
+        var height = password ? PasswordFieldOnHeight : PasswordFieldOffHeight;
+        Password.Field.Interactable = password;
+        var forgot = ForgotPasswordLink.Entity.Transform.Parent!.Entity.RectTransform;
+        var row = _passwordRow.RectTransform;
+        if (animate)
+        {
+            forgot.TweenAnchoredPositionY(y, FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled();
+            row.TweenSizeDelta(new Vector2(row.SizeDelta.X, height), FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled();
+        }
+        else
+        {
+            forgot.AnchoredPosition = new Vector2(forgot.AnchoredPosition.X, y);
+            row.SizeDelta = new Vector2(row.SizeDelta.X, height);
+        }
+    }
+
+    // A flip about the horizontal axis: the label closes to a line, changes, and opens again.
+    private static void Flip(KitButton button, string text, bool animate, Action? midpoint)
+    {
+        var label = button.Label!;
+        if (!animate || label.Value == text)
+        {
+            label.Value = text;
+            midpoint?.Invoke();
+            return;
+        }
+
+        var t = label.Entity.Transform;
+        Tween.Sequence()
+            .Append(t.TweenScaleY(0f, FlipHalfSeconds).SetEase(Ease.InQuad))
+            .AppendCallback(() =>
+            {
+                label.Value = text;
+                midpoint?.Invoke();
+            })
+            .Append(t.TweenScaleY(1f, FlipHalfSeconds).SetEase(Ease.OutBack))
+            .SetUnscaled();
+    }
+
+    /// <summary>The caddy's line over a dark veil; its button or a click beside it closes it.</summary>
+    public void ShowCaddyLine(string text)
+    {
+        CloseCaddyLine();
+        var canvas = Kit.Screen("CaddyDialog", SortOrder + 10);
+        _caddy = canvas.Entity;
+        var veil = _caddy.AddComponent<Image>();
+        veil.Color = CaddyVeil;
+        _caddy.AddComponent<Button>().OnClick.AddListener(CloseCaddyLine);
+        var box = _caddy.Child("Speech").Anchor(0.5f, 0f).Pivot(0.5f, 0f).At(0f, Theme.Space.XL).Size(CaddyWidth, CaddyHeight);
+        Kit.Panel(box, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        Kit.Label(box.Child("Text").Fill(Theme.Space.L, 64f, Theme.Space.L, Theme.Space.M), "CaddyText", text, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, wrap: true);
+        Kit.Button(box.Child("Continue").Anchor(1f, 0f).Pivot(1f, 0f).At(-Theme.Space.M, Theme.Space.M).Size(200f, Theme.Sizes.SmallButtonHeight), "ContinueBlinker", AccountTexts.Continue, ButtonStyle.Primary, null, CloseCaddyLine);
+        AccountMotion.Pop(box);
+    }
+
+    public void CloseCaddyLine()
+    {
+        if (_caddy.IsAlive())
+        {
+            EngineObject.Destroy(_caddy!);
+        }
+
+        _caddy = null;
+    }
+
+    /// <summary>An input dialog for a new nickname; its Done button is live only for 4 to 15 characters.</summary>
+    public void ShowNicknameDialog(string title, string question, Action<string> submit)
+    {
+        var dialog = AccountDialogs.Info(title, question, null, AccountTexts.Cancel);
+        dialog.Entity.Transform.Parent!.Entity.Name = AccountDialogs.DialogName;
+        dialog.Body.GetComponentInChildren<Text>()!.RectTransform.Stretch(0f, 60f, 0f, 0f);
+        var slot = dialog.Body.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Controls.FieldHeight);
+        var input = Kit.Input(slot, "TextEditInput", AccountTexts.BoxCreateNickname, GameManager.Instance?.playerProfile.nickname ?? string.Empty);
+        input.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
+        var done = dialog.AddButton(AccountTexts.Done, ButtonStyle.Primary, () =>
+        {
+            var name = input.Field.Text.Trim();
+            dialog.Close();
+            submit(name);
+        });
+        done.Entity.Name = "ButtonDone";
+        bool Fits() => input.Field.Text.Trim().Length >= PlayerProfile.sMinNicknameChars && input.Field.Text.Trim().Length <= PlayerProfile.sMaxNicknameChars;
+        done.Interactable = Fits();
+        input.Field.OnValueChanged.AddListener(_ => done.Interactable = Fits());
+    }
+
+    /// <summary>The screen leaves: its veil goes and the card slides away, then everything is destroyed.</summary>
+    public void Leave()
+    {
+        Background.Enabled = false;
+        var root = Root;
+        AccountMotion.SlideX(ChoicePanel.Transform.Parent!.Entity.RectTransform, 0f, -AccountMotion.SlideOffset, Theme.Motion.PanelOut, () =>
+        {
+            if (root.IsAlive())
+            {
+                EngineObject.Destroy(root);
+            }
+        });
+    }
+}

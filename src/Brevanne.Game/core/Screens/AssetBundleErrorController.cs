@@ -1,0 +1,277 @@
+using System.Collections;
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Core;
+
+/// <summary>
+/// Content bundles could not be fetched after start-up: one row per bundle, fetched again one after the other
+/// on Retry (which stays off while a round of downloads runs, so two rounds never share the row index). The
+/// manifest button shows the whole global manifest as text. The check is never dropped: a bundle that keeps
+/// failing is fetched past the disk cache, with its CRC.
+/// </summary>
+public sealed class AssetBundleErrorController : ErrorPrefabBase
+{
+    private const float ListHeight = 200f;
+    private KitButton? _retry;
+    private bool _running;
+
+    public Entity? bundleListContent { get; private set; }
+
+    public Entity? listHolder { get; private set; }
+
+    public Text? list { get; private set; }
+
+    public AssetBundleDisplayRow[] displayRows { get; private set; } = [];
+
+    public int currentRowForBundleDownload { get; private set; } = -1;
+
+    public override Vector2 Size => new(WideWidth, WideHeight);
+
+    protected override string IconName => Icons.Refresh;
+
+    protected override ButtonStyle Accent => ButtonStyle.Reward;
+
+    protected override float ExtraHeight => ListHeight;
+
+    protected override void AddButtons()
+    {
+        AddButton("MANIFEST", ButtonStyle.Secondary, ShowManifest);
+        _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
+    }
+
+    protected override void BuildExtra(Entity extra)
+    {
+        var well = Kit.Panel(extra, "BundleList", PanelStyle.Inset, Theme.Radii.Medium).Entity;
+        bundleListContent = Kit.ScrollList(well.Child("Viewport").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S), "Rows").Content!.Entity;
+
+        // The manifest covers the whole card until closed.
+        listHolder = Kit.Panel(Card!.Entity, "ManifestHolder", PanelStyle.Deep, Theme.Radii.Large).Entity;
+        var scroll = Kit.ScrollList(listHolder.Child("Text").Fill(Theme.Space.L, Theme.Sizes.ButtonHeight + (2f * Theme.Space.L), Theme.Space.L, Theme.Space.L), "Manifest");
+        list = Kit.Label(scroll.Content!.Entity, "List", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.UpperLeft, wrap: true);
+        list.Entity.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var close = Kit.Button(listHolder, "CLOSE", "CLOSE", ButtonStyle.Secondary, onClick: closeList);
+        close.Entity.Anchor(0.5f, 0f).Pivot(0.5f, 0f).Size(ErrorCard.ButtonWidth, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.L);
+        listHolder.SetActive(false);
+    }
+
+    protected override void ControlledStart()
+    {
+        listHolder?.SetActive(false);
+        var header = errorDisplay?.customErrorHeader;
+        SetTexts(string.IsNullOrEmpty(header) ? L("ErrorAssetBundleTitle") : header, errorDisplay?.customErrorMessage ?? string.Empty);
+        var items = errorDisplay?.requiredBundles ?? [];
+        displayRows = new AssetBundleDisplayRow[items.Count];
+        for (var i = 0; i < items.Count; i++)
+        {
+            displayRows[i] = AssetBundleDisplayRow.Create(bundleListContent!, "Row " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            displayRows[i].InitRow(i + 1, items[i]);
+        }
+    }
+
+    /// <summary>Fetches every bundle again from the first; does nothing while a round runs.</summary>
+    public void Retry()
+    {
+        if (_running)
+        {
+            return;
+        }
+
+        _running = true;
+        SetRetry(false);
+        currentRowForBundleDownload = -1;
+        DownloadNextBundle();
+    }
+
+    private void DownloadNextBundle()
+    {
+        currentRowForBundleDownload++;
+        if (currentRowForBundleDownload < displayRows.Length)
+        {
+            var row = displayRows[currentRowForBundleDownload];
+            row.StartDownloadDisplay();
+            StartRoutine(Download(row.manifestItem!, BundleProgress, BundleCallback), "Download");
+            return;
+        }
+
+        _running = false;
+        SetRetry(true);
+        var failed = displayRows.Count(r => !r.lastDownloadStatusGood);
+        if (failed > 0)
+        {
+            StartupDialog.Show(L("Downloader"), L("ErrorAssetBundleMessage"), "OK", null);
+            return;
+        }
+
+        StartupDialog.Show(L("Downloader"), L("AssetBundleSuccess"), L("ContinueButton"), SuccessfullyDownloaded);
+    }
+
+    private void BundleProgress(float p) => displayRows[currentRowForBundleDownload].UpdateProgress(p);
+
+    private void BundleCallback(BV_AssetBundleResponse response)
+    {
+        var row = displayRows[currentRowForBundleDownload];
+        row.StopDownloadDisplay(response);
+        if (!response.wasDownloaded && row.manifestItem?.Name is { } name && GameManager.Instance?.assetServer is { } server && server.IsAlive())
+        {
+            // The next try goes past the disk cache; the CRC still applies.
+            server.RequestFreshDownload(name);
+        }
+
+        DownloadNextBundle();
+    }
+
+    public void SuccessfullyDownloaded() => ReturnToPreviousScene();
+
+    public void ShowManifest()
+    {
+        if (list is not null)
+        {
+            var server = GameManager.Instance?.assetServer;
+            list.Value = server.IsAlive() ? server!.ManifestDump() : "GlobalManifest contents:\n(the content server is not running)";
+        }
+
+        listHolder?.SetActive(true);
+    }
+
+    public void closeList() => listHolder?.SetActive(false);
+
+    private void SetRetry(bool interactive)
+    {
+        if (_retry is not null)
+        {
+            _retry.Interactable = interactive;
+        }
+    }
+
+    /// <summary>One bundle's download through the content server; without one, a failure naming the bundle.</summary>
+    internal static IEnumerator Download(BV_BundleManifestItem item, Action<float> progress, Action<BV_AssetBundleResponse> done)
+    {
+        if (GameManager.Instance?.assetServer is not { } server || !server.IsAlive())
+        {
+            yield return null;
+            done(BV_AssetBundleResponse.Empty with { bundleName = item.Name ?? string.Empty, ErrorText = "Error downloading " + item.Name + ": the content server is not running" });
+            yield break;
+        }
+
+        yield return server.DownloadItem(item, done, progress);
+    }
+}
+
+/// <summary>
+/// The same downloads as the list panel behind one bar and a counter ("1/3"); Retry is off while they run.
+/// Without a list of bundles it goes straight back.
+/// </summary>
+public sealed class AssetBundleSingleProgressErrorController : ErrorPrefabBase
+{
+    private KitButton? _retry;
+    private ProgressBar? _bar;
+    private Text? _counter;
+
+    public int mCurrentBundleIndex { get; private set; } = -1;
+
+    public bool mHadErrors { get; private set; }
+
+    /// <summary>The counter under the bar.</summary>
+    public string CounterText => _counter?.Value ?? string.Empty;
+
+    protected override string IconName => Icons.Refresh;
+
+    protected override ButtonStyle Accent => ButtonStyle.Reward;
+
+    protected override float ExtraHeight => ProgressRoom + Theme.Space.L;
+
+    protected override void AddButtons() => _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
+
+    protected override void BuildExtra(Entity extra)
+    {
+        _bar = AddProgress("DownloadProgress");
+        _bar.Entity.At(0f, Theme.Space.S);
+        _counter = Kit.Label(extra, "Counter", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        _counter.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
+        _counter.RectTransform.SizeDelta = new Vector2(0f, Theme.Space.L);
+    }
+
+    protected override void ControlledStart()
+    {
+        SetTexts(L("ErrorAssetBundleMessageTwo"), L("ErrorAssetBundleMessageThree"));
+        if (_counter is not null)
+        {
+            _counter.Value = string.Empty;
+        }
+    }
+
+    public void Retry()
+    {
+        if (_retry is { Interactable: false })
+        {
+            return;
+        }
+
+        mCurrentBundleIndex = -1;
+        mHadErrors = false;
+        SetRetry(false);
+        DownloadNextBundle();
+    }
+
+    private void DownloadNextBundle()
+    {
+        mCurrentBundleIndex++;
+        var items = errorDisplay?.requiredBundles;
+        if (items is null)
+        {
+            SetRetry(true);
+            ReturnToPreviousScene();
+            return;
+        }
+
+        if (mCurrentBundleIndex >= items.Count)
+        {
+            var hadErrors = mHadErrors;
+            StartupDialog.Show(L("Downloader"), L(hadErrors ? "ErrorAssetBundleMessage" : "AssetBundleSuccess"), L("ContinueButton"), hadErrors ? () => SetRetry(true) : SuccessfullyDownloaded);
+            BundleProgress(1f);
+            return;
+        }
+
+        StartRoutine(AssetBundleErrorController.Download(items[mCurrentBundleIndex], BundleProgress, BundleCallback), "Download");
+    }
+
+    private void BundleProgress(float p)
+    {
+        _bar!.Value = p;
+        _counter!.Value = mCurrentBundleIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + (errorDisplay?.requiredBundles?.Count ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void BundleCallback(BV_AssetBundleResponse response)
+    {
+        _bar!.Value = 1f;
+        if (!response.wasDownloaded)
+        {
+            mHadErrors = true;
+            if (errorDisplay?.requiredBundles?[mCurrentBundleIndex].Name is { } name && GameManager.Instance?.assetServer is { } server && server.IsAlive())
+            {
+                server.RequestFreshDownload(name);
+            }
+        }
+
+        DownloadNextBundle();
+    }
+
+    public void SuccessfullyDownloaded()
+    {
+        SetRetry(true);
+        ReturnToPreviousScene();
+    }
+
+    private void SetRetry(bool interactive)
+    {
+        if (_retry is not null)
+        {
+            _retry.Interactable = interactive;
+        }
+    }
+}

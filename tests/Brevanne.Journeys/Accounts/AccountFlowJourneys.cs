@@ -1,0 +1,126 @@
+using Brevanne.Engine;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Core;
+using Brevanne.Journeys.StartUp;
+
+namespace Brevanne.Journeys.Accounts;
+
+public sealed class AccountFlowJourneys
+{
+    private const string Email = "robin.links@example.com";
+    private const string Password = "Bunker77";
+
+    [Fact]
+    public async Task A_player_logs_off_fails_with_a_wrong_password_and_signs_in_again()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        AuthManager.ResetForTests();
+        var playerId = await RegisterAsync(world);
+
+        world.ClickOn("LogOffButton");
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
+        world.ClickOn("ConfirmLogOff");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen after logging off");
+        Assert.False(SignInStore.Current.IsSignedIn && SignInStore.Current.authToken is { Length: > 0 } && SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN);
+
+        world.Driver.Frames(30);
+        world.ClickOn("SignIn");
+        await Idle(world);
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            await SubmitAsync(world, Email, "NotMyPassword");
+            await world.WaitFor(AccountDialogs.IsDialogUpNow, "the wrong-password answer", 40);
+            world.ClickOn(AccountDialogs.ContinueName);
+            await Idle(world);
+            Assert.NotEqual(AuthStatus.AUTH_LOGGEDIN, SignInStore.Current.authStatus);
+        }
+
+        await SubmitAsync(world, Email, Password);
+        await world.WaitFor(() => SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN || (AccountDialogs.IsDialogUpNow() && !Text().Contains("Welcome", StringComparison.Ordinal)), "the welcome", 40);
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the welcome dialog");
+        Assert.True(AuthStatus.AUTH_LOGGEDIN == SignInStore.Current.authStatus, Text());
+        Assert.Equal(playerId, SignInStore.Current.playerId);
+        world.ClickOn(AccountDialogs.ContinueName);
+        await Idle(world);
+        Assert.False(StartupNavigation.InTransition);
+    }
+
+    [Fact]
+    public async Task The_server_lost_in_the_middle_of_a_sign_up_offers_retry_and_recovers_when_it_is_back()
+    {
+        await using var world = await StartupWorld.StartAsync(requestTimeout: TimeSpan.FromSeconds(3));
+        AuthManager.ResetForTests();
+        await BecomeGuestInSettingsAsync(world);
+        var port = world.Server!.BaseAddress.Port;
+        world.Driver.ExpectError("Error while connecting");
+
+        world.ClickOn("NativeButton");
+        await Idle(world);
+        await world.StopServerAsync();
+        await SubmitAsync(world, Email, Password);
+        await world.WaitFor(() => Entity.Find(AccountDialogs.RetryName).IsAlive(), "the retry dialog", 40);
+        Assert.False(AccountDialogs.IsBusy);
+
+        await world.StartServerAsync(port);
+        world.ClickOn(AccountDialogs.RetryName);
+        await world.WaitFor(() => SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN && AccountDialogs.IsDialogUpNow(), "the account made after the retry", 40);
+        world.ClickOn(AccountDialogs.ContinueName);
+        await Idle(world);
+        Assert.True(SignInStore.Current.hasNativeAuth());
+    }
+
+    internal static async Task<string?> RegisterAsync(StartupWorld world)
+    {
+        await BecomeGuestInSettingsAsync(world);
+        var id = SignInStore.Current.playerId;
+        world.ClickOn("NativeButton");
+        await Idle(world);
+        await SubmitAsync(world, Email, Password);
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the account-created dialog", 40);
+        world.ClickOn(AccountDialogs.ContinueName);
+        await Idle(world);
+        Assert.Equal(AuthStatus.AUTH_LOGGEDIN, SignInStore.Current.authStatus);
+        return id;
+    }
+
+    internal static async Task BecomeGuestInSettingsAsync(StartupWorld world)
+    {
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        world.Driver.Frames(30);
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
+        world.ClickOn(AccountDialogs.ContinueName);
+        await world.WaitFor(() => Entity.FindFirst<AccountSettingsScreen>() is not null, "the account settings");
+        await Idle(world);
+    }
+
+    internal static async Task SubmitAsync(StartupWorld world, string email, string password)
+    {
+        Clear(world, "LoginEmailInput");
+        world.Driver.Type(email);
+        Clear(world, "LoginPasswordInput");
+        world.Driver.Type(password);
+        world.ClickOn("LoginButton");
+        await Task.CompletedTask;
+    }
+
+    private static void Clear(StartupWorld world, string field)
+    {
+        world.ClickOn(field);
+
+        // The click puts the caret where it lands; from the end, backspaces empty the field.
+        world.Driver.Press(Key.End);
+        for (var i = 0; i < 40; i++)
+        {
+            world.Driver.Press(Key.Backspace);
+        }
+    }
+
+    /// <summary>No dialog, no busy state and no slide: input is the player's again.</summary>
+    internal static Task Idle(StartupWorld world) =>
+        world.WaitFor(() => !AccountDialogs.IsDialogUpNow() && !AccountDialogs.IsBusy && !AccountMotion.IsMoving, "input given back");
+
+    private static string Text() => Entity.Find(AccountDialogs.DialogName) is { } d
+        ? string.Join(" / ", d.GetComponentsInChildren<Brevanne.Engine.UI.Text>().Select(t => t.Value))
+        : string.Empty;
+}
