@@ -126,7 +126,7 @@ public sealed class StartupWorld : IAsyncDisposable
     /// <summary>Clicks the middle of a named entity on screen.</summary>
     public void ClickOn(string entityName)
     {
-        var e = Entity.Find(entityName) ?? throw new InvalidOperationException("Nothing named " + entityName + " on screen");
+        var e = ModalManager.Instance?.TopDialog()?.Transform.FindDeep(entityName)?.Entity ?? Entity.Find(entityName) ?? throw new InvalidOperationException("Nothing named " + entityName + " on screen");
         Span<Vector2> corners = stackalloc Vector2[4];
         RectTransformUtility.GetScreenCorners(e.RectTransform, corners);
         Driver.Click((corners[0] + corners[2]) / 2f);

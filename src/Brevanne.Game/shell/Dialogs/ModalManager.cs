@@ -382,11 +382,17 @@ public sealed class ModalManager : BVManager<ModalManager>
     {
         Canvas? chosen = null;
         var best = -1;
+        var coveredAt = int.MinValue;
         foreach (var c in UiSystem.SortedCanvases)
         {
             if (!c.Entity.ActiveInHierarchy)
             {
                 continue;
+            }
+
+            if (c.Entity.Name != OwnCanvasName && Array.IndexOf(skipped, c.Entity.Name) >= 0)
+            {
+                coveredAt = Math.Max(coveredAt, c.SortOrder);
             }
 
             if (allowExciter && c.Entity.Name == ExciterCanvas)
@@ -403,7 +409,9 @@ public sealed class ModalManager : BVManager<ModalManager>
             }
         }
 
-        return chosen;
+        // A loading screen drawn over the choice would hide the dialog and swallow its clicks (the load
+        // error of start-up): the dialog then goes on the service's own canvas above everything.
+        return chosen is not null && coveredAt >= chosen.SortOrder ? null : chosen;
     }
 
     private Canvas OwnCanvas()
