@@ -105,20 +105,20 @@ public static class ContentBuilder
             return entries;
         }
 
-        foreach (var spec in FontManifest.Read(manifest, problems))
+        foreach (var cut in FontManifest.Read(manifest, problems))
         {
-            entries.Add(new ContentIndex.FontEntry(spec.Name, spec.File, $"{BuiltContent.FontFolder}/{spec.Name}.json"));
+            entries.Add(new ContentIndex.FontEntry(cut.Name, cut.File, $"{BuiltContent.FontFolder}/{cut.Name}.json"));
             var ttf = new[] { Path.Combine(sourceDir, "fonts") }.Concat(options.FontDirectories)
-                .Select(d => Path.Combine(d, spec.File))
+                .Select(d => Path.Combine(d, cut.File))
                 .FirstOrDefault(File.Exists);
             if (ttf == null)
             {
-                problems.Add($"font '{spec.Name}': {spec.File} not found");
+                problems.Add($"font '{cut.Name}': {cut.File} not found");
                 continue;
             }
 
-            var inputs = new InputHash().Add(Version).Add(GlyphAtlasBuilder.Settings).Add(spec.Name).AddFile(ttf).Finish();
-            jobs.Add(new Job($"font {spec.Name}", BuiltContent.FontFolder, spec.Name, inputs, h => GlyphAtlasBuilder.Build(spec.Name, ttf, h)));
+            var inputs = new InputHash().Add(Version).Add(GlyphAtlasBuilder.Settings).Add(cut.Name).AddFile(ttf).Finish();
+            jobs.Add(new Job($"font {cut.Name}", BuiltContent.FontFolder, cut.Name, inputs, h => GlyphAtlasBuilder.Build(cut.Name, ttf, h)));
         }
 
         return entries;
@@ -134,7 +134,7 @@ public static class ContentBuilder
         {
             var name = Path.GetFileName(folder);
             var manifest = Path.Combine(folder, SpriteManifest.FileName);
-            var specs = SpriteManifest.Read(manifest, name, problems);
+            var layouts = SpriteManifest.Read(manifest, name, problems);
             var files = Directory.GetFiles(folder, "*.svg").Order(StringComparer.Ordinal).ToArray();
             var sources = files.Select(f => (Path.GetFileNameWithoutExtension(f), File.ReadAllText(f))).ToList();
             var hash = new InputHash().Add(Version).Add(SpriteAtlasBuilder.Settings).AddFile(manifest);
@@ -143,9 +143,9 @@ public static class ContentBuilder
                 hash.AddFile(f);
             }
 
-            var declared = specs.Keys.Concat(sources.Select(s => s.Item1)).Distinct().Order(StringComparer.Ordinal).ToList();
+            var declared = layouts.Keys.Concat(sources.Select(s => s.Item1)).Distinct().Order(StringComparer.Ordinal).ToList();
             entries.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", declared));
-            jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, specs, h, problems)));
+            jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, layouts, h, problems)));
         }
 
         return entries;

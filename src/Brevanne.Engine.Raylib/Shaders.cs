@@ -184,10 +184,10 @@ internal static class Shaders
                 float sh = shadowAt(n, L);
                 vec3 body = mix(shallow, deep, shore) * (ambientFor(n) * 0.8 + uSunColor * max(dot(n, L), 0.0) * 0.4 * sh);
                 vec3 c = mix(body, sky, clamp(fres * 1.25 + 0.15, 0.0, 1.0));
-                float spec = pow(max(dot(r, L), 0.0), 180.0) * 3.0 * sh;
-                c += uSunColor * spec;
+                float specular = pow(max(dot(r, L), 0.0), 180.0) * 3.0 * sh;
+                c += uSunColor * specular;
                 float a = mix(0.55, 0.95, shore) * uColor.a;
-                a = max(a, clamp(fres + spec, 0.0, 1.0));
+                a = max(a, clamp(fres + specular, 0.0, 1.0));
                 fragColor = vec4(applyFog(c), a);
                 return;
             }

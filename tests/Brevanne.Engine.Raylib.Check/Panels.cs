@@ -6,7 +6,7 @@ namespace Brevanne.Engine.Raylib.Check;
 /// <summary>Interface drawn straight into the overlay: nine-sliced rounded panels, in pixels from the bottom left.</summary>
 internal static class Panels
 {
-    private static readonly Texture2D Rounded = Textures.RoundedRect(64, 16);
+    private static readonly Texture2D Rounded = ProceduralTextures.RoundedRect(64, 16);
 
     public static void Install() => FrameSystems.AddDrawContributor(Draw);
 

@@ -15,37 +15,10 @@ internal static class Terrain
 
     public static MeshCollider Build()
     {
-        var n = Cells + 1;
-        var verts = new Vector3[n * n];
         var half = Cells * CellSize * 0.5f;
-        for (var z = 0; z < n; z++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                var px = (x * CellSize) - half;
-                var pz = (z * CellSize) - half;
-                verts[(z * n) + x] = new Vector3(px, Height(px, pz), pz);
-            }
-        }
-
-        var idx = new int[Cells * Cells * 6];
-        var k = 0;
-        for (var z = 0; z < Cells; z++)
-        {
-            for (var x = 0; x < Cells; x++)
-            {
-                var a = (z * n) + x;
-                idx[k++] = a;
-                idx[k++] = a + n;
-                idx[k++] = a + 1;
-                idx[k++] = a + 1;
-                idx[k++] = a + n;
-                idx[k++] = a + n + 1;
-            }
-        }
-
+        var mesh = HeightGrid.FromCorner(Cells, CellSize, new Vector2(-half, -half), Height);
         var e = new Entity("Terrain");
-        var c = e.AddComponent<MeshCollider>().SetMesh(new Mesh { Vertices = verts, Indices = idx });
+        var c = e.AddComponent<MeshCollider>().SetMesh(mesh);
         Brevanne.Engine.Physics.SyncTransforms();
         return c;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brevanne.Engine;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanne.Engine;
 using static Brevanne.Content.Courses.HoleLayout;
 
 namespace Brevanne.Content.Courses;
@@ -150,50 +151,5 @@ public sealed class HoleGround(HoleLayout layout)
         var dx = Height(p + new Vector2(E, 0f)) - Height(p - new Vector2(E, 0f));
         var dz = Height(p + new Vector2(0f, E)) - Height(p - new Vector2(0f, E));
         return Vector3.Normalize(new Vector3(-dx, 2f * E, -dz));
-    }
-}
-
-/// <summary>Value noise from a fixed integer hash: the same hills on every machine.</summary>
-public static class Noise
-{
-    public static float Value(float x, float y)
-    {
-        var ix = (int)MathF.Floor(x);
-        var iy = (int)MathF.Floor(y);
-        var fx = x - ix;
-        var fy = y - iy;
-        var ux = fx * fx * (3f - (2f * fx));
-        var uy = fy * fy * (3f - (2f * fy));
-        var a = Hash(ix, iy);
-        var b = Hash(ix + 1, iy);
-        var c = Hash(ix, iy + 1);
-        var d = Hash(ix + 1, iy + 1);
-        return Lerp(Lerp(a, b, ux), Lerp(c, d, ux), uy);
-    }
-
-    public static float Fbm(float x, float y)
-    {
-        var sum = 0f;
-        var amp = 0.5f;
-        for (var i = 0; i < 4; i++)
-        {
-            sum += amp * Value(x, y);
-            x = (x * 2.02f) + 13.7f;
-            y = (y * 2.02f) + 5.1f;
-            amp *= 0.5f;
-        }
-
-        return sum / 0.9375f;
-    }
-
-    public static float Hash(int x, int y)
-    {
-        unchecked
-        {
-            var h = (uint)((x * 374761393) + (y * 668265263));
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / (float)0xFFFFFF;
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanne.Engine;
 using Brevanne.Protocol;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Triangulate;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanne.Engine;
 using NetTopologySuite.Algorithm.Locate;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Operation.Union;

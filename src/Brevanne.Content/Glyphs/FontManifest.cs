@@ -1,7 +1,7 @@
 namespace Brevanne.Content.Glyphs;
 
 /// <summary>A typeface cut to build: the name the game knows it by and its TTF file name.</summary>
-public sealed record FontSpec(string Name, string File);
+public sealed record FontCut(string Name, string File);
 
 /// <summary>
 /// Reads <c>fonts.txt</c>: one cut a line, "Name File.ttf"; '#' starts a comment.
@@ -10,9 +10,9 @@ public static class FontManifest
 {
     public const string FileName = "fonts.txt";
 
-    public static List<FontSpec> Read(string path, List<string> problems)
+    public static List<FontCut> Read(string path, List<string> problems)
     {
-        var specs = new List<FontSpec>();
+        var cuts = new List<FontCut>();
         var lineNumber = 0;
         foreach (var raw in File.ReadLines(path))
         {
@@ -30,9 +30,9 @@ public static class FontManifest
                 continue;
             }
 
-            specs.Add(new FontSpec(parts[0], parts[1]));
+            cuts.Add(new FontCut(parts[0], parts[1]));
         }
 
-        return specs;
+        return cuts;
     }
 }

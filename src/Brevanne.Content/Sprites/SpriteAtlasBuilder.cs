@@ -17,7 +17,7 @@ public static class SpriteAtlasBuilder
 
     public static string Settings => $"ppu {PixelsPerUnit} pad {Padding}";
 
-    public static (AtlasFile Metrics, byte[] Png) Build(string atlasName, IReadOnlyList<(string Name, string Svg)> sources, IReadOnlyDictionary<string, SpriteSpec> specs, string inputs, List<string> problems)
+    public static (AtlasFile Metrics, byte[] Png) Build(string atlasName, IReadOnlyList<(string Name, string Svg)> sources, IReadOnlyDictionary<string, SpriteLayout> layouts, string inputs, List<string> problems)
     {
         var images = new SpriteImage?[sources.Count];
         var errors = new string?[sources.Count];
@@ -43,9 +43,9 @@ public static class SpriteAtlasBuilder
             var image = images[built[k]]!;
             var (x, y) = (positions[k].X + Padding, positions[k].Y + Padding);
             Blit(atlas, width, image, x, y);
-            specs.TryGetValue(name, out var spec);
-            var border = (spec?.Border ?? default) * PixelsPerUnit;
-            var pivot = spec?.Pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+            layouts.TryGetValue(name, out var layout);
+            var border = (layout?.Border ?? default) * PixelsPerUnit;
+            var pivot = layout?.Pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
             sprites.Add(new AtlasFile.SpriteEntry(name, [x, height - y - image.Height, image.Width, image.Height], [border.X, border.Y, border.Z, border.W], [pivot.X, pivot.Y]));
         }
 

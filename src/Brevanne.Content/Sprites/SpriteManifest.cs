@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Brevanne.Content.Sprites;
 
 /// <summary>A sprite's slicing and pivot, in canvas units, as its atlas manifest declares them.</summary>
-public sealed record SpriteSpec(string Name, Vector4 Border, Vector2 Pivot);
+public sealed record SpriteLayout(string Name, Vector4 Border, Vector2 Pivot);
 
 /// <summary>
 /// Reads an atlas folder's <c>atlas.txt</c>. Each SVG in the folder is a sprite named after its file;
@@ -21,9 +21,9 @@ public static class SpriteManifest
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static Dictionary<string, SpriteSpec> Read(string path, string atlas, List<string> problems)
+    public static Dictionary<string, SpriteLayout> Read(string path, string atlas, List<string> problems)
     {
-        var specs = new Dictionary<string, SpriteSpec>(StringComparer.Ordinal);
+        var layouts = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
         var lineNumber = 0;
         foreach (var raw in File.ReadLines(path))
         {
@@ -71,12 +71,12 @@ public static class SpriteManifest
                 i += count + 1;
             }
 
-            if (!specs.TryAdd(parts[0], new SpriteSpec(parts[0], border, pivot)))
+            if (!layouts.TryAdd(parts[0], new SpriteLayout(parts[0], border, pivot)))
             {
                 problems.Add($"{where}: '{parts[0]}' is declared twice");
             }
         }
 
-        return specs;
+        return layouts;
     }
 }

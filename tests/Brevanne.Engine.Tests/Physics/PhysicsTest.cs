@@ -34,34 +34,7 @@ public abstract class PhysicsTest : EngineTest
     }
 
     /// <summary>A flat grid of cells x cells squares (two triangles each) of the given size, centred on origin, facing up.</summary>
-    protected static Mesh Grid(int cells, float size, Func<float, float, float>? height = null)
-    {
-        var n = cells + 1;
-        var verts = new Vector3[n * n];
-        for (var z = 0; z < n; z++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                var px = ((x / (float)cells) - 0.5f) * size;
-                var pz = ((z / (float)cells) - 0.5f) * size;
-                verts[(z * n) + x] = new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz);
-            }
-        }
-
-        var idx = new List<int>();
-        for (var z = 0; z < cells; z++)
-        {
-            for (var x = 0; x < cells; x++)
-            {
-                var a = (z * n) + x;
-                idx.AddRange([a, a + n, a + 1, a + 1, a + n, a + n + 1]);
-            }
-        }
-
-        var mesh = new Mesh { Vertices = verts, Indices = [.. idx] };
-        mesh.RecalculateBounds();
-        return mesh;
-    }
+    protected static Mesh Grid(int cells, float size, Func<float, float, float>? height = null) => HeightGrid.Centred(cells, size, height);
 
     protected static MeshCollider Ground(Mesh mesh, Vector3 position = default, float friction = 0.6f, float bounciness = 0f, string name = "Ground")
     {

@@ -54,6 +54,17 @@ public sealed class BundleFixture : IDisposable
         return item;
     }
 
+    /// <summary>
+    /// Adds a course bundle ("courses/root/file") to the manifest, served from the course's own folder as hole
+    /// bundles are (the folder given, then the file).
+    /// </summary>
+    public BV_BundleManifestItem AddCourseFile(string name, string courseFolder, BundleType type, IEnumerable<BundleEntry> entries)
+    {
+        var item = Add(name, type, BundleCategory.Courses, BundleScope.SceneSpecific, entries);
+        _files[courseFolder + "/" + name[(name.LastIndexOf('/') + 1)..]] = _files[Folder + "/" + name];
+        return item;
+    }
+
     /// <summary>The standard set: a sprite sheet of two icons (application scope) and an apparel bundle.</summary>
     public BundleFixture WithStandardSet()
     {

@@ -139,39 +139,5 @@ internal static class TestCourse
         return mesh;
     }
 
-    private static Mesh TileMesh(Vector2 min)
-    {
-        const int n = CellsPerTile + 1;
-        const float cell = TileSize / CellsPerTile;
-        var verts = new Vector3[n * n];
-        for (var z = 0; z < n; z++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                var px = min.X + (x * cell);
-                var pz = min.Y + (z * cell);
-                verts[(z * n) + x] = new Vector3(px, Height(px, pz), pz);
-            }
-        }
-
-        var idx = new int[CellsPerTile * CellsPerTile * 6];
-        var k = 0;
-        for (var z = 0; z < CellsPerTile; z++)
-        {
-            for (var x = 0; x < CellsPerTile; x++)
-            {
-                var a = (z * n) + x;
-                idx[k++] = a;
-                idx[k++] = a + n;
-                idx[k++] = a + 1;
-                idx[k++] = a + 1;
-                idx[k++] = a + n;
-                idx[k++] = a + n + 1;
-            }
-        }
-
-        var mesh = new Mesh { Vertices = verts, Indices = idx };
-        mesh.RecalculateBounds();
-        return mesh;
-    }
+    private static Mesh TileMesh(Vector2 min) => HeightGrid.FromCorner(CellsPerTile, TileSize / CellsPerTile, min, Height);
 }

@@ -1,6 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Settings;
 using Brevanne.Journeys.StartUp;
 
 namespace Brevanne.Journeys.Accounts;
@@ -42,7 +45,7 @@ public sealed class AccountFlowJourneys
         Assert.Equal(playerId, SignInStore.Current.playerId);
         world.ClickOn(AccountDialogs.ContinueName);
         await Idle(world);
-        Assert.False(StartupNavigation.InTransition);
+        await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !StartupNavigation.InTransition, "the main menu after signing in");
     }
 
     [Fact]
@@ -90,8 +93,26 @@ public sealed class AccountFlowJourneys
         world.ClickOn("PlayAsGuest");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
         world.ClickOn(AccountDialogs.ContinueName);
-        await world.WaitFor(() => Entity.FindFirst<AccountSettingsScreen>() is not null, "the account settings");
+        await OpenAccountSettingsAsync(world);
+    }
+
+    /// <summary>From the main menu by pointer: the top bar's settings, then the account button.</summary>
+    internal static async Task OpenAccountSettingsAsync(StartupWorld world)
+    {
+        await OpenSettingsAsync(world);
+        world.ClickOn("AccountButton");
+        await world.WaitFor(() => Entity.FindFirst<AccountSettingsScreen>() is not null && !NavigationManager.InTransition, "the account settings");
         await Idle(world);
+    }
+
+    /// <summary>Waits for the main menu and its top bar to settle, then opens the settings overlay.</summary>
+    internal static async Task OpenSettingsAsync(StartupWorld world)
+    {
+        await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu");
+        world.Driver.WaitSeconds(1f); // the top bar slides on after a short pause
+        world.ClickOn("Settings");
+        await world.WaitFor(() => SettingsOverlay.Current is not null && !NavigationManager.InTransition, "the settings overlay");
+        world.Driver.WaitSeconds(0.5f); // the card pops in
     }
 
     internal static async Task SubmitAsync(StartupWorld world, string email, string password)

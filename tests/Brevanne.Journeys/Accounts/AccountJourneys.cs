@@ -22,7 +22,7 @@ public sealed class AccountJourneys
         Assert.True(guest.authStatus == AuthStatus.AUTH_GUEST, string.Join(" / ", Entity.Find(AccountDialogs.DialogName)!.GetComponentsInChildren<Brevanne.Engine.UI.Text>().Select(t => t.Value)));
         var (guestId, guestToken) = (guest.playerId, guest.authToken);
         world.ClickOn(AccountDialogs.ContinueName);
-        await world.WaitFor(() => Entity.FindFirst<AccountSettingsScreen>() is not null, "the account settings");
+        await AccountFlowJourneys.OpenAccountSettingsAsync(world);
 
         world.ClickOn("NativeButton");
         world.ClickOn("LoginEmailInput");

@@ -53,7 +53,6 @@ public sealed class MenuJourneys
     [InlineData("Balls", "Balls")]
     [InlineData("Locker", "Apparel")]
     [InlineData("Friends", "FriendsOverlay")]
-    [InlineData("Settings", "SettingsOverlay")]
     [InlineData("Mail", "BVBox")]
     public void A_screen_not_built_yet_says_Coming_soon_and_leaves_the_lock_free(string button, string target)
     {

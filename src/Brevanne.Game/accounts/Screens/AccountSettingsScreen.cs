@@ -20,6 +20,7 @@ public sealed class AccountSettingsScreen : Behaviour
     private const float CardWidth = 620f;
     private const float CardHeight = 486f;
     private const float RowHeight = 50f;
+    private const float BackMargin = 16f;
 
     public Text Status { get; private set; } = null!;
 
@@ -64,7 +65,25 @@ public sealed class AccountSettingsScreen : Behaviour
         screen._form.Submitted = screen.SubmitForm;
         Kit.Button(screen._formCard.Child("Cancel").Anchor(0.5f, 0f).Pivot(0.5f, 0f).Size(200f, Theme.Sizes.SmallButtonHeight), "FormCancel", AccountTexts.Cancel, ButtonStyle.Danger, Icons.Back, screen.ShowMain);
         screen._passwordCard = screen.BuildPassword(root);
+        var back = root.Child("Back Slot").Anchor(0f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(BackMargin + (Theme.Sizes.IconButton / 2f), -BackMargin - (Theme.Sizes.IconButton / 2f));
+        Kit.IconButton(back, "AccountBack", Icons.Back, ButtonStyle.Secondary, screen.GoBack).Entity.Fill();
+        back.SetActive(CameFromMenu);
         screen.ShowMain();
+    }
+
+    /// <summary>Opened from the menu's settings, so there is a place to go back to.</summary>
+    private static bool CameFromMenu => Shell.Navigation.NavigationManager.BackStackDepth > 0;
+
+    /// <summary>Back to where the screen was opened from (the menu), once nothing is running here.</summary>
+    public void GoBack()
+    {
+        if (!CameFromMenu || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy)
+        {
+            return;
+        }
+
+        KitSounds.Play(KitSounds.Close);
+        Shell.Navigation.NavigationManager.GoBack();
     }
 
     private Entity BuildMain(Entity card)
@@ -117,9 +136,18 @@ public sealed class AccountSettingsScreen : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && !_main.ActiveSelf && !AccountDialogs.IsDialogUp && !AccountDialogs.IsBusy)
+        if (!Input.GetKeyDown(Key.Escape) || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy)
+        {
+            return;
+        }
+
+        if (!_main.ActiveSelf)
         {
             ShowMain();
+        }
+        else
+        {
+            GoBack();
         }
     }
 

@@ -22,9 +22,6 @@ public sealed class IntroMenuScreen : Behaviour
     private const float CardMargin = 72f;
     private const float TitleWidth = 560f;
 
-    /// <summary>The game's name is the one text bigger than the kit's display size.</summary>
-    private const float TitleSize = 88f;
-
     public Entity Choices { get; private set; } = null!;
 
     public Entity SignInCard { get; private set; } = null!;
@@ -44,9 +41,8 @@ public sealed class IntroMenuScreen : Behaviour
         var screen = root.AddComponent<IntroMenuScreen>();
 
         var title = root.Child("Title").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(TitleWidth, 280f).At(CardMargin, 30f);
-        var name = Kit.Label(title.Child("Name").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "Game Name", AccountTexts.GameName, TextStyle.Display, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        var name = Kit.Label(title.Child("Name").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "Game Name", AccountTexts.GameName, TextStyle.Hero, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         name.BestFit = false;
-        name.FontSize = TitleSize;
         Kit.Label(title.Child("Tag").Anchor(new Vector2(0f, 0f), new Vector2(0.8f, 0.42f)), "Tagline", AccountTexts.Tagline, TextStyle.Heading, TextTone.Text, Alignment.UpperLeft, shadow: true, wrap: true);
 
         var card = root.Child("Card").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(CardWidth, CardHeight).At(-CardMargin, 0f);

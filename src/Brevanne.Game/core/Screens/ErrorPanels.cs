@@ -15,21 +15,30 @@ public sealed class GenericFatalErrorController : ErrorPrefabBase
 {
     public const string LoadedText = "A fatal error has encountered.\nYou can either try to go home or restart the app.  Please contact customer support if this problem continues.";
     public const string NotLoadedText = "A fatal error has encountered.\nTry restarting the app.  Please contact customer support if this problem continues.";
-    private KitButton? _home;
+
+    /// <summary>The home button; shown only once the game has loaded.</summary>
+    public KitButton? mHomeButton { get; private set; }
 
     protected override void AddButtons()
     {
-        _home = AddButton("HOME", ButtonStyle.Secondary, StartupNavigation.GoHome);
-        AddButton("RESTART", ButtonStyle.Primary, Restart);
+        AddButton("CONTACT US", ButtonStyle.Secondary, OnButtonContactUs);
+        mHomeButton = AddButton("HOME", ButtonStyle.Secondary, HomeButton);
+        AddButton("RESTART", ButtonStyle.Primary, RestartButton);
     }
 
     protected override void ControlledStart()
     {
         var loaded = GameManager.Instance?.SessionInitialized == true;
-        _home?.Entity.SetActive(loaded);
+        mHomeButton?.Entity.SetActive(loaded);
         var custom = errorDisplay?.customErrorMessage;
         SetTexts(null, string.IsNullOrEmpty(custom) ? (loaded ? LoadedText : NotLoadedText) : custom);
     }
+
+    public static void HomeButton() => StartupNavigation.GoHome();
+
+    public static void RestartButton() => Restart();
+
+    public void OnButtonContactUs() => ContactUs();
 }
 
 /// <summary>This version may no longer play: a link to the store page.</summary>
@@ -62,7 +71,11 @@ public sealed class MaintWindowErrorController : ErrorPrefabBase
 
     protected override ButtonStyle Accent => ButtonStyle.Reward;
 
-    protected override void AddButtons() => AddButton("RESTART", ButtonStyle.Primary, Restart);
+    public KitButton? mRetryButton { get; private set; }
+
+    protected override void AddButtons() => mRetryButton = AddButton("RESTART", ButtonStyle.Primary, RestartButton);
+
+    public static void RestartButton() => Restart();
 
     protected override void ControlledStart()
     {
@@ -84,15 +97,20 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
 {
     protected override string IconName => Icons.Lock;
 
+    public Text? loginButtonText { get; private set; }
+
+    public Text? retryButtonText { get; private set; }
+
     protected override void AddButtons()
     {
-        AddButton("LOG IN", ButtonStyle.Secondary, LoginButton);
-        AddButton("RETRY", ButtonStyle.Primary, RetryButton);
+        loginButtonText = AddButton("LOG IN", ButtonStyle.Secondary, LoginButton).Label;
+        retryButtonText = AddButton("RETRY", ButtonStyle.Primary, RetryButton).Label;
     }
 
     protected override void ControlledStart() => SetTexts(L("ErrorInvalidPlayerCredentialsTitle"), L("ErrorInvalidPlayerCredentialsMessage"));
 
-    public void RetryButton() => (GameManager.Instance?.restLibrary ?? new RestLibrary()).AppLaunch(playerSuccessCallback, playerFailureCallback);
+    /// <summary>Sends the launch call again through the account manager.</summary>
+    public void RetryButton() => Accounts.AuthManager.getAuthInstance().initialPlayerGet(playerSuccessCallback, playerFailureCallback);
 
     // The player records of the reply were applied through the client's events before this runs.
     private void playerSuccessCallback(DailyNineListResponse reply)
@@ -106,7 +124,7 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
     /// <summary>Forgets the stored sign-in and starts as a new player.</summary>
     public static void LoginButton()
     {
-        SignInStore.Save(new Accounts.PlayerAuth());
+        Accounts.AuthManager.getAuthInstance().debugWipeUser();
         Restart();
     }
 }
@@ -114,23 +132,30 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
 /// <summary>The account is banned: log out (signed-in accounts only).</summary>
 public sealed class PlayerBannedErrorController : ErrorPrefabBase
 {
-    private KitButton? _logout;
-
     protected override string IconName => Icons.Lock;
 
-    protected override void AddButtons() => _logout = AddButton("LOG OUT", ButtonStyle.Danger, OnButtonLogout);
+    /// <summary>The logout button; shown only for a signed-in (not guest) account.</summary>
+    public KitButton? mLogoutButton { get; private set; }
+
+    protected override void AddButtons()
+    {
+        AddButton("CONTACT US", ButtonStyle.Secondary, OnButtonContactUs);
+        mLogoutButton = AddButton("LOG OUT", ButtonStyle.Danger, OnButtonLogout);
+    }
 
     protected override void ControlledStart()
     {
         SetTexts(L("ErrorPlayerBannedTitle"), L("ErrorPlayerBannedMessage"));
-        _logout?.Entity.SetActive(SignInStore.Current.authStatus > Accounts.AuthStatus.AUTH_GUEST);
+        mLogoutButton?.Entity.SetActive(SignInStore.Current.authStatus > Accounts.AuthStatus.AUTH_GUEST);
     }
 
     public static void OnButtonLogout()
     {
-        SignInStore.Save(new Accounts.PlayerAuth());
+        Accounts.AuthManager.getAuthInstance().authManagerLogout();
         Restart();
     }
+
+    public void OnButtonContactUs() => ContactUs();
 }
 
 /// <summary>
@@ -143,7 +168,13 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
     private KitButton? _retry;
     private ProgressBar? _progress;
 
-    public int NumberOfAttempts { get; private set; }
+    /// <summary>Retries pressed since the panel started; held at 2 once the cache question is reached.</summary>
+    public int _numberOfAttempts { get; private set; }
+
+    public KitButton? mRetryButton => _retry;
+
+    /// <summary>The download bar of the panel.</summary>
+    public ProgressBar? mDisplayRow => _progress;
 
     protected override string IconName => Icons.Refresh;
 
@@ -152,12 +183,12 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
     protected override void ControlledStart()
     {
         SetTexts("Error Downloading Game Data", errorDisplay?.customErrorMessage + " for Android");
-        NumberOfAttempts = 0;
+        _numberOfAttempts = 0;
     }
 
     public void Retry()
     {
-        NumberOfAttempts++;
+        _numberOfAttempts++;
         DownloadCoreDataBundle();
         if (_retry is not null)
         {
@@ -165,11 +196,14 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         }
     }
 
+    /// <summary>Shows the download's total on the bar; the status and item values are not shown.</summary>
+    public void UpdateLoadingStatus(string statusText, float percTotal, float percItem) => SetProgress(percTotal);
+
     private void DownloadCoreDataBundle()
     {
-        if (NumberOfAttempts > MostAttempts)
+        if (_numberOfAttempts > MostAttempts)
         {
-            NumberOfAttempts = MostAttempts;
+            _numberOfAttempts = MostAttempts;
             ModalManager.ShowInfoPopup("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", "YES", () =>
             {
                 BV_AssetServer.CleanCache();
@@ -195,7 +229,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         }
 
         // From the second try on, the core data is fetched past the disk cache; its check still applies.
-        StartRoutine(content.Initialize(record, (_, total, _) => SetProgress(total), AssetServerInitializedResponse, bypassCache: NumberOfAttempts > 1), "Initialize");
+        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse, bypassCache: _numberOfAttempts > 1), "Initialize");
     }
 
     private void RestCoreDataFailureCallback(RestResponseError error)
@@ -204,7 +238,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         EnableRetry();
     }
 
-    private void AssetServerInitializedResponse(bool isError, string text)
+    private void AssetServerInitializedResponse(bool isError, string resp)
     {
         if (!isError)
         {
@@ -215,7 +249,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
             return;
         }
 
-        ModalManager.ShowInfoPopup("Core Data Failure", text, "CONTINUE", null);
+        ModalManager.ShowInfoPopup("Core Data Failure", resp, "CONTINUE", null);
         EnableRetry();
     }
 

@@ -126,6 +126,25 @@ public abstract class ErrorPrefabBase : Behaviour
         StartupNavigation.GoBackWithData(errorDisplay.previousNavigationData);
     }
 
+    /// <summary>The overlay of the contact form and the folder it opens.</summary>
+    public const string WebviewOverlay = "Webview";
+    public const string WebViewTargetFolderKey = "WebViewTargetFolder";
+    public const string ContactFolder = "contact/";
+
+    /// <summary>The template of the web view put at the scene's top level after the contact overlay opens (when this build has one).</summary>
+    public string mWebviewPrefab { get; set; } = WebviewOverlay;
+
+    /// <summary>Opens the contact form over the panel; the panel stays underneath.</summary>
+    public void ContactUs()
+    {
+        var data = new Dictionary<string, object?> { [WebViewTargetFolderKey] = ContactFolder };
+        Shell.Navigation.NavigationManager.LoadNavigationNode(new Shell.Navigation.NavigationNode(Shell.Navigation.NavigationNodeType.ModalMenuOverlay, WebviewOverlay), false, data, false, true);
+        if (Templates.Exists(mWebviewPrefab))
+        {
+            Templates.Instantiate(mWebviewPrefab);
+        }
+    }
+
     /// <summary>Ends the session and starts the game afresh.</summary>
     public static void Restart()
     {

@@ -19,7 +19,8 @@ public sealed class RestartSceneController : Behaviour
 
     public Text? InactivityMessage { get; set; }
 
-    private string _inactivityMsg = "{0}";
+    /// <summary>The countdown's message format; {0} is the seconds left.</summary>
+    public string inactivityMsg { get; private set; } = "{0}";
 
     protected override void Start()
     {
@@ -31,7 +32,7 @@ public sealed class RestartSceneController : Behaviour
         }
         else
         {
-            _inactivityMsg = gm?.localizedStrings.localizableStrings.Count > 0 ? gm.localizedStrings.GetString("Inactivity", 0) ?? "Inactivity" : LocalizationStringTable.LoadOffline().GetString("Inactivity", 0) ?? "Inactivity";
+            inactivityMsg = gm?.localizedStrings.localizableStrings.Count > 0 ? gm.localizedStrings.GetString("Inactivity", 0) ?? "Inactivity" : LocalizationStringTable.LoadOffline().GetString("Inactivity", 0) ?? "Inactivity";
         }
 
         if (gm.IsAlive())
@@ -55,7 +56,7 @@ public sealed class RestartSceneController : Behaviour
             yield return null;
             for (var n = CountdownSeconds; n >= 1; n--)
             {
-                SetText(string.Format(System.Globalization.CultureInfo.InvariantCulture, _inactivityMsg, n));
+                SetText(string.Format(System.Globalization.CultureInfo.InvariantCulture, inactivityMsg, n));
                 yield return Wait.Realtime(1f);
             }
         }

@@ -24,8 +24,13 @@ public sealed class StartSceneController : Behaviour
     private const float ApparelPhaseShare = 0.15f;
 
     private bool _playerExists;
-    private bool _loadingStarted;
     private int _tipIndex;
+
+    /// <summary>True once loading has started; it starts only once.</summary>
+    public bool loadingStarted { get; private set; }
+
+    /// <summary>A button shown before loading; hidden when loading starts.</summary>
+    public Entity? mAdditionalDownloadButton { get; set; }
 
     public Text? ProgressText { get; set; }
 
@@ -61,15 +66,19 @@ public sealed class StartSceneController : Behaviour
         StartLoading();
     }
 
+    /// <summary>The delayed start of the loading; only calls <see cref="StartLoading"/>.</summary>
+    public void CheckStartLoading() => StartLoading();
+
     /// <summary>Starts the loading once.</summary>
     public void StartLoading()
     {
-        if (_loadingStarted)
+        if (loadingStarted)
         {
             return;
         }
 
-        _loadingStarted = true;
+        mAdditionalDownloadButton?.SetActive(false);
+        loadingStarted = true;
         var gm = GameManager.Instance!;
         gm.OnLoadingStatusChanged += GameManager_OnLoadingStatusChanged;
         gm.OnLoadingComplete += GameManager_OnLoadingComplete;
@@ -109,9 +118,8 @@ public sealed class StartSceneController : Behaviour
     private IEnumerator loadContextSpecificAssets()
     {
         var content = GameManager.Instance!.assetServer!;
-        yield return content.PreloadSound(null, (s, t, i) => updateStatusDisplay("Loading sounds...", SoundPhaseStart + (SoundPhaseShare * t), i));
-        yield return content.PreloadApparel(() => BV_Logger.LogAppTrace("StartSceneController:loadContextSpecificAssets|Apparel Preloaded"),
-            (s, t, i) => updateStatusDisplay("Loading outfits...", ApparelPhaseStart + (ApparelPhaseShare * t), i));
+        yield return content.PreloadSound(null, updateSoundStatusDisplay);
+        yield return content.PreloadApparel(() => BV_Logger.LogAppTrace("StartSceneController:loadContextSpecificAssets|Apparel Preloaded"), updatePreloadApparelStatusDisplay);
         yield return null;
         StartupNavigation.EndTransition();
         var target = _playerExists ? StartupNavigation.mainMenuNode : new NavigationNode(NavigationNodeType.Scene, IntroSceneName);
@@ -125,6 +133,14 @@ public sealed class StartSceneController : Behaviour
             ShowReady();
         }
     }
+
+    /// <summary>The sound preload's progress: 75 to 85 % of the bar.</summary>
+    public void updateSoundStatusDisplay(string status, float percTotal, float percItem) =>
+        updateStatusDisplay("Loading sounds...", SoundPhaseStart + (SoundPhaseShare * percTotal), percItem);
+
+    /// <summary>The outfit preload's progress: 85 to 100 % of the bar.</summary>
+    public void updatePreloadApparelStatusDisplay(string status, float percTotal, float percItem) =>
+        updateStatusDisplay("Loading outfits...", ApparelPhaseStart + (ApparelPhaseShare * percTotal), percItem);
 
     /// <summary>Puts a total on the bar, lifting a tiny non-zero total so the bar is seen to move.</summary>
     public void updateStatusDisplay(string status, float percTotal, float percItem)
@@ -200,6 +216,9 @@ public sealed class StartSceneController : Behaviour
         controller.TipText = Kit.Label(card, "TipText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
         controller.TipText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, TipHeight);
+        // Offered only until loading starts.
+        controller.mAdditionalDownloadButton = Kit.Button(root, "AdditionalDownloadButton", "MORE CONTENT", ButtonStyle.Secondary).Entity
+            .Anchor(0f, 0f).Pivot(0f, 0f).Size(VersionWidth, VersionHeight).At(Theme.Space.M, Theme.Space.S);
         Kit.Label(root, "Version", "v" + GameBoot.AppVersionText, TextStyle.Caption, TextTone.Dim, Alignment.LowerRight)
             .Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(VersionWidth, VersionHeight).At(-Theme.Space.M, Theme.Space.S);
     }

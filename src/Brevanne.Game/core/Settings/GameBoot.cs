@@ -58,6 +58,7 @@ public static class GameBoot
         GameScenes.Add(GameScenes.Start, StartSceneController.Build);
         GameScenes.Add(GameManager.RestartSceneName, RestartSceneController.Build);
         GameScenes.Add(StartupNavigation.ErrorSceneName, ErrorSceneController.Build);
+        GameScenes.Add(DevTools.LoggingSettings.LoggingSettingsController.SceneName, DevTools.LoggingSettings.LoggingSettingsController.Build);
         ErrorPreviewScenes.Register();
     }
 

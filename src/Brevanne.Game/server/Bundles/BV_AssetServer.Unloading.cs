@@ -1,4 +1,3 @@
-using System.Collections;
 using Brevanne.Game.Core;
 
 namespace Brevanne.Game.Server.Bundles;
@@ -51,61 +50,9 @@ public sealed partial class BV_AssetServer
         }
     }
 
-    /// <summary>The hole bundle's named asset, read as text, then the bundle is unloaded (meshes come later).</summary>
-    public void RequestCourseHole(int courseId, int holeNumber, Action<LoadedBundle?> callBack, Action<string, float>? progressCallback = null) =>
-        StartRoutine(CourseRequest(courseId, c => CourseData?.GetHole(courseId, holeNumber)?.prefabBundleName, BundleType.Holes, callBack, keep: false, p => progressCallback?.Invoke("Hole " + holeNumber, p)));
-
-    public void RequestCourseAssetsById(int courseId, Action<LoadedBundle?, bool> callBack, Action<float>? progressCallback = null) =>
-        StartRoutine(CourseRequest(courseId, c => c.courseSharedBundleName, null, b => callBack(b, b is null), keep: false, progressCallback));
-
-    public void RequestCourseAudioById(int courseId, Action<LoadedBundle?, bool> callBack, Action<float>? progressCallback = null) =>
-        StartRoutine(CourseRequest(courseId, c => c.courseAudioBundleName, null, b => callBack(b, b is null), keep: true, progressCallback));
-
-    public void UnloadCourseAssetsByID(int courseId)
-    {
-        if (CourseData?.GetCourse(courseId) is { } c)
-        {
-            Unload(fixCourseBundleName(c.courseSharedBundleName, c.bundleRoot), false);
-        }
-    }
-
-    public void UnloadCourseAudioByID(int courseId)
-    {
-        if (CourseData?.GetCourse(courseId) is { } c)
-        {
-            Unload(fixCourseBundleName(c.courseAudioBundleName, c.bundleRoot), false);
-        }
-    }
-
-    // The bundle itself is handed over: what it holds (hole templates, containers) is read by the play scene.
-    private IEnumerator CourseRequest(int courseId, Func<CourseBundleIndex.CourseBundles, string?> file, BundleType? type, Action<LoadedBundle?> callBack, bool keep, Action<float>? progress)
-    {
-        if (!isInitialized || CourseData?.GetCourse(courseId) is not { } course || file(course) is not { Length: > 0 } fileName)
-        {
-            Call(callBack, null);
-            yield break;
-        }
-
-        var name = fixCourseBundleName(fileName, course.bundleRoot);
-        var crc = type is { } t ? getCRCFromManifest(t, name) : getCRCForBundle(name);
-        LoadedBundle? bundle = null;
-        yield return DownloadAssetBundle(name, r => bundle = r.bundle, getHashFromManifest(name), crc, progress);
-        Call(callBack, bundle);
-        if (!keep)
-        {
-            Unload(name, false);
-        }
-    }
-
-    private static void Call(Action<LoadedBundle?> callBack, LoadedBundle? bundle)
-    {
-        try
-        {
-            callBack(bundle);
-        }
-        catch (Exception e)
-        {
-            BV_Logger.LogError("BV_AssetServer:CourseRequest|Callback failed: {0}", e);
-        }
-    }
+    /// <summary>
+    /// Lets the runtime reclaim assets nothing refers to any more. Assets here are managed objects, so this is a
+    /// collection that does not wait; bundles and registered assets are untouched.
+    /// </summary>
+    public static void UnloadUnusedAssets() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 }

@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Server.Bundles;
 
@@ -6,7 +7,7 @@ namespace Brevanne.Game.Server.Bundles;
 /// The sprite lookup of a screen: sprites set up with the screen, with bundle sprites merged in at run time. A
 /// bundle sprite replaces every scene sprite of its name; names compare exactly and the first match answers.
 /// </summary>
-public class SpriteManager : Component
+public class SpriteManager : Behaviour
 {
     public List<Sprite?> Sprites { get; } = [];
 
@@ -14,14 +15,41 @@ public class SpriteManager : Component
     public void SetSceneSprites(IEnumerable<Sprite?> sprites)
     {
         Sprites.Clear();
-        Sprites.AddRange(sprites.Where(s => s is not null));
+        Sprites.AddRange(sprites);
+        DropEmptySlots();
     }
 
+    protected override void Awake() => DropEmptySlots();
+
+    // Let go of every sprite so that nothing keeps the screen's pictures alive after it.
+    protected override void OnDestroy()
+    {
+        for (var i = Sprites.Count - 1; i >= 0; i--)
+        {
+            Sprites[i] = null;
+        }
+    }
+
+    /// <summary>
+    /// The first sprite of that name, or null with a log line. A sprite whose picture was destroyed ends the
+    /// search: its name can no longer be trusted to mean that picture.
+    /// </summary>
     public Sprite? GetSpriteByName(string spriteName)
     {
         foreach (var s in Sprites)
         {
-            if (s is not null && s.Name == spriteName)
+            if (s is null)
+            {
+                continue;
+            }
+
+            if (!s.Texture.IsAlive())
+            {
+                Log.Warning("**** Error finding the following sprite in SpriteManager: " + spriteName);
+                return null;
+            }
+
+            if (string.Equals(s.Name, spriteName, StringComparison.Ordinal))
             {
                 return s;
             }
@@ -53,4 +81,90 @@ public class SpriteManager : Component
             }
         }
     }
+
+    /// <summary>
+    /// Shows the named sprite in the target's image, or hides the target when the name is empty, the target has no
+    /// image or the sprite is missing.
+    /// </summary>
+    public void SetOrHideImage(Entity? target, string? imageName, bool preserveAspect)
+    {
+        if (!target.IsAlive())
+        {
+            return;
+        }
+
+        target!.SetActive(!string.IsNullOrEmpty(imageName));
+        if (target.GetComponent<Image>() is not { } image)
+        {
+            target.SetActive(false);
+            return;
+        }
+
+        var name = imageName ?? string.Empty;
+        if (GetSpriteByName(name) is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.PreserveAspect = preserveAspect;
+            target.SetActive(true);
+            return;
+        }
+
+        Log.Info("Sprite not found: " + name);
+        image.Sprite = null;
+        image.PreserveAspect = preserveAspect;
+        target.SetActive(false);
+    }
+
+    /// <summary>Clears the target's image (when it has one) and hides the target.</summary>
+    public static void ReleaseImage(Entity? target)
+    {
+        if (!target.IsAlive())
+        {
+            return;
+        }
+
+        if (target!.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = null;
+        }
+
+        target.SetActive(false);
+    }
+
+    /// <summary>Clears the image and hides its entity.</summary>
+    public static void ReleaseImage(Image? image)
+    {
+        if (!image.IsAlive())
+        {
+            return;
+        }
+
+        image!.Sprite = null;
+        image.Entity.SetActive(false);
+    }
+
+    private void DropEmptySlots()
+    {
+        for (var i = Sprites.Count - 1; i >= 0; i--)
+        {
+            if (Sprites[i] is null)
+            {
+                Sprites.RemoveAt(i);
+            }
+        }
+    }
+}
+
+/// <summary>The sprite lookup of screens whose sprites all come from content bundles; it behaves as its base.</summary>
+public class AssetBundleSpriteManager : SpriteManager;
+
+/// <summary>An older sprite holder with the same lookup and no log lines; kept for screens set up with it.</summary>
+public class SpiteManager : Component
+{
+    public List<Sprite?> Stuff { get; } = [];
+
+    public Sprite? GetSpriteByName(string spriteName) =>
+        Stuff.Find(s => s is not null && string.Equals(s.Name, spriteName, StringComparison.Ordinal));
+
+    public List<string> GetNames() => Stuff.Select(s => s?.Name ?? string.Empty).ToList();
 }

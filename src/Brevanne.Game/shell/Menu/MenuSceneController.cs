@@ -334,16 +334,29 @@ public sealed class MenuSceneController : Behaviour
 
     private void OnToastNotification(string title, string body) => toast.Show(body.Length > 0 ? title + ": " + body : title);
 
-    /// <summary>An overlay this build lacks: release the lock and say so, instead of leaving the pointer dead.</summary>
+    /// <summary>
+    /// Builds the requested overlay over the menu; the overlay releases the lock once it is up. An overlay
+    /// this build lacks: release the lock and say so, instead of leaving the pointer dead.
+    /// </summary>
     private void OnOverlayRequested(NavigationNode node)
     {
         if (!Templates.Exists(node.name))
         {
             ComingSoon(node);
+            return;
         }
+
+        if (Entity.Transform.Find(node.name + "(Clone)") is { } open && open.Entity.IsAlive() && !open.Entity.IsPendingDestroy)
+        {
+            NavigationManager.EndTransition(); // already up
+            return;
+        }
+
+        Templates.Instantiate(node.name, Entity.Transform);
     }
 
-    private void ComingSoon(NavigationNode node)
+    /// <summary>Answers a screen this build lacks with the "Coming soon" toast and frees the pointer.</summary>
+    public void ComingSoon(NavigationNode node)
     {
         BV_Logger.LogAppTrace("MenuSceneController|{0} is not in this build yet", node);
         ComingSoonCount++;

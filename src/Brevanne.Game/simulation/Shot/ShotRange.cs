@@ -34,7 +34,7 @@ public static class ShotRange
     {
         var e = new Entity(name + "_" + material) { Layer = LayerDefinitions.Shared.LayerCode_Ground };
         e.Transform.Position = centre;
-        e.AddComponent<MeshCollider>().SetMesh(Grid(FieldCells, size, height));
+        e.AddComponent<MeshCollider>().SetMesh(HeightGrid.Centred(FieldCells, size, height));
         e.AddComponent<MaterialMetaData>().MaterialInfoID = material;
         return e;
     }
@@ -55,39 +55,4 @@ public static class ShotRange
             new MaterialInfo { MaterialInfoID = MaterialID.NonStandableCollidable, Name = "NonStandableCollidable", RollDrag = 30, BounceFriction = 0.4f, Bounciness = 0.5f },
         ],
     };
-
-    internal static Mesh Grid(int cells, float size, Func<float, float, float>? height)
-    {
-        var n = cells + 1;
-        var verts = new Vector3[n * n];
-        for (var z = 0; z < n; z++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                var px = ((x / (float)cells) - 0.5f) * size;
-                var pz = ((z / (float)cells) - 0.5f) * size;
-                verts[(z * n) + x] = new Vector3(px, height?.Invoke(px, pz) ?? 0f, pz);
-            }
-        }
-
-        var idx = new int[cells * cells * 6];
-        var k = 0;
-        for (var z = 0; z < cells; z++)
-        {
-            for (var x = 0; x < cells; x++)
-            {
-                var a = (z * n) + x;
-                idx[k++] = a;
-                idx[k++] = a + n;
-                idx[k++] = a + 1;
-                idx[k++] = a + 1;
-                idx[k++] = a + n;
-                idx[k++] = a + n + 1;
-            }
-        }
-
-        var mesh = new Mesh { Vertices = verts, Indices = idx };
-        mesh.RecalculateBounds();
-        return mesh;
-    }
 }

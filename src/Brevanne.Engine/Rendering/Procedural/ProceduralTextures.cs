@@ -1,12 +1,11 @@
 using System.Numerics;
-using Brevanne.Engine;
-using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Sample;
+namespace Brevanne.Engine.Rendering;
 
-/// <summary>Small textures drawn in code: a soft dot, a ring, a rounded panel.</summary>
-internal static class Textures
+/// <summary>Small white textures drawn in code, to be tinted per use: a soft dot, a ring, a rounded panel.</summary>
+public static class ProceduralTextures
 {
+    /// <summary>A filled disc whose edge fades over the outer 30% of its radius.</summary>
     public static Texture2D Dot(int size) => Make(size, (x, y) =>
     {
         var d = Vector2.Distance(new Vector2(x, y), new Vector2(0.5f)) * 2f;
@@ -14,6 +13,7 @@ internal static class Textures
         return new Color(1f, 1f, 1f, a);
     });
 
+    /// <summary>A ring between 62% and 96% of the radius, soft on both edges.</summary>
     public static Texture2D Ring(int size) => Make(size, (x, y) =>
     {
         var d = Vector2.Distance(new Vector2(x, y), new Vector2(0.5f)) * 2f;
@@ -21,7 +21,7 @@ internal static class Textures
         return new Color(1f, 1f, 1f, a);
     });
 
-    /// <summary>A rounded rectangle of radius = a quarter of the size, for nine-slice panels; white, tint per use.</summary>
+    /// <summary>A square with corners rounded to <paramref name="radius"/> pixels, for nine-slice panels.</summary>
     public static Texture2D RoundedRect(int size, int radius)
     {
         var t = new Texture2D(size, size, mipmaps: false);

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Engine.Raylib.Check;
+namespace Brevanne.Game.Presentation;
 
 /// <summary>
-/// The ground of the check scene: rolling noise hills with a curving fairway, a raised green with its
-/// fringe, sunken bunkers and a lake basin, coloured per vertex (alpha marks mown turf for the stripes).
+/// A hole made in code for renderer checks and samples: rolling noise hills with a curving fairway, a
+/// raised green with its fringe, sunken bunkers and a lake basin, coloured per vertex (alpha marks mown
+/// turf for the stripes). The tee is at z = -185, the green at z = 210.
 /// </summary>
-internal static class Hillside
+public static class SampleHole
 {
     public const float WaterLevel = -1.2f;
     public static readonly Vector2 Green = new(18f, 210f);
@@ -170,50 +172,5 @@ internal static class Hillside
     {
         var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
         return t * t * (3f - (2f * t));
-    }
-}
-
-/// <summary>Value noise from a fixed integer hash: the same hills every run.</summary>
-internal static class Noise
-{
-    public static float Value(float x, float y)
-    {
-        var ix = (int)MathF.Floor(x);
-        var iy = (int)MathF.Floor(y);
-        var fx = x - ix;
-        var fy = y - iy;
-        var ux = fx * fx * (3f - (2f * fx));
-        var uy = fy * fy * (3f - (2f * fy));
-        var a = Hash(ix, iy);
-        var b = Hash(ix + 1, iy);
-        var c = Hash(ix, iy + 1);
-        var d = Hash(ix + 1, iy + 1);
-        return MathX.Lerp(MathX.Lerp(a, b, ux), MathX.Lerp(c, d, ux), uy);
-    }
-
-    public static float Fbm(float x, float y)
-    {
-        var sum = 0f;
-        var amp = 0.5f;
-        for (var i = 0; i < 4; i++)
-        {
-            sum += amp * Value(x, y);
-            x = (x * 2.02f) + 13.7f;
-            y = (y * 2.02f) + 5.1f;
-            amp *= 0.5f;
-        }
-
-        return sum / 0.9375f;
-    }
-
-    public static float Hash(int x, int y)
-    {
-        unchecked
-        {
-            var h = (uint)((x * 374761393) + (y * 668265263));
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / (float)0xFFFFFF;
-        }
     }
 }

@@ -1,0 +1,122 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Server.Bundles;
+
+/// <summary>How the scene's ambient light is made: three colours by height, or one colour everywhere.</summary>
+public enum AmbientMode
+{
+    Trilight = 0,
+    Flat = 1,
+}
+
+/// <summary>The sky a course places for a time of day: the three colours of the sky dome.</summary>
+public sealed record SkyLook(Color Top, Color Horizon, Color Bottom);
+
+/// <summary>
+/// The screen-wide effects of a time of day. The renderer has no separate effect stack: its screen-wide effects
+/// are the fog and the cloud layer, so the profile carries those.
+/// </summary>
+public sealed class PostProcessProfile
+{
+    public Color FogColor { get; set; }
+
+    public float FogStart { get; set; }
+
+    public float FogEnd { get; set; }
+
+    public float CloudCover { get; set; }
+
+    public Color CloudColor { get; set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    public void Destroy() => IsDestroyed = true;
+}
+
+/// <summary>One lighting set-up of a course: its time of day, sky, screen effects and ambient light.</summary>
+public sealed class TimeOfDayLightData
+{
+    public TimeOfDay TimeOfDay;
+    public SkyLook? SkyBox;
+    public PostProcessProfile? PostProcessing;
+    public AmbientMode AmbientMode = AmbientMode.Trilight;
+
+    /// <summary>The single colour of <see cref="AmbientMode.Flat"/>.</summary>
+    public Color AmbientLightColor;
+    public Color AmbientSkyColor;
+    public Color AmbientEquatorColor;
+    public Color AmbientGroundColor;
+
+    /// <summary>The built light it came from (sun placement and colour), when it came from a course look.</summary>
+    public BuiltLight? Source;
+
+    /// <summary>
+    /// The set-up of a built light; null when its time of day is not one the game knows. The course look gives
+    /// three ambient colours, so the mode is three-colour and the flat colour is the sky's.
+    /// </summary>
+    public static TimeOfDayLightData? FromBuilt(BuiltLight light)
+    {
+        if (!Enum.TryParse<TimeOfDay>(light.TimeOfDay, ignoreCase: false, out var time) || !Enum.IsDefined(time))
+        {
+            return null;
+        }
+
+        var sky = Color.Hex(light.AmbientSky);
+        return new TimeOfDayLightData
+        {
+            TimeOfDay = time,
+            SkyBox = new SkyLook(Color.Hex(light.SkyTop), Color.Hex(light.SkyHorizon), Color.Hex(light.SkyBottom)),
+            PostProcessing = new PostProcessProfile
+            {
+                FogColor = Color.Hex(light.FogColor),
+                FogStart = light.FogStart,
+                FogEnd = light.FogEnd,
+                CloudCover = light.CloudCover,
+                CloudColor = Color.Hex(light.CloudColor),
+            },
+            AmbientMode = AmbientMode.Trilight,
+            AmbientLightColor = sky,
+            AmbientSkyColor = sky,
+            AmbientEquatorColor = Color.Hex(light.AmbientEquator),
+            AmbientGroundColor = Color.Hex(light.AmbientGround),
+            Source = light,
+        };
+    }
+
+    /// <summary>Sets the scene's ambient light, and the sky and screen effects while they are still held.</summary>
+    public void Apply()
+    {
+        if (AmbientMode == AmbientMode.Flat)
+        {
+            RenderSettings.AmbientSky = AmbientLightColor;
+            RenderSettings.AmbientEquator = AmbientLightColor;
+            RenderSettings.AmbientGround = AmbientLightColor;
+        }
+        else
+        {
+            RenderSettings.AmbientSky = AmbientSkyColor;
+            RenderSettings.AmbientEquator = AmbientEquatorColor;
+            RenderSettings.AmbientGround = AmbientGroundColor;
+        }
+
+        // The flat term adds to all three colours; the set-up's own colours already say everything.
+        RenderSettings.AmbientFlat = Color.Black;
+        if (SkyBox is { } sky)
+        {
+            RenderSettings.SkyTop = sky.Top;
+            RenderSettings.SkyHorizon = sky.Horizon;
+            RenderSettings.SkyBottom = sky.Bottom;
+        }
+
+        if (PostProcessing is { IsDestroyed: false } fx)
+        {
+            RenderSettings.FogColor = fx.FogColor;
+            RenderSettings.FogStart = fx.FogStart;
+            RenderSettings.FogEnd = fx.FogEnd;
+            RenderSettings.CloudCover = fx.CloudCover;
+            RenderSettings.CloudColor = fx.CloudColor;
+        }
+    }
+}

@@ -1,0 +1,378 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Shell.Settings;
+
+/// <summary>
+/// The settings over the menu: volumes applied as the sliders move and stored for the player, the device
+/// notifications switch, the way to the account settings, help and credits, and the developer section,
+/// which opens only with the access code from the game settings (and never while that is unset).
+/// Escape closes the code question first, then the overlay.
+/// </summary>
+public sealed class SettingsOverlay : Behaviour
+{
+    public const string OverlayName = "SettingsOverlay";
+    public const string WebViewOverlay = "Webview";
+    public const string WebViewFolderKey = "WebViewTargetFolder";
+    public const string NotificationsOverlay = "NotificationTogglesOverlay";
+    public const string CreditsTemplate = "Credits";
+    public const string ReturnKey = "SettingsReturn";
+    public const int DebugCodeMaxLength = 10;
+    public const string MutedHandle = "toggle_circle_mute_blank";
+    public const string Handle = "toggle_circle_blank";
+
+    public DialogFrame Frame { get; internal set; } = null!;
+
+    public KitSlider SfxSlider { get; internal set; } = null!;
+
+    public KitSlider MusicSlider { get; internal set; } = null!;
+
+    public Image SfxIcon { get; internal set; } = null!;
+
+    public Image MusicIcon { get; internal set; } = null!;
+
+    public KitSwitch NotificationsSwitch { get; internal set; } = null!;
+
+    public KitSwitch DebugSwitch { get; internal set; } = null!;
+
+    public Text DebugHint { get; internal set; } = null!;
+
+    public Entity DebugMenu { get; internal set; } = null!;
+
+    public Text AccountStatus { get; internal set; } = null!;
+
+    /// <summary>The access-code question, while open.</summary>
+    public DialogFrame? CodeDialog { get; private set; }
+
+    /// <summary>Sprite name the slider handles show now (muted at volume 0), for readers and tests.</summary>
+    public string SfxHandleLook { get; private set; } = Handle;
+
+    public string MusicHandleLook { get; private set; } = Handle;
+
+    /// <summary>The overlay on screen, if any.</summary>
+    public static SettingsOverlay? Current => Entity.FindFirst<SettingsOverlay>();
+
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBackButton);
+
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBackButton);
+
+    protected override void Start()
+    {
+        RefreshSettings();
+        NavigationManager.EndTransition();
+    }
+
+    /// <summary>Puts every control at its stored value.</summary>
+    public void RefreshSettings()
+    {
+        SfxSlider.Slider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playSoundEffects, SoundManager.DEFAULT_SFX_VOL));
+        MusicSlider.Slider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playMusic, SoundManager.DEFAULT_MUSIC_VOL));
+        ShowHandles();
+        NotificationsSwitch.Toggle.SetIsOnWithoutNotify(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
+        NotificationsSwitch.Show(NotificationsSwitch.IsOn, animate: false);
+        var unlocked = DebugOptions.DebugAllowed;
+        DebugSwitch.Toggle.SetIsOnWithoutNotify(unlocked);
+        DebugSwitch.Show(unlocked, animate: false);
+        DebugMenu.SetActive(unlocked);
+        DebugHint.Value = DebugOptions.DEBUG_PASSWORD is null ? SettingsTexts.DebugUnset : unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked;
+        AccountStatus.Value = AccountLine();
+    }
+
+    // ---- Volumes ----
+
+    public void SetSFX(float v)
+    {
+        PrefManager.SetFloat(PrefManager.pref_playSoundEffects, v);
+        ShowHandles();
+        SoundManager.Instance?.SetSoundFXVolume(v);
+    }
+
+    public void SetMusic(float v)
+    {
+        PrefManager.SetFloat(PrefManager.pref_playMusic, v);
+        ShowHandles();
+        SoundManager.Instance?.SetMusicVolume(v);
+    }
+
+    private void ShowHandles()
+    {
+        SfxHandleLook = Look(SfxSlider, SfxIcon, Icons.SoundOn, Icons.SoundOff);
+        MusicHandleLook = Look(MusicSlider, MusicIcon, Icons.Music, Icons.SoundOff);
+    }
+
+    private static string Look(KitSlider slider, Image icon, string on, string off)
+    {
+        var muted = slider.Slider.Value <= 0f;
+        slider.Knob.Color = muted ? Theme.Colors.SwitchOff : Color.White;
+        icon.Iconed(muted ? off : on);
+        return muted ? MutedHandle : Handle;
+    }
+
+    public void ToggleNotifications(bool on) => PrefManager.SetBool(PrefManager.pref_deviceNotifications, on);
+
+    // ---- Account, pages and sub-overlays ----
+
+    /// <summary>The account settings screen, with the menu kept on the back stack.</summary>
+    public void OnButtonAccount()
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        Close();
+        NavigationManager.LoadScene(AccountSettingsScreen.SceneName, true, null);
+    }
+
+    public void OnButtonHelp() => OpenOver(WebViewOverlay, "help/");
+
+    public void OnButtonContactUs() => OpenOver(WebViewOverlay, "contact/");
+
+    public void OnButtonNotifications() => OpenOver(NotificationsOverlay, null);
+
+    public void OnButtonCredits() => OpenCredits(SettingsTexts.Credits);
+
+    public void OnButtonAbout() => OpenCredits(SettingsTexts.About);
+
+    public void OnButtonReplayTutorial() => ComingSoon("Tutorial");
+
+    /// <summary>
+    /// Opens a page over the menu and hides this overlay until it closes; a page this build lacks answers
+    /// "Coming soon" through the menu and this overlay stays.
+    /// </summary>
+    private void OpenOver(string overlay, string? folder)
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        var data = new Dictionary<string, object?> { [ReturnKey] = (Action)ReActivate };
+        if (folder is not null)
+        {
+            data[WebViewFolderKey] = folder;
+        }
+
+        var exists = Templates.Exists(overlay);
+        NavigationManager.LoadMenuOverlay(overlay, false, data);
+        if (exists)
+        {
+            Frame.Entity.SetActive(false);
+        }
+    }
+
+    private void OpenCredits(string which)
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        if (!Templates.Exists(CreditsTemplate))
+        {
+            ComingSoon(which);
+            return;
+        }
+
+        NavigationManager.SetNodeDataSpecificKey(ReturnKey, (Action)ReActivate);
+        NavigationManager.SetNodeDataSpecificKey("CreditsShows", which);
+        Frame.Entity.SetActive(false);
+        Templates.Instantiate(CreditsTemplate, Entity.Transform);
+    }
+
+    /// <summary>Shows this overlay again after a page opened from it closes.</summary>
+    public void ReActivate()
+    {
+        if (Entity.IsAlive())
+        {
+            Frame.Open();
+            RefreshSettings();
+        }
+    }
+
+    private static void ComingSoon(string what)
+    {
+        if (Entity.FindFirst<MenuSceneController>() is { } menu)
+        {
+            menu.ComingSoon(new NavigationNode(NavigationNodeType.ModalMenuOverlay, what));
+        }
+    }
+
+    // ---- Developer section ----
+
+    /// <summary>On asks for the access code (when one is configured); off locks the section again.</summary>
+    public void ToggleDebug(bool on)
+    {
+        if (!on)
+        {
+            PrefManager.SetBool(PrefManager.pref_allowDebug, false);
+            RefreshSettings();
+            return;
+        }
+
+        // The switch only turns on once the code is accepted.
+        DebugSwitch.Toggle.SetIsOnWithoutNotify(false);
+        DebugSwitch.Show(false, animate: true);
+        if (DebugOptions.DEBUG_PASSWORD is null)
+        {
+            RefreshSettings();
+            return;
+        }
+
+        AskForCode();
+    }
+
+    private void AskForCode()
+    {
+        if (CodeDialog.IsAlive())
+        {
+            return;
+        }
+
+        var (dialog, input) = SettingsOverlayTemplate.CodeDialog(Entity);
+        CodeDialog = dialog;
+        input.Field.CharacterLimit = DebugCodeMaxLength;
+        input.Field.ActivateInputField();
+        dialog.AddButton(SettingsTexts.Done, ButtonStyle.Primary, () =>
+        {
+            var typed = input.Field.Text;
+            if (typed.Length == 0)
+            {
+                return; // an empty entry is refused by the question itself
+            }
+
+            CloseCodeDialog();
+            debugSubmitHandler(typed);
+        }).Entity.Name = "DebugCodeDone";
+        dialog.OnClose.AddListener(() => CodeDialog = null);
+    }
+
+    /// <summary>Checks a typed code (letter case ignored); a wrong one locks the section silently.</summary>
+    public void debugSubmitHandler(string debugPwd)
+    {
+        DebugOptions.TryUnlock(debugPwd);
+        RefreshSettings();
+    }
+
+    private bool CloseCodeDialog()
+    {
+        if (!CodeDialog.IsAlive() || !CodeDialog!.IsOpen)
+        {
+            return false;
+        }
+
+        var d = CodeDialog;
+        d.Close();
+        Destroy(d.Entity);
+        CodeDialog = null;
+        return true;
+    }
+
+    /// <summary>Runs a developer action only while the section is unlocked; otherwise says what it needs.</summary>
+    private bool Allowed(string header)
+    {
+        if (DebugOptions.DebugAllowed)
+        {
+            return true;
+        }
+
+        Entity.FindFirst<MenuSceneController>()?.toast.Show(header + ": " + SettingsTexts.DebugRequired, Icons.Lock);
+        return false;
+    }
+
+    public void OnButtonErrorScene()
+    {
+        if (Allowed("ERROR SCREEN"))
+        {
+            Close();
+            NavigationManager.LoadErrorScene(new ErrorDisplay(BVM_Enums.ErrorDisplayType.TestError));
+        }
+    }
+
+    public void OnButtonTestExciter() => OpenTestPanel("ExciterTest");
+
+    public void OnButtonTestAudio() => OpenTestPanel("AudioTest");
+
+    private void OpenTestPanel(string panel)
+    {
+        if (!Allowed("EXCITER"))
+        {
+            return;
+        }
+
+        Close();
+        NavigationManager.EndTransition();
+        if (CentralDispatch.OnMenuButtonClicked.HasHandlers)
+        {
+            CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, panel));
+        }
+    }
+
+    public void MaybeWipeUser()
+    {
+        if (!Allowed("WIPE USER"))
+        {
+            return;
+        }
+
+        var d = Kit.Kit.Dialog(Entity, "WipeUserDialog", "Wipe Sign-in", 480f, 260f);
+        Kit.Kit.Label(d.Body, "Message", SettingsTexts.WipeQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch();
+        d.AddButton("No", ButtonStyle.Secondary, () => Destroy(d.Entity));
+        d.AddButton("Yes", ButtonStyle.Danger, () =>
+        {
+            Destroy(d.Entity);
+            AuthManager.getAuthInstance().debugWipeUser();
+            Close();
+            NavigationManager.LoadScene(NavigationManager.IntroSceneName, false, null);
+        });
+    }
+
+    // ---- Closing ----
+
+    /// <summary>Escape: the code question first, then the overlay.</summary>
+    public bool HandleBackButton()
+    {
+        if (CloseCodeDialog())
+        {
+            return true;
+        }
+
+        if (!Frame.IsOpen)
+        {
+            return false; // a page opened from here has the key
+        }
+
+        Close();
+        return true;
+    }
+
+    public void Close()
+    {
+        GameManager.BackKeyHandlers.Remove(HandleBackButton);
+        if (Entity.IsAlive() && !Entity.IsPendingDestroy)
+        {
+            Destroy(Entity);
+        }
+    }
+
+    private static string AccountLine()
+    {
+        var record = AuthManager.getAuthInstance().getCurrentPlayer();
+        return record.authStatus switch
+        {
+            AuthStatus.AUTH_LOGGEDIN => SettingsTexts.SignedIn,
+            AuthStatus.AUTH_GUEST => SettingsTexts.Guest,
+            _ => SettingsTexts.NotSignedIn,
+        };
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Shell.Settings;
+
+/// <summary>
+/// Builds the settings overlay: one dialog card with sound, notifications, account, help and the
+/// developer section in rows, and a Close button at the bottom.
+/// </summary>
+public static class SettingsOverlayTemplate
+{
+    private const float Width = 700f;
+    private const float Height = 580f;
+    private const float RowHeight = 52f;
+    private const float CaptionWidth = 236f;
+    private const float HintGap = 96f;
+    private const float CodeDialogWidth = 460f;
+    private const float CodeDialogHeight = 270f;
+
+    /// <summary>Row width inside the dialog body.</summary>
+    private const float RowWidth = Width - (2f * Theme.Space.L);
+
+    public static void Register() => Templates.Register(SettingsOverlay.OverlayName, Build);
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(SettingsOverlay.OverlayName, parent, rectTransform: true).Fill();
+        var frame = KitUi.Dialog(root, "SettingsDialog", SettingsTexts.Title, Width, Height);
+        var c = root.AddComponent<SettingsOverlay>();
+        c.Frame = frame;
+        frame.OnClose.AddListener(c.Close);
+        frame.AddButton(SettingsTexts.Close, ButtonStyle.Secondary, frame.Close).Entity.Name = "CloseSettings";
+
+        var stack = KitUi.Stack(frame.Body, "Rows", vertical: true, spacing: Theme.Space.XS).Entity;
+        (c.SfxSlider, c.SfxIcon) = VolumeRow(stack, "Sfx", SettingsTexts.SoundEffects, Icons.SoundOn, c.SetSFX);
+        (c.MusicSlider, c.MusicIcon) = VolumeRow(stack, "Music", SettingsTexts.Music, Icons.Music, c.SetMusic);
+
+        var notify = Row(stack, "Notifications Row", SettingsTexts.Notifications, Icons.Bell);
+        c.NotificationsSwitch = KitUi.Switch(notify, "NotificationsSwitch", true, c.ToggleNotifications);
+        c.NotificationsSwitch.Entity.At(CaptionWidth, 0f);
+
+        var account = Row(stack, "Account Row", SettingsTexts.Account, Icons.Person);
+        c.AccountStatus = KitUi.Label(account.Child("Status").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f)), "AccountStatus", string.Empty, TextStyle.Small, TextTone.Muted);
+        c.AccountStatus.RectTransform.Stretch(CaptionWidth, 0f, 180f, 0f);
+        KitUi.Button(account.Child("Account Slot").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(170f, Theme.Sizes.SmallButtonHeight), "AccountButton", SettingsTexts.AccountButton, ButtonStyle.Primary, Icons.Profile, c.OnButtonAccount);
+
+        var pages = KitUi.Split(stack.Child("Pages Row").Size(RowWidth, Theme.Sizes.SmallButtonHeight), "Page", 3);
+        KitUi.Button(pages[0], "HelpButton", SettingsTexts.Help, ButtonStyle.Secondary, Icons.Question, c.OnButtonHelp);
+        KitUi.Button(pages[1], "ContactButton", SettingsTexts.Contact, ButtonStyle.Secondary, Icons.Mail, c.OnButtonContactUs);
+        KitUi.Button(pages[2], "NotificationPagesButton", SettingsTexts.Notifications, ButtonStyle.Secondary, Icons.Bell, c.OnButtonNotifications);
+        var more = KitUi.Split(stack.Child("More Row").Size(RowWidth, Theme.Sizes.SmallButtonHeight), "More", 3);
+        KitUi.Button(more[0], "CreditsButton", SettingsTexts.Credits, ButtonStyle.Secondary, Icons.Star, c.OnButtonCredits);
+        KitUi.Button(more[1], "AboutButton", SettingsTexts.About, ButtonStyle.Secondary, Icons.Info, c.OnButtonAbout);
+        KitUi.Button(more[2], "TutorialButton", SettingsTexts.Tutorial, ButtonStyle.Secondary, Icons.Replay, c.OnButtonReplayTutorial);
+
+        var debug = Row(stack, "Developer Row", SettingsTexts.Developer, Icons.Lock);
+        c.DebugSwitch = KitUi.Switch(debug, "DebugSwitch", false, c.ToggleDebug);
+        c.DebugSwitch.Entity.At(CaptionWidth, 0f);
+        c.DebugHint = KitUi.Label(debug.Child("Hint").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f)), "DebugHint", string.Empty, TextStyle.Small, TextTone.Muted);
+        c.DebugHint.RectTransform.Stretch(CaptionWidth + HintGap, 0f, 0f, 0f);
+
+        c.DebugMenu = stack.Child("DebugMenu").Size(RowWidth, Theme.Sizes.SmallButtonHeight);
+        var tools = KitUi.Split(c.DebugMenu, "Tool", 4);
+        KitUi.Button(tools[0], "ErrorSceneButton", SettingsTexts.ErrorScreen, ButtonStyle.Secondary, null, c.OnButtonErrorScene);
+        KitUi.Button(tools[1], "ExciterTestButton", SettingsTexts.ExciterTest, ButtonStyle.Secondary, null, c.OnButtonTestExciter);
+        KitUi.Button(tools[2], "AudioTestButton", SettingsTexts.AudioTest, ButtonStyle.Secondary, null, c.OnButtonTestAudio);
+        KitUi.Button(tools[3], "WipeUserButton", SettingsTexts.WipeUser, ButtonStyle.Danger, null, c.MaybeWipeUser);
+        c.DebugMenu.SetActive(false);
+        return root;
+    }
+
+    private static Entity Row(Entity stack, string name, string caption, string icon)
+    {
+        var row = stack.Child(name).Size(RowWidth, RowHeight);
+        row.Child("Icon").Anchor(0f, 0.5f).Size(Theme.Sizes.Icon, Theme.Sizes.Icon).At(Theme.Sizes.Icon / 2f, 0f).AddComponent<Image>().Iconed(icon).RaycastTarget = false;
+        var label = KitUi.Label(row, "Caption", caption, TextStyle.Heading, TextTone.Text);
+        label.RectTransform.Stretch(Theme.Sizes.Icon + Theme.Space.L, 0f, RowWidth - CaptionWidth, 0f);
+        return row;
+    }
+
+    private static (KitSlider Slider, Image Icon) VolumeRow(Entity stack, string name, string caption, string icon, Action<float> onChange)
+    {
+        var row = Row(stack, name + " Row", caption, icon);
+        var slot = row.Child(name + " Slot").Fill(CaptionWidth, 0f, Theme.Space.S, 0f);
+        var slider = KitUi.Slider(slot, name + "Slider", 0f, 0f, 1f, onChange);
+        return (slider, row.Transform.Find("Icon")!.Entity.GetComponent<Image>()!);
+    }
+
+    /// <summary>The access-code question over the overlay: a short title, the question and one field.</summary>
+    public static (DialogFrame Dialog, KitInput Input) CodeDialog(Entity parent)
+    {
+        var d = KitUi.Dialog(parent, "DebugCodeDialog", SettingsTexts.DebugTitle, CodeDialogWidth, CodeDialogHeight);
+        var q = KitUi.Label(d.Body, "Question", SettingsTexts.DebugQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        q.RectTransform.Stretch(0f, Theme.Controls.FieldHeight + Theme.Space.S, 0f, 0f);
+        var field = d.Body.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
+        field.RectTransform.SizeDelta = new Vector2(0f, Theme.Controls.FieldHeight);
+        var input = KitUi.Input(field, "DebugCodeInput", string.Empty);
+        input.Field.ContentType = ContentType.Password;
+        return (d, input);
+    }
+
+    /// <summary>The player's stored volumes, as the overlay shows them (defaults on a fresh device).</summary>
+    public static (float Sfx, float Music) StoredVolumes() =>
+        (PrefManager.GetFloat(PrefManager.pref_playSoundEffects, SoundManager.DEFAULT_SFX_VOL), PrefManager.GetFloat(PrefManager.pref_playMusic, SoundManager.DEFAULT_MUSIC_VOL));
+}

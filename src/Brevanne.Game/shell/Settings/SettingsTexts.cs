@@ -1,0 +1,34 @@
+namespace Brevanne.Game.Shell.Settings;
+
+/// <summary>The English texts of the settings overlay.</summary>
+public static class SettingsTexts
+{
+    public const string Title = "Settings";
+    public const string SoundEffects = "Sound effects";
+    public const string Music = "Music";
+    public const string Notifications = "Notifications";
+    public const string Account = "Account";
+    public const string AccountButton = "Manage";
+    public const string SignedIn = "Signed in with your account";
+    public const string Guest = "Playing as a guest";
+    public const string NotSignedIn = "Not signed in";
+    public const string Help = "Help";
+    public const string Contact = "Contact us";
+    public const string Credits = "Credits";
+    public const string About = "About";
+    public const string Tutorial = "Replay tutorial";
+    public const string Developer = "Developer";
+    public const string DebugUnset = "Locked: no access code is set";
+    public const string DebugLocked = "Locked";
+    public const string DebugOn = "Unlocked";
+    public const string DebugRequired = "Debug Option Required";
+    public const string DebugTitle = "Debug Options";
+    public const string DebugQuestion = "Enter Password:";
+    public const string Done = "Done";
+    public const string Close = "Close";
+    public const string ErrorScreen = "Error screen";
+    public const string ExciterTest = "Rewards";
+    public const string AudioTest = "Sounds";
+    public const string WipeUser = "Wipe sign-in";
+    public const string WipeQuestion = "Wipe the sign-in on this device and leave this guest behind?";
+}

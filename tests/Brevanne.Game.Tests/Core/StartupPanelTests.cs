@@ -1,0 +1,81 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.LoggingSettings;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Core;
+
+public sealed class StartupPanelTests : GameTest
+{
+    private static T Panel<T>(ErrorDisplay display)
+        where T : ErrorPrefabBase, new()
+    {
+        var panel = new Entity(typeof(T).Name, null, rectTransform: true).AddComponent<T>();
+        panel.Build();
+        panel.Init(display, _ => { }, false);
+        return panel;
+    }
+
+    // Before the game has loaded there is no home to go to, so only restart (and contact) are offered.
+    [Fact]
+    public void Fatal_error_before_loading_hides_home_and_says_to_restart_unless_the_record_has_its_own_text()
+    {
+        var plain = Panel<GenericFatalErrorController>(new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.FromResponse(500, null)));
+        Assert.False(plain.mHomeButton!.Entity.ActiveSelf);
+        Assert.Equal(GenericFatalErrorController.NotLoadedText, plain.detailText!.Value);
+
+        var own = Panel<GenericFatalErrorController>(new ErrorDisplay(ErrorDisplayType.RestError) { customErrorMessage = "Server said no" });
+        Assert.Equal("Server said no", own.detailText!.Value);
+    }
+
+    [Fact]
+    public void Banned_guest_gets_no_logout_button()
+    {
+        var panel = Panel<PlayerBannedErrorController>(new ErrorDisplay(ErrorDisplayType.RestError, RestResponseError.FromResponse((int)RestResponse.API_BANNED, null)));
+        Assert.False(panel.mLogoutButton!.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void Core_data_panel_starts_with_no_attempts_and_its_status_moves_only_the_bar()
+    {
+        var panel = Panel<CoreDataErrorController>(new ErrorDisplay(ErrorDisplayType.CoreDataError) { customErrorMessage = "CRC mismatch" });
+        Assert.Equal(0, panel._numberOfAttempts);
+        Assert.Equal("CRC mismatch for Android", panel.detailText!.Value);
+        panel.UpdateLoadingStatus("ignored", 0.4f, 0.9f);
+        Assert.Equal(0.4f, panel.mDisplayRow!.Value);
+        Assert.True(panel.mDisplayRow.Entity.ActiveSelf);
+    }
+
+    // The two preload phases fill the last quarter of the bar: sounds 75-85 %, outfits 85-100 %.
+    [Theory]
+    [InlineData(true, 0f, 0.75f)]
+    [InlineData(true, 0.5f, 0.8f)]
+    [InlineData(false, 0f, 0.85f)]
+    [InlineData(false, 1f, 1f)]
+    public void Preload_phases_map_onto_the_end_of_the_loading_bar(bool sound, float phaseTotal, float shown)
+    {
+        var root = new Entity("LoadingCanvas", null, rectTransform: true);
+        var controller = root.AddComponent<StartSceneController>();
+        controller.TotalProgress = Brevanne.Game.Shell.Kit.Kit.Progress(root, "TotalProgress", 0f);
+        if (sound)
+        {
+            controller.updateSoundStatusDisplay("s", phaseTotal, 0f);
+        }
+        else
+        {
+            controller.updatePreloadApparelStatusDisplay("a", phaseTotal, 0f);
+        }
+
+        Assert.Equal(shown, controller.ShownTotal, 4);
+    }
+
+    [Theory]
+    [InlineData("bob_1.log", "shot.rpl", "Log: bob_1.log Replay: shot.rpl sent please include file name in bug report")]
+    [InlineData("bob_1.log", "", "Log: bob_1.log sent please include file name in bug report")]
+    [InlineData("", "shot.rpl", "Replay: shot.rpl sent please include file name in bug report")]
+    [InlineData("", "", "")]
+    public void Sent_log_report_names_only_what_was_sent(string log, string replay, string expected) =>
+        Assert.Equal(expected, LoggingSettingsController.SentText(log, replay));
+}
