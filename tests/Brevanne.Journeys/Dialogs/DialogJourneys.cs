@@ -153,7 +153,7 @@ public sealed class DialogJourneys
     }
 
     private static void WaitShown(GameDriver game) => game.WaitUntil(
-        () => ModalManager.Instance?.TopDialog() is { } d && d.modalDialogObject.Transform.LocalScale.X >= 0.999f && !OverlayTransitionLock.IsInTransition(false),
+        () => ModalManager.Instance?.TopDialog() is { } d && d.IsReady && !OverlayTransitionLock.IsInTransition(false),
         "the dialog to grow in");
 
     private static void Click(GameDriver game, string name)

@@ -134,12 +134,12 @@ public sealed class StartupWorld : IAsyncDisposable
 
     /// <summary>What the player sees now, for a failed wait: the loading status, the error panel and the dialog.</summary>
     public static string OnScreen() =>
-        $"scene '{SceneManager.ActiveScene?.Name}', loader {(Entity.FindFirst<StartSceneController>() is null ? "absent" : "present")}, status '{Entity.FindFirst<StartSceneController>()?.ProgressText?.Value}', panel '{PanelShown()}', dialog '{DialogHeader()}'";
+        $"scene '{SceneManager.ActiveScene?.Name}', loader {(Entity.FindFirst<StartSceneController>() is null ? "absent" : "present")}, status '{Entity.FindFirst<StartSceneController>()?.ProgressText?.Value}', panel '{PanelShown()}', dialog '{DialogHeader()}', lock {Game.Shell.Navigation.NavigationManager.InTransition}, events {EventSystem.Enabled}";
 
     public static string? PanelShown() => Entity.FindFirst<ErrorSceneController>()?.currentErrorPrefab?.Entity.Name;
 
-    /// <summary>The title of the dialog on screen once it has grown in (so a click reaches it); empty without one.</summary>
-    public static string DialogHeader() => ModalManager.Instance?.TopDialog() is { } d && d.modalDialogObject.Transform.LocalScale.X >= 0.999f ? d.title?.Value ?? string.Empty : string.Empty;
+    /// <summary>The title of the dialog on screen once it has moved in and input is back (so a click reaches it); empty without one.</summary>
+    public static string DialogHeader() => ModalManager.Instance?.TopDialog() is { IsReady: true } d && EventSystem.Enabled ? d.title?.Value ?? string.Empty : string.Empty;
 
     /// <summary>Start-up has ended: on the first screen of the game, or on the ready screen when that screen is not in this build.</summary>
     public static bool ShowsReady() =>

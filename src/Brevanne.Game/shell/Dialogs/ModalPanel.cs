@@ -87,10 +87,16 @@ public partial class ModalPanel : Behaviour
     /// <summary>True from the start of the close until the copy is returned.</summary>
     public bool IsClosing => _closeTween is { IsActive: true };
 
+    /// <summary>True once the box has finished moving in and until it starts to close: a press reaches it now.</summary>
+    public bool IsReady => _hasAppeared && !IsClosing && Entity.ActiveInHierarchy;
+
+    private bool _hasAppeared;
+
     /// <summary>Lays out and shows the dialog.</summary>
     public virtual void Choice(ModalDetails details)
     {
         modalDetails = details;
+        _hasAppeared = false;
         BV_Logger.LogAppTrace("Show Modal dialog: {0} : {1}", details.title, details.question);
         DialogSounds.Play(DialogSounds.Open);
         if (details.screenSpaceLocation != ScreenSpaceLocation.NONE)
@@ -232,7 +238,11 @@ public partial class ModalPanel : Behaviour
             var rt = box.RectTransform;
             rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, ToastSlide);
             box.SetActive(true);
-            rt.TweenAnchoredPositionY(0f, ToastIn).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(box).OnComplete(DialogLock.EndTransition);
+            rt.TweenAnchoredPositionY(0f, ToastIn).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(box).OnComplete(() =>
+            {
+                _hasAppeared = true;
+                DialogLock.EndTransition();
+            });
             return;
         }
 
@@ -243,6 +253,7 @@ public partial class ModalPanel : Behaviour
         }
 
         box.SetActive(true);
+        _hasAppeared = true;
         DialogLock.EndTransition();
     }
 
@@ -250,6 +261,7 @@ public partial class ModalPanel : Behaviour
     protected void GrowInBox(bool takeLock)
     {
         var box = modalDialogObject;
+        _hasAppeared = false;
         if (takeLock)
         {
             DialogLock.IsInTransition(true);
@@ -257,11 +269,14 @@ public partial class ModalPanel : Behaviour
 
         box.Transform.LocalScale = Vector3.Zero;
         box.SetActive(true);
-        var grow = box.Transform.TweenScale(1f, GrowIn).SetEase(Ease.OutBack).SetUnscaled().SetTarget(box);
-        if (takeLock)
+        box.Transform.TweenScale(1f, GrowIn).SetEase(Ease.OutBack).SetUnscaled().SetTarget(box).OnComplete(() =>
         {
-            grow.OnComplete(DialogLock.EndTransition);
-        }
+            _hasAppeared = true;
+            if (takeLock)
+            {
+                DialogLock.EndTransition();
+            }
+        });
     }
 
     /// <summary>Closes with its animation and returns the dialog to the service.</summary>
