@@ -120,6 +120,7 @@ public static class GameServerHost
         var api = new ApiPipeline(context);
         StaticDataEndpoints.Map(app, context);
         AccountEndpoints.Map(app, api, context);
+        WatchedAdverts.Map(app, api);
         LaunchEndpoints.Map(app, api);
         RemoteLogEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
