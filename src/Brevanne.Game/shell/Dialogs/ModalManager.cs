@@ -385,7 +385,8 @@ public sealed class ModalManager : BVManager<ModalManager>
         var coveredAt = int.MinValue;
         foreach (var c in UiSystem.SortedCanvases)
         {
-            if (!c.Entity.ActiveInHierarchy)
+            // A canvas that goes at the end of this frame would take the new dialog with it.
+            if (!c.Entity.ActiveInHierarchy || c.Entity.IsPendingDestroy)
             {
                 continue;
             }

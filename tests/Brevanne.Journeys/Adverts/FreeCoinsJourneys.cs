@@ -1,0 +1,60 @@
+using Brevanne.Engine;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Adverts;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.Accounts;
+using Brevanne.Journeys.StartUp;
+
+namespace Brevanne.Journeys.Adverts;
+
+/// <summary>The main menu's free-coins button: the house advert watched to the end pays once; skipped, it pays nothing.</summary>
+public sealed class FreeCoinsJourneys
+{
+    [Fact]
+    public async Task A_watched_advert_pays_coins_shown_by_the_exciter_and_a_skipped_one_pays_nothing()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        AuthManager.ResetForTests();
+        RewardedVideo.Reset();
+        await BecomeGuestAtTheMenuAsync(world);
+        var before = Coins();
+        var reward = world.Server!.Context.Economy.AdvertCoins;
+
+        world.ClickOn("FreeCoins");
+        Assert.True(HouseAdvertPlayer.Current.IsAlive());
+        Assert.True(NavigationManager.InTransition);
+        await world.WaitFor(() => !HouseAdvertPlayer.Current.IsAlive(), "the advert to end", 20);
+        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is not null, "the coin exciter");
+        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is null && !NavigationManager.InTransition, "the exciter to close", 20);
+        Assert.Equal(before + reward, Coins());
+        Assert.Contains("\"AdWatched\"", File.ReadAllText(Game.Accounts.Analytics.AnalyticsManager.FilePath), StringComparison.Ordinal);
+
+        world.ClickOn("FreeCoins");
+        await world.WaitFor(() => HouseAdvertPlayer.Current.IsAlive(), "the advert");
+        world.ClickOn(HouseAdvertPlayer.SkipName);
+        Assert.False(HouseAdvertPlayer.Current.IsAlive(), "skip did not end the advert");
+        Assert.True(ModalManager.Instance?.TopDialog() is not null, "no dialog after the skip");
+        await world.WaitFor(() => StartupWorld.DialogHeader() == AdManager.DialogHeader.ToUpperInvariant(), "the skipped-advert dialog");
+        world.ClickOn("Button1");
+        await world.WaitFor(() => ModalManager.Instance?.TopDialog() is null && !NavigationManager.InTransition, "input given back");
+        Assert.Equal(before + reward, Coins());
+    }
+
+    private static int Coins() => GameManager.Instance!.playerProfile.silverCoins;
+
+    private static async Task BecomeGuestAtTheMenuAsync(StartupWorld world)
+    {
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        world.Driver.Frames(30);
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
+        world.ClickOn(AccountDialogs.ContinueName);
+        await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu");
+        world.Driver.WaitSeconds(1f);
+        await AccountFlowJourneys.Idle(world);
+    }
+}
