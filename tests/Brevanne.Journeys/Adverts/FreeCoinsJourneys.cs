@@ -44,6 +44,26 @@ public sealed class FreeCoinsJourneys
         Assert.Equal(before + reward, Coins());
     }
 
+    /// <summary>In the window, on the menu alone (no server): the advert, then the reward's error dialog, then input back.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_advert_and_the_reward_error_fit_the_window(int width, int height)
+    {
+        using var world = Shell.MenuWorld.Open(Harness.WindowSurface.Driver(width, height));
+        RewardedVideo.Reset();
+        world.ClickNamed("FreeCoins");
+        world.Driver.WaitSeconds(2f);
+        Assert.True(HouseAdvertPlayer.Current.IsAlive());
+        world.Driver.Screenshot($"advert-{width}x{height}");
+        world.Driver.WaitUntil(() => StartupWorld.DialogHeader() == MenuPanelController.adErrorTitle.ToUpperInvariant(), "the reward error", 30f);
+        world.Driver.Screenshot($"advert-error-{width}x{height}");
+        world.Driver.Click(Shell.MenuWorld.CenterOf(ModalManager.Instance!.TopDialog()!.button1!.RectTransform));
+        world.Settle();
+        Assert.Null(ModalManager.Instance?.TopDialog());
+    }
+
     private static int Coins() => GameManager.Instance!.playerProfile.silverCoins;
 
     private static async Task BecomeGuestAtTheMenuAsync(StartupWorld world)
