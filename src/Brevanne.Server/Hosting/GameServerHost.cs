@@ -121,6 +121,7 @@ public static class GameServerHost
         StaticDataEndpoints.Map(app, context);
         AccountEndpoints.Map(app, api, context);
         WatchedAdverts.Map(app, api);
+        HelpPages.Map(app, context);
         LaunchEndpoints.Map(app, api);
         RemoteLogEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
