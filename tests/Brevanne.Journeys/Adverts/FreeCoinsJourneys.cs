@@ -27,6 +27,7 @@ public sealed class FreeCoinsJourneys
         world.ClickOn("FreeCoins");
         Assert.True(HouseAdvertPlayer.Current.IsAlive());
         Assert.True(NavigationManager.InTransition);
+        Assert.Contains(HouseAdvertPlayer.Current!.GetComponentsInChildren<Brevanne.Engine.UI.Text>(), t => t.Value == "Skip");
         await world.WaitFor(() => !HouseAdvertPlayer.Current.IsAlive(), "the advert to end", 20);
         await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is not null, "the coin exciter");
         await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is null && !NavigationManager.InTransition, "the exciter to close", 20);
@@ -56,12 +57,12 @@ public sealed class FreeCoinsJourneys
         world.ClickNamed("FreeCoins");
         world.Driver.WaitSeconds(2f);
         Assert.True(HouseAdvertPlayer.Current.IsAlive());
+        Assert.DoesNotContain(HouseAdvertPlayer.Current!.GetComponentsInChildren<Brevanne.Engine.UI.Text>(), t => t.Value.StartsWith("HouseAdvert", StringComparison.Ordinal));
         world.Driver.Screenshot($"advert-{width}x{height}");
         world.Driver.WaitUntil(() => StartupWorld.DialogHeader() == MenuPanelController.adErrorTitle.ToUpperInvariant(), "the reward error", 30f);
         world.Driver.Screenshot($"advert-error-{width}x{height}");
         world.Driver.Click(Shell.MenuWorld.CenterOf(ModalManager.Instance!.TopDialog()!.button1!.RectTransform));
-        world.Settle();
-        Assert.Null(ModalManager.Instance?.TopDialog());
+        world.Driver.WaitUntil(() => ModalManager.Instance?.TopDialog() is null && !NavigationManager.InTransition, "input given back");
     }
 
     private static int Coins() => GameManager.Instance!.playerProfile.silverCoins;
