@@ -47,5 +47,8 @@ public sealed class HelpPageJourneys
         world.Driver.Frames(3);
         Assert.Null(WebviewController.Current);
         Assert.False(NavigationManager.InTransition);
+
+        // Nothing of this session may still be on its way when the next one starts.
+        await world.WaitFor(() => MainThread.Pending == 0, "the last replies");
     }
 }
