@@ -11,5 +11,6 @@ public static class ShellScenes
         GameScenes.Add(NavigationManager.MenuSceneName, MenuSceneTemplate.Build);
         MainMenuTemplate.Register();
         Settings.SettingsOverlayTemplate.Register();
+        WebView.WebviewTemplate.Register();
     }
 }

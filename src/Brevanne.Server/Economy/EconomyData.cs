@@ -27,6 +27,14 @@ public sealed class EconomyData
     [JsonPropertyName("levelExperience")]
     public List<int> LevelExperience { get; set; } = [];
 
+    /// <summary>Coins paid for one watched free-coins advert.</summary>
+    [JsonPropertyName("advertCoins")]
+    public int AdvertCoins { get; set; } = 25;
+
+    /// <summary>Free-coins adverts paid per player per server day (UTC); later ones pay nothing.</summary>
+    [JsonPropertyName("advertsPerDay")]
+    public int AdvertsPerDay { get; set; } = 5;
+
     [JsonPropertyName("productVersion")]
     public int ProductVersion { get; set; }
 

@@ -120,6 +120,8 @@ public static class GameServerHost
         var api = new ApiPipeline(context);
         StaticDataEndpoints.Map(app, context);
         AccountEndpoints.Map(app, api, context);
+        WatchedAdverts.Map(app, api);
+        HelpPages.Map(app, context);
         LaunchEndpoints.Map(app, api);
         RemoteLogEndpoints.Map(app, api);
         Contests.ContestEndpoints.Map(app, api);

@@ -90,13 +90,13 @@ public sealed class RemoteLoggingTests : ServerTest
             panel.SendLogFiles();
             await Until(() => !panel.IsSending);
             Assert.Equal(0, round.Uploads);
-            Assert.StartsWith("Log: tester_", StartupDialog.Body, StringComparison.Ordinal);
+            Assert.StartsWith("Log: tester_", OpenDialogBody(), StringComparison.Ordinal);
 
             round.CurrentStrokeIndex = 0;
             panel.SendLogFiles();
             await Until(() => !panel.IsSending);
             Assert.Equal(1, round.Uploads);
-            Assert.Matches("^Log: tester_.*\\.log Replay: Replay_7 sent please include file name in bug report$", StartupDialog.Body);
+            Assert.Matches("^Log: tester_.*\\.log Replay: Replay_7 sent please include file name in bug report$", OpenDialogBody());
             Assert.Equal(["on", "off", "on", "off"], progress);
             manager.EndGameMode();
         }
@@ -186,4 +186,8 @@ public sealed class RemoteLoggingTests : ServerTest
         RemoteLogging.Instance.HandleRemoteLogRequest(notAsking);
         Assert.True(RemoteLogging.RemoteLoggingEnabled);
     }
+
+    /// <summary>The body of the newest dialog, whole, whatever its typing has reached.</summary>
+    private static string OpenDialogBody() =>
+        Brevanne.Engine.Entity.FindAll<Brevanne.Game.Shell.Dialogs.ModalPanel>().LastOrDefault()?.modalDetails?.question ?? string.Empty;
 }

@@ -147,7 +147,7 @@ public sealed class SettingsJourneys
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
         var menu = Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>()!;
-        foreach (var (button, target) in new[] { ("HelpButton", SettingsOverlay.WebViewOverlay), ("CreditsButton", SettingsTexts.Credits), ("NotificationPagesButton", SettingsOverlay.NotificationsOverlay) })
+        foreach (var (button, target) in new[] { ("CreditsButton", SettingsTexts.Credits), ("NotificationPagesButton", SettingsOverlay.NotificationsOverlay) })
         {
             world.ClickOn(button);
             world.Driver.Frames(2);

@@ -35,6 +35,7 @@ public sealed class MenuWorld : IDisposable
         }
 
         ContentLibrary.LoadAll(BuiltContent);
+        Game.Core.GameStrings.Table = Game.Core.LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(StartupWorld.ContentFolder(), "strings", "strings.json")));
         KitArt.UseLoadedFonts();
         GameScenes.RegisterAll();
         Templates.Register(OpenablePanel, StandInPanel);

@@ -8,6 +8,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Journeys.Harness;
 using Brevanne.Server.Hosting;
 
@@ -45,10 +46,10 @@ public sealed class StartupWorld : IAsyncDisposable
     public string GameDataDir => Path.Combine(Root, "game");
 
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
-    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null)
+    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, GameDriver? driver = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
-        var driver = GameDriver.Headless();
+        driver ??= GameDriver.Headless();
         var world = new StartupWorld(root, driver);
         LoadContent();
         CopyTree(Path.Combine(BuiltContent, BundleStage.StaticFolder), world.StaticDir);
@@ -87,7 +88,7 @@ public sealed class StartupWorld : IAsyncDisposable
     /// <summary>Ends the session as quitting does and starts the game again on the same data folder.</summary>
     public void Restart()
     {
-        StartupDialog.Close();
+        ModalManager.Instance?.CloseAll();
         GameManager.Instance?.ResetSession();
         Driver.Frames(2);
         BV_Logger.Instance?.Dispose();
@@ -125,7 +126,7 @@ public sealed class StartupWorld : IAsyncDisposable
     /// <summary>Clicks the middle of a named entity on screen.</summary>
     public void ClickOn(string entityName)
     {
-        var e = Entity.Find(entityName) ?? throw new InvalidOperationException("Nothing named " + entityName + " on screen");
+        var e = ModalManager.Instance?.TopDialog()?.Transform.FindDeep(entityName)?.Entity ?? Entity.Find(entityName) ?? throw new InvalidOperationException("Nothing named " + entityName + " on screen");
         Span<Vector2> corners = stackalloc Vector2[4];
         RectTransformUtility.GetScreenCorners(e.RectTransform, corners);
         Driver.Click((corners[0] + corners[2]) / 2f);
@@ -133,11 +134,12 @@ public sealed class StartupWorld : IAsyncDisposable
 
     /// <summary>What the player sees now, for a failed wait: the loading status, the error panel and the dialog.</summary>
     public static string OnScreen() =>
-        $"scene '{SceneManager.ActiveScene?.Name}', loader {(Entity.FindFirst<StartSceneController>() is null ? "absent" : "present")}, status '{Entity.FindFirst<StartSceneController>()?.ProgressText?.Value}', panel '{PanelShown()}', dialog '{DialogHeader()}'";
+        $"scene '{SceneManager.ActiveScene?.Name}', loader {(Entity.FindFirst<StartSceneController>() is null ? "absent" : "present")}, status '{Entity.FindFirst<StartSceneController>()?.ProgressText?.Value}', panel '{PanelShown()}', dialog '{DialogHeader()}', lock {Game.Shell.Navigation.NavigationManager.InTransition}, events {EventSystem.Enabled}";
 
     public static string? PanelShown() => Entity.FindFirst<ErrorSceneController>()?.currentErrorPrefab?.Entity.Name;
 
-    public static string DialogHeader() => StartupDialog.Header;
+    /// <summary>The title of the dialog on screen once it has moved in and input is back (so a click reaches it); empty without one.</summary>
+    public static string DialogHeader() => ModalManager.Instance?.TopDialog() is { IsReady: true } d && EventSystem.Enabled ? d.title?.Value ?? string.Empty : string.Empty;
 
     /// <summary>Start-up has ended: on the first screen of the game, or on the ready screen when that screen is not in this build.</summary>
     public static bool ShowsReady() =>
@@ -195,7 +197,7 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        StartupDialog.Close();
+        ModalManager.Instance?.CloseAll();
         GameManager.Instance?.ResetSession();
         Driver.Frames();
         BV_Logger.Instance?.Dispose();

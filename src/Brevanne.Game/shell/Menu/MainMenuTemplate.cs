@@ -89,8 +89,9 @@ public static class MainMenuTemplate
     private static void Corners(Entity root, MenuPanelController panel, QuickLinkController links)
     {
         Corner(root, "Friends", "Friends", Icons.Friends, ButtonStyle.Secondary, 0f, 0, static () => OpenOverlay("FriendsOverlay"));
-        var ad = Corner(root, "FreeCoins", "Free coins", Icons.Video, ButtonStyle.Reward, 0f, 1, static () => { });
+        var ad = Corner(root, "FreeCoins", "Free coins", Icons.Video, ButtonStyle.Reward, 0f, 1, panel.FreeCoinsButton);
         panel.adButton = ad.Entity.Transform.Parent!.Entity;
+        panel.adSpinner = panel.adButton;
 
         var locker = Corner(root, "Locker", "Locker", Icons.Shirt, ButtonStyle.Secondary, 1f, 0, links.handleApparelQuickLink);
         var apparel = KitUi.Badge(locker.Entity, 0, "NewItemsBadge");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
+using Brevanne.Game.Accounts.Adverts;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Navigation;
@@ -10,10 +11,10 @@ namespace Brevanne.Game.Shell.Menu;
 
 /// <summary>
 /// The main menu panel: builds the row of big mode buttons from <see cref="buttonData"/>, starts the quick
-/// links, pulses the shop icons, hides the free-coins button while no rewarded video can be shown, and
+/// links, pulses the shop icons, runs the free-coins advert (hidden while no rewarded video can be shown), and
 /// reopens the notice box when the player comes back from a replay started there.
 /// </summary>
-public sealed class MenuPanelController : Behaviour
+public sealed partial class MenuPanelController : Behaviour
 {
     public const string ReplayNodeDataKey = "ReplayNodeData";
     public const string NoticeBoxOverlay = "BVBox";
@@ -22,9 +23,6 @@ public sealed class MenuPanelController : Behaviour
     private const float PulseScale = 0.95f;
     private const float PulseSeconds = 1f;
     private const float PulseSnapSeconds = 0.01f;
-
-    /// <summary>Whether a rewarded video can be shown now; none on a build without an advert service.</summary>
-    public static Func<bool> AreAdsAvailable { get; set; } = static () => false;
 
     public MenuButtonPanel _buttonPanel = null!;
     public List<MenuButtonDataItem> buttonData = [];
@@ -59,7 +57,7 @@ public sealed class MenuPanelController : Behaviour
     {
         _buttonPanel.Init(buttonData);
         quickLinks?.Init();
-        if (adButton is not null && !AreAdsAvailable())
+        if (adButton is not null && !AdManager.Ensure().AreAdsAvailable())
         {
             adButton.SetActive(false);
         }

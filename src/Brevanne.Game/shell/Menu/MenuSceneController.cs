@@ -340,6 +340,12 @@ public sealed class MenuSceneController : Behaviour
     /// </summary>
     private void OnOverlayRequested(NavigationNode node)
     {
+        if (node.name == Presentation.UIExciterController.OverlayName)
+        {
+            NavigationManager.OpenExciterOverlay();
+            return;
+        }
+
         if (!Templates.Exists(node.name))
         {
             ComingSoon(node);

@@ -260,14 +260,20 @@ public static partial class NavigationManager
 
         if (node.name == UIExciterController.OverlayName)
         {
-            var request = _dataForNextNode?.GetValueOrDefault(ExciterPropertiesKey) as ExciterProperties;
-            var debugNoClose = _dataForNextNode?.ContainsKey("ExciterDebugNoClose") == true;
-            UIExciterController.Open(request, null, debugNoClose);
-            EndTransition();
+            OpenExciterOverlay();
             return;
         }
 
         BV_Logger.LogWarning("NavigationManager:OpenOverlay|No overlay manager for {0}; staying", node);
+        EndTransition();
+    }
+
+    /// <summary>Plays the exciter of the node data's "ExciterProperties" over the current screen and frees the lock.</summary>
+    public static void OpenExciterOverlay()
+    {
+        var request = _dataForNextNode?.GetValueOrDefault(ExciterPropertiesKey) as ExciterProperties;
+        var debugNoClose = _dataForNextNode?.ContainsKey("ExciterDebugNoClose") == true;
+        UIExciterController.Open(request, null, debugNoClose);
         EndTransition();
     }
 

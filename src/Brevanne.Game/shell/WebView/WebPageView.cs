@@ -1,0 +1,48 @@
+using Brevanne.Engine;
+
+namespace Brevanne.Game.Shell.WebView;
+
+/// <summary>
+/// The in-game web view: loads one address and answers once, on the main thread, with the page's text or an
+/// error message. The desktop form fetches the page and the overlay shows it as formatted text.
+/// </summary>
+public interface IWebPageView
+{
+    void Load(string url, Action<string> loaded, Action<string> error);
+}
+
+/// <summary>Where the game finds its web view.</summary>
+public static class WebPages
+{
+    public static IWebPageView Service { get; set; } = new TextPageFetcher();
+
+    static WebPages() => FrameSystems.AddReset(static () => Service = new TextPageFetcher());
+}
+
+/// <summary>Fetches a page over HTTP; a failure to connect reports the no-connection message the overlay knows.</summary>
+public sealed class TextPageFetcher : IWebPageView
+{
+    public const string NoConnection = "ERR_INTERNET_DISCONNECTED";
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    private static readonly HttpClient Client = new() { Timeout = Timeout };
+
+    public void Load(string url, Action<string> loaded, Action<string> error) => _ = Fetch(new Uri(url), loaded, error);
+
+    /// <summary>Runs off the main thread; every answer is posted back to it.</summary>
+    private static async Task Fetch(Uri url, Action<string> loaded, Action<string> error)
+    {
+        try
+        {
+            var text = await Client.GetStringAsync(url).ConfigureAwait(false);
+            MainThread.Post(() => loaded(text));
+        }
+        catch (HttpRequestException e) when (e.StatusCode is { } code)
+        {
+            MainThread.Post(() => error("HTTP " + (int)code));
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            MainThread.Post(() => error(NoConnection));
+        }
+    }
+}

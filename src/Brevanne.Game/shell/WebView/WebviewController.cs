@@ -1,0 +1,253 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Settings;
+
+namespace Brevanne.Game.Shell.WebView;
+
+/// <summary>
+/// The page overlay: help, contact and privacy pages of the game's site, and complete addresses from the news.
+/// A page of the site is addressed as site + folder + the sign-in token + "?language=en&amp;deviceid=" + the
+/// device id, as the site expects; that address goes only to the configured site and is never logged or shown.
+/// Only http(s) addresses are loaded: anything else is refused, so no address can name a file on this computer.
+/// While a page loads the spinner shows; a lost connection offers Retry and Cancel.
+/// </summary>
+public sealed class WebviewController : Behaviour
+{
+    public const string OverlayName = "Webview";
+    public const string TargetUrlKey = "WebViewTargetURL";
+    public const string TargetFolderKey = SettingsOverlay.WebViewFolderKey;
+    public const string DefaultFolder = "help/";
+    public const string SiteFolder = "web/";
+    private static readonly string[] NoConnectionMarks = ["Code=-1009", "ERR_INTERNET_DISCONNECTED", "Code=53"];
+
+    private int _load;
+
+    public DialogFrame Frame { get; internal set; } = null!;
+
+    /// <summary>The frame the page is drawn in.</summary>
+    public RectTransform mBorderImage { get; internal set; } = null!;
+
+    public ScrollRect Scroll { get; internal set; } = null!;
+
+    /// <summary>Shown while a page loads.</summary>
+    public Entity Spinner { get; internal set; } = null!;
+
+    public Action? mCloseCallback { get; private set; }
+
+    public bool mErrored { get; private set; }
+
+    /// <summary>The page's lines as shown; empty until it has loaded.</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    /// <summary>True once a page is on screen.</summary>
+    public bool IsLoaded { get; private set; }
+
+    public static WebviewController? Current => Entity.FindFirst<WebviewController>();
+
+    private readonly List<string> _lines = [];
+    private string mURL = string.Empty;
+    private Action? _returnTo;
+
+    /// <summary>The game's site: a setting of the server environment, ending in "/".</summary>
+    public static string SiteBase => GameBoot.StaticDataBaseUrl.TrimEnd('/') + "/" + SiteFolder;
+
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
+
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(handleBackButton);
+
+    protected override void Start()
+    {
+        Init();
+        NavigationManager.EndTransition();
+    }
+
+    public void Init()
+    {
+        var data = NavigationManager.GetNodeData();
+        _returnTo = data?.GetValueOrDefault(SettingsOverlay.ReturnKey) as Action;
+        mCloseCallback = null;
+        mURL = ComposeAddress(data, AuthManager.getAuthInstance().getCurrentPlayer().authToken, DeviceFacts.uniqueDeviceId);
+        StartCreate();
+    }
+
+    /// <summary>The address a node data asks for (see the class summary).</summary>
+    public static string ComposeAddress(IReadOnlyDictionary<string, object?>? data, string? token, string deviceId)
+    {
+        string? folder = null;
+        if (data is not null && data.TryGetValue(TargetUrlKey, out var url) && url is not null)
+        {
+            if (url is string complete)
+            {
+                return complete;
+            }
+
+            BV_Logger.LogError("WebviewController:Init | Had target url but couldn't read it");
+        }
+        else if (data is not null && data.TryGetValue(TargetFolderKey, out var f))
+        {
+            folder = f as string;
+            if (folder is null)
+            {
+                BV_Logger.LogError("WebviewController:Init | Had folder target url but couldn't read it");
+            }
+        }
+
+        return SiteBase + (folder ?? DefaultFolder) + (token ?? string.Empty) + "?language=en&deviceid=" + Uri.EscapeDataString(deviceId);
+    }
+
+    public void ShowURL(string aURL, Action? aClosedCallback)
+    {
+        mCloseCallback = aClosedCallback;
+        mURL = aURL;
+        StartCreate();
+    }
+
+    /// <summary>Loads the current address (again, after a lost connection).</summary>
+    public void StartCreate()
+    {
+        mErrored = false;
+        IsLoaded = false;
+        Clear();
+        if (CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            CentralDispatch.OnProgressNeeded.Raise(null);
+        }
+
+        Spinner.SetActive(true);
+        var load = ++_load;
+        if (!mURL.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !mURL.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            BV_Logger.LogWarning("WebviewController:StartCreate | Only web addresses are shown; refused a page address of another kind");
+            OnWebviewError("not a web address");
+            return;
+        }
+
+        WebPages.Service.Load(mURL.Replace(" ", "%20", StringComparison.Ordinal), text =>
+        {
+            if (load == _load)
+            {
+                OnWebviewLoaded(text);
+            }
+        }, message =>
+        {
+            if (load == _load)
+            {
+                OnWebviewError(message);
+            }
+        });
+    }
+
+    public void OnWebviewLoaded(string page)
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        ProgressDone();
+        if (mErrored)
+        {
+            return;
+        }
+
+        Show(page);
+        IsLoaded = true;
+    }
+
+    public void OnWebviewError(string aMessage)
+    {
+        if (!Entity.IsAlive() || Entity.IsPendingDestroy)
+        {
+            return;
+        }
+
+        BV_Logger.LogAppTrace("WebviewController:OnWebviewError | {0}", aMessage);
+        ProgressDone();
+        if (Array.Exists(NoConnectionMarks, m => aMessage.Contains(m, StringComparison.Ordinal)))
+        {
+            mErrored = true;
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), GameStrings.Get("HelpPageCommError"), null, StartCreate, () => handleBackButton());
+            return;
+        }
+
+        // Not a lost connection: say the page is not there, and leave the way back open.
+        Show("# " + GameStrings.Get("HelpPageMissingTitle") + "\n" + GameStrings.Get("HelpPageMissing"));
+    }
+
+    /// <summary>Back key and back button: closes the page and the overlay.</summary>
+    public bool handleBackButton()
+    {
+        if (!Entity.IsAlive() || Entity.IsPendingDestroy)
+        {
+            return false;
+        }
+
+        _load++;
+        ProgressDone();
+        mCloseCallback?.Invoke();
+        GameManager.BackKeyHandlers.Remove(handleBackButton);
+        Destroy(Entity);
+        _returnTo?.Invoke();
+        return true;
+    }
+
+    public void OnButtonBack() => handleBackButton();
+
+    private void ProgressDone()
+    {
+        Spinner.SetActive(false);
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+    }
+
+    private void Clear()
+    {
+        _lines.Clear();
+        var content = Scroll.Content!.Entity;
+        for (var i = content.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyImmediate(content.Transform.GetChild(i).Entity);
+        }
+    }
+
+    /// <summary>
+    /// The page's formatted text: "# " a title, "## " a heading, "- " a bullet, any other line a paragraph;
+    /// blank lines are dropped.
+    /// </summary>
+    private void Show(string page)
+    {
+        Clear();
+        var content = Scroll.Content!.Entity;
+        var n = 0;
+        foreach (var raw in page.Split('\n'))
+        {
+            var line = raw.TrimEnd('\r').Trim();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var (style, tone, text) = line switch
+            {
+                _ when line.StartsWith("## ", StringComparison.Ordinal) => (TextStyle.Heading, TextTone.Gold, line[3..]),
+                _ when line.StartsWith("# ", StringComparison.Ordinal) => (TextStyle.Title, TextTone.Text, line[2..]),
+                _ when line.StartsWith("- ", StringComparison.Ordinal) => (TextStyle.Body, TextTone.Text, "\u2022 " + line[2..]),
+                _ => (TextStyle.Body, TextTone.Muted, line),
+            };
+            _lines.Add(text);
+            var label = KitUi.Label(content, "Line " + n++, text, style, tone, Alignment.UpperLeft, wrap: true);
+            label.Entity.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        }
+
+        Scroll.NormalizedPosition = new Vector2(0f, 1f);
+    }
+}

@@ -1,0 +1,32 @@
+using Brevanne.Game.Shell.WebView;
+
+namespace Brevanne.Game.Tests.WebPages;
+
+public sealed class WebviewAddressTests : GameTest
+{
+    private const string Token = "tok123";
+    private const string Device = "dev 1";
+
+    public static TheoryData<string?, object?, string> Cases => new()
+    {
+        { WebviewController.TargetFolderKey, "contact/", "contact/" + Token + "?language=en&deviceid=dev%201" },
+        { null, null, "help/" + Token + "?language=en&deviceid=dev%201" },
+        { WebviewController.TargetFolderKey, "", Token + "?language=en&deviceid=dev%201" },
+        { WebviewController.TargetUrlKey, null, "help/" + Token + "?language=en&deviceid=dev%201" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_site_page_is_site_folder_token_and_query(string? key, object? value, string expectedAfterSite)
+    {
+        var data = key is null ? null : new Dictionary<string, object?> { [key] = value };
+        Assert.Equal(WebviewController.SiteBase + expectedAfterSite, WebviewController.ComposeAddress(data, Token, Device));
+    }
+
+    [Fact]
+    public void A_complete_address_is_used_as_it_stands_and_carries_no_token()
+    {
+        var data = new Dictionary<string, object?> { [WebviewController.TargetUrlKey] = "https://example.com/news page" };
+        Assert.Equal("https://example.com/news page", WebviewController.ComposeAddress(data, Token, Device));
+    }
+}

@@ -1,0 +1,54 @@
+using Brevanne.Engine;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Settings;
+using Brevanne.Game.Shell.WebView;
+using Brevanne.Journeys.Accounts;
+using Brevanne.Journeys.StartUp;
+
+namespace Brevanne.Journeys.Settings;
+
+/// <summary>The help and contact pages from the settings: served by the game's server, shown as formatted text.</summary>
+public sealed class HelpPageJourneys
+{
+    [Fact]
+    public async Task Help_opens_from_settings_Escape_goes_back_to_settings_and_a_lost_server_offers_retry()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        AuthManager.ResetForTests();
+        await AccountFlowJourneys.BecomeGuestInSettingsAsync(world);
+        world.ClickOn("AccountBack");
+        await AccountFlowJourneys.OpenSettingsAsync(world);
+
+        world.ClickOn("HelpButton");
+        await world.WaitFor(() => WebviewController.Current is { IsLoaded: true } && !NavigationManager.InTransition, "the help page");
+        Assert.Contains("Help", WebviewController.Current!.Lines);
+        Assert.Contains("Swinging", WebviewController.Current.Lines);
+        Assert.False(SettingsOverlay.Current!.Frame.IsOpen);
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(3);
+        Assert.Null(WebviewController.Current);
+        Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+
+        // The server goes away: the page offers Retry, which works once it is back.
+        var port = world.Server!.BaseAddress.Port;
+        await world.StopServerAsync();
+        world.Driver.WaitSeconds(0.5f);
+        world.ClickOn("ContactButton");
+        await world.WaitFor(() => StartupWorld.DialogHeader() == GameStrings.Get("CommError").ToUpperInvariant(), "the connection question", 20);
+        Assert.False(WebviewController.Current!.IsLoaded);
+        await world.StartServerAsync(port);
+        world.ClickOn("Button2");
+        await world.WaitFor(() => WebviewController.Current is { IsLoaded: true } && ModalManager.Instance?.TopDialog() is null, "the contact page after the retry", 20);
+        Assert.Contains("Contact us", WebviewController.Current!.Lines);
+        world.ClickOn("WebviewBack");
+        world.Driver.Frames(3);
+        Assert.Null(WebviewController.Current);
+        Assert.False(NavigationManager.InTransition);
+
+        // Nothing of this session may still be on its way when the next one starts.
+        await world.WaitFor(() => MainThread.Pending == 0, "the last replies");
+    }
+}

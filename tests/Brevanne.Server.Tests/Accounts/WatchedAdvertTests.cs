@@ -1,0 +1,50 @@
+using System.Net;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Server.Tests.Accounts;
+
+public sealed class WatchedAdvertTests
+{
+    [Fact]
+    public async Task Free_coin_adverts_pay_through_the_ledger_up_to_the_daily_limit_and_again_the_next_day()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-ads");
+        var start = me.playerResponse!.coins;
+        var economy = s.Server.Context.Economy;
+
+        for (var i = 1; i <= economy.AdvertsPerDay; i++)
+        {
+            var paid = await Report(s, me, AD_TYPE.FreeCoins);
+            Assert.Equal(economy.AdvertCoins, paid.coinsAwarded);
+            Assert.Equal(start + (i * economy.AdvertCoins), paid.playerResponse!.coins);
+        }
+
+        var over = await Report(s, me, AD_TYPE.FreeCoins);
+        Assert.Equal(0, over.coinsAwarded);
+        Assert.Equal(start + (economy.AdvertsPerDay * economy.AdvertCoins), over.playerResponse!.coins);
+        Assert.Equal(economy.AdvertsPerDay, s.Scalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'watched advert'"));
+
+        s.Time.Now = s.Time.Now.AddDays(1);
+        Assert.Equal(economy.AdvertCoins, (await Report(s, me, AD_TYPE.FreeCoins)).coinsAwarded);
+    }
+
+    [Theory]
+    [InlineData(AD_TYPE.NoGameInProgress)]
+    [InlineData(AD_TYPE.DailyNine)]
+    public async Task Other_kinds_and_strangers_are_refused_and_pay_nothing(AD_TYPE kind)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-ads");
+        var refused = await s.PostAsync("secure/watchedad", new WatchedAdRequest(kind), me.playerId, me.authToken);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, refused.StatusCode);
+
+        var stranger = await s.PostAsync("secure/watchedad", new WatchedAdRequest(AD_TYPE.FreeCoins), me.playerId, "not-a-token");
+        Assert.Equal(HttpStatusCode.Unauthorized, stranger.StatusCode);
+        Assert.Equal(0, s.Scalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'watched advert'"));
+    }
+
+    private static async Task<AdAwardResponse> Report(ServerFixture s, PlayerLoginResponse me, AD_TYPE kind) =>
+        await s.ReadAsync<AdAwardResponse>(await s.PostAsync("secure/watchedad", new WatchedAdRequest(kind), me.playerId, me.authToken), me.playerId);
+}
