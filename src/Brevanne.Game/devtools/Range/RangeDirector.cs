@@ -234,6 +234,6 @@ public sealed class RangeDirector : Behaviour
         Hud.Carry.Value = $"Carry {shot.CarryYards:0} yd   Total {shot.TotalYards:0} yd";
         Hud.Side.Value = shot.SideText;
         Hud.ReTee.Entity.SetActive(true);
-        Log.Info($"Range: {Club.DisplayName} carry {shot.CarryYards:0.0} yd, total {shot.TotalYards:0.0} yd, {shot.RightOfLineYards:0.0} yd right of line ({state}), at rest after {Ball.ShotTime:0.0} s");
+        Log.Info($"Range: {Club.DisplayName} at {Ball.InputParameters.AppliedPower * 100f:0}% power, carry {shot.CarryYards:0.0} yd, total {shot.TotalYards:0.0} yd, {shot.RightOfLineYards:0.0} yd right of line ({state}), at rest after {Ball.ShotTime:0.0} s");
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class GolferController : Behaviour
 
     public Animator Anim { get; private set; } = null!;
 
-    /// <summary>Ground under a point, for standing on slopes: answers the hit point, or false. None: the ball's height.</summary>
+    /// <summary>Ground under a point, for standing on slopes: answers the hit point, or false. None: the standable layers.</summary>
     public Func<Vector3, (bool Hit, Vector3 Point)>? GroundProbe { get; set; }
 
     /// <summary>Raised when the swing reaches the ball (the swing input sends the hit on it).</summary>
@@ -81,13 +81,14 @@ public sealed partial class GolferController : Behaviour
         Transform.Position = ballPosition;
         Transform.RotateAround(ballPosition, VectorX.Up, ballRotationAngle);
         var y = ballPosition.Y;
-        if (GroundProbe?.Invoke(ballPosition) is { Hit: true } g)
+        if ((GroundProbe ?? StandableProbe)(ballPosition) is { Hit: true } g)
         {
             y = ballPosition.Y < g.Point.Y ? ballPosition.Y : ballPosition.Y - g.Point.Y > MaxBallFeetOffset ? ballPosition.Y - MaxBallFeetOffset : g.Point.Y;
         }
 
         Transform.Position = new Vector3(Transform.Position.X, y, Transform.Position.Z);
         ResetGolferAnimation();
+        SetTilts(ballPosition);
     }
 
     /// <summary>Stands at ease with the club, face up (menus); a fist pump returns to it. The next reset goes back to address.</summary>
@@ -207,7 +208,8 @@ public sealed partial class GolferController : Behaviour
         var k = Rig.Female ? 0.94f : 1f;
         var wasState = Anim.Controller is null ? null : Anim.GetCurrentStateInfo().Name;
         Anim.Controller = GolferAnimations.For(Rig.Female, putter, _clubLength, ContactBehaviour);
-        Rig.Body.LocalPosition = new Vector3(putter ? 0f : 0.03f, 0f, -GolferAnimations.StanceDistance(_clubLength, putter, k));
+        _stanceOffset = new Vector3(putter ? 0f : 0.03f, 0f, -GolferAnimations.StanceDistance(_clubLength, putter, k));
+        ApplyTilt();
         if (wasState is GolferAnimations.StandState || (wasState == GolferAnimations.FistPumpState && Anim.GetBool(GolferAnimations.Standing)))
         {
             Anim.Play(GolferAnimations.StandState);
