@@ -14,7 +14,7 @@ using Brevanne.Protocol.Catalogs;
 // Options: --pose address|half|top|impact|finish|pump|stand, --close, --face (the camera on the face), --female, --club driver|iron|wedge|putter,
 // --look N (picks the N-th item of each slot), --shot FILE, --frames N, --play (swipe to swing until closed),
 // --menu (the menu's golfer panel; drag to turn it), --uphill DEG (ground rising towards the target; negative: downhill),
-// --sidehill DEG (ground rising from the ball to the feet; negative: the ball above the feet).
+// --sidehill DEG (ground rising from the ball to the feet; negative: the ball above the feet), --power P (backswing 0..1).
 var pose = "address";
 var close = false;
 var face = false;
@@ -41,6 +41,7 @@ for (var i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--play": play = true; break;
         case "--menu": menu = true; break;
+        case "--power": pose = "power:" + args[++i]; break;
         case "--uphill": uphill = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--sidehill": sidehill = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
@@ -208,6 +209,9 @@ switch (pose)
         break;
     case "half":
         golfer.SetPower(0.5f);
+        break;
+    case var p when p.StartsWith("power:", StringComparison.Ordinal):
+        golfer.SetPower(float.Parse(p["power:".Length..], CultureInfo.InvariantCulture));
         break;
     case "impact":
     case "finish":
