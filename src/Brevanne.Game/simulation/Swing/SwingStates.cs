@@ -53,10 +53,10 @@ public sealed class SwingStateStart : SwingStateBase
 /// <summary>Drawing the backswing: it only ever lengthens; a fast enough flick up with enough drawn swings.</summary>
 public sealed class SwingStateBackSwingNoReduce : SwingStateBase
 {
-    public readonly List<BackswingAttempt> lastSwings = [];
+    public readonly List<ExtraSwingLogging> lastSwings = [];
 
     public override void EnterState(SwingInput swingInput) =>
-        lastSwings.Add(new BackswingAttempt { initialBackswingPower = swingInput.PercentOfBackSwing });
+        lastSwings.Add(new ExtraSwingLogging { initialBackswingPower = swingInput.PercentOfBackSwing });
 
     public override void OnTouchMoved(SwingInput swingInput, SwingData inputData)
     {
