@@ -64,7 +64,7 @@ public sealed class GolferTiltTests : GameTest
         var r = golfer.Rig.FootR.Position;
         var apart = new Vector2(r.X - l.X, r.Z - l.Z).Length();
         Assert.True(golfer.TiltFootToFoot > 0f);
-        Assert.True(golfer.TiltFootToFoot <= (MathF.Atan2(GolferController.MaxFeetOffset, apart) * MathX.Rad2Deg) + 2f, $"{golfer.TiltFootToFoot} deg over {apart} m");
+        Assert.True(golfer.TiltFootToFoot <= (MathF.Atan2(GolferController.MAX_FEET_OFFSET, apart) * MathX.Rad2Deg) + 2f, $"{golfer.TiltFootToFoot} deg over {apart} m");
     }
 
     private static float FlatAnkleHeight(bool left)

@@ -62,7 +62,7 @@ public sealed partial class GolferController
             }
 
             var f = feet.Point;
-            f.Y = MathX.Clamp(f.Y, p.Y - MaxBallFeetOffset, p.Y + MaxBallFeetOffset);
+            f.Y = MathX.Clamp(f.Y, p.Y - MAX_BALL_FEET_OFFSET, p.Y + MAX_BALL_FEET_OFFSET);
             toBall = Shaped(SlopeAngle(f - p), _feetToBall);
         }
 
@@ -73,13 +73,13 @@ public sealed partial class GolferController
         {
             var l = left.Point;
             var r = right.Point;
-            if (r.Y - l.Y > MaxFeetOffset)
+            if (r.Y - l.Y > MAX_FEET_OFFSET)
             {
-                r.Y = l.Y + MaxFeetOffset;
+                r.Y = l.Y + MAX_FEET_OFFSET;
             }
-            else if (l.Y - r.Y > MaxFeetOffset)
+            else if (l.Y - r.Y > MAX_FEET_OFFSET)
             {
-                l.Y = r.Y + MaxFeetOffset;
+                l.Y = r.Y + MAX_FEET_OFFSET;
             }
 
             footToFoot = Shaped(SlopeAngle(r - l), _footToFoot);
@@ -115,9 +115,9 @@ public sealed partial class GolferController
             return 0f;
         }
 
-        return MathX.Clamp(MathF.Atan2(d.Y, level) * MathX.Rad2Deg, -MaxTiltAngle, MaxTiltAngle);
+        return MathX.Clamp(MathF.Atan2(d.Y, level) * MathX.Rad2Deg, -MAX_TILT_ANGLE, MAX_TILT_ANGLE);
     }
 
     private static float Shaped(float angle, Curve curve) =>
-        MathF.Sign(angle) * curve.Evaluate(MathF.Abs(angle) / MaxTiltAngle) * MaxTiltAngle;
+        MathF.Sign(angle) * curve.Evaluate(MathF.Abs(angle) / MAX_TILT_ANGLE) * MAX_TILT_ANGLE;
 }
