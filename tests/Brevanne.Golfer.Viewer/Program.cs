@@ -4,6 +4,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Raylib;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Game.Simulation.Swing;
@@ -12,7 +13,8 @@ using Brevanne.Protocol.Catalogs;
 // Shows a golfer in the real window, from the play camera (behind the ball) or close up.
 // Options: --pose address|half|top|impact|finish|pump|stand, --close, --face (the camera on the face), --female, --club driver|iron|wedge|putter,
 // --look N (picks the N-th item of each slot), --shot FILE, --frames N, --play (swipe to swing until closed),
-// --menu (the menu's golfer panel; drag to turn it).
+// --menu (the menu's golfer panel; drag to turn it), --uphill DEG (ground rising towards the target; negative: downhill),
+// --sidehill DEG (ground rising from the ball to the feet; negative: the ball above the feet), --power P (backswing 0..1).
 var pose = "address";
 var close = false;
 var face = false;
@@ -23,6 +25,8 @@ string? shot = null;
 var frames = 30;
 var play = false;
 var menu = false;
+var uphill = 0f;
+var sidehill = 0f;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -37,6 +41,9 @@ for (var i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--play": play = true; break;
         case "--menu": menu = true; break;
+        case "--power": pose = "power:" + args[++i]; break;
+        case "--uphill": uphill = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--sidehill": sidehill = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("Unknown option " + args[i]);
             return 2;
@@ -65,10 +72,21 @@ sun.Transform.Rotation = Rotation.Euler(40f, 60f, 0f);
 sun.Color = new Color(1f, 0.94f, 0.82f);
 sun.Intensity = 1.1f;
 sun.ShadowStrength = 0.6f;
-var ground = new Entity("Ground").AddComponent<MeshRenderer>();
-ground.Mesh = MeshBuilder.Plane(400f, 400f, 8, 8);
+// The golfer addresses the ball at the origin aiming down +z, standing on the -x side: the ground's
+// slope is a rise along +z (uphill) and along -x (towards the feet). A slope gets a collider to stand on.
+LayerDefinitions.Install();
+var rise = new Vector2(-MathF.Tan(sidehill * MathX.Deg2Rad), MathF.Tan(uphill * MathX.Deg2Rad));
+var groundEntity = new Entity("Ground") { Layer = LayerDefinitions.Shared.LayerCode_Ground };
+var ground = groundEntity.AddComponent<MeshRenderer>();
+ground.Mesh = uphill == 0f && sidehill == 0f ? MeshBuilder.Plane(400f, 400f, 8, 8) : HeightGrid.Centred(16, 400f, (x, z) => (x * rise.X) + (z * rise.Y));
+ground.Mesh.RecalculateNormals();
 ground.Material = new Material { Name = "Turf", Color = Color.Hex("#5FA845"), Smoothness = 0.05f };
 ground.CastShadows = false;
+if (uphill != 0f || sidehill != 0f)
+{
+    groundEntity.AddComponent<MeshCollider>().SetMesh(ground.Mesh);
+}
+
 var ball = new Entity("Ball").AddComponent<MeshRenderer>();
 ball.Mesh = MeshBuilder.Sphere(0.021f, 16, 10);
 ball.Material = new Material { Name = "Ball", Color = Color.White, Smoothness = 0.6f };
@@ -191,6 +209,9 @@ switch (pose)
         break;
     case "half":
         golfer.SetPower(0.5f);
+        break;
+    case var p when p.StartsWith("power:", StringComparison.Ordinal):
+        golfer.SetPower(float.Parse(p["power:".Length..], CultureInfo.InvariantCulture));
         break;
     case "impact":
     case "finish":

@@ -144,20 +144,24 @@ public sealed class ClubFlipperTests : GameTest
         Assert.Equal(CLUB_HEAD.Iron_5, _announced[^1].ClubHead);
     }
 
-    [Fact]
-    public void Boost_swaps_the_clubs_and_announces_the_club_at_the_old_place_in_the_new_list()
+    [Theory]
+    [InlineData(5, 4, 3, CLUB_HEAD.Iron_4, CLUB_HEAD.Iron_7)]
+    [InlineData(5, 4, 1, CLUB_HEAD.Iron_4, CLUB_HEAD.Iron_4)]
+    [InlineData(5, 2, 0, CLUB_HEAD.Iron_6, CLUB_HEAD.Wood_3)]
+    public void Boost_swaps_the_clubs_and_keeps_the_held_head_or_else_the_old_place_clamped(int before, int count, int start, CLUB_HEAD held, CLUB_HEAD expected)
     {
-        _golferClub = new ClubInfo { ClubHead = CLUB_HEAD.Iron_4 };
-        _flipper.Init(Bag(5), _panel.Add);
-        Assert.Equal(2, _flipper.selectedPosition);
+        // The held club found in the new list stays in the hand; a missing one gives the club at the old place,
+        // or the last one when the new list is shorter.
+        _golferClub = new ClubInfo { ClubHead = held };
+        _flipper.Init(Bag(before), _panel.Add);
         _golferClub = null;
-        _flipper.Boost(Bag(4, 3));
+        _flipper.Boost(Bag(count, start));
         Tick(1.5f);
         Assert.InRange(BoostX(), 1f, ClubFlipper.BoostSlideX);
         Tick(1.2f);
         Assert.Equal(0f, BoostX(), 3);
-        Assert.Equal(4, _flipper.clubs.Count);
-        Assert.Equal(CLUB_HEAD.Iron_7, _announced[^1].ClubHead);
+        Assert.Equal(count, _flipper.clubs.Count);
+        Assert.Equal(expected, _announced[^1].ClubHead);
     }
 
     private float BoostX() => _flipper.buttonWindow.Transform.LocalPosition.X;

@@ -87,6 +87,24 @@ public sealed class SwingInputTests : GameTest
         Assert.Equal(fires, _swings.Count == 1);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(15)]
+    [InlineData(8)]
+    public void A_pull_reads_the_same_backswing_at_any_frame_rate(int framesPerSecond)
+    {
+        // The same 0.5 s pull of a full backswing, sampled once a frame: every sample counts, the first too.
+        var frames = framesPerSecond / 2;
+        var pixels = _swing.FullBackSwing * Screen.Dpi;
+        for (var i = 0; i < frames; i++)
+        {
+            _pointer += new Vector2(0f, -pixels / frames);
+            _swing.DragSample(_pointer, new Vector2(0f, -pixels / frames), 1f / framesPerSecond);
+        }
+
+        Assert.Equal(100f, _swing.PercentOfBackSwing, 1);
+    }
+
     [Fact]
     public void Slow_upward_movement_never_shortens_the_backswing()
     {

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Journeys.Harness;
+using static Brevanne.Protocol.BVM_Enums;
 using Brevanne.Sample;
 
 namespace Brevanne.Journeys.Range;
@@ -24,6 +25,9 @@ public sealed class DrivingRangeJourneys
 
     /// <summary>Pixels the flick drifts sideways over its length to lean the swing (the pull leans the same way).</summary>
     private const float Lean = 160f;
+
+    /// <summary>Longest a straight drive may take from the strike to rest (s): a flight, a few bounces and a roll.</summary>
+    private const float MaxDriveSeconds = 13f;
 
     [Theory]
     [InlineData(-1)]
@@ -50,6 +54,15 @@ public sealed class DrivingRangeJourneys
         Assert.InRange(shot.TotalYards, shown * 0.93f, shown * 1.05f);
         Assert.InRange(shot.RightOfLineYards, -3f, 3f);
         Assert.True(shot.CarryYards > shot.TotalYards * 0.7f && shot.CarryYards < shot.TotalYards, $"carry {shot.CarryYards:F0} of {shot.TotalYards:F0}");
+
+        // The range keeps the stroke and takes the shot apart; a drive is at rest in the time a player waits.
+        Assert.Single(range.Strokes.StrokeList);
+        Assert.Equal(MaterialID.Fairway, range.Strokes.CurrentStroke!.BallFinalContactingMaterialInfoID);
+        var capture = range.Capture!;
+        Assert.Equal(shot.TotalYards, capture.TotalDistanceYards, 1f);
+        Assert.Equal(capture.TotalDistanceYards, capture.AirDistanceYards + capture.BounceDistanceYards + capture.RollDistanceYards, 1f);
+        Assert.True(capture.MaxHeightYards > 10f, $"peak {capture.MaxHeightYards:F0} yd");
+        Assert.True(range.Ball.ShotTime <= MaxDriveSeconds, $"the drive took {range.Ball.ShotTime:F1} s to rest");
 
         game.Press(Key.Space);
         game.Frames(2);

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Game.Simulation.Shot;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Protocol.Catalogs;
 
@@ -26,6 +27,10 @@ public sealed class RangeDirector : Behaviour
 
     private static readonly Key[] ClubKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9];
 
+    private readonly StrokeLogger _strokes = new();
+    private ShotCapture? _capture;
+    private BallState _capturedState;
+    private bool _rolled;
     private Vector3 _landing;
     private bool _landed;
     private bool _shotDone;
@@ -96,12 +101,44 @@ public sealed class RangeDirector : Behaviour
         Physics.AutoSimulation = true;
     }
 
+    /// <summary>The strokes played on the range since it opened, newest last.</summary>
+    public StrokeLogger Strokes => _strokes;
+
+    /// <summary>The shot in flight or the last one, taken apart into air, bounce and roll.</summary>
+    public ShotCapture? Capture => _capture;
+
     /// <summary>The ball's step, then the physics', as the headless shots run it: the range lands where they do.</summary>
     protected override void FixedUpdate()
     {
         ShotContext.Current = Context;
         Ball.ControlledFixedUpdate();
         Physics.Simulate(Time.FixedDeltaTime);
+        CaptureStep();
+    }
+
+    private void CaptureStep()
+    {
+        if (_capture is null || _shotDone || !Ball.IsMoving)
+        {
+            return;
+        }
+
+        var p = Ball.Transform.Position;
+        var height = p.Y - _capture.StartPosition.Y;
+        _capture.MaxHeight = MathF.Max(_capture.MaxHeight, height);
+        if (Ball.LastState == _capturedState)
+        {
+            return;
+        }
+
+        var last = _capture.StatusChangeLog.Count > 0 ? _capture.StatusChangeLog[^1].FinalPosition : _capture.StartPosition;
+        _capture.StatusChangeLog.Add(new ShotCaptureStatusChange { State = Ball.LastState, FinalPosition = p, MaxHeight = height, DistanceFromLastRecord = Vector3.Distance(last.WithY(0f), p.WithY(0f)) });
+        _capturedState = Ball.LastState;
+        if (_capturedState == BallState.Rolling && !_rolled)
+        {
+            _rolled = true;
+            _capture.RollStartPosition = p;
+        }
     }
 
     protected override void Update()
@@ -193,12 +230,21 @@ public sealed class RangeDirector : Behaviour
     private void OnHit(HitParameters hit)
     {
         ShotContext.Current = Context;
+        var from = Ball.Transform.Position;
+        var lie = Ball.ContactingMaterial()?.MaterialInfoID ?? MaterialID.None;
         if (!Ball.DoHit(hit))
         {
             // Nothing under the ball took the strike: put it back and let the player swing again.
             Log.Warning("Range: the ball found no surface to be struck from; re-teed");
             ReTee();
+            return;
         }
+
+        _strokes.NewStroke();
+        _strokes.LogHitInfo(from, Ball.Transform.Rotation, hit, Context.Club, Context.BallInfo, Context.Golfer.CurrentTee, lie);
+        _capture = new ShotCapture(from);
+        _capturedState = BallState.Hit;
+        _rolled = false;
     }
 
     private void OnHitFailed(GolfBallController ball)
@@ -215,6 +261,11 @@ public sealed class RangeDirector : Behaviour
         {
             _landed = true;
             _landing = Ball.Transform.Position;
+            if (_capture is not null)
+            {
+                _capture.BounceStartPosition = _landing;
+                _capture.RollStartPosition = _landing;
+            }
         }
     }
 
@@ -234,6 +285,21 @@ public sealed class RangeDirector : Behaviour
         Hud.Carry.Value = $"Carry {shot.CarryYards:0} yd   Total {shot.TotalYards:0} yd";
         Hud.Side.Value = shot.SideText;
         Hud.ReTee.Entity.SetActive(true);
-        Log.Info($"Range: {Club.DisplayName} carry {shot.CarryYards:0.0} yd, total {shot.TotalYards:0.0} yd, {shot.RightOfLineYards:0.0} yd right of line ({state})");
+        if (_capture is not null)
+        {
+            _capture.StopPosition = rest;
+            if (!_landed)
+            {
+                _capture.BounceStartPosition = rest;
+            }
+
+            if (!_rolled)
+            {
+                _capture.RollStartPosition = _capture.BounceStartPosition;
+            }
+        }
+
+        _strokes.LogHitResult(rest, Ball.CurrentStroke?.BallFinalContactingMaterialInfoID ?? MaterialID.None, state == BallStopState.InPLay);
+        Log.Info($"Range: {Club.DisplayName} at {Ball.InputParameters.AppliedPower * 100f:0}% power, carry {shot.CarryYards:0.0} yd, total {shot.TotalYards:0.0} yd, {shot.RightOfLineYards:0.0} yd right of line ({state}), at rest after {Ball.ShotTime:0.0} s; yards total|air|bounce|roll {_capture}, peak {_capture?.MaxHeightYards:0} yd");
     }
 }

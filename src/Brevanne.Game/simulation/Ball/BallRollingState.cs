@@ -39,6 +39,13 @@ public sealed class BallRollingState : BallBaseState
 
     private const int GroundedFramesBeforeRollDrag = 7;
 
+    /// <summary>
+    /// A roll that leaves the ground and lands again within this time (s) of the same shot is the same roll:
+    /// a rolling ball hops off every bump and seam edge, and starting the roll's clocks afresh at each hop
+    /// would keep the brakes (which wait on those clocks) from ever coming on.
+    /// </summary>
+    public const float HOP_RESUME_TIME = 0.5f;
+
     private float _framesMovingSlow;
     private readonly float _stopBallOnFrameMovingSlow = 25f;
     private float _currentSpeed;
@@ -58,11 +65,20 @@ public sealed class BallRollingState : BallBaseState
     private Vector3 _antiGravityOnGreenByDifficulty;
     private bool _preventRollDragTill8FramesGrounded;
     private float _GetRollDragForce_rollDragMultiplier;
+    private float _leftGroundAt;
+    private GolfBallController? _leftGroundBall;
+    private Stroke? _leftGroundStroke;
     private Vector3 _GetRollDragForce_maxCounterForce;
 
     public override string getName() => "BallRollingState";
 
     public Vector3 RollDragForce => _rollDragForce;
+
+    /// <summary>How long the current roll has gone on (s); the brakes and the roll's time limit read it.</summary>
+    public float RollingTime => _rollingTimeInSec;
+
+    /// <summary>Where the current roll began; the distance brake measures from here.</summary>
+    public Vector3 RollingStartPosition => _rollingStartPosition;
 
     public override void EnterState(GolfBallController ballController)
     {
@@ -89,13 +105,18 @@ public sealed class BallRollingState : BallBaseState
         }
 
         ballController.FramesGrounded = green || ballController.puttPhysicsActive ? 4 : 0;
-        _passedPinTriggered = false;
-        _slowingDown = false;
-        _playedMaterialRollSound = false;
-        _framesMovingSlow = 0f;
-        _rollingTimeInSec = 0f;
-        _rollingInSandTimeInSec = 0f;
-        _rollingStartPosition = ballController.Transform.Position;
+        if (!ResumesRoll(ballController))
+        {
+            _passedPinTriggered = false;
+            _slowingDown = false;
+            _playedMaterialRollSound = false;
+            _framesMovingSlow = 0f;
+            _rollingTimeInSec = 0f;
+            _rollingInSandTimeInSec = 0f;
+            _rollingStartPosition = ballController.Transform.Position;
+        }
+
+        _leftGroundBall = null;
         _gravityOnGreen = PhysicsHelper.GetGravityOnGreen();
         _gravity = Physics.Gravity.Length();
         SetGreenGravityByDifficulty();
@@ -106,6 +127,12 @@ public sealed class BallRollingState : BallBaseState
 
         ballController.LastState = BallState.Rolling;
     }
+
+    /// <summary>Whether this entry lands from a short hop of the roll just left, by the same ball in the same shot.</summary>
+    public bool ResumesRoll(GolfBallController ballController) =>
+        _leftGroundBall == ballController
+        && _leftGroundStroke == ballController.CurrentStroke
+        && ballController.ShotTime - _leftGroundAt <= HOP_RESUME_TIME;
 
     public void SetGreenGravityByDifficulty()
     {
@@ -320,7 +347,11 @@ public sealed class BallRollingState : BallBaseState
 
     public override void HandleCollisionExit(GolfBallController ballController, Collision other)
     {
-        _rollingTimeInSec = 0f;
+        // The roll's clocks stay as they are: a hop that lands again soon carries on with them (see
+        // ResumesRoll), so the brakes and the time limit still come; a real flight starts them afresh.
+        _leftGroundAt = ballController.ShotTime;
+        _leftGroundBall = ballController;
+        _leftGroundStroke = ballController.CurrentStroke;
         ballController.TransitionTo(GolfBallController.AfterContact);
     }
 

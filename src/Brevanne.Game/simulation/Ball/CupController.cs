@@ -84,4 +84,15 @@ public sealed class CupController : Behaviour
         CupIndicator?.SetActive(false);
         GodRay?.SetActive(false);
     }
+
+    /// <summary>Seconds a ball lies in the cup before <see cref="letBallFall"/> calls the shot over.</summary>
+    public const float FallSeconds = 0.3f;
+
+    /// <summary>A routine that ends a shot in the cup after a short fall: in the cup, then stopped.</summary>
+    public System.Collections.IEnumerator letBallFall(GolfBallController ball)
+    {
+        yield return Wait.Seconds(FallSeconds);
+        ball.LastStopState = BallStopState.InCup;
+        ball.TransitionTo(GolfBallController.StoppedState);
+    }
 }

@@ -18,9 +18,8 @@ public sealed class LoadedHole
 
     public required MeshRenderer Terrain { get; init; }
 
-    public required MeshCollider Ground { get; init; }
-
-    public MeshCollider? Water { get; init; }
+    /// <summary>The turf and water colliders, one per surface, each tagged with its surface.</summary>
+    public required IReadOnlyList<MeshCollider> Surfaces { get; init; }
 
     /// <summary>The flag: sits 0.108562 below the ground at the pin and carries the cup trigger.</summary>
     public required Entity Flag { get; init; }
@@ -37,7 +36,7 @@ public sealed class LoadedHole
 
 /// <summary>
 /// Builds a hole in the scene from its built archive and its course's look: the terrain object "terrain" on the
-/// terrain layer with one material per surface, its colliders (ground and water, a surface id per triangle),
+/// terrain layer with one material per surface, its colliders (one per surface, on the ground or water layer),
 /// the far hills, water, instanced props with trunk colliders, the flag with its cup trigger, tee markers, and
 /// the "inbounds" object whose box bounds the play area.
 /// </summary>
@@ -61,7 +60,7 @@ public static class HoleLoader
         terrain.Materials = [.. terrainMesh.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
         terrain.CastShadows = false;
 
-        var (ground, water) = Colliders(root, terrainMesh);
+        var surfaces = Colliders(root, terrainMesh);
 
         foreach (var far in meshes.Where(m => m.Name != "terrain"))
         {
@@ -86,8 +85,7 @@ public static class HoleLoader
             Meta = ToCourseMeta(built, terrainMesh),
             Built = built,
             Terrain = terrain,
-            Ground = ground,
-            Water = water,
+            Surfaces = surfaces,
             Flag = flag,
             Cup = cup,
         };
@@ -148,39 +146,37 @@ public static class HoleLoader
         return m;
     }
 
-    // One ground collider for every land surface and one for water, each answering a surface id per triangle.
-    private static (MeshCollider Ground, MeshCollider? Water) Colliders(Entity root, HoleMesh m)
+    // One collider per surface, each carrying its surface tag, because the ball reads the surface from
+    // the object it touches: a single collider for all the turf would feel like fairway everywhere.
+    // Water and lava go on the water layer; every other surface on the ground layer.
+    private static List<MeshCollider> Colliders(Entity root, HoleMesh m)
     {
-        var groundIdx = new List<int>();
-        var groundIds = new List<int>();
-        var waterIdx = new List<int>();
-        var waterIds = new List<int>();
+        var bySurface = new SortedDictionary<int, List<int>>();
         foreach (var s in m.SubMeshes)
         {
-            var isWater = (MaterialID)s.MaterialId is MaterialID.Water or MaterialID.Lava;
-            var idx = isWater ? waterIdx : groundIdx;
-            var ids = isWater ? waterIds : groundIds;
-            idx.AddRange(m.Indices.AsSpan(s.IndexStart, s.IndexCount));
-            for (var t = 0; t < s.IndexCount / 3; t++)
+            if (!bySurface.TryGetValue(s.MaterialId, out var idx))
             {
-                ids.Add(s.MaterialId);
+                idx = [];
+                bySurface.Add(s.MaterialId, idx);
             }
+
+            idx.AddRange(m.Indices.AsSpan(s.IndexStart, s.IndexCount));
         }
 
-        var groundEntity = new Entity("ground", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Ground) };
-        groundEntity.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Fairway;
-        var ground = groundEntity.AddComponent<MeshCollider>().SetTriangles(m.Positions, [.. groundIdx], [.. groundIds]);
-        ground.MaterialId = (int)MaterialID.Fairway;
-        MeshCollider? water = null;
-        if (waterIdx.Count > 0)
+        var colliders = new List<MeshCollider>(bySurface.Count);
+        foreach (var (id, idx) in bySurface)
         {
-            var waterEntity = new Entity("water", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Water) };
-            waterEntity.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Water;
-            water = waterEntity.AddComponent<MeshCollider>().SetTriangles(m.Positions, [.. waterIdx], [.. waterIds]);
-            water.MaterialId = (int)MaterialID.Water;
+            var surface = (MaterialID)id;
+            var isWater = surface is MaterialID.Water or MaterialID.Lava;
+            var layer = CourseLayers.Of(isWater ? CourseLayers.Water : CourseLayers.Ground);
+            var e = new Entity((isWater ? "water_" : "ground_") + surface, root.Transform) { Layer = layer };
+            e.AddComponent<MaterialMetaData>().MaterialInfoID = surface;
+            var c = e.AddComponent<MeshCollider>().SetTriangles(m.Positions, [.. idx]);
+            c.MaterialId = id;
+            colliders.Add(c);
         }
 
-        return (ground, water);
+        return colliders;
     }
 
     private static void AddProps(Entity root, BuiltHoleMeta built, BuiltCourseLook look, int quality)

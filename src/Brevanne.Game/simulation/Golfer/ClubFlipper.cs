@@ -198,22 +198,42 @@ public sealed class ClubFlipper : ClubWheelScroller
         }
     }
 
-    /// <summary>Slides the clubs out, swaps in <paramref name="newClubs"/>, slides them back and announces the club at the old place.</summary>
+    /// <summary>
+    /// Slides the clubs out, swaps in <paramref name="newClubs"/>, slides them back and announces the club held
+    /// before: the same head in the new list, or, when the new list lacks it, the club at the old place (the
+    /// last when the list got shorter). The new list may be ordered differently, so a place alone could name
+    /// another club.
+    /// </summary>
     public Sequence Boost(List<ClubInfo> newClubs)
     {
         var window = buttonWindow.Transform;
         var s = Tween.Sequence().SetTarget(this);
+        CLUB_HEAD? held = null;
+        var oldPlace = 0;
         s.AppendInterval(BoostWaitSeconds);
         s.Append(window.TweenLocalPositionX(BoostSlideX, BoostSlideSeconds));
-        s.AppendCallback(() => Init(newClubs, callback));
+        s.AppendCallback(() =>
+        {
+            oldPlace = selectedPosition;
+            held = oldPlace >= 0 && oldPlace < clubs.Count ? clubs[oldPlace].ClubHead : null;
+            Init(newClubs, callback);
+        });
         s.Append(window.TweenLocalPositionX(0f, BoostSlideSeconds));
         s.AppendCallback(() =>
         {
-            var index = Math.Clamp(selectedPosition, 0, Math.Max(0, clubs.Count - 1));
-            if (clubs.Count > 0)
+            if (clubs.Count == 0)
             {
-                CentralDispatch.OnClubChanged.Raise(clubs[index]);
+                return;
             }
+
+            var index = held is { } head ? clubs.FindIndex(c => c.ClubHead == head) : -1;
+            if (index < 0)
+            {
+                index = Math.Clamp(oldPlace, 0, clubs.Count - 1);
+            }
+
+            SetActiveClub(clubs[index], true);
+            CentralDispatch.OnClubChanged.Raise(clubs[index]);
         });
         return s;
     }

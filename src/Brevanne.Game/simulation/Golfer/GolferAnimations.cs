@@ -61,7 +61,9 @@ public static class GolferAnimations
 
         var address = poses[0];
         var idle = Clip("Idle", loop: true, (0f, address), (1.6f, Breathe(address, 1f)), (3.2f, address));
-        var back = Clip("Backswing", false, (0f, address), (0.5f, poses[1]), (1f, poses[2]));
+        var back = putter
+            ? Clip("Backswing", false, (0f, address), (0.5f, poses[1]), (1f, poses[2]))
+            : Clip("Backswing", false, (0f, address), (0.5f, poses[1]), (0.75f, ThreeQuarter(poses[1], poses[2], k)), (1f, poses[2]));
         var down = Clip("Downswing", false, (0f, poses[2]), (DownswingSeconds * 0.55f, poses[3]), (DownswingSeconds, poses[4]));
         var through = Clip("Through", false, (0f, poses[4]), (FollowThroughSeconds * 0.25f, poses[5]), (FollowThroughSeconds, poses[6]));
         var finish = Clip("Finish", true, (0f, poses[6]), (1.5f, Breathe(poses[6], 0.6f)), (3f, poses[6]));
@@ -205,6 +207,25 @@ public static class GolferAnimations
         };
         return [a, half, top, down, impact, release, finish];
     }
+
+    /// <summary>
+    /// Between half way back (the shaft level, pointing away from the target) and the top (pointing at it) the
+    /// club turns half a circle: it must go up over the hands, so this key sets it upright. Without it the
+    /// turn takes the short way round, through the ground, and a three-quarter swing looks like a half one.
+    /// </summary>
+    private static SwingPose ThreeQuarter(SwingPose half, SwingPose top, float k) => half with
+    {
+        Hips = Vector3.Lerp(half.Hips, top.Hips, 0.6f),
+        Spine = Vector3.Lerp(half.Spine, top.Spine, 0.6f),
+        Chest = Vector3.Lerp(half.Chest, top.Chest, 0.6f),
+        Head = Vector3.Lerp(half.Head, top.Head, 0.6f),
+        ThighL = Vector3.Lerp(half.ThighL, top.ThighL, 0.6f),
+        ShinL = Vector3.Lerp(half.ShinL, top.ShinL, 0.6f),
+        ThighR = Vector3.Lerp(half.ThighR, top.ThighR, 0.6f),
+        Grip = new Vector3(0.36f, 1.3f, 0.22f) * k,
+        Shaft = new Vector3(0.15f, 1f, -0.1f),
+        Face = new Vector3(0.15f, -0.1f, 1f),
+    };
 
     /// <summary>A pendulum from the shoulders: address, half back, top, half through, impact, through, finish.</summary>
     private static SwingPose[] PuttPoses(float length, float k)

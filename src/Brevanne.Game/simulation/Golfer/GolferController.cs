@@ -14,9 +14,20 @@ namespace Brevanne.Game.Simulation.Golfers;
 /// </summary>
 public sealed partial class GolferController : Behaviour
 {
-    public const float MaxFeetOffset = 0.3f;
-    public const float MaxBallFeetOffset = 0.6f;
-    public const float MaxTiltAngle = 45f;
+    public const float MAX_FEET_OFFSET = 0.3f;
+    public const float MAX_BALL_FEET_OFFSET = 0.6f;
+    public const float MAX_TILT_ANGLE = 45f;
+
+    /// <summary>The animator's parameter and state names, as the play scene and the dressing room use them.</summary>
+    public const string SWING_TRIGGER = GolferAnimations.SwingTrigger;
+    public const string SWING_FOLLOWTHROUGH_SPEED = GolferAnimations.FollowThroughSpeed;
+    public const string BACK_SPEED = GolferAnimations.BackSpeed;
+    public const string INPLAY = GolferAnimations.InPlay;
+    public const string RESET = GolferAnimations.ResetState;
+    public const string TILT_TO_BALL = GolferAnimations.TiltToBall;
+    public const string TILT_FOOT_TO_FOOT = GolferAnimations.TiltFootToFoot;
+    public const string CLUB_TYPE = GolferAnimations.ClubType;
+    public const string FIST_PUMP_TRIGGER = GolferAnimations.FistPumpTrigger;
 
     /// <summary>Slowest and fastest follow-through playback, and a developer test speed (-1: none).</summary>
     public static float SWING_SPEED_MIN = 1f;
@@ -37,7 +48,7 @@ public sealed partial class GolferController : Behaviour
 
     public Animator Anim { get; private set; } = null!;
 
-    /// <summary>Ground under a point, for standing on slopes: answers the hit point, or false. None: the ball's height.</summary>
+    /// <summary>Ground under a point, for standing on slopes: answers the hit point, or false. None: the standable layers.</summary>
     public Func<Vector3, (bool Hit, Vector3 Point)>? GroundProbe { get; set; }
 
     /// <summary>Raised when the swing reaches the ball (the swing input sends the hit on it).</summary>
@@ -81,13 +92,14 @@ public sealed partial class GolferController : Behaviour
         Transform.Position = ballPosition;
         Transform.RotateAround(ballPosition, VectorX.Up, ballRotationAngle);
         var y = ballPosition.Y;
-        if (GroundProbe?.Invoke(ballPosition) is { Hit: true } g)
+        if ((GroundProbe ?? StandableProbe)(ballPosition) is { Hit: true } g)
         {
-            y = ballPosition.Y < g.Point.Y ? ballPosition.Y : ballPosition.Y - g.Point.Y > MaxBallFeetOffset ? ballPosition.Y - MaxBallFeetOffset : g.Point.Y;
+            y = ballPosition.Y < g.Point.Y ? ballPosition.Y : ballPosition.Y - g.Point.Y > MAX_BALL_FEET_OFFSET ? ballPosition.Y - MAX_BALL_FEET_OFFSET : g.Point.Y;
         }
 
         Transform.Position = new Vector3(Transform.Position.X, y, Transform.Position.Z);
         ResetGolferAnimation();
+        SetTilts(ballPosition);
     }
 
     /// <summary>Stands at ease with the club, face up (menus); a fist pump returns to it. The next reset goes back to address.</summary>
@@ -207,7 +219,8 @@ public sealed partial class GolferController : Behaviour
         var k = Rig.Female ? 0.94f : 1f;
         var wasState = Anim.Controller is null ? null : Anim.GetCurrentStateInfo().Name;
         Anim.Controller = GolferAnimations.For(Rig.Female, putter, _clubLength, ContactBehaviour);
-        Rig.Body.LocalPosition = new Vector3(putter ? 0f : 0.03f, 0f, -GolferAnimations.StanceDistance(_clubLength, putter, k));
+        _stanceOffset = new Vector3(putter ? 0f : 0.03f, 0f, -GolferAnimations.StanceDistance(_clubLength, putter, k));
+        ApplyTilt();
         if (wasState is GolferAnimations.StandState || (wasState == GolferAnimations.FistPumpState && Anim.GetBool(GolferAnimations.Standing)))
         {
             Anim.Play(GolferAnimations.StandState);

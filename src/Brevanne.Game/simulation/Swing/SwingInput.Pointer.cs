@@ -14,7 +14,9 @@ public sealed partial class SwingInput : IPointerClickHandler, IDragHandler, IBe
 
     public void OnDrag(PointerEventData e) => DragSample(e.Position, e.Delta, Time.UnscaledDeltaTime);
 
-    public void OnBeginDrag(PointerEventData e) => BeginDrag(e.Position);
+    // The drag starts where the finger went down, not where the first sample finds it: the first sample's
+    // movement must count, and at a low frame rate it is a good part of the pull.
+    public void OnBeginDrag(PointerEventData e) => BeginDrag(e.PressPosition);
 
     public void OnEndDrag(PointerEventData e) => EndDrag();
 

@@ -120,7 +120,7 @@ public sealed partial class SwingInput : Behaviour
 
     internal bool IsPutterInHand => Golfer?.CurrentClub?.TypeOfClub == CLUB_CATEGORY_TYPE.PUTTER;
 
-    internal List<BackswingAttempt> BackswingAttempts => _backSwingNoReduce.lastSwings;
+    internal List<ExtraSwingLogging> BackswingAttempts => _backSwingNoReduce.lastSwings;
 
     private static float ScreenHeightInches => Screen.Height / Screen.Dpi;
 

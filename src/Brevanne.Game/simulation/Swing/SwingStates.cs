@@ -38,10 +38,12 @@ public sealed class SwingStateStart : SwingStateBase
 {
     public override void OnTouchMoved(SwingInput swingInput, SwingData inputData)
     {
-        // The sample that starts the backswing is not measured; the next one is.
+        // The sample that starts the backswing counts too: at a low frame rate it can hold a third of the
+        // pull, and dropping it would leave the golfer short of the top however far the finger went.
         if (inputData.Velocity.Y < 0f)
         {
             swingInput.TransitionTo(swingInput.BackSwingNoReduce);
+            swingInput.BackSwingNoReduce.OnTouchMoved(swingInput, inputData);
         }
     }
 
@@ -51,10 +53,10 @@ public sealed class SwingStateStart : SwingStateBase
 /// <summary>Drawing the backswing: it only ever lengthens; a fast enough flick up with enough drawn swings.</summary>
 public sealed class SwingStateBackSwingNoReduce : SwingStateBase
 {
-    public readonly List<BackswingAttempt> lastSwings = [];
+    public readonly List<ExtraSwingLogging> lastSwings = [];
 
     public override void EnterState(SwingInput swingInput) =>
-        lastSwings.Add(new BackswingAttempt { initialBackswingPower = swingInput.PercentOfBackSwing });
+        lastSwings.Add(new ExtraSwingLogging { initialBackswingPower = swingInput.PercentOfBackSwing });
 
     public override void OnTouchMoved(SwingInput swingInput, SwingData inputData)
     {

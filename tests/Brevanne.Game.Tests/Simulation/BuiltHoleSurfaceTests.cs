@@ -1,0 +1,144 @@
+using System.Numerics;
+using Brevanne.Content.Courses;
+using Brevanne.Engine;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Course;
+using Brevanne.Game.Simulation.Shot;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Tests.Simulation;
+
+/// <summary>
+/// A real built hole (a par 5 with bunkers and a burn) loaded as the game loads it: the ball feels each
+/// surface by the turf it touches, not one surface for the whole course.
+/// </summary>
+public sealed class BuiltHoleSurfaceTests : ShotFixture
+{
+    private const string Course = "saltmarsh";
+    private const int HoleNumber = 2;
+
+    /// <summary>How far round a probe point (m) the same surface must lie, so the ball is clear of any seam.</summary>
+    private const float InteriorRadius = 1.5f;
+
+    /// <summary>Water higher than this (m) is the burn, not the sea.</summary>
+    private const float InlandHeight = 1f;
+
+    private static readonly MaterialID[] Felt = [MaterialID.Fairway, MaterialID.Rough, MaterialID.Green, MaterialID.Sand, MaterialID.Water];
+
+    public BuiltHoleSurfaceTests()
+    {
+        var catalogs = RealCatalogs.Load();
+        Context.Materials = catalogs.Materials;
+        Context.Golfer.CurrentBall = catalogs.Balls.Balls[0];
+        var source = Path.GetFullPath(Path.Combine(RealCatalogs.Directory, ".."));
+        var (key, look, hole, record) = CourseStage.Holes(source).First(h => h.Key == Course && h.Hole.Number == HoleNumber);
+        Archive = HoleBuilder.Build(hole, look, record, key);
+        Hole = HoleLoader.Load(Archive, look);
+        Context.PinPosition = Hole.Built.Pins[0].Position;
+    }
+
+    private byte[] Archive { get; }
+
+    private LoadedHole Hole { get; }
+
+    [Fact]
+    public void Every_surface_of_the_hole_has_its_own_tagged_collider()
+    {
+        var tags = Hole.Surfaces.Select(c => c.Entity.GetComponent<MaterialMetaData>()!.MaterialInfoID).ToList();
+        Assert.Equal(tags.Count, tags.Distinct().Count());
+        foreach (var id in Felt)
+        {
+            Assert.Contains(id, tags);
+        }
+
+        var water = Hole.Surfaces.Single(c => c.MaterialId == (int)MaterialID.Water);
+        Assert.Equal(LayerDefinitions.Shared.LayerCode_Water, water.Entity.Layer);
+    }
+
+    [Fact]
+    public void A_ball_at_rest_feels_the_surface_under_it()
+    {
+        var sim = new ShotSimulator();
+        foreach (var id in Felt)
+        {
+            var spot = InteriorSpot(id);
+            sim.Ball.SetStartingPosition(spot, spot + Vector3.UnitZ, true);
+            sim.Ball.Reset();
+            Assert.Equal(id, sim.Ball.ContactingMaterial()?.MaterialInfoID);
+        }
+    }
+
+    [Fact]
+    public void The_same_wedge_goes_shorter_from_rough_and_sand_than_from_fairway()
+    {
+        var wedge = RealCatalogs.Load().Clubs.Clubs.First(c => c.ClubHead == CLUB_HEAD.PitchingWedge && c.ID == 0);
+        Context.Golfer.CurrentClub = wedge;
+        var sim = new ShotSimulator();
+        var distances = new Dictionary<MaterialID, float>();
+        foreach (var id in new[] { MaterialID.Fairway, MaterialID.Rough, MaterialID.Sand })
+        {
+            var spot = InteriorSpot(id);
+            var result = sim.Run(Straight(power: 0.6f), spot, Context.PinPosition);
+            Assert.Equal(id, result.Stroke!.BallStartContactingMaterialInfoID);
+            distances[id] = result.Carry;
+        }
+
+        Assert.True(distances[MaterialID.Rough] < distances[MaterialID.Fairway] * 0.97f, string.Join(", ", distances));
+        Assert.True(distances[MaterialID.Sand] < distances[MaterialID.Rough], string.Join(", ", distances));
+    }
+
+    [Fact]
+    public void A_ball_that_rolls_into_the_burn_is_a_hazard()
+    {
+        var sim = new ShotSimulator();
+        // The burn runs inland, above the sea beside the hole.
+        var wet = InteriorSpot(MaterialID.Water, inland: true);
+        var bank = InteriorSpot(MaterialID.Fairway, near: wet);
+        Context.Golfer.CurrentClub = RealCatalogs.Load().Clubs.Clubs.First(c => c.ClubHead == CLUB_HEAD.Putter);
+        var result = sim.Run(Straight(), bank, wet);
+        Assert.True(result.StopState == BallStopState.Hazzard, $"from {bank} at {wet}: {result.StopState} at {result.Rest} on {result.Stroke?.BallFinalContactingMaterialInfoID} after {result.Steps} steps");
+    }
+
+    /// <summary>
+    /// A point of the surface with the same surface all round it: triangle centres of the surface, tried
+    /// nearest first to <paramref name="near"/> (only those above the sea when <paramref name="inland"/>),
+    /// checked by rays straight down onto the colliders.
+    /// </summary>
+    private Vector3 InteriorSpot(MaterialID id, Vector3? near = null, bool inland = false)
+    {
+        var (_, meshes) = HoleArchive.Read(Archive);
+        var terrain = meshes.First(m => m.Name == "terrain");
+        var centres = new List<Vector3>();
+        foreach (var s in terrain.SubMeshes.Where(s => s.MaterialId == (int)id))
+        {
+            for (var i = s.IndexStart; i < s.IndexStart + s.IndexCount; i += 3)
+            {
+                centres.Add((terrain.Positions[terrain.Indices[i]] + terrain.Positions[terrain.Indices[i + 1]] + terrain.Positions[terrain.Indices[i + 2]]) / 3f);
+            }
+        }
+
+        var from = near ?? Context.PinPosition;
+        foreach (var c in centres.Where(c => !inland || c.Y > InlandHeight).OrderBy(c => Vector3.DistanceSquared(c, from)))
+        {
+            if (Enumerable.Range(0, 9).All(k => SurfaceAt(c + Ring(k)) == id))
+            {
+                return c;
+            }
+        }
+
+        throw new InvalidOperationException($"no clear patch of {id} on the hole");
+    }
+
+    private static Vector3 Ring(int k) =>
+        k == 0 ? Vector3.Zero : new Vector3(MathF.Cos(k * MathF.PI / 4f), 0f, MathF.Sin(k * MathF.PI / 4f)) * InteriorRadius;
+
+    private static MaterialID? SurfaceAt(Vector3 p)
+    {
+        var mask = LayerDefinitions.Shared.LayerMask_Ground | LayerDefinitions.Shared.LayerMask_Water;
+        return Physics.Raycast(p + new Vector3(0f, 50f, 0f), VectorX.Down, out var hit, 100f, mask, QueryTriggerInteraction.Ignore)
+            ? hit.Entity.GetComponent<MaterialMetaData>()?.MaterialInfoID
+            : null;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Shot;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Tests.Simulation;
+
+/// <summary>The roll's clocks across hops and flights, and the limit that ends any shot.</summary>
+public sealed class RollTests : ShotFixture
+{
+    private const int StepLimit = 2000;
+
+    [Fact]
+    public void A_hop_carries_the_roll_on_and_a_real_flight_starts_a_new_one()
+    {
+        ShotRange.Field(MaterialID.Fairway);
+        var sim = new ShotSimulator();
+        var roll = GolfBallController.RollingState;
+        var aim = new Vector3(0f, 0f, 100f);
+        sim.Ball.SetStartingPosition(Vector3.Zero, aim, true);
+        sim.Ball.Reset();
+        sim.Ball.PointToTarget(aim, 0f);
+        Assert.True(sim.Ball.DoHit(Straight(power: 0.8f)));
+        RunUntil(sim, () => sim.Ball.CurrentBallState == roll && roll.RollingTime > 0.5f);
+        var rolled = roll.RollingTime;
+        var start = roll.RollingStartPosition;
+
+        // A small hop: off the turf for a few steps, then down again.
+        Lift(sim, 0.03f);
+        RunUntil(sim, () => sim.Ball.CurrentBallState != roll);
+        RunUntil(sim, () => sim.Ball.CurrentBallState == roll);
+        Assert.True(roll.RollingTime >= rolled, $"the hop restarted the roll clock: {roll.RollingTime} s after {rolled} s");
+        Assert.Equal(start, roll.RollingStartPosition);
+
+        // Two metres up is a flight of well over the hop time: the roll after it is a new one.
+        Lift(sim, 2f);
+        RunUntil(sim, () => sim.Ball.CurrentBallState != roll);
+        RunUntil(sim, () => sim.Ball.CurrentBallState == roll);
+        Assert.True(roll.RollingTime < rolled, $"a new roll kept the old clock: {roll.RollingTime} s");
+        Assert.NotEqual(start, roll.RollingStartPosition);
+    }
+
+    [Fact]
+    public void A_drive_on_the_flat_is_at_rest_within_the_time_a_player_waits()
+    {
+        ShotRange.Field(MaterialID.Fairway);
+        var sim = new ShotSimulator();
+        var result = sim.Run(Straight(), Vector3.Zero, new Vector3(0f, 0f, 100f));
+        Assert.Equal(BallStopState.InPLay, result.StopState);
+        Assert.True(result.Steps * Time.FixedDeltaTime <= PlayerWait, $"the drive took {result.Steps * Time.FixedDeltaTime} s to rest");
+    }
+
+    [Fact]
+    public void A_ball_that_never_comes_down_is_judged_by_the_whole_shot_limit()
+    {
+        // No ground and no bounds: the ball falls for ever unless the shot's own limit ends it.
+        var sim = new ShotSimulator();
+        var hole = new Entity("Ledge") { Layer = LayerDefinitions.Shared.LayerCode_Ground };
+        hole.AddComponent<BoxCollider>().Set(new Vector3(1f, 0.2f, 1f), new Vector3(0f, -0.1f, 0f));
+        hole.AddComponent<Brevanne.Game.Simulation.Catalogs.MaterialMetaData>().MaterialInfoID = MaterialID.Fairway;
+        var result = sim.Run(Straight(), Vector3.Zero, new Vector3(0f, 0f, 100f));
+        Assert.Equal(BallStopState.OutOfBounds, result.StopState);
+        Assert.InRange(result.Steps * Time.FixedDeltaTime, GolfBallController.MAX_SHOT_TIME - 0.1f, GolfBallController.MAX_SHOT_TIME + 0.1f);
+        Assert.False(sim.Ball.IsMoving);
+    }
+
+    /// <summary>Longest a straight drive may take from the strike to rest (s): about a flight, a few bounces and a roll.</summary>
+    private const float PlayerWait = 13f;
+
+    private static void Lift(ShotSimulator sim, float metres)
+    {
+        var body = sim.Ball.RigidBody;
+        body.Position += new Vector3(0f, metres, 0f);
+        sim.Ball.Transform.Position = body.Position;
+    }
+
+    private static void RunUntil(ShotSimulator sim, Func<bool> done)
+    {
+        for (var i = 0; i < StepLimit && !done(); i++)
+        {
+            Assert.True(sim.Ball.IsMoving, "the ball stopped first");
+            sim.Step(Time.FixedDeltaTime);
+        }
+
+        Assert.True(done(), "ran out of steps");
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Tests.Swing;
+
+/// <summary>The swing area driven through the real pointer events, one mouse position a frame.</summary>
+public sealed class SwingPointerTests : GameTest
+{
+    [Theory]
+    [InlineData(60)]
+    [InlineData(15)]
+    [InlineData(5)]
+    public void A_full_pull_with_the_mouse_is_a_full_backswing_at_any_frame_rate(int framesPerSecond)
+    {
+        Screen.SetSize(1280, 720);
+        var canvas = UiBuilder.CreateCanvas("SwingCanvas");
+        var area = canvas.Entity.Child("SwingArea").Fill();
+        area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var swing = area.AddComponent<SwingInput>();
+        swing.Golfer = new Golfer { CurrentClub = new ClubInfo { TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER } };
+        swing.BackSwingSwipeThreshold = SwingTuning.DefaultBackswingPercentOfScreen;
+        swing.TransitionTo(swing.StartSwing);
+        var frame = 1f / framesPerSecond;
+        var at = new Vector2(640f, 600f);
+        Input.Feed.MousePosition = at;
+        Runtime.Tick(frame);
+        Input.Feed.Press(MouseButton.Left);
+        Runtime.Tick(frame);
+
+        // Half a second's pull of one full backswing, a little past it, sampled once a frame.
+        var frames = Math.Max(1, framesPerSecond / 2);
+        var pull = (swing.FullBackSwing * Screen.Dpi) + 4f;
+        for (var i = 1; i <= frames; i++)
+        {
+            Input.Feed.MousePosition = at - new Vector2(0f, pull * i / frames);
+            Runtime.Tick(frame);
+        }
+
+        Assert.Equal(100f, swing.PercentOfBackSwing, 1);
+    }
+}
