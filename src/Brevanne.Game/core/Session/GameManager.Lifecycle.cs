@@ -109,7 +109,8 @@ public sealed partial class GameManager
         playerProfile = new PlayerProfile();
         productPricing = [];
         productList = [];
-        clubSelections = [];
+        clubSelections = new();
+        ForgetOtherPlayersData(null);
         localizedStrings = new LocalizationStringTable();
         _backgroundUtc = GameClock.UtcNow;
         loadingRestartScene = false;
