@@ -24,6 +24,7 @@ public static class GameScenes
         Shell.ShellScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
+        Awards.Preview.AwardsPreviewScene.Register();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);
