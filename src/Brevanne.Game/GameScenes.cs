@@ -24,7 +24,7 @@ public static class GameScenes
         Shell.ShellScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
-        Awards.Preview.AwardsPreviewScene.Register();
+        Awards.AwardsScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

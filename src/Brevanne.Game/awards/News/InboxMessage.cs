@@ -24,10 +24,10 @@ public sealed partial class InboxMessage
     public static Func<string?> HelpSiteBase { get; set; } = static () => null;
 
     /// <summary>The signed-in player's auth token for support links.</summary>
-    public static Func<string?> AuthToken { get; set; } = static () => null;
+    public static Func<string?> AuthToken { get; set; } = static () => Accounts.AuthManager.getAuthInstance().getCurrentPlayer().authToken;
 
-    /// <summary>Course lookup for contest and replay entries; the game points it at the loaded catalog.</summary>
-    public static Func<int, GolfCourse?> CourseLookup { get; set; } = static _ => null;
+    /// <summary>Course lookup for contest and replay entries: the loaded course catalog.</summary>
+    public static Func<int, GolfCourse?> CourseLookup { get; set; } = static id => GameManager.Instance?.assetServer?.Catalogs?.Courses.GetCourse(id);
 
     public int messageId;
     public NotificationType messageType;

@@ -2,14 +2,11 @@ namespace Brevanne.Game.Awards.News;
 
 /// <summary>
 /// Rules for addresses that come from the server: only absolute http or https links are opened or
-/// downloaded, and a downloaded picture has a size cap. Anything else (other schemes, relative or
+/// downloaded (the REST client caps the size of a picture). Anything else (other schemes, relative or
 /// malformed text that merely contains "http") is treated as a sprite name or ignored.
 /// </summary>
 public static class SafeLinks
 {
-    /// <summary>The largest news picture the game downloads, in bytes.</summary>
-    public const int MaxImageBytes = 2 * 1024 * 1024;
-
     /// <summary>The longest address accepted, in characters.</summary>
     public const int MaxLinkLength = 2048;
 

@@ -188,7 +188,7 @@ public static class AwardsPreviewScene
     };
 
     // The developer scenes run without the server's core data, so they read the bundled English texts.
-    private static void UseSourceStrings()
+    public static void UseSourceStrings()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
