@@ -20,6 +20,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         Presentation.PresentationScenes.AddAll();
+        Add(Shell.Dialogs.DialogTestScene.Name, Shell.Dialogs.DialogTestScene.Build);
         Shell.ShellScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();

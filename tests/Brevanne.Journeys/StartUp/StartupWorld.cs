@@ -8,6 +8,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Journeys.Harness;
 using Brevanne.Server.Hosting;
 
@@ -87,7 +88,7 @@ public sealed class StartupWorld : IAsyncDisposable
     /// <summary>Ends the session as quitting does and starts the game again on the same data folder.</summary>
     public void Restart()
     {
-        StartupDialog.Close();
+        ModalManager.Instance?.CloseAll();
         GameManager.Instance?.ResetSession();
         Driver.Frames(2);
         BV_Logger.Instance?.Dispose();
@@ -125,7 +126,7 @@ public sealed class StartupWorld : IAsyncDisposable
     /// <summary>Clicks the middle of a named entity on screen.</summary>
     public void ClickOn(string entityName)
     {
-        var e = Entity.Find(entityName) ?? throw new InvalidOperationException("Nothing named " + entityName + " on screen");
+        var e = ModalManager.Instance?.TopDialog()?.Transform.FindDeep(entityName)?.Entity ?? Entity.Find(entityName) ?? throw new InvalidOperationException("Nothing named " + entityName + " on screen");
         Span<Vector2> corners = stackalloc Vector2[4];
         RectTransformUtility.GetScreenCorners(e.RectTransform, corners);
         Driver.Click((corners[0] + corners[2]) / 2f);
@@ -137,7 +138,8 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public static string? PanelShown() => Entity.FindFirst<ErrorSceneController>()?.currentErrorPrefab?.Entity.Name;
 
-    public static string DialogHeader() => StartupDialog.Header;
+    /// <summary>The title of the dialog on screen once it has grown in (so a click reaches it); empty without one.</summary>
+    public static string DialogHeader() => ModalManager.Instance?.TopDialog() is { } d && d.modalDialogObject.Transform.LocalScale.X >= 0.999f ? d.title?.Value ?? string.Empty : string.Empty;
 
     /// <summary>Start-up has ended: on the first screen of the game, or on the ready screen when that screen is not in this build.</summary>
     public static bool ShowsReady() =>
@@ -195,7 +197,7 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        StartupDialog.Close();
+        ModalManager.Instance?.CloseAll();
         GameManager.Instance?.ResetSession();
         Driver.Frames();
         BV_Logger.Instance?.Dispose();

@@ -6,6 +6,8 @@ using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 
+using Brevanne.Game.Shell.Dialogs;
+
 namespace Brevanne.Game.Core;
 
 /// <summary>
@@ -103,11 +105,11 @@ public sealed class AssetBundleErrorController : ErrorPrefabBase
         var failed = displayRows.Count(r => !r.lastDownloadStatusGood);
         if (failed > 0)
         {
-            StartupDialog.Show(L("Downloader"), L("ErrorAssetBundleMessage"), "OK", null);
+            ModalManager.ShowInfoPopup(L("Downloader"), L("ErrorAssetBundleMessage"), "OK", null);
             return;
         }
 
-        StartupDialog.Show(L("Downloader"), L("AssetBundleSuccess"), L("ContinueButton"), SuccessfullyDownloaded);
+        ModalManager.ShowInfoPopup(L("Downloader"), L("AssetBundleSuccess"), L("ContinueButton"), SuccessfullyDownloaded);
     }
 
     private void BundleProgress(float p) => displayRows[currentRowForBundleDownload].UpdateProgress(p);
@@ -232,7 +234,7 @@ public sealed class AssetBundleSingleProgressErrorController : ErrorPrefabBase
         if (mCurrentBundleIndex >= items.Count)
         {
             var hadErrors = mHadErrors;
-            StartupDialog.Show(L("Downloader"), L(hadErrors ? "ErrorAssetBundleMessage" : "AssetBundleSuccess"), L("ContinueButton"), hadErrors ? () => SetRetry(true) : SuccessfullyDownloaded);
+            ModalManager.ShowInfoPopup(L("Downloader"), L(hadErrors ? "ErrorAssetBundleMessage" : "AssetBundleSuccess"), L("ContinueButton"), hadErrors ? () => SetRetry(true) : SuccessfullyDownloaded);
             BundleProgress(1f);
             return;
         }

@@ -7,6 +7,7 @@ using Brevanne.Protocol;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 
+using Brevanne.Game.Shell.Dialogs;
 namespace Brevanne.Game.Core;
 
 /// <summary>A fatal error: home (once the game has loaded) or restart.</summary>
@@ -114,11 +115,11 @@ public sealed class PlayerAuthErrorController : ErrorPrefabBase
     // The player records of the reply were applied through the client's events before this runs.
     private void playerSuccessCallback(DailyNineListResponse reply)
     {
-        StartupDialog.Show(L("PlayerSuccess"), L("PlayerAuthSuccess"), L("Dialog OK"), ReturnToPreviousScene);
+        ModalManager.ShowInfoPopup(L("PlayerSuccess"), L("PlayerAuthSuccess"), L("Dialog OK"), ReturnToPreviousScene);
     }
 
     private void playerFailureCallback(RestResponseError error) =>
-        StartupDialog.Show(L("PlayerFail"), error is { hasMessage: true } ? error.defaultMessage ?? string.Empty : L("PlayerProductResponseFailureLoginMessage"), "CONTINUE", null);
+        ModalManager.ShowInfoPopup(L("PlayerFail"), error is { hasMessage: true } ? error.defaultMessage ?? string.Empty : L("PlayerProductResponseFailureLoginMessage"), "CONTINUE", null);
 
     /// <summary>Forgets the stored sign-in and starts as a new player.</summary>
     public static void LoginButton()
@@ -203,7 +204,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         if (_numberOfAttempts > MostAttempts)
         {
             _numberOfAttempts = MostAttempts;
-            StartupDialog.Show("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", "YES", () =>
+            ModalManager.ShowInfoPopup("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", "YES", () =>
             {
                 BV_AssetServer.CleanCache();
                 Fetch();
@@ -233,7 +234,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
 
     private void RestCoreDataFailureCallback(RestResponseError error)
     {
-        StartupDialog.Show("No Core Data Response", error?.defaultMessage ?? string.Empty, "CONTINUE", null);
+        ModalManager.ShowInfoPopup("No Core Data Response", error?.defaultMessage ?? string.Empty, "CONTINUE", null);
         EnableRetry();
     }
 
@@ -248,7 +249,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
             return;
         }
 
-        StartupDialog.Show("Core Data Failure", resp, "CONTINUE", null);
+        ModalManager.ShowInfoPopup("Core Data Failure", resp, "CONTINUE", null);
         EnableRetry();
     }
 
@@ -345,9 +346,9 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
         _progress.Value = fraction;
     }
 
-    public void ShowInfo(string header, string body) => StartupDialog.Show(header, body, "CONTINUE", null);
+    public void ShowInfo(string header, string body) => ModalManager.ShowInfoPopup(header, body, "CONTINUE", null);
 
-    public void AskYesNo(string header, string body, Action yes, Action no) => StartupDialog.Show(header, body, "YES", yes, "NO", no);
+    public void AskYesNo(string header, string body, Action yes, Action no) => ModalManager.showYesNo(header, body, null, yes, no);
 
     public void Succeeded()
     {

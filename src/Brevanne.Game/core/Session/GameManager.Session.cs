@@ -2,6 +2,7 @@ using Brevanne.Protocol.Rest;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 
+using Brevanne.Game.Shell.Dialogs;
 namespace Brevanne.Game.Core;
 
 // Session data: the player-data handlers that every reply goes through, clothing, the game-mode holder
@@ -135,7 +136,7 @@ public sealed partial class GameManager
         }
 
         var body = error is { hasMessage: true } && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : UnspecifiedLoadError;
-        StartupDialog.Show(LoadErrorHeader, body, "RETRY", retry);
+        ModalManager.ShowInfoPopup(LoadErrorHeader, body, "RETRY", retry);
     }
 
     /// <summary>A failed content step: a dialog for a lost connection, otherwise the matching error screen.</summary>
@@ -153,7 +154,7 @@ public sealed partial class GameManager
 
         if (ConnectionFailureTexts.Contains(errorText, StringComparer.Ordinal))
         {
-            StartupDialog.Show(LoadErrorHeader, errorText, "RETRY", retry);
+            ModalManager.ShowInfoPopup(LoadErrorHeader, errorText, "RETRY", retry);
             return;
         }
 

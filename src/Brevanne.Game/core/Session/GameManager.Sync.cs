@@ -5,6 +5,7 @@ using Brevanne.Protocol.Json;
 using Brevanne.Game.Server;
 using static Brevanne.Protocol.BVM_Enums;
 
+using Brevanne.Game.Shell.Dialogs;
 namespace Brevanne.Game.Core;
 
 // Server synchronisation: active folder, core data, content initialisation, pre-caching, the server
@@ -184,7 +185,7 @@ public sealed partial class GameManager
             question += "\nDebug user override is also set.\nHaving both likely to cause problems here.";
         }
 
-        StartupDialog.Show("Server Override", question, "CONTINUE", () =>
+        ModalManager.ShowInfoPopup("Server Override", question, "CONTINUE", () =>
         {
             activeAPIServer = environment;
             activeAPIURL = GameBoot.RestBaseUrl;

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.DevTools.LoggingSettings;
@@ -64,10 +65,10 @@ public sealed class LoggingSettingsController : Behaviour
     }
 
     /// <summary>Asks first; "OK" empties the current log file.</summary>
-    public static void TruncateCurrentLog() => StartupDialog.Show(TruncateText, string.Empty, "OK", BV_Logger.ClearCurrentLog, "Cancel", null);
+    public static void TruncateCurrentLog() => ModalManager.ShowInfoPopup(TruncateText, string.Empty, "OK", BV_Logger.ClearCurrentLog, "Cancel", null);
 
     /// <summary>A dialog with a text and one button.</summary>
-    public static void ShowDialogBox(string text) => StartupDialog.Show(text, string.Empty, "OK", null);
+    public static void ShowDialogBox(string text) => ModalManager.ShowInfoPopup(text, string.Empty, "OK", null);
 
     /// <summary>The report of what was sent; empty when nothing was.</summary>
     public static string SentText(string logName, string replayName) => (logName.Length > 0, replayName.Length > 0) switch

@@ -1,0 +1,19 @@
+using Brevanne.Game.Presentation;
+
+namespace Brevanne.Game.Shell.Dialogs;
+
+/// <summary>The sounds of dialogs and widgets, played through the sound manager when it runs.</summary>
+internal static class DialogSounds
+{
+    public const string Open = "ui_button_back";
+    public const string Close = "ui_button_back";
+    public const string Button = "Button";
+
+    public static void Play(string key, bool secondSource = false)
+    {
+        if (SoundManager.Instance is { } sound)
+        {
+            sound.PlaySoundEffect(key, secondSource);
+        }
+    }
+}
