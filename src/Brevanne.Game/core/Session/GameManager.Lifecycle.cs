@@ -110,6 +110,7 @@ public sealed partial class GameManager
         productPricing = [];
         productList = [];
         clubSelections = [];
+        Store.SaleBundleManager.Reset();
         localizedStrings = new LocalizationStringTable();
         _backgroundUtc = GameClock.UtcNow;
         loadingRestartScene = false;

@@ -32,6 +32,10 @@ public sealed partial class GameManager
         }
 
         UpdatePlayerProfile(new PlayerProfile(reply));
+        if (reply.salesBundleResponse is { } sales)
+        {
+            Store.SaleBundleManager.SaleBundlesFromPlayerResponse(sales);
+        }
     }
 
     /// <summary>The server clock minus the device's UTC clock, learnt from the last player record.</summary>
