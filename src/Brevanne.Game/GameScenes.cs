@@ -22,6 +22,7 @@ public static class GameScenes
         Presentation.PresentationScenes.AddAll();
         Add(Shell.Dialogs.DialogTestScene.Name, Shell.Dialogs.DialogTestScene.Build);
         Shell.ShellScenes.AddAll();
+        Store.StoreScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
         Awards.AwardsScenes.AddAll();

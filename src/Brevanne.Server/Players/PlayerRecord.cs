@@ -35,7 +35,7 @@ public static class PlayerRecord
             remoteLogEndAt = DateTime.UnixEpoch,
             freeTimeBoost = DateTime.UnixEpoch,
             playerTypeId = player.PlayerTypeId,
-            salesBundleResponse = new SaleBundleResponse { saleBundles = [] },
+            salesBundleResponse = Store.SaleOffers.Summary(call, player),
             timeBoost = [],
             caddyBoost = [],
             criticalPopUpNews = [],

@@ -111,6 +111,7 @@ public sealed partial class GameManager
         productList = [];
         clubSelections = new();
         ForgetOtherPlayersData(null);
+        Store.SaleBundleManager.Reset();
         localizedStrings = new LocalizationStringTable();
         _backgroundUtc = GameClock.UtcNow;
         loadingRestartScene = false;

@@ -32,6 +32,10 @@ public sealed partial class GameManager
         }
 
         UpdatePlayerProfile(new PlayerProfile(reply));
+        if (reply.salesBundleResponse is { } sales)
+        {
+            Store.SaleBundleManager.SaleBundlesFromPlayerResponse(sales);
+        }
         Store.Holders.BoostManager.UpdateFromPlayerResponse(reply);
         Awards.News.CriticalNewsQueue.UpdateFromPlayerResponse(reply.criticalPopUpNews);
     }

@@ -127,6 +127,7 @@ public sealed partial class GameManager : BVManager<GameManager>
             BV_AssetServer.CleanCache(assetServer.Cache);
         }
 
+        Store.PurchaseManager.Ensure();
         BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");
     }
 
