@@ -41,6 +41,10 @@ public sealed class EconomyData
     [JsonPropertyName("saleOffers")]
     public List<SaleOffer> SaleOffers { get; set; } = [];
 
+    /// <summary>Level rewards, leagues, the free time boost and advert coins.</summary>
+    [JsonPropertyName("progress")]
+    public Progress.ProgressData Progress { get; set; } = new();
+
     /// <summary>Every apparel item with its price, from the apparel catalog.</summary>
     [JsonIgnore]
     public List<ClothingItem> Clothing { get; set; } = [];
@@ -65,6 +69,15 @@ public sealed class EconomyData
         }
 
         data.Validate(path);
+        try
+        {
+            data.Progress.Validate(path);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new SettingsException(e.Message);
+        }
+
         data.Clothing = ApparelCatalog.Load(contentDir);
         return data;
     }

@@ -122,6 +122,7 @@ public static class GameServerHost
         AccountEndpoints.Map(app, api, context);
         LaunchEndpoints.Map(app, api);
         Store.StoreEndpoints.Map(app, api);
+        Progress.ProgressEndpoints.Map(app, api);
         RemoteLogEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 

@@ -129,5 +129,27 @@ internal static class Migrations
                 PRIMARY KEY (player_row, opportunity_id)
             );
             """),
+        (5, "club bag, product use and the free time boost", """
+            CREATE TABLE club_bag (
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                club_type   INTEGER NOT NULL,
+                selected    INTEGER NOT NULL,
+                PRIMARY KEY (player_row, club_type)
+            );
+
+            -- One row per stroke's consumables report, so a report sent again uses nothing more.
+            CREATE TABLE product_uses (
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                reference   TEXT    NOT NULL,
+                used_at     INTEGER NOT NULL,
+                PRIMARY KEY (player_row, reference)
+            );
+
+            CREATE TABLE free_time_boosts (
+                player_row  INTEGER PRIMARY KEY REFERENCES players(id),
+                device_id   TEXT    NOT NULL,
+                expires_at  INTEGER NOT NULL
+            );
+            """),
     ];
 }

@@ -9,10 +9,6 @@ namespace Brevanne.Server.Store;
 /// <summary>What the player owns beyond coins and bars, and the product reply every store call answers with.</summary>
 public static class OwnedProducts
 {
-    private const int StarterClubLevel = 1;
-
-    private static readonly CLUB_CATEGORY_TYPE[] BagSlots = [CLUB_CATEGORY_TYPE.DRIVER, CLUB_CATEGORY_TYPE.WOOD, CLUB_CATEGORY_TYPE.IRON, CLUB_CATEGORY_TYPE.WEDGE];
-
     /// <summary>Adds to an owned count (making the row at 0 first); an unlimited row stays unlimited.</summary>
     public static void Add(GameCall call, long playerRow, int productType, int productTypeId, int quantity)
     {
@@ -69,7 +65,7 @@ public static class OwnedProducts
             version = call.Server.Economy.ProductVersion,
             playerResponse = record,
             productResponse = List(call, player.Id),
-            bagResponse = [.. BagSlots.Select(slot => new ClubSelection(slot, StarterClubLevel))],
+            bagResponse = Progress.ClubBag.Of(call, player.Id),
             lootBoxResponse = new LootBoxResponse { lootBoxResetTime = call.Now.Date.AddDays(1), lootBoxAvailability = [] },
         };
     }
