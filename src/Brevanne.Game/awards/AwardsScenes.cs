@@ -1,6 +1,6 @@
 namespace Brevanne.Game.Awards;
 
-/// <summary>The awards screen, the award card and the critical news pop-up, and their developer scenes.</summary>
+/// <summary>The awards screen, the award card, the critical news pop-up and the notice rows, and their developer scenes.</summary>
 public static class AwardsScenes
 {
     public static void AddAll()
@@ -8,7 +8,9 @@ public static class AwardsScenes
         Screen.AwardsPanelTemplate.Register();
         Cards.AwardCardTemplate.Register();
         News.CriticalNewsTemplate.Register();
+        News.BVBoxNotificationLineTemplate.Register();
         Preview.AwardsPreviewScene.Register();
         Preview.CriticalNewsPreviewScene.Register();
+        Preview.NoticeRowsPreviewScene.Register();
     }
 }

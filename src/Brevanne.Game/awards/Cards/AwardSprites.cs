@@ -36,6 +36,15 @@ public static class AwardSprites
         ["fsp"] = (Icons.Target, Theme.Colors.Gold),
         ["Star_White_FullFrame"] = (Icons.Star, Theme.Colors.Gold),
         ["caddy"] = (Icons.Person, Color.White),
+        ["newsthumb2"] = (Icons.Bell, Theme.Colors.Gold),
+        ["bv_box_thumbs_d9"] = (Icons.Calendar, Color.White),
+        ["bv_box_thumbs_cs"] = (Icons.Mail, Color.White),
+        ["bv_box_thumbs_replay"] = (Icons.Replay, Color.White),
+        ["bv_box_thumbs_maintenance"] = (Icons.Settings, Color.White),
+        ["bv_box_thumbs_leaderboard"] = (Icons.Leaderboard, Color.White),
+        ["ico_global_won"] = (Icons.Trophy, Theme.Colors.Gold),
+        ["ico_friend_request"] = (Icons.Friends, Color.White),
+        ["play_btn"] = (Icons.Play, Color.White),
     };
 
     /// <summary>The tint an image takes for a sprite of this set (white for coloured icons and unknown names).</summary>
