@@ -7,7 +7,7 @@ using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Awards;
 
-public sealed class NoticeRowTests : GameTest
+public sealed class NoticeRowTests : GameTest, IDisposable
 {
     private readonly Canvas _canvas;
     private readonly List<(int, NotificationType)> _presses = [];
@@ -18,6 +18,12 @@ public sealed class NoticeRowTests : GameTest
         _canvas = Shell.Kit.Kit.Screen("Test Screen");
         Text.DefaultFont = new FontFamily(Mono(), Mono());
         Brevanne.Game.Core.GameStrings.Table = Brevanne.Game.Core.LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(RepoRoot(), "content", "strings", "strings.json")));
+    }
+
+    public new void Dispose()
+    {
+        Text.DefaultFont = null;
+        base.Dispose();
     }
 
     // A fixed-advance font so the body's height can be measured without the built content.
