@@ -46,10 +46,10 @@ public sealed class StartupWorld : IAsyncDisposable
     public string GameDataDir => Path.Combine(Root, "game");
 
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
-    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null)
+    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, GameDriver? driver = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
-        var driver = GameDriver.Headless();
+        driver ??= GameDriver.Headless();
         var world = new StartupWorld(root, driver);
         LoadContent();
         CopyTree(Path.Combine(BuiltContent, BundleStage.StaticFolder), world.StaticDir);

@@ -162,7 +162,7 @@ public sealed class CurrencySceneController : Behaviour
         goldGlow.SetGradient(AppColors.Glow(currency == Bars).ToColor(), AppColors.glowTransparent.ToColor());
     }
 
-    private void ShowHint(int currency) => hint.Value = GameStrings.Get(currency == Coins ? "StoreCoinsHint" : "StoreBarsHint");
+    private void ShowHint(int currency) => hint.Value = StoreTexts.Get(currency == Coins ? "StoreCoinsHint" : "StoreBarsHint");
 
     public void handleDetailItemPurchaseButtonPush(PurchaseItemKeyBase item)
     {
@@ -221,7 +221,8 @@ public sealed class CurrencySceneController : Behaviour
             ],
             null,
             false);
-        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
+        // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
+        UIExciterController.Open(LastExciter);
     }
 
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)
@@ -231,7 +232,7 @@ public sealed class CurrencySceneController : Behaviour
         NavigationManager.EndTransition();
         if (displayError)
         {
-            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
+            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
         }
 
         if (errorRefreshedData && Entity.IsAlive())

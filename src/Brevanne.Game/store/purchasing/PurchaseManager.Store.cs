@@ -27,6 +27,9 @@ public sealed partial class PurchaseManager : IPurchaseStoreListener
 
     public static bool StoreInitialized => m_StoreController is { IsInitialized: true };
 
+    /// <summary>Drops the store, as the end of the process does; the next start makes it again.</summary>
+    public static void ForgetStore() => m_StoreController = null;
+
     /// <summary>Called once the price list is known: starts the store, which then hands over unconfirmed purchases.</summary>
     public void ControlledStart()
     {

@@ -155,7 +155,7 @@ public class PurchaseItemTypeButton : Behaviour
         catch (Exception e)
         {
             BV_Logger.LogError("PurchaseItemTypeButton:handleButtonPush|Error on ball purchase button: {0}", e.Message);
-            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), GameStrings.Get("PurchaseErrorUnknown"));
+            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), StoreTexts.Get("PurchaseErrorUnknown"));
         }
     }
 

@@ -33,6 +33,12 @@ public sealed class TestStore : IPurchaseStore
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>
+    /// Ends a paid purchase as a game killed at that moment would: charged and kept on disk, never handed to the
+    /// game. The next start delivers it. For checking that nothing paid for is lost.
+    /// </summary>
+    public bool StopAfterCharge { get; init; }
+
     public IReadOnlyList<StoreProduct> All => [.. _products.Values];
 
     public static string PendingPath => GamePaths.InData(PendingFileName);
@@ -81,14 +87,14 @@ public sealed class TestStore : IPurchaseStore
             return;
         }
 
-        var body = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(BodyKey), product.localizedTitle, product.localizedPriceString);
+        var body = string.Format(CultureInfo.InvariantCulture, StoreTexts.Get(BodyKey), product.localizedTitle, product.localizedPriceString);
         ModalManager.show2ButtonDialog(
-            GameStrings.Get(TitleKey),
+            StoreTexts.Get(TitleKey),
             body,
-            GameStrings.Get(BuyKey),
+            StoreTexts.Get(BuyKey),
             () => Charge(product, purchaseId),
             false,
-            GameStrings.Get(CancelKey),
+            StoreTexts.Get(CancelKey),
             () => _listener?.OnPurchaseFailed(product, StoreFailureReason.UserCancelled),
             false,
             false);
@@ -117,7 +123,10 @@ public sealed class TestStore : IPurchaseStore
                 var all = ReadPending();
                 all.Add(pending);
                 WritePending(all);
-                _listener?.OnPurchaseCompleted(pending.ToProduct(product));
+                if (!StopAfterCharge)
+                {
+                    _listener?.OnPurchaseCompleted(pending.ToProduct(product));
+                }
             },
             _ => _listener?.OnPurchaseFailed(product, StoreFailureReason.PaymentDeclined));
     }

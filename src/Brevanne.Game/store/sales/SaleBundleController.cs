@@ -88,11 +88,11 @@ public sealed class SaleBundleController : Behaviour
         progressSpinner.Entity.SetActive(false);
         if (error.restResponse is RestResponse.HTTP_FORBIDDEN or RestResponse.HTTP_BUSY or RestResponse.HTTP_NONET)
         {
-            ModalManager.showRetryCancel(GameStrings.Get("CommError"), (error.hasMessage ? error.defaultMessage : null) ?? GameStrings.Get("CommErrorRetry"), null, Fetch, modalMenuController.Close);
+            ModalManager.showRetryCancel(StoreTexts.Get("CommError"), (error.hasMessage ? error.defaultMessage : null) ?? StoreTexts.Get("CommErrorRetry"), null, Fetch, modalMenuController.Close);
             return;
         }
 
-        ModalManager.ShowInfoPopup("Sales", (error.hasMessage ? error.defaultMessage : null) ?? GameStrings.Get("ServerGenError"));
+        ModalManager.ShowInfoPopup("Sales", (error.hasMessage ? error.defaultMessage : null) ?? StoreTexts.Get("ServerGenError"));
     }
 
     public void BuildList()
@@ -164,7 +164,8 @@ public sealed class SaleBundleController : Behaviour
         NavigationManager.EndTransition();
         itemPurchaseInProgress = null;
         LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [new ExciterInstructionData(BVM_Enums.ExciterInstruction.SetText, "BundleNameText", string.Empty)], null, false);
-        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
+        // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
+        UIExciterController.Open(LastExciter);
     }
 
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)
@@ -174,7 +175,7 @@ public sealed class SaleBundleController : Behaviour
         itemPurchaseInProgress = null;
         if (displayError)
         {
-            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
+            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
         }
 
         if (errorRefreshedData && Entity.IsAlive())
