@@ -41,6 +41,10 @@ public sealed class EconomyData
     [JsonPropertyName("saleOffers")]
     public List<SaleOffer> SaleOffers { get; set; } = [];
 
+    /// <summary>The chest kinds: published odds and daily stock.</summary>
+    [JsonPropertyName("lootBoxes")]
+    public List<Progress.LootBoxData> LootBoxes { get; set; } = [];
+
     /// <summary>Level rewards, leagues, the free time boost and advert coins.</summary>
     [JsonPropertyName("progress")]
     public Progress.ProgressData Progress { get; set; } = new();

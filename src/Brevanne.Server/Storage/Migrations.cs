@@ -145,6 +145,15 @@ internal static class Migrations
                 PRIMARY KEY (player_row, reference)
             );
 
+            -- Chests opened per kind and UTC day, for the daily stock.
+            CREATE TABLE loot_opens (
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                kind        INTEGER NOT NULL,
+                day         INTEGER NOT NULL,
+                opened      INTEGER NOT NULL,
+                PRIMARY KEY (player_row, kind, day)
+            );
+
             CREATE TABLE free_time_boosts (
                 player_row  INTEGER PRIMARY KEY REFERENCES players(id),
                 device_id   TEXT    NOT NULL,

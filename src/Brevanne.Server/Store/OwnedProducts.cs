@@ -60,13 +60,15 @@ public static class OwnedProducts
             record.salesBundleResponse = null;
         }
 
+        record.awardResponse = Progress.LootBoxes.AwardOfThisCall(call) ?? record.awardResponse;
+
         return new PlayerProductResponse
         {
             version = call.Server.Economy.ProductVersion,
             playerResponse = record,
             productResponse = List(call, player.Id),
             bagResponse = Progress.ClubBag.Of(call, player.Id),
-            lootBoxResponse = new LootBoxResponse { lootBoxResetTime = call.Now.Date.AddDays(1), lootBoxAvailability = [] },
+            lootBoxResponse = Progress.LootBoxes.Stock(call, player.Id),
         };
     }
 }

@@ -210,7 +210,12 @@ public static class PurchaseRules
         }
 
         var level = LevelCurve.For(economy.LevelExperience, (int)player.Experience).Level;
-        return level < price.levelAvailableAt ? WithData(call, player, "Reach a higher level to buy this.") : null;
+        if (level < price.levelAvailableAt)
+        {
+            return WithData(call, player, "Reach a higher level to buy this.");
+        }
+
+        return Progress.LootBoxes.Refusal(call, player, body.productType, body.productTypeId);
     }
 
     private static void Deliver(GameCall call, PlayerRow player, int productType, int productTypeId, ProductPrice price, (SaleOffer Offer, SaleBundle Bundle)? sale, string reference)
@@ -219,6 +224,12 @@ public static class PurchaseRules
         {
             SaleOffers.MarkBought(call, player, offer.Bundle.opportunityId);
             Grants.GrantOffer(call, player, offer.Offer, reference);
+            return;
+        }
+
+        if (productType == (int)ProductType.LOOTBOXES)
+        {
+            Progress.LootBoxes.Open(call, player, productTypeId, reference);
             return;
         }
 

@@ -87,3 +87,36 @@ public sealed class ProgressTests
         Assert.All(progress.LevelRewards.SelectMany(r => r.Items), i => Assert.True(i.qtyOrBit > 0));
     }
 }
+
+public sealed class LootBoxTests
+{
+    [Fact]
+    public async Task A_bought_chest_grants_its_rolled_award_once_and_the_daily_stock_runs_out()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-chest");
+        Assert.Equal(6, me.lootPayout!.lootBoxes!.Count);
+        var economy = s.Server.Context.Economy;
+        var box = economy.LootBoxes.Single(b => b.productTypeId == (int)LootboxChest.Copper);
+        var price = Server.Store.PurchaseRules.Price(economy, (int)ProductType.LOOTBOXES, box.productTypeId, 1)!;
+        var body = new ProductPurchaseRequest { version = economy.ProductVersion, productType = (int)ProductType.LOOTBOXES, productTypeId = box.productTypeId, productPriceId = 1, agreedBars = price.bars };
+
+        var reply = await s.ReadAsync<PlayerProductResponse>(await s.PostAsync("secure/bvmuser/product/buy", body, me.playerId, me.authToken), me.playerId);
+        var rewards = reply.playerResponse!.awardResponse!.rewards!;
+        Assert.Contains(rewards.lootBoxMultiplier, box.multiplierOdds!.Select(m => m.multiplier));
+        Assert.Equal(box.awardOdds!.Count, rewards.awardedItems!.Count);
+        var coins = rewards.awardedItems.Where(i => i.productType == (int)ProductType.CURRENCY && i.productTypeId == 1).Sum(i => i.qtyOrBit);
+        Assert.Equal(me.playerResponse!.coins + coins, reply.playerResponse.coins);
+        Assert.Equal(box.DailyMax - 1, reply.lootBoxResponse!.lootBoxAvailability!.Single(a => a.productTypeId == box.productTypeId).qtyAvailable);
+        for (var i = 1; i < box.DailyMax; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/bvmuser/product/buy", body, me.playerId, me.authToken)).StatusCode);
+        }
+
+        var before = s.RowCounts();
+        Assert.Equal(422, (int)(await s.PostAsync("secure/bvmuser/product/buy", body, me.playerId, me.authToken)).StatusCode);
+        Assert.Equal(before, s.RowCounts());
+
+        Assert.Equal(0L, s.Scalar<long>("SELECT COUNT(*) FROM players p WHERE p.coins != (SELECT COALESCE(SUM(delta), 0) FROM ledger l WHERE l.player_row = p.id AND l.currency = 'coins')"));
+    }
+}
