@@ -22,8 +22,10 @@ public static class GameScenes
         Presentation.PresentationScenes.AddAll();
         Add(Shell.Dialogs.DialogTestScene.Name, Shell.Dialogs.DialogTestScene.Build);
         Shell.ShellScenes.AddAll();
+        Store.StoreScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
+        Awards.AwardsScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

@@ -1,3 +1,4 @@
+using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
@@ -38,6 +39,15 @@ public sealed partial class RestLibrary
         Post(nameof(SwitchServerTest), body, onSuccess, onFailure);
 
     /// <summary>A picture (PNG) at an absolute address, as a texture with its address.</summary>
-    public void DownloadImage(string url, Action<Texture2D, string>? onSuccess, Action<RestResponseError>? onFailure = null) =>
+    /// <summary>Downloads a picture from an absolute http or https link (other links fail at once), at most <see cref="MaxImageBytes"/>.</summary>
+    public void DownloadImage(string url, Action<Texture2D, string>? onSuccess, Action<RestResponseError>? onFailure = null)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            MainThread.Post(() => onFailure?.Invoke(RestResponseError.GenerateCommError("Not a web address")));
+            return;
+        }
+
         Send(RestDownloadImage(url, new RestAsyncCallback(onSuccess, onFailure, false, false)));
+    }
 }

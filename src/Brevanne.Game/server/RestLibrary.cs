@@ -88,7 +88,10 @@ public sealed partial class RestLibrary
 
     /// <summary>A GET of a picture at an absolute address; no headers.</summary>
     public RestCall RestDownloadImage(string uriDetail, RestAsyncCallback returnCallbacks) =>
-        new(RestCallKind.Image, new RestRequest(HttpMethod.Get, uriDetail), returnCallbacks, null, null, quiet: false);
+        new(RestCallKind.Image, new RestRequest(HttpMethod.Get, uriDetail) { MaxBodyBytes = MaxImageBytes }, returnCallbacks, null, null, quiet: false);
+
+    /// <summary>The largest picture the game downloads from a link the server gave, in bytes.</summary>
+    public const long MaxImageBytes = 2 * 1024 * 1024;
 
     /// <summary>A GET of the cloud player search at an absolute address; the reply is plain JSON.</summary>
     public RestCall RestSearchPlayersAndParseCall(string uriDetail, RestAsyncCallback returnCallbacks) =>

@@ -42,6 +42,9 @@ public sealed class RestRequest(HttpMethod method, string url)
 
     public string? ContentType { get; set; }
 
+    /// <summary>The largest reply body accepted, in bytes; a longer one fails as a communication error. 0: no cap.</summary>
+    public long MaxBodyBytes { get; set; }
+
     public void AddHeader(string name, string? value) => Headers.Add(new(name, value));
 }
 
@@ -78,7 +81,9 @@ public static class RestTransport
 
             HttpClient client = ClientFor(settings.ConnectTimeout);
             using HttpResponseMessage response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            byte[] body = await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+            byte[] body = request.MaxBodyBytes > 0
+                ? await ReadCapped(response.Content, request.MaxBodyBytes, timeout.Token).ConfigureAwait(false)
+                : await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
             return new RawReply((int)response.StatusCode, body, null, false);
         }
         catch (OperationCanceledException e)
@@ -89,6 +94,31 @@ public static class RestTransport
         {
             return new RawReply(null, null, e, TimedOut: false);
         }
+    }
+
+    // Reads at most the cap; a declared or actual length above it is refused without reading the rest.
+    static async Task<byte[]> ReadCapped(HttpContent content, long cap, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > cap)
+        {
+            throw new IOException("The reply is larger than " + cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+        }
+
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > cap)
+            {
+                throw new IOException("The reply is larger than " + cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return buffer.ToArray();
     }
 
     static HttpClient ClientFor(TimeSpan connectTimeout)

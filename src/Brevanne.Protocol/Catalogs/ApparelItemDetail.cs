@@ -2,10 +2,43 @@ using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Protocol.Catalogs;
 
-/// <summary>An apparel item's identity; the same number names different items for the two sexes.</summary>
-public readonly record struct ApparelItemKey(ClothingType ItemType, Gender Sex, int ItemNumber)
+/// <summary>
+/// An apparel item's identity; the same number names different items for the two sexes. Keys are shared by
+/// reference: "the same item" is the same key object, so compare fields explicitly where values matter.
+/// </summary>
+public sealed class ApparelItemKey
 {
-    public override string ToString() => $"{ItemType} - {ItemNumber} ";
+    public ClothingType ItemType { get; set; } = ClothingType.Body;
+
+    public Gender Sex { get; set; } = Gender.Male;
+
+    public int ItemNumber { get; set; }
+
+    public ApparelItemKey()
+    {
+    }
+
+    /// <summary>Slot first, number last.</summary>
+    public ApparelItemKey(ClothingType type, Gender sex, int number)
+    {
+        ItemType = type;
+        Sex = sex;
+        ItemNumber = number;
+    }
+
+    public ApparelItemKey(ApparelItemKey keyToCopy)
+    {
+        ArgumentNullException.ThrowIfNull(keyToCopy);
+        ItemType = keyToCopy.ItemType;
+        Sex = keyToCopy.Sex;
+        ItemNumber = keyToCopy.ItemNumber;
+    }
+
+    /// <summary>True when slot, sex and number all agree.</summary>
+    public bool SameFields(ApparelItemKey? other) =>
+        other is not null && other.ItemType == ItemType && other.Sex == Sex && other.ItemNumber == ItemNumber;
+
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ItemType} - {ItemNumber} ");
 }
 
 /// <summary>
@@ -16,7 +49,7 @@ public readonly record struct ApparelItemKey(ClothingType ItemType, Gender Sex, 
 /// </summary>
 public sealed class ApparelItemDetail
 {
-    public ApparelItemKey ItemKey;
+    public ApparelItemKey ItemKey = new();
     public string BundleName = string.Empty;
     public string AssociatedTexture = string.Empty;
     public string AssociatedMesh = string.Empty;

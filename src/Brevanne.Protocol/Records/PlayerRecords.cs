@@ -144,8 +144,11 @@ public class Level
     [System.Text.Json.Serialization.JsonPropertyOrder(5)]
     public long levelEnd { get; set; } = DefaultLevelEnd;
 
-    /// <summary>The fraction of the current level reached (not clamped: the values are the server's).</summary>
-    public double Progress() => (double)(currentExperience - levelStart) / (levelEnd - levelStart);
+    /// <summary>
+    /// The fraction of the current level reached (not clamped: the values are the server's). A level whose
+    /// bounds meet has no span to divide by and reads as not started.
+    /// </summary>
+    public double Progress() => levelEnd == levelStart ? 0.0 : (double)(currentExperience - levelStart) / (levelEnd - levelStart);
 }
 
 /// <summary>One named statistic (a key and an integer value).</summary>

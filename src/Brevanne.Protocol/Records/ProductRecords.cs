@@ -54,12 +54,45 @@ public class ClubSelection
         this.clubType = clubType;
         this.selected = selected;
     }
+
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[ClubSelection] {clubType} : {selected} ");
 }
 
-/// <summary>The player's bag, one selection per category in the order the server sent them.</summary>
+/// <summary>
+/// The player's bag, one selection per category in the order the server sent them. A reply replaces the
+/// whole container; it is never edited in place.
+/// </summary>
 public class ClubSelectionContainer
 {
     public List<ClubSelection> clubSelectionList = [];
+
+    public ClubSelectionContainer()
+    {
+    }
+
+    /// <summary>A new bag holding the same entries as the list.</summary>
+    public ClubSelectionContainer(List<ClubSelection> clubList)
+    {
+        ArgumentNullException.ThrowIfNull(clubList);
+        clubSelectionList = [.. clubList];
+    }
+
+    /// <summary>The first entry of that category (for SPECIAL the first special club); null when none.</summary>
+    public ClubSelection? GetItem(CLUB_CATEGORY_TYPE clubCategoryType)
+    {
+        foreach (var entry in clubSelectionList)
+        {
+            if (entry is not null && entry.clubType == clubCategoryType)
+            {
+                return entry;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() =>
+        string.Concat(clubSelectionList.Where(e => e is not null).Select(e => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{e.clubType} : {e.selected}")));
 }
 
 /// <summary>One product of the price list.</summary>

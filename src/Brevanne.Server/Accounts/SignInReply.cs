@@ -27,7 +27,7 @@ public static class SignInReply
             facebookAccount = linked.Contains(AccountRules.Facebook),
             googleAccount = linked.Contains(AccountRules.Google),
             nativeAccount = linked.Contains(AccountRules.Native),
-            lootPayout = new LootPayout { lootBoxes = [] },
+            lootPayout = Progress.LootBoxes.Payout(call),
         });
     }
 

@@ -35,15 +35,26 @@ public static class ContestPlay
 
     static int Level(GameCall call, PlayerRow p) => LevelCurve.For(call.Server.Economy.LevelExperience, (int)p.Experience).Level;
 
+    /// <summary>The league a player plays in: the same rule as the league their player record shows.</summary>
+    static int LeagueOf(GameCall call, PlayerRow p) =>
+        Math.Clamp(Math.Max(call.Server.Economy.StartingBracket, call.Server.Economy.Progress.BracketOf(Level(call, p))), 1, ContestRules.LeagueCount);
+
+    /// <summary>The level from which a league's contests may be entered.</summary>
+    static int LeagueStartLevel(GameCall call, int league)
+    {
+        var starts = call.Server.Economy.Progress.LeagueStartLevels;
+        return starts.Count >= league ? starts[league - 1] : 1;
+    }
+
     public static ContestInfo Info(GameCall call, PlayerRow player)
     {
         ContestStore.ExpireDue(call);
-        int league = ContestRules.LeagueFor(Level(call, player));
+        int league = LeagueOf(call, player);
         var mine = ContestStore.OfPlayer(call, player.Id);
         var details = new List<ContestDetail>();
         foreach (int type in new[] { ContestRules.CoinsContest, ContestRules.BarsContest })
         {
-            var detail = ContestRules.Detail(league, type);
+            var detail = ContestRules.Detail(league, type, LeagueStartLevel(call, league));
             var active = mine.LastOrDefault(c => c.State == ContestRow.Active && c.ContestTypeId == type);
             if (active is not null)
             {
@@ -92,7 +103,7 @@ public static class ContestPlay
             return ApiResult.Refuse(ContestRules.ActiveLimitCode, "You have too many contests in progress. Finish one first.");
         }
 
-        int league = ContestRules.LeagueFor(Level(call, player));
+        int league = LeagueOf(call, player);
         int type = body.contestTypeId;
         int coins = ContestRules.EntryCoins(league, type);
         int bars = ContestRules.EntryBars(league, type);

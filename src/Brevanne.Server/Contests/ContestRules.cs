@@ -8,7 +8,7 @@ namespace Brevanne.Server.Contests;
 /// </summary>
 public static class ContestRules
 {
-    public const int LeagueCount = 10;
+    public const int LeagueCount = 12;
     public const int CoinsContest = 0;
     public const int BarsContest = 1;
 
@@ -41,14 +41,6 @@ public static class ContestRules
     /// <summary>Experience for a finished round, and per place above the last.</summary>
     public const int FinishExperience = 40;
 
-    const int PlayerLevelsPerLeague = 2;
-
-    /// <summary>The league a player of a level plays in: two levels a league, 1 to 10.</summary>
-    public static int LeagueFor(int level) => Math.Clamp(1 + ((Math.Max(level, 1) - 1) / PlayerLevelsPerLeague), 1, LeagueCount);
-
-    /// <summary>The level from which a league's contests may be entered.</summary>
-    public static int LevelForLeague(int league) => 1 + ((league - 1) * PlayerLevelsPerLeague);
-
     public static int EntryCoins(int league, int type) => type == CoinsContest ? CoinsFeePerLeague * league : 0;
 
     public static int EntryBars(int league, int type) => type == BarsContest ? BarsFeePerLeague * league : 0;
@@ -70,7 +62,7 @@ public static class ContestRules
     public static int PrizeFor(int league, int type, int place) =>
         Prizes(league, type).Find(p => place >= p.minPlace && place <= p.maxPlace)?.quantity ?? 0;
 
-    public static ContestDetail Detail(int league, int type) => new()
+    public static ContestDetail Detail(int league, int type, int availableAtLevel) => new()
     {
         contestTypeId = (BVM_Enums.ContestType)type,
         bracketId = league,
@@ -83,6 +75,6 @@ public static class ContestRules
         barPrizePool = type == BarsContest ? Pool(league, type) : 0,
         maxPlayerCount = FieldSize,
         prizeList = Prizes(league, type),
-        availableAt = LevelForLeague(league),
+        availableAt = availableAtLevel,
     };
 }

@@ -41,6 +41,22 @@ public sealed class EconomyData
     [JsonPropertyName("products")]
     public List<Products> Products { get; set; } = [];
 
+    /// <summary>Currency code and cents per unit that the test store charges in; no money ever changes hands.</summary>
+    [JsonPropertyName("storeCurrency")]
+    public string StoreCurrency { get; set; } = "USD";
+
+    /// <summary>Time-limited offers, each priced in the price list under its own type and id.</summary>
+    [JsonPropertyName("saleOffers")]
+    public List<SaleOffer> SaleOffers { get; set; } = [];
+
+    /// <summary>The chest kinds: published odds and daily stock.</summary>
+    [JsonPropertyName("lootBoxes")]
+    public List<Progress.LootBoxData> LootBoxes { get; set; } = [];
+
+    /// <summary>Level rewards, leagues, the free time boost and advert coins.</summary>
+    [JsonPropertyName("progress")]
+    public Progress.ProgressData Progress { get; set; } = new();
+
     /// <summary>Every apparel item with its price, from the apparel catalog.</summary>
     [JsonIgnore]
     public List<ClothingItem> Clothing { get; set; } = [];
@@ -65,6 +81,15 @@ public sealed class EconomyData
         }
 
         data.Validate(path);
+        try
+        {
+            data.Progress.Validate(path);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new SettingsException(e.Message);
+        }
+
         data.Clothing = ApparelCatalog.Load(contentDir);
         return data;
     }
@@ -87,6 +112,19 @@ public sealed class EconomyData
         if (Products.Count == 0)
         {
             throw new SettingsException($"{path}: the price list may not be empty (the game refuses to start without it).");
+        }
+
+        foreach (var offer in SaleOffers)
+        {
+            if (offer.ProductType is < 13 or > 18 || offer.HoursLong < 1 || offer.OpportunityBase < 1)
+            {
+                throw new SettingsException($"{path}: sale offer {offer.Header} needs a sale type 13..18, hoursLong >= 1 and an opportunityBase >= 1.");
+            }
+
+            if (!Products.Any(p => (int)p.productType == offer.ProductType && p.productTypeId == offer.ProductTypeId && p.pricing is { Count: > 0 }))
+            {
+                throw new SettingsException($"{path}: sale offer {offer.Header} has no price.");
+            }
         }
 
         if (StartingCoins < 0 || StartingBars < 0 || StartingBracket is < 1 or > 12)
@@ -123,4 +161,56 @@ public sealed class ClothingItem
 
     [JsonPropertyName("disabled")]
     public bool Disabled { get; set; }
+}
+
+/// <summary>
+/// A sale offer: shown in windows of <see cref="HoursLong"/> hours that start at whole multiples since 1970, so
+/// every player sees the same offer end at the same time and an offer's opportunity id is stable in its window.
+/// </summary>
+public sealed class SaleOffer
+{
+    [JsonPropertyName("productType")]
+    public int ProductType { get; set; }
+
+    [JsonPropertyName("productTypeId")]
+    public int ProductTypeId { get; set; }
+
+    /// <summary>First digits of the opportunity ids; the window number follows.</summary>
+    [JsonPropertyName("opportunityBase")]
+    public int OpportunityBase { get; set; }
+
+    [JsonPropertyName("hoursLong")]
+    public int HoursLong { get; set; } = 24;
+
+    /// <summary>Shown only to players at or above this level.</summary>
+    [JsonPropertyName("fromLevel")]
+    public int FromLevel { get; set; } = 1;
+
+    [JsonPropertyName("header")]
+    public string Header { get; set; } = "";
+
+    [JsonPropertyName("subheader")]
+    public string Subheader { get; set; } = "";
+
+    [JsonPropertyName("backgroundImage")]
+    public string BackgroundImage { get; set; } = "";
+
+    [JsonPropertyName("heroImage")]
+    public string HeroImage { get; set; } = "";
+
+    /// <summary>What the offer grants: (productType, productTypeId, quantity).</summary>
+    [JsonPropertyName("items")]
+    public List<SaleOfferItem> Items { get; set; } = [];
+}
+
+public sealed class SaleOfferItem
+{
+    [JsonPropertyName("productType")]
+    public int ProductType { get; set; }
+
+    [JsonPropertyName("productTypeId")]
+    public int ProductTypeId { get; set; }
+
+    [JsonPropertyName("quantity")]
+    public int Quantity { get; set; }
 }

@@ -188,6 +188,7 @@ public sealed class ApiPipeline(ServerContext server)
             size.MaxRequestBodySize = null;
         }
 
-        await http.Response.WriteAsync(JsonSerializer.Serialize(result.ErrorBody(), ServerJson.Reply), Encoding.UTF8);
+        var body = result.ErrorBody();
+        await http.Response.WriteAsync(JsonSerializer.Serialize(body, body.GetType(), ServerJson.Reply), Encoding.UTF8);
     }
 }

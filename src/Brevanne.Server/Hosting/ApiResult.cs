@@ -7,12 +7,16 @@ namespace Brevanne.Server.Hosting;
 /// <summary>What a handler answers: a reply record, an empty success, or a refusal with one of the game's codes.</summary>
 public sealed class ApiResult
 {
-    private ApiResult(int status, object? reply, string? message)
+    private ApiResult(int status, object? reply, string? message, string? dataObject = null)
     {
         Status = status;
         Reply = reply;
         Message = message;
+        DataObject = dataObject;
     }
+
+    /// <summary>The enciphered record a 421 carries with its message, or null.</summary>
+    public string? DataObject { get; }
 
     public int Status { get; }
 
@@ -29,11 +33,21 @@ public sealed class ApiResult
     /// <summary>A refusal: the transaction is rolled back and the body is a plain list of one validation error.</summary>
     public static ApiResult Refuse(int status, string message) => new(status, null, message);
 
+    /// <summary>
+    /// A refusal that sends the caller's current data with it (421): <paramref name="dataObject"/> is the record
+    /// already enciphered under the caller's key, as a reply would be.
+    /// </summary>
+    public static ApiResult RefuseWithData(string message, string dataObject) => new(RefusalCodes.ValidationWithData, null, message, dataObject);
+
     public static ApiResult Unreadable(string message = "The request could not be read.") => Refuse(RefusalCodes.MissingParameter, message);
 
     public static ApiResult Invalid(string message) => Refuse(RefusalCodes.Validation, message);
 
-    public List<ValidationError> ErrorBody() => [new ValidationError { defaultMessage = Message, errorType = Status.ToString(System.Globalization.CultureInfo.InvariantCulture) }];
+    public object ErrorBody()
+    {
+        List<ValidationError> errors = [new ValidationError { defaultMessage = Message, errorType = Status.ToString(System.Globalization.CultureInfo.InvariantCulture) }];
+        return DataObject is null ? errors : new ValidationErrorWData { apiErrors = errors, responseObject = DataObject };
+    }
 }
 
 /// <summary>The statuses the game knows how to take (anything else it treats as fatal).</summary>
@@ -51,7 +65,19 @@ public static class RefusalCodes
     public const int MethodDenied = 405;
 
     /// <summary>Readable but refused by a rule; the game shows the first message.</summary>
+    /// <summary>Refused, with the caller's current data (a purchase made against stale balances or prices).</summary>
+    public const int ValidationWithData = 421;
+
+    /// <summary>A store confirmation that cannot be taken (already granted): the game confirms and forgets it.</summary>
+    public const int StoreConfirmError = 423;
+
     public const int Validation = 422;
+
+    /// <summary>The purchase was made against an old price list.</summary>
+    public const int PricingVersionMismatch = 426;
+
+    /// <summary>The product cannot be bought in the store now.</summary>
+    public const int ProductUnavailable = 428;
 
     public const int ServerError = 500;
 }

@@ -123,6 +123,8 @@ public static class GameServerHost
         WatchedAdverts.Map(app, api);
         HelpPages.Map(app, context);
         LaunchEndpoints.Map(app, api);
+        Store.StoreEndpoints.Map(app, api);
+        Progress.ProgressEndpoints.Map(app, api);
         RemoteLogEndpoints.Map(app, api);
         Contests.ContestEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));

@@ -20,6 +20,12 @@ public sealed class ServerSettings
     /// <summary>Cipher initialisation vector: 16 ASCII letters and digits, shared with the game.</summary>
     public string CipherVector { get; set; } = "";
 
+    /// <summary>
+    /// Key that signs the test store's receipts (32 ASCII letters and digits, made at first start). Only this server
+    /// knows it: a receipt the server did not sign is refused at confirmation.
+    /// </summary>
+    public string StoreReceiptKey { get; set; } = "";
+
     /// <summary>TCP port when run alone (0 picks a free one).</summary>
     public int Port { get; set; } = 5080;
 
@@ -98,6 +104,12 @@ public sealed class ServerSettings
             changed = true;
         }
 
+        if (string.IsNullOrEmpty(settings.StoreReceiptKey))
+        {
+            settings.StoreReceiptKey = Secrets.NewKeyText(ReceiptKeyLength);
+            changed = true;
+        }
+
         settings.Validate(path);
         if (changed)
         {
@@ -113,6 +125,11 @@ public sealed class ServerSettings
         if (!IsKeyText(CipherKey) || !IsKeyText(CipherVector))
         {
             throw new SettingsException($"{path}: CipherKey and CipherVector must be 16 ASCII letters or digits.");
+        }
+
+        if (StoreReceiptKey.Length != ReceiptKeyLength || !StoreReceiptKey.All(char.IsAsciiLetterOrDigit))
+        {
+            throw new SettingsException($"{path}: StoreReceiptKey must be {ReceiptKeyLength} ASCII letters or digits.");
         }
 
         if (Port is < 0 or > 65535)
@@ -139,6 +156,8 @@ public sealed class ServerSettings
         }
     }
 
+    private const int ReceiptKeyLength = 32;
+
     private string ToDocumentedText()
     {
         string V<T>(T value) => JsonSerializer.Serialize(value, ValueOptions);
@@ -148,6 +167,8 @@ public sealed class ServerSettings
         b.AppendLine("  // Cipher key and vector: 16 ASCII letters or digits each. The game's settings must hold the same two.");
         b.AppendLine($"  \"CipherKey\": {V(CipherKey)},");
         b.AppendLine($"  \"CipherVector\": {V(CipherVector)},");
+        b.AppendLine("  // Signs the test store's receipts: 32 ASCII letters or digits. Keep it private; anyone holding it can mint purchases.");
+        b.AppendLine($"  \"StoreReceiptKey\": {V(StoreReceiptKey)},");
         b.AppendLine("  // Port when run alone (0: any free port). The server listens on loopback unless the next switch is on.");
         b.AppendLine($"  \"Port\": {V(Port)},");
         b.AppendLine($"  \"ListenOnAllInterfaces\": {V(ListenOnAllInterfaces)},");

@@ -30,7 +30,7 @@ public static class LaunchEndpoints
             clothingDetailResponse = PlayerRecord.Clothing(call, player),
             dailyNineCourseList = [],
             dailyNineShotResponse = [],
-            lootPayout = new LootPayout { lootBoxes = [] },
+            lootPayout = Progress.LootBoxes.Payout(call),
         });
     }
 

@@ -12,6 +12,7 @@ public static class PlayerRecord
     {
         var economy = call.Server.Economy;
         var bounds = LevelCurve.For(economy.LevelExperience, (int)player.Experience);
+        var freeBoost = Progress.FreeTimeBoost.Of(call, player.Id);
         return new PlayerResponse
         {
             nickname = player.Nickname,
@@ -19,7 +20,7 @@ public static class PlayerRecord
             bars = (int)player.Bars,
             experience = (int)player.Experience,
             level = bounds.Level,
-            bracketId = Contests.ContestRules.LeagueFor(bounds.Level),
+            bracketId = Math.Max(economy.StartingBracket, economy.Progress.BracketOf(bounds.Level)),
             minimumExperience = bounds.Start,
             maximumExperience = bounds.End,
             gender = player.Gender,
@@ -33,9 +34,10 @@ public static class PlayerRecord
             accountVerified = Accounts.AccountStore.IsVerified(call.Db, call.Tx, player.Id),
             banned = player.Banned,
             remoteLogEndAt = DateTime.UnixEpoch,
-            freeTimeBoost = DateTime.UnixEpoch,
+            freeTimeBoost = freeBoost?.ExpiresAt ?? DateTime.UnixEpoch,
+            freeTimeBoostDeviceId = freeBoost?.DeviceId,
             playerTypeId = player.PlayerTypeId,
-            salesBundleResponse = new SaleBundleResponse { saleBundles = [] },
+            salesBundleResponse = Store.SaleOffers.Summary(call, player),
             timeBoost = [],
             caddyBoost = [],
             criticalPopUpNews = [],

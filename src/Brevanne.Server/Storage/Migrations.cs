@@ -96,6 +96,70 @@ internal static class Migrations
                 used_at     INTEGER
             );
             """),
+        (4, "owned products, store purchases and bought sale offers", """
+            CREATE TABLE owned_products (
+                player_row       INTEGER NOT NULL REFERENCES players(id),
+                product_type     INTEGER NOT NULL,
+                product_type_id  INTEGER NOT NULL,
+                quantity         INTEGER NOT NULL DEFAULT 0 CHECK (quantity >= -1),
+                level            INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY (player_row, product_type, product_type_id)
+            );
+
+            -- A real-money purchase from set-up to confirmation. The goods are granted once: when the row turns
+            -- 'granted', and a transaction id can grant only one row.
+            CREATE TABLE store_purchases (
+                id               INTEGER PRIMARY KEY,
+                player_row       INTEGER NOT NULL REFERENCES players(id),
+                product_type     INTEGER NOT NULL,
+                product_type_id  INTEGER NOT NULL,
+                product_price_id INTEGER NOT NULL,
+                store_code       TEXT    NOT NULL,
+                status           TEXT    NOT NULL CHECK (status IN ('open', 'charged', 'granted', 'failed')),
+                transaction_id   TEXT    UNIQUE,
+                created_at       INTEGER NOT NULL,
+                completed_at     INTEGER
+            );
+            CREATE INDEX store_purchases_player ON store_purchases(player_row, status);
+
+            CREATE TABLE sale_purchases (
+                player_row      INTEGER NOT NULL REFERENCES players(id),
+                opportunity_id  INTEGER NOT NULL,
+                bought_at       INTEGER NOT NULL,
+                PRIMARY KEY (player_row, opportunity_id)
+            );
+            """),
+        (5, "club bag, product use and the free time boost", """
+            CREATE TABLE club_bag (
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                club_type   INTEGER NOT NULL,
+                selected    INTEGER NOT NULL,
+                PRIMARY KEY (player_row, club_type)
+            );
+
+            -- One row per stroke's consumables report, so a report sent again uses nothing more.
+            CREATE TABLE product_uses (
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                reference   TEXT    NOT NULL,
+                used_at     INTEGER NOT NULL,
+                PRIMARY KEY (player_row, reference)
+            );
+
+            -- Chests opened per kind and UTC day, for the daily stock.
+            CREATE TABLE loot_opens (
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                kind        INTEGER NOT NULL,
+                day         INTEGER NOT NULL,
+                opened      INTEGER NOT NULL,
+                PRIMARY KEY (player_row, kind, day)
+            );
+
+            CREATE TABLE free_time_boosts (
+                player_row  INTEGER PRIMARY KEY REFERENCES players(id),
+                device_id   TEXT    NOT NULL,
+                expires_at  INTEGER NOT NULL
+            );
+            """),
         (6, "contests: entries, hole reports and profile statistics", """
             -- One player's entry in a contest edition. The fee and the prize are ledger rows whose references name
             -- the entry, so a repeated start or final report never charges or pays twice.

@@ -11,9 +11,9 @@ public class ApparelQueryTests
         var db = RealCatalogs.Load().Apparel;
         var full = db.GetFakeDailySaleItems(Gender.Female);
         Assert.Equal(6, full.Count);
-        Assert.Equal(new ApparelItemKey(ClothingType.Hat, Gender.Female, 189), full[1].ItemKey);
+        Assert.True(full[1].ItemKey.SameFields(new ApparelItemKey(ClothingType.Hat, Gender.Female, 189)));
 
-        db.Items.RemoveAll(i => i.ItemKey == new ApparelItemKey(ClothingType.Hat, Gender.Female, 189));
+        db.Items.RemoveAll(i => i.ItemKey.SameFields(new ApparelItemKey(ClothingType.Hat, Gender.Female, 189)));
         var without = db.GetFakeDailySaleItems(Gender.Female);
         Assert.Equal(5, without.Count);
         Assert.All(without, Assert.NotNull);

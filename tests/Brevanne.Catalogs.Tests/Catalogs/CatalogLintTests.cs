@@ -61,7 +61,7 @@ public class CatalogLintTests
                 set.Courses.GetHole(139, 4)!.par++;
                 break;
             case "missing fallback hat":
-                set.Apparel.Items.RemoveAll(i => i.ItemKey == new ApparelItemKey(ClothingType.Hat, Gender.Female, 189));
+                set.Apparel.Items.RemoveAll(i => i.ItemKey.SameFields(new ApparelItemKey(ClothingType.Hat, Gender.Female, 189)));
                 break;
             case "one-sex item":
                 set.Apparel.Items.Add(new ApparelItemDetail(new ApparelItemKey(ClothingType.Shoes, Gender.Male, 999)) { AssociatedIcon = "i", AssociatedMesh = "Shoe" });

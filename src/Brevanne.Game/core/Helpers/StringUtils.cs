@@ -58,11 +58,11 @@ public static class StringUtils
             return "E";
         }
 
+        // Only 126 is a marker here ("no score yet"). An average of +1.27 or +1.28 is a real result and is
+        // shown as a number, never as "DNF" or "Forfeit".
         var r = (int)MathF.Round(score * 100f, MidpointRounding.ToEven);
         return r switch
         {
-            DidNotFinish => GameStrings.Get(StringKeys.DidNotFinish),
-            Forfeit => GameStrings.Get(StringKeys.Forfeit),
             NoScore => "-",
             _ => (score > 0f ? "+" : string.Empty) + NumberText.General(score),
         };

@@ -114,7 +114,9 @@ public sealed partial class GameManager
         playerProfile = new PlayerProfile();
         productPricing = [];
         productList = [];
-        clubSelections = [];
+        clubSelections = new();
+        ForgetOtherPlayersData(null);
+        Store.SaleBundleManager.Reset();
         localizedStrings = new LocalizationStringTable();
         _backgroundDate = GameClock.UtcNow;
         loadingRestartScene = false;

@@ -34,6 +34,12 @@ public sealed partial class GameManager
 
         UpdatePlayerProfile(new PlayerProfile(reply));
         Server.RemoteLogging.Instance.HandleRemoteLogRequest(reply);
+        if (reply.salesBundleResponse is { } sales)
+        {
+            Store.SaleBundleManager.SaleBundlesFromPlayerResponse(sales);
+        }
+        Store.Holders.BoostManager.UpdateFromPlayerResponse(reply);
+        Awards.News.CriticalNewsQueue.UpdateFromPlayerResponse(reply.criticalPopUpNews);
     }
 
     /// <summary>The server clock minus the device's UTC clock, learnt from the last player record.</summary>
@@ -48,7 +54,8 @@ public sealed partial class GameManager
 
         HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
         productList = reply.productResponse is null ? [] : [.. reply.productResponse];
-        clubSelections = reply.bagResponse is null ? [] : [.. reply.bagResponse];
+        clubSelections = new ClubSelectionContainer(reply.bagResponse ?? []);
+        Store.Holders.LootboxManager.UpdateFromProductResponse(reply);
     }
 
     public void HandleDailyNineResponse(DailyNineListResponse? reply) => HandleDailyNineResponse(reply, true);

@@ -216,6 +216,7 @@ public sealed partial class GameManager
         {
             productPricingVersion = reply.productVersion;
             productPricing = reply.products;
+            Store.PurchaseManager.Ensure().ControlledStart();
         }
         else
         {

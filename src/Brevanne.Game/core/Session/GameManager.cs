@@ -52,7 +52,7 @@ public sealed partial class GameManager : BVManager<GameManager>
     public List<Products> productPricing = [];
     public int productPricingVersion;
     public List<ProductItem> productList = [];
-    public List<ClubSelection> clubSelections = [];
+    public ClubSelectionContainer clubSelections = new();
     public LocalizationStringTable localizedStrings = new();
     public List<ClothingDetailResponse>? playerClothing;
     private IGameMode? _currentGameMode;
@@ -157,12 +157,14 @@ public sealed partial class GameManager : BVManager<GameManager>
 
         BV_AssetServer.SessionInitialized = () => Instance?.SessionInitialized == true;
         BV_AssetServer.CurrentLocationName = () => StartupNavigation.CurrentLocation.name;
+        Store.PurchaseManager.Ensure();
         BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");
     }
 
     /// <summary>Raised by the account manager when it stores a sign-in with or without a token.</summary>
     public void NotifyAuthStored(PlayerAuth auth)
     {
+        ForgetOtherPlayersData(auth.authToken is { Length: > 0 } ? auth.playerId : null);
         if (auth.authToken is { Length: > 0 })
         {
             PlayerAuthChanged?.Invoke();
@@ -170,6 +172,20 @@ public sealed partial class GameManager : BVManager<GameManager>
         else
         {
             PlayerAuthRemoved?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// What one player's replies left in the static holders (friends, last chest award, boosts, critical news)
+    /// must never show for another: forget it when the signed-in player changes or signs out.
+    /// </summary>
+    public static void ForgetOtherPlayersData(string? playerId)
+    {
+        if (Social.FriendManager.OnPlayerChanged(playerId))
+        {
+            Store.Holders.LootboxManager.ClearPlayerData();
+            Store.Holders.BoostManager.Clear();
+            Awards.News.CriticalNewsQueue.Clear();
         }
     }
 

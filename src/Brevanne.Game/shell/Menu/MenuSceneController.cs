@@ -77,6 +77,17 @@ public sealed class MenuSceneController : Behaviour
         {
             CentralDispatch.OnMenuPanelLoaded.Raise(node);
         }
+
+        ShowCriticalNewsIfAny();
+    }
+
+    /// <summary>Waiting critical news pops up over the menu, one message after another, but never over a reward animation.</summary>
+    private void ShowCriticalNewsIfAny()
+    {
+        if (Awards.News.CriticalNewsSceneController.HasCriticalUpdatesToShow() && !NavigationManager.IsExciterStackPlaying())
+        {
+            NavigationManager.LoadMenuOverlay(Awards.News.CriticalNewsSceneController.OverlayName, false, null);
+        }
     }
 
     protected override void OnEnable()
@@ -101,6 +112,7 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnToastNotification.Add(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Add(OnHomeButtonClicked);
         CentralDispatch.OnModalMenuButtonClicked.Add(OnOverlayRequested);
+        CentralDispatch.OnNavigationExciterFinish.Add(ShowCriticalNewsIfAny);
     }
 
     protected override void OnDisable()
@@ -114,6 +126,7 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnToastNotification.Remove(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Remove(OnHomeButtonClicked);
         CentralDispatch.OnModalMenuButtonClicked.Remove(OnOverlayRequested);
+        CentralDispatch.OnNavigationExciterFinish.Remove(ShowCriticalNewsIfAny);
         GameManager.BackKeyHandlers.Remove(CloseQuitDialog);
     }
 

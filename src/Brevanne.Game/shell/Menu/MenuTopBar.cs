@@ -88,6 +88,7 @@ public sealed class MenuTopBar : Behaviour
         var coinPill = KitUi.CurrencyPill(bar, Currency.Coins, 0, static () => OpenStore(1));
         coinPill.Entity.Anchor(1f, 0.5f).At(-Margin - 136f - KitUi.PillWidth - Theme.Space.XL, 0f);
 
+        Store.SaleButton.Build(bar, Margin + 58f + 230f + Theme.Space.M);
         var c = bar.AddComponent<MenuTopBar>();
         c.level = levelText;
         c.nickname = name;

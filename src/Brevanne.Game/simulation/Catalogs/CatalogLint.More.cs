@@ -210,7 +210,7 @@ public static partial class CatalogLint
 
     private static void Apparel(ApparelItemDatabase db, List<string> problems)
     {
-        Duplicates(db.Items, i => i.ItemKey, "apparel item", problems);
+        Duplicates(db.Items, i => (i.ItemKey.ItemType, i.ItemKey.Sex, i.ItemKey.ItemNumber), "apparel item", problems);
         foreach (var sex in new[] { Gender.Male, Gender.Female })
         {
             foreach (var (type, number) in NamedItems.Where(n => db.GetItemLegacySupport(sex, n.Number, n.Type) == null))

@@ -1,0 +1,183 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Awards.Cards;
+
+// The face of each kind of award: top icon, header, hero picture and hero text.
+public sealed partial class AwardCardController
+{
+    /// <summary>The coin pile grows with the amount up to this many coins.</summary>
+    public const int SilverPileCap = 1000;
+
+    /// <summary>Number of coin-pile pictures less one (ico_coins_0 .. ico_coins_6).</summary>
+    public const float SilverPileSteps = 6f;
+
+    public const int StarterClubSetId = 2;
+    public const int FineShotPointsId = 1;
+    public const int BonusCoinsId = 10;
+
+    /// <summary>Catalogs the cards read (balls, clubs, apparel); the loaded content's by default.</summary>
+    public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
+
+    /// <summary>
+    /// The coin pile for an amount: an ease-out cubic over 0..1000 coins, so small amounts already show a
+    /// pile. Single precision matters: from 997 coins x^3 + 1 is exactly 1.
+    /// </summary>
+    public static string GetSilverSpriteName(int aCoinsEarned)
+    {
+        var c = Math.Clamp(aCoinsEarned, 0, SilverPileCap);
+        var x = (c / (float)SilverPileCap) - 1f;
+        var v = (((x * x * x) + 1f) * SilverPileCap) * (SilverPileSteps / SilverPileCap);
+        return "ico_coins_" + ((int)v).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void FillFace(AwardedItem a, SpriteManager? sprites)
+    {
+        var n = a.qtyOrBit.ToString(CultureInfo.InvariantCulture);
+        var plural = a.qtyOrBit > 1;
+        switch ((ProductType)a.productType)
+        {
+            case ProductType.POWERUP:
+                var ball = Catalogs()?.Balls.GetByType((BALL_CATEGORY_TYPE)a.productTypeId);
+                Face(sprites, "ico_thumbsup_color", T("CardBallTitle"), ball?.ImageName, n + " " + (ball is null ? string.Empty : ball.Name + (plural ? "S" : string.Empty)));
+                break;
+            case ProductType.TEES:
+                FillTees(a, sprites, n, plural);
+                break;
+            case ProductType.CURRENCY:
+                FillCurrency(a, sprites, n);
+                break;
+            case ProductType.MULLIGAN:
+                Face(sprites, "ico_thumbsup_color", T("CardMulligansAwarded"), "ico_golfer", n + " " + T(plural ? "Mulligans" : "Mulligan"));
+                break;
+            case ProductType.EXPERIENCE:
+                Face(sprites, null, T("CardBonusExperience"), "level_ico", n + " " + T(plural ? "CardPoints" : "CardPoint"));
+                centerText.Value = "XP";
+                break;
+            case ProductType.CLUBLEVELS:
+                var category = (CLUB_CATEGORY_TYPE)a.productTypeId;
+                var brand = (CLUB_BRAND_TYPE)a.qtyOrBit;
+                Face(sprites, "ico_club", T("ExciterNew") + " " + category + T("UnlockedGeneric"), Catalogs()?.Clubs.GetAwardImage(category, brand), brand.ToString());
+                break;
+            case ProductType.CLOTHES:
+                FillClothes(a, sprites);
+                break;
+            case ProductType.ACHIEVEMENT:
+                Face(sprites, "ico_stats", T("CardAchievementTitle"), "ico_achievement", T("CardAchievementBody"));
+                break;
+            case ProductType.BVPOINTS:
+                FillPoints(a, sprites, n, plural);
+                break;
+            case ProductType.BOOST_XP:
+                Face(sprites, "ico_stats", T("CardCaddyXP"), "caddy_level_ico", n + " " + T(plural ? "CardPoints" : "CardPoint"));
+                break;
+            case ProductType.BOOST_SILVER:
+                Face(sprites, "ico_wallet", T("CardCaddyCoins"), GetSilverSpriteName(a.qtyOrBit), n + " " + T("AwardChestBonusSilver"));
+                break;
+        }
+    }
+
+    private void FillTees(AwardedItem a, SpriteManager? sprites, string n, bool plural)
+    {
+        var (image, many, one) = (TEE_TYPE)a.productTypeId switch
+        {
+            TEE_TYPE.GOLD => ("gold_tees_glow", "TeeGoldHeader", "TeeGoldSingle"),
+            TEE_TYPE.SILVER => ("silver_tees_glow", "TeeSilverHeader", "TeeSilverSingle"),
+            TEE_TYPE.BRONZE => ("bronze_tees_glow", "TeeBronzeHeader", "TeeBronzeSingle"),
+            _ => ((string?)null, (string?)null, (string?)null),
+        };
+        Face(sprites, "ico_thumbsup_color", T("CardTeeTitle"), image, image is null ? null : n + " " + T(plural ? many! : one!));
+    }
+
+    private void FillCurrency(AwardedItem a, SpriteManager? sprites, string n)
+    {
+        switch (a.productTypeId)
+        {
+            case (int)CURRENCY_TYPES.COINS:
+                Face(sprites, "ico_wallet", T("CardCurrencyTitle"), GetSilverSpriteName(a.qtyOrBit), n + " " + T("AwardChestSilver"));
+                break;
+            case (int)CURRENCY_TYPES.BARS:
+                Face(sprites, "ico_wallet", T("CardCurrencyTitle"), "ico_gold", n + " " + T("AwardChestGold"));
+                break;
+            case BonusCoinsId:
+                Face(sprites, "ico_wallet", T("CardAdSilver"), GetSilverSpriteName(a.qtyOrBit), n + " " + T("AwardChestBonusSilver"));
+                break;
+            default:
+                Face(sprites, "ico_wallet", T("CardCurrencyTitle"), null, null);
+                break;
+        }
+    }
+
+    private void FillPoints(AwardedItem a, SpriteManager? sprites, string n, bool plural)
+    {
+        var points = n + " " + T(plural ? "CardPoints" : "CardPoint");
+        switch (a.productTypeId)
+        {
+            case 0:
+                Face(sprites, "ico_contests", T("CardBvpTitle"), "bvp", points);
+                break;
+            case FineShotPointsId:
+                Face(sprites, "ico_contests", T("CardFspTitle"), "fsp", points);
+                break;
+            case StarterClubSetId:
+                Face(sprites, "ico_club", T("CardClubSetTitle"), "bg_clubset", T("CardClubSetBVSet"));
+                break;
+            default:
+                Face(sprites, "ico_contests", null, null, points);
+                break;
+        }
+    }
+
+    private void FillClothes(AwardedItem a, SpriteManager? sprites)
+    {
+        var sex = (Gender)(GameManager.Instance?.playerProfile.gender ?? 0);
+        var type = (ClothingType)a.productTypeId;
+        var item = Catalogs()?.Apparel.GetItemByKey(new ApparelItemKey(type, sex, a.qtyOrBit));
+        if (item is null)
+        {
+            Log.Info("Clothing item detail not found: " + sex + " " + a.qtyOrBit.ToString(CultureInfo.InvariantCulture) + " " + type);
+        }
+
+        Face(sprites, "ico_locker", T("CardClothesTitle"), item?.AssociatedIcon, T("CardClothesBody"));
+    }
+
+    // A part given as null keeps what the template shows.
+    private void Face(SpriteManager? sprites, string? topIcon, string? header, string? hero, string? heroLine)
+    {
+        if (topIcon is not null)
+        {
+            SetSprite(topIconImage, sprites, topIcon);
+        }
+
+        if (header is not null)
+        {
+            headerText.Value = header;
+        }
+
+        if (hero is not null)
+        {
+            SetSprite(heroImage, sprites, hero);
+        }
+
+        if (heroLine is not null)
+        {
+            heroText.Value = heroLine;
+        }
+    }
+
+    private static void SetSprite(Image image, SpriteManager? sprites, string name)
+    {
+        image.Sprite = name.Length == 0 ? null : sprites?.GetSpriteByName(name);
+        image.PreserveAspect = true;
+        image.Color = image.Sprite is null ? Color.Clear : AwardSprites.TintOf(name);
+    }
+
+    private static string T(string key) => GameStrings.Get(key);
+}

@@ -1,0 +1,389 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Awards.Cards;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Widgets;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Awards.Screen;
+
+/// <summary>
+/// The awards screen after a game: a row of award cards with the stars or the course logo, an advert offer,
+/// continue and (where the mode allows) restart; then, one after the other, the chest, level-up and starter
+/// pop-ups whose cards show their backs until collected. Continuing past the last step runs the caller's
+/// callback once and removes the screen. In the tutorial it is also the outfit choice: pressing a card
+/// answers its index.
+/// </summary>
+public sealed partial class AwardsPanelController : Behaviour
+{
+    public enum CardDisplayState
+    {
+        ShowCardAndFlip = 0,
+        ShowCardBackOnly = 1,
+        ShowBackAndDelayedFlip = 2,
+    }
+
+    /// <summary>Seconds between the flips of the pop-up cards.</summary>
+    public const float SPECIAL_FLIP_DELAY = 0.125f;
+
+    public const string adErrorTitle = "Reward Ad Error";
+    public const string adErrorMsg = "There was an unspecified error registering your watched ad.";
+
+    /// <summary>The running game as this screen sees it; the game manager's current mode by default.</summary>
+    public static Func<IAwardsGameMode?> CurrentMode { get; set; } = static () => GameManager.Instance?.CurrentGameMode as IAwardsGameMode;
+
+    private Action? _finishCallback;
+    private AwardResponse? _awardResponses;
+    private List<AwardedItem>? _awardedItems;
+    private List<AwardedItem> _specialItems = [];
+    private SpriteManager? _spriteManager;
+    private IAwardsGameMode? _gameMode;
+    private bool _callbackAlreadyFired;
+    private Action<int>? _cardCallback;
+    private ClothingType _tutorialClothingType = ClothingType.Unknown;
+    private bool scaleOutOnClose;
+    private List<Action> mShowNextAwards = [];
+    private CardDisplayState cardDisplayState = CardDisplayState.ShowCardAndFlip;
+    private ContinueButton? instantiatedContinue;
+    private AwardChest? instantiatedChest;
+    private string chestTrigger = string.Empty;
+    private bool _cardsHaveButtons;
+    private bool _refreshPending;
+    private readonly List<AwardCardController> _cards = [];
+
+    public bool CallbackFired => _callbackAlreadyFired;
+
+    public IReadOnlyList<AwardedItem> ShownItems => _awardedItems ?? (IReadOnlyList<AwardedItem>)[];
+
+    public IReadOnlyList<AwardedItem> ChestItems => _specialItems;
+
+    public IReadOnlyList<AwardCardController> Cards => _cards;
+
+    public int QueuedSteps => mShowNextAwards.Count;
+
+    public AwardChest? Chest => instantiatedChest;
+
+    public CardDisplayState DisplayState => cardDisplayState;
+
+    public void Init(int stars, AwardResponse awardedResponsesIN, SpriteManager? spriteManager, Action? finishCallback, bool separateAwardsIntoChest)
+    {
+        ArgumentNullException.ThrowIfNull(awardedResponsesIN);
+        _gameMode = CurrentMode();
+        _spriteManager = spriteManager;
+        _finishCallback = finishCallback;
+        _awardResponses = awardedResponsesIN;
+        _specialItems = [];
+        mShowNextAwards = [];
+        if (awardedResponsesIN.rewards is { } rewards)
+        {
+            rewards.awardedItems ??= [];
+            _awardedItems = rewards.awardedItems;
+        }
+
+        if (separateAwardsIntoChest)
+        {
+            if (PrefManager.GetBool("GlobalDebug") && PrefManager.GetBool("StickyDebugFakeAwards"))
+            {
+                AddLevelAndChestDebugTest();
+            }
+
+            if (_awardResponses.rewards?.awardedItems is { } list)
+            {
+                SplitIntoChest(list, _specialItems);
+            }
+        }
+
+        containingTransform.AnchoredPosition = Vector2.Zero;
+        subTitle.Value = _gameMode?.GameModeSubtitle ?? string.Empty;
+        PlayOpeningSound();
+        var holder = awardCardsPanel.Transform.Parent!.Entity.Child("ContinueHolder").Anchor(1f, 0f).Pivot(1f, 0f).Size(ContinueSize, ContinueSize).At(-Shell.Kit.Theme.Space.XL, Shell.Kit.Theme.Space.L);
+
+        // The button's own face sits under its clip and is not drawn; a face of the same shape goes behind it.
+        Shell.Kit.Kit.Round(holder.AddComponent<Image>(), Shell.Kit.Theme.Radii.Pill).SetGradient(Shell.Kit.Theme.Colors.ActionDeep, Shell.Kit.Theme.Colors.ActionTop);
+        instantiatedContinue = ContinueButton.Build(holder);
+        instantiatedContinue.Init(OnButtonCheckShowNext, false);
+        mRestartButton.SetActive(_gameMode?.IsRetryableFromAwards == true);
+        ShowStarsOrLogo(stars);
+        ShowAdOffer();
+        RefreshList();
+        JustifyAwardList();
+
+        if (_specialItems.Count > 0)
+        {
+            mShowNextAwards.Add(ShowSpecialChest);
+            mShowNextAwards.Add(FlipSpecialCards);
+        }
+
+        var levelAwards = _awardResponses.level?.awardedItems;
+        if (levelAwards is { Count: > 0 })
+        {
+            mShowNextAwards.Add(ShowSpecialLevel);
+            mShowNextAwards.Add(FlipSpecialCards);
+            if (levelAwards[0] is { productType: (int)ProductType.BVPOINTS, productTypeId: AwardCardController.StarterClubSetId })
+            {
+                mShowNextAwards.Clear();
+                mShowNextAwards.Add(FlipSpecialCards);
+                ShowSpecialStarter();
+            }
+        }
+
+        if (_awardedItems is { Count: > 0 })
+        {
+            return;
+        }
+
+        mRestartButton.SetActive(false);
+        if (mShowNextAwards.Count == 0)
+        {
+            FireFinishCallback();
+        }
+        else
+        {
+            ShowNextAwards(false);
+            CheckPlayChestAnim();
+        }
+    }
+
+    /// <summary>
+    /// The tutorial's outfit choice: every card gets a button, pressing one answers its index and removes the
+    /// screen; the continue controls are not offered.
+    /// </summary>
+    public void InitFakeTutorialRewards(int stars, AwardResponse awardedResponsesIN, SpriteManager? spriteManager, Action<int> callback, ClothingType clothingType)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _cardsHaveButtons = true;
+        var answered = false;
+        _cardCallback = index =>
+        {
+            // A card's press handlers can stack over refreshes; the choice is answered once.
+            if (answered)
+            {
+                return;
+            }
+
+            answered = true;
+            callback(index);
+            Destroy(Entity);
+        };
+        ownButton.Interactable = false;
+        mTopSection.Transform.Find("TouchableContinuePanel")?.Entity.SetActive(false);
+        Init(stars, awardedResponsesIN, spriteManager, () => _cardCallback?.Invoke(-1), false);
+        _tutorialClothingType = clothingType;
+    }
+
+    public void HideContinueButton()
+    {
+        if (instantiatedContinue.IsAlive())
+        {
+            instantiatedContinue!.Transform.Parent!.Entity.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Splits the rewards in place: points, achievements, caddy boosts and silver or advert coins stay cards;
+    /// everything else goes into the chest (last first), with at most one experience item and never
+    /// experience alone.
+    /// </summary>
+    public static void SplitIntoChest(List<AwardedItem> rewards, List<AwardedItem> chest)
+    {
+        ArgumentNullException.ThrowIfNull(rewards);
+        ArgumentNullException.ThrowIfNull(chest);
+        for (var i = rewards.Count - 1; i >= 0; i--)
+        {
+            var item = rewards[i];
+            if (item is null || StaysACard(item))
+            {
+                continue;
+            }
+
+            if (item.productType == (int)ProductType.EXPERIENCE && chest.Exists(c => c.productType == (int)ProductType.EXPERIENCE))
+            {
+                continue;
+            }
+
+            chest.Add(item);
+            rewards.RemoveAt(i);
+        }
+
+        if (chest.Count == 1 && chest[0].productType == (int)ProductType.EXPERIENCE)
+        {
+            rewards.Add(chest[0]);
+            chest.Clear();
+        }
+    }
+
+    private static bool StaysACard(AwardedItem item) => (ProductType)item.productType switch
+    {
+        ProductType.BVPOINTS or ProductType.ACHIEVEMENT or ProductType.BOOST_SILVER or ProductType.BOOST_XP => true,
+        ProductType.CURRENCY => item.productTypeId != (int)CURRENCY_TYPES.BARS,
+        _ => false,
+    };
+
+    private void PlayOpeningSound()
+    {
+        var sounds = SoundManager.Instance;
+        if (sounds is null)
+        {
+            return;
+        }
+
+        var mode = _gameMode?.Mode ?? GameMode.NONE;
+        if ((_gameMode?.HasPointsBreakdown == true && mode != GameMode.TUTORIAL) || mode is GameMode.DAILY9 or GameMode.CHALLENGE)
+        {
+            sounds.PlaySoundEffectNoOneShot("Awards", 1f, 1f, false, false);
+        }
+        else if (mode == GameMode.TUTORIAL)
+        {
+            if (_awardResponses?.level?.awardedItems is { Count: > 0 })
+            {
+                PlayAwardSound(sounds);
+            }
+            else
+            {
+                sounds.PlaySoundEffectNoOneShot("MagnetExplode", 1f, 1f, false, false);
+            }
+        }
+    }
+
+    private static void PlayAwardSound(SoundManager sounds)
+    {
+        sounds.PlaySoundEffectNoOneShot("Awards", 1f, 1f, false, false);
+        sounds.DuckAudio(sounds.MusicSource, sounds.SoundFXSource, MusicDuckShare, MusicDuckSeconds);
+    }
+
+    private void ShowStarsOrLogo(int stars)
+    {
+        var mode = _gameMode?.Mode ?? GameMode.NONE;
+        if (mode is GameMode.CAMPAIGN or GameMode.CHALLENGE)
+        {
+            courseLogo.Entity.SetActive(false);
+            starContainer.SetActive(true);
+            for (var i = 0; i < starParents.Length; i++)
+            {
+                AwardsPanelTemplate.Star(starParents[i], i < stars);
+            }
+
+            return;
+        }
+
+        starContainer.SetActive(false);
+        var logo = _gameMode?.CourseLogoName;
+        var sprite = string.IsNullOrEmpty(logo) ? null : _spriteManager?.GetSpriteByName(logo);
+        courseLogo.Sprite = sprite;
+        courseLogo.Entity.SetActive(sprite is not null);
+    }
+
+    /// <summary>Builds the shown cards on the next update, as the list view would.</summary>
+    private void RefreshList() => _refreshPending = true;
+
+    protected override void Update()
+    {
+        if (_refreshPending)
+        {
+            _refreshPending = false;
+            RebuildCards();
+        }
+    }
+
+    private void RebuildCards()
+    {
+        var count = getNumberOfItemsToDisplay();
+        while (_cards.Count > count)
+        {
+            DestroyImmediate(_cards[^1].Entity);
+            _cards.RemoveAt(_cards.Count - 1);
+        }
+
+        while (_cards.Count < count)
+        {
+            _cards.Add(AwardCardTemplate.Build(listContent));
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            updateListItemData(i, _cards[i].Entity);
+        }
+
+        FitCards(count);
+    }
+
+    // More cards than the row holds: the whole row shrinks to fit rather than run off the panel.
+    private void FitCards(int count)
+    {
+        var room = awardCardsPanel.RectTransform.Rect.Width - (adPanelBig.ActiveSelf ? AwardsPanelTemplate.AdWidth + AwardsPanelTemplate.CardSpacing : 0f);
+        var needed = (count * AwardCardTemplate.Width) + (Math.Max(0, count - 1) * AwardsPanelTemplate.CardSpacing);
+        var scale = needed > room && room > 0f ? room / needed : 1f;
+        listContent.LocalScale = new Vector3(scale, scale, 1f);
+        listContent.SizeDelta = new Vector2(Math.Max(0f, needed - awardCardsPanel.RectTransform.Rect.Width), 0f);
+    }
+
+    // The list interface of the shell, in its slot order.
+    public int getNumberOfItemsToDisplay() => _awardedItems?.Count ?? 0;
+
+    public string getHeaderText() => string.Empty;
+
+    public string getHeaderSubtitleText() => string.Empty;
+
+    public void updateListItemData(int index, Entity go)
+    {
+        if (index >= getNumberOfItemsToDisplay() || go.GetComponent<AwardCardController>() is not { } card || _awardedItems![index] is not { } item)
+        {
+            return;
+        }
+
+        switch (cardDisplayState)
+        {
+            case CardDisplayState.ShowCardAndFlip:
+                card.initItem(item, _spriteManager, SPECIAL_FLIP_DELAY, false, true);
+                break;
+            case CardDisplayState.ShowCardBackOnly:
+                card.ShowCardBack();
+                break;
+            case CardDisplayState.ShowBackAndDelayedFlip:
+                card.initItem(item, _spriteManager, index <= LastStaggeredCard ? index * SPECIAL_FLIP_DELAY : SPECIAL_FLIP_DELAY, false, true);
+                break;
+        }
+
+        if (_cardCallback is not null && _cardsHaveButtons)
+        {
+            var captured = index;
+            card.AddButtonEvent(() => _cardCallback?.Invoke(captured));
+        }
+
+        if (_gameMode?.Mode == GameMode.TUTORIAL && _tutorialClothingType != ClothingType.Unknown)
+        {
+            card.headerText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get("AwardTutorialChoiceNumber"), index + 1);
+            card.heroText.Value = GameStrings.Get("AwardTutorial" + _tutorialClothingType + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            card.headerText.FontSize = TutorialHeaderSize;
+        }
+    }
+
+    public Entity getPrefabForListItem() => listItemPrefab;
+
+    public void updateListItemButton(Entity go)
+    {
+    }
+
+    private void JustifyAwardList()
+    {
+        var shown = getNumberOfItemsToDisplay();
+        var centred = shown < 3 || (shown == 3 && !adPanelBig.ActiveSelf);
+        SetListPivot(centred);
+    }
+
+    private void SetListPivot(bool centred)
+    {
+        var align = listContent.GetComponent<LayoutGroup>();
+        if (align is not null)
+        {
+            align.ChildAlignment = centred ? Alignment.MiddleCenter : Alignment.MiddleLeft;
+        }
+
+        listContent.Pivot = centred ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Brevanne.Game.Store;
+
+/// <summary>The store's screens, registered once at start under the names the menu opens them by.</summary>
+public static class StoreScenes
+{
+    public static void AddAll()
+    {
+        CurrencySceneTemplate.Register();
+        SaleBundleTemplate.Register();
+    }
+}

@@ -1,0 +1,145 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Store;
+
+/// <summary>
+/// The price button of every shop: one price point with its header, quantity, picture and bonus. Bars win over
+/// coins; a price with neither is a store price. Pressing hands the button's own key to the screen.
+/// </summary>
+public sealed class PurchaseOption : Behaviour
+{
+    public const string GoldIcon = "ico_gold";
+    public const string SilverIcon = "ico_silver";
+    public const int FirstBonusNumber = 1;
+    public const int LastBonusNumber = 5;
+
+    public ProductPrice? _productPrice;
+    public Text? _productHeaderText;
+    public Text? _qtyText;
+    public Image? _productDisplayImage;
+    public Text? _productDisplayText;
+    public Image? _productDisplayBG;
+    public Image _priceCurrencyImage = null!;
+    public Text _priceText = null!;
+    public Text? _bonusText;
+    public Image? _bonusBgImage;
+    public PurchaseItemKeyBase? _purchaseKey;
+    public Action<PurchaseItemKeyBase>? _buttonCallback;
+
+    /// <summary>The button the player presses.</summary>
+    public PriceButton Button { get; internal set; } = null!;
+
+    public void initPurchaseButton(Products? productOverview, ProductPrice productPrice, SpriteManager? spriteManager, PurchaseItemKeyBase purchaseKey, Action<PurchaseItemKeyBase>? buttonCallback)
+    {
+        _productPrice = productPrice;
+        _purchaseKey = purchaseKey;
+        _buttonCallback = buttonCallback;
+        if (!string.IsNullOrEmpty(productPrice.headerText) && _productHeaderText is not null)
+        {
+            _productHeaderText.Entity.SetActive(true);
+            _productHeaderText.Value = StoreTexts.Get(productPrice.headerText);
+        }
+
+        if (_qtyText is not null)
+        {
+            var unit = string.IsNullOrEmpty(productPrice.quantityText) ? string.Empty : " " + StoreTexts.Get(productPrice.quantityText);
+            _qtyText.Value = productPrice.quantity.ToString("#,#", CultureInfo.InvariantCulture) + unit;
+        }
+
+        ShowPicture(productPrice, spriteManager);
+        ShowPrice(productPrice);
+        ShowBonus(productPrice.bonus);
+    }
+
+    /// <summary>The bonus line: none at 0 or less, one of five texts for 1 to 5, else the percentage given free.</summary>
+    public static string? BonusText(int bonus) => bonus switch
+    {
+        <= 0 => null,
+        <= LastBonusNumber => StoreTexts.Get("ProductBonusText" + bonus.ToString(CultureInfo.InvariantCulture)),
+        _ => string.Format(CultureInfo.InvariantCulture, "{0}% FREE", bonus),
+    };
+
+    public void handleButtonPush()
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        try
+        {
+            if (_purchaseKey is not null)
+            {
+                _buttonCallback?.Invoke(_purchaseKey);
+            }
+        }
+        catch (Exception e)
+        {
+            BV_Logger.LogError("PurchaseOption:handleButtonPush|Error on ball purchase button: {0}", e.Message);
+            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), StoreTexts.Get("PurchaseErrorUnknown"));
+        }
+    }
+
+    private void ShowPicture(ProductPrice price, SpriteManager? sprites)
+    {
+        if (!string.IsNullOrEmpty(price.displayImageName) && _productDisplayImage is not null)
+        {
+            var sprite = sprites?.GetSpriteByName(price.displayImageName) ?? KitArt.Icon(price.displayImageName);
+            if (sprite is null)
+            {
+                _productDisplayImage.Entity.SetActive(false);
+                return;
+            }
+
+            _productDisplayImage.Sprite = sprite;
+            _productDisplayImage.Entity.SetActive(true);
+            _productDisplayText?.Entity.SetActive(false);
+            return;
+        }
+
+        if (_productDisplayText is not null)
+        {
+            _productDisplayText.Entity.SetActive(true);
+            _productDisplayImage?.Entity.SetActive(false);
+        }
+    }
+
+    private void ShowPrice(ProductPrice price)
+    {
+        if (price.bars >= 1)
+        {
+            Button.SetPrice(Currency.Gold, price.bars);
+        }
+        else if (price.coins >= 1)
+        {
+            Button.SetPrice(Currency.Coins, price.coins);
+        }
+        else
+        {
+            Button.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode));
+        }
+    }
+
+    private void ShowBonus(int bonus)
+    {
+        if (_bonusText is null || _bonusBgImage is null)
+        {
+            return;
+        }
+
+        var text = BonusText(bonus);
+        _bonusText.Entity.SetActive(text is not null);
+        _bonusBgImage.Entity.SetActive(text is not null);
+        _bonusText.Value = text ?? string.Empty;
+    }
+}

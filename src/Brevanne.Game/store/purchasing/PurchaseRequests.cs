@@ -1,0 +1,39 @@
+using Brevanne.Game.Core;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store;
+
+/// <summary>Purchase requests as the screens build them: the price list's version and amounts, the device, the store's price.</summary>
+public static class PurchaseRequests
+{
+    public static ProductPurchaseRequest Create(ProductType productType, int productTypeId, int productPriceId)
+    {
+        var gm = GameManager.Instance;
+        var request = new ProductPurchaseRequest
+        {
+            version = gm?.productPricingVersion ?? 0,
+            productType = (int)productType,
+            productTypeId = productTypeId,
+            productPriceId = productPriceId,
+            uniqueDeviceId = DeviceFacts.uniqueDeviceId,
+        };
+        var price = gm?.PricingContainer().GetPrice(productType, productTypeId, productPriceId);
+        if (price is null)
+        {
+            return request;
+        }
+
+        request.agreedCoins = price.coins;
+        request.agreedBars = price.bars;
+        if (!string.IsNullOrEmpty(price.externalPurchaseCode))
+        {
+            request.externalPurchaseCode = price.externalPurchaseCode;
+            request.agreedCash = PurchaseManager.GetLocalizedCurrencyCodeAndAmount(price.externalPurchaseCode);
+        }
+
+        return request;
+    }
+
+    public static ProductPurchaseRequest Create(PurchaseItemKeyBase key) => Create(key.productType, key.productTypeID, key.productPriceID);
+}

@@ -1,0 +1,214 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+
+namespace Brevanne.Game.Store;
+
+/// <summary>
+/// Every current sale offer as a row of cards the player scrolls through; the card nearest the centre counts as
+/// seen. Buying a card marks it bought and plays the bundle reward.
+/// </summary>
+public sealed class SaleBundleController : Behaviour
+{
+    public const string OverlayName = "SaleBundleOverlay";
+
+    public DialogFrame modalMenuController = null!;
+    public ScrollRect listView = null!;
+    public Func<Entity, SaleBundlePanel> cardTemplate = null!;
+    public Spinner progressSpinner = null!;
+    public Text emptyText = null!;
+    public Entity backButtonGO = null!;
+
+    public List<SaleBundle> _listEntries = [];
+    public PurchaseItemKeyBase? itemPurchaseInProgress;
+    public List<SaleBundlePanel> cards = [];
+
+    /// <summary>The exciter request of the last purchase.</summary>
+    public ExciterProperties? LastExciter { get; private set; }
+
+    private int _centred = -1;
+    private bool _closed;
+
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBackButton);
+
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBackButton);
+
+    protected override void Start()
+    {
+        modalMenuController.OnClose.AddListener(CloseSalesBundles);
+        PurchaseManager.Ensure().ControlledStart();
+        progressSpinner.Entity.SetActive(true);
+        NavigationManager.EndTransition();
+        if (ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0))
+        {
+            Fetch();
+            return;
+        }
+
+        BuildList();
+    }
+
+    private void Fetch()
+    {
+        var rest = GameManager.Instance?.restLibrary;
+        if (rest is null)
+        {
+            BuildList();
+            return;
+        }
+
+        rest.GetSaleBundles(OnSummary, OnSummaryFailed);
+    }
+
+    private void OnSummary(SaleBundleResponse reply)
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        SaleBundleManager.UpdateSaleBundles(reply);
+        BuildList();
+    }
+
+    private void OnSummaryFailed(RestResponseError error)
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        progressSpinner.Entity.SetActive(false);
+        if (error.restResponse is RestResponse.HTTP_FORBIDDEN or RestResponse.HTTP_BUSY or RestResponse.HTTP_NONET)
+        {
+            ModalManager.showRetryCancel(StoreTexts.Get("CommError"), (error.hasMessage ? error.defaultMessage : null) ?? StoreTexts.Get("CommErrorRetry"), null, Fetch, modalMenuController.Close);
+            return;
+        }
+
+        ModalManager.ShowInfoPopup("Sales", (error.hasMessage ? error.defaultMessage : null) ?? StoreTexts.Get("ServerGenError"));
+    }
+
+    public void BuildList()
+    {
+        progressSpinner.Entity.SetActive(false);
+        _listEntries = SaleBundleManager.saleBundles;
+        StaticFunctions.SafeDestroyAllChildren(listView.Content!.Transform);
+        cards.Clear();
+        emptyText.Entity.SetActive(_listEntries.Count == 0);
+        for (var i = 0; i < _listEntries.Count; i++)
+        {
+            var card = cardTemplate(listView.Content.Entity);
+            card.initPanel(_listEntries[i], null, handleDetailItemPurchaseButtonPush);
+            cards.Add(card);
+        }
+
+        _centred = -1;
+        updateViewedStatus(0);
+    }
+
+    /// <summary>Marks the card at that place seen (the list calls it as the centred card changes).</summary>
+    public void updateViewedStatus(int viewedIndex)
+    {
+        if (viewedIndex < 0 || viewedIndex >= _listEntries.Count || viewedIndex == _centred)
+        {
+            return;
+        }
+
+        _centred = viewedIndex;
+        SaleBundleManager.MarkBundleViewed(_listEntries[viewedIndex]);
+    }
+
+    protected override void Update()
+    {
+        if (cards.Count < 2)
+        {
+            return;
+        }
+
+        // Cards are equally wide, so the scroll position names the card nearest the centre.
+        var t = Math.Clamp(listView.HorizontalNormalizedPosition, 0f, 1f);
+        updateViewedStatus((int)MathF.Round(t * (cards.Count - 1)));
+    }
+
+    public void handleDetailItemPurchaseButtonPush(PurchaseItemKeyBase key)
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
+        progressSpinner.Entity.SetActive(true);
+        itemPurchaseInProgress = key;
+        PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(key), () => OnPurchased(key), OnPurchaseFailed);
+    }
+
+    private void OnPurchased(PurchaseItemKeyBase key)
+    {
+        BV_Logger.LogInfoMessage("Sale Bundle purchase success");
+        SaleBundleManager.MarkBundlePurchased(key.productType, key.productTypeID);
+        foreach (var card in cards)
+        {
+            card.updatePanelState();
+        }
+
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
+        progressSpinner.Entity.SetActive(false);
+        NavigationManager.EndTransition();
+        itemPurchaseInProgress = null;
+        LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [new ExciterInstructionData(BVM_Enums.ExciterInstruction.SetText, "BundleNameText", string.Empty)], null, false);
+        // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
+        UIExciterController.Open(LastExciter);
+    }
+
+    private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)
+    {
+        progressSpinner.Entity.SetActive(false);
+        NavigationManager.EndTransition();
+        itemPurchaseInProgress = null;
+        if (displayError)
+        {
+            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
+        }
+
+        if (errorRefreshedData && Entity.IsAlive())
+        {
+            BuildList();
+        }
+    }
+
+    public void HideBackButton() => backButtonGO.SetActive(false);
+
+    public void CloseSalesBundles()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        SaleBundleManager.TrimPurchasedFromList();
+        if (Entity.IsAlive() && !Entity.IsPendingDestroy)
+        {
+            Destroy(Entity);
+        }
+    }
+
+    private bool HandleBackButton()
+    {
+        if (ModalManager.IsModalUp())
+        {
+            return false;
+        }
+
+        modalMenuController.Close();
+        return true;
+    }
+}

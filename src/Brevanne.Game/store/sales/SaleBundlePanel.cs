@@ -1,0 +1,289 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store;
+
+/// <summary>One item of an offer: its picture, "x" and the quantity, and its name.</summary>
+public class ProductItemDisplayIcon : Behaviour
+{
+    public Image? heroImage;
+    public Text? quantityText;
+
+    public void initIcon(Sprite? heroImageSprite, int quantity)
+    {
+        if (heroImage is not null && heroImageSprite is not null)
+        {
+            heroImage.Sprite = heroImageSprite;
+        }
+
+        if (quantityText is not null)
+        {
+            quantityText.Value = "x" + quantity.ToString("#,0", CultureInfo.InvariantCulture);
+        }
+    }
+}
+
+public sealed class BundleProductItemDisplayIcon : ProductItemDisplayIcon
+{
+    public Text? itemTitleText;
+
+    public void initIcon(Sprite? picture, int quantity, string title)
+    {
+        initIcon(picture, quantity);
+        if (itemTitleText is not null)
+        {
+            itemTitleText.Value = title;
+        }
+    }
+}
+
+/// <summary>
+/// An offer's card: title and subtitle, pictures, a live countdown, the items inside, the price with its bonus
+/// line, and the bought look once the player has it.
+/// </summary>
+public sealed class SaleBundlePanel : Behaviour
+{
+    public const string StandByCode = "TEST BUNDLE";
+    public const int StandByCents = 99;
+    private const float CountdownPeriod = 1f;
+
+    public Text expirationText = null!;
+    public Text headerText = null!;
+    public Text subHeaderText = null!;
+    public Image? backgroundImage;
+    public Image? foregroundImage;
+    public PriceButton buyButton = null!;
+    public Text? buyBonusText;
+    public Text? disclaimerText;
+    public Entity multipleItemContainer = null!;
+    public Func<Entity, BundleProductItemDisplayIcon> itemTemplate = null!;
+    public Entity purchasedStamp = null!;
+
+    public List<BundleProductItemDisplayIcon> productItemsForDisplay = [];
+    public SaleBundle? saleBundle;
+    public Products? productOverview;
+    public string productName = string.Empty;
+    public bool timerAlmostUp;
+    private SpriteManager? _sprites;
+    private Action<PurchaseItemKeyBase>? _callback;
+    private float _sinceTick;
+
+    public void initPanel(SaleBundle bundle, SpriteManager? spriteManager, Action<PurchaseItemKeyBase>? callback)
+    {
+        timerAlmostUp = false;
+        _sprites = spriteManager;
+        _callback = callback;
+        saleBundle = bundle;
+        BV_Logger.LogAppTrace("SaleBundlePanel:initPanel|Panel for {0} initialized", bundle.header);
+        SetLocalizedOrHideText(headerText.Entity, bundle.header);
+        SetLocalizedOrHideText(subHeaderText.Entity, bundle.subheader);
+        if (disclaimerText is not null)
+        {
+            disclaimerText.Value = StoreTexts.Get("SaleBundleBonusDisclaimer");
+        }
+
+        buyButton.Interactable = true;
+        Tick();
+        if (backgroundImage is not null)
+        {
+            SetOrHideImage(backgroundImage.Entity, bundle.backgroundImage, false, hideWhenMissing: false);
+        }
+
+        if (foregroundImage is not null)
+        {
+            SetOrHideImage(foregroundImage.Entity, bundle.heroImage, true, hideWhenMissing: false);
+        }
+
+        if (bundle.productType is not (ProductType.SEASONAL_SALE_BUNDLE or ProductType.APPAREL_SALE_BUNDLE))
+        {
+            BuildItems(bundle);
+        }
+
+        ShowPrice(bundle);
+        updatePanelState();
+    }
+
+    /// <summary>A bought offer shows its stamp and can no longer be pressed.</summary>
+    public void updatePanelState()
+    {
+        var bought = saleBundle?.markAsPurchased == true;
+        purchasedStamp.SetActive(bought);
+        if (bought)
+        {
+            buyButton.Interactable = false;
+            buyButton.SetMoneyPrice(StoreTexts.Get("SalePurchased"));
+        }
+    }
+
+    public void handleDetailItemPurchaseButtonPush()
+    {
+        if (_callback is null || saleBundle is null || saleBundle.markAsPurchased || saleBundle.markAsExpired)
+        {
+            return;
+        }
+
+        _callback(new PurchaseItemKey(saleBundle.productType, 1, saleBundle.productTypeId));
+    }
+
+    public void SetOrHideImage(Entity target, string? imageName, bool preserveAspect, bool hideWhenMissing = true)
+    {
+        var image = target.GetComponent<Image>();
+        var sprite = string.IsNullOrEmpty(imageName) ? null : _sprites?.GetSpriteByName(imageName) ?? KitArt.Skin(imageName);
+        if (image is null || sprite is null)
+        {
+            if (!string.IsNullOrEmpty(imageName))
+            {
+                BV_Logger.LogDebug("SaleBundlePanel:SetOrHideImage|Sprite not found: {0}", imageName);
+            }
+
+            // Our cards draw their own art where an offer names no picture, so that art stays.
+            target.SetActive(!hideWhenMissing);
+            return;
+        }
+
+        image.Sprite = sprite;
+        image.PreserveAspect = preserveAspect;
+        target.SetActive(true);
+    }
+
+    public static void SetLocalizedOrHideText(Entity target, string? textKey)
+    {
+        if (string.IsNullOrEmpty(textKey))
+        {
+            target.SetActive(false);
+            return;
+        }
+
+        target.SetActive(true);
+        if (target.GetComponent<Text>() is { } text)
+        {
+            var value = StoreTexts.Get(textKey);
+            text.Value = string.IsNullOrEmpty(value) ? " - " : value;
+        }
+    }
+
+    protected override void Update()
+    {
+        _sinceTick += Time.DeltaTime;
+        if (_sinceTick >= CountdownPeriod)
+        {
+            _sinceTick = 0f;
+            Tick();
+        }
+    }
+
+    private void Tick()
+    {
+        if (saleBundle is null)
+        {
+            return;
+        }
+
+        var left = ServerTimeManager.GetTimeLeft(saleBundle.expiration);
+        if (left <= TimeSpan.Zero && !saleBundle.markAsPurchased)
+        {
+            if (!saleBundle.markAsExpired)
+            {
+                saleBundle.markAsExpired = true;
+                ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
+            }
+
+            expirationText.Value = StoreTexts.Get("SaleExpired");
+            buyButton.Interactable = false;
+            return;
+        }
+
+        expirationText.Value = string.Format(CultureInfo.InvariantCulture, StoreTexts.Get("SaleEndsIn"), SaleCountdown.Format(left));
+        if (!timerAlmostUp && left.TotalSeconds < SaleCountdown.AlmostUpSeconds)
+        {
+            timerAlmostUp = true;
+            expirationText.Color = AppColors.buttonRed;
+        }
+    }
+
+    private void BuildItems(SaleBundle bundle)
+    {
+        StaticFunctions.SafeDestroyAllChildren(multipleItemContainer.Transform);
+        productItemsForDisplay.Clear();
+        var items = bundle.bundleItems ?? [];
+        multipleItemContainer.SetActive(items.Count > 0);
+        var pricing = GameManager.Instance?.PricingContainer() ?? new ProductPricingContainer();
+        foreach (var item in items)
+        {
+            var icon = itemTemplate(multipleItemContainer);
+            var type = (ProductType)item.productType;
+            icon.initIcon(KitArt.Icon(IconOf(type, item.productTypeId)), item.qtyOrBit, TitleOf(pricing, type, item.productTypeId));
+            productItemsForDisplay.Add(icon);
+        }
+    }
+
+    private void ShowPrice(SaleBundle bundle)
+    {
+        var pricing = GameManager.Instance?.PricingContainer() ?? new ProductPricingContainer();
+        productOverview = pricing.GetPriceListByTypeAndID(bundle.productType, bundle.productTypeId)
+            ?? new Products { productType = bundle.productType, productTypeId = bundle.productTypeId, pricing = [new ProductPrice { productPriceId = 1, cash = StandByCents, externalPurchaseCode = StandByCode }] };
+        productName = pricing.GetProductNameByTypeAndID(bundle.productType, bundle.productTypeId);
+        if (productOverview.pricing is not { Count: > 0 } prices)
+        {
+            return;
+        }
+
+        var price = prices[0];
+        if (price.bars > 0)
+        {
+            buyButton.SetPrice(Currency.Gold, price.bars);
+        }
+        else if (price.coins > 0)
+        {
+            buyButton.SetPrice(Currency.Coins, price.coins);
+        }
+        else
+        {
+            buyButton.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode));
+        }
+
+        disclaimerText?.Entity.SetActive(false);
+        if (buyBonusText is null)
+        {
+            return;
+        }
+
+        buyBonusText.Entity.SetActive(price.bonus > 0);
+        if (price.bonus > 0)
+        {
+            var key = bundle.productType == ProductType.LEVEL_MILESTONE_SALE_BUNDLE ? "Bonus" : "Value";
+            buyBonusText.Value = string.Format(CultureInfo.InvariantCulture, StoreTexts.Get(key), price.bonus) + "*";
+            disclaimerText?.Entity.SetActive(true);
+        }
+    }
+
+    public static string IconOf(ProductType type, int id) => type switch
+    {
+        ProductType.CURRENCY when id == 2 => Icons.GoldBar,
+        ProductType.CURRENCY => Icons.Coin,
+        ProductType.POWERUP => Icons.GolfBall,
+        ProductType.TEES => Icons.Tee,
+        ProductType.CLUBS or ProductType.CLUBLEVELS => Icons.GolfClub,
+        ProductType.LOOTBOXES => Icons.Chest,
+        ProductType.BOOST or ProductType.TIME_BOOST or ProductType.BOOST_XP or ProductType.BOOST_SILVER => Icons.Bolt,
+        _ => Icons.Gift,
+    };
+
+    private static string TitleOf(ProductPricingContainer pricing, ProductType type, int id)
+    {
+        var name = pricing.GetProductNameByTypeAndID(type, id);
+        if (name.Length > 0)
+        {
+            return name;
+        }
+
+        return type == ProductType.CURRENCY ? StoreTexts.Get(id == 2 ? "StoreUnitBars" : "StoreUnitCoins") : string.Empty;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Store;
+
+/// <summary>The sale list overlay and its offer card.</summary>
+public static class SaleBundleTemplate
+{
+    public const float CardWidth = 330f;
+    public const float CardHeight = 430f;
+    private const float Width = 1080f;
+    private const float Height = 600f;
+    private const float HeroSize = 96f;
+    private const float HeroGlow = 40f;
+    private const float ItemHeight = 54f;
+    private const float StampWidth = 210f;
+    private const float StampHeight = 54f;
+    private const float StampTilt = 12f;
+
+    public static void Register() => Templates.Register(SaleBundleController.OverlayName, Build);
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(SaleBundleController.OverlayName, parent, rectTransform: true).Fill();
+        var frame = KitUi.Dialog(root, "SalesDialog", StoreTexts.Get("SalesTitle"), Width, Height);
+        var c = root.AddComponent<SaleBundleController>();
+        c.modalMenuController = frame;
+        c.backButtonGO = frame.CloseButton.Entity;
+
+        var view = frame.Body.Child("List").Fill(0f, -DialogFrame.ButtonRowHeight + Theme.Space.S, 0f, 0f);
+        view.AddComponent<Image>().Color = Color.Clear;
+        view.AddComponent<RectMask>();
+        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Theme.Space.L;
+        row.ChildControlWidth = true;
+        row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        row.Padding = new Padding((int)Theme.Space.S, (int)Theme.Space.S, (int)Theme.Space.S, (int)Theme.Space.S);
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        c.listView = scroll;
+        c.cardTemplate = Card;
+
+        c.emptyText = KitUi.Label(frame.Body.Child("Empty").Fill(), "EmptyText", StoreTexts.Get("SaleNone"), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
+        c.emptyText.Entity.SetActive(false);
+        c.progressSpinner = KitUi.Spinner(frame.Body.Child("Spinner Slot").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner));
+        return root;
+    }
+
+    public static SaleBundlePanel Card(Entity parent)
+    {
+        var e = parent.Child("SaleBundleCard");
+        var layout = e.AddComponent<LayoutElement>();
+        layout.PreferredWidth = CardWidth;
+        layout.PreferredHeight = CardHeight;
+        var face = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Large);
+        face.SetGradient(Theme.Colors.PanelDeep, Theme.Colors.PanelRaised);
+        var p = e.AddComponent<SaleBundlePanel>();
+        p.backgroundImage = e.Child("Background").Fill().AddComponent<Image>();
+        p.backgroundImage.Color = Color.Clear;
+        p.backgroundImage.RaycastTarget = false;
+
+        var header = e.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.M);
+        header.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 34f);
+        p.headerText = KitUi.Label(header, "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var sub = e.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -52f);
+        sub.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 44f);
+        p.subHeaderText = KitUi.Label(sub, "SubHeaderText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+
+        var hero = e.Child("Hero").Anchor(0.5f, 1f).Size(HeroSize, HeroSize).At(0f, -150f);
+        KitUi.Glow(hero, HeroGlow);
+        var gift = hero.Child("Gift").Fill().AddComponent<Image>().Iconed(Icons.Gift);
+        gift.Color = Theme.Colors.Gold;
+        gift.RaycastTarget = false;
+        p.foregroundImage = hero.Child("HeroImage").Fill().AddComponent<Image>();
+        p.foregroundImage.RaycastTarget = false;
+        p.foregroundImage.Entity.SetActive(false);
+
+        var timer = e.Child("Timer").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -206f);
+        timer.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 26f);
+        var clock = timer.Child("Clock").Anchor(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).At(Theme.Sizes.SmallIcon, 0f).AddComponent<Image>().Iconed(Icons.Clock);
+        clock.RaycastTarget = false;
+        p.expirationText = KitUi.Label(timer, "ExpirationText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+
+        var items = e.Child("Items").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -240f);
+        items.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.S, ItemHeight);
+        var itemRow = items.AddComponent<HorizontalLayoutGroup>();
+        itemRow.Spacing = Theme.Space.XS;
+        itemRow.ChildControlWidth = true;
+        itemRow.ChildControlHeight = true;
+        itemRow.ChildForceExpandWidth = true;
+        itemRow.ChildForceExpandHeight = true;
+        p.multipleItemContainer = items;
+        p.itemTemplate = Item;
+
+        var bonus = e.Child("Bonus").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 96f);
+        bonus.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 28f);
+        p.buyBonusText = KitUi.Label(bonus, "BonusText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var note = e.Child("Disclaimer").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 74f);
+        note.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 20f);
+        p.disclaimerText = KitUi.Label(note, "DisclaimerText", string.Empty, TextStyle.Caption, TextTone.Dim, Alignment.MiddleCenter);
+
+        var buy = e.Child("Buy").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
+        buy.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, Theme.Sizes.ButtonHeight - Theme.Space.S);
+        p.buyButton = KitUi.PriceButton(buy, "BuyButton", Currency.Gold, 0, ButtonStyle.Reward, p.handleDetailItemPurchaseButtonPush);
+
+        var stamp = e.Child("Purchased").Anchor(0.5f, 0.5f).Size(StampWidth, StampHeight).At(0f, 30f);
+        stamp.Transform.LocalRotation = Rotation.Euler(0f, 0f, StampTilt);
+        var stampFace = KitUi.Round(stamp.AddComponent<Image>(), Theme.Radii.Small);
+        stampFace.SetGradient(Theme.Colors.ActionDeep, Theme.Colors.Action);
+        KitUi.Label(stamp, "PurchasedText", StoreTexts.Get("SalePurchased"), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        stamp.SetActive(false);
+        p.purchasedStamp = stamp;
+        return p;
+    }
+
+    private static BundleProductItemDisplayIcon Item(Entity row)
+    {
+        var e = row.Child("BundleItem");
+        KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small).Color = Theme.Colors.Highlight;
+        var icon = e.AddComponent<BundleProductItemDisplayIcon>();
+        icon.heroImage = e.Child("Picture").Anchor(0f, 0.5f).Size(Theme.Sizes.Icon, Theme.Sizes.Icon).At(Theme.Sizes.Icon * 0.75f, 0f).AddComponent<Image>();
+        icon.heroImage.PreserveAspect = true;
+        icon.heroImage.RaycastTarget = false;
+        icon.quantityText = KitUi.Label(e.Child("Quantity").Fill(Theme.Sizes.Icon * 1.4f, ItemHeight / 2f, Theme.Space.XS, 0f), "QuantityText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.LowerLeft);
+        icon.itemTitleText = KitUi.Label(e.Child("Title").Fill(Theme.Sizes.Icon * 1.4f, 0f, Theme.Space.XS, ItemHeight / 2f), "TitleText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.UpperLeft);
+        return icon;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json.Serialization;
+using Brevanne.Protocol;
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Players;
+using Dapper;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Server.Progress;
+
+/// <summary>One chest kind: its published odds (the wire record) and how many a player may open a day.</summary>
+public sealed class LootBoxData : LootBox
+{
+    [JsonPropertyName("dailyMax")]
+    public int DailyMax { get; set; }
+}
+
+/// <summary>
+/// Opening a bought chest: the multiplier and every award slot are rolled from the published odds, the
+/// items are granted under the purchase's reference, and the award rides on the purchase reply. Each kind
+/// has a daily stock that refills at midnight (UTC).
+/// </summary>
+public static class LootBoxes
+{
+    private const string AwardKey = "loot-award";
+
+    public static LootPayout Payout(GameCall call) => new() { lootBoxes = [.. call.Server.Economy.LootBoxes.Cast<LootBox>()] };
+
+    /// <summary>A refusal when the chest kind is unknown or today's stock of it is used up; null otherwise.</summary>
+    public static ApiResult? Refusal(GameCall call, PlayerRow player, int productType, int kind)
+    {
+        if (productType != (int)ProductType.LOOTBOXES)
+        {
+            return null;
+        }
+
+        var box = Find(call, kind);
+        if (box is null)
+        {
+            return ApiResult.Refuse(RefusalCodes.ProductUnavailable, "This chest is not available.");
+        }
+
+        return OpenedToday(call, player.Id, kind) >= box.DailyMax ? ApiResult.Invalid("No more of these chests today.") : null;
+    }
+
+    public static void Open(GameCall call, PlayerRow player, int kind, string reference)
+    {
+        var box = Find(call, kind) ?? throw new InvalidOperationException("Unknown chest " + kind.ToString(CultureInfo.InvariantCulture));
+        var multiplier = Pick(box.multiplierOdds ?? [], o => o.percent)?.multiplier ?? 1;
+        var items = new List<AwardedItem>();
+        foreach (var slot in box.awardOdds ?? [])
+        {
+            var products = slot.products ?? [];
+            var chances = slot.multipliers?.Find(m => m.multiplier == multiplier)?.awardChance ?? [];
+            if (products.Count == 0 || Pick(chances, c => c.percent) is not { } band)
+            {
+                continue;
+            }
+
+            var product = products[RandomNumberGenerator.GetInt32(products.Count)];
+            var quantity = RandomNumberGenerator.GetInt32(band.minQty, band.maxQty + 1) * multiplier;
+            Store.Grants.Grant(call, player, product.productType, product.productTypeId, quantity, $"{reference}:loot{items.Count}");
+            items.Add(new AwardedItem { productType = product.productType, productTypeId = product.productTypeId, qtyOrBit = quantity });
+        }
+
+        call.Db.Execute(
+            """
+            INSERT INTO loot_opens (player_row, kind, day, opened) VALUES (@playerRow, @kind, @day, 1)
+            ON CONFLICT (player_row, kind, day) DO UPDATE SET opened = opened + 1
+            """,
+            new { playerRow = player.Id, kind, day = Day(call) },
+            call.Tx);
+        call.Http.Items[AwardKey] = new AwardResponse { rewards = new AwardItemResponse { lootBoxMultiplier = multiplier, awardedItems = items } };
+    }
+
+    /// <summary>The award of a chest opened in this request, for its reply; null otherwise.</summary>
+    public static AwardResponse? AwardOfThisCall(GameCall call) => call.Http.Items.TryGetValue(AwardKey, out var award) ? award as AwardResponse : null;
+
+    public static LootBoxResponse Stock(GameCall call, long playerRow) => new()
+    {
+        lootBoxResetTime = call.Now.Date.AddDays(1),
+        lootBoxAvailability = [.. call.Server.Economy.LootBoxes.Select(b => new LootBoxAvailability
+        {
+            productType = (int)ProductType.LOOTBOXES,
+            productTypeId = b.productTypeId,
+            qtyMax = b.DailyMax,
+            qtyAvailable = Math.Max(0, b.DailyMax - OpenedToday(call, playerRow, b.productTypeId)),
+        })],
+    };
+
+    private static LootBoxData? Find(GameCall call, int kind) => call.Server.Economy.LootBoxes.Find(b => b.productTypeId == kind);
+
+    private static long Day(GameCall call) => call.NowUnix / 86400;
+
+    private static int OpenedToday(GameCall call, long playerRow, int kind) =>
+        call.Db.ExecuteScalar<int?>("SELECT opened FROM loot_opens WHERE player_row = @playerRow AND kind = @kind AND day = @day", new { playerRow, kind, day = Day(call) }, call.Tx) ?? 0;
+
+    // A roll over the chances in percent; a remainder below 100 falls to the last entry.
+    private static T? Pick<T>(List<T> options, Func<T, double> percent)
+        where T : class
+    {
+        if (options.Count == 0)
+        {
+            return null;
+        }
+
+        var roll = RandomNumberGenerator.GetInt32(10000) / 100.0;
+        var sum = 0.0;
+        foreach (var option in options)
+        {
+            sum += percent(option);
+            if (roll < sum)
+            {
+                return option;
+            }
+        }
+
+        return options[^1];
+    }
+}

@@ -1,0 +1,16 @@
+using Brevanne.Protocol;
+using Brevanne.Server.Hosting;
+
+namespace Brevanne.Server.Progress;
+
+/// <summary>Club change, product use, the free time boost and watched adverts.</summary>
+public static class ProgressEndpoints
+{
+    public static void Map(WebApplication app, ApiPipeline api)
+    {
+        app.MapPost("/api/secure/bvmuser/product/clubchange", api.Post<ClubSelection>(Keying.Player, ClubBag.Change));
+        app.MapPost("/api/secure/bvmuser/product/use", api.Post<ProductsUsedRequest>(Keying.Player, ProductUse.Use));
+        app.MapPost("/api/secure/bvmuser/product/usefreetimeboost", api.Post<GenericIDRequest>(Keying.Player, FreeTimeBoost.Take));
+        app.MapPost("/api/secure/watchedad", api.Post<WatchedAdRequest>(Keying.Player, WatchedAds.Report));
+    }
+}

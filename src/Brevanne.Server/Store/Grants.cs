@@ -1,0 +1,35 @@
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Players;
+using Brevanne.Server.Storage;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Server.Store;
+
+/// <summary>Hands over what a price point buys. Coins and bars go through the ledger under the purchase's reference.</summary>
+public static class Grants
+{
+    public const int CoinsCurrency = 1;
+    public const int BarsCurrency = 2;
+
+    public static void Grant(GameCall call, PlayerRow player, int productType, int productTypeId, int quantity, string reference)
+    {
+        if (productType == (int)ProductType.CURRENCY && productTypeId is CoinsCurrency or BarsCurrency)
+        {
+            var currency = productTypeId == CoinsCurrency ? Ledger.Coins : Ledger.Bars;
+            Ledger.Apply(call.Db, call.Tx, player.Id, currency, quantity, "purchase", reference + ":grant", call.NowUnix);
+            return;
+        }
+
+        OwnedProducts.Add(call, player.Id, productType, productTypeId, quantity);
+    }
+
+    /// <summary>A sale offer's items, each once: the ledger reference carries the item's place in the offer.</summary>
+    public static void GrantOffer(GameCall call, PlayerRow player, Economy.SaleOffer offer, string reference)
+    {
+        for (var i = 0; i < offer.Items.Count; i++)
+        {
+            var item = offer.Items[i];
+            Grant(call, player, item.ProductType, item.ProductTypeId, item.Quantity, $"{reference}:{i}");
+        }
+    }
+}

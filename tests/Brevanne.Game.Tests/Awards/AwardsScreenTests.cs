@@ -1,0 +1,258 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Awards.Cards;
+using Brevanne.Game.Awards.Preview;
+using Brevanne.Game.Awards.Screen;
+using Brevanne.Game.Core;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Awards;
+
+public sealed class AwardsScreenTests : GameTest
+{
+    private readonly Canvas _canvas;
+    private int _finished;
+
+    public AwardsScreenTests()
+    {
+        Screen.SetSize(1136, 640);
+        _canvas = Shell.Kit.Kit.Screen("Test Screen");
+        AwardAds.Reset();
+        AwardsPanelController.CurrentMode = () => Mode;
+        AwardCardController.Catalogs = static () => null;
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(StringsFile()));
+    }
+
+    private PreviewGameMode Mode { get; set; } = new() { Mode = GameMode.CONTEST, Chest = BonusChest.Gold };
+
+    private static AwardedItem I(ProductType type, int id = 0, int qty = 1) => new() { productType = (int)type, productTypeId = id, qtyOrBit = qty };
+
+    private static AwardResponse Rewards(params AwardedItem[] items) => new() { rewards = new AwardItemResponse { awardedItems = [.. items] } };
+
+    private AwardsPanelController Open(AwardResponse response, bool split = true)
+    {
+        var panel = AwardsPanelTemplate.Build(_canvas.Transform);
+        panel.Init(1, response, null, () => _finished++, split);
+        Frames(2);
+        return panel;
+    }
+
+    private static void Settle() => Frames(180);
+
+    public static TheoryData<AwardedItem[], int[], int[]> Splits => new()
+    {
+        // Silver, advert coins, points, achievements and caddy boosts stay cards; bars go in the chest.
+        { [I(ProductType.CURRENCY, 1, 50), I(ProductType.CURRENCY, 10, 20), I(ProductType.BVPOINTS), I(ProductType.ACHIEVEMENT), I(ProductType.BOOST_XP), I(ProductType.CURRENCY, 2, 3)], [5, 5, 20, 12, 29], [5] },
+
+        // Bars and experience: the chest holds both.
+        { [I(ProductType.CURRENCY, 2, 3), I(ProductType.EXPERIENCE, 0, 40)], [], [7, 5] },
+
+        // Experience alone never makes a chest: it goes back, at the end.
+        { [I(ProductType.EXPERIENCE, 0, 40), I(ProductType.BVPOINTS)], [20, 7], [] },
+
+        // Two experience items and a ball: the later experience goes in, the earlier stays a card.
+        { [I(ProductType.EXPERIENCE, 0, 10), I(ProductType.POWERUP, 1, 2), I(ProductType.EXPERIENCE, 0, 20)], [7], [7, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Splits))]
+    public void The_chest_split_keeps_currencies_of_play_as_cards(AwardedItem[] items, int[] cards, int[] chest)
+    {
+        var list = items.ToList();
+        var special = new List<AwardedItem>();
+        AwardsPanelController.SplitIntoChest(list, special);
+        Assert.Equal(cards, list.Select(i => i.productType));
+        Assert.Equal(chest, special.Select(i => i.productType));
+    }
+
+    [Fact]
+    public void Nothing_to_show_finishes_inside_init_and_the_screen_goes_a_second_later()
+    {
+        var panel = Open(new AwardResponse());
+        Assert.Equal(1, _finished);
+        Frames(70);
+        Assert.False(panel.IsAlive());
+    }
+
+    [Fact]
+    public void Cards_without_pop_ups_flip_to_their_faces_and_one_continue_finishes_once()
+    {
+        var panel = Open(Rewards(I(ProductType.CURRENCY, 1, 250), I(ProductType.BVPOINTS, 0, 3)));
+        Assert.Equal(2, panel.Cards.Count);
+        Assert.All(panel.Cards, c => Assert.True(c.backsidePanel.ActiveSelf));
+        Settle();
+        Assert.All(panel.Cards, c => Assert.True(c.awardPanel.ActiveSelf && !c.backsidePanel.ActiveSelf));
+        Assert.Equal("250 Silver", panel.Cards[0].heroText.Value);
+        Assert.Equal("3 Points", panel.Cards[1].heroText.Value);
+        panel.OnButtonCheckShowNext();
+        panel.OnButtonCheckShowNext();
+        Assert.Equal(1, _finished);
+    }
+
+    [Fact]
+    public void The_chest_pop_up_shows_its_backs_then_flips_and_the_chest_plays_its_tier()
+    {
+        var response = Rewards(I(ProductType.BVPOINTS, 0, 5), I(ProductType.CURRENCY, 2, 5), I(ProductType.TEES, 3, 3));
+        response.level = new AwardItemResponse { awardedItems = [I(ProductType.MULLIGAN, 1, 1)] };
+        response.playerLevel = 4;
+        var panel = Open(response);
+        Assert.Equal(4, panel.QueuedSteps);
+        Settle();
+
+        panel.OnButtonCheckShowNext();
+        panel.OnButtonCheckShowNext();
+        Assert.Equal(4, panel.QueuedSteps);
+        Settle();
+        Assert.Equal(3, panel.QueuedSteps);
+        Assert.Equal([3, 5], panel.ShownItems.Select(i => i.productType));
+        Assert.Equal(AwardsPanelController.CardDisplayState.ShowCardBackOnly, panel.DisplayState);
+        Assert.Equal("Chest_Tier4", panel.Chest!.LastTrigger);
+        Assert.All(panel.Cards, c => Assert.False(c.awardPanel.ActiveSelf));
+
+        panel.OnButtonCheckShowNext();
+        Settle();
+        Assert.All(panel.Cards, c => Assert.True(c.awardPanel.ActiveSelf));
+        panel.OnButtonCheckShowNext();
+        Settle();
+        Assert.Equal([6], panel.ShownItems.Select(i => i.productType));
+        Assert.Equal("4", panel.mLevelUpLevelText.Value);
+        panel.OnButtonCheckShowNext();
+        Settle();
+        panel.OnButtonCheckShowNext();
+        Assert.Equal(1, _finished);
+    }
+
+    [Fact]
+    public void The_starter_marker_shows_only_the_starter_pop_up()
+    {
+        var response = Rewards(I(ProductType.CURRENCY, 2, 5));
+        response.rewards!.awardedItems!.Clear();
+        response.level = new AwardItemResponse { awardedItems = [I(ProductType.BVPOINTS, 2, 1), I(ProductType.CURRENCY, 1, 500)] };
+        var panel = Open(response);
+        Assert.Equal(1, panel.QueuedSteps);
+        Assert.Equal(2, panel.ShownItems.Count);
+        Assert.False(panel.mRestartButton.ActiveSelf);
+        Settle();
+        panel.OnButtonCheckShowNext();
+        Settle();
+        panel.OnButtonCheckShowNext();
+        Assert.Equal(1, _finished);
+        Frames(22);
+        Assert.True(panel.Transform.LocalScale.X < 1f);
+    }
+
+    [Fact]
+    public void Continue_is_ignored_while_the_panel_turns()
+    {
+        var response = Rewards(I(ProductType.BVPOINTS, 0, 5), I(ProductType.CURRENCY, 2, 5));
+        var panel = Open(response);
+        Settle();
+        panel.OnButtonCheckShowNext();
+        var queued = panel.QueuedSteps;
+        Frames(3);
+        panel.OnButtonCheckShowNext();
+        Assert.Equal(queued, panel.QueuedSteps);
+    }
+
+    [Fact]
+    public void Restart_hands_back_the_chest_items_last_first_without_achievements_or_the_callback()
+    {
+        Mode = new PreviewGameMode { Mode = GameMode.CHALLENGE, IsRetryableFromAwards = true, Chest = BonusChest.None };
+        AwardResponse? handedBack = null;
+        CentralDispatch.OnSceneResetFromHud.Add(r => handedBack = r);
+        var response = Rewards(I(ProductType.BVPOINTS, 0, 5), I(ProductType.CURRENCY, 2, 5), I(ProductType.TEES, 3, 3));
+        response.achievements = [new AwardAchievementResponse()];
+        var panel = Open(response);
+        Assert.True(panel.mRestartButton.ActiveSelf);
+        Settle();
+        panel.OnButtonRestart();
+        Assert.Same(response, handedBack);
+        Assert.Equal([5, 3], response.rewards!.awardedItems!.Select(i => i.productType));
+        Assert.Empty(response.achievements);
+        Frames(70);
+        Assert.Equal(0, _finished);
+    }
+
+    [Theory]
+    [InlineData(AD_TYPE.Challenge, true)]
+    [InlineData(AD_TYPE.NoGameInProgress, false)]
+    public void The_advert_offer_shows_only_for_a_round_with_an_advert_placement(AD_TYPE type, bool shown)
+    {
+        Mode = new PreviewGameMode { AdType = type };
+        AwardAds.AreAdsAvailable = static () => true;
+        AwardAds.ShowAd = static (_, done) => done(false);
+        var response = Rewards(I(ProductType.BVPOINTS, 0, 5));
+        response.rewards!.adOfferCoins = 100;
+        var panel = Open(response);
+        Assert.Equal(shown, panel.adPanelBig.ActiveSelf);
+        panel.AdPanelWasTouched();
+        Shell.Navigation.NavigationManager.EndTransition();
+    }
+
+    [Fact]
+    public void The_outfit_choice_answers_the_pressed_card_once_and_goes()
+    {
+        Mode = new PreviewGameMode { Mode = GameMode.TUTORIAL };
+        var answers = new List<int>();
+        var panel = AwardsPanelTemplate.Build(_canvas.Transform);
+        panel.InitFakeTutorialRewards(0, Rewards(I(ProductType.CLOTHES, 1, 0), I(ProductType.CLOTHES, 1, 13), I(ProductType.CLOTHES, 1, 47)), null, answers.Add, ClothingType.Hat);
+        panel.HideContinueButton();
+        Frames(2);
+        Assert.Equal("Choice 2", panel.Cards[1].headerText.Value);
+        Assert.Equal("Sun visor", panel.Cards[1].heroText.Value);
+        var press = panel.Cards[1].standaloneButton.GetComponent<Button>()!;
+        press.OnClick.Invoke();
+        press.OnClick.Invoke();
+        Assert.Equal([1], answers);
+        Frames(1);
+        Assert.False(panel.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(0, "ico_coins_0")]
+    [InlineData(-5, "ico_coins_0")]
+    [InlineData(58, "ico_coins_0")]
+    [InlineData(59, "ico_coins_1")]
+    [InlineData(449, "ico_coins_4")]
+    [InlineData(450, "ico_coins_5")]
+    [InlineData(996, "ico_coins_5")]
+    [InlineData(997, "ico_coins_6")]
+    [InlineData(5000, "ico_coins_6")]
+    public void The_coin_pile_grows_fast_for_small_amounts(int coins, string sprite) =>
+        Assert.Equal(sprite, AwardCardController.GetSilverSpriteName(coins));
+
+    public static TheoryData<AwardedItem, string, string> Faces => new()
+    {
+        { I(ProductType.MULLIGAN, 1, 1), "Mulligans", "1 Mulligan" },
+        { I(ProductType.MULLIGAN, 1, 0), "Mulligans", "0 Mulligan" },
+        { I(ProductType.TEES, 3, 2), "New Tees", "2 Gold Tees" },
+        { I(ProductType.CLUBLEVELS, 1, 3), "New DRIVER Unlocked", "SURGE" },
+        { I(ProductType.BVPOINTS, 2, 9), "Starter Clubs", "Full BV set" },
+        { I(ProductType.CURRENCY, 10, 40), "Video Bonus", "40 Bonus Silver" },
+        { I(ProductType.EXPERIENCE, 0, 2), "Bonus Experience", "2 Points" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void Each_kind_of_award_has_its_face(AwardedItem item, string header, string hero)
+    {
+        var card = AwardCardTemplate.Build(_canvas.Transform);
+        card.initItem(item, null, 0f, false, true);
+        Assert.Equal((header, hero), (card.headerText.Value, card.heroText.Value));
+    }
+
+    private static string StringsFile()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "content", "strings", "strings.json");
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        throw new FileNotFoundException("strings.json");
+    }
+}

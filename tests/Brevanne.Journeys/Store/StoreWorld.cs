@@ -1,0 +1,95 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+
+namespace Brevanne.Journeys.Store;
+
+/// <summary>A guest at the main menu against the bundled server, and the store's screens reached by pointer.</summary>
+internal static class StoreWorld
+{
+    public static async Task<StartupWorld> GuestAtMenuAsync(GameDriver? driver = null)
+    {
+        PurchaseManager.ForgetStore();
+        PurchaseManager.StoreFactory = static () => new TestStore();
+        ExciterCatalog.Reset(); // its templates went with the last journey's engine
+        var world = await StartupWorld.StartAsync(driver: driver);
+        AuthManager.ResetForTests();
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        world.Driver.Frames(30);
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
+        world.ClickOn(AccountDialogs.ContinueName);
+        await AtMenuAsync(world);
+        return world;
+    }
+
+    public static async Task AtMenuAsync(StartupWorld world)
+    {
+        await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu");
+        world.Driver.WaitSeconds(1f); // the top bar slides on after a short pause
+    }
+
+    public static PlayerProfile Profile => GameManager.Instance!.playerProfile;
+
+    public static CurrencySceneController? Store => Entity.FindFirst<CurrencySceneController>();
+
+    public static SaleBundleController? Sales => Entity.FindFirst<SaleBundleController>();
+
+    public static async Task<CurrencySceneController> OpenStoreAsync(StartupWorld world, bool bars)
+    {
+        var bar = Entity.FindFirst<MenuTopBar>()!;
+        Click(world, (bars ? bar.gold : bar.coins).Plus!.Entity);
+        await world.WaitFor(() => Store is not null && !NavigationManager.InTransition, "the currency store");
+        world.Driver.WaitSeconds(0.6f); // the dialog pops in
+        return Store!;
+    }
+
+    public static void Click(StartupWorld world, Entity e)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(e.RectTransform, corners);
+        world.Driver.Click((corners[0] + corners[2]) / 2f);
+        world.Driver.Frames(2);
+    }
+
+    public static async Task TestStoreDialogAsync(StartupWorld world) => await DialogAsync(world, StoreTexts.Get(TestStore.TitleKey));
+
+    /// <summary>Waits for a dialog of that title (as shown, in any case) to stand still.</summary>
+    public static async Task DialogAsync(StartupWorld world, string title)
+    {
+        await world.WaitFor(() => string.Equals(StartupWorld.DialogHeader(), title, StringComparison.OrdinalIgnoreCase), "the dialog " + title);
+        world.Driver.WaitSeconds(0.5f);
+    }
+
+    /// <summary>Waits for the purchase reward and lets it play out.</summary>
+    public static async Task RewardAsync(StartupWorld world)
+    {
+        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is { IsOpen: true }, "the purchase reward");
+        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is not { IsOpen: true } && !NavigationManager.InTransition, "the reward to end", 20);
+        world.Driver.WaitSeconds(1f); // the overlay fades out
+    }
+
+    public static async Task IdleAsync(StartupWorld world) =>
+        await world.WaitFor(() => PurchaseManager.Instance is { purchaseInProgress: false } && !NavigationManager.InTransition, "the purchase to end");
+
+    /// <summary>The game's process ends: the purchase service and its store go with it.</summary>
+    public static void KillGame()
+    {
+        PurchaseManager.ForgetStore();
+        if (PurchaseManager.Instance is { } manager)
+        {
+            EngineObject.DestroyImmediate(manager.Entity);
+        }
+    }
+
+    public static bool DialogUp => StartupWorld.DialogHeader().Length > 0;
+}
