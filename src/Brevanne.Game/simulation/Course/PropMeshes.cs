@@ -115,6 +115,39 @@ public static class PropMeshes
                     return (null, rock, ShaderKind.Lit);
                 }
 
+            case "cactus":
+                {
+                    // A columnar cactus: a ribbed stem with two arms that bend up from different heights.
+                    var b = new MeshBuilder();
+                    var r = h * 0.07f;
+                    b.Append(MeshBuilder.Capsule(r, h, 8, 3), Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f));
+                    b.Append(MeshBuilder.Capsule(r * 0.8f, h * 0.22f, 8, 3), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(h * 0.11f, h * 0.42f, 0f));
+                    b.Append(MeshBuilder.Capsule(r * 0.8f, h * 0.3f, 8, 3), Matrix4x4.CreateTranslation(h * 0.2f, h * 0.55f, 0f));
+                    b.Append(MeshBuilder.Capsule(r * 0.75f, h * 0.18f, 8, 3), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-h * 0.09f, h * 0.6f, 0f));
+                    b.Append(MeshBuilder.Capsule(r * 0.75f, h * 0.24f, 8, 3), Matrix4x4.CreateTranslation(-h * 0.17f, h * 0.7f, 0f));
+                    return (null, b.ToMesh(prop.Name), ShaderKind.Lit);
+                }
+
+            case "butte":
+                {
+                    // A sandstone butte: a flat-topped column over a spreading scree skirt, its walls pushed in
+                    // and out by a hash so that no two faces run straight.
+                    var b = new MeshBuilder();
+                    b.Append(MeshBuilder.Cylinder(h * 0.42f, h, 14), Matrix4x4.Identity);
+                    b.Append(MeshBuilder.IcoSphere(1f, 2), Matrix4x4.CreateScale(h * 0.75f, h * 0.32f, h * 0.7f));
+                    var butte = b.ToMesh(prop.Name);
+                    var v = butte.Vertices;
+                    for (var i = 0; i < v.Length; i++)
+                    {
+                        var k = 0.82f + (0.36f * Hash(v[i] * 0.05f));
+                        v[i] = new Vector3(v[i].X * k, v[i].Y, v[i].Z * k);
+                    }
+
+                    butte.RecalculateNormals();
+                    butte.RecalculateBounds();
+                    return (null, butte, ShaderKind.Lit);
+                }
+
             default:
                 {
                     var b = new MeshBuilder();
