@@ -130,16 +130,21 @@ public static class PropMeshes
 
             case "butte":
                 {
-                    // A sandstone butte: a flat-topped column over a spreading scree skirt, its walls pushed in
-                    // and out by a hash so that no two faces run straight.
+                    // A sandstone butte: a scree skirt, a sheer lower wall, a ledge and a narrower cap rock, each
+                    // band a shade of its own. Walls are pushed in and out by column (the angle round the axis),
+                    // so the erosion runs in vertical flutes rather than speckles.
+                    const int Sides = 18;
                     var b = new MeshBuilder();
-                    b.Append(MeshBuilder.Cylinder(h * 0.42f, h, 14), Matrix4x4.Identity);
-                    b.Append(MeshBuilder.IcoSphere(1f, 2), Matrix4x4.CreateScale(h * 0.75f, h * 0.32f, h * 0.7f));
+                    b.Append(MeshBuilder.IcoSphere(1f, 2), Matrix4x4.CreateScale(h * 0.8f, h * 0.3f, h * 0.75f), new Color32(196, 150, 120, 255));
+                    b.Append(MeshBuilder.Cylinder(h * 0.44f, h * 0.62f, Sides), Matrix4x4.CreateTranslation(0f, h * 0.04f, 0f), new Color32(236, 200, 180, 255));
+                    b.Append(MeshBuilder.Cylinder(h * 0.4f, h * 0.06f, Sides), Matrix4x4.CreateTranslation(0f, h * 0.66f, 0f), new Color32(255, 236, 214, 255));
+                    b.Append(MeshBuilder.Cylinder(h * 0.33f, h * 0.3f, Sides), Matrix4x4.CreateTranslation(0f, h * 0.7f, 0f), new Color32(255, 222, 196, 255));
                     var butte = b.ToMesh(prop.Name);
                     var v = butte.Vertices;
                     for (var i = 0; i < v.Length; i++)
                     {
-                        var k = 0.82f + (0.36f * Hash(v[i] * 0.05f));
+                        var column = MathF.Round(MathF.Atan2(v[i].Z, v[i].X) * Sides / MathF.Tau);
+                        var k = 0.84f + (0.3f * Hash(new Vector3(column, 0.5f, 0.25f)));
                         v[i] = new Vector3(v[i].X * k, v[i].Y, v[i].Z * k);
                     }
 
