@@ -54,6 +54,24 @@ public sealed class CoursePictureTests
         }
     }
 
+    [Fact]
+    public void Every_course_names_an_ambience_and_exit_sound_that_is_synthesised()
+    {
+        var sounds = Directory.GetFiles(Path.Combine(CourseLintTests.ContentDir, "sounds"), "*.txt")
+            .SelectMany(File.ReadLines)
+            .Where(l => l.StartsWith("sound ", StringComparison.Ordinal))
+            .Select(l => l.Split(' ')[1])
+            .ToHashSet(StringComparer.Ordinal);
+        using var catalog = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(CourseLintTests.ContentDir, "catalogs", "courses.json")));
+        var courses = catalog.RootElement.GetProperty("courses").EnumerateArray().ToList();
+        Assert.Equal(3, courses.Count);
+        foreach (var course in courses)
+        {
+            Assert.Contains(course.GetProperty("ambientSoundFileName").GetString()!, sounds);
+            Assert.Contains(course.GetProperty("exitSoundFileName").GetString()!, sounds);
+        }
+    }
+
     private static void CopyTree(string from, string to)
     {
         foreach (var dir in new[] { "catalogs", "courses" })
