@@ -25,7 +25,7 @@ public static class CourseStage
     public const float TestHoleMinimumHeight = -20f;
 
     /// <summary>Raise whenever a change to the pictures' drawing changes their pixels.</summary>
-    public const string ImagesVersion = "pictures-1";
+    public const string ImagesVersion = "pictures-3";
 
     public static List<CourseBundlePlan> Plan(string sourceDir)
     {

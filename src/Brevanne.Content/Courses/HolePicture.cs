@@ -34,6 +34,16 @@ public static class HolePicture
 
         var palette = look.Surfaces.ToDictionary(kv => kv.Key, kv => Rgb(kv.Value));
         var water = Rgb(look.WaterColor);
+        // Heights at the pixel corners, once each: the shading reads its slopes from them.
+        var heights = new float[(Width + 1) * (Height + 1)];
+        for (var y = 0; y <= Height; y++)
+        {
+            for (var x = 0; x <= Width; x++)
+            {
+                heights[(y * (Width + 1)) + x] = ground.Height(World(x, y));
+            }
+        }
+
         var pixels = new byte[Width * Height * 4];
         for (var py = 0; py < Height; py++)
         {
@@ -49,7 +59,7 @@ public static class HolePicture
 
                 if (id != MaterialID.Water)
                 {
-                    colour *= Shade(ground, p, metresPerPixel);
+                    colour *= Shade(heights, px, py, metresPerPixel, right, up);
                 }
 
                 Put(pixels, px, py, colour);
@@ -64,7 +74,7 @@ public static class HolePicture
                 continue;
             }
 
-            var colour = Rgb(prop.Color) * 0.8f;
+            var colour = Rgb(prop.Color) * 0.55f;
             foreach (var placement in set.Placements)
             {
                 Dot(pixels, ToPixel(new Vector2(placement.Position.X, placement.Position.Z)), MathF.Max(1f, prop.Height * placement.Scale * 0.3f / metresPerPixel), colour);
@@ -86,11 +96,19 @@ public static class HolePicture
     }
 
     /// <summary>Lambert shading from the ground's slope over one pixel, kept bright so colours still read.</summary>
-    private static float Shade(HoleGround ground, Vector2 p, float step)
+    private static float Shade(float[] heights, int px, int py, float step, Vector2 right, Vector2 up)
     {
-        var hx = ground.Height(p + new Vector2(step, 0f)) - ground.Height(p - new Vector2(step, 0f));
-        var hz = ground.Height(p + new Vector2(0f, step)) - ground.Height(p - new Vector2(0f, step));
-        var normal = Vector3.Normalize(new Vector3(-hx, 2f * step, -hz));
+        var stride = Width + 1;
+        var topLeft = heights[(py * stride) + px];
+        var topRight = heights[(py * stride) + px + 1];
+        var bottomLeft = heights[((py + 1) * stride) + px];
+        var bottomRight = heights[((py + 1) * stride) + px + 1];
+
+        // Rise per pixel across (to the right) and up the picture (rows grow downward), then into world x and z.
+        var across = ((topRight + bottomRight) - (topLeft + bottomLeft)) / 2f;
+        var along = ((topLeft + topRight) - (bottomLeft + bottomRight)) / 2f;
+        var gradient = (right * across) + (up * along);
+        var normal = Vector3.Normalize(new Vector3(-gradient.X, step, -gradient.Y));
         return 0.72f + (0.4f * MathF.Max(0f, Vector3.Dot(normal, LightDirection)));
     }
 
