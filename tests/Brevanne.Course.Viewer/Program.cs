@@ -10,7 +10,8 @@ using Brevanne.Game.Simulation.Course;
 using static Brevanne.Protocol.BVM_Enums;
 
 // Shows a hole in the real window: --hole COURSE/NUMBER (saltmarsh/4), --time Noon, --view tee|green|bunker|water|high|free,
-// --tee Hard, --quality 0..2, --size WxH, --shot FILE (after --frames N), --fps SECONDS, --content DIR.
+// --tee Hard, --quality 0..2, --size WxH, --shot FILE (after --frames N), --fps SECONDS, --content DIR,
+// --msaa on|off (4x multisampling, on as in the game window), --rain light|heavy.
 var holeId = "saltmarsh/1";
 var time = TimeOfDay.Noon;
 var view = "tee";
@@ -22,6 +23,8 @@ var frames = 45;
 string? shot = null;
 var fpsSeconds = 0.0;
 string? contentDir = null;
+var msaa = true;
+var rain = WeatherCondition.Clear;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -35,6 +38,8 @@ for (var i = 0; i < args.Length; i++)
         case "--shot": shot = args[++i]; break;
         case "--fps": fpsSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--content": contentDir = args[++i]; break;
+        case "--msaa": msaa = args[++i] != "off"; break;
+        case "--rain": rain = args[++i] == "heavy" ? WeatherCondition.HeavyRain : WeatherCondition.LightRain; break;
         case "--size":
             var parts = args[++i].Split('x');
             width = int.Parse(parts[0], CultureInfo.InvariantCulture);
@@ -54,7 +59,7 @@ var clock = Stopwatch.StartNew();
 var archive = HoleBuilder.Build(hole, look, record, key);
 var buildTime = clock.Elapsed;
 
-using var host = RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Msaa = true, VSync = false, Audio = false }, out var error);
+using var host = RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Msaa = msaa, VSync = false, Audio = false }, out var error);
 if (host is null)
 {
     Console.Error.WriteLine(error);
@@ -80,6 +85,14 @@ var cam = new Entity("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(
 cam.FarClip = 5000f;
 cam.FieldOfView = 35f;
 Place(cam, view);
+if (rain != WeatherCondition.Clear)
+{
+    var rig = new Entity("RainRig", cam.Transform).AddComponent<Brevanne.Game.Presentation.RainFX>();
+    rig.rainDensityMultiplier = Brevanne.Game.Presentation.RainFX.DensityFor(rain);
+    var probe = new GroundProbe(HoleBuilder.BuildParts(hole, look, record, key).Meshes[0]);
+    rig.GroundHeight = (x, z) => probe.TryHeight(new Vector3(x, 0f, z), out var h) ? h : 0f;
+}
+
 Console.WriteLine($"{holeId}: built in {buildTime.TotalSeconds:F2} s ({archive.Length / 1024} KiB), loaded in {loadTime.TotalSeconds:F3} s");
 
 for (var i = 0; i < frames && host.RunFrame(); i++)

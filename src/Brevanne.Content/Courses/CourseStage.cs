@@ -24,6 +24,9 @@ public static class CourseStage
     public const int TestHoleNumber = 19;
     public const float TestHoleMinimumHeight = -20f;
 
+    /// <summary>Raise whenever a change to the pictures' drawing changes their pixels.</summary>
+    public const string ImagesVersion = "pictures-3";
+
     public static List<CourseBundlePlan> Plan(string sourceDir)
     {
         var plans = new List<CourseBundlePlan>();
@@ -52,6 +55,8 @@ public static class CourseStage
                 new InputHash().Add(HoleBuilder.Version).Add(courseText).Finish(),
                 () => [new BundleEntry(course.courseSharedBundleName, BundleAssetKind.Text, Encoding.UTF8.GetBytes(look.Encode()))]));
 
+            var pictures = new List<(HoleDescription Hole, HoleRecord Record, string PreviewName)>();
+            var picturesHash = new InputHash().Add(HoleBuilder.Version).Add(ImagesVersion).Add(courseText);
             foreach (var holePath in Directory.GetFiles(folder, "h*.txt").Order(StringComparer.Ordinal))
             {
                 var text = File.ReadAllText(holePath);
@@ -61,6 +66,24 @@ public static class CourseStage
                 var inputs = new InputHash().Add(HoleBuilder.Version).Add(courseText).Add(text).Add(JsonSerializer.Serialize(record)).Finish();
                 plans.Add(new CourseBundlePlan(name, BundleType.Holes, BundleCategory.Courses, BundleScope.SceneSpecific, inputs,
                     () => [new BundleEntry(record.BundleName, BundleAssetKind.Mesh, HoleBuilder.Build(description, look, record, key))]));
+                var preview = catalog.Holes.FirstOrDefault(h => h.courseId == course.courseId && h.holeNumber == description.Number)?.holePreviewImageName;
+                if (!string.IsNullOrEmpty(preview))
+                {
+                    pictures.Add((description, record, preview));
+                    picturesHash.Add(text).Add(JsonSerializer.Serialize(record)).Add(preview);
+                }
+            }
+
+            // The course's pictures are drawn from its holes, so any hole's change redraws them.
+            var logoPath = Path.Combine(folder, CourseImages.LogoFile);
+            var logo = File.Exists(logoPath) ? File.ReadAllText(logoPath) : null;
+            if (!string.IsNullOrEmpty(course.courseImagesBundleName))
+            {
+                var names = new CoursePictureNames(course.logoImageName ?? "", course.carouselImageName ?? "", course.carouselFront9ImageName ?? "",
+                    course.carouselBack9ImageName ?? "", course.campaignFront9ImageName ?? "", course.campaignBack9ImageName ?? "");
+                picturesHash.Add(logo ?? "").Add(JsonSerializer.Serialize(names));
+                plans.Add(new CourseBundlePlan($"{SourceFolder}/{course.bundleRoot}/{course.courseImagesBundleName}", BundleType.Holes, BundleCategory.Courses,
+                    BundleScope.SceneSpecific, picturesHash.Finish(), () => CourseImages.Make(look, names, pictures, logo)));
             }
         }
 
@@ -115,9 +138,11 @@ public static class CourseStage
         return new HoleRecord(course.courseId, d.Number, row.par, row.yardage, row.prefabBundleName, row.minimumBallHeight);
     }
 
-    private sealed record CourseRow(int courseId, string bundleRoot, string courseSharedBundleName);
+    private sealed record CourseRow(int courseId, string bundleRoot, string courseSharedBundleName, string? courseImagesBundleName = null,
+        string? logoImageName = null, string? carouselImageName = null, string? carouselFront9ImageName = null, string? carouselBack9ImageName = null,
+        string? campaignFront9ImageName = null, string? campaignBack9ImageName = null);
 
-    private sealed record HoleRow(int courseId, int holeNumber, int par, int yardage, string prefabBundleName, float minimumBallHeight);
+    private sealed record HoleRow(int courseId, int holeNumber, int par, int yardage, string prefabBundleName, float minimumBallHeight, string? holePreviewImageName = null);
 
     private sealed record Catalog(List<CourseRow> Courses, List<HoleRow> Holes);
 

@@ -45,6 +45,16 @@ public static class HoleBuilder
         return (meta, meshes);
     }
 
+    /// <summary>The hole's plan picture (top-down RGBA rows, <see cref="HolePicture"/>), without building its meshes.</summary>
+    public static byte[] Picture(HoleDescription d, BuiltCourseLook look, HoleRecord record)
+    {
+        var layout = new HoleLayout(d);
+        var ground = new HoleGround(layout);
+        var (centre, radius) = Domain(layout);
+        var surfaces = new HoleSurfaces(layout, radius, centre);
+        return HolePicture.Draw(layout, ground, surfaces, Meta(d, layout, ground, surfaces, record, look), look);
+    }
+
     private static (Vector2 Centre, float Radius) Domain(HoleLayout l)
     {
         var min = new Vector2(float.MaxValue);

@@ -7,7 +7,8 @@ namespace Brevanne.Content.Courses;
 /// <summary>
 /// Checks a built hole as the ball will meet it: every tee spot stands on tee ground with its whole tee area,
 /// every pin on the green with gentle ground about it, drop spots on playable ground inside the play area, no
-/// gap anywhere in the ground (a grid of rays cast down must all land), and lengths and widths within the
+/// gap anywhere in the ground (a grid of rays cast down must all land), a route that a plain computer golfer
+/// finishes from every tee to every pin, and lengths and widths within the
 /// game's ranges. Answers the problems found; none means the hole is fit to play.
 /// </summary>
 public static class HoleLint
@@ -93,6 +94,19 @@ public static class HoleLint
         if (misses > 0)
         {
             problems.Add($"{misses} rays down found no ground");
+        }
+
+        // A route: the computer golfer finishes from every tee to every pin within the stroke limit.
+        foreach (var tee in meta.Tees)
+        {
+            foreach (var pin in meta.Pins)
+            {
+                var route = RouteGolfer.Play(d, layout, meta, ground, tee.Position, pin.Position);
+                if (!route.Holed)
+                {
+                    problems.Add($"route from tee {tee.Kind} to pin {pin.Kind} not finished: {route.Trace}");
+                }
+            }
         }
 
         if (!testHole)

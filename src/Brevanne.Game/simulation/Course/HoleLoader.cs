@@ -179,6 +179,9 @@ public static class HoleLoader
         return colliders;
     }
 
+    /// <summary>Props shorter than this (metres) count as ground clutter, thinned at low quality.</summary>
+    private const float LowQualityClutterHeight = 1.5f;
+
     private static void AddProps(Entity root, BuiltHoleMeta built, BuiltCourseLook look, int quality)
     {
         var props = new Entity("props", root.Transform);
@@ -193,7 +196,11 @@ public static class HoleLoader
             }
 
             var (trunk, crown, shader) = PropMeshes.Build(prop, quality);
-            var matrices = set.Placements.Select(p => Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position)).ToList();
+
+            // At low quality the small ground clutter (tufts, low scrub) is thinned to every second plant: it is
+            // most of a course's instances and little of its look.
+            var placements = quality == 0 && prop.Height < LowQualityClutterHeight ? set.Placements.Where((_, i) => i % 2 == 0).ToList() : set.Placements;
+            var matrices = placements.Select(p => Matrix4x4.CreateScale(p.Scale) * Matrix4x4.CreateRotationY(p.Yaw * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(p.Position)).ToList();
             var crownRenderer = new Entity(prop.Name, props.Transform).AddComponent<InstancedRenderer>();
             crownRenderer.Mesh = crown;
             crownRenderer.Material = new Material(shader) { Name = prop.Name, Color = Color.Hex(prop.Color), Smoothness = shader == ShaderKind.Lit ? 0.15f : 0f };
@@ -224,8 +231,8 @@ public static class HoleLoader
                     e.Transform.Position = p.Position;
                     e.AddComponent<MaterialMetaData>().MaterialInfoID = (MaterialID)prop.MaterialId;
                     var c = e.AddComponent<CapsuleCollider>();
-                    c.Radius = prop.Shape == "rock" || prop.Shape == "bush" ? prop.Height * 0.45f * p.Scale : prop.Height * 0.05f * p.Scale;
-                    c.Height = prop.Height * 0.6f * p.Scale;
+                    c.Radius = prop.Height * p.Scale * prop.Shape switch { "rock" or "bush" => 0.45f, "butte" => 0.4f, _ => 0.05f };
+                    c.Height = prop.Height * p.Scale * (prop.Shape == "butte" ? 1f : 0.6f);
                     c.Center = new Vector3(0f, c.Height / 2f, 0f);
                     c.MaterialId = prop.MaterialId;
                 }

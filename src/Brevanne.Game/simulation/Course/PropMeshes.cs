@@ -115,6 +115,44 @@ public static class PropMeshes
                     return (null, rock, ShaderKind.Lit);
                 }
 
+            case "cactus":
+                {
+                    // A columnar cactus: a ribbed stem with two arms that bend up from different heights.
+                    var b = new MeshBuilder();
+                    var r = h * 0.07f;
+                    b.Append(MeshBuilder.Capsule(r, h, 8, 3), Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f));
+                    b.Append(MeshBuilder.Capsule(r * 0.8f, h * 0.22f, 8, 3), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(h * 0.11f, h * 0.42f, 0f));
+                    b.Append(MeshBuilder.Capsule(r * 0.8f, h * 0.3f, 8, 3), Matrix4x4.CreateTranslation(h * 0.2f, h * 0.55f, 0f));
+                    b.Append(MeshBuilder.Capsule(r * 0.75f, h * 0.18f, 8, 3), Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-h * 0.09f, h * 0.6f, 0f));
+                    b.Append(MeshBuilder.Capsule(r * 0.75f, h * 0.24f, 8, 3), Matrix4x4.CreateTranslation(-h * 0.17f, h * 0.7f, 0f));
+                    return (null, b.ToMesh(prop.Name), ShaderKind.Lit);
+                }
+
+            case "butte":
+                {
+                    // A sandstone butte: a scree skirt, a sheer lower wall, a ledge and a narrower cap rock, each
+                    // band a shade of its own. Walls are pushed in and out by column (the angle round the axis),
+                    // so the erosion runs in vertical flutes rather than speckles.
+                    const int Sides = 18;
+                    var b = new MeshBuilder();
+                    b.Append(MeshBuilder.IcoSphere(1f, 2), Matrix4x4.CreateScale(h * 0.8f, h * 0.3f, h * 0.75f), new Color32(196, 150, 120, 255));
+                    b.Append(MeshBuilder.Cylinder(h * 0.44f, h * 0.62f, Sides), Matrix4x4.CreateTranslation(0f, h * 0.04f, 0f), new Color32(236, 200, 180, 255));
+                    b.Append(MeshBuilder.Cylinder(h * 0.4f, h * 0.06f, Sides), Matrix4x4.CreateTranslation(0f, h * 0.66f, 0f), new Color32(255, 236, 214, 255));
+                    b.Append(MeshBuilder.Cylinder(h * 0.33f, h * 0.3f, Sides), Matrix4x4.CreateTranslation(0f, h * 0.7f, 0f), new Color32(255, 222, 196, 255));
+                    var butte = b.ToMesh(prop.Name);
+                    var v = butte.Vertices;
+                    for (var i = 0; i < v.Length; i++)
+                    {
+                        var column = MathF.Round(MathF.Atan2(v[i].Z, v[i].X) * Sides / MathF.Tau);
+                        var k = 0.84f + (0.3f * Hash(new Vector3(column, 0.5f, 0.25f)));
+                        v[i] = new Vector3(v[i].X * k, v[i].Y, v[i].Z * k);
+                    }
+
+                    butte.RecalculateNormals();
+                    butte.RecalculateBounds();
+                    return (null, butte, ShaderKind.Lit);
+                }
+
             default:
                 {
                     var b = new MeshBuilder();
