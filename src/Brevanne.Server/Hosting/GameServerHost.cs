@@ -60,6 +60,9 @@ public sealed class RunningGameServer(WebApplication app, Uri baseAddress, Serve
 /// <summary>Starts the game server in this process, alone or inside the game.</summary>
 public static class GameServerHost
 {
+    private const string ApiPrefix = "/api/";
+    private const string DoubledApiPrefix = "/api//";
+
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default)
     {
         var settings = ServerSettings.LoadOrCreate(options.DataDir);
@@ -116,6 +119,18 @@ public static class GameServerHost
             Log = app.Logger,
         };
         SeedTestPlayers(context);
+
+        // The game writes three paths with a leading slash after "api/": fold the doubled slash before routing.
+        app.Use((http, next) =>
+        {
+            if (http.Request.Path.Value is { } path && path.StartsWith(DoubledApiPrefix, StringComparison.Ordinal))
+            {
+                http.Request.Path = new PathString(ApiPrefix + path[DoubledApiPrefix.Length..]);
+            }
+
+            return next(http);
+        });
+        app.UseRouting();
 
         var api = new ApiPipeline(context);
         StaticDataEndpoints.Map(app, context);

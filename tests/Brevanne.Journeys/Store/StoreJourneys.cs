@@ -21,7 +21,7 @@ public sealed class StoreJourneys
         Click(world, store.panelCoins.purchaseOptions[0].Button.Entity);
         await RewardAsync(world);
         Assert.Equal((coins + 1000, bars - 5), (Profile.silverCoins, Profile.goldBars));
-        Assert.Equal("BuySilver", store.LastExciter!.ExtraData[1].mData);
+        Assert.Equal("BuySilver", store.LastExciter!.ExtraData[2].mData);
 
         var buys = world.Requests.Count("/product/buy");
         Click(world, store.panelCoins.purchaseOptions[5].Button.Entity);
@@ -55,7 +55,7 @@ public sealed class StoreJourneys
         world.ClickOn("Button1");
         await RewardAsync(world);
         Assert.Equal(bars + 25, Profile.goldBars);
-        Assert.Equal("BuyGold", store.LastExciter!.ExtraData[1].mData);
+        Assert.Equal("BuyGold", store.LastExciter!.ExtraData[2].mData);
         Assert.Empty(PurchaseManager.Instance!.completedPurchasesInNeedOfProcessing);
         Assert.False(File.Exists(TestStore.PendingPath) && File.ReadAllText(TestStore.PendingPath).Contains("brevanne", StringComparison.Ordinal));
     }

@@ -73,8 +73,8 @@ internal static class StoreWorld
     /// <summary>Waits for the purchase reward and lets it play out.</summary>
     public static async Task RewardAsync(StartupWorld world)
     {
-        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is { IsOpen: true }, "the purchase reward");
-        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is not { IsOpen: true } && !NavigationManager.InTransition, "the reward to end", 20);
+        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is { IsOpen: true }, "the purchase reward", world.Driver.HasWindow ? 60 : 15);
+        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is not { IsOpen: true } && !NavigationManager.InTransition, "the reward to end", world.Driver.HasWindow ? 180 : 20);
         world.Driver.WaitSeconds(1f); // the overlay fades out
     }
 

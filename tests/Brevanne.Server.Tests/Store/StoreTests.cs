@@ -194,6 +194,17 @@ public sealed class StoreTests
         AssertLedgerMatches(s);
     }
 
+    [Fact]
+    public async Task The_ready_to_compete_offer_answers_on_the_path_the_game_writes_with_its_extra_slash()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-ready");
+        var reply = await s.ReadAsync<SaleBundleResponse>(await s.Http.SendAsync(Get("/secure/salebundles/readytocompete", me.authToken)), me.playerId);
+
+        Assert.True(reply.allowReadyToCompeteBundle);
+        Assert.All(reply.saleBundles!, b => Assert.Equal(ProductType.GAMEPLAY_SALE_BUNDLE, b.productType));
+    }
+
     private static HttpRequestMessage Get(string path, string? token)
     {
         var request = new HttpRequestMessage(HttpMethod.Get, "api/" + path);

@@ -217,6 +217,7 @@ public sealed class CurrencySceneController : Behaviour
             ExciterEffectType.PurchaseGold,
             [
                 new ExciterInstructionData(ExciterInstruction.SetText, "Numbers", price.quantity.ToString("#,#", CultureInfo.InvariantCulture)),
+                new ExciterInstructionData(ExciterInstruction.SetText, "Title", StoreTexts.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
                 new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, "PR_Exciter_BuyCurrency(Clone)", trigger),
             ],
             null,

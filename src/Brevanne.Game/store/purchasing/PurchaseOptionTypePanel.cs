@@ -74,6 +74,9 @@ public class PurchaseItemTypeButton : Behaviour
 {
     public const float ColourSeconds = 1f;
 
+    /// <summary>How much darker the bottom of a tab is than its top.</summary>
+    private const float DeepShade = 0.72f;
+
     public Text? header;
     public Image? bgShader;
     public PurchaseItemKeyBase? _purchaseKey;
@@ -164,8 +167,12 @@ public class PurchaseItemTypeButton : Behaviour
         _shown = c;
         if (bgShader is not null)
         {
-            // The state colour tints the tab's top; the bottom keeps the panel's deep blue so text stays readable.
-            bgShader.SetGradient(Shell.Kit.Theme.Colors.PanelDeep, c);
+            // The state colour from a deeper shade at the bottom; dark type on the bright selected colour.
+            bgShader.SetGradient(new Color(c.R * DeepShade, c.G * DeepShade, c.B * DeepShade, c.A), c);
+            if (header is not null)
+            {
+                header.Color = buttonState == ItemTypeButtonState.CURRENTLY_SELECTED ? Shell.Kit.Theme.Colors.TextDark : Shell.Kit.Theme.Colors.Text;
+            }
         }
     }
 }

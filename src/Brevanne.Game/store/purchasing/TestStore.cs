@@ -60,7 +60,7 @@ public sealed class TestStore : IPurchaseStore
                 localizedPrice = amount,
                 localizedPriceString = "$" + amount.ToString("0.00", CultureInfo.InvariantCulture),
                 isoCurrencyCode = CurrencyCode,
-                localizedTitle = code,
+                localizedTitle = TitleOf(code),
                 localizedDescription = string.Empty,
             };
         }
@@ -142,6 +142,22 @@ public sealed class TestStore : IPurchaseStore
         {
             return 0;
         }
+    }
+
+    /// <summary>What the player is buying, in words: "130 gold bars", or the product's name.</summary>
+    private static string TitleOf(string code)
+    {
+        var product = GameManager.Instance?.productPricing.Find(p => p.pricing?.Exists(x => x.externalPurchaseCode == code) == true);
+        var price = product?.pricing?.Find(x => x.externalPurchaseCode == code);
+        if (product is null || price is null)
+        {
+            return code;
+        }
+
+        var name = product.productName ?? code;
+        return product.productType == Protocol.BVM_Enums.ProductType.CURRENCY
+            ? price.quantity.ToString("#,0", CultureInfo.InvariantCulture) + " " + name.ToLowerInvariant()
+            : name;
     }
 
     private static int? DefaultCents(string code)

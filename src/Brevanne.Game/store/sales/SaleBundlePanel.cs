@@ -93,12 +93,12 @@ public sealed class SaleBundlePanel : Behaviour
         Tick();
         if (backgroundImage is not null)
         {
-            SetOrHideImage(backgroundImage.Entity, bundle.backgroundImage, false, hideWhenMissing: false);
+            SetOrHideImage(backgroundImage.Entity, bundle.backgroundImage, false);
         }
 
         if (foregroundImage is not null)
         {
-            SetOrHideImage(foregroundImage.Entity, bundle.heroImage, true, hideWhenMissing: false);
+            SetOrHideImage(foregroundImage.Entity, bundle.heroImage, true);
         }
 
         if (bundle.productType is not (ProductType.SEASONAL_SALE_BUNDLE or ProductType.APPAREL_SALE_BUNDLE))
@@ -149,6 +149,7 @@ public sealed class SaleBundlePanel : Behaviour
         }
 
         image.Sprite = sprite;
+        image.Color = Color.White;
         image.PreserveAspect = preserveAspect;
         target.SetActive(true);
     }

@@ -14,9 +14,10 @@ public static class SaleBundleTemplate
     public const float CardHeight = 430f;
     private const float Width = 1080f;
     private const float Height = 600f;
-    private const float HeroSize = 96f;
-    private const float HeroGlow = 40f;
+    private const float HeroSize = 78f;
+    private const float HeroGlow = 30f;
     private const float ItemHeight = 54f;
+    private const float ItemIcon = 22f;
     private const float StampWidth = 210f;
     private const float StampHeight = 54f;
     private const float StampTilt = 12f;
@@ -31,7 +32,7 @@ public static class SaleBundleTemplate
         c.modalMenuController = frame;
         c.backButtonGO = frame.CloseButton.Entity;
 
-        var view = frame.Body.Child("List").Fill(0f, -DialogFrame.ButtonRowHeight + Theme.Space.S, 0f, 0f);
+        var view = frame.Body.Child("List").Fill(0f, -DialogFrame.ButtonRowHeight + Theme.Space.L, 0f, 0f);
         view.AddComponent<Image>().Color = Color.Clear;
         view.AddComponent<RectMask>();
         var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
@@ -42,6 +43,7 @@ public static class SaleBundleTemplate
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
         row.Padding = new Padding((int)Theme.Space.S, (int)Theme.Space.S, (int)Theme.Space.S, (int)Theme.Space.S);
+        row.ChildAlignment = Alignment.MiddleLeft;
         content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.RectTransform;
@@ -76,7 +78,7 @@ public static class SaleBundleTemplate
         sub.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 44f);
         p.subHeaderText = KitUi.Label(sub, "SubHeaderText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
 
-        var hero = e.Child("Hero").Anchor(0.5f, 1f).Size(HeroSize, HeroSize).At(0f, -150f);
+        var hero = e.Child("Hero").Anchor(0.5f, 1f).Size(HeroSize, HeroSize).At(0f, -142f);
         KitUi.Glow(hero, HeroGlow);
         var gift = hero.Child("Gift").Fill().AddComponent<Image>().Iconed(Icons.Gift);
         gift.Color = Theme.Colors.Gold;
@@ -85,7 +87,7 @@ public static class SaleBundleTemplate
         p.foregroundImage.RaycastTarget = false;
         p.foregroundImage.Entity.SetActive(false);
 
-        var timer = e.Child("Timer").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -206f);
+        var timer = e.Child("Timer").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -212f);
         timer.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 26f);
         var clock = timer.Child("Clock").Anchor(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).At(Theme.Sizes.SmallIcon, 0f).AddComponent<Image>().Iconed(Icons.Clock);
         clock.RaycastTarget = false;
@@ -128,11 +130,11 @@ public static class SaleBundleTemplate
         var e = row.Child("BundleItem");
         KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small).Color = Theme.Colors.Highlight;
         var icon = e.AddComponent<BundleProductItemDisplayIcon>();
-        icon.heroImage = e.Child("Picture").Anchor(0f, 0.5f).Size(Theme.Sizes.Icon, Theme.Sizes.Icon).At(Theme.Sizes.Icon * 0.75f, 0f).AddComponent<Image>();
+        icon.heroImage = e.Child("Picture").Anchor(0f, 1f).Size(ItemIcon, ItemIcon).At(Theme.Space.XS + (ItemIcon / 2f), -Theme.Space.XS - (ItemIcon / 2f)).AddComponent<Image>();
         icon.heroImage.PreserveAspect = true;
         icon.heroImage.RaycastTarget = false;
-        icon.quantityText = KitUi.Label(e.Child("Quantity").Fill(Theme.Sizes.Icon * 1.4f, ItemHeight / 2f, Theme.Space.XS, 0f), "QuantityText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.LowerLeft);
-        icon.itemTitleText = KitUi.Label(e.Child("Title").Fill(Theme.Sizes.Icon * 1.4f, 0f, Theme.Space.XS, ItemHeight / 2f), "TitleText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.UpperLeft);
+        icon.quantityText = KitUi.Label(e.Child("Quantity").Fill(ItemIcon + (3f * Theme.Space.XS), ItemHeight / 2f, Theme.Space.XS, 0f), "QuantityText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
+        icon.itemTitleText = KitUi.Label(e.Child("Title").Fill(Theme.Space.XS, 0f, Theme.Space.XS, ItemHeight / 2f), "TitleText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         return icon;
     }
 }

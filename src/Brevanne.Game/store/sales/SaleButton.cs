@@ -62,7 +62,9 @@ public sealed class SaleButton : Behaviour
         var running = soonest != DateTime.MaxValue && SaleBundleManager.saleBundles.Exists(b => !b.markAsPurchased && !b.markAsExpired);
         button.Entity.SetActive(running);
         countdown.Entity.SetActive(running);
-        badge.Entity.SetActive(running && SaleBundleManager.newOpportunitiesPresent);
+        var unseen = SaleBundleManager.saleBundles.Count(b => !b.markAsPurchased && !SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(b.opportunityId));
+        badge.Count = unseen;
+        badge.Entity.SetActive(running && SaleBundleManager.newOpportunitiesPresent && unseen > 0);
         if (running)
         {
             countdown.Value = SaleCountdown.Format(ServerTimeManager.GetTimeLeft(soonest));
