@@ -9,9 +9,9 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Server.Accounts;
 
 /// <summary>
-/// The reward for a watched advert. Only the free-coins kind pays here (the daily nine, challenge and campaign
-/// kinds are answered by their own modes); it pays the economy's amount up to the daily limit, and from then on
-/// answers zero coins so the game can say so without an error.
+/// The reward for a watched advert. The free-coins kind pays the economy's amount up to the daily limit, and from
+/// then on answers zero coins so the game can say so without an error; an advert watched for an offer inside a game
+/// (awards, daily nine, challenge, campaign) pays that offer once.
 /// </summary>
 public static class WatchedAdverts
 {
@@ -26,7 +26,7 @@ public static class WatchedAdverts
         var player = call.RequirePlayer();
         if (body.adTypeId != AD_TYPE.FreeCoins)
         {
-            return ApiResult.Invalid("This kind of advert pays nothing here.");
+            return Progress.WatchedAds.Report(call, body);
         }
 
         var dayStart = call.NowUnix - (call.NowUnix % SecondsPerDay);

@@ -16,17 +16,18 @@ public sealed class StartupRetryJourneys
         world.Driver.ExpectError("Failed to Initialize Asset Server");
         await world.WaitFor(() => StartupWorld.PanelShown() == "CoreDataError", "the game data error screen");
         var panel = Entity.FindFirst<CoreDataErrorController>()!;
+        await world.WaitFor(() => Brevanne.Engine.UI.EventSystem.Enabled && !Game.Shell.Navigation.NavigationManager.InTransition, "the panel taking input");
 
         // First and second presses fetch the record again; the second also skips the disk cache. Both still
         // meet the damaged bundle and say so, and the retry button comes back each time.
         for (var press = 1; press <= 2; press++)
         {
             world.ClickOn("RETRY");
-            Assert.False(panel.mRetryButton!.Interactable);
+            // The loopback server can answer inside the click itself, so the button may already be back.
             await world.WaitFor(() => Same(StartupWorld.DialogHeader(), "Core Data Failure"), "the core data failure on press " + press);
             Assert.Equal(press, panel._numberOfAttempts);
             world.ClickOn("Button1");
-            await world.WaitFor(() => panel.mRetryButton!.Interactable, "the retry button back after press " + press);
+            await world.WaitFor(() => panel.mRetryButton!.Interactable && Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is null, "the retry button back and the dialog gone after press " + press);
         }
 
         // The third press asks about the cache and does not count past two.
