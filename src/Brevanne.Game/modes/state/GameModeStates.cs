@@ -1,0 +1,70 @@
+using Brevanne.Game.Core;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Modes;
+
+/// <summary>A round that is stored after every step and resumed: it also holds the stroke in flight.</summary>
+public class GameModeStateResumable : GameModeState
+{
+    /// <summary>The stroke hit and not yet at rest; emptied when it stops or is taken back.</summary>
+    public Stroke? inProgressStroke;
+
+    /// <summary>The consumable report of <see cref="inProgressStroke"/>; a resumed stroke resends this very report.</summary>
+    public ProductsUsedRequest? inProgressConsumableRequest;
+
+    public EndOfHoleState endOfHoleState = EndOfHoleState.NONE;
+}
+
+public sealed class GameModeStateCampaign : GameModeStateResumable
+{
+    public int campaignId;
+    public int levelId;
+}
+
+public sealed class GameModeStateChallenge : GameModeState
+{
+    public int challengeTypeId;
+    public int challengeStarsEarned;
+}
+
+public sealed class GameModeStateContest : GameModeStateResumable
+{
+    public const string Subtitle = "LIVE CONTEST";
+
+    public long contestID;
+    public int contestBracketID;
+    public int roundTypeID;
+    public int contestTypeId;
+    public List<ContestLeaderboardEntry>? endOfHoleLeaderboardEntries;
+    public DateTime contestStart;
+    public DateTime contestExpire;
+
+    public GameModeStateContest() => gameModeSubtitle = Subtitle;
+}
+
+public sealed class GameModeStateDaily9 : GameModeStateResumable
+{
+    public const string SubtitleKey = "AwardScorecardDailyNine";
+
+    public long contestID;
+    public int shotNumber;
+
+    public GameModeStateDaily9() => gameModeSubtitle = GameStrings.Get(SubtitleKey);
+}
+
+public sealed class GameModeStateMatch : GameModeStateResumable
+{
+    public const string Subtitle = "MATCH";
+
+    public long friendID;
+    public int strokesGiven;
+    public long matchID;
+    public int roundTypeID;
+    public int matchCurrencyTypeId;
+    public List<MatchLeaderboardEntry>? endOfHoleLeaderboardEntries;
+    public DateTime matchStart;
+    public DateTime matchExpire;
+
+    public GameModeStateMatch() => gameModeSubtitle = Subtitle;
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Json;
+
+namespace Brevanne.Game.Modes;
+
+/// <summary>
+/// The stored form of round states and replay records: public fields by name, enumerations as numbers, dates as
+/// whole Unix seconds, vectors as {"x","y","z"} (and "w"). Catalog records inside a stroke or a hole keep only
+/// the fields that identify them, so a round read back holds clubs, balls, tees and holes with those values only.
+/// </summary>
+public static class RoundStateJson
+{
+    public static JsonSerializerOptions Options { get; } = Build();
+
+    /// <summary>The record's JSON; the runtime type decides which fields are written.</summary>
+    public static string Write(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);
+
+    /// <summary>Reads a stored text as the record the caller expects; fields of other records are ignored.</summary>
+    public static T Read<T>(string json)
+        where T : class
+    {
+        return JsonSerializer.Deserialize<T>(json, Options)
+            ?? throw new JsonException("The stored text holds null where a " + typeof(T).Name + " was expected.");
+    }
+
+    /// <summary>Reads a stored text; false for an empty or damaged text (a damaged save is dropped, not fatal).</summary>
+    public static bool TryRead<T>(string? json, out T? value)
+        where T : class
+    {
+        value = null;
+        if (string.IsNullOrEmpty(json))
+        {
+            return false;
+        }
+
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, Options);
+            return value is not null;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        catch (NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    static JsonSerializerOptions Build()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            IgnoreReadOnlyFields = true,
+            IgnoreReadOnlyProperties = false,
+            DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+            MaxDepth = 64,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        };
+        options.Converters.Add(new UnixSecondsDateConverter());
+        options.Converters.Add(new Vector2Converter());
+        options.Converters.Add(new Vector3Converter());
+        options.Converters.Add(new QuaternionConverter());
+        options.Converters.Add(new ClubIdentityConverter());
+        options.Converters.Add(new BallIdentityConverter());
+        options.Converters.Add(new TeeIdentityConverter());
+        options.Converters.Add(new HoleIdentityConverter());
+        options.MakeReadOnly();
+        return options;
+    }
+
+    /// <summary>Walks an object's members, handing each name to <paramref name="member"/> with the reader on its value.</summary>
+    internal delegate void MemberReader(string name, ref Utf8JsonReader reader);
+
+    internal static void ReadObject(ref Utf8JsonReader reader, MemberReader member)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException("An object was expected, not " + reader.TokenType + ".");
+        }
+
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            string name = reader.GetString() ?? string.Empty;
+            reader.Read();
+            member(name, ref reader);
+        }
+    }
+
+    sealed class Vector2Converter : JsonConverter<Vector2>
+    {
+        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var v = Vector2.Zero;
+            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
+            {
+                switch (name)
+                {
+                    case "x": v.X = r.GetSingle(); break;
+                    case "y": v.Y = r.GetSingle(); break;
+                    default: r.Skip(); break;
+                }
+            });
+            return v;
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", value.X);
+            writer.WriteNumber("y", value.Y);
+            writer.WriteEndObject();
+        }
+    }
+
+    sealed class Vector3Converter : JsonConverter<Vector3>
+    {
+        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var v = Vector3.Zero;
+            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
+            {
+                switch (name)
+                {
+                    case "x": v.X = r.GetSingle(); break;
+                    case "y": v.Y = r.GetSingle(); break;
+                    case "z": v.Z = r.GetSingle(); break;
+                    default: r.Skip(); break;
+                }
+            });
+            return v;
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", value.X);
+            writer.WriteNumber("y", value.Y);
+            writer.WriteNumber("z", value.Z);
+            writer.WriteEndObject();
+        }
+    }
+
+    sealed class QuaternionConverter : JsonConverter<Quaternion>
+    {
+        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var q = Quaternion.Identity;
+            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
+            {
+                switch (name)
+                {
+                    case "x": q.X = r.GetSingle(); break;
+                    case "y": q.Y = r.GetSingle(); break;
+                    case "z": q.Z = r.GetSingle(); break;
+                    case "w": q.W = r.GetSingle(); break;
+                    default: r.Skip(); break;
+                }
+            });
+            return q;
+        }
+
+        public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("x", value.X);
+            writer.WriteNumber("y", value.Y);
+            writer.WriteNumber("z", value.Z);
+            writer.WriteNumber("w", value.W);
+            writer.WriteEndObject();
+        }
+    }
+
+    sealed class ClubIdentityConverter : JsonConverter<ClubInfo>
+    {
+        public override ClubInfo Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var club = new ClubInfo();
+            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
+            {
+                switch (name)
+                {
+                    case "ID": club.ID = r.GetInt32(); break;
+                    case "ClubHead": club.ClubHead = (CLUB_HEAD)r.GetInt32(); break;
+                    case "DisplayName": club.DisplayName = r.GetString() ?? string.Empty; break;
+                    default: r.Skip(); break;
+                }
+            });
+            return club;
+        }
+
+        public override void Write(Utf8JsonWriter writer, ClubInfo value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("ID", value.ID);
+            writer.WriteNumber("ClubHead", (int)value.ClubHead);
+            writer.WriteString("DisplayName", value.DisplayName);
+            writer.WriteEndObject();
+        }
+    }
+
+    sealed class BallIdentityConverter : JsonConverter<BallInfo>
+    {
+        public override BallInfo Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var ball = new BallInfo();
+            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
+            {
+                if (name == "Type")
+                {
+                    ball.Type = (BALL_CATEGORY_TYPE)r.GetInt32();
+                }
+                else
+                {
+                    r.Skip();
+                }
+            });
+            return ball;
+        }
+
+        public override void Write(Utf8JsonWriter writer, BallInfo value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("Type", (int)value.Type);
+            writer.WriteEndObject();
+        }
+    }
+
+    sealed class TeeIdentityConverter : JsonConverter<TeeInfo>
+    {
+        public override TeeInfo Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var tee = new TeeInfo();
+            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
+            {
+                switch (name)
+                {
+                    case "Height": tee.Height = (TeeHeight)r.GetInt32(); break;
+                    case "Type": tee.Type = (TEE_TYPE)r.GetInt32(); break;
+                    default: r.Skip(); break;
+                }
+            });
+            return tee;
+        }
+
+        public override void Write(Utf8JsonWriter writer, TeeInfo value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("Height", (int)value.Height);
+            writer.WriteNumber("Type", (int)value.Type);
+            writer.WriteEndObject();
+        }
+    }
+
+    sealed class HoleIdentityConverter : JsonConverter<GolfCourseHole>
+    {
+        public override GolfCourseHole Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var hole = new GolfCourseHole();
+            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
+            {
+                switch (name)
+                {
+                    case "courseId": hole.courseId = r.GetInt32(); break;
+                    case "holeNumber": hole.holeNumber = r.GetInt32(); break;
+                    default: r.Skip(); break;
+                }
+            });
+            return hole;
+        }
+
+        public override void Write(Utf8JsonWriter writer, GolfCourseHole value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("courseId", value.courseId);
+            writer.WriteNumber("holeNumber", value.holeNumber);
+            writer.WriteEndObject();
+        }
+    }
+}
