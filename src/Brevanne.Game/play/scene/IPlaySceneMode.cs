@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanne.Game.Modes;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
@@ -12,6 +13,15 @@ namespace Brevanne.Game.Play.Scene;
 /// </summary>
 public interface IPlaySceneMode
 {
+    /// <summary>The instruction stream the scene carries out; the scene subscribes when it activates the mode.</summary>
+    event Action<GameModeInstructionEventArg>? OnGameModeInstruction;
+
+    /// <summary>The round's state: strokes of the hole, hole index and count.</summary>
+    GameModeState GameState { get; }
+
+    /// <summary>Where the hole's first stroke is played from.</summary>
+    Vector3 StartingTeePosition { get; }
+
     /// <summary>String key of the mode's name, shown in the loading text.</summary>
     string ModeDisplayNameKey { get; }
 
@@ -81,4 +91,7 @@ public interface IPlaySceneMode
     void OnBallOutOfBounds(Stroke? stroke);
 
     void OnUseMulligan();
+
+    /// <summary>A replayed shot came to rest.</summary>
+    void OnReplayFinished();
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
 
 namespace Brevanne.Game.Play.Scene;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;

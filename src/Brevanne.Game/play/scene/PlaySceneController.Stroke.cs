@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Protocol.Catalogs;
@@ -90,7 +90,7 @@ public sealed partial class PlaySceneController
         if (sound.IsAlive())
         {
             sound!.FadeLoopingSoundEffectOut(LoopFadeSeconds);
-            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.BallType)?.HitAudioKey is { Length: > 0 } k ? k : "Hit_Driver";
+            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.Type)?.HitAudioKey is { Length: > 0 } k ? k : "Hit_Driver";
             sound.PlaySoundEffect(key, hitParms.AppliedPower, false);
         }
 

@@ -218,6 +218,7 @@ public sealed partial class PlaySceneController : BundleConsumer
     public void ActivateGameMode()
     {
         var mode = _currentGameMode!;
+        mode.OnGameModeInstruction += GameModeInstructionHandler;
         BV_Logger.LogInfoMessage("Game Mode Hole Count {0}", mode.HoleInfos.Count);
         if (mode.HoleReady && _currentCourseObject is not null)
         {
@@ -330,6 +331,9 @@ public sealed partial class PlaySceneController : BundleConsumer
         switch (_playSceneState)
         {
             case PlaySceneState.Ready:
+                KeyListener();
+                _ballController.ControlledUpdate();
+                break;
             case PlaySceneState.AfterShot:
                 _ballController.ControlledUpdate();
                 break;
@@ -397,6 +401,11 @@ public sealed partial class PlaySceneController : BundleConsumer
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (_currentGameMode is not null)
+        {
+            _currentGameMode.OnGameModeInstruction -= GameModeInstructionHandler;
+        }
+
         RemoveSwingHandlers();
         MaleGolferTemplate = null;
         FemaleGolferTemplate = null;

@@ -1,0 +1,72 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Range;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Course;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Game.Simulation.Tee;
+
+namespace Brevanne.Game.Play.Scene;
+
+/// <summary>
+/// The scene "PlayScene": ball, swing surface, camera, tee box, golfer figures, HUD and loading panel, and the
+/// driver that plays the current game mode. Opened on its own (the developer entry) it makes the session and,
+/// when no mode is current, a one-hole test round from <see cref="DeveloperMode"/>.
+/// </summary>
+public static class PlayScene
+{
+    /// <summary>Makes the mode the developer entry plays when no menu made one; null leaves the scene waiting.</summary>
+    public static Func<IPlaySceneMode>? DeveloperMode { get; set; }
+
+    public static void Register() => GameScenes.Add(PlaySceneController.SceneName, _ => Create());
+
+    /// <summary>Builds the play scene in the current scene and answers its driver.</summary>
+    public static PlaySceneController Create()
+    {
+        KitArt.UseLoadedFonts();
+        LayerDefinitions.Install();
+        CourseLayers.EnsureDefined();
+        Physics.AutoSimulation = false;
+        if (!GameManager.Instance.IsAlive())
+        {
+            new Entity("GameManager").AddComponent<GameManager>();
+        }
+
+        if (PlaySceneController.CurrentMode is null && DeveloperMode is { } make)
+        {
+            PlaySceneController.CurrentMode = make();
+        }
+
+        var root = new Entity(PlaySceneController.SceneName);
+        root.SetActive(false);
+
+        var ball = GolfBallController.Create("GolfBall");
+        var look = ball.Entity.AddComponent<MeshRenderer>();
+        look.Mesh = MeshBuilder.IcoSphere(GolfBallController.BALL_RADIUS, 2);
+        look.Material = new Material(ShaderKind.Lit) { Name = "Ball", Color = Color.White, Smoothness = 0.6f };
+        ball.Entity.AddComponent<BallMarkers>();
+
+        new Entity("Main Camera") { Tag = "MainCamera" }.AddComponent<RangeCamera>();
+
+        // The swing surface covers the screen; the HUD's canvas sits above it.
+        var swingCanvas = UiBuilder.CreateCanvas("SwingCanvas");
+        var area = swingCanvas.Entity.Child("SwingArea").Fill();
+        area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var swing = area.AddComponent<SwingInput>();
+
+        var controller = root.AddComponent<PlaySceneController>();
+        controller.swingInput = swing;
+        controller._ballController = ball;
+        controller._teeController = TeeController.Create(root.Transform);
+        controller._inGameHud = PlayHud.Build(root.Transform);
+        controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
+        controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
+        controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
+        root.SetActive(true);
+        return controller;
+    }
+}
