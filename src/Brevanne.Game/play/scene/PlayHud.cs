@@ -44,6 +44,9 @@ public sealed class PlayHud : Behaviour
     private Entity _bannerPanel = null!;
     private Entity _card = null!;
     private Text _cardScore = null!;
+    private Text _cardTitle = null!;
+    private Text _hint = null!;
+    private KitButton _continue = null!;
     private Action? _cardCallback;
     private Routine? _bannerRoutine;
     private Routine? _cardRoutine;
@@ -86,11 +89,13 @@ public sealed class PlayHud : Behaviour
 
         var card = root.Child("HoleComplete").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
         KitUi.Panel(card, "CardPanel", PanelStyle.Deep, Theme.Radii.Large);
-        var title = KitUi.Label(card, "CardTitle", PlayTexts.Get(PlayTexts.HoleCompleteTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
+        var title = KitUi.Label(card, "CardTitle", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
+        hud._cardTitle = title;
         title.Entity.Anchor(0.5f, 1f).Size(CardWidth - 40f, 56f).At(0f, -48f);
         hud._cardScore = KitUi.Label(card, "CardScore", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
         hud._cardScore.Entity.Anchor(0.5f, 0.5f).Size(CardWidth - 40f, 40f).At(0f, 10f);
-        var go = KitUi.Button(card, ContinueButtonName, PlayTexts.Get(PlayTexts.NextHole), ButtonStyle.Primary, onClick: hud.CloseHoleCard);
+        var go = KitUi.Button(card, ContinueButtonName, string.Empty, ButtonStyle.Primary, onClick: hud.CloseHoleCard);
+        hud._continue = go;
         go.Entity.Anchor(0.5f, 0f).Size(240f, 60f).At(0f, 50f);
         hud._card = card;
         card.SetActive(false);
@@ -99,14 +104,18 @@ public sealed class PlayHud : Behaviour
         hud._status = KitUi.Label(status, "StatusText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
 
         var hint = root.Child("Hint").Anchor(0.5f, 0f).Size(900f, 30f).At(0f, Theme.Space.M);
-        KitUi.Label(hint, "HintText", PlayTexts.Get(PlayTexts.SwingHint), TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        hud._hint = KitUi.Label(hint, "HintText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         return hud;
     }
 
     public void InitCourse(IPlaySceneMode mode)
     {
+        // The texts are read here, once the session's string table is in.
         _mode = mode;
         _status.Value = string.Empty;
+        _cardTitle.Value = PlayTexts.Get(PlayTexts.HoleCompleteTitle);
+        _continue.Label?.Value = PlayTexts.Get(PlayTexts.NextHole);
+        _hint.Value = PlayTexts.Get(PlayTexts.SwingHint);
         var hole = mode.CurrentHoleInfo;
         _hole.Value = PlayTexts.Format(PlayTexts.HoleParFormat, hole?.holeNumber ?? 0, hole?.par ?? 0);
     }

@@ -26,7 +26,7 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         var card = e.Child("Card").Anchor(0.5f, 0.5f).Size(560f, 190f);
         KitUi.Panel(card, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var p = e.AddComponent<PlayLoadingPanel>();
-        p.Title = KitUi.Label(card, "LoadingTitle", PlayTexts.Get(PlayTexts.Loading), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        p.Title = KitUi.Label(card, "LoadingTitle", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         p.Title.Entity.Anchor(0.5f, 1f).Size(520f, 56f).At(0f, -48f);
         p.Item = KitUi.Label(card, "LoadingItem", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         p.Item.Entity.Anchor(0.5f, 0.5f).Size(520f, 30f).At(0f, -4f);

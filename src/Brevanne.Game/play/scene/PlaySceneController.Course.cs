@@ -55,6 +55,9 @@ public sealed partial class PlaySceneController
         _pendingHole = null;
         _currentCourseObject = hole;
         hole.Root.Transform.SetParent(Transform, true);
+
+        // The queries below (ground under the tee and pin, the lie) must see the new colliders now.
+        Physics.SyncTransforms();
         if (!HasTerrain(hole.Root))
         {
             FailLoad("The hole has no playing surface", TerrainObjectName);

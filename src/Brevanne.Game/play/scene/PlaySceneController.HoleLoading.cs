@@ -128,7 +128,7 @@ public sealed partial class PlaySceneController
         }
 
         _loadedCourseId = courseId;
-        if (CourseAudioAssets is null)
+        if (CourseAudioAssets is null && HasCourseAudio(courseId))
         {
             _assetServer!.RequestCourseAudioById(courseId, courseAudioDownloaded, SingleHoleCourseAudio_ProgressHandler);
         }
@@ -138,6 +138,25 @@ public sealed partial class PlaySceneController
         }
 
         yield return Wait.Frame;
+    }
+
+    /// <summary>Whether the content publishes a sound bundle for the course; a course without one plays quietly.</summary>
+    private bool HasCourseAudio(int courseId)
+    {
+        if (_assetServer?.CourseData?.GetCourse(courseId) is not { } course || course.courseAudioBundleName.Length == 0)
+        {
+            return false;
+        }
+
+        var name = BV_AssetServer.fixCourseBundleName(course.courseAudioBundleName, course.bundleRoot);
+        if (_assetServer.GlobalManifest?.Find(name) is not null)
+        {
+            return true;
+        }
+
+        BV_Logger.LogAppTrace("PlaySceneController:FinishLoadingHole|No sound bundle for course {0}", courseId);
+        CourseAudioAssets = new CourseAudioAssetContainer();
+        return false;
     }
 
     public void courseAudioDownloaded(CourseAudioAssetContainer? audioAssets, bool wasError)

@@ -142,10 +142,6 @@ public sealed partial class PlaySceneController : BundleConsumer
 
         _statusPanel ??= _loadingPanel?.GetComponent<PlayLoadingPanel>();
         _playSceneState = PlaySceneState.Initializing;
-        if (_assetServer?.Catalogs is { } catalogs)
-        {
-            Catalogs = catalogs;
-        }
     }
 
     private static void ProgressBarStart() => BV_Logger.LogAppTrace("PlaySceneController:Awake|Opening the play scene");
@@ -198,6 +194,12 @@ public sealed partial class PlaySceneController : BundleConsumer
     {
         BV_Logger.LogAppTrace("Initialize Play Scene");
         _currentGameMode = CurrentMode ?? throw new InvalidOperationException("The play scene opened without a game mode");
+        _assetServer = BV_AssetServer.Instance;
+        if (_assetServer?.Catalogs is { } catalogs)
+        {
+            Catalogs = catalogs;
+        }
+
         var quickShot = PrefManager.GetBool("QuickShotLockToggle", false);
         DefaultBackswingPercentage = PrefManager.GetInt("SwipeScreenPercentage", DefaultBackswingPercentage);
         initSwingController();
