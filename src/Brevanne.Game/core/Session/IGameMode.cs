@@ -4,6 +4,12 @@ namespace Brevanne.Game.Core;
 public sealed class GameCompleteResponse
 {
     public Dictionary<string, object?>? navigationResponseObject;
+
+    public GameCompleteResponse()
+    {
+    }
+
+    public GameCompleteResponse(Dictionary<string, object?>? navigationResponseObject) => this.navigationResponseObject = navigationResponseObject;
 }
 
 /// <summary>The running game mode as the game manager holds it; the modes themselves build on it.</summary>

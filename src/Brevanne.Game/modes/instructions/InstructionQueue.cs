@@ -69,6 +69,16 @@ public sealed class InstructionQueue
         return arg;
     }
 
+    /// <summary>Puts an instruction at a place in the list (clamped to the list's length).</summary>
+    public GameModeInstructionEventArg Insert(int index, GameModeInstructionEventArg arg)
+    {
+        _items.Insert(Math.Clamp(index, 0, _items.Count), arg);
+        return arg;
+    }
+
+    /// <summary>The kind of the instruction at a place, or null past the end.</summary>
+    public GameModeInstructionType? TypeAt(int index) => index >= 0 && index < _items.Count ? _items[index].EventType : null;
+
     /// <summary>Sends the first instruction, or runs the finished hook when the list is empty.</summary>
     public void Process()
     {
@@ -108,7 +118,11 @@ public sealed class InstructionQueue
         Process();
     }
 
-    Action CompletionFor(GameModeInstructionEventArg arg)
+    /// <summary>
+    /// A one-shot completion for a record of this queue, for callers that build the record themselves: it
+    /// advances the queue only while that record is the step waiting.
+    /// </summary>
+    public Action CompletionFor(GameModeInstructionEventArg arg)
     {
         bool done = false;
         return () =>

@@ -1,0 +1,74 @@
+using Brevanne.Engine;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Modes;
+
+/// <summary>
+/// The one way the menus start a round: each operation builds the mode, fills its state from the server's
+/// terms, installs a stored round to resume, seeds the shared generator and gives every hole its own seed, then
+/// hands the mode to the game manager. Every player of a contest meets the same holes with the same seeds.
+/// </summary>
+public static class TempGameModeData
+{
+    /// <summary>Hole seeds are drawn from 1 (included) to the largest int (excluded).</summary>
+    const int MinHoleSeed = 1;
+
+    /// <summary>One seed per hole, drawn in hole order from the generator just seeded.</summary>
+    public static List<GameModeHoleDefinition> SeedHoles(IEnumerable<GolfCourseHole> holes)
+    {
+        var list = new List<GameModeHoleDefinition>();
+        foreach (var hole in holes)
+        {
+            list.Add(new GameModeHoleDefinition(hole, SeededRandom.Shared.Range(MinHoleSeed, int.MaxValue)));
+        }
+
+        return list;
+    }
+
+    public static GameModeContest StartContestMode(ContestCondition contestCondition, GolfCourseDatabase courseDB, GameModeStateContest? stateToResume)
+    {
+        var mode = new GameModeContest();
+        var state = mode.ExtendedGameState;
+        state.contestID = contestCondition.contestId;
+        state.contestBracketID = contestCondition.bracketId;
+        state.roundTypeID = contestCondition.roundTypeId;
+        state.contestStart = contestCondition.startedAt;
+        state.contestExpire = contestCondition.expiredAt;
+        state.contestTypeId = contestCondition.contestTypeId;
+        state.courseID = contestCondition.courseId;
+        state.conditionID = contestCondition.conditionId;
+        if (stateToResume is not null)
+        {
+            mode.SetGameState(stateToResume);
+        }
+
+        SeededRandom.Shared.InitState(mode.GameState.conditionID);
+        mode.GameBracket = (GameBracket)contestCondition.realBracketId;
+        mode.Difficulty = Core.StaticFunctions.GetContestDifficultyByBracketID(contestCondition.realBracketId);
+        var holes = courseDB.GetFrontBack9(contestCondition.courseId, contestCondition.roundTypeId == 0);
+        if (holes is not { Count: > 0 })
+        {
+            throw new ArgumentException("The contest's course " + contestCondition.courseId + " has no holes in the catalog.", nameof(contestCondition));
+        }
+
+        mode.HoleDefinitions = SeedHoles(holes);
+        mode.GameState.holeCount = mode.HoleDefinitions.Count;
+        ModeServices.StartMode(mode);
+        return mode;
+    }
+
+    /// <summary>Free play on one catalog hole (the developer start and the physics screens).</summary>
+    public static GameModeTestMode StartTestMode(GolfCourseDatabase courseDB, int courseId, int holeNumber, int seed = GameModeHoleDefinition.FixedSeed)
+    {
+        var hole = courseDB.GetHole(courseId, holeNumber)
+            ?? throw new ArgumentException("No hole " + holeNumber + " on course " + courseId + " in the catalog.", nameof(holeNumber));
+        var mode = new GameModeTestMode();
+        mode.HoleDefinitions = [new GameModeHoleDefinition(hole, seed)];
+        mode.GameState.courseID = courseId;
+        mode.GameState.holeCount = 1;
+        ModeServices.StartMode(mode);
+        return mode;
+    }
+}

@@ -1,0 +1,85 @@
+using Brevanne.Engine;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Modes;
+
+/// <summary>
+/// Free play for the developer tools: shot after shot from where the ball lies, no limit, no server, no saving.
+/// Holing out puts the ball back on the hole's first start spot.
+/// </summary>
+public sealed class GameModeTestMode : TypedGameModeBase<GameModeState>
+{
+    /// <summary>A stroke limit no hole reaches.</summary>
+    const int NoStrokeLimit = 9000;
+
+    const float TestWindAdjustment = 0.75f;
+    const int TestWindMinimum = 4;
+
+    public GameModeTestMode()
+    {
+        ChooseClosestClub = false;
+        InitializeDifficultySettings();
+    }
+
+    /// <summary>Strokes since the start.</summary>
+    public int NumberofStrokes { get; private set; }
+
+    public override void StartGame()
+    {
+        StrokeLimitOverPar = NoStrokeLimit;
+        NumberofStrokes = 0;
+        base.StartGame();
+    }
+
+    public override void InitializeDifficultySettings() => DifficultySetting = new CourseDifficulty
+    {
+        WindDifficultyAdjustment = TestWindAdjustment,
+        WindMinInclusiveRandomRange = TestWindMinimum,
+        GreenSlopeHandicap = 0f,
+        CupTriggerSizeOffset = 0f,
+    };
+
+    public override void OnBallHit(Stroke stroke) => StrokeAcknowledged = true;
+
+    public override void OnStrokeCompleted(Stroke stroke)
+    {
+        base.OnStrokeCompleted(stroke);
+        NumberofStrokes++;
+        Send(GameModeInstructionType.PositionEquipment);
+        Send(GameModeInstructionType.StartStroke);
+    }
+
+    public override void OnBallOutOfBounds(Stroke stroke)
+    {
+        base.OnBallOutOfBounds(stroke);
+        NumberofStrokes++;
+        Send(GameModeInstructionType.PositionEquipment);
+        Send(GameModeInstructionType.StartStroke);
+    }
+
+    /// <summary>
+    /// Back to where the hole's first stroke started. When the holing stroke was the first one the list is
+    /// empty, so that stroke's own start is the spot.
+    /// </summary>
+    public override void OnBallInCup(Stroke stroke)
+    {
+        var list = GameState.strokeList;
+        var start = list.Count > 0 ? list[0].BallStartPosition : stroke.BallStartPosition;
+        GameState.currentStrokeIndex = -1;
+        list.Clear();
+        Send(GameModeInstructionType.SetBallPosition, [start]);
+        Send(GameModeInstructionType.PositionEquipment);
+        Send(GameModeInstructionType.StartStroke);
+    }
+
+    /// <summary>Moves to the next hole of the list (nothing in the game starts it).</summary>
+    public System.Collections.IEnumerator SetupNextCourse()
+    {
+        yield return null;
+        UnloadCourse();
+        yield return null;
+        Send(GameModeInstructionType.LoadHole);
+        yield return null;
+        Log.Debug("Test mode moved to the next hole");
+    }
+}

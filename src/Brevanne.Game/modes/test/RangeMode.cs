@@ -1,0 +1,55 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Modes;
+
+/// <summary>A driving-range loop: every stroke starts the next; holing out ends the mode.</summary>
+public sealed class RangeMode : TypedGameModeBase<GameModeState>
+{
+    const float NextCourseDelaySeconds = 1.5f;
+
+    public int NumberofStrokes { get; private set; }
+
+    public override void StartGame()
+    {
+        NumberofStrokes = 0;
+        base.StartGame();
+    }
+
+    /// <summary>The next stroke is readied before the stroke is counted.</summary>
+    public override void OnStrokeCompleted(Stroke stroke)
+    {
+        NumberofStrokes++;
+        Send(GameModeInstructionType.PositionEquipment);
+        Send(GameModeInstructionType.StartStroke);
+        base.OnStrokeCompleted(stroke);
+    }
+
+    public override void OnBallInCup(Stroke stroke)
+    {
+        NumberofStrokes++;
+        if (HasCompletedSubscribers)
+        {
+            RaiseGameCompleted(new GameCompleteResponse());
+        }
+
+        base.OnBallInCup(stroke);
+    }
+
+    public System.Collections.IEnumerator SetupNextCourse()
+    {
+        if (CurrentHoleIndex + 1 >= HoleDefinitions.Count)
+        {
+            yield break;
+        }
+
+        yield return Wait.Seconds(NextCourseDelaySeconds);
+        UnloadCourse();
+    }
+
+    /// <summary>The range shows no loading screen of its own.</summary>
+    public void EnableLoadingScreen(bool enabled)
+    {
+    }
+}
