@@ -82,13 +82,13 @@ public interface IPlaySceneMode
 
     void ResumeGameMode();
 
-    void OnBallHit(Stroke? stroke);
+    void OnBallHit(Stroke stroke);
 
-    void OnStrokeCompleted(Stroke? stroke);
+    void OnStrokeCompleted(Stroke stroke);
 
-    void OnBallInCup(Stroke? stroke);
+    void OnBallInCup(Stroke stroke);
 
-    void OnBallOutOfBounds(Stroke? stroke);
+    void OnBallOutOfBounds(Stroke stroke);
 
     void OnUseMulligan();
 

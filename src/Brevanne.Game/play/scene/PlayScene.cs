@@ -3,6 +3,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.DevTools.Range;
+using Brevanne.Game.Modes;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Course;
@@ -15,12 +16,13 @@ namespace Brevanne.Game.Play.Scene;
 /// <summary>
 /// The scene "PlayScene": ball, swing surface, camera, tee box, golfer figures, HUD and loading panel, and the
 /// driver that plays the current game mode. Opened on its own (the developer entry) it makes the session and,
-/// when no mode is current, a one-hole test round from <see cref="DeveloperMode"/>.
+/// when no mode is current, the test mode on one hole.
 /// </summary>
 public static class PlayScene
 {
-    /// <summary>Makes the mode the developer entry plays when no menu made one; null leaves the scene waiting.</summary>
-    public static Func<IPlaySceneMode>? DeveloperMode { get; set; }
+    /// <summary>The hole the developer entry plays in the test mode when no menu made a mode.</summary>
+    public const int DeveloperCourse = 139;
+    public const int DeveloperHole = 1;
 
     public static void Register() => GameScenes.Add(PlaySceneController.SceneName, _ => Create());
 
@@ -36,10 +38,7 @@ public static class PlayScene
             new Entity("GameManager").AddComponent<GameManager>();
         }
 
-        if (PlaySceneController.CurrentMode is null && DeveloperMode is { } make)
-        {
-            PlaySceneController.CurrentMode = make();
-        }
+        PlaySceneController.DeveloperMode ??= static catalogs => TempGameModeData.StartTestMode(catalogs.Courses, DeveloperCourse, DeveloperHole);
 
         var root = new Entity(PlaySceneController.SceneName);
         root.SetActive(false);

@@ -108,7 +108,7 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        _currentGameMode?.OnBallHit(_ballController.CurrentStroke);
+        _currentGameMode?.OnBallHit(StrokeOfBall());
         Time.TimeScale = _timeScale;
         CentralDispatch.OnBallHit.Raise();
     }
@@ -176,7 +176,7 @@ public sealed partial class PlaySceneController
             SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
         }
 
-        var stroke = ball.CurrentStroke;
+        var stroke = StrokeOfBall();
         LastOutcome = stopState;
         switch (stopState)
         {
@@ -202,12 +202,20 @@ public sealed partial class PlaySceneController
         }
     }
 
+    /// <summary>The ball's stroke; a ball never hit on this hole answers a stroke that starts and ends where it lies.</summary>
+    private Stroke StrokeOfBall() => _ballController.CurrentStroke ?? new Stroke
+    {
+        BallStartPosition = _ballController.Transform.Position,
+        BallStartRotation = _ballController.Transform.Rotation,
+        BallFinalPosition = _ballController.Transform.Position,
+    };
+
     /// <summary>How the last stroke ended, for the HUD and the journeys.</summary>
     public BallStopState? LastOutcome { get; private set; }
 
     private IEnumerator EnteringHazard()
     {
-        var stroke = _ballController.CurrentStroke;
+        var stroke = StrokeOfBall();
         _ballController.Inbounds = false;
         _ballController.IsHidden = true;
         if (_inGameHud.IsAlive() && _inGameHud!.ShowHazard("HAZARD"))
@@ -227,7 +235,7 @@ public sealed partial class PlaySceneController
         yield return Wait.Realtime(HazardBannerSeconds);
         _strokeLimit = null;
         PlayScoreSounds();
-        _currentGameMode?.OnBallInCup(_ballController.CurrentStroke);
+        _currentGameMode?.OnBallInCup(StrokeOfBall());
     }
 
     private void PlayScoreSounds()

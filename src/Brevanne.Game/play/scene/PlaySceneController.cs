@@ -94,6 +94,9 @@ public sealed partial class PlaySceneController : BundleConsumer
     /// <summary>The mode this scene plays; taken from <see cref="CurrentMode"/> when the scene initialises.</summary>
     public static IPlaySceneMode? CurrentMode { get; set; }
 
+    /// <summary>Makes the mode of the developer entry (the scene opened by name, no menu made a mode).</summary>
+    public static Func<CatalogSet, IPlaySceneMode>? DeveloperMode { get; set; }
+
     /// <summary>The catalogs in use: the content server's, or those a developer scene hands in.</summary>
     public CatalogSet Catalogs { get; set; } = new();
 
@@ -193,12 +196,14 @@ public sealed partial class PlaySceneController : BundleConsumer
     public void Initialize()
     {
         BV_Logger.LogAppTrace("Initialize Play Scene");
-        _currentGameMode = CurrentMode ?? throw new InvalidOperationException("The play scene opened without a game mode");
         _assetServer = BV_AssetServer.Instance;
         if (_assetServer?.Catalogs is { } catalogs)
         {
             Catalogs = catalogs;
         }
+
+        CurrentMode ??= GameManager.Instance?.CurrentGameMode as IPlaySceneMode ?? DeveloperMode?.Invoke(Catalogs);
+        _currentGameMode = CurrentMode ?? throw new InvalidOperationException("The play scene opened without a game mode");
 
         var quickShot = PrefManager.GetBool("QuickShotLockToggle", false);
         DefaultBackswingPercentage = PrefManager.GetInt("SwipeScreenPercentage", DefaultBackswingPercentage);
