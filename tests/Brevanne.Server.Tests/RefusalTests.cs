@@ -109,7 +109,7 @@ public sealed class RefusalTests
         await s.RestartAsync();
 
         Assert.Equal(key, s.Server.Context.Settings.CipherKey);
-        Assert.Equal(3L, s.Scalar<long>("SELECT COUNT(*) FROM schema_migrations"));
+        Assert.Equal((long)Brevanne.Server.Storage.Migrations.All.Length, s.Scalar<long>("SELECT COUNT(*) FROM schema_migrations"));
         Assert.Equal("wal", s.Scalar<string>("PRAGMA journal_mode"));
         var launch = await s.ReadAsync<DailyNineListResponse>(await s.PostAsync("secure/launch", new DeviceInfo(), login.playerId, login.authToken), login.playerId);
         Assert.Equal(login.playerResponse!.coins, launch.playerResponse!.coins);

@@ -122,6 +122,7 @@ public static class GameServerHost
         AccountEndpoints.Map(app, api, context);
         LaunchEndpoints.Map(app, api);
         RemoteLogEndpoints.Map(app, api);
+        Contests.ContestEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 
         await app.StartAsync(cancel);

@@ -19,7 +19,7 @@ public static class PlayerRecord
             bars = (int)player.Bars,
             experience = (int)player.Experience,
             level = bounds.Level,
-            bracketId = economy.StartingBracket,
+            bracketId = Contests.ContestRules.LeagueFor(bounds.Level),
             minimumExperience = bounds.Start,
             maximumExperience = bounds.End,
             gender = player.Gender,

@@ -96,5 +96,58 @@ internal static class Migrations
                 used_at     INTEGER
             );
             """),
+        (6, "contests: entries, hole reports and profile statistics", """
+            -- One player's entry in a contest edition. The fee and the prize are ledger rows whose references name
+            -- the entry, so a repeated start or final report never charges or pays twice.
+            CREATE TABLE contests (
+                id               INTEGER PRIMARY KEY,
+                player_row       INTEGER NOT NULL REFERENCES players(id),
+                contest_type_id  INTEGER NOT NULL,
+                bracket_id       INTEGER NOT NULL,
+                edition          INTEGER NOT NULL,
+                course_id        INTEGER NOT NULL,
+                round_type_id    INTEGER NOT NULL,
+                condition_id     INTEGER NOT NULL,
+                started_at       INTEGER NOT NULL,
+                expires_at       INTEGER NOT NULL,
+                state            TEXT    NOT NULL CHECK (state IN ('active', 'complete', 'forfeit', 'expired')),
+                holes_reported   INTEGER NOT NULL DEFAULT 0,
+                score            INTEGER NOT NULL DEFAULT 0,
+                brevanne_points  INTEGER NOT NULL DEFAULT 0,
+                fine_shot_points INTEGER NOT NULL DEFAULT 0,
+                final_rank       INTEGER,
+                prize            INTEGER NOT NULL DEFAULT 0,
+                boost_type       INTEGER NOT NULL DEFAULT 0,
+                finished_at      INTEGER
+            );
+            CREATE INDEX contests_player ON contests(player_row, state);
+            CREATE INDEX contests_edition ON contests(bracket_id, contest_type_id, edition);
+
+            -- Running totals after each hole; a hole is recorded once.
+            CREATE TABLE contest_holes (
+                contest_id        INTEGER NOT NULL REFERENCES contests(id),
+                hole_id           INTEGER NOT NULL,
+                score             INTEGER NOT NULL,
+                brevanne_points   INTEGER NOT NULL,
+                fine_shot_points  INTEGER NOT NULL,
+                taken_at          INTEGER NOT NULL,
+                PRIMARY KEY (contest_id, hole_id)
+            );
+
+            -- Consumable reports already taken, by the timestamp the game stamped on them (a repeat is answered, not charged).
+            CREATE TABLE consumable_reports (
+                player_row   INTEGER NOT NULL REFERENCES players(id),
+                reported_at  INTEGER NOT NULL,
+                received_at  INTEGER NOT NULL,
+                PRIMARY KEY (player_row, reported_at)
+            );
+
+            CREATE TABLE player_stats (
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                key         TEXT    NOT NULL,
+                value       INTEGER NOT NULL,
+                PRIMARY KEY (player_row, key)
+            );
+            """),
     ];
 }

@@ -31,6 +31,9 @@ public abstract partial class GameModeBase
             Stroke = stroke,
             CourseDefinition = CurrentHole,
             Difficulty = Difficulty,
+
+            // The league decides a contest hole's wind; a replay without it meets other conditions.
+            GameBracket = GameBracket,
             gameMode = GameMode,
             CurrentAppearance = ModeServices.ActiveGolfer.CurrentAppearance,
             StrokeCount = (StrokeToReplay?.StrokeCount ?? GameState.strokeCount) - 1,

@@ -41,10 +41,20 @@ public abstract partial class GameModeBase
 
     protected bool HasStrokeQueueItems => _strokeQueue is { IsEmpty: false };
 
+    /// <summary>
+    /// The server clock's time in whole seconds: a report's timestamp is its identity on the server and must read
+    /// back from a stored round exactly as it was first sent.
+    /// </summary>
+    protected static DateTime ReportTimestamp()
+    {
+        var now = ServerTimeManager.GetTimestamp();
+        return new DateTime(now.Ticks - (now.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Utc);
+    }
+
     /// <summary>The report of the consumables a stroke used: none under the unlimited boost.</summary>
     protected ProductsUsedRequest BuildConsumableRequest(Stroke stroke)
     {
-        var request = new ProductsUsedRequest(ServerTimeManager.GetTimestamp());
+        var request = new ProductsUsedRequest(ReportTimestamp());
         if (GameState.boostInUse == BoostType.UNLIMITED)
         {
             return request;
@@ -353,7 +363,7 @@ public abstract partial class GameModeBase
 
         NavigationManager.IsInTransition(true);
         RaiseProgressNeeded();
-        var request = new ProductsUsedRequest(ServerTimeManager.GetTimestamp());
+        var request = new ProductsUsedRequest(ReportTimestamp());
         request.productsUsed!.Add(new UsedProduct(ProductType.MULLIGAN, MulliganTypeId));
         ModeServices.Server.UseProducts(request, MulliganUseSuccess, e => MulliganUseFail(e, refreshed: false));
     }

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Presentation;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using Dapper;
+using static Brevanne.Protocol.BVM_Enums;
+using Microsoft.Data.Sqlite;
+
+namespace Brevanne.Journeys.Modes;
+
+/// <summary>
+/// A whole contest round of the mode against the real server, with a stand-in for the play scene that finishes
+/// each shown step on the next frame: the fee, the hole reports, the final report and the prize must agree
+/// between the mode's round, the server's reply and the database.
+/// </summary>
+public sealed class ContestRoundJourneys
+{
+    /// <summary>Carries out instructions as the play scene would, without drawing anything.</summary>
+    sealed class HeadlessScene
+    {
+        readonly Queue<Action> _next = new();
+        readonly GameModeContest _mode;
+
+        public HeadlessScene(GameModeContest mode)
+        {
+            _mode = mode;
+            mode.OnGameModeInstruction += Carry;
+        }
+
+        public int HolesLoaded { get; private set; }
+
+        public bool Ended { get; private set; }
+
+        void Carry(GameModeInstructionEventArg arg)
+        {
+            switch (arg.EventType)
+            {
+                case GameModeInstructionType.PositionEquipment or GameModeInstructionType.StartStroke or GameModeInstructionType.ShowTransitionImage or GameModeInstructionType.ShowHazard_UI:
+                    arg.InstructionCompletedCallback?.Invoke();
+                    break;
+                case GameModeInstructionType.HoleCompleted_UI or GameModeInstructionType.ContestLeaderboard_UI:
+                    _next.Enqueue(() => arg.InstructionCompletedCallback!());
+                    break;
+                case GameModeInstructionType.ShowExciter_UI:
+                    _next.Enqueue(() => ((ExciterProperties)arg.EventData[0]!).FinalCallback!());
+                    break;
+                case GameModeInstructionType.ShotFlavorText:
+                    _next.Enqueue(() => ((Game.Play.Hud.ShotFlavorTextArg)arg.EventData[0]!).mCallback!());
+                    break;
+                case GameModeInstructionType.Awards_UI:
+                    _next.Enqueue(() => ((Action)arg.EventData[2]!)());
+                    break;
+                case GameModeInstructionType.ReplayShot:
+                    _next.Enqueue(_mode.OnReplayFinished);
+                    break;
+                case GameModeInstructionType.LoadHole:
+                    _next.Enqueue(PlayHole);
+                    break;
+                case GameModeInstructionType.EndGame:
+                    Ended = true;
+                    break;
+            }
+        }
+
+        public void Step()
+        {
+            int count = _next.Count;
+            for (int i = 0; i < count; i++)
+            {
+                _next.Dequeue()();
+            }
+        }
+
+        /// <summary>Plays the current hole in par: par - 1 strokes to the green, then the putt drops.</summary>
+        public void PlayHole()
+        {
+            HolesLoaded++;
+            _mode.LoadCourseCompleted();
+            int par = _mode.CurrentHole.HoleInfo.par;
+            const float step = 40f;
+            for (int i = 0; i < par - 1; i++)
+            {
+                var s = Stroke(i * step, (i + 1) * step, i == 0 ? MaterialID.Tee : MaterialID.Fairway, i == par - 2 ? MaterialID.Green : MaterialID.Fairway);
+                _mode.OnBallHit(s);
+                _mode.OnStrokeCompleted(s);
+            }
+
+            _mode.OnBallInCup(Stroke((par - 1) * step, ((par - 1) * step) + 3, MaterialID.Green, MaterialID.Green));
+        }
+
+        static Stroke Stroke(float from, float to, MaterialID start, MaterialID end) => new()
+        {
+            BallStartPosition = new Vector3(0, 0, from),
+            BallFinalPosition = new Vector3(0, 0, to),
+            BallStartContactingMaterialInfoID = start,
+            BallFinalContactingMaterialInfoID = end,
+            InBounds = true,
+            BallStartRotation = Quaternion.Identity,
+            BallUsed = new BallInfo(),
+            TeeUsed = new TeeInfo(),
+            ClubUsed = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7 },
+        };
+    }
+
+    [Fact]
+    public async Task A_nine_hole_contest_pays_its_fee_and_prize_once_and_its_score_agrees_with_the_database()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        var gm = GameManager.Instance!;
+        ContestStartResponse? started = null;
+        gm.restLibrary!.StartContest(new ContestRequest { contestTypeId = 0 }, r => started = r, e => Assert.Fail("start refused: " + e.PrintError()));
+        await world.WaitFor(() => started is not null, "the contest to start");
+        var coinsAfterFee = started!.playerProductResponse!.playerResponse!.coins;
+
+        var clock = Stopwatch.StartNew();
+        var mode = TempGameModeData.StartContestMode(started.contestCondition!, gm.assetServer!.Catalogs!.Courses, null);
+        Assert.Same(mode, gm.CurrentGameMode);
+        var scene = new HeadlessScene(mode);
+        mode.HoleReady = false;
+        scene.PlayHole();
+        await world.WaitFor(
+            () =>
+            {
+                scene.Step();
+                return scene.Ended && mode.ContestCompleteResponse is not null;
+            },
+            "the round to end",
+            60);
+        clock.Stop();
+
+        var reply = mode.ContestCompleteResponse!;
+        var me = reply.contestLeaderboard!.Single(e => e.isPlayer);
+        Assert.Equal((9, 0), (scene.HolesLoaded, me.score));
+        int prize = reply.playerResponse!.awardResponse!.GetCoinAwardTotal();
+        Assert.Equal(coinsAfterFee + prize, reply.playerResponse.coins);
+
+        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        var row = db.QuerySingle<(string State, int Score, int Holes, int Prize)>("SELECT state, score, holes_reported, prize FROM contests");
+        Assert.Equal(("complete", 0, 9, prize), row);
+        Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
+        Assert.Equal(prize > 0 ? 1 : 0, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest prize'"));
+        Assert.Equal(reply.playerResponse.coins, db.ExecuteScalar<long>("SELECT coins FROM players"));
+        Assert.Equal(reply.playerResponse.experience, db.ExecuteScalar<long>("SELECT experience FROM players"));
+        Assert.Null(GameModeResumable<GameModeStateContest>.ReadStoredState<GameModeStateContest>(GameModeContest.SaveKey));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the round took " + clock.Elapsed);
+        TestContext.Current.TestOutputHelper?.WriteLine("Nine-hole contest round against the server: " + clock.Elapsed.TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");
+    }
+}
