@@ -160,7 +160,11 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
     {
     }
 
-    public void OnReplayFinished() => NextStroke();
+    public void OnReplayFinished()
+    {
+        Heard.Add(nameof(OnReplayFinished));
+        NextStroke();
+    }
 
     private void Log(Stroke? stroke)
     {

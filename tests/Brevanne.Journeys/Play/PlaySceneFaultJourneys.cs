@@ -56,4 +56,24 @@ public sealed class PlaySceneFaultJourneys
         Assert.DoesNotContain(nameof(play.Round.OnBallHit), play.Round.Heard);
         Assert.Equal(BVM_Enums.PlaySceneState.Ready, scene.State);
     }
+
+    [Fact]
+    public async Task A_stroke_replayed_in_the_round_flies_again_without_counting_and_hands_back_to_the_mode()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var round = play.Round;
+        play.SwingForTheDistance();
+        await play.WaitForStroke(0, 0);
+        var scene = PlayWorld.Scene;
+        var stroke = round.GameState.strokeList.Count > 0 ? round.GameState.strokeList[^1] : null;
+        Assert.NotNull(stroke);
+        var restedAt = scene._ballController.Transform.Position;
+        var strokes = round.StrokeCount;
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ReplayShot, [new StrokeReplayData { Stroke = stroke }]));
+        Assert.True(scene.IsReplaying);
+        await play.World.WaitFor(() => !scene.IsReplaying && PlayWorld.ReadyToSwing(), "the replayed ball to come to rest", 60);
+        Assert.Equal(strokes, round.StrokeCount);
+        Assert.Contains(nameof(round.OnReplayFinished), round.Heard);
+        Assert.True(Vector3.Distance(restedAt, scene._ballController.Transform.Position) < 1f, "the replay flies as the stroke did");
+    }
 }

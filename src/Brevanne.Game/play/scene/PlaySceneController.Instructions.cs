@@ -108,7 +108,7 @@ public sealed partial class PlaySceneController
                 _inGameHud?.ShowSendingData(data.Count == 0);
                 break;
             case GameModeInstructionType.ReplayShot:
-                _currentGameMode?.OnReplayFinished();
+                ReplayShot((StrokeReplayData)data[0]!);
                 break;
             default:
                 // UnloadHole, FineShot_UI, MatchLeaderboard_UI and values past the last kind ask nothing of the scene.

@@ -108,7 +108,11 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        _currentGameMode?.OnBallHit(StrokeOfBall());
+        if (!IsReplaying)
+        {
+            _currentGameMode?.OnBallHit(StrokeOfBall());
+        }
+
         Time.TimeScale = _timeScale;
         CentralDispatch.OnBallHit.Raise();
     }
@@ -159,6 +163,11 @@ public sealed partial class PlaySceneController
     public void Ball_OnStopped(GolfBallController ball, BallStopState stopState)
     {
         if (ball != _ballController || _currentGameMode is null || _playSceneState is PlaySceneState.Initializing or PlaySceneState.AfterShot)
+        {
+            return;
+        }
+
+        if (FinishReplay())
         {
             return;
         }
