@@ -8,6 +8,9 @@ public sealed class WindowSurface : IFrameSurface
 {
     private readonly RaylibHost _host;
 
+    /// <summary>The window open now; a journey that failed before it could dispose its world leaves it behind.</summary>
+    private static WindowSurface? _open;
+
     private WindowSurface(RaylibHost host) => _host = host;
 
     public bool IsWindow => true;
@@ -28,10 +31,13 @@ public sealed class WindowSurface : IFrameSurface
             Assert.Skip(reason);
         }
 
+        // Close a window that a failed journey left open, so its failure stays its own.
+        _open?.Dispose();
         var host = RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Audio = false, VSync = false }, out var error)
             ?? throw new InvalidOperationException(error);
         host.OneTickPerFrame = true;
-        return new WindowSurface(host);
+        _open = new WindowSurface(host);
+        return _open;
     }
 
     /// <summary>A driver on the real window, the screen sized to it.</summary>
@@ -47,5 +53,13 @@ public sealed class WindowSurface : IFrameSurface
 
     public void SaveScreenshot(string path) => _host.SaveScreenshot(path);
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        if (ReferenceEquals(_open, this))
+        {
+            _open = null;
+        }
+
+        _host.Dispose();
+    }
 }
