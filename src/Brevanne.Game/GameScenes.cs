@@ -23,6 +23,7 @@ public static class GameScenes
         Shell.ShellScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
+        Play.Scene.PlayScene.Register();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

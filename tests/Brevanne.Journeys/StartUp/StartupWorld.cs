@@ -45,7 +45,7 @@ public sealed class StartupWorld : IAsyncDisposable
     public string GameDataDir => Path.Combine(Root, "game");
 
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
-    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null)
+    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
         var driver = GameDriver.Headless();
@@ -72,7 +72,7 @@ public sealed class StartupWorld : IAsyncDisposable
             RequestTimeout = requestTimeout,
         });
         GameScenes.RegisterAll();
-        SceneManager.LoadSceneNow(GameScenes.Start);
+        SceneManager.LoadSceneNow(scene ?? GameScenes.Start);
         return world;
     }
 
