@@ -1,4 +1,3 @@
-using Brevanne.Engine;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Protocol;
 
@@ -13,7 +12,7 @@ public sealed class PlayJourneys
     [Fact]
     public async Task Two_holes_are_played_from_the_tee_into_the_cup_by_swipes_and_the_round_ends()
     {
-        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3), (Saltmarsh, 1, 4));
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3), (Saltmarsh, 5, 4));
         var round = play.Round;
         Assert.True(round.Heard.IndexOf(nameof(round.InitializeCurrentHoleStartingConditions)) < round.Heard.IndexOf(nameof(round.LoadCourseCompleted)));
         for (var hole = 0; hole < 2; hole++)
@@ -29,7 +28,6 @@ public sealed class PlayJourneys
             var scene = PlayWorld.Scene;
             Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
             Assert.True(scene._inGameHud!.HoleCardShown, "the hole-complete card shows");
-            Log.Warning($"hole {hole + 1} holed in {round.HoleScores[hole]}; loaded in {scene.LastHoleLoadSeconds:F2} s");
             play.World.ClickOn(PlayHud.ContinueButtonName);
             if (hole == 0)
             {

@@ -45,11 +45,10 @@ public sealed class StartupWorld : IAsyncDisposable
     public string GameDataDir => Path.Combine(Root, "game");
 
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
-    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null)
+    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
-        var driver = GameDriver.Headless();
-        var world = new StartupWorld(root, driver);
+        var world = new StartupWorld(root, driver ?? GameDriver.Headless());
         LoadContent();
         CopyTree(Path.Combine(BuiltContent, BundleStage.StaticFolder), world.StaticDir);
         serverSettings?.Invoke(world.ServerDataDir);

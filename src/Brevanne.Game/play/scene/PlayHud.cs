@@ -21,7 +21,7 @@ public sealed class PlayHud : Behaviour
     private const float PanelHeight = 150f;
     private const float LineHeight = 32f;
     private const float CardWidth = 460f;
-    private const float CardHeight = 220f;
+    private const float CardHeight = 240f;
 
     /// <summary>Real seconds the hazard banner stays.</summary>
     public const float BannerSeconds = 2f;
@@ -91,9 +91,9 @@ public sealed class PlayHud : Behaviour
         KitUi.Panel(card, "CardPanel", PanelStyle.Deep, Theme.Radii.Large);
         var title = KitUi.Label(card, "CardTitle", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
         hud._cardTitle = title;
-        title.Entity.Anchor(0.5f, 1f).Size(CardWidth - 40f, 56f).At(0f, -48f);
+        title.Entity.Anchor(0.5f, 1f).Size(CardWidth - 40f, 56f).At(0f, -44f);
         hud._cardScore = KitUi.Label(card, "CardScore", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
-        hud._cardScore.Entity.Anchor(0.5f, 0.5f).Size(CardWidth - 40f, 40f).At(0f, 10f);
+        hud._cardScore.Entity.Anchor(0.5f, 0.5f).Size(CardWidth - 40f, 40f).At(0f, 0f);
         var go = KitUi.Button(card, ContinueButtonName, string.Empty, ButtonStyle.Primary, onClick: hud.CloseHoleCard);
         hud._continue = go;
         go.Entity.Anchor(0.5f, 0f).Size(240f, 60f).At(0f, 50f);

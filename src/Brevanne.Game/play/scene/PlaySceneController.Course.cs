@@ -44,7 +44,7 @@ public sealed partial class PlaySceneController
         LoadedHole hole;
         try
         {
-            hole = _pendingHole.Instantiate(courseAssets);
+            hole = _pendingHole.Instantiate(courseAssets, RenderSettings.Quality);
         }
         catch (Exception e) when (e is InvalidDataException or InvalidOperationException or System.Text.Json.JsonException)
         {
@@ -159,8 +159,19 @@ public sealed partial class PlaySceneController
             _teeController!.InitTee(_positionTee, Rotation.LookRotation(toward.WithY(0f)));
         }
 
-        hole.PlaceFlag(_positionCup);
-        _cupController = hole.Cup.Entity.GetComponent<CupController>() ?? hole.Cup.Entity.AddComponent<CupController>();
+        // The pin's own ground, probed from just above it: a probe from high up can meet scenery over the green.
+        var ground = StaticFunctions.GetGroundPosition(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
+        hole.Flag.Transform.Position = ground - new Vector3(0f, HoleLoader.FlagDepth, 0f);
+
+        // The cup that catches the ball, with the floor it rests on, stands where the hole put its marker.
+        hole.Cup.Enabled = false;
+        if (!_cupController.IsAlive())
+        {
+            _cupController = CupController.Create(hole.Cup.Transform.Position);
+            _cupController.Transform.SetParent(hole.Root.Transform, true);
+        }
+
+        _cupController!.Transform.Position = hole.Cup.Transform.Position;
         _cupController.Flag = hole.Flag;
         _cupController.ShowCupIndicators = mode.ShowsCupIndicators;
         _cupController.Transform.Rotation = StaticFunctions.GetGroundRotation(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
@@ -176,7 +187,13 @@ public sealed partial class PlaySceneController
         }
     }
 
-    public void InitializeCupDifficulty() => _currentCourseObject!.Cup.Radius = CupTriggerRadius + (_currentGameMode?.CupTriggerSizeOffset ?? 0f);
+    public void InitializeCupDifficulty()
+    {
+        if (_cupController.IsAlive() && _cupController!.Entity.GetComponent<SphereCollider>() is { } trigger)
+        {
+            trigger.Radius = CupTriggerRadius + (_currentGameMode?.CupTriggerSizeOffset ?? 0f);
+        }
+    }
 
     private void initializeBall(Vector3 teePosition, Vector3 targetPos)
     {

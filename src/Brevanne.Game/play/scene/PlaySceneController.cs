@@ -112,6 +112,8 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     public Golfer ActiveGolfer => _activeGolfer;
 
+    public CupController? Cup => _cupController;
+
     public Vector3 PinPosition => _positionCup;
 
     public float TimeScale => _timeScale;
