@@ -164,6 +164,17 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
         return rig.AddComponent<PrimaryCameraController>();
     }
 
+    /// <summary>The full-screen still of hole changes, hidden until a hole is holed.</summary>
+    public static RawImage CreateTransitionImage(Transform? parent)
+    {
+        const int TransitionSortOrder = 15;
+        var canvas = UiBuilder.CreateCanvas("TransitionCanvas", TransitionSortOrder);
+        canvas.Transform.SetParent(parent, false);
+        var image = canvas.Entity.Child("TransitionImage").Fill().With<RawImage>().GetComponent<RawImage>()!;
+        image.Entity.SetActive(false);
+        return image;
+    }
+
     protected override void Awake()
     {
         OnCameraAttemptChangeState += StateCamera;
@@ -199,6 +210,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
         _transform = Transform;
         _camera = Entity.GetComponentInChildren<Camera>() ?? throw new InvalidOperationException("The camera rig has no view camera");
         _transformCamera = _camera.Transform;
+        _camera.CullingMask &= ~(1 << TopDownCameraController.MarkerLayer);
         var layers = LayerDefinitions.Shared;
         _rayMaskObstacle = layers.LayerMask_ObstacleFixedLarge | layers.LayerMask_ObstacleMovableLarge | layers.LayerMask_ObstacleFixedSmall | layers.LayerMask_ObstacleMovableSmall;
         _rayMaskObstacleMove = layers.LayerMask_ObstacleMovableLarge | layers.LayerMask_ObstacleMovableSmall;

@@ -5,7 +5,6 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Ball;
-using Brevanne.Game.Simulation.Course;
 
 namespace Brevanne.Game.Play.Cameras;
 
@@ -58,8 +57,35 @@ public sealed class TopDownCameraController : Behaviour
 
     public float Reach { get; private set; }
 
-    /// <summary>The marker layer: only the ball camera draws it.</summary>
-    public static int MarkerLayer => CourseLayers.Of(CourseLayers.Markers) is var l && l >= 0 ? l : 12;
+    /// <summary>Name of the layer of top-down markers: only the ball camera draws it.</summary>
+    public const string MarkerLayerName = "TopDownMarkers";
+
+    private const int FirstFreeLayer = 21;
+    private const int LayerCount = 32;
+
+    /// <summary>The marker layer, named on first use in the first free layer from 21 up.</summary>
+    public static int MarkerLayer
+    {
+        get
+        {
+            var layer = LayerMask.NameToLayer(MarkerLayerName);
+            if (layer >= 0)
+            {
+                return layer;
+            }
+
+            for (var l = FirstFreeLayer; l < LayerCount; l++)
+            {
+                if (LayerMask.LayerToName(l).Length == 0)
+                {
+                    LayerMask.Define(l, MarkerLayerName);
+                    return l;
+                }
+            }
+
+            return LayerCount - 1;
+        }
+    }
 
     /// <summary>Builds the rig with its two cameras, and the map's two images in a clipped panel under a HUD parent.</summary>
     public static TopDownCameraController Create(Transform? parent, Transform? hudParent)
