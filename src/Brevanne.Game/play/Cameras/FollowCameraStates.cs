@@ -232,10 +232,16 @@ public class PrimaryCameraLowLoftFollowWithDelayState : PrimaryCameraStateBase
 
             VisibilityCheck(controller, ball, ref _frameNotVisible, _closestMainCameraLocalPosition, _closestFieldOfView, deltaTime);
         }
-        else if (_ballLaunchTiltSpeed > 0f)
+        else
         {
-            var cam = controller.TransformCamera;
-            cam.Forward = VectorX.Lerp(cam.Forward, _ballLaunchTiltDirection, PerFrame(_ballLaunchTiltSpeed, deltaTime));
+            if (_ballLaunchTiltSpeed > 0f)
+            {
+                var cam = controller.TransformCamera;
+                cam.Forward = VectorX.Lerp(cam.Forward, _ballLaunchTiltDirection, PerFrame(_ballLaunchTiltSpeed, deltaTime));
+            }
+
+            // The hold must not lose a ball that climbs faster than the tilt allows.
+            KeepBallInSight(controller, ball, deltaTime);
         }
     }
 
