@@ -31,7 +31,25 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public GameMode GameMode => GameMode.NONE;
 
-    public bool HoleReady { get; private set; }
+    /// <summary>What the scene had wired when it first asked about the hole (at activation): club reach and HUD.</summary>
+    public (float ClubReach, bool Hud)? WiredAtActivation { get; private set; }
+
+    public bool HoleReady
+    {
+        get
+        {
+            if (WiredAtActivation is null && Brevanne.Engine.Entity.FindFirst<PlaySceneController>() is { } scene)
+            {
+                WiredAtActivation = (scene.ClubReach, scene._inGameHud is not null && scene.Golfer is not null);
+            }
+
+            return _holeReady;
+        }
+
+        private set => _holeReady = value;
+    }
+
+    private bool _holeReady;
 
     public IReadOnlyList<GolfCourseHole> HoleInfos => holes;
 
@@ -142,7 +160,11 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
     {
     }
 
-    public void OnReplayFinished() => NextStroke();
+    public void OnReplayFinished()
+    {
+        Heard.Add(nameof(OnReplayFinished));
+        NextStroke();
+    }
 
     private void Log(Stroke? stroke)
     {

@@ -8,6 +8,7 @@ public sealed class PlayJourneys
 {
     private const int Saltmarsh = 139;
     private const int MostStrokes = 12;
+    private const int FlightFramesTimed = 120;
 
     [Fact]
     public async Task Two_holes_are_played_from_the_tee_into_the_cup_by_swipes_and_the_round_ends()
@@ -22,12 +23,22 @@ public sealed class PlayJourneys
                 Assert.True(round.StrokeCount < MostStrokes, $"hole {hole + 1} still not holed after {round.StrokeCount} strokes");
                 var before = round.StrokeCount;
                 play.SwingForTheDistance();
+                if (hole == 0 && before == 0)
+                {
+                    // The game's own work a frame in flight (logic, physics and the draw list), for the report.
+                    play.Driver.Frames(30);
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    play.Driver.Frames(FlightFramesTimed);
+                    TestContext.Current.TestOutputHelper?.WriteLine($"game work in flight: {clock.Elapsed.TotalMilliseconds / FlightFramesTimed:F2} ms a frame");
+                }
+
                 await play.WaitForStroke(before, hole);
             }
 
             var scene = PlayWorld.Scene;
             Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
             Assert.True(scene._inGameHud!.HoleCardShown, "the hole-complete card shows");
+            TestContext.Current.TestOutputHelper?.WriteLine($"hole {hole + 1} holed in {round.HoleScores[hole]}, loaded in {scene.LastHoleLoadSeconds:F2} s");
             play.World.ClickOn(PlayHud.ContinueButtonName);
             if (hole == 0)
             {

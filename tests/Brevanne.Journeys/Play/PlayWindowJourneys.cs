@@ -17,7 +17,6 @@ public sealed class PlayWindowJourneys
     [Fact]
     public async Task A_par_three_in_the_real_window_shows_address_flight_landing_and_putt()
     {
-        RenderSettings.Quality = 0;
         await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(1280, 720), (Saltmarsh, 3, 3));
         var round = play.Round;
         var driver = play.Driver;
@@ -28,7 +27,7 @@ public sealed class PlayWindowJourneys
         {
             Assert.True(round.StrokeCount < MostStrokes, $"still not holed after {round.StrokeCount} strokes");
             var before = round.StrokeCount;
-            var putt = PlayWorld.Scene._ballController.CurrentBallState is BallReadyOnGreenState;
+            var putt = PlayWorld.Scene.ActiveGolfer.CurrentClub?.TypeOfClub == Brevanne.Protocol.BVM_Enums.CLUB_CATEGORY_TYPE.PUTTER;
             play.SwingForTheDistance();
             if (before == 0)
             {
@@ -36,7 +35,7 @@ public sealed class PlayWindowJourneys
                 driver.Screenshot("play-flight");
                 var clock = Stopwatch.StartNew();
                 driver.Frames(FlightFramesTimed);
-                Log.Warning($"window frames in flight: {FlightFramesTimed / clock.Elapsed.TotalSeconds:F1} a second at quality {RenderSettings.Quality}");
+                TestContext.Current.TestOutputHelper?.WriteLine($"window frames in flight: {FlightFramesTimed / clock.Elapsed.TotalSeconds:F1} a second at quality {RenderSettings.Quality}");
                 driver.WaitUntil(() => PlayWorld.Scene._ballController.CurrentBallState is not BallInAirState, "the landing", 30f);
                 driver.Frames(20);
                 driver.Screenshot("play-landing");

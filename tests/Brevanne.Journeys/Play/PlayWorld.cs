@@ -6,6 +6,7 @@ using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Play;
 

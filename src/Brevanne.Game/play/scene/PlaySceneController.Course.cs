@@ -111,7 +111,7 @@ public sealed partial class PlaySceneController
             }
         }
 
-        BV_Logger.LogError("MISSING MAT ID FOR: " + lname);
+        Log.Error("MISSING MAT ID FOR: " + lname);
         return MaterialID.Fairway;
     }
 

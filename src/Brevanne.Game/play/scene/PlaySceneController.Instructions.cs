@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol;
@@ -110,7 +111,20 @@ public sealed partial class PlaySceneController
                 _inGameHud?.ShowSendingData(data.Count == 0);
                 break;
             case GameModeInstructionType.ReplayShot:
-                _currentGameMode?.OnReplayFinished();
+                ReplayShot((StrokeReplayData)data[0]!);
+                break;
+            case GameModeInstructionType.ShowExciter_UI:
+            case GameModeInstructionType.ShotFlavorText:
+            case GameModeInstructionType.ContestLeaderboard_UI:
+                // Reward animations, flavour texts and the leaderboard belong to the full HUD; until it shows
+                // them the step ends at once, each once, so the mode's queue goes on.
+                _inGameHud?.ShowSendingData(false);
+                (data.Count > 0 ? data[0] switch
+                {
+                    ExciterProperties exciter => exciter.FinalCallback,
+                    ShotFlavorTextArg text => text.mCallback,
+                    _ => done,
+                } : done)?.Invoke();
                 break;
             default:
                 // UnloadHole, FineShot_UI, MatchLeaderboard_UI and values past the last kind ask nothing of the scene.

@@ -116,7 +116,11 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        _currentGameMode?.OnBallHit(StrokeOfBall());
+        if (!IsReplaying)
+        {
+            _currentGameMode?.OnBallHit(StrokeOfBall());
+        }
+
         Time.TimeScale = _timeScale;
         CentralDispatch.OnBallHit.Raise();
     }
@@ -216,6 +220,11 @@ public sealed partial class PlaySceneController
     public void Ball_OnStopped(GolfBallController ball, BallStopState stopState)
     {
         if (ball != _ballController || _currentGameMode is null || _playSceneState is PlaySceneState.Initializing or PlaySceneState.AfterShot)
+        {
+            return;
+        }
+
+        if (FinishReplay())
         {
             return;
         }

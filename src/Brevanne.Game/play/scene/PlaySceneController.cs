@@ -120,6 +120,9 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     public CupController? Cup => _cupController;
 
+    /// <summary>The longest owned club's reach with the round's boost (m), used to find aim points.</summary>
+    public float ClubReach => _clubMax;
+
     public Vector3 PinPosition => _positionCup;
 
     public float TimeScale => _timeScale;
