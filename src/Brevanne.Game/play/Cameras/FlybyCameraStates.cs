@@ -167,13 +167,13 @@ public abstract class ReverseFlybyMoveState : FlybyMoveState
 {
     protected const float ProbeOrigin = 1000f;
     protected const float ProbeLength = 1000f;
-    protected const float PinViewMax = 100f;
-    protected const float PinViewPercent = 0.33f;
+    public const float DIST_FLYBY_OFFSET_PIN_VIEW = 100f;
+    public const float DIST_FLYBY_OFFSET_PIN_VIEW_PERCENT = 0.33f;
 
     protected Quaternion _rotInit;
     protected float distFlybyOffsetPinView;
 
-    protected static float PinView(float len) => len > PinViewMax ? PinViewMax : len * PinViewPercent;
+    protected static float PinView(float len) => len > DIST_FLYBY_OFFSET_PIN_VIEW ? DIST_FLYBY_OFFSET_PIN_VIEW : len * DIST_FLYBY_OFFSET_PIN_VIEW_PERCENT;
 
     public override void Update(PrimaryCameraController controller, float deltaTime)
     {

@@ -50,6 +50,9 @@ public abstract class FlybyMoveState : PrimaryCameraStateBase
     public const float DIST_SMALL = 0.01f;
     public const float VIEW_PITCH_FLYBY = 10f;
     public const float VIEW_PITCH_FLYBY_SPEED = 0.75f;
+    public const float DIST_FLYBY_OCCLUSION = 8f;
+    public const float DIST_FLYBY_OCCLUSION_RADIUS = 2.5f;
+    public const float DIST_FLYBY_OCCLUSION_OVERLAP = 4f;
 
     protected const float SampleSpacing = 2.5f;
     protected const float EndOffsetRangeSquared = 625f;
@@ -116,12 +119,12 @@ public abstract class FlybyMoveState : PrimaryCameraStateBase
             var point = Bezier.GetPoint(_pointsFlyby, flybyCurve.Evaluate(t));
             sampled += Vector3.Distance(point, previous);
             previous = point;
-            if (!Physics.Raycast(point + new Vector3(0f, probeOrigin, 0f), VectorX.Down, out var hit, probeLength, _rayMaskGround, QueryTriggerInteraction.Ignore))
+            if (!Physics.Raycast(point + new Vector3(0f, probeOrigin, 0f), VectorX.Down, out _rayHit, probeLength, _rayMaskGround, QueryTriggerInteraction.Ignore))
             {
                 continue;
             }
 
-            var y = hit.Point.Y;
+            var y = _rayHit.Point.Y;
             if (y < low)
             {
                 continue;
@@ -271,6 +274,9 @@ public abstract class FlybyMoveState : PrimaryCameraStateBase
             _rotCurrent = heading * Rotation.Euler(_pitchCurrent * VIEW_PITCH_FLYBY, 0f, 0f);
         }
     }
+
+    /// <summary>Last probe of the height profile (kept for the developer HUD).</summary>
+    protected RaycastHit _rayHit;
 
     protected void PlaceRig(PrimaryCameraController controller)
     {

@@ -16,9 +16,6 @@ public sealed partial class PrimaryCameraController
     private const float RestingProbe = 0.2f;
     private const float StackProbeLength = 40f;
     private const float StackProbeLift = 20f;
-    private const float FlybyOcclusionCast = 8f;
-    private const float FlybyOcclusionRadius = 2.5f;
-    private const float FlybyOcclusionOverlap = 4f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[MaxHits];
     private readonly Collider[] _overlaps = new Collider[MaxHits];
@@ -117,7 +114,7 @@ public sealed partial class PrimaryCameraController
     {
         var p = _transformCamera.Position;
         _occludedRenderers.Clear();
-        var n = Physics.OverlapSphereNonAlloc(p, FlybyOcclusionOverlap, _overlaps, _rayMaskObstacle, QueryTriggerInteraction.Ignore);
+        var n = Physics.OverlapSphereNonAlloc(p, FlybyMoveState.DIST_FLYBY_OCCLUSION_OVERLAP, _overlaps, _rayMaskObstacle, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < n; i++)
         {
             var r = _overlaps[i].Entity.GetComponent<Renderer>();
@@ -133,7 +130,7 @@ public sealed partial class PrimaryCameraController
             }
         }
 
-        HideHits(Physics.SphereCastNonAlloc(p, FlybyOcclusionRadius, _transformCamera.Forward, _hits, FlybyOcclusionCast, _rayMaskObstacle, QueryTriggerInteraction.Ignore), true);
+        HideHits(Physics.SphereCastNonAlloc(p, FlybyMoveState.DIST_FLYBY_OCCLUSION_RADIUS, _transformCamera.Forward, _hits, FlybyMoveState.DIST_FLYBY_OCCLUSION, _rayMaskObstacle, QueryTriggerInteraction.Ignore), true);
         foreach (var r in _occludedRenderersPrev)
         {
             if (r.IsAlive())

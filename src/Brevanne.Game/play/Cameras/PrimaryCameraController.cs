@@ -55,14 +55,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
     public static PrimaryCameraDebugState? CameraState_Debug;
     public static PrimaryCameraTeePlacementState? CameraState_TeePlacement;
 
-    private static readonly Dictionary<int, Quaternion> DebugRotations = new()
-    {
-        [0] = Quaternion.Identity,
-        [1] = Rotation.Euler(0f, 90f, 0f),
-        [2] = Rotation.Euler(0f, 180f, 0f),
-        [3] = Rotation.Euler(0f, 270f, 0f),
-        [4] = Rotation.Euler(90f, 0f, 0f),
-    };
+    private readonly Dictionary<int, Quaternion> _CameraRotations = [];
 
     private const int LastDebugRotation = 4;
     private const float NoBounds = 1000f;
@@ -216,6 +209,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
         _rayMaskObstacleMove = layers.LayerMask_ObstacleMovableLarge | layers.LayerMask_ObstacleMovableSmall;
         _rayMaskGroundOnly = layers.LayerMask_Ground;
         _ball = ball;
+        InitiRotation();
         _cameraOffsetInit = _transformCamera.LocalPosition;
         cameraOffsetRot = _transformCamera.LocalEulerAngles;
         _posInit = _transform.Position;
@@ -228,6 +222,16 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
 
         CurrentState = null;
         ChangeCameraState(CameraState_Idle!);
+    }
+
+    /// <summary>The debug rotation table: the four headings around the ball and straight down.</summary>
+    private void InitiRotation()
+    {
+        _CameraRotations[0] = Quaternion.Identity;
+        _CameraRotations[1] = Rotation.Euler(0f, 90f, 0f);
+        _CameraRotations[2] = Rotation.Euler(0f, 180f, 0f);
+        _CameraRotations[3] = Rotation.Euler(0f, 270f, 0f);
+        _CameraRotations[LastDebugRotation] = Rotation.Euler(90f, 0f, 0f);
     }
 
     private static void CreateStates()
@@ -351,7 +355,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
             {
                 _transform.Position = _ball!.Transform.Position;
                 _transformCamera.LocalPosition = _cameraOffsetInit * _cameraDistance;
-                _transform.Rotation = _rotInit * DebugRotations[_rotTurn];
+                _transform.Rotation = _rotInit * _CameraRotations[_rotTurn];
             }
 
             return;

@@ -28,6 +28,8 @@ public sealed class TopDownCameraController : Behaviour
     /// <summary>Side of the minimap on the HUD (reference canvas units).</summary>
     public const float MapSide = 190f;
 
+    /// <summary>Water is drawn plain in the snapshot (its texture cleared for that render).</summary>
+    private const string cWaterShader = nameof(ShaderKind.Water);
     private const string cWaterTexture = "_WaterTex";
     private static readonly string[] cDisableShadersForSnapshot = ["Reflective"];
 
@@ -204,7 +206,7 @@ public sealed class TopDownCameraController : Behaviour
                     }
                 }
 
-                if (m.Shader == ShaderKind.Water && !_waterObjects.Contains(m))
+                if (m.Shader.ToString().Contains(cWaterShader, StringComparison.Ordinal) && !_waterObjects.Contains(m))
                 {
                     _waterObjects.Add(m);
                 }
