@@ -101,7 +101,8 @@ public sealed class CameraWindowJourneys
             driver.Screenshot("camera-cup");
         }
 
-        Log.Warning($"camera: {watch.Frames} frames watched, lowest clearance {watch.LowestClearance:F2} m, ball in sight in {watch.InSight} of {watch.FlightFrames} flight frames");
+        var figures = $"camera: {watch.Frames} frames watched, lowest clearance {watch.LowestClearance:F2} m, ball in sight in {watch.InSight} of {watch.FlightFrames} flight frames";
+        TestContext.Current.AddAttachment("camera-figures", figures);
         Assert.Equal(0, watch.NotFinite);
         Assert.True(watch.LowestClearance >= 0f, $"the lens went {-watch.LowestClearance:F2} m into the ground");
         Assert.True(watch.FlightFrames > 0);

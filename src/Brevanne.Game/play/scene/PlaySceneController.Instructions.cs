@@ -113,6 +113,9 @@ public sealed partial class PlaySceneController
             case GameModeInstructionType.ReplayShot:
                 ReplayShot((StrokeReplayData)data[0]!);
                 break;
+            case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && animationsController.IsAlive():
+                animationsController!.ShowExciter(reward, reward.FinalCallback);
+                break;
             case GameModeInstructionType.ShowExciter_UI:
             case GameModeInstructionType.ShotFlavorText:
             case GameModeInstructionType.ContestLeaderboard_UI:
