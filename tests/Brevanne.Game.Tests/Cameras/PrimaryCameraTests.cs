@@ -181,14 +181,16 @@ public sealed class PrimaryCameraTests : GameTest
     }
 
     [Fact]
-    public void Scenery_between_ball_and_camera_is_hidden_but_the_obstacle_under_the_ball_keeps_its_collider()
+    public void Scenery_between_ball_and_camera_is_hidden_but_keeps_its_collider()
     {
         var rig = new CameraRig();
         var layers = LayerDefinitions.Shared;
         var wall = Obstacle("Wall", new Vector3(0f, 1.5f, -4f), new Vector3(6f, 3f, 0.5f), layers.LayerCode_ObstacleFixedLarge);
         var c = rig.Controller;
         c.UpdateOcclusion();
-        Assert.False(wall.ActiveSelf);
+        Assert.True(wall.ActiveSelf);
+        Assert.False(wall.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.True(Physics.Raycast(rig.Ball.Transform.Position, (c.PositionCamera - rig.Ball.Transform.Position).Normalized(), 20f, layers.LayerMask_ObstacleFixedLarge));
 
         // A ball on a ledge whose back rises between ball and camera: its look goes, its collider stays.
         var ledge = new Entity("Ledge") { Layer = layers.LayerCode_ObstacleFixedLarge };
@@ -202,10 +204,9 @@ public sealed class PrimaryCameraTests : GameTest
         c.UpdateOcclusion();
         Assert.True(ledge.ActiveSelf);
         Assert.False(ledge.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.True(wall.ActiveSelf);
+        Assert.True(wall.GetComponent<MeshRenderer>()!.Enabled);
 
         c.EnableOccludedObjects();
-        Assert.True(wall.ActiveSelf);
         Assert.True(ledge.GetComponent<MeshRenderer>()!.Enabled);
     }
 

@@ -13,7 +13,6 @@ namespace Brevanne.Game.Play.Cameras;
 public sealed partial class PrimaryCameraController
 {
     private const int MaxHits = 64;
-    private const float RestingProbe = 0.2f;
     private const float StackProbeLength = 40f;
     private const float StackProbeLift = 20f;
 
@@ -48,21 +47,11 @@ public sealed partial class PrimaryCameraController
         var cam = _transformCamera.Position;
         var diff = cam - ball;
         var length = diff.Length();
-        foreach (var r in _occludedRenderersPrev)
-        {
-            if (r.IsAlive())
-            {
-                r.Entity.SetActive(true);
-            }
-        }
-
         _occludedRenderers.Clear();
-        Entity? restingOn = null;
-        if (Physics.Raycast(ball, VectorX.Down, out var under, RestingProbe, _rayMaskObstacle, QueryTriggerInteraction.Ignore))
-        {
-            restingOn = under.Collider.Entity;
-        }
 
+        // Only the look of scenery in the way goes, never its object: the colliders stay, so the ball beside or
+        // on hidden scenery meets exactly what it would meet unseen, and a replayed or resumed stroke flies the
+        // same whatever the camera hid.
         if (length > 0f)
         {
             var unit = diff / length;
@@ -75,15 +64,6 @@ public sealed partial class PrimaryCameraController
             if (r.IsAlive())
             {
                 r.Enabled = true;
-            }
-        }
-
-        // The object under the ball keeps its collider: only its look goes, or the ball would fall through.
-        foreach (var r in _occludedRenderers)
-        {
-            if (r.Entity != restingOn)
-            {
-                r.Entity.SetActive(false);
             }
         }
 
