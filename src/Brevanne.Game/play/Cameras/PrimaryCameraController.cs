@@ -191,11 +191,18 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
     /// <summary>Asks every live controller to cut its move short.</summary>
     public static void AttemptSkip() => OnCameraAttemptSkip?.Invoke();
 
-    /// <summary>Forgets the state objects; the next <see cref="Init"/> makes new ones (engine resets between tests).</summary>
+    // The views live for the process, across play scenes; an engine reset (a new session, a test) starts afresh.
+    static PrimaryCameraController() => FrameSystems.AddReset(ResetStates);
+
+    /// <summary>Forgets the state objects and the shared events; the next <see cref="Init"/> makes new views.</summary>
     public static void ResetStates()
     {
         CameraState_Idle = null;
+        CameraState_Ready = null;
         LongDriveCameraChances = 0f;
+        OnDebugCameraChanged = null;
+        OnCameraAttemptChangeState = null;
+        OnCameraAttemptSkip = null;
     }
 
     public void Init(GolfBallController ball)
