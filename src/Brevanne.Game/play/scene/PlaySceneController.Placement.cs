@@ -217,26 +217,34 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        // A mostly vertical drag tilts the camera (down: look up; up: rise) instead of turning the aim.
+        // Past a tenth of an inch, a mostly vertical drag tilts the camera (down: look up; up: rise) and a
+        // mostly horizontal one turns the aim; a shorter one does nothing yet.
         var manual = _cameraController.IsAlive() && _cameraController!.IsManualControl();
-        if (!manual && !_rotatingRig && _cameraController.IsAlive() && MathF.Abs(inputData.Velocity.Y) > MathF.Abs(inputData.Velocity.X)
-            && Vector2.Distance(inputData.StartPosition, inputData.CurrentPosition) >= ManualCameraDragInches * Screen.Dpi)
+        if (!manual && !_rotatingRig)
         {
-            if (inputData.Velocity.Y < 0f)
+            if (Vector2.Distance(inputData.StartPosition, inputData.CurrentPosition) < ManualCameraDragInches * Screen.Dpi)
             {
-                _cameraController!.LookUpCamera(null, true);
-            }
-            else
-            {
-                _cameraController!.ElevateCamera(null, true);
+                return;
             }
 
-            manual = true;
+            if (_cameraController.IsAlive() && MathF.Abs(inputData.Velocity.Y) > MathF.Abs(inputData.Velocity.X))
+            {
+                if (inputData.Velocity.Y < 0f)
+                {
+                    _cameraController!.LookUpCamera(null, true);
+                }
+                else
+                {
+                    _cameraController!.ElevateCamera(null, true);
+                }
+
+                manual = true;
+            }
         }
 
         if (manual)
         {
-            _cameraController!.ManualUpdate(inputData.Delta.Y);
+            _cameraController!.ManualUpdate(inputData.Delta.Y * Screen.Dpi);
             return;
         }
 

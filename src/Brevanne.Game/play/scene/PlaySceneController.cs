@@ -382,6 +382,12 @@ public sealed partial class PlaySceneController : BundleConsumer
                     SkipCameraIntro();
                 }
 
+                // Two fingers lifted from a camera tilt: the drag is over.
+                if (Input.TouchCount < 2 && _cameraController.IsAlive() && _cameraController!.IsManualControl())
+                {
+                    SwingController_OnDragEnd(default);
+                }
+
                 _cameraController?.UpdateCamera(Time.UnscaledDeltaTime);
                 _ballController.ControlledUpdate();
                 break;
