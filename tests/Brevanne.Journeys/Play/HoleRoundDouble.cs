@@ -67,7 +67,7 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public Vector3 PinPosition { get; private set; }
 
-    public Vector3 FlybyPosition => TeePosition;
+    public Vector3 FlybyPosition => PinPosition;
 
     public Vector3 TargetPosition => PinPosition;
 

@@ -2,8 +2,9 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Cameras;
+using Brevanne.Game.Play.Effects;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Course;
@@ -49,7 +50,9 @@ public static class PlayScene
         look.Material = new Material(ShaderKind.Lit) { Name = "Ball", Color = Color.White, Smoothness = 0.6f };
         ball.Entity.AddComponent<BallMarkers>();
 
-        new Entity("Main Camera") { Tag = "MainCamera" }.AddComponent<RangeCamera>();
+        var rig = PrimaryCameraController.Create();
+        rig.TransitionImage = PrimaryCameraController.CreateTransitionImage(root.Transform);
+        BallTracker.Create(null);
 
         // The swing surface covers the screen; the HUD's canvas sits above it.
         var swingCanvas = UiBuilder.CreateCanvas("SwingCanvas");
@@ -63,6 +66,8 @@ public static class PlayScene
         controller._teeController = TeeController.Create(root.Transform);
         controller._inGameHud = PlayHud.Build(root.Transform);
         controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
+        TopDownCameraController.Create(null, controller._inGameHud.Transform);
+        controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);
         controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
         controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
         root.SetActive(true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
@@ -176,6 +177,7 @@ public sealed partial class PlaySceneController
         _cupController.ShowCupIndicators = mode.ShowsCupIndicators;
         _cupController.Transform.Rotation = StaticFunctions.GetGroundRotation(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
         var aim = FindAim(_positionTee);
+        InitCourseCameras(mode, hole, aim);
         initializeBall(_positionTee, aim);
         PositionEquipmentForStroke();
         _cupController.InitFlagToWind(_currentConditions.Wind);
@@ -184,6 +186,24 @@ public sealed partial class PlaySceneController
         if (_inGameHud.IsAlive())
         {
             _inGameHud!.InitCourse(mode);
+        }
+    }
+
+    private void InitCourseCameras(IPlaySceneMode mode, LoadedHole hole, Vector3 aim)
+    {
+        if (_cameraController.IsAlive())
+        {
+            var b = hole.Built.Inbounds;
+            var area = Bounds.FromMinMax(new Vector3(b.X, float.MinValue, b.Y), new Vector3(b.Z, float.MaxValue, b.W));
+            _cameraController!.CupPosition = _positionCup;
+            _cameraController.Cup = hole.Flag;
+            _cameraController.InitCourse(mode.FlybyPosition, aim, [.. hole.Meta.Flyovers], area);
+        }
+
+        if (_cameraTopDownController.IsAlive())
+        {
+            _cameraTopDownController!.SetTarget(mode.TargetPosition);
+            _cameraTopDownController.SetCourse(hole.Root);
         }
     }
 

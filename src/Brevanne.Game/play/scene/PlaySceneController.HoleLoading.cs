@@ -1,6 +1,7 @@
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
@@ -117,6 +118,11 @@ public sealed partial class PlaySceneController
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         updateStatusDisplay("Course Loaded", AudioBase, AudioBase);
         _pendingHole = hole;
+        if (animationsController.IsAlive() && _cameraController.IsAlive())
+        {
+            animationsController!.PrewarmEffects(_cameraController!.PositionCamera + new System.Numerics.Vector3(0f, -5f, 0f));
+        }
+
         var courseId = _currentGameMode!.CurrentHoleInfo!.courseId;
 
         // Audio and shared assets belong to a course: another course's must go, the same course's audio stays.
@@ -243,7 +249,43 @@ public sealed partial class PlaySceneController
 
         LastHoleLoadSeconds = (float)GameClock.Provider.GetElapsedTime(_holeLoadStarted).TotalSeconds;
         StartNewStroke();
+        StartCameraIntro();
         _currentGameMode?.ResumeGameMode();
+        _cameraTopDownController?.RelocateCamera(false);
+    }
+
+    /// <summary>Whether the hole's intro fly-by is running (a tap skips it).</summary>
+    public bool CameraIntroRunning { get; private set; }
+
+    /// <summary>The intro: the camera flies back from over the green to the ball when the mode wants it.</summary>
+    private void StartCameraIntro()
+    {
+        if (_currentGameMode is not { PlaysCameraIntro: true } || !_cameraController.IsAlive())
+        {
+            return;
+        }
+
+        CameraIntroRunning = true;
+        _cameraController!.ReverseFlybyCamera(() => IntroCameraFinished(false));
+        CameraIntroRunning = ReferenceEquals(_cameraController.CurrentState, PrimaryCameraController.CameraState_ReverseFlyBy);
+    }
+
+    /// <summary>A tap during the intro: the camera cuts its move short and the mode hears it was skipped.</summary>
+    public void SkipCameraIntro()
+    {
+        if (!CameraIntroRunning)
+        {
+            return;
+        }
+
+        PrimaryCameraController.AttemptSkip();
+        IntroCameraFinished(true);
+    }
+
+    private void IntroCameraFinished(bool aSkipped)
+    {
+        CameraIntroRunning = false;
+        _currentGameMode?.IntroCameraFinishCallback(aSkipped);
     }
 
     protected override void initUsedBundleTypes()

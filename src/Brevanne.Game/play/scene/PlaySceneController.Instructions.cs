@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Presentation;
@@ -95,6 +96,7 @@ public sealed partial class PlaySceneController
                 MulliganPositionEquipment(done);
                 break;
             case GameModeInstructionType.ShowTransitionImage:
+                _cameraController?.ChangeCameraState(PrimaryCameraController.CameraState_InCup!);
                 if (_currentGameMode is { } mode && mode.GameState.currentHoleIndex + 1 < mode.GameState.holeCount)
                 {
                     _inGameHud?.ShowNextHole();
@@ -110,6 +112,9 @@ public sealed partial class PlaySceneController
                 break;
             case GameModeInstructionType.ReplayShot:
                 ReplayShot((StrokeReplayData)data[0]!);
+                break;
+            case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && animationsController.IsAlive():
+                animationsController!.ShowExciter(reward, reward.FinalCallback);
                 break;
             case GameModeInstructionType.ShowExciter_UI:
             case GameModeInstructionType.ShotFlavorText:
@@ -195,9 +200,23 @@ public sealed partial class PlaySceneController
 
     private void MulliganPositionEquipment(Action? done)
     {
+        var state = _currentGameMode?.GameState;
+        var undone = state is not null && state.currentStrokeIndex + 1 < state.strokeList.Count ? state.strokeList[state.currentStrokeIndex + 1] : null;
+        if (undone is not null && _cameraController.IsAlive())
+        {
+            _cameraController!.Transform.Position = undone.BallFinalPosition;
+            _cameraController.TargetPosition = undone.BallStartPosition;
+            _cameraController.TargetRotation = undone.BallStartRotation;
+        }
+
         if (SoundManager.Instance.IsAlive())
         {
             SoundManager.Instance!.PlaySoundEffect("MulliganRewind");
+        }
+
+        if (undone is not null)
+        {
+            _cameraController?.ChangeCameraState(PrimaryCameraController.CameraState_Mulligan!);
         }
 
         done?.Invoke();

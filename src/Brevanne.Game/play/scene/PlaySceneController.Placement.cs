@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
@@ -148,9 +149,11 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        var f = _ballController.Transform.Forward.WithY(0f);
-        _cameraController!.Yaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
-        _cameraController.Snap();
+        _cameraController!.RelocateCamera(_ballController.Transform.Position, _ballController.Transform.Forward.WithY(0f), rotate, tweenRotation);
+        if (rotate && _cameraTopDownController.IsAlive())
+        {
+            _cameraTopDownController!.RelocateCamera(true);
+        }
     }
 
     /// <summary>The owned club that best reaches the aim (yards) from the lie; the catalog's first without a lie.</summary>
@@ -214,6 +217,37 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        // Past a tenth of an inch, a mostly vertical drag tilts the camera (down: look up; up: rise) and a
+        // mostly horizontal one turns the aim; a shorter one does nothing yet.
+        var manual = _cameraController.IsAlive() && _cameraController!.IsManualControl();
+        if (!manual && !_rotatingRig)
+        {
+            if (Vector2.Distance(inputData.StartPosition, inputData.CurrentPosition) < ManualCameraDragInches * Screen.Dpi)
+            {
+                return;
+            }
+
+            if (_cameraController.IsAlive() && MathF.Abs(inputData.Velocity.Y) > MathF.Abs(inputData.Velocity.X))
+            {
+                if (inputData.Velocity.Y < 0f)
+                {
+                    _cameraController!.LookUpCamera(null, true);
+                }
+                else
+                {
+                    _cameraController!.ElevateCamera(null, true);
+                }
+
+                manual = true;
+            }
+        }
+
+        if (manual)
+        {
+            _cameraController!.ManualUpdate(inputData.Delta.Y * Screen.Dpi);
+            return;
+        }
+
         TurnBy(-inputData.Delta.X * _rigRotationPerTick);
     }
 
@@ -235,8 +269,16 @@ public sealed partial class PlaySceneController
             RelocateEquipment(true);
         }
 
+        if (_cameraController.IsAlive() && _cameraController!.IsManualControl())
+        {
+            _cameraController.ResetCamera(false, false);
+        }
+
         _rotatingRig = false;
     }
+
+    /// <summary>A two-finger drag shorter than this (inches) neither turns nor tilts.</summary>
+    private const float ManualCameraDragInches = 0.1f;
 
     /// <summary>Arrow keys turn the aim at a steady rate of real time, whatever the frame rate.</summary>
     private void KeyListener()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Swing;
@@ -34,6 +35,13 @@ public sealed partial class PlaySceneController
 
         _rigRotationAngle = 0f;
         _rotatingRig = false;
+        _cameraTopDownController?.StopRotating();
+        if (_cameraController.IsAlive())
+        {
+            PrimaryCameraController.CameraState_Ready!.ResetPositionOnEnter = true;
+            _cameraController!.ResetCamera(true, false);
+        }
+
         CheckBallPositionValid();
         _ballController.StartPosition = _ballController.Transform.Position;
         var aim = FindAim(_ballController.Transform.Position);
@@ -131,6 +139,8 @@ public sealed partial class PlaySceneController
         }
 
         _inGameHud?.OnHit();
+        ChooseShotCamera();
+        _cameraTopDownController?.OnBallMoving();
         if (_strokeLimit is not null)
         {
             StopRoutine(_strokeLimit);
@@ -138,8 +148,55 @@ public sealed partial class PlaySceneController
         }
     }
 
+    /// <summary>The camera that follows the shot, chosen at the hit, and the ball's own camera effects.</summary>
+    private void ChooseShotCamera()
+    {
+        if (!_cameraController.IsAlive())
+        {
+            return;
+        }
+
+        var ball = _ballController;
+        var putt = ball.CurrentBallState == GolfBallController.ReadyOnGreenState || ball.LaunchFromMaterial == MaterialID.Green;
+        var choice = ShotCameraChoice.Choose(_activeGolfer.CurrentClub, putt, ball.Transform.Position, ball.RigidBody.Velocity, ball.RigidBody.AngularVelocity, _positionCup,
+            ball.InputParameters.AppliedPower, _currentGameMode?.StrokeCount ?? 0, PERCENT_CLAP_ON_DRIVE, SeededRandom.Shared);
+        var sound = SoundManager.Instance;
+        if (choice.CrowdRamp && sound.IsAlive())
+        {
+            sound!.PlaySoundEffect("Crowd_Ramp_up");
+        }
+
+        if (choice.Clap && sound.IsAlive())
+        {
+            sound!.PlayDelayedSoundEffect("Start", ClapDelaySeconds);
+        }
+
+        _cameraController!.ChangeCameraState(choice.State);
+        switch (_activeGolfer.CurrentBall?.Type)
+        {
+            case BALL_CATEGORY_TYPE.TORPEDO:
+                _cameraController.SetCameraPunch(BallEffectSeconds, TorpedoPunch);
+                break;
+            case BALL_CATEGORY_TYPE.FRENZY:
+                _cameraController.SetCameraShake(BallEffectSeconds, FrenzyShake);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private const float ClapDelaySeconds = 1f;
+    private const float BallEffectSeconds = 0.5f;
+    private const int TorpedoPunch = 5;
+    private const float FrenzyShake = 0.1f;
+    private const float SniperShakeSeconds = 1f;
+
     private void Ball_OnFirstBounce()
     {
+        if (_activeGolfer.CurrentBall?.Type == BALL_CATEGORY_TYPE.SNIPER)
+        {
+            _cameraController?.SetCameraShake(SniperShakeSeconds);
+        }
     }
 
     /// <summary>
@@ -175,8 +232,11 @@ public sealed partial class PlaySceneController
         if (!_currentGameMode.StrokeAcknowledged)
         {
             SetState(PlaySceneState.WaitUntilStrokeAcknowledged);
+            _cameraTopDownController?.OnBallStop();
             return;
         }
+
+        _cameraTopDownController?.OnBallStop();
 
         SetState(PlaySceneState.AfterShot);
         CentralDispatch_OnQuickShotChanged(false);
@@ -190,11 +250,13 @@ public sealed partial class PlaySceneController
         switch (stopState)
         {
             case BallStopState.InPLay:
+                _cameraController?.ChangeCameraState(PrimaryCameraController.CameraState_Idle!);
                 _currentGameMode.OnStrokeCompleted(stroke);
                 break;
             case BallStopState.OutOfBounds:
             case BallStopState.UnplayableLie:
                 _inGameHud?.ShowHazard(stopState == BallStopState.OutOfBounds ? "OutOfBounds" : "UnplayableLie");
+                _cameraController?.ChangeCameraState(PrimaryCameraController.CameraState_OutOfPlay!);
                 _currentGameMode.OnBallOutOfBounds(stroke);
                 break;
             case BallStopState.Hazzard:

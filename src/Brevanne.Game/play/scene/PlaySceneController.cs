@@ -3,6 +3,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
 using Brevanne.Game.DevTools.Range;
+using Brevanne.Game.Play.Cameras;
+using Brevanne.Game.Play.Effects;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
@@ -64,7 +66,9 @@ public sealed partial class PlaySceneController : BundleConsumer
     private float _minimumBallHeight = GolfCourseHole.UnsetMinimumBallHeight;
     private WorldCondition? _currentConditions;
     private Transform? _flagTransform;
-    private RangeCamera? _cameraController;
+    private PrimaryCameraController? _cameraController;
+    private TopDownCameraController? _cameraTopDownController;
+    public PlaySceneAnimationsController? animationsController;
     private CourseMeta? _courseMeta;
     private GolferController? _golferController;
     private CupController? _cupController;
@@ -106,7 +110,9 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     public GolferController? Golfer => _golferController;
 
-    public RangeCamera? View => _cameraController;
+    public PrimaryCameraController? View => _cameraController;
+
+    public TopDownCameraController? Minimap => _cameraTopDownController;
 
     public LoadedHole? Hole => _currentCourseObject;
 
@@ -307,10 +313,32 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     private void initCameraControllers()
     {
-        _cameraController = Entity.FindFirst<RangeCamera>();
+        var tracker = Entity.FindFirst<BallTracker>();
+        tracker?.Init(_ballController);
+        _cameraController = Entity.FindFirst<PrimaryCameraController>();
+        _cameraTopDownController = Entity.FindFirst<TopDownCameraController>();
         if (_cameraController.IsAlive())
         {
-            _cameraController!.Ball = _ballController;
+            _cameraController!.ActiveGolfer = _activeGolfer;
+            _cameraController.Init(_ballController);
+            _cameraController.OnOcclusionReset += RelocateMinimap;
+            _cameraController.HudSize = new Vector2(Screen.Width, Screen.Height);
+        }
+
+        if (_cameraTopDownController.IsAlive() && tracker is not null)
+        {
+            _cameraTopDownController!.Init(_ballController, tracker);
+        }
+
+        animationsController?.Initialize();
+        _shotContext.ShowContactEffect = animationsController is null ? null : (m, p, s) => animationsController.ShowBallContactEffect(m, p, s);
+    }
+
+    private void RelocateMinimap()
+    {
+        if (_cameraTopDownController.IsAlive())
+        {
+            _cameraTopDownController!.RelocateCamera(false);
         }
     }
 
@@ -325,6 +353,11 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
 
         ShotContext.Current = _shotContext;
+        if (_cameraController.IsAlive())
+        {
+            _cameraController!.ControlledFixedUpdate();
+        }
+
         if (_courseMeta is not null && _ballController.Transform.Position.Y < _minimumBallHeight)
         {
             BV_Logger.LogAppTrace("Golf Ball dropped below minimum height");
@@ -344,6 +377,18 @@ public sealed partial class PlaySceneController : BundleConsumer
         {
             case PlaySceneState.Ready:
                 KeyListener();
+                if (CameraIntroRunning && Input.GetMouseButtonDown(MouseButton.Left))
+                {
+                    SkipCameraIntro();
+                }
+
+                // Two fingers lifted from a camera tilt: the drag is over.
+                if (Input.TouchCount < 2 && _cameraController.IsAlive() && _cameraController!.IsManualControl())
+                {
+                    SwingController_OnDragEnd(default);
+                }
+
+                _cameraController?.UpdateCamera(Time.UnscaledDeltaTime);
                 _ballController.ControlledUpdate();
                 break;
             case PlaySceneState.AfterShot:

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Brevanne.Game.Play.Cameras;
+using Brevanne.Journeys.Play;
+
+namespace Brevanne.Journeys.Cameras;
+
+/// <summary>The player's own camera moves, through the pointer: two fingers up raise the view, down look up.</summary>
+public sealed class CameraControlJourneys
+{
+    private const int Saltmarsh = 139;
+
+    [Fact]
+    public async Task Two_fingers_raise_the_camera_and_tilt_it_up_and_letting_go_brings_it_back()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var driver = play.Driver;
+        var view = PlayWorld.Scene.View!;
+        driver.Frames(5);
+        var rest = view.TransformCamera.LocalPosition;
+        var yaw = PlayWorld.Scene._ballController.Transform.Forward;
+
+        driver.PointerDown(new Vector2(640f, 300f), Brevanne.Engine.MouseButton.Right);
+        for (var i = 1; i <= 20; i++)
+        {
+            driver.MoveTo(new Vector2(640f, 300f + (6f * i)));
+            driver.Frames();
+        }
+
+
+        Assert.Same(PrimaryCameraController.CameraState_Elevate, view.CurrentState);
+        Assert.True(view.IsManualControl());
+        Assert.True(view.TransformCamera.LocalPosition.Y > rest.Y + 1f, $"the view did not rise: {view.TransformCamera.LocalPosition}");
+        Assert.Equal(yaw, PlayWorld.Scene._ballController.Transform.Forward);
+        driver.PointerUp(Brevanne.Engine.MouseButton.Right);
+        driver.Frames(2);
+        Assert.Same(PrimaryCameraController.CameraState_Ready, view.CurrentState);
+        Assert.False(view.IsManualControl());
+        driver.WaitSeconds(1.5f);
+        Assert.Equal(rest.Y, view.TransformCamera.LocalPosition.Y, 2);
+
+        driver.PointerDown(new Vector2(640f, 500f), Brevanne.Engine.MouseButton.Right);
+        for (var i = 1; i <= 20; i++)
+        {
+            driver.MoveTo(new Vector2(640f, 500f - (6f * i)));
+            driver.Frames();
+        }
+
+        Assert.Same(PrimaryCameraController.CameraState_LookUp, view.CurrentState);
+        Assert.True(view.TransformCamera.Forward.Y > 0.1f, $"the view did not tilt up: {view.TransformCamera.Forward}");
+        driver.PointerUp(Brevanne.Engine.MouseButton.Right);
+        driver.Frames(2);
+        Assert.Same(PrimaryCameraController.CameraState_Ready, view.CurrentState);
+    }
+}
