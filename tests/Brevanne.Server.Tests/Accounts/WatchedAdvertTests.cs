@@ -32,7 +32,7 @@ public sealed class WatchedAdvertTests
 
     [Theory]
     [InlineData(AD_TYPE.NoGameInProgress)]
-    [InlineData(AD_TYPE.DailyNine)]
+    [InlineData((AD_TYPE)7)]
     public async Task Other_kinds_and_strangers_are_refused_and_pay_nothing(AD_TYPE kind)
     {
         await using var s = await ServerFixture.StartAsync();

@@ -27,7 +27,7 @@ public static class SaleBundleTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(SaleBundleController.OverlayName, parent, rectTransform: true).Fill();
-        var frame = KitUi.Dialog(root, "SalesDialog", StoreTexts.Get("SalesTitle"), Width, Height);
+        var frame = KitUi.Dialog(root, "SalesDialog", GameStrings.Get("SalesTitle"), Width, Height);
         var c = root.AddComponent<SaleBundleController>();
         c.modalMenuController = frame;
         c.backButtonGO = frame.CloseButton.Entity;
@@ -52,7 +52,7 @@ public static class SaleBundleTemplate
         c.listView = scroll;
         c.cardTemplate = Card;
 
-        c.emptyText = KitUi.Label(frame.Body.Child("Empty").Fill(), "EmptyText", StoreTexts.Get("SaleNone"), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
+        c.emptyText = KitUi.Label(frame.Body.Child("Empty").Fill(), "EmptyText", GameStrings.Get("SaleNone"), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
         c.emptyText.Entity.SetActive(false);
         c.progressSpinner = KitUi.Spinner(frame.Body.Child("Spinner Slot").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner));
         return root;
@@ -119,7 +119,7 @@ public static class SaleBundleTemplate
         stamp.Transform.LocalRotation = Rotation.Euler(0f, 0f, StampTilt);
         var stampFace = KitUi.Round(stamp.AddComponent<Image>(), Theme.Radii.Small);
         stampFace.SetGradient(Theme.Colors.ActionDeep, Theme.Colors.Action);
-        KitUi.Label(stamp, "PurchasedText", StoreTexts.Get("SalePurchased"), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(stamp, "PurchasedText", GameStrings.Get("SalePurchased"), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         stamp.SetActive(false);
         p.purchasedStamp = stamp;
         return p;
