@@ -135,6 +135,7 @@ public static class GameServerHost
         var api = new ApiPipeline(context);
         StaticDataEndpoints.Map(app, context);
         AccountEndpoints.Map(app, api, context);
+        WatchedAdverts.Map(app, api);
         HelpPages.Map(app, context);
         LaunchEndpoints.Map(app, api);
         Store.StoreEndpoints.Map(app, api);

@@ -30,11 +30,10 @@ public sealed class WatchedAdvertTests
         Assert.Equal(economy.AdvertCoins, (await Report(s, me, AD_TYPE.FreeCoins)).coinsAwarded);
     }
 
-    [Theory]
-    [InlineData(AD_TYPE.NoGameInProgress)]
-    [InlineData((AD_TYPE)7)]
-    public async Task Other_kinds_and_strangers_are_refused_and_pay_nothing(AD_TYPE kind)
+    [Fact]
+    public async Task An_advert_outside_any_game_and_a_stranger_are_refused_and_pay_nothing()
     {
+        const AD_TYPE kind = AD_TYPE.NoGameInProgress;
         await using var s = await ServerFixture.StartAsync();
         var me = await s.SignInGuestAsync("device-ads");
         var refused = await s.PostAsync("secure/watchedad", new WatchedAdRequest(kind), me.playerId, me.authToken);

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Brevanne.Protocol;
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Players;
+using Brevanne.Server.Storage;
+using Dapper;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Server.Accounts;
+
+/// <summary>
+/// The reward for a watched advert. The free-coins kind pays the economy's amount up to the daily limit, and from
+/// then on answers zero coins so the game can say so without an error; an advert watched for an offer inside a game
+/// (awards, daily nine, challenge, campaign) pays that offer once.
+/// </summary>
+public static class WatchedAdverts
+{
+    public const string Reason = "watched advert";
+    private const long SecondsPerDay = 86_400;
+
+    public static void Map(WebApplication app, ApiPipeline api) =>
+        app.MapPost("/api/secure/watchedad", api.Post<WatchedAdRequest>(Keying.Player, Report));
+
+    public static ApiResult Report(GameCall call, WatchedAdRequest body)
+    {
+        var player = call.RequirePlayer();
+        if (body.adTypeId != AD_TYPE.FreeCoins)
+        {
+            return Progress.WatchedAds.Report(call, body);
+        }
+
+        var dayStart = call.NowUnix - (call.NowUnix % SecondsPerDay);
+        var paidToday = call.Db.ExecuteScalar<long>(
+            "SELECT COUNT(*) FROM ledger WHERE player_row = @row AND reason = @reason AND at >= @dayStart",
+            new { row = player.Id, reason = Reason, dayStart },
+            call.Tx);
+        var coins = 0;
+        if (paidToday < call.Server.Economy.AdvertsPerDay)
+        {
+            coins = call.Server.Economy.AdvertCoins;
+            var reference = "advert:" + (dayStart / SecondsPerDay).ToString(CultureInfo.InvariantCulture) + ":" + (paidToday + 1).ToString(CultureInfo.InvariantCulture);
+            Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Coins, coins, Reason, reference, call.NowUnix);
+        }
+
+        return ApiResult.Ok(new AdAwardResponse
+        {
+            coinsAwarded = coins,
+            playerResponse = PlayerRecord.Build(call, PlayerStore.ById(call.Db, call.Tx, player.Id)!),
+        });
+    }
+}
