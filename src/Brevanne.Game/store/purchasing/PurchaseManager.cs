@@ -192,6 +192,7 @@ public sealed partial class PurchaseManager : BVManager<PurchaseManager>
         }
 
         var callback = successCallback;
+        Accounts.Analytics.AnalyticsManager.PurchaseRequest(pendPurchasingRequest);
 
         // Cleaned up before the callback: one that throws must not leave every later purchase "in progress".
         PurchaseAttemptCleanup();
