@@ -7,6 +7,7 @@ public static class StoreScenes
     {
         CurrencySceneTemplate.Register();
         SaleBundleTemplate.Register();
+        IndividualSaleBundleTemplate.Register();
         SalesPreviewScene.Register();
     }
 }

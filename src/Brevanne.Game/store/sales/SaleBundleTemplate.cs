@@ -134,10 +134,10 @@ public static class SaleBundleTemplate
         KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small).Color = Theme.Colors.Highlight;
         var icon = e.AddComponent<BundleProductItemDisplayIcon>();
         // The picture and its count share the upper two thirds; the name runs along the bottom.
-        icon.heroImage = e.Child("Picture").Anchor(0.26f, 0.62f).Size(ItemIcon, ItemIcon).AddComponent<Image>();
+        icon.heroImage = e.Child("Picture").Anchor(0.28f, 0.62f).Size(ItemIcon, ItemIcon).AddComponent<Image>();
         icon.heroImage.PreserveAspect = true;
         icon.heroImage.RaycastTarget = false;
-        var quantity = e.Child("Quantity").Anchor(new Vector2(0.47f, 0.3f), new Vector2(1f, 0.95f));
+        var quantity = e.Child("Quantity").Anchor(new Vector2(0.5f, 0.3f), new Vector2(1f, 0.95f));
         quantity.RectTransform.OffsetMin = Vector2.Zero;
         quantity.RectTransform.OffsetMax = Vector2.Zero;
         icon.quantityText = KitUi.Label(quantity, "QuantityText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
