@@ -9,5 +9,6 @@ public static class StoreScenes
         SaleBundleTemplate.Register();
         IndividualSaleBundleTemplate.Register();
         SalesPreviewScene.Register();
+        Apparel.ApparelSalePreviewScene.Register();
     }
 }
