@@ -52,6 +52,9 @@ public sealed class SaleBundlePanel : Behaviour
 {
     public const string StandByCode = "TEST BUNDLE";
     public const int StandByCents = 99;
+
+    /// <summary>Seconds left below which the countdown turns red, once per card.</summary>
+    public const double ALMOST_UP_SECONDS = SaleCountdown.AlmostUpSeconds;
     private const float CountdownPeriod = 1f;
 
     public Text expirationText = null!;
@@ -202,7 +205,7 @@ public sealed class SaleBundlePanel : Behaviour
         }
 
         expirationText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get("SaleEndsIn"), SaleCountdown.Format(left));
-        if (!timerAlmostUp && left.TotalSeconds < SaleCountdown.AlmostUpSeconds)
+        if (!timerAlmostUp && left.TotalSeconds < ALMOST_UP_SECONDS)
         {
             timerAlmostUp = true;
             expirationText.Color = AppColors.buttonRed;
