@@ -28,6 +28,9 @@ public abstract class GameTest : IDisposable
         GameCipher.Configure(TestDefaultKey, TestVector);
         PrefStore.Unload();
         PrefManager.PlayerIdSource = static () => null;
+
+        // The string table is static: a table one test loaded must not translate the keys another expects.
+        GameStrings.Table = new();
         _listener = Log.Listen(e =>
         {
             if (e.Level == LogSeverity.Error)

@@ -122,6 +122,11 @@ public static class Icons
 
     public const string Chest = "chest";
 
+    /// <summary>The awards chest in two layers: the wooden body in full colour and the metal trim the tier tints.</summary>
+    public const string AwardChest = "award-chest";
+
+    public const string AwardChestTrim = "award-chest-trim";
+
     public const string Gem = "gem";
 
     public const string Star = "star";

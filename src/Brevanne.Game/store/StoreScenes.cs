@@ -1,11 +1,14 @@
 namespace Brevanne.Game.Store;
 
-/// <summary>The store's screens, registered once at start under the names the menu opens them by.</summary>
+/// <summary>The store's screens, registered once at start under the names the menu opens them by, and the sale list's developer scene.</summary>
 public static class StoreScenes
 {
     public static void AddAll()
     {
         CurrencySceneTemplate.Register();
         SaleBundleTemplate.Register();
+        IndividualSaleBundleTemplate.Register();
+        SalesPreviewScene.Register();
+        Apparel.ApparelSalePreviewScene.Register();
     }
 }

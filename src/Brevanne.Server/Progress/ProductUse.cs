@@ -9,6 +9,7 @@ namespace Brevanne.Server.Progress;
 /// <summary>
 /// A stroke's consumables (a ball, a tee, a mulligan) taken from the player's stock. A report sent again (after
 /// a resume or a lost reply) names the same stroke and counts once; a report the stock cannot cover changes nothing.
+/// Every mode reports here, so product_uses is the only record of which reports were taken.
 /// </summary>
 public static class ProductUse
 {

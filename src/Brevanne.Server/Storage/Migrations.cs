@@ -213,5 +213,9 @@ internal static class Migrations
                 PRIMARY KEY (player_row, key)
             );
             """),
+        (7, "one record of a stroke's consumables report", """
+            -- A stroke's report is remembered in product_uses alone; this second copy was never read.
+            DROP TABLE consumable_reports;
+            """),
     ];
 }

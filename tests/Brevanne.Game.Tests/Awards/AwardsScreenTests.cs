@@ -242,7 +242,7 @@ public sealed class AwardsScreenTests : GameTest
         Assert.Equal((header, hero), (card.headerText.Value, card.heroText.Value));
     }
 
-    private static string StringsFile()
+    internal static string StringsFile()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

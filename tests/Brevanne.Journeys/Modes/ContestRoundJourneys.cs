@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Presentation;
@@ -14,8 +16,9 @@ namespace Brevanne.Journeys.Modes;
 
 /// <summary>
 /// A whole contest round of the mode against the real server, with a stand-in for the play scene that finishes
-/// each shown step on the next frame: the fee, the hole reports, the final report and the prize must agree
-/// between the mode's round, the server's reply and the database.
+/// each shown step on the next frame, except the awards screen, which opens for real at the round's end and is
+/// clicked through: the fee, the hole reports, the final report and the prize must agree between the mode's
+/// round, the server's reply, the cards shown and the database.
 /// </summary>
 public sealed class ContestRoundJourneys
 {
@@ -25,11 +28,16 @@ public sealed class ContestRoundJourneys
         readonly Queue<Action> _next = new();
         readonly GameModeContest _mode;
 
+        readonly Transform _overlay = Game.Shell.Kit.Kit.Screen("RoundOverlay").Transform;
+
         public HeadlessScene(GameModeContest mode)
         {
             _mode = mode;
             mode.OnGameModeInstruction += Carry;
         }
+
+        /// <summary>The cards of the awards screen the round's end opened ("type/id x quantity"), or null.</summary>
+        public List<string>? AwardCards { get; private set; }
 
         public int HolesLoaded { get; private set; }
 
@@ -52,7 +60,9 @@ public sealed class ContestRoundJourneys
                     _next.Enqueue(() => ((Game.Play.Hud.ShotFlavorTextArg)arg.EventData[0]!).mCallback!());
                     break;
                 case GameModeInstructionType.Awards_UI:
-                    _next.Enqueue(() => ((Action)arg.EventData[2]!)());
+                    var state = _mode.GameState;
+                    var panel = RoundAwards.Show(_overlay, (int)arg.EventData[0]!, arg.EventData[1] as AwardResponse, null, (Action)arg.EventData[2]!, arg.EventData.Count < 4, state.totalBrevannePoints, state.totalFineShotPoints);
+                    AwardCards = panel?.ShownItems.Select(i => $"{i.productType}/{i.productTypeId} x{i.qtyOrBit}").ToList();
                     break;
                 case GameModeInstructionType.ReplayShot:
                     _next.Enqueue(_mode.OnReplayFinished);
@@ -106,6 +116,9 @@ public sealed class ContestRoundJourneys
         };
     }
 
+    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
+    const int PressEveryFrames = 90;
+
     [Fact]
     public async Task A_nine_hole_contest_pays_its_fee_and_prize_once_and_its_score_agrees_with_the_database()
     {
@@ -121,12 +134,19 @@ public sealed class ContestRoundJourneys
         var mode = TempGameModeData.StartContestMode(started.contestCondition!, gm.assetServer!.Catalogs!.Courses, null);
         Assert.Same(mode, gm.CurrentGameMode);
         var scene = new HeadlessScene(mode);
+        var frames = 0;
         mode.HoleReady = false;
         scene.PlayHole();
         await world.WaitFor(
             () =>
             {
                 scene.Step();
+                if (RoundAwards.Current.IsAlive() && ++frames % PressEveryFrames == 0)
+                {
+                    // The player presses on through the awards: collect on a pop-up, else the green continue.
+                    world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
+                }
+
                 return scene.Ended && mode.ContestCompleteResponse is not null;
             },
             "the round to end",
@@ -138,6 +158,8 @@ public sealed class ContestRoundJourneys
         Assert.Equal((9, 0), (scene.HolesLoaded, me.score));
         int prize = reply.playerResponse!.awardResponse!.GetCoinAwardTotal();
         Assert.Equal(coinsAfterFee + prize, reply.playerResponse.coins);
+        Assert.Equal($"20/0 x{mode.GameState.totalBrevannePoints}", scene.AwardCards![0]);
+        Assert.Equal(prize > 0, scene.AwardCards.Contains($"5/1 x{prize}"));
 
         using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
         db.Open();

@@ -71,7 +71,7 @@ public sealed class StoreJourneys
         world.Driver.ExpectError("Purchasing failure inside manager");
         economy.ProductVersion++;
         Click(world, store.panelCoins.purchaseOptions[0].Button.Entity);
-        await DialogAsync(world, StoreTexts.Get("PurchaseErrorGeneric"));
+        await DialogAsync(world, GameStrings.Get("PurchaseErrorGeneric"));
         Assert.Equal(economy.ProductVersion, GameManager.Instance!.productPricingVersion);
         world.ClickOn("Button1");
         await IdleAsync(world);

@@ -61,7 +61,7 @@ internal static class StoreWorld
         world.Driver.Frames(2);
     }
 
-    public static async Task TestStoreDialogAsync(StartupWorld world) => await DialogAsync(world, StoreTexts.Get(TestStore.TitleKey));
+    public static async Task TestStoreDialogAsync(StartupWorld world) => await DialogAsync(world, GameStrings.Get(TestStore.TitleKey));
 
     /// <summary>Waits for a dialog of that title (as shown, in any case) to stand still.</summary>
     public static async Task DialogAsync(StartupWorld world, string title)

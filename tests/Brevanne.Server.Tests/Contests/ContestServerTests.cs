@@ -155,17 +155,4 @@ public sealed class ContestServerTests
             Assert.InRange(mean, -4, 1);
         }
     }
-
-    [Fact]
-    public async Task A_consumable_report_resent_with_its_timestamp_is_taken_once()
-    {
-        await using var s = await ServerFixture.StartAsync();
-        await SignIn(s, "device-1");
-        using var db = s.Server.Context.Database.Open();
-        using var tx = db.BeginTransaction();
-        long stamp = 1_798_488_059;
-        Assert.True(ConsumableReports.FirstTime(db, tx, 1, stamp, stamp));
-        Assert.False(ConsumableReports.FirstTime(db, tx, 1, stamp, stamp + 600));
-        Assert.True(ConsumableReports.FirstTime(db, tx, 1, stamp + 1, stamp + 600));
-    }
 }

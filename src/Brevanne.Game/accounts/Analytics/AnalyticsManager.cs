@@ -8,7 +8,7 @@ namespace Brevanne.Game.Accounts.Analytics;
 /// The game's analytics events. On the desktop they go to a local file, one JSON line an event, in the data
 /// folder; nothing leaves the computer. A failed write is logged once as a warning and the game goes on.
 /// </summary>
-public static class AnalyticsManager
+public static partial class AnalyticsManager
 {
     public const string FileName = "analytics.jsonl";
     public const string AdWatchedEvent = "AdWatched";

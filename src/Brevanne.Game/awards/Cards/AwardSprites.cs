@@ -19,6 +19,7 @@ public static class AwardSprites
         ["ico_thumbsup_color"] = (Icons.Check, Theme.Colors.Action),
         ["ico_wallet"] = (Icons.Coin, Color.White),
         ["ico_gold"] = (Icons.GoldBar, Color.White),
+        ["ico_silver"] = (Icons.Coin, Color.White),
         ["ico_coin"] = (Icons.Coin, Color.White),
         ["gold_tees_glow"] = (Icons.Tee, Theme.Colors.Gold),
         ["silver_tees_glow"] = (Icons.Tee, Color.Hex("#D8E1EC")),

@@ -8,8 +8,8 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 namespace Brevanne.Game.Awards.Screen;
 
 /// <summary>
-/// The chest of the chest pop-up. Its trigger names the tier ("Chest_Tier1" copper .. "Chest_Tier4" gold):
-/// the chest takes the tier's colour, drops in, shakes and bursts open with a glow.
+/// The chest of the chest pop-up: a wooden chest whose metal trim and glow take the colour of its tier, named by
+/// the trigger ("Chest_Tier1" copper .. "Chest_Tier4" gold). It drops in, rattles, and bursts with light.
 /// </summary>
 public sealed class AwardChest : Behaviour
 {
@@ -17,7 +17,11 @@ public sealed class AwardChest : Behaviour
     public const float ShakeSeconds = 0.6f;
     public const float BurstSeconds = 0.4f;
 
+    /// <summary>The wooden body, drawn in its own colours.</summary>
     public Image chestImage { get; internal set; } = null!;
+
+    /// <summary>Bands, rim, corners and lock: white metal that the tier tints.</summary>
+    public Image trimImage { get; internal set; } = null!;
 
     public Image glow { get; internal set; } = null!;
 
@@ -25,20 +29,21 @@ public sealed class AwardChest : Behaviour
 
     public static Color TierColor(string trigger) => trigger switch
     {
-        "Chest_Tier1" => Color.Hex("#E09A6A"),
-        "Chest_Tier2" => Color.Hex("#D9A15A"),
-        "Chest_Tier3" => Color.Hex("#E4ECF5"),
-        _ => Color.Hex("#FFE27A"),
+        "Chest_Tier1" => Color.Hex("#E38B5B"),
+        "Chest_Tier2" => Color.Hex("#CF9A55"),
+        "Chest_Tier3" => Color.Hex("#DCE6F2"),
+        _ => Color.Hex("#FFD54A"),
     };
 
     public void SetTrigger(string trigger)
     {
         LastTrigger = trigger;
-        chestImage.Color = TierColor(trigger);
-        var t = chestImage.Transform;
+        var tier = TierColor(trigger);
+        trimImage.Color = tier;
+        var t = chestImage.Transform.Parent!;
         Tweens.Kill(t);
         t.LocalScale = Vector3.One * 0.2f;
-        glow.Color = glow.Color with { A = 0f };
+        glow.Color = tier with { A = 0f };
         var g = glow;
         Tween.Sequence()
             .Append(t.TweenScale(1f, DropSeconds).SetEase(Ease.OutBack))
@@ -53,14 +58,25 @@ public static class AwardChestTemplate
 {
     public const string Name = "AwardChest";
 
+    /// <summary>Pixels the burst of light reaches beyond the chest.</summary>
+    private const float GlowSpread = 34f;
+
     public static AwardChest Build(Entity parent)
     {
         var root = parent.Child(Name).Fill();
         var chest = root.AddComponent<AwardChest>();
-        chest.glow = KitUi.Glow(root, 28f);
-        var body = root.Child("Chest").Fill();
-        chest.chestImage = body.AddComponent<Image>().Iconed(Icons.Chest);
-        chest.chestImage.RaycastTarget = false;
+        chest.glow = KitUi.Glow(root, GlowSpread);
+        var art = root.Child("Chest").Fill();
+        chest.chestImage = Layer(art, "Body", Icons.AwardChest);
+        chest.trimImage = Layer(art, "Trim", Icons.AwardChestTrim);
         return chest;
+    }
+
+    private static Image Layer(Entity art, string name, string icon)
+    {
+        var image = art.Child(name).Fill().AddComponent<Image>().Iconed(icon);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
     }
 }

@@ -106,6 +106,7 @@ public sealed class ApparelItemIconG : Behaviour
         if (itemGameObject.GetComponentInChildren<Image>() is { } picture)
         {
             picture.Sprite = icon;
+            picture.Enabled = icon is not null;
         }
 
         setItemState(item.Owned ? AppearanceItemState.OWNED_BUT_NOT_EQUIPPED : AppearanceItemState.AVAILABLE_FOR_PURCHASE, false);
@@ -194,6 +195,9 @@ public sealed class ApparelItemIconG : Behaviour
         if (_referencedItem is not null && itemGameObject.GetComponentInChildren<Image>() is { } picture)
         {
             picture.Sprite = spriteManager?.GetSpriteByName(_referencedItem.AssociatedIcon);
+
+            // An image without a sprite draws a plain white box; show nothing until the picture arrives.
+            picture.Enabled = picture.Sprite is not null;
         }
     }
 

@@ -162,7 +162,7 @@ public sealed class CurrencySceneController : Behaviour
         goldGlow.SetGradient(AppColors.Glow(currency == Bars).ToColor(), AppColors.glowTransparent.ToColor());
     }
 
-    private void ShowHint(int currency) => hint.Value = StoreTexts.Get(currency == Coins ? "StoreCoinsHint" : "StoreBarsHint");
+    private void ShowHint(int currency) => hint.Value = GameStrings.Get(currency == Coins ? "StoreCoinsHint" : "StoreBarsHint");
 
     public void handleDetailItemPurchaseButtonPush(PurchaseItemKeyBase item)
     {
@@ -217,7 +217,7 @@ public sealed class CurrencySceneController : Behaviour
             ExciterEffectType.PurchaseGold,
             [
                 new ExciterInstructionData(ExciterInstruction.SetText, "Numbers", price.quantity.ToString("#,#", CultureInfo.InvariantCulture)),
-                new ExciterInstructionData(ExciterInstruction.SetText, "Title", StoreTexts.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
+                new ExciterInstructionData(ExciterInstruction.SetText, "Title", GameStrings.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
                 new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, "PR_Exciter_BuyCurrency(Clone)", trigger),
             ],
             null,
@@ -233,7 +233,7 @@ public sealed class CurrencySceneController : Behaviour
         NavigationManager.EndTransition();
         if (displayError)
         {
-            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
+            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
         }
 
         if (errorRefreshedData && Entity.IsAlive())

@@ -28,7 +28,7 @@ public static class CurrencySceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(CurrencySceneController.OverlayName, parent, rectTransform: true).Fill();
-        var frame = KitUi.Dialog(root, "CurrencyDialog", StoreTexts.Get("StoreTitle"), Width, Height);
+        var frame = KitUi.Dialog(root, "CurrencyDialog", GameStrings.Get("StoreTitle"), Width, Height);
         var c = root.AddComponent<CurrencySceneController>();
         c.modalMenuController = frame;
 

@@ -43,7 +43,7 @@ public sealed partial class PurchaseManager : BVManager<PurchaseManager>
 
     private static GameManager? Gm => GameManager.Instance;
 
-    private static string T(string key) => StoreTexts.Get(key);
+    private static string T(string key) => GameStrings.Get(key);
 
     /// <summary>
     /// Starts a purchase. Exactly one callback answers an accepted attempt; a refused call answers at once.
@@ -192,6 +192,7 @@ public sealed partial class PurchaseManager : BVManager<PurchaseManager>
         }
 
         var callback = successCallback;
+        Accounts.Analytics.AnalyticsManager.PurchaseRequest(pendPurchasingRequest);
 
         // Cleaned up before the callback: one that throws must not leave every later purchase "in progress".
         PurchaseAttemptCleanup();

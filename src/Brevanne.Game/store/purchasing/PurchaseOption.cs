@@ -46,12 +46,12 @@ public sealed class PurchaseOption : Behaviour
         if (!string.IsNullOrEmpty(productPrice.headerText) && _productHeaderText is not null)
         {
             _productHeaderText.Entity.SetActive(true);
-            _productHeaderText.Value = StoreTexts.Get(productPrice.headerText);
+            _productHeaderText.Value = GameStrings.Get(productPrice.headerText);
         }
 
         if (_qtyText is not null)
         {
-            var unit = string.IsNullOrEmpty(productPrice.quantityText) ? string.Empty : " " + StoreTexts.Get(productPrice.quantityText);
+            var unit = string.IsNullOrEmpty(productPrice.quantityText) ? string.Empty : " " + GameStrings.Get(productPrice.quantityText);
             _qtyText.Value = productPrice.quantity.ToString("#,#", CultureInfo.InvariantCulture) + unit;
         }
 
@@ -64,7 +64,7 @@ public sealed class PurchaseOption : Behaviour
     public static string? BonusText(int bonus) => bonus switch
     {
         <= 0 => null,
-        <= LastBonusNumber => StoreTexts.Get("ProductBonusText" + bonus.ToString(CultureInfo.InvariantCulture)),
+        <= LastBonusNumber => GameStrings.Get("ProductBonusText" + bonus.ToString(CultureInfo.InvariantCulture)),
         _ => string.Format(CultureInfo.InvariantCulture, "{0}% FREE", bonus),
     };
 
@@ -86,7 +86,7 @@ public sealed class PurchaseOption : Behaviour
         catch (Exception e)
         {
             BV_Logger.LogError("PurchaseOption:handleButtonPush|Error on ball purchase button: {0}", e.Message);
-            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), StoreTexts.Get("PurchaseErrorUnknown"));
+            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), GameStrings.Get("PurchaseErrorUnknown"));
         }
     }
 

@@ -158,7 +158,7 @@ public class PurchaseItemTypeButton : Behaviour
         catch (Exception e)
         {
             BV_Logger.LogError("PurchaseItemTypeButton:handleButtonPush|Error on ball purchase button: {0}", e.Message);
-            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), StoreTexts.Get("PurchaseErrorUnknown"));
+            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), GameStrings.Get("PurchaseErrorUnknown"));
         }
     }
 

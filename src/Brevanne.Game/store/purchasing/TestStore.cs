@@ -87,14 +87,14 @@ public sealed class TestStore : IPurchaseStore
             return;
         }
 
-        var body = string.Format(CultureInfo.InvariantCulture, StoreTexts.Get(BodyKey), product.localizedTitle, product.localizedPriceString);
+        var body = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(BodyKey), product.localizedTitle, product.localizedPriceString);
         ModalManager.show2ButtonDialog(
-            StoreTexts.Get(TitleKey),
+            GameStrings.Get(TitleKey),
             body,
-            StoreTexts.Get(BuyKey),
+            GameStrings.Get(BuyKey),
             () => Charge(product, purchaseId),
             false,
-            StoreTexts.Get(CancelKey),
+            GameStrings.Get(CancelKey),
             () => _listener?.OnPurchaseFailed(product, StoreFailureReason.UserCancelled),
             false,
             false);

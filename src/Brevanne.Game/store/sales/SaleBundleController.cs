@@ -88,11 +88,11 @@ public sealed class SaleBundleController : Behaviour
         progressSpinner.Entity.SetActive(false);
         if (error.restResponse is RestResponse.HTTP_FORBIDDEN or RestResponse.HTTP_BUSY or RestResponse.HTTP_NONET)
         {
-            ModalManager.showRetryCancel(StoreTexts.Get("CommError"), (error.hasMessage ? error.defaultMessage : null) ?? StoreTexts.Get("CommErrorRetry"), null, Fetch, modalMenuController.Close);
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), (error.hasMessage ? error.defaultMessage : null) ?? GameStrings.Get("CommErrorRetry"), null, Fetch, modalMenuController.Close);
             return;
         }
 
-        ModalManager.ShowInfoPopup("Sales", (error.hasMessage ? error.defaultMessage : null) ?? StoreTexts.Get("ServerGenError"));
+        ModalManager.ShowInfoPopup("Sales", (error.hasMessage ? error.defaultMessage : null) ?? GameStrings.Get("ServerGenError"));
     }
 
     public void BuildList()
@@ -175,7 +175,7 @@ public sealed class SaleBundleController : Behaviour
         itemPurchaseInProgress = null;
         if (displayError)
         {
-            ModalManager.ShowInfoPopup(StoreTexts.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
+            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
         }
 
         if (errorRefreshedData && Entity.IsAlive())

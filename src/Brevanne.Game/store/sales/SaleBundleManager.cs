@@ -33,10 +33,13 @@ public sealed class SaleOpportunityTracker
 /// The current player's sale offers, soonest ending first; which ones were seen; and the news that one was
 /// bought. Screens hold the same records, so a flag set here shows on every card at once.
 /// </summary>
-public static class SaleBundleManager
+public static partial class SaleBundleManager
 {
     public const int CacheSeconds = 600;
     public const int ClothingItemsPerApparelOffer = 4;
+
+    /// <summary>The cache id of the signed-in player's own records.</summary>
+    public const long CURRENT_PLAYER = -2;
     private static readonly int[] ReadyToCompeteIds = [4, 5, 6, 7];
 
     public static List<SaleBundle> saleBundles { get; set; } = [];
@@ -200,7 +203,7 @@ public static class SaleBundleManager
 
     private static void CountClothing()
     {
-        if (ServerDataCacheManager.GetCacheData<PlayerStatsResponse>(ServerCacheDataType.PROFILE_STATS, StoreIds.CurrentPlayer) is not { } stats)
+        if (ServerDataCacheManager.GetCacheData<PlayerStatsResponse>(ServerCacheDataType.PROFILE_STATS, CURRENT_PLAYER) is not { } stats)
         {
             return;
         }
@@ -212,12 +215,6 @@ public static class SaleBundleManager
         }
 
         stat.value += ClothingItemsPerApparelOffer;
-        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_STATS, stats, StoreIds.CurrentPlayer, CacheSeconds);
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_STATS, stats, CURRENT_PLAYER, CacheSeconds);
     }
-}
-
-internal static class StoreIds
-{
-    /// <summary>The cache id of the signed-in player's own records.</summary>
-    public const long CurrentPlayer = -2;
 }

@@ -52,6 +52,9 @@ public sealed class SaleBundlePanel : Behaviour
 {
     public const string StandByCode = "TEST BUNDLE";
     public const int StandByCents = 99;
+
+    /// <summary>Seconds left below which the countdown turns red, once per card.</summary>
+    public const double ALMOST_UP_SECONDS = SaleCountdown.AlmostUpSeconds;
     private const float CountdownPeriod = 1f;
 
     public Text expirationText = null!;
@@ -86,7 +89,7 @@ public sealed class SaleBundlePanel : Behaviour
         SetLocalizedOrHideText(subHeaderText.Entity, bundle.subheader);
         if (disclaimerText is not null)
         {
-            disclaimerText.Value = StoreTexts.Get("SaleBundleBonusDisclaimer");
+            disclaimerText.Value = GameStrings.Get("SaleBundleBonusDisclaimer");
         }
 
         buyButton.Interactable = true;
@@ -118,7 +121,7 @@ public sealed class SaleBundlePanel : Behaviour
         if (bought)
         {
             buyButton.Interactable = false;
-            buyButton.SetMoneyPrice(StoreTexts.Get("SalePurchased"));
+            buyButton.SetMoneyPrice(GameStrings.Get("SalePurchased"));
         }
     }
 
@@ -165,7 +168,7 @@ public sealed class SaleBundlePanel : Behaviour
         target.SetActive(true);
         if (target.GetComponent<Text>() is { } text)
         {
-            var value = StoreTexts.Get(textKey);
+            var value = GameStrings.Get(textKey);
             text.Value = string.IsNullOrEmpty(value) ? " - " : value;
         }
     }
@@ -196,13 +199,13 @@ public sealed class SaleBundlePanel : Behaviour
                 ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
             }
 
-            expirationText.Value = StoreTexts.Get("SaleExpired");
+            expirationText.Value = GameStrings.Get("SaleExpired");
             buyButton.Interactable = false;
             return;
         }
 
-        expirationText.Value = string.Format(CultureInfo.InvariantCulture, StoreTexts.Get("SaleEndsIn"), SaleCountdown.Format(left));
-        if (!timerAlmostUp && left.TotalSeconds < SaleCountdown.AlmostUpSeconds)
+        expirationText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get("SaleEndsIn"), SaleCountdown.Format(left));
+        if (!timerAlmostUp && left.TotalSeconds < ALMOST_UP_SECONDS)
         {
             timerAlmostUp = true;
             expirationText.Color = AppColors.buttonRed;
@@ -260,7 +263,7 @@ public sealed class SaleBundlePanel : Behaviour
         if (price.bonus > 0)
         {
             var key = bundle.productType == ProductType.LEVEL_MILESTONE_SALE_BUNDLE ? "Bonus" : "Value";
-            buyBonusText.Value = string.Format(CultureInfo.InvariantCulture, StoreTexts.Get(key), price.bonus) + "*";
+            buyBonusText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(key), price.bonus) + "*";
             disclaimerText?.Entity.SetActive(true);
         }
     }
@@ -285,6 +288,6 @@ public sealed class SaleBundlePanel : Behaviour
             return name;
         }
 
-        return type == ProductType.CURRENCY ? StoreTexts.Get(id == 2 ? "StoreUnitBars" : "StoreUnitCoins") : string.Empty;
+        return type == ProductType.CURRENCY ? GameStrings.Get(id == 2 ? "StoreUnitBars" : "StoreUnitCoins") : string.Empty;
     }
 }

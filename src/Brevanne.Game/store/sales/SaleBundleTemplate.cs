@@ -16,8 +16,11 @@ public static class SaleBundleTemplate
     private const float Height = 600f;
     private const float HeroSize = 78f;
     private const float HeroGlow = 30f;
-    private const float ItemHeight = 54f;
-    private const float ItemIcon = 22f;
+    private const float ItemHeight = 62f;
+    private const float ItemIcon = 30f;
+
+    /// <summary>How far left of the card's centre the clock sits, clear of a countdown of hours.</summary>
+    private const float ClockOffset = 92f;
     private const float StampWidth = 210f;
     private const float StampHeight = 54f;
     private const float StampTilt = 12f;
@@ -27,7 +30,7 @@ public static class SaleBundleTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(SaleBundleController.OverlayName, parent, rectTransform: true).Fill();
-        var frame = KitUi.Dialog(root, "SalesDialog", StoreTexts.Get("SalesTitle"), Width, Height);
+        var frame = KitUi.Dialog(root, "SalesDialog", GameStrings.Get("SalesTitle"), Width, Height);
         var c = root.AddComponent<SaleBundleController>();
         c.modalMenuController = frame;
         c.backButtonGO = frame.CloseButton.Entity;
@@ -52,7 +55,7 @@ public static class SaleBundleTemplate
         c.listView = scroll;
         c.cardTemplate = Card;
 
-        c.emptyText = KitUi.Label(frame.Body.Child("Empty").Fill(), "EmptyText", StoreTexts.Get("SaleNone"), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
+        c.emptyText = KitUi.Label(frame.Body.Child("Empty").Fill(), "EmptyText", GameStrings.Get("SaleNone"), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
         c.emptyText.Entity.SetActive(false);
         c.progressSpinner = KitUi.Spinner(frame.Body.Child("Spinner Slot").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner));
         return root;
@@ -89,7 +92,7 @@ public static class SaleBundleTemplate
 
         var timer = e.Child("Timer").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -212f);
         timer.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 26f);
-        var clock = timer.Child("Clock").Anchor(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).At(Theme.Sizes.SmallIcon, 0f).AddComponent<Image>().Iconed(Icons.Clock);
+        var clock = timer.Child("Clock").Anchor(0.5f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).At(-ClockOffset, 0f).AddComponent<Image>().Iconed(Icons.Clock);
         clock.RaycastTarget = false;
         p.expirationText = KitUi.Label(timer, "ExpirationText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
 
@@ -119,7 +122,7 @@ public static class SaleBundleTemplate
         stamp.Transform.LocalRotation = Rotation.Euler(0f, 0f, StampTilt);
         var stampFace = KitUi.Round(stamp.AddComponent<Image>(), Theme.Radii.Small);
         stampFace.SetGradient(Theme.Colors.ActionDeep, Theme.Colors.Action);
-        KitUi.Label(stamp, "PurchasedText", StoreTexts.Get("SalePurchased"), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(stamp, "PurchasedText", GameStrings.Get("SalePurchased"), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         stamp.SetActive(false);
         p.purchasedStamp = stamp;
         return p;
@@ -130,11 +133,18 @@ public static class SaleBundleTemplate
         var e = row.Child("BundleItem");
         KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small).Color = Theme.Colors.Highlight;
         var icon = e.AddComponent<BundleProductItemDisplayIcon>();
-        icon.heroImage = e.Child("Picture").Anchor(0f, 1f).Size(ItemIcon, ItemIcon).At(Theme.Space.XS + (ItemIcon / 2f), -Theme.Space.XS - (ItemIcon / 2f)).AddComponent<Image>();
+        // The picture and its count share the upper two thirds; the name runs along the bottom.
+        icon.heroImage = e.Child("Picture").Anchor(0.28f, 0.62f).Size(ItemIcon, ItemIcon).AddComponent<Image>();
         icon.heroImage.PreserveAspect = true;
         icon.heroImage.RaycastTarget = false;
-        icon.quantityText = KitUi.Label(e.Child("Quantity").Fill(ItemIcon + (3f * Theme.Space.XS), ItemHeight / 2f, Theme.Space.XS, 0f), "QuantityText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
-        icon.itemTitleText = KitUi.Label(e.Child("Title").Fill(Theme.Space.XS, 0f, Theme.Space.XS, ItemHeight / 2f), "TitleText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        var quantity = e.Child("Quantity").Anchor(new Vector2(0.5f, 0.3f), new Vector2(1f, 0.95f));
+        quantity.RectTransform.OffsetMin = Vector2.Zero;
+        quantity.RectTransform.OffsetMax = Vector2.Zero;
+        icon.quantityText = KitUi.Label(quantity, "QuantityText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        var title = e.Child("Title").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.34f));
+        title.RectTransform.OffsetMin = new Vector2(Theme.Space.XS, 0f);
+        title.RectTransform.OffsetMax = new Vector2(-Theme.Space.XS, 0f);
+        icon.itemTitleText = KitUi.Label(title, "TitleText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         return icon;
     }
 }

@@ -18,7 +18,7 @@ public static class SaleCountdown
         if (left.TotalDays >= 1)
         {
             var days = (int)left.TotalDays;
-            return string.Format(CultureInfo.InvariantCulture, "{3} {4} {0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds, days, StoreTexts.Get(days == 1 ? "DAY" : "DAYS"));
+            return string.Format(CultureInfo.InvariantCulture, "{3} {4} {0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds, days, GameStrings.Get(days == 1 ? "DAY" : "DAYS"));
         }
 
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);

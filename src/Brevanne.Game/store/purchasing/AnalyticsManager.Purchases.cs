@@ -1,0 +1,97 @@
+using System.Globalization;
+using Brevanne.Game.Core;
+using Brevanne.Game.Store;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Accounts.Analytics;
+
+// The purchase events: one per completed purchase, named by what was bought, carrying the price point's quantity.
+public static partial class AnalyticsManager
+{
+    public const string unknownString = "UNKNOWN";
+    public const string eventConsumablePurchase = "ConsumablePurchase";
+    public const string eventEquipPurchase = "EquipPurchase";
+    public const string eventCurrencyPurchase = "CurrencyPurchase";
+    public const string eventBundlePurchase = "BundlePurchase";
+    public const string eventBoostPurchase = "BoostPurchase";
+    public const string eventInGamePurchase = "InGamePurchase";
+
+    private const int FirstSaleType = (int)ProductType.SEASONAL_SALE_BUNDLE;
+    private const int LastSaleType = (int)ProductType.CONSUMABLE_SALE_BUNDLE;
+
+    /// <summary>Records a purchase the server carried out; a multi-step purchase first records the currency it bought on the way.</summary>
+    public static void PurchaseRequest(ProductPurchaseRequest? request)
+    {
+        if (request is null)
+        {
+            return;
+        }
+
+        if (request.multipleStepRequest)
+        {
+            BV_Logger.LogDebug(
+                "****** MultiStep Purchase summary - Coins ({0}:{1}) Bars ({2}:{3}) Cash ({4}:{5})",
+                request.agreedCoins,
+                request.leftoverCoins,
+                request.agreedBars,
+                request.leftoverBars,
+                request.agreedCash,
+                request.externalPurchaseCode);
+            if (request.agreedCoins > 0 && request.agreedBars > 0)
+            {
+                LogEvent(eventCurrencyPurchase, new Dictionary<string, object> { ["COINS"] = request.leftoverCoins + request.agreedCoins });
+            }
+
+            if (request.agreedBars > 0 && !string.IsNullOrEmpty(request.externalPurchaseCode))
+            {
+                var bars = request.leftoverBars + request.agreedBars;
+                LogEvent(eventCurrencyPurchase, new Dictionary<string, object> { ["BARS"] = bars });
+                LogEvent(eventInGamePurchase, new Dictionary<string, object> { ["BARS"] = bars });
+            }
+        }
+
+        var quantity = GameManager.Instance?.PricingContainer().GetPrice((ProductType)request.productType, request.productTypeId, request.productPriceId)?.quantity ?? 0;
+        if (PurchaseEvent(request) is not var (name, key, value))
+        {
+            BV_Logger.LogDebug("****** Purchase missing analytics call - ProdType={0}, TypeId={1}, PriceId={2}", request.productType, request.productTypeId, request.productPriceId);
+            return;
+        }
+
+        var sent = value ?? quantity;
+        LogEvent(name, new Dictionary<string, object> { [key] = sent });
+        BV_Logger.LogDebug("****** Purchase analytics call - eventString={0}, eventObjectName={1}, quantity={2}", name, key, sent);
+    }
+
+    /// <summary>The event, its parameter and (for a sale offer) its text value in place of the quantity; null for kinds not reported.</summary>
+    private static (string Name, string Key, object? Value)? PurchaseEvent(ProductPurchaseRequest request)
+    {
+        var id = request.productTypeId;
+        switch ((ProductType)request.productType)
+        {
+            case ProductType.POWERUP:
+                return (eventConsumablePurchase, "POWERUP_" + NameOf((BALL_CATEGORY_TYPE)id), null);
+            case ProductType.TEES:
+                return (eventConsumablePurchase, "TEE_" + NameOf((TEE_TYPE)id), null);
+            case ProductType.CURRENCY:
+                return (eventCurrencyPurchase, NameOf((CURRENCY_TYPES)id), null);
+            case ProductType.MULLIGAN:
+                return (eventConsumablePurchase, nameof(ProductType.MULLIGAN), null);
+            case ProductType.CLUBLEVELS:
+                return (eventEquipPurchase, "CLUBLEVEL_" + NameOf((CLUB_BRAND_TYPE)id), null);
+            case ProductType.CLUBS:
+                return (eventEquipPurchase, "CLUB_" + NameOf((ClubSpecial)id), null);
+            case ProductType.BOOST:
+                var mode = (GameManager.Instance?.CurrentGameMode as Modes.GameModeBase)?.GameMode.ToString() ?? unknownString;
+                return (eventBoostPurchase, "BOOST_" + NameOf((BoostType)id) + "_" + mode, null);
+            case var t when (int)t is >= FirstSaleType and <= LastSaleType:
+                var offer = SaleBundleManager.saleBundles.Find(b => (int)b.productType == request.productType && b.productTypeId == id);
+                return offer is null ? null : (eventBundlePurchase, "type", (offer.header ?? string.Empty).Replace("Header", string.Empty, StringComparison.Ordinal));
+            default:
+                return null;
+        }
+    }
+
+    private static string NameOf<T>(T value)
+        where T : struct, Enum => Enum.IsDefined(value) ? value.ToString() : Convert.ToInt32(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,98 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Widgets;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Store;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Store;
+
+public sealed class ProductPiecesTests : GameTest
+{
+    private readonly Transform _root;
+
+    public ProductPiecesTests()
+    {
+        Screen.SetSize(1136, 640);
+        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+    }
+
+    private (BuyConfirmation Confirm, CountupText Count) Confirmation(int quantity, ExciterProperties? exciter)
+    {
+        var holder = new Entity("Pack", _root, rectTransform: true);
+        var count = new Entity("Quantity", holder.Transform, rectTransform: true).AddComponent<CountupText>();
+        count.setText("QTY: 12");
+        var confirm = holder.AddComponent<BuyConfirmation>();
+        confirm.Init(quantity, count, BuyConfirmation.DefaultCountupSeconds, exciter, null);
+        return (confirm, count);
+    }
+
+    [Fact]
+    public void A_bought_pack_counts_the_owned_quantity_up_at_its_moment_and_ends_on_the_new_total()
+    {
+        var exciter = new ExciterProperties(ExciterEffectType.PurchaseTees);
+        var (confirm, count) = Confirmation(20, exciter);
+        Assert.Equal(10f, confirm.CountupSpeed);
+        var allowed = 0;
+        confirm.showBuy(12, () => allowed++);
+
+        // The animation reaches its count-up moment: the text climbs from the owned count, one unit at a time.
+        exciter.CountupTriggerCallback!();
+        Frames(60);
+        var midway = int.Parse(count.field.Value["QTY: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midway, 13, 31);
+        Frames(120);
+
+        // No animation is registered here, so the overlay ends the request by itself: the next step may go, once.
+        Assert.Equal(("QTY: 32", 1), (count.field.Value, allowed));
+    }
+
+    [Fact]
+    public void An_animation_that_cannot_play_snaps_to_the_total_and_none_means_nothing_happens()
+    {
+        var exciter = new ExciterProperties(ExciterEffectType.PurchaseTees);
+        var (confirm, count) = Confirmation(5, exciter);
+        confirm.showBuy(1000, null);
+        Frames(2);
+        Assert.Equal("QTY: 1005", count.field.Value);
+
+        var (idle, idleCount) = Confirmation(5, null);
+        idle.showBuy(3, () => Assert.Fail("no animation, no callback"));
+        Assert.Equal("QTY: 12", idleCount.field.Value);
+    }
+
+    public static TheoryData<string, string, bool, string, string> Balls => new()
+    {
+        // Brand artwork shown, header text hidden; texts from the table.
+        { "brand_sniper", "BallAttrSniper", true, "BallAttrSniper", "BallDescSniper" },
+
+        // No brand artwork: the header falls back to the product name; no keys read " - ".
+        { string.Empty, string.Empty, false, " - ", " - " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balls))]
+    public void The_ball_view_shows_the_brand_or_falls_back_to_words(string brand, string textKey, bool brandShown, string attribute, string description)
+    {
+        var ball = new BallInfo { Type = BALL_CATEGORY_TYPE.SNIPER, ImageName = "ball_sniper", ImageBrandName = brand, AttributeTextKey = textKey, DescriptionTextKey = textKey.Replace("Attr", "Desc", StringComparison.Ordinal) };
+        var catalogs = new CatalogSet();
+        catalogs.Balls.Balls = [ball];
+        ProductViewer.Catalogs = () => catalogs;
+        var sprites = new Entity("SpriteManager", _root).AddComponent<SpriteManager>();
+        var white = new Texture2D(1, 1, [255, 255, 255, 255], mipmaps: false);
+        sprites.SetSceneSprites([Sprite.FromTexture("ball_sniper", white), Sprite.FromTexture("brand_sniper", white)]);
+        var viewer = ProductViewerTemplate.Build(_root);
+        viewer.Initialize(new BallItemKey(0, BALL_CATEGORY_TYPE.SNIPER), sprites);
+
+        Assert.Equal("ball_sniper", viewer.ballPicture.GetComponentInChildren<Engine.UI.Image>()!.Sprite!.Name);
+        Assert.Equal((brandShown, !brandShown), (viewer.brandHeaderImage.Entity.ActiveSelf, viewer.headerText.Entity.ActiveSelf));
+        Assert.False(viewer.attributeImage.Entity.ActiveSelf);
+        Assert.Equal((attribute, description), (viewer.attributeText.Value, viewer.descriptionText.Value));
+
+        viewer.Entity.SetActive(false);
+        Assert.Null(viewer.brandHeaderImage.Sprite);
+    }
+}
