@@ -46,7 +46,7 @@ public sealed class ContestMenuJourneys
     {
         _gone = Screen;
         world.ClickOn("Back");
-        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again");
+        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again (at " + NavigationManager.getCurrentLocation() + ", back " + Entity.Find("Back")?.ActiveInHierarchy + ")");
         world.Driver.WaitSeconds(0.6f);
     }
 

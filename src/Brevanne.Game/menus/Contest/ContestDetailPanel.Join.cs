@@ -157,7 +157,17 @@ public sealed partial class ContestDetailPanel
             CentralDispatch.OnStartMenuLoadingPanel.Raise(StartingContestText);
         }
 
-        NavigationManager.LoadGameMode(GameModeName, true, new Dictionary<string, object?> { [PlayerProductResponseKey] = product });
+        var data = new Dictionary<string, object?> { [ContestDetailPanel.PlayerProductResponseKey] = product };
+        ContestDetailPanel.OpenRound(data);
+    }
+
+    /// <summary>Hands over to the round; when the play scene cannot open, the loading panel comes down again.</summary>
+    public static void OpenRound(Dictionary<string, object?> data)
+    {
+        if (!NavigationManager.LoadGameMode(GameModeName, true, data) && CentralDispatch.OnEndMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnEndMenuLoadingPanel.Raise();
+        }
     }
 
     public void GenericFailure(RestResponseError error)

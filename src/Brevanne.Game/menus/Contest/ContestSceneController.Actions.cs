@@ -98,8 +98,8 @@ public sealed partial class ContestSceneController
         ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_HISTORY, 0);
         ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_STATUS, 0);
         ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_LEADERBOARD, condition.contestId);
-        NavigationManager.LoadGameMode(ContestDetailPanel.GameModeName, true,
-            new Dictionary<string, object?> { [ContestDetailPanel.PlayerProductResponseKey] = reply.playerProductResponse });
+        var data = new Dictionary<string, object?> { [ContestDetailPanel.PlayerProductResponseKey] = reply.playerProductResponse };
+        ContestDetailPanel.OpenRound(data);
     }
 
     /// <summary>The resumed round, for the journeys.</summary>
