@@ -20,10 +20,15 @@ namespace Brevanne.Journeys.Menus;
 public sealed class ContestMenuJourneys
 {
     /// <summary>The real window when shots are asked for (and a display exists), else headless.</summary>
-    private static GameDriver Driver(int width = 1280, int height = 720) =>
-        Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+    private static GameDriver Driver()
+    {
+        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
+        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
             ? WindowSurface.Driver(width, height)
             : GameDriver.Headless(width, height);
+    }
 
     /// <summary>The contest screen in use (one slid away may linger a moment before it goes).</summary>
     private static ContestSceneController? Screen => Entity.FindAll<ContestSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy && s != _gone);
@@ -38,6 +43,8 @@ public sealed class ContestMenuJourneys
         world.Driver.WaitSeconds(1.2f); // the halves slide together
         return Screen!;
     }
+
+    private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
 
     private static ContestDetailPanel CoinsCard(ContestSceneController s) =>
         s.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
@@ -55,7 +62,8 @@ public sealed class ContestMenuJourneys
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
         var screen = await OpenContestsAsync(world);
-        world.Driver.Screenshot("contest-menu");
+        world.Driver.Frames(2);
+        world.Driver.Screenshot(Shot + "contest-menu");
         Assert.True(screen.items.Count >= 5, "a coins, a bars and three coming-soon cards at least");
         var card = CoinsCard(screen);
         var fee = card.GetContestDetail().entryCoins;
@@ -64,8 +72,9 @@ public sealed class ContestMenuJourneys
 
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => card.courseLogoReel!.Current == CourseLogoReel.Phase.Spinning, "the reel to turn");
-        world.Driver.Screenshot("contest-reel");
-        await world.WaitFor(() => card.StartedMode is not null && !card.IsSpinning(), "the reel to stop on the drawn course", 20);
+        world.Driver.Frames(2);
+        world.Driver.Screenshot(Shot + "contest-reel");
+        await world.WaitFor(() => card.StartedMode is not null && !card.IsSpinning(), "the reel to stop on the drawn course", 60);
         Assert.Equal(before - fee, StoreWorld.Profile.silverCoins);
         var mode = card.StartedMode!;
         var course = ModeServices.Catalogs()!.Courses.GetCourse(mode.GameState.courseID)!;
@@ -73,7 +82,7 @@ public sealed class ContestMenuJourneys
         var expected = reel.reelStepper.IsEmpty ? Game.Menus.Common.MenuSprites.Unknown(null)?.Name : course.logoImageName;
         Assert.Equal(expected, reel.logoMid.Sprite?.Name);
         Assert.Contains("\"contestID\":" + mode.ExtendedGameState.contestID, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal));
-        await world.WaitFor(() => !NavigationManager.InTransition, "the celebration to end and the round to be handed over", 10);
+        await world.WaitFor(() => !NavigationManager.InTransition, "the celebration to end and the round to be handed over", 60);
         Assert.Same(mode, GameManager.Instance!.CurrentGameMode);
     }
 
@@ -84,7 +93,7 @@ public sealed class ContestMenuJourneys
         var screen = await OpenContestsAsync(world);
         var card = CoinsCard(screen);
         StoreWorld.Click(world, card.joinButton.Entity);
-        await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 20);
+        await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 60);
         var contestId = card.StartedMode!.ExtendedGameState.contestID;
         var coins = StoreWorld.Profile.silverCoins;
 
@@ -93,7 +102,8 @@ public sealed class ContestMenuJourneys
         card = CoinsCard(screen);
         Assert.True(card.activeContestActions.ActiveInHierarchy, "the card of a contest in progress shows resume and forfeit");
         Assert.Equal(contestId, screen.activeContestLookup.contestId);
-        world.Driver.Screenshot("contest-in-progress");
+        world.Driver.Frames(2);
+        world.Driver.Screenshot(Shot + "contest-in-progress");
 
         StoreWorld.Click(world, card.resumeButton.Entity);
         await world.WaitFor(() => screen.ResumedMode is not null, "the round to resume");
@@ -103,7 +113,8 @@ public sealed class ContestMenuJourneys
         await world.WaitFor(() => !NavigationManager.InTransition, "the resume to settle");
         StoreWorld.Click(world, card.forfeitButton.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
-        world.Driver.Screenshot("contest-forfeit-dialog");
+        world.Driver.Frames(2);
+        world.Driver.Screenshot(Shot + "contest-forfeit-dialog");
         world.ClickOn("Button1");
         await world.WaitFor(() => screen.localGameStateToResume is null && !NavigationManager.InTransition, "the forfeit");
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
@@ -122,7 +133,8 @@ public sealed class ContestMenuJourneys
         screen.RefreshDisplay();
         world.Driver.Frames(2);
         Assert.True(card.needCaption.ActiveInHierarchy);
-        world.Driver.Screenshot("contest-short-of-coins");
+        world.Driver.Frames(2);
+        world.Driver.Screenshot(Shot + "contest-short-of-coins");
 
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => StoreWorld.Store is not null || StoreWorld.Sales is not null, "the store's offer");

@@ -43,6 +43,7 @@ public static class ContestDetailPanelTemplate
         var front = root.Child("Front").Fill();
         card.front = front;
         card.header = KitUi.Label(Band(front, "Header", 0.90f, 1f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        card.header.RectTransform.Stretch(Theme.Space.S, 0f, Theme.Space.S, 0f);
         card.prizePoolContainer = Band(front, "PrizePool", 0.82f, 0.90f);
         (card.prizePoolText, card.prizePoolImage) = IconLine(card.prizePoolContainer, "PrizePoolText", TextTone.Gold);
 
@@ -79,7 +80,8 @@ public static class ContestDetailPanelTemplate
         card.forfeitButton = KitUi.Button(Inset(Band(card.activeContestActions, "Forfeit", 0.06f, 0.38f)), "ForfeitButton", GameStrings.Get("ButtonForfeit"), ButtonStyle.Danger, Icons.Close, card.ForfeitContest);
         card.activeContestActions.SetActive(false);
 
-        var turn = root.Child("ChangeViewSlot").Anchor(1f, 1f).Size(TurnButton, TurnButton).At(-TurnButton * 0.5f - Theme.Space.XS, -TurnButton * 0.5f - Theme.Space.XS);
+        // Beside the reel window, clear of the title whatever its length.
+        var turn = root.Child("ChangeViewSlot").Anchor(1f, 0.78f).Pivot(1f, 1f).Size(TurnButton, TurnButton).At(-Theme.Space.XS, 0f);
         card.changeView = KitUi.IconButton(turn, "ChangeView", Icons.Info, ButtonStyle.Secondary, card.ToggleView);
         card.changeView.Entity.Fill();
 

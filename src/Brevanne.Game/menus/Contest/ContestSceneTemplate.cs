@@ -77,7 +77,9 @@ public static class ContestSceneTemplate
         stack.ChildForceExpandHeight = false;
         var title = stack.Entity.Child("Title");
         title.RectTransform.SizeDelta = new Vector2(0f, StatHeight);
-        KitUi.Label(title, "TitleText", GameStrings.Get("ContestMenuTitle"), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        // The menu's back button sits at the top left corner, so the title keeps clear of it.
+        KitUi.Label(title, "TitleText", GameStrings.Get("ContestMenuTitle"), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
+            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.S, 0f);
         c.contestsPlacedText = Stat(stack.Entity, "ContestsPlaced", Icons.Trophy, "ContestPlacedLabel");
         c.goldEarnedText = Stat(stack.Entity, "GoldEarned", Icons.GoldBar, "ContestGoldEarnedLabel");
         c.silverEarnedText = Stat(stack.Entity, "SilverEarned", Icons.Coin, "ContestSilverEarnedLabel");
