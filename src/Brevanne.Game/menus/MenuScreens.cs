@@ -6,5 +6,8 @@ public static class MenuScreens
     public static void AddAll()
     {
         Contest.ContestSceneTemplate.Register();
+        Contest.ContestHistorySceneController.Register();
+        Contest.ContestLeaderboardSceneController.Register();
+        Contest.ScorecardDisplay.Register();
     }
 }

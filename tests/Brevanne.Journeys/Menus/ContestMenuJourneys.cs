@@ -142,4 +142,35 @@ public sealed class ContestMenuJourneys
         Assert.False(card.IsSpinning());
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
     }
+
+    [Fact]
+    public async Task History_lists_the_joined_contest_and_opens_its_standings_and_a_scorecard()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var screen = await OpenContestsAsync(world);
+        var card = CoinsCard(screen);
+        StoreWorld.Click(world, card.joinButton.Entity);
+        await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 60);
+
+        StoreWorld.Click(world, Entity.Find("HistoryButton")!);
+        await world.WaitFor(() => Entity.FindFirst<ContestHistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the contest history");
+        world.Driver.WaitSeconds(0.6f);
+        world.Driver.Screenshot(Shot + "contest-history");
+        var history = Entity.FindFirst<ContestHistorySceneController>()!;
+        StoreWorld.Click(world, history.shownRows[0].Action!.Entity);
+        await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the standings");
+        world.Driver.WaitSeconds(0.6f);
+        world.Driver.Screenshot(Shot + "contest-standings");
+        var board = Entity.FindFirst<ContestLeaderboardSceneController>()!;
+        Assert.Contains(board.listEntries, e => e.isPlayer);
+        Assert.True(board.activeContestProgressHeader.ActiveSelf, "an open contest says its scores may change");
+        var withCard = board.shownRows.FirstOrDefault(r => r.Action is not null);
+        if (withCard is not null)
+        {
+            StoreWorld.Click(world, withCard.Action!.Entity);
+            await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { scorecard: not null }, "the scorecard");
+            world.Driver.WaitSeconds(0.6f);
+            world.Driver.Screenshot(Shot + "contest-scorecard");
+        }
+    }
 }
