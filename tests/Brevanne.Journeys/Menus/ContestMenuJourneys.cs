@@ -46,6 +46,15 @@ public sealed class ContestMenuJourneys
 
     private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
 
+    /// <summary>A picture of the real window; the first read after a change can come back empty, so it is taken again.</summary>
+    private static void Shoot(StartupWorld world, string name)
+    {
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(Shot + name);
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(Shot + name);
+    }
+
     private static ContestDetailPanel CoinsCard(ContestSceneController s) =>
         s.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
 
@@ -62,8 +71,7 @@ public sealed class ContestMenuJourneys
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
         var screen = await OpenContestsAsync(world);
-        world.Driver.Frames(2);
-        world.Driver.Screenshot(Shot + "contest-menu");
+        Shoot(world, "contest-menu");
         Assert.True(screen.items.Count >= 5, "a coins, a bars and three coming-soon cards at least");
         var card = CoinsCard(screen);
         var fee = card.GetContestDetail().entryCoins;
@@ -72,8 +80,7 @@ public sealed class ContestMenuJourneys
 
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => card.courseLogoReel!.Current == CourseLogoReel.Phase.Spinning, "the reel to turn");
-        world.Driver.Frames(2);
-        world.Driver.Screenshot(Shot + "contest-reel");
+        Shoot(world, "contest-reel");
         await world.WaitFor(() => card.StartedMode is not null && !card.IsSpinning(), "the reel to stop on the drawn course", 60);
         Assert.Equal(before - fee, StoreWorld.Profile.silverCoins);
         var mode = card.StartedMode!;
@@ -102,8 +109,7 @@ public sealed class ContestMenuJourneys
         card = CoinsCard(screen);
         Assert.True(card.activeContestActions.ActiveInHierarchy, "the card of a contest in progress shows resume and forfeit");
         Assert.Equal(contestId, screen.activeContestLookup.contestId);
-        world.Driver.Frames(2);
-        world.Driver.Screenshot(Shot + "contest-in-progress");
+        Shoot(world, "contest-in-progress");
 
         StoreWorld.Click(world, card.resumeButton.Entity);
         await world.WaitFor(() => screen.ResumedMode is not null, "the round to resume");
@@ -113,8 +119,7 @@ public sealed class ContestMenuJourneys
         await world.WaitFor(() => !NavigationManager.InTransition, "the resume to settle");
         StoreWorld.Click(world, card.forfeitButton.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
-        world.Driver.Frames(2);
-        world.Driver.Screenshot(Shot + "contest-forfeit-dialog");
+        Shoot(world, "contest-forfeit-dialog");
         world.ClickOn("Button1");
         await world.WaitFor(() => screen.localGameStateToResume is null && !NavigationManager.InTransition, "the forfeit");
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
@@ -133,8 +138,7 @@ public sealed class ContestMenuJourneys
         screen.RefreshDisplay();
         world.Driver.Frames(2);
         Assert.True(card.needCaption.ActiveInHierarchy);
-        world.Driver.Frames(2);
-        world.Driver.Screenshot(Shot + "contest-short-of-coins");
+        Shoot(world, "contest-short-of-coins");
 
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => StoreWorld.Store is not null || StoreWorld.Sales is not null, "the store's offer");
@@ -155,12 +159,12 @@ public sealed class ContestMenuJourneys
         StoreWorld.Click(world, Entity.Find("HistoryButton")!);
         await world.WaitFor(() => Entity.FindFirst<ContestHistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the contest history");
         world.Driver.WaitSeconds(0.6f);
-        world.Driver.Screenshot(Shot + "contest-history");
+        Shoot(world, "contest-history");
         var history = Entity.FindFirst<ContestHistorySceneController>()!;
         StoreWorld.Click(world, history.shownRows[0].Action!.Entity);
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the standings");
         world.Driver.WaitSeconds(0.6f);
-        world.Driver.Screenshot(Shot + "contest-standings");
+        Shoot(world, "contest-standings");
         var board = Entity.FindFirst<ContestLeaderboardSceneController>()!;
         Assert.Contains(board.listEntries, e => e.isPlayer);
         Assert.True(board.activeContestProgressHeader.ActiveSelf, "an open contest says its scores may change");
@@ -170,7 +174,7 @@ public sealed class ContestMenuJourneys
             StoreWorld.Click(world, withCard.Action!.Entity);
             await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { scorecard: not null }, "the scorecard");
             world.Driver.WaitSeconds(0.6f);
-            world.Driver.Screenshot(Shot + "contest-scorecard");
+            Shoot(world, "contest-scorecard");
         }
     }
 }

@@ -64,7 +64,7 @@ public sealed class ContestHistorySceneController : Behaviour
             : GameStrings.Get("HistoryInProgress") + "  " + Countdown.HoursMinutesSeconds(ServerTimeManager.GetTimeLeft(h.expiresAt));
         var row = KitUi.Row(rows, "History" + index, course + " - " + nine, state, h.contestTypeId == 1 ? Icons.GoldBar : Icons.Coin, ContestScoreText.Score(h.score), index);
         var contest = h;
-        row.SetButton(GameStrings.Get("ButtonStandings"), ButtonStyle.Secondary, () => OpenLeaderboard(contest), Icons.Leaderboard);
+        row.SetButton(GameStrings.Get("ButtonStandings"), ButtonStyle.Secondary, () => OpenLeaderboard(contest));
         return row;
     }
 
