@@ -23,6 +23,7 @@ public static class GameScenes
         Add(Shell.Dialogs.DialogTestScene.Name, Shell.Dialogs.DialogTestScene.Build);
         Shell.ShellScenes.AddAll();
         Store.StoreScenes.AddAll();
+        Menus.MenuScreens.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
         Awards.AwardsScenes.AddAll();

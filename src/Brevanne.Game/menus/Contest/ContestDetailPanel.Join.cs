@@ -1,0 +1,277 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Menus.Contest;
+
+// Joining: the funds check, the reel and the start call, and the card's turn between its two sides.
+public sealed partial class ContestDetailPanel
+{
+    public const int ActiveLimitCode = 427;
+    public const int ClearableCode = 422;
+
+    public void HandleJoinButton()
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        var coins = PaysInCoins(_contestDetail);
+        var type = coins ? ContestType.SILVER : ContestType.GOLD;
+        var profile = Profile;
+        if (!coins && (profile?.goldBars ?? 0) < _contestDetail.entryBars)
+        {
+            OpenCurrencyStore(BarsStartingPoint);
+            return;
+        }
+
+        if (coins && (profile?.silverCoins ?? 0) < _contestDetail.entryCoins)
+        {
+            if (SaleBundleManager.allowGetInTheGameBundle && GameManager.Instance?.restLibrary is { } rest)
+            {
+                rest.ShowReadyToCompeteBundle(HandleSaleBundleResponse, GenericFailure);
+            }
+            else if (SaleBundleManager.IsReadyToCompeteBundleAvailable())
+            {
+                ShowBundleOverlay();
+            }
+            else
+            {
+                OpenCurrencyStore(CoinsStartingPoint);
+            }
+
+            return;
+        }
+
+        newContestActions.SetActive(false);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        if (overviewActive)
+        {
+            StartSpin(type);
+            return;
+        }
+
+        Turn(SetOverviewView, () => StartSpin(type));
+    }
+
+    private void OpenCurrencyStore(int startingPoint)
+    {
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        NavigationManager.EndTransition();
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, CurrencySceneController.OverlayName), false,
+            new Dictionary<string, object?> { [CurrencySceneController.StartingPointKey] = startingPoint });
+    }
+
+    private void HandleSaleBundleResponse(SaleBundleResponse reply)
+    {
+        SaleBundleManager.UpdateSaleBundles(reply);
+        ShowBundleOverlay();
+    }
+
+    /// <summary>The sale offers, where the ready-to-compete bundle is; with none known the coin store opens instead.</summary>
+    private void ShowBundleOverlay()
+    {
+        if (SaleBundleManager.GetReadyToCompeteBundle() is not { } bundle)
+        {
+            OpenCurrencyStore(CoinsStartingPoint);
+            return;
+        }
+
+        NavigationManager.EndTransition();
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, SaleBundleController.OverlayName), false,
+            new Dictionary<string, object?> { ["SaleBundleProductType"] = bundle.productType, ["SaleBundleProductTypeID"] = bundle.productTypeId });
+    }
+
+    public void StartSpin(ContestType contestTypeId)
+    {
+        courseLogoReel?.spin();
+        if (GameManager.Instance?.restLibrary is not { } rest)
+        {
+            GenericFailure(new RestResponseError { defaultMessage = null });
+            return;
+        }
+
+        var request = new ContestRequest { contestId = _thisContest.contestId, contestTypeId = (int)contestTypeId, deviceId = DeviceFacts.uniqueDeviceId };
+        rest.StartContest(request, HandleContestStart, GenericFailure);
+    }
+
+    public void HandleContestStart(ContestStartResponse reply)
+    {
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_HISTORY, 0);
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_STATUS, 0);
+        GameManager.Instance?.HandlePlayerResponse(reply.playerProductResponse?.playerResponse);
+        var condition = reply.contestCondition;
+        var catalog = ModeServices.Catalogs()?.Courses;
+        if (condition is null || catalog is null)
+        {
+            GenericFailure(new RestResponseError());
+            return;
+        }
+
+        try
+        {
+            StartedMode = TempGameModeData.StartContestMode(condition, catalog, null);
+            StartedMode.SaveGameStateToPreferences();
+        }
+        catch (ArgumentException e)
+        {
+            BV_Logger.LogWarning("ContestDetailPanel:HandleContestStart|" + e.Message);
+            GenericFailure(new RestResponseError());
+            return;
+        }
+
+        var logo = catalog.GetCourse(condition.courseId)?.logoImageName;
+        var roundName = Simulation.Catalogs.GolfCourseDatabase.GetRoundTypeDisplayName(condition.roundTypeId);
+        var product = reply.playerProductResponse;
+        if (courseLogoReel.IsAlive() && courseLogoReel!.isSpinning())
+        {
+            courseLogoReel.allowStop(logo, roundName, () => OnContestLogoSpinEnd(product));
+            return;
+        }
+
+        // No reel to wait for: the entry is paid, so the round opens now.
+        OnContestLogoSpinEnd(product);
+    }
+
+    public void OnContestLogoSpinEnd(PlayerProductResponse? product)
+    {
+        NavigationManager.EndTransition();
+        if (product is null)
+        {
+            return;
+        }
+
+        if (CentralDispatch.OnStartMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnStartMenuLoadingPanel.Raise(StartingContestText);
+        }
+
+        var data = new Dictionary<string, object?> { [ContestDetailPanel.PlayerProductResponseKey] = product };
+        ContestDetailPanel.OpenRound(data);
+    }
+
+    /// <summary>Hands over to the round; when the play scene cannot open, the loading panel comes down again.</summary>
+    public static void OpenRound(Dictionary<string, object?> data)
+    {
+        if (!NavigationManager.LoadGameMode(GameModeName, true, data) && CentralDispatch.OnEndMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnEndMenuLoadingPanel.Raise();
+        }
+    }
+
+    public void GenericFailure(RestResponseError error)
+    {
+        NavigationManager.EndTransition();
+        if (courseLogoReel.IsAlive() && courseLogoReel!.isSpinning())
+        {
+            courseLogoReel.resetOnError();
+        }
+
+        newContestActions.SetActive(!_contestDetail.inProgress);
+        activeContestActions.SetActive(_contestDetail.inProgress);
+        RestFailureCommonModal(error);
+    }
+
+    public void RestFailureCommonModal(RestResponseError error)
+    {
+        var stored = PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty);
+        if (error.restResponseCode == ClearableCode && !string.IsNullOrEmpty(stored))
+        {
+            ModalManager.show2ButtonDialog(GameStrings.Get("ContestError"), error.defaultMessage ?? string.Empty, null,
+                GameStrings.Get("ContestClear"), ForceLocalContestClearOnFail, GameStrings.Get("Dialog OK"), null, true);
+            return;
+        }
+
+        if (error.restResponseCode == ActiveLimitCode)
+        {
+            ModalManager.ShowInfoPopup(GameStrings.Get("ContestErrorActiveLimitTitle"), GameStrings.Get("ContestErrorActiveLimitBody"));
+            return;
+        }
+
+        var body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : GameStrings.Get("ServerGenError");
+        ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), body);
+    }
+
+    public void ForceLocalContestClearOnFail()
+    {
+        PrefManager.SetString(GameModeContest.SaveKey, string.Empty, true);
+        _localGameStateToResume = null;
+    }
+
+    public void ToggleView()
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.PuttUmbrella);
+        Turn(overviewActive ? SetPrizeTierView : SetOverviewView, NavigationManager.EndTransition);
+    }
+
+    public void SetOverviewView()
+    {
+        overviewActive = true;
+        front.SetActive(true);
+        prizePoolContainer.SetActive(_contestDetail.contestTypeId != ContestType.NONE && _contestDetail.availableAt >= 0);
+        prizeTierContainer.SetActive(false);
+        contestTitle.SetActive(false);
+        contestDetailBGImage.Entity.SetActive(true);
+    }
+
+    public void SetPrizeTierView()
+    {
+        overviewActive = false;
+        front.SetActive(false);
+        prizeTierContainer.SetActive(true);
+        contestTitle.SetActive(true);
+        contestDetailBGImage.Entity.SetActive(false);
+    }
+
+    /// <summary>The card squashes to nothing across, changes side at the middle and opens out again.</summary>
+    private void Turn(Action halfway, Action done)
+    {
+        _turnHalfway = halfway;
+        _turnDone = done;
+        _turnTime = 0f;
+    }
+
+    private void StepTurn()
+    {
+        if (_turnTime < 0f)
+        {
+            return;
+        }
+
+        var before = _turnTime;
+        _turnTime += Time.DeltaTime;
+        if (before < SideTurnSeconds && _turnTime >= SideTurnSeconds)
+        {
+            var halfway = _turnHalfway;
+            _turnHalfway = null;
+            halfway?.Invoke();
+        }
+
+        var width = _turnTime < SideTurnSeconds ? 1f - (_turnTime / SideTurnSeconds) : MathF.Min(1f, (_turnTime - SideTurnSeconds) / SideTurnSeconds);
+        Transform.LocalScale = new Vector3(width, 1f, 1f);
+        if (_turnTime >= 2f * SideTurnSeconds)
+        {
+            _turnTime = -1f;
+            Transform.LocalScale = Vector3.One;
+            var done = _turnDone;
+            _turnDone = null;
+            done?.Invoke();
+        }
+    }
+}

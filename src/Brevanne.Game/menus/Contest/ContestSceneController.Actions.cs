@@ -1,0 +1,206 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+
+namespace Brevanne.Game.Menus.Contest;
+
+// History, resume and forfeit, and what the screen does when a call fails.
+public sealed partial class ContestSceneController
+{
+    public const string HistoryOverlayName = "ContestHistoryOverlay";
+    public const int ClearableCode = 422;
+
+    public void HandleHistoryButton()
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        RaiseProgress(true);
+        if (ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.CONTEST_HISTORY, 0)
+            || ServerDataCacheManager.GetCacheData<ContestHistoryResponse>(ServerCacheDataType.CONTEST_HISTORY, 0) is not { } cached)
+        {
+            GameManager.Instance?.restLibrary?.GetContestHistory(reply =>
+            {
+                ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.CONTEST_HISTORY, reply, 0, CacheSeconds);
+                ShowHistory(reply);
+            }, GenericFailure);
+            return;
+        }
+
+        ShowHistory(cached);
+    }
+
+    private void ShowHistory(ContestHistoryResponse history)
+    {
+        RaiseProgress(false);
+        var data = new Dictionary<string, object?>
+        {
+            ["ContestType"] = ContestGameModeType.NineHole,
+            ["ContestHistoryResponse"] = history,
+            ["SpriteManager"] = _spriteServer,
+            ["ActiveContestForfeitHandler"] = (Action<Action>)ShouldDoForfeit,
+            ["ActiveContestResumeHandler"] = (Action)HandleResumeButton,
+        };
+        if (localGameStateToResume is not null)
+        {
+            data["InProgressGameData"] = localGameStateToResume;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, HistoryOverlayName), false, data, skipTransitionCheck: true);
+    }
+
+    public void HandleResumeButton()
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        GameManager.Instance?.restLibrary?.StartContest(new ContestRequest { contestId = activeContestLookup.contestId, deviceId = DeviceFacts.uniqueDeviceId }, HandleResumeStart, GenericFailure);
+    }
+
+    private void HandleResumeStart(ContestStartResponse reply)
+    {
+        GameManager.Instance?.HandlePlayerResponse(reply.playerProductResponse?.playerResponse);
+        NavigationManager.EndTransition();
+        if (localGameStateToResume is null || reply.contestCondition is not { } condition)
+        {
+            ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), GameStrings.Get("ContestCorrupt"), GameStrings.Get("ContestClear"), ForceLocalContestClearOnFail);
+            return;
+        }
+
+        if (CentralDispatch.OnStartMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnStartMenuLoadingPanel.Raise(ResumingContestText);
+        }
+
+        try
+        {
+            ResumedMode = TempGameModeData.StartContestMode(condition, courseDb, localGameStateToResume);
+        }
+        catch (ArgumentException e)
+        {
+            BV_Logger.LogWarning("ContestSceneController:Resume|" + e.Message);
+            ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), GameStrings.Get("ContestCorrupt"), GameStrings.Get("ContestClear"), ForceLocalContestClearOnFail);
+            return;
+        }
+
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_HISTORY, 0);
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_STATUS, 0);
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_LEADERBOARD, condition.contestId);
+        var data = new Dictionary<string, object?> { [ContestDetailPanel.PlayerProductResponseKey] = reply.playerProductResponse };
+        ContestDetailPanel.OpenRound(data);
+    }
+
+    /// <summary>The resumed round, for the journeys.</summary>
+    public GameModeContest? ResumedMode { get; private set; }
+
+    public void HandleForfeitButton() => ShouldDoForfeit(NavigationManager.EndTransition);
+
+    public void ShouldDoForfeit(Action successCallback)
+    {
+        ModalManager.showYesNo(GameStrings.Get("Forfeit"), GameStrings.Get("ContestForfeit"), null, () =>
+        {
+            successCallback();
+            DoForfeit();
+        }, NavigationManager.EndTransition);
+    }
+
+    private void DoForfeit()
+    {
+        NavigationManager.IsInTransition(true);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        ProgressSpinnerOn(true);
+        GameManager.Instance?.restLibrary?.ForfeitContest(new ContestRequest { contestId = activeContestLookup.contestId }, HandleContestInfoAfterForfeit, GenericFailure);
+    }
+
+    private void HandleContestInfoAfterForfeit(ContestInfo info)
+    {
+        BV_Logger.LogAppTrace("HandleContestInfoAfterForfeit");
+        EnsureContestInfoHasThreeContests(info);
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_HISTORY, 0);
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.CONTEST_STATUS, 0);
+        ModeServices.CancelContestExpiryNotifications();
+        PrefManager.SetString(GameModeContest.SaveKey, string.Empty, true);
+        localGameStateToResume = null;
+        RenewLookup(0);
+        contestInfo = info;
+        ProgressSpinnerOn(false);
+        RefreshDisplay();
+        Accounts.Analytics.AnalyticsManager.LogEvent("ContestEnd", new Dictionary<string, object> { ["completed"] = "False" });
+        NavigationManager.EndTransition();
+    }
+
+    public void ForceLocalContestClearOnFail()
+    {
+        PrefManager.SetString(GameModeContest.SaveKey, string.Empty, true);
+        localGameStateToResume = null;
+        RenewLookup(0);
+        GetContestDataAtStart();
+    }
+
+    public void GetContestInfoFaliure(RestResponseError error)
+    {
+        if (IsScreenDestroyed())
+        {
+            return;
+        }
+
+        ProgressSpinnerOn(false);
+        if (error.IsComError())
+        {
+            var body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : GameStrings.Get("CommErrorRetry");
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), body, null, GetContestDataAtStart, NavigationManager.GoHome);
+            return;
+        }
+
+        RestFailureCommonModal(error);
+    }
+
+    /// <summary>Every failed call gives back the pointer and turns the busy indicator off.</summary>
+    public void GenericFailure(RestResponseError error)
+    {
+        RaiseProgress(false);
+        ProgressSpinnerOn(false);
+        NavigationManager.EndTransition();
+        if (!IsScreenDestroyed())
+        {
+            RestFailureCommonModal(error);
+        }
+    }
+
+    public void RestFailureCommonModal(RestResponseError error)
+    {
+        if (error.restResponseCode == ClearableCode)
+        {
+            ModalManager.show2ButtonDialog(GameStrings.Get("ContestError"), error.defaultMessage ?? string.Empty, null,
+                GameStrings.Get("ContestClear"), ForceLocalContestClearOnFail, GameStrings.Get("Dialog OK"), null, true);
+            return;
+        }
+
+        var body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : GameStrings.Get("ServerGenError");
+        ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), body);
+    }
+
+    private void RaiseProgress(bool on)
+    {
+        if (on && CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            CentralDispatch.OnProgressNeeded.Raise(historyButton.Transform);
+        }
+        else if (!on && CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Menus.Common;
+using Brevanne.Game.Menus.Contest;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Menus;
+
+public sealed class ContestMenuTests : GameTest
+{
+    [Theory]
+    [InlineData(1, "1ST")]
+    [InlineData(2, "2ND")]
+    [InlineData(3, "3RD")]
+    [InlineData(4, "4TH")]
+    [InlineData(10, "10TH")]
+    [InlineData(11, "11TH")]
+    [InlineData(12, "12TH")]
+    [InlineData(13, "13TH")]
+    [InlineData(21, "21ST")]
+    [InlineData(22, "22ND")]
+    [InlineData(23, "23RD")]
+    [InlineData(111, "111TH")]
+    [InlineData(0, "0TH")]
+    public void Places_read_as_English_ordinals(int place, string text) => Assert.Equal(text, PrizeTierDisplay.GetPlaceText(place));
+
+    [Fact]
+    public void Prize_lines_name_a_range_and_tees_carry_their_unit()
+    {
+        Assert.Equal("1ST: 100", PrizeTierDisplay.LineText(new PrizeTier { minPlace = 1, maxPlace = 1, productType = 5, productTypeId = 1, quantity = 100 }));
+        Assert.Equal("4TH-10TH: 5", PrizeTierDisplay.LineText(new PrizeTier { minPlace = 4, maxPlace = 10, productType = 5, productTypeId = 1, quantity = 5 }));
+        Assert.Equal("2ND: 3 TEES", PrizeTierDisplay.LineText(new PrizeTier { minPlace = 2, maxPlace = 2, productType = (int)ProductType.TEES, productTypeId = 1, quantity = 3 }));
+        Assert.Equal("BundleGold01", PrizeTierDisplay.GetContestWinningsSpriteName((int)ProductType.CURRENCY, 2));
+        Assert.Equal("ico_gold", PrizeTierDisplay.GetContestWinningsImageName((int)ProductType.CURRENCY, 2));
+        Assert.Null(PrizeTierDisplay.GetContestWinningsSpriteName((int)ProductType.CADDY, 1));
+    }
+
+    private static ContestDetail Offer(int coins, int bars, int availableAt = 0, string? preview = null) =>
+        new() { entryCoins = coins, entryBars = bars, availableAt = availableAt, previewImage = preview, contestTypeId = coins > 0 ? ContestType.SILVER : ContestType.GOLD };
+
+    [Fact]
+    public void A_short_list_is_filled_up_to_coins_bars_and_three_coming_soon_cards()
+    {
+        var two = new ContestInfo { contestDetailList = [Offer(100, 0), Offer(0, 5)] };
+        ContestSceneController.EnsureContestInfoHasThreeContests(two);
+        Assert.Equal([null, null, "coming_1", "coming_2", "coming_3"], two.contestDetailList!.Select(d => d.previewImage));
+
+        var empty = new ContestInfo { contestDetailList = [] };
+        ContestSceneController.EnsureContestInfoHasThreeContests(empty);
+        var list = empty.contestDetailList!;
+        Assert.Equal(5, list.Count);
+        Assert.Equal((10, 0, 0), (list[0].entryCoins, list[0].entryBars, list[0].availableAt));
+        Assert.Equal((0, 10, 6), (list[1].entryCoins, list[1].entryBars, list[1].availableAt));
+        Assert.All(list.Skip(2), d => Assert.Equal(-1, d.availableAt));
+        Assert.Equal(5, list[0].prizeList!.Count);
+
+        var ownSoon = new ContestInfo { contestDetailList = [Offer(100, 0), Offer(0, 5), Offer(0, 5, -1, "server_art")] };
+        ContestSceneController.EnsureContestInfoHasThreeContests(ownSoon);
+        Assert.Equal(["coming_1", "coming_2", "coming_3"], ownSoon.contestDetailList!.Skip(2).Select(d => d.previewImage));
+
+        var four = new ContestInfo { contestDetailList = [Offer(1, 0), Offer(0, 1), Offer(0, 1, -1), Offer(0, 1, -1)] };
+        ContestSceneController.EnsureContestInfoHasThreeContests(four);
+        Assert.Equal(4, four.contestDetailList!.Count);
+    }
+
+    [Fact]
+    public void Countdowns_show_whole_hours_and_whole_minutes()
+    {
+        Assert.Equal("25:03:04", Countdown.HoursMinutesSeconds(new TimeSpan(25, 3, 4)));
+        Assert.Equal("00:00:00", Countdown.HoursMinutesSeconds(TimeSpan.FromSeconds(-5)));
+        Assert.Equal("65:00", Countdown.MinutesSeconds(TimeSpan.FromMinutes(65)));
+        Assert.Equal("", ContestDetailPanel.Hash(0));
+    }
+
+    [Fact]
+    public void A_scorecard_turns_running_totals_into_strokes_and_keeps_the_special_code()
+    {
+        var card = new CourseScorecard("Ana", 1, 0, [0, 1, 0, (int)ScorecardScore_SpecialType.FORFEIT], true, 7, [4, 3, 5, 4]);
+        Assert.Equal([4, 4, 4], card.holeScores);
+        Assert.Equal(ScorecardScore_SpecialType.FORFEIT, card.specialScoreType);
+        Assert.Equal("Scorecard \n4 , 4 , 4 , \nScoreData \n0 , 1 , 0 , ", card.ToString());
+    }
+
+    private static (CourseLogoReel Reel, List<string> Ended) Reel(int courses)
+    {
+        var root = new Entity("Reel", null, rectTransform: true);
+        var sprites = root.AddComponent<SpriteManager>();
+        var texture = new Texture2D(2, 2);
+        var catalog = new List<GolfCourse>();
+        for (var i = 0; i < courses; i++)
+        {
+            catalog.Add(new GolfCourse { courseId = i + 1, logoImageName = "logo_" + i });
+            sprites.Sprites.Add(new Sprite("logo_" + i, texture, new Rect(0f, 0f, 2f, 2f)));
+        }
+
+        var reel = root.AddComponent<CourseLogoReel>();
+        reel.strip = root.Child("Strip").RectTransform;
+        reel.logoTop = root.Child("Top").AddComponent<Image>();
+        reel.logoMid = root.Child("Mid").AddComponent<Image>();
+        reel.logoBottom = root.Child("Bottom").AddComponent<Image>();
+        reel.courseText = root.Child("Caption").AddComponent<Text>();
+        reel.Courses = () => catalog;
+        reel.init(sprites);
+        return (reel, []);
+    }
+
+    /// <summary>Runs frames until the reel stops, returning the symbols it turned.</summary>
+    private static int RunToStop(CourseLogoReel reel, int maxFrames = 60 * 20)
+    {
+        for (var i = 0; i < maxFrames && reel.Current is CourseLogoReel.Phase.Winding or CourseLogoReel.Phase.Spinning; i++)
+        {
+            Frames();
+        }
+
+        return reel.reelStepper.getSymbolsStepped();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void The_reel_turns_more_than_ten_symbols_then_stops_on_the_drawn_logo_and_calls_back_once(int courses)
+    {
+        var (reel, ended) = Reel(courses);
+        reel.spin();
+        reel.allowStop("logo_0", "FRONT9", () => ended.Add("end"));
+        var steps = RunToStop(reel);
+        Assert.InRange(steps, 11, 10 + courses);
+        Assert.Equal("logo_0", reel.logoMid.Sprite?.Name);
+        Assert.True(reel.isSpinning(), "still turning through the dip");
+        Frames(30);
+        Assert.False(reel.isSpinning());
+        Frames(60 * 4); // the celebration
+        Assert.Equal(["end"], ended);
+        Assert.Equal(CourseLogoReel.Phase.Idle, reel.Current);
+    }
+
+    [Fact]
+    public void A_drawn_course_missing_from_the_strip_still_stops_the_reel_and_starts_the_round()
+    {
+        var (reel, ended) = Reel(3);
+        reel.spin();
+        reel.allowStop("logo_of_an_inactive_course", "BACK9", () => ended.Add("end"));
+        Assert.Equal(11, RunToStop(reel));
+        Frames(60 * 4);
+        Assert.Equal(["end"], ended);
+        Assert.Equal(MenuSprites.CourseUnknown, reel.logoMid.Sprite?.Name ?? MenuSprites.CourseUnknown);
+    }
+
+    [Fact]
+    public void A_failed_start_resets_the_reel_so_the_card_refreshes_and_an_early_stop_permission_is_dropped()
+    {
+        var (reel, ended) = Reel(3);
+        reel.allowStop("logo_1", "FRONT9", () => ended.Add("stale"));
+        reel.spin();
+        Frames(60 * 4);
+        Assert.Equal(CourseLogoReel.Phase.Spinning, reel.Current);
+        reel.resetOnError();
+        Assert.False(reel.isSpinning());
+        Assert.False(reel.logoTop.Entity.ActiveSelf);
+        Frames(60 * 5);
+        Assert.Empty(ended);
+    }
+}

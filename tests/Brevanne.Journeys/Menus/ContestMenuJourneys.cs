@@ -1,0 +1,180 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Menus.Contest;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Menus;
+
+/// <summary>
+/// The contest menu against the bundled server, by pointer only: a guest opens it from the main menu, joins
+/// the coins contest (the fee leaves the balance, the reel stops on the drawn course and the round is saved),
+/// comes back to resume or forfeit it, and meets the store when the coins run short.
+/// </summary>
+public sealed class ContestMenuJourneys
+{
+    /// <summary>The real window when shots are asked for (and a display exists), else headless.</summary>
+    private static GameDriver Driver()
+    {
+        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
+        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(width, height)
+            : GameDriver.Headless(width, height);
+    }
+
+    /// <summary>The contest screen in use (one slid away may linger a moment before it goes).</summary>
+    private static ContestSceneController? Screen => Entity.FindAll<ContestSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy && s != _gone);
+
+    private static ContestSceneController? _gone;
+
+    private static async Task<ContestSceneController> OpenContestsAsync(StartupWorld world)
+    {
+        var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
+        StoreWorld.Click(world, card._clicker.Entity);
+        await world.WaitFor(() => Screen is { IsShown: true } && !NavigationManager.InTransition, "the contest cards");
+        world.Driver.WaitSeconds(1.2f); // the halves slide together
+        return Screen!;
+    }
+
+    private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
+
+    /// <summary>A picture of the real window; the first read after a change can come back empty, so it is taken again.</summary>
+    private static void Shoot(StartupWorld world, string name)
+    {
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(Shot + name);
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(Shot + name);
+    }
+
+    private static ContestDetailPanel CoinsCard(ContestSceneController s) =>
+        s.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
+
+    private static async Task BackToMenuAndReopenAsync(StartupWorld world)
+    {
+        _gone = Screen;
+        world.ClickOn("Back");
+        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again (at " + NavigationManager.getCurrentLocation() + ", back " + Entity.Find("Back")?.ActiveInHierarchy + ")");
+        world.Driver.WaitSeconds(0.6f);
+    }
+
+    [Fact]
+    public async Task A_guest_joins_the_coins_contest_and_the_reel_hands_over_to_the_round()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var screen = await OpenContestsAsync(world);
+        Shoot(world, "contest-menu");
+        Assert.True(screen.items.Count >= 5, "a coins, a bars and three coming-soon cards at least");
+        var card = CoinsCard(screen);
+        var fee = card.GetContestDetail().entryCoins;
+        var before = StoreWorld.Profile.silverCoins;
+        Assert.True(card.joinButton.Entity.ActiveInHierarchy);
+
+        StoreWorld.Click(world, card.joinButton.Entity);
+        await world.WaitFor(() => card.courseLogoReel!.Current == CourseLogoReel.Phase.Spinning, "the reel to turn");
+        Shoot(world, "contest-reel");
+        await world.WaitFor(() => card.StartedMode is not null && !card.IsSpinning(), "the reel to stop on the drawn course", 60);
+        Assert.Equal(before - fee, StoreWorld.Profile.silverCoins);
+        var mode = card.StartedMode!;
+        var course = ModeServices.Catalogs()!.Courses.GetCourse(mode.GameState.courseID)!;
+        var reel = card.courseLogoReel!;
+        var expected = reel.reelStepper.IsEmpty ? Game.Menus.Common.MenuSprites.Unknown(null)?.Name : course.logoImageName;
+        Assert.Equal(expected, reel.logoMid.Sprite?.Name);
+        Assert.Contains("\"contestID\":" + mode.ExtendedGameState.contestID, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty).Replace(" ", string.Empty, StringComparison.Ordinal));
+        await world.WaitFor(() => !NavigationManager.InTransition, "the celebration to end and the round to be handed over", 60);
+        Assert.Same(mode, GameManager.Instance!.CurrentGameMode);
+    }
+
+    [Fact]
+    public async Task A_saved_round_is_resumed_free_and_then_forfeited_from_its_card()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var screen = await OpenContestsAsync(world);
+        var card = CoinsCard(screen);
+        StoreWorld.Click(world, card.joinButton.Entity);
+        await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 60);
+        var contestId = card.StartedMode!.ExtendedGameState.contestID;
+        var coins = StoreWorld.Profile.silverCoins;
+
+        await BackToMenuAndReopenAsync(world);
+        screen = await OpenContestsAsync(world);
+        card = CoinsCard(screen);
+        Assert.True(card.activeContestActions.ActiveInHierarchy, "the card of a contest in progress shows resume and forfeit");
+        Assert.Equal(contestId, screen.activeContestLookup.contestId);
+        Shoot(world, "contest-in-progress");
+
+        StoreWorld.Click(world, card.resumeButton.Entity);
+        await world.WaitFor(() => screen.ResumedMode is not null, "the round to resume");
+        Assert.Equal(contestId, screen.ResumedMode!.ExtendedGameState.contestID);
+        Assert.Equal(coins, StoreWorld.Profile.silverCoins);
+
+        await world.WaitFor(() => !NavigationManager.InTransition, "the resume to settle");
+        StoreWorld.Click(world, card.forfeitButton.Entity);
+        await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
+        Shoot(world, "contest-forfeit-dialog");
+        world.ClickOn("Button1");
+        await world.WaitFor(() => screen.localGameStateToResume is null && !NavigationManager.InTransition, "the forfeit");
+        Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
+        Assert.Equal(0, screen.activeContestLookup.contestId);
+        world.Driver.WaitSeconds(0.5f);
+        Assert.True(CoinsCard(screen).joinButton.Entity.ActiveInHierarchy, "the coins contest can be joined again");
+    }
+
+    [Fact]
+    public async Task Too_few_coins_opens_the_coin_store_and_charges_nothing()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var screen = await OpenContestsAsync(world);
+        var card = CoinsCard(screen);
+        StoreWorld.Profile.silverCoins = card.GetContestDetail().entryCoins - 1;
+        screen.RefreshDisplay();
+        world.Driver.Frames(2);
+        Assert.True(card.needCaption.ActiveInHierarchy);
+        Shoot(world, "contest-short-of-coins");
+
+        StoreWorld.Click(world, card.joinButton.Entity);
+        await world.WaitFor(() => StoreWorld.Store is not null || StoreWorld.Sales is not null, "the store's offer");
+        Assert.Null(card.StartedMode);
+        Assert.False(card.IsSpinning());
+        Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
+    }
+
+    [Fact]
+    public async Task History_lists_the_joined_contest_and_opens_its_standings_and_a_scorecard()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var screen = await OpenContestsAsync(world);
+        var card = CoinsCard(screen);
+        StoreWorld.Click(world, card.joinButton.Entity);
+        await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 60);
+
+        StoreWorld.Click(world, Entity.Find("HistoryButton")!);
+        await world.WaitFor(() => Entity.FindFirst<ContestHistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the contest history");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "contest-history");
+        var history = Entity.FindFirst<ContestHistorySceneController>()!;
+        StoreWorld.Click(world, history.shownRows[0].Action!.Entity);
+        await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the standings");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "contest-standings");
+        var board = Entity.FindFirst<ContestLeaderboardSceneController>()!;
+        Assert.Contains(board.listEntries, e => e.isPlayer);
+        Assert.True(board.activeContestProgressHeader.ActiveSelf, "an open contest says its scores may change");
+        var withCard = board.shownRows.FirstOrDefault(r => r.Action is not null);
+        if (withCard is not null)
+        {
+            StoreWorld.Click(world, withCard.Action!.Entity);
+            await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { scorecard: not null }, "the scorecard");
+            world.Driver.WaitSeconds(0.6f);
+            Shoot(world, "contest-scorecard");
+        }
+    }
+}
