@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Raylib;
 using Brevanne.Game;
 using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
 using Brevanne.Server.Hosting;
 
 namespace Brevanne.Desktop;
@@ -58,7 +59,10 @@ public static class Program
             return BadOptions;
         }
 
-        using var host = RaylibHost.TryOpen(new HostOptions { Width = options.Width, Height = options.Height }, out var openError);
+        // Multisampling belongs to the window and is fixed when it opens: it follows the level this device
+        // settled on, so a device measured at Low opens without it from its next start on.
+        var msaa = QualityController.UsesMultisampling(QualityController.DeviceLevel());
+        using var host = RaylibHost.TryOpen(new HostOptions { Width = options.Width, Height = options.Height, Msaa = msaa }, out var openError);
         if (host is null)
         {
             Console.Error.WriteLine(openError);

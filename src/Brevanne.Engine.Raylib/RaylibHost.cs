@@ -12,7 +12,7 @@ public sealed record HostOptions
 
     public string Title { get; init; } = "Brevanne";
 
-    /// <summary>4x multisampling where the driver offers it.</summary>
+    /// <summary>4x multisampling where the driver offers it; fixed for the window's life (the game turns it off at low quality).</summary>
     public bool Msaa { get; init; } = true;
 
     public bool VSync { get; init; } = true;

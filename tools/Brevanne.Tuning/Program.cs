@@ -10,9 +10,10 @@ namespace Brevanne.Tuning;
 
 /// <summary>
 /// Solves the simulated catalog values and writes them back into the catalog files:
-/// <c>dotnet run -c Release --project tools/Brevanne.Tuning -- clubs|tees|all [--catalogs DIR] [--check]</c>.
+/// <c>dotnet run -c Release --project tools/Brevanne.Tuning -- clubs|tees|all|bounces [--catalogs DIR] [--check]</c>.
 /// "clubs" solves every club's launch value from its shown distance; "tees" measures the distance each tee
-/// row's club shows from that tee. <c>--check</c> reports without writing. Exit 1 when a club cannot be solved.
+/// row's club shows from that tee; "bounces" prints how each starter and top club's shot lands, hops and
+/// rolls. <c>--check</c> reports without writing. Exit 1 when a club cannot be solved.
 /// </summary>
 public static class Program
 {
@@ -27,9 +28,9 @@ public static class Program
             return 2;
         }
 
-        if (what is not ("clubs" or "tees" or "all"))
+        if (what is not ("clubs" or "tees" or "all" or "bounces"))
         {
-            Console.Error.WriteLine($"Unknown job '{what}': use clubs, tees or all.");
+            Console.Error.WriteLine($"Unknown job '{what}': use clubs, tees, all or bounces.");
             return 2;
         }
 
@@ -38,6 +39,12 @@ public static class Program
         LayerDefinitions.Install();
         var catalogs = CatalogSet.Load(dir);
         using var tuner = new ClubTuner(catalogs);
+        if (what == "bounces")
+        {
+            BounceReport.Print(tuner);
+            return 0;
+        }
+
         var ok = true;
         if (what is "clubs" or "all")
         {

@@ -87,14 +87,22 @@ internal static class ParticleDrawing
         var camera = pass.Camera.Transform;
         var right = camera.Right;
         var up = camera.Up;
+        if (system.RenderMode == ParticleRenderMode.VerticalBillboard)
+        {
+            // Upright: the camera's right laid level, and the world's up. Looking straight down keeps a level right.
+            var level = new Vector3(right.X, 0f, right.Z);
+            right = level.LengthSquared() > 1e-8f ? Vector3.Normalize(level) : Vector3.UnitX;
+            up = Vector3.UnitY;
+        }
+
+        var axes = system.SizeAxes * 0.5f;
         var local = system.SimulationSpace == SimulationSpace.Local;
         var toWorld = system.Transform.RenderMatrix;
         foreach (ref readonly var p in system.Particles)
         {
             var center = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
-            var half = p.Size * 0.5f;
-            var r = right * half;
-            var u = up * half;
+            var r = right * (p.Size * axes.X);
+            var u = up * (p.Size * axes.Y);
             if (p.Rotation != 0f)
             {
                 var (sin, cos) = MathF.SinCos(p.Rotation * MathX.Deg2Rad);

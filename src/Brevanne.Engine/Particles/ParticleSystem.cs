@@ -78,6 +78,11 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>Added to each particle's velocity, in simulation space.</summary>
     public Vector3 VelocityOverLifetime { get; set; }
 
+    /// <summary>Width and height of the quad as multiples of the particle's size (thin tall streaks: x below y).</summary>
+    public Vector2 SizeAxes { get; set; } = Vector2.One;
+
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+
     /// <summary>A factor of the start size over the life, read at 0..1.</summary>
     public Curve? SizeOverLifetime { get; set; }
 

@@ -57,6 +57,16 @@ public enum EmitterShape
     Point,
 }
 
+/// <summary>How a particle's quad faces the camera.</summary>
+public enum ParticleRenderMode
+{
+    /// <summary>Square to the view: the quad turns with the camera on every axis.</summary>
+    Billboard,
+
+    /// <summary>Upright: the quad turns only about the world's vertical axis (rain streaks, grass).</summary>
+    VerticalBillboard,
+}
+
 public enum SimulationSpace
 {
     /// <summary>Particles move with the emitter.</summary>

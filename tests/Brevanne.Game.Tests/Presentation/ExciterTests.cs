@@ -1,3 +1,4 @@
+using Brevanne.Game.Core;
 using Brevanne.Engine;
 using Brevanne.Game.Presentation;
 
@@ -95,6 +96,19 @@ public sealed class ExciterTests : GameTest
     {
         Assert.Equal(level, QualityController.PickLevel(fps));
         Assert.Equal(2 - (int)level, QualityController.EngineQuality(level));
+    }
+
+    [Fact]
+    public void The_window_multisamples_unless_the_device_settled_on_low()
+    {
+        Assert.Equal(InGameQuality.High, QualityController.DeviceLevel());
+        Assert.True(QualityController.UsesMultisampling(QualityController.DeviceLevel()));
+        PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, (long)InGameQuality.Low);
+        Assert.False(QualityController.UsesMultisampling(QualityController.DeviceLevel()));
+        PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, (long)InGameQuality.Medium);
+        Assert.True(QualityController.UsesMultisampling(QualityController.DeviceLevel()));
+        PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, 7);
+        Assert.Equal(InGameQuality.High, QualityController.DeviceLevel());
     }
 
     [Fact]

@@ -39,6 +39,19 @@ public sealed class QualityController : Behaviour
         return InGameQuality.High;
     }
 
+    /// <summary>
+    /// Whether the window multisamples at a level. The software and small graphics chips that settle on Low
+    /// pay about half their frame rate for it, so Low draws without.
+    /// </summary>
+    public static bool UsesMultisampling(InGameQuality level) => level != InGameQuality.Low;
+
+    /// <summary>The level this device settled on at its first hole (High until it has measured one).</summary>
+    public static InGameQuality DeviceLevel()
+    {
+        var stored = PrefManager.GetDeviceLong(PrefManager.pref_deviceQuality, (long)InGameQuality.High);
+        return stored is >= (long)InGameQuality.High and <= (long)InGameQuality.Low ? (InGameQuality)stored : InGameQuality.High;
+    }
+
     /// <summary>The engine's render quality for a level (the engine counts 0 low to 2 high).</summary>
     public static int EngineQuality(InGameQuality level) => level switch
     {

@@ -85,6 +85,23 @@ public sealed class ClubTuner : IDisposable
         return new ClubShot(club.Distance, r.DistanceYards, r.Carry * ShotResult.YardsPerMetre, r.Peak, r.StopState);
     }
 
+    /// <summary>Hits the club as <see cref="Hit"/> does and answers the whole shot with every step's position.</summary>
+    public ShotResult Trace(ClubInfo club)
+    {
+        ShotContext.Current = _context;
+        _context.Golfer.CurrentClub = club;
+        _context.Golfer.CurrentTee = null;
+        _simulator.RecordPath = true;
+        try
+        {
+            return _simulator.Run(FullSwing, TeeSpot, AimSpot);
+        }
+        finally
+        {
+            _simulator.RecordPath = false;
+        }
+    }
+
     /// <summary>
     /// Searches the club's launch value so that its shot rests at its shown distance, and writes it (and
     /// the shaping power, <see cref="ClubInfoList.ShapingPowerShare"/> of it) into the club. A club that
