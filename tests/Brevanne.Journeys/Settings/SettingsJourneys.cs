@@ -5,6 +5,7 @@ using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Settings;
 using Brevanne.Journeys.Accounts;
 using Brevanne.Journeys.StartUp;
@@ -16,6 +17,9 @@ public sealed class SettingsJourneys
 {
     private const float Tolerance = 0.05f;
     private const string Code = "fairwayon";
+
+    /// <summary>An overlay shrinks away before it lets go of input.</summary>
+    private const float ShrinkSeconds = ModalMenuAnimationController.CloseSeconds + 0.1f;
 
     [Fact]
     public async Task A_music_volume_changed_in_settings_is_kept_after_a_restart()
@@ -39,7 +43,7 @@ public sealed class SettingsJourneys
         Assert.False(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
 
         world.Driver.Press(Key.Escape);
-        world.Driver.Frames(2);
+        world.Driver.WaitSeconds(ShrinkSeconds);
         Assert.Null(SettingsOverlay.Current);
         Assert.False(NavigationManager.InTransition);
 
@@ -51,7 +55,7 @@ public sealed class SettingsJourneys
         Assert.Equal(SettingsOverlay.MutedHandle, overlay.SfxHandleLook);
         Assert.False(overlay.NotificationsSwitch.IsOn);
         world.ClickOn("CloseSettings");
-        world.Driver.Frames(2);
+        world.Driver.WaitSeconds(ShrinkSeconds);
         Assert.Null(SettingsOverlay.Current);
         Assert.False(NavigationManager.InTransition);
     }
@@ -117,7 +121,7 @@ public sealed class SettingsJourneys
         Assert.Null(overlay.CodeDialog);
         Assert.NotNull(SettingsOverlay.Current);
         world.Driver.Press(Key.Escape);
-        world.Driver.Frames(2);
+        world.Driver.WaitSeconds(ShrinkSeconds);
         Assert.Null(SettingsOverlay.Current);
         Assert.False(NavigationManager.InTransition);
     }
