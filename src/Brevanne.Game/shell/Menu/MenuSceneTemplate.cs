@@ -37,7 +37,7 @@ public static class MenuSceneTemplate
         var press = back.AddComponent<BackButtonScript>();
         KitUi.IconButton(group, "Back", Icons.Back, ButtonStyle.Secondary, press.handleBackButtonPush).Entity.Fill();
 
-        var topBar = MenuTopBar.Build(root);
+        var topBar = TopBarTemplate.Build(root);
         var loading = LoadingPanel.Build(root);
         var toast = KitUi.Toast(root);
 
