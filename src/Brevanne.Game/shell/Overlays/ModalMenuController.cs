@@ -181,6 +181,9 @@ public class ModalMenuController : Behaviour
             BV_Logger.LogAppTrace("ModalMenuController: Closed {0}, end transition ", Entity.Name);
         }
 
+        // The shrunk box's layer goes at once: it must not catch presses meant for what lies beneath
+        // during the second before the overlay is destroyed.
+        modalMenu?.ClosePanel();
         mHideCallback?.Invoke();
         if (Entity.ActiveInHierarchy)
         {

@@ -175,6 +175,7 @@ public sealed class SettingsOverlay : ModalMenuController
         }
     }
 
+    /// <summary>The credits or the about panel over the menu; this overlay hides until it closes.</summary>
     private void OpenCredits(string which)
     {
         if (NavigationManager.IsInTransition(false))
@@ -182,16 +183,18 @@ public sealed class SettingsOverlay : ModalMenuController
             return;
         }
 
-        if (!Templates.Exists(CreditsTemplate))
+        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        var data = new Dictionary<string, object?>
         {
-            ComingSoon(which);
-            return;
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivate, true),
+            [Credits.CreditsOverlay.ShowsKey] = which == SettingsTexts.About ? Credits.CreditsOverlay.ShowsAbout : string.Empty,
+        };
+        var exists = Templates.Exists(CreditsTemplate);
+        NavigationManager.LoadMenuOverlay(CreditsTemplate, false, data);
+        if (exists)
+        {
+            InactivateThisModal();
         }
-
-        NavigationManager.SetNodeDataSpecificKey(ReturnKey, (Action)ReActivate);
-        NavigationManager.SetNodeDataSpecificKey("CreditsShows", which);
-        InactivateThisModal();
-        Templates.Instantiate(CreditsTemplate, Entity.Transform);
     }
 
     /// <summary>Shows this overlay again after a page opened from it closes; a second call while it is up does nothing.</summary>
