@@ -52,6 +52,9 @@ public sealed class NotificationDialog : Behaviour
             notificationText.Value = details.notificationText!;
         }
 
+        // Without an icon the text takes the icon's room and stays centred in the box.
+        var left = details.iconImage is null ? Theme.Space.L : Theme.Sizes.Icon + (2f * Theme.Space.L);
+        notificationText.RectTransform.Stretch(left, Theme.Space.S, Theme.Space.L, Theme.Space.S);
         if (details.iconImage is { } icon)
         {
             iconImage.Sprite = icon;
@@ -142,6 +145,9 @@ public sealed class NotificationDialog : Behaviour
         Kit.Kit.Round(panel, Theme.Radii.Large);
         panel.SetGradient(Theme.Colors.PanelDeep, Theme.Colors.Panel);
         panel.RaycastTarget = false;
+        var rim = box.Child("Rim").Fill().AddComponent<Image>().Skinned(Skins.PanelOutline);
+        rim.Color = Theme.Colors.PanelEdge;
+        rim.RaycastTarget = false;
         var icon = box.Child("Icon").Anchor(0f, 0.5f).Size(Theme.Sizes.Icon, Theme.Sizes.Icon).At(Theme.Space.L, 0f).AddComponent<Image>();
         icon.RaycastTarget = false;
         var text = Kit.Kit.Label(box, "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
