@@ -17,6 +17,7 @@ public static class Icons
     public const string Pause = "pause";
 
     public const string Home = "home";
+    public const string Megaphone = "megaphone";
 
     public const string Lock = "lock";
 

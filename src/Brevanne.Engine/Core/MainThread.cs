@@ -6,23 +6,42 @@ namespace Brevanne.Engine;
 /// Hands work from other threads (network replies, downloads, device services) to the main thread,
 /// where it runs at the start of a later frame, in the order posted. Game code never touches the scene
 /// from another thread.
+/// <para>
+/// Work belongs to the engine run it was started in: a reset starts a new <see cref="Epoch"/>, and a reply
+/// to a transfer begun before it is dropped when it lands, instead of calling back into screens of a world
+/// that is gone. Background work that posts by hand takes <see cref="Epoch"/> when it starts and passes it
+/// to <see cref="Post(Action, int)"/>.
+/// </para>
 /// </summary>
 public static class MainThread
 {
-    private static readonly ConcurrentQueue<Action> Queue = new();
+    private static readonly ConcurrentQueue<(int Epoch, Action Action)> Queue = new();
     private static int _mainThreadId = Environment.CurrentManagedThreadId;
+    private static int _epoch;
 
     public static bool IsCurrent => Environment.CurrentManagedThreadId == _mainThreadId;
 
+    /// <summary>The current engine run; changes at every reset.</summary>
+    public static int Epoch => Volatile.Read(ref _epoch);
+
     /// <summary>Queues an action for the start of the next frame. Safe from any thread.</summary>
-    public static void Post(Action action) => Queue.Enqueue(action);
+    public static void Post(Action action) => Queue.Enqueue((Epoch, action));
+
+    /// <summary>Queues an action of the run <paramref name="epoch"/>; it is dropped when the engine was reset since.</summary>
+    public static void Post(Action action, int epoch) => Queue.Enqueue((epoch, action));
 
     /// <summary>A task continuation that lands on the main thread: <c>await task; MainThread.Post(...)</c> in one call.</summary>
-    public static void Continue<T>(Task<T> task, Action<Task<T>> continuation) =>
-        task.ContinueWith(t => Post(() => continuation(t)), TaskScheduler.Default);
+    public static void Continue<T>(Task<T> task, Action<Task<T>> continuation)
+    {
+        var epoch = Epoch;
+        task.ContinueWith(t => Post(() => continuation(t), epoch), TaskScheduler.Default);
+    }
 
-    public static void Continue(Task task, Action<Task> continuation) =>
-        task.ContinueWith(t => Post(() => continuation(t)), TaskScheduler.Default);
+    public static void Continue(Task task, Action<Task> continuation)
+    {
+        var epoch = Epoch;
+        task.ContinueWith(t => Post(() => continuation(t), epoch), TaskScheduler.Default);
+    }
 
     /// <summary>How many actions are waiting (tests wait for zero).</summary>
     public static int Pending => Queue.Count;
@@ -35,11 +54,17 @@ public static class MainThread
 
         // Only what was queued before this frame began: work posted by the actions waits a frame.
         var count = Queue.Count;
-        for (var i = 0; i < count && Queue.TryDequeue(out var action); i++)
+        var epoch = Epoch;
+        for (var i = 0; i < count && Queue.TryDequeue(out var item); i++)
         {
+            if (item.Epoch != epoch)
+            {
+                continue; // posted for a run that has been reset away
+            }
+
             try
             {
-                action();
+                item.Action();
             }
             catch (Exception e)
             {
@@ -50,6 +75,7 @@ public static class MainThread
 
     internal static void Reset()
     {
+        Interlocked.Increment(ref _epoch);
         Queue.Clear();
         _mainThreadId = Environment.CurrentManagedThreadId;
     }

@@ -11,6 +11,7 @@ public static class ShellScenes
         GameScenes.Add(NavigationManager.MenuSceneName, MenuSceneTemplate.Build);
         MainMenuTemplate.Register();
         Settings.SettingsOverlayTemplate.Register();
+        Credits.CreditsTemplate.Register();
         WebView.WebviewTemplate.Register();
     }
 }

@@ -68,6 +68,20 @@ public sealed class DialogJourneys
     }
 
     [Fact]
+    public void Notices_pop_up_by_a_click_and_go_by_themselves()
+    {
+        using var game = Open();
+        Click(game, "NoticeError");
+        Click(game, "ThreeNotices");
+        game.WaitSeconds(0.5f);
+        game.Screenshot("notices");
+        Assert.Equal(3, Brevanne.Game.Shell.Notifications.NotificationManager.QueuedCount);
+        game.WaitSeconds(3f * 2.5f);
+        Assert.Equal(0, Brevanne.Game.Shell.Notifications.NotificationManager.QueuedCount);
+        Assert.False(OverlayTransitionLock.IsInTransition(false));
+    }
+
+    [Fact]
     public void Queued_toasts_show_one_after_another()
     {
         using var game = Open();

@@ -4,7 +4,9 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Credits;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Settings;
 using Brevanne.Journeys.Accounts;
 using Brevanne.Journeys.StartUp;
@@ -16,6 +18,9 @@ public sealed class SettingsJourneys
 {
     private const float Tolerance = 0.05f;
     private const string Code = "fairwayon";
+
+    /// <summary>An overlay shrinks away before it lets go of input.</summary>
+    private const float ShrinkSeconds = ModalMenuAnimationController.CloseSeconds + 0.1f;
 
     [Fact]
     public async Task A_music_volume_changed_in_settings_is_kept_after_a_restart()
@@ -39,7 +44,7 @@ public sealed class SettingsJourneys
         Assert.False(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
 
         world.Driver.Press(Key.Escape);
-        world.Driver.Frames(2);
+        world.Driver.WaitSeconds(ShrinkSeconds);
         Assert.Null(SettingsOverlay.Current);
         Assert.False(NavigationManager.InTransition);
 
@@ -51,7 +56,7 @@ public sealed class SettingsJourneys
         Assert.Equal(SettingsOverlay.MutedHandle, overlay.SfxHandleLook);
         Assert.False(overlay.NotificationsSwitch.IsOn);
         world.ClickOn("CloseSettings");
-        world.Driver.Frames(2);
+        world.Driver.WaitSeconds(ShrinkSeconds);
         Assert.Null(SettingsOverlay.Current);
         Assert.False(NavigationManager.InTransition);
     }
@@ -117,7 +122,7 @@ public sealed class SettingsJourneys
         Assert.Null(overlay.CodeDialog);
         Assert.NotNull(SettingsOverlay.Current);
         world.Driver.Press(Key.Escape);
-        world.Driver.Frames(2);
+        world.Driver.WaitSeconds(ShrinkSeconds);
         Assert.Null(SettingsOverlay.Current);
         Assert.False(NavigationManager.InTransition);
     }
@@ -147,7 +152,7 @@ public sealed class SettingsJourneys
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
         var menu = Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>()!;
-        foreach (var (button, target) in new[] { ("CreditsButton", SettingsTexts.Credits), ("NotificationPagesButton", SettingsOverlay.NotificationsOverlay) })
+        foreach (var (button, target) in new[] { ("NotificationPagesButton", SettingsOverlay.NotificationsOverlay) })
         {
             world.ClickOn(button);
             world.Driver.Frames(2);
@@ -155,6 +160,40 @@ public sealed class SettingsJourneys
             Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
             Assert.False(NavigationManager.InTransition);
         }
+    }
+
+    [Fact]
+    public async Task Credits_scroll_by_themselves_About_shows_no_player_id_and_Escape_returns_to_the_settings()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        AuthManager.ResetForTests();
+        await BecomeGuestAsync(world);
+        await AccountFlowJourneys.OpenSettingsAsync(world);
+
+        world.ClickOn("CreditsButton");
+        await world.WaitFor(() => Entity.FindFirst<CreditsOverlay>() is not null && !NavigationManager.InTransition, "the credits");
+        var credits = Entity.FindFirst<CreditsOverlay>()!;
+        Assert.False(SettingsOverlay.Current!.Frame.IsOpen);
+        world.Driver.WaitSeconds(CreditsOverlay.cScrollDelay + 1f);
+        Assert.True(credits.mScrollRect.Content!.AnchoredPosition.Y > CreditsOverlay.cScrollSpeed / 2f);
+        world.Driver.Press(Key.Escape);
+        world.Driver.WaitSeconds(ShrinkSeconds + ModalMenuController.DestroyDelaySeconds); // shrunk, then gone
+        Assert.Null(Entity.FindFirst<CreditsOverlay>());
+        Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.False(NavigationManager.InTransition);
+
+        world.ClickOn("AboutButton");
+        static CreditsOverlay? Open() => Entity.FindAll<CreditsOverlay>().Find(c => !c.mMenuController.isClosed);
+        await world.WaitFor(() => Open() is not null && !NavigationManager.InTransition, "the about panel");
+        var about = Open()!.mCreditsText.Value;
+        var playerId = AuthManager.getAuthInstance().getCurrentPlayer().playerId!;
+        Assert.DoesNotContain(playerId[..CreditsOverlay.FingerprintLength], about);
+        Assert.Contains(CreditsOverlay.Fingerprint(playerId), about);
+        world.Driver.WaitSeconds(ModalMenuAnimationController.ShowSeconds); // grown in, so the button is where it is drawn
+        world.ClickOn("CloseCredits");
+        world.Driver.WaitSeconds(2f * ShrinkSeconds);
+        Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.False(NavigationManager.InTransition);
     }
 
     private static async Task BecomeGuestAsync(StartupWorld world)

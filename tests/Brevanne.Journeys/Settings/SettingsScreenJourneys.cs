@@ -24,13 +24,21 @@ public sealed class SettingsScreenJourneys
         Assert.False(NavigationManager.InTransition);
         world.Driver.Screenshot($"settings-{width}x{height}");
 
+        world.ClickNamed("CreditsButton");
+        world.Driver.WaitSeconds(3f);
+        world.Driver.Screenshot($"credits-{width}x{height}");
+        world.Driver.Press(Key.Escape);
+        world.Driver.WaitSeconds(1.5f);
+        Assert.True(overlay.Frame.IsOpen);
+
         var card = overlay.Frame.Frame.RectTransform;
         Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
         RectTransformUtility.GetScreenCorners(card, c);
         Assert.True(c[0].X >= 0f && c[0].Y >= 0f && c[2].X <= width && c[2].Y <= height, $"the card {c[0]}..{c[2]} fits {width}x{height}");
 
         world.ClickNamed("CloseSettings");
-        world.Driver.Frames(2);
+        world.Driver.WaitSeconds(0.5f); // it shrinks away
+        world.Driver.Screenshot($"menu-{width}x{height}");
         Assert.Null(SettingsOverlay.Current);
         Assert.False(NavigationManager.InTransition);
     }

@@ -34,6 +34,24 @@ public sealed class MenuJourneys
     }
 
     [Fact]
+    public void The_home_button_opens_the_notice_box_at_home_and_goes_home_from_a_panel()
+    {
+        using var world = MenuWorld.Open();
+        var bar = TopBarController.Current!;
+        Assert.Equal(Icons.Megaphone, bar.HomeIcon);
+        world.ClickCard("Daily Nine");
+        world.Settle();
+        world.Driver.WaitSeconds(1f); // the button flips over
+        Assert.Equal(Icons.Home, bar.HomeIcon);
+        world.ClickNamed("Home");
+        world.Settle();
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+        world.Driver.WaitSeconds(1f);
+        Assert.Equal(Icons.Megaphone, bar.HomeIcon);
+        Assert.False(NavigationManager.InTransition);
+    }
+
+    [Fact]
     public void A_click_while_a_panel_slides_does_nothing()
     {
         using var world = MenuWorld.Open();
@@ -53,7 +71,7 @@ public sealed class MenuJourneys
     [InlineData("Balls", "Balls")]
     [InlineData("Locker", "Apparel")]
     [InlineData("Friends", "FriendsOverlay")]
-    [InlineData("Mail", "BVBox")]
+    [InlineData("Home", "BVBox")]
     public void A_screen_not_built_yet_says_Coming_soon_and_leaves_the_lock_free(string button, string target)
     {
         using var world = MenuWorld.Open();

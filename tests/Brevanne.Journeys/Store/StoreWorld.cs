@@ -46,7 +46,7 @@ internal static class StoreWorld
 
     public static async Task<CurrencySceneController> OpenStoreAsync(StartupWorld world, bool bars)
     {
-        var bar = Entity.FindFirst<MenuTopBar>()!;
+        var bar = Entity.FindFirst<TopBarController>()!;
         Click(world, (bars ? bar.gold : bar.coins).Plus!.Entity);
         await world.WaitFor(() => Store is not null && !NavigationManager.InTransition, "the currency store");
         world.Driver.WaitSeconds(0.6f); // the dialog pops in

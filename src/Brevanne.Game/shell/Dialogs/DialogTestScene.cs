@@ -61,6 +61,15 @@ public static class DialogTestScene
                 ModalManager.showToast("Notice " + i.ToString(CultureInfo.InvariantCulture), "Toasts wait their turn.");
             }
         });
+        Add(grid, "Notice", () => Notifications.NotificationManager.showNotification("Settings saved", ScreenSpaceLocation.TOP_CENTER));
+        Add(grid, "NoticeError", () => Notifications.NotificationManager.showError("Could not reach the server"));
+        Add(grid, "ThreeNotices", () =>
+        {
+            for (var i = 1; i <= 3; i++)
+            {
+                Notifications.NotificationManager.queueNotification("Notice " + i.ToString(CultureInfo.InvariantCulture) + " of 3");
+            }
+        });
         var count = KitUi.Label(root, "Count", "0", TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
         count.Entity.Anchor(0.34f, 0f).Pivot(0.5f, 0f).Size(300f, 48f).At(0f, Theme.Space.XL);
         var countup = count.Entity.AddComponent<CountupText>();

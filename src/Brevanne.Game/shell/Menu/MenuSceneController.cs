@@ -21,8 +21,8 @@ public interface IBackButtonOverride
 /// <summary>
 /// Runs "MenuScene": shows one menu panel at a time, slides the old one off and the new one on, keeps the
 /// navigation service's location and back stack in step, answers back and home, slides the top bar, and
-/// moves the panel aside while an overlay covers it. A panel or overlay this build lacks answers with a
-/// "Coming soon" toast: the lock is released and the player stays.
+/// moves the panel aside while an overlay covers it (the scene's overlay manager makes the overlays). A panel
+/// or overlay this build lacks answers with a "Coming soon" toast: the lock is released and the player stays.
 /// </summary>
 public sealed class MenuSceneController : Behaviour
 {
@@ -111,7 +111,6 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnLoadIntoGameMode.Add(OnLoadIntoGameMode);
         CentralDispatch.OnToastNotification.Add(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Add(OnHomeButtonClicked);
-        CentralDispatch.OnModalMenuButtonClicked.Add(OnOverlayRequested);
         CentralDispatch.OnNavigationExciterFinish.Add(ShowCriticalNewsIfAny);
     }
 
@@ -125,7 +124,6 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnLoadIntoGameMode.Remove(OnLoadIntoGameMode);
         CentralDispatch.OnToastNotification.Remove(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Remove(OnHomeButtonClicked);
-        CentralDispatch.OnModalMenuButtonClicked.Remove(OnOverlayRequested);
         CentralDispatch.OnNavigationExciterFinish.Remove(ShowCriticalNewsIfAny);
         GameManager.BackKeyHandlers.Remove(CloseQuitDialog);
     }
@@ -346,33 +344,6 @@ public sealed class MenuSceneController : Behaviour
     }
 
     private void OnToastNotification(string title, string body) => toast.Show(body.Length > 0 ? title + ": " + body : title);
-
-    /// <summary>
-    /// Builds the requested overlay over the menu; the overlay releases the lock once it is up. An overlay
-    /// this build lacks: release the lock and say so, instead of leaving the pointer dead.
-    /// </summary>
-    private void OnOverlayRequested(NavigationNode node)
-    {
-        if (node.name == Presentation.UIExciterController.OverlayName)
-        {
-            NavigationManager.OpenExciterOverlay();
-            return;
-        }
-
-        if (!Templates.Exists(node.name))
-        {
-            ComingSoon(node);
-            return;
-        }
-
-        if (Entity.Transform.Find(node.name + "(Clone)") is { } open && open.Entity.IsAlive() && !open.Entity.IsPendingDestroy)
-        {
-            NavigationManager.EndTransition(); // already up
-            return;
-        }
-
-        Templates.Instantiate(node.name, Entity.Transform);
-    }
 
     /// <summary>Answers a screen this build lacks with the "Coming soon" toast and frees the pointer.</summary>
     public void ComingSoon(NavigationNode node)

@@ -5,6 +5,9 @@ using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Loading;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
+using Brevanne.Game.Shell.Settings;
+using Brevanne.Game.Shell.WebView;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Shell.Menu;
@@ -34,7 +37,7 @@ public static class MenuSceneTemplate
         var press = back.AddComponent<BackButtonScript>();
         KitUi.IconButton(group, "Back", Icons.Back, ButtonStyle.Secondary, press.handleBackButtonPush).Entity.Fill();
 
-        var topBar = MenuTopBar.Build(root);
+        var topBar = TopBarTemplate.Build(root);
         var loading = LoadingPanel.Build(root);
         var toast = KitUi.Toast(root);
 
@@ -44,6 +47,11 @@ public static class MenuSceneTemplate
         c._backButton = backView;
         c.loadingPanel = loading;
         c.toast = toast;
+
+        var overlays = root.AddComponent<ModalMenuManager>();
+        overlays.overlayParent = root.Transform;
+        overlays.modalMenuPrefabs.AddRange([SettingsOverlay.OverlayName, WebviewController.OverlayName]);
+        overlays.OnOverlayMissing = c.ComingSoon;
     }
 
     /// <summary>The question asked when the back key is pressed at the home.</summary>

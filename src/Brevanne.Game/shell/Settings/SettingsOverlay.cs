@@ -7,6 +7,7 @@ using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Shell.Settings;
@@ -17,7 +18,7 @@ namespace Brevanne.Game.Shell.Settings;
 /// which opens only with the access code from the game settings (and never while that is unset).
 /// Escape closes the code question first, then the overlay.
 /// </summary>
-public sealed class SettingsOverlay : Behaviour
+public sealed class SettingsOverlay : ModalMenuController
 {
     public const string OverlayName = "SettingsOverlay";
     public const string WebViewOverlay = "Webview";
@@ -57,17 +58,16 @@ public sealed class SettingsOverlay : Behaviour
 
     public string MusicHandleLook { get; private set; } = Handle;
 
-    /// <summary>The overlay on screen, if any.</summary>
-    public static SettingsOverlay? Current => Entity.FindFirst<SettingsOverlay>();
+    /// <summary>The overlay on screen, if any (one that is closing no longer counts).</summary>
+    public static SettingsOverlay? Current => Entity.FindAll<SettingsOverlay>().Find(o => !o.isClosed && !o.Entity.IsPendingDestroy);
 
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBackButton);
-
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBackButton);
-
-    protected override void Start()
+    public override void Init()
     {
+        // The overlay's own grow-in replaces the dialog's pop; the scrim shows at once.
+        Engine.Tweening.Tweens.Kill(Frame);
+        Frame.Scrim.Color = Theme.Colors.Scrim;
+        base.Init();
         RefreshSettings();
-        NavigationManager.EndTransition();
     }
 
     /// <summary>Puts every control at its stored value.</summary>
@@ -129,7 +129,7 @@ public sealed class SettingsOverlay : Behaviour
         }
 
         SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
-        Close();
+        CloseNow();
         NavigationManager.LoadScene(AccountSettingsScreen.SceneName, true, null);
     }
 
@@ -157,7 +157,11 @@ public sealed class SettingsOverlay : Behaviour
         }
 
         SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
-        var data = new Dictionary<string, object?> { [ReturnKey] = (Action)ReActivate };
+        var data = new Dictionary<string, object?>
+        {
+            [ReturnKey] = (Action)ReActivate,
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivate, true),
+        };
         if (folder is not null)
         {
             data[WebViewFolderKey] = folder;
@@ -167,10 +171,11 @@ public sealed class SettingsOverlay : Behaviour
         NavigationManager.LoadMenuOverlay(overlay, false, data);
         if (exists)
         {
-            Frame.Entity.SetActive(false);
+            InactivateThisModal();
         }
     }
 
+    /// <summary>The credits or the about panel over the menu; this overlay hides until it closes.</summary>
     private void OpenCredits(string which)
     {
         if (NavigationManager.IsInTransition(false))
@@ -178,26 +183,30 @@ public sealed class SettingsOverlay : Behaviour
             return;
         }
 
-        if (!Templates.Exists(CreditsTemplate))
+        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        var data = new Dictionary<string, object?>
         {
-            ComingSoon(which);
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivate, true),
+            [Credits.CreditsOverlay.ShowsKey] = which == SettingsTexts.About ? Credits.CreditsOverlay.ShowsAbout : string.Empty,
+        };
+        var exists = Templates.Exists(CreditsTemplate);
+        NavigationManager.LoadMenuOverlay(CreditsTemplate, false, data);
+        if (exists)
+        {
+            InactivateThisModal();
+        }
+    }
+
+    /// <summary>Shows this overlay again after a page opened from it closes; a second call while it is up does nothing.</summary>
+    public void ReActivate()
+    {
+        if (!Entity.IsAlive() || isClosed || Frame.IsOpen)
+        {
             return;
         }
 
-        NavigationManager.SetNodeDataSpecificKey(ReturnKey, (Action)ReActivate);
-        NavigationManager.SetNodeDataSpecificKey("CreditsShows", which);
-        Frame.Entity.SetActive(false);
-        Templates.Instantiate(CreditsTemplate, Entity.Transform);
-    }
-
-    /// <summary>Shows this overlay again after a page opened from it closes.</summary>
-    public void ReActivate()
-    {
-        if (Entity.IsAlive())
-        {
-            Frame.Open();
-            RefreshSettings();
-        }
+        ReActivateThisModal();
+        RefreshSettings();
     }
 
     private static void ComingSoon(string what)
@@ -294,7 +303,7 @@ public sealed class SettingsOverlay : Behaviour
     {
         if (Allowed("ERROR SCREEN"))
         {
-            Close();
+            CloseNow();
             NavigationManager.LoadErrorScene(new ErrorDisplay(BVM_Enums.ErrorDisplayType.TestError));
         }
     }
@@ -310,7 +319,7 @@ public sealed class SettingsOverlay : Behaviour
             return;
         }
 
-        Close();
+        CloseNow();
         NavigationManager.EndTransition();
         if (CentralDispatch.OnMenuButtonClicked.HasHandlers)
         {
@@ -332,7 +341,7 @@ public sealed class SettingsOverlay : Behaviour
         {
             Destroy(d.Entity);
             AuthManager.getAuthInstance().debugWipeUser();
-            Close();
+            CloseNow();
             NavigationManager.LoadScene(NavigationManager.IntroSceneName, false, null);
         });
     }
@@ -340,7 +349,7 @@ public sealed class SettingsOverlay : Behaviour
     // ---- Closing ----
 
     /// <summary>Escape: the code question first, then the overlay.</summary>
-    public bool HandleBackButton()
+    public override bool handleBackButton()
     {
         if (CloseCodeDialog())
         {
@@ -356,11 +365,12 @@ public sealed class SettingsOverlay : Behaviour
         return true;
     }
 
-    public void Close()
+    /// <summary>Closes at once, without the shrink, for a step that leaves the menu (another scene, a panel).</summary>
+    private void CloseNow()
     {
-        GameManager.BackKeyHandlers.Remove(HandleBackButton);
-        if (Entity.IsAlive() && !Entity.IsPendingDestroy)
+        if (!isClosed && Entity.IsAlive() && !Entity.IsPendingDestroy)
         {
+            isClosed = true;
             Destroy(Entity);
         }
     }

@@ -4,6 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Overlays;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Shell.Settings;
@@ -33,8 +34,13 @@ public static class SettingsOverlayTemplate
         var frame = KitUi.Dialog(root, "SettingsDialog", SettingsTexts.Title, Width, Height);
         var c = root.AddComponent<SettingsOverlay>();
         c.Frame = frame;
-        frame.OnClose.AddListener(c.Close);
-        frame.AddButton(SettingsTexts.Close, ButtonStyle.Secondary, frame.Close).Entity.Name = "CloseSettings";
+        c.modalMenu = root.AddComponent<ModalMenu>();
+        c.modalMenu.modalPanelObject = frame.Entity;
+        c.modalMenu.modalDialogObject = frame.Frame.Entity;
+        root.AddComponent<ModalMenuAnimationController>();
+        frame.CloseButton.OnClick.RemoveAllListeners();
+        frame.CloseButton.OnClick.AddListener(c.Close);
+        frame.AddButton(SettingsTexts.Close, ButtonStyle.Secondary, c.Close).Entity.Name = "CloseSettings";
 
         var stack = KitUi.Stack(frame.Body, "Rows", vertical: true, spacing: Theme.Space.XS).Entity;
         (c.SfxSlider, c.SfxIcon) = VolumeRow(stack, "Sfx", SettingsTexts.SoundEffects, Icons.SoundOn, c.SetSFX);

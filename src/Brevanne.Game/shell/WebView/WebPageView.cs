@@ -26,23 +26,23 @@ public sealed class TextPageFetcher : IWebPageView
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
     private static readonly HttpClient Client = new() { Timeout = Timeout };
 
-    public void Load(string url, Action<string> loaded, Action<string> error) => _ = Fetch(new Uri(url), loaded, error);
+    public void Load(string url, Action<string> loaded, Action<string> error) => _ = Fetch(new Uri(url), loaded, error, MainThread.Epoch);
 
-    /// <summary>Runs off the main thread; every answer is posted back to it.</summary>
-    private static async Task Fetch(Uri url, Action<string> loaded, Action<string> error)
+    /// <summary>Runs off the main thread; every answer is posted back to it, and dropped if the game was reset meanwhile.</summary>
+    private static async Task Fetch(Uri url, Action<string> loaded, Action<string> error, int epoch)
     {
         try
         {
             var text = await Client.GetStringAsync(url).ConfigureAwait(false);
-            MainThread.Post(() => loaded(text));
+            MainThread.Post(() => loaded(text), epoch);
         }
         catch (HttpRequestException e) when (e.StatusCode is { } code)
         {
-            MainThread.Post(() => error("HTTP " + (int)code));
+            MainThread.Post(() => error("HTTP " + (int)code), epoch);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
-            MainThread.Post(() => error(NoConnection));
+            MainThread.Post(() => error(NoConnection), epoch);
         }
     }
 }

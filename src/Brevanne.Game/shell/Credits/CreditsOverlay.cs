@@ -1,0 +1,103 @@
+using System.Security.Cryptography;
+using System.Text;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
+
+namespace Brevanne.Game.Shell.Credits;
+
+/// <summary>
+/// The credits (a long text that scrolls up by itself after a second, until the player takes it by hand)
+/// and the about panel (version, server and content folder, and short fingerprints of the player and the
+/// device for support). Both are one template, opened from the settings.
+/// </summary>
+public sealed class CreditsOverlay : Behaviour, IPointerDownHandler
+{
+    public const string TemplateName = "Credits";
+    public const string ShowsKey = "CreditsShows";
+    public const string ShowsAbout = "About";
+    public const float cScrollDelay = 1f;
+    public const float cScrollSpeed = 50f;
+
+    /// <summary>Characters of a fingerprint shown. The player id is the key of the player's traffic, so it is never shown itself.</summary>
+    public const int FingerprintLength = 10;
+
+    public ScrollRect mScrollRect = null!;
+    public Text mHeaderText = null!;
+    public Text mCreditsText = null!;
+    public ModalMenuController mMenuController = null!;
+    public RectTransform? viewport;
+    public Text? mTitle;
+
+    public bool IsScrolling => Tweens.IsTweening(Entity);
+
+    protected override void Start()
+    {
+        if (NavigationManager.GetNodeData()?.GetValueOrDefault(ShowsKey) as string == ShowsAbout)
+        {
+            ShowAboutText();
+        }
+        else
+        {
+            ShowCreditText();
+        }
+    }
+
+    public void ShowCreditText()
+    {
+        mCreditsText.Value = GameStrings.Get("CreditsText");
+        var content = mScrollRect.Content!;
+        LayoutRebuilder.ForceRebuild(content);
+        var distance = content.Rect.Height - mScrollRect.Viewport!.Rect.Height;
+        content.TweenAnchoredPositionY(distance, MathF.Abs(distance) / cScrollSpeed).SetDelay(cScrollDelay).SetEase(Ease.Linear).SetTarget(Entity);
+        NavigationManager.EndTransition();
+    }
+
+    public void ShowAboutText()
+    {
+        viewport?.AnchorMin = Vector2Zero;
+        var gm = GameManager.Instance;
+        var player = AuthManager.getAuthInstance().getCurrentPlayer().playerId ?? string.Empty;
+        mTitle?.Value = Settings.SettingsTexts.About;
+        mHeaderText.Value = GameStrings.Get("AboutTitle");
+        mCreditsText.Alignment = Alignment.MiddleLeft;
+        mCreditsText.Value = ComposeAbout(GameStrings.Get("AboutHeader"), GameBoot.AppVersionText, gm?.activeAPIServer.ToString() ?? "PROD", gm?.ActiveFolder ?? string.Empty, player, DeviceFacts.uniqueDeviceId);
+        LayoutRebuilder.ForceRebuild(mScrollRect.Content!);
+        NavigationManager.EndTransition();
+    }
+
+    private static System.Numerics.Vector2 Vector2Zero => System.Numerics.Vector2.Zero;
+
+    /// <summary>The about lines; ids appear only as fingerprints, which support can match but nobody can sign in with.</summary>
+    public static string ComposeAbout(string header, string version, string server, string folder, string playerId, string deviceId) =>
+        "\n\n" + header + "\n\nVersion: " + version + "\nServer: " + server + "     Content: " + folder
+        + "\nPlayer: " + Fingerprint(playerId) + "\nDevice: " + Fingerprint(deviceId) + "\n";
+
+    public static string Fingerprint(string id)
+    {
+        if (id.Length == 0)
+        {
+            return "-";
+        }
+
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(id));
+        return Convert.ToHexString(hash)[..FingerprintLength].ToLowerInvariant();
+    }
+
+    /// <summary>A press on the credits once they have begun to move stops them; the player scrolls on by hand.</summary>
+    public void OnPointerDownEvent()
+    {
+        if (IsScrolling && mScrollRect.Content!.AnchoredPosition.Y > 1f)
+        {
+            Tweens.Kill(Entity);
+        }
+    }
+
+    public void OnPointerDown(PointerEventData e) => OnPointerDownEvent();
+
+    public void Close() => mMenuController.Close();
+}
