@@ -26,6 +26,7 @@ public static class GameScenes
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
         Awards.AwardsScenes.AddAll();
+        Play.Scene.PlayScene.Register();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

@@ -46,11 +46,10 @@ public sealed class StartupWorld : IAsyncDisposable
     public string GameDataDir => Path.Combine(Root, "game");
 
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
-    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, GameDriver? driver = null)
+    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
-        driver ??= GameDriver.Headless();
-        var world = new StartupWorld(root, driver);
+        var world = new StartupWorld(root, driver ?? GameDriver.Headless());
         LoadContent();
         CopyTree(Path.Combine(BuiltContent, BundleStage.StaticFolder), world.StaticDir);
         serverSettings?.Invoke(world.ServerDataDir);
@@ -73,7 +72,7 @@ public sealed class StartupWorld : IAsyncDisposable
             RequestTimeout = requestTimeout,
         });
         GameScenes.RegisterAll();
-        SceneManager.LoadSceneNow(GameScenes.Start);
+        SceneManager.LoadSceneNow(scene ?? GameScenes.Start);
         return world;
     }
 

@@ -12,7 +12,7 @@ namespace Brevanne.Game.Core;
 /// the client in step with the server (<see cref="SyncWithServer"/>), holds the session data that every
 /// screen reads, applies every player-data reply, and owns the background-restart rule and the back key.
 /// </summary>
-public sealed partial class GameManager : BVManager<GameManager>
+public sealed partial class GameManager : BVManager<GameManager>, IBundleLoadingHost
 {
     public const string clientPlatform = "Android";
     public const float MIN_FORE_PUTTING_SPEED = 5.0f;
@@ -108,6 +108,7 @@ public sealed partial class GameManager : BVManager<GameManager>
         localizedStrings = new LocalizationStringTable();
         activeAPIURL = GameBoot.RestBaseUrl;
         LoadSubManagers();
+        BundleConsumer.Host = this;
         Shell.Navigation.NavigationManager.Initialize(this);
     }
 
@@ -192,6 +193,11 @@ public sealed partial class GameManager : BVManager<GameManager>
     protected override void OnDestroy()
     {
         BV_Logger.Instance?.Dispose();
+        if (ReferenceEquals(BundleConsumer.Host, this))
+        {
+            BundleConsumer.Host = null;
+        }
+
         base.OnDestroy();
     }
 }

@@ -220,6 +220,12 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
         return string.Empty;
     }
 
+    private bool HasCourseFolder(string manifestBundleName)
+    {
+        var parts = manifestBundleName.Split('/');
+        return UseDevOverridePath || (parts.Length >= 2 && FolderRecord?.GetCorrectCourseVersion(AppVersionNumber, parts[^2]) is not null);
+    }
+
     /// <summary>The address of a bundle: hole bundles in their course's folder, every other one in the active folder.</summary>
     public string AddressOf(string bundleName)
     {
@@ -228,7 +234,9 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
             return new Uri(Path.Combine(StreamingAssetsPath, bundleName)).AbsoluteUri;
         }
 
-        return GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes
+        // A course whose holes the folder record moves to a folder of their own loads them from there; every
+        // other course's holes live in the active folder beside the rest of the content.
+        return GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes && HasCourseFolder(bundleName)
             ? Join(BaseCourseURL, fixCurrentCourseDownloadPath(bundleName))
             : Join(BaseURL, bundleName);
     }

@@ -1,0 +1,57 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Scene;
+
+/// <summary>The play scene's full-screen loading panel: the loading text, what is loading and the total bar.</summary>
+public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
+{
+    private const int SortOrder = 700;
+
+    public Text Title { get; private set; } = null!;
+
+    public Text Item { get; private set; } = null!;
+
+    public ProgressBar Total { get; private set; } = null!;
+
+    public static PlayLoadingPanel Build(Transform? parent)
+    {
+        var canvas = KitUi.Screen("PlayLoading", SortOrder);
+        canvas.Entity.Transform.SetParent(parent, false);
+        var e = canvas.Entity;
+        e.AddComponent<Image>().Color = Theme.Colors.Scrim;
+        var card = e.Child("Card").Anchor(0.5f, 0.5f).Size(560f, 190f);
+        KitUi.Panel(card, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var p = e.AddComponent<PlayLoadingPanel>();
+        p.Title = KitUi.Label(card, "LoadingTitle", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        p.Title.Entity.Anchor(0.5f, 1f).Size(520f, 56f).At(0f, -48f);
+        p.Item = KitUi.Label(card, "LoadingItem", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        p.Item.Entity.Anchor(0.5f, 0.5f).Size(520f, 30f).At(0f, -4f);
+        p.Total = KitUi.Progress(card, "LoadingBar", 0f);
+        p.Total.Entity.Anchor(0.5f, 0f).Size(460f, 22f).At(0f, 40f);
+        return p;
+    }
+
+    public void ShowStatus(string itemText, float total, float item)
+    {
+        Item.Value = itemText;
+        Total.Value = total;
+    }
+
+    public void ShowOperation(string text, bool showTotal, bool showItem)
+    {
+        if (text.Length > 0)
+        {
+            Title.Value = text;
+        }
+
+        Total.Entity.SetActive(showTotal);
+    }
+
+    public void EndOperation(string text)
+    {
+    }
+}

@@ -1,0 +1,71 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Range;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Course;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Game.Simulation.Tee;
+
+namespace Brevanne.Game.Play.Scene;
+
+/// <summary>
+/// The scene "PlayScene": ball, swing surface, camera, tee box, golfer figures, HUD and loading panel, and the
+/// driver that plays the current game mode. Opened on its own (the developer entry) it makes the session and,
+/// when no mode is current, the test mode on one hole.
+/// </summary>
+public static class PlayScene
+{
+    /// <summary>The hole the developer entry plays in the test mode when no menu made a mode.</summary>
+    public const int DeveloperCourse = 139;
+    public const int DeveloperHole = 1;
+
+    public static void Register() => GameScenes.Add(PlaySceneController.SceneName, _ => Create());
+
+    /// <summary>Builds the play scene in the current scene and answers its driver.</summary>
+    public static PlaySceneController Create()
+    {
+        KitArt.UseLoadedFonts();
+        LayerDefinitions.Install();
+        CourseLayers.EnsureDefined();
+        Physics.AutoSimulation = false;
+        if (!GameManager.Instance.IsAlive())
+        {
+            new Entity("GameManager").AddComponent<GameManager>();
+        }
+
+        PlaySceneController.DeveloperMode ??= static catalogs => TempGameModeData.StartTestMode(catalogs.Courses, DeveloperCourse, DeveloperHole);
+
+        var root = new Entity(PlaySceneController.SceneName);
+        root.SetActive(false);
+
+        var ball = GolfBallController.Create("GolfBall");
+        var look = ball.Entity.AddComponent<MeshRenderer>();
+        look.Mesh = MeshBuilder.IcoSphere(GolfBallController.BALL_RADIUS, 2);
+        look.Material = new Material(ShaderKind.Lit) { Name = "Ball", Color = Color.White, Smoothness = 0.6f };
+        ball.Entity.AddComponent<BallMarkers>();
+
+        new Entity("Main Camera") { Tag = "MainCamera" }.AddComponent<RangeCamera>();
+
+        // The swing surface covers the screen; the HUD's canvas sits above it.
+        var swingCanvas = UiBuilder.CreateCanvas("SwingCanvas");
+        var area = swingCanvas.Entity.Child("SwingArea").Fill();
+        area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var swing = area.AddComponent<SwingInput>();
+
+        var controller = root.AddComponent<PlaySceneController>();
+        controller.swingInput = swing;
+        controller._ballController = ball;
+        controller._teeController = TeeController.Create(root.Transform);
+        controller._inGameHud = PlayHud.Build(root.Transform);
+        controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
+        controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
+        controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
+        root.SetActive(true);
+        return controller;
+    }
+}

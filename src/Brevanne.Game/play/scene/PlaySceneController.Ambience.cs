@@ -1,0 +1,51 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Engine.Audio;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server.Bundles;
+
+namespace Brevanne.Game.Play.Scene;
+
+// The course's own sound: its ambient loop and the start sound of every hole.
+public sealed partial class PlaySceneController
+{
+    private const float MusicFadeSeconds = 1f;
+    private const float StartSoundVolume = 0.5f;
+
+    /// <summary>Starts the course's ambience for the hole that begins.</summary>
+    public void PlayAmbientSound()
+    {
+        if (!SoundManager.Instance.IsAlive())
+        {
+            return;
+        }
+
+        SoundManager.Instance!.FadeMusicOut(MusicFadeSeconds);
+        StartRoutine(StartAmbientSoundsAfterAsyncLoad());
+    }
+
+    private IEnumerator StartAmbientSoundsAfterAsyncLoad()
+    {
+        BV_Logger.LogAppTrace("Audio Start sounds played");
+        var sound = SoundManager.Instance!;
+        sound.PlaySoundEffect("Start", StartSoundVolume, true);
+        var course = _loadedCourseId is { } id ? Catalogs.Courses.GetCourse(id) : null;
+        if (course is not null && CourseAudioAssets is not null && course.ambientSoundFileName.Length > 0)
+        {
+            sound.PlayCourseAmbient(course.ambientSoundFileName, new CourseAudioSource(CourseAudioAssets));
+        }
+        else
+        {
+            BV_Logger.LogWarning("PlaySceneController:StartAmbientSoundsAfterAsyncLoad | No ambient sound for this course");
+        }
+
+        yield return Wait.EndOfFrame;
+    }
+
+    /// <summary>The course audio bundle as the sound manager reads clips from it.</summary>
+    private sealed class CourseAudioSource(CourseAudioAssetContainer assets) : ICourseAudioContainer
+    {
+        public AudioClip? GetAudioClipByName(string clipName) => assets.GetAudioClipByName(clipName);
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Course;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Play.Scene;
+
+// Turning a loaded hole into the course being played: the hole built with its course's look, the mode's
+// conditions drawn, sky and light for the time of day, then tee, ball, cup, flag and camera for the first
+// stroke. Unloading removes the hole and lets go of the course's shared assets.
+public sealed partial class PlaySceneController
+{
+    /// <summary>Catch radius of the cup before the difficulty's offset (m).</summary>
+    public const float CupTriggerRadius = 0.48f;
+
+    /// <summary>Name and layer the hole's playing surface must carry.</summary>
+    public const string TerrainObjectName = "terrain";
+
+    /// <summary>Completion of the shared-assets request: builds the course and tells the mode the hole is ready.</summary>
+    public void courseAssetsDownloaded(CourseSharedAssetContainer? courseAssets, bool wasError)
+    {
+        if (IsScreenDestroyed())
+        {
+            return;
+        }
+
+        if (wasError || courseAssets is null || _pendingHole is null)
+        {
+            FailLoad("The course's shared assets could not be loaded", string.Empty);
+            return;
+        }
+
+        GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
+        updateStatusDisplay("Course assets Loaded ", DeactivateBase, DeactivateBase);
+        CourseSharedAssets = courseAssets;
+        LoadedHole hole;
+        try
+        {
+            hole = _pendingHole.Instantiate(courseAssets, RenderSettings.Quality);
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            FailLoad("The hole could not be built", e.Message);
+            return;
+        }
+
+        _pendingHole = null;
+        _currentCourseObject = hole;
+        hole.Root.Transform.SetParent(Transform, true);
+
+        // The queries below (ground under the tee and pin, the lie) must see the new colliders now.
+        Physics.SyncTransforms();
+        if (!HasTerrain(hole.Root))
+        {
+            FailLoad("The hole has no playing surface", TerrainObjectName);
+            return;
+        }
+
+        _courseMeta = hole.Meta;
+        _courseMetaController = new CourseMetaController(_courseMeta);
+        Flag = hole.Flag;
+        _flagTransform = hole.Flag.Transform;
+        var mode = _currentGameMode!;
+        mode.InitializeCurrentHoleStartingConditions(_courseMetaController);
+        ApplyTimeOfDay(mode.TimeOfDay);
+        _minimumBallHeight = mode.CurrentHoleInfo is { minimumBallHeight: var floor } && floor > GolfCourseHole.UnsetMinimumBallHeight
+            ? floor
+            : hole.Built.MinimumBallHeight;
+        InitializeCourseObjects();
+        mode.LoadCourseCompleted();
+    }
+
+    /// <summary>Whether the hole holds its playing surface: a renderer named "terrain" on the terrain layer.</summary>
+    public static bool HasTerrain(Entity root)
+    {
+        var layer = CourseLayers.Of(CourseLayers.Terrain);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Entity.Name == TerrainObjectName && r.Entity.Layer == layer)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The surface a terrain material stands for: its name up to the first blank or "(" (the whole name when it
+    /// has neither), matched in lower case against the surfaces' names followed by "_", lowest number first.
+    /// A name matching none is fairway, with an error logged.
+    /// </summary>
+    public static MaterialID SurfaceOfMaterialName(string materialName)
+    {
+        var cut = materialName.IndexOfAny([' ', '(']);
+        var lname = (cut >= 0 ? materialName[..cut] : materialName).ToLowerInvariant();
+        foreach (var id in SurfacesByValue)
+        {
+            if (id != MaterialID.None && lname.StartsWith(id.ToString().ToLowerInvariant() + "_", StringComparison.Ordinal))
+            {
+                return id;
+            }
+        }
+
+        Log.Error("MISSING MAT ID FOR: " + lname);
+        return MaterialID.Fairway;
+    }
+
+    private static readonly MaterialID[] SurfacesByValue = [.. Enum.GetValues<MaterialID>().Distinct().Order()];
+
+    /// <summary>Sky, light and fog of the course at a time of day, turned by the hole's sky rotation.</summary>
+    private void ApplyTimeOfDay(TimeOfDay time)
+    {
+        var look = CourseSharedAssets?.Look;
+        if (look is null)
+        {
+            return;
+        }
+
+        if (!look.Lights.Exists(l => l.TimeOfDay == time.ToString()))
+        {
+            BV_Logger.LogError("Hole using a time of day not specified in the course assets! Using default");
+        }
+
+        // Whole degrees, truncated toward zero, as the sky boxes were authored.
+        var turn = MathF.Truncate(_courseMetaController?.GetSkyboxRotationFromTimeOfDay(time) ?? 0f);
+        _sun = CourseLighting.Apply(look, time, turn, _sun);
+    }
+
+    /// <summary>Developer hook: the same hole under another time of day's sky and light.</summary>
+    public void DebugChangeTimeOfDay(TimeOfDay aTime) => ApplyTimeOfDay(aTime);
+
+    /// <summary>Sets up tee, ball, cup, flag and camera for the mode's current hole.</summary>
+    public void InitializeCourseObjects()
+    {
+        BV_Logger.LogAppTrace("Initialize Course Objects");
+        var mode = _currentGameMode!;
+        var hole = _currentCourseObject!;
+        _courseMeta = hole.Meta;
+        _courseMetaController ??= new CourseMetaController(_courseMeta);
+        _positionCup = mode.PinPosition;
+        _currentConditions = mode.CourseCondition;
+        _positionTee = mode.TeePosition;
+        _shotContext.Conditions = _currentConditions;
+        _shotContext.PinPosition = _positionCup;
+        SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+        _activeGolfer.CurrentBall = StandardBall();
+        var toward = (_courseMeta.AimSpots.Count > 0 ? _courseMeta.AimSpots[0].Position : _positionCup) - _positionTee;
+        if (_teeController.IsAlive())
+        {
+            _teeController!.InitTee(_positionTee, Rotation.LookRotation(toward.WithY(0f)));
+        }
+
+        // The pin's own ground, probed from just above it: a probe from high up can meet scenery over the green.
+        var ground = StaticFunctions.GetGroundPosition(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
+        hole.Flag.Transform.Position = ground - new Vector3(0f, HoleLoader.FlagDepth, 0f);
+
+        // The cup that catches the ball, with the floor it rests on, stands where the hole put its marker.
+        hole.Cup.Enabled = false;
+        if (!_cupController.IsAlive())
+        {
+            _cupController = CupController.Create(hole.Cup.Transform.Position);
+            _cupController.Transform.SetParent(hole.Root.Transform, true);
+        }
+
+        _cupController!.Transform.Position = hole.Cup.Transform.Position;
+        _cupController.Flag = hole.Flag;
+        _cupController.ShowCupIndicators = mode.ShowsCupIndicators;
+        _cupController.Transform.Rotation = StaticFunctions.GetGroundRotation(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
+        var aim = FindAim(_positionTee);
+        initializeBall(_positionTee, aim);
+        PositionEquipmentForStroke();
+        _cupController.InitFlagToWind(_currentConditions.Wind);
+        InitializeCupDifficulty();
+        Time.TimeScale = _timeScale;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!.InitCourse(mode);
+        }
+    }
+
+    public void InitializeCupDifficulty()
+    {
+        if (_cupController.IsAlive() && _cupController!.Entity.GetComponent<SphereCollider>() is { } trigger)
+        {
+            trigger.Radius = CupTriggerRadius + (_currentGameMode?.CupTriggerSizeOffset ?? 0f);
+        }
+    }
+
+    private void initializeBall(Vector3 teePosition, Vector3 targetPos)
+    {
+        BV_Logger.LogAppTrace("Initialize Ball");
+        _ballController.SetStartingPosition(teePosition, targetPos, true);
+        _ballController.Reset();
+    }
+
+    /// <summary>Gives the golfer the tee of this type and height (a bare one when the catalog lacks it).</summary>
+    public void SetTee(TEE_TYPE teeType, TeeHeight teeHeight)
+    {
+        if (_activeGolfer.CurrentTee is { } current && current.Type == teeType && current.Height == teeHeight)
+        {
+            return;
+        }
+
+        _activeGolfer.CurrentTee = Catalogs.Tees.Get(teeType, teeHeight) ?? new TeeInfo { Type = teeType, Height = teeHeight };
+        BV_Logger.LogAppTrace("PlaySceneController:SetTee|Tee Set: Type {0}, Height {1}", teeType, teeHeight);
+    }
+
+    /// <summary>Removes the current hole and lets go of its course's shared assets; the course's audio stays.</summary>
+    public void UnloadCourse()
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.FadeAmbientOut(AmbientFadeSeconds);
+        }
+
+        if (_currentCourseObject is null)
+        {
+            return;
+        }
+
+        if (_currentCourseObject.Root.IsAlive())
+        {
+            EngineObject.Destroy(_currentCourseObject.Root);
+        }
+
+        _currentCourseObject = null;
+        _courseMeta = null;
+        _courseMetaController = null;
+        _cupController = null;
+        Flag = null;
+        _flagTransform = null;
+        if (CourseSharedAssets is not null)
+        {
+            if (_loadedCourseId is { } id)
+            {
+                _assetServer?.UnloadCourseAssetsByID(id);
+            }
+
+            CourseSharedAssets.CleanUp();
+            CourseSharedAssets = null;
+        }
+
+        BV_AssetServer.UnloadUnusedAssets();
+    }
+
+    private const float AmbientFadeSeconds = 0.5f;
+}

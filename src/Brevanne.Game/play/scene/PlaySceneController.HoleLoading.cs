@@ -1,0 +1,304 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Play.Scene;
+
+// Loading a hole: the chain of bundle requests for one hole, the progress shown on the loading canvas, and
+// the start of the session once the mode says the hole may begin. A failed step opens the error scene: a
+// player left on a loading screen with no way out is worse than an error with a way back.
+public sealed partial class PlaySceneController
+{
+    /// <summary>Total-bar marks of the loading phases.</summary>
+    private const float HoleBase = 0.2f;
+    private const float HoleSpan = 0.3f;
+    private const float PrecacheSpan = 0.2f;
+    private const float HoleAfterCacheBase = 0.4f;
+    private const float HoleAfterCacheSpan = 0.1f;
+    private const float AudioBase = 0.5f;
+    private const float AudioSpan = 0.05f;
+    private const float AssetsBase = 0.55f;
+    private const float AssetsSpan = 0.2f;
+    private const float DeactivateBase = 0.75f;
+    private const float DeactivateStep = 0.05f;
+    private const float DeactivateDone = 0.99f;
+    private const int DeactivateSteps = 5;
+
+    /// <summary>Real seconds the first hole's loading screen stays up while the frame rate is sampled.</summary>
+    public const float QualityCheckSeconds = 3.1f;
+
+    /// <summary>The course whose audio and shared assets are loaded; the next hole may be of another course.</summary>
+    private int? _loadedCourseId;
+
+    /// <summary>Seconds from the request of the hole to the mode's go-ahead, for the load-time figure.</summary>
+    public float LastHoleLoadSeconds { get; private set; }
+
+    private long _holeLoadStarted;
+
+    /// <summary>Starts loading the mode's current hole; the previous hole goes first.</summary>
+    public void LoadCourseHole()
+    {
+        UnloadCourse();
+        _holeLoadStarted = GameClock.Provider.GetTimestamp();
+        GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
+        var mode = _currentGameMode!;
+        if (mode.CurrentHoleInfo is not { } hole)
+        {
+            FailLoad("The round has no current hole", string.Empty);
+            return;
+        }
+
+        if (_assetServer is null)
+        {
+            FailLoad("No content server to load the hole from", string.Empty);
+            return;
+        }
+
+        if (mode.HoleInfos.Count > 1 && _assetServer.CourseData is { } index)
+        {
+            var bundles = mode.HoleInfos.Select(h => index.GetHole(h.courseId, h.holeNumber)).OfType<CourseBundleIndex.HoleBundle>().ToList();
+            var missing = _assetServer.GetUncachedHolesForCourse(bundles);
+            if (missing.Count > 0)
+            {
+                BV_Logger.LogAppTrace("PlaySceneController:LoadCourseHole|Precaching new holes");
+                StartRoutine(precacheCourseHoles(missing, hole));
+                return;
+            }
+
+            BV_Logger.LogAppTrace("PlaySceneController:LoadCourseHole|All holes cached, loading the current hole.");
+        }
+
+        _assetServer.RequestCourseHole(hole.courseId, hole.holeNumber, AssetManager_HoleDownloadHandler, SingleHole_ProgressHandler);
+    }
+
+    private IEnumerator precacheCourseHoles(List<CourseBundleIndex.HoleBundle> holes, GolfCourseHole current)
+    {
+        var failed = false;
+        var failure = string.Empty;
+        yield return _assetServer!.PrecacheCourseCourseHoles(holes, (hadErrors, text) =>
+        {
+            failed = hadErrors;
+            failure = text;
+        }, CacheCourses_ProgressHandler);
+        if (failed)
+        {
+            FailLoad("The round's holes could not be downloaded", failure);
+            yield break;
+        }
+
+        GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
+        _assetServer.RequestCourseHole(current.courseId, current.holeNumber, AssetManager_HoleDownloadHandler, SingleHoleAfterCache_ProgressHandler);
+    }
+
+    /// <summary>The content server's answer for the hole template; late answers for a closed scene are dropped.</summary>
+    public void AssetManager_HoleDownloadHandler(HoleTemplate? hole)
+    {
+        if (IsScreenDestroyed())
+        {
+            return;
+        }
+
+        if (hole is null)
+        {
+            FailLoad("The hole could not be loaded", _currentGameMode?.CurrentHoleInfo?.prefabBundleName ?? string.Empty);
+            return;
+        }
+
+        StartRoutine(FinishLoadingHole(hole));
+    }
+
+    private IEnumerator FinishLoadingHole(HoleTemplate hole)
+    {
+        GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
+        updateStatusDisplay("Course Loaded", AudioBase, AudioBase);
+        _pendingHole = hole;
+        var courseId = _currentGameMode!.CurrentHoleInfo!.courseId;
+
+        // Audio and shared assets belong to a course: another course's must go, the same course's audio stays.
+        if (_loadedCourseId is { } loaded && loaded != courseId && CourseAudioAssets is not null)
+        {
+            _assetServer?.UnloadCourseAudioByID(loaded);
+            CourseAudioAssets.CleanUp();
+            CourseAudioAssets = null;
+        }
+
+        _loadedCourseId = courseId;
+        if (CourseAudioAssets is null && HasCourseAudio(courseId))
+        {
+            _assetServer!.RequestCourseAudioById(courseId, courseAudioDownloaded, SingleHoleCourseAudio_ProgressHandler);
+        }
+        else
+        {
+            StartRoutine(LoadAdditionalCourseAssets());
+        }
+
+        yield return Wait.Frame;
+    }
+
+    /// <summary>Whether the content publishes a sound bundle for the course; a course without one plays quietly.</summary>
+    private bool HasCourseAudio(int courseId)
+    {
+        if (_assetServer?.CourseData?.GetCourse(courseId) is not { } course || course.courseAudioBundleName.Length == 0)
+        {
+            return false;
+        }
+
+        var name = BV_AssetServer.fixCourseBundleName(course.courseAudioBundleName, course.bundleRoot);
+        if (_assetServer.GlobalManifest?.Find(name) is not null)
+        {
+            return true;
+        }
+
+        BV_Logger.LogAppTrace("PlaySceneController:FinishLoadingHole|No sound bundle for course {0}", courseId);
+        CourseAudioAssets = new CourseAudioAssetContainer();
+        return false;
+    }
+
+    public void courseAudioDownloaded(CourseAudioAssetContainer? audioAssets, bool wasError)
+    {
+        if (IsScreenDestroyed())
+        {
+            return;
+        }
+
+        if (wasError)
+        {
+            FailLoad("The course's sounds could not be loaded", string.Empty);
+            return;
+        }
+
+        // A course without a sound bundle plays without its own sounds; the shared assets are still needed.
+        GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
+        updateStatusDisplay("Course audio downloaded ", AssetsBase, AssetsBase);
+        CourseAudioAssets = audioAssets ?? new CourseAudioAssetContainer();
+        StartRoutine(LoadAdditionalCourseAssets());
+    }
+
+    private IEnumerator LoadAdditionalCourseAssets()
+    {
+        yield return Wait.EndOfFrame;
+        _assetServer!.RequestCourseAssetsById(_loadedCourseId ?? 0, courseAssetsDownloaded, SingleHoleCourseAssets_ProgressHandler);
+    }
+
+    /// <summary>
+    /// A load step failed: the error scene takes over with its way back, and the mode no longer hears from
+    /// this scene. The developer scene without navigation logs the error instead.
+    /// </summary>
+    private void FailLoad(string description, string detail)
+    {
+        BV_Logger.LogError("PlaySceneController:FailLoad|{0} {1}", description, detail);
+        LoadFailed = description;
+        if (!OpenErrorSceneOnFailure)
+        {
+            return;
+        }
+
+        NavigationManager.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.AssetBundleError) { customErrorMessage = description });
+    }
+
+    /// <summary>Set when a load step failed; the text says which.</summary>
+    public string? LoadFailed { get; private set; }
+
+    /// <summary>Whether a failed load opens the error scene (on in the game).</summary>
+    public bool OpenErrorSceneOnFailure { get; set; } = true;
+
+    /// <summary>Called by the mode's StartGame: the loading graphics go and the first stroke begins.</summary>
+    public void StartSession()
+    {
+        var firstHole = _loadingPanel.IsAlive() && _loadingPanel!.ActiveSelf;
+        StartRoutine(DeactivateLoadingScreen(firstHole));
+    }
+
+    private IEnumerator DeactivateLoadingScreen(bool aFirstHole)
+    {
+        if (aFirstHole)
+        {
+            var seconds = (float)(GameClock.UtcNow - _dynamicContentStarted).TotalSeconds;
+            BV_Logger.LogInfoMessage("Load screen started at {0} and load took {1} seconds, will wait {2} seconds for impression", _dynamicContentStarted, seconds, 0f);
+            updateStatusDisplay("Deactivate Loading screen ", DeactivateBase, DeactivateBase);
+            yield return Wait.EndOfFrame;
+            var pct = DeactivateBase;
+            for (var i = 0; i < DeactivateSteps && pct < DeactivateDone; i++)
+            {
+                yield return Wait.Frame;
+                pct += DeactivateStep;
+                updateStatusDisplay("Deactivate Loading screen ", pct, pct);
+            }
+
+            BV_Logger.LogAppTrace("Loading panel deactivated");
+            if (_loadingPanel.IsAlive())
+            {
+                _loadingPanel!.SetActive(false);
+            }
+        }
+        else
+        {
+            BV_Logger.LogAppTrace("StartSession without Loading screen ");
+        }
+
+        LastHoleLoadSeconds = (float)GameClock.Provider.GetElapsedTime(_holeLoadStarted).TotalSeconds;
+        StartNewStroke();
+        _currentGameMode?.ResumeGameMode();
+    }
+
+    protected override void initUsedBundleTypes()
+    {
+        base.initUsedBundleTypes();
+        _usedBundleTypes.Add(BundleType.ClubsInGame);
+        _usedBundleTypes.Add(BundleType.Balls);
+    }
+
+    protected override void updateStatusDisplay(string status, float totalProgress, float itemProgress) =>
+        base.updateStatusDisplay(status, totalProgress, itemProgress);
+
+    private static float Phase(float baseValue, float span, float p) => p > 0f ? baseValue + (span * p) : baseValue;
+
+    public void SingleHole_ProgressHandler(string bundle, float p) => DetailedProgressHandler(bundle, Phase(HoleBase, HoleSpan, p), p);
+
+    public void CacheCourses_ProgressHandler(string detail, float overall, float item) => DetailedProgressHandler(detail, Phase(HoleBase, PrecacheSpan, overall), item);
+
+    public void SingleHoleAfterCache_ProgressHandler(string bundle, float p) => DetailedProgressHandler(bundle, Phase(HoleAfterCacheBase, HoleAfterCacheSpan, p), p);
+
+    public void SingleHoleCourseAudio_ProgressHandler(float p) => DetailedProgressHandler("Audio", Phase(AudioBase, AudioSpan, p), p);
+
+    public void SingleHoleCourseAssets_ProgressHandler(float p) => DetailedProgressHandler("Assets", Phase(AssetsBase, AssetsSpan, p), p);
+
+    /// <summary>Item progress shows only in its middle range, stretched so a finishing item fills the bar.</summary>
+    public void DetailedProgressHandler(string itemDetail, float overallProgress, float itemProgress) =>
+        updateStatusDisplay(itemDetail, overallProgress, ShownItem(itemProgress));
+
+    public static float ShownItem(float item) => item is > 0.05f and < 0.98f ? Math.Clamp((1.2f * item) + 0.04f, 0f, 1f) : 0f;
+
+    /// <summary>The entry: the bundles, then the wiring and the mode.</summary>
+    protected override IEnumerator loadContextSpecificAssets()
+    {
+        var key = _currentModeNameKey();
+        var strings = GameManager.Instance?.localizedStrings;
+        var loading = strings?.GetString("Loading", 0) ?? "Loading";
+        var name = strings?.GetString(key, 0) ?? key;
+        _loadingLevelMsgFromGameMode = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", loading, StringUtils.UppercaseWords(name.ToLowerInvariant()));
+        GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
+        _statusPanel?.ShowOperation(_loadingLevelMsgFromGameMode, true, false);
+        yield return base.loadContextSpecificAssets();
+        while (!IsContextAssetsLoaded())
+        {
+            yield return Wait.Frame;
+        }
+
+        _dynamicContentStarted = GameClock.UtcNow;
+        yield return Wait.Frame;
+        if (!IsScreenDestroyed())
+        {
+            Initialize();
+        }
+    }
+
+    private static string _currentModeNameKey() => CurrentMode?.ModeDisplayNameKey ?? "PlayScene";
+
+    private HoleTemplate? _pendingHole;
+}

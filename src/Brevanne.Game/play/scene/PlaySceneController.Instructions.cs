@@ -1,0 +1,234 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Play.Scene;
+
+// The mode's instructions, carried out at once inside the mode's send. Where the scene completes a step
+// it does so as the step's last act, so the mode may send the next from inside the completion.
+public sealed partial class PlaySceneController
+{
+    /// <summary>The single argument of a hazard step that asks for the stroke-limit banner.</summary>
+    public const string StrokeLimitText = "STROKE LIMIT";
+
+    /// <summary>Instructions carried out so far, by kind, for the journeys and the developer tools.</summary>
+    public int InstructionCount { get; private set; }
+
+    public void GameModeInstructionHandler(GameModeInstructionEventArg eventArg)
+    {
+        BV_Logger.LogAppTrace("PlaySceneController::GameModeInstructionHandler|GameModeInstruction: {0}", eventArg.EventType);
+        InstructionCount++;
+        var data = eventArg.EventData;
+        var done = eventArg.InstructionCompletedCallback;
+        switch (eventArg.EventType)
+        {
+            case GameModeInstructionType.LoadHole:
+                LoadCourseHole();
+                break;
+            case GameModeInstructionType.InitializeCourseObjects:
+                InitializeCourseObjects();
+                break;
+            case GameModeInstructionType.StartGame:
+                StartSession();
+                break;
+            case GameModeInstructionType.EndGame:
+                if (SoundManager.Instance.IsAlive())
+                {
+                    SoundManager.Instance!.FadeMusicOut(AmbientFadeSeconds);
+                }
+
+                UnloadAndExit();
+                break;
+            case GameModeInstructionType.PositionEquipment:
+                PositionEquipmentForStroke();
+                if (data.Count == 0)
+                {
+                    PlayOnGreenSound();
+                }
+
+                done?.Invoke();
+                break;
+            case GameModeInstructionType.StartStroke:
+                StartNewStroke();
+                done?.Invoke();
+                break;
+            case GameModeInstructionType.SetBallPosition:
+                SetBallPosition((Vector3)data[0]!, data.Count >= 2 && data[1] is Quaternion q ? q : null, false);
+                break;
+            case GameModeInstructionType.SetBallPositionWithOutOfBoundsCheck:
+                SetBallPositionWithOutOfBoundsCheck((Vector3)data[0]!, (Vector3)data[1]!);
+                break;
+            case GameModeInstructionType.ResumeInProgressStroke:
+                ResumeStroke((Stroke)data[0]!);
+                break;
+            case GameModeInstructionType.HoleCompleted_UI:
+                ShowHoleCompleted(done);
+                break;
+            case GameModeInstructionType.Awards_UI:
+                // The awards screens belong to the HUD; until they open, the close action is the step's end.
+                if (data.Count > 1 && data[1] is AwardResponse award)
+                {
+                    _leftOverAwards = award;
+                }
+
+                (data.Count > 2 ? data[2] as Action : null)?.Invoke();
+                break;
+            case GameModeInstructionType.Connection_Lost:
+                SetState(PlaySceneState.Paused_During_Shot);
+                Time.TimeScale = 0f;
+                break;
+            case GameModeInstructionType.RetakeShotAfterMissingConsumableUI:
+                RetakeShot();
+                break;
+            case GameModeInstructionType.ShowHazard_UI:
+                ShowHazardStep(data);
+                done?.Invoke();
+                break;
+            case GameModeInstructionType.MulliganPositionEquipment:
+                MulliganPositionEquipment(done);
+                break;
+            case GameModeInstructionType.ShowTransitionImage:
+                if (_currentGameMode is { } mode && mode.GameState.currentHoleIndex + 1 < mode.GameState.holeCount)
+                {
+                    _inGameHud?.ShowNextHole();
+                }
+
+                done?.Invoke();
+                break;
+            case GameModeInstructionType.ShowGreenForEndOfHoleResume:
+                swingInput.TransitionTo(swingInput.FollowThrough);
+                break;
+            case GameModeInstructionType.ShowSendingDataUI:
+                _inGameHud?.ShowSendingData(data.Count == 0);
+                break;
+            case GameModeInstructionType.ReplayShot:
+                ReplayShot((StrokeReplayData)data[0]!);
+                break;
+            case GameModeInstructionType.ShowExciter_UI:
+            case GameModeInstructionType.ShotFlavorText:
+            case GameModeInstructionType.ContestLeaderboard_UI:
+                // Reward animations, flavour texts and the leaderboard belong to the full HUD; until it shows
+                // them the step ends at once, each once, so the mode's queue goes on.
+                _inGameHud?.ShowSendingData(false);
+                (data.Count > 0 ? data[0] switch
+                {
+                    ExciterProperties exciter => exciter.FinalCallback,
+                    ShotFlavorTextArg text => text.mCallback,
+                    _ => done,
+                } : done)?.Invoke();
+                break;
+            default:
+                // UnloadHole, FineShot_UI, MatchLeaderboard_UI and values past the last kind ask nothing of the scene.
+                break;
+        }
+    }
+
+    private void ShowHoleCompleted(Action? done)
+    {
+        if (!_inGameHud.IsAlive())
+        {
+            return;
+        }
+
+        var course = _loadedCourseId is { } id ? Catalogs.Courses.GetCourse(id) : null;
+        if (course is not null && CourseAudioAssets is not null && SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.FadeAmbientOut(AmbientFadeSeconds);
+            if (course.exitSoundFileName.Length > 0)
+            {
+                SoundManager.Instance.PlayCourseExit(course.exitSoundFileName, new CourseAudioSource(CourseAudioAssets));
+            }
+        }
+
+        _inGameHud!.ShowHoleCompleted(_currentGameMode!, done);
+    }
+
+    private void ShowHazardStep(List<object?> data)
+    {
+        if (data.Count == 1 && data[0]?.ToString() == StrokeLimitText)
+        {
+            StartStrokeLimit();
+            return;
+        }
+
+        if (!_inGameHud.IsAlive())
+        {
+            return;
+        }
+
+        if (data.Count == 1)
+        {
+            _inGameHud!.ShowHazard(data[0]?.ToString() ?? string.Empty);
+        }
+        else if (data.Count >= 3)
+        {
+            _inGameHud!.ShowHazard(data[0]?.ToString() ?? string.Empty, data[1]?.ToString(), data[2]?.ToString());
+        }
+    }
+
+    private void RetakeShot()
+    {
+        var stroke = _ballController.CurrentStroke;
+        _ballController.Reset();
+        var mode = _currentGameMode!;
+        Vector3 position;
+        if (mode.GameState.currentStrokeIndex == -1 || stroke is null)
+        {
+            SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+            position = mode.StartingTeePosition;
+        }
+        else
+        {
+            position = stroke.BallStartPosition;
+        }
+
+        SetBallPosition(position, stroke?.BallStartRotation, false);
+        PositionEquipmentForStroke();
+    }
+
+    private void MulliganPositionEquipment(Action? done)
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.PlaySoundEffect("MulliganRewind");
+        }
+
+        done?.Invoke();
+        _ballController.TransitionTo(_ballController.OnGreen ? GolfBallController.ReadyOnGreenState : GolfBallController.ReadyState);
+    }
+
+    /// <summary>The green-reached sound, the first time on a hole that the ball came to rest on the green.</summary>
+    public void PlayOnGreenSound()
+    {
+        if (_currentGameMode is not { } mode || mode.GameState.mulliganInUse)
+        {
+            return;
+        }
+
+        var state = mode.GameState;
+        if (state.LastStroke?.BallFinalContactingMaterialInfoID == MaterialID.Green
+            && state.strokeList.Count(s => s.BallFinalContactingMaterialInfoID == MaterialID.Green) == 1
+            && SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.PlaySoundEffectNoOneShot("Green", 1f, 1f, false, false);
+        }
+    }
+
+    /// <summary>The round's last act in the scene: no more swings, and the hole goes.</summary>
+    public void UnloadAndExit()
+    {
+        RemoveSwingHandlers();
+        UnloadCourse();
+        Exited = true;
+    }
+
+    /// <summary>Set once the mode ended the round in this scene.</summary>
+    public bool Exited { get; private set; }
+}

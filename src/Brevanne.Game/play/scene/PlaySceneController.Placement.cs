@@ -1,0 +1,275 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Range;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Play.Scene;
+
+// Where ball, golfer and camera stand: the drops after a penalty, the mode's placements, the club for the
+// distance, and the player's turn of the aim (ball, golfer and camera turn together about the ball).
+public sealed partial class PlaySceneController
+{
+    /// <summary>A dropped ball is set this far above the ground (m).</summary>
+    public const float DropLift = 0.0378f;
+
+    /// <summary>The golfer figure addresses the ball side-on: its turn is the aim's plus this (deg).</summary>
+    private const float GolferFacing = 90f;
+
+    /// <summary>Arrow-key turn of the aim, degrees a second of real time.</summary>
+    public const float KeyTurnDegreesPerSecond = 30f;
+
+    /// <summary>Longest straight-down search for ground under a ball on a movable obstacle (m).</summary>
+    private const float ValidGroundSearch = 2000f;
+
+    private Vector3 FindAim(Vector3 from) =>
+        _courseMetaController?.FindAimPosition(from, _positionCup, _clubMax, _courseWorld) ?? _positionCup;
+
+    /// <summary>Places the ball for the mode: with a rotation it keeps it, without it faces the aim point.</summary>
+    public void SetBallPosition(Vector3 position, Quaternion? rotation, bool setBallToGround)
+    {
+        if (_courseMeta is null)
+        {
+            return;
+        }
+
+        if (rotation is { } r)
+        {
+            _ballController.SetStartingPosition(position, r, setBallToGround);
+        }
+        else
+        {
+            _ballController.SetStartingPosition(position, FindAim(position), setBallToGround);
+        }
+
+        RelocateEquipment(false);
+        SetCameraToBallDirection(false, false);
+    }
+
+    public void SetBallPosition(Vector3 position, Quaternion? rotation) => SetBallPosition(position, rotation, false);
+
+    /// <summary>The mode's placement at a point that may be out of play: out of bounds or in water, the drop.</summary>
+    public void SetBallPositionWithOutOfBoundsCheck(Vector3 position, Vector3 resetPosition)
+    {
+        if (_courseMeta is null)
+        {
+            return;
+        }
+
+        SetBallPosition(position, null, false);
+        CheckBallPositionValid();
+        var material = _ballController.ContactingMaterial();
+        var inBounds = _ballController.ForecastBounds();
+        if (inBounds && material?.MaterialInfoID is not (MaterialID.Lava or MaterialID.Water))
+        {
+            return;
+        }
+
+        var spot = _courseMetaController!.FindDropSpot(_ballController.Transform.Position, resetPosition, Difficulty);
+        BV_Logger.LogAppTrace("SetBallPositionWithOutOfBoundsCheck: Out Of Bounds - Dropspot: {0} ", spot);
+        SetBallPosition(spot + new Vector3(0f, DropLift, 0f), null, true);
+        _ballController.Inbounds = true;
+    }
+
+    private GameDifficulty Difficulty => _currentGameMode?.Difficulty ?? GameDifficulty.Casual;
+
+    /// <summary>The drop after out of bounds or a hazard: the nearest authored drop, else the tee.</summary>
+    public void PlaceBallInDropSpot()
+    {
+        if (_ballController.CurrentStroke is { } stroke && _courseMetaController is not null)
+        {
+            var spot = _courseMetaController.FindDropSpot(stroke.BallFinalPosition, stroke.BallStartPosition, Difficulty);
+            BV_Logger.LogAppTrace("PlaceBallInDropSpot: {0} ", spot);
+            SetBallPosition(spot + new Vector3(0f, DropLift, 0f), null, true);
+        }
+        else
+        {
+            BV_Logger.LogAppTrace("PlaceBallInDropSpot: No CURRENT STROKE {0} ", _positionTee);
+            SetBallPosition(_positionTee, null, true);
+        }
+
+        _ballController.Inbounds = true;
+    }
+
+    /// <summary>A ball must not rest on a movable obstacle: it goes straight down to standable ground.</summary>
+    public void CheckBallPositionValid()
+    {
+        var layers = LayerDefinitions.Shared;
+        if (_ballController.ContactingMaterial() is not null && _ballController.GetLastClosestObject() is { } found
+            && found.Layer != layers.LayerCode_ObstacleMovableSmall && found.Layer != layers.LayerCode_ObstacleMovableLarge)
+        {
+            return;
+        }
+
+        var p = _ballController.Transform.Position;
+        if (Physics.Raycast(p, VectorX.Down, out var hit, ValidGroundSearch, layers.StandableLayerMask, QueryTriggerInteraction.Ignore) && hit.Distance > 0f)
+        {
+            BV_Logger.LogWarning("CheckBallPositionValid: Ball was on a movable obstacle at {0} moving to ground at {1}", p, hit.Point);
+            SetBallPosition(hit.Point, null, true);
+        }
+    }
+
+    public float getBallDistanceToPin() => _flagTransform.IsAlive() ? Vector3.Distance(_ballController.Transform.Position, _flagTransform!.Position) : 0f;
+
+    /// <summary>Golfer and displays follow the ball after it moved or turned; the scene is then ready.</summary>
+    public void RelocateEquipment(bool rotate)
+    {
+        var a = VectorX.SignedAngle(_ballInitialForward.WithY(0f), _ballController.Transform.Forward.WithY(0f), VectorX.Up);
+        BV_Logger.LogDebug(rotate ? "PlayScene:RelocateEquipment|Equipment Rotated to {0} degrees " : "PlayScene:RelocateEquipment|Equipment Set to {0} degrees", a);
+        _originalBallPos = _ballController.Transform.Position;
+        if (!_ballController.OnTee)
+        {
+            _golferController?.RelocateGolfer(_ballController.Transform.Position, a + GolferFacing);
+        }
+
+        if (rotate)
+        {
+            swingInput.Reset();
+        }
+
+        if (_inGameHud.IsAlive() && _currentConditions is not null)
+        {
+            _inGameHud!.DisplayWind(_ballController.Transform.Forward.WithY(0f), _currentConditions.Wind);
+        }
+
+        SetState(PlaySceneState.Ready);
+    }
+
+    /// <summary>The camera behind the ball along its flattened facing.</summary>
+    public void SetCameraToBallDirection(bool rotate, bool tweenRotation)
+    {
+        if (!_cameraController.IsAlive())
+        {
+            return;
+        }
+
+        var f = _ballController.Transform.Forward.WithY(0f);
+        _cameraController!.Yaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+        _cameraController.Snap();
+    }
+
+    /// <summary>The owned club that best reaches the aim (yards) from the lie; the catalog's first without a lie.</summary>
+    public ClubInfo? ChooseClosestClub(float distance)
+    {
+        var fallback = Catalogs.Clubs.Clubs.FirstOrDefault();
+        var material = _ballController.ContactingMaterial();
+        var owned = OwnedClubs();
+        var onGreen = material?.MaterialInfoID == MaterialID.Green;
+        if (material is not null && _golferController.IsAlive())
+        {
+            _golferController!.IsOnGreen = onGreen;
+        }
+
+        swingInput.BackSwingSwipeThreshold = onGreen ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
+        var club = material is null
+            ? fallback
+            : ClubInfoList.GetClosestOwnedClub(owned, distance, material.ImpactPercentage / 100f, 0f, material.MaterialInfoID);
+        if (club is null)
+        {
+            return null;
+        }
+
+        _golferController?.OnClubChanged(club);
+        return club;
+    }
+
+    /// <summary>The player's bag: their selections when signed in, else the starter set.</summary>
+    public List<ClubInfo> OwnedClubs()
+    {
+        var boost = _currentGameMode?.BoostInUse ?? BoostType.NONE;
+        var selections = GameManager.Instance?.clubSelections;
+        var owned = selections is { clubSelectionList.Count: > 0 }
+            ? Catalogs.Clubs.GetPlayerOwnedClubs(selections, boost)
+            : [];
+        if (owned.Count == 0)
+        {
+            owned = [.. RangeScene.BagHeads.Select(h => Catalogs.Clubs.GetByID(h, CLUB_BRAND_TYPE.BV)).OfType<ClubInfo>()];
+        }
+
+        return owned;
+    }
+
+    private bool TurnAllowed =>
+        (_ballController.CurrentBallState == GolfBallController.ReadyState || _ballController.CurrentBallState == GolfBallController.ReadyOnGreenState)
+        && swingInput.CurrentSwingState != swingInput.TeeAdjustment && swingInput.CurrentSwingState != swingInput.ForwardSwing
+        && swingInput.CurrentSwingState != swingInput.SwingReplay && swingInput.CurrentSwingState != swingInput.FollowThrough;
+
+    /// <summary>Turns ball, golfer and camera about the ball by the aim's angle.</summary>
+    public void rotateRig(Vector3 targetPosition, float angle, bool tweenRotation)
+    {
+        _rotatingRig = true;
+        _ballController.PointToTarget(targetPosition, angle);
+        SetCameraToBallDirection(true, tweenRotation);
+    }
+
+    private void SwingController_OnTwoFingerDrag(SwingData inputData)
+    {
+        if (!_golferDragRotationEnabled || !TurnAllowed)
+        {
+            return;
+        }
+
+        TurnBy(-inputData.Delta.X * _rigRotationPerTick);
+    }
+
+    private void TurnBy(float degrees)
+    {
+        _rigRotationAngle = (_rigRotationAngle + degrees) % 360f;
+        rotateRig(_ballController.Transform.Position + _currentStrokeForward, _rigRotationAngle, false);
+        if (_golferController.IsAlive())
+        {
+            var a = VectorX.SignedAngle(_ballInitialForward.WithY(0f), _ballController.Transform.Forward.WithY(0f), VectorX.Up);
+            _golferController!.RelocateGolfer(_ballController.Transform.Position, a + GolferFacing);
+        }
+    }
+
+    private void SwingController_OnDragEnd(SwingData inputData)
+    {
+        if (TurnAllowed && _rotatingRig)
+        {
+            RelocateEquipment(true);
+        }
+
+        _rotatingRig = false;
+    }
+
+    /// <summary>Arrow keys turn the aim at a steady rate of real time, whatever the frame rate.</summary>
+    private void KeyListener()
+    {
+        if (!_golferDragRotationEnabled || _playSceneState != PlaySceneState.Ready || !TurnAllowed || swingInput.CurrentSwingState == swingInput.BackSwingNoReduce)
+        {
+            return;
+        }
+
+        var keys = (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
+        if (keys != 0f)
+        {
+            TurnBy(keys * KeyTurnDegreesPerSecond * Time.UnscaledDeltaTime);
+        }
+        else if (_rotatingRig && (Input.GetKeyUp(Key.Right) || Input.GetKeyUp(Key.Left)))
+        {
+            SwingController_OnDragEnd(default);
+        }
+    }
+
+    private void CentralDispatch_OnTeeTypeChanged(TEE_TYPE type) => SetTee(type, TeeHeight.Regular);
+
+    private void CentralDispatch_OnTeeHeightChanged(TeeHeight height) => SetTee(_activeGolfer.CurrentTee?.Type ?? TEE_TYPE.NONE, height);
+
+    private void CentralDispatch_OnClubChanged(ClubInfo club)
+    {
+        _activeGolfer.CurrentClub = club;
+        _golferController?.OnClubChanged(club);
+        swingInput.BackSwingSwipeThreshold = club.TypeOfClub == CLUB_CATEGORY_TYPE.PUTTER ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
+        var tee = _activeGolfer.CurrentTee;
+        _activeGolfer.CurrentTee = null;
+        SetTee(tee?.Type ?? TEE_TYPE.NONE, tee?.Height ?? TeeHeight.Regular);
+    }
+
+    private void CentralDispatch_EnableGolferDragRotation(bool enable) => _golferDragRotationEnabled = enable;
+}

@@ -1,0 +1,339 @@
+using System.Collections;
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Play.Scene;
+
+// One stroke as the scene sees it: readied, armed, swung, hit, and once the ball rests and the mode has
+// accepted the stroke, its outcome handed to the mode.
+public sealed partial class PlaySceneController
+{
+    /// <summary>Real seconds the hazard and stroke-limit banners stand before the mode hears of them.</summary>
+    public const float HazardBannerSeconds = 2f;
+
+    private const float LoopFadeSeconds = 1f;
+    private Routine? _strokeLimit;
+
+    /// <summary>Strokes that found no surface under the ball and were readied again without counting.</summary>
+    public int UncountedStrokes { get; private set; }
+
+    /// <summary>Readies the stroke: the ball dropped when out of play, aimed, golfer and camera behind it.</summary>
+    public void PositionEquipmentForStroke()
+    {
+        BV_Logger.LogAppTrace("Position Equipment For Stroke at {0}", _ballController.Transform.Position);
+        if (!_ballController.Inbounds)
+        {
+            PlaceBallInDropSpot();
+        }
+
+        _rigRotationAngle = 0f;
+        _rotatingRig = false;
+        CheckBallPositionValid();
+        _ballController.StartPosition = _ballController.Transform.Position;
+        var aim = FindAim(_ballController.Transform.Position);
+        _ballController.PointToTarget(aim, _rigRotationAngle);
+        _currentStrokeForward = _ballController.Transform.Forward;
+        RelocateEquipment(false);
+        SetCameraToBallDirection(false, false);
+
+        // A special ball lasts one stroke.
+        _activeGolfer.CurrentBall = StandardBall();
+        var yardsToAim = StaticFunctions.MetersToYards(Vector3.Distance(_ballController.Transform.Position, aim));
+        if (_currentGameMode?.ChooseClosestClub ?? false)
+        {
+            if (ChooseClosestClub(yardsToAim) is { } club)
+            {
+                _activeGolfer.CurrentClub = club;
+            }
+        }
+
+        var yardsToPin = StaticFunctions.MetersToYards(getBallDistanceToPin());
+        _cupController?.ToggleFlag(!(_golferController?.IsOnGreen ?? false), yardsToPin);
+        if (_inGameHud.IsAlive())
+        {
+            var flat = StaticFunctions.MetersToYards(Vector3.Distance(_ballController.Transform.Position.WithY(0f), _positionCup.WithY(0f)));
+            _inGameHud!.Reset(false, flat, yardsToAim);
+        }
+
+        swingInput.TransitionTo(swingInput.StartSwing);
+        Time.TimeScale = _timeScale;
+        _ballController.IsHidden = false;
+    }
+
+    /// <summary>Arms the swing for a new stroke.</summary>
+    public void StartNewStroke()
+    {
+        BV_Logger.LogAppTrace("StartNewStroke");
+        swingInput.Reset();
+        SetState(PlaySceneState.Ready);
+        _ballController.TransitionTo(_ballController.OnGreen ? GolfBallController.ReadyOnGreenState : GolfBallController.ReadyState);
+    }
+
+    private void SwingController_OnBackSwing(float percentOfBS, float bsAngle)
+    {
+        _golferController?.SetPower(percentOfBS / 100f);
+        CentralDispatch.OnBackSwing.Raise(percentOfBS, bsAngle);
+    }
+
+    private void SwingController_OnSwing(Vector2 velocity, float angleInDeg, HitParameters hitParms) =>
+        _golferController?.PlaySwing(hitParms.AppliedPower, new Vector3(velocity, 0f));
+
+    private void SwingController_OnHit(HitParameters hitParms)
+    {
+        var sound = SoundManager.Instance;
+        if (sound.IsAlive())
+        {
+            sound!.FadeLoopingSoundEffectOut(LoopFadeSeconds);
+            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.Type)?.HitAudioKey is { Length: > 0 } k ? k : "Hit_Driver";
+            sound.PlaySoundEffect(key, hitParms.AppliedPower, false);
+        }
+
+        var putt = _ballController.CurrentBallState == GolfBallController.ReadyOnGreenState;
+        if (_inGameHud.IsAlive())
+        {
+            CentralDispatch_OnQuickShotChanged(!putt && _inGameHud!.QuickShot);
+        }
+
+        ShotContext.Current = _shotContext;
+
+        // No surface under the ball: nothing launched, the ball said so and the stroke is readied again.
+        if (!_ballController.DoHit(hitParms))
+        {
+            return;
+        }
+
+        if (!IsReplaying)
+        {
+            _currentGameMode?.OnBallHit(StrokeOfBall());
+        }
+
+        Time.TimeScale = _timeScale;
+        CentralDispatch.OnBallHit.Raise();
+    }
+
+    private void SwingController_OnReset()
+    {
+        _golferController?.ResetGolferAnimation();
+        CentralDispatch.OnSwingReset.Raise();
+    }
+
+    private void Ball_OnHit(GolfBallController ball)
+    {
+        if (ball != _ballController)
+        {
+            return;
+        }
+
+        _inGameHud?.OnHit();
+        if (_strokeLimit is not null)
+        {
+            StopRoutine(_strokeLimit);
+            _strokeLimit = null;
+        }
+    }
+
+    private void Ball_OnFirstBounce()
+    {
+    }
+
+    /// <summary>
+    /// The ball found nothing to be struck from: the mode never hears of a stroke, the ball is back at its
+    /// start and the same stroke is readied again, so the player simply swings once more.
+    /// </summary>
+    private void Ball_OnHitFailed(GolfBallController ball)
+    {
+        if (ball != _ballController)
+        {
+            return;
+        }
+
+        UncountedStrokes++;
+        BV_Logger.LogWarning("PlaySceneController:Ball_OnHitFailed|No surface under the ball; the stroke is readied again, uncounted");
+        PositionEquipmentForStroke();
+        StartNewStroke();
+    }
+
+    /// <summary>The ball came to rest: once the mode accepted the stroke, the outcome goes to it.</summary>
+    public void Ball_OnStopped(GolfBallController ball, BallStopState stopState)
+    {
+        if (ball != _ballController || _currentGameMode is null || _playSceneState is PlaySceneState.Initializing or PlaySceneState.AfterShot)
+        {
+            return;
+        }
+
+        if (FinishReplay())
+        {
+            return;
+        }
+
+        if (!_currentGameMode.StrokeAcknowledged)
+        {
+            SetState(PlaySceneState.WaitUntilStrokeAcknowledged);
+            return;
+        }
+
+        SetState(PlaySceneState.AfterShot);
+        CentralDispatch_OnQuickShotChanged(false);
+        if (_activeGolfer.CurrentTee is { Type: not TEE_TYPE.NONE })
+        {
+            SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+        }
+
+        var stroke = StrokeOfBall();
+        LastOutcome = stopState;
+        switch (stopState)
+        {
+            case BallStopState.InPLay:
+                _currentGameMode.OnStrokeCompleted(stroke);
+                break;
+            case BallStopState.OutOfBounds:
+            case BallStopState.UnplayableLie:
+                _inGameHud?.ShowHazard(stopState == BallStopState.OutOfBounds ? "OutOfBounds" : "UnplayableLie");
+                _currentGameMode.OnBallOutOfBounds(stroke);
+                break;
+            case BallStopState.Hazzard:
+                StartRoutine(EnteringHazard());
+                break;
+            case BallStopState.InCup:
+                BV_Logger.LogAppTrace("Ball In Cup");
+                PlayScoreSounds();
+                _currentGameMode.OnBallInCup(stroke);
+                _cupController?.HideIndicators();
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The ball's stroke; a ball never hit on this hole answers a stroke that starts and ends where it lies.</summary>
+    private Stroke StrokeOfBall() => _ballController.CurrentStroke ?? new Stroke
+    {
+        BallStartPosition = _ballController.Transform.Position,
+        BallStartRotation = _ballController.Transform.Rotation,
+        BallFinalPosition = _ballController.Transform.Position,
+    };
+
+    /// <summary>How the last stroke ended, for the HUD and the journeys.</summary>
+    public BallStopState? LastOutcome { get; private set; }
+
+    private IEnumerator EnteringHazard()
+    {
+        var stroke = StrokeOfBall();
+        _ballController.Inbounds = false;
+        _ballController.IsHidden = true;
+        if (_inGameHud.IsAlive() && _inGameHud!.ShowHazard("HAZARD"))
+        {
+            yield return Wait.Realtime(HazardBannerSeconds);
+        }
+
+        _currentGameMode?.OnBallOutOfBounds(stroke);
+    }
+
+    /// <summary>The mode's stroke limit: the banner, then the hole ends as if holed at the limit.</summary>
+    public void StartStrokeLimit() => _strokeLimit = StartRoutine(StrokeLimit());
+
+    private IEnumerator StrokeLimit()
+    {
+        _inGameHud?.ShowHazard("HazardStrokeLimitLine1", "HazardStrokeLimitLine2", "HazardStrokeLimitLine3");
+        yield return Wait.Realtime(HazardBannerSeconds);
+        _strokeLimit = null;
+        PlayScoreSounds();
+        _currentGameMode?.OnBallInCup(StrokeOfBall());
+    }
+
+    private void PlayScoreSounds()
+    {
+        var par = _currentGameMode?.CurrentHoleInfo?.par ?? 0;
+        var strokes = _currentGameMode?.StrokeCount ?? 0;
+        SetCrowdForScore(strokes, par);
+        SetStingerForScore(strokes, par);
+    }
+
+    /// <summary>The crowd's reaction to a finished hole, by strokes against par.</summary>
+    public static string? CrowdSoundForScore(int strokes, int par) => (strokes - par) switch
+    {
+        -4 => "Albatross",
+        -3 or -2 => "Eagle",
+        -1 => "Birdie",
+        0 => "Par",
+        1 or 2 => "Bogey",
+        _ => null,
+    };
+
+    /// <summary>The stinger of a finished hole; "NONE" is silence.</summary>
+    public static string StingerForScore(int strokes, int par) => (strokes - par) switch
+    {
+        -4 => "ScoreAlbatross",
+        -3 or -2 => "ScoreEagle",
+        -1 => "ScoreBirdie",
+        _ => "NONE",
+    };
+
+    public static void SetCrowdForScore(int strokes, int par)
+    {
+        if (CrowdSoundForScore(strokes, par) is { } key && SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.PlaySoundEffect(key, true);
+        }
+    }
+
+    public static void SetStingerForScore(int strokes, int par)
+    {
+        var key = StingerForScore(strokes, par);
+        if (key != "NONE" && SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.PlaySoundEffectNoOneShot(key, 1f, 1f, false, false);
+        }
+    }
+
+    /// <summary>Quick shot doubles the clock's rate; it is applied at once.</summary>
+    public void CentralDispatch_OnQuickShotChanged(bool doubleTime)
+    {
+        _timeScale = doubleTime ? TIMESCALE_QUICKSHOT : TIMESCALE_DEFAULT;
+        Time.TimeScale = _timeScale;
+    }
+
+    public void CentralDispatch_DoMulligan() => _currentGameMode?.OnUseMulligan();
+
+    /// <summary>Re-hits a stroke interrupted by a restart, exactly as first hit.</summary>
+    public void ResumeStroke(Stroke stroke)
+    {
+        SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
+        RedoHit(stroke);
+    }
+
+    public void RedoHit(Stroke stroke)
+    {
+        if (stroke.TeeUsed is { } tee && tee.Type != TEE_TYPE.NONE)
+        {
+            _activeGolfer.CurrentTee = Catalogs.Tees.Get(tee.Type, tee.Height) ?? tee;
+        }
+
+        if (stroke.ClubUsed is { } used && Catalogs.Clubs.GetByID(used.ClubHead, (CLUB_BRAND_TYPE)used.ID) is { } club)
+        {
+            _activeGolfer.CurrentClub = club;
+            CentralDispatch.OnClubChanged.Raise(club);
+        }
+
+        SwingController_OnHit(stroke.HitInformation);
+    }
+
+    private void CentralDispatch_BackButton()
+    {
+        if (_loadingPanel.IsAlive() && _loadingPanel!.ActiveSelf)
+        {
+            return;
+        }
+
+        if (swingInput.CurrentSwingState == swingInput.BackSwingNoReduce)
+        {
+            swingInput.Reset();
+        }
+    }
+}

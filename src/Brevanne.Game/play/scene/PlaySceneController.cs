@@ -1,0 +1,449 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Range;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Course;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Game.Simulation.Tee;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Play.Scene;
+
+/// <summary>
+/// The play scene's driver: one game of the current mode, hole after hole. It waits for its bundles, wires
+/// swing input, ball, golfer, camera and HUD, activates the mode last, loads and builds each hole, and takes
+/// the fixed step itself so that camera, lost-ball check and ball always step in that order. The work is
+/// split by concern into the partial files beside this one.
+/// </summary>
+public sealed partial class PlaySceneController : BundleConsumer
+{
+    public const string SceneName = "PlayScene";
+
+    /// <summary>Engine clock rate of play, and with quick shot on.</summary>
+    public const float TIMESCALE_DEFAULT = 1.26f;
+    public const float TIMESCALE_QUICKSHOT = 2.52f;
+
+    /// <summary>Chance in percent (a draw of 0..99 at or below) of applause after a long first drive.</summary>
+    public const int PERCENT_CLAP_ON_DRIVE = 50;
+
+    /// <summary>Share by which projected shadows are tilted from the sun's pitch towards straight down.</summary>
+    public const float SHADOW_ANGLE_MULTIPLIER = 0.5f;
+
+    /// <summary>Seconds the loading screen is meant to be seen at the least (logged only).</summary>
+    public static float timeForImpression = 1f;
+
+    /// <summary>Swipe length for a full backswing on the green, percent of the screen height.</summary>
+    public int GreenSwipeThreshold = 30;
+
+    /// <summary>Swipe length for a full backswing elsewhere; the stored setting replaces it.</summary>
+    public int DefaultBackswingPercentage = 55;
+
+    public CourseSharedAssetContainer? CourseSharedAssets;
+    public CourseAudioAssetContainer? CourseAudioAssets;
+    public SwingInput swingInput = null!;
+
+    /// <summary>Builders of the two golfer figures; the one not worn is dropped when the golfer is made.</summary>
+    public Func<Transform?, GolferController>? MaleGolferTemplate;
+    public Func<Transform?, GolferController>? FemaleGolferTemplate;
+
+    /// <summary>The current hole's flag (and pole); its position is the pin.</summary>
+    public Entity? Flag;
+    public TeeController? _teeController;
+    public PlayHud? _inGameHud;
+    public Entity? _loadingPanel;
+    public GolfBallController _ballController = null!;
+    public Light? _sun;
+
+    private float _minimumBallHeight = GolfCourseHole.UnsetMinimumBallHeight;
+    private WorldCondition? _currentConditions;
+    private Transform? _flagTransform;
+    private RangeCamera? _cameraController;
+    private CourseMeta? _courseMeta;
+    private GolferController? _golferController;
+    private CupController? _cupController;
+    private Vector3 _positionTee;
+    private Vector3 _positionCup;
+    private Vector3 _originalBallPos;
+    private Vector3 _ballInitialForward = VectorX.Forward;
+    private bool _rotatingRig;
+    private float _clubMax;
+    private float _timeScale = TIMESCALE_DEFAULT;
+    private Golfer _activeGolfer = new();
+    private PlaySceneState _playSceneState = PlaySceneState.Initializing;
+    private BV_AssetServer? _assetServer;
+    private CourseMetaController? _courseMetaController;
+    private AwardResponse? _leftOverAwards;
+    private IPlaySceneMode? _currentGameMode;
+    private LoadedHole? _currentCourseObject;
+    private string _loadingLevelMsgFromGameMode = string.Empty;
+    private DateTime _dynamicContentStarted;
+    private float _rigRotationAngle;
+    private float _rigRotationPerTick = 30f;
+    private Vector3 _currentStrokeForward = VectorX.Forward;
+    private bool _golferDragRotationEnabled = true;
+    private readonly SceneCourseWorld _courseWorld = new();
+    private ShotContext _shotContext = new();
+
+    /// <summary>The mode this scene plays; taken from <see cref="CurrentMode"/> when the scene initialises.</summary>
+    public static IPlaySceneMode? CurrentMode { get; set; }
+
+    /// <summary>Makes the mode of the developer entry (the scene opened by name, no menu made a mode).</summary>
+    public static Func<CatalogSet, IPlaySceneMode>? DeveloperMode { get; set; }
+
+    /// <summary>The catalogs in use: the content server's, or those a developer scene hands in.</summary>
+    public CatalogSet Catalogs { get; set; } = new();
+
+    public PlaySceneState State => _playSceneState;
+
+    public IPlaySceneMode? Mode => _currentGameMode;
+
+    public GolferController? Golfer => _golferController;
+
+    public RangeCamera? View => _cameraController;
+
+    public LoadedHole? Hole => _currentCourseObject;
+
+    public Golfer ActiveGolfer => _activeGolfer;
+
+    public CupController? Cup => _cupController;
+
+    /// <summary>The longest owned club's reach with the round's boost (m), used to find aim points.</summary>
+    public float ClubReach => _clubMax;
+
+    public Vector3 PinPosition => _positionCup;
+
+    public float TimeScale => _timeScale;
+
+    /// <summary>Where the current stroke started; the HUD's travelled distance counts from here.</summary>
+    public Vector3 OriginalBallPosition => _originalBallPos;
+
+    /// <summary>The last state a frame's outcome handling or a load step reached, for screens and journeys.</summary>
+    public event Action<PlaySceneController>? OnStateChanged;
+
+    private void SetState(PlaySceneState state)
+    {
+        if (_playSceneState == state)
+        {
+            return;
+        }
+
+        _playSceneState = state;
+        OnStateChanged?.Invoke(this);
+    }
+
+    protected override void Awake()
+    {
+        ProgressBarStart();
+        _assetServer = BV_AssetServer.Instance;
+        base.Awake();
+        if (_loadingPanel.IsAlive() && !_loadingPanel!.ActiveSelf)
+        {
+            _loadingPanel.SetActive(true);
+        }
+
+        _statusPanel ??= _loadingPanel?.GetComponent<PlayLoadingPanel>();
+        _playSceneState = PlaySceneState.Initializing;
+    }
+
+    private static void ProgressBarStart() => BV_Logger.LogAppTrace("PlaySceneController:Awake|Opening the play scene");
+
+    protected override void OnEnable()
+    {
+        GolfBallController.OnHit += Ball_OnHit;
+        GolfBallController.OnStopped += Ball_OnStopped;
+        GolfBallController.OnFirstBounce += Ball_OnFirstBounce;
+        GolfBallController.OnHitFailed += Ball_OnHitFailed;
+        CentralDispatch.OnWeatherChanged.Add(CentralDispatch_OnWeatherChanged);
+        CentralDispatch.OnSceneResetFromHud.Add(CentralDispatch_OnSceneResetFromHud);
+        CentralDispatch.OnQuickShotChanged.Add(CentralDispatch_OnQuickShotChanged);
+        CentralDispatch.OnTeeTypeChanged.Add(CentralDispatch_OnTeeTypeChanged);
+        CentralDispatch.OnTeeHeightChanged.Add(CentralDispatch_OnTeeHeightChanged);
+        CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnUseMulligan.Add(CentralDispatch_DoMulligan);
+        CentralDispatch.OnBackButtonClicked.Add(CentralDispatch_BackButton);
+        CentralDispatch.EnableGolferDragRotation.Add(CentralDispatch_EnableGolferDragRotation);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        GolfBallController.OnHit -= Ball_OnHit;
+        GolfBallController.OnStopped -= Ball_OnStopped;
+        GolfBallController.OnFirstBounce -= Ball_OnFirstBounce;
+        GolfBallController.OnHitFailed -= Ball_OnHitFailed;
+        CentralDispatch.OnWeatherChanged.Remove(CentralDispatch_OnWeatherChanged);
+        CentralDispatch.OnSceneResetFromHud.Remove(CentralDispatch_OnSceneResetFromHud);
+        CentralDispatch.OnQuickShotChanged.Remove(CentralDispatch_OnQuickShotChanged);
+        CentralDispatch.OnTeeTypeChanged.Remove(CentralDispatch_OnTeeTypeChanged);
+        CentralDispatch.OnTeeHeightChanged.Remove(CentralDispatch_OnTeeHeightChanged);
+        CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnUseMulligan.Remove(CentralDispatch_DoMulligan);
+        CentralDispatch.OnBackButtonClicked.Remove(CentralDispatch_BackButton);
+        CentralDispatch.EnableGolferDragRotation.Remove(CentralDispatch_EnableGolferDragRotation);
+        DeActivate();
+    }
+
+    /// <summary>Gives the engine clock back at its normal rate when the scene stops.</summary>
+    public void DeActivate()
+    {
+        Time.TimeScale = 1f;
+        Physics.AutoSimulation = true;
+    }
+
+    /// <summary>Wires the scene and activates the mode, the mode last of all: it may answer at once.</summary>
+    public void Initialize()
+    {
+        BV_Logger.LogAppTrace("Initialize Play Scene");
+        _assetServer = BV_AssetServer.Instance;
+        if (_assetServer?.Catalogs is { } catalogs)
+        {
+            Catalogs = catalogs;
+        }
+
+        CurrentMode ??= GameManager.Instance?.CurrentGameMode as IPlaySceneMode ?? DeveloperMode?.Invoke(Catalogs);
+        _currentGameMode = CurrentMode ?? throw new InvalidOperationException("The play scene opened without a game mode");
+
+        var quickShot = PrefManager.GetBool("QuickShotLockToggle", false);
+        DefaultBackswingPercentage = PrefManager.GetInt("SwipeScreenPercentage", DefaultBackswingPercentage);
+        initSwingController();
+        initBallController();
+        initHud(quickShot);
+        initializeGolfer();
+        initCameraControllers();
+        updateStatusDisplay("Golfer Loaded ", 0.2f, 0.2f);
+        _ballController.Initialize();
+        _currentStrokeForward = _ballController.Transform.Forward;
+        _clubMax = StaticFunctions.YardsToMeters(Catalogs.Clubs.GetMaxOwnedClub(null, _currentGameMode.BoostInUse));
+
+        // Everything the mode's first answers touch (club reach, materials, HUD) exists before it hears of us.
+        ActivateGameMode();
+    }
+
+    /// <summary>Starts the first hole: set up at once when the mode already holds it, else loaded.</summary>
+    public void ActivateGameMode()
+    {
+        var mode = _currentGameMode!;
+        mode.OnGameModeInstruction += GameModeInstructionHandler;
+        BV_Logger.LogInfoMessage("Game Mode Hole Count {0}", mode.HoleInfos.Count);
+        if (mode.HoleReady && _currentCourseObject is not null)
+        {
+            InitializeCourseObjects();
+            mode.LoadCourseCompleted();
+        }
+        else
+        {
+            LoadCourseHole();
+        }
+    }
+
+    private void initSwingController()
+    {
+        swingInput.DefaultBackswingSwipeThreshold = DefaultBackswingPercentage;
+        swingInput.BackSwingSwipeThreshold = DefaultBackswingPercentage;
+        swingInput.Golfer = _activeGolfer;
+        swingInput.OnBackSwing += SwingController_OnBackSwing;
+        swingInput.OnSwing += SwingController_OnSwing;
+        swingInput.OnHit += SwingController_OnHit;
+        swingInput.OnReset += SwingController_OnReset;
+        swingInput.OnTwoFingerDrag += SwingController_OnTwoFingerDrag;
+        swingInput.OnDragEnd += SwingController_OnDragEnd;
+    }
+
+    private void RemoveSwingHandlers()
+    {
+        if (!swingInput.IsAlive())
+        {
+            return;
+        }
+
+        swingInput.OnBackSwing -= SwingController_OnBackSwing;
+        swingInput.OnSwing -= SwingController_OnSwing;
+        swingInput.OnHit -= SwingController_OnHit;
+        swingInput.OnReset -= SwingController_OnReset;
+        swingInput.OnTwoFingerDrag -= SwingController_OnTwoFingerDrag;
+        swingInput.OnDragEnd -= SwingController_OnDragEnd;
+    }
+
+    private void initBallController()
+    {
+        _ballController.Entity.SetActive(true);
+        _activeGolfer.CurrentBall = StandardBall();
+        _activeGolfer.CurrentClub ??= Catalogs.Clubs.Clubs.FirstOrDefault(c => c.TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER) ?? Catalogs.Clubs.Clubs.FirstOrDefault();
+        _shotContext = new ShotContext { Materials = Catalogs.Materials, Balls = Catalogs.Balls, Golfer = _activeGolfer };
+        ShotContext.Current = _shotContext;
+    }
+
+    private void initHud(bool quickShot)
+    {
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!.Entity.SetActive(true);
+            _inGameHud.QuickShot = quickShot;
+        }
+    }
+
+    private void initializeGolfer()
+    {
+        var female = _activeGolfer.CurrentAppearance.Sex == Gender.Female;
+        var template = female ? FemaleGolferTemplate : MaleGolferTemplate;
+        MaleGolferTemplate = null;
+        FemaleGolferTemplate = null;
+        _golferController = template?.Invoke(Transform) ?? GolferController.Create("Golfer", female, Transform);
+        var groundMask = LayerDefinitions.Shared.LayerMask_Ground;
+        _golferController.GroundProbe = p => Physics.Raycast(p + new Vector3(0f, 2f, 0f), VectorX.Down, out var hit, 4f, groundMask, QueryTriggerInteraction.Ignore) ? (true, hit.Point) : (false, p);
+        _golferController.OnAnimationBallContact += swingInput.OnAnimationBallContact;
+        if (_activeGolfer.CurrentClub is { } club)
+        {
+            _golferController.OnClubChanged(club);
+        }
+    }
+
+    private void initCameraControllers()
+    {
+        _cameraController = Entity.FindFirst<RangeCamera>();
+        if (_cameraController.IsAlive())
+        {
+            _cameraController!.Ball = _ballController;
+        }
+    }
+
+    private BallInfo StandardBall() => Catalogs.Balls.GetByType(BALL_CATEGORY_TYPE.BV_LINE)?.Clone() ?? new BallInfo();
+
+    /// <summary>The fixed step: camera, the lost-ball check, then the ball, in every physics step.</summary>
+    protected override void FixedUpdate()
+    {
+        if (!_playSceneState.RunsFixedStep())
+        {
+            return;
+        }
+
+        ShotContext.Current = _shotContext;
+        if (_courseMeta is not null && _ballController.Transform.Position.Y < _minimumBallHeight)
+        {
+            BV_Logger.LogAppTrace("Golf Ball dropped below minimum height");
+            _ballController.Inbounds = false;
+            var p = _ballController.Transform.Position;
+            _ballController.Transform.Position = new Vector3(p.X, _minimumBallHeight, p.Z);
+            _ballController.TransitionTo(GolfBallController.StoppedState);
+        }
+
+        _ballController.ControlledFixedUpdate();
+        Physics.Simulate(Time.FixedDeltaTime);
+    }
+
+    protected override void Update()
+    {
+        switch (_playSceneState)
+        {
+            case PlaySceneState.Ready:
+                KeyListener();
+                _ballController.ControlledUpdate();
+                break;
+            case PlaySceneState.AfterShot:
+                _ballController.ControlledUpdate();
+                break;
+            case PlaySceneState.Paused_During_Shot:
+                if (_currentGameMode is { StrokeAcknowledged: true })
+                {
+                    Time.TimeScale = _timeScale;
+                    SetState(_ballController.CurrentBallState == GolfBallController.StoppedState ? PlaySceneState.WaitUntilStrokeAcknowledged : PlaySceneState.Ready);
+                }
+
+                break;
+            case PlaySceneState.WaitUntilStrokeAcknowledged:
+                Ball_OnStopped(_ballController, _ballController.LastStopState);
+                break;
+            default:
+                break;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_playSceneState == PlaySceneState.Initializing || !_inGameHud.IsAlive() || !_flagTransform.IsAlive())
+        {
+            return;
+        }
+
+        var ball = _ballController.Transform.Position;
+        var travelled = StaticFunctions.MetersToYards(Vector3.Distance(ball.WithY(0f), _originalBallPos.WithY(0f)));
+        var toPin = StaticFunctions.MetersToYards(Vector3.Distance(ball, _flagTransform!.Position));
+        _inGameHud!.DisplayDistanceandHeight(travelled, toPin);
+    }
+
+    /// <summary>Restarts the current hole in place: the hole, golfer, camera and subscriptions stay.</summary>
+    public void ResetScene()
+    {
+        BV_Logger.LogAppTrace("Reset Scene");
+        SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+        _activeGolfer.CurrentBall = StandardBall();
+        _currentGameMode?.ResetGame();
+        _ballController.Reset();
+        swingInput.Reset();
+        PositionEquipmentForStroke();
+    }
+
+    public void CentralDispatch_OnSceneResetFromHud(AwardResponse? aLeftoverRewards)
+    {
+        ResetScene();
+        if (aLeftoverRewards is not null)
+        {
+            _leftOverAwards = aLeftoverRewards;
+        }
+    }
+
+    public void CentralDispatch_OnWeatherChanged(WeatherCondition weather)
+    {
+        if (_currentConditions is not null)
+        {
+            _currentConditions.Weather = weather;
+        }
+    }
+
+    /// <summary>The in-round quit: the mode decides what leaving means.</summary>
+    public void OnButtonQuitFromOptions() => _currentGameMode?.OnQuitGameMode();
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_currentGameMode is not null)
+        {
+            _currentGameMode.OnGameModeInstruction -= GameModeInstructionHandler;
+        }
+
+        RemoveSwingHandlers();
+        MaleGolferTemplate = null;
+        FemaleGolferTemplate = null;
+        if (_golferController.IsAlive())
+        {
+            EngineObject.Destroy(_golferController!.Entity);
+        }
+
+        if (CourseAudioAssets is not null)
+        {
+            if (_loadedCourseId is { } id)
+            {
+                _assetServer?.UnloadCourseAudioByID(id);
+            }
+
+            CourseAudioAssets.CleanUp();
+            CourseAudioAssets = null;
+        }
+
+        UnloadCourse();
+        if (ReferenceEquals(ShotContext.Current, _shotContext))
+        {
+            ShotContext.Current = new ShotContext();
+        }
+
+        // A game may have seeded the shared generator from a contest's condition; what follows must not share it.
+        SeededRandom.Shared.InitState(unchecked((int)GameClock.Provider.GetTimestamp()));
+    }
+}

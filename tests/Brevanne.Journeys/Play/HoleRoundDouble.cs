@@ -1,0 +1,186 @@
+using System.Numerics;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Play;
+
+/// <summary>
+/// A plain stroke-play round for the scene's journeys: each hole from its casual tee to its casual pin, a
+/// stroke acknowledged at once, one penalty stroke for out of play, the hole-complete card, then the next hole.
+/// It records what the scene told it, so a journey can check the scene's side of the contract.
+/// </summary>
+public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlaySceneMode
+{
+    private int _holeIndex;
+
+    public event Action<GameModeInstructionEventArg>? OnGameModeInstruction;
+
+    public List<string> Heard { get; } = [];
+
+    public List<int> HoleScores { get; } = [];
+
+    public bool Ended { get; private set; }
+
+    public GameModeState GameState { get; } = new() { holeCount = holes.Count };
+
+    public string ModeDisplayNameKey => "Loading";
+
+    public GameMode GameMode => GameMode.NONE;
+
+    /// <summary>What the scene had wired when it first asked about the hole (at activation): club reach and HUD.</summary>
+    public (float ClubReach, bool Hud)? WiredAtActivation { get; private set; }
+
+    public bool HoleReady
+    {
+        get
+        {
+            if (WiredAtActivation is null && Brevanne.Engine.Entity.FindFirst<PlaySceneController>() is { } scene)
+            {
+                WiredAtActivation = (scene.ClubReach, scene._inGameHud is not null && scene.Golfer is not null);
+            }
+
+            return _holeReady;
+        }
+
+        private set => _holeReady = value;
+    }
+
+    private bool _holeReady;
+
+    public IReadOnlyList<GolfCourseHole> HoleInfos => holes;
+
+    public GolfCourseHole? CurrentHoleInfo => _holeIndex < holes.Count ? holes[_holeIndex] : null;
+
+    public int StrokeCount { get; private set; }
+
+    public bool StrokeAcknowledged { get; set; } = true;
+
+    public BoostType BoostInUse => BoostType.NONE;
+
+    public Vector3 TeePosition { get; private set; }
+
+    public Vector3 StartingTeePosition => TeePosition;
+
+    public Vector3 PinPosition { get; private set; }
+
+    public Vector3 FlybyPosition => TeePosition;
+
+    public Vector3 TargetPosition => PinPosition;
+
+    public WorldCondition CourseCondition { get; } = new();
+
+    public bool ShowsCupIndicators => true;
+
+    public float CupTriggerSizeOffset => 0f;
+
+    public TimeOfDay TimeOfDay { get; private set; } = TimeOfDay.Noon;
+
+    public GameDifficulty Difficulty => GameDifficulty.Casual;
+
+    public bool PlaysCameraIntro => false;
+
+    public bool ChooseClosestClub => true;
+
+    public void InitializeCurrentHoleStartingConditions(CourseMetaController courseMeta)
+    {
+        Heard.Add(nameof(InitializeCurrentHoleStartingConditions));
+        TeePosition = courseMeta.GetTeePositionByCondition(Difficulty);
+        PinPosition = courseMeta.GetPinPositionByCondition(Difficulty);
+        TimeOfDay = courseMeta.GetTimeOfDay();
+    }
+
+    public void LoadCourseCompleted()
+    {
+        Heard.Add(nameof(LoadCourseCompleted));
+        HoleReady = true;
+        StrokeCount = 0;
+        GameState.strokeList.Clear();
+        GameState.currentHoleIndex = _holeIndex;
+        Send(GameModeInstructionType.StartGame);
+    }
+
+    public void ResumeGameMode()
+    {
+        Heard.Add(nameof(ResumeGameMode));
+        NextStroke();
+    }
+
+    public void OnBallHit(Stroke? stroke)
+    {
+        Heard.Add(nameof(OnBallHit));
+        StrokeCount++;
+    }
+
+    public void OnStrokeCompleted(Stroke? stroke)
+    {
+        Heard.Add(nameof(OnStrokeCompleted));
+        Log(stroke);
+        NextStroke();
+    }
+
+    public void OnBallOutOfBounds(Stroke? stroke)
+    {
+        Heard.Add(nameof(OnBallOutOfBounds));
+        StrokeCount++;
+        NextStroke();
+    }
+
+    public void OnBallInCup(Stroke? stroke)
+    {
+        Heard.Add(nameof(OnBallInCup));
+        Log(stroke);
+        HoleScores.Add(StrokeCount);
+        Send(GameModeInstructionType.HoleCompleted_UI, null, () =>
+        {
+            HoleReady = false;
+            if (_holeIndex + 1 < holes.Count)
+            {
+                _holeIndex++;
+                Send(GameModeInstructionType.LoadHole);
+            }
+            else
+            {
+                Ended = true;
+                Send(GameModeInstructionType.EndGame);
+            }
+        });
+    }
+
+    public void IntroCameraFinishCallback(bool skipped) => Heard.Add(nameof(IntroCameraFinishCallback));
+
+    public void ResetGame() => StrokeCount = 0;
+
+    public void OnQuitGameMode() => Send(GameModeInstructionType.EndGame);
+
+    public void OnUseMulligan()
+    {
+    }
+
+    public void OnReplayFinished()
+    {
+        Heard.Add(nameof(OnReplayFinished));
+        NextStroke();
+    }
+
+    private void Log(Stroke? stroke)
+    {
+        if (stroke is not null)
+        {
+            GameState.strokeList.Add(stroke);
+            GameState.currentStrokeIndex = GameState.strokeList.Count - 1;
+        }
+    }
+
+    private void NextStroke()
+    {
+        Send(GameModeInstructionType.PositionEquipment);
+        Send(GameModeInstructionType.StartStroke);
+    }
+
+    private void Send(GameModeInstructionType type, List<object?>? data = null, Action? done = null) =>
+        OnGameModeInstruction?.Invoke(new GameModeInstructionEventArg(type, data, done));
+}

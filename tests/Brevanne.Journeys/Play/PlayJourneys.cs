@@ -1,0 +1,54 @@
+using Brevanne.Game.Play.Scene;
+using Brevanne.Protocol;
+
+namespace Brevanne.Journeys.Play;
+
+/// <summary>Holes played in the play scene by pointer swipes alone, from the tee into the cup and on to the next.</summary>
+public sealed class PlayJourneys
+{
+    private const int Saltmarsh = 139;
+    private const int MostStrokes = 12;
+    private const int FlightFramesTimed = 120;
+
+    [Fact]
+    public async Task Two_holes_are_played_from_the_tee_into_the_cup_by_swipes_and_the_round_ends()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3), (Saltmarsh, 5, 4));
+        var round = play.Round;
+        Assert.True(round.Heard.IndexOf(nameof(round.InitializeCurrentHoleStartingConditions)) < round.Heard.IndexOf(nameof(round.LoadCourseCompleted)));
+        for (var hole = 0; hole < 2; hole++)
+        {
+            while (round.HoleScores.Count == hole)
+            {
+                Assert.True(round.StrokeCount < MostStrokes, $"hole {hole + 1} still not holed after {round.StrokeCount} strokes");
+                var before = round.StrokeCount;
+                play.SwingForTheDistance();
+                if (hole == 0 && before == 0)
+                {
+                    // The game's own work a frame in flight (logic, physics and the draw list), for the report.
+                    play.Driver.Frames(30);
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    play.Driver.Frames(FlightFramesTimed);
+                    TestContext.Current.TestOutputHelper?.WriteLine($"game work in flight: {clock.Elapsed.TotalMilliseconds / FlightFramesTimed:F2} ms a frame");
+                }
+
+                await play.WaitForStroke(before, hole);
+            }
+
+            var scene = PlayWorld.Scene;
+            Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
+            Assert.True(scene._inGameHud!.HoleCardShown, "the hole-complete card shows");
+            TestContext.Current.TestOutputHelper?.WriteLine($"hole {hole + 1} holed in {round.HoleScores[hole]}, loaded in {scene.LastHoleLoadSeconds:F2} s");
+            play.World.ClickOn(PlayHud.ContinueButtonName);
+            if (hole == 0)
+            {
+                await play.World.WaitFor(() => round.Heard.Count(h => h == nameof(round.ResumeGameMode)) == 2 && PlayWorld.ReadyToSwing(), "the second hole to be ready", 30);
+                Assert.False(PlayWorld.Scene._inGameHud!.HoleCardShown);
+                Assert.Equal(0, round.StrokeCount);
+            }
+        }
+
+        Assert.True(round.Ended && PlayWorld.Scene.Exited, "the round ends and the scene lets go of the hole");
+        Assert.Null(PlayWorld.Scene.Hole);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Protocol;
+
+namespace Brevanne.Journeys.Play;
+
+/// <summary>What the play scene does when things go wrong: a hole that cannot load, a ball with nothing under it.</summary>
+public sealed class PlaySceneFaultJourneys
+{
+    private const int Saltmarsh = 139;
+
+    [Fact]
+    public async Task The_mode_is_activated_only_once_the_scene_is_wired()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var wired = play.Round.WiredAtActivation;
+        Assert.NotNull(wired);
+        Assert.True(wired.Value.ClubReach > 0f && wired.Value.Hud, "club reach, golfer and HUD exist before the mode hears of the scene");
+    }
+
+    [Fact]
+    public async Task A_hole_that_cannot_be_loaded_opens_the_error_scene_instead_of_a_loading_screen_for_ever()
+    {
+        const int NoSuchHole = 99;
+        var round = new HoleRoundDouble([new() { courseId = Saltmarsh, holeNumber = NoSuchHole, par = 4 }]);
+        PlaySceneController.CurrentMode = round;
+        var world = await Journeys.StartUp.StartupWorld.StartAsync(scene: PlaySceneController.SceneName);
+        try
+        {
+            world.Driver.ExpectError("PlaySceneController:FailLoad");
+            await world.WaitFor(() => Journeys.StartUp.StartupWorld.PanelShown() == "AssetBundleError", "the error scene's content error panel", 60);
+            Assert.Equal(Game.Shell.Navigation.NavigationManager.ErrorSceneName, SceneManager.ActiveScene.Name);
+            Assert.DoesNotContain(nameof(round.LoadCourseCompleted), round.Heard);
+        }
+        finally
+        {
+            PlaySceneController.CurrentMode = null;
+            await world.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_swing_with_no_surface_under_the_ball_readies_the_same_stroke_again_uncounted()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        var lift = new Vector3(0f, 3f, 0f);
+        var start = scene._ballController.Transform.Position;
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.SetBallPosition, [start + lift, null]));
+        play.Swipe(1f);
+        await play.World.WaitFor(() => scene.UncountedStrokes == 1 && PlayWorld.ReadyToSwing(), "the stroke to be readied again", 20);
+        Assert.Equal(0, play.Round.StrokeCount);
+        Assert.DoesNotContain(nameof(play.Round.OnBallHit), play.Round.Heard);
+        Assert.Equal(BVM_Enums.PlaySceneState.Ready, scene.State);
+    }
+
+    [Fact]
+    public async Task A_stroke_replayed_in_the_round_flies_again_without_counting_and_hands_back_to_the_mode()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var round = play.Round;
+        play.SwingForTheDistance();
+        await play.WaitForStroke(0, 0);
+        var scene = PlayWorld.Scene;
+        var stroke = round.GameState.strokeList.Count > 0 ? round.GameState.strokeList[^1] : null;
+        Assert.NotNull(stroke);
+        var restedAt = scene._ballController.Transform.Position;
+        var strokes = round.StrokeCount;
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ReplayShot, [new StrokeReplayData { Stroke = stroke }]));
+        Assert.True(scene.IsReplaying);
+        await play.World.WaitFor(() => !scene.IsReplaying && PlayWorld.ReadyToSwing(), "the replayed ball to come to rest", 60);
+        Assert.Equal(strokes, round.StrokeCount);
+        Assert.Contains(nameof(round.OnReplayFinished), round.Heard);
+        Assert.True(Vector3.Distance(restedAt, scene._ballController.Transform.Position) < 1f, "the replay flies as the stroke did");
+    }
+}
