@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Hud;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Shell.Kit;
@@ -61,7 +62,7 @@ public static class PlayScene
         controller.swingInput = swing;
         controller._ballController = ball;
         controller._teeController = TeeController.Create(root.Transform);
-        controller._inGameHud = PlayHud.Build(root.Transform);
+        controller._inGameHud = InGameHud.Build(root.Transform);
         controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
         controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
         controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
