@@ -167,7 +167,7 @@ public sealed partial class InGameHud
         pullBackBottomArrow.LocalRotation = _lastBackswingRotation;
         Tweens.Complete(pullBackBottomArrow);
         SetArrowAlpha(1f);
-        pullbackPercentageText.Value = string.Format(CultureInfo.InvariantCulture, "{0:P0}", hitParms.AppliedPower);
+        pullbackPercentageText.Value = PowerText(hitParms.AppliedPower);
         if (_delayedDisplayHit is not null)
         {
             StopRoutine(_delayedDisplayHit);
@@ -175,6 +175,10 @@ public sealed partial class InGameHud
 
         _delayedDisplayHit = StartRoutine(DelayedDisplayHit());
     }
+
+    /// <summary>Applied power 0..1 as a whole percentage, "62%".</summary>
+    public static string PowerText(float appliedPower) =>
+        ((int)MathF.Round(appliedPower * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>The swing input reset mid-swipe: panels back, meter empty.</summary>
     public void SwingReset()

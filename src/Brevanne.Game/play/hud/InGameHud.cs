@@ -93,6 +93,9 @@ public sealed partial class InGameHud : Behaviour
     private float _lastInFlightDistance = float.NaN;
     private int _lastTargetDistance;
 
+    /// <summary>Where the lie is read at a reset when not from the ball's own probe (tools and tests set it).</summary>
+    public Func<MaterialInfo?>? LieSource { get; set; }
+
     /// <summary>The quick-shot switch as the player left it.</summary>
     public bool QuickShot { get; set; }
 
@@ -188,7 +191,7 @@ public sealed partial class InGameHud : Behaviour
     /// </summary>
     public void Reset(bool init, float distance, float targetDistance)
     {
-        _material = _ball.IsAlive() ? _ball!.ContactingMaterial() : null;
+        _material = LieSource?.Invoke() ?? (_ball.IsAlive() ? _ball!.ContactingMaterial() : null);
         if (_material is null)
         {
             BV_Logger.LogWarning("InGameHud|Reset ContactingMaterial is null, defaulting to fairway");

@@ -233,7 +233,7 @@ internal static class InGameHudLayout
         var warning = meter.Child("Warning").Anchor(0.5f, 0f).Size(260f, 28f).At(0f, -30f);
         hud.pullBackProgressWarning = KitUi.Label(warning, "WarningText", HudTexts.Get(HudTexts.PullBackWarning), TextStyle.Small, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         hud.AddFixedText(hud.pullBackProgressWarning, HudTexts.PullBackWarning);
-        warning.SetActive(false);
+        hud.pullBackProgressWarning.Entity.SetActive(false);
 
         var guide = root.Child("ShotGuideTop").Anchor(0.5f, 1f).Size(0f, 0f);
         hud.shotGuideTopPanel = guide.RectTransform;
