@@ -99,11 +99,15 @@ public sealed partial class InGameHud
         }
 
         ShowClubSpinner(false);
-        if (_golfer?.CurrentClub?.ID != button.GetClub().ID)
+        if (!SameClub(_golfer?.CurrentClub, button.GetClub()))
         {
             CentralDispatch.OnClubChanged.Raise(button.GetClub());
         }
     }
+
+    /// <summary>Catalog ids repeat across club heads: a club is known by both.</summary>
+    public static bool SameClub(ClubInfo? a, ClubInfo? b) =>
+        a is not null && b is not null && (ReferenceEquals(a, b) || (a.ID == b.ID && a.ClubHead == b.ClubHead && a.TypeOfClub == b.TypeOfClub));
 
     /// <summary>Header text and the lit wheel entry follow the golfer's club.</summary>
     private void UpdateClubHeader()
@@ -115,7 +119,7 @@ public sealed partial class InGameHud
             : HudTexts.Format(HudTexts.ClubReach, club.DisplayDistance);
         foreach (var button in _clubButtons)
         {
-            button.setSelected(club is not null && button.GetClub().ID == club.ID);
+            button.setSelected(SameClub(club, button.GetClub()));
         }
     }
 }

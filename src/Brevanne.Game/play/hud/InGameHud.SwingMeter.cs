@@ -13,10 +13,11 @@ namespace Brevanne.Game.Play.Hud;
 /// <summary>The swing meter: power bar, the two arrows, the percentage, the full-power flash and the short pull-back warning.</summary>
 public sealed partial class InGameHud
 {
-    public static readonly Color shotGuideBelowThreshold = Color.FromBytes(109, 35, 35, 127);
-    public static readonly Color shotGuideBelowAngleThreshold = Color.FromBytes(137, 144, 0, 127);
-    public static readonly Color shotGuideAboveThreshold = Color.FromBytes(43, 137, 0, 127);
-    public static readonly Color shotGuideFlash = Color.FromBytes(245, 183, 30, 192);
+    // The meter's hues, opaque: on the dark glass the half-transparent originals were too dim to read.
+    public static readonly Color shotGuideBelowThreshold = Color.FromBytes(160, 52, 52, 255);
+    public static readonly Color shotGuideBelowAngleThreshold = Color.FromBytes(196, 204, 0, 255);
+    public static readonly Color shotGuideAboveThreshold = Color.FromBytes(70, 200, 20, 255);
+    public static readonly Color shotGuideFlash = Color.FromBytes(245, 183, 30, 255);
 
     /// <summary>Backswing percentages where the bar changes colour: the swing's minimum and its angle lock.</summary>
     private const float MinimumBackswingPercent = 10f;
@@ -45,6 +46,11 @@ public sealed partial class InGameHud
     public Image pullbackBarImage = null!;
     public CanvasGroup pullbackGrid = null!;
     public Text pullBackProgressWarning = null!;
+
+    /// <summary>"POWER" at rest; the live backswing percentage while the player pulls back.</summary>
+    public Text powerCaption = null!;
+
+    private int _shownBackswingPercent = -1;
     public RectTransform shotGuideTopPanel = null!;
     public Entity shotGuideImages = null!;
     public RectTransform quickShotSection = null!;
@@ -117,6 +123,12 @@ public sealed partial class InGameHud
         }
 
         SetBarFill(power / 100f);
+        var percent = (int)MathF.Round(power);
+        if (percent != _shownBackswingPercent)
+        {
+            _shownBackswingPercent = percent;
+            powerCaption.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
 
         if (power > 0f && power < MinimumBackswingPercent)
         {
@@ -183,6 +195,12 @@ public sealed partial class InGameHud
     /// <summary>The swing input reset mid-swipe: panels back, meter empty.</summary>
     public void SwingReset()
     {
+        // The input also resets once the ball is away; only a swipe given up brings the panels back.
+        if (_trackDistance)
+        {
+            return;
+        }
+
         ShowAnimatedPanels();
         SwingResetValues();
     }
@@ -194,6 +212,8 @@ public sealed partial class InGameHud
         _lastBackswingPower = 0f;
         pullbackGrid.Alpha = 1f;
         pullbackPercentageText.Value = HudTexts.Get(HudTexts.ButtonReady);
+        powerCaption.Value = HudTexts.Get(HudTexts.PowerCaption);
+        _shownBackswingPercent = -1;
         SetBarFill(0f);
         Tweens.Complete(pullBackBottomArrow);
         var image = ArrowImage(pullBackBottomArrow);

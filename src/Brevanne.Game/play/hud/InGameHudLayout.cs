@@ -143,7 +143,7 @@ internal static class InGameHudLayout
         hud.clubDisplayName = KitUi.Label(clubName, "ClubName", string.Empty, TextStyle.Heading, TextTone.Text);
         var reach = header.Child("Reach").Anchor(0f, 0f).Size(SideWidth - 52f, 24f).At(14f, 6f);
         hud.clubReachText = KitUi.Label(reach, "ClubReach", string.Empty, TextStyle.Small, TextTone.Muted);
-        var chevron = header.Child("Chevron").Anchor(1f, 0.5f).Size(28f, 28f).At(-10f, 0f);
+        var chevron = header.Child("Chevron").Anchor(1f, 0.5f).Pivot(0.5f, 0.5f).Size(28f, 28f).At(-24f, 0f);
         hud.clubChevron = chevron.AddComponent<Image>().Iconed(Icons.ChevronDown);
 
         var spinnerTop = Margin + WindHeight + 8f + ClubHeaderHeight + 6f;
@@ -224,7 +224,7 @@ internal static class InGameHudLayout
 
         var pct = card.Child("Percent").Anchor(0f, 0.5f).Size(96f, 48f).At(46f, 8f);
         hud.pullbackPercentageText = KitUi.Label(pct, "Percent", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        Caption(card.Child("Cap").Anchor(0f, 0f).Size(96f, 20f).At(46f, 12f), "Caption", HudTexts.PowerCaption);
+        hud.powerCaption = Caption(card.Child("Cap").Anchor(0f, 0f).Size(96f, 20f).At(46f, 12f), "Caption", HudTexts.PowerCaption);
 
         hud.pullBackTopArrow = Arrow(card, "SwingArrow", 0.72f, 30f);
         hud.pullBackBottomArrow = Arrow(card, "BackswingArrow", 0.28f, -35f);
