@@ -329,4 +329,23 @@ public sealed class InGameHudTests : GameTest
         Assert.Equal(2, calls);
         Assert.False(hud.HoleCardShown);
     }
+
+    [Fact]
+    public void After_the_hit_the_feedback_panel_pulses_then_slides_away_and_stays_away_until_the_reset()
+    {
+        var (hud, _, _) = Build();
+        hud.Reset(true, 300f, 280f);
+        Frames(SlideFrames);
+        hud.DisplayBackSwing(70f, 180f);
+        hud.DisplayHit(new HitParameters { AppliedPower = 0.7f });
+        CentralDispatch.OnSwingReset.Raise();
+        hud.ShowAnimatedPanels();
+        Frames(60 * 5);
+        Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
+
+        hud.Reset(false, 150f, 150f);
+        Frames(SlideFrames);
+        Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
+        Assert.Equal(0f, hud.pullBackHelperPanel.AnchoredPosition.Y);
+    }
 }

@@ -162,6 +162,7 @@ public sealed partial class InGameHud
         _trackDistance = true;
         _lastInFlightDistance = float.NaN;
         txtHitYardage.Value = "0.0";
+        powerCaption.Value = HudTexts.Get(HudTexts.PowerCaption);
         Tweens.Kill(distanceHitCanvasGroup);
         FadeGroup(distanceHitCanvasGroup, 1f, PinMarkerFadeSeconds);
         DisplayQuickShot(true, true);

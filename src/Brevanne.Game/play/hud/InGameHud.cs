@@ -286,7 +286,8 @@ public sealed partial class InGameHud : Behaviour
         Tweens.Kill(PanelTweenTarget);
         Tweens.Kill(LeftPanelTweenTarget);
         StopPullbackWarning();
-        if (!showingHazard && pullBackHelperPanel.AnchoredPosition.Y != 0f)
+        // While the ball flies the feedback panel stays where the hit put it; the reset brings it back.
+        if (!showingHazard && !_trackDistance && pullBackHelperPanel.AnchoredPosition.Y != 0f)
         {
             ShowTopPullbackHelper(true, false);
         }
