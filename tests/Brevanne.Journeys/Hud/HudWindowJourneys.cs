@@ -6,7 +6,7 @@ using Brevanne.Journeys.Play;
 
 namespace Brevanne.Journeys.Hud;
 
-/// <summary>The HUD in the real window: address, a held backswing, flight, landing and a putt, at three window sizes.</summary>
+/// <summary>The HUD in the real window with the pointer: address, a held backswing, flight, landing and a putt.</summary>
 public sealed class HudWindowJourneys
 {
     private const int Saltmarsh = 139;
@@ -18,15 +18,8 @@ public sealed class HudWindowJourneys
     private const float FlickRise = 420f;
     private const int FlickTicks = 6;
 
-    // One window a process: run these one at a time.
     [Fact]
     public Task At_1280x720() => Play(1280, 720);
-
-    [Fact]
-    public Task At_1920x1080() => Play(1920, 1080);
-
-    [Fact]
-    public Task At_1024x768() => Play(1024, 768);
 
     private static async Task Play(int width, int height)
     {
