@@ -192,6 +192,16 @@ public sealed partial class InGameHud
         PrefManager.SetBool(pref_ShowQuickShot, !PrefManager.GetBool(pref_ShowQuickShot, true));
     }
 
+    public void OptionsToggleShotGuide()
+    {
+        HudSounds.Play(HudSounds.Toggle);
+        var on = !PrefManager.GetBool(pref_ShowShotGuide, true);
+        PrefManager.SetBool(pref_ShowShotGuide, on);
+        shotGuideTopPanel.Entity.SetActive(on && !_onGreen);
+        PlaceY(shotGuideTopPanel, OPT_SHOT_GUIDE_TAB_ONLY_SHOWN);
+        _shotGuideActive = false;
+    }
+
     public void OptionsToggleShotFeedback()
     {
         HudSounds.Play(HudSounds.Toggle);
