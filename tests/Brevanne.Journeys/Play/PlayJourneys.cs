@@ -39,7 +39,7 @@ public sealed class PlayJourneys
             Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
             Assert.True(scene._inGameHud!.HoleCardShown, "the hole-complete card shows");
             TestContext.Current.TestOutputHelper?.WriteLine($"hole {hole + 1} holed in {round.HoleScores[hole]}, loaded in {scene.LastHoleLoadSeconds:F2} s");
-            play.World.ClickOn(PlayHud.ContinueButtonName);
+            play.World.ClickOn(Brevanne.Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
             if (hole == 0)
             {
                 await play.World.WaitFor(() => round.Heard.Count(h => h == nameof(round.ResumeGameMode)) == 2 && PlayWorld.ReadyToSwing(), "the second hole to be ready", 30);

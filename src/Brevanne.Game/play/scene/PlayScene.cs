@@ -2,6 +2,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Effects;
@@ -64,7 +66,7 @@ public static class PlayScene
         controller.swingInput = swing;
         controller._ballController = ball;
         controller._teeController = TeeController.Create(root.Transform);
-        controller._inGameHud = PlayHud.Build(root.Transform);
+        controller._inGameHud = InGameHud.Build(root.Transform);
         controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
         TopDownCameraController.Create(null, controller._inGameHud.Transform);
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);

@@ -136,6 +136,7 @@ public sealed partial class PlaySceneController
         if (_inGameHud.IsAlive() && _currentConditions is not null)
         {
             _inGameHud!.DisplayWind(_ballController.Transform.Forward.WithY(0f), _currentConditions.Wind);
+            _inGameHud.DisplaySlope(StaticFunctions.GetSlopeForHudDisplay(_ballController.Transform.Forward, _positionCup));
         }
 
         SetState(PlaySceneState.Ready);

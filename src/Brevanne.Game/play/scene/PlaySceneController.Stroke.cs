@@ -89,8 +89,11 @@ public sealed partial class PlaySceneController
         CentralDispatch.OnBackSwing.Raise(percentOfBS, bsAngle);
     }
 
-    private void SwingController_OnSwing(Vector2 velocity, float angleInDeg, HitParameters hitParms) =>
+    private void SwingController_OnSwing(Vector2 velocity, float angleInDeg, HitParameters hitParms)
+    {
         _golferController?.PlaySwing(hitParms.AppliedPower, new Vector3(velocity, 0f));
+        _inGameHud?.DisplaySwing(velocity, angleInDeg);
+    }
 
     private void SwingController_OnHit(HitParameters hitParms)
     {
@@ -103,6 +106,7 @@ public sealed partial class PlaySceneController
         }
 
         var putt = _ballController.CurrentBallState == GolfBallController.ReadyOnGreenState;
+        _inGameHud?.DisplayHit(hitParms);
         if (_inGameHud.IsAlive())
         {
             CentralDispatch_OnQuickShotChanged(!putt && _inGameHud!.QuickShot);

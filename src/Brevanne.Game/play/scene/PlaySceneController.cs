@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Hud;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Effects;
@@ -58,7 +59,7 @@ public sealed partial class PlaySceneController : BundleConsumer
     /// <summary>The current hole's flag (and pole); its position is the pin.</summary>
     public Entity? Flag;
     public TeeController? _teeController;
-    public PlayHud? _inGameHud;
+    public InGameHud? _inGameHud;
     public Entity? _loadingPanel;
     public GolfBallController _ballController = null!;
     public Light? _sun;
@@ -291,7 +292,10 @@ public sealed partial class PlaySceneController : BundleConsumer
         if (_inGameHud.IsAlive())
         {
             _inGameHud!.Entity.SetActive(true);
-            _inGameHud.QuickShot = quickShot;
+            _inGameHud.Init(_ballController, _activeGolfer, quickShot);
+            _inGameHud.QuitRequested = OnButtonQuitFromOptions;
+            _inGameHud.SetClubs(OwnedClubs());
+            _inGameHud.Initialize();
         }
     }
 

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>The options column (a heading that unfolds its buttons upwards) and quick shot.</summary>
+public sealed partial class InGameHud
+{
+    public const string QuickShotButtonName = "QuickShotButton";
+
+    /// <summary>Where the quick-shot button waits below the screen.</summary>
+    private const float QuickShotHiddenY = -200f;
+
+    private const float OptionGap = 6f;
+    private const float OptionWidth = 190f;
+
+    public KitButton quickShotButton = null!;
+
+    /// <summary>The round is being left from the options; the scene driver sets it.</summary>
+    public Action? QuitRequested { get; set; }
+
+    private readonly List<(string Group, RectTransform Button)> _optionButtons = [];
+
+    public IReadOnlyList<(string Group, RectTransform Button)> OptionButtons => _optionButtons;
+
+    public bool OptionsOpen => _optionPanelActive;
+
+    /// <summary>An options button named "B_group_name", folded, stacked <paramref name="slot"/> places above its heading.</summary>
+    internal void AddOptionsButton(Entity panel, string name, string textKey, string icon, ButtonStyle style, Action onClick, int slot)
+    {
+        var holder = panel.Child(name + "Holder").Anchor(1f, 0f);
+        holder.RectTransform.SizeDelta = new Vector2(OptionWidth, 0f);
+        holder.RectTransform.AnchoredPosition = new Vector2(0f, slot * (OPT_OPTION_HEIGHT + OptionGap));
+        var button = KitUi.Button(holder, name, HudTexts.Get(textKey), style, icon, () =>
+        {
+            if (!IsUIButtonLocked())
+            {
+                onClick();
+            }
+        });
+        button.Entity.RectTransform.Stretch();
+        AddFixedText(button.Label!, textKey);
+        holder.SetActive(false);
+        _optionButtons.Add((name.Split('_')[1], holder.RectTransform));
+    }
+
+    /// <summary>Unfolds the named group and folds every other; an empty name, or the open group again, folds all.</summary>
+    public void ToggleOptions(string optionName)
+    {
+        if (IsUIButtonLocked())
+        {
+            return;
+        }
+
+        Tweens.Complete(optionsButtonPanel);
+        var fold = new List<RectTransform>();
+        var unfold = new List<RectTransform>();
+        foreach (var (group, button) in _optionButtons)
+        {
+            var open = button.SizeDelta.Y > float.Epsilon;
+            if (group == optionName && !open)
+            {
+                unfold.Add(button);
+            }
+            else if (open || group != optionName)
+            {
+                fold.Add(button);
+            }
+        }
+
+        var sequence = Tween.Sequence();
+        foreach (var button in fold)
+        {
+            var b = button;
+            sequence.Append(b.TweenSizeDelta(b.SizeDelta with { Y = 0f }, hideOptionsSpeed).SetSnapping().OnComplete(() => b.Entity.SetActive(false)));
+        }
+
+        foreach (var button in unfold)
+        {
+            var b = button;
+            b.Entity.SetActive(true);
+            sequence.Append(b.TweenSizeDelta(b.SizeDelta with { Y = OPT_OPTION_HEIGHT }, showOptionsSpeed).SetSnapping());
+        }
+
+        sequence.SetTarget(optionsButtonPanel);
+        if (unfold.Count == 0)
+        {
+            if (offFocusTouchPanel.IsArmed)
+            {
+                HudSounds.Play(HudSounds.Button);
+            }
+
+            offFocusTouchPanel.Deactivate();
+            _optionPanelActive = false;
+            return;
+        }
+
+        if (_clubPanelActive)
+        {
+            ShowClubSpinner(false);
+        }
+
+        offFocusTouchPanel.Activate(OffFocusTouchReceived);
+        _optionPanelActive = true;
+    }
+
+    /// <summary>Every options button folded at once.</summary>
+    public void ResetOptionsPanel()
+    {
+        _optionPanelActive = false;
+        optionsButtonPanel.Entity.SetActive(true);
+        Tweens.Complete(optionsButtonPanel);
+        foreach (var (_, button) in _optionButtons)
+        {
+            button.SizeDelta = button.SizeDelta with { Y = 0f };
+            button.Entity.SetActive(false);
+        }
+    }
+
+    /// <summary>Restart the hole from the options.</summary>
+    public void OnResetBtnClick()
+    {
+        HudSounds.Play(HudSounds.Button);
+        ToggleOptions(string.Empty);
+        CentralDispatch.OnSceneResetFromHud.Raise(null);
+    }
+
+    internal void OnQuitPressed()
+    {
+        HudSounds.Play(HudSounds.Button);
+        OnQuit();
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>The round is being left: a second quit cannot start.</summary>
+    public void OnQuit()
+    {
+        foreach (var (_, button) in _optionButtons)
+        {
+            if (button.Entity.Name == "B_Opt_QuitHolder" && button.Entity.GetComponentInChildren<KitButton>() is { } quit)
+            {
+                quit.Interactable = false;
+            }
+        }
+    }
+
+    public void ToggleQuickShot()
+    {
+        HudSounds.Play(HudSounds.Toggle);
+        SetQuickShot(!QuickShot, true);
+    }
+
+    /// <summary>
+    /// Quick shot on or off. From the button (<paramref name="overridePreference"/>) switching it off also
+    /// clears the lock that keeps it on from stroke to stroke.
+    /// </summary>
+    public void SetQuickShot(bool quickshot, bool overridePreference)
+    {
+        if (overridePreference)
+        {
+            if (!quickshot && PrefManager.GetBool(pref_LockQuickShot, false))
+            {
+                PrefManager.SetBool(pref_LockQuickShot, false);
+                BV_Logger.LogDebug("InGameHud:SetQuickShot|Quick shot toggled off after in game touch");
+            }
+
+            QuickShot = quickshot;
+        }
+
+        CentralDispatch.OnQuickShotChanged.Raise(quickshot);
+        SetQuickShotLook(quickshot);
+    }
+
+    private void SetQuickShotLook(bool on) => quickShotButton.SetStyle(on ? ButtonStyle.Reward : ButtonStyle.Secondary);
+
+    public void OptionsToggleQuickShotLock()
+    {
+        HudSounds.Play(HudSounds.Toggle);
+        var on = !PrefManager.GetBool(pref_LockQuickShot, false);
+        PrefManager.SetBool(pref_LockQuickShot, on);
+        QuickShot = on;
+    }
+
+    public void OptionsToggleQuickShotShow()
+    {
+        HudSounds.Play(HudSounds.Toggle);
+        PrefManager.SetBool(pref_ShowQuickShot, !PrefManager.GetBool(pref_ShowQuickShot, true));
+    }
+
+    public void OptionsToggleShotGuide()
+    {
+        HudSounds.Play(HudSounds.Toggle);
+        var on = !PrefManager.GetBool(pref_ShowShotGuide, true);
+        PrefManager.SetBool(pref_ShowShotGuide, on);
+        shotGuideTopPanel.Entity.SetActive(on && !_onGreen);
+        PlaceY(shotGuideTopPanel, OPT_SHOT_GUIDE_TAB_ONLY_SHOWN);
+        _shotGuideActive = false;
+    }
+
+    public void OptionsToggleShotFeedback()
+    {
+        HudSounds.Play(HudSounds.Toggle);
+        var on = !PrefManager.GetBool(pref_ShowShotFeedback, true);
+        PrefManager.SetBool(pref_ShowShotFeedback, on);
+        ShowTopPullbackHelper(on, true);
+    }
+}

@@ -1,0 +1,467 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Play.Panels;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Motion;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// The round's heads-up display: player panel at the top left, wind, club and slope at the top right, the
+/// swing meter at the top centre, distance and lie at the bottom centre, and the options column. The scene
+/// driver binds it once (<see cref="Init"/>, <see cref="Initialize"/>), calls <see cref="InitCourse"/> per hole
+/// and <see cref="Reset"/> before every stroke, and feeds it the ball's distances every frame.
+/// <para>Panels slide by tweens tagged with the HUD itself; while one runs, while the aim turns or while a
+/// replay runs, every button does nothing (<see cref="IsUIButtonLocked"/>).</para>
+/// </summary>
+public sealed partial class InGameHud : Behaviour
+{
+    public const string CanvasName = "InGameHud";
+
+    public delegate void OnToggleClubPanel(bool isOpenRequest);
+
+    /// <summary>Units the middle panel drops when hidden.</summary>
+    public const float OPT_MIDDLE_ANIMATION_OFFSET = 100f;
+
+    /// <summary>Units the side panels and the hazard banner move sideways when hidden.</summary>
+    public const float OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET = 500f;
+
+    /// <summary>Height of an unfolded options button.</summary>
+    public const float OPT_OPTION_HEIGHT = 50f;
+
+    public const float OPT_SHOT_GUIDE_SHOWN = 0f;
+    public const float OPT_SHOT_GUIDE_TAB_ONLY_SHOWN = 95f;
+    public const float OPT_SHOT_GUIDE_HIDDEN = 135f;
+
+    /// <summary>The left panel's resting x: it keeps clear of the screen's edge.</summary>
+    public const float LeftPanelShownX = 28.5f;
+
+    public const string pref_ShowShotFeedback = "ShowShotFeedback";
+    public const string pref_ShowShotGuide = "ShowShotGuide";
+    public const string pref_ShowQuickShot = "QuickShotShowToggle";
+    public const string pref_LockQuickShot = "QuickShotLockToggle";
+
+    /// <summary>Seconds a distance display fades.</summary>
+    private const float DistanceFadeSeconds = 0.3f;
+    private const float PinMarkerFadeSeconds = 0.5f;
+
+    public float hideOptionsSpeed = 0.1f;
+    public float showOptionsSpeed = 0.2f;
+    public float panelAnimationSpeed = 0.75f;
+    public bool hideShotGuideAfterHit = true;
+    public bool noHideShotGuide;
+
+    public RectTransform rightPanel = null!;
+    public RectTransform middlePanel = null!;
+    public RectTransform leftPanel = null!;
+    public RectTransform optionsMainPanel = null!;
+    public RectTransform optionsButtonPanel = null!;
+    public RectTransform overlayPanel = null!;
+    public RectTransform rightSection = null!;
+    public RectTransform windSection = null!;
+    public Entity miniMapSection = null!;
+    public Entity playerInfoPanel = null!;
+    public OffFocusTouchPanel offFocusTouchPanel = null!;
+    public MulliganController mulliganController = null!;
+
+    public bool _isRotatingRig;
+    public bool _UILockedByReplay;
+    public bool _UIShouldBeHidden;
+    public bool _ballPanelActive;
+    public bool _clubPanelActive;
+    public bool _optionPanelActive;
+    public Entity? overlayGO;
+
+    private Canvas _canvas = null!;
+    private IPlaySceneMode? _mode;
+    private GolfBallController? _ball;
+    private Golfer? _golfer;
+    private bool _isDestroyed;
+    private int _stroke;
+    private int _par;
+    private MaterialID _matID = MaterialID.Fairway;
+    private MaterialInfo? _material;
+    private bool _onGreen;
+    private bool _trackDistance;
+    private float _lastInFlightDistance = float.NaN;
+    private int _lastTargetDistance;
+
+    /// <summary>Where the lie is read at a reset when not from the ball's own probe (tools and tests set it).</summary>
+    public Func<MaterialInfo?>? LieSource { get; set; }
+
+    /// <summary>The quick-shot switch as the player left it.</summary>
+    public bool QuickShot { get; set; }
+
+    public bool ShotGuideActive { get => _shotGuideActive; set => _shotGuideActive = value; }
+
+    /// <summary>The tag of the main panels' tweens: the HUD's own object.</summary>
+    public object PanelTweenTarget => Entity;
+
+    /// <summary>The left panel's slides carry their own tag, so they never lock the buttons.</summary>
+    public object LeftPanelTweenTarget => leftPanel.Entity;
+
+    public IPlaySceneMode? Mode => _mode;
+
+    public bool OnGreen => _onGreen;
+
+    public bool TrackDistance => _trackDistance;
+
+    /// <summary>The stroke's target distance in whole yards, as the last reset left it.</summary>
+    public int LastTargetDistance => _lastTargetDistance;
+
+    public static InGameHud Build(Transform? parent) => InGameHudLayout.Build(parent);
+
+    internal void Attach(Canvas canvas) => _canvas = canvas;
+
+    /// <summary>The scene's ball and golfer; the golfer's club, ball and tee are read at each reset.</summary>
+    public void Init(GolfBallController ball, Golfer golfer, bool quickShot)
+    {
+        BV_Logger.LogAppTrace("InGameHud:Init|InGame HUD Intitialized.");
+        _ball = ball;
+        _golfer = golfer;
+        QuickShot = quickShot;
+    }
+
+    private readonly List<(Text Text, string Key)> _fixedTexts = [];
+
+    /// <summary>A label whose text is a key of the string table, read again once the session's table is in.</summary>
+    internal void AddFixedText(Text text, string key) => _fixedTexts.Add((text, key));
+
+    private void RefreshFixedTexts()
+    {
+        foreach (var (text, key) in _fixedTexts)
+        {
+            text.Value = HudTexts.Get(key);
+        }
+    }
+
+    /// <summary>Once at start-up: nickname and every panel at rest.</summary>
+    public void Initialize()
+    {
+        RefreshFixedTexts();
+        currentPlayerNickname.Value = GameManager.Instance?.playerProfile?.nickname ?? string.Empty;
+        ResetDisplayPanels();
+    }
+
+    protected override void OnEnable()
+    {
+        CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
+        CentralDispatch.OnBackSwing.Add(DisplayBackSwing);
+        CentralDispatch.OnSwingReset.Add(SwingReset);
+    }
+
+    protected override void OnDisable()
+    {
+        CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
+        CentralDispatch.OnBackSwing.Remove(DisplayBackSwing);
+        CentralDispatch.OnSwingReset.Remove(SwingReset);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (overlayGO.IsAlive())
+        {
+            EngineObject.Destroy(overlayGO);
+        }
+
+        overlayGO = null;
+        _isDestroyed = true;
+        KillAllTweens();
+    }
+
+    /// <summary>The HUD went with its scene; late completions check this before acting.</summary>
+    public bool HudDestroyed() => _isDestroyed || IsDestroyed || !Entity.IsAlive();
+
+    /// <summary>True while a main panel slides, the aim turns or a replay runs: buttons then do nothing.</summary>
+    public bool IsUIButtonLocked() => Tweens.IsTweening(PanelTweenTarget) || _isRotatingRig || _UILockedByReplay;
+
+    /// <summary>
+    /// Before every stroke (and after a replayed one): reads the lie, clears the flight read-out, shows the
+    /// stroke, score, wind, slope or minimap, resets the meter and brings the panels back.
+    /// <paramref name="distance"/> is yards to the pin, <paramref name="targetDistance"/> yards to the aim.
+    /// </summary>
+    public void Reset(bool init, float distance, float targetDistance)
+    {
+        _material = LieSource?.Invoke() ?? (_ball.IsAlive() ? _ball!.ContactingMaterial() : null);
+        if (_material is null)
+        {
+            BV_Logger.LogWarning("InGameHud|Reset ContactingMaterial is null, defaulting to fairway");
+            _matID = MaterialID.Fairway;
+        }
+        else
+        {
+            _matID = _material.MaterialInfoID;
+        }
+
+        _onGreen = _matID == MaterialID.Green;
+
+        _trackDistance = false;
+        _lastInFlightDistance = float.NaN;
+        Tweens.Kill(distanceHitCanvasGroup);
+        FadeGroup(distanceHitCanvasGroup, 0f, DistanceFadeSeconds).OnComplete(() => txtHitYardage.Value = "0.0");
+        SetToPinText(distance, false);
+        _lastTargetDistance = (int)targetDistance;
+
+        UpdateStrokeScore();
+        mulliganController.Show(CanShowMulliganSection());
+        UpdateClubHeader();
+        UpdateWind();
+
+        miniMapSection.SetActive(!_onGreen);
+        slopeSection.SetActive(_onGreen);
+        groundText.Value = HudTexts.Format(HudTexts.NumberZero, GetMaterialName(_matID));
+
+        DisplayQuickShot(false, true);
+        nextScoreSection.SetActive(_onGreen);
+        if (_onGreen)
+        {
+            SetNextScore(_stroke + 1, _par);
+        }
+
+        ResetFeedbackForStroke();
+
+        if (KeepUIPanelHidden())
+        {
+            ShowAnimatedPanels();
+        }
+    }
+
+    /// <summary>True while no reward animation covers the screen: only then does a reset slide the panels back.</summary>
+    public bool KeepUIPanelHidden() => overlayGO is null || !overlayGO.IsAlive();
+
+    /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one.</summary>
+    private bool CanShowMulliganSection() => _mode is not null && _stroke > 0 && _mode.GameMode != GameMode.TUTORIAL;
+
+    private void CentralDispatch_OnClubChanged(ClubInfo club) => UpdateClubHeader();
+
+    /// <summary>Slides the main panels away; <paramref name="all"/> takes the left panel too.</summary>
+    public void HideAnimatedPanels(bool onHit, bool all, bool instant)
+    {
+        Tweens.Kill(PanelTweenTarget, complete: true);
+        Tweens.Kill(LeftPanelTweenTarget, complete: true);
+        var duration = instant ? 0f : panelAnimationSpeed;
+        if (_clubPanelActive)
+        {
+            ShowClubSpinner(false);
+        }
+
+        if (_optionPanelActive)
+        {
+            ToggleOptions(string.Empty);
+        }
+
+        Slide(rightPanel, OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET, horizontal: true, duration, PanelTweenTarget, hideAtEnd: true);
+        Slide(middlePanel, -OPT_MIDDLE_ANIMATION_OFFSET, horizontal: false, duration, PanelTweenTarget, hideAtEnd: true);
+        Slide(optionsMainPanel, OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET, horizontal: true, duration, PanelTweenTarget, hideAtEnd: true);
+        if (all)
+        {
+            Slide(leftPanel, -OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET, horizontal: true, duration, LeftPanelTweenTarget, hideAtEnd: true);
+        }
+
+        // Any hazard banner goes at once.
+        Tweens.Kill(hazardSection);
+        PlaceX(hazardSection, -OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET);
+        hazardSection.Entity.SetActive(false);
+        showingHazard = false;
+    }
+
+    /// <summary>Slides every main panel back to rest, unless a pop-up keeps them hidden.</summary>
+    public void ShowAnimatedPanels()
+    {
+        if (_UIShouldBeHidden)
+        {
+            return;
+        }
+
+        ResetOptionsPanel();
+        Tweens.Kill(PanelTweenTarget);
+        Tweens.Kill(LeftPanelTweenTarget);
+        StopPullbackWarning();
+        // While the ball flies the feedback panel stays where the hit put it; the reset brings it back.
+        if (!showingHazard && !_trackDistance && pullBackHelperPanel.AnchoredPosition.Y != 0f)
+        {
+            ShowTopPullbackHelper(true, false);
+        }
+
+        if (rightPanel.AnchoredPosition.X != 0f)
+        {
+            Slide(rightPanel, 0f, horizontal: true, panelAnimationSpeed, PanelTweenTarget, hideAtEnd: false);
+        }
+
+        if (optionsMainPanel.AnchoredPosition.X != 0f)
+        {
+            Slide(optionsMainPanel, 0f, horizontal: true, panelAnimationSpeed, PanelTweenTarget, hideAtEnd: false);
+        }
+
+        if (middlePanel.AnchoredPosition.Y != 0f)
+        {
+            Slide(middlePanel, 0f, horizontal: false, panelAnimationSpeed, PanelTweenTarget, hideAtEnd: false);
+        }
+
+        if (leftPanel.AnchoredPosition.X != LeftPanelShownX)
+        {
+            Slide(leftPanel, LeftPanelShownX, horizontal: true, panelAnimationSpeed, LeftPanelTweenTarget, hideAtEnd: false);
+        }
+    }
+
+    public void HideAllPanels(bool instant)
+    {
+        HideAnimatedPanels(false, true, instant);
+        quickShotSection.Entity.SetActive(false);
+    }
+
+    public void HideAllPanelsForCamera() => HideAllPanels(false);
+
+    public void ShowAllPanelsForCamera() => ShowAnimatedPanels();
+
+    /// <summary>Every panel at rest at once: banner away, feedback panel down, side panels in.</summary>
+    public void ResetDisplayPanels()
+    {
+        Tweens.Kill(hazardSection);
+        PlaceX(hazardSection, -OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET);
+        hazardSection.Entity.SetActive(false);
+        pullBackHelperPanel.Entity.SetActive(true);
+        PlaceY(pullBackHelperPanel, 0f);
+        foreach (var panel in (ReadOnlySpan<RectTransform>)[rightPanel, middlePanel, optionsMainPanel])
+        {
+            panel.Entity.SetActive(true);
+            panel.AnchoredPosition = default;
+        }
+
+        leftPanel.Entity.SetActive(true);
+        leftPanel.AnchoredPosition = new System.Numerics.Vector2(LeftPanelShownX, 0f);
+        StopPullbackWarning();
+        ResetOptionsPanel();
+    }
+
+    /// <summary>A tap outside an open panel closes whatever is open.</summary>
+    public void OffFocusTouchReceived()
+    {
+        offFocusTouchPanel.Deactivate();
+        if (_optionPanelActive)
+        {
+            ToggleOptions(string.Empty);
+        }
+
+        if (_clubPanelActive)
+        {
+            ShowClubSpinner(false);
+        }
+
+        HudSounds.Play(HudSounds.Button);
+    }
+
+    /// <summary>The back key: answers whether it was taken.</summary>
+    public bool handleBackButton()
+    {
+        if (IsUIButtonLocked())
+        {
+            return false;
+        }
+
+        if (overlayGO.IsAlive())
+        {
+            foreach (var c in overlayGO!.GetComponents<Component>())
+            {
+                if (c is IBackButtonOverride o)
+                {
+                    return o.handleBackButton();
+                }
+            }
+
+            return false;
+        }
+
+        if (_clubPanelActive)
+        {
+            ShowClubSpinner(false);
+            return true;
+        }
+
+        if (_optionPanelActive)
+        {
+            OffFocusTouchReceived();
+            return true;
+        }
+
+        return false;
+    }
+
+    private void Slide(RectTransform panel, float to, bool horizontal, float duration, object tag, bool hideAtEnd)
+    {
+        if (!hideAtEnd)
+        {
+            panel.Entity.SetActive(true);
+        }
+
+        if (duration <= 0f)
+        {
+            if (horizontal)
+            {
+                PlaceX(panel, to);
+            }
+            else
+            {
+                PlaceY(panel, to);
+            }
+
+            if (hideAtEnd)
+            {
+                panel.Entity.SetActive(false);
+            }
+
+            return;
+        }
+
+        Tween tween = horizontal ? panel.TweenAnchoredPositionX(to, duration) : panel.TweenAnchoredPositionY(to, duration);
+        tween.SetEase(BV_AnimationCurves.slideOut).SetTarget(tag);
+        if (hideAtEnd)
+        {
+            tween.OnComplete(() => panel.Entity.SetActive(false));
+        }
+    }
+
+    private static void PlaceX(RectTransform rt, float x) => rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+
+    private static void PlaceY(RectTransform rt, float y) => rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
+
+    private static Tweener<float> FadeGroup(CanvasGroup group, float alpha, float duration) =>
+        Tween.To(() => group.Alpha, a => group.Alpha = a, alpha, duration).SetTarget(group);
+
+    private void KillAllTweens()
+    {
+        Tweens.Kill(PanelTweenTarget);
+        if (leftPanel is not null)
+        {
+            Tweens.Kill(LeftPanelTweenTarget);
+        }
+    }
+
+    /// <summary>The end-of-hole card and the status line.</summary>
+    public HoleCompleteCard Card { get; internal set; } = null!;
+
+    public bool HoleCardShown => Card.Shown;
+
+    /// <summary>The ball left the club: the panels that were still up go, the banner with them.</summary>
+    public void OnHit() => HideAnimatedPanels(true, false, false);
+
+    /// <summary>The mode's hole-complete step; its callback runs once, when the card closes.</summary>
+    public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback)
+    {
+        HideAllPanels(false);
+        Card.Show(mode.StrokeCount, mode.CurrentHoleInfo?.par ?? _par, callback);
+    }
+
+    public void ShowNextHole() => Card.ShowStatus(PlayTexts.Get(PlayTexts.NextHoleLoading));
+
+    public void ShowSendingData(bool show) => Card.ShowStatus(show ? PlayTexts.Get(PlayTexts.SendingData) : string.Empty);
+}

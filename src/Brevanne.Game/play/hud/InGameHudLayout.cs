@@ -1,0 +1,296 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Play.Panels;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// Builds the HUD's panels on the reference canvas. Everything keeps to the edges: the player card top left,
+/// wind and club top right, the meter top centre and a low strip bottom centre, so the ball at address (a
+/// third up from the bottom, mid screen) stays clear at every window shape.
+/// </summary>
+internal static class InGameHudLayout
+{
+    private const int SortOrder = 20;
+    private const float Margin = 16f;
+    private const float SideWidth = 228f;
+    private const float InfoHeight = 178f;
+    private const float WindHeight = 96f;
+    private const float ClubHeaderHeight = 62f;
+    private const float ClubRowHeight = 38f;
+    private const float SlopeHeight = 86f;
+    private const float StripWidth = 220f;
+    private const float StripHeight = 62f;
+    private const float ShotWidth = 220f;
+    private const float PinHeight = 66f;
+    private const float MeterWidth = 196f;
+    private const float MeterHeight = 128f;
+    private const float BannerWidth = 580f;
+    private const float BannerHeight = 116f;
+    private const float ButtonHeight = 46f;
+    private const int GridMarks = 4;
+
+    /// <summary>Glass panels: the course shows through, the text stays readable.</summary>
+    private static readonly Color GlassTop = Color.Hex("#0E2A5CE6");
+    private static readonly Color GlassBottom = Color.Hex("#0A2149C8");
+
+    public static InGameHud Build(Transform? parent)
+    {
+        var canvas = KitUi.Screen(InGameHud.CanvasName, SortOrder);
+        canvas.Entity.Transform.SetParent(parent, false);
+        var root = canvas.Entity;
+        var hud = root.AddComponent<InGameHud>();
+        hud.Attach(canvas);
+
+        // Under everything: the tap catcher that closes an open panel.
+        var catcher = root.Child("OffFocusTouchPanel").Fill();
+        hud.offFocusTouchPanel = catcher.AddComponent<OffFocusTouchPanel>();
+        catcher.SetActive(false);
+
+        BuildLeft(hud, root);
+        BuildRight(hud, root);
+        BuildMiddle(hud, root);
+        BuildMeter(hud, root);
+        BuildBanner(hud, root);
+        BuildQuickShot(hud, root);
+        BuildOptions(hud, root);
+        BuildCard(hud, root);
+        hud.overlayPanel = root.Child("Overlay").Fill().RectTransform;
+        return hud;
+    }
+
+    /// <summary>A read-out the swipe passes through: only buttons take the pointer.</summary>
+    private static Entity PassThrough(Entity e)
+    {
+        e.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        return e;
+    }
+
+    private static Image Glass(Entity parent, string name)
+    {
+        var img = KitUi.Panel(parent, name, PanelStyle.Deep, Theme.Radii.Medium);
+        img.SetGradient(GlassTop, GlassBottom);
+        return img;
+    }
+
+    private static Text Caption(Entity parent, string name, string key, Alignment align = Alignment.MiddleCenter)
+    {
+        var t = KitUi.Label(parent, name, HudTexts.Get(key), TextStyle.Caption, TextTone.Muted, align);
+        parent.GetComponentInParent<InGameHud>()?.AddFixedText(t, key);
+        return t;
+    }
+
+    private static void BuildLeft(InGameHud hud, Entity root)
+    {
+        var left = root.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 1f);
+        left.RectTransform.SizeDelta = new Vector2(SideWidth, 0f);
+        hud.leftPanel = left.RectTransform;
+
+        var info = left.Child("PlayerInfo").Anchor(0f, 1f).Size(SideWidth, InfoHeight).At(0f, -Margin);
+        hud.playerInfoPanel = PassThrough(info);
+        Glass(info, "Back");
+        var hole = info.Child("HoleRow").Anchor(0f, 1f).Size(SideWidth - 28f, 40f).At(14f, -10f);
+        hud.currentHoleNumber = KitUi.Label(hole, "HoleNumber", string.Empty, TextStyle.Heading, TextTone.Gold);
+        hud.currentHolePar = KitUi.Label(hole, "HolePar", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleRight);
+        var name = info.Child("NameRow").Anchor(0f, 1f).Size(SideWidth - 28f, 24f).At(14f, -50f);
+        hud.currentPlayerNickname = KitUi.Label(name, "Nickname", string.Empty, TextStyle.Small, TextTone.Muted);
+        var stroke = info.Child("StrokeRow").Anchor(0f, 1f).Size(SideWidth - 28f, 32f).At(14f, -74f);
+        hud.currentStroke = KitUi.Label(stroke, "Stroke", string.Empty, TextStyle.Body, TextTone.Text);
+        var score = stroke.Child("ScoreChip").Anchor(1f, 0.5f).Size(62f, 30f);
+        KitUi.Panel(score, "Chip", PanelStyle.Inset, Theme.Radii.Pill);
+        hud.currentScore = KitUi.Label(score, "Score", "E", TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter);
+
+        var pin = info.Child("ToPinRow").Anchor(0f, 0f).Size(SideWidth - 28f, PinHeight).At(14f, 6f);
+        KitUi.Divider(pin).Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        Caption(pin.Child("Cap").Anchor(0f, 1f).Size(90f, 20f).At(0f, -6f), "Caption", HudTexts.ToPinCaption, Alignment.MiddleLeft);
+        hud.txtTopin = KitUi.Label(pin.Child("Value").Anchor(0f, 0f).Size(SideWidth - 28f, 42f).At(0f, 2f), "ToPin", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+
+        var mulligan = left.Child("Mulligan").Anchor(0f, 1f).Size(150f, ButtonHeight).At(0f, -(Margin + InfoHeight + 10f));
+        hud.mulliganController = mulligan.AddComponent<MulliganController>();
+        hud.mulliganController.Build(hud);
+    }
+
+    private static void BuildRight(InGameHud hud, Entity root)
+    {
+        var right = root.Child("RightPanel").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 1f);
+        right.RectTransform.SizeDelta = new Vector2(SideWidth + Margin, 0f);
+        hud.rightPanel = right.RectTransform;
+        var section = right.Child("RightSection").Fill(0f, 0f, Margin, 0f);
+        hud.rightSection = section.RectTransform;
+
+        var wind = section.Child("Wind").Anchor(1f, 1f).Size(SideWidth, WindHeight).At(0f, -Margin);
+        hud.windSection = PassThrough(wind).RectTransform;
+        Glass(wind, "Back");
+        Caption(wind.Child("Cap").Anchor(0f, 1f).Size(90f, 22f).At(96f, -12f), "Caption", HudTexts.WindCaption, Alignment.MiddleLeft);
+        var dial = wind.Child("Dial").Anchor(0f, 0.5f).Size(72f, 72f).At(14f, 0f);
+        KitUi.Panel(dial, "Ring", PanelStyle.Inset, Theme.Radii.Pill);
+        var arrow = dial.Child("Arrow").Anchor(0.5f, 0.5f).Size(54f, 54f);
+        arrow.AddComponent<Image>().Iconed(HudIcons.Arrow).Color = Theme.Colors.Gold;
+        hud.windIndicator = arrow.RectTransform;
+        var force = wind.Child("Force").Anchor(0f, 0f).Size(126f, 52f).At(96f, 10f);
+        hud.windForceText = KitUi.Label(force, "WindForce", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        hud.windForceText.Color = InGameHud.windTextNormal;
+
+        var header = section.Child("ClubHeader").Anchor(1f, 1f).Size(SideWidth, ClubHeaderHeight).At(0f, -(Margin + WindHeight + 8f));
+        hud.clubHeaderSection = header.RectTransform;
+        Glass(header, "Back");
+        var headerButton = header.AddComponent<Button>();
+        headerButton.Click(() => hud.ShowClubSpinner(!hud._clubPanelActive));
+        var clubName = header.Child("Name").Anchor(0f, 1f).Size(SideWidth - 52f, 30f).At(14f, -6f);
+        hud.clubDisplayName = KitUi.Label(clubName, "ClubName", string.Empty, TextStyle.Heading, TextTone.Text);
+        var reach = header.Child("Reach").Anchor(0f, 0f).Size(SideWidth - 52f, 24f).At(14f, 6f);
+        hud.clubReachText = KitUi.Label(reach, "ClubReach", string.Empty, TextStyle.Small, TextTone.Muted);
+        var chevron = header.Child("Chevron").Anchor(1f, 0.5f).Pivot(0.5f, 0.5f).Size(28f, 28f).At(-24f, 0f);
+        hud.clubChevron = chevron.AddComponent<Image>().Iconed(Icons.ChevronDown);
+
+        var spinnerTop = Margin + WindHeight + 8f + ClubHeaderHeight + 6f;
+        var spinner = section.Child("ClubSpinner").Anchor(1f, 1f).Size(SideWidth, ClubRowHeight).At(0f, -spinnerTop);
+        hud.clubSpinnerSection = spinner.RectTransform;
+        Glass(spinner, "Back");
+        hud.clubList = spinner.Child("Clubs").Fill(6f, 6f, 6f, 6f);
+        spinner.SetActive(false);
+
+        hud.miniMapSection = section.Child("MiniMap").Anchor(1f, 1f).Size(SideWidth, 0f).At(0f, -spinnerTop);
+
+        var slope = PassThrough(section.Child("Slope").Anchor(1f, 1f).Size(SideWidth, SlopeHeight).At(0f, -spinnerTop));
+        hud.slopeSection = slope;
+        Glass(slope, "Back");
+        Caption(slope.Child("Cap").Anchor(0f, 1f).Size(90f, 22f).At(14f, -10f), "Caption", HudTexts.SlopeCaption, Alignment.MiddleLeft);
+        var level = slope.Child("Level").Anchor(1f, 1f).Size(84f, 10f).At(-14f, -16f);
+        level.AddComponent<Image>().Color = Theme.Colors.Gold;
+        KitUi.Round(level.GetComponent<Image>()!, 5f);
+        hud.slopeBase = level;
+        var slopeText = slope.Child("Text").Anchor(0f, 0f).Size(SideWidth - 28f, 40f).At(14f, 8f);
+        hud.slopeText = KitUi.Label(slopeText, "SlopeText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        slope.SetActive(false);
+    }
+
+    private static void BuildMiddle(InGameHud hud, Entity root)
+    {
+        var middle = root.Child("MiddlePanel").Anchor(0.5f, 0f).Size(StripWidth, StripHeight + 40f);
+        hud.middlePanel = PassThrough(middle).RectTransform;
+        var strip = middle.Child("Strip").Anchor(0.5f, 0f).Size(StripWidth, StripHeight).At(0f, 10f);
+        Glass(strip, "Back");
+        Caption(strip.Child("Cap").Anchor(0.5f, 1f).Size(StripWidth, 20f).At(0f, -5f), "Caption", HudTexts.LieCaption);
+        hud.groundText = KitUi.Label(strip.Child("Value").Anchor(0.5f, 0f).Size(StripWidth - 16f, 32f).At(0f, 5f), "Ground", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+
+        var next = middle.Child("NextScore").Anchor(0.5f, 1f).Size(StripWidth + 40f, 30f).At(0f, -4f);
+        KitUi.Panel(next, "Tab", PanelStyle.Inset, Theme.Radii.Pill);
+        hud.nextScoreText = KitUi.Label(next, "NextScoreText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+        hud.nextScoreSection = next;
+        next.SetActive(false);
+
+        // The flight read-out has its own place: the strip slides away while the ball flies.
+        var hit = root.Child("ShotDistance").Anchor(0.5f, 0f).Size(ShotWidth, StripHeight + 6f).At(0f, 10f);
+        hud.distanceHitCanvasGroup = hit.AddComponent<CanvasGroup>();
+        hud.distanceHitCanvasGroup.BlocksRaycasts = false;
+        hud.distanceHitCanvasGroup.Alpha = 0f;
+        Glass(hit, "Back");
+        Caption(hit.Child("Cap").Anchor(0.5f, 1f).Size(ShotWidth, 20f).At(0f, -5f), "Caption", HudTexts.ShotCaption);
+        hud.txtHitYardage = KitUi.Label(hit.Child("Value").Anchor(0.5f, 0f).Size(ShotWidth - 16f, 46f).At(0f, 4f), "HitYardage", "0.0", TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+    }
+
+    private static void BuildMeter(InGameHud hud, Entity root)
+    {
+        var meter = root.Child("PullBackHelper").Anchor(0.5f, 1f).Size(MeterWidth, MeterHeight + Margin);
+        hud.pullBackHelperPanel = PassThrough(meter).RectTransform;
+        var card = meter.Child("Card").Anchor(0.5f, 0f).Size(MeterWidth, MeterHeight);
+        Glass(card, "Back");
+
+        var track = card.Child("Track").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        track.RectTransform.SizeDelta = new Vector2(26f, -20f);
+        track.RectTransform.AnchoredPosition = new Vector2(14f, 0f);
+        KitUi.Panel(track, "Well", PanelStyle.Inset, 8f);
+        var bar = track.Child("Bar").Fill(3f, 3f, 3f, 0f);
+        var barImage = bar.AddComponent<Image>();
+        KitUi.Round(barImage, 6f);
+        barImage.Color = InGameHud.shotGuideBelowThreshold;
+        hud.pullbackVerticalProgressImage = bar.RectTransform;
+        hud.pullbackBarImage = barImage;
+        // Quarter marks over the bar; they blink away at full power.
+        var grid = track.Child("Grid").Fill(3f, 3f, 3f, 3f);
+        hud.pullbackGrid = grid.AddComponent<CanvasGroup>();
+        for (var i = 1; i < GridMarks; i++)
+        {
+            var mark = grid.Child("Mark" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Anchor(new Vector2(0f, i / (float)GridMarks), new Vector2(1f, i / (float)GridMarks));
+            mark.RectTransform.SizeDelta = new Vector2(0f, 2f);
+            var line = mark.AddComponent<Image>();
+            line.Color = new Color(1f, 1f, 1f, 0.35f);
+            line.RaycastTarget = false;
+        }
+
+        var pct = card.Child("Percent").Anchor(0f, 0.5f).Size(96f, 48f).At(46f, 8f);
+        hud.pullbackPercentageText = KitUi.Label(pct, "Percent", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        hud.powerCaption = Caption(card.Child("Cap").Anchor(0f, 0f).Size(96f, 20f).At(46f, 12f), "Caption", HudTexts.PowerCaption);
+
+        hud.pullBackTopArrow = Arrow(card, "SwingArrow", 0.72f, 30f);
+        hud.pullBackBottomArrow = Arrow(card, "BackswingArrow", 0.28f, -35f);
+        hud.pullBackBottomArrow.Entity.Transform.GetChild(0).LocalEulerAngles = new Vector3(0f, 0f, 180f);
+
+        var warning = meter.Child("Warning").Anchor(0.5f, 0f).Size(260f, 28f).At(0f, -30f);
+        hud.pullBackProgressWarning = KitUi.Label(warning, "WarningText", HudTexts.Get(HudTexts.PullBackWarning), TextStyle.Small, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        hud.AddFixedText(hud.pullBackProgressWarning, HudTexts.PullBackWarning);
+        hud.pullBackProgressWarning.Entity.SetActive(false);
+
+        var guide = root.Child("ShotGuideTop").Anchor(0.5f, 1f).Size(0f, 0f);
+        hud.shotGuideTopPanel = guide.RectTransform;
+        hud.shotGuideImages = guide.Child("Images");
+    }
+
+    /// <summary>An arrow holder the meter turns; its one child pulses after the hit.</summary>
+    private static RectTransform Arrow(Entity card, string name, float height, float childY)
+    {
+        var holder = card.Child(name).Anchor(1f, 0.5f).Size(44f, 44f).At(-18f, 0f);
+        holder.RectTransform.AnchorMin = new Vector2(1f, height);
+        holder.RectTransform.AnchorMax = new Vector2(1f, height);
+        holder.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var image = holder.Child("Pulse").Anchor(0.5f, 0.5f).Size(36f, 36f);
+        image.AddComponent<Image>().Iconed(HudIcons.Arrow).Color = new Color(1f, 1f, 1f, 0f);
+        _ = childY;
+        return holder.RectTransform;
+    }
+
+    private static void BuildBanner(InGameHud hud, Entity root)
+    {
+        var banner = root.Child("Hazard").Anchor(0.5f, 0.74f).Size(BannerWidth, BannerHeight);
+        hud.hazardSection = PassThrough(banner).RectTransform;
+        KitUi.Panel(banner, "Back", PanelStyle.Deep, Theme.Radii.Large).SetGradient(Color.Hex("#A92A22F0"), Color.Hex("#6E1812E6"));
+        hud.hazardTitle = KitUi.Label(banner.Child("Title").Anchor(0.5f, 1f).Size(BannerWidth - 40f, 50f).At(0f, -8f), "Title", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        hud.hazardLine1 = KitUi.Label(banner.Child("Line1").Anchor(0.5f, 0f).Size(BannerWidth - 40f, 28f).At(0f, 34f), "Line1", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        hud.hazardLine2 = KitUi.Label(banner.Child("Line2").Anchor(0.5f, 0f).Size(BannerWidth - 40f, 28f).At(0f, 6f), "Line2", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter);
+        banner.SetActive(false);
+    }
+
+    private static void BuildQuickShot(InGameHud hud, Entity root)
+    {
+        var section = root.Child("QuickShot").Anchor(1f, 0f).Size(190f, 54f);
+        hud.quickShotSection = section.RectTransform;
+        var button = KitUi.Button(section.Child("Holder").Fill(0f, 0f, Margin, 0f).At(0f, 0f), InGameHud.QuickShotButtonName, HudTexts.Get(HudTexts.QuickShot), ButtonStyle.Secondary, Icons.Bolt, hud.ToggleQuickShot);
+        button.Entity.RectTransform.Stretch(0f, Margin, 0f, 0f);
+        hud.quickShotButton = button;
+        hud.AddFixedText(button.Label!, HudTexts.QuickShot);
+        section.SetActive(false);
+    }
+
+    private static void BuildOptions(InGameHud hud, Entity root)
+    {
+        var main = root.Child("OptionsMain").Anchor(1f, 0f).Size(SideWidth + Margin, 0f).At(0f, 84f);
+        hud.optionsMainPanel = main.RectTransform;
+        var panel = main.Child("OptionsButtons").Anchor(1f, 0f).Pivot(1f, 0f);
+        panel.RectTransform.SizeDelta = new Vector2(190f, 0f);
+        panel.RectTransform.AnchoredPosition = new Vector2(-Margin, 0f);
+        hud.optionsButtonPanel = panel.RectTransform;
+        var heading = KitUi.Button(panel, "Options", HudTexts.Get(HudTexts.OptionsHeading), ButtonStyle.Secondary, Icons.Settings, () => hud.ToggleOptions("Opt"));
+        heading.Entity.Anchor(1f, 0f).Size(190f, ButtonHeight);
+        hud.AddFixedText(heading.Label!, HudTexts.OptionsHeading);
+
+        // Folded buttons sit above their heading and unfold upwards.
+        hud.AddOptionsButton(panel, "B_Opt_Restart", HudTexts.Restart, Icons.Refresh, ButtonStyle.Secondary, hud.OnResetBtnClick, 1);
+        hud.AddOptionsButton(panel, "B_Opt_Quit", HudTexts.Quit, Icons.Home, ButtonStyle.Danger, hud.OnQuitPressed, 2);
+    }
+
+    private static void BuildCard(InGameHud hud, Entity root) => HoleCompleteCard.Build(hud, root);
+}

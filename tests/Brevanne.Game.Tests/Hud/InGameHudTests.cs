@@ -1,0 +1,351 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Hud;
+
+public sealed class InGameHudTests : GameTest
+{
+    /// <summary>Frames of 60 a second that outlast a panel slide.</summary>
+    private const int SlideFrames = 50;
+
+    private static readonly ClubInfo Driver = new() { ID = 1, DisplayName = "Driver", DisplayDistance = 240f, ClubHead = CLUB_HEAD.Driver, TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER };
+    private static readonly ClubInfo SevenIron = new() { ID = 7, DisplayName = "7 Iron", DisplayDistance = 150f, ClubHead = CLUB_HEAD.Iron_7, TypeOfClub = CLUB_CATEGORY_TYPE.IRON };
+
+    private sealed record Rig(InGameHud Hud, GameModeTestMode Mode, Golfer Golfer);
+
+    public InGameHudTests() =>
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(RepoRoot(), "content", "strings", "strings.json")));
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "content", "strings")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no content folder above the tests");
+    }
+
+    private static Rig Build()
+    {
+        var db = new GolfCourseDatabase { courses = [new GolfCourse { courseId = 1, holes = [new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }] }] };
+        var mode = TempGameModeData.StartTestMode(db, 1, 3);
+        mode.StartGame();
+        var hud = InGameHud.Build(null);
+        var golfer = new Golfer { CurrentClub = Driver };
+        hud.Init(GolfBallController.Create("Ball"), golfer, quickShot: false);
+        hud.SetClubs([Driver, SevenIron]);
+        hud.Initialize();
+        hud.InitCourse(mode);
+        Frames();
+        return new Rig(hud, mode, golfer);
+    }
+
+    [Fact]
+    public void While_a_panel_slides_the_buttons_and_the_back_key_do_nothing_and_afterwards_they_work()
+    {
+        var (hud, _, _) = Build();
+        hud.HideAnimatedPanels(false, false, false);
+        Assert.True(hud.IsUIButtonLocked());
+        hud.ToggleOptions("Opt");
+        hud.ShowClubSpinner(true);
+        Assert.False(hud.OptionsOpen);
+        Assert.False(hud.ClubPanelOpen);
+        Assert.False(hud.handleBackButton());
+
+        Frames(SlideFrames);
+        Assert.False(hud.IsUIButtonLocked());
+        Assert.False(hud.rightPanel.Entity.ActiveSelf);
+        hud.ShowAnimatedPanels();
+        Frames(SlideFrames);
+        Assert.Equal(0f, hud.rightPanel.AnchoredPosition.X);
+        Assert.Equal(InGameHud.LeftPanelShownX, hud.leftPanel.AnchoredPosition.X);
+
+        // The left panel's slide has its own tag: it never locks the buttons.
+        hud.HideAllPanels(false);
+        Frames(SlideFrames);
+        hud.ShowAnimatedPanels();
+        Tweens.Complete(hud.PanelTweenTarget);
+        Assert.True(Tweens.IsTweening(hud.LeftPanelTweenTarget));
+        Assert.False(hud.IsUIButtonLocked());
+
+        hud.ToggleOptions("Opt");
+        Frames(SlideFrames);
+        Assert.True(hud.OptionsOpen);
+        Assert.True(hud.offFocusTouchPanel.IsArmed);
+        Assert.All(hud.OptionButtons, b => Assert.Equal(InGameHud.OPT_OPTION_HEIGHT, b.Button.SizeDelta.Y));
+
+        // Opening the club wheel folds the options; a tap outside closes the wheel.
+        hud.ShowClubSpinner(true);
+        Assert.True(hud.ClubPanelOpen);
+        Assert.False(hud.OptionsOpen);
+        hud.offFocusTouchPanel.Touch();
+        Assert.False(hud.ClubPanelOpen);
+        Assert.False(hud.offFocusTouchPanel.IsArmed);
+    }
+
+    [Fact]
+    public void Turning_the_aim_or_a_replay_locks_the_buttons_too()
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        hud._isRotatingRig = true;
+        Assert.True(hud.IsUIButtonLocked());
+        hud._isRotatingRig = false;
+        hud._UILockedByReplay = true;
+        hud.ShowClubSpinner(true);
+        Assert.False(hud.ClubPanelOpen);
+    }
+
+    [Fact]
+    public void A_reset_before_each_stroke_ends_the_flight_read_out_and_shows_the_new_stroke_and_lie()
+    {
+        var (hud, mode, _) = Build();
+        Assert.Equal("HOLE 3", hud.currentHoleNumber.Value);
+        Assert.Equal("PAR 4", hud.currentHolePar.Value);
+        hud.Reset(true, 300f, 280f);
+        Assert.Equal("Stroke 1", hud.currentStroke.Value);
+        Assert.Equal("E", hud.currentScore.Value);
+        Assert.Equal("300 yds", hud.ToPinText);
+        Assert.Equal(280, hud.LastTargetDistance);
+        Assert.Equal("FAIRWAY", hud.groundText.Value);
+
+        // Before the hit the per-frame feed shows nothing.
+        hud.DisplayDistanceandHeight(12.3f, 200f);
+        Assert.Equal("0.0", hud.txtHitYardage.Value);
+        Assert.Equal("300 yds", hud.ToPinText);
+
+        hud.DisplayBackSwing(60f, 180f);
+        hud.DisplayHit(new HitParameters { AppliedPower = 0.62f });
+        Assert.Equal("62%", hud.pullbackPercentageText.Value);
+        Assert.True(hud.TrackDistance);
+        hud.DisplayDistanceandHeight(123.46f, 176.6f);
+        Assert.Equal("123.5", hud.txtHitYardage.Value);
+        Assert.Equal("177 yds", hud.ToPinText);
+        Frames(SlideFrames);
+
+        mode.GameState.strokeCount = 1;
+        mode.GameState.score = 2;
+        hud.Reset(false, 176.6f, 170f);
+        Frames(SlideFrames);
+        Assert.False(hud.TrackDistance);
+        Assert.Equal("0.0", hud.txtHitYardage.Value);
+        Assert.Equal(0f, hud.distanceHitCanvasGroup.Alpha);
+        Assert.Equal("Stroke 2", hud.currentStroke.Value);
+        Assert.Equal("+2", hud.currentScore.Value);
+        Assert.Equal(0f, hud.PowerBarFill);
+        Assert.Equal(0f, hud.LastBackswingPower);
+        Assert.Equal(HudTexts.Get(HudTexts.ButtonReady), hud.pullbackPercentageText.Value);
+        Assert.Equal(0f, hud.rightPanel.AnchoredPosition.X);
+        Assert.True(hud.mulliganController.Entity.ActiveSelf);
+        Assert.False(hud.quickShotSection.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_swing_meter_follows_the_hub_fills_greens_past_the_lock_and_flashes_once_at_full_power()
+    {
+        var (hud, _, _) = Build();
+        hud.Reset(true, 300f, 280f);
+        Frames(SlideFrames);
+        CentralDispatch.OnBackSwing.Raise(5f, 180f);
+        Assert.Equal(0.05f, hud.PowerBarFill, 3);
+        Assert.False(hud.rightPanel.AnchoredPosition.X == 0f && Tweens.IsTweening(hud.PanelTweenTarget) is false);
+
+        // From under 10 straight past 20: green at once.
+        hud.DisplayBackSwing(25f, 180f);
+        Tweens.Complete(hud.pullbackBarImage);
+        Assert.Equal(InGameHud.shotGuideAboveThreshold.G, hud.pullbackBarImage.Color.G, 3);
+        Assert.Equal(InGameHud.shotGuideAboveThreshold.R, hud.pullbackBarImage.Color.R, 3);
+
+        hud.DisplayBackSwing(100f, 180f);
+        Assert.True(hud.ShotPowerFlashed);
+        var flashes = Tweens.IsTweening(hud.pullbackGrid);
+        Tweens.Complete(hud.pullbackGrid);
+        hud.DisplayBackSwing(100f, 180f);
+        Assert.True(flashes);
+        Assert.False(Tweens.IsTweening(hud.pullbackGrid));
+
+        // The swing input reset mid-swipe: the meter empties.
+        CentralDispatch.OnSwingReset.Raise();
+        Assert.Equal(0f, hud.PowerBarFill);
+        Assert.False(hud.ShotPowerFlashed);
+    }
+
+    [Fact]
+    public void A_short_pull_back_held_half_a_second_blinks_the_warning_and_a_longer_one_clears_it()
+    {
+        var (hud, _, _) = Build();
+        hud.Reset(true, 300f, 280f);
+        hud.DisplayBackSwing(5f, 180f);
+        Frames(40);
+        Assert.True(hud.PullbackWarningShown);
+        hud.DisplayBackSwing(30f, 180f);
+        Frames(40);
+        Assert.False(hud.PullbackWarningShown);
+    }
+
+    [Fact]
+    public void On_the_green_the_reset_shows_slope_and_the_next_score_and_hides_the_minimap()
+    {
+        var (hud, mode, _) = Build();
+        var green = new MaterialInfo { MaterialInfoID = MaterialID.Green, ImpactPercentage = 100f };
+        hud.LieSource = () => green;
+        mode.GameState.strokeCount = 1;
+        hud.Reset(false, 4f, 4f);
+        Assert.True(hud.OnGreen);
+        Assert.Equal("12 ft", hud.ToPinText);
+        Assert.True(hud.slopeSection.ActiveSelf);
+        Assert.False(hud.miniMapSection.ActiveSelf);
+        Assert.True(hud.nextScoreSection.ActiveSelf);
+        Assert.Equal(HudTexts.Get(HudTexts.ForEagle), hud.nextScoreText.Value);
+    }
+
+    [Fact]
+    public void The_club_wheel_and_the_hub_keep_the_header_and_the_lit_club_in_step()
+    {
+        var (hud, _, golfer) = Build();
+        ClubInfo? chosen = null;
+        void Chosen(ClubInfo c) => chosen = c;
+        CentralDispatch.OnClubChanged.Add(Chosen);
+        try
+        {
+            Frames(SlideFrames);
+            hud.ShowClubSpinner(true);
+            hud.ClubButtons[1].Entity.GetComponent<Button>()!.OnClick.Invoke();
+            Assert.Same(SevenIron, chosen);
+            Assert.False(hud.ClubPanelOpen);
+
+            golfer.CurrentClub = SevenIron;
+            CentralDispatch.OnClubChanged.Raise(SevenIron);
+            Assert.Equal("7 Iron", hud.clubDisplayName.Value);
+            Assert.True(hud.ClubButtons[1].Selected);
+            Assert.False(hud.ClubButtons[0].Selected);
+        }
+        finally
+        {
+            CentralDispatch.OnClubChanged.Remove(Chosen);
+        }
+    }
+
+    [Fact]
+    public void Quick_shot_from_the_button_raises_the_change_and_switching_it_off_clears_the_lock()
+    {
+        var (hud, _, _) = Build();
+        var seen = new List<bool>();
+        void Seen(bool on) => seen.Add(on);
+        CentralDispatch.OnQuickShotChanged.Add(Seen);
+        try
+        {
+            PrefManager.SetBool(InGameHud.pref_LockQuickShot, true);
+            hud.ToggleQuickShot();
+            hud.ToggleQuickShot();
+            Assert.Equal([true, false], seen);
+            Assert.False(hud.QuickShot);
+            Assert.False(PrefManager.GetBool(InGameHud.pref_LockQuickShot, true));
+        }
+        finally
+        {
+            CentralDispatch.OnQuickShotChanged.Remove(Seen);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0, "x0")]
+    [InlineData(false, 3, "x3")]
+    [InlineData(false, -1, "x99+")]
+    [InlineData(true, 0, "x99+")]
+    public void The_mulligan_count_reads_unlimited_for_the_boost_and_for_minus_one(bool unlimited, int quantity, string text) =>
+        Assert.Equal(text, Brevanne.Game.Play.Panels.MulliganController.QuantityText(unlimited, quantity));
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(2, false, true)]
+    [InlineData(-1, false, true)]
+    public void A_mulligan_is_used_when_held_or_unlimited_and_offered_for_sale_when_none_is_left(int quantity, bool offered, bool used)
+    {
+        var (hud, mode, _) = Build();
+        mode.GameState.strokeCount = 1;
+        hud.Reset(false, 100f, 100f);
+        Frames(SlideFrames);
+        var entry = new ProductItem { productType = ProductType.MULLIGAN, productTypeId = 1, quantity = quantity };
+        hud.mulliganController.OwnedEntry = () => entry;
+        var (wasOffered, wasUsed) = (false, false);
+        void Offer(ProductItem p) => wasOffered = true;
+        void Use() => wasUsed = true;
+        CentralDispatch.OnInGamePurchaseOffer.Add(Offer);
+        CentralDispatch.OnUseMulligan.Add(Use);
+        try
+        {
+            hud.mulliganController.HandleMulliganPush();
+            Assert.Equal(offered, wasOffered);
+            Assert.Equal(used, wasUsed);
+        }
+        finally
+        {
+            CentralDispatch.OnInGamePurchaseOffer.Remove(Offer);
+            CentralDispatch.OnUseMulligan.Remove(Use);
+        }
+    }
+
+    [Fact]
+    public void The_hazard_banner_slides_in_holds_and_goes_and_a_panel_hide_takes_it_at_once()
+    {
+        var (hud, _, _) = Build();
+        Assert.True(hud.ShowHazard("OutOfBounds"));
+        Assert.True(hud.HazardVisible());
+        Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
+        Frames(60 * 5);
+        Assert.False(hud.HazardVisible());
+        Assert.False(hud.hazardSection.Entity.ActiveSelf);
+
+        hud.ShowHazard("HAZARD");
+        hud.HideAnimatedPanels(true, false, false);
+        Assert.False(hud.hazardSection.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hole_complete_card_runs_its_callback_once_by_button_or_by_time()
+    {
+        var (hud, mode, _) = Build();
+        var calls = 0;
+        hud.ShowHoleCompleted(mode, () => calls++);
+        Assert.True(hud.HoleCardShown);
+        hud.Card.Close();
+        hud.Card.Close();
+        Assert.Equal(1, calls);
+        hud.ShowHoleCompleted(mode, () => calls++);
+        Frames((int)((HoleCompleteCard.HoleCardSeconds + 0.5f) * 60));
+        Assert.Equal(2, calls);
+        Assert.False(hud.HoleCardShown);
+    }
+
+    [Fact]
+    public void After_the_hit_the_feedback_panel_pulses_then_slides_away_and_stays_away_until_the_reset()
+    {
+        var (hud, _, _) = Build();
+        hud.Reset(true, 300f, 280f);
+        Frames(SlideFrames);
+        hud.DisplayBackSwing(70f, 180f);
+        hud.DisplayHit(new HitParameters { AppliedPower = 0.7f });
+        CentralDispatch.OnSwingReset.Raise();
+        hud.ShowAnimatedPanels();
+        Frames(60 * 5);
+        Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
+
+        hud.Reset(false, 150f, 150f);
+        Frames(SlideFrames);
+        Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
+        Assert.Equal(0f, hud.pullBackHelperPanel.AnchoredPosition.Y);
+    }
+}
