@@ -62,7 +62,8 @@ public static class DailyNinePlay
     /// The day's slots up to the current one: the first shot not yet taken or forfeit, or all nine. Before the
     /// first start of the day the slots carry no contest id.
     /// </summary>
-    static List<Daily9Shot> Slots(GameCall call, PlayerRow player, long day)
+    /// <param name="throughShot">A start of this shot may pass over an unfinished shot before it.</param>
+    static List<Daily9Shot> Slots(GameCall call, PlayerRow player, long day, int throughShot = 0)
     {
         var rows = Rows(call, player.Id, day);
         var holes = DailyNineRules.HolesOf(call.Server.ContentDir);
@@ -101,7 +102,8 @@ public static class DailyNinePlay
             }
 
             list.Add(slot);
-            if (slot.status is not (Daily9Shot.Status.TAKEN or Daily9Shot.Status.FORFEIT))
+            bool passOver = slot.status == Daily9Shot.Status.IN_PROGRESS && n < throughShot;
+            if (slot.status is not (Daily9Shot.Status.TAKEN or Daily9Shot.Status.FORFEIT) && !passOver)
             {
                 break;
             }
@@ -150,7 +152,7 @@ public static class DailyNinePlay
             return ApiResult.Invalid("There is no such shot.");
         }
 
-        var slots = Slots(call, player, day);
+        var slots = Slots(call, player, day, body.shotNumber);
         int n = body.shotNumber;
         if (n > slots.Count)
         {
