@@ -78,8 +78,11 @@ public sealed class DailyNineModeTests : ModeTest
         Assert.Equal((4242 + 1, BonusChest.None), (mode.CurrentHole.ConditionSeed, mode.GetBonusChestType));
         var stroke = RestAt(0);
         mode.OnBallHit(stroke);
-        mode.StrokeFinished(Daily9Placement.HIO, Pin);
-        var report = mode.mDailyNineTakenRequest!;
+        mode.OnBallInCup(stroke);
+        scene.CompleteShown(GameModeInstructionType.ShowExciter_UI);
+        Assert.Equal(GameModeInstructionType.ReplayShot, scene.Types[^1]);
+        mode.OnReplayFinished();
+        var report = Assert.Single(Server.ShotReports).Body;
         Assert.Equal((240, 0, 0, Day, 2), (report.brevannePoints, report.distanceToPin, report.shotPlacement, report.contestId, report.shotNumber));
     }
 
