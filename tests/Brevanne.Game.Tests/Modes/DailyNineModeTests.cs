@@ -164,4 +164,42 @@ public sealed class DailyNineModeTests : ModeTest
         Assert.Contains(GameModeInstructionType.HoleCompleted_UI, again.Types);
         Assert.Equal(Daily9Shot.Status.TAKEN, Daily9GameManager.shotData[0].status);
     }
+
+    [Fact]
+    public void A_bought_retry_resets_the_scene_with_the_attempts_points_and_the_end_data_holds_the_last_reply()
+    {
+        Day9(4, bracket: 7);
+        var mode = Start(4);
+        var scene = new RecordingScene(mode);
+        Dictionary<string, object?>? endData = null;
+        mode.GameCompletedEvent += r => endData = r!.navigationResponseObject;
+        Brevanne.Protocol.AwardResponse? leftOver = null;
+        Brevanne.Game.Core.CentralDispatch.OnSceneResetFromHud.Add(a =>
+        {
+            leftOver = a;
+            mode.ResetGame();
+        });
+
+        mode.OnBallHit(RestAt(60f));
+        mode.OnStrokeCompleted(RestAt(60f));
+        var first = new DailyNineListResponse { playerResponse = new PlayerResponse { awardResponse = new AwardResponse { rewards = new AwardItemResponse { awardedItems = [] } } } };
+        Server.ShotReports[0].Ok(first);
+        var card = scene.Sent.Last(s => s.EventType == GameModeInstructionType.HoleCompleted_UI);
+        var bought = new DailyNineListResponse { dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { paidToRetry = 1 }] };
+        ((Action<DailyNineListResponse>)card.EventData[0]!)(bought);
+        Assert.Equal(160, Assert.Single(leftOver!.rewards!.awardedItems!).qtyOrBit);
+        Assert.False(mode.disableSavingState);
+        Assert.NotNull(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
+        Assert.Equal(1, Daily9GameManager.shotData[0].paidToRetry);
+
+        // The second attempt: the same mode reports again, then the card, the awards and the way out.
+        mode.OnBallHit(RestAt(60f));
+        mode.OnStrokeCompleted(RestAt(60f));
+        var second = new DailyNineListResponse { playerResponse = new PlayerResponse() };
+        Server.ShotReports[1].Ok(second);
+        scene.Sent.Last(s => s.EventType == GameModeInstructionType.HoleCompleted_UI).InstructionCompletedCallback!();
+        scene.CompleteShown(GameModeInstructionType.Awards_UI);
+        Assert.Same(second, endData![GameModeDaily9.EndDataKey]);
+        Assert.True(endData.ContainsKey(GameModeDaily9.NoAnimateKey));
+    }
 }

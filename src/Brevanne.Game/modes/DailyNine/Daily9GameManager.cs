@@ -120,10 +120,12 @@ public sealed class Daily9GameManager
         deviceId = DeviceFacts.uniqueDeviceId,
     };
 
-    /// <summary>Forgets the listeners (a session reset).</summary>
-    internal static void ClearListeners()
+    /// <summary>A session reset: no listeners, and the day back at its start until the server says otherwise.</summary>
+    public static void ResetSession()
     {
         DailyNineUpdated = null;
         DailyNineShotUnlocked = null;
+        _shotCourseIds ??= [];
+        restartDaily9();
     }
 }
