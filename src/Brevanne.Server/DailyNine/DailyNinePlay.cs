@@ -1,7 +1,9 @@
+using System.Text.Json;
 using Brevanne.Protocol;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Players;
 using Brevanne.Server.Storage;
+using Brevanne.Server.Wire;
 using Dapper;
 
 namespace Brevanne.Server.DailyNine;
@@ -134,15 +136,24 @@ public static class DailyNinePlay
         return ApiResult.Ok(Reply(call, player, DailyNineRules.DayOf(call.NowUnix)));
     }
 
+    public const string DayEndedMessage = "That daily nine has ended. A new one has begun.";
+
+    /// <summary>A refusal (421) that carries today's list, so the game redraws the slots as they really are.</summary>
+    static ApiResult WithList(GameCall call, PlayerRow player, string message)
+    {
+        var json = JsonSerializer.Serialize(Reply(call, player, DailyNineRules.DayOf(call.NowUnix)), ServerJson.Reply);
+        return ApiResult.RefuseWithData(message, call.Server.Cipher.EncryptReply(json, call.Server.Cipher.KeyFor(player.PlayerId)));
+    }
+
     /// <summary>A request naming another day than today comes from a device that kept yesterday's slots.</summary>
-    static ApiResult? StaleDay(long contestId, long day) =>
-        contestId != 0 && contestId != day ? ApiResult.Invalid("That daily nine has ended. A new one has begun.") : null;
+    static ApiResult? StaleDay(GameCall call, PlayerRow player, long contestId, long day) =>
+        contestId != 0 && contestId != day ? WithList(call, player, DayEndedMessage) : null;
 
     public static ApiResult Start(GameCall call, DailyNineShotRequest body)
     {
         var player = call.RequirePlayer();
         long day = DailyNineRules.DayOf(call.NowUnix);
-        if (StaleDay(body.contestId, day) is { } stale)
+        if (StaleDay(call, player, body.contestId, day) is { } stale)
         {
             return stale;
         }
@@ -156,7 +167,7 @@ public static class DailyNinePlay
         int n = body.shotNumber;
         if (n > slots.Count)
         {
-            return ApiResult.Invalid("Play the earlier shots first.");
+            return WithList(call, player, "Play the earlier shots first.");
         }
 
         var slot = slots[n - 1];
@@ -174,7 +185,7 @@ public static class DailyNinePlay
 
         if (slot.status is Daily9Shot.Status.TAKEN or Daily9Shot.Status.FORFEIT)
         {
-            return ApiResult.Invalid("This shot is already played.");
+            return WithList(call, player, "This shot is already played.");
         }
 
         string openedBy = "time";
@@ -184,7 +195,7 @@ public static class DailyNinePlay
             {
                 if (!slot.unlockableWithAd)
                 {
-                    return ApiResult.Invalid("No more shots can be opened with an advert today.");
+                    return WithList(call, player, "No more shots can be opened with an advert today.");
                 }
 
                 openedBy = "ad";
@@ -193,7 +204,7 @@ public static class DailyNinePlay
             {
                 if (body.agreedCoins != 0 || body.agreedBars != DailyNineRules.UnlockBars)
                 {
-                    return ApiResult.Invalid("The price of this shot has changed.");
+                    return WithList(call, player, "The price of this shot has changed.");
                 }
 
                 if (player.Bars < DailyNineRules.UnlockBars)
@@ -231,12 +242,12 @@ public static class DailyNinePlay
     {
         if (slot.status != Daily9Shot.Status.TAKEN)
         {
-            return ApiResult.Invalid("Only a shot already taken can be retried.");
+            return WithList(call, player, "Only a shot already taken can be retried.");
         }
 
         if (agreedCoins != DailyNineRules.RetryCoins || agreedBars != 0)
         {
-            return ApiResult.Invalid("The price of a retry has changed.");
+            return WithList(call, player, "The price of a retry has changed.");
         }
 
         if (player.Coins < DailyNineRules.RetryCoins)
@@ -269,13 +280,13 @@ public static class DailyNinePlay
         long day = DailyNineRules.DayOf(call.NowUnix);
         if (body.contestId != day)
         {
-            return ApiResult.Invalid("That daily nine has ended. A new one has begun.");
+            return WithList(call, player, DayEndedMessage);
         }
 
         var rows = Rows(call, player.Id, day);
         if (!rows.TryGetValue(body.shotNumber, out var row) || row.Status != InProgressState)
         {
-            return ApiResult.Invalid("This shot was not started.");
+            return WithList(call, player, "This shot was not started.");
         }
 
         if (body.shotPlacement is < 0 or > 2 || body.distanceToPin < 0 || body.totalDistance < 0)
@@ -354,7 +365,7 @@ public static class DailyNinePlay
     {
         var player = call.RequirePlayer();
         long day = DailyNineRules.DayOf(call.NowUnix);
-        if (StaleDay(body.contestId, day) is { } stale)
+        if (StaleDay(call, player, body.contestId, day) is { } stale)
         {
             return stale;
         }
@@ -385,27 +396,52 @@ public static class DailyNinePlay
     }
 
     /// <summary>
-    /// A day's standing: more shots taken first, then the smaller total distance to the pin, then the earlier start.
+    /// A day's standing, players and the day's computer field together: more shots taken first, then the smaller
+    /// total distance to the pin, then the earlier start. A computer player has taken every shot the clock opened.
     /// </summary>
-    static List<DailyNineLeaderboard> Board(GameCall call, long day, long playerRow) => [.. call.Db.Query<(string Nickname, long LifeId, long Row, int Played, long Total, long? Best, long Started)>(
-        """
-        SELECT p.nickname, p.life_id, s.player_row, SUM(s.status = 'taken'), SUM(CASE WHEN s.status = 'taken' THEN s.distance_to_pin ELSE 0 END),
-               MIN(CASE WHEN s.status = 'taken' THEN s.distance_to_pin END), MIN(s.started_at)
-        FROM daily9_slots s JOIN players p ON p.id = s.player_row WHERE s.day = @day
-        GROUP BY s.player_row ORDER BY 4 DESC, 5 ASC, 7 ASC, 3 ASC
-        """,
-        new { day },
-        call.Tx).Select((r, i) => new DailyNineLeaderboard
+    static List<DailyNineLeaderboard> Board(GameCall call, long day, long playerRow)
+    {
+        var rows = call.Db.Query<(string Nickname, long LifeId, long Row, int Played, long Total, long? Best, long Started)>(
+            """
+            SELECT p.nickname, p.life_id, s.player_row, SUM(s.status = 'taken'), SUM(CASE WHEN s.status = 'taken' THEN s.distance_to_pin ELSE 0 END),
+                   MIN(CASE WHEN s.status = 'taken' THEN s.distance_to_pin END), MIN(s.started_at)
+            FROM daily9_slots s JOIN players p ON p.id = s.player_row WHERE s.day = @day
+            GROUP BY s.player_row
+            """,
+            new { day },
+            call.Tx).Select(r => new DailyNineLeaderboard
+            {
+                nickname = r.Nickname,
+                lifeId = r.LifeId,
+                holesPlayed = r.Played,
+                totalDistanceToPin = (int)r.Total,
+                bestShot = (int)(r.Best ?? -1),
+                startedAt = r.Started,
+                isPlayer = r.Row == playerRow,
+            }).ToList();
+        long now = Math.Min(call.NowUnix, DailyNineRules.DayStart(day + 1));
+        int opened = DailyNineRules.OpenedBy(day, now);
+        for (int seat = 0; seat < DailyNineRules.FieldSize && opened > 0; seat++)
         {
-            nickname = r.Nickname,
-            lifeId = r.LifeId,
-            holesPlayed = r.Played,
-            totalDistanceToPin = (int)r.Total,
-            bestShot = (int)(r.Best ?? -1),
-            startedAt = r.Started,
-            rank = i + 1,
-            isPlayer = r.Row == playerRow,
-        })];
+            var shots = Enumerable.Range(1, opened).Select(n => DailyNineRules.BotDistance(day, seat, n)).ToList();
+            rows.Add(new DailyNineLeaderboard
+            {
+                nickname = Contests.FieldDraw.BotName(seat),
+                holesPlayed = opened,
+                totalDistanceToPin = (int)shots.Sum(),
+                bestShot = (int)shots.Min(),
+                startedAt = DailyNineRules.DayStart(day) + seat,
+            });
+        }
+
+        var ordered = rows.OrderByDescending(r => r.holesPlayed).ThenBy(r => r.totalDistanceToPin).ThenBy(r => r.startedAt).ToList();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            ordered[i].rank = i + 1;
+        }
+
+        return ordered;
+    }
 
     static int Rank(GameCall call, long day, long playerRow) => Board(call, day, playerRow).FirstOrDefault(e => e.isPlayer)?.rank ?? 0;
 

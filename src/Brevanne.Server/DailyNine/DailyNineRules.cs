@@ -54,6 +54,33 @@ public static class DailyNineRules
     /// <summary>The day's difficulty grows with the shot number.</summary>
     public static BVM_Enums.GameDifficulty DifficultyFor(int shotNumber) => (BVM_Enums.GameDifficulty)((shotNumber - 1) / 3 + 1);
 
+    /// <summary>Computer players on every day's leaderboard.</summary>
+    public const int FieldSize = 12;
+
+    /// <summary>A computer player's result on a shot, in thousandths of an inch: from 2 ft to about 80 ft, better seats nearer.</summary>
+    public static long BotDistance(long day, int seat, int shotNumber)
+    {
+        const double InchesPerFoot = 12.0;
+        const double NearestFeet = 2.0;
+        const double SpreadFeet = 78.0;
+        double unit = (Mix(Mix((ulong)day ^ ((ulong)seat << 20)) ^ (ulong)shotNumber) >> 11) * (1.0 / (1UL << 53));
+        double skill = (seat + 1) / (double)(FieldSize + 1);
+        double feet = NearestFeet + (SpreadFeet * unit * skill);
+        return (long)Math.Round(feet * InchesPerFoot * 1000.0);
+    }
+
+    /// <summary>The shots opened by the clock so far in a day.</summary>
+    public static int OpenedBy(long day, long nowUnix)
+    {
+        int opened = 0;
+        for (int n = 1; n <= Shots; n++)
+        {
+            opened += nowUnix >= OpensAt(day, n) ? 1 : 0;
+        }
+
+        return opened;
+    }
+
     static ulong Mix(ulong z)
     {
         z += 0x9E3779B97F4A7C15UL;

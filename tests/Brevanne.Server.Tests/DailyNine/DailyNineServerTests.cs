@@ -88,11 +88,18 @@ public sealed class DailyNineServerTests
         await Start(s, rival, 0, 1);
         await Read(s, rival, "taken", Report(day, 1, 5));
         var board = await s.ReadAsync<List<DailyNineLeaderboard>>(await Post(s, ace, "leaderboard", new DailyNineLeaderboardRequest(day)), ace.Id);
-        Assert.Equal([(1, true, 4), (2, false, 1)], board.Select(b => (b.rank, b.isPlayer, b.holesPlayed)));
 
-        // The next day starts afresh; yesterday's shots can no longer be reported.
+        // The computer field has taken the six shots the clock opened by 11 h, so it ranks above both players.
+        Assert.Equal(DailyNineRules.FieldSize + 2, board.Count);
+        Assert.Equal(Enumerable.Range(1, board.Count), board.Select(b => b.rank));
+        Assert.All(board.Take(DailyNineRules.FieldSize), b => Assert.Equal(6, b.holesPlayed));
+        Assert.Equal([(true, 4), (false, 1)], board.Skip(DailyNineRules.FieldSize).Select(b => (b.isPlayer, b.holesPlayed)));
+
+        // The next day starts afresh; a start naming yesterday is refused with today's list to redraw.
         s.Time.Now = ServerFixture.Start.AddDays(1);
-        Assert.NotEqual(HttpStatusCode.OK, (await Post(s, ace, "start", new DailyNineShotRequest { contestId = day, shotNumber = 7 })).StatusCode);
+        var stale = await Post(s, ace, "start", new DailyNineShotRequest { contestId = day, shotNumber = 7 });
+        Assert.Equal((HttpStatusCode)421, stale.StatusCode);
+        Assert.Contains("responseObject", await stale.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         var tomorrow = await Start(s, ace, 0, 1);
         Assert.Equal(day + 1, tomorrow.dailyNineShotResponse![0].contestId);
     }
