@@ -22,7 +22,6 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
     public const string SaveKey = "InProgressDaily9GameState";
     public const string EndDataKey = "Daily9EndData";
     public const string NoAnimateKey = "MenuPanelDoNotAnimate";
-    public const string EndDaily9Event = "EndDaily9";
 
     public const float FLAVOR_TEXT_DISTANCE_THRESHOLD_FEET = 50f;
     public const float NICE_SHOT_DISTANCE_THRESHOLD_FEET = 10f;
@@ -242,10 +241,11 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
     {
         ClearGameStateFromPreferences();
         ModeServices.ApplyDailyNine(SlotsOnly(playerD9Response));
+        ModeServices.ScheduleDaily9ShotNotification();
         daily9ShotTakenResponse = playerD9Response;
         Action<DailyNineListResponse> restart = RestartFromScorecard;
         Send(GameModeInstructionType.HoleCompleted_UI, [restart], ShowAwards);
-        AnalyticsManager.LogEvent(EndDaily9Event, new Dictionary<string, object> { ["shotNumber"] = ResumableState.shotNumber });
+        AnalyticsManager.EndDaily9(ResumableState.shotNumber);
         Send(GameModeInstructionType.AwardsResponse, [playerD9Response.playerResponse?.awardResponse]);
     }
 

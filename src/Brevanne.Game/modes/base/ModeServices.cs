@@ -89,8 +89,12 @@ public static class ModeServices
         }
     }
 
+    /// <summary>Reminds the player when the next daily shot opens; nothing until notifications exist.</summary>
+    public static Action ScheduleDaily9ShotNotification { get; set; } = static () => { };
+
     public static void Reset()
     {
+        ScheduleDaily9ShotNotification = static () => { };
         PlayerBracket = DefaultBracket;
         ApplyDailyNine = DefaultApplyDailyNine;
         StartRoutine = ModeRoutines.Start;
