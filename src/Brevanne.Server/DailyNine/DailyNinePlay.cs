@@ -348,17 +348,7 @@ public static class DailyNinePlay
         return new AwardResponse { rewards = new AwardItemResponse { awardedItems = items } };
     }
 
-    static readonly float[] PlacementMultipliers = [10.0f, 2.0f, 1.0f];
-    static readonly float[] LeagueMultipliers = [1.0f, 1.1f, 1.2f, 1.5f, 1.6f, 1.7f, 2.0f, 2.25f, 2.5f, 3.0f];
-
-    /// <summary>The same points the game shows: floor(shot x 10 x placement x league) in single precision.</summary>
-    public static int Points(int shotNumber, BVM_Enums.Daily9Placement placement, int league)
-    {
-        float points = shotNumber * 10;
-        points *= PlacementMultipliers[(int)placement];
-        points *= LeagueMultipliers[Math.Clamp(league - 1, 0, LeagueMultipliers.Length - 1)];
-        return (int)MathF.Floor(points);
-    }
+    public static int Points(int shotNumber, BVM_Enums.Daily9Placement placement, int league) => DailyNineScoring.Points(shotNumber, placement, league);
 
     /// <summary>Gives up the shot in progress (or the named one); its attempts no longer count.</summary>
     public static ApiResult ForfeitShot(GameCall call, DailyNineShotRequest body)

@@ -30,14 +30,6 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
     /// <summary>Distances travel in thousandths of an inch.</summary>
     const double WireUnitsPerInch = 1000.0;
 
-    const int PointsPerShotNumber = 10;
-
-    /// <summary>Indexed by placement: holed, on the green, anywhere else.</summary>
-    static readonly float[] PlacementMultipliers = [10.0f, 2.0f, 1.0f];
-
-    /// <summary>Indexed by league - 1, Copper1 to Gold1.</summary>
-    static readonly float[] LeagueMultipliers = [1.0f, 1.1f, 1.2f, 1.5f, 1.6f, 1.7f, 2.0f, 2.25f, 2.5f, 3.0f];
-
     /// <summary>The reply to the shot report (or of a bought retry); handed back as end data.</summary>
     public DailyNineListResponse? daily9ShotTakenResponse;
 
@@ -113,14 +105,7 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
         return slotBracket != 0 ? slotBracket : ModeServices.PlayerBracket();
     }
 
-    /// <summary>floor(shot x 10 x placement x league), multiplied in this order in single precision.</summary>
-    public static int Points(int shotNumber, Daily9Placement placement, int league)
-    {
-        float points = shotNumber * PointsPerShotNumber;
-        points *= PlacementMultipliers[(int)placement];
-        points *= LeagueMultipliers[Math.Clamp(league - 1, 0, LeagueMultipliers.Length - 1)];
-        return (int)MathF.Floor(points);
-    }
+    public static int Points(int shotNumber, Daily9Placement placement, int league) => DailyNineScoring.Points(shotNumber, placement, league);
 
     /// <summary>Straight-line distance, height included, from the ball to the pin, in inches.</summary>
     public double GetDistanceFromPin(Vector3 ballPosition) => Vector3.Distance(ballPosition, PinPosition) * StaticFunctions.InchesPerMetre;
