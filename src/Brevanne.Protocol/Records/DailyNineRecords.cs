@@ -28,6 +28,19 @@ public class Daily9Shot
         FORFEIT = 4,
     }
 
+    /// <summary>A slot read from the wire starts LOCKED with no result, so fields the reply leaves out keep these.</summary>
+    public Daily9Shot()
+        : this(Status.LOCKED)
+    {
+    }
+
+    public Daily9Shot(Status status)
+    {
+        this.status = status;
+        distanceToPin = -1;
+        serverTimeAvailable = DateTime.MinValue;
+    }
+
     [JsonPropertyName("shotStatus")]
     public Status status;
     public int shotNumber;

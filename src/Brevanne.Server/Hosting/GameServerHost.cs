@@ -142,6 +142,7 @@ public static class GameServerHost
         Progress.ProgressEndpoints.Map(app, api);
         RemoteLogEndpoints.Map(app, api);
         Contests.ContestEndpoints.Map(app, api);
+        DailyNine.DailyNineEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 
         await app.StartAsync(cancel);

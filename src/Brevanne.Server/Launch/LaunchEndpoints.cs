@@ -8,7 +8,7 @@ namespace Brevanne.Server.Launch;
 
 /// <summary>
 /// The call a signed-in game makes at every start: the price list (never empty), the whole apparel list and the
-/// player record. The daily nine is empty until that feature has its rules.
+/// player record. It carries today's daily-nine slots.
 /// </summary>
 public static class LaunchEndpoints
 {
@@ -22,14 +22,15 @@ public static class LaunchEndpoints
     {
         var player = call.RequirePlayer();
         call.Db.Execute("UPDATE players SET last_launch_at = @now WHERE id = @id", new { now = call.NowUnix, id = player.Id }, call.Tx);
+        var slots = DailyNine.DailyNinePlay.TodaySlots(call, player);
         return ApiResult.Ok(new DailyNineListResponse
         {
             playerResponse = PlayerRecord.Build(call, player),
             productVersion = call.Server.Economy.ProductVersion,
             products = call.Server.Economy.Products,
             clothingDetailResponse = PlayerRecord.Clothing(call, player),
-            dailyNineCourseList = [],
-            dailyNineShotResponse = [],
+            dailyNineCourseList = [.. slots.Select(s => s.courseId)],
+            dailyNineShotResponse = slots,
             lootPayout = Progress.LootBoxes.Payout(call),
         });
     }

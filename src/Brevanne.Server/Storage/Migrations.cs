@@ -217,5 +217,43 @@ internal static class Migrations
             -- A stroke's report is remembered in product_uses alone; this second copy was never read.
             DROP TABLE consumable_reports;
             """),
+        (8, "daily nine: the day's slots and their attempts", """
+            -- A started shot of a player's day (day = UTC day number, the contest id). Prices and rewards are ledger
+            -- rows whose references name the day and shot, so a repeated call never charges or pays twice.
+            CREATE TABLE daily9_slots (
+                player_row       INTEGER NOT NULL REFERENCES players(id),
+                day              INTEGER NOT NULL,
+                shot_number      INTEGER NOT NULL CHECK (shot_number BETWEEN 1 AND 9),
+                status           TEXT    NOT NULL CHECK (status IN ('in_progress', 'taken', 'forfeit')),
+                opened_by        TEXT    NOT NULL CHECK (opened_by IN ('time', 'price', 'ad')),
+                paid_to_retry    INTEGER NOT NULL DEFAULT 0,
+                bracket_id       INTEGER NOT NULL,
+                started_at       INTEGER NOT NULL,
+                taken_at         INTEGER,
+                distance_to_pin  INTEGER NOT NULL DEFAULT -1,
+                placement        INTEGER NOT NULL DEFAULT 2,
+                total_distance   INTEGER NOT NULL DEFAULT 0,
+                bvp              INTEGER NOT NULL DEFAULT 0,
+                fsp              INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY (player_row, day, shot_number)
+            );
+            CREATE INDEX daily9_slots_day ON daily9_slots(day);
+
+            -- Every reported attempt at a shot, the first and each paid retry.
+            CREATE TABLE daily9_attempts (
+                player_row       INTEGER NOT NULL REFERENCES players(id),
+                day              INTEGER NOT NULL,
+                shot_number      INTEGER NOT NULL,
+                attempt          INTEGER NOT NULL,
+                placement        INTEGER NOT NULL,
+                total_distance   INTEGER NOT NULL,
+                distance_to_pin  INTEGER NOT NULL,
+                bvp              INTEGER NOT NULL,
+                fsp              INTEGER NOT NULL,
+                taken_at         INTEGER NOT NULL,
+                forfeit          INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY (player_row, day, shot_number, attempt)
+            );
+            """),
     ];
 }

@@ -55,6 +55,11 @@ sealed class FakeModeServer : IModeServer
         Forfeits.Add(body);
         onSuccess(new ContestInfo());
     }
+
+    public readonly List<(DailyNineTakenRequest Body, Action<DailyNineListResponse> Ok, Action<RestResponseError> Fail)> ShotReports = [];
+
+    public void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        ShotReports.Add((body, onSuccess, onFailure));
 }
 
 /// <summary>Dialogs that record what was asked and answer with the choice the test set.</summary>

@@ -12,6 +12,7 @@ public static partial class AnalyticsManager
 {
     public const string FileName = "analytics.jsonl";
     public const string AdWatchedEvent = "AdWatched";
+    public const string EndDaily9Event = "EndDaily9";
 
     private static bool _warned;
 
@@ -20,6 +21,9 @@ public static partial class AnalyticsManager
 
     /// <summary>A rewarded video was watched to the end.</summary>
     public static void WatchedAd(AD_TYPE adType) => LogEvent(AdWatchedEvent, new Dictionary<string, object> { ["Type"] = adType.ToString() });
+
+    /// <summary>A daily-nine shot was reported.</summary>
+    public static void EndDaily9(int shotNumber) => LogEvent(EndDaily9Event, new Dictionary<string, object> { ["ShotNumber"] = shotNumber });
 
     public static void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {

@@ -163,4 +163,9 @@ public static class StringKeys
     public const string ErrorEmailPleaseEnter = "ErrorEmailPleaseEnter";
     public const string ResetPasswordError = "ResetPasswordError";
     public const string Caddy042 = "Caddy042";
+
+    // The daily-nine shot.
+    public const string DailyNineError = "DailyNineError";
+    public const string ChallengeShotNormal = "ChallengeShotNormal";
+    public const string NumberFeetToPin = "NumberFeetToPin";
 }

@@ -128,6 +128,7 @@ public sealed partial class GameManager
     {
         BV_Logger.LogAppTrace("GameManager:unloadSubManagers|Unloading Sub Managers");
         CentralDispatch.RemoveAllSubscriptions();
+        Modes.Daily9GameManager.ResetSession();
         unloadSubManager(assetServer);
         unloadSubManager(OrientationManager.Instance);
         unloadSubManager(Presentation.SoundManager.Instance);

@@ -71,6 +71,7 @@ public sealed partial class GameManager
 
         HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
         HandlePlayerProductResponse(reply.playerProductResponse, updateWithServerTime);
+        Modes.Daily9GameManager.UpdateAllDaily9(reply.dailyNineShotResponse, reply.dailyNineCourseList);
     }
 
     /// <summary>Replaces the profile and tells the screens.</summary>

@@ -18,6 +18,8 @@ public interface IModeServer
     void ContestFinalHoleReport(ContestFinalHoleReport body, Action<ContestCompleteResponse> onSuccess, Action<RestResponseError> onFailure);
 
     void ForfeitContest(ContestRequest body, Action<ContestInfo> onSuccess, Action<RestResponseError> onFailure);
+
+    void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure);
 }
 
 /// <summary>The questions a round puts to the player. Every answer runs exactly one of the actions given.</summary>
@@ -67,8 +69,34 @@ public static class ModeServices
     /// <summary>Cancels the reminders of a contest about to expire (after a forfeit); nothing until notifications exist.</summary>
     public static Action CancelContestExpiryNotifications { get; set; } = static () => { };
 
+    /// <summary>The player's current league (1 is Copper1); 1 when the profile cannot be read.</summary>
+    public static Func<int> PlayerBracket { get; set; } = DefaultBracket;
+
+    /// <summary>Applies a daily-nine reply to the session (the slots, and any player record it carries).</summary>
+    public static Action<DailyNineListResponse> ApplyDailyNine { get; set; } = DefaultApplyDailyNine;
+
+    static int DefaultBracket() => GameManager.Instance?.playerProfile?.level is { } level ? level.currentBracket : 1;
+
+    static void DefaultApplyDailyNine(DailyNineListResponse reply)
+    {
+        if (GameManager.Instance is { } manager)
+        {
+            manager.HandleDailyNineResponse(reply);
+        }
+        else
+        {
+            Daily9GameManager.UpdateAllDaily9(reply.dailyNineShotResponse, reply.dailyNineCourseList);
+        }
+    }
+
+    /// <summary>Reminds the player when the next daily shot opens; nothing until notifications exist.</summary>
+    public static Action ScheduleDaily9ShotNotification { get; set; } = static () => { };
+
     public static void Reset()
     {
+        ScheduleDaily9ShotNotification = static () => { };
+        PlayerBracket = DefaultBracket;
+        ApplyDailyNine = DefaultApplyDailyNine;
         StartRoutine = ModeRoutines.Start;
         CancelContestExpiryNotifications = static () => { };
         Server = new RestModeServer();

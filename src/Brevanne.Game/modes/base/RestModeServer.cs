@@ -24,6 +24,9 @@ public sealed class RestModeServer : IModeServer
 
     public void ForfeitContest(ContestRequest body, Action<ContestInfo> onSuccess, Action<RestResponseError> onFailure) =>
         Rest.ForfeitContest(body, onSuccess, onFailure);
+
+    public void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        Rest.Daily9ShotTaken(body, onSuccess, onFailure);
 }
 
 /// <summary>

@@ -59,6 +59,34 @@ public static class TempGameModeData
         return mode;
     }
 
+    /// <summary>
+    /// Shot <paramref name="shotNumber"/> (from 1) of the daily nine: the slot's hole, seeded with the slot's own
+    /// condition id, in the slot's league and difficulty.
+    /// </summary>
+    public static GameModeDaily9 StartDaily9GameMode(int shotNumber, GolfCourseDatabase courseDB, GameModeStateDaily9? stateToResume)
+    {
+        var slot = Daily9GameManager.shotData[shotNumber - 1];
+        var hole = courseDB.GetHole(slot.courseId, slot.courseHole)
+            ?? throw new ArgumentException("No hole " + slot.courseHole + " on course " + slot.courseId + " in the catalog.", nameof(shotNumber));
+        var mode = new GameModeDaily9();
+        if (stateToResume is not null)
+        {
+            mode.SetGameState(stateToResume);
+        }
+
+        var state = mode.ExtendedGameState;
+        state.shotNumber = shotNumber;
+        state.contestID = slot.contestId;
+        state.courseID = slot.courseId;
+        state.conditionID = slot.conditionId;
+        mode.GameBracket = (GameBracket)slot.bracketId;
+        mode.Difficulty = slot.difficultyId;
+        mode.HoleDefinitions = [new GameModeHoleDefinition(hole, slot.conditionId)];
+        state.holeCount = 1;
+        ModeServices.StartMode(mode);
+        return mode;
+    }
+
     /// <summary>Free play on one catalog hole (the developer start and the physics screens).</summary>
     public static GameModeTestMode StartTestMode(GolfCourseDatabase courseDB, int courseId, int holeNumber, int seed = GameModeHoleDefinition.FixedSeed)
     {

@@ -28,6 +28,10 @@ public sealed class TopDownCameraController : Behaviour
     /// <summary>Side of the minimap on the HUD (reference canvas units).</summary>
     public const float MapSide = 190f;
 
+    /// <summary>Gap from the canvas's right edge, and the map's top below the top edge (clear of the wind box and club header).</summary>
+    private const float MapMargin = 16f;
+    private const float MapTop = 196f;
+
     /// <summary>Water is drawn plain in the snapshot (its texture cleared for that render).</summary>
     private const string cWaterShader = nameof(ShaderKind.Water);
     private const string cWaterTexture = "_WaterTex";
@@ -117,7 +121,10 @@ public sealed class TopDownCameraController : Behaviour
         controller.cameraBall = ball;
         if (hudParent is not null)
         {
-            var panel = new Entity("Minimap", hudParent, rectTransform: true).Anchor(1f, 1f).Pivot(1f, 1f).Size(MapSide, MapSide).At(-16f, -16f);
+            // Under the HUD's wind box and club header on the right, and behind the HUD's panels, so the club
+            // wheel and the green's slope box open over it rather than under it.
+            var panel = new Entity("Minimap", hudParent, rectTransform: true).Anchor(1f, 1f).Pivot(1f, 1f).Size(MapSide, MapSide).At(-MapMargin, -MapTop);
+            panel.Transform.SetAsFirstSibling();
             panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
             panel.AddComponent<RectMask>();
             controller.mainImage = panel.Child("MinimapMap").Anchor(0.5f, 0.5f).Size(MapSide, MapSide).With<RawImage>().GetComponent<RawImage>();

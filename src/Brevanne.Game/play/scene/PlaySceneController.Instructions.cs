@@ -73,13 +73,7 @@ public sealed partial class PlaySceneController
                 ShowHoleCompleted(done);
                 break;
             case GameModeInstructionType.Awards_UI:
-                // The awards screens belong to the HUD; until they open, the close action is the step's end.
-                if (data.Count > 1 && data[1] is AwardResponse award)
-                {
-                    _leftOverAwards = award;
-                }
-
-                (data.Count > 2 ? data[2] as Action : null)?.Invoke();
+                ShowAwards(data);
                 break;
             case GameModeInstructionType.Connection_Lost:
                 SetState(PlaySceneState.Paused_During_Shot);
@@ -133,6 +127,34 @@ public sealed partial class PlaySceneController
                 // UnloadHole, FineShot_UI, MatchLeaderboard_UI and values past the last kind ask nothing of the scene.
                 break;
         }
+    }
+
+    /// <summary>
+    /// The round's awards over the HUD: [stars, award reply or null, close action, optional "no points card"].
+    /// The close action is the step's end; without a HUD or a mode to count points it runs at once.
+    /// </summary>
+    private void ShowAwards(IReadOnlyList<object?> data)
+    {
+        var award = data.Count > 1 ? data[1] as AwardResponse : null;
+        if (award is not null)
+        {
+            _leftOverAwards = award;
+        }
+
+        var close = data.Count > 2 ? data[2] as Action : null;
+        if (close is null)
+        {
+            return;
+        }
+
+        if (!_inGameHud.IsAlive() || _currentGameMode is not { } mode)
+        {
+            close();
+            return;
+        }
+
+        var stars = data.Count > 0 && data[0] is int s ? s : 0;
+        Awards.Screen.RoundAwards.Show(_inGameHud.Transform, stars, award, null, close, data.Count < 4, mode.GameState.totalBrevannePoints, mode.GameState.totalFineShotPoints);
     }
 
     private void ShowHoleCompleted(Action? done)

@@ -1,0 +1,444 @@
+using System.Text.Json;
+using Brevanne.Protocol;
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Players;
+using Brevanne.Server.Storage;
+using Brevanne.Server.Wire;
+using Dapper;
+
+namespace Brevanne.Server.DailyNine;
+
+/// <summary>
+/// A player's daily nine: the day's slots, timed by the server clock; a start (opened by time, by price through
+/// the ledger, or by an advert), one report per start, paid retries, forfeits, the day's history and leaderboard.
+/// </summary>
+public static class DailyNinePlay
+{
+    public const string InProgressState = "in_progress";
+    public const string TakenState = "taken";
+    public const string ForfeitState = "forfeit";
+
+    sealed class SlotRow
+    {
+        public int ShotNumber { get; set; }
+        public string Status { get; set; } = InProgressState;
+        public string OpenedBy { get; set; } = "time";
+        public int PaidToRetry { get; set; }
+        public long DistanceToPin { get; set; } = -1;
+        public int Placement { get; set; }
+        public int TotalDistance { get; set; }
+        public int Bvp { get; set; }
+        public int Fsp { get; set; }
+        public int BracketId { get; set; }
+    }
+
+    static Dictionary<int, SlotRow> Rows(GameCall call, long playerRow, long day) => call.Db.Query<SlotRow>(
+        """
+        SELECT shot_number AS ShotNumber, status AS Status, opened_by AS OpenedBy, paid_to_retry AS PaidToRetry, distance_to_pin AS DistanceToPin,
+               placement AS Placement, total_distance AS TotalDistance, bvp AS Bvp, fsp AS Fsp, bracket_id AS BracketId
+        FROM daily9_slots WHERE player_row = @playerRow AND day = @day
+        """,
+        new { playerRow, day },
+        call.Tx).ToDictionary(r => r.ShotNumber);
+
+    static List<Daily9ShotScore> Attempts(GameCall call, long playerRow, long day, int shot) => [.. call.Db.Query<(int, int, long, long, int, int, bool)>(
+        "SELECT placement, total_distance, distance_to_pin, taken_at, fsp, bvp, forfeit FROM daily9_attempts WHERE player_row = @playerRow AND day = @day AND shot_number = @shot ORDER BY attempt",
+        new { playerRow, day, shot },
+        call.Tx).Select(a => new Daily9ShotScore
+        {
+            placement = (BVM_Enums.Daily9Placement)a.Item1,
+            totalDistance = a.Item2,
+            distanceToPin = (int)a.Item3,
+            takenAt = DateTime.UnixEpoch.AddSeconds(a.Item4),
+            fsp = a.Item5,
+            bvp = a.Item6,
+            forfeit = a.Item7,
+        })];
+
+    static int League(GameCall call, PlayerRow player) => Math.Max(1, PlayerRecord.Build(call, player).bracketId);
+
+    static int AdUnlocksUsed(GameCall call, long playerRow, long day) => call.Db.ExecuteScalar<int>(
+        "SELECT COUNT(*) FROM daily9_slots WHERE player_row = @playerRow AND day = @day AND opened_by = 'ad'", new { playerRow, day }, call.Tx);
+
+    /// <summary>
+    /// The day's slots up to the current one: the first shot not yet taken or forfeit, or all nine. Before the
+    /// first start of the day the slots carry no contest id.
+    /// </summary>
+    /// <param name="throughShot">A start of this shot may pass over an unfinished shot before it.</param>
+    static List<Daily9Shot> Slots(GameCall call, PlayerRow player, long day, int throughShot = 0)
+    {
+        var rows = Rows(call, player.Id, day);
+        var holes = DailyNineRules.HolesOf(call.Server.ContentDir);
+        int league = rows.TryGetValue(1, out var first) ? first.BracketId : League(call, player);
+        bool adLeft = AdUnlocksUsed(call, player.Id, day) < DailyNineRules.AdUnlocksPerDay;
+        var list = new List<Daily9Shot>();
+        for (int n = 1; n <= DailyNineRules.Shots; n++)
+        {
+            var (hole, condition) = DailyNineRules.Draw(holes, day, n);
+            long opens = DailyNineRules.OpensAt(day, n);
+            var slot = new Daily9Shot(Daily9Shot.Status.LOCKED)
+            {
+                shotNumber = n,
+                contestId = rows.Count > 0 ? day : 0,
+                conditionId = condition,
+                bracketId = league,
+                difficultyId = DailyNineRules.DifficultyFor(n),
+                courseId = hole.CourseId,
+                courseHole = hole.HoleNumber,
+                serverTimeAvailable = DateTime.SpecifyKind(DateTime.UnixEpoch.AddSeconds(opens), DateTimeKind.Utc),
+                retryAllowed = true,
+                unlockableWithAd = adLeft,
+                scoreDataList = Attempts(call, player.Id, day, n),
+            };
+            if (rows.TryGetValue(n, out var row))
+            {
+                slot.status = row.Status switch { TakenState => Daily9Shot.Status.TAKEN, ForfeitState => Daily9Shot.Status.FORFEIT, _ => Daily9Shot.Status.IN_PROGRESS };
+                slot.paidToRetry = row.PaidToRetry;
+                slot.distanceToPin = row.Status == TakenState ? row.DistanceToPin : -1;
+                slot.brevannePoints = row.Bvp;
+                slot.fineShotPoints = row.Fsp;
+            }
+            else if (call.NowUnix >= opens)
+            {
+                slot.status = Daily9Shot.Status.AVAILABLE;
+            }
+
+            list.Add(slot);
+            bool passOver = slot.status == Daily9Shot.Status.IN_PROGRESS && n < throughShot;
+            if (slot.status is not (Daily9Shot.Status.TAKEN or Daily9Shot.Status.FORFEIT) && !passOver)
+            {
+                break;
+            }
+        }
+
+        return list;
+    }
+
+    static DailyNineListResponse Reply(GameCall call, PlayerRow player, long day, List<Daily9Shot>? slots = null)
+    {
+        var fresh = PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player;
+        slots ??= Slots(call, fresh, day);
+        return new DailyNineListResponse
+        {
+            playerResponse = PlayerRecord.Build(call, fresh),
+            playerProductResponse = Store.OwnedProducts.Reply(call, fresh),
+            dailyNineShotResponse = slots,
+            dailyNineCourseList = [.. slots.Select(s => s.courseId)],
+        };
+    }
+
+    /// <summary>Today's slots, for the launch reply.</summary>
+    public static List<Daily9Shot> TodaySlots(GameCall call, PlayerRow player) => Slots(call, player, DailyNineRules.DayOf(call.NowUnix));
+
+    public static ApiResult Summary(GameCall call)
+    {
+        var player = call.RequirePlayer();
+        return ApiResult.Ok(Reply(call, player, DailyNineRules.DayOf(call.NowUnix)));
+    }
+
+    public const string DayEndedMessage = "That daily nine has ended. A new one has begun.";
+
+    /// <summary>A refusal (421) that carries today's list, so the game redraws the slots as they really are.</summary>
+    static ApiResult WithList(GameCall call, PlayerRow player, string message)
+    {
+        var json = JsonSerializer.Serialize(Reply(call, player, DailyNineRules.DayOf(call.NowUnix)), ServerJson.Reply);
+        return ApiResult.RefuseWithData(message, call.Server.Cipher.EncryptReply(json, call.Server.Cipher.KeyFor(player.PlayerId)));
+    }
+
+    /// <summary>A request naming another day than today comes from a device that kept yesterday's slots.</summary>
+    static ApiResult? StaleDay(GameCall call, PlayerRow player, long contestId, long day) =>
+        contestId != 0 && contestId != day ? WithList(call, player, DayEndedMessage) : null;
+
+    public static ApiResult Start(GameCall call, DailyNineShotRequest body)
+    {
+        var player = call.RequirePlayer();
+        long day = DailyNineRules.DayOf(call.NowUnix);
+        if (StaleDay(call, player, body.contestId, day) is { } stale)
+        {
+            return stale;
+        }
+
+        if (body.shotNumber is < 1 or > DailyNineRules.Shots)
+        {
+            return ApiResult.Invalid("There is no such shot.");
+        }
+
+        var slots = Slots(call, player, day, body.shotNumber);
+        int n = body.shotNumber;
+        if (n > slots.Count)
+        {
+            return WithList(call, player, "Play the earlier shots first.");
+        }
+
+        var slot = slots[n - 1];
+        string reference = $"d9:{day}:{n}";
+        if (body.forRetryShot)
+        {
+            return Retry(call, player, day, slot, body.agreedCoins, body.agreedBars, reference);
+        }
+
+        if (slot.status == Daily9Shot.Status.IN_PROGRESS)
+        {
+            // Resuming the shot in progress costs nothing and changes nothing.
+            return ApiResult.Ok(Reply(call, player, day));
+        }
+
+        if (slot.status is Daily9Shot.Status.TAKEN or Daily9Shot.Status.FORFEIT)
+        {
+            return WithList(call, player, "This shot is already played.");
+        }
+
+        string openedBy = "time";
+        if (slot.status == Daily9Shot.Status.LOCKED)
+        {
+            if (body.purchaseByAd)
+            {
+                if (!slot.unlockableWithAd)
+                {
+                    return WithList(call, player, "No more shots can be opened with an advert today.");
+                }
+
+                openedBy = "ad";
+            }
+            else
+            {
+                if (body.agreedCoins != 0 || body.agreedBars != DailyNineRules.UnlockBars)
+                {
+                    return WithList(call, player, "The price of this shot has changed.");
+                }
+
+                if (player.Bars < DailyNineRules.UnlockBars)
+                {
+                    return ApiResult.Invalid("You do not have enough bars to open this shot.");
+                }
+
+                Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Bars, -DailyNineRules.UnlockBars, "daily9 unlock", reference + ":unlock", call.NowUnix);
+                openedBy = "price";
+            }
+        }
+
+        // Starting a shot gives up an unfinished one before it.
+        call.Db.Execute(
+            "UPDATE daily9_slots SET status = 'forfeit' WHERE player_row = @p AND day = @day AND shot_number < @n AND status = 'in_progress'",
+            new { p = player.Id, day, n },
+            call.Tx);
+        int league = slots[0].bracketId;
+        call.Db.Execute(
+            """
+            INSERT INTO daily9_slots (player_row, day, shot_number, status, opened_by, started_at, bracket_id)
+            VALUES (@p, @day, @n, 'in_progress', @openedBy, @now, @league)
+            """,
+            new { p = player.Id, day, n, openedBy, now = call.NowUnix, league },
+            call.Tx);
+
+        // The fresh start answers the slot as open, so the game starts a new shot rather than looking for a stored one.
+        var reply = Reply(call, player, day);
+        reply.dailyNineShotResponse![n - 1].status = Daily9Shot.Status.AVAILABLE;
+        return ApiResult.Ok(reply);
+    }
+
+    /// <summary>Another attempt at a taken shot, at the agreed price; the best attempt stays the shot's result.</summary>
+    static ApiResult Retry(GameCall call, PlayerRow player, long day, Daily9Shot slot, int agreedCoins, int agreedBars, string reference)
+    {
+        if (slot.status != Daily9Shot.Status.TAKEN)
+        {
+            return WithList(call, player, "Only a shot already taken can be retried.");
+        }
+
+        if (agreedCoins != DailyNineRules.RetryCoins || agreedBars != 0)
+        {
+            return WithList(call, player, "The price of a retry has changed.");
+        }
+
+        if (player.Coins < DailyNineRules.RetryCoins)
+        {
+            return ApiResult.Invalid("You do not have enough coins to retry this shot.");
+        }
+
+        int paid = slot.paidToRetry + 1;
+        Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Coins, -DailyNineRules.RetryCoins, "daily9 retry", $"{reference}:retry{paid}", call.NowUnix);
+        call.Db.Execute(
+            "UPDATE daily9_slots SET status = 'in_progress', paid_to_retry = @paid, started_at = @now WHERE player_row = @p AND day = @day AND shot_number = @n",
+            new { paid, now = call.NowUnix, p = player.Id, day, n = slot.shotNumber },
+            call.Tx);
+        return ApiResult.Ok(Reply(call, player, day));
+    }
+
+    /// <summary>The in-round purchase of a retry or an early opening.</summary>
+    public static ApiResult Purchase(GameCall call, DailyNinePurchaseRequest body) => Start(call, new DailyNineShotRequest
+    {
+        contestId = body.contestId,
+        shotNumber = body.shotNumber,
+        agreedCoins = body.agreedCoins,
+        agreedBars = body.agreedBars,
+        forRetryShot = body.forRetryShot,
+    });
+
+    public static ApiResult ShotTaken(GameCall call, DailyNineTakenRequest body)
+    {
+        var player = call.RequirePlayer();
+        long day = DailyNineRules.DayOf(call.NowUnix);
+        if (body.contestId != day)
+        {
+            return WithList(call, player, DayEndedMessage);
+        }
+
+        var rows = Rows(call, player.Id, day);
+        if (!rows.TryGetValue(body.shotNumber, out var row) || row.Status != InProgressState)
+        {
+            return WithList(call, player, "This shot was not started.");
+        }
+
+        if (body.shotPlacement is < 0 or > 2 || body.distanceToPin < 0 || body.totalDistance < 0)
+        {
+            return ApiResult.Invalid("The shot report could not be read.");
+        }
+
+        // The points follow from the report's own placement and the day's league, never from the caller's figure.
+        int bvp = Points(body.shotNumber, (BVM_Enums.Daily9Placement)body.shotPlacement, row.BracketId);
+        int attempt = call.Db.ExecuteScalar<int>(
+            "SELECT COUNT(*) FROM daily9_attempts WHERE player_row = @p AND day = @day AND shot_number = @n", new { p = player.Id, day, n = body.shotNumber }, call.Tx);
+        call.Db.Execute(
+            """
+            INSERT INTO daily9_attempts (player_row, day, shot_number, attempt, placement, total_distance, distance_to_pin, bvp, fsp, taken_at, forfeit)
+            VALUES (@p, @day, @n, @attempt, @placement, @total, @distance, @bvp, @fsp, @now, 0)
+            """,
+            new { p = player.Id, day, n = body.shotNumber, attempt, placement = body.shotPlacement, total = body.totalDistance, distance = body.distanceToPin, bvp, fsp = Math.Max(0, body.fineShotPoints), now = call.NowUnix },
+            call.Tx);
+        bool better = row.DistanceToPin < 0 || body.distanceToPin < row.DistanceToPin;
+        call.Db.Execute(
+            """
+            UPDATE daily9_slots SET status = 'taken', taken_at = @now,
+                distance_to_pin = CASE WHEN @better THEN @distance ELSE distance_to_pin END,
+                placement = CASE WHEN @better THEN @placement ELSE placement END,
+                total_distance = CASE WHEN @better THEN @total ELSE total_distance END,
+                bvp = MAX(bvp, @bvp), fsp = MAX(fsp, @fsp)
+            WHERE player_row = @p AND day = @day AND shot_number = @n
+            """,
+            new { now = call.NowUnix, better, distance = body.distanceToPin, placement = body.shotPlacement, total = body.totalDistance, bvp, fsp = Math.Max(0, body.fineShotPoints), p = player.Id, day, n = body.shotNumber },
+            call.Tx);
+
+        var award = Reward(call, player, day, body.shotNumber);
+        var reply = Reply(call, player, day);
+        reply.playerResponse!.awardResponse = award;
+        return ApiResult.Ok(reply);
+    }
+
+    /// <summary>A shot's reward, paid once per shot and day whatever the retries: a chest at 3, 6 and 9, coins otherwise.</summary>
+    static AwardResponse Reward(GameCall call, PlayerRow player, long day, int shot)
+    {
+        string reference = $"d9:{day}:{shot}:reward";
+        var items = new List<AwardedItem>();
+        int chest = DailyNineRules.ChestFor(shot);
+        bool firstTime = call.Db.ExecuteScalar<long>(
+            "SELECT COUNT(*) FROM daily9_attempts WHERE player_row = @p AND day = @day AND shot_number = @shot", new { p = player.Id, day, shot }, call.Tx) == 1;
+        if (chest > 0)
+        {
+            if (firstTime)
+            {
+                Store.Grants.Grant(call, player, DailyNineRules.ChestProductType, chest, 1, reference);
+                items.Add(new AwardedItem { productType = DailyNineRules.ChestProductType, productTypeId = chest, qtyOrBit = 1 });
+            }
+        }
+        else if (Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Coins, DailyNineRules.CoinsFor(shot), "daily9 reward", reference, call.NowUnix))
+        {
+            items.Add(new AwardedItem { productType = (int)BVM_Enums.ProductType.CURRENCY, productTypeId = Store.Grants.CoinsCurrency, qtyOrBit = DailyNineRules.CoinsFor(shot) });
+        }
+
+        return new AwardResponse { rewards = new AwardItemResponse { awardedItems = items } };
+    }
+
+    public static int Points(int shotNumber, BVM_Enums.Daily9Placement placement, int league) => DailyNineScoring.Points(shotNumber, placement, league);
+
+    /// <summary>Gives up the shot in progress (or the named one); its attempts no longer count.</summary>
+    public static ApiResult ForfeitShot(GameCall call, DailyNineShotRequest body)
+    {
+        var player = call.RequirePlayer();
+        long day = DailyNineRules.DayOf(call.NowUnix);
+        if (StaleDay(call, player, body.contestId, day) is { } stale)
+        {
+            return stale;
+        }
+
+        int changed = call.Db.Execute(
+            "UPDATE daily9_slots SET status = 'forfeit' WHERE player_row = @p AND day = @day AND status = 'in_progress' AND (@n = 0 OR shot_number = @n)",
+            new { p = player.Id, day, n = body.shotNumber },
+            call.Tx);
+        return changed == 0 ? ApiResult.Invalid("There is no shot in progress to give up.") : ApiResult.Ok(Reply(call, player, day));
+    }
+
+    public static ApiResult Forfeit(GameCall call) => ForfeitShot(call, new DailyNineShotRequest());
+
+    public static ApiResult History(GameCall call)
+    {
+        var player = call.RequirePlayer();
+        var days = call.Db.Query<(long Day, int Bracket, int Played, long Total, long Best, long Fsp, int Hio, int OnGreen)>(
+            """
+            SELECT day, MAX(bracket_id), SUM(status = 'taken'), SUM(CASE WHEN status = 'taken' THEN distance_to_pin ELSE 0 END),
+                   MIN(CASE WHEN status = 'taken' THEN distance_to_pin END), SUM(fsp), SUM(status = 'taken' AND placement = 0), SUM(status = 'taken' AND placement = 1)
+            FROM daily9_slots WHERE player_row = @p GROUP BY day ORDER BY day DESC
+            """,
+            new { p = player.Id },
+            call.Tx);
+        var list = days.Select(d => new DailyNineHistory(
+            d.Day, d.Bracket, DailyNineRules.DayStart(d.Day), Rank(call, d.Day, player.Id), d.Played, (int)d.Total, (int)d.Best, (int)d.Fsp, d.Hio, 0, d.OnGreen)).ToList();
+        return ApiResult.Ok(list);
+    }
+
+    /// <summary>
+    /// A day's standing, players and the day's computer field together: more shots taken first, then the smaller
+    /// total distance to the pin, then the earlier start. A computer player has taken every shot the clock opened.
+    /// </summary>
+    static List<DailyNineLeaderboard> Board(GameCall call, long day, long playerRow)
+    {
+        var rows = call.Db.Query<(string Nickname, long LifeId, long Row, int Played, long Total, long? Best, long Started)>(
+            """
+            SELECT p.nickname, p.life_id, s.player_row, SUM(s.status = 'taken'), SUM(CASE WHEN s.status = 'taken' THEN s.distance_to_pin ELSE 0 END),
+                   MIN(CASE WHEN s.status = 'taken' THEN s.distance_to_pin END), MIN(s.started_at)
+            FROM daily9_slots s JOIN players p ON p.id = s.player_row WHERE s.day = @day
+            GROUP BY s.player_row
+            """,
+            new { day },
+            call.Tx).Select(r => new DailyNineLeaderboard
+            {
+                nickname = r.Nickname,
+                lifeId = r.LifeId,
+                holesPlayed = r.Played,
+                totalDistanceToPin = (int)r.Total,
+                bestShot = (int)(r.Best ?? -1),
+                startedAt = r.Started,
+                isPlayer = r.Row == playerRow,
+            }).ToList();
+        long now = Math.Min(call.NowUnix, DailyNineRules.DayStart(day + 1));
+        int opened = DailyNineRules.OpenedBy(day, now);
+        for (int seat = 0; seat < DailyNineRules.FieldSize && opened > 0; seat++)
+        {
+            var shots = Enumerable.Range(1, opened).Select(n => DailyNineRules.BotDistance(day, seat, n)).ToList();
+            rows.Add(new DailyNineLeaderboard
+            {
+                nickname = Contests.FieldDraw.BotName(seat),
+                holesPlayed = opened,
+                totalDistanceToPin = (int)shots.Sum(),
+                bestShot = (int)shots.Min(),
+                startedAt = DailyNineRules.DayStart(day) + seat,
+            });
+        }
+
+        var ordered = rows.OrderByDescending(r => r.holesPlayed).ThenBy(r => r.totalDistanceToPin).ThenBy(r => r.startedAt).ToList();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            ordered[i].rank = i + 1;
+        }
+
+        return ordered;
+    }
+
+    static int Rank(GameCall call, long day, long playerRow) => Board(call, day, playerRow).FirstOrDefault(e => e.isPlayer)?.rank ?? 0;
+
+    public static ApiResult Leaderboard(GameCall call, DailyNineLeaderboardRequest body)
+    {
+        var player = call.RequirePlayer();
+        long day = body.contestId == 0 ? DailyNineRules.DayOf(call.NowUnix) : body.contestId;
+        return ApiResult.Ok(Board(call, day, player.Id));
+    }
+}

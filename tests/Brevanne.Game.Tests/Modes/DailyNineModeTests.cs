@@ -1,0 +1,205 @@
+using System.Numerics;
+using System.Text.Json;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Rest;
+
+namespace Brevanne.Game.Tests.Modes;
+
+public sealed class DailyNineModeTests : ModeTest
+{
+    const long Day = 20579;
+    static readonly Vector3 Pin = new(0, 0, 150);
+
+    static GolfCourseDatabase Courses()
+    {
+        var course = new GolfCourse { courseId = 2, courseName = "Dunes" };
+        course.holes.Add(new GolfCourseHole { courseId = 2, holeNumber = 4, par = 3 });
+        return new GolfCourseDatabase { courses = [course] };
+    }
+
+    /// <summary>Today's slots up to <paramref name="shot"/>, the last one open.</summary>
+    static void Day9(int shot, int bracket = 3, params Daily9Shot[] earlier)
+    {
+        var slots = earlier.ToList();
+        while (slots.Count < shot)
+        {
+            slots.Add(new Daily9Shot(Daily9Shot.Status.AVAILABLE));
+        }
+
+        foreach (var (slot, i) in slots.Select((x, i) => (x, i)))
+        {
+            (slot.shotNumber, slot.contestId, slot.courseId, slot.courseHole, slot.conditionId, slot.bracketId) = (i + 1, Day, 2, 4, 4242 + i, i == 0 ? bracket : 0);
+        }
+
+        Daily9GameManager.UpdateAllDaily9(slots, [.. slots.Select(s => s.courseId)]);
+    }
+
+    GameModeDaily9 Start(int shot, GameModeStateDaily9? stored = null)
+    {
+        var mode = TempGameModeData.StartDaily9GameMode(shot, Courses(), stored);
+        MakeCurrent(mode);
+        mode.PinPosition = Pin;
+        mode.StartGame();
+        return mode;
+    }
+
+    static Stroke RestAt(float feetFromPin, MaterialID surface = MaterialID.Green) =>
+        Shots.Make(Vector3.Zero, Pin - new Vector3(0, 0, feetFromPin * Shots.MetresPerFoot), MaterialID.Tee, surface);
+
+    [Fact]
+    public void Slots_are_always_nine_and_a_reply_without_slots_restarts_the_day()
+    {
+        int updates = 0;
+        Daily9GameManager.DailyNineUpdated += () => updates++;
+        Day9(3);
+        Assert.Equal((9, 2), (Daily9GameManager.shotData.Count, Daily9GameManager.currentShotIndex));
+        Assert.All(Daily9GameManager.shotData.Skip(3), s => Assert.Equal(Daily9Shot.Status.LOCKED, s.status));
+        Assert.Equal([2, 0, 0], new[] { 3, 0, 4 }.Select(Daily9GameManager.GetCourseIdForShot));
+
+        Daily9GameManager.UpdateAllDaily9([], null);
+        Assert.Equal([Daily9Shot.Status.AVAILABLE, .. Enumerable.Repeat(Daily9Shot.Status.LOCKED, 8)], Daily9GameManager.shotData.Select(s => s.status));
+        Assert.Equal(2, updates);
+
+        var read = JsonSerializer.Deserialize<Daily9Shot>("{\"shotNumber\":4}", Brevanne.Protocol.Json.WireJson.Replies)!;
+        Assert.Equal((Daily9Shot.Status.LOCKED, -1L), (read.status, read.distanceToPin));
+        var request = Daily9GameManager.GenerateShotRequest(0, null, false, true);
+        Assert.Equal((0, 0, 1, true), (request.agreedCoins, request.agreedBars, request.shotNumber, request.forRetryShot));
+    }
+
+    [Fact]
+    public void A_holed_shot_scores_by_shot_and_league_and_reports_once_with_the_slot_terms()
+    {
+        Day9(2, bracket: 3);
+        var mode = Start(2);
+        var scene = new RecordingScene(mode);
+        Assert.Equal((4242 + 1, BonusChest.None), (mode.CurrentHole.ConditionSeed, mode.GetBonusChestType));
+        var stroke = RestAt(0);
+        mode.OnBallHit(stroke);
+        mode.OnBallInCup(stroke);
+        scene.CompleteShown(GameModeInstructionType.ShowExciter_UI);
+        Assert.Equal(GameModeInstructionType.ReplayShot, scene.Types[^1]);
+        mode.OnReplayFinished();
+        var report = Assert.Single(Server.ShotReports).Body;
+        Assert.Equal((240, 0, 0, Day, 2), (report.brevannePoints, report.distanceToPin, report.shotPlacement, report.contestId, report.shotNumber));
+    }
+
+    [Theory]
+    [InlineData(60f, null, false)]
+    [InlineData(30f, GameModeInstructionType.ShotFlavorText, false)]
+    [InlineData(8f, GameModeInstructionType.ShowExciter_UI, false)]
+    [InlineData(5f, GameModeInstructionType.ShowExciter_UI, true)]
+    public void A_shot_at_rest_shows_what_its_distance_earns_then_reports(float feet, GameModeInstructionType? shown, bool replay)
+    {
+        Day9(1);
+        var mode = Start(1);
+        var scene = new RecordingScene(mode);
+        scene.Clear();
+        var stroke = RestAt(feet);
+        mode.OnBallHit(stroke);
+        mode.OnStrokeCompleted(stroke);
+        Assert.Equal(shown is not null, scene.Sent.Any(s => s.EventType == shown));
+        if (shown is { } type)
+        {
+            scene.CompleteShown(type);
+        }
+
+        Assert.Equal(replay, scene.Types.Contains(GameModeInstructionType.ReplayShot));
+        if (replay)
+        {
+            mode.OnReplayFinished();
+        }
+
+        var report = Assert.Single(Server.ShotReports).Body;
+        Assert.Equal((1, 24), (report.shotPlacement, report.brevannePoints));
+        Assert.InRange(report.distanceToPin, (feet * 12000) - 200, (feet * 12000) + 200);
+    }
+
+    [Fact]
+    public void A_retried_shot_closer_than_the_first_attempt_is_a_new_best()
+    {
+        var first = new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { scoreDataList = [new Daily9ShotScore { distanceToPin = 96_000 }] };
+        Day9(1, 3, first);
+        var mode = Start(1);
+        var scene = new RecordingScene(mode);
+        mode.OnBallHit(RestAt(7f));
+        mode.OnStrokeCompleted(RestAt(7f));
+        var exciter = (Brevanne.Game.Presentation.ExciterProperties)scene.Sent.Last(s => s.EventType == GameModeInstructionType.ShowExciter_UI).EventData[0]!;
+        Assert.Equal(ExciterEffectType.YourNewBestShot, exciter.ExciterType);
+    }
+
+    [Fact]
+    public void Out_of_bounds_reports_at_once_and_a_failed_report_keeps_the_stroke_to_resume()
+    {
+        Day9(1);
+        var mode = Start(1);
+        var scene = new RecordingScene(mode);
+        var stroke = Shots.Make(Vector3.Zero, new Vector3(40, 0, 100), MaterialID.Tee, MaterialID.Rough, inBounds: false);
+        mode.OnBallHit(stroke);
+        mode.OnBallOutOfBounds(stroke);
+        var first = Assert.Single(Server.ShotReports);
+        Assert.Equal(2, first.Body.shotPlacement);
+
+        Dialogs.Choice = "retry";
+        first.Fail(new RestResponseError { restResponseCode = 997, restResponse = RestResponse.HTTP_NONET });
+        Assert.Same(first.Body, Server.ShotReports[1].Body);
+
+        Dialogs.Choice = "quit";
+        Server.ShotReports[1].Fail(new RestResponseError { restResponseCode = 997, restResponse = RestResponse.HTTP_NONET });
+        var stored = GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey);
+        Assert.NotNull(stored!.inProgressStroke);
+
+        var resumed = Start(1, stored);
+        var again = new RecordingScene(resumed);
+        resumed.ResumeGameMode();
+        Assert.Equal(GameModeInstructionType.ResumeInProgressStroke, again.Types[^1]);
+
+        // The report taken, the stored round goes and the scorecard comes up with the retry action.
+        resumed.OnBallHit(stroke);
+        resumed.OnBallOutOfBounds(stroke);
+        Server.ShotReports[^1].Ok(new DailyNineListResponse { playerResponse = new PlayerResponse(), dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.TAKEN)] });
+        Assert.Null(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
+        Assert.Contains(GameModeInstructionType.HoleCompleted_UI, again.Types);
+        Assert.Equal(Daily9Shot.Status.TAKEN, Daily9GameManager.shotData[0].status);
+    }
+
+    [Fact]
+    public void A_bought_retry_resets_the_scene_with_the_attempts_points_and_the_end_data_holds_the_last_reply()
+    {
+        Day9(4, bracket: 7);
+        var mode = Start(4);
+        var scene = new RecordingScene(mode);
+        Dictionary<string, object?>? endData = null;
+        mode.GameCompletedEvent += r => endData = r!.navigationResponseObject;
+        Brevanne.Protocol.AwardResponse? leftOver = null;
+        Brevanne.Game.Core.CentralDispatch.OnSceneResetFromHud.Add(a =>
+        {
+            leftOver = a;
+            mode.ResetGame();
+        });
+
+        mode.OnBallHit(RestAt(60f));
+        mode.OnStrokeCompleted(RestAt(60f));
+        var first = new DailyNineListResponse { playerResponse = new PlayerResponse { awardResponse = new AwardResponse { rewards = new AwardItemResponse { awardedItems = [] } } } };
+        Server.ShotReports[0].Ok(first);
+        var card = scene.Sent.Last(s => s.EventType == GameModeInstructionType.HoleCompleted_UI);
+        var bought = new DailyNineListResponse { dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { paidToRetry = 1 }] };
+        ((Action<DailyNineListResponse>)card.EventData[0]!)(bought);
+        Assert.Equal(160, Assert.Single(leftOver!.rewards!.awardedItems!).qtyOrBit);
+        Assert.False(mode.disableSavingState);
+        Assert.NotNull(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
+        Assert.Equal(1, Daily9GameManager.shotData[0].paidToRetry);
+
+        // The second attempt: the same mode reports again, then the card, the awards and the way out.
+        mode.OnBallHit(RestAt(60f));
+        mode.OnStrokeCompleted(RestAt(60f));
+        var second = new DailyNineListResponse { playerResponse = new PlayerResponse() };
+        Server.ShotReports[1].Ok(second);
+        scene.Sent.Last(s => s.EventType == GameModeInstructionType.HoleCompleted_UI).InstructionCompletedCallback!();
+        scene.CompleteShown(GameModeInstructionType.Awards_UI);
+        Assert.Same(second, endData![GameModeDaily9.EndDataKey]);
+        Assert.True(endData.ContainsKey(GameModeDaily9.NoAnimateKey));
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Presentation;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using Dapper;
+using Microsoft.Data.Sqlite;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Modes;
+
+/// <summary>
+/// The first daily shot against the real server: the start, one stroke of the mode, the report and the reward
+/// must agree between the slots the game holds, the server's reply and the database.
+/// </summary>
+public sealed class DailyNineJourneys
+{
+    static Stroke Stroke(Vector3 to, MaterialID end) => new()
+    {
+        BallStartPosition = Vector3.Zero,
+        BallFinalPosition = to,
+        BallStartContactingMaterialInfoID = MaterialID.Tee,
+        BallFinalContactingMaterialInfoID = end,
+        InBounds = true,
+        BallStartRotation = Quaternion.Identity,
+        BallUsed = new BallInfo(),
+        TeeUsed = new TeeInfo(),
+        ClubUsed = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7 },
+    };
+
+    [Fact]
+    public async Task The_first_daily_shot_starts_reports_and_pays_once_and_the_slots_follow_the_server()
+    {
+        await using var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        var gm = GameManager.Instance!;
+        DailyNineListResponse? started = null;
+        gm.restLibrary!.Daily9StartShot(Daily9GameManager.GenerateShotRequest(0, null, false, false), r => started = r, e => Assert.Fail("start refused: " + e.PrintError()));
+        await world.WaitFor(() => started is not null, "the shot to start");
+        Assert.Equal(Daily9Shot.Status.AVAILABLE, Daily9GameManager.shotData[0].status);
+        Assert.True(Daily9GameManager.shotData[0].contestId > 0);
+
+        var mode = TempGameModeData.StartDaily9GameMode(1, gm.assetServer!.Catalogs!.Courses, null);
+        Assert.Same(mode, gm.CurrentGameMode);
+        bool ended = false;
+        var next = new Queue<Action>();
+        mode.OnGameModeInstruction += arg =>
+        {
+            switch (arg.EventType)
+            {
+                case GameModeInstructionType.ShowExciter_UI:
+                    next.Enqueue(() => ((ExciterProperties)arg.EventData[0]!).FinalCallback!());
+                    break;
+                case GameModeInstructionType.ShotFlavorText:
+                    next.Enqueue(() => ((Game.Play.Hud.ShotFlavorTextArg)arg.EventData[0]!).mCallback!());
+                    break;
+                case GameModeInstructionType.ReplayShot:
+                    next.Enqueue(mode.OnReplayFinished);
+                    break;
+                case GameModeInstructionType.HoleCompleted_UI:
+                    next.Enqueue(() => arg.InstructionCompletedCallback!());
+                    break;
+                case GameModeInstructionType.Awards_UI:
+                    next.Enqueue(() => ((Action)arg.EventData[2]!)());
+                    break;
+                case GameModeInstructionType.EndGame:
+                    ended = true;
+                    break;
+            }
+        };
+        mode.PinPosition = new Vector3(0, 0, 120);
+        mode.StartGame();
+        var stroke = Stroke(new Vector3(0, 0, 117), MaterialID.Green);
+        mode.OnBallHit(stroke);
+        mode.OnStrokeCompleted(stroke);
+        await world.WaitFor(
+            () =>
+            {
+                while (next.Count > 0)
+                {
+                    next.Dequeue()();
+                }
+
+                return ended;
+            },
+            "the shot to end",
+            30);
+
+        var reply = mode.daily9ShotTakenResponse!;
+        Assert.Equal(Daily9Shot.Status.TAKEN, Daily9GameManager.shotData[0].status);
+        Assert.Equal(mode.mDailyNineTakenRequest!.distanceToPin, Daily9GameManager.shotData[0].distanceToPin);
+        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        Assert.Equal(("taken", 1L), db.QuerySingle<(string, long)>("SELECT status, COUNT(*) FROM daily9_slots"));
+        Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'daily9 reward'"));
+        Assert.Equal(reply.playerResponse!.coins, db.ExecuteScalar<long>("SELECT coins FROM players"));
+        Assert.Null(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
+    }
+}

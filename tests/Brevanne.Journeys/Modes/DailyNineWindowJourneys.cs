@@ -1,0 +1,78 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Modes;
+
+/// <summary>One daily shot in the real window: the address, the shot at rest and what the mode shows after it.</summary>
+public sealed class DailyNineWindowJourneys
+{
+    const int Saltmarsh = 139;
+    const float CentreX = 640f;
+    const float SwipeTop = 600f;
+    const int PullTicks = 30;
+    const int FlickTicks = 6;
+    const float FlickRise = 420f;
+
+    [Fact]
+    public async Task A_daily_shot_plays_in_the_window_and_reports_to_the_server()
+    {
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.AVAILABLE) { shotNumber = 1, courseId = Saltmarsh, courseHole = 3, conditionId = 777, bracketId = 1 }], [Saltmarsh]);
+        var mode = new GameModeDaily9 { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = Saltmarsh, holeNumber = 3, par = 3, minimumBallHeight = -6f }, 777)] };
+        mode.ExtendedGameState.shotNumber = 1;
+        mode.GameState.holeCount = 1;
+        PlaySceneController.CurrentMode = mode;
+        try
+        {
+            await using var world = await StartupWorld.StartAsync(scene: PlaySceneController.SceneName, driver: WindowSurface.Driver(1280, 720));
+            var driver = world.Driver;
+            await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is { State: PlaySceneState.Ready } s && s.Hole is not null, "the hole to be ready", 60);
+
+            // The server opens today's first shot; its reply gives the slot the day's contest id for the report.
+            DailyNineListResponse? started = null;
+            GameManager.Instance!.restLibrary!.Daily9StartShot(Daily9GameManager.GenerateShotRequest(0, null, false, false), r => started = r, e => Assert.Fail(e.PrintError()));
+            await world.WaitFor(() => started is not null, "the shot to start");
+            Daily9GameManager.shotData[0].courseId = Saltmarsh;
+            driver.Frames(20);
+            driver.Screenshot("daily9-address");
+
+            var scene = Entity.FindFirst<PlaySceneController>()!;
+            float pull = 0.6f * scene.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
+            var path = new List<Vector2>();
+            for (int i = 0; i <= PullTicks; i++)
+            {
+                path.Add(new Vector2(CentreX, SwipeTop - (pull * i / PullTicks)));
+            }
+
+            var bottom = path[^1];
+            path.Add(bottom);
+            path.Add(bottom);
+            for (int i = 1; i <= FlickTicks; i++)
+            {
+                path.Add(bottom + new Vector2(0, FlickRise * i / FlickTicks));
+            }
+
+            driver.Drag(path);
+            driver.WaitUntil(() => scene._ballController.CurrentBallState is not BallInAirState, "the landing", 30f);
+            await world.WaitFor(() => mode.mDailyNineTakenRequest is not null, "the shot to end", 60);
+            driver.Frames(30);
+            driver.Screenshot("daily9-rest");
+            await world.WaitFor(() => mode.daily9ShotTakenResponse is not null, "the report to be taken", 60);
+            driver.Frames(60);
+            driver.Screenshot("daily9-card");
+            Assert.Equal(Daily9Shot.Status.TAKEN, Daily9GameManager.shotData[0].status);
+        }
+        finally
+        {
+            PlaySceneController.CurrentMode = null;
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Net;
+using Brevanne.Protocol;
+using Brevanne.Server.DailyNine;
+using static Brevanne.Protocol.Daily9Shot;
+
+namespace Brevanne.Server.Tests.DailyNine;
+
+public sealed class DailyNineServerTests
+{
+    sealed record Player(string Id, string Token);
+
+    static async Task<Player> SignIn(ServerFixture s, string device)
+    {
+        var login = await s.SignInGuestAsync(device);
+        return new Player(login.playerId!, login.authToken!);
+    }
+
+    static Task<HttpResponseMessage> Post(ServerFixture s, Player p, string path, object body) => s.PostAsync("secure/dailynine/" + path, body, p.Id, p.Token);
+
+    static async Task<DailyNineListResponse> Read(ServerFixture s, Player p, string path, object body) => await s.ReadAsync<DailyNineListResponse>(await Post(s, p, path, body), p.Id);
+
+    static long Balance(ServerFixture s, Player p, string currency) => s.Scalar<long>($"SELECT {currency} FROM players WHERE player_id = '{p.Id}'");
+
+    static Task<DailyNineListResponse> Start(ServerFixture s, Player p, long contestId, int shot, int coins = 0, int bars = 0, bool retry = false, bool ad = false) =>
+        Read(s, p, "start", new DailyNineShotRequest { contestId = contestId, shotNumber = shot, agreedCoins = coins, agreedBars = bars, forRetryShot = retry, purchaseByAd = ad });
+
+    static DailyNineTakenRequest Report(long day, int shot, int distance, int placement = 1) =>
+        new() { contestId = day, shotNumber = shot, distanceToPin = distance, shotPlacement = placement, totalDistance = 150 };
+
+    [Fact]
+    public async Task A_day_is_played_shot_by_shot_once_each_with_prices_and_rewards_through_the_ledger()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ace = await SignIn(s, "device-ace");
+        var rival = await SignIn(s, "device-rival");
+        long day = DailyNineRules.DayOf(ServerFixture.Start.ToUnixTimeSeconds());
+
+        // The first start comes without a contest id and answers the fresh slot as open; later lists say in progress.
+        var started = await Start(s, ace, 0, 1);
+        Assert.Equal((Status.AVAILABLE, day), (started.dailyNineShotResponse![0].status, started.dailyNineShotResponse[0].contestId));
+        Assert.Single(started.dailyNineShotResponse);
+        var again = await Start(s, ace, day, 1);
+        Assert.Equal(Status.IN_PROGRESS, again.dailyNineShotResponse![0].status);
+
+        long coins = Balance(s, ace, "coins");
+        var taken = await Read(s, ace, "taken", Report(day, 1, 90_000));
+        Assert.Equal((Status.TAKEN, 90_000L), (taken.dailyNineShotResponse![0].status, taken.dailyNineShotResponse[0].distanceToPin));
+        Assert.Equal(Status.AVAILABLE, taken.dailyNineShotResponse[1].status);
+        Assert.Equal(coins + DailyNineRules.CoinsFor(1), Balance(s, ace, "coins"));
+        Assert.Contains(taken.playerResponse!.awardResponse!.rewards!.awardedItems!, i => i.qtyOrBit == DailyNineRules.CoinsFor(1));
+
+        // One report per start: a second report of the same shot is refused and pays nothing.
+        Assert.NotEqual(HttpStatusCode.OK, (await Post(s, ace, "taken", Report(day, 1, 10))).StatusCode);
+        Assert.Equal(coins + DailyNineRules.CoinsFor(1), Balance(s, ace, "coins"));
+
+        // A paid retry: the agreed price only, charged once; the better attempt becomes the result, no second reward.
+        Assert.NotEqual(HttpStatusCode.OK, (await Post(s, ace, "start", new DailyNineShotRequest { contestId = day, shotNumber = 1, agreedCoins = 1, forRetryShot = true })).StatusCode);
+        var retry = await Start(s, ace, day, 1, coins: DailyNineRules.RetryCoins, retry: true);
+        Assert.Equal((Status.IN_PROGRESS, 1), (retry.dailyNineShotResponse![0].status, retry.dailyNineShotResponse[0].paidToRetry));
+        var better = await Read(s, ace, "taken", Report(day, 1, 40_000));
+        Assert.Equal(40_000L, better.dailyNineShotResponse![0].distanceToPin);
+        Assert.Equal(2, better.dailyNineShotResponse[0].scoreDataList!.Count);
+        Assert.Equal(coins + DailyNineRules.CoinsFor(1) - DailyNineRules.RetryCoins, Balance(s, ace, "coins"));
+
+        // Shots 2-4 are open by the clock (7 h into the day); shot 3 pays a chest, not coins.
+        for (int n = 2; n <= 4; n++)
+        {
+            await Start(s, ace, day, n);
+            var r = await Read(s, ace, "taken", Report(day, n, 100_000 + n, placement: 2));
+            if (n == 3)
+            {
+                Assert.Equal(DailyNineRules.ChestProductType, Assert.Single(r.playerResponse!.awardResponse!.rewards!.awardedItems!).productType);
+            }
+        }
+
+        // Shot 5 opens at 8 h: early only at its price in bars (or by the one advert of the day).
+        Assert.NotEqual(HttpStatusCode.OK, (await Post(s, ace, "start", new DailyNineShotRequest { contestId = day, shotNumber = 5 })).StatusCode);
+        long bars = s.Scalar<long>($"UPDATE players SET bars = 5 WHERE player_id = '{ace.Id}' RETURNING bars");
+        var opened = await Start(s, ace, day, 5, bars: DailyNineRules.UnlockBars);
+        Assert.Equal(bars - DailyNineRules.UnlockBars, Balance(s, ace, "bars"));
+        Assert.Equal(Status.AVAILABLE, opened.dailyNineShotResponse![4].status);
+
+        // Starting shot 6 gives up the unfinished shot 5, and shot 7 opens at 12 h; the rival's single shot ranks below four taken shots.
+        s.Time.Now = ServerFixture.Start.AddHours(4);
+        await Start(s, ace, day, 6);
+        var list = await Read(s, ace, "forfeit", new DailyNineShotRequest { contestId = day, shotNumber = 6 });
+        Assert.Equal([Status.TAKEN, Status.TAKEN, Status.TAKEN, Status.TAKEN, Status.FORFEIT, Status.FORFEIT, Status.LOCKED], list.dailyNineShotResponse!.Select(x => x.status));
+        await Start(s, rival, 0, 1);
+        await Read(s, rival, "taken", Report(day, 1, 5));
+        var board = await s.ReadAsync<List<DailyNineLeaderboard>>(await Post(s, ace, "leaderboard", new DailyNineLeaderboardRequest(day)), ace.Id);
+
+        // The computer field has taken the six shots the clock opened by 11 h, so it ranks above both players.
+        Assert.Equal(DailyNineRules.FieldSize + 2, board.Count);
+        Assert.Equal(Enumerable.Range(1, board.Count), board.Select(b => b.rank));
+        Assert.All(board.Take(DailyNineRules.FieldSize), b => Assert.Equal(6, b.holesPlayed));
+        Assert.Equal([(true, 4), (false, 1)], board.Skip(DailyNineRules.FieldSize).Select(b => (b.isPlayer, b.holesPlayed)));
+
+        // The next day starts afresh; a start naming yesterday is refused with today's list to redraw.
+        s.Time.Now = ServerFixture.Start.AddDays(1);
+        var stale = await Post(s, ace, "start", new DailyNineShotRequest { contestId = day, shotNumber = 7 });
+        Assert.Equal((HttpStatusCode)421, stale.StatusCode);
+        Assert.Contains("responseObject", await stale.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        var tomorrow = await Start(s, ace, 0, 1);
+        Assert.Equal(day + 1, tomorrow.dailyNineShotResponse![0].contestId);
+    }
+
+    [Theory]
+    [InlineData(4, BVM_Enums.Daily9Placement.ON_GREEN, 7, 160)]
+    [InlineData(9, BVM_Enums.Daily9Placement.HIO, 10, 2700)]
+    [InlineData(1, BVM_Enums.Daily9Placement.OFF, 8, 22)]
+    [InlineData(2, BVM_Enums.Daily9Placement.HIO, 3, 240)]
+    [InlineData(1, BVM_Enums.Daily9Placement.OFF, 12, 30)]
+    public void Points_follow_shot_placement_and_league(int shot, BVM_Enums.Daily9Placement placement, int league, int points) =>
+        Assert.Equal(points, DailyNinePlay.Points(shot, placement, league));
+}
