@@ -223,11 +223,31 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var key = ((int)kind << 2) | (low ? 2 : 0) | (cut ? 1 : 0);
         if (!_worldPrograms.TryGetValue(key, out var p))
         {
-            p = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut));
+            p = TryBuild(kind, low, cut) ?? TryBuild(kind, low, cut);
+            if (p is null)
+            {
+                // A variant the driver refuses must not take the frame down: the general program (full quality,
+                // may discard) draws every material, only dearer.
+                Log.Warning($"The {kind} shader for {(low ? "low" : "full")} quality{(cut ? " with cut-outs" : string.Empty)} did not compile; using the general one");
+                p = low || !cut ? WorldProgramFor(kind, false, true) : new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, false, true));
+            }
+
             _worldPrograms[key] = p;
         }
 
         return p;
+    }
+
+    private static GpuProgram? TryBuild(ShaderKind kind, bool low, bool cut)
+    {
+        try
+        {
+            return new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut));
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private GpuProgram UseProgram(GpuProgram p)

@@ -104,7 +104,7 @@ public sealed class RaylibHost : IDisposable
             return null;
         }
 
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+        RL.Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("BREVANNE_GL_LOG") == "1" ? RL.TraceLogLevel.Warning : RL.TraceLogLevel.Error);
         var flags = (RL.ConfigFlags)0;
         if (options.Msaa)
         {

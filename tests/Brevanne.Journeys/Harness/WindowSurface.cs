@@ -8,7 +8,10 @@ public sealed class WindowSurface : IFrameSurface
 {
     private readonly RaylibHost _host;
 
-    /// <summary>The window open now; a journey that failed before it could dispose its world leaves it behind.</summary>
+    /// <summary>
+    /// The one window of the test process. Journeys take turns with it rather than closing and opening windows,
+    /// which the GL driver does not survive reliably within one process.
+    /// </summary>
     private static WindowSurface? _open;
 
     private WindowSurface(RaylibHost host) => _host = host;
@@ -31,8 +34,12 @@ public sealed class WindowSurface : IFrameSurface
             Assert.Skip(reason);
         }
 
-        // Close a window that a failed journey left open, so its failure stays its own.
-        _open?.Dispose();
+        if (_open is { } shared)
+        {
+            shared._host.SetWindowSize(width, height);
+            return shared;
+        }
+
         var host = RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Audio = false, VSync = false }, out var error)
             ?? throw new InvalidOperationException(error);
         host.OneTickPerFrame = true;
@@ -53,13 +60,12 @@ public sealed class WindowSurface : IFrameSurface
 
     public void SaveScreenshot(string path) => _host.SaveScreenshot(path);
 
+    /// <summary>The window stays for the next journey; it closes with the test process.</summary>
     public void Dispose()
     {
-        if (ReferenceEquals(_open, this))
+        if (!ReferenceEquals(_open, this))
         {
-            _open = null;
+            _host.Dispose();
         }
-
-        _host.Dispose();
     }
 }
