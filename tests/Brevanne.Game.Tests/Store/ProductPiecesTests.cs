@@ -17,6 +17,7 @@ public sealed class ProductPiecesTests : GameTest
     public ProductPiecesTests()
     {
         Screen.SetSize(1136, 640);
+        ExciterCatalog.Reset(); // an earlier test's animations must not play here
         _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
     }
 
