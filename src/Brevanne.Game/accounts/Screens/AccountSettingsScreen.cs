@@ -314,18 +314,23 @@ public sealed class AccountSettingsScreen : Behaviour
                 return;
             }
 
-            SendNickname(new PlayerNicknameUpdateRequest { nickname = name, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 });
+            SendNickname(new PlayerNicknameUpdateRequest { nickname = name, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 }, price);
         }).Entity.Name = "ConfirmNickname";
     }
 
-    private void SendNickname(PlayerNicknameUpdateRequest request)
+    private void SendNickname(PlayerNicknameUpdateRequest request, ProductPrice? price)
     {
-        _retry = () => SendNickname(request);
+        _retry = () => SendNickname(request, price);
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().Rest.SetPlayerNickname(request, reply =>
         {
             AccountDialogs.Idle();
             GameManager.Instance?.HandlePlayerResponse(reply);
+            if (price is not null)
+            {
+                Analytics.AnalyticsManager.PurchasedNicknameChange(price);
+            }
+
             RefreshAuthButtons();
         }, e => AccountDialogs.Failed(e, AccountTexts.NicknameFailed, e.restResponseCode == 424 ? AccountTexts.NicknameRefused : AccountTexts.UnknownError, _retry));
     }

@@ -124,6 +124,7 @@ public sealed partial class IntroLoginScreenController
     public void OnLoginSuccess(PlayerLoginResponse reply)
     {
         endProgress();
+        Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
         if (GameManager.Instance is { } gm)
         {
             if (reply.products is { Count: > 0 } products)

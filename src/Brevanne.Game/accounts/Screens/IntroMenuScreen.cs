@@ -113,6 +113,7 @@ public sealed class IntroMenuScreen : Behaviour
 
         var auth = AuthManager.getAuthInstance();
         auth.ActivateSessionTracking();
+        Analytics.AnalyticsManager.InitialLaunchToLogin(false);
 
         // The start-up may have made this device's guest already: then playing as a guest is simply going on.
         if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
@@ -174,6 +175,11 @@ public sealed class IntroMenuScreen : Behaviour
             gm.productPricing = products;
             gm.productPricingVersion = reply.productVersion;
             gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
+        }
+
+        if (!reply.isNewUser)
+        {
+            Analytics.AnalyticsManager.InitialLaunchToLogin(true);
         }
 
         AccountDialogs.Info(title, text, AccountScenes.GoOn);

@@ -87,6 +87,10 @@ public sealed partial class AwardsPanelController
     private void AdSuccess(AdAwardResponse resp)
     {
         _gameMode?.AdPlayerResponseMerge(resp.playerResponse);
+        if (_gameMode is { } mode)
+        {
+            Accounts.Analytics.AnalyticsManager.WatchedAd(mode.AdGameModeInfo.adTypeId);
+        }
         if (_awardResponses?.rewards is { } rewards)
         {
             rewards.adOfferCoins = 0;

@@ -137,7 +137,7 @@ public sealed partial class ContestSceneController
         contestInfo = info;
         ProgressSpinnerOn(false);
         RefreshDisplay();
-        Accounts.Analytics.AnalyticsManager.LogEvent("ContestEnd", new Dictionary<string, object> { ["completed"] = "False" });
+        Accounts.Analytics.AnalyticsManager.EndContestWOForfeit(false);
         NavigationManager.EndTransition();
     }
 

@@ -107,6 +107,11 @@ public abstract partial class GameModeBase
             gm.productList = [.. reply.productResponse];
         }
 
+        foreach (var used in pendingConsumableRequest?.productsUsed ?? [])
+        {
+            Accounts.Analytics.AnalyticsManager.ConsumableUse((ProductType)used.productType, GameMode.ToString());
+        }
+
         AcknowledgeStroke();
     }
 

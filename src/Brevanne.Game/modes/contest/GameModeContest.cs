@@ -248,6 +248,7 @@ public sealed partial class GameModeContest : GameModeResumable<GameModeStateCon
         state.endOfHoleState = EndOfHoleState.NONE;
         state.endOfHoleLeaderboardEntries = null;
         ClearGameStateFromPreferences();
+        Accounts.Analytics.AnalyticsManager.EndContestWOForfeit(true);
         OnContestComplete_InitializeInstructionSet();
         _contestCompleteResponse = reply;
         var queue = OnContestCompleteInstructionList;
@@ -369,6 +370,7 @@ public sealed partial class GameModeContest : GameModeResumable<GameModeStateCon
         NavigationManager.EndTransition();
         ClearGameStateFromPreferences();
         ModeServices.CancelContestExpiryNotifications();
+        Accounts.Analytics.AnalyticsManager.EndContestWOForfeit(false);
         ExitGame();
     }
 

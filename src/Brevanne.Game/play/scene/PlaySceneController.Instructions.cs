@@ -139,6 +139,10 @@ public sealed partial class PlaySceneController
         if (award is not null)
         {
             _leftOverAwards = award;
+            if (award.level?.awardedItems is { Count: > 0 })
+            {
+                Accounts.Analytics.AnalyticsManager.LevelUp(award.playerLevel);
+            }
         }
 
         var close = data.Count > 2 ? data[2] as Action : null;
