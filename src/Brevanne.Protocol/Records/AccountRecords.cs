@@ -208,6 +208,80 @@ public class OSNotificationSubscriptions
     public bool promotional;
     public bool gameReminder;
     public bool globalLeaderboardTopSpot;
+
+    /// <summary>The number of choices; choice n is the n-th field above, counting from 0.</summary>
+    public const int Count = 9;
+
+    public OSNotificationSubscriptions()
+    {
+    }
+
+    public OSNotificationSubscriptions(OSNotificationSubscriptions other)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            Set(i, other.Get(i));
+        }
+    }
+
+    public void SetAllOn()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            Set(i, true);
+        }
+    }
+
+    /// <summary>True when all nine choices agree.</summary>
+    public bool CompareNotificationSubscriptions(OSNotificationSubscriptions? other)
+    {
+        if (other is null)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < Count; i++)
+        {
+            if (Get(i) != other.Get(i))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Choice <paramref name="index"/>; false outside 0..8.</summary>
+    public bool Get(int index) => index switch
+    {
+        0 => contestTopSpots,
+        1 => contestExpirations,
+        2 => daily9NextShot,
+        3 => daily9NextContest,
+        4 => friendRequestActivity,
+        5 => friendContestActivity,
+        6 => promotional,
+        7 => gameReminder,
+        8 => globalLeaderboardTopSpot,
+        _ => false,
+    };
+
+    /// <summary>Sets choice <paramref name="index"/>; an index outside 0..8 changes nothing.</summary>
+    public void Set(int index, bool value)
+    {
+        switch (index)
+        {
+            case 0: contestTopSpots = value; break;
+            case 1: contestExpirations = value; break;
+            case 2: daily9NextShot = value; break;
+            case 3: daily9NextContest = value; break;
+            case 4: friendRequestActivity = value; break;
+            case 5: friendContestActivity = value; break;
+            case 6: promotional = value; break;
+            case 7: gameReminder = value; break;
+            case 8: globalLeaderboardTopSpot = value; break;
+        }
+    }
 }
 
 /// <summary>Update of the notification choices (carries the device token, so it is never logged).</summary>
@@ -218,6 +292,19 @@ public class PushNotificationRequest
     public string? deviceOS;
     public string? cultureInfo;
     public OSNotificationSubscriptions? subscriptions;
+
+    public PushNotificationRequest()
+    {
+    }
+
+    public PushNotificationRequest(string? uniqueDeviceId, string? deviceToken, string? deviceOS, string? cultureInfo, OSNotificationSubscriptions? subscriptions)
+    {
+        this.uniqueDeviceId = uniqueDeviceId;
+        this.deviceToken = deviceToken;
+        this.deviceOS = deviceOS;
+        this.cultureInfo = cultureInfo;
+        this.subscriptions = subscriptions;
+    }
 }
 
 /// <summary>A record carrying one text id; equal when the ids are equal (exact text comparison).</summary>

@@ -255,5 +255,23 @@ internal static class Migrations
                 PRIMARY KEY (player_row, day, shot_number, attempt)
             );
             """),
+        (9, "notification choices and push devices", """
+            -- The nine notification choices of a player, in the order the game sends them.
+            CREATE TABLE notification_choices (
+                player_row   INTEGER PRIMARY KEY REFERENCES players(id),
+                flags        TEXT    NOT NULL,
+                updated_at   INTEGER NOT NULL
+            );
+
+            -- A device that may receive pushed notices; the token is kept only as a hash.
+            CREATE TABLE push_devices (
+                player_row   INTEGER NOT NULL REFERENCES players(id),
+                device_id    TEXT    NOT NULL,
+                token_hash   TEXT,
+                culture      TEXT,
+                updated_at   INTEGER NOT NULL,
+                PRIMARY KEY (player_row, device_id)
+            );
+            """),
     ];
 }

@@ -12,6 +12,7 @@ public static class AccountScenes
         GameScenes.Add(IntroMenuScreen.SceneName, WithFont(IntroMenuScreen.Build));
         GameScenes.Add(AccountSettingsScreen.SceneName, WithFont(AccountSettingsScreen.Build));
         GameScenes.Add(IntroLoginScreenController.SceneName, WithFont(BuildIntroLogin));
+        Notifications.NotificationOverlayTemplate.Register();
     }
 
     // The sign-in screen alone, as the tutorial's end shows it, with the session's player and look.

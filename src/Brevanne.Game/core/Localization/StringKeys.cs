@@ -168,4 +168,37 @@ public static class StringKeys
     public const string DailyNineError = "DailyNineError";
     public const string ChallengeShotNormal = "ChallengeShotNormal";
     public const string NumberFeetToPin = "NumberFeetToPin";
+
+    // Notices: reminders, contest and daily-nine notices, and the notification choices.
+    public const string NotificationsReminderTitle = "NotificationsReminderTitle";
+    public const string NotificationsReminder1 = "NotificationsReminder1";
+    public const string NotificationsReminder2 = "NotificationsReminder2";
+    public const string NotificationsReminder3 = "NotificationsReminder3";
+    public const string NotificationsReminder4 = "NotificationsReminder4";
+    public const string NotificationsReminder5 = "NotificationsReminder5";
+    public const string NotificationsReminder6 = "NotificationsReminder6";
+    public const string NotificationsReminder7 = "NotificationsReminder7";
+    public const string NotificationsContestExpireTitle = "NotificationsContestExpireTitle";
+    public const string NotificationsContestExpire = "NotificationsContestExpire";
+    public const string NotificationsDaily9Title = "NotificationsDaily9Title";
+    public const string NotificationsDaily9Shot = "NotificationsDaily9Shot";
+    public const string NotificationsDaily9Contest = "NotificationsDaily9Contest";
+    public const string FriendsTitle = "FriendsTitle";
+    public const string Notifications = "Notifications";
+    public const string NotificationsTitle = "NotificationsTitle";
+    public const string NotificationContestHeader = "NotificationContestHeader";
+    public const string NotificationFriendHeader = "NotificationFriendHeader";
+    public const string NotificationPromotionHeader = "NotificationPromotionHeader";
+    public const string NotificationSubscriptionContestTopSpots = "NotificationSubscriptionContestTopSpots";
+    public const string NotificationSubscriptionContestExpirations = "NotificationSubscriptionContestExpirations";
+    public const string NotificationSubscriptionDaily9NextShot = "NotificationSubscriptionDaily9NextShot";
+    public const string NotificationSubscriptionDaily9NextContest = "NotificationSubscriptionDaily9NextContest";
+    public const string NotificationSubscriptionGlobalLeaderboard = "NotificationSubscriptionGlobalLeaderboard";
+    public const string NotificationSubscriptionFriendRequestActivity = "NotificationSubscriptionFriendRequestActivity";
+    public const string NotificationSubscriptionFriendContestActivity = "NotificationSubscriptionFriendContestActivity";
+    public const string NotificationSubscriptionPromotional = "NotificationSubscriptionPromotional";
+    public const string NotificationSubscriptionGameReminder = "NotificationSubscriptionGameReminder";
+    public const string NotificationsHint = "NotificationsHint";
+    public const string Update = "Update";
+    public const string NotificationUpdate = "NotificationUpdate";
 }

@@ -49,6 +49,7 @@ public sealed partial class GameManager
 
         _backgroundTime = 0;
         _backgroundDate = GameClock.UtcNow;
+        Accounts.Notifications.OSNotificationManager.Instance?.ReschedulePossibleNotifications();
     }
 
     protected override void Update()
@@ -132,6 +133,7 @@ public sealed partial class GameManager
         unloadSubManager(assetServer);
         unloadSubManager(OrientationManager.Instance);
         unloadSubManager(Presentation.SoundManager.Instance);
+        unloadSubManager(Accounts.Notifications.OSNotificationManager.Instance);
         assetServer = null;
     }
 

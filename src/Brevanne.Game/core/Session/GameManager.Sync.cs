@@ -225,6 +225,7 @@ public sealed partial class GameManager
         }
 
         // The player records inside the reply were applied through the client's events before this callback.
+        Accounts.Notifications.OSNotificationManager.Instance?.Initialize();
         updatePlayerLoadingStatus("online player information...", 1f, 1f);
         if (reply.clothingDetailResponse is not null)
         {

@@ -159,6 +159,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         BV_AssetServer.SessionInitialized = () => Instance?.SessionInitialized == true;
         BV_AssetServer.CurrentLocationName = () => StartupNavigation.CurrentLocation.name;
         Store.PurchaseManager.Ensure();
+        Accounts.Notifications.OSNotificationManager.Ensure();
         BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");
     }
 

@@ -123,6 +123,7 @@ public sealed partial class ContestDetailPanel
         {
             StartedMode = TempGameModeData.StartContestMode(condition, catalog, null);
             StartedMode.SaveGameStateToPreferences();
+            Accounts.Notifications.OSNotificationManager.Instance?.ScheduleContestExpireNotification(condition);
             Accounts.Analytics.AnalyticsManager.StartContest(_contestDetail.entryBars, _contestDetail.entryCoins, _contestDetail.contestTypeGroupId);
         }
         catch (ArgumentException e)
