@@ -8,11 +8,11 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Accounts.Notifications;
 
-/// <summary>The notification overlay: a dialog card with a scrolling list of headings and switch rows, and Close.</summary>
+/// <summary>The notification overlay: a dialog card with headings and switch rows in two columns, and Close.</summary>
 public static class NotificationOverlayTemplate
 {
-    private const float Width = 720f;
-    private const float Height = 580f;
+    private const float Width = 960f;
+    private const float Height = 520f;
     private const float HeaderRowHeight = 40f;
     private const float SwitchRowHeight = 50f;
     private const float HintHeight = 28f;
@@ -41,20 +41,23 @@ public static class NotificationOverlayTemplate
         var hint = KitUi.Label(frame.Body, "Hint", GameStrings.Get(StringKeys.NotificationsHint), TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         hint.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
         hint.RectTransform.SizeDelta = new Vector2(0f, HintHeight);
-        var area = frame.Body.Child("List Area").Fill(0f, HintHeight + Theme.Space.S, 0f, 0f);
-        var scroll = KitUi.ScrollList(area, "NotificationList", Theme.Space.XS);
 
-        overlay.ListContent = scroll.Content!.Entity;
+        // Two columns: the first heading's rows on the left, the later headings' on the right, so all nine
+        // switches show at once without scrolling.
+        var area = frame.Body.Child("ListContent").Fill(0f, HintHeight + Theme.Space.S, 0f, 0f);
+        var columns = KitUi.Split(area, "Column", 2, Theme.Space.L);
+        var stacks = columns.Select(c => KitUi.Stack(c, "Rows", vertical: true, spacing: Theme.Space.XS).Entity).ToArray();
+        var headings = 0;
+        overlay.ListContent = area;
         overlay.mMenuController = controller;
-        overlay.NotificationHeader = HeadingRow;
-        overlay.NotificationToggleTemplate = SwitchRow;
+        overlay.NotificationHeader = (_, text) => HeadingRow(stacks[Math.Min(headings++, 1)], text);
+        overlay.NotificationToggleTemplate = _ => SwitchRow(stacks[Math.Max(0, Math.Min(headings - 1, 1))]);
         return root;
     }
 
     private static Entity HeadingRow(Entity list, string text)
     {
-        var row = list.Child("Heading");
-        row.AddComponent<LayoutElement>().PreferredHeight = HeaderRowHeight;
+        var row = list.Child("Heading").Size(0f, HeaderRowHeight);
         var label = KitUi.Label(row, "HeadingText", text, TextStyle.Heading, TextTone.Gold);
         label.RectTransform.Stretch(Theme.Space.S, 0f, 0f, 0f);
         return row;
@@ -62,9 +65,8 @@ public static class NotificationOverlayTemplate
 
     private static NotificationOverlaySingleLineController SwitchRow(Entity list)
     {
-        var row = list.Child("Switch Row");
-        row.AddComponent<LayoutElement>().PreferredHeight = SwitchRowHeight;
-        KitUi.Panel(row, "RowBack", PanelStyle.Inset, Theme.Radii.Small).RaycastTarget = false;
+        var row = list.Child("Switch Row").Size(0f, SwitchRowHeight);
+        KitUi.Panel(row, "RowBack", PanelStyle.Raised, Theme.Radii.Small).RaycastTarget = false;
         var c = row.AddComponent<NotificationOverlaySingleLineController>();
         c.ToggleText1 = KitUi.Label(row, "ToggleText1", string.Empty, TextStyle.Body, TextTone.Text);
         c.ToggleText1.RectTransform.Stretch(Theme.Space.L, 0f, Theme.Controls.SwitchWidth + (2f * Theme.Space.L), 0f);

@@ -149,7 +149,7 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
     /// <summary>A copy of the current choices (all off before any player's choices are known).</summary>
     public OSNotificationSubscriptions GetNotificationSubscriptions() => new(notificationSubscriptions ?? new OSNotificationSubscriptions());
 
-    public bool CompareNotificationSubscriptions(OSNotificationSubscriptions? other) => notificationSubscriptions?.CompareNotificationSubscriptions(other) ?? other is null;
+    public bool CompareNotificationSubscriptions(OSNotificationSubscriptions? other) => GetNotificationSubscriptions().CompareNotificationSubscriptions(other);
 
     /// <summary>Stores new choices and makes them current; they govern the next reschedule and the toasts at once.</summary>
     public void SaveNotificationSubscriptions(OSNotificationSubscriptions newSubscriptions)
