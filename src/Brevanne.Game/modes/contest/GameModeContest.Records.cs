@@ -8,7 +8,7 @@ namespace Brevanne.Game.Modes;
 // The device's course records kept by a contest round and the exciters that celebrate a new one.
 public sealed partial class GameModeContest
 {
-    CourseRecords Records()
+    public CourseRecords Records()
     {
         var courses = ModeServices.Catalogs()?.Courses;
         string name = courses is null ? "UnknownCourse" : courses.GetExtendedCourseName(GameState.courseID, ResumableState.roundTypeID);

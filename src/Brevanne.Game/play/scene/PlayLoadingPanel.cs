@@ -17,13 +17,16 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
 
     public ProgressBar Total { get; private set; } = null!;
 
+    /// <summary>The tip, the course records and the large line shown during the game.</summary>
+    public Shell.Loading.DynamicLoadingCanvasController Dynamic { get; private set; } = null!;
+
     public static PlayLoadingPanel Build(Transform? parent)
     {
         var canvas = KitUi.Screen("PlayLoading", SortOrder);
         canvas.Entity.Transform.SetParent(parent, false);
         var e = canvas.Entity;
         e.AddComponent<Image>().Color = Theme.Colors.Scrim;
-        var card = e.Child("Card").Anchor(0.5f, 0.5f).Size(560f, 190f);
+        var card = e.Child("Card").Anchor(0.5f, 0.5f).Size(560f, 190f).At(0f, -150f);
         KitUi.Panel(card, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var p = e.AddComponent<PlayLoadingPanel>();
         p.Title = KitUi.Label(card, "LoadingTitle", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
@@ -32,6 +35,7 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         p.Item.Entity.Anchor(0.5f, 0.5f).Size(520f, 30f).At(0f, -4f);
         p.Total = KitUi.Progress(card, "LoadingBar", 0f);
         p.Total.Entity.Anchor(0.5f, 0f).Size(460f, 22f).At(0f, 40f);
+        p.Dynamic = Shell.Loading.DynamicLoadingCanvasTemplate.Build(e, parent);
         return p;
     }
 

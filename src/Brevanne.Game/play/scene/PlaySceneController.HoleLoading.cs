@@ -333,6 +333,7 @@ public sealed partial class PlaySceneController
         }
 
         _dynamicContentStarted = GameClock.UtcNow;
+        LoadingCanvas?.ControlledStart(null);
         yield return Wait.Frame;
         if (!IsScreenDestroyed())
         {

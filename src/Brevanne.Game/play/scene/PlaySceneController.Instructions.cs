@@ -45,6 +45,8 @@ public sealed partial class PlaySceneController
                     SoundManager.Instance!.FadeMusicOut(AmbientFadeSeconds);
                 }
 
+                LoadingCanvas?.DeactivateSendingDataGraphics();
+                LoadingCanvas?.ActivateLoadingMainMenuGraphics();
                 UnloadAndExit();
                 break;
             case GameModeInstructionType.PositionEquipment:
@@ -103,6 +105,15 @@ public sealed partial class PlaySceneController
                 break;
             case GameModeInstructionType.ShowSendingDataUI:
                 _inGameHud?.ShowSendingData(data.Count == 0);
+                if (data.Count == 0)
+                {
+                    LoadingCanvas?.ActivateSendingDataGraphics();
+                }
+                else
+                {
+                    LoadingCanvas?.DeactivateSendingDataGraphics();
+                }
+
                 break;
             case GameModeInstructionType.ReplayShot:
                 ReplayShot((StrokeReplayData)data[0]!);

@@ -61,6 +61,9 @@ public sealed partial class PlaySceneController : BundleConsumer
     public TeeController? _teeController;
     public InGameHud? _inGameHud;
     public Entity? _loadingPanel;
+
+    /// <summary>The loading screen's tip, records and the large line shown during the game; null without a loading panel.</summary>
+    private Shell.Loading.DynamicLoadingCanvasController? LoadingCanvas => _loadingPanel.IsAlive() ? _loadingPanel!.GetComponent<PlayLoadingPanel>()?.Dynamic : null;
     public GolfBallController _ballController = null!;
     public Light? _sun;
 

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Shell.Loading;
+
+/// <summary>
+/// Builds the play scene's loading content: the tip card, the course-record board and the logo over the
+/// loading canvas, and a canvas of its own for the large line shown during the game.
+/// </summary>
+public static class DynamicLoadingCanvasTemplate
+{
+    public const string LineCanvasName = "DynamicLoadingCanvas";
+    private const int LineSortOrder = 690;
+    private const float CardWidth = 760f;
+    private const float CardHeight = 250f;
+    private const float CardY = 110f;
+    private const float PictureSize = 120f;
+    private const float RecordRowHeight = 30f;
+
+    public static DynamicLoadingCanvasController Build(Entity loadingCanvas, Transform? sceneRoot)
+    {
+        var lineCanvas = KitUi.Screen(LineCanvasName, LineSortOrder).Entity;
+        lineCanvas.Transform.SetParent(sceneRoot, false);
+        var c = lineCanvas.AddComponent<DynamicLoadingCanvasController>();
+
+        c.LoadBackground = loadingCanvas.Child("LoadBackground").Fill();
+        c.LoadBackground.AddComponent<Image>().SetGradient(Theme.Colors.PanelDeep, Theme.Colors.Panel);
+        c.LoadBackground.Transform.SetAsFirstSibling();
+
+        c.BVLogo = loadingCanvas.Child("BVLogo").Anchor(0.5f, 0.5f).Size(CardWidth, 120f).At(0f, CardY);
+        KitUi.Label(c.BVLogo, "Logo", "BREVANNE", TextStyle.Hero, TextTone.Gold, Alignment.MiddleCenter, shadow: true).RectTransform.Stretch();
+
+        c.tipViewer = TipCard(loadingCanvas);
+        c.LocalLeaderboard = Board(loadingCanvas);
+
+        var holder = lineCanvas.Child("LoadNextHole").Fill();
+        c.LoadNextHole = holder;
+        var parent = holder.Child("LoadNextHoleParent").Fill();
+        c.LoadNextHoleParent = parent.Transform;
+        c.LoadNextHolePrefab = Line;
+        holder.SetActive(false);
+        c.tipViewer.Entity.SetActive(false);
+        c.LocalLeaderboard.SetActive(false);
+        return c;
+    }
+
+    private static TipViewer TipCard(Entity canvas)
+    {
+        var card = canvas.Child("TipViewer").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight).At(0f, CardY);
+        KitUi.Panel(card, "Panel", PanelStyle.Raised, Theme.Radii.Large);
+        var t = card.AddComponent<TipViewer>();
+        var background = card.Child("Background").Fill();
+        t.mBackgroundImage = background.AddComponent<Image>();
+        t.mBackgroundImage.RaycastTarget = false;
+        var tag = KitUi.Label(card, "TipTitle", GameStrings.Get("TipTitle"), TextStyle.Small, TextTone.Gold, Alignment.UpperLeft);
+        tag.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(200f, 24f).At(Theme.Space.XL, -Theme.Space.L);
+        var picture = card.Child("Item").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(PictureSize, PictureSize).At(Theme.Space.XL, -Theme.Space.S);
+        t.mItemImage = picture.AddComponent<Image>();
+        t.mItemImage.RaycastTarget = false;
+        var textLeft = PictureSize + (2f * Theme.Space.XL);
+        t.mHeaderText = KitUi.Label(card, "Header", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        t.mHeaderText.RectTransform.Stretch(textLeft, 150f, Theme.Space.XL, Theme.Space.XL + 12f);
+        t.mBodyText = KitUi.Label(card, "Body", string.Empty, TextStyle.Body, TextTone.Text, Alignment.UpperLeft, wrap: true);
+        t.mBodyText.RectTransform.Stretch(textLeft, Theme.Space.L, Theme.Space.XL, 110f);
+        return t;
+    }
+
+    private static Entity Board(Entity canvas)
+    {
+        var card = canvas.Child("LocalLeaderboard").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight).At(0f, CardY);
+        KitUi.Panel(card, "Panel", PanelStyle.Raised, Theme.Radii.Large);
+        var board = card.AddComponent<LocalLeaderboardController>();
+        var title = KitUi.Label(card, "Title", GameStrings.Get("LoadingRecordsTitle"), TextStyle.Small, TextTone.Gold, Alignment.MiddleLeft);
+        title.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(300f, 24f).At(Theme.Space.XL, -Theme.Space.L);
+        board.CourseNameText = KitUi.Label(card, "CourseName", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        board.CourseNameText.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(CardWidth - (2f * Theme.Space.XL), 32f).At(Theme.Space.XL, -46f);
+        var rows = LocalLeaderboardController.Rows;
+        board.HolderTexts = new Text[rows.Length];
+        board.ValueTexts = new Text[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = card.Child("Record " + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+            row.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, RecordRowHeight);
+            row.RectTransform.AnchoredPosition = new Vector2(0f, -86f - (i * RecordRowHeight));
+            KitUi.Label(row, "Caption", GameStrings.Get(rows[i].CaptionKey), TextStyle.Body, TextTone.Muted).RectTransform.Stretch(0f, 0f, 440f, 0f);
+            board.HolderTexts[i] = KitUi.Label(row, "Holder", string.Empty, TextStyle.Body, TextTone.Text);
+            board.HolderTexts[i].RectTransform.Stretch(260f, 0f, 140f, 0f);
+            board.ValueTexts[i] = KitUi.Label(row, "Value", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleRight);
+            board.ValueTexts[i].RectTransform.Stretch(560f, 0f, 0f, 0f);
+        }
+
+        return card;
+    }
+
+    // The large line shown during the game: a wide band low on the screen with one shadowed text.
+    private static Entity Line(Transform parent)
+    {
+        var band = new Entity("LoadingLine", parent, rectTransform: true).Anchor(0.5f, 0.5f).Size(820f, 90f).At(0f, -40f);
+        KitUi.Panel(band, "Band", PanelStyle.Deep, Theme.Radii.Pill).RaycastTarget = false;
+        KitUi.Label(band, "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true).RectTransform.Stretch(Theme.Space.L, 0f, Theme.Space.L, 0f);
+        return band;
+    }
+}
