@@ -18,6 +18,9 @@ public static class MainMenuTemplate
     private const float CornerButtonWidth = 176f;
     private const float QuickLinkWidth = 104f;
 
+    /// <summary>Height of the shop strip: icon, caption and the theme's margins.</summary>
+    private const float ShopStripHeight = 124f;
+
     /// <summary>Room above the cards for the top bar and for the inner cards that stand up.</summary>
     private const float CardsTop = Theme.Sizes.TopBarHeight + Theme.Space.M + MenuButtonScript.StaggerShift;
 
@@ -58,9 +61,11 @@ public static class MainMenuTemplate
 
     private static void ShopStrip(Entity root, MenuPanelController panel, QuickLinkController links)
     {
-        var strip = root.Child("ConsumableContainer").Anchor(new Vector2(0.3f, 0.1f), new Vector2(0.7f, 0.3f));
+        // A fixed height above the bottom edge: in a squarer or taller window the strip keeps hugging its icons
+        // instead of growing an empty band below them.
+        var strip = root.Child("ConsumableContainer").Anchor(new Vector2(0.3f, 0.1f), new Vector2(0.7f, 0.1f)).Pivot(0.5f, 0f);
         strip.RectTransform.OffsetMin = new Vector2(0f, -Theme.Space.S);
-        strip.RectTransform.OffsetMax = new Vector2(0f, 0f);
+        strip.RectTransform.OffsetMax = new Vector2(0f, ShopStripHeight - Theme.Space.S);
         KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var row = KitUi.Stack(strip, "Links", vertical: false, spacing: Theme.Space.XS, padding: Theme.Space.XS);
         row.ChildAlignment = Alignment.MiddleCenter;
