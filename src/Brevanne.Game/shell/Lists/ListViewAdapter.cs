@@ -1,0 +1,215 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+
+namespace Brevanne.Game.Shell.Lists;
+
+/// <summary>
+/// A long list that makes rows only for what is on screen: one empty placeholder per item slot takes the layout,
+/// and a few real rows from a pool are moved each frame onto the placeholders in the visible range.
+/// <code>adapter.setContentController(this); adapter.initialize(); adapter.repopulateItems();</code>
+/// </summary>
+public sealed class ListViewAdapter : ListAdapterBase
+{
+    public const int MaxItems = 125;
+
+    /// <summary>The placeholder template (carries a layout element); an empty one of the row's size when not set.</summary>
+    public Entity? emptyPrefab;
+
+    /// <summary>Rows size themselves and the placeholders follow them.</summary>
+    public bool poolItemControlsSize;
+
+    public int MAX_ITEMS_TO_DISPLAY = MaxItems;
+    public ObjectPoolScript? listItemPool;
+    public Entity[] placeholders = [];
+    public RectTransform[] placeholderTransforms = [];
+    public LayoutElement[] placeholderLayouts = [];
+    public Entity?[] pooledRowObjects = [];
+    public bool refreshNeeded;
+
+    private bool _warnedCount;
+
+    public override int NumberOfItemsToDisplay
+    {
+        get
+        {
+            var count = base.NumberOfItemsToDisplay;
+            if (count > MAX_ITEMS_TO_DISPLAY && !_warnedCount)
+            {
+                // Once per list rather than on every read: the count is read several times a frame.
+                _warnedCount = true;
+                BV_Logger.LogWarning("ListViewAdapter:NumberOfItemsToDisplay|ListViewAdapter only supports up to {0} items but contentController has {1}", MAX_ITEMS_TO_DISPLAY, count);
+            }
+
+            return count;
+        }
+    }
+
+    public override float GetCellHeightAtIndex(int index) => SlotOf(index) is { } i ? placeholderTransforms[i].Rect.Height : prefabPreferredHeight;
+
+    public override float GetCellWidthAtIndex(int index) => SlotOf(index) is { } i ? placeholderTransforms[i].Rect.Width : prefabPreferredWidth;
+
+    private int? SlotOf(int index) => index >= 0 && index < placeholderTransforms.Length ? index : null;
+
+    public void initialize()
+    {
+        listItemPool = Entity.GetComponent<ObjectPoolScript>() ?? Entity.AddComponent<ObjectPoolScript>();
+        var template = ReadTemplateSize();
+        listItemPool.pooledObject = template;
+        listItemPool.initialize();
+        var empty = emptyPrefab;
+        if (!empty.IsAlive())
+        {
+            empty = new Entity("Placeholder", null, rectTransform: true);
+            empty.AddComponent<LayoutElement>();
+            empty.SetActive(false);
+            emptyPrefab = empty;
+        }
+
+        if (empty!.GetComponent<LayoutElement>() is { } emptyLayout && template?.GetComponent<LayoutElement>() is { } rowLayout)
+        {
+            emptyLayout.MinHeight = rowLayout.MinHeight;
+            emptyLayout.MinWidth = rowLayout.MinWidth;
+            emptyLayout.PreferredHeight = rowLayout.PreferredHeight;
+            emptyLayout.PreferredWidth = rowLayout.PreferredWidth;
+        }
+
+        placeholders = new Entity[MAX_ITEMS_TO_DISPLAY];
+        placeholderTransforms = new RectTransform[MAX_ITEMS_TO_DISPLAY];
+        placeholderLayouts = new LayoutElement[MAX_ITEMS_TO_DISPLAY];
+        pooledRowObjects = new Entity?[MAX_ITEMS_TO_DISPLAY];
+        for (var i = 0; i < MAX_ITEMS_TO_DISPLAY; i++)
+        {
+            var p = EngineObject.Instantiate(empty, Transform);
+            p.SetActive(true);
+            p.Name = "Placeholder_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (p.GetComponentInChildren<Text>() is { } label)
+            {
+                label.Value = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            placeholders[i] = p;
+            placeholderTransforms[i] = p.RectTransform;
+            placeholderLayouts[i] = p.GetComponent<LayoutElement>() ?? p.AddComponent<LayoutElement>();
+        }
+
+        FindSelector();
+    }
+
+    /// <summary>New items: back to the first one, only the needed placeholders shown, every shown row refilled.</summary>
+    public void repopulateItems()
+    {
+        if (listViewItemSelector is { } s)
+        {
+            s.indexToCenterOn = 0;
+            s.centerOnNextValidUpdate = true;
+            s.centerInViewport = false;
+        }
+
+        refreshListInPlace();
+    }
+
+    /// <summary>Changed rows, same scroll position: the shown rows are refilled on the next frame.</summary>
+    public void refreshListInPlace()
+    {
+        var count = NumberOfItemsToDisplay;
+        for (var i = 0; i < placeholders.Length; i++)
+        {
+            placeholders[i].SetActive(i < count);
+        }
+
+        refreshNeeded = true;
+    }
+
+    public void updateButtonState()
+    {
+        foreach (var row in pooledRowObjects)
+        {
+            if (row.IsAlive())
+            {
+                contentController?.updateListItemButton(row!);
+            }
+        }
+    }
+
+    public void CenterAtIndex(int aIndex, bool aCenterInViewport) => listViewItemSelector?.centerItemAtIndex(aIndex, aCenterInViewport);
+
+    public void SetItemSize(int aIndex, Vector2 aSize)
+    {
+        if (SlotOf(aIndex) is { } i)
+        {
+            placeholderLayouts[i].PreferredWidth = aSize.X;
+            placeholderLayouts[i].PreferredHeight = aSize.Y;
+        }
+    }
+
+    public void ResetItemSizeToDefault()
+    {
+        foreach (var layout in placeholderLayouts)
+        {
+            layout.PreferredWidth = prefabPreferredWidth;
+            layout.PreferredHeight = prefabPreferredHeight;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (listViewItemSelector is { } s && listItemPool is { } pool)
+        {
+            var max = s.currentMaxVisibleIndex;
+            var min = s.currentMinVisibleIndex;
+            for (var slot = 0; slot < pooledRowObjects.Length; slot++)
+            {
+                var row = pooledRowObjects[slot];
+                var inside = slot >= min && slot <= max && placeholders[slot].ActiveSelf;
+                if (inside && !row.IsAlive())
+                {
+                    row = pool.GetPooledObject();
+                    if (row is null)
+                    {
+                        continue;
+                    }
+
+                    pooledRowObjects[slot] = row;
+                    Place(slot, row, setUp: true);
+                    contentController?.updateListItemData(slot, row);
+                    contentController?.updateListItemButton(row);
+                    row.SetActive(true);
+                }
+                else if (inside)
+                {
+                    if (refreshNeeded)
+                    {
+                        contentController?.updateListItemData(slot, row!);
+                        contentController?.updateListItemButton(row!);
+                    }
+
+                    Place(slot, row!, setUp: false);
+                }
+                else if (row.IsAlive())
+                {
+                    ObjectPoolScript.ReturnToPool(row!);
+                    pooledRowObjects[slot] = null;
+                }
+            }
+        }
+
+        refreshNeeded = false;
+    }
+
+    // A row stands where its placeholder is; with self-sizing rows the placeholder then takes the row's size.
+    private void Place(int slot, Entity row, bool setUp)
+    {
+        var rt = row.RectTransform;
+        rt.Position = placeholderTransforms[slot].Position;
+        if (setUp || !poolItemControlsSize)
+        {
+            rt.SizeDelta = placeholderTransforms[slot].Rect.Size;
+            return;
+        }
+
+        placeholderLayouts[slot].PreferredHeight = rt.Rect.Height;
+        placeholderLayouts[slot].PreferredWidth = rt.Rect.Width;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Lists;
+
+namespace Brevanne.Game.Tests.Lists;
+
+public sealed class ListAdapterTests : GameTest
+{
+    private const float RowHeight = 50f;
+    private const float ViewHeight = 300f;
+
+    private sealed class Rows(int count) : IListViewContentController
+    {
+        public int Count { get; set; } = count;
+
+        public Entity Template { get; } = MakeTemplate();
+
+        public List<int> Filled { get; } = [];
+
+        public int getNumberOfItemsToDisplay() => Count;
+
+        public string getHeaderText() => "Rows";
+
+        public string getHeaderSubtitleText() => string.Empty;
+
+        public void updateListItemData(int index, Entity row)
+        {
+            if (index < Count)
+            {
+                Filled.Add(index);
+                row.GetComponentInChildren<Text>(true)!.Value = "Item " + index;
+            }
+        }
+
+        public Entity? getPrefabForListItem() => Template;
+
+        public void updateListItemButton(Entity row)
+        {
+        }
+
+        private static Entity MakeTemplate()
+        {
+            var t = new Entity("Row", null, rectTransform: true).Size(400f, RowHeight);
+            var layout = t.AddComponent<LayoutElement>();
+            layout.PreferredHeight = RowHeight;
+            layout.PreferredWidth = 400f;
+            t.Child("Label").AddComponent<Text>();
+            t.SetActive(false);
+            return t;
+        }
+    }
+
+    // A vertical scroll view 300 px tall whose content carries the adapter, a vertical layout and the selector.
+    private static (ScrollRect Scroll, T Adapter) List<T>(Rows rows)
+        where T : ListAdapterBase, new()
+    {
+        Screen.SetSize(1136, 640);
+        var canvas = new Entity("Canvas", null, rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var view = canvas.Child("View").Anchor(0.5f, 0.5f).Size(400f, ViewHeight);
+        view.AddComponent<RectMask>();
+        var content = view.Child("Content").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        var stack = content.AddComponent<VerticalLayoutGroup>();
+        stack.ChildControlHeight = true;
+        stack.ChildControlWidth = true;
+        stack.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Horizontal = false;
+        content.AddComponent<VerticalListItemSelector>();
+        var adapter = content.AddComponent<T>();
+        adapter.scrollView = scroll;
+        adapter.setContentController(rows);
+        return (scroll, adapter);
+    }
+
+    [Fact]
+    public void A_long_pooled_list_makes_rows_only_for_the_view_and_gives_them_back_when_scrolled_past()
+    {
+        var rows = new Rows(60);
+        var (scroll, adapter) = List<ListViewAdapter>(rows);
+        adapter.initialize();
+        adapter.repopulateItems();
+        Runtime.Step(3);
+
+        Assert.Equal(60, adapter.placeholders.Count(p => p.ActiveSelf));
+        var shown = adapter.pooledRowObjects.Count(r => r.IsAlive() && r!.ActiveSelf);
+        Assert.InRange(shown, 6, 9); // six rows fill 300 px, with one either side
+        Assert.Contains(0, rows.Filled);
+        Assert.Equal("Item 0", adapter.pooledRowObjects[0]!.GetComponentInChildren<Text>()!.Value);
+
+        scroll.VerticalNormalizedPosition = 0f; // the end
+        Runtime.Step(3);
+        Assert.Null(adapter.pooledRowObjects[0]);
+        Assert.True(adapter.pooledRowObjects[59].IsAlive());
+        Assert.True(adapter.listItemPool!.pooledObjects.Count <= 20, "scrolling reuses the pool's rows");
+
+        // A refresh in place keeps the position and refills what is shown.
+        rows.Filled.Clear();
+        adapter.refreshListInPlace();
+        Runtime.Step(1);
+        Assert.Contains(59, rows.Filled);
+        Assert.True(scroll.VerticalNormalizedPosition < 0.01f);
+
+        // New items go back to the first one.
+        adapter.repopulateItems();
+        Runtime.Step(2);
+        Assert.True(scroll.VerticalNormalizedPosition > 0.99f);
+    }
+
+    [Fact]
+    public void Past_the_slot_limit_the_list_shows_its_first_125_items_and_never_reads_past_its_slots()
+    {
+        var rows = new Rows(126);
+        var (scroll, adapter) = List<ListViewAdapter>(rows);
+        adapter.initialize();
+        adapter.repopulateItems();
+        scroll.VerticalNormalizedPosition = 0f;
+        Runtime.Step(3);
+        Assert.Equal(ListViewAdapter.MaxItems, adapter.placeholders.Length);
+        Assert.DoesNotContain(125, rows.Filled);
+        Assert.Equal(RowHeight, adapter.GetCellHeightAtIndex(125));
+
+        // An empty list shows nothing.
+        rows.Count = 0;
+        adapter.repopulateItems();
+        Runtime.Step(2);
+        Assert.DoesNotContain(adapter.placeholders, p => p.ActiveSelf);
+        Assert.DoesNotContain(adapter.pooledRowObjects, r => r.IsAlive() && r!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_non_pooling_list_has_a_row_per_item_keeps_them_when_initialised_empty_and_answers_none_outside()
+    {
+        var rows = new Rows(4);
+        var (_, adapter) = List<NonPoolingListViewAdapter>(rows);
+        adapter.initialize();
+        Assert.Equal(["ListItem_0", "ListItem_1", "ListItem_2", "ListItem_3"], adapter.listItems.Select(r => r.Name));
+        Assert.Null(adapter.GetListItem(-1));
+        Assert.Null(adapter.GetListItem(4));
+
+        rows.Count = 0;
+        adapter.initialize();
+        Assert.Equal(4, adapter.listItems.Length);
+    }
+
+    private sealed class Probe : ListViewItemSelector
+    {
+        public override int FindClosestIndexToCurrentNormalizedPosition() => _currentClosestIndex;
+
+        public (int Min, int Max) Range(int closest, int visible, int count)
+        {
+            _currentClosestIndex = closest;
+            visibleCells = visible;
+            SetRange(count);
+            return (currentMinVisibleIndex, currentMaxVisibleIndex);
+        }
+    }
+
+    [Theory]
+    [InlineData(8, 3, 10, 6, 9)]
+    [InlineData(0, 3, 10, 0, 3)]
+    [InlineData(0, 5, 3, 0, 2)]
+    [InlineData(1, 5, 3, -3, 2)]
+    [InlineData(0, 4, 0, 0, -1)]
+    public void The_visible_range_runs_from_before_the_closest_item_to_a_screenful_past_it(int closest, int visible, int count, int min, int max)
+    {
+        var probe = new Entity("Probe").AddComponent<Probe>();
+        Assert.Equal((min, max), probe.Range(closest, visible, count));
+    }
+}
