@@ -147,6 +147,37 @@ public sealed class ListAdapterTests : GameTest
         Assert.Equal(4, adapter.listItems.Length);
     }
 
+    [Fact]
+    public void The_contest_standings_fill_only_the_rows_in_view_with_a_scorecard_button_where_a_card_exists()
+    {
+        Screen.SetSize(1136, 640);
+        var standings = Enumerable.Range(1, 40).Select(i => new Brevanne.Protocol.ContestLeaderboardEntry
+        {
+            rank = i,
+            nickname = "Golfer " + i,
+            score = i - 5,
+            lifeId = i % 2 == 0 ? Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.BotLifeId : i,
+            isPlayer = i == 3,
+            scoreCard = [4, 3, 5],
+        }).ToList();
+        Brevanne.Game.Shell.Navigation.NavigationManager.PrepareNodeData(new Dictionary<string, object?>
+        {
+            [Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.LookupKey] = new Brevanne.Protocol.ContestLookup(),
+            [Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.StandingsKey] = standings,
+        });
+        var canvas = new Entity("Canvas", null, rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        canvas.RectTransform.SetRootSize(new Vector2(1136f, 640f));
+        Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.Build(canvas.Transform);
+        Runtime.Step(5);
+
+        var board = Entity.FindFirst<Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController>()!;
+        var shown = board.shownRows;
+        Assert.InRange(shown.Count, 3, 12);
+        Assert.Contains(shown, r => r.Title.Value.Contains("Golfer 1", StringComparison.Ordinal) && r.Action is not null);
+        Assert.Contains(shown, r => r.Title.Value.Contains("Golfer 2", StringComparison.Ordinal) && r.Action is null);
+    }
+
     private sealed class Probe : ListViewItemSelector
     {
         public override int FindClosestIndexToCurrentNormalizedPosition() => _currentClosestIndex;

@@ -29,7 +29,8 @@ public abstract class Graphic : Behaviour
     private Color _stateTint = Color.White;
     private float _greyscale;
     private Color[]? _corners;
-    private readonly UiMesh _mesh = new();
+    // Not readonly: a copy made by Instantiate gets buffers of its own (see OnCloned).
+    private UiMesh _mesh = new();
     private UiVertex[] _pixels = new UiVertex[8];
     private bool _meshDirty = true;
     private int _pixelVersion = -1;
@@ -107,6 +108,18 @@ public abstract class Graphic : Behaviour
     public void SetVerticesDirty() => _meshDirty = true;
 
     /// <summary>Tells layout that this graphic's preferred size changed.</summary>
+    /// <summary>A copy must not draw from the original's mesh and pixel buffers, or every copy shows the last one built.</summary>
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _mesh = new UiMesh();
+        _pixels = new UiVertex[_pixels.Length];
+        _corners = _corners is null ? null : (Color[])_corners.Clone();
+        _meshDirty = true;
+        _pixelVersion = -1;
+        _meshVersion = -1;
+    }
+
     protected void SetLayoutDirty()
     {
         if (IsAttached && Transform is RectTransform rt)

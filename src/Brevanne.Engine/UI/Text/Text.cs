@@ -12,9 +12,11 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Marks glyphs that take the graphic's colour (markup colours replace it): no html colour is negative.</summary>
     private static readonly Color BaseColorMark = new(-1f, -1f, -1f, -1f);
 
-    private readonly TextSettings _settings = new();
-    private readonly TextLayout _layout = new();
-    private readonly TextLayout _measure = new();
+    // Not readonly: a copy made by Instantiate gets its own (see OnCloned), or every copy would draw the glyphs
+    // of whichever copy laid out last.
+    private TextSettings _settings = new();
+    private TextLayout _layout = new();
+    private TextLayout _measure = new();
     private string _text = string.Empty;
     private bool _layoutDirty = true;
     private Rect _layoutRect;
@@ -28,6 +30,17 @@ public sealed class Text : Graphic, ILayoutElement
     public Text()
     {
         _settings.Font = DefaultFont;
+    }
+
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _settings = _settings.Copy();
+        _layout = new TextLayout();
+        _measure = new TextLayout();
+        _layoutDirty = true;
+        _measureDirty = true;
+        _measureWidth = float.NaN;
     }
 
     public string Value

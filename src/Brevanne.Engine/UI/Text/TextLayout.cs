@@ -17,6 +17,9 @@ public enum TextOverflow
 /// <summary>What a text asks of layout: font, size, style, placement and how to treat too much text.</summary>
 public sealed class TextSettings
 {
+    /// <summary>A separate copy of these settings.</summary>
+    public TextSettings Copy() => (TextSettings)MemberwiseClone();
+
     public FontFamily? Font { get; set; }
 
     public float FontSize { get; set; } = 24f;

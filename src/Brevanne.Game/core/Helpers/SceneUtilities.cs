@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.UI;
 using Brevanne.Engine.Rendering;
 
 namespace Brevanne.Game.Core;
@@ -75,7 +76,13 @@ public sealed class ObjectPoolScript : Behaviour
     public void initialize()
     {
         pooledObjects = [];
-        poolParent = new Entity("PooledObjects", Transform.Parent);
+        // Interface rows keep a rectangle parent so they lay out and clip like the list they stand in.
+        poolParent = new Entity("PooledObjects", Transform.Parent, rectTransform: Transform is RectTransform);
+        if (Transform is RectTransform)
+        {
+            poolParent.Fill();
+        }
+
         for (var i = 0; i < pooledAmount; i++)
         {
             var copy = MakeCopy();

@@ -17,7 +17,7 @@ namespace Brevanne.Game.Menus.Contest;
 /// The standings of one contest, handed over by the screen that fetched them: place, player, score, hole and
 /// points, the player's own row marked, and a scorecard button on every row but the computer players'.
 /// </summary>
-public sealed class ContestLeaderboardSceneController : Behaviour
+public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.IListViewContentController
 {
     public const string OverlayName = "ContestLeaderboardOverlay";
     public const string LookupKey = "ContestLookup";
@@ -32,7 +32,11 @@ public sealed class ContestLeaderboardSceneController : Behaviour
     public Entity activeContestProgressHeader = null!;
     public ContestLookup thisContest = new();
     public List<ContestLeaderboardEntry> listEntries = [];
-    public List<ListRow> shownRows = [];
+    public Shell.Lists.ListViewAdapter listViewAdapter = null!;
+    public Entity rowTemplate = null!;
+
+    /// <summary>The rows on screen now (a long field makes rows only for what is in view).</summary>
+    public List<ListRow> shownRows => [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<ListRow>()!)];
 
     public static void Register() => Templates.Register(OverlayName, Build);
 
@@ -47,6 +51,16 @@ public sealed class ContestLeaderboardSceneController : Behaviour
         c.activeContestProgressHeader = KitUi.Label(body.Child("InProgress").Anchor(1f, 1f).Pivot(1f, 1f).Size(260f, 30f), "InProgressText", GameStrings.Get("ContestStillOpen"), TextStyle.Small, TextTone.Muted, Alignment.MiddleRight).Entity;
         var list = KitUi.ScrollList(body.Child("ListArea").Fill(0f, 0f, 0f, 38f), "Standings");
         c.rows = list.Content!.Entity;
+        c.rows.AddComponent<Shell.Lists.VerticalListItemSelector>();
+        c.listViewAdapter = c.rows.AddComponent<Shell.Lists.ListViewAdapter>();
+        c.listViewAdapter.scrollView = list;
+
+        // The row every standing is copied from: texts, a value and a scorecard button shown where there is a card.
+        var templates = root.Child("Templates");
+        var template = KitUi.Row(templates, "Standing", string.Empty, string.Empty, null, string.Empty);
+        template.SetButton(GameStrings.Get("ButtonScorecard"), ButtonStyle.Secondary);
+        templates.SetActive(false);
+        c.rowTemplate = template.Entity;
         return root;
     }
 
@@ -69,30 +83,53 @@ public sealed class ContestLeaderboardSceneController : Behaviour
         listEntries = standings;
         listViewHeaderSubtitle.Value = ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty;
         activeContestProgressHeader.SetActive(!lookup.closed);
-        for (var i = 0; i < listEntries.Count; i++)
-        {
-            shownRows.Add(Row(i, listEntries[i]));
-        }
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        listViewAdapter.repopulateItems();
     }
 
-    private ListRow Row(int index, ContestLeaderboardEntry e)
+    public int getNumberOfItemsToDisplay() => listEntries.Count;
+
+    public string getHeaderText() => GameStrings.Get("ContestLeaderboardTitle");
+
+    public string getHeaderSubtitleText() => listViewHeaderSubtitle.Value;
+
+    public Entity? getPrefabForListItem() => rowTemplate;
+
+    public void updateListItemButton(Entity row)
     {
-        var hole = thisContest.closed ? string.Empty : "  " + GameStrings.Get("ContestHoleShort") + " " + ContestScoreText.Hole(e.holeId);
-        var points = e.brevannePoints.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + GameStrings.Get("ContestPoints") + hole;
-        var row = KitUi.Row(rows, "Standing" + index, ContestScoreText.Rank(e.rank, e.score) + "   " + (e.nickname ?? string.Empty), points, null, ContestScoreText.Score(e.score), index);
-        if (e.isPlayer)
-        {
-            row.Background.Color = Theme.Colors.Selection;
-        }
-
-        if (e.lifeId != BotLifeId && e.scoreCard is { Count: > 0 })
-        {
-            var entry = e;
-            row.SetButton(GameStrings.Get("ButtonScorecard"), ButtonStyle.Secondary, () => OpenScorecard(ScorecardFor(entry)));
-        }
-
-        return row;
     }
+
+    /// <summary>Fills a row with one standing: place and player, points and hole, score, and the scorecard button.</summary>
+    public void updateListItemData(int index, Entity rowEntity)
+    {
+        if (index < 0 || index >= listEntries.Count || rowEntity.GetComponent<ListRow>() is not { } row)
+        {
+            return;
+        }
+
+        // A copied row is reached through its own children, so every copy shows its own standing.
+        var e = listEntries[index];
+        var hole = thisContest.closed ? string.Empty : "  " + GameStrings.Get("ContestHoleShort") + " " + ContestScoreText.Hole(e.holeId);
+        Child<Text>(rowEntity, "Title")?.Value = ContestScoreText.Rank(e.rank, e.score) + "   " + (e.nickname ?? string.Empty);
+        Child<Text>(rowEntity, "Subtitle")?.Value = e.brevannePoints.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + GameStrings.Get("ContestPoints") + hole;
+        var value = Child<Text>(rowEntity, "Value");
+        value?.Value = ContestScoreText.Score(e.score);
+        rowEntity.GetComponent<Image>()?.Color = e.isPlayer ? Theme.Colors.Selection : index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
+        var button = rowEntity.Transform.FindDeep("Button")?.Entity.GetComponent<KitButton>();
+        var hasCard = e.lifeId != BotLifeId && e.scoreCard is { Count: > 0 };
+        button?.Entity.SetActive(hasCard);
+        value?.Entity.SetActive(!hasCard);
+        row.Action = hasCard ? button : null;
+        button?.OnClick.RemoveAllListeners();
+        if (hasCard)
+        {
+            button?.OnClick.AddListener(() => OpenScorecard(ScorecardFor(e)));
+        }
+    }
+
+    private static T? Child<T>(Entity row, string name)
+        where T : Component => row.Transform.FindDeep(name)?.Entity.GetComponent<T>();
 
     public CourseScorecard ScorecardFor(ContestLeaderboardEntry e)
     {
