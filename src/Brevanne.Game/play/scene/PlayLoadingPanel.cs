@@ -32,7 +32,7 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         p.Title = KitUi.Label(card, "LoadingTitle", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         p.Title.Entity.Anchor(0.5f, 1f).Size(520f, 56f).At(0f, -48f);
         p.Item = KitUi.Label(card, "LoadingItem", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
-        p.Item.Entity.Anchor(0.5f, 0.5f).Size(520f, 30f).At(0f, -4f);
+        p.Item.Entity.Anchor(0.5f, 0.5f).Size(520f, 30f).At(0f, -22f);
         p.Total = KitUi.Progress(card, "LoadingBar", 0f);
         p.Total.Entity.Anchor(0.5f, 0f).Size(460f, 22f).At(0f, 40f);
         p.Dynamic = Shell.Loading.DynamicLoadingCanvasTemplate.Build(e, parent);

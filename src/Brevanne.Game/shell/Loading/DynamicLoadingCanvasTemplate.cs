@@ -101,7 +101,7 @@ public static class DynamicLoadingCanvasTemplate
     private static Entity Line(Transform parent)
     {
         var band = new Entity("LoadingLine", parent, rectTransform: true).Anchor(0.5f, 0.5f).Size(820f, 90f).At(0f, -40f);
-        KitUi.Panel(band, "Band", PanelStyle.Deep, Theme.Radii.Pill).RaycastTarget = false;
+        KitUi.Panel(band, "Band", PanelStyle.Deep, Theme.Radii.Large).RaycastTarget = false;
         KitUi.Label(band, "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true).RectTransform.Stretch(Theme.Space.L, 0f, Theme.Space.L, 0f);
         return band;
     }
