@@ -47,6 +47,10 @@ public static class MainMenuTemplate
         holder.RectTransform.OffsetMin = new Vector2(Margin, Theme.Space.S);
         var row = KitUi.Stack(holder, "MenuButtonRow", vertical: false, spacing: MenuButtonPanel.Spacing);
         row.ChildAlignment = Alignment.MiddleCenter;
+        var pad = row.Entity.AddComponent<Widgets.AspectRatioPadChanger>();
+        pad.padding_16x9 = pad.padding_4x3 = new Padding(Theme.Space.XS);
+        pad.spacing_16x9 = Theme.Space.S;
+        pad.spacing_4x3 = Theme.Space.XS;
         row.ChildControlHeight = false;
         row.ChildForceExpandHeight = false;
         panel._buttonPanel = holder.AddComponent<MenuButtonPanel>();
