@@ -152,7 +152,7 @@ public sealed class SettingsJourneys
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
         var menu = Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>()!;
-        foreach (var (button, target) in new[] { ("NotificationPagesButton", SettingsOverlay.NotificationsOverlay) })
+        foreach (var (button, target) in new[] { ("TutorialButton", "Tutorial") })
         {
             world.ClickOn(button);
             world.Driver.Frames(2);
