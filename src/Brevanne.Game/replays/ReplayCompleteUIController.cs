@@ -70,23 +70,26 @@ public sealed class ReplayCompleteUIController : Behaviour
         SoundManager.Instance?.PlaySoundEffect("ui_button_clothes_change01");
         if (validationResult)
         {
-            button1.Entity.SetActive(true);
-            button2.Entity.SetActive(true);
-            sendButton.Entity.SetActive(PlayerIsATester());
+            ShowButton(button1, true);
+            ShowButton(button2, true);
+            ShowButton(sendButton, PlayerIsATester());
             invalidReplayText.Entity.SetActive(false);
             replaySavedText.Entity.SetActive(showVideoSavedText);
             replaySavedText.Value = videoNote;
         }
         else
         {
-            button1.Entity.SetActive(false);
-            button2.Entity.SetActive(false);
-            sendButton.Entity.SetActive(false);
+            ShowButton(button1, false);
+            ShowButton(button2, false);
+            ShowButton(sendButton, false);
             invalidReplayText.Value = GameStrings.Get(StringKeys.ReplayInvalid);
             invalidReplayText.Entity.SetActive(true);
             replaySavedText.Entity.SetActive(false);
         }
     }
+
+    /// <summary>A button with its slot in the row, so a hidden one leaves no gap.</summary>
+    static void ShowButton(KitButton button, bool show) => (button.Transform.Parent?.Entity ?? button.Entity).SetActive(show);
 
     /// <summary>The back key: the same as the continue button.</summary>
     public bool handleBackButton()

@@ -50,9 +50,10 @@ public static class ReplayScreens
         frame.CloseButton.Entity.SetActive(false);
         var c = root.AddComponent<ReplayCompleteUIController>();
         c.replayButtonPanel = frame.Frame.RectTransform;
-        var body = KitUi.Stack(frame.Body, "Notes", vertical: true, spacing: Theme.Space.S).Entity;
-        c.invalidReplayText = KitUi.Label(body.Child("Invalid").Size(PanelWidth - (2f * Theme.Space.L), 80f), "InvalidText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter, wrap: true);
-        c.replaySavedText = KitUi.Label(body.Child("Saved").Size(PanelWidth - (2f * Theme.Space.L), 80f), "SavedText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
+        c.invalidReplayText = KitUi.Label(frame.Body, "InvalidText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter, wrap: true);
+        c.invalidReplayText.Entity.Fill();
+        c.replaySavedText = KitUi.Label(frame.Body, "SavedText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
+        c.replaySavedText.Entity.Fill();
         c.button1 = frame.AddButton(GameStrings.Get(StringKeys.ReplayWatchAgain), ButtonStyle.Secondary, c.ReplayShotAgain, Icons.Replay);
         c.button2 = frame.AddButton(GameStrings.Get(StringKeys.ReplayRecordVideo), ButtonStyle.Secondary, c.RecordShot, Icons.Video);
         c.sendButton = frame.AddButton(GameStrings.Get(StringKeys.ReplaySendToDevelopers), ButtonStyle.Secondary, c.SendShotToDevelopers);

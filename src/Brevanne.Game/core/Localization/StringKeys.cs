@@ -205,4 +205,11 @@ public static class StringKeys
     public const string ReplayWatch = "ReplayWatch";
     public const string ReplayDelete = "ReplayDelete";
     public const string ReplayCompleteTitle = "ReplayCompleteTitle";
+
+    // The notice box.
+    public const string NewsTitle = "NewsTitle";
+    public const string NewsHeaderForYou = "NewsHeaderForYou";
+    public const string NewsHeaderNews = "NewsHeaderNews";
+    public const string NewsHeaderContests = "NewsHeaderContests";
+    public const string NewsEmpty = "NewsEmpty";
 }
