@@ -133,7 +133,7 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
         {
             "-hide_banner", "-loglevel", "error", "-y",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-s", string.Format(inv, "{0}x{1}", width, height), "-r", _frameRate.ToString(inv), "-i", "-",
-            "-vf", string.Format(inv, "scale={0}:{1}", _width, _height), "-c:v", "libx264", "-pix_fmt", "yuv420p",
+            "-vf", string.Format(inv, "scale={0}:{1}", _width, _height), "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p",
             "-b:v", Math.Max(_bitRate, 1).ToString(inv), "-movflags", "+faststart", _path,
         })
         {

@@ -207,7 +207,13 @@ public sealed class BVBoxController : ModalMenuController
         float scroll = scrollView.VerticalNormalizedPosition;
         while (_rows.Count < messagesToDisplay.Count)
         {
-            _rows.Add(BVBoxNotificationLineTemplate.Build(scrollView.Content!.Transform));
+            var line = BVBoxNotificationLineTemplate.Build(scrollView.Content!.Transform);
+
+            // The list lays rows out by their preferred height; a row keeps the height it was built with.
+            var size = line.Entity.AddComponent<LayoutElement>();
+            size.PreferredHeight = BVBoxNotificationLineTemplate.Height;
+            size.MinHeight = BVBoxNotificationLineTemplate.Height;
+            _rows.Add(line);
         }
 
         for (int i = 0; i < _rows.Count; i++)
