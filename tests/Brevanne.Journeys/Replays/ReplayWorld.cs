@@ -60,9 +60,11 @@ public sealed class ReplayWorld : IAsyncDisposable
 
     public static PlaySceneController Scene => Entity.FindFirst<PlaySceneController>() ?? throw new InvalidOperationException("no play scene");
 
-    public static async Task<ReplayWorld> OpenAsync(GameDriver? driver = null)
+    /// <summary>Starts the game on a light scene, or straight on the play scene of <paramref name="first"/>.</summary>
+    public static async Task<ReplayWorld> OpenAsync(GameDriver? driver = null, GameModeBase? first = null)
     {
-        var world = await StartupWorld.StartAsync(scene: ReplayScreensPreviewScene.Name, driver: driver);
+        PlaySceneController.CurrentMode = first;
+        var world = await StartupWorld.StartAsync(scene: first is null ? ReplayScreensPreviewScene.Name : PlaySceneController.SceneName, driver: driver);
         PrefManager.PlayerIdSource = static () => PlayerId;
         ModeServices.Server = new QuietServer();
         ModeServices.StartMode = static _ => { };
@@ -74,8 +76,12 @@ public sealed class ReplayWorld : IAsyncDisposable
     public async Task PlayScene(GameModeBase mode, Func<bool>? ready = null)
     {
         ModeServices.CurrentMode = () => mode;
-        PlaySceneController.CurrentMode = mode;
-        SceneManager.LoadSceneNow(PlaySceneController.SceneName);
+        if (!ReferenceEquals(Entity.FindFirst<PlaySceneController>()?.Mode, mode))
+        {
+            PlaySceneController.CurrentMode = mode;
+            SceneManager.LoadSceneNow(PlaySceneController.SceneName);
+        }
+
         await World.WaitFor(ready ?? ReadyToSwing, "the hole to be ready", 90);
     }
 
@@ -137,11 +143,17 @@ public sealed class ReplayWorld : IAsyncDisposable
     }
 
     /// <summary>Watches a saved replay to its end panel; answers where the ball came to rest and the verdict.</summary>
-    public async Task<(Vector3 Resting, ReplayCompleteUIController Panel, GameModeReplay Mode)> Watch(StrokeReplayData saved)
+    public async Task<(Vector3 Resting, ReplayCompleteUIController Panel, GameModeReplay Mode)> Watch(StrokeReplayData saved, bool film = false, Action? whileFilming = null)
     {
         var courses = _catalogs!.Courses;
-        var mode = TempGameModeData.StartReplayMode(saved, false, true, InGameValidationTarget.TemplateName, courses);
+        var mode = TempGameModeData.StartReplayMode(saved, film, true, InGameValidationTarget.TemplateName, courses);
         await PlayScene(mode, () => Entity.FindFirst<PlaySceneController>() is { Hole: not null });
+        if (film)
+        {
+            await World.WaitFor(() => Entity.FindFirst<ReplayIntroHeaderController>() is { replayHeaderPanel.Entity.ActiveInHierarchy: true }, "the filming header", 30);
+            whileFilming?.Invoke();
+        }
+
         await World.WaitFor(() => Entity.FindFirst<PlaySceneController>()?.ReplayCompletePanel is not null, "the replay to end on its panel", 120);
         var rest = mode.GameState.LastStroke?.BallFinalPosition ?? new Vector3(float.NaN);
         return (rest, Scene.ReplayCompletePanel!, mode);
