@@ -242,6 +242,9 @@ public sealed class RaylibHost : IDisposable
             return;
         }
 
+        // Read the window's own back buffer, whatever framebuffer the last pass left bound.
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.ReadBuffer(Gl.Back);
         var image = RL.Raylib.LoadImageFromScreen();
         try
         {

@@ -11,7 +11,10 @@ namespace Brevanne.Journeys.Replays;
 /// <summary>A saved shot replayed and filmed in the real window: the header, the end panel and a video that plays.</summary>
 public sealed class ReplayWindowJourneys
 {
-    static string Run(string program, params string[] args)
+    /// <summary>Runs a program; answers its standard output, or with <paramref name="errors"/> its error output.</summary>
+    static string Run(string program, params string[] args) => Run(false, program, args);
+
+    static string Run(bool errors, string program, params string[] args)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
@@ -20,9 +23,14 @@ public sealed class ReplayWindowJourneys
         }
 
         using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
+        var stdout = new System.Text.StringBuilder();
+        var stderr = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) => stdout.AppendLine(e.Data);
+        p.ErrorDataReceived += (_, e) => stderr.AppendLine(e.Data);
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
         p.WaitForExit();
-        return output.Trim();
+        return (errors ? stderr : stdout).ToString().Trim();
     }
 
     [Fact]
@@ -65,6 +73,13 @@ public sealed class ReplayWindowJourneys
             string png = Path.Combine(shots, name + ".png");
             Run("ffmpeg", "-v", "error", "-y", "-i", video, "-vf", "select=eq(n\\," + at.ToString(CultureInfo.InvariantCulture) + ")", "-frames:v", "1", png);
             Assert.True(File.Exists(png), "a picture of frame " + at);
+
+            // The course shows: a picture of sky and grass, not a black frame.
+            string stats = Run(true, "ffmpeg", "-v", "info", "-i", png, "-vf", "signalstats,metadata=print:key=lavfi.signalstats.YAVG", "-f", "null", "-");
+            int at2 = stats.LastIndexOf("YAVG=", StringComparison.Ordinal);
+            float luma = at2 < 0 ? 0f : float.Parse(stats[(at2 + 5)..].Split('\n')[0].Trim(), CultureInfo.InvariantCulture);
+            TestContext.Current.TestOutputHelper?.WriteLine($"{name}: mean luma {luma:F1}");
+            Assert.True(luma > 30f, name + " shows the course");
         }
     }
 }
