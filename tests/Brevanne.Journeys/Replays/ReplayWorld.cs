@@ -121,12 +121,9 @@ public sealed class ReplayWorld : IAsyncDisposable
         await PlayScene(mode);
         Driver.Frames(30);
         Swing(share, lean);
-        Driver.Frames(60);
-        TestContext.Current.TestOutputHelper?.WriteLine($"{mode.GetType().Name}: after the swing {Scene.State}, ball {Scene._ballController.CurrentBallState?.GetType().Name}, swing {Scene.swingInput.CurrentSwingState?.GetType().Name}");
         await World.WaitFor(() => mode.GameState.strokeList.Count == 1, mode.GetType().Name + "'s shot to come to rest", 90);
         _catalogs = Scene.Catalogs;
         var record = mode.getStrokeReplayData(ReplayShotType.USER_SAVED_SHOT);
-        TestContext.Current.TestOutputHelper?.WriteLine($"{mode.GetType().Name}: recorded wind {mode.CourseCondition?.Wind}, mode {record.gameMode}");
         UserReplayManager.AddReplayData(record);
         return record;
     }
