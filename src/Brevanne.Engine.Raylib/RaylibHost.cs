@@ -150,6 +150,7 @@ public sealed class RaylibHost : IDisposable
         Runtime.Initialize();
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         _open = new RaylibHost(renderer);
+        FrameCapture.HostCanCapture = true;
         return _open;
     }
 
@@ -207,6 +208,7 @@ public sealed class RaylibHost : IDisposable
                 var list = Runtime.BuildDrawList();
                 RL.Raylib.BeginDrawing();
                 _renderer.Draw(list, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+                HandFrameToListener();
                 RL.Raylib.EndDrawing();
                 FramesDrawn++;
             }
@@ -227,8 +229,31 @@ public sealed class RaylibHost : IDisposable
         var list = Runtime.BuildDrawList();
         RL.Raylib.BeginDrawing();
         _renderer.Draw(list, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        HandFrameToListener();
         RL.Raylib.EndDrawing();
         FramesDrawn++;
+    }
+
+    /// <summary>The drawn back buffer to the frame listener, before it is shown; nothing when none listens.</summary>
+    private static unsafe void HandFrameToListener()
+    {
+        if (FrameCapture.Listener is not { } listener)
+        {
+            return;
+        }
+
+        // Read the window's own back buffer, whatever framebuffer the last pass left bound.
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        Gl.ReadBuffer(Gl.Back);
+        var image = RL.Raylib.LoadImageFromScreen();
+        try
+        {
+            listener(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Draws the current draw list again and saves the back buffer as a PNG, before it is shown.</summary>
@@ -290,5 +315,6 @@ public sealed class RaylibHost : IDisposable
         _renderer.Dispose();
         RL.Raylib.CloseWindow();
         _open = null;
+        FrameCapture.HostCanCapture = false;
     }
 }

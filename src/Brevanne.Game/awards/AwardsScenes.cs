@@ -9,6 +9,7 @@ public static class AwardsScenes
         Cards.AwardCardTemplate.Register();
         News.CriticalNewsTemplate.Register();
         News.BVBoxNotificationLineTemplate.Register();
+        News.BVBoxTemplate.Register();
         Preview.AwardsPreviewScene.Register();
         Preview.CriticalNewsPreviewScene.Register();
         Preview.NoticeRowsPreviewScene.Register();

@@ -71,7 +71,6 @@ public sealed class MenuJourneys
     [InlineData("Balls", "Balls")]
     [InlineData("Locker", "Apparel")]
     [InlineData("Friends", "FriendsOverlay")]
-    [InlineData("Home", "BVBox")]
     public void A_screen_not_built_yet_says_Coming_soon_and_leaves_the_lock_free(string button, string target)
     {
         using var world = MenuWorld.Open();

@@ -201,4 +201,47 @@ public static class StringKeys
     public const string NotificationsHint = "NotificationsHint";
     public const string Update = "Update";
     public const string NotificationUpdate = "NotificationUpdate";
+    // Replays: titles, previews, the end panel and the saved list.
+    public const string ReplayTitleUserSavedShot = "ReplayTitleUserSavedShot";
+    public const string ReplayTitleFineShot = "ReplayTitleFineShot";
+    public const string ReplayTitleNiceShot = "ReplayTitleNiceShot";
+    public const string ReplayTitleMegaPutt = "ReplayTitleMegaPutt";
+    public const string ReplayTitleHoleOut = "ReplayTitleHoleOut";
+    public const string ReplayTitleDoubleEagle = "ReplayTitleDoubleEagle";
+    public const string ReplayTitleSuperAlbatross = "ReplayTitleSuperAlbatross";
+    public const string ReplayTitleHoleInOne = "ReplayTitleHoleInOne";
+    public const string ReplayPreviewSavedShot = "ReplayPreviewSavedShot";
+    public const string ReplayPreviewMegaPutt = "ReplayPreviewMegaPutt";
+    public const string ReplayPreviewBallInCup = "ReplayPreviewBallInCup";
+    public const string Yards = "Yards";
+    public const string Feet = "Feet";
+    public const string Replay = "Replay";
+    public const string ReplayInvalid = "ReplayInvalid";
+    public const string ReplayDeleteTitle = "ReplayDeleteTitle";
+    public const string ReplayDeleteConfirmation = "ReplayDeleteConfirmation";
+    public const string ReplayBackToMenu = "ReplayBackToMenu";
+    public const string ReplayWatchAgain = "ReplayWatchAgain";
+    public const string ReplayRecordVideo = "ReplayRecordVideo";
+    public const string ReplaySendToDevelopers = "ReplaySendToDevelopers";
+    public const string ReplayVideoSaved = "ReplayVideoSaved";
+    public const string ReplayVideoIncomplete = "ReplayVideoIncomplete";
+    public const string ReplaySent = "ReplaySent";
+    public const string ReplaySendFailed = "ReplaySendFailed";
+    public const string ReplaySendTitle = "ReplaySendTitle";
+    public const string ReplayStarting = "ReplayStarting";
+    public const string ReplayErrorTitle = "ReplayErrorTitle";
+    public const string ReplayRecordingUnavailable = "ReplayRecordingUnavailable";
+    public const string ReplayDamaged = "ReplayDamaged";
+    public const string ReplayListTitle = "ReplayListTitle";
+    public const string ReplayListEmpty = "ReplayListEmpty";
+    public const string ReplayWatch = "ReplayWatch";
+    public const string ReplayDelete = "ReplayDelete";
+    public const string ReplayCompleteTitle = "ReplayCompleteTitle";
+
+    // The notice box.
+    public const string NewsTitle = "NewsTitle";
+    public const string NewsHeaderForYou = "NewsHeaderForYou";
+    public const string NewsHeaderNews = "NewsHeaderNews";
+    public const string NewsHeaderContests = "NewsHeaderContests";
+    public const string NewsEmpty = "NewsEmpty";
 }

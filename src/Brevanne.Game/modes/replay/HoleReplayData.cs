@@ -48,7 +48,7 @@ public sealed class HoleReplayData
         strokesOnHole = mini.h;
     }
 
-    public string GetFileName() => string.Format(CultureInfo.InvariantCulture, "Replay_{0}.txt", DisplayName);
+    public string GetFileName() => string.Format(CultureInfo.InvariantCulture, "Replay_{0}.txt", FileNames.Safe(DisplayName));
 
     public string GetTitleText() => TitleText;
 

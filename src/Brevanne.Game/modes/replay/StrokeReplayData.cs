@@ -32,7 +32,7 @@ public sealed class StrokeReplayData
     public bool validReplay = true;
     public int score;
 
-    public string GetFileName() => string.Format(CultureInfo.InvariantCulture, "Replay_{0}.txt", DisplayName);
+    public string GetFileName() => string.Format(CultureInfo.InvariantCulture, "Replay_{0}.txt", FileNames.Safe(DisplayName));
 
     public string GetTitleText() => GameStrings.Get(TitleKey(shotType));
 

@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Text.Json;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Modes;
 
@@ -56,14 +59,61 @@ public static class UserReplayManager
     {
         replayDataPlayerId = CurrentPlayerId ?? string.Empty;
         string text = PrefManager.GetString(PrefKey, true, string.Empty);
-        if (string.IsNullOrEmpty(text) || !RoundStateJson.TryRead<UserReplayData>(text, out var data) || data is null)
+        _userReplayData = Parse(text);
+    }
+
+    /// <summary>
+    /// The stored list, read replay by replay: a damaged replay is logged and left out, the others stay; a text
+    /// that is not a list at all gives an empty one.
+    /// </summary>
+    public static UserReplayData Parse(string? text)
+    {
+        var data = new UserReplayData();
+        if (string.IsNullOrEmpty(text))
         {
-            _userReplayData = new UserReplayData();
-            return;
+            return data;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("not an object");
+            }
+
+            if (root.TryGetProperty(nameof(UserReplayData.replayNotificationCount), out var count) && count.TryGetInt32(out int n))
+            {
+                data.replayNotificationCount = n;
+            }
+
+            if (root.TryGetProperty(nameof(UserReplayData.replayList), out var list) && list.ValueKind == JsonValueKind.Array)
+            {
+                int index = 0;
+                foreach (var item in list.EnumerateArray())
+                {
+                    if (RoundStateJson.TryRead<StrokeReplayData>(item.GetRawText(), out var replay) && replay is { Stroke: not null })
+                    {
+                        data.replayList.Add(replay);
+                    }
+                    else
+                    {
+                        Log.Warning("UserReplayManager: saved replay " + index.ToString(CultureInfo.InvariantCulture) + " could not be read and was left out");
+                    }
+
+                    index++;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("UserReplayManager: the saved replays could not be read; starting an empty list: " + e.Message);
+            return new UserReplayData();
         }
 
         data.EnsureUniqueIDsPopulated();
-        _userReplayData = data;
+        return data;
     }
 
     public static void SaveToPreferences()
@@ -169,6 +219,35 @@ public static class UserReplayManager
         _userReplayData.replayNotificationCount = 0;
         SaveToPreferences();
     }
+
+    /// <summary>
+    /// Adds one personal notice-box entry per saved replay, sorts the personal list newest first and adds the
+    /// replays not yet seen to the personal badge.
+    /// </summary>
+    public static NotificationResponse AppendReplaysToForYouSection(NotificationResponse response)
+    {
+        response.forYouList ??= [];
+        foreach (var replay in GetUserReplayData().replayList)
+        {
+            response.forYouList.Add(new NotificationForYou
+            {
+                typeId = (int)ForYouTypeEnum.REPLAY,
+                dateTime = replay.timeCreated,
+                title = replay.GetTitleText(),
+                preview = replay.GetPreviewText(),
+                replayCourseId = replay.CourseDefinition.HoleInfo.courseId,
+                replayUniqueId = replay.UniqueID,
+                validReplay = replay.validReplay,
+            });
+        }
+
+        response.forYouList.Sort((a, b) => b.dateTime.CompareTo(a.dateTime));
+        response.forYouIndicator += _userReplayData.replayNotificationCount;
+        return response;
+    }
+
+    /// <summary>One record as JSON, for the debug log.</summary>
+    public static string GetDebugReplayDataString(StrokeReplayData replay) => RoundStateJson.Write(replay);
 
     /// <summary>Forgets the cache (a change of session).</summary>
     public static void Reset()

@@ -116,7 +116,10 @@ public sealed partial class PlaySceneController
 
                 break;
             case GameModeInstructionType.ReplayShot:
-                ReplayShot((StrokeReplayData)data[0]!);
+                ReplayShot(data);
+                break;
+            case GameModeInstructionType.ReplayCompleteUI:
+                ReplayCompleteUI(data);
                 break;
             case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && animationsController.IsAlive():
                 animationsController!.ShowExciter(reward, reward.FinalCallback);

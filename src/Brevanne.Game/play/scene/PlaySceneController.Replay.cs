@@ -1,18 +1,74 @@
+using System.Collections;
+using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Recording;
+using Brevanne.Game.Replays;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Scene;
 
-// A stroke replayed in the round: the ball back at the stroke's start, hit again with the stroke's own
-// parameters and seed, so it flies as it first did; the mode hears only that the replay is over.
+// Replayed strokes. Inside a round the ball goes back to the stroke's start and is hit again with the stroke's
+// own parameters and seed, and the mode hears only that the replay is over. In a replay mode the recorded
+// stroke is played as the mode's own: the mode hears the hit and where the ball stopped, and may film it.
 public sealed partial class PlaySceneController
 {
+    /// <summary>Frames to wait for a recording to start before the run is skipped.</summary>
+    public const int RecordingStartFrames = 600;
+
+    const float RecordingStartDelaySeconds = 0.5f;
+    const float HeaderCloseSeconds = 3f;
+    const float SwingAfterRecordingSeconds = 4f;
+
     private Stroke? _strokeToReplay;
+    private ReplayIntroHeaderController? _replayHeader;
+    private bool _recordingRefused;
 
     /// <summary>Whether a replayed ball is in play (the mode is not told of its hit).</summary>
     public bool IsReplaying => _strokeToReplay is not null;
+
+    /// <summary>The end-of-replay panel while it shows.</summary>
+    public ReplayCompleteUIController? ReplayCompletePanel { get; private set; }
+
+    /// <summary>
+    /// ReplayShot [record] replays inside a round with the interface hidden; [record, in-game, hide interface,
+    /// film] uses the three flags when all are given.
+    /// </summary>
+    private void ReplayShot(List<object?> data)
+    {
+        var replay = (StrokeReplayData)data[0]!;
+        bool flagsGiven = data.Count >= 4 && data[1] is bool && data[2] is bool && data[3] is bool;
+        bool inGame = !flagsGiven || (bool)data[1]!;
+        bool film = flagsGiven && (bool)data[3]!;
+        if (inGame)
+        {
+            ReplayShot(replay);
+            return;
+        }
+
+        if (replay.Stroke is not { } stroke)
+        {
+            BV_Logger.LogWarning("PlaySceneController:ReplayShot|A replay without a stroke; nothing to show");
+            _currentGameMode?.OnBallOutOfBounds(StrokeOfBall());
+            return;
+        }
+
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._UILockedByReplay = true;
+            _inGameHud.HideAllPanels(false);
+        }
+
+        if (film)
+        {
+            StartRoutine(FilmReplay(replay, stroke));
+            return;
+        }
+
+        HitRecorded(stroke);
+    }
 
     /// <summary>Replays a stroke of the round; a record without a stroke ends at once.</summary>
     public void ReplayShot(StrokeReplayData replay)
@@ -30,6 +86,118 @@ public sealed partial class PlaySceneController
         SetState(PlaySceneState.Ready);
         _ballController.TransitionTo(Simulation.Ball.GolfBallController.ReadyState);
         RedoHit(stroke);
+    }
+
+    /// <summary>The recorded stroke as the mode's own: ball at its start with its ball, then the recorded hit.</summary>
+    private void HitRecorded(Stroke stroke)
+    {
+        _ballController.Reset();
+        SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
+        if (stroke.BallUsed is { } used)
+        {
+            _activeGolfer.CurrentBall = Catalogs.Balls.GetByType(used.Type) ?? used;
+        }
+
+        SetTee(stroke.TeeUsed?.Type ?? TEE_TYPE.NONE, stroke.TeeUsed?.Height ?? TeeHeight.Regular);
+        PositionEquipmentForStroke();
+        SetState(PlaySceneState.Ready);
+        _ballController.TransitionTo(_ballController.OnGreen ? Simulation.Ball.GolfBallController.ReadyOnGreenState : Simulation.Ball.GolfBallController.ReadyState);
+        RedoHit(stroke);
+    }
+
+    /// <summary>
+    /// The filmed run: header, recording start (waited for up to <see cref="RecordingStartFrames"/> frames),
+    /// the header closes and the swing follows. A recording that never starts, or that the player refused,
+    /// skips the run to the end panel.
+    /// </summary>
+    private IEnumerator FilmReplay(StrokeReplayData replay, Stroke stroke)
+    {
+        _recordingRefused = false;
+        ShowReplayHeader(replay);
+        yield return Wait.Realtime(RecordingStartDelaySeconds);
+        ReplayVideoCaptureManager.StartRecording();
+        int frames = 0;
+        while (!ReplayVideoCaptureManager.IsRecording() && !_recordingRefused && frames < RecordingStartFrames)
+        {
+            frames++;
+            yield return null;
+        }
+
+        if (_recordingRefused || !ReplayVideoCaptureManager.IsRecording())
+        {
+            ReplayVideoCaptureManager.CancelRecording();
+            _replayHeader?.Close(0f, null);
+            Shell.Dialogs.ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ReplayErrorTitle), GameStrings.Get(StringKeys.ReplayRecordingUnavailable));
+            ShowReplayComplete(false, true, false);
+            yield break;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect("Start");
+        yield return Wait.Realtime(HeaderCloseSeconds);
+        _replayHeader?.Close(0f, null);
+        yield return Wait.Realtime(SwingAfterRecordingSeconds);
+        HitRecorded(stroke);
+    }
+
+    /// <summary>The recorder's messages while a recording is waited for: a refusal skips the run.</summary>
+    public void VideoCaptureCallback(string message)
+    {
+        BV_Logger.LogAppTrace("VideoCaptureCallback: {0}", message);
+        if (message is "OnDeny" or "User Canceled" or "OnDenyAndNeverAskAgain")
+        {
+            _recordingRefused = true;
+        }
+
+        if (message == "OnDenyAndNeverAskAgain")
+        {
+            Shell.Dialogs.ModalManager.ShowInfoPopup("Replay Error", "Storage Permission set to never ask again. Enable Storage in app settings");
+        }
+    }
+
+    private void ShowReplayHeader(StrokeReplayData replay)
+    {
+        if (!_inGameHud.IsAlive())
+        {
+            return;
+        }
+
+        _replayHeader = ReplayScreens.ShowIntroHeader(_inGameHud!.overlayPanel.Transform, replay, Catalogs.Courses.GetCourse(replay.CourseDefinition.HoleInfo.courseId));
+    }
+
+    /// <summary>
+    /// ReplayCompleteUI [filmed, validation result, recording stopped early, optional unlock only]: the end panel,
+    /// or with the fourth flag the interface unlocked for the developer's next swing.
+    /// </summary>
+    private void ReplayCompleteUI(List<object?> data)
+    {
+        bool Flag(int i) => data.Count > i && data[i] is true;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._UILockedByReplay = false;
+        }
+
+        if (Flag(3))
+        {
+            _inGameHud?.ShowAnimatedPanels();
+            return;
+        }
+
+        ShowReplayComplete(Flag(0), data.Count <= 1 || Flag(1), Flag(2));
+    }
+
+    private void ShowReplayComplete(bool filmed, bool valid, bool stoppedEarly)
+    {
+        if (!_inGameHud.IsAlive() || _currentGameMode is not GameModeBase mode)
+        {
+            return;
+        }
+
+        if (ReplayCompletePanel.IsAlive())
+        {
+            Brevanne.Engine.EngineObject.Destroy(ReplayCompletePanel!.Entity);
+        }
+
+        ReplayCompletePanel = ReplayScreens.ShowCompletePanel(_inGameHud!.overlayPanel.Transform, mode, valid, filmed, stoppedEarly);
     }
 
     /// <summary>The replayed ball came to rest: the scene is after the shot and the mode takes over.</summary>

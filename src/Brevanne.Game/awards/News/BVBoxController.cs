@@ -1,0 +1,393 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
+using Brevanne.Game.Shell.WebView;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Awards.News;
+
+/// <summary>
+/// The notice box: the player's notifications in three tabs (personal, news, contest results), fetched each time
+/// it opens, with the saved replays among the personal entries. A replay row plays the replay or deletes it after
+/// a confirmation; a row with a link opens it in the web view. Opened on a replay (after watching one) it shows
+/// the personal tab with that replay's actions open.
+/// </summary>
+public sealed class BVBoxController : ModalMenuController
+{
+    public const string OverlayName = "BVBox";
+    public const string GameModeName = "ReplayMode";
+
+    /// <summary>Seconds before the list fills after the reply, so the overlay's opening slide stays smooth.</summary>
+    const float FillDelaySeconds = 0.5f;
+
+    /// <summary>Tab order of the tab bar.</summary>
+    public static readonly NotificationType[] TabOrder = [NotificationType.FOR_YOU, NotificationType.NEWS, NotificationType.CONTEST];
+
+    public TabBar tabBar = null!;
+    public ScrollRect scrollView = null!;
+    public Entity emptyPanel = null!;
+    public SpriteManager? spriteManager;
+    public NotificationResponse? playerNotifications;
+    public NotificationType selectedType = NotificationType.NEWS;
+    public List<InboxMessage> messagesToDisplay = [];
+    public long latestNewsViewed;
+    public bool listInitialized;
+    public ReplayNodeData? _startData;
+    public bool showDeleteWarning;
+
+    readonly List<BVBoxNotificationLine> _rows = [];
+    readonly int[] _initialBadgeCount = new int[TabOrder.Length];
+    readonly int[] _badgeCount = new int[TabOrder.Length];
+    readonly string[] _tabTitles = new string[TabOrder.Length];
+
+    /// <summary>The server calls; the session's REST client by default.</summary>
+    public static Func<RestLibrary?> Rest { get; set; } = static () => GameManager.Instance?.restLibrary;
+
+    /// <summary>The validation target handed to the replay mode.</summary>
+    public string inGameValidationTarget = InGameValidationTarget.TemplateName;
+
+    public IReadOnlyList<BVBoxNotificationLine> Rows => _rows;
+
+    public override void Init()
+    {
+        base.Init();
+        selectedType = NotificationType.NEWS;
+        scrollView.Entity.SetActive(false);
+        emptyPanel.SetActive(true);
+        for (int i = 0; i < TabOrder.Length; i++)
+        {
+            _tabTitles[i] = tabBar.Tabs[i].Label.Value;
+        }
+
+        tabBar.OnSelected.AddListener(i => HandleTypeButtonTouched(TabOrder[i]));
+        GetNotifications();
+    }
+
+    public void GetNotifications()
+    {
+        CentralDispatch.OnProgressNeeded.Raise(null);
+        if (Rest() is not { } rest)
+        {
+            NotificationsSuccess(new NotificationResponse { showTypeId = (int)NotificationType.FOR_YOU });
+            return;
+        }
+
+        rest.GetPlayerNotifications(NotificationsSuccess, NotificationsFailure);
+    }
+
+    public void NotificationsSuccess(NotificationResponse response)
+    {
+        playerNotifications = UserReplayManager.AppendReplaysToForYouSection(response);
+        playerNotifications.forYouList!.Sort();
+        selectedType = Enum.IsDefined((NotificationType)response.showTypeId) ? (NotificationType)response.showTypeId : NotificationType.NEWS;
+        if (NavigationManager.GetNodeData()?.GetValueOrDefault(ReplayNodeData.Key) is { } start)
+        {
+            if (start is ReplayNodeData replay)
+            {
+                _startData = replay;
+                if (!string.IsNullOrEmpty(replay.UniqueReplayID))
+                {
+                    selectedType = NotificationType.FOR_YOU;
+                }
+            }
+            else
+            {
+                Log.Debug("BVBoxController:NotificationsSuccess Could not extract ReplayNodeData  e:" + start.GetType().Name);
+            }
+
+            NavigationManager.RemoveNodeDataSpecificKey(ReplayNodeData.Key);
+        }
+
+        if (selectedType == NotificationType.NEWS && response.newsIndicator == 0 && playerNotifications.forYouIndicator != 0)
+        {
+            selectedType = NotificationType.FOR_YOU;
+        }
+
+        if (response.newsList is { Count: > 0 } news)
+        {
+            latestNewsViewed = new DateTimeOffset(DateTime.SpecifyKind(news[0].createdAt, DateTimeKind.Utc)).ToUnixTimeSeconds();
+        }
+
+        SetBadge(NotificationType.FOR_YOU, playerNotifications.forYouIndicator);
+        SetBadge(NotificationType.NEWS, response.newsIndicator);
+        SetBadge(NotificationType.CONTEST, response.contestIndicator);
+        Array.Copy(_badgeCount, _initialBadgeCount, _badgeCount.Length);
+        tabBar.Select(Array.IndexOf(TabOrder, selectedType));
+        int shown = _badgeCount.Count(c => c > 0);
+        bool startReplay = _startData is { UniqueReplayID.Length: > 0 };
+        if ((!startReplay && shown <= 1) || (startReplay && shown == 1 && playerNotifications.forYouIndicator > 0))
+        {
+            CentralDispatch.OnNotificationsCleared.Raise();
+        }
+
+        if (selectedType == NotificationType.FOR_YOU)
+        {
+            UserReplayManager.ClearReplayNotificationCount();
+        }
+
+        StartRoutine(DelayedFill());
+    }
+
+    public void NotificationsFailure(RestResponseError restError)
+    {
+        CentralDispatch.OnProgressDone.Raise();
+        BV_Logger.LogWarning("BVBoxController:NotificationsFailure|{0}", restError.defaultMessage);
+
+        // The saved replays live on the device: they show even when the server cannot be reached.
+        NotificationsSuccess(new NotificationResponse { showTypeId = (int)NotificationType.FOR_YOU });
+    }
+
+    System.Collections.IEnumerator DelayedFill()
+    {
+        yield return Wait.Realtime(FillDelaySeconds);
+        CentralDispatch.OnProgressDone.Raise();
+        RefreshListWithSelected(false);
+    }
+
+    public void RefreshListWithSelected(bool refreshInPlace)
+    {
+        messagesToDisplay.Clear();
+        var n = playerNotifications;
+        switch (selectedType)
+        {
+            case NotificationType.NEWS when n?.newsList is { } news:
+                for (int i = 0; i < news.Count; i++)
+                {
+                    messagesToDisplay.Add(new InboxMessage(i, news[i]));
+                }
+
+                break;
+            case NotificationType.FOR_YOU when n?.forYouList is { } mine:
+                for (int i = 0; i < mine.Count; i++)
+                {
+                    messagesToDisplay.Add(new InboxMessage(i, mine[i]));
+                }
+
+                break;
+            case NotificationType.CONTEST when n?.contestSummaryList is { } contests:
+                for (int i = 0; i < contests.Count; i++)
+                {
+                    messagesToDisplay.Add(new InboxMessage(i, contests[i]));
+                }
+
+                break;
+            default:
+                break;
+        }
+
+        bool any = messagesToDisplay.Count > 0;
+        scrollView.Entity.SetActive(any);
+        emptyPanel.SetActive(!any);
+        if (_startData is { UniqueReplayID.Length: > 0 } start && selectedType == NotificationType.FOR_YOU && n?.forYouList is { } list)
+        {
+            int index = list.FindIndex(e => e.replayUniqueId == start.UniqueReplayID);
+            if (index >= 0)
+            {
+                messagesToDisplay[index].isActionViewActive = true;
+            }
+
+            _startData = null;
+        }
+
+        FillRows(refreshInPlace);
+        listInitialized = true;
+    }
+
+    void FillRows(bool refreshInPlace)
+    {
+        float scroll = scrollView.VerticalNormalizedPosition;
+        while (_rows.Count < messagesToDisplay.Count)
+        {
+            var line = BVBoxNotificationLineTemplate.Build(scrollView.Content!.Transform);
+
+            // The list lays rows out by their preferred height; a row keeps the height it was built with.
+            var size = line.Entity.AddComponent<LayoutElement>();
+            size.PreferredHeight = BVBoxNotificationLineTemplate.Height;
+            size.MinHeight = BVBoxNotificationLineTemplate.Height;
+            _rows.Add(line);
+        }
+
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            bool used = i < messagesToDisplay.Count;
+            _rows[i].Entity.SetActive(used);
+            if (used)
+            {
+                _rows[i].UpdateData(messagesToDisplay[i], i % 2 == 0, HandleNewsRowTouch, spriteManager);
+            }
+        }
+
+        scrollView.VerticalNormalizedPosition = refreshInPlace ? scroll : 1f;
+    }
+
+    public void HandleTypeButtonTouched(NotificationType msgType)
+    {
+        if (!listInitialized || msgType == selectedType)
+        {
+            return;
+        }
+
+        Presentation.SoundManager.Instance?.PlaySoundEffect("ui_button_back");
+        var old = selectedType;
+        selectedType = msgType;
+        RefreshListWithSelected(false);
+        if (msgType == NotificationType.FOR_YOU)
+        {
+            UserReplayManager.ClearReplayNotificationCount();
+        }
+
+        SetBadge(old, 0);
+        int showing = 0;
+        bool resetSent = false;
+        for (int i = 0; i < TabOrder.Length; i++)
+        {
+            if (_badgeCount[i] <= 0)
+            {
+                continue;
+            }
+
+            showing++;
+            if (TabOrder[i] == msgType)
+            {
+                resetSent = true;
+                Rest()?.ResetNotificationBadge(
+                    new NotificationResetRequest { notificationTypeId = (int)msgType, decrementValue = _initialBadgeCount[i], lastNewsViewed = latestNewsViewed },
+                    () => BV_Logger.LogAppTrace("BVBoxController:BadgeResetSuccess | Badge reset"),
+                    e => BV_Logger.LogError("BVBoxController:BadgeResetFailureCallback | Badge could not be reset because " + e.defaultMessage));
+            }
+        }
+
+        if (showing == 0 || (showing == 1 && resetSent))
+        {
+            CentralDispatch.OnNotificationsCleared.Raise();
+        }
+    }
+
+    /// <summary>A row was pressed: a link opens, a replay plays or is deleted.</summary>
+    public void HandleNewsRowTouch(int messageId, NotificationType messageType)
+    {
+        if (NavigationManager.IsInTransition(true) || messageId < 0 || messageId >= messagesToDisplay.Count)
+        {
+            return;
+        }
+
+        var row = messagesToDisplay[messageId];
+        if (row.moreInfoURL.Length > 0)
+        {
+            var data = new Dictionary<string, object?>
+            {
+                [WebviewController.TargetUrlKey] = row.moreInfoURL,
+                [ModalMenuNavData.Key] = new ModalMenuNavData(MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivateThisModal, true),
+            };
+            Presentation.SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+            NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, WebviewController.OverlayName), false, data, true, true);
+            InactivateThisModal();
+            return;
+        }
+
+        if (messageType == NotificationType.FOR_YOU && playerNotifications?.forYouList is { } list && list[messageId].typeId == (int)ForYouTypeEnum.REPLAY)
+        {
+            NavigationManager.EndTransition();
+            var entry = list[messageId];
+            if (row.actionId == BVBoxNotificationLine.DeleteAction)
+            {
+                ConfirmDelete(entry);
+            }
+            else if (row.actionId == BVBoxNotificationLine.PlayAction)
+            {
+                PlayReplay(entry);
+            }
+
+            return;
+        }
+
+        // Leaderboard placings and contest results open their leaderboards from their own screens.
+        NavigationManager.EndTransition();
+    }
+
+    void ConfirmDelete(NotificationForYou entry)
+    {
+        if (showDeleteWarning)
+        {
+            return;
+        }
+
+        showDeleteWarning = true;
+        ModalManager.showYesNo(
+            GameStrings.Get(StringKeys.ReplayDeleteTitle),
+            GameStrings.Get(StringKeys.ReplayDeleteConfirmation),
+            null,
+            () =>
+            {
+                showDeleteWarning = false;
+                DeleteReplay(entry);
+            },
+            () => showDeleteWarning = false);
+    }
+
+    /// <summary>Removes the saved replay of an entry and the entry itself, keeping the list where it was.</summary>
+    public void DeleteReplay(NotificationForYou entry)
+    {
+        if (UserReplayManager.GetUserReplayData().GetReplay(entry.replayUniqueId ?? string.Empty) is { } replay)
+        {
+            UserReplayManager.DeleteReplayData(replay);
+        }
+
+        playerNotifications?.forYouList?.Remove(entry);
+        RefreshListWithSelected(true);
+    }
+
+    /// <summary>Starts the replay of an entry; a saved replay that cannot be played is reported and left as it is.</summary>
+    public void PlayReplay(NotificationForYou entry)
+    {
+        BV_Logger.LogAppTrace("Show Replay From BV_BOX");
+        var replay = UserReplayManager.GetUserReplayData().GetReplay(entry.replayUniqueId ?? string.Empty);
+        var courses = GameManager.Instance?.assetServer?.Catalogs?.Courses;
+        if (replay is null || courses is null)
+        {
+            ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ReplayErrorTitle), GameStrings.Get(StringKeys.ReplayDamaged));
+            return;
+        }
+
+        Log.Debug("UserReplayData: " + UserReplayManager.GetDebugReplayDataString(replay));
+        try
+        {
+            TempGameModeData.StartReplayMode(replay, false, true, inGameValidationTarget, courses);
+        }
+        catch (ArgumentException e)
+        {
+            BV_Logger.LogWarning("BVBoxController:PlayReplay|{0}", e.Message);
+            ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ReplayErrorTitle), GameStrings.Get(StringKeys.ReplayDamaged));
+            return;
+        }
+
+        if (CentralDispatch.OnStartMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnStartMenuLoadingPanel.Raise(GameStrings.Get(StringKeys.ReplayStarting));
+        }
+
+        NavigationManager.LoadGameMode(GameModeName, true, null, false);
+    }
+
+    void SetBadge(NotificationType type, int count)
+    {
+        int i = Array.IndexOf(TabOrder, type);
+        _badgeCount[i] = Math.Max(0, count);
+        tabBar.Tabs[i].Label.Value = _badgeCount[i] > 0 ? _tabTitles[i] + "  " + _badgeCount[i].ToString(System.Globalization.CultureInfo.InvariantCulture) : _tabTitles[i];
+    }
+
+    protected override void OnDestroy()
+    {
+        CentralDispatch.OnProgressDone.Raise();
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Awards.Cards;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Overlays;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Awards.News;
+
+/// <summary>Builds the notice box overlay: a wide card with the three tabs, the scrolling rows and an empty note.</summary>
+public static class BVBoxTemplate
+{
+    const float Width = BVBoxNotificationLineTemplate.Width + (2f * Theme.Space.L) + Theme.Space.M;
+    const float Height = 600f;
+    const float TabHeight = 52f;
+
+    public static void Register() => Templates.Register(BVBoxController.OverlayName, Build);
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(BVBoxController.OverlayName, parent, rectTransform: true).Fill();
+        var frame = KitUi.Dialog(root, "BVBoxDialog", GameStrings.Get(StringKeys.NewsTitle), Width, Height);
+        var c = root.AddComponent<BVBoxController>();
+        c.modalMenu = root.AddComponent<ModalMenu>();
+        c.modalMenu.modalPanelObject = frame.Entity;
+        c.modalMenu.modalDialogObject = frame.Frame.Entity;
+        root.AddComponent<ModalMenuAnimationController>();
+        frame.CloseButton.OnClick.RemoveAllListeners();
+        frame.CloseButton.OnClick.AddListener(c.Close);
+        frame.Buttons.SetActive(false);
+        frame.Body.RectTransform.Stretch(Theme.Space.L, Theme.Space.L, Theme.Space.L, DialogFrame.TitleBarHeight + Theme.Space.M);
+        var tabs = frame.Body.Child("Tabs").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        tabs.RectTransform.SizeDelta = new Vector2(0f, TabHeight);
+        c.tabBar = KitUi.TabBar(tabs, "TypeTabs", (GameStrings.Get(StringKeys.NewsHeaderForYou), Icons.Bell), (GameStrings.Get(StringKeys.NewsHeaderNews), Icons.Megaphone), (GameStrings.Get(StringKeys.NewsHeaderContests), Icons.Trophy));
+        var well = frame.Body.Child("List").Fill(0f, 0f, 0f, TabHeight + Theme.Space.S);
+        KitUi.Panel(well, "Well", PanelStyle.Inset);
+        c.scrollView = KitUi.ScrollList(well, "Rows", Theme.Space.XS);
+        c.emptyPanel = well.Child("Empty").Fill();
+        KitUi.Label(c.emptyPanel, "EmptyText", GameStrings.Get(StringKeys.NewsEmpty), TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true).Entity.Fill(Theme.Space.XL, 0f, Theme.Space.XL, 0f);
+        c.spriteManager = root.AddComponent<SpriteManager>();
+        AwardSprites.Fill(c.spriteManager, GameManager.Instance?.assetServer?.Catalogs);
+        return root;
+    }
+}

@@ -1,0 +1,302 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Recording;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Modes;
+
+/// <summary>
+/// Plays one recorded stroke again instead of taking the player's swipe: the hole is rebuilt from the record's
+/// condition seed, the ball goes to the recorded start and the scene swings with the recorded hit, whose replay
+/// seed re-seeds the shared generator at the hit. In validation mode a target at the recorded resting point
+/// judges whether the shot reproduced.
+/// </summary>
+public class GameModeReplay : TypedGameModeBase<GameModeState>
+{
+    /// <summary>How near the recorded resting point a hole-out or out-of-play end counts as reproduced, in metres.</summary>
+    public const float ValidationTolerance = 0.05f;
+
+    /// <summary>Seconds of shot kept on video after the ball stopped.</summary>
+    public const float RecordingTailSeconds = 4f;
+
+    /// <summary>Height probed from above a challenge's start spot, in metres.</summary>
+    const float StartProbeHeight = 5f;
+
+    /// <summary>A ball's radius above the ground, in metres.</summary>
+    const float BallRestHeight = 0.0378f;
+
+    public StrokeReplayData ReplayData;
+    public bool ValidationMode;
+    public bool ShowExciters;
+    public bool ShowReplayCompleteUI = true;
+    public string ValidationFileName = string.Empty;
+
+    /// <summary>Name of the template placed at the recorded resting point; empty for none.</summary>
+    public string ValidationTemplate = string.Empty;
+
+    public bool ShouldRecordVideo;
+    public bool recordingVideo;
+    public bool recordingStoppedBeforeEnd;
+    public bool DebugMode;
+    public bool DebugStopAtEnd;
+    public ChallengeData? mChallengeData;
+    public Entity? validationTargetObject;
+    public IValidationTarget? vt;
+
+    public GameModeReplay(StrokeReplayData replay)
+    {
+        ReplayData = replay;
+        GameMode = GameMode.NONE;
+    }
+
+    /// <summary>Where the validation target sits: the course's root in the scene, set by the scene before the hole starts.</summary>
+    public static Func<Transform?> CourseRoot { get; set; } = static () => null;
+
+    /// <summary>How a probe finds the ground under a point; the scene's standable layers by default.</summary>
+    public static Func<Vector3, Vector3?> GroundUnder { get; set; } = static p =>
+        Physics.Raycast(p, -Vector3.UnitY, out var hit, StartProbeHeight * 2f, Simulation.Ball.LayerDefinitions.Shared.StandableLayerMask) ? hit.Point : null;
+
+    public override string ModeDisplayNameKey => "Replay";
+
+    bool IsChallengeReplay => ReplayData.gameMode == GameMode.CHALLENGE && ReplayData.ChallengeData is not null;
+
+    public override Vector3 TeePosition
+    {
+        get => IsChallengeReplay && mChallengeData is { } c ? c.StartPos.Vector : base.TeePosition;
+        set => base.TeePosition = value;
+    }
+
+    public override Vector3 TargetPosition =>
+        IsChallengeReplay && mChallengeData is { Type: not eChallengeType.SCORE } c ? c.AimPos.Vector : PinPosition;
+
+    public override Vector3 InitPinPosition(CourseMetaController meta) =>
+        IsChallengeReplay && mChallengeData is { } c ? meta.GetPinPositionByIndex(c.CoursePin) : base.InitPinPosition(meta);
+
+    /// <summary>
+    /// The difficulty row of the round the shot was taken in. A match plays on the contest row of its difficulty,
+    /// a contest on the contest row of its league; taking another row would give the replay other wind.
+    /// </summary>
+    public override void InitializeDifficultySettings()
+    {
+        var list = ModeServices.Catalogs()?.Difficulties;
+        if (list is null)
+        {
+            DifficultySetting = DefaultDifficulty();
+            return;
+        }
+
+        DifficultySetting = ReplayData.gameMode switch
+        {
+            GameMode.CONTEST => list.GetCourseDifficulty(GameMode.CONTEST, ReplayData.GameBracket),
+            GameMode.MATCH => list.GetCourseDifficulty(GameMode.CONTEST, ReplayData.Difficulty),
+            _ => list.GetCourseDifficulty(ReplayData.gameMode, ReplayData.Difficulty),
+        };
+    }
+
+    public override void InitializeCurrentHoleStartingConditions(CourseMetaController meta)
+    {
+        if (!IsChallengeReplay || HoleDefinitions.Count == 0)
+        {
+            base.InitializeCurrentHoleStartingConditions(meta);
+            return;
+        }
+
+        var challenge = ReplayData.ChallengeData!;
+        mChallengeData = challenge;
+        InitializeDifficultySettings();
+        CourseCondition = new WorldCondition(challenge);
+        PinPosition = InitPinPosition(meta);
+        var start = challenge.StartPos.Vector;
+        if (GroundUnder(start + new Vector3(0f, StartProbeHeight, 0f)) is { } ground)
+        {
+            start = new Vector3(start.X, ground.Y + BallRestHeight, start.Z);
+            challenge.StartPos.Vector = start;
+        }
+
+        StartingTeePosition = start;
+        TeePosition = start;
+        TimeOfDay = meta.GetTimeOfDay();
+    }
+
+    public override void StartGame()
+    {
+        if (ValidationMode && ValidationTemplate.Length > 0 && Templates.Exists(ValidationTemplate) && ReplayData.Stroke is { } stroke)
+        {
+            validationTargetObject = Templates.Instantiate(ValidationTemplate, CourseRoot());
+            vt = validationTargetObject.GetComponent<InGameValidationTarget>();
+            vt?.InitTarget(stroke.BallFinalPosition, stroke.BallStartRotation, Vector3.One);
+        }
+
+        // Challenge targets belong to the challenge screens; a replay of a challenge shot starts at its challenge
+        // spot with its wind, aim and pin and goes on at once.
+        base.StartGame();
+    }
+
+    public override void ResumeGameMode()
+    {
+        if (!DebugMode || DebugStopAtEnd)
+        {
+            PrepareAnotherRun();
+            recordingVideo = ShouldRecordVideo;
+            ShouldRecordVideo = false;
+            recordingStoppedBeforeEnd = false;
+            Send(GameModeInstructionType.ReplayShot, [ReplayData, false, false, recordingVideo]);
+            return;
+        }
+
+        Send(GameModeInstructionType.SetBallPosition, [ReplayData.Stroke?.BallStartPosition ?? TeePosition, ReplayData.Stroke?.BallStartRotation ?? Quaternion.Identity]);
+        Send(GameModeInstructionType.PositionEquipment);
+    }
+
+    /// <summary>Nothing is charged or reported for a replayed hit.</summary>
+    public override void OnBallHit(Stroke stroke) => StrokeAcknowledged = true;
+
+    public override void OnStrokeCompleted(Stroke stroke)
+    {
+        base.OnStrokeCompleted(stroke);
+        if (!ShowExciters)
+        {
+            ReplayCompleted();
+        }
+    }
+
+    public override void OnStrokeCompleted_OnProcessInstructionSet(Stroke stroke)
+    {
+        if (ShowExciters)
+        {
+            base.OnStrokeCompleted_OnProcessInstructionSet(stroke);
+        }
+    }
+
+    public override void OnStrokeCompleted_InstructionsFinished()
+    {
+        if (ShowExciters)
+        {
+            ReplayCompleted();
+        }
+    }
+
+    public override void OnBallOutOfBounds(Stroke stroke)
+    {
+        if (ValidationMode && NearRecordedEnd(stroke))
+        {
+            vt?.OnHazardOverride();
+        }
+
+        base.OnBallOutOfBounds(stroke);
+        ReplayCompleted();
+    }
+
+    public override void OnBallInCup(Stroke stroke)
+    {
+        if (ValidationMode && NearRecordedEnd(stroke))
+        {
+            vt?.OnBallInCup();
+        }
+
+        if (ShowExciters)
+        {
+            ProcessDataOnBallInCup(stroke);
+            OnBallInCup_InitializeInstructionSet(stroke);
+            OnBallInCup_AddExcitersToInstructionSet(stroke);
+            OnBallInCup_OnProcessInstructionSet(stroke);
+            return;
+        }
+
+        base.OnBallInCup(stroke);
+        ReplayCompleted();
+    }
+
+    public override void OnBallInCup_InstructionsFinished()
+    {
+        if (ShowExciters)
+        {
+            ReplayCompleted();
+        }
+    }
+
+    public override bool ShouldSaveLongestMegaPutt(float feetForPutt) => false;
+
+    public override bool ShouldShowMegaPuttExciter(float feetForPutt) => ReplayData.shotType == ReplayShotType.MEGA_PUTT;
+
+    public override bool ShouldShowFineShotReplays() => false;
+
+    bool NearRecordedEnd(Stroke stroke) =>
+        ReplayData.Stroke is { } recorded && Vector3.Distance(stroke.BallFinalPosition, recorded.BallFinalPosition) <= ValidationTolerance;
+
+    /// <summary>The run is over: stop a recording, judge, then the panel or the way out.</summary>
+    public virtual void ReplayCompleted() => ModeServices.StartRoutine(ReplayCompletedRoutine());
+
+    IEnumerator ReplayCompletedRoutine()
+    {
+        if (recordingVideo)
+        {
+            yield return Wait.Realtime(RecordingTailSeconds);
+            if (!ReplayVideoCaptureManager.IsRecording())
+            {
+                Log.Warning("Replay was no longer recording when attempting to stop it");
+                recordingStoppedBeforeEnd = true;
+            }
+
+            bool stopped = ReplayVideoCaptureManager.StopRecording();
+            BV_Logger.LogAppTrace("Stop Recording returned with {0}", stopped);
+        }
+
+        bool result = vt?.GetValidationResult() ?? true;
+        if (ValidationMode && !result)
+        {
+            var end = GameState.LastStroke?.BallFinalPosition ?? Vector3.Zero;
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Validation on {0} failed: Actual end position: {{\"x\":{1},\"y\":{2},\"z\":{3}}}", ValidationFileName, end.X, end.Y, end.Z));
+            if (UserReplayManager.DoesContainReplay(ReplayData.UniqueID))
+            {
+                UserReplayManager.MarkReplayDataInvalid(ReplayData);
+            }
+        }
+
+        if (DebugMode)
+        {
+            Send(GameModeInstructionType.ReplayCompleteUI, [false, false, false, true]);
+            Send(GameModeInstructionType.PositionEquipment);
+            Send(GameModeInstructionType.StartStroke);
+            yield break;
+        }
+
+        if (ShowReplayCompleteUI)
+        {
+            Send(GameModeInstructionType.ReplayCompleteUI, [recordingVideo, result, recordingStoppedBeforeEnd]);
+            recordingVideo = false;
+        }
+        else
+        {
+            OnQuitGameMode();
+        }
+    }
+
+    /// <summary>Another run of the same record: the stroke is undone and the target cleared.</summary>
+    public void PrepareAnotherRun()
+    {
+        GameState.currentStrokeIndex = -1;
+        GameState.strokeCount = 0;
+        GameState.strokeList.Clear();
+        vt?.ResetTarget();
+    }
+
+    /// <summary>Back to the menu, which reopens the notice box on this replay.</summary>
+    public override void ReturnFromGameMode()
+    {
+        if (!HasCompletedSubscribers)
+        {
+            return;
+        }
+
+        RaiseGameCompleted(new GameCompleteResponse(new Dictionary<string, object?>
+        {
+            ["MenuPanelDoNotAnimate"] = null,
+            [ReplayNodeData.Key] = new ReplayNodeData(ReplayData.UniqueID),
+        }));
+    }
+}

@@ -1,0 +1,240 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Globalization;
+using System.Threading.Channels;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+
+namespace Brevanne.Game.Recording;
+
+/// <summary>
+/// Films the game window: each shown frame's pixels go, at the video's frame rate, to an ffmpeg process that encodes
+/// them to an MP4 in the data folder's "Videos". Frames are copied into pooled buffers and written from a background
+/// task; when the encoder falls behind, frames are dropped rather than stalling the game. Without a window that can
+/// hand over its frames, or without ffmpeg, recording never starts (the caller then skips the replay).
+/// </summary>
+public sealed class FfmpegReplayRecorder : IReplayRecorder
+{
+    public const string VideosFolder = "Videos";
+
+    /// <summary>Frames that may wait for the encoder before new ones are dropped.</summary>
+    const int QueuedFrames = 6;
+
+    /// <summary>Engine ticks per second, the rate frames are shown at.</summary>
+    const int ShownFramesPerSecond = 60;
+
+    /// <summary>How long the encoder may take to finish a video, in milliseconds.</summary>
+    const int FinishTimeoutMs = 30000;
+
+    int _width = (int)ReplayVideoCaptureManager.MAX_SCREEN_WIDTH;
+    int _height = 720;
+    int _bitRate;
+    int _frameRate = ReplayVideoCaptureManager.FrameRate;
+    string _fileName = "Video";
+    Process? _encoder;
+    Channel<(byte[] Buffer, int Length)>? _frames;
+    Task? _writer;
+    int _sourceWidth;
+    int _sourceHeight;
+    long _shown;
+    string _path = string.Empty;
+
+    /// <summary>The encoder program; "ffmpeg" on the path by default.</summary>
+    public static string EncoderPath { get; set; } = "ffmpeg";
+
+    /// <summary>Frames handed to the encoder in the current or last video.</summary>
+    public int FramesWritten { get; private set; }
+
+    public bool IsRecording { get; private set; }
+
+    public string LastVideoPath { get; private set; } = string.Empty;
+
+    /// <summary>Completes once the encoder has written the last video and exited.</summary>
+    public Task Finishing { get; private set; } = Task.CompletedTask;
+
+    public void SetupVideo(int width, int height, int bitRate, int frameRate)
+    {
+        // Most encoders want even sizes.
+        _width = Math.Max(2, width & ~1);
+        _height = Math.Max(2, height & ~1);
+        _bitRate = bitRate;
+        _frameRate = frameRate;
+    }
+
+    public void SetFileName(string fileName) => _fileName = FileNames.Safe(fileName);
+
+    public void StartRecording()
+    {
+        if (IsRecording || !FrameCapture.HostCanCapture)
+        {
+            return;
+        }
+
+        _path = Path.Combine(GamePaths.DataDir, VideosFolder, _fileName + ".mp4");
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        _sourceWidth = 0;
+        _sourceHeight = 0;
+        _shown = 0;
+        FramesWritten = 0;
+        FrameCapture.Listener = OnFrame;
+        IsRecording = true;
+    }
+
+    public void StopRecording() => Finish(keep: true);
+
+    public void CancelRecording() => Finish(keep: false);
+
+    public void Cleanup() => Finish(keep: false);
+
+    void OnFrame(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        int every = Math.Max(1, ShownFramesPerSecond / Math.Max(1, _frameRate));
+        if (_shown++ % every != 0)
+        {
+            return;
+        }
+
+        if (_encoder is null && !StartEncoder(width, height))
+        {
+            Finish(keep: false);
+            return;
+        }
+
+        if (width != _sourceWidth || height != _sourceHeight)
+        {
+            // The window changed size mid-video: the encoder reads fixed-size frames, so the rest is left out.
+            return;
+        }
+
+        var buffer = ArrayPool<byte>.Shared.Rent(rgba.Length);
+        rgba.CopyTo(buffer);
+        if (!_frames!.Writer.TryWrite((buffer, rgba.Length)))
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            return;
+        }
+
+        FramesWritten++;
+    }
+
+    bool StartEncoder(int width, int height)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var info = new ProcessStartInfo(EncoderPath)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        foreach (var arg in new[]
+        {
+            "-hide_banner", "-loglevel", "error", "-y",
+            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", string.Format(inv, "{0}x{1}", width, height), "-r", _frameRate.ToString(inv), "-i", "-",
+            "-vf", string.Format(inv, "scale={0}:{1}", _width, _height), "-c:v", "libx264", "-preset", "veryfast", "-pix_fmt", "yuv420p",
+            "-b:v", Math.Max(_bitRate, 1).ToString(inv), "-movflags", "+faststart", _path,
+        })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        try
+        {
+            _encoder = Process.Start(info);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            BV_Logger.LogWarning("FfmpegReplayRecorder|The video encoder could not start: {0}", e.Message);
+            _encoder = null;
+        }
+
+        if (_encoder is null)
+        {
+            return false;
+        }
+
+        _encoder.ErrorDataReceived += static (_, e) =>
+        {
+            if (!string.IsNullOrEmpty(e.Data))
+            {
+                MainThread.Post(() => BV_Logger.LogWarning("FfmpegReplayRecorder|{0}", e.Data));
+            }
+        };
+        _encoder.BeginErrorReadLine();
+        _sourceWidth = width;
+        _sourceHeight = height;
+        _frames = Channel.CreateBounded<(byte[], int)>(new BoundedChannelOptions(QueuedFrames) { FullMode = BoundedChannelFullMode.Wait, SingleReader = true, SingleWriter = true });
+        var input = _encoder.StandardInput.BaseStream;
+        var reader = _frames.Reader;
+        _writer = Task.Run(async () =>
+        {
+            await foreach (var (buffer, length) in reader.ReadAllAsync().ConfigureAwait(false))
+            {
+                try
+                {
+                    await input.WriteAsync(buffer.AsMemory(0, length)).ConfigureAwait(false);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(buffer);
+                }
+            }
+
+            await input.FlushAsync().ConfigureAwait(false);
+            input.Close();
+        });
+        return true;
+    }
+
+    void Finish(bool keep)
+    {
+        if (ReferenceEquals(FrameCapture.Listener, (FrameCapture.FrameListener)OnFrame) || IsRecording)
+        {
+            FrameCapture.Listener = null;
+        }
+
+        bool wasRecording = IsRecording;
+        IsRecording = false;
+        var encoder = _encoder;
+        _encoder = null;
+        if (encoder is null)
+        {
+            return;
+        }
+
+        _frames?.Writer.TryComplete();
+        var writer = _writer;
+        _writer = null;
+        string path = _path;
+
+        // The encoder finishes the file in the background; the video's path is known at once.
+        Finishing = Task.Run(async () =>
+        {
+            try
+            {
+                if (writer is not null)
+                {
+                    await writer.ConfigureAwait(false);
+                }
+            }
+            catch (IOException)
+            {
+                // The encoder closed its input early; its own error line was logged.
+            }
+
+            using var timeout = new CancellationTokenSource(FinishTimeoutMs);
+            await encoder.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            encoder.Dispose();
+            if (!keep && File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        });
+        if (keep && wasRecording)
+        {
+            LastVideoPath = path;
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Brevanne.Engine;
+using Brevanne.Game.Modes;
+
+namespace Brevanne.Game.Replays;
+
+/// <summary>The replays' templates and their developer scene.</summary>
+public static class ReplayScenes
+{
+    public static void AddAll()
+    {
+        InGameValidationTarget.Register();
+        ReplayScreensPreviewScene.Register();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Tests.Modes;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Replays;
+
+public sealed class SavedReplayTests : ModeTest
+{
+    static StrokeReplayData Saved(int seed, DateTime when) => new()
+    {
+        Stroke = Shots.Make(Vector3.Zero, new Vector3(0, 0, seed), MaterialID.Tee, MaterialID.Fairway, seed: seed),
+        CourseDefinition = Shots.Holes(1)[0],
+        UniqueID = "Ace_" + seed,
+        DisplayName = "Ace",
+        timeCreated = when,
+        shotType = ReplayShotType.HOLE_IN_ONE,
+    };
+
+    [Fact]
+    public void A_damaged_replay_in_the_stored_list_is_left_out_and_the_others_survive_a_restart()
+    {
+        UserReplayManager.AddReplayData(Saved(1, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        UserReplayManager.AddReplayData(Saved(2, new DateTime(2030, 1, 2, 0, 0, 0, DateTimeKind.Utc)));
+        string stored = PrefManager.GetString(UserReplayManager.PrefKey, true, string.Empty);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(stored)!;
+        node["replayList"]![0]!["Stroke"] = "not a stroke";
+        PrefManager.SetString(UserReplayManager.PrefKey, node.ToJsonString(), true);
+        UserReplayManager.Reset();
+        Assert.Equal(["Ace_2"], UserReplayManager.GetUserReplayData().replayList.Select(r => r.UniqueID));
+        Assert.Equal(2, UserReplayManager.GetUserReplayData().replayNotificationCount);
+
+        // Text that is not a list at all, or no longer deciphers, gives an empty list instead of a crash.
+        Assert.Empty(UserReplayManager.Parse("not json").replayList);
+        PrefStore.SetString(PrefManager.GetPlayerSpecificKey(UserReplayManager.PrefKey), "garbage-that-does-not-decipher");
+        UserReplayManager.Reset();
+        Assert.Empty(UserReplayManager.GetUserReplayData().replayList);
+    }
+
+    [Fact]
+    public void Deleting_by_a_copy_removes_the_saved_replay_with_that_id()
+    {
+        var original = Saved(3, DateTime.UnixEpoch);
+        UserReplayManager.AddReplayData(original);
+        var copy = RoundStateJson.Read<StrokeReplayData>(RoundStateJson.Write(original));
+        UserReplayManager.DeleteReplayData(copy);
+        Assert.Empty(UserReplayManager.GetUserReplayData().replayList);
+        UserReplayManager.Reset();
+        Assert.Empty(UserReplayManager.GetUserReplayData().replayList);
+    }
+
+    [Fact]
+    public void Saved_replays_become_personal_notice_entries_newest_first_and_add_their_unseen_count()
+    {
+        var older = Saved(4, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var newer = Saved(5, new DateTime(2030, 3, 1, 0, 0, 0, DateTimeKind.Utc));
+        UserReplayManager.AddReplayData(older);
+        UserReplayManager.AddReplayData(newer);
+        UserReplayManager.MarkReplayDataInvalid(older);
+        var response = new NotificationResponse
+        {
+            forYouIndicator = 1,
+            forYouList = [new NotificationForYou { typeId = (int)ForYouTypeEnum.LEADERBOARD, dateTime = new DateTime(2030, 2, 1, 0, 0, 0, DateTimeKind.Utc) }],
+        };
+        UserReplayManager.AppendReplaysToForYouSection(response);
+        Assert.Equal(["Ace_5", null, "Ace_4"], response.forYouList.Select(e => e.replayUniqueId));
+        Assert.Equal([true, false], response.forYouList.Where(e => e.typeId == (int)ForYouTypeEnum.REPLAY).Select(e => e.validReplay));
+        Assert.Equal(3, response.forYouIndicator);
+        Assert.Equal("ReplayTitleHoleInOne", response.forYouList[0].title);
+
+        UserReplayManager.ClearReplayNotificationCount();
+        var empty = UserReplayManager.AppendReplaysToForYouSection(new NotificationResponse());
+        Assert.Equal(0, empty.forYouIndicator);
+        Assert.Equal(2, empty.forYouList!.Count);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Recording;
+
+namespace Brevanne.Game.Tests.Replays;
+
+public sealed class VideoRecordingTests : GameTest
+{
+    [Theory]
+    [InlineData(1080, 2340, 1080, 2340)]
+    [InlineData(1440, 2960, 1280, 2631)]
+    [InlineData(1920, 1080, 1280, 720)]
+    public void The_video_is_at_most_1280_wide_and_keeps_the_screens_shape(int sw, int sh, int w, int h) =>
+        Assert.Equal((w, h), ReplayVideoCaptureManager.VideoSize(sw, sh));
+
+    [Fact]
+    public void Videos_are_named_after_the_local_time_without_leading_zeros() =>
+        Assert.Equal("Video_2020_4_3_9_5_7", ReplayVideoCaptureManager.VideoFileName(new DateTime(2020, 4, 3, 9, 5, 7)));
+
+    /// <summary>Runs a program and answers its standard output, or null when it is not installed.</summary>
+    static string? Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            using var p = Process.Start(info)!;
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return output;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    [Fact]
+    public async Task Frames_handed_over_by_the_window_become_a_video_that_plays_with_every_frame()
+    {
+        if (Run("ffprobe", "-version") is null)
+        {
+            Assert.Skip("ffmpeg is not installed");
+            return;
+        }
+
+        var recorder = new FfmpegReplayRecorder();
+        recorder.SetupVideo(320, 180, 400_000, 30);
+        recorder.SetFileName("Video_test: one/two");
+        FrameCapture.HostCanCapture = true;
+        try
+        {
+            recorder.StartRecording();
+            Assert.True(recorder.IsRecording);
+            var frame = new byte[640 * 360 * 4];
+            const int Shown = 120;
+            for (int i = 0; i < Shown; i++)
+            {
+                // A bright square moving across a dark field: the picture changes frame to frame.
+                Array.Clear(frame);
+                int x0 = i * 4;
+                for (int y = 100; y < 160; y++)
+                {
+                    for (int x = x0; x < x0 + 60 && x < 640; x++)
+                    {
+                        int o = ((y * 640) + x) * 4;
+                        frame[o] = 250;
+                        frame[o + 1] = 240;
+                        frame[o + 2] = 40;
+                        frame[o + 3] = 255;
+                    }
+                }
+
+                FrameCapture.Listener?.Invoke(frame, 640, 360);
+
+                // Frames come as the window shows them, about 60 a second.
+                await Task.Delay(16);
+            }
+
+            recorder.StopRecording();
+            Assert.Null(FrameCapture.Listener);
+            await recorder.Finishing.WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            FrameCapture.HostCanCapture = false;
+            FrameCapture.Listener = null;
+        }
+
+        string path = recorder.LastVideoPath;
+        Assert.Equal("Video_test__one_two.mp4", Path.GetFileName(path));
+        Assert.True(File.Exists(path));
+        string probe = Run("ffprobe", "-v", "error", "-select_streams", "v:0", "-count_frames", "-show_entries", "stream=nb_read_frames,width,height", "-of", "csv=p=0", path)!.Trim();
+        var parts = probe.Split(',');
+        Assert.Equal((320, 180), (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture)));
+
+        // Shown at 60 a second and filmed at 30: every second frame.
+        Assert.Equal(recorder.FramesWritten, int.Parse(parts[2], CultureInfo.InvariantCulture));
+        Assert.InRange(recorder.FramesWritten, 55, 60);
+    }
+}

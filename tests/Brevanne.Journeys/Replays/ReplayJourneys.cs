@@ -1,0 +1,80 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Replays;
+
+/// <summary>Saved shots of several modes replay to where they first came to rest, before and after a restart.</summary>
+public sealed class ReplayJourneys
+{
+    /// <summary>How near the recorded resting point a replayed ball must stop, in metres.</summary>
+    const float SameSpot = 0.05f;
+
+    static GolfCourseHole Hole(int number, int par) => new() { courseId = ReplayWorld.Saltmarsh, holeNumber = number, par = par, minimumBallHeight = -6f };
+
+    /// <summary>
+    /// The player's modes on this build: a contest (its wind depends on the league) and a daily-nine shot (on its
+    /// slot's seed). The developers' free-play mode is left out: it plays on a wind row of its own that no record
+    /// names, so its shots replay on the campaign row.
+    /// </summary>
+    static GameModeBase[] Rounds()
+    {
+        var contest = new GameModeContest { HoleDefinitions = [new GameModeHoleDefinition(Hole(5, 4), 20202)], GameBracket = (GameBracket)5 };
+        contest.Difficulty = Game.Core.StaticFunctions.GetContestDifficultyByBracketID(5);
+        contest.ExtendedGameState.contestID = 77;
+        contest.GameState.holeCount = 1;
+
+        var daily = new GameModeDaily9 { HoleDefinitions = [new GameModeHoleDefinition(Hole(7, 4), 30303)], GameBracket = (GameBracket)2, Difficulty = GameDifficulty.Easy };
+        daily.ExtendedGameState.shotNumber = 1;
+        daily.GameState.holeCount = 1;
+
+        var hardContest = new GameModeContest { HoleDefinitions = [new GameModeHoleDefinition(Hole(3, 3), 40404)], GameBracket = (GameBracket)10 };
+        hardContest.Difficulty = Game.Core.StaticFunctions.GetContestDifficultyByBracketID(10);
+        hardContest.ExtendedGameState.contestID = 78;
+        hardContest.GameState.holeCount = 1;
+        return [contest, daily, hardContest];
+    }
+
+    [Fact]
+    public async Task Saved_shots_of_each_mode_replay_to_their_resting_point_after_a_restart()
+    {
+        await using var world = await ReplayWorld.OpenAsync();
+        var saved = new List<(string Mode, StrokeReplayData Record)>();
+        float lean = -30f;
+        foreach (var round in Rounds())
+        {
+            var record = await world.PlayAndSave(round, 1f, lean);
+            lean += 30f;
+            saved.Add((round.GetType().Name, record));
+            Assert.True(Vector3.Distance(record.Stroke!.BallStartPosition, record.Stroke.BallFinalPosition) > 20f, round.GetType().Name + " hit a real shot");
+        }
+
+        Assert.Equal(3, UserReplayManager.GetUserReplayData().replayList.Count);
+
+        // One stored replay is damaged on the device; it is left out and harms no other.
+        var text = Game.Core.PrefManager.GetString(UserReplayManager.PrefKey, true, string.Empty);
+        var node = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+        node["replayList"]!.AsArray().Insert(1, System.Text.Json.Nodes.JsonNode.Parse("{\"Stroke\": 12, \"UniqueID\": \"broken\"}"));
+        Game.Core.PrefManager.SetString(UserReplayManager.PrefKey, node.ToJsonString(), true);
+        world.DropMemory();
+        var stored = UserReplayManager.GetUserReplayData().replayList;
+        Assert.Equal(saved.Select(s => s.Record.UniqueID), stored.Select(s => s.UniqueID));
+        var misses = new List<string>();
+        for (int i = 0; i < stored.Count; i++)
+        {
+            var (rest, panel, mode) = await world.Watch(stored[i]);
+            var first = saved[i].Record.Stroke!;
+            float off = Vector3.Distance(rest, first.BallFinalPosition);
+            TestContext.Current.TestOutputHelper?.WriteLine($"{saved[i].Mode}: from {first.BallStartPosition} to {first.BallFinalPosition}, replayed to {rest} ({off:F4} m off), start now {mode.GameState.LastStroke?.BallStartPosition}, club {first.ClubUsed?.DisplayName} / {mode.GameState.LastStroke?.ClubUsed?.DisplayName}, wind {mode.CourseCondition?.Wind}");
+            if (off > SameSpot || !mode.vt!.GetValidationResult() || !panel.button1.Entity.ActiveInHierarchy || !UserReplayManager.GetUserReplayData().GetReplay(stored[i].UniqueID)!.validReplay)
+            {
+                misses.Add($"{saved[i].Mode} replayed {off:F3} m from where it first stopped");
+            }
+        }
+
+        Assert.Empty(misses);
+    }
+}
