@@ -78,7 +78,7 @@ public static class AwardSprites
         manager.SetSceneSprites(sprites.Where(s => s is not null).DistinctBy(s => s!.Name));
     }
 
-    private static Sprite? Alias(string? name, string icon)
+    internal static Sprite? Alias(string? name, string icon)
     {
         if (string.IsNullOrEmpty(name) || !Assets.TryGet<Sprite>(icon, out var source))
         {

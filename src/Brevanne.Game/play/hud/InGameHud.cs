@@ -109,6 +109,9 @@ public sealed partial class InGameHud : Behaviour
 
     public IPlaySceneMode? Mode => _mode;
 
+    /// <summary>The golfer whose club, ball and tee the HUD shows.</summary>
+    public Golfer? ActiveGolfer => _golfer;
+
     public bool OnGreen => _onGreen;
 
     public bool TrackDistance => _trackDistance;
