@@ -9,6 +9,9 @@ namespace Brevanne.Game.Play.Offers;
 /// <summary>The row of ball buttons of the round's ball section: the standard ball and each special ball the player has a row for.</summary>
 public sealed class BallSelectionPanel : Behaviour
 {
+    /// <summary>Canvas units between two ball buttons of the row.</summary>
+    public const float ButtonGap = 8f;
+
     public Func<Entity, BallItem> ballButtonTemplate = null!;
     public List<string> ball3DTemplates = [];
     public RectTransform[] buttonRects = [];
@@ -35,6 +38,11 @@ public sealed class BallSelectionPanel : Behaviour
         for (var i = 0; i < balls.Count; i++)
         {
             var button = ballButtonTemplate(Entity);
+            var rect = button.Entity.RectTransform!;
+            rect.AnchorMin = new System.Numerics.Vector2(0f, 1f);
+            rect.AnchorMax = rect.AnchorMin;
+            rect.Pivot = rect.AnchorMin;
+            rect.AnchoredPosition = new System.Numerics.Vector2(i * (rect.SizeDelta.X + ButtonGap), 0f);
             button.initItem(balls[i], panelStateCallback, sprites, TemplateFor(balls[i]));
             ballButtons[i] = button;
             buttonRects[i] = button.Entity.RectTransform!;

@@ -21,15 +21,15 @@ public static class BallItemTemplate
         KitUi.Panel(face, "Back", PanelStyle.Raised, Theme.Radii.Medium);
         var picture = face.Child("Picture").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(56f, 56f).At(0f, -22f);
         picture.AddComponent<Image>().PreserveAspect = true;
-        var headerBack = face.Child("HeaderBackground").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 20f);
+        var headerBack = face.Child("HeaderBackground").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 20f);
         headerBack.AddComponent<Image>();
-        var header = face.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-8f, 20f).At(0f, -2f);
+        var header = face.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-8f, 20f).At(0f, -2f);
         header.AddComponent<Image>().PreserveAspect = true;
         var attributeImage = face.Child("AttributeImage").Anchor(0f, 0f).Pivot(0f, 0f).Size(18f, 18f).At(6f, 28f);
         attributeImage.AddComponent<Image>().PreserveAspect = true;
-        var attribute = face.Child("Attribute").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(-30f, 20f).At(10f, 27f);
+        var attribute = face.Child("Attribute").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-30f, 20f).At(10f, 27f);
         KitUi.Label(attribute, "AttributeText", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleLeft);
-        var quantity = face.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 24f).At(0f, 4f);
+        var quantity = face.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 24f).At(0f, 4f);
         KitUi.Label(quantity, "QuantityText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
         var b3d = face.Child("Ball3D").Anchor(0.5f, 0.5f);
 
@@ -52,9 +52,9 @@ public static class BallItemTemplate
 /// <summary>The chosen ball's box: brand and attribute over the description, with USE BALL and, when none are left, BUY.</summary>
 public static class BallSelectedTemplate
 {
-    public static BallSelected Build(Entity section, float top)
+    public static BallSelected Build(Entity section, float top, float height)
     {
-        var box = section.Child("BallSelected").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-32f, 200f).At(0f, -top + 40f);
+        var box = section.Child("BallSelected").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-32f, height).At(0f, -top);
         var element = box.AddComponent<LayoutElement>();
         KitUi.Panel(box, "Back", PanelStyle.Inset, Theme.Radii.Medium);
         var ballImageHolder = box.Child("BallImage").Anchor(0f, 1f).Pivot(0f, 1f).Size(103f, 103f).At(12f, -12f);
@@ -62,11 +62,11 @@ public static class BallSelectedTemplate
         var ballImage = ballImageHolder.AddComponent<Image>();
         ballImage.PreserveAspect = true;
         ballImage.Enabled = false;
-        var logos = box.Child("Logos").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Size(-140f, 30f).At(128f, -10f);
+        var logos = box.Child("Logos").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Delta(-140f, 30f).At(128f, -10f);
         var headerBack = logos.Child("HeaderBackground").Fill().AddComponent<Image>();
         var header = logos.Child("Header").Fill().AddComponent<Image>();
         header.PreserveAspect = true;
-        var attributeRow = box.Child("AttributeRow").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Size(-140f, 28f).At(128f, -44f);
+        var attributeRow = box.Child("AttributeRow").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Delta(-140f, 28f).At(128f, -44f);
         var golfBall = attributeRow.Child("GolfBall").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(24f, 24f).AddComponent<Image>();
         golfBall.PreserveAspect = true;
         var attributeImage = attributeRow.Child("AttributeImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(24f, 24f).At(28f, 0f).AddComponent<Image>();

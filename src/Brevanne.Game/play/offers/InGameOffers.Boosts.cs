@@ -105,7 +105,7 @@ public static class InGameBoostsTemplate
         var panel = root.Child("Cards").Anchor(0.5f, 0.5f).Size(1040f, 430f);
         panel.SetActive(false);
         KitUi.Panel(panel, "Frame", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(panel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BoostsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(panel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BoostsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         var view = panel.Child("View").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 70f);
         view.AddComponent<Image>().Color = Color.Clear;
         view.AddComponent<RectMask>();
@@ -146,20 +146,20 @@ public static class InGameBoostsTemplate
         element.PreferredWidth = 176f;
         element.PreferredHeight = 300f;
         var back = KitUi.Panel(card, "Background", PanelStyle.Raised, Theme.Radii.Medium);
-        var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
+        var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
         var hero = card.Child("Hero").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 70f).At(0f, -44f).AddComponent<Image>();
         hero.PreserveAspect = true;
         hero.Enabled = false;
         var middle = KitUi.Label(card.Child("Middle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 70f).At(0f, -44f), "MiddleText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var body = KitUi.Label(card.Child("Body").Fill(10f, 118f, 10f, 120f), "BodyText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
 
-        var buySection = card.Child("BuySection").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 110f);
-        var buyTime = KitUi.Label(buySection.Child("Time").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-12f, 26f), "BuyTimeText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
-        var buy = KitUi.Button(buySection.Child("Buy").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(-20f, 50f).At(0f, 12f), "BuyButton", string.Empty, ButtonStyle.Reward, Icons.GoldBar);
+        var buySection = card.Child("BuySection").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 110f);
+        var buyTime = KitUi.Label(buySection.Child("Time").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 26f), "BuyTimeText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+        var buy = KitUi.Button(buySection.Child("Buy").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-20f, 50f).At(0f, 12f), "BuyButton", string.Empty, ButtonStyle.Reward, Icons.GoldBar);
         buy.Entity.Fill();
-        var timerSection = card.Child("TimerSection").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 110f);
-        var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-12f, 30f), "TimerBonusText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
-        var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(-12f, 50f).At(0f, 12f), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var timerSection = card.Child("TimerSection").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 110f);
+        var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 30f), "TimerBonusText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
+        var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-12f, 50f).At(0f, 12f), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         timerSection.SetActive(false);
 
         var panel = card.AddComponent<EquipmentBoostPanel>();
@@ -189,15 +189,15 @@ public static class InGameBoostsTemplate
         var gradient = card.Child("Gradient").Fill(4f, 4f, 4f, 4f).AddComponent<Image>();
         KitUi.Round(gradient, Theme.Radii.Medium);
         gradient.Color = new Color(1f, 1f, 1f, 0.9f);
-        var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var sub = KitUi.Label(card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-16f, 60f).At(0f, -44f), "SubheaderText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.UpperCenter, wrap: true);
+        var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var sub = KitUi.Label(card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-16f, 60f).At(0f, -44f), "SubheaderText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.UpperCenter, wrap: true);
         var buySection = card.Child("BuySection").Fill(10f, 10f, 10f, 110f);
         var list = buySection.AddComponent<VerticalLayoutGroup>();
         list.Spacing = Theme.Space.S;
         list.ChildForceExpandHeight = false;
         var timerSection = card.Child("TimerSection").Fill(10f, 10f, 10f, 110f);
-        var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 40f), "TimerBoostText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 50f).At(0f, 20f), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 40f), "TimerBoostText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 50f).At(0f, 20f), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         timerSection.SetActive(false);
 
         var panel = card.AddComponent<CaddyBoostPanel>();

@@ -32,7 +32,7 @@ public sealed partial class InGameOffers
         holder.AddComponent<Image>().Color = new Color(0.02f, 0.05f, 0.12f, 0.6f);
         var box = holder.Child("Dialog").Anchor(0.5f, 0.5f).Size(DialogWidth, 500f);
         KitUi.Panel(box, "Frame", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(box.Child("Title").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.OptionsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(box.Child("Title").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.OptionsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         var o = holder.AddComponent<InGameOptions>();
         o.hud = hud;
         o.spriteManager = sprites;
@@ -72,7 +72,7 @@ public sealed partial class InGameOffers
     private static KitSlider SliderRow(Entity box, string key, ref float y, float min, float max, Action<float> onChange, out Image knob)
     {
         var row = Row(box, key, ref y);
-        var slider = KitUi.Slider(row.Child("SliderHolder").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(1f, 0.5f)).Pivot(0f, 0.5f).Size(-330f, 40f).At(220f, 0f), "Slider", min, min, max, onChange);
+        var slider = KitUi.Slider(row.Child("SliderHolder").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(1f, 0.5f)).Pivot(0f, 0.5f).Delta(-330f, 40f).At(220f, 0f), "Slider", min, min, max, onChange);
         knob = slider.Knob;
         return slider;
     }
@@ -86,7 +86,7 @@ public sealed partial class InGameOffers
 
     private static Entity Row(Entity box, string key, ref float y)
     {
-        var row = box.Child("Row").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-48f, RowHeight2).At(0f, y);
+        var row = box.Child("Row").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-48f, RowHeight2).At(0f, y);
         KitUi.Label(row.Child("Label").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(210f, 40f), "Label", OfferTexts.Get(key), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
         y -= RowHeight2;
         return row;

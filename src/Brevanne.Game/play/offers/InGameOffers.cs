@@ -27,6 +27,8 @@ public sealed partial class InGameOffers : Behaviour
     private const float SectionWidth = 560f;
     private const float RowHeight = 132f;
     private const float BallCellWidth = 104f;
+    private const float BallRowTop = 52f;
+    private const float BoxHeight = 170f;
 
     public InGameHud hud = null!;
     public SpriteManager sprites = null!;
@@ -69,21 +71,17 @@ public sealed partial class InGameOffers : Behaviour
 
     private void BuildBallSection(Entity root, float top)
     {
-        ballSection = root.Child("BallSection").Anchor(0f, 1f).Pivot(0f, 1f).Size(SectionWidth, RowHeight + 230f).At(228f + 32f, -top + ButtonHeight);
+        ballSection = root.Child("BallSection").Anchor(0f, 1f).Pivot(0f, 1f).Size(SectionWidth, BallRowTop + RowHeight + BoxHeight + 24f).At(228f + 32f, -top + ButtonHeight);
         KitUi.Panel(ballSection, "Back", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(ballSection.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-32f, 40f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BallsTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
-        var row = ballSection.Child("Balls").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f);
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = Theme.Space.S;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildAlignment = Alignment.UpperLeft;
-        var holder = ballSection.Child("BallsHolder").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Size(-32f, RowHeight).At(16f, -52f);
+        KitUi.Label(ballSection.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-32f, 40f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BallsTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
+        var row = ballSection.Child("Balls");
+        var holder = ballSection.Child("BallsHolder").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Delta(-32f, RowHeight).At(16f, -BallRowTop);
         row.Transform.SetParent(holder.Transform, false);
         row.Fill();
         ballSelectionPanel = row.AddComponent<BallSelectionPanel>();
         ballSelectionPanel.ballButtonTemplate = parent => BallItemTemplate.Build(parent, BallCellWidth, RowHeight);
         ballSelectionPanel.CurrentBall = () => CurrentBall;
-        ballSelected = BallSelectedTemplate.Build(ballSection, RowHeight + 60f);
+        ballSelected = BallSelectedTemplate.Build(ballSection, BallRowTop + RowHeight + 8f, BoxHeight);
         ballSection.SetActive(false);
     }
 

@@ -24,7 +24,7 @@ public static class InGamePurchaseTemplate
 
         var panel = root.Child("PurchasePanel").Anchor(0.5f, 0.5f).Size(Width, Height);
         KitUi.Panel(panel, "Frame", PanelStyle.Deep, Theme.Radii.Large);
-        var top = KitUi.Label(panel.Child("TopHeader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-120f, 52f).At(0f, -Theme.Space.S), "TopHeaderText", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var top = KitUi.Label(panel.Child("TopHeader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-120f, 52f).At(0f, -Theme.Space.S), "TopHeaderText", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
 
         // The item: its picture and count on the left.
         var left = panel.Child("Item").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(PictureSize + 40f, PictureSize + 60f).At(Theme.Space.L, 6f);
@@ -33,16 +33,16 @@ public static class InGamePurchaseTemplate
         icon.heroImage = left.Child("Picture").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(PictureSize - 20f, PictureSize - 20f).At(0f, -14f).AddComponent<Image>();
         icon.heroImage.PreserveAspect = true;
         icon.heroImage.RaycastTarget = false;
-        icon.quantityText = KitUi.Label(left.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 40f).At(0f, 8f), "QuantityText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        icon.quantityText = KitUi.Label(left.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 40f).At(0f, 8f), "QuantityText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
 
         // Words on the right: brand or header, attribute, description.
         var right = panel.Child("Details").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f)).Fill(PictureSize + 40f + (2f * Theme.Space.L), 130f, Theme.Space.L, 64f);
-        var logos = right.Child("Logos").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 46f);
+        var logos = right.Child("Logos").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 46f);
         var logoBack = logos.Child("LogoBackground").Fill().AddComponent<Image>();
         var logo = logos.Child("Logo").Fill().AddComponent<Image>();
         logo.PreserveAspect = true;
-        var header = KitUi.Label(right.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 40f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
-        var attribute = right.Child("Attribute").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 34f).At(0f, -46f);
+        var header = KitUi.Label(right.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 40f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
+        var attribute = right.Child("Attribute").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 34f).At(0f, -46f);
         var attributeBack = attribute.Child("AttributeBackground").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(32f, 32f).AddComponent<Image>();
         attributeBack.PreserveAspect = true;
         var attributeImage = attribute.Child("AttributeImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(32f, 32f).AddComponent<Image>();
@@ -51,7 +51,7 @@ public static class InGamePurchaseTemplate
         var description = KitUi.Label(right.Child("Description").Fill(0f, 0f, 0f, 84f), "DescriptionText", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.UpperLeft, wrap: true);
 
         // What is left over after the purchase, then the price.
-        var extras = panel.Child("ExtraCurrency").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(-(PictureSize + 40f + (3f * Theme.Space.L)), ExtraSize).At((PictureSize + 40f + Theme.Space.L) / 2f, 78f);
+        var extras = panel.Child("ExtraCurrency").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-(PictureSize + 40f + (3f * Theme.Space.L)), ExtraSize).At((PictureSize + 40f + Theme.Space.L) / 2f, 78f);
         var row = extras.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = Alignment.MiddleLeft;
         row.Spacing = Theme.Space.M;
