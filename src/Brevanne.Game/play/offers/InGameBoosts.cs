@@ -123,17 +123,22 @@ public sealed class InGameBoosts : Behaviour
         var boost = mode?.GameState.boostInUse ?? BoostType.NONE;
         var driverId = (driver?.ID ?? 0) - (boost != BoostType.NONE ? (int)boost : 0);
         var clubs = Catalogs()?.Clubs;
+        for (var i = 0; i < equipmentBoosts.Count; i++)
+        {
+            var price = equipmentBoosts[i].mProductPrice;
+            equipmentBoosts[i].mCostText.Value = string.IsNullOrEmpty(price?.externalPurchaseCode)
+                ? (price?.bars ?? 0).ToString("#,#", CultureInfo.InvariantCulture)
+                : PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode);
+        }
+
         for (var i = 0; i < 2; i++)
         {
             var club = clubs?.GetByID(CLUB_HEAD.Driver, (CLUB_BRAND_TYPE)(driverId + i + 1));
             var image = equipmentBoosts[i].mHeroImage;
             image.Sprite = club is null ? null : _spriteManager?.GetSpriteByName(club.ImageName);
             image.Enabled = image.Sprite is not null;
-            var bars = equipmentBoosts[i].mProductPrice?.bars ?? 0;
-            equipmentBoosts[i].mCostText.Value = bars.ToString("#,#", CultureInfo.InvariantCulture);
         }
 
-        equipmentBoosts[2].mCostText.Value = PurchaseManager.GetLocalizedCurrencyAmount(equipmentBoosts[2].mProductPrice?.externalPurchaseCode);
         var hero = equipmentBoosts[1].mHeroImage.Transform;
         Tween.Sequence()
             .Append(hero.TweenScale(1f, 0.01f))
@@ -181,6 +186,12 @@ public sealed class InGameBoosts : Behaviour
 
         var card = equipmentBoosts[2];
         card.mCostText.Value = GameStrings.Get(OfferTexts.BoostTry5Min);
+        if (card.mBuyButton.Icon is { } icon)
+        {
+            // Free: no bar beside the words.
+            icon.Entity.SetActive(false);
+        }
+
         card.mBuyTimeText.Value = OfferTexts.Format(OfferTexts.CaddyBoostMinutes, FreeBoostMinutes);
         card.mBuyButton.OnClick.RemoveAllListeners();
         card.mBuyButton.OnClick.AddListener(OnButtonFreeTimedBoost);

@@ -15,10 +15,6 @@ namespace Brevanne.Game.Play.Offers;
 // The boosts panel and the boost tab, as the HUD reaches them.
 public sealed partial class InGameOffers
 {
-    private const float CardHeight = 300f;
-    private const float EquipmentCardWidth = 176f;
-    private const float CaddyCardWidth = 214f;
-
     public BoostPanel boostTab = null!;
     public InGameBoosts? boostsPanel;
 
@@ -97,6 +93,27 @@ public sealed partial class InGameOffers
 public static class InGameBoostsTemplate
 {
     public const string Name = "InGameBoosts";
+    private const float EquipmentWidth = 176f;
+    private const float CaddyWidth = 214f;
+    private const float CardGap = 8f;
+    private const float CardHeight = 300f;
+    private const float RowWidth = (3f * EquipmentWidth) + (2f * CaddyWidth) + (4f * CardGap);
+
+    /// <summary>Puts a card after the cards already in the row, centred in its height.</summary>
+    private static Entity Place(Entity parent, Entity card, float width)
+    {
+        var x = 0f;
+        foreach (var sibling in parent.Transform.Children)
+        {
+            if (sibling.Entity != card)
+            {
+                x += sibling.Entity.RectTransform!.SizeDelta.X + CardGap;
+            }
+        }
+
+        card.Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(width, CardHeight).At(x, 0f);
+        return card;
+    }
 
     public static InGameBoosts Build(Transform parent)
     {
@@ -109,16 +126,13 @@ public static class InGameBoostsTemplate
         var view = panel.Child("View").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 70f);
         view.AddComponent<Image>().Color = Color.Clear;
         view.AddComponent<RectMask>();
-        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
-        var row = content.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = Theme.Space.M;
-        row.ChildForceExpandWidth = false;
-        row.ChildAlignment = Alignment.MiddleCenter;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        // Five cards that fit side by side: the row sits centred and does not scroll.
+        var content = view.Child("Content").Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f)).Pivot(0.5f, 0.5f).Delta(RowWidth, 0f);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.RectTransform;
         scroll.Viewport = view.RectTransform;
         scroll.Vertical = false;
+        scroll.Horizontal = false;
 
         var c = root.AddComponent<InGameBoosts>();
         c.purchasePanelUI = panel;
@@ -141,21 +155,18 @@ public static class InGameBoostsTemplate
 
     private static EquipmentBoostPanel EquipmentCard(Entity parent, int index)
     {
-        var card = parent.Child("EquipmentBoost" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).Size(176f, 300f);
-        var element = card.AddComponent<LayoutElement>();
-        element.PreferredWidth = 176f;
-        element.PreferredHeight = 300f;
+        var card = Place(parent, parent.Child("EquipmentBoost" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), EquipmentWidth);
         var back = KitUi.Panel(card, "Background", PanelStyle.Raised, Theme.Radii.Medium);
         var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
-        var hero = card.Child("Hero").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 70f).At(0f, -44f).AddComponent<Image>();
+        var hero = card.Child("Hero").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 50f).At(0f, -40f).AddComponent<Image>();
         hero.PreserveAspect = true;
         hero.Enabled = false;
-        var middle = KitUi.Label(card.Child("Middle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 70f).At(0f, -44f), "MiddleText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var body = KitUi.Label(card.Child("Body").Fill(10f, 118f, 10f, 120f), "BodyText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
+        var middle = KitUi.Label(card.Child("Middle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 50f).At(0f, -40f), "MiddleText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var body = KitUi.Label(card.Child("Body").Fill(8f, 112f, 8f, 92f), "BodyText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
 
         var buySection = card.Child("BuySection").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 110f);
         var buyTime = KitUi.Label(buySection.Child("Time").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 26f), "BuyTimeText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
-        var buy = KitUi.Button(buySection.Child("Buy").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-20f, 50f).At(0f, 12f), "BuyButton", string.Empty, ButtonStyle.Reward, Icons.GoldBar);
+        var buy = KitUi.Button(buySection.Child("Buy").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-20f, 50f).At(0f, 12f), "BuyButton", "0", ButtonStyle.Reward, Icons.GoldBar);
         buy.Entity.Fill();
         var timerSection = card.Child("TimerSection").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 110f);
         var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 30f), "TimerBonusText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
@@ -181,10 +192,7 @@ public static class InGameBoostsTemplate
 
     private static CaddyBoostPanel CaddyCard(Entity parent)
     {
-        var card = parent.Child("CaddyBoost").Size(214f, 300f);
-        var element = card.AddComponent<LayoutElement>();
-        element.PreferredWidth = 214f;
-        element.PreferredHeight = 300f;
+        var card = Place(parent, parent.Child("CaddyBoost"), CaddyWidth);
         var back = KitUi.Panel(card, "Background", PanelStyle.Raised, Theme.Radii.Medium);
         var gradient = card.Child("Gradient").Fill(4f, 4f, 4f, 4f).AddComponent<Image>();
         KitUi.Round(gradient, Theme.Radii.Medium);

@@ -87,7 +87,7 @@ public sealed partial class InGameOffers
     private static Entity Row(Entity box, string key, ref float y)
     {
         var row = box.Child("Row").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-48f, RowHeight2).At(0f, y);
-        KitUi.Label(row.Child("Label").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(210f, 40f), "Label", OfferTexts.Get(key), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        KitUi.Label(row.Child("Label").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(300f, 40f), "Label", OfferTexts.Get(key), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
         y -= RowHeight2;
         return row;
     }

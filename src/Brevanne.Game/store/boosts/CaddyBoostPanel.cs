@@ -84,9 +84,9 @@ public sealed class CaddyBoostPanel : BoostCountdown
         row.AddComponent<LayoutElement>().PreferredHeight = 46f;
         var minutes = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostMinutes"), price.quantity);
         var bonus = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostPercent"), price.bonus);
-        Kit.Label(row.Child("Minutes").Fill(0f, 0f, 150f, 0f), "MinutesText", minutes + "   " + bonus, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        Kit.Label(row.Child("Minutes").Fill(0f, 0f, 96f, 0f), "MinutesText", minutes + "  " + bonus, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         var currency = price.bars > 0 ? Currency.Gold : Currency.Coins;
-        var button = Kit.PriceButton(row.Child("Buy").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(140f, 42f), "PriceButton", currency, price.bars > 0 ? price.bars : price.coins, ButtonStyle.Reward, () => OnButtonPurchaseOption(key));
+        var button = Kit.PriceButton(row.Child("Buy").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(92f, 42f), "PriceButton", currency, price.bars > 0 ? price.bars : price.coins, ButtonStyle.Reward, () => OnButtonPurchaseOption(key));
         button.Entity.Fill();
         return button;
     }
