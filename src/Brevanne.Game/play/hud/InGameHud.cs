@@ -384,6 +384,11 @@ public sealed partial class InGameHud : Behaviour
             return false;
         }
 
+        if (Entity.GetComponent<Offers.InGameOffers>() is { } offers && offers.handleBackButton())
+        {
+            return true;
+        }
+
         if (_clubPanelActive)
         {
             ShowClubSpinner(false);

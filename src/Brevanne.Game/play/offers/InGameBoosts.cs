@@ -25,7 +25,7 @@ namespace Brevanne.Game.Play.Offers;
 /// boost while it is unused, and the two caddy boosts. What the player cannot afford opens the purchase
 /// offer inside it; what is bought in a contest or match is first registered with the server for the round.
 /// </summary>
-public sealed class InGameBoosts : Behaviour
+public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
 {
     public const int FreeBoostMinutes = 5;
     public const float GrowSeconds = 0.4f;

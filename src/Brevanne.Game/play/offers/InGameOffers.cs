@@ -211,6 +211,36 @@ public sealed partial class InGameOffers : Behaviour
         return offer.IsAlive() ? offer : null;
     }
 
+    /// <summary>The back key closes the top-most of the offer, the boosts panel, the settings and the ball section.</summary>
+    public bool handleBackButton()
+    {
+        if (purchaseUIController.IsAlive())
+        {
+            purchaseUIController!.Close();
+            return true;
+        }
+
+        if (boostsPanel.IsAlive())
+        {
+            boostsPanel!.handleBackButton();
+            return true;
+        }
+
+        if (options.IsShown)
+        {
+            options.CloseDialog();
+            return true;
+        }
+
+        if (BallSectionOpen)
+        {
+            ShowBallSection(false);
+            return true;
+        }
+
+        return false;
+    }
+
     /// <summary>What was bought shows at once: ball counts, the mulligan count.</summary>
     private void AfterPurchase(PurchaseItemKeyBase key)
     {
