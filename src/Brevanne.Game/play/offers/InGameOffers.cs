@@ -192,6 +192,8 @@ public sealed partial class InGameOffers : Behaviour
     {
         if (purchaseUIController.IsAlive())
         {
+            // One offer at a time; a caller waiting on an answer still gets one.
+            noPurchase?.Invoke();
             return null;
         }
 
