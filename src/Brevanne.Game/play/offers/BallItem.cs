@@ -74,11 +74,18 @@ public class BallItem : Behaviour
         spriteManager?.SetOrHideImage(itemAttributeImageGameObject, ball?.ImageAttributeName, true);
         spriteManager?.SetOrHideImage(itemHeaderGameObject, ball?.ImageBrandName, true);
         spriteManager?.SetOrHideImage(itemHeaderBackgroundGameObject, ball?.ImageBrandBGName, false);
+        // The standard ball has no attribute: its name stands there instead, so no tile is left unlabelled.
         var attribute = ball?.AttributeTextKey ?? string.Empty;
-        itemAttributeTextGameObject.SetActive(attribute.Length > 0);
+        var label = attribute.Length > 0 ? GameStrings.Get(attribute) : ball?.Name ?? string.Empty;
+        itemAttributeTextGameObject.SetActive(label.Length > 0);
         if (itemAttributeTextGameObject.GetComponent<Text>() is { } attributeText)
         {
-            attributeText.Value = attribute.Length > 0 ? GameStrings.Get(attribute) : string.Empty;
+            attributeText.Value = label;
+        }
+
+        if (itemGameObject.GetComponent<Image>() is { } picture)
+        {
+            picture.Color = Tint(type);
         }
 
         if (itemQuantityGameObject.GetComponent<Text>() is { } count)
@@ -171,6 +178,23 @@ public class BallItem : Behaviour
         selectedItem == ballType ? ItemTypeButtonState.CURRENTLY_SELECTED : ItemTypeButtonState.NOT_SELECTED;
 
     public BALL_CATEGORY_TYPE GetBallType() => ballType;
+
+    private static readonly Color[] Tints =
+    [
+        Color.White,
+        Color.Hex("#FF9F6B"),
+        Color.Hex("#8FD3FF"),
+        Color.Hex("#B8F28A"),
+        Color.Hex("#C9A8FF"),
+        Color.Hex("#FFD36B"),
+        Color.Hex("#FF8FC8"),
+        Color.Hex("#7FF0D8"),
+        Color.Hex("#F2E28A"),
+        Color.Hex("#FF6B6B"),
+    ];
+
+    /// <summary>Each kind of ball in its own colour, so the row reads at a glance.</summary>
+    public static Color Tint(BALL_CATEGORY_TYPE type) => Tints[Math.Abs((int)type) % Tints.Length];
 
     public static Color getBackgroundColorFromItemTypeButtonState(ItemTypeButtonState backgroundState) => PurchaseItemTypeButton.getBackgroundColorFromItemTypeButtonState(backgroundState);
 }

@@ -83,6 +83,7 @@ public sealed class BallSelected : Behaviour
         if (ball is not null && _spriteManager.GetSpriteByName(ball.ImageName) is { } picture)
         {
             ballImage.Sprite = picture;
+            ballImage.Color = BallItem.Tint(ballType);
             ballImage.Enabled = true;
         }
         else

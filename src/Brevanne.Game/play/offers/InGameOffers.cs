@@ -183,6 +183,7 @@ public sealed partial class InGameOffers : Behaviour
         var ball = Catalogs()?.Balls.GetByType(CurrentBall);
         var picture = ball is null ? null : sprites.GetSpriteByName(ball.ImageName);
         ballButtonPicture.Sprite = picture ?? KitArt.Icon(Icons.GolfBall);
+        ballButtonPicture.Color = BallItem.Tint(CurrentBall);
     }
 
     /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>
