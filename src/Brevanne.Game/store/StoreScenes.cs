@@ -10,5 +10,6 @@ public static class StoreScenes
         IndividualSaleBundleTemplate.Register();
         SalesPreviewScene.Register();
         Apparel.ApparelSalePreviewScene.Register();
+        Play.Offers.OffersPreviewScene.Register();
     }
 }

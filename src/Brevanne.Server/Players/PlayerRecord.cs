@@ -13,6 +13,7 @@ public static class PlayerRecord
         var economy = call.Server.Economy;
         var bounds = LevelCurve.For(economy.LevelExperience, (int)player.Experience);
         var freeBoost = Progress.FreeTimeBoost.Of(call, player.Id);
+        var (timeBoosts, caddyBoosts) = Progress.RunningBoosts.Of(call, player.Id);
         return new PlayerResponse
         {
             nickname = player.Nickname,
@@ -38,8 +39,8 @@ public static class PlayerRecord
             freeTimeBoostDeviceId = freeBoost?.DeviceId,
             playerTypeId = player.PlayerTypeId,
             salesBundleResponse = Store.SaleOffers.Summary(call, player),
-            timeBoost = [],
-            caddyBoost = [],
+            timeBoost = timeBoosts,
+            caddyBoost = caddyBoosts,
             criticalPopUpNews = [],
         };
     }

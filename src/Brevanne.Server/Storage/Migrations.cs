@@ -273,5 +273,18 @@ internal static class Migrations
                 PRIMARY KEY (player_row, device_id)
             );
             """),
+        (10, "boosts bought: each runs for its minutes on the device that bought it", """
+            CREATE TABLE running_boosts (
+                id               INTEGER PRIMARY KEY,
+                player_row       INTEGER NOT NULL REFERENCES players(id),
+                product_type     INTEGER NOT NULL,
+                product_type_id  INTEGER NOT NULL,
+                product_price_id INTEGER NOT NULL,
+                device_id        TEXT,
+                bonus            INTEGER NOT NULL DEFAULT 0,
+                expires_at       INTEGER NOT NULL
+            );
+            CREATE INDEX running_boosts_player ON running_boosts(player_row, expires_at);
+            """),
     ];
 }

@@ -50,6 +50,11 @@ public static class PurchaseRules
             return ApiResult.Refuse(RefusalCodes.ProductUnavailable, "This offer has ended.");
         }
 
+        if (body.multipleStepRequest)
+        {
+            return BuyThroughCoinPack(call, player, body, price, sale);
+        }
+
         if (player.Coins < price.coins || player.Bars < price.bars)
         {
             return WithData(call, player, "You do not have enough to buy this.");
@@ -66,7 +71,45 @@ public static class PurchaseRules
             Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Bars, -price.bars, "purchase", reference, call.NowUnix);
         }
 
-        Deliver(call, player, body.productType, body.productTypeId, price, sale, reference);
+        Deliver(call, player, body.productType, body.productTypeId, price, sale, reference, body.uniqueDeviceId);
+        return ApiResult.Ok(OwnedProducts.Reply(call, player, withSaleOffers: sale is null));
+    }
+
+    /// <summary>The coin pack a round sells for bars: the first in-round price of the coins, else its first price.</summary>
+    public static ProductPrice? CoinPack(EconomyData economy)
+    {
+        var coins = economy.Products.FirstOrDefault(p => p.productType == ProductType.CURRENCY && p.productTypeId == Grants.CoinsCurrency)?.pricing;
+        return coins?.FirstOrDefault(p => p.inGame) ?? coins?.FirstOrDefault(p => p.productPriceId == 1);
+    }
+
+    /// <summary>
+    /// A round's purchase for a player short of coins, in one transaction: bars buy the coin pack, its coins buy
+    /// the item, and what is left of the pack stays. The player's own remainder must match what the game showed.
+    /// </summary>
+    private static ApiResult BuyThroughCoinPack(GameCall call, PlayerRow player, ProductPurchaseRequest body, ProductPrice price, (SaleOffer Offer, SaleBundle Bundle)? sale)
+    {
+        var pack = CoinPack(call.Server.Economy);
+        if (pack is null || price.coins <= 0 || pack.bars <= 0 || !string.IsNullOrEmpty(body.externalPurchaseCode))
+        {
+            return ApiResult.Refuse(RefusalCodes.ProductUnavailable, "This product is not for sale.");
+        }
+
+        var leftover = pack.quantity - price.coins;
+        if (leftover < 0 || body.leftoverCoins != leftover)
+        {
+            return WithData(call, player, "The price has changed.");
+        }
+
+        if (player.Bars < pack.bars)
+        {
+            return WithData(call, player, "You do not have enough to buy this.");
+        }
+
+        var reference = "buy:" + Secrets.NewHex32();
+        Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Bars, -pack.bars, "purchase", reference + ":pack", call.NowUnix);
+        Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Coins, pack.quantity, "purchase", reference + ":pack:grant", call.NowUnix);
+        Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Coins, -price.coins, "purchase", reference, call.NowUnix);
+        Deliver(call, player, body.productType, body.productTypeId, price, sale, reference, body.uniqueDeviceId);
         return ApiResult.Ok(OwnedProducts.Reply(call, player, withSaleOffers: sale is null));
     }
 
@@ -199,12 +242,14 @@ public static class PurchaseRules
         }
 
         var price = Price(economy, body.productType, body.productTypeId, body.productPriceId);
-        if (price is null || price.inGame && !body.multipleStepRequest)
+        if (price is null)
         {
             return ApiResult.Refuse(RefusalCodes.ProductUnavailable, "This product is not for sale.");
         }
 
-        if (body.agreedCoins < 0 || body.agreedBars < 0 || body.agreedCoins != price.coins || body.agreedBars != price.bars)
+        // A bars-for-coins step agrees to the coin pack's bars and the item's coins; the step itself is checked in Buy.
+        var agreedBars = body.multipleStepRequest && price.bars == 0 ? CoinPack(economy)?.bars ?? -1 : price.bars;
+        if (body.agreedCoins < 0 || body.agreedBars < 0 || body.agreedCoins != price.coins || body.agreedBars != agreedBars)
         {
             return WithData(call, player, "The price has changed.");
         }
@@ -218,7 +263,7 @@ public static class PurchaseRules
         return Progress.LootBoxes.Refusal(call, player, body.productType, body.productTypeId);
     }
 
-    private static void Deliver(GameCall call, PlayerRow player, int productType, int productTypeId, ProductPrice price, (SaleOffer Offer, SaleBundle Bundle)? sale, string reference)
+    private static void Deliver(GameCall call, PlayerRow player, int productType, int productTypeId, ProductPrice price, (SaleOffer Offer, SaleBundle Bundle)? sale, string reference, string? deviceId = null)
     {
         if (sale is { } offer)
         {
@@ -230,6 +275,12 @@ public static class PurchaseRules
         if (productType == (int)ProductType.LOOTBOXES)
         {
             Progress.LootBoxes.Open(call, player, productTypeId, reference);
+            return;
+        }
+
+        if (Progress.RunningBoosts.Runs(productType))
+        {
+            Progress.RunningBoosts.Start(call, player.Id, productType, productTypeId, price, deviceId);
             return;
         }
 

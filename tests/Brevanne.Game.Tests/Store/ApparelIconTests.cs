@@ -1,5 +1,8 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Store.Apparel;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
@@ -76,5 +79,32 @@ public sealed class ApparelIconTests : GameTest
         cell._clicker.OnClick.Invoke();
         Assert.Same(item, clicked);
         Assert.Equal(ClothingType.Unknown, ApparelItemIconTemplate.Build(_canvas.Transform).getClothingType());
+    }
+
+    [Fact]
+    public void A_cell_in_a_hidden_popup_gets_its_own_picture_else_its_slot_icon_and_never_a_blank_tile()
+    {
+        var white = new Texture2D(1, 1, [255, 255, 255, 255], mipmaps: false);
+        Assets.Register(Icons.Cap, Sprite.FromTexture(Icons.Cap, white));
+        var popup = new Entity("Popup", _canvas.Transform, rectTransform: true);
+        popup.SetActive(false);
+        var cell = ApparelItemIconTemplate.Build(popup.Transform);
+        Assert.False(cell.picture.Enabled);
+
+        var hat = Item(ClothingType.Hat, Gender.Male, 58);
+        hat.AssociatedIcon = "icon_hat_m_58";
+        cell.initButtonFromSellableItem(hat, null, null, null);
+        Assert.Equal((Icons.Cap, true), (cell.picture.Sprite?.Name, cell.picture.Enabled));
+
+        var sprites = new Entity("Sprites", _canvas.Transform).AddComponent<SpriteManager>();
+        sprites.SetSceneSprites([Sprite.FromTexture("icon_hat_m_58", white)]);
+        cell.UpdateSprite(sprites);
+        Assert.Equal("icon_hat_m_58", cell.picture.Sprite?.Name);
+
+        // No picture at all (no icon for shoes here): the image is switched off rather than drawn white.
+        cell.initButtonFromSellableItem(Item(ClothingType.Shoes, Gender.Male, 1), null, null, null);
+        Assert.Equal((null, false), (cell.picture.Sprite?.Name, cell.picture.Enabled));
+        cell.ClearSprite();
+        Assert.False(cell.picture.Enabled);
     }
 }

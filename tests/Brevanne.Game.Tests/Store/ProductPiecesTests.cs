@@ -46,14 +46,15 @@ public sealed class ProductPiecesTests : GameTest
         Assert.InRange(midway, 13, 31);
         Frames(120);
 
-        // No animation is registered here, so the overlay ends the request by itself: the next step may go, once.
+        // The animation has ended and closed its overlay: the next step may go, once.
         Assert.Equal(("QTY: 32", 1), (count.field.Value, allowed));
     }
 
-    [Fact(Skip = "Order-dependent: after other store tests the reward request is not ended at once; to be mended with the overlay manager's request queue")]
+    [Fact]
     public void An_animation_that_cannot_play_snaps_to_the_total_and_none_means_nothing_happens()
     {
-        var exciter = new ExciterProperties(ExciterEffectType.PurchaseTees);
+        // The catalogue has no animation for silver purchases: the overlay ends the request at once.
+        var exciter = new ExciterProperties(ExciterEffectType.PurchaseSilver);
         var (confirm, count) = Confirmation(5, exciter);
         confirm.showBuy(1000, null);
         Frames(2);

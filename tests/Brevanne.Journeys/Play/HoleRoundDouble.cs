@@ -25,6 +25,12 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public bool Ended { get; private set; }
 
+    /// <summary>When set, the round's end shows this on the awards screen before the round ends.</summary>
+    public AwardResponse? AwardAtEnd { get; set; }
+
+    /// <summary>Set once the awards screen answered that the player collected everything.</summary>
+    public bool AwardsCollected { get; private set; }
+
     public GameModeState GameState { get; } = new() { holeCount = holes.Count };
 
     public string ModeDisplayNameKey => "Loading";
@@ -141,6 +147,16 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
             {
                 _holeIndex++;
                 Send(GameModeInstructionType.LoadHole);
+            }
+            else if (AwardAtEnd is { } award)
+            {
+                Action collected = () =>
+                {
+                    AwardsCollected = true;
+                    Ended = true;
+                    Send(GameModeInstructionType.EndGame);
+                };
+                Send(GameModeInstructionType.Awards_UI, [0, award, collected]);
             }
             else
             {

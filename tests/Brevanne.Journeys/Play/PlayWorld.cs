@@ -58,6 +58,17 @@ public sealed class PlayWorld : IAsyncDisposable
         return play;
     }
 
+    /// <summary>A round opened from a world already running (a signed-in player at the menu, with products and prices).</summary>
+    public static async Task<PlayWorld> OpenFromAsync(StartupWorld world, params (int Course, int Hole, int Par)[] holes)
+    {
+        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]);
+        PlaySceneController.CurrentMode = round;
+        Game.Shell.Navigation.NavigationManager.LoadScene(PlaySceneController.SceneName, false, null);
+        var play = new PlayWorld(world, round);
+        await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is { State: PlaySceneState.Ready } s && s.Hole is not null && round.Heard.Contains(nameof(round.ResumeGameMode)), "the first hole to be ready", 60);
+        return play;
+    }
+
     /// <summary>Waits until the scene is ready for a stroke again (or the round moved on).</summary>
     public async Task WaitForStroke(int strokesBefore, int holesBefore)
     {

@@ -71,23 +71,14 @@ public static class AwardSprites
         {
             sprites.AddRange(catalogs.Balls.Balls.Select(b => Alias(b.ImageName, Icons.GolfBall)));
             sprites.AddRange(catalogs.Clubs.Clubs.Select(c => Alias(c.ImageClubAwardImage, Icons.GolfClub)));
-            sprites.AddRange(catalogs.Apparel.Items.Select(i => Alias(i.AssociatedIcon, ClothingIcon(i.ItemKey.ItemType))));
+            sprites.AddRange(catalogs.Apparel.Items.Select(i => Alias(i.AssociatedIcon, Store.Apparel.ApparelIcons.NameFor(i.ItemKey.ItemType))));
             sprites.AddRange(catalogs.Courses.courses.Select(c => Alias(c.logoImageName, Icons.Flag)));
         }
 
         manager.SetSceneSprites(sprites.Where(s => s is not null).DistinctBy(s => s!.Name));
     }
 
-    private static string ClothingIcon(ClothingType type) => type switch
-    {
-        ClothingType.Hat => Icons.Cap,
-        ClothingType.Pants => Icons.Pants,
-        ClothingType.Shoes => Icons.Shoes,
-        ClothingType.Body => Icons.Person,
-        _ => Icons.Shirt,
-    };
-
-    private static Sprite? Alias(string? name, string icon)
+    internal static Sprite? Alias(string? name, string icon)
     {
         if (string.IsNullOrEmpty(name) || !Assets.TryGet<Sprite>(icon, out var source))
         {

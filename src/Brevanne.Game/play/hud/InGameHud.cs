@@ -109,6 +109,9 @@ public sealed partial class InGameHud : Behaviour
 
     public IPlaySceneMode? Mode => _mode;
 
+    /// <summary>The golfer whose club, ball and tee the HUD shows.</summary>
+    public Golfer? ActiveGolfer => _golfer;
+
     public bool OnGreen => _onGreen;
 
     public bool TrackDistance => _trackDistance;
@@ -379,6 +382,11 @@ public sealed partial class InGameHud : Behaviour
             }
 
             return false;
+        }
+
+        if (Entity.GetComponent<Offers.InGameOffers>() is { } offers && offers.handleBackButton())
+        {
+            return true;
         }
 
         if (_clubPanelActive)

@@ -58,6 +58,7 @@ internal static class InGameHudLayout
         BuildQuickShot(hud, root);
         BuildOptions(hud, root);
         BuildCard(hud, root);
+        Offers.InGameOffers.Build(hud, root);
         hud.overlayPanel = root.Child("Overlay").Fill().RectTransform;
         return hud;
     }

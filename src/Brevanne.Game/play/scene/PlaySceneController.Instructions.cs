@@ -137,10 +137,29 @@ public sealed partial class PlaySceneController
                     _ => done,
                 } : done)?.Invoke();
                 break;
+            case GameModeInstructionType.PurchaseMissingConsumableUI when data.Count >= 3 && data[0] is ProductItem missing:
+                OfferMissingConsumable(missing, data[1] as Action, data[2] as Action);
+                break;
             default:
                 // UnloadHole, FineShot_UI, MatchLeaderboard_UI and values past the last kind ask nothing of the scene.
                 break;
         }
+    }
+
+    /// <summary>
+    /// The server refused a stroke's consumable: the round's purchase offer for it opens; bought or not, the
+    /// mode sends the report again (and asks once more if it is still refused).
+    /// </summary>
+    private void OfferMissingConsumable(ProductItem missing, Action? bought, Action? notBought)
+    {
+        var offers = _inGameHud.IsAlive() ? _inGameHud!.Entity.GetComponent<Offers.InGameOffers>() : null;
+        if (offers is null)
+        {
+            notBought?.Invoke();
+            return;
+        }
+
+        offers.OpenOffer(new Store.PurchaseItemKey(missing.productType, 1, missing.productTypeId), bought, notBought);
     }
 
     /// <summary>

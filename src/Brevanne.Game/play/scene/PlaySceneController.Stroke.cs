@@ -101,7 +101,7 @@ public sealed partial class PlaySceneController
         if (sound.IsAlive())
         {
             sound!.FadeLoopingSoundEffectOut(LoopFadeSeconds);
-            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.Type)?.HitAudioKey is { Length: > 0 } k ? k : "Hit_Driver";
+            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.Type)?.HitAudioKey is { Length: > 0 } k ? k : HitSound();
             sound.PlaySoundEffect(key, hitParms.AppliedPower, false);
         }
 
@@ -187,6 +187,24 @@ public sealed partial class PlaySceneController
             default:
                 break;
         }
+    }
+
+    /// <summary>The strike of the club in hand; a special ball without a strike of its own cracks louder.</summary>
+    private string HitSound()
+    {
+        if (_activeGolfer.CurrentBall is { Type: not BALL_CATEGORY_TYPE.BV_LINE })
+        {
+            return SoundNames.HitPower;
+        }
+
+        return _activeGolfer.CurrentClub?.TypeOfClub switch
+        {
+            CLUB_CATEGORY_TYPE.WOOD => SoundNames.HitWood,
+            CLUB_CATEGORY_TYPE.IRON => SoundNames.HitIron,
+            CLUB_CATEGORY_TYPE.WEDGE => SoundNames.HitWedge,
+            CLUB_CATEGORY_TYPE.PUTTER => SoundNames.HitPutt,
+            _ => SoundNames.HitDriver,
+        };
     }
 
     private const float ClapDelaySeconds = 1f;

@@ -38,6 +38,10 @@ public static class ExciterCatalog
 
     private static ExciterDatabase? _default;
 
+    // An engine reset clears every template, so the catalogue must go with them: a cached catalogue would name
+    // templates that no longer exist and every exciter after the reset would end at once, unseen.
+    static ExciterCatalog() => FrameSystems.AddReset(Reset);
+
     /// <summary>The catalogue; the templates are registered with it on first use.</summary>
     public static ExciterDatabase Default => _default ??= Build();
 

@@ -48,6 +48,9 @@ public sealed class ApparelItemIconG : Behaviour
 
     public Entity itemGameObject { get; internal set; } = null!;
 
+    /// <summary>The item's picture, held directly: a child lookup finds nothing while the cell's pop-up is still hidden.</summary>
+    public Image picture { get; internal set; } = null!;
+
     public Entity priceContainer { get; internal set; } = null!;
 
     public Entity border { get; internal set; } = null!;
@@ -103,12 +106,7 @@ public sealed class ApparelItemIconG : Behaviour
             image.Sprite = bars ? gold : silver;
         }
 
-        if (itemGameObject.GetComponentInChildren<Image>() is { } picture)
-        {
-            picture.Sprite = icon;
-            picture.Enabled = icon is not null;
-        }
-
+        SetPicture(icon);
         setItemState(item.Owned ? AppearanceItemState.OWNED_BUT_NOT_EQUIPPED : AppearanceItemState.AVAILABLE_FOR_PURCHASE, false);
     }
 
@@ -192,21 +190,25 @@ public sealed class ApparelItemIconG : Behaviour
     public void UpdateSprite(SpriteManager? spriteManager)
     {
         Entity.SetActive(_referencedItem is not null);
-        if (_referencedItem is not null && itemGameObject.GetComponentInChildren<Image>() is { } picture)
+        if (_referencedItem is not null)
         {
-            picture.Sprite = spriteManager?.GetSpriteByName(_referencedItem.AssociatedIcon);
-
-            // An image without a sprite draws a plain white box; show nothing until the picture arrives.
-            picture.Enabled = picture.Sprite is not null;
+            SetPicture(spriteManager?.GetSpriteByName(_referencedItem.AssociatedIcon));
         }
     }
 
     public void ClearSprite()
     {
-        if (itemGameObject.GetComponentInChildren<Image>() is { } picture)
-        {
-            picture.Sprite = null;
-        }
+        picture.Sprite = null;
+        picture.Enabled = false;
+    }
+
+    /// <summary>The item's own picture, else its slot's icon; never an image without a sprite, which draws a plain white box.</summary>
+    private void SetPicture(Sprite? sprite)
+    {
+        sprite ??= _referencedItem is { } item ? ApparelIcons.For(item.ItemKey.ItemType) : null;
+        picture.Sprite = sprite;
+        picture.PreserveAspect = true;
+        picture.Enabled = sprite is not null;
     }
 
     public ClothingType getClothingType() => _referencedItem?.ItemKey.ItemType ?? ClothingType.Unknown;

@@ -37,6 +37,7 @@ public static class ApparelItemIconTemplate
         var picture = item.Child("Picture").Fill(Theme.Space.S, 0f, Theme.Space.S, 0f).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
+        picture.Enabled = false;
         var price = column.Child("Price");
         var priceElement = price.AddComponent<LayoutElement>();
         var row = price.AddComponent<HorizontalLayoutGroup>();
@@ -56,6 +57,7 @@ public static class ApparelItemIconTemplate
         cell.border = rim.Entity;
         cell.verticalLayoutGroup = layout;
         cell.itemGameObject = item;
+        cell.picture = picture;
         cell.priceContainer = price;
         cell.priceLayoutElement = priceElement;
         cell.priceImageGameObject = priceIcon.Entity;

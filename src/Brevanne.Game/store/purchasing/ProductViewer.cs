@@ -50,7 +50,7 @@ public sealed class ProductViewer : Behaviour
             return;
         }
 
-        var picture = ballPicture.GetComponentInChildren<Image>();
+        var picture = ballPicture.GetComponentInChildren<Image>(includeInactive: true);
         if (picture is not null)
         {
             picture.Sprite = spriteManager?.GetSpriteByName(ball.ImageName);
@@ -82,7 +82,7 @@ public sealed class ProductViewer : Behaviour
 
     protected override void OnDisable()
     {
-        if (ballPicture.IsAlive() && ballPicture.GetComponentInChildren<Image>() is { } picture)
+        if (ballPicture.IsAlive() && ballPicture.GetComponentInChildren<Image>(includeInactive: true) is { } picture)
         {
             picture.Sprite = null;
         }

@@ -1,0 +1,181 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Store;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Play.Offers;
+
+/// <summary>
+/// The detail box of the ball section: the chosen ball's brand, attribute and description, a confirm button,
+/// and for a special ball the player has run out of, a buy button.
+/// </summary>
+public sealed class BallSelected : Behaviour
+{
+    public const string BALL_3D_PLAY_ANIM = "Idle";
+    public const float expandedHeight = 103f;
+    public const float MinimizedHeight = 70f;
+    public const float ExpandedDetailHeight = 190f;
+    public const float ExpandedDetailMinimum = 100f;
+    public const float ExpandSeconds = 0.2f;
+
+    public Image header = null!;
+    public Image headerBackground = null!;
+    public Image attributeImage = null!;
+    public Text attributeText = null!;
+    public Image golfBallAttributeImage = null!;
+    public Text selectedBallDescriptionText = null!;
+    public Entity yardsSpacer = null!;
+    public Entity selectedBallDetailOff = null!;
+    public LayoutElement selectedBallDetailElement = null!;
+    public Entity buyButton = null!;
+    public BALL_CATEGORY_TYPE selectedBallType;
+    public LayoutElement ballImageLayoutElement = null!;
+    public Image ballImage = null!;
+    public Entity? logoGroup;
+    public Action<bool>? _panelCloseCallback;
+    public SpriteManager? _spriteManager;
+    public List<string> ball3DTemplates = [];
+
+    private bool _purchasing;
+
+    public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
+
+    public void initSelectedBallButton(BALL_CATEGORY_TYPE ballType, SpriteManager? sprites, Action<bool>? panelStateCallback, List<string> templates)
+    {
+        _spriteManager = sprites;
+        _panelCloseCallback = panelStateCallback;
+        ball3DTemplates = templates ?? [];
+        displaySelectedItem(ballType);
+    }
+
+    public void displaySelectedItem(BALL_CATEGORY_TYPE ballType)
+    {
+        if (_spriteManager is null)
+        {
+            return;
+        }
+
+        selectedBallType = ballType;
+        var ball = Catalogs()?.Balls.GetByType(ballType);
+        var owned = BallItem.Owned().GetItem(ProductType.POWERUP, (int)ballType);
+        _spriteManager.SetOrHideImage(golfBallAttributeImage.Entity, "default_ball", true);
+        _spriteManager.SetOrHideImage(attributeImage.Entity, ball?.ImageAttributeName, true);
+        var attribute = ball?.AttributeTextKey ?? string.Empty;
+        attributeText.Entity.SetActive(attribute.Length > 0);
+        attributeText.Value = attribute.Length > 0 ? GameStrings.Get(attribute) : string.Empty;
+        _spriteManager.SetOrHideImage(header.Entity, ball?.ImageBrandName, true);
+        _spriteManager.SetOrHideImage(headerBackground.Entity, ball?.ImageBrandBGName, true);
+        logoGroup?.SetActive(true);
+        var description = ball?.DescriptionTextKey ?? string.Empty;
+        selectedBallDescriptionText.Value = description.Length > 0 ? GameStrings.Get(description) : string.Empty;
+
+        // Quantity -1 is an unlimited supply; a kind without a row reads as none owned.
+        buyButton.SetActive(ballType != BALL_CATEGORY_TYPE.BV_LINE && (owned?.quantity ?? 0) == 0);
+
+        // The ball's picture stands in for a model; a missing one keeps the previous picture.
+        if (ball is not null && _spriteManager.GetSpriteByName(ball.ImageName) is { } picture)
+        {
+            ballImage.Sprite = picture;
+            ballImage.Color = BallItem.Tint(ballType);
+            ballImage.Enabled = true;
+        }
+        else
+        {
+            Log.Error("BallSelected: no ball picture for " + ballType);
+        }
+    }
+
+    public void minimize(bool animate)
+    {
+        _ = animate;
+        ballImage.Entity.SetActive(false);
+        selectedBallDescriptionText.Entity.SetActive(false);
+        yardsSpacer.SetActive(false);
+        selectedBallDetailOff.SetActive(true);
+        selectedBallDetailElement.PreferredHeight = MinimizedHeight;
+        selectedBallDetailElement.MinHeight = MinimizedHeight;
+        selectedBallDetailElement.FlexibleHeight = MinimizedHeight;
+    }
+
+    public void expand(bool animate)
+    {
+        selectedBallDescriptionText.Entity.SetActive(true);
+        ballImage.Entity.SetActive(true);
+        yardsSpacer.SetActive(true);
+        selectedBallDetailOff.SetActive(false);
+        selectedBallDetailElement.PreferredHeight = ExpandedDetailHeight;
+        selectedBallDetailElement.MinHeight = ExpandedDetailMinimum;
+        selectedBallDetailElement.FlexibleHeight = ExpandedDetailMinimum;
+        if (animate)
+        {
+            Tween.To(() => ballImageLayoutElement.PreferredHeight, h => ballImageLayoutElement.PreferredHeight = h, expandedHeight, ExpandSeconds).SetUnscaled().SetTarget(ballImageLayoutElement);
+        }
+        else
+        {
+            ballImageLayoutElement.PreferredHeight = expandedHeight;
+        }
+    }
+
+    public void confirmSelection()
+    {
+        CentralDispatch.OnBallChanged.Raise(selectedBallType);
+        try
+        {
+            _panelCloseCallback?.Invoke(false);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        {
+            Log.Error("BallSelected:confirmSelection|Error on selecting ball type: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Buys the shown ball. The lock and the spinner come first, so a second press cannot buy twice and a
+    /// failure answered at once still takes the spinner down.
+    /// </summary>
+    public void buySelection()
+    {
+        if (_purchasing || NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        _purchasing = true;
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        CentralDispatch.OnProgressNeeded.Raise(buyButton.Transform);
+        var request = PurchaseRequests.Create(ProductType.POWERUP, (int)selectedBallType, 1);
+        PurchaseManager.Ensure().BeginPurchase(request, PurchaseBallSuccess, OnBallsFailure);
+    }
+
+    public void PurchaseBallSuccess()
+    {
+        _purchasing = false;
+        NavigationManager.EndTransition();
+        CentralDispatch.OnProgressDone.Raise();
+        CentralDispatch.OnBallSelectionChanged.Raise(selectedBallType);
+    }
+
+    public void OnBallsFailure(string? restError, bool displayError, bool errorRefreshedData)
+    {
+        _ = errorRefreshedData;
+        _purchasing = false;
+        NavigationManager.EndTransition();
+        CentralDispatch.OnProgressDone.Raise();
+        if (!displayError)
+        {
+            return;
+        }
+
+        var body = OfferPlayer.SignedOut()
+            ? OfferTexts.Get(OfferTexts.ErrorLoggedBalls)
+            : string.IsNullOrEmpty(restError) ? OfferTexts.Get(OfferTexts.ErrorUndefinedBalls) : restError;
+        ModalManager.ShowInfoPopup(OfferTexts.Get(OfferTexts.ErrorGeneric), body);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Store;
+using Brevanne.Game.Store.Boosts;
+using Brevanne.Protocol;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Offers;
+
+// The boosts panel and the boost tab, as the HUD reaches them.
+public sealed partial class InGameOffers
+{
+    public BoostPanel boostTab = null!;
+    public InGameBoosts? boostsPanel;
+
+    private void BuildBoostTab(Entity left, float top)
+    {
+        var holder = left.Child("BoostTabHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, 40f).At(0f, -top);
+        var tab = holder.Child("BoostTab").Fill();
+        KitUi.Panel(tab, "Back", PanelStyle.Inset, Theme.Radii.Pill).SetGradient(Theme.Colors.Reward, Theme.Colors.Gold);
+        var image = tab.Child("BoostImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(28f, 28f).At(8f, 0f);
+        image.AddComponent<Image>().Iconed(Icons.Bolt);
+        var text = KitUi.Label(tab.Child("Text").Fill(40f, 0f, 8f, 0f), "BoostTabText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        tab.AddComponent<Button>().OnClick.AddListener(() => boostTab.ToggleTextManually());
+        boostTab = tab.AddComponent<BoostPanel>();
+        boostTab.mBoostTabText = text;
+        boostTab.mBoostImage = image;
+        boostTab.mBoostPositionTransform = holder.RectTransform!;
+        boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -top);
+        tab.SetActive(false);
+    }
+
+    /// <summary>Shows the tab while a boost runs, under the offer buttons; hides it otherwise.</summary>
+    public void RefreshBoostTab()
+    {
+        var running = boostTab.GetNextSoonestExpiration() != DateTime.MaxValue || hud.Mode?.BoostInUse is not (null or BoostType.NONE);
+        boostTab.ShowBoostPanel(running, false, false, false);
+
+        // The tab keeps its place below the buttons whatever height the round asked for.
+        boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(16f + 178f + 10f + (3f * (ButtonHeight + 8f))));
+    }
+
+    public void OpenBoosts()
+    {
+        if (hud.IsUIButtonLocked() || boostsPanel.IsAlive() || Shell.Navigation.NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        ShowBallSection(false);
+        if (sprites.Sprites.Count == 0)
+        {
+            OfferSprites.Fill(sprites, Catalogs());
+        }
+
+        HudSounds.Play(HudSounds.Button);
+        boostsPanel = InGameBoostsTemplate.Build(hud.overlayPanel.Transform);
+        boostsPanel.initItem(sprites, [.. hud.ClubButtons.Select(b => b.GetClub())], OnBoostBought, () => boostsPanel = null);
+    }
+
+    /// <summary>
+    /// A boost was bought: a club boost becomes the round's boost and the bag is rebuilt with it; any boost
+    /// shows on the tab. The golfer keeps the same kind of club, now the boosted one.
+    /// </summary>
+    private void OnBoostBought(PurchaseItemKey key)
+    {
+        if (key.productType is ProductType.BOOST or ProductType.TIME_BOOST && InGameBoosts.Mode() is { } mode)
+        {
+            mode.SetBoostInUse((BoostType)key.productTypeID);
+            if (Entity.FindFirst<PlaySceneController>() is { } scene && hud.ActiveGolfer is { } golfer)
+            {
+                var bag = scene.OwnedClubs();
+                var head = golfer.CurrentClub?.ClubHead;
+                hud.SetClubs(bag);
+                golfer.CurrentClub = bag.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
+            }
+        }
+
+        RefreshBoostTab();
+        if (boostsPanel.IsAlive())
+        {
+            boostsPanel!.RefreshDisplay();
+        }
+    }
+}
+
+/// <summary>The boosts panel's look: a dimmed round and a row of five cards (three club boosts, two caddy boosts).</summary>
+public static class InGameBoostsTemplate
+{
+    public const string Name = "InGameBoosts";
+    private const float EquipmentWidth = 176f;
+    private const float CaddyWidth = 214f;
+    private const float CardGap = 8f;
+    private const float CardHeight = 300f;
+    private const float RowWidth = (3f * EquipmentWidth) + (2f * CaddyWidth) + (4f * CardGap);
+
+    /// <summary>Puts a card after the cards already in the row, centred in its height.</summary>
+    private static Entity Place(Entity parent, Entity card, float width)
+    {
+        var x = 0f;
+        foreach (var sibling in parent.Transform.Children)
+        {
+            if (sibling.Entity != card)
+            {
+                x += sibling.Entity.RectTransform!.SizeDelta.X + CardGap;
+            }
+        }
+
+        card.Anchor(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(width, CardHeight).At(x, 0f);
+        return card;
+    }
+
+    public static InGameBoosts Build(Transform parent)
+    {
+        var root = new Entity(Name, parent, rectTransform: true).Fill();
+        root.AddComponent<Image>().Color = new Color(0.02f, 0.05f, 0.12f, 0.6f);
+        var panel = root.Child("Cards").Anchor(0.5f, 0.5f).Size(1040f, 430f);
+        panel.SetActive(false);
+        KitUi.Panel(panel, "Frame", PanelStyle.Deep, Theme.Radii.Large);
+        KitUi.Label(panel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BoostsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var view = panel.Child("View").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 70f);
+        view.AddComponent<Image>().Color = Color.Clear;
+        view.AddComponent<RectMask>();
+        // Five cards that fit side by side: the row sits centred and does not scroll.
+        var content = view.Child("Content").Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f)).Pivot(0.5f, 0.5f).Delta(RowWidth, 0f);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        scroll.Horizontal = false;
+
+        var c = root.AddComponent<InGameBoosts>();
+        c.purchasePanelUI = panel;
+        c.scrollView = scroll;
+        for (var i = 0; i < 3; i++)
+        {
+            c.equipmentBoosts.Add(EquipmentCard(content, i));
+        }
+
+        c.caddyBoostParent = content;
+        c.caddyBoostTemplate = CaddyCard;
+        var close = KitUi.IconButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), "CloseButton", Icons.Close, ButtonStyle.Secondary, c.OnButtonClose);
+        close.Entity.Fill();
+        c.overlayPanel = root.Child("Backdrop").Fill();
+        c.overlayPanel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.4f);
+        c.overlayPanel.SetActive(false);
+        c.overlayContainer = root.Child("OfferContainer").Fill();
+        return c;
+    }
+
+    private static EquipmentBoostPanel EquipmentCard(Entity parent, int index)
+    {
+        var card = Place(parent, parent.Child("EquipmentBoost" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), EquipmentWidth);
+        var back = KitUi.Panel(card, "Background", PanelStyle.Raised, Theme.Radii.Medium);
+        var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
+        var hero = card.Child("Hero").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 50f).At(0f, -40f).AddComponent<Image>();
+        hero.PreserveAspect = true;
+        hero.Enabled = false;
+        var middle = KitUi.Label(card.Child("Middle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 50f).At(0f, -40f), "MiddleText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var body = KitUi.Label(card.Child("Body").Fill(8f, 112f, 8f, 92f), "BodyText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
+
+        var buySection = card.Child("BuySection").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 110f);
+        var buyTime = KitUi.Label(buySection.Child("Time").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 26f), "BuyTimeText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+        var buy = KitUi.Button(buySection.Child("Buy").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-20f, 50f).At(0f, 12f), "BuyButton", "0", ButtonStyle.Reward, Icons.GoldBar);
+        buy.Entity.Fill();
+        var timerSection = card.Child("TimerSection").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 110f);
+        var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 30f), "TimerBonusText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
+        var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-12f, 50f).At(0f, 12f), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        timerSection.SetActive(false);
+
+        var panel = card.AddComponent<EquipmentBoostPanel>();
+        panel.mBackgroundImage = back;
+        panel.mOriginalColor = back.Color;
+        panel.mHeaderText = header;
+        panel.mBodyText = body;
+        panel.mCostText = buy.Label!;
+        panel.mHeroImage = hero;
+        panel.mBuyButton = buy;
+        panel.mTimerBonusText = bonus;
+        panel.mBuyTimeText = buyTime;
+        panel.mBuyMiddleText = middle;
+        panel.mBuySection = buySection;
+        panel.mTimerSection = timerSection;
+        panel.mTimerText = timer;
+        return panel;
+    }
+
+    private static CaddyBoostPanel CaddyCard(Entity parent)
+    {
+        var card = Place(parent, parent.Child("CaddyBoost"), CaddyWidth);
+        var back = KitUi.Panel(card, "Background", PanelStyle.Raised, Theme.Radii.Medium);
+        var gradient = card.Child("Gradient").Fill(4f, 4f, 4f, 4f).AddComponent<Image>();
+        KitUi.Round(gradient, Theme.Radii.Medium);
+        gradient.Color = new Color(1f, 1f, 1f, 0.9f);
+        var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var sub = KitUi.Label(card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-16f, 60f).At(0f, -44f), "SubheaderText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.UpperCenter, wrap: true);
+        var buySection = card.Child("BuySection").Fill(10f, 10f, 10f, 110f);
+        var list = buySection.AddComponent<VerticalLayoutGroup>();
+        list.Spacing = Theme.Space.S;
+        list.ChildForceExpandHeight = false;
+        var timerSection = card.Child("TimerSection").Fill(10f, 10f, 10f, 110f);
+        var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 40f), "TimerBoostText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 50f).At(0f, 20f), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        timerSection.SetActive(false);
+
+        var panel = card.AddComponent<CaddyBoostPanel>();
+        panel.mBackgroundImage = back;
+        panel.mGradient = gradient;
+        panel.mHeaderText = header;
+        panel.mSubheaderText = sub;
+        panel.mBuySection = buySection;
+        panel.mTimerSection = timerSection;
+        panel.mTimerBoostText = bonus;
+        panel.mTimerText = timer;
+        panel.mPurchaseButtonParent = buySection;
+        return panel;
+    }
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Store;
+using Brevanne.Protocol;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Offers;
+
+/// <summary>
+/// What a round sells and lets the player choose on the HUD: the ball section (ball buttons and the chosen
+/// ball's box), the boosts panel, the settings dialog, the boost tab, and the purchase offer for anything
+/// the player ran out of. The HUD builds it once; it listens to the hub while the HUD is enabled.
+/// </summary>
+public sealed partial class InGameOffers : Behaviour
+{
+    public const string BallButtonName = "BallButton";
+    public const string BoostsButtonName = "BoostsButton";
+    public const string SettingsButtonName = "B_Opt_Settings";
+    private const float ButtonHeight = 46f;
+    private const float ButtonWidth = 150f;
+    private const float SectionWidth = 560f;
+    private const float RowHeight = 132f;
+    private const float BallCellWidth = 104f;
+    private const float BallRowTop = 52f;
+    private const float BoxHeight = 170f;
+
+    public InGameHud hud = null!;
+    public SpriteManager sprites = null!;
+    public KitButton ballButton = null!;
+    public Image ballButtonPicture = null!;
+    public KitButton boostsButton = null!;
+    public Entity ballSection = null!;
+    public BallSelectionPanel ballSelectionPanel = null!;
+    public BallSelected ballSelected = null!;
+    public InGamePurchaseUIController? purchaseUIController;
+
+    public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
+
+    public bool BallSectionOpen => ballSection.ActiveSelf;
+
+    /// <summary>The ball the golfer carries for the next stroke.</summary>
+    public BALL_CATEGORY_TYPE CurrentBall => hud.ActiveGolfer?.CurrentBall?.Type ?? BALL_CATEGORY_TYPE.BV_LINE;
+
+    public static InGameOffers Build(InGameHud hud, Entity root)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        var c = root.AddComponent<InGameOffers>();
+        c.hud = hud;
+        c.sprites = root.AddComponent<SpriteManager>();
+        var left = hud.leftPanel.Entity;
+        var top = 16f + 178f + 10f + ButtonHeight + 8f;
+        c.ballButton = KitUi.Button(left.Child("BallHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight).At(0f, -top), BallButtonName, OfferTexts.Get(OfferTexts.BallButton), ButtonStyle.Secondary, Icons.GolfBall, c.ToggleBallSection);
+        c.ballButton.Entity.Fill();
+        c.ballButtonPicture = c.ballButton.Icon!;
+        hud.AddFixedText(c.ballButton.Label!, OfferTexts.BallButton);
+        c.boostsButton = KitUi.Button(left.Child("BoostsHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight).At(0f, -(top + ButtonHeight + 8f)), BoostsButtonName, OfferTexts.Get(OfferTexts.BoostsButton), ButtonStyle.Secondary, Icons.Bolt, c.OpenBoosts);
+        c.boostsButton.Entity.Fill();
+        hud.AddFixedText(c.boostsButton.Label!, OfferTexts.BoostsButton);
+        c.BuildBallSection(root, top);
+        c.BuildBoostTab(left, top + (2f * (ButtonHeight + 8f)));
+        c.BuildSettings(root);
+        hud.AddOptionsButton(hud.optionsButtonPanel.Entity, SettingsButtonName, OfferTexts.SettingsButton, Icons.Settings, ButtonStyle.Secondary, c.OpenSettings, 3);
+        return c;
+    }
+
+    private void BuildBallSection(Entity root, float top)
+    {
+        ballSection = root.Child("BallSection").Anchor(0f, 1f).Pivot(0f, 1f).Size(SectionWidth, BallRowTop + RowHeight + BoxHeight + 24f).At(228f + 32f, -top + ButtonHeight);
+        KitUi.Panel(ballSection, "Back", PanelStyle.Deep, Theme.Radii.Large);
+        KitUi.Label(ballSection.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-32f, 40f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BallsTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
+        var row = ballSection.Child("Balls");
+        var holder = ballSection.Child("BallsHolder").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Delta(-32f, RowHeight).At(16f, -BallRowTop);
+        row.Transform.SetParent(holder.Transform, false);
+        row.Fill();
+        ballSelectionPanel = row.AddComponent<BallSelectionPanel>();
+        ballSelectionPanel.ballButtonTemplate = parent => BallItemTemplate.Build(parent, BallCellWidth, RowHeight);
+        ballSelectionPanel.CurrentBall = () => CurrentBall;
+        ballSelected = BallSelectedTemplate.Build(ballSection, BallRowTop + RowHeight + 8f, BoxHeight);
+        ballSection.SetActive(false);
+    }
+
+    protected override void Start() => RefreshBoostTab();
+
+    protected override void OnEnable()
+    {
+        CentralDispatch.OnInGamePurchaseOffer.Add(OnPurchaseOffer);
+        CentralDispatch.OnBallChanged.Add(OnBallChanged);
+        CentralDispatch.OnBallSelectionChanged.Add(OnBallBought);
+    }
+
+    protected override void OnDisable()
+    {
+        CentralDispatch.OnInGamePurchaseOffer.Remove(OnPurchaseOffer);
+        CentralDispatch.OnBallChanged.Remove(OnBallChanged);
+        CentralDispatch.OnBallSelectionChanged.Remove(OnBallBought);
+    }
+
+    /// <summary>Set-up for the round: the pictures and the balls the player can choose from.</summary>
+    public void SetUpRound()
+    {
+        OfferSprites.Fill(sprites, Catalogs());
+        var catalog = Catalogs()?.Balls.Balls.Select(b => b.Type) ?? [];
+        var balls = BallSelectionPanel.BallsOf(BallItem.Owned(), catalog);
+        ballSelectionPanel.Init(balls, sprites, ShowBallSection, []);
+        ballSelected.initSelectedBallButton(CurrentBall, sprites, ShowBallSection, []);
+        ballSelected.minimize(false);
+        RefreshBallButton();
+    }
+
+    public void ToggleBallSection() => ShowBallSection(!BallSectionOpen);
+
+    /// <summary>Opens or closes the ball section; opening marks the ball in use and shows its box at full size.</summary>
+    public void ShowBallSection(bool open)
+    {
+        if (open && hud.IsUIButtonLocked())
+        {
+            return;
+        }
+
+        if (open == BallSectionOpen)
+        {
+            return;
+        }
+
+        if (open)
+        {
+            // The owned rows change with every purchase and stroke: the row is rebuilt on each opening.
+            SetUpRound();
+            ballSection.SetActive(true);
+            var current = ballSelectionPanel.OnOpen();
+            ballSelected.displaySelectedItem(current);
+            ballSelected.expand(true);
+            hud.offFocusTouchPanel.Activate(() => ShowBallSection(false));
+            HudSounds.Play(HudSounds.Button);
+        }
+        else
+        {
+            ballSelected.minimize(false);
+            ballSection.SetActive(false);
+            hud.offFocusTouchPanel.Deactivate();
+        }
+
+        hud._ballPanelActive = open;
+    }
+
+    /// <summary>The player chose a ball: the golfer carries it for the next stroke (a special ball lasts one).</summary>
+    private void OnBallChanged(BALL_CATEGORY_TYPE type)
+    {
+        var golfer = hud.ActiveGolfer;
+        var ball = Catalogs()?.Balls.GetByType(type);
+        if (golfer is null || ball is null)
+        {
+            return;
+        }
+
+        golfer.CurrentBall = ball.Clone();
+        ballSelectionPanel.SetSelectedBall(type, true);
+        ballSelected.displaySelectedItem(type);
+        RefreshBallButton();
+    }
+
+    /// <summary>A ball was bought: fresh counts, the box without its buy button.</summary>
+    private void OnBallBought(BALL_CATEGORY_TYPE type)
+    {
+        foreach (var button in ballSelectionPanel.ballButtons)
+        {
+            button.updateQuantity();
+        }
+
+        ballSelectionPanel.SetSelectedBall(type, false);
+        ballSelected.displaySelectedItem(type);
+    }
+
+    /// <summary>The ball button wears the picture of the ball the golfer carries.</summary>
+    public void RefreshBallButton()
+    {
+        var ball = Catalogs()?.Balls.GetByType(CurrentBall);
+        var picture = ball is null ? null : sprites.GetSpriteByName(ball.ImageName);
+        ballButtonPicture.Sprite = picture ?? KitArt.Icon(Icons.GolfBall);
+        ballButtonPicture.Color = BallItem.Tint(CurrentBall);
+    }
+
+    /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>
+    private void OnPurchaseOffer(ProductItem item) => OpenOffer(new PurchaseItemKey(item.productType, 1, item.productTypeId), null, null);
+
+    public InGamePurchaseUIController? OpenOffer(PurchaseItemKeyBase key, Action? success, Action? noPurchase)
+    {
+        if (purchaseUIController.IsAlive())
+        {
+            // One offer at a time; a caller waiting on an answer still gets one.
+            noPurchase?.Invoke();
+            return null;
+        }
+
+        if (sprites.Sprites.Count == 0)
+        {
+            OfferSprites.Fill(sprites, Catalogs());
+        }
+
+        ShowBallSection(false);
+        var offer = InGamePurchaseTemplate.Build(hud.overlayPanel.Transform);
+        purchaseUIController = offer;
+        offer.initItem(key, sprites, 0f, () =>
+        {
+            AfterPurchase(key);
+            success?.Invoke();
+        }, noPurchase);
+        return offer.IsAlive() ? offer : null;
+    }
+
+    /// <summary>The back key closes the top-most of the offer, the boosts panel, the settings and the ball section.</summary>
+    public bool handleBackButton()
+    {
+        if (purchaseUIController.IsAlive())
+        {
+            purchaseUIController!.Close();
+            return true;
+        }
+
+        if (boostsPanel.IsAlive())
+        {
+            boostsPanel!.handleBackButton();
+            return true;
+        }
+
+        if (options.IsShown)
+        {
+            options.CloseDialog();
+            return true;
+        }
+
+        if (BallSectionOpen)
+        {
+            ShowBallSection(false);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>What was bought shows at once: ball counts, the mulligan count.</summary>
+    private void AfterPurchase(PurchaseItemKeyBase key)
+    {
+        if (key.productType == ProductType.POWERUP)
+        {
+            CentralDispatch.OnBallSelectionChanged.Raise((BALL_CATEGORY_TYPE)key.productTypeID);
+        }
+
+        if (key.productType == ProductType.MULLIGAN)
+        {
+            hud.mulliganController.Show(true);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Brevanne.Engine;
+using Brevanne.Game.Awards.Cards;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Simulation.Catalogs;
+
+namespace Brevanne.Game.Play.Offers;
+
+/// <summary>The pictures the in-round offers ask for by name, drawn from our icon set (as the award cards do).</summary>
+public static class OfferSprites
+{
+    private static readonly (string Name, string Icon)[] Extra =
+    [
+        ("igu_tee_gold", Icons.Tee),
+        ("igu_tee_silver", Icons.Tee),
+        ("igu_tee_bronze", Icons.Tee),
+        ("igu_boost_ico", Icons.Bolt),
+        ("default_ball", Icons.GolfBall),
+    ];
+
+    public static void Fill(SpriteManager manager, CatalogSet? catalogs)
+    {
+        AwardSprites.Fill(manager, catalogs);
+        foreach (var (name, icon) in Extra)
+        {
+            if (AwardSprites.Alias(name, icon) is { } sprite)
+            {
+                manager.AddAssetBundleSprites([sprite]);
+            }
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Store.Holders;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Store.Boosts;
+
+/// <summary>
+/// A caddy-boost card (coins or experience): one price button per duration with its bonus, or, while a boost
+/// of its kind runs, the time left and the running bonus. A hidden card refreshes when it is next shown.
+/// </summary>
+public sealed class CaddyBoostPanel : BoostCountdown
+{
+    public static readonly Color SilverTop = Color.FromBytes(144, 17, 139, 255);
+    public static readonly Color SilverBottom = Color.FromBytes(214, 144, 0, 255);
+    public static readonly Color XpTop = Color.FromBytes(255, 137, 0, 255);
+    public static readonly Color XpBottom = Color.FromBytes(243, 255, 0, 255);
+
+    public Text mHeaderText = null!;
+    public Text mSubheaderText = null!;
+    public Text mTimerBoostText = null!;
+    public Entity mPurchaseButtonParent = null!;
+    public Image mGradient = null!;
+    public ProductType mProductType;
+    public PriceButton[] mPurchaseOptions = [];
+    public ProductPrice[] mPrices = [];
+    public Action<PurchaseItemKeyBase>? mPurchaseCallback;
+    public bool mNeedsRefresh;
+
+    protected override Color PulseBase => Color.White;
+
+    public static Func<ProductPricingContainer> Pricing { get; set; } = static () => GameManager.Instance?.PricingContainer() ?? new ProductPricingContainer();
+
+    public void Init(ProductType aType, SpriteManager? sprites, Action<PurchaseItemKeyBase>? purchaseCallback)
+    {
+        _ = sprites;
+        mNeedsRefresh = false;
+        mProductType = aType;
+        mPurchaseCallback = purchaseCallback;
+        StopCountdown();
+        if (aType is ProductType.BOOST_SILVER or ProductType.BOOST_XP)
+        {
+            var silver = aType == ProductType.BOOST_SILVER;
+            mGradient.SetGradient(silver ? SilverTop : XpTop, silver ? SilverBottom : XpBottom);
+            mHeaderText.Value = GameStrings.Get(silver ? "CoinBoostTitle" : "XPBoostTitle");
+            mSubheaderText.Value = GameStrings.Get(silver ? "CoinBoostBody" : "XPBoostBody");
+        }
+
+        foreach (var old in mPurchaseOptions)
+        {
+            DestroyImmediate(old.Transform.Parent!.Entity);
+        }
+
+        var products = Pricing().GetProductsByType(aType) ?? [];
+        var options = new List<PriceButton>();
+        var prices = new List<ProductPrice>();
+        foreach (var product in products)
+        {
+            if (product.pricing is not { Count: > 0 } pricing)
+            {
+                continue;
+            }
+
+            var price = pricing[0];
+            var key = new PurchaseItemKey(aType, 1, product.productTypeId);
+            options.Add(Option(price, key));
+            prices.Add(price);
+        }
+
+        mPurchaseOptions = [.. options];
+        mPrices = [.. prices];
+        RefreshDisplay();
+    }
+
+    /// <summary>A row: minutes and bonus on the left, the price button on the right.</summary>
+    private PriceButton Option(ProductPrice price, PurchaseItemKey key)
+    {
+        var row = mPurchaseButtonParent.Child("Option");
+        row.AddComponent<LayoutElement>().PreferredHeight = 46f;
+        var minutes = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostMinutes"), price.quantity);
+        var bonus = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostPercent"), price.bonus);
+        Kit.Label(row.Child("Minutes").Fill(0f, 0f, 96f, 0f), "MinutesText", minutes + "  " + bonus, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        var currency = price.bars > 0 ? Currency.Gold : Currency.Coins;
+        var button = Kit.PriceButton(row.Child("Buy").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(92f, 42f), "PriceButton", currency, price.bars > 0 ? price.bars : price.coins, ButtonStyle.Reward, () => OnButtonPurchaseOption(key));
+        button.Entity.Fill();
+        return button;
+    }
+
+    public void OnButtonPurchaseOption(PurchaseItemKeyBase key) => mPurchaseCallback?.Invoke(key);
+
+    public void RefreshDisplay()
+    {
+        if (!Entity.ActiveInHierarchy)
+        {
+            mNeedsRefresh = true;
+            return;
+        }
+
+        mNeedsRefresh = false;
+        Tweens.Kill(this);
+        mBackgroundImage.Color = Color.White;
+        if (!BoostManager.IsCaddyBoostActive(mProductType))
+        {
+            StopCountdown();
+            mBuySection.SetActive(true);
+            mTimerSection.SetActive(false);
+            return;
+        }
+
+        ShowTimer(BoostManager.GetSoonestCaddyBoostExpiration(mProductType));
+        var index = BoostManager.GetUsedCaddyBoostOfType(mProductType) - 1;
+        mTimerBoostText.Value = index >= 0 && index < mPrices.Length
+            ? string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostPercent"), mPrices[index].bonus)
+            : string.Empty;
+    }
+
+    protected override void OnEnable()
+    {
+        if (mNeedsRefresh)
+        {
+            RefreshDisplay();
+        }
+    }
+
+    protected override void OnTimeUp() => RefreshDisplay();
+}

@@ -1,0 +1,98 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Play.Offers;
+using Brevanne.Game.Store.Holders;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Tests.Offers;
+
+public sealed class BoostTabTests : GameTest
+{
+    private sealed class Clock(DateTimeOffset start) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = start;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    private static readonly Func<GameMode> DefaultKind = BoostPanel.RoundKind;
+
+    private readonly Clock _clock = new(new DateTimeOffset(2031, 5, 6, 12, 0, 0, TimeSpan.Zero));
+
+    public BoostTabTests()
+    {
+        GameClock.Provider = _clock;
+        BoostManager.DeviceId = static () => "this-device";
+        BoostPanel.RoundKind = static () => GameMode.CAMPAIGN;
+    }
+
+    private void Boosts(params double[] minutesLeft) => BoostManager.UpdateFromPlayerResponse(new PlayerResponse
+    {
+        caddyBoost = [.. minutesLeft.Select(m => new CaddyBoost { productType = (int)ProductType.BOOST_SILVER, productTypeId = 1, deviceId = "this-device", expiresAt = _clock.Now.UtcDateTime.AddMinutes(m) })],
+        freeTimeBoost = DateTime.UnixEpoch,
+    });
+
+    private BoostPanel Tab()
+    {
+        Screen.SetSize(1136, 640);
+        var root = Shell.Kit.Kit.Screen("Test Screen").Entity;
+        var holder = root.Child("Holder");
+        var tab = holder.Child("Tab");
+        var text = tab.Child("Text").AddComponent<Text>();
+        var panel = tab.AddComponent<BoostPanel>();
+        panel.mBoostTabText = text;
+        panel.mBoostImage = tab.Child("Image");
+        panel.mBoostPositionTransform = holder.RectTransform!;
+        return panel;
+    }
+
+    private void Pass(double seconds, BoostPanel tab)
+    {
+        _clock.Now = _clock.Now.AddSeconds(seconds);
+        tab.Step();
+        Frames(60);
+    }
+
+    [Fact]
+    public void A_long_boost_alternates_then_keeps_the_time_pulses_in_the_last_minute_and_hands_over_to_the_next()
+    {
+        Boosts(10, 20);
+        var tab = Tab();
+        tab.ShowBoostPanel(true, false, false, true);
+        Assert.Equal((319f, true), (tab.mBoostPositionTransform.AnchoredPosition.Y, tab.Alternating));
+
+        Pass(6 * 60, tab);
+        Assert.Equal((false, true, false), (tab.Alternating, tab.mShowingTimerText, tab.Pulsing));
+        Assert.Equal("04:00", tab.mBoostTabText.Value[^5..]);
+
+        Pass(3.5 * 60, tab);
+        Assert.True(tab.Pulsing);
+        tab.ToggleTextManually();
+        Frames(60);
+        Assert.True(tab.mShowingTimerText);
+
+        // The first boost ends; the second one (ten minutes on) restarts the alternation.
+        Pass(31, tab);
+        Assert.Equal((false, true), (tab.Pulsing, tab.Alternating));
+        Pass(10 * 60, tab);
+        Assert.Equal(DateTime.MaxValue, tab.mBoostExpirationTime);
+        Assert.False(tab.Alternating);
+    }
+
+    [Fact]
+    public void A_short_boost_never_alternates_and_the_tab_alone_sits_over_the_tee()
+    {
+        Boosts(4);
+        var tab = Tab();
+        tab.ShowBoostPanel(true, true, true, false);
+        Assert.Equal((523f, false, false), (tab.mBoostPositionTransform.AnchoredPosition.Y, tab.mBoostImage.ActiveSelf, tab.Alternating));
+        Pass(1, tab);
+        Assert.True(tab.mShowingTimerText);
+        // In a contest only caddy boosts count: a running club boost leaves the tab on its label.
+        BoostPanel.RoundKind = static () => GameMode.CONTEST;
+        BoostManager.UpdateFromPlayerResponse(new PlayerResponse { freeTimeBoost = DateTime.UnixEpoch, timeBoost = [new TimeBoost { productType = 27, productTypeId = 1, deviceId = "this-device", expiresAt = _clock.Now.UtcDateTime.AddMinutes(20) }] });
+        Assert.Equal(DateTime.MaxValue, tab.GetNextSoonestExpiration());
+        BoostPanel.RoundKind = DefaultKind;
+    }
+}

@@ -1,0 +1,43 @@
+using Brevanne.Game.Core;
+using Brevanne.Game.Play.Offers;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.Play;
+
+namespace Brevanne.Journeys.Offers;
+
+/// <summary>The round's offers and pickers in the real window, at 16:9 and 4:3: pictures of each.</summary>
+public sealed class OfferWindowJourneys
+{
+    private const int Saltmarsh = 139;
+
+    [Fact]
+    public Task At_1280x720() => Look(1280, 720);
+
+    [Fact]
+    public Task At_1024x768() => Look(1024, 768);
+
+    private static async Task Look(int width, int height)
+    {
+        await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(width, height), (Saltmarsh, 3, 3));
+        var driver = play.Driver;
+        var tag = $"{width}x{height}";
+        driver.Frames(60);
+        driver.Screenshot($"offers-{tag}-hud");
+        TestContext.Current.TestOutputHelper?.WriteLine($"products {GameManager.Instance?.productList.Count}, prices {GameManager.Instance?.productPricing.Count}");
+        play.World.ClickOn(InGameOffers.BallButtonName);
+        driver.WaitSeconds(0.5f);
+        driver.Screenshot($"offers-{tag}-balls");
+        play.World.ClickOn(InGameOffers.BallButtonName);
+        driver.WaitSeconds(0.3f);
+        play.World.ClickOn(InGameOffers.BoostsButtonName);
+        driver.WaitSeconds(0.8f);
+        driver.Screenshot($"offers-{tag}-boosts");
+        play.World.ClickOn("CloseButton");
+        driver.WaitSeconds(0.6f);
+        PlayWorld.Scene._inGameHud!.ToggleOptions("Opt");
+        driver.WaitSeconds(0.5f);
+        play.World.ClickOn(InGameOffers.SettingsButtonName);
+        driver.WaitSeconds(0.8f);
+        driver.Screenshot($"offers-{tag}-settings");
+    }
+}
