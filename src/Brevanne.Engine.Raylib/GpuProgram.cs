@@ -21,6 +21,9 @@ internal sealed unsafe class GpuProgram : IDisposable
 
     public uint Id => _shader.Id;
 
+    /// <summary>The draw pass whose lights, fog and sky were last given to this program.</summary>
+    public int EnvironmentStamp { get; set; } = -1;
+
     public void Use() => Gl.UseProgram(_shader.Id);
 
     public int Loc(string name)

@@ -151,7 +151,7 @@ internal static class Shaders
             vec3 V = normalize(uEye - vWorld);
             if (uKind == 1 || uKind == 5) {
                 // Unlit and particles: colour as given, fogged so far markers sit in the haze.
-                if (uCutout == 1 && albedo.a < uCutoff) { discard; }
+                if (uCutout == 1 && albedo.a < uCutoff) { DISCARD }
                 vec3 c = albedo.rgb + uEmission;
                 if (uAdditive == 1) { fragColor = vec4(c * albedo.a, albedo.a); return; }
                 fragColor = vec4(uKind == 5 ? c : applyFog(c), albedo.a);
@@ -193,7 +193,7 @@ internal static class Shaders
             }
 
             if (uKind == 4 || uCutout == 1) {
-                if (albedo.a < uCutoff) { discard; }
+                if (albedo.a < uCutoff) { DISCARD }
             }
 
             vec3 base = albedo.rgb;
@@ -239,7 +239,7 @@ internal static class Shaders
         uniform float uCutoff;
         out vec4 fragColor;
         void main() {
-            if (uCutout == 1 && (texture(uTex, vUv) * uColor * vColor).a < uCutoff) { discard; }
+            if (uCutout == 1 && (texture(uTex, vUv) * uColor * vColor).a < uCutoff) { DISCARD }
             fragColor = vec4(1.0);
         }
         """;
@@ -250,7 +250,7 @@ internal static class Shaders
         void main() {
             vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
             vNdc = p;
-            gl_Position = vec4(p, 0.999, 1.0);
+            gl_Position = vec4(p, 1.0, 1.0);
         }
         """;
 
@@ -270,6 +270,7 @@ internal static class Shaders
         uniform vec2 uWind;
         uniform float uTime;
         uniform int uOrtho;
+        uniform int uQuality;
         out vec4 fragColor;
         NOISE
         void main() {
@@ -287,10 +288,13 @@ internal static class Shaders
             if (h > 0.0 && uCloudCover > 0.0) {
                 // Clouds on a high plane: the ray's hit, drifting with the wind, thinned towards the horizon.
                 vec2 uv = d.xz / (h + 0.08) * 1.6 + uWind * uTime * 0.004;
-                float n = fbm(uv * 0.9) * 0.75 + fbm(uv * 3.1 + 7.0) * 0.25;
+                // At low quality fewer octaves: the fine ones are a few pixels wide and cost most of the sky.
+                int big = uQuality == 0 ? 3 : 5;
+                int small = uQuality == 0 ? 2 : 5;
+                float n = fbmN(uv * 0.9, big) * 0.75 + fbmN(uv * 3.1 + 7.0, small) * 0.25;
                 float cover = mix(0.72, 0.28, clamp(uCloudCover, 0.0, 1.0));
                 float dens = smoothstep(cover, cover + 0.22, n) * smoothstep(0.0, 0.18, h);
-                float lit = 0.82 + 0.18 * smoothstep(cover, cover + 0.35, fbm(uv * 0.9 + L.xz * 0.08));
+                float lit = 0.82 + 0.18 * smoothstep(cover, cover + 0.35, uQuality == 0 ? n : fbm(uv * 0.9 + L.xz * 0.08));
                 vec3 cloud = uCloudColor * lit + uSunColor * pow(sd, 8.0) * 0.3;
                 c = mix(c, cloud, dens * 0.92);
             }
@@ -357,5 +361,36 @@ internal static class Shaders
         }
         """;
 
-    public static string World(string source) => source.Replace("NOISE", Noise, StringComparison.Ordinal);
+    public static string World(string source) => Variant(source, solid: false);
+
+    /// <summary>
+    /// The world fragment program fixed to one shading kind, and to low quality when asked: the kind and
+    /// level become constants, so the compiler drops every other branch. A software renderer shades all
+    /// sides of a branch it cannot prove uniform, so a program that holds every kind pays for all of them.
+    /// </summary>
+    public static string WorldFragmentFor(int kind, bool low, bool canDiscard)
+    {
+        var text = Variant(WorldFragment, solid: !canDiscard).Replace("uniform int uKind;", $"const int uKind = {kind};", StringComparison.Ordinal);
+        return low ? LowQuality(text) : text;
+    }
+
+    /// <summary>The sky program, fixed to low quality when asked.</summary>
+    public static string SkyFragmentFor(bool low) => low ? LowQuality(World(SkyFragment)) : World(SkyFragment);
+
+    private static string LowQuality(string text) => text.Replace("uniform int uQuality;", "const int uQuality = 0;", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The program for surfaces that never cut holes (no cut-out, no foliage). A fragment program that can
+    /// discard makes the rasteriser shade before the depth test; one that cannot lets hidden pixels be
+    /// rejected before any shading, which is most of the cost on a software renderer.
+    /// </summary>
+    public static string Solid(string source) => Variant(source, solid: true);
+
+    private static string Variant(string source, bool solid)
+    {
+        var text = source.Replace("NOISE", Noise, StringComparison.Ordinal);
+        var firstLineEnd = text.IndexOf('\n', StringComparison.Ordinal);
+        var define = solid ? "#define DISCARD\n" : "#define DISCARD discard;\n";
+        return firstLineEnd < 0 ? text : text.Insert(firstLineEnd + 1, define);
+    }
 }
