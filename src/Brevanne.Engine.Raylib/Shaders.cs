@@ -112,17 +112,23 @@ internal static class Shaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
             float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
             float bias = uShadowTexel * (0.6 + 2.5 * slope);
-            float sum = 0.0;
-            // Taps of 2x2 hardware comparisons: 4x4 for a soft, band-free edge; 2x2 at low quality.
-            int taps = uQuality == 0 ? 2 : 4;
-            float spread = uQuality == 0 ? 1.6 : 1.1;
-            for (int y = 0; y < taps; y++) {
-                for (int x = 0; x < taps; x++) {
-                    vec2 o = (vec2(x, y) - float(taps - 1) * 0.5) * uShadowTexel * spread;
-                    sum += texture(uShadowMap, vec3(p.xy + o, p.z - bias));
+            float lit;
+            if (uQuality == 0) {
+                // Low quality: one hardware 2x2 comparison; the short low-quality shadow distance keeps
+                // the texels small, and a loop of taps would cost more than the rest of the pixel.
+                lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
+            } else {
+                // Taps of 2x2 hardware comparisons, 4x4 of them for a soft, band-free edge.
+                float sum = 0.0;
+                for (int y = 0; y < 4; y++) {
+                    for (int x = 0; x < 4; x++) {
+                        vec2 o = (vec2(x, y) - 1.5) * uShadowTexel * 1.1;
+                        sum += texture(uShadowMap, vec3(p.xy + o, p.z - bias));
+                    }
                 }
+
+                lit = sum / 16.0;
             }
-            float lit = sum / float(taps * taps);
             // Fade out at the edge of the covered area rather than cut off.
             vec2 edge = smoothstep(0.0, 0.08, p.xy) * smoothstep(0.0, 0.08, 1.0 - p.xy);
             return mix(1.0, lit, edge.x * edge.y);
@@ -172,7 +178,9 @@ internal static class Shaders
                 g += vec2(cos(dot(p, vec2(0.9, 0.4)) * 1.3 + t * 1.9), 0.0) * 0.05;
                 g += vec2(0.0, cos(dot(p, vec2(-0.3, 1.0)) * 1.7 + t * 2.3)) * 0.04;
                 g += (vec2(vnoise(p * 1.3 + w * t * 0.6), vnoise(p * 1.3 - w.yx * t * 0.6 + 5.0)) - 0.5) * 0.35;
-                g += (vec2(vnoise(p * 4.1 + w * t), vnoise(p * 4.1 + 11.0 - w * t)) - 0.5) * 0.18;
+                if (uQuality > 0) {
+                    g += (vec2(vnoise(p * 4.1 + w * t), vnoise(p * 4.1 + 11.0 - w * t)) - 0.5) * 0.18;
+                }
                 vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
                 float ndv = clamp(dot(n, V), 0.0, 1.0);
                 float fres = 0.04 + 0.96 * pow(1.0 - ndv, 5.0);
@@ -201,7 +209,8 @@ internal static class Shaders
                 // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
                 vec2 p = vWorld.xz;
                 float fine = uQuality == 0 ? vnoise(p * 13.0) : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
-                float patchy = fbmN(p * 0.045, uQuality == 0 ? 2 : 4);
+                // Low quality: one octave of patches, with the mean and range of two.
+                float patchy = uQuality == 0 ? vnoise(p * 0.045) * 0.75 : fbmN(p * 0.045, 4);
                 float grain = uGrain > 0.0 ? uGrain : 1.0;
                 base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
                 if (uStripeWidth > 0.0) {
