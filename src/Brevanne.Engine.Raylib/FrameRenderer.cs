@@ -44,11 +44,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Load();
         // The lit program proves the world shaders compile before the window is handed over.
         _ = WorldProgramFor(ShaderKind.Lit, low: false, cut: false);
-        _shadow = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.World(Shaders.ShadowFragment));
-        _shadowSolid = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.Solid(Shaders.ShadowFragment));
-        _sky = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: false));
-        _skyLow = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: true));
-        _ui = new GpuProgram(Shaders.UiVertex, Shaders.UiFragment);
+        _shadow = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.World(Shaders.ShadowFragment), "shadow");
+        _shadowSolid = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.Solid(Shaders.ShadowFragment), "solid shadow");
+        _sky = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: false), "sky");
+        _skyLow = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: true), "low sky");
+        _ui = new GpuProgram(Shaders.UiVertex, Shaders.UiFragment, "interface");
         _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
         _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
         _emptyVao = RL.Rlgl.LoadVertexArray();
@@ -223,11 +223,33 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var key = ((int)kind << 2) | (low ? 2 : 0) | (cut ? 1 : 0);
         if (!_worldPrograms.TryGetValue(key, out var p))
         {
-            p = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut));
+            p = TryBuild(kind, low, cut);
+            if (p is null)
+            {
+                // A variant the driver refuses must not take the frame down: the general program (full
+                // quality, may discard) draws every material of the kind, only dearer. Its refusal is final.
+                p = low || !cut ? WorldProgramFor(kind, false, true) : Build(kind, false, true);
+            }
+
             _worldPrograms[key] = p;
         }
 
         return p;
+    }
+
+    private static GpuProgram Build(ShaderKind kind, bool low, bool cut) =>
+        new(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut), $"{kind} world{(low ? " low" : string.Empty)}{(cut ? " cut-out" : string.Empty)}");
+
+    private static GpuProgram? TryBuild(ShaderKind kind, bool low, bool cut)
+    {
+        try
+        {
+            return Build(kind, low, cut);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private GpuProgram UseProgram(GpuProgram p)

@@ -14,6 +14,8 @@ public sealed class WindowSurface : IFrameSurface
     /// </summary>
     private static WindowSurface? _open;
 
+    private static readonly WindowThread Thread = new();
+
     private WindowSurface(RaylibHost host) => _host = host;
 
     public bool IsWindow => true;
@@ -44,12 +46,12 @@ public sealed class WindowSurface : IFrameSurface
 
         if (_open is { } shared)
         {
-            shared._host.SetWindowSize(width, height);
+            Thread.Invoke(() => shared._host.SetWindowSize(width, height));
             return shared;
         }
 
-        var host = RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Audio = false, VSync = false }, out var error)
-            ?? throw new InvalidOperationException(error);
+        var host = Thread.Invoke(() => RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Audio = false, VSync = false }, out var error)
+            ?? throw new InvalidOperationException(error));
         host.OneTickPerFrame = true;
         _open = new WindowSurface(host);
         return _open;
@@ -64,16 +66,16 @@ public sealed class WindowSurface : IFrameSurface
     }
 
     /// <summary>The driver ticks the clock itself; here the host draws what that tick built.</summary>
-    public void Draw() => _host.DrawTick();
+    public void Draw() => Thread.Invoke(_host.DrawTick);
 
-    public void SaveScreenshot(string path) => _host.SaveScreenshot(path);
+    public void SaveScreenshot(string path) => Thread.Invoke(() => _host.SaveScreenshot(path));
 
     /// <summary>The window stays for the next journey; it closes with the test process.</summary>
     public void Dispose()
     {
         if (!ReferenceEquals(_open, this))
         {
-            _host.Dispose();
+            Thread.Invoke(_host.Dispose);
         }
     }
 }
