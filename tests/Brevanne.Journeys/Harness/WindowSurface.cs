@@ -26,12 +26,11 @@ public sealed class WindowSurface : IFrameSurface
     /// </summary>
     public static WindowSurface Open(int width, int height)
     {
-        // Several windows, or one window driven by many journeys, in one test process have crashed the software
-        // GL driver (a segmentation fault takes every later journey with it). Window journeys therefore run on
-        // request, a class at a time; the game itself is played in a real window by .ci/play.
+        // A window journey takes minutes under a software GL driver, so they run on request; all of them may
+        // run together, since every window call goes through the one window thread.
         if (Environment.GetEnvironmentVariable("BREVANNE_WINDOW_JOURNEYS") != "1")
         {
-            Assert.Skip("Window journeys run with BREVANNE_WINDOW_JOURNEYS=1 (one class at a time: dotnet test --filter ...)");
+            Assert.Skip("Window journeys run with BREVANNE_WINDOW_JOURNEYS=1 (dotnet test --filter ... picks some)");
         }
 
         if (!RaylibHost.DisplayAvailable(out var reason))
