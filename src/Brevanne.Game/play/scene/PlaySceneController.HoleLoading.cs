@@ -228,15 +228,28 @@ public sealed partial class PlaySceneController
             BV_Logger.LogInfoMessage("Load screen started at {0} and load took {1} seconds, will wait {2} seconds for impression", _dynamicContentStarted, seconds, 0f);
             updateStatusDisplay("Deactivate Loading screen ", DeactivateBase, DeactivateBase);
             yield return Wait.EndOfFrame;
+
+            // A player's first hole samples the frame rate behind the loading bar to choose a graphics level.
+            var qualityCheck = !PrefManager.GetBool(PrefManager.pref_didInGameQualityInitialCheck) && qualityController.IsAlive();
+            if (qualityCheck)
+            {
+                qualityController!.StartFPSTiming();
+            }
+
             var pct = DeactivateBase;
             for (var i = 0; i < DeactivateSteps && pct < DeactivateDone; i++)
             {
-                yield return Wait.Frame;
+                yield return qualityCheck ? Wait.Realtime(QualityCheckSeconds / DeactivateSteps) : Wait.Frame;
                 pct += DeactivateStep;
                 updateStatusDisplay("Deactivate Loading screen ", pct, pct);
             }
 
             BV_Logger.LogAppTrace("Loading panel deactivated");
+            if (qualityCheck && qualityController.IsAlive())
+            {
+                qualityController!.StopFPSTiming();
+                PrefManager.SetBool(PrefManager.pref_didInGameQualityInitialCheck, true);
+            }
             if (_loadingPanel.IsAlive())
             {
                 _loadingPanel!.SetActive(false);

@@ -60,6 +60,9 @@ public sealed partial class PlaySceneController : BundleConsumer
     public Entity? Flag;
     public TeeController? _teeController;
     public InGameHud? _inGameHud;
+
+    /// <summary>The scene's render-quality controller; optional.</summary>
+    public Presentation.QualityController? qualityController;
     public Entity? _loadingPanel;
     public GolfBallController _ballController = null!;
     public Light? _sun;

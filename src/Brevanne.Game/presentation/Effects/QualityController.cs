@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
@@ -140,7 +141,11 @@ public sealed class QualityController : Behaviour
         mAnimationsRoot = null;
     }
 
-    public void StartFPSTiming() => Enabled = true;
+    public void StartFPSTiming()
+    {
+        Enabled = true;
+        _lastFrameStamp = 0;
+    }
 
     public void StopFPSTiming()
     {
@@ -151,9 +156,29 @@ public sealed class QualityController : Behaviour
         BV_Logger.LogAppTrace("First time user FPS was: " + mLastFPS + " setting quality to: " + level);
     }
 
+    // Drawn frames timed in real time. Ticks always advance the clock by a fixed step (several run in one
+    // slow frame), so the engine's delta time would report the tick rate whatever the drawing costs.
+    private long _lastFrameStamp;
+    private long _lastDrawLists;
+
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
+        var drawLists = Runtime.DrawListsBuilt;
+        if (drawLists == _lastDrawLists)
+        {
+            return;
+        }
+
+        _lastDrawLists = drawLists;
+        var now = Stopwatch.GetTimestamp();
+        var previous = _lastFrameStamp;
+        _lastFrameStamp = now;
+        if (previous == 0)
+        {
+            return;
+        }
+
+        var dt = (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
         if (dt <= 0f)
         {
             return;
@@ -161,7 +186,7 @@ public sealed class QualityController : Behaviour
 
         mFPSFrames++;
         mFPSTimer -= dt;
-        mFPSAccum += Time.TimeScale / dt;
+        mFPSAccum += 1f / dt;
         if (mFPSTimer <= 0f)
         {
             mLastFPS = mFPSAccum / mFPSFrames;
