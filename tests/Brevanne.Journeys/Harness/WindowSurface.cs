@@ -16,7 +16,13 @@ public sealed class WindowSurface : IFrameSurface
 
     private static readonly WindowThread Thread = new();
 
-    private WindowSurface(RaylibHost host) => _host = host;
+    private readonly bool _msaa;
+
+    private WindowSurface(RaylibHost host, bool msaa)
+    {
+        _host = host;
+        _msaa = msaa;
+    }
 
     public bool IsWindow => true;
 
@@ -24,7 +30,11 @@ public sealed class WindowSurface : IFrameSurface
     /// Opens the window, or gives the reason it cannot. Without a display the journey is skipped, unless the
     /// CI variable is set: there a missing display is a broken machine, and the journey fails.
     /// </summary>
-    public static WindowSurface Open(int width, int height)
+    /// <remarks>
+    /// Multisampling is fixed for a window's life, so asking for the other setting closes the shared window
+    /// and opens a new one (on the window thread, where closing and opening again is safe).
+    /// </remarks>
+    public static WindowSurface Open(int width, int height, bool msaa = true)
     {
         // A window journey takes minutes under a software GL driver, so they run on request; all of them may
         // run together, since every window call goes through the one window thread.
@@ -43,23 +53,29 @@ public sealed class WindowSurface : IFrameSurface
             Assert.Skip(reason);
         }
 
+        if (_open is { } old && old._msaa != msaa)
+        {
+            _open = null;
+            Thread.Invoke(old._host.Dispose);
+        }
+
         if (_open is { } shared)
         {
             Thread.Invoke(() => shared._host.SetWindowSize(width, height));
             return shared;
         }
 
-        var host = Thread.Invoke(() => RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Audio = false, VSync = false }, out var error)
+        var host = Thread.Invoke(() => RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Audio = false, VSync = false, Msaa = msaa }, out var error)
             ?? throw new InvalidOperationException(error));
         host.OneTickPerFrame = true;
-        _open = new WindowSurface(host);
+        _open = new WindowSurface(host, msaa);
         return _open;
     }
 
     /// <summary>A driver on the real window, the screen sized to it.</summary>
-    public static GameDriver Driver(int width, int height)
+    public static GameDriver Driver(int width, int height, bool msaa = true)
     {
-        var driver = GameDriver.On(Open(width, height));
+        var driver = GameDriver.On(Open(width, height, msaa));
         Screen.SetSize(width, height);
         return driver;
     }

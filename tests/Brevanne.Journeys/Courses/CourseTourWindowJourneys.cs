@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Presentation;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.Play;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Courses;
+
+/// <summary>
+/// Every hole of the three courses from its tee, through the play scene's own camera in the real window:
+/// a picture of each (tee-&lt;course&gt;-&lt;hole&gt;.png), and the frame rate of each quality level on the
+/// hole that draws slowest at low quality and on a typical one.
+/// </summary>
+public sealed class CourseTourWindowJourneys
+{
+    private static readonly (int Id, string Folder)[] Courses = [(139, "saltmarsh"), (163, "juniper"), (166, "cedar")];
+
+    /// <summary>Frames timed at each tee to rank the holes, and at each level on the holes measured.</summary>
+    private const int RankFrames = 20;
+    private const int LevelFrames = 60;
+
+    /// <summary>Frames for the camera and the loaded hole to settle before a picture.</summary>
+    private const int SettleFrames = 15;
+
+    [Fact]
+    public async Task Every_tee_view_is_pictured_and_each_quality_level_is_timed_on_the_heaviest_hole()
+    {
+        var rates = new List<(int Course, int Hole, double Fps)>();
+        var output = TestContext.Current.TestOutputHelper;
+        foreach (var (id, folder) in Courses)
+        {
+            var holes = Pars(folder).Select(h => (id, h.Hole, h.Par)).ToArray();
+            await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(1280, 720, msaa: false), holes);
+            var driver = play.Driver;
+            var quality = PlayWorld.Scene.qualityController ?? throw new InvalidOperationException("no quality controller");
+            for (var i = 0; i < holes.Length; i++)
+            {
+                quality.ChangeHoleQuality(InGameQuality.Low);
+                driver.Frames(SettleFrames);
+                var hole = holes[i].Hole;
+                driver.Screenshot($"tee-{id}-{hole:00}");
+                var fps = Rate(driver, RankFrames);
+                rates.Add((id, hole, fps));
+                output?.WriteLine($"{id} hole {hole}: {fps:F1} frames a second at low quality");
+                if (i == holes.Length - 1)
+                {
+                    break;
+                }
+
+                var ready = play.Round.Heard.Count(h => h == nameof(play.Round.ResumeGameMode));
+                play.Round.SkipToNextHole();
+                await play.World.WaitFor(() => play.Round.HoleReady && PlayWorld.Scene.State == PlaySceneState.Ready && play.Round.Heard.Count(h => h == nameof(play.Round.ResumeGameMode)) > ready, $"hole {holes[i + 1].Hole} of {id} to be ready", 60);
+            }
+        }
+
+        var heaviest = rates.MinBy(r => r.Fps);
+        var ordered = rates.OrderBy(r => r.Fps).ToList();
+        var typical = ordered[ordered.Count / 2];
+        output?.WriteLine($"heaviest: {heaviest.Course} hole {heaviest.Hole}; typical: {typical.Course} hole {typical.Hole}");
+        foreach (var (course, hole, _) in new[] { heaviest, typical })
+        {
+            var folder = Courses.Single(c => c.Id == course).Folder;
+            var par = Pars(folder).Single(h => h.Hole == hole).Par;
+            await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(1280, 720, msaa: false), (course, hole, par));
+            var quality = PlayWorld.Scene.qualityController!;
+            foreach (var level in new[] { InGameQuality.Low, InGameQuality.Medium, InGameQuality.High })
+            {
+                quality.ChangeHoleQuality(level);
+                play.Driver.Frames(SettleFrames);
+                var fps = Rate(play.Driver, LevelFrames);
+                output?.WriteLine($"{course} hole {hole} at {level}: {fps:F1} frames a second (engine quality {RenderSettings.Quality})");
+                play.Driver.Screenshot($"quality-{course}-{hole:00}-{level}");
+            }
+        }
+
+        Assert.Equal(54, rates.Count);
+    }
+
+    private static double Rate(GameDriver driver, int frames)
+    {
+        var clock = Stopwatch.StartNew();
+        driver.Frames(frames);
+        return frames / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Hole numbers and pars as the hole descriptions give them ("hole N par P").</summary>
+    private static List<(int Hole, int Par)> Pars(string folder)
+    {
+        var dir = Path.Combine(RepoRoot(), "content", "courses", folder);
+        var list = new List<(int, int)>();
+        for (var n = 1; n <= 18; n++)
+        {
+            var first = File.ReadLines(Path.Combine(dir, $"h{n:00}.txt")).First(l => l.StartsWith("hole ", StringComparison.Ordinal));
+            var words = first.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            list.Add((n, int.Parse(words[3], CultureInfo.InvariantCulture)));
+        }
+
+        return list;
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (Directory.Exists(Path.Combine(d.FullName, "content", "courses")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no content/courses above the test folder");
+    }
+}
