@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Play.Scene;
@@ -19,6 +20,15 @@ public sealed class CourseTourWindowJourneys
 {
     private static readonly (int Id, string Folder)[] Courses = [(139, "saltmarsh"), (163, "juniper"), (166, "cedar")];
 
+    /// <summary>Holes with a canyon or sea beside them, and the side it lies on (+1 right), pictured looking that way too.</summary>
+    private static readonly Dictionary<(int Course, int Hole), int> Waterside = new()
+    {
+        [(163, 4)] = 1,
+        [(163, 9)] = -1,
+        [(163, 16)] = 1,
+        [(163, 17)] = -1,
+    };
+
     /// <summary>Frames timed at each tee to rank the holes, and at each level on the holes measured.</summary>
     private const int RankFrames = 20;
     private const int LevelFrames = 60;
@@ -31,7 +41,10 @@ public sealed class CourseTourWindowJourneys
     {
         var rates = new List<(int Course, int Hole, double Fps)>();
         var output = TestContext.Current.TestOutputHelper;
-        foreach (var (id, folder) in Courses)
+
+        // BREVANNE_TOUR=163 pictures one course only, without the timing, for a quick look after an edit.
+        var only = Environment.GetEnvironmentVariable("BREVANNE_TOUR");
+        foreach (var (id, folder) in Courses.Where(c => string.IsNullOrEmpty(only) || only == c.Id.ToString(CultureInfo.InvariantCulture)))
         {
             var holes = Pars(folder).Select(h => (id, h.Hole, h.Par)).ToArray();
             await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(1280, 720, msaa: false), holes);
@@ -43,6 +56,11 @@ public sealed class CourseTourWindowJourneys
                 driver.Frames(SettleFrames);
                 var hole = holes[i].Hole;
                 driver.Screenshot($"tee-{id}-{hole:00}");
+                if (Waterside.TryGetValue((id, hole), out var side))
+                {
+                    LookAside(driver, play.Round, side, $"side-{id}-{hole:00}");
+                }
+
                 var fps = Rate(driver, RankFrames);
                 rates.Add((id, hole, fps));
                 output?.WriteLine($"{id} hole {hole}: {fps:F1} frames a second at low quality");
@@ -55,6 +73,11 @@ public sealed class CourseTourWindowJourneys
                 play.Round.SkipToNextHole();
                 await play.World.WaitFor(() => play.Round.HoleReady && PlayWorld.Scene.State == PlaySceneState.Ready && play.Round.Heard.Count(h => h == nameof(play.Round.ResumeGameMode)) > ready, $"hole {holes[i + 1].Hole} of {id} to be ready", 60);
             }
+        }
+
+        if (!string.IsNullOrEmpty(only))
+        {
+            return;
         }
 
         var heaviest = rates.MinBy(r => r.Fps);
@@ -78,6 +101,23 @@ public sealed class CourseTourWindowJourneys
         }
 
         Assert.Equal(54, rates.Count);
+    }
+
+    /// <summary>A picture from above the tee across the water beside the hole, through a camera of its own.</summary>
+    private static void LookAside(GameDriver driver, HoleRoundDouble round, int side, string name)
+    {
+        var ahead = Vector3.Normalize((round.PinPosition - round.TeePosition) with { Y = 0f });
+        var across = Vector3.Cross(Vector3.UnitY, ahead) * side;
+        var look = new Entity("Look aside");
+        var camera = look.AddComponent<Camera>();
+        camera.Depth = 100f;
+        camera.FarClip = 4000f;
+        look.Transform.Position = round.TeePosition + (ahead * 60f) + new Vector3(0f, 25f, 0f);
+        look.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize((across * 3f) + (ahead * 1.2f) - new Vector3(0f, 0.8f, 0f)), Vector3.UnitY);
+        driver.Frames(2);
+        driver.Screenshot(name);
+        EngineObject.DestroyImmediate(look);
+        driver.Frames(1);
     }
 
     private static double Rate(GameDriver driver, int frames)
