@@ -63,7 +63,7 @@ public sealed class CourseTourWindowJourneys
 
                 var fps = Rate(driver, RankFrames);
                 rates.Add((id, hole, fps));
-                output?.WriteLine($"{id} hole {hole}: {fps:F1} frames a second at low quality");
+                output?.WriteLine($"{id} hole {hole}: {fps:F1} frames a second at low quality, {LastCpuMs:F0} processor-ms a frame");
                 if (i == holes.Length - 1)
                 {
                     break;
@@ -84,7 +84,27 @@ public sealed class CourseTourWindowJourneys
         var ordered = rates.OrderBy(r => r.Fps).ToList();
         var typical = ordered[ordered.Count / 2];
         output?.WriteLine($"heaviest: {heaviest.Course} hole {heaviest.Hole}; typical: {typical.Course} hole {typical.Hole}");
-        foreach (var (course, hole, _) in new[] { heaviest, typical })
+        await TimeLevels(output, [(heaviest.Course, heaviest.Hole), (typical.Course, typical.Hole)]);
+        Assert.Equal(54, rates.Count);
+    }
+
+    /// <summary>BREVANNE_TOUR_TIME=163-14 times the levels of one hole only, with the cost split.</summary>
+    [Fact]
+    public async Task One_hole_is_timed_at_each_level()
+    {
+        var only = Environment.GetEnvironmentVariable("BREVANNE_TOUR_TIME");
+        if (string.IsNullOrEmpty(only))
+        {
+            Assert.Skip("BREVANNE_TOUR_TIME=<course>-<hole> picks the hole");
+        }
+
+        var parts = only.Split('-');
+        await TimeLevels(TestContext.Current.TestOutputHelper, [(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture))]);
+    }
+
+    private static async Task TimeLevels(ITestOutputHelper? output, (int Course, int Hole)[] holes)
+    {
+        foreach (var (course, hole) in holes)
         {
             var folder = Courses.Single(c => c.Id == course).Folder;
             var par = Pars(folder).Single(h => h.Hole == hole).Par;
@@ -95,12 +115,44 @@ public sealed class CourseTourWindowJourneys
                 quality.ChangeHoleQuality(level);
                 play.Driver.Frames(SettleFrames);
                 var fps = Rate(play.Driver, LevelFrames);
-                output?.WriteLine($"{course} hole {hole} at {level}: {fps:F1} frames a second (engine quality {RenderSettings.Quality})");
+
+                // The same frames without drawing: what the logic and the draw list cost on their own.
+                var clock = Stopwatch.StartNew();
+                for (var f = 0; f < LevelFrames; f++)
+                {
+                    Runtime.Tick();
+                    Runtime.BuildDrawList();
+                    Runtime.EndFrame();
+                }
+
+                var logicMs = clock.Elapsed.TotalMilliseconds / LevelFrames;
+                var (calls, triangles) = WindowSurface.Current?.LastFrame ?? (0, 0);
+                output?.WriteLine($"{course} hole {hole} at {level}: {fps:F1} frames a second (engine quality {RenderSettings.Quality}); {LastCpuMs:F0} processor-ms a frame, {logicMs:F1} ms of it logic and draw list; {calls} draw calls, {triangles} triangles");
                 play.Driver.Screenshot($"quality-{course}-{hole:00}-{level}");
             }
-        }
 
-        Assert.Equal(54, rates.Count);
+            // Where low quality's frame goes: without sun shadows, then without the obstacle layers as well.
+            quality.ChangeHoleQuality(InGameQuality.Low);
+            var sun = Light.Sun;
+            if (sun is not null)
+            {
+                sun.Shadows = false;
+                play.Driver.Frames(SettleFrames);
+                output?.WriteLine($"{course} hole {hole} at Low without shadows: {Rate(play.Driver, LevelFrames):F1} frames a second, {LastCpuMs:F0} processor-ms a frame");
+                var camera = Camera.Main!;
+                var mask = camera.CullingMask;
+                for (var layer = QualityController.ObstacleFixedLargeLayer; layer <= QualityController.ObstacleMovableSmallLayer; layer++)
+                {
+                    camera.CullingMask &= ~(1 << layer);
+                }
+
+                play.Driver.Frames(SettleFrames);
+                var (calls, triangles) = WindowSurface.Current?.LastFrame ?? (0, 0);
+                output?.WriteLine($"{course} hole {hole} at Low without shadows or obstacles: {Rate(play.Driver, LevelFrames):F1} frames a second, {LastCpuMs:F0} processor-ms a frame; {calls} draw calls, {triangles} triangles");
+                camera.CullingMask = mask;
+                sun.Shadows = true;
+            }
+        }
     }
 
     /// <summary>A picture from above the tee across the water beside the hole, through a camera of its own.</summary>
@@ -122,10 +174,21 @@ public sealed class CourseTourWindowJourneys
 
     private static double Rate(GameDriver driver, int frames)
     {
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         driver.Frames(frames);
-        return frames / clock.Elapsed.TotalSeconds;
+        var rate = frames / clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        LastCpuMs = (process.TotalProcessorTime - cpu).TotalMilliseconds / frames;
+        return rate;
     }
+
+    /// <summary>
+    /// Processor time a frame in the last <see cref="Rate"/>, over every thread of the process (the software
+    /// renderer draws on several): a figure of cost that a busy machine does not change as much as the rate.
+    /// </summary>
+    private static double LastCpuMs { get; set; }
 
     /// <summary>Hole numbers and pars as the hole descriptions give them ("hole N par P").</summary>
     private static List<(int Hole, int Par)> Pars(string folder)

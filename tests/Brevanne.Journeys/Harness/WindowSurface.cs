@@ -83,6 +83,12 @@ public sealed class WindowSurface : IFrameSurface
     /// <summary>The driver ticks the clock itself; here the host draws what that tick built.</summary>
     public void Draw() => Thread.Invoke(_host.DrawTick);
 
+    /// <summary>Draw calls and triangles of the last drawn frame.</summary>
+    public (int DrawCalls, int Triangles) LastFrame => Thread.Invoke(() => (_host.LastDrawCalls, _host.LastTriangles));
+
+    /// <summary>The shared window, if one is open.</summary>
+    public static WindowSurface? Current => _open;
+
     public void SaveScreenshot(string path) => Thread.Invoke(() => _host.SaveScreenshot(path));
 
     /// <summary>The window stays for the next journey; it closes with the test process.</summary>
