@@ -7,6 +7,7 @@ using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Presentation;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Play;
+using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Courses;
@@ -86,6 +87,24 @@ public sealed class CourseTourWindowJourneys
         output?.WriteLine($"heaviest: {heaviest.Course} hole {heaviest.Hole}; typical: {typical.Course} hole {typical.Hole}");
         await TimeLevels(output, [(heaviest.Course, heaviest.Hole), (typical.Course, typical.Hole)]);
         Assert.Equal(54, rates.Count);
+    }
+
+    [Fact]
+    public async Task A_wet_hole_rains_around_the_camera_and_clouds_shadow_the_ground_above_low_quality()
+    {
+        var pars = Pars("cedar");
+        await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(1280, 720, msaa: false), (166, 5, pars[4].Par), (166, 6, pars[5].Par));
+        var scene = PlayWorld.Scene;
+        scene.qualityController!.ChangeHoleQuality(InGameQuality.Medium);
+        play.Round.CourseCondition.Weather = WeatherCondition.HeavyRain;
+        var ready = play.Round.Heard.Count(h => h == nameof(play.Round.ResumeGameMode));
+        play.Round.SkipToNextHole();
+        await play.World.WaitFor(() => play.Round.HoleReady && scene.State == PlaySceneState.Ready && play.Round.Heard.Count(h => h == nameof(play.Round.ResumeGameMode)) > ready, "the wet hole to be ready", 60);
+        play.Driver.Frames(60);
+        play.Driver.Screenshot("weather-166-06-rain");
+        Assert.NotNull(scene.Rain);
+        Assert.True(scene.Rain!.RainSystem.ParticleCount > 0, "drops are falling");
+        Assert.NotNull(scene.CloudShadows);
     }
 
     /// <summary>BREVANNE_TOUR_TIME=163-14 times the levels of one hole only, with the cost split.</summary>

@@ -81,6 +81,7 @@ public sealed partial class PlaySceneController
             qualityController!.SetHoleLoadedQuality(hole.Root, null);
         }
 
+        ApplyCourseWeather(hole, mode.CourseCondition);
         mode.LoadCourseCompleted();
     }
 
