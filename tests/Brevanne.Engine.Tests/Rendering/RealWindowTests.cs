@@ -100,4 +100,25 @@ public sealed class RealWindowTests : EngineTest
         Assert.True(pixels[c] > pixels[c + 1] + 40 && pixels[c] > pixels[c + 2] + 40, $"centre was {pixels[c]},{pixels[c + 1]},{pixels[c + 2]}");
         Assert.True(pixels[top + 2] > pixels[top] && pixels[top + 2] > 120, "the sky still fills the open top");
     }
+
+    [Fact]
+    public void A_window_used_from_another_thread_says_so_instead_of_drawing_nothing()
+    {
+        if (!RaylibHost.DisplayAvailable(out var reason))
+        {
+            Assert.Skip("No display: " + reason);
+        }
+
+        using var host = RaylibHost.TryOpen(new HostOptions { Width = 160, Height = 90, Audio = false, VSync = false, Msaa = false }, out var error);
+        Assert.True(host is not null, error);
+        Exception? caught = null;
+        var other = new Thread(() => caught = Record.Exception(host.DrawTick));
+        other.Start();
+        other.Join();
+        Assert.IsType<InvalidOperationException>(caught);
+        Assert.Contains("thread", caught!.Message, StringComparison.Ordinal);
+
+        // The window still draws on its own thread.
+        host.DrawTick();
+    }
 }
