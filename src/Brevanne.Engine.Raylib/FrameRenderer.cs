@@ -169,7 +169,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var frustum = new Frustum(viewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
-            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source, frustum);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source, frustum, pass.Position, d.CullDistance);
         }
 
         // The sky goes behind everything drawn so far, so it shades only the pixels the ground left open.
@@ -326,7 +326,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default)
+    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
     {
         var gpu = _gpu.Mesh(mesh);
         var subs = mesh.SubMeshes;
@@ -346,7 +346,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         RL.Rlgl.EnableVertexArray(gpu.Vao);
         if (instances is not null)
         {
-            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum);
+            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum, eye, cullDistance);
             if (inst.Count == 0)
             {
                 return;
@@ -488,12 +488,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             if (d.CastShadows)
             {
-                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source, lightFrustum);
+                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source, lightFrustum, pass.Position, d.CullDistance);
             }
         }
     }
 
-    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default)
+    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
     {
         // Only what the camera pass kept is drawn; things out of view but casting into it are a known gap.
         var gpu = _gpu.Mesh(mesh);
@@ -527,7 +527,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         RL.Rlgl.EnableVertexArray(gpu.Vao);
         if (instances is not null)
         {
-            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum);
+            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum, eye, cullDistance);
             if (inst.Count == 0)
             {
                 return;

@@ -5,6 +5,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Presentation;
+using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Play;
 using Brevanne.Protocol.Catalogs;
@@ -150,6 +151,14 @@ public sealed class CourseTourWindowJourneys
                 play.Driver.Screenshot($"quality-{course}-{hole:00}-{level}");
             }
 
+            // The meshes that carry the most triangles in the main pass.
+            var heavy = Runtime.LastDrawList.Passes.SelectMany(p => p.Opaque.Concat(p.Transparent))
+                .GroupBy(d => d.Mesh.Name)
+                .Select(g => (Name: g.Key, Triangles: g.Sum(d => d.Mesh.SubMeshes[d.SubMesh].IndexCount / 3)))
+                .OrderByDescending(g => g.Triangles)
+                .Take(8);
+            output?.WriteLine("heaviest meshes: " + string.Join(", ", heavy.Select(h => $"{h.Name} {h.Triangles}")));
+
             // Where low quality's frame goes: without sun shadows, then without the obstacle layers as well.
             quality.ChangeHoleQuality(InGameQuality.Low);
             var sun = Light.Sun;
@@ -160,9 +169,9 @@ public sealed class CourseTourWindowJourneys
                 output?.WriteLine($"{course} hole {hole} at Low without shadows: {Rate(play.Driver, LevelFrames):F1} frames a second, {LastCpuMs:F0} processor-ms a frame");
                 var camera = Camera.Main!;
                 var mask = camera.CullingMask;
-                for (var layer = QualityController.ObstacleFixedLargeLayer; layer <= QualityController.ObstacleMovableSmallLayer; layer++)
+                foreach (var name in new[] { LayerDefinitions.ObstacleFixedLarge, LayerDefinitions.ObstacleFixedSmall, LayerDefinitions.ObstacleMovableLarge, LayerDefinitions.ObstacleMovableSmall })
                 {
-                    camera.CullingMask &= ~(1 << layer);
+                    camera.CullingMask &= ~(1 << LayerMask.NameToLayer(name));
                 }
 
                 play.Driver.Frames(SettleFrames);

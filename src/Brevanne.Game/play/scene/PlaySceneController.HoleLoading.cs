@@ -220,6 +220,18 @@ public sealed partial class PlaySceneController
         StartRoutine(DeactivateLoadingScreen(firstHole));
     }
 
+    /// <summary>
+    /// One fifth of the frame-rate sample: real seconds by the clock, or as many seconds of ticks if those
+    /// run out first (a clock held still in a test); on a device slower than the tick rate ticks lag real time.
+    /// </summary>
+    private static WaitInstruction QualityCheckStep()
+    {
+        const float StepSeconds = QualityCheckSeconds / DeactivateSteps;
+        var started = GameClock.Provider.GetTimestamp();
+        var tickDeadline = Time.UnscaledTimeExact + StepSeconds;
+        return Wait.Until(() => GameClock.Provider.GetElapsedTime(started).TotalSeconds >= StepSeconds || Time.UnscaledTimeExact >= tickDeadline);
+    }
+
     private IEnumerator DeactivateLoadingScreen(bool aFirstHole)
     {
         if (aFirstHole)
@@ -239,7 +251,7 @@ public sealed partial class PlaySceneController
             var pct = DeactivateBase;
             for (var i = 0; i < DeactivateSteps && pct < DeactivateDone; i++)
             {
-                yield return qualityCheck ? Wait.Realtime(QualityCheckSeconds / DeactivateSteps) : Wait.Frame;
+                yield return qualityCheck ? QualityCheckStep() : Wait.Frame;
                 pct += DeactivateStep;
                 updateStatusDisplay("Deactivate Loading screen ", pct, pct);
             }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Presentation;
 
@@ -95,7 +96,10 @@ public sealed class QualityController : Behaviour
         }
     }
 
-    /// <summary>The 32 per-layer cull distances of a level (0 = the far plane) for the small and large obstacle layers.</summary>
+    /// <summary>
+    /// The 32 per-layer cull distances of a level (0 = the far plane) for the small and large obstacle layers,
+    /// found by name: the game's layer table gives them their numbers.
+    /// </summary>
     public static float[] CullDistances(InGameQuality level)
     {
         var d = new float[32];
@@ -105,17 +109,20 @@ public sealed class QualityController : Behaviour
         }
 
         var i = (int)level;
-        d[ObstacleMovableSmallLayer] = 400f - (75f * i);
-        d[ObstacleFixedSmallLayer] = 550f - (75f * i);
-        d[ObstacleMovableLargeLayer] = 1150f - (75f * i);
+        Set(d, LayerDefinitions.ObstacleMovableSmall, 400f - (75f * i));
+        Set(d, LayerDefinitions.ObstacleFixedSmall, 550f - (75f * i));
+        Set(d, LayerDefinitions.ObstacleMovableLarge, 1150f - (75f * i));
         return d;
     }
 
-    // The obstacle layers of the course content (fixed/movable x large/small).
-    public const int ObstacleFixedLargeLayer = 8;
-    public const int ObstacleFixedSmallLayer = 9;
-    public const int ObstacleMovableLargeLayer = 10;
-    public const int ObstacleMovableSmallLayer = 11;
+    private static void Set(float[] distances, string layerName, float metres)
+    {
+        var layer = LayerMask.NameToLayer(layerName);
+        if (layer >= 0)
+        {
+            distances[layer] = metres;
+        }
+    }
 
     private static void SetHighLow(Transform t, InGameQuality level)
     {
