@@ -303,7 +303,15 @@ public sealed class RaylibHost : IDisposable
             return;
         }
 
-        OnOwnThread();
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            // GL teardown from another thread finds no current context (and has crashed drivers); the process
+            // is ending, so the window is left to it.
+            Log.Warning("The window was closed from a thread other than the one that opened it; its drawing resources are left to the process's end");
+            _disposed = true;
+            _open = null;
+            return;
+        }
         _disposed = true;
         RaylibAudio.Close();
         _renderer.Dispose();
