@@ -177,7 +177,9 @@ internal static class Shaders
                 vec2 g = vec2(0.0);
                 g += vec2(cos(dot(p, vec2(0.9, 0.4)) * 1.3 + t * 1.9), 0.0) * 0.05;
                 g += vec2(0.0, cos(dot(p, vec2(-0.3, 1.0)) * 1.7 + t * 2.3)) * 0.04;
-                g += (vec2(vnoise(p * 1.3 + w * t * 0.6), vnoise(p * 1.3 - w.yx * t * 0.6 + 5.0)) - 0.5) * 0.35;
+                // Without the fine octave the broad one alone reads as marble at a low sun, so low quality
+                // keeps it calmer: a smoother mirror still reads as water.
+                g += (vec2(vnoise(p * 1.3 + w * t * 0.6), vnoise(p * 1.3 - w.yx * t * 0.6 + 5.0)) - 0.5) * (uQuality > 0 ? 0.35 : 0.16);
                 if (uQuality > 0) {
                     g += (vec2(vnoise(p * 4.1 + w * t), vnoise(p * 4.1 + 11.0 - w * t)) - 0.5) * 0.18;
                 }
