@@ -76,6 +76,8 @@ public static class Program
         }
         finally
         {
+            // The window closes on the thread that opened it, before the await below moves this method on.
+            host.Dispose();
             if (launch.Server is not null)
             {
                 await launch.Server.DisposeAsync();

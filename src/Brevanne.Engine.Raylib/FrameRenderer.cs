@@ -16,9 +16,19 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private static readonly int[] ShadowSizes = [1024, 2048, 4096];
 
     private readonly GpuResources _gpu = new();
-    private readonly GpuProgram _world;
+    private readonly Dictionary<int, GpuProgram> _worldPrograms = [];
     private readonly GpuProgram _shadow;
+    private readonly GpuProgram _shadowSolid;
+    private GpuProgram? _inUse;
+
+    // The pass being drawn, for world programs that join it part-way (see WorldProgram).
+    private int _passStamp;
+    private CameraPass? _pass;
+    private EnvironmentState _passEnv;
+    private Matrix4x4 _passViewProj;
+    private bool _passShadows;
     private readonly GpuProgram _sky;
+    private readonly GpuProgram _skyLow;
     private readonly GpuProgram _ui;
     private readonly StreamBuffer _dynamic;
     private readonly StreamBuffer _uiStream;
@@ -32,10 +42,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public FrameRenderer()
     {
         Gl.Load();
-        _world = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.World(Shaders.WorldFragment));
-        _shadow = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.ShadowFragment);
-        _sky = new GpuProgram(Shaders.SkyVertex, Shaders.World(Shaders.SkyFragment));
-        _ui = new GpuProgram(Shaders.UiVertex, Shaders.UiFragment);
+        // The lit program proves the world shaders compile before the window is handed over.
+        _ = WorldProgramFor(ShaderKind.Lit, low: false, cut: false);
+        _shadow = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.World(Shaders.ShadowFragment), "shadow");
+        _shadowSolid = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.Solid(Shaders.ShadowFragment), "solid shadow");
+        _sky = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: false), "sky");
+        _skyLow = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: true), "low sky");
+        _ui = new GpuProgram(Shaders.UiVertex, Shaders.UiFragment, "interface");
         _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
         _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
         _emptyVao = RL.Rlgl.LoadVertexArray();
@@ -55,6 +68,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Draw(FrameDrawList list, int windowWidth, int windowHeight)
     {
         _gpu.FlushReleased();
+        _inUse = null;
         DrawCalls = 0;
         Triangles = 0;
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
@@ -115,11 +129,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Scissor(x, y, w, h);
         Gl.DepthMask(1);
         var viewProj = pass.View * pass.Projection;
+        var sky = false;
         switch (pass.Clear)
         {
             case CameraClear.Sky:
                 Gl.Clear(Gl.DepthBufferBit);
-                DrawSky(pass, env, viewProj);
+                sky = true;
                 break;
             case CameraClear.SolidColor:
                 var b = pass.Background;
@@ -134,8 +149,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
 
         Gl.Disable(Gl.ScissorTest);
-        _world.Use();
-        SetEnvironment(_world, pass, env, viewProj, shadows);
+        _passStamp++;
+        _pass = pass;
+        _passEnv = env;
+        _passViewProj = viewProj;
+        _passShadows = shadows;
         Gl.Enable(Gl.DepthTest);
         Gl.DepthFunc(Gl.Lequal);
 
@@ -145,20 +163,28 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Disable(Gl.Blend);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
-            DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
         }
 
         var frustum = new Frustum(viewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
-            DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source, frustum);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source, frustum, pass.Position, d.CullDistance);
+        }
+
+        // The sky goes behind everything drawn so far, so it shades only the pixels the ground left open.
+        if (sky)
+        {
+            DrawSky(pass, env, viewProj);
+            Gl.Enable(Gl.DepthTest);
+            Gl.DepthFunc(Gl.Lequal);
         }
 
         Gl.Enable(Gl.Blend);
         Gl.DepthMask(0);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Transparent))
         {
-            DrawMesh(_world, d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
         }
 
         DrawDynamic(pass);
@@ -170,6 +196,71 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Gl.Viewport(0, 0, targetW, targetH);
             DrawUi(ui, targetW, targetH);
         }
+    }
+
+    /// <summary>Materials that may cut holes (cut-out, foliage) need the program that can discard.</summary>
+    private static bool CutsHoles(Material m) => m.Blend == Rendering.BlendMode.Cutout || m.Shader == ShaderKind.Foliage;
+
+    /// <summary>
+    /// The world program for a material in the current pass, made current and given the pass's lights,
+    /// fog and sky the first time the pass uses it. Programs are built on first use, one per shading kind,
+    /// quality (low or not) and whether it may discard.
+    /// </summary>
+    private GpuProgram WorldProgram(Material m)
+    {
+        var p = UseProgram(WorldProgramFor(m.Shader, _passEnv.Quality == 0, CutsHoles(m)));
+        if (p.EnvironmentStamp != _passStamp && _pass is not null)
+        {
+            SetEnvironment(p, _pass, _passEnv, _passViewProj, _passShadows);
+            p.EnvironmentStamp = _passStamp;
+        }
+
+        return p;
+    }
+
+    private GpuProgram WorldProgramFor(ShaderKind kind, bool low, bool cut)
+    {
+        var key = ((int)kind << 2) | (low ? 2 : 0) | (cut ? 1 : 0);
+        if (!_worldPrograms.TryGetValue(key, out var p))
+        {
+            p = TryBuild(kind, low, cut);
+            if (p is null)
+            {
+                // A variant the driver refuses must not take the frame down: the general program (full
+                // quality, may discard) draws every material of the kind, only dearer. Its refusal is final.
+                p = low || !cut ? WorldProgramFor(kind, false, true) : Build(kind, false, true);
+            }
+
+            _worldPrograms[key] = p;
+        }
+
+        return p;
+    }
+
+    private static GpuProgram Build(ShaderKind kind, bool low, bool cut) =>
+        new(Shaders.World(Shaders.WorldVertex), Shaders.WorldFragmentFor((int)kind, low, cut), $"{kind} world{(low ? " low" : string.Empty)}{(cut ? " cut-out" : string.Empty)}");
+
+    private static GpuProgram? TryBuild(ShaderKind kind, bool low, bool cut)
+    {
+        try
+        {
+            return Build(kind, low, cut);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private GpuProgram UseProgram(GpuProgram p)
+    {
+        if (!ReferenceEquals(_inUse, p))
+        {
+            p.Use();
+            _inUse = p;
+        }
+
+        return p;
     }
 
     private void SetEnvironment(GpuProgram p, CameraPass pass, in EnvironmentState env, in Matrix4x4 viewProj, bool shadows)
@@ -235,7 +326,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default)
+    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
     {
         var gpu = _gpu.Mesh(mesh);
         var subs = mesh.SubMeshes;
@@ -255,7 +346,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         RL.Rlgl.EnableVertexArray(gpu.Vao);
         if (instances is not null)
         {
-            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum);
+            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum, eye, cullDistance);
             if (inst.Count == 0)
             {
                 return;
@@ -285,8 +376,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             return;
         }
 
-        _world.Set("uModel", Matrix4x4.Identity);
-        _world.Set("uInstanced", 0);
+
         foreach (var batch in pass.Dynamic)
         {
             if (batch.Indices.Count == 0)
@@ -294,7 +384,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 continue;
             }
 
-            SetMaterial(_world, batch.Material, false);
+            var program = WorldProgram(batch.Material);
+            program.Set("uModel", Matrix4x4.Identity);
+            program.Set("uInstanced", 0);
+            SetMaterial(program, batch.Material, false);
             Gl.Disable(Gl.CullFace);
             _dynamic.Upload(CollectionsMarshal.AsSpan(batch.Vertices), CollectionsMarshal.AsSpan(batch.Indices));
             Gl.DrawElements(Gl.Triangles, batch.Indices.Count, Gl.UnsignedInt, 0);
@@ -305,25 +398,30 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private void DrawSky(CameraPass pass, in EnvironmentState env, in Matrix4x4 viewProj)
     {
         // Sky only makes sense from a perspective view; orthographic cameras get the horizon colour.
-        _sky.Use();
+        var sky = UseProgram(env.Quality == 0 ? _skyLow : _sky);
         Matrix4x4.Invert(viewProj, out var inv);
-        _sky.Set("uInvViewProj", inv);
-        _sky.Set("uEye", pass.Position);
-        _sky.SetRgb("uSkyTop", pass.Camera.Orthographic ? env.SkyHorizon : env.SkyTop);
-        _sky.SetRgb("uSkyHorizon", env.SkyHorizon);
-        _sky.SetRgb("uSkyBottom", env.SkyBottom);
-        _sky.Set("uSunDir", env.SunDirection);
-        _sky.SetRgb("uSunColor", env.SunColor * env.SunIntensity);
-        _sky.Set("uSun", env.SunPresent && !pass.Camera.Orthographic ? 1 : 0);
-        _sky.Set("uCloudCover", pass.Camera.Orthographic ? 0f : env.CloudCover);
-        _sky.SetRgb("uCloudColor", env.CloudColor);
-        _sky.Set("uWind", env.Wind);
-        _sky.Set("uTime", env.Time);
-        Gl.Disable(Gl.DepthTest);
+        sky.Set("uInvViewProj", inv);
+        sky.Set("uEye", pass.Position);
+        sky.SetRgb("uSkyTop", pass.Camera.Orthographic ? env.SkyHorizon : env.SkyTop);
+        sky.SetRgb("uSkyHorizon", env.SkyHorizon);
+        sky.SetRgb("uSkyBottom", env.SkyBottom);
+        sky.Set("uSunDir", env.SunDirection);
+        sky.SetRgb("uSunColor", env.SunColor * env.SunIntensity);
+        sky.Set("uSun", env.SunPresent && !pass.Camera.Orthographic ? 1 : 0);
+        sky.Set("uCloudCover", pass.Camera.Orthographic ? 0f : env.CloudCover);
+        sky.SetRgb("uCloudColor", env.CloudColor);
+        sky.Set("uWind", env.Wind);
+        sky.Set("uTime", env.Time);
+        sky.Set("uQuality", env.Quality);
+        // Drawn after the opaque world on the far plane: it fills only what is still at the cleared depth.
+        Gl.Enable(Gl.DepthTest);
+        Gl.DepthFunc(Gl.Lequal);
+        Gl.DepthMask(0);
         Gl.Disable(Gl.CullFace);
         Gl.Disable(Gl.Blend);
         RL.Rlgl.EnableVertexArray(_emptyVao);
         RL.Rlgl.DrawVertexArray(0, 3);
+        Gl.DepthMask(1);
         DrawCalls++;
     }
 
@@ -366,13 +464,17 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.DepthFunc(Gl.Less);
         Gl.Disable(Gl.Blend);
         Gl.FrontFace(Gl.Cw);
-        _shadow.Use();
-        _shadow.Set("uViewProj", _lightViewProj);
-        _shadow.Set("uLightViewProj", _lightViewProj);
-        _shadow.Set("uTime", env.Time);
-        _shadow.Set("uWind", env.Wind);
-        _shadow.Set("uTex", 0);
-        _shadow.Set("uTiling", Vector2.One);
+        foreach (var program in (ReadOnlySpan<GpuProgram>)[_shadowSolid, _shadow])
+        {
+            UseProgram(program);
+            program.Set("uViewProj", _lightViewProj);
+            program.Set("uLightViewProj", _lightViewProj);
+            program.Set("uTime", env.Time);
+            program.Set("uWind", env.Wind);
+            program.Set("uTex", 0);
+            program.Set("uTiling", Vector2.One);
+        }
+
         foreach (var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
             if (d.CastShadows)
@@ -386,12 +488,12 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             if (d.CastShadows)
             {
-                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source, lightFrustum);
+                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source, lightFrustum, pass.Position, d.CullDistance);
             }
         }
     }
 
-    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default)
+    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
     {
         // Only what the camera pass kept is drawn; things out of view but casting into it are a known gap.
         var gpu = _gpu.Mesh(mesh);
@@ -402,13 +504,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
 
         var range = subs[subMesh];
-        var cut = m.Blend == Rendering.BlendMode.Cutout || m.Shader == ShaderKind.Foliage;
-        _shadow.Set("uKind", (int)m.Shader);
-        _shadow.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
-        _shadow.Set("uCutout", cut ? 1 : 0);
-        _shadow.Set("uCutoff", m.Cutoff);
-        _shadow.Set("uColor", m.Color);
-        _shadow.Set("uModel", world);
+        var cut = CutsHoles(m);
+        var shadow = UseProgram(cut ? _shadow : _shadowSolid);
+        shadow.Set("uKind", (int)m.Shader);
+        shadow.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
+        shadow.Set("uCutout", cut ? 1 : 0);
+        shadow.Set("uCutoff", m.Cutoff);
+        shadow.Set("uColor", m.Color);
+        shadow.Set("uModel", world);
         Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture));
 
         // Closed shapes cast from their back faces, which keeps acne off lit fronts; thin ones from both.
@@ -424,21 +527,21 @@ internal sealed unsafe class FrameRenderer : IDisposable
         RL.Rlgl.EnableVertexArray(gpu.Vao);
         if (instances is not null)
         {
-            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum);
+            var inst = _gpu.VisibleInstances(instances, mesh, world, frustum, eye, cullDistance);
             if (inst.Count == 0)
             {
                 return;
             }
 
-            _shadow.Set("uInstanced", 1);
+            shadow.Set("uInstanced", 1);
             GpuResources.BindInstances(inst);
             Gl.DrawElementsInstanced(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4, inst.Count);
             GpuResources.UnbindInstances();
-            _shadow.Set("uInstanced", 0);
+            shadow.Set("uInstanced", 0);
         }
         else
         {
-            _shadow.Set("uInstanced", 0);
+            shadow.Set("uInstanced", 0);
             Gl.DrawElements(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4);
         }
 
@@ -506,7 +609,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Disable(Gl.CullFace);
         Gl.Enable(Gl.Blend);
         Gl.BlendFuncSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
-        _ui.Use();
+        UseProgram(_ui);
         _ui.Set("uTarget", new Vector2(width, height));
         _ui.Set("uTex", 0);
         _uiStream.Upload(ui.Vertices, ui.Indices);
@@ -562,8 +665,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _dynamic.Dispose();
         _uiStream.Dispose();
         RL.Rlgl.UnloadVertexArray(_emptyVao);
-        _world.Dispose();
+        foreach (var program in _worldPrograms.Values)
+        {
+            program.Dispose();
+        }
+
+        _skyLow.Dispose();
         _shadow.Dispose();
+        _shadowSolid.Dispose();
         _sky.Dispose();
         _ui.Dispose();
     }

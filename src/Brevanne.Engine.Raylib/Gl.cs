@@ -40,6 +40,11 @@ internal static unsafe class Gl
     public const int Less = 0x0201;
     public const int ArrayBuffer = 0x8892;
     public const int None = 0;
+    public const int FragmentShader = 0x8B30;
+    public const int VertexShader = 0x8B31;
+    public const int CompileStatus = 0x8B81;
+    public const int LinkStatus = 0x8B82;
+    public const int InfoLogLength = 0x8B84;
 
     public static delegate* unmanaged<int, int, int, nint, void> DrawElements;
     public static delegate* unmanaged<int, int, int, nint, int, void> DrawElementsInstanced;
@@ -74,6 +79,20 @@ internal static unsafe class Gl
     public static delegate* unmanaged<int, void> DrawBuffer;
     public static delegate* unmanaged<int, void> ReadBuffer;
     public static delegate* unmanaged<int> GetError;
+    public static delegate* unmanaged<int, uint> CreateShader;
+    public static delegate* unmanaged<uint, int, byte**, int*, void> ShaderSource;
+    public static delegate* unmanaged<uint, void> CompileShader;
+    public static delegate* unmanaged<uint, int, int*, void> GetShaderiv;
+    public static delegate* unmanaged<uint, int, int*, byte*, void> GetShaderInfoLog;
+    public static delegate* unmanaged<uint, void> DeleteShader;
+    public static delegate* unmanaged<uint> CreateProgram;
+    public static delegate* unmanaged<uint, uint, void> AttachShader;
+    public static delegate* unmanaged<uint, uint, void> DetachShader;
+    public static delegate* unmanaged<uint, void> LinkProgram;
+    public static delegate* unmanaged<uint, int, int*, void> GetProgramiv;
+    public static delegate* unmanaged<uint, int, int*, byte*, void> GetProgramInfoLog;
+    public static delegate* unmanaged<uint, void> DeleteProgram;
+    public static delegate* unmanaged<uint, byte*, int> GetUniformLocation;
 
     [DllImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
     private static extern nint GetProcAddress([MarshalAs(UnmanagedType.LPStr)] string name);
@@ -113,6 +132,20 @@ internal static unsafe class Gl
         DrawBuffer = (delegate* unmanaged<int, void>)Get("glDrawBuffer");
         ReadBuffer = (delegate* unmanaged<int, void>)Get("glReadBuffer");
         GetError = (delegate* unmanaged<int>)Get("glGetError");
+        CreateShader = (delegate* unmanaged<int, uint>)Get("glCreateShader");
+        ShaderSource = (delegate* unmanaged<uint, int, byte**, int*, void>)Get("glShaderSource");
+        CompileShader = (delegate* unmanaged<uint, void>)Get("glCompileShader");
+        GetShaderiv = (delegate* unmanaged<uint, int, int*, void>)Get("glGetShaderiv");
+        GetShaderInfoLog = (delegate* unmanaged<uint, int, int*, byte*, void>)Get("glGetShaderInfoLog");
+        DeleteShader = (delegate* unmanaged<uint, void>)Get("glDeleteShader");
+        CreateProgram = (delegate* unmanaged<uint>)Get("glCreateProgram");
+        AttachShader = (delegate* unmanaged<uint, uint, void>)Get("glAttachShader");
+        DetachShader = (delegate* unmanaged<uint, uint, void>)Get("glDetachShader");
+        LinkProgram = (delegate* unmanaged<uint, void>)Get("glLinkProgram");
+        GetProgramiv = (delegate* unmanaged<uint, int, int*, void>)Get("glGetProgramiv");
+        GetProgramInfoLog = (delegate* unmanaged<uint, int, int*, byte*, void>)Get("glGetProgramInfoLog");
+        DeleteProgram = (delegate* unmanaged<uint, void>)Get("glDeleteProgram");
+        GetUniformLocation = (delegate* unmanaged<uint, byte*, int>)Get("glGetUniformLocation");
     }
 
     /// <summary>

@@ -150,8 +150,13 @@ internal sealed unsafe class GpuResources : IDisposable
     /// The instances whose boxes meet a view volume, packed into a per-draw buffer: software vertex
     /// processing pays for every tree sent, so those behind the camera are not sent.
     /// </summary>
-    public GpuInstances VisibleInstances(InstancedRenderer r, Mesh mesh, in Matrix4x4 world, in Frustum frustum)
+    /// <summary>
+    /// The instances inside the frustum and, when a cull distance is given, whose nearest point lies within it
+    /// of the eye: a set of trees spread over a hole is culled tree by tree, not only as a whole.
+    /// </summary>
+    public GpuInstances VisibleInstances(InstancedRenderer r, Mesh mesh, in Matrix4x4 world, in Frustum frustum, Vector3 eye = default, float cullDistance = 0f)
     {
+        var limit = cullDistance * cullDistance;
         var all = CollectionsMarshal.AsSpan(r.Instances);
         if (_scratch.Length < all.Length)
         {
@@ -162,7 +167,13 @@ internal sealed unsafe class GpuResources : IDisposable
         var local = mesh.Bounds;
         foreach (ref readonly var m in all)
         {
-            if (frustum.Intersects(local.Transformed(m * world)))
+            var box = local.Transformed(m * world);
+            if (limit > 0f && Vector3.DistanceSquared(Vector3.Clamp(eye, box.Min, box.Max), eye) > limit)
+            {
+                continue;
+            }
+
+            if (frustum.Intersects(box))
             {
                 _scratch[n++] = m;
             }

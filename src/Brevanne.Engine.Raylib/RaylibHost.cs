@@ -37,6 +37,7 @@ public sealed class RaylibHost : IDisposable
     private static RaylibHost? _open;
 
     private readonly FrameRenderer _renderer;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
     private double _last;
     private double _accumulator;
     private bool _disposed;
@@ -170,6 +171,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool RunFrame()
     {
+        OnOwnThread();
         if (RL.Raylib.WindowShouldClose() || Runtime.IsQuitting)
         {
             if (!Runtime.IsQuitting)
@@ -225,6 +227,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void DrawTick()
     {
+        OnOwnThread();
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         var list = Runtime.BuildDrawList();
         RL.Raylib.BeginDrawing();
@@ -259,6 +262,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draws the current draw list again and saves the back buffer as a PNG, before it is shown.</summary>
     public void SaveScreenshot(string path)
     {
+        OnOwnThread();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var list = Runtime.LastDrawList.Passes.Count == 0 && Runtime.LastDrawList.Overlay.IndexCount == 0 ? Runtime.BuildDrawList() : Runtime.LastDrawList;
@@ -277,6 +281,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draws the current draw list again and returns its pixels as RGBA bytes, top row first.</summary>
     public unsafe byte[] CapturePixels(out int width, out int height)
     {
+        OnOwnThread();
         RL.Raylib.BeginDrawing();
         _renderer.Draw(Runtime.LastDrawList, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         var image = RL.Raylib.LoadImageFromScreen();
@@ -291,6 +296,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Resizes the window (for tests that shoot at several sizes).</summary>
     public void SetWindowSize(int width, int height)
     {
+        OnOwnThread();
         RL.Raylib.SetWindowSize(width, height);
 
         // The window manager applies the size on the next event poll.
@@ -303,6 +309,18 @@ public sealed class RaylibHost : IDisposable
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
     }
 
+    /// <summary>
+    /// A GL context is current on the thread that opened the window and nowhere else. Called from another
+    /// thread, GL quietly draws nothing and builds no shaders, so the mistake is named here instead.
+    /// </summary>
+    private void OnOwnThread()
+    {
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            throw new InvalidOperationException("The window was used from a thread other than the one that opened it; its drawing context belongs to that thread");
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -310,6 +328,15 @@ public sealed class RaylibHost : IDisposable
             return;
         }
 
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            // GL teardown from another thread finds no current context (and has crashed drivers); the process
+            // is ending, so the window is left to it.
+            Log.Warning("The window was closed from a thread other than the one that opened it; its drawing resources are left to the process's end");
+            _disposed = true;
+            _open = null;
+            return;
+        }
         _disposed = true;
         RaylibAudio.Close();
         _renderer.Dispose();

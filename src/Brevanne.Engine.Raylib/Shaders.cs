@@ -112,17 +112,23 @@ internal static class Shaders
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
             float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
             float bias = uShadowTexel * (0.6 + 2.5 * slope);
-            float sum = 0.0;
-            // Taps of 2x2 hardware comparisons: 4x4 for a soft, band-free edge; 2x2 at low quality.
-            int taps = uQuality == 0 ? 2 : 4;
-            float spread = uQuality == 0 ? 1.6 : 1.1;
-            for (int y = 0; y < taps; y++) {
-                for (int x = 0; x < taps; x++) {
-                    vec2 o = (vec2(x, y) - float(taps - 1) * 0.5) * uShadowTexel * spread;
-                    sum += texture(uShadowMap, vec3(p.xy + o, p.z - bias));
+            float lit;
+            if (uQuality == 0) {
+                // Low quality: one hardware 2x2 comparison; the short low-quality shadow distance keeps
+                // the texels small, and a loop of taps would cost more than the rest of the pixel.
+                lit = texture(uShadowMap, vec3(p.xy, p.z - bias));
+            } else {
+                // Taps of 2x2 hardware comparisons, 4x4 of them for a soft, band-free edge.
+                float sum = 0.0;
+                for (int y = 0; y < 4; y++) {
+                    for (int x = 0; x < 4; x++) {
+                        vec2 o = (vec2(x, y) - 1.5) * uShadowTexel * 1.1;
+                        sum += texture(uShadowMap, vec3(p.xy + o, p.z - bias));
+                    }
                 }
+
+                lit = sum / 16.0;
             }
-            float lit = sum / float(taps * taps);
             // Fade out at the edge of the covered area rather than cut off.
             vec2 edge = smoothstep(0.0, 0.08, p.xy) * smoothstep(0.0, 0.08, 1.0 - p.xy);
             return mix(1.0, lit, edge.x * edge.y);
@@ -151,7 +157,7 @@ internal static class Shaders
             vec3 V = normalize(uEye - vWorld);
             if (uKind == 1 || uKind == 5) {
                 // Unlit and particles: colour as given, fogged so far markers sit in the haze.
-                if (uCutout == 1 && albedo.a < uCutoff) { discard; }
+                if (uCutout == 1 && albedo.a < uCutoff) { DISCARD }
                 vec3 c = albedo.rgb + uEmission;
                 if (uAdditive == 1) { fragColor = vec4(c * albedo.a, albedo.a); return; }
                 fragColor = vec4(uKind == 5 ? c : applyFog(c), albedo.a);
@@ -171,8 +177,12 @@ internal static class Shaders
                 vec2 g = vec2(0.0);
                 g += vec2(cos(dot(p, vec2(0.9, 0.4)) * 1.3 + t * 1.9), 0.0) * 0.05;
                 g += vec2(0.0, cos(dot(p, vec2(-0.3, 1.0)) * 1.7 + t * 2.3)) * 0.04;
-                g += (vec2(vnoise(p * 1.3 + w * t * 0.6), vnoise(p * 1.3 - w.yx * t * 0.6 + 5.0)) - 0.5) * 0.35;
-                g += (vec2(vnoise(p * 4.1 + w * t), vnoise(p * 4.1 + 11.0 - w * t)) - 0.5) * 0.18;
+                // Without the fine octave the broad one alone reads as marble at a low sun, so low quality
+                // keeps it calmer: a smoother mirror still reads as water.
+                g += (vec2(vnoise(p * 1.3 + w * t * 0.6), vnoise(p * 1.3 - w.yx * t * 0.6 + 5.0)) - 0.5) * (uQuality > 0 ? 0.35 : 0.16);
+                if (uQuality > 0) {
+                    g += (vec2(vnoise(p * 4.1 + w * t), vnoise(p * 4.1 + 11.0 - w * t)) - 0.5) * 0.18;
+                }
                 vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
                 float ndv = clamp(dot(n, V), 0.0, 1.0);
                 float fres = 0.04 + 0.96 * pow(1.0 - ndv, 5.0);
@@ -193,7 +203,7 @@ internal static class Shaders
             }
 
             if (uKind == 4 || uCutout == 1) {
-                if (albedo.a < uCutoff) { discard; }
+                if (albedo.a < uCutoff) { DISCARD }
             }
 
             vec3 base = albedo.rgb;
@@ -201,7 +211,8 @@ internal static class Shaders
                 // Turf: blades at a few scales, a slow patchiness, mowing stripes where vertex alpha allows.
                 vec2 p = vWorld.xz;
                 float fine = uQuality == 0 ? vnoise(p * 13.0) : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
-                float patchy = fbmN(p * 0.045, uQuality == 0 ? 2 : 4);
+                // Low quality: one octave of patches, with the mean and range of two.
+                float patchy = uQuality == 0 ? vnoise(p * 0.045) * 0.75 : fbmN(p * 0.045, 4);
                 float grain = uGrain > 0.0 ? uGrain : 1.0;
                 base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
                 if (uStripeWidth > 0.0) {
@@ -239,7 +250,7 @@ internal static class Shaders
         uniform float uCutoff;
         out vec4 fragColor;
         void main() {
-            if (uCutout == 1 && (texture(uTex, vUv) * uColor * vColor).a < uCutoff) { discard; }
+            if (uCutout == 1 && (texture(uTex, vUv) * uColor * vColor).a < uCutoff) { DISCARD }
             fragColor = vec4(1.0);
         }
         """;
@@ -250,7 +261,7 @@ internal static class Shaders
         void main() {
             vec2 p = vec2(float((gl_VertexID << 1) & 2), float(gl_VertexID & 2)) * 2.0 - 1.0;
             vNdc = p;
-            gl_Position = vec4(p, 0.999, 1.0);
+            gl_Position = vec4(p, 1.0, 1.0);
         }
         """;
 
@@ -270,6 +281,7 @@ internal static class Shaders
         uniform vec2 uWind;
         uniform float uTime;
         uniform int uOrtho;
+        uniform int uQuality;
         out vec4 fragColor;
         NOISE
         void main() {
@@ -287,10 +299,13 @@ internal static class Shaders
             if (h > 0.0 && uCloudCover > 0.0) {
                 // Clouds on a high plane: the ray's hit, drifting with the wind, thinned towards the horizon.
                 vec2 uv = d.xz / (h + 0.08) * 1.6 + uWind * uTime * 0.004;
-                float n = fbm(uv * 0.9) * 0.75 + fbm(uv * 3.1 + 7.0) * 0.25;
+                // At low quality fewer octaves: the fine ones are a few pixels wide and cost most of the sky.
+                int big = uQuality == 0 ? 3 : 5;
+                int small = uQuality == 0 ? 2 : 5;
+                float n = fbmN(uv * 0.9, big) * 0.75 + fbmN(uv * 3.1 + 7.0, small) * 0.25;
                 float cover = mix(0.72, 0.28, clamp(uCloudCover, 0.0, 1.0));
                 float dens = smoothstep(cover, cover + 0.22, n) * smoothstep(0.0, 0.18, h);
-                float lit = 0.82 + 0.18 * smoothstep(cover, cover + 0.35, fbm(uv * 0.9 + L.xz * 0.08));
+                float lit = 0.82 + 0.18 * smoothstep(cover, cover + 0.35, uQuality == 0 ? n : fbm(uv * 0.9 + L.xz * 0.08));
                 vec3 cloud = uCloudColor * lit + uSunColor * pow(sd, 8.0) * 0.3;
                 c = mix(c, cloud, dens * 0.92);
             }
@@ -357,5 +372,36 @@ internal static class Shaders
         }
         """;
 
-    public static string World(string source) => source.Replace("NOISE", Noise, StringComparison.Ordinal);
+    public static string World(string source) => Variant(source, solid: false);
+
+    /// <summary>
+    /// The world fragment program fixed to one shading kind, and to low quality when asked: the kind and
+    /// level become constants, so the compiler drops every other branch. A software renderer shades all
+    /// sides of a branch it cannot prove uniform, so a program that holds every kind pays for all of them.
+    /// </summary>
+    public static string WorldFragmentFor(int kind, bool low, bool canDiscard)
+    {
+        var text = Variant(WorldFragment, solid: !canDiscard).Replace("uniform int uKind;", $"const int uKind = {kind};", StringComparison.Ordinal);
+        return low ? LowQuality(text) : text;
+    }
+
+    /// <summary>The sky program, fixed to low quality when asked.</summary>
+    public static string SkyFragmentFor(bool low) => low ? LowQuality(World(SkyFragment)) : World(SkyFragment);
+
+    private static string LowQuality(string text) => text.Replace("uniform int uQuality;", "const int uQuality = 0;", StringComparison.Ordinal);
+
+    /// <summary>
+    /// The program for surfaces that never cut holes (no cut-out, no foliage). A fragment program that can
+    /// discard makes the rasteriser shade before the depth test; one that cannot lets hidden pixels be
+    /// rejected before any shading, which is most of the cost on a software renderer.
+    /// </summary>
+    public static string Solid(string source) => Variant(source, solid: true);
+
+    private static string Variant(string source, bool solid)
+    {
+        var text = source.Replace("NOISE", Noise, StringComparison.Ordinal);
+        var firstLineEnd = text.IndexOf('\n', StringComparison.Ordinal);
+        var define = solid ? "#define DISCARD\n" : "#define DISCARD discard;\n";
+        return firstLineEnd < 0 ? text : text.Insert(firstLineEnd + 1, define);
+    }
 }

@@ -22,8 +22,15 @@ public sealed record TreeCluster(string Kind, float Along, float Across, float R
 
 public sealed record NamedSpot(string Kind, float Along, float Across);
 
-/// <summary>The sea beyond a shoreline that runs beside the hole; offsets by along distance, on one side.</summary>
-public sealed record Coast(int Side, List<Vector2> Offsets, bool Cliff, float CliffHeight);
+/// <summary>
+/// The sea beyond a shoreline that runs beside the hole; offsets by along distance, on one side. A canyon
+/// coast holds a lake of that width between its cliff and a far wall instead of open sea.
+/// </summary>
+public sealed record Coast(int Side, List<Vector2> Offsets, bool Cliff, float CliffHeight, float Canyon = 0f)
+{
+    /// <summary>Whether a point this far past the coastline lies over the water (not on the far side of a canyon).</summary>
+    public bool OverWater(float seaDistance) => seaDistance > 0f && (Canyon <= 0f || seaDistance < Canyon);
+}
 
 /// <summary>
 /// One hole as its author wrote it: the line of play with its widths and heights, green, bunkers, water,
@@ -226,6 +233,14 @@ public sealed class HoleDescription
                 {
                     var side = Side(t[0]);
                     var body = rest[t[0].Length..];
+                    var canyon = 0f;
+                    if (body.Contains("canyon"))
+                    {
+                        var c = body.Split("canyon");
+                        body = c[0];
+                        canyon = float.Parse(c[1].Trim(), CultureInfo.InvariantCulture);
+                    }
+
                     var cliff = body.Contains("cliff");
                     var height = 0f;
                     if (cliff)
@@ -239,7 +254,7 @@ public sealed class HoleDescription
                         body = body.Split("beach")[0];
                     }
 
-                    Coast = new Coast(side, Pairs(body), cliff, height);
+                    Coast = new Coast(side, Pairs(body), cliff, height, canyon);
                     break;
                 }
 

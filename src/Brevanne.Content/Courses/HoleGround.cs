@@ -27,6 +27,13 @@ public sealed class HoleGround(HoleLayout layout)
     public const float BeachWater = 10f;
     public const float CliffWater = 5f;
 
+    /// <summary>A canyon lake's bed at its middle lies this much below the bed at its cliffs, metres.</summary>
+    private const float CanyonDepth = 7f;
+
+    /// <summary>The far wall of a canyon tops out this much above the near rim, over this run, metres.</summary>
+    private const float FarWallRise = 4f;
+    private const float FarWallRun = 9f;
+
     public float Height(Vector2 p) => Height(p, out _);
 
     public float Height(Vector2 p, out float seaDistance)
@@ -72,9 +79,25 @@ public sealed class HoleGround(HoleLayout layout)
             var u = seaDistance;
             if (coast.Cliff)
             {
+                var land = h;
                 var top = MathF.Max(h, coast.CliffHeight);
                 h = Lerp(h, top, Smooth(-40f, -6f, u));
-                h = Lerp(h, -3.5f + (Noise.Value(p.X * 0.2f, p.Y * 0.2f) * 0.8f), Smooth(-0.5f, CliffWater - 0.5f, u));
+                var bed = -3.5f + (Noise.Value(p.X * 0.2f, p.Y * 0.2f) * 0.8f);
+                if (coast.Canyon > 0f)
+                {
+                    // A canyon lake: the bed sinks toward the middle, so the water darkens with depth, and a far
+                    // wall of ledges climbs back to the plateau a little above the near rim.
+                    var width = Math.Clamp((u - CliffWater) / MathF.Max(1f, coast.Canyon - (2f * CliffWater)), 0f, 1f);
+                    bed -= CanyonDepth * MathF.Sin(width * MathF.PI);
+                    var ledges = MathF.Floor(Noise.Value(p.X * 0.05f, p.Y * 0.05f) * 3f) * 2.5f;
+                    var far = MathF.Max(land, coast.CliffHeight) + FarWallRise + ledges;
+                    h = Lerp(h, bed, Smooth(-0.5f, CliffWater - 0.5f, u));
+                    h = Lerp(h, far, Smooth(coast.Canyon - CliffWater + 0.5f, coast.Canyon + FarWallRun, u));
+                }
+                else
+                {
+                    h = Lerp(h, bed, Smooth(-0.5f, CliffWater - 0.5f, u));
+                }
             }
             else
             {

@@ -279,7 +279,7 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
         var offPath = MathF.Max(MathF.Abs(across) - l.HalfWidth(Math.Clamp(along, 0f, l.Line.Length)), 0f);
         var beyond = MathF.Max(0f, MathF.Max(-along, along - l.Line.Length));
         var off = MathF.Max(offPath, beyond);
-        if (l.Description.Coast is not null && MathF.Abs(l.SeaDistance(along, across)) < 12f)
+        if (l.Description.Coast is { } coast && (MathF.Abs(l.SeaDistance(along, across)) < 12f || (coast.Canyon > 0f && MathF.Abs(l.SeaDistance(along, across) - coast.Canyon) < 12f)))
         {
             return 3f;
         }
@@ -427,7 +427,8 @@ public sealed class HoleMesher(HoleLayout layout, HoleGround ground, HoleSurface
             {
                 var a = k * MathF.Tau / segments;
                 var h = ground.Height(centre + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * radius), out var sea);
-                land[k] = sea > 0f || (h < 0f && layout.Description.Coast is not null) ? 0f : 1f;
+                var coast = layout.Description.Coast;
+                land[k] = (coast is not null && coast.OverWater(sea)) || (h < 0f && coast is not null) ? 0f : 1f;
             }
 
             _landShare = new float[segments];

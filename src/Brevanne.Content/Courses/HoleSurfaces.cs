@@ -54,7 +54,14 @@ public sealed class HoleSurfaces
         if (d.Coast is not null)
         {
             var water = d.Coast.Cliff ? HoleGround.CliffWater : HoleGround.BeachWater;
-            waters.Add(("sea", SeaSide(l, domainRadius, water), HoleLayout.SeaLevel));
+            var sea = SeaSide(l, domainRadius, water);
+            if (d.Coast.Canyon > 0f)
+            {
+                // The lake ends where the far wall rises out of it.
+                sea = sea.Difference(SeaSide(l, domainRadius, d.Coast.Canyon - water));
+            }
+
+            waters.Add(("sea", sea, HoleLayout.SeaLevel));
             if (!d.Coast.Cliff)
             {
                 beach = SeaSide(l, domainRadius, -14f);

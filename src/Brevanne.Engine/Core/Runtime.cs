@@ -77,9 +77,16 @@ public static class Runtime
     }
 
     /// <summary>Builds this frame's draw list from cameras, renderers and canvases.</summary>
+    /// <summary>
+    /// Draw lists built since start: one a drawn frame, however many ticks the frame ran. A frame-rate
+    /// measurement counts these, since ticks keep a fixed step whatever the drawing costs.
+    /// </summary>
+    public static long DrawListsBuilt { get; private set; }
+
     public static FrameDrawList BuildDrawList()
     {
         Initialize();
+        DrawListsBuilt++;
         FrameSystems.Run(FramePhase.PreDraw);
         DrawList.ScreenWidth = Screen.Width;
         DrawList.ScreenHeight = Screen.Height;

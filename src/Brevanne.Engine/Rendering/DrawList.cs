@@ -25,6 +25,9 @@ public struct InstancedDraw
     public InstancedRenderer Source;
     public Matrix4x4 World;
     public bool CastShadows;
+
+    /// <summary>The layer's cull distance from the camera, metres (0 = none); each instance is held to it.</summary>
+    public float CullDistance;
 }
 
 /// <summary>A vertex of geometry built each frame (lines, trails, particles, billboards, decals).</summary>

@@ -208,6 +208,7 @@ internal static class SceneDrawing
                 Source = r,
                 World = world,
                 CastShadows = r.CastShadows,
+                CullDistance = limit,
             });
         }
     }

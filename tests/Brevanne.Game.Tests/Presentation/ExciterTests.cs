@@ -99,6 +99,22 @@ public sealed class ExciterTests : GameTest
     }
 
     [Fact]
+    public void Cull_distances_land_on_the_obstacle_layers_by_name_and_never_on_the_ground()
+    {
+        Brevanne.Game.Simulation.Ball.LayerDefinitions.Install();
+        int Layer(string name) => LayerMask.NameToLayer(name);
+        var low = QualityController.CullDistances(InGameQuality.Low);
+        Assert.Equal(250f, low[Layer(Brevanne.Game.Simulation.Ball.LayerDefinitions.ObstacleMovableSmall)]);
+        Assert.Equal(400f, low[Layer(Brevanne.Game.Simulation.Ball.LayerDefinitions.ObstacleFixedSmall)]);
+        Assert.Equal(1000f, low[Layer(Brevanne.Game.Simulation.Ball.LayerDefinitions.ObstacleMovableLarge)]);
+        Assert.Equal(550f, QualityController.CullDistances(InGameQuality.High)[Layer(Brevanne.Game.Simulation.Ball.LayerDefinitions.ObstacleFixedSmall)]);
+        foreach (var open in new[] { Brevanne.Game.Simulation.Ball.LayerDefinitions.Terrain, Brevanne.Game.Simulation.Ball.LayerDefinitions.Ground, Brevanne.Game.Simulation.Ball.LayerDefinitions.ObstacleFixedLarge, Brevanne.Game.Simulation.Ball.LayerDefinitions.Water })
+        {
+            Assert.Equal(0f, low[Layer(open)]);
+        }
+    }
+
+    [Fact]
     public void The_window_multisamples_unless_the_device_settled_on_low()
     {
         Assert.Equal(InGameQuality.High, QualityController.DeviceLevel());

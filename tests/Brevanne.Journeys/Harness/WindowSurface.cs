@@ -14,7 +14,15 @@ public sealed class WindowSurface : IFrameSurface
     /// </summary>
     private static WindowSurface? _open;
 
-    private WindowSurface(RaylibHost host) => _host = host;
+    private static readonly WindowThread Thread = new();
+
+    private readonly bool _msaa;
+
+    private WindowSurface(RaylibHost host, bool msaa)
+    {
+        _host = host;
+        _msaa = msaa;
+    }
 
     public bool IsWindow => true;
 
@@ -22,14 +30,17 @@ public sealed class WindowSurface : IFrameSurface
     /// Opens the window, or gives the reason it cannot. Without a display the journey is skipped, unless the
     /// CI variable is set: there a missing display is a broken machine, and the journey fails.
     /// </summary>
-    public static WindowSurface Open(int width, int height)
+    /// <remarks>
+    /// Multisampling is fixed for a window's life, so asking for the other setting closes the shared window
+    /// and opens a new one (on the window thread, where closing and opening again is safe).
+    /// </remarks>
+    public static WindowSurface Open(int width, int height, bool msaa = true)
     {
-        // Several windows, or one window driven by many journeys, in one test process have crashed the software
-        // GL driver (a segmentation fault takes every later journey with it). Window journeys therefore run on
-        // request, a class at a time; the game itself is played in a real window by .ci/play.
+        // A window journey takes minutes under a software GL driver, so they run on request; all of them may
+        // run together, since every window call goes through the one window thread.
         if (Environment.GetEnvironmentVariable("BREVANNE_WINDOW_JOURNEYS") != "1")
         {
-            Assert.Skip("Window journeys run with BREVANNE_WINDOW_JOURNEYS=1 (one class at a time: dotnet test --filter ...)");
+            Assert.Skip("Window journeys run with BREVANNE_WINDOW_JOURNEYS=1 (dotnet test --filter ... picks some)");
         }
 
         if (!RaylibHost.DisplayAvailable(out var reason))
@@ -42,38 +53,50 @@ public sealed class WindowSurface : IFrameSurface
             Assert.Skip(reason);
         }
 
+        if (_open is { } old && old._msaa != msaa)
+        {
+            _open = null;
+            Thread.Invoke(old._host.Dispose);
+        }
+
         if (_open is { } shared)
         {
-            shared._host.SetWindowSize(width, height);
+            Thread.Invoke(() => shared._host.SetWindowSize(width, height));
             return shared;
         }
 
-        var host = RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Audio = false, VSync = false }, out var error)
-            ?? throw new InvalidOperationException(error);
+        var host = Thread.Invoke(() => RaylibHost.TryOpen(new HostOptions { Width = width, Height = height, Audio = false, VSync = false, Msaa = msaa }, out var error)
+            ?? throw new InvalidOperationException(error));
         host.OneTickPerFrame = true;
-        _open = new WindowSurface(host);
+        _open = new WindowSurface(host, msaa);
         return _open;
     }
 
     /// <summary>A driver on the real window, the screen sized to it.</summary>
-    public static GameDriver Driver(int width, int height)
+    public static GameDriver Driver(int width, int height, bool msaa = true)
     {
-        var driver = GameDriver.On(Open(width, height));
+        var driver = GameDriver.On(Open(width, height, msaa));
         Screen.SetSize(width, height);
         return driver;
     }
 
     /// <summary>The driver ticks the clock itself; here the host draws what that tick built.</summary>
-    public void Draw() => _host.DrawTick();
+    public void Draw() => Thread.Invoke(_host.DrawTick);
 
-    public void SaveScreenshot(string path) => _host.SaveScreenshot(path);
+    /// <summary>Draw calls and triangles of the last drawn frame.</summary>
+    public (int DrawCalls, int Triangles) LastFrame => Thread.Invoke(() => (_host.LastDrawCalls, _host.LastTriangles));
+
+    /// <summary>The shared window, if one is open.</summary>
+    public static WindowSurface? Current => _open;
+
+    public void SaveScreenshot(string path) => Thread.Invoke(() => _host.SaveScreenshot(path));
 
     /// <summary>The window stays for the next journey; it closes with the test process.</summary>
     public void Dispose()
     {
         if (!ReferenceEquals(_open, this))
         {
-            _host.Dispose();
+            Thread.Invoke(_host.Dispose);
         }
     }
 }

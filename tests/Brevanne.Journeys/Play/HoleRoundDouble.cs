@@ -166,6 +166,14 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
         });
     }
 
+    /// <summary>Moves on to the next hole without playing this one (for journeys that only look at holes).</summary>
+    public void SkipToNextHole()
+    {
+        HoleReady = false;
+        _holeIndex++;
+        Send(GameModeInstructionType.LoadHole);
+    }
+
     public void IntroCameraFinishCallback(bool skipped) => Heard.Add(nameof(IntroCameraFinishCallback));
 
     public void ResetGame() => StrokeCount = 0;

@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Game.Presentation;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -70,6 +71,12 @@ public static class PlayScene
         controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
         TopDownCameraController.Create(null, controller._inGameHud.Transform);
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);
+
+        // The in-round graphics level: applied to every loaded hole, measured while a player's first hole loads.
+        var quality = root.AddComponent<QualityController>();
+        quality.mMainCamera = rig.MainCamera;
+        quality.Enabled = false;
+        controller.qualityController = quality;
         controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
         controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
         root.SetActive(true);

@@ -76,6 +76,12 @@ public sealed partial class PlaySceneController
             ? floor
             : hole.Built.MinimumBallHeight;
         InitializeCourseObjects();
+        if (qualityController.IsAlive())
+        {
+            qualityController!.SetHoleLoadedQuality(hole.Root, null);
+        }
+
+        ApplyCourseWeather(hole, mode.CourseCondition);
         mode.LoadCourseCompleted();
     }
 
@@ -137,7 +143,14 @@ public sealed partial class PlaySceneController
     }
 
     /// <summary>Developer hook: the same hole under another time of day's sky and light.</summary>
-    public void DebugChangeTimeOfDay(TimeOfDay aTime) => ApplyTimeOfDay(aTime);
+    public void DebugChangeTimeOfDay(TimeOfDay aTime)
+    {
+        ApplyTimeOfDay(aTime);
+        if (qualityController.IsAlive())
+        {
+            qualityController!.ChangeHoleQuality((InGameQuality)PrefManager.GetInt(PrefManager.pref_inGameQuality, 0), false);
+        }
+    }
 
     /// <summary>Sets up tee, ball, cup, flag and camera for the mode's current hole.</summary>
     public void InitializeCourseObjects()
@@ -245,6 +258,11 @@ public sealed partial class PlaySceneController
         if (_currentCourseObject is null)
         {
             return;
+        }
+
+        if (qualityController.IsAlive())
+        {
+            qualityController!.CleanUp();
         }
 
         if (_currentCourseObject.Root.IsAlive())

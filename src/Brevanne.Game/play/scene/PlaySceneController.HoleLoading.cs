@@ -220,6 +220,18 @@ public sealed partial class PlaySceneController
         StartRoutine(DeactivateLoadingScreen(firstHole));
     }
 
+    /// <summary>
+    /// One fifth of the frame-rate sample: real seconds by the clock, or as many seconds of ticks if those
+    /// run out first (a clock held still in a test); on a device slower than the tick rate ticks lag real time.
+    /// </summary>
+    private static WaitInstruction QualityCheckStep()
+    {
+        const float StepSeconds = QualityCheckSeconds / DeactivateSteps;
+        var started = GameClock.Provider.GetTimestamp();
+        var tickDeadline = Time.UnscaledTimeExact + StepSeconds;
+        return Wait.Until(() => GameClock.Provider.GetElapsedTime(started).TotalSeconds >= StepSeconds || Time.UnscaledTimeExact >= tickDeadline);
+    }
+
     private IEnumerator DeactivateLoadingScreen(bool aFirstHole)
     {
         if (aFirstHole)
@@ -228,15 +240,28 @@ public sealed partial class PlaySceneController
             BV_Logger.LogInfoMessage("Load screen started at {0} and load took {1} seconds, will wait {2} seconds for impression", _dynamicContentStarted, seconds, 0f);
             updateStatusDisplay("Deactivate Loading screen ", DeactivateBase, DeactivateBase);
             yield return Wait.EndOfFrame;
+
+            // A player's first hole samples the frame rate behind the loading bar to choose a graphics level.
+            var qualityCheck = !PrefManager.GetBool(PrefManager.pref_didInGameQualityInitialCheck) && qualityController.IsAlive();
+            if (qualityCheck)
+            {
+                qualityController!.StartFPSTiming();
+            }
+
             var pct = DeactivateBase;
             for (var i = 0; i < DeactivateSteps && pct < DeactivateDone; i++)
             {
-                yield return Wait.Frame;
+                yield return qualityCheck ? QualityCheckStep() : Wait.Frame;
                 pct += DeactivateStep;
                 updateStatusDisplay("Deactivate Loading screen ", pct, pct);
             }
 
             BV_Logger.LogAppTrace("Loading panel deactivated");
+            if (qualityCheck && qualityController.IsAlive())
+            {
+                qualityController!.StopFPSTiming();
+                PrefManager.SetBool(PrefManager.pref_didInGameQualityInitialCheck, true);
+            }
             if (_loadingPanel.IsAlive())
             {
                 _loadingPanel!.SetActive(false);

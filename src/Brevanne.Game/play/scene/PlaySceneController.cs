@@ -60,6 +60,9 @@ public sealed partial class PlaySceneController : BundleConsumer
     public Entity? Flag;
     public TeeController? _teeController;
     public InGameHud? _inGameHud;
+
+    /// <summary>The scene's render-quality controller; optional.</summary>
+    public Presentation.QualityController? qualityController;
     public Entity? _loadingPanel;
 
     /// <summary>The loading screen's tip, records and the large line shown during the game; null without a loading panel.</summary>

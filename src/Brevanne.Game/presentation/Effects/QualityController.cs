@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Presentation;
 
@@ -94,7 +96,10 @@ public sealed class QualityController : Behaviour
         }
     }
 
-    /// <summary>The 32 per-layer cull distances of a level (0 = the far plane) for the small and large obstacle layers.</summary>
+    /// <summary>
+    /// The 32 per-layer cull distances of a level (0 = the far plane) for the small and large obstacle layers,
+    /// found by name: the game's layer table gives them their numbers.
+    /// </summary>
     public static float[] CullDistances(InGameQuality level)
     {
         var d = new float[32];
@@ -104,17 +109,20 @@ public sealed class QualityController : Behaviour
         }
 
         var i = (int)level;
-        d[ObstacleMovableSmallLayer] = 400f - (75f * i);
-        d[ObstacleFixedSmallLayer] = 550f - (75f * i);
-        d[ObstacleMovableLargeLayer] = 1150f - (75f * i);
+        Set(d, LayerDefinitions.ObstacleMovableSmall, 400f - (75f * i));
+        Set(d, LayerDefinitions.ObstacleFixedSmall, 550f - (75f * i));
+        Set(d, LayerDefinitions.ObstacleMovableLarge, 1150f - (75f * i));
         return d;
     }
 
-    // The obstacle layers of the course content (fixed/movable x large/small).
-    public const int ObstacleFixedLargeLayer = 8;
-    public const int ObstacleFixedSmallLayer = 9;
-    public const int ObstacleMovableLargeLayer = 10;
-    public const int ObstacleMovableSmallLayer = 11;
+    private static void Set(float[] distances, string layerName, float metres)
+    {
+        var layer = LayerMask.NameToLayer(layerName);
+        if (layer >= 0)
+        {
+            distances[layer] = metres;
+        }
+    }
 
     private static void SetHighLow(Transform t, InGameQuality level)
     {
@@ -140,7 +148,11 @@ public sealed class QualityController : Behaviour
         mAnimationsRoot = null;
     }
 
-    public void StartFPSTiming() => Enabled = true;
+    public void StartFPSTiming()
+    {
+        Enabled = true;
+        _lastFrameStamp = 0;
+    }
 
     public void StopFPSTiming()
     {
@@ -151,9 +163,29 @@ public sealed class QualityController : Behaviour
         BV_Logger.LogAppTrace("First time user FPS was: " + mLastFPS + " setting quality to: " + level);
     }
 
+    // Drawn frames timed in real time. Ticks always advance the clock by a fixed step (several run in one
+    // slow frame), so the engine's delta time would report the tick rate whatever the drawing costs.
+    private long _lastFrameStamp;
+    private long _lastDrawLists;
+
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
+        var drawLists = Runtime.DrawListsBuilt;
+        if (drawLists == _lastDrawLists)
+        {
+            return;
+        }
+
+        _lastDrawLists = drawLists;
+        var now = Stopwatch.GetTimestamp();
+        var previous = _lastFrameStamp;
+        _lastFrameStamp = now;
+        if (previous == 0)
+        {
+            return;
+        }
+
+        var dt = (float)Stopwatch.GetElapsedTime(previous, now).TotalSeconds;
         if (dt <= 0f)
         {
             return;
@@ -161,7 +193,7 @@ public sealed class QualityController : Behaviour
 
         mFPSFrames++;
         mFPSTimer -= dt;
-        mFPSAccum += Time.TimeScale / dt;
+        mFPSAccum += 1f / dt;
         if (mFPSTimer <= 0f)
         {
             mLastFPS = mFPSAccum / mFPSFrames;

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Course;
+
+namespace Brevanne.Game.Play.Scene;
+
+/// <summary>The sky's effects on the hole in play: cloud shadows drifting with the wind, and rain.</summary>
+public sealed partial class PlaySceneController
+{
+    /// <summary>Ground probes for the effects start this high and reach this far down, metres.</summary>
+    private const float WeatherProbeTop = 600f;
+    private const float WeatherProbeLength = 2000f;
+
+    /// <summary>Cloud cover below which no cloud shadows are laid.</summary>
+    private const float LeastCloudCoverForShadows = 0.1f;
+
+    private CloudShadowModifier? _cloudShadows;
+    private RainFX? _rain;
+
+    /// <summary>The hole's cloud shadows, while it has any.</summary>
+    public CloudShadowModifier? CloudShadows => _cloudShadows.IsAlive() ? _cloudShadows : null;
+
+    /// <summary>The rain falling around the camera, while the hole's weather is wet.</summary>
+    public RainFX? Rain => _rain.IsAlive() ? _rain : null;
+
+    /// <summary>
+    /// Lays the cloud shadows on the new hole (with it, so they go when it is unloaded) and starts or stops
+    /// the rain for its weather. Cloud shadows are left out at low quality: each blot follows the ground
+    /// through a few hundred probes a frame, which a slow device cannot spare.
+    /// </summary>
+    private void ApplyCourseWeather(LoadedHole hole, WorldCondition conditions)
+    {
+        var mask = LayerDefinitions.Shared.LayerMask_Ground;
+        float Ground(float x, float z) =>
+            Physics.Raycast(new Vector3(x, WeatherProbeTop, z), -Vector3.UnitY, out var hit, WeatherProbeLength, mask) ? hit.Point.Y : 0f;
+
+        if (RenderSettings.Quality > 0 && RenderSettings.CloudCover >= LeastCloudCoverForShadows)
+        {
+            _cloudShadows = new Entity("CloudShadows", hole.Root.Transform).AddComponent<CloudShadowModifier>();
+            _cloudShadows.GroundHeight = Ground;
+            _cloudShadows.Init(conditions.Wind);
+        }
+        else
+        {
+            _cloudShadows = null;
+        }
+
+        if (_rain.IsAlive())
+        {
+            Destroy(_rain!.Entity);
+        }
+
+        _rain = null;
+        var density = RainFX.DensityFor(conditions.Weather);
+        if (density > 0f && _cameraController.IsAlive())
+        {
+            var rig = new Entity("RainRig", _cameraController!.MainCamera.Transform);
+            _rain = rig.AddComponent<RainFX>();
+            _rain.GroundHeight = Ground;
+            _rain.rainDensityMultiplier = density;
+        }
+    }
+}
