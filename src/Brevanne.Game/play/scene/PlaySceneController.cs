@@ -126,6 +126,9 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     public Vector3 PinPosition => _positionCup;
 
+    /// <summary>The hole's wind in world space, metres a second (none before a hole is set up).</summary>
+    public Vector3 Wind => _currentConditions?.Wind ?? Vector3.Zero;
+
     public float TimeScale => _timeScale;
 
     /// <summary>Where the current stroke started; the HUD's travelled distance counts from here.</summary>
