@@ -22,6 +22,9 @@ public static class Runtime
     /// <summary>Whether the last tick ran a Draw (false in headless runs that never ask for one).</summary>
     public static FrameDrawList LastDrawList => DrawList;
 
+    /// <summary>Draw lists built since the process started: the drawn frames, for frame-rate diagnostics.</summary>
+    public static long DrawListsBuilt { get; private set; }
+
     /// <summary>Installs the engine systems once. Called by hosts before the first tick.</summary>
     public static void Initialize()
     {
@@ -80,6 +83,7 @@ public static class Runtime
     public static FrameDrawList BuildDrawList()
     {
         Initialize();
+        DrawListsBuilt++;
         FrameSystems.Run(FramePhase.PreDraw);
         DrawList.ScreenWidth = Screen.Width;
         DrawList.ScreenHeight = Screen.Height;

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
@@ -58,11 +59,21 @@ public sealed class ContestMenuJourneys
     private static ContestDetailPanel CoinsCard(ContestSceneController s) =>
         s.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
 
-    private static async Task BackToMenuAndReopenAsync(StartupWorld world)
+    /// <summary>
+    /// The round that joining opened is left as a player leaves it: the HUD's options, quit, and "save" in the
+    /// contest's question, which keeps the round to resume; then the main menu comes back.
+    /// </summary>
+    private static async Task LeaveTheRoundSavedAsync(StartupWorld world)
     {
         _gone = Screen;
-        world.ClickOn("Back");
-        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again (at " + NavigationManager.getCurrentLocation() + ", back " + Entity.Find("Back")?.ActiveInHierarchy + ")");
+        await world.WaitFor(() => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee", 90);
+        world.ClickOn("Options");
+        await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
+        world.Driver.WaitSeconds(0.5f);
+        world.ClickOn("B_Opt_Quit");
+        await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
+        world.ClickOn("Button2");
+        await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again (at " + NavigationManager.getCurrentLocation() + ")", 60);
         world.Driver.WaitSeconds(0.6f);
     }
 
@@ -93,7 +104,7 @@ public sealed class ContestMenuJourneys
         Assert.Same(mode, GameManager.Instance!.CurrentGameMode);
     }
 
-    [Fact(Skip = "Joining now opens the round itself; this journey still expects to stay on the menu and must leave the round through the in-round options first")]
+    [Fact]
     public async Task A_saved_round_is_resumed_free_and_then_forfeited_from_its_card()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
@@ -104,7 +115,7 @@ public sealed class ContestMenuJourneys
         var contestId = card.StartedMode!.ExtendedGameState.contestID;
         var coins = StoreWorld.Profile.silverCoins;
 
-        await BackToMenuAndReopenAsync(world);
+        await LeaveTheRoundSavedAsync(world);
         screen = await OpenContestsAsync(world);
         card = CoinsCard(screen);
         Assert.True(card.activeContestActions.ActiveInHierarchy, "the card of a contest in progress shows resume and forfeit");
@@ -147,7 +158,7 @@ public sealed class ContestMenuJourneys
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
     }
 
-    [Fact(Skip = "Joining now opens the round itself; this journey still expects to stay on the menu and must leave the round through the in-round options first")]
+    [Fact]
     public async Task History_lists_the_joined_contest_and_opens_its_standings_and_a_scorecard()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
@@ -155,6 +166,8 @@ public sealed class ContestMenuJourneys
         var card = CoinsCard(screen);
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 60);
+        await LeaveTheRoundSavedAsync(world);
+        screen = await OpenContestsAsync(world);
 
         StoreWorld.Click(world, Entity.Find("HistoryButton")!);
         await world.WaitFor(() => Entity.FindFirst<ContestHistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the contest history");

@@ -81,7 +81,7 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public GameDifficulty Difficulty => GameDifficulty.Casual;
 
-    public bool PlaysCameraIntro => false;
+    public bool PlaysCameraIntro { get; set; }
 
     public bool ChooseClosestClub => true;
 
@@ -134,6 +134,10 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
         Heard.Add(nameof(OnBallInCup));
         Log(stroke);
         HoleScores.Add(StrokeCount);
+
+        // The card shows the points of the hole: a row for the score against par.
+        GameState.brevannePointBreakdown.Clear();
+        GameState.brevannePointBreakdown.Add(new Brevanne.Game.Play.Hud.BVPDisplay(BVP_Type.Score, Math.Max(0, holes[_holeIndex].par - StrokeCount), PointsForAHole));
         Send(GameModeInstructionType.HoleCompleted_UI, null, () =>
         {
             HoleReady = false;
@@ -150,7 +154,16 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
         });
     }
 
-    public void IntroCameraFinishCallback(bool skipped) => Heard.Add(nameof(IntroCameraFinishCallback));
+    private const int PointsForAHole = 100;
+
+    /// <summary>How the last intro fly-by ended: true when a tap cut it short; null before one ended.</summary>
+    public bool? IntroSkipped { get; private set; }
+
+    public void IntroCameraFinishCallback(bool skipped)
+    {
+        Heard.Add(nameof(IntroCameraFinishCallback));
+        IntroSkipped = skipped;
+    }
 
     public void ResetGame() => StrokeCount = 0;
 

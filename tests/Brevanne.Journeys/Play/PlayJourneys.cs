@@ -39,6 +39,7 @@ public sealed class PlayJourneys
             Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
             Assert.True(scene._inGameHud!.HoleCardShown, "the hole-complete card shows");
             TestContext.Current.TestOutputHelper?.WriteLine($"hole {hole + 1} holed in {round.HoleScores[hole]}, loaded in {scene.LastHoleLoadSeconds:F2} s");
+            play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
             play.World.ClickOn(Brevanne.Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
             if (hole == 0)
             {

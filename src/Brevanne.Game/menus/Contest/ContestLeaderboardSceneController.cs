@@ -77,14 +77,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour
 
     private ListRow Row(int index, ContestLeaderboardEntry e)
     {
-        var hole = thisContest.closed ? string.Empty : "  " + GameStrings.Get("ContestHoleShort") + " " + ContestScoreText.Hole(e.holeId);
-        var points = e.brevannePoints.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + GameStrings.Get("ContestPoints") + hole;
-        var row = KitUi.Row(rows, "Standing" + index, ContestScoreText.Rank(e.rank, e.score) + "   " + (e.nickname ?? string.Empty), points, null, ContestScoreText.Score(e.score), index);
-        if (e.isPlayer)
-        {
-            row.Background.Color = Theme.Colors.Selection;
-        }
-
+        var row = Contest9HoleLeaderboardRow.Create(rows, index, e, index % 2 == 0, thisContest.closed).row;
         if (e.lifeId != BotLifeId && e.scoreCard is { Count: > 0 })
         {
             var entry = e;

@@ -454,11 +454,19 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>The ball left the club: the panels that were still up go, the banner with them.</summary>
     public void OnHit() => HideAnimatedPanels(true, false, false);
 
-    /// <summary>The mode's hole-complete step; its callback runs once, when the card closes.</summary>
+    /// <summary>The mode's hole-complete step; its callback runs once, when the card closes (at once when it cannot show).</summary>
     public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback)
     {
         HideAllPanels(false);
-        Card.Show(mode.StrokeCount, mode.CurrentHoleInfo?.par ?? _par, callback);
+        try
+        {
+            Card.Show(mode, CurrentCourseLogo(), mode.StrokeCount, mode.CurrentHoleInfo?.par ?? _par, callback);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
+        {
+            BV_Logger.LogWarning("IngameHud:ShowHoleCompletedUI|Error on the hole card: {0}", e.Message);
+            callback?.Invoke();
+        }
     }
 
     public void ShowNextHole() => Card.ShowStatus(PlayTexts.Get(PlayTexts.NextHoleLoading));

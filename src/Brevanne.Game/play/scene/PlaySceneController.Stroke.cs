@@ -101,7 +101,8 @@ public sealed partial class PlaySceneController
         if (sound.IsAlive())
         {
             sound!.FadeLoopingSoundEffectOut(LoopFadeSeconds);
-            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.Type)?.HitAudioKey is { Length: > 0 } k ? k : "Hit_Driver";
+            // A special ball rings its own way; any other sounds like the club that struck it.
+            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.Type)?.HitAudioKey is { Length: > 0 } k ? k : _activeGolfer.CurrentClub?.GetHitSFX() ?? SoundNames.HitDriver;
             sound.PlaySoundEffect(key, hitParms.AppliedPower, false);
         }
 

@@ -397,9 +397,11 @@ public sealed partial class PlaySceneController : BundleConsumer
 
                 _cameraController?.UpdateCamera(Time.UnscaledDeltaTime);
                 _ballController.ControlledUpdate();
+                GarbageCollectorManager?.ControlledUpdate();
                 break;
             case PlaySceneState.AfterShot:
                 _ballController.ControlledUpdate();
+                GarbageCollectorManager?.ControlledUpdate();
                 break;
             case PlaySceneState.Paused_During_Shot:
                 if (_currentGameMode is { StrokeAcknowledged: true })
@@ -471,6 +473,8 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
 
         RemoveSwingHandlers();
+        GarbageCollectorManager?.Destroy();
+        GarbageCollectorManager = null;
         MaleGolferTemplate = null;
         FemaleGolferTemplate = null;
         if (_golferController.IsAlive())
