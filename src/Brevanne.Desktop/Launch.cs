@@ -22,6 +22,8 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// <summary>Frames the autoplay gives a hole before it gives up: five minutes of play at 60 a second.</summary>
     private const int AutoplayMostFrames = 60 * 300;
 
+    private const long BytesPerMegabyte = 1024 * 1024;
+
     /// <summary>Frames drawn after the ball drops, so the picture shows the hole card.</summary>
     private const int FramesShownAfterHoling = 40;
 
@@ -88,6 +90,8 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var player = new Brevanne.Game.DevTools.Autoplay.Autoplayer { HolesToPlay = 1 };
         var limit = options.Frames ?? AutoplayMostFrames;
         var holedAt = -1;
+        var clock = Stopwatch.StartNew();
+        var drawn = 0;
         for (var frame = 0; frame < limit; frame++)
         {
             if (Runtime.IsQuitting)
@@ -99,6 +103,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             Runtime.Tick(1f / Time.TickRate);
             host.DrawTick();
             Runtime.EndFrame();
+            drawn++;
             if (player.Holed > 0 && holedAt < 0)
             {
                 holedAt = frame;
@@ -109,6 +114,12 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             {
                 break;
             }
+        }
+
+        var seconds = clock.Elapsed.TotalSeconds;
+        using (var self = Process.GetCurrentProcess())
+        {
+            Console.WriteLine($"Brevanne: autoplay drew {drawn} frames in {seconds:F1} s ({drawn / Math.Max(seconds, 1e-3):F1} a second), resident {self.WorkingSet64 / BytesPerMegabyte} MB, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB");
         }
 
         if (options.Screenshot is { } shot)

@@ -67,13 +67,22 @@ public sealed class ContestMenuJourneys
     {
         _gone = Screen;
         await world.WaitFor(() => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee", 90);
-        world.ClickOn("Options");
+        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
+        await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
+        world.Driver.WaitSeconds(0.5f);
+        StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
         await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
         world.Driver.WaitSeconds(0.5f);
-        world.ClickOn("B_Opt_Quit");
+        StoreWorld.Click(world, hud.Transform.FindDeep("B_Opt_Quit")!.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
         world.ClickOn("Button2");
-        await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again (at " + NavigationManager.getCurrentLocation() + ")", 60);
+        await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Screen is { IsShown: true } && !NavigationManager.InTransition, "the contest cards again (at " + NavigationManager.getCurrentLocation() + ")", 60);
+        world.Driver.WaitSeconds(1.2f);
+
+        // The round hands back to the screen it was joined from; the journey starts again from the main menu.
+        _gone = Screen;
+        world.ClickOn("Back");
+        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again (at " + NavigationManager.getCurrentLocation() + ")");
         world.Driver.WaitSeconds(0.6f);
     }
 

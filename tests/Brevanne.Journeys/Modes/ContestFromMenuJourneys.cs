@@ -70,9 +70,11 @@ public sealed class ContestFromMenuJourneys
                 }
 
                 golfer.BeforeTick(Input.Feed);
-                return mode.ContestCompleteResponse is not null && NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition;
+                // The round hands back to the menu screen it was joined from.
+                return mode.ContestCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition
+                    && Entity.FindFirst<ContestSceneController>() is { IsShown: true };
             },
-            "the round to be played and the main menu to come back",
+            "the round to be played and the contest menu to come back (at " + NavigationManager.getCurrentLocation() + ")",
             600);
         clock.Stop();
         TestContext.Current.TestOutputHelper?.WriteLine($"Nine holes in the play scene: {golfer.Swings} strokes, {clock.Elapsed.TotalSeconds:F1} s");

@@ -100,13 +100,22 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
         StrokeCount = 0;
         GameState.strokeList.Clear();
         GameState.currentHoleIndex = _holeIndex;
+        if (PlaysCameraIntro)
+        {
+            // As the modes with an intro do: the stroke is readied first, so the fly-by ends behind the ball.
+            NextStroke();
+        }
+
         Send(GameModeInstructionType.StartGame);
     }
 
     public void ResumeGameMode()
     {
         Heard.Add(nameof(ResumeGameMode));
-        NextStroke();
+        if (!PlaysCameraIntro)
+        {
+            NextStroke();
+        }
     }
 
     public void OnBallHit(Stroke? stroke)

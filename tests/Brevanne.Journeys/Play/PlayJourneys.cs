@@ -49,7 +49,7 @@ public sealed class PlayJourneys
             }
         }
 
-        Assert.True(round.Ended && PlayWorld.Scene.Exited, "the round ends and the scene lets go of the hole");
+        await play.World.WaitFor(() => round.Ended && PlayWorld.Scene.Exited, "the round to end and the scene to let go of the hole (the card shrinks away first)", 10);
         Assert.Null(PlayWorld.Scene.Hole);
     }
 }
