@@ -136,7 +136,10 @@ public sealed class ContestMenuJourneys
         Assert.Equal(contestId, screen.ResumedMode!.ExtendedGameState.contestID);
         Assert.Equal(coins, StoreWorld.Profile.silverCoins);
 
-        await world.WaitFor(() => !NavigationManager.InTransition, "the resume to settle");
+        // The resumed round opens in the play scene; left saved again, its card offers the forfeit.
+        await LeaveTheRoundSavedAsync(world);
+        screen = await OpenContestsAsync(world);
+        card = CoinsCard(screen);
         StoreWorld.Click(world, card.forfeitButton.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
         Shoot(world, "contest-forfeit-dialog");

@@ -153,6 +153,7 @@ public sealed partial class InGameHud : Behaviour
     protected override void OnEnable()
     {
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnMinimapChanged.Add(CentralDispatch_OnMinimapChanged);
         CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
         CentralDispatch.OnBackSwing.Add(DisplayBackSwing);
         CentralDispatch.OnSwingReset.Add(SwingReset);
@@ -161,6 +162,7 @@ public sealed partial class InGameHud : Behaviour
     protected override void OnDisable()
     {
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnMinimapChanged.Remove(CentralDispatch_OnMinimapChanged);
         CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
         CentralDispatch.OnBackSwing.Remove(DisplayBackSwing);
         CentralDispatch.OnSwingReset.Remove(SwingReset);
@@ -241,11 +243,20 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one.</summary>
     private bool CanShowMulliganSection() => _mode is not null && _stroke > 0 && _mode.GameMode != GameMode.TUTORIAL;
 
-    private void CentralDispatch_OnClubChanged(ClubInfo club) => UpdateClubHeader();
+    private void CentralDispatch_OnClubChanged(ClubInfo club)
+    {
+        UpdateClubHeader();
+        UpdateMapMarker(club);
+    }
 
     /// <summary>Slides the main panels away; <paramref name="all"/> takes the left panel too.</summary>
     public void HideAnimatedPanels(bool onHit, bool all, bool instant)
     {
+        if (onHit && _mapMarker)
+        {
+            miniMapMarker?.Entity.SetActive(false);
+        }
+
         Tweens.Kill(PanelTweenTarget, complete: true);
         Tweens.Kill(LeftPanelTweenTarget, complete: true);
         var duration = instant ? 0f : panelAnimationSpeed;

@@ -77,7 +77,12 @@ public static class PlayScene
         }
 
         controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
-        TopDownCameraController.Create(null, controller._inGameHud.Transform);
+        var map = TopDownCameraController.Create(null, controller._inGameHud.Transform);
+        if (map.mainImage is { } picture && picture.Transform.Parent is { } mapPanel)
+        {
+            controller._inGameHud.AttachMinimap(mapPanel.Entity, picture, map.cameraMain);
+        }
+
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);
         controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
         controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
