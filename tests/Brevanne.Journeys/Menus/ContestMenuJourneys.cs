@@ -61,9 +61,9 @@ public sealed class ContestMenuJourneys
 
     /// <summary>
     /// The round that joining opened is left as a player leaves it: the HUD's options, quit, and "save" in the
-    /// contest's question, which keeps the round to resume; then the main menu comes back.
+    /// contest's question, which keeps the round to resume; the round hands back to the contest cards.
     /// </summary>
-    private static async Task LeaveTheRoundSavedAsync(StartupWorld world)
+    private static async Task<ContestSceneController> LeaveTheRoundSavedAsync(StartupWorld world)
     {
         _gone = Screen;
         await world.WaitFor(() => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee", 90);
@@ -77,13 +77,8 @@ public sealed class ContestMenuJourneys
         await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
         world.ClickOn("Button2");
         await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Screen is { IsShown: true } && !NavigationManager.InTransition, "the contest cards again (at " + NavigationManager.getCurrentLocation() + ")", 60);
-        world.Driver.WaitSeconds(1.2f);
-
-        // The round hands back to the screen it was joined from; the journey starts again from the main menu.
-        _gone = Screen;
-        world.ClickOn("Back");
-        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again (at " + NavigationManager.getCurrentLocation() + ")");
-        world.Driver.WaitSeconds(0.6f);
+        world.Driver.WaitSeconds(1.2f); // the halves slide together
+        return Screen!;
     }
 
     [Fact]
@@ -124,8 +119,7 @@ public sealed class ContestMenuJourneys
         var contestId = card.StartedMode!.ExtendedGameState.contestID;
         var coins = StoreWorld.Profile.silverCoins;
 
-        await LeaveTheRoundSavedAsync(world);
-        screen = await OpenContestsAsync(world);
+        screen = await LeaveTheRoundSavedAsync(world);
         card = CoinsCard(screen);
         Assert.True(card.activeContestActions.ActiveInHierarchy, "the card of a contest in progress shows resume and forfeit");
         Assert.Equal(contestId, screen.activeContestLookup.contestId);
@@ -137,8 +131,7 @@ public sealed class ContestMenuJourneys
         Assert.Equal(coins, StoreWorld.Profile.silverCoins);
 
         // The resumed round opens in the play scene; left saved again, its card offers the forfeit.
-        await LeaveTheRoundSavedAsync(world);
-        screen = await OpenContestsAsync(world);
+        screen = await LeaveTheRoundSavedAsync(world);
         card = CoinsCard(screen);
         StoreWorld.Click(world, card.forfeitButton.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
@@ -178,8 +171,7 @@ public sealed class ContestMenuJourneys
         var card = CoinsCard(screen);
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 60);
-        await LeaveTheRoundSavedAsync(world);
-        screen = await OpenContestsAsync(world);
+        screen = await LeaveTheRoundSavedAsync(world);
 
         StoreWorld.Click(world, Entity.Find("HistoryButton")!);
         await world.WaitFor(() => Entity.FindFirst<ContestHistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the contest history");
