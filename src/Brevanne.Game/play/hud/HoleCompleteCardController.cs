@@ -300,6 +300,9 @@ public sealed class HoleCompleteCardController : Behaviour
             callbackAlreadyFired = true;
             var callback = _callback;
             _callback = null;
+            // A grow or flip still running would fight the shrink: it is finished first, then the side on screen shrinks.
+            Tweens.Kill(BVPPanel.Transform, complete: true);
+            Tweens.Kill(scorecard9Panel.Transform, complete: true);
             var side = BVPPanel.ActiveInHierarchy ? BVPPanel.Transform : scorecard9Panel.Transform;
             side.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetUnscaled().SetTarget(side).OnComplete(() => callback?.Invoke());
         }

@@ -97,6 +97,7 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
             callbackAlreadyFired = true;
             var callback = _callback;
             _callback = null;
+            Tweens.Kill(leaderboardPanel.Transform, complete: true); // the grow-in may still run
             leaderboardPanel.Transform.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetUnscaled().SetTarget(leaderboardPanel.Transform).OnComplete(() => callback?.Invoke());
             StartRoutine(DestroyAfter1Second());
         }
