@@ -74,6 +74,8 @@ public sealed class HoleCompleteCardTests : GameTest
         var card = Card(mode, static () => { });
         Assert.Equal(label, card.bvpRows[0].typeText1.Value);
         Assert.Equal("100", card.bvpRows[0].typePoints1.Value);
+        Assert.Equal("Par", card.scoreLine.Value);
+        Assert.True(card.scoreLine.Entity.ActiveInHierarchy && card.scoreLine.Enabled, card.scoreLine.RectTransform.Rect + " " + card.scoreLine.Color);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public sealed class HoleCompleteCardController : Behaviour
     {
         BVPPanel = Side(root, "BVPPanel", out logoBVP, out subTitleBVP, BVPWasTouched);
         KitUi.Label(BVPPanel.Child("Title").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 200f, 44f).At(0f, -Theme.Space.M), "CardTitle", PlayTexts.Get(PlayTexts.HoleCompleteTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
-        scoreLine = KitUi.Label(BVPPanel.Child("Score").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 80f, 34f).At(0f, -88f), "CardScore", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        scoreLine = KitUi.Label(BVPPanel.Child("Score").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 80f, 34f).At(0f, -88f), "CardScore", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
         var rows = BVPPanel.Child("Rows").Fill(60f, 92f, 60f, 128f);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = Theme.Space.XS;
