@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Brevanne.Desktop;
 
 /// <summary>The command line of the game, checked before anything opens.</summary>
-public sealed record DesktopOptions(string DataDir, int Width, int Height, string? Scene, Uri? Server, int? Frames, string? Screenshot)
+public sealed record DesktopOptions(string DataDir, int Width, int Height, string? Scene, Uri? Server, int? Frames, string? Screenshot, bool Autoplay = false, bool FrameStats = false)
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -20,7 +20,9 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         var server = new Option<string?>("--server") { Description = "Address of a game server to use instead of the bundled one" };
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames (for checks)" };
         var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the last frame to this file (with --frames)" };
-        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the computer golfer play the hole of the play scene (with --scene PlayScene); the exit code says whether it was holed" };
+        var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the play scene and log frame rate and memory while playing" };
+        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats };
 
         var result = root.Parse(args);
         helpShown = false;
@@ -61,9 +63,16 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
             return null;
         }
 
+        var sceneName = result.GetValue(scene);
+        if (result.GetValue(autoplay) && sceneName != Brevanne.Game.Play.Scene.PlaySceneController.SceneName)
+        {
+            error = $"Brevanne: --autoplay plays the scene '{Brevanne.Game.Play.Scene.PlaySceneController.SceneName}': add --scene {Brevanne.Game.Play.Scene.PlaySceneController.SceneName}";
+            return null;
+        }
+
         var dir = result.GetValue(dataDir) ?? DefaultDataDir();
         error = null;
-        return new DesktopOptions(Path.GetFullPath(dir), w, h, result.GetValue(scene), serverUri, frameCount, result.GetValue(shot));
+        return new DesktopOptions(Path.GetFullPath(dir), w, h, sceneName, serverUri, frameCount, result.GetValue(shot), result.GetValue(autoplay), result.GetValue(stats));
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

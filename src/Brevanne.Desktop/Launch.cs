@@ -19,6 +19,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     private const int Failed = 3;
     private const int BadOptions = 2;
 
+    /// <summary>Frames the autoplay gives a hole before it gives up: five minutes of play at 60 a second.</summary>
+    private const int AutoplayMostFrames = 60 * 300;
+
+    private const long BytesPerMegabyte = 1024 * 1024;
+
+    /// <summary>Frames drawn after the ball drops, so the picture shows the hole card.</summary>
+    private const int FramesShownAfterHoling = 40;
+
     private int? _exitCode;
     private bool _sceneLoaded;
 
@@ -47,6 +55,11 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         }
 
         Console.WriteLine($"Brevanne: first screen after {sinceStart.ElapsedMilliseconds} ms, playing against {Server?.BaseAddress ?? options.Server}");
+        if (options.Autoplay)
+        {
+            return Autoplay(host);
+        }
+
         if (options.Frames is { } frames)
         {
             for (var i = 0; i < frames && host.RunFrame(); i++)
@@ -65,6 +78,62 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         }
 
         return host.Run();
+    }
+
+    /// <summary>
+    /// The computer golfer plays the open hole through the pointer, one tick a drawn frame as fast as the
+    /// window draws, until the ball drops (exit 0, after the hole card has shown a moment) or the frames run
+    /// out (exit <see cref="Failed"/>). The pointer is the golfer's: the real mouse is not read.
+    /// </summary>
+    private int Autoplay(RaylibHost host)
+    {
+        var player = new Brevanne.Game.DevTools.Autoplay.Autoplayer { HolesToPlay = 1 };
+        var limit = options.Frames ?? AutoplayMostFrames;
+        var holedAt = -1;
+        var clock = Stopwatch.StartNew();
+        var drawn = 0;
+        for (var frame = 0; frame < limit; frame++)
+        {
+            if (Runtime.IsQuitting)
+            {
+                return 0;
+            }
+
+            player.BeforeTick(Input.Feed);
+            Runtime.Tick(1f / Time.TickRate);
+            host.DrawTick();
+            Runtime.EndFrame();
+            drawn++;
+            if (player.Holed > 0 && holedAt < 0)
+            {
+                holedAt = frame;
+                Console.WriteLine($"Brevanne: autoplay holed the ball in {player.Swings} strokes after {frame} frames");
+            }
+
+            if (holedAt >= 0 && frame - holedAt >= FramesShownAfterHoling)
+            {
+                break;
+            }
+        }
+
+        var seconds = clock.Elapsed.TotalSeconds;
+        using (var self = Process.GetCurrentProcess())
+        {
+            Console.WriteLine($"Brevanne: autoplay drew {drawn} frames in {seconds:F1} s ({drawn / Math.Max(seconds, 1e-3):F1} a second), resident {self.WorkingSet64 / BytesPerMegabyte} MB, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB");
+        }
+
+        if (options.Screenshot is { } shot)
+        {
+            host.SaveScreenshot(shot);
+        }
+
+        if (holedAt < 0)
+        {
+            Console.Error.WriteLine($"Brevanne: autoplay did not hole the ball in {limit} frames ({player.Swings} strokes)");
+            return Failed;
+        }
+
+        return 0;
     }
 
     // Off the main thread: nothing here touches the scene.

@@ -50,6 +50,7 @@ public static class Program
         }
 
         GamePaths.DataDir = options.DataDir;
+        Brevanne.Game.DevTools.Diagnostics.FPSStatsDisplay.ShowInPlayScene = options.FrameStats;
         GameBoot.RegisterScenes();
         GameScenes.RegisterAll();
         var scene = options.Scene ?? GameScenes.Start;

@@ -30,8 +30,11 @@ public static class ContestPlay
     /// <summary>Per hole, a round moves at most this far under par (a hole in one on a par five)...</summary>
     const int BestHoleAgainstPar = -4;
 
-    /// <summary>...and at most this far over it (the stroke limit closes a hole at par plus three).</summary>
-    const int WorstHoleAgainstPar = 3;
+    /// <summary>
+    /// ...and at most this far over it: the stroke limit closes a hole at par plus three, and a ball out of
+    /// bounds on that last stroke carries its penalty stroke on top.
+    /// </summary>
+    const int WorstHoleAgainstPar = 4;
 
     static int Level(GameCall call, PlayerRow p) => LevelCurve.For(call.Server.Economy.LevelExperience, (int)p.Experience).Level;
 

@@ -315,22 +315,6 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void The_hole_complete_card_runs_its_callback_once_by_button_or_by_time()
-    {
-        var (hud, mode, _) = Build();
-        var calls = 0;
-        hud.ShowHoleCompleted(mode, () => calls++);
-        Assert.True(hud.HoleCardShown);
-        hud.Card.Close();
-        hud.Card.Close();
-        Assert.Equal(1, calls);
-        hud.ShowHoleCompleted(mode, () => calls++);
-        Frames((int)((HoleCompleteCard.HoleCardSeconds + 0.5f) * 60));
-        Assert.Equal(2, calls);
-        Assert.False(hud.HoleCardShown);
-    }
-
-    [Fact]
     public void After_the_hit_the_feedback_panel_pulses_then_slides_away_and_stays_away_until_the_reset()
     {
         var (hud, _, _) = Build();

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
@@ -58,12 +59,26 @@ public sealed class ContestMenuJourneys
     private static ContestDetailPanel CoinsCard(ContestSceneController s) =>
         s.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
 
-    private static async Task BackToMenuAndReopenAsync(StartupWorld world)
+    /// <summary>
+    /// The round that joining opened is left as a player leaves it: the HUD's options, quit, and "save" in the
+    /// contest's question, which keeps the round to resume; the round hands back to the contest cards.
+    /// </summary>
+    private static async Task<ContestSceneController> LeaveTheRoundSavedAsync(StartupWorld world)
     {
         _gone = Screen;
-        world.ClickOn("Back");
-        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again (at " + NavigationManager.getCurrentLocation() + ", back " + Entity.Find("Back")?.ActiveInHierarchy + ")");
-        world.Driver.WaitSeconds(0.6f);
+        await world.WaitFor(() => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee", 90);
+        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
+        await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
+        world.Driver.WaitSeconds(0.5f);
+        StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
+        await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
+        world.Driver.WaitSeconds(0.5f);
+        StoreWorld.Click(world, hud.Transform.FindDeep("B_Opt_Quit")!.Entity);
+        await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
+        world.ClickOn("Button2");
+        await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Screen is { IsShown: true } && !NavigationManager.InTransition, "the contest cards again (at " + NavigationManager.getCurrentLocation() + ")", 60);
+        world.Driver.WaitSeconds(1.2f); // the halves slide together
+        return Screen!;
     }
 
     [Fact]
@@ -93,7 +108,7 @@ public sealed class ContestMenuJourneys
         Assert.Same(mode, GameManager.Instance!.CurrentGameMode);
     }
 
-    [Fact(Skip = "Joining now opens the round itself; this journey still expects to stay on the menu and must leave the round through the in-round options first")]
+    [Fact]
     public async Task A_saved_round_is_resumed_free_and_then_forfeited_from_its_card()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
@@ -104,8 +119,7 @@ public sealed class ContestMenuJourneys
         var contestId = card.StartedMode!.ExtendedGameState.contestID;
         var coins = StoreWorld.Profile.silverCoins;
 
-        await BackToMenuAndReopenAsync(world);
-        screen = await OpenContestsAsync(world);
+        screen = await LeaveTheRoundSavedAsync(world);
         card = CoinsCard(screen);
         Assert.True(card.activeContestActions.ActiveInHierarchy, "the card of a contest in progress shows resume and forfeit");
         Assert.Equal(contestId, screen.activeContestLookup.contestId);
@@ -116,7 +130,9 @@ public sealed class ContestMenuJourneys
         Assert.Equal(contestId, screen.ResumedMode!.ExtendedGameState.contestID);
         Assert.Equal(coins, StoreWorld.Profile.silverCoins);
 
-        await world.WaitFor(() => !NavigationManager.InTransition, "the resume to settle");
+        // The resumed round opens in the play scene; left saved again, its card offers the forfeit.
+        screen = await LeaveTheRoundSavedAsync(world);
+        card = CoinsCard(screen);
         StoreWorld.Click(world, card.forfeitButton.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
         Shoot(world, "contest-forfeit-dialog");
@@ -147,7 +163,7 @@ public sealed class ContestMenuJourneys
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
     }
 
-    [Fact(Skip = "Joining now opens the round itself; this journey still expects to stay on the menu and must leave the round through the in-round options first")]
+    [Fact]
     public async Task History_lists_the_joined_contest_and_opens_its_standings_and_a_scorecard()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
@@ -155,6 +171,7 @@ public sealed class ContestMenuJourneys
         var card = CoinsCard(screen);
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 60);
+        screen = await LeaveTheRoundSavedAsync(world);
 
         StoreWorld.Click(world, Entity.Find("HistoryButton")!);
         await world.WaitFor(() => Entity.FindFirst<ContestHistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the contest history");

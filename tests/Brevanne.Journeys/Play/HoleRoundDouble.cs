@@ -87,7 +87,7 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public GameDifficulty Difficulty => GameDifficulty.Casual;
 
-    public bool PlaysCameraIntro => false;
+    public bool PlaysCameraIntro { get; set; }
 
     public bool ChooseClosestClub => true;
 
@@ -106,13 +106,22 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
         StrokeCount = 0;
         GameState.strokeList.Clear();
         GameState.currentHoleIndex = _holeIndex;
+        if (PlaysCameraIntro)
+        {
+            // As the modes with an intro do: the stroke is readied first, so the fly-by ends behind the ball.
+            NextStroke();
+        }
+
         Send(GameModeInstructionType.StartGame);
     }
 
     public void ResumeGameMode()
     {
         Heard.Add(nameof(ResumeGameMode));
-        NextStroke();
+        if (!PlaysCameraIntro)
+        {
+            NextStroke();
+        }
     }
 
     public void OnBallHit(Stroke? stroke)
@@ -140,6 +149,10 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
         Heard.Add(nameof(OnBallInCup));
         Log(stroke);
         HoleScores.Add(StrokeCount);
+
+        // The card shows the points of the hole: a row for the score against par.
+        GameState.brevannePointBreakdown.Clear();
+        GameState.brevannePointBreakdown.Add(new Brevanne.Game.Play.Hud.BVPDisplay(BVP_Type.Score, Math.Max(0, holes[_holeIndex].par - StrokeCount), PointsForAHole));
         Send(GameModeInstructionType.HoleCompleted_UI, null, () =>
         {
             HoleReady = false;
@@ -174,7 +187,17 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
         Send(GameModeInstructionType.LoadHole);
     }
 
-    public void IntroCameraFinishCallback(bool skipped) => Heard.Add(nameof(IntroCameraFinishCallback));
+
+    private const int PointsForAHole = 100;
+
+    /// <summary>How the last intro fly-by ended: true when a tap cut it short; null before one ended.</summary>
+    public bool? IntroSkipped { get; private set; }
+
+    public void IntroCameraFinishCallback(bool skipped)
+    {
+        Heard.Add(nameof(IntroCameraFinishCallback));
+        IntroSkipped = skipped;
+    }
 
     public void ResetGame() => StrokeCount = 0;
 

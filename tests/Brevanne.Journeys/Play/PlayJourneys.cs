@@ -39,6 +39,7 @@ public sealed class PlayJourneys
             Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
             Assert.True(scene._inGameHud!.HoleCardShown, "the hole-complete card shows");
             TestContext.Current.TestOutputHelper?.WriteLine($"hole {hole + 1} holed in {round.HoleScores[hole]}, loaded in {scene.LastHoleLoadSeconds:F2} s");
+            play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
             play.World.ClickOn(Brevanne.Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
             if (hole == 0)
             {
@@ -48,7 +49,7 @@ public sealed class PlayJourneys
             }
         }
 
-        Assert.True(round.Ended && PlayWorld.Scene.Exited, "the round ends and the scene lets go of the hole");
+        await play.World.WaitFor(() => round.Ended && PlayWorld.Scene.Exited, "the round to end and the scene to let go of the hole (the card shrinks away first)", 10);
         Assert.Null(PlayWorld.Scene.Hole);
     }
 }

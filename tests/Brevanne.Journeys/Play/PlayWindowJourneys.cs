@@ -53,5 +53,11 @@ public sealed class PlayWindowJourneys
         driver.Frames(30);
         driver.Screenshot("play-cup");
         Assert.True(PlayWorld.Scene._inGameHud!.HoleCardShown);
+
+        // Once its rows have turned in, the hole card; the first read after a change can come back empty.
+        driver.Frames(150);
+        driver.Screenshot("play-card");
+        driver.Frames(3);
+        driver.Screenshot("play-card");
     }
 }

@@ -101,6 +101,10 @@ public sealed class ContestServerTests
         var c = await Enter(s, p);
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, p, "report", new ContestHoleReport { contestId = c.contestId, holeId = 2, score = 0 })).StatusCode);
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, p, "report", new ContestHoleReport { contestId = c.contestId, holeId = 1, score = -7 })).StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, p, "report", new ContestHoleReport { contestId = c.contestId, holeId = 1, score = 5 })).StatusCode);
+
+        // The stroke limit closes a hole at par plus three; a ball out of bounds on that stroke adds its penalty.
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, p, "report", new ContestHoleReport { contestId = c.contestId, holeId = 1, score = 4 })).StatusCode);
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, p, "final", new ContestFinalHoleReport { contestId = c.contestId, score = 0 })).StatusCode);
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, p, "boost", new ContestBoostRequest(c.contestId, 23))).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await Post(s, p, "boost", new ContestBoostRequest(c.contestId, 3))).StatusCode);

@@ -45,8 +45,8 @@ public static class ModeServices
 {
     public static IModeServer Server { get; set; } = new RestModeServer();
 
-    /// <summary>The dialog service; until the shell installs one, questions are logged and answered with their safe choice.</summary>
-    public static IModeDialogs Dialogs { get; set; } = new LoggedDialogs();
+    /// <summary>The dialog service: the game's dialogs; tests put a stand-in of their own here.</summary>
+    public static IModeDialogs Dialogs { get; set; } = new ModalModeDialogs();
 
     /// <summary>The catalogs of the core data; null before it arrived.</summary>
     public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
@@ -100,7 +100,7 @@ public static class ModeServices
         StartRoutine = ModeRoutines.Start;
         CancelContestExpiryNotifications = static () => { };
         Server = new RestModeServer();
-        Dialogs = new LoggedDialogs();
+        Dialogs = new ModalModeDialogs();
         Catalogs = static () => GameManager.Instance?.assetServer?.Catalogs;
         ActiveGolfer = new Golfer();
         PlayerNickname = static () => GameManager.Instance?.playerProfile?.nickname;

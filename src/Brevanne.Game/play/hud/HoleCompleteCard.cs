@@ -1,6 +1,6 @@
-using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -8,68 +8,48 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 namespace Brevanne.Game.Play.Hud;
 
 /// <summary>
-/// The end-of-hole card over the HUD: the hole's score against par, closed by its button or after its time;
-/// the mode's callback runs exactly once. Also the status line ("sending your score", "next hole").
+/// Where the HUD shows the end of a hole: the hole-complete card (a fresh one each hole, in the HUD's
+/// overlay) and the status line under the top panels ("sending your score", "next hole").
 /// </summary>
 public sealed class HoleCompleteCard : Behaviour
 {
-    public const string ContinueButtonName = "HoleCompleteContinue";
+    public const string ContinueButtonName = HoleCompleteCardController.ContinueButtonName;
 
-    /// <summary>Real seconds after which the card closes by itself.</summary>
-    public const float HoleCardSeconds = 6f;
-
-    private const float CardWidth = 460f;
-    private const float CardHeight = 250f;
-
-    private Entity _card = null!;
-    private Text _title = null!;
-    private Text _score = null!;
-    private Text _relative = null!;
-    private KitButton _continue = null!;
+    private InGameHud _hud = null!;
     private Text _status = null!;
-    private Action? _callback;
-    private Routine? _timer;
 
-    public bool Shown => _card.ActiveSelf;
+    /// <summary>The card of the hole just finished, while it exists.</summary>
+    public HoleCompleteCardController? Current { get; private set; }
+
+    public bool Shown => Current.IsAlive() && Current!.Shown;
 
     public string StatusText => _status.Value;
 
     internal static void Build(InGameHud hud, Entity root)
     {
         var host = root.Child("HoleCompleteHost").Fill();
+        host.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var self = host.AddComponent<HoleCompleteCard>();
-        var card = host.Child("HoleComplete").Anchor(0.5f, 0.55f).Size(CardWidth, CardHeight);
-        KitUi.Panel(card, "CardPanel", PanelStyle.Deep, Theme.Radii.Large);
-        self._title = KitUi.Label(card.Child("Title").Anchor(0.5f, 1f).Size(CardWidth - 40f, 52f).At(0f, -16f), "CardTitle", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
-        self._relative = KitUi.Label(card.Child("Relative").Anchor(0.5f, 0.5f).Size(CardWidth - 40f, 46f).At(0f, 26f), "CardRelative", string.Empty, TextStyle.Display, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        self._score = KitUi.Label(card.Child("Score").Anchor(0.5f, 0.5f).Size(CardWidth - 40f, 32f).At(0f, -22f), "CardScore", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter);
-        self._continue = KitUi.Button(card, ContinueButtonName, string.Empty, ButtonStyle.Primary, onClick: self.Close);
-        self._continue.Entity.Anchor(0.5f, 0f).Size(240f, 58f).At(0f, 22f);
-        self._card = card;
-        card.SetActive(false);
-
+        self._hud = hud;
         var status = host.Child("Status").Anchor(0.5f, 1f).Size(600f, 36f).At(0f, -150f);
-        status.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         self._status = KitUi.Label(status, "StatusText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         hud.Card = self;
     }
 
     /// <summary>Shows the card for the hole just finished; <paramref name="callback"/> runs once when it closes.</summary>
-    public void Show(int strokes, int par, Action? callback)
+    public void Show(IPlaySceneMode mode, Sprite? courseLogo, int strokes, int par, Action? callback)
     {
-        if (_callback is not null)
+        if (Current.IsAlive() && !Current!.callbackAlreadyFired)
         {
             // A card still up: its step ends first.
-            Close();
+            Current.ScorecardWasTouched();
         }
 
-        _callback = callback;
-        _title.Value = PlayTexts.Get(PlayTexts.HoleCompleteTitle);
-        _continue.Label?.Value = PlayTexts.Get(PlayTexts.NextHole);
-        _relative.Value = HudTexts.Get(ScoreNameKey(strokes - par));
-        _score.Value = PlayTexts.Format(PlayTexts.HoleScoreFormat, strokes, par);
-        _card.SetActive(true);
-        _timer = StartRoutine(CloseLater());
+        var scoreText = HudTexts.Get(ScoreNameKey(strokes - par)) + "  ·  " + PlayTexts.Format(PlayTexts.HoleScoreFormat, strokes, par);
+        Current = HoleCompleteCardController.Create(_hud.overlayPanel.Transform);
+        _hud.overlayGO = Current.Entity;
+        var holeNumber = mode.CurrentHoleInfo?.holeNumber ?? (mode.GameState.currentHoleIndex + 1);
+        Current.Init(mode as GameModeBase, mode, courseLogo, holeNumber, scoreText, callback);
     }
 
     /// <summary>The name of a hole's score against par.</summary>
@@ -84,32 +64,17 @@ public sealed class HoleCompleteCard : Behaviour
         _ => HudTexts.ScoreOverPar,
     };
 
+    /// <summary>Closes the card on screen, if any: its step ends.</summary>
     public void Close()
     {
-        if (_timer is not null)
+        if (Current.IsAlive())
         {
-            StopRoutine(_timer);
-            _timer = null;
+            Current!.ScorecardWasTouched();
         }
-
-        _card.SetActive(false);
-        var callback = _callback;
-        _callback = null;
-        callback?.Invoke();
     }
 
-    /// <summary>Takes the card away without ending its step (a new hole began).</summary>
-    public void Hide()
-    {
-        _status.Value = string.Empty;
-    }
+    /// <summary>A new hole began: the status line clears.</summary>
+    public void Hide() => _status.Value = string.Empty;
 
     public void ShowStatus(string text) => _status.Value = text;
-
-    private IEnumerator CloseLater()
-    {
-        yield return Wait.Realtime(HoleCardSeconds);
-        _timer = null;
-        Close();
-    }
 }

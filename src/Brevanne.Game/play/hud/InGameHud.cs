@@ -156,6 +156,7 @@ public sealed partial class InGameHud : Behaviour
     protected override void OnEnable()
     {
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnMinimapChanged.Add(CentralDispatch_OnMinimapChanged);
         CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
         CentralDispatch.OnBackSwing.Add(DisplayBackSwing);
         CentralDispatch.OnSwingReset.Add(SwingReset);
@@ -164,6 +165,7 @@ public sealed partial class InGameHud : Behaviour
     protected override void OnDisable()
     {
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnMinimapChanged.Remove(CentralDispatch_OnMinimapChanged);
         CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
         CentralDispatch.OnBackSwing.Remove(DisplayBackSwing);
         CentralDispatch.OnSwingReset.Remove(SwingReset);
@@ -244,11 +246,20 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one.</summary>
     private bool CanShowMulliganSection() => _mode is not null && _stroke > 0 && _mode.GameMode != GameMode.TUTORIAL;
 
-    private void CentralDispatch_OnClubChanged(ClubInfo club) => UpdateClubHeader();
+    private void CentralDispatch_OnClubChanged(ClubInfo club)
+    {
+        UpdateClubHeader();
+        UpdateMapMarker(club);
+    }
 
     /// <summary>Slides the main panels away; <paramref name="all"/> takes the left panel too.</summary>
     public void HideAnimatedPanels(bool onHit, bool all, bool instant)
     {
+        if (onHit && _mapMarker)
+        {
+            miniMapMarker?.Entity.SetActive(false);
+        }
+
         Tweens.Kill(PanelTweenTarget, complete: true);
         Tweens.Kill(LeftPanelTweenTarget, complete: true);
         var duration = instant ? 0f : panelAnimationSpeed;
@@ -462,11 +473,19 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>The ball left the club: the panels that were still up go, the banner with them.</summary>
     public void OnHit() => HideAnimatedPanels(true, false, false);
 
-    /// <summary>The mode's hole-complete step; its callback runs once, when the card closes.</summary>
+    /// <summary>The mode's hole-complete step; its callback runs once, when the card closes (at once when it cannot show).</summary>
     public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback)
     {
         HideAllPanels(false);
-        Card.Show(mode.StrokeCount, mode.CurrentHoleInfo?.par ?? _par, callback);
+        try
+        {
+            Card.Show(mode, CurrentCourseLogo(), mode.StrokeCount, mode.CurrentHoleInfo?.par ?? _par, callback);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
+        {
+            BV_Logger.LogWarning("IngameHud:ShowHoleCompletedUI|Error on the hole card: {0}", e.Message);
+            callback?.Invoke();
+        }
     }
 
     public void ShowNextHole() => Card.ShowStatus(PlayTexts.Get(PlayTexts.NextHoleLoading));

@@ -4,6 +4,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Play.Hud;
+using Brevanne.Game.DevTools.Diagnostics;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Cameras;
@@ -27,6 +28,9 @@ public static class PlayScene
     /// <summary>The hole the developer entry plays in the test mode when no menu made a mode.</summary>
     public const int DeveloperCourse = 139;
     public const int DeveloperHole = 1;
+
+    private const float FrameStatsWidth = 260f;
+    private const float FrameStatsHeight = 28f;
 
     public static void Register() => GameScenes.Add(PlaySceneController.SceneName, _ => Create());
 
@@ -68,8 +72,18 @@ public static class PlayScene
         controller._ballController = ball;
         controller._teeController = TeeController.Create(root.Transform);
         controller._inGameHud = InGameHud.Build(root.Transform);
+        if (FPSStatsDisplay.ShowInPlayScene)
+        {
+            AddFrameStats(controller._inGameHud);
+        }
+
         controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
-        TopDownCameraController.Create(null, controller._inGameHud.Transform);
+        var map = TopDownCameraController.Create(null, controller._inGameHud.Transform);
+        if (map.mainImage is { } picture && picture.Transform.Parent is { } mapPanel)
+        {
+            controller._inGameHud.AttachMinimap(mapPanel.Entity, picture, map.cameraMain);
+        }
+
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);
 
         // The in-round graphics level: applied to every loaded hole, measured while a player's first hole loads.
@@ -81,5 +95,14 @@ public static class PlayScene
         controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
         root.SetActive(true);
         return controller;
+    }
+
+    /// <summary>The developer frame-rate read-out, small at the bottom left where no panel sits.</summary>
+    private static void AddFrameStats(InGameHud hud)
+    {
+        var holder = hud.Entity.Child("FrameStats").Anchor(0f, 0f).Pivot(0f, 0f).Size(FrameStatsWidth, FrameStatsHeight).At(Theme.Space.M, Theme.Space.S);
+        holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var text = Brevanne.Game.Shell.Kit.Kit.Label(holder, "FrameStatsText", string.Empty, TextStyle.Caption, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        text.Entity.AddComponent<FPSStatsDisplay>();
     }
 }

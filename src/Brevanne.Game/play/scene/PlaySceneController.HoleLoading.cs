@@ -1,3 +1,4 @@
+using Brevanne.Game.DevTools.Diagnostics;
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
@@ -213,6 +214,9 @@ public sealed partial class PlaySceneController
     /// <summary>Whether a failed load opens the error scene (on in the game).</summary>
     public bool OpenErrorSceneOnFailure { get; set; } = true;
 
+    /// <summary>The watch on frame rate and memory over the scene's life, from its first loading screen going.</summary>
+    public PlaySceneGarbageCollectorManager? GarbageCollectorManager { get; private set; }
+
     /// <summary>Called by the mode's StartGame: the loading graphics go and the first stroke begins.</summary>
     public void StartSession()
     {
@@ -234,6 +238,12 @@ public sealed partial class PlaySceneController
 
     private IEnumerator DeactivateLoadingScreen(bool aFirstHole)
     {
+        if (GarbageCollectorManager is null)
+        {
+            GarbageCollectorManager = new PlaySceneGarbageCollectorManager();
+            GarbageCollectorManager.Initialize();
+        }
+
         if (aFirstHole)
         {
             var seconds = (float)(GameClock.UtcNow - _dynamicContentStarted).TotalSeconds;
@@ -290,9 +300,15 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        // The panels are off the screen while the camera flies; a tap anywhere (not a swing) cuts the flight short.
+        _inGameHud?.HideAnimatedPanels(false, true, true);
         CameraIntroRunning = true;
         _cameraController!.ReverseFlybyCamera(() => IntroCameraFinished(false));
         CameraIntroRunning = ReferenceEquals(_cameraController.CurrentState, PrimaryCameraController.CameraState_ReverseFlyBy);
+        if (CameraIntroRunning && _inGameHud.IsAlive())
+        {
+            _inGameHud!.offFocusTouchPanel.Activate(SkipCameraIntro);
+        }
     }
 
     /// <summary>A tap during the intro: the camera cuts its move short and the mode hears it was skipped.</summary>
@@ -309,8 +325,21 @@ public sealed partial class PlaySceneController
 
     private void IntroCameraFinished(bool aSkipped)
     {
+        // The flight's own end and a tap can both arrive; the intro ends once.
+        if (!CameraIntroRunning)
+        {
+            return;
+        }
+
         CameraIntroRunning = false;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!.SkipIntroCamera();
+            _inGameHud.offFocusTouchPanel.Deactivate();
+        }
+
         _currentGameMode?.IntroCameraFinishCallback(aSkipped);
+        _inGameHud?.ShowAllPanelsForCamera();
     }
 
     protected override void initUsedBundleTypes()

@@ -124,6 +124,10 @@ public sealed partial class PlaySceneController
             case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && animationsController.IsAlive():
                 animationsController!.ShowExciter(reward, reward.FinalCallback);
                 break;
+            case GameModeInstructionType.ContestLeaderboard_UI when _inGameHud.IsAlive():
+                _inGameHud!.ShowSendingData(false);
+                _inGameHud.ShowContestLeaderboardUI(data.Count > 0 ? data[0] as ContestLeaderboardResponse : null, done);
+                break;
             case GameModeInstructionType.ShowExciter_UI:
             case GameModeInstructionType.ShotFlavorText:
             case GameModeInstructionType.ContestLeaderboard_UI:
@@ -198,11 +202,14 @@ public sealed partial class PlaySceneController
     {
         if (!_inGameHud.IsAlive())
         {
+            // Without a HUD there is no card to wait for: the step ends, or the round would stall here.
+            done?.Invoke();
             return;
         }
 
         var course = _loadedCourseId is { } id ? Catalogs.Courses.GetCourse(id) : null;
-        if (course is not null && CourseAudioAssets is not null && SoundManager.Instance.IsAlive())
+        // A course without its own sound bundle plays without its sounds: there is no exit music to ask for.
+        if (course is not null && CourseAudioAssets is { AudioClips.Count: > 0 } && SoundManager.Instance.IsAlive())
         {
             SoundManager.Instance!.FadeAmbientOut(AmbientFadeSeconds);
             if (course.exitSoundFileName.Length > 0)

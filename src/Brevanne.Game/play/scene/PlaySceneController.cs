@@ -132,6 +132,9 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     public Vector3 PinPosition => _positionCup;
 
+    /// <summary>The hole's wind in world space, metres a second (none before a hole is set up).</summary>
+    public Vector3 Wind => _currentConditions?.Wind ?? Vector3.Zero;
+
     public float TimeScale => _timeScale;
 
     /// <summary>Where the current stroke started; the HUD's travelled distance counts from here.</summary>
@@ -400,9 +403,11 @@ public sealed partial class PlaySceneController : BundleConsumer
 
                 _cameraController?.UpdateCamera(Time.UnscaledDeltaTime);
                 _ballController.ControlledUpdate();
+                GarbageCollectorManager?.ControlledUpdate();
                 break;
             case PlaySceneState.AfterShot:
                 _ballController.ControlledUpdate();
+                GarbageCollectorManager?.ControlledUpdate();
                 break;
             case PlaySceneState.Paused_During_Shot:
                 if (_currentGameMode is { StrokeAcknowledged: true })
@@ -474,6 +479,8 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
 
         RemoveSwingHandlers();
+        GarbageCollectorManager?.Destroy();
+        GarbageCollectorManager = null;
         MaleGolferTemplate = null;
         FemaleGolferTemplate = null;
         if (_golferController.IsAlive())

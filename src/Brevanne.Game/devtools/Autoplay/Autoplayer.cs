@@ -1,0 +1,115 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Play.Scene;
+
+namespace Brevanne.Game.DevTools.Autoplay;
+
+/// <summary>
+/// Plays the play scene unattended by writing the pointer into the input feed before each tick, as a host
+/// does with a real mouse: the <see cref="ComputerGolfer"/> plans each swing, and the hole card's continue
+/// button is pressed once it has been read. Used by the desktop program's autoplay switch.
+/// </summary>
+public sealed class Autoplayer
+{
+    /// <summary>Ticks the scene must have been ready before a swing: the camera settles on the address first.</summary>
+    private const int SettleTicks = 45;
+
+    /// <summary>Ticks the hole card stays up before its continue button is pressed.</summary>
+    private const int CardReadTicks = 120;
+
+    private readonly ComputerGolfer _golfer = new();
+    private List<Vector2>? _path;
+    private int _next;
+    private int _readyTicks;
+    private int _cardTicks;
+    private bool _releasePending;
+    private bool _wasInCup;
+
+    /// <summary>Strokes swung so far.</summary>
+    public int Swings => _golfer.Swings;
+
+    /// <summary>Holes to play before the golfer puts its club down (0: every hole the round brings).</summary>
+    public int HolesToPlay { get; init; }
+
+    /// <summary>Balls that dropped into the cup so far.</summary>
+    public int Holed { get; private set; }
+
+    /// <summary>Writes this tick's pointer into <paramref name="feed"/>; call it before each engine tick.</summary>
+    public void BeforeTick(InputFeed feed)
+    {
+        if (_releasePending)
+        {
+            feed.Release(MouseButton.Left);
+            _releasePending = false;
+            return;
+        }
+
+        if (_path is not null)
+        {
+            feed.MousePosition = _path[_next];
+            if (_next == 0)
+            {
+                feed.Press(MouseButton.Left);
+            }
+
+            _next++;
+            if (_next == _path.Count)
+            {
+                _path = null;
+                _releasePending = true;
+            }
+
+            return;
+        }
+
+        var scene = Entity.FindFirst<PlaySceneController>();
+        if (!scene.IsAlive())
+        {
+            return;
+        }
+
+        var inCup = scene.LastOutcome == Protocol.BVM_Enums.BallStopState.InCup;
+        if (inCup && !_wasInCup)
+        {
+            Holed++;
+            _golfer.NewHole();
+        }
+
+        _wasInCup = inCup;
+        if (inCup && scene._inGameHud is { HoleCardShown: true } hud)
+        {
+            if (++_cardTicks >= CardReadTicks && hud.Card.Transform.FindDeep(HoleCompleteCard.ContinueButtonName) is { } button)
+            {
+                _cardTicks = 0;
+                Press(button.Entity);
+            }
+
+            return;
+        }
+
+        _cardTicks = 0;
+        if (HolesToPlay > 0 && Holed >= HolesToPlay)
+        {
+            return;
+        }
+
+        _readyTicks = ComputerGolfer.ReadyToSwing(scene) ? _readyTicks + 1 : 0;
+        if (_readyTicks >= SettleTicks)
+        {
+            _readyTicks = 0;
+            _path = _golfer.PlanSwing(scene, scene.Wind);
+            _next = 0;
+        }
+    }
+
+    /// <summary>A tap in the middle of a button: pressed this tick, released the next.</summary>
+    private void Press(Entity button)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(button.RectTransform, corners);
+        _path = [(corners[0] + corners[2]) / 2f];
+        _next = 0;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Simulation.Ball;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.DevTools.Autoplay;
+
+/// <summary>
+/// A golfer that plays through the pointer like a person: it reads the distance to the pin and the wind along
+/// the line, picks how far to pull back with the club in hand, and plans a swipe (one pointer position a tick)
+/// that the swing surface takes as any other. Aiming is left to the game, which lines every shot up on the pin.
+/// </summary>
+public sealed class ComputerGolfer
+{
+    /// <summary>Where the swipe starts, as shares of the screen (the middle, near the top).</summary>
+    private const float StartShareX = 0.5f;
+    private const float StartShareY = 600f / 720f;
+
+    private const float PullSeconds = 0.5f;
+    private const int HoldTicks = 2;
+    private const int FlickTicks = 6;
+
+    /// <summary>How far the flick rises, as a share of the screen height.</summary>
+    private const float FlickRiseShare = 420f / 720f;
+
+    /// <summary>Sideways drift of a full swing's flick, as a share of the screen height: good, not perfect.</summary>
+    private const float FullSwingLeanShare = 60f / 720f;
+
+    /// <summary>Least share of a full backswing for a shot off the green.</summary>
+    private const float LeastApproach = 0.3f;
+
+    /// <summary>Least share of a full backswing the swing surface takes as a swing.</summary>
+    private const float LeastPull = 0.12f;
+
+    /// <summary>Share of carry a metre a second of wind along the line takes away (against) or adds (behind).</summary>
+    private const float CarryShareForWind = 0.02f;
+
+    /// <summary>Putt reach, in yards for a full backswing, the golfer believes before its first putt on a green.</summary>
+    private const float LeastPuttReach = 5f;
+    private const float MostPuttReach = 200f;
+
+    private float? _puttReach;
+    private float _lastPuttShare;
+    private Vector3 _lastPuttStart;
+
+    /// <summary>Swings planned so far.</summary>
+    public int Swings { get; private set; }
+
+    /// <summary>True when the scene waits for a swing: the ball at rest on its lie and the swing surface at its start.</summary>
+    public static bool ReadyToSwing(PlaySceneController? s) =>
+        s.IsAlive() && s.State == PlaySceneState.Ready && s.swingInput.CurrentSwingState == s.swingInput.StartSwing
+        && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState && s.ActiveGolfer.CurrentClub is not null;
+
+    /// <summary>
+    /// The next swing as screen pixels (bottom-left origin), one a tick, pressed at the first and released after
+    /// the last: a full swing off the green, short of the club's reach a part one, and on the green the share of
+    /// a full backswing the putt's reach calls for. A putt's roll goes as the square of that share; the golfer
+    /// learns its reach from each putt it rolled.
+    /// </summary>
+    public List<Vector2> PlanSwing(PlaySceneController s, Vector3 wind)
+    {
+        Swings++;
+        var club = s.ActiveGolfer.CurrentClub!;
+        var ball = s._ballController.Transform.Position;
+        if (_lastPuttShare > 0f)
+        {
+            var rolled = StaticFunctions.MetersToYards(Vector3.Distance(_lastPuttStart.WithY(0f), ball.WithY(0f)));
+            _puttReach = Math.Clamp(rolled / (_lastPuttShare * _lastPuttShare), LeastPuttReach, MostPuttReach);
+            _lastPuttShare = 0f;
+        }
+
+        var line = (s.PinPosition - ball).WithY(0f);
+        var yards = StaticFunctions.MetersToYards(line.Length());
+        if (club.TypeOfClub != CLUB_CATEGORY_TYPE.PUTTER)
+        {
+            // Wind behind the ball carries it further, so the golfer swings softer; against it, harder.
+            var along = Vector3.Dot(wind.WithY(0f), line.Normalized());
+            var carry = MathF.Max(club.Distance * (1f + (CarryShareForWind * along)), 1f);
+            var part = Math.Clamp(yards / carry, LeastApproach, 1f);
+            return Swipe(s, part, part >= 1f ? FullSwingLeanShare * Screen.Height : 0f);
+        }
+
+        _puttReach ??= MathF.Max(club.Distance, 1f);
+        var share = Math.Clamp(MathF.Sqrt(yards / _puttReach.Value), LeastPull, 1f);
+        _lastPuttShare = share;
+        _lastPuttStart = ball;
+        return Swipe(s, share, 0f);
+    }
+
+    /// <summary>Forgets what the greens taught: a new hole's green rolls its own way.</summary>
+    public void NewHole()
+    {
+        _puttReach = null;
+        _lastPuttShare = 0f;
+    }
+
+    /// <summary>A pull of <paramref name="share"/> of a full backswing, a short hold, then a quick flick up.</summary>
+    public static List<Vector2> Swipe(PlaySceneController s, float share, float lean)
+    {
+        var top = new Vector2(Screen.Width * StartShareX, Screen.Height * StartShareY);
+        var rise = Screen.Height * FlickRiseShare;
+        var pull = share * s.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
+        var path = new List<Vector2>();
+        var pullTicks = (int)MathF.Round(PullSeconds * Time.TickRate);
+        for (var i = 0; i <= pullTicks; i++)
+        {
+            path.Add(top + new Vector2(-lean * pull / rise * i / pullTicks, -pull * i / pullTicks));
+        }
+
+        var bottom = path[^1];
+        for (var i = 0; i < HoldTicks; i++)
+        {
+            path.Add(bottom);
+        }
+
+        for (var i = 1; i <= FlickTicks; i++)
+        {
+            path.Add(bottom + new Vector2(lean * i / FlickTicks, rise * i / FlickTicks));
+        }
+
+        return path;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
+using static Brevanne.Protocol.BVM_Enums;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// One points row of the hole-complete card: icon, what was earned and its points. The row turns over once
+/// after its delay and shows its content halfway through the turn, so the rows arrive one after another.
+/// </summary>
+public sealed class BVPDisplayRowController : Behaviour
+{
+    public const float Height = 46f;
+
+    private const float TurnInSeconds = 0.3f;
+    private const float TurnSwapSeconds = 0.01f;
+    private const float TurnSettleSeconds = 0.4f;
+
+    public RectTransform rowPanel = null!;
+    public Image typeImage1 = null!;
+    public Text typeText1 = null!;
+    public Text typePoints1 = null!;
+    public Image bg1 = null!;
+
+    /// <summary>The row's label key by kind; a score row names the strokes under par.</summary>
+    public static string? LabelKey(BVPDisplay points) => points.type switch
+    {
+        BVP_Type.Score => points.value switch
+        {
+            0 => HudTexts.PointsPar,
+            1 => HudTexts.PointsBirdie,
+            2 => HudTexts.PointsEagle,
+            3 => HudTexts.PointsDoubleEagle,
+            4 => HudTexts.PointsSuperAlbatross,
+            _ => null,
+        },
+        BVP_Type.HIO => HudTexts.PointsHoleInOne,
+        BVP_Type.SandSave => HudTexts.PointsSandSave,
+        BVP_Type.GreenHit => HudTexts.PointsGreenHit,
+        BVP_Type.FSP => HudTexts.PointsFineShot,
+        BVP_Type.Driving => HudTexts.PointsDrive,
+        BVP_Type.Putting => HudTexts.PointsPutt,
+        _ => null,
+    };
+
+    /// <summary>The row's icon by kind, or null for none.</summary>
+    public static string? IconName(BVPDisplay points) => points.type switch
+    {
+        BVP_Type.Score when points.value is >= 0 and <= 4 => points.value == 0 ? Icons.Flag : Icons.StarOutline,
+        BVP_Type.HIO => Icons.Crown,
+        BVP_Type.SandSave => Icons.Refresh,
+        BVP_Type.GreenHit => Icons.Target,
+        BVP_Type.FSP => Icons.StarOutline,
+        BVP_Type.Driving => Icons.GolfClub,
+        BVP_Type.Putting => Icons.GolfBall,
+        _ => null,
+    };
+
+    public static BVPDisplayRowController Create(Entity parent, int index)
+    {
+        var e = parent.Child("BVPRow" + index);
+        e.RectTransform.SizeDelta = new System.Numerics.Vector2(0f, Height);
+        e.AddComponent<LayoutElement>().PreferredHeight = Height;
+        var self = e.AddComponent<BVPDisplayRowController>();
+        self.rowPanel = e.RectTransform;
+        self.bg1 = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
+        self.bg1.Color = index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
+        self.typeImage1 = e.Child("Icon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(34f, 34f).At(Theme.Space.M, 0f).AddComponent<Image>();
+        self.typeText1 = KitUi.Label(e.Child("Label").Fill(60f, 0f, 110f, 0f), "LabelText", string.Empty, TextStyle.Body, TextTone.Text);
+        self.typePoints1 = KitUi.Label(e.Child("Points").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(100f, Height).At(-Theme.Space.M, 0f), "PointsText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight);
+        return self;
+    }
+
+    /// <summary>Fills the row, hidden until its turn; a negative <paramref name="delay"/> leaves it still and blank.</summary>
+    public void initItem(BVPDisplay points, float delay)
+    {
+        typeImage1.Enabled = false;
+        typeImage1.Entity.SetActive(false);
+        typeText1.Entity.SetActive(false);
+        typePoints1.Entity.SetActive(false);
+        typePoints1.Value = points.points.ToString(CultureInfo.InvariantCulture);
+        var key = LabelKey(points);
+        if (points.type == BVP_Type.None)
+        {
+            typeText1.Value = string.Empty;
+            typeImage1.Sprite = null;
+        }
+        else if (key is not null)
+        {
+            typeText1.Value = points.type is BVP_Type.FSP or BVP_Type.Driving or BVP_Type.Putting ? HudTexts.Format(key, points.value) : HudTexts.Get(key);
+            typeImage1.Sprite = IconName(points) is { } icon ? KitArt.Icon(icon) : null;
+        }
+
+        if (delay >= 0f)
+        {
+            RotateRow(delay);
+        }
+    }
+
+    /// <summary>One turn of the row after <paramref name="delay"/>: flat away, content on, back face up with a small settle.</summary>
+    public void RotateRow(float delay)
+    {
+        var t = Transform;
+        t.LocalScale = t.LocalScale with { Y = 1f };
+        t.TweenScaleY(0f, TurnInSeconds).SetDelay(delay).SetUnscaled().SetTarget(t).OnComplete(() =>
+        {
+            activateRow();
+            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetUnscaled().SetTarget(t);
+        });
+    }
+
+    /// <summary>Shows the content when the row has an icon; a row without one stays blank.</summary>
+    public void activateRow()
+    {
+        if (typeImage1.Sprite is null)
+        {
+            return;
+        }
+
+        typeImage1.Enabled = true;
+        typeImage1.Entity.SetActive(true);
+        typeText1.Entity.SetActive(true);
+        typePoints1.Entity.SetActive(true);
+    }
+}

@@ -1,0 +1,330 @@
+using System.Collections;
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Motion;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// The end-of-hole card: first the points the hole earned, a row a kind (the five best, rows turning in one
+/// after another), then, in rounds of several holes, it flips to the nine-hole scorecard. A press flips it
+/// (or closes it on the scorecard side); each side leaves by itself after <see cref="panelFlipWait"/>. The
+/// mode's callback runs exactly once, when the card has shrunk away; tweens and waits run on real time.
+/// </summary>
+public sealed class HoleCompleteCardController : Behaviour
+{
+    public const string ObjectName = "HoleCompleteCard";
+    public const string ContinueButtonName = "HoleCompleteContinue";
+    public const int MostRows = 5;
+    public const int ScorecardHoles = 9;
+
+    public const float delayInterval = 0.5f;
+    public const float panelFlipWait = 10f;
+
+    private const float FirstRowDelay = 1f;
+    private const float GrowSeconds = 0.8f;
+    private const float ShrinkSeconds = 0.4f;
+    private const float ShrinkOvershoot = 1.2f;
+    private const float FlipOutSeconds = 0.3f;
+    private const float FlipInSeconds = 0.4f;
+    private const float DestroyAfterSeconds = 1f;
+    private const float CardWidth = 720f;
+    private const float CardHeight = 440f;
+    private const float LogoSide = 56f;
+    private const float LabelColumnWidth = 86f;
+
+    public RectTransform rootTransform = null!;
+    public Entity BVPPanel = null!;
+    public Image logoBVP = null!;
+    public Text subTitleBVP = null!;
+    public Text scoreLine = null!;
+    public Entity scorecard9Panel = null!;
+    public Image logoScorecard9 = null!;
+    public Text subTitleScorecard9 = null!;
+    public Text holeTitle = null!;
+    public List<ScorecardColumn> scorecard9Columns = [];
+    public Text outParTotal = null!;
+    public Text outScoreTotal = null!;
+    public Text outRoundTotal = null!;
+    public RectTransform bvpRowContainer = null!;
+    public BVPDisplayRowController[] bvpRows = [];
+    public List<BVPDisplay> bvpPoints = [];
+    public bool showScorecard;
+    public bool stateBVPFullSize;
+    public bool stateScoreStartedFlipping;
+    public bool callbackAlreadyFired;
+    public float delay = FirstRowDelay;
+
+    private Action? _callback;
+
+    /// <summary>True from <see cref="Init"/> until the close begins.</summary>
+    public bool Shown => !callbackAlreadyFired && (BVPPanel.ActiveSelf || scorecard9Panel.ActiveSelf);
+
+    /// <summary>True once the scorecard side faces the player.</summary>
+    public bool ShowsScorecard => scorecard9Panel.ActiveSelf;
+
+    /// <summary>The hidden card, covering <paramref name="parent"/> so a press anywhere reaches it.</summary>
+    public static HoleCompleteCardController Create(Transform parent)
+    {
+        var root = new Entity(ObjectName, parent, rectTransform: true).Fill();
+        var self = root.AddComponent<HoleCompleteCardController>();
+        self.rootTransform = root.RectTransform;
+        self.BuildPointsSide(root);
+        self.BuildScorecardSide(root);
+        self.BVPPanel.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        self.BVPPanel.SetActive(false);
+        self.scorecard9Panel.SetActive(false);
+        return self;
+    }
+
+    private Entity Side(Entity root, string name, out Image logo, out Text subtitle, Action onContinue)
+    {
+        var side = root.Child(name).Anchor(0.5f, 0.55f).Size(CardWidth, CardHeight);
+        KitUi.Panel(side, "Back", PanelStyle.Deep, Theme.Radii.Large);
+        logo = side.Child("Logo").Anchor(0f, 1f).Pivot(0f, 1f).Size(LogoSide, LogoSide).At(Theme.Space.L, -Theme.Space.M).AddComponent<Image>();
+        logo.PreserveAspect = true;
+        subtitle = KitUi.Label(side.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 200f, 26f).At(0f, -58f), "SubtitleText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        var button = KitUi.Button(side, ContinueButtonName, PlayTexts.Get(PlayTexts.NextHole), ButtonStyle.Primary, onClick: onContinue);
+        button.Entity.Anchor(0.5f, 0f).Size(240f, 56f).At(0f, 20f);
+        return side;
+    }
+
+    private void BuildPointsSide(Entity root)
+    {
+        BVPPanel = Side(root, "BVPPanel", out logoBVP, out subTitleBVP, BVPWasTouched);
+        KitUi.Label(BVPPanel.Child("Title").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 200f, 44f).At(0f, -Theme.Space.M), "CardTitle", PlayTexts.Get(PlayTexts.HoleCompleteTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
+        scoreLine = KitUi.Label(BVPPanel.Child("Score").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 80f, 34f).At(0f, -88f), "CardScore", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        var rows = BVPPanel.Child("Rows").Fill(60f, 92f, 60f, 128f);
+        var layout = rows.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = Theme.Space.XS;
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        bvpRowContainer = rows.RectTransform;
+    }
+
+    private void BuildScorecardSide(Entity root)
+    {
+        scorecard9Panel = Side(root, "Scorecard9Panel", out logoScorecard9, out subTitleScorecard9, ScorecardWasTouched);
+        holeTitle = KitUi.Label(scorecard9Panel.Child("HoleTitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 200f, 44f).At(0f, -Theme.Space.M), "HoleTitleText", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
+        var grid = scorecard9Panel.Child("Grid").Anchor(0.5f, 0.5f).Size(LabelColumnWidth + ((ScorecardHoles + 1) * ScorecardColumn.Width), 4f * ScorecardColumn.RowHeight).At(0f, 10f);
+        var layout = grid.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandHeight = true;
+        layout.ChildControlWidth = false;
+        layout.ChildForceExpandWidth = false;
+        var labels = grid.Child("Labels");
+        labels.AddComponent<LayoutElement>().PreferredWidth = LabelColumnWidth;
+        labels.RectTransform.SizeDelta = new System.Numerics.Vector2(LabelColumnWidth, 0f);
+        string[] names = [HudTexts.ScorecardHole, HudTexts.ScorecardPar, HudTexts.ScorecardScore, HudTexts.ScorecardRound];
+        for (var r = 0; r < names.Length; r++)
+        {
+            KitUi.Label(labels.Child("Label" + r).Anchor(0f, 1f).Pivot(0f, 1f).Size(LabelColumnWidth, ScorecardColumn.RowHeight).At(0f, -r * ScorecardColumn.RowHeight), "LabelText", HudTexts.Get(names[r]), TextStyle.Caption, TextTone.Muted);
+        }
+
+        for (var i = 0; i < ScorecardHoles; i++)
+        {
+            var column = ScorecardColumn.Create(grid, "HoleColumn" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            column.RectTransform.SizeDelta = new System.Numerics.Vector2(ScorecardColumn.Width, 0f);
+            scorecard9Columns.Add(column);
+        }
+
+        var totals = ScorecardColumn.Create(grid, "OutColumn");
+        totals.RectTransform.SizeDelta = new System.Numerics.Vector2(ScorecardColumn.Width, 0f);
+        totals.holeText.Value = HudTexts.Get(HudTexts.ScorecardOut);
+        totals.scoreBackground.Entity.SetActive(false);
+        outParTotal = totals.parText;
+        outScoreTotal = totals.scoreText;
+        outRoundTotal = totals.roundText;
+    }
+
+    /// <summary>
+    /// Shows the card for the hole just finished of <paramref name="gameMode"/>; <paramref name="callback"/>
+    /// runs once when it has closed. <paramref name="scoreText"/> names the hole's score against par.
+    /// </summary>
+    public void Init(GameModeBase? gameMode, IPlaySceneMode? playMode, Sprite? courseLogo, int holeNumber, string scoreText, Action? callback)
+    {
+        var state = playMode?.GameState ?? gameMode?.GameState;
+        var holes = gameMode?.HoleDefinitions ?? [];
+        showScorecard = holes.Count > 1 && scorecard9Columns.Count == ScorecardHoles;
+        holeTitle.Value = HudTexts.Format(HudTexts.ScoreAfterHole, holeNumber);
+        logoBVP.Sprite = courseLogo;
+        logoScorecard9.Sprite = courseLogo;
+        logoBVP.Entity.SetActive(courseLogo is not null);
+        logoScorecard9.Entity.SetActive(courseLogo is not null);
+        subTitleBVP.Value = state?.gameModeSubtitle ?? string.Empty;
+        subTitleScorecard9.Value = subTitleBVP.Value;
+        scoreLine.Value = scoreText;
+        _callback = callback;
+
+        // A copy, best first: the round's own list stays in its order for the saved round.
+        bvpPoints = [.. (state?.brevannePointBreakdown ?? []).OrderByDescending(p => p.points)];
+        if (bvpPoints.Count > 0)
+        {
+            BVPPanel.SetActive(true);
+            BVPPanel.Transform.TweenScale(1f, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(BVPPanel.Transform).OnComplete(BVPIsFullSize);
+            bvpRows = new BVPDisplayRowController[Math.Min(MostRows, bvpPoints.Count)];
+            for (var i = 0; i < bvpRows.Length; i++)
+            {
+                bvpRows[i] = BVPDisplayRowController.Create(bvpRowContainer.Entity, i);
+                bvpRows[i].initItem(bvpPoints[i], delay);
+                delay += delayInterval;
+            }
+        }
+
+        if (showScorecard && state is not null)
+        {
+            FillScorecard(holes, state.individualHoleScores);
+        }
+
+        if (bvpPoints.Count == 0)
+        {
+            Presentation.SoundManager.Instance?.StopMusic();
+            StartRoutine(SkipBVPSummary());
+        }
+        else
+        {
+            StartRoutine(FlipToScorecard(false));
+        }
+    }
+
+    /// <summary>The nine columns from the holes there are; holes past the round's last stay empty.</summary>
+    private void FillScorecard(List<GameModeHoleDefinition> holes, List<int> scores)
+    {
+        int outPar = 0;
+        int scoreTotal = 0;
+        int playedPar = 0;
+        int? lastRound = null;
+        for (var i = 0; i < ScorecardHoles; i++)
+        {
+            if (i >= holes.Count)
+            {
+                scorecard9Columns[i].Entity.SetActive(false);
+                continue;
+            }
+
+            var info = holes[i].HoleInfo;
+            outPar += info.par;
+            if (i < scores.Count)
+            {
+                scoreTotal += scores[i];
+                playedPar += info.par;
+                lastRound = scoreTotal - playedPar;
+                scorecard9Columns[i].Init(info.holeNumber, info.par, scores[i], lastRound);
+            }
+            else
+            {
+                scorecard9Columns[i].Init(info.holeNumber, info.par, null, null);
+            }
+        }
+
+        outParTotal.Value = outPar.ToString(CultureInfo.InvariantCulture);
+        outScoreTotal.Value = scoreTotal.ToString(CultureInfo.InvariantCulture);
+        outRoundTotal.Value = StringUtils.GetScorecardScore(lastRound ?? 0);
+    }
+
+    private void BVPIsFullSize() => stateBVPFullSize = true;
+
+    /// <summary>A press on the points side once it has grown in: flip now, or close without a scorecard.</summary>
+    public void BVPWasTouched()
+    {
+        if (stateBVPFullSize)
+        {
+            StartRoutine(FlipToScorecard(true));
+        }
+    }
+
+    private IEnumerator FlipToScorecard(bool force)
+    {
+        if (!force)
+        {
+            yield return Wait.Realtime(panelFlipWait);
+        }
+
+        if (!showScorecard)
+        {
+            ScorecardWasTouched();
+            yield break;
+        }
+
+        if (stateScoreStartedFlipping || callbackAlreadyFired)
+        {
+            yield break;
+        }
+
+        stateScoreStartedFlipping = true;
+        var front = BVPPanel.Transform;
+        var back = scorecard9Panel.Transform;
+        front.TweenScaleX(0f, FlipOutSeconds).SetUnscaled().SetTarget(front).OnComplete(() =>
+        {
+            FlipPanelActives();
+            back.LocalScale = back.LocalScale with { X = 0f };
+            back.TweenScaleX(1f, FlipInSeconds).SetEase(Ease.OutBack).SetUnscaled().SetTarget(back);
+        });
+        yield return Wait.Realtime(panelFlipWait);
+        ScorecardWasTouched();
+    }
+
+    private void FlipPanelActives()
+    {
+        BVPPanel.SetActive(false);
+        scorecard9Panel.SetActive(true);
+    }
+
+    private IEnumerator SkipBVPSummary()
+    {
+        if (!showScorecard)
+        {
+            ScorecardWasTouched();
+            yield break;
+        }
+
+        scorecard9Panel.SetActive(true);
+        yield return Wait.Realtime(panelFlipWait);
+        ScorecardWasTouched();
+    }
+
+    /// <summary>The close: the side on screen shrinks away and then the callback runs, once however often asked.</summary>
+    public void ScorecardWasTouched()
+    {
+        if (!callbackAlreadyFired)
+        {
+            callbackAlreadyFired = true;
+            var callback = _callback;
+            _callback = null;
+            // A grow or flip still running would fight the shrink: it is finished first, then the side on screen shrinks.
+            Tweens.Kill(BVPPanel.Transform, complete: true);
+            Tweens.Kill(scorecard9Panel.Transform, complete: true);
+            var side = BVPPanel.ActiveInHierarchy ? BVPPanel.Transform : scorecard9Panel.Transform;
+            side.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetUnscaled().SetTarget(side).OnComplete(() => callback?.Invoke());
+        }
+
+        StopRoutinesAndDestroyLater();
+    }
+
+    private Routine? _destroy;
+
+    private void StopRoutinesAndDestroyLater()
+    {
+        if (_destroy is not null)
+        {
+            StopRoutine(_destroy);
+        }
+
+        _destroy = StartRoutine(DestroyAfter1Second());
+    }
+
+    private IEnumerator DestroyAfter1Second()
+    {
+        yield return Wait.Realtime(DestroyAfterSeconds);
+        Destroy(Entity);
+    }
+}

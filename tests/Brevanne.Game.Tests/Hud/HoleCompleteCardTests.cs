@@ -1,0 +1,121 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Hud;
+
+public sealed class HoleCompleteCardTests : GameTest
+{
+    private const int FramesPerSecond = 60;
+
+    public HoleCompleteCardTests() =>
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(Repo(), "content", "strings", "strings.json")));
+
+    private static string Repo()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "content", "strings")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir!.FullName;
+    }
+
+    /// <summary>A test round of <paramref name="holes"/> holes of par 4, <paramref name="scores"/> already played.</summary>
+    private static GameModeBase Round(int holes, params int[] scores)
+    {
+        var db = new GolfCourseDatabase { courses = [new GolfCourse { courseId = 1, holes = [new GolfCourseHole { courseId = 1, holeNumber = 1, par = 4 }] }] };
+        var mode = TempGameModeData.StartTestMode(db, 1, 1);
+        mode.HoleDefinitions = [.. Enumerable.Range(1, holes).Select(h => new GameModeHoleDefinition(new GolfCourseHole { courseId = 1, holeNumber = h, par = 4 }))];
+        mode.GameState.individualHoleScores.AddRange(scores);
+        return mode;
+    }
+
+    private static HoleCompleteCardController Card(GameModeBase mode, Action callback)
+    {
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("CardCanvas");
+        var card = HoleCompleteCardController.Create(canvas.Transform);
+        card.Init(mode, mode, null, mode.GameState.individualHoleScores.Count, "Par", callback);
+        return card;
+    }
+
+    private static void Seconds(float s) => Runtime.Step((int)(s * FramesPerSecond));
+
+    [Fact]
+    public void The_points_side_shows_the_five_best_rows_and_the_scorecard_counts_the_holes_played()
+    {
+        var mode = Round(9, 4, 3, 5);
+        int[] points = [10, 70, 30, 100, 50, 20, 60];
+        mode.GameState.brevannePointBreakdown.AddRange(points.Select(p => new BVPDisplay(BVP_Type.Driving, p, p)));
+        var card = Card(mode, static () => { });
+        Assert.Equal([100, 70, 60, 50, 30], card.bvpRows.Select(r => int.Parse(r.typePoints1.Value, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal([10, 70, 30, 100, 50, 20, 60], mode.GameState.brevannePointBreakdown.Select(p => p.points)); // the round's list keeps its order
+        Assert.Equal("100 YARD DRIVE", card.bvpRows[0].typeText1.Value);
+
+        Assert.Equal(["E", "-1", "E", string.Empty], card.scorecard9Columns.Take(4).Select(c => c.roundText.Value));
+        Assert.Equal(("12", "E", "36"), (card.outScoreTotal.Value, card.outRoundTotal.Value, card.outParTotal.Value));
+        Assert.Equal("4", card.scorecard9Columns[8].parText.Value);
+    }
+
+    [Theory]
+    [InlineData(BVP_Type.Score, 1, "BIRDIE", true)]
+    [InlineData(BVP_Type.Score, 6, "", false)] // a score outside the table turns but stays blank
+    [InlineData(BVP_Type.Putting, 12, "12 FOOT PUTT", true)]
+    public void A_points_row_names_its_kind(BVP_Type type, int value, string label, bool hasLabel)
+    {
+        Assert.Equal(hasLabel, BVPDisplayRowController.LabelKey(new BVPDisplay(type, value, 1)) is not null);
+        var mode = Round(1);
+        mode.GameState.brevannePointBreakdown.Add(new BVPDisplay(type, value, 100));
+        var card = Card(mode, static () => { });
+        Assert.Equal(label, card.bvpRows[0].typeText1.Value);
+        Assert.Equal("100", card.bvpRows[0].typePoints1.Value);
+        Assert.Equal("Par", card.scoreLine.Value);
+        Assert.True(card.scoreLine.Entity.ActiveInHierarchy && card.scoreLine.Enabled, card.scoreLine.RectTransform.Rect + " " + card.scoreLine.Color);
+    }
+
+    [Fact]
+    public void A_press_before_the_card_has_grown_in_does_nothing_and_the_callback_runs_once()
+    {
+        var mode = Round(9, 4);
+        mode.GameState.brevannePointBreakdown.Add(new BVPDisplay(BVP_Type.Score, 0, 50));
+        var calls = 0;
+        var card = Card(mode, () => calls++);
+        card.BVPWasTouched();
+        Seconds(0.5f);
+        Assert.False(card.ShowsScorecard);
+        Seconds(0.5f);
+        card.BVPWasTouched();
+        Seconds(0.5f);
+        Assert.True(card.ShowsScorecard, "a press once grown in flips the card");
+        card.ScorecardWasTouched();
+        Seconds(0.5f);
+        Assert.Equal(1, calls);
+        card.ScorecardWasTouched();
+        Seconds(HoleCompleteCardController.panelFlipWait + 1f);
+        Assert.Equal(1, calls);
+        Assert.False(card.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f)] // one hole, nothing earned: the card closes at once
+    [InlineData(3, HoleCompleteCardController.panelFlipWait + 0.5f)] // a short round: straight to the scorecard of its holes
+    public void Without_points_the_card_skips_to_the_scorecard_or_closes(int holes, float closedAfter)
+    {
+        var mode = Round(holes, 5);
+        var calls = 0;
+        var card = Card(mode, () => calls++);
+        Assert.Equal(holes > 1, card.ShowsScorecard);
+        if (holes > 1)
+        {
+            Assert.Equal(holes, card.scorecard9Columns.Count(c => c.Entity.ActiveSelf));
+        }
+
+        Seconds(closedAfter);
+        Assert.Equal(1, calls);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Brevanne.Engine;
+using Brevanne.Game.Awards.Screen;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Autoplay;
+using Brevanne.Game.Menus.Contest;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.Store;
+using Dapper;
+using Microsoft.Data.Sqlite;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Modes;
+
+/// <summary>
+/// The main road, by pointer only: a guest opens the contests from the main menu, joins the coins contest, and
+/// the computer golfer plays all nine holes in the real play scene (swipes, hole cards, the standings between
+/// holes), presses through the awards and is back on the main menu, where fee, prize and score agree with the
+/// server's database.
+/// </summary>
+public sealed class ContestFromMenuJourneys
+{
+    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
+    private const int PressEveryFrames = 90;
+
+    private const int Holes = 9;
+
+    [Fact]
+    public async Task The_computer_golfer_plays_a_whole_contest_from_the_menu_back_to_the_menu()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync();
+        var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
+        StoreWorld.Click(world, card._clicker.Entity);
+        await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards");
+        world.Driver.WaitSeconds(1.2f);
+        var screen = Entity.FindFirst<ContestSceneController>()!;
+        var coins = screen.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
+        var fee = coins.GetContestDetail().entryCoins;
+        var before = StoreWorld.Profile.silverCoins;
+        StoreWorld.Click(world, coins.joinButton.Entity);
+        await world.WaitFor(() => coins.StartedMode is not null, "the join", 60);
+        var mode = (GameModeContest)coins.StartedMode!;
+        await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the round", 90);
+
+        var clock = Stopwatch.StartNew();
+        var golfer = new Autoplayer();
+        var awardFrames = 0;
+        var sawStandings = false;
+        await world.WaitFor(
+            () =>
+            {
+                sawStandings |= Entity.FindFirst<Game.Play.Hud.InGameContestLeaderboardDisplay>() is { Shown: true };
+                if (RoundAwards.Current.IsAlive())
+                {
+                    if (++awardFrames % PressEveryFrames == 0)
+                    {
+                        world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
+                    }
+
+                    return false;
+                }
+
+                // A question in the round (a refused report, a lost server) ends the journey with what was played.
+                if (Journeys.StartUp.StartupWorld.DialogHeader() is { Length: > 0 } header)
+                {
+                    Assert.Fail($"the round asked \"{header}\" after holes {string.Join(",", mode.GameState.individualHoleScores)} (pars {string.Join(",", mode.HoleDefinitions.Select(h => h.HoleInfo.par))}), score {mode.GameState.score}");
+                }
+
+                golfer.BeforeTick(Input.Feed);
+                // The round hands back to the menu screen it was joined from.
+                return mode.ContestCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition
+                    && Entity.FindFirst<ContestSceneController>() is { IsShown: true };
+            },
+            "the round to be played and the contest menu to come back (at " + NavigationManager.getCurrentLocation() + ")",
+            600);
+        clock.Stop();
+        TestContext.Current.TestOutputHelper?.WriteLine($"Nine holes in the play scene: {golfer.Swings} swings, {clock.Elapsed.TotalSeconds:F1} s, resident {Environment.WorkingSet / (1024 * 1024)} MB, managed {GC.GetTotalMemory(false) / (1024 * 1024)} MB");
+
+        Assert.True(sawStandings, "the contest standings showed between holes");
+        var reply = mode.ContestCompleteResponse!;
+        var me = reply.contestLeaderboard!.Single(e => e.isPlayer);
+        int prize = reply.playerResponse!.awardResponse!.GetCoinAwardTotal();
+        Assert.Equal(before - fee + prize, reply.playerResponse.coins);
+        Assert.Equal(reply.playerResponse.coins, StoreWorld.Profile.silverCoins);
+
+        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        var row = db.QuerySingle<(string State, int Score, int Holes, int Prize)>("SELECT state, score, holes_reported, prize FROM contests");
+        Assert.Equal(("complete", me.score, Holes, prize), row);
+        Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
+        Assert.Equal(prize > 0 ? 1 : 0, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest prize'"));
+        Assert.Equal(reply.playerResponse.coins, db.ExecuteScalar<long>("SELECT coins FROM players"));
+        Assert.Equal(reply.playerResponse.experience, db.ExecuteScalar<long>("SELECT experience FROM players"));
+        Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
+    }
+}
