@@ -168,4 +168,39 @@ public static class StringKeys
     public const string DailyNineError = "DailyNineError";
     public const string ChallengeShotNormal = "ChallengeShotNormal";
     public const string NumberFeetToPin = "NumberFeetToPin";
+
+    // The campaign: its round, its menus and its errors.
+    public const string CommError = "CommError";
+    public const string ServerGenError = "ServerGenError";
+    public const string CampaignError = "CampaignError";
+    public const string CampaignQuit = "CampaignQuit";
+    public const string CampaignQuitSave = "CampaignQuitSave";
+    public const string CampaignSave = "CampaignSave";
+    public const string CampaignForfeitConfirm = "CampaignForfeitConfirm";
+    public const string CampaignMenuTitle = "CampaignMenuTitle";
+    public const string CampaignTotalStars = "CampaignTotalStars";
+    public const string CampaignCoinsEarned = "CampaignCoinsEarned";
+    public const string CampaignPointsEarned = "CampaignPointsEarned";
+    public const string CampaignFront9 = "CampaignFront9";
+    public const string CampaignBack9 = "CampaignBack9";
+    public const string CampaignHole = "CampaignHole";
+    public const string CampaignNineHoles = "CampaignNineHoles";
+    public const string CampaignResume = "CampaignResume";
+    public const string CampaignResumeOnHole = "CampaignResumeOnHole";
+    public const string CampaignFree = "CampaignFree";
+    public const string CampaignPar = "CampaignPar";
+    public const string CampaignYards = "CampaignYards";
+    public const string CampaignLockedCourse = "CampaignLockedCourse";
+    public const string CourseLockedTouched = "CourseLockedTouched";
+    public const string CampaignContinue = "CampaignContinue";
+    public const string CampaignLoadError = "CampaignLoadError";
+    public const string CampaignStartError = "CampaignStartError";
+    public const string CampaignHoleError = "CampaignHoleError";
+    public const string CampaignHoleErrorBody = "CampaignHoleErrorBody";
+    public const string CampaignDebugError = "CampaignDebugError";
+    public const string CampaignDebugErrorBody = "CampaignDebugErrorBody";
+    public const string StartingCampaign = "StartingCampaign";
+    public const string ResumingCampaign = "ResumingCampaign";
+    public const string CampaignDebugButton = "CampaignDebugButton";
+    public const string CampaignLevelLocked = "CampaignLevelLocked";
 }

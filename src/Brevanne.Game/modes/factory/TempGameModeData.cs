@@ -99,4 +99,55 @@ public static class TempGameModeData
         ModeServices.StartMode(mode);
         return mode;
     }
+
+    /// <summary>
+    /// A campaign entry: the level hole's course hole, or the whole nine the level plays (front or back by the
+    /// level's single holes, else by the course), each hole with its own seed. A new round seeds from the tick
+    /// count and keeps that seed as its condition id; a resumed one takes the stored seed back.
+    /// </summary>
+    public static GameModeCampaign StartCampaignMode(CampaignGameModeStartData startData, GolfCourseDatabase courseDB, GameModeStateCampaign? stateToResume)
+    {
+        var course = startData.campaignCourse;
+        var level = course.campaignLevels?.ElementAtOrDefault(startData.levelId)
+            ?? throw new ArgumentException("The campaign course has no level " + startData.levelId + ".", nameof(startData));
+        var entry = level.holes?.ElementAtOrDefault(startData.holeId)
+            ?? throw new ArgumentException("The campaign level has no hole " + startData.holeId + ".", nameof(startData));
+        var mode = new GameModeCampaign { campaignGameModeStartData = startData };
+        if (stateToResume is not null)
+        {
+            mode.SetGameState(stateToResume);
+        }
+
+        var state = mode.ExtendedGameState;
+        state.campaignId = course.campaignCourseId;
+        state.levelId = startData.levelId;
+        state.courseID = course.courseId;
+        if (stateToResume is null)
+        {
+            state.conditionID = (int)(Core.GameClock.UtcNow.Ticks & int.MaxValue);
+        }
+
+        SeededRandom.Shared.InitState(state.conditionID);
+        List<GolfCourseHole> holes;
+        if (entry.holeNumber != 0)
+        {
+            var hole = courseDB.GetHole(course.courseId, entry.holeNumber)
+                ?? throw new ArgumentException("No hole " + entry.holeNumber + " on course " + course.courseId + " in the catalog.", nameof(startData));
+            holes = [hole];
+        }
+        else
+        {
+            var singles = level.holes!.Where(h => h.singleHole && h.holeNumber > 0).ToList();
+            bool front = singles.Count > 0 ? singles.All(h => h.holeNumber <= 9) : course.front9;
+            holes = courseDB.GetFrontBack9(course.courseId, front) is { Count: > 0 } nine
+                ? nine
+                : throw new ArgumentException("The campaign course " + course.courseId + " has no holes in the catalog.", nameof(startData));
+        }
+
+        mode.HoleDefinitions = SeedHoles(holes);
+        mode.GameState.holeCount = mode.HoleDefinitions.Count;
+        mode.Difficulty = (Protocol.BVM_Enums.GameDifficulty)level.difficultyId;
+        ModeServices.StartMode(mode);
+        return mode;
+    }
 }
