@@ -83,7 +83,6 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
             // The ids go into the state before the first save, so the round is stored under its level's key.
             ResumableState.campaignId = start.campaignCourse.campaignCourseId;
             ResumableState.levelId = start.levelId;
-            ResumableState.holeId = start.holeId;
             var levels = start.campaignCourse.campaignLevels;
             if (levels is not null && start.levelId >= 0 && start.levelId < levels.Count)
             {
@@ -92,6 +91,12 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
         }
 
         base.StartGame();
+
+        // The report names the entry of the level (its index), not the course hole the base put there.
+        if (start is not null)
+        {
+            ResumableState.holeId = start.holeId;
+        }
     }
 
     public override void ResumeGameMode()
@@ -242,8 +247,8 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
                 : null;
             int stars = reply.campaignResults?.starsEarned ?? 0;
             var award = reply.playerResponse?.awardResponse;
-            awardsShown = true;
             Send(GameModeInstructionType.ShowExciter_UI, [new ExciterProperties(ExciterEffectType.StarsAwarded, [], () => ShowAwards(reply), false)]);
+            awardsShown = true;
             PlayStars(reply);
             AnalyticsManager.EndCampaign(stars, award?.GetCoinAwardTotal() ?? 0, LevelId);
             Send(GameModeInstructionType.AwardsResponse, [award]);
