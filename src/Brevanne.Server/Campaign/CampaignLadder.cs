@@ -19,7 +19,7 @@ public sealed class CampaignLadder
 
     public sealed record Fee(int Coins, int Bars);
 
-    public sealed record Level(string Heading, int DifficultyId, bool FrontNine, Fee Single, Fee Nine, int StarCoins, int Experience);
+    public sealed record Level(string Heading, int DifficultyId, Fee Single, Fee Nine, int StarCoins, int Experience);
 
     public sealed record Course(int CourseId, bool Front9, IReadOnlyList<int> FrontHoles, IReadOnlyList<int> BackHoles);
 
@@ -35,8 +35,8 @@ public sealed class CampaignLadder
 
     public int StarsToOpenNextCourse { get; init; }
 
-    /// <summary>The course hole numbers a level's single holes play, in hole order.</summary>
-    public IReadOnlyList<int> HolesOf(int course, int level) => Levels[level].FrontNine ? Courses[course].FrontHoles : Courses[course].BackHoles;
+    /// <summary>The course hole numbers a level's single holes play, in hole order: every level plays its course's nine.</summary>
+    public IReadOnlyList<int> HolesOf(int course, int level) => level >= 0 && Courses[course].Front9 ? Courses[course].FrontHoles : Courses[course].BackHoles;
 
     public bool Exists(int course, int level, int hole) =>
         course >= 0 && course < Courses.Count && level >= 0 && level < Levels.Count && hole >= 0 && hole <= HolesOf(course, level).Count;
@@ -75,7 +75,6 @@ public sealed class CampaignLadder
         var levels = root.GetProperty("levels").EnumerateArray().Select(l => new Level(
             l.GetProperty("heading").GetString() ?? "",
             l.GetProperty("difficultyId").GetInt32(),
-            l.GetProperty("frontNine").GetBoolean(),
             ReadFee(l.GetProperty("single")),
             ReadFee(l.GetProperty("nine")),
             l.GetProperty("starCoins").GetInt32(),

@@ -73,8 +73,8 @@ public sealed class CampaignModeTests : ModeTest
         var nine = Start(level: 0, hole: 9);
         Assert.Equal(Enumerable.Range(1, 9), nine.HoleDefinitions.Select(h => h.HoleInfo.holeNumber));
         Assert.True(nine.shouldGameModeResume());
-        var back = Start(level: 2, hole: 9);
-        Assert.Equal(Enumerable.Range(10, 9), back.HoleDefinitions.Select(h => h.HoleInfo.holeNumber));
+        var silver = Start(level: 2, hole: 9);
+        Assert.Equal(Enumerable.Range(1, 9), silver.HoleDefinitions.Select(h => h.HoleInfo.holeNumber));
 
         // A resumed round keeps its stored seed, so its holes meet the same wind and pins.
         var resumed = Start(level: 0, hole: 9, new GameModeStateCampaign { conditionID = 4242, campaignId = 2 });

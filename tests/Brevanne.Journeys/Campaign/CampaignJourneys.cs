@@ -63,8 +63,8 @@ public sealed class CampaignJourneys
         var screen = await OpenCampaignAsync(world);
         Shoot(world, "campaign-courses");
         var list = screen.currentCourseMenu!;
-        Assert.Equal([false, true, true], list.items.Select(i => i.displayCourse!.locked));
-        Assert.Equal("0/360", list.totalStars.Value);
+        Assert.Equal([false, true, true, true, true, true], list.items.Select(i => i.displayCourse!.locked));
+        Assert.Equal("0/720", list.totalStars.Value);
 
         // A locked course says so once; the back key is swallowed until the dialog is closed.
         StoreWorld.Click(world, list.items[1].Entity);
@@ -84,10 +84,11 @@ public sealed class CampaignJourneys
         Assert.True(HoleButton(detail, 1).dimPanel.ActiveSelf, "the second hole waits for a star on the first");
         Assert.Equal("100", HoleButton(detail, 9).currencyQty.Value);
 
-        // The bronze tab turns the holes over to the back nine, all locked until copper holds twelve stars.
+        // The bronze tab turns the holes over to that level's, all locked until copper holds twelve stars.
         StoreWorld.Click(world, detail.campaignTypePanel.difficultyButtons[1].button.Entity);
         world.Driver.WaitSeconds(1.5f);
-        Assert.Equal("HOLE 10", HoleButton(detail, 0).heading.Value);
+        Assert.Equal("HOLE 1", HoleButton(detail, 0).heading.Value);
+        Assert.False(HoleButton(detail, 9).priceSection.ActiveSelf, "a locked nine shows no price");
         Assert.True(HoleButton(detail, 0).campaignLevelHole!.locked);
         Shoot(world, "campaign-course-bronze");
         StoreWorld.Click(world, detail.campaignTypePanel.difficultyButtons[0].button.Entity);
@@ -100,6 +101,11 @@ public sealed class CampaignJourneys
         Assert.Equal([1], mode.HoleDefinitions.Select(h => h.HoleInfo.holeNumber));
         Assert.False(mode.shouldGameModeResume());
         Assert.Equal(0, PrefManager.GetInt(PrefManager.LastPlayedCampaignLevelKey(0), -1));
+
+        // The play scene opens on the hole and the round is ready for the first swing.
+        await world.WaitFor(() => SceneManager.ActiveScene.Name == NavigationManager.PlaySceneName && mode.HoleReady, "the first hole to be ready", 60);
+        world.Driver.WaitSeconds(2f);
+        Shoot(world, "campaign-first-hole");
     }
 
     /// <summary>Carries out a round's instructions as the play scene would, holing each hole a stroke under par.</summary>

@@ -33,22 +33,24 @@ public sealed class CampaignServerTests
     static long Coins(ServerFixture s, Player p) => s.Scalar<long>($"SELECT coins FROM players WHERE player_id = '{p.Id}'");
 
     [Fact]
-    public async Task The_ladder_has_three_courses_of_four_levels_of_ten_entries_and_only_the_first_steps_open()
+    public async Task The_ladder_has_both_nines_of_three_courses_in_four_levels_of_ten_entries_and_only_the_first_steps_open()
     {
         await using var s = await ServerFixture.StartAsync();
         var p = await SignIn(s, "device-ladder");
         var c = await Summary(s, p);
-        Assert.Equal(3, c.campaignCourses!.Count);
-        Assert.All(c.campaignCourses, course => Assert.Equal([0, 1, 2, 3], course.campaignLevels!.Select(l => l.levelId)));
-        Assert.All(c.campaignCourses.SelectMany(k => k.campaignLevels!), l => Assert.Equal(Enumerable.Range(0, 10), l.holes!.Select(h => h.holeId)));
-        var nine = c.campaignCourses[0].campaignLevels![0].holes![9];
+        var courses = c.campaignCourses!;
+        Assert.Equal([(139, true), (139, false), (163, true), (163, false), (166, true), (166, false)], courses.Select(k => (k.courseId, k.front9)));
+        Assert.All(courses, course => Assert.Equal([0, 1, 2, 3], course.campaignLevels!.Select(l => l.levelId)));
+        Assert.All(courses.SelectMany(k => k.campaignLevels!), l => Assert.Equal(Enumerable.Range(0, 10), l.holes!.Select(h => h.holeId)));
+        var nine = courses[0].campaignLevels![0].holes![9];
         Assert.Equal((false, 0), (nine.singleHole, nine.holeNumber));
-        Assert.Equal([false, true, true], c.campaignCourses.Select(k => k.locked));
-        var copper = c.campaignCourses[0].campaignLevels![0];
+        Assert.Equal([false, true, true, true, true, true], courses.Select(k => k.locked));
+        var copper = courses[0].campaignLevels![0];
         Assert.Equal([false, true, true, true, true, true, true, true, true, false], copper.holes!.Select(h => h.locked));
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9], copper.holes!.Take(9).Select(h => h.holeNumber));
-        Assert.Equal([10, 11, 12, 13, 14, 15, 16, 17, 18], c.campaignCourses[0].campaignLevels![1].holes!.Take(9).Select(h => h.holeNumber));
-        Assert.Equal((0, 3 * 4 * 10 * 3), (c.totalCampaignStarsEarned, c.totalCampaignStarsAvailable));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9], courses[0].campaignLevels![3].holes!.Take(9).Select(h => h.holeNumber));
+        Assert.Equal([10, 11, 12, 13, 14, 15, 16, 17, 18], courses[1].campaignLevels![0].holes!.Take(9).Select(h => h.holeNumber));
+        Assert.Equal((0, 6 * 4 * 10 * 3), (c.totalCampaignStarsEarned, c.totalCampaignStarsAvailable));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class CampaignCourseLevelPanel : Behaviour
         courseFrontText.Value = GameStrings.Get(campaignCourse.front9 ? StringKeys.CampaignFront9 : StringKeys.CampaignBack9);
         var entry = ModeServices.Catalogs()?.Courses.GetCourse(campaignCourse.courseId);
         courseNameText.Value = entry?.courseName ?? string.Empty;
-        CampaignMenuController.Show(courseLogo, spriteManager, entry?.logoImageName);
+        CampaignMenuController.ShowLogo(courseLogo, spriteManager, entry?.logoImageName);
         var levels = campaignCourse.campaignLevels ?? [];
         for (int i = 0; i < difficultyButtons.Length; i++)
         {

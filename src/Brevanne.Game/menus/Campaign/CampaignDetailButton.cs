@@ -108,7 +108,10 @@ public sealed class CampaignDetailButton : Behaviour
         var stars = Stars;
         for (int k = 1; k <= stars.Length; k++)
         {
-            stars[k - 1].Color = hole.completedStars >= k ? AppColors.starGold : AppColors.starSilver;
+            // A star not won shows as an outline: a tinted full star would read as won on the coloured glyph.
+            bool won = hole.completedStars >= k;
+            stars[k - 1].Iconed(won ? Icons.Star : Icons.StarEmpty);
+            stars[k - 1].Color = won ? AppColors.starGold : AppColors.starSilver;
         }
 
         if (hole.locked || justUnlocked)
@@ -138,7 +141,7 @@ public sealed class CampaignDetailButton : Behaviour
         ShowBackground(catalog, hole, db);
         if (hole.holeNumber == 0 && stateToResume is not null)
         {
-            resumeText.Value = ResumeLine(stateToResume, PlaysFrontNine(course));
+            resumeText.Value = ResumeLine(stateToResume, course.front9);
             resumeText.Entity.SetActive(true);
             priceSection.SetActive(false);
             starSection.SetActive(false);
@@ -153,13 +156,6 @@ public sealed class CampaignDetailButton : Behaviour
                 .AppendCallback(unlockFinish)
                 .SetTarget(this);
         }
-    }
-
-    /// <summary>Levels 0 and 2 play the front nine, 1 and 3 the back nine, whatever the course's own nine.</summary>
-    bool PlaysFrontNine(CampaignCourse course)
-    {
-        var singles = course.campaignLevels?.Find(l => l.levelId == currentLevel)?.holes?.Where(h => h.singleHole && h.holeNumber > 0).ToList();
-        return singles is { Count: > 0 } ? singles.All(h => h.holeNumber <= LastFrontHole) : course.front9;
     }
 
     void FillParAndYards(Simulation.Catalogs.GolfCourseDatabase? db, CampaignCourse course, CampaignLevelHole hole)

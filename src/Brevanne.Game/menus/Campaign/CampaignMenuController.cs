@@ -4,6 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
 
@@ -104,7 +105,7 @@ public sealed class CampaignMenuController : AnimatedPanel
             item.frontText.Value = GameStrings.Get(course.front9 ? StringKeys.CampaignFront9 : StringKeys.CampaignBack9);
             item.locationText.Value = entry.locationName.ToUpperInvariant();
             item.courseName.Value = entry.courseName;
-            Show(item.courseLogo, spriteManager, entry.logoImageName);
+            ShowLogo(item.courseLogo, spriteManager, entry.logoImageName);
             Show(item.background, spriteManager, course.front9 ? entry.carouselFront9ImageName : entry.carouselBack9ImageName);
         }
 
@@ -117,5 +118,22 @@ public sealed class CampaignMenuController : AnimatedPanel
         var sprite = Common.MenuSprites.Find(sprites, name);
         image.Sprite = sprite;
         image.Entity.SetActive(sprite is not null);
+    }
+
+    /// <summary>A course logo, or the course flag while the course's pictures are not there.</summary>
+    public static void ShowLogo(Image image, SpriteManager? sprites, string? name)
+    {
+        if (Common.MenuSprites.Find(sprites, name) is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.Color = Color.White;
+        }
+        else
+        {
+            image.Iconed(Icons.Flag);
+            image.Color = Shell.Kit.Theme.Colors.Gold;
+        }
+
+        image.Entity.SetActive(true);
     }
 }

@@ -101,8 +101,8 @@ public static class TempGameModeData
     }
 
     /// <summary>
-    /// A campaign entry: the level hole's course hole, or the whole nine the level plays (front or back by the
-    /// level's single holes, else by the course), each hole with its own seed. A new round seeds from the tick
+    /// A campaign entry: the level hole's course hole, or the course's front or back nine, each hole with its own
+    /// seed. A new round seeds from the tick
     /// count and keeps that seed as its condition id; a resumed one takes the stored seed back.
     /// </summary>
     public static GameModeCampaign StartCampaignMode(CampaignGameModeStartData startData, GolfCourseDatabase courseDB, GameModeStateCampaign? stateToResume)
@@ -137,9 +137,7 @@ public static class TempGameModeData
         }
         else
         {
-            var singles = level.holes!.Where(h => h.singleHole && h.holeNumber > 0).ToList();
-            bool front = singles.Count > 0 ? singles.All(h => h.holeNumber <= 9) : course.front9;
-            holes = courseDB.GetFrontBack9(course.courseId, front) is { Count: > 0 } nine
+            holes = courseDB.GetFrontBack9(course.courseId, course.front9) is { Count: > 0 } nine
                 ? nine
                 : throw new ArgumentException("The campaign course " + course.courseId + " has no holes in the catalog.", nameof(startData));
         }
