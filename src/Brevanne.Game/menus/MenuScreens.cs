@@ -10,5 +10,6 @@ public static class MenuScreens
         Contest.ContestLeaderboardSceneController.Register();
         Contest.ScorecardDisplay.Register();
         Campaign.CampaignMenuTemplate.Register();
+        DailyNine.Daily9MenuTemplate.Register();
     }
 }

@@ -203,4 +203,33 @@ public static class StringKeys
     public const string ResumingCampaign = "ResumingCampaign";
     public const string CampaignDebugButton = "CampaignDebugButton";
     public const string CampaignLevelLocked = "CampaignLevelLocked";
+
+    // The daily-nine menu.
+    public const string Daily9NotStarted = "Daily9NotStarted";
+    public const string DailyNineErrorServerCall = "DailyNineErrorServerCall";
+    public const string Leaderboard = "Leaderboard";
+    public const string DailyNineLeaderboardMessage = "DailyNineLeaderboardMessage";
+    public const string ForfeitShotQuestion = "ForfeitShotQuestion";
+    public const string ForfeitShotMessage = "ForfeitShotMessage";
+    public const string ForfeitPreviousShotMessage = "ForfeitPreviousShotMessage";
+    public const string Unlock = "Unlock";
+    public const string Cost = "Cost";
+    public const string PurchaseOrAdOR = "PurchaseOrAdOR";
+    public const string PurchaseOrAdPlayVideo = "PurchaseOrAdPlayVideo";
+    public const string DailyNineErrorUnlockPrice = "DailyNineErrorUnlockPrice";
+    public const string DailyNineErrorCalculatePrice = "DailyNineErrorCalculatePrice";
+    public const string StartingDailyNine = "StartingDailyNine";
+    public const string ResumeFailTitle = "ResumeFailTitle";
+    public const string ResumeFailMessage = "ResumeFailMessage";
+    public const string PlayFailTitle = "PlayFailTitle";
+    public const string PlayFailMessage = "PlayFailMessage";
+    public const string Daily9MenuTitle = "Daily9MenuTitle";
+    public const string Daily9Play = "Daily9Play";
+    public const string Daily9Resume = "Daily9Resume";
+    public const string Daily9PlayFirst = "Daily9PlayFirst";
+    public const string Daily9HistoryTitle = "Daily9HistoryTitle";
+    public const string Daily9HistoryEmpty = "Daily9HistoryEmpty";
+    public const string Daily9ShotsPlayed = "Daily9ShotsPlayed";
+    public const string ButtonRetry = "ButtonRetry";
+    public const string ButtonHistory = "ButtonHistory";
 }
