@@ -45,6 +45,9 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public string GameDataDir => Path.Combine(Root, "game");
 
+    /// <summary>The server's clock; a journey may set a clock it turns itself before the server starts.</summary>
+    public TimeProvider ServerTime { get; set; } = TimeProvider.System;
+
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
     public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null)
     {
@@ -82,6 +85,7 @@ public sealed class StartupWorld : IAsyncDisposable
         ContentDir = ContentFolder(),
         StaticDir = StaticDir,
         Port = port,
+        Time = ServerTime,
     });
 
     /// <summary>Ends the session as quitting does and starts the game again on the same data folder.</summary>

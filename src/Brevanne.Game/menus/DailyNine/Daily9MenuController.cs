@@ -66,12 +66,6 @@ public sealed partial class Daily9MenuController : BundleConsumer
 
     static int DayBracket => Slots.Count > 0 && Slots[0].bracketId != 0 ? Slots[0].bracketId : GameManager.Instance?.playerProfile?.level?.currentBracket ?? 1;
 
-    protected override void Awake()
-    {
-        _daily9Panel.RectTransform.AnchoredPosition = new Vector2(OffScreenX, 0f);
-        base.Awake();
-    }
-
     protected override void initUsedBundleTypes()
     {
         base.initUsedBundleTypes();

@@ -36,6 +36,9 @@ public static class Daily9MenuTemplate
         var c = root.AddComponent<Daily9MenuController>();
         c._daily9Panel = panel;
 
+        // The panel waits off screen to the right and slides in once the screen's pictures are there.
+        panel.RectTransform.AnchoredPosition = new Vector2(Daily9MenuController.OffScreenX, 0f);
+
         var left = panel.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
         left.RectTransform.OffsetMin = Vector2.Zero;
         left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
