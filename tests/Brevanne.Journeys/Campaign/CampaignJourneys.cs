@@ -271,6 +271,26 @@ public sealed class CampaignJourneys
         CampaignResume.addResumeDataToCampaign(ladder);
         Assert.Equal("Resume (-2 On Hole 3)", CampaignDetailButton.ResumeLine(CampaignResume.StateOf(course.campaignLevels![0])!, true));
 
+        // Leaving the round brings the course back; its nine offers the saved round, also after a level change.
+        await world.WaitFor(() => !NavigationManager.InTransition, "the round to be left");
+        NavigationManager.LoadMenuPanel(CampaignMainScreenController.PanelName, true, null);
+        await world.WaitFor(() => Screen is { currentCourseMenu.items.Count: > 0 } && !NavigationManager.InTransition, "the campaign courses");
+        world.Driver.WaitSeconds(1.2f);
+        StoreWorld.Click(world, Screen!.currentCourseMenu!.items[0].Entity);
+        await world.WaitFor(() => Screen is { currentCourseDetail.currentDetailPanel.campaignDetailBtns.Count: 10 } && !NavigationManager.InTransition, "the course again");
+        world.Driver.WaitSeconds(1.2f);
+        var again = Screen!.currentCourseDetail!;
+        Assert.True(HoleButton(again, 9).resumeText.Entity.ActiveSelf, "the saved nine offers its resume");
+        StoreWorld.Click(world, again.campaignTypePanel.difficultyButtons[1].button.Entity);
+        world.Driver.WaitSeconds(1.5f);
+        Assert.Equal(1, again.currentCampaignCourseLevel);
+        StoreWorld.Click(world, again.campaignTypePanel.difficultyButtons[0].button.Entity);
+        world.Driver.WaitSeconds(1.5f);
+        var nineButton = HoleButton(again, 9);
+        Assert.True(nineButton.resumeText.Entity.ActiveSelf, "the saved nine offers its resume after a level change");
+        Assert.False(nineButton.priceSection.ActiveSelf);
+        Assert.Equal("Resume (-2 On Hole 3)", nineButton.resumeText.Value);
+
         // The resume makes no call and charges nothing; the last hole sends the one report of the level.
         int starts = world.Requests.Count("campaign/start");
         int reports = world.Requests.Count("campaign/taken");
