@@ -28,4 +28,30 @@ public sealed class Daily9ColumnRulesTests : ModeTest
         Assert.False(Daily9MenuController.IsShotInProgress(2));
         Assert.True(Daily9MenuController.DayStarted);
     }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(3, "ico_bronze_chest_closed")]
+    [InlineData(8, "ico_coins_6")]
+    [InlineData(9, "ico_gold_chest_closed")]
+    [InlineData(10, null)]
+    public void Holes_played_name_their_award_picture(int holes, string? sprite) =>
+        Assert.Equal(sprite, DailyNineHoleAwardImage.GetHoleImageName(holes));
+
+    [Fact]
+    public void The_main_menu_line_counts_shots_to_go_names_the_shot_in_progress_and_times_a_locked_one()
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Awards.AwardsScreenTests.StringsFile()));
+        var now = GameClock.UtcNow;
+        List<Daily9Shot> Day(Daily9Shot.Status status, DateTime opens) =>
+        [
+            new(Daily9Shot.Status.TAKEN) { shotNumber = 1, serverTimeAvailable = now.AddHours(-3), scoreDataList = [new()] },
+            new(status) { shotNumber = 2, serverTimeAvailable = opens },
+            .. Enumerable.Range(3, 7).Select(n => new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = n }),
+        ];
+        Assert.Equal("8 TO GO", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.AVAILABLE, now), 1));
+        Assert.Equal("SHOT 2 IN PROGRESS", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.IN_PROGRESS, now), 1));
+        Assert.Equal("05:00", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, now.AddMinutes(65).AddSeconds(0.5)), 1));
+        Assert.Null(DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, DateTime.MinValue), 1));
+    }
 }

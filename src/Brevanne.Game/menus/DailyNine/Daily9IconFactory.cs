@@ -8,6 +8,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.DailyNine;
@@ -73,36 +74,128 @@ public sealed class Daily9CourseIcon : Behaviour
     }
 }
 
-/// <summary>The time left in the day, from slot 1's start; at the end the day's slots are asked for again.</summary>
+/// <summary>
+/// The time left in the day, from slot 1's start. When it runs out the day is reset here (shot 1 open, no contest),
+/// so the menu shows the next day to begin without waiting for the server.
+/// </summary>
 public sealed class Daily9DailyTimer : Behaviour
 {
     public Text timerText = null!;
     public bool isActive;
-    bool _asked;
 
     public static readonly TimeSpan DayLength = TimeSpan.FromHours(24);
 
-    public static DateTime DayEnds => Daily9GameManager.shotData.Count > 0 ? Daily9GameManager.shotData[0].serverTimeAvailable + DayLength : DateTime.MinValue;
+    static bool HasTime(Daily9Shot slot) => slot.serverTimeAvailable > DateTime.MinValue.AddDays(1);
+
+    public static string Clock(TimeSpan span) => NumberText.Invariant($" {(long)span.TotalHours:00}:{span.Minutes:00}:{span.Seconds:00}");
 
     protected override void Update()
     {
-        timerText.Entity.SetActive(isActive);
-        if (!isActive)
+        if (!isActive || Daily9GameManager.shotData.Count == 0)
         {
             return;
         }
 
-        var left = ServerTimeManager.GetTimeLeft(DayEnds);
-        timerText.Value = Countdown.HoursMinutesSeconds(left);
-        if (left <= TimeSpan.Zero && !_asked && GameManager.Instance?.restLibrary is { } rest)
+        var first = Daily9GameManager.shotData[0];
+        var span = ServerTimeManager.GetTimeLeft(first.serverTimeAvailable + DayLength);
+        if (Daily9GameManager.currentShotIndex < Daily9GameManager.shotData.Count)
         {
-            // The day is over: the server opens the next one, and the table follows its reply.
-            _asked = true;
-            rest.GetPlayerDailyNineSummary(r => GameManager.Instance?.HandleDailyNineResponse(r), _ => _asked = false, false);
+            timerText.Value = HasTime(first) ? GameStrings.Get(StringKeys.Daily9Timer) + Clock(span) : string.Empty;
         }
-        else if (left > TimeSpan.Zero)
+        else
         {
-            _asked = false;
+            timerText.Value = GameStrings.Get(StringKeys.Daily9TimerFinished) + Clock(span);
+        }
+
+        if (HasTime(first) && span.TotalSeconds <= 0)
+        {
+            Daily9GameManager.UpdateAllDaily9(null, null);
+        }
+    }
+}
+
+/// <summary>The award picture of a number of daily-nine holes played: coins, and a chest at every third.</summary>
+public static class DailyNineHoleAwardImage
+{
+    static readonly Dictionary<int, string> Images = new()
+    {
+        [1] = "ico_coins_1",
+        [2] = "ico_coins_2",
+        [3] = "ico_bronze_chest_closed",
+        [4] = "ico_coins_3",
+        [5] = "ico_coins_4",
+        [6] = "ico_silver_chest_closed",
+        [7] = "ico_coins_5",
+        [8] = "ico_coins_6",
+        [9] = "ico_gold_chest_closed",
+    };
+
+    public static string? GetHoleImageName(int holesPlayed) => Images.GetValueOrDefault(holesPlayed);
+}
+
+/// <summary>
+/// Keeps the detail line of the main menu's daily-nine card current: shots to go, the shot in progress, the time
+/// until the next shot opens or until the next day.
+/// </summary>
+public sealed class DynamicMainMenuButtonScript : Behaviour
+{
+    Text? _detail;
+
+    /// <summary>The detail line for the day as it stands, or null to leave the line as it is.</summary>
+    public static string? DetailFor(List<Daily9Shot> slots, int currentIndex)
+    {
+        int count = slots.Count;
+        if (count == 0)
+        {
+            return null;
+        }
+
+        if (currentIndex >= count || (currentIndex == count - 1 && slots[currentIndex].scoreDataList is { Count: > 0 }))
+        {
+            var span = ServerTimeManager.GetTimeLeft(slots[0].serverTimeAvailable + Daily9DailyTimer.DayLength);
+            if (span.TotalSeconds <= 0)
+            {
+                Daily9GameManager.restartDaily9();
+            }
+
+            return Daily9DailyTimer.Clock(span).Trim();
+        }
+
+        var slot = slots[currentIndex];
+        switch (slot.status)
+        {
+            case Daily9Shot.Status.AVAILABLE:
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ToGo), count - currentIndex);
+            case Daily9Shot.Status.IN_PROGRESS:
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9InProgress), slot.shotNumber);
+            case Daily9Shot.Status.LOCKED when slot.serverTimeAvailable > DateTime.MinValue.AddDays(1):
+                var left = ServerTimeManager.GetTimeLeft(slot.serverTimeAvailable);
+                if (left.TotalSeconds <= 0)
+                {
+                    Daily9GameManager.unlockShot();
+                }
+
+                return NumberText.Invariant($"{left.Minutes:00}:{left.Seconds:00}");
+            default:
+                return null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_detail is null || !_detail.IsAlive())
+        {
+            _detail = Entity.GetComponentsInChildren<Shell.Menu.MenuButtonScript>()
+                .FirstOrDefault(b => b.menuData?.GoToAction.name == Daily9MenuController.PanelName)?.detailSingle;
+            if (_detail is null)
+            {
+                return;
+            }
+        }
+
+        if (DetailFor(Daily9GameManager.shotData, Daily9GameManager.currentShotIndex) is { } text)
+        {
+            _detail.Value = text;
         }
     }
 }
