@@ -215,6 +215,24 @@ public sealed class DailyNineMenuJourneys
         Assert.Contains(screen._daily9HoleResults[4].iconHolder.Transform.Children, c => c.Entity.GetComponentInChildren<Brevanne.Engine.UI.Text>()?.Value == GameStrings.Get("Forfeit"));
         Shoot(world, "daily9-day-played");
 
+        // The day is in the history; its standings list the player among the field.
+        StoreWorld.Click(world, Entity.Find("HistoryButton")!);
+        await world.WaitFor(() => Entity.FindFirst<Daily9HistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the daily-nine history");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "daily9-history");
+        var history = Entity.FindFirst<Daily9HistorySceneController>()!;
+        Assert.Equal(8, history._daily9ListEntries[0].holesPlayed);
+        StoreWorld.Click(world, history.shownRows[0].Action!.Entity);
+        await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is { shownRows.Count: > 1 } && !NavigationManager.InTransition, "the day's standings");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "daily9-leaderboard");
+        var board = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
+        Assert.Contains(board._listEntries, e => e.isPlayer);
+        StoreWorld.Click(world, board.frame.CloseButton.Entity);
+        world.Driver.WaitSeconds(0.6f);
+        StoreWorld.Click(world, history.frame.CloseButton.Entity);
+        await world.WaitFor(() => Entity.FindFirst<Daily9HistorySceneController>() is null && !NavigationManager.InTransition, "the overlays to close");
+
         // The next day: the day's end passes, the menu asks again and shows a fresh day to begin.
         clock.Now = DayStart + TimeSpan.FromHours(24) + TimeSpan.FromMinutes(2);
         Game.Server.ServerTimeManager.UpdateClientSideDrift(clock.Now.UtcDateTime);

@@ -236,4 +236,5 @@ public static class StringKeys
     public const string Daily9TimerFinished = "Daily9TimerFinished";
     public const string Daily9ToGo = "Daily9ToGo";
     public const string Daily9InProgress = "Daily9InProgress";
+    public const string Daily9HistoryLast = "Daily9HistoryLast";
 }

@@ -24,8 +24,8 @@ public static class Daily9MenuTemplate
     public static void Register()
     {
         Templates.Register(Daily9MenuController.PanelName, Build);
-        Templates.Register(Daily9MenuController.HistoryOverlayName, Daily9Overlays.BuildHistory);
-        Templates.Register(Daily9MenuController.LeaderboardOverlayName, Daily9Overlays.BuildLeaderboard);
+        Templates.Register(Daily9MenuController.HistoryOverlayName, Daily9HistorySceneController.Build);
+        Templates.Register(Daily9MenuController.LeaderboardOverlayName, Daily9LeaderboardSceneController.Build);
     }
 
     public static Entity Build(Transform? parent)
