@@ -55,3 +55,18 @@ public sealed class Daily9ColumnRulesTests : ModeTest
         Assert.Null(DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, DateTime.MinValue), 1));
     }
 }
+
+public sealed class Daily9UnlockFlagTests : GameTest
+{
+    [Fact]
+    public void An_advert_that_fails_at_once_leaves_unlock_and_retry_usable_and_the_lock_free()
+    {
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.TAKEN) { shotNumber = 1, contestId = 3 }, new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 2, contestId = 3 }], [139, 139]);
+
+        // No advert service: the answer comes back inside the call, before the request would have gone.
+        screen.AddToUnlock(2);
+        Assert.False(screen.columnUnlocking);
+        Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.InTransition);
+    }
+}
