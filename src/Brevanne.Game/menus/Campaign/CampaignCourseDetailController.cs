@@ -252,12 +252,13 @@ public sealed class CampaignCourseDetailController : AnimatedPanel
             CentralDispatch.OnEndMenuLoadingPanel.Raise();
         }
 
+        // The lock goes in every case: a panel gone meanwhile must not leave the menu frozen.
+        NavigationManager.EndTransition();
         if (!this.IsAlive())
         {
             return;
         }
 
-        NavigationManager.EndTransition();
         if (error.IsComError())
         {
             BV_Logger.LogError("CampaignCourseDetailController:CampaignStartFailure|Unspecified Communications Error");
