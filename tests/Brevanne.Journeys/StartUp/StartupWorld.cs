@@ -110,9 +110,18 @@ public sealed class StartupWorld : IAsyncDisposable
         }
     }
 
+    /// <summary>How many times longer a wait may last in a real window than headless.</summary>
+    private const double WindowPatience = 6;
+
     /// <summary>Runs frames until the condition holds, giving replies real time to arrive.</summary>
     public async Task WaitFor(Func<bool> condition, string what, double seconds = 15)
     {
+        // A real window draws every frame in software on a shared machine: give it room before calling it stuck.
+        if (Driver.HasWindow)
+        {
+            seconds *= WindowPatience;
+        }
+
         var clock = Stopwatch.StartNew();
         while (!condition())
         {

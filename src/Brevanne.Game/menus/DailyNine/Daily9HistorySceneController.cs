@@ -134,7 +134,10 @@ public sealed class Daily9HistorySceneController : Behaviour
     }
 }
 
-/// <summary>The players of one day's daily nine, best first, the player's own row marked, under the league's name.</summary>
+/// <summary>
+/// The players of one day's daily nine, best first, the player's own row marked, under the league's name. A row
+/// shows the distance the ranking counts: all the day's shots to the pin together.
+/// </summary>
 public sealed class Daily9LeaderboardSceneController : Behaviour
 {
     public DialogFrame frame = null!;
@@ -188,7 +191,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         {
             var e = _listEntries[i];
             var row = KitUi.Row(rows, "Rank" + e.rank, NumberText.Invariant($"{e.rank}.  ") + (e.nickname ?? string.Empty),
-                string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ShotsPlayed), e.holesPlayed), e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(e.bestShot), i);
+                string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ShotsPlayed), e.holesPlayed), e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(e.totalDistanceToPin), i);
             if (e.isPlayer)
             {
                 row.Background.Color = Theme.Colors.PanelRaised;

@@ -149,6 +149,9 @@ public sealed partial class Daily9MenuController : BundleConsumer
         mStartedPanel.SetActive(started);
         leaderboardButton.SetActive(started);
         _daily9DailyTimer.isActive = started;
+
+        // Before the day starts there is no end to count down to; the empty well would read 00:00:00.
+        _daily9DailyTimer.Entity.SetActive(started);
         if (started)
         {
             for (int n = 1; n <= Slots.Count && n <= _daily9HoleResults.Count; n++)
