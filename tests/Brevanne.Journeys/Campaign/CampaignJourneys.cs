@@ -227,7 +227,7 @@ public sealed class CampaignJourneys
     [Fact]
     public async Task A_hole_wins_server_stars_and_opens_the_next_and_a_saved_nine_resumes_free_and_reports_once()
     {
-        await using var world = await StartupWorld.StartAsync();
+        await using var world = await StartupWorld.StartAsync(driver: Driver());
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
         var gm = GameManager.Instance!;
         var rest = gm.restLibrary!;
@@ -252,7 +252,9 @@ public sealed class CampaignJourneys
         var detail = Screen!.currentCourseDetail!;
         Assert.Null(Screen.currentCourseMenu);
         Assert.False(HoleButton(detail, 1).button.Interactable, "a hole just opened waits for its lock to turn");
-        world.Driver.WaitSeconds(3.5f);
+        world.Driver.WaitSeconds(1.4f);
+        Shoot(world, "campaign-after-round");
+        world.Driver.WaitSeconds(2.1f);
         Assert.True(HoleButton(detail, 1).button.Interactable);
         Assert.Equal(AppColors.starGold, HoleButton(detail, 0).star3Image.Color);
         Assert.Equal(0, Screen.SummaryCalls);
@@ -290,6 +292,7 @@ public sealed class CampaignJourneys
         Assert.True(nineButton.resumeText.Entity.ActiveSelf, "the saved nine offers its resume after a level change");
         Assert.False(nineButton.priceSection.ActiveSelf);
         Assert.Equal("Resume (-2 On Hole 3)", nineButton.resumeText.Value);
+        Shoot(world, "campaign-saved-nine");
 
         // The resume makes no call and charges nothing; the last hole sends the one report of the level.
         int starts = world.Requests.Count("campaign/start");
