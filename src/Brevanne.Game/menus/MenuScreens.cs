@@ -9,5 +9,7 @@ public static class MenuScreens
         Contest.ContestHistorySceneController.Register();
         Contest.ContestLeaderboardSceneController.Register();
         Contest.ScorecardDisplay.Register();
+        Campaign.CampaignMenuTemplate.Register();
+        DailyNine.Daily9MenuTemplate.Register();
     }
 }

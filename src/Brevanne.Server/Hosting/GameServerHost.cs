@@ -144,6 +144,7 @@ public static class GameServerHost
         Contests.ContestEndpoints.Map(app, api);
         DailyNine.DailyNineEndpoints.Map(app, api);
         Notifications.NotificationEndpoints.Map(app, api);
+        Campaign.CampaignEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 
         await app.StartAsync(cancel);

@@ -286,5 +286,35 @@ internal static class Migrations
             );
             CREATE INDEX running_boosts_player ON running_boosts(player_row, expires_at);
             """),
+        (11, "campaign: best stars per entry and every paid start with its report", """
+        -- The best stars a player holds on each campaign entry (course, level and hole are ladder indexes).
+        -- Locks are worked out from these rows; star rewards are ledger rows named by entry and star.
+        CREATE TABLE campaign_entries (
+            player_row  INTEGER NOT NULL REFERENCES players(id),
+            course      INTEGER NOT NULL,
+            level       INTEGER NOT NULL,
+            hole        INTEGER NOT NULL,
+            stars       INTEGER NOT NULL CHECK (stars BETWEEN 0 AND 3),
+            best_score  INTEGER NOT NULL,
+            PRIMARY KEY (player_row, course, level, hole)
+        );
+
+        -- One row a paid start; the report fills it once, so a repeated report pays nothing.
+        CREATE TABLE campaign_starts (
+            id           INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_row   INTEGER NOT NULL REFERENCES players(id),
+            course       INTEGER NOT NULL,
+            level        INTEGER NOT NULL,
+            hole         INTEGER NOT NULL,
+            fee_coins    INTEGER NOT NULL,
+            fee_bars     INTEGER NOT NULL,
+            started_at   INTEGER NOT NULL,
+            reported_at  INTEGER,
+            score        INTEGER NOT NULL DEFAULT 0,
+            bvp          INTEGER NOT NULL DEFAULT 0,
+            stars        INTEGER NOT NULL DEFAULT 0
+        );
+        CREATE INDEX campaign_starts_entry ON campaign_starts(player_row, course, level, hole);
+        """),
     ];
 }

@@ -58,6 +58,11 @@ sealed class FakeModeServer : IModeServer
 
     public readonly List<(DailyNineTakenRequest Body, Action<DailyNineListResponse> Ok, Action<RestResponseError> Fail)> ShotReports = [];
 
+    public readonly List<(ShotTakenRequest Body, Action<Campaign> Ok, Action<RestResponseError> Fail)> CampaignReports = [];
+
+    public void EndCampaignHole(ShotTakenRequest body, Action<Campaign> onSuccess, Action<RestResponseError> onFailure) =>
+        CampaignReports.Add((body, onSuccess, onFailure));
+
     public void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure) =>
         ShotReports.Add((body, onSuccess, onFailure));
 }

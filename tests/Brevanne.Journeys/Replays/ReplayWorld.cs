@@ -37,6 +37,8 @@ public sealed class ReplayWorld : IAsyncDisposable
 
         public void GetPlayerProductList(Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure) => onSuccess(new PlayerProductResponse { productResponse = [] });
 
+        public void EndCampaignHole(ShotTakenRequest body, Action<Brevanne.Protocol.Campaign> onSuccess, Action<RestResponseError> onFailure) => onSuccess(new Brevanne.Protocol.Campaign());
+
         public void ContestHoleReport(ContestHoleReport body, Action<List<ContestLeaderboardEntry>> onSuccess, Action<RestResponseError> onFailure) => onSuccess([]);
 
         public void ContestFinalHoleReport(ContestFinalHoleReport body, Action<ContestCompleteResponse> onSuccess, Action<RestResponseError> onFailure)

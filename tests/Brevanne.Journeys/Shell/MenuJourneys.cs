@@ -67,7 +67,6 @@ public sealed class MenuJourneys
 
     [Theory]
     [InlineData("Matches", "Match")]
-    [InlineData("Campaign", "Campaign")]
     [InlineData("Balls", "Balls")]
     [InlineData("Locker", "Apparel")]
     [InlineData("Friends", "FriendsOverlay")]

@@ -45,6 +45,9 @@ public sealed class StartupWorld : IAsyncDisposable
 
     public string GameDataDir => Path.Combine(Root, "game");
 
+    /// <summary>The server's clock; a journey may set a clock it turns itself before the server starts.</summary>
+    public TimeProvider ServerTime { get; set; } = TimeProvider.System;
+
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
     public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null)
     {
@@ -82,6 +85,7 @@ public sealed class StartupWorld : IAsyncDisposable
         ContentDir = ContentFolder(),
         StaticDir = StaticDir,
         Port = port,
+        Time = ServerTime,
     });
 
     /// <summary>Ends the session as quitting does and starts the game again on the same data folder.</summary>
@@ -106,9 +110,18 @@ public sealed class StartupWorld : IAsyncDisposable
         }
     }
 
+    /// <summary>How many times longer a wait may last in a real window than headless.</summary>
+    private const double WindowPatience = 6;
+
     /// <summary>Runs frames until the condition holds, giving replies real time to arrive.</summary>
     public async Task WaitFor(Func<bool> condition, string what, double seconds = 15)
     {
+        // A real window draws every frame in software on a shared machine: give it room before calling it stuck.
+        if (Driver.HasWindow)
+        {
+            seconds *= WindowPatience;
+        }
+
         var clock = Stopwatch.StartNew();
         while (!condition())
         {

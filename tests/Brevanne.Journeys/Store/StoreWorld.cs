@@ -16,12 +16,12 @@ namespace Brevanne.Journeys.Store;
 /// <summary>A guest at the main menu against the bundled server, and the store's screens reached by pointer.</summary>
 internal static class StoreWorld
 {
-    public static async Task<StartupWorld> GuestAtMenuAsync(GameDriver? driver = null)
+    public static async Task<StartupWorld> GuestAtMenuAsync(GameDriver? driver = null, Action<StartupWorld>? beforeStart = null)
     {
         PurchaseManager.ForgetStore();
         PurchaseManager.StoreFactory = static () => new TestStore();
         ExciterCatalog.Reset(); // its templates went with the last journey's engine
-        var world = await StartupWorld.StartAsync(driver: driver);
+        var world = await StartupWorld.StartAsync(driver: driver, beforeStart: beforeStart);
         AuthManager.ResetForTests();
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
         world.Driver.Frames(30);

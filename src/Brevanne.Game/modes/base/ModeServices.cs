@@ -20,6 +20,8 @@ public interface IModeServer
     void ForfeitContest(ContestRequest body, Action<ContestInfo> onSuccess, Action<RestResponseError> onFailure);
 
     void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure);
+
+    void EndCampaignHole(ShotTakenRequest body, Action<Campaign> onSuccess, Action<RestResponseError> onFailure);
 }
 
 /// <summary>The questions a round puts to the player. Every answer runs exactly one of the actions given.</summary>

@@ -27,4 +27,7 @@ public sealed class RestModeServer : IModeServer
 
     public void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure) =>
         Rest.Daily9ShotTaken(body, onSuccess, onFailure);
+
+    public void EndCampaignHole(ShotTakenRequest body, Action<Campaign> onSuccess, Action<RestResponseError> onFailure) =>
+        Rest.EndCampaignHole(body, onSuccess, onFailure);
 }

@@ -99,4 +99,53 @@ public static partial class TempGameModeData
         ModeServices.StartMode(mode);
         return mode;
     }
+
+    /// <summary>
+    /// A campaign entry: the level hole's course hole, or the course's front or back nine, each hole with its own
+    /// seed. A new round seeds from the tick
+    /// count and keeps that seed as its condition id; a resumed one takes the stored seed back.
+    /// </summary>
+    public static GameModeCampaign StartCampaignMode(CampaignGameModeStartData startData, GolfCourseDatabase courseDB, GameModeStateCampaign? stateToResume)
+    {
+        var course = startData.campaignCourse;
+        var level = course.campaignLevels?.ElementAtOrDefault(startData.levelId)
+            ?? throw new ArgumentException("The campaign course has no level " + startData.levelId + ".", nameof(startData));
+        var entry = level.holes?.ElementAtOrDefault(startData.holeId)
+            ?? throw new ArgumentException("The campaign level has no hole " + startData.holeId + ".", nameof(startData));
+        var mode = new GameModeCampaign { campaignGameModeStartData = startData };
+        if (stateToResume is not null)
+        {
+            mode.SetGameState(stateToResume);
+        }
+
+        var state = mode.ExtendedGameState;
+        state.campaignId = course.campaignCourseId;
+        state.levelId = startData.levelId;
+        state.courseID = course.courseId;
+        if (stateToResume is null)
+        {
+            state.conditionID = (int)(Core.GameClock.UtcNow.Ticks & int.MaxValue);
+        }
+
+        SeededRandom.Shared.InitState(state.conditionID);
+        List<GolfCourseHole> holes;
+        if (entry.holeNumber != 0)
+        {
+            var hole = courseDB.GetHole(course.courseId, entry.holeNumber)
+                ?? throw new ArgumentException("No hole " + entry.holeNumber + " on course " + course.courseId + " in the catalog.", nameof(startData));
+            holes = [hole];
+        }
+        else
+        {
+            holes = courseDB.GetFrontBack9(course.courseId, course.front9) is { Count: > 0 } nine
+                ? nine
+                : throw new ArgumentException("The campaign course " + course.courseId + " has no holes in the catalog.", nameof(startData));
+        }
+
+        mode.HoleDefinitions = SeedHoles(holes);
+        mode.GameState.holeCount = mode.HoleDefinitions.Count;
+        mode.Difficulty = (Protocol.BVM_Enums.GameDifficulty)level.difficultyId;
+        ModeServices.StartMode(mode);
+        return mode;
+    }
 }

@@ -55,6 +55,7 @@ public static class MainMenuTemplate
         row.ChildForceExpandHeight = false;
         panel._buttonPanel = holder.AddComponent<MenuButtonPanel>();
         panel._buttonPanel.buttonContainer = row.Entity;
+        holder.AddComponent<Menus.DailyNine.DynamicMainMenuButtonScript>();
 
         var links = root.AddComponent<QuickLinkController>();
         panel.quickLinks = links;

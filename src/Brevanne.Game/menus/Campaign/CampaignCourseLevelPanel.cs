@@ -1,0 +1,91 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Menus.Campaign;
+
+/// <summary>One level tab: the level's name and stars won; the tab of the level shown is lit.</summary>
+public sealed class CampaignLevelButton : Behaviour
+{
+    public KitButton button = null!;
+    public Text heading = null!;
+    public Text starsText = null!;
+    public Image lockIcon = null!;
+    public Image marker = null!;
+    public int value;
+    public Action<int>? onPressed;
+
+    public void initItem(string? levelHeading, string starsWon, int levelValue, int currentLevel, bool locked, Action<int> pressed)
+    {
+        heading.Value = (levelHeading ?? string.Empty).ToUpperInvariant();
+        starsText.Value = starsWon;
+        value = levelValue;
+        onPressed = pressed;
+        lockIcon.Entity.SetActive(locked);
+        SetCurrent(currentLevel);
+    }
+
+    public void SetCurrent(int currentLevel) => marker.Entity.SetActive(currentLevel == value);
+
+    public void Press() => onPressed?.Invoke(value);
+}
+
+/// <summary>The course's logo and nine over its four level tabs.</summary>
+public sealed class CampaignCourseLevelPanel : Behaviour
+{
+    public Image courseLogo = null!;
+    public Text courseFrontText = null!;
+    public Text courseNameText = null!;
+    public CampaignLevelButton[] difficultyButtons = [];
+    public SpriteManager? spriteManager;
+    public Action<int, CampaignGameModeEndData?>? levelButtonPush;
+    public CampaignGameModeEndData? saveEndData;
+
+    public void initPanel(CampaignCourse campaignCourse, int currentLevel, CampaignGameModeEndData? startData, Action<int, CampaignGameModeEndData?> push, SpriteManager? sprites)
+    {
+        levelButtonPush = push;
+        saveEndData = startData;
+        spriteManager = sprites;
+        courseFrontText.Value = GameStrings.Get(campaignCourse.front9 ? StringKeys.CampaignFront9 : StringKeys.CampaignBack9);
+        var entry = ModeServices.Catalogs()?.Courses.GetCourse(campaignCourse.courseId);
+        courseNameText.Value = entry?.courseName ?? string.Empty;
+        CampaignMenuController.ShowLogo(courseLogo, spriteManager, entry?.logoImageName);
+        var levels = campaignCourse.campaignLevels ?? [];
+        for (int i = 0; i < difficultyButtons.Length; i++)
+        {
+            bool shown = i < levels.Count;
+            difficultyButtons[i].Entity.SetActive(shown);
+            if (shown)
+            {
+                var level = levels[i];
+                difficultyButtons[i].initItem(level.levelHeading, level.numberCompleted.ToString(CultureInfo.InvariantCulture), level.levelId, currentLevel, level.locked, DifficultyButtonPressed);
+            }
+        }
+    }
+
+    public void DifficultyButtonPressed(int level)
+    {
+        if (NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.PuttUmbrella);
+        levelButtonPush?.Invoke(level, saveEndData);
+    }
+
+    public void updateCurrentLevel(int level)
+    {
+        foreach (var b in difficultyButtons)
+        {
+            b.SetCurrent(level);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Motion;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Menus.Campaign;
+
+/// <summary>The campaign courses side by side, with the stars won per level, the coins and the points earned.</summary>
+public sealed class CampaignMenuController : AnimatedPanel
+{
+    public const string DebugSwitchKey = "GlobalDebug";
+
+    public ScrollRect horizontalScrollView = null!;
+    public Entity listContainer = null!;
+    public Func<Entity, CampaignCourseMenuButton> listItemPrefab = null!;
+    public Text totalStars = null!;
+    public Text copperStars = null!;
+    public Text bronzeStars = null!;
+    public Text silverStars = null!;
+    public Text goldStars = null!;
+    public Text totalEarnings = null!;
+    public Text totalBVP = null!;
+    public Entity debugButton1 = null!;
+
+    public Protocol.Campaign? campaign;
+    public float menuButtonPanelHeight;
+    public SpriteManager? spriteManager;
+    public Action<CampaignCourse>? menuButtonPush;
+    public Action? debugButtonPush;
+    public List<CampaignCourseMenuButton> items = [];
+
+    public void init(Protocol.Campaign aCampaign, Action<CampaignCourse> aMenuButtonPush, Action aDebugButtonPush, SpriteManager? aSpriteManager, int aLastCourseId)
+    {
+        campaign = aCampaign;
+        menuButtonPush = aMenuButtonPush;
+        debugButtonPush = aDebugButtonPush;
+        spriteManager = aSpriteManager;
+        menuButtonPanelHeight = rightPanel?.Rect.Height ?? 0f;
+        items.Clear();
+        for (int i = 0; i < getNumberOfItemsToDisplay(); i++)
+        {
+            var item = listItemPrefab(listContainer);
+            items.Add(item);
+            updateListItemData(i, item);
+        }
+
+        // The list opens on the course after the one last shown, as far as it can scroll.
+        int centred = Math.Clamp(aLastCourseId + 1, 0, Math.Max(0, items.Count - 1));
+        horizontalScrollView.HorizontalNormalizedPosition = items.Count > 1 ? centred / (float)(items.Count - 1) : 0f;
+
+        var sums = new int[4];
+        foreach (var course in aCampaign.campaignCourses ?? [])
+        {
+            foreach (var level in course.campaignLevels ?? [])
+            {
+                if (level.holes is not null && level.levelId is >= 0 and < 4)
+                {
+                    sums[level.levelId] += level.numberCompleted;
+                }
+            }
+        }
+
+        copperStars.Value = Int(sums[0]);
+        bronzeStars.Value = Int(sums[1]);
+        silverStars.Value = Int(sums[2]);
+        goldStars.Value = Int(sums[3]);
+        totalStars.Value = Int(aCampaign.totalCampaignStarsEarned) + "/" + Int(aCampaign.totalCampaignStarsEarned + aCampaign.totalCampaignStarsAvailable);
+        totalEarnings.Value = Int(aCampaign.totalCampaignCoinsEarned);
+        totalBVP.Value = Int(aCampaign.totalCampaignBVPEarned);
+        debugButton1.SetActive(PrefManager.GetBool(DebugSwitchKey, false));
+    }
+
+    static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public void handleDebugButtonPush()
+    {
+        try
+        {
+            debugButtonPush?.Invoke();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException)
+        {
+            BV_Logger.LogError("CampaignMenuController:handleDebugButtonPush|Error on campaign debug button: {0}", e.Message);
+            Shell.Dialogs.ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.CampaignDebugError), GameStrings.Get(StringKeys.CampaignDebugErrorBody));
+        }
+    }
+
+    public int getNumberOfItemsToDisplay() => campaign?.campaignCourses?.Count ?? 0;
+
+    public void updateListItemData(int index, CampaignCourseMenuButton? item)
+    {
+        if (item is null || campaign?.campaignCourses is not { } courses || index >= courses.Count || courses[index] is not { } course)
+        {
+            return;
+        }
+
+        var entry = ModeServices.Catalogs()?.Courses.GetCourse(course.courseId);
+        if (entry is not null)
+        {
+            item.frontText.Value = GameStrings.Get(course.front9 ? StringKeys.CampaignFront9 : StringKeys.CampaignBack9);
+            item.locationText.Value = entry.locationName.ToUpperInvariant();
+            item.courseName.Value = entry.courseName;
+            ShowLogo(item.courseLogo, spriteManager, entry.logoImageName);
+            Show(item.background, spriteManager, course.front9 ? entry.carouselFront9ImageName : entry.carouselBack9ImageName);
+        }
+
+        item.initItem(course, entry is not null, menuButtonPush);
+    }
+
+    /// <summary>Sets a picture by name; a picture not loaded leaves the image hidden rather than a white block.</summary>
+    public static void Show(Image image, SpriteManager? sprites, string? name)
+    {
+        var sprite = Common.MenuSprites.Find(sprites, name);
+        image.Sprite = sprite;
+        image.Entity.SetActive(sprite is not null);
+    }
+
+    /// <summary>A course logo, or the course flag while the course's pictures are not there.</summary>
+    public static void ShowLogo(Image image, SpriteManager? sprites, string? name)
+    {
+        if (Common.MenuSprites.Find(sprites, name) is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.Color = Color.White;
+        }
+        else
+        {
+            image.Iconed(Icons.Flag);
+            image.Color = Shell.Kit.Theme.Colors.Gold;
+        }
+
+        image.Entity.SetActive(true);
+    }
+}

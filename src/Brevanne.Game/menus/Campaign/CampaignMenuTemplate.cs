@@ -1,0 +1,183 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Menus.Campaign;
+
+/// <summary>
+/// The campaign screen and its course list: on the left the stars won (all, then per level), coins and points;
+/// on the right the scrolling row of course cards. The screen itself is only the place both panels go.
+/// </summary>
+public static class CampaignMenuTemplate
+{
+    const float Margin = 16f;
+    const float LeftWidthFraction = 0.26f;
+    const float StatHeight = 52f;
+    const float StatIcon = 26f;
+    const float CardWidth = 250f;
+    const float LogoSize = 96f;
+    const float PictureFraction = 0.5f;
+
+    /// <summary>Per-level star colours on the totals panel, copper to gold.</summary>
+    static readonly Color[] LevelTints = [Color.Hex("#D08A4E"), Color.Hex("#B8743A"), Theme.Colors.Silver, Theme.Colors.Gold];
+
+    public static void Register() => Templates.Register(CampaignMainScreenController.PanelName, BuildScreen);
+
+    public static Entity BuildScreen(Transform? parent)
+    {
+        var root = new Entity(CampaignMainScreenController.PanelName, parent, rectTransform: true).Fill();
+        root.AddComponent<SpriteManager>();
+        var scene = root.Child("ScenePanel").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        var c = root.AddComponent<CampaignMainScreenController>();
+        c.scenePanel = scene;
+        c.campaignCourseMenuPrefab = BuildList;
+        c.campaignCoursePrefab = CampaignCourseDetailTemplate.Build;
+        c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f));
+        return root;
+    }
+
+    public static CampaignMenuController BuildList(Entity parent)
+    {
+        var root = parent.Child("CampaignCourseMenu").Fill();
+        var left = root.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
+        left.RectTransform.OffsetMin = Vector2.Zero;
+        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
+        var right = root.Child("RightPanel").Anchor(new Vector2(LeftWidthFraction, 0f), new Vector2(1f, 1f));
+        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
+        right.RectTransform.OffsetMax = Vector2.Zero;
+        var c = root.AddComponent<CampaignMenuController>();
+        c.leftPanel = left.RectTransform;
+        c.rightPanel = right.RectTransform;
+        c.StartLeftRightSplit();
+        Totals(left, c);
+
+        var view = right.Child("CourseList").Fill();
+        KitUi.Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
+        view.AddComponent<RectMask>();
+        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        content.RectTransform.OffsetMin = Vector2.Zero;
+        content.RectTransform.OffsetMax = Vector2.Zero;
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Theme.Space.M;
+        row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
+        row.ChildAlignment = Alignment.MiddleLeft;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = true;
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        c.horizontalScrollView = scroll;
+        c.listContainer = content;
+        c.listItemPrefab = BuildCourseButton;
+        return c;
+    }
+
+    static void Totals(Entity left, CampaignMenuController c)
+    {
+        KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var stack = KitUi.Stack(left, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.M);
+        stack.ChildControlHeight = false;
+        stack.ChildForceExpandHeight = false;
+        var title = stack.Entity.Child("Title");
+        title.RectTransform.SizeDelta = new Vector2(0f, StatHeight);
+        KitUi.Label(title, "TitleText", GameStrings.Get(StringKeys.CampaignMenuTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
+            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.S, 0f);
+        c.totalStars = Stat(stack.Entity, "TotalStars", Icons.Star, GameStrings.Get(StringKeys.CampaignTotalStars), Theme.Colors.Gold);
+        var levels = stack.Entity.Child("LevelStars");
+        levels.RectTransform.SizeDelta = new Vector2(0f, StatHeight);
+        KitUi.Panel(levels, "Well", PanelStyle.Inset, Theme.Radii.Medium);
+        var cells = KitUi.Split(levels, "Cells", LevelTints.Length, Theme.Space.XS);
+        var texts = new Text[LevelTints.Length];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var star = cells[i].Child("Star").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(StatIcon, StatIcon).At(0f, -Theme.Space.XS).AddComponent<Image>().Iconed(Icons.Star);
+            star.Color = LevelTints[i];
+            star.RaycastTarget = false;
+            texts[i] = KitUi.Label(cells[i], "Count", "0", TextStyle.Small, TextTone.Text, Alignment.LowerCenter);
+            texts[i].RectTransform.Stretch(0f, Theme.Space.XS, 0f, 0f);
+        }
+
+        c.copperStars = texts[0];
+        c.bronzeStars = texts[1];
+        c.silverStars = texts[2];
+        c.goldStars = texts[3];
+        c.totalEarnings = Stat(stack.Entity, "CoinsEarned", Icons.Coin, GameStrings.Get(StringKeys.CampaignCoinsEarned), Color.White);
+        c.totalBVP = Stat(stack.Entity, "PointsEarned", Icons.Trophy, GameStrings.Get(StringKeys.CampaignPointsEarned), Color.White);
+        var debug = left.Child("DebugSlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
+        debug.RectTransform.OffsetMin = new Vector2(Theme.Space.M, Theme.Space.M);
+        debug.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, Theme.Space.M + Theme.Sizes.SmallButtonHeight);
+        KitUi.Button(debug, "DebugButton", GameStrings.Get(StringKeys.CampaignDebugButton), ButtonStyle.Secondary, Icons.Settings, c.handleDebugButtonPush);
+        c.debugButton1 = debug;
+    }
+
+    static Text Stat(Entity stack, string name, string icon, string caption, Color tint)
+    {
+        var row = stack.Child(name);
+        row.RectTransform.SizeDelta = new Vector2(0f, StatHeight);
+        KitUi.Panel(row, "Well", PanelStyle.Inset, Theme.Radii.Medium);
+        var art = row.Child("Icon").Anchor(0f, 0.5f).Size(StatIcon, StatIcon).At(Theme.Space.M, 0f).AddComponent<Image>().Iconed(icon);
+        art.Color = tint;
+        art.RaycastTarget = false;
+        var label = KitUi.Label(row, "Caption", caption, TextStyle.Caption, TextTone.Muted, Alignment.UpperLeft);
+        label.RectTransform.Stretch(StatIcon + (2f * Theme.Space.M), Theme.Space.XS, Theme.Space.S, Theme.Space.XS);
+        var value = KitUi.Label(row, "Value", "0", TextStyle.Heading, TextTone.Text, Alignment.LowerLeft, shadow: true);
+        value.RectTransform.Stretch(StatIcon + (2f * Theme.Space.M), Theme.Space.XS, Theme.Space.S, Theme.Space.XS);
+        return value;
+    }
+
+    public static CampaignCourseMenuButton BuildCourseButton(Entity parent)
+    {
+        var card = parent.Child("CourseButton");
+        card.RectTransform.SizeDelta = new Vector2(CardWidth, 0f);
+        card.AddComponent<LayoutElement>().PreferredWidth = CardWidth;
+        var face = KitUi.Panel(card, "Face", PanelStyle.Raised, Theme.Radii.Large);
+        face.RaycastTarget = true;
+        var b = card.AddComponent<CampaignCourseMenuButton>();
+        var button = card.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Click(b.handleButtonPush);
+        b.buttonRect = button;
+
+        var picture = card.Child("Picture").Anchor(new Vector2(0f, 1f - PictureFraction), new Vector2(1f, 1f));
+        picture.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
+        picture.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, -Theme.Space.S);
+        picture.AddComponent<RectMask>();
+        b.background = picture.Child("Background").Fill().AddComponent<Image>();
+        b.background.PreserveAspect = false;
+        b.background.RaycastTarget = false;
+        b.courseLogo = card.Child("Logo").Anchor(0.5f, 1f - PictureFraction).Size(LogoSize, LogoSize).AddComponent<Image>();
+        b.courseLogo.PreserveAspect = true;
+        b.courseLogo.RaycastTarget = false;
+
+        b.frontText = KitUi.Label(card, "FrontText", "", TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        CampaignCourseDetailTemplate.Place(b.frontText, new Vector2(0f, 0.26f), new Vector2(1f, 0.36f));
+        b.courseName = KitUi.Label(card, "CourseName", "", TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        CampaignCourseDetailTemplate.Place(b.courseName, new Vector2(0f, 0.19f), new Vector2(1f, 0.26f));
+        b.locationText = KitUi.Label(card, "LocationText", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        CampaignCourseDetailTemplate.Place(b.locationText, new Vector2(0f, 0.13f), new Vector2(1f, 0.19f));
+
+        var progress = card.Child("Progress").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.12f));
+        b.star1Image = progress.Child("Star").Anchor(0.3f, 0.5f).Size(StatIcon, StatIcon).AddComponent<Image>().Iconed(Icons.Star);
+        b.star1Image.Color = Theme.Colors.Gold;
+        b.star1Image.RaycastTarget = false;
+        b.progressText = KitUi.Label(progress, "ProgressText", "0 / 0", TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        CampaignCourseDetailTemplate.Place(b.progressText, new Vector2(0.38f, 0f), new Vector2(1f, 1f));
+
+        var dim = card.Child("Dim").Fill();
+        KitUi.Panel(dim, "Shade", PanelStyle.Inset, Theme.Radii.Large).Color = Theme.Colors.Scrim;
+        b.dimPanel = dim;
+        b.overlayImage = card.Child("Lock").Anchor(0.5f, 0.5f).Size(LogoSize * 0.7f, LogoSize * 0.7f).AddComponent<Image>().Iconed(Icons.Lock);
+        b.overlayImage.RaycastTarget = false;
+        dim.SetActive(false);
+        b.overlayImage.Entity.SetActive(false);
+        return b;
+    }
+}

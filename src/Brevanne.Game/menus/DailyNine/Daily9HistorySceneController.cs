@@ -1,0 +1,203 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Menus.DailyNine;
+
+/// <summary>The days the player has played, newest first: place, shots played and the best shot; a day opens its standings.</summary>
+public sealed class Daily9HistorySceneController : Behaviour
+{
+    public const float Width = 820f;
+    public const float Height = 560f;
+
+    public DialogFrame frame = null!;
+    public Entity rows = null!;
+    public Text listViewRowTitle = null!;
+    public List<DailyNineHistory> _daily9ListEntries = [];
+    public List<ListRow> shownRows = [];
+    public ContestLookup? activeContestToLookup;
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(Daily9MenuController.HistoryOverlayName, parent, rectTransform: true).Fill();
+        var c = root.AddComponent<Daily9HistorySceneController>();
+        c.frame = KitUi.Dialog(root, "Daily9HistoryDialog", GameStrings.Get(StringKeys.Daily9HistoryTitle), Width, Height);
+        c.frame.OnClose.AddListener(() => Destroy(root));
+        c.listViewRowTitle = KitUi.Label(c.frame.Body.Child("RowTitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        c.listViewRowTitle.RectTransform.Stretch();
+        var list = KitUi.ScrollList(c.frame.Body, "Days");
+        list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);
+        c.rows = list.Content!.Entity;
+        return root;
+    }
+
+    /// <summary>Thousandths of an inch as the player reads them on one line; "-" before any shot counts.</summary>
+    public static string Distance(long thousandths) => thousandths < 0 ? "-" : (StringUtils.GetDistanceStringLB(thousandths) ?? "-").Replace('\n', ' ');
+
+    protected override void Start()
+    {
+        NavigationManager.EndTransition();
+        var data = NavigationManager.GetNodeData();
+        if (data?.GetValueOrDefault(Daily9MenuController.HistoryKey) is List<DailyNineHistory> list)
+        {
+            // Days on which no shot was played are not history.
+            _daily9ListEntries = [.. list.Where(h => h.holesPlayed != 0).OrderByDescending(h => h.datePlayed)];
+        }
+
+        listViewRowTitle.Value = _daily9ListEntries.Count == 0
+            ? GameStrings.Get(StringKeys.Daily9HistoryEmpty)
+            : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9HistoryLast), _daily9ListEntries.Count);
+        for (int i = 0; i < _daily9ListEntries.Count; i++)
+        {
+            var h = _daily9ListEntries[i];
+            var place = h.rank is { } r ? NumberText.Invariant($"#{r}") : "-";
+            var row = KitUi.Row(rows, "Day" + h.contestId, h.datePlayed.ToString("d MMM yyyy", CultureInfo.InvariantCulture),
+                string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ShotsPlayed), h.holesPlayed) + "   " + Distance(h.bestShot), Icons.Calendar, place, i);
+            var day = h;
+            row.SetButton(GameStrings.Get(StringKeys.Leaderboard), ButtonStyle.Secondary, () => HandleDaily9HistoryTouch(day));
+            shownRows.Add(row);
+        }
+    }
+
+    public void HandleDaily9HistoryTouch(DailyNineHistory day)
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        activeContestToLookup = new ContestLookup(day.contestId, day.bracketId, ContestGameModeType.Daily9, true, 0, 0);
+        if (!ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.DAILY9_LEADERBOARD, day.contestId)
+            && ServerDataCacheManager.GetCacheData<List<DailyNineLeaderboard>>(ServerCacheDataType.DAILY9_LEADERBOARD, day.contestId) is { } cached)
+        {
+            DisplayDaily9Leaderboard(cached);
+            return;
+        }
+
+        RetryLeaderboard();
+    }
+
+    public void RetryLeaderboard()
+    {
+        if (GameManager.Instance?.restLibrary is not { } rest || activeContestToLookup is not { } lookup)
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        rest.Daily9Leaderboard(new DailyNineLeaderboardRequest { contestId = lookup.contestId }, HandleDaily9LeaderboardResponse, DailyNineLeaderboardFailureCallback);
+    }
+
+    void HandleDaily9LeaderboardResponse(List<DailyNineLeaderboard> list)
+    {
+        if (activeContestToLookup is { } lookup)
+        {
+            ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.DAILY9_LEADERBOARD, list, lookup.contestId, Daily9MenuController.CacheSeconds);
+        }
+
+        DisplayDaily9Leaderboard(list);
+    }
+
+    void DisplayDaily9Leaderboard(List<DailyNineLeaderboard> list)
+    {
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        NavigationManager.LoadMenuOverlay(Daily9MenuController.LeaderboardOverlayName, false,
+            new Dictionary<string, object?> { [Daily9MenuController.LookupKey] = activeContestToLookup, [Daily9MenuController.LeaderboardKey] = list }, skipTransitionCheck: true);
+    }
+
+    void DailyNineLeaderboardFailureCallback(RestResponseError error)
+    {
+        if (!this.IsAlive())
+        {
+            return;
+        }
+
+        NavigationManager.EndTransition();
+        if (error.IsComError())
+        {
+            string message = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage! : GameStrings.Get(StringKeys.CommErrorRetry);
+            ModalManager.showRetryCancel(GameStrings.Get(StringKeys.CommError), message, null, RetryLeaderboard, () => Destroy(Entity));
+            return;
+        }
+
+        string body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage! : GameStrings.Get(StringKeys.ServerGenError);
+        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.DailyNineError), body);
+    }
+}
+
+/// <summary>
+/// The players of one day's daily nine, best first, the player's own row marked, under the league's name. A row
+/// shows the distance the ranking counts: all the day's shots to the pin together.
+/// </summary>
+public sealed class Daily9LeaderboardSceneController : Behaviour
+{
+    public DialogFrame frame = null!;
+    public Entity rows = null!;
+    public Text listViewHeaderSubtitle = null!;
+    public ContestLookup? _thisContest;
+    public List<DailyNineLeaderboard> _listEntries = [];
+    public List<ListRow> shownRows = [];
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(Daily9MenuController.LeaderboardOverlayName, parent, rectTransform: true).Fill();
+        var c = root.AddComponent<Daily9LeaderboardSceneController>();
+        c.frame = KitUi.Dialog(root, "Daily9LeaderboardDialog", GameStrings.Get(StringKeys.Leaderboard), Daily9HistorySceneController.Width, Daily9HistorySceneController.Height);
+        c.frame.OnClose.AddListener(() => Destroy(root));
+        c.listViewHeaderSubtitle = KitUi.Label(c.frame.Body.Child("Subtitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        c.listViewHeaderSubtitle.RectTransform.Stretch();
+        var list = KitUi.ScrollList(c.frame.Body, "Players");
+        list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);
+        c.rows = list.Content!.Entity;
+        return root;
+    }
+
+    protected override void Start()
+    {
+        NavigationManager.EndTransition();
+        GetLeaderboardData();
+    }
+
+    void GetLeaderboardData()
+    {
+        var data = NavigationManager.GetNodeData();
+        if (data is null || !data.ContainsKey(Daily9MenuController.LookupKey) || !data.ContainsKey(Daily9MenuController.LeaderboardKey))
+        {
+            ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), GameStrings.Get("ErrorMissingConData"));
+            return;
+        }
+
+        _thisContest = data[Daily9MenuController.LookupKey] as ContestLookup;
+        if (_thisContest is not null && data[Daily9MenuController.LeaderboardKey] is List<DailyNineLeaderboard> list)
+        {
+            PlayerDailyNineLeaderboardResponse(list);
+        }
+    }
+
+    public void PlayerDailyNineLeaderboardResponse(List<DailyNineLeaderboard> list)
+    {
+        _listEntries = [.. list.OrderBy(e => e.rank)];
+        listViewHeaderSubtitle.Value = _thisContest is { } lookup ? Simulation.Catalogs.ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty : string.Empty;
+        for (int i = 0; i < _listEntries.Count; i++)
+        {
+            var e = _listEntries[i];
+            var row = KitUi.Row(rows, "Rank" + e.rank, NumberText.Invariant($"{e.rank}.  ") + (e.nickname ?? string.Empty),
+                string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ShotsPlayed), e.holesPlayed), e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(e.totalDistanceToPin), i);
+            if (e.isPlayer)
+            {
+                row.Background.Color = Theme.Colors.PanelRaised;
+            }
+
+            shownRows.Add(row);
+        }
+    }
+}

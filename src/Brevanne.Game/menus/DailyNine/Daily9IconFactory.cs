@@ -1,0 +1,341 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Menus.Common;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Menus.DailyNine;
+
+/// <summary>One column of the table: the shot's number, the holder of its icons and its status images.</summary>
+public sealed class Daily9Column : Behaviour
+{
+    public Text shotNumberText = null!;
+    public Entity iconHolder = null!;
+    public Image completedImage = null!;
+    public Image bonusImage = null!;
+}
+
+/// <summary>The course logo of a shot, with the time until a locked shot opens.</summary>
+public sealed class Daily9CourseIcon : Behaviour
+{
+    public Image logo = null!;
+    public Text countdown = null!;
+    public DateTime timeAvailable;
+    public bool counting;
+
+    const float LockedAlpha = 0.2f;
+
+    public void ShowCountdown(DateTime opensAt)
+    {
+        timeAvailable = opensAt;
+        counting = true;
+        countdown.Entity.SetActive(true);
+        var c = logo.Color;
+        logo.Color = new Color(c.R, c.G, c.B, LockedAlpha);
+        Refresh();
+    }
+
+    public void HideCountdown()
+    {
+        counting = false;
+        countdown.Entity.SetActive(false);
+    }
+
+    /// <summary>The logo takes its colour back (the shot just opened).</summary>
+    public void Colourise(float seconds, object target)
+    {
+        var image = logo;
+        Tween.To(() => image.Greyscale, v => image.Greyscale = v, 0f, seconds).SetTarget(target);
+        ValueTweens.TweenAlpha(() => image.Color, c => image.Color = c, 1f, seconds).SetTarget(target);
+    }
+
+    void Refresh() => countdown.Value = Countdown.MinutesSeconds(ServerTimeManager.GetTimeLeft(timeAvailable));
+
+    protected override void Update()
+    {
+        if (!counting)
+        {
+            return;
+        }
+
+        Refresh();
+        if (ServerTimeManager.GetTimeLeft(timeAvailable) <= TimeSpan.Zero)
+        {
+            counting = false;
+            Daily9GameManager.unlockShot();
+        }
+    }
+}
+
+/// <summary>
+/// The time left in the day, from slot 1's start. When it runs out the day is reset here (shot 1 open, no contest),
+/// so the menu shows the next day to begin without waiting for the server.
+/// </summary>
+public sealed class Daily9DailyTimer : Behaviour
+{
+    public Text timerText = null!;
+    public bool isActive;
+
+    public static readonly TimeSpan DayLength = TimeSpan.FromHours(24);
+
+    static bool HasTime(Daily9Shot slot) => slot.serverTimeAvailable > DateTime.MinValue.AddDays(1);
+
+    public static string Clock(TimeSpan span) => NumberText.Invariant($" {(long)span.TotalHours:00}:{span.Minutes:00}:{span.Seconds:00}");
+
+    protected override void Update()
+    {
+        if (!isActive || Daily9GameManager.shotData.Count == 0)
+        {
+            return;
+        }
+
+        var first = Daily9GameManager.shotData[0];
+        var span = ServerTimeManager.GetTimeLeft(first.serverTimeAvailable + DayLength);
+        if (Daily9GameManager.currentShotIndex < Daily9GameManager.shotData.Count)
+        {
+            timerText.Value = HasTime(first) ? GameStrings.Get(StringKeys.Daily9Timer) + Clock(span) : string.Empty;
+        }
+        else
+        {
+            timerText.Value = GameStrings.Get(StringKeys.Daily9TimerFinished) + Clock(span);
+        }
+
+        if (HasTime(first) && span.TotalSeconds <= 0)
+        {
+            Daily9GameManager.UpdateAllDaily9(null, null);
+        }
+    }
+}
+
+/// <summary>The award picture of a number of daily-nine holes played: coins, and a chest at every third.</summary>
+public static class DailyNineHoleAwardImage
+{
+    static readonly Dictionary<int, string> Images = new()
+    {
+        [1] = "ico_coins_1",
+        [2] = "ico_coins_2",
+        [3] = "ico_bronze_chest_closed",
+        [4] = "ico_coins_3",
+        [5] = "ico_coins_4",
+        [6] = "ico_silver_chest_closed",
+        [7] = "ico_coins_5",
+        [8] = "ico_coins_6",
+        [9] = "ico_gold_chest_closed",
+    };
+
+    public static string? GetHoleImageName(int holesPlayed) => Images.GetValueOrDefault(holesPlayed);
+}
+
+/// <summary>
+/// Keeps the detail line of the main menu's daily-nine card current: shots to go, the shot in progress, the time
+/// until the next shot opens or until the next day.
+/// </summary>
+public sealed class DynamicMainMenuButtonScript : Behaviour
+{
+    Text? _detail;
+
+    /// <summary>The detail line for the day as it stands, or null to leave the line as it is.</summary>
+    public static string? DetailFor(List<Daily9Shot> slots, int currentIndex)
+    {
+        int count = slots.Count;
+        if (count == 0)
+        {
+            return null;
+        }
+
+        if (currentIndex >= count || (currentIndex == count - 1 && slots[currentIndex].scoreDataList is { Count: > 0 }))
+        {
+            var span = ServerTimeManager.GetTimeLeft(slots[0].serverTimeAvailable + Daily9DailyTimer.DayLength);
+            if (span.TotalSeconds <= 0)
+            {
+                Daily9GameManager.restartDaily9();
+            }
+
+            return Daily9DailyTimer.Clock(span).Trim();
+        }
+
+        var slot = slots[currentIndex];
+        switch (slot.status)
+        {
+            case Daily9Shot.Status.AVAILABLE:
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ToGo), count - currentIndex);
+            case Daily9Shot.Status.IN_PROGRESS:
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9InProgress), slot.shotNumber);
+            case Daily9Shot.Status.LOCKED when slot.serverTimeAvailable > DateTime.MinValue.AddDays(1):
+                var left = ServerTimeManager.GetTimeLeft(slot.serverTimeAvailable);
+                if (left.TotalSeconds <= 0)
+                {
+                    Daily9GameManager.unlockShot();
+                }
+
+                return NumberText.Invariant($"{left.Minutes:00}:{left.Seconds:00}");
+            default:
+                return null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_detail is null || !_detail.IsAlive())
+        {
+            _detail = Entity.GetComponentsInChildren<Shell.Menu.MenuButtonScript>()
+                .FirstOrDefault(b => b.menuData?.GoToAction.name == Daily9MenuController.PanelName)?.detailSingle;
+            if (_detail is null)
+            {
+                return;
+            }
+        }
+
+        if (DetailFor(Daily9GameManager.shotData, Daily9GameManager.currentShotIndex) is { } text)
+        {
+            _detail.Value = text;
+        }
+    }
+}
+
+/// <summary>
+/// Makes the icons of the columns by name and keeps them per column, so a column's redraw takes away exactly
+/// what its last draw put there.
+/// </summary>
+public sealed class Daily9IconFactory
+{
+    public const string PlayButton = "PlayButton";
+    public const string Locked = "Locked";
+    public const string Unlock = "Unlock";
+    public const string ResumeButton = "ResumeButton";
+    public const string ForfeitButton = "ForfeitButton";
+    public const string Distance = "Distance";
+    public const string Restart = "Restart";
+    const float LogoSize = 64f;
+    const float IconHeight = 44f;
+    const float DistanceHeight = 74f;
+
+    readonly Dictionary<int, List<Entity>> _made = [];
+    SpriteManager? _sprites;
+
+    public void Init(SpriteManager? sprites) => _sprites = sprites;
+
+    public Sprite? Sprite(string? name) => MenuSprites.Find(_sprites, name);
+
+    List<Entity> Of(int column) => _made.TryGetValue(column, out var list) ? list : _made[column] = [];
+
+    public Entity? Last(int column) => _made.TryGetValue(column, out var list) && list.Count > 0 ? list[^1] : null;
+
+    public Daily9CourseIcon? Course(int column) => _made.TryGetValue(column, out var list) ? list.Select(e => e.GetComponent<Daily9CourseIcon>()).FirstOrDefault(c => c is not null) : null;
+
+    public Daily9CourseIcon CreateCourseIcon(Daily9Column column, int c, bool greyscale)
+    {
+        var slot = column.iconHolder.Child("CourseIcon");
+        slot.AddComponent<LayoutElement>().PreferredHeight = LogoSize;
+        var icon = slot.AddComponent<Daily9CourseIcon>();
+        icon.logo = slot.Child("Logo").Anchor(0.5f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
+        icon.logo.RaycastTarget = false;
+        int courseId = Daily9GameManager.GetCourseIdForShot(c + 1);
+        var course = ModeServices.Catalogs()?.Courses.GetCourse(courseId);
+        if (Sprite(course?.logoImageName) is { } logo)
+        {
+            icon.logo.Sprite = logo;
+            icon.logo.PreserveAspect = true;
+        }
+        else
+        {
+            icon.logo.Iconed(Icons.Flag);
+            icon.logo.Color = Theme.Colors.Gold;
+        }
+
+        if (greyscale)
+        {
+            icon.logo.Greyscale = 1f;
+        }
+
+        icon.countdown = KitUi.Label(slot, "Countdown", "", TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        icon.countdown.RectTransform.Stretch();
+        icon.countdown.Entity.SetActive(false);
+        Of(c).Add(slot);
+        return icon;
+    }
+
+    public Entity CreateIcon(Daily9Column column, int c, string template, Action onPress)
+    {
+        var (text, style, glyph) = template switch
+        {
+            PlayButton => (GameStrings.Get(StringKeys.Daily9Play), ButtonStyle.Primary, (string?)null),
+            Locked => (string.Empty, ButtonStyle.Secondary, Icons.Lock),
+            Unlock => (string.Empty, ButtonStyle.Reward, Icons.Unlock),
+            ResumeButton => (GameStrings.Get(StringKeys.Daily9Resume), ButtonStyle.Primary, null),
+            ForfeitButton => (GameStrings.Get(StringKeys.Forfeit), ButtonStyle.Danger, null),
+            Restart => (GameStrings.Get(StringKeys.ButtonRetry), ButtonStyle.Secondary, Icons.Refresh),
+            _ => (template, ButtonStyle.Secondary, null),
+        };
+        var slot = column.iconHolder.Child(template);
+        slot.AddComponent<LayoutElement>().PreferredHeight = IconHeight;
+        var button = glyph is not null && text.Length == 0
+            ? KitUi.IconButton(slot, "Button", glyph, style, onPress)
+            : KitUi.Button(slot, "Button", text, style, glyph, onPress);
+        button.Entity.RectTransform.Stretch();
+        if (template == Locked)
+        {
+            button.Face.Color = Theme.Colors.Disabled;
+        }
+
+        Of(c).Add(slot);
+        return slot;
+    }
+
+    public Entity CreateDistance(Daily9Column column, int c, string distance, bool withLogo)
+    {
+        var slot = column.iconHolder.Child(Distance);
+        slot.AddComponent<LayoutElement>().PreferredHeight = DistanceHeight;
+        if (withLogo)
+        {
+            var logo = slot.Child("Inner").Anchor(0.5f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
+            var course = ModeServices.Catalogs()?.Courses.GetCourse(Daily9GameManager.GetCourseIdForShot(c + 1));
+            if (Sprite(course?.logoImageName) is { } sprite)
+            {
+                logo.Sprite = sprite;
+            }
+            else
+            {
+                logo.Iconed(Icons.Flag);
+            }
+
+            logo.Greyscale = 1f;
+            logo.Color = new Color(1f, 1f, 1f, 0.2f);
+            logo.RaycastTarget = false;
+        }
+
+        var label = KitUi.Label(slot, "Text", distance, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        label.RectTransform.Stretch();
+        Of(c).Add(slot);
+        return slot;
+    }
+
+    public void DestroyAllInColumn(int c)
+    {
+        foreach (var e in Of(c))
+        {
+            if (e.IsAlive())
+            {
+                // At once: the column is drawn again in this very frame and its layout must not count the old icons.
+                EngineObject.DestroyImmediate(e);
+            }
+        }
+
+        Of(c).Clear();
+    }
+
+    public void DestoryAllCreated()
+    {
+        foreach (var c in _made.Keys.ToList())
+        {
+            DestroyAllInColumn(c);
+        }
+    }
+}

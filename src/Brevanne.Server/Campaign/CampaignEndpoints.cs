@@ -1,0 +1,15 @@
+using Brevanne.Protocol;
+using Brevanne.Server.Hosting;
+
+namespace Brevanne.Server.Campaign;
+
+/// <summary>The campaign ladder: the player's summary, a paid start and the report of a finished level entry.</summary>
+public static class CampaignEndpoints
+{
+    public static void Map(WebApplication app, ApiPipeline api)
+    {
+        app.MapGet("/api/secure/bvmuser/campaign/summary", api.Get(Keying.Player, CampaignPlay.Summary));
+        app.MapPost("/api/secure/bvmuser/campaign/start", api.Post<CampaignStartRequest>(Keying.Player, CampaignPlay.Start));
+        app.MapPost("/api/secure/bvmuser/campaign/taken", api.Post<ShotTakenRequest>(Keying.Player, CampaignPlay.Taken));
+    }
+}

@@ -1,0 +1,72 @@
+using Brevanne.Game.Core;
+using Brevanne.Game.Menus.DailyNine;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Tests.Modes;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Tests.Menus;
+
+public sealed class Daily9ColumnRulesTests : ModeTest
+{
+    [Theory]
+    [InlineData(4, 900L, true)]
+    [InlineData(5, 900L, false)]
+    [InlineData(4, 901L, false)]
+    public void A_shot_in_progress_resumes_only_when_the_saved_round_is_that_shot_of_that_day(int savedShot, long savedDay, bool matches)
+    {
+        PrefManager.SetString(GameModeDaily9.SaveKey, RoundStateJson.Write(new GameModeStateDaily9 { shotNumber = savedShot, contestID = savedDay }), true);
+        Assert.Equal(matches, Daily9MenuController.SavedRoundMatches(new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { shotNumber = 4, contestId = 900 }));
+    }
+
+    [Fact]
+    public void No_saved_round_means_no_resume_and_shot_numbers_outside_the_day_are_never_in_progress()
+    {
+        Assert.False(Daily9MenuController.SavedRoundMatches(new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { shotNumber = 1, contestId = 1 }));
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { shotNumber = 1, contestId = 7 }], [139]);
+        Assert.True(Daily9MenuController.IsShotInProgress(1));
+        Assert.False(Daily9MenuController.IsShotInProgress(0));
+        Assert.False(Daily9MenuController.IsShotInProgress(2));
+        Assert.True(Daily9MenuController.DayStarted);
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(3, "ico_bronze_chest_closed")]
+    [InlineData(8, "ico_coins_6")]
+    [InlineData(9, "ico_gold_chest_closed")]
+    [InlineData(10, null)]
+    public void Holes_played_name_their_award_picture(int holes, string? sprite) =>
+        Assert.Equal(sprite, DailyNineHoleAwardImage.GetHoleImageName(holes));
+
+    [Fact]
+    public void The_main_menu_line_counts_shots_to_go_names_the_shot_in_progress_and_times_a_locked_one()
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Awards.AwardsScreenTests.StringsFile()));
+        var now = GameClock.UtcNow;
+        List<Daily9Shot> Day(Daily9Shot.Status status, DateTime opens) =>
+        [
+            new(Daily9Shot.Status.TAKEN) { shotNumber = 1, serverTimeAvailable = now.AddHours(-3), scoreDataList = [new()] },
+            new(status) { shotNumber = 2, serverTimeAvailable = opens },
+            .. Enumerable.Range(3, 7).Select(n => new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = n }),
+        ];
+        Assert.Equal("8 TO GO", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.AVAILABLE, now), 1));
+        Assert.Equal("SHOT 2 IN PROGRESS", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.IN_PROGRESS, now), 1));
+        Assert.Equal("05:00", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, now.AddMinutes(65).AddSeconds(0.5)), 1));
+        Assert.Null(DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, DateTime.MinValue), 1));
+    }
+}
+
+public sealed class Daily9UnlockFlagTests : GameTest
+{
+    [Fact]
+    public void An_advert_that_fails_at_once_leaves_unlock_and_retry_usable_and_the_lock_free()
+    {
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.TAKEN) { shotNumber = 1, contestId = 3 }, new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 2, contestId = 3 }], [139, 139]);
+
+        // No advert service: the answer comes back inside the call, before the request would have gone.
+        screen.AddToUnlock(2);
+        Assert.False(screen.columnUnlocking);
+        Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.InTransition);
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Menus.DailyNine;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using Dapper;
+using Microsoft.Data.Sqlite;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.DailyNine;
+
+/// <summary>
+/// A whole daily nine against the bundled server on a clock the journey turns: every shot of the day (one bought
+/// early, one opened by an advert, one retried for coins, one forfeit), the menu's columns drawn from the slots,
+/// and the next day beginning afresh and starting from its menu by pointer.
+/// </summary>
+public sealed class DailyNineMenuJourneys
+{
+    /// <summary>A server clock that moves only when told.</summary>
+    sealed class TurnedClock(DateTimeOffset start) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = start;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    static readonly DateTimeOffset DayStart = new(2031, 5, 6, 0, 0, 0, TimeSpan.Zero);
+    static readonly TimeSpan Slot = TimeSpan.FromHours(2);
+
+    static GameDriver Driver()
+    {
+        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
+        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(width, height)
+            : GameDriver.Headless(width, height);
+    }
+
+    static void Shoot(StartupWorld world, string name)
+    {
+        var prefix = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(prefix + name);
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(prefix + name);
+    }
+
+    static Daily9MenuController? Screen => Entity.FindAll<Daily9MenuController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
+
+    static async Task<Daily9MenuController> OpenAsync(StartupWorld world)
+    {
+        var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Daily Nine");
+        StoreWorld.Click(world, card._clicker.Entity);
+        await world.WaitFor(() => Screen is { IsShown: true } && !NavigationManager.InTransition, "the daily nine");
+        world.Driver.WaitSeconds(0.5f);
+        return Screen!;
+    }
+
+    static async Task BackToMenuAsync(StartupWorld world)
+    {
+        world.ClickOn("Back");
+        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again");
+        world.Driver.WaitSeconds(0.6f);
+    }
+
+    static async Task<DailyNineListResponse> StartAsync(StartupWorld world, DailyNineShotRequest request)
+    {
+        DailyNineListResponse? reply = null;
+        GameManager.Instance!.restLibrary!.Daily9StartShot(request, r => reply = r, e => Assert.Fail("start of shot " + request.shotNumber + " refused: " + e.PrintError()));
+        await world.WaitFor(() => reply is not null, "shot " + request.shotNumber + " to start");
+        GameManager.Instance.HandleDailyNineResponse(reply);
+        return reply!;
+    }
+
+    /// <summary>Plays shot n as the play scene would: one stroke that stops on the green near the pin, then the report.</summary>
+    static async Task PlayAsync(StartupWorld world, int n, float metresShort)
+    {
+        var mode = TempGameModeData.StartDaily9GameMode(n, GameManager.Instance!.assetServer!.Catalogs!.Courses, null);
+        bool ended = false;
+        var next = new Queue<Action>();
+        mode.OnGameModeInstruction += arg =>
+        {
+            switch (arg.EventType)
+            {
+                case GameModeInstructionType.ShowExciter_UI:
+                    next.Enqueue(() => ((ExciterProperties)arg.EventData[0]!).FinalCallback!());
+                    break;
+                case GameModeInstructionType.ShotFlavorText:
+                    next.Enqueue(() => ((Game.Play.Hud.ShotFlavorTextArg)arg.EventData[0]!).mCallback!());
+                    break;
+                case GameModeInstructionType.ReplayShot:
+                    next.Enqueue(mode.OnReplayFinished);
+                    break;
+                case GameModeInstructionType.HoleCompleted_UI:
+                    next.Enqueue(() => arg.InstructionCompletedCallback!());
+                    break;
+                case GameModeInstructionType.Awards_UI:
+                    next.Enqueue(() => ((Action)arg.EventData[2]!)());
+                    break;
+                case GameModeInstructionType.EndGame:
+                    ended = true;
+                    break;
+            }
+        };
+        mode.PinPosition = new Vector3(0, 0, 120);
+        mode.StartGame();
+        var stroke = new Stroke
+        {
+            BallStartPosition = Vector3.Zero,
+            BallFinalPosition = new Vector3(0, 0, 120 - metresShort),
+            BallStartContactingMaterialInfoID = MaterialID.Tee,
+            BallFinalContactingMaterialInfoID = MaterialID.Green,
+            InBounds = true,
+            BallStartRotation = Quaternion.Identity,
+            BallUsed = new BallInfo(),
+            TeeUsed = new TeeInfo(),
+            ClubUsed = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7 },
+        };
+        mode.OnBallHit(stroke);
+        mode.OnStrokeCompleted(stroke);
+        await world.WaitFor(
+            () =>
+            {
+                while (next.Count > 0)
+                {
+                    next.Dequeue()();
+                }
+
+                return ended;
+            },
+            "shot " + n + " to end",
+            30);
+        GameManager.Instance!.HandleDailyNineResponse(mode.daily9ShotTakenResponse);
+    }
+
+    static Daily9Shot SlotOf(int n) => Daily9GameManager.shotData[n - 1];
+
+    [Fact]
+    public async Task A_whole_day_is_played_with_an_early_shot_an_advert_a_retry_and_a_forfeit_and_the_next_day_starts_afresh()
+    {
+        var clock = new TurnedClock(DayStart + TimeSpan.FromMinutes(5));
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver(), w => w.ServerTime = clock);
+
+        // Before the first shot the menu invites the player to start and the standings wait for that shot.
+        var screen = await OpenAsync(world);
+        Assert.True(screen.mNotStartedPanel.ActiveSelf);
+        Shoot(world, "daily9-not-started");
+        Assert.False(screen.leaderboardButton.ActiveInHierarchy, "no standings before the day has begun");
+        screen.HandleLeaderboardButton();
+        await StoreWorld.DialogAsync(world, GameStrings.Get(StringKeys.Leaderboard));
+        world.ClickOn("Button1");
+        await world.WaitFor(() => !StoreWorld.DialogUp, "the dialog to close");
+        world.Driver.WaitSeconds(0.6f);
+        await BackToMenuAsync(world);
+
+        await StartAsync(world, Daily9GameManager.GenerateShotRequest(0, null, false, false));
+        await PlayAsync(world, 1, 3f);
+        Assert.Equal(Daily9Shot.Status.TAKEN, SlotOf(1).status);
+
+        // A retry of shot 1 at its listed price: a fresh shot, and the better attempt stands.
+        var retryPrice = GameManager.Instance!.PricingContainerPrice(DAILY_NINE_BUYS.RETRY, 1);
+        var retried = await StartAsync(world, Daily9GameManager.GenerateShotRequest(0, retryPrice, false, true));
+        Assert.Equal((Daily9Shot.Status.IN_PROGRESS, 1), (retried.dailyNineShotResponse![0].status, retried.dailyNineShotResponse[0].paidToRetry));
+        await PlayAsync(world, 1, 0.5f);
+
+        clock.Now = DayStart + Slot + TimeSpan.FromMinutes(1);
+        await StartAsync(world, Daily9GameManager.GenerateShotRequest(1, null, false, false));
+        await PlayAsync(world, 2, 2f);
+
+        // Shot 3 opens early by an advert, shot 4 early at its price in bars.
+        Assert.Equal(Daily9Shot.Status.LOCKED, SlotOf(3).status);
+        await StartAsync(world, Daily9GameManager.GenerateShotRequest(2, null, true, false));
+        await PlayAsync(world, 3, 4f);
+        var unlockPrice = GameManager.Instance!.PricingContainerPrice(DAILY_NINE_BUYS.UNLOCK, 4);
+        await StartAsync(world, Daily9GameManager.GenerateShotRequest(3, unlockPrice, false, false));
+        await PlayAsync(world, 4, 1f);
+
+        // Shot 5 is started and then given up.
+        clock.Now = DayStart + (4 * Slot) + TimeSpan.FromMinutes(1);
+        await StartAsync(world, Daily9GameManager.GenerateShotRequest(4, null, false, false));
+        DailyNineListResponse? forfeit = null;
+        GameManager.Instance!.restLibrary!.Daily9ForfeitShot(Daily9GameManager.GenerateShotRequest(4, null, false, false), r => forfeit = r, e => Assert.Fail("forfeit refused: " + e.PrintError()));
+        await world.WaitFor(() => forfeit is not null, "the forfeit");
+        GameManager.Instance!.HandleDailyNineResponse(forfeit);
+        Assert.Equal(Daily9Shot.Status.FORFEIT, SlotOf(5).status);
+
+        for (int n = 6; n <= 9; n++)
+        {
+            clock.Now = DayStart + ((n - 1) * Slot) + TimeSpan.FromMinutes(1);
+            await StartAsync(world, Daily9GameManager.GenerateShotRequest(n - 1, null, false, false));
+            await PlayAsync(world, n, n * 0.5f);
+        }
+
+        Assert.Equal([Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.FORFEIT, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN], Daily9GameManager.shotData.Select(s => s.status));
+        using (var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False"))
+        {
+            db.Open();
+            Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'daily9 retry'"));
+            Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'daily9 unlock'"));
+            Assert.Equal(["ad", "price"], db.Query<string>("SELECT opened_by FROM daily9_slots WHERE opened_by <> 'time' ORDER BY shot_number"));
+        }
+
+        // The menu draws the day: distances, the forfeit, a retry on the shots that allow one.
+        screen = await OpenAsync(world);
+        Assert.True(screen.mStartedPanel.ActiveSelf);
+        Assert.Contains(screen._daily9HoleResults[4].iconHolder.Transform.Children, c => c.Entity.GetComponentInChildren<Brevanne.Engine.UI.Text>()?.Value == GameStrings.Get("Forfeit"));
+        Shoot(world, "daily9-day-played");
+
+        // The day is in the history; its standings list the player among the field.
+        StoreWorld.Click(world, Entity.Find("HistoryButton")!);
+        await world.WaitFor(() => Entity.FindFirst<Daily9HistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the daily-nine history");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "daily9-history");
+        var history = Entity.FindFirst<Daily9HistorySceneController>()!;
+        Assert.Equal(8, history._daily9ListEntries[0].holesPlayed);
+        StoreWorld.Click(world, history.shownRows[0].Action!.Entity);
+        await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is { shownRows.Count: > 1 } && !NavigationManager.InTransition, "the day's standings");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "daily9-leaderboard");
+        var board = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
+        Assert.Contains(board._listEntries, e => e.isPlayer);
+        StoreWorld.Click(world, board.frame.CloseButton.Entity);
+        world.Driver.WaitSeconds(0.6f);
+        StoreWorld.Click(world, history.frame.CloseButton.Entity);
+        await world.WaitFor(() => Entity.FindFirst<Daily9HistorySceneController>() is null && !NavigationManager.InTransition, "the overlays to close");
+
+        // The next day: the day's end passes, the menu asks again and shows a fresh day to begin.
+        clock.Now = DayStart + TimeSpan.FromHours(24) + TimeSpan.FromMinutes(2);
+        Game.Server.ServerTimeManager.UpdateClientSideDrift(clock.Now.UtcDateTime);
+        await world.WaitFor(() => screen.mNotStartedPanel.ActiveSelf, "the next day to begin", 30);
+        Shoot(world, "daily9-next-day");
+        StoreWorld.Click(world, Entity.Find("StartButton")!);
+        await world.WaitFor(() => screen.StartedMode is not null, "the new day's first shot");
+        Assert.Equal((1, DayStart.ToUnixTimeSeconds() / 86400 + 1), (screen.StartedMode!.ExtendedGameState.shotNumber, screen.StartedMode.ExtendedGameState.contestID));
+    }
+}
+
+static class PriceLookup
+{
+    public static ProductPrice PricingContainerPrice(this GameManager gm, DAILY_NINE_BUYS kind, int shot) =>
+        Game.Store.ProductLookups.GetPrice(Game.Store.ProductLookups.PricingContainer(gm), ProductType.DAILYNINE, (int)kind, shot) ?? throw new InvalidOperationException("no daily-nine price for shot " + shot);
+}

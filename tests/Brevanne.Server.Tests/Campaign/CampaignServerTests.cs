@@ -1,0 +1,112 @@
+using System.Net;
+using Brevanne.Protocol;
+using Brevanne.Server.Campaign;
+
+namespace Brevanne.Server.Tests.Campaign;
+
+public sealed class CampaignServerTests
+{
+    sealed record Player(string Id, string Token);
+
+    static async Task<Player> SignIn(ServerFixture s, string device)
+    {
+        var login = await s.SignInGuestAsync(device);
+        return new Player(login.playerId!, login.authToken!);
+    }
+
+    static async Task<Protocol.Campaign> Summary(ServerFixture s, Player p)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, "api/secure/bvmuser/campaign/summary");
+        request.Headers.Add("Client-Version", "1.0");
+        request.Headers.Add("Client-Platform", "Android");
+        request.Headers.Add("Authentication", p.Token);
+        request.Headers.Add("Client-Locale", "en_US");
+        return await s.ReadAsync<Protocol.Campaign>(await s.Http.SendAsync(request), p.Id);
+    }
+
+    static Task<HttpResponseMessage> Start(ServerFixture s, Player p, int course, int level, int hole, int coins = 0, int bars = 0) =>
+        s.PostAsync("secure/bvmuser/campaign/start", new CampaignStartRequest(course, level, hole, bars, coins), p.Id, p.Token);
+
+    static Task<HttpResponseMessage> Taken(ServerFixture s, Player p, int course, int level, int hole, int score, int bvp = 0) =>
+        s.PostAsync("secure/bvmuser/campaign/taken", new ShotTakenRequest { campaignId = course, levelId = level, holeId = hole, score = score, strokeCount = 4, totalBrevannePoints = bvp }, p.Id, p.Token);
+
+    static long Coins(ServerFixture s, Player p) => s.Scalar<long>($"SELECT coins FROM players WHERE player_id = '{p.Id}'");
+
+    [Fact]
+    public async Task The_ladder_has_both_nines_of_three_courses_in_four_levels_of_ten_entries_and_only_the_first_steps_open()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-ladder");
+        var c = await Summary(s, p);
+        var courses = c.campaignCourses!;
+        Assert.Equal([(139, true), (139, false), (163, true), (163, false), (166, true), (166, false)], courses.Select(k => (k.courseId, k.front9)));
+        Assert.All(courses, course => Assert.Equal([0, 1, 2, 3], course.campaignLevels!.Select(l => l.levelId)));
+        Assert.All(courses.SelectMany(k => k.campaignLevels!), l => Assert.Equal(Enumerable.Range(0, 10), l.holes!.Select(h => h.holeId)));
+        var nine = courses[0].campaignLevels![0].holes![9];
+        Assert.Equal((false, 0), (nine.singleHole, nine.holeNumber));
+        Assert.Equal([false, true, true, true, true, true], courses.Select(k => k.locked));
+        var copper = courses[0].campaignLevels![0];
+        Assert.Equal([false, true, true, true, true, true, true, true, true, false], copper.holes!.Select(h => h.locked));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9], copper.holes!.Take(9).Select(h => h.holeNumber));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9], courses[0].campaignLevels![3].holes!.Take(9).Select(h => h.holeNumber));
+        Assert.Equal([10, 11, 12, 13, 14, 15, 16, 17, 18], courses[1].campaignLevels![0].holes!.Take(9).Select(h => h.holeNumber));
+        Assert.Equal((0, 6 * 4 * 10 * 3), (c.totalCampaignStarsEarned, c.totalCampaignStarsAvailable));
+    }
+
+    [Fact]
+    public async Task A_reported_hole_earns_server_stars_pays_each_star_once_and_opens_the_next_hole()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-stars");
+
+        // A locked entry, a wrong price and a report without a start are refused and change nothing.
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Start(s, p, 0, 0, 1)).StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Start(s, p, 0, 0, 9, coins: 1)).StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Taken(s, p, 0, 0, 0, 0)).StatusCode);
+        long coins = Coins(s, p);
+
+        Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
+        var reply = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        Assert.Equal(2, reply.campaignResults!.starsEarned);
+        Assert.Equal([1, 2, 3], reply.starRequirements!.Select(r => r.numberOfStars));
+        var award = reply.playerResponse!.awardResponse!;
+        Assert.Equal(2 * 20, award.GetCoinAwardTotal());
+        Assert.Contains(award.unlocks!, u => (u.course, u.difficulty, u.hole) == (0, 0, 1));
+        Assert.False(reply.campaignCourses![0].campaignLevels![0].holes![1].locked);
+        Assert.Equal(coins + 40, Coins(s, p));
+
+        // The repeated report answers the same stars and pays nothing more.
+        var again = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        Assert.Equal(2, again.campaignResults!.starsEarned);
+        Assert.Equal(coins + 40, Coins(s, p));
+
+        // A worse round keeps the best stars; a better one pays only the star not paid before.
+        await Start(s, p, 0, 0, 0);
+        await Taken(s, p, 0, 0, 0, score: 3);
+        Assert.Equal(2, (await Summary(s, p)).campaignCourses![0].campaignLevels![0].holes![0].completedStars);
+        await Start(s, p, 0, 0, 0);
+        var best = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 5), p.Id);
+        Assert.Equal(3, best.campaignResults!.starsEarned);
+        Assert.Equal(coins + 60, Coins(s, p));
+        Assert.Equal(3, best.totalCampaignStarsEarned);
+        Assert.Equal(60, best.totalCampaignCoinsEarned);
+
+        // The nine is charged its agreed fee through the ledger.
+        Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 9, coins: 100)).StatusCode);
+        Assert.Equal(coins + 60 - 100, Coins(s, p));
+        Assert.Equal(1, s.Scalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'campaign fee'"));
+    }
+
+    [Theory]
+    [InlineData(2, 0, 0)]
+    [InlineData(1, 0, 1)]
+    [InlineData(0, 0, 2)]
+    [InlineData(-1, 1, 2)]
+    [InlineData(-1, 2, 3)]
+    [InlineData(-5, 9, 3)]
+    public void Stars_need_the_score_and_the_points_of_each_row(int score, int bvp, int stars)
+    {
+        CampaignStarRequirements[] rows = [new() { numberOfStars = 1, minScore = 1 }, new() { numberOfStars = 2, minScore = 0 }, new() { numberOfStars = 3, minScore = -1, minBvp = 2 }];
+        Assert.Equal(stars, CampaignRules.StarsFor(score, bvp, rows));
+    }
+}
