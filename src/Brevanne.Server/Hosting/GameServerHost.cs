@@ -143,6 +143,7 @@ public static class GameServerHost
         RemoteLogEndpoints.Map(app, api);
         Contests.ContestEndpoints.Map(app, api);
         DailyNine.DailyNineEndpoints.Map(app, api);
+        Challenges.ChallengeEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 
         await app.StartAsync(cancel);

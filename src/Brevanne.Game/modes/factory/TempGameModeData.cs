@@ -10,7 +10,7 @@ namespace Brevanne.Game.Modes;
 /// terms, installs a stored round to resume, seeds the shared generator and gives every hole its own seed, then
 /// hands the mode to the game manager. Every player of a contest meets the same holes with the same seeds.
 /// </summary>
-public static class TempGameModeData
+public static partial class TempGameModeData
 {
     /// <summary>Hole seeds are drawn from 1 (included) to the largest int (excluded).</summary>
     const int MinHoleSeed = 1;
