@@ -9,5 +9,6 @@ public static class MenuScreens
         Contest.ContestHistorySceneController.Register();
         Contest.ContestLeaderboardSceneController.Register();
         Contest.ScorecardDisplay.Register();
+        Challenge.ChallengeSceneTemplate.Register();
     }
 }
