@@ -1,0 +1,162 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Awards.Screen;
+using Brevanne.Game.Core;
+using Brevanne.Game.Menus.Challenge;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Challenges;
+
+/// <summary>
+/// The challenges by pointer alone against the bundled server: a guest opens the menu from the main menu's
+/// card, picks the first novice challenge, plays its shots in the play scene, sees the stars and awards, and
+/// comes back to the menu, where the card shows the stars the server kept.
+/// </summary>
+public sealed class ChallengeJourneys
+{
+    private const float CentreX = 640f;
+    private const float SwipeTop = 600f;
+    private const float PullSeconds = 0.5f;
+    private const int FlickTicks = 6;
+    private const float FlickRise = 420f;
+
+    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
+    private const int PressEveryFrames = 90;
+
+    private static GameDriver Driver()
+    {
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(1280, 720)
+            : GameDriver.Headless(1280, 720);
+    }
+
+    private static ChallengeSceneController? Menu => Entity.FindAll<ChallengeSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
+
+    private static void Shoot(StartupWorld world, string name)
+    {
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(name);
+    }
+
+    private static async Task<ChallengeSceneController> OpenMenuAsync(StartupWorld world)
+    {
+        var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Challenges");
+        StoreWorld.Click(world, card._clicker.Entity);
+        await world.WaitFor(() => Menu is { IsBuilt: true } && !NavigationManager.InTransition, "the challenge menu", 30);
+        world.Driver.WaitSeconds(1.2f); // the halves slide together
+        return Menu!;
+    }
+
+    /// <summary>A full swing straight up the screen: pull back, pause, flick.</summary>
+    private static void Swing(StartupWorld world)
+    {
+        var s = Entity.FindFirst<PlaySceneController>()!;
+        var pull = s.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
+        var path = new List<Vector2>();
+        var pullTicks = (int)MathF.Round(PullSeconds * Time.TickRate);
+        for (var i = 0; i <= pullTicks; i++)
+        {
+            path.Add(new Vector2(CentreX, SwipeTop - (pull * i / pullTicks)));
+        }
+
+        var bottom = path[^1];
+        path.Add(bottom);
+        path.Add(bottom);
+        for (var i = 1; i <= FlickTicks; i++)
+        {
+            path.Add(bottom + new Vector2(0f, FlickRise * i / FlickTicks));
+        }
+
+        world.Driver.Drag(path);
+    }
+
+    private static bool ReadyToSwing()
+    {
+        var s = Entity.FindFirst<PlaySceneController>();
+        return s is { State: PlaySceneState.Ready } && s.swingInput.CurrentSwingState == s.swingInput.StartSwing
+            && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState;
+    }
+
+    [Fact]
+    public async Task A_guest_plays_a_novice_challenge_from_the_menu_and_comes_back_to_its_stars()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var menu = await OpenMenuAsync(world);
+        Shoot(world, "challenge-menu");
+
+        // A newcomer meets the pro tips first; the novice group is one press away.
+        Assert.Equal(eChallengeGroup.GROUP_5, menu.CurrentGroup);
+        world.ClickOn("GroupButton0");
+        await world.WaitFor(() => menu.CurrentGroup == eChallengeGroup.GROUP_1 && !NavigationManager.InTransition, "the novice challenges");
+        world.Driver.WaitSeconds(0.8f);
+        Shoot(world, "challenge-novice");
+        var cards = menu.CurrentDetailPanel!.challengeDetailBtns;
+        Assert.Equal(9, cards.Count);
+        Assert.False(cards[0].Detail!.locked);
+        Assert.True(cards[1].Detail!.locked, "the second challenge opens with a star on the first");
+
+        StoreWorld.Click(world, cards[0].Entity);
+        await world.WaitFor(() => menu.StartedMode is not null, "the challenge to start");
+        var mode = menu.StartedMode!;
+        Assert.Same(mode, GameManager.Instance!.CurrentGameMode);
+        await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is { State: PlaySceneState.Ready } s && s.Hole is not null, "the challenge's hole", 60);
+
+        // The caddy's word on the challenge waits under the fly-by; a press puts it away.
+        await world.WaitFor(ModalDialogUp, "the caddy's word on the challenge after the fly-by", 90);
+        world.Driver.WaitSeconds(1f);
+        Shoot(world, "challenge-intro");
+        world.Driver.Click(new Vector2(CentreX, 600f));
+        await world.WaitFor(() => !ModalDialogUp(), "the caddy's word to go");
+        world.Driver.WaitSeconds(0.6f);
+
+        for (var shot = 0; shot < mode.Challenge.Strokes; shot++)
+        {
+            await world.WaitFor(ReadyToSwing, "shot " + (shot + 1) + " to be ready", 90);
+            Swing(world);
+            var before = mode.GameState.strokeCount;
+            await world.WaitFor(() => mode.GameState.strokeCount > before || mode.EndData is not null, "shot " + (shot + 1) + " to end (" + State() + ")", 120);
+        }
+
+        var frames = 0;
+        await world.WaitFor(
+            () =>
+            {
+                if (RoundAwards.Current.IsAlive() && ++frames % PressEveryFrames == 0)
+                {
+                    world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
+                }
+
+                return Menu is { IsBuilt: true } && NavigationManager.getCurrentLocation().name == ChallengeSceneController.PanelName;
+            },
+            "the awards and the way back to the challenge menu",
+            120);
+        var end = mode.EndData!;
+        Assert.NotNull(end.challengeResponse);
+        var stars = mode.ExtendedGameState.challengeStarsEarned;
+        Assert.True(stars >= 1, "the first novice drive earns a star; the score was " + mode.ChallengeScore);
+        menu = Menu!;
+        Assert.Equal(eChallengeGroup.GROUP_1, menu.CurrentGroup);
+        world.Driver.WaitSeconds(3f);
+        Shoot(world, "challenge-back");
+        var card = menu.CurrentDetailPanel!.challengeDetailBtns[0];
+        Assert.Equal(stars, card.Detail!.completedStars);
+        Assert.False(menu.CurrentDetailPanel.challengeDetailBtns[1].Detail!.locked, "a star opens the next challenge");
+    }
+
+    private static string State()
+    {
+        var s = Entity.FindFirst<PlaySceneController>();
+        return s is null ? "no scene" : $"scene {s.State}, swing {s.swingInput.CurrentSwingState?.GetType().Name}, ball {s._ballController.CurrentBallState?.GetType().Name}";
+    }
+
+    private static bool ModalDialogUp() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true };
+}
