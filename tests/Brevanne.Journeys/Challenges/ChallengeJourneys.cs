@@ -43,6 +43,9 @@ public sealed class ChallengeJourneys
 
     private static void Shoot(StartupWorld world, string name)
     {
+        // The first read after a change can come back empty, so the picture is taken twice.
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(name);
         world.Driver.Frames(3);
         world.Driver.Screenshot(name);
     }
