@@ -68,7 +68,7 @@ public sealed class ChallengeDetailButton : Behaviour
         background.Iconed(challengeDetail.bgImageName);
         heading.Value = challengeDetail.title;
         description.Value = challengeDetail.description;
-        description.Entity.SetActive(challengeDetail.description.Length > 0);
+        description.Transform.Parent?.Entity.SetActive(challengeDetail.description.Length > 0);
         var starsActive = debug || (!challengeDetail.locked && !justUnlocked);
         dimPanel.Entity.SetActive(!starsActive);
         overlayImage.Entity.SetActive(!starsActive);
@@ -135,8 +135,10 @@ public sealed class ChallengeDetailButton : Behaviour
         {
             var star = Stars[k - 1];
             star.Entity.SetActive(!hidden);
-            var colour = detail is not null && detail.completedStars >= k ? AppColors.starGold : AppColors.starSilver;
-            star.Color = colour.WithAlpha(opacity);
+            // The star art carries its own gold; a missing star shows the empty one.
+            var earned = detail is not null && detail.completedStars >= k;
+            star.Iconed(earned ? Icons.Star : Icons.StarEmpty);
+            star.Color = Color.White.WithAlpha(opacity);
         }
     }
 

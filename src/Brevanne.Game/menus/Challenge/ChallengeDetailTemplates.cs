@@ -9,18 +9,20 @@ namespace Brevanne.Game.Menus.Challenge;
 /// <summary>The detail panel (a tier title over three rows) and the challenge card it fills its rows with.</summary>
 public static class ChallengeDetailTemplates
 {
-    const float TitleHeight = 40f;
+    const float TitleHeight = 52f;
     const float StarSize = 26f;
     const float ChestSize = 34f;
     const float PictureSize = 56f;
-    const float LockSize = 48f;
+    const float LockSize = 40f;
+    const float HeadingHeight = 30f;
+    const float DescriptionHeight = 40f;
 
     public static ChallengeDetailPanel Panel(Transform parent)
     {
         var root = new Entity("ChallengeDetailPanel", parent, rectTransform: true).Fill();
         var panel = root.AddComponent<ChallengeDetailPanel>();
-        var title = root.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
-        title.RectTransform.SizeDelta = new Vector2(0f, TitleHeight);
+        var title = root.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.S);
+        title.RectTransform.SizeDelta = new Vector2(0f, TitleHeight - Theme.Space.S);
         panel.DifficultyText = KitUi.Label(title, "DifficultyText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         var rows = root.Child("Rows").Fill(0f, 0f, 0f, TitleHeight);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
@@ -64,10 +66,16 @@ public static class ChallengeDetailTemplates
         var picture = card.Child("Background").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(PictureSize, PictureSize).At(Theme.Space.M, 0f);
         b.background = picture.AddComponent<Image>();
         b.background.RaycastTarget = false;
-        b.heading = KitUi.Label(card, "Heading", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        b.heading.RectTransform.Stretch(PictureSize + (2f * Theme.Space.M), Theme.Space.S, Theme.Space.M, StarSize + Theme.Space.S);
-        b.description = KitUi.Label(card, "Description", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperLeft, wrap: true);
-        b.description.RectTransform.Stretch(PictureSize + (2f * Theme.Space.M), Theme.Space.S, Theme.Space.XL + Theme.Space.M, Theme.Space.XL + Theme.Space.S);
+        var text = card.Child("Text").Fill(PictureSize + (2f * Theme.Space.M), Theme.Space.S, Theme.Space.M, StarSize + Theme.Space.S);
+        var lines = KitUi.Stack(text, "Lines", vertical: true, spacing: Theme.Space.XS);
+        lines.ChildAlignment = Alignment.MiddleLeft;
+        lines.ChildForceExpandHeight = false;
+        var headingRow = lines.Entity.Child("HeadingRow");
+        headingRow.AddComponent<LayoutElement>().PreferredHeight = HeadingHeight;
+        b.heading = KitUi.Label(headingRow, "Heading", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        var descriptionRow = lines.Entity.Child("DescriptionRow");
+        descriptionRow.AddComponent<LayoutElement>().PreferredHeight = DescriptionHeight;
+        b.description = KitUi.Label(descriptionRow, "Description", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperLeft, wrap: true);
 
         var stars = card.Child("Stars").Anchor(1f, 1f).Pivot(1f, 1f).Size(3f * StarSize, StarSize).At(-Theme.Space.S, -Theme.Space.S);
         b.star1Image = Star(stars, 0);
@@ -84,7 +92,8 @@ public static class ChallengeDetailTemplates
         b.dimPanel = KitUi.Panel(card, "DimPanel", PanelStyle.Inset, Theme.Radii.Medium);
         b.dimPanel.Color = new Color(0f, 0f, 0f, 0.45f);
         b.dimPanel.RaycastTarget = false;
-        b.overlayImage = card.Child("Lock").Anchor(0.5f, 0.5f).Size(LockSize, LockSize).AddComponent<Image>().Iconed(Icons.Lock);
+        // The lock sits over the picture, clear of the title.
+        b.overlayImage = card.Child("Lock").Anchor(0f, 0.5f).Size(LockSize, LockSize).At(Theme.Space.M + (PictureSize / 2f), 0f).AddComponent<Image>().Iconed(Icons.Lock);
         b.overlayImage.RaycastTarget = false;
         return b;
     }

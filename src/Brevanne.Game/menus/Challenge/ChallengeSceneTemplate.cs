@@ -59,7 +59,8 @@ public static class ChallengeSceneTemplate
         // The menu's back button sits at the top left corner, so the title keeps clear of it.
         KitUi.Label(title, "TitleText", GameStrings.Get("ChallengeMenuTitle"), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
             .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.M, 0f);
-        var column = left.Child("ButtonRowContainer").Fill(Theme.Space.M, Theme.Space.M, Theme.Space.M, TitleHeight + Theme.Space.S);
+        // The column starts below the back button, which overhangs the title's left.
+        var column = left.Child("ButtonRowContainer").Fill(Theme.Space.M, Theme.Space.M, Theme.Space.M, TitleHeight + Theme.Space.L);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = Theme.Space.S;
         layout.ChildAlignment = Alignment.UpperCenter;
