@@ -23,12 +23,6 @@ namespace Brevanne.Journeys.Challenges;
 /// </summary>
 public sealed class ChallengeJourneys
 {
-    private const float CentreX = 640f;
-    private const float SwipeTop = 600f;
-    private const float PullSeconds = 0.5f;
-    private const int FlickTicks = 6;
-    private const float FlickRise = 420f;
-
     /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
     private const int PressEveryFrames = 90;
 
@@ -59,36 +53,6 @@ public sealed class ChallengeJourneys
         return Menu!;
     }
 
-    /// <summary>A full swing straight up the screen: pull back, pause, flick.</summary>
-    private static void Swing(StartupWorld world)
-    {
-        var s = Entity.FindFirst<PlaySceneController>()!;
-        var pull = s.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
-        var path = new List<Vector2>();
-        var pullTicks = (int)MathF.Round(PullSeconds * Time.TickRate);
-        for (var i = 0; i <= pullTicks; i++)
-        {
-            path.Add(new Vector2(CentreX, SwipeTop - (pull * i / pullTicks)));
-        }
-
-        var bottom = path[^1];
-        path.Add(bottom);
-        path.Add(bottom);
-        for (var i = 1; i <= FlickTicks; i++)
-        {
-            path.Add(bottom + new Vector2(0f, FlickRise * i / FlickTicks));
-        }
-
-        world.Driver.Drag(path);
-    }
-
-    private static bool ReadyToSwing()
-    {
-        var s = Entity.FindFirst<PlaySceneController>();
-        return s is { State: PlaySceneState.Ready } && s.swingInput.CurrentSwingState == s.swingInput.StartSwing
-            && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState;
-    }
-
     [Fact]
     public async Task A_guest_plays_a_novice_challenge_from_the_menu_and_comes_back_to_its_stars()
     {
@@ -117,16 +81,17 @@ public sealed class ChallengeJourneys
         await world.WaitFor(ModalDialogUp, "the caddy's word on the challenge after the fly-by", 90);
         world.Driver.WaitSeconds(1f);
         Shoot(world, "challenge-intro");
-        world.Driver.Click(new Vector2(CentreX, 600f));
+        world.Driver.Click(new Vector2(640f, 600f));
         await world.WaitFor(() => !ModalDialogUp(), "the caddy's word to go");
         world.Driver.WaitSeconds(0.6f);
 
+        var golfer = new ChallengeGolfer(world.Driver);
         for (var shot = 0; shot < mode.Challenge.Strokes; shot++)
         {
-            await world.WaitFor(ReadyToSwing, "shot " + (shot + 1) + " to be ready", 90);
-            Swing(world);
+            await world.WaitFor(ChallengeGolfer.ReadyToSwing, "shot " + (shot + 1) + " to be ready", 90);
+            golfer.Swing(mode);
             var before = mode.GameState.strokeCount;
-            await world.WaitFor(() => mode.GameState.strokeCount > before || mode.EndData is not null, "shot " + (shot + 1) + " to end (" + State() + ")", 120);
+            await world.WaitFor(() => mode.GameState.strokeCount > before || mode.EndData is not null, "shot " + (shot + 1) + " to end (" + ChallengeGolfer.State() + ")", 120);
         }
 
         var frames = 0;
@@ -153,12 +118,6 @@ public sealed class ChallengeJourneys
         var card = menu.CurrentDetailPanel!.challengeDetailBtns[0];
         Assert.Equal(stars, card.Detail!.completedStars);
         Assert.False(menu.CurrentDetailPanel.challengeDetailBtns[1].Detail!.locked, "a star opens the next challenge");
-    }
-
-    private static string State()
-    {
-        var s = Entity.FindFirst<PlaySceneController>();
-        return s is null ? "no scene" : $"scene {s.State}, swing {s.swingInput.CurrentSwingState?.GetType().Name}, ball {s._ballController.CurrentBallState?.GetType().Name}";
     }
 
     private static bool ModalDialogUp() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true };
