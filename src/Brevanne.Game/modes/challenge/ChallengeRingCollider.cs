@@ -15,22 +15,28 @@ public sealed class ChallengeRingCollider : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Entity.Tag != BallTag)
+        if (other.Entity.Tag == BallTag)
         {
-            return;
+            BallEntered();
         }
-
-        mIsColliding = true;
-        OnEnter?.Invoke();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Entity.Tag != BallTag)
+        if (other.Entity.Tag == BallTag)
         {
-            return;
+            BallLeft();
         }
+    }
 
+    public void BallEntered()
+    {
+        mIsColliding = true;
+        OnEnter?.Invoke();
+    }
+
+    public void BallLeft()
+    {
         mIsColliding = false;
         OnExit?.Invoke();
     }

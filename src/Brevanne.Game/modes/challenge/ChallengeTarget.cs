@@ -154,15 +154,14 @@ public sealed class ChallengeTarget : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Entity.Tag != ChallengeRingCollider.BallTag)
+        if (other.Entity.Tag == ChallengeRingCollider.BallTag)
         {
-            return;
+            ForgetBall();
         }
-
-        ForgetBall();
     }
 
-    void ForgetBall()
+    /// <summary>The ball left the whole target (or was taken away): no ring holds it and none is lit.</summary>
+    public void ForgetBall()
     {
         mCollidingRing = -1;
         foreach (var ring in mRingColliders)
