@@ -68,7 +68,7 @@ public sealed class ChallengeDetailButton : Behaviour
         background.Iconed(challengeDetail.bgImageName);
         heading.Value = challengeDetail.title;
         description.Value = challengeDetail.description;
-        description.Transform.Parent?.Entity.SetActive(challengeDetail.description.Length > 0);
+        LayOutText(challengeDetail.description.Length > 0);
         var starsActive = debug || (!challengeDetail.locked && !justUnlocked);
         dimPanel.Entity.SetActive(!starsActive);
         overlayImage.Entity.SetActive(!starsActive);
@@ -98,6 +98,27 @@ public sealed class ChallengeDetailButton : Behaviour
             dimPanel.Entity.SetActive(true);
             var tips = challengeResponse?.proTipsStatsList;
             checkbox.SetActive(tips is not null && challengeDetail.challengeId >= 0 && challengeDetail.challengeId < tips.Count && tips[challengeDetail.challengeId].taken);
+        }
+    }
+
+    /// <summary>Height of the title line over a pro tip's text, in reference pixels.</summary>
+    const float HeadingLine = 34f;
+
+    /// <summary>A challenge's title fills its text area; a pro tip's title takes the top line, its text the rest.</summary>
+    void LayOutText(bool withDescription)
+    {
+        description.Entity.SetActive(withDescription);
+        if (withDescription)
+        {
+            heading.RectTransform.AnchorMin = new Vector2(0f, 1f);
+            heading.RectTransform.AnchorMax = Vector2.One;
+            heading.RectTransform.OffsetMin = new Vector2(0f, -HeadingLine);
+            heading.RectTransform.OffsetMax = Vector2.Zero;
+            description.RectTransform.Stretch(0f, 0f, 0f, HeadingLine);
+        }
+        else
+        {
+            heading.RectTransform.Stretch(0f, 0f, 0f, 0f);
         }
     }
 

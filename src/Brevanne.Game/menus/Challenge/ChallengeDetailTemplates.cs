@@ -14,8 +14,7 @@ public static class ChallengeDetailTemplates
     const float ChestSize = 34f;
     const float PictureSize = 56f;
     const float LockSize = 40f;
-    const float HeadingHeight = 30f;
-    const float DescriptionHeight = 40f;
+
 
     public static ChallengeDetailPanel Panel(Transform parent)
     {
@@ -67,15 +66,8 @@ public static class ChallengeDetailTemplates
         b.background = picture.AddComponent<Image>();
         b.background.RaycastTarget = false;
         var text = card.Child("Text").Fill(PictureSize + (2f * Theme.Space.M), Theme.Space.S, Theme.Space.M, StarSize + Theme.Space.S);
-        var lines = KitUi.Stack(text, "Lines", vertical: true, spacing: Theme.Space.XS);
-        lines.ChildAlignment = Alignment.MiddleLeft;
-        lines.ChildForceExpandHeight = false;
-        var headingRow = lines.Entity.Child("HeadingRow");
-        headingRow.AddComponent<LayoutElement>().PreferredHeight = HeadingHeight;
-        b.heading = KitUi.Label(headingRow, "Heading", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        var descriptionRow = lines.Entity.Child("DescriptionRow");
-        descriptionRow.AddComponent<LayoutElement>().PreferredHeight = DescriptionHeight;
-        b.description = KitUi.Label(descriptionRow, "Description", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperLeft, wrap: true);
+        b.heading = KitUi.Label(text, "Heading", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true, wrap: true);
+        b.description = KitUi.Label(text, "Description", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperLeft, wrap: true);
 
         var stars = card.Child("Stars").Anchor(1f, 1f).Pivot(1f, 1f).Size(3f * StarSize, StarSize).At(-Theme.Space.S, -Theme.Space.S);
         b.star1Image = Star(stars, 0);

@@ -166,7 +166,7 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
         mOldBalls = [];
         if (mChallengeData.Targets is { Count: > 0 })
         {
-            OnLoadChallengeTargets(ChallengeTargetTemplates.Resolve(mChallengeData.GetTargetPrefabs()));
+            OnLoadChallengeTargets(ChallengeTargetTemplates.Resolve(mChallengeData.GetTargetTemplates()));
             return;
         }
 
