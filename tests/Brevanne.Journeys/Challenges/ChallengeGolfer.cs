@@ -34,7 +34,7 @@ public sealed class ChallengeGolfer(GameDriver driver)
     private readonly Dictionary<string, float> _clubReach = [];
     private string? _lastClub;
     private float _lastShare;
-    private Vector3 _lastStart;
+
     private float _lastPuttShare;
     private Vector3 _lastPuttStart;
 
@@ -66,9 +66,10 @@ public sealed class ChallengeGolfer(GameDriver driver)
             _lastPuttShare = 0f;
         }
 
-        if (_lastClub is { } last && _lastShare > 0f)
+        // A challenge puts the ball back at its start, so the golfer reads its last shot from the round.
+        if (_lastClub is { } last && _lastShare > 0f && mode.GameState.strokeList.Count > 0)
         {
-            var went = StaticFunctions.MetersToYards(Vector3.Distance(_lastStart.WithY(0f), ball.WithY(0f)));
+            var went = GameModeBase.FlatYards(mode.GameState.strokeList[^1]);
             if (went > 1f)
             {
                 _clubReach[last] = went / _lastShare;
@@ -83,13 +84,13 @@ public sealed class ChallengeGolfer(GameDriver driver)
             return;
         }
 
-        var aim = mode.Challenge.Type == Protocol.Catalogs.eChallengeType.SCORE ? s.PinPosition : mode.TargetPosition;
+        var aim = mode.Challenge.Type == Protocol.Catalogs.eChallengeType.SCORE ? s.PinPosition : mode.InitialAimPos();
         var yards = StaticFunctions.MetersToYards(Vector3.Distance(ball.WithY(0f), aim.WithY(0f)));
         if (club.TypeOfClub != CLUB_CATEGORY_TYPE.PUTTER)
         {
             var reach = _clubReach.GetValueOrDefault(club.DisplayName, MathF.Max(club.DisplayDistance, 1f));
             var part = Math.Clamp(yards / reach, LeastApproach, 1f);
-            (_lastClub, _lastShare, _lastStart) = (club.DisplayName, part, ball);
+            (_lastClub, _lastShare) = (club.DisplayName, part);
             Swipe(part);
             return;
         }

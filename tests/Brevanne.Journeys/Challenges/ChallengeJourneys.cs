@@ -118,6 +118,13 @@ public sealed class ChallengeJourneys
         var card = menu.CurrentDetailPanel!.challengeDetailBtns[0];
         Assert.Equal(stars, card.Detail!.completedStars);
         Assert.False(menu.CurrentDetailPanel.challengeDetailBtns[1].Detail!.locked, "a star opens the next challenge");
+
+        // The next challenge plays in a fresh visit of the play scene, with its own mode.
+        StoreWorld.Click(world, menu.CurrentDetailPanel.challengeDetailBtns[1].Entity);
+        await world.WaitFor(() => menu.StartedMode is { } next && next != mode, "the second challenge to start");
+        await world.WaitFor(ModalDialogUp, "the caddy's word on the second challenge", 90);
+        Assert.Same(menu.StartedMode, PlaySceneController.CurrentMode);
+        Assert.Equal(1, menu.StartedMode!.Challenge.ID);
     }
 
     private static bool ModalDialogUp() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true };

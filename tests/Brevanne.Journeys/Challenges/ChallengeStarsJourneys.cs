@@ -24,10 +24,6 @@ public sealed class ChallengeStarsJourneys
         var catalogs = Game.Simulation.Catalogs.CatalogSet.Load(Path.Combine(StartupWorld.ContentFolder(), "catalogs"));
         var challenges = catalogs.Challenges.Groups.Where(g => g.Group <= eChallengeGroup.GROUP_4).SelectMany(g => g.Challenges).ToList();
         Assert.Equal(36, challenges.Count);
-        if (Environment.GetEnvironmentVariable("DBG_TYPE") is { Length: > 0 } only)
-        {
-            challenges = [.. challenges.Where(c => c.Type.ToString() == only).Take(2)];
-        }
 
         var results = new List<string>();
         GameModeChallenge Mode(ChallengeData c)
@@ -78,9 +74,8 @@ public sealed class ChallengeStarsJourneys
                     },
                     $"{c.Group}/{c.ID} ({c.Type}) to end after {shots} shots, score {mode.ChallengeScore} ({ChallengeGolfer.State()})",
                     SecondsPerChallenge);
-                var strokes = string.Join(" ", mode.GameState.strokeList.Select(st => $"[{st.BallStartPosition:F0}->{st.BallFinalPosition:F0} {st.BallFinalContactingMaterialInfoID} {st.ClubUsed?.ClubHead}]"));
-                results.Add($"DBG targets {string.Join(" ", c.Targets.Select(t => t.Pos.Vector.ToString("F0", null)))} aim {c.AimPos.Vector:F0} strokes {strokes}");
-                results.Add($"{c.Group}/{c.ID} {c.Type} on {c.CourseID}/{c.CourseHole}: score {mode.ChallengeScore:F0} in {mode.GameState.strokeCount} strokes, {stars} stars");
+                var strokes = string.Join(" ", mode.GameState.strokeList.Select(st => $"[{st.BallFinalPosition:F0} {st.BallFinalContactingMaterialInfoID} {st.ClubUsed?.ClubHead}]"));
+                results.Add($"{c.Group}/{c.ID} {c.Type} on {c.CourseID}/{c.CourseHole}: score {mode.ChallengeScore:F0} in {mode.GameState.strokeCount} strokes, {stars} stars; shots {strokes}");
             }
         }
         finally
@@ -89,7 +84,7 @@ public sealed class ChallengeStarsJourneys
             TestContext.Current.TestOutputHelper?.WriteLine(string.Join(Environment.NewLine, results));
         }
 
-        var starless = results.Where(r => r.EndsWith(" 0 stars", StringComparison.Ordinal)).ToList();
+        var starless = results.Where(r => r.Contains(" 0 stars;", StringComparison.Ordinal)).ToList();
         Assert.True(starless.Count == 0, "no star in:" + Environment.NewLine + string.Join(Environment.NewLine, starless) + Environment.NewLine + "all:" + Environment.NewLine + string.Join(Environment.NewLine, results));
     }
 }

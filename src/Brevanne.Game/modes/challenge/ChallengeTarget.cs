@@ -154,7 +154,7 @@ public sealed class ChallengeTarget : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Entity.Tag == ChallengeRingCollider.BallTag)
+        if (other.Entity.Tag == ChallengeRingCollider.BallTag && !ChallengeRingCollider.Holds(GetComponent<SphereCollider>(), other.Transform.Position))
         {
             ForgetBall();
         }
