@@ -11,5 +11,6 @@ public static class MenuScreens
         Contest.ScorecardDisplay.Register();
         Campaign.CampaignMenuTemplate.Register();
         DailyNine.Daily9MenuTemplate.Register();
+        Challenge.ChallengeSceneTemplate.Register();
     }
 }

@@ -156,6 +156,9 @@ public sealed class ChallengeData
     /// <summary>Distinct target objects in first appearance order; the mode loads them before placing targets.</summary>
     public List<string> GetTargetPrefabs() => Targets is null ? [] : [.. Targets.Select(t => t.Prefab).Distinct()];
 
+    /// <summary>The target objects' names to load, the same list as <see cref="GetTargetPrefabs"/>.</summary>
+    public List<string> GetTargetTemplates() => GetTargetPrefabs();
+
     public bool GetMatTargetValid(MaterialID matID) =>
         matID != MaterialID.None && (matID == MaterialTarget1 || matID == MaterialTarget2 || matID == MaterialTarget3);
 

@@ -316,5 +316,24 @@ internal static class Migrations
         );
         CREATE INDEX campaign_starts_entry ON campaign_starts(player_row, course, level, hole);
         """),
+        (12, "challenges: best stars of each and the pro tips watched", """
+            -- A challenge's best result; the group and the challenge id name it in the challenge catalog.
+            CREATE TABLE challenge_results (
+                player_row    INTEGER NOT NULL REFERENCES players(id),
+                group_id      INTEGER NOT NULL CHECK (group_id BETWEEN 0 AND 3),
+                challenge_id  INTEGER NOT NULL,
+                stars         INTEGER NOT NULL CHECK (stars BETWEEN 0 AND 3),
+                plays         INTEGER NOT NULL DEFAULT 1,
+                updated_at    INTEGER NOT NULL,
+                PRIMARY KEY (player_row, group_id, challenge_id)
+            );
+
+            CREATE TABLE challenge_tips (
+                player_row    INTEGER NOT NULL REFERENCES players(id),
+                tip_id        INTEGER NOT NULL,
+                taken_at      INTEGER NOT NULL,
+                PRIMARY KEY (player_row, tip_id)
+            );
+            """),
     ];
 }

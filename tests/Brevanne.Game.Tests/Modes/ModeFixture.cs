@@ -65,6 +65,11 @@ sealed class FakeModeServer : IModeServer
 
     public void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure) =>
         ShotReports.Add((body, onSuccess, onFailure));
+
+    public readonly List<(ShotTakenRequest Body, Action<ChallengeResponse> Ok, Action<RestResponseError> Fail)> ChallengeReports = [];
+
+    public void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        ChallengeReports.Add((body, onSuccess, onFailure));
 }
 
 /// <summary>Dialogs that record what was asked and answer with the choice the test set.</summary>

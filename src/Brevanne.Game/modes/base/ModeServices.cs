@@ -22,6 +22,9 @@ public interface IModeServer
     void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure);
 
     void EndCampaignHole(ShotTakenRequest body, Action<Campaign> onSuccess, Action<RestResponseError> onFailure);
+    /// <summary>A finished challenge's report; the game's form goes through the session's REST client.</summary>
+    void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).EndChallengeHole(body, onSuccess, onFailure);
 }
 
 /// <summary>The questions a round puts to the player. Every answer runs exactly one of the actions given.</summary>

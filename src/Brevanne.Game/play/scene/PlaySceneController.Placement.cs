@@ -28,8 +28,16 @@ public sealed partial class PlaySceneController
     /// <summary>Longest straight-down search for ground under a ball on a movable obstacle (m).</summary>
     private const float ValidGroundSearch = 2000f;
 
-    private Vector3 FindAim(Vector3 from) =>
-        _courseMetaController?.FindAimPosition(from, _positionCup, _clubMax, _courseWorld) ?? _positionCup;
+    private Vector3 FindAim(Vector3 from)
+    {
+        // A mode that aims at something of its own (a challenge's target) says so through its target position.
+        if (_currentGameMode is { } mode)
+        {
+            _courseWorld.ModeAimOverride = mode.TargetPosition != mode.PinPosition ? mode.TargetPosition : null;
+        }
+
+        return _courseMetaController?.FindAimPosition(from, _positionCup, _clubMax, _courseWorld) ?? _positionCup;
+    }
 
     /// <summary>Places the ball for the mode: with a rotation it keeps it, without it faces the aim point.</summary>
     public void SetBallPosition(Vector3 position, Quaternion? rotation, bool setBallToGround)

@@ -95,6 +95,16 @@ public sealed partial class PlaySceneController
         _inGameHud?.DisplaySwing(velocity, angleInDeg);
     }
 
+    /// <summary>The strike of a plain ball by the kind of club: the sound table has one for each.</summary>
+    private static string ClubHitSound(CLUB_CATEGORY_TYPE? club) => club switch
+    {
+        CLUB_CATEGORY_TYPE.WOOD => "Hit_Club_Wood",
+        CLUB_CATEGORY_TYPE.IRON => "Hit_Iron",
+        CLUB_CATEGORY_TYPE.WEDGE => "Hit_Wedge",
+        CLUB_CATEGORY_TYPE.PUTTER => "Hit_Putt",
+        _ => "Hit_Metal_Driver",
+    };
+
     private void SwingController_OnHit(HitParameters hitParms)
     {
         var sound = SoundManager.Instance;

@@ -105,6 +105,8 @@ public sealed partial class PlaySceneController : BundleConsumer
     /// <summary>The mode this scene plays; taken from <see cref="CurrentMode"/> when the scene initialises.</summary>
     public static IPlaySceneMode? CurrentMode { get; set; }
 
+    private bool _modeTakenForThisVisit;
+
     /// <summary>Makes the mode of the developer entry (the scene opened by name, no menu made a mode).</summary>
     public static Func<CatalogSet, IPlaySceneMode>? DeveloperMode { get; set; }
 
@@ -223,6 +225,8 @@ public sealed partial class PlaySceneController : BundleConsumer
             Catalogs = catalogs;
         }
 
+        // A mode taken from the game manager is this visit's only: the next visit plays the next mode.
+        _modeTakenForThisVisit = CurrentMode is null;
         CurrentMode ??= GameManager.Instance?.CurrentGameMode as IPlaySceneMode ?? DeveloperMode?.Invoke(Catalogs);
         _currentGameMode = CurrentMode ?? throw new InvalidOperationException("The play scene opened without a game mode");
 
@@ -476,6 +480,11 @@ public sealed partial class PlaySceneController : BundleConsumer
         if (_currentGameMode is not null)
         {
             _currentGameMode.OnGameModeInstruction -= GameModeInstructionHandler;
+        }
+
+        if (_modeTakenForThisVisit && ReferenceEquals(CurrentMode, _currentGameMode))
+        {
+            CurrentMode = null;
         }
 
         RemoveSwingHandlers();

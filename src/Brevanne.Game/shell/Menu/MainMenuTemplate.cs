@@ -29,7 +29,7 @@ public static class MainMenuTemplate
         new() { Title = "Contests", ButtonText = "PLAY", DetailSectionHeader = "NINE HOLES", DetailLeft = "Prizes", DetailRight = "Leagues", ImageName = Icons.Trophy, GoToAction = Panel("Contest") },
         new() { Title = "Daily Nine", ButtonText = "PLAY", DetailSectionHeader = "TODAY", DetailSingle = "Nine shots, a new set every day", ImageName = Icons.Calendar, GoToAction = Panel("Daily9") },
         new() { Title = "Matches", ButtonText = "PLAY", DetailSectionHeader = "HEAD TO HEAD", DetailSingle = "Nine holes against a friend", ImageName = Icons.Friends, GoToAction = Panel("Match") },
-        new() { Title = "Challenges", ButtonText = "PLAY", DetailSectionHeader = "ONE SHOT", DetailSingle = "Hit the target, earn stars", ImageName = Icons.Target, GoToAction = Panel("Challenge") },
+        new() { Title = "Challenges", ButtonText = "PLAY", DetailSectionHeader = "SKILL SHOTS", DetailSingle = "Hit the target, earn stars", ImageName = Icons.Target, GoToAction = Panel("Challenge") },
         new() { Title = "Campaign", ButtonText = "PLAY", DetailSectionHeader = "COURSE BY COURSE", DetailSingle = "Play the resort's courses in turn", ImageName = Icons.Map, GoToAction = Panel("Campaign") },
     ];
 

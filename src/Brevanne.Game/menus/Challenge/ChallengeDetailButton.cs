@@ -1,0 +1,212 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Motion;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Menus.Challenge;
+
+/// <summary>
+/// One challenge's card: picture, title, three stars, the bonus chest while no star is earned, the lock, and
+/// the animations that show what the last play changed (stars earned, the challenge opened). A pro tip shows
+/// its text and a tick once watched instead of stars.
+/// </summary>
+public sealed class ChallengeDetailButton : Behaviour
+{
+    public const string CheckboxName = "Checkbox";
+    public const float LockedStarOpacity = 0f;
+    public const float UnlockedStarOpacity = 0.33f;
+    public const float EarnedTurnDegrees = 1440f;
+    public const float EarnedTurnSeconds = 2.5f;
+    public const float PulseScale = 1.3f;
+    public const float PulseStepSeconds = 0.3f;
+    public const float UnlockWaitSeconds = 1f;
+    public const float UnlockTurnDegrees = 1080f;
+    public const float UnlockTurnSeconds = 1.5f;
+    public const float UnlockShrinkSeconds = 0.3f;
+    public const string ErrorTitle = "Challenge Error";
+    public const string ErrorBody = "An unknown error occured selecting your challenge.  Please try again later or contact customer support.";
+
+    public Text heading = null!;
+    public Image overlayImage = null!;
+    public Image background = null!;
+    public Image dimPanel = null!;
+    public Image star1Image = null!;
+    public Image star2Image = null!;
+    public Image star3Image = null!;
+    public Text description = null!;
+    public Image chestImage = null!;
+    public Entity checkbox = null!;
+    public Button button = null!;
+    public ChallengeDisplay? _challengeDetail;
+    public Action<ChallengeDisplay>? _buttonCallback;
+    public SpriteManager? _spriteManager;
+    public bool _debug;
+
+    Image[] Stars => [star1Image, star2Image, star3Image];
+
+    public ChallengeDisplay? Detail => _challengeDetail;
+
+    /// <summary>Whether the stars show at full strength (the card is open, or the developer plays anything).</summary>
+    public bool StarsActive { get; private set; }
+
+    public void initItem(ChallengeDisplay challengeDetail, bool justUnlocked, bool earnedMoreStars, bool debug, SpriteManager? spriteManager, Action<ChallengeDisplay>? buttonCallback, ChallengeResponse? challengeResponse, eChallengeGroup aGroup)
+    {
+        _challengeDetail = challengeDetail;
+        _buttonCallback = buttonCallback;
+        _spriteManager = spriteManager;
+        _debug = debug;
+        background.Iconed(challengeDetail.bgImageName);
+        heading.Value = challengeDetail.title;
+        description.Value = challengeDetail.description;
+        LayOutText(challengeDetail.description.Length > 0);
+        var starsActive = debug || (!challengeDetail.locked && !justUnlocked);
+        dimPanel.Entity.SetActive(!starsActive);
+        overlayImage.Entity.SetActive(!starsActive);
+        populateStars(starsActive);
+        ShowChest(challengeDetail, aGroup);
+        if (earnedMoreStars)
+        {
+            for (var k = 1; k <= Math.Min(challengeDetail.completedStars, 3); k++)
+            {
+                var star = Stars[k - 1];
+                star.Transform.TweenRotateBy(new Vector3(0f, EarnedTurnDegrees, 0f), EarnedTurnSeconds).SetTarget(this).OnComplete(() => PulseStar(star));
+            }
+        }
+
+        if (justUnlocked && !debug)
+        {
+            button.Interactable = false;
+            var turn = Tween.Sequence().SetTarget(this);
+            turn.AppendInterval(UnlockWaitSeconds);
+            turn.Append(overlayImage.Transform.TweenRotateBy(new Vector3(0f, UnlockTurnDegrees, 0f), UnlockTurnSeconds));
+            turn.AppendCallback(unlockFinish);
+            turn.Play();
+        }
+
+        if (challengeDetail.description.Length > 0)
+        {
+            dimPanel.Entity.SetActive(true);
+            var tips = challengeResponse?.proTipsStatsList;
+            checkbox.SetActive(tips is not null && challengeDetail.challengeId >= 0 && challengeDetail.challengeId < tips.Count && tips[challengeDetail.challengeId].taken);
+        }
+    }
+
+    /// <summary>Height of the title line over a pro tip's text, in reference pixels.</summary>
+    const float HeadingLine = 34f;
+
+    /// <summary>A challenge's title fills its text area; a pro tip's title takes the top line, its text the rest.</summary>
+    void LayOutText(bool withDescription)
+    {
+        description.Entity.SetActive(withDescription);
+        if (withDescription)
+        {
+            heading.RectTransform.AnchorMin = new Vector2(0f, 1f);
+            heading.RectTransform.AnchorMax = Vector2.One;
+            heading.RectTransform.OffsetMin = new Vector2(0f, -HeadingLine);
+            heading.RectTransform.OffsetMax = Vector2.Zero;
+            description.RectTransform.Stretch(0f, 0f, 0f, HeadingLine);
+        }
+        else
+        {
+            heading.RectTransform.Stretch(0f, 0f, 0f, 0f);
+        }
+    }
+
+    void ShowChest(ChallengeDisplay detail, eChallengeGroup group)
+    {
+        var chest = StaticFunctions.GetChallengeBonusChestType(group);
+        var shown = detail.completedStars == 0 && (detail.challengeId + 1) % 3 == 0 && chest != BonusChest.None;
+        chestImage.Entity.SetActive(shown);
+        if (!shown)
+        {
+            return;
+        }
+
+        chestImage.Color = chest switch
+        {
+            BonusChest.Gold => AppColors.starGold,
+            BonusChest.Silver => new Color(0.82f, 0.85f, 0.9f),
+            _ => new Color(0.85f, 0.55f, 0.3f),
+        };
+
+        // A locked card keeps its chest under the lock layers.
+        if (detail.locked)
+        {
+            chestImage.Transform.SiblingIndex = Math.Max(0, Transform.ChildCount - 2);
+        }
+    }
+
+    public void populateStars(bool starsActive)
+    {
+        StarsActive = starsActive;
+        var detail = _challengeDetail;
+        var hidden = detail is null || detail.completedStars == -1;
+        var opacity = starsActive ? 1f : detail is { locked: true } ? LockedStarOpacity : UnlockedStarOpacity;
+        for (var k = 1; k <= 3; k++)
+        {
+            var star = Stars[k - 1];
+            star.Entity.SetActive(!hidden);
+            // The star art carries its own gold; a missing star shows the empty one.
+            var earned = detail is not null && detail.completedStars >= k;
+            star.Iconed(earned ? Icons.Star : Icons.StarEmpty);
+            star.Color = Color.White.WithAlpha(opacity);
+        }
+    }
+
+    /// <summary>The lock has turned: it and the dim layer shrink away, and the card opens.</summary>
+    public void unlockFinish()
+    {
+        overlayImage.Transform.TweenScale(0f, UnlockShrinkSeconds).SetTarget(this);
+        dimPanel.Transform.TweenScale(0f, UnlockShrinkSeconds).SetTarget(this).OnComplete(() => dimPanel.Entity.SetActive(false));
+        populateStars(true);
+        button.Interactable = true;
+    }
+
+    public void PulseStar(Image collectedStar)
+    {
+        var pulse = Tween.Sequence().SetTarget(this);
+        foreach (var scale in new[] { PulseScale, 1f, PulseScale, 1f, PulseScale, 1f })
+        {
+            pulse.Append(collectedStar.Transform.TweenScale(scale, PulseStepSeconds));
+        }
+
+        pulse.Play();
+    }
+
+    public void handleButtonPush()
+    {
+        if (NavigationManager.IsInTransition(false) || AnimatedPanel.IsTweening())
+        {
+            return;
+        }
+
+        try
+        {
+            if (_buttonCallback is null || _challengeDetail is null || (_challengeDetail.locked && !_debug))
+            {
+                SoundManager.Instance?.PlaySoundEffect(SoundNames.Blocked);
+                return;
+            }
+
+            SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
+            _buttonCallback(_challengeDetail);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or KeyNotFoundException)
+        {
+            BV_Logger.LogError("ChallengeDetailButton:handleButtonPush|Error on challenge detail button: {0}", e.Message);
+            ModalManager.ShowInfoPopup(ErrorTitle, ErrorBody);
+        }
+    }
+
+    protected override void OnDestroy() => Tweens.Kill(this);
+}

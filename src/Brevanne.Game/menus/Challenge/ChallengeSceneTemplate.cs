@@ -1,0 +1,80 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Motion;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Menus.Challenge;
+
+/// <summary>
+/// The challenge menu panel: the title and one button per group on the left, the chosen group's challenges on
+/// the right. The halves slide together once the player's progress is known.
+/// </summary>
+public static class ChallengeSceneTemplate
+{
+    const float Margin = 16f;
+    const float LeftWidthFraction = 0.26f;
+    const float TitleHeight = 64f;
+
+    public static void Register() => Templates.Register(ChallengeSceneController.PanelName, Build);
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(ChallengeSceneController.PanelName, parent, rectTransform: true).Fill();
+        var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        var animated = frame.AddComponent<AnimatedPanel>();
+        animated.destroyOnAnimationComplete = false;
+        root.AddComponent<SpriteManager>();
+
+        var left = frame.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
+        left.RectTransform.OffsetMin = Vector2.Zero;
+        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
+        var right = frame.Child("RightPanel").Anchor(new Vector2(LeftWidthFraction, 0f), new Vector2(1f, 1f));
+        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
+        right.RectTransform.OffsetMax = Vector2.Zero;
+        animated.leftPanel = left.RectTransform;
+        animated.rightPanel = right.RectTransform;
+
+        var c = root.AddComponent<ChallengeSceneController>();
+        c._animatedPanelController = animated;
+        c.typeButtons = Groups(left, c);
+
+        KitUi.Panel(right, "Well", PanelStyle.Inset, Theme.Radii.Large);
+        var holder = right.Child("TypeDetailPanel").Fill();
+        holder.AddComponent<RectMask>();
+        c.typeDetailPanel = holder;
+        c.progressSpinner = KitUi.Spinner(right.Child("Spinner Slot").Anchor(0.5f, 0.5f));
+        return root;
+    }
+
+    static ChallengeTypePanel Groups(Entity left, ChallengeSceneController c)
+    {
+        KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var title = left.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        title.RectTransform.SizeDelta = new Vector2(0f, TitleHeight);
+
+        // The menu's back button sits at the top left corner, so the title keeps clear of it.
+        KitUi.Label(title, "TitleText", GameStrings.Get("ChallengeMenuTitle"), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
+            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.M, 0f);
+        // The column starts below the back button, which overhangs the title's left.
+        var column = left.Child("ButtonRowContainer").Fill(Theme.Space.M, Theme.Space.M, Theme.Space.M, TitleHeight + Theme.Space.L);
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = Theme.Space.S;
+        layout.ChildAlignment = Alignment.UpperCenter;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildForceExpandHeight = false;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        var panel = left.AddComponent<ChallengeTypePanel>();
+        panel.buttonRowContainer = column;
+        panel.difficultyButtons = [.. Enumerable.Range(0, Menus.Challenge.ChallengeGroupDisplay.ListedGroups).Select(i => ChallengeTypePanel.Button(column, i))];
+        var debug = column.Child("DebugSlot");
+        debug.AddComponent<LayoutElement>().PreferredHeight = Theme.Sizes.SmallButtonHeight;
+        panel.debugTextButton = KitUi.Button(debug, "DebugButton", GameStrings.Get("ChallengeDebugButton"), ButtonStyle.Danger, null, c.ChallengeDebugRequested);
+        panel.debugTextButton.Entity.Fill();
+        return panel;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Simulation.Ball;
+
+namespace Brevanne.Game.Modes;
+
+/// <summary>
+/// The target objects built into the game: a landing zone of four nested rings on the ground
+/// (<see cref="Rings"/>) and a standing bullseye board to strike (<see cref="Board"/>). A target's size scales
+/// it; its own trigger volume reaches a little past the outer ring, so a ball keeps its ring until it leaves.
+/// </summary>
+public static class ChallengeTargetTemplates
+{
+    public const string Rings = "target_rings";
+    public const string Board = "target_board";
+
+    /// <summary>Radii of the rings at size 1, innermost first, metres.</summary>
+    public static readonly float[] RingRadii = [1.5f, 3.5f, 6f, 9f];
+
+    /// <summary>The target's own volume reaches this far past the outer ring.</summary>
+    public const float OwnVolumeMargin = 1.2f;
+
+    /// <summary>Drawn rings stack this far apart so the inner one shows over the outer, metres.</summary>
+    const float RingLift = 0.03f;
+
+    /// <summary>The board stands with its centre this high, metres at size 1.</summary>
+    const float BoardCentreHeight = 6f;
+
+    const float BoardThickness = 0.6f;
+
+    /// <summary>A marker built at unit size is this big in world units before the target's marker scaling.</summary>
+    public const float MarkerUnit = 1f / ChallengeTarget.cIndicatorScale;
+
+    static readonly Color[] RingColours = [new(0.95f, 0.78f, 0.1f), new(0.9f, 0.2f, 0.2f), new(0.2f, 0.45f, 0.9f), new(0.95f, 0.95f, 0.95f)];
+    static readonly Color Highlight = new(0.6f, 1f, 0.45f);
+
+    static readonly Dictionary<string, Func<Transform?, Entity>> Builders = new(StringComparer.Ordinal)
+    {
+        [Rings] = p => Build(Rings, p, standing: false),
+        [Board] = p => Build(Board, p, standing: true),
+    };
+
+    /// <summary>The builders of the named targets that exist; a missing name is simply absent.</summary>
+    public static IReadOnlyDictionary<string, Func<Transform?, Entity>> Resolve(IEnumerable<string> names) =>
+        names.Where(Builders.ContainsKey).Distinct().ToDictionary(n => n, n => Builders[n]);
+
+    public static bool Exists(string name) => Builders.ContainsKey(name);
+
+    static Entity Build(string name, Transform? parent, bool standing)
+    {
+        var layer = LayerDefinitions.Shared.LayerCode_HitTarget;
+        var root = new Entity(name + "(Clone)", parent) { Layer = layer };
+        var own = root.AddComponent<SphereCollider>();
+        own.Set(RingRadii[^1] + OwnVolumeMargin, standing ? new Vector3(0f, BoardCentreHeight, 0f) : Vector3.Zero);
+        own.IsTrigger = true;
+        var target = root.AddComponent<ChallengeTarget>();
+        target.mRingHighlights.Add(Color.White);
+        var centre = standing ? new Vector3(0f, BoardCentreHeight, 0f) : Vector3.Zero;
+        for (var i = 0; i < RingRadii.Length; i++)
+        {
+            var ring = new Entity("Ring" + i, root.Transform) { Layer = layer };
+            ring.Transform.LocalPosition = centre;
+            var volume = ring.AddComponent<SphereCollider>();
+            volume.Set(RingRadii[i]);
+            volume.IsTrigger = true;
+            target.mRingColliders.Add(ring.AddComponent<ChallengeRingCollider>());
+
+            // Drawn rings: outer discs lower, inner ones stacked above, so each band shows its colour.
+            var look = new Entity("Look" + i, root.Transform);
+            look.Transform.LocalPosition = standing
+                ? centre + new Vector3(0f, 0f, -(BoardThickness / 2f) - ((RingRadii.Length - i) * RingLift))
+                : new Vector3(0f, (RingRadii.Length - i) * RingLift, 0f);
+            if (standing)
+            {
+                look.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+            }
+
+            var renderer = look.AddComponent<MeshRenderer>();
+            renderer.Mesh = MeshBuilder.Disc(RingRadii[i], 48);
+            renderer.Material = new Material(ShaderKind.Unlit) { Name = name + " ring " + i, Color = RingColours[i] };
+            target.mRingRenderers.Add(renderer);
+            target.mRingColours.Add(RingColours[i]);
+            target.mRingHighlights.Add(Highlight);
+        }
+
+        if (standing)
+        {
+            var body = new Entity("Body", root.Transform) { Layer = layer };
+            body.Transform.LocalPosition = centre;
+            body.AddComponent<BoxCollider>().Set(new Vector3(RingRadii[^1] * 2f, RingRadii[^1] * 2f, BoardThickness));
+            body.AddComponent<ChallengeTargetBody>().Target = target;
+            var post = new Entity("Post", root.Transform);
+            post.Transform.LocalPosition = new Vector3(0f, (BoardCentreHeight - RingRadii[^1]) / 2f, 0f);
+            var postLook = post.AddComponent<MeshRenderer>();
+            postLook.Mesh = MeshBuilder.Cylinder(0.25f, BoardCentreHeight - RingRadii[^1]);
+            postLook.Material = new Material(ShaderKind.Lit) { Name = name + " post", Color = new Color(0.45f, 0.32f, 0.2f) };
+        }
+
+        return root;
+    }
+}

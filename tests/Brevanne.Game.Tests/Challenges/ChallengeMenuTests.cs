@@ -1,0 +1,58 @@
+using Brevanne.Game.Menus.Challenge;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Tests.Challenges;
+
+public sealed class ChallengeMenuTests : GameTest
+{
+    static List<ChallengeGroup> Groups()
+    {
+        var groups = new List<ChallengeGroup>();
+        for (var g = 0; g <= (int)eChallengeGroup.GROUP_TUTORIAL; g++)
+        {
+            var group = new ChallengeGroup((eChallengeGroup)g);
+            var count = g == (int)eChallengeGroup.GROUP_5 ? 3 : 4;
+            for (var i = 0; i < count; i++)
+            {
+                group.Challenges.Add(new ChallengeData { ID = i, Order = i, Group = (eChallengeGroup)g, Icon = "target" });
+            }
+
+            groups.Add(group);
+        }
+
+        return groups;
+    }
+
+    [Fact]
+    public void Progress_merges_with_the_catalog_and_a_missing_entry_shows_open_without_stars()
+    {
+        var reply = new ChallengeResponse
+        {
+            challengeResponse =
+            [
+                new ChallengeTypeResponse
+                {
+                    challengeTypeId = 0, numberCompleted = 1, numberAvailable = 4,
+                    shotList = [new ChallengeShotResponse { shotId = 0, completedStars = 2 }, new ChallengeShotResponse { shotId = 1, locked = true }],
+                },
+            ],
+        };
+        var displays = ChallengeGroupDisplay.GetGroupDisplays(Groups(), reply);
+
+        Assert.Equal(5, displays.Count);
+        var novice = displays[0];
+        Assert.Equal((1, 4), (novice.numberCompleted, novice.numberAvailable));
+        Assert.Equal([(false, 2), (true, 0), (false, 0), (false, 0)], novice.details.Select(d => (d.locked, d.completedStars)));
+        Assert.Equal((0, 0), (displays[1].numberCompleted, displays[1].numberAvailable));
+        Assert.All(displays[4].details, d => Assert.Equal(-1, d.completedStars));
+        Assert.Equal("TutorialDescription2", displays[4].details[2].description);
+    }
+
+    [Theory]
+    [InlineData(9, new[] { 0, 0, 0, 1, 1, 1, 2, 2, 2 })]
+    [InlineData(4, new[] { 0, 0, 0, 1 })]
+    [InlineData(3, new[] { 0, 1, 2 })]
+    public void Cards_fill_rows_of_three_and_three_or_fewer_take_a_row_each(int count, int[] rows) =>
+        Assert.Equal(rows, Enumerable.Range(0, count).Select(i => ChallengeDetailPanel.RowIndex(i, count)));
+}
