@@ -121,6 +121,14 @@ public sealed class IntroMenuScreen : Behaviour
             return;
         }
 
+        // A new player learns to play first; the account is made at the tutorial's end.
+        if (Modes.Tutorial.TutorialLaunch.Available() && GameManager.Instance is { } gm)
+        {
+            gm.playerProfile.nickname = nickname;
+            Modes.Tutorial.TutorialLaunch.Start(Protocol.Catalogs.eChallengeGroup.GROUP_TUTORIAL, fromChallengeMenu: false);
+            return;
+        }
+
         _retry = PlayAsGuest;
         AccountDialogs.Busy();
         auth.registerAsGuest(reply => Success(reply), Failure, nickname.Length == 0 ? null : nickname, null);

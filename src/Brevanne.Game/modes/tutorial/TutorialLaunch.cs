@@ -1,0 +1,32 @@
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Modes.Tutorial;
+
+/// <summary>How the title and the challenge menu start a tutorial round.</summary>
+public static class TutorialLaunch
+{
+    /// <summary>The navigation name of a tutorial round (it plays in the play scene).</summary>
+    public const string GameModeName = "Tutorial";
+
+    /// <summary>Whether the session's catalogs hold the tutorial of <paramref name="group"/>.</summary>
+    public static bool Available(eChallengeGroup group = eChallengeGroup.GROUP_TUTORIAL) =>
+        ModeServices.Catalogs()?.Challenges.GetChallenge(group, 0) is not null;
+
+    /// <summary>
+    /// Builds the tutorial of <paramref name="group"/> and opens the play scene for it; false (and nothing
+    /// happens) when the catalogs lack it or the navigation is busy.
+    /// </summary>
+    public static bool Start(eChallengeGroup group, bool fromChallengeMenu)
+    {
+        if (ModeServices.Catalogs() is not { } catalogs || !Available(group))
+        {
+            BV_Logger.LogWarning("TutorialLaunch:Start|No tutorial " + group + " in the catalogs");
+            return false;
+        }
+
+        TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, group, fromChallengeMenu);
+        return NavigationManager.LoadGameMode(GameModeName, false, null);
+    }
+}
