@@ -111,6 +111,14 @@ public sealed class IntroMenuScreen : Behaviour
             return;
         }
 
+        // A new player learns to play first; the account is kept (or made) at the tutorial's end.
+        if (Modes.Tutorial.TutorialLaunch.Available() && GameManager.Instance is { } gm)
+        {
+            gm.playerProfile.nickname = nickname;
+            Modes.Tutorial.TutorialLaunch.Start(Protocol.Catalogs.eChallengeGroup.GROUP_TUTORIAL, fromChallengeMenu: false);
+            return;
+        }
+
         var auth = AuthManager.getAuthInstance();
         auth.ActivateSessionTracking();
 
@@ -118,14 +126,6 @@ public sealed class IntroMenuScreen : Behaviour
         if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
         {
             AccountDialogs.Info(AccountTexts.GuestCreated, AccountTexts.GuestCreatedText, AccountScenes.GoOn);
-            return;
-        }
-
-        // A new player learns to play first; the account is made at the tutorial's end.
-        if (Modes.Tutorial.TutorialLaunch.Available() && GameManager.Instance is { } gm)
-        {
-            gm.playerProfile.nickname = nickname;
-            Modes.Tutorial.TutorialLaunch.Start(Protocol.Catalogs.eChallengeGroup.GROUP_TUTORIAL, fromChallengeMenu: false);
             return;
         }
 
