@@ -18,6 +18,8 @@ public sealed class TutorialHelper : Behaviour
 {
     public const string CaddySprite = "caddy_circle";
     public const string PortraitName = "CaddyPortrait";
+    public const string SkipName = "Skip";
+    private const float SkipWidth = 140f;
 
     private const float PortraitSize = 96f;
     private const float PortraitInset = 14f;
@@ -120,6 +122,29 @@ public sealed class TutorialHelper : Behaviour
         box.ButtonRow?.SetActive(true);
         box.Blocker.RaycastTarget = true;
         box.PanelButton.Interactable = false;
+    }
+
+    /// <summary>Shows a skip button on the open box that runs <paramref name="onSkip"/>; null takes it away.</summary>
+    public void ShowSkipButton(Action? onSkip)
+    {
+        if (!BoxOpen())
+        {
+            return;
+        }
+
+        var box = mLastDialog!.modalDialogObject;
+        var existing = box.Transform.Find(SkipName)?.Entity;
+        if (onSkip is null)
+        {
+            existing?.SetActive(false);
+            return;
+        }
+
+        var slot = existing ?? box.Child(SkipName).Anchor(1f, 0f).Pivot(1f, 1f).Size(SkipWidth, Theme.Sizes.SmallButtonHeight).At(0f, -Theme.Space.S);
+        slot.SetActive(true);
+        var button = slot.GetComponentInChildren<KitButton>() ?? Kit.Button(slot, "SkipButton", GameStrings.Get("TutorialSkip"), ButtonStyle.Secondary, null, null);
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(onSkip);
     }
 
     /// <summary>Closes the box (animated, or at once) and forgets it; nothing when none is held.</summary>

@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Game.Tutorial;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.StartUp;
 
@@ -15,21 +16,8 @@ public sealed class FirstLaunchJourneys
         await using var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
         Assert.Equal(NavigationManager.IntroSceneName, SceneManager.ActiveScene.Name);
+        world.Driver.Frames(60);
         world.ClickOn("PlayAsGuest");
-        world.Driver.Frames(5);
-        try
-        {
-            if (GameManager.Instance?.CurrentGameMode is null)
-            {
-                TestContext.Current.TestOutputHelper?.WriteLine("start: " + TutorialLaunch.Start(Brevanne.Protocol.Catalogs.eChallengeGroup.GROUP_TUTORIAL, false));
-            }
-        }
-        catch (Exception e)
-        {
-            TestContext.Current.TestOutputHelper?.WriteLine("threw " + e);
-        }
-
-        TestContext.Current.TestOutputHelper?.WriteLine($"available {TutorialLaunch.Available()} mode {GameManager.Instance?.CurrentGameMode} auth {Game.Accounts.AuthManager.getAuthInstance().getCurrentPlayer().authStatus} scene {SceneManager.ActiveScene.Name} transit {NavigationManager.InTransition}");
         await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
         var pilot = new TutorialPilot(world);
         await world.WaitFor(
@@ -40,5 +28,11 @@ public sealed class FirstLaunchJourneys
             },
             "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
             240);
+        await TutorialPilot.KeepAsGuest(world);
+        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is { mState: > TutorialMenuController.eState.WaitForMenuToLoad }, "the caddy's tour of the main menu", 60);
+        var tour = new List<string>();
+        await world.WaitFor(() => !TutorialPilot.TourStep(world, tour), "the end of the tour\n" + string.Join("\n", tour), 90);
+        Assert.Contains(tour, t => t.StartsWith("Challenge", StringComparison.Ordinal));
+        Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, false));
     }
 }

@@ -4,6 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Game.Tutorial;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Simulation.Ball;
@@ -44,6 +45,9 @@ public sealed class TutorialPilot
 
     /// <summary>Miss each real shot once (a short, weak swing) before making it.</summary>
     public bool MissFirst { get; init; }
+
+    /// <summary>Take a picture before every action (in a real window).</summary>
+    public bool Pictures { get; init; }
 
     /// <summary>What the pilot did, in order: a readable trail for a failed journey.</summary>
     public List<string> Trail { get; } = [];
@@ -102,7 +106,8 @@ public sealed class TutorialPilot
             return true;
         }
 
-        if (box is not null && box.Entity.IsAlive())
+        // A person waits for a closing box to go before swinging.
+        if ((box is not null && box.Entity.IsAlive()) || ModalManager.IsModalUp())
         {
             return false;
         }
@@ -146,6 +151,61 @@ public sealed class TutorialPilot
         }
 
         return false;
+    }
+
+    /// <summary>On the sign-in screen: past the caddy's line, play as a guest, confirm, and close the welcome.</summary>
+    public static async Task KeepAsGuest(StartupWorld world)
+    {
+        var screen = Mode!.LoginScreen!;
+        await world.WaitFor(() => !screen.IsLocked, "the sign-in screen to settle", 30);
+        world.Driver.Frames(30);
+        if (screen.View.CaddyShown)
+        {
+            world.ClickOn("ContinueBlinker");
+            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
+        }
+
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => screen.View.GuestShown && !screen.IsLocked, "the guest question", 30);
+        world.Driver.Frames(10);
+        world.ClickOn("PlayAsGuestContinue");
+        await world.WaitFor(() => Game.Accounts.AccountDialogs.IsDialogUp, "the guest's welcome", 30);
+        world.Driver.Frames(40);
+        world.ClickOn(Game.Accounts.AccountDialogs.ContinueName);
+    }
+
+    /// <summary>One step of the menu tour: click on a line that goes on, or on the highlighted sale button; false once the tour is gone.</summary>
+    public static bool TourStep(StartupWorld world, List<string> trail)
+    {
+        if (Entity.FindFirst<TutorialMenuController>() is not { } tour)
+        {
+            return false;
+        }
+
+        world.Driver.Frames(30);
+        var box = tour.mTutorialHelper.mLastDialog;
+        var seen = tour.mState + " box " + (box is null ? "none" : box.IsReady + " " + box.mShowBlinker + " " + box.question?.Value);
+        if (trail.Count == 0 || trail[^1] != seen)
+        {
+            trail.Add(seen);
+            TestContext.Current.TestOutputHelper?.WriteLine(seen);
+        }
+
+        var pilot = new TutorialPilot(world);
+        if (tour.mState == TutorialMenuController.eState.SaleButton && tour.mButtonHi.Entity.ActiveInHierarchy && box is null or { IsReady: true })
+        {
+            trail.Add("SaleButton: click the highlighted sale button");
+            pilot.ClickOn(tour.mButtonHi.Entity.RectTransform);
+            return true;
+        }
+
+        if (box is { IsReady: true } && box.mShowBlinker)
+        {
+            trail.Add(tour.mState + ": " + box.question?.Value);
+            pilot.ClickOn(box.modalDialogObject.RectTransform);
+        }
+
+        return true;
     }
 
     private void RealShot(TutorialStepBase step, float share)
@@ -266,6 +326,11 @@ public sealed class TutorialPilot
     {
         var line = (Mode?.mCurrentStep?.GetType().Name ?? "-") + ": " + what;
         Trail.Add(line);
+        if (Pictures)
+        {
+            Driver.Screenshot("tutorial-" + Trail.Count.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         TestContext.Current.TestOutputHelper?.WriteLine(line);
     }
 }

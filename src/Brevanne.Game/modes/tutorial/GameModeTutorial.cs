@@ -179,7 +179,12 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             quitLabel.Value = GameStrings.Get("Skip Tutorial");
         }
 
-        hud.quickShotSection.Entity.SetActive(false);
+        // The HUD shows its quick-shot section at every stroke; the button inside it stays away instead.
+        foreach (var child in hud.quickShotSection.Transform.Children)
+        {
+            child.Entity.SetActive(false);
+        }
+
         hud.mulliganController.OwnedEntry = static () => new ProductItem { productType = ProductType.MULLIGAN, productTypeId = Play.Panels.MulliganController.MulliganTypeId, quantity = ProductItem.Unlimited };
     }
 
