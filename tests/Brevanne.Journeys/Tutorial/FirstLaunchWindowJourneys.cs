@@ -23,7 +23,19 @@ public sealed class FirstLaunchWindowJourneys
             },
             "the sign-in screen after the tutorial",
             300);
-        world.Driver.Frames(60);
+        await world.WaitFor(() => TutorialPilot.Mode?.LoginScreen is { IsLocked: false }, "the sign-in screen to settle");
         world.Driver.Screenshot("tutorial-signin");
+        await TutorialPilot.KeepAsGuest(world);
+        await world.WaitFor(() => Brevanne.Engine.Entity.FindFirst<Brevanne.Game.Tutorial.TutorialMenuController>() is not null, "the tour", 60);
+        var tour = new List<string>();
+        var n = 0;
+        await world.WaitFor(
+            () =>
+            {
+                world.Driver.Screenshot("tour-" + (n++).ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
+                return !TutorialPilot.TourStep(world, tour);
+            },
+            "the end of the tour",
+            120);
     }
 }

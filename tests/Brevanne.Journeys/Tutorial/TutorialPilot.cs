@@ -157,7 +157,7 @@ public sealed class TutorialPilot
     public static async Task KeepAsGuest(StartupWorld world)
     {
         var screen = Mode!.LoginScreen!;
-        await world.WaitFor(() => !screen.IsLocked, "the sign-in screen to settle", 30);
+        await world.WaitFor(() => !screen.IsLocked, $"the sign-in screen to settle (moving {Game.Accounts.AccountMotion.IsMoving}, scale {Time.TimeScale})", 30);
         world.Driver.Frames(30);
         if (screen.View.CaddyShown)
         {
@@ -213,8 +213,10 @@ public sealed class TutorialPilot
         var key = step.GetType().Name;
         if (MissFirst && _missed.Add(key))
         {
+            // Short and crooked: a weak pull and a flick that drifts well to the side.
             Note("miss on purpose: " + key);
-            Swing(0.35f, Lean * 4f);
+            Driver.Frames(30);
+            Swing(step is TutorialStepPutt ? 1f : 0.55f, step is TutorialStepPutt ? Lean : Lean * 6f);
             return;
         }
 

@@ -214,7 +214,13 @@ public sealed partial class PlaySceneController : BundleConsumer
             Catalogs = catalogs;
         }
 
-        CurrentMode ??= GameManager.Instance?.CurrentGameMode as IPlaySceneMode ?? DeveloperMode?.Invoke(Catalogs);
+        // The mode the game manager runs now wins over one left from an earlier round of this session.
+        if (GameManager.Instance?.CurrentGameMode is IPlaySceneMode running)
+        {
+            CurrentMode = running;
+        }
+
+        CurrentMode ??= DeveloperMode?.Invoke(Catalogs);
         _currentGameMode = CurrentMode ?? throw new InvalidOperationException("The play scene opened without a game mode");
 
         var quickShot = PrefManager.GetBool("QuickShotLockToggle", false);
