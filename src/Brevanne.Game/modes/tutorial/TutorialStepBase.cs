@@ -227,27 +227,25 @@ public abstract class TutorialStepBase
     /// <summary>Shows the mulligan button with its highlight and the caddy's prompt; using it returns the step to <paramref name="returnState"/>.</summary>
     public virtual void EnableMulliganSection(bool enable, string overrideText, short returnState)
     {
-        if (mHud is not { } hud)
-        {
-            return;
-        }
-
-        var mulligan = hud.mulliganController;
-        mulligan.Show(enable);
+        mHud?.mulliganController.Show(enable);
         if (!enable)
         {
             return;
         }
 
-        hud.leftPanel.Entity.SetActive(true);
-        var rt = mulligan.Entity.RectTransform;
-        var restX = rt.AnchoredPosition.X;
-        rt.AnchoredPosition = rt.AnchoredPosition with { X = restX - SlideOffset };
-        rt.TweenAnchoredPositionX(restX, hud.panelAnimationSpeed * cPanelSpeedMultiplier).SetEase(BV_AnimationCurves.slideOut).SetTarget(rt);
-        if (mTutorialAnimation is { } a)
+        if (mHud is { } hud)
         {
-            a.PlayMulliganHighlight(mulligan.Entity);
-            a.PlayHandPressAnimation(a.mMulliganHi.Entity.RectTransform);
+            var mulligan = hud.mulliganController;
+            hud.leftPanel.Entity.SetActive(true);
+            var rt = mulligan.Entity.RectTransform;
+            var restX = rt.AnchoredPosition.X;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = restX - SlideOffset };
+            rt.TweenAnchoredPositionX(restX, hud.panelAnimationSpeed * cPanelSpeedMultiplier).SetEase(BV_AnimationCurves.slideOut).SetTarget(rt);
+            if (mTutorialAnimation is { } a)
+            {
+                a.PlayMulliganHighlight(mulligan.Entity);
+                a.PlayHandPressAnimation(a.mMulliganHi.Entity.RectTransform);
+            }
         }
 
         var line = !string.IsNullOrEmpty(overrideText) ? overrideText : GameStrings.Get(mTutorial.mUsedMulligan ? "Caddy032a" : "Caddy032");
