@@ -166,8 +166,10 @@ public sealed class TutorialAnimations : Behaviour
         hand.Transform.SetAsLastSibling();
         PlayAreaPulseAnimation(aStartPos);
         var images = aUseTwoFingerHand ? _twoFingerImages : [_handImage];
+        // Times are explicit and the fade runs from a given value, so every loop starts opaque at the start point.
+        var fadeAt = SwipeLead + aSpeed + SwipeRest;
         var seq = Tween.Sequence().SetTarget(hand)
-            .AppendCallback(() =>
+            .InsertCallback(0f, () =>
             {
                 hand.AnchoredPosition = aStartPos;
                 foreach (var image in images)
@@ -175,14 +177,14 @@ public sealed class TutorialAnimations : Behaviour
                     TutorialHelper.SetAlpha(image, 1f);
                 }
             })
-            .AppendInterval(SwipeLead)
-            .Append(hand.TweenAnchoredPosition(aEndPos, aSpeed).SetEase(Ease.OutQuad))
-            .AppendInterval(SwipeRest);
-        foreach (var image in images)
-        {
-            seq.Join(TutorialHelper.Fade(image, 0f, SwipeFade));
-        }
-
+            .Insert(SwipeLead, Tween.Value(aStartPos, aEndPos, aSpeed, p => hand.AnchoredPosition = p).SetEase(Ease.OutQuad))
+            .Insert(fadeAt, Tween.Value(1f, 0f, SwipeFade, v =>
+            {
+                foreach (var image in images)
+                {
+                    TutorialHelper.SetAlpha(image, v);
+                }
+            }));
         seq.AppendCallback(() =>
         {
             if (!aLoop)

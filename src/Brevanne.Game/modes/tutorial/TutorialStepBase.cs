@@ -220,8 +220,8 @@ public abstract class TutorialStepBase
 
         hud.clubHeaderSection.Entity.SetActive(enable);
         hud.clubSpinnerSection.Entity.SetActive(enable && hud.ClubPanelOpen);
-        hud.txtTopin.Entity.Transform.Parent?.Entity.SetActive(enable);
-        hud.groundText.Entity.Transform.Parent?.Entity.SetActive(enable);
+        ShowHolder(hud.txtTopin.Entity.RectTransform, enable);
+        ShowHolder(hud.groundText.Entity.RectTransform, enable);
     }
 
     /// <summary>Shows the mulligan button with its highlight and the caddy's prompt; using it returns the step to <paramref name="returnState"/>.</summary>
@@ -364,6 +364,14 @@ public abstract class TutorialStepBase
         {
             swing.EnableLockMinBackSwing(lockBackswing, allowRotation);
         }
+    }
+
+    /// <summary>Shows or hides the holder of a HUD element: its parent, or the element itself when it sits straight on the HUD.</summary>
+    protected void ShowHolder(RectTransform element, bool show)
+    {
+        var parent = element.Transform.Parent?.Entity;
+        var holder = parent is null || (mHud is { } hud && ReferenceEquals(parent, hud.Entity)) ? element.Entity : parent;
+        holder.SetActive(show);
     }
 
     /// <summary>"panels again": every HUD panel slid away at once, then slid back in at the tutorial's pace.</summary>

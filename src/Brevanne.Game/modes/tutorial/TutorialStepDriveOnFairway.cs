@@ -59,7 +59,7 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         }
 
         hud.leftPanel.Entity.SetActive(false);
-        hud.pullBackHelperPanel.Transform.Parent?.Entity.SetActive(false);
+        ShowHolder(hud.pullBackHelperPanel, false);
     }
 
     public override void Start()
@@ -76,7 +76,11 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
 
     public override void Finish()
     {
-        mHud?.pullBackHelperPanel.Transform.Parent?.Entity.SetActive(true);
+        if (mHud is { } hud)
+        {
+            ShowHolder(hud.pullBackHelperPanel, true);
+        }
+
         base.Finish();
     }
 
@@ -203,7 +207,7 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
                 Say("Caddy005aa");
                 if (mHud is { } hud)
                 {
-                    hud.pullBackHelperPanel.Transform.Parent?.Entity.SetActive(true);
+                    ShowHolder(hud.pullBackHelperPanel, true);
                     hud.pullBackHelperPanel.Entity.SetActive(true);
                     hud.ShowTopPullbackHelper(false, true);
                     hud.ShowTopPullbackHelper(true, false);
