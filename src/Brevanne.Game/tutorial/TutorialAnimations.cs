@@ -37,6 +37,9 @@ public sealed class TutorialAnimations : Behaviour
     private const float PulseStartScale = 0.1f;
     private const float FramePulseSeconds = 0.6f;
     private const float FramePulseLow = 0.45f;
+    private const float RestTilt = 85f;
+    private const float MaxTilt = 40f;
+    private const float TiltShare = 0.3f;
 
     public Image mPressHand = null!;
     public RectTransform mHand = null!;
@@ -160,8 +163,9 @@ public sealed class TutorialAnimations : Behaviour
             mTwoFingerHand.Entity.SetActive(true);
         }
 
-        // The hand art points up-left; the rotation turns the fingertip toward the swipe.
-        hand.LocalRotation = Rotation.Euler(0f, 0f, zRotation - 45f);
+        // The hand art points its finger up, which reads right for a drag in any direction; the rotation a swipe
+        // asks for only tilts it a little toward the way it moves.
+        hand.LocalRotation = Rotation.Euler(0f, 0f, Math.Clamp(zRotation - RestTilt, -MaxTilt, MaxTilt) * TiltShare);
         hand.AnchoredPosition = aStartPos;
         hand.Transform.SetAsLastSibling();
         PlayAreaPulseAnimation(aStartPos);
