@@ -111,6 +111,14 @@ public sealed class IntroMenuScreen : Behaviour
             return;
         }
 
+        // A new player learns to play first; the account is kept (or made) at the tutorial's end.
+        if (Modes.Tutorial.TutorialLaunch.Available() && GameManager.Instance is { } gm)
+        {
+            gm.playerProfile.nickname = nickname;
+            Modes.Tutorial.TutorialLaunch.Start(Protocol.Catalogs.eChallengeGroup.GROUP_TUTORIAL, fromChallengeMenu: false);
+            return;
+        }
+
         var auth = AuthManager.getAuthInstance();
         auth.ActivateSessionTracking();
         Analytics.AnalyticsManager.InitialLaunchToLogin(false);

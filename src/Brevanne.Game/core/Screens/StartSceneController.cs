@@ -190,8 +190,10 @@ public sealed class StartSceneController : Behaviour
         }
 
         StartupNavigation.EndTransition();
-        var target = _playerExists ? StartupNavigation.mainMenuNode : new NavigationNode(NavigationNodeType.Scene, IntroSceneName);
-        if (!_playerExists)
+        // A new player who left the first tutorial half way is taught again from the title.
+        var known = _playerExists && !Modes.Tutorial.TutorialLaunch.FirstTutorialPending;
+        var target = known ? StartupNavigation.mainMenuNode : new NavigationNode(NavigationNodeType.Scene, IntroSceneName);
+        if (!known)
         {
             SetStatus("First Time Player");
         }

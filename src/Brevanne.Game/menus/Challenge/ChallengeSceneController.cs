@@ -316,6 +316,16 @@ public sealed class ChallengeSceneController : BundleConsumer
     void StartProTip(ChallengeDisplay challengeDetail)
     {
         var group = (eChallengeGroup)(challengeDetail.challengeId + (int)eChallengeGroup.GROUP_TUTORIAL);
+        if (StartTutorial is null && group == eChallengeGroup.GROUP_TUTORIAL && Modes.Tutorial.TutorialLaunch.Available(group))
+        {
+            if (!Modes.Tutorial.TutorialLaunch.Start(group, true))
+            {
+                EndLoading();
+            }
+
+            return;
+        }
+
         if (StartTutorial is not { } start || group > eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL)
         {
             EndLoading();

@@ -61,7 +61,7 @@ public sealed class ChallengeTypePanel : Behaviour
         {
             var record = groupDisplays[i];
             var proTips = record.group == eChallengeGroup.GROUP_5;
-            var text = proTips ? GameStrings.Get("Tutorial").ToUpperInvariant() : record.typeName;
+            var text = proTips ? GameStrings.Get("ProTips").ToUpperInvariant() : record.typeName;
             var count = proTips ? string.Empty : record.numberCompleted.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + record.numberAvailable.ToString(System.Globalization.CultureInfo.InvariantCulture);
             difficultyButtons[i].initItem(text, count, (int)record.group, (int)groupCurrent, spriteManager, n => buttonCallback((eChallengeGroup)n));
             difficultyButtons[i].Entity.SetActive(true);

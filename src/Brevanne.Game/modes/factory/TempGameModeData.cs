@@ -148,4 +148,35 @@ public static partial class TempGameModeData
         ModeServices.StartMode(mode);
         return mode;
     }
+
+    /// <summary>
+    /// A tutorial: one step for each tutorial challenge of <paramref name="group"/>, numbered 0, 1, 2 ... until the
+    /// catalog has no more, each adding its hole. Difficulty is the first challenge's.
+    /// </summary>
+    public static Tutorial.GameModeTutorial StartTutorialMode(GolfCourseDatabase courseDB, ChallengeDatabase challenges, eChallengeGroup group, bool fromChallengeMenu)
+    {
+        var mode = new Tutorial.GameModeTutorial(fromChallengeMenu);
+        for (var id = 0; challenges.GetChallenge(group, id) is { } challenge; id++)
+        {
+            var hole = courseDB.GetHole(challenge.CourseID, challenge.CourseHole)
+                ?? throw new ArgumentException("Tutorial challenge " + group + " " + id + " names hole " + challenge.CourseHole + " of course " + challenge.CourseID + ", which the catalog lacks.", nameof(challenges));
+            mode.HoleDefinitions.Add(new GameModeHoleDefinition(hole, GameModeHoleDefinition.FixedSeed));
+            if (id == 0)
+            {
+                mode.Difficulty = challenge.Difficulty;
+            }
+
+            mode.AddStep(challenge);
+            mode.GameState.courseID = challenge.CourseID;
+        }
+
+        if (mode.mSteps.Count == 0)
+        {
+            throw new ArgumentException("The catalog holds no tutorial of group " + group + ".", nameof(group));
+        }
+
+        mode.GameState.holeCount = mode.HoleDefinitions.Count;
+        ModeServices.StartMode(mode);
+        return mode;
+    }
 }

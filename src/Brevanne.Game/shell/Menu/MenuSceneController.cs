@@ -79,6 +79,7 @@ public sealed class MenuSceneController : Behaviour
         }
 
         ShowCriticalNewsIfAny();
+        Tutorial.MenuTutorials.TryStart(_backButton.Transform.Parent!);
     }
 
     /// <summary>Waiting critical news pops up over the menu, one message after another, but never over a reward animation.</summary>

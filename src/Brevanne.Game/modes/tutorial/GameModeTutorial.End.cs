@@ -1,0 +1,286 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Awards.Screen;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Game.Accounts.Analytics.AnalyticsManager;
+
+namespace Brevanne.Game.Modes.Tutorial;
+
+/// <summary>How a tutorial ends: the quit, the sign-in and awards of a new player, the report of a replayed tutorial, the clothing picker.</summary>
+public sealed partial class GameModeTutorial
+{
+    const int PickerChoices = 3;
+    static readonly Vector2 PickerCaddyPosition = new(-130f, -55f);
+
+    /// <summary>The sign-in screen of the first launch, while it is up.</summary>
+    public IntroLoginScreenController? LoginScreen { get; private set; }
+
+    /// <summary>The awards or clothing picker on screen, while one is up.</summary>
+    public AwardsPanelController? AwardsPanel { get; private set; }
+
+    public override void OnQuitGameMode()
+    {
+        if (mSkippedTutorial)
+        {
+            return;
+        }
+
+        mSkippedTutorial = true;
+        if (mIsFromChallengeMenu)
+        {
+            BV_Logger.LogAppTrace("GameModeTutorial:OnQuitGameMode| Challenge quit");
+            ExitGame();
+            return;
+        }
+
+        BV_Logger.LogAppTrace("GameModeTutorial:OnQuitGameMode| Tutorial quit");
+        SkipTutorial(mLastCompletedEvent, mCurrentStep?.GetCurrentMulligansUsed() ?? 0, mMulliganTotal);
+        mCurrentStep?.ClearAllCallbacks();
+        if (mSteps.Count > 0)
+        {
+            mSteps[^1].Finish();
+        }
+        else
+        {
+            FinishTutorial();
+        }
+    }
+
+    /// <summary>The end of the last step (or a skip): sign-in at first launch, else the report and the way back.</summary>
+    public void FinishTutorial()
+    {
+        BV_Logger.LogAppTrace("GameModeTutorial:FinishTutorial| Tutorial finished, fromChallengeMenu: " + (mIsFromChallengeMenu ? "True" : "False") + " Skipped: " + (mSkippedTutorial ? "True" : "False"));
+        if (!mIsFromChallengeMenu)
+        {
+            TutorialLaunch.FirstTutorialPending = false;
+            ShowSignIn();
+            return;
+        }
+
+        var player = AuthManager.getAuthInstance().getCurrentPlayer();
+        if (!mSkippedTutorial && player.authStatus != AuthStatus.AUTH_NONE && GameManager.Instance?.restLibrary is { } rest)
+        {
+            Send(GameModeInstructionType.ShowSendingDataUI);
+            rest.ProTipsTaken(new ProTipsTakenRequest { typeId = FirstGroup() - (int)eChallengeGroup.GROUP_TUTORIAL }, TutorialEndSuccess, TutorialEndFailureCallback);
+            return;
+        }
+
+        ExitGame();
+    }
+
+    private void ShowSignIn()
+    {
+        mHud?.HideAnimatedPanels(false, true, false);
+        var look = LookGolfer.CurrentAppearance;
+        var record = new First5MinData
+        {
+            gender = (int)look.Sex,
+            body = look.BodyID,
+            hat = look.Cap,
+            shirt = look.Top,
+            pant = look.Bottom,
+            shoes = look.Shoes,
+            tipTaken = !mSkippedTutorial,
+        };
+        LoginScreen = LoginScreenFactory();
+        LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromSession());
+    }
+
+    /// <summary>The sign-in screen's answer: the new player's awards, or straight on when there are none.</summary>
+    public void PrepNewUserAwards(AwardResponse? awards)
+    {
+        LoginScreen = null;
+        if (awards is null)
+        {
+            ExitGame();
+            return;
+        }
+
+        ShowNewUserAwards(awards);
+    }
+
+    public void ShowNewUserAwards(AwardResponse awards)
+    {
+        awards.level ??= new AwardItemResponse();
+        awards.level.awardedItems ??= [];
+        awards.level.awardedItems.Insert(0, new AwardedItem { productType = (int)ProductType.BVPOINTS, productTypeId = NewPlayerPointsTypeId, qtyOrBit = 0 });
+        var parent = mHud.IsAlive() ? mHud!.overlayPanel.Transform : null;
+        AwardsPanel = AwardsPanelTemplate.Build(parent);
+        AwardsPanel.Init(0, awards, mTutorialAnimation?.mSprites, OnFinishNewUserAwards, true);
+    }
+
+    private void OnFinishNewUserAwards()
+    {
+        AwardsPanel = null;
+        ExitGame();
+    }
+
+    private void TutorialEndSuccess(ChallengeResponse reply)
+    {
+        Send(GameModeInstructionType.ShowSendingDataUI, [true]);
+        if (mCurrentStep is { } step)
+        {
+            mGameModeEndData = new ChallengeGameModeEndData(step.mChallengeData, reply, 3, false);
+        }
+
+        ExitGame();
+    }
+
+    private void TutorialEndFailureCallback(RestResponseError error)
+    {
+        Send(GameModeInstructionType.ShowSendingDataUI, [true]);
+        if (error.IsComError())
+        {
+            var message = string.IsNullOrEmpty(error.defaultMessage) ? GameStrings.Get("CommErrorRetry") : error.defaultMessage!;
+            ModeServices.Dialogs.RetryQuit(GameStrings.Get("CommError"), message, FinishTutorial, QuitAfterFailedReport);
+            return;
+        }
+
+        var body = string.IsNullOrEmpty(error.defaultMessage) ? GameStrings.Get("EndChallengeHoleErrorBody") : error.defaultMessage!;
+        ModeServices.Dialogs.Info(GameStrings.Get("EndChallengeHoleErrorTitle"), body, GameStrings.Get("Dialog OK"), QuitAfterFailedReport);
+    }
+
+    // Leaving through a failed report counts as not finished.
+    private void QuitAfterFailedReport()
+    {
+        mSkippedTutorial = true;
+        ExitGame();
+    }
+
+    public override void ExitGame()
+    {
+        if (mIsFromChallengeMenu)
+        {
+            CompleteSecondaryTutorial(FirstGroup() - (int)eChallengeGroup.GROUP_TUTORIAL, !mSkippedTutorial);
+            EndGame();
+            ReturnFromGameMode();
+            return;
+        }
+
+        if (GameManager.Instance?.assetServer?.UseOnlyStreamingAssets == true && SceneManager.Exists(RestartSceneName))
+        {
+            SceneManager.LoadScene(RestartSceneName);
+        }
+        else
+        {
+            NavigationManager.LoadNavigationNode(NavigationManager.mainMenuNode, false, [], false, true);
+        }
+
+        GameManager.Instance?.EndGameMode();
+    }
+
+    public override void ReturnFromGameMode()
+    {
+        if (mGameModeEndData is null && mCurrentStep is { } step)
+        {
+            mGameModeEndData = new ChallengeGameModeEndData(step.mChallengeData, null, 3, false);
+        }
+
+        RaiseGameCompleted(new GameCompleteResponse
+        {
+            navigationResponseObject = new Dictionary<string, object?>
+            {
+                ["MenuPanelDoNotAnimate"] = null,
+                [ChallengeGameModeEndData.Key] = mGameModeEndData,
+            },
+        });
+    }
+
+    private int FirstGroup() => mSteps.Count > 0 ? (int)mSteps[0].mChallengeData.Group : (int)eChallengeGroup.GROUP_TUTORIAL;
+
+    // ---- The clothing picker ----
+
+    /// <summary>Three outfits of one kind to choose from; the choice dresses the golfer and moves the step on.</summary>
+    public void CreateClothingPicker(ClothingType type)
+    {
+        var items = new List<AwardedItem>();
+        for (var n = 0; n < PickerChoices; n++)
+        {
+            if (GetApparelStuffs(type, n) is { } item)
+            {
+                items.Add(new AwardedItem { productType = (int)ProductType.CLOTHES, productTypeId = (int)type, qtyOrBit = item.ItemKey.ItemNumber });
+            }
+        }
+
+        if (items.Count == 0)
+        {
+            // Without outfits to offer the step simply goes on.
+            BV_Logger.LogWarning("GameModeTutorial:CreateClothingPicker|No " + type + " to offer");
+            mCurrentStep?.GoToNextState(null);
+            return;
+        }
+
+        var awards = new AwardResponse { rewards = new AwardItemResponse { awardedItems = items } };
+        mTutorialAnimation?.SetTouchBlocker(true);
+        var parent = mHud.IsAlive() ? mHud!.overlayPanel.Transform : null;
+        AwardsPanel = AwardsPanelTemplate.Build(parent);
+        AwardsPanel.InitFakeTutorialRewards(-1, awards, mTutorialAnimation?.mSprites, n => OnClothingPicked(type, n), type);
+        if (Assets.TryGet<Sprite>(Brevanne.Game.Tutorial.TutorialHelper.CaddySprite, out var caddy))
+        {
+            var logo = AwardsPanel.courseLogo;
+            logo.Sprite = caddy;
+            logo.Entity.SetActive(true);
+            logo.Entity.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+            logo.Entity.RectTransform.AnchoredPosition = PickerCaddyPosition;
+        }
+
+        AwardsPanel.title.Value = GameStrings.Get("AwardTutorialTitle");
+        AwardsPanel.subTitle.Value = GameStrings.Get("AwardTutorialChooseOne");
+        AwardsPanel.HideContinueButton();
+    }
+
+    private void OnClothingPicked(ClothingType type, int n)
+    {
+        AwardsPanel = null;
+        ApplyCurrentApparel(GetApparelStuffs(type, Math.Max(0, n)));
+        if (mGolferControler.IsAlive())
+        {
+            mGolferControler!.dressAvatar(LookGolfer.CurrentAppearance);
+        }
+
+        mTutorialAnimation?.SetTouchBlocker(false);
+        mCurrentStep?.GoToNextState(null);
+    }
+
+    /// <summary>The n-th outfit of a kind the tutorial data offers, for the golfer's sex; null past the list.</summary>
+    public static ApparelItemDetail? GetApparelStuffs(ClothingType type, int n)
+    {
+        var numbers = TutorialInfoList.Current().Awardable(type);
+        if (n < 0 || n >= numbers.Length)
+        {
+            return null;
+        }
+
+        var sex = LookGolfer.CurrentAppearance.Sex;
+        return ModeServices.Catalogs()?.Apparel?.GetItemLegacySupport(sex, numbers[n], type);
+    }
+
+    public static void ApplyCurrentApparel(ApparelItemDetail? item)
+    {
+        if (item is null)
+        {
+            return;
+        }
+
+        var golfer = LookGolfer;
+        var look = golfer.CurrentAppearance;
+        golfer.CurrentAppearance = item.ItemKey.ItemType switch
+        {
+            ClothingType.Hat => look with { Cap = item.ItemKey.ItemNumber },
+            ClothingType.Shirt => look with { Top = item.ItemKey.ItemNumber },
+            ClothingType.Pants => look with { Bottom = item.ItemKey.ItemNumber },
+            ClothingType.Shoes => look with { Shoes = item.ItemKey.ItemNumber },
+            _ => look,
+        };
+    }
+
+    public const string RestartSceneName = "RestartScene";
+
+    /// <summary>The golfer whose look the session keeps (the one the sign-in and the menus show).</summary>
+    public static Simulation.Catalogs.Golfer LookGolfer => GameManager.Instance?.ActiveGolfer ?? ModeServices.ActiveGolfer;
+}

@@ -1,0 +1,363 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Analytics;
+using Brevanne.Game.Awards.Screen;
+using Brevanne.Game.Core;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Game.Tutorial;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Game.Accounts.Analytics.AnalyticsManager;
+
+namespace Brevanne.Game.Modes.Tutorial;
+
+/// <summary>
+/// An in-round tutorial: one hole on which a list of steps runs in order, each teaching one thing with the caddy's
+/// lines, hands and highlights and one or more shots. The mode forwards the scene's shot events to the running
+/// step, sends the ball back to a step's start spot and hands out the clothing picker. At first launch it ends
+/// with the sign-in screen, the new player's awards and the main menu; replayed from the challenge menu it
+/// reports the finished tutorial and returns there.
+/// </summary>
+public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateChallenge>, IAwardsGameMode
+{
+    /// <summary>Metres above the authored start at which the ground is looked for.</summary>
+    const float GroundProbeHeight = 5f;
+
+    /// <summary>A ball rests this far above the ground it lies on.</summary>
+    const float BallRestHeight = 0.0378f;
+
+    /// <summary>The points card every new player's awards begin with.</summary>
+    const int NewPlayerPointsTypeId = 2;
+
+    public readonly List<TutorialStepBase> mSteps = [];
+    public TutorialStepBase? mCurrentStep;
+    public int mStepIndex;
+    public TutorialAnimations? mTutorialAnimation;
+    public InGameHud? mHud;
+    public GolferController? mGolferControler;
+    public LastShotInfo mLastShotInfo = new();
+    public readonly bool mIsFromChallengeMenu;
+    public bool mSkippedTutorial;
+    public bool mUsedMulligan;
+    public int mMulliganTotal;
+    public FirstFiveFunnelEvents mLastCompletedEvent;
+    public ChallengeGameModeEndData? mGameModeEndData;
+
+    public GameModeTutorial(bool isFromChallengeMenu)
+    {
+        mIsFromChallengeMenu = isFromChallengeMenu;
+        GameMode = GameMode.TUTORIAL;
+        mChooseClosestClub = true;
+    }
+
+    /// <summary>Where each mode's steps come from: the scene's sign-in and awards screens, replaced by tests.</summary>
+    public static Func<IntroLoginScreenController> LoginScreenFactory { get; set; } = IntroLoginScreenController.Create;
+
+    public override string ModeDisplayNameKey => "Tutorial";
+
+    public override Vector3 TeePosition
+    {
+        get => mCurrentStep?.mChallengeData.StartPos.Vector ?? base.TeePosition;
+        set => base.TeePosition = value;
+    }
+
+    public override bool ShowsShotGuideAfterHazard => false;
+
+    public override bool ShowsBallInCupExciters => false;
+
+    public GameMode Mode => GameMode;
+
+    public string GameModeSubtitle => GameStrings.Get("TutorialTesting");
+
+    public bool HasPointsBreakdown => false;
+
+    public string CourseLogoName => string.Empty;
+
+    BonusChest IAwardsGameMode.GetBonusChestType() => BonusChest.None;
+
+    void IAwardsGameMode.AdPlayerResponseMerge(PlayerResponse? response)
+    {
+    }
+
+    /// <summary>The current step's aim spot, read by the aim finder.</summary>
+    public Vector3 GetAimPos() => mCurrentStep?.mChallengeData.AimPos.Vector ?? PinPosition;
+
+    /// <summary>Appends the step that teaches <paramref name="challenge"/>; a group and order without a step add none.</summary>
+    public void AddStep(ChallengeData challenge)
+    {
+        TutorialStepBase? step = (challenge.Group, challenge.Order) switch
+        {
+            (eChallengeGroup.GROUP_TUTORIAL, 0) => new TutorialStepDriveOnFairway(),
+            (eChallengeGroup.GROUP_TUTORIAL, 1) => new TutorialStepClubOnTarget(),
+            (eChallengeGroup.GROUP_TUTORIAL, 2) => new TutorialStepPowerupOnGreen(),
+            (eChallengeGroup.GROUP_TUTORIAL, 3) => new TutorialStepPutt(),
+            _ => null,
+        };
+        if (step is null)
+        {
+            BV_Logger.LogWarning("GameModeTutorial:AddStep|No tutorial step teaches " + challenge.Group + " " + challenge.Order);
+            return;
+        }
+
+        step.mChallengeData = challenge;
+        mSteps.Add(step);
+        mCurrentStep = mSteps[0];
+    }
+
+    // ---- Hole set-up ----
+
+    public override Vector3 InitPinPosition(CourseMetaController meta) =>
+        mCurrentStep is { } step ? meta.GetPinPositionByIndex(step.mChallengeData.CoursePin) : base.InitPinPosition(meta);
+
+    public override void InitializeCurrentHoleStartingConditions(CourseMetaController meta)
+    {
+        if (HoleDefinitions.Count == 0)
+        {
+            return;
+        }
+
+        InitializeDifficultySettings();
+        if (mSteps.Count > 0)
+        {
+            CourseCondition = new WorldCondition(mSteps[0].mChallengeData);
+        }
+
+        var tee = InitTeePosition(meta);
+        var pin = InitPinPosition(meta);
+        StartingTeePosition = tee;
+        TeePosition = tee;
+        PinPosition = pin;
+        var ground = Simulation.Ball.LayerDefinitions.Shared.StandableLayerMask;
+        foreach (var step in mSteps)
+        {
+            var start = step.mChallengeData.StartPos;
+            var found = StaticFunctions.GetGroundPosition(start + new Vector3(0f, GroundProbeHeight, 0f), ground);
+            step.mChallengeData.StartPos = new ChallengeVector(start.x, found.Y + BallRestHeight, start.z);
+        }
+
+    }
+
+    public override void LoadCourseCompleted()
+    {
+        base.LoadCourseCompleted();
+        mLastShotInfo = new LastShotInfo();
+        mHud = Entity.FindFirst<InGameHud>();
+        mGolferControler = Entity.FindFirst<GolferController>();
+        if (mHud is not null)
+        {
+            SetUpHud(mHud);
+        }
+
+        foreach (var step in mSteps)
+        {
+            step.Init(this);
+        }
+
+        LoadTargets();
+    }
+
+    // The tutorial's HUD: no restart, no camera, no hazard banner and no quick shot; at first launch the quit
+    // button skips the tutorial. The mulligans are the caddy's to give, so the button never runs out.
+    private void SetUpHud(InGameHud hud)
+    {
+        mTutorialAnimation = TutorialAnimations.Create(hud.overlayPanel.Transform);
+        var sprites = mTutorialAnimation.Entity.AddComponent<Server.Bundles.SpriteManager>();
+        Awards.Cards.AwardSprites.Fill(sprites, ModeServices.Catalogs());
+        mTutorialAnimation.mSprites = sprites;
+        mTutorialAnimation.StopAllAnimations();
+        FindButton(hud.Entity, "B_Opt_Restart")?.Entity.Transform.Parent?.Entity.SetActive(false);
+        hud.hazardSection.Entity.SetActive(false);
+        if (!mIsFromChallengeMenu && FindButton(hud.Entity, "B_Opt_Quit") is { Label: { } quitLabel })
+        {
+            quitLabel.Value = GameStrings.Get("Skip Tutorial");
+        }
+
+        // The HUD shows its quick-shot section at every stroke; the button inside it stays away instead.
+        foreach (var child in hud.quickShotSection.Transform.Children)
+        {
+            child.Entity.SetActive(false);
+        }
+
+        hud.mulliganController.OwnedEntry = static () => new ProductItem { productType = ProductType.MULLIGAN, productTypeId = Play.Panels.MulliganController.MulliganTypeId, quantity = ProductItem.Unlimited };
+    }
+
+    private static KitButton? FindButton(Entity root, string name)
+    {
+        foreach (var button in root.GetComponentsInChildren<KitButton>(true))
+        {
+            if (button.Entity.Name == name)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    private void LoadTargets()
+    {
+        foreach (var step in mSteps)
+        {
+            foreach (var data in step.mChallengeData.Targets)
+            {
+                var target = TutorialTarget.Create(data, null);
+                target.HideTarget(true);
+                step.mTargets.Add(target);
+            }
+        }
+    }
+
+    // ---- Steps ----
+
+    public override void ResumeGameMode()
+    {
+        mStepIndex = 0;
+        if (!mIsFromChallengeMenu)
+        {
+            mLastCompletedEvent = FirstFiveFunnelEvents.FirstFiveStart;
+            CompleteTutorialFunnelStep(FirstFiveFunnelEvents.FirstFiveStart, 0);
+        }
+
+        GoToNextTutorialStep();
+    }
+
+    public void GoToNextTutorialStep()
+    {
+        if (mSkippedTutorial || mStepIndex >= mSteps.Count)
+        {
+            return;
+        }
+
+        mCurrentStep = mSteps[mStepIndex];
+        mStepIndex++;
+        mCurrentStep.Start();
+    }
+
+    /// <summary>Moves on to step <paramref name="stepIndex"/>, which goes on from <paramref name="subState"/> without starting afresh.</summary>
+    public void SkipToTutorialStep(int stepIndex, int subState)
+    {
+        if (stepIndex <= 0 || stepIndex >= mSteps.Count)
+        {
+            return;
+        }
+
+        mStepIndex = stepIndex + 1;
+        mSteps[stepIndex].SkipToState(subState);
+    }
+
+    // ---- Shot events ----
+
+    public override void OnBallHit(Stroke stroke)
+    {
+        StrokeAcknowledged = true;
+        mCurrentStep?.OnBallHit(stroke);
+    }
+
+    public override void OnStrokeCompleted(Stroke stroke)
+    {
+        mLastShotInfo.Set(false, false);
+        GameState.mulliganInUse = false;
+        LogStroke(stroke);
+        NoteBallRest(stroke);
+        mCurrentStep?.GoToNextState(stroke);
+    }
+
+    public override void OnBallInCup(Stroke stroke)
+    {
+        mLastShotInfo.Set(true, false);
+        base.OnBallInCup(stroke);
+        NoteBallRest(stroke);
+        mCurrentStep?.GoToNextState(stroke);
+    }
+
+    public override void OnBallOutOfBounds(Stroke stroke)
+    {
+        mLastShotInfo.Set(false, true);
+        base.OnBallOutOfBounds(stroke);
+        NoteBallRest(stroke);
+        mCurrentStep?.GoToNextState(stroke);
+    }
+
+    public override bool OverStrokeLimit() => false;
+
+    public override int GetMaxStroke() => mCurrentStep is { } step && step.mChallengeData.Strokes > 0 && GameState.strokeCount >= step.mChallengeData.Strokes ? 1 : 0;
+
+    private void NoteBallRest(Stroke stroke)
+    {
+        foreach (var target in mCurrentStep?.mTargets ?? [])
+        {
+            target.BallRest = mLastShotInfo.mOutOfBounds ? null : stroke.BallFinalPosition;
+        }
+    }
+
+    // ---- Ball placement ----
+
+    public void GoToNextStroke()
+    {
+        Send(GameModeInstructionType.PositionEquipment);
+        Send(GameModeInstructionType.StartStroke);
+    }
+
+    /// <summary>The ball back to the current step's start spot, and a new stroke there.</summary>
+    public void GoBackToStartPosition()
+    {
+        var start = mCurrentStep?.mChallengeData.StartPos.Vector ?? TeePosition;
+        foreach (var target in mCurrentStep?.mTargets ?? [])
+        {
+            target.BallRest = null;
+        }
+
+        if (mLastShotInfo.mOutOfBounds)
+        {
+            Send(GameModeInstructionType.PositionEquipment, [true]);
+        }
+
+        Send(GameModeInstructionType.SetBallPosition, [start]);
+        Send(GameModeInstructionType.PositionEquipment, [true]);
+        Send(GameModeInstructionType.SetBallPosition, [start]);
+        GoToNextStroke();
+    }
+
+    public bool LandedOnTarget() => mCurrentStep?.mTargets.Exists(t => t.IsTargetHit()) ?? false;
+
+    // ---- Mulligans and the funnel ----
+
+    public override void OnUseMulligan()
+    {
+        mUsedMulligan = true;
+        DoMulligan();
+        GoBackToStartPosition();
+        mCurrentStep?.OnUseMulligan();
+        mMulliganTotal++;
+    }
+
+    public void TutorialStepMulligannedOut() => mMulliganTotal++;
+
+    public void OnTutorialFunnelFinish(FirstFiveFunnelEvents funnelEvent, int mulligans)
+    {
+        mLastCompletedEvent = funnelEvent;
+        CompleteTutorialFunnelStep(funnelEvent, mulligans);
+    }
+
+    protected override void RemoveListeners() => mCurrentStep?.ClearAllCallbacks();
+
+    /// <summary>The outcome of the last shot, read by the steps.</summary>
+    public sealed class LastShotInfo
+    {
+        public bool mInCup;
+        public bool mOutOfBounds;
+
+        public void Set(bool inCup, bool outOfBounds)
+        {
+            mInCup = inCup;
+            mOutOfBounds = outOfBounds;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Modes.Tutorial;
+
+/// <summary>How the title and the challenge menu start a tutorial round.</summary>
+public static class TutorialLaunch
+{
+    /// <summary>The navigation name of a tutorial round (it plays in the play scene).</summary>
+    public const string GameModeName = "Tutorial";
+
+    /// <summary>Device preference: a first tutorial was started and has not ended (the player quit the game during it).</summary>
+    public const string pref_firstTutorialPending = "FirstTutorialPending";
+
+    /// <summary>True while the first tutorial was started on this device and not yet ended.</summary>
+    public static bool FirstTutorialPending
+    {
+        get => PrefManager.GetDeviceBool(pref_firstTutorialPending, false);
+        set => PrefManager.SetDeviceBool(pref_firstTutorialPending, value);
+    }
+
+    /// <summary>Whether the session's catalogs hold the tutorial of <paramref name="group"/>.</summary>
+    public static bool Available(eChallengeGroup group = eChallengeGroup.GROUP_TUTORIAL) =>
+        ModeServices.Catalogs()?.Challenges.GetChallenge(group, 0) is not null;
+
+    /// <summary>
+    /// Builds the tutorial of <paramref name="group"/> and opens the play scene for it; false (and nothing
+    /// happens) when the catalogs lack it or the navigation is busy.
+    /// </summary>
+    public static bool Start(eChallengeGroup group, bool fromChallengeMenu)
+    {
+        if (ModeServices.Catalogs() is not { } catalogs || !Available(group))
+        {
+            BV_Logger.LogWarning("TutorialLaunch:Start|No tutorial " + group + " in the catalogs");
+            return false;
+        }
+
+        TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, group, fromChallengeMenu);
+        if (!fromChallengeMenu)
+        {
+            FirstTutorialPending = true;
+        }
+
+        return NavigationManager.LoadGameMode(GameModeName, false, null);
+    }
+}

@@ -1,0 +1,434 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Shell.Motion;
+using Brevanne.Game.Tutorial;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Modes.Tutorial;
+
+/// <summary>
+/// One thing a tutorial teaches, as a small numbered state machine: each state has the caddy say a line, shows,
+/// hides or highlights part of the HUD, plays a hand, or judges a shot. <see cref="GoToNextState"/> is its one
+/// entry; a pending jump (<see cref="mSubStateToGoTo"/>) wins over the plain next state. The base also runs
+/// past talking states when the player swings early, the mulligan prompt and a five-second inactivity hint.
+/// </summary>
+public abstract class TutorialStepBase
+{
+    /// <summary>Slides of a step run this much slower than the HUD's own.</summary>
+    public const float cPanelSpeedMultiplier = 1.5f;
+
+    /// <summary>Seconds without the player doing anything before the hand shows the swing again.</summary>
+    public const float cInactivityTime = 5f;
+
+    /// <summary>Where a slide-in starts and where the mulligan prompt slides to, in canvas units.</summary>
+    public const float SlideOffset = 500f;
+
+    public ChallengeData mChallengeData = new();
+    public List<TutorialTarget> mTargets = [];
+    public int mSubState = -1;
+    public short mSubStateToGoTo = -1;
+    public int mCurrentMulligansUsed;
+    public GameModeTutorial mTutorial = null!;
+    public InGameHud? mHud;
+    public TutorialAnimations? mTutorialAnimation;
+    public TutorialHelper? mTutorialHelper;
+    public bool mYesNoChoice;
+    public Routine? mInactivityRoutine;
+    public float mLastBackswingPower;
+    public float mInactivityTimer;
+
+    /// <summary>The number of states, so that running past talking states stops at the end.</summary>
+    protected abstract int StateCount { get; }
+
+    public virtual void Init(GameModeTutorial tutorial)
+    {
+        mTutorial = tutorial;
+        mHud = tutorial.mHud;
+        mTutorialAnimation = tutorial.mTutorialAnimation;
+        mTutorialHelper = mTutorialAnimation?.mTutorialHelper;
+        mSubState = -1;
+        mTargets = [];
+    }
+
+    public virtual void InitHud()
+    {
+    }
+
+    public virtual void Start()
+    {
+        BV_Logger.LogAppTrace("TutorialStepBase:Start|Step started");
+        CentralDispatch.OnClubFlipperOpen.Add(OnClubFlipperOpen);
+        CentralDispatch.OnBallPickerOpen.Add(OnBallPickerOpen);
+        foreach (var target in mTargets)
+        {
+            target.HideTarget(false);
+        }
+
+        if (mHud.IsAlive() && mHud!.offFocusTouchPanel.IsAlive())
+        {
+            mHud.offFocusTouchPanel.Deactivate();
+        }
+
+        if (mTutorial.mSteps.IndexOf(this) != 0)
+        {
+            mTutorial.GoBackToStartPosition();
+        }
+
+        InitHud();
+        GoToNextState(null);
+    }
+
+    public virtual void Finish()
+    {
+        BV_Logger.LogAppTrace("TutorialStepBase:Finish|Finished");
+        foreach (var target in mTargets)
+        {
+            target.HideTarget(true);
+        }
+
+        ClearAllCallbacks();
+        mTutorialAnimation?.StopAllAnimations();
+        mTutorial.GoToNextTutorialStep();
+    }
+
+    public virtual void ClearAllCallbacks()
+    {
+        CentralDispatch.OnClubFlipperOpen.Remove(OnClubFlipperOpen);
+        CentralDispatch.OnBallPickerOpen.Remove(OnBallPickerOpen);
+        StopInactivity();
+    }
+
+    /// <summary>The advance: the next state, or the pending jump when one is set. Steps act on the new state after calling it.</summary>
+    public virtual void GoToNextState(Stroke? stroke)
+    {
+        mSubState++;
+        if (mSubStateToGoTo != -1)
+        {
+            mSubState = mSubStateToGoTo;
+            mSubStateToGoTo = -1;
+        }
+
+        BV_Logger.LogAppTrace("TutorialStepBase:GoToNextState|New state: " + mSubState.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Jumps so that the next advance enters <paramref name="n"/>; a pending jump still wins.</summary>
+    public virtual void SkipToState(int n)
+    {
+        BV_Logger.LogAppTrace("TutorialStepBase:SkipToState|cur: " + mSubState + " skipTo: " + (n - 1));
+        mSubState = n - 1;
+        GoToNextState(null);
+    }
+
+    public virtual void ShowCaddyDialog(string text) =>
+        mTutorialHelper?.ShowCaddyDialog(text, OnButtonDialogContinue, false, false);
+
+    public virtual void ShowCaddyDialogChoice(string text) =>
+        mTutorialHelper?.ShowCaddyDialogChoice(text, OnButtonDialogNo, OnButtonDialogYes);
+
+    /// <summary>The caddy says the line of a string key.</summary>
+    protected void Say(string key) => ShowCaddyDialog(GameStrings.Get(key));
+
+    public virtual void OnButtonDialogContinue() => GoToNextState(null);
+
+    public virtual void OnButtonDialogYes()
+    {
+        mYesNoChoice = true;
+        GoToNextState(null);
+    }
+
+    public virtual void OnButtonDialogNo()
+    {
+        mYesNoChoice = false;
+        GoToNextState(null);
+    }
+
+    public virtual void CloseDialog(bool immediate) => mTutorialHelper?.CloseDialog(immediate);
+
+    /// <summary>
+    /// The player swung while the caddy talked: runs through the talking states, lines unseen, to the first state
+    /// that closes the box. It also stops at the step's last state, so a step without such a state cannot loop.
+    /// </summary>
+    public virtual void GoToNextNonTalkingState()
+    {
+        BV_Logger.LogAppTrace("TutorialStepBase:GoToNextNonTalkingState");
+        if (mTutorialHelper is not { } helper)
+        {
+            return;
+        }
+
+        helper.mSkippingDialog = true;
+        try
+        {
+            while (helper.mLastDialog is not null && mSubState < StateCount - 1)
+            {
+                GoToNextState(null);
+            }
+        }
+        finally
+        {
+            helper.mSkippingDialog = false;
+        }
+    }
+
+    public virtual void OnUseMulligan()
+    {
+        mCurrentMulligansUsed++;
+        mTutorialAnimation?.StopAllAnimations();
+        if (mTutorialAnimation is { } a)
+        {
+            TutorialHelper.StopAnimationsOnImage(a.mMulliganHi);
+        }
+
+        GoToNextState(null);
+        EnableMulliganSection(false, string.Empty, -1);
+    }
+
+    public virtual void OnBallHit(Stroke stroke)
+    {
+        GoToNextNonTalkingState();
+        mTutorialAnimation?.StopAllAnimations();
+        StopInactivity();
+    }
+
+    public virtual void OnClubFlipperOpen(bool open)
+    {
+        if (!open)
+        {
+            ReShowMulliganCheck();
+        }
+    }
+
+    public virtual void OnBallPickerOpen(bool open)
+    {
+        if (!open)
+        {
+            ReShowMulliganCheck();
+        }
+    }
+
+    /// <summary>The standard right-hand HUD: lie, club, distance and ground shown or hidden together.</summary>
+    public virtual void EnableRightHudElements(bool enable)
+    {
+        EnableMulliganSection(false, string.Empty, -1);
+        if (mHud is not { } hud)
+        {
+            return;
+        }
+
+        hud.clubHeaderSection.Entity.SetActive(enable);
+        hud.clubSpinnerSection.Entity.SetActive(enable && hud.ClubPanelOpen);
+        ShowHolder(hud.txtTopin.Entity.RectTransform, enable);
+        ShowHolder(hud.groundText.Entity.RectTransform, enable);
+    }
+
+    /// <summary>Shows the mulligan button with its highlight and the caddy's prompt; using it returns the step to <paramref name="returnState"/>.</summary>
+    public virtual void EnableMulliganSection(bool enable, string overrideText, short returnState)
+    {
+        mHud?.mulliganController.Show(enable);
+        if (!enable)
+        {
+            return;
+        }
+
+        if (mHud is { } hud)
+        {
+            var mulligan = hud.mulliganController;
+            hud.leftPanel.Entity.SetActive(true);
+            var rt = mulligan.Entity.RectTransform;
+            var restX = rt.AnchoredPosition.X;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = restX - SlideOffset };
+            rt.TweenAnchoredPositionX(restX, hud.panelAnimationSpeed * cPanelSpeedMultiplier).SetEase(BV_AnimationCurves.slideOut).SetTarget(rt);
+            if (mTutorialAnimation is { } a)
+            {
+                a.PlayMulliganHighlight(mulligan.Entity);
+                a.PlayHandPressAnimation(a.mMulliganHi.Entity.RectTransform);
+            }
+        }
+
+        var line = !string.IsNullOrEmpty(overrideText) ? overrideText : GameStrings.Get(mTutorial.mUsedMulligan ? "Caddy032a" : "Caddy032");
+        ShowCaddyDialog(line);
+
+        // The prompt's box only closes: the way on is the mulligan button itself.
+        if (mTutorialHelper?.mLastDialog?.button1 is { } main)
+        {
+            main.OnClick.RemoveAllListeners();
+            main.OnClick.AddListener(() => CloseDialog(false));
+        }
+
+        mSubStateToGoTo = returnState;
+    }
+
+    /// <summary>After a panel closed: the mulligan button comes back exactly when its prompt is up.</summary>
+    public void ReShowMulliganCheck()
+    {
+        if (mHud is not { } hud || mTutorialAnimation is not { } a)
+        {
+            return;
+        }
+
+        hud.mulliganController.Show(a.mMulliganHi.Entity.ActiveSelf);
+    }
+
+    public int GetCurrentMulligansUsed() => mCurrentMulligansUsed;
+
+    // ---- Inactivity hint ----
+
+    public void StartInactivity()
+    {
+        StopInactivity();
+        CentralDispatch.OnBackSwing.Add(OnBackswingInactivity);
+        CentralDispatch.OnSwingReset.Add(OnSwingResetInactivity);
+        CentralDispatch.OnMinimapChanged.Add(OnMinimapChangedInactivity);
+        if (mTutorialAnimation.IsAlive())
+        {
+            mInactivityRoutine = mTutorialAnimation!.StartRoutine(UpdateInactivity());
+        }
+    }
+
+    public void StopInactivity()
+    {
+        CentralDispatch.OnBackSwing.Remove(OnBackswingInactivity);
+        CentralDispatch.OnSwingReset.Remove(OnSwingResetInactivity);
+        CentralDispatch.OnMinimapChanged.Remove(OnMinimapChangedInactivity);
+        mInactivityTimer = 0f;
+        if (mInactivityRoutine is not null && mTutorialAnimation.IsAlive())
+        {
+            mTutorialAnimation!.StopRoutine(mInactivityRoutine);
+        }
+
+        mInactivityRoutine = null;
+    }
+
+    public System.Collections.IEnumerator UpdateInactivity()
+    {
+        while (true)
+        {
+            if (mTutorialAnimation is { } a && !a.mAreaPulser.Entity.ActiveSelf)
+            {
+                CheckIfTapInactivity();
+                mInactivityTimer += Time.UnscaledDeltaTime;
+                if (mInactivityTimer >= cInactivityTime)
+                {
+                    PlayInactivity();
+                    mInactivityTimer = 0f;
+                }
+            }
+
+            yield return null;
+        }
+    }
+
+    public virtual void PlayInactivity() => mTutorialAnimation?.PlaySwipeUpDown(false);
+
+    public void OnBackswingInactivity(float power, float angle)
+    {
+        mLastBackswingPower = power;
+        mInactivityTimer = 0f;
+    }
+
+    public void OnSwingResetInactivity()
+    {
+        if (mLastBackswingPower != 0f)
+        {
+            mInactivityTimer = 0f;
+            mLastBackswingPower = 0f;
+        }
+    }
+
+    public void OnMinimapChangedInactivity(System.Numerics.Vector3 position, bool moving) => mInactivityTimer = 0f;
+
+    /// <summary>A press on the right-hand HUD counts as activity.</summary>
+    public void CheckIfTapInactivity()
+    {
+        if (!Input.GetMouseButtonDown(0) || mHud is not { } hud)
+        {
+            return;
+        }
+
+        var pointer = Input.MousePosition;
+        if (RectTransformUtility.RectangleContainsScreenPoint(hud.rightSection, new System.Numerics.Vector2(pointer.X, pointer.Y)))
+        {
+            mInactivityTimer = 0f;
+        }
+    }
+
+    // ---- Shared helpers of the steps ----
+
+    /// <summary>Every swing the scene's swing input allows; <paramref name="lockBackswing"/> holds what is drawn so far.</summary>
+    protected static void LockSwing(bool lockBackswing, bool allowRotation)
+    {
+        if (Entity.FindFirst<Simulation.Swing.SwingInput>() is { } swing)
+        {
+            swing.EnableLockMinBackSwing(lockBackswing, allowRotation);
+        }
+    }
+
+    /// <summary>Shows or hides the holder of a HUD element: its parent, or the element itself when it sits straight on the HUD.</summary>
+    protected void ShowHolder(RectTransform element, bool show)
+    {
+        var parent = element.Transform.Parent?.Entity;
+        var holder = parent is null || (mHud is { } hud && ReferenceEquals(parent, hud.Entity)) ? element.Entity : parent;
+        holder.SetActive(show);
+    }
+
+    /// <summary>"panels again": every HUD panel slid away at once, then slid back in at the tutorial's pace.</summary>
+    protected void PanelsAgain()
+    {
+        if (mHud is not { } hud)
+        {
+            return;
+        }
+
+        hud.HideAnimatedPanels(false, true, true);
+        var speed = hud.panelAnimationSpeed;
+        hud.panelAnimationSpeed = speed * cPanelSpeedMultiplier;
+        hud.ShowAnimatedPanels();
+        hud.panelAnimationSpeed = speed;
+    }
+
+    protected void Highlight(Entity? element)
+    {
+        if (element.IsAlive())
+        {
+            mTutorialAnimation?.PlayGenericHighlight(element);
+        }
+    }
+
+    protected void MinimapHighlight()
+    {
+        if (mHud is { } hud)
+        {
+            Highlight(hud.miniMapSection);
+        }
+    }
+
+    /// <summary>Flat yards of a stroke, start to rest.</summary>
+    protected static float FlatYards(Stroke stroke) => GameModeBase.FlatYards(stroke);
+
+    protected bool OnTargetSurface(Stroke stroke) => mChallengeData.GetMatTargetValid(stroke.BallFinalContactingMaterialInfoID);
+
+    protected bool MulligansLeft => mCurrentMulligansUsed < mChallengeData.Strokes;
+
+    protected bool FirstLaunch => !mTutorial.mIsFromChallengeMenu;
+
+    /// <summary>"picker": the box closes and the clothing choice opens; the pick moves the step on.</summary>
+    protected void Picker(ClothingType type)
+    {
+        CloseDialog(false);
+        mTutorial.CreateClothingPicker(type);
+    }
+
+    /// <summary>"funnel ... out": the step ran out of mulligans before it reports its funnel event.</summary>
+    protected void Funnel(Accounts.Analytics.AnalyticsManager.FirstFiveFunnelEvents e, bool outOfMulligans)
+    {
+        if (outOfMulligans)
+        {
+            mTutorial.TutorialStepMulligannedOut();
+        }
+
+        mTutorial.OnTutorialFunnelFinish(e, mCurrentMulligansUsed + (outOfMulligans ? 1 : 0));
+    }
+}

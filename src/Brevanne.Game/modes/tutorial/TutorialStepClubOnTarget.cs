@@ -1,0 +1,167 @@
+using Brevanne.Game.Core;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Game.Accounts.Analytics.AnalyticsManager;
+
+namespace Brevanne.Game.Modes.Tutorial;
+
+/// <summary>
+/// The second step: open the bag, change club, and land the ball inside the target's rings. A miss says whether
+/// the ball went too far, fell short or went off line. At first launch it ends with the trousers picker.
+/// </summary>
+public sealed class TutorialStepClubOnTarget : TutorialStepBase
+{
+    public enum eState
+    {
+        ToChangeClubs = 0,
+        TakeShotAsBefore = 1,
+        YouCanRotate = 2,
+        CloseDialogBeforeShot = 3,
+        ShotFinished = 4,
+        ShowMulligan = 5,
+        ShowPantsPicker = 6,
+        Finished = 7,
+    }
+
+    public eState mState;
+
+    protected override int StateCount => (int)eState.Finished + 1;
+
+    public override void InitHud()
+    {
+        EnableRightHudElements(true);
+        if (mHud is not { } hud)
+        {
+            return;
+        }
+
+        if (hud.middlePanel.Transform.ChildCount > 0)
+        {
+            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
+        }
+
+        hud.leftPanel.Entity.SetActive(true);
+    }
+
+    public override void OnUseMulligan()
+    {
+        base.OnUseMulligan();
+        mTutorial.GoToNextStroke();
+    }
+
+    public override void OnClubFlipperOpen(bool open)
+    {
+        if (!open)
+        {
+            InitHud();
+        }
+
+        mTutorialAnimation?.StopAllAnimations();
+        if (open)
+        {
+            mTutorialAnimation?.PlaySwipeUpDownOnClubs(mHud?.clubSpinnerSection);
+        }
+        else
+        {
+            ReShowMulliganCheck();
+        }
+    }
+
+    public override void GoToNextState(Stroke? stroke)
+    {
+        base.GoToNextState(stroke);
+        mState = (eState)mSubState;
+        switch (mState)
+        {
+            case eState.ToChangeClubs:
+                Say("Caddy011");
+                PanelsAgain();
+                Highlight(mHud?.clubHeaderSection.Entity);
+                mTutorialAnimation?.PlayHandPressAnimation();
+                break;
+            case eState.TakeShotAsBefore:
+                mTutorialAnimation?.StopAllAnimations();
+                MinimapHighlight();
+                Say("Caddy012");
+                break;
+            case eState.YouCanRotate:
+                mTutorialAnimation?.StopAllAnimations();
+                mTutorialAnimation?.PlayTwoFingerSwipeToRight();
+                Say("Caddy005a");
+                break;
+            case eState.CloseDialogBeforeShot:
+                mTutorialAnimation?.StopAllAnimations();
+                CloseDialog(false);
+                StartInactivity();
+                break;
+            case eState.ShotFinished:
+                Judge(stroke);
+                break;
+            case eState.ShowMulligan:
+                EnableMulliganSection(true, string.Empty, (short)eState.YouCanRotate);
+                break;
+            case eState.ShowPantsPicker:
+                Picker(ClothingType.Pants);
+                break;
+            case eState.Finished:
+                Finish();
+                break;
+        }
+    }
+
+    private void Judge(Stroke? stroke)
+    {
+        if (stroke is null)
+        {
+            // Nothing to judge: stay, so a stray advance cannot skip the shot.
+            mSubState = (int)eState.CloseDialogBeforeShot;
+            mState = eState.CloseDialogBeforeShot;
+            return;
+        }
+
+        if (mTutorial.mLastShotInfo.mInCup)
+        {
+            Say("Caddy015");
+            return;
+        }
+
+        if (mTutorial.LandedOnTarget())
+        {
+            Outcome("Caddy013", "Caddy045", outOfMulligans: false);
+            return;
+        }
+
+        if (MulligansLeft)
+        {
+            var target = mTargets.Count > 0 ? mTargets[0] : null;
+            if (target is not null && target.LiesOnLine(stroke.BallStartPosition, stroke.BallFinalPosition))
+            {
+                var shot = FlatYards(stroke);
+                var toTarget = StaticFunctions.MetersToYards(TutorialTarget.FlatDistance(stroke.BallStartPosition, target.Transform.Position));
+                Say(shot > toTarget ? "Caddy016" : "Caddy017");
+            }
+            else
+            {
+                Say("Caddy018");
+            }
+
+            return;
+        }
+
+        Outcome("Caddy014", "Caddy046", outOfMulligans: true);
+    }
+
+    private void Outcome(string firstLaunchKey, string fromMenuKey, bool outOfMulligans)
+    {
+        if (FirstLaunch)
+        {
+            mSubState = (int)eState.ShowMulligan;
+            Say(firstLaunchKey);
+            Funnel(FirstFiveFunnelEvents.CompletedSecondShot, outOfMulligans);
+        }
+        else
+        {
+            mSubState = (int)eState.ShowPantsPicker;
+            Say(fromMenuKey);
+        }
+    }
+}

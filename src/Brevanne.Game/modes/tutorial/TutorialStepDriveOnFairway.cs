@@ -1,0 +1,319 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Play.Cameras;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Game.Accounts.Analytics.AnalyticsManager;
+
+namespace Brevanne.Game.Modes.Tutorial;
+
+/// <summary>
+/// The first step: a practice swing taught in two halves (pull back to a full backswing, then flick), the map,
+/// the wind and the power meter, then a real drive that must reach the challenge's distance and end on one of its
+/// surfaces. At first launch it ends with the hat picker.
+/// </summary>
+public sealed class TutorialStepDriveOnFairway : TutorialStepBase
+{
+    public enum eState
+    {
+        HelloWelcome = 0,
+        PullBackClub = 1,
+        PullBackHandAnim = 2,
+        SwingForwardToShoot = 3,
+        SwingForwardHandAnim = 4,
+        NiceWarmUp = 5,
+        PracticeShotFinish = 6,
+        WindIndicator = 7,
+        ShotFeedback = 8,
+        TakeTheRealShot = 9,
+        CloseDialogBeforeShot = 10,
+        RealShotFinish = 11,
+        ShowMulligan = 12,
+        ShowHatPicker = 13,
+        Finished = 14,
+    }
+
+    /// <summary>Percent of a full backswing the practice swing must reach.</summary>
+    public float cBackswingPower = 95f;
+
+    public eState mState;
+    public SwingInput? mSwingController;
+    public HitParameters? mLastHitParams;
+
+    // The practice ball is judged once: by its first bounce, or, when it never bounces, by its end.
+    private bool _practiceLanded;
+
+    protected override int StateCount => (int)eState.Finished + 1;
+
+    public override void InitHud()
+    {
+        EnableRightHudElements(false);
+        if (mHud is not { } hud)
+        {
+            return;
+        }
+
+        if (hud.middlePanel.Transform.ChildCount > 0)
+        {
+            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
+        }
+
+        hud.leftPanel.Entity.SetActive(false);
+        ShowHolder(hud.pullBackHelperPanel, false);
+    }
+
+    public override void Start()
+    {
+        base.Start();
+        if (mHud is { } hud)
+        {
+            hud.shotGuideTopPanel.Entity.SetActive(false);
+            hud.ShowTopPullbackHelper(false, true);
+        }
+
+        mSwingController ??= Entity.FindFirst<SwingInput>();
+    }
+
+    public override void Finish()
+    {
+        if (mHud is { } hud)
+        {
+            ShowHolder(hud.pullBackHelperPanel, true);
+        }
+
+        base.Finish();
+    }
+
+    public override void ClearAllCallbacks()
+    {
+        base.ClearAllCallbacks();
+        CentralDispatch.OnBallBounce.Remove(OnBallBounce);
+        CentralDispatch.OnBackSwing.Remove(OnBackSwing);
+    }
+
+    public override void OnUseMulligan()
+    {
+        base.OnUseMulligan();
+        mTutorial.GoToNextStroke();
+    }
+
+    public override void OnBallHit(Stroke stroke)
+    {
+        base.OnBallHit(stroke);
+        mLastHitParams = stroke.HitInformation;
+        if (mState <= eState.SwingForwardHandAnim)
+        {
+            if (PrimaryCameraController.CameraState_IdleNoOcclusion is { } idle)
+            {
+                PrimaryCameraController.AttemptChangeState(idle);
+            }
+
+            mSubState = (int)eState.SwingForwardHandAnim;
+            mState = eState.SwingForwardHandAnim;
+            CentralDispatch.OnBackSwing.Remove(OnBackSwing);
+        }
+    }
+
+    private void OnBackSwing(float percent, float angle)
+    {
+        if (percent >= cBackswingPower)
+        {
+            CentralDispatch.OnBackSwing.Remove(OnBackSwing);
+            GoToNextState(null);
+        }
+    }
+
+    private void OnBallBounce(int count) => GoToNextState(null);
+
+    public override void GoToNextState(Stroke? stroke)
+    {
+        var before = mState;
+        base.GoToNextState(stroke);
+
+        // The practice ball that ends without a bounce (it stopped or went out) is its landing: without this
+        // the line after it never comes and the first launch stalls.
+        if (stroke is not null && !_practiceLanded && before == eState.SwingForwardHandAnim)
+        {
+            _practiceLanded = true;
+            mState = eState.NiceWarmUp;
+            mSubState = (int)eState.NiceWarmUp;
+            PracticeLanded();
+            return;
+        }
+
+        if (stroke is not null && mTutorial.mLastShotInfo.mOutOfBounds && mSubState <= (int)eState.CloseDialogBeforeShot)
+        {
+            mSubState--;
+            return;
+        }
+
+        mState = (eState)mSubState;
+        switch (mState)
+        {
+            case eState.HelloWelcome:
+                ShowCaddyDialog(GameStrings.Get("Caddy001a") + (ModeServices.PlayerNickname() ?? string.Empty) + GameStrings.Get("Caddy001b"));
+                CentralDispatch.OnBallBounce.Add(OnBallBounce);
+                CentralDispatch.EnableGolferDragRotation.Raise(false);
+                break;
+            case eState.PullBackClub:
+                Say("Caddy002");
+                break;
+            case eState.PullBackHandAnim:
+                CloseDialog(false);
+                mTutorialAnimation?.PlaySwipeDownAnimation(true);
+                CentralDispatch.OnBackSwing.Add(OnBackSwing);
+                break;
+            case eState.SwingForwardToShoot:
+                LockSwing(true, false);
+                mTutorialAnimation?.StopAllAnimations();
+                Say("Caddy003");
+                break;
+            case eState.SwingForwardHandAnim:
+                CloseDialog(false);
+                mTutorialAnimation?.PlaySwipeUpAnimation(true);
+                break;
+            case eState.NiceWarmUp:
+                if (stroke is null || mTutorial.mLastShotInfo.mInCup)
+                {
+                    _practiceLanded = true;
+                    PracticeLanded();
+                }
+
+                break;
+            case eState.PracticeShotFinish:
+                if (stroke is not null)
+                {
+                    mSubState = (int)eState.NiceWarmUp;
+                    mState = eState.NiceWarmUp;
+                    break;
+                }
+
+                PracticeOver();
+                break;
+            case eState.WindIndicator:
+                if (stroke is not null)
+                {
+                    mSubState = (int)eState.PracticeShotFinish;
+                    mState = eState.PracticeShotFinish;
+                    break;
+                }
+
+                mTutorialAnimation?.StopAllAnimations();
+                Highlight(mHud?.windSection.Entity);
+                CentralDispatch.EnableGolferDragRotation.Raise(true);
+                Say("Caddy005");
+                break;
+            case eState.ShotFeedback:
+                Say("Caddy005aa");
+                if (mHud is { } hud)
+                {
+                    ShowHolder(hud.pullBackHelperPanel, true);
+                    hud.pullBackHelperPanel.Entity.SetActive(true);
+                    hud.ShowTopPullbackHelper(false, true);
+                    hud.ShowTopPullbackHelper(true, false);
+                    Highlight(hud.pullBackHelperPanel.Entity);
+                }
+
+                break;
+            case eState.TakeTheRealShot:
+                mTutorialAnimation?.StopAllAnimations();
+                Say("Caddy006a");
+                break;
+            case eState.CloseDialogBeforeShot:
+                mTutorialAnimation?.PlaySwipeUpDown(true);
+                CloseDialog(false);
+                break;
+            case eState.RealShotFinish:
+                JudgeRealShot(stroke);
+                break;
+            case eState.ShowMulligan:
+                EnableMulliganSection(true, string.Empty, (short)eState.TakeTheRealShot);
+                break;
+            case eState.ShowHatPicker:
+                Picker(ClothingType.Hat);
+                break;
+            case eState.Finished:
+                Finish();
+                break;
+        }
+    }
+
+    private void PracticeLanded()
+    {
+        Say("Caddy003a");
+        CentralDispatch.OnBallBounce.Remove(OnBallBounce);
+        if (FirstLaunch)
+        {
+            mTutorial.OnTutorialFunnelFinish(FirstFiveFunnelEvents.CompletedPracticeShot, 0);
+        }
+    }
+
+    private void PracticeOver()
+    {
+        mTutorial.GoBackToStartPosition();
+        CentralDispatch.OnBallBounce.Remove(OnBallBounce);
+        if (mHud is { } hud)
+        {
+            hud.leftPanel.Entity.SetActive(true);
+            PanelsAgain();
+            MinimapHighlight();
+            Say("Caddy004");
+            hud.ShowTopPullbackHelper(false, true);
+        }
+        else
+        {
+            Say("Caddy004");
+        }
+
+        LockSwing(false, false);
+    }
+
+    // The real drive: only the stroke this step saw hit counts (a late practice completion does not).
+    private void JudgeRealShot(Stroke? stroke)
+    {
+        if (stroke is null || mLastHitParams is not { } hit || stroke.HitInformation != hit)
+        {
+            return;
+        }
+
+        var yards = FlatYards(stroke);
+        var farEnough = yards >= mChallengeData.ScoreThresholds.z;
+        if (farEnough && OnTargetSurface(stroke))
+        {
+            Outcome("Caddy007", "Caddy043", outOfMulligans: false);
+            return;
+        }
+
+        if (MulligansLeft)
+        {
+            if (!farEnough)
+            {
+                var needed = mChallengeData.ScoreThresholds.z.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                ShowCaddyDialog(GameStrings.Get("Caddy009a") + needed + GameStrings.Get("Caddy009b"));
+            }
+            else
+            {
+                Say("Caddy010");
+            }
+
+            return;
+        }
+
+        Outcome("Caddy008", "Caddy044", outOfMulligans: true);
+    }
+
+    private void Outcome(string firstLaunchKey, string fromMenuKey, bool outOfMulligans)
+    {
+        if (FirstLaunch)
+        {
+            mSubState = (int)eState.ShowMulligan;
+            Say(firstLaunchKey);
+            Funnel(FirstFiveFunnelEvents.CompletedFirstShot, outOfMulligans);
+        }
+        else
+        {
+            mSubState = (int)eState.ShowHatPicker;
+            Say(fromMenuKey);
+        }
+    }
+}

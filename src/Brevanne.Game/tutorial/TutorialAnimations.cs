@@ -1,0 +1,370 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Tutorial;
+
+/// <summary>
+/// The in-round tutorial overlay: the caddy's hands (a pressing hand, a swiping hand, a two-finger hand),
+/// highlight frames that stretch over whatever they are laid on, a pulsing circle where the finger lands, a
+/// ball-picker blocker and a full-screen touch blocker. The gestures are tweens tagged with the objects they move,
+/// so <see cref="StopAllAnimations"/> stops them all at once.
+/// </summary>
+public sealed class TutorialAnimations : Behaviour
+{
+    public const string TemplateName = "TutorialHands";
+    public const string HandSprite = "tutorial-hand";
+
+    private const float HandSize = 84f;
+    private const float PressHandSize = 72f;
+    private const float SwipeAreaWidth = 360f;
+    private const float SwipeAreaHeight = 440f;
+    private const float PulseSize = 120f;
+    private const float FrameGrow = 10f;
+    private const float SwipeLead = 0.25f;
+    private const float SwipeRest = 0.5f;
+    private const float SwipeFade = 0.5f;
+    private const float SwipeDownSeconds = 1.5f;
+    private const float SwipeUpSeconds = 0.45f;
+    private const float SwipeUpDownPause = 2.85f;
+    private const float SwipeUpDownCycle = 2.1f;
+    private const float TwoFingerSeconds = 1.75f;
+    private const float ClubSwipeSeconds = 0.9f;
+    private const float PulseCycle = 2f;
+    private const float PulseFadeAt = 1.5f;
+    private const float PulseStartScale = 0.1f;
+    private const float FramePulseSeconds = 0.6f;
+    private const float FramePulseLow = 0.45f;
+    private const float RestTilt = 85f;
+    private const float MaxTilt = 40f;
+    private const float TiltShare = 0.3f;
+
+    public Image mPressHand = null!;
+    public RectTransform mHand = null!;
+    public RectTransform mTwoFingerHand = null!;
+    public RectTransform mBallPickerBlocker = null!;
+    public Image mBallPickerCASpot = null!;
+    public Image mGenericHi = null!;
+    public Image mGeneric2Hi = null!;
+    public Image mMulliganHi = null!;
+    public RectTransform mAreaPulser = null!;
+    public Entity mTouchBlocker = null!;
+    public TutorialHelper mTutorialHelper = null!;
+    public Button mGenericHiButton = null!;
+    public Server.Bundles.SpriteManager? mSprites;
+    public float mHandYPos;
+
+    private Image _handImage = null!;
+    private Image[] _twoFingerImages = [];
+    private RectTransform _overlayRoot = null!;
+
+    /// <summary>Builds the overlay under <paramref name="parent"/> (the HUD's overlay panel), every part hidden.</summary>
+    public static TutorialAnimations Create(Transform parent)
+    {
+        var root = new Entity(TemplateName, parent, rectTransform: true).Fill();
+        var a = root.AddComponent<TutorialAnimations>();
+        a._overlayRoot = root.RectTransform;
+        a.mTouchBlocker = root.Child("Touchable").Fill();
+        a.mTouchBlocker.AddComponent<Image>().Color = Color.Clear;
+        a.mTouchBlocker.SetActive(false);
+
+        a.mGenericHi = Frame(root, "GenericHi");
+        a.mGenericHiButton = a.mGenericHi.Entity.AddComponent<Button>();
+        a.mGeneric2Hi = Frame(root, "Generic2Hi");
+        a.mMulliganHi = Frame(root, "MulliganHi");
+
+        a.mBallPickerBlocker = root.Child("BallPickerBlocker").Fill().RectTransform;
+        a.mBallPickerBlocker.Entity.AddComponent<Image>().Color = Color.Clear;
+        a.mBallPickerBlocker.Entity.SetActive(false);
+        a.mBallPickerCASpot = Frame(root, "BallPickerSpot");
+
+        a.mAreaPulser = root.Child("AreaPulser").Anchor(0.5f, 0.5f).Size(PulseSize, PulseSize).RectTransform;
+        for (var i = 0; i < 2; i++)
+        {
+            var circle = a.mAreaPulser.Entity.Child("Circle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Fill().AddComponent<Image>().Skinned(Skins.Circle);
+            circle.Color = Theme.Colors.Reward.WithAlpha(0.55f);
+            circle.RaycastTarget = false;
+        }
+
+        a.mAreaPulser.Entity.SetActive(false);
+
+        var swipeArea = root.Child("SwipeArea").Anchor(0.5f, 0.5f).Size(SwipeAreaWidth, SwipeAreaHeight);
+        a.mHand = swipeArea.Child("Hand").Anchor(0.5f, 0.5f).Size(HandSize, HandSize).RectTransform;
+        a._handImage = HandImage(a.mHand.Entity);
+        a.mTwoFingerHand = swipeArea.Child("TwoFingerHand").Anchor(0.5f, 0.5f).Size(HandSize * 1.6f, HandSize).RectTransform;
+        var left = a.mTwoFingerHand.Entity.Child("Finger0").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(HandSize, HandSize);
+        var right = a.mTwoFingerHand.Entity.Child("Finger1").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(HandSize, HandSize);
+        a._twoFingerImages = [HandImage(left), HandImage(right)];
+        a.mPressHand = HandImage(root.Child("PressHand").Anchor(0.5f, 0.5f).Size(PressHandSize, PressHandSize));
+
+        a.mTutorialHelper = root.AddComponent<TutorialHelper>();
+        a.mHandYPos = (0.5f * SwipeAreaHeight) - (0.4f * HandSize);
+        a.mGenericHi.RaycastTarget = false;
+        a.StopAllAnimations();
+        a.mGeneric2Hi.Entity.SetActive(false);
+        a.mMulliganHi.Entity.SetActive(false);
+        return a;
+    }
+
+    /// <summary>Swallows every touch while the caddy hands out a reward.</summary>
+    public void SetTouchBlocker(bool on)
+    {
+        mTouchBlocker.SetActive(on);
+        if (on)
+        {
+            mTouchBlocker.Transform.SetAsLastSibling();
+        }
+    }
+
+    // ---- Stopping ----
+
+    public void StopAllAnimations()
+    {
+        TutorialHelper.StopAnimationsOnImage(mHand);
+        TutorialHelper.StopAnimationsOnImage(mTwoFingerHand);
+        TutorialHelper.StopAnimationsOnImage(mBallPickerCASpot);
+        TutorialHelper.StopAnimationsOnImage(mGenericHi);
+        TutorialHelper.StopAnimationsOnImage(mPressHand);
+        Tweens.Kill(mAreaPulser);
+        Tweens.Kill(this);
+        mAreaPulser.Entity.SetActive(false);
+    }
+
+    /// <summary>The preamble of every hand gesture: the one-finger hand shown and opaque, the rest stopped.</summary>
+    public void PlayAnimations()
+    {
+        Tweens.Kill(mHand, complete: true);
+        Tweens.Kill(mTwoFingerHand);
+        Tweens.Kill(mAreaPulser);
+        mHand.Entity.SetActive(true);
+        mTwoFingerHand.Entity.SetActive(false);
+        TutorialHelper.SetAlpha(_handImage, 1f);
+        foreach (var image in _twoFingerImages)
+        {
+            TutorialHelper.SetAlpha(image, 1f);
+        }
+    }
+
+    // ---- Swipes ----
+
+    /// <summary>
+    /// The swipe builder: the hand waits, moves from start to end, waits, fades; the circle pulses where the
+    /// finger starts. Looping restarts it forever.
+    /// </summary>
+    public Sequence TweenHand(Vector2 aStartPos, Vector2 aEndPos, float aSpeed, float zRotation, bool aLoop, bool aUseTwoFingerHand)
+    {
+        PlayAnimations();
+        var hand = aUseTwoFingerHand ? mTwoFingerHand : mHand;
+        if (aUseTwoFingerHand)
+        {
+            mHand.Entity.SetActive(false);
+            mTwoFingerHand.Entity.SetActive(true);
+        }
+
+        // The hand art points its finger up, which reads right for a drag in any direction; the rotation a swipe
+        // asks for only tilts it a little toward the way it moves.
+        hand.LocalRotation = Rotation.Euler(0f, 0f, Math.Clamp(zRotation - RestTilt, -MaxTilt, MaxTilt) * TiltShare);
+        hand.AnchoredPosition = aStartPos;
+        hand.Transform.SetAsLastSibling();
+        PlayAreaPulseAnimation(aStartPos);
+        var images = aUseTwoFingerHand ? _twoFingerImages : [_handImage];
+        // Times are explicit and the fade runs from a given value, so every loop starts opaque at the start point.
+        var fadeAt = SwipeLead + aSpeed + SwipeRest;
+        var seq = Tween.Sequence().SetTarget(hand)
+            .InsertCallback(0f, () =>
+            {
+                hand.AnchoredPosition = aStartPos;
+                foreach (var image in images)
+                {
+                    TutorialHelper.SetAlpha(image, 1f);
+                }
+            })
+            .Insert(SwipeLead, Tween.Value(aStartPos, aEndPos, aSpeed, p => hand.AnchoredPosition = p).SetEase(Ease.OutQuad))
+            .Insert(fadeAt, Tween.Value(1f, 0f, SwipeFade, v =>
+            {
+                foreach (var image in images)
+                {
+                    TutorialHelper.SetAlpha(image, v);
+                }
+            }));
+        seq.AppendCallback(() =>
+        {
+            if (!aLoop)
+            {
+                mAreaPulser.Entity.SetActive(false);
+            }
+        });
+        if (aLoop)
+        {
+            seq.SetLoops(-1);
+        }
+
+        return seq;
+    }
+
+    /// <summary>Pull back: the hand drags down the middle of the screen.</summary>
+    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, aLoop, false);
+
+    /// <summary>Swing: the hand flicks up quickly.</summary>
+    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(0f, mHandYPos), SwipeUpSeconds, 125f, aLoop, false);
+
+    public Sequence PlaySwipeDownDiagonalAnimation() => TweenHand(new Vector2(-mHandYPos, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, true, false);
+
+    public Sequence PlaySwipeUpDiagonalAnimation() => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(mHandYPos, mHandYPos), SwipeUpSeconds, 125f, true, false);
+
+    /// <summary>Aim: two fingers slide to the right (the right-button drag on a desktop).</summary>
+    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, true);
+
+    /// <summary>A whole swing: down, a pause, then up.</summary>
+    public Sequence PlaySwipeUpDown(bool aLoop)
+    {
+        var seq = Tween.Sequence().SetTarget(this)
+            .AppendCallback(() => PlaySwipeDownAnimation(false))
+            .AppendInterval(SwipeUpDownPause)
+            .AppendCallback(() => PlaySwipeUpAnimation(false))
+            .AppendInterval(SwipeUpDownCycle);
+        if (aLoop)
+        {
+            seq.SetLoops(-1);
+        }
+
+        return seq;
+    }
+
+    /// <summary>Over the open club list at the right: a swipe down and back up.</summary>
+    public void PlaySwipeUpDownOnClubs(RectTransform? clubList = null)
+    {
+        PlayAnimations();
+        mHand.LocalRotation = Quaternion.Identity;
+        var area = mHand.Transform.Parent as RectTransform;
+        var w = _overlayRoot.Rect.Width;
+        var h = _overlayRoot.Rect.Height;
+        var x = (w / 2f) - (mHand.SizeDelta.X / 2f);
+        if (clubList is not null && area is not null)
+        {
+            var local = area.InverseTransformPoint(clubList.Position);
+            x = local.X;
+        }
+
+        mHand.AnchoredPosition = new Vector2(x, -0.08f * h);
+        Tween.Sequence().SetTarget(mHand)
+            .Append(mHand.TweenAnchoredPosition(new Vector2(x, -0.36f * h), ClubSwipeSeconds).SetEase(Ease.OutQuad))
+            .Append(mHand.TweenAnchoredPosition(new Vector2(x, -0.02f * h), ClubSwipeSeconds).SetEase(Ease.OutQuad))
+            .AppendInterval(SwipeRest)
+            .Append(TutorialHelper.Fade(_handImage, 0f, SwipeFade));
+    }
+
+    // ---- Presses and pulses ----
+
+    /// <summary>
+    /// The pressing hand at <paramref name="aOverridePosTransform"/>, or else at the second frame when it is shown,
+    /// or else at the first frame.
+    /// </summary>
+    public void PlayHandPressAnimation(RectTransform? aOverridePosTransform = null) =>
+        mTutorialHelper.PlayHandPressAnimation(mPressHand, () => PlaceAt(mPressHand.Entity.RectTransform, aOverridePosTransform ?? (mGeneric2Hi.Entity.ActiveInHierarchy && mGeneric2Hi.Enabled ? mGeneric2Hi.Entity.RectTransform : mGenericHi.Entity.RectTransform)));
+
+    /// <summary>Two circles growing and fading in turn, a second apart, at <paramref name="aPos"/>.</summary>
+    public void PlayAreaPulseAnimation(Vector2 aPos)
+    {
+        Tweens.Kill(mAreaPulser);
+        mAreaPulser.Entity.SetActive(true);
+        var swipeArea = mHand.Transform.Parent!;
+        mAreaPulser.Position = swipeArea.TransformPoint(new Vector3(aPos, 0f));
+        PulseCircle(mAreaPulser.Transform.GetChild(0).Entity.GetComponent<Image>()!, 0f);
+        PulseCircle(mAreaPulser.Transform.GetChild(1).Entity.GetComponent<Image>()!, 1f);
+    }
+
+    private void PulseCircle(Image circle, float delay)
+    {
+        circle.Transform.LocalScale = Vector3.Zero;
+        TutorialHelper.SetAlpha(circle, 1f);
+        var loop = Tween.Sequence().SetTarget(mAreaPulser).SetLoops(-1)
+            .AppendCallback(() =>
+            {
+                TutorialHelper.SetAlpha(circle, 1f);
+                circle.Transform.LocalScale = new Vector3(PulseStartScale);
+            })
+            .Append(circle.Transform.TweenScale(1f, PulseCycle))
+            .Insert(PulseFadeAt, TutorialHelper.Fade(circle, 0f, PulseCycle - PulseFadeAt));
+        loop.SetDelay(delay);
+    }
+
+    // ---- Highlights ----
+
+    public void PlayMulliganHighlight(Entity? aParent) => PlayFrame(mMulliganHi, aParent);
+
+    public void PlayGenericHighlight(Entity? aParent)
+    {
+        TutorialHelper.StopAnimationsOnImage(mGenericHi);
+        PlayFrame(mGenericHi, aParent);
+    }
+
+    public void PlayGeneric2Highlight(Entity? aParent) => PlayFrame(mGeneric2Hi, aParent);
+
+    /// <summary>Lays the blocker over the ball picker with a spot on it; hiding puts both back on the overlay.</summary>
+    public void ShowBallPickerBlocker(Entity aParent, bool aShow)
+    {
+        TutorialHelper.StretchToParent(mBallPickerBlocker, aParent);
+        mBallPickerBlocker.Entity.SetActive(aShow);
+        mBallPickerCASpot.Entity.SetActive(aShow);
+        if (aShow)
+        {
+            TutorialHelper.PlayHighlight(mBallPickerCASpot, null);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(this);
+        Tweens.Kill(mHand);
+        Tweens.Kill(mTwoFingerHand);
+        Tweens.Kill(mAreaPulser);
+        Tweens.Kill(mPressHand);
+        Tweens.Kill(mGenericHi);
+        Tweens.Kill(mGeneric2Hi);
+        Tweens.Kill(mMulliganHi);
+    }
+
+    // A frame grows a little past the element it marks and breathes, so the eye finds it.
+    private static void PlayFrame(Image frame, Entity? parent)
+    {
+        Tweens.Kill(frame, complete: true);
+        TutorialHelper.PlayHighlight(frame, parent);
+        var rt = frame.Entity.RectTransform;
+        rt.OffsetMin = new Vector2(-FrameGrow, -FrameGrow);
+        rt.OffsetMax = new Vector2(FrameGrow, FrameGrow);
+        TutorialHelper.SetAlpha(frame, 1f);
+        TutorialHelper.Fade(frame, FramePulseLow, FramePulseSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(frame);
+    }
+
+    private static void PlaceAt(RectTransform hand, RectTransform target)
+    {
+        // The fingertip (the hand's pivot) lands a little inside the target's lower right, where a press reads naturally.
+        var r = target.Rect;
+        var corner = target.TransformPoint(new Vector3(r.X + (r.Width * 0.62f), r.Y + (r.Height * 0.38f), 0f));
+        hand.Position = corner;
+    }
+
+    private static Image Frame(Entity root, string name)
+    {
+        var e = root.Child(name).Fill();
+        var image = e.AddComponent<Image>().Skinned(Skins.PanelOutline);
+        image.Color = Theme.Colors.Reward;
+        image.FillCenter = false;
+        image.RaycastTarget = false;
+        e.SetActive(false);
+        return image;
+    }
+
+    private static Image HandImage(Entity e)
+    {
+        var image = e.AddComponent<Image>();
+        image.Sprite = KitArt.Icon(HandSprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        e.RectTransform.Pivot = new Vector2(0.4f, 0.92f);
+        return image;
+    }
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Tutorial;
+
+/// <summary>
+/// The caddy's voice: one speech box at a time, with the caddy's portrait beside the line, and the press and
+/// highlight effects that every tutorial lays over its own images. A second line while a box is open retypes
+/// that box instead of stacking another.
+/// </summary>
+public sealed class TutorialHelper : Behaviour
+{
+    public const string CaddySprite = "caddy_circle";
+    public const string PortraitName = "CaddyPortrait";
+    public const string SkipName = "Skip";
+    private const float SkipWidth = 140f;
+
+    private const float PortraitSize = 96f;
+    private const float PortraitInset = 14f;
+    private const float TextLeftWithPortrait = PortraitSize + (2f * PortraitInset);
+    private const float HandTilt = 25f;
+    private const float PressScale = 0.9f;
+    private static readonly Vector3 PressNudge = new(-25.25f, 15.25f, 0f);
+    private const float PressWait = 1.5f;
+    private const float PressFade = 0.5f;
+    private const float PressHalf = 1f;
+    private const float PressRest = 1.5f;
+    private const float PulseHigh = 0.5f;
+    private const float PulseHalf = 0.75f;
+    private const float PulseRest = 0.5f;
+
+    /// <summary>While set, lines are not shown: the in-round tutorial runs through talking states unseen.</summary>
+    public bool mSkippingDialog;
+
+    /// <summary>The box this helper opened last, or null.</summary>
+    public ModalPanel? mLastDialog;
+
+    /// <summary>Shows a caddy line; <paramref name="aContinueButtonEvent"/> runs when the player clicks the box.</summary>
+    public void ShowCaddyDialog(string aDialog, Action? aContinueButtonEvent, bool aTouchOutsideClose, bool aAndroidBackCloses)
+    {
+        if (mSkippingDialog)
+        {
+            return;
+        }
+
+        if (!BoxOpen())
+        {
+            mLastDialog = ModalManager.ShowDialogBox(aDialog, string.Empty, aContinueButtonEvent ?? NoAction, null, null, aAndroidBackCloses);
+            Dress(mLastDialog);
+        }
+        else
+        {
+            BV_Logger.LogAppTrace("TutorialHelper:ShowCaddyDialog|Continue text: " + aDialog);
+            mLastDialog!.question!.Value = aDialog;
+            mLastDialog.TypeOutQuestionText();
+            SoundManager.Instance?.PlaySoundEffect("Button");
+        }
+
+        if (mLastDialog is not { } box)
+        {
+            return;
+        }
+
+        if (box.button1 is { } main)
+        {
+            main.OnClick.RemoveAllListeners();
+            main.Interactable = true;
+            if (aContinueButtonEvent is not null)
+            {
+                main.OnClick.AddListener(aContinueButtonEvent);
+            }
+        }
+
+        box.Blocker.RaycastTarget = aTouchOutsideClose;
+        box.PanelButton.Interactable = aTouchOutsideClose;
+        box.mShowBlinker = aContinueButtonEvent is not null;
+        box.continueButton?.Entity.SetActive(box.mShowBlinker);
+    }
+
+    /// <summary>A caddy line with a yes and a no button; a click outside the box is swallowed.</summary>
+    public void ShowCaddyDialogChoice(string aDialog, Action aNoButtonEvent, Action aYesButtonEvent)
+    {
+        if (mSkippingDialog)
+        {
+            return;
+        }
+
+        if (!BoxOpen())
+        {
+            mLastDialog = ModalManager.ShowDialogBox(aDialog, GameStrings.Get("Dialog Yes"), aYesButtonEvent, GameStrings.Get("Dialog No"), aNoButtonEvent, false);
+            Dress(mLastDialog);
+        }
+        else
+        {
+            mLastDialog!.question!.Value = aDialog;
+            mLastDialog.TypeOutQuestionText();
+        }
+
+        if (mLastDialog is not { } box)
+        {
+            return;
+        }
+
+        if (box.button1 is { } yes)
+        {
+            yes.OnClick.RemoveAllListeners();
+            yes.OnClick.AddListener(aYesButtonEvent);
+        }
+
+        if (box.button2 is { } no)
+        {
+            no.OnClick.RemoveAllListeners();
+            no.OnClick.AddListener(aNoButtonEvent);
+        }
+
+        box.ButtonRow?.SetActive(true);
+        box.Blocker.RaycastTarget = true;
+        box.PanelButton.Interactable = false;
+    }
+
+    /// <summary>Shows a skip button on the open box that runs <paramref name="onSkip"/>; null takes it away.</summary>
+    public void ShowSkipButton(Action? onSkip)
+    {
+        if (!BoxOpen())
+        {
+            return;
+        }
+
+        var box = mLastDialog!.modalDialogObject;
+        var existing = box.Transform.Find(SkipName)?.Entity;
+        if (onSkip is null)
+        {
+            existing?.SetActive(false);
+            return;
+        }
+
+        var slot = existing ?? box.Child(SkipName).Anchor(1f, 0f).Pivot(1f, 1f).Size(SkipWidth, Theme.Sizes.SmallButtonHeight).At(0f, -Theme.Space.S);
+        slot.SetActive(true);
+        var button = slot.GetComponentInChildren<KitButton>() ?? Kit.Button(slot, "SkipButton", GameStrings.Get("TutorialSkip"), ButtonStyle.Secondary, null, null);
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(onSkip);
+    }
+
+    /// <summary>Closes the box (animated, or at once) and forgets it; nothing when none is held.</summary>
+    public void CloseDialog(bool aImmediate)
+    {
+        var box = mLastDialog;
+        mLastDialog = null;
+        if (!box.IsAlive())
+        {
+            return;
+        }
+
+        if (aImmediate)
+        {
+            box!.HidePanel();
+        }
+        else
+        {
+            box!.ClosePanel();
+        }
+    }
+
+    public void MoveCaddyBoxToBottom() => MoveBox(ScreenSpaceLocation.BOTTOM_CENTER, 0.5f);
+
+    public void MoveCaddyBoxToMiddle() => MoveBox(ScreenSpaceLocation.MIDDLE_CENTER, 0.25f);
+
+    private void MoveBox(ScreenSpaceLocation where, float raise)
+    {
+        if (!BoxOpen())
+        {
+            return;
+        }
+
+        var rt = mLastDialog!.modalDialogObject.RectTransform;
+        ModalPanel.setRectToScreenLocation(rt, where);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = new Vector2(0f, rt.Rect.Height * raise);
+    }
+
+    /// <summary>A pressing hand, looping until stopped; <paramref name="aTweenStartFunc"/> runs as each press begins (to move the hand first).</summary>
+    public void PlayHandPressAnimation(Image aHand, Action? aTweenStartFunc)
+    {
+        PrepareHand(aHand);
+        var t = aHand.Transform;
+        var start = t.LocalPosition;
+        Tween.Sequence().SetTarget(aHand).SetLoops(-1)
+            .AppendInterval(PressWait)
+            .AppendCallback(() =>
+            {
+                aTweenStartFunc?.Invoke();
+                start = t.LocalPosition;
+            })
+            .Append(Fade(aHand, 1f, PressFade))
+            .Append(t.TweenScale(new Vector3(PressScale, PressScale, 1f), PressHalf).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine))
+            .Join(Tween.Value(0f, 1f, PressHalf, v => t.LocalPosition = start + (PressNudge * v)).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine))
+            .Append(Fade(aHand, 0f, PressFade))
+            .AppendInterval(PressRest);
+    }
+
+    /// <summary>The same press without pauses: the hand stays in view.</summary>
+    public void PlayHandPressAnimationNonStop(Image aHand, Action? aTweenStartFunc)
+    {
+        PrepareHand(aHand);
+        Fade(aHand, 1f, PressFade).SetTarget(aHand);
+        var t = aHand.Transform;
+        var start = t.LocalPosition;
+        Tween.Sequence().SetTarget(aHand).SetLoops(-1)
+            .AppendCallback(() =>
+            {
+                aTweenStartFunc?.Invoke();
+                start = t.LocalPosition;
+            })
+            .Append(t.TweenScale(new Vector3(PressScale, PressScale, 1f), PressHalf).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine))
+            .Join(Tween.Value(0f, 1f, PressHalf, v => t.LocalPosition = start + (PressNudge * v)).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine));
+    }
+
+    /// <summary>A breathing opacity pulse.</summary>
+    public static void PulseImageAlpha(Image aImage)
+    {
+        SetAlpha(aImage, 0f);
+        Tween.Sequence().SetTarget(aImage).SetLoops(-1)
+            .Append(Fade(aImage, PulseHigh, PulseHalf).SetEase(Ease.InOutSine))
+            .Append(Fade(aImage, 0f, PulseHalf).SetEase(Ease.InOutSine))
+            .AppendInterval(PulseRest);
+    }
+
+    /// <summary>Lays a highlight frame over <paramref name="aParent"/> (when given) and shows it.</summary>
+    public static void PlayHighlight(Image aImage, Entity? aParent)
+    {
+        if (aParent.IsAlive())
+        {
+            StretchToParent(aImage.Entity.RectTransform, aParent!);
+        }
+
+        aImage.Entity.SetActive(true);
+        aImage.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>Puts a rectangle under a parent, covering it.</summary>
+    public static void StretchToParent(RectTransform aRect, Entity aParent)
+    {
+        aRect.SetParent(aParent.Transform, false);
+        aRect.AnchorMin = Vector2.Zero;
+        aRect.AnchorMax = Vector2.One;
+        aRect.OffsetMin = Vector2.Zero;
+        aRect.OffsetMax = Vector2.Zero;
+        aRect.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Hides one object and completes and kills its tweens.</summary>
+    public static void StopAnimationsOnImage(RectTransform aRectTrans)
+    {
+        aRectTrans.Entity.SetActive(false);
+        Tweens.Kill(aRectTrans, complete: true);
+    }
+
+    public static void StopAnimationsOnImage(Image aImage)
+    {
+        aImage.Entity.SetActive(false);
+        Tweens.Kill(aImage, complete: true);
+    }
+
+    internal static Tween Fade(Image image, float alpha, float seconds) =>
+        ValueTweens.TweenAlpha(() => image.Color, c => image.Color = c, alpha, seconds);
+
+    internal static void SetAlpha(Image image, float alpha)
+    {
+        var c = image.Color;
+        image.Color = new Color(c.R, c.G, c.B, alpha);
+    }
+
+    private static void PrepareHand(Image hand)
+    {
+        StopAnimationsOnImage(hand);
+        hand.Entity.SetActive(true);
+        SetAlpha(hand, 0f);
+        hand.Transform.LocalRotation = Rotation.Euler(0f, 0f, HandTilt);
+        hand.Transform.LocalScale = Vector3.One;
+        hand.Transform.SetAsLastSibling();
+    }
+
+    private bool BoxOpen() => mLastDialog.IsAlive() && mLastDialog!.Entity.ActiveInHierarchy && !mLastDialog.IsClosing;
+
+    private static void NoAction()
+    {
+    }
+
+    // The caddy speaks from a portrait at the left of the box; the line moves over to make room.
+    private static void Dress(ModalPanel? box)
+    {
+        if (box is null || box.modalDialogObject.Transform.Find(PortraitName) is not null)
+        {
+            return;
+        }
+
+        var portrait = box.modalDialogObject.Child(PortraitName).Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(PortraitSize, PortraitSize).At(PortraitInset, 0f);
+        var image = portrait.AddComponent<Image>();
+        image.Sprite = KitArt.Icon(CaddySprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        if (box.question is { } line)
+        {
+            var rt = line.Entity.RectTransform;
+            rt.OffsetMin = new Vector2(TextLeftWithPortrait, rt.OffsetMin.Y);
+        }
+    }
+}

@@ -1,0 +1,530 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts.Analytics;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
+using Brevanne.Game.Store;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Tutorial;
+
+/// <summary>
+/// The caddy's tour of the main menu after the first round: the top bar, the sale button and the sale screen,
+/// then the daily nine, contest, campaign and challenge cards. An overlay over the menu with a touch blocker,
+/// highlight frames and a pressing hand; it destroys itself at the end. Whatever is missing (no sale running,
+/// a card not in this build) is passed by, so the tour never leaves the player stuck behind its blocker.
+/// </summary>
+public sealed class TutorialMenuController : Behaviour
+{
+    public const string TemplateName = "TutorialMenu";
+    public const string MainMenuPanelName = "MainMenu";
+    public const float LAST_HIGHLIGHT_TIME = 4f;
+
+    private const float TopBarHighlightDelay = 0.6f;
+    private const float ButtonTextFadeDelay = 0.5f;
+    private const float FadeSeconds = 0.5f;
+    private const float FrameGrow = 8f;
+
+    public enum eState
+    {
+        None = -1,
+        WaitForMenuToLoad = 0,
+        TopBarStuff = 1,
+        SaleButton = 2,
+        SaleScreen = 3,
+        DialogCloseBeforeGoingBack = 4,
+        Daily9 = 5,
+        Contest = 6,
+        Campaign = 7,
+        Challenge = 8,
+        Finished = 9,
+    }
+
+    /// <summary>The mode cards the last four lines point at, by the card's title.</summary>
+    public static readonly IReadOnlyDictionary<eState, (string Title, string Line)> ModeCards = new Dictionary<eState, (string, string)>
+    {
+        [eState.Daily9] = ("Daily Nine", "Caddy039"),
+        [eState.Contest] = ("Contests", "Caddy040"),
+        [eState.Campaign] = ("Campaign", "Caddy040a"),
+        [eState.Challenge] = ("Challenges", "Caddy040b"),
+    };
+
+    public eState mState = eState.None;
+    public Image mGenericHi1 = null!;
+    public Image mButtonHi = null!;
+    public Entity mBlocker = null!;
+    public Image mPressHand = null!;
+    public Entity mTopBarSection = null!;
+    public TutorialHelper mTutorialHelper = null!;
+    public Button mGenericHiButton = null!;
+    public MenuButtonPanel? mMenuButtonPanel;
+    public ModalPanel? mLastDialog;
+    public bool mAllowContinue = true;
+    public readonly List<Entity> mDisabledMenuCanvasItems = [];
+
+    private const float SaleScreenPatience = 3f;
+
+    private Action? _highlightAction;
+    private bool _saleShown;
+    private bool _destroyed;
+
+    /// <summary>Builds the overlay over the menu (its parent holds the menu's back button) with every part hidden.</summary>
+    public static TutorialMenuController Create(Transform parent)
+    {
+        var root = new Entity(TemplateName, parent, rectTransform: true).Fill();
+        var c = root.AddComponent<TutorialMenuController>();
+        c.mBlocker = root.Child("Blocker").Fill();
+        c.mBlocker.AddComponent<Image>().Color = Color.Clear;
+        c.mTopBarSection = root.Child("TopBarSection").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        c.mTopBarSection.RectTransform.SizeDelta = new Vector2(0f, Theme.Sizes.TopBarHeight);
+        c.mGenericHi1 = Frame(root, "GenericHi1");
+        c.mButtonHi = Frame(root, "ButtonHi");
+        c.mGenericHiButton = c.mButtonHi.Entity.AddComponent<Button>();
+        c.mGenericHiButton.Click(c.OnHighlightClicked);
+        var hand = root.Child("PressHand").Anchor(0.5f, 0.5f).Size(72f, 72f);
+        c.mPressHand = hand.AddComponent<Image>();
+        c.mPressHand.Sprite = KitArt.Icon(TutorialAnimations.HandSprite);
+        c.mPressHand.PreserveAspect = true;
+        c.mPressHand.RaycastTarget = false;
+        hand.RectTransform.Pivot = new Vector2(0.4f, 0.92f);
+        hand.SetActive(false);
+        return c;
+    }
+
+    /// <summary>Starts the tour.</summary>
+    public void Init()
+    {
+        mState = eState.None;
+        mTutorialHelper = Entity.AddComponent<TutorialHelper>();
+        mBlocker.SetActive(true);
+        StopAllHighlights();
+        GoToNextState();
+    }
+
+    public void GoToNextState()
+    {
+        if (_destroyed || mState >= eState.Finished)
+        {
+            return;
+        }
+
+        mState++;
+        BV_Logger.LogAppTrace("TutorialMenuController:GoToNextState|" + mState);
+        switch (mState)
+        {
+            case eState.WaitForMenuToLoad:
+                CentralDispatch.OnMenuPanelLoaded.Add(CentralDispatch_OnMenuPanelLoaded);
+                AnalyticsManager.CompleteTutorialFunnelStep(AnalyticsManager.FirstFiveFunnelEvents.BeginMenuTutorial, 0);
+
+                // The menu may have reported its panel before the tour began: then it is loaded already.
+                if (NavigationManager.getCurrentLocation().name == MainMenuPanelName && MenuHome() is not null)
+                {
+                    CentralDispatch.OnMenuPanelLoaded.Remove(CentralDispatch_OnMenuPanelLoaded);
+                    GoToNextState();
+                }
+
+                break;
+            case eState.TopBarStuff:
+                TopBarStuff();
+                break;
+            case eState.SaleButton:
+                SaleButtonState();
+                break;
+            case eState.SaleScreen:
+                SaleScreen();
+                break;
+            case eState.DialogCloseBeforeGoingBack:
+                CloseSaleScreen();
+                break;
+            case eState.Daily9:
+            case eState.Contest:
+            case eState.Campaign:
+            case eState.Challenge:
+                ModeCard(mState);
+                break;
+            case eState.Finished:
+                Finished();
+                break;
+        }
+    }
+
+    private void CentralDispatch_OnMenuPanelLoaded(NavigationNode node)
+    {
+        if (mState == eState.WaitForMenuToLoad && node.name == MainMenuPanelName)
+        {
+            CentralDispatch.OnMenuPanelLoaded.Remove(CentralDispatch_OnMenuPanelLoaded);
+            GoToNextState();
+        }
+    }
+
+    private void TopBarStuff()
+    {
+        mMenuButtonPanel = Entity.FindFirst<MenuButtonPanel>();
+        ShowCaddyDialog(GameStrings.Get("Caddy035"), true, false, false);
+        mTutorialHelper.MoveCaddyBoxToMiddle();
+        DisableMenuCanvasItems("MenuPanelHolder");
+        StopAllHighlights();
+        var topBar = TopBarBackground();
+        Tween.DelayedCall(TopBarHighlightDelay, () =>
+        {
+            if (mState == eState.TopBarStuff && topBar.IsAlive())
+            {
+                EnableHighlight(mGenericHi1, topBar!, null);
+            }
+        }).SetTarget(this);
+    }
+
+    private void SaleButtonState()
+    {
+        var sale = Entity.FindFirst<SaleButton>();
+        if (sale is null || !sale.button.Entity.ActiveInHierarchy)
+        {
+            // No sale is running: nothing to show here, the tour goes on to the cards.
+            mState = eState.DialogCloseBeforeGoingBack;
+            GoToNextState();
+            return;
+        }
+
+        ShowCaddyDialog(GameStrings.Get("Caddy036"), false, false, false);
+        StopAllHighlights();
+        EnableHighlight(mButtonHi, sale.button.Entity, GoToNextState);
+        PlayHandPressAnimation(mButtonHi.Entity.RectTransform);
+    }
+
+    private void SaleScreen()
+    {
+        mTopBarSection.SetActive(false);
+        CloseDialog(false);
+        StopAllHighlights();
+        var data = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_N_TOPBAR, OnSaleScreenShown, AfterSaleBundleModal, false);
+        mBlocker.SetActive(false);
+        _saleShown = false;
+        if (!NavigationManager.LoadMenuOverlay(SaleBundleController.OverlayName, false, new Dictionary<string, object?> { [ModalMenuNavData.Key] = data }))
+        {
+            AfterSaleBundleModal();
+            return;
+        }
+
+        StartRoutine(WatchSaleScreen());
+    }
+
+    // A sale screen that never comes (no overlay of that name in this build, or no sale left to list) must not
+    // leave the player behind the blocker: the tour goes on without it.
+    private System.Collections.IEnumerator WatchSaleScreen()
+    {
+        yield return Wait.Realtime(SaleScreenPatience);
+        if (mState != eState.SaleScreen || _saleShown)
+        {
+            yield break;
+        }
+
+        if (Entity.FindFirst<SaleBundleController>() is { } sale && sale.Entity.ActiveInHierarchy)
+        {
+            OnSaleScreenShown();
+            yield break;
+        }
+
+        BV_Logger.LogWarning("TutorialMenuController|The sale screen did not open; the tour goes on");
+        AfterSaleBundleModal();
+    }
+
+    private void OnSaleScreenShown()
+    {
+        if (_saleShown || mState != eState.SaleScreen)
+        {
+            return;
+        }
+
+        _saleShown = true;
+        if (Entity.FindFirst<SaleBundleController>() is { } sale)
+        {
+            sale.HideBackButton();
+        }
+
+        ShowCaddyDialog(GameStrings.Get("Caddy037"), true, true, false);
+        mTutorialHelper.MoveCaddyBoxToBottom();
+    }
+
+    private void CloseSaleScreen()
+    {
+        var overlay = Entity.FindFirst<SaleBundleController>()?.Entity.GetComponentInParent<ModalMenuController>();
+        CloseDialog(false);
+        StopAllHighlights();
+        if (overlay is not null)
+        {
+            overlay.CloseNoTransitionCheck();
+        }
+        else
+        {
+            AfterSaleBundleModal();
+        }
+    }
+
+    /// <summary>The sale screen went away: the tour goes on to the cards.</summary>
+    public void AfterSaleBundleModal()
+    {
+        if (mState != eState.DialogCloseBeforeGoingBack && mState != eState.SaleScreen)
+        {
+            return;
+        }
+
+        mState = eState.DialogCloseBeforeGoingBack;
+        mBlocker.SetActive(true);
+        mTopBarSection.SetActive(true);
+        GoToNextState();
+    }
+
+    private void ModeCard(eState state)
+    {
+        StopAllHighlights();
+        var (title, line) = ModeCards[state];
+        var card = CardOf(title);
+        if (card is null)
+        {
+            GoToNextState();
+            return;
+        }
+
+        EnableHighlight(mGenericHi1, card.Entity, null);
+        FadeOnMenuButtonTexts(card.Transform.Parent?.Entity, state == eState.Daily9 ? ButtonTextFadeDelay : 0f);
+        ShowCaddyDialog(GameStrings.Get(line), true, false, true);
+        if (state == eState.Daily9)
+        {
+            MoveDialogToBottom();
+        }
+    }
+
+    private void Finished()
+    {
+        TutorialHelper.StopAnimationsOnImage(mPressHand);
+        TutorialHelper.StopAnimationsOnImage(mButtonHi);
+        CloseDialog(false);
+        PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, false);
+        AnalyticsManager.CompleteTutorialFunnelStep(AnalyticsManager.FirstFiveFunnelEvents.CompleteMenuTutorial, 0);
+        FadeOnMenuCanvasItems();
+        mBlocker.SetActive(false);
+        if (mGenericHi1.Entity.ActiveSelf)
+        {
+            Tween.Sequence().SetTarget(this)
+                .AppendInterval(LAST_HIGHLIGHT_TIME)
+                .Append(TutorialHelper.Fade(mGenericHi1, 0f, FadeSeconds))
+                .AppendCallback(DestroySelf);
+        }
+        else
+        {
+            DestroySelf();
+        }
+    }
+
+    // ---- Lines ----
+
+    public void ShowCaddyDialog(string aDialog, bool aTapDialogToContinue, bool aUseDialogBlocker, bool aUseSkipButton)
+    {
+        mTutorialHelper.ShowCaddyDialog(aDialog, aTapDialogToContinue ? OnButtonDialogContinue : null, false, false);
+        mLastDialog = mTutorialHelper.mLastDialog;
+        if (mLastDialog is not { } box)
+        {
+            return;
+        }
+
+        box.Blocker.RaycastTarget = aUseDialogBlocker;
+        mTutorialHelper.ShowSkipButton(aUseSkipButton ? OnButtonDialogSkip : null);
+    }
+
+    public void OnButtonDialogContinue()
+    {
+        if (mAllowContinue)
+        {
+            GoToNextState();
+        }
+    }
+
+    /// <summary>The rest of the tour is skipped: it finishes at once.</summary>
+    public void OnButtonDialogSkip()
+    {
+        mState = eState.Finished - 1;
+        GoToNextState();
+    }
+
+    public void CloseDialog(bool aImmediate) => mTutorialHelper.CloseDialog(aImmediate);
+
+    public void MoveDialogToBottom() => mTutorialHelper.MoveCaddyBoxToBottom();
+
+    // ---- Highlights ----
+
+    public void StopAllHighlights()
+    {
+        TutorialHelper.StopAnimationsOnImage(mGenericHi1);
+        TutorialHelper.StopAnimationsOnImage(mButtonHi);
+        TutorialHelper.StopAnimationsOnImage(mPressHand);
+        _highlightAction = null;
+    }
+
+    /// <summary>
+    /// A frame over <paramref name="aParent"/>; with <paramref name="aClickThrough"/> the frame takes the click
+    /// for the element under it and the tour goes on.
+    /// </summary>
+    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough)
+    {
+        // The frame stays on the overlay, above its blocker, laid over the element's place on screen.
+        Cover(aImage.Entity.RectTransform, aParent.RectTransform, FrameGrow);
+        aImage.Entity.SetActive(true);
+        aImage.Transform.SetAsLastSibling();
+        TutorialHelper.SetAlpha(aImage, 1f);
+        TutorialHelper.Fade(aImage, 0.45f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(aImage);
+        aImage.RaycastTarget = aClickThrough is not null;
+        _highlightAction = aClickThrough;
+    }
+
+    private void OnHighlightClicked()
+    {
+        var action = _highlightAction;
+        _highlightAction = null;
+        action?.Invoke();
+    }
+
+    public void PlayHandPressAnimation(RectTransform aPositionParent) =>
+        mTutorialHelper.PlayHandPressAnimation(mPressHand, () =>
+        {
+            var r = aPositionParent.Rect;
+            mPressHand.Entity.RectTransform.Position = aPositionParent.TransformPoint(new Vector3(r.X + (r.Width * 0.62f), r.Y + (r.Height * 0.38f), 0f));
+        });
+
+    /// <summary>Places <paramref name="rect"/> (a child of this overlay) over <paramref name="target"/>'s rectangle on screen, grown by <paramref name="grow"/> units.</summary>
+    public void Cover(RectTransform rect, RectTransform target, float grow)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(target, corners);
+        var overlay = Entity.RectTransform;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(overlay, corners[0], null, out var min);
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(overlay, corners[2], null, out var max);
+        var r = overlay.Rect;
+        rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = (max - min) + new Vector2(2f * grow);
+        rect.AnchoredPosition = ((min + max) / 2f) - new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+        rect.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Hides the menu panel's other parts (shop strip, corner buttons) so the eye stays on the tour.</summary>
+    public void DisableMenuCanvasItems(params string[] aDoNotDisableNames)
+    {
+        if (MenuHome() is not { } home)
+        {
+            return;
+        }
+
+        foreach (var child in home.Transform.Children)
+        {
+            if (child.Entity.ActiveSelf && !aDoNotDisableNames.Contains(child.Entity.Name))
+            {
+                child.Entity.SetActive(false);
+                mDisabledMenuCanvasItems.Add(child.Entity);
+            }
+        }
+    }
+
+    public void FadeOnMenuButtonTexts(Entity? aMenuButtonParent, float aDelay)
+    {
+        if (aMenuButtonParent is null)
+        {
+            return;
+        }
+
+        foreach (var text in aMenuButtonParent.GetComponentsInChildren<Text>(true))
+        {
+            var end = text.Color;
+            text.Color = end.WithAlpha(0f);
+            ValueTweens.TweenAlpha(() => text.Color, c => text.Color = c, end.A, FadeSeconds).SetDelay(aDelay).SetTarget(this);
+        }
+    }
+
+    public void FadeOnMenuCanvasItems()
+    {
+        foreach (var item in mDisabledMenuCanvasItems)
+        {
+            if (item.IsAlive())
+            {
+                item.SetActive(true);
+            }
+        }
+
+        mDisabledMenuCanvasItems.Clear();
+    }
+
+    /// <summary>Drops the subscriptions, hides the blocker and removes the overlay.</summary>
+    public void DestroySelf()
+    {
+        if (_destroyed)
+        {
+            return;
+        }
+
+        _destroyed = true;
+        CentralDispatch.OnMenuPanelLoaded.Remove(CentralDispatch_OnMenuPanelLoaded);
+        FadeOnMenuCanvasItems();
+        mBlocker.SetActive(false);
+        Tweens.Kill(this);
+        Destroy(Entity);
+    }
+
+    protected override void OnDestroy()
+    {
+        _destroyed = true;
+        CentralDispatch.OnMenuPanelLoaded.Remove(CentralDispatch_OnMenuPanelLoaded);
+        Tweens.Kill(this);
+        Tweens.Kill(mGenericHi1);
+        Tweens.Kill(mButtonHi);
+        Tweens.Kill(mPressHand);
+        if (mTutorialHelper.IsAlive())
+        {
+            mTutorialHelper.CloseDialog(true);
+        }
+    }
+
+    private static Entity? MenuHome() => Entity.Find(MainMenuTemplate.Name + "(Clone)") ?? Entity.Find(MainMenuTemplate.Name);
+
+    private static Entity? TopBarBackground()
+    {
+        var bar = Entity.FindFirst<TopBarController>();
+        return bar?.Transform.FindDeep("BG")?.Entity ?? bar?.Entity;
+    }
+
+    private RectTransform? CardOf(string title)
+    {
+        mMenuButtonPanel ??= Entity.FindFirst<MenuButtonPanel>();
+        if (mMenuButtonPanel is null)
+        {
+            return null;
+        }
+
+        for (var i = 0; i < mMenuButtonPanel._buttons.Length; i++)
+        {
+            var b = mMenuButtonPanel._buttons[i];
+            if (b.IsAlive() && b.title.Value.Equals(title, StringComparison.OrdinalIgnoreCase))
+            {
+                return mMenuButtonPanel.GetHighlightTransform(i);
+            }
+        }
+
+        return null;
+    }
+
+    private static Image Frame(Entity root, string name)
+    {
+        var e = root.Child(name).Fill();
+        var image = e.AddComponent<Image>().Skinned(Skins.PanelOutline);
+        image.Color = Theme.Colors.Reward;
+        image.FillCenter = false;
+        image.RaycastTarget = false;
+        e.SetActive(false);
+        return image;
+    }
+}

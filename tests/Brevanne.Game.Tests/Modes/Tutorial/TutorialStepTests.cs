@@ -1,0 +1,217 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Game.Tests.Simulation;
+using Brevanne.Game.Tutorial;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Modes.Tutorial;
+
+/// <summary>The tutorial steps' state machines, driven as the play scene and the player would, without a HUD.</summary>
+public sealed class TutorialStepTests : ModeTest
+{
+    private readonly List<GameModeInstructionType> _sent = [];
+
+    private GameModeTutorial Tutorial(params ChallengeData[] challenges)
+    {
+        var mode = new GameModeTutorial(isFromChallengeMenu: false);
+        foreach (var c in challenges)
+        {
+            mode.HoleDefinitions.Add(new GameModeHoleDefinition(new GolfCourseHole { courseId = 139, holeNumber = 1, par = 4 }, GameModeHoleDefinition.FixedSeed));
+            mode.AddStep(c);
+        }
+
+        mode.OnGameModeInstruction += e => _sent.Add(e.EventType);
+        mode.mTutorialAnimation = TutorialAnimations.Create(new Entity("Overlay", null, rectTransform: true).Transform);
+        foreach (var step in mode.mSteps)
+        {
+            step.Init(mode);
+        }
+
+        return mode;
+    }
+
+    private static ChallengeData Challenge(int order, int mulligans = 2, float yards = 140f) => new()
+    {
+        Group = eChallengeGroup.GROUP_TUTORIAL,
+        Order = order,
+        Strokes = mulligans,
+        MaterialTarget1 = MaterialID.Fairway,
+        MaterialTarget2 = order == 3 ? MaterialID.Green : MaterialID.None,
+        ScoreThresholds = new ChallengeVector(100f, 120f, yards),
+        StartPos = new ChallengeVector(0f, 0f, 0f),
+    };
+
+    private static Stroke Shot(float metres, MaterialID end, HitParameters hit = default) => new()
+    {
+        BallStartPosition = Vector3.Zero,
+        BallFinalPosition = new Vector3(0f, 0f, metres),
+        BallFinalContactingMaterialInfoID = end,
+        HitInformation = hit,
+    };
+
+    // The box types its line out; the whole line is there a couple of seconds later.
+    private static string? Line(TutorialStepBase step)
+    {
+        Frames(180);
+        return step.mTutorialHelper?.mLastDialog?.question?.Value;
+    }
+
+    [Fact]
+    public void A_practice_ball_that_never_bounces_still_ends_the_practice_whether_it_stops_or_goes_out()
+    {
+        foreach (var outOfBounds in new[] { false, true })
+        {
+            var mode = Tutorial(Challenge(0));
+            mode.ResumeGameMode();
+            var drive = (TutorialStepDriveOnFairway)mode.mSteps[0];
+            drive.OnButtonDialogContinue();
+            drive.OnButtonDialogContinue();
+            Assert.Equal(TutorialStepDriveOnFairway.eState.PullBackHandAnim, drive.mState);
+            Brevanne.Game.Core.CentralDispatch.OnBackSwing.Raise(96f, 0f);
+            Assert.Equal(TutorialStepDriveOnFairway.eState.SwingForwardToShoot, drive.mState);
+            drive.OnButtonDialogContinue();
+            var practice = Shot(150f, MaterialID.Fairway, new HitParameters { AppliedPower = 1f });
+            mode.OnBallHit(practice);
+            if (outOfBounds)
+            {
+                mode.OnBallOutOfBounds(practice);
+            }
+            else
+            {
+                mode.OnStrokeCompleted(practice);
+            }
+
+            Assert.Equal(TutorialStepDriveOnFairway.eState.NiceWarmUp, drive.mState);
+            _sent.Clear();
+            drive.OnButtonDialogContinue();
+            Assert.Equal(TutorialStepDriveOnFairway.eState.PracticeShotFinish, drive.mState);
+            Assert.Contains(GameModeInstructionType.SetBallPosition, _sent);
+            Assert.Contains(GameModeInstructionType.StartStroke, _sent);
+            Assert.Equal(outOfBounds, _sent[0] == GameModeInstructionType.PositionEquipment);
+            drive.mTutorialHelper!.CloseDialog(true);
+        }
+    }
+
+    [Fact]
+    public void Swinging_while_the_caddy_talks_passes_the_lines_unseen_and_the_landing_still_shows_its_line()
+    {
+        var mode = Tutorial(Challenge(0));
+        mode.ResumeGameMode();
+        var drive = (TutorialStepDriveOnFairway)mode.mSteps[0];
+        var practice = Shot(150f, MaterialID.Fairway);
+        mode.OnBallHit(practice);
+        Assert.Equal(TutorialStepDriveOnFairway.eState.SwingForwardHandAnim, drive.mState);
+        Assert.Null(drive.mTutorialHelper!.mLastDialog);
+        mode.OnStrokeCompleted(practice);
+        Assert.Equal("Caddy003a", Line(drive));
+    }
+
+    [Fact]
+    public void The_real_drive_is_judged_by_distance_then_surface_and_only_the_stroke_that_was_hit()
+    {
+        var mode = Tutorial(Challenge(0, mulligans: 1));
+        mode.ResumeGameMode();
+        var drive = (TutorialStepDriveOnFairway)mode.mSteps[0];
+        drive.SkipToState((int)TutorialStepDriveOnFairway.eState.CloseDialogBeforeShot);
+        var hit = new HitParameters { AppliedPower = 60f };
+        var shortShot = Shot(100f, MaterialID.Fairway, hit);
+        mode.OnBallHit(shortShot);
+        mode.OnStrokeCompleted(Shot(200f, MaterialID.Fairway, new HitParameters { AppliedPower = 5f }));
+        Assert.Equal(TutorialStepDriveOnFairway.eState.RealShotFinish, drive.mState);
+        Assert.Null(Line(drive));
+
+        drive.mSubState = (int)TutorialStepDriveOnFairway.eState.CloseDialogBeforeShot;
+        mode.OnStrokeCompleted(shortShot);
+        Assert.Equal("Caddy009a140Caddy009b", Line(drive));
+
+        // The mulligan prompt's box only closes; the mulligan takes the step back to the real shot.
+        drive.OnButtonDialogContinue();
+        Assert.Equal(TutorialStepDriveOnFairway.eState.ShowMulligan, drive.mState);
+        Assert.Equal("Caddy032", Line(drive));
+        drive.mTutorialHelper!.mLastDialog!.InvokeButton1();
+        Assert.Equal(TutorialStepDriveOnFairway.eState.ShowMulligan, drive.mState);
+        mode.OnUseMulligan();
+        Assert.Equal(TutorialStepDriveOnFairway.eState.TakeTheRealShot, drive.mState);
+        Assert.Equal(1, drive.GetCurrentMulligansUsed());
+
+        drive.OnButtonDialogContinue();
+        var longOff = Shot(160f, MaterialID.Rough, hit);
+        mode.OnBallHit(longOff);
+        mode.OnStrokeCompleted(longOff);
+        Assert.Equal("Caddy008", Line(drive));
+        Assert.Equal((int)TutorialStepDriveOnFairway.eState.ShowMulligan, drive.mSubState);
+        drive.mTutorialHelper.CloseDialog(true);
+    }
+
+    [Fact]
+    public void A_putt_that_stays_on_the_green_is_putted_again_without_a_mulligan()
+    {
+        var mode = Tutorial(Challenge(3));
+        mode.ResumeGameMode();
+        var putt = (TutorialStepPutt)mode.mSteps[0];
+        putt.OnButtonDialogContinue();
+        putt.OnButtonDialogContinue();
+        Assert.Equal(TutorialStepPutt.eState.CloseDialogBeforePutt, putt.mState);
+        _sent.Clear();
+        mode.OnStrokeCompleted(Shot(3f, MaterialID.Green));
+        Assert.Equal(TutorialStepPutt.eState.CloseDialogBeforePutt, putt.mState);
+        Assert.Equal([GameModeInstructionType.PositionEquipment, GameModeInstructionType.StartStroke], _sent);
+        Assert.Equal(0, putt.GetCurrentMulligansUsed());
+
+        mode.OnStrokeCompleted(Shot(20f, MaterialID.Rough));
+        Assert.Equal("Caddy031", Line(putt));
+        putt.mTutorialHelper!.CloseDialog(true);
+    }
+
+    [Fact]
+    public void A_pending_return_state_wins_over_a_skip_and_running_past_lines_stops_at_the_last_state()
+    {
+        var mode = Tutorial(Challenge(1));
+        var step = new TalkingOnly { mChallengeData = Challenge(1) };
+        step.Init(mode);
+        step.mSubStateToGoTo = 1;
+        step.SkipToState(2);
+        Assert.Equal(1, step.mSubState);
+
+        // Every state talks and none closes the box: the run ends at the last state instead of looping.
+        step.GoToNextNonTalkingState();
+        Assert.Equal(2, step.mSubState);
+        Assert.False(step.mTutorialHelper!.mSkippingDialog);
+        step.mTutorialHelper.CloseDialog(true);
+    }
+
+    [Fact]
+    public void The_tutorial_catalog_builds_each_tutorial_on_one_hole_with_ids_in_order()
+    {
+        var catalogs = RealCatalogs.Load();
+        ModeServices.Catalogs = () => catalogs;
+        foreach (var (group, steps) in new[] { (eChallengeGroup.GROUP_TUTORIAL, 4), (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 4), (eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL, 3) })
+        {
+            var rows = catalogs.Challenges.Groups.Single(g => g.Group == group).Challenges;
+            Assert.Equal(steps, rows.Count);
+            Assert.Equal(Enumerable.Range(0, steps), rows.Select(r => r.ID));
+            Assert.Equal(Enumerable.Range(0, steps), rows.Select(r => r.Order));
+            Assert.Single(rows.Select(r => (r.CourseID, r.CourseHole)).Distinct());
+            Assert.All(rows, r => Assert.NotNull(catalogs.Courses.GetHole(r.CourseID, r.CourseHole)));
+        }
+
+        var basic = TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, eChallengeGroup.GROUP_TUTORIAL, false);
+        Assert.Equal([typeof(TutorialStepDriveOnFairway), typeof(TutorialStepClubOnTarget), typeof(TutorialStepPowerupOnGreen), typeof(TutorialStepPutt)], basic.mSteps.Select(s => s.GetType()));
+        Assert.Equal(GameMode.TUTORIAL, basic.GameMode);
+        Assert.NotEmpty(basic.mSteps[1].mChallengeData.Targets);
+    }
+
+    private sealed class TalkingOnly : TutorialStepBase
+    {
+        protected override int StateCount => 3;
+
+        public override void GoToNextState(Stroke? stroke)
+        {
+            base.GoToNextState(stroke);
+            ShowCaddyDialog("line " + mSubState);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Game.Tutorial;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.StartUp;
+
+namespace Brevanne.Journeys.Tutorial;
+
+/// <summary>A new player from an empty data folder: the title, the first tutorial by pointer alone, the sign-in, the awards, the main menu.</summary>
+public sealed class FirstLaunchJourneys
+{
+    [Fact]
+    public async Task A_new_player_plays_the_first_tutorial_by_pointer_and_reaches_the_sign_in()
+    {
+        await using var world = await StartTutorial();
+        var pilot = new TutorialPilot(world);
+        await world.WaitFor(
+            () =>
+            {
+                pilot.Act();
+                return TutorialPilot.Mode?.LoginScreen is not null;
+            },
+            "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
+            240);
+        await TutorialPilot.KeepAsGuest(world);
+        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is { mState: > TutorialMenuController.eState.WaitForMenuToLoad }, "the caddy's tour of the main menu", 60);
+        var tour = new List<string>();
+        await world.WaitFor(() => !TutorialPilot.TourStep(world, tour), "the end of the tour\n" + string.Join("\n", tour), 90);
+        Assert.Contains(tour, t => t.StartsWith("Challenge", StringComparison.Ordinal));
+        Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, false));
+    }
+
+    [Fact]
+    public async Task A_player_who_misses_every_shot_once_takes_a_mulligan_each_time_and_still_finishes()
+    {
+        await using var world = await StartTutorial();
+        var pilot = new TutorialPilot(world) { MissFirst = true };
+        await world.WaitFor(
+            () =>
+            {
+                pilot.Act();
+                return TutorialPilot.Mode?.LoginScreen is not null;
+            },
+            "the sign-in screen after the tutorial",
+            300);
+        // The three long shots each take a mulligan; a putt that stays on the green is simply putted again.
+        Assert.True(pilot.Trail.Count(t => t.EndsWith(": mulligan", StringComparison.Ordinal)) >= 3, string.Join("\n", pilot.Trail));
+        Assert.True(TutorialPilot.Mode!.mUsedMulligan);
+
+        // The sign-in screen finishes sliding in before the world goes (its motion counter is shared).
+        await world.WaitFor(() => TutorialPilot.Mode?.LoginScreen is { IsLocked: false }, "the sign-in screen to settle");
+    }
+
+    [Fact]
+    public async Task Skipping_the_tutorial_from_the_options_goes_to_the_sign_in_and_on_to_the_tour()
+    {
+        await using var world = await StartTutorial();
+        var pilot = new TutorialPilot(world);
+        await world.WaitFor(
+            () =>
+            {
+                pilot.Act();
+                return TutorialPilot.Mode?.mCurrentStep is TutorialStepClubOnTarget;
+            },
+            "the second step",
+            120);
+        world.Driver.Frames(60);
+        world.ClickOn("Options");
+        world.Driver.Frames(40);
+        world.ClickOn("B_Opt_Quit");
+        await world.WaitFor(() => TutorialPilot.Mode?.LoginScreen is not null, "the sign-in screen after the skip", 30);
+        Assert.True(TutorialPilot.Mode!.mSkippedTutorial);
+        Assert.False(TutorialLaunch.FirstTutorialPending);
+        await TutorialPilot.KeepAsGuest(world);
+        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour of the main menu", 60);
+    }
+
+    [Fact]
+    public async Task Quitting_half_way_and_starting_again_teaches_the_tutorial_again()
+    {
+        await using var world = await StartTutorial();
+        var pilot = new TutorialPilot(world);
+        await world.WaitFor(
+            () =>
+            {
+                pilot.Act();
+                return TutorialPilot.Mode?.mCurrentStep is TutorialStepPowerupOnGreen;
+            },
+            "the third step",
+            180);
+        Assert.True(TutorialLaunch.FirstTutorialPending);
+        world.Restart();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen of the second start");
+        Assert.Equal(NavigationManager.IntroSceneName, SceneManager.ActiveScene.Name);
+        world.Driver.Frames(60);
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep is TutorialStepDriveOnFairway { mSubState: >= 0 }, "the tutorial again from its first line", 60).ContinueWith(t =>
+        {
+            var m = TutorialPilot.Mode;
+            TestContext.Current.TestOutputHelper?.WriteLine($"mode {m} index {m?.mStepIndex} step {m?.mCurrentStep} sub {m?.mCurrentStep?.mSubState} scene {TutorialPilot.Scene?.State} hud {m?.mHud} anim {m?.mTutorialAnimation} loaded {m?.HoleReady}");
+            t.GetAwaiter().GetResult();
+        }, TaskScheduler.Default);
+    }
+
+    private static async Task<StartupWorld> StartTutorial()
+    {
+        // A slide cut off by an earlier world's end is not this one's.
+        Game.Accounts.AccountMotion.Reset();
+        var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
+        world.Driver.Frames(60);
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+        return world;
+    }
+}

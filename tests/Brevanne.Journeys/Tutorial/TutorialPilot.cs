@@ -1,0 +1,338 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Game.Tutorial;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Tutorial;
+
+/// <summary>
+/// A new player in the first tutorial, by pointer alone: reads what the caddy asks for (a line to click
+/// through, a swing, a club change, the mulligan button, an outfit to pick) and does it. Swings are a person's:
+/// pulled down by hand and flicked up a little crooked. <see cref="MissFirst"/> makes it miss each real shot once.
+/// </summary>
+public sealed class TutorialPilot
+{
+    private const float CentreX = 640f;
+    private const float SwipeTop = 600f;
+    private const int PullTicks = 30;
+    private const int FlickTicks = 6;
+    private const float FlickRise = 420f;
+
+    /// <summary>Pixels the flick drifts sideways: ordinary, not perfect.</summary>
+    private const float Lean = 30f;
+
+    /// <summary>How far past a full backswing the hand pulls (a person overshoots a little).</summary>
+    private const float Overshoot = 1.05f;
+
+    private readonly StartupWorld _world;
+    private readonly HashSet<string> _missed = [];
+    private Vector3? _lastGoal;
+
+    private static Vector3 Goal(TutorialStepBase step) => step.mTargets.Count > 0 ? step.mTargets[0].Transform.Position : step is TutorialStepPutt ? Scene!.PinPosition : step.mChallengeData.AimPos.Vector;
+
+    private static float Yards(Vector3 a, Vector3 b) => StaticFunctions.MetersToYards(StaticFunctions.GetDistanceFlat(a, b));
+
+    public TutorialPilot(StartupWorld world) => _world = world;
+
+    /// <summary>Miss each real shot once (a short, weak swing) before making it.</summary>
+    public bool MissFirst { get; init; }
+
+    /// <summary>Take a picture before every action (in a real window).</summary>
+    public bool Pictures { get; init; }
+
+    /// <summary>What the pilot did, in order: a readable trail for a failed journey.</summary>
+    public List<string> Trail { get; } = [];
+
+    public GameDriver Driver => _world.Driver;
+
+    public static GameModeTutorial? Mode => GameManager.Instance?.CurrentGameMode as GameModeTutorial;
+
+    public static PlaySceneController? Scene => Entity.FindFirst<PlaySceneController>();
+
+    /// <summary>One look at the screen and one action; false when there was nothing to do this frame.</summary>
+    public bool Act()
+    {
+        if (Mode is not { } mode || Scene is not { } scene || mode.mCurrentStep is not { } step)
+        {
+            return false;
+        }
+
+        if (mode.AwardsPanel is { } panel && panel.Entity.IsAlive() && panel.Cards.Count > 0)
+        {
+            Driver.Frames(40);
+            if (mode.AwardsPanel is { } still && still.Cards.Count > 0)
+            {
+                Note("pick outfit");
+                ClickOn(still.Cards[0].Entity.RectTransform);
+                Driver.Frames(10);
+                return true;
+            }
+        }
+
+        var helper = step.mTutorialHelper;
+        var box = helper?.mLastDialog;
+        var state = StateName(step);
+        if (box is { IsReady: true } && box.mShowBlinker)
+        {
+            Driver.Frames(20);
+            if (_lastGoal is { } goal && mode.GameState.strokeList.Count > 0)
+            {
+                var last = mode.GameState.strokeList[^1];
+                Note($"shot went {GameModeBase.FlatYards(last):F0} yd, rests {Yards(last.BallFinalPosition, goal):F0} yd from the goal on {last.BallFinalContactingMaterialInfoID}");
+                _lastGoal = null;
+            }
+
+            Note("continue on " + state + ": " + box.question?.Value);
+            ClickOn(box.modalDialogObject.RectTransform);
+            Driver.Frames(5);
+            return true;
+        }
+
+        if (box is { IsReady: true } && state.Contains("Mulligan", StringComparison.Ordinal))
+        {
+            // The prompt's box only closes; the mulligan button is the way on.
+            Note("close mulligan prompt");
+            ClickOn(box.modalDialogObject.RectTransform);
+            Driver.Frames(30);
+            return true;
+        }
+
+        // A person waits for a closing box to go before swinging.
+        if ((box is not null && box.Entity.IsAlive()) || ModalManager.IsModalUp())
+        {
+            return false;
+        }
+
+        if (state.Contains("Mulligan", StringComparison.Ordinal) && scene._inGameHud!.mulliganController.Entity.ActiveInHierarchy && !scene._inGameHud.IsUIButtonLocked())
+        {
+            Note("mulligan");
+            ClickOn(scene._inGameHud.mulliganController.Entity.RectTransform);
+            Driver.Frames(10);
+            return true;
+        }
+
+        if (!PlayWorldReady(scene))
+        {
+            return false;
+        }
+
+        switch (state)
+        {
+            case nameof(TutorialStepDriveOnFairway.eState.PullBackHandAnim):
+                Note("practice pull back");
+                Pull(Overshoot);
+                return true;
+            case nameof(TutorialStepDriveOnFairway.eState.SwingForwardHandAnim):
+                Note("practice flick");
+                Flick(Lean);
+                return true;
+            case nameof(TutorialStepDriveOnFairway.eState.CloseDialogBeforeShot) when step is TutorialStepDriveOnFairway:
+                RealShot(step, 1f);
+                return true;
+            case nameof(TutorialStepClubOnTarget.eState.CloseDialogBeforeShot) when step is TutorialStepClubOnTarget:
+                PickClubFor(scene, step);
+                RealShot(step, 1f);
+                return true;
+            case nameof(TutorialStepPowerupOnGreen.eState.CloseDialogBeforeShot) when step is TutorialStepPowerupOnGreen:
+                RealShot(step, ShareFor(scene, step.mChallengeData.AimPos.Vector));
+                return true;
+            case nameof(TutorialStepPutt.eState.CloseDialogBeforePutt):
+                RealShot(step, PuttShare(scene));
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>On the sign-in screen: past the caddy's line, play as a guest, confirm, and close the welcome.</summary>
+    public static async Task KeepAsGuest(StartupWorld world)
+    {
+        var screen = Mode!.LoginScreen!;
+        await world.WaitFor(() => !screen.IsLocked, $"the sign-in screen to settle (moving {Game.Accounts.AccountMotion.IsMoving}, scale {Time.TimeScale})", 30);
+        world.Driver.Frames(30);
+        if (screen.View.CaddyShown)
+        {
+            world.ClickOn("ContinueBlinker");
+            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
+        }
+
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => screen.View.GuestShown && !screen.IsLocked, "the guest question", 30);
+        world.Driver.Frames(10);
+        world.ClickOn("PlayAsGuestContinue");
+        await world.WaitFor(() => Game.Accounts.AccountDialogs.IsDialogUp, "the guest's welcome", 30);
+        world.Driver.Frames(40);
+        world.ClickOn(Game.Accounts.AccountDialogs.ContinueName);
+    }
+
+    /// <summary>One step of the menu tour: click on a line that goes on, or on the highlighted sale button; false once the tour is gone.</summary>
+    public static bool TourStep(StartupWorld world, List<string> trail)
+    {
+        if (Entity.FindFirst<TutorialMenuController>() is not { } tour)
+        {
+            return false;
+        }
+
+        world.Driver.Frames(30);
+        var box = tour.mTutorialHelper.mLastDialog;
+        var seen = tour.mState + " box " + (box is null ? "none" : box.IsReady + " " + box.mShowBlinker + " " + box.question?.Value);
+        if (trail.Count == 0 || trail[^1] != seen)
+        {
+            trail.Add(seen);
+            TestContext.Current.TestOutputHelper?.WriteLine(seen);
+        }
+
+        var pilot = new TutorialPilot(world);
+        if (tour.mState == TutorialMenuController.eState.SaleButton && tour.mButtonHi.Entity.ActiveInHierarchy && box is null or { IsReady: true })
+        {
+            trail.Add("SaleButton: click the highlighted sale button");
+            pilot.ClickOn(tour.mButtonHi.Entity.RectTransform);
+            return true;
+        }
+
+        if (box is { IsReady: true } && box.mShowBlinker)
+        {
+            trail.Add(tour.mState + ": " + box.question?.Value);
+            pilot.ClickOn(box.modalDialogObject.RectTransform);
+        }
+
+        return true;
+    }
+
+    private void RealShot(TutorialStepBase step, float share)
+    {
+        var key = step.GetType().Name;
+        if (MissFirst && _missed.Add(key))
+        {
+            // Short and crooked: a weak pull and a flick that drifts well to the side.
+            Note("miss on purpose: " + key);
+            Driver.Frames(30);
+            Swing(step is TutorialStepPutt ? 1f : 0.55f, step is TutorialStepPutt ? Lean : Lean * 6f);
+            return;
+        }
+
+        var scene = Scene!;
+        var club = scene.ActiveGolfer.CurrentClub;
+        Note($"swing share {share:F2} with {club?.DisplayName} ({club?.DisplayDistance:F0} yd), {Yards(scene._ballController.Transform.Position, Goal(step)):F0} yd to go");
+        Driver.Frames(30);
+        Swing(share, Lean);
+        _lastGoal = Goal(step);
+    }
+
+    // The club whose reach is nearest the target: the bag opens on its header and the club is clicked.
+    private void PickClubFor(PlaySceneController scene, TutorialStepBase step)
+    {
+        var hud = scene._inGameHud!;
+        var ball = scene._ballController.Transform.Position;
+        var target = step.mTargets.Count > 0 ? step.mTargets[0].Transform.Position : step.mChallengeData.AimPos.Vector;
+        var yards = StaticFunctions.MetersToYards(StaticFunctions.GetDistanceFlat(ball, target));
+        var best = hud.ClubButtons.Where(b => b.GetClub().TypeOfClub != CLUB_CATEGORY_TYPE.PUTTER).OrderBy(b => MathF.Abs(b.GetClub().DisplayDistance - yards)).FirstOrDefault();
+        if (best is null || best.GetClub().ID == scene.ActiveGolfer.CurrentClub?.ID && best.GetClub().ClubHead == scene.ActiveGolfer.CurrentClub?.ClubHead)
+        {
+            return;
+        }
+
+        Note("open the bag for " + yards.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " yd");
+        ClickOn(hud.clubHeaderSection);
+        Driver.Frames(40);
+        ClickOn(best.Entity.RectTransform);
+        Driver.Frames(40);
+    }
+
+    private static float ShareFor(PlaySceneController scene, Vector3 to)
+    {
+        var club = scene.ActiveGolfer.CurrentClub!;
+        var yards = StaticFunctions.MetersToYards(StaticFunctions.GetDistanceFlat(scene._ballController.Transform.Position, to));
+        return Math.Clamp(yards / MathF.Max(club.DisplayDistance, 1f), 0.3f, 1f);
+    }
+
+    private static float PuttShare(PlaySceneController scene)
+    {
+        var club = scene.ActiveGolfer.CurrentClub!;
+        var yards = StaticFunctions.MetersToYards(Vector3.Distance(scene._ballController.Transform.Position, scene.PinPosition));
+        return Math.Clamp(MathF.Sqrt(yards / MathF.Max(club.Distance, 1f)), 0.15f, 1f);
+    }
+
+    public void Swing(float share, float lean)
+    {
+        var path = PullPath(share);
+        var bottom = path[^1];
+        path.Add(bottom);
+        path.Add(bottom);
+        for (var i = 1; i <= FlickTicks; i++)
+        {
+            path.Add(bottom + new Vector2(lean * i / FlickTicks, FlickRise * i / FlickTicks));
+        }
+
+        Driver.Drag(path);
+    }
+
+    /// <summary>A pull down, released at the bottom: the tutorial holds it for the flick that follows.</summary>
+    public void Pull(float share) => Driver.Drag(PullPath(share));
+
+    /// <summary>A quick flick up from the middle of the screen.</summary>
+    public void Flick(float lean)
+    {
+        var path = new List<Vector2> { new(CentreX, SwipeTop - 300f) };
+        for (var i = 1; i <= FlickTicks; i++)
+        {
+            path.Add(path[0] + new Vector2(lean * i / FlickTicks, FlickRise * i / FlickTicks));
+        }
+
+        Driver.Drag(path);
+    }
+
+    private static List<Vector2> PullPath(float share)
+    {
+        var swing = Scene!.swingInput;
+        var pull = share * swing.BackSwingSwipeThreshold / 100f * Screen.Height;
+        var path = new List<Vector2>();
+        for (var i = 0; i <= PullTicks; i++)
+        {
+            path.Add(new Vector2(CentreX, SwipeTop - (pull * i / PullTicks)));
+        }
+
+        return path;
+    }
+
+    public void ClickOn(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, corners);
+        Driver.Click((corners[0] + corners[2]) / 2f);
+    }
+
+    public static string StateName(TutorialStepBase step) => step switch
+    {
+        TutorialStepDriveOnFairway s => s.mState.ToString(),
+        TutorialStepClubOnTarget s => s.mState.ToString(),
+        TutorialStepPowerupOnGreen s => s.mState.ToString(),
+        TutorialStepPutt s => s.mState.ToString(),
+        _ => step.mSubState.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    private static bool PlayWorldReady(PlaySceneController s) =>
+        s is { State: PlaySceneState.Ready } && (s.swingInput.CurrentSwingState == s.swingInput.StartSwing || s.swingInput.CurrentSwingState == s.swingInput.SwingLocked || s.swingInput.CurrentSwingState == s.swingInput.BackSwingNoReduce)
+        && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState;
+
+    private void Note(string what)
+    {
+        var line = (Mode?.mCurrentStep?.GetType().Name ?? "-") + ": " + what;
+        Trail.Add(line);
+        if (Pictures)
+        {
+            Driver.Screenshot("tutorial-" + Trail.Count.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        TestContext.Current.TestOutputHelper?.WriteLine(line);
+    }
+}
