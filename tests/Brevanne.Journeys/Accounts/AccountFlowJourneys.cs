@@ -90,9 +90,7 @@ public sealed class AccountFlowJourneys
     {
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
         world.Driver.Frames(30);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
-        world.ClickOn(AccountDialogs.ContinueName);
+        await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         await OpenAccountSettingsAsync(world);
     }
 

@@ -14,14 +14,10 @@ public sealed class AccountJourneys
         AuthManager.ResetForTests();
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
         world.Driver.Frames(30);
-        world.ClickOn("PlayAsGuest");
-        world.Driver.Frames(5);
-        Assert.True(AccountDialogs.IsBusy || AccountDialogs.IsDialogUp, "the click reached the guest button");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
+        await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         var guest = SignInStore.Current;
-        Assert.True(guest.authStatus == AuthStatus.AUTH_GUEST, string.Join(" / ", Entity.Find(AccountDialogs.DialogName)!.GetComponentsInChildren<Brevanne.Engine.UI.Text>().Select(t => t.Value)));
+        Assert.Equal(AuthStatus.AUTH_GUEST, guest.authStatus);
         var (guestId, guestToken) = (guest.playerId, guest.authToken);
-        world.ClickOn(AccountDialogs.ContinueName);
         await AccountFlowJourneys.OpenAccountSettingsAsync(world);
 
         world.ClickOn("NativeButton");

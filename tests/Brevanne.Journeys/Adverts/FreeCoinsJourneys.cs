@@ -71,9 +71,7 @@ public sealed class FreeCoinsJourneys
     {
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
         world.Driver.Frames(30);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
-        world.ClickOn(AccountDialogs.ContinueName);
+        await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu");
         world.Driver.WaitSeconds(1f);
         await AccountFlowJourneys.Idle(world);

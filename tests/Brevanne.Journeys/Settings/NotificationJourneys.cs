@@ -20,9 +20,7 @@ public sealed class NotificationJourneys
         AuthManager.ResetForTests();
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
         world.Driver.Frames(30);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
-        world.ClickOn(AccountDialogs.ContinueName);
+        await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
 
         // A new player starts with every choice on, and leaving untouched asks nothing.

@@ -200,9 +200,7 @@ public sealed class SettingsJourneys
     {
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
         world.Driver.Frames(30);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
-        world.ClickOn(AccountDialogs.ContinueName);
+        await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
     }
 
     /// <summary>Clicks a slider's travel at a fraction of its length from the left.</summary>

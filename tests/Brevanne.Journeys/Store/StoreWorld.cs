@@ -25,9 +25,7 @@ internal static class StoreWorld
         AuthManager.ResetForTests();
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
         world.Driver.Frames(30);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the guest welcome");
-        world.ClickOn(AccountDialogs.ContinueName);
+        await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         await AtMenuAsync(world);
         return world;
     }

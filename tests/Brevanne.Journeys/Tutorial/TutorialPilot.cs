@@ -153,6 +153,44 @@ public sealed class TutorialPilot
         return false;
     }
 
+    /// <summary>
+    /// From the title screen to the main menu as a new guest, the short way a player who knows the game takes:
+    /// play, skip the tutorial from the round's options, keep the account as a guest, and click through the
+    /// caddy's tour of the menu.
+    /// </summary>
+    public static async Task NewGuestAtMenuAsync(StartupWorld world)
+    {
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => Mode is not null && Scene?._inGameHud is not null, "the tutorial round", 60);
+        var pilot = new TutorialPilot(world);
+        await world.WaitFor(
+            () =>
+            {
+                pilot.Act();
+                return Mode?.mCurrentStep is TutorialStepClubOnTarget;
+            },
+            "the tutorial's second step",
+            120);
+        world.Driver.Frames(60);
+        world.ClickOn("Options");
+        world.Driver.Frames(40);
+        world.ClickOn("B_Opt_Quit");
+        await world.WaitFor(() => Mode?.LoginScreen is not null, "the sign-in screen after the skip", 30);
+        await KeepAsGuest(world);
+        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour of the main menu", 60);
+        var trail = new List<string>();
+        await world.WaitFor(() => !TourStep(world, trail), "the end of the menu tour", 120);
+
+        // The sale screen the tour opened stays until the player closes it: the back key does.
+        for (var i = 0; i < 3 && Entity.FindFirst<Game.Store.SaleBundleController>() is not null; i++)
+        {
+            world.Driver.Press(Engine.Key.Escape);
+            world.Driver.Frames(40);
+        }
+
+        await world.WaitFor(() => Entity.FindFirst<Game.Store.SaleBundleController>() is null && !Game.Shell.Navigation.NavigationManager.InTransition, "the sale screen to close", 30);
+    }
+
     /// <summary>On the sign-in screen: past the caddy's line, play as a guest, confirm, and close the welcome.</summary>
     public static async Task KeepAsGuest(StartupWorld world)
     {

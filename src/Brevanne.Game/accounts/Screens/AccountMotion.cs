@@ -22,9 +22,20 @@ public static class AccountMotion
     /// <summary>A card pops from this scale.</summary>
     public const float PopFrom = 0.92f;
 
-    private static int _moving;
+    // The slides still running. A slide cut off without its end (its tween cleared with the world it belonged
+    // to) drops out here as soon as its tween is no longer active, so the screens never stay locked.
+    private static readonly List<Tween> _slides = [];
 
-    public static bool IsMoving => _moving > 0;
+    static AccountMotion() => FrameSystems.AddReset(static () => _slides.Clear());
+
+    public static bool IsMoving
+    {
+        get
+        {
+            _slides.RemoveAll(static t => !t.IsActive || t.IsComplete);
+            return _slides.Count > 0;
+        }
+    }
 
     /// <summary>Swaps two cards in place: <paramref name="from"/> leaves to the left (forward) or right (back), <paramref name="to"/> arrives from the other side.</summary>
     public static void Swap(Entity from, Entity to, bool forward, float seconds = Theme.Motion.PanelIn, Action? done = null)
@@ -48,7 +59,7 @@ public static class AccountMotion
     public static void SlideX(RectTransform rect, float fromX, float toX, float seconds, Action? done)
     {
         rect.AnchoredPosition = new Vector2(fromX, rect.AnchoredPosition.Y);
-        _moving++;
+        Tween? slide = null;
         var ended = false;
         void End()
         {
@@ -58,11 +69,19 @@ public static class AccountMotion
             }
 
             ended = true;
-            _moving--;
+            if (slide is not null)
+            {
+                _slides.Remove(slide);
+            }
+
             done?.Invoke();
         }
 
-        rect.TweenAnchoredPositionX(toX, seconds).SetEase(Ease.OutCubic).SetUnscaled().OnComplete(End).OnKill(End);
+        slide = rect.TweenAnchoredPositionX(toX, seconds).SetEase(Ease.OutCubic).SetUnscaled().OnComplete(End).OnKill(End);
+        if (!ended)
+        {
+            _slides.Add(slide);
+        }
     }
 
     /// <summary>A card or button arriving: a short overshoot back to full size.</summary>
@@ -82,5 +101,5 @@ public static class AccountMotion
     }
 
     /// <summary>Forgets slides cut off by a reset (tests).</summary>
-    public static void Reset() => _moving = 0;
+    public static void Reset() => _slides.Clear();
 }
