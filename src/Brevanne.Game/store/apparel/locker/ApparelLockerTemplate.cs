@@ -56,17 +56,15 @@ public static class ApparelLockerTemplate
 
     private static void Avatar(Entity main, ApparelSceneController c)
     {
-        var area = main.Child("Avatar").Anchor(Vector2.Zero, new Vector2(AvatarFraction, 1f));
-        area.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
+        var area = Span(main.Child("Avatar"), Vector2.Zero, new Vector2(AvatarFraction, 1f), Vector2.Zero, new Vector2(-Theme.Space.S, 0f));
         c.cameraMaskPanel = area.RectTransform;
         KitUi.Panel(area, "Stage", PanelStyle.Inset, Theme.Radii.Large);
         c.golferViewContainer = area.Child("GolferView").Fill(0f, 0f, 0f, 0f);
-        var hint = KitUi.Label(area.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 28f).At(0f, -Theme.Space.S), "HintText", GameStrings.Get(StringKeys.LockerDragHint), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        var hint = KitUi.Label(area.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 28f).InsetX(0f).At(0f, -Theme.Space.S), "HintText", GameStrings.Get(StringKeys.LockerDragHint), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         hint.RaycastTarget = false;
 
         // The category column stands inside the stage's left edge.
-        var column = area.Child("Categories").Anchor(new Vector2(0f, 0.12f), new Vector2(ColumnWidthFraction / AvatarFraction, 0.94f));
-        column.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
+        var column = Span(area.Child("Categories"), new Vector2(0f, 0.12f), new Vector2(0f, 0.94f), new Vector2(Theme.Space.S, 0f), new Vector2(Theme.Space.S + CategoryButton, 0f));
         c.typePanel = column.RectTransform;
         var stack = KitUi.Stack(column, "Stack", vertical: true, spacing: Theme.Space.S);
         stack.ChildControlHeight = false;
@@ -148,18 +146,17 @@ public static class ApparelLockerTemplate
 
     private static void Owned(Entity main, ApparelSceneController c)
     {
-        var area = main.Child("Owned").Anchor(new Vector2(AvatarFraction, ApparelSceneController.owned1Row_anchorMinY_16x9), Vector2.One);
-        area.RectTransform.OffsetMin = new Vector2(0f, Theme.Space.XS);
+        var area = Span(main.Child("Owned"), new Vector2(AvatarFraction, ApparelSceneController.owned1Row_anchorMinY_16x9), Vector2.One, new Vector2(0f, Theme.Space.XS), Vector2.Zero);
         c.scrollViewPanel = area.RectTransform;
         KitUi.Panel(area, "Well", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-2f * Theme.Space.M, HeaderHeight), "HeaderText", GameStrings.Get(StringKeys.LockerTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
         var holder = area.Child("ViewHolder").Fill(0f, 0f, 0f, HeaderHeight - 10f);
         var fit = holder.Child("Fit");
         fit.AddComponent<FitToHeight>().DesignHeight = OwnedDesignHeight;
         var view = fit.Child("View").Fill();
         view.AddComponent<Image>().Color = Color.Clear;
         view.AddComponent<RectMask>();
-        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        var content = Span(view.Child("Content"), Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero).Pivot(0f, 0.5f);
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(ApparelItemIconTemplate.Size, ApparelItemIconTemplate.Size);
         grid.Constraint = GridConstraint.FixedRowCount;
@@ -190,11 +187,10 @@ public static class ApparelLockerTemplate
 
     private static void Monthly(Entity main, ApparelSceneController c)
     {
-        var area = main.Child("Monthly").Anchor(new Vector2(AvatarFraction, 0f), new Vector2(1f, ApparelSceneController.owned1Row_anchorMinY_16x9));
-        area.RectTransform.OffsetMax = new Vector2(0f, -Theme.Space.XS);
+        var area = Span(main.Child("Monthly"), new Vector2(AvatarFraction, 0f), new Vector2(1f, ApparelSceneController.owned1Row_anchorMinY_16x9), Vector2.Zero, new Vector2(0f, -Theme.Space.XS));
         c.monthlySalePanel = area.RectTransform;
         KitUi.Panel(area, "Well", PanelStyle.Inset, Theme.Radii.Large);
-        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-2f * Theme.Space.M, HeaderHeight), "HeaderText", GameStrings.Get(StringKeys.LockerMonthlySale), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerMonthlySale), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
         var holder = area.Child("SaleHolder").Fill(0f, 0f, 0f, 0f);
         var fit = holder.Child("Fit");
         fit.AddComponent<FitToHeight>().DesignHeight = MonthlyDesignHeight;
@@ -213,27 +209,43 @@ public static class ApparelLockerTemplate
         var popup = holder.Child("Popup").Anchor(0.5f, 0.5f).Size(CartWidth, CartHeight);
         cart.shoppingCartGameObject = popup;
         KitUi.Panel(popup, "Frame", PanelStyle.Deep, Theme.Radii.Large).RaycastTarget = true;
-        KitUi.Label(popup.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 52f).At(0f, -Theme.Space.S), "TitleText", GameStrings.Get(StringKeys.LockerCartTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
-        var rows = popup.Child("Rows").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(-2f * Theme.Space.L, 4f * CartRowHeight).At(0f, -64f);
+        KitUi.Label(popup.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 52f).InsetX(0f).At(0f, -Theme.Space.S), "TitleText", GameStrings.Get(StringKeys.LockerCartTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var rows = popup.Child("Rows").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 4f * CartRowHeight).InsetX(Theme.Space.L).At(0f, -64f);
         var list = KitUi.Stack(rows, "RowStack", vertical: true, spacing: 0f);
         list.ChildControlHeight = false;
         list.ChildForceExpandHeight = false;
         cart.cartItemContainer = list.Entity;
         cart.cartItemPrefab = Row;
 
-        var totals = popup.Child("Totals").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(-2f * Theme.Space.L, 40f).At(0f, Theme.Space.L + Theme.Sizes.SmallButtonHeight + Theme.Space.M);
+        var totals = popup.Child("Totals").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 40f).InsetX(Theme.Space.L).At(0f, Theme.Space.L + Theme.Sizes.SmallButtonHeight + Theme.Space.M);
         KitUi.Label(totals, "TotalLabel", GameStrings.Get(StringKeys.LockerCartTotal), TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
         var display = totals.AddComponent<ApparelCostSummaryDisplay>();
         (display.GoldCost, display._goldCostText) = Price(totals, "GoldTotal", Icons.GoldBar, -150f);
         (display.SilverCost, display._silverCostText) = Price(totals, "SilverTotal", Icons.Coin, 0f);
         cart.costSummaryDisplay = display;
 
-        var buttons = popup.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(-2f * Theme.Space.L, Theme.Sizes.SmallButtonHeight).At(0f, Theme.Space.L);
-        var close = buttons.Child("CloseSlot").Anchor(new Vector2(0f, 0f), new Vector2(0.48f, 1f));
-        KitUi.Button(close, "CloseButton", GameStrings.Get(StringKeys.LockerClose), ButtonStyle.Secondary, null, cart.Close);
-        var buy = buttons.Child("BuySlot").Anchor(new Vector2(0.52f, 0f), new Vector2(1f, 1f));
-        KitUi.Button(buy, "BuyButton", GameStrings.Get(StringKeys.LockerBuy), ButtonStyle.Primary, Icons.Cart, cart.Buy);
+        var buttons = popup.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.SmallButtonHeight).InsetX(Theme.Space.L).At(0f, Theme.Space.L);
+        var close = Span(buttons.Child("CloseSlot"), Vector2.Zero, new Vector2(0.48f, 1f), Vector2.Zero, Vector2.Zero);
+        KitUi.Button(close, "CartCloseButton", GameStrings.Get(StringKeys.LockerClose), ButtonStyle.Secondary, null, cart.Close);
+        var buy = Span(buttons.Child("BuySlot"), new Vector2(0.52f, 0f), Vector2.One, Vector2.Zero, Vector2.Zero);
+        KitUi.Button(buy, "CartBuyButton", GameStrings.Get(StringKeys.LockerBuy), ButtonStyle.Primary, Icons.Cart, cart.Buy);
         c._shoppingCartController = cart;
+    }
+
+    /// <summary>A band stretched across its parent, kept <paramref name="inset"/> in from both sides.</summary>
+    private static Entity InsetX(this Entity e, float inset)
+    {
+        e.RectTransform.SizeDelta = new Vector2(-2f * inset, e.RectTransform.SizeDelta.Y);
+        return e;
+    }
+
+    /// <summary>Anchors with both offsets given: a new entity's default size would otherwise stay in them.</summary>
+    private static Entity Span(Entity e, Vector2 min, Vector2 max, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        e.Anchor(min, max);
+        e.RectTransform.OffsetMin = offsetMin;
+        e.RectTransform.OffsetMax = offsetMax;
+        return e;
     }
 
     private static (Entity Holder, Text Text) Price(Entity parent, string name, string icon, float x)

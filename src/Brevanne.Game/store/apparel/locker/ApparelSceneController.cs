@@ -49,6 +49,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public const float RevealSeconds = 0.4f;
     public const float OffScreenX = 1800f;
     public const int AvatarLayer = 30;
+    public const float SquareColumnTop = 0.85f;
 
     /// <summary>The main camera's width over height; read once, when the screen starts.</summary>
     public static Func<double?> MainAspect { get; set; } = static () => Camera.Main is { } c ? c.Aspect : Screen.Height > 0 ? Screen.Width / (double)Screen.Height : null;
@@ -101,14 +102,10 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     public static GolferAppearance WornLook => GameManager.Instance?.ActiveGolfer?.CurrentAppearance ?? ApparelSceneWardrobe.WornLook();
 
-    protected override void Awake()
-    {
-        base.Awake();
-        mainPanel.AnchoredPosition = new Vector2(OffScreenX, mainPanel.AnchoredPosition.Y);
-    }
-
     protected override void Start()
     {
+        // Off screen until the first category has loaded.
+        mainPanel.AnchoredPosition = new Vector2(OffScreenX, mainPanel.AnchoredPosition.Y);
         ApplyLayout(MainAspect());
         base.Start();
     }
@@ -138,7 +135,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         else
         {
             ownedAnchorMinY = owned2Row_anchorMinY_4x3;
-            typePanel.AnchorMax = new Vector2(0.07f, 0.85f);
+            typePanel.AnchorMax = new Vector2(typePanel.AnchorMax.X, SquareColumnTop);
         }
 
         scrollViewPanel.AnchorMin = new Vector2(scrollViewPanel.AnchorMin.X, ownedAnchorMinY);
@@ -153,7 +150,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnToastNotification.Add(ShowToast);
         SaleBundleManager.ClothingSaleBundlePurchased += OnSaleBundlePurchase;
         GameManager.BackKeyHandlers.Add(handleBackButton);
-        if (initialized)
+        if (initialized && _applyButton is not null)
         {
             _applyButton.OnApplyButtonCLick += _applyButton_OnApplyButtonCLick;
         }
@@ -172,7 +169,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnToastNotification.Remove(ShowToast);
         SaleBundleManager.ClothingSaleBundlePurchased -= OnSaleBundlePurchase;
         GameManager.BackKeyHandlers.Remove(handleBackButton);
-        _applyButton.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
+        _applyButton?.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
     }
 
     private void RefreshCameraBounds()

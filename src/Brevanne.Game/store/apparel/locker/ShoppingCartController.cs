@@ -33,6 +33,7 @@ public sealed class ShoppingCartController : Behaviour
     public Action? _closeCallback;
 
     private SpriteManager _sprites = null!;
+    private bool _closing;
 
     public bool IsShown => Entity.ActiveSelf;
 
@@ -120,6 +121,7 @@ public sealed class ShoppingCartController : Behaviour
         }
 
         BV_Logger.LogAppTrace("Close Shopping Cart");
+        _closing = true;
         var t = shoppingCartGameObject.Transform;
         Tween.Sequence()
             .Append(t.TweenScale(1.2f, 0.2f))
@@ -134,7 +136,8 @@ public sealed class ShoppingCartController : Behaviour
 
     public void Buy()
     {
-        if (NavigationManager.InTransition || !IsShown)
+        // A cart on its way out has already bought (or been dismissed): a second click of a double click lands here.
+        if (NavigationManager.InTransition || !IsShown || _closing)
         {
             return;
         }
@@ -146,6 +149,7 @@ public sealed class ShoppingCartController : Behaviour
 
     private void CleanUp(bool keepOpen)
     {
+        _closing = false;
         dimPlaneGameObject.SetActive(keepOpen);
         shoppingCartGameObject.SetActive(keepOpen);
         foreach (var row in shoppingCartItems)
