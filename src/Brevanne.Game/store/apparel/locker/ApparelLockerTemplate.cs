@@ -19,7 +19,9 @@ public static class ApparelLockerTemplate
 {
     public const float Margin = 16f;
     public const float AvatarFraction = 0.4f;
-    public const float CategoryButton = 62f;
+    public const float CategoryButton = 54f;
+    public const float ColumnBottom = 0.17f;
+    public const float ColumnTop = 0.86f;
     public const float ColumnWidthFraction = 0.065f;
     public const float SaleButtonWidth = 196f;
     public const float ApplyWidth = 170f;
@@ -64,7 +66,7 @@ public static class ApparelLockerTemplate
         hint.RaycastTarget = false;
 
         // The category column stands inside the stage's left edge.
-        var column = Span(area.Child("Categories"), new Vector2(0f, 0.12f), new Vector2(0f, 0.94f), new Vector2(Theme.Space.S, 0f), new Vector2(Theme.Space.S + CategoryButton, 0f));
+        var column = Span(area.Child("Categories"), new Vector2(0f, ColumnBottom), new Vector2(0f, ColumnTop), new Vector2(Theme.Space.S, 0f), new Vector2(Theme.Space.S + CategoryButton, 0f));
         c.typePanel = column.RectTransform;
         var stack = KitUi.Stack(column, "Stack", vertical: true, spacing: Theme.Space.S);
         stack.ChildControlHeight = false;
@@ -191,13 +193,26 @@ public static class ApparelLockerTemplate
         c.monthlySalePanel = area.RectTransform;
         KitUi.Panel(area, "Well", PanelStyle.Inset, Theme.Radii.Large);
         KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerMonthlySale), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
-        var holder = area.Child("SaleHolder").Fill(0f, 0f, 0f, 0f);
+
+        // The sale's own countdown sits at the header's right, clear of the title.
+        var holder = area.Child("SaleHolder").Fill(0f, 0f, 0f, HeaderHeight - Theme.Space.S);
         var fit = holder.Child("Fit");
         fit.AddComponent<FitToHeight>().DesignHeight = MonthlyDesignHeight;
         var monthly = ApparelSaleTemplates.Monthly(fit.Transform);
         monthly.Entity.Fill();
         c._monthlySaleItemController = monthly;
         c.monthlyTimerTextTransform = monthly._monthlySaleTimeRemainingText.RectTransform;
+        var time = monthly._monthlySaleTimeRemainingText.Transform.Parent as RectTransform;
+        time?.SetParent(area.Transform, false);
+        if (time is not null)
+        {
+            time.AnchorMin = new Vector2(0.5f, 1f);
+            time.AnchorMax = new Vector2(1f, 1f);
+            time.Pivot = new Vector2(1f, 1f);
+            time.SizeDelta = new Vector2(-Theme.Space.M, HeaderHeight);
+            time.AnchoredPosition = new Vector2(-Theme.Space.M, 0f);
+            monthly._monthlySaleTimeRemainingText.Alignment = Alignment.MiddleRight;
+        }
     }
 
     private static void Cart(Entity root, ApparelSceneController c)

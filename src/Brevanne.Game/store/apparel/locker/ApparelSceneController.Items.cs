@@ -23,6 +23,9 @@ public sealed partial class ApparelSceneController
     public const float ColumnNudgeX = 20f;
     public const int DebugTapsToSwitch = 3;
 
+    // Where the category column rests; the slide-out moves it relative to this.
+    private float? _columnHomeX;
+
     private static readonly BundleType[] IconBundles =
     [
         BundleType.HatIcons, BundleType.ShoeIcons, BundleType.MaleBody, BundleType.MalePants,
@@ -398,9 +401,10 @@ public sealed partial class ApparelSceneController
         Fold(scrollViewPanel.Transform, 1f);
         Fold(monthlySalePanel.Transform, -1f);
         var column = typePanel;
+        _columnHomeX ??= column.AnchoredPosition.X;
         Tween.Sequence()
-            .Append(Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), ColumnNudgeX, 0.1f))
-            .Append(Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), ColumnOutX, 0.35f))
+            .Append(Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), _columnHomeX.Value + ColumnNudgeX, 0.1f))
+            .Append(Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), _columnHomeX.Value + ColumnOutX, 0.35f))
             .SetTarget(this);
         saleButtonLauncher.SetActive(false);
         saleButtonTimer.SetActive(false);
@@ -431,7 +435,8 @@ public sealed partial class ApparelSceneController
         }
 
         var column = typePanel;
-        Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), 0f, PanelShrinkSeconds).SetTarget(this);
+        var home = _columnHomeX ?? column.AnchoredPosition.X;
+        Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), home, PanelShrinkSeconds).SetTarget(this);
         saleButtonLauncher.SetActive(true);
         saleButtonTimer.SetActive(true);
         _applyButton.ToggleDisplay(_manikinGolfer, isClothingChanged());
