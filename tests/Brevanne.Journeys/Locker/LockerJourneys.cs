@@ -55,8 +55,20 @@ public sealed class LockerJourneys
         return Locker!;
     }
 
-    private static ApparelItemIconG MonthlyShirt(ApparelSceneController locker, Func<Protocol.Catalogs.ApparelItemDetail, bool> which) =>
-        locker._monthlySaleItemController.monthlySaleItemIcons.First(i => i.Entity.ActiveInHierarchy && i._referencedItem is { } item && which(item));
+    /// <summary>A sale cell wholly inside the strip's view, so a click lands on it.</summary>
+    private static ApparelItemIconG MonthlyShirt(ApparelSceneController locker, Func<Protocol.Catalogs.ApparelItemDetail, bool> which)
+    {
+        var view = Corners(locker._monthlySaleItemController.monthlyScrollRect.RectTransform);
+        return locker._monthlySaleItemController.monthlySaleItemIcons.First(i => i.Entity.ActiveInHierarchy && i._referencedItem is { } item && which(item)
+            && Corners(i.RectTransform) is var c && c.Min.X >= view.Min.X && c.Max.X <= view.Max.X);
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Corners(Engine.RectTransform rt)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        Engine.UI.RectTransformUtility.GetScreenCorners(rt, corners);
+        return (corners[0], corners[2]);
+    }
 
     [Fact]
     public async Task A_guest_buys_a_sale_shirt_through_the_cart_and_wears_it_in_the_next_round()
