@@ -18,9 +18,8 @@ public sealed partial class ApparelSceneController
     public const double RefreshBackOffSeconds = 30.0;
     public static readonly TimeSpan LongestDailySale = TimeSpan.FromDays(1);
 
-    private DateTime? _monthlyEndRefreshed;
-    private DateTime? _dailyEndRefreshed;
-    private double _nextRefreshAt = double.NegativeInfinity;
+    private readonly SaleRefreshGate _monthlyGate = new(null, RefreshBackOffSeconds);
+    private readonly SaleRefreshGate _dailyGate = new(LongestDailySale, RefreshBackOffSeconds);
 
     /// <summary>Refresh requests sent this visit, for the journeys.</summary>
     public int RefreshCalls { get; private set; }
@@ -34,9 +33,9 @@ public sealed partial class ApparelSceneController
 
         _monthlySaleItemController.UpdateRemainingTime();
         var monthlyEnd = ClothingSaleManager.monthlySaleEndTime;
-        if (ServerTimeManager.GetTimeLeft(monthlyEnd) <= TimeSpan.Zero && MayRefresh(monthlyEnd, _monthlyEndRefreshed))
+        if (!refreshingData && _monthlyGate.Due(monthlyEnd, ServerTimeManager.GetTimeLeft(monthlyEnd), Time.UnscaledTimeExact))
         {
-            _monthlyEndRefreshed = monthlyEnd;
+            _monthlyGate.Sent(monthlyEnd, Time.UnscaledTimeExact);
             RequestMonthlyRefreshData();
         }
 
@@ -44,19 +43,15 @@ public sealed partial class ApparelSceneController
         var dailyEnd = ClothingSaleManager.dailySaleEndTime;
         var left = ServerTimeManager.GetTimeLeft(dailyEnd);
         _dailySaleTimeRemainingText?.Value = ClothingSaleManager.IsSet(dailyEnd) ? DailyCountdown(left) : string.Empty;
-        if ((left <= TimeSpan.Zero || left > LongestDailySale) && MayRefresh(dailyEnd, _dailyEndRefreshed))
+        if (!refreshingData && _dailyGate.Due(dailyEnd, left, Time.UnscaledTimeExact))
         {
-            _dailyEndRefreshed = dailyEnd;
+            _dailyGate.Sent(dailyEnd, Time.UnscaledTimeExact);
             RequestDailyRefreshData();
         }
     }
 
     public static string DailyCountdown(TimeSpan left) =>
         string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
-
-    /// <summary>One refresh per end time, and none inside the back-off after the last one.</summary>
-    private bool MayRefresh(DateTime end, DateTime? alreadyRefreshedFor) =>
-        !refreshingData && alreadyRefreshedFor != end && Time.UnscaledTimeExact >= _nextRefreshAt;
 
     public void RequestMonthlyRefreshData() => RequestRefresh(HandleMonthlyRefresh);
 
@@ -70,7 +65,6 @@ public sealed partial class ApparelSceneController
         }
 
         refreshingData = true;
-        _nextRefreshAt = Time.UnscaledTimeExact + RefreshBackOffSeconds;
         RefreshCalls++;
         NavigationManager.IsInTransition(true);
         rest.GetPlayerClothingList(onReply, HandleOnRefreshError, false);
