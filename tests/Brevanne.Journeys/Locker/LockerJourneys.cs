@@ -77,6 +77,24 @@ public sealed class LockerJourneys
         var locker = await OpenLockerAsync(world);
         Shoot(world, "locker");
         Assert.Equal(ClothingType.Shirt, locker._lastSelectedType);
+        // The sale strip moves by wheel and by drag, and a drag over the avatar turns it.
+        var strip = locker._monthlySaleItemController.monthlyScrollRect;
+        var view = Corners(strip.RectTransform);
+        var middle = (view.Min + view.Max) / 2f;
+        var start = strip.Content!.AnchoredPosition.X;
+        world.Driver.Scroll(middle, -3f);
+        world.Driver.WaitSeconds(0.3f);
+        var wheeled = strip.Content.AnchoredPosition.X;
+        Assert.True(wheeled < start - 1f, $"the wheel moved the strip ({start} -> {wheeled})");
+        world.Driver.Swipe(middle, middle + new System.Numerics.Vector2(200f, 0f), 0.3f);
+        world.Driver.WaitSeconds(0.6f);
+        Assert.True(strip.Content.AnchoredPosition.X > wheeled + 1f, "a drag moved the strip back");
+        var stage = Corners(locker.cameraMaskPanel);
+        var turnBefore = locker._golferViewController!.avatarContainer.Transform.Rotation;
+        world.Driver.Swipe((stage.Min + stage.Max) / 2f, ((stage.Min + stage.Max) / 2f) + new System.Numerics.Vector2(120f, 0f), 0.3f);
+        world.Driver.Frames(5);
+        Assert.NotEqual(turnBefore, locker._golferViewController.avatarContainer.Transform.Rotation);
+
         var coins = StoreWorld.Profile.silverCoins;
         var bars = StoreWorld.Profile.goldBars;
 
