@@ -154,7 +154,8 @@ public static class ApparelLockerTemplate
         KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
         var holder = area.Child("ViewHolder").Fill(0f, 0f, 0f, HeaderHeight - 10f);
         var fit = holder.Child("Fit");
-        fit.AddComponent<FitToHeight>().DesignHeight = OwnedDesignHeight;
+        c.ownedFit = fit.AddComponent<FitToHeight>();
+        c.ownedFit.DesignHeight = OwnedDesignHeight;
         var view = fit.Child("View").Fill();
         view.AddComponent<Image>().Color = Color.Clear;
         view.AddComponent<RectMask>();

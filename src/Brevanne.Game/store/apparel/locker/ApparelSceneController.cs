@@ -50,6 +50,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public const float OffScreenX = 1800f;
     public const int AvatarLayer = 30;
     public const float SquareColumnTop = 0.85f;
+    public const float OwnedTwoRowDesignHeight = 372f;
 
     /// <summary>The main camera's width over height; read once, when the screen starts.</summary>
     public static Func<double?> MainAspect { get; set; } = static () => Camera.Main is { } c ? c.Aspect : Screen.Height > 0 ? Screen.Width / (double)Screen.Height : null;
@@ -86,6 +87,10 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public Entity saleButtonTimer = null!;
     public Entity? ShoppingCartLauncher;
     public Text? emptyListText;
+
+    /// <summary>Shrinks the owned-items strip to its area; two rows on squarer screens need twice the height.</summary>
+    public FitToHeight? ownedFit;
+    public float ownedTwoRowDesignHeight = OwnedTwoRowDesignHeight;
     public bool showAllClothingDebugMode;
     public int showAllClothingDebugModeCounter;
     public float ownedAnchorMinY = owned1Row_anchorMinY_16x9;
@@ -136,6 +141,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         {
             ownedAnchorMinY = owned2Row_anchorMinY_4x3;
             typePanel.AnchorMax = new Vector2(typePanel.AnchorMax.X, SquareColumnTop);
+            ownedFit?.DesignHeight = ownedTwoRowDesignHeight;
         }
 
         scrollViewPanel.AnchorMin = new Vector2(scrollViewPanel.AnchorMin.X, ownedAnchorMinY);
@@ -291,6 +297,9 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         }
 
         _golferViewController = GolferViewController.Create(golferViewContainer, AvatarLayer);
+
+        // The stage is a tall panel at every screen shape, so the whole figure needs the wide field of view.
+        _golferViewController.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
         var catalog = Catalog;
         _golferViewController.Catalog = (sex, number, type) => catalog?.GetItemLegacySupport(sex, number, type);
         _golferViewController.DefaultClub = static () => GameManager.Instance?.assetServer?.Catalogs?.Clubs.GetByCategoryType(CLUB_CATEGORY_TYPE.DRIVER, CLUB_BRAND_TYPE.BV);
