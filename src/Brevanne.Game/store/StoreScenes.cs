@@ -10,6 +10,7 @@ public static class StoreScenes
         IndividualSaleBundleTemplate.Register();
         SalesPreviewScene.Register();
         Apparel.ApparelSalePreviewScene.Register();
+        Apparel.Locker.ApparelLockerTemplate.Register();
         Play.Offers.OffersPreviewScene.Register();
     }
 }

@@ -17,6 +17,8 @@ public static class StoreEndpoints
         app.MapPost("/api/secure/bvmuser/product/buy/externalcomplete", api.Post<ProductExternalPurchaseResponse>(Keying.Player, PurchaseRules.Complete));
         app.MapPost(TestStoreChargePath, api.Post<TestStoreCharge>(Keying.Player, PurchaseRules.Charge));
         app.MapGet("/api/secure/salebundles/summary", api.Get(Keying.Player, call => ApiResult.Ok(SaleOffers.Summary(call, call.RequirePlayer()))));
+        app.MapGet("/api/secure/bvmuser/clothing/list", api.Get(Keying.Player, ClothingRules.List));
+        app.MapPost("/api/secure/bvmuser/clothing/set", api.Post<ClothingRequest>(Keying.Player, ClothingRules.Set));
         app.MapGet("/api/secure/salebundles/readytocompete", api.Get(Keying.Player, call => ApiResult.Ok(SaleOffers.ReadyToCompete(call, call.RequirePlayer()))));
     }
 }

@@ -311,4 +311,26 @@ public static class StringKeys
     public const string Daily9ToGo = "Daily9ToGo";
     public const string Daily9InProgress = "Daily9InProgress";
     public const string Daily9HistoryLast = "Daily9HistoryLast";
+
+    // The locker.
+    public const string LockerTitle = "LockerTitle";
+    public const string LoadingApparelA = "LoadingApparelA";
+    public const string LoadingApparelB = "LoadingApparelB";
+    public const string ErrorPlayerLockerTitle = "ErrorPlayerLockerTitle";
+    public const string ErrorPlayerLockerMessage = "ErrorPlayerLockerMessage";
+    public const string ApparelBackWarningTitle = "ApparelBackWarningTitle";
+    public const string ApparelBackWarningMessage = "ApparelBackWarningMessage";
+    public const string PurchaseErrorUndefinedClothes = "PurchaseErrorUndefinedClothes";
+    public const string PlayerInv = "PlayerInv";
+    public const string PlayerInfoError = "PlayerInfoError";
+    public const string LockerCartTitle = "LockerCartTitle";
+    public const string LockerCartTotal = "LockerCartTotal";
+    public const string LockerBuy = "LockerBuy";
+    public const string LockerClose = "LockerClose";
+    public const string LockerOwned = "LockerOwned";
+    public const string LockerDailySale = "LockerDailySale";
+    public const string LockerMonthlySale = "LockerMonthlySale";
+    public const string LockerSave = "LockerSave";
+    public const string LockerEmpty = "LockerEmpty";
+    public const string LockerDragHint = "LockerDragHint";
 }

@@ -128,6 +128,7 @@ public sealed partial class GameManager
     public void ConsumePlayerClothingResponse(List<ClothingDetailResponse>? list)
     {
         playerClothing = list is null ? null : [.. list];
+        ApplyClothingToCatalog(assetServer?.Catalogs?.Apparel, playerClothing);
         if (!SessionInitialized)
         {
             onOnLoadComplete();

@@ -1,0 +1,444 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Lists;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Widgets;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store.Apparel.Locker;
+
+/// <summary>
+/// The locker: the player dresses a turning 3D golfer from five categories (bodies, hats, shirts, pants,
+/// shoes), tries on sale items from the monthly panel and the daily pop-up, and saves the look (or pays for
+/// it through the cart). The look and cart of one visit are a wardrobe; the server decides prices and
+/// ownership, and every reply is applied to the catalog before the screen redraws.
+/// </summary>
+public sealed partial class ApparelSceneController : BundleConsumer, IListViewContentController, IRegainedFocusFromFullscreenModal
+{
+    public const string PanelName = "Apparel";
+    public const int ClothingCacheSeconds = ServerDataCacheManager.TIME_TO_LIVE_SECONDS;
+    public const float owned1Row_anchorMinY_4x3 = 0.6f;
+    public const float owned2Row_anchorMinY_4x3 = 0.5f;
+    public const float owned1Row_anchorMinY_16x9 = 0.6f;
+    public const float owned2Row_anchorMinY_16x9 = 0.5f;
+    public const float GolferCameraViewPlaneY_4x3 = -352f;
+    public const float GolferCameraViewPlaneY_16x9 = -270f;
+    public const float GolferCameraViewScale_4x3 = 208f;
+    public const float GolferCameraViewScale_16x9 = 160f;
+    public const double WideListAspect = 1.8;
+    public const double WideAspect = 1.5;
+    public const float ListLeftWidth = 454.4f;
+    public const float ReferenceWidth = 1136f;
+    public const double ReferenceAspect = 1.77777;
+    public const float RevealDelaySeconds = 0.33f;
+    public const float RevealSeconds = 0.4f;
+    public const float OffScreenX = 1800f;
+    public const int AvatarLayer = 30;
+    public const float SquareColumnTop = 0.85f;
+    public const float OwnedTwoRowDesignHeight = 372f;
+
+    /// <summary>The main camera's width over height; read once, when the screen starts.</summary>
+    public static Func<double?> MainAspect { get; set; } = static () => Camera.Main is { } c ? c.Aspect : Screen.Height > 0 ? Screen.Width / (double)Screen.Height : null;
+
+    public Sprite? MissingSprite;
+    public List<AppearanceButton> appearanceButtons = [];
+    public Func<Transform, ApparelItemIconG> ItemButtonPrefab = null!;
+    public Entity? ItemButtonTemplate;
+    public Entity golferViewContainer = null!;
+    public GolferViewController? _golferViewController;
+    public RectTransform scrollViewPanel = null!;
+    public RectTransform cameraMaskPanel = null!;
+    public RectTransform mainPanel = null!;
+    public RectTransform typePanel = null!;
+    public RectTransform monthlySalePanel = null!;
+    public RectTransform monthlyTimerTextTransform = null!;
+    public ListViewAdapter listViewAdapter = null!;
+    public List<ApparelItemDetail> _workingItemDefinitions = [];
+    public ApparelGridController ownedItemGridController = null!;
+    public ApparelSceneWardrobe? _manikinGolfer;
+    public ApplyChangesButton _applyButton = null!;
+    public GenderButton? genderButton;
+    public BundleType _selectedBundleType = BundleType.Undefined;
+    public ClothingType _lastSelectedType = ClothingType.Unknown;
+    public ApparelItemDetail? _selectedItemDetailOfSelectedType;
+    public SpriteManager _bundleSpriteManager = null!;
+    public SpriteManager UISpriteManager = null!;
+    public Shell.Kit.Spinner? progressSpinner;
+    public ShoppingCartController _shoppingCartController = null!;
+    public MonthlySaleItemController _monthlySaleItemController = null!;
+    public DailySaleItemController _dailySaleItemController = null!;
+    public Text? _dailySaleTimeRemainingText;
+    public Entity saleButtonLauncher = null!;
+    public Entity saleButtonTimer = null!;
+    public Entity? ShoppingCartLauncher;
+    public Text? emptyListText;
+
+    /// <summary>Shrinks the owned-items strip to its area; two rows on squarer screens need twice the height.</summary>
+    public FitToHeight? ownedFit;
+    public float ownedTwoRowDesignHeight = OwnedTwoRowDesignHeight;
+    public bool showAllClothingDebugMode;
+    public int showAllClothingDebugModeCounter;
+    public float ownedAnchorMinY = owned1Row_anchorMinY_16x9;
+    public bool initialized;
+    public bool showingWarning;
+    public bool refreshingData;
+
+    /// <summary>Server calls made by this visit, for the journeys.</summary>
+    public int ClothingListCalls { get; private set; }
+
+    public int ClothingSetCalls { get; private set; }
+
+    public static ApparelItemDatabase? Catalog => ApparelSceneWardrobe.Catalog();
+
+    public static GolferAppearance WornLook => GameManager.Instance?.ActiveGolfer?.CurrentAppearance ?? ApparelSceneWardrobe.WornLook();
+
+    protected override void Start()
+    {
+        // Off screen until the first category has loaded.
+        mainPanel.AnchoredPosition = new Vector2(OffScreenX, mainPanel.AnchoredPosition.Y);
+        ApplyLayout(MainAspect());
+        base.Start();
+    }
+
+    /// <summary>
+    /// Fits the screen to its shape: on very wide screens the list starts further left so the avatar keeps its
+    /// width; squarer screens give the list two rows and narrow the category column.
+    /// </summary>
+    public void ApplyLayout(double? aspect)
+    {
+        if (aspect is not { } a)
+        {
+            return;
+        }
+
+        if (a > WideListAspect)
+        {
+            var x = ListLeftWidth / (float)(a * ReferenceWidth / ReferenceAspect);
+            scrollViewPanel.AnchorMin = new Vector2(x, scrollViewPanel.AnchorMin.Y);
+            cameraMaskPanel.AnchorMax = new Vector2(x, 1f);
+        }
+
+        if (a >= WideAspect)
+        {
+            ownedAnchorMinY = owned1Row_anchorMinY_16x9;
+        }
+        else
+        {
+            ownedAnchorMinY = owned2Row_anchorMinY_4x3;
+            typePanel.AnchorMax = new Vector2(typePanel.AnchorMax.X, SquareColumnTop);
+            ownedFit?.DesignHeight = ownedTwoRowDesignHeight;
+        }
+
+        scrollViewPanel.AnchorMin = new Vector2(scrollViewPanel.AnchorMin.X, ownedAnchorMinY);
+        monthlySalePanel.AnchorMin = new Vector2(scrollViewPanel.AnchorMin.X, 0f);
+        monthlySalePanel.AnchorMax = new Vector2(1f, ownedAnchorMinY);
+    }
+
+    protected override void OnEnable()
+    {
+        CentralDispatch.OnItemClick.Add(CentralDispatch_OnItemClick);
+        CentralDispatch.OnGolferViewRefreshCameraBounds.Add(RefreshCameraBounds);
+        CentralDispatch.OnToastNotification.Add(ShowToast);
+        SaleBundleManager.ClothingSaleBundlePurchased += OnSaleBundlePurchase;
+        GameManager.BackKeyHandlers.Add(handleBackButton);
+        if (initialized && _applyButton is not null)
+        {
+            _applyButton.OnApplyButtonCLick += _applyButton_OnApplyButtonCLick;
+        }
+
+        if (SoundManager.Instance is { } sound && !sound.IsMusicPlaying())
+        {
+            sound.PlayMusic(SoundClips.MusicMainMenu);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        CentralDispatch.OnItemClick.Remove(CentralDispatch_OnItemClick);
+        CentralDispatch.OnGolferViewRefreshCameraBounds.Remove(RefreshCameraBounds);
+        CentralDispatch.OnToastNotification.Remove(ShowToast);
+        SaleBundleManager.ClothingSaleBundlePurchased -= OnSaleBundlePurchase;
+        GameManager.BackKeyHandlers.Remove(handleBackButton);
+        _applyButton?.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
+    }
+
+    private void RefreshCameraBounds()
+    {
+    }
+
+    private static void ShowToast(string header, string message) => ModalManager.showToast(header, message);
+
+    protected override void ProgressSpinnerOn(bool spinnerRequestedOn) => progressSpinner?.Entity.SetActive(spinnerRequestedOn);
+
+    protected override IEnumerator loadContextSpecificAssets()
+    {
+        if (GameManager.Instance?.assetServer is { isApparelLoaded: false } server)
+        {
+            yield return server.PreloadApparel(null, updateStatusDisplay);
+            BV_Logger.LogAppTrace("ApparelSceneController:loadContextSpecificAssets|Apparel Preloaded");
+        }
+
+        if (IsScreenDestroyed())
+        {
+            yield break;
+        }
+
+        if (ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.CLOTHING_LIST, 0)
+            || ServerDataCacheManager.GetCacheData<PlayerClothingResponse>(ServerCacheDataType.CLOTHING_LIST, 0) is not { } cached)
+        {
+            GetPlayerClothingList();
+        }
+        else
+        {
+            DisplayPlayerClothingResponse(cached);
+        }
+    }
+
+    public void GetPlayerClothingList()
+    {
+        if (GameManager.Instance?.restLibrary is not { } rest)
+        {
+            return;
+        }
+
+        ClothingListCalls++;
+        rest.GetPlayerClothingList(HandlePlayerClothingResponse, HandleOnRequestErrorValidation, false);
+    }
+
+    public void HandlePlayerClothingResponse(PlayerClothingResponse clothingResponse)
+    {
+        if (IsScreenDestroyed())
+        {
+            return;
+        }
+
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.CLOTHING_LIST, clothingResponse, 0, ClothingCacheSeconds);
+        DisplayPlayerClothingResponse(clothingResponse);
+    }
+
+    public void DisplayPlayerClothingResponse(PlayerClothingResponse clothingResponse)
+    {
+        ConsumeClothing(clothingResponse);
+        outputDebugApparelStrings();
+        try
+        {
+            initScene();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or KeyNotFoundException)
+        {
+            Log.Error("Locker set-up failed: " + e);
+        }
+    }
+
+    /// <summary>Applies a clothing reply: owned flags, prices and sale categories into the catalog, then the sale end times.</summary>
+    private static void ConsumeClothing(PlayerClothingResponse reply)
+    {
+        if (GameManager.Instance is not { } gm)
+        {
+            return;
+        }
+
+        gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
+        gm.ConsumeClothingSaleResponse(reply.clothingSaleResponse);
+    }
+
+    public void initScene()
+    {
+        _manikinGolfer = new ApparelSceneWardrobe(WornLook);
+        InitGolferView();
+        initializeAvatar();
+        _applyButton.Initialize();
+        _applyButton.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
+        _applyButton.OnApplyButtonCLick += _applyButton_OnApplyButtonCLick;
+        foreach (var button in appearanceButtons)
+        {
+            button.initAppearanceButton(UISpriteManager);
+        }
+
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        _monthlySaleItemController.Init();
+        var first = (ClothingType)PrefManager.GetInt(PrefManager.pref_lastViewedClothing, (int)ClothingType.Shirt);
+        if (first is not (ClothingType.Body or ClothingType.Hat or ClothingType.Shirt or ClothingType.Pants or ClothingType.Shoes))
+        {
+            first = ClothingType.Shirt;
+        }
+
+        _lastSelectedType = first;
+        ownedItemGridController.Init(first);
+        StartRoutine(LoadAssets(first, false, deactivateLoadingScreen));
+        _shoppingCartController.Init(HandleCartBuyButton, ShowIconPanels);
+        _dailySaleItemController.Init(ShowIconPanels);
+        _dailySaleItemController.Entity.SetActive(false);
+        initialized = true;
+    }
+
+    public void InitGolferView()
+    {
+        if (_golferViewController is not null)
+        {
+            return;
+        }
+
+        _golferViewController = GolferViewController.Create(golferViewContainer, AvatarLayer);
+
+        // The stage is a tall panel at every screen shape, so the whole figure needs the wide field of view.
+        _golferViewController.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
+        var catalog = Catalog;
+        _golferViewController.Catalog = (sex, number, type) => catalog?.GetItemLegacySupport(sex, number, type);
+        _golferViewController.DefaultClub = static () => GameManager.Instance?.assetServer?.Catalogs?.Clubs.GetByCategoryType(CLUB_CATEGORY_TYPE.DRIVER, CLUB_BRAND_TYPE.BV);
+    }
+
+    public void initializeAvatar()
+    {
+        var worn = WornLook;
+        if (worn.Sex == Gender.Female)
+        {
+            activateFemale();
+        }
+        else
+        {
+            activateMale();
+        }
+
+        _golferViewController?.InitializeGolfer(_manikinGolfer!.NewLook);
+    }
+
+    public void deactivateLoadingScreen() => StartRoutine(deactivateWait());
+
+    private IEnumerator deactivateWait()
+    {
+        yield return Wait.Seconds(RevealDelaySeconds);
+        var panel = mainPanel;
+        Tween.To(() => panel.AnchoredPosition.X, x => panel.AnchoredPosition = new Vector2(x, panel.AnchoredPosition.Y), 0f, RevealSeconds).SetTarget(this);
+        ProgressSpinnerOn(false);
+    }
+
+    public void HandleOnRequestErrorValidation(RestResponseError restError)
+    {
+        if (IsScreenDestroyed())
+        {
+            return;
+        }
+
+        _shoppingCartController.Entity.SetActive(false);
+        ProgressSpinnerOn(false);
+        NavigationManager.EndTransition();
+        if (restError.IsComError())
+        {
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), MessageOr(restError, "CommErrorRetry"), null, GetPlayerClothingList, NavigationManager.GoBack);
+            return;
+        }
+
+        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ErrorPlayerLockerTitle), MessageOr(restError, StringKeys.ErrorPlayerLockerMessage), GameStrings.Get("Dialog OK"), NavigationManager.GoBack);
+    }
+
+    internal static string MessageOr(RestResponseError error, string key) =>
+        error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage! : GameStrings.Get(key);
+
+    /// <summary>Asked by the menu before it goes back: open pop-ups close first, an unsaved look asks first.</summary>
+    public bool handleBackButton()
+    {
+        if (_shoppingCartController.IsAlive() && _shoppingCartController.Entity.ActiveSelf)
+        {
+            _shoppingCartController.Close();
+            return true;
+        }
+
+        if (_dailySaleItemController.IsAlive() && _dailySaleItemController.Entity.ActiveSelf)
+        {
+            _dailySaleItemController.Close();
+            return true;
+        }
+
+        if (!isClothingChanged())
+        {
+            return false;
+        }
+
+        if (showingWarning)
+        {
+            return true;
+        }
+
+        showingWarning = true;
+        ModalManager.showYesNo(
+            GameStrings.Get(StringKeys.ApparelBackWarningTitle),
+            GameStrings.Get(StringKeys.ApparelBackWarningMessage),
+            null,
+            () =>
+            {
+                showingWarning = false;
+                if (CentralDispatch.OnHomeButtonClicked.HasHandlers)
+                {
+                    CentralDispatch.OnHomeButtonClicked.Raise();
+                }
+            },
+            () => showingWarning = false);
+        return true;
+    }
+
+    public void RegainedFocusFromFullscreenModal()
+    {
+        Log.Info("Regained Focus From Fullscreen Modal");
+        if (_manikinGolfer is not null)
+        {
+            _golferViewController?.dressAvatar(_manikinGolfer.NewLook);
+        }
+    }
+
+    public void PlayerProfileLoading()
+    {
+    }
+
+    public void outputDebugApparelStrings()
+    {
+        var catalog = Catalog;
+        if (catalog is null)
+        {
+            return;
+        }
+
+        var text = new StringBuilder();
+        foreach (var slot in new[] { ClothingType.Hat, ClothingType.Pants, ClothingType.Shirt, ClothingType.Shoes })
+        {
+            var all = catalog.GetAllClothingByType(slot, Gender.Female);
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{slot}: {all.Count} total - ");
+            foreach (var item in all)
+            {
+                text.Append(item.Disabled ? "D" : string.Empty)
+                    .Append(item.Owned ? "O" : string.Empty)
+                    .Append(item.SaleCategory == SaleCategory.DailySale ? "_DS" : item.SaleCategory == SaleCategory.MonthlySale ? "_MO" : string.Empty)
+                    .Append(item.DisplayCategory == 4 ? "_S" : string.Empty)
+                    .Append(item.ItemKey.ItemNumber)
+                    .Append(", ");
+            }
+
+            text.Append('\n');
+        }
+
+        Log.Info(text.ToString());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Tweens.Kill(this);
+    }
+}
