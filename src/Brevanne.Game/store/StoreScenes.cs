@@ -10,6 +10,7 @@ public static class StoreScenes
         IndividualSaleBundleTemplate.Register();
         SalesPreviewScene.Register();
         Apparel.ApparelSalePreviewScene.Register();
+        Clubs.ClubSceneTemplate.Register();
         Play.Offers.OffersPreviewScene.Register();
     }
 }

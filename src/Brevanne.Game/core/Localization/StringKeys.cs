@@ -244,4 +244,27 @@ public static class StringKeys
     public const string NewsHeaderNews = "NewsHeaderNews";
     public const string NewsHeaderContests = "NewsHeaderContests";
     public const string NewsEmpty = "NewsEmpty";
+
+    // The club shop.
+    public const string ClubShopTitle = "ClubShopTitle";
+    public const string ClubShopHint = "ClubShopHint";
+    public const string ClubDRIVER = "ClubDRIVER";
+    public const string ClubWOOD = "ClubWOOD";
+    public const string ClubIRON = "ClubIRON";
+    public const string ClubWEDGE = "ClubWEDGE";
+    public const string ClubSingleDRIVER = "ClubSingleDRIVER";
+    public const string ClubUpgrade = "ClubUpgrade";
+    public const string ClubEquip = "ClubEquip";
+    public const string ClubCurrent = "ClubCurrent";
+    public const string ClubLockLevelEarly = "ClubLockLevelEarly";
+    public const string ClubLockLevel = "ClubLockLevel";
+    public const string ClubLockUpgrade = "ClubLockUpgrade";
+    public const string ClubPreUpgrade = "ClubPreUpgrade";
+    public const string ClubDistance = "ClubDistance";
+    public const string ClubLoft = "ClubLoft";
+    public const string ClubLevelLabel = "ClubLevelLabel";
+    public const string OnClubsFailureTitle = "OnClubsFailureTitle";
+    public const string OnClubsFailureMessage = "OnClubsFailureMessage";
+    public const string PlayerProductResponseFailureTitle = "PlayerProductResponseFailureTitle";
+    public const string PlayerProductResponseFailureDefaultMessage = "PlayerProductResponseFailureDefaultMessage";
 }
