@@ -11,6 +11,7 @@ public static class StoreScenes
         SalesPreviewScene.Register();
         Apparel.ApparelSalePreviewScene.Register();
         Clubs.ClubSceneTemplate.Register();
+        PackShopTemplate.Register();
         Play.Offers.OffersPreviewScene.Register();
     }
 }

@@ -267,4 +267,20 @@ public static class StringKeys
     public const string OnClubsFailureMessage = "OnClubsFailureMessage";
     public const string PlayerProductResponseFailureTitle = "PlayerProductResponseFailureTitle";
     public const string PlayerProductResponseFailureDefaultMessage = "PlayerProductResponseFailureDefaultMessage";
+
+    // The tee and ball shops.
+    public const string QTY = "QTY";
+    public const string QTYUnlimited = "QTYUnlimited";
+    public const string TeeStatLoft = "TeeStatLoft";
+    public const string TeeStatDistance = "TeeStatDistance";
+    public const string TeeStatPlacement = "TeeStatPlacement";
+    public const string PlayerInv = "PlayerInv";
+    public const string PlayerInfoError = "PlayerInfoError";
+    public const string PricingErrorTitle = "PricingErrorTitle";
+    public const string PricingErrorMessage = "PricingErrorMessage";
+    public const string ShopBuyButton = "ShopBuyButton";
+    public const string ShopClosePacks = "ShopClosePacks";
+    public const string TeeShopTitle = "TeeShopTitle";
+    public const string BallShopTitle = "BallShopTitle";
+    public const string TeeShopHint = "TeeShopHint";
 }
