@@ -219,9 +219,15 @@ public sealed class ClubSceneController : Behaviour
             return;
         }
 
+        var type = earlyUpgrade ? ProductType.EARLY_UPGRADE_CLUB : ProductType.CLUBLEVELS;
+        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(type, (int)key.category, key.priceLevel)))
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
         RaiseProgress(aProgressParent);
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
-        var type = earlyUpgrade ? ProductType.EARLY_UPGRADE_CLUB : ProductType.CLUBLEVELS;
         var request = PurchaseRequests.Create(type, (int)key.category, key.priceLevel);
         PurchaseManager.Ensure().BeginPurchase(request, PurchaseClubSuccess, OnClubsFailureNotification);
     }
