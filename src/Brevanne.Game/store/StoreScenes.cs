@@ -12,6 +12,7 @@ public static class StoreScenes
         Apparel.ApparelSalePreviewScene.Register();
         Clubs.ClubSceneTemplate.Register();
         PackShopTemplate.Register();
+        Chests.LootboxSceneTemplate.Register();
         Play.Offers.OffersPreviewScene.Register();
     }
 }

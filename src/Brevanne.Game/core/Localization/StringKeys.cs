@@ -283,4 +283,31 @@ public static class StringKeys
     public const string TeeShopTitle = "TeeShopTitle";
     public const string BallShopTitle = "BallShopTitle";
     public const string TeeShopHint = "TeeShopHint";
+
+    // The chest shop.
+    public const string LootboxShopTitle = "LootboxShopTitle";
+    public const string LootboxQuantity = "LootboxQuantity";
+    public const string LootboxSoldOut = "LootboxSoldOut";
+    public const string LootboxNameCopper = "LootboxNameCopper";
+    public const string LootboxNameBronze = "LootboxNameBronze";
+    public const string LootboxNameSilver = "LootboxNameSilver";
+    public const string LootboxNameGold = "LootboxNameGold";
+    public const string LootboxNameMega = "LootboxNameMega";
+    public const string LootboxNameEpic = "LootboxNameEpic";
+    public const string LootboxMaxMultiplier = "LootboxMaxMultiplier";
+    public const string LootboxMultipliers = "LootboxMultipliers";
+    public const string LootboxOddsOneOf = "LootboxOddsOneOf";
+    public const string LootboxOddsTitle = "LootboxOddsTitle";
+    public const string LootboxOddsButton = "LootboxOddsButton";
+    public const string NEW_CHESTS_IN = "NEW CHESTS IN";
+    public const string LootboxTapToOpen = "LootboxTapToOpen";
+    public const string LootboxTapToClose = "LootboxTapToClose";
+    public const string PowerupNameTorpedo = "PowerupNameTorpedo";
+    public const string PowerupNameSniper = "PowerupNameSniper";
+    public const string PowerupNameJavelin = "PowerupNameJavelin";
+    public const string PowerupNameRanger = "PowerupNameRanger";
+    public const string PowerupNameOrbit = "PowerupNameOrbit";
+    public const string PowerupNameStreak = "PowerupNameStreak";
+    public const string PowerupNameGrabber = "PowerupNameGrabber";
+    public const string PowerupNameFrenzy = "PowerupNameFrenzy";
 }

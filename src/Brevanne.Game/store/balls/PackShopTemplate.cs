@@ -144,6 +144,7 @@ public static class PackShopTemplate
         ];
         p.placementRow = p.statDescriptions[2].Entity.Transform.Parent!.Entity;
         p._descriptionText = Line(e, "Description", statsTop + (3f * LineHeight) + Theme.Space.S, TextStyle.Small, TextTone.Muted, 3f * LineHeight, wrap: true);
+        p.buttonContainer.Transform.SetAsLastSibling();
         return p;
     }
 
@@ -159,6 +160,7 @@ public static class PackShopTemplate
         KitUi.Label(badge, "Text", GameStrings.Get(StringKeys.QTYUnlimited), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         badge.SetActive(false);
         p.itemUnlimitedGameObject = badge;
+        p.buttonContainer.Transform.SetAsLastSibling();
         return p;
     }
 }
