@@ -13,6 +13,7 @@ public static class StoreScenes
         Clubs.ClubSceneTemplate.Register();
         PackShopTemplate.Register();
         Chests.LootboxSceneTemplate.Register();
+        Boosts.BoostsSceneTemplate.Register();
         Play.Offers.OffersPreviewScene.Register();
     }
 }

@@ -310,4 +310,7 @@ public static class StringKeys
     public const string PowerupNameStreak = "PowerupNameStreak";
     public const string PowerupNameGrabber = "PowerupNameGrabber";
     public const string PowerupNameFrenzy = "PowerupNameFrenzy";
+
+    // The boosts screen.
+    public const string BoostShopTitle = "BoostShopTitle";
 }
