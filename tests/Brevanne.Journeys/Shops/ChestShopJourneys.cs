@@ -56,9 +56,15 @@ public sealed class ChestShopJourneys
         {
             Assert.Fail("no opening: bars " + StoreWorld.Profile.goldBars + ", exciter " + Screen?.LastExciter?.ExciterType + ", open " + Entity.FindFirst<UIExciterController>()?.IsOpen + ", controllers " + Entity.FindAll<LootboxExciterController>().Count() + ", in progress " + Brevanne.Game.Store.PurchaseManager.Instance?.purchaseInProgress);
         }
-        world.Driver.WaitSeconds(0.8f);
-        world.Driver.Click(Middle(world));
         var opening = Opening!;
+
+        // The overlay takes clicks once it has faded in; click until the chest opens.
+        for (var i = 0; i < 20 && opening.mLootboxState == LootboxExciterController.eLootboxState.TapToOpen; i++)
+        {
+            world.Driver.WaitSeconds(0.5f);
+            world.Driver.Click(Middle(world));
+        }
+
         await world.WaitFor(() => opening.mActiveCards.Count > 0 && opening.mActiveCards.All(c => c.Entity.ActiveSelf && c.mQuantityText.Value == c.mCredited.ToString(System.Globalization.CultureInfo.InvariantCulture)), "the award cards to show their counts", 20);
         var award = LootboxManager.GetLastAwardedItems()!;
         Assert.Equal(award.awardedItems!.Select(i => i.qtyOrBit), opening.mActiveCards.Select(c => c.mCredited));
@@ -67,7 +73,12 @@ public sealed class ChestShopJourneys
             Shoot(world, shot);
         }
 
-        world.Driver.Click(Middle(world));
+        for (var i = 0; i < 20 && opening.IsAlive() && opening.Entity.ActiveInHierarchy; i++)
+        {
+            world.Driver.Click(Middle(world));
+            world.Driver.WaitSeconds(0.5f);
+        }
+
         await world.WaitFor(() => Opening is null && Entity.FindFirst<UIExciterController>() is not { IsOpen: true } && !NavigationManager.InTransition, "the opening to end", 20);
         world.Driver.WaitSeconds(0.8f);
     }
