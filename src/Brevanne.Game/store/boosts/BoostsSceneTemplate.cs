@@ -14,6 +14,9 @@ public static class BoostsSceneTemplate
     private const float TitleHeight = 44f;
     private const float TextsHeight = 130f;
 
+    // Softened over the dark card so white text stays readable on the light experience gradient.
+    private const float GradientAlpha = 0.55f;
+
     public static void Register() => Templates.Register(BoostsSceneController.PanelName, Build);
 
     public static Entity Build(Transform? parent)
@@ -40,7 +43,7 @@ public static class BoostsSceneTemplate
         var back = KitUi.Panel(card, "Background", PanelStyle.Raised, Theme.Radii.Large);
         var gradient = card.Child("Gradient").Fill(6f, 6f, 6f, 6f).AddComponent<Image>();
         KitUi.Round(gradient, Theme.Radii.Large);
-        gradient.Color = new Color(1f, 1f, 1f, 0.85f);
+        gradient.Color = new Color(1f, 1f, 1f, GradientAlpha);
         gradient.RaycastTarget = false;
         var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.M), "HeaderText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var subSlot = card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TextsHeight - TitleHeight).At(0f, -TitleHeight - Theme.Space.M);
