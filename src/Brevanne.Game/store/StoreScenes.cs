@@ -11,6 +11,10 @@ public static class StoreScenes
         SalesPreviewScene.Register();
         Apparel.ApparelSalePreviewScene.Register();
         Apparel.Locker.ApparelLockerTemplate.Register();
+        Clubs.ClubSceneTemplate.Register();
+        PackShopTemplate.Register();
+        Chests.LootboxSceneTemplate.Register();
+        Boosts.BoostsSceneTemplate.Register();
         Play.Offers.OffersPreviewScene.Register();
     }
 }

@@ -47,21 +47,12 @@ public static class LootBoxes
     public static void Open(GameCall call, PlayerRow player, int kind, string reference)
     {
         var box = Find(call, kind) ?? throw new InvalidOperationException("Unknown chest " + kind.ToString(CultureInfo.InvariantCulture));
-        var multiplier = Pick(box.multiplierOdds ?? [], o => o.percent)?.multiplier ?? 1;
+        var (multiplier, rolled) = Roll(box, RandomNumberGenerator.GetInt32);
         var items = new List<AwardedItem>();
-        foreach (var slot in box.awardOdds ?? [])
+        foreach (var item in rolled)
         {
-            var products = slot.products ?? [];
-            var chances = slot.multipliers?.Find(m => m.multiplier == multiplier)?.awardChance ?? [];
-            if (products.Count == 0 || Pick(chances, c => c.percent) is not { } band)
-            {
-                continue;
-            }
-
-            var product = products[RandomNumberGenerator.GetInt32(products.Count)];
-            var quantity = RandomNumberGenerator.GetInt32(band.minQty, band.maxQty + 1) * multiplier;
-            Store.Grants.Grant(call, player, product.productType, product.productTypeId, quantity, $"{reference}:loot{items.Count}");
-            items.Add(new AwardedItem { productType = product.productType, productTypeId = product.productTypeId, qtyOrBit = quantity });
+            Store.Grants.Grant(call, player, item.productType, item.productTypeId, item.qtyOrBit, $"{reference}:loot{items.Count}");
+            items.Add(item);
         }
 
         call.Db.Execute(
@@ -96,8 +87,35 @@ public static class LootBoxes
     private static int OpenedToday(GameCall call, long playerRow, int kind) =>
         call.Db.ExecuteScalar<int?>("SELECT opened FROM loot_opens WHERE player_row = @playerRow AND kind = @kind AND day = @day", new { playerRow, kind, day = Day(call) }, call.Tx) ?? 0;
 
+    /// <summary>
+    /// One chest's roll by its published odds: the multiplier, then per slot a product and a quantity band at
+    /// that multiplier. Quantities are already multiplied. <paramref name="nextInt"/> answers 0 to its bound, excluded.
+    /// </summary>
+    public static (int Multiplier, List<AwardedItem> Items) Roll(LootBox box, Func<int, int> nextInt)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        ArgumentNullException.ThrowIfNull(nextInt);
+        var multiplier = Math.Max(1, Pick(box.multiplierOdds ?? [], o => o.percent, nextInt)?.multiplier ?? 1);
+        var items = new List<AwardedItem>();
+        foreach (var slot in box.awardOdds ?? [])
+        {
+            var products = slot.products ?? [];
+            var chances = slot.multipliers?.Find(m => m.multiplier == multiplier)?.awardChance ?? [];
+            if (products.Count == 0 || Pick(chances, c => c.percent, nextInt) is not { } band)
+            {
+                continue;
+            }
+
+            var product = products[nextInt(products.Count)];
+            var quantity = (band.minQty + nextInt(band.maxQty - band.minQty + 1)) * multiplier;
+            items.Add(new AwardedItem { productType = product.productType, productTypeId = product.productTypeId, qtyOrBit = quantity });
+        }
+
+        return (multiplier, items);
+    }
+
     // A roll over the chances in percent; a remainder below 100 falls to the last entry.
-    private static T? Pick<T>(List<T> options, Func<T, double> percent)
+    private static T? Pick<T>(List<T> options, Func<T, double> percent, Func<int, int> nextInt)
         where T : class
     {
         if (options.Count == 0)
@@ -105,7 +123,7 @@ public static class LootBoxes
             return null;
         }
 
-        var roll = RandomNumberGenerator.GetInt32(10000) / 100.0;
+        var roll = nextInt(10000) / 100.0;
         var sum = 0.0;
         foreach (var option in options)
         {

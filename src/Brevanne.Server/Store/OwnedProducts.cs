@@ -62,11 +62,13 @@ public static class OwnedProducts
 
         record.awardResponse = Progress.LootBoxes.AwardOfThisCall(call) ?? record.awardResponse;
 
+        var products = List(call, player.Id);
+        Progress.ClubLevels.AddRows(call, fresh, products);
         return new PlayerProductResponse
         {
             version = call.Server.Economy.ProductVersion,
             playerResponse = record,
-            productResponse = List(call, player.Id),
+            productResponse = products,
             bagResponse = Progress.ClubBag.Of(call, player.Id),
             lootBoxResponse = Progress.LootBoxes.Stock(call, player.Id),
         };

@@ -260,6 +260,11 @@ public static class PurchaseRules
             return WithData(call, player, "Reach a higher level to buy this.");
         }
 
+        if (Progress.ClubLevels.Refusal(call, player, body.productType, body.productTypeId, body.productPriceId) is { } clubRefusal)
+        {
+            return WithData(call, player, clubRefusal);
+        }
+
         return Progress.LootBoxes.Refusal(call, player, body.productType, body.productTypeId);
     }
 
@@ -275,6 +280,12 @@ public static class PurchaseRules
         if (productType == (int)ProductType.LOOTBOXES)
         {
             Progress.LootBoxes.Open(call, player, productTypeId, reference);
+            return;
+        }
+
+        if (productType == (int)ProductType.CLUBLEVELS)
+        {
+            Progress.ClubLevels.Grant(call, player.Id, productTypeId, price.productPriceId);
             return;
         }
 

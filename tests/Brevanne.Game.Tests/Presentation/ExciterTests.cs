@@ -27,7 +27,7 @@ public sealed class ExciterTests : GameTest
     public void A_request_without_a_catalogue_entry_still_runs_its_final_callback()
     {
         var finals = 0;
-        var overlay = UIExciterController.Open(new ExciterProperties(ExciterEffectType.LootboxOpen) { FinalCallback = () => finals++ });
+        var overlay = UIExciterController.Open(new ExciterProperties(ExciterEffectType.HoleAndWin) { FinalCallback = () => finals++ });
         Frames(60);
         Assert.Equal(1, finals);
         Assert.False(overlay.IsAlive());

@@ -185,6 +185,8 @@ public sealed class IntroMenuScreen : Behaviour
             gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
         }
 
+        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
+
         if (!reply.isNewUser)
         {
             Analytics.AnalyticsManager.InitialLaunchToLogin(true);

@@ -333,4 +333,67 @@ public static class StringKeys
     public const string LockerSave = "LockerSave";
     public const string LockerEmpty = "LockerEmpty";
     public const string LockerDragHint = "LockerDragHint";
+    // The club shop.
+    public const string ClubShopTitle = "ClubShopTitle";
+    public const string ClubShopHint = "ClubShopHint";
+    public const string ClubDRIVER = "ClubDRIVER";
+    public const string ClubWOOD = "ClubWOOD";
+    public const string ClubIRON = "ClubIRON";
+    public const string ClubWEDGE = "ClubWEDGE";
+    public const string ClubSingleDRIVER = "ClubSingleDRIVER";
+    public const string ClubUpgrade = "ClubUpgrade";
+    public const string ClubEquip = "ClubEquip";
+    public const string ClubCurrent = "ClubCurrent";
+    public const string ClubLockLevelEarly = "ClubLockLevelEarly";
+    public const string ClubLockLevel = "ClubLockLevel";
+    public const string ClubLockUpgrade = "ClubLockUpgrade";
+    public const string ClubPreUpgrade = "ClubPreUpgrade";
+    public const string ClubDistance = "ClubDistance";
+    public const string ClubLoft = "ClubLoft";
+    public const string ClubLevelLabel = "ClubLevelLabel";
+    public const string OnClubsFailureTitle = "OnClubsFailureTitle";
+    public const string OnClubsFailureMessage = "OnClubsFailureMessage";
+    public const string PlayerProductResponseFailureTitle = "PlayerProductResponseFailureTitle";
+    public const string PlayerProductResponseFailureDefaultMessage = "PlayerProductResponseFailureDefaultMessage";
+    // The tee and ball shops.
+    public const string QTY = "QTY";
+    public const string QTYUnlimited = "QTYUnlimited";
+    public const string TeeStatLoft = "TeeStatLoft";
+    public const string TeeStatDistance = "TeeStatDistance";
+    public const string TeeStatPlacement = "TeeStatPlacement";
+    public const string PricingErrorTitle = "PricingErrorTitle";
+    public const string PricingErrorMessage = "PricingErrorMessage";
+    public const string ShopBuyButton = "ShopBuyButton";
+    public const string ShopClosePacks = "ShopClosePacks";
+    public const string TeeShopTitle = "TeeShopTitle";
+    public const string BallShopTitle = "BallShopTitle";
+    public const string TeeShopHint = "TeeShopHint";
+    // The chest shop.
+    public const string LootboxShopTitle = "LootboxShopTitle";
+    public const string LootboxQuantity = "LootboxQuantity";
+    public const string LootboxSoldOut = "LootboxSoldOut";
+    public const string LootboxNameCopper = "LootboxNameCopper";
+    public const string LootboxNameBronze = "LootboxNameBronze";
+    public const string LootboxNameSilver = "LootboxNameSilver";
+    public const string LootboxNameGold = "LootboxNameGold";
+    public const string LootboxNameMega = "LootboxNameMega";
+    public const string LootboxNameEpic = "LootboxNameEpic";
+    public const string LootboxMaxMultiplier = "LootboxMaxMultiplier";
+    public const string LootboxMultipliers = "LootboxMultipliers";
+    public const string LootboxOddsOneOf = "LootboxOddsOneOf";
+    public const string LootboxOddsTitle = "LootboxOddsTitle";
+    public const string LootboxOddsButton = "LootboxOddsButton";
+    public const string NEW_CHESTS_IN = "NEW CHESTS IN";
+    public const string LootboxTapToOpen = "LootboxTapToOpen";
+    public const string LootboxTapToClose = "LootboxTapToClose";
+    public const string PowerupNameTorpedo = "PowerupNameTorpedo";
+    public const string PowerupNameSniper = "PowerupNameSniper";
+    public const string PowerupNameJavelin = "PowerupNameJavelin";
+    public const string PowerupNameRanger = "PowerupNameRanger";
+    public const string PowerupNameOrbit = "PowerupNameOrbit";
+    public const string PowerupNameStreak = "PowerupNameStreak";
+    public const string PowerupNameGrabber = "PowerupNameGrabber";
+    public const string PowerupNameFrenzy = "PowerupNameFrenzy";
+    // The boosts screen.
+    public const string BoostShopTitle = "BoostShopTitle";
 }

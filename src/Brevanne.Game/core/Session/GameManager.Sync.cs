@@ -212,6 +212,7 @@ public sealed partial class GameManager
     private void appLaunchCallback(DailyNineListResponse reply)
     {
         lastLaunch = reply;
+        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
         if (reply.products is { Count: > 0 })
         {
             productPricingVersion = reply.productVersion;

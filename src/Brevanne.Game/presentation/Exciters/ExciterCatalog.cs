@@ -60,6 +60,7 @@ public static class ExciterCatalog
         Templates.Register(LevelUpExciterController.TemplateName, p => LevelUpExciterController.Build(p, true));
         Templates.Register(LevelUpExciterController.ShieldTemplateName, p => LevelUpExciterController.Build(p, false));
         Templates.Register(StarsEarnedExciterController.TemplateName, StarsEarnedExciterController.Build);
+        Store.Chests.LootboxExciterController.Register(db);
 
         // The level-up and stars exciters choose their own sounds once they know what to show.
         db.exciterEffects.Add(new ExciterEffect(ExciterEffectType.LevelUp, LevelUpExciterController.TemplateName, SoundNames.None));

@@ -67,7 +67,7 @@ public sealed class CaddyBoostPanel : BoostCountdown
             }
 
             var price = pricing[0];
-            var key = new PurchaseItemKey(aType, 1, product.productTypeId);
+            var key = new PurchaseItemKey(aType, price.productPriceId, product.productTypeId);
             options.Add(Option(price, key));
             prices.Add(price);
         }

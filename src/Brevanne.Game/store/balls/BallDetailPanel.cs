@@ -1,0 +1,89 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store.Balls;
+
+/// <summary>One special ball: its name, attribute and description from the ball catalog, the count owned and its packs.</summary>
+public sealed class BallDetailPanel : PackPanel
+{
+    public const float MinimumEmission = 30f;
+    public const float MostEmission = 120f;
+    public const float EmissionPerBall = 0.85f;
+
+    public Text itemHeaderText = null!;
+    public Text itemAttributeText = null!;
+    public Text itemDescriptionText = null!;
+    public Entity itemUnlimitedGameObject = null!;
+    public BallItemKey? ballItemKey;
+
+    protected override ProductType SoldType => ProductType.POWERUP;
+
+    protected override int Kind => (int)(ballItemKey?.category ?? BALL_CATEGORY_TYPE.BV_LINE);
+
+    public void initItem(BallItemKey itemKey, Action? refresh)
+    {
+        ballItemKey = itemKey;
+        onControllerRefreshNeeded = refresh;
+        ReadProducts();
+        var name = GameManager.Instance?.PricingContainer().GetProductNameByTypeAndID(ProductType.POWERUP, Kind) ?? string.Empty;
+        var record = GameManager.Instance?.assetServer?.Catalogs?.Balls.GetByType(itemKey.category);
+        itemHeaderText.Value = string.IsNullOrEmpty(record?.Name) ? name : record.Name;
+        itemAttributeText.Value = Lookup(record?.AttributeTextKey);
+        itemDescriptionText.Value = Lookup(record?.DescriptionTextKey);
+        updateQuantity();
+        var unlimited = OwnedQuantity == ProductItem.Unlimited;
+        itemUnlimitedGameObject.SetActive(unlimited);
+        if (unlimited)
+        {
+            itemQuantityText.Value = " ";
+            buttonContainer.SetActive(false);
+            buyButtonGameObject.SetActive(false);
+            closeBuyPanelButtonGameObject.SetActive(false);
+            return;
+        }
+
+        FillPacks();
+        showBuyButton(true);
+    }
+
+    private static string Lookup(string? key) => string.IsNullOrEmpty(key) || GameStrings.Get(key) is not { Length: > 0 } text || text == key ? " - " : text;
+
+    protected override PurchaseItemKeyBase KeyFor(ProductPrice price) => new BallItemKey(price.productPriceId, (BALL_CATEGORY_TYPE)Kind);
+
+    protected override ExciterProperties ExciterFor(int quantity) => new(
+        ExciterEffectType.PurchaseBalls,
+        [
+            new ExciterInstructionData(ExciterInstruction.EnableGameObject, "Particles_" + (BALL_CATEGORY_TYPE)Kind, true),
+            new ExciterInstructionData(ExciterInstruction.ParticleEmissionRate, "Particles_" + (BALL_CATEGORY_TYPE)Kind, Math.Clamp(quantity * EmissionPerBall, MinimumEmission, MostEmission)),
+        ],
+        null,
+        false);
+
+    public override float getCountupDuration(int quantity) => quantity switch
+    {
+        <= 14 => 1.5f,
+        < 75 => 1.75f,
+        _ => 2f,
+    };
+
+    protected override string? SoundFor(int quantity) => quantity switch
+    {
+        < 50 => "exciter_purchase_small",
+        < 100 => "exciter_purchase_medium",
+        _ => "exciter_purchase_large",
+    };
+
+    /// <summary>More packs than slots is a price-list fault: say so rather than sell a part of them.</summary>
+    protected override bool RefuseExtraPacks(int count)
+    {
+        ModalManager.ShowInfoPopup(
+            GameStrings.Get(StringKeys.PricingErrorTitle),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.PricingErrorMessage), productOverview?.pricing?.Count ?? 0, PackSlots));
+        return true;
+    }
+}

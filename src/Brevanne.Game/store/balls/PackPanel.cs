@@ -1,0 +1,258 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Widgets;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store;
+
+/// <summary>
+/// A consumable's panel in the tee and ball shops: the count owned, a buy button that opens up to three
+/// packs, and the purchase of a pack with its reward animation and count-up. A push holds the navigation's
+/// transition lock until the purchase ends, so a double click buys once.
+/// </summary>
+public abstract class PackPanel : Behaviour
+{
+    public const int PackSlots = 3;
+
+    public Text itemQuantityText = null!;
+    public CountupText? itemQuantityCountup;
+    public Entity buyButtonGameObject = null!;
+    public Entity closeBuyPanelButtonGameObject = null!;
+    public Entity buttonContainer = null!;
+    public Func<Entity, PurchaseOption> buttonPrefab = null!;
+
+    public PurchaseOption?[] purchaseOptions = [];
+    public BuyConfirmation?[] buyConfirmations = [];
+    public Products? productOverview;
+    public ProductItem? productItem;
+    public PurchaseItemKeyBase? lastPurchaseButtonPushed;
+    public int lastPurchaseButtonPushedQuantity;
+    public bool panelClickable = true;
+    public Action? onControllerRefreshNeeded;
+
+    /// <summary>The product type sold (TEES or POWERUP) and the kind of this panel.</summary>
+    protected abstract ProductType SoldType { get; }
+
+    protected abstract int Kind { get; }
+
+    protected abstract PurchaseItemKeyBase KeyFor(ProductPrice price);
+
+    protected abstract ExciterProperties ExciterFor(int quantity);
+
+    public abstract float getCountupDuration(int quantity);
+
+    protected virtual string? SoundFor(int quantity) => null;
+
+    /// <summary>Called when the price list holds more packs than slots; answer true to show none.</summary>
+    protected virtual bool RefuseExtraPacks(int count) => false;
+
+    /// <summary>The owned count; a kind the player has no entry of reads as 0.</summary>
+    public int OwnedQuantity => productItem?.quantity ?? 0;
+
+    public void ReadProducts()
+    {
+        var gm = GameManager.Instance;
+        productOverview = gm?.PricingContainer().GetPriceListByTypeAndID(SoldType, Kind);
+        productItem = gm?.OwnedProducts().GetItem(SoldType, Kind);
+    }
+
+    public void updateQuantity()
+    {
+        productItem = GameManager.Instance?.OwnedProducts().GetItem(SoldType, Kind);
+        itemQuantityText.Value = OwnedQuantity == ProductItem.Unlimited
+            ? GameStrings.Get(StringKeys.QTYUnlimited)
+            : GameStrings.Get(StringKeys.QTY) + " " + OwnedQuantity.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void EnsureButtons()
+    {
+        if (purchaseOptions.Length == PackSlots)
+        {
+            return;
+        }
+
+        purchaseOptions = new PurchaseOption?[PackSlots];
+        buyConfirmations = new BuyConfirmation?[PackSlots];
+        for (var i = 0; i < PackSlots; i++)
+        {
+            purchaseOptions[i] = buttonPrefab(buttonContainer);
+        }
+    }
+
+    /// <summary>The packs sold outside a round, in price-list order, one a slot; spare slots are hidden.</summary>
+    public List<ProductPrice> ShopPacks() =>
+        (productOverview?.pricing ?? []).Where(p => p is not null && !p.inGame).ToList();
+
+    public void FillPacks()
+    {
+        EnsureButtons();
+        var packs = ShopPacks();
+        if (packs.Count > PackSlots && RefuseExtraPacks(packs.Count))
+        {
+            packs.Clear();
+        }
+
+        for (var k = 0; k < PackSlots; k++)
+        {
+            var option = purchaseOptions[k]!;
+            if (k >= packs.Count)
+            {
+                option.Entity.SetActive(false);
+                buyConfirmations[k] = null;
+                continue;
+            }
+
+            var price = packs[k];
+            option.Entity.SetActive(true);
+            option.initPurchaseButton(productOverview, price, null, KeyFor(price), HandlePurchaseButton);
+            var confirmation = option.Entity.GetComponent<BuyConfirmation>() ?? option.Entity.AddComponent<BuyConfirmation>();
+            confirmation.Init(price.quantity, itemQuantityCountup, getCountupDuration(price.quantity), ExciterFor(price.quantity), SoundFor(price.quantity));
+            buyConfirmations[k] = confirmation;
+        }
+    }
+
+    public int SlotOf(PurchaseItemKeyBase? item) => item is null ? -1 : Array.FindIndex(purchaseOptions, o => o is not null && ReferenceEquals(o._purchaseKey, item));
+
+    public void HandlePurchaseButton(PurchaseItemKeyBase item)
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(item.productType, item.productTypeID, item.productPriceID)))
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        lastPurchaseButtonPushed = item;
+        var slot = SlotOf(item);
+        if (slot >= 0 && buyConfirmations[slot] is { } confirmation && CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            CentralDispatch.OnProgressNeeded.Raise(confirmation.Transform);
+        }
+
+        lastPurchaseButtonPushedQuantity = OwnedQuantity;
+        BV_Logger.LogInfoMessage("Purchase requested " + item);
+        PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(item), PurchaseSuccess, OnPurchaseFailure);
+    }
+
+    public void PurchaseSuccess()
+    {
+        RaiseProgressDone();
+        var slot = SlotOf(lastPurchaseButtonPushed);
+        if (slot >= 0 && buyConfirmations[slot] is { } confirmation && Entity.IsAlive())
+        {
+            // The reward overlay releases the transition lock once it has opened.
+            confirmation.showBuy(lastPurchaseButtonPushedQuantity, null);
+        }
+        else
+        {
+            NavigationManager.EndTransition();
+            if (Entity.IsAlive())
+            {
+                updateQuantity();
+            }
+        }
+
+        productItem = GameManager.Instance?.OwnedProducts().GetItem(SoldType, Kind);
+        lastPurchaseButtonPushed = null;
+    }
+
+    public void OnPurchaseFailure(string? message, bool displayError, bool errorRefreshedData)
+    {
+        RaiseProgressDone();
+        lastPurchaseButtonPushed = null;
+        if (displayError)
+        {
+            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), string.IsNullOrEmpty(message) ? GameStrings.Get("ServerGenError") : message);
+            NavigationManager.EndTransition();
+        }
+        else
+        {
+            NavigationManager.EndTransitionAfterFailureCooldown();
+        }
+
+        if (errorRefreshedData)
+        {
+            onControllerRefreshNeeded?.Invoke();
+        }
+    }
+
+    public void handleBuyButtonPush()
+    {
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Toggle);
+        showBuyPanel();
+    }
+
+    public void handleOutsideBuyButtonPush()
+    {
+        if (buyButtonGameObject.ActiveSelf)
+        {
+            showBuyPanel();
+        }
+        else
+        {
+            showBuyButton(false);
+        }
+    }
+
+    /// <summary>Opens the pack choice in place of the buy button.</summary>
+    public void showBuyPanel()
+    {
+        if (!panelClickable || OwnedQuantity == ProductItem.Unlimited)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+        buyButtonGameObject.SetActive(false);
+        buttonContainer.SetActive(true);
+        closeBuyPanelButtonGameObject.SetActive(true);
+    }
+
+    /// <summary>Closes the pack choice and shows the buy button again.</summary>
+    public void showBuyButton(bool firstTime)
+    {
+        if (!panelClickable)
+        {
+            return;
+        }
+
+        if (!firstTime)
+        {
+            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+        }
+
+        buttonContainer.SetActive(false);
+        closeBuyPanelButtonGameObject.SetActive(false);
+        buyButtonGameObject.SetActive(OwnedQuantity != ProductItem.Unlimited);
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var option in purchaseOptions)
+        {
+            if (option.IsAlive())
+            {
+                Destroy(option!.Entity);
+            }
+        }
+    }
+
+    private static void RaiseProgressDone()
+    {
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store;
+
+/// <summary>
+/// A shop screen of consumable panels (tees, balls): it reads the player's products once, builds a panel per
+/// product of the price list, and refills them after a refreshed failure or a consumable sale bundle.
+/// </summary>
+public abstract class PackShopScreen : Behaviour
+{
+    public Entity panelContainer = null!;
+    public Entity? progressSpinner;
+    public readonly List<PackPanel> panels = [];
+
+    protected abstract ProductType SoldType { get; }
+
+    /// <summary>How many panels the screen holds at most (extras of the price list are not shown).</summary>
+    protected virtual int MostPanels => int.MaxValue;
+
+    protected abstract string FailureTitleKey { get; }
+
+    protected abstract string FailureMessageKey { get; }
+
+    /// <summary>Makes the panel of one product under the container.</summary>
+    protected abstract PackPanel CreatePanel(Entity container, Products product);
+
+    /// <summary>Refills a panel for the kind it shows.</summary>
+    protected abstract void FillPanel(PackPanel panel, Products product);
+
+    public bool IsShown { get; private set; }
+
+    protected override void OnEnable() => SaleBundleManager.ConsumableSaleBundlePurchased += OnSaleBundlePurchase;
+
+    protected override void OnDisable() => SaleBundleManager.ConsumableSaleBundlePurchased -= OnSaleBundlePurchase;
+
+    protected override void Start()
+    {
+        progressSpinner?.SetActive(true);
+        GetProductList();
+    }
+
+    /// <summary>The products this shop sells, in display order.</summary>
+    public List<Products> SoldProducts() =>
+        (GameManager.Instance?.PricingContainer().GetProductsByType(SoldType) ?? [])
+            .OrderBy(p => p.displayOrder)
+            .Take(MostPanels)
+            .ToList();
+
+    public void GetProductList()
+    {
+        var rest = GameManager.Instance?.restLibrary;
+        if (rest is null)
+        {
+            initWithProductList();
+            return;
+        }
+
+        rest.GetPlayerProductList(
+            reply =>
+            {
+                GameManager.Instance?.HandlePlayerProductResponse(reply, true);
+                initWithProductList();
+            },
+            error => FetchFailure(error, GetProductList),
+            useCache: false);
+    }
+
+    public void initWithProductList()
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        if (panels.Count == 0)
+        {
+            foreach (var product in SoldProducts())
+            {
+                var panel = CreatePanel(panelContainer, product);
+                panel.onControllerRefreshNeeded = RefreshDisplay;
+                panels.Add(panel);
+            }
+        }
+
+        RefreshDisplay();
+        progressSpinner?.SetActive(false);
+        IsShown = true;
+    }
+
+    public void RefreshDisplay()
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        var products = SoldProducts();
+        for (var i = 0; i < panels.Count && i < products.Count; i++)
+        {
+            FillPanel(panels[i], products[i]);
+        }
+    }
+
+    public void OnSaleBundlePurchase() =>
+        GameManager.Instance?.restLibrary?.GetPlayerProductList(
+            reply =>
+            {
+                GameManager.Instance?.HandlePlayerProductResponse(reply, true);
+                RefreshDisplay();
+            },
+            error => FetchFailure(error, OnSaleBundlePurchase),
+            useCache: false);
+
+    private void FetchFailure(RestResponseError error, Action retry)
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        progressSpinner?.SetActive(false);
+        if (error.IsComError())
+        {
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), error.defaultMessage ?? GameStrings.Get("CommErrorRetry"), null, retry, NavigationManager.GoHome);
+            return;
+        }
+
+        ModalManager.ShowInfoPopup(GameStrings.Get(FailureTitleKey), error.defaultMessage ?? GameStrings.Get(FailureMessageKey));
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Widgets;
+using Brevanne.Game.Store.Balls;
+using Brevanne.Game.Store.Tees;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Store;
+
+/// <summary>
+/// The tee and ball shop panels: a title and a clipped horizontal strip of item panels, moved by drag or
+/// wheel. Each item panel shows its picture, texts and count, with the buy button, or its packs, below.
+/// </summary>
+public static class PackShopTemplate
+{
+    private const float Margin = 16f;
+    private const float TitleHeight = 44f;
+    private const float PanelWidth = 330f;
+    private const float PictureSize = 92f;
+    private const float LineHeight = 26f;
+    private const float PackAreaFraction = 0.56f;
+
+    public static void Register()
+    {
+        Templates.Register(TeeSceneController.PanelName, BuildTees);
+        Templates.Register(BallSceneController.PanelName, BuildBalls);
+    }
+
+    public static Entity BuildTees(Transform? parent)
+    {
+        var (root, strip) = Screen(parent, TeeSceneController.PanelName, GameStrings.Get(StringKeys.TeeShopTitle));
+        var c = root.AddComponent<TeeSceneController>();
+        c.panelContainer = strip;
+        c.teePanelPrefab = TeePanel;
+        c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f)).Entity;
+        return root;
+    }
+
+    public static Entity BuildBalls(Transform? parent)
+    {
+        var (root, strip) = Screen(parent, BallSceneController.PanelName, GameStrings.Get(StringKeys.BallShopTitle));
+        var c = root.AddComponent<BallSceneController>();
+        c.panelContainer = strip;
+        c.listItemPrefab = BallPanel;
+        c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f)).Entity;
+        return root;
+    }
+
+    private static (Entity Root, Entity Strip) Screen(Transform? parent, string name, string title)
+    {
+        var root = new Entity(name, parent, rectTransform: true).Fill();
+        var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", title, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var view = frame.Child("Items").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
+        KitUi.Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
+        view.AddComponent<RectMask>();
+        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        content.RectTransform.OffsetMin = Vector2.Zero;
+        content.RectTransform.OffsetMax = Vector2.Zero;
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Theme.Space.M;
+        row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
+        row.ChildAlignment = Alignment.MiddleLeft;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = true;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = true;
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        return (root, content);
+    }
+
+    /// <summary>The parts every item panel shares; the caller adds its own texts in the upper part.</summary>
+    private static T Item<T>(Entity parent, string name, string icon, out Image picture)
+        where T : PackPanel, new()
+    {
+        var e = parent.Child(name).Size(PanelWidth, 0f);
+        e.AddComponent<LayoutElement>().PreferredWidth = PanelWidth;
+        KitUi.Panel(e, "Face", PanelStyle.Raised, Theme.Radii.Large).RaycastTarget = true;
+        var p = e.AddComponent<T>();
+        e.AddComponent<Button>().Click(p.handleOutsideBuyButtonPush);
+        picture = e.Child("Picture").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(PictureSize, PictureSize).At(0f, -TitleHeight - Theme.Space.M).AddComponent<Image>().Iconed(icon);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+
+        var qty = e.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, LineHeight).At(0f, Theme.Sizes.ButtonHeight + (2f * Theme.Space.M));
+        p.itemQuantityText = KitUi.Label(qty, "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        p.itemQuantityCountup = p.itemQuantityText.Entity.AddComponent<CountupText>();
+
+        var buySlot = e.Child("BuySlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.M);
+        buySlot.RectTransform.OffsetMin = new Vector2(Theme.Space.L, buySlot.RectTransform.OffsetMin.Y);
+        buySlot.RectTransform.OffsetMax = new Vector2(-Theme.Space.L, buySlot.RectTransform.OffsetMax.Y);
+        var buy = KitUi.Button(buySlot, "BuyButton", GameStrings.Get(StringKeys.ShopBuyButton), ButtonStyle.Primary, null, p.handleBuyButtonPush);
+        buy.Entity.Fill();
+        p.buyButtonGameObject = buySlot;
+
+        var packs = e.Child("Packs").Anchor(new Vector2(0f, 0f), new Vector2(1f, PackAreaFraction));
+        packs.RectTransform.OffsetMin = new Vector2(Theme.Space.S, Theme.Space.S);
+        packs.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
+        KitUi.Panel(packs, "Back", PanelStyle.Deep, Theme.Radii.Medium).RaycastTarget = true;
+        var list = packs.Child("List").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S);
+        var column = list.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = Theme.Space.S;
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        column.ChildAlignment = Alignment.LowerCenter;
+        p.buttonContainer = packs;
+        p.buttonPrefab = _ => PurchaseOptionTemplate.Build(list, icon, gold: false);
+        var close = KitUi.IconButton(packs.Child("CloseSlot").Anchor(1f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(-Theme.Space.S, Theme.Space.S), "Close", Icons.Close, ButtonStyle.Secondary, () => p.showBuyButton(false));
+        close.Entity.Fill();
+        p.closeBuyPanelButtonGameObject = close.Entity;
+        packs.SetActive(false);
+        return p;
+    }
+
+    private static Text Line(Entity panel, string name, float fromTop, TextStyle style, TextTone tone, float height = LineHeight, bool wrap = false)
+    {
+        var slot = panel.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, height).At(0f, -fromTop);
+        slot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, slot.RectTransform.OffsetMin.Y);
+        slot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, slot.RectTransform.OffsetMax.Y);
+        return KitUi.Label(slot, "Text", string.Empty, style, tone, Alignment.MiddleCenter, wrap: wrap);
+    }
+
+    private static TeePanelScript TeePanel(Entity parent)
+    {
+        var p = Item<TeePanelScript>(parent, "TeePanel", Icons.Tee, out var picture);
+        var e = p.Entity;
+        p._teeDisplayImage = picture;
+        p._headingText = Line(e, "Heading", Theme.Space.M, TextStyle.Title, TextTone.Text, TitleHeight);
+        var statsTop = TitleHeight + PictureSize + (2f * Theme.Space.M);
+        p.statDescriptions =
+        [
+            Line(e, "Loft", statsTop, TextStyle.Body, TextTone.Text),
+            Line(e, "Distance", statsTop + LineHeight, TextStyle.Body, TextTone.Text),
+            Line(e, "Placement", statsTop + (2f * LineHeight), TextStyle.Body, TextTone.Text),
+        ];
+        p.placementRow = p.statDescriptions[2].Entity.Transform.Parent!.Entity;
+        p._descriptionText = Line(e, "Description", statsTop + (3f * LineHeight) + Theme.Space.S, TextStyle.Small, TextTone.Muted, 3f * LineHeight, wrap: true);
+        p.buttonContainer.Transform.SetAsLastSibling();
+        return p;
+    }
+
+    private static BallDetailPanel BallPanel(Entity parent)
+    {
+        var p = Item<BallDetailPanel>(parent, "BallPanel", Icons.GolfBall, out _);
+        var e = p.Entity;
+        p.itemHeaderText = Line(e, "Heading", Theme.Space.M, TextStyle.Title, TextTone.Text, TitleHeight);
+        var top = TitleHeight + PictureSize + (2f * Theme.Space.M);
+        p.itemAttributeText = Line(e, "Attribute", top, TextStyle.Heading, TextTone.Gold);
+        p.itemDescriptionText = Line(e, "Description", top + LineHeight + Theme.Space.S, TextStyle.Small, TextTone.Muted, 4f * LineHeight, wrap: true);
+        var badge = e.Child("Unlimited").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.M);
+        KitUi.Label(badge, "Text", GameStrings.Get(StringKeys.QTYUnlimited), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        badge.SetActive(false);
+        p.itemUnlimitedGameObject = badge;
+        p.buttonContainer.Transform.SetAsLastSibling();
+        return p;
+    }
+}

@@ -1,0 +1,114 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store.Boosts;
+
+/// <summary>
+/// The boosts screen: the coins and experience caddy boosts, each on a card listing its durations and bonuses,
+/// or its countdown and running bonus while one runs. A push holds the transition lock until the purchase ends.
+/// </summary>
+public sealed class BoostsSceneController : Behaviour
+{
+    public const string PanelName = "Boosts";
+
+    public Entity mBoostPanelContainer = null!;
+    public Func<Entity, CaddyBoostPanel> mBoostPanelPrefab = null!;
+    public CaddyBoostPanel[] mBoostPanels = [];
+
+    /// <summary>The reward request of the last purchase, for tests.</summary>
+    public ExciterProperties? LastExciter { get; private set; }
+
+    protected override void OnEnable() => SaleBundleManager.ConsumableSaleBundlePurchased += RefreshDisplay;
+
+    protected override void OnDisable() => SaleBundleManager.ConsumableSaleBundlePurchased -= RefreshDisplay;
+
+    protected override void Start() => initWithProductList();
+
+    public void initWithProductList()
+    {
+        mBoostPanels = [mBoostPanelPrefab(mBoostPanelContainer), mBoostPanelPrefab(mBoostPanelContainer)];
+        mBoostPanels[0].Init(ProductType.BOOST_SILVER, null, OnPurchaseButton);
+        mBoostPanels[1].Init(ProductType.BOOST_XP, null, OnPurchaseButton);
+    }
+
+    public void RefreshDisplay()
+    {
+        foreach (var panel in mBoostPanels)
+        {
+            if (panel.IsAlive())
+            {
+                panel.RefreshDisplay();
+            }
+        }
+    }
+
+    public void OnPurchaseButton(PurchaseItemKeyBase key)
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        // Each button buys its own price point: the key names the product it shows.
+        var price = GameManager.Instance?.PricingContainer().GetPrice(key.productType, key.productTypeID, key.productPriceID);
+        if (ShopFunds.OfferStoreIfShort(price))
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        BV_Logger.LogInfoMessage("Purchase requested " + key);
+        PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(key), () => OnPurchaseSuccess(key), OnPurchaseFailure);
+    }
+
+    public static ExciterEffectType ExciterOf(ProductType type) => type switch
+    {
+        ProductType.BOOST_XP => ExciterEffectType.BoostXP,
+        ProductType.BOOST_SILVER => ExciterEffectType.BoostSilver,
+        _ => ExciterEffectType.BoostPurchase1,
+    };
+
+    public void OnPurchaseSuccess(PurchaseItemKeyBase key)
+    {
+        RaiseProgressDone();
+        NavigationManager.EndTransition();
+        LastExciter = new ExciterProperties(ExciterOf(key.productType), [], ExciterFinish, false);
+        UIExciterController.Open(LastExciter);
+        RefreshDisplay();
+    }
+
+    public void ExciterFinish() => RefreshDisplay();
+
+    public void OnPurchaseFailure(string? message, bool displayError, bool errorRefreshedData)
+    {
+        RaiseProgressDone();
+        if (displayError)
+        {
+            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), string.IsNullOrEmpty(message) ? GameStrings.Get("ServerGenError") : message);
+            NavigationManager.EndTransition();
+        }
+        else
+        {
+            NavigationManager.EndTransitionAfterFailureCooldown();
+        }
+
+        if (errorRefreshedData)
+        {
+            RefreshDisplay();
+        }
+    }
+
+    private static void RaiseProgressDone()
+    {
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store.Holders;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store.Chests;
+
+/// <summary>
+/// One chest kind: its name, highest multiplier, today's stock and its price buttons on the front; the
+/// sold-out face on the back, turned to when the stock runs out.
+/// </summary>
+public sealed class LootboxDetailPanel : Behaviour
+{
+    public const float FlipOutSeconds = 0.3f;
+    public const float FlipInSeconds = 0.4f;
+
+    public Text mHeaderText = null!;
+    public Text mSubHeaderText = null!;
+    public Text mQuantityText = null!;
+    public Image mBG = null!;
+    public Transform mFlipTransform = null!;
+    public Entity mFrontView = null!;
+    public Entity mBackView = null!;
+    public Entity mPurchaseButtonParent = null!;
+    public Func<Entity, PurchaseOption> mPurchaseButtonPrefab = null!;
+
+    public PurchaseOption[] mPurchaseOptions = [];
+    public PurchaseItemKey? mPurchaseItemKey;
+    public Action<PurchaseItemKeyBase, Transform>? mPurchaseCallback;
+    public Products? mProductOverview;
+    public bool mShowingCardFront = true;
+    private bool _turning;
+
+    public LootboxChest Kind => (LootboxChest)(mPurchaseItemKey?.productTypeID ?? 0);
+
+    public void Init(PurchaseItemKey aItemKey, Action<PurchaseItemKeyBase, Transform> aPurchaseCallback)
+    {
+        mPurchaseItemKey = aItemKey;
+        mPurchaseCallback = aPurchaseCallback;
+        mShowingCardFront = mFrontView.ActiveSelf;
+        mProductOverview = GameManager.Instance?.PricingContainer().GetPriceListByTypeAndID(ProductType.LOOTBOXES, aItemKey.productTypeID);
+        var pricing = mProductOverview?.pricing?.Where(p => p is not null).ToList() ?? [];
+        var firstFill = mPurchaseOptions.Length == 0;
+        if (firstFill)
+        {
+            mPurchaseOptions = [.. pricing.Select(_ => mPurchaseButtonPrefab(mPurchaseButtonParent))];
+        }
+
+        for (var i = 0; i < mPurchaseOptions.Length; i++)
+        {
+            if (i >= pricing.Count)
+            {
+                mPurchaseOptions[i].Entity.SetActive(false);
+                continue;
+            }
+
+            // Each button buys its own price point, whatever the card's first one is.
+            var price = pricing[i];
+            var key = new PurchaseItemKey(ProductType.LOOTBOXES, price.productPriceId, aItemKey.productTypeID);
+            mPurchaseOptions[i].Entity.SetActive(true);
+            mPurchaseOptions[i].initPurchaseButton(mProductOverview, price, null, key, OnButtonPurchaseOption);
+            if (LootboxOddsText.IsFree(price))
+            {
+                mPurchaseOptions[i].Button.SetPrice(Currency.Coins, 0);
+            }
+        }
+
+        mBG.Color = LootboxExciterController.ChestTint(Kind).WithAlpha(0.35f);
+        RefreshDisplay(!firstFill);
+    }
+
+    public void RefreshDisplay(bool aFlipAnimation)
+    {
+        if (LootboxManager.GetLootboxQuantity(Kind) is { } stock)
+        {
+            mQuantityText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.LootboxQuantity), stock.qtyAvailable, stock.qtyMax);
+            if ((stock.qtyAvailable <= 0 && mShowingCardFront) || (stock.qtyAvailable > 0 && !mShowingCardFront))
+            {
+                FlipCard(aFlipAnimation);
+            }
+        }
+
+        mHeaderText.Value = GameStrings.Get("LootboxName" + Kind).ToUpperInvariant();
+        if (LootboxManager.GetOddsForBox(Kind)?.multiplierOdds is { Count: > 0 } odds)
+        {
+            mSubHeaderText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.LootboxMaxMultiplier), odds[^1].multiplier);
+        }
+    }
+
+    public void FlipCard(bool aFlipAnimation)
+    {
+        mShowingCardFront = !mShowingCardFront;
+        if (!aFlipAnimation)
+        {
+            ShowFace();
+            return;
+        }
+
+        _turning = true;
+        Tweens.Kill(this);
+        Tween.Sequence()
+            .Append(mFlipTransform.TweenScaleX(0f, FlipOutSeconds))
+            .AppendCallback(ShowFace)
+            .Append(mFlipTransform.TweenScaleX(1f, FlipInSeconds))
+            .AppendCallback(() => _turning = false)
+            .SetTarget(this);
+    }
+
+    private void ShowFace()
+    {
+        mFrontView.SetActive(mShowingCardFront);
+        mBackView.SetActive(!mShowingCardFront);
+    }
+
+    public void OnButtonPurchaseOption(PurchaseItemKeyBase aItem)
+    {
+        if (!_turning)
+        {
+            mPurchaseCallback?.Invoke(aItem, mPurchaseButtonParent.Transform);
+        }
+    }
+
+    public void OnButtonInfo()
+    {
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+        NavigationManager.LoadMenuOverlay(LootboxOddsSceneController.OverlayName, false, new Dictionary<string, object?> { [LootboxOddsSceneController.BoxTypeKey] = (int)Kind });
+    }
+
+    protected override void OnDisable() => Tweens.Kill(this);
+}

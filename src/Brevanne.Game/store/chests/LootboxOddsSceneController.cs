@@ -1,0 +1,134 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store.Holders;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Store.Chests;
+
+/// <summary>
+/// The odds of one chest over the shop: a header row of multipliers with their chances, then a row per award
+/// slot with its products and, under each multiplier, the quantity chances. A chest without odds shows an empty table.
+/// </summary>
+public sealed class LootboxOddsSceneController : Behaviour
+{
+    public const string OverlayName = "LootboxOddsSceneController";
+    public const string BoxTypeKey = "BoxTypeID";
+    private const float Width = 900f;
+    private const float Height = 560f;
+    private const float RowHeight = 84f;
+
+    public DialogFrame frame = null!;
+    public Text mHeaderText = null!;
+    public Entity mHeaderRowParent = null!;
+    public Entity mBodyRowParent = null!;
+    public LootBox? mLootboxOdds;
+    public LootboxChest kind = LootboxChest.Bronze;
+    private bool _closed;
+
+    public static void Register() => Templates.Register(OverlayName, Build);
+
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBack);
+
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBack);
+
+    protected override void Start()
+    {
+        frame.OnClose.AddListener(Close);
+        Init();
+
+        // The overlay is up: the navigation that opened it may take input again.
+        NavigationManager.EndTransition();
+    }
+
+    public void Init()
+    {
+        kind = LootboxChest.Bronze;
+        if (NavigationManager.GetNodeData()?.GetValueOrDefault(BoxTypeKey) is { } value)
+        {
+            try
+            {
+                var id = Convert.ToInt32(value, CultureInfo.InvariantCulture);
+                if (Enum.IsDefined((LootboxChest)id))
+                {
+                    kind = (LootboxChest)id;
+                }
+            }
+            catch (FormatException)
+            {
+                // An unreadable kind keeps the default chest.
+            }
+        }
+
+        mLootboxOdds = LootboxManager.GetOddsForBox(kind);
+        mHeaderText.Value = kind.ToString();
+        Row(mHeaderRowParent, LootboxOddsText.HeaderCells(mLootboxOdds?.multiplierOdds), header: true);
+        foreach (var slot in mLootboxOdds?.awardOdds ?? [])
+        {
+            Row(mBodyRowParent, LootboxOddsText.SlotCells(slot), header: false);
+        }
+    }
+
+    private static void Row(Entity parent, List<string> cells, bool header)
+    {
+        var row = parent.Child(header ? "HeaderRow" : "OddsRow");
+        row.AddComponent<LayoutElement>().PreferredHeight = header ? Theme.Sizes.RowHeight * 0.6f : RowHeight;
+        KitUi.Panel(row, "Back", header ? PanelStyle.Raised : PanelStyle.Inset, Theme.Radii.Small);
+        var line = row.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = Theme.Space.XS;
+        line.ChildControlWidth = true;
+        line.ChildControlHeight = true;
+        line.ChildForceExpandWidth = true;
+        line.ChildForceExpandHeight = true;
+        foreach (var cell in cells)
+        {
+            KitUi.Label(row.Child("Cell"), "Text", cell, header ? TextStyle.Body : TextStyle.Caption, header ? TextTone.Gold : TextTone.Text, Alignment.MiddleCenter, wrap: true);
+        }
+    }
+
+    private bool HandleBack()
+    {
+        if (ModalManager.IsModalUp())
+        {
+            return false;
+        }
+
+        frame.Close();
+        return true;
+    }
+
+    public void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        if (Entity.IsAlive() && !Entity.IsPendingDestroy)
+        {
+            Destroy(Entity);
+        }
+    }
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(OverlayName, parent, rectTransform: true).Fill();
+        var dialog = KitUi.Dialog(root, "OddsDialog", GameStrings.Get(StringKeys.LootboxOddsTitle), Width, Height);
+        var c = root.AddComponent<LootboxOddsSceneController>();
+        c.frame = dialog;
+        c.mHeaderText = dialog.Title;
+        var stack = KitUi.Stack(dialog.Body, "Table", vertical: true, spacing: Theme.Space.XS);
+        stack.ChildControlHeight = true;
+        stack.ChildForceExpandHeight = false;
+        c.mHeaderRowParent = stack.Entity;
+        c.mBodyRowParent = stack.Entity;
+        return root;
+    }
+}

@@ -1,0 +1,201 @@
+using System.Collections;
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store.Holders;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store.Chests;
+
+/// <summary>
+/// The chest shop: a strip of cards, one per chest kind of the price list, with today's stock and a countdown
+/// to the reset. A purchase plays the opening with the award the server credited, then the cards refresh.
+/// </summary>
+public sealed class LootboxSceneController : Behaviour
+{
+    public const string PanelName = "Lootboxes";
+    public const float TimerStepSeconds = 1f;
+
+    public Entity listContainer = null!;
+    public Func<Entity, LootboxDetailPanel> mListItemPrefab = null!;
+    public Text mTimerText = null!;
+    public List<PurchaseItemKey> mListEntries = [];
+    public readonly List<LootboxDetailPanel> cards = [];
+
+    public bool IsShown { get; private set; }
+
+    protected override void Start() => GetPlayerProductList();
+
+    public void GetPlayerProductList()
+    {
+        var rest = GameManager.Instance?.restLibrary;
+        if (rest is null)
+        {
+            InitWithProductList();
+            return;
+        }
+
+        rest.GetPlayerProductList(
+            reply =>
+            {
+                GameManager.Instance?.HandlePlayerProductResponse(reply, true);
+                InitWithProductList();
+            },
+            PlayerProductResponseFailureCallback,
+            useCache: false);
+    }
+
+    public static List<PurchaseItemKey> CardKeys() =>
+        (GameManager.Instance?.PricingContainer().GetProductsByType(ProductType.LOOTBOXES) ?? [])
+            .OrderBy(p => p.displayOrder)
+            .Select(p => new PurchaseItemKey(ProductType.LOOTBOXES, 1, p.productTypeId))
+            .ToList();
+
+    public void InitWithProductList()
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        mListEntries = CardKeys();
+        foreach (var key in mListEntries)
+        {
+            var card = mListItemPrefab(listContainer);
+            card.Init(key, OnPurchaseButton);
+            cards.Add(card);
+        }
+
+        StartRoutine(Countdown());
+        IsShown = true;
+    }
+
+    public void RefreshDisplay()
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        mListEntries = CardKeys();
+        for (var i = 0; i < cards.Count && i < mListEntries.Count; i++)
+        {
+            cards[i].Init(mListEntries[i], OnPurchaseButton);
+        }
+    }
+
+    public void OnPurchaseButton(PurchaseItemKeyBase aItem, Transform aProgressTransform)
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(aItem.productType, aItem.productTypeID, aItem.productPriceID)))
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        if (CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            CentralDispatch.OnProgressNeeded.Raise(aProgressTransform);
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        BV_Logger.LogInfoMessage("Purchase requested " + aItem);
+        PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(aItem), () => OnPurchaseSuccess(aItem), OnPurchaseFailure);
+    }
+
+    /// <summary>The reward request of the last opening, for tests.</summary>
+    public ExciterProperties? LastExciter { get; private set; }
+
+    public void OnPurchaseSuccess(PurchaseItemKeyBase aItem)
+    {
+        RaiseProgressDone();
+        NavigationManager.EndTransition();
+
+        // The award goes with the request, so an opening that waits behind another reward still shows it.
+        LootboxExciterController.Pending = (LootboxManager.GetLastAwardedItems(), aItem.productTypeID);
+        LastExciter = new ExciterProperties(ExciterEffectType.LootboxOpen, [], ExciterFinish, false);
+        UIExciterController.Open(LastExciter);
+    }
+
+    public void ExciterFinish() => RefreshDisplay();
+
+    public void OnPurchaseFailure(string? message, bool displayError, bool errorRefreshedData)
+    {
+        RaiseProgressDone();
+        if (displayError)
+        {
+            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), string.IsNullOrEmpty(message) ? GameStrings.Get("ServerGenError") : message);
+            NavigationManager.EndTransition();
+        }
+        else
+        {
+            NavigationManager.EndTransitionAfterFailureCooldown();
+        }
+
+        if (errorRefreshedData)
+        {
+            RefreshDisplay();
+        }
+    }
+
+    /// <summary>"New chests in: hh:mm:ss" to the reset; whole days are not shown and a passed reset stays at zero.</summary>
+    public static string TimerText(DateTime reset, TimeSpan left)
+    {
+        if (reset == DateTime.MinValue || reset == DateTime.UnixEpoch)
+        {
+            return "Remaining";
+        }
+
+        if (left < TimeSpan.Zero)
+        {
+            left = TimeSpan.Zero;
+        }
+
+        return GameStrings.Get(StringKeys.NEW_CHESTS_IN) + string.Format(CultureInfo.InvariantCulture, ": {0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds);
+    }
+
+    private IEnumerator Countdown()
+    {
+        while (Entity.IsAlive())
+        {
+            var reset = LootboxManager.GetDailyTimer();
+            mTimerText.Value = TimerText(reset, ServerTimeManager.GetTimeLeft(reset));
+            yield return Wait.Seconds(TimerStepSeconds);
+        }
+    }
+
+    public void PlayerProductResponseFailureCallback(RestResponseError error)
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        if (error.IsComError())
+        {
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), error.defaultMessage ?? GameStrings.Get("CommErrorRetry"), null, GetPlayerProductList, NavigationManager.GoHome);
+            return;
+        }
+
+        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.PlayerInv), error.defaultMessage ?? GameStrings.Get(StringKeys.PlayerInfoError));
+    }
+
+    private static void RaiseProgressDone()
+    {
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+    }
+}

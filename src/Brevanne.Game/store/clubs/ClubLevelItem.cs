@@ -1,0 +1,166 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store.Clubs;
+
+/// <summary>What a card's buttons call: the key, the transform a progress spinner hangs on, and whether it is an early upgrade.</summary>
+public delegate void onPurchaseOptionButtonPush(PurchaseItemKeyBase item, Transform aProgressParent, bool earlyUpgrade);
+
+/// <summary>
+/// One club level of a category: its picture, brand, distance and loft, and a button whose colour and words
+/// follow the card's state (in use, owned, for sale, for pre-sale, locked).
+/// </summary>
+public sealed class ClubLevelItem : Behaviour
+{
+    public Text levelText = null!;
+    public Text brandText = null!;
+    public Image itemImage = null!;
+    public Image itemStatusLocked = null!;
+    public Entity itemStatusUpgrade = null!;
+    public ProgressBar mDistanceSlider = null!;
+    public ProgressBar mLoftSlider = null!;
+    public PriceButton button = null!;
+    public Image border = null!;
+
+    public ClubItemKey? clubItemKey;
+    public ProductItem? productLevel;
+    public ProductPrice? productPrice;
+    public ProductPrice? earlyUpgradePrice;
+    public ClubLevelRules rules;
+    public ClubLevelItemState buttonState;
+
+    private onPurchaseOptionButtonPush? _purchaseButtonCallback;
+    private onPurchaseOptionButtonPush? _equipButtonCallback;
+
+    /// <summary>The level of the card (the tutorial looks for level 1).</summary>
+    public int GetClubType() => clubItemKey?.productPriceID ?? 0;
+
+    public ClubLevelItemState GetButtonState() => buttonState;
+
+    public void initItem(ClubItemKey itemKey, onPurchaseOptionButtonPush purchase, onPurchaseOptionButtonPush equip, CatalogSet? catalogs)
+    {
+        clubItemKey = itemKey;
+        _purchaseButtonCallback = purchase;
+        _equipButtonCallback = equip;
+        var gm = GameManager.Instance;
+        var pricing = gm?.PricingContainer();
+        var owned = gm?.OwnedProducts();
+        var category = (int)itemKey.category;
+        var level = itemKey.priceLevel;
+        productLevel = owned?.GetItem(ProductType.CLUBLEVELS, category);
+        productPrice = pricing?.GetPrice(ProductType.CLUBLEVELS, category, level);
+        earlyUpgradePrice = pricing?.GetPrice(ProductType.EARLY_UPGRADE_CLUB, category, level);
+        rules = ClubLevelRules.For(level, productLevel, owned?.GetItem(ProductType.EARLY_UPGRADE_CLUB, category));
+
+        var club = catalogs?.Clubs.GetByCategoryType(itemKey.category, (CLUB_BRAND_TYPE)level);
+        levelText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level);
+        brandText.Value = ((CLUB_BRAND_TYPE)level).ToString();
+        mDistanceSlider.Value = (club?.LevelProgressDistance ?? 0f) / 100f;
+        mLoftSlider.Value = (club?.LevelProgressLoft ?? 0f) / 100f;
+        var lockedLook = !rules.Owned && !rules.AvailableForPrePurchase && rules.LockedByLevel;
+        itemImage.Color = lockedLook ? Theme.Colors.TextMuted : Color.White;
+        itemStatusLocked.Entity.SetActive(!rules.Owned && !rules.Purchasable);
+        itemStatusUpgrade.SetActive(!rules.Owned && rules.Purchasable);
+    }
+
+    public ClubLevelItemState getNextButtonState(PurchaseItemKeyBase? selectedItem)
+    {
+        if (selectedItem is null || clubItemKey is null)
+        {
+            return ClubLevelItemState.LOCKED;
+        }
+
+        var inUse = selectedItem is ClubItemKey selected && selected.priceLevel == clubItemKey.priceLevel && selected.clubSelectionID == clubItemKey.clubSelectionID;
+        return rules.StateFor(inUse);
+    }
+
+    public void updateButtonState(PurchaseItemKeyBase? selectedItem) => setItemState(getNextButtonState(selectedItem));
+
+    public void setItemState(ClubLevelItemState state)
+    {
+        buttonState = state;
+        border.Color = state == ClubLevelItemState.CURRENTLY_SELECTED ? Theme.Colors.Gold : Theme.Colors.PanelEdge;
+        button.Interactable = state is not (ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.NONE);
+        switch (state)
+        {
+            case ClubLevelItemState.AVAILABLE_FOR_PURCHASE:
+                button.SetStyle(ButtonStyle.Primary);
+                ShowPrice(productPrice);
+                break;
+            case ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE:
+                button.SetStyle(ButtonStyle.Reward);
+                button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubPreUpgrade) + " " + PurchaseManager.GetLocalizedCurrencyCodeAndAmount(earlyUpgradePrice?.externalPurchaseCode ?? string.Empty));
+                break;
+            case ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED:
+                button.SetStyle(ButtonStyle.Primary);
+                button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubEquip));
+                break;
+            case ClubLevelItemState.CURRENTLY_SELECTED:
+                button.SetStyle(ButtonStyle.Secondary);
+                button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubCurrent));
+                break;
+            case ClubLevelItemState.LOCKED:
+                button.SetStyle(ButtonStyle.Danger);
+                button.SetMoneyPrice(rules.LockText(productPrice, earlyUpgradePrice));
+                break;
+            default:
+                button.SetStyle(ButtonStyle.Secondary);
+                button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubUpgrade));
+                break;
+        }
+    }
+
+    private void ShowPrice(ProductPrice? price)
+    {
+        if (price is null)
+        {
+            button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubUpgrade));
+            return;
+        }
+
+        // A level priced in bars shows bars; one priced only in coins shows its coins, never "free".
+        if (price.bars >= 1)
+        {
+            button.SetPrice(Currency.Gold, price.bars);
+        }
+        else
+        {
+            button.SetPrice(Currency.Coins, price.coins);
+        }
+    }
+
+    public void handleButtonPush()
+    {
+        if (clubItemKey is null)
+        {
+            return;
+        }
+
+        try
+        {
+            switch (buttonState)
+            {
+                case ClubLevelItemState.AVAILABLE_FOR_PURCHASE or ClubLevelItemState.SPECIAL_AVAIL or ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE:
+                    _purchaseButtonCallback?.Invoke(clubItemKey, button.Transform, buttonState == ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE);
+                    break;
+                case ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED:
+                    _equipButtonCallback?.Invoke(clubItemKey, button.Transform, false);
+                    break;
+                case ClubLevelItemState.LOCKED or ClubLevelItemState.SPECIAL_OWNED:
+                    SoundManager.Instance?.PlaySoundEffect(SoundNames.Blocked);
+                    break;
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            BV_Logger.LogError("Error on purchasing club type: {0}", e.Message);
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Store.Clubs;
+
+/// <summary>
+/// The club shop panel: four category rows of the bag side by side, and the detail view with a title and a
+/// horizontal, clipped row of level cards moved by drag or wheel.
+/// </summary>
+public static class ClubSceneTemplate
+{
+    private const float Margin = 16f;
+    private const float CardWidth = 230f;
+    private const float CardHeight = 380f;
+    private const float CardPicture = 96f;
+    private const float BarHeight = 16f;
+    private const float TitleHeight = 44f;
+    private const float ArrowSize = 34f;
+
+    public static void Register() => Templates.Register(ClubSceneController.PanelName, Build);
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(ClubSceneController.PanelName, parent, rectTransform: true).Fill();
+        var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        var c = root.AddComponent<ClubSceneController>();
+
+        var summary = frame.Child("Summary").Fill();
+        c.clubSummaryPanelTransform = summary.RectTransform;
+        KitUi.Label(summary.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", GameStrings.Get(StringKeys.ClubShopHint), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var rows = summary.Child("Rows").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
+        var line = rows.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = Theme.Space.M;
+        line.ChildControlWidth = true;
+        line.ChildControlHeight = true;
+        line.ChildForceExpandWidth = true;
+        line.ChildForceExpandHeight = true;
+        var panel = summary.AddComponent<ClubSummaryPanel>();
+        panel.menuLayout = rows;
+        panel._ClubSummaryMenuItemPrefab = SummaryRow;
+        c.clubSummaryPanel = panel;
+
+        var detail = frame.Child("Detail").Fill();
+        c.clubDetailPanelRight = detail.RectTransform;
+        c.detailTitle = KitUi.Label(detail.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var view = detail.Child("Levels").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
+        KitUi.Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
+        view.AddComponent<RectMask>();
+        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        content.RectTransform.OffsetMin = Vector2.Zero;
+        content.RectTransform.OffsetMax = Vector2.Zero;
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Theme.Space.M;
+        row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
+        row.ChildAlignment = Alignment.MiddleLeft;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        c.listScroll = scroll;
+        c.listContainer = content;
+        c.listItemPrefab = Card;
+        return root;
+    }
+
+    private static ClubSummaryMenuItem SummaryRow(Entity parent)
+    {
+        var e = parent.Child("ClubSummaryRow");
+        KitUi.Panel(e, "Face", PanelStyle.Raised, Theme.Radii.Large).RaycastTarget = true;
+        var item = e.AddComponent<ClubSummaryMenuItem>();
+        e.AddComponent<Button>().Click(item.OnPanelTouch);
+        item._headingText = KitUi.Label(e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.M), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(Icons.GolfClub);
+        picture.RaycastTarget = false;
+        item._brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f)).Size(0f, TitleHeight), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        item.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.18f);
+        item.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.09f);
+        item.mUpgradeArrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize).AddComponent<Image>().Iconed(Icons.ChevronUp);
+        item.mUpgradeArrow.RaycastTarget = false;
+        return item;
+    }
+
+    private static ProgressBar Bar(Entity parent, string name, string label, float y)
+    {
+        var slot = parent.Child(name).Anchor(new Vector2(0f, y), new Vector2(1f, y)).Size(0f, BarHeight);
+        slot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, slot.RectTransform.OffsetMin.Y);
+        slot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, slot.RectTransform.OffsetMax.Y);
+        return KitUi.Progress(slot, "Bar", 0f, label);
+    }
+
+    private static ClubLevelItem Card(Entity parent)
+    {
+        var e = parent.Child("ClubLevelCard").Size(CardWidth, CardHeight);
+        var layout = e.AddComponent<LayoutElement>();
+        layout.PreferredWidth = CardWidth;
+        layout.PreferredHeight = CardHeight;
+        var card = e.AddComponent<ClubLevelItem>();
+        card.border = KitUi.Panel(e, "Border", PanelStyle.Raised, Theme.Radii.Large);
+        card.levelText = KitUi.Label(e.Child("Level").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        card.brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight * 0.7f).At(0f, -TitleHeight - Theme.Space.S), "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        card.itemImage = e.Child("Picture").Anchor(0.5f, 0.58f).Size(CardPicture, CardPicture).AddComponent<Image>().Iconed(Icons.GolfClub);
+        card.itemImage.RaycastTarget = false;
+        card.itemStatusLocked = e.Child("Lock").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize).AddComponent<Image>().Iconed(Icons.Lock);
+        card.itemStatusLocked.RaycastTarget = false;
+        var arrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize);
+        var arrowImage = arrow.AddComponent<Image>().Iconed(Icons.ChevronUp);
+        arrowImage.Color = Theme.Colors.Action;
+        arrowImage.RaycastTarget = false;
+        card.itemStatusUpgrade = arrow;
+        card.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.36f);
+        card.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.29f);
+        var slot = e.Child("ButtonSlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.SmallButtonHeight).At(0f, Theme.Space.M);
+        slot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, slot.RectTransform.OffsetMin.Y);
+        slot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, slot.RectTransform.OffsetMax.Y);
+        card.button = KitUi.PriceButton(slot, "Button", Currency.Coins, 0, ButtonStyle.Primary, card.handleButtonPush);
+        card.button.Entity.Fill();
+        return card;
+    }
+}

@@ -1,0 +1,28 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store.Tees;
+
+/// <summary>The tee shop: one panel per kind of special tee (at most three). The tee itself is picked in the round.</summary>
+public sealed class TeeSceneController : PackShopScreen
+{
+    public const string PanelName = "Tees";
+    public const int TeeKinds = 3;
+
+    public Func<Entity, TeePanelScript> teePanelPrefab = null!;
+
+    protected override ProductType SoldType => ProductType.TEES;
+
+    protected override int MostPanels => TeeKinds;
+
+    protected override string FailureTitleKey => StringKeys.PlayerInv;
+
+    protected override string FailureMessageKey => StringKeys.PlayerInfoError;
+
+    protected override PackPanel CreatePanel(Entity container, Products product) => teePanelPrefab(container);
+
+    protected override void FillPanel(PackPanel panel, Products product) =>
+        ((TeePanelScript)panel).InitializeTeePanel((TEE_TYPE)product.productTypeId, RefreshDisplay);
+}

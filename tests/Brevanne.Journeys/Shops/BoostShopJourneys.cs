@@ -1,0 +1,63 @@
+using Brevanne.Engine;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store.Boosts;
+using Brevanne.Game.Store.Holders;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Shops;
+
+/// <summary>
+/// The boosts screen against the bundled server, by pointer only: a guest buys the coins boost with a double
+/// click (paid once), and its card turns to the countdown with the running bonus.
+/// </summary>
+public sealed class BoostShopJourneys
+{
+    private static GameDriver Driver()
+    {
+        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
+        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(width, height)
+            : GameDriver.Headless(width, height);
+    }
+
+    private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
+
+    private static void Shoot(StartupWorld world, string name)
+    {
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(Shot + name);
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(Shot + name);
+    }
+
+    private static BoostsSceneController? Screen => Entity.FindAll<BoostsSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
+
+    [Fact]
+    public async Task A_guest_buys_the_coins_boost_once_and_its_card_counts_down()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        world.ClickOn("Boosts");
+        await world.WaitFor(() => Screen is { mBoostPanels.Length: 2 } && !NavigationManager.InTransition, "the boosts screen");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "boosts");
+        var coinsCard = Screen!.mBoostPanels[0];
+        Assert.Equal(ProductType.BOOST_SILVER, coinsCard.mProductType);
+        Assert.True(coinsCard.mBuySection.ActiveSelf);
+        var price = coinsCard.mPrices[0];
+        var coins = StoreWorld.Profile.silverCoins;
+        StoreWorld.Click(world, coinsCard.mPurchaseOptions[0].Entity);
+        StoreWorld.Click(world, coinsCard.mPurchaseOptions[0].Entity);
+        await StoreWorld.RewardAsync(world);
+        await StoreWorld.IdleAsync(world);
+        Assert.Equal(coins - price.coins, StoreWorld.Profile.silverCoins);
+        Assert.True(BoostManager.IsCaddyBoostActive(ProductType.BOOST_SILVER));
+        await world.WaitFor(() => coinsCard.mTimerSection.ActiveSelf && coinsCard.mTimerText.Value.Length > 0, "the running face");
+        Shoot(world, "boosts-running");
+        Assert.False(NavigationManager.InTransition);
+    }
+}
