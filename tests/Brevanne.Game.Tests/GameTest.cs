@@ -25,6 +25,9 @@ public abstract class GameTest : IDisposable
         DataDir = Directory.CreateTempSubdirectory("brevanne-test-").FullName;
         GamePaths.DataDir = DataDir;
         GameClock.Reset();
+
+        // The server-clock drift is the process's: one test's server time must not move another's countdowns.
+        Brevanne.Game.Server.ServerTimeManager.Reset();
         GameCipher.Configure(TestDefaultKey, TestVector);
         PrefStore.Unload();
         PrefManager.PlayerIdSource = static () => null;
