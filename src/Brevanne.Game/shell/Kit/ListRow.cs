@@ -107,4 +107,32 @@ public static partial class Kit
         scroll.Horizontal = false;
         return scroll;
     }
+
+    /// <summary>
+    /// A horizontal strip of cards inside an inset well on <paramref name="view"/>, clipped to it and scrolled
+    /// sideways by drag and wheel; add cards to <c>.Content</c>. <paramref name="stretchCards"/> gives every card
+    /// the strip's height.
+    /// </summary>
+    public static ScrollRect ScrollStrip(Entity view, bool stretchCards)
+    {
+        Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
+        view.AddComponent<RectMask>();
+        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        content.RectTransform.OffsetMin = Vector2.Zero;
+        content.RectTransform.OffsetMax = Vector2.Zero;
+        var row = content.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Theme.Space.M;
+        row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
+        row.ChildAlignment = Alignment.MiddleLeft;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = stretchCards;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = stretchCards;
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        return scroll;
+    }
 }

@@ -55,24 +55,8 @@ public static class PackShopTemplate
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", title, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var view = frame.Child("Items").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
-        KitUi.Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
-        view.AddComponent<RectMask>();
-        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
-        content.RectTransform.OffsetMin = Vector2.Zero;
-        content.RectTransform.OffsetMax = Vector2.Zero;
-        var row = content.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = Theme.Space.M;
-        row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
-        row.ChildAlignment = Alignment.MiddleLeft;
-        row.ChildControlWidth = false;
-        row.ChildControlHeight = true;
-        row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = true;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.RectTransform;
-        scroll.Viewport = view.RectTransform;
-        scroll.Vertical = false;
+        var scroll = KitUi.ScrollStrip(view, stretchCards: true);
+        var content = scroll.Content!.Entity;
         return (root, content);
     }
 
