@@ -52,6 +52,9 @@ public sealed class StartupWorld : IAsyncDisposable
     public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
+
+        // The server-clock drift is the process's: a journey that turned its server's clock must not move the next one's boosts and countdowns.
+        Brevanne.Game.Server.ServerTimeManager.Reset();
         var world = new StartupWorld(root, driver ?? GameDriver.Headless());
         LoadContent();
         CopyTree(Path.Combine(BuiltContent, BundleStage.StaticFolder), world.StaticDir);
