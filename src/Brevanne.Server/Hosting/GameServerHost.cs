@@ -119,6 +119,7 @@ public static class GameServerHost
             Log = app.Logger,
         };
         SeedTestPlayers(context);
+        Social.ComputerPlayers.Seed(context);
 
         // The game writes three paths with a leading slash after "api/": fold the doubled slash before routing.
         app.Use((http, next) =>

@@ -335,5 +335,12 @@ internal static class Migrations
                 PRIMARY KEY (player_row, tip_id)
             );
             """),
+        (13, "computer players: the roster who befriend, play matches and fill boards", """
+            -- A computer player is an ordinary player row no sign-in accepts; its skill draws its scores.
+            CREATE TABLE computer_players (
+                player_row  INTEGER PRIMARY KEY REFERENCES players(id),
+                skill       REAL    NOT NULL CHECK (skill BETWEEN 0 AND 1)
+            );
+            """),
     ];
 }
