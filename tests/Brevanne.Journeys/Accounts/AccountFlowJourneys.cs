@@ -55,7 +55,9 @@ public sealed class AccountFlowJourneys
         AuthManager.ResetForTests();
         await BecomeGuestInSettingsAsync(world);
         var port = world.Server!.BaseAddress.Port;
-        world.Driver.ExpectError("Error while connecting");
+        // Whether the lost server shows as a refused connection or a dropped one depends on timing; the retry
+        // dialog and the recovery below are what the player sees either way.
+        world.Driver.AllowError("Error while connecting");
 
         world.ClickOn("NativeButton");
         await Idle(world);

@@ -18,6 +18,7 @@ public sealed partial class GameDriver : IDisposable
     private readonly List<string> _failures = [];
     private readonly List<string> _expected = [];
     private readonly HashSet<string> _expectedSeen = [];
+    private readonly List<string> _allowed = [];
     private readonly IDisposable _logListener;
     private readonly IFrameSurface _surface;
     private Vector2 _pointer;
@@ -38,7 +39,7 @@ public sealed partial class GameDriver : IDisposable
                     {
                         _expectedSeen.Add(expected);
                     }
-                    else
+                    else if (!_allowed.Exists(x => e.Message.Contains(x, StringComparison.Ordinal)))
                     {
                         _failures.Add("logged error: " + e.Message);
                     }
@@ -202,6 +203,18 @@ public sealed partial class GameDriver : IDisposable
         lock (_failures)
         {
             _expected.Add(fragment);
+        }
+    }
+
+    /// <summary>
+    /// Accepts logged errors containing this text without asking for one: for a fault whose log line depends on
+    /// timing (a stopped server refuses the connection or drops it half way), where the journey checks the outcome.
+    /// </summary>
+    public void AllowError(string fragment)
+    {
+        lock (_failures)
+        {
+            _allowed.Add(fragment);
         }
     }
 

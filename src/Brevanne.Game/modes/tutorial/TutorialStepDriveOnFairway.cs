@@ -151,7 +151,10 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         switch (mState)
         {
             case eState.HelloWelcome:
-                ShowCaddyDialog(GameStrings.Get("Caddy001a") + (ModeServices.PlayerNickname() ?? string.Empty) + GameStrings.Get("Caddy001b"));
+                // A player who has not chosen a name yet is greeted without one, not with "Brevanne, !".
+                ShowCaddyDialog(string.IsNullOrWhiteSpace(ModeServices.PlayerNickname())
+                    ? GameStrings.Get("Caddy001NoName")
+                    : GameStrings.Get("Caddy001a") + ModeServices.PlayerNickname() + GameStrings.Get("Caddy001b"));
                 CentralDispatch.OnBallBounce.Add(OnBallBounce);
                 CentralDispatch.EnableGolferDragRotation.Raise(false);
                 break;
