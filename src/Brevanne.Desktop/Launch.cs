@@ -199,6 +199,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             return;
         }
 
+        if (options.Quality is { } level)
+        {
+            // A chosen level stands in for the first hole's measurement, which would otherwise pick its own.
+            PrefManager.SetInt(PrefManager.pref_inGameQuality, level);
+            PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, level);
+            PrefManager.SetBool(PrefManager.pref_didInGameQualityInitialCheck, true);
+        }
+
         if (preparing.IsAlive())
         {
             EngineObject.Destroy(preparing.Entity);
