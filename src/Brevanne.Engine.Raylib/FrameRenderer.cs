@@ -13,6 +13,13 @@ namespace Brevanne.Engine.Raylib;
 internal sealed unsafe class FrameRenderer : IDisposable
 {
     private const int ShadowUnit = 1;
+
+    /// <summary>
+    /// The share of the window's width and height the world is drawn at on the low level, then stretched to
+    /// the window under a full-size interface: a software renderer's cost is mostly per pixel, and this
+    /// shades a little over half of them.
+    /// </summary>
+    public const float LowRenderScale = 0.75f;
     private static readonly int[] ShadowSizes = [1024, 2048, 4096];
 
     private readonly GpuResources _gpu = new();
@@ -38,6 +45,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private int _shadowSize;
     private Matrix4x4 _lightViewProj;
     private bool _shadowReady;
+    private RL.RenderTexture2D _scaled;
 
     public FrameRenderer()
     {
@@ -63,7 +71,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Every triangle handed to the driver last frame: world, shadow map, sky and interface.</summary>
     public int Triangles { get; private set; }
+
+    public int ShadowDrawCalls { get; private set; }
+
+    public int ShadowTriangles { get; private set; }
+
+    public int UiDrawCalls { get; private set; }
+
+    public int Passes { get; private set; }
 
     public void Draw(FrameDrawList list, int windowWidth, int windowHeight)
     {
@@ -71,6 +88,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _inUse = null;
         DrawCalls = 0;
         Triangles = 0;
+        ShadowDrawCalls = 0;
+        ShadowTriangles = 0;
+        UiDrawCalls = 0;
+        Passes = list.Passes.Count;
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         Gl.Viewport(0, 0, windowWidth, windowHeight);
         Gl.Disable(Gl.ScissorTest);
@@ -124,6 +145,20 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var y = (int)MathF.Round(r.Y);
         var w = Math.Max(1, (int)MathF.Round(r.Width));
         var h = Math.Max(1, (int)MathF.Round(r.Height));
+        var (windowX, windowY, windowW, windowH) = (x, y, w, h);
+
+        // A view that clears its picture may be drawn small and stretched; one that draws over what is
+        // already there (depth only, none) has to be drawn in place.
+        var scaled = pass.Target is null && env.Quality == 0 && pass.Clear is CameraClear.Sky or CameraClear.SolidColor;
+        if (scaled)
+        {
+            w = Math.Max(1, (int)MathF.Round(w * LowRenderScale));
+            h = Math.Max(1, (int)MathF.Round(h * LowRenderScale));
+            x = 0;
+            y = 0;
+            Gl.BindFramebuffer(Gl.Framebuffer, ScaledTarget(w, h));
+        }
+
         Gl.Viewport(x, y, w, h);
         Gl.Enable(Gl.ScissorTest);
         Gl.Scissor(x, y, w, h);
@@ -191,6 +226,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.DepthMask(1);
         Gl.Disable(Gl.DepthTest);
         Gl.Disable(Gl.CullFace);
+        if (scaled)
+        {
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, _scaled.Id);
+            Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+            Gl.BlitFramebuffer(0, 0, w, h, windowX, windowY, windowX + windowW, windowY + windowH, Gl.ColorBufferBit, Gl.Linear);
+            Gl.BindFramebuffer(Gl.Framebuffer, 0);
+            DrawCalls++;
+        }
+
         if (pass.Ui is { } ui)
         {
             Gl.Viewport(0, 0, targetW, targetH);
@@ -199,7 +243,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>Materials that may cut holes (cut-out, foliage) need the program that can discard.</summary>
-    private static bool CutsHoles(Material m) => m.Blend == Rendering.BlendMode.Cutout || m.Shader == ShaderKind.Foliage;
+    /// <remarks>
+    /// Foliage cuts holes only through a texture's alpha: untextured leaves are closed solids, drawn with the
+    /// program that cannot discard (hidden pixels rejected before shading) and with back faces culled.
+    /// </remarks>
+    private static bool CutsHoles(Material m) => m.Blend == Rendering.BlendMode.Cutout || IsLeafCard(m);
+
+    /// <summary>Textured foliage: flat cards seen from both sides whose texture's alpha shapes the leaves.</summary>
+    private static bool IsLeafCard(Material m) => m.Shader == ShaderKind.Foliage && m.MainTexture is not null;
 
     /// <summary>
     /// The world program for a material in the current pass, made current and given the pass's lights,
@@ -301,7 +352,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uTiling", m.Tiling);
         p.Set("uOffset", m.Offset);
         p.Set("uSmoothness", m.Smoothness);
-        p.Set("uCutout", m.Blend == Rendering.BlendMode.Cutout || m.Shader == ShaderKind.Foliage ? 1 : 0);
+        p.Set("uCutout", CutsHoles(m) ? 1 : 0);
         p.Set("uCutoff", m.Cutoff);
         p.Set("uReceive", receiveShadows ? 1 : 0);
         p.Set("uAdditive", m.Blend == Rendering.BlendMode.Additive ? 1 : 0);
@@ -313,10 +364,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uShoreFade", m.GetFloat("ShoreFade"));
         p.Set("uDeep", m.Colors.TryGetValue("Deep", out var deep) ? deep : Color.Clear);
         p.Set("uShallow", m.Colors.TryGetValue("Shallow", out var shallow) ? shallow : Color.Clear);
-        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture));
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture, _passEnv.Quality == 0));
         var additive = m.Blend == Rendering.BlendMode.Additive;
         Gl.BlendFuncSeparate(additive ? Gl.One : Gl.SrcAlpha, additive ? Gl.One : Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
-        if (m.DoubleSided || m.Shader == ShaderKind.Foliage)
+        if (m.DoubleSided || IsLeafCard(m))
         {
             Gl.Disable(Gl.CullFace);
         }
@@ -392,6 +443,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             _dynamic.Upload(CollectionsMarshal.AsSpan(batch.Vertices), CollectionsMarshal.AsSpan(batch.Indices));
             Gl.DrawElements(Gl.Triangles, batch.Indices.Count, Gl.UnsignedInt, 0);
             DrawCalls++;
+            Triangles += batch.Indices.Count / 3;
         }
     }
 
@@ -423,6 +475,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         RL.Rlgl.DrawVertexArray(0, 3);
         Gl.DepthMask(1);
         DrawCalls++;
+        Triangles++;
     }
 
     private void RenderShadowMap(CameraPass pass, in EnvironmentState env)
@@ -512,7 +565,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         shadow.Set("uCutoff", m.Cutoff);
         shadow.Set("uColor", m.Color);
         shadow.Set("uModel", world);
-        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture));
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture, _passEnv.Quality == 0));
 
         // Closed shapes cast from their back faces, which keeps acne off lit fronts; thin ones from both.
         if (m.DoubleSided || cut)
@@ -538,14 +591,19 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Gl.DrawElementsInstanced(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4, inst.Count);
             GpuResources.UnbindInstances();
             shadow.Set("uInstanced", 0);
+            ShadowTriangles += range.IndexCount / 3 * inst.Count;
+            Triangles += range.IndexCount / 3 * inst.Count;
         }
         else
         {
             shadow.Set("uInstanced", 0);
             Gl.DrawElements(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4);
+            ShadowTriangles += range.IndexCount / 3;
+            Triangles += range.IndexCount / 3;
         }
 
         DrawCalls++;
+        ShadowDrawCalls++;
     }
 
     private void EnsureShadowMap(int size)
@@ -582,6 +640,22 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             Log.Warning("Sun shadows are off: the shadow framebuffer is not supported here");
         }
+    }
+
+    /// <summary>The framebuffer a scaled view is drawn into, made again when the window's size changes.</summary>
+    private uint ScaledTarget(int width, int height)
+    {
+        if (_scaled.Id == 0 || _scaled.Texture.Width != width || _scaled.Texture.Height != height)
+        {
+            if (_scaled.Id != 0)
+            {
+                RL.Raylib.UnloadRenderTexture(_scaled);
+            }
+
+            _scaled = RL.Raylib.LoadRenderTexture(width, height);
+        }
+
+        return _scaled.Id;
     }
 
     private void FreeShadowMap()
@@ -640,6 +714,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Gl.BindTexture(Gl.Texture2D, _gpu.Texture(b.Texture));
             Gl.DrawElements(Gl.Triangles, b.IndexCount, Gl.UnsignedInt, b.IndexStart * 4);
             DrawCalls++;
+            UiDrawCalls++;
+            Triangles += b.IndexCount / 3;
         }
 
         Gl.Disable(Gl.ScissorTest);
@@ -661,6 +737,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         FreeShadowMap();
+        if (_scaled.Id != 0)
+        {
+            RL.Raylib.UnloadRenderTexture(_scaled);
+        }
+
         _gpu.Dispose();
         _dynamic.Dispose();
         _uiStream.Dispose();
@@ -678,7 +759,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 }
 
-/// <summary>A vertex array whose vertex and index buffers are refilled every draw, growing as needed.</summary>
+/// <summary>A vertex array whose vertex and index buffers are refilled every draw (fresh storage each time), growing as needed.</summary>
 internal sealed unsafe class StreamBuffer : IDisposable
 {
     private readonly int _stride;
@@ -718,7 +799,8 @@ internal sealed unsafe class StreamBuffer : IDisposable
                 }
             }
 
-            RL.Rlgl.UpdateVertexBuffer(_vbo, v, vertices.Length * _stride, 0);
+            Gl.BindBuffer(Gl.ArrayBuffer, _vbo);
+            Gl.Refill(Gl.ArrayBuffer, v, vertices.Length * _stride, _vertexCapacity * _stride);
         }
 
         fixed (int* i = indices)
@@ -734,7 +816,8 @@ internal sealed unsafe class StreamBuffer : IDisposable
                 _ebo = RL.Rlgl.LoadVertexBufferElement(null, _indexCapacity * 4, true);
             }
 
-            RL.Rlgl.UpdateVertexBufferElements(_ebo, i, indices.Length * 4, 0);
+            Gl.BindBuffer(Gl.ElementArrayBuffer, _ebo);
+            Gl.Refill(Gl.ElementArrayBuffer, i, indices.Length * 4, _indexCapacity * 4);
         }
     }
 
