@@ -356,6 +356,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uCutoff", m.Cutoff);
         p.Set("uReceive", receiveShadows ? 1 : 0);
         p.Set("uAdditive", m.Blend == Rendering.BlendMode.Additive ? 1 : 0);
+        p.Set("uOpaque", m.Blend is Rendering.BlendMode.Opaque or Rendering.BlendMode.Cutout ? 1 : 0);
         p.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
         p.Set("uStripeWidth", m.GetFloat("StripeWidth"));
         p.Set("uStripeDir", new Vector2(m.GetFloat("StripeDirX", MathF.Sin(m.GetFloat("StripeDir") * MathX.Deg2Rad)), m.GetFloat("StripeDirZ", MathF.Cos(m.GetFloat("StripeDir") * MathX.Deg2Rad))));
