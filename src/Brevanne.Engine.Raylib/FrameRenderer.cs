@@ -196,15 +196,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.FrontFace(Gl.Cw);
         Gl.CullFaceMode(Gl.Back);
         Gl.Disable(Gl.Blend);
-        foreach (var d in CollectionsMarshal.AsSpan(pass.Opaque))
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
-            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, Range(d), d.Material, d.World, d.ReceiveShadows, null);
         }
 
         var frustum = new Frustum(viewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
-            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source, frustum, pass.Position, d.CullDistance);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, SubRange(d.Mesh, d.SubMesh), d.Material, d.World, true, d.Source, frustum, pass.Position, d.CullDistance);
         }
 
         // The sky goes behind everything drawn so far, so it shades only the pixels the ground left open.
@@ -217,9 +217,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         Gl.Enable(Gl.Blend);
         Gl.DepthMask(0);
-        foreach (var d in CollectionsMarshal.AsSpan(pass.Transparent))
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Transparent))
         {
-            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, Range(d), d.Material, d.World, d.ReceiveShadows, null);
         }
 
         DrawDynamic(pass);
@@ -378,20 +378,23 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
-    {
-        var gpu = _gpu.Mesh(mesh);
-        var subs = mesh.SubMeshes;
-        if (subMesh >= subs.Count)
-        {
-            return;
-        }
+    /// <summary>The indices a draw covers: its piece of the sub-mesh when it has one, else the whole sub-mesh (empty when out of range).</summary>
+    private static SubMesh Range(in MeshDraw d) => d.IndexCount > 0 ? new SubMesh(d.IndexStart, d.IndexCount) : SubRange(d.Mesh, d.SubMesh);
 
-        var range = subs[subMesh];
+    private static SubMesh SubRange(Mesh mesh, int subMesh)
+    {
+        var subs = mesh.SubMeshes;
+        return subMesh < subs.Count ? subs[subMesh] : default;
+    }
+
+    private void DrawMesh(GpuProgram p, Mesh mesh, SubMesh range, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
+    {
         if (range.IndexCount <= 0)
         {
             return;
         }
+
+        var gpu = _gpu.Mesh(mesh);
 
         SetMaterial(p, material, receiveShadows);
         p.Set("uModel", world);
@@ -529,11 +532,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
             program.Set("uTiling", Vector2.One);
         }
 
-        foreach (var d in CollectionsMarshal.AsSpan(pass.Opaque))
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
             if (d.CastShadows)
             {
-                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, null);
+                DrawShadowCaster(d.Mesh, Range(d), d.Material, d.World, null);
             }
         }
 
@@ -542,22 +545,20 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             if (d.CastShadows)
             {
-                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source, lightFrustum, pass.Position, d.CullDistance);
+                DrawShadowCaster(d.Mesh, SubRange(d.Mesh, d.SubMesh), d.Material, d.World, d.Source, lightFrustum, pass.Position, d.CullDistance);
             }
         }
     }
 
-    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
+    private void DrawShadowCaster(Mesh mesh, SubMesh range, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
     {
         // Only what the camera pass kept is drawn; things out of view but casting into it are a known gap.
-        var gpu = _gpu.Mesh(mesh);
-        var subs = mesh.SubMeshes;
-        if (subMesh >= subs.Count)
+        if (range.IndexCount <= 0)
         {
             return;
         }
 
-        var range = subs[subMesh];
+        var gpu = _gpu.Mesh(mesh);
         var cut = CutsHoles(m);
         var shadow = UseProgram(cut ? _shadow : _shadowSolid);
         shadow.Set("uKind", (int)m.Shader);
