@@ -45,6 +45,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private int _shadowSize;
     private Matrix4x4 _lightViewProj;
     private bool _shadowReady;
+
+    // The shadow map last drawn: its frame, camera, place and sun, for reusing it on the next frame at low quality.
+    private long _frame;
+    private long _shadowFrame = -2;
+    private Rendering.Camera? _shadowCamera;
+    private Vector3 _shadowEye;
+    private Vector3 _shadowSun;
     private RL.RenderTexture2D _scaled;
 
     public FrameRenderer()
@@ -85,6 +92,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Draw(FrameDrawList list, int windowWidth, int windowHeight)
     {
         _gpu.FlushReleased();
+        _frame++;
         _inUse = null;
         DrawCalls = 0;
         Triangles = 0;
@@ -482,14 +490,38 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Triangles++;
     }
 
+    /// <summary>
+    /// Whether last frame's shadow map serves this frame too: at low quality the map is drawn every second
+    /// frame for the same camera and sun, so the casters are sent half as often and a moving golfer's shadow
+    /// trails by one frame. A camera that jumped further than a tenth of the shadowed distance draws anew,
+    /// or a cut would show the ground unshadowed for a frame.
+    /// </summary>
+    private bool ReusesShadowMap(CameraPass pass, in EnvironmentState env, int size) =>
+        env.Quality == 0
+        && _shadowFrame == _frame - 1
+        && _shadowSize == size
+        && ReferenceEquals(_shadowCamera, pass.Camera)
+        && env.SunDirection == _shadowSun
+        && Vector3.DistanceSquared(pass.Position, _shadowEye) < MathF.Pow(env.ShadowDistance * 0.1f, 2f);
+
     private void RenderShadowMap(CameraPass pass, in EnvironmentState env)
     {
         var size = ShadowSizes[Math.Clamp(env.Quality, 0, ShadowSizes.Length - 1)];
+        if (_shadowReady && ReusesShadowMap(pass, env, size))
+        {
+            return;
+        }
+
         EnsureShadowMap(size);
         if (!_shadowReady)
         {
             return;
         }
+
+        _shadowFrame = _frame;
+        _shadowCamera = pass.Camera;
+        _shadowEye = pass.Position;
+        _shadowSun = env.SunDirection;
 
         var sunDir = env.SunDirection.Normalized();
         if (sunDir == Vector3.Zero)
