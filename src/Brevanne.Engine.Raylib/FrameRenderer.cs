@@ -54,6 +54,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private Vector3 _shadowSun;
     private RL.RenderTexture2D _scaled;
 
+    // A picture cannot be stretched onto a multisampled window (the copy is refused), so such a window
+    // draws the low level at full size.
+    private readonly bool _windowMultisampled;
+
     public FrameRenderer()
     {
         Gl.Load();
@@ -67,6 +71,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
         _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
         _emptyVao = RL.Rlgl.LoadVertexArray();
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        _windowMultisampled = Gl.GetInteger(Gl.SampleBuffers) > 0;
 
         // Values read where a mesh has no such attribute: up normals, white vertex colour.
         Gl.VertexAttrib4f(2, 0f, 1f, 0f, 0f);
@@ -157,7 +163,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         // A view that clears its picture may be drawn small and stretched; one that draws over what is
         // already there (depth only, none) has to be drawn in place.
-        var scaled = pass.Target is null && env.Quality == 0 && pass.Clear is CameraClear.Sky or CameraClear.SolidColor;
+        var scaled = pass.Target is null && env.Quality == 0 && !_windowMultisampled && pass.Clear is CameraClear.Sky or CameraClear.SolidColor;
         if (scaled)
         {
             w = Math.Max(1, (int)MathF.Round(w * LowRenderScale));

@@ -41,6 +41,7 @@ internal static unsafe class Gl
     public const int ArrayBuffer = 0x8892;
     public const int ElementArrayBuffer = 0x8893;
     public const int ReadFramebuffer = 0x8CA8;
+    public const int SampleBuffers = 0x80A8;
     public const int DrawFramebuffer = 0x8CA9;
     public const int StreamDraw = 0x88E0;
     public const int TextureMaxAnisotropy = 0x84FE;
@@ -79,6 +80,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<int, int, byte, float*, void> UniformMatrix4fv;
     public static delegate* unmanaged<int, uint, void> BindBuffer;
     public static delegate* unmanaged<int, nint, void*, int, void> BufferData;
+    public static delegate* unmanaged<int, int*, void> GetIntegerv;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
     public static delegate* unmanaged<int, nint, nint, void*, void> BufferSubData;
     public static delegate* unmanaged<int, int, float, void> TexParameterf;
@@ -136,6 +138,7 @@ internal static unsafe class Gl
         UniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)Get("glUniformMatrix4fv");
         BindBuffer = (delegate* unmanaged<int, uint, void>)Get("glBindBuffer");
         BufferData = (delegate* unmanaged<int, nint, void*, int, void>)Get("glBufferData");
+        GetIntegerv = (delegate* unmanaged<int, int*, void>)Get("glGetIntegerv");
         BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Get("glBlitFramebuffer");
         BufferSubData = (delegate* unmanaged<int, nint, nint, void*, void>)Get("glBufferSubData");
         TexParameterf = (delegate* unmanaged<int, int, float, void>)Get("glTexParameterf");
@@ -190,6 +193,13 @@ internal static unsafe class Gl
         {
             BufferSubData(target, 0, bytes, data);
         }
+    }
+
+    public static int GetInteger(int name)
+    {
+        var value = 0;
+        GetIntegerv(name, &value);
+        return value;
     }
 
     private static nint Get(string name)
