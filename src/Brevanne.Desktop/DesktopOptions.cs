@@ -6,6 +6,12 @@ namespace Brevanne.Desktop;
 /// <summary>The command line of the game, checked before anything opens.</summary>
 public sealed record DesktopOptions(string DataDir, int Width, int Height, string? Scene, Uri? Server, int? Frames, string? Screenshot, bool Autoplay = false, bool FrameStats = false)
 {
+    /// <summary>The hole the developer play scene opens (course id, hole number) instead of its own.</summary>
+    public (int Course, int Hole)? Hole { get; init; }
+
+    /// <summary>The in-round graphics level to play at (0 high, 1 medium, 2 low) instead of the measured one.</summary>
+    public int? Quality { get; init; }
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     private const int MinSide = 320;
@@ -22,7 +28,9 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the last frame to this file (with --frames)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the computer golfer play the hole of the play scene (with --scene PlayScene); the exit code says whether it was holed" };
         var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the play scene and log frame rate and memory while playing" };
-        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats };
+        var hole = new Option<string?>("--hole") { Description = "The hole the play scene opens, as COURSE:HOLE, e.g. 163:14 (with --scene PlayScene)" };
+        var quality = new Option<string?>("--quality") { Description = "Play at this graphics level: low, medium or high" };
+        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality };
 
         var result = root.Parse(args);
         helpShown = false;
@@ -70,9 +78,53 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
             return null;
         }
 
+        (int, int)? holeChosen = null;
+        var holeText = result.GetValue(hole);
+        if (holeText is not null)
+        {
+            if (!TryParseHole(holeText, out var courseId, out var holeNumber))
+            {
+                error = $"Brevanne: --hole must be COURSE:HOLE, e.g. 163:14 (got '{holeText}')";
+                return null;
+            }
+
+            holeChosen = (courseId, holeNumber);
+        }
+
+        int? level = null;
+        var qualityText = result.GetValue(quality);
+        if (qualityText is not null)
+        {
+            level = Array.IndexOf(QualityNames, qualityText.ToLowerInvariant());
+            if (level < 0)
+            {
+                error = $"Brevanne: --quality must be low, medium or high (got '{qualityText}')";
+                return null;
+            }
+        }
+
         var dir = result.GetValue(dataDir) ?? DefaultDataDir();
         error = null;
-        return new DesktopOptions(Path.GetFullPath(dir), w, h, sceneName, serverUri, frameCount, result.GetValue(shot), result.GetValue(autoplay), result.GetValue(stats));
+        return new DesktopOptions(Path.GetFullPath(dir), w, h, sceneName, serverUri, frameCount, result.GetValue(shot), result.GetValue(autoplay), result.GetValue(stats))
+        {
+            Hole = holeChosen,
+            Quality = level,
+        };
+    }
+
+    /// <summary>The graphics levels by their number in the game's settings.</summary>
+    private static readonly string[] QualityNames = ["high", "medium", "low"];
+
+    public static bool TryParseHole(string text, out int course, out int hole)
+    {
+        hole = 0;
+        var parts = text.Split(':');
+        course = 0;
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out course)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out hole)
+            && course > 0
+            && hole > 0;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

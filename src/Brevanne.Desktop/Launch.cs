@@ -27,6 +27,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// <summary>Frames drawn after the ball drops, so the picture shows the hole card.</summary>
     private const int FramesShownAfterHoling = 40;
 
+    /// <summary>Ticks into the ball's fall into the cup at which the picture of the holed ball is taken (the fall lasts 0.75 s).</summary>
+    private const int CupPictureTick = 30;
+
     private int? _exitCode;
     private bool _sceneLoaded;
 
@@ -92,6 +95,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var holedAt = -1;
         var clock = Stopwatch.StartNew();
         var drawn = 0;
+        var cupPictureTaken = false;
         for (var frame = 0; frame < limit; frame++)
         {
             if (Runtime.IsQuitting)
@@ -104,6 +108,15 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             host.DrawTick();
             Runtime.EndFrame();
             drawn++;
+
+            // The test mode sets the ball back on the tee in the tick it comes to rest in the cup: the
+            // picture is of the ball in the cup, taken during its fall, unless a hole card follows.
+            if (player.TicksInCup == CupPictureTick && options.Screenshot is { } cupShot)
+            {
+                host.SaveScreenshot(cupShot);
+                cupPictureTaken = true;
+            }
+
             if (player.Holed > 0 && holedAt < 0)
             {
                 holedAt = frame;
@@ -122,7 +135,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             Console.WriteLine($"Brevanne: autoplay drew {drawn} frames in {seconds:F1} s ({drawn / Math.Max(seconds, 1e-3):F1} a second), resident {self.WorkingSet64 / BytesPerMegabyte} MB, managed {GC.GetTotalMemory(false) / BytesPerMegabyte} MB");
         }
 
-        if (options.Screenshot is { } shot)
+        if (options.Screenshot is { } shot && (!cupPictureTaken || Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is { _inGameHud.HoleCardShown: true }))
         {
             host.SaveScreenshot(shot);
         }
@@ -197,6 +210,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             Console.Error.WriteLine("Brevanne: " + e.Message);
             _exitCode = BadOptions;
             return;
+        }
+
+        if (options.Quality is { } level)
+        {
+            // A chosen level stands in for the first hole's measurement, which would otherwise pick its own.
+            PrefManager.SetInt(PrefManager.pref_inGameQuality, level);
+            PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, level);
+            PrefManager.SetBool(PrefManager.pref_didInGameQualityInitialCheck, true);
         }
 
         if (preparing.IsAlive())

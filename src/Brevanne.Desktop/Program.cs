@@ -51,6 +51,16 @@ public static class Program
 
         GamePaths.DataDir = options.DataDir;
         Brevanne.Game.DevTools.Diagnostics.FPSStatsDisplay.ShowInPlayScene = options.FrameStats;
+        if (options.FrameStats)
+        {
+            Brevanne.Game.DevTools.Diagnostics.FrameStatsLog.Sink = Console.WriteLine;
+        }
+
+        if (options.Hole is { } hole)
+        {
+            Brevanne.Game.Play.Scene.PlaySceneController.DeveloperMode = catalogs => Brevanne.Game.Modes.TempGameModeData.StartTestMode(catalogs.Courses, hole.Course, hole.Hole);
+        }
+
         GameBoot.RegisterScenes();
         GameScenes.RegisterAll();
         var scene = options.Scene ?? GameScenes.Start;
@@ -62,7 +72,7 @@ public static class Program
 
         // Multisampling belongs to the window and is fixed when it opens: it follows the level this device
         // settled on, so a device measured at Low opens without it from its next start on.
-        var msaa = QualityController.UsesMultisampling(QualityController.DeviceLevel());
+        var msaa = QualityController.UsesMultisampling(options.Quality is { } level ? (Brevanne.Protocol.BVM_Enums.InGameQuality)level : QualityController.DeviceLevel());
         using var host = RaylibHost.TryOpen(new HostOptions { Width = options.Width, Height = options.Height, Msaa = msaa }, out var openError);
         if (host is null)
         {

@@ -13,6 +13,13 @@ namespace Brevanne.Engine.Raylib;
 internal sealed unsafe class FrameRenderer : IDisposable
 {
     private const int ShadowUnit = 1;
+
+    /// <summary>
+    /// The share of the window's width and height the world is drawn at on the low level, then stretched to
+    /// the window under a full-size interface: a software renderer's cost is mostly per pixel, and this
+    /// shades a little over half of them.
+    /// </summary>
+    public const float LowRenderScale = 0.75f;
     private static readonly int[] ShadowSizes = [1024, 2048, 4096];
 
     private readonly GpuResources _gpu = new();
@@ -39,6 +46,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private Matrix4x4 _lightViewProj;
     private bool _shadowReady;
 
+    // The shadow map last drawn: its frame, camera, place and sun, for reusing it on the next frame at low quality.
+    private long _frame;
+    private long _shadowFrame = -2;
+    private Rendering.Camera? _shadowCamera;
+    private Vector3 _shadowEye;
+    private Vector3 _shadowSun;
+    private RL.RenderTexture2D _scaled;
+
+    // A picture cannot be stretched onto a multisampled window (the copy is refused), so such a window
+    // draws the low level at full size.
+    private readonly bool _windowMultisampled;
+
     public FrameRenderer()
     {
         Gl.Load();
@@ -52,6 +71,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
         _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
         _emptyVao = RL.Rlgl.LoadVertexArray();
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+        _windowMultisampled = Gl.GetInteger(Gl.SampleBuffers) > 0;
 
         // Values read where a mesh has no such attribute: up normals, white vertex colour.
         Gl.VertexAttrib4f(2, 0f, 1f, 0f, 0f);
@@ -63,14 +84,28 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Every triangle handed to the driver last frame: world, shadow map, sky and interface.</summary>
     public int Triangles { get; private set; }
+
+    public int ShadowDrawCalls { get; private set; }
+
+    public int ShadowTriangles { get; private set; }
+
+    public int UiDrawCalls { get; private set; }
+
+    public int Passes { get; private set; }
 
     public void Draw(FrameDrawList list, int windowWidth, int windowHeight)
     {
         _gpu.FlushReleased();
+        _frame++;
         _inUse = null;
         DrawCalls = 0;
         Triangles = 0;
+        ShadowDrawCalls = 0;
+        ShadowTriangles = 0;
+        UiDrawCalls = 0;
+        Passes = list.Passes.Count;
         Gl.BindFramebuffer(Gl.Framebuffer, 0);
         Gl.Viewport(0, 0, windowWidth, windowHeight);
         Gl.Disable(Gl.ScissorTest);
@@ -124,6 +159,20 @@ internal sealed unsafe class FrameRenderer : IDisposable
         var y = (int)MathF.Round(r.Y);
         var w = Math.Max(1, (int)MathF.Round(r.Width));
         var h = Math.Max(1, (int)MathF.Round(r.Height));
+        var (windowX, windowY, windowW, windowH) = (x, y, w, h);
+
+        // A view that clears its picture may be drawn small and stretched; one that draws over what is
+        // already there (depth only, none) has to be drawn in place.
+        var scaled = pass.Target is null && env.Quality == 0 && !_windowMultisampled && pass.Clear is CameraClear.Sky or CameraClear.SolidColor;
+        if (scaled)
+        {
+            w = Math.Max(1, (int)MathF.Round(w * LowRenderScale));
+            h = Math.Max(1, (int)MathF.Round(h * LowRenderScale));
+            x = 0;
+            y = 0;
+            Gl.BindFramebuffer(Gl.Framebuffer, ScaledTarget(w, h));
+        }
+
         Gl.Viewport(x, y, w, h);
         Gl.Enable(Gl.ScissorTest);
         Gl.Scissor(x, y, w, h);
@@ -161,15 +210,15 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.FrontFace(Gl.Cw);
         Gl.CullFaceMode(Gl.Back);
         Gl.Disable(Gl.Blend);
-        foreach (var d in CollectionsMarshal.AsSpan(pass.Opaque))
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
-            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, Range(d), d.Material, d.World, d.ReceiveShadows, null);
         }
 
         var frustum = new Frustum(viewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
-            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, true, d.Source, frustum, pass.Position, d.CullDistance);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, SubRange(d.Mesh, d.SubMesh), d.Material, d.World, true, d.Source, frustum, pass.Position, d.CullDistance);
         }
 
         // The sky goes behind everything drawn so far, so it shades only the pixels the ground left open.
@@ -182,15 +231,24 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
         Gl.Enable(Gl.Blend);
         Gl.DepthMask(0);
-        foreach (var d in CollectionsMarshal.AsSpan(pass.Transparent))
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Transparent))
         {
-            DrawMesh(WorldProgram(d.Material), d.Mesh, d.SubMesh, d.Material, d.World, d.ReceiveShadows, null);
+            DrawMesh(WorldProgram(d.Material), d.Mesh, Range(d), d.Material, d.World, d.ReceiveShadows, null);
         }
 
         DrawDynamic(pass);
         Gl.DepthMask(1);
         Gl.Disable(Gl.DepthTest);
         Gl.Disable(Gl.CullFace);
+        if (scaled)
+        {
+            Gl.BindFramebuffer(Gl.ReadFramebuffer, _scaled.Id);
+            Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+            Gl.BlitFramebuffer(0, 0, w, h, windowX, windowY, windowX + windowW, windowY + windowH, Gl.ColorBufferBit, Gl.Linear);
+            Gl.BindFramebuffer(Gl.Framebuffer, 0);
+            DrawCalls++;
+        }
+
         if (pass.Ui is { } ui)
         {
             Gl.Viewport(0, 0, targetW, targetH);
@@ -199,7 +257,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 
     /// <summary>Materials that may cut holes (cut-out, foliage) need the program that can discard.</summary>
-    private static bool CutsHoles(Material m) => m.Blend == Rendering.BlendMode.Cutout || m.Shader == ShaderKind.Foliage;
+    /// <remarks>
+    /// Foliage cuts holes only through a texture's alpha: untextured leaves are closed solids, drawn with the
+    /// program that cannot discard (hidden pixels rejected before shading) and with back faces culled.
+    /// </remarks>
+    private static bool CutsHoles(Material m) => m.Blend == Rendering.BlendMode.Cutout || IsLeafCard(m);
+
+    /// <summary>Textured foliage: flat cards seen from both sides whose texture's alpha shapes the leaves.</summary>
+    private static bool IsLeafCard(Material m) => m.Shader == ShaderKind.Foliage && m.MainTexture is not null;
 
     /// <summary>
     /// The world program for a material in the current pass, made current and given the pass's lights,
@@ -301,10 +366,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uTiling", m.Tiling);
         p.Set("uOffset", m.Offset);
         p.Set("uSmoothness", m.Smoothness);
-        p.Set("uCutout", m.Blend == Rendering.BlendMode.Cutout || m.Shader == ShaderKind.Foliage ? 1 : 0);
+        p.Set("uCutout", CutsHoles(m) ? 1 : 0);
         p.Set("uCutoff", m.Cutoff);
         p.Set("uReceive", receiveShadows ? 1 : 0);
         p.Set("uAdditive", m.Blend == Rendering.BlendMode.Additive ? 1 : 0);
+        p.Set("uOpaque", m.Blend is Rendering.BlendMode.Opaque or Rendering.BlendMode.Cutout ? 1 : 0);
         p.Set("uSway", m.GetFloat("Sway", m.Shader == ShaderKind.Foliage ? 0.04f : 0f));
         p.Set("uStripeWidth", m.GetFloat("StripeWidth"));
         p.Set("uStripeDir", new Vector2(m.GetFloat("StripeDirX", MathF.Sin(m.GetFloat("StripeDir") * MathX.Deg2Rad)), m.GetFloat("StripeDirZ", MathF.Cos(m.GetFloat("StripeDir") * MathX.Deg2Rad))));
@@ -313,10 +379,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uShoreFade", m.GetFloat("ShoreFade"));
         p.Set("uDeep", m.Colors.TryGetValue("Deep", out var deep) ? deep : Color.Clear);
         p.Set("uShallow", m.Colors.TryGetValue("Shallow", out var shallow) ? shallow : Color.Clear);
-        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture));
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture, _passEnv.Quality == 0));
         var additive = m.Blend == Rendering.BlendMode.Additive;
         Gl.BlendFuncSeparate(additive ? Gl.One : Gl.SrcAlpha, additive ? Gl.One : Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
-        if (m.DoubleSided || m.Shader == ShaderKind.Foliage)
+        if (m.DoubleSided || IsLeafCard(m))
         {
             Gl.Disable(Gl.CullFace);
         }
@@ -326,20 +392,23 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(GpuProgram p, Mesh mesh, int subMesh, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
-    {
-        var gpu = _gpu.Mesh(mesh);
-        var subs = mesh.SubMeshes;
-        if (subMesh >= subs.Count)
-        {
-            return;
-        }
+    /// <summary>The indices a draw covers: its piece of the sub-mesh when it has one, else the whole sub-mesh (empty when out of range).</summary>
+    private static SubMesh Range(in MeshDraw d) => d.IndexCount > 0 ? new SubMesh(d.IndexStart, d.IndexCount) : SubRange(d.Mesh, d.SubMesh);
 
-        var range = subs[subMesh];
+    private static SubMesh SubRange(Mesh mesh, int subMesh)
+    {
+        var subs = mesh.SubMeshes;
+        return subMesh < subs.Count ? subs[subMesh] : default;
+    }
+
+    private void DrawMesh(GpuProgram p, Mesh mesh, SubMesh range, Material material, in Matrix4x4 world, bool receiveShadows, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
+    {
         if (range.IndexCount <= 0)
         {
             return;
         }
+
+        var gpu = _gpu.Mesh(mesh);
 
         SetMaterial(p, material, receiveShadows);
         p.Set("uModel", world);
@@ -392,6 +461,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             _dynamic.Upload(CollectionsMarshal.AsSpan(batch.Vertices), CollectionsMarshal.AsSpan(batch.Indices));
             Gl.DrawElements(Gl.Triangles, batch.Indices.Count, Gl.UnsignedInt, 0);
             DrawCalls++;
+            Triangles += batch.Indices.Count / 3;
         }
     }
 
@@ -423,16 +493,41 @@ internal sealed unsafe class FrameRenderer : IDisposable
         RL.Rlgl.DrawVertexArray(0, 3);
         Gl.DepthMask(1);
         DrawCalls++;
+        Triangles++;
     }
+
+    /// <summary>
+    /// Whether last frame's shadow map serves this frame too: at low quality the map is drawn every second
+    /// frame for the same camera and sun, so the casters are sent half as often and a moving golfer's shadow
+    /// trails by one frame. A camera that jumped further than a tenth of the shadowed distance draws anew,
+    /// or a cut would show the ground unshadowed for a frame.
+    /// </summary>
+    private bool ReusesShadowMap(CameraPass pass, in EnvironmentState env, int size) =>
+        env.Quality == 0
+        && _shadowFrame == _frame - 1
+        && _shadowSize == size
+        && ReferenceEquals(_shadowCamera, pass.Camera)
+        && env.SunDirection == _shadowSun
+        && Vector3.DistanceSquared(pass.Position, _shadowEye) < MathF.Pow(env.ShadowDistance * 0.1f, 2f);
 
     private void RenderShadowMap(CameraPass pass, in EnvironmentState env)
     {
         var size = ShadowSizes[Math.Clamp(env.Quality, 0, ShadowSizes.Length - 1)];
+        if (_shadowReady && ReusesShadowMap(pass, env, size))
+        {
+            return;
+        }
+
         EnsureShadowMap(size);
         if (!_shadowReady)
         {
             return;
         }
+
+        _shadowFrame = _frame;
+        _shadowCamera = pass.Camera;
+        _shadowEye = pass.Position;
+        _shadowSun = env.SunDirection;
 
         var sunDir = env.SunDirection.Normalized();
         if (sunDir == Vector3.Zero)
@@ -475,11 +570,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
             program.Set("uTiling", Vector2.One);
         }
 
-        foreach (var d in CollectionsMarshal.AsSpan(pass.Opaque))
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
         {
             if (d.CastShadows)
             {
-                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, null);
+                DrawShadowCaster(d.Mesh, Range(d), d.Material, d.World, null);
             }
         }
 
@@ -488,22 +583,20 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             if (d.CastShadows)
             {
-                DrawShadowCaster(d.Mesh, d.SubMesh, d.Material, d.World, d.Source, lightFrustum, pass.Position, d.CullDistance);
+                DrawShadowCaster(d.Mesh, SubRange(d.Mesh, d.SubMesh), d.Material, d.World, d.Source, lightFrustum, pass.Position, d.CullDistance);
             }
         }
     }
 
-    private void DrawShadowCaster(Mesh mesh, int subMesh, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
+    private void DrawShadowCaster(Mesh mesh, SubMesh range, Material m, in Matrix4x4 world, InstancedRenderer? instances, in Frustum frustum = default, Vector3 eye = default, float cullDistance = 0f)
     {
         // Only what the camera pass kept is drawn; things out of view but casting into it are a known gap.
-        var gpu = _gpu.Mesh(mesh);
-        var subs = mesh.SubMeshes;
-        if (subMesh >= subs.Count)
+        if (range.IndexCount <= 0)
         {
             return;
         }
 
-        var range = subs[subMesh];
+        var gpu = _gpu.Mesh(mesh);
         var cut = CutsHoles(m);
         var shadow = UseProgram(cut ? _shadow : _shadowSolid);
         shadow.Set("uKind", (int)m.Shader);
@@ -512,7 +605,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         shadow.Set("uCutoff", m.Cutoff);
         shadow.Set("uColor", m.Color);
         shadow.Set("uModel", world);
-        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture));
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture, _passEnv.Quality == 0));
 
         // Closed shapes cast from their back faces, which keeps acne off lit fronts; thin ones from both.
         if (m.DoubleSided || cut)
@@ -538,14 +631,19 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Gl.DrawElementsInstanced(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4, inst.Count);
             GpuResources.UnbindInstances();
             shadow.Set("uInstanced", 0);
+            ShadowTriangles += range.IndexCount / 3 * inst.Count;
+            Triangles += range.IndexCount / 3 * inst.Count;
         }
         else
         {
             shadow.Set("uInstanced", 0);
             Gl.DrawElements(Gl.Triangles, range.IndexCount, Gl.UnsignedInt, range.IndexStart * 4);
+            ShadowTriangles += range.IndexCount / 3;
+            Triangles += range.IndexCount / 3;
         }
 
         DrawCalls++;
+        ShadowDrawCalls++;
     }
 
     private void EnsureShadowMap(int size)
@@ -582,6 +680,22 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             Log.Warning("Sun shadows are off: the shadow framebuffer is not supported here");
         }
+    }
+
+    /// <summary>The framebuffer a scaled view is drawn into, made again when the window's size changes.</summary>
+    private uint ScaledTarget(int width, int height)
+    {
+        if (_scaled.Id == 0 || _scaled.Texture.Width != width || _scaled.Texture.Height != height)
+        {
+            if (_scaled.Id != 0)
+            {
+                RL.Raylib.UnloadRenderTexture(_scaled);
+            }
+
+            _scaled = RL.Raylib.LoadRenderTexture(width, height);
+        }
+
+        return _scaled.Id;
     }
 
     private void FreeShadowMap()
@@ -640,6 +754,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Gl.BindTexture(Gl.Texture2D, _gpu.Texture(b.Texture));
             Gl.DrawElements(Gl.Triangles, b.IndexCount, Gl.UnsignedInt, b.IndexStart * 4);
             DrawCalls++;
+            UiDrawCalls++;
+            Triangles += b.IndexCount / 3;
         }
 
         Gl.Disable(Gl.ScissorTest);
@@ -661,6 +777,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public void Dispose()
     {
         FreeShadowMap();
+        if (_scaled.Id != 0)
+        {
+            RL.Raylib.UnloadRenderTexture(_scaled);
+        }
+
         _gpu.Dispose();
         _dynamic.Dispose();
         _uiStream.Dispose();
@@ -678,7 +799,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     }
 }
 
-/// <summary>A vertex array whose vertex and index buffers are refilled every draw, growing as needed.</summary>
+/// <summary>A vertex array whose vertex and index buffers are refilled every draw (fresh storage each time), growing as needed.</summary>
 internal sealed unsafe class StreamBuffer : IDisposable
 {
     private readonly int _stride;
@@ -718,7 +839,8 @@ internal sealed unsafe class StreamBuffer : IDisposable
                 }
             }
 
-            RL.Rlgl.UpdateVertexBuffer(_vbo, v, vertices.Length * _stride, 0);
+            Gl.BindBuffer(Gl.ArrayBuffer, _vbo);
+            Gl.Refill(Gl.ArrayBuffer, v, vertices.Length * _stride, _vertexCapacity * _stride);
         }
 
         fixed (int* i = indices)
@@ -734,7 +856,8 @@ internal sealed unsafe class StreamBuffer : IDisposable
                 _ebo = RL.Rlgl.LoadVertexBufferElement(null, _indexCapacity * 4, true);
             }
 
-            RL.Rlgl.UpdateVertexBufferElements(_ebo, i, indices.Length * 4, 0);
+            Gl.BindBuffer(Gl.ElementArrayBuffer, _ebo);
+            Gl.Refill(Gl.ElementArrayBuffer, i, indices.Length * 4, _indexCapacity * 4);
         }
     }
 

@@ -39,6 +39,14 @@ internal static unsafe class Gl
     public const int Lequal = 0x0203;
     public const int Less = 0x0201;
     public const int ArrayBuffer = 0x8892;
+    public const int ElementArrayBuffer = 0x8893;
+    public const int ReadFramebuffer = 0x8CA8;
+    public const int SampleBuffers = 0x80A8;
+    public const int DrawFramebuffer = 0x8CA9;
+    public const int StreamDraw = 0x88E0;
+    public const int TextureMaxAnisotropy = 0x84FE;
+    public const int LinearMipmapNearest = 0x2701;
+    public const int LinearMipmapLinear = 0x2703;
     public const int None = 0;
     public const int FragmentShader = 0x8B30;
     public const int VertexShader = 0x8B31;
@@ -71,6 +79,11 @@ internal static unsafe class Gl
     public static delegate* unmanaged<int, float, float, float, float, void> Uniform4f;
     public static delegate* unmanaged<int, int, byte, float*, void> UniformMatrix4fv;
     public static delegate* unmanaged<int, uint, void> BindBuffer;
+    public static delegate* unmanaged<int, nint, void*, int, void> BufferData;
+    public static delegate* unmanaged<int, int*, void> GetIntegerv;
+    public static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer;
+    public static delegate* unmanaged<int, nint, nint, void*, void> BufferSubData;
+    public static delegate* unmanaged<int, int, float, void> TexParameterf;
     public static delegate* unmanaged<uint, int, int, byte, int, nint, void> VertexAttribPointer;
     public static delegate* unmanaged<uint, void> EnableVertexAttribArray;
     public static delegate* unmanaged<uint, void> DisableVertexAttribArray;
@@ -124,6 +137,11 @@ internal static unsafe class Gl
         Uniform4f = (delegate* unmanaged<int, float, float, float, float, void>)Get("glUniform4f");
         UniformMatrix4fv = (delegate* unmanaged<int, int, byte, float*, void>)Get("glUniformMatrix4fv");
         BindBuffer = (delegate* unmanaged<int, uint, void>)Get("glBindBuffer");
+        BufferData = (delegate* unmanaged<int, nint, void*, int, void>)Get("glBufferData");
+        GetIntegerv = (delegate* unmanaged<int, int*, void>)Get("glGetIntegerv");
+        BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Get("glBlitFramebuffer");
+        BufferSubData = (delegate* unmanaged<int, nint, nint, void*, void>)Get("glBufferSubData");
+        TexParameterf = (delegate* unmanaged<int, int, float, void>)Get("glTexParameterf");
         VertexAttribPointer = (delegate* unmanaged<uint, int, int, byte, int, nint, void>)Get("glVertexAttribPointer");
         EnableVertexAttribArray = (delegate* unmanaged<uint, void>)Get("glEnableVertexAttribArray");
         DisableVertexAttribArray = (delegate* unmanaged<uint, void>)Get("glDisableVertexAttribArray");
@@ -161,6 +179,27 @@ internal static unsafe class Gl
 
         var m = rowVector;
         UniformMatrix4fv(location, 1, 0, (float*)&m);
+    }
+
+    /// <summary>
+    /// Replaces a bound buffer's contents with fresh storage. Writing into storage that draws queued earlier
+    /// still read makes a software renderer finish every queued draw first; new storage lets them keep the
+    /// old copy, so a buffer refilled many times a frame never stalls the frame.
+    /// </summary>
+    public static void Refill(int target, void* data, int bytes, int capacityBytes)
+    {
+        BufferData(target, capacityBytes, null, StreamDraw);
+        if (bytes > 0)
+        {
+            BufferSubData(target, 0, bytes, data);
+        }
+    }
+
+    public static int GetInteger(int name)
+    {
+        var value = 0;
+        GetIntegerv(name, &value);
+        return value;
     }
 
     private static nint Get(string name)

@@ -21,6 +21,12 @@ internal sealed class GpuTexture
     public int Version = -1;
     public RL.RenderTexture2D Target;
     public bool IsTarget;
+
+    /// <summary>Mipmapped with smooth filtering: the textures whose sampling follows the quality level.</summary>
+    public bool Filtered;
+
+    /// <summary>Sampled the cheap way (nearest mip level, no anisotropy) since the last change.</summary>
+    public bool LowSampling;
 }
 
 internal sealed class GpuInstances
@@ -74,7 +80,16 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
-    public uint Texture(Texture? texture)
+    /// <summary>Anisotropic taps of a mipmapped texture above low quality.</summary>
+    private const float Anisotropy = 4f;
+
+    /// <summary>
+    /// The GPU name of a texture, uploaded on first use or change. <paramref name="lowSampling"/>, when given,
+    /// sets how a mipmapped texture is sampled: at low quality from the nearest mip level without anisotropy
+    /// (a software renderer pays several texture reads a pixel for trilinear and anisotropic filtering),
+    /// otherwise trilinear with anisotropy. The interface passes nothing and leaves it as it is.
+    /// </summary>
+    public uint Texture(Texture? texture, bool? lowSampling = null)
     {
         texture ??= Rendering.Texture2D.White;
         if (texture.BackendHandle is not GpuTexture gpu)
@@ -97,6 +112,14 @@ internal sealed unsafe class GpuResources : IDisposable
                 default:
                     break;
             }
+        }
+
+        if (lowSampling is { } low && gpu.Filtered && gpu.LowSampling != low)
+        {
+            Gl.BindTexture(Gl.Texture2D, gpu.Id);
+            Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, low ? Gl.LinearMipmapNearest : Gl.LinearMipmapLinear);
+            Gl.TexParameterf(Gl.Texture2D, Gl.TextureMaxAnisotropy, low ? 1f : Anisotropy);
+            gpu.LowSampling = low;
         }
 
         return gpu.IsTarget ? gpu.Target.Texture.Id : gpu.Id;
@@ -196,7 +219,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
             if (n > 0)
             {
-                RL.Rlgl.UpdateVertexBuffer(gpu.Buffer, p, bytes, 0);
+                // One buffer serves every instanced draw of the frame: each fill takes fresh storage (see Refill).
+                Gl.BindBuffer(Gl.ArrayBuffer, gpu.Buffer);
+                Gl.Refill(Gl.ArrayBuffer, p, bytes, gpu.Capacity * sizeof(Matrix4x4));
             }
         }
 
@@ -407,7 +432,9 @@ internal sealed unsafe class GpuResources : IDisposable
             FilterMode.Bilinear => RL.TextureFilter.Bilinear,
             _ => RL.TextureFilter.Trilinear,
         });
-        if (t.Mipmaps && t.Filter != FilterMode.Point)
+        gpu.Filtered = t.Mipmaps && t.Filter != FilterMode.Point;
+        gpu.LowSampling = false;
+        if (gpu.Filtered)
         {
             RL.Raylib.SetTextureFilter(rt, RL.TextureFilter.Anisotropic4X);
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Brevanne.Engine.Rendering;
 using RL = Raylib_cs;
 
@@ -207,12 +208,7 @@ public sealed class RaylibHost : IDisposable
             Runtime.Tick((float)TickSeconds);
             if (i == ticks - 1)
             {
-                var list = Runtime.BuildDrawList();
-                RL.Raylib.BeginDrawing();
-                _renderer.Draw(list, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
-                HandFrameToListener();
-                RL.Raylib.EndDrawing();
-                FramesDrawn++;
+                BuildDrawAndShow();
             }
 
             Runtime.EndFrame();
@@ -229,12 +225,34 @@ public sealed class RaylibHost : IDisposable
     {
         OnOwnThread();
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        BuildDrawAndShow();
+    }
+
+    /// <summary>Builds this tick's draw list, draws and shows it, and publishes what it cost to <see cref="RenderStats"/>.</summary>
+    private void BuildDrawAndShow()
+    {
+        var start = Stopwatch.GetTimestamp();
         var list = Runtime.BuildDrawList();
+        var built = Stopwatch.GetTimestamp();
         RL.Raylib.BeginDrawing();
         _renderer.Draw(list, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         HandFrameToListener();
+        var submitted = Stopwatch.GetTimestamp();
         RL.Raylib.EndDrawing();
+        var shown = Stopwatch.GetTimestamp();
         FramesDrawn++;
+        RenderStats.Last = new FrameCounts
+        {
+            DrawCalls = _renderer.DrawCalls,
+            Triangles = _renderer.Triangles,
+            ShadowDrawCalls = _renderer.ShadowDrawCalls,
+            ShadowTriangles = _renderer.ShadowTriangles,
+            UiDrawCalls = _renderer.UiDrawCalls,
+            Passes = _renderer.Passes,
+            BuildMilliseconds = Stopwatch.GetElapsedTime(start, built).TotalMilliseconds,
+            SubmitMilliseconds = Stopwatch.GetElapsedTime(built, submitted).TotalMilliseconds,
+            PresentMilliseconds = Stopwatch.GetElapsedTime(submitted, shown).TotalMilliseconds,
+        };
     }
 
     /// <summary>The drawn back buffer to the frame listener, before it is shown; nothing when none listens.</summary>

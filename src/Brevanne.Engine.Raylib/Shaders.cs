@@ -102,6 +102,7 @@ internal static class Shaders
         uniform vec4 uDeep;
         uniform vec4 uShallow;
         uniform int uAdditive;
+        uniform int uOpaque;
         uniform int uQuality;
         out vec4 fragColor;
         NOISE
@@ -160,7 +161,7 @@ internal static class Shaders
                 if (uCutout == 1 && albedo.a < uCutoff) { DISCARD }
                 vec3 c = albedo.rgb + uEmission;
                 if (uAdditive == 1) { fragColor = vec4(c * albedo.a, albedo.a); return; }
-                fragColor = vec4(uKind == 5 ? c : applyFog(c), albedo.a);
+                fragColor = vec4(uKind == 5 ? c : applyFog(c), uOpaque == 1 ? 1.0 : albedo.a);
                 return;
             }
 
@@ -236,7 +237,10 @@ internal static class Shaders
             }
 
             c += uEmission;
-            fragColor = vec4(applyFog(c), albedo.a);
+
+            // Opaque surfaces cover what is behind them: their vertex alpha (the turf's stripe mask) must not
+            // reach a picture drawn into a texture and laid over the screen, such as the minimap's.
+            fragColor = vec4(applyFog(c), uOpaque == 1 ? 1.0 : albedo.a);
         }
         """;
 

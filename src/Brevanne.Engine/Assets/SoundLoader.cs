@@ -13,7 +13,6 @@ public static class SoundLoader
     private const short PcmFormat = 1;
     private const short ExtensibleFormat = -2;
     private const int BitsPerSample = 16;
-    private const float FullScale = 32768f;
 
     /// <summary>Reads one WAV file; the clip takes <paramref name="name"/>, or the file's stem.</summary>
     public static AudioClip Load(string path, string? name = null)
@@ -92,11 +91,11 @@ public static class SoundLoader
 
                 var frameBytes = channels * 2;
                 var count = size / frameBytes * channels;
-                var samples = new float[count];
+                var samples = new short[count];
                 var data = wav.Slice(body, count * 2);
                 for (var i = 0; i < count; i++)
                 {
-                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 2, 2)) / FullScale;
+                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 2, 2));
                 }
 
                 return new AudioClip(name, samples, channels, sampleRate);

@@ -182,7 +182,10 @@ internal static class AudioEngine
     private static void MixVoice(Voice v, Span<float> output)
     {
         var clip = v.Clip;
-        var samples = clip.Samples;
+
+        // Loaded clips keep their 16-bit samples; made ones are floats.
+        var pcm = clip.Pcm16;
+        var samples = pcm is null ? clip.Samples : null;
         var frames = clip.Frames;
         if (frames == 0)
         {
@@ -214,14 +217,17 @@ internal static class AudioEngine
             var i1 = i0 + 1 < frames ? i0 + 1 : v.Loop ? 0 : i0;
             if (clip.Channels == 1)
             {
-                var s = samples[i0] + ((samples[i1] - samples[i0]) * frac);
+                var a = At(samples, pcm, i0);
+                var s = a + ((At(samples, pcm, i1) - a) * frac);
                 output[o] += s * left;
                 output[o + 1] += s * right;
             }
             else
             {
-                var l = samples[2 * i0] + ((samples[2 * i1] - samples[2 * i0]) * frac);
-                var r = samples[(2 * i0) + 1] + ((samples[(2 * i1) + 1] - samples[(2 * i0) + 1]) * frac);
+                var l0 = At(samples, pcm, 2 * i0);
+                var r0 = At(samples, pcm, (2 * i0) + 1);
+                var l = l0 + ((At(samples, pcm, 2 * i1) - l0) * frac);
+                var r = r0 + ((At(samples, pcm, (2 * i1) + 1) - r0) * frac);
                 output[o] += l * left;
                 output[o + 1] += r * right;
             }
@@ -231,6 +237,8 @@ internal static class AudioEngine
 
         v.DeviceFrame = pos;
     }
+
+    private static float At(float[]? samples, short[]? pcm, int i) => samples is not null ? samples[i] : pcm![i] / AudioClip.Pcm16FullScale;
 
     /// <summary>Identity below the knee; above it a tanh curve that approaches but never reaches 1.</summary>
     internal static float SoftLimit(float x)

@@ -14,6 +14,10 @@ public struct MeshDraw
 
     /// <summary>Distance from the camera, for sorting transparent draws back to front.</summary>
     public float Distance;
+
+    /// <summary>A piece of the sub-mesh to draw instead of all of it (<see cref="Mesh.Parts"/>); a count of 0 draws the whole sub-mesh.</summary>
+    public int IndexStart;
+    public int IndexCount;
 }
 
 /// <summary>One mesh drawn at many places.</summary>

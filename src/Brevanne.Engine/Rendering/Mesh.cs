@@ -53,6 +53,12 @@ public sealed class Mesh : EngineObject
 
     public void SetSubMeshes(params SubMesh[] ranges) => _subMeshes = ranges;
 
+    /// <summary>
+    /// Optional pieces of each sub-mesh (by sub-mesh, then piece) with their local boxes: when set, each piece
+    /// is culled and drawn on its own (see <see cref="MeshParts.Split"/>). Null draws each sub-mesh whole.
+    /// </summary>
+    public MeshPart[][]? Parts { get; set; }
+
     public void MarkChanged()
     {
         Version++;

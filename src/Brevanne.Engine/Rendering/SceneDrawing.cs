@@ -153,6 +153,7 @@ internal static class SceneDrawing
         var subs = mesh.SubMeshes;
         var materials = r.Materials;
         var distance = Vector3.Distance(bounds.Center, pass.Position);
+        var parts = mesh.Parts;
         for (var i = 0; i < subs.Count; i++)
         {
             var material = materials[Math.Min(i, materials.Length - 1)];
@@ -166,14 +167,39 @@ internal static class SceneDrawing
                 ReceiveShadows = r.ReceiveShadows,
                 Distance = distance,
             };
-            if (IsTransparent(material))
+            if (parts is null || i >= parts.Length)
             {
-                pass.Transparent.Add(draw);
+                AddDraw(pass, draw);
+                continue;
             }
-            else
+
+            // A mesh in pieces sends only the pieces in view (a caster's shadow reaching in from outside the
+            // view is the same known gap as for whole meshes).
+            foreach (var part in parts[i])
             {
-                pass.Opaque.Add(draw);
+                var box = part.Bounds.Transformed(world);
+                if (!Visible(pass, frustum, box, limit))
+                {
+                    continue;
+                }
+
+                draw.IndexStart = part.IndexStart;
+                draw.IndexCount = part.IndexCount;
+                draw.Distance = Vector3.Distance(box.Center, pass.Position);
+                AddDraw(pass, draw);
             }
+        }
+    }
+
+    private static void AddDraw(CameraPass pass, in MeshDraw draw)
+    {
+        if (IsTransparent(draw.Material))
+        {
+            pass.Transparent.Add(draw);
+        }
+        else
+        {
+            pass.Opaque.Add(draw);
         }
     }
 

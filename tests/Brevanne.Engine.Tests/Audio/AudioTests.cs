@@ -106,6 +106,50 @@ public sealed class AudioTests : EngineTest
     }
 
     [Fact]
+    public void A_sixteen_bit_stereo_clip_mixes_as_its_float_copy_and_keeps_its_samples_narrow()
+    {
+        // A stereo ramp: left rises, right falls, so a swapped or misindexed channel shows.
+        const int Frames16 = 2048;
+        var pcm = new short[Frames16 * 2];
+        for (var i = 0; i < Frames16; i++)
+        {
+            pcm[2 * i] = (short)(i * 8);
+            pcm[(2 * i) + 1] = (short)(-i * 8);
+        }
+
+        var narrow = new AudioClip("Narrow", pcm, 2);
+        Assert.Same(pcm, narrow.Pcm16);
+        Assert.Equal(Frames16, narrow.Frames);
+        var wide = new AudioClip("Wide", [.. pcm.Select(v => v / AudioClip.Pcm16FullScale)], 2);
+        Assert.Null(wide.Pcm16);
+
+        float[] Mix(AudioClip clip, float pitch)
+        {
+            var s = Source(clip);
+            s.Pitch = pitch;
+            s.Play();
+            Frames();
+            var buffer = new float[1024];
+            AudioOutput.Render(buffer);
+            s.Stop();
+            Frames();
+            return buffer;
+        }
+
+        foreach (var pitch in (ReadOnlySpan<float>)[1f, 0.7f])
+        {
+            var a = Mix(narrow, pitch);
+            var b = Mix(wide, pitch);
+            Assert.All(a.Zip(b), p => Assert.Equal(p.Second, p.First, 5));
+            Assert.True(a[1000] > 0f && a[1001] < 0f);
+        }
+
+        // Asking for floats widens once and the mixer then reads those.
+        Assert.Equal(pcm[3] / AudioClip.Pcm16FullScale, narrow.Samples[3], 6);
+        Assert.Null(narrow.Pcm16);
+    }
+
+    [Fact]
     public void The_mixer_renders_resamples_by_pitch_follows_groups_and_never_clips()
     {
         var s = Source(Tone(1f, 0.5f));

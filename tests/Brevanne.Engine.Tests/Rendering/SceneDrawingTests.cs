@@ -55,6 +55,46 @@ public sealed class SceneDrawingTests : EngineTest
     }
 
     [Fact]
+    public void A_mesh_in_pieces_keeps_every_triangle_and_sends_only_the_pieces_in_view()
+    {
+        // A 400 m ground in two sub-meshes (the halves of its index list), cut into 100 m pieces.
+        var ground = MeshBuilder.Plane(400f, 400f, 40, 40);
+        var half = ground.Indices.Length / 6 * 3;
+        ground.SetSubMeshes(new SubMesh(0, half), new SubMesh(half, ground.Indices.Length - half));
+        string Triangles(int start, int count) => string.Join(";", Enumerable.Range(0, count / 3).Select(t => string.Join(",", ground.Indices.Skip(start + (3 * t)).Take(3))).Order());
+        var before = ground.SubMeshes.Select(r => Triangles(r.IndexStart, r.IndexCount)).ToList();
+        var version = ground.Version;
+
+        MeshParts.Split(ground, 100f);
+
+        Assert.NotEqual(version, ground.Version);
+        Assert.Equal(before, ground.SubMeshes.Select(r => Triangles(r.IndexStart, r.IndexCount)).ToList());
+        for (var s = 0; s < 2; s++)
+        {
+            var parts = ground.Parts![s];
+            Assert.Equal(ground.SubMeshes[s].IndexStart, parts[0].IndexStart);
+            Assert.Equal(ground.SubMeshes[s].IndexCount, parts.Sum(p => p.IndexCount));
+            Assert.All(parts.Zip(parts.Skip(1)), p => Assert.Equal(p.First.IndexStart + p.First.IndexCount, p.Second.IndexStart));
+            Assert.All(parts, p => Assert.All(ground.Indices.Skip(p.IndexStart).Take(p.IndexCount), i => Assert.True(new Bounds(p.Bounds.Center, p.Bounds.Extents + new Vector3(0.01f)).Contains(ground.Vertices[i]))));
+        }
+
+        // From the middle looking along +z, the pieces behind the camera are not sent; each sent draw is one piece.
+        var camera = MakeCamera(position: new Vector3(0f, 2f, 0f));
+        var r = new Entity("Ground").AddComponent<MeshRenderer>();
+        r.Mesh = ground;
+        r.Materials = [new Material { Name = "A" }, new Material { Name = "B" }];
+        var pass = OnlyPass();
+        var all = ground.Parts!.Sum(p => p.Length);
+        Assert.InRange(pass.Opaque.Count, 1, all - 1);
+        Assert.All(pass.Opaque, d => Assert.Contains(ground.Parts![d.SubMesh], p => p.IndexStart == d.IndexStart && p.IndexCount == d.IndexCount));
+        Assert.All(pass.Opaque, d => Assert.True(ground.Parts![d.SubMesh].Single(p => p.IndexStart == d.IndexStart).Bounds.Max.Z > -1f));
+
+        // Looking straight down from high above, every piece is in view.
+        camera.Transform.SetPositionAndRotation(new Vector3(0f, 600f, 0f), Rotation.Euler(90f, 0f, 0f));
+        Assert.Equal(all, OnlyPass().Opaque.Count);
+    }
+
+    [Fact]
     public void Render_texture_cameras_draw_first_then_by_depth_and_on_demand_cameras_only_when_asked()
     {
         var late = MakeCamera("Late");

@@ -107,4 +107,46 @@ public sealed class FrameDiagnosticsTests : GameTest
 
         Assert.Equal((5, 5), (stats.getFrameRateCurve().Length, stats.getAltFrameRateCurve().Length));
     }
+    [Fact]
+    public void The_frame_stats_line_comes_once_an_interval_with_the_rate_the_worst_frame_and_the_last_frame_drawn()
+    {
+        var lines = new List<string>();
+        Brevanne.Engine.Rendering.RenderStats.Last = new Brevanne.Engine.Rendering.FrameCounts { DrawCalls = 120, Triangles = 90000, ShadowDrawCalls = 30, ShadowTriangles = 12000, UiDrawCalls = 40, Passes = 2 };
+        FrameStatsLog.Sink = lines.Add;
+        try
+        {
+            // 1.9 s of 40 fps, then one slow frame of 0.2 s closes the window: 77 frames in 2.1 s.
+            for (var i = 0; i < 76; i++)
+            {
+                FrameStatsLog.Frame(0.025f);
+            }
+
+            Assert.Empty(lines);
+            FrameStatsLog.Frame(0.2f);
+            var line = Assert.Single(lines);
+            Assert.Contains("36.7 fps (worst 5.0)", line, StringComparison.Ordinal);
+            Assert.Contains("120 draw calls (30 shadow, 40 interface), 90000 triangles (12000 shadow), 2 passes", line, StringComparison.Ordinal);
+            Assert.Contains("resident", line, StringComparison.Ordinal);
+
+            // The next window starts empty: 2 s more of 40 fps (81 frames, past 2 s whatever the rounding).
+            for (var i = 0; i < 78; i++)
+            {
+                FrameStatsLog.Frame(0.025f);
+            }
+
+            Assert.Single(lines);
+            for (var i = 0; i < 3; i++)
+            {
+                FrameStatsLog.Frame(0.025f);
+            }
+
+            Assert.Equal(2, lines.Count);
+            Assert.Contains("40.0 fps (worst 40.0)", lines[1], StringComparison.Ordinal);
+        }
+        finally
+        {
+            FrameStatsLog.Sink = null;
+            Brevanne.Engine.Rendering.RenderStats.Last = default;
+        }
+    }
 }

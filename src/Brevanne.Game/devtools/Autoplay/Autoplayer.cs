@@ -36,6 +36,13 @@ public sealed class Autoplayer
     /// <summary>Balls that dropped into the cup so far.</summary>
     public int Holed { get; private set; }
 
+    /// <summary>
+    /// Ticks the ball has been falling into the cup, 0 while it is not. A mode may set the next stroke up in
+    /// the tick the ball comes to rest in the cup (the test mode puts it back on the tee), so a picture of the
+    /// holed ball is taken during the fall.
+    /// </summary>
+    public int TicksInCup { get; private set; }
+
     /// <summary>Writes this tick's pointer into <paramref name="feed"/>; call it before each engine tick.</summary>
     public void BeforeTick(InputFeed feed)
     {
@@ -69,6 +76,8 @@ public sealed class Autoplayer
         {
             return;
         }
+
+        TicksInCup = scene._ballController.IsAlive() && scene._ballController.CurrentBallState is Simulation.Ball.BallEnterCupState ? TicksInCup + 1 : 0;
 
         var inCup = scene.LastOutcome == Protocol.BVM_Enums.BallStopState.InCup;
         if (inCup && !_wasInCup)

@@ -60,6 +60,7 @@ public sealed class FPSStatsDisplay : Behaviour
     /// <summary>One drawn frame of <paramref name="frameSeconds"/>, <paramref name="sinceStart"/> real seconds after the start.</summary>
     public void Frame(float frameSeconds, float sinceStart)
     {
+        FrameStatsLog.Frame(frameSeconds);
         mFPSFrames++;
         mFPSInstant = 1f / frameSeconds;
         mFPSInstantTimer -= frameSeconds;

@@ -45,7 +45,7 @@ public sealed partial class PlaySceneController
         LoadedHole hole;
         try
         {
-            hole = _pendingHole.Instantiate(courseAssets, RenderSettings.Quality);
+            hole = _pendingHole.Instantiate(courseAssets, QualityController.StoredEngineQuality());
         }
         catch (Exception e) when (e is InvalidDataException or InvalidOperationException or System.Text.Json.JsonException)
         {

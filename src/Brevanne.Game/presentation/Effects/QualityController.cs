@@ -62,6 +62,12 @@ public sealed class QualityController : Behaviour
         _ => 0,
     };
 
+    /// <summary>
+    /// The engine quality of the level the player plays at, for building a hole before the level is applied
+    /// to it: the props' detail is fixed when their meshes are made.
+    /// </summary>
+    public static int StoredEngineQuality() => EngineQuality((InGameQuality)PrefManager.GetInt(PrefManager.pref_inGameQuality, 0));
+
     public void SetHoleLoadedQuality(Entity? aTerrainRoot, Entity? aAnimationsRoot)
     {
         mTerrainRoot = aTerrainRoot;

@@ -56,7 +56,7 @@ public static class HoleLoader
         var terrainMesh = meshes.First(m => m.Name == "terrain");
 
         var terrain = new Entity("terrain", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Terrain) }.AddComponent<MeshRenderer>();
-        terrain.Mesh = ToMesh(terrainMesh);
+        terrain.Mesh = InPieces(ToMesh(terrainMesh));
         terrain.Materials = [.. terrainMesh.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
         terrain.CastShadows = false;
 
@@ -65,7 +65,7 @@ public static class HoleLoader
         foreach (var far in meshes.Where(m => m.Name != "terrain"))
         {
             var r = new Entity(far.Name, root.Transform).AddComponent<MeshRenderer>();
-            r.Mesh = ToMesh(far);
+            r.Mesh = far.Name == HorizonMeshName ? InPieces(ToMesh(far)) : ToMesh(far);
             r.Materials = [.. far.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
             r.CastShadows = false;
         }
@@ -95,6 +95,26 @@ public static class HoleLoader
         }
 
         return hole;
+    }
+
+    /// <summary>The ring of far hills round the playing ground.</summary>
+    private const string HorizonMeshName = "horizon";
+
+    /// <summary>Pieces across the wider side of the ground: each is culled on its own, each costs a draw call.</summary>
+    private const float PiecesAcross = 6f;
+
+    /// <summary>The smallest piece, metres: below it the draw calls cost more than the triangles they save.</summary>
+    private const float SmallestPiece = 48f;
+
+    /// <summary>
+    /// The ground cut into pieces on a grid, so that the view sends only the pieces it sees: from the tee the
+    /// ground behind the camera and off to the sides is most of the hole's triangles.
+    /// </summary>
+    private static Mesh InPieces(Mesh mesh)
+    {
+        var size = mesh.Bounds.Size;
+        MeshParts.Split(mesh, MathF.Max(SmallestPiece, MathF.Max(size.X, size.Z) / PiecesAcross));
+        return mesh;
     }
 
     private static Mesh ToMesh(HoleMesh m)
