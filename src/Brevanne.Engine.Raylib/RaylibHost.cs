@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Brevanne.Engine.Rendering;
 using RL = Raylib_cs;
 
@@ -153,7 +154,32 @@ public sealed class RaylibHost : IDisposable
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         _open = new RaylibHost(renderer);
         FrameCapture.HostCanCapture = true;
+        ListenForStopSignals();
         return _open;
+    }
+
+    // Set from a signal handler on another thread; read by the frame loop.
+    private static volatile bool _stopSignalled;
+    private static PosixSignalRegistration[]? _stopSignals;
+
+    /// <summary>
+    /// A stop asked of the process (a terminal's Ctrl+C, a service manager's or a script's terminate) closes the game
+    /// the way its window's close button does, at the start of the next frame, so saves and the log are finished.
+    /// </summary>
+    private static void ListenForStopSignals()
+    {
+        if (_stopSignals is not null)
+        {
+            return;
+        }
+
+        static void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _stopSignalled = true;
+        }
+
+        _stopSignals = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop), PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop)];
     }
 
     /// <summary>Runs until the window is closed or the game quits. Returns the process exit code (0).</summary>
@@ -173,7 +199,7 @@ public sealed class RaylibHost : IDisposable
     public bool RunFrame()
     {
         OnOwnThread();
-        if (RL.Raylib.WindowShouldClose() || Runtime.IsQuitting)
+        if (RL.Raylib.WindowShouldClose() || Runtime.IsQuitting || _stopSignalled)
         {
             if (!Runtime.IsQuitting)
             {
