@@ -27,7 +27,7 @@ public abstract class TutorialStepBase
     public const float SlideOffset = 500f;
 
     public ChallengeData mChallengeData = new();
-    public List<TutorialTarget> mTargets = [];
+    public List<ChallengeTarget> mTargets = [];
     public int mSubState = -1;
     public short mSubStateToGoTo = -1;
     public int mCurrentMulligansUsed;
@@ -87,6 +87,7 @@ public abstract class TutorialStepBase
         foreach (var target in mTargets)
         {
             target.HideTarget(true);
+            target.ForgetBall();
         }
 
         ClearAllCallbacks();
@@ -407,6 +408,25 @@ public abstract class TutorialStepBase
 
     /// <summary>Flat yards of a stroke, start to rest.</summary>
     protected static float FlatYards(Stroke stroke) => GameModeBase.FlatYards(stroke);
+
+    /// <summary>Ray length of the on-the-line check, metres.</summary>
+    public const float TargetRayLength = 1000f;
+
+    /// <summary>Whether the shot went along a line that meets a target (a near miss, long or short, rather than off line).</summary>
+    protected static bool ShotLineMeetsTarget(Stroke stroke)
+    {
+        var direction = stroke.BallFinalPosition - stroke.BallStartPosition;
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        return Physics.Raycast(stroke.BallStartPosition, System.Numerics.Vector3.Normalize(direction), TargetRayLength, Simulation.Ball.LayerDefinitions.Shared.LayerMask_HitTarget, QueryTriggerInteraction.Collide);
+    }
+
+    /// <summary>Flat yards from the shot's start to the first target; 0 without a target.</summary>
+    protected float YardsToFirstTarget(System.Numerics.Vector3 from) =>
+        mTargets.Count > 0 ? StaticFunctions.MetersToYards(StaticFunctions.GetDistanceFlat(from, mTargets[0].Transform.Position)) : 0f;
 
     protected bool OnTargetSurface(Stroke stroke) => mChallengeData.GetMatTargetValid(stroke.BallFinalContactingMaterialInfoID);
 

@@ -59,6 +59,7 @@ internal static class InGameHudLayout
         BuildOptions(hud, root);
         BuildCard(hud, root);
         Offers.InGameOffers.Build(hud, root);
+        InGameHud.BuildTees(hud, hud.leftPanel.Entity);
         hud.overlayPanel = root.Child("Overlay").Fill().RectTransform;
         return hud;
     }
