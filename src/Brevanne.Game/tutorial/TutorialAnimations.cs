@@ -46,6 +46,7 @@ public sealed class TutorialAnimations : Behaviour
     public RectTransform mTwoFingerHand = null!;
     public RectTransform mBallPickerBlocker = null!;
     public Image mBallPickerCASpot = null!;
+    public Image mBallPickerCATopSpot = null!;
     public Image mGenericHi = null!;
     public Image mGeneric2Hi = null!;
     public Image mMulliganHi = null!;
@@ -79,6 +80,7 @@ public sealed class TutorialAnimations : Behaviour
         a.mBallPickerBlocker.Entity.AddComponent<Image>().Color = Color.Clear;
         a.mBallPickerBlocker.Entity.SetActive(false);
         a.mBallPickerCASpot = Frame(root, "BallPickerSpot");
+        a.mBallPickerCATopSpot = Frame(root, "BallPickerTopSpot");
 
         a.mAreaPulser = root.Child("AreaPulser").Anchor(0.5f, 0.5f).Size(PulseSize, PulseSize).RectTransform;
         for (var i = 0; i < 2; i++)
@@ -312,6 +314,18 @@ public sealed class TutorialAnimations : Behaviour
         if (aShow)
         {
             TutorialHelper.PlayHighlight(mBallPickerCASpot, null);
+        }
+    }
+
+    /// <summary>The same as <see cref="ShowBallPickerBlocker"/>, with the spot for a choice at the top of the picker.</summary>
+    public void ShowTopBallPickerBlocker(Entity aParent, bool aShow)
+    {
+        TutorialHelper.StretchToParent(mBallPickerBlocker, aParent);
+        mBallPickerBlocker.Entity.SetActive(aShow);
+        mBallPickerCATopSpot.Entity.SetActive(aShow);
+        if (aShow)
+        {
+            TutorialHelper.PlayHighlight(mBallPickerCATopSpot, null);
         }
     }
 

@@ -152,6 +152,7 @@ public sealed partial class GameModeTutorial
 
     public override void ExitGame()
     {
+        RestoreInventory();
         if (mIsFromChallengeMenu)
         {
             CompleteSecondaryTutorial(FirstGroup() - (int)eChallengeGroup.GROUP_TUTORIAL, !mSkippedTutorial);

@@ -101,6 +101,10 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             (eChallengeGroup.GROUP_TUTORIAL, 1) => new TutorialStepClubOnTarget(),
             (eChallengeGroup.GROUP_TUTORIAL, 2) => new TutorialStepPowerupOnGreen(),
             (eChallengeGroup.GROUP_TUTORIAL, 3) => new TutorialStepPutt(),
+            (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 0) => new TutorialStepTeeSetup(),
+            (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 1) => new TutorialStepWindFighting(),
+            (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 2) => new TutorialStepChipOnGreen(),
+            (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 3) => new TutorialStepAdvancedPutt(),
             _ => null,
         };
         if (step is null)
@@ -158,6 +162,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             SetUpHud(mHud);
         }
 
+        UseTutorialInventory();
         foreach (var step in mSteps)
         {
             step.Init(this);
@@ -374,7 +379,11 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         CompleteTutorialFunnelStep(funnelEvent, mulligans);
     }
 
-    protected override void RemoveListeners() => mCurrentStep?.ClearAllCallbacks();
+    protected override void RemoveListeners()
+    {
+        mCurrentStep?.ClearAllCallbacks();
+        RestoreInventory();
+    }
 
     /// <summary>The outcome of the last shot, read by the steps.</summary>
     public sealed class LastShotInfo

@@ -358,6 +358,55 @@ public abstract class TutorialStepBase
 
     // ---- Shared helpers of the steps ----
 
+    /// <summary>The HUD's ball chooser and its button.</summary>
+    protected Play.Offers.InGameOffers? Offers => mHud.IsAlive() ? mHud!.GetComponent<Play.Offers.InGameOffers>() : null;
+
+    /// <summary>The ball button (what the player clicks to open the ball chooser).</summary>
+    protected Button? BallStartSection => Offers?.ballButton;
+
+    /// <summary>The holder of the ball button, the thing the caddy points at.</summary>
+    protected Entity? BallSection => Offers?.ballButton.Entity.Transform.Parent?.Entity;
+
+    /// <summary>The club header's own button, which opens the club wheel.</summary>
+    protected Button? ClubSpinnerOverlayButton => mHud.IsAlive() ? mHud!.clubHeaderSection.Entity.GetComponent<Button>() : null;
+
+    protected static void SetInteractable(Button? button, bool on)
+    {
+        if (button.IsAlive())
+        {
+            button!.Interactable = on;
+        }
+    }
+
+    /// <summary>The one-line words of the steps: highlight, then the pressing hand where the highlight sits.</summary>
+    protected void HighlightWithHand(Entity? element)
+    {
+        Highlight(element);
+        mTutorialAnimation?.PlayHandPressAnimation();
+    }
+
+    /// <summary>"a slide-in" of a HUD section: from off its side of the screen to where it rests.</summary>
+    protected void SlideIn(RectTransform section, bool fromLeft)
+    {
+        if (mHud is not { } hud)
+        {
+            return;
+        }
+
+        var rest = section.AnchoredPosition;
+        section.AnchoredPosition = rest with { X = rest.X + (fromLeft ? -SlideOffset : SlideOffset) };
+        section.TweenAnchoredPositionX(rest.X, hud.panelAnimationSpeed * cPanelSpeedMultiplier).SetEase(BV_AnimationCurves.slideOut).SetTarget(section);
+    }
+
+    /// <summary>Raises a hub event only when someone listens, as the steps always do.</summary>
+    protected static void RaiseBallSelection(Protocol.BVM_Enums.BALL_CATEGORY_TYPE ball)
+    {
+        if (CentralDispatch.OnBallSelectionChanged.HasHandlers)
+        {
+            CentralDispatch.OnBallSelectionChanged.Raise(ball);
+        }
+    }
+
     /// <summary>Every swing the scene's swing input allows; <paramref name="lockBackswing"/> holds what is drawn so far.</summary>
     protected static void LockSwing(bool lockBackswing, bool allowRotation)
     {

@@ -107,7 +107,7 @@ public sealed partial class InGameHud
     };
 
     /// <summary>Shows one of the tee section's panels and sizes the section to it.</summary>
-    private void ShowTeePanel(RectTransform shown)
+    public void ShowTeePanel(RectTransform shown)
     {
         foreach (var panel in new[] { teeStartPanel, teeSelectionPanel, teeConfirmPanel, teeSelectedPanel, teeHeightPanel })
         {
