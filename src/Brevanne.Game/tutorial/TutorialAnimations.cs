@@ -321,12 +321,42 @@ public sealed class TutorialAnimations : Behaviour
     public void ShowTopBallPickerBlocker(Entity aParent, bool aShow)
     {
         TutorialHelper.StretchToParent(mBallPickerBlocker, aParent);
+        mBallPickerBlocker.Transform.SetAsLastSibling();
+        if (!aShow)
+        {
+            mBallPickerCATopSpot.RaycastTarget = false;
+            mBallPickerCATopSpot.Entity.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+        }
+
         mBallPickerBlocker.Entity.SetActive(aShow);
         mBallPickerCATopSpot.Entity.SetActive(aShow);
         if (aShow)
         {
             TutorialHelper.PlayHighlight(mBallPickerCATopSpot, null);
         }
+    }
+
+    /// <summary>
+    /// Opens the top blocker's spot over the one choice still allowed: the spot lies on the blocker, over
+    /// <paramref name="choice"/>, and a click on it is the choice's own (<paramref name="press"/>).
+    /// </summary>
+    public void OpenTopSpotOn(RectTransform choice, Action press)
+    {
+        var spot = mBallPickerCATopSpot.Entity.RectTransform;
+        spot.SetParent(mBallPickerBlocker.Transform, false);
+        TutorialHelper.CoverOnScreen(spot, choice);
+        mBallPickerCATopSpot.Entity.SetActive(true);
+        mBallPickerCATopSpot.RaycastTarget = true;
+        var relay = mBallPickerCATopSpot.Entity.GetComponent<Button>() ?? mBallPickerCATopSpot.Entity.AddComponent<Button>();
+        relay.OnClick.RemoveAllListeners();
+        relay.OnClick.AddListener(press);
+    }
+
+    /// <summary>A routine for the caller to start: waits one frame (layout done), then runs the callback.</summary>
+    public System.Collections.IEnumerator CallAfterFrame(Action aCallback)
+    {
+        yield return null;
+        aCallback();
     }
 
     protected override void OnDestroy()

@@ -5,6 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Tutorial;
+using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Simulation.Ball;
@@ -37,7 +38,7 @@ public sealed class TutorialPilot
     private readonly HashSet<string> _missed = [];
     private Vector3? _lastGoal;
 
-    private static Vector3 Goal(TutorialStepBase step) => step.mTargets.Count > 0 ? step.mTargets[0].Transform.Position : step is TutorialStepPutt ? Scene!.PinPosition : step.mChallengeData.AimPos.Vector;
+    private static Vector3 Goal(TutorialStepBase step) => step.mTargets.Count > 0 ? step.mTargets[0].Transform.Position : step is TutorialStepPutt or TutorialStepAdvancedPutt ? Scene!.PinPosition : step.mChallengeData.AimPos.Vector;
 
     private static float Yards(Vector3 a, Vector3 b) => StaticFunctions.MetersToYards(StaticFunctions.GetDistanceFlat(a, b));
 
@@ -150,6 +151,81 @@ public sealed class TutorialPilot
                 return true;
         }
 
+        return AdvancedAct(scene, step);
+    }
+
+    // The advanced tutorial: the tee chooser and the ball chooser by clicks, then the shots.
+    private bool AdvancedAct(PlaySceneController scene, TutorialStepBase step)
+    {
+        var hud = scene._inGameHud!;
+        switch (step)
+        {
+            case TutorialStepTeeSetup { mState: TutorialStepTeeSetup.eState.SelectTeeCloseDialog }:
+                if (hud.teeSelectionPanel.Entity.ActiveInHierarchy)
+                {
+                    Note("pick the gold tee");
+                    ClickOn(hud.teeSelectionPanel.Entity.Transform.Find(InGameHud.TeeHolderPrefix + "1")!.Entity.RectTransform);
+                }
+                else
+                {
+                    Note("open the tees");
+                    ClickOn(hud.teeStartPanel);
+                }
+
+                Driver.Frames(30);
+                return true;
+            case TutorialStepTeeSetup { mState: TutorialStepTeeSetup.eState.MovingTeeCloseDialog }:
+                Note("place the tee");
+                ClickOn(hud.teeConfirmPanel.Entity.Transform.Find(InGameHud.TeeConfirmButtonName)!.Entity.RectTransform);
+                Driver.Frames(30);
+                return true;
+            case TutorialStepTeeSetup { mState: TutorialStepTeeSetup.eState.PickHighTeeCloseDialog }:
+                Note("set the tee high");
+                ClickOn(hud.teeHeightButtons[2].Entity.RectTransform);
+                Driver.Frames(30);
+                return true;
+            case TutorialStepTeeSetup { mState: TutorialStepTeeSetup.eState.NowTakeTheShotCloseDialog }:
+                RealShot(step, ShareFor(scene, Goal(step)));
+                return true;
+            case TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.DialogCloseBeforeBallPicked }:
+                var offers = hud.GetComponent<Game.Play.Offers.InGameOffers>()!;
+                if (offers.BallSectionOpen && offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.JAVELIN) is { } javelin)
+                {
+                    Note("pick the javelin ball");
+                    ClickOn(javelin.Entity.RectTransform);
+                    Driver.Frames(40);
+                    if (offers.BallSectionOpen && step is TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.DialogCloseBeforeBallPicked })
+                    {
+                        throw new InvalidOperationException("the javelin ball does not take the click:\n" + string.Join("\n", Trail.TakeLast(20)));
+                    }
+                }
+                else
+                {
+                    Note("open the balls");
+                    ClickOn(offers.ballButton.Entity.RectTransform);
+                }
+
+                Driver.Frames(40);
+                return true;
+            case TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.CloseDialogBeforeShot }:
+                if (hud.GetComponent<Game.Play.Offers.InGameOffers>() is { BallSectionOpen: true } open)
+                {
+                    Note("close the balls");
+                    open.ShowBallSection(false);
+                    Driver.Frames(20);
+                    return true;
+                }
+
+                RealShot(step, ShareFor(scene, Goal(step)));
+                return true;
+            case TutorialStepChipOnGreen { mState: TutorialStepChipOnGreen.eState.DialogCloseBeforeShot }:
+                RealShot(step, ShareFor(scene, Goal(step)));
+                return true;
+            case TutorialStepAdvancedPutt { mState: TutorialStepAdvancedPutt.eState.CloseDialogBeforePutt }:
+                RealShot(step, PuttShare(scene));
+                return true;
+        }
+
         return false;
     }
 
@@ -210,6 +286,30 @@ public sealed class TutorialPilot
         await world.WaitFor(() => Game.Accounts.AccountDialogs.IsDialogUp, "the guest's welcome", 30);
         world.Driver.Frames(40);
         world.ClickOn(Game.Accounts.AccountDialogs.ContinueName);
+        await CollectNewPlayerAwards(world);
+    }
+
+    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
+    private const int AwardPressFrames = 90;
+
+    /// <summary>The new player's awards come up over the round; the player presses on until the main menu loads.</summary>
+    public static async Task CollectNewPlayerAwards(StartupWorld world)
+    {
+        var mode = Mode;
+        await world.WaitFor(() => mode?.AwardsPanel is not null, "the new player's awards", 30);
+        var frames = 0;
+        await world.WaitFor(
+            () =>
+            {
+                if (mode!.AwardsPanel.IsAlive() && ++frames % AwardPressFrames == 0)
+                {
+                    world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
+                }
+
+                return mode.AwardsPanel is null || SceneManager.ActiveScene.Name != "PlayScene";
+            },
+            "the new player's awards to be collected",
+            90);
     }
 
     /// <summary>One step of the menu tour: click on a line that goes on, or on the highlighted sale button; false once the tour is gone.</summary>
@@ -254,7 +354,8 @@ public sealed class TutorialPilot
             // Short and crooked: a weak pull and a flick that drifts well to the side.
             Note("miss on purpose: " + key);
             Driver.Frames(30);
-            Swing(step is TutorialStepPutt ? 1f : 0.55f, step is TutorialStepPutt ? Lean : Lean * 6f);
+            var putt = step is TutorialStepPutt or TutorialStepAdvancedPutt;
+            Swing(putt ? 1f : 0.55f, putt ? Lean : Lean * 6f);
             return;
         }
 
@@ -355,6 +456,10 @@ public sealed class TutorialPilot
         TutorialStepClubOnTarget s => s.mState.ToString(),
         TutorialStepPowerupOnGreen s => s.mState.ToString(),
         TutorialStepPutt s => s.mState.ToString(),
+        TutorialStepTeeSetup s => s.mState.ToString(),
+        TutorialStepWindFighting s => s.mState.ToString(),
+        TutorialStepChipOnGreen s => s.mState.ToString(),
+        TutorialStepAdvancedPutt s => s.mState.ToString(),
         _ => step.mSubState.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 

@@ -31,7 +31,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     const float GroundProbeHeight = 5f;
 
     /// <summary>Metres above a target's authored spot at which the ground under it is looked for.</summary>
-    const float TargetProbeHeight = 200f;
+    const float TargetProbeHeight = 100f;
 
     /// <summary>A ball rests this far above the ground it lies on.</summary>
     const float BallRestHeight = 0.0378f;

@@ -101,7 +101,19 @@ public sealed class TutorialStepWindFighting : TutorialStepBase
             {
                 a.StopAllAnimations();
                 a.ShowTopBallPickerBlocker(offers.ballSection, true);
-                a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
+
+                // Only the javelin ball can be chosen: the spot over it is the one way through the blocker.
+                if (offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.JAVELIN) is { } javelin)
+                {
+                    a.StartRoutine(a.CallAfterFrame(() =>
+                    {
+                        if (javelin.IsAlive() && offers.BallSectionOpen)
+                        {
+                            a.OpenTopSpotOn(javelin.Entity.RectTransform, javelin.handleButtonPush);
+                            a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
+                        }
+                    }));
+                }
             }
 
             return;
