@@ -42,7 +42,7 @@ public sealed class ProTipJourneys
         await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
         var mode = TutorialPilot.Mode!;
         Assert.True(mode.mIsFromChallengeMenu);
-        var pilot = new TutorialPilot(world) { MissFirst = missFirst };
+        var pilot = new TutorialPilot(world) { MissFirst = missFirst, Pictures = Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } };
         await world.WaitFor(
             () =>
             {
@@ -66,6 +66,18 @@ public sealed class ProTipJourneys
         }
 
         Assert.Contains(pilot.Trail, t => t.StartsWith(nameof(TutorialStepAdvancedPutt), StringComparison.Ordinal) || t.Contains("Caddy071", StringComparison.Ordinal) || t.Contains("Chipped in", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_shot_shaping_tutorial_plays_from_the_pro_tips_through_C3_A2_and_B1()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var pilot = await PlayProTipAsync(world, 2, missFirst: false);
+        Assert.Contains(pilot.Trail, t => t.EndsWith("click the shot guide's tab", StringComparison.Ordinal));
+        foreach (var shape in new[] { nameof(TutorialStepShotShapeC3), nameof(TutorialStepShotShapeA2), nameof(TutorialStepShotShapeB1) })
+        {
+            Assert.Contains(pilot.Trail, t => t.EndsWith("flick forward for " + shape, StringComparison.Ordinal));
+        }
     }
 
     [Fact]

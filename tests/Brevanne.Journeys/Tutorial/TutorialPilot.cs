@@ -226,7 +226,67 @@ public sealed class TutorialPilot
                 return true;
         }
 
+        return ShapeAct(hud, step);
+    }
+
+    /// <summary>Degrees off straight a person's diagonal pull or flick leans: well short of the hand's own slant.</summary>
+    private const float ShapeLean = 28f;
+
+    // The shot-shaping tutorial: the guide's tab is clicked, then each shape is a slanted pull and a slanted flick.
+    private bool ShapeAct(InGameHud hud, TutorialStepBase step)
+    {
+        var back = step switch
+        {
+            TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.CAnimation } => 1f,
+            TutorialStepShotShapeA2 { mState: TutorialStepShotShapeA2.eState.AAnimation } => -1f,
+            TutorialStepShotShapeB1 { mState: TutorialStepShotShapeB1.eState.BAnimation } => 0f,
+            _ => float.NaN,
+        };
+        if (!float.IsNaN(back))
+        {
+            var key = step.GetType().Name;
+            var miss = MissFirst && _missed.Add(key);
+            Note((miss ? "miss on purpose, " : string.Empty) + "pull back for " + key);
+            Driver.Frames(30);
+            SlantedPull(miss ? -back : back, Overshoot);
+            return true;
+        }
+
+        var forward = step switch
+        {
+            TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.ThreeAnimation } => 1f,
+            TutorialStepShotShapeA2 { mState: TutorialStepShotShapeA2.eState.TwoAnimation } => 0f,
+            TutorialStepShotShapeB1 { mState: TutorialStepShotShapeB1.eState.TwoAnimation } => -1f,
+            _ => float.NaN,
+        };
+        if (!float.IsNaN(forward))
+        {
+            Note("flick forward for " + step.GetType().Name);
+            Driver.Frames(20);
+            Flick(FlickRise * MathF.Tan(ShapeLean * MathF.PI / 180f) * forward + (Lean * 0.3f));
+            _lastGoal = Goal(step);
+            return true;
+        }
+
+        if (step is TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.CloseToTapGuide })
+        {
+            Note("click the shot guide's tab");
+            ClickOn(hud.shotGuideTopPanel.Entity.Transform.Find(InGameHud.ShotGuideHeaderName)!.Entity.RectTransform);
+            Driver.Frames(30);
+            return true;
+        }
+
         return false;
+    }
+
+    /// <summary>A pull back leaning to one side (<paramref name="side"/> -1 left, 1 right, 0 straight), released at the bottom.</summary>
+    private void SlantedPull(float side, float share)
+    {
+        var straight = PullPath(share);
+        var tan = MathF.Tan(ShapeLean * MathF.PI / 180f) * side;
+        var top = straight[0];
+        var path = straight.Select(p => new Vector2(top.X + ((top.Y - p.Y) * tan), p.Y - ((top.Y - p.Y) * 0.25f * MathF.Abs(side)))).ToList();
+        Driver.Drag(path);
     }
 
     /// <summary>
@@ -460,6 +520,9 @@ public sealed class TutorialPilot
         TutorialStepWindFighting s => s.mState.ToString(),
         TutorialStepChipOnGreen s => s.mState.ToString(),
         TutorialStepAdvancedPutt s => s.mState.ToString(),
+        TutorialStepShotShapeC3 s => s.mState.ToString(),
+        TutorialStepShotShapeA2 s => s.mState.ToString(),
+        TutorialStepShotShapeB1 s => s.mState.ToString(),
         _ => step.mSubState.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 

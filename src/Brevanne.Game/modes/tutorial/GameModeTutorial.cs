@@ -105,6 +105,9 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 1) => new TutorialStepWindFighting(),
             (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 2) => new TutorialStepChipOnGreen(),
             (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 3) => new TutorialStepAdvancedPutt(),
+            (eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL, 0) => new TutorialStepShotShapeC3(),
+            (eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL, 1) => new TutorialStepShotShapeA2(),
+            (eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL, 2) => new TutorialStepShotShapeB1(),
             _ => null,
         };
         if (step is null)
