@@ -88,7 +88,7 @@ public sealed class TutorialPilot
             if (_lastGoal is { } goal && mode.GameState.strokeList.Count > 0)
             {
                 var last = mode.GameState.strokeList[^1];
-                Note($"shot went {GameModeBase.FlatYards(last):F0} yd, rests {Yards(last.BallFinalPosition, goal):F0} yd from the goal on {last.BallFinalContactingMaterialInfoID}");
+                Note($"shot went {GameModeBase.FlatYards(last):F0} yd, rests {Yards(last.BallFinalPosition, goal):F0} yd from the goal on {last.BallFinalContactingMaterialInfoID} at ({last.BallFinalPosition.X:F1}, {last.BallFinalPosition.Z:F1})");
                 _lastGoal = null;
             }
 
