@@ -80,7 +80,7 @@ public sealed class TutorialStepAdvancedPutt : TutorialStepBase
         {
             mSubState = (int)eState.ShowMulligan;
             Say("Caddy076");
-            SetInteractable(ClubSpinnerOverlayButton, false);
+            SetInteractable(clubSpinnerOverlayButton, false);
             SetInteractable(BallStartSection, false);
             return;
         }

@@ -368,7 +368,7 @@ public abstract class TutorialStepBase
     protected Entity? BallSection => Offers?.ballButton.Entity.Transform.Parent?.Entity;
 
     /// <summary>The club header's own button, which opens the club wheel.</summary>
-    protected Button? ClubSpinnerOverlayButton => mHud.IsAlive() ? mHud!.clubHeaderSection.Entity.GetComponent<Button>() : null;
+    protected Button? clubSpinnerOverlayButton => mHud.IsAlive() ? mHud!.clubHeaderSection.Entity.GetComponent<Button>() : null;
 
     protected static void SetInteractable(Button? button, bool on)
     {

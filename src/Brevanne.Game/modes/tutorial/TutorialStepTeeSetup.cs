@@ -63,7 +63,7 @@ public sealed class TutorialStepTeeSetup : TutorialStepBase
         mSwingController ??= Entity.FindFirst<SwingInput>();
         LockSwing(true, false);
         SetInteractable(BallStartSection, false);
-        SetInteractable(ClubSpinnerOverlayButton, false);
+        SetInteractable(clubSpinnerOverlayButton, false);
         base.Start();
     }
 
@@ -76,7 +76,7 @@ public sealed class TutorialStepTeeSetup : TutorialStepBase
 
         EnableTeeSelections(false);
         SetInteractable(BallStartSection, true);
-        SetInteractable(ClubSpinnerOverlayButton, true);
+        SetInteractable(clubSpinnerOverlayButton, true);
         if (mHud is { } hud)
         {
             hud.teeSection.Entity.SetActive(false);
@@ -146,7 +146,7 @@ public sealed class TutorialStepTeeSetup : TutorialStepBase
         base.OnUseMulligan();
         mTutorial.GoToNextStroke();
         SetInteractable(BallStartSection, false);
-        SetInteractable(ClubSpinnerOverlayButton, false);
+        SetInteractable(clubSpinnerOverlayButton, false);
         CentralDispatch.OnTeePositionChanged.Raise(true);
         CentralDispatch.OnTeeHeightChanged.Raise(TeeHeight.High);
         if (mHud is { } hud)

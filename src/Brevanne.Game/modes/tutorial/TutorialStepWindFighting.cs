@@ -76,7 +76,7 @@ public sealed class TutorialStepWindFighting : TutorialStepBase
             }
         }
 
-        SetInteractable(ClubSpinnerOverlayButton, enable);
+        SetInteractable(clubSpinnerOverlayButton, enable);
     }
 
     private void OnBallChanged(BALL_CATEGORY_TYPE ball)
