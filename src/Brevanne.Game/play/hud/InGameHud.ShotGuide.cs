@@ -20,7 +20,7 @@ public sealed partial class InGameHud
 
     private const float GuideWidth = 168f;
     private const float GuideTabHeight = OPT_SHOT_GUIDE_HIDDEN - OPT_SHOT_GUIDE_TAB_ONLY_SHOWN;
-    private const float GuideX = -252f;
+    private const float GuideX = -236f;
     private const float GuideCellGap = 3f;
 
     /// <summary>Fills the drawer: its card of shapes (the first child of <see cref="shotGuideImages"/>) and its tab.</summary>
