@@ -2,10 +2,11 @@ using Brevanne.Engine;
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
 
 namespace Brevanne.Game.Tutorial;
 
-/// <summary>When the main menu starts the caddy's tour: never over a reward animation or critical news, and once.</summary>
+/// <summary>When the main menu starts a caddy's tour (the first tour, then gold contests): never over a reward animation or critical news, and once.</summary>
 public static class MenuTutorials
 {
     /// <summary>Starts the pending tour over the menu in <paramref name="container"/>; true when one started.</summary>
@@ -16,12 +17,38 @@ public static class MenuTutorials
             return false;
         }
 
-        if (!PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, false))
+        if (PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, false))
         {
-            return false;
+            TutorialMenuController.Create(container).Init();
+            return true;
         }
 
-        TutorialMenuController.Create(container).Init();
-        return true;
+        if (PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false) && Entity.FindFirst<TutorialGoldContest>() is null)
+        {
+            TutorialGoldContest.Create(container).Init();
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A round's award raised the player's level: reaching the gold-contest level arms its tutorial, which the
+    /// main menu starts when the player is next there.
+    /// </summary>
+    public static void CheckForNewTutorials(AwardResponse? award)
+    {
+        if (award?.level?.awardedItems is not { Count: > 0 })
+        {
+            return;
+        }
+
+        var after = award.playerLevel;
+        var before = after - 1;
+        var contestLevel = Modes.Tutorial.TutorialInfoList.Current().LevelForContestTurorial;
+        if (contestLevel > 0 && before < contestLevel && after >= contestLevel)
+        {
+            PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, true);
+        }
     }
 }

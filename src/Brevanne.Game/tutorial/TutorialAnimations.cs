@@ -40,12 +40,29 @@ public sealed class TutorialAnimations : Behaviour
     private const float RestTilt = 85f;
     private const float MaxTilt = 40f;
     private const float TiltShare = 0.3f;
+    private const float ArrowSize = 54f;
+    private const float ArrowSpread = 130f;
+    private const float ArrowSideDrop = 24f;
+    private const float ArrowRestAlpha = 0.75f;
+    private const float ArrowFadeSeconds = 0.4f;
+    private const float ArrowPulseSeconds = 0.5f;
+    private const float ArrowPulseHold = 0.15f;
+    private const float ArrowSettleSeconds = 0.33f;
+    private const float ArrowSettleHold = 0.1f;
+    private const float DimAlpha = 0.45f;
+    private const float TallScreenGain = 0.8f;
+    private const float TallScreenBase = 3f;
+    private const float OverlayStartScale = 0.4f;
+    private const float OverlayLead = 0.4f;
+    private const float OverlayGrowSeconds = 1.25f;
+    private const float OverlayHold = 0.75f;
 
     public Image mPressHand = null!;
     public RectTransform mHand = null!;
     public RectTransform mTwoFingerHand = null!;
     public RectTransform mBallPickerBlocker = null!;
     public Image mBallPickerCASpot = null!;
+    public Image mBallPickerCATopSpot = null!;
     public Image mGenericHi = null!;
     public Image mGeneric2Hi = null!;
     public Image mMulliganHi = null!;
@@ -54,6 +71,10 @@ public sealed class TutorialAnimations : Behaviour
     public TutorialHelper mTutorialHelper = null!;
     public Button mGenericHiButton = null!;
     public Server.Bundles.SpriteManager? mSprites;
+    public RectTransform[] mShotGuidesOverlays = [];
+    public CanvasGroup[] mShotGuidesOverlayAlphas = [];
+    public Image mDimMask = null!;
+    public RectTransform mShotGuideOverlayParent = null!;
     public float mHandYPos;
 
     private Image _handImage = null!;
@@ -79,6 +100,7 @@ public sealed class TutorialAnimations : Behaviour
         a.mBallPickerBlocker.Entity.AddComponent<Image>().Color = Color.Clear;
         a.mBallPickerBlocker.Entity.SetActive(false);
         a.mBallPickerCASpot = Frame(root, "BallPickerSpot");
+        a.mBallPickerCATopSpot = Frame(root, "BallPickerTopSpot");
 
         a.mAreaPulser = root.Child("AreaPulser").Anchor(0.5f, 0.5f).Size(PulseSize, PulseSize).RectTransform;
         for (var i = 0; i < 2; i++)
@@ -101,11 +123,46 @@ public sealed class TutorialAnimations : Behaviour
 
         a.mTutorialHelper = root.AddComponent<TutorialHelper>();
         a.mHandYPos = (0.5f * SwipeAreaHeight) - (0.4f * HandSize);
+        a.BuildShotGuideArrows(swipeArea);
         a.mGenericHi.RaycastTarget = false;
         a.StopAllAnimations();
         a.mGeneric2Hi.Entity.SetActive(false);
         a.mMulliganHi.Entity.SetActive(false);
         return a;
+    }
+
+    // The arrows a shape's swipes run between: letters low (where the pull ends), numbers high (where the flick
+    // ends), each side of the middle, in the same place as the hand's swipes.
+    private void BuildShotGuideArrows(Entity swipeArea)
+    {
+        var parent = swipeArea.Child("ShotGuideArrows").Fill();
+        mShotGuideOverlayParent = parent.RectTransform;
+        mDimMask = parent.Child("DimMask").Fill().AddComponent<Image>();
+        mDimMask.Color = new Color(0f, 0f, 0f, DimAlpha);
+        mDimMask.RaycastTarget = false;
+        mDimMask.Entity.SetActive(false);
+        mShotGuidesOverlays = new RectTransform[(int)eShotGuideArrows.NUM_ARROWS];
+        mShotGuidesOverlayAlphas = new CanvasGroup[(int)eShotGuideArrows.NUM_ARROWS];
+        for (var i = 0; i < (int)eShotGuideArrows.NUM_ARROWS; i++)
+        {
+            var arrow = (eShotGuideArrows)i;
+            var number = arrow <= eShotGuideArrows.Three;
+            var column = number ? i : i - (int)eShotGuideArrows.A;
+            var x = (column - 1) * ArrowSpread;
+            var y = (number ? 1f : -1f) * (column == 1 ? mHandYPos : mHandYPos - ArrowSideDrop);
+            var e = parent.Child("Arrow" + arrow).Anchor(0.5f, 0.5f).Size(ArrowSize, ArrowSize).At(x, y);
+            var disc = e.AddComponent<Image>().Skinned(Skins.Circle);
+            disc.Color = number ? Theme.Colors.Action : Theme.Colors.Reward;
+            disc.RaycastTarget = false;
+            var label = Shell.Kit.Kit.Label(e, "Label", number ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : arrow.ToString(), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+            label.RaycastTarget = false;
+            mShotGuidesOverlays[i] = e.RectTransform;
+            mShotGuidesOverlayAlphas[i] = e.AddComponent<CanvasGroup>();
+            mShotGuidesOverlayAlphas[i].BlocksRaycasts = false;
+            mShotGuidesOverlayAlphas[i].Alpha = 0f;
+        }
+
+        parent.SetActive(false);
     }
 
     /// <summary>Swallows every touch while the caddy hands out a reward.</summary>
@@ -130,6 +187,8 @@ public sealed class TutorialAnimations : Behaviour
         Tweens.Kill(mAreaPulser);
         Tweens.Kill(this);
         mAreaPulser.Entity.SetActive(false);
+        mDimMask.Entity.SetActive(false);
+        mShotGuideOverlayParent.Entity.SetActive(false);
     }
 
     /// <summary>The preamble of every hand gesture: the one-finger hand shown and opaque, the rest stopped.</summary>
@@ -206,6 +265,118 @@ public sealed class TutorialAnimations : Behaviour
 
     /// <summary>Pull back: the hand drags down the middle of the screen.</summary>
     public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, aLoop, false);
+
+    /// <summary>The fingertip travels from one shot-guide arrow to another, again and again.</summary>
+    public Sequence PlaySwipeToShotGuide(eShotGuideArrows aFromShotArrow, eShotGuideArrows aToShotArrow, float aSpeed) =>
+        TweenHand(mShotGuidesOverlays[(int)aFromShotArrow].AnchoredPosition, mShotGuidesOverlays[(int)aToShotArrow].AnchoredPosition, aSpeed, 45f, true, false);
+
+    // ---- Shot-guide arrows ----
+
+    public void ShowAllShotGuideOverlayArrows()
+    {
+        mShotGuideOverlayParent.Entity.SetActive(true);
+        foreach (var alpha in mShotGuidesOverlayAlphas)
+        {
+            alpha.Alpha = ArrowRestAlpha;
+        }
+
+        SetShotGuideSize();
+    }
+
+    /// <summary>Every arrow clear; their parent stays shown.</summary>
+    public void HideAllShotGuideOverlayArrows()
+    {
+        foreach (var alpha in mShotGuidesOverlayAlphas)
+        {
+            alpha.Alpha = 0f;
+        }
+    }
+
+    /// <summary>A tall window enlarges the arrows: max(1, 0.8 (3 - w/h)); a wide one keeps them as they are.</summary>
+    public void SetShotGuideSize()
+    {
+        var w = (float)Math.Max(1, Screen.Width);
+        var h = (float)Math.Max(1, Screen.Height);
+        var scale = MathF.Max(1f, TallScreenGain * (TallScreenBase - (w / h)));
+        mShotGuideOverlayParent.LocalScale = new Vector3(scale, scale, scale);
+    }
+
+    /// <summary>Lights one arrow (and, when asked, clears the others), at once or with a short pulse, then the callback.</summary>
+    public Sequence? FadeOnShotGuideOverlayArrow(eShotGuideArrows aArrowToHighlight, bool aFadeOutAllOthers, bool aInstant, float aDelay, Action? aCallback)
+    {
+        SetShotGuideSize();
+        mShotGuideOverlayParent.Entity.SetActive(true);
+        var chosen = mShotGuidesOverlayAlphas[(int)aArrowToHighlight];
+        var seq = Tween.Sequence().SetTarget(mHand).AppendInterval(aDelay);
+        if (aFadeOutAllOthers)
+        {
+            foreach (var other in mShotGuidesOverlayAlphas)
+            {
+                if (ReferenceEquals(other, chosen))
+                {
+                    continue;
+                }
+
+                if (aInstant)
+                {
+                    other.Alpha = 0f;
+                }
+                else
+                {
+                    var group = other;
+                    seq.Insert(aDelay, Tween.Value(group.Alpha, 0f, ArrowFadeSeconds, v => group.Alpha = v));
+                }
+            }
+        }
+
+        if (aInstant)
+        {
+            chosen.Alpha = ArrowRestAlpha;
+            return null;
+        }
+
+        seq.Insert(aDelay, Tween.Value(chosen.Alpha, 1f, ArrowPulseSeconds, v => chosen.Alpha = v))
+            .AppendInterval(ArrowPulseHold)
+            .Append(Tween.Value(1f, ArrowRestAlpha, ArrowSettleSeconds, v => chosen.Alpha = v))
+            .AppendInterval(ArrowSettleHold);
+        if (aCallback is not null)
+        {
+            seq.AppendCallback(() => aCallback());
+        }
+
+        return seq;
+    }
+
+    /// <summary>Dims the shot guide and frames its shapes <paramref name="aHighlight1"/> and <paramref name="aHighlight2"/>.</summary>
+    public void HighlightShotGuide(Entity aShotGuideParent, Entity? aHighlight1, Entity? aHighlight2)
+    {
+        TutorialHelper.StretchToParent(mDimMask.Entity.RectTransform, aShotGuideParent);
+        mDimMask.Entity.SetActive(true);
+        if (aHighlight1 is not null)
+        {
+            PlayGenericHighlight(aHighlight1);
+        }
+
+        if (aHighlight2 is not null)
+        {
+            PlayGeneric2Highlight(aHighlight2);
+        }
+    }
+
+    /// <summary>The arrows grow into place from small, then, two seconds on, the callback.</summary>
+    public Sequence PlayShotguideShowOverlaySequence(Entity aShotGuideParent, Action aCallback)
+    {
+        _ = aShotGuideParent;
+        ShowAllShotGuideOverlayArrows();
+        var end = mShotGuideOverlayParent.LocalScale;
+        mShotGuideOverlayParent.LocalScale = end * OverlayStartScale;
+        var seq = Tween.Sequence().SetTarget(mHand)
+            .AppendInterval(OverlayLead)
+            .Append(Tween.Value(OverlayStartScale, 1f, OverlayGrowSeconds, v => mShotGuideOverlayParent.LocalScale = end * v).SetEase(Ease.InQuad))
+            .AppendInterval(OverlayHold);
+        seq.AppendCallback(() => aCallback());
+        return seq;
+    }
 
     /// <summary>Swing: the hand flicks up quickly.</summary>
     public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(0f, mHandYPos), SwipeUpSeconds, 125f, aLoop, false);
@@ -315,6 +486,48 @@ public sealed class TutorialAnimations : Behaviour
         }
     }
 
+    /// <summary>The same as <see cref="ShowBallPickerBlocker"/>, with the spot for a choice at the top of the picker.</summary>
+    public void ShowTopBallPickerBlocker(Entity aParent, bool aShow)
+    {
+        TutorialHelper.StretchToParent(mBallPickerBlocker, aParent);
+        mBallPickerBlocker.Transform.SetAsLastSibling();
+        if (!aShow)
+        {
+            mBallPickerCATopSpot.RaycastTarget = false;
+            mBallPickerCATopSpot.Entity.GetComponent<Button>()?.OnClick.RemoveAllListeners();
+        }
+
+        mBallPickerBlocker.Entity.SetActive(aShow);
+        mBallPickerCATopSpot.Entity.SetActive(aShow);
+        if (aShow)
+        {
+            TutorialHelper.PlayHighlight(mBallPickerCATopSpot, null);
+        }
+    }
+
+    /// <summary>
+    /// Opens the top blocker's spot over the one choice still allowed: the spot lies on the blocker, over
+    /// <paramref name="choice"/>, and a click on it is the choice's own (<paramref name="press"/>).
+    /// </summary>
+    public void OpenTopSpotOn(RectTransform choice, Action press)
+    {
+        var spot = mBallPickerCATopSpot.Entity.RectTransform;
+        spot.SetParent(mBallPickerBlocker.Transform, false);
+        TutorialHelper.CoverOnScreen(spot, choice);
+        mBallPickerCATopSpot.Entity.SetActive(true);
+        mBallPickerCATopSpot.RaycastTarget = true;
+        var relay = mBallPickerCATopSpot.Entity.GetComponent<Button>() ?? mBallPickerCATopSpot.Entity.AddComponent<Button>();
+        relay.OnClick.RemoveAllListeners();
+        relay.OnClick.AddListener(press);
+    }
+
+    /// <summary>A routine for the caller to start: waits one frame (layout done), then runs the callback.</summary>
+    public System.Collections.IEnumerator CallAfterFrame(Action aCallback)
+    {
+        yield return null;
+        aCallback();
+    }
+
     protected override void OnDestroy()
     {
         Tweens.Kill(this);
@@ -367,4 +580,16 @@ public sealed class TutorialAnimations : Behaviour
         e.RectTransform.Pivot = new Vector2(0.4f, 0.92f);
         return image;
     }
+}
+
+/// <summary>The shot-guide arrows of the tutorial overlay, by index.</summary>
+public enum eShotGuideArrows
+{
+    One = 0,
+    Two = 1,
+    Three = 2,
+    A = 3,
+    B = 4,
+    C = 5,
+    NUM_ARROWS = 6,
 }

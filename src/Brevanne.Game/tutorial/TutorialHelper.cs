@@ -243,6 +243,29 @@ public sealed class TutorialHelper : Behaviour
         aImage.Transform.SetAsLastSibling();
     }
 
+    /// <summary>Places <paramref name="aRect"/>, under its own parent, over where <paramref name="aTarget"/> shows on the screen.</summary>
+    public static void CoverOnScreen(RectTransform aRect, RectTransform aTarget)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(aTarget, corners);
+        if (aRect.Transform.Parent?.Entity.RectTransform is not { } parent
+            || !RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, corners[0], null, out var low)
+            || !RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, corners[2], null, out var high))
+        {
+            return;
+        }
+
+        var centre = new Vector2(0.5f, 0.5f);
+        aRect.AnchorMin = centre;
+        aRect.AnchorMax = centre;
+        aRect.Pivot = centre;
+        aRect.LocalScale = Vector3.One;
+        aRect.SizeDelta = high - low;
+        var mid = (low + high) / 2f;
+        var pr = parent.Rect;
+        aRect.AnchoredPosition = mid - new Vector2(pr.X + (pr.Width / 2f), pr.Y + (pr.Height / 2f));
+    }
+
     /// <summary>Puts a rectangle under a parent, covering it.</summary>
     public static void StretchToParent(RectTransform aRect, Entity aParent)
     {

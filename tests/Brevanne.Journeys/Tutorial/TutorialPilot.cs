@@ -5,6 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Tutorial;
+using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Simulation.Ball;
@@ -37,7 +38,7 @@ public sealed class TutorialPilot
     private readonly HashSet<string> _missed = [];
     private Vector3? _lastGoal;
 
-    private static Vector3 Goal(TutorialStepBase step) => step.mTargets.Count > 0 ? step.mTargets[0].Transform.Position : step is TutorialStepPutt ? Scene!.PinPosition : step.mChallengeData.AimPos.Vector;
+    private static Vector3 Goal(TutorialStepBase step) => step.mTargets.Count > 0 ? step.mTargets[0].Transform.Position : step is TutorialStepPutt or TutorialStepAdvancedPutt ? Scene!.PinPosition : step.mChallengeData.AimPos.Vector;
 
     private static float Yards(Vector3 a, Vector3 b) => StaticFunctions.MetersToYards(StaticFunctions.GetDistanceFlat(a, b));
 
@@ -87,7 +88,7 @@ public sealed class TutorialPilot
             if (_lastGoal is { } goal && mode.GameState.strokeList.Count > 0)
             {
                 var last = mode.GameState.strokeList[^1];
-                Note($"shot went {GameModeBase.FlatYards(last):F0} yd, rests {Yards(last.BallFinalPosition, goal):F0} yd from the goal on {last.BallFinalContactingMaterialInfoID}");
+                Note($"shot went {GameModeBase.FlatYards(last):F0} yd, rests {Yards(last.BallFinalPosition, goal):F0} yd from the goal on {last.BallFinalContactingMaterialInfoID} at ({last.BallFinalPosition.X:F1}, {last.BallFinalPosition.Z:F1})");
                 _lastGoal = null;
             }
 
@@ -150,7 +151,142 @@ public sealed class TutorialPilot
                 return true;
         }
 
+        return AdvancedAct(scene, step);
+    }
+
+    // The advanced tutorial: the tee chooser and the ball chooser by clicks, then the shots.
+    private bool AdvancedAct(PlaySceneController scene, TutorialStepBase step)
+    {
+        var hud = scene._inGameHud!;
+        switch (step)
+        {
+            case TutorialStepTeeSetup { mState: TutorialStepTeeSetup.eState.SelectTeeCloseDialog }:
+                if (hud.teeSelectionPanel.Entity.ActiveInHierarchy)
+                {
+                    Note("pick the gold tee");
+                    ClickOn(hud.teeSelectionPanel.Entity.Transform.Find(InGameHud.TeeHolderPrefix + "1")!.Entity.RectTransform);
+                }
+                else
+                {
+                    Note("open the tees");
+                    ClickOn(hud.teeStartPanel);
+                }
+
+                Driver.Frames(30);
+                return true;
+            case TutorialStepTeeSetup { mState: TutorialStepTeeSetup.eState.MovingTeeCloseDialog }:
+                Note("place the tee");
+                ClickOn(hud.teeConfirmPanel.Entity.Transform.Find(InGameHud.TeeConfirmButtonName)!.Entity.RectTransform);
+                Driver.Frames(30);
+                return true;
+            case TutorialStepTeeSetup { mState: TutorialStepTeeSetup.eState.PickHighTeeCloseDialog }:
+                Note("set the tee high");
+                ClickOn(hud.teeHeightButtons[2].Entity.RectTransform);
+                Driver.Frames(30);
+                return true;
+            case TutorialStepTeeSetup { mState: TutorialStepTeeSetup.eState.NowTakeTheShotCloseDialog }:
+                RealShot(step, ShareFor(scene, Goal(step)));
+                return true;
+            case TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.DialogCloseBeforeBallPicked }:
+                var offers = hud.GetComponent<Game.Play.Offers.InGameOffers>()!;
+                if (offers.BallSectionOpen && offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.JAVELIN) is { } javelin)
+                {
+                    Note("pick the javelin ball");
+                    ClickOn(javelin.Entity.RectTransform);
+                    Driver.Frames(40);
+                    if (offers.BallSectionOpen && step is TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.DialogCloseBeforeBallPicked })
+                    {
+                        throw new InvalidOperationException("the javelin ball does not take the click:\n" + string.Join("\n", Trail.TakeLast(20)));
+                    }
+                }
+                else
+                {
+                    Note("open the balls");
+                    ClickOn(offers.ballButton.Entity.RectTransform);
+                }
+
+                Driver.Frames(40);
+                return true;
+            case TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.CloseDialogBeforeShot }:
+                if (hud.GetComponent<Game.Play.Offers.InGameOffers>() is { BallSectionOpen: true } open)
+                {
+                    Note("close the balls");
+                    open.ShowBallSection(false);
+                    Driver.Frames(20);
+                    return true;
+                }
+
+                RealShot(step, ShareFor(scene, Goal(step)));
+                return true;
+            case TutorialStepChipOnGreen { mState: TutorialStepChipOnGreen.eState.DialogCloseBeforeShot }:
+                RealShot(step, ShareFor(scene, Goal(step)));
+                return true;
+            case TutorialStepAdvancedPutt { mState: TutorialStepAdvancedPutt.eState.CloseDialogBeforePutt }:
+                RealShot(step, PuttShare(scene));
+                return true;
+        }
+
+        return ShapeAct(hud, step);
+    }
+
+    /// <summary>Degrees off straight a person's diagonal pull or flick leans: well short of the hand's own slant.</summary>
+    private const float ShapeLean = 28f;
+
+    // The shot-shaping tutorial: the guide's tab is clicked, then each shape is a slanted pull and a slanted flick.
+    private bool ShapeAct(InGameHud hud, TutorialStepBase step)
+    {
+        var back = step switch
+        {
+            TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.CAnimation } => 1f,
+            TutorialStepShotShapeA2 { mState: TutorialStepShotShapeA2.eState.AAnimation } => -1f,
+            TutorialStepShotShapeB1 { mState: TutorialStepShotShapeB1.eState.BAnimation } => 0f,
+            _ => float.NaN,
+        };
+        if (!float.IsNaN(back))
+        {
+            var key = step.GetType().Name;
+            var miss = MissFirst && _missed.Add(key);
+            Note((miss ? "miss on purpose, " : string.Empty) + "pull back for " + key);
+            Driver.Frames(30);
+            SlantedPull(miss ? -back : back, Overshoot);
+            return true;
+        }
+
+        var forward = step switch
+        {
+            TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.ThreeAnimation } => 1f,
+            TutorialStepShotShapeA2 { mState: TutorialStepShotShapeA2.eState.TwoAnimation } => 0f,
+            TutorialStepShotShapeB1 { mState: TutorialStepShotShapeB1.eState.TwoAnimation } => -1f,
+            _ => float.NaN,
+        };
+        if (!float.IsNaN(forward))
+        {
+            Note("flick forward for " + step.GetType().Name);
+            Driver.Frames(20);
+            Flick(FlickRise * MathF.Tan(ShapeLean * MathF.PI / 180f) * forward + (Lean * 0.3f));
+            _lastGoal = Goal(step);
+            return true;
+        }
+
+        if (step is TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.CloseToTapGuide })
+        {
+            Note("click the shot guide's tab");
+            ClickOn(hud.shotGuideTopPanel.Entity.Transform.Find(InGameHud.ShotGuideHeaderName)!.Entity.RectTransform);
+            Driver.Frames(30);
+            return true;
+        }
+
         return false;
+    }
+
+    /// <summary>A pull back leaning to one side (<paramref name="side"/> -1 left, 1 right, 0 straight), released at the bottom.</summary>
+    private void SlantedPull(float side, float share)
+    {
+        var straight = PullPath(share);
+        var tan = MathF.Tan(ShapeLean * MathF.PI / 180f) * side;
+        var top = straight[0];
+        var path = straight.Select(p => new Vector2(top.X + ((top.Y - p.Y) * tan), p.Y - ((top.Y - p.Y) * 0.25f * MathF.Abs(side)))).ToList();
+        Driver.Drag(path);
     }
 
     /// <summary>
@@ -210,6 +346,30 @@ public sealed class TutorialPilot
         await world.WaitFor(() => Game.Accounts.AccountDialogs.IsDialogUp, "the guest's welcome", 30);
         world.Driver.Frames(40);
         world.ClickOn(Game.Accounts.AccountDialogs.ContinueName);
+        await CollectNewPlayerAwards(world);
+    }
+
+    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
+    private const int AwardPressFrames = 90;
+
+    /// <summary>The new player's awards come up over the round; the player presses on until the main menu loads.</summary>
+    public static async Task CollectNewPlayerAwards(StartupWorld world)
+    {
+        var mode = Mode;
+        await world.WaitFor(() => mode?.AwardsPanel is not null, "the new player's awards", 30);
+        var frames = 0;
+        await world.WaitFor(
+            () =>
+            {
+                if (mode!.AwardsPanel.IsAlive() && ++frames % AwardPressFrames == 0)
+                {
+                    world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
+                }
+
+                return mode.AwardsPanel is null || SceneManager.ActiveScene.Name != "PlayScene";
+            },
+            "the new player's awards to be collected",
+            90);
     }
 
     /// <summary>One step of the menu tour: click on a line that goes on, or on the highlighted sale button; false once the tour is gone.</summary>
@@ -254,7 +414,8 @@ public sealed class TutorialPilot
             // Short and crooked: a weak pull and a flick that drifts well to the side.
             Note("miss on purpose: " + key);
             Driver.Frames(30);
-            Swing(step is TutorialStepPutt ? 1f : 0.55f, step is TutorialStepPutt ? Lean : Lean * 6f);
+            var putt = step is TutorialStepPutt or TutorialStepAdvancedPutt;
+            Swing(putt ? 1f : 0.55f, putt ? Lean : Lean * 6f);
             return;
         }
 
@@ -355,6 +516,13 @@ public sealed class TutorialPilot
         TutorialStepClubOnTarget s => s.mState.ToString(),
         TutorialStepPowerupOnGreen s => s.mState.ToString(),
         TutorialStepPutt s => s.mState.ToString(),
+        TutorialStepTeeSetup s => s.mState.ToString(),
+        TutorialStepWindFighting s => s.mState.ToString(),
+        TutorialStepChipOnGreen s => s.mState.ToString(),
+        TutorialStepAdvancedPutt s => s.mState.ToString(),
+        TutorialStepShotShapeC3 s => s.mState.ToString(),
+        TutorialStepShotShapeA2 s => s.mState.ToString(),
+        TutorialStepShotShapeB1 s => s.mState.ToString(),
         _ => step.mSubState.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 

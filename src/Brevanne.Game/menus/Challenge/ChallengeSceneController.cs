@@ -316,7 +316,8 @@ public sealed class ChallengeSceneController : BundleConsumer
     void StartProTip(ChallengeDisplay challengeDetail)
     {
         var group = (eChallengeGroup)(challengeDetail.challengeId + (int)eChallengeGroup.GROUP_TUTORIAL);
-        if (StartTutorial is null && group == eChallengeGroup.GROUP_TUTORIAL && Modes.Tutorial.TutorialLaunch.Available(group))
+        // Every tutorial group the catalogs hold plays from here; a replaced hook (developer tools) wins.
+        if (StartTutorial is null && group is >= eChallengeGroup.GROUP_TUTORIAL and <= eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL && Modes.Tutorial.TutorialLaunch.Available(group))
         {
             if (!Modes.Tutorial.TutorialLaunch.Start(group, true))
             {

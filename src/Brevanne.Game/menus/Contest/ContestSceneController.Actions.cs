@@ -156,6 +156,14 @@ public sealed partial class ContestSceneController
             return;
         }
 
+        // The gold-contest tutorial waits on this list behind its curtains: without it the tutorial goes, to come back later.
+        if (PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false) && Entity.FindFirst<Tutorial.TutorialGoldContest>() is { } goldTutorial)
+        {
+            goldTutorial.KillWithoutFinish();
+            Entity.FindFirst<UIExciterController>()?.AbortExciter();
+            NavigationManager.GoHome();
+        }
+
         ProgressSpinnerOn(false);
         if (error.IsComError())
         {

@@ -91,17 +91,15 @@ public sealed partial class GameModeTutorial
         LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromSession());
     }
 
-    /// <summary>The sign-in screen's answer: the new player's awards, or straight on when there are none.</summary>
+    /// <summary>
+    /// The sign-in screen's answer for a new account: its awards. The screen calls back only for an account new
+    /// to the player, which may be the guest the start-up made on this device before the tutorial; that reply
+    /// carries no awards of its own, yet the new player still gets the awards screen with its points card.
+    /// </summary>
     public void PrepNewUserAwards(AwardResponse? awards)
     {
         LoginScreen = null;
-        if (awards is null)
-        {
-            ExitGame();
-            return;
-        }
-
-        ShowNewUserAwards(awards);
+        ShowNewUserAwards(awards ?? new AwardResponse());
     }
 
     public void ShowNewUserAwards(AwardResponse awards)
@@ -154,6 +152,7 @@ public sealed partial class GameModeTutorial
 
     public override void ExitGame()
     {
+        RestoreInventory();
         if (mIsFromChallengeMenu)
         {
             CompleteSecondaryTutorial(FirstGroup() - (int)eChallengeGroup.GROUP_TUTORIAL, !mSkippedTutorial);

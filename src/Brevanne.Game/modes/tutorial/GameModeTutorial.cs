@@ -30,6 +30,9 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     /// <summary>Metres above the authored start at which the ground is looked for.</summary>
     const float GroundProbeHeight = 5f;
 
+    /// <summary>Metres above a target's authored spot at which the ground under it is looked for.</summary>
+    const float TargetProbeHeight = 100f;
+
     /// <summary>A ball rests this far above the ground it lies on.</summary>
     const float BallRestHeight = 0.0378f;
 
@@ -98,6 +101,13 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             (eChallengeGroup.GROUP_TUTORIAL, 1) => new TutorialStepClubOnTarget(),
             (eChallengeGroup.GROUP_TUTORIAL, 2) => new TutorialStepPowerupOnGreen(),
             (eChallengeGroup.GROUP_TUTORIAL, 3) => new TutorialStepPutt(),
+            (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 0) => new TutorialStepTeeSetup(),
+            (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 1) => new TutorialStepWindFighting(),
+            (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 2) => new TutorialStepChipOnGreen(),
+            (eChallengeGroup.GROUP_ADVANCED_TUTORIAL, 3) => new TutorialStepAdvancedPutt(),
+            (eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL, 0) => new TutorialStepShotShapeC3(),
+            (eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL, 1) => new TutorialStepShotShapeA2(),
+            (eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL, 2) => new TutorialStepShotShapeB1(),
             _ => null,
         };
         if (step is null)
@@ -155,6 +165,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             SetUpHud(mHud);
         }
 
+        UseTutorialInventory();
         foreach (var step in mSteps)
         {
             step.Init(this);
@@ -201,17 +212,51 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         return null;
     }
 
+    /// <summary>
+    /// Places every step's targets from the built-in templates, hidden until their step starts. A tutorial target
+    /// scores nothing itself: the steps ask <see cref="LandedOnTarget"/>. Targets are authored by their spot on the
+    /// map; they are laid on the ground found under it.
+    /// </summary>
     private void LoadTargets()
     {
+        var names = new List<string>();
+        foreach (var step in mSteps)
+        {
+            foreach (var name in step.mChallengeData.GetTargetTemplates())
+            {
+                if (!names.Contains(name))
+                {
+                    names.Add(name);
+                }
+            }
+        }
+
+        var templates = ChallengeTargetTemplates.Resolve(names);
+        var ground = Simulation.Ball.LayerDefinitions.Shared.StandableLayerMask;
         foreach (var step in mSteps)
         {
             foreach (var data in step.mChallengeData.Targets)
             {
-                var target = TutorialTarget.Create(data, null);
+                if (!templates.TryGetValue(data.Prefab, out var build))
+                {
+                    Log.Warning("ChallengeTarget - " + data.Prefab + " - not found");
+                    continue;
+                }
+
+                var spot = data.Pos.Vector;
+                var found = StaticFunctions.GetGroundPosition(spot + new Vector3(0f, TargetProbeHeight, 0f), ground);
+                data.Pos = new ChallengeVector(spot.X, found.Y, spot.Z);
+                var target = build(null).Require<ChallengeTarget>();
+                target.InitTarget(data, OnChallengeTargetHit, (int)ChallengeTarget.eTargetDifficulty.None);
                 target.HideTarget(true);
                 step.mTargets.Add(target);
             }
         }
+    }
+
+    /// <summary>Tutorial targets are judged by where the ball rests, never by a strike.</summary>
+    public void OnChallengeTargetHit(ChallengeTarget target)
+    {
     }
 
     // ---- Steps ----
@@ -265,7 +310,6 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         mLastShotInfo.Set(false, false);
         GameState.mulliganInUse = false;
         LogStroke(stroke);
-        NoteBallRest(stroke);
         mCurrentStep?.GoToNextState(stroke);
     }
 
@@ -273,7 +317,6 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     {
         mLastShotInfo.Set(true, false);
         base.OnBallInCup(stroke);
-        NoteBallRest(stroke);
         mCurrentStep?.GoToNextState(stroke);
     }
 
@@ -281,21 +324,12 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     {
         mLastShotInfo.Set(false, true);
         base.OnBallOutOfBounds(stroke);
-        NoteBallRest(stroke);
         mCurrentStep?.GoToNextState(stroke);
     }
 
     public override bool OverStrokeLimit() => false;
 
     public override int GetMaxStroke() => mCurrentStep is { } step && step.mChallengeData.Strokes > 0 && GameState.strokeCount >= step.mChallengeData.Strokes ? 1 : 0;
-
-    private void NoteBallRest(Stroke stroke)
-    {
-        foreach (var target in mCurrentStep?.mTargets ?? [])
-        {
-            target.BallRest = mLastShotInfo.mOutOfBounds ? null : stroke.BallFinalPosition;
-        }
-    }
 
     // ---- Ball placement ----
 
@@ -309,9 +343,11 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     public void GoBackToStartPosition()
     {
         var start = mCurrentStep?.mChallengeData.StartPos.Vector ?? TeePosition;
+
+        // The ball is taken away without leaving the rings: they must forget it, or the next shot counts as landed.
         foreach (var target in mCurrentStep?.mTargets ?? [])
         {
-            target.BallRest = null;
+            target.ForgetBall();
         }
 
         if (mLastShotInfo.mOutOfBounds)
@@ -346,7 +382,11 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         CompleteTutorialFunnelStep(funnelEvent, mulligans);
     }
 
-    protected override void RemoveListeners() => mCurrentStep?.ClearAllCallbacks();
+    protected override void RemoveListeners()
+    {
+        mCurrentStep?.ClearAllCallbacks();
+        RestoreInventory();
+    }
 
     /// <summary>The outcome of the last shot, read by the steps.</summary>
     public sealed class LastShotInfo

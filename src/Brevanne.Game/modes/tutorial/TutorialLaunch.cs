@@ -42,6 +42,7 @@ public static class TutorialLaunch
             FirstTutorialPending = true;
         }
 
-        return NavigationManager.LoadGameMode(GameModeName, false, null);
+        // From the challenge menu the menu goes on the back stack: the tutorial's end goes back to it.
+        return NavigationManager.LoadGameMode(GameModeName, fromChallengeMenu, null);
     }
 }

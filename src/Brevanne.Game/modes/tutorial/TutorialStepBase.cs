@@ -27,7 +27,7 @@ public abstract class TutorialStepBase
     public const float SlideOffset = 500f;
 
     public ChallengeData mChallengeData = new();
-    public List<TutorialTarget> mTargets = [];
+    public List<ChallengeTarget> mTargets = [];
     public int mSubState = -1;
     public short mSubStateToGoTo = -1;
     public int mCurrentMulligansUsed;
@@ -87,6 +87,7 @@ public abstract class TutorialStepBase
         foreach (var target in mTargets)
         {
             target.HideTarget(true);
+            target.ForgetBall();
         }
 
         ClearAllCallbacks();
@@ -357,6 +358,55 @@ public abstract class TutorialStepBase
 
     // ---- Shared helpers of the steps ----
 
+    /// <summary>The HUD's ball chooser and its button.</summary>
+    protected Play.Offers.InGameOffers? Offers => mHud.IsAlive() ? mHud!.GetComponent<Play.Offers.InGameOffers>() : null;
+
+    /// <summary>The ball button (what the player clicks to open the ball chooser).</summary>
+    protected Button? BallStartSection => Offers?.ballButton;
+
+    /// <summary>The holder of the ball button, the thing the caddy points at.</summary>
+    protected Entity? BallSection => Offers?.ballButton.Entity.Transform.Parent?.Entity;
+
+    /// <summary>The club header's own button, which opens the club wheel.</summary>
+    protected Button? clubSpinnerOverlayButton => mHud.IsAlive() ? mHud!.clubHeaderSection.Entity.GetComponent<Button>() : null;
+
+    protected static void SetInteractable(Button? button, bool on)
+    {
+        if (button.IsAlive())
+        {
+            button!.Interactable = on;
+        }
+    }
+
+    /// <summary>The one-line words of the steps: highlight, then the pressing hand where the highlight sits.</summary>
+    protected void HighlightWithHand(Entity? element)
+    {
+        Highlight(element);
+        mTutorialAnimation?.PlayHandPressAnimation();
+    }
+
+    /// <summary>"a slide-in" of a HUD section: from off its side of the screen to where it rests.</summary>
+    protected void SlideIn(RectTransform section, bool fromLeft)
+    {
+        if (mHud is not { } hud)
+        {
+            return;
+        }
+
+        var rest = section.AnchoredPosition;
+        section.AnchoredPosition = rest with { X = rest.X + (fromLeft ? -SlideOffset : SlideOffset) };
+        section.TweenAnchoredPositionX(rest.X, hud.panelAnimationSpeed * cPanelSpeedMultiplier).SetEase(BV_AnimationCurves.slideOut).SetTarget(section);
+    }
+
+    /// <summary>Raises a hub event only when someone listens, as the steps always do.</summary>
+    protected static void RaiseBallSelection(Protocol.BVM_Enums.BALL_CATEGORY_TYPE ball)
+    {
+        if (CentralDispatch.OnBallSelectionChanged.HasHandlers)
+        {
+            CentralDispatch.OnBallSelectionChanged.Raise(ball);
+        }
+    }
+
     /// <summary>Every swing the scene's swing input allows; <paramref name="lockBackswing"/> holds what is drawn so far.</summary>
     protected static void LockSwing(bool lockBackswing, bool allowRotation)
     {
@@ -407,6 +457,25 @@ public abstract class TutorialStepBase
 
     /// <summary>Flat yards of a stroke, start to rest.</summary>
     protected static float FlatYards(Stroke stroke) => GameModeBase.FlatYards(stroke);
+
+    /// <summary>Ray length of the on-the-line check, metres.</summary>
+    public const float TargetRayLength = 1000f;
+
+    /// <summary>Whether the shot went along a line that meets a target (a near miss, long or short, rather than off line).</summary>
+    protected static bool ShotLineMeetsTarget(Stroke stroke)
+    {
+        var direction = stroke.BallFinalPosition - stroke.BallStartPosition;
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+
+        return Physics.Raycast(stroke.BallStartPosition, System.Numerics.Vector3.Normalize(direction), TargetRayLength, Simulation.Ball.LayerDefinitions.Shared.LayerMask_HitTarget, QueryTriggerInteraction.Collide);
+    }
+
+    /// <summary>Flat yards from the shot's start to the first target; 0 without a target.</summary>
+    protected float YardsToFirstTarget(System.Numerics.Vector3 from) =>
+        mTargets.Count > 0 ? StaticFunctions.MetersToYards(StaticFunctions.GetDistanceFlat(from, mTargets[0].Transform.Position)) : 0f;
 
     protected bool OnTargetSurface(Stroke stroke) => mChallengeData.GetMatTargetValid(stroke.BallFinalContactingMaterialInfoID);
 

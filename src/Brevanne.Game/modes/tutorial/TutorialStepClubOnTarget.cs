@@ -132,12 +132,9 @@ public sealed class TutorialStepClubOnTarget : TutorialStepBase
 
         if (MulligansLeft)
         {
-            var target = mTargets.Count > 0 ? mTargets[0] : null;
-            if (target is not null && target.LiesOnLine(stroke.BallStartPosition, stroke.BallFinalPosition))
+            if (ShotLineMeetsTarget(stroke))
             {
-                var shot = FlatYards(stroke);
-                var toTarget = StaticFunctions.MetersToYards(TutorialTarget.FlatDistance(stroke.BallStartPosition, target.Transform.Position));
-                Say(shot > toTarget ? "Caddy016" : "Caddy017");
+                Say(FlatYards(stroke) > YardsToFirstTarget(stroke.BallStartPosition) ? "Caddy016" : "Caddy017");
             }
             else
             {

@@ -59,6 +59,7 @@ internal static class InGameHudLayout
         BuildOptions(hud, root);
         BuildCard(hud, root);
         Offers.InGameOffers.Build(hud, root);
+        InGameHud.BuildTees(hud, hud.leftPanel.Entity);
         hud.overlayPanel = root.Child("Overlay").Fill().RectTransform;
         return hud;
     }
@@ -238,7 +239,7 @@ internal static class InGameHudLayout
 
         var guide = root.Child("ShotGuideTop").Anchor(0.5f, 1f).Size(0f, 0f);
         hud.shotGuideTopPanel = guide.RectTransform;
-        hud.shotGuideImages = guide.Child("Images");
+        InGameHud.BuildShotGuide(hud, guide);
     }
 
     /// <summary>An arrow holder the meter turns; its one child pulses after the hit.</summary>

@@ -147,6 +147,10 @@ public sealed partial class InGameOffers : Behaviour
         }
 
         hud._ballPanelActive = open;
+        if (CentralDispatch.OnBallPickerOpen.HasHandlers)
+        {
+            CentralDispatch.OnBallPickerOpen.Raise(open);
+        }
     }
 
     /// <summary>The player chose a ball: the golfer carries it for the next stroke (a special ball lasts one).</summary>

@@ -24,7 +24,6 @@ public static class ExciterCatalog
         (ExciterEffectType.DifficultyUnlocked, "UNLOCKED!", SoundNames.MagnetExplode, false),
         (ExciterEffectType.BundlePurchaseSmall, "BUNDLE BOUGHT", SoundNames.PurchaseSmall, true),
         (ExciterEffectType.PurchaseNewClub, "NEW CLUB!", SoundNames.PurchaseLarge, false),
-        (ExciterEffectType.RevealCurtains, "WELCOME", SoundNames.CurtainClose, true),
         (ExciterEffectType.PurchaseTees, "NEW TEES", SoundNames.PurchaseSmall, false),
         (ExciterEffectType.CourseUnlocked, "COURSE UNLOCKED", SoundNames.MagnetExplode, true),
         (ExciterEffectType.MegaPutt, "MEGA PUTT!", SoundNames.ScoreEagle, true),
@@ -61,6 +60,7 @@ public static class ExciterCatalog
         Templates.Register(LevelUpExciterController.ShieldTemplateName, p => LevelUpExciterController.Build(p, false));
         Templates.Register(StarsEarnedExciterController.TemplateName, StarsEarnedExciterController.Build);
         Store.Chests.LootboxExciterController.Register(db);
+        CurtainsExciter.Register(db);
 
         // The level-up and stars exciters choose their own sounds once they know what to show.
         db.exciterEffects.Add(new ExciterEffect(ExciterEffectType.LevelUp, LevelUpExciterController.TemplateName, SoundNames.None));

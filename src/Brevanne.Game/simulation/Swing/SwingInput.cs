@@ -114,6 +114,9 @@ public sealed partial class SwingInput : Behaviour
 
     public event Action<SwingData>? OnTwoFingerDrag;
 
+    /// <summary>Drops every two-finger listener (a lesson that must keep the aim where it is).</summary>
+    public void ClearTwoFingerDragHandlers() => OnTwoFingerDrag = null;
+
     public event Action<SwingData>? OnDragEnd;
 
     public event Action<SwingData>? OnTeePositionChange;

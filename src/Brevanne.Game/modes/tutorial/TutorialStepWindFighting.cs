@@ -1,0 +1,201 @@
+using Brevanne.Protocol.Catalogs;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Modes.Tutorial;
+
+/// <summary>
+/// The second advanced step: a shot across water into a strong wind with a javelin ball, which the player
+/// takes from the ball chooser. One shot only: the caddy says how it went and the step ends.
+/// </summary>
+public sealed class TutorialStepWindFighting : TutorialStepBase
+{
+    public enum eState
+    {
+        LetsUseAJavelinBall = 0,
+        SelectBalls = 1,
+        DialogCloseBeforeBallPicked = 2,
+        TakeTheShot = 3,
+        CloseDialogBeforeShot = 4,
+        ShotFinished = 5,
+        Finished = 6,
+    }
+
+    public eState mState;
+    public SwingInput? mSwingController;
+
+    protected override int StateCount => (int)eState.Finished + 1;
+
+    public override void InitHud()
+    {
+        EnableRightHudElements(true);
+        if (mHud is not { } hud)
+        {
+            return;
+        }
+
+        if (hud.middlePanel.Transform.ChildCount > 0)
+        {
+            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
+        }
+
+        hud.leftPanel.Entity.SetActive(true);
+    }
+
+    public override void Start()
+    {
+        mSwingController ??= Entity.FindFirst<SwingInput>();
+        LockSwing(true, true);
+        base.Start();
+    }
+
+    public override void ClearAllCallbacks()
+    {
+        base.ClearAllCallbacks();
+        CentralDispatch.OnBallChanged.Remove(OnBallChanged);
+    }
+
+    public override void OnUseMulligan()
+    {
+        base.OnUseMulligan();
+        mTutorial.GoToNextStroke();
+        mHud?.teeSection.Entity.SetActive(false);
+    }
+
+    /// <summary>While the ball is being chosen only the ball chooser reacts.</summary>
+    public void EnableNonBallsSelection(bool enable)
+    {
+        if (mHud is { } hud)
+        {
+            foreach (var button in hud.teeStartPanel.Entity.GetComponentsInChildren<Engine.UI.Button>(true))
+            {
+                button.Interactable = enable;
+            }
+        }
+
+        SetInteractable(clubSpinnerOverlayButton, enable);
+    }
+
+    private void OnBallChanged(BALL_CATEGORY_TYPE ball)
+    {
+        if (ball == BALL_CATEGORY_TYPE.JAVELIN && mState <= eState.DialogCloseBeforeBallPicked && !(mTutorialAnimation?.mMulliganHi.Entity.ActiveSelf ?? false))
+        {
+            mSubState = (int)eState.DialogCloseBeforeBallPicked;
+            GoToNextState(null);
+        }
+    }
+
+    public override void OnBallPickerOpen(bool open)
+    {
+        if (mTutorialAnimation is not { } a)
+        {
+            return;
+        }
+
+        if (open)
+        {
+            if (mCurrentMulligansUsed == 0 && mState <= eState.CloseDialogBeforeShot && Offers is { } offers)
+            {
+                a.StopAllAnimations();
+                a.ShowTopBallPickerBlocker(offers.ballSection, true);
+
+                // Only the javelin ball can be chosen: the spot over it is the one way through the blocker.
+                if (offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.JAVELIN) is { } javelin)
+                {
+                    a.StartRoutine(a.CallAfterFrame(() =>
+                    {
+                        if (javelin.IsAlive() && offers.BallSectionOpen)
+                        {
+                            a.OpenTopSpotOn(javelin.Entity.RectTransform, javelin.handleButtonPush);
+                            a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
+                        }
+                    }));
+                }
+            }
+
+            return;
+        }
+
+        ReShowMulliganCheck();
+        a.StopAllAnimations();
+        if (mState <= eState.DialogCloseBeforeBallPicked)
+        {
+            HighlightWithHand(BallSection);
+            LockSwing(true, true);
+        }
+        else
+        {
+            LockSwing(false, false);
+        }
+
+        a.ShowTopBallPickerBlocker(a.Entity, false);
+        mHud?.teeSection.Entity.SetActive(false);
+    }
+
+    public override void GoToNextState(Stroke? stroke)
+    {
+        base.GoToNextState(stroke);
+        mState = (eState)mSubState;
+        switch (mState)
+        {
+            case eState.LetsUseAJavelinBall:
+                LockSwing(true, true);
+                CentralDispatch.OnBallChanged.Add(OnBallChanged);
+                mTutorialAnimation?.PlayTwoFingerSwipeToRight();
+                EnableNonBallsSelection(false);
+                Say("Caddy079");
+                mTutorial.SetOwnedQuantity(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.JAVELIN, 1);
+                RaiseBallSelection(BALL_CATEGORY_TYPE.BV_LINE);
+                SetInteractable(BallStartSection, false);
+                break;
+            case eState.SelectBalls:
+                mTutorialAnimation?.StopAllAnimations();
+                SetInteractable(BallStartSection, true);
+                HighlightWithHand(BallSection);
+                Say("Caddy080");
+                break;
+            case eState.DialogCloseBeforeBallPicked:
+                CloseDialog(false);
+                break;
+            case eState.TakeTheShot:
+                Say("Caddy081");
+                break;
+            case eState.CloseDialogBeforeShot:
+                EnableNonBallsSelection(true);
+                CloseDialog(false);
+                break;
+            case eState.ShotFinished:
+                Judge(stroke);
+                break;
+            case eState.Finished:
+                Finish();
+                break;
+        }
+    }
+
+    // One shot, no retry: every outcome has its line and the next continue ends the step.
+    private void Judge(Stroke? stroke)
+    {
+        if (mTutorial.mLastShotInfo.mInCup)
+        {
+            Say("Caddy083");
+            return;
+        }
+
+        if (stroke is null)
+        {
+            return;
+        }
+
+        if (OnTargetSurface(stroke))
+        {
+            Say("Caddy082");
+            return;
+        }
+
+        Say(stroke.BallFinalContactingMaterialInfoID == MaterialID.Water ? "Caddy084" : "Caddy085");
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// The shot guide: a drawer at the top of the screen, left of the meter, whose tab ("PullbackHeader") opens it.
+/// Inside, a three-by-three card of shot shapes: the letter says which way to pull back (A left, B straight,
+/// C right), the number which way to swing forward (1 left, 2 straight, 3 right).
+/// </summary>
+public sealed partial class InGameHud
+{
+    public const string ShotGuideHeaderName = "PullbackHeader";
+
+    /// <summary>The shapes, in the order of the card's cells: letters by row, numbers by column.</summary>
+    public static readonly string[] ShotShapes = ["A1", "A2", "A3", "B1", "B2", "B3", "C1", "C2", "C3"];
+
+    private const float GuideWidth = 168f;
+    private const float GuideTabHeight = OPT_SHOT_GUIDE_HIDDEN - OPT_SHOT_GUIDE_TAB_ONLY_SHOWN;
+    private const float GuideX = -236f;
+    private const float GuideCellGap = 3f;
+
+    /// <summary>Fills the drawer: its card of shapes (the first child of <see cref="shotGuideImages"/>) and its tab.</summary>
+    internal static void BuildShotGuide(InGameHud hud, Entity guide)
+    {
+        var rt = guide.RectTransform;
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(GuideWidth, OPT_SHOT_GUIDE_HIDDEN);
+        rt.AnchoredPosition = new Vector2(GuideX, OPT_SHOT_GUIDE_TAB_ONLY_SHOWN);
+
+        var images = guide.Child("Images").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        images.RectTransform.SizeDelta = new Vector2(0f, OPT_SHOT_GUIDE_TAB_ONLY_SHOWN);
+        var back = KitUi.Panel(images, "Back", PanelStyle.Deep, Theme.Radii.Medium);
+        back.RaycastTarget = false;
+        var cells = images.Child("Shapes").Fill(6f, 6f, 6f, 6f);
+        for (var i = 0; i < ShotShapes.Length; i++)
+        {
+            var row = i / 3;
+            var column = i % 3;
+            var cell = cells.Child(ShotShapes[i]).Anchor(new Vector2(column / 3f, 1f - ((row + 1) / 3f)), new Vector2((column + 1) / 3f, 1f - (row / 3f)));
+            cell.RectTransform.OffsetMin = new Vector2(GuideCellGap, GuideCellGap);
+            cell.RectTransform.OffsetMax = new Vector2(-GuideCellGap, -GuideCellGap);
+            KitUi.Panel(cell, "Face", PanelStyle.Inset, Theme.Radii.Small).RaycastTarget = false;
+            KitUi.Label(cell, "Shape", ShotShapes[i], TextStyle.Body, row == 1 && column == 1 ? TextTone.Muted : TextTone.Gold, Alignment.MiddleCenter);
+        }
+
+        hud.shotGuideImages = images;
+        images.SetActive(false);
+
+        var tab = guide.Child(ShotGuideHeaderName).Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
+        tab.RectTransform.SizeDelta = new Vector2(0f, GuideTabHeight - 4f);
+        // The tab itself is the button (a highlight relays clicks to it), its face only draws.
+        var face = KitUi.Panel(tab, "Face", PanelStyle.Raised, Theme.Radii.Medium);
+        face.Entity.Fill();
+        var label = KitUi.Label(tab, "Label", HudTexts.Get("HudShotGuide"), TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+        label.RaycastTarget = false;
+        hud.AddFixedText(label, "HudShotGuide");
+        var button = tab.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Click(hud.ToggleShotGuideDrawer);
+    }
+
+    /// <summary>The tab: opens the drawer to the card of shapes, or closes it back to the tab.</summary>
+    public void ToggleShotGuideDrawer()
+    {
+        if (IsUIButtonLocked())
+        {
+            return;
+        }
+
+        ShowGuideTopSection(!_shotGuideArrowsActive, false, false);
+        HudSounds.Play(HudSounds.Button);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol.Catalogs;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// The tee chooser at the bottom of the left column. At rest it shows one of: the start button, the chosen
+/// bronze or silver tee, the gold tee's confirm button, or the gold tee's height chooser. Pressing the start
+/// button opens the type list; a type raises the hub's tee events, which the scene driver turns into the tee
+/// under the ball.
+/// </summary>
+public sealed partial class InGameHud
+{
+    public const string TeeHolderPrefix = "TeeInGameHolder_";
+    public const string TeeConfirmButtonName = "ButtonConfirm";
+    public const string TeeCancelButtonName = "ButtonCancel";
+
+    private const float TeeWidth = 150f;
+    private const float TeeRowHeight = 46f;
+    private const float TeeGap = 6f;
+    private const float TeeBottom = 16f;
+
+    /// <summary>The types in the list, top first; holder n is named <see cref="TeeHolderPrefix"/> n + 1.</summary>
+    public static readonly TEE_TYPE[] TeeListOrder = [TEE_TYPE.GOLD, TEE_TYPE.SILVER, TEE_TYPE.BRONZE, TEE_TYPE.NONE];
+
+    private static readonly (TeeHeight Height, string Key)[] TeeHeights =
+    [
+        (TeeHeight.Low, "HudTeeLow"),
+        (TeeHeight.Regular, "HudTeeMedium"),
+        (TeeHeight.High, "HudTeeHigh"),
+    ];
+
+    public RectTransform teeSection = null!;
+    public RectTransform teeStartPanel = null!;
+    public RectTransform teeSelectionPanel = null!;
+    public RectTransform teeConfirmPanel = null!;
+    public RectTransform teeSelectedPanel = null!;
+    public RectTransform teeHeightPanel = null!;
+    public Text teeSelectedText = null!;
+    public readonly List<KitButton> teeHeightButtons = [];
+
+    private TEE_TYPE _teeType = TEE_TYPE.NONE;
+    private TeeHeight _teeHeight = TeeHeight.Regular;
+
+    public TEE_TYPE ChosenTeeType => _teeType;
+
+    public TeeHeight ChosenTeeHeight => _teeHeight;
+
+    internal static void BuildTees(InGameHud hud, Entity left)
+    {
+        var section = left.Child("TeeSection").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, TeeRowHeight).At(0f, TeeBottom);
+        hud.teeSection = section.RectTransform;
+
+        var start = section.Child("TeeStart").Fill();
+        KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress).Entity.Fill();
+        hud.teeStartPanel = start.RectTransform;
+
+        var list = section.Child("TeeSelection").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (TeeListOrder.Length * (TeeRowHeight + TeeGap)) - TeeGap);
+        for (var i = 0; i < TeeListOrder.Length; i++)
+        {
+            var type = TeeListOrder[i];
+            var holder = list.Child(TeeHolderPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
+            var style = type == TEE_TYPE.GOLD ? ButtonStyle.Primary : ButtonStyle.Secondary;
+            KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, () => hud.OnTeeTypeButton(type)).Entity.Fill();
+        }
+
+        hud.teeSelectionPanel = list.RectTransform;
+
+        var confirm = section.Child("TeeConfirm").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (2f * TeeRowHeight) + TeeGap);
+        KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, Icons.Tee, hud.OnTeePress_Confirm).Entity.Fill();
+        KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, TeeRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel).Entity.Fill();
+        hud.teeConfirmPanel = confirm.RectTransform;
+
+        var selected = section.Child("TeeSelected").Fill();
+        var chosen = KitUi.Button(selected, "TeeSelectedButton", string.Empty, ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
+        chosen.Entity.Fill();
+        hud.teeSelectedText = chosen.Label!;
+        hud.teeSelectedPanel = selected.RectTransform;
+
+        var heights = section.Child("TeeHeight").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (TeeHeights.Length * (TeeRowHeight + TeeGap)) - TeeGap);
+        for (var i = 0; i < TeeHeights.Length; i++)
+        {
+            var (height, key) = TeeHeights[i];
+            var row = heights.Child("Height" + height).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
+            var button = KitUi.Button(row, "Button", HudTexts.Get(key), ButtonStyle.Secondary, null, () => hud.OnTeePress_Height(height));
+            button.Entity.Fill();
+            hud.teeHeightButtons.Add(button);
+        }
+
+        hud.teeHeightPanel = heights.RectTransform;
+        hud.ShowTeePanel(hud.teeStartPanel);
+        section.SetActive(false);
+    }
+
+    private static string TeeNameKey(TEE_TYPE type) => type switch
+    {
+        TEE_TYPE.GOLD => "TeeGoldSingle",
+        TEE_TYPE.SILVER => "TeeSilverSingle",
+        TEE_TYPE.BRONZE => "TeeBronzeSingle",
+        _ => "HudTeeNone",
+    };
+
+    /// <summary>Shows one of the tee section's panels and sizes the section to it.</summary>
+    public void ShowTeePanel(RectTransform shown)
+    {
+        foreach (var panel in new[] { teeStartPanel, teeSelectionPanel, teeConfirmPanel, teeSelectedPanel, teeHeightPanel })
+        {
+            if (panel is not null)
+            {
+                panel.Entity.SetActive(ReferenceEquals(panel, shown));
+            }
+        }
+
+        var height = ReferenceEquals(shown, teeSelectionPanel) || ReferenceEquals(shown, teeConfirmPanel) || ReferenceEquals(shown, teeHeightPanel)
+            ? shown.SizeDelta.Y
+            : TeeRowHeight;
+        teeSection.SizeDelta = new Vector2(TeeWidth, height);
+    }
+
+    /// <summary>
+    /// Opens the type list (<paramref name="selected"/> and <paramref name="confirm"/> false), or closes it back to
+    /// the start button, the chosen type (<paramref name="selected"/>) or the gold tee's confirm (<paramref name="confirm"/>).
+    /// </summary>
+    public void TeePanelStartSelected(bool selected, bool confirm)
+    {
+        var open = teeSelectionPanel.Entity.ActiveSelf;
+        if (open || selected || confirm)
+        {
+            offFocusTouchPanel.Deactivate();
+            ShowTeePanel(confirm ? teeConfirmPanel : selected ? teeSelectedPanel : teeStartPanel);
+            return;
+        }
+
+        ShowTeePanel(teeSelectionPanel);
+        offFocusTouchPanel.Activate(() => TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false));
+        HudSounds.Play(HudSounds.Button);
+    }
+
+    public void OnTeePress()
+    {
+        if (IsUIButtonLocked())
+        {
+            return;
+        }
+
+        TeePanelStartSelected(false, false);
+    }
+
+    private void OnTeeTypeButton(TEE_TYPE type)
+    {
+        if (IsUIButtonLocked())
+        {
+            return;
+        }
+
+        CentralDispatch.OnTeeTypeChanged.Raise(type);
+        OnTeeTypePress(type);
+    }
+
+    /// <summary>A tee type was picked: bronze and silver are placed at once, gold waits for its confirm.</summary>
+    public void OnTeeTypePress(TEE_TYPE type)
+    {
+        _teeType = type;
+        switch (type)
+        {
+            case TEE_TYPE.GOLD:
+                TeePanelStartSelected(false, true);
+                break;
+            case TEE_TYPE.BRONZE or TEE_TYPE.SILVER:
+                TeePanelStartSelected(true, false);
+                UpdateTeeType(type);
+                break;
+            default:
+                TeePanelStartSelected(false, false);
+                ShowTeePanel(teeStartPanel);
+                break;
+        }
+    }
+
+    public void OnTeePress_Confirm()
+    {
+        BV_Logger.LogAppTrace("InGameHud:OnTeePress_Confirm| Tee Confirm pressed");
+        HudSounds.Play(HudSounds.Button);
+        CentralDispatch.OnTeePositionChanged.Raise(true);
+        ShowTeePanel(teeHeightPanel);
+        UpdateTeeHeight(_teeHeight);
+    }
+
+    public void OnTeePress_Cancel()
+    {
+        BV_Logger.LogAppTrace("InGameHud:OnTeePress_Cancel| Tee Selection canceled");
+        _teeType = TEE_TYPE.NONE;
+        CentralDispatch.OnTeePositionChanged.Raise(false);
+        CentralDispatch.OnTeeTypeChanged.Raise(TEE_TYPE.NONE);
+        ShowTeePanel(teeStartPanel);
+    }
+
+    public void OnTeePress_Height(TeeHeight height)
+    {
+        HudSounds.Play(HudSounds.Button);
+        CentralDispatch.OnTeeHeightChanged.Raise(height);
+        UpdateTeeHeight(height);
+    }
+
+    public void UpdateTeeType(TEE_TYPE type)
+    {
+        _teeType = type;
+        if (type is TEE_TYPE.BRONZE or TEE_TYPE.SILVER)
+        {
+            teeSelectedText.Value = HudTexts.Get(TeeNameKey(type));
+            ShowTeePanel(teeSelectedPanel);
+        }
+    }
+
+    /// <summary>The height chooser lights the chosen height.</summary>
+    public void UpdateTeeHeight(TeeHeight height)
+    {
+        _teeHeight = height;
+        for (var i = 0; i < TeeHeights.Length && i < teeHeightButtons.Count; i++)
+        {
+            teeHeightButtons[i].SetStyle(TeeHeights[i].Height == height ? ButtonStyle.Primary : ButtonStyle.Secondary);
+        }
+    }
+
+    /// <summary>A new hole starts without a tee: the section goes back to its start button.</summary>
+    public void ResetTees()
+    {
+        _teeType = TEE_TYPE.NONE;
+        _teeHeight = TeeHeight.Regular;
+        ShowTeePanel(teeStartPanel);
+    }
+}
