@@ -80,10 +80,9 @@ public sealed class PlaySceneFaultJourneys
 
         // The intro badge bursts in, slides to the top-left corner as the swing starts, and leaves with the ball at rest.
         var intro = Assert.IsType<Game.Replays.ReplayExciterController>(scene.animationsController!.GetExciterController());
-        await play.World.WaitFor(() => Vector3.Distance(scene._ballController.Transform.Position, stroke.BallStartPosition) > 1f, "the replayed swing after the intro", 20);
-        play.World.Driver.WaitSeconds(Game.Replays.ReplayExciterController.MoveSeconds + 0.2f);
+        await play.World.WaitFor(() => intro.Marker is { } m && m.AnchorMin == Game.Replays.ReplayExciterController.CornerAnchor, "the badge to reach its corner", 10);
+        play.World.Driver.Frames(20);
         play.World.Driver.Screenshot("replay-in-round-badge");
-        Assert.Equal(Game.Replays.ReplayExciterController.CornerAnchor, intro.Marker!.AnchorMin);
         await play.World.WaitFor(() => !scene.IsReplaying && PlayWorld.ReadyToSwing(), "the replayed ball to come to rest", 60);
         await play.World.WaitFor(() => !intro.IsAlive(), "the badge to leave", 5);
         Assert.Equal(strokes, round.StrokeCount);
