@@ -84,9 +84,9 @@ public sealed class ReplayExciterController : ExciterController
         }
 
         var size = m.SizeDelta;
-        m.TweenAnchoredPosition(new Vector2(size.X / 2f, -size.Y / 2f), MoveSeconds).SetEase(Ease.InExpo).SetUnscaled().SetTarget(m);
-        Tween.To(() => m.AnchorMin, v => m.AnchorMin = v, CornerAnchor, MoveSeconds).SetEase(Ease.InExpo).SetUnscaled().SetTarget(m);
-        Tween.To(() => m.AnchorMax, v => m.AnchorMax = v, CornerAnchor, MoveSeconds).SetEase(Ease.InExpo).SetUnscaled().SetTarget(m);
+        m.TweenAnchoredPosition(new Vector2(size.X / 2f, -size.Y / 2f), MoveSeconds).SetEase(Ease.InExpo).SetTarget(m);
+        Tween.To(() => m.AnchorMin, v => m.AnchorMin = v, CornerAnchor, MoveSeconds).SetEase(Ease.InExpo).SetTarget(m);
+        Tween.To(() => m.AnchorMax, v => m.AnchorMax = v, CornerAnchor, MoveSeconds).SetEase(Ease.InExpo).SetTarget(m);
     }
 
     /// <summary>Animation event: the rays cover the screen. Nothing follows from it.</summary>

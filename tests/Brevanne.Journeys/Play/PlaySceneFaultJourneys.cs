@@ -80,7 +80,7 @@ public sealed class PlaySceneFaultJourneys
 
         // The intro badge bursts in, slides to the top-left corner as the swing starts, and leaves with the ball at rest.
         var intro = Assert.IsType<Game.Replays.ReplayExciterController>(scene.animationsController!.GetExciterController());
-        await play.World.WaitFor(() => intro.Marker is { } m && m.AnchorMin == Game.Replays.ReplayExciterController.CornerAnchor, "the badge to reach its corner", 10);
+        await play.World.WaitFor(() => intro.Marker is { } m && Vector2.Distance(m.AnchorMin, Game.Replays.ReplayExciterController.CornerAnchor) < 1e-3f, "the badge to reach its corner", 10);
         play.World.Driver.Frames(20);
         play.World.Driver.Screenshot("replay-in-round-badge");
         await play.World.WaitFor(() => !scene.IsReplaying && PlayWorld.ReadyToSwing(), "the replayed ball to come to rest", 60);
