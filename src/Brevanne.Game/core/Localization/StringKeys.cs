@@ -288,6 +288,7 @@ public static class StringKeys
     public const string Daily9ScoreboardTotal = "Daily9ScoreboardTotal";
     public const string Daily9ScoreboardBest = "Daily9ScoreboardBest";
     public const string Daily9ScoreboardThisShot = "Daily9ScoreboardThisShot";
+    public const string StarsEarnedCount = "StarsEarnedCount";
     public const string Leaderboard = "Leaderboard";
     public const string DailyNineLeaderboardMessage = "DailyNineLeaderboardMessage";
     public const string ForfeitShotQuestion = "ForfeitShotQuestion";

@@ -32,6 +32,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
     public const string ObjectName = "Daily9ScoreDisplay";
     public const string ColumnHeaderName = "ColumnHeader";
     public const string RestartButtonName = "Daily9Retry";
+    public const string ContinueButtonName = "Daily9Continue";
 
     /// <summary>Rows of every column: up to three attempts and the final row.</summary>
     public const int Rows = 4;
@@ -40,6 +41,8 @@ public sealed class Daily9ScoreDisplay : Behaviour
     const float CardHeight = 430f;
     const float LogoSide = 56f;
     const float RowHeight = 44f;
+    const float ContinueWidth = 200f;
+    const float ContinueHeight = 56f;
     const float GrowSeconds = 0.8f;
     const float ShrinkSeconds = 0.4f;
     const float ShrinkOvershoot = 1.2f;
@@ -61,8 +64,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
     public List<Text> daily9DistanceTotal = [];
     public List<Text> daily9BestShot = [];
     public List<Text> daily9LastShot = [];
-    public Func<Entity, ContinueButton>? continueButton = static p => ContinueButton.Build(p);
-    public ContinueButton? _instantiatedContinue;
+    public KitButton? continueButton;
     public SpriteManager? _spriteManager;
     public bool _callbackAlreadyFired;
     public int shotNumber;
@@ -115,6 +117,8 @@ public sealed class Daily9ScoreDisplay : Behaviour
         var retry = KitUi.Button(card, RestartButtonName, GameStrings.Get(StringKeys.ButtonRetry), ButtonStyle.Reward, Icons.Refresh, OnButtonRestart);
         retry.Entity.Anchor(0f, 0f).Pivot(0f, 0f).Size(220f, 56f).At(Theme.Space.XL, 20f);
         restartButton = retry.Entity;
+        continueButton = KitUi.Button(card, ContinueButtonName, GameStrings.Get(StringKeys.ContinueButton), ButtonStyle.Primary, Icons.ChevronRight, ScorecardWasTouched);
+        continueButton.Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(ContinueWidth, ContinueHeight).At(-Theme.Space.XL, 20f);
     }
 
     static Transform Column(Entity table, string name, string headerKey, Alignment align)
@@ -183,17 +187,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
         scorecardPanel.Transform.TweenScale(1f, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(scorecardPanel.Transform);
         FillRows(daily9Shots, slot);
 
-        if (continueButton is not null)
-        {
-            _instantiatedContinue = continueButton(scorecardPanel);
-            var rect = _instantiatedContinue.Entity.RectTransform;
-            rect.AnchorMin = new Vector2(1f, 0f);
-            rect.AnchorMax = new Vector2(1f, 0f);
-            rect.Pivot = new Vector2(1f, 0f);
-            rect.AnchoredPosition = new Vector2(-5f, 5f);
-            _instantiatedContinue.Init(ScorecardWasTouched, true);
-            _instantiatedContinue.Entity.SetActive(true);
-        }
+        continueButton?.Entity.SetActive(true);
     }
 
     /// <summary>One row an attempt, then with several attempts the final row in the day's colour.</summary>

@@ -6,12 +6,12 @@ using Brevanne.Protocol;
 
 namespace Brevanne.Game.Tests.Hud;
 
-public sealed class Daily9ScoreDisplayTests : GameTest
+public sealed class RoundEndCardTests : GameTest
 {
     /// <summary>A thousandth of an inch, the unit of daily-nine distances; 12 000 is one foot.</summary>
     private const int Foot = 12_000;
 
-    public Daily9ScoreDisplayTests()
+    public RoundEndCardTests()
     {
         GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(Repo(), "content", "strings", "strings.json")));
         Daily9ScoreDisplay.RetryPrice = static _ => null;
@@ -84,6 +84,26 @@ public sealed class Daily9ScoreDisplayTests : GameTest
         var again = Card(day, 1, () => calls++, _ => { });
         again.DailyNineUnlockCallback(new DailyNineListResponse());
         again.ScorecardWasTouched();
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData(0, "You Earned 0 Star", 0, 3)]
+    [InlineData(1, "You Earned 1 Star", 1, 2)]
+    [InlineData(3, "You Earned 3 Stars", 3, 0)]
+    [InlineData(5, "You Earned 5 Stars", 0, 0)]
+    public void The_stars_panel_fills_its_three_places_and_calls_back_once_when_pressed_twice(int stars, string line, int earned, int unearned)
+    {
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("StarsCanvas");
+        var panel = StarsEarnedController.Create(canvas.Transform);
+        int calls = 0;
+        panel.Init(stars, "LEVEL", "Front nine", () => calls++);
+        Assert.Equal(line, panel.starsEarnedText.Value);
+        var made = new[] { panel.star1Holder, panel.star2Holder, panel.star3Holder }.SelectMany(h => h.Transform.Children).Select(c => c.Entity.Name).ToList();
+        Assert.Equal(earned, made.Count(n => n == "StarEarned"));
+        Assert.Equal(unearned, made.Count(n => n == "StarUnEarned"));
+        panel.PanelWasTouched();
+        panel.PanelWasTouched();
         Assert.Equal(1, calls);
     }
 }
