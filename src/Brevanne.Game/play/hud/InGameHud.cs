@@ -161,6 +161,7 @@ public sealed partial class InGameHud : Behaviour
         CentralDispatch.OnShowHud.Add(ShowAnimatedPanels);
         CentralDispatch.OnBackSwing.Add(DisplayBackSwing);
         CentralDispatch.OnSwingReset.Add(SwingReset);
+        CentralDispatch.OnTeeTypeChanged.Add(CentralDispatch_OnTeeTypeChanged);
     }
 
     protected override void OnDisable()
@@ -170,6 +171,7 @@ public sealed partial class InGameHud : Behaviour
         CentralDispatch.OnShowHud.Remove(ShowAnimatedPanels);
         CentralDispatch.OnBackSwing.Remove(DisplayBackSwing);
         CentralDispatch.OnSwingReset.Remove(SwingReset);
+        CentralDispatch.OnTeeTypeChanged.Remove(CentralDispatch_OnTeeTypeChanged);
     }
 
     protected override void OnDestroy()
@@ -219,6 +221,7 @@ public sealed partial class InGameHud : Behaviour
 
         UpdateStrokeScore();
         mulliganController.Show(CanShowMulliganSection());
+        UpdateTeeSection();
         UpdateClubHeader();
         UpdateWind();
 
@@ -370,6 +373,11 @@ public sealed partial class InGameHud : Behaviour
         if (_clubPanelActive)
         {
             ShowClubSpinner(false);
+        }
+
+        if (teeSelectionPanel.IsAlive() && TeeChooserOpen)
+        {
+            TeePanelStartSelected(false);
         }
 
         HudSounds.Play(HudSounds.Button);

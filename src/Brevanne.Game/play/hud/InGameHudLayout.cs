@@ -112,6 +112,9 @@ internal static class InGameHudLayout
         var mulligan = left.Child("Mulligan").Anchor(0f, 1f).Size(150f, ButtonHeight).At(0f, -(Margin + InfoHeight + 10f));
         hud.mulliganController = mulligan.AddComponent<MulliganController>();
         hud.mulliganController.Build(hud);
+
+        // The tee section takes the mulligan's place: one shows on a hole's first stroke, the other after it.
+        hud.BuildTeeSection(left, Margin + InfoHeight + 10f, 150f);
     }
 
     private static void BuildRight(InGameHud hud, Entity root)
