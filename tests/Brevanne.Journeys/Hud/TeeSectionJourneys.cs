@@ -20,13 +20,6 @@ public sealed class TeeSectionJourneys
     [Fact]
     public async Task The_first_stroke_offers_tees_and_a_chosen_tee_goes_in_the_golfers_hands()
     {
-        using var stacks = Log.Listen(e =>
-        {
-            if (e.Level == LogSeverity.Error)
-            {
-                Console.WriteLine("STACK " + e.Message + "\n" + e.Exception + "\n" + e.StackTrace);
-            }
-        });
         await using var play = await PlayWorld.OpenAsync(LookDriver(), (Saltmarsh, 3, 3));
         var hud = PlayWorld.Scene._inGameHud!;
         play.World.Driver.Frames(30);
