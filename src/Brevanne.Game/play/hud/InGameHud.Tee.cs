@@ -103,7 +103,7 @@ public sealed partial class InGameHud
     public bool IsBallOnTeebox() => _matID == MaterialID.Tee;
 
     /// <summary>The stroke's reset: the section shown or not, with the golfer's tee.</summary>
-    void UpdateTeeSection()
+    internal void UpdateTeeSection()
     {
         bool show = CanShowTeeSection();
         teeSection.SetActive(show);
