@@ -28,6 +28,7 @@ public static class GameScenes
         DevTools.Range.RangeScene.Register();
         Awards.AwardsScenes.AddAll();
         Play.Scene.PlayScene.Register();
+        Play.Hud.HudCardsPreviewScene.Register();
         Replays.ReplayScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {

@@ -9,6 +9,7 @@ public static class ReplayScenes
     public static void AddAll()
     {
         InGameValidationTarget.Register();
+        ValidationTarget.Register();
         ReplayScreensPreviewScene.Register();
     }
 }

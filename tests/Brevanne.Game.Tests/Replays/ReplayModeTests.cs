@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Simulation.Catalogs;
@@ -77,6 +78,66 @@ public sealed class ReplayModeTests : ModeTest
         Assert.False(mode.vt!.GetValidationResult());
         mode.OnBallInCup(Shots.Make(Vector3.Zero, new Vector3(0.04f, 0, 100), MaterialID.Tee, MaterialID.Green, seed: 7));
         Assert.Equal([false, true, false], Last(GameModeInstructionType.ReplayCompleteUI));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_validation_target_passes_on_a_grounded_ball_inside_keeps_the_pass_and_a_reset_clears_it(bool visible)
+    {
+        var ball = new Entity("Ball").AddComponent<Game.Simulation.Ball.GolfBallController>();
+        var entity = visible ? ValidationTarget.Build(null) : new Entity("Target");
+        if (!visible)
+        {
+            entity.AddComponent<InGameValidationTarget>();
+        }
+
+        var target = entity.Components.OfType<IValidationTarget>().Single();
+        var spot = new Vector3(10f, 0f, 40f);
+        target.InitTarget(spot, Quaternion.Identity, Vector3.One);
+
+        // No course here: the visible ring cannot be laid, and the verdict works all the same.
+        TakeErrors();
+        void Step(Vector3 at, int grounded)
+        {
+            ball.Transform.Position = at;
+            ball.FramesGrounded = grounded;
+            if (target is ValidationTarget v)
+            {
+                v.CheckBall(ball);
+            }
+            else
+            {
+                ((InGameValidationTarget)target).CheckBall(ball);
+            }
+        }
+
+        Texture2D? notEntered = (target as ValidationTarget)?.Shown;
+        Step(spot, 0);
+        Assert.False(target.GetValidationResult()); // in the air over the spot
+        Step(spot + new Vector3(0.06f, 0f, 0f), 3);
+        Assert.False(target.GetValidationResult()); // rolling past, outside the volume
+        Step(spot + new Vector3(0.03f, 0f, 0f), 1);
+        Assert.True(target.GetValidationResult());
+        Step(spot + new Vector3(2f, 0f, 0f), 5);
+        Assert.True(target.GetValidationResult()); // rolled on: the pass stands
+        if (target is ValidationTarget shown)
+        {
+            Assert.NotSame(notEntered, shown.Shown);
+            Assert.Same(shown.mValidationTargetedEntered, shown.topDownImage!.Material.MainTexture);
+        }
+
+        target.HideTarget(true);
+        target.ResetTarget();
+        Assert.True(entity.ActiveSelf);
+        Assert.False(target.GetValidationResult());
+        if (target is ValidationTarget again)
+        {
+            Assert.Same(again.mValidationTargetedNotEntered, again.Shown);
+        }
+
+        target.OnHazardOverride();
+        Assert.True(target.GetValidationResult());
     }
 
     [Fact]

@@ -10,11 +10,11 @@ public sealed class ListAdapterTests : GameTest
     private const float RowHeight = 50f;
     private const float ViewHeight = 300f;
 
-    private sealed class Rows(int count) : IListViewContentController
+    private sealed class Rows(int count, float width = 400f) : IListViewContentController
     {
         public int Count { get; set; } = count;
 
-        public Entity Template { get; } = MakeTemplate();
+        public Entity Template { get; } = MakeTemplate(width);
 
         public List<int> Filled { get; } = [];
 
@@ -39,12 +39,12 @@ public sealed class ListAdapterTests : GameTest
         {
         }
 
-        private static Entity MakeTemplate()
+        private static Entity MakeTemplate(float width)
         {
-            var t = new Entity("Row", null, rectTransform: true).Size(400f, RowHeight);
+            var t = new Entity("Row", null, rectTransform: true).Size(width, RowHeight);
             var layout = t.AddComponent<LayoutElement>();
             layout.PreferredHeight = RowHeight;
-            layout.PreferredWidth = 400f;
+            layout.PreferredWidth = width;
             t.Child("Label").AddComponent<Text>();
             t.SetActive(false);
             return t;
@@ -75,6 +75,69 @@ public sealed class ListAdapterTests : GameTest
         adapter.scrollView = scroll;
         adapter.setContentController(rows);
         return (scroll, adapter);
+    }
+
+    // A sideways grid of one row, 400 px wide, cells 100 px with 20 px between, as the locker lays it out.
+    private static (ScrollRect Scroll, ListViewAdapter Adapter, GridListItemSelector Grid) Grid(Rows rows)
+    {
+        Screen.SetSize(1136, 640);
+        var canvas = new Entity("Canvas", null, rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var view = canvas.Child("View").Anchor(0.5f, 0.5f).Size(400f, 120f);
+        view.AddComponent<RectMask>();
+        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(100f, 100f);
+        grid.Spacing = new Vector2(20f, 0f);
+        grid.Constraint = GridConstraint.FixedRowCount;
+        grid.ConstraintCount = 1;
+        grid.StartAxis = GridAxis.Vertical;
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        var selector = content.AddComponent<GridListItemSelector>();
+        var adapter = content.AddComponent<ListViewAdapter>();
+        adapter.scrollView = scroll;
+        adapter.setContentController(rows);
+        return (scroll, adapter, selector);
+    }
+
+    [Fact]
+    public void A_grid_let_go_between_columns_snaps_to_the_nearest_and_a_drag_stops_a_snap()
+    {
+        var rows = new Rows(20, 100f);
+        var (scroll, adapter, grid) = Grid(rows);
+        adapter.initialize();
+        adapter.repopulateItems();
+        Runtime.Step(3);
+        Assert.True(adapter.TotalContentWidth > 400f);
+
+        // Let go a little past column 3: a slow release snaps at once to it, in half a second.
+        float step = (100f + 20f) / (adapter.TotalContentWidth - 400f);
+        scroll.HorizontalNormalizedPosition = (3f * step) + (step * 0.2f);
+        Runtime.Step(1);
+        grid.OnEndDrag();
+        Assert.True(grid.Snapping);
+        Runtime.Step(40);
+        Assert.False(grid.Snapping);
+        Assert.Equal(3f * step, scroll.HorizontalNormalizedPosition, 3);
+
+        // A flick keeps moving until it slows to the threshold, then snaps; a new drag stops the snap where it is.
+        scroll.HorizontalNormalizedPosition = 5.4f * step;
+        grid._wasAboveSpeedThreshold = true;
+        Runtime.Step(1);
+        Assert.True(grid.Snapping);
+        grid.OnBeginDrag();
+        Assert.False(grid.Snapping);
+        var held = scroll.HorizontalNormalizedPosition;
+        Runtime.Step(20);
+        Assert.Equal(held, scroll.HorizontalNormalizedPosition);
+
+        // Within half a cell of the end the snap goes to the end itself.
+        grid.setTargetToLerpTo(19);
+        Assert.Equal(1f, grid.target.X);
     }
 
     [Fact]

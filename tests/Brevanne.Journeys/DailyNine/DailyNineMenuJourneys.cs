@@ -1,9 +1,11 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Accounts.Adverts;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;
@@ -143,6 +145,49 @@ public sealed class DailyNineMenuJourneys
     }
 
     static Daily9Shot SlotOf(int n) => Daily9GameManager.shotData[n - 1];
+
+    /// <summary>Presses the unlock button of a locked shot's column and waits for the pay-or-watch choice.</summary>
+    static async Task AskToUnlockAsync(StartupWorld world, Daily9MenuController screen, int n)
+    {
+        var unlock = screen._daily9HoleResults[n - 1].iconHolder.Transform.FindDeep(Daily9IconFactory.Unlock)!.Entity;
+        StoreWorld.Click(world, unlock.Transform.FindDeep("Button")!.Entity);
+        await world.WaitFor(() => ModalManager.Instance?.TopDialog() is ModalPanelPurchaseOrAd, "the pay-or-watch choice");
+        world.Driver.WaitSeconds(0.6f);
+    }
+
+    [Fact]
+    public async Task A_shot_opens_by_advert_only_once_the_house_advert_is_watched_to_the_end()
+    {
+        var clock = new TurnedClock(DayStart + TimeSpan.FromMinutes(5));
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver(), w => w.ServerTime = clock);
+        RewardedVideo.Reset();
+        await StartAsync(world, Daily9GameManager.GenerateShotRequest(0, null, false, false));
+        await PlayAsync(world, 1, 3f);
+        var screen = await OpenAsync(world);
+        Assert.Equal(Daily9Shot.Status.LOCKED, SlotOf(2).status);
+        Assert.True(SlotOf(2).unlockableWithAd);
+
+        // Skipped: the shot stays locked and the screen takes presses again.
+        await AskToUnlockAsync(world, screen, 2);
+        Shoot(world, "daily9-pay-or-watch");
+        world.ClickOn("Button2");
+        await world.WaitFor(() => HouseAdvertPlayer.Current.IsAlive(), "the advert");
+        Shoot(world, "daily9-advert");
+        world.ClickOn(HouseAdvertPlayer.SkipName);
+        await world.WaitFor(() => StartupWorld.DialogHeader() == AdManager.DialogHeader.ToUpperInvariant(), "the skipped-advert dialog");
+        world.ClickOn("Button1");
+        await world.WaitFor(() => ModalManager.Instance?.TopDialog() is null && !NavigationManager.InTransition, "input given back");
+        Assert.False(screen.columnUnlocking, "a skipped advert leaves no unlock pending");
+        Assert.Equal(Daily9Shot.Status.LOCKED, SlotOf(2).status);
+
+        // Watched to the end: the server opens the shot and the round begins.
+        await AskToUnlockAsync(world, screen, 2);
+        world.ClickOn("Button2");
+        await world.WaitFor(() => HouseAdvertPlayer.Current.IsAlive(), "the advert");
+        await world.WaitFor(() => !HouseAdvertPlayer.Current.IsAlive(), "the advert to end", 30);
+        await world.WaitFor(() => SlotOf(2).status == Daily9Shot.Status.AVAILABLE || SlotOf(2).status == Daily9Shot.Status.IN_PROGRESS, "the shot to open", 30);
+        Assert.False(SlotOf(2).unlockableWithAd, "the day's advert unlock is spent");
+    }
 
     [Fact]
     public async Task A_whole_day_is_played_with_an_early_shot_an_advert_a_retry_and_a_forfeit_and_the_next_day_starts_afresh()

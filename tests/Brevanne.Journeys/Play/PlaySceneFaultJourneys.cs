@@ -12,6 +12,12 @@ public sealed class PlaySceneFaultJourneys
 {
     private const int Saltmarsh = 139;
 
+    /// <summary>The real window when pictures are asked for and a display is there; headless otherwise.</summary>
+    static Harness.GameDriver? LookDriver() =>
+        Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? Harness.WindowSurface.Driver(1280, 720)
+            : null;
+
     [Fact]
     public async Task The_mode_is_activated_only_once_the_scene_is_wired()
     {
@@ -60,7 +66,7 @@ public sealed class PlaySceneFaultJourneys
     [Fact]
     public async Task A_stroke_replayed_in_the_round_flies_again_without_counting_and_hands_back_to_the_mode()
     {
-        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        await using var play = await PlayWorld.OpenAsync(LookDriver(), (Saltmarsh, 3, 3));
         var round = play.Round;
         play.SwingForTheDistance();
         await play.WaitForStroke(0, 0);
@@ -71,9 +77,34 @@ public sealed class PlaySceneFaultJourneys
         var strokes = round.StrokeCount;
         scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ReplayShot, [new StrokeReplayData { Stroke = stroke }]));
         Assert.True(scene.IsReplaying);
+
+        // The intro badge bursts in, slides to the top-left corner as the swing starts, and leaves with the ball at rest.
+        var intro = Assert.IsType<Game.Replays.ReplayExciterController>(scene.animationsController!.GetExciterController());
+        await play.World.WaitFor(() => intro.Marker is { } m && Vector2.Distance(m.AnchorMin, Game.Replays.ReplayExciterController.CornerAnchor) < 1e-3f, "the badge to reach its corner", 10);
+        play.World.Driver.Frames(20);
+        play.World.Driver.Screenshot("replay-in-round-badge");
         await play.World.WaitFor(() => !scene.IsReplaying && PlayWorld.ReadyToSwing(), "the replayed ball to come to rest", 60);
+        await play.World.WaitFor(() => !intro.IsAlive(), "the badge to leave", 5);
         Assert.Equal(strokes, round.StrokeCount);
         Assert.Contains(nameof(round.OnReplayFinished), round.Heard);
         Assert.True(Vector3.Distance(restedAt, scene._ballController.Transform.Position) < 1f, "the replay flies as the stroke did");
+    }
+
+    [Fact]
+    public async Task A_press_during_the_replay_intro_skips_the_whole_replay()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var round = play.Round;
+        play.SwingForTheDistance();
+        await play.WaitForStroke(0, 0);
+        var scene = PlayWorld.Scene;
+        var restedAt = scene._ballController.Transform.Position;
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ReplayShot, [new StrokeReplayData { Stroke = round.GameState.strokeList[^1] }]));
+        play.World.Driver.Frames(5);
+        play.World.Driver.Click(new Vector2(640f, 360f));
+        await play.World.WaitFor(() => !scene.IsReplaying, "the replay to be skipped", 5);
+        Assert.Contains(nameof(round.OnReplayFinished), round.Heard);
+        Assert.False(scene.animationsController!.IsShowingExciter());
+        Assert.Equal(restedAt, scene._ballController.Transform.Position);
     }
 }

@@ -281,6 +281,14 @@ public static class StringKeys
     // The daily-nine menu.
     public const string Daily9NotStarted = "Daily9NotStarted";
     public const string DailyNineErrorServerCall = "DailyNineErrorServerCall";
+    public const string AwardScorecardDailyNineTitle = "AwardScorecardDailyNineTitle";
+    public const string ContestLeaderboardScore = "ContestLeaderboardScore";
+    public const string FinalScore = "Final Score";
+    public const string Daily9ScoreboardPlayer = "Daily9ScoreboardPlayer";
+    public const string Daily9ScoreboardTotal = "Daily9ScoreboardTotal";
+    public const string Daily9ScoreboardBest = "Daily9ScoreboardBest";
+    public const string Daily9ScoreboardThisShot = "Daily9ScoreboardThisShot";
+    public const string StarsEarnedCount = "StarsEarnedCount";
     public const string Leaderboard = "Leaderboard";
     public const string DailyNineLeaderboardMessage = "DailyNineLeaderboardMessage";
     public const string ForfeitShotQuestion = "ForfeitShotQuestion";

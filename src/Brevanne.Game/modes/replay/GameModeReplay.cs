@@ -127,13 +127,70 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         if (ValidationMode && ValidationTemplate.Length > 0 && Templates.Exists(ValidationTemplate) && ReplayData.Stroke is { } stroke)
         {
             validationTargetObject = Templates.Instantiate(ValidationTemplate, CourseRoot());
-            vt = validationTargetObject.GetComponent<InGameValidationTarget>();
+            vt = validationTargetObject.Components.OfType<IValidationTarget>().FirstOrDefault();
             vt?.InitTarget(stroke.BallFinalPosition, stroke.BallStartRotation, Vector3.One);
         }
 
-        // Challenge targets belong to the challenge screens; a replay of a challenge shot starts at its challenge
-        // spot with its wind, aim and pin and goes on at once.
+        if (!IsChallengeReplay || mChallengeData is not { } challenge)
+        {
+            base.StartGame();
+            return;
+        }
+
+        // A challenge shot is replayed among its own targets, placed before the scene starts the hole.
+        if (challenge.Targets is { Count: > 0 })
+        {
+            PlaceChallengeTargets(challenge, ChallengeTargetTemplates.Resolve(challenge.GetTargetTemplates()));
+        }
+
         base.StartGame();
+    }
+
+    /// <summary>The targets placed for a challenge replay.</summary>
+    public IReadOnlyList<ChallengeTarget> ChallengeTargets => mChallengeTargets;
+
+    readonly List<ChallengeTarget> mChallengeTargets = [];
+
+    /// <summary>Places each of the challenge's targets as the challenge does; a missing template is skipped with a warning.</summary>
+    public void PlaceChallengeTargets(ChallengeData challenge, IReadOnlyDictionary<string, Func<Transform?, Entity>> templates)
+    {
+        RemoveChallengeTargets();
+        var targets = challenge.Targets;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var data = targets[i];
+            if (!templates.TryGetValue(data.Prefab, out var build))
+            {
+                Log.Warning("ChallengeTarget - " + data.Prefab + " - not found");
+                continue;
+            }
+
+            var target = build(CourseRoot()).Require<ChallengeTarget>();
+            target.InitTarget(data, OnChallengeTargetHit, targets.Count == 1 ? -1 : i);
+            mChallengeTargets.Add(target);
+        }
+    }
+
+    /// <summary>A target struck in a replay only reads its score; nothing is counted.</summary>
+    static void OnChallengeTargetHit(ChallengeTarget target) => BV_Logger.LogAppTrace("Replay: challenge target hit for {0}", target.IsAlive() ? target.Score : -1);
+
+    void RemoveChallengeTargets()
+    {
+        foreach (var target in mChallengeTargets)
+        {
+            if (target.IsAlive())
+            {
+                EngineObject.Destroy(target.Entity);
+            }
+        }
+
+        mChallengeTargets.Clear();
+    }
+
+    public override void EndGame()
+    {
+        RemoveChallengeTargets();
+        base.EndGame();
     }
 
     public override void ResumeGameMode()

@@ -18,7 +18,10 @@ public static partial class TempGameModeData
         if (validationMode)
         {
             mode.ValidationFileName = replayData.UniqueID;
-            mode.ValidationTemplate = validationTemplate;
+            // Testers judge reproduction by eye: they get the target that shows its ring and turns green.
+            mode.ValidationTemplate = validationTemplate == InGameValidationTarget.TemplateName && Replays.ReplayCompleteUIController.PlayerIsATester()
+                ? ValidationTarget.TemplateName
+                : validationTemplate;
         }
         else
         {

@@ -56,6 +56,9 @@ public sealed class PlaySceneAnimationsController : Behaviour
         var canvas = UiBuilder.CreateCanvas("ExciterCanvas", ExciterSortOrder);
         canvas.Transform.SetParent(e.Transform, false);
         c.CameraExciterTransform = canvas.Transform;
+
+        // Reward animations are laid out for the reference canvas: wide windows keep their height, squarer ones their width.
+        canvas.Entity.AddComponent<Shell.Widgets.CanvasMatchModeChanger>();
         c.ExciterDatabase = ExciterCatalog.Default;
         c.BallContactEffects = ContactEffectTemplates.Build(e.Transform);
         return c;

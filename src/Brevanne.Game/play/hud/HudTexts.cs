@@ -6,6 +6,12 @@ namespace Brevanne.Game.Play.Hud;
 public static class HudTexts
 {
     public const string NumberZero = "NumberZero";
+    public const string TeeButton = "HudTeeButton";
+    public const string TeeChooserTitle = "HudTeeChooserTitle";
+    public const string TeeNone = "HudTeeNone";
+    public const string TeeLow = "HudTeeLow";
+    public const string TeeRegular = "HudTeeRegular";
+    public const string TeeHigh = "HudTeeHigh";
     public const string NumberHole = "NumberHole";
     public const string NumberPar = "NumberPar";
     public const string NumberStroke = "NumberStroke";

@@ -64,6 +64,9 @@ public sealed partial class InGameHud
     {
         _mode = mode;
         RefreshFixedTexts();
+
+        // The first stroke's reset can come before the course is known: the tee section is judged again now.
+        UpdateTeeSection();
         var hole = mode.CurrentHoleInfo;
         if (hole is { par: not 0, holeNumber: not 0 })
         {

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -225,6 +226,38 @@ public sealed partial class InGameHud
         for (var i = 0; i < TeeHeights.Length && i < teeHeightButtons.Count; i++)
         {
             teeHeightButtons[i].SetStyle(TeeHeights[i].Height == height ? ButtonStyle.Primary : ButtonStyle.Secondary);
+        }
+    }
+
+    /// <summary>Whether the tee chooser's type list is open.</summary>
+    public bool TeeChooserOpen => teeSelectionPanel.IsAlive() && teeSelectionPanel.Entity.ActiveSelf;
+
+    /// <summary>The tee section shows on a hole's first stroke; in a challenge, while the ball lies on the tee box.</summary>
+    public bool CanShowTeeSection() => _mode is not null && !_onGreen && (_mode.GameMode == GameMode.CHALLENGE ? IsBallOnTeebox() : _mode.StrokeCount <= 0);
+
+    public bool IsBallOnTeebox() => _matID == MaterialID.Tee;
+
+    /// <summary>
+    /// A stroke's reset: the section shown or not. A tutorial shows and hides the section itself, step by step,
+    /// so it is left alone there.
+    /// </summary>
+    internal void UpdateTeeSection()
+    {
+        if (teeSection is null || Modes.ModeServices.CurrentMode() is Modes.Tutorial.GameModeTutorial)
+        {
+            return;
+        }
+
+        var show = CanShowTeeSection();
+        if (show && !teeSection.Entity.ActiveSelf)
+        {
+            ResetTees();
+        }
+
+        teeSection.Entity.SetActive(show);
+        if (!show && TeeChooserOpen)
+        {
+            TeePanelStartSelected(false, false);
         }
     }
 

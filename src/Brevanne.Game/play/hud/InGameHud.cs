@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Panels;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
@@ -218,6 +219,7 @@ public sealed partial class InGameHud : Behaviour
 
         UpdateStrokeScore();
         mulliganController.Show(CanShowMulliganSection());
+        UpdateTeeSection();
         UpdateClubHeader();
         UpdateWind();
 
@@ -371,6 +373,11 @@ public sealed partial class InGameHud : Behaviour
             ShowClubSpinner(false);
         }
 
+        if (teeSelectionPanel.IsAlive() && TeeChooserOpen)
+        {
+            TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false);
+        }
+
         HudSounds.Play(HudSounds.Button);
     }
 
@@ -470,15 +477,28 @@ public sealed partial class InGameHud : Behaviour
 
     public bool HoleCardShown => Card.Shown;
 
+    /// <summary>The daily nine's end-of-shot card while it exists.</summary>
+    public Daily9ScoreDisplay? Daily9Display { get; private set; }
+
     /// <summary>The ball left the club: the panels that were still up go, the banner with them.</summary>
     public void OnHit() => HideAnimatedPanels(true, false, false);
 
     /// <summary>The mode's hole-complete step; its callback runs once, when the card closes (at once when it cannot show).</summary>
-    public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback)
+    public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback, Action<DailyNineListResponse>? restartCallback = null)
     {
         HideAllPanels(false);
         try
         {
+            // The daily nine closes its shot with its own card: the day's distances and a retry to buy.
+            if (mode.GameMode == GameMode.DAILY9 && mode.GameState is GameModeStateDaily9 daily)
+            {
+                var display = Daily9ScoreDisplay.Create(overlayPanel.Transform);
+                overlayGO = display.Entity;
+                Daily9Display = display;
+                display.Init(mode as GameModeBase, CurrentCourseLogo(), null, Math.Clamp(daily.shotNumber, 1, Daily9GameManager.shotData.Count), Daily9GameManager.shotData, callback, restartCallback);
+                return;
+            }
+
             Card.Show(mode, CurrentCourseLogo(), mode.StrokeCount, mode.CurrentHoleInfo?.par ?? _par, callback);
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)

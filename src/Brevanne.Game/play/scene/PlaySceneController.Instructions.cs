@@ -72,7 +72,7 @@ public sealed partial class PlaySceneController
                 ResumeStroke((Stroke)data[0]!);
                 break;
             case GameModeInstructionType.HoleCompleted_UI:
-                ShowHoleCompleted(done);
+                ShowHoleCompleted(done, data.Count > 0 ? data[0] as Action<DailyNineListResponse> : null);
                 break;
             case GameModeInstructionType.Awards_UI:
                 ShowAwards(data);
@@ -199,7 +199,7 @@ public sealed partial class PlaySceneController
         Awards.Screen.RoundAwards.Show(_inGameHud.Transform, stars, award, null, close, data.Count < 4, mode.GameState.totalBrevannePoints, mode.GameState.totalFineShotPoints);
     }
 
-    private void ShowHoleCompleted(Action? done)
+    private void ShowHoleCompleted(Action? done, Action<DailyNineListResponse>? restart = null)
     {
         if (!_inGameHud.IsAlive())
         {
@@ -219,7 +219,7 @@ public sealed partial class PlaySceneController
             }
         }
 
-        _inGameHud!.ShowHoleCompleted(_currentGameMode!, done);
+        _inGameHud!.ShowHoleCompleted(_currentGameMode!, done, restart);
     }
 
     private void ShowHazardStep(List<object?> data)

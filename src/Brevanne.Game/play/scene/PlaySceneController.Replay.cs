@@ -25,6 +25,8 @@ public sealed partial class PlaySceneController
     private Stroke? _strokeToReplay;
     private ReplayIntroHeaderController? _replayHeader;
     private bool _recordingRefused;
+    private bool _waitingForSkipEntireInput;
+    private bool _skipEntireEvent;
 
     /// <summary>Whether a replayed ball is in play (the mode is not told of its hit).</summary>
     public bool IsReplaying => _strokeToReplay is not null;
@@ -81,11 +83,92 @@ public sealed partial class PlaySceneController
         }
 
         _strokeToReplay = stroke;
+        if (!animationsController.IsAlive() || !_inGameHud.IsAlive())
+        {
+            ReplayInRound(stroke);
+            return;
+        }
+
+        StartRoutine(IntroThenReplay(stroke));
+    }
+
+    /// <summary>
+    /// The replay's intro animation plays first; its count-up moment starts the swing. A press anywhere during the
+    /// intro skips the whole replay; a press during the replayed flight runs it fast.
+    /// </summary>
+    private IEnumerator IntroThenReplay(Stroke stroke)
+    {
+        _waitingForSkipEntireInput = true;
+        _skipEntireEvent = false;
+        _inGameHud!.HideAllPanels(false);
+        _inGameHud.offFocusTouchPanel.Activate(SkipReplay);
+        var intro = new ExciterProperties(ExciterEffectType.InGameReplay, [], null, false) { AudioForceToNoOneShot = true, CountupTriggerCallback = () => _waitingForSkipEntireInput = false };
+        animationsController!.ShowExciter(intro, null);
+        while (_waitingForSkipEntireInput)
+        {
+            yield return null;
+        }
+
+        if (_skipEntireEvent)
+        {
+            _skipEntireEvent = false;
+            _inGameHud._UILockedByReplay = false;
+            _inGameHud.offFocusTouchPanel.Deactivate();
+            animationsController.GetExciterController()?.ExciterSkip();
+            _strokeToReplay = null;
+            _currentGameMode?.OnReplayFinished();
+            yield break;
+        }
+
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud.offFocusTouchPanel.Activate(SkipReplay);
+        }
+
+        ReplayInRound(stroke);
+    }
+
+    private void ReplayInRound(Stroke stroke)
+    {
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
         SetState(PlaySceneState.Ready);
         _ballController.TransitionTo(Simulation.Ball.GolfBallController.ReadyState);
         RedoHit(stroke);
+    }
+
+    /// <summary>
+    /// A press during a replay: during the intro (or a recording's start) it skips the whole replay; once the ball is
+    /// in the air the replay runs at quick-shot speed.
+    /// </summary>
+    public void SkipReplay()
+    {
+        if (_waitingForSkipEntireInput || _skipEntireEvent)
+        {
+            _waitingForSkipEntireInput = false;
+            _skipEntireEvent = true;
+            return;
+        }
+
+        if (_strokeToReplay is not null)
+        {
+            CentralDispatch_OnQuickShotChanged(true);
+        }
+    }
+
+    /// <summary>The replay's badge leaves once the replayed ball is at rest.</summary>
+    private void EndReplayIntro()
+    {
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!.offFocusTouchPanel.Deactivate();
+        }
+
+        if (animationsController.IsAlive() && animationsController!.GetExciterController() is Replays.ReplayExciterController exciter)
+        {
+            ExciterControllerHelper.SetExciterProperties(exciter, new ExciterProperties(ExciterEffectType.InGameReplay,
+                [new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, Replays.ReplayExciterController.BadgeName, Replays.ReplayExciterController.ExitTrigger)], null, false));
+        }
     }
 
     /// <summary>The recorded stroke as the mode's own: ball at its start with its ball, then the recorded hit.</summary>
@@ -211,6 +294,7 @@ public sealed partial class PlaySceneController
         _strokeToReplay = null;
         SetState(PlaySceneState.AfterShot);
         CentralDispatch_OnQuickShotChanged(false);
+        EndReplayIntro();
         _currentGameMode?.OnReplayFinished();
         return true;
     }

@@ -61,6 +61,7 @@ public static class ExciterCatalog
         Templates.Register(StarsEarnedExciterController.TemplateName, StarsEarnedExciterController.Build);
         Store.Chests.LootboxExciterController.Register(db);
         CurtainsExciter.Register(db);
+        Replays.ReplayExciterController.Register(db);
 
         // The level-up and stars exciters choose their own sounds once they know what to show.
         db.exciterEffects.Add(new ExciterEffect(ExciterEffectType.LevelUp, LevelUpExciterController.TemplateName, SoundNames.None));

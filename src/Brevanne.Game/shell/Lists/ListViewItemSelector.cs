@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Shell.Lists;
@@ -202,17 +203,72 @@ public sealed class HorizontalListItemSelector : ListViewItemSelector
         Walk(Math.Clamp(scrollRect?.HorizontalNormalizedPosition ?? 0f, 0f, 1f), Step, Count);
 }
 
-/// <summary>The selector of a grid that scrolls sideways column by column.</summary>
+/// <summary>
+/// The selector of a grid that scrolls sideways column by column. A flick that slows to <see cref="minSpeed"/>
+/// with the pointer up, or a slow drag let go, snaps the grid to the nearest whole column over
+/// <see cref="snapTime"/>; a new drag stops a snap under way.
+/// </summary>
 public sealed class GridListItemSelector : ListViewItemSelector
 {
     public GridLayoutGroup? gridLayoutGroup;
 
+    /// <summary>Scroll speed (content units a second) at or below which a flick counts as over.</summary>
+    public float minSpeed = 80f;
+
+    /// <summary>Seconds a snap takes.</summary>
+    public float snapTime = 0.5f;
+
+    /// <summary>The normalised position of the column snapped to.</summary>
+    public System.Numerics.Vector2 target;
+
+    public bool _tweenActive;
+    public bool _wasAboveSpeedThreshold;
+    public bool _startDrag = true;
+    public bool _dragging;
+
     private float _deltaX;
+    private bool _wasScrollDragging;
+    private System.Numerics.Vector2 _lastSize;
+
+    /// <summary>Whether a snap is running.</summary>
+    public bool Snapping => _tweenActive;
 
     public override void Init()
     {
         gridLayoutGroup = Entity.GetComponent<GridLayoutGroup>();
         base.Init();
+        _tweenActive = false;
+        _wasAboveSpeedThreshold = false;
+        resetToFirstColumn();
+        RectTransform.Changed += OnRectChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        RectTransform.Changed -= OnRectChanged;
+        KillSnap();
+    }
+
+    // A new size moves every column: the pending centre is applied again. A move alone (the scroll) is no change.
+    private void OnRectChanged(RectTransform rect)
+    {
+        var size = rect.Rect.Size;
+        if (size != _lastSize)
+        {
+            _lastSize = size;
+            centerOnNextValidUpdate = true;
+        }
+    }
+
+    /// <summary>Back to the first column at once.</summary>
+    public void resetToFirstColumn()
+    {
+        _currentClosestIndex = 0;
+        target = System.Numerics.Vector2.Zero;
+        if (scrollRect is { } s)
+        {
+            s.NormalizedPosition = System.Numerics.Vector2.Zero;
+        }
     }
 
     /// <summary>Items in one column.</summary>
@@ -231,29 +287,143 @@ public sealed class GridListItemSelector : ListViewItemSelector
         _ => Count,
     };
 
+    private float CellX => Normalised(listViewAdapter?.SingleCellWidth ?? 0f, _deltaX);
+
+    private float SpacingX => Normalised(gridLayoutGroup?.Spacing.X ?? 0f, _deltaX);
+
     protected override void Update()
     {
-        if (listViewAdapter is not { } a || scrollRect is not { } s || a.TotalContentWidth <= MinContentSize)
+        if (listViewAdapter is not { } a || scrollRect is not { } s)
         {
             return;
         }
 
-        var viewWidth = (s.Viewport ?? s.RectTransform).Rect.Width;
-        _deltaX = a.TotalContentWidth - viewWidth;
-        visibleCells = a.SingleCellWidth > 0f ? (int)MathF.Ceiling(viewWidth / a.SingleCellWidth) + 1 : ColumnElements;
-        _currentClosestIndex = FindClosestIndexToCurrentNormalizedPosition();
+        FollowDrag(s);
         var r = RowElements;
         var count = Count;
-        _currentMaxVisibleIndex = Clamp((r * (visibleCells + _currentClosestIndex)) - 1, 0, count - 1);
-        _currentMinVisibleIndex = Clamp(_currentMaxVisibleIndex - (r * (visibleCells + 1)), 0, count - 1);
-        if (centerOnNextValidUpdate)
+        if (a.TotalContentWidth > MinContentSize)
+        {
+            var viewWidth = (s.Viewport ?? s.RectTransform).Rect.Width;
+            _deltaX = a.TotalContentWidth - viewWidth;
+            visibleCells = a.SingleCellWidth > 0f ? (int)MathF.Ceiling(viewWidth / a.SingleCellWidth) + 1 : ColumnElements;
+            _currentClosestIndex = FindClosestIndexToCurrentNormalizedPosition();
+            _currentMaxVisibleIndex = Clamp((r * (visibleCells + _currentClosestIndex)) - 1, 0, count - 1);
+            _currentMinVisibleIndex = Clamp(_currentMaxVisibleIndex - (r * (visibleCells + 1)), 0, count - 1);
+        }
+
+        if (!centerOnNextValidUpdate)
+        {
+            if (s.Velocity.Length() > minSpeed)
+            {
+                _wasAboveSpeedThreshold = true;
+            }
+            else if (!_dragging)
+            {
+                if (_wasAboveSpeedThreshold && !_tweenActive)
+                {
+                    SnapToClosest();
+                }
+
+                _wasAboveSpeedThreshold = false;
+            }
+        }
+        else if (a.TotalContentWidth > MinContentSize)
         {
             centerOnNextValidUpdate = false;
-            _currentClosestIndex = r == 0 ? 0 : indexToCenterOn / r;
-            s.StopMovement();
-            s.HorizontalNormalizedPosition = Math.Clamp(Normalised(a.SingleCellWidth + (gridLayoutGroup?.Spacing.X ?? 0f), _deltaX) * _currentClosestIndex, 0f, 1f);
+            setTargetToLerpTo(r == 0 ? 0 : indexToCenterOn / r);
         }
     }
+
+    // The scroll view owns the pointer; the grid reads its drag from it each frame.
+    private void FollowDrag(ScrollRect s)
+    {
+        if (s.IsDragging && !_wasScrollDragging)
+        {
+            OnBeginDrag();
+        }
+
+        if (s.IsDragging)
+        {
+            OnDrag();
+        }
+
+        if (!s.IsDragging && _wasScrollDragging)
+        {
+            OnEndDrag();
+        }
+
+        _wasScrollDragging = s.IsDragging;
+    }
+
+    /// <summary>A drag began: a snap under way stops where it is.</summary>
+    public void OnBeginDrag()
+    {
+        _tweenActive = false;
+        KillSnap();
+    }
+
+    public void OnDrag()
+    {
+        _dragging = true;
+        if (_startDrag)
+        {
+            _tweenActive = false;
+            KillSnap();
+            _startDrag = false;
+        }
+    }
+
+    /// <summary>Let go: a flick snaps once it slows; a slow drag snaps at once.</summary>
+    public void OnEndDrag()
+    {
+        _startDrag = true;
+        _dragging = false;
+        if (_wasAboveSpeedThreshold)
+        {
+            return;
+        }
+
+        SnapToClosest();
+    }
+
+    /// <summary>The normalised position of the closest column; the end when the column lies within half a cell of it.</summary>
+    public void FindClosestTargetToCurrentClosestIndex()
+    {
+        var step = CellX + SpacingX;
+        target = new System.Numerics.Vector2(step * _currentClosestIndex, step * _currentClosestIndex);
+        if (target.X + (CellX / 2f) > 1f)
+        {
+            target = target with { X = 1f };
+        }
+        else if (target.X < 0f)
+        {
+            target = target with { X = 0f };
+        }
+    }
+
+    /// <summary>Snaps to a column.</summary>
+    public void setTargetToLerpTo(int targetIndex)
+    {
+        _currentClosestIndex = targetIndex;
+        SnapToClosest();
+    }
+
+    private void SnapToClosest()
+    {
+        if (scrollRect is not { } s)
+        {
+            return;
+        }
+
+        FindClosestTargetToCurrentClosestIndex();
+        KillSnap();
+        _tweenActive = true;
+        s.StopMovement();
+        Tween.To(() => s.HorizontalNormalizedPosition, v => s.HorizontalNormalizedPosition = v, target.X, snapTime)
+            .SetEase(Ease.OutExpo).SetUnscaled().SetTarget(this).OnComplete(() => _tweenActive = false);
+    }
+
+    private void KillSnap() => Tweens.Kill(this);
 
     public override int FindClosestIndexToCurrentNormalizedPosition()
     {

@@ -29,6 +29,9 @@ public static class MenuSceneTemplate
         var root = canvas.Entity;
         var holder = root.Child("PanelHolder").Fill();
 
+        // A press must travel a tenth of an inch before it drags a list, at any window size.
+        new Entity("EventSystem", root.Transform).AddComponent<Widgets.EventSystemDragDPIScaler>();
+
         var back = root.Child("BackButton").Anchor(0f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton)
             .At(Margin, -Theme.Sizes.TopBarHeight - Theme.Space.M);
         var backView = back.AddComponent<BackButtonController>();

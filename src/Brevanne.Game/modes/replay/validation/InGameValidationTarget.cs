@@ -14,12 +14,12 @@ public sealed class InGameValidationTarget : Behaviour, IValidationTarget
     /// <summary>The template registered for saved replays.</summary>
     public const string TemplateName = "InGameValidationTarget";
 
-    /// <summary>Radius of the volume at scale one, in metres: a ball's width either side of the recorded spot.</summary>
-    public const float VolumeRadius = 0.05f;
+    /// <summary>Radius of the volume at scale one, in metres.</summary>
+    public const float VolumeRadius = ValidationVolume.Radius;
 
     public bool validationResult;
 
-    bool _inside;
+    ValidationVolume _volume;
 
     /// <summary>The ball it watches; the scene's ball when not set.</summary>
     public GolfBallController? Ball { get; set; }
@@ -37,14 +37,14 @@ public sealed class InGameValidationTarget : Behaviour, IValidationTarget
         Transform.Rotation = rot;
         Transform.LocalScale = scale;
         validationResult = false;
-        _inside = false;
+        _volume.Clear();
     }
 
     public void ResetTarget()
     {
         HideTarget(false);
         validationResult = false;
-        _inside = false;
+        _volume.Clear();
     }
 
     public void HideTarget(bool hide)
@@ -76,20 +76,11 @@ public sealed class InGameValidationTarget : Behaviour, IValidationTarget
     /// <summary>The physics step's test: the ball inside the volume with at least one grounded step.</summary>
     public void CheckBall(GolfBallController ball)
     {
-        float radius = VolumeRadius * MathF.Max(Transform.LocalScale.X, MathF.Max(Transform.LocalScale.Y, Transform.LocalScale.Z));
-        bool inside = Vector3.Distance(ball.Transform.Position, Transform.Position) <= radius;
-        if (inside && ball.FramesGrounded >= 1 && !validationResult)
+        if (_volume.Step(Transform.Position, Transform.LocalScale, ball) && !validationResult)
         {
             BV_Logger.LogAppTrace("ValidationTarget: Trigger Stay");
             validationResult = true;
         }
-
-        if (_inside && !inside)
-        {
-            BV_Logger.LogAppTrace("ValidationTarget: Trigger Exit");
-        }
-
-        _inside = inside;
     }
 
     protected override void FixedUpdate()

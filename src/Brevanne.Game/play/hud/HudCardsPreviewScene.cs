@@ -1,0 +1,71 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Awards.Preview;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// Developer scenes: the round's end cards over a backdrop, for a look without playing: the daily nine's card
+/// after a retried third shot, and the stars-earned panel with two of three stars.
+/// </summary>
+public static class HudCardsPreviewScene
+{
+    public const string Daily9CardName = "Daily9CardPreview";
+    public const string StarsEarnedName = "StarsEarnedPreview";
+
+    /// <summary>A thousandth of an inch, the unit of daily-nine distances; 12 000 is one foot.</summary>
+    const int Foot = 12_000;
+
+    public static void Register()
+    {
+        GameScenes.Add(Daily9CardName, _ => BuildDaily9Card());
+        GameScenes.Add(StarsEarnedName, _ => BuildStarsEarned());
+    }
+
+    static Canvas Screen()
+    {
+        KitArt.UseLoadedFonts();
+        AwardsPreviewScene.UseSourceStrings();
+        var canvas = KitUi.Screen("HudCardsCanvas");
+        KitUi.Backdrop(canvas.Entity);
+        return canvas;
+    }
+
+    static void BuildDaily9Card()
+    {
+        var canvas = Screen();
+        List<Daily9Shot> day =
+        [
+            new Daily9Shot { shotNumber = 1, status = Daily9Shot.Status.TAKEN, distanceToPin = 31 * Foot },
+            new Daily9Shot { shotNumber = 2, status = Daily9Shot.Status.FORFEIT },
+            new Daily9Shot
+            {
+                shotNumber = 3,
+                status = Daily9Shot.Status.TAKEN,
+                courseHole = 7,
+                retryAllowed = true,
+                distanceToPin = 9 * Foot,
+                scoreDataList = [new Daily9ShotScore { distanceToPin = 42 * Foot }, new Daily9ShotScore { distanceToPin = 9 * Foot }],
+            },
+        ];
+        while (day.Count < 9)
+        {
+            day.Add(new Daily9Shot { shotNumber = day.Count + 1, status = Daily9Shot.Status.LOCKED });
+        }
+
+        Daily9ScoreDisplay.RetryPrice = static _ => new ProductPrice { coins = 200 };
+        var card = Daily9ScoreDisplay.Create(canvas.Transform);
+        card.Init(null, null, null, 3, day, null, static _ => { });
+        card.subTitleScorecard.Value = "SALTMARSH LINKS";
+    }
+
+    static void BuildStarsEarned()
+    {
+        var canvas = Screen();
+        StarsEarnedController.Create(canvas.Transform).Init(2, "LEVEL COMPLETE", "Saltmarsh Links, front nine", null);
+    }
+}
