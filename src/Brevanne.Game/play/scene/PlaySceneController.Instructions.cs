@@ -179,6 +179,7 @@ public sealed partial class PlaySceneController
             if (award.level?.awardedItems is { Count: > 0 })
             {
                 Accounts.Analytics.AnalyticsManager.LevelUp(award.playerLevel);
+                Tutorial.TutorialClubUpgrade.ArmAfterLevelUp(award);
             }
         }
 

@@ -88,6 +88,11 @@ public sealed class ClubLevelItem : Behaviour
         itemImage.Color = lockedLook ? Theme.Colors.TextMuted : Color.White;
         itemStatusLocked.Entity.SetActive(!rules.Owned && !rules.Purchasable);
         itemStatusUpgrade.SetActive(!rules.Owned && rules.Purchasable);
+        if (itemStatusUpgrade.GetComponent<Image>() is { } arrow)
+        {
+            // A level bought ahead of the player's level is the orange pre-sale.
+            arrow.Color = rules.AvailableForPrePurchase ? Theme.Colors.Reward : Theme.Colors.Action;
+        }
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ public static class ClubSceneTemplate
     private const float ArrowSize = 34f;
     private const float SpecialButtonWidth = 230f;
     private const float NamePanelHeight = 64f;
-    private const float SlotWidth = 230f;
+    private const float SlotWidth = 260f;
 
     public static void Register()
     {
@@ -76,6 +76,8 @@ public static class ClubSceneTemplate
         row.ChildAlignment = Alignment.MiddleCenter;
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
         var namePanel = names.AddComponent<ClubNamePanel>();
         namePanel.clubPrefab = NameSlot;
         namePanel.clubContainer = slots;
@@ -97,6 +99,7 @@ public static class ClubSceneTemplate
         item._headingText = KitUi.Label(e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.M), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(Icons.GolfClub);
         picture.RaycastTarget = false;
+        item._clubImage = picture;
         item._brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f)).Size(0f, TitleHeight), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
         item.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.18f);
         item.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.09f);
@@ -118,10 +121,11 @@ public static class ClubSceneTemplate
     {
         var e = parent.Child("SpecialClubSlot").Size(SlotWidth, NamePanelHeight - Theme.Space.S);
         var item = e.AddComponent<ClubDescItem>();
+        var picture = NamePanelHeight - Theme.Space.S;
         var button = KitUi.Button(e, "AddButton", " ", ButtonStyle.Reward, Icons.Plus, item.handleAddButtonPush);
-        button.Entity.Fill();
+        button.Entity.Fill(picture, 0f, 0f, 0f);
         item.descText = button.Label!;
-        item.mClubImage = e.Child("Picture").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(NamePanelHeight - Theme.Space.M, NamePanelHeight - Theme.Space.M).At(-Theme.Space.S, 0f).AddComponent<Image>().Iconed(Icons.GolfClub);
+        item.mClubImage = e.Child("Picture").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(picture, picture).AddComponent<Image>().Iconed(Icons.GolfClub);
         item.mClubImage.RaycastTarget = false;
         return item;
     }
