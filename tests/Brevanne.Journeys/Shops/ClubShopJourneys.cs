@@ -19,7 +19,7 @@ namespace Brevanne.Journeys.Shops;
 /// </summary>
 public sealed class ClubShopJourneys
 {
-    private static GameDriver Driver()
+    internal static GameDriver Driver()
     {
         var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
         var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);

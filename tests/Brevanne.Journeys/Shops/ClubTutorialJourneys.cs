@@ -27,6 +27,12 @@ public sealed class ClubTutorialJourneys
 
     private static TutorialClubUpgrade? Tour => Entity.FindFirst<TutorialClubUpgrade>();
 
+    private static void Shoot(StartupWorld world, string name)
+    {
+        world.Driver.Frames(3);
+        world.Driver.Screenshot((Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-" + name);
+    }
+
     /// <summary>Raises the guest to the tutorial's level on the server and arms the tour, then comes home to the menu.</summary>
     private static async Task ArmAsync(StartupWorld world)
     {
@@ -66,18 +72,26 @@ public sealed class ClubTutorialJourneys
     [Fact]
     public async Task The_caddy_leads_a_new_level_three_player_to_the_equalizer_upgrade_and_it_is_bought()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync();
+        await using var world = await StoreWorld.GuestAtMenuAsync(ClubShopJourneys.Driver());
         await ArmAsync(world);
         var tour = Tour!;
         await WaitState(world, tour, TutorialClubUpgrade.eState.WantToLearn);
+        world.Driver.WaitSeconds(1.5f);
+        Shoot(world, "club-tour-offer");
         await ContinueLine(world, tour);
 
         await WaitState(world, tour, TutorialClubUpgrade.eState.TapOnClubs);
+        world.Driver.WaitSeconds(1.5f);
+        Shoot(world, "club-tour-clubs");
         ClickHighlight(world, tour);
         await WaitState(world, tour, TutorialClubUpgrade.eState.SelectDrivers);
+        world.Driver.WaitSeconds(1.5f);
+        Shoot(world, "club-tour-driver");
         var shop = Entity.FindFirst<ClubSceneController>()!;
         ClickHighlight(world, tour);
         await WaitState(world, tour, TutorialClubUpgrade.eState.HitUpgrade);
+        world.Driver.WaitSeconds(1.5f);
+        Shoot(world, "club-tour-upgrade");
         Assert.False(shop._showingSummary);
         Assert.Equal(CLUB_CATEGORY_TYPE.DRIVER, shop.selectedItemType);
         Assert.Equal(ClubLevelItemState.AVAILABLE_FOR_PURCHASE, tour.mEqualizerItem!.GetButtonState());
