@@ -64,6 +64,7 @@ public sealed class TutorialClubUpgrade : Behaviour
     public ClubLevelItem? mEqualizerItem;
 
     private Action? _highlightAction;
+    private RectTransform? _highlightTarget;
     private bool _destroyed;
     private bool _clubHooks;
 
@@ -375,11 +376,13 @@ public sealed class TutorialClubUpgrade : Behaviour
         TutorialHelper.StopAnimationsOnImage(mGenericHi);
         TutorialHelper.StopAnimationsOnImage(mPressHand);
         _highlightAction = null;
+        _highlightTarget = null;
     }
 
     /// <summary>A tappable frame over <paramref name="aSizeParent"/> that presses the button under it, then goes on.</summary>
     public void EnableHighlight(Entity aSizeParent)
     {
+        _highlightTarget = aSizeParent.RectTransform;
         CoverOnScreen(mGenericHi.Entity.RectTransform, aSizeParent.RectTransform);
         mGenericHi.Entity.SetActive(true);
         mGenericHi.Transform.SetAsLastSibling();
@@ -396,6 +399,15 @@ public sealed class TutorialClubUpgrade : Behaviour
             StopAllHighlights();
             GoToNextState();
         };
+    }
+
+    // The target may still slide, lay out or scroll into view after the frame was laid: the frame follows it.
+    protected override void LateUpdate()
+    {
+        if (_highlightTarget is { } target && target.IsAlive() && mGenericHi.Entity.ActiveSelf)
+        {
+            CoverOnScreen(mGenericHi.Entity.RectTransform, target);
+        }
     }
 
     private void OnHighlightClicked()
