@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store.Apparel;
 using Brevanne.Game.Store.Apparel.Locker;
@@ -14,11 +15,12 @@ namespace Brevanne.Journeys.Locker;
 /// </summary>
 public sealed class LockerSaleEndJourneys
 {
-    private sealed class TurnedClock(DateTimeOffset start) : TimeProvider
+    /// <summary>Real time, set to start just before a day ends; the game and its server share it, so they agree on the time.</summary>
+    private sealed class ShiftedClock(DateTimeOffset start) : TimeProvider
     {
-        public DateTimeOffset Now { get; set; } = start;
+        private readonly DateTimeOffset _created = System.GetUtcNow();
 
-        public override DateTimeOffset GetUtcNow() => Now;
+        public override DateTimeOffset GetUtcNow() => start + (System.GetUtcNow() - _created);
     }
 
     private static readonly DateTimeOffset Midnight = new(2031, 5, 7, 0, 0, 0, TimeSpan.Zero);
@@ -28,8 +30,23 @@ public sealed class LockerSaleEndJourneys
     [Fact]
     public async Task The_daily_sale_ends_while_the_locker_is_open_and_the_next_one_comes_in_once()
     {
-        var clock = new TurnedClock(Midnight - TimeSpan.FromMinutes(2));
+        var clock = new ShiftedClock(Midnight - TimeSpan.FromSeconds(90));
+        try
+        {
+            await SaleEndsAsync(clock);
+        }
+        finally
+        {
+            GameClock.Reset();
+        }
+    }
+
+    private static async Task SaleEndsAsync(TimeProvider clock)
+    {
         await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720), w => w.ServerTime = clock);
+
+        // The game's own clock agrees with its server's from here on (start-up sets it back to the system's).
+        GameClock.Provider = clock;
         world.ClickOn("Locker");
         await world.WaitFor(() => Locker is { initialized: true } && !NavigationManager.InTransition, "the locker");
         world.Driver.WaitSeconds(1.5f);
@@ -48,9 +65,8 @@ public sealed class LockerSaleEndJourneys
         Assert.True(locker.isClothingChanged());
         var calls = locker.RefreshCalls;
 
-        // The server's day turns; the locker's own countdown reaches zero a little later and asks once.
-        clock.Now = Midnight + TimeSpan.FromSeconds(5);
-        await world.WaitFor(() => locker.RefreshCalls > calls && !locker.refreshingData && !NavigationManager.InTransition, "the new daily sale", 240);
+        // The day turns; the locker's countdown reaches zero and asks once for the next sale.
+        await world.WaitFor(() => locker.RefreshCalls > calls && !locker.refreshingData && !NavigationManager.InTransition, "the new daily sale", 600);
         Assert.Equal(Midnight.UtcDateTime.AddDays(1), ClothingSaleManager.dailySaleEndTime);
         world.Driver.WaitSeconds(5f);
         Assert.Equal(calls + 1, locker.RefreshCalls);

@@ -28,10 +28,11 @@ public sealed class ClubInPlayJourneys
         var play = await PlayWorld.OpenFromAsync(world, (Saltmarsh, 1, 4));
         await world.WaitFor(PlayWorld.ReadyToSwing, "the tee shot", 30);
         play.Swipe(1f);
+        await world.WaitFor(() => play.Round.GameState.strokeList.Count > 0, "the drive", 60);
         await play.WaitForStroke(0, 0);
         var stroke = play.Round.GameState.strokeList[0];
-        Assert.Equal(CLUB_CATEGORY_TYPE.DRIVER, stroke.ClubUsed!.TypeOfClub);
-        TestContext.Current.TestOutputHelper?.WriteLine($"{stroke.ClubUsed.Name}: {GameModeBase.FlatYards(stroke):F1} yd");
+        TestContext.Current.TestOutputHelper?.WriteLine($"{stroke.ClubUsed?.Name}: {GameModeBase.FlatYards(stroke):F1} yd");
+        Assert.True(stroke.ClubUsed?.TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER, "the tee shot was played with " + stroke.ClubUsed?.Name);
         var yards = GameModeBase.FlatYards(stroke);
         NavigationManager.LoadScene(StartupNavigation.MainMenuSceneName, false, null, skipTransitionCheck: true);
         await StoreWorld.AtMenuAsync(world);
