@@ -5,6 +5,7 @@ public static class StoreScenes
 {
     public static void AddAll()
     {
+        ShopFunds.Install();
         CurrencySceneTemplate.Register();
         SaleBundleTemplate.Register();
         IndividualSaleBundleTemplate.Register();

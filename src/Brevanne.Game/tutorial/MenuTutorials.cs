@@ -6,13 +6,14 @@ using Brevanne.Protocol;
 
 namespace Brevanne.Game.Tutorial;
 
-/// <summary>When the main menu starts a caddy's tour (the first tour, then gold contests): never over a reward animation or critical news, and once.</summary>
+/// <summary>When the main menu starts a caddy's tour (the first tour, then the club upgrade or gold contests): never over a reward animation or critical news, and once.</summary>
 public static class MenuTutorials
 {
     /// <summary>Starts the pending tour over the menu in <paramref name="container"/>; true when one started.</summary>
     public static bool TryStart(Transform container)
     {
-        if (NavigationManager.IsExciterStackPlaying() || CriticalNewsSceneController.HasCriticalUpdatesToShow() || Entity.FindFirst<TutorialMenuController>() is not null)
+        if (NavigationManager.IsExciterStackPlaying() || CriticalNewsSceneController.HasCriticalUpdatesToShow() || Entity.FindFirst<TutorialMenuController>() is not null
+            || Entity.FindFirst<TutorialClubUpgrade>() is not null)
         {
             return false;
         }
@@ -20,6 +21,12 @@ public static class MenuTutorials
         if (PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, false))
         {
             TutorialMenuController.Create(container).Init();
+            return true;
+        }
+
+        if (PrefManager.GetBool(PrefManager.pref_shouldShowClubTutorial, false))
+        {
+            TutorialClubUpgrade.Create(container).Init();
             return true;
         }
 

@@ -13,6 +13,7 @@ public static class DailyNineEndpoints
         app.MapPost("/api/secure/dailynine/start", api.Post<DailyNineShotRequest>(Keying.Player, DailyNinePlay.Start));
         app.MapPost("/api/secure/dailynine/taken", api.Post<DailyNineTakenRequest>(Keying.Player, DailyNinePlay.ShotTaken));
         app.MapPost("/api/secure/dailynine/purchase", api.Post<DailyNinePurchaseRequest>(Keying.Player, DailyNinePlay.Purchase));
+        app.MapPost("/api/secure/purchasebyad", api.Post<DailyNinePurchaseWithAdRequest>(Keying.Player, DailyNinePlay.UnlockWithAd));
         app.MapGet("/api/secure/dailynine/forfeit", api.Get(Keying.Player, DailyNinePlay.Forfeit));
         app.MapPost("/api/secure/dailynine/forfeit", api.Post<DailyNineShotRequest>(Keying.Player, DailyNinePlay.ForfeitShot));
         app.MapGet("/api/secure/dailynine/history", api.Get(Keying.Player, DailyNinePlay.History));

@@ -264,6 +264,33 @@ public static class DailyNinePlay
         return ApiResult.Ok(Reply(call, player, day));
     }
 
+    /// <summary>
+    /// Opens the day's next locked shot for a watched advert and starts it. An advert opens one shot: once the
+    /// shot is open there is no locked shot left to open, and the day's advert openings are limited.
+    /// </summary>
+    public static ApiResult UnlockWithAd(GameCall call, DailyNinePurchaseWithAdRequest body)
+    {
+        var player = call.RequirePlayer();
+        if (body.adTypeId != (int)BVM_Enums.AD_TYPE.DailyNine)
+        {
+            return ApiResult.Invalid("There is no advert offer for this.");
+        }
+
+        long day = DailyNineRules.DayOf(call.NowUnix);
+        if (StaleDay(call, player, body.id, day) is { } stale)
+        {
+            return stale;
+        }
+
+        var current = Slots(call, player, day)[^1];
+        if (current.status != Daily9Shot.Status.LOCKED)
+        {
+            return WithList(call, player, "There is no locked shot to open.");
+        }
+
+        return Start(call, new DailyNineShotRequest { contestId = body.id, shotNumber = current.shotNumber, purchaseByAd = true });
+    }
+
     /// <summary>The in-round purchase of a retry or an early opening.</summary>
     public static ApiResult Purchase(GameCall call, DailyNinePurchaseRequest body) => Start(call, new DailyNineShotRequest
     {

@@ -8,11 +8,12 @@ namespace Brevanne.Server.Progress;
 
 /// <summary>
 /// The player's bag: the level played in each regular category and one entry per owned special club. A level
-/// is owned up to the highest level of the category's club-level row (the starting level always).
+/// is owned up to the highest level of the category's club-level row; every player starts on level 0, the
+/// house brand, in every category.
 /// </summary>
 public static class ClubBag
 {
-    public const int StarterLevel = 1;
+    public const int StarterLevel = 0;
 
     private static readonly CLUB_CATEGORY_TYPE[] Slots = [CLUB_CATEGORY_TYPE.DRIVER, CLUB_CATEGORY_TYPE.WOOD, CLUB_CATEGORY_TYPE.IRON, CLUB_CATEGORY_TYPE.WEDGE];
 
@@ -22,7 +23,7 @@ public static class ClubBag
             .ToDictionary(r => r.Type, r => r.Selected);
         var bag = Slots.Select(slot => new ClubSelection(slot, chosen.TryGetValue((int)slot, out var level) ? level : StarterLevel)).ToList();
         var specials = call.Db.Query<int>(
-            "SELECT product_type_id FROM owned_products WHERE player_row = @playerRow AND product_type = @type AND quantity <> 0 ORDER BY product_type_id",
+            "SELECT product_type_id FROM owned_products WHERE player_row = @playerRow AND product_type = @type AND (quantity <> 0 OR level > 0) ORDER BY product_type_id",
             new { playerRow, type = (int)ProductType.CLUBS },
             call.Tx);
         bag.AddRange(specials.Select(id => new ClubSelection(CLUB_CATEGORY_TYPE.SPECIAL, id)));
@@ -39,6 +40,16 @@ public static class ClubBag
         return Math.Max(StarterLevel, owned ?? 0);
     }
 
+    /// <summary>Plays a level in a category: a bought level goes straight into the bag.</summary>
+    public static void Select(GameCall call, long playerRow, CLUB_CATEGORY_TYPE category, int level) =>
+        call.Db.Execute(
+            """
+            INSERT INTO club_bag (player_row, club_type, selected) VALUES (@playerRow, @type, @level)
+            ON CONFLICT (player_row, club_type) DO UPDATE SET selected = @level
+            """,
+            new { playerRow, type = (int)category, level },
+            call.Tx);
+
     /// <summary>Plays another owned level of a regular category; anything else is refused and changes nothing.</summary>
     public static ApiResult Change(GameCall call, ClubSelection body)
     {
@@ -53,13 +64,7 @@ public static class ClubBag
             return ApiResult.Invalid("That club level is not yours yet.");
         }
 
-        call.Db.Execute(
-            """
-            INSERT INTO club_bag (player_row, club_type, selected) VALUES (@playerRow, @type, @selected)
-            ON CONFLICT (player_row, club_type) DO UPDATE SET selected = @selected
-            """,
-            new { playerRow = player.Id, type = (int)body.clubType, selected = body.selected },
-            call.Tx);
+        Select(call, player.Id, body.clubType, body.selected);
         return ApiResult.Ok(Store.OwnedProducts.Reply(call, player));
     }
 }

@@ -20,6 +20,19 @@ public static class Grants
             return;
         }
 
+        switch ((ProductType)productType)
+        {
+            case ProductType.CLUBS:
+                Progress.SpecialClubs.Grant(call, player.Id, productTypeId);
+                return;
+            case ProductType.GOLD_CLUB_BUNDLE:
+                Progress.SpecialClubs.GrantBundle(call, player.Id);
+                return;
+            case ProductType.CLUBLEVELS:
+                // A level reward of a club level tells the player a new level is open; it is bought in the club shop.
+                return;
+        }
+
         OwnedProducts.Add(call, player.Id, productType, productTypeId, quantity);
     }
 

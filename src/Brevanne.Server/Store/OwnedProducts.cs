@@ -27,8 +27,8 @@ public static class OwnedProducts
     }
 
     /// <summary>
-    /// Every owned row, and a row at 0 for each consumable the price list sells (balls, tees, mulligans), so the
-    /// shops and the round never meet a missing entry.
+    /// Every owned row, and a row at 0 for each consumable and special club the price list sells (balls, tees,
+    /// mulligans, clubs), so the shops and the round never meet a missing entry.
     /// </summary>
     public static List<ProductItem> List(GameCall call, long playerRow)
     {
@@ -40,8 +40,8 @@ public static class OwnedProducts
             .ToList();
         foreach (var product in call.Server.Economy.Products)
         {
-            var consumable = product.productType is ProductType.POWERUP or ProductType.TEES or ProductType.MULLIGAN;
-            if (consumable && !owned.Exists(o => o.productType == product.productType && o.productTypeId == product.productTypeId))
+            var listed = product.productType is ProductType.POWERUP or ProductType.TEES or ProductType.MULLIGAN or ProductType.CLUBS;
+            if (listed && !owned.Exists(o => o.productType == product.productType && o.productTypeId == product.productTypeId))
             {
                 owned.Add(new ProductItem { productType = product.productType, productTypeId = product.productTypeId });
             }

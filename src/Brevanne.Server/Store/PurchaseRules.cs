@@ -283,7 +283,7 @@ public static class PurchaseRules
             return;
         }
 
-        if (productType == (int)ProductType.CLUBLEVELS)
+        if (productType is (int)ProductType.CLUBLEVELS or (int)ProductType.EARLY_UPGRADE_CLUB)
         {
             Progress.ClubLevels.Grant(call, player.Id, productTypeId, price.productPriceId);
             return;

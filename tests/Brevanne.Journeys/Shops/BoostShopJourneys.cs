@@ -11,7 +11,8 @@ namespace Brevanne.Journeys.Shops;
 
 /// <summary>
 /// The boosts screen against the bundled server, by pointer only: a guest buys the coins boost with a double
-/// click (paid once), and its card turns to the countdown with the running bonus.
+/// click (paid once), its card turns to the countdown with the running bonus, and once its minutes are over the
+/// boost stops and the card sells it again.
 /// </summary>
 public sealed class BoostShopJourneys
 {
@@ -37,10 +38,18 @@ public sealed class BoostShopJourneys
 
     private static BoostsSceneController? Screen => Entity.FindAll<BoostsSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
-    [Fact]
-    public async Task A_guest_buys_the_coins_boost_once_and_its_card_counts_down()
+    private sealed class TurnedClock(DateTimeOffset start) : TimeProvider
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        public DateTimeOffset Now { get; set; } = start;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    [Fact]
+    public async Task A_guest_buys_the_coins_boost_once_its_card_counts_down_and_the_boost_runs_out()
+    {
+        var clock = new TurnedClock(new DateTimeOffset(2031, 5, 6, 10, 0, 0, TimeSpan.Zero));
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver(), w => w.ServerTime = clock);
         world.ClickOn("Boosts");
         await world.WaitFor(() => Screen is { mBoostPanels.Length: 2 } && !NavigationManager.InTransition, "the boosts screen");
         world.Driver.WaitSeconds(0.6f);
@@ -59,5 +68,18 @@ public sealed class BoostShopJourneys
         await world.WaitFor(() => coinsCard.mTimerSection.ActiveSelf && coinsCard.mTimerText.Value.Length > 0, "the running face");
         Shoot(world, "boosts-running");
         Assert.False(NavigationManager.InTransition);
+
+        // The boost's minutes pass on the server; the next reply brings the game the server's time.
+        clock.Now += TimeSpan.FromMinutes(price.quantity + 1);
+        var fetched = false;
+        Game.Core.GameManager.Instance!.restLibrary!.GetPlayerProductList(r =>
+        {
+            Game.Core.GameManager.Instance.HandlePlayerProductResponse(r, true);
+            fetched = true;
+        });
+        await world.WaitFor(() => fetched, "the products again");
+        Assert.False(BoostManager.IsCaddyBoostActive(ProductType.BOOST_SILVER));
+        await world.WaitFor(() => coinsCard.mBuySection.ActiveSelf && !coinsCard.mTimerSection.ActiveSelf, "the card to sell the boost again", 10);
+        Assert.Equal(coins - price.coins, StoreWorld.Profile.silverCoins);
     }
 }

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store;
 using Brevanne.Game.Store.Clubs;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
@@ -12,12 +13,13 @@ namespace Brevanne.Journeys.Shops;
 
 /// <summary>
 /// The club shop against the bundled server, by pointer and keys only: a guest opens it from the main menu,
-/// buys the next driver level with a double click (paid once), plays it, meets a level the player's level
-/// has not opened yet, and leaves with the back key.
+/// buys the next wood level with a double click (paid once and played at once), meets a level the player's
+/// level has not opened yet, pre-buys the next driver in the store, buys special clubs from the pop-up and from
+/// their cards, looks at one up close, and leaves with the back key.
 /// </summary>
 public sealed class ClubShopJourneys
 {
-    private static GameDriver Driver()
+    internal static GameDriver Driver()
     {
         var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
         var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
@@ -41,28 +43,40 @@ public sealed class ClubShopJourneys
 
     private static ClubLevelItem CardOf(ClubSceneController s, int level) => s.Cards.Single(c => c.GetClubType() == level);
 
-    [Fact]
-    public async Task A_guest_buys_the_next_driver_once_plays_it_and_meets_a_locked_level()
+    private static async Task<ClubSceneController> OpenShopAsync(StartupWorld world)
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
         world.ClickOn("Clubs");
         await world.WaitFor(() => Screen is { clubSummaryPanel.clubSummaryMenuItem.Length: 4 } && !NavigationManager.InTransition, "the club shop's summary");
         world.Driver.WaitSeconds(0.6f);
-        Shoot(world, "clubs-summary");
-        var screen = Screen!;
-        Assert.Equal(1, GameManager.Instance!.clubSelections.GetItem(CLUB_CATEGORY_TYPE.DRIVER)?.selected);
+        return Screen!;
+    }
 
-        StoreWorld.Click(world, screen.clubSummaryPanel.GetSummaryMenuItem(0)!.Entity);
-        await world.WaitFor(() => !screen._showingSummary && screen.Cards.Count > 2, "the driver levels");
+    private static async Task OpenCategoryAsync(StartupWorld world, ClubSceneController screen, int row)
+    {
+        StoreWorld.Click(world, screen.clubSummaryPanel.GetSummaryMenuItem(row)!.Entity);
+        await world.WaitFor(() => !screen._showingSummary && screen.Cards.Count > 2, "a category's levels: " + (Game.Shell.Dialogs.ModalManager.Instance?.TopDialog()?.question?.Value ?? string.Empty));
         world.Driver.Frames(10);
-        Shoot(world, "clubs-driver");
-        Assert.Equal(ClubLevelItemState.CURRENTLY_SELECTED, CardOf(screen, 1).buttonState);
-        Assert.Equal(ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED, CardOf(screen, 0).buttonState);
-        var next = CardOf(screen, 2);
-        Assert.Equal(ClubLevelItemState.AVAILABLE_FOR_PURCHASE, next.buttonState);
-        Assert.Equal(ClubLevelItemState.LOCKED, CardOf(screen, 4).buttonState);
+    }
 
-        // A double click: the second push finds the transition lock held and buys nothing more.
+    private static int Bag(CLUB_CATEGORY_TYPE category) => GameManager.Instance!.clubSelections.GetItem(category)?.selected ?? -1;
+
+    [Fact]
+    public async Task A_guest_buys_the_next_wood_once_meets_a_locked_level_and_pre_buys_the_driver()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var screen = await OpenShopAsync(world);
+        Shoot(world, "clubs-summary");
+        Assert.Equal(0, Bag(CLUB_CATEGORY_TYPE.DRIVER));
+        Assert.True(screen.extraClubsBadge.Entity.ActiveSelf);
+        Assert.Equal(5, screen.extraClubsBadge.Count);
+
+        await OpenCategoryAsync(world, screen, 1);
+        Shoot(world, "clubs-woods");
+        Assert.Equal(ClubLevelItemState.CURRENTLY_SELECTED, CardOf(screen, 0).buttonState);
+        var next = CardOf(screen, 1);
+        Assert.Equal(ClubLevelItemState.AVAILABLE_FOR_PURCHASE, next.buttonState);
+
+        // A double click: the second push finds the transition lock held and buys nothing more. A bought level is played at once.
         var coins = StoreWorld.Profile.silverCoins;
         var price = next.productPrice!.coins;
         StoreWorld.Click(world, next.button.Entity);
@@ -70,8 +84,9 @@ public sealed class ClubShopJourneys
         await StoreWorld.RewardAsync(world);
         await StoreWorld.IdleAsync(world);
         Assert.Equal(coins - price, StoreWorld.Profile.silverCoins);
-        next = CardOf(screen, 2);
-        Assert.Equal(ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED, next.buttonState);
+        Assert.Equal(1, Bag(CLUB_CATEGORY_TYPE.WOOD));
+        Assert.Equal(ClubLevelItemState.CURRENTLY_SELECTED, CardOf(screen, 1).buttonState);
+        Assert.Equal(ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED, CardOf(screen, 0).buttonState);
 
         // A level the player's level has not opened: the push is refused on the card, nothing is spent.
         var locked = CardOf(screen, 4);
@@ -82,16 +97,100 @@ public sealed class ClubShopJourneys
         Assert.Equal(coins - price, StoreWorld.Profile.silverCoins);
         Assert.False(NavigationManager.InTransition);
 
-        StoreWorld.Click(world, next.button.Entity);
-        await world.WaitFor(() => GameManager.Instance!.clubSelections.GetItem(CLUB_CATEGORY_TYPE.DRIVER)?.selected == 2 && !NavigationManager.InTransition, "the new driver in the bag");
-        world.Driver.Frames(5);
-        Assert.Equal(ClubLevelItemState.CURRENTLY_SELECTED, CardOf(screen, 2).buttonState);
-        Assert.Equal(ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED, CardOf(screen, 1).buttonState);
+        // Back to the house wood, then to the summary and into the drivers.
+        StoreWorld.Click(world, CardOf(screen, 0).button.Entity);
+        await world.WaitFor(() => Bag(CLUB_CATEGORY_TYPE.WOOD) == 0 && !NavigationManager.InTransition, "the house wood in the bag");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => screen._showingSummary, "the summary again");
+        await OpenCategoryAsync(world, screen, 0);
+
+        // The next driver waits for level 3, but is on early sale in the store: cancelled first, then bought.
+        var early = CardOf(screen, 1);
+        Assert.Equal(ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE, early.buttonState);
+        Shoot(world, "clubs-driver-early");
+        StoreWorld.Click(world, early.button.Entity);
+        await StoreWorld.TestStoreDialogAsync(world);
+        world.ClickOn("Button2");
+        await StoreWorld.IdleAsync(world);
+        Assert.Equal(0, Bag(CLUB_CATEGORY_TYPE.DRIVER));
+        world.Driver.WaitSeconds(1f);
+        StoreWorld.Click(world, early.button.Entity);
+        await StoreWorld.TestStoreDialogAsync(world);
+        world.ClickOn("Button1");
+        await StoreWorld.RewardAsync(world);
+        await StoreWorld.IdleAsync(world);
+        Assert.Equal(1, Bag(CLUB_CATEGORY_TYPE.DRIVER));
+        Assert.Equal(ClubLevelItemState.CURRENTLY_SELECTED, CardOf(screen, 1).buttonState);
+        Assert.Equal(coins - price, StoreWorld.Profile.silverCoins);
         Shoot(world, "clubs-driver-bought");
 
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => screen._showingSummary, "the summary again");
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Screen is null || NavigationManager.getCurrentLocation().name != ClubSceneController.PanelName, "the main menu again");
+    }
+
+    [Fact]
+    public async Task A_guest_buys_special_clubs_from_the_pop_up_and_the_cards_and_the_bundle_follows()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var screen = await OpenShopAsync(world);
+
+        // The woods show the two special woods under their cards; the 4 wood's add button opens its pop-up.
+        await OpenCategoryAsync(world, screen, 1);
+        var slots = screen.mSpecialClubPanel.Shown.ToList();
+        Assert.Equal([ClubSpecial.FourWood, ClubSpecial.SixWood], slots.Select(c => (ClubSpecial)c._specialKey!.clubId));
+        Shoot(world, "clubs-woods-specials");
+        StoreWorld.Click(world, slots[0].Entity);
+        await world.WaitFor(() => Entity.FindFirst<AddSpecialClubPopup>() is not null && !NavigationManager.InTransition, "the special club's pop-up");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "clubs-special-popup");
+        var popup = Entity.FindFirst<AddSpecialClubPopup>()!;
+        var bars = StoreWorld.Profile.goldBars;
+        var cost = int.Parse(popup.face.mCostText.Value, System.Globalization.CultureInfo.InvariantCulture);
+        StoreWorld.Click(world, popup.buyButton.Entity);
+        StoreWorld.Click(world, popup.buyButton.Entity);
+        await StoreWorld.RewardAsync(world);
+        await StoreWorld.IdleAsync(world);
+        Assert.Equal(bars - cost, StoreWorld.Profile.goldBars);
+        Assert.Contains(GameManager.Instance!.clubSelections.clubSelectionList, c => c.clubType == CLUB_CATEGORY_TYPE.SPECIAL && c.selected == (int)ClubSpecial.FourWood);
+        Assert.Equal([ClubSpecial.SixWood], screen.mSpecialClubPanel.Shown.Select(c => (ClubSpecial)c._specialKey!.clubId));
+
+        // The special clubs' own list: the bundle first at the price point for four missing clubs, then the missing clubs, the owned one last.
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => screen._showingSummary && !NavigationManager.InTransition, "the summary again");
+        Assert.Equal(4, screen.extraClubsBadge.Count);
+        StoreWorld.Click(world, screen.extraClubsView);
+        await world.WaitFor(() => !screen._showingSummary && screen.Cards.Count == 6, "the special clubs");
+        world.Driver.Frames(10);
+        Shoot(world, "clubs-specials");
+        Assert.True(screen.Cards[0].isGoldClubBundleCard);
+        Assert.Equal(2, screen.Cards[0].clubItemKey!.priceLevel);
+        Assert.Equal(ClubLevelItemState.SPECIAL_OWNED, screen.Cards[5].buttonState);
+        Assert.True(screen.extraClubsDisclaimer.ActiveSelf);
+
+        // The chipper is priced in coins only.
+        var chipper = screen.Cards.Single(c => c.clubItemKey is SpecialClubItemKey { clubId: (int)ClubSpecial.Chipper });
+        var coins = StoreWorld.Profile.silverCoins;
+        var chipperCoins = chipper.productPrice!.coins;
+        StoreWorld.Click(world, chipper.button.Entity);
+        await StoreWorld.RewardAsync(world);
+        await StoreWorld.IdleAsync(world);
+        Assert.Equal(coins - chipperCoins, StoreWorld.Profile.silverCoins);
+        Assert.Equal(3, screen.Cards[0].clubItemKey!.priceLevel);
+
+        // A touch on an owned club's card shows it up close; the back key puts it away, then leaves the list.
+        var owned = screen.Cards.First(c => c.buttonState == ClubLevelItemState.SPECIAL_OWNED);
+        StoreWorld.Click(world, owned.levelText.Entity);
+        await world.WaitFor(() => screen.specialClubViewer.IsOpen(), "the club up close");
+        world.Driver.Frames(10);
+        Shoot(world, "clubs-special-viewer");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => !screen.specialClubViewer.IsOpen(), "the viewer closed");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => screen._showingSummary, "the summary again");
+        Assert.False(screen.extraClubsBadge.Entity.ActiveSelf);
+        Assert.False(NavigationManager.InTransition);
+        Assert.False(PurchaseManager.Instance!.purchaseInProgress);
     }
 }

@@ -123,7 +123,7 @@ public sealed class PackShopJourneys
         Assert.Equal(coins, StoreWorld.Profile.silverCoins);
         Assert.Equal(owned, first.OwnedQuantity);
         Assert.False(NavigationManager.InTransition);
-        world.ClickOn("Button1");
+        world.ClickOn("Button2");
         await world.WaitFor(() => Entity.FindFirst<CurrencySceneController>() is not null && !NavigationManager.InTransition, "the coin store");
     }
 }

@@ -28,6 +28,34 @@ public sealed class DailyNineServerTests
         new() { contestId = day, shotNumber = shot, distanceToPin = distance, shotPlacement = placement, totalDistance = 150 };
 
     [Fact]
+    public async Task An_advert_opens_the_next_locked_shot_once_and_the_days_advert_openings_run_out()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        long day = DailyNineRules.DayOf(ServerFixture.Start.ToUnixTimeSeconds());
+        s.Time.Now = DateTimeOffset.FromUnixTimeSeconds(DailyNineRules.DayStart(day) + 60);
+        var p = await SignIn(s, "device-advert");
+        await Start(s, p, 0, 1);
+        await Read(s, p, "taken", Report(day, 1, 50_000));
+        long bars = Balance(s, p, "bars");
+
+        Task<HttpResponseMessage> Advert(int adType = (int)BVM_Enums.AD_TYPE.DailyNine, long? id = null) =>
+            s.PostAsync("secure/purchasebyad", new DailyNinePurchaseWithAdRequest { adTypeId = adType, id = id ?? day }, p.Id, p.Token);
+
+        Assert.Equal(422, (int)(await Advert(adType: 1)).StatusCode);
+        var opened = await s.ReadAsync<DailyNineListResponse>(await Advert(), p.Id);
+        Assert.Equal(Status.AVAILABLE, opened.dailyNineShotResponse![1].status);
+
+        // The same advert reported again opens nothing more: the shot is already open.
+        Assert.Equal(421, (int)(await Advert()).StatusCode);
+        await Read(s, p, "taken", Report(day, 2, 60_000));
+        Assert.Equal(421, (int)(await Advert()).StatusCode);
+        var list = await Read(s, p, "start", new DailyNineShotRequest { contestId = day, shotNumber = 3, agreedBars = DailyNineRules.UnlockBars });
+        Assert.Equal(Status.AVAILABLE, list.dailyNineShotResponse![2].status);
+        Assert.Equal(bars - DailyNineRules.UnlockBars, Balance(s, p, "bars"));
+        Assert.Equal(1L, s.Scalar<long>($"SELECT COUNT(*) FROM daily9_slots WHERE opened_by = 'ad'"));
+    }
+
+    [Fact]
     public async Task A_day_is_played_shot_by_shot_once_each_with_prices_and_rewards_through_the_ledger()
     {
         await using var s = await ServerFixture.StartAsync();

@@ -24,7 +24,7 @@ public sealed class ProgressTests
         var reply = await s.ReadAsync<PlayerProductResponse>(await s.PostAsync("secure/bvmuser/product/clubchange", new ClubSelection(CLUB_CATEGORY_TYPE.DRIVER, 3), me.playerId, me.authToken), me.playerId);
         var bag = new ClubSelectionContainer(reply.bagResponse!);
         Assert.Equal(3, bag.GetItem(CLUB_CATEGORY_TYPE.DRIVER)!.selected);
-        Assert.Equal(1, bag.GetItem(CLUB_CATEGORY_TYPE.IRON)!.selected);
+        Assert.Equal(0, bag.GetItem(CLUB_CATEGORY_TYPE.IRON)!.selected);
         Assert.Equal(2, bag.GetItem(CLUB_CATEGORY_TYPE.SPECIAL)!.selected);
     }
 

@@ -180,6 +180,7 @@ public sealed partial class PlaySceneController
             {
                 Accounts.Analytics.AnalyticsManager.LevelUp(award.playerLevel);
                 Tutorial.MenuTutorials.CheckForNewTutorials(award);
+                Tutorial.TutorialClubUpgrade.ArmAfterLevelUp(award);
             }
         }
 

@@ -55,7 +55,11 @@ public static class BoostManager
         }
 
         mCaddyBoosts = record.caddyBoost?.Where(b => b is not null && string.Equals(b.deviceId, device, StringComparison.Ordinal)).ToList() ?? [];
+        BoostsChanged?.Invoke();
     }
+
+    /// <summary>Raised after every player record has been read: the screens that show boosts redraw.</summary>
+    public static event Action? BoostsChanged;
 
     /// <summary>Forgets every boost (a sign-out or another player).</summary>
     public static void Clear()

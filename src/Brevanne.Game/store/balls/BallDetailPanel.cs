@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Protocol;
@@ -20,6 +21,7 @@ public sealed class BallDetailPanel : PackPanel
     public Text itemDescriptionText = null!;
     public Entity itemUnlimitedGameObject = null!;
     public BallItemKey? ballItemKey;
+    public Image? itemImage;
 
     protected override ProductType SoldType => ProductType.POWERUP;
 
@@ -33,6 +35,7 @@ public sealed class BallDetailPanel : PackPanel
         var name = GameManager.Instance?.PricingContainer().GetProductNameByTypeAndID(ProductType.POWERUP, Kind) ?? string.Empty;
         var record = GameManager.Instance?.assetServer?.Catalogs?.Balls.GetByType(itemKey.category);
         itemHeaderText.Value = string.IsNullOrEmpty(record?.Name) ? name : record.Name;
+        itemImage?.Iconed(Clubs.ClubPictures.Exists(record?.ImageName) ? record!.ImageName! : Icons.GolfBall);
         itemAttributeText.Value = Lookup(record?.AttributeTextKey);
         itemDescriptionText.Value = Lookup(record?.DescriptionTextKey);
         updateQuantity();

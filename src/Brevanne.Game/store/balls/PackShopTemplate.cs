@@ -134,8 +134,9 @@ public static class PackShopTemplate
 
     private static BallDetailPanel BallPanel(Entity parent)
     {
-        var p = Item<BallDetailPanel>(parent, "BallPanel", Icons.GolfBall, out _);
+        var p = Item<BallDetailPanel>(parent, "BallPanel", Icons.GolfBall, out var picture);
         var e = p.Entity;
+        p.itemImage = picture;
         p.itemHeaderText = Line(e, "Heading", Theme.Space.M, TextStyle.Title, TextTone.Text, TitleHeight);
         var top = TitleHeight + PictureSize + (2f * Theme.Space.M);
         p.itemAttributeText = Line(e, "Attribute", top, TextStyle.Heading, TextTone.Gold);

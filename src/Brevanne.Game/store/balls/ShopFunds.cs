@@ -6,11 +6,28 @@ using Brevanne.Protocol;
 namespace Brevanne.Game.Store;
 
 /// <summary>
-/// The shops' check before a coin or bar purchase: when the wallet is short, the player is told so and offered
-/// the currency store at the missing currency, instead of a purchase that ends without a word.
+/// What happens when a coin or bar purchase is more than the wallet holds, in a shop or anywhere else: the
+/// player is told so and offered the currency store at the missing currency, instead of a purchase that ends
+/// without a word. <see cref="Install"/> makes this the profile's low-funds dialog.
 /// </summary>
 public static class ShopFunds
 {
+    /// <summary>Makes every balance check that asks for it show the low-funds dialog.</summary>
+    public static void Install() => PlayerProfile.LowFundsPrompt = ShowLowFunds;
+
+    /// <summary>The low-funds dialog: "not now" closes it, "yes" opens the store at bars or coins.</summary>
+    public static void ShowLowFunds(string titleKey, string bodyKey, string notNowKey, string yesKey, bool gold)
+    {
+        var startingPoint = gold ? CurrencySceneController.Bars : CurrencySceneController.Coins;
+        ModalManager.ShowInfoPopup(
+            GameStrings.Get(titleKey),
+            GameStrings.Get(bodyKey),
+            GameStrings.Get(notNowKey),
+            null,
+            GameStrings.Get(yesKey),
+            () => NavigationManager.LoadMenuOverlay(CurrencySceneController.OverlayName, false, new Dictionary<string, object?> { [CurrencySceneController.StartingPointKey] = startingPoint }));
+    }
+
     /// <summary>True when the price is more than the wallet holds; the dialog is then up.</summary>
     public static bool OfferStoreIfShort(ProductPrice? price)
     {
@@ -20,20 +37,6 @@ public static class ShopFunds
             return false;
         }
 
-        var shortBars = profile.goldBars < price.bars;
-        var shortCoins = profile.silverCoins < price.coins;
-        if (!shortBars && !shortCoins)
-        {
-            return false;
-        }
-
-        var startingPoint = shortBars ? CurrencySceneController.Bars : CurrencySceneController.Coins;
-        ModalManager.showYesNo(
-            GameStrings.Get("LowFundsAlertTitle"),
-            GameStrings.Get(shortBars ? "LowFundsAlertHardCurrency" : "LowFundsAlertSoftCurrency"),
-            null,
-            () => NavigationManager.LoadMenuOverlay(CurrencySceneController.OverlayName, false, new Dictionary<string, object?> { [CurrencySceneController.StartingPointKey] = startingPoint }),
-            null);
-        return true;
+        return !profile.HasEnoughCoinsBars(price.coins, price.bars, true);
     }
 }

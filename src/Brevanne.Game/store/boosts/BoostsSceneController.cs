@@ -23,9 +23,19 @@ public sealed class BoostsSceneController : Behaviour
     /// <summary>The reward request of the last purchase, for tests.</summary>
     public ExciterProperties? LastExciter { get; private set; }
 
-    protected override void OnEnable() => SaleBundleManager.ConsumableSaleBundlePurchased += RefreshDisplay;
+    // The cards follow the server's list of running boosts: a boost that ended there (or one started on another
+    // screen) shows as soon as a player record says so, not only when a countdown reaches zero.
+    protected override void OnEnable()
+    {
+        SaleBundleManager.ConsumableSaleBundlePurchased += RefreshDisplay;
+        Holders.BoostManager.BoostsChanged += RefreshDisplay;
+    }
 
-    protected override void OnDisable() => SaleBundleManager.ConsumableSaleBundlePurchased -= RefreshDisplay;
+    protected override void OnDisable()
+    {
+        SaleBundleManager.ConsumableSaleBundlePurchased -= RefreshDisplay;
+        Holders.BoostManager.BoostsChanged -= RefreshDisplay;
+    }
 
     protected override void Start() => initWithProductList();
 

@@ -25,6 +25,10 @@ public sealed class LootboxDetailPanel : Behaviour
     public Text mSubHeaderText = null!;
     public Text mQuantityText = null!;
     public Image mBG = null!;
+    public Image? mChestImage;
+
+    /// <summary>The drawn chest of a kind ("chest-gold"), or the plain chest when the content has none.</summary>
+    public static string PictureOf(LootboxChest kind) => KitArt.Icon("chest-" + kind.ToString().ToLowerInvariant()) is not null ? "chest-" + kind.ToString().ToLowerInvariant() : Icons.Chest;
     public Transform mFlipTransform = null!;
     public Entity mFrontView = null!;
     public Entity mBackView = null!;
@@ -73,6 +77,7 @@ public sealed class LootboxDetailPanel : Behaviour
         }
 
         mBG.Color = LootboxExciterController.ChestTint(Kind).WithAlpha(0.35f);
+        mChestImage?.Iconed(PictureOf(Kind));
         RefreshDisplay(!firstFill);
     }
 

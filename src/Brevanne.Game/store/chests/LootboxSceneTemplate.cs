@@ -58,6 +58,7 @@ public static class LootboxSceneTemplate
         var chest = front.Child("Chest").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(ChestSize, ChestSize).At(0f, -Theme.Space.S).AddComponent<Image>().Iconed(Icons.Chest);
         chest.PreserveAspect = true;
         chest.RaycastTarget = false;
+        p.mChestImage = chest;
         p.mQuantityText = Line(front, "Quantity", ChestSize + Theme.Space.M, TextStyle.Body, TextTone.Text);
         var buttons = front.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, ButtonsHeight).At(0f, Theme.Space.S);
         buttons.RectTransform.OffsetMin = new Vector2(Theme.Space.S, buttons.RectTransform.OffsetMin.Y);

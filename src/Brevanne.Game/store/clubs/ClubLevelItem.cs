@@ -35,6 +35,12 @@ public sealed class ClubLevelItem : Behaviour
     public ProductPrice? earlyUpgradePrice;
     public ClubLevelRules rules;
     public ClubLevelItemState buttonState;
+    public bool isGoldClubBundleCard;
+    public bool lockButtonState;
+    public bool owned;
+
+    /// <summary>A touch on the card itself (not its button): the shop shows a special club up close.</summary>
+    public Action<ClubLevelItem>? onCardTouch;
 
     private onPurchaseOptionButtonPush? _purchaseButtonCallback;
     private onPurchaseOptionButtonPush? _equipButtonCallback;
@@ -44,11 +50,23 @@ public sealed class ClubLevelItem : Behaviour
 
     public ClubLevelItemState GetButtonState() => buttonState;
 
-    public void initItem(ClubItemKey itemKey, onPurchaseOptionButtonPush purchase, onPurchaseOptionButtonPush equip, CatalogSet? catalogs)
+    public bool IsSpecial => clubItemKey is SpecialClubItemKey;
+
+    public void initItem(ClubItemKey itemKey, onPurchaseOptionButtonPush purchase, onPurchaseOptionButtonPush equip, CatalogSet? catalogs, int numUnownedGoldClubs = 0)
     {
         clubItemKey = itemKey;
         _purchaseButtonCallback = purchase;
         _equipButtonCallback = equip;
+        isGoldClubBundleCard = false;
+        lockButtonState = false;
+        if (itemKey is SpecialClubItemKey special)
+        {
+            InitSpecial(special, catalogs, numUnownedGoldClubs);
+            return;
+        }
+
+        mDistanceSlider.Entity.SetActive(true);
+        mLoftSlider.Entity.SetActive(true);
         var gm = GameManager.Instance;
         var pricing = gm?.PricingContainer();
         var owned = gm?.OwnedProducts();
@@ -60,6 +78,8 @@ public sealed class ClubLevelItem : Behaviour
         rules = ClubLevelRules.For(level, productLevel, owned?.GetItem(ProductType.EARLY_UPGRADE_CLUB, category));
 
         var club = catalogs?.Clubs.GetByCategoryType(itemKey.category, (CLUB_BRAND_TYPE)level);
+        this.owned = rules.Owned;
+        itemImage.Iconed(ClubPictures.Sprite(club?.ImageName));
         levelText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level);
         brandText.Value = ((CLUB_BRAND_TYPE)level).ToString();
         mDistanceSlider.Value = (club?.LevelProgressDistance ?? 0f) / 100f;
@@ -68,10 +88,65 @@ public sealed class ClubLevelItem : Behaviour
         itemImage.Color = lockedLook ? Theme.Colors.TextMuted : Color.White;
         itemStatusLocked.Entity.SetActive(!rules.Owned && !rules.Purchasable);
         itemStatusUpgrade.SetActive(!rules.Owned && rules.Purchasable);
+        if (itemStatusUpgrade.GetComponent<Image>() is { } arrow)
+        {
+            // A level bought ahead of the player's level is the orange pre-sale.
+            arrow.Color = rules.AvailableForPrePurchase ? Theme.Colors.Reward : Theme.Colors.Action;
+        }
+    }
+
+    /// <summary>
+    /// A special club or the gold club bundle. The bundle sells every missing club at the price point that
+    /// counts the clubs owned (1 while all five are missing); with none missing it stays "owned" for good.
+    /// </summary>
+    private void InitSpecial(SpecialClubItemKey key, CatalogSet? catalogs, int numUnownedGoldClubs)
+    {
+        var gm = GameManager.Instance;
+        var pricing = gm?.PricingContainer();
+        mDistanceSlider.Entity.SetActive(false);
+        mLoftSlider.Entity.SetActive(false);
+        itemStatusLocked.Entity.SetActive(false);
+        itemStatusUpgrade.SetActive(false);
+        itemImage.Color = Color.White;
+        earlyUpgradePrice = null;
+        if (key.clubId == ClubSceneController.GOLD_CLUB_BUNDLE_ID)
+        {
+            isGoldClubBundleCard = true;
+            itemImage.Iconed(ClubPictures.Sprite(ClubPictures.Club(ClubSpecial.FourWood)));
+            levelText.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeader);
+            brandText.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeaderSub);
+            if (numUnownedGoldClubs < 1)
+            {
+                owned = true;
+                productPrice = null;
+                setItemState(ClubLevelItemState.SPECIAL_OWNED);
+                lockButtonState = true;
+                return;
+            }
+
+            owned = false;
+            var level = Enum.GetValues<ClubSpecial>().Length - numUnownedGoldClubs + 1;
+            clubItemKey = new SpecialClubItemKey(level, ClubSceneController.GOLD_CLUB_BUNDLE_ID);
+            productPrice = pricing?.GetPrice(ProductType.GOLD_CLUB_BUNDLE, 1, level);
+            return;
+        }
+
+        productLevel = gm?.OwnedProducts().GetItem(ProductType.CLUBS, key.clubId);
+        productPrice = pricing?.GetPrice(ProductType.CLUBS, key.clubId, 1);
+        owned = (productLevel?.level ?? 0) > 0;
+        var club = (ClubSpecial)key.clubId;
+        itemImage.Iconed(ClubPictures.Sprite(ClubPictures.Club(club)));
+        levelText.Value = GameStrings.Get(club + "PurchaseHeader");
+        brandText.Value = GameStrings.Get(club + "PurchaseHeaderSub");
     }
 
     public ClubLevelItemState getNextButtonState(PurchaseItemKeyBase? selectedItem)
     {
+        if (IsSpecial)
+        {
+            return isGoldClubBundleCard || !owned ? ClubLevelItemState.SPECIAL_AVAIL : ClubLevelItemState.SPECIAL_OWNED;
+        }
+
         if (selectedItem is null || clubItemKey is null)
         {
             return ClubLevelItemState.LOCKED;
@@ -85,6 +160,11 @@ public sealed class ClubLevelItem : Behaviour
 
     public void setItemState(ClubLevelItemState state)
     {
+        if (lockButtonState)
+        {
+            return;
+        }
+
         buttonState = state;
         border.Color = state == ClubLevelItemState.CURRENTLY_SELECTED ? Theme.Colors.Gold : Theme.Colors.PanelEdge;
         button.Interactable = state is not (ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.NONE);
@@ -105,6 +185,22 @@ public sealed class ClubLevelItem : Behaviour
             case ClubLevelItemState.CURRENTLY_SELECTED:
                 button.SetStyle(ButtonStyle.Secondary);
                 button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubCurrent));
+                break;
+            case ClubLevelItemState.SPECIAL_AVAIL:
+                button.SetStyle(ButtonStyle.Primary);
+                if (isGoldClubBundleCard)
+                {
+                    button.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(productPrice?.externalPurchaseCode ?? string.Empty));
+                }
+                else
+                {
+                    ShowPrice(productPrice);
+                }
+
+                break;
+            case ClubLevelItemState.SPECIAL_OWNED:
+                button.SetStyle(ButtonStyle.Secondary);
+                button.SetMoneyPrice(GameStrings.Get(StringKeys.SpecialClubOwned));
                 break;
             case ClubLevelItemState.LOCKED:
                 button.SetStyle(ButtonStyle.Danger);
@@ -133,6 +229,15 @@ public sealed class ClubLevelItem : Behaviour
         else
         {
             button.SetPrice(Currency.Coins, price.coins);
+        }
+    }
+
+    /// <summary>The card itself was touched: a special club (not the bundle) is shown up close.</summary>
+    public void handleCardTouch()
+    {
+        if (IsSpecial && !isGoldClubBundleCard)
+        {
+            onCardTouch?.Invoke(this);
         }
     }
 

@@ -5,6 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Json;
@@ -22,6 +23,9 @@ public sealed class ClubSceneController : Behaviour
 {
     public const string PanelName = "ClubsNew";
 
+    /// <summary>The club id of the gold club bundle's card.</summary>
+    public const int GOLD_CLUB_BUNDLE_ID = -55;
+
     public ClubSummaryPanel clubSummaryPanel = null!;
     public RectTransform clubSummaryPanelTransform = null!;
     public RectTransform clubDetailPanelRight = null!;
@@ -29,6 +33,15 @@ public sealed class ClubSceneController : Behaviour
     public ScrollRect listScroll = null!;
     public Func<Entity, ClubLevelItem> listItemPrefab = null!;
     public Text detailTitle = null!;
+    public ClubNamePanel mSpecialClubPanel = null!;
+    public Entity extraClubsView = null!;
+    public Badge extraClubsBadge = null!;
+    public Entity extraClubsDisclaimer = null!;
+    public SpecialClubViewer specialClubViewer = null!;
+    public SpecialClubItemKey? specialClubBeingPurchased;
+
+    // The badge goes once the player has looked at the special clubs, until the shop is opened again.
+    private bool _specialListSeen;
 
     public List<ClubItemKey> listEntries = [];
     public PurchaseItemKeyBase? selectedItem;
@@ -86,13 +99,34 @@ public sealed class ClubSceneController : Behaviour
         _showingSummary = true;
         selectedItemType = CLUB_CATEGORY_TYPE.DRIVER;
         listEntries = UpdateClubList(selectedItemType);
+        UpdateSpecialClubButtonAndBadge(false);
         selectedItem = EntryAtBagLevel();
+        mSpecialClubPanel.Init(selectedItemType, OnSpecialClubAddPushed, Catalogs);
         mScreenSlideInCallback?.Invoke();
     }
 
-    /// <summary>The level-0 card, then one card per price point of the category, in price-list order.</summary>
+    /// <summary>
+    /// The level-0 card, then one card per price point of the category, in price-list order. For the special
+    /// clubs: one card per club, those not owned first, and the gold club bundle in front while any is missing.
+    /// </summary>
     public static List<ClubItemKey> UpdateClubList(CLUB_CATEGORY_TYPE cat)
     {
+        if (cat == CLUB_CATEGORY_TYPE.SPECIAL)
+        {
+            var owned = GameManager.Instance?.OwnedProducts();
+            var specials = (GameManager.Instance?.PricingContainer().GetProductsByType(ProductType.CLUBS) ?? [])
+                .Select(p => p.productTypeId)
+                .OrderBy(id => owned?.GetItem(ProductType.CLUBS, id)?.level ?? 0)
+                .Select(id => (ClubItemKey)new SpecialClubItemKey(1, id))
+                .ToList();
+            if (GetUnownedSpecialClubCount() > 0)
+            {
+                specials.Insert(0, new SpecialClubItemKey(0, GOLD_CLUB_BUNDLE_ID));
+            }
+
+            return specials;
+        }
+
         var list = new List<ClubItemKey> { new(0, cat) };
         var prices = GameManager.Instance?.PricingContainer().GetPriceListByTypeAndID(ProductType.CLUBLEVELS, (int)cat)?.pricing;
         foreach (var p in prices ?? [])
@@ -106,8 +140,21 @@ public sealed class ClubSceneController : Behaviour
         return list;
     }
 
+    /// <summary>Special clubs of the price list the player does not own (a club without an owned row counts as missing).</summary>
+    public static int GetUnownedSpecialClubCount()
+    {
+        var owned = GameManager.Instance?.OwnedProducts();
+        return (GameManager.Instance?.PricingContainer().GetProductsByType(ProductType.CLUBS) ?? [])
+            .Count(p => (owned?.GetItem(ProductType.CLUBS, p.productTypeId)?.level ?? 0) <= 0);
+    }
+
     private ClubItemKey? EntryAtBagLevel()
     {
+        if (selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL)
+        {
+            return listEntries.Count > 0 ? listEntries[0] : null;
+        }
+
         var level = GameManager.Instance?.clubSelections.GetItem(selectedItemType)?.selected ?? 0;
         return listEntries.Find(k => k.priceLevel == level) ?? (listEntries.Count > 0 ? listEntries[0] : null);
     }
@@ -120,23 +167,30 @@ public sealed class ClubSceneController : Behaviour
         }
 
         handleItemTypeButtonPush(item);
+        extraClubsView.SetActive(false);
         clubSummaryPanelTransform.Entity.SetActive(false);
         clubDetailPanelRight.Entity.SetActive(true);
         _showingSummary = false;
         mDetailSlideInCallback?.Invoke();
     }
 
+    /// <summary>The special-club button: the special clubs' cards.</summary>
+    public void NewSpecialClubsButtonpressed() => handleInitialTypeSelected(new ClubItemKey(0, CLUB_CATEGORY_TYPE.SPECIAL));
+
     public void handleItemTypeButtonPush(ClubItemKey item)
     {
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
         selectedItemType = item.category;
         detailTitle.Value = GameStrings.Get("Club" + selectedItemType);
-        var bagLevel = GameManager.Instance?.clubSelections.GetItem(selectedItemType)?.selected ?? 0;
+        var special = selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;
+        extraClubsDisclaimer.SetActive(special);
+        var bagLevel = special ? 0 : GameManager.Instance?.clubSelections.GetItem(selectedItemType)?.selected ?? 0;
         var index = mOverrideCenterIndex != -1 ? mOverrideCenterIndex : bagLevel + 2;
         mOverrideCenterIndex = -1;
         listEntries = UpdateClubList(selectedItemType);
         selectedItem = EntryAtBagLevel();
         RebuildCards();
+        mSpecialClubPanel.setActiveClub(selectedItemType);
         CenterAtIndex(index);
     }
 
@@ -151,7 +205,8 @@ public sealed class ClubSceneController : Behaviour
         foreach (var key in listEntries)
         {
             var card = listItemPrefab(listContainer);
-            card.initItem(key, handleClubDetailItemPurchaseButtonPush, handleClubDetailItemEquipButtonPush, Catalogs);
+            card.onCardTouch = ShowSpecialClub;
+            card.initItem(key, handleClubDetailItemPurchaseButtonPush, handleClubDetailItemEquipButtonPush, Catalogs, UnownedWhileSpecial);
             card.updateButtonState(selectedItem);
             _cards.Add(card);
         }
@@ -181,12 +236,79 @@ public sealed class ClubSceneController : Behaviour
 
         for (var i = 0; i < _cards.Count; i++)
         {
-            _cards[i].initItem(listEntries[i], handleClubDetailItemPurchaseButtonPush, handleClubDetailItemEquipButtonPush, Catalogs);
+            _cards[i].initItem(listEntries[i], handleClubDetailItemPurchaseButtonPush, handleClubDetailItemEquipButtonPush, Catalogs, UnownedWhileSpecial);
             _cards[i].updateButtonState(selectedItem);
         }
     }
 
     public IReadOnlyList<ClubLevelItem> Cards => _cards;
+
+    private int UnownedWhileSpecial => selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL ? GetUnownedSpecialClubCount() : 0;
+
+    /// <summary>Shows a special club's card up close.</summary>
+    public void ShowSpecialClub(ClubLevelItem card)
+    {
+        if (card.clubItemKey is SpecialClubItemKey key && !NavigationManager.InTransition)
+        {
+            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+            specialClubViewer.Initialize(key);
+        }
+    }
+
+    /// <summary>A special club's add button in the detail view: the club's purchase pop-up.</summary>
+    public void OnSpecialClubAddPushed(PurchaseItemKeyBase key)
+    {
+        if (key is not SpecialClubItemKey special)
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        var category = ClubInfoList.SpecialHead((ClubSpecial)special.clubId).Borrowed;
+        if (!AddSpecialClubPopup.Open(new SpecialClubPopupNavData(OnSpecialClubAdded, special, Catalogs, OnSpecialClubAddFailed, category)))
+        {
+            NavigationManager.EndTransition();
+        }
+    }
+
+    /// <summary>The pop-up sold its club: the slot goes and the cards read the new bag.</summary>
+    public void OnSpecialClubAdded()
+    {
+        if (Entity.IsAlive())
+        {
+            mSpecialClubPanel.Init(selectedItemType, OnSpecialClubAddPushed, Catalogs);
+            RefreshCards();
+            UpdateSpecialClubButtonAndBadge(_specialListSeen);
+        }
+    }
+
+    public void OnSpecialClubAddFailed(string message)
+    {
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        RefreshScreenOnError();
+        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.OnClubsFailureTitle), message);
+    }
+
+    /// <summary>The badge counts the special clubs still missing; it hides once the player has looked at them.</summary>
+    public void UpdateSpecialClubButtonAndBadge(bool aHideBadge)
+    {
+        var n = GetUnownedSpecialClubCount();
+        extraClubsView.SetActive(_showingSummary);
+        extraClubsBadge.Count = n;
+        extraClubsBadge.Entity.SetActive(n > 0 && !aHideBadge);
+    }
+
+    public void RefreshScreenOnError()
+    {
+        if (Entity.IsAlive())
+        {
+            RefreshCards();
+        }
+    }
 
     public void handleClubDetailItemEquipButtonPush(PurchaseItemKeyBase item, Transform aProgressParent, bool earlyUpgrade)
     {
@@ -219,6 +341,12 @@ public sealed class ClubSceneController : Behaviour
             return;
         }
 
+        if (key is SpecialClubItemKey special)
+        {
+            BuySpecial(special, aProgressParent);
+            return;
+        }
+
         var type = earlyUpgrade ? ProductType.EARLY_UPGRADE_CLUB : ProductType.CLUBLEVELS;
         if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(type, (int)key.category, key.priceLevel)))
         {
@@ -230,6 +358,73 @@ public sealed class ClubSceneController : Behaviour
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
         var request = PurchaseRequests.Create(type, (int)key.category, key.priceLevel);
         PurchaseManager.Ensure().BeginPurchase(request, PurchaseClubSuccess, OnClubsFailureNotification);
+    }
+
+    /// <summary>A special club, or the gold club bundle at the price point its card shows.</summary>
+    private void BuySpecial(SpecialClubItemKey key, Transform aProgressParent)
+    {
+        var bundle = key.clubId == GOLD_CLUB_BUNDLE_ID;
+        var type = bundle ? ProductType.GOLD_CLUB_BUNDLE : ProductType.CLUBS;
+        var id = bundle ? 1 : key.clubId;
+        var priceId = bundle ? key.priceLevel : 1;
+        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(type, id, priceId)))
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        specialClubBeingPurchased = key;
+        RaiseProgress(aProgressParent);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
+        PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(type, id, priceId), AddSpecialClubSuccess, AddSpecialClubFailure);
+    }
+
+    public void AddSpecialClubSuccess()
+    {
+        NavigationManager.EndTransition();
+        RaiseProgressDone();
+        NavigationManager.EndTransition();
+        var key = specialClubBeingPurchased;
+        var bundle = key is null || key.clubId == GOLD_CLUB_BUNDLE_ID;
+        var prefix = bundle ? "GoldBundle" : ((ClubSpecial)key!.clubId).ToString();
+        var category = bundle ? CLUB_CATEGORY_TYPE.WOOD : ClubInfoList.SpecialHead((ClubSpecial)key!.clubId).Borrowed;
+        LastExciter = new ExciterProperties(
+            ExciterEffectType.PurchaseNewClub,
+            [
+                new ExciterInstructionData(ExciterInstruction.SetText, "ClubNameText", GameStrings.Get(prefix + "PurchaseHeader")),
+                new ExciterInstructionData(ExciterInstruction.EnableGameObject, category.ToString(), true),
+            ],
+            OnUpgradeExciterFinish,
+            false);
+        if (Entity.IsAlive())
+        {
+            mSpecialClubPanel.Init(selectedItemType, OnSpecialClubAddPushed, Catalogs);
+            RefreshCards();
+        }
+
+        UIExciterController.Open(LastExciter);
+    }
+
+    public void AddSpecialClubFailure(string? message, bool displayError, bool errorRefreshedData)
+    {
+        NavigationManager.EndTransition();
+        RaiseProgressDone();
+        if (!Entity.IsAlive())
+        {
+            return;
+        }
+
+        if (displayError)
+        {
+            ModalManager.ShowInfoPopup(
+                GameStrings.Get(StringKeys.OnClubsFailureTitle),
+                string.IsNullOrEmpty(message) ? GameStrings.Get(StringKeys.OnClubsFailureMessage) : message);
+        }
+
+        if (errorRefreshedData)
+        {
+            RefreshScreenOnError();
+        }
     }
 
     public void PurchaseClubSuccess()
@@ -353,13 +548,26 @@ public sealed class ClubSceneController : Behaviour
     /// <summary>The back key leaves the shop from the summary, and returns to the summary from a category.</summary>
     public bool handleBackButton()
     {
-        if (_showingSummary || ModalManager.IsModalUp())
+        if (ModalManager.IsModalUp() || Entity.FindFirst<AddSpecialClubPopup>() is not null)
         {
             return false;
         }
 
+        if (specialClubViewer.IsOpen())
+        {
+            specialClubViewer.Hide();
+            return true;
+        }
+
+        if (_showingSummary)
+        {
+            return false;
+        }
+
+        _specialListSeen |= selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;
         clubSummaryPanel.UpdateAllTypes(Catalogs);
         ShowSummary();
+        UpdateSpecialClubButtonAndBadge(_specialListSeen);
         return true;
     }
 
@@ -368,6 +576,7 @@ public sealed class ClubSceneController : Behaviour
         _showingSummary = true;
         clubSummaryPanelTransform.Entity.SetActive(true);
         clubDetailPanelRight.Entity.SetActive(false);
+        specialClubViewer.Hide();
         clubSummaryPanelTransform.AnchoredPosition = Vector2.Zero;
     }
 

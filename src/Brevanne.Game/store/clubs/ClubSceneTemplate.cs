@@ -20,8 +20,15 @@ public static class ClubSceneTemplate
     private const float BarHeight = 16f;
     private const float TitleHeight = 44f;
     private const float ArrowSize = 34f;
+    private const float SpecialButtonWidth = 230f;
+    private const float NamePanelHeight = 64f;
+    private const float SlotWidth = 260f;
 
-    public static void Register() => Templates.Register(ClubSceneController.PanelName, Build);
+    public static void Register()
+    {
+        Templates.Register(ClubSceneController.PanelName, Build);
+        AddSpecialClubPopup.Register();
+    }
 
     public static Entity Build(Transform? parent)
     {
@@ -44,15 +51,42 @@ public static class ClubSceneTemplate
         panel._ClubSummaryMenuItemPrefab = SummaryRow;
         c.clubSummaryPanel = panel;
 
+        // The special clubs' button sits over the summary's top right corner, with the count of clubs missing.
+        var special = frame.Child("SpecialClubs").Anchor(1f, 1f).Pivot(1f, 1f).Size(SpecialButtonWidth, TitleHeight);
+        var specialButton = KitUi.Button(special, "Button", GameStrings.Get(StringKeys.SpecialClubsButton), ButtonStyle.Reward, Icons.GolfClub, c.NewSpecialClubsButtonpressed);
+        specialButton.Entity.Fill();
+        c.extraClubsView = special;
+        c.extraClubsBadge = KitUi.Badge(special, 0, "ExtraClubsBadge");
+
         var detail = frame.Child("Detail").Fill();
         c.clubDetailPanelRight = detail.RectTransform;
         c.detailTitle = KitUi.Label(detail.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var view = detail.Child("Levels").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
+        var view = detail.Child("Levels").Fill(0f, NamePanelHeight + Theme.Space.S, 0f, TitleHeight + Theme.Space.S);
         var scroll = KitUi.ScrollStrip(view, stretchCards: false);
         var content = scroll.Content!.Entity;
         c.listScroll = scroll;
         c.listContainer = content;
         c.listItemPrefab = Card;
+
+        // Under the cards: the special clubs that join the category shown, or the note on special clubs.
+        var names = detail.Child("SpecialClubNames").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, NamePanelHeight);
+        var slots = names.Child("Slots").Fill();
+        var row = slots.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Theme.Space.M;
+        row.ChildAlignment = Alignment.MiddleCenter;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        var namePanel = names.AddComponent<ClubNamePanel>();
+        namePanel.clubPrefab = NameSlot;
+        namePanel.clubContainer = slots;
+        c.mSpecialClubPanel = namePanel;
+        var disclaimer = names.Child("Disclaimer").Fill();
+        KitUi.Label(disclaimer, "Text", GameStrings.Get(StringKeys.SpecialClubsDisclaimer), TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        c.extraClubsDisclaimer = disclaimer;
+        c.extraClubsDisclaimer.SetActive(false);
+        c.specialClubViewer = SpecialClubViewer.Build(detail);
         return root;
     }
 
@@ -65,6 +99,7 @@ public static class ClubSceneTemplate
         item._headingText = KitUi.Label(e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.M), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(Icons.GolfClub);
         picture.RaycastTarget = false;
+        item._clubImage = picture;
         item._brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f)).Size(0f, TitleHeight), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
         item.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.18f);
         item.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.09f);
@@ -81,6 +116,20 @@ public static class ClubSceneTemplate
         return KitUi.Progress(slot, "Bar", 0f, label);
     }
 
+    /// <summary>One special club under the cards: its picture and an add button with its name.</summary>
+    private static ClubDescItem NameSlot(Entity parent)
+    {
+        var e = parent.Child("SpecialClubSlot").Size(SlotWidth, NamePanelHeight - Theme.Space.S);
+        var item = e.AddComponent<ClubDescItem>();
+        var picture = NamePanelHeight - Theme.Space.S;
+        var button = KitUi.Button(e, "AddButton", " ", ButtonStyle.Reward, Icons.Plus, item.handleAddButtonPush);
+        button.Entity.Fill(picture, 0f, 0f, 0f);
+        item.descText = button.Label!;
+        item.mClubImage = e.Child("Picture").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(picture, picture).AddComponent<Image>().Iconed(Icons.GolfClub);
+        item.mClubImage.RaycastTarget = false;
+        return item;
+    }
+
     private static ClubLevelItem Card(Entity parent)
     {
         var e = parent.Child("ClubLevelCard").Size(CardWidth, CardHeight);
@@ -89,6 +138,8 @@ public static class ClubSceneTemplate
         layout.PreferredHeight = CardHeight;
         var card = e.AddComponent<ClubLevelItem>();
         card.border = KitUi.Panel(e, "Border", PanelStyle.Raised, Theme.Radii.Large);
+        card.border.RaycastTarget = true;
+        e.AddComponent<Button>().Click(card.handleCardTouch);
         card.levelText = KitUi.Label(e.Child("Level").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         card.brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight * 0.7f).At(0f, -TitleHeight - Theme.Space.S), "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         card.itemImage = e.Child("Picture").Anchor(0.5f, 0.58f).Size(CardPicture, CardPicture).AddComponent<Image>().Iconed(Icons.GolfClub);

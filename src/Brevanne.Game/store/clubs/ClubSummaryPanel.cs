@@ -50,6 +50,7 @@ public sealed class ClubSummaryMenuItem : Behaviour
 {
     public Text _headingText = null!;
     public Text _brandText = null!;
+    public Image _clubImage = null!;
     public ProgressBar mDistanceSlider = null!;
     public ProgressBar mLoftSlider = null!;
     public Image mUpgradeArrow = null!;
@@ -70,6 +71,7 @@ public sealed class ClubSummaryMenuItem : Behaviour
         var category = clubItemKey.category;
         var level = gm?.clubSelections.GetItem(category)?.selected ?? 0;
         var club = catalogs?.Clubs.GetByCategoryType(category, (CLUB_BRAND_TYPE)level);
+        _clubImage.Iconed(ClubPictures.Sprite(club?.ImageName));
         _brandText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level) + "  " + (CLUB_BRAND_TYPE)level;
         mDistanceSlider.Value = (club?.LevelProgressDistance ?? 0f) / 100f;
         mLoftSlider.Value = (club?.LevelProgressLoft ?? 0f) / 100f;

@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Presentation;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
@@ -57,7 +58,14 @@ public sealed class TeePanelScript : PackPanel
         ReadProducts();
         _headingText.Value = HeaderKey(teeType) is { Length: > 0 } h ? GameStrings.Get(h) : string.Empty;
         _descriptionText.Value = DescriptionKey(teeType) is { Length: > 0 } d ? GameStrings.Get(d) : string.Empty;
-        _teeDisplayImage.Color = TintOf(teeType);
+        // The plain picture of the kind (gold has a low and a high one too).
+        var picture = GameManager.Instance?.assetServer?.Catalogs?.Tees.Tees
+            .Where(t => t.Type == teeType)
+            .OrderBy(t => t.ImageName?.Length ?? int.MaxValue)
+            .FirstOrDefault()?.ImageName;
+        var drawn = Clubs.ClubPictures.Exists(picture);
+        _teeDisplayImage.Iconed(drawn ? picture! : Icons.Tee);
+        _teeDisplayImage.Color = drawn ? Color.White : TintOf(teeType);
         string[] stats = [StringKeys.TeeStatLoft, StringKeys.TeeStatDistance, StringKeys.TeeStatPlacement];
         for (var i = 0; i < statDescriptions.Length && i < stats.Length; i++)
         {

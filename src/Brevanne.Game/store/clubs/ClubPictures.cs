@@ -1,0 +1,23 @@
+using Brevanne.Engine;
+using Brevanne.Game.Shell.Kit;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Store.Clubs;
+
+/// <summary>
+/// The pictures of clubs: a drawn head per kind of club (the catalog's image names), and for each special club
+/// a picture and a background named after the club. A name the content lacks falls back to the plain club icon.
+/// </summary>
+public static class ClubPictures
+{
+    public const string BackgroundSuffix = "_bg";
+    public const string ClubSuffix = "_club";
+
+    public static bool Exists(string? name) => name is { Length: > 0 } && KitArt.Icon(name) is not null;
+
+    public static string Sprite(string? name) => Exists(name) ? name! : Icons.GolfClub;
+
+    public static string Background(ClubSpecial club) => club + BackgroundSuffix;
+
+    public static string Club(ClubSpecial club) => club + ClubSuffix;
+}
