@@ -21,7 +21,7 @@ namespace Brevanne.Game.Awards.News;
 /// a confirmation; a row with a link opens it in the web view. Opened on a replay (after watching one) it shows
 /// the personal tab with that replay's actions open.
 /// </summary>
-public sealed class BVBoxController : ModalMenuController
+public sealed partial class BVBoxController : ModalMenuController
 {
     public const string OverlayName = "BVBox";
     public const string GameModeName = "ReplayMode";
@@ -87,6 +87,7 @@ public sealed class BVBoxController : ModalMenuController
     public void NotificationsSuccess(NotificationResponse response)
     {
         playerNotifications = UserReplayManager.AppendReplaysToForYouSection(response);
+        AddMaintenanceNotice(playerNotifications);
         playerNotifications.forYouList!.Sort();
         selectedType = Enum.IsDefined((NotificationType)response.showTypeId) ? (NotificationType)response.showTypeId : NotificationType.NEWS;
         if (NavigationManager.GetNodeData()?.GetValueOrDefault(ReplayNodeData.Key) is { } start)
@@ -134,7 +135,10 @@ public sealed class BVBoxController : ModalMenuController
             UserReplayManager.ClearReplayNotificationCount();
         }
 
-        StartRoutine(DelayedFill());
+        if (FillFriendNames())
+        {
+            StartRoutine(DelayedFill());
+        }
     }
 
     public void NotificationsFailure(RestResponseError restError)
@@ -169,7 +173,7 @@ public sealed class BVBoxController : ModalMenuController
             case NotificationType.FOR_YOU when n?.forYouList is { } mine:
                 for (int i = 0; i < mine.Count; i++)
                 {
-                    messagesToDisplay.Add(new InboxMessage(i, mine[i]));
+                    messagesToDisplay.Add(new InboxMessage(i, mine[i], LeaderboardDB));
                 }
 
                 break;
@@ -310,8 +314,7 @@ public sealed class BVBoxController : ModalMenuController
             return;
         }
 
-        // Leaderboard placings and contest results open their leaderboards from their own screens.
-        NavigationManager.EndTransition();
+        OpenBoard(messageId, messageType);
     }
 
     void ConfirmDelete(NotificationForYou entry)
