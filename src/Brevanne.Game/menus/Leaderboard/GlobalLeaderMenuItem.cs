@@ -42,9 +42,9 @@ public sealed class GlobalLeaderMenuItem : Behaviour
         item.background = KitUi.Panel(e.Child("Inner").Fill(2f, 2f, 2f, 2f), "Background", PanelStyle.Deep, Theme.Radii.Medium);
         item.tint = e.Child("Tint").Fill().AddComponent<Image>();
         item.tint.Color = Theme.Colors.Selected.WithAlpha(0f);
-        item.icon = e.Child("Icon").Anchor(new Vector2(0.2f, 0.34f), new Vector2(0.8f, 0.92f)).AddComponent<Image>();
+        item.icon = e.Child("Icon").Band(new Vector2(0.2f, 0.34f), new Vector2(0.8f, 0.92f)).AddComponent<Image>();
         item.icon.PreserveAspect = true;
-        item.iconTitle = KitUi.Label(e.Child("Title").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.34f)), "TitleText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+        item.iconTitle = KitUi.Label(e.Child("Title").Band(new Vector2(0.04f, 0.04f), new Vector2(0.96f, 0.34f)), "TitleText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
         item.button = e.AddComponent<Button>();
         item.button.OnClick.AddListener(item.HandlePress);
         return item;
@@ -61,7 +61,7 @@ public sealed class GlobalLeaderMenuItem : Behaviour
         iconTitle.Entity.SetActive(placement != GlobalLeaderPlacementType.BOTTOM_SHORTCUT);
         if (placement == GlobalLeaderPlacementType.BOTTOM_SHORTCUT)
         {
-            icon.Entity.Anchor(new Vector2(0.18f, 0.18f), new Vector2(0.82f, 0.82f));
+            icon.Entity.Band(new Vector2(0.18f, 0.18f), new Vector2(0.82f, 0.82f));
             Transform.LocalScale = Vector3.Zero;
         }
         else if (placement == GlobalLeaderPlacementType.RIGHT_SHORTCUT)

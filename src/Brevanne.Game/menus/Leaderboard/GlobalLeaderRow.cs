@@ -6,6 +6,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Leaderboard;
@@ -47,12 +48,12 @@ public sealed class GlobalLeaderRow : Behaviour
         r.headerBackground = KitUi.Panel(e, "HeaderBackground", PanelStyle.Raised, Theme.Radii.Small);
         r.background = e.Child("Background").Fill().AddComponent<Image>();
         r.background.Color = Theme.Colors.RowAlternate;
-        r.dividerTop = e.Child("DividerTop").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).AddComponent<Image>();
+        r.dividerTop = e.Child("DividerTop").Pivot(0.5f, 1f).Band(new Vector2(0f, 1f), new Vector2(1f, 1f)).AddComponent<Image>();
         r.dividerTop.RectTransform.SizeDelta = new Vector2(0f, 1f);
-        r.rankText = KitUi.Label(e.Child("Rank").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f).Size(RankWidth, 0f).At(Theme.Space.M, 0f), "RankText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        r.rankText = KitUi.Label(e.Child("Rank").Pivot(0f, 0.5f).Band(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(RankWidth, 0f), new Vector2(Theme.Space.M, 0f)), "RankText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
         r.nameText = KitUi.Label(e.Child("Name").Fill(RankWidth + Theme.Space.L, 0f, ValueWidth + LeagueWidth + Theme.Space.L, 0f), "NameText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
-        r.ScoreText = KitUi.Label(e.Child("Value").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).Size(ValueWidth, 0f).At(-LeagueWidth - Theme.Space.M, 0f), "ValueText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleRight);
-        var league = e.Child("League").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).Size(LeagueWidth, 0f).At(-Theme.Space.M, 0f);
+        r.ScoreText = KitUi.Label(e.Child("Value").Pivot(1f, 0.5f).Band(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(ValueWidth, 0f), new Vector2(-LeagueWidth - Theme.Space.M, 0f)), "ValueText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleRight);
+        var league = e.Child("League").Pivot(1f, 0.5f).Band(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(LeagueWidth, 0f), new Vector2(-Theme.Space.M, 0f));
         r.leagueText = KitUi.Label(league, "LeagueText", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter);
         r.leagueImage = league.Child("LeagueImage").Anchor(0.5f, 0.5f).Size(Height - 4f, Height - 4f).AddComponent<Image>();
         r.button = e.AddComponent<Button>();

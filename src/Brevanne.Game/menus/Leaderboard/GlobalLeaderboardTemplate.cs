@@ -79,16 +79,14 @@ public static class GlobalLeaderboardTemplate
         c.leadersPanel = board;
 
         // Header: badge, title and threshold on the left, the season clock on the right.
-        var header = board.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        var header = board.Child("Header").Pivot(0.5f, 1f).Band(new Vector2(0f, 1f), new Vector2(1f, 1f));
         header.RectTransform.SizeDelta = new Vector2(-RightWidth - Theme.Space.M, HeaderHeight);
         header.RectTransform.AnchoredPosition = new Vector2(-(RightWidth + Theme.Space.M) / 2f, 0f);
         c.leadersBadge = header.Child("Badge").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(HeaderHeight - 6f, HeaderHeight - 6f).AddComponent<Image>();
-        c.leadersTitle = KitUi.Label(header.Child("Title").Anchor(new Vector2(0f, 0.45f), new Vector2(0.6f, 1f)).Fill(HeaderHeight + Theme.Space.S, 0f, 0f, 0f), "TitleText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
-        c.leadersTitle.RectTransform.Entity.Anchor(new Vector2(0f, 0.45f), new Vector2(0.6f, 1f));
-        c.leadersSubtitle = KitUi.Label(header.Child("Subtitle").Anchor(new Vector2(0f, 0f), new Vector2(0.6f, 0.45f)), "SubtitleText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
-        c.leadersSubtitle.RectTransform.AnchoredPosition = new Vector2(HeaderHeight + Theme.Space.S, 0f);
-        c.leadersTitle.RectTransform.AnchoredPosition = new Vector2(HeaderHeight + Theme.Space.S, 0f);
-        var clock = header.Child("Timer").Anchor(new Vector2(0.55f, 0f), new Vector2(1f, 1f));
+        var inset = new Vector2(HeaderHeight + Theme.Space.S, 0f);
+        c.leadersTitle = KitUi.Label(header.Child("Title").Band(new Vector2(0f, 0.45f), new Vector2(0.6f, 1f), -inset, inset / 2f), "TitleText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
+        c.leadersSubtitle = KitUi.Label(header.Child("Subtitle").Band(new Vector2(0f, 0f), new Vector2(0.6f, 0.45f), -inset, inset / 2f), "SubtitleText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
+        var clock = header.Child("Timer").Band(new Vector2(0.6f, 0f), new Vector2(1f, 1f));
         c.timer = clock.AddComponent<GlobalLeaderboardTimer>();
         c.timer.thisText = KitUi.Label(clock.Child("Text").Fill(0f, 0f, 0f, 0f), "TimerText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleRight);
         c.timer.stopwatchImage = clock.Child("Stopwatch").Anchor(0f, 0.5f).Size(24f, 24f);
@@ -106,7 +104,7 @@ public static class GlobalLeaderboardTemplate
         c.rowPanel = rows.Entity;
 
         // The two view buttons beside the rows.
-        var right = board.Child("RightShortcuts").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f);
+        var right = board.Child("RightShortcuts").Pivot(1f, 0.5f).Band(new Vector2(1f, 0f), new Vector2(1f, 1f));
         right.RectTransform.SizeDelta = new Vector2(RightWidth, -(ShortcutHeight + Theme.Space.M) - HeaderHeight);
         right.RectTransform.AnchoredPosition = new Vector2(0f, -(HeaderHeight - ShortcutHeight - Theme.Space.M) / 2f);
         var rightStack = KitUi.Stack(right, "Views", vertical: true, spacing: Theme.Space.L);
@@ -116,7 +114,7 @@ public static class GlobalLeaderboardTemplate
         c.rightShortcutPanel = rightStack.Entity;
 
         // The eight statistics along the bottom.
-        var bottom = board.Child("BottomShortcuts").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
+        var bottom = board.Child("BottomShortcuts").Pivot(0.5f, 0f).Band(new Vector2(0f, 0f), new Vector2(1f, 0f));
         bottom.RectTransform.SizeDelta = new Vector2(0f, ShortcutHeight);
         var line = KitUi.Stack(bottom, "Statistics", vertical: false, spacing: Theme.Space.M);
         line.ChildControlWidth = true;

@@ -2,23 +2,6 @@ using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Menus.Leaderboard;
 
-/// <summary>Where a world-leaderboard button sits: the category menu, the row under a board, or beside it.</summary>
-public enum GlobalLeaderPlacementType
-{
-    CENTER_MENU = 0,
-    BOTTOM_SHORTCUT = 1,
-    RIGHT_SHORTCUT = 2,
-}
-
-/// <summary>The kinds of row on a world board.</summary>
-public enum GlobalLeaderRowType
-{
-    HEADER = 0,
-    LEADER_EVEN = 1,
-    LEADER_ODD = 2,
-    PLAYER = 3,
-}
-
 /// <summary>
 /// How one statistic or board view is shown: its button and board title, icon, value column and how a value
 /// and the top-ten threshold read (composite formats applied to a double).
