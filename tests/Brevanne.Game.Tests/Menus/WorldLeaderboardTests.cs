@@ -229,4 +229,50 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
         box.HandleNewsRowTouch(0, tab);
         Assert.False(NavigationManager.InTransition);
     }
+
+    [Fact]
+    public void Tabs_keep_their_badge_until_left_and_the_last_badge_opened_clears_the_top_bars()
+    {
+        BVBoxController.Rest = static () => null;
+        var canvas = Shell.Kit.Kit.Screen("Test Screen");
+        var box = BVBoxTemplate.Build(canvas.Transform).GetComponent<BVBoxController>()!;
+        Frames(3);
+        int cleared = 0;
+        Action onCleared = () => cleared++;
+        CentralDispatch.OnNotificationsCleared.Add(onCleared);
+        try
+        {
+            box.NotificationsSuccess(new NotificationResponse
+            {
+                forYouList = [new NotificationForYou { typeId = (int)ForYouTypeEnum.MAINTENANCE, title = "a" }, new NotificationForYou { typeId = (int)ForYouTypeEnum.MAINTENANCE, title = "b" }],
+                newsList = [new NotificationNews { title = "n", createdAt = new DateTime(2030, 1, 2, 0, 0, 0, DateTimeKind.Utc) }],
+                forYouIndicator = 2,
+                newsIndicator = 1,
+                showTypeId = (int)NotificationType.FOR_YOU,
+            });
+            box.RefreshListWithSelected(false);
+            Assert.Equal(NotificationType.FOR_YOU, box.selectedType);
+            Assert.Equal((true, true, false), (box.ButtonOf(NotificationType.FOR_YOU).HasBadgeShowing(), box.ButtonOf(NotificationType.NEWS).HasBadgeShowing(), box.ButtonOf(NotificationType.CONTEST).HasBadgeShowing()));
+            Assert.Equal("2", box.ButtonOf(NotificationType.FOR_YOU).achievementCount.Value);
+            Assert.Equal(0, cleared);
+
+            // Leaving the personal tab clears its badge; the news badge stays while shown, and it was the last.
+            box.HandleTypeButtonTouched(NotificationType.NEWS);
+            Assert.False(box.ButtonOf(NotificationType.FOR_YOU).HasBadgeShowing());
+            Assert.True(box.ButtonOf(NotificationType.NEWS).HasBadgeShowing());
+            Assert.Equal(1, box.ButtonOf(NotificationType.NEWS).GetInitialBadgeCount());
+            Assert.Equal(1, cleared);
+            Assert.Equal(new DateTimeOffset(2030, 1, 2, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), box.latestNewsViewed);
+
+            // The tab already shown changes nothing.
+            box.HandleTypeButtonTouched(NotificationType.NEWS);
+            Assert.Equal(1, cleared);
+            box.HandleTypeButtonTouched(NotificationType.CONTEST);
+            Assert.All(box._BVBoxTypeButtons, b => Assert.False(b.HasBadgeShowing()));
+        }
+        finally
+        {
+            CentralDispatch.OnNotificationsCleared.Remove(onCleared);
+        }
+    }
 }

@@ -71,11 +71,15 @@ public sealed class WorldLeaderboardJourneys
 
     static List<GlobalLeaderRow> ShownRows(GlobalLeaderboardController c) => [.. c.Rows.Where(r => r.Entity.ActiveSelf)];
 
-    static async Task PressAsync(StartupWorld world, GlobalLeaderboardController c, string item)
+    /// <summary>Clicks a button of the screen once it has slid fully in, and waits for what the press should bring.</summary>
+    static async Task PressAsync(StartupWorld world, GlobalLeaderboardController c, string item, Func<bool> done)
     {
-        StoreWorld.Click(world, c.Entity.Transform.FindDeep(item)!.Entity);
-        await world.WaitFor(() => Settled && !c.IsMenuShown, "the board after " + item);
-        world.Driver.WaitSeconds(1.6f); // the buttons slide in, the rows turn over
+        var button = c.Entity.Transform.FindDeep(item)!;
+        await world.WaitFor(() => Settled && button.LocalScale.X > 0.99f && button.LocalScale.Y > 0.99f, item + " to slide in", 30);
+        world.Driver.WaitSeconds(0.3f);
+        StoreWorld.Click(world, button.Entity);
+        await world.WaitFor(() => Settled && done(), "the board after " + item, 30);
+        world.Driver.WaitSeconds(1.2f); // the rows turn over
     }
 
     static async Task OpenBoxAsync(StartupWorld world)
@@ -108,9 +112,9 @@ public sealed class WorldLeaderboardJourneys
         Shoot(world, "world-menu");
 
         // The putt: the last of the world, so ten leaders and then the player's own row, ranked "-".
-        await PressAsync(world, boards, GlobalLeaderType.LONGEST_PUTT.ToString());
+        await PressAsync(world, boards, GlobalLeaderType.LONGEST_PUTT.ToString(), () => !boards.IsMenuShown);
         boards = Boards!;
-        await PressAsync(world, boards, "WorldOrLeague");
+        await PressAsync(world, boards, "WorldOrLeague", () => !boards.currentIsThisBracket);
         var rows = ShownRows(boards);
         Assert.False(boards.currentIsThisBracket);
         Assert.Equal(12, rows.Count);
@@ -121,8 +125,8 @@ public sealed class WorldLeaderboardJourneys
         Shoot(world, "world-board-putt");
 
         // Holes in one in the league: the player leads, the few computer players follow, then nobody yet.
-        await PressAsync(world, boards, "WorldOrLeague");
-        await PressAsync(world, boards, "Shortcut3");
+        await PressAsync(world, boards, "WorldOrLeague", () => boards.currentIsThisBracket);
+        await PressAsync(world, boards, "Shortcut3", () => boards.activeLeaderboardType.leaderType == GlobalLeaderType.TOTAL_HIO);
         rows = ShownRows(boards);
         Assert.True(boards.currentIsThisBracket);
         Assert.Equal(GlobalLeaderRowType.PLAYER, rows[1].rowType);
@@ -131,7 +135,7 @@ public sealed class WorldLeaderboardJourneys
         Shoot(world, "league-board-holes-in-one");
 
         // Last week the player did not play: no own row, the timer shows that week's dates.
-        await PressAsync(world, boards, "ThisOrLastWeek");
+        await PressAsync(world, boards, "ThisOrLastWeek", () => !boards.currentIsThisSeason);
         Assert.False(boards.currentIsThisSeason);
         Assert.DoesNotContain(ShownRows(boards), r => r.rowType == GlobalLeaderRowType.PLAYER);
         Shoot(world, "league-board-last-week");
@@ -212,7 +216,7 @@ public sealed class WorldLeaderboardJourneys
         // Opened again, nothing is unread: the server lowered every badge.
         await OpenBoxAsync(world);
         box = Box!;
-        Assert.All(box.tabBar.Tabs, t => Assert.DoesNotContain(t.Label.Value, c => char.IsDigit(c)));
+        Assert.All(box._BVBoxTypeButtons, b => Assert.False(b.HasBadgeShowing(), b.GetType() + " still shows a badge"));
         Assert.True(Settled);
     }
 }
