@@ -12,10 +12,14 @@ public static class NoticeBadges
 {
     public readonly record struct Counts(int Contest, int ForYou, int News);
 
-    public static Counts Of(GameCall call, long playerRow) => new(
-        (int)Math.Max(0, ContestSummaries.Count(call, playerRow) - Seen(call, playerRow, NotificationType.CONTEST)),
-        (int)Math.Max(0, PlayerNotices.Count(call, playerRow) - Seen(call, playerRow, NotificationType.FOR_YOU)),
-        NewsFeed.Live(call.Server.ContentDir, call.Now).Count(n => UnixOf(n.createdAt) > Seen(call, playerRow, NotificationType.NEWS)));
+    public static Counts Of(GameCall call, long playerRow)
+    {
+        long newsSeen = Seen(call, playerRow, NotificationType.NEWS);
+        return new(
+            (int)Math.Max(0, ContestSummaries.Count(call, playerRow) - Seen(call, playerRow, NotificationType.CONTEST)),
+            (int)Math.Max(0, PlayerNotices.Count(call, playerRow) - Seen(call, playerRow, NotificationType.FOR_YOU)),
+            NewsFeed.Live(call.Server.ContentDir, call.Now).Count(n => UnixOf(n.createdAt) > newsSeen));
+    }
 
     /// <summary>Marks a tab read: results and notices by a count (never past what exists), news up to a time (never past now).</summary>
     public static void Lower(GameCall call, long playerRow, NotificationType tab, int decrement, long newsSeenUnix)
