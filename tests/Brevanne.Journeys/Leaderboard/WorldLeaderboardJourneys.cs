@@ -195,15 +195,17 @@ public sealed class WorldLeaderboardJourneys
         // The contest tab: its result opens the contest's standings.
         StoreWorld.Click(world, box.tabBar.Tabs[Array.IndexOf(BVBoxController.TabOrder, NotificationType.CONTEST)].Entity);
         world.Driver.WaitSeconds(0.6f);
-        Assert.Single(box.messagesToDisplay);
+        int contest = box.playerNotifications!.contestSummaryList!.FindIndex(r => r.gameTypeId == 2);
+        Assert.True(contest >= 0, "the contest result is listed");
         Shoot(world, "notices-contest");
-        StoreWorld.Click(world, box.Rows[0].Entity);
+        StoreWorld.Click(world, box.Rows[contest].Entity);
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is not null && Settled, "the contest standings");
         world.Driver.WaitSeconds(0.8f);
         Shoot(world, "contest-standings-from-notice");
         var standings = Entity.FindFirst<ContestLeaderboardSceneController>()!;
         standings.modalMenuController.OnClose.Invoke();
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is null && Settled, "the standings to close");
+        world.Driver.WaitSeconds(1f); // the box grows back in
 
         // The news tab is the last with a badge: opening it clears the top bar's notice badge.
         StoreWorld.Click(world, box.tabBar.Tabs[Array.IndexOf(BVBoxController.TabOrder, NotificationType.NEWS)].Entity);

@@ -27,6 +27,7 @@ public sealed partial class BVBoxController
     const int DailyNineGameType = 3;
     const int MatchGameType = 6;
     const int MaintenanceLeadMinutes = 60;
+    const int OverlayFindFrames = 30;
 
     /// <summary>How each world-leaderboard placing is shown.</summary>
     public GlobalLeaderboardIconDatabase LeaderboardDB = GlobalLeaderboardIconDatabase.Default;
@@ -233,6 +234,32 @@ public sealed partial class BVBoxController
         }
 
         InactivateThisModal();
+        StartRoutine(ReturnWhenClosed(overlay));
+    }
+
+    /// <summary>
+    /// The standings overlays close without calling anyone back: once the one opened is gone, the box shows
+    /// again. An overlay that hands back itself (through its hide callback) is left to do so.
+    /// </summary>
+    System.Collections.IEnumerator ReturnWhenClosed(string overlay)
+    {
+        Entity? opened = null;
+        for (int frame = 0; frame < OverlayFindFrames && opened is null; frame++)
+        {
+            yield return null;
+            opened = Entity.Find(overlay + "(Clone)") ?? Entity.Find(overlay);
+        }
+
+        if (opened is null || opened.GetComponent<ModalMenuController>() is not null)
+        {
+            yield break;
+        }
+
+        yield return Wait.Until(() => !opened.IsAlive() || opened.IsPendingDestroy);
+        if (Entity.IsAlive())
+        {
+            ReActivateThisModal();
+        }
     }
 
     public void LeaderboardSuccess(GlobalLeaderboardResponse reply)

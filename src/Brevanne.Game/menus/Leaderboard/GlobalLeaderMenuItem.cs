@@ -21,6 +21,7 @@ public sealed class GlobalLeaderMenuItem : Behaviour
     const float PulseSeconds = 0.75f;
     const float SlideOvershoot = 1.1f;
     const float SettleSeconds = 0.2f;
+    const float ViewButtonHeight = 124f;
 
     public Image icon = null!;
     public Text iconTitle = null!;
@@ -67,6 +68,11 @@ public sealed class GlobalLeaderMenuItem : Behaviour
         else if (placement == GlobalLeaderPlacementType.RIGHT_SHORTCUT)
         {
             Transform.LocalScale = new Vector3(0f, 1f, 1f);
+            Entity.With<LayoutElement>(l =>
+            {
+                l.PreferredHeight = ViewButtonHeight;
+                l.MinHeight = ViewButtonHeight;
+            });
         }
 
         SetImages();
@@ -79,6 +85,11 @@ public sealed class GlobalLeaderMenuItem : Behaviour
         if (blank || type == GlobalLeaderType.MY_LEAGUE)
         {
             LeagueBadge.Show(icon, bracketId);
+            if (blank)
+            {
+                // The league cell has no title: its badge takes the whole card.
+                icon.Entity.Band(new Vector2(0.1f, 0.08f), new Vector2(0.9f, 0.92f));
+            }
         }
         else
         {
