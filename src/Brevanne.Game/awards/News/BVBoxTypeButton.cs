@@ -34,6 +34,9 @@ public sealed class BVBoxTypeButton : Behaviour
         b.headerText = tab.Label;
         b.inboxTypeImge = tab.Icon;
         b._badge = KitUi.Badge(tab.Entity, 0, "TabBadge");
+
+        // The tab lays out its icon and title in a row; the badge sits on its corner, outside that row.
+        b._badge.Entity.With<LayoutElement>(l => l.IgnoreLayout = true);
         b.achievementBadge = b._badge.Entity;
         b.achievementCount = b._badge.Label;
         return b;

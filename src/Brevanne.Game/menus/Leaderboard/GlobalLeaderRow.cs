@@ -22,6 +22,9 @@ public sealed class GlobalLeaderRow : Behaviour
     const float LeagueWidth = 90f;
     const float ValueWidth = 170f;
     const float EvenAlpha = 0.5f;
+
+    /// <summary>The opacity of an odd row's band; even rows take half of it.</summary>
+    const float RowAlpha = 0.6f;
     const float DividerAlpha = 0.5f;
     const float FlipInSeconds = 0.6f;
     const float SettleSeconds = 0.2f;
@@ -103,7 +106,7 @@ public sealed class GlobalLeaderRow : Behaviour
         headerBackground.Entity.SetActive(player);
         headerBackground.Color = Theme.Colors.ActionDeep;
         background.Entity.SetActive(!player);
-        background.Color = type == GlobalLeaderRowType.LEADER_EVEN ? Theme.Colors.RowAlternate.WithAlpha(EvenAlpha) : Theme.Colors.Highlight;
+        background.Color = Theme.Colors.PanelRaised.WithAlpha(RowAlpha * (type == GlobalLeaderRowType.LEADER_EVEN ? EvenAlpha : 1f));
         bool divider = player ? s.rank > GlobalLeaderboardController.TopCount : s.rank != 1;
         dividerTop.Entity.SetActive(divider);
         dividerTop.Color = player ? Color.White : Theme.Colors.TextDim.WithAlpha(DividerAlpha);
