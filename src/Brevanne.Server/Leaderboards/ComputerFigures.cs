@@ -21,7 +21,7 @@ public static class ComputerFigures
 
     public static double Value(long season, long lifeId, double skill, GlobalLeaderType category, double progress)
     {
-        double rounds = Math.Floor(progress * (BaseRounds + (ExtraRounds * Draw(season, lifeId, 0))));
+        double rounds = Math.Ceiling(progress * (BaseRounds + (ExtraRounds * Draw(season, lifeId, 0))));
         if (rounds <= 0)
         {
             return 0;
