@@ -30,6 +30,7 @@ public static class GameScenes
         Play.Scene.PlayScene.Register();
         Play.Hud.HudCardsPreviewScene.Register();
         Replays.ReplayScenes.AddAll();
+        Menus.Leaderboard.LeaderboardScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

@@ -196,6 +196,13 @@ public static class CampaignPlay
             new { p = player.Id, c, l, h, stars, score = body.score },
             call.Tx);
 
+        Leaderboards.SeasonStats.Record(call, player, new Leaderboards.RoundFigures(
+            LongestDrive: body.longestDrive,
+            LongestPutt: body.longestPutt,
+            HolesInOne: body.totalHolesInOne,
+            BirdiesOrBetter: body.totalBirdies + body.totalEagles + body.totalDoubleEagles,
+            FineShotPoints: body.totalFineShotPoints));
+
         var items = new List<AwardedItem>();
         int coins = 0;
         var level = ladder.Levels[l];

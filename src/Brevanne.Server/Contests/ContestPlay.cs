@@ -39,7 +39,7 @@ public static class ContestPlay
     static int Level(GameCall call, PlayerRow p) => LevelCurve.For(call.Server.Economy.LevelExperience, (int)p.Experience).Level;
 
     /// <summary>The league a player plays in: the same rule as the league their player record shows.</summary>
-    static int LeagueOf(GameCall call, PlayerRow p) =>
+    public static int LeagueOf(GameCall call, PlayerRow p) =>
         Math.Clamp(Math.Max(call.Server.Economy.StartingBracket, call.Server.Economy.Progress.BracketOf(Level(call, p))), 1, ContestRules.LeagueCount);
 
     /// <summary>The level from which a league's contests may be entered.</summary>
@@ -282,6 +282,15 @@ public static class ContestPlay
         int experience = ContestRules.FinishExperience + Math.Max(0, ContestRules.FieldSize - place);
         Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Experience, experience, "contest finished", reference + ":xp", call.NowUnix);
         RecordStats(call, player.Id, body, place, prize, coins);
+        Leaderboards.SeasonStats.Record(call, player, new Leaderboards.RoundFigures(
+            LongestDrive: body.longestDrive,
+            LongestPutt: body.longestPutt,
+            HolesInOne: body.totalHolesInOne,
+            BirdiesOrBetter: body.totalBirdies + body.totalEagles + body.totalDoubleEagles,
+            FineShotPoints: body.totalFineShotPoints,
+            ContestsWon: place == 1 ? 1 : 0,
+            CoinsWon: coins ? prize : 0,
+            RankingPoints: Leaderboards.RoundFigures.PointsForPlace(place, ContestRules.FieldSize, c.BracketId)));
         var award = new AwardResponse
         {
             rewards = new AwardItemResponse

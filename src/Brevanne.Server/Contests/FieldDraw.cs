@@ -9,7 +9,7 @@ public static class FieldDraw
     static readonly string[] Names = ["Marlow", "Tamsin", "Osric", "Wren", "Idris", "Juno", "Caspar", "Elodie", "Fenwick", "Maren", "Tobiah", "Sable", "Rupert", "Isolde", "Alder", "Peregrine", "Clem", "Rosalind", "Bram", "Odette"];
 
     /// <summary>A 64-bit mix of the inputs (the usual finaliser of a split-mix generator).</summary>
-    static ulong Mix(ulong z)
+    public static ulong Mix(ulong z)
     {
         z += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
@@ -21,7 +21,7 @@ public static class FieldDraw
         Mix(Mix(Mix((ulong)edition) ^ (ulong)league) ^ ((ulong)type << 8) ^ ((ulong)salt << 16));
 
     /// <summary>A uniform value in [0, 1).</summary>
-    static double Unit(ulong bits) => (bits >> 11) * (1.0 / (1UL << 53));
+    public static double Unit(ulong bits) => (bits >> 11) * (1.0 / (1UL << 53));
 
     /// <summary>The shared condition id: a positive 31-bit number.</summary>
     public static int ConditionId(int league, int type, long edition) => (int)(Key(league, type, edition, 1) % int.MaxValue) + 1;

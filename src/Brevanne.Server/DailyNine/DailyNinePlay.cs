@@ -345,6 +345,14 @@ public static class DailyNinePlay
             new { now = call.NowUnix, better, distance = body.distanceToPin, placement = body.shotPlacement, total = body.totalDistance, bvp, fsp = Math.Max(0, body.fineShotPoints), p = player.Id, day, n = body.shotNumber },
             call.Tx);
 
+        // A paid retry improves the day's standing but is not a second shot on the world boards.
+        if (attempt == 0)
+        {
+            Leaderboards.SeasonStats.Record(call, player, new Leaderboards.RoundFigures(
+                HolesInOne: body.shotPlacement == (int)BVM_Enums.Daily9Placement.HIO ? 1 : 0,
+                FineShotPoints: Math.Max(0, body.fineShotPoints)));
+        }
+
         var award = Reward(call, player, day, body.shotNumber);
         var reply = Reply(call, player, day);
         reply.playerResponse!.awardResponse = award;
@@ -460,7 +468,7 @@ public static class DailyNinePlay
         return ordered;
     }
 
-    static int Rank(GameCall call, long day, long playerRow) => Board(call, day, playerRow).FirstOrDefault(e => e.isPlayer)?.rank ?? 0;
+    public static int Rank(GameCall call, long day, long playerRow) => Board(call, day, playerRow).FirstOrDefault(e => e.isPlayer)?.rank ?? 0;
 
     public static ApiResult Leaderboard(GameCall call, DailyNineLeaderboardRequest body)
     {

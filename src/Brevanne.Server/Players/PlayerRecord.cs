@@ -14,6 +14,7 @@ public static class PlayerRecord
         var bounds = LevelCurve.For(economy.LevelExperience, (int)player.Experience);
         var freeBoost = Progress.FreeTimeBoost.Of(call, player.Id);
         var (timeBoosts, caddyBoosts) = Progress.RunningBoosts.Of(call, player.Id);
+        var unread = Notices.NoticeBadges.Of(call, player.Id);
         return new PlayerResponse
         {
             nickname = player.Nickname,
@@ -42,6 +43,9 @@ public static class PlayerRecord
             timeBoost = timeBoosts,
             caddyBoost = caddyBoosts,
             criticalPopUpNews = [],
+            contestIndicator = unread.Contest,
+            forYouIndicator = unread.ForYou,
+            newsIndicator = unread.News,
         };
     }
 

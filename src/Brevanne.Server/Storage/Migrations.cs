@@ -342,5 +342,59 @@ internal static class Migrations
                 skill       REAL    NOT NULL CHECK (skill BETWEEN 0 AND 1)
             );
             """),
+        (14, "world leaderboards by weekly season, notices and their badges", """
+            -- A player's figure in one board category of one weekly season; the rounds they report feed it.
+            CREATE TABLE season_stats (
+                season       INTEGER NOT NULL,
+                player_row   INTEGER NOT NULL REFERENCES players(id),
+                category     INTEGER NOT NULL CHECK (category BETWEEN 1 AND 8),
+                value        REAL    NOT NULL,
+                updated_at   INTEGER NOT NULL,
+                PRIMARY KEY (season, player_row, category)
+            );
+            CREATE INDEX season_stats_board ON season_stats(season, category);
+
+            -- The league a player played a season in (the league at their last report of that season).
+            CREATE TABLE season_players (
+                season       INTEGER NOT NULL,
+                player_row   INTEGER NOT NULL REFERENCES players(id),
+                bracket_id   INTEGER NOT NULL,
+                PRIMARY KEY (season, player_row)
+            );
+
+            -- Seasons whose final placings have been handed out as notices.
+            CREATE TABLE seasons_closed (
+                season       INTEGER PRIMARY KEY,
+                closed_at    INTEGER NOT NULL
+            );
+
+            -- Personal notices: board placings, friend requests, support replies.
+            CREATE TABLE player_notices (
+                id              INTEGER PRIMARY KEY,
+                player_row      INTEGER NOT NULL REFERENCES players(id),
+                type_id         INTEGER NOT NULL,
+                created_at      INTEGER NOT NULL,
+                title           TEXT,
+                preview         TEXT,
+                season_id       TEXT,
+                bracket_id      INTEGER NOT NULL DEFAULT 0,
+                category_id     INTEGER NOT NULL DEFAULT 0,
+                rank            INTEGER NOT NULL DEFAULT 0,
+                value           REAL    NOT NULL DEFAULT 0,
+                friend_life_id  INTEGER NOT NULL DEFAULT 0,
+                ticket_id       INTEGER NOT NULL DEFAULT 0,
+                closed          INTEGER NOT NULL DEFAULT 0
+            );
+            CREATE INDEX player_notices_player ON player_notices(player_row, created_at);
+            CREATE UNIQUE INDEX player_notices_placing ON player_notices(player_row, season_id, bracket_id, category_id) WHERE type_id = 1;
+
+            -- How much of a notice-box tab a player has seen: a count of entries, or for news the newest time seen.
+            CREATE TABLE notice_badges (
+                player_row   INTEGER NOT NULL REFERENCES players(id),
+                tab          INTEGER NOT NULL CHECK (tab BETWEEN 0 AND 2),
+                seen         INTEGER NOT NULL,
+                PRIMARY KEY (player_row, tab)
+            );
+            """),
     ];
 }

@@ -21,7 +21,7 @@ namespace Brevanne.Game.Awards.News;
 /// a confirmation; a row with a link opens it in the web view. Opened on a replay (after watching one) it shows
 /// the personal tab with that replay's actions open.
 /// </summary>
-public sealed class BVBoxController : ModalMenuController
+public sealed partial class BVBoxController : ModalMenuController
 {
     public const string OverlayName = "BVBox";
     public const string GameModeName = "ReplayMode";
@@ -44,10 +44,10 @@ public sealed class BVBoxController : ModalMenuController
     public ReplayNodeData? _startData;
     public bool showDeleteWarning;
 
+    /// <summary>The three tabs with their badges, in <see cref="TabOrder"/>.</summary>
+    public BVBoxTypeButton[] _BVBoxTypeButtons = [];
+
     readonly List<BVBoxNotificationLine> _rows = [];
-    readonly int[] _initialBadgeCount = new int[TabOrder.Length];
-    readonly int[] _badgeCount = new int[TabOrder.Length];
-    readonly string[] _tabTitles = new string[TabOrder.Length];
 
     /// <summary>The server calls; the session's REST client by default.</summary>
     public static Func<RestLibrary?> Rest { get; set; } = static () => GameManager.Instance?.restLibrary;
@@ -63,12 +63,14 @@ public sealed class BVBoxController : ModalMenuController
         selectedType = NotificationType.NEWS;
         scrollView.Entity.SetActive(false);
         emptyPanel.SetActive(true);
+        _BVBoxTypeButtons = new BVBoxTypeButton[TabOrder.Length];
         for (int i = 0; i < TabOrder.Length; i++)
         {
-            _tabTitles[i] = tabBar.Tabs[i].Label.Value;
+            _BVBoxTypeButtons[i] = tabBar.Tabs[i].Entity.GetComponent<BVBoxTypeButton>() ?? BVBoxTypeButton.Attach(tabBar.Tabs[i]);
+            _BVBoxTypeButtons[i].initItem(TabOrder[i], selectedType, HandleTypeButtonTouched);
         }
 
-        tabBar.OnSelected.AddListener(i => HandleTypeButtonTouched(TabOrder[i]));
+        tabBar.OnSelected.AddListener(PressTab);
         GetNotifications();
     }
 
@@ -87,6 +89,7 @@ public sealed class BVBoxController : ModalMenuController
     public void NotificationsSuccess(NotificationResponse response)
     {
         playerNotifications = UserReplayManager.AppendReplaysToForYouSection(response);
+        AddMaintenanceNotice(playerNotifications);
         playerNotifications.forYouList!.Sort();
         selectedType = Enum.IsDefined((NotificationType)response.showTypeId) ? (NotificationType)response.showTypeId : NotificationType.NEWS;
         if (NavigationManager.GetNodeData()?.GetValueOrDefault(ReplayNodeData.Key) is { } start)
@@ -117,12 +120,10 @@ public sealed class BVBoxController : ModalMenuController
             latestNewsViewed = new DateTimeOffset(DateTime.SpecifyKind(news[0].createdAt, DateTimeKind.Utc)).ToUnixTimeSeconds();
         }
 
-        SetBadge(NotificationType.FOR_YOU, playerNotifications.forYouIndicator);
-        SetBadge(NotificationType.NEWS, response.newsIndicator);
-        SetBadge(NotificationType.CONTEST, response.contestIndicator);
-        Array.Copy(_badgeCount, _initialBadgeCount, _badgeCount.Length);
-        tabBar.Select(Array.IndexOf(TabOrder, selectedType));
-        int shown = _badgeCount.Count(c => c > 0);
+        ButtonOf(NotificationType.FOR_YOU).InitBadgeFromRest(selectedType, playerNotifications.forYouIndicator);
+        ButtonOf(NotificationType.NEWS).InitBadgeFromRest(selectedType, response.newsIndicator);
+        ButtonOf(NotificationType.CONTEST).InitBadgeFromRest(selectedType, response.contestIndicator);
+        int shown = _BVBoxTypeButtons.Count(b => b.HasBadgeShowing());
         bool startReplay = _startData is { UniqueReplayID.Length: > 0 };
         if ((!startReplay && shown <= 1) || (startReplay && shown == 1 && playerNotifications.forYouIndicator > 0))
         {
@@ -134,7 +135,10 @@ public sealed class BVBoxController : ModalMenuController
             UserReplayManager.ClearReplayNotificationCount();
         }
 
-        StartRoutine(DelayedFill());
+        if (FillFriendNames())
+        {
+            StartRoutine(DelayedFill());
+        }
     }
 
     public void NotificationsFailure(RestResponseError restError)
@@ -169,7 +173,7 @@ public sealed class BVBoxController : ModalMenuController
             case NotificationType.FOR_YOU when n?.forYouList is { } mine:
                 for (int i = 0; i < mine.Count; i++)
                 {
-                    messagesToDisplay.Add(new InboxMessage(i, mine[i]));
+                    messagesToDisplay.Add(new InboxMessage(i, mine[i], LeaderboardDB));
                 }
 
                 break;
@@ -245,22 +249,27 @@ public sealed class BVBoxController : ModalMenuController
             UserReplayManager.ClearReplayNotificationCount();
         }
 
-        SetBadge(old, 0);
         int showing = 0;
         bool resetSent = false;
-        for (int i = 0; i < TabOrder.Length; i++)
+        foreach (var button in _BVBoxTypeButtons)
         {
-            if (_badgeCount[i] <= 0)
+            button.updateButtonState(selectedType, true);
+            if (button.GetType() == old)
+            {
+                button.UpdateBadge(0);
+            }
+
+            if (!button.HasBadgeShowing())
             {
                 continue;
             }
 
             showing++;
-            if (TabOrder[i] == msgType)
+            if (button.GetType() == msgType)
             {
                 resetSent = true;
                 Rest()?.ResetNotificationBadge(
-                    new NotificationResetRequest { notificationTypeId = (int)msgType, decrementValue = _initialBadgeCount[i], lastNewsViewed = latestNewsViewed },
+                    new NotificationResetRequest { notificationTypeId = (int)msgType, decrementValue = button.GetInitialBadgeCount(), lastNewsViewed = latestNewsViewed },
                     () => BV_Logger.LogAppTrace("BVBoxController:BadgeResetSuccess | Badge reset"),
                     e => BV_Logger.LogError("BVBoxController:BadgeResetFailureCallback | Badge could not be reset because " + e.defaultMessage));
             }
@@ -310,8 +319,7 @@ public sealed class BVBoxController : ModalMenuController
             return;
         }
 
-        // Leaderboard placings and contest results open their leaderboards from their own screens.
-        NavigationManager.EndTransition();
+        OpenBoard(messageId, messageType);
     }
 
     void ConfirmDelete(NotificationForYou entry)
@@ -344,6 +352,17 @@ public sealed class BVBoxController : ModalMenuController
 
         playerNotifications?.forYouList?.Remove(entry);
         RefreshListWithSelected(true);
+        var mine = ButtonOf(NotificationType.FOR_YOU);
+        if (mine.HasBadgeShowing())
+        {
+            int showing = _BVBoxTypeButtons.Count(b => b.HasBadgeShowing());
+            UserReplayManager.ClearReplayNotificationCount();
+            mine.UpdateBadge(0);
+            if (showing == 1)
+            {
+                CentralDispatch.OnNotificationsCleared.Raise();
+            }
+        }
     }
 
     /// <summary>Starts the replay of an entry; a saved replay that cannot be played is reported and left as it is.</summary>
@@ -378,11 +397,16 @@ public sealed class BVBoxController : ModalMenuController
         NavigationManager.LoadGameMode(GameModeName, true, null, false);
     }
 
-    void SetBadge(NotificationType type, int count)
+    public BVBoxTypeButton ButtonOf(NotificationType type) => _BVBoxTypeButtons[Array.IndexOf(TabOrder, type)];
+
+    /// <summary>A tab was clicked: refused during a screen change, when the bar goes back to the tab shown.</summary>
+    void PressTab(int index)
     {
-        int i = Array.IndexOf(TabOrder, type);
-        _badgeCount[i] = Math.Max(0, count);
-        tabBar.Tabs[i].Label.Value = _badgeCount[i] > 0 ? _tabTitles[i] + "  " + _badgeCount[i].ToString(System.Globalization.CultureInfo.InvariantCulture) : _tabTitles[i];
+        _BVBoxTypeButtons[index].handleButtonPush();
+        if (TabOrder[index] != selectedType)
+        {
+            tabBar.Select(Array.IndexOf(TabOrder, selectedType));
+        }
     }
 
     protected override void OnDestroy()

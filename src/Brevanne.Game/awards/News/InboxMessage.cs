@@ -83,8 +83,14 @@ public sealed partial class InboxMessage
         FillContest(contestSummary);
     }
 
-    /// <summary>A personal entry: a support ticket, replay, maintenance notice or friend request.</summary>
+    /// <summary>A personal entry: a support ticket, replay, maintenance notice, friend request or board placing.</summary>
     public InboxMessage(int messageIdIN, NotificationForYou personalMsg)
+        : this(messageIdIN, personalMsg, Menus.Leaderboard.GlobalLeaderboardIconDatabase.Default)
+    {
+    }
+
+    /// <summary>A personal entry; a board placing reads its statistic's title, icon and format from the table.</summary>
+    public InboxMessage(int messageIdIN, NotificationForYou personalMsg, Menus.Leaderboard.GlobalLeaderboardIconDatabase? leaderboardDB)
     {
         ArgumentNullException.ThrowIfNull(personalMsg);
         messageId = messageIdIN;
@@ -92,6 +98,28 @@ public sealed partial class InboxMessage
         messageTypeId = personalMsg.typeId;
         lastUpDateTime = personalMsg.dateTime;
         FillPersonal(personalMsg);
+        if (personalMsg.typeId == (int)ForYouTypeEnum.LEADERBOARD)
+        {
+            FillPlacing(personalMsg, leaderboardDB?.GetIcon(personalMsg.leaderboardCategoryId));
+        }
+    }
+
+    /// <summary>"You finished 3rd in Longest Drive (League) with 281.4 Yards": empty where the table lacks the statistic.</summary>
+    private void FillPlacing(NotificationForYou p, Menus.Leaderboard.GlobalLeaderboardType? record)
+    {
+        if (record is null)
+        {
+            return;
+        }
+
+        imageOverlayName = record.iconName;
+        string column = record.columnName.Length > 0 ? Text(record.columnName) : string.Empty;
+        bodyText = Format(
+            "NewsLeaderboardDetail",
+            StaticFunctions.FormatOrdinal(p.rank),
+            record.typeTextKey.Length > 0 ? Text(record.typeTextKey) : string.Empty,
+            Text(p.bracketId < 0 ? "NewsLeaderboardTypeGlobal" : "NewsLeaderboardTypeLeague"),
+            record.FormatValue(p.value) + " " + column);
     }
 
     /// <summary>The image is a web link to download, not a sprite name.</summary>

@@ -421,4 +421,52 @@ public static class StringKeys
     public const string PowerupNameFrenzy = "PowerupNameFrenzy";
     // The boosts screen.
     public const string BoostShopTitle = "BoostShopTitle";
+
+    // World leaderboards, their tutorial and the notice-box placings.
+    public const string GlobalLeaderboardTitle = "GlobalLeaderboardTitle";
+    public const string GlobalLeaderLongestDrive = "GlobalLeaderLongestDrive";
+    public const string GlobalLeaderLongestPutt = "GlobalLeaderLongestPutt";
+    public const string GlobalLeaderHolesInOne = "GlobalLeaderHolesInOne";
+    public const string GlobalLeaderBirdies = "GlobalLeaderBirdies";
+    public const string GlobalLeaderFineShots = "GlobalLeaderFineShots";
+    public const string GlobalLeaderContestsWon = "GlobalLeaderContestsWon";
+    public const string GlobalLeaderEarnings = "GlobalLeaderEarnings";
+    public const string GlobalLeaderRanking = "GlobalLeaderRanking";
+    public const string GlobalLeaderTopPlayers = "GlobalLeaderTopPlayers";
+    public const string GlobalLeaderMyLeague = "GlobalLeaderMyLeague";
+    public const string GlobalLeaderLastWeek = "GlobalLeaderLastWeek";
+    public const string GlobalLeaderThisWeek = "GlobalLeaderThisWeek";
+    public const string GlobalLeaderColumnYards = "GlobalLeaderColumnYards";
+    public const string GlobalLeaderColumnFeet = "GlobalLeaderColumnFeet";
+    public const string GlobalLeaderColumnHoles = "GlobalLeaderColumnHoles";
+    public const string GlobalLeaderColumnBirdies = "GlobalLeaderColumnBirdies";
+    public const string GlobalLeaderColumnPoints = "GlobalLeaderColumnPoints";
+    public const string GlobalLeaderColumnWins = "GlobalLeaderColumnWins";
+    public const string GlobalLeaderColumnCoins = "GlobalLeaderColumnCoins";
+    public const string GlobalLeaderColumnRanking = "GlobalLeaderColumnRanking";
+    public const string GlobalLeaderSubLongestDrive = "GlobalLeaderSubLongestDrive";
+    public const string GlobalLeaderSubLongestPutt = "GlobalLeaderSubLongestPutt";
+    public const string GlobalLeaderSubHolesInOne = "GlobalLeaderSubHolesInOne";
+    public const string GlobalLeaderSubBirdies = "GlobalLeaderSubBirdies";
+    public const string GlobalLeaderSubFineShots = "GlobalLeaderSubFineShots";
+    public const string GlobalLeaderSubContestsWon = "GlobalLeaderSubContestsWon";
+    public const string GlobalLeaderSubEarnings = "GlobalLeaderSubEarnings";
+    public const string GlobalLeaderSubRanking = "GlobalLeaderSubRanking";
+    public const string TimeLeft = "TimeLeft";
+    public const string Days = "Days";
+    public const string LastSeasonNonView = "LastSeasonNonView";
+    public const string NobodyYet = "NobodyYet";
+    public const string Nobody = "Nobody";
+    public const string ContestLeaderboardRank = "ContestLeaderboardRank";
+    public const string League = "League";
+    public const string Nickname = "Nickname";
+    public const string Caddy125 = "Caddy125";
+    public const string Caddy126 = "Caddy126";
+    public const string Caddy127 = "Caddy127";
+    public const string Caddy128 = "Caddy128";
+    public const string NewsLeaderboardDetail = "NewsLeaderboardDetail";
+    public const string NewsLeaderboardTypeGlobal = "NewsLeaderboardTypeGlobal";
+    public const string NewsLeaderboardTypeLeague = "NewsLeaderboardTypeLeague";
+    public const string NewsFriendDetail = "NewsFriendDetail";
+    public const string ErrorMaintenanceRange = "ErrorMaintenanceRange";
 }

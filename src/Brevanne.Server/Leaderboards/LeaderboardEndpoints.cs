@@ -1,0 +1,21 @@
+using Brevanne.Protocol;
+using Brevanne.Server.Hosting;
+
+namespace Brevanne.Server.Leaderboards;
+
+/// <summary>The world boards: this week's and last week's, and one past season's by id.</summary>
+public static class LeaderboardEndpoints
+{
+    public static void Map(WebApplication app, ApiPipeline api)
+    {
+        app.MapGet("/api/secure/globalleaderboard/show", api.Get(Keying.Player, Show));
+        app.MapPost("/api/secure/globalleaderboard/player/show", api.Post<GlobalLeaderboardRequest>(Keying.Player, WorldBoards.Specific));
+    }
+
+    public static ApiResult Show(GameCall call)
+    {
+        var player = call.RequirePlayer();
+        SeasonTurnover.CloseDue(call);
+        return ApiResult.Ok(WorldBoards.Show(call, player));
+    }
+}
