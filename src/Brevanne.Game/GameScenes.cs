@@ -24,6 +24,7 @@ public static class GameScenes
         Shell.ShellScenes.AddAll();
         Store.StoreScenes.AddAll();
         Menus.MenuScreens.AddAll();
+        Menus.Match.MatchScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
         Awards.AwardsScenes.AddAll();
