@@ -147,6 +147,7 @@ public static class GameServerHost
         Notifications.NotificationEndpoints.Map(app, api);
         Campaign.CampaignEndpoints.Map(app, api);
         Challenges.ChallengeEndpoints.Map(app, api);
+        Matches.MatchEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 
         await app.StartAsync(cancel);

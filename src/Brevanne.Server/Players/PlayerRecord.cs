@@ -42,6 +42,7 @@ public static class PlayerRecord
             timeBoost = timeBoosts,
             caddyBoost = caddyBoosts,
             criticalPopUpNews = [],
+            freeMatchUsed = Matches.MatchStore.FreeMatchUsed(call, player.Id),
         };
     }
 
