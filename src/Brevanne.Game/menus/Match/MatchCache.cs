@@ -3,30 +3,11 @@ using Brevanne.Protocol;
 
 namespace Brevanne.Game.Menus.Match;
 
-/// <summary>
-/// The match entries of the server data cache. A list with an unanswered invitation lives a minute, so the
-/// friend's answer shows soon; any other list the usual ten.
-/// </summary>
+/// <summary>The match entries of the server data cache that the match screens read and drop.</summary>
 public static class MatchCache
 {
     public const int ResultSeconds = ServerDataCacheManager.TIME_TO_LIVE_SECONDS;
     public const int HistorySeconds = ServerDataCacheManager.TIME_TO_LIVE_SECONDS;
-
-    public static void StoreMatchList(MatchRequestResponse? reply)
-    {
-        if (reply is null)
-        {
-            return;
-        }
-
-        if (reply.matchRequestList?.Exists(m => m.requestStatus == MatchRequestStatus.SENT) == true)
-        {
-            ServerDataCacheManager.UpdatePendingRequestCacheEntry(ServerCacheDataType.MATCH_INFO, reply, 0, ServerDataCacheManager.PENDING_TIME_TO_LIVE_SECONDS);
-            return;
-        }
-
-        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.MATCH_INFO, reply, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
-    }
 
     public static MatchRequestResponse? CachedList() => ServerDataCacheManager.GetCacheData<MatchRequestResponse>(ServerCacheDataType.MATCH_INFO, 0);
 

@@ -12,6 +12,8 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
+using Brevanne.Game.Menus.Match.Create;
+
 namespace Brevanne.Game.Menus.Match;
 
 // The panel's actions: delete, accept, decline or counter, start, resume, forfeit and the result. A press
@@ -66,7 +68,7 @@ public sealed partial class MatchDetailPanel
     {
         GameManager.Instance?.HandlePlayerResponse(reply.playerResponse);
         ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.MATCH_HISTORY, 0);
-        MatchCache.StoreMatchList(reply);
+        Create.MatchListStore.Store(reply);
         CentralDispatch.OnMatchInfoUpdate.Raise();
         NavigationManager.EndTransition();
     }
@@ -293,7 +295,7 @@ public sealed partial class MatchDetailPanel
             [MatchResultSceneController.LeaderboardKey] = reply,
             [ModalMenuNavData.Key] = new ModalMenuNavData(MenuPanelMovement.MENU_N_TOPBAR, null, null, false),
         };
-        if (_matchDetail.selectedCourse is { } course && !course.IsRandom() && MenuSprites.Find(_spriteServer, course.GetCourseImage()) is { } logo)
+        if (_matchDetail.selectedCourse is { } course && !course.IsRandom() && MenuSprites.Find(_spriteServer, course.GetCourseImage(ModeServices.Catalogs()?.Courses)) is { } logo)
         {
             data[MatchResultSceneController.CourseImageKey] = logo;
         }

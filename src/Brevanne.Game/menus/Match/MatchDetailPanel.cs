@@ -11,6 +11,8 @@ using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 
+using Brevanne.Game.Menus.Match.Create;
+
 namespace Brevanne.Game.Menus.Match;
 
 /// <summary>
@@ -79,7 +81,7 @@ public sealed partial class MatchDetailPanel : Behaviour
         ShowWager();
         courseLogoReel?.init(_spriteServer);
         var course = request.selectedCourse ?? new CourseSelectItem((int)RandomCourseSelection.RANDOM_COURSE, false);
-        courseLogoReel?.setCourse(course.GetCourseImage(), course.GetTypeButtonLabel());
+        courseLogoReel?.setCourse(course.GetCourseImage(ModeServices.Catalogs()?.Courses), course.GetTypeButtonLabel());
         ShowActionPanel(request.requestStatus);
     }
 

@@ -279,7 +279,7 @@ public sealed partial class MatchMenuController
     {
         NavigationManager.EndTransition();
         ProgressSpinnerOn(false);
-        MatchCache.StoreMatchList(reply);
+        Create.MatchListStore.Store(reply);
         ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.MATCH_HISTORY, 0);
         GameManager.Instance?.HandlePlayerResponse(reply.playerResponse);
         CentralDispatch.OnMatchInfoUpdate.Raise();

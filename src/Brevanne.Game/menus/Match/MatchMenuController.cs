@@ -216,7 +216,7 @@ public sealed partial class MatchMenuController : BundleConsumer
         }
 
         ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.MATCH_HISTORY, 0);
-        MatchCache.StoreMatchList(reply);
+        Create.MatchListStore.Store(reply);
         _matchRequestResponse = reply;
         EnsureNicknamesFromMatchInfoInCache();
     }

@@ -15,6 +15,8 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
+using Brevanne.Game.Menus.Match.Create;
+
 namespace Brevanne.Game.Menus.Match;
 
 /// <summary>
@@ -172,7 +174,7 @@ public sealed class MatchResultSceneController : ModalMenuController
         var course = match.selectedCourse ?? new CourseSelectItem((int)RandomCourseSelection.RANDOM_COURSE, false);
         difficulty.Entity.SetActive(true);
         difficulty.Value = GameStrings.Get(MatchRules.DifficultyKey(match.selectedDifficulty));
-        courseImage ??= MenuSprites.Find(_bundleSpriteManager, course.GetCourseImage());
+        courseImage ??= MenuSprites.Find(_bundleSpriteManager, course.GetCourseImage(ModeServices.Catalogs()?.Courses));
         courseLogo.SetActive(true);
         courseLogoImage.Sprite = courseImage ?? MenuSprites.Unknown(_bundleSpriteManager);
         MatchDetailPanel.SetLocalizedOrHide(courseText, course.GetTypeButtonLabel());

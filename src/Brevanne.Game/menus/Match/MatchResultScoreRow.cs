@@ -77,10 +77,14 @@ public sealed class MatchResultScoreCell : Behaviour
     public Image scoreImage = null!;
     public Image scoreBackground = null!;
 
+    /// <summary>The marker shown: "none", "circle" or "square".</summary>
+    public string marker = "none";
+
     public void Init(int holeNumber, int par, int? score, Sprite? circle, Sprite? square)
     {
         scoreBackground.Color = holeNumber % 2 == 1 ? OddHole : EvenHole;
         scoreImage.Entity.SetActive(false);
+        marker = "none";
         scoreText.Color = Color.White;
         if (score is not { } s)
         {
@@ -107,9 +111,9 @@ public sealed class MatchResultScoreCell : Behaviour
         scoreImage.Sprite = sprite;
         scoreImage.PreserveAspect = keepAspect;
         scoreImage.Color = colour.WithAlpha(MarkerAlpha);
+        marker = s > par ? "square" : "circle";
     }
 
-    /// <summary>What the cell shows, for the tests: the text and the marker (none, "circle" or "square").</summary>
-    public (string Text, string Marker) Shown(Sprite? circle) =>
-        (scoreText.Value, !scoreImage.Entity.ActiveSelf ? "none" : scoreImage.Sprite == circle ? "circle" : "square");
+    /// <summary>What the cell shows: its text and its marker.</summary>
+    public (string Text, string Marker) Shown() => (scoreText.Value, marker);
 }
