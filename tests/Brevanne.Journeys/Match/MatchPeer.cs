@@ -34,7 +34,7 @@ public sealed class MatchPeer : IDisposable
     public static async Task<MatchPeer> SignInAsync(StartupWorld world, string device, string nickname)
     {
         var peer = new MatchPeer(world);
-        var body = new PlayerLoginRequest { authServer = BVM_Enums.AuthServer.AUTH_GUEST, nickname = nickname, deviceInfo = new DeviceInfo { uniqueDeviceId = device } };
+        var body = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, nickname = nickname, deviceInfo = new DeviceInfo { uniqueDeviceId = device } };
         var login = await peer.PostAsync<PlayerLoginResponse>("base/bvmuser/playasdefault", body);
         peer.PlayerId = login.playerId!;
         peer.Token = login.authToken!;
@@ -42,6 +42,15 @@ public sealed class MatchPeer : IDisposable
         peer.Nickname = nickname;
         return peer;
     }
+
+    /// <summary>The player at the window, reached through HTTP with the game's own sign-in.</summary>
+    public static MatchPeer Of(StartupWorld world, string playerId, string token, string nickname) => new(world)
+    {
+        PlayerId = playerId,
+        Token = token,
+        LifeId = LifeIdOf(world, playerId),
+        Nickname = nickname,
+    };
 
     /// <summary>The life id the server gave a player.</summary>
     public static long LifeIdOf(StartupWorld world, string playerId)

@@ -413,6 +413,7 @@ public static class StringKeys
     public const string FRIENDS = "FRIENDS";
     public const string MatchAwaitingResponse = "MatchAwaitingResponse";
     public const string MatchAwaitingFriend = "MatchAwaitingFriend";
+    public const string MatchClosed = "MatchClosed";
     public const string MatchReadyToAccept = "MatchReadyToAccept";
     public const string MatchReadyToStart = "MatchReadyToStart";
     public const string MatchStarted = "MatchStarted";

@@ -165,9 +165,15 @@ public sealed partial class MatchDetailPanel : Behaviour
                 resumeButton.Interactable = canResume;
                 break;
             case MatchRequestStatus.FINISHED:
-                SetLocalizedOrHide(statusText, "MatchAwaitingFriend");
+                SetLocalizedOrHide(statusText, _matchDetail.inProgress ? "MatchAwaitingFriend" : "MatchClosed");
+                timer.SetActive(_matchDetail.inProgress);
                 break;
             case MatchRequestStatus.ACCEPTED:
+                break;
+            case MatchRequestStatus.DECLINED:
+            case MatchRequestStatus.CANCELED:
+                // The list keeps an ended offer a while so both sides see how it ended.
+                DimPlaneWithText(status == MatchRequestStatus.DECLINED ? "MatchDeclined" : "MatchDeleted");
                 break;
             default:
                 timer.SetActive(false);

@@ -44,8 +44,9 @@ public static class MatchDetailPanelTemplate
         var fee = Band(root, "EntryFee", 0.305f, 0.35f);
         (p.entryFeeText, p.entryFeeImage) = IconLine(fee, "EntryFeeText", TextTone.Text);
         p.timer = Band(root, "Timer", 0.26f, 0.305f);
-        p.timerText = IconLine(p.timer, "TimerText", TextTone.Text).Text;
-        p.timer.GetComponentInChildren<Image>()!.Iconed(Icons.Clock);
+        var (timerText, clock) = IconLine(p.timer, "TimerText", TextTone.Text);
+        p.timerText = timerText;
+        clock.Iconed(Icons.Clock);
         p.statusText = Line(root, "Status", 0.22f, 0.26f, TextStyle.Small, TextTone.Muted);
 
         p.actionsPanel = Band(root, "Actions", 0f, 0.22f);

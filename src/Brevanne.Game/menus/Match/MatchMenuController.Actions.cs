@@ -270,7 +270,7 @@ public sealed partial class MatchMenuController
             Accounts.Analytics.AnalyticsManager.EndMatchWOForfeit(false);
 
             // Nothing is left to resume once the match is given up.
-            PrefManager.SetString(MatchSaveKey(request.matchId), string.Empty, true);
+            PrefManager.SetString(MatchSaveKey(request), string.Empty, true);
             UpdateDataCacheOnly(reply);
         }, GenericFailureCallback);
     }

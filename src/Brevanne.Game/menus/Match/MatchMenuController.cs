@@ -342,7 +342,7 @@ public sealed partial class MatchMenuController : BundleConsumer
     /// </summary>
     public static GameModeStateMatch? ReadSavedRound(MatchRequest request)
     {
-        var text = PrefManager.GetString(MatchSaveKey(request.matchId), true, string.Empty);
+        var text = PrefManager.GetString(MatchSaveKey(request), true, string.Empty);
         if (string.IsNullOrEmpty(text))
         {
             return null;
@@ -358,7 +358,7 @@ public sealed partial class MatchMenuController : BundleConsumer
     }
 
     /// <summary>Each match keeps its own saved round, under the prefix and the match id.</summary>
-    public static string MatchSaveKey(long matchId) => PrefManager.pref_inProgressMatch9HoleGameState + matchId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string MatchSaveKey(MatchRequest match) => GameModeMatch.GetMatchStateSaveKey(match.friendLifeId, match.matchId);
 
     public void ShowPanelBasedCurrentMatches()
     {

@@ -17,7 +17,7 @@ public static class MatchRound
     public const string PlayerProductResponseKey = "PlayerProductResponse";
 
     /// <summary>Builds the match mode; replaced in tests that only follow the hand-over.</summary>
-    public static Func<MatchCondition, GolfCourseDatabase, GameModeStateMatch?, GameModeResumable<GameModeStateMatch>?> StartMatchMode { get; set; } = static (_, _, _) => null;
+    public static Func<MatchCondition, GolfCourseDatabase, GameModeStateMatch?, GameModeResumable<GameModeStateMatch>?> StartMatchMode { get; set; } = TempGameModeData.StartMatchMode;
 
     /// <summary>The last round handed over, for the tests and the journeys.</summary>
     public static GameModeResumable<GameModeStateMatch>? LastStarted { get; private set; }

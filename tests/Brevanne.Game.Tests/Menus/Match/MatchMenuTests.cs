@@ -213,11 +213,10 @@ public sealed class MatchMenuTests : GameTest, IDisposable
     public void An_unreadable_saved_round_counts_as_none_so_the_panel_still_fills()
     {
         var match = Match(MatchRequestStatus.STARTED, coins: 250);
-        PrefManager.SetString(MatchMenuController.MatchSaveKey(match.matchId), "{ not a round", true);
+        PrefManager.SetString(MatchMenuController.MatchSaveKey(match), "{ not a round", true);
         Assert.Null(MatchMenuController.ReadSavedRound(match));
-        PrefManager.SetString(MatchMenuController.MatchSaveKey(match.matchId), "{\"matchID\":41}", true);
+        PrefManager.SetString(MatchMenuController.MatchSaveKey(match), "{\"matchID\":41}", true);
         Assert.Equal(41, MatchMenuController.ReadSavedRound(match)!.matchID);
-        Assert.Equal("InProgressMatch9HoleGameState41", MatchMenuController.MatchSaveKey(41));
     }
 
     [Fact]
