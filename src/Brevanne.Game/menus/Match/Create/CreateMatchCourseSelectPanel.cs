@@ -92,7 +92,6 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
         d.pickButtonGameObject = actions.Child("Pick").Fill(Theme.Space.L, Theme.Space.M, Theme.Space.L, Theme.Space.S);
         KitUi.Button(d.pickButtonGameObject, "PickButton", GameStrings.Get(StringKeys.MatchPickCourse), ButtonStyle.Primary, null, d.handlePickButtonPush);
         d.buttonContainer = actions.Child("Nines").Fill(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.S);
-        KitUi.Stack(d.buttonContainer, "NineRow", vertical: false, spacing: Theme.Space.S);
         d.closePickPanelButtonGameObject = e.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(CreateMatchLayout.CardCloseSize, CreateMatchLayout.CardCloseSize).At(-Theme.Space.S, -Theme.Space.S);
         KitUi.IconButton(d.closePickPanelButtonGameObject, "CloseNines", Icons.Close, ButtonStyle.Secondary, d.handleOutsidePickButtonPush);
         return d;
@@ -141,10 +140,11 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
         CourseSelectItem[] items = course.IsRandom()
             ? [new(RandomCourseSelection.RANDOM_FRONT), new(RandomCourseSelection.RANDOM_BACK), new(RandomCourseSelection.RANDOM_COURSE)]
             : [new(course.courseId, true), new(course.courseId, false)];
-        var row = buttonContainer.GetComponentInChildren<LinearLayoutGroup>()!.Entity;
-        foreach (var item in items)
+        var slots = KitUi.Split(buttonContainer, "Nine", items.Length, Theme.Space.S);
+        for (int i = 0; i < items.Length; i++)
         {
-            var button = CreateMatchCourseTypeSelectButton.Build(row, item);
+            var item = items[i];
+            var button = CreateMatchCourseTypeSelectButton.Build(slots[i], item);
             button.initItem(item, selectedCourseItem, onCourseSelectButtonPush);
             typeSelectButtons.Add(button);
         }
@@ -257,15 +257,15 @@ public sealed class CreateMatchCourseTypeSelectButton : Behaviour
     public Text buttonLabel = null!;
     public Action<CourseSelectItem>? onCourseSelectButtonPush;
 
-    public static CreateMatchCourseTypeSelectButton Build(Entity row, CourseSelectItem item)
+    public static CreateMatchCourseTypeSelectButton Build(Entity slot, CourseSelectItem item)
     {
-        var slot = row.Child("Nine " + item.GetTypeButtonLabel().Replace('\n', ' '));
-        slot.AddComponent<LayoutElement>().FlexibleWidth = 1f;
+        slot.Name = "Nine " + item.GetTypeButtonLabel().Replace('\n', ' ');
         var b = KitUi.Button(slot, "NineButton", item.GetTypeButtonLabel().Replace('\n', ' '), ButtonStyle.Secondary);
         var c = slot.AddComponent<CreateMatchCourseTypeSelectButton>();
         c.buttonTransform = slot.RectTransform;
         c.bgShader = new SelectionHighlight(b.Face);
         c.buttonLabel = b.Label!;
+        c.buttonLabel.Color = KitUi.ColorOf(TextTone.Dark);
         b.OnClick.AddListener(c.HandleButtonPush);
         return c;
     }
@@ -276,6 +276,7 @@ public sealed class CreateMatchCourseTypeSelectButton : Behaviour
         selectedCourseItem = selected;
         onCourseSelectButtonPush = onPush;
         buttonLabel.Value = initCourseItem.GetTypeButtonLabel().Replace('\n', ' ');
+        bgShader.initItem(ReferenceEquals(initCourseItem, selected));
     }
 
     public void setItemState(Store.ItemTypeButtonState itemState, bool animate) => bgShader.setItemState(itemState, animate);

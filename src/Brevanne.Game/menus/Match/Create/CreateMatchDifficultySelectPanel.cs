@@ -39,7 +39,7 @@ public sealed class CreateMatchDifficultySelectPanel : AnimatedPanel
         var panel = root.AddComponent<CreateMatchDifficultySelectPanel>();
         var band = root.Child("Buttons").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Pivot(0.5f, 0.5f);
         band.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, CreateMatchLayout.DifficultyButtonHeight);
-        panel.buttonContainer = KitUi.Stack(band, "Row", vertical: false, spacing: Theme.Space.L).Entity;
+        panel.buttonContainer = band;
         return root;
     }
 
@@ -52,9 +52,11 @@ public sealed class CreateMatchDifficultySelectPanel : AnimatedPanel
         matchLevel = matchSelections.getMatchLevel();
         selectedWagerSelectItem = new WagerSelectItem(matchSelections.getWager());
         var chosen = matchSelections.getDifficulty();
-        foreach (var difficulty in Order)
+        var slots = KitUi.Split(buttonContainer, "Slot", Order.Length, Theme.Space.L);
+        for (int i = 0; i < Order.Length; i++)
         {
-            var button = CreateMatchDifficultySelectButton.Build(buttonContainer, difficulty);
+            var difficulty = Order[i];
+            var button = CreateMatchDifficultySelectButton.Build(slots[i], difficulty);
             button.initItem(difficulty, chosen, HandleDifficultyButton);
             button.Entity.SetActive(true);
             difficultySelectButtons.Add(button);
@@ -113,15 +115,15 @@ public sealed class CreateMatchDifficultySelectButton : Behaviour
     public Text buttonLabel = null!;
     public Action<GameDifficulty>? onDifficultySelectButtonPush;
 
-    public static CreateMatchDifficultySelectButton Build(Entity row, GameDifficulty difficulty)
+    public static CreateMatchDifficultySelectButton Build(Entity slot, GameDifficulty difficulty)
     {
-        var slot = row.Child("Difficulty " + difficulty);
-        slot.AddComponent<LayoutElement>().FlexibleWidth = 1f;
+        slot.Name = "Difficulty " + difficulty;
         var b = KitUi.Button(slot, "DifficultyButton", difficulty.ToString(), ButtonStyle.Secondary);
         var c = slot.AddComponent<CreateMatchDifficultySelectButton>();
         c.buttonTransform = slot.RectTransform;
         c.bgShader = new SelectionHighlight(b.Face);
         c.buttonLabel = b.Label!;
+        c.buttonLabel.Color = KitUi.ColorOf(TextTone.Dark);
         b.OnClick.AddListener(c.HandleButtonPush);
         return c;
     }

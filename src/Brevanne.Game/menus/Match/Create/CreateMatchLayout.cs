@@ -30,6 +30,16 @@ public static class CreateMatchLayout
         return e;
     }
 
+    /// <summary>
+    /// Sets the size beyond the anchors: on a stretched axis 0 means "as wide (or tall) as the anchors", where
+    /// <c>Size</c> would make it 0 pixels.
+    /// </summary>
+    public static Entity SizeDelta(this Entity e, float width, float height)
+    {
+        e.RectTransform.SizeDelta = new Vector2(width, height);
+        return e;
+    }
+
     /// <summary>A square icon at the left of a row, vertically centred.</summary>
     public static Image RowIcon(Entity parent, string name, string icon, float x)
     {

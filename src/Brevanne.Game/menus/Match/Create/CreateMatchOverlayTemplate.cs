@@ -34,7 +34,7 @@ public static class CreateMatchOverlayTemplate
         frame.CloseButton.OnClick.AddListener(menu.Close);
         c.modalMenuController = menu;
 
-        var strip = frame.Body.Child("Overview").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, CreateMatchLayout.OverviewHeight);
+        var strip = frame.Body.Child("Overview").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).SizeDelta(0f, CreateMatchLayout.OverviewHeight);
         c.overviewPanel = BuildOverview(strip, c);
         var pick = frame.Body.Child("PickPanels").Fill(0f, 0f, 0f, CreateMatchLayout.OverviewHeight + Theme.Space.M);
         pick.AddComponent<RectMask>();

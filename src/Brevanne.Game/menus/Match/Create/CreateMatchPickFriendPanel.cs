@@ -32,7 +32,7 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel
     {
         var root = new Entity(TemplateName, parent, rectTransform: true).Fill();
         var panel = root.AddComponent<CreateMatchPickFriendPanel>();
-        panel.listViewRowTitle = KitUi.Label(root.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, CreateMatchLayout.TitleHeight),
+        panel.listViewRowTitle = KitUi.Label(root.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).SizeDelta(0f, CreateMatchLayout.TitleHeight),
             "RowTitle", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         var list = root.Child("List").Fill(0f, 0f, 0f, CreateMatchLayout.TitleHeight + Theme.Space.XS);
         panel.listContent = KitUi.ScrollList(list, "Friends").Content!.Entity;

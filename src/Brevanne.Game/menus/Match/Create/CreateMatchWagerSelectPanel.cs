@@ -87,13 +87,13 @@ public sealed class CreateMatchWagerSelectPanel : AnimatedPanel
     /// <summary>A wager row: its name at the left, its controls in the middle, its value at the right.</summary>
     static (Entity Controls, Entity Value) Row(Entity stack, string name, string label)
     {
-        var row = stack.Child(name);
+        var row = stack.Child(name).SizeDelta(0f, CreateMatchLayout.WagerRowHeight);
         row.AddComponent<LayoutElement>().PreferredHeight = CreateMatchLayout.WagerRowHeight;
         KitUi.Panel(row, "Back", PanelStyle.Raised, Theme.Radii.Small).RaycastTarget = false;
-        KitUi.Label(row.Child("Label").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f).Size(CreateMatchLayout.WagerLabelWidth, 0f).At(Theme.Space.L, 0f),
+        KitUi.Label(row.Child("Label").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f).SizeDelta(CreateMatchLayout.WagerLabelWidth, 0f).At(Theme.Space.L, 0f),
             "LabelText", label, TextStyle.Body, TextTone.Muted).RaycastTarget = false;
         var controls = row.Child("Controls").Fill(CreateMatchLayout.WagerLabelWidth + Theme.Space.L, Theme.Space.XS, CreateMatchLayout.WagerValueWidth + Theme.Space.L, Theme.Space.XS);
-        var value = row.Child("Value").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).Size(CreateMatchLayout.WagerValueWidth, 0f).At(-Theme.Space.M, 0f);
+        var value = row.Child("Value").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).SizeDelta(CreateMatchLayout.WagerValueWidth, 0f).At(-Theme.Space.M, 0f);
         return (controls, value);
     }
 
