@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Brevanne.Desktop;
 
 /// <summary>The command line of the game, checked before anything opens.</summary>
-public sealed record DesktopOptions(string DataDir, int Width, int Height, string? Scene, Uri? Server, int? Frames, string? Screenshot, bool Autoplay = false, bool FrameStats = false)
+public sealed record DesktopOptions(string DataDir, int Width, int Height, string? Scene, Uri? Server, int? Frames, string? Screenshot, bool Autoplay = false, bool FrameStats = false, bool SimulatedMatches = false)
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -22,7 +22,8 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the last frame to this file (with --frames)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the computer golfer play the hole of the play scene (with --scene PlayScene); the exit code says whether it was holed" };
         var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the play scene and log frame rate and memory while playing" };
-        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats };
+        var simulated = new Option<bool>("--simulated-matches") { Description = "Answer the match calls from a fixed set of made-up matches on this machine, one of each status (for working on the match screens)" };
+        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, simulated };
 
         var result = root.Parse(args);
         helpShown = false;
@@ -72,7 +73,7 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
 
         var dir = result.GetValue(dataDir) ?? DefaultDataDir();
         error = null;
-        return new DesktopOptions(Path.GetFullPath(dir), w, h, sceneName, serverUri, frameCount, result.GetValue(shot), result.GetValue(autoplay), result.GetValue(stats));
+        return new DesktopOptions(Path.GetFullPath(dir), w, h, sceneName, serverUri, frameCount, result.GetValue(shot), result.GetValue(autoplay), result.GetValue(stats), result.GetValue(simulated));
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

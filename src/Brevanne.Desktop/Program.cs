@@ -51,6 +51,7 @@ public static class Program
 
         GamePaths.DataDir = options.DataDir;
         Brevanne.Game.DevTools.Diagnostics.FPSStatsDisplay.ShowInPlayScene = options.FrameStats;
+        Brevanne.Game.Modes.MatchDataSimulator.shouldUseOnlySimData = options.SimulatedMatches;
         GameBoot.RegisterScenes();
         GameScenes.RegisterAll();
         var scene = options.Scene ?? GameScenes.Start;

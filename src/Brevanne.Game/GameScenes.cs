@@ -30,6 +30,7 @@ public static class GameScenes
         Awards.AwardsScenes.AddAll();
         Play.Scene.PlayScene.Register();
         Replays.ReplayScenes.AddAll();
+        Menus.Match.Create.MatchScenes.RegisterAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

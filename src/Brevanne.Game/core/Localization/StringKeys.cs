@@ -421,7 +421,6 @@ public static class StringKeys
     public const string MatchDeleted = "MatchDeleted";
     public const string Expired = "Expired";
     public const string MatchTitle = "MatchTitle";
-    public const string MatchError = "MatchError";
     public const string MatchDeclineOrCounter = "MatchDeclineOrCounter";
     public const string MatchAddFriendsToPlayAgainst = "MatchAddFriendsToPlayAgainst";
     public const string MatchEmptyState = "MatchEmptyState";
@@ -454,4 +453,33 @@ public static class StringKeys
     public const string RandomCourse = "Random Course";
     public const string RandomFront9 = "Random Front 9";
     public const string RandomBack9 = "Random Back 9";
+    // Matches between friends: the create-match overlay and the match round.
+    public const string CreateMatchTitle = "CreateMatchTitle";
+    public const string MatchCounterOfferNoFriendChange = "MatchCounterOfferNoFriendChange";
+    public const string MatchNeedsFriend = "MatchNeedsFriend";
+    public const string MatchError = "MatchError";
+    public const string FriendsNoCurrentFriends = "FriendsNoCurrentFriends";
+    public const string FriendsCurrentFriends = "FriendsCurrentFriends";
+    public const string MatchLevelRestrictsWager = "MatchLevelRestrictsWager";
+    public const string MatchMaxDifficulty = "MatchMaxDifficulty";
+    public const string MatchLevelRestrictsCurrency = "MatchLevelRestrictsCurrency";
+    public const string MatchRestrictsDifficulty = "MatchRestrictsDifficulty";
+    public const string MatchLevelRestrictsDifficulty = "MatchLevelRestrictsDifficulty";
+    public const string MatchForfeit = "MatchForfeit";
+    public const string MATCH = "MATCH";
+    public const string MatchTabFriend = "MatchTabFriend";
+    public const string MatchTabCourse = "MatchTabCourse";
+    public const string MatchTabDifficulty = "MatchTabDifficulty";
+    public const string MatchTabWager = "MatchTabWager";
+    public const string MatchSendInvite = "MatchSendInvite";
+    public const string MatchFriendSelect = "MatchFriendSelect";
+    public const string MatchFriendProfile = "MatchFriendProfile";
+    public const string MatchRandomCourse = "MatchRandomCourse";
+    public const string MatchPickCourse = "MatchPickCourse";
+    public const string MatchWagerCurrency = "MatchWagerCurrency";
+    public const string MatchWagerCoins = "MatchWagerCoins";
+    public const string MatchWagerBars = "MatchWagerBars";
+    public const string MatchWagerFee = "MatchWagerFee";
+    public const string MatchWagerPool = "MatchWagerPool";
+    public const string MatchWagerStrokes = "MatchWagerStrokes";
 }

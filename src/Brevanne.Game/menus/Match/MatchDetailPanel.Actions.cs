@@ -269,11 +269,13 @@ public sealed partial class MatchDetailPanel
         }
 
         var request = new MatchServerRequest(DeviceFacts.uniqueDeviceId) { contestId = id, matchId = id };
-        rest.GetMatchLeaderboard(request, reply =>
-        {
-            ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.MATCH_RESULT, reply, id, MatchCache.ResultSeconds);
-            ShowSummary(reply);
-        }, GenericFailure);
+        rest.GetMatchLeaderboard(request, HandleMatchLeaderboardResponse, GenericFailure);
+    }
+
+    public void HandleMatchLeaderboardResponse(MatchLeaderboardResponse reply)
+    {
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.MATCH_RESULT, reply, _matchDetail.matchId, MatchCache.ResultSeconds);
+        ShowSummary(reply);
     }
 
     private void ShowSummary(MatchLeaderboardResponse reply)

@@ -37,10 +37,10 @@ public static class MatchDetailPanelTemplate
         p.friendName = Line(root, "FriendName", 0.85f, 0.90f, TextStyle.Body, TextTone.Text);
         p.prizePoolContainer = Band(root, "PrizePool", 0.80f, 0.85f);
         (p.prizePoolText, p.prizePoolImage) = IconLine(p.prizePoolContainer, "PrizePoolText", TextTone.Gold);
-        p.courseLogo = Band(root, "CourseLogo", 0.43f, 0.80f);
+        p.courseLogo = Band(root, "CourseLogo", 0.42f, 0.79f);
         p.courseLogoReel = Reel(p.courseLogo);
-        p.difficulty = Line(root, "Difficulty", 0.39f, 0.43f, TextStyle.Small, TextTone.Text);
-        p.handicapText = Line(root, "Handicap", 0.35f, 0.39f, TextStyle.Small, TextTone.Muted);
+        p.difficulty = Line(root, "Difficulty", 0.385f, 0.42f, TextStyle.Small, TextTone.Text);
+        p.handicapText = Line(root, "Handicap", 0.35f, 0.385f, TextStyle.Small, TextTone.Muted);
         var fee = Band(root, "EntryFee", 0.305f, 0.35f);
         (p.entryFeeText, p.entryFeeImage) = IconLine(fee, "EntryFeeText", TextTone.Text);
         p.timer = Band(root, "Timer", 0.26f, 0.305f);

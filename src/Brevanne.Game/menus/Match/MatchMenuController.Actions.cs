@@ -18,7 +18,7 @@ namespace Brevanne.Game.Menus.Match;
 // The menu's buttons, the history, resume and forfeit, the result after a round, and failed calls.
 public sealed partial class MatchMenuController
 {
-    public const string CreateMatchOverlayName = "CreateMatchOverlay";
+    public const string CreateMatchOverlayName = Create.CreateMatchModalController.OverlayName;
     public const string FriendsOverlayName = "FriendsOverlay";
     public const string ResumingMatchText = "Resuming match...";
 

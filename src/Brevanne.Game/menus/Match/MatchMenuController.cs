@@ -204,9 +204,21 @@ public sealed partial class MatchMenuController : BundleConsumer
         rest.GetMatchInfo(HandleMatchInfo, GenericFailureCallback);
     }
 
-    /// <summary>The developer's simulated matches, copied so the screen never edits the simulator's list.</summary>
-    public static MatchRequestResponse? SimulatedList() =>
-        RestContext.SimulatedMatches() is { } list ? new MatchRequestResponse { matchRequestList = [.. list.Select(m => new MatchRequest(m))] } : null;
+    /// <summary>
+    /// With the developer's simulator on, its made-up matches (one of each status when it had none yet), copied
+    /// so the screen never edits the simulator's list.
+    /// </summary>
+    public static MatchRequestResponse? SimulatedList()
+    {
+        if (RestContext.SimulatedMatches() is null)
+        {
+            return null;
+        }
+
+        MatchDataSimulator.Instance.SeedDataWithOneOfEach();
+        var list = RestContext.SimulatedMatches() ?? [];
+        return new MatchRequestResponse { matchRequestList = [.. list.Select(m => new MatchRequest(m))] };
+    }
 
     public void HandleMatchInfo(MatchRequestResponse reply)
     {
