@@ -192,4 +192,43 @@ public sealed class MatchMenuJourneys
         Assert.Equal((true, -2 + 4 - 1), (result.LastRematch!.isRematch, result.LastRematch.strokesGiven));
         Assert.False(NavigationManager.InTransition);
     }
+
+    [Fact]
+    public async Task A_counter_offer_opens_the_new_match_overlay_and_a_started_match_with_a_damaged_save_is_forfeited()
+    {
+        await using var world = await GuestAsync();
+        using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
+        var me = Guest(world);
+        var started = (await rival.InviteAsync(Offer(me.LifeId, ContestType.GOLD, 5, 9, 0, new CourseSelectItem(163, false)))).matchRequestList!.Single().matchId;
+        await me.AcceptAsync(started);
+        await me.StartAsync(started);
+        await rival.InviteAsync(Offer(me.LifeId, ContestType.SILVER, 100, 180, 3, new CourseSelectItem(139, false)));
+
+        // A save that cannot be read counts as none: the panel still fills and offers the forfeit.
+        PrefManager.SetString(GameModeMatch.GetMatchStateSaveKey(rival.LifeId, started), "{ half a round", true);
+        var menu = await OpenMatchesAsync(world);
+        var running = menu.items.Single(p => p.GetMatchDetail().matchId == started);
+        var offer = menu.items.Single(p => p.GetMatchDetail().matchId != started);
+        Assert.True(running.startedGroup.ActiveInHierarchy);
+        Assert.False(running.resumeButton.Entity.ActiveSelf);
+
+        // Counter: the question's first answer opens the new-match overlay with the offer's terms to change.
+        StoreWorld.Click(world, offer.receivedGroup.Transform.FindDeep("DeclineButton")!.Entity);
+        await StoreWorld.DialogAsync(world, GameStrings.Get("MatchTitle"));
+        world.ClickOn("Button1");
+        await world.WaitFor(() => Entity.FindFirst<Game.Menus.Match.Create.CreateMatchModalController>() is { startingRequest: not null } && !NavigationManager.InTransition, "the counter offer");
+        var counter = Entity.FindFirst<Game.Menus.Match.Create.CreateMatchModalController>()!.startingRequest!;
+        Assert.Equal((true, offer.GetMatchDetail().matchId, -3), (counter.isCounterOffer, counter.matchId, counter.strokesGiven));
+        Shoot(world, "match-counter");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => Entity.FindFirst<Game.Menus.Match.Create.CreateMatchModalController>() is null && !NavigationManager.InTransition, "the overlay to close", 20);
+        world.Driver.WaitSeconds(0.5f);
+
+        StoreWorld.Click(world, running.startedGroup.Transform.FindDeep("ForfeitButton")!.Entity);
+        await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
+        world.ClickOn("Button1");
+        await world.WaitFor(() => running.GetMatchDetail().requestStatus != MatchRequestStatus.STARTED && !NavigationManager.InTransition, "the forfeit to be answered");
+        Assert.True(string.IsNullOrEmpty(PrefManager.GetString(GameModeMatch.GetMatchStateSaveKey(rival.LifeId, started), true, string.Empty)));
+        Shoot(world, "match-forfeited");
+    }
 }
