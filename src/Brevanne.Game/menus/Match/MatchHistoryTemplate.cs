@@ -21,9 +21,9 @@ public static class MatchHistoryTemplate
     private const float CaptionHeight = 34f;
     private const float RowHeight = 88f;
     private const float TypeWidth = 96f;
-    private const float DetailWidth = 330f;
-    private const float PoolWidth = 190f;
-    private const float ScoreWidth = 150f;
+    private const float DetailWidth = 300f;
+    private const float PoolWidth = 170f;
+    private const float ScoreWidth = 130f;
     private const float LogoSize = 56f;
     private const float TypeIcon = 32f;
     private const float ButtonSize = 48f;
@@ -68,7 +68,7 @@ public static class MatchHistoryTemplate
         e.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var r = e.AddComponent<MatchHistoryRow>();
         r.background = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
-        r.background.Color = Theme.Colors.Highlight;
+        r.background.Color = Theme.Colors.PanelRaised;
         e.AddComponent<Button>().Click(r.HandleRowTouch);
 
         var x = Theme.Space.S;
