@@ -21,9 +21,9 @@ public static class MatchHistoryTemplate
     private const float CaptionHeight = 34f;
     private const float RowHeight = 88f;
     private const float TypeWidth = 96f;
-    private const float DetailWidth = 300f;
-    private const float PoolWidth = 170f;
-    private const float ScoreWidth = 130f;
+    private const float DetailWidth = 290f;
+    private const float PoolWidth = 190f;
+    private const float ScoreWidth = 110f;
     private const float LogoSize = 56f;
     private const float TypeIcon = 32f;
     private const float ButtonSize = 48f;
@@ -84,8 +84,12 @@ public static class MatchHistoryTemplate
         var words = r.detailColumn.Child("Words").Fill(LogoSize + Theme.Space.S, 0f, 0f, 0f);
         r.friendName = Text(words, "FriendName", 0.66f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
         r.courseText = Text(words, "CourseText", 0.33f, 0.66f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
-        r.difficulty = Text(words, "Difficulty", 0f, 0.33f, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
-        r.handicapText = Text(words, "Handicap", 0f, 0.33f, TextStyle.Small, TextTone.Muted, Alignment.MiddleRight);
+        var terms = words.Child("Terms").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.33f));
+        terms.RectTransform.OffsetMin = Vector2.Zero;
+        terms.RectTransform.OffsetMax = Vector2.Zero;
+        var halves = KitUi.Split(terms, "Term", 2, Theme.Space.XS);
+        r.difficulty = Text(halves[0], "Difficulty", 0f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
+        r.handicapText = Text(halves[1], "Handicap", 0f, 1f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
 
         r.poolColumn = Column(e, "Pool", ref x, PoolWidth);
         r.status = Text(r.poolColumn, "Status", 0.5f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
