@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Brevanne.Desktop;
 
 /// <summary>The command line of the game, checked before anything opens.</summary>
-public sealed record DesktopOptions(string DataDir, int Width, int Height, string? Scene, Uri? Server, int? Frames, string? Screenshot, bool Autoplay = false, bool FrameStats = false)
+public sealed record DesktopOptions(string DataDir, int Width, int Height, string? Scene, Uri? Server, int? Frames, string? Screenshot, bool Autoplay = false, bool FrameStats = false, bool SimulatedMatches = false)
 {
     /// <summary>The hole the developer play scene opens (course id, hole number) instead of its own.</summary>
     public (int Course, int Hole)? Hole { get; init; }
@@ -30,7 +30,8 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the play scene and log frame rate and memory while playing" };
         var hole = new Option<string?>("--hole") { Description = "The hole the play scene opens, as COURSE:HOLE, e.g. 163:14 (with --scene PlayScene)" };
         var quality = new Option<string?>("--quality") { Description = "Play at this graphics level: low, medium or high" };
-        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality };
+        var simulated = new Option<bool>("--simulated-matches") { Description = "Answer the match calls from a fixed set of made-up matches on this machine, one of each status (for working on the match screens)" };
+        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality, simulated };
 
         var result = root.Parse(args);
         helpShown = false;
@@ -105,7 +106,7 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
 
         var dir = result.GetValue(dataDir) ?? DefaultDataDir();
         error = null;
-        return new DesktopOptions(Path.GetFullPath(dir), w, h, sceneName, serverUri, frameCount, result.GetValue(shot), result.GetValue(autoplay), result.GetValue(stats))
+        return new DesktopOptions(Path.GetFullPath(dir), w, h, sceneName, serverUri, frameCount, result.GetValue(shot), result.GetValue(autoplay), result.GetValue(stats), result.GetValue(simulated))
         {
             Hole = holeChosen,
             Quality = level,

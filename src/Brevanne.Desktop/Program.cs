@@ -61,6 +61,7 @@ public static class Program
             Brevanne.Game.Play.Scene.PlaySceneController.DeveloperMode = catalogs => Brevanne.Game.Modes.TempGameModeData.StartTestMode(catalogs.Courses, hole.Course, hole.Hole);
         }
 
+        Brevanne.Game.Modes.MatchDataSimulator.shouldUseOnlySimData = options.SimulatedMatches;
         GameBoot.RegisterScenes();
         GameScenes.RegisterAll();
         var scene = options.Scene ?? GameScenes.Start;

@@ -24,6 +24,7 @@ public static class GameScenes
         Shell.ShellScenes.AddAll();
         Store.StoreScenes.AddAll();
         Menus.MenuScreens.AddAll();
+        Menus.Match.MatchScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
         Awards.AwardsScenes.AddAll();
@@ -31,6 +32,7 @@ public static class GameScenes
         Play.Hud.HudCardsPreviewScene.Register();
         Replays.ReplayScenes.AddAll();
         Menus.Leaderboard.LeaderboardScenes.AddAll();
+        Menus.Match.Create.MatchScenes.RegisterAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

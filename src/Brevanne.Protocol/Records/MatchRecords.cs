@@ -21,7 +21,7 @@ public enum RandomCourseSelection
     RANDOM_BACK = -18,
 }
 
-/// <summary>The course of a match; a negative id is a random choice.</summary>
+/// <summary>The course of a match; a negative id is a random choice (<see cref="RandomCourseSelection"/>).</summary>
 public class CourseSelectItem
 {
     public int courseId;
@@ -31,11 +31,43 @@ public class CourseSelectItem
     {
     }
 
+    public CourseSelectItem(int courseId) => this.courseId = courseId;
+
+    /// <summary>A course by its round type: 0 is the front nine, anything else the back nine.</summary>
+    public CourseSelectItem(int courseId, int roundTypeId)
+    {
+        this.courseId = courseId;
+        front9 = roundTypeId == 0;
+    }
+
     public CourseSelectItem(int courseId, bool front9)
     {
         this.courseId = courseId;
         this.front9 = front9;
     }
+
+    public CourseSelectItem(RandomCourseSelection randomCourseSelection) => courseId = (int)randomCourseSelection;
+
+    public bool IsRandom() => courseId < 0;
+
+    /// <summary>0 for the front nine, 1 for the back nine (and for every random choice).</summary>
+    public int getRoundTypeId() => front9 ? 0 : 1;
+
+    public string GetDescription() => courseId switch
+    {
+        >= 0 => front9 ? "Front 9" : "Back 9",
+        (int)RandomCourseSelection.RANDOM_FRONT => "Random Front 9",
+        (int)RandomCourseSelection.RANDOM_BACK => "Random Back 9",
+        _ => "Random Course",
+    };
+
+    public string GetTypeButtonLabel() => courseId switch
+    {
+        >= 0 => front9 ? "Front\n9" : "Back\n9",
+        (int)RandomCourseSelection.RANDOM_FRONT => "Front\n9",
+        (int)RandomCourseSelection.RANDOM_BACK => "Back\n9",
+        _ => "All",
+    };
 }
 
 /// <summary>One match as the match list shows it; also the invitation body (its dates then travel as ISO text).</summary>

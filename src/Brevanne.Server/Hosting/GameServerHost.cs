@@ -149,6 +149,7 @@ public static class GameServerHost
         Challenges.ChallengeEndpoints.Map(app, api);
         Leaderboards.LeaderboardEndpoints.Map(app, api);
         Notices.NoticeEndpoints.Map(app, api);
+        Matches.MatchEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 
         await app.StartAsync(cancel);

@@ -46,6 +46,7 @@ public static class PlayerRecord
             contestIndicator = unread.Contest,
             forYouIndicator = unread.ForYou,
             newsIndicator = unread.News,
+            freeMatchUsed = Matches.MatchStore.FreeMatchUsed(call, player.Id),
         };
     }
 

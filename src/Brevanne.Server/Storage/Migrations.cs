@@ -396,5 +396,68 @@ internal static class Migrations
                 PRIMARY KEY (player_row, tab)
             );
             """),
+        (15, "matches: invitations, each side's round and the wagers they hold", """
+            -- One match between two players. The inviter's view is stored: strokes_given > 0 means the inviter gives
+            -- strokes. offered_by is the side whose offer waits for the other's answer; offer_no counts the offers
+            -- (a counter offer reuses the match) and names the ledger rows of each held fee.
+            CREATE TABLE matches (
+                id             INTEGER PRIMARY KEY AUTOINCREMENT,
+                inviter_row    INTEGER NOT NULL REFERENCES players(id),
+                invitee_row    INTEGER NOT NULL REFERENCES players(id),
+                offered_by     INTEGER NOT NULL REFERENCES players(id),
+                offer_no       INTEGER NOT NULL DEFAULT 1,
+                course_choice  INTEGER NOT NULL,
+                front9         INTEGER NOT NULL,
+                course_id      INTEGER NOT NULL DEFAULT 0,
+                round_type_id  INTEGER NOT NULL DEFAULT 0,
+                condition_id   INTEGER NOT NULL DEFAULT 0,
+                difficulty     INTEGER NOT NULL,
+                currency       INTEGER NOT NULL CHECK (currency IN (0, 1)),
+                entry_coins    INTEGER NOT NULL,
+                entry_bars     INTEGER NOT NULL,
+                coins_pool     INTEGER NOT NULL,
+                bar_pool       INTEGER NOT NULL,
+                strokes_given  INTEGER NOT NULL,
+                is_counter     INTEGER NOT NULL DEFAULT 0,
+                is_rematch     INTEGER NOT NULL DEFAULT 0,
+                state          TEXT    NOT NULL CHECK (state IN ('sent', 'accepted', 'closed', 'declined', 'canceled', 'expired')),
+                created_at     INTEGER NOT NULL,
+                expires_at     INTEGER NOT NULL,
+                accepted_at    INTEGER,
+                closed_at      INTEGER,
+                winner_row     INTEGER
+            );
+            CREATE INDEX matches_inviter ON matches(inviter_row, state);
+            CREATE INDEX matches_invitee ON matches(invitee_row, state);
+
+            -- Each side of a match: what it paid (so a refund returns exactly that), whether its fee was the free
+            -- match, and its round.
+            CREATE TABLE match_players (
+                match_id        INTEGER NOT NULL REFERENCES matches(id),
+                player_row      INTEGER NOT NULL REFERENCES players(id),
+                paid_coins      INTEGER NOT NULL DEFAULT 0,
+                paid_bars       INTEGER NOT NULL DEFAULT 0,
+                free            INTEGER NOT NULL DEFAULT 0,
+                started         INTEGER NOT NULL DEFAULT 0,
+                holes_reported  INTEGER NOT NULL DEFAULT 0,
+                score           INTEGER NOT NULL DEFAULT 0,
+                brevanne_points INTEGER NOT NULL DEFAULT 0,
+                fine_shot_points INTEGER NOT NULL DEFAULT 0,
+                finished        INTEGER NOT NULL DEFAULT 0,
+                forfeited       INTEGER NOT NULL DEFAULT 0,
+                boost_type      INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY (match_id, player_row)
+            );
+
+            -- Running totals against par after each reported hole.
+            CREATE TABLE match_holes (
+                match_id    INTEGER NOT NULL REFERENCES matches(id),
+                player_row  INTEGER NOT NULL REFERENCES players(id),
+                hole_id     INTEGER NOT NULL,
+                score       INTEGER NOT NULL,
+                taken_at    INTEGER NOT NULL,
+                PRIMARY KEY (match_id, player_row, hole_id)
+            );
+            """),
     ];
 }

@@ -70,6 +70,21 @@ sealed class FakeModeServer : IModeServer
 
     public void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
         ChallengeReports.Add((body, onSuccess, onFailure));
+
+    public readonly List<(MatchHoleReport Body, Action Ok, Action<RestResponseError> Fail)> MatchHoleReports = [];
+
+    public readonly List<(MatchFinalHoleReport Body, Action<MatchCompleteResponse> Ok, Action<RestResponseError> Fail)> MatchFinalReports = [];
+
+    public readonly List<(MatchServerRequest Body, Action<MatchRequestResponse> Ok, Action<RestResponseError> Fail)> MatchForfeits = [];
+
+    public void MatchHoleReport(MatchHoleReport body, Action onSuccess, Action<RestResponseError> onFailure) =>
+        MatchHoleReports.Add((body, onSuccess, onFailure));
+
+    public void MatchFinalHoleReport(MatchFinalHoleReport body, Action<MatchCompleteResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        MatchFinalReports.Add((body, onSuccess, onFailure));
+
+    public void ForfeitMatch(MatchServerRequest body, Action<MatchRequestResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        MatchForfeits.Add((body, onSuccess, onFailure));
 }
 
 /// <summary>Dialogs that record what was asked and answer with the choice the test set.</summary>

@@ -18,6 +18,7 @@ public sealed partial class GameManager
     private void ConnectRestClient()
     {
         RestContext.Credentials = static () => SignInStore.Current is { } auth ? new RestCredentials(auth.playerId, auth.authToken) : RestCredentials.None;
+        RestContext.SimulatedMatches = static () => Modes.MatchDataSimulator.shouldUseOnlySimData ? Modes.MatchDataSimulator.matchRequests : null;
         RestEvents.RemoveAllListeners();
         RestEvents.FatalError += OnFatalRestError;
         RestEvents.MaintenanceFailure += OnMaintenanceFailure;

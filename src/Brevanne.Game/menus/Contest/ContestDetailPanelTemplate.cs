@@ -108,7 +108,7 @@ public static class ContestDetailPanelTemplate
     }
 
     /// <summary>A full-width band between two fractions of the parent's height.</summary>
-    private static Entity Band(Entity parent, string name, float bottom, float top)
+    public static Entity Band(Entity parent, string name, float bottom, float top)
     {
         var e = parent.Child(name).Anchor(new Vector2(0f, bottom), new Vector2(1f, top));
         e.RectTransform.OffsetMin = Vector2.Zero;
@@ -116,10 +116,10 @@ public static class ContestDetailPanelTemplate
         return e;
     }
 
-    private static Entity Inset(Entity band) => band.Child("Inset").Fill(Theme.Space.M, Theme.Space.XS, Theme.Space.M, Theme.Space.XS);
+    public static Entity Inset(Entity band) => band.Child("Inset").Fill(Theme.Space.M, Theme.Space.XS, Theme.Space.M, Theme.Space.XS);
 
     /// <summary>An icon and a line of text centred together.</summary>
-    private static (Text Text, Image Icon) IconLine(Entity band, string name, TextTone tone)
+    public static (Text Text, Image Icon) IconLine(Entity band, string name, TextTone tone)
     {
         var row = band.Child("Row").Fill();
         var line = row.AddComponent<HorizontalLayoutGroup>();
@@ -141,7 +141,7 @@ public static class ContestDetailPanelTemplate
         return (text, icon);
     }
 
-    private static CourseLogoReel Reel(Entity holder)
+    public static CourseLogoReel Reel(Entity holder)
     {
         var window = holder.Child("ReelWindow").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(ReelWindow, ReelWindow);
         var well = KitUi.Panel(window, "Well", PanelStyle.Inset, Theme.Radii.Medium);

@@ -5,13 +5,13 @@ using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Modes;
 
-// The device's course records kept by a contest round and the exciters that celebrate a new one.
-public sealed partial class GameModeContest
+// The device's course records kept by a contest or match round and the exciters that celebrate a new one.
+public abstract partial class GameModeNineHoleRound<TState>
 {
     public CourseRecords Records()
     {
         var courses = ModeServices.Catalogs()?.Courses;
-        string name = courses is null ? "UnknownCourse" : courses.GetExtendedCourseName(GameState.courseID, ResumableState.roundTypeID);
+        string name = courses is null ? "UnknownCourse" : courses.GetExtendedCourseName(GameState.courseID, RoundTypeId);
         return LocalCourseRecordManager.GetCourseRecords(name);
     }
 
@@ -24,7 +24,7 @@ public sealed partial class GameModeContest
         bringBack);
 
     /// <summary>A hole's first stroke resting on fairway or green beyond the drive record; null otherwise.</summary>
-    ExciterProperties? LongestDriveExciter(Stroke stroke, Action done)
+    protected ExciterProperties? LongestDriveExciter(Stroke stroke, Action done)
     {
         int yards = (int)Math.Floor(FlatYards(stroke));
         if (stroke.BallFinalContactingMaterialInfoID is not (MaterialID.Fairway or MaterialID.Green) || GameState.currentStrokeIndex != 0)
@@ -45,7 +45,7 @@ public sealed partial class GameModeContest
     }
 
     /// <summary>A holing putt from the green beyond the putt record, not a hole's first stroke; null otherwise.</summary>
-    ExciterProperties? LongestPuttExciter(Stroke stroke, Action done)
+    protected ExciterProperties? LongestPuttExciter(Stroke stroke, Action done)
     {
         int feet = (int)Math.Round(FlatFeet(stroke), MidpointRounding.AwayFromZero);
         int holeStrokes = GameState.individualHoleScores.Count > 0 ? GameState.individualHoleScores[^1] : GameState.strokeCount;
@@ -63,12 +63,16 @@ public sealed partial class GameModeContest
         record.playerStat.value = feet;
         record.userDisplayName = Holder;
         LocalCourseRecordManager.SaveToPreferences();
-        StopSoundEffect();
+        if (StopsSoundBeforePuttRecord)
+        {
+            StopSoundEffect();
+        }
+
         return Exciter(ExciterEffectType.LongestPutt, feet.ToString(CultureInfo.InvariantCulture) + " " + GameStrings.Get("Feet"), done, false);
     }
 
     /// <summary>The round records (points, fine-shot points, score) on the last hole; one exciter when any was beaten.</summary>
-    ExciterProperties? RoundRecordsExciter(Action done)
+    protected ExciterProperties? RoundRecordsExciter(Action done)
     {
         var records = Records();
         var s = GameState;

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Overlays;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Menus.Match;
+
+/// <summary>
+/// The match history dialog: one scrolling list with the open matches first under their caption, then the
+/// closed ones under the line that counts them. A row reads left to right: wager and date; course, friend and
+/// terms; status and winnings; rank and score; the card and result buttons.
+/// </summary>
+public static class MatchHistoryTemplate
+{
+    private const float Width = 980f;
+    private const float Height = 590f;
+    private const float CaptionHeight = 34f;
+    private const float RowHeight = 88f;
+    private const float TypeWidth = 96f;
+    private const float DetailWidth = 290f;
+    private const float PoolWidth = 190f;
+    private const float ScoreWidth = 110f;
+    private const float LogoSize = 56f;
+    private const float TypeIcon = 32f;
+    private const float ButtonSize = 48f;
+
+    public static void Register() => Templates.Register(MatchHistorySceneController.OverlayName, Build);
+
+    public static Entity Build(Transform? parent)
+    {
+        var root = new Entity(MatchHistorySceneController.OverlayName, parent, rectTransform: true).Fill();
+        var f = KitUi.Dialog(root, "HistoryDialog", GameStrings.Get("MatchHistoryTitle"), Width, Height);
+        root.AddComponent<SpriteManager>();
+        var c = root.AddComponent<MatchHistorySceneController>();
+        c.frame = f;
+        c.modalMenu = root.AddComponent<ModalMenu>();
+        c.modalMenu.modalPanelObject = f.Entity;
+        c.modalMenu.modalDialogObject = f.Frame.Entity;
+        root.AddComponent<ModalMenuAnimationController>();
+        f.CloseButton.OnClick.RemoveAllListeners();
+        f.CloseButton.OnClick.AddListener(c.Close);
+        c.centerOfPanel = f.Body.Child("Centre").Anchor(0.5f, 0.5f);
+
+        var content = KitUi.ScrollList(f.Body, "Matches").Content!.Entity;
+        c.closedMatchContainer = content;
+        c.activeMatchContainer = content;
+        var active = Caption(content, "ActiveCaption", GameStrings.Get("MatchHistoryActive"));
+        c.listViewRowTitle = Caption(content, "ClosedCaption", string.Empty);
+        c.rowTemplate = Row;
+        c.activeCaption = active.Entity.Transform.Parent!.Entity;
+        return root;
+    }
+
+    private static Text Caption(Entity content, string name, string text)
+    {
+        var slot = content.Child(name);
+        slot.AddComponent<LayoutElement>().PreferredHeight = CaptionHeight;
+        return KitUi.Label(slot, name + "Text", text, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+    }
+
+    public static MatchHistoryRow Row(Entity container)
+    {
+        var e = container.Child("MatchHistoryRow");
+        e.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        var r = e.AddComponent<MatchHistoryRow>();
+        r.background = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
+        r.background.Color = Theme.Colors.PanelRaised;
+        e.AddComponent<Button>().Click(r.HandleRowTouch);
+
+        var x = Theme.Space.S;
+        r.typeColumn = Column(e, "Type", ref x, TypeWidth);
+        r.matchTypeImage = r.typeColumn.Child("MatchType").Anchor(0.5f, 1f).Size(TypeIcon, TypeIcon).At(0f, -Theme.Space.S).AddComponent<Image>().Iconed(Icons.Coin);
+        r.matchTypeImage.RaycastTarget = false;
+        r.date = Text(r.typeColumn, "Date", 0f, 0.45f, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+
+        r.detailColumn = Column(e, "Detail", ref x, DetailWidth);
+        r.courseImage = r.detailColumn.Child("CourseImage").Anchor(0f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
+        r.courseImage.PreserveAspect = true;
+        r.courseImage.RaycastTarget = false;
+        var words = r.detailColumn.Child("Words").Fill(LogoSize + Theme.Space.S, 0f, 0f, 0f);
+        r.friendName = Text(words, "FriendName", 0.66f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        r.courseText = Text(words, "CourseText", 0.33f, 0.66f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
+        var terms = words.Child("Terms").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.33f));
+        terms.RectTransform.OffsetMin = Vector2.Zero;
+        terms.RectTransform.OffsetMax = Vector2.Zero;
+        var halves = KitUi.Split(terms, "Term", 2, Theme.Space.XS);
+        r.difficulty = Text(halves[0], "Difficulty", 0f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
+        r.handicapText = Text(halves[1], "Handicap", 0f, 1f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
+
+        r.poolColumn = Column(e, "Pool", ref x, PoolWidth);
+        r.status = Text(r.poolColumn, "Status", 0.5f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        var winnings = r.poolColumn.Child("Winnings").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
+        winnings.RectTransform.OffsetMin = Vector2.Zero;
+        winnings.RectTransform.OffsetMax = Vector2.Zero;
+        (r.winningsText, r.winningsImage) = Contest.ContestDetailPanelTemplate.IconLine(winnings, "WinningsText", TextTone.Gold);
+
+        r.scoreRow = Column(e, "ScoreRow", ref x, ScoreWidth);
+        r.score = Text(r.scoreRow, "Score", 0.42f, 1f, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter);
+        r.rank = Text(r.scoreRow, "Rank", 0f, 0.42f, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+
+        var buttons = e.Child("Buttons").Fill(x + Theme.Space.S, 0f, Theme.Space.S, 0f);
+        r.scorecardColumn = buttons.Child("Scorecard").Anchor(0.25f, 0.5f).Size(ButtonSize, ButtonSize);
+        KitUi.IconButton(r.scorecardColumn, "ScorecardButton", Icons.Flag, ButtonStyle.Secondary, r.HandleScorecardTouch).Entity.Fill();
+        r.leaderboardColumn = buttons.Child("Leaderboard").Anchor(0.75f, 0.5f).Size(ButtonSize, ButtonSize);
+        KitUi.IconButton(r.leaderboardColumn, "LeaderboardButton", Icons.Leaderboard, ButtonStyle.Secondary, r.HandleLeaderboardTouch).Entity.Fill();
+
+        r.activeMatchColumn = buttons.Child("Active").Fill();
+        r.countdownText = Text(r.activeMatchColumn, "Countdown", 0.6f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+        r.resumeButton = KitUi.IconButton(r.activeMatchColumn.Child("Resume").Anchor(0.25f, 0.3f).Size(ButtonSize * 0.8f, ButtonSize * 0.8f), "ResumeButton", Icons.Play, ButtonStyle.Primary, r.ActiveContestResume).Entity;
+        r.resumeButton.Fill();
+        r.forfeitButton = KitUi.IconButton(r.activeMatchColumn.Child("Forfeit").Anchor(0.75f, 0.3f).Size(ButtonSize * 0.8f, ButtonSize * 0.8f), "ForfeitButton", Icons.Close, ButtonStyle.Danger, r.ActiveContestForfeit).Entity;
+        r.forfeitButton.Fill();
+        r.activeMatchColumn.SetActive(false);
+        return r;
+    }
+
+    private static Entity Column(Entity row, string name, ref float x, float width)
+    {
+        var e = row.Child(name).Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        e.RectTransform.SizeDelta = new Vector2(width, -Theme.Space.S);
+        e.RectTransform.AnchoredPosition = new Vector2(x, 0f);
+        x += width + Theme.Space.S;
+        return e;
+    }
+
+    private static Text Text(Entity parent, string name, float bottom, float top, TextStyle style, TextTone tone, Alignment align)
+    {
+        var slot = parent.Child(name + " Slot").Anchor(new Vector2(0f, bottom), new Vector2(1f, top));
+        slot.RectTransform.OffsetMin = Vector2.Zero;
+        slot.RectTransform.OffsetMax = Vector2.Zero;
+        var text = KitUi.Label(slot, name + "Text", string.Empty, style, tone, align, shadow: true);
+        text.BestFit = true;
+        return text;
+    }
+}

@@ -1,0 +1,70 @@
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Menus.Match;
+
+/// <summary>
+/// Hands a started or resumed match over to the play scene: the mode is built from the server's terms, the
+/// match caches are dropped so the menu asks afresh afterwards, and the round opens with the club bag when the
+/// reply carries one.
+/// </summary>
+public static class MatchRound
+{
+    public const string GameModeName = "Match";
+    public const string PlayerProductResponseKey = "PlayerProductResponse";
+
+    /// <summary>Builds the match mode; replaced in tests that only follow the hand-over.</summary>
+    public static Func<MatchCondition, GolfCourseDatabase, GameModeStateMatch?, GameModeResumable<GameModeStateMatch>?> StartMatchMode { get; set; } = TempGameModeData.StartMatchMode;
+
+    /// <summary>The last round handed over, for the tests and the journeys.</summary>
+    public static GameModeResumable<GameModeStateMatch>? LastStarted { get; private set; }
+
+    /// <summary>
+    /// Starts the round and opens the play scene. A new round is saved at once so it can be resumed from its
+    /// first stroke. Answers false when the terms cannot make a round.
+    /// </summary>
+    public static bool Open(MatchCondition condition, GolfCourseDatabase courseDb, GameModeStateMatch? saved, PlayerProductResponse? product, string loadingText)
+    {
+        GameModeResumable<GameModeStateMatch>? mode;
+        try
+        {
+            mode = StartMatchMode(condition, courseDb, saved);
+        }
+        catch (ArgumentException e)
+        {
+            BV_Logger.LogWarning("MatchRound: the match cannot start: " + e.Message);
+            mode = null;
+        }
+
+        if (mode is null)
+        {
+            return false;
+        }
+
+        LastStarted = mode;
+        if (saved is null)
+        {
+            mode.SaveGameStateToPreferences();
+        }
+
+        MatchCache.DropForRound(condition.contestId);
+        if (CentralDispatch.OnStartMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnStartMenuLoadingPanel.Raise(loadingText);
+        }
+
+        var data = product?.bagResponse is not null ? new Dictionary<string, object?> { [PlayerProductResponseKey] = product } : null;
+        NavigationManager.EndTransition();
+        if (!NavigationManager.LoadGameMode(GameModeName, true, data) && CentralDispatch.OnEndMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnEndMenuLoadingPanel.Raise();
+        }
+
+        return true;
+    }
+
+    public static void ResetForTests() => LastStarted = null;
+}

@@ -1,0 +1,106 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Protocol;
+using Brevanne.Server.Wire;
+using Dapper;
+
+namespace Brevanne.Journeys.Match;
+
+/// <summary>
+/// A second player on the journey's server, played through plain HTTP with the real cipher: it signs in as a
+/// guest of its own device and sends, answers and plays matches against the player at the window.
+/// </summary>
+public sealed class MatchPeer : IDisposable
+{
+    private readonly StartupWorld _world;
+    private readonly HttpClient _http;
+
+    private MatchPeer(StartupWorld world)
+    {
+        _world = world;
+        _http = new HttpClient { BaseAddress = world.Server!.BaseAddress };
+    }
+
+    public string PlayerId { get; private set; } = string.Empty;
+
+    public string Token { get; private set; } = string.Empty;
+
+    public long LifeId { get; private set; }
+
+    public string Nickname { get; private set; } = string.Empty;
+
+    public static async Task<MatchPeer> SignInAsync(StartupWorld world, string device, string nickname)
+    {
+        var peer = new MatchPeer(world);
+        var body = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, nickname = nickname, deviceInfo = new DeviceInfo { uniqueDeviceId = device } };
+        var login = await peer.PostAsync<PlayerLoginResponse>("base/bvmuser/playasdefault", body);
+        peer.PlayerId = login.playerId!;
+        peer.Token = login.authToken!;
+        peer.LifeId = LifeIdOf(world, peer.PlayerId);
+        peer.Nickname = nickname;
+        return peer;
+    }
+
+    /// <summary>The player at the window, reached through HTTP with the game's own sign-in.</summary>
+    public static MatchPeer Of(StartupWorld world, string playerId, string token, string nickname) => new(world)
+    {
+        PlayerId = playerId,
+        Token = token,
+        LifeId = LifeIdOf(world, playerId),
+        Nickname = nickname,
+    };
+
+    /// <summary>The life id the server gave a player.</summary>
+    public static long LifeIdOf(StartupWorld world, string playerId)
+    {
+        using var db = world.Server!.Context.Database.Open();
+        return db.ExecuteScalar<long>("SELECT life_id FROM players WHERE player_id = @playerId", new { playerId });
+    }
+
+    public Task<MatchRequestResponse> InviteAsync(MatchRequest invite) => PostAsync<MatchRequestResponse>("secure/match/sendinvite", invite);
+
+    public Task<MatchStartResponse> AcceptAsync(long matchId) =>
+        PostAsync<MatchStartResponse>("secure/match/accept", new MatchAcceptRequest { matchId = matchId, contestId = matchId, requestStatus = MatchRequestStatus.RECEIVED });
+
+    public Task<MatchStartResponse> StartAsync(long matchId) =>
+        PostAsync<MatchStartResponse>("secure/match/start", new MatchServerRequest { matchId = matchId, contestId = matchId });
+
+    /// <summary>A whole round: eight hole reports on the way to <paramref name="total"/> against par, then the final.</summary>
+    public async Task<MatchCompleteResponse> PlayAsync(long matchId, int[] running)
+    {
+        for (var hole = 1; hole < running.Length; hole++)
+        {
+            await PostAsync<object>("secure/match/report", new MatchHoleReport { contestId = matchId, holeId = hole, score = running[hole - 1], brevannePoints = hole * 10 }, readReply: false);
+        }
+
+        return await PostAsync<MatchCompleteResponse>("secure/match/final", new MatchFinalHoleReport { contestId = matchId, score = running[^1], totalBrevannePoints = 90 });
+    }
+
+    private async Task<T> PostAsync<T>(string path, object body, bool readReply = true)
+    {
+        var cipher = _world.Server!.Context.Cipher;
+        var key = cipher.KeyFor(string.IsNullOrEmpty(PlayerId) ? null : PlayerId);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "api/" + path)
+        {
+            Content = new StringContent(cipher.EncryptRequest(JsonSerializer.Serialize(body, body.GetType(), ServerJson.Request), key), Encoding.UTF8, new MediaTypeHeaderValue("application/json")),
+        };
+        request.Headers.Add("Client-Version", "1.0");
+        request.Headers.Add("Client-Platform", "Android");
+        request.Headers.Add("Authentication", Token);
+        request.Headers.Add("Client-Locale", "en_US");
+        using var response = await _http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, path + " was refused: " + response.StatusCode + " " + text);
+        if (!readReply)
+        {
+            return default!;
+        }
+
+        Assert.True(cipher.TryDecryptReply(text, key, out var json, out var error), "the reply of " + path + " did not decipher: " + error);
+        return JsonSerializer.Deserialize<T>(json, ServerJson.Reply)!;
+    }
+
+    public void Dispose() => _http.Dispose();
+}

@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using Brevanne.Engine;
+using Brevanne.Game.Awards.Screen;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Autoplay;
+using Brevanne.Game.Menus.Match.Create;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Social;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using Brevanne.Protocol;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Brevanne.Journeys.Matches;
+
+/// <summary>
+/// A match against a computer friend, by pointer: the create-match overlay opens on its friend tab, the wager and
+/// difficulty tabs refuse to open before a friend is picked, the friend is picked, a bars wager and two strokes
+/// are set, the invitation is sent (once, however often Send is pressed), the computer accepts and plays, and the
+/// computer golfer plays the person's nine in the real play scene; both rounds settle the match on the server.
+/// </summary>
+public sealed class CreateMatchJourneys
+{
+    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
+    private const int PressEveryFrames = 90;
+
+    private static GameDriver Driver()
+    {
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(1280, 720)
+            : GameDriver.Headless(1280, 720);
+    }
+
+    private static void Shoot(StartupWorld world, string name)
+    {
+        world.Driver.Frames(3);
+        world.Driver.Screenshot("match-" + name);
+        world.Driver.Frames(3);
+        world.Driver.Screenshot("match-" + name);
+    }
+
+    private static SqliteConnection Db(StartupWorld world)
+    {
+        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        return db;
+    }
+
+    /// <summary>
+    /// Stands in for the friends list until the friends screen shares this server: the first computer player of the
+    /// server's roster as the guest's one friend.
+    /// </summary>
+    private static FriendBase BefriendComputer(StartupWorld world)
+    {
+        using var db = Db(world);
+        var (lifeId, nickname) = db.QueryFirst<(long, string)>("SELECT p.life_id, p.nickname FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.skill LIMIT 1");
+        var friend = new ConnectedFriend { lifeId = lifeId, nickname = nickname, level = 1 };
+        FriendManager.UpdateFromFriendResponse(new FriendResponse { friends = [friend], blocked = [], pending = [] });
+        return friend;
+    }
+
+    private static CreateMatchModalController? Overlay => Entity.FindFirst<CreateMatchModalController>();
+
+    private static async Task<CreateMatchModalController> OpenOverlayAsync(StartupWorld world)
+    {
+        Assert.True(NavigationManager.LoadMenuOverlay(CreateMatchModalController.OverlayName, false, null));
+        await world.WaitFor(() => Overlay is { } o && o.pickFriendPanel.IsAlive() && !NavigationManager.InTransition, "the create-match overlay");
+        world.Driver.WaitSeconds(0.6f);
+        return Overlay!;
+    }
+
+    private static void Press(StartupWorld world, string name, Entity? under = null)
+    {
+        var e = (under?.Transform.FindDeep(name) ?? Entity.Find(name)?.Transform)?.Entity;
+        Assert.True(e is not null, "no " + name + " on screen");
+        StoreWorld.Click(world, e!);
+        world.Driver.Frames(2);
+    }
+
+    private static async Task DismissDialogAsync(StartupWorld world, string bodyKey)
+    {
+        await world.WaitFor(() => StartupWorld.DialogHeader() == GameStrings.Get(StringKeys.CreateMatchTitle), "the dialog saying " + bodyKey);
+        world.ClickOn("Button1");
+        await world.WaitFor(() => StartupWorld.DialogHeader().Length == 0, "the dialog to close");
+    }
+
+    [Fact]
+    public async Task A_guest_sets_up_a_match_against_a_computer_friend_and_plays_it_through()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var friend = BefriendComputer(world);
+        long bars = StoreWorld.Profile.goldBars;
+        var overlay = await OpenOverlayAsync(world);
+        Shoot(world, "create-friends");
+        Assert.Equal(MatchItemPickPanelType.FRIENDS, overlay.selectedPickPanel);
+        Assert.Equal(CreateMatchOverviewPanel.Choose, overlay.overviewPanel.friendName.Value);
+
+        // Without a friend the other tabs say so and stay shut.
+        Press(world, "Tab WAGER");
+        await DismissDialogAsync(world, StringKeys.MatchNeedsFriend);
+        Assert.Equal(MatchItemPickPanelType.FRIENDS, overlay.selectedPickPanel);
+
+        Press(world, "Select", overlay.pickFriendPanel!.Entity);
+        await world.WaitFor(() => overlay.matchSelections.getFriend()?.lifeId == friend.lifeId && !NavigationManager.InTransition, "the friend to be picked");
+        Assert.Equal(friend.nickname + " (1)", overlay.overviewPanel.friendName.Value);
+
+        Press(world, "Tab COURSE");
+        await world.WaitFor(() => overlay.pickCoursePanel.IsAlive() && !overlay.pickFriendPanel.IsAlive(), "the course cards", 10);
+        world.Driver.WaitSeconds(0.8f);
+        Shoot(world, "create-courses");
+
+        Press(world, "Tab DIFFICULTY");
+        await world.WaitFor(() => overlay.pickDifficultyPanel.IsAlive(), "the difficulty buttons");
+        world.Driver.WaitSeconds(0.8f);
+        Press(world, "Difficulty Easy", overlay.pickDifficultyPanel!.Entity);
+        Assert.Equal(BVM_Enums.GameDifficulty.Easy, overlay.matchSelections.getDifficulty());
+        Shoot(world, "create-difficulty");
+
+        Press(world, "Tab WAGER");
+        await world.WaitFor(() => overlay.pickWagerPanel.IsAlive(), "the wager panel");
+        world.Driver.WaitSeconds(0.8f);
+        var wager = overlay.pickWagerPanel!;
+        StoreWorld.Click(world, wager.selectedCurrencyToggle.Entity);
+        world.Driver.Frames(2);
+        Assert.Equal(BVM_Enums.ContestType.GOLD, overlay.matchSelections.getWager().matchCurrencyTypeId);
+        wager.strokesGivenSlider.Slider.Value = 2f;
+        world.Driver.Frames(2);
+        Assert.Equal("+2 @", overlay.overviewPanel.strokesGivenText.Value);
+        Shoot(world, "create-wager");
+        int fee = overlay.matchSelections.getWager().entryBars;
+
+        // Two presses in a row send one invitation.
+        Press(world, "SendInvite");
+        Press(world, "SendInvite");
+        await world.WaitFor(() => !Overlay.IsAlive() && !NavigationManager.InTransition, "the overlay to close after the invitation went");
+        using (var db = Db(world))
+        {
+            Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM matches"));
+            var row = db.QuerySingle<(string State, int Strokes, int Currency)>("SELECT state, strokes_given, currency FROM matches");
+            Assert.Equal(("accepted", 2, 1), row);
+        }
+
+        Assert.Equal(bars - fee, StoreWorld.Profile.goldBars);
+        var list = Game.Server.ServerDataCacheManager.GetCacheData<MatchRequestResponse>(Game.Server.ServerCacheDataType.MATCH_INFO, 0)!;
+        var match = list.matchRequestList!.Single();
+        Assert.Equal(MatchRequestStatus.ACCEPTED, match.requestStatus);
+
+        // The match menu's start (not on this branch yet): the start call, the mode from its condition, the play scene.
+        MatchStartResponse? started = null;
+        GameManager.Instance!.restLibrary!.StartMatch(new MatchServerRequest(DeviceFacts.uniqueDeviceId) { matchId = match.matchId, contestId = match.matchId }, r => started = r, e => Assert.Fail(e.defaultMessage));
+        await world.WaitFor(() => started is not null, "the start reply");
+        var mode = TempGameModeData.StartMatchMode(started!.matchCondition!, ModeServices.Catalogs()!.Courses, null);
+        mode.SaveGameStateToPreferences();
+        Assert.True(NavigationManager.LoadGameMode("Match", true, new Dictionary<string, object?> { ["PlayerProductResponse"] = started.playerProductResponse }));
+        await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the match", 90);
+        Shoot(world, "round-first-tee");
+
+        var clock = Stopwatch.StartNew();
+        var golfer = new Autoplayer();
+        var awardFrames = 0;
+        await world.WaitFor(
+            () =>
+            {
+                if (RoundAwards.Current.IsAlive())
+                {
+                    if (++awardFrames % PressEveryFrames == 0)
+                    {
+                        world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
+                    }
+
+                    return false;
+                }
+
+                if (StartupWorld.DialogHeader() is { Length: > 0 } header)
+                {
+                    Assert.Fail($"the round asked \"{header}\" after holes {string.Join(",", mode.GameState.individualHoleScores)}");
+                }
+
+                golfer.BeforeTick(Input.Feed);
+                return mode.MatchCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition;
+            },
+            "the match round to be played and the menus to come back (at " + NavigationManager.getCurrentLocation() + ")",
+            600);
+        clock.Stop();
+        TestContext.Current.TestOutputHelper?.WriteLine($"Nine match holes in the play scene: {golfer.Swings} swings, {clock.Elapsed.TotalSeconds:F1} s");
+
+        var reply = mode.MatchCompleteResponse!;
+        Assert.Equal(2, reply.matchLeaderboard!.Count);
+        var me = reply.matchLeaderboard.Single(e => e.isPlayer);
+        var computer = reply.matchLeaderboard.Single(e => !e.isPlayer);
+        Assert.False(reply.matchRequest!.inProgress);
+        Assert.Equal(mode.GameState.score, me.score);
+        using (var db = Db(world))
+        {
+            var (state, winner) = db.QuerySingle<(string, long?)>("SELECT state, winner_row FROM matches");
+            Assert.Equal("closed", state);
+            int myNet = me.score;
+            int theirNet = computer.score - 2;
+            long prizes = db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'match prize'");
+            long refunds = db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'match refund'");
+            Assert.Equal(myNet == theirNet ? (0L, 2L) : (1L, 0L), (prizes, refunds));
+            Assert.Equal(myNet < theirNet, winner == db.ExecuteScalar<long>("SELECT id FROM players WHERE provider <> 90"));
+        }
+
+        Assert.Equal(string.Empty, PrefManager.GetString(GameModeMatch.GetMatchStateSaveKey(0, match.matchId), true, string.Empty));
+    }
+}

@@ -1,0 +1,298 @@
+using System.Net;
+using Brevanne.Protocol;
+using Brevanne.Server.Matches;
+using Brevanne.Server.Social;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Server.Tests.Matches;
+
+public sealed class MatchServerTests
+{
+    sealed record Player(string Id, string Token, long LifeId);
+
+    static async Task<Player> SignIn(ServerFixture s, string device)
+    {
+        var login = await s.SignInGuestAsync(device);
+        long lifeId = s.Scalar<long>($"SELECT life_id FROM players WHERE player_id = '{login.playerId}'");
+        return new Player(login.playerId!, login.authToken!, lifeId);
+    }
+
+    static Task<HttpResponseMessage> Post(ServerFixture s, Player p, string path, object body) => s.PostAsync("secure/match/" + path, body, p.Id, p.Token);
+
+    static async Task<T> Read<T>(ServerFixture s, Player p, string path, object body)
+    {
+        var response = await Post(s, p, path, body);
+        Assert.True(response.IsSuccessStatusCode, path + " was refused: " + response.StatusCode);
+        return await s.ReadAsync<T>(response, p.Id);
+    }
+
+    static async Task<MatchRequestResponse> Status(ServerFixture s, Player p)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "api/secure/match/status");
+        request.Headers.Add("Authentication", p.Token);
+        return await s.ReadAsync<MatchRequestResponse>(await s.Http.SendAsync(request), p.Id);
+    }
+
+    static long Balance(ServerFixture s, Player p, string currency) => s.Scalar<long>($"SELECT {currency} FROM players WHERE player_id = '{p.Id}'");
+
+    /// <summary>A bars wager open at level 1 (the coins one at that level is the free match).</summary>
+    static MatchRequest BarsInvite(Player friend, int strokesGiven = 0, int courseId = -1, bool front9 = false) => new()
+    {
+        friendLifeId = friend.LifeId,
+        selectedCourse = new CourseSelectItem(courseId, front9),
+        selectedDifficulty = GameDifficulty.Casual,
+        matchCurrencyTypeId = ContestType.GOLD,
+        entryBars = 5,
+        barPrizePool = 9,
+        strokesGiven = strokesGiven,
+    };
+
+    static MatchServerRequest Naming(long matchId, MatchRequestStatus status = MatchRequestStatus.SENT) => new() { matchId = matchId, contestId = matchId, requestStatus = status };
+
+    /// <summary>Plays a whole round: eight hole reports and the final, ending <paramref name="total"/> against par.</summary>
+    static async Task<MatchCompleteResponse> PlayRound(ServerFixture s, Player p, long matchId, int total)
+    {
+        for (int hole = 1; hole <= 8; hole++)
+        {
+            int running = total * hole / 9;
+            Assert.Equal(HttpStatusCode.OK, (await Post(s, p, "report", new MatchHoleReport { contestId = matchId, holeId = hole, score = running, brevannePoints = hole * 10 })).StatusCode);
+        }
+
+        return await Read<MatchCompleteResponse>(s, p, "final", new MatchFinalHoleReport { contestId = matchId, score = total, totalBrevannePoints = 90 });
+    }
+
+    [Fact]
+    public async Task Two_players_invite_counter_accept_play_the_same_conditions_and_the_stakes_add_up()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        var eve = await SignIn(s, "device-eve");
+        long annBars = Balance(s, ann, "bars");
+        long bobBars = Balance(s, bob, "bars");
+
+        // Ann offers bars, giving two strokes; her fee is held from the offer on.
+        var sent = await Read<MatchRequestResponse>(s, ann, "sendinvite", BarsInvite(bob, strokesGiven: 2));
+        var offer = sent.matchRequestList!.Single();
+        Assert.Equal((MatchRequestStatus.SENT, bob.LifeId, 2), (offer.requestStatus, offer.friendLifeId, offer.strokesGiven));
+        Assert.Equal(annBars - 5, Balance(s, ann, "bars"));
+        var seen = (await Status(s, bob)).matchRequestList!.Single();
+        Assert.Equal((MatchRequestStatus.RECEIVED, ann.LifeId, -2, offer.matchId), (seen.requestStatus, seen.friendLifeId, seen.strokesGiven, seen.matchId));
+
+        // Bob counters on the same match asking for three strokes: Ann's fee comes back, Bob's is held.
+        var counter = BarsInvite(ann, strokesGiven: -3);
+        counter.matchId = offer.matchId;
+        counter.isCounterOffer = true;
+        var countered = (await Read<MatchRequestResponse>(s, bob, "sendinvite", counter)).matchRequestList!.Single();
+        Assert.Equal((offer.matchId, MatchRequestStatus.SENT, -3, true), (countered.matchId, countered.requestStatus, countered.strokesGiven, countered.isCounterOffer));
+        Assert.Equal((annBars, bobBars - 5), (Balance(s, ann, "bars"), Balance(s, bob, "bars")));
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, bob, "accept", new MatchAcceptRequest { matchId = offer.matchId })).StatusCode);
+
+        // A third player can neither see nor touch the match.
+        Assert.Empty((await Status(s, eve)).matchRequestList!);
+        foreach (var (path, body) in new (string, object)[]
+        {
+            ("accept", new MatchAcceptRequest { matchId = offer.matchId }), ("cancel", Naming(offer.matchId, MatchRequestStatus.DECLINED)),
+            ("leaderboard", Naming(offer.matchId)), ("start", Naming(offer.matchId)), ("forfeit", Naming(offer.matchId)),
+            ("report", new MatchHoleReport { contestId = offer.matchId, holeId = 1 }), ("sendinvite", new MatchRequest(counter)),
+        })
+        {
+            Assert.Equal(HttpStatusCode.NotFound, (await Post(s, eve, path, body)).StatusCode);
+        }
+
+        // Ann accepts: her fee is taken, the random course is drawn, and both start under one set of conditions.
+        var accepted = await Read<MatchStartResponse>(s, ann, "accept", new MatchAcceptRequest { matchId = offer.matchId });
+        Assert.Equal((annBars - 5, bobBars - 5), (Balance(s, ann, "bars"), Balance(s, bob, "bars")));
+        var annTerms = accepted.matchCondition!;
+        Assert.NotNull(accepted.playerProductResponse!.bagResponse);
+        var bobTerms = (await Read<MatchStartResponse>(s, bob, "start", Naming(offer.matchId))).matchCondition!;
+        Assert.Equal((annTerms.conditionId, annTerms.courseId, annTerms.roundTypeId), (bobTerms.conditionId, bobTerms.courseId, bobTerms.roundTypeId));
+        Assert.True(annTerms.courseId > 0 && annTerms.conditionId > 0);
+        Assert.Equal((3, -3), (annTerms.strokesGiven, bobTerms.strokesGiven));
+        var again = (await Read<MatchStartResponse>(s, bob, "start", Naming(offer.matchId))).matchCondition!;
+        Assert.Equal(bobTerms.conditionId, again.conditionId);
+        Assert.Equal(bobBars - 5, Balance(s, bob, "bars"));
+        Assert.Equal(annTerms.courseId, (await Status(s, ann)).matchRequestList!.Single().selectedCourse!.courseId);
+
+        // Ann shoots +2, Bob +4 with three strokes: nets +2 and +1, Bob wins the pool.
+        var annDone = await PlayRound(s, ann, offer.matchId, 2);
+        Assert.Equal(MatchRequestStatus.FINISHED, annDone.matchRequest!.requestStatus);
+        Assert.True(annDone.matchRequest.inProgress);
+        Assert.Equal(2, annDone.matchLeaderboard!.Count);
+        var bobDone = await PlayRound(s, bob, offer.matchId, 4);
+        Assert.False(bobDone.matchRequest!.inProgress);
+        Assert.Equal(9, bobDone.playerResponse!.awardResponse!.rewards!.awardedItems!.Single().qtyOrBit);
+        var board = bobDone.matchLeaderboard!;
+        Assert.Equal([(true, 1, 4), (false, 2, 2)], board.Select(e => (e.isPlayer, e.rank, e.score)));
+        Assert.Equal(9, board[0].scoreCard!.Count);
+        Assert.Equal((annBars - 5, bobBars - 5 + 9), (Balance(s, ann, "bars"), Balance(s, bob, "bars")));
+
+        // Both see the same result; a repeated final pays nothing again.
+        var annBoard = await Read<MatchLeaderboardResponse>(s, ann, "leaderboard", Naming(offer.matchId));
+        Assert.Equal([(true, 2, 2), (false, 1, 4)], annBoard.matchLeaderboard!.Select(e => (e.isPlayer, e.rank, e.score)));
+        await Read<MatchCompleteResponse>(s, bob, "final", new MatchFinalHoleReport { contestId = offer.matchId, score = 4, totalBrevannePoints = 90 });
+        Assert.Equal(bobBars - 5 + 9, Balance(s, bob, "bars"));
+        Assert.Equal(1, s.Scalar<long>($"SELECT COUNT(*) FROM ledger WHERE reason = '{MatchMoney.PrizeReason}'"));
+        Assert.Equal(HttpStatusCode.NotFound, (await Post(s, eve, "leaderboard", Naming(offer.matchId))).StatusCode);
+    }
+
+    [Fact]
+    public async Task Decline_cancel_and_a_lapsed_offer_each_give_the_held_fee_back_once()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        long bars = Balance(s, ann, "bars");
+
+        var declined = (await Read<MatchRequestResponse>(s, ann, "sendinvite", BarsInvite(bob))).matchRequestList!.Single();
+        var canceled = (await Read<MatchRequestResponse>(s, ann, "sendinvite", BarsInvite(bob))).matchRequestList!.Last();
+        var lapsed = (await Read<MatchRequestResponse>(s, ann, "sendinvite", BarsInvite(bob))).matchRequestList!.Last();
+        Assert.Equal(bars - 15, Balance(s, ann, "bars"));
+
+        for (int twice = 0; twice < 2; twice++)
+        {
+            await Read<MatchRequestResponse>(s, bob, "cancel", Naming(declined.matchId, MatchRequestStatus.DECLINED));
+            await Read<MatchRequestResponse>(s, ann, "cancel", Naming(canceled.matchId, MatchRequestStatus.CANCELED));
+        }
+
+        Assert.Equal(bars - 5, Balance(s, ann, "bars"));
+        var annList = (await Status(s, ann)).matchRequestList!;
+        Assert.Equal(MatchRequestStatus.DECLINED, annList.Single(m => m.matchId == declined.matchId).requestStatus);
+        Assert.Equal(MatchRequestStatus.CANCELED, annList.Single(m => m.matchId == canceled.matchId).requestStatus);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, bob, "accept", new MatchAcceptRequest { matchId = declined.matchId })).StatusCode);
+
+        s.Time.Now = s.Time.Now.Add(MatchRules.OfferLength).AddMinutes(1);
+        await Status(s, ann);
+        await Status(s, bob);
+        Assert.Equal(bars, Balance(s, ann, "bars"));
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, bob, "accept", new MatchAcceptRequest { matchId = lapsed.matchId })).StatusCode);
+        Assert.Equal(3, s.Scalar<long>($"SELECT COUNT(*) FROM ledger WHERE reason = '{MatchMoney.RefundReason}'"));
+    }
+
+    [Fact]
+    public async Task A_forfeit_hands_the_pool_over_and_time_running_out_settles_or_refunds()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        long annBars = Balance(s, ann, "bars");
+        long bobBars = Balance(s, bob, "bars");
+
+        async Task<long> Agreed()
+        {
+            var id = (await Read<MatchRequestResponse>(s, ann, "sendinvite", BarsInvite(bob))).matchRequestList!.Last().matchId;
+            await Read<MatchStartResponse>(s, bob, "accept", new MatchAcceptRequest { matchId = id });
+            return id;
+        }
+
+        // Bob gives up mid-round: Ann takes the pool though she has not played, and the forfeit counts once.
+        long forfeited = await Agreed();
+        await Read<MatchStartResponse>(s, bob, "start", Naming(forfeited));
+        await Read<MatchRequestResponse>(s, bob, "forfeit", Naming(forfeited));
+        await Read<MatchRequestResponse>(s, bob, "forfeit", Naming(forfeited));
+        Assert.Equal((annBars + 4, bobBars - 5), (Balance(s, ann, "bars"), Balance(s, bob, "bars")));
+        var board = (await Read<MatchLeaderboardResponse>(s, ann, "leaderboard", Naming(forfeited))).matchLeaderboard!;
+        Assert.Equal([(1, MatchRules.DidNotFinish), (2, MatchRules.Forfeit)], board.Select(e => (e.rank, e.score)));
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "report", new MatchHoleReport { contestId = forfeited, holeId = 1 })).StatusCode);
+
+        // Time runs out with only Ann's round in: she wins. With neither round in, both fees go back.
+        long oneRound = await Agreed();
+        await PlayRound(s, ann, oneRound, 6);
+        long noRound = await Agreed();
+        s.Time.Now = s.Time.Now.Add(MatchRules.PlayLength).AddMinutes(1);
+        var history = await s.ReadAsync<MatchHistoryResponse>(await Get(s, bob, "history"), bob.Id);
+        Assert.Empty(history.activeMatches!);
+        var closed = history.closedMatches!.ToDictionary(h => h.matchId);
+        Assert.Equal((2, MatchRules.DidNotFinish), (closed[oneRound].rank, closed[oneRound].score));
+        Assert.Equal((2, MatchRules.NotStarted < closed[noRound].score), (closed[noRound].rank, true));
+        Assert.Equal((annBars + 8, bobBars - 10), (Balance(s, ann, "bars"), Balance(s, bob, "bars")));
+    }
+
+    static Task<HttpResponseMessage> Get(ServerFixture s, Player p, string path)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, "api/secure/match/" + path);
+        request.Headers.Add("Authentication", p.Token);
+        return s.Http.SendAsync(request);
+    }
+
+    [Fact]
+    public async Task A_computer_friend_accepts_at_once_plays_its_round_and_the_match_settles_on_the_persons_final()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        long computerLife = s.Scalar<long>($"SELECT p.life_id FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.player_row LIMIT 1");
+        long bars = Balance(s, ann, "bars");
+
+        var list = await Read<MatchRequestResponse>(s, ann, "sendinvite", BarsInvite(new Player("", "", computerLife), courseId: (int)RandomCourseSelection.RANDOM_BACK));
+        var match = list.matchRequestList!.Single();
+        Assert.Equal(MatchRequestStatus.ACCEPTED, match.requestStatus);
+        Assert.False(match.selectedCourse!.front9);
+        Assert.True(match.selectedCourse.courseId > 0);
+
+        var before = (await Read<MatchLeaderboardResponse>(s, ann, "leaderboard", Naming(match.matchId))).matchLeaderboard!;
+        var computer = before.Single(e => !e.isPlayer);
+        Assert.Equal((9, 9), (computer.holeId, computer.scoreCard!.Count));
+        Assert.Equal(MatchRules.NotStarted, before.Single(e => e.isPlayer).score);
+
+        await Read<MatchStartResponse>(s, ann, "start", Naming(match.matchId));
+        var done = await PlayRound(s, ann, match.matchId, computer.score - 1);
+        Assert.False(done.matchRequest!.inProgress);
+        Assert.Equal(1, done.matchLeaderboard!.Single(e => e.isPlayer).rank);
+        Assert.Equal(bars - 5 + 9, Balance(s, ann, "bars"));
+        Assert.Equal(ComputerPlayers.Roster.Count, s.Scalar<long>("SELECT COUNT(*) FROM computer_players"));
+    }
+
+    [Fact]
+    public async Task Offers_outside_the_catalog_the_levels_or_the_rules_are_refused()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        var self = BarsInvite(ann);
+        var pool = BarsInvite(bob);
+        pool.barPrizePool = 50;
+        var locked = BarsInvite(bob);
+        (locked.entryBars, locked.barPrizePool) = (10, 18);
+        var strokes = BarsInvite(bob, strokesGiven: MatchRules.MaxStrokesGiven + 1);
+        var hard = BarsInvite(bob);
+        hard.selectedDifficulty = GameDifficulty.Hard;
+        var course = BarsInvite(bob, courseId: 99999, front9: true);
+        var mixed = BarsInvite(bob);
+        mixed.entryCoins = 100;
+        foreach (var bad in new[] { self, pool, locked, strokes, hard, course, mixed })
+        {
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "sendinvite", bad)).StatusCode);
+        }
+
+        Assert.Equal(HttpStatusCode.NotFound, (await Post(s, ann, "sendinvite", BarsInvite(new Player("", "", 424242)))).StatusCode);
+        Assert.Equal(0, s.Scalar<long>("SELECT COUNT(*) FROM matches"));
+    }
+
+    [Fact]
+    public async Task The_cheapest_coins_match_is_free_once_for_each_side()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        long coins = Balance(s, ann, "coins");
+        MatchRequest Coins() => new()
+        {
+            friendLifeId = bob.LifeId,
+            selectedCourse = new CourseSelectItem(-1, false),
+            matchCurrencyTypeId = ContestType.SILVER,
+            entryCoins = 100,
+            coinsPrizePool = 180,
+        };
+
+        var first = (await Read<MatchRequestResponse>(s, ann, "sendinvite", Coins())).matchRequestList!.Single();
+        Assert.True((await Status(s, bob)).matchRequestList!.Single().isFreeMatch);
+        var accepted = await Read<MatchStartResponse>(s, bob, "accept", new MatchAcceptRequest { matchId = first.matchId, isFreeMatch = true });
+        Assert.True(accepted.playerProductResponse!.playerResponse!.freeMatchUsed);
+        Assert.Equal(coins, Balance(s, ann, "coins"));
+        Assert.Equal(coins, Balance(s, bob, "coins"));
+
+        var second = (await Read<MatchRequestResponse>(s, ann, "sendinvite", Coins())).matchRequestList!.Last();
+        Assert.False(second.isFreeMatch);
+        Assert.Equal(coins - 100, Balance(s, ann, "coins"));
+    }
+}
