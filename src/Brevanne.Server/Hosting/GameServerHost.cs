@@ -147,6 +147,10 @@ public static class GameServerHost
         Notifications.NotificationEndpoints.Map(app, api);
         Campaign.CampaignEndpoints.Map(app, api);
         Challenges.ChallengeEndpoints.Map(app, api);
+        Social.FriendEndpoints.Map(app, api);
+        Social.SearchEndpoints.Map(app, context);
+        Stats.StatsEndpoints.Map(app, api);
+        Achievements.AchievementEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 
         await app.StartAsync(cancel);

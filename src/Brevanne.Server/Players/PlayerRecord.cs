@@ -42,6 +42,7 @@ public static class PlayerRecord
             timeBoost = timeBoosts,
             caddyBoost = caddyBoosts,
             criticalPopUpNews = [],
+            achievementAwardCount = Achievements.AchievementRules.Waiting(call, player),
         };
     }
 
