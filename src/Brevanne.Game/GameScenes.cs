@@ -29,6 +29,7 @@ public static class GameScenes
         Awards.AwardsScenes.AddAll();
         Play.Scene.PlayScene.Register();
         Replays.ReplayScenes.AddAll();
+        Social.SocialScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);
