@@ -23,7 +23,9 @@ public sealed class ProfileJourneys
             """,
             new { id = Game.Server.RestContext.Credentials().PlayerId });
 
-        StoreWorld.Click(world, Entity.Find("PlayerBox")!.Transform.FindDeep("Player")!.Entity);
+        // The level disc of the top bar opens the own profile.
+        var disc = Entity.Find("PlayerBox")!.Transform.FindDeep("Level")!.Entity;
+        StoreWorld.Click(world, disc);
         await world.WaitFor(() => Profile is { changeViewBtnIsClickable: true } && !NavigationManager.InTransition, "the own profile");
         var profile = Profile!;
         Assert.True(profile.isMyProfilePage);

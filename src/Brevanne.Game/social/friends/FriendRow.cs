@@ -115,7 +115,8 @@ public sealed class FriendRow : Behaviour
             };
             if (handler is not null)
             {
-                button.OnClick.RemoveAllListeners();
+                // A copied button shares its template's click event: give this row's button one of its own.
+                button.OnClick = new UiEvent();
                 button.OnClick.AddListener(handler);
             }
         }

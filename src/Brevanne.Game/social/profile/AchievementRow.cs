@@ -52,8 +52,12 @@ public sealed class AchievementRow : Behaviour
     public void Init(AchievementResponse achievementIn, Action<int>? collectAchievementCallbackIn, SpriteManager? spriteManagerIN)
     {
         collectButton.SetActive(false);
-        collectPress?.OnClick.RemoveAllListeners();
-        collectPress?.OnClick.AddListener(CollectAwardPressed);
+        if (collectPress is not null)
+        {
+            // A copied button shares its template's click event: give this row's button one of its own.
+            collectPress.OnClick = new UiEvent();
+            collectPress.OnClick.AddListener(CollectAwardPressed);
+        }
         spriteManager = spriteManagerIN;
         collectAchievementCallback = collectAchievementCallbackIn;
         UpdateRow(achievementIn, false);
