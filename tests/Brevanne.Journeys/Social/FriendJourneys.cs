@@ -163,4 +163,31 @@ public sealed class FriendJourneys
         Shoot(world, "friends-search-text");
         await SettleAsync(world);
     }
+
+    [Fact]
+    public async Task A_refused_request_gives_the_row_its_buttons_back_and_frees_the_screen()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        var zelda = await OtherAccount.SignInAsync(world, "device-zelda", "Zelda Quill");
+        var friends = await OpenFriendsAsync(world);
+        Press(world, friends.searchButtonPanel, "Search Name");
+        await SettleAsync(world);
+        await SearchAsync(world, friends, "Zelda");
+        Assert.Equal(["Zelda Quill"], Listed(friends));
+
+        // Zelda blocks this player before the request arrives: the server refuses it.
+        OtherAccount.Sql(
+            world,
+            "INSERT INTO friend_blocks (blocker_row, blocked_row, since) SELECT z.id, m.id, 0 FROM players z, players m WHERE z.player_id = @z AND m.life_id = @me",
+            new { z = zelda.PlayerId, me = MyLifeId(world) });
+        await PressRowAsync(world, "Zelda Quill", "Add");
+        await StoreWorld.DialogAsync(world, Text(StringKeys.FriendsError));
+        world.ClickOn("Button1");
+        await SettleAsync(world);
+        var row = Row("Zelda Quill")!;
+        Assert.False(row.requestProcessed);
+        Assert.False(row.actionTakenPanel.ActiveSelf);
+        Assert.True(row.potentialPanel.ActiveSelf);
+        Assert.Empty((await zelda.FriendsAsync()).pending!);
+    }
 }
