@@ -282,17 +282,20 @@ public sealed partial class FriendSceneController : Behaviour, IListViewContentC
 
         rest.FacebookFriendLookup(
             lookup,
-            answer =>
-            {
-                FriendManager.UpdateFBFriends(answer.fbFriends);
-                FetchNicknamesThen(FacebookLookupDone, "OnFBNicknameSuccess| Found {0}");
-            },
+            AppendNicknamesToFacebookLookup,
             error =>
             {
                 facebookLookupInProgress = false;
                 initialFacebookLookupCompleted = true;
                 FailureHandler(error);
             });
+    }
+
+    /// <summary>The server named the friends who play: their nicknames next, then the lists.</summary>
+    public void AppendNicknamesToFacebookLookup(FacebookFriendLookup answer)
+    {
+        FriendManager.UpdateFBFriends(answer.fbFriends);
+        FetchNicknamesThen(FacebookLookupDone, "OnFBNicknameSuccess| Found {0}");
     }
 
     void FacebookLookupDone()
