@@ -91,13 +91,35 @@ public sealed partial class PlayerProfileSceneController : Behaviour
 
     protected override void Awake()
     {
-        golferParent.SetActive(false);
         ShowProgress();
         achievementBadge.SetActive(false);
         changeViewBtnIsClickable = false;
         comparePlayerContainer.SetActive(false);
         playerLevelSlider.Value = 0f;
         modalMenuController.mHideCallback += () => golferViewContainer.SetActive(false);
+
+        // The golfer's view is sized from its panel, so it is made once the overlay has grown to full size.
+        modalMenuController.mShowCallback += OnOverlayShown;
+    }
+
+    void OnOverlayShown()
+    {
+        if (_destroyed || _golferView is not null)
+        {
+            return;
+        }
+
+        InitGolferView();
+        DressShownPlayer();
+    }
+
+    void DressShownPlayer()
+    {
+        if ((isMyProfilePage ? myProfileData : otherPlayersProfileData) is { } shown && _golferView is not null)
+        {
+            StartRoutine(_golferView.InitializeGolferCoroutine(shown.appearance, DressDelaySeconds));
+            StartRoutine(SlideInGolfer(DressDelaySeconds));
+        }
     }
 
     protected override void Start() => Initialize();
@@ -163,7 +185,6 @@ public sealed partial class PlayerProfileSceneController : Behaviour
         pageButtonText.Value = GameStrings.Get(isMyProfilePage ? StringKeys.ProfileAchievements : StringKeys.ButtonCompare).ToUpperInvariant();
         isExpandedView = false;
         InitStats();
-        InitGolferView();
         GetProfileData();
         _listLayout = listContent.GetComponent<VerticalLayoutGroup>();
     }
@@ -207,6 +228,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour
         }
 
         _golferView = GolferViewController.Create(golferViewContainer, AvatarLayer);
+        golferParent = _golferView.avatarContainer;
         _golferView.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
         _golferView.Catalog = (sex, number, type) => catalogs.Apparel.GetItemLegacySupport(sex, number, type);
         _golferView.DefaultClub = () => catalogs.Clubs.GetByCategoryType(BVM_Enums.CLUB_CATEGORY_TYPE.DRIVER, BVM_Enums.CLUB_BRAND_TYPE.BV);
@@ -303,12 +325,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour
     {
         RedrawHeaders();
         golferParent.SetActive(true);
-        if ((isMyProfilePage ? myProfileData : otherPlayersProfileData) is { } shown && _golferView is not null)
-        {
-            StartRoutine(_golferView.InitializeGolferCoroutine(shown.appearance, DressDelaySeconds));
-        }
-
-        StartRoutine(SlideInGolfer(DressDelaySeconds));
+        DressShownPlayer();
         UpdateStats();
         if (isMyProfilePage)
         {
