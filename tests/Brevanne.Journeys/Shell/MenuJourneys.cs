@@ -67,7 +67,6 @@ public sealed class MenuJourneys
 
     [Theory]
     [InlineData("Matches", "Match")]
-    [InlineData("Friends", "FriendsOverlay")]
     public void A_screen_not_built_yet_says_Coming_soon_and_leaves_the_lock_free(string button, string target)
     {
         using var world = MenuWorld.Open();
