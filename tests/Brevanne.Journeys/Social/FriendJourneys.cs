@@ -98,7 +98,7 @@ public sealed class FriendJourneys
         await SettleAsync(world);
         Shoot(world, "friends-blocked");
         await PressRowAsync(world, "Dexter", "Unblock");
-        await world.WaitFor(() => Row("Dexter") is { actionTakenPanel.ActiveSelf: true } && !NavigationManager.InTransition, "the row to say it was unblocked");
+        await world.WaitFor(() => Row("Dexter") is { actionTakenPanel.ActiveSelf: true } && FriendManager.GetBlockedUsers().Count == 0 && !NavigationManager.InTransition, "the row to say it was unblocked and the server's answer");
         Assert.Equal(FriendRow.UnblockedMark, Row("Dexter")!.actionTakenText.Value);
         Assert.Single((await dex.SendRequestAsync(me)).pending!);
 

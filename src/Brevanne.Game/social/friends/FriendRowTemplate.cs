@@ -27,7 +27,7 @@ public static class FriendRowTemplate
         back.Color = index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
         var row = e.AddComponent<FriendRow>();
 
-        var well = e.Child("Logo").Anchor(0f, 0.5f).Size(Height - Theme.Space.M, Height - Theme.Space.M).At(Theme.Space.S + ((Height - Theme.Space.M) / 2f), 0f);
+        var well = e.Child("Logo").Anchor(0f, 0.5f).Size(Height - Theme.Space.M, Height - Theme.Space.M).At(Theme.Space.S, 0f);
         var wellImage = well.AddComponent<Image>().Skinned(Skins.Circle);
         wellImage.Color = Theme.Colors.PanelInset;
         wellImage.RaycastTarget = false;

@@ -81,7 +81,7 @@ public static class PlayerProfileTemplate
     static void Header(Entity area, out Text name, out Text level, out ProgressBar bar, out Image badge, out Text league)
     {
         const float badgeSize = 64f;
-        badge = area.Child("Badge").Anchor(0f, 0.5f).Size(badgeSize, badgeSize).At(Theme.Space.M + (badgeSize / 2f), 0f).AddComponent<Image>().Iconed(Icons.Medal);
+        badge = area.Child("Badge").Anchor(0f, 0.5f).Size(badgeSize, badgeSize).At(Theme.Space.M, 0f).AddComponent<Image>().Iconed(Icons.Medal);
         badge.RaycastTarget = false;
         var texts = area.Child("Texts").Fill(badgeSize + (2f * Theme.Space.M), Theme.Space.S, Theme.Space.M, Theme.Space.S);
         name = KitUi.Label(texts.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 34f), "NameText", string.Empty, TextStyle.Heading, TextTone.Text);
