@@ -33,6 +33,7 @@ public static class GameScenes
         Replays.ReplayScenes.AddAll();
         Menus.Leaderboard.LeaderboardScenes.AddAll();
         Menus.Match.Create.MatchScenes.RegisterAll();
+        Social.SocialScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

@@ -150,6 +150,10 @@ public static class GameServerHost
         Leaderboards.LeaderboardEndpoints.Map(app, api);
         Notices.NoticeEndpoints.Map(app, api);
         Matches.MatchEndpoints.Map(app, api);
+        Social.FriendEndpoints.Map(app, api);
+        Social.SearchEndpoints.Map(app, context);
+        Stats.StatsEndpoints.Map(app, api);
+        Achievements.AchievementEndpoints.Map(app, api);
         app.MapFallback((HttpContext http) => ApiPipeline.WriteRefusal(http, ApiResult.Refuse(RefusalCodes.NotFound, "No such call.")));
 
         await app.StartAsync(cancel);

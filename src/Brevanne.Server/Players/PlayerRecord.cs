@@ -47,6 +47,7 @@ public static class PlayerRecord
             forYouIndicator = unread.ForYou,
             newsIndicator = unread.News,
             freeMatchUsed = Matches.MatchStore.FreeMatchUsed(call, player.Id),
+            achievementAwardCount = Achievements.AchievementRules.Waiting(call, player),
         };
     }
 

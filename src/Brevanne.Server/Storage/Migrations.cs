@@ -459,5 +459,48 @@ internal static class Migrations
                 PRIMARY KEY (match_id, player_row, hole_id)
             );
             """),
+        (16, "friends, requests, blocks, friend settings and collected achievement tiers", """
+            -- A friendship is stored once, lower row first, so a pair can never be friends twice.
+            CREATE TABLE friendships (
+                low_row     INTEGER NOT NULL REFERENCES players(id),
+                high_row    INTEGER NOT NULL REFERENCES players(id),
+                since       INTEGER NOT NULL,
+                PRIMARY KEY (low_row, high_row),
+                CHECK (low_row < high_row)
+            );
+            CREATE INDEX friendships_high ON friendships(high_row);
+
+            -- An open request from one player to another; answering or withdrawing it deletes the row.
+            CREATE TABLE friend_requests (
+                id          INTEGER PRIMARY KEY AUTOINCREMENT,
+                from_row    INTEGER NOT NULL REFERENCES players(id),
+                to_row      INTEGER NOT NULL REFERENCES players(id),
+                sent_at     INTEGER NOT NULL,
+                valid_until INTEGER NOT NULL,
+                UNIQUE (from_row, to_row)
+            );
+            CREATE INDEX friend_requests_to ON friend_requests(to_row);
+
+            CREATE TABLE friend_blocks (
+                blocker_row INTEGER NOT NULL REFERENCES players(id),
+                blocked_row INTEGER NOT NULL REFERENCES players(id),
+                since       INTEGER NOT NULL,
+                PRIMARY KEY (blocker_row, blocked_row)
+            );
+
+            CREATE TABLE friend_settings (
+                player_row  INTEGER PRIMARY KEY REFERENCES players(id),
+                hidden      INTEGER NOT NULL DEFAULT 0
+            );
+
+            -- One row a collected tier (star); the key makes a second collection of the same tier impossible.
+            CREATE TABLE achievement_tiers (
+                player_row      INTEGER NOT NULL REFERENCES players(id),
+                achievement_id  INTEGER NOT NULL,
+                tier            INTEGER NOT NULL CHECK (tier BETWEEN 1 AND 3),
+                collected_at    INTEGER NOT NULL,
+                PRIMARY KEY (player_row, achievement_id, tier)
+            );
+            """),
     ];
 }

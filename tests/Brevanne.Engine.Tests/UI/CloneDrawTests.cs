@@ -22,4 +22,33 @@ public sealed class CloneDrawTests : UiTest
         // Two glyphs and six glyphs: with shared buffers both would draw whichever was built last.
         Assert.Equal((2 + 6) * IndicesPerGlyph, Draw().IndexCount);
     }
+
+    [Fact]
+    public void Copies_of_a_group_nested_in_a_list_each_measure_and_place_their_own_rows()
+    {
+        var list = Box(Root, "List", 0f, 0f, 300f, 600f);
+        var outer = list.AddComponent<VerticalLayoutGroup>();
+        outer.ChildControlHeight = true;
+        outer.ChildForceExpandHeight = false;
+        var templates = Root.Child("Templates");
+        var group = templates.Child("Group");
+        var inner = group.AddComponent<VerticalLayoutGroup>();
+        inner.ChildControlHeight = true;
+        inner.ChildForceExpandHeight = false;
+        group.Child("Row").AddComponent<LayoutElement>().PreferredHeight = 40f;
+        Frames();
+        templates.SetActive(false);
+
+        var two = EngineObject.Instantiate(group, list.Transform);
+        two.Child("Row 2").AddComponent<LayoutElement>().PreferredHeight = 40f;
+        var one = EngineObject.Instantiate(group, list.Transform);
+        one.Transform.SetAsFirstSibling();
+        two.SetActive(true);
+        one.SetActive(true);
+        Frames();
+
+        // Shared measurements would give both copies one height and leave their rows unplaced.
+        Assert.Equal((40f, 80f), (one.RectTransform.Rect.Height, two.RectTransform.Rect.Height));
+        Assert.Equal(300f, two.Transform.GetChild(1).Entity.RectTransform.Rect.Width);
+    }
 }

@@ -65,26 +65,6 @@ public sealed class MenuJourneys
         Assert.Equal(0, MenuWorld.Controller!.ComingSoonCount);
     }
 
-    [Theory]
-    [InlineData("Friends", "FriendsOverlay")]
-    public void A_screen_not_built_yet_says_Coming_soon_and_leaves_the_lock_free(string button, string target)
-    {
-        using var world = MenuWorld.Open();
-        if (Entity.FindAll<MenuButtonScript>().Any(b => b.menuData?.Title == button))
-        {
-            world.ClickCard(button);
-        }
-        else
-        {
-            world.ClickNamed(button);
-        }
-
-        Assert.False(NavigationManager.InTransition);
-        Assert.Equal(target, MenuWorld.Controller!.LastComingSoon);
-        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
-        Assert.True(Entity.FindFirst<Brevanne.Game.Shell.Kit.Toast>()!.IsShowing);
-    }
-
     [Fact]
     public void Escape_at_home_asks_to_quit_and_Escape_again_closes_the_question()
     {

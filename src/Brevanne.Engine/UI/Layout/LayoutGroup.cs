@@ -8,10 +8,11 @@ namespace Brevanne.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
 {
-    private readonly List<RectTransform> _children = [];
-    private readonly float[] _totalMin = new float[2];
-    private readonly float[] _totalPreferred = new float[2];
-    private readonly float[] _totalFlexible = new float[2];
+    // Not readonly: a copy made by Instantiate gets buffers of its own (see OnCloned).
+    private List<RectTransform> _children = [];
+    private float[] _totalMin = new float[2];
+    private float[] _totalPreferred = new float[2];
+    private float[] _totalFlexible = new float[2];
     private Padding _padding;
     private Alignment _childAlignment = Alignment.UpperLeft;
     private int _signature;
@@ -145,6 +146,23 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         Transform.ChildrenChanged -= MarkDirty;
         LayoutRebuilder.Unregister(this);
         MarkDirty();
+    }
+
+    /// <summary>
+    /// A copy must measure and place its own children: sharing the original's child list and totals would make
+    /// every copy report the sizes the last one measured, and the original's change handler would never hear
+    /// of the copy's own size.
+    /// </summary>
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _children = [];
+        _totalMin = new float[2];
+        _totalPreferred = new float[2];
+        _totalFlexible = new float[2];
+        _onChanged = null;
+        _signature = 0;
+        _lastSize = default;
     }
 
     private void OnRectChanged(RectTransform rt)

@@ -1,0 +1,306 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Game.Accounts.Analytics;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+
+namespace Brevanne.Game.Social.Profile;
+
+// The page button (statistics and achievements, or single and comparison view) and collecting rewards.
+public sealed partial class PlayerProfileSceneController
+{
+    public void ChangeView()
+    {
+        if (!changeViewBtnIsClickable)
+        {
+            return;
+        }
+
+        changeViewBtnIsClickable = false;
+        if (isMyProfilePage)
+        {
+            if (isExpandedView)
+            {
+                isExpandedView = false;
+                SlideContentOff();
+                StartRoutine(RePopulateStats());
+            }
+            else if (achievementResponseList.Count > 0)
+            {
+                isExpandedView = true;
+                SlideContentOff();
+                StartRoutine(PopulateAchievements());
+            }
+            else if (ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PROFILE_ACHIEVEMENTS, 0)
+                     || ServerDataCacheManager.GetCacheData<AchievementSummaryResponse>(ServerCacheDataType.PROFILE_ACHIEVEMENTS, 0) is null)
+            {
+                if (NavigationManager.IsInTransition(true) || Rest() is not { } rest)
+                {
+                    changeViewBtnIsClickable = true;
+                    return;
+                }
+
+                ShowProgress();
+                rest.GetPlayerAchievements(AchievementSuccessCallback, AchievementFailureCallback);
+            }
+            else
+            {
+                AchievementSuccessCallback(ServerDataCacheManager.GetCacheData<AchievementSummaryResponse>(ServerCacheDataType.PROFILE_ACHIEVEMENTS, 0)!, fromCache: true);
+            }
+        }
+        else
+        {
+            if (otherPlayersProfileData is { } other)
+            {
+                _golferViewDress(other);
+            }
+
+            setStatView(!isExpandedView, true);
+            changeViewBtnIsClickable = true;
+        }
+
+        UpdateProfiledPlayerInfo();
+    }
+
+    void _golferViewDress(DetailedProfile other)
+    {
+        if (golferViewContainer.GetComponentInChildren<Simulation.Golfers.GolferViewController>(true) is { } view)
+        {
+            view.dressAvatar(other.appearance);
+        }
+    }
+
+    /// <summary>Opens or closes the comparison column of every row, with the headers that go with it.</summary>
+    public void setStatView(bool expanded, bool animate)
+    {
+        var sub = subheaderObject.RectTransform;
+        Tweens.Complete(sub);
+        isExpandedView = expanded;
+        string subText = GameStrings.Get(expanded ? StringKeys.ProfileCompareStats : StringKeys.ProfileStats).ToUpperInvariant();
+        Tween.Sequence()
+            .Append(sub.TweenAnchoredPositionX(-200f, 0.3f).SetSnapping())
+            .AppendCallback(() => subheaderText.Value = subText)
+            .Append(sub.TweenAnchoredPositionX(statsLeftMargin, 0.3f).SetSnapping())
+            .SetTarget(sub);
+        if (expanded)
+        {
+            pageButtonText.Value = GameStrings.Get(StringKeys.ProfileStats).ToUpperInvariant();
+            comparePlayerContainer.SetActive(true);
+            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        }
+        else
+        {
+            pageButtonText.Value = GameStrings.Get(isMyProfilePage ? StringKeys.ProfileAchievements : StringKeys.ButtonCompare).ToUpperInvariant();
+            comparePlayerContainer.SetActive(false);
+            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut);
+        }
+
+        foreach (var group in statGroups)
+        {
+            group.setView(!expanded, animate);
+        }
+    }
+
+    void SlideContentOff()
+    {
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut);
+        contentHasSliddenOff = false;
+        var rt = slidingList.RectTransform;
+        Tweens.Complete(rt);
+        Tween.Sequence()
+            .Append(rt.TweenAnchoredPositionX(20f, 0.1f).SetSnapping())
+            .Append(rt.TweenAnchoredPositionX(-achievementContentWidth, 0.5f).SetSnapping())
+            .AppendCallback(() => contentHasSliddenOff = true)
+            .SetTarget(rt);
+        subheaderObject.RectTransform.TweenAnchoredPositionX(-achievementContentWidth, 0.6f).SetSnapping();
+    }
+
+    void SlideContentOn()
+    {
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        scrollView.NormalizedPosition = new System.Numerics.Vector2(0f, 1f);
+        var rt = slidingList.RectTransform;
+        Tween.Sequence()
+            .Append(rt.TweenAnchoredPositionX(20f, 0.5f).SetSnapping())
+            .Append(rt.TweenAnchoredPositionX(0f, 0.1f).SetSnapping())
+            .SetTarget(rt);
+        subheaderObject.RectTransform.TweenAnchoredPositionX(statsLeftMargin, 0.6f).SetSnapping().OnComplete(() => changeViewBtnIsClickable = true);
+    }
+
+    /// <summary>
+    /// The achievements page. With no achievements at all it shows an empty page and keeps the page button
+    /// working, so the player can always get back to the statistics.
+    /// </summary>
+    IEnumerator PopulateAchievements()
+    {
+        if (achievementResponseList.Count == 0)
+        {
+            Log.Info("**** AchievementResponse was null #2 ");
+        }
+
+        yield return Wait.Until(() => contentHasSliddenOff);
+        SetAchievementBadge(false);
+        pageButtonText.Value = GameStrings.Get(StringKeys.ProfileStats).ToUpperInvariant();
+        subheaderText.Value = GameStrings.Get(StringKeys.ProfileAchievements).ToUpperInvariant();
+        ClearList();
+        statGroups = [];
+        var rows = new List<AchievementRow>();
+        int firstCollectable = 0;
+        for (int i = 0; i < achievementResponseList.Count; i++)
+        {
+            var e = Instantiate(achievementRowTemplate, listContent.Transform);
+            e.SetActive(true);
+            e.Name = "Achievement " + achievementResponseList[i].achievementId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var row = e.GetComponent<AchievementRow>()!;
+            row.Init(achievementResponseList[i], CollectAwardPressed, spriteManager);
+            rows.Add(row);
+            if (firstCollectable == 0 && achievementResponseList[i].collectable)
+            {
+                firstCollectable = i + 1;
+            }
+        }
+
+        achievementRows = [.. rows];
+        emptyAchievements.SetActive(rows.Count == 0);
+        if (firstCollectable > 0)
+        {
+            CentreOn(Math.Min(firstCollectable, rows.Count - 1));
+        }
+
+        _listLayout?.Spacing = AchievementSpacing;
+        SlideContentOn();
+    }
+
+    /// <summary>Scrolls so the row at the index stands in the middle of the view.</summary>
+    void CentreOn(int index)
+    {
+        int count = Math.Max(1, achievementRows.Length - 1);
+        scrollView.VerticalNormalizedPosition = 1f - ((float)index / count);
+    }
+
+    IEnumerator RePopulateStats()
+    {
+        yield return Wait.Until(() => contentHasSliddenOff);
+        SetAchievementBadge(true);
+        subheaderText.Value = GameStrings.Get(StringKeys.ProfileStats).ToUpperInvariant();
+        pageButtonText.Value = GameStrings.Get(StringKeys.ProfileAchievements).ToUpperInvariant();
+        achievementRows = [];
+        InitStats();
+        UpdateStats();
+        setStatView(false, false);
+        _listLayout?.Spacing = StatsSpacing;
+        SlideContentOn();
+    }
+
+    public void AchievementSuccessCallback(AchievementSummaryResponse? reply) => AchievementSuccessCallback(reply, fromCache: false);
+
+    void AchievementSuccessCallback(AchievementSummaryResponse? reply, bool fromCache)
+    {
+        EndProgress();
+        NavigationManager.EndTransition();
+        Log.Info("*** Rest call for achievements succeeded");
+        if (!fromCache)
+        {
+            ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_ACHIEVEMENTS, reply, 0, CacheSeconds);
+        }
+
+        if (_destroyed)
+        {
+            return;
+        }
+
+        if (reply is null)
+        {
+            Log.Info("**** AchievementResponse was null ");
+            changeViewBtnIsClickable = true;
+            return;
+        }
+
+        if (reply.playerResponse is { } player)
+        {
+            GameManager.Instance?.HandlePlayerResponse(player);
+        }
+
+        achievementResponseList = reply.achievementResponse ?? [];
+        isExpandedView = true;
+        SlideContentOff();
+        StartRoutine(PopulateAchievements());
+    }
+
+    public void AchievementFailureCallback(RestResponseError error)
+    {
+        EndProgress();
+        NavigationManager.EndTransition();
+        if (_destroyed)
+        {
+            return;
+        }
+
+        changeViewBtnIsClickable = true;
+        ModalManager.ShowInfoPopup(GameStrings.Get("PlayerProfile"), string.IsNullOrEmpty(error.defaultMessage) ? GameStrings.Get(StringKeys.ErrorAchievement) : error.defaultMessage);
+    }
+
+    public void CollectAwardPressed(int achievementId)
+    {
+        if (!changeViewBtnIsClickable || NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        if (CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            var row = achievementRows.FirstOrDefault(r => r.IsAlive() && r.achievement?.achievementId == achievementId);
+            CentralDispatch.OnProgressNeeded.Raise(row?.Transform);
+        }
+
+        collectingAchievementId = achievementId;
+        Log.Info("**** Achievement Collect for id=" + achievementId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Rest() is not { } rest)
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        ShowProgress();
+        rest.CollectPlayerAchievement(achievementId, CollectSuccessCallback, AchievementFailureCallback);
+        try
+        {
+            golferViewContainer.GetComponentInChildren<Simulation.Golfers.GolferViewController>(true)?.getGolferController()?.DressingFistPump();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "PlayerProfileSceneController: CollectAwardPressed - {0}", e.Message));
+        }
+    }
+
+    public void CollectSuccessCallback(AchievementSummaryResponse? reply)
+    {
+        EndProgress();
+        NavigationManager.EndTransition();
+        if (reply is not null && !_destroyed)
+        {
+            ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_ACHIEVEMENTS, reply, 0, CacheSeconds);
+            achievementResponseList = reply.achievementResponse ?? [];
+            if (reply.playerResponse is { } player)
+            {
+                GameManager.Instance?.HandlePlayerResponse(player);
+            }
+
+            foreach (var row in achievementRows)
+            {
+                if (row.IsAlive() && row.achievement is { } shown && achievementResponseList.Find(a => a.achievementId == shown.achievementId) is { } found)
+                {
+                    row.UpdateRow(found, found.achievementId == collectingAchievementId);
+                }
+            }
+        }
+
+        AnalyticsManager.CollectedAchievement();
+    }
+}

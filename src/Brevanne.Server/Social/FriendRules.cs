@@ -1,0 +1,221 @@
+using Brevanne.Protocol;
+using Brevanne.Server.Accounts;
+using Brevanne.Server.Economy;
+using Brevanne.Server.Hosting;
+using Brevanne.Server.Players;
+using Dapper;
+
+namespace Brevanne.Server.Social;
+
+/// <summary>
+/// Friends, requests and blocks. Every call answers the caller's whole friend state (empty lists, never absent),
+/// keyed on the other player's life id. A computer player accepts a request the moment it arrives.
+/// </summary>
+public static class FriendRules
+{
+    /// <summary>How long a request waits for an answer before it lapses.</summary>
+    public const long RequestLifeSeconds = 14 * 24 * 3600;
+
+    /// <summary>The most Facebook friends one lookup reads; the rest of a longer list is ignored.</summary>
+    public const int MaxLookup = 5000;
+
+    const int FacebookProvider = (int)AuthServer.AUTH_FACEBOOK;
+
+    public static ApiResult List(GameCall call) => ApiResult.Ok(State(call, call.RequirePlayer()));
+
+    public static ApiResult Send(GameCall call, FriendBase body)
+    {
+        var me = call.RequirePlayer();
+        if (Other(call, me, body.lifeId) is not { } other)
+        {
+            return ApiResult.Invalid("That player cannot be found.");
+        }
+
+        if (FriendStore.IsBlocked(call, me.Id, other.Id))
+        {
+            return ApiResult.Invalid("Unblock this player before sending a request.");
+        }
+
+        if (FriendStore.IsBlocked(call, other.Id, me.Id))
+        {
+            return ApiResult.Invalid("This player is not taking friend requests.");
+        }
+
+        if (FriendStore.AreFriends(call, me.Id, other.Id))
+        {
+            return ApiResult.Ok(State(call, me));
+        }
+
+        // A request the other player already sent is answered by this one; a computer player always says yes.
+        if (FriendStore.HasRequest(call, other.Id, me.Id) || ComputerPlayers.IsComputer(call.Db, call.Tx, other.Id))
+        {
+            FriendStore.AddFriendship(call, me.Id, other.Id);
+        }
+        else
+        {
+            FriendStore.AddRequest(call, me.Id, other.Id, RequestLifeSeconds);
+        }
+
+        return ApiResult.Ok(State(call, me));
+    }
+
+    public static ApiResult Respond(GameCall call, PendingFriend body)
+    {
+        var me = call.RequirePlayer();
+        if (Other(call, me, body.lifeId) is not { } other)
+        {
+            return ApiResult.Invalid("That player cannot be found.");
+        }
+
+        if (body.status is not (FriendRequestStatus.ACCEPTED or FriendRequestStatus.DECLINED or FriendRequestStatus.BLOCKED))
+        {
+            return ApiResult.Invalid("A request is answered by accepting, declining or blocking it.");
+        }
+
+        if (!FriendStore.HasRequest(call, other.Id, me.Id))
+        {
+            return ApiResult.Invalid("That request is no longer open.");
+        }
+
+        switch (body.status)
+        {
+            case FriendRequestStatus.ACCEPTED:
+                FriendStore.AddFriendship(call, me.Id, other.Id);
+                break;
+            case FriendRequestStatus.DECLINED:
+                FriendStore.DeleteRequests(call, me.Id, other.Id);
+                break;
+            default:
+                Block(call, me.Id, other.Id);
+                break;
+        }
+
+        return ApiResult.Ok(State(call, me));
+    }
+
+    /// <summary>Ends a friendship, withdraws a sent request or turns down a received one.</summary>
+    public static ApiResult Delete(GameCall call, FriendBase body)
+    {
+        var me = call.RequirePlayer();
+        if (Other(call, me, body.lifeId) is not { } other)
+        {
+            return ApiResult.Invalid("That player cannot be found.");
+        }
+
+        bool changed = FriendStore.RemoveFriendship(call, me.Id, other.Id);
+        changed |= FriendStore.DeleteRequest(call, me.Id, other.Id);
+        changed |= FriendStore.DeleteRequest(call, other.Id, me.Id);
+        return changed ? ApiResult.Ok(State(call, me)) : ApiResult.Invalid("That player is not a friend and has no open request.");
+    }
+
+    public static ApiResult Unblock(GameCall call, FriendBase body)
+    {
+        var me = call.RequirePlayer();
+        if (Other(call, me, body.lifeId) is not { } other || !FriendStore.Unblock(call, me.Id, other.Id))
+        {
+            return ApiResult.Invalid("That player is not blocked.");
+        }
+
+        return ApiResult.Ok(State(call, me));
+    }
+
+    public static ApiResult Settings(GameCall call, FriendSettings body)
+    {
+        var me = call.RequirePlayer();
+        FriendStore.SetHidden(call, me.Id, body.hiddenFromPublicFriendRequest);
+        return ApiResult.Ok(State(call, me));
+    }
+
+    /// <summary>
+    /// Which of the caller's Facebook friends play: the question's life ids are placeholders, so every entry is looked
+    /// up by its Facebook id alone and answered with the player's real life id; friends who do not play are left out.
+    /// </summary>
+    public static ApiResult FacebookLookup(GameCall call, List<FacebookBVFriend> body)
+    {
+        var me = call.RequirePlayer();
+        var found = new List<FacebookBVFriend>();
+        var seen = new HashSet<long>();
+        foreach (var entry in body.Take(MaxLookup))
+        {
+            if (string.IsNullOrEmpty(entry.facebookId) || AccountStore.ByUid(call.Db, call.Tx, FacebookProvider, entry.facebookId) is not { } credential)
+            {
+                continue;
+            }
+
+            var player = PlayerStore.ById(call.Db, call.Tx, credential.PlayerRow);
+            if (player is null || player.Id == me.Id || !seen.Add(player.LifeId))
+            {
+                continue;
+            }
+
+            found.Add(new FacebookBVFriend
+            {
+                lifeId = player.LifeId,
+                nickname = player.Nickname,
+                level = LevelOf(call, player.Experience),
+                realName = entry.realName,
+                facebookId = entry.facebookId,
+            });
+        }
+
+        return ApiResult.Ok(new FacebookFriendLookup { fbFriends = found });
+    }
+
+    /// <summary>Blocking ends any friendship and request between the two, in both directions.</summary>
+    public static void Block(GameCall call, long blocker, long blocked)
+    {
+        FriendStore.RemoveFriendship(call, blocker, blocked);
+        FriendStore.DeleteRequests(call, blocker, blocked);
+        FriendStore.Block(call, blocker, blocked);
+    }
+
+    /// <summary>The caller's whole friend state.</summary>
+    public static FriendResponse State(GameCall call, PlayerRow me)
+    {
+        var pending = new List<PendingFriend>();
+        foreach (var (row, status) in FriendStore.Sent(call, me.Id).Select(r => (r, FriendRequestStatus.SENT))
+                     .Concat(FriendStore.Received(call, me.Id).Select(r => (r, FriendRequestStatus.RECEIVED))))
+        {
+            pending.Add(new PendingFriend
+            {
+                id = (int)row.RequestId,
+                status = status,
+                lifeId = row.LifeId,
+                friendLifeId = me.LifeId,
+                nickname = row.Nickname,
+                level = LevelOf(call, row.Experience),
+                validOn = DateTime.UnixEpoch.AddSeconds(row.Since),
+                validUntil = DateTime.UnixEpoch.AddSeconds(row.Until),
+            });
+        }
+
+        return new FriendResponse
+        {
+            myLifeId = me.LifeId,
+            friends = [.. FriendStore.Friends(call, me.Id).Select(r => new ConnectedFriend { lifeId = r.LifeId, nickname = r.Nickname, level = LevelOf(call, r.Experience) })],
+            blocked = [.. FriendStore.Blocked(call, me.Id).Select(r => new BlockedFriend
+            {
+                lifeId = r.LifeId,
+                friendLifeId = me.LifeId,
+                nickname = r.Nickname,
+                level = LevelOf(call, r.Experience),
+                validOn = DateTime.UnixEpoch.AddSeconds(r.Since),
+            })],
+            pending = pending,
+            friendSettings = new FriendSettings { hiddenFromPublicFriendRequest = FriendStore.IsHidden(call, me.Id) },
+        };
+    }
+
+    public static int LevelOf(GameCall call, long experience) => LevelCurve.For(call.Server.Economy.LevelExperience, (int)experience).Level;
+
+    /// <summary>Another existing player by life id; never the caller, never life id 0.</summary>
+    static PlayerRow? Other(GameCall call, PlayerRow me, long lifeId) =>
+        lifeId <= 0 || lifeId == me.LifeId ? null : ByLifeId(call, lifeId);
+
+    /// <summary>Any player by life id, or null.</summary>
+    public static PlayerRow? ByLifeId(GameCall call, long lifeId)
+    {
+        var row = call.Db.ExecuteScalar<long?>("SELECT id FROM players WHERE life_id = @lifeId", new { lifeId }, call.Tx);
+        return row is { } id ? PlayerStore.ById(call.Db, call.Tx, id) : null;
+    }
+}
