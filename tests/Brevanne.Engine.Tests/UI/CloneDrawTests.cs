@@ -51,4 +51,22 @@ public sealed class CloneDrawTests : UiTest
         Assert.Equal((40f, 80f), (one.RectTransform.Rect.Height, two.RectTransform.Rect.Height));
         Assert.Equal(300f, two.Transform.GetChild(1).Entity.RectTransform.Rect.Width);
     }
+
+    [Fact]
+    public void A_copied_button_keeps_the_template_listener_and_hears_only_its_own_additions()
+    {
+        var template = Box(Root, "Row", 0f, 0f, 200f, 40f);
+        var calls = new List<string>();
+        template.AddComponent<Button>().OnClick.AddListener(() => calls.Add("template"));
+        var first = EngineObject.Instantiate(template, Root.Transform).GetComponent<Button>()!;
+        var second = EngineObject.Instantiate(template, Root.Transform).GetComponent<Button>()!;
+        first.OnClick.AddListener(() => calls.Add("first"));
+        second.OnClick.AddListener(() => calls.Add("second"));
+
+        first.OnClick.Invoke();
+        Assert.Equal(["template", "first"], calls);
+        calls.Clear();
+        template.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(["template"], calls);
+    }
 }

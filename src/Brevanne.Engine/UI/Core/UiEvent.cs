@@ -13,6 +13,15 @@ public sealed class UiEvent
 
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>A new event with the same listeners: what a copied widget gets, so its own listeners stay its own.</summary>
+    public UiEvent Copy()
+    {
+        var copy = new UiEvent();
+        copy._listeners.AddRange(_listeners);
+        copy._changed = true;
+        return copy;
+    }
+
     public void AddListener(Action listener)
     {
         _listeners.Add(listener);
@@ -50,6 +59,15 @@ public sealed class UiEvent<T>
     private bool _changed;
 
     public int ListenerCount => _listeners.Count;
+
+    /// <summary>A new event with the same listeners: what a copied widget gets, so its own listeners stay its own.</summary>
+    public UiEvent<T> Copy()
+    {
+        var copy = new UiEvent<T>();
+        copy._listeners.AddRange(_listeners);
+        copy._changed = true;
+        return copy;
+    }
 
     public void AddListener(Action<T> listener)
     {

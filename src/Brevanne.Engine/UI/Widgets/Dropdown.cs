@@ -11,6 +11,13 @@ public sealed record DropdownOption(string Text, Sprite? Image = null);
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
 {
+    /// <summary>A copy gets events of its own (with the original's listeners), so a listener added to one copy is not heard by all.</summary>
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        OnValueChanged = OnValueChanged.Copy();
+    }
+
     /// <summary>Sort order of the opened list's canvas: above every screen.</summary>
     public const int ListSortOrder = 30000;
 

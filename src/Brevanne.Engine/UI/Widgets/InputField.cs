@@ -22,6 +22,15 @@ public enum ContentType
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IInitializePotentialDragHandler
 {
+    /// <summary>A copy gets events of its own (with the original's listeners), so a listener added to one copy is not heard by all.</summary>
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        OnValueChanged = OnValueChanged.Copy();
+        OnEndEdit = OnEndEdit.Copy();
+        OnSubmit = OnSubmit.Copy();
+    }
+
     /// <summary>Seconds the caret is shown, then hidden, while editing.</summary>
     private const float CaretBlinkSeconds = 0.53f;
 

@@ -21,6 +21,13 @@ public enum MovementType
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    /// <summary>A copy gets events of its own (with the original's listeners), so a listener added to one copy is not heard by all.</summary>
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        OnValueChanged = OnValueChanged.Copy();
+    }
+
     /// <summary>How strongly an edge resists being pulled past (fraction of the view per unit of pull).</summary>
     private const float RubberStiffness = 0.55f;
 

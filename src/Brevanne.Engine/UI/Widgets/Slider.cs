@@ -16,6 +16,13 @@ public enum SliderDirection
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    /// <summary>A copy gets an event of its own (with the original's listeners), so a listener added to one copy is not heard by all.</summary>
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        OnValueChanged = OnValueChanged.Copy();
+    }
+
     private float _min;
     private float _max = 1f;
     private float _value;
@@ -194,6 +201,13 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 /// <summary>A scroll bar: a handle of <see cref="Size"/> (0..1 of the track) at <see cref="Value"/> (0..1).</summary>
 public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    /// <summary>A copy gets an event of its own (with the original's listeners), so a listener added to one copy is not heard by all.</summary>
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        OnValueChanged = OnValueChanged.Copy();
+    }
+
     private float _value;
     private float _size = 0.2f;
     private int _steps;

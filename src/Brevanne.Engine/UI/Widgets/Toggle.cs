@@ -3,6 +3,13 @@ namespace Brevanne.Engine.UI;
 /// <summary>An on/off control; its <see cref="Graphic"/> (a check mark) shows only when on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
+    /// <summary>A copy gets events of its own (with the original's listeners), so a listener added to one copy is not heard by all.</summary>
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        OnValueChanged = OnValueChanged.Copy();
+    }
+
     private bool _isOn;
     private ToggleGroup? _group;
 
