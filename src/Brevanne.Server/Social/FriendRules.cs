@@ -54,6 +54,14 @@ public static class FriendRules
         else
         {
             FriendStore.AddRequest(call, me.Id, other.Id, RequestLifeSeconds);
+
+            // The other player hears of it in the notice box, with the sender named for the friends screen.
+            Notices.PlayerNotices.Add(call, other.Id, new NotificationForYou
+            {
+                typeId = (int)BVM_Enums.ForYouTypeEnum.FRIEND,
+                friendLifeId = me.LifeId,
+                title = me.Nickname,
+            });
         }
 
         return ApiResult.Ok(State(call, me));

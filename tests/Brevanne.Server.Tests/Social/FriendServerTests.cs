@@ -36,6 +36,11 @@ public sealed class FriendServerTests
         var theirs = Assert.Single((await Friends(s, bo)).pending!);
         Assert.Equal((ann.LifeId, FriendRequestStatus.RECEIVED, "Annabel"), (theirs.lifeId, theirs.status, theirs.nickname));
 
+        // The request also waits in the receiver's notice box, naming the sender; the sender's box stays empty.
+        var notice = Assert.Single((await Get<NotificationResponse>(s, bo, "secure/bvmuser/getplayernotifications")).forYouList!);
+        Assert.Equal(((int)BVM_Enums.ForYouTypeEnum.FRIEND, ann.LifeId, "Annabel"), (notice.typeId, notice.friendLifeId, notice.title));
+        Assert.Empty((await Get<NotificationResponse>(s, ann, "secure/bvmuser/getplayernotifications")).forYouList!);
+
         var accepted = await Respond(s, bo, ann.LifeId, FriendRequestStatus.ACCEPTED);
         Assert.Empty(accepted.pending!);
         Assert.Equal(ann.LifeId, Assert.Single(accepted.friends!).lifeId);
