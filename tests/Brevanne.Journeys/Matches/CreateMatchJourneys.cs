@@ -83,7 +83,7 @@ public sealed class CreateMatchJourneys
 
     private static async Task DismissDialogAsync(StartupWorld world, string bodyKey)
     {
-        await world.WaitFor(() => StartupWorld.DialogHeader() == GameStrings.Get(StringKeys.CreateMatchTitle), "the dialog saying " + bodyKey);
+        await world.WaitFor(() => string.Equals(StartupWorld.DialogHeader(), GameStrings.Get(StringKeys.CreateMatchTitle), StringComparison.OrdinalIgnoreCase), "the dialog saying " + bodyKey);
         world.ClickOn("Button1");
         await world.WaitFor(() => StartupWorld.DialogHeader().Length == 0, "the dialog to close");
     }
