@@ -88,10 +88,10 @@ public static class CreateMatchOverlayTemplate
 
         overview.dificultyText = ValueText(values[2], "Difficulty");
 
-        var amount = values[3].Child("Amount").Anchor(new Vector2(0f, 0f), new Vector2(0.55f, 1f));
+        var amount = values[3].Child("Amount").Anchor(new Vector2(0f, 0f), new Vector2(0.55f, 1f)).SizeDelta(0f, 0f);
         overview.wagerCurrencyImage = CreateMatchLayout.RowIcon(amount, "CurrencyIcon", Icons.Coin, 0f);
         overview.wagerAmountText = ValueText(amount.Child("AmountText").Fill(CreateMatchLayout.IconSize + Theme.Space.XS, 0f, 0f, 0f), "WagerAmount");
-        overview.strokesGivenText = ValueText(values[3].Child("Strokes").Anchor(new Vector2(0.55f, 0f), new Vector2(1f, 1f)), "StrokesGiven");
+        overview.strokesGivenText = ValueText(values[3].Child("Strokes").Anchor(new Vector2(0.55f, 0f), new Vector2(1f, 1f)).SizeDelta(0f, 0f), "StrokesGiven");
         return overview;
     }
 
