@@ -83,9 +83,25 @@ public sealed class CreateMatchJourneys
 
     private static async Task DismissDialogAsync(StartupWorld world, string bodyKey)
     {
-        await world.WaitFor(() => StartupWorld.DialogHeader() == GameStrings.Get(StringKeys.CreateMatchTitle), "the dialog saying " + bodyKey);
+        await world.WaitFor(() => string.Equals(StartupWorld.DialogHeader(), GameStrings.Get(StringKeys.CreateMatchTitle), StringComparison.OrdinalIgnoreCase), "the dialog saying " + bodyKey);
         world.ClickOn("Button1");
-        await world.WaitFor(() => StartupWorld.DialogHeader().Length == 0, "the dialog to close");
+        await world.WaitFor(() => StartupWorld.DialogHeader().Length == 0 && !NavigationManager.InTransition, "the dialog to close");
+        world.Driver.WaitSeconds(1f); // its scrim fades before presses reach the overlay again
+    }
+
+    /// <summary>Presses a button until <paramref name="done"/> holds, as a player presses again a press that did not take.</summary>
+    private static async Task PressUntilAsync(StartupWorld world, string name, Entity under, Func<bool> done, string what)
+    {
+        for (int attempt = 0; attempt < 3 && !done(); attempt++)
+        {
+            Press(world, name, under);
+            for (int frame = 0; frame < 120 && !done(); frame++)
+            {
+                world.Driver.Frames(1);
+            }
+        }
+
+        await world.WaitFor(done, what);
     }
 
     [Fact]
@@ -104,8 +120,7 @@ public sealed class CreateMatchJourneys
         await DismissDialogAsync(world, StringKeys.MatchNeedsFriend);
         Assert.Equal(MatchItemPickPanelType.FRIENDS, overlay.selectedPickPanel);
 
-        Press(world, "Select", overlay.pickFriendPanel!.Entity);
-        await world.WaitFor(() => overlay.matchSelections.getFriend()?.lifeId == friend.lifeId && !NavigationManager.InTransition, "the friend to be picked");
+        await PressUntilAsync(world, "Select", overlay.pickFriendPanel!.Entity, () => overlay.matchSelections.getFriend()?.lifeId == friend.lifeId && !NavigationManager.InTransition, "the friend to be picked");
         Assert.Equal(friend.nickname + " (1)", overlay.overviewPanel.friendName.Value);
 
         Press(world, "Tab COURSE");

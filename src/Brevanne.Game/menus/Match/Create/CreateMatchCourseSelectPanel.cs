@@ -260,13 +260,12 @@ public sealed class CreateMatchCourseTypeSelectButton : Behaviour
     public static CreateMatchCourseTypeSelectButton Build(Entity slot, CourseSelectItem item)
     {
         slot.Name = "Nine " + item.GetTypeButtonLabel().Replace('\n', ' ');
-        var b = KitUi.Button(slot, "NineButton", item.GetTypeButtonLabel().Replace('\n', ' '), ButtonStyle.Secondary);
+        var b = CreateMatchDifficultySelectButton.SelectionFace(slot, "NineButton", item.GetTypeButtonLabel().Replace('\n', ' '));
         var c = slot.AddComponent<CreateMatchCourseTypeSelectButton>();
         c.buttonTransform = slot.RectTransform;
         c.bgShader = new SelectionHighlight(b.Face);
-        c.buttonLabel = b.Label!;
-        c.buttonLabel.Color = KitUi.ColorOf(TextTone.Dark);
-        b.OnClick.AddListener(c.HandleButtonPush);
+        c.buttonLabel = b.Label;
+        b.Button.OnClick.AddListener(c.HandleButtonPush);
         return c;
     }
 

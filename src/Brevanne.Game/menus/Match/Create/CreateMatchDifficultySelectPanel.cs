@@ -118,13 +118,12 @@ public sealed class CreateMatchDifficultySelectButton : Behaviour
     public static CreateMatchDifficultySelectButton Build(Entity slot, GameDifficulty difficulty)
     {
         slot.Name = "Difficulty " + difficulty;
-        var b = KitUi.Button(slot, "DifficultyButton", difficulty.ToString(), ButtonStyle.Secondary);
+        var b = SelectionFace(slot, "DifficultyButton", difficulty.ToString());
         var c = slot.AddComponent<CreateMatchDifficultySelectButton>();
         c.buttonTransform = slot.RectTransform;
         c.bgShader = new SelectionHighlight(b.Face);
-        c.buttonLabel = b.Label!;
-        c.buttonLabel.Color = KitUi.ColorOf(TextTone.Dark);
-        b.OnClick.AddListener(c.HandleButtonPush);
+        c.buttonLabel = b.Label;
+        b.Button.OnClick.AddListener(c.HandleButtonPush);
         return c;
     }
 
@@ -146,4 +145,17 @@ public sealed class CreateMatchDifficultySelectButton : Behaviour
     }
 
     public void HandleButtonPush() => onDifficultySelectButtonPush?.Invoke(buttonType);
+
+    /// <summary>A selection button: a plain rounded face in the highlight colour with dark text, so both states read.</summary>
+    public static (Button Button, Image Face, Text Label) SelectionFace(Entity slot, string name, string text)
+    {
+        var e = slot.Child(name).Fill();
+        var face = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Medium);
+        face.Color = SelectionHighlight.ColorOf(Store.ItemTypeButtonState.NOT_SELECTED);
+        var button = e.AddComponent<Button>();
+        button.TargetGraphic = face;
+        var label = KitUi.Label(e.Child("Label").Fill(), "LabelText", text, TextStyle.Heading, TextTone.Dark, Alignment.MiddleCenter);
+        label.RaycastTarget = false;
+        return (button, face, label);
+    }
 }

@@ -20,6 +20,7 @@ public static class CreateMatchLayout
     public const float WagerLabelWidth = 210f;
     public const float WagerValueWidth = 230f;
     public const float IconSize = 30f;
+    public const float OverviewLogoSize = 52f;
 
     /// <summary>A horizontal band of the parent between two heights (fractions from the bottom), inset on every side.</summary>
     public static Entity Band(Entity parent, string name, float fromY, float toY, float inset)

@@ -62,7 +62,8 @@ public static class CreateMatchOverlayTemplate
         {
             var tab = tabs[i];
             tab.Name = "Tab " + kinds[i].Type;
-            var face = KitUi.Panel(tab, "Face", PanelStyle.Raised, Theme.Radii.Medium);
+            // A plain rounded face: the highlight colour shows as it is, not through a panel's shading.
+            var face = KitUi.Round(tab.Child("Face").Fill().AddComponent<Image>(), Theme.Radii.Medium);
             var button = tab.AddComponent<Button>();
             button.TargetGraphic = face;
             var open = kinds[i].Open;
@@ -79,18 +80,18 @@ public static class CreateMatchOverlayTemplate
         overview.createMatchOverviewItemTypeButtons = buttons;
         overview.friendName = ValueText(values[0], "FriendName");
 
-        var logoSlot = values[1].Child("Logo").Anchor(new Vector2(0f, 0f), new Vector2(0.4f, 1f));
+        var logoSlot = values[1].Child("Logo").Anchor(0f, 0.5f).Size(CreateMatchLayout.OverviewLogoSize, CreateMatchLayout.OverviewLogoSize);
         overview.courseLogo = logoSlot.AddComponent<Image>();
         overview.courseLogo.RaycastTarget = false;
         overview.courseLogo.PreserveAspect = true;
-        overview.courseFrontText = ValueText(values[1].Child("Nine").Anchor(new Vector2(0.4f, 0f), new Vector2(1f, 1f)), "CourseFront");
+        overview.courseFrontText = ValueText(values[1].Child("Nine").Fill(CreateMatchLayout.OverviewLogoSize + Theme.Space.XS, 0f, 0f, 0f), "CourseFront");
 
         overview.dificultyText = ValueText(values[2], "Difficulty");
 
-        var amount = values[3].Child("Amount").Anchor(new Vector2(0f, 0f), new Vector2(0.55f, 1f));
+        var amount = values[3].Child("Amount").Anchor(new Vector2(0f, 0f), new Vector2(0.55f, 1f)).SizeDelta(0f, 0f);
         overview.wagerCurrencyImage = CreateMatchLayout.RowIcon(amount, "CurrencyIcon", Icons.Coin, 0f);
         overview.wagerAmountText = ValueText(amount.Child("AmountText").Fill(CreateMatchLayout.IconSize + Theme.Space.XS, 0f, 0f, 0f), "WagerAmount");
-        overview.strokesGivenText = ValueText(values[3].Child("Strokes").Anchor(new Vector2(0.55f, 0f), new Vector2(1f, 1f)), "StrokesGiven");
+        overview.strokesGivenText = ValueText(values[3].Child("Strokes").Anchor(new Vector2(0.55f, 0f), new Vector2(1f, 1f)).SizeDelta(0f, 0f), "StrokesGiven");
         return overview;
     }
 

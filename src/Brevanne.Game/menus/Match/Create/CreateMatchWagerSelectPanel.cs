@@ -54,11 +54,11 @@ public sealed class CreateMatchWagerSelectPanel : AnimatedPanel
         var rows = KitUi.Stack(root.Child("Rows").Fill(Theme.Space.XL, 0f, Theme.Space.XL, Theme.Space.S), "Stack", vertical: true, spacing: Theme.Space.S).Entity;
 
         var currency = Row(rows, "Currency", GameStrings.Get(StringKeys.MatchWagerCurrency));
-        var coinsWord = KitUi.Label(currency.Controls.Child("Coins").Anchor(new Vector2(0f, 0f), new Vector2(0.3f, 1f)), "CoinsText", GameStrings.Get(StringKeys.MatchWagerCoins), TextStyle.Body, TextTone.Text, Alignment.MiddleRight);
+        var coinsWord = KitUi.Label(currency.Controls.Child("Coins").Anchor(new Vector2(0f, 0f), new Vector2(0.3f, 1f)).SizeDelta(0f, 0f), "CoinsText", GameStrings.Get(StringKeys.MatchWagerCoins), TextStyle.Body, TextTone.Text, Alignment.MiddleRight);
         coinsWord.RaycastTarget = false;
         var switchSlot = currency.Controls.Child("SwitchSlot").Anchor(0.42f, 0.5f).Size(Theme.Controls.SwitchWidth, Theme.Controls.SwitchHeight);
         p.selectedCurrencyToggle = KitUi.Switch(switchSlot, "CurrencyToggle", false, _ => p.OnCurrencySelectedPanelClick());
-        KitUi.Label(currency.Controls.Child("Bars").Anchor(new Vector2(0.55f, 0f), new Vector2(1f, 1f)), "BarsText", GameStrings.Get(StringKeys.MatchWagerBars), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft).RaycastTarget = false;
+        KitUi.Label(currency.Controls.Child("Bars").Anchor(new Vector2(0.55f, 0f), new Vector2(1f, 1f)).SizeDelta(0f, 0f), "BarsText", GameStrings.Get(StringKeys.MatchWagerBars), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft).RaycastTarget = false;
 
         var fee = Row(rows, "Fee", GameStrings.Get(StringKeys.MatchWagerFee));
         p.coinPoolSlider = KitUi.Slider(fee.Controls.Child("CoinsSlider").Fill(), "CoinPoolSlider", 0f, 0f, 1f, _ => p.OnSliderCoinPoolChange());
