@@ -90,6 +90,18 @@ public static class MatchOffers
             return ApiResult.Invalid("You cannot play a match against yourself.");
         }
 
+        // Matches are between friends: a stranger, or anyone either side has blocked, gets no wagered invite.
+        // The computer players take on anyone, as they accept every friend request.
+        if (Social.FriendStore.IsBlocked(call, player.Id, friend.Id) || Social.FriendStore.IsBlocked(call, friend.Id, player.Id))
+        {
+            return ApiResult.Invalid("This player is not taking match invites.");
+        }
+
+        if (!Social.FriendStore.AreFriends(call, player.Id, friend.Id) && !Social.ComputerPlayers.IsComputer(call.Db, call.Tx, friend.Id))
+        {
+            return ApiResult.Invalid("Matches are played against friends: add this player as a friend first.");
+        }
+
         if (CheckTerms(call, body, player, friend) is { } problem)
         {
             return ApiResult.Invalid(problem);

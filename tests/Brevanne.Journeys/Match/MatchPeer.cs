@@ -59,7 +59,24 @@ public sealed class MatchPeer : IDisposable
         return db.ExecuteScalar<long>("SELECT life_id FROM players WHERE player_id = @playerId", new { playerId });
     }
 
-    public Task<MatchRequestResponse> InviteAsync(MatchRequest invite) => PostAsync<MatchRequestResponse>("secure/match/sendinvite", invite);
+    /// <summary>Invites a friend; the two are made friends first, as matches are only played between friends.</summary>
+    public Task<MatchRequestResponse> InviteAsync(MatchRequest invite)
+    {
+        BefriendOnServer(invite.friendLifeId);
+        return PostAsync<MatchRequestResponse>("secure/match/sendinvite", invite);
+    }
+
+    /// <summary>Makes this player and another friends in the server's data, as an accepted request would.</summary>
+    public void BefriendOnServer(long otherLifeId)
+    {
+        using var db = _world.Server!.Context.Database.Open();
+        db.Execute(
+            """
+            INSERT OR IGNORE INTO friendships (low_row, high_row, since)
+            SELECT MIN(a.id, b.id), MAX(a.id, b.id), 0 FROM players a, players b WHERE a.life_id = @me AND b.life_id = @other
+            """,
+            new { me = LifeId, other = otherLifeId });
+    }
 
     public Task<MatchStartResponse> AcceptAsync(long matchId) =>
         PostAsync<MatchStartResponse>("secure/match/accept", new MatchAcceptRequest { matchId = matchId, contestId = matchId, requestStatus = MatchRequestStatus.RECEIVED });

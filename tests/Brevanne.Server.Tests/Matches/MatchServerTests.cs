@@ -14,6 +14,16 @@ public sealed class MatchServerTests
     {
         var login = await s.SignInGuestAsync(device);
         long lifeId = s.Scalar<long>($"SELECT life_id FROM players WHERE player_id = '{login.playerId}'");
+
+        // Matches are played between friends: everyone signed in here is made a friend of everyone before.
+        Social.SocialTestKit.Sql(
+            s,
+            """
+            INSERT OR IGNORE INTO friendships (low_row, high_row, since)
+            SELECT MIN(me.id, other.id), MAX(me.id, other.id), 0 FROM players me, players other
+            WHERE me.player_id = @id AND other.id <> me.id AND other.id NOT IN (SELECT player_row FROM computer_players)
+            """,
+            new { id = login.playerId });
         return new Player(login.playerId!, login.authToken!, lifeId);
     }
 
@@ -294,5 +304,24 @@ public sealed class MatchServerTests
         var second = (await Read<MatchRequestResponse>(s, ann, "sendinvite", Coins())).matchRequestList!.Last();
         Assert.False(second.isFreeMatch);
         Assert.Equal(coins - 100, Balance(s, ann, "coins"));
+    }
+
+    [Fact]
+    public async Task A_stranger_or_a_blocked_player_gets_no_invite_and_nothing_is_held()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        long bars = Balance(s, ann, "bars");
+
+        Social.SocialTestKit.Sql(s, "DELETE FROM friendships");
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "sendinvite", BarsInvite(bob))).StatusCode);
+
+        Social.SocialTestKit.Sql(s, "INSERT INTO friendships (low_row, high_row, since) SELECT MIN(id), MAX(id), 0 FROM players WHERE player_id IN (@a, @b)", new { a = ann.Id, b = bob.Id });
+        Social.SocialTestKit.Sql(s, "INSERT INTO friend_blocks (blocker_row, blocked_row, since) SELECT b.id, a.id, 0 FROM players a, players b WHERE a.player_id = @a AND b.player_id = @b", new { a = ann.Id, b = bob.Id });
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "sendinvite", BarsInvite(bob))).StatusCode);
+
+        Assert.Equal(bars, Balance(s, ann, "bars"));
+        Assert.Empty((await Status(s, bob)).matchRequestList ?? []);
     }
 }
