@@ -38,16 +38,37 @@ public sealed class TuningFileTests : GameTest
 
     internal static BallInfo TunedBall() => new()
     {
-        Type = BALL_CATEGORY_TYPE.SNIPER, Name = "Sniper, tuned", BallNumber = 7, DistanceFactor = 102.5f, BackSpin = 130.25f,
-        Roll = 61.5f, Curve = 12.75f, Loft = 3.5f, BounceFactor = 88.125f, WindCut = 40.5f, HitAudioKey = "ball_hit",
-        IdleAudioVolume = 0.35f, LandingKickPower = 1.5f, PowerUpSpinType = (SpinType)1,
+        Type = BALL_CATEGORY_TYPE.SNIPER,
+        Name = "Sniper, tuned",
+        BallNumber = 7,
+        DistanceFactor = 102.5f,
+        BackSpin = 130.25f,
+        Roll = 61.5f,
+        Curve = 12.75f,
+        Loft = 3.5f,
+        BounceFactor = 88.125f,
+        WindCut = 40.5f,
+        HitAudioKey = "ball_hit",
+        IdleAudioVolume = 0.35f,
+        LandingKickPower = 1.5f,
+        PowerUpSpinType = (SpinType)1,
     };
 
     internal static ClubInfo TunedClub(int brand = 2) => new()
     {
-        ID = brand, ClubHead = CLUB_HEAD.Driver, TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER, DisplayName = "Driver, Mk II",
-        Name = "driver_2", Angle = 11.75f, Distance = 231.5f, DisplayDistance = 240f, ShotShapingAngle = 0f, ShotShapingPower = 0.5f,
-        BackSpin = 2.5f, Roll = 33.25f, Curve = 1.5f,
+        ID = brand,
+        ClubHead = CLUB_HEAD.Driver,
+        TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER,
+        DisplayName = "Driver, Mk II",
+        Name = "driver_2",
+        Angle = 11.75f,
+        Distance = 231.5f,
+        DisplayDistance = 240f,
+        ShotShapingAngle = 0f,
+        ShotShapingPower = 0.5f,
+        BackSpin = 2.5f,
+        Roll = 33.25f,
+        Curve = 1.5f,
     };
 
     [Fact]
