@@ -92,6 +92,13 @@ public partial class ModalPanel
     private IEnumerator TypeText()
     {
         var body = question!;
+
+        // The box may still be dressed or laid out in the frame it opens (a caddy's portrait narrows the text), so
+        // the wrapping is measured a frame later, when the text has the width it will be typed in.
+        var full = body.Value;
+        body.Value = string.Empty;
+        yield return null;
+        body.Value = full;
         var layout = body.Layout;
         var lines = new List<(int, int)>(layout.Lines.Count);
         foreach (var l in layout.Lines)
