@@ -22,6 +22,12 @@ public sealed class TutorialHelper : Behaviour
     private const float SkipWidth = 140f;
 
     private const float PortraitSize = 96f;
+
+    /// <summary>
+    /// The caddy's box is narrower than a plain dialog box, so in a round it sits between the hole panel at the top
+    /// left and the wind panel at the top right instead of covering what the caddy talks about.
+    /// </summary>
+    private const float CaddyBoxWidth = 620f;
     private const float PortraitInset = 14f;
     private const float TextLeftWithPortrait = PortraitSize + (2f * PortraitInset);
     private const float HandTilt = 25f;
@@ -323,6 +329,8 @@ public sealed class TutorialHelper : Behaviour
             return;
         }
 
+        var boxRect = box.modalDialogObject.RectTransform;
+        boxRect.SizeDelta = new Vector2(CaddyBoxWidth, boxRect.SizeDelta.Y);
         var portrait = box.modalDialogObject.Child(PortraitName).Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(PortraitSize, PortraitSize).At(PortraitInset, 0f);
         var image = portrait.AddComponent<Image>();
         image.Sprite = KitArt.Icon(CaddySprite);

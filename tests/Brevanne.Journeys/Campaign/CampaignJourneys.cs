@@ -311,7 +311,7 @@ public sealed class CampaignJourneys
         db.Open();
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'campaign fee'"));
         Assert.Equal(6, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'campaign stars'"));
-        Assert.Equal(nineReply.playerResponse!.coins, db.ExecuteScalar<long>("SELECT coins FROM players"));
+        Assert.Equal(nineReply.playerResponse!.coins, db.ExecuteScalar<long>(HumanPlayers.Select("coins")));
         Assert.Equal(-100, db.ExecuteScalar<long>("SELECT SUM(delta) FROM ledger WHERE reason = 'campaign fee'"));
         Assert.Equal([3, 3], db.Query<int>("SELECT stars FROM campaign_entries ORDER BY hole"));
     }

@@ -1,3 +1,4 @@
+using Brevanne.Journeys.Harness;
 using System.Diagnostics;
 using Brevanne.Engine;
 using Brevanne.Game.Awards.Screen;
@@ -92,8 +93,8 @@ public sealed class ContestFromMenuJourneys
         Assert.Equal(("complete", me.score, Holes, prize), row);
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
         Assert.Equal(prize > 0 ? 1 : 0, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest prize'"));
-        Assert.Equal(reply.playerResponse.coins, db.ExecuteScalar<long>("SELECT coins FROM players"));
-        Assert.Equal(reply.playerResponse.experience, db.ExecuteScalar<long>("SELECT experience FROM players"));
+        Assert.Equal(reply.playerResponse.coins, db.ExecuteScalar<long>(HumanPlayers.Select("coins")));
+        Assert.Equal(reply.playerResponse.experience, db.ExecuteScalar<long>(HumanPlayers.Select("experience")));
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
     }
 }

@@ -1,3 +1,4 @@
+using Brevanne.Journeys.Harness;
 using System.Diagnostics;
 using System.Numerics;
 using Brevanne.Engine;
@@ -167,8 +168,8 @@ public sealed class ContestRoundJourneys
         Assert.Equal(("complete", 0, 9, prize), row);
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
         Assert.Equal(prize > 0 ? 1 : 0, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest prize'"));
-        Assert.Equal(reply.playerResponse.coins, db.ExecuteScalar<long>("SELECT coins FROM players"));
-        Assert.Equal(reply.playerResponse.experience, db.ExecuteScalar<long>("SELECT experience FROM players"));
+        Assert.Equal(reply.playerResponse.coins, db.ExecuteScalar<long>(HumanPlayers.Select("coins")));
+        Assert.Equal(reply.playerResponse.experience, db.ExecuteScalar<long>(HumanPlayers.Select("experience")));
         Assert.Null(GameModeResumable<GameModeStateContest>.ReadStoredState<GameModeStateContest>(GameModeContest.SaveKey));
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the round took " + clock.Elapsed);
         TestContext.Current.TestOutputHelper?.WriteLine("Nine-hole contest round against the server: " + clock.Elapsed.TotalMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms");

@@ -1,3 +1,4 @@
+using Brevanne.Journeys.Harness;
 using System.Numerics;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
@@ -95,7 +96,7 @@ public sealed class DailyNineJourneys
         db.Open();
         Assert.Equal(("taken", 1L), db.QuerySingle<(string, long)>("SELECT status, COUNT(*) FROM daily9_slots"));
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'daily9 reward'"));
-        Assert.Equal(reply.playerResponse!.coins, db.ExecuteScalar<long>("SELECT coins FROM players"));
+        Assert.Equal(reply.playerResponse!.coins, db.ExecuteScalar<long>(HumanPlayers.Select("coins")));
         Assert.Null(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
     }
 }

@@ -451,8 +451,35 @@ public abstract class TutorialStepBase
     {
         if (mHud is { } hud)
         {
-            Highlight(hud.miniMapSection);
+            // The section is only the column's slot, and the map clips what it holds: the frame goes round an
+            // unclipped twin of the map's rectangle beside it.
+            Highlight(hud.miniMapImage is { } map && map.IsAlive() ? MinimapFrameSlot(map) : hud.miniMapSection);
         }
+    }
+
+    const string MinimapFrameSlotName = "MinimapFrameSlot";
+
+    static Entity MinimapFrameSlot(Entity map)
+    {
+        if (map.Transform.Parent is not { } parent)
+        {
+            return map;
+        }
+
+        if (parent.Find(MinimapFrameSlotName)?.Entity is { } existing)
+        {
+            return existing;
+        }
+
+        var slot = new Entity(MinimapFrameSlotName, parent, rectTransform: true);
+        var from = map.RectTransform;
+        var to = slot.RectTransform;
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.Pivot = from.Pivot;
+        to.AnchoredPosition = from.AnchoredPosition;
+        to.SizeDelta = from.SizeDelta;
+        return slot;
     }
 
     /// <summary>Flat yards of a stroke, start to rest.</summary>
