@@ -149,8 +149,7 @@ public sealed class WorldLeaderboardJourneys
         await OpenBoxAsync(world);
         var box = Box!;
         StoreWorld.Click(world, box.tabBar.Tabs[Array.IndexOf(BVBoxController.TabOrder, NotificationType.FOR_YOU)].Entity);
-        world.Driver.WaitSeconds(0.6f);
-        Assert.True(box.emptyPanel.ActiveSelf);
+        await world.WaitFor(() => box.emptyPanel.ActiveSelf, "the empty personal tab", 20);
         Shoot(world, "notices-empty");
     }
 
