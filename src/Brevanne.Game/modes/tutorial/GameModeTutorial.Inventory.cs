@@ -39,8 +39,12 @@ public sealed partial class GameModeTutorial
         }
 
         var bag = Inventory;
-        _realInventory = BallItem.Owned;
-        BallItem.Owned = () => bag;
+        var real = BallItem.Owned;
+        _realInventory = real;
+
+        // The bag counts only while this tutorial is the running mode: a tutorial left by quitting or skipping,
+        // without its end restoring the source, can never show its bag in a later round.
+        BallItem.Owned = () => ReferenceEquals(ModeServices.CurrentMode(), this) ? bag : real();
     }
 
     private void RestoreInventory()
