@@ -108,8 +108,12 @@ public sealed class LockerJourneys
         Assert.True(locker._shoppingCartController.IsShown);
         Shoot(world, "locker-cart");
         world.ClickOn("CartBuyButton");
-        world.Driver.WaitSeconds(0.5f);
+
+        // Too few funds: the game offers the currency store; "Not now" goes back to the cart.
+        await StoreWorld.DialogAsync(world, GameStrings.Get("LowFundsAlertTitle"));
         Assert.Equal(0, world.Requests.Count("/clothing/set"));
+        world.ClickOn("Button1");
+        world.Driver.WaitSeconds(0.5f);
         Assert.True(locker._shoppingCartController.IsShown);
         world.ClickOn("CartCloseButton");
         world.Driver.WaitSeconds(1.2f);
