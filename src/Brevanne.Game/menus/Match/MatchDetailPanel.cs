@@ -61,6 +61,9 @@ public sealed partial class MatchDetailPanel : Behaviour
     public SpriteManager? _spriteServer;
     public bool timerAlmostUp;
 
+    // The whole seconds the countdown shows; the text is made again only when they change.
+    private long _shownSeconds = long.MinValue;
+
     public static PlayerProfile? Profile => GameManager.Instance?.playerProfile;
 
     public void Initialize(SpriteManager? spriteServer, MatchRequest request, GameModeStateMatch? localGameStateToResume, string? randomizedBGImageName,
@@ -68,6 +71,7 @@ public sealed partial class MatchDetailPanel : Behaviour
     {
         _spriteServer = spriteServer;
         _matchDetail = request;
+        _shownSeconds = long.MinValue;
         _localGameStateToResume = localGameStateToResume;
         _randomizedBGImageName = randomizedBGImageName;
         _shouldDoForfeitHandler = shouldDoForfeitHandler;
@@ -230,6 +234,13 @@ public sealed partial class MatchDetailPanel : Behaviour
         }
 
         var left = ServerTimeManager.GetTimeLeft(_matchDetail.expiresAt);
+        var seconds = left <= TimeSpan.Zero ? 0 : (long)Math.Ceiling(left.TotalSeconds);
+        if (seconds == _shownSeconds)
+        {
+            return;
+        }
+
+        _shownSeconds = seconds;
         if (left <= TimeSpan.Zero)
         {
             timerText.Value = GameStrings.Get("Expired");
