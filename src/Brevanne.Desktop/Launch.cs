@@ -183,6 +183,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         }
     }
 
+    /// <summary>The environment variable that carries a typed debug code.</summary>
+    public const string DebugCodeVariable = "BREVANNE_DEBUG_CODE";
+
     private void Continue(Task<string?> work, PreparingScreen preparing)
     {
         var problem = work.IsFaulted ? work.Exception?.GetBaseException().Message : work.GetAwaiter().GetResult();
@@ -218,6 +221,13 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             PrefManager.SetInt(PrefManager.pref_inGameQuality, level);
             PrefManager.SetDeviceLong(PrefManager.pref_deviceQuality, level);
             PrefManager.SetBool(PrefManager.pref_didInGameQualityInitialCheck, true);
+        }
+
+        // A developer may type the debug code through the environment rather than the Settings screen; it is
+        // never put on the command line, where every user of the machine could read it.
+        if (Environment.GetEnvironmentVariable(DebugCodeVariable) is { Length: > 0 } code && !Brevanne.Game.DevTools.DebugOptions.TryUnlock(code))
+        {
+            Console.Error.WriteLine($"Brevanne: {DebugCodeVariable} does not match the debug code in the settings; the developer tools stay locked");
         }
 
         if (preparing.IsAlive())

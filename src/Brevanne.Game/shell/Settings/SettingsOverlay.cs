@@ -312,6 +312,19 @@ public sealed class SettingsOverlay : ModalMenuController
 
     public void OnButtonTestAudio() => OpenTestPanel("AudioTest");
 
+    /// <summary>Opens the list of every developer tool; picking one leaves the menu for its scene.</summary>
+    public void OnButtonTools()
+    {
+        if (Allowed("TOOLS"))
+        {
+            DevTools.Tools.DevToolsList.Open(Entity, () =>
+            {
+                CloseNow();
+                NavigationManager.EndTransition();
+            });
+        }
+    }
+
     private void OpenTestPanel(string panel)
     {
         if (!Allowed("EXCITER"))

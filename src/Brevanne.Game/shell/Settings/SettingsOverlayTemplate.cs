@@ -71,11 +71,12 @@ public static class SettingsOverlayTemplate
         c.DebugHint.RectTransform.Stretch(CaptionWidth + HintGap, 0f, 0f, 0f);
 
         c.DebugMenu = stack.Child("DebugMenu").Size(RowWidth, Theme.Sizes.SmallButtonHeight);
-        var tools = KitUi.Split(c.DebugMenu, "Tool", 4);
+        var tools = KitUi.Split(c.DebugMenu, "Tool", 5);
         KitUi.Button(tools[0], "ErrorSceneButton", SettingsTexts.ErrorScreen, ButtonStyle.Secondary, null, c.OnButtonErrorScene);
         KitUi.Button(tools[1], "ExciterTestButton", SettingsTexts.ExciterTest, ButtonStyle.Secondary, null, c.OnButtonTestExciter);
         KitUi.Button(tools[2], "AudioTestButton", SettingsTexts.AudioTest, ButtonStyle.Secondary, null, c.OnButtonTestAudio);
-        KitUi.Button(tools[3], "WipeUserButton", SettingsTexts.WipeUser, ButtonStyle.Danger, null, c.MaybeWipeUser);
+        KitUi.Button(tools[3], "DevToolsButton", SettingsTexts.Tools, ButtonStyle.Secondary, null, c.OnButtonTools);
+        KitUi.Button(tools[4], "WipeUserButton", SettingsTexts.WipeUser, ButtonStyle.Danger, null, c.MaybeWipeUser);
         c.DebugMenu.SetActive(false);
         return root;
     }

@@ -30,5 +30,6 @@ public static class SettingsTexts
     public const string ExciterTest = "Rewards";
     public const string AudioTest = "Sounds";
     public const string WipeUser = "Wipe sign-in";
+    public const string Tools = "All tools";
     public const string WipeQuestion = "Wipe the sign-in on this device and leave this guest behind?";
 }
