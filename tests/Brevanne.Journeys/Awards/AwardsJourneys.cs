@@ -12,19 +12,10 @@ namespace Brevanne.Journeys.Awards;
 /// <summary>The awards screen of a finished contest round, collected by clicks alone, and the outfit choice.</summary>
 public sealed class AwardsJourneys
 {
-    private static readonly string Built = Path.Combine(AppContext.BaseDirectory, "awards-content");
-    private static bool _built;
-
     private static GameDriver Open(string scene)
     {
         var driver = WindowSurface.Driver(1280, 720);
-        if (!_built)
-        {
-            Assert.Empty(ContentBuilder.Build(StartupWorld.ContentFolder(), Built).Problems);
-            _built = true;
-        }
-
-        ContentLibrary.LoadAll(Built);
+        JourneyContent.Load();
         GameScenes.RegisterAll();
         SceneManager.LoadSceneNow(scene);
         driver.Frames(2);

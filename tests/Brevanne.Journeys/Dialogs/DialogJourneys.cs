@@ -13,19 +13,10 @@ namespace Brevanne.Journeys.Dialogs;
 /// <summary>The developer dialog scene driven by pointer and keys only.</summary>
 public sealed class DialogJourneys
 {
-    private static readonly string Built = Path.Combine(AppContext.BaseDirectory, "dialog-content");
-    private static bool _built;
-
     private static GameDriver Open(int width = 1280, int height = 720)
     {
         var driver = WindowSurface.Driver(width, height);
-        if (!_built)
-        {
-            Assert.Empty(ContentBuilder.Build(StartupWorld.ContentFolder(), Built).Problems);
-            _built = true;
-        }
-
-        ContentLibrary.LoadAll(Built);
+        JourneyContent.Load();
         GameScenes.RegisterAll();
         SceneManager.LoadSceneNow(DialogTestScene.Name);
         driver.Frames(2);

@@ -17,9 +17,6 @@ public sealed class MenuWorld : IDisposable
     /// <summary>The panel the journeys open: a screen of a later issue, here a plain card with a title.</summary>
     public const string OpenablePanel = "Daily9";
 
-    private static readonly string BuiltContent = Path.Combine(AppContext.BaseDirectory, "menu-journey-content");
-    private static bool _built;
-
     private MenuWorld(GameDriver driver) => Driver = driver;
 
     public GameDriver Driver { get; }
@@ -27,14 +24,7 @@ public sealed class MenuWorld : IDisposable
     public static MenuWorld Open(GameDriver? driver = null)
     {
         var d = driver ?? GameDriver.Headless();
-        if (!_built)
-        {
-            var result = ContentBuilder.Build(StartupWorld.ContentFolder(), BuiltContent);
-            Assert.Empty(result.Problems);
-            _built = true;
-        }
-
-        ContentLibrary.LoadAll(BuiltContent);
+        JourneyContent.Load();
         Game.Core.GameStrings.Table = Game.Core.LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(StartupWorld.ContentFolder(), "strings", "strings.json")));
         KitArt.UseLoadedFonts();
         GameScenes.RegisterAll();

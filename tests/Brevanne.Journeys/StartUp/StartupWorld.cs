@@ -20,8 +20,7 @@ namespace Brevanne.Journeys.StartUp;
 /// </summary>
 public sealed class StartupWorld : IAsyncDisposable
 {
-    private static readonly string BuiltContent = Path.Combine(AppContext.BaseDirectory, "journey-content");
-    private static bool _contentBuilt;
+    private static string BuiltContent => JourneyContent.Built;
 
     private StartupWorld(string root, GameDriver driver)
     {
@@ -175,17 +174,7 @@ public sealed class StartupWorld : IAsyncDisposable
         return port;
     }
 
-    private static void LoadContent()
-    {
-        if (!_contentBuilt)
-        {
-            var result = ContentBuilder.Build(ContentFolder(), BuiltContent);
-            Assert.Empty(result.Problems);
-            _contentBuilt = true;
-        }
-
-        ContentLibrary.LoadAll(BuiltContent);
-    }
+    private static void LoadContent() => JourneyContent.Load();
 
     private static void CopyTree(string from, string to)
     {

@@ -67,6 +67,10 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(options);
         GamePaths.DataDir = options.DataDir;
+
+        // Saved replays are cached by player id, and the ids of another data folder's server can repeat
+        // this one's: what was read from an earlier folder must not show as this player's.
+        Modes.UserReplayManager.Reset();
         var settings = GameSettings.LoadOrCreate(GamePaths.DataDir, options.ServerCipherKey, options.ServerCipherVector);
         var bundled = options.ServerCipherKey is not null && options.Server is not null;
 
