@@ -32,12 +32,28 @@ public sealed class ApiPipeline(ServerContext server)
     public const string TokenHeader = "Authentication";
 
     public RequestDelegate Post<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler)
-        where TBody : class =>
-        http => Run(http, keying, async (call, key) =>
+        where TBody : class
+    {
+        async Task Handle(HttpContext http)
         {
-            var (body, refusal) = await ReadBody<TBody>(http, key);
-            return refusal ?? handler(call, body!);
-        });
+            // The body comes off the network before the transaction opens: a slow or stalled sender must not
+            // hold the database's write lock while every other request waits for it. What the body says is
+            // still judged after the token, as before.
+            var (raw, unreadable) = await ReadRaw(http);
+            await Run(http, keying, (call, key) =>
+            {
+                if (unreadable is not null)
+                {
+                    return Task.FromResult(unreadable);
+                }
+
+                var (body, refusal) = Decode<TBody>(raw!, key);
+                return Task.FromResult(refusal ?? handler(call, body!));
+            });
+        }
+
+        return Handle;
+    }
 
     public RequestDelegate Get(Keying keying, Func<GameCall, ApiResult> handler)
     {
@@ -113,8 +129,7 @@ public sealed class ApiPipeline(ServerContext server)
     /// <summary>The game's own code for a banned account (it opens the banned screen).</summary>
     private const int BannedCode = 996;
 
-    private async Task<(T? Body, ApiResult? Refusal)> ReadBody<T>(HttpContext http, string key)
-        where T : class
+    private async Task<(byte[]? Raw, ApiResult? Refusal)> ReadRaw(HttpContext http)
     {
         var limit = server.Settings.MaxRequestBytes;
         if (http.Request.ContentLength > limit)
@@ -136,11 +151,12 @@ public sealed class ApiPipeline(ServerContext server)
             return (null, ApiResult.Unreadable("The request is too large."));
         }
 
-        if (raw.Length == 0)
-        {
-            return (null, ApiResult.Unreadable("The request has no body."));
-        }
+        return raw.Length == 0 ? (null, ApiResult.Unreadable("The request has no body.")) : (raw, null);
+    }
 
+    private (T? Body, ApiResult? Refusal) Decode<T>(byte[] raw, string key)
+        where T : class
+    {
         if (!server.Cipher.TryDecryptRequest(raw, key, out var json, out _))
         {
             return (null, ApiResult.Unreadable());
