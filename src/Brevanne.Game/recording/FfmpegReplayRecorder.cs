@@ -47,6 +47,9 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
     /// <summary>Frames handed to the encoder in the current or last video.</summary>
     public int FramesWritten { get; private set; }
 
+    /// <summary>Frames of the video's rate that were left out because the encoder had fallen behind.</summary>
+    public int FramesDropped { get; private set; }
+
     public bool IsRecording { get; private set; }
 
     public string LastVideoPath { get; private set; } = string.Empty;
@@ -78,6 +81,7 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
         _sourceHeight = 0;
         _shown = 0;
         FramesWritten = 0;
+        FramesDropped = 0;
         FrameCapture.Listener = OnFrame;
         IsRecording = true;
     }
@@ -113,6 +117,7 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
         if (!_frames!.Writer.TryWrite((buffer, rgba.Length)))
         {
             ArrayPool<byte>.Shared.Return(buffer);
+            FramesDropped++;
             return;
         }
 

@@ -51,6 +51,8 @@ public sealed class GameCipherTests : GameTest
 
     public static TheoryData<string, string?, bool> Failures()
     {
+        // The cases are made when the tests are listed, before any test has set the cipher up.
+        GameCipher.Configure(TestDefaultKey, TestVector);
         var good = GameCipher.Encrypt("{\"ok\":true}", PlayerId);
         var damaged = good[..^8] + "AAAAAAA=";
         return new TheoryData<string, string?, bool>

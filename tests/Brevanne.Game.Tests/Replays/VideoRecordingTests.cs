@@ -49,6 +49,7 @@ public sealed class VideoRecordingTests : GameTest
             return;
         }
 
+        const int Shown = 120;
         var recorder = new FfmpegReplayRecorder();
         recorder.SetupVideo(320, 180, 400_000, 30);
         recorder.SetFileName("Video_test: one/two");
@@ -58,7 +59,6 @@ public sealed class VideoRecordingTests : GameTest
             recorder.StartRecording();
             Assert.True(recorder.IsRecording);
             var frame = new byte[640 * 360 * 4];
-            const int Shown = 120;
             for (int i = 0; i < Shown; i++)
             {
                 // A bright square moving across a dark field: the picture changes frame to frame.
@@ -99,8 +99,10 @@ public sealed class VideoRecordingTests : GameTest
         var parts = probe.Split(',');
         Assert.Equal((320, 180), (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture)));
 
-        // Shown at 60 a second and filmed at 30: every second frame.
+        // Shown at 60 a second and filmed at 30: every second frame is written, or dropped when a busy
+        // machine leaves the encoder behind (the game never waits for it); every frame written is in the video.
         Assert.Equal(recorder.FramesWritten, int.Parse(parts[2], CultureInfo.InvariantCulture));
-        Assert.InRange(recorder.FramesWritten, 55, 60);
+        Assert.Equal(Shown / 2, recorder.FramesWritten + recorder.FramesDropped);
+        Assert.True(recorder.FramesWritten > 0);
     }
 }
