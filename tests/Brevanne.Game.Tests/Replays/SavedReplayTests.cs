@@ -41,6 +41,24 @@ public sealed class SavedReplayTests : ModeTest
     }
 
     [Fact]
+    public void Without_a_known_player_id_replays_are_kept_on_the_device_and_a_restart_neither_hides_nor_wipes_them()
+    {
+        PrefManager.PlayerIdSource = static () => null;
+        UserReplayManager.Reset();
+        UserReplayManager.AddReplayData(Saved(6, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        UserReplayManager.AddReplayData(Saved(7, new DateTime(2030, 1, 2, 0, 0, 0, DateTimeKind.Utc)));
+
+        // After a restart the notice box clears the unseen count before it lists the replays: nothing is lost.
+        UserReplayManager.Reset();
+        UserReplayManager.ClearReplayNotificationCount();
+        UserReplayManager.Reset();
+        var response = UserReplayManager.AppendReplaysToForYouSection(new NotificationResponse());
+        Assert.Equal(["Ace_7", "Ace_6"], response.forYouList!.Select(e => e.replayUniqueId));
+        Assert.Equal(0, response.forYouIndicator);
+        Assert.True(UserReplayManager.DoesContainReplay("Ace_6"));
+    }
+
+    [Fact]
     public void Deleting_by_a_copy_removes_the_saved_replay_with_that_id()
     {
         var original = Saved(3, DateTime.UnixEpoch);

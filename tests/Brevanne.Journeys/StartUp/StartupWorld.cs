@@ -54,6 +54,9 @@ public sealed class StartupWorld : IAsyncDisposable
 
         // The server-clock drift is the process's: a journey that turned its server's clock must not move the next one's boosts and countdowns.
         Brevanne.Game.Server.ServerTimeManager.Reset();
+
+        // So are the modes' services: a journey that put a stand-in dialog or server there must not answer the next one's round.
+        Brevanne.Game.Modes.ModeServices.Reset();
         var world = new StartupWorld(root, driver ?? GameDriver.Headless());
         LoadContent();
         CopyTree(Path.Combine(BuiltContent, BundleStage.StaticFolder), world.StaticDir);

@@ -35,21 +35,19 @@ public static class UserReplayManager
 {
     public const string PrefKey = "UserReplayData";
 
-    static string replayDataPlayerId = string.Empty;
+    // Whose list the cache holds: null until it was first read from the preferences. Every reader and writer
+    // reads it first, so a restart never shows (or, worse, saves over the stored list with) an empty cache.
+    static string? replayDataPlayerId;
     static UserReplayData _userReplayData = new();
 
-    static string? CurrentPlayerId => PrefManager.CurrentPlayerId;
+    // The owner of the current list: the signed-in player, or the device while no player id is known.
+    static string CurrentOwner => PrefManager.CurrentPlayerId ?? string.Empty;
+
+    static bool CacheIsCurrent => CurrentOwner == replayDataPlayerId;
 
     public static void CachePlayerReplayData()
     {
-        if (CurrentPlayerId is null)
-        {
-            replayDataPlayerId = string.Empty;
-            _userReplayData = new UserReplayData();
-            return;
-        }
-
-        if (CurrentPlayerId != replayDataPlayerId)
+        if (!CacheIsCurrent)
         {
             RestoreFromPreferences();
         }
@@ -57,7 +55,7 @@ public static class UserReplayManager
 
     public static void RestoreFromPreferences()
     {
-        replayDataPlayerId = CurrentPlayerId ?? string.Empty;
+        replayDataPlayerId = CurrentOwner;
         string text = PrefManager.GetString(PrefKey, true, string.Empty);
         _userReplayData = Parse(text);
     }
@@ -118,7 +116,7 @@ public static class UserReplayManager
 
     public static void SaveToPreferences()
     {
-        if (CurrentPlayerId is null || CurrentPlayerId != replayDataPlayerId)
+        if (!CacheIsCurrent)
         {
             Log.Warning("Replay Data could not be saved because current player does not matched cached data");
             return;
@@ -135,9 +133,13 @@ public static class UserReplayManager
 
     public static UserReplayData GetUserReplayData()
     {
-        if (CurrentPlayerId is not null && CurrentPlayerId != replayDataPlayerId)
+        if (!CacheIsCurrent)
         {
-            Log.Warning("GetUserReplayData: Cached Replay Data does not matched current player");
+            if (replayDataPlayerId is not null)
+            {
+                Log.Warning("GetUserReplayData: Cached Replay Data does not matched current player");
+            }
+
             RestoreFromPreferences();
         }
 
@@ -146,19 +148,11 @@ public static class UserReplayManager
 
     public static void AddReplayData(StrokeReplayData replay)
     {
-        if (CurrentPlayerId == replayDataPlayerId)
+        if (GetUserReplayData().GetReplay(replay.UniqueID) is not null)
         {
-            if (_userReplayData.GetReplay(replay.UniqueID) is not null)
-            {
-                Log.Warning("AddReplayData: Replay already added to list : " + replay.UniqueID);
-                SaveToPreferences();
-                return;
-            }
-        }
-        else
-        {
-            Log.Warning("AddReplayData: Cached Replay Data does not matched current player");
-            RestoreFromPreferences();
+            Log.Warning("AddReplayData: Replay already added to list : " + replay.UniqueID);
+            SaveToPreferences();
+            return;
         }
 
         _userReplayData.replayList.Add(replay);
@@ -172,17 +166,11 @@ public static class UserReplayManager
     }
 
     public static bool DoesContainReplay(string uniqueID) =>
-        CurrentPlayerId == replayDataPlayerId && _userReplayData.GetReplay(uniqueID) is not null;
+        GetUserReplayData().GetReplay(uniqueID) is not null;
 
     public static void DeleteReplayData(StrokeReplayData replay)
     {
-        if (CurrentPlayerId != replayDataPlayerId)
-        {
-            Log.Warning("DeleteReplayData: Cached Replay Data does not match current player");
-            return;
-        }
-
-        if (_userReplayData.GetReplay(replay.UniqueID) is { } found)
+        if (GetUserReplayData().GetReplay(replay.UniqueID) is { } found)
         {
             _userReplayData.replayList.Remove(found);
         }
@@ -196,13 +184,7 @@ public static class UserReplayManager
 
     public static void MarkReplayDataInvalid(StrokeReplayData replay)
     {
-        if (CurrentPlayerId != replayDataPlayerId)
-        {
-            Log.Warning("MarkReplayDataInvalid: Cached Replay Data does not match current player");
-            return;
-        }
-
-        if (_userReplayData.GetReplay(replay.UniqueID) is { } found)
+        if (GetUserReplayData().GetReplay(replay.UniqueID) is { } found)
         {
             found.validReplay = false;
         }
@@ -216,7 +198,7 @@ public static class UserReplayManager
 
     public static void ClearReplayNotificationCount()
     {
-        _userReplayData.replayNotificationCount = 0;
+        GetUserReplayData().replayNotificationCount = 0;
         SaveToPreferences();
     }
 
@@ -242,7 +224,7 @@ public static class UserReplayManager
         }
 
         response.forYouList.Sort((a, b) => b.dateTime.CompareTo(a.dateTime));
-        response.forYouIndicator += _userReplayData.replayNotificationCount;
+        response.forYouIndicator += GetUserReplayData().replayNotificationCount;
         return response;
     }
 
@@ -252,7 +234,7 @@ public static class UserReplayManager
     /// <summary>Forgets the cache (a change of session).</summary>
     public static void Reset()
     {
-        replayDataPlayerId = string.Empty;
+        replayDataPlayerId = null;
         _userReplayData = new UserReplayData();
     }
 }
