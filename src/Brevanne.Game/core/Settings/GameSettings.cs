@@ -40,6 +40,9 @@ public sealed class GameSettings
 
     public string DevFileServerPassword { get; set; } = "";
 
+    /// <summary>Developer: the play scene's shot injector fires its fixed swings (while the tools are unlocked).</summary>
+    public bool UseShotInjector { get; set; }
+
     /// <summary>The hole bundle of the developer test hole.</summary>
     public string DebugHoleBundle { get; set; } = "";
 

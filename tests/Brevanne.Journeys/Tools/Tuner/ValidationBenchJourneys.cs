@@ -1,0 +1,94 @@
+using Brevanne.Engine;
+using Brevanne.Game.DevTools.Tuner;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.Replays;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Tools.Tuner;
+
+/// <summary>
+/// Shots are played and saved to the replay folder, then the validation bench replays them all: they pass, and
+/// after the course's surfaces are changed they fail.
+/// </summary>
+public sealed class ValidationBenchJourneys
+{
+    static GolfCourseHole Hole(int number, int par) => new() { courseId = ReplayWorld.Saltmarsh, holeNumber = number, par = par, minimumBallHeight = -6f };
+
+    static GameModeBase[] Rounds()
+    {
+        var contest = new GameModeContest { HoleDefinitions = [new GameModeHoleDefinition(Hole(5, 4), 20202)], GameBracket = (GameBracket)5 };
+        contest.Difficulty = Game.Core.StaticFunctions.GetContestDifficultyByBracketID(5);
+        contest.ExtendedGameState.contestID = 77;
+        contest.GameState.holeCount = 1;
+        var daily = new GameModeDaily9 { HoleDefinitions = [new GameModeHoleDefinition(Hole(7, 4), 30303)], GameBracket = (GameBracket)2, Difficulty = GameDifficulty.Easy };
+        daily.ExtendedGameState.shotNumber = 1;
+        daily.GameState.holeCount = 1;
+        return [contest, daily];
+    }
+
+    static ValidationMenuController? Bench => Entity.FindFirst<ValidationMenuController>();
+
+    static bool BenchReady() => Bench is { } b && b._loadingPanel is { ActiveSelf: false } && !Game.Shell.Navigation.NavigationManager.InTransition;
+
+    /// <summary>Validates every listed file from the bench and waits for the batch to come back with its verdicts.</summary>
+    static async Task<List<ValidationResult>> ValidateAll(ReplayWorld world, int files)
+    {
+        await world.World.WaitFor(BenchReady, "the bench to be ready", 90);
+        Assert.Equal(files, Bench!.localFiles.Count);
+        world.World.ClickOn("ValidateAll");
+        await world.World.WaitFor(
+            () => BenchReady() && ValidationManager.Instance is { inProgress: false } v && v.validationResults.Count == files,
+            "the batch to replay every file and come back",
+            600);
+        return [.. ValidationManager.Instance!.validationResults];
+    }
+
+    [Fact]
+    public Task Freshly_recorded_shots_pass_and_fail_once_a_surface_changed() => RecordValidateChangeValidate(null);
+
+    /// <summary>Two shots played and saved, validated, a surface changed, validated again.</summary>
+    internal static async Task RecordValidateChangeValidate(GameDriver? driver)
+    {
+        await using var world = await ReplayWorld.OpenAsync(driver, beforeStart: DevToolAccess.WriteCode);
+        DevToolAccess.Unlock();
+        float lean = -25f;
+        foreach (var round in Rounds())
+        {
+            await world.PlayAndSave(round, 1f, lean);
+            lean += 50f;
+            Assert.NotEqual(string.Empty, ReplayFTP.SaveStrokeReplayLocally());
+        }
+
+        // From here the bench starts the modes through the game manager, as it does for a developer.
+        PlaySceneController.CurrentMode = null;
+        ModeServices.Reset();
+        SceneManager.LoadSceneNow(ValidationMenuController.SceneName);
+        var passed = await ValidateAll(world, 2);
+        Assert.All(passed, r => Assert.True(r.validationResult, r.ToString()));
+        world.Driver.Screenshot("bench-passed");
+        Assert.Contains(" : True", Bench!.validationResults);
+
+        // Every surface the ball can land on rolls much more slowly now: no shot ends where it did.
+        foreach (var surface in ModeServices.Catalogs()!.Materials.MaterialList)
+        {
+            surface.RollDrag *= 3f;
+            surface.Bounciness *= 0.5f;
+        }
+
+        var failed = await ValidateAll(world, 2);
+        Assert.All(failed, r => Assert.False(r.validationResult, r.ToString()));
+        Assert.Equal(passed.Select(r => r.fileName), failed.Select(r => r.fileName));
+        world.Driver.Screenshot("bench-failed");
+    }
+}
+
+/// <summary>The same bench run in a real window, with pictures of the bench after each batch.</summary>
+public sealed class ValidationBenchWindowJourneys
+{
+    [Fact]
+    public Task The_bench_in_a_window_shows_the_passes_and_then_the_failures() =>
+        ValidationBenchJourneys.RecordValidateChangeValidate(WindowSurface.Driver(1280, 720));
+}
