@@ -52,7 +52,7 @@ public sealed class ShotInjector : Behaviour
     {
         if (!_swingController.IsAlive())
         {
-            _swingController = Entity.FindFirst<PlaySceneController>()?.swingInput;
+            _swingController = Entity.FindFirst<PlaySceneController>()?.GetSwingControllerInstance();
         }
 
         return _swingController.OrNull();

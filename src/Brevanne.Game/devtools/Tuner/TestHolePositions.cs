@@ -1,5 +1,9 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.DevTools.Tuner;
 
@@ -44,4 +48,45 @@ public static class TestHolePositions
     });
 
     static float Yards(float yards) => yards / StaticFunctions.YardsPerMetre;
+
+    /// <summary>
+    /// Moves a recorded shot onto the play-test hole: the course catalog's course gets exactly one hole 19 (the
+    /// play-test hole, replacing any other), and the bundle list one entry for its bundle, however often it runs.
+    /// </summary>
+    public static void PutOnTestHole(Modes.StrokeReplayData replay, GolfCourseDatabase? courses, List<BV_BundleManifestItem>? bundles, string holeBundleName, string courseFolder)
+    {
+        replay.CourseDefinition.HoleInfo.courseId = CourseId;
+        replay.CourseDefinition.HoleInfo.holeNumber = HoleNumber;
+        var hole = new GolfCourseHole
+        {
+            courseId = CourseId,
+            holeNumber = HoleNumber,
+            minimumBallHeight = -20f,
+            yardage = 999,
+            prefabBundleName = holeBundleName,
+        };
+        if (courses?.courses is { } list)
+        {
+            foreach (var course in list.Where(c => c.courseId == CourseId))
+            {
+                course.holes.RemoveAll(h => h.holeNumber == HoleNumber);
+            }
+
+            list.Find(c => c.courseId == CourseId)?.holes.Add(hole);
+        }
+
+        string testBundleName = courseFolder + holeBundleName;
+        if (bundles is not null && !bundles.Exists(b => b.Name == testBundleName))
+        {
+            bundles.Add(new BV_BundleManifestItem
+            {
+                Name = testBundleName,
+                CRC = 0,
+                BundleType = BundleType.Holes,
+                BundleCategory = BundleCategory.Courses,
+                BundleScope = BundleScope.SceneSpecific,
+                BundleHash = "0",
+            });
+        }
+    }
 }

@@ -23,6 +23,7 @@ public static class ValidationBenchTemplate
     const float LineHeight = 24f;
     const float HeadingHeight = 30f;
     const float CaptionHeight = 22f;
+    const float BackSize = 52f;
 
     public static ValidationMenuController Build()
     {
@@ -35,8 +36,7 @@ public static class ValidationBenchTemplate
         Kit.Backdrop(root);
         var bench = root.AddComponent<ValidationMenuController>();
 
-        var back = root.Child("Back Slot").Anchor(0f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton)
-            .At(Margin + (Theme.Sizes.IconButton / 2f), -Margin - (Theme.Sizes.IconButton / 2f) + 4f);
+        var back = root.Child("Back Slot").Anchor(0f, 1f).Pivot(0f, 1f).Size(BackSize, BackSize).At(Margin, -Margin + 4f);
         Kit.IconButton(back, "Leave", Icons.Back, ButtonStyle.Secondary, DevToolScenes.Leave).Entity.Fill();
         var title = root.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         title.RectTransform.SizeDelta = new Vector2(-2f * (Margin + Theme.Sizes.IconButton + Margin), HeaderHeight - StatusHeight);
@@ -121,7 +121,7 @@ public static class ValidationBenchTemplate
         var inside = Card(area);
         Kit.Label(Strip(inside, "Heading", 0f, HeadingHeight), "Text", "Actions", TextStyle.Heading);
         var target = Strip(inside, "Target", 0f, HeadingHeight);
-        var switchSlot = target.Child("Switch Slot").Anchor(1f, 0.5f).Size(Theme.Controls.SwitchWidth, Theme.Controls.SwitchHeight).At(-Theme.Controls.SwitchWidth / 2f, 0f);
+        var switchSlot = target.Child("Switch Slot").Anchor(1f, 0.5f).Size(Theme.Controls.SwitchWidth, Theme.Controls.SwitchHeight);
         bench.targetSwitch = Kit.Switch(switchSlot, "HiddenTarget", bench.testInGameValidate, on => bench.testInGameValidate = on);
         bench.targetSwitch.Entity.Fill();
         var switchLabel = target.Child("Label").Anchor(new Vector2(0.3f, 0f), new Vector2(1f, 1f));
@@ -172,6 +172,13 @@ public static class ValidationBenchTemplate
     public static void ShowLines(ScrollRect list, string text)
     {
         var content = list.Content!;
+
+        // Removal waits for the frame's end: the old rows leave the layout now, so the two texts never show together.
+        foreach (var old in content.Children.ToArray())
+        {
+            old.Entity.SetActive(false);
+        }
+
         content.DestroyChildren();
         var lines = text.Split(["\r\n", "\n"], StringSplitOptions.None);
         int count = lines.Length;

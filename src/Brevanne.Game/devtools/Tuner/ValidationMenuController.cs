@@ -371,7 +371,7 @@ public sealed class ValidationMenuController : BundleConsumer
             }
 
             mode.ValidationFileName = validationFileName ?? string.Empty;
-            mode.ValidationTemplate = TargetTemplate;
+            mode.ValidationPrefab = TargetTemplate;
             mode.ShowReplayCompleteUI = showReplayCompleteUI;
         }
         else
@@ -459,7 +459,7 @@ public sealed class ValidationMenuController : BundleConsumer
             }
 
             mode.ValidationFileName = FileOf(id);
-            mode.ValidationTemplate = TargetTemplate;
+            mode.ValidationPrefab = TargetTemplate;
         }
 
         mode.ShowExciters = tuner.showExciters;
@@ -471,42 +471,8 @@ public sealed class ValidationMenuController : BundleConsumer
     }
 
     /// <summary>Puts the shot on the play-test hole: hole 19 of course 163, made known to the course catalog and the bundle list.</summary>
-    public void UpdateForTestHole(StrokeReplayData ReplayData)
-    {
-        ReplayData.CourseDefinition.HoleInfo.courseId = TestHolePositions.CourseId;
-        ReplayData.CourseDefinition.HoleInfo.holeNumber = TestHolePositions.HoleNumber;
-        var hole = new GolfCourseHole
-        {
-            courseId = TestHolePositions.CourseId,
-            holeNumber = TestHolePositions.HoleNumber,
-            minimumBallHeight = -20f,
-            yardage = 999,
-            prefabBundleName = PlayTestHoleBundleName,
-        };
-        if (ModeServices.Catalogs()?.Courses.courses is { } courses)
-        {
-            foreach (var course in courses.Where(c => c.courseId == TestHolePositions.CourseId))
-            {
-                course.holes.RemoveAll(h => h.holeNumber == TestHolePositions.HoleNumber);
-            }
-
-            courses.Find(c => c.courseId == TestHolePositions.CourseId)?.holes.Add(hole);
-        }
-
-        string testBundleName = PlayTestCourseFolder + PlayTestHoleBundleName;
-        if (BV_AssetServer.Instance?.GlobalManifest?.IncludedBundles is { } bundles && !bundles.Exists(b => b.Name == testBundleName))
-        {
-            bundles.Add(new Protocol.BV_BundleManifestItem
-            {
-                Name = testBundleName,
-                CRC = 0,
-                BundleType = Protocol.BVM_Enums.BundleType.Holes,
-                BundleCategory = Protocol.BVM_Enums.BundleCategory.Courses,
-                BundleScope = Protocol.BVM_Enums.BundleScope.SceneSpecific,
-                BundleHash = "0",
-            });
-        }
-    }
+    public void UpdateForTestHole(StrokeReplayData ReplayData) =>
+        TestHolePositions.PutOnTestHole(ReplayData, ModeServices.Catalogs()?.Courses, BV_AssetServer.Instance?.GlobalManifest?.IncludedBundles, PlayTestHoleBundleName, PlayTestCourseFolder);
 
     public void btnSaveResults_Click()
     {

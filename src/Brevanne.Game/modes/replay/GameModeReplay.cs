@@ -38,6 +38,13 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
     /// <summary>Name of the template placed at the recorded resting point; empty for none.</summary>
     public string ValidationTemplate = string.Empty;
 
+    /// <summary>The validation target's template, by the name the bench uses for it.</summary>
+    public string ValidationPrefab
+    {
+        get => ValidationTemplate;
+        set => ValidationTemplate = value;
+    }
+
     public bool ShouldRecordVideo;
     public bool recordingVideo;
     public bool recordingStoppedBeforeEnd;

@@ -34,25 +34,34 @@ public sealed class ValidationBenchJourneys
     static bool BenchReady() => Bench is { } b && b._loadingPanel is { ActiveSelf: false } && !Game.Shell.Navigation.NavigationManager.InTransition;
 
     /// <summary>Validates every listed file from the bench and waits for the batch to come back with its verdicts.</summary>
-    static async Task<List<ValidationResult>> ValidateAll(ReplayWorld world, int files)
+    static async Task<List<ValidationResult>> ValidateAll(ReplayWorld world, int listed, int validated)
     {
         await world.World.WaitFor(BenchReady, "the bench to be ready", 90);
-        Assert.Equal(files, Bench!.localFiles.Count);
+        Assert.Equal(listed, Bench!.localFiles.Count);
         world.World.ClickOn("ValidateAll");
         await world.World.WaitFor(
-            () => BenchReady() && ValidationManager.Instance is { inProgress: false } v && v.validationResults.Count == files,
+            () => BenchReady() && ValidationManager.Instance is { inProgress: false } v && v.validationResults.Count == validated,
             "the batch to replay every file and come back",
             600);
         return [.. ValidationManager.Instance!.validationResults];
     }
 
     [Fact]
-    public Task Freshly_recorded_shots_pass_and_fail_once_a_surface_changed() => RecordValidateChangeValidate(null);
+    public Task Freshly_recorded_shots_pass_and_fail_once_a_surface_changed() => RecordValidateChangeValidate(null, markerless: true);
 
-    /// <summary>Two shots played and saved, validated, a surface changed, validated again.</summary>
-    internal static async Task RecordValidateChangeValidate(GameDriver? driver)
+    /// <summary>
+    /// Two shots played and saved, validated, a surface changed, validated again. A damaged file, a hole recording
+    /// and a stray file sit in the folder too: the first fails without stopping the batch, the others stay out of it.
+    /// </summary>
+    internal static async Task RecordValidateChangeValidate(GameDriver? driver, bool markerless)
     {
         await using var world = await ReplayWorld.OpenAsync(driver, beforeStart: DevToolAccess.WriteCode);
+        if (!markerless)
+        {
+            // The play scene has no course shadow pass, so the marker ring lies flat at the recorded height.
+            world.Driver.ExpectError("No shadow generator found");
+        }
+
         DevToolAccess.Unlock();
         float lean = -25f;
         foreach (var round in Rounds())
@@ -62,12 +71,24 @@ public sealed class ValidationBenchJourneys
             Assert.NotEqual(string.Empty, ReplayFTP.SaveStrokeReplayLocally());
         }
 
+        File.WriteAllText(Path.Combine(ReplayFTP.LocalReplayFolder, "Replay_Damaged.txt"), "{ \"Stroke\": 12");
+        File.WriteAllText(Path.Combine(ReplayFTP.LocalReplayFolder, "Replay_Old_Hole.txt"), "{}");
+        File.WriteAllText(Path.Combine(ReplayFTP.LocalReplayFolder, "notes.txt"), "not a replay");
+
         // From here the bench starts the modes through the game manager, as it does for a developer.
         PlaySceneController.CurrentMode = null;
         ModeServices.Reset();
         SceneManager.LoadSceneNow(ValidationMenuController.SceneName);
-        var passed = await ValidateAll(world, 2);
-        Assert.All(passed, r => Assert.True(r.validationResult, r.ToString()));
+        await world.World.WaitFor(BenchReady, "the bench to be ready", 90);
+        if (markerless)
+        {
+            world.World.ClickOn("HiddenTarget");
+            Assert.True(Bench!.testInGameValidate);
+        }
+
+        var passed = await ValidateAll(world, 4, 3);
+        Assert.False(Assert.Single(passed, r => r.fileName == "Damaged.txt").validationResult);
+        Assert.All(passed.Where(r => r.fileName != "Damaged.txt"), r => Assert.True(r.validationResult, r.ToString()));
         world.Driver.Screenshot("bench-passed");
         Assert.Contains(" : True", Bench!.validationResults);
 
@@ -78,10 +99,15 @@ public sealed class ValidationBenchJourneys
             surface.Bounciness *= 0.5f;
         }
 
-        var failed = await ValidateAll(world, 2);
+        var failed = await ValidateAll(world, 4, 3);
         Assert.All(failed, r => Assert.False(r.validationResult, r.ToString()));
         Assert.Equal(passed.Select(r => r.fileName), failed.Select(r => r.fileName));
         world.Driver.Screenshot("bench-failed");
+
+        world.World.ClickOn("SaveResults");
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(Game.Core.GamePaths.DataDir, ValidationMenuController.ResultsFolder)));
+        Assert.Matches(@"results_\d{18,}\.txt$", saved);
+        Assert.Contains("Damaged.txt : False", File.ReadAllText(saved));
     }
 }
 
@@ -90,5 +116,5 @@ public sealed class ValidationBenchWindowJourneys
 {
     [Fact]
     public Task The_bench_in_a_window_shows_the_passes_and_then_the_failures() =>
-        ValidationBenchJourneys.RecordValidateChangeValidate(WindowSurface.Driver(1280, 720));
+        ValidationBenchJourneys.RecordValidateChangeValidate(WindowSurface.Driver(1280, 720), markerless: false);
 }
