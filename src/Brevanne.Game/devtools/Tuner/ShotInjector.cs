@@ -105,9 +105,12 @@ public sealed class ShotInjector : Behaviour
     const float Gap = 4f;
     const float SliderHeight = 30f;
 
+    /// <summary>Height of the pad's foot above the screen's, clear of the tee button below and the shop buttons above.</summary>
+    const float PadBottom = 90f;
+
     /// <summary>
     /// Adds the injector and its controls to a play scene's HUD: a three-by-three pad of the swings and a
-    /// backswing-length slider, at the right edge. Only while the developer tools are unlocked.
+    /// backswing-length slider, at the left edge above the tee button. Only while the developer tools are unlocked.
     /// </summary>
     public static ShotInjector? AddTo(InGameHud hud)
     {
@@ -117,7 +120,7 @@ public sealed class ShotInjector : Behaviour
         }
 
         float padSize = (3f * ButtonSize) + (2f * Gap);
-        var pad = hud.Entity.Child("ShotInjector").Anchor(1f, 0.5f).Size(padSize, padSize + Gap + SliderHeight).At(-Theme.Space.M, 0f);
+        var pad = hud.Entity.Child("ShotInjector").Anchor(0f, 0f).Size(padSize, padSize + Gap + SliderHeight).At(Theme.Space.M + Theme.Space.S, PadBottom);
         var injector = pad.AddComponent<ShotInjector>();
         injector._inGameHud = hud;
         for (var i = 1; i <= 9; i++)

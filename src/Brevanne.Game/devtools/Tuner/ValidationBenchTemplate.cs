@@ -122,7 +122,7 @@ public static class ValidationBenchTemplate
         Kit.Label(Strip(inside, "Heading", 0f, HeadingHeight), "Text", "Actions", TextStyle.Heading);
         var target = Strip(inside, "Target", 0f, HeadingHeight);
         var switchSlot = target.Child("Switch Slot").Anchor(1f, 0.5f).Size(Theme.Controls.SwitchWidth, Theme.Controls.SwitchHeight);
-        bench.targetSwitch = Kit.Switch(switchSlot, "HiddenTarget", bench.testInGameValidate, on => bench.testInGameValidate = on);
+        bench.targetSwitch = Kit.Switch(switchSlot, "HiddenTarget", bench.testInGameValidate, bench.SetJudgeWithoutMarker);
         bench.targetSwitch.Entity.Fill();
         var switchLabel = target.Child("Label").Anchor(new Vector2(0.3f, 0f), new Vector2(1f, 1f));
         switchLabel.RectTransform.OffsetMin = Vector2.Zero;

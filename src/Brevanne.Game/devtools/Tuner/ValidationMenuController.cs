@@ -44,7 +44,17 @@ public sealed class ValidationMenuController : BundleConsumer
     public List<string> localFiles = [];
     public string validationResults = string.Empty;
     public ScrollRect resultsScrollRect = null!;
-    public bool testInGameValidate;
+    public bool testInGameValidate = sJudgeWithoutMarker;
+
+    /// <summary>The marker choice outlives the scene, which is built again after every replay of a batch.</summary>
+    static bool sJudgeWithoutMarker;
+
+    /// <summary>Validations from now on use the target without visuals (true) or the one with a marker.</summary>
+    public void SetJudgeWithoutMarker(bool on)
+    {
+        testInGameValidate = on;
+        sJudgeWithoutMarker = on;
+    }
     public KitSwitch targetSwitch = null!;
     public Text statusText = null!;
     public Text loadingStatus = null!;

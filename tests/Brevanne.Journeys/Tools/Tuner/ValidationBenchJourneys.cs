@@ -80,11 +80,12 @@ public sealed class ValidationBenchJourneys
         ModeServices.Reset();
         SceneManager.LoadSceneNow(ValidationMenuController.SceneName);
         await world.World.WaitFor(BenchReady, "the bench to be ready", 90);
-        if (markerless)
+        if (markerless != Bench!.testInGameValidate)
         {
             world.World.ClickOn("HiddenTarget");
-            Assert.True(Bench!.testInGameValidate);
         }
+
+        Assert.Equal(markerless, Bench!.testInGameValidate);
 
         var passed = await ValidateAll(world, 4, 3);
         Assert.False(Assert.Single(passed, r => r.fileName == "Damaged.txt").validationResult);
