@@ -109,6 +109,18 @@ public sealed class ValidationBenchJourneys
         var saved = Assert.Single(Directory.GetFiles(Path.Combine(Game.Core.GamePaths.DataDir, ValidationMenuController.ResultsFolder)));
         Assert.Matches(@"results_\d{18,}\.txt$", saved);
         Assert.Contains("Damaged.txt : False", File.ReadAllText(saved));
+
+        // A tuning run on the selected shot: three attempts, each a tenth less power, measured against the real pin.
+        var tuner = ShotTunerManager.Instance!;
+        tuner.numberOfTuneAttempts = 3;
+        tuner.appliedPowerOffsetStep = -0.1f;
+        tuner.showExciters = false;
+        world.World.ClickOn("Tune");
+        await world.World.WaitFor(() => tuner is { inProgress: false, tuneAttempts.Count: 3 }, "three tuning attempts", 300);
+        var reached = tuner.tuneAttempts.Select(r => r.distanceTraveled).ToList();
+        Assert.True(reached[0] > reached[1] && reached[1] > reached[2], string.Join(", ", reached));
+        Assert.All(tuner.tuneAttempts, r => Assert.Equal(r.distanceAwayFromPin, r.distanceAwayFromTarget, 2));
+        Assert.NotEqual(System.Numerics.Vector3.Zero, tuner.TargetFinalPosition);
     }
 }
 
