@@ -63,10 +63,10 @@ public sealed class ReplayWorld : IAsyncDisposable
     public static PlaySceneController Scene => Entity.FindFirst<PlaySceneController>() ?? throw new InvalidOperationException("no play scene");
 
     /// <summary>Starts the game on a light scene, or straight on the play scene of <paramref name="first"/>.</summary>
-    public static async Task<ReplayWorld> OpenAsync(GameDriver? driver = null, GameModeBase? first = null)
+    public static async Task<ReplayWorld> OpenAsync(GameDriver? driver = null, GameModeBase? first = null, Action<StartupWorld>? beforeStart = null)
     {
         PlaySceneController.CurrentMode = first;
-        var world = await StartupWorld.StartAsync(scene: first is null ? ReplayScreensPreviewScene.Name : PlaySceneController.SceneName, driver: driver);
+        var world = await StartupWorld.StartAsync(beforeStart: beforeStart, scene: first is null ? ReplayScreensPreviewScene.Name : PlaySceneController.SceneName, driver: driver);
         PrefManager.PlayerIdSource = static () => PlayerId;
         ModeServices.Server = new QuietServer();
         ModeServices.StartMode = static _ => { };

@@ -40,6 +40,9 @@ public sealed class GameSettings
 
     public string DevFileServerPassword { get; set; } = "";
 
+    /// <summary>Developer: the play scene's shot injector fires its fixed swings (while the tools are unlocked).</summary>
+    public bool UseShotInjector { get; set; }
+
     /// <summary>The hole bundle of the developer test hole.</summary>
     public string DebugHoleBundle { get; set; } = "";
 
@@ -167,6 +170,8 @@ public sealed class GameSettings
         b.AppendLine($"  \"DevFileServerHost\": {V(DevFileServerHost)},");
         b.AppendLine($"  \"DevFileServerUser\": {V(DevFileServerUser)},");
         b.AppendLine($"  \"DevFileServerPassword\": {V(DevFileServerPassword)},");
+        b.AppendLine("  // Developer: the play scene's shot injector pad fires its swings (otherwise it toggles the shot guide).");
+        b.AppendLine($"  \"UseShotInjector\": {V(UseShotInjector)},");
         b.AppendLine("  // The hole bundle of the developer test hole.");
         b.AppendLine($"  \"DebugHoleBundle\": {V(DebugHoleBundle)},");
         b.AppendLine("  // Developer sign-ins by slot (\"1\", \"2\", \"3\", \"5\", \"6\"): the JSON of a stored sign-in record each. None by default.");

@@ -38,6 +38,13 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
     /// <summary>Name of the template placed at the recorded resting point; empty for none.</summary>
     public string ValidationTemplate = string.Empty;
 
+    /// <summary>The validation target's template, by the name the bench uses for it.</summary>
+    public string ValidationPrefab
+    {
+        get => ValidationTemplate;
+        set => ValidationTemplate = value;
+    }
+
     public bool ShouldRecordVideo;
     public bool recordingVideo;
     public bool recordingStoppedBeforeEnd;
@@ -102,6 +109,7 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         if (!IsChallengeReplay || HoleDefinitions.Count == 0)
         {
             base.InitializeCurrentHoleStartingConditions(meta);
+            ApplyTunerConditions();
             return;
         }
 
@@ -120,6 +128,55 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         StartingTeePosition = start;
         TeePosition = start;
         TimeOfDay = meta.GetTimeOfDay();
+        ApplyTunerConditions();
+    }
+
+    /// <summary>Miles per hour to metres per second.</summary>
+    const float MetresPerSecondPerMph = 0.44704f;
+
+    (float Factor, float Ceiling)? _windPhysicsBeforeTuning;
+
+    /// <summary>
+    /// A tuning run may replace the hole's wind (a speed at an angle off the recorded aim), the physics' wind
+    /// factors, and the ball's start (a fixed spot of the play-test hole).
+    /// </summary>
+    void ApplyTunerConditions()
+    {
+        if (DevTools.Tuner.ShotTunerManager.Instance is not { } tuner || !tuner.inProgress)
+        {
+            return;
+        }
+
+        var aim = ReplayData.Stroke?.BallStartRotation ?? Quaternion.Identity;
+        if (tuner.OverrideWind && CourseCondition is { } condition)
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, aim);
+            float heading = (MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI)) - tuner.WindAngleDegrees;
+            float rad = heading * (MathF.PI / 180f);
+            condition.Wind = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * (tuner.WindMPH * MetresPerSecondPerMph);
+        }
+
+        if (tuner.OverrideWindEffectFactor)
+        {
+            _windPhysicsBeforeTuning ??= (Simulation.Ball.PhysicsHelper.WIND_EFFECT_FACTOR, Simulation.Catalogs.GlobalSettings.WindReductionCeiling);
+            Simulation.Ball.PhysicsHelper.WIND_EFFECT_FACTOR = tuner.WindEffectFactor;
+            Simulation.Catalogs.GlobalSettings.WindReductionCeiling = tuner.WindReductionCeiling;
+        }
+
+        if (tuner.UseTestHole && ReplayData.Stroke is { } stroke)
+        {
+            var start = DevTools.Tuner.TestHolePositions.For(tuner.OverrideTestHole);
+            if (GroundUnder(start + new Vector3(0f, StartProbeHeight, 0f)) is { } ground)
+            {
+                start = ground;
+            }
+
+            start.Y += BallRestHeight;
+            stroke.BallStartPosition = start;
+            stroke.BallStartRotation = Quaternion.Identity;
+            StartingTeePosition = start;
+            TeePosition = start;
+        }
     }
 
     public override void StartGame()
@@ -190,6 +247,14 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
     public override void EndGame()
     {
         RemoveChallengeTargets();
+        if (_windPhysicsBeforeTuning is { } before)
+        {
+            // The tuner's wind factors last only as long as its replays.
+            Simulation.Ball.PhysicsHelper.WIND_EFFECT_FACTOR = before.Factor;
+            Simulation.Catalogs.GlobalSettings.WindReductionCeiling = before.Ceiling;
+            _windPhysicsBeforeTuning = null;
+        }
+
         base.EndGame();
     }
 
@@ -304,6 +369,12 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         }
 
         bool result = vt?.GetValidationResult() ?? true;
+        if (ValidationMode && DevTools.Tuner.ValidationManager.Instance is { } validation)
+        {
+            // A replay that could not place its target has not been judged: it does not count as a pass.
+            validation.AddValidationResult(ValidationFileName, vt is not null && result);
+        }
+
         if (ValidationMode && !result)
         {
             var end = GameState.LastStroke?.BallFinalPosition ?? Vector3.Zero;
@@ -312,6 +383,11 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
             {
                 UserReplayManager.MarkReplayDataInvalid(ReplayData);
             }
+        }
+
+        if (DevTools.Tuner.ShotTunerManager.Instance is { inProgress: true } tuner && ContinueTuning(tuner))
+        {
+            yield break;
         }
 
         if (DebugMode)
@@ -331,6 +407,35 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         {
             OnQuitGameMode();
         }
+    }
+
+    /// <summary>
+    /// A tuning run goes on: the attempt just played is handed to the tuner, and while the tuner plans more the
+    /// next attempt is replayed at once (the stroke undone, the attempt's difficulty applied, the target cleared).
+    /// </summary>
+    bool ContinueTuning(DevTools.Tuner.ShotTunerManager tuner)
+    {
+        var finished = ReplayData;
+        tuner.AddTuningResult(finished, GameState.LastStroke?.BallFinalPosition ?? Vector3.Zero, PinPosition);
+        var next = tuner.GetNextTuneAttempt();
+        if (!tuner.inProgress)
+        {
+            return false;
+        }
+
+        PrepareAnotherRun();
+        Difficulty = next.Difficulty;
+        InitializeDifficultySettings();
+        if (tuner.UseTestHole && finished.Stroke is { } played && next.Stroke is { } upcoming)
+        {
+            upcoming.BallStartPosition = played.BallStartPosition;
+            upcoming.BallStartRotation = played.BallStartRotation;
+        }
+
+        ReplayData = next;
+        ModeServices.ActiveGolfer.CurrentAppearance = next.CurrentAppearance;
+        Send(GameModeInstructionType.ReplayShot, [ReplayData, false, false, false]);
+        return true;
     }
 
     /// <summary>Another run of the same record: the stroke is undone and the target cleared.</summary>

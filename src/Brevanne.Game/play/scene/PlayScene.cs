@@ -77,6 +77,7 @@ public static class PlayScene
             AddFrameStats(controller._inGameHud);
         }
 
+        DevTools.Tuner.ShotInjector.AddTo(controller._inGameHud);
         controller._loadingPanel = PlayLoadingPanel.Build(root.Transform).Entity;
         var map = TopDownCameraController.Create(null, controller._inGameHud.Transform);
         if (map.mainImage is { } picture && picture.Transform.Parent is { } mapPanel)

@@ -52,6 +52,9 @@ public sealed partial class PlaySceneController : BundleConsumer
     public CourseAudioAssetContainer? CourseAudioAssets;
     public SwingInput swingInput = null!;
 
+    /// <summary>The scene's swing input (developer tools fire swings through it).</summary>
+    public SwingInput GetSwingControllerInstance() => swingInput;
+
     /// <summary>Builders of the two golfer figures; the one not worn is dropped when the golfer is made.</summary>
     public Func<Transform?, GolferController>? MaleGolferTemplate;
     public Func<Transform?, GolferController>? FemaleGolferTemplate;
