@@ -103,7 +103,7 @@ public sealed class InGameOptions : Behaviour
     public void RefreshDisplay()
     {
         DebugTogglePanel.SetActive(false);
-        debugSection?.SetActive(false);
+        debugSection?.SetActive(DebugOptions.DebugAllowed);
         loggingSection?.SetActive(false);
         sfxSlider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playSoundEffects, DefaultEffectsVolume));
         musicSlider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playMusic, DefaultMusicVolume));
@@ -210,6 +210,22 @@ public sealed class InGameOptions : Behaviour
             debugSubmitHandler(input.Field.Text);
             dialog.Close();
         });
+    }
+
+    /// <summary>Closes the options and opens the round's developer panel (only while the tools are unlocked).</summary>
+    public void OpenDebugPanel()
+    {
+        if (!DebugOptions.DebugAllowed)
+        {
+            return;
+        }
+
+        CloseDialog();
+        var panel = Entity.FindFirst<Play.Scene.PlaySceneController>()?.DebugPanel;
+        if (panel.IsAlive() && !panel!.IsShown)
+        {
+            panel.OnButtonToggleDebugUI();
+        }
     }
 
     /// <summary>The typed access code, in any letter case; a wrong one locks the developer switch silently.</summary>

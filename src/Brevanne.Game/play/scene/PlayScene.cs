@@ -85,6 +85,7 @@ public static class PlayScene
         }
 
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);
+        controller.DebugPanel = DevTools.InGameDebug.InGameDebugLayout.Build(controller);
 
         // The in-round graphics level: applied to every loaded hole, measured while a player's first hole loads.
         var quality = root.AddComponent<QualityController>();
@@ -94,6 +95,7 @@ public static class PlayScene
         controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
         controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
         root.SetActive(true);
+        DevTools.InGameDebug.InGameDebugLayout.Wake(controller.DebugPanel);
         return controller;
     }
 
