@@ -56,7 +56,6 @@ public sealed partial class InGameDebug
         mCurrentPanel = next;
         Panel(next)?.SetActive(true);
         mPanelDropdown?.SetValueWithoutNotify((int)next);
-        mPanelDropdown?.RefreshShownValue();
         switch (next)
         {
             case ePanels.FreeMove:
@@ -69,10 +68,9 @@ public sealed partial class InGameDebug
                 OnButtonChangeFinishScore(0);
                 break;
             case ePanels.OtherFlags:
-                if (Mode is { } mode && mTimeOfDayDropdown.IsAlive())
+                if (Mode is { } mode)
                 {
-                    mTimeOfDayDropdown!.SetValueWithoutNotify((int)mode.TimeOfDay);
-                    mTimeOfDayDropdown.RefreshShownValue();
+                    mTimeOfDayDropdown?.SetValueWithoutNotify((int)mode.TimeOfDay);
                 }
 
                 break;
@@ -151,6 +149,8 @@ public sealed partial class InGameDebug
         (Input.GetKey(right) ? 1f : 0f) - (Input.GetKey(left) ? 1f : 0f),
         (Input.GetKey(up) ? 1f : 0f) - (Input.GetKey(down) ? 1f : 0f));
 
+    // Water beyond the clicked ground does not count: only water the press meets first.
+    // The course's playing surfaces are ground colliders of their own over the drawn terrain, so both count.
     /// <summary>A press on the free-camera page puts the ball on the terrain there, when it is in bounds and dry.</summary>
     public void OnPointerDownPanel(Vector2 screenPoint)
     {
@@ -161,9 +161,9 @@ public sealed partial class InGameDebug
 
         var layers = LayerDefinitions.Shared;
         var ray = mGameCamera!.ScreenPointToRay(screenPoint);
-        if (!Physics.Raycast(ray, out var ground, TerrainRayLength, layers.LayerMask_Terrain)
+        if (!Physics.Raycast(ray, out var ground, TerrainRayLength, layers.LayerMask_Terrain | layers.LayerMask_Ground)
             || !Physics.Raycast(ground.Point + (Vector3.UnitY * 0.5f * BoundsRayLength), -Vector3.UnitY, BoundsRayLength, layers.LayerMask_Bounds)
-            || Physics.Raycast(ray, out _, WaterRayLength, layers.LayerMask_Water))
+            || (Physics.Raycast(ray, out var water, WaterRayLength, layers.LayerMask_Water) && water.Distance <= ground.Distance))
         {
             return;
         }
@@ -384,8 +384,7 @@ public sealed partial class InGameDebug
     public void OnExciterChange()
     {
         var animations = mPlayScene?.animationsController;
-        if (!mExciterDropdown.IsAlive() || mExciterDropdown!.Options.Count == 0 || animations is null
-            || !Enum.TryParse<ExciterEffectType>(mExciterDropdown.Options[mExciterDropdown.Value].Text, out var type))
+        if (mExciterDropdown is null || animations is null || !Enum.TryParse<ExciterEffectType>(mExciterDropdown.Current, out var type))
         {
             return;
         }

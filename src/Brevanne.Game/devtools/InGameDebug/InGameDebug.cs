@@ -50,16 +50,16 @@ public sealed partial class InGameDebug : Behaviour
     private const float BytesPerMegabyte = 1024f * 1024f;
 
     // Controls, set by the layout.
-    public Dropdown? mPanelDropdown;
+    public DebugStepper? mPanelDropdown;
     public GolfBallController? mBallController;
     public Entity[] mPanels = [];
     public Entity? mInfoPanel;
     public Text? mInfoText;
     public VirtualJoystick? mLeftJoystick;
     public VirtualJoystick? mRightJoystick;
-    public Dropdown? mCourseSpotsDropdown;
-    public Dropdown? mExciterDropdown;
-    public Dropdown? mTimeOfDayDropdown;
+    public DebugStepper? mCourseSpotsDropdown;
+    public DebugStepper? mExciterDropdown;
+    public DebugStepper? mTimeOfDayDropdown;
     public Text? mFinishScoreText;
     public Text? mCollisionLogText;
     public Toggle? mStrokeLimitToggle;
@@ -260,18 +260,7 @@ public sealed partial class InGameDebug : Behaviour
         SetOptions(mExciterDropdown, exciters, 0);
     }
 
-    private static void SetOptions(Dropdown? dropdown, List<string> options, int value)
-    {
-        if (!dropdown.IsAlive())
-        {
-            return;
-        }
-
-        dropdown!.ClearOptions();
-        dropdown.AddOptions([.. options]);
-        dropdown.SetValueWithoutNotify(Math.Clamp(value, 0, Math.Max(0, options.Count - 1)));
-        dropdown.RefreshShownValue();
-    }
+    private static void SetOptions(DebugStepper? stepper, List<string> options, int value) => stepper?.SetOptions(options, value);
 
     protected override void Update()
     {

@@ -16,13 +16,13 @@ public static class InGameDebugLayout
     public const int SortOrder = 60;
     private const float ColumnWidth = 480f;
     private const float HeaderHeight = 56f;
-    private const float PageHeight = 352f;
+    private const float PageHeight = 330f;
     private const float InfoWidth = 560f;
     private const float InfoHeight = 190f;
     private const float RowHeight = 44f;
     private const float RowGap = 6f;
-    private const float StickSize = 180f;
-    private const float StickKnob = 64f;
+    private const float StickSize = 150f;
+    private const float StickKnob = 56f;
     private const float Margin = 12f;
     private const float ListRowHeight = 34f;
 
@@ -46,9 +46,8 @@ public static class InGameDebugLayout
         var header = root.Child("Header").Anchor(0f, 1f).Pivot(0f, 1f).Size(ColumnWidth, HeaderHeight).At(Margin, -Margin);
         KitUi.Panel(header, "Back", PanelStyle.Deep, Theme.Radii.Small);
         var pick = header.Child("Pages").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(300f, 40f).At(8f, 0f);
-        d.mPanelDropdown = KitUi.Dropdown(pick, "PageDropdown", 0).Dropdown;
-        d.mPanelDropdown.MaxVisibleItems = (int)ePanels.NUM_PANELS;
-        d.mPanelDropdown.OnValueChanged.AddListener(_ => d.OnDropdownChangePanel());
+        d.mPanelDropdown = DebugStepper.Create(pick, "PageStepper");
+        d.mPanelDropdown.OnValueChanged += _ => d.OnDropdownChangePanel();
         var hide = header.Child("Hide").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(150f, 40f).At(-8f, 0f);
         KitUi.Button(hide, "HideButton", "Hide", ButtonStyle.Secondary, null, d.OnButtonToggleDebugUI).Entity.Fill();
 
@@ -177,8 +176,8 @@ public static class InGameDebugLayout
         var p = Page(pages, ePanels.CourseSpots);
         var r0 = Row(p, 0, 2);
         Caption(r0[0], "Spot kind");
-        d.mCourseSpotsDropdown = KitUi.Dropdown(r0[1], "SpotDropdown", 0).Dropdown;
-        d.mCourseSpotsDropdown.OnValueChanged.AddListener(_ => d.OnDropdownChangeCourseSpots());
+        d.mCourseSpotsDropdown = DebugStepper.Create(r0[1], "SpotStepper");
+        d.mCourseSpotsDropdown.OnValueChanged += _ => d.OnDropdownChangeCourseSpots();
         var r1 = Row(p, 1, 2);
         Button(r1[0], "Previous", () => d.OnButtonChangeCourseSpot(-1));
         Button(r1[1], "Next", () => d.OnButtonChangeCourseSpot(1));
@@ -235,8 +234,8 @@ public static class InGameDebugLayout
         Switch(r3[1], "Side camera", d.OnToggleLockSideCamera);
         var r4 = Row(p, 4, 2);
         Caption(r4[0], "Time of day");
-        d.mTimeOfDayDropdown = KitUi.Dropdown(r4[1], "TimeOfDayDropdown", 0).Dropdown;
-        d.mTimeOfDayDropdown.OnValueChanged.AddListener(_ => d.OnDropdownChangeTimeOfDay());
+        d.mTimeOfDayDropdown = DebugStepper.Create(r4[1], "TimeOfDayStepper");
+        d.mTimeOfDayDropdown.OnValueChanged += _ => d.OnDropdownChangeTimeOfDay();
         var r5 = Row(p, 5, 2);
         Button(r5[0], "Next ambient", d.OnButtonChangeAmbient);
         d.mCurrentAmbientSFX = Caption(r5[1], string.Empty);
@@ -246,7 +245,7 @@ public static class InGameDebugLayout
     private static Entity ExcitersPage(Entity pages, InGameDebug d)
     {
         var p = Page(pages, ePanels.Exciters);
-        d.mExciterDropdown = KitUi.Dropdown(Row(p, 0, 1)[0], "ExciterDropdown", 0).Dropdown;
+        d.mExciterDropdown = DebugStepper.Create(Row(p, 0, 1)[0], "ExciterStepper");
         Button(Row(p, 1, 1)[0], "Play", d.OnExciterChange, ButtonStyle.Primary);
         return p;
     }

@@ -63,7 +63,7 @@ public sealed partial class InGameOffers
         o.restartButton = restart.Transform.Parent!.Entity;
 
         // The developer panel's entry: shown only while the tools are unlocked.
-        var debugEntry = box.Child("DebugEntry").Anchor(0f, 1f).Pivot(0f, 1f).Size(120f, 44f).At(Theme.Space.S, -Theme.Space.S);
+        var debugEntry = box.Child("DebugEntry").Anchor(0f, 0f).Pivot(0f, 0f).Size(120f, 50f).At(Theme.Space.L, Theme.Space.L);
         KitUi.Button(debugEntry, "DebugPanelButton", "Debug", ButtonStyle.Secondary, null, o.OpenDebugPanel).Entity.Fill();
         o.debugSection = debugEntry;
 
