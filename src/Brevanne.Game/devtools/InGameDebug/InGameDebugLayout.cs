@@ -208,11 +208,8 @@ public static class InGameDebugLayout
     {
         var p = Page(pages, ePanels.CollisionLogs);
         var list = KitUi.ScrollList(p, "CollisionList", 0f);
-        var row = list.Content!.Entity.Child("Log");
-        row.AddComponent<LayoutElement>().MinHeight = PageHeight - 24f;
-        d.mCollisionLogText = KitUi.Label(row, "LogText", string.Empty, TextStyle.Caption, TextTone.Text, Alignment.UpperLeft, wrap: true);
+        d.mCollisionLogText = KitUi.Label(list.Content!.Entity, "LogText", string.Empty, TextStyle.Caption, TextTone.Text, Alignment.UpperLeft, wrap: true);
         d.mCollisionLogText.BestFit = false;
-        d.mCollisionLogText.Entity.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         return p;
     }
 

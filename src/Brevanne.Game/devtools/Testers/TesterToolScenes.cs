@@ -1,0 +1,12 @@
+using Brevanne.Game.DevTools.Tools;
+
+namespace Brevanne.Game.DevTools.Testers;
+
+/// <summary>Registers the tester scenes behind the debug lock.</summary>
+public static class TesterToolScenes
+{
+    public static void AddAll()
+    {
+        DevToolScenes.Add(PhysicsUnitTesterScene.Name, "Putting formula tester", "Runs the putting formulas over distances and powers and reports the modes they chose.", PhysicsUnitTesterScene.Build);
+    }
+}
