@@ -113,7 +113,8 @@ public sealed partial class InGameDebug : Behaviour
 
     protected override void Awake()
     {
-        Enabled = false;
+        // Left enabled only when it opens by itself, so that its start (which opens it) still runs.
+        Enabled = OpensByItself;
         mPanelRoot?.SetActive(false);
         foreach (var page in mPanels)
         {
@@ -133,6 +134,10 @@ public sealed partial class InGameDebug : Behaviour
         if (OpensByItself && !IsShown)
         {
             OnButtonToggleDebugUI();
+        }
+        else
+        {
+            Enabled = IsShown;
         }
     }
 

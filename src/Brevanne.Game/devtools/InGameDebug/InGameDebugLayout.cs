@@ -27,7 +27,7 @@ public static class InGameDebugLayout
     private const float ListRowHeight = 34f;
 
     /// <summary>The panel for <paramref name="scene"/>'s round; hidden until opened.</summary>
-    public static InGameDebug Build(PlaySceneController scene)
+    public static InGameDebug Build(PlaySceneController? scene)
     {
         var canvas = UiBuilder.CreateCanvas(InGameDebug.CanvasName, SortOrder);
         canvas.ReferenceResolution = new Vector2(Theme.CanvasWidth, Theme.CanvasHeight);
