@@ -79,9 +79,10 @@ public sealed class TesterScreen
         KitUi.Button(cell, text.Replace(' ', '_') + "Button", text, style, null, onClick).Entity.Fill();
 
     /// <summary>A labelled text field; <paramref name="edited"/> gets the text when editing ends.</summary>
-    public InputField Field(string label, string value, Action<string> edited)
+    public InputField Field(string label, string value, Action<string> edited, bool wide = false)
     {
-        var cells = Row(2);
+        // A wide field (an address) takes a row of its own under its label.
+        var cells = wide ? [Row()[0], Row()[0]] : Row(2);
         KitUi.Label(cells[0], "Label", label, TextStyle.Small, TextTone.Text);
         var field = KitUi.Input(cells[1], "Input", string.Empty, value).Field;
         field.OnEndEdit.AddListener(s => edited(s));
