@@ -28,6 +28,7 @@ public static class GameScenes
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
         DevTools.Testers.TesterToolScenes.AddAll();
+        DevTools.Aids.AidsToolScenes.AddAll();
         Awards.AwardsScenes.AddAll();
         Play.Scene.PlayScene.Register();
         Play.Hud.HudCardsPreviewScene.Register();

@@ -36,9 +36,14 @@ public sealed class TesterScreen
     public Text Output { get; }
 
     /// <summary>Builds the frame on a new screen canvas, over the menu backdrop.</summary>
-    public static TesterScreen Create(string canvasName, string title)
+    /// <param name="worldView">The screen shows a world of its own behind a see-through read-out (no menu backdrop).</param>
+    public static TesterScreen Create(string canvasName, string title, bool worldView = false)
     {
-        MenuBackdrop.Create();
+        if (!worldView)
+        {
+            MenuBackdrop.Create();
+        }
+
         var root = KitUi.Screen(canvasName, 10).Entity;
         var bar = root.Child("TitleBar").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         bar.RectTransform.SizeDelta = new Vector2(-2f * Margin, TitleHeight);
@@ -55,7 +60,12 @@ public sealed class TesterScreen
         KitUi.Panel(column, "Back", PanelStyle.Deep, Theme.Radii.Small);
 
         var readout = root.Child("Readout").Fill(ColumnWidth + (2f * Margin), Margin, Margin, top);
-        KitUi.Panel(readout, "Back", PanelStyle.Inset, Theme.Radii.Small);
+        var readoutBack = KitUi.Panel(readout, "Back", PanelStyle.Inset, Theme.Radii.Small);
+        if (worldView)
+        {
+            readoutBack.Color = Color.Clear;
+        }
+
         var list = KitUi.ScrollList(readout.Child("Scroll").Fill(10f, 10f, 10f, 10f), "ReadoutList", 0f);
         // The text sits straight in the list, whose layout gives it the height its wrapped lines need.
         var output = KitUi.Label(list.Content!.Entity, "Output", string.Empty, TextStyle.Small, TextTone.Text, Alignment.UpperLeft, wrap: true);
