@@ -29,6 +29,7 @@ public static class GameScenes
         DevTools.Range.RangeScene.Register();
         DevTools.Testers.TesterToolScenes.AddAll();
         DevTools.Aids.AidsToolScenes.AddAll();
+        DevTools.TestScenes.TestScenesToolScenes.AddAll();
         Awards.AwardsScenes.AddAll();
         Play.Scene.PlayScene.Register();
         Play.Hud.HudCardsPreviewScene.Register();
