@@ -193,7 +193,7 @@ public sealed class GradientTest : Behaviour
     {
         var yellow = Color.Yellow;
         var white = Color.White;
-        return t <= 0.5f ? Color.Lerp(yellow, white, t * 2f) : Color.Lerp(white, yellow, (t - 0.5f) * 2f);
+        return Color.Lerp(yellow, white, t <= 0.5f ? t * 2f : (1f - t) * 2f);
     }
 
     protected override void Start()
