@@ -261,6 +261,7 @@ public sealed partial class InGameDebug
         if ((ballState != GolfBallController.ReadyState && ballState != GolfBallController.ReadyOnGreenState)
             || swingState == swing.TeeAdjustment || swingState == swing.ForwardSwing || swingState == swing.SwingReplay || swingState == swing.FollowThrough)
         {
+            Log.Warning("InGameDebug:OnButtonBallInCup | the ball is not waiting for a swing (" + ballState.getName() + ", " + (swingState?.GetType().Name ?? "no swing state") + ")");
             return;
         }
 

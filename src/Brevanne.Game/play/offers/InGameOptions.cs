@@ -221,10 +221,21 @@ public sealed class InGameOptions : Behaviour
         }
 
         CloseDialog();
-        var panel = Entity.FindFirst<Play.Scene.PlaySceneController>()?.DebugPanel;
-        if (panel.IsAlive() && !panel!.IsShown)
+        if (Entity.FindFirst<Play.Scene.PlaySceneController>() is not { } scene)
         {
-            panel.OnButtonToggleDebugUI();
+            return;
+        }
+
+        // A round started while the tools were locked builds its panel the first time it is asked for.
+        if (!scene.DebugPanel.IsAlive())
+        {
+            scene.DebugPanel = DevTools.InGameDebug.InGameDebugLayout.Build(scene);
+            DevTools.InGameDebug.InGameDebugLayout.Wake(scene.DebugPanel);
+        }
+
+        if (!scene.DebugPanel!.IsShown)
+        {
+            scene.DebugPanel.OnButtonToggleDebugUI();
         }
     }
 
