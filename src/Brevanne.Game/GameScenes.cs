@@ -27,6 +27,9 @@ public static class GameScenes
         Menus.Match.MatchScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
+        DevTools.Testers.TesterToolScenes.AddAll();
+        DevTools.Aids.AidsToolScenes.AddAll();
+        DevTools.TestScenes.TestScenesToolScenes.AddAll();
         Awards.AwardsScenes.AddAll();
         Play.Scene.PlayScene.Register();
         Play.Hud.HudCardsPreviewScene.Register();

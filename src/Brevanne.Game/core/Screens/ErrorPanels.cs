@@ -370,18 +370,61 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
 /// <summary>The developers' panel: shows each error screen in turn.</summary>
 public sealed class TestErrorController : ErrorPrefabBase
 {
+    private const int GridColumns = 3;
+    private const float GridButtonWidth = 190f;
+
     protected override string DefaultHeader => "Error Screens";
 
     protected override string IconName => Icons.Settings;
 
     protected override ButtonStyle Accent => ButtonStyle.Secondary;
 
-    protected override void AddButtons()
+    // Two rows of error buttons above the card's own row.
+    protected override float ExtraHeight => (2f * Theme.Sizes.SmallButtonHeight) + Theme.Space.S;
+
+    protected override void AddButtons() => AddButton("HOME", ButtonStyle.Primary, GoHome);
+
+    protected override void BuildExtra(Entity extra)
     {
-        AddButton("KILL SWITCH", ButtonStyle.Secondary, () => newErrorAction?.Invoke(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch())));
-        AddButton("MAINTENANCE", ButtonStyle.Secondary, () => newErrorAction?.Invoke(new ErrorDisplay(BVM_Enums.ErrorDisplayType.MaintWindow)));
-        AddButton("HOME", ButtonStyle.Primary, StartupNavigation.GoHome);
+        (string Caption, Action Show)[] errors =
+        [
+            ("KILL SWITCH", KillSwitchButton),
+            ("MAINTENANCE", MaintWindowButton),
+            ("BAD AUTH", BadAuthButton),
+            ("BUNDLES", AssetBundleButton),
+            ("UNKNOWN", UnknownErrorButton),
+            ("BANNED", PlayerBannedButton),
+        ];
+        var rowWidth = (GridColumns * GridButtonWidth) + ((GridColumns - 1) * Theme.Space.S);
+        for (var i = 0; i < errors.Length; i++)
+        {
+            var (column, row) = (i % GridColumns, i / GridColumns);
+            var cell = extra.Child(errors[i].Caption).Anchor(0.5f, 1f).Pivot(0f, 1f).Size(GridButtonWidth, Theme.Sizes.SmallButtonHeight)
+                .At((-rowWidth / 2f) + (column * (GridButtonWidth + Theme.Space.S)), -row * (Theme.Sizes.SmallButtonHeight + Theme.Space.S));
+            Kit.Button(cell, errors[i].Caption, errors[i].Caption, ButtonStyle.Secondary, onClick: errors[i].Show).Entity.Fill();
+        }
     }
+
+    public void KillSwitchButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch()));
+
+    public void MaintWindowButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.MaintWindow));
+
+    public void BadAuthButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.FromResponse((int)RestResponse.HTTP_UNAUTH, null)));
+
+    /// <summary>The bundle error for the application-wide bundles of the content in use (none listed before content is known).</summary>
+    public void AssetBundleButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.AssetBundleError)
+    {
+        requiredBundles = [.. (GameManager.Instance?.assetServer?.GlobalManifest?.IncludedBundles ?? []).Where(b => b.BundleScope == BundleScope.Application)],
+    });
+
+    public void UnknownErrorButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.UnknownError));
+
+    /// <summary>The banned player's screen (the REST error panel for code 996), like its siblings.</summary>
+    public void PlayerBannedButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.FromResponse((int)RestResponse.API_BANNED, null)));
+
+    public void GoHome() => StartupNavigation.GoHome();
+
+    private void Show(ErrorDisplay display) => newErrorAction?.Invoke(display);
 
     protected override void ControlledStart() => SetTexts(null, "Pick an error screen to see it.");
 }

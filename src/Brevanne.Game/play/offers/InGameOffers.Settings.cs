@@ -62,6 +62,11 @@ public sealed partial class InGameOffers
         restart.Entity.Fill();
         o.restartButton = restart.Transform.Parent!.Entity;
 
+        // The developer panel's entry: shown only while the tools are unlocked.
+        var debugEntry = box.Child("DebugEntry").Anchor(0f, 0f).Pivot(0f, 0f).Size(120f, 50f).At(Theme.Space.L, Theme.Space.L);
+        KitUi.Button(debugEntry, "DebugPanelButton", "Debug", ButtonStyle.Secondary, null, o.OpenDebugPanel).Entity.Fill();
+        o.debugSection = debugEntry;
+
         // The developer switch stays out of sight once refreshed; its code question is kept for the tools.
         o.DebugTogglePanel = box.Child("DebugPanel").Anchor(0f, 0f).Size(1f, 1f);
         o.debugToggle = KitUi.Switch(o.DebugTogglePanel, "DebugToggle", false, o.ToggleDebug);

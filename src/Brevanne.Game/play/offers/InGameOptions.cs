@@ -103,7 +103,7 @@ public sealed class InGameOptions : Behaviour
     public void RefreshDisplay()
     {
         DebugTogglePanel.SetActive(false);
-        debugSection?.SetActive(false);
+        debugSection?.SetActive(DebugOptions.DebugAllowed);
         loggingSection?.SetActive(false);
         sfxSlider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playSoundEffects, DefaultEffectsVolume));
         musicSlider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playMusic, DefaultMusicVolume));
@@ -210,6 +210,33 @@ public sealed class InGameOptions : Behaviour
             debugSubmitHandler(input.Field.Text);
             dialog.Close();
         });
+    }
+
+    /// <summary>Closes the options and opens the round's developer panel (only while the tools are unlocked).</summary>
+    public void OpenDebugPanel()
+    {
+        if (!DebugOptions.DebugAllowed)
+        {
+            return;
+        }
+
+        CloseDialog();
+        if (Entity.FindFirst<Play.Scene.PlaySceneController>() is not { } scene)
+        {
+            return;
+        }
+
+        // A round started while the tools were locked builds its panel the first time it is asked for.
+        if (!scene.DebugPanel.IsAlive())
+        {
+            scene.DebugPanel = DevTools.InGameDebug.InGameDebugLayout.Build(scene);
+            DevTools.InGameDebug.InGameDebugLayout.Wake(scene.DebugPanel);
+        }
+
+        if (!scene.DebugPanel!.IsShown)
+        {
+            scene.DebugPanel.OnButtonToggleDebugUI();
+        }
     }
 
     /// <summary>The typed access code, in any letter case; a wrong one locks the developer switch silently.</summary>

@@ -87,6 +87,12 @@ public static class PlayScene
 
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);
 
+        // The developer panel is built only while the tools are unlocked: a locked round carries none of it.
+        if (DevTools.DebugOptions.DebugAllowed)
+        {
+            controller.DebugPanel = DevTools.InGameDebug.InGameDebugLayout.Build(controller);
+        }
+
         // The in-round graphics level: applied to every loaded hole, measured while a player's first hole loads.
         var quality = root.AddComponent<QualityController>();
         quality.mMainCamera = rig.MainCamera;
@@ -95,6 +101,10 @@ public static class PlayScene
         controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
         controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
         root.SetActive(true);
+        if (controller.DebugPanel is { } panel)
+        {
+            DevTools.InGameDebug.InGameDebugLayout.Wake(panel);
+        }
         return controller;
     }
 

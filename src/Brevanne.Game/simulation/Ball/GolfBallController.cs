@@ -202,6 +202,13 @@ public sealed partial class GolfBallController : Behaviour
 
     public BallBaseState CurrentBallState => _currentBallState;
 
+    /// <summary>The ball's own collider; a developer switches it off while moving the ball between spots.</summary>
+    public bool ColliderEnabled
+    {
+        get => _collider.Enabled;
+        set => _collider.Enabled = value;
+    }
+
     public float ShotTime => _shotTime;
 
     /// <summary>Writes a trace line at every state entry (off by default: the line costs an allocation).</summary>

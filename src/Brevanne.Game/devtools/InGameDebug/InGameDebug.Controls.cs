@@ -1,0 +1,505 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Cameras;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Golfers;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.DevTools.InGameDebug;
+
+// The panel's controls: pages, course spots, finish score, swing and swipe settings, toggles, exciters,
+// the scene-object list and the screenshot flash.
+public sealed partial class InGameDebug
+{
+    private const float ScreenshotFlashSeconds = 1f;
+    private const int ScreenshotFlashes = 5;
+    private const float RowIndentPerDepth = 25f;
+
+    /// <summary>Rows beyond this are left out of the scene-object page: a built hole holds thousands of objects.</summary>
+    public const int MaxSceneRows = 400;
+
+    public void OnDropdownChangePanel() => ShowPanel((ePanels)(mPanelDropdown?.Value ?? 0));
+
+    /// <summary>Leaves the old page's state behind and shows <paramref name="next"/>.</summary>
+    public void ShowPanel(ePanels next)
+    {
+        var old = mCurrentPanel;
+        if (old == ePanels.FreeMove && next != ePanels.FreeMove)
+        {
+            DisableCameraMove();
+        }
+        else if (old == ePanels.CourseSpots && next != ePanels.CourseSpots)
+        {
+            if (mBallController.IsAlive())
+            {
+                mBallController!.ColliderEnabled = true;
+            }
+
+            mPlayScene?.DebugTeeOff();
+        }
+        else if (old == ePanels.OtherFlags && next != ePanels.OtherFlags)
+        {
+            GolferController.TESTING_SWING_SPEED = -1f;
+        }
+
+        foreach (var page in mPanels)
+        {
+            page.SetActive(false);
+        }
+
+        mCurrentPanel = next;
+        Panel(next)?.SetActive(true);
+        mPanelDropdown?.SetValueWithoutNotify((int)next);
+        switch (next)
+        {
+            case ePanels.FreeMove:
+                EnableCameraMove();
+                break;
+            case ePanels.CourseSpots:
+                OnDropdownChangeCourseSpots();
+                break;
+            case ePanels.FinishHole:
+                OnButtonChangeFinishScore(0);
+                break;
+            case ePanels.OtherFlags:
+                if (Mode is { } mode)
+                {
+                    mTimeOfDayDropdown?.SetValueWithoutNotify((int)mode.TimeOfDay);
+                }
+
+                break;
+            case ePanels.SceneHeirarchy:
+                ShowAllCheckboxes();
+                break;
+            case ePanels.BallPaths:
+                mBallPathManager?.LoadAllBallPaths();
+                break;
+        }
+
+        mInfoPanel?.SetActive(next != ePanels.SwipeData && next != ePanels.CollisionLogs);
+    }
+
+    private void EnableCameraMove()
+    {
+        mTouchToMovePanel?.SetActive(true);
+        mPlayScene?.EnableDebugFreeCamera();
+        mInGameHud?.HideAnimatedPanels(false, true, false);
+    }
+
+    private void DisableCameraMove()
+    {
+        mTouchToMovePanel?.SetActive(false);
+        mPlayScene?.DisableDebugFreeCamera();
+        mInGameHud?.ShowAnimatedPanels();
+    }
+
+    /// <summary>Moves the free camera along its own axes (x sideways, y forwards), metres a second at full tilt.</summary>
+    public void OnLeftJoystickMove(Vector2 aMoveDir)
+    {
+        if (mCurrentPanel != ePanels.FreeMove || !mGameCameraTrans.IsAlive() || aMoveDir == Vector2.Zero)
+        {
+            return;
+        }
+
+        var step = cCameraMoveSpeed * Time.UnscaledDeltaTime;
+        var t = mGameCameraTrans!;
+        t.Position += (t.Right * aMoveDir.X * step) + (t.Forward * aMoveDir.Y * step);
+    }
+
+    /// <summary>Turns the free camera: x yaws, y pitches (up on the stick looks up).</summary>
+    public void OnRightJoystickMove(Vector2 aMoveDir)
+    {
+        if (mCurrentPanel != ePanels.FreeMove || !mGameCameraTrans.IsAlive() || aMoveDir == Vector2.Zero)
+        {
+            return;
+        }
+
+        var step = cCameraRotateSpeed * Time.UnscaledDeltaTime;
+        mGameCameraTrans!.LocalEulerAngles += new Vector3(-aMoveDir.Y * step, aMoveDir.X * step, 0f);
+    }
+
+    // The sticks answer keys too: W A S D fly, I J K L look (a mouse drives only one stick at a time).
+    private void PollJoystickKeys()
+    {
+        if (mCurrentPanel != ePanels.FreeMove)
+        {
+            return;
+        }
+
+        var move = KeyAxes(Key.A, Key.D, Key.S, Key.W);
+        var look = KeyAxes(Key.J, Key.L, Key.K, Key.I);
+        if (move != Vector2.Zero && (mLeftJoystick?.Direction ?? Vector2.Zero) == Vector2.Zero)
+        {
+            OnLeftJoystickMove(move);
+        }
+
+        if (look != Vector2.Zero && (mRightJoystick?.Direction ?? Vector2.Zero) == Vector2.Zero)
+        {
+            OnRightJoystickMove(look);
+        }
+    }
+
+    private static Vector2 KeyAxes(Key left, Key right, Key down, Key up) => new(
+        (Input.GetKey(right) ? 1f : 0f) - (Input.GetKey(left) ? 1f : 0f),
+        (Input.GetKey(up) ? 1f : 0f) - (Input.GetKey(down) ? 1f : 0f));
+
+    // Water beyond the clicked ground does not count: only water the press meets first.
+    // The course's playing surfaces are ground colliders of their own over the drawn terrain, so both count.
+    /// <summary>A press on the free-camera page puts the ball on the terrain there, when it is in bounds and dry.</summary>
+    public void OnPointerDownPanel(Vector2 screenPoint)
+    {
+        if (!mGameCamera.IsAlive())
+        {
+            return;
+        }
+
+        var layers = LayerDefinitions.Shared;
+        var ray = mGameCamera!.ScreenPointToRay(screenPoint);
+        if (!Physics.Raycast(ray, out var ground, TerrainRayLength, layers.LayerMask_Terrain | layers.LayerMask_Ground)
+            || !Physics.Raycast(ground.Point + (Vector3.UnitY * 0.5f * BoundsRayLength), -Vector3.UnitY, BoundsRayLength, layers.LayerMask_Bounds)
+            || (Physics.Raycast(ray, out var water, WaterRayLength, layers.LayerMask_Water) && water.Distance <= ground.Distance))
+        {
+            return;
+        }
+
+        SetBallPosition(ground.Point, mBallTransform?.Rotation);
+        mInGameHud?.HideAnimatedPanels(false, true, true);
+    }
+
+    private void SetBallPosition(Vector3 aPos, Quaternion? aRot)
+    {
+        if (mPlayScene is null)
+        {
+            return;
+        }
+
+        mPlayScene.SetBallPosition(aPos, aRot, true);
+        mPlayScene.PositionEquipmentForStroke();
+        mPlayScene.SetBallPosition(aPos, aRot, true);
+    }
+
+    public void OnDropdownChangeCourseSpots()
+    {
+        mCourseMeta ??= mPlayScene?.CourseMeta;
+        mCurrentCourseSpotIndex = 0;
+        mCurrentCourseSpot = (eCourseSpots)(mCourseSpotsDropdown?.Value ?? 0);
+        mCurrentCourseSpotMax = mCourseMeta is null ? 0 : mCurrentCourseSpot switch
+        {
+            eCourseSpots.Tee => mCourseMeta.Teespots.Count,
+            eCourseSpots.Pin => mCourseMeta.PinSots.Count,
+            eCourseSpots.Aim => mCourseMeta.AimSpots.Count,
+            eCourseSpots.Drop => mCourseMeta.Drops.Count,
+            eCourseSpots.Flyover => mCourseMeta.Flyovers.Count,
+            _ => 0,
+        };
+        OnButtonChangeCourseSpot(0);
+    }
+
+    /// <summary>Steps through the spots of the chosen kind (wrapping) and puts the ball on the one reached.</summary>
+    public void OnButtonChangeCourseSpot(int aMoveAmount)
+    {
+        if (mCurrentCourseSpotMax <= 0 || mCourseMeta is null)
+        {
+            mCurrentCourseSpotPosition = Vector3.Zero;
+            return;
+        }
+
+        if (mBallController.IsAlive())
+        {
+            mBallController!.ColliderEnabled = false;
+        }
+
+        mCurrentCourseSpotIndex = InGameDebugRules.NegativeModulus(mCurrentCourseSpotIndex + aMoveAmount, mCurrentCourseSpotMax);
+        var i = mCurrentCourseSpotIndex;
+        mCurrentCourseSpotPosition = mCurrentCourseSpot switch
+        {
+            eCourseSpots.Tee => mCourseMeta.Teespots[i].Position,
+            eCourseSpots.Pin => mCourseMeta.PinSots[i].Position,
+            eCourseSpots.Aim => mCourseMeta.AimSpots[i].Position,
+            eCourseSpots.Drop => mCourseMeta.Drops[i].Position,
+            _ => mCourseMeta.Flyovers[i],
+        };
+        SetBallPosition(mCurrentCourseSpotPosition, null);
+        if (mCurrentCourseSpot == eCourseSpots.Tee)
+        {
+            mPlayScene?.DebugInitTee();
+        }
+    }
+
+    /// <summary>Sets the strokes taken before the next one; the label names what holing out would score.</summary>
+    public void OnButtonChangeFinishScore(int aScoreChange)
+    {
+        if (Mode is not { } mode || mode.GameState is not { } state || mode.HoleDefinitions.Count == 0)
+        {
+            SetText(mFinishScoreText, "NO HOLE");
+            return;
+        }
+
+        var par = mode.CurrentHole.HoleInfo.par;
+        state.strokeCount = InGameDebugRules.ClampFinishStrokes(state.strokeCount, aScoreChange, par, mode.StrokeLimitOverPar);
+        mInGameHud?.UpdateStrokeScore();
+        SetText(mFinishScoreText, InGameDebugRules.FinishScoreLabel(state.strokeCount, par) + "  (" + state.strokeCount.ToString(CultureInfo.InvariantCulture) + " taken)");
+    }
+
+    /// <summary>Holes the ball: a swing is played at once and the ball is moved into the cup.</summary>
+    public void OnButtonBallInCup()
+    {
+        if (mPlayScene is null || !mBallController.IsAlive() || !mCupTransform.IsAlive() && mPlayScene.Cup is null)
+        {
+            return;
+        }
+
+        var ballState = mBallController!.CurrentBallState;
+        var swing = mPlayScene.swingInput;
+        var swingState = swing.CurrentSwingState;
+        if ((ballState != GolfBallController.ReadyState && ballState != GolfBallController.ReadyOnGreenState)
+            || swingState == swing.TeeAdjustment || swingState == swing.ForwardSwing || swingState == swing.SwingReplay || swingState == swing.FollowThrough)
+        {
+            Log.Warning("InGameDebug:OnButtonBallInCup | the ball is not waiting for a swing (" + ballState.getName() + ", " + (swingState?.GetType().Name ?? "no swing state") + ")");
+            return;
+        }
+
+        mCupTransform ??= mPlayScene.Cup!.Transform;
+        swing.InjectSwing(CupSwingBackswing, CupSwingAngle, new Vector2(0f, 1f));
+        mBallController.Transform.Position = mCupTransform!.Position;
+    }
+
+    public void OnButtonReplayLastShot()
+    {
+        if (Mode is { GameState.currentStrokeIndex: >= 0 })
+        {
+            mPlayScene?.ReplayLastShot();
+        }
+    }
+
+    public void OnButtonSaveLastShot()
+    {
+        if (Mode is { GameState.currentStrokeIndex: >= 0 } mode)
+        {
+            UserReplayManager.AddReplayData(mode.getStrokeReplayData(BVM_Enums.ReplayShotType.USER_SAVED_SHOT));
+        }
+    }
+
+    public void OnButtonChangeSwingLevel(int aDirection)
+    {
+        mSwingSpeedIndex = InGameDebugRules.WrapSwingLevel(mSwingSpeedIndex, aDirection);
+        GolferController.TESTING_SWING_SPEED = mSwingSpeedIndex;
+        SetText(mSwingSpeedText, "Swing Speed " + mSwingSpeedIndex.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Widens or narrows the panel's reference canvas (a narrower one draws the panel larger).</summary>
+    public void OnButtonChangeUIScale(float aScaleAdd)
+    {
+        var width = InGameDebugRules.ClampUiWidth(CurrentWidth + aScaleAdd);
+        if (mCanvasScaler.IsAlive())
+        {
+            mCanvasScaler!.ReferenceResolution = new Vector2(width, mCanvasScaler.ReferenceResolution.Y);
+        }
+
+        PrefManager.SetFloat(pref_StickyDebugUIScale, width);
+    }
+
+    public void OnButtonChangeAmbient()
+    {
+        var name = mPlayScene?.PlayAmbient(mAmbientSoundIndex) ?? string.Empty;
+        mAmbientSoundIndex++;
+        SetText(mCurrentAmbientSFX, name.Length > 0 ? name : "No ambient sound");
+    }
+
+    public void OnToggleStrokeLimit()
+    {
+        var on = mStrokeLimitToggle?.IsOn ?? false;
+        Mode?.EnableStrokeLimit(!on);
+        PrefManager.SetBool(pref_StickyDebugStrokeLimit, on);
+    }
+
+    public void OnToggleFakeAwards() => PrefManager.SetBool(pref_StickyDebugFakeAwards, mFakeAwardsToggle?.IsOn ?? false);
+
+    public void OnToggleStickyDebug() => PrefManager.SetBool(pref_StickyDebugUI, mStickyDebugUIToggle?.IsOn ?? false);
+
+    public void OnToggleLockSideCamera() =>
+        PrimaryCameraController.LongDriveCameraChances = InGameDebugRules.NextSideCameraChances(PrimaryCameraController.LongDriveCameraChances);
+
+    public void OnSwipePercentageChanged(string input)
+    {
+        if (mPlayScene is null || !int.TryParse(input, NumberStyles.Integer, CultureInfo.InvariantCulture, out var percent))
+        {
+            return;
+        }
+
+        mPlayScene.DefaultBackswingPercentage = percent;
+        mPlayScene.swingInput.BackSwingSwipeThreshold = percent;
+        PrefManager.SetInt(pref_SwipeScreenPercentage, percent);
+    }
+
+    public void OnTurnSpeedChange(string input)
+    {
+        if (mPlayScene is null || !TryFloat(input, out var speed))
+        {
+            return;
+        }
+
+        mPlayScene.RigRotationPerTick = speed;
+        PrefManager.SetFloat(pref_RotateGolferSpeed, speed);
+    }
+
+    public void OnSwingSpeedMinChange(string input)
+    {
+        if (TryFloat(input, out var v))
+        {
+            GolferController.SWING_SPEED_MIN = v;
+        }
+
+        GolferController.TESTING_SWING_SPEED = -1f;
+    }
+
+    public void OnSwingSpeedMaxChange(string input)
+    {
+        if (TryFloat(input, out var v))
+        {
+            GolferController.SWING_SPEED_MAX = v;
+        }
+
+        GolferController.TESTING_SWING_SPEED = -1f;
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text.IsAlive())
+        {
+            text!.Value = value;
+        }
+    }
+
+    private static bool TryFloat(string input, out float value) =>
+        float.TryParse(input, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    public void OnDropdownChangeTimeOfDay() => mPlayScene?.DebugChangeTimeOfDay((BVM_Enums.TimeOfDay)(mTimeOfDayDropdown?.Value ?? 0));
+
+    public void OnExciterChange()
+    {
+        var animations = mPlayScene?.animationsController;
+        if (mExciterDropdown is null || animations is null || !Enum.TryParse<ExciterEffectType>(mExciterDropdown.Current, out var type))
+        {
+            return;
+        }
+
+        var data = new List<ExciterInstructionData>();
+        var numbers = type switch
+        {
+            ExciterEffectType.FineShotPoint => "12,325",
+            ExciterEffectType.LongestDrive => "512 Yards",
+            ExciterEffectType.LongestPutt => "121 Feet",
+            _ => null,
+        };
+        if (numbers is not null)
+        {
+            data.Add(new ExciterInstructionData(ExciterInstruction.SetText, "Numbers", numbers));
+        }
+
+        mInGameHud?.HideAnimatedPanels(false, true, true);
+        animations.ShowExciter(new ExciterProperties(type, data, null, false), () => mInGameHud?.ShowAnimatedPanels());
+    }
+
+    /// <summary>Lists the scene's objects with a switch each; a switch turns its object on or off.</summary>
+    public void ShowAllCheckboxes()
+    {
+        if (!mSceneObjectToggleOriginal.IsAlive() || mSceneObjectToggleOriginal!.Transform.Parent is not { } list)
+        {
+            return;
+        }
+
+        mSceneObjectToggleOriginal.SetActive(false);
+        for (var i = list.ChildCount - 1; i >= 0; i--)
+        {
+            var child = list.GetChild(i).Entity;
+            if (child != mSceneObjectToggleOriginal)
+            {
+                EngineObject.DestroyImmediate(child);
+            }
+        }
+
+        mSceneObjectToggleOriginal.SetActive(true);
+        var rows = 0;
+        foreach (var root in SceneManager.AllRoots().ToArray())
+        {
+            if (root.ActiveSelf && root != Entity)
+            {
+                ShowDeep(root, 0, ref rows);
+            }
+        }
+
+        mSceneObjectToggleOriginal.SetActive(false);
+    }
+
+    private void ShowDeep(Entity o, int depth, ref int rows)
+    {
+        if (rows >= MaxSceneRows)
+        {
+            return;
+        }
+
+        rows++;
+        var row = EngineObject.Instantiate(mSceneObjectToggleOriginal!, mSceneObjectToggleOriginal!.Transform.Parent);
+        if (row.Transform.ChildCount > 0 && row.Transform.GetChild(0) is RectTransform first)
+        {
+            first.AnchoredPosition += new Vector2(RowIndentPerDepth * depth, 0f);
+        }
+
+        if (row.GetComponentInChildren<Text>() is { } label)
+        {
+            label.Value = o.Name;
+        }
+
+        if (row.GetComponentInChildren<Toggle>() is { } toggle)
+        {
+            toggle.SetIsOnWithoutNotify(o.ActiveSelf);
+            toggle.OnValueChanged.AddListener(on => o.SetActive(on));
+        }
+
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            ShowDeep(o.Transform.GetChild(i).Entity, depth + 1, ref rows);
+        }
+    }
+
+    public void OnScreenshotButton()
+    {
+        if (screenshotting || !_primaryCameraController.IsAlive())
+        {
+            return;
+        }
+
+        screenshotting = true;
+        _primaryCameraController!.ScreenShotCapture();
+        StartRoutine(FlashScreenshot());
+    }
+
+    private IEnumerator FlashScreenshot()
+    {
+        var camera = _primaryCameraController!;
+        for (var i = 0; i < ScreenshotFlashes; i++)
+        {
+            var show = i % 2 == 0;
+            if (show)
+            {
+                camera.ShowTransitionImage(true);
+            }
+            else
+            {
+                camera.TransitionImage?.Entity.SetActive(false);
+            }
+
+            yield return Wait.Seconds(ScreenshotFlashSeconds);
+        }
+
+        screenshotting = false;
+        camera.ShowTransitionImage(false);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Cameras;
+using Brevanne.Game.Presentation;
+
+namespace Brevanne.Game.Play.Scene;
+
+// Developer hooks of the in-round debug panel: the free camera, the tee put back or set at the ball, a replay
+// of the hole's last stroke and the ambient loops of every course in turn.
+public sealed partial class PlaySceneController
+{
+    /// <summary>The round's developer panel (shown only while the tools are unlocked).</summary>
+    public DevTools.InGameDebug.InGameDebug? DebugPanel { get; set; }
+
+    /// <summary>The hole's course data, once a hole is built.</summary>
+    public Simulation.Catalogs.CourseMeta? CourseMeta => _courseMeta;
+
+    /// <summary>Degrees the golfer turns per unit of a two-finger drag.</summary>
+    public float RigRotationPerTick
+    {
+        get => _rigRotationPerTick;
+        set => _rigRotationPerTick = value;
+    }
+
+    /// <summary>Swing input off and the camera left where a developer flies it.</summary>
+    public void EnableDebugFreeCamera()
+    {
+        swingInput.Enabled = false;
+        if (_cameraController.IsAlive())
+        {
+            _cameraController!.ChangeCameraState(PrimaryCameraController.CameraState_Debug!);
+        }
+    }
+
+    /// <summary>Swing input back on and the camera back behind the ball.</summary>
+    public void DisableDebugFreeCamera()
+    {
+        swingInput.Enabled = true;
+        if (_cameraController.IsAlive())
+        {
+            PrimaryCameraController.CameraState_Ready!.ResetPositionOnEnter = true;
+            _cameraController!.ResetCamera(true, false);
+        }
+    }
+
+    /// <summary>The tee back at the hole's tee spot, facing the first aim spot or the cup.</summary>
+    public void DebugTeeOff() => PlaceTee(_positionTee);
+
+    /// <summary>The tee under the ball, facing the first aim spot or the cup, and shown.</summary>
+    public void DebugInitTee()
+    {
+        PlaceTee(_ballController.Transform.Position);
+        _teeController?.Entity.SetActive(true);
+    }
+
+    private void PlaceTee(Vector3 at)
+    {
+        if (!_teeController.IsAlive() || _courseMeta is null)
+        {
+            return;
+        }
+
+        var toward = (_courseMeta.AimSpots.Count > 0 ? _courseMeta.AimSpots[0].Position : _positionCup) - at;
+        _teeController!.InitTee(at, Rotation.LookRotation(toward.WithY(0f)));
+    }
+
+    /// <summary>Replays the hole's last stroke, when the mode keeps one.</summary>
+    public void ReplayLastShot()
+    {
+        if (_currentGameMode is GameModeBase mode && mode.GameState.currentStrokeIndex >= 0)
+        {
+            ReplayShot(mode.getStrokeReplayData(Protocol.BVM_Enums.ReplayShotType.USER_SAVED_SHOT));
+        }
+    }
+
+    /// <summary>Plays the ambient loop of the courses' list at <paramref name="index"/> (wrapped) and answers its name.</summary>
+    public string PlayAmbient(int index)
+    {
+        var names = Catalogs.Courses.courses.Select(c => c.ambientSoundFileName).Where(n => n.Length > 0).Distinct(StringComparer.Ordinal).ToList();
+        if (names.Count == 0 || CourseAudioAssets is null || !SoundManager.Instance.IsAlive())
+        {
+            return string.Empty;
+        }
+
+        var name = names[((index % names.Count) + names.Count) % names.Count];
+        SoundManager.Instance!.PlayCourseAmbient(name, new CourseAudioSource(CourseAudioAssets));
+        return name;
+    }
+}
