@@ -34,6 +34,7 @@ public static class GameScenes
         Menus.Leaderboard.LeaderboardScenes.AddAll();
         Menus.Match.Create.MatchScenes.RegisterAll();
         Social.SocialScenes.AddAll();
+        DevTools.TestScreens.TestScreenScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);
