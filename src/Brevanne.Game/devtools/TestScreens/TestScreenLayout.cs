@@ -61,3 +61,27 @@ public static class TestScreenLayout
         return area.Child("Inner").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S);
     }
 }
+
+/// <summary>Lays buttons into rows of equal cells inside a vertical list.</summary>
+public sealed class CellRows(Entity content, int columns, float rowHeight)
+{
+    private Entity? _row;
+    private int _count;
+
+    /// <summary>The next cell, starting a new row when the last one is full.</summary>
+    public Entity Next(string name)
+    {
+        var slot = _count % columns;
+        if (slot == 0)
+        {
+            _row = content.Child("Row" + (_count / columns));
+            _row.AddComponent<LayoutElement>().PreferredHeight = rowHeight;
+        }
+
+        _count++;
+        var cell = _row!.Child(name).Anchor(new Vector2((float)slot / columns, 0f), new Vector2((float)(slot + 1) / columns, 1f));
+        cell.RectTransform.OffsetMin = new Vector2(Theme.Space.XS, 0f);
+        cell.RectTransform.OffsetMax = new Vector2(-Theme.Space.XS, 0f);
+        return cell;
+    }
+}

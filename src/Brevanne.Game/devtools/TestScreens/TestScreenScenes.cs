@@ -19,7 +19,9 @@ public static class TestScreenScenes
     public static void AddAll()
     {
         SoundTestTemplate.Register();
+        ExciterTestTemplate.Register();
         DevToolScenes.Add(SoundTestSceneController.PanelName, "Sound Test", "Play every sound, edit volumes and mixer levels, upload the sound table.", scene => PanelScene(SoundTestSceneController.PanelName));
+        DevToolScenes.Add(ExciterTestSceneController.PanelName, "Exciter Test", "Play every reward animation with the content the game sends.", scene => PanelScene(ExciterTestSceneController.PanelName));
     }
 
     /// <summary>

@@ -8,7 +8,6 @@ public static class PresentationScenes
 {
     public static void AddAll()
     {
-        GameScenes.Add(ExciterTestScene.Name, WithFont(ExciterTestScene.Build));
         GameScenes.Add(EffectsTestScene.Name, WithFont(EffectsTestScene.Build));
     }
 
