@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
 using Brevanne.Game.DevTools.Tools;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
@@ -20,8 +21,10 @@ public static class TestScreenScenes
     {
         SoundTestTemplate.Register();
         ExciterTestTemplate.Register();
+        AwardsTestTemplate.Register();
         DevToolScenes.Add(SoundTestSceneController.PanelName, "Sound Test", "Play every sound, edit volumes and mixer levels, upload the sound table.", scene => PanelScene(SoundTestSceneController.PanelName));
         DevToolScenes.Add(ExciterTestSceneController.PanelName, "Exciter Test", "Play every reward animation with the content the game sends.", scene => PanelScene(ExciterTestSceneController.PanelName));
+        DevToolScenes.Add(AwardsTestSceneController.PanelName, "Awards Test", "Open the awards screen with fake campaign and daily-nine awards.", scene => PanelScene(AwardsTestSceneController.PanelName));
     }
 
     /// <summary>
@@ -31,11 +34,20 @@ public static class TestScreenScenes
     public static Entity PanelScene(string panel)
     {
         SoundManager.Create();
+        if (GameManager.Instance?.localizedStrings is not { Count: > 0 } && GameStrings.Table.Count == 0)
+        {
+            // Started straight into the tool, before the server's core data brought the texts: the bundled English ones.
+            Awards.Preview.AwardsPreviewScene.UseSourceStrings();
+        }
+
         MenuBackdrop.Create();
         var canvas = UiBuilder.CreateCanvas(ToolCanvasName, 10).Entity;
         var copy = Templates.Instantiate(panel, canvas.Transform);
-        var back = KitUi.IconButton(canvas, "ToolBack", Icons.Back, ButtonStyle.Secondary, () => Leave(copy));
-        back.Entity.Anchor(0f, 1f).Pivot(0f, 1f).At(TestScreenLayout.Margin + Theme.Space.S, -(Theme.Sizes.TopBarHeight + Theme.Space.S + Theme.Space.S));
+
+        // On the panel's card, so that anything the panel opens over itself also covers the button.
+        var frame = copy.Transform.FindDeep("Frame")?.Entity ?? canvas;
+        var back = KitUi.IconButton(frame, "ToolBack", Icons.Back, ButtonStyle.Secondary, () => Leave(copy));
+        back.Entity.Anchor(0f, 1f).Pivot(0f, 1f).At(Theme.Space.S, -Theme.Space.S);
         return copy;
     }
 
