@@ -22,9 +22,13 @@ public static class TestScreenScenes
         SoundTestTemplate.Register();
         ExciterTestTemplate.Register();
         AwardsTestTemplate.Register();
+        NotificationTestTemplate.Register();
+        TestNotifications.Register();
         DevToolScenes.Add(SoundTestSceneController.PanelName, "Sound Test", "Play every sound, edit volumes and mixer levels, upload the sound table.", scene => PanelScene(SoundTestSceneController.PanelName));
         DevToolScenes.Add(ExciterTestSceneController.PanelName, "Exciter Test", "Play every reward animation with the content the game sends.", scene => PanelScene(ExciterTestSceneController.PanelName));
         DevToolScenes.Add(AwardsTestSceneController.PanelName, "Awards Test", "Open the awards screen with fake campaign and daily-nine awards.", scene => PanelScene(AwardsTestSceneController.PanelName));
+        DevToolScenes.Add(NotificationTestSceneController.PanelName, "Local Notifications", "Schedule, list and cancel device notices of every kind.", scene => PanelScene(NotificationTestSceneController.PanelName));
+        DevToolScenes.Add(TestNotifications.PanelName, "In-game Notices", "Show the game's own notices: plain, error and queued.", scene => PanelScene(TestNotifications.PanelName));
     }
 
     /// <summary>
