@@ -29,6 +29,7 @@ public static class TestScreenScenes
         DevToolScenes.Add(AwardsTestSceneController.PanelName, "Awards Test", "Open the awards screen with fake campaign and daily-nine awards.", scene => PanelScene(AwardsTestSceneController.PanelName));
         DevToolScenes.Add(NotificationTestSceneController.PanelName, "Local Notifications", "Schedule, list and cancel device notices of every kind.", scene => PanelScene(NotificationTestSceneController.PanelName));
         DevToolScenes.Add(TestNotifications.PanelName, "In-game Notices", "Show the game's own notices: plain, error and queued.", scene => PanelScene(TestNotifications.PanelName));
+        DevToolScenes.Add(ChallengeEditorScene.SceneName, "Challenge Editor", "Lay a challenge's hole out with its start, aim and targets marked.", ChallengeEditorScene.Build);
     }
 
     /// <summary>
@@ -37,6 +38,7 @@ public static class TestScreenScenes
     /// </summary>
     public static Entity PanelScene(string panel)
     {
+        EnsureSession();
         SoundManager.Create();
         if (GameManager.Instance?.localizedStrings is not { Count: > 0 } && GameStrings.Table.Count == 0)
         {
@@ -53,6 +55,18 @@ public static class TestScreenScenes
         var back = KitUi.IconButton(frame, "ToolBack", Icons.Back, ButtonStyle.Secondary, () => Leave(copy));
         back.Entity.Anchor(0f, 1f).Pivot(0f, 1f).At(Theme.Space.S, -Theme.Space.S);
         return copy;
+    }
+
+    /// <summary>
+    /// A tool started straight from the command line has no session yet: the game manager brings the server's
+    /// content (catalogues, texts, sprites) that the screens wait for.
+    /// </summary>
+    public static void EnsureSession()
+    {
+        if (!GameManager.Instance.IsAlive())
+        {
+            new Entity("GameManager").AddComponent<GameManager>();
+        }
     }
 
     private static void Leave(Entity panel)
