@@ -35,6 +35,7 @@ public sealed partial class SoundTestSceneController
 
     public const string SentFormat = "New sound database: {0} sent! Please let devs know there is a new file";
     public const string FailedText = "FTP send failed for new sound data : ";
+    public const string FailedHeader = "Upload Failed";
     public const string NoFileServerText = "No developer file server is set in the settings, so the sound table cannot be sent.";
 
     private static readonly JsonSerializerOptions ExportJson = new()
@@ -78,7 +79,7 @@ public sealed partial class SoundTestSceneController
 
         if (ClientSettings.Current.FileServer is not { IsConfigured: true } server)
         {
-            ModalManager.ShowDialogBox(NoFileServerText);
+            ModalManager.ShowInfoPopup(FailedHeader, NoFileServerText);
             ProgressDone();
             return;
         }
@@ -104,7 +105,7 @@ public sealed partial class SoundTestSceneController
                 var error = t.Exception?.GetBaseException();
                 var reason = error is null or OperationCanceledException ? "the file server did not answer in time" : error.Message;
                 BV_Logger.LogError(FailedText + (error?.ToString() ?? reason));
-                ModalManager.ShowDialogBox(FailedText + reason);
+                ModalManager.ShowInfoPopup(FailedHeader, FailedText + reason);
             }
 
             ProgressDone();
