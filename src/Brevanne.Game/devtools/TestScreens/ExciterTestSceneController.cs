@@ -58,7 +58,7 @@ public sealed class ExciterTestSceneController : BundleConsumer
         base.Start();
         _backButton = Entity.FindFirst<BackButtonController>();
         BuildButtons();
-        StartRoutine(GlideToTop());
+        ScrollGlide.ToTop(scrollView, ScrollToTopSeconds);
         ProgressSpinnerOn(false);
     }
 
@@ -312,15 +312,4 @@ public sealed class ExciterTestSceneController : BundleConsumer
     /// <summary>Opens at once through the transition lock.</summary>
     private static void Direct(ExciterProperties request) => NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, NodeData(request), false);
 
-    private IEnumerator GlideToTop()
-    {
-        var from = scrollView.VerticalNormalizedPosition;
-        for (var t = 0f; t < ScrollToTopSeconds; t += Time.UnscaledDeltaTime)
-        {
-            scrollView.VerticalNormalizedPosition = MathX.Lerp(from, 1f, t / ScrollToTopSeconds);
-            yield return Wait.Frame;
-        }
-
-        scrollView.VerticalNormalizedPosition = 1f;
-    }
 }

@@ -48,8 +48,6 @@ public sealed partial class SoundTestSceneController : BundleConsumer, IBackButt
     public int mixerVolumeRows;
     public CourseAudioAssetContainer? allCourseAudios;
 
-    private Routine? _scrollRoutine;
-
     /// <summary>Forgets the first-opening values (a fresh run of the game starts without them).</summary>
     public static void ResetOriginals()
     {
@@ -287,23 +285,8 @@ public sealed partial class SoundTestSceneController : BundleConsumer, IBackButt
         }
     }
 
-    private void ScrollToTop()
-    {
-        StopRoutine(_scrollRoutine);
-        _scrollRoutine = StartRoutine(GlideToTop());
-    }
+    private void ScrollToTop() => ScrollGlide.ToTop(scrollView, ScrollToTopSeconds);
 
-    private IEnumerator GlideToTop()
-    {
-        var from = scrollView.VerticalNormalizedPosition;
-        for (var t = 0f; t < ScrollToTopSeconds; t += Time.UnscaledDeltaTime)
-        {
-            scrollView.VerticalNormalizedPosition = MathX.Lerp(from, 1f, t / ScrollToTopSeconds);
-            yield return Wait.Frame;
-        }
-
-        scrollView.VerticalNormalizedPosition = 1f;
-    }
 
     // The sound manager looks course clips up through its own view of a container.
     private sealed class CourseClips(CourseAudioAssetContainer clips) : ICourseAudioContainer

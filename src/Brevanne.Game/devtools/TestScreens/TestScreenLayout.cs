@@ -85,3 +85,34 @@ public sealed class CellRows(Entity content, int columns, float rowHeight)
         return cell;
     }
 }
+
+/// <summary>
+/// Glides a list back to its top over a time. It works frame by frame rather than from a start position,
+/// so a list whose content is still growing (rows laid out, a panel sliding in) still ends at its top.
+/// </summary>
+public sealed class ScrollGlide : Behaviour
+{
+    private ScrollRect? _scroll;
+    private float _left;
+    private float _length = 1f;
+
+    public static void ToTop(ScrollRect scroll, float seconds)
+    {
+        var glide = scroll.Entity.GetComponent<ScrollGlide>() ?? scroll.Entity.AddComponent<ScrollGlide>();
+        glide._scroll = scroll;
+        glide._length = MathF.Max(seconds, 1e-3f);
+        glide._left = glide._length;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_scroll is null || _left <= 0f)
+        {
+            return;
+        }
+
+        _left -= Time.UnscaledDeltaTime;
+        var t = MathX.Clamp01(1f - (_left / _length));
+        _scroll.VerticalNormalizedPosition = _left <= 0f ? 1f : MathX.Lerp(_scroll.VerticalNormalizedPosition, 1f, t);
+    }
+}
