@@ -172,9 +172,11 @@ public sealed class ChallengeEditor : BundleConsumer
         {
             var name = renderer.Entity.Name;
             var definition = meta.TerrainMaterials.Find(d => d.GameobjectName == name);
+            // Warnings, not errors: the hole loader has already given every surface its material from the course
+            // look, so a name missing here leaves a correctly drawn hole; the line still tells the author.
             if (definition is null)
             {
-                BV_Logger.LogError(NoTerrainFormat, name);
+                BV_Logger.LogWarning(NoTerrainFormat, name);
                 continue;
             }
 
@@ -187,7 +189,7 @@ public sealed class ChallengeEditor : BundleConsumer
                 var found = materials.FirstOrDefault(m => m is not null && m.Name == wanted);
                 if (found is null)
                 {
-                    BV_Logger.LogError(NoMaterialFormat, wanted, name);
+                    BV_Logger.LogWarning(NoMaterialFormat, wanted, name);
                     found = i < own.Length ? own[i] : null;
                 }
 
@@ -205,7 +207,7 @@ public sealed class ChallengeEditor : BundleConsumer
         {
             if (!props.Any(p => p is not null && p.Name == placement.PropName))
             {
-                BV_Logger.LogError(NoPropFormat, placement.PropName);
+                BV_Logger.LogWarning(NoPropFormat, placement.PropName);
             }
         }
     }
