@@ -38,6 +38,7 @@ public static class GameScenes
         Menus.Match.Create.MatchScenes.RegisterAll();
         Social.SocialScenes.AddAll();
         DevTools.Tuner.TunerToolScenes.Register();
+        DevTools.TestScreens.TestScreenScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

@@ -9,12 +9,15 @@ namespace Brevanne.Game.Accounts.Notifications;
 /// delivered in the game while it is open (one that came due while it was closed arrives at the next start).
 /// There is no push service, so registration answers no token.
 /// </summary>
-public sealed class DesktopNotificationService : INotificationService
+public sealed class DesktopNotificationService : INotificationService, INotificationPermissionSource
 {
     public const string FileName = "notifications.json";
     public const string NoPushService = "This computer has no push notification service.";
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>A computer shows a due notice as a message in the game: an alert, with no badge and no sound of its own.</summary>
+    public NotificationPermissions AllowedTypes => NotificationPermissions.Alert;
 
     private Store? _store;
     private bool _registrationPending;

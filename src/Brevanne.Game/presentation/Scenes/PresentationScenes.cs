@@ -8,8 +8,6 @@ public static class PresentationScenes
 {
     public static void AddAll()
     {
-        GameScenes.Add(ExciterTestScene.Name, WithFont(ExciterTestScene.Build));
-        GameScenes.Add(SoundTestScene.Name, WithFont(SoundTestScene.Build));
         GameScenes.Add(EffectsTestScene.Name, WithFont(EffectsTestScene.Build));
     }
 

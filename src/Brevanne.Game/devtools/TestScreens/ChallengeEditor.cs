@@ -1,0 +1,214 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Course;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.DevTools.TestScreens;
+
+/// <summary>
+/// Holds one challenge and lays its course hole out in the scene, dressed as the play scene dresses a hole, so
+/// that its start, aim and target positions can be judged against the real ground. Loading and unloading are
+/// driven from the editor's controls.
+/// </summary>
+public sealed class ChallengeEditor : BundleConsumer
+{
+    public const string ArtRootName = "_Art";
+    public const string NoTerrainFormat = "Unable to find terrain material data for: {0} in the shared assets, skipping!";
+    public const string NoMaterialFormat = "Unable to find terrain material: {0} for object: {1}, skipping!";
+    public const string NoPropFormat = "Unable to find prop: {0} in the shared assets, skipping!";
+    public const string NoSharedAssetsFormat = "ChallengeEditor|No shared assets for course {0}: the hole cannot be dressed";
+
+    private Entity? courseObj;
+    private ChallengeData challenge = new();
+    private string challengeName = string.Empty;
+    private bool init;
+    private bool loaded;
+    private bool loading;
+    private GolfCourseDatabase? courseData;
+    private CourseMeta? courseMeta;
+    private CourseMetaController? courseMetaController;
+
+    /// <summary>Raised whenever loading starts or ends, so the controls can follow.</summary>
+    public event Action? StateChanged;
+
+    public ChallengeData Challenge
+    {
+        get => challenge;
+        set => challenge = value;
+    }
+
+    public string ChallengeName
+    {
+        get => challengeName;
+        set => challengeName = value;
+    }
+
+    public bool Init => init;
+
+    public bool Loaded => loaded;
+
+    public bool Loading => loading;
+
+    public GolfCourseDatabase? CourseData => courseData;
+
+    public CourseMeta? CourseMeta => courseMeta;
+
+    public CourseMetaController? MetaController => courseMetaController;
+
+    /// <summary>The loaded hole's root, or null.</summary>
+    public Entity? CourseObject => courseObj;
+
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
+        init = true;
+        courseData = BV_AssetServer.Instance?.Catalogs?.Courses;
+        StateChanged?.Invoke();
+    }
+
+    /// <summary>Loads the challenge's hole; ignored while a load runs, and a loaded hole goes first.</summary>
+    public void LoadCourse()
+    {
+        if (loading)
+        {
+            return;
+        }
+
+        if (loaded)
+        {
+            UnloadCourse();
+        }
+
+        if (BV_AssetServer.Instance is not { } server)
+        {
+            BV_Logger.LogWarning("ChallengeEditor|No content server: nothing to load");
+            return;
+        }
+
+        loading = true;
+        StateChanged?.Invoke();
+        var courseId = challenge.CourseID;
+        server.RequestCourseHole(courseId, challenge.CourseHole, hole =>
+        {
+            if (hole is null || IsScreenDestroyed())
+            {
+                Finish(false);
+                return;
+            }
+
+            server.RequestCourseAssetsById(courseId, (shared, _) =>
+            {
+                // Without the course's look there is nothing to dress the hole with: the load ends without a hole.
+                if (shared is null || IsScreenDestroyed())
+                {
+                    BV_Logger.LogWarning(NoSharedAssetsFormat, courseId);
+                    Finish(false);
+                    return;
+                }
+
+                Dress(hole, shared);
+                Finish(true);
+            });
+        });
+    }
+
+    /// <summary>Takes the hole away; ignored while a load runs.</summary>
+    public void UnloadCourse()
+    {
+        if (loading)
+        {
+            return;
+        }
+
+        if (courseObj.IsAlive())
+        {
+            Destroy(courseObj!);
+        }
+
+        courseObj = null;
+        courseMeta = null;
+        courseMetaController = null;
+        loaded = false;
+        StateChanged?.Invoke();
+    }
+
+    private void Finish(bool withHole)
+    {
+        loaded = withHole;
+        loading = false;
+        StateChanged?.Invoke();
+    }
+
+    private void Dress(HoleTemplate template, CourseSharedAssetContainer shared)
+    {
+        var hole = template.Instantiate(shared);
+        courseObj = hole.Root;
+        courseMeta = hole.Meta;
+        courseMetaController = new CourseMetaController(courseMeta);
+        ApplyTerrainMaterials(courseObj, courseMeta, shared.Materials);
+        CheckProps(courseMeta, shared.Prefabs);
+        var art = Entity.Find(ArtRootName) ?? new Entity(ArtRootName);
+        courseObj.Transform.SetParent(art.Transform, true);
+        ShaderUtility.FixShaders(courseObj);
+    }
+
+    /// <summary>
+    /// Gives every renderer named in the hole's terrain definitions the shared materials those name, slot by slot.
+    /// A renderer without a definition keeps its own materials, and so does a slot whose material the shared assets lack.
+    /// </summary>
+    public static void ApplyTerrainMaterials(Entity root, CourseMeta meta, IReadOnlyList<Material?> materials)
+    {
+        // A hole without terrain definitions took its surfaces' materials from the course look as it was built.
+        if (meta.TerrainMaterials.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var name = renderer.Entity.Name;
+            var definition = meta.TerrainMaterials.Find(d => d.GameobjectName == name);
+            // Warnings, not errors: the hole loader has already given every surface its material from the course
+            // look, so a name missing here leaves a correctly drawn hole; the line still tells the author.
+            if (definition is null)
+            {
+                BV_Logger.LogWarning(NoTerrainFormat, name);
+                continue;
+            }
+
+            // A slot whose material is missing keeps what the renderer had there: an empty slot would draw nothing.
+            var own = renderer.Materials;
+            var slots = new Material[definition.MaterialNames.Count];
+            for (var i = 0; i < slots.Length; i++)
+            {
+                var wanted = definition.MaterialNames[i];
+                var found = materials.FirstOrDefault(m => m is not null && m.Name == wanted);
+                if (found is null)
+                {
+                    BV_Logger.LogWarning(NoMaterialFormat, wanted, name);
+                    found = i < own.Length ? own[i] : null;
+                }
+
+                slots[i] = found!;
+            }
+
+            renderer.Materials = slots;
+        }
+    }
+
+    /// <summary>The hole loader places the props the shared assets describe; those it lacks are reported here.</summary>
+    public static void CheckProps(CourseMeta meta, IReadOnlyList<Brevanne.Protocol.BuiltProp?> props)
+    {
+        foreach (var placement in meta.Props)
+        {
+            if (!props.Any(p => p is not null && p.Name == placement.PropName))
+            {
+                BV_Logger.LogWarning(NoPropFormat, placement.PropName);
+            }
+        }
+    }
+}

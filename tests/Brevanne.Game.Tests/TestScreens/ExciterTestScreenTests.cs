@@ -1,0 +1,67 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.DevTools.TestScreens;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Tests.TestScreens;
+
+public sealed class ExciterTestScreenTests : GameTest
+{
+    public ExciterTestScreenTests()
+    {
+        ExciterCatalog.Reset();
+    }
+
+    private static ExciterTestSceneController OpenScreen()
+    {
+        ExciterTestTemplate.Register();
+        var canvas = UiBuilder.CreateCanvas("Canvas", 0).Entity;
+        var c = Templates.Instantiate(ExciterTestSceneController.PanelName, canvas.Transform).GetComponent<ExciterTestSceneController>()!;
+        Frames(2);
+        return c;
+    }
+
+    private static string Caption(KitButton b) => b.Label!.Value;
+
+    [Fact]
+    public void Buttons_follow_the_catalogue_by_name_with_three_ball_three_tee_and_six_currency_buttons()
+    {
+        var c = OpenScreen();
+        var captions = c.Buttons.Select(Caption).ToList();
+        Assert.Equal(3, captions.Count(t => t.Contains("Purchase Balls", StringComparison.Ordinal)));
+        Assert.Equal(3, captions.Count(t => t.Contains("Purchase Tees", StringComparison.Ordinal)));
+        Assert.Equal(6, captions.Count(t => t.Contains("Purchase Gold Bars", StringComparison.Ordinal) || t.Contains("Purchase Silver Coins", StringComparison.Ordinal)));
+        Assert.DoesNotContain(captions, t => t.EndsWith(" PurchaseBalls", StringComparison.Ordinal) || t.EndsWith(" PurchaseTees", StringComparison.Ordinal) || t.EndsWith(" PurchaseGold", StringComparison.Ordinal));
+        Assert.StartsWith("1 ", captions[0], StringComparison.Ordinal);
+        var kinds = ExciterCatalog.Default.exciterEffects.Select(e => e.ExciterType.ToString()).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal("1 " + kinds[0], captions[0]);
+    }
+
+    [Fact]
+    public void Every_green_button_and_the_level_up_and_boost_buttons_play_a_real_exciter_of_their_kind()
+    {
+        var c = OpenScreen();
+        var playing = 0;
+        foreach (var b in c.Buttons.Where(b => b.Style == ButtonStyle.Primary || Caption(b).EndsWith(" LevelUp", StringComparison.Ordinal) || Caption(b).Contains(" Boost", StringComparison.Ordinal) && !Caption(b).Contains("Purchase1", StringComparison.Ordinal)))
+        {
+            // The curtains are a tutorial, and the course needs the content catalogue: both are seen in the window journey.
+            if (Caption(b).Contains("RevealCurtains", StringComparison.Ordinal) || Caption(b).Contains("CourseUnlocked", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            b.OnClick.Invoke();
+            Frames(2);
+            var overlay = Entity.FindAll<UIExciterController>().FirstOrDefault(o => o.IsOpen && o.Exciter.IsAlive());
+            Assert.True(overlay is not null, Caption(b) + " showed no exciter");
+            playing++;
+            Frames(60 * 12);
+            Assert.False(NavigationManager.IsExciterStackPlaying(), Caption(b) + " left the exciter queue waiting");
+        }
+
+        Assert.True(playing >= 20, "only " + playing + " buttons were tried");
+    }
+}
