@@ -390,8 +390,11 @@ public sealed class TutorialAnimations : Behaviour
 
     public Sequence PlaySwipeUpDiagonalAnimation() => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(mHandYPos, mHandYPos), SwipeUpSeconds, 125f, true, false);
 
-    /// <summary>Aim: two fingers slide to the right (the right-button drag on a desktop).</summary>
-    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, true);
+    /// <summary>
+    /// Aim: the hand drags sideways, as the mouse does with its right button held. A pair of hands would show a
+    /// gesture a mouse cannot make.
+    /// </summary>
+    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, false);
 
     /// <summary>A whole swing: down, a pause, then up.</summary>
     public Sequence PlaySwipeUpDown(bool aLoop)

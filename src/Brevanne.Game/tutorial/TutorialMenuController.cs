@@ -175,7 +175,8 @@ public sealed class TutorialMenuController : Behaviour
         {
             if (mState == eState.TopBarStuff && topBar.IsAlive())
             {
-                EnableHighlight(mGenericHi1, topBar!, null);
+                // The bar runs from edge to edge: its frame is drawn just inside, where all four sides show.
+                EnableHighlight(mGenericHi1, topBar!, null, -FrameGrow / 2f);
             }
         }).SetTarget(this);
     }
@@ -253,17 +254,20 @@ public sealed class TutorialMenuController : Behaviour
 
     private void CloseSaleScreen()
     {
-        var overlay = Entity.FindFirst<SaleBundleController>()?.Entity.GetComponentInParent<ModalMenuController>();
+        var sale = Entity.FindFirst<SaleBundleController>();
+        var overlay = sale?.Entity.GetComponentInParent<ModalMenuController>();
         CloseDialog(false);
         StopAllHighlights();
         if (overlay is not null)
         {
             overlay.CloseNoTransitionCheck();
+            return;
         }
-        else
-        {
-            AfterSaleBundleModal();
-        }
+
+        // A sale screen opened as a plain framed panel has no overlay to report its closing: it is closed here,
+        // or the tour would go on to the cards behind it.
+        sale?.modalMenuController.Close();
+        AfterSaleBundleModal();
     }
 
     /// <summary>The sale screen went away: the tour goes on to the cards.</summary>
@@ -370,10 +374,10 @@ public sealed class TutorialMenuController : Behaviour
     /// A frame over <paramref name="aParent"/>; with <paramref name="aClickThrough"/> the frame takes the click
     /// for the element under it and the tour goes on.
     /// </summary>
-    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough)
+    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough, float grow = FrameGrow)
     {
         // The frame stays on the overlay, above its blocker, laid over the element's place on screen.
-        Cover(aImage.Entity.RectTransform, aParent.RectTransform, FrameGrow);
+        Cover(aImage.Entity.RectTransform, aParent.RectTransform, grow);
         aImage.Entity.SetActive(true);
         aImage.Transform.SetAsLastSibling();
         TutorialHelper.SetAlpha(aImage, 1f);
@@ -491,10 +495,19 @@ public sealed class TutorialMenuController : Behaviour
 
     private static Entity? MenuHome() => Entity.Find(MainMenuTemplate.Name + "(Clone)") ?? Entity.Find(MainMenuTemplate.Name);
 
+    // The bar on screen: a screen kept under an overlay holds a top bar of its own, and framing that one shows
+    // nothing.
     private static Entity? TopBarBackground()
     {
-        var bar = Entity.FindFirst<TopBarController>();
-        return bar?.Transform.FindDeep("BG")?.Entity ?? bar?.Entity;
+        foreach (var bar in Entity.FindAll<TopBarController>())
+        {
+            if (bar.Entity.ActiveInHierarchy)
+            {
+                return bar.Entity;
+            }
+        }
+
+        return null;
     }
 
     private RectTransform? CardOf(string title)
