@@ -21,6 +21,7 @@ public sealed class TutorialHelper : Behaviour
     public const string PortraitName = "CaddyPortrait";
     public const string SkipName = "Skip";
     private const float SkipWidth = 140f;
+    private const float SkipHeight = 38f;
 
     private const float PortraitSize = 96f;
 
@@ -152,7 +153,10 @@ public sealed class TutorialHelper : Behaviour
             return;
         }
 
-        var slot = existing ?? box.Child(SkipName).Anchor(1f, 0f).Pivot(1f, 1f).Size(SkipWidth, Theme.Sizes.SmallButtonHeight).At(0f, -Theme.Space.S);
+        // Inside the box, beside the continue arrow: hung below the box it went off the screen whenever the box
+        // sat at the bottom edge, and the only way out of the tour with it.
+        var slot = existing ?? box.Child(SkipName).Anchor(1f, 0f).Pivot(1f, 0.5f).Size(SkipWidth, SkipHeight)
+            .At(-(Theme.Space.L + Theme.Sizes.IconButton + Theme.Space.M), Theme.Space.L + (Theme.Sizes.Icon / 2f));
         slot.SetActive(true);
         var button = slot.GetComponentInChildren<KitButton>() ?? Kit.Button(slot, "SkipButton", GameStrings.Get("TutorialSkip"), ButtonStyle.Secondary, null, null);
         button.OnClick.RemoveAllListeners();

@@ -171,6 +171,8 @@ public sealed class TutorialMenuController : Behaviour
         DisableMenuCanvasItems("MenuPanelHolder");
         StopAllHighlights();
         var topBar = TopBarBackground();
+
+        // On real time: the menu may hold the game clock still, and a delay on it never came.
         Tween.DelayedCall(TopBarHighlightDelay, () =>
         {
             if (mState == eState.TopBarStuff && topBar.IsAlive())
@@ -178,7 +180,7 @@ public sealed class TutorialMenuController : Behaviour
                 // The bar runs from edge to edge: its frame is drawn just inside, where all four sides show.
                 EnableHighlight(mGenericHi1, topBar!, null, -FrameGrow / 2f);
             }
-        }).SetTarget(this);
+        }).SetTarget(this).SetUnscaled();
     }
 
     private void SaleButtonState()
@@ -523,7 +525,9 @@ public sealed class TutorialMenuController : Behaviour
             var b = mMenuButtonPanel._buttons[i];
             if (b.IsAlive() && b.title.Value.Equals(title, StringComparison.OrdinalIgnoreCase))
             {
-                return mMenuButtonPanel.GetHighlightTransform(i);
+                // The whole card is framed: the caddy speaks of the mode, and a frame round its picture alone
+                // read as a pointer at the picture.
+                return b.border.IsAlive() ? b.border : mMenuButtonPanel.GetHighlightTransform(i);
             }
         }
 
