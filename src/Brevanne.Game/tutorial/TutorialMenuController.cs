@@ -27,6 +27,7 @@ public sealed class TutorialMenuController : Behaviour
     public const float LAST_HIGHLIGHT_TIME = 4f;
 
     private const float TopBarHighlightDelay = 0.6f;
+    private const float TopBarPatience = 10f;
     private const float ButtonTextFadeDelay = 0.5f;
     private const float FadeSeconds = 0.5f;
     private const float FrameGrow = 8f;
@@ -170,17 +171,24 @@ public sealed class TutorialMenuController : Behaviour
         mTutorialHelper.MoveCaddyBoxToMiddle();
         DisableMenuCanvasItems("MenuPanelHolder");
         StopAllHighlights();
-        var topBar = TopBarBackground();
+        StartRoutine(FrameTopBar());
+    }
 
-        // On real time: the menu may hold the game clock still, and a delay on it never came.
-        Tween.DelayedCall(TopBarHighlightDelay, () =>
+    // The bar may come up after the tour begins: it is looked for on real time (the menu may hold the game clock
+    // still) until it shows, then framed just inside, where all four sides of an edge-to-edge bar show.
+    private System.Collections.IEnumerator FrameTopBar()
+    {
+        yield return Wait.Realtime(TopBarHighlightDelay);
+        for (var waited = 0f; waited < TopBarPatience && mState == eState.TopBarStuff; waited += TopBarHighlightDelay)
         {
-            if (mState == eState.TopBarStuff && topBar.IsAlive())
+            if (TopBarBackground() is { } topBar)
             {
-                // The bar runs from edge to edge: its frame is drawn just inside, where all four sides show.
-                EnableHighlight(mGenericHi1, topBar!, null, -FrameGrow / 2f);
+                EnableHighlight(mGenericHi1, topBar, null, -FrameGrow / 2f);
+                yield break;
             }
-        }).SetTarget(this).SetUnscaled();
+
+            yield return Wait.Realtime(TopBarHighlightDelay);
+        }
     }
 
     private void SaleButtonState()
