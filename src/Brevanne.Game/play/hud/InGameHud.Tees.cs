@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -25,6 +26,9 @@ public sealed partial class InGameHud
     private const float TeeRowHeight = 46f;
     private const float TeeGap = 6f;
     private const float TeeBottom = 16f;
+    private const float TeeChipWidth = 52f;
+    private const float TeeChipHeight = 24f;
+    private const float TeeChipOverhang = 8f;
 
     /// <summary>The types in the list, top first; holder n is named <see cref="TeeHolderPrefix"/> n + 1.</summary>
     public static readonly TEE_TYPE[] TeeListOrder = [TEE_TYPE.GOLD, TEE_TYPE.SILVER, TEE_TYPE.BRONZE, TEE_TYPE.NONE];
@@ -44,6 +48,12 @@ public sealed partial class InGameHud
     public RectTransform teeHeightPanel = null!;
     public Text teeSelectedText = null!;
     public readonly List<KitButton> teeHeightButtons = [];
+
+    /// <summary>The count chip of each tee type in the list, by type.</summary>
+    public readonly Dictionary<TEE_TYPE, Text> teeCountTexts = [];
+
+    /// <summary>Where the tees the player holds are read; the round's own bag when a mode lends one.</summary>
+    public static Func<PlayerProductContainer> OwnedTees { get; set; } = static () => GameManager.Instance?.OwnedProducts() ?? new PlayerProductContainer();
 
     private TEE_TYPE _teeType = TEE_TYPE.NONE;
     private TeeHeight _teeHeight = TeeHeight.Regular;
@@ -69,6 +79,13 @@ public sealed partial class InGameHud
                 .Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
             var style = type == TEE_TYPE.GOLD ? ButtonStyle.Primary : ButtonStyle.Secondary;
             KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, () => hud.OnTeeTypeButton(type)).Entity.Fill();
+            if (type != TEE_TYPE.NONE)
+            {
+                // How many the player holds, on the button's corner as on the mulligan button.
+                var chip = holder.Child("Count").Anchor(1f, 1f).Size(TeeChipWidth, TeeChipHeight).At(TeeChipOverhang, TeeChipOverhang);
+                KitUi.Panel(chip, "Chip", PanelStyle.Inset, Theme.Radii.Pill).RaycastTarget = false;
+                hud.teeCountTexts[type] = KitUi.Label(chip, "Quantity", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter);
+            }
         }
 
         hud.teeSelectionPanel = list.RectTransform;
@@ -79,7 +96,8 @@ public sealed partial class InGameHud
         hud.teeConfirmPanel = confirm.RectTransform;
 
         var selected = section.Child("TeeSelected").Fill();
-        var chosen = KitUi.Button(selected, "TeeSelectedButton", string.Empty, ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
+        // Built with a name, not empty: a button made without text has no label, and choosing a tee then failed.
+        var chosen = KitUi.Button(selected, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
         chosen.Entity.Fill();
         hud.teeSelectedText = chosen.Label!;
         hud.teeSelectedPanel = selected.RectTransform;
@@ -138,6 +156,7 @@ public sealed partial class InGameHud
             return;
         }
 
+        RefreshTeeCounts();
         ShowTeePanel(teeSelectionPanel);
         offFocusTouchPanel.Activate(() => TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false));
         HudSounds.Play(HudSounds.Button);
@@ -157,6 +176,16 @@ public sealed partial class InGameHud
     {
         if (IsUIButtonLocked())
         {
+            return;
+        }
+
+        // None of that kind left: the round offers it for sale instead of placing a tee the player lacks. A kind
+        // without an owned row is offered all the same, as an empty one.
+        if (type != TEE_TYPE.NONE && TeesLeft(type) == 0)
+        {
+            TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false);
+            var entry = OwnedTees().GetItem(ProductType.TEES, (int)type);
+            CentralDispatch.OnInGamePurchaseOffer.Raise(entry ?? new ProductItem { productType = ProductType.TEES, productTypeId = (int)type });
             return;
         }
 
@@ -216,6 +245,23 @@ public sealed partial class InGameHud
         {
             teeSelectedText.Value = HudTexts.Get(TeeNameKey(type));
             ShowTeePanel(teeSelectedPanel);
+        }
+    }
+
+    /// <summary>Tees of a kind the player may still place: <see cref="ProductItem.Unlimited"/> under the unlimited boost or an unlimited row.</summary>
+    public int TeesLeft(TEE_TYPE type)
+    {
+        var quantity = OwnedTees().GetItem(ProductType.TEES, (int)type)?.quantity ?? 0;
+        return Mode?.BoostInUse == BoostType.UNLIMITED || quantity < 0 ? ProductItem.Unlimited : quantity;
+    }
+
+    /// <summary>Each type's chip shows its count, "x99+" when unlimited.</summary>
+    public void RefreshTeeCounts()
+    {
+        foreach (var (type, text) in teeCountTexts)
+        {
+            var left = TeesLeft(type);
+            text.Value = Panels.MulliganController.QuantityText(left == ProductItem.Unlimited, left);
         }
     }
 
