@@ -28,7 +28,7 @@ public sealed partial class InGameHud
     private const float TeeBottom = 16f;
     private const float TeeChipWidth = 52f;
     private const float TeeChipHeight = 24f;
-    private const float TeeChipOverhang = 8f;
+    private const float TeeChipGap = 6f;
 
     /// <summary>The types in the list, top first; holder n is named <see cref="TeeHolderPrefix"/> n + 1.</summary>
     public static readonly TEE_TYPE[] TeeListOrder = [TEE_TYPE.GOLD, TEE_TYPE.SILVER, TEE_TYPE.BRONZE, TEE_TYPE.NONE];
@@ -68,7 +68,8 @@ public sealed partial class InGameHud
         hud.teeSection = section.RectTransform;
 
         var start = section.Child("TeeStart").Fill();
-        KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress).Entity.Fill();
+        // Every fixed label is named again once the round's texts are in (the round may be built before them).
+        Fixed(hud, KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress), "HudTeeButton");
         hud.teeStartPanel = start.RectTransform;
 
         var list = section.Child("TeeSelection").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (TeeListOrder.Length * (TeeRowHeight + TeeGap)) - TeeGap);
@@ -78,11 +79,12 @@ public sealed partial class InGameHud
             var holder = list.Child(TeeHolderPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
                 .Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
             var style = type == TEE_TYPE.GOLD ? ButtonStyle.Primary : ButtonStyle.Secondary;
-            KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, () => hud.OnTeeTypeButton(type)).Entity.Fill();
+            Fixed(hud, KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, () => hud.OnTeeTypeButton(type)), TeeNameKey(type));
             if (type != TEE_TYPE.NONE)
             {
-                // How many the player holds, on the button's corner as on the mulligan button.
-                var chip = holder.Child("Count").Anchor(1f, 1f).Size(TeeChipWidth, TeeChipHeight).At(TeeChipOverhang, TeeChipOverhang);
+                // How many the player holds, just right of the button: on its corner the chips of the stacked rows
+                // ran into the names above them.
+                var chip = holder.Child("Count").Anchor(1f, 0.5f).Pivot(0f, 0.5f).Size(TeeChipWidth, TeeChipHeight).At(TeeChipGap, 0f);
                 KitUi.Panel(chip, "Chip", PanelStyle.Inset, Theme.Radii.Pill).RaycastTarget = false;
                 hud.teeCountTexts[type] = KitUi.Label(chip, "Quantity", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter);
             }
@@ -91,8 +93,8 @@ public sealed partial class InGameHud
         hud.teeSelectionPanel = list.RectTransform;
 
         var confirm = section.Child("TeeConfirm").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (2f * TeeRowHeight) + TeeGap);
-        KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, Icons.Tee, hud.OnTeePress_Confirm).Entity.Fill();
-        KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, TeeRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel).Entity.Fill();
+        Fixed(hud, KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, Icons.Tee, hud.OnTeePress_Confirm), "HudTeeConfirm");
+        Fixed(hud, KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, TeeRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel), "ButtonCancel");
         hud.teeConfirmPanel = confirm.RectTransform;
 
         var selected = section.Child("TeeSelected").Fill();
@@ -108,13 +110,22 @@ public sealed partial class InGameHud
             var (height, key) = TeeHeights[i];
             var row = heights.Child("Height" + height).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
             var button = KitUi.Button(row, "Button", HudTexts.Get(key), ButtonStyle.Secondary, null, () => hud.OnTeePress_Height(height));
-            button.Entity.Fill();
+            Fixed(hud, button, key);
             hud.teeHeightButtons.Add(button);
         }
 
         hud.teeHeightPanel = heights.RectTransform;
         hud.ShowTeePanel(hud.teeStartPanel);
         section.SetActive(false);
+    }
+
+    private static void Fixed(InGameHud hud, KitButton button, string key)
+    {
+        button.Entity.Fill();
+        if (button.Label is { } label)
+        {
+            hud.AddFixedText(label, key);
+        }
     }
 
     private static string TeeNameKey(TEE_TYPE type) => type switch
