@@ -268,6 +268,17 @@ public sealed class InGameHudTests : GameTest
     public void The_mulligan_count_reads_unlimited_for_the_boost_and_for_minus_one(bool unlimited, int quantity, string text) =>
         Assert.Equal(text, Brevanne.Game.Play.Panels.MulliganController.QuantityText(unlimited, quantity));
 
+    [Fact]
+    public void The_tee_chooser_shown_at_address_goes_when_the_ball_is_struck()
+    {
+        var (hud, _, _) = Build();
+        hud.Reset(false, 300f, 300f);
+        Frames(SlideFrames);
+        Assert.True(hud.teeSection.Entity.ActiveSelf);
+        hud.OnHit();
+        Assert.False(hud.teeSection.Entity.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, "x0", true)]
     [InlineData(4, "x4", false)]
