@@ -156,6 +156,9 @@ public static class Skins
 
     public const string Circle = "circle";
 
+    /// <summary>A circle's outline over a faint fill: a press or tap marker that leaves what is under it readable.</summary>
+    public const string Ring = "ring";
+
     public const string Shadow = "shadow";
 
     public const string GradientBar = "gradient-bar";

@@ -21,7 +21,7 @@ public sealed class TutorialAnimations : Behaviour
     private const float PressHandSize = 72f;
     private const float SwipeAreaWidth = 360f;
     private const float SwipeAreaHeight = 440f;
-    private const float PulseSize = 120f;
+    private const float PulseSize = 96f;
     private const float FrameGrow = 10f;
     private const float SwipeLead = 0.25f;
     private const float SwipeRest = 0.5f;
@@ -35,6 +35,10 @@ public sealed class TutorialAnimations : Behaviour
     private const float PulseCycle = 2f;
     private const float PulseFadeAt = 1.5f;
     private const float PulseStartScale = 0.1f;
+    private const float PulseAlpha = 0.8f;
+
+    /// <summary>The hand art's fingertip above the middle of its square, where a press lands.</summary>
+    private const float FingertipRise = 0.4f * HandSize;
     private const float FramePulseSeconds = 0.6f;
     private const float FramePulseLow = 0.45f;
     private const float RestTilt = 85f;
@@ -105,8 +109,9 @@ public sealed class TutorialAnimations : Behaviour
         a.mAreaPulser = root.Child("AreaPulser").Anchor(0.5f, 0.5f).Size(PulseSize, PulseSize).RectTransform;
         for (var i = 0; i < 2; i++)
         {
-            var circle = a.mAreaPulser.Entity.Child("Circle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Fill().AddComponent<Image>().Skinned(Skins.Circle);
-            circle.Color = Theme.Colors.Reward.WithAlpha(0.55f);
+            // A white ring rippling out where the fingertip presses: a flat coloured disc read as the sun in the sky.
+            var circle = a.mAreaPulser.Entity.Child("Circle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Fill().AddComponent<Image>().Skinned(Skins.Ring);
+            circle.Color = Color.White.WithAlpha(PulseAlpha);
             circle.RaycastTarget = false;
         }
 
@@ -385,8 +390,11 @@ public sealed class TutorialAnimations : Behaviour
 
     public Sequence PlaySwipeUpDiagonalAnimation() => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(mHandYPos, mHandYPos), SwipeUpSeconds, 125f, true, false);
 
-    /// <summary>Aim: two fingers slide to the right (the right-button drag on a desktop).</summary>
-    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, true);
+    /// <summary>
+    /// Aim: the hand drags sideways, as the mouse does with its right button held. A pair of hands would show a
+    /// gesture a mouse cannot make.
+    /// </summary>
+    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, false);
 
     /// <summary>A whole swing: down, a pause, then up.</summary>
     public Sequence PlaySwipeUpDown(bool aLoop)
@@ -442,7 +450,7 @@ public sealed class TutorialAnimations : Behaviour
         Tweens.Kill(mAreaPulser);
         mAreaPulser.Entity.SetActive(true);
         var swipeArea = mHand.Transform.Parent!;
-        mAreaPulser.Position = swipeArea.TransformPoint(new Vector3(aPos, 0f));
+        mAreaPulser.Position = swipeArea.TransformPoint(new Vector3(aPos + new Vector2(0f, FingertipRise), 0f));
         PulseCircle(mAreaPulser.Transform.GetChild(0).Entity.GetComponent<Image>()!, 0f);
         PulseCircle(mAreaPulser.Transform.GetChild(1).Entity.GetComponent<Image>()!, 1f);
     }
@@ -450,11 +458,11 @@ public sealed class TutorialAnimations : Behaviour
     private void PulseCircle(Image circle, float delay)
     {
         circle.Transform.LocalScale = Vector3.Zero;
-        TutorialHelper.SetAlpha(circle, 1f);
+        TutorialHelper.SetAlpha(circle, PulseAlpha);
         var loop = Tween.Sequence().SetTarget(mAreaPulser).SetLoops(-1)
             .AppendCallback(() =>
             {
-                TutorialHelper.SetAlpha(circle, 1f);
+                TutorialHelper.SetAlpha(circle, PulseAlpha);
                 circle.Transform.LocalScale = new Vector3(PulseStartScale);
             })
             .Append(circle.Transform.TweenScale(1f, PulseCycle))

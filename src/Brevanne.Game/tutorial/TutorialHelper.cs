@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
@@ -20,6 +21,7 @@ public sealed class TutorialHelper : Behaviour
     public const string PortraitName = "CaddyPortrait";
     public const string SkipName = "Skip";
     private const float SkipWidth = 140f;
+    private const float SkipHeight = 38f;
 
     private const float PortraitSize = 96f;
 
@@ -29,6 +31,9 @@ public sealed class TutorialHelper : Behaviour
     /// </summary>
     private const float CaddyBoxWidth = 620f;
     private const float PortraitInset = 14f;
+
+    /// <summary>Room kept between the caddy's box and a HUD panel beside it, in the HUD's canvas units.</summary>
+    private const float HudPanelGap = 10f;
     private const float TextLeftWithPortrait = PortraitSize + (2f * PortraitInset);
     private const float HandTilt = 25f;
     private const float PressScale = 0.9f;
@@ -73,6 +78,7 @@ public sealed class TutorialHelper : Behaviour
             return;
         }
 
+        FitBetweenHudPanels(box);
         if (box.button1 is { } main)
         {
             main.OnClick.RemoveAllListeners();
@@ -125,6 +131,7 @@ public sealed class TutorialHelper : Behaviour
             no.OnClick.AddListener(aNoButtonEvent);
         }
 
+        FitBetweenHudPanels(box);
         box.ButtonRow?.SetActive(true);
         box.Blocker.RaycastTarget = true;
         box.PanelButton.Interactable = false;
@@ -146,7 +153,10 @@ public sealed class TutorialHelper : Behaviour
             return;
         }
 
-        var slot = existing ?? box.Child(SkipName).Anchor(1f, 0f).Pivot(1f, 1f).Size(SkipWidth, Theme.Sizes.SmallButtonHeight).At(0f, -Theme.Space.S);
+        // Inside the box, beside the continue arrow: hung below the box it went off the screen whenever the box
+        // sat at the bottom edge, and the only way out of the tour with it.
+        var slot = existing ?? box.Child(SkipName).Anchor(1f, 0f).Pivot(1f, 0.5f).Size(SkipWidth, SkipHeight)
+            .At(-(Theme.Space.L + Theme.Sizes.IconButton + Theme.Space.M), Theme.Space.L + (Theme.Sizes.Icon / 2f));
         slot.SetActive(true);
         var button = slot.GetComponentInChildren<KitButton>() ?? Kit.Button(slot, "SkipButton", GameStrings.Get("TutorialSkip"), ButtonStyle.Secondary, null, null);
         button.OnClick.RemoveAllListeners();
@@ -176,6 +186,19 @@ public sealed class TutorialHelper : Behaviour
     public void MoveCaddyBoxToBottom() => MoveBox(ScreenSpaceLocation.BOTTOM_CENTER, 0.5f);
 
     public void MoveCaddyBoxToMiddle() => MoveBox(ScreenSpaceLocation.MIDDLE_CENTER, 0.25f);
+
+    /// <summary>Back to where a box opens: hanging from the top edge.</summary>
+    public void MoveCaddyBoxToTop()
+    {
+        if (!BoxOpen())
+        {
+            return;
+        }
+
+        var rt = mLastDialog!.modalDialogObject.RectTransform;
+        ModalPanel.setRectToScreenLocation(rt, ScreenSpaceLocation.TOP_CENTER);
+        rt.Pivot = new Vector2(0.5f, 1f);
+    }
 
     private void MoveBox(ScreenSpaceLocation where, float raise)
     {
@@ -319,6 +342,40 @@ public sealed class TutorialHelper : Behaviour
 
     private static void NoAction()
     {
+    }
+
+    /// <summary>
+    /// In a round the box sits at the top between the hole panel and the wind panel. Those panels keep their size
+    /// on the round's canvas while the box's canvas scales on its own, so on a squarer window the box is narrowed
+    /// to the room between the panels' resting places (a panel slid away for a moment still counts).
+    /// </summary>
+    private static void FitBetweenHudPanels(ModalPanel box)
+    {
+        var rt = box.modalDialogObject.RectTransform;
+        var width = CaddyBoxWidth;
+        var hud = Entity.FindFirst<InGameHud>();
+        var boxCanvas = box.modalDialogObject.GetComponentInParent<Canvas>();
+        var hudCanvas = hud.IsAlive() ? hud!.Entity.GetComponentInParent<Canvas>() : null;
+        if (hud is not null && hudCanvas is { ScaleFactor: > 0f } && boxCanvas is { ScaleFactor: > 0f } && Screen.Width > 0)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            var hudScale = hudCanvas.ScaleFactor;
+            RectTransformUtility.GetScreenCorners(hud.playerInfoPanel.RectTransform, corners);
+            var leftEdge = corners[2].X - ((hud.leftPanel.AnchoredPosition.X - InGameHud.LeftPanelShownX) * hudScale);
+            RectTransformUtility.GetScreenCorners(hud.windSection, corners);
+            var rightEdge = corners[0].X - (hud.rightPanel.AnchoredPosition.X * hudScale);
+            var middle = Screen.Width / 2f;
+            var half = MathF.Min(middle - leftEdge, rightEdge - middle) - (HudPanelGap * hudScale);
+            if (half > 0f)
+            {
+                width = MathF.Min(CaddyBoxWidth, 2f * half / boxCanvas.ScaleFactor);
+            }
+        }
+
+        if (MathF.Abs(rt.SizeDelta.X - width) > 0.5f)
+        {
+            rt.SizeDelta = new Vector2(width, rt.SizeDelta.Y);
+        }
     }
 
     // The caddy speaks from a portrait at the left of the box; the line moves over to make room.

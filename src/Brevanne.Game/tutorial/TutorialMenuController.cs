@@ -27,6 +27,7 @@ public sealed class TutorialMenuController : Behaviour
     public const float LAST_HIGHLIGHT_TIME = 4f;
 
     private const float TopBarHighlightDelay = 0.6f;
+    private const float TopBarPatience = 10f;
     private const float ButtonTextFadeDelay = 0.5f;
     private const float FadeSeconds = 0.5f;
     private const float FrameGrow = 8f;
@@ -170,14 +171,24 @@ public sealed class TutorialMenuController : Behaviour
         mTutorialHelper.MoveCaddyBoxToMiddle();
         DisableMenuCanvasItems("MenuPanelHolder");
         StopAllHighlights();
-        var topBar = TopBarBackground();
-        Tween.DelayedCall(TopBarHighlightDelay, () =>
+        StartRoutine(FrameTopBar());
+    }
+
+    // The bar may come up after the tour begins: it is looked for on real time (the menu may hold the game clock
+    // still) until it shows, then framed just inside, where all four sides of an edge-to-edge bar show.
+    private System.Collections.IEnumerator FrameTopBar()
+    {
+        yield return Wait.Realtime(TopBarHighlightDelay);
+        for (var waited = 0f; waited < TopBarPatience && mState == eState.TopBarStuff; waited += TopBarHighlightDelay)
         {
-            if (mState == eState.TopBarStuff && topBar.IsAlive())
+            if (TopBarBackground() is { } topBar)
             {
-                EnableHighlight(mGenericHi1, topBar!, null);
+                EnableHighlight(mGenericHi1, topBar, null, -FrameGrow / 2f);
+                yield break;
             }
-        }).SetTarget(this);
+
+            yield return Wait.Realtime(TopBarHighlightDelay);
+        }
     }
 
     private void SaleButtonState()
@@ -253,17 +264,20 @@ public sealed class TutorialMenuController : Behaviour
 
     private void CloseSaleScreen()
     {
-        var overlay = Entity.FindFirst<SaleBundleController>()?.Entity.GetComponentInParent<ModalMenuController>();
+        var sale = Entity.FindFirst<SaleBundleController>();
+        var overlay = sale?.Entity.GetComponentInParent<ModalMenuController>();
         CloseDialog(false);
         StopAllHighlights();
         if (overlay is not null)
         {
             overlay.CloseNoTransitionCheck();
+            return;
         }
-        else
-        {
-            AfterSaleBundleModal();
-        }
+
+        // A sale screen opened as a plain framed panel has no overlay to report its closing: it is closed here,
+        // or the tour would go on to the cards behind it.
+        sale?.modalMenuController.Close();
+        AfterSaleBundleModal();
     }
 
     /// <summary>The sale screen went away: the tour goes on to the cards.</summary>
@@ -370,10 +384,10 @@ public sealed class TutorialMenuController : Behaviour
     /// A frame over <paramref name="aParent"/>; with <paramref name="aClickThrough"/> the frame takes the click
     /// for the element under it and the tour goes on.
     /// </summary>
-    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough)
+    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough, float grow = FrameGrow)
     {
         // The frame stays on the overlay, above its blocker, laid over the element's place on screen.
-        Cover(aImage.Entity.RectTransform, aParent.RectTransform, FrameGrow);
+        Cover(aImage.Entity.RectTransform, aParent.RectTransform, grow);
         aImage.Entity.SetActive(true);
         aImage.Transform.SetAsLastSibling();
         TutorialHelper.SetAlpha(aImage, 1f);
@@ -491,10 +505,19 @@ public sealed class TutorialMenuController : Behaviour
 
     private static Entity? MenuHome() => Entity.Find(MainMenuTemplate.Name + "(Clone)") ?? Entity.Find(MainMenuTemplate.Name);
 
+    // The bar on screen: a screen kept under an overlay holds a top bar of its own, and framing that one shows
+    // nothing.
     private static Entity? TopBarBackground()
     {
-        var bar = Entity.FindFirst<TopBarController>();
-        return bar?.Transform.FindDeep("BG")?.Entity ?? bar?.Entity;
+        foreach (var bar in Entity.FindAll<TopBarController>())
+        {
+            if (bar.Entity.ActiveInHierarchy)
+            {
+                return bar.Entity;
+            }
+        }
+
+        return null;
     }
 
     private RectTransform? CardOf(string title)
@@ -510,7 +533,9 @@ public sealed class TutorialMenuController : Behaviour
             var b = mMenuButtonPanel._buttons[i];
             if (b.IsAlive() && b.title.Value.Equals(title, StringComparison.OrdinalIgnoreCase))
             {
-                return mMenuButtonPanel.GetHighlightTransform(i);
+                // The whole card is framed: the caddy speaks of the mode, and a frame round its picture alone
+                // read as a pointer at the picture.
+                return b.border.IsAlive() ? b.border : mMenuButtonPanel.GetHighlightTransform(i);
             }
         }
 

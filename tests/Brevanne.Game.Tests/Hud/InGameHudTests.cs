@@ -268,6 +268,56 @@ public sealed class InGameHudTests : GameTest
     public void The_mulligan_count_reads_unlimited_for_the_boost_and_for_minus_one(bool unlimited, int quantity, string text) =>
         Assert.Equal(text, Brevanne.Game.Play.Panels.MulliganController.QuantityText(unlimited, quantity));
 
+    [Fact]
+    public void The_tee_chooser_shown_at_address_goes_when_the_ball_is_struck()
+    {
+        var (hud, _, _) = Build();
+        hud.Reset(false, 300f, 300f);
+        Frames(SlideFrames);
+        Assert.True(hud.teeSection.Entity.ActiveSelf);
+        hud.OnHit();
+        Assert.False(hud.teeSection.Entity.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "x0", true)]
+    [InlineData(4, "x4", false)]
+    [InlineData(-1, "x99+", false)]
+    public void The_tee_list_shows_each_kind_s_count_and_a_kind_the_player_is_out_of_is_offered_for_sale(int silver, string shown, bool offered)
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        var bag = new Brevanne.Game.Store.PlayerProductContainer();
+        bag.productItemList.Add(new ProductItem { productType = ProductType.TEES, productTypeId = (int)TEE_TYPE.SILVER, quantity = silver });
+        var owned = InGameHud.OwnedTees;
+        InGameHud.OwnedTees = () => bag;
+        ProductItem? seen = null;
+        var placed = TEE_TYPE.NONE;
+        void Offer(ProductItem p) => seen = p;
+        void Placed(TEE_TYPE t) => placed = t;
+        CentralDispatch.OnInGamePurchaseOffer.Add(Offer);
+        CentralDispatch.OnTeeTypeChanged.Add(Placed);
+        try
+        {
+            hud.OnTeePress();
+            Assert.True(hud.teeSelectionPanel.Entity.ActiveSelf);
+            Assert.Equal(shown, hud.teeCountTexts[TEE_TYPE.SILVER].Value);
+
+            // Gold has no row at all: none held, and it is offered as an empty row of its kind.
+            Assert.Equal("x0", hud.teeCountTexts[TEE_TYPE.GOLD].Value);
+            hud.teeSelectionPanel.Transform.Find(InGameHud.TeeHolderPrefix + "2")!.Entity.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>()!.OnClick.Invoke();
+            Assert.Equal(offered, seen is { productType: ProductType.TEES, productTypeId: (int)TEE_TYPE.SILVER });
+            Assert.Equal(offered ? TEE_TYPE.NONE : TEE_TYPE.SILVER, placed);
+            Assert.False(hud.teeSelectionPanel.Entity.ActiveSelf);
+        }
+        finally
+        {
+            InGameHud.OwnedTees = owned;
+            CentralDispatch.OnInGamePurchaseOffer.Remove(Offer);
+            CentralDispatch.OnTeeTypeChanged.Remove(Placed);
+        }
+    }
+
     [Theory]
     [InlineData(0, true, false)]
     [InlineData(2, false, true)]

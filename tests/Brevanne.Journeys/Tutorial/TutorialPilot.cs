@@ -317,13 +317,7 @@ public sealed class TutorialPilot
         var trail = new List<string>();
         await world.WaitFor(() => !TourStep(world, trail), "the end of the menu tour", 120);
 
-        // The sale screen the tour opened stays until the player closes it: the back key does.
-        for (var i = 0; i < 3 && Entity.FindFirst<Game.Store.SaleBundleController>() is not null; i++)
-        {
-            world.Driver.Press(Engine.Key.Escape);
-            world.Driver.Frames(40);
-        }
-
+        // The sale screen the tour opened closed when the caddy moved on to the cards: none is left over them.
         await world.WaitFor(() => Entity.FindFirst<Game.Store.SaleBundleController>() is null && !Game.Shell.Navigation.NavigationManager.InTransition, "the sale screen to close", 30);
     }
 

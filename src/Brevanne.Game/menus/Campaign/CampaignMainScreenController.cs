@@ -63,10 +63,12 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
         var db = ModeServices.Catalogs()?.Courses;
         if (BV_AssetServer.Instance is { } server && db is not null)
         {
-            var names = db.courses.Where(c => c.active && !string.IsNullOrEmpty(c.courseImagesBundleName)
-                    && (server.UseDevOverridePath || server.UseOnlyStreamingAssets || server.FolderRecord?.GetCorrectCourseVersion(server.AppVersionNumber, c.bundleRoot) is not null))
-                .Select(c => BV_AssetServer.fixCourseBundleName(c.courseImagesBundleName, c.bundleRoot)).ToList();
-            yield return server.getSpritesFromBundles(names, sprites => _spriteServer?.AddAssetBundleSprites(sprites));
+            var names = Common.CoursePictureBundles.Names(server, db);
+            yield return server.getSpritesFromBundles(names, sprites =>
+            {
+                BV_Logger.LogAppTrace("CampaignMainScreen:LoadCoursePictures|" + sprites.Count + " pictures from " + names.Count + " course bundles");
+                _spriteServer?.AddAssetBundleSprites(sprites);
+            });
         }
 
         if (IsScreenDestroyed())

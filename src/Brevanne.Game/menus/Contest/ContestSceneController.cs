@@ -109,8 +109,7 @@ public sealed partial class ContestSceneController : BundleConsumer
         courseDb = ModeServices.Catalogs()?.Courses ?? new GolfCourseDatabase();
         if (BV_AssetServer.Instance is { } server)
         {
-            var names = courseDb.courses.Where(c => c.active && !string.IsNullOrEmpty(c.courseImagesBundleName) && Reachable(server, c))
-                .Select(c => BV_AssetServer.fixCourseBundleName(c.courseImagesBundleName, c.bundleRoot)).ToList();
+            var names = Common.CoursePictureBundles.Names(server, courseDb);
             yield return server.getSpritesFromBundles(names, sprites => _spriteServer?.AddAssetBundleSprites(sprites));
         }
 
@@ -121,10 +120,6 @@ public sealed partial class ContestSceneController : BundleConsumer
 
         LayOut();
     }
-
-    /// <summary>Whether the content server publishes a folder for the course; without one the cards show no pictures.</summary>
-    private static bool Reachable(BV_AssetServer server, GolfCourse course) =>
-        server.UseDevOverridePath || server.UseOnlyStreamingAssets || server.FolderRecord?.GetCorrectCourseVersion(server.AppVersionNumber, course.bundleRoot) is not null;
 
     private void LayOut()
     {

@@ -361,6 +361,9 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         GoToNextStroke();
     }
 
+    /// <summary>Takes back every stroke played on the hole so far, as if it had only begun.</summary>
+    public void ForgetStrokes() => ClearStroke();
+
     public bool LandedOnTarget() => mCurrentStep?.mTargets.Exists(t => t.IsTargetHit()) ?? false;
 
     // ---- Mulligans and the funnel ----

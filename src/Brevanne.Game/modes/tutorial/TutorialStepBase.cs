@@ -221,7 +221,8 @@ public abstract class TutorialStepBase
 
         hud.clubHeaderSection.Entity.SetActive(enable);
         hud.clubSpinnerSection.Entity.SetActive(enable && hud.ClubPanelOpen);
-        ShowHolder(hud.txtTopin.Entity.RectTransform, enable);
+        // The whole to-pin row, caption and all: a caption over an empty value reads as a fault.
+        ShowHolder(hud.txtTopin.Entity.Transform.Parent!.Entity.RectTransform, enable);
         ShowHolder(hud.groundText.Entity.RectTransform, enable);
     }
 

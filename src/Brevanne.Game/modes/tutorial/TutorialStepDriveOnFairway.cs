@@ -208,6 +208,9 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
                 break;
             case eState.ShotFeedback:
                 Say("Caddy005aa");
+
+                // The power meter hangs from the top edge, where the box is: the box steps down while it is shown.
+                mTutorialHelper?.MoveCaddyBoxToBottom();
                 if (mHud is { } hud)
                 {
                     ShowHolder(hud.pullBackHelperPanel, true);
@@ -221,6 +224,7 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
             case eState.TakeTheRealShot:
                 mTutorialAnimation?.StopAllAnimations();
                 Say("Caddy006a");
+                mTutorialHelper?.MoveCaddyBoxToTop();
                 break;
             case eState.CloseDialogBeforeShot:
                 mTutorialAnimation?.PlaySwipeUpDown(true);
@@ -253,6 +257,8 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
 
     private void PracticeOver()
     {
+        // The practice swing is no stroke of the hole: the drive after it is the first.
+        mTutorial.ForgetStrokes();
         mTutorial.GoBackToStartPosition();
         CentralDispatch.OnBallBounce.Remove(OnBallBounce);
         if (mHud is { } hud)

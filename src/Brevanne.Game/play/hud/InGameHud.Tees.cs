@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -25,6 +26,9 @@ public sealed partial class InGameHud
     private const float TeeRowHeight = 46f;
     private const float TeeGap = 6f;
     private const float TeeBottom = 16f;
+    private const float TeeChipWidth = 52f;
+    private const float TeeChipHeight = 24f;
+    private const float TeeChipGap = 6f;
 
     /// <summary>The types in the list, top first; holder n is named <see cref="TeeHolderPrefix"/> n + 1.</summary>
     public static readonly TEE_TYPE[] TeeListOrder = [TEE_TYPE.GOLD, TEE_TYPE.SILVER, TEE_TYPE.BRONZE, TEE_TYPE.NONE];
@@ -45,6 +49,12 @@ public sealed partial class InGameHud
     public Text teeSelectedText = null!;
     public readonly List<KitButton> teeHeightButtons = [];
 
+    /// <summary>The count chip of each tee type in the list, by type.</summary>
+    public readonly Dictionary<TEE_TYPE, Text> teeCountTexts = [];
+
+    /// <summary>Where the tees the player holds are read; the round's own bag when a mode lends one.</summary>
+    public static Func<PlayerProductContainer> OwnedTees { get; set; } = static () => GameManager.Instance?.OwnedProducts() ?? new PlayerProductContainer();
+
     private TEE_TYPE _teeType = TEE_TYPE.NONE;
     private TeeHeight _teeHeight = TeeHeight.Regular;
 
@@ -58,7 +68,8 @@ public sealed partial class InGameHud
         hud.teeSection = section.RectTransform;
 
         var start = section.Child("TeeStart").Fill();
-        KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress).Entity.Fill();
+        // Every fixed label is named again once the round's texts are in (the round may be built before them).
+        Fixed(hud, KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress), "HudTeeButton");
         hud.teeStartPanel = start.RectTransform;
 
         var list = section.Child("TeeSelection").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (TeeListOrder.Length * (TeeRowHeight + TeeGap)) - TeeGap);
@@ -68,18 +79,27 @@ public sealed partial class InGameHud
             var holder = list.Child(TeeHolderPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
                 .Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
             var style = type == TEE_TYPE.GOLD ? ButtonStyle.Primary : ButtonStyle.Secondary;
-            KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, () => hud.OnTeeTypeButton(type)).Entity.Fill();
+            Fixed(hud, KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, () => hud.OnTeeTypeButton(type)), TeeNameKey(type));
+            if (type != TEE_TYPE.NONE)
+            {
+                // How many the player holds, just right of the button: on its corner the chips of the stacked rows
+                // ran into the names above them.
+                var chip = holder.Child("Count").Anchor(1f, 0.5f).Pivot(0f, 0.5f).Size(TeeChipWidth, TeeChipHeight).At(TeeChipGap, 0f);
+                KitUi.Panel(chip, "Chip", PanelStyle.Inset, Theme.Radii.Pill).RaycastTarget = false;
+                hud.teeCountTexts[type] = KitUi.Label(chip, "Quantity", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter);
+            }
         }
 
         hud.teeSelectionPanel = list.RectTransform;
 
         var confirm = section.Child("TeeConfirm").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (2f * TeeRowHeight) + TeeGap);
-        KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, Icons.Tee, hud.OnTeePress_Confirm).Entity.Fill();
-        KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, TeeRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel).Entity.Fill();
+        Fixed(hud, KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, Icons.Tee, hud.OnTeePress_Confirm), "HudTeeConfirm");
+        Fixed(hud, KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, TeeRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel), "ButtonCancel");
         hud.teeConfirmPanel = confirm.RectTransform;
 
         var selected = section.Child("TeeSelected").Fill();
-        var chosen = KitUi.Button(selected, "TeeSelectedButton", string.Empty, ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
+        // Built with a name, not empty: a button made without text has no label, and choosing a tee then failed.
+        var chosen = KitUi.Button(selected, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
         chosen.Entity.Fill();
         hud.teeSelectedText = chosen.Label!;
         hud.teeSelectedPanel = selected.RectTransform;
@@ -90,13 +110,22 @@ public sealed partial class InGameHud
             var (height, key) = TeeHeights[i];
             var row = heights.Child("Height" + height).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
             var button = KitUi.Button(row, "Button", HudTexts.Get(key), ButtonStyle.Secondary, null, () => hud.OnTeePress_Height(height));
-            button.Entity.Fill();
+            Fixed(hud, button, key);
             hud.teeHeightButtons.Add(button);
         }
 
         hud.teeHeightPanel = heights.RectTransform;
         hud.ShowTeePanel(hud.teeStartPanel);
         section.SetActive(false);
+    }
+
+    private static void Fixed(InGameHud hud, KitButton button, string key)
+    {
+        button.Entity.Fill();
+        if (button.Label is { } label)
+        {
+            hud.AddFixedText(label, key);
+        }
     }
 
     private static string TeeNameKey(TEE_TYPE type) => type switch
@@ -138,6 +167,7 @@ public sealed partial class InGameHud
             return;
         }
 
+        RefreshTeeCounts();
         ShowTeePanel(teeSelectionPanel);
         offFocusTouchPanel.Activate(() => TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false));
         HudSounds.Play(HudSounds.Button);
@@ -157,6 +187,16 @@ public sealed partial class InGameHud
     {
         if (IsUIButtonLocked())
         {
+            return;
+        }
+
+        // None of that kind left: the round offers it for sale instead of placing a tee the player lacks. A kind
+        // without an owned row is offered all the same, as an empty one.
+        if (type != TEE_TYPE.NONE && TeesLeft(type) == 0)
+        {
+            TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false);
+            var entry = OwnedTees().GetItem(ProductType.TEES, (int)type);
+            CentralDispatch.OnInGamePurchaseOffer.Raise(entry ?? new ProductItem { productType = ProductType.TEES, productTypeId = (int)type });
             return;
         }
 
@@ -216,6 +256,23 @@ public sealed partial class InGameHud
         {
             teeSelectedText.Value = HudTexts.Get(TeeNameKey(type));
             ShowTeePanel(teeSelectedPanel);
+        }
+    }
+
+    /// <summary>Tees of a kind the player may still place: <see cref="ProductItem.Unlimited"/> under the unlimited boost or an unlimited row.</summary>
+    public int TeesLeft(TEE_TYPE type)
+    {
+        var quantity = OwnedTees().GetItem(ProductType.TEES, (int)type)?.quantity ?? 0;
+        return Mode?.BoostInUse == BoostType.UNLIMITED || quantity < 0 ? ProductItem.Unlimited : quantity;
+    }
+
+    /// <summary>Each type's chip shows its count, "x99+" when unlimited.</summary>
+    public void RefreshTeeCounts()
+    {
+        foreach (var (type, text) in teeCountTexts)
+        {
+            var left = TeesLeft(type);
+            text.Value = Panels.MulliganController.QuantityText(left == ProductItem.Unlimited, left);
         }
     }
 

@@ -262,6 +262,13 @@ public sealed partial class InGameHud : Behaviour
             miniMapMarker?.Entity.SetActive(false);
         }
 
+        // A tee is chosen before the shot: once the ball is struck the chooser goes (it stayed through the flight),
+        // and the next reset judges it again. The tutorial shows and hides it itself.
+        if (onHit && teeSection is not null && Modes.ModeServices.CurrentMode() is not Modes.Tutorial.GameModeTutorial)
+        {
+            teeSection.Entity.SetActive(false);
+        }
+
         Tweens.Kill(PanelTweenTarget, complete: true);
         Tweens.Kill(LeftPanelTweenTarget, complete: true);
         var duration = instant ? 0f : panelAnimationSpeed;

@@ -120,6 +120,7 @@ public sealed class LoadedBundle
         }
 
         _sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        var sheetImages = new HashSet<string>(StringComparer.Ordinal);
         foreach (var sheet in _entries.Values.Where(e => e.Kind == BundleAssetKind.SpriteSheet))
         {
             var file = JsonSerializer.Deserialize<AtlasFile>(sheet.Data.Span, BuiltContent.JsonOptions);
@@ -127,6 +128,8 @@ public sealed class LoadedBundle
             {
                 continue;
             }
+
+            sheetImages.Add(file.Image);
 
             foreach (var s in file.Sprites)
             {
@@ -137,6 +140,16 @@ public sealed class LoadedBundle
                     new Vector4(s.Border[0], s.Border[1], s.Border[2], s.Border[3]),
                     new Vector2(s.Pivot[0], s.Pivot[1]),
                     file.PixelsPerUnit));
+            }
+        }
+
+        // A picture that no sheet cuts up (a course's plans and banners) is a sprite of its own, whole: without
+        // this a bundle of pictures offered no sprites at all and every menu showed its placeholders.
+        foreach (var (name, entry) in _entries)
+        {
+            if (entry.Kind == BundleAssetKind.Texture && !sheetImages.Contains(name) && !_sprites.ContainsKey(name) && Load<Texture2D>(name) is { } picture)
+            {
+                _sprites[name] = Sprite.FromTexture(name, picture);
             }
         }
 

@@ -144,9 +144,10 @@ public static class ModalTemplates
         Wire(panel, blocker, box);
         var bg = KitUi.Round(box.AddComponent<Image>(), Theme.Radii.Large);
         bg.SetGradient(Theme.Colors.PanelDeep, Theme.Colors.Panel);
-        var rim = KitUi.Round(box.Child("Rim").Fill().AddComponent<Image>(), Theme.Radii.Large);
+        // A hairline rim, as on every framed panel: the filled skin with its centre left out drew a band as wide as
+        // the corner radius, a second box round the first.
+        var rim = box.Child("Rim").Fill().AddComponent<Image>().Skinned(Skins.PanelOutline);
         rim.Color = Theme.Colors.PanelEdge;
-        rim.FillCenter = false;
         rim.RaycastTarget = false;
         panel.question = KitUi.Label(box, "Question", string.Empty, TextStyle.Body, TextTone.Text, Alignment.UpperLeft, wrap: true);
         panel.question.BestFit = false;

@@ -115,11 +115,13 @@ public sealed class ContinueButton : Component
         var c = root.AddComponent<ContinueButton>();
         var blinker = root.Child("Blinker").Fill();
         c.continueBlinker = blinker;
-        var face = KitUi.Round(blinker.AddComponent<Image>(), Theme.Radii.Pill);
+        var face = blinker.AddComponent<Image>().Skinned(Skins.Pill);
         face.SetGradient(Theme.Colors.ActionDeep, Theme.Colors.ActionTop);
         var button = blinker.AddComponent<Button>();
         button.OnClick.AddListener(c.ContinueButtonPressed);
-        blinker.AddComponent<RectMask>();
+        // A mask that draws its own graphic: the face is the clip of the shine, and a graphic-less clip hid the
+        // face, leaving the shine sweeping over nothing as a loose grey bar.
+        blinker.AddComponent<Mask>();
         var shine = blinker.Child("Shine").Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
         shine.RectTransform.SizeDelta = new Vector2(Theme.Space.L, 0f);
         shine.AddComponent<Image>().Color = Theme.Colors.Highlight;

@@ -60,7 +60,7 @@ public sealed class TutorialStepTests : ModeTest
     }
 
     [Fact]
-    public void A_practice_ball_that_never_bounces_still_ends_the_practice_whether_it_stops_or_goes_out()
+    public void A_practice_ball_that_never_bounces_still_ends_the_practice_whether_it_stops_or_goes_out_and_never_counts_as_a_stroke()
     {
         foreach (var outOfBounds in new[] { false, true })
         {
@@ -91,6 +91,9 @@ public sealed class TutorialStepTests : ModeTest
             Assert.Contains(GameModeInstructionType.SetBallPosition, _sent);
             Assert.Contains(GameModeInstructionType.StartStroke, _sent);
             Assert.Equal(outOfBounds, _sent[0] == GameModeInstructionType.PositionEquipment);
+
+            // The practice is taken back: the drive after it is the hole's first stroke.
+            Assert.Equal(0, mode.StrokeCount);
             drive.mTutorialHelper!.CloseDialog(true);
         }
     }
