@@ -59,6 +59,13 @@ public sealed class MatchPeer : IDisposable
         return db.ExecuteScalar<long>("SELECT life_id FROM players WHERE player_id = @playerId", new { playerId });
     }
 
+    /// <summary>This player's gold bars as the server holds them.</summary>
+    public long Bars()
+    {
+        using var db = _world.Server!.Context.Database.Open();
+        return db.ExecuteScalar<long>("SELECT bars FROM players WHERE player_id = @playerId", new { playerId = PlayerId });
+    }
+
     /// <summary>Invites a friend; the two are made friends first, as matches are only played between friends.</summary>
     public Task<MatchRequestResponse> InviteAsync(MatchRequest invite)
     {

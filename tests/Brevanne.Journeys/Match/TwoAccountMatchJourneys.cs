@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brevanne.Engine;
+using Brevanne.Game.Awards.News;
 using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
 using Brevanne.Game.DevTools.Autoplay;
@@ -52,6 +53,11 @@ public sealed class TwoAccountMatchJourneys
         db.Open();
         return db;
     }
+
+    /// <summary>The notice box's game type of a match result.</summary>
+    private const int MatchGameType = 6;
+
+    private static BVBoxController? Box => Entity.FindAll<BVBoxController>().LastOrDefault(c => c.IsAlive() && !c.Entity.IsPendingDestroy && !c.isClosed);
 
     private static MatchMenuController? Menu => Entity.FindAll<MatchMenuController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
@@ -286,6 +292,29 @@ public sealed class TwoAccountMatchJourneys
             Assert.Equal((myBarsBefore + myMove, otherBarsBefore + theirMove), (mineNow.Balance, theirsNow.Balance));
         }
 
+        // The result also waits in the notice box: its row opens the same board, and the tab's badge goes.
+        await HomeAsync(world);
+        StoreWorld.Click(world, TopBarController.Current!.goHomeBox.Entity);
+        await world.WaitFor(() => Box is { listInitialized: true } && !NavigationManager.InTransition, "the notice box");
+        world.Driver.WaitSeconds(0.6f);
+        var box = Box!;
+        int contestTab = Array.IndexOf(BVBoxController.TabOrder, NotificationType.CONTEST);
+        StoreWorld.Click(world, box.tabBar.Tabs[contestTab].Entity);
+        world.Driver.WaitSeconds(0.6f);
+        int at = box.playerNotifications!.contestSummaryList!.FindIndex(r => r.gameTypeId == MatchGameType && r.contestId == seen.matchId);
+        Assert.True(at >= 0, "the match result is listed");
+        Shoot(world, "notices-match");
+        StoreWorld.Click(world, box.Rows[at].Entity);
+        await world.WaitFor(() => Entity.FindFirst<MatchResultSceneController>() is { IsFilled: true } && !NavigationManager.InTransition, "the result from the notice box");
+        world.Driver.WaitSeconds(0.6f);
+        var fromBox = Entity.FindFirst<MatchResultSceneController>()!;
+        Assert.Equal((myGross, theirNet), (fromBox.myCurrentScore, fromBox.theirCurrentScore));
+        Shoot(world, "result-from-notice");
+        await HomeAsync(world);
+        StoreWorld.Click(world, TopBarController.Current!.goHomeBox.Entity);
+        await world.WaitFor(() => Box is { listInitialized: true } && !NavigationManager.InTransition, "the notice box again");
+        Assert.False(Box!._BVBoxTypeButtons[contestTab].HasBadgeShowing(), "the results tab still shows a badge");
+        await HomeAsync(world);
         Assert.False(NavigationManager.InTransition);
     }
 }
