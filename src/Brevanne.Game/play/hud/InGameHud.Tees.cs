@@ -79,7 +79,8 @@ public sealed partial class InGameHud
         hud.teeConfirmPanel = confirm.RectTransform;
 
         var selected = section.Child("TeeSelected").Fill();
-        var chosen = KitUi.Button(selected, "TeeSelectedButton", string.Empty, ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
+        // Built with a name, not blank: an icon button with no text gets no label to rename when a tee is picked.
+        var chosen = KitUi.Button(selected, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
         chosen.Entity.Fill();
         hud.teeSelectedText = chosen.Label!;
         hud.teeSelectedPanel = selected.RectTransform;
