@@ -309,6 +309,16 @@ public static class ContestPlay
         ContestStore.AddStat(call, playerRow, StatContestsWon, place == 1 ? 1 : 0);
         ContestStore.AddStat(call, playerRow, coins ? StatCoinsWon : StatBarsWon, prize);
         ContestStore.BestStat(call, playerRow, StatBestScore, r.score, lowerIsBetter: true);
+        RecordRoundStats(call, playerRow, r);
+    }
+
+    /// <summary>
+    /// The running totals any finished nine adds to, whatever mode it was played in: the longest shots, the holes
+    /// by their score against par, and the distance walked.
+    /// </summary>
+    public static void RecordRoundStats(GameCall call, long playerRow, ContestFinalHoleReport r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
         ContestStore.BestStat(call, playerRow, StatLongestDrive, (long)Math.Floor(r.longestDrive));
         ContestStore.BestStat(call, playerRow, StatLongestPutt, (long)Math.Floor(r.longestPutt));
         ContestStore.AddStat(call, playerRow, StatHolesInOne, Math.Max(0, r.totalHolesInOne));

@@ -124,6 +124,7 @@ public static class MatchRounds
         call.Db.Execute("UPDATE match_players SET finished = 1 WHERE match_id = @id AND player_row = @row", new { id = m.Id, row = player.Id }, call.Tx);
         Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Experience, MatchRules.FinishExperience, "match finished", "match:" + m.Id + ":xp", call.NowUnix);
         ContestStore.AddStat(call, player.Id, StatMatchesPlayed, 1);
+        RecordFigures(call, player, body);
         var other = MatchStore.Side(call, m.Id, m.OtherOf(player.Id));
         if (other.Finished || other.Forfeited)
         {
@@ -132,6 +133,21 @@ public static class MatchRounds
 
         var closed = MatchStore.ById(call, m.Id)!;
         return ApiResult.Ok(CompleteReply(call, player, closed, closed.WinnerRow == player.Id ? PrizeAward(closed) : null));
+    }
+
+    /// <summary>
+    /// A match round counts for the profile and the world boards as any other nine does: its longest shots, holes
+    /// by score and fine-shot points. Whether it was won is the match's own business, not a contest win.
+    /// </summary>
+    static void RecordFigures(GameCall call, PlayerRow player, MatchFinalHoleReport body)
+    {
+        ContestPlay.RecordRoundStats(call, player.Id, body);
+        Leaderboards.SeasonStats.Record(call, player, new Leaderboards.RoundFigures(
+            LongestDrive: body.longestDrive,
+            LongestPutt: body.longestPutt,
+            HolesInOne: body.totalHolesInOne,
+            BirdiesOrBetter: body.totalBirdies + body.totalEagles + body.totalDoubleEagles,
+            FineShotPoints: body.totalFineShotPoints));
     }
 
     static AwardResponse PrizeAward(MatchRow m)

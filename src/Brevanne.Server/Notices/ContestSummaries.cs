@@ -14,16 +14,10 @@ public static class ContestSummaries
 {
     public const int NineHoleGameType = 2;
     public const int DailyNineGameType = 3;
-    public const int MatchGameType = 6;
+    public const int MatchGameType = Matches.MatchSummaries.MatchGameType;
 
     /// <summary>The most results the notice box is sent.</summary>
     public const int ListLimit = 30;
-
-    /// <summary>
-    /// Further kinds of finished round (matches) with their count and their results; each feature that reports
-    /// results adds its own source once at start-up.
-    /// </summary>
-    public static readonly List<(Func<GameCall, long, int> Count, Func<GameCall, long, IEnumerable<NotificationContestSummary>> List)> Sources = [];
 
     /// <summary>How many results the player has in all, for the tab's unread count.</summary>
     public static int Count(GameCall call, long playerRow)
@@ -32,7 +26,7 @@ public static class ContestSummaries
         int contests = call.Db.ExecuteScalar<int>("SELECT COUNT(*) FROM contests WHERE player_row = @playerRow AND state = 'complete'", new { playerRow }, call.Tx);
         int days = call.Db.ExecuteScalar<int>(
             "SELECT COUNT(DISTINCT day) FROM daily9_slots WHERE player_row = @playerRow AND status = 'taken' AND day < @today", new { playerRow, today }, call.Tx);
-        return contests + days + Sources.Sum(s => s.Count(call, playerRow));
+        return contests + days + Matches.MatchSummaries.Count(call, playerRow);
     }
 
     public static List<NotificationContestSummary> Of(GameCall call, long playerRow)
@@ -81,10 +75,7 @@ public static class ContestSummaries
             });
         }
 
-        foreach (var source in Sources)
-        {
-            list.AddRange(source.List(call, playerRow));
-        }
+        list.AddRange(Matches.MatchSummaries.Of(call, playerRow, ListLimit));
 
         return [.. list.OrderByDescending(s => s.dateTime).Take(ListLimit)];
     }

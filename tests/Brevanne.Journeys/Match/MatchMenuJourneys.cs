@@ -231,4 +231,37 @@ public sealed class MatchMenuJourneys
         Assert.True(string.IsNullOrEmpty(PrefManager.GetString(GameModeMatch.GetMatchStateSaveKey(rival.LifeId, started), true, string.Empty)));
         Shoot(world, "match-forfeited");
     }
+
+    [Fact]
+    public async Task An_offer_left_unanswered_lapses_on_the_server_clock_and_the_senders_fee_comes_back_once()
+    {
+        var clock = new TurnedClock();
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver(), w => w.ServerTime = clock);
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.FRIENDS, null, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
+        var me = Guest(world);
+        long bars = rival.Bars();
+        var id = (await rival.InviteAsync(Offer(me.LifeId, ContestType.GOLD, 5, 9, 0, new CourseSelectItem(139, true)))).matchRequestList!.Single().matchId;
+        Assert.Equal(bars - 5, rival.Bars());
+
+        var menu = await OpenMatchesAsync(world);
+        var offer = menu.items.Single();
+        Assert.True(offer.receivedGroup.ActiveInHierarchy);
+        Shoot(world, "match-before-lapse");
+        await BackHomeAsync(world);
+
+        // A day passes unanswered: the next visit finds the offer ended, nothing left to accept, the fee back.
+        clock.Advance(Server.Matches.MatchRules.OfferLength + TimeSpan.FromMinutes(1));
+        menu = await OpenMatchesAsync(world);
+        var lapsed = menu.items.Single(p => p.GetMatchDetail().matchId == id);
+        Assert.Equal(MatchRequestStatus.CANCELED, lapsed.GetMatchDetail().requestStatus);
+        Assert.False(lapsed.receivedGroup.ActiveInHierarchy);
+        Assert.False(lapsed.acceptButton.Entity.ActiveInHierarchy);
+        Shoot(world, "match-lapsed");
+        Assert.Equal(bars, rival.Bars());
+        await BackHomeAsync(world);
+        await OpenMatchesAsync(world);
+        Assert.Equal(bars, rival.Bars());
+        Assert.False(NavigationManager.InTransition);
+    }
 }

@@ -59,6 +59,13 @@ public sealed class MatchPeer : IDisposable
         return db.ExecuteScalar<long>("SELECT life_id FROM players WHERE player_id = @playerId", new { playerId });
     }
 
+    /// <summary>This player's gold bars as the server holds them.</summary>
+    public long Bars()
+    {
+        using var db = _world.Server!.Context.Database.Open();
+        return db.ExecuteScalar<long>("SELECT bars FROM players WHERE player_id = @playerId", new { playerId = PlayerId });
+    }
+
     /// <summary>Invites a friend; the two are made friends first, as matches are only played between friends.</summary>
     public Task<MatchRequestResponse> InviteAsync(MatchRequest invite)
     {
@@ -93,6 +100,22 @@ public sealed class MatchPeer : IDisposable
         }
 
         return await PostAsync<MatchCompleteResponse>("secure/match/final", new MatchFinalHoleReport { contestId = matchId, score = running[^1], totalBrevannePoints = 90 });
+    }
+
+    public Task<MatchLeaderboardResponse> LeaderboardAsync(long matchId) =>
+        PostAsync<MatchLeaderboardResponse>("secure/match/leaderboard", new MatchServerRequest { matchId = matchId, contestId = matchId });
+
+    /// <summary>The match list as this player's game would fetch it.</summary>
+    public async Task<MatchRequestResponse> StatusAsync()
+    {
+        var cipher = _world.Server!.Context.Cipher;
+        using var request = new HttpRequestMessage(HttpMethod.Get, "api/secure/match/status");
+        request.Headers.Add("Authentication", Token);
+        using var response = await _http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, "the match status was refused: " + response.StatusCode + " " + text);
+        Assert.True(cipher.TryDecryptReply(text, cipher.KeyFor(PlayerId), out var json, out var error), "the match status did not decipher: " + error);
+        return JsonSerializer.Deserialize<MatchRequestResponse>(json, ServerJson.Reply)!;
     }
 
     private async Task<T> PostAsync<T>(string path, object body, bool readReply = true)

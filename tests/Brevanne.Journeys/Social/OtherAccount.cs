@@ -46,6 +46,10 @@ internal sealed class OtherAccount
     public Task<FriendResponse> SendRequestAsync(long to) =>
         Send<FriendResponse>(_world, _http, "secure/bvmuser/sendfriendrequest", new PotentialFriend { lifeId = to }, PlayerId, Token);
 
+    /// <summary>Answers the request another player sent this one.</summary>
+    public Task<FriendResponse> RespondAsync(long from, FriendRequestStatus answer) =>
+        Send<FriendResponse>(_world, _http, "secure/bvmuser/respondfriendrequest", new PendingFriend { lifeId = from, status = answer }, PlayerId, Token);
+
     public async Task<FriendResponse> FriendsAsync()
     {
         var request = new HttpRequestMessage(HttpMethod.Get, "api/secure/bvmuser/getfriendslist");

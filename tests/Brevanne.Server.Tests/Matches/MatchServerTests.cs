@@ -324,4 +324,71 @@ public sealed class MatchServerTests
         Assert.Equal(bars, Balance(s, ann, "bars"));
         Assert.Empty((await Status(s, bob)).matchRequestList ?? []);
     }
+    static async Task<T> Get<T>(ServerFixture s, Player p, string path)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "api/" + path);
+        request.Headers.Add("Authentication", p.Token);
+        return await s.ReadAsync<T>(await s.Http.SendAsync(request), p.Id);
+    }
+
+    [Fact]
+    public async Task A_settled_match_feeds_the_profile_the_season_boards_and_the_notice_box_once()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        long id = (await Read<MatchRequestResponse>(s, ann, "sendinvite", BarsInvite(bob))).matchRequestList!.Single().matchId;
+        await Read<MatchStartResponse>(s, bob, "accept", new MatchAcceptRequest { matchId = id });
+
+        async Task Final(Player p, int score, double drive, int aces, int birdies)
+        {
+            for (int hole = 1; hole <= 8; hole++)
+            {
+                Assert.Equal(HttpStatusCode.OK, (await Post(s, p, "report", new MatchHoleReport { contestId = id, holeId = hole, score = score * hole / 9 })).StatusCode);
+            }
+
+            await Read<MatchCompleteResponse>(s, p, "final", new MatchFinalHoleReport
+            {
+                contestId = id,
+                score = score,
+                longestDrive = drive,
+                longestPutt = 12.5,
+                totalDistance = 3100,
+                totalHolesInOne = aces,
+                totalBirdies = birdies,
+                totalPars = 5,
+                totalFineShotPoints = 40,
+            });
+        }
+
+        int Stat(List<PlayerStat> stats, string key) => stats.Single(v => v.key == key).value;
+        double Season(Player p, GlobalLeaderType category) => s.Scalar<double>(
+            $"SELECT COALESCE(SUM(value), 0) FROM season_stats ss JOIN players pl ON pl.id = ss.player_row WHERE pl.player_id = '{p.Id}' AND category = {(int)category}");
+
+        // Ann's round is in but the match is open: her figures count at once, the result waits for Bob's.
+        await Final(ann, -1, 281.7, aces: 1, birdies: 2);
+        var annStats = (await Get<PlayerStatsResponse>(s, ann, "secure/bvmuser/getplayerstats")).playerStats!;
+        Assert.Equal((281, 1, 2, 5), (Stat(annStats, "longestDrive"), Stat(annStats, "totalHolesInOne"), Stat(annStats, "totalBirdies"), Stat(annStats, "totalPars")));
+        Assert.Equal((281.7, 1.0, 2.0, 40.0), (Season(ann, GlobalLeaderType.LONGEST_DRIVE), Season(ann, GlobalLeaderType.TOTAL_HIO), Season(ann, GlobalLeaderType.BIRDIES_BETTER), Season(ann, GlobalLeaderType.TOTAL_FSP)));
+        Assert.DoesNotContain((await Get<NotificationResponse>(s, ann, "secure/bvmuser/getplayernotifications")).contestSummaryList!, c => c.gameTypeId == MatchSummaries.MatchGameType);
+
+        // Bob's final settles it: each has one match result naming the other, Bob's with the pool, and the box's
+        // id opens that match's board.
+        await Final(bob, 3, 250, aces: 0, birdies: 1);
+        foreach (var (p, other, rank, prize) in new[] { (ann, bob, 1, 9), (bob, ann, 2, 0) })
+        {
+            var notices = await Get<NotificationResponse>(s, p, "secure/bvmuser/getplayernotifications");
+            var result = notices.contestSummaryList!.Single(c => c.gameTypeId == MatchSummaries.MatchGameType);
+            Assert.Equal((id, other.LifeId, rank, prize), (result.contestId, result.friendLifeId, result.rank, result.productQty));
+            var board = await Read<MatchLeaderboardResponse>(s, p, "leaderboard", new MatchServerRequest { contestId = result.contestId });
+            Assert.Equal(2, board.matchLeaderboard!.Count);
+        }
+
+        // A repeated final neither adds to the figures nor makes a second result.
+        await Read<MatchCompleteResponse>(s, ann, "final", new MatchFinalHoleReport { contestId = id, score = -1, longestDrive = 281.7, totalHolesInOne = 1 });
+        annStats = (await Get<PlayerStatsResponse>(s, ann, "secure/bvmuser/getplayerstats")).playerStats!;
+        Assert.Equal(1, Stat(annStats, "totalHolesInOne"));
+        Assert.Equal(1.0, Season(ann, GlobalLeaderType.TOTAL_HIO));
+        Assert.Single((await Get<NotificationResponse>(s, ann, "secure/bvmuser/getplayernotifications")).contestSummaryList!, c => c.gameTypeId == MatchSummaries.MatchGameType);
+    }
 }

@@ -28,6 +28,9 @@ public static class MatchHistoryTemplate
     private const float TypeIcon = 32f;
     private const float ButtonSize = 48f;
 
+    /// <summary>Share of the terms line the difficulty takes.</summary>
+    private const float DifficultyShare = 0.3f;
+
     public static void Register() => Templates.Register(MatchHistorySceneController.OverlayName, Build);
 
     public static Entity Build(Transform? parent)
@@ -87,9 +90,9 @@ public static class MatchHistoryTemplate
         var terms = words.Child("Terms").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.33f));
         terms.RectTransform.OffsetMin = Vector2.Zero;
         terms.RectTransform.OffsetMax = Vector2.Zero;
-        var halves = KitUi.Split(terms, "Term", 2, Theme.Space.XS);
-        r.difficulty = Text(halves[0], "Difficulty", 0f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
-        r.handicapText = Text(halves[1], "Handicap", 0f, 1f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
+        // The difficulty is one short word; the handicap sentence gets the rest of the line, or it shrinks unreadably.
+        r.difficulty = Text(Across(terms, "DifficultyTerm", 0f, DifficultyShare), "Difficulty", 0f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
+        r.handicapText = Text(Across(terms, "HandicapTerm", DifficultyShare, 1f), "Handicap", 0f, 1f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
 
         r.poolColumn = Column(e, "Pool", ref x, PoolWidth);
         r.status = Text(r.poolColumn, "Status", 0.5f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
@@ -116,6 +119,15 @@ public static class MatchHistoryTemplate
         r.forfeitButton.Fill();
         r.activeMatchColumn.SetActive(false);
         return r;
+    }
+
+    /// <summary>A slice of a line from <paramref name="left"/> to <paramref name="right"/> of its width.</summary>
+    private static Entity Across(Entity line, string name, float left, float right)
+    {
+        var e = line.Child(name).Anchor(new Vector2(left, 0f), new Vector2(right, 1f));
+        e.RectTransform.OffsetMin = Vector2.Zero;
+        e.RectTransform.OffsetMax = Vector2.Zero;
+        return e;
     }
 
     private static Entity Column(Entity row, string name, ref float x, float width)

@@ -47,6 +47,7 @@ public sealed class BallDetailPanel : PackPanel
             buttonContainer.SetActive(false);
             buyButtonGameObject.SetActive(false);
             closeBuyPanelButtonGameObject.SetActive(false);
+            ShowCovered(true);
             return;
         }
 

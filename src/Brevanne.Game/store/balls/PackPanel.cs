@@ -25,6 +25,9 @@ public abstract class PackPanel : Behaviour
     public Entity buyButtonGameObject = null!;
     public Entity closeBuyPanelButtonGameObject = null!;
     public Entity buttonContainer = null!;
+
+    /// <summary>Text the open pack list lies over: hidden while it is open, so no line shows cut in half.</summary>
+    public List<Entity> coveredByPacks = [];
     public Func<Entity, PurchaseOption> buttonPrefab = null!;
 
     public PurchaseOption?[] purchaseOptions = [];
@@ -216,6 +219,7 @@ public abstract class PackPanel : Behaviour
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
         buyButtonGameObject.SetActive(false);
         buttonContainer.SetActive(true);
+        ShowCovered(false);
         closeBuyPanelButtonGameObject.SetActive(true);
     }
 
@@ -235,6 +239,18 @@ public abstract class PackPanel : Behaviour
         buttonContainer.SetActive(false);
         closeBuyPanelButtonGameObject.SetActive(false);
         buyButtonGameObject.SetActive(OwnedQuantity != ProductItem.Unlimited);
+        ShowCovered(true);
+    }
+
+    protected void ShowCovered(bool shown)
+    {
+        foreach (var e in coveredByPacks)
+        {
+            if (e.IsAlive())
+            {
+                e.SetActive(shown);
+            }
+        }
     }
 
     protected override void OnDestroy()

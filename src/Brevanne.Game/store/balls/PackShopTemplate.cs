@@ -128,6 +128,7 @@ public static class PackShopTemplate
         ];
         p.placementRow = p.statDescriptions[2].Entity.Transform.Parent!.Entity;
         p._descriptionText = Line(e, "Description", statsTop + (3f * LineHeight) + Theme.Space.S, TextStyle.Small, TextTone.Muted, 3f * LineHeight, wrap: true);
+        p.coveredByPacks.Add(p._descriptionText.Entity.Transform.Parent!.Entity);
         p.buttonContainer.Transform.SetAsLastSibling();
         return p;
     }
@@ -141,6 +142,7 @@ public static class PackShopTemplate
         var top = TitleHeight + PictureSize + (2f * Theme.Space.M);
         p.itemAttributeText = Line(e, "Attribute", top, TextStyle.Heading, TextTone.Gold);
         p.itemDescriptionText = Line(e, "Description", top + LineHeight + Theme.Space.S, TextStyle.Small, TextTone.Muted, 4f * LineHeight, wrap: true);
+        p.coveredByPacks.Add(p.itemDescriptionText.Entity.Transform.Parent!.Entity);
         var badge = e.Child("Unlimited").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.M);
         KitUi.Label(badge, "Text", GameStrings.Get(StringKeys.QTYUnlimited), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         badge.SetActive(false);
