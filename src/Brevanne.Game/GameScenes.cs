@@ -27,6 +27,7 @@ public static class GameScenes
         Menus.Match.MatchScenes.AddAll();
         Accounts.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
+        DevTools.PhysicsPrototyping.ProtoToolScenes.AddAll();
         Awards.AwardsScenes.AddAll();
         Play.Scene.PlayScene.Register();
         Play.Hud.HudCardsPreviewScene.Register();

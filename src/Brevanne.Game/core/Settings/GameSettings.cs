@@ -40,6 +40,9 @@ public sealed class GameSettings
 
     public string DevFileServerPassword { get; set; } = "";
 
+    /// <summary>Other hosts of the developer file server that the prototyping tool offers besides the one above.</summary>
+    public List<string> DevFileServerLocations { get; set; } = [];
+
     /// <summary>The hole bundle of the developer test hole.</summary>
     public string DebugHoleBundle { get; set; } = "";
 

@@ -46,6 +46,10 @@ public static class ProtoControls
         return Enum.TryParse<T>(list.Options[list.Value].Text, ignoreCase: false, out var v) && Enum.IsDefined(v) ? v : fallback;
     }
 
+    /// <summary>The text of the drop-down's selected option; empty when nothing is selected.</summary>
+    public static string Selected(Dropdown? list) =>
+        list is not null && list.Value >= 0 && list.Value < list.Options.Count ? list.Options[list.Value].Text : string.Empty;
+
     /// <summary>Selects the option with that text (the first when none has it) and shows it, without telling listeners.</summary>
     public static void SelectText(Dropdown list, string text)
     {
