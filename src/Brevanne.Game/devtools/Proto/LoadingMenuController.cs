@@ -162,11 +162,24 @@ public sealed class LoadingMenuController : BundleConsumer
             imagesBundleName = course.courseImagesBundleName,
             minimumBallHeight = TestHoleMinimumHeight,
         };
+        IndexTestHole(course.courseId, hole.prefabBundleName);
         var mode = new GameModeTestMode { CourseCondition = new WorldCondition() };
         mode.HoleDefinitions = [new GameModeHoleDefinition(hole)];
         mode.GameState.courseID = course.courseId;
         mode.GameState.holeCount = 1;
         return mode;
+    }
+
+    /// <summary>
+    /// The test hole ships with its course's bundles but is no hole of the course catalog, so the content
+    /// server's hole index learns of it here, once, for the play scene's loader.
+    /// </summary>
+    static void IndexTestHole(int courseId, string bundle)
+    {
+        if (BV_AssetServer.Instance?.CourseData is { } index && index.GetCourse(courseId) is { } course && index.GetHole(courseId, TestHoleNumber) is null)
+        {
+            (course.holes ??= []).Add(new CourseBundleIndex.HoleBundle { courseId = courseId, holeNumber = TestHoleNumber, prefabBundleName = bundle });
+        }
     }
 
     static void Begin(GameModeTestMode mode)

@@ -71,7 +71,17 @@ public abstract class PanelController : Behaviour
     {
         var wasShowing = _isShowing;
         _isShowing = !_isShowing;
+        BringToFront();
         _anim?.Play(wasShowing ? ACTIVE_NAME : INACTIVE_NAME);
+    }
+
+    /// <summary>A panel sliding in goes over the others, so its controls are never under another's tab.</summary>
+    protected void BringToFront()
+    {
+        if (_isShowing)
+        {
+            Transform.SetAsLastSibling();
+        }
     }
 
     public void SwingInput_OnTouchStart(Vector2 touchpos)

@@ -25,7 +25,7 @@ public sealed class PhysicsPrototypingStartup : Behaviour
 
     /// <summary>The golfer animator's club parameter and the value of a full swing club.</summary>
     public const string ClubTypeParameter = "ClubType";
-    public const int ClubTypeFullSwing = 1;
+    public const float ClubTypeFullSwing = 1f;
 
     GameSceneHud? _hud;
     SwingInput? _swingController;
@@ -162,7 +162,7 @@ public sealed class PhysicsPrototypingStartup : Behaviour
         _golferAnimation = _playSceneController.Golfer?.Entity.GetComponentInChildren<Animator>(true);
         if (_golferAnimation is not null && _golferAnimation.HasParameter(ClubTypeParameter))
         {
-            _golferAnimation.SetInteger(ClubTypeParameter, ClubTypeFullSwing);
+            _golferAnimation.SetFloat(ClubTypeParameter, ClubTypeFullSwing);
         }
 
         _initialised = true;
@@ -214,7 +214,7 @@ public sealed class PhysicsPrototypingStartup : Behaviour
     {
         if (_golferAnimation is not null && _golferAnimation.HasParameter(ClubTypeParameter))
         {
-            _golferAnimation.SetInteger(ClubTypeParameter, ClubTypeFullSwing);
+            _golferAnimation.SetFloat(ClubTypeParameter, ClubTypeFullSwing);
         }
 
         if (_hud is null || _swingController is null)

@@ -20,8 +20,9 @@ public static class ProtoHud
     public const int SortOrder = 40;
     public const float BarHeight = 66f;
     public const float SideWidth = 250f;
-    public const float GaugeWidth = 60f;
+    public const float GaugeWidth = 56f;
     public const float ButtonRowHeight = 42f;
+    public const float ReadOutsHeight = 5f * (ProtoLayout.RowHeight + ProtoLayout.RowGap) + (2f * Theme.Space.M) - ProtoLayout.RowGap;
 
     /// <summary>Five debug views of the play camera.</summary>
     public static readonly string[] CameraViews = ["View 1", "View 2", "View 3", "View 4", "View 5"];
@@ -118,39 +119,35 @@ public static class ProtoHud
 
     static void ReadOuts(Entity root, GameSceneHud hud)
     {
-        var card = root.Child("ReadOuts").Anchor(0f, 1f).Size(SideWidth, 250f).At(Theme.Space.M, -(BarHeight + Theme.Space.S));
+        var card = root.Child("ReadOuts").Anchor(0f, 1f).Size(SideWidth, ReadOutsHeight).At(Theme.Space.M, -(BarHeight + Theme.Space.S));
         Kit.Panel(card, "Back", PanelStyle.Deep).Color = new Color(1f, 1f, 1f, 0.85f);
-        hud.txtLastHitYardage = Line(card, "txtLastHitYardage", 0, "0 Yds", TextStyle.Heading);
-        hud.txtCurrentHeight = Line(card, "txtCurrentHeight", 1, "0 ft", TextStyle.Body);
-        hud.txtTopin = Line(card, "txtTopin", 2, "0Yds", TextStyle.Body);
-        hud.txtBackSwingPerc = Line(card, "txtBackSwingPerc", 3, "0%", TextStyle.Body);
-        hud.txtRotation = Line(card, "txtRotation", 4, "0", TextStyle.Small);
+        var column = ProtoLayout.Column(card, "Lines", 0f, 1f);
+        hud.txtLastHitYardage = Line(column, 0, "Carry", "txtLastHitYardage", "0 Yds");
+        hud.txtCurrentHeight = Line(column, 1, "Height", "txtCurrentHeight", "0 ft");
+        hud.txtTopin = Line(column, 2, "To pin", "txtTopin", "0Yds");
+        hud.txtBackSwingPerc = Line(column, 3, "Backswing", "txtBackSwingPerc", "0%");
+        hud.txtRotation = Line(column, 4, "Rotation", "txtRotation", "0");
 
-        // The dial: the gauge marks its centre; the dots run on a circle of the dial's radius about it.
-        var dial = card.Child("Dial").Anchor(1f, 0.5f).Size(1f, 1f).At(-70f, -38f);
+        // The dial, above the stroke buttons at the right: the gauge marks its centre, the dots run round it.
         var radius = GameSceneHud.DialFactor * GaugeWidth;
-        var ring = dial.Child("Ring").Anchor(0.5f, 0.5f).Size(radius * 2f, radius * 2f).AddComponent<Image>().Skinned(Skins.Circle);
-        ring.Color = new Color(1f, 1f, 1f, 0.12f);
+        var dial = root.Child("Dial").Anchor(1f, 0f).Size(radius * 2f, radius * 2f)
+            .At(-(ProtoPanels.TabWidth + Theme.Space.M), BarHeight + ButtonRowHeight + (2f * Theme.Space.S));
+        var ring = dial.AddComponent<Image>().Skinned(Skins.Circle);
+        ring.Color = new Color(0.05f, 0.16f, 0.36f, 0.55f);
         ring.RaycastTarget = false;
-        var gauge = dial.Child("Gauge").Anchor(0.5f, 0.5f).Size(GaugeWidth, 10f);
-        var centre = gauge.AddComponent<Image>().Skinned(Skins.Circle);
-        centre.Color = new Color(1f, 1f, 1f, 0.5f);
+        var gauge = dial.Child("Gauge").Anchor(0.5f, 0.5f).Size(GaugeWidth, GaugeWidth);
+        var centre = gauge.Child("Centre").Anchor(0.5f, 0.5f).Size(10f, 10f).AddComponent<Image>().Skinned(Skins.Circle);
+        centre.Color = new Color(1f, 1f, 1f, 0.7f);
         centre.RaycastTarget = false;
         hud.Gauge = gauge.RectTransform;
         hud.RedDot = Dot(dial, "RedDot", new Color(0.95f, 0.25f, 0.2f, 1f));
         hud.BlueDot = Dot(dial, "BlueDot", new Color(0.3f, 0.6f, 1f, 1f));
-        dial.RectTransform.SizeDelta = Vector2.Zero;
-        card.RectTransform.SizeDelta = new Vector2(SideWidth, 250f);
     }
 
-    static Text Line(Entity card, string name, int index, string text, TextStyle style)
+    static Text Line(Entity column, int index, string caption, string name, string text)
     {
-        var t = Kit.Label(card, name, text, style, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        t.RectTransform.AnchorMin = new Vector2(0f, 1f);
-        t.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        t.RectTransform.Pivot = new Vector2(0f, 1f);
-        t.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, index == 0 ? 40f : 28f);
-        t.RectTransform.AnchoredPosition = new Vector2(Theme.Space.M, index == 0 ? -Theme.Space.S : -Theme.Space.S - 40f - ((index - 1) * 30f));
+        var t = Kit.Label(ProtoLayout.Row(column, index, caption, 96f), name, text, index == 0 ? TextStyle.Heading : TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        t.RectTransform.Stretch();
         return t;
     }
 
@@ -167,7 +164,7 @@ public static class ProtoHud
     {
         var rows = surfaceLists ? 4 : 2;
         var height = (rows * (ProtoLayout.RowHeight + ProtoLayout.RowGap)) + (2f * Theme.Space.M);
-        var card = root.Child("Views").Anchor(0f, 1f).Size(SideWidth, height).At(Theme.Space.M, -(BarHeight + Theme.Space.S + 250f + Theme.Space.S));
+        var card = root.Child("Views").Anchor(0f, 1f).Size(SideWidth, height).At(Theme.Space.M, -(BarHeight + Theme.Space.S + ReadOutsHeight + Theme.Space.S));
         Kit.Panel(card, "Back", PanelStyle.Deep).Color = new Color(1f, 1f, 1f, 0.85f);
         var column = ProtoLayout.Column(card, "Rows", 0f, 1f);
         Kit.Dropdown(ProtoLayout.Row(column, 0, "Camera", 86f), "ddCameraPos", 0, CameraViews);

@@ -18,8 +18,13 @@ public static class ProtoLayout
     /// <summary>A column of a card: from <paramref name="left"/> to <paramref name="right"/> (shares of the width), below the top inset.</summary>
     public static Entity Column(Entity card, string name, float left, float right, float top = Theme.Space.M)
     {
-        var c = card.Child(name).Anchor(new Vector2(left, 0f), new Vector2(right, 1f));
-        c.RectTransform.Stretch(Theme.Space.M, Theme.Space.M, Theme.Space.M, top);
+        var c = card.Child(name);
+        var rt = c.RectTransform;
+        rt.AnchorMin = new Vector2(left, 0f);
+        rt.AnchorMax = new Vector2(right, 1f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.OffsetMin = new Vector2(Theme.Space.M, Theme.Space.M);
+        rt.OffsetMax = new Vector2(-Theme.Space.M, -top);
         return c;
     }
 

@@ -30,17 +30,21 @@ public static class ProtoPanels
         Kit.Dropdown(ProtoLayout.Row(left, 0, "Brand"), "ddBrand", 0);
         Kit.Dropdown(ProtoLayout.Row(left, 1, "Head"), "ddHeadType", 0);
         Kit.Dropdown(ProtoLayout.Row(left, 2, "Category"), "ddTypeOfClub", 0);
-        ProtoLayout.Number(ProtoLayout.Row(left, 3, "Distance (yd)"), "inputClubDistance", "1");
-        ProtoLayout.Number(ProtoLayout.Row(left, 4, "Launch angle"), "inputClubAngle", "1");
-        ProtoLayout.Number(ProtoLayout.Row(left, 5, "Shown distance"), "inputClubDisplayDistance", "1");
-        ProtoLayout.Number(ProtoLayout.Row(left, 6, "Shaping angle"), "inputClubShotShapingAngle", "1");
-        ProtoLayout.Number(ProtoLayout.Row(left, 7, "Shaping distance"), "inputShotShapingClubDistance", "1");
+
+        // Until the tuned list holds the shown club, the fields start from the catalog's club of that brand and head.
+        var start = Server.Bundles.BV_AssetServer.Instance?.Catalogs?.Clubs.GetByID(CLUB_HEAD.Chipper, CLUB_BRAND_TYPE.BV);
+        string Start(Func<Protocol.Catalogs.ClubInfo, float> field) => ProtoControls.Show(start is null ? 1f : field(start));
+        ProtoLayout.Number(ProtoLayout.Row(left, 3, "Distance (yd)"), "inputClubDistance", Start(c => c.Distance));
+        ProtoLayout.Number(ProtoLayout.Row(left, 4, "Launch angle"), "inputClubAngle", Start(c => c.Angle));
+        ProtoLayout.Number(ProtoLayout.Row(left, 5, "Shown distance"), "inputClubDisplayDistance", Start(c => c.DisplayDistance));
+        ProtoLayout.Number(ProtoLayout.Row(left, 6, "Shaping angle"), "inputClubShotShapingAngle", Start(c => c.ShotShapingAngle));
+        ProtoLayout.Number(ProtoLayout.Row(left, 7, "Shaping distance"), "inputShotShapingClubDistance", Start(c => c.ShotShapingPower));
         ProtoLayout.Number(ProtoLayout.Row(left, 8, "Scale from PYRO %"), "inputPowerPercentage");
 
         var right = ProtoLayout.Column(card, "Feel", 0.5f, 1f);
-        ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 0, "Back spin"), "ClubSpinSlider", "txtClubSpin", 0f, 100f, whole: true);
-        ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 1, "Curve"), "ClubCurveSlider", "txtClubCurve", 0f, 100f, whole: true);
-        ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 2, "Roll"), "ClubRollSlider", "txtClubRoll", 0f, 100f, whole: true);
+        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 0, "Back spin"), "ClubSpinSlider", "txtClubSpin", 0f, 100f, whole: true), start?.BackSpin);
+        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 1, "Curve"), "ClubCurveSlider", "txtClubCurve", 0f, 100f, whole: true), start?.Curve);
+        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 2, "Roll"), "ClubRollSlider", "txtClubRoll", 0f, 100f, whole: true), start?.Roll);
         ProtoLayout.SmallButton(ProtoLayout.Row(right, 3, string.Empty), "btnSaveClub", "Save clubs", style: ButtonStyle.Primary);
         Exchange(right, 5, "ClubsUploadGroup", ClubFolder, ClubSaver.DefaultFileName);
         return panel;
@@ -116,6 +120,20 @@ public static class ProtoPanels
             : "No developer file server is set: add its host, account and password to the game settings.";
         Kit.Label(ProtoLayout.Row(column, 1, string.Empty), "About", about, TextStyle.Small, TextTone.Muted, wrap: true).RectTransform.Stretch();
         return panel;
+    }
+
+    static void StartAt(Slider slider, float? value)
+    {
+        if (value is { } v)
+        {
+            slider.SetValueWithoutNotify(v);
+        }
+
+        // The value label sits beside the slider's area in the same row.
+        if (slider.Transform.Parent?.Parent?.Entity.GetComponentsInChildren<Text>(true).LastOrDefault() is { } label)
+        {
+            label.Value = ProtoControls.Show(slider.Value);
+        }
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 public static class ProtoToolScenes
 {
     const float CardWidth = 640f;
-    const float CardHeight = 420f;
+    const float CardHeight = 350f;
 
     /// <summary>Bundle-name parts of the course holes the menu offers.</summary>
     public static readonly string[] HoleCourses = ["saltmarsh_", "juniper_", "cedar_"];
@@ -35,6 +35,7 @@ public static class ProtoToolScenes
         var root = canvas.Child("Menu").Fill();
         var menu = root.AddComponent<LoadingMenuController>();
         var d = Kit.Dialog(root, "Prototyping", "Physics prototyping", CardWidth, CardHeight, modal: false);
+        d.OnClose.AddListener(DevToolScenes.Leave);
         var column = ProtoLayout.Column(d.Body, "Choices", 0f, 1f, 0f);
         Kit.Label(ProtoLayout.Row(column, 0, string.Empty), "About", "Hit shots while tuning clubs, balls, tees, surfaces and wind.", TextStyle.Small, TextTone.Muted, wrap: true).RectTransform.Stretch();
         menu.PlainButton = ProtoLayout.SmallButton(ProtoLayout.Row(column, 1, string.Empty), "PlainButton", "Plain test field", menu.btnPlain_Click, ButtonStyle.Primary);

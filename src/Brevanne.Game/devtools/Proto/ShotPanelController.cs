@@ -81,6 +81,7 @@ public sealed class ShotPanelController : PanelController
     {
         var target = _isShowing ? dockedPosition : outPosition;
         _isShowing = !_isShowing;
+        BringToFront();
         if (panelRectTransform is null)
         {
             return;
