@@ -267,6 +267,12 @@ public sealed class ClubPanelController : PanelController
         if (field is not null && (!ProtoControls.TryRead(text, out var v) || v < InputMinimum))
         {
             field.SetTextWithoutNotify(ProtoControls.Show(InputMinimum));
+
+            // The next key typed replaces the stand-in, so a cleared field takes a new number as typed.
+            if (field.IsFocused)
+            {
+                field.SelectAll();
+            }
         }
     }
 
