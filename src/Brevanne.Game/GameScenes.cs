@@ -30,6 +30,7 @@ public static class GameScenes
         DevTools.Testers.TesterToolScenes.AddAll();
         DevTools.Aids.AidsToolScenes.AddAll();
         DevTools.TestScenes.TestScenesToolScenes.AddAll();
+        DevTools.PhysicsPrototyping.ProtoToolScenes.AddAll();
         Awards.AwardsScenes.AddAll();
         Play.Scene.PlayScene.Register();
         Play.Hud.HudCardsPreviewScene.Register();

@@ -31,6 +31,13 @@ public abstract class GameTest : IDisposable
         GameCipher.Configure(TestDefaultKey, TestVector);
         PrefStore.Unload();
         PrefManager.PlayerIdSource = static () => null;
+        Brevanne.Game.Awards.Screen.AwardsPanelController.ResetSources();
+
+        // The event hub is static: a handler a destroyed screen of another test left behind must not take this one's events.
+        foreach (var hubEvent in CentralDispatch.All)
+        {
+            hubEvent.Clear();
+        }
 
         // The string table is static: a table one test loaded must not translate the keys another expects.
         GameStrings.Table = new();

@@ -35,7 +35,16 @@ public sealed partial class AwardsPanelController : Behaviour
     public const string adErrorMsg = "There was an unspecified error registering your watched ad.";
 
     /// <summary>The running game as this screen sees it; the game manager's current mode by default.</summary>
-    public static Func<IAwardsGameMode?> CurrentMode { get; set; } = static () => GameManager.Instance?.CurrentGameMode as IAwardsGameMode;
+    public static Func<IAwardsGameMode?> CurrentMode { get; set; } = DefaultCurrentMode;
+
+    private static IAwardsGameMode? DefaultCurrentMode() => GameManager.Instance?.CurrentGameMode as IAwardsGameMode;
+
+    /// <summary>Puts back the game's own sources of the running mode and the catalogs (a stand-in must not outlive its test).</summary>
+    public static void ResetSources()
+    {
+        CurrentMode = DefaultCurrentMode;
+        AwardCardController.Catalogs = static () => GameManager.Instance?.assetServer?.Catalogs;
+    }
 
     private Action? _finishCallback;
     private AwardResponse? _awardResponses;

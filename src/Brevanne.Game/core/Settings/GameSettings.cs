@@ -43,6 +43,9 @@ public sealed class GameSettings
     /// <summary>Developer: the play scene's shot injector fires its fixed swings (while the tools are unlocked).</summary>
     public bool UseShotInjector { get; set; }
 
+    /// <summary>Other hosts of the developer file server that the prototyping tool offers besides the one above.</summary>
+    public List<string> DevFileServerLocations { get; set; } = [];
+
     /// <summary>The hole bundle of the developer test hole.</summary>
     public string DebugHoleBundle { get; set; } = "";
 

@@ -15,7 +15,7 @@ namespace Brevanne.Game.DevTools.Tuner;
 /// developer tools are unlocked and the injector is switched on (the debug option, or the setting
 /// "UseShotInjector"); otherwise its buttons toggle the HUD's shot guide.
 /// </summary>
-public sealed class ShotInjector : Behaviour
+public sealed class ShotInjector : Behaviour, PhysicsPrototyping.IShotInjectorControl
 {
     /// <summary>The nine swings: letters are the backswing (A 225, B 180, C 135 degrees), digits the direction.</summary>
     public enum BaseShotType
@@ -44,6 +44,19 @@ public sealed class ShotInjector : Behaviour
     protected override void Start() => Init();
 
     public void Init() => allowShotInjections = true;
+
+    /// <summary>The prototyping tool's shot panel switches the swings on and off and sets their length.</summary>
+    public bool AllowShotInjections
+    {
+        get => allowShotInjections;
+        set => allowShotInjections = value;
+    }
+
+    public float BackSwingPercentage
+    {
+        get => backSwingPercentage;
+        set => backSwingPercentage = value;
+    }
 
     public void SetBackSwingPower(float Power) => backSwingPercentage = Power;
 
