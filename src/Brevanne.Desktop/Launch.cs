@@ -230,6 +230,17 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             Console.Error.WriteLine($"Brevanne: {DebugCodeVariable} does not match the debug code in the settings; the developer tools stay locked");
         }
 
+        // A scene opened by name skips the start-up, which is what fetches the texts from the server: it reads
+        // the game's own English texts instead, so no screen shows its raw text keys.
+        if (scene != GameScenes.Start && GameStrings.Table.Count == 0)
+        {
+            var strings = Path.Combine(AppContext.BaseDirectory, "content", "strings", "strings.json");
+            if (File.Exists(strings))
+            {
+                GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(strings));
+            }
+        }
+
         if (preparing.IsAlive())
         {
             EngineObject.Destroy(preparing.Entity);

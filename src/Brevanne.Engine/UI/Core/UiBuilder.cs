@@ -42,6 +42,16 @@ public static class UiBuilder
         return e;
     }
 
+    /// <summary>
+    /// The height of a rectangle whose anchors stretch across its parent: its width follows the parent's.
+    /// (<see cref="Size"/> sets the rectangle's own size, which under stretched anchors means a zero width.)
+    /// </summary>
+    public static Entity StretchedHeight(this Entity e, float height)
+    {
+        e.RectTransform.SizeDelta = new Vector2(0f, height);
+        return e;
+    }
+
     /// <summary>Anchored position: the pivot's offset from the anchors.</summary>
     public static Entity At(this Entity e, float x, float y)
     {

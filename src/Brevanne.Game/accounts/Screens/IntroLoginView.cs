@@ -82,7 +82,6 @@ public sealed class IntroLoginView
         v.ChoicePanel = area.Child("ChoiceLoginPanel").Fill();
         Kit.Panel(v.ChoicePanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         v.GuestPanel = area.Child("ChoiceGuestPanel").Fill();
-        v.GuestPanel.SetActive(false);
         v.Spinner = v.Root.Child("CircularProgressPanel").Fill();
         v.Spinner.AddComponent<Image>().Color = Theme.Colors.Scrim;
         Kit.Spinner(v.Spinner.Child("Ring").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner), "Ring");
@@ -109,21 +108,24 @@ public sealed class IntroLoginView
         Kit.Button(social[1], "GoogleButton", AccountTexts.GoogleShort, ButtonStyle.Secondary, Icons.Person, c.HandleGoogleButton);
 
         Form = lower.Child("NativeLoginForm").Fill();
-        Form.SetActive(false);
-        var top = Form.Child("Fields").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
-        Email = Kit.Input(top.Child("Email Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, Theme.Controls.FieldHeight), "LoginEmail", AccountTexts.EmailPlaceholder);
+        var top = Form.Child("Fields").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight + RowGap + PasswordFieldOnHeight);
+        Email = Kit.Input(top.Child("Email Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight), "LoginEmail", AccountTexts.EmailPlaceholder);
         Email.Field.ContentType = ContentType.EmailAddress;
-        _passwordRow = top.Child("Password Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -(Theme.Controls.FieldHeight + RowGap)).Size(0f, PasswordFieldOnHeight);
+        _passwordRow = top.Child("Password Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -(Theme.Controls.FieldHeight + RowGap)).StretchedHeight(PasswordFieldOnHeight);
         _passwordRow.AddComponent<RectMask>();
         Password = Kit.Input(_passwordRow.Child("Field").Fill(), "LoginPassword", AccountTexts.PasswordPlaceholder);
         Password.Field.ContentType = ContentType.Password;
         Password.Field.CharacterLimit = FieldValidation.PasswordMax;
-        MainButton = Kit.Button(Form.Child("Main").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f).Size(0f, Theme.Sizes.ButtonHeight), "NativeLoginButtonText", AccountTexts.ButtonCreate, ButtonStyle.Primary, null, c.HandleNativeLoginButton);
-        var links = Form.Child("Links").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.SmallButtonHeight);
+        MainButton = Kit.Button(Form.Child("Main").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f).StretchedHeight(Theme.Sizes.ButtonHeight), "NativeLoginButtonText", AccountTexts.ButtonCreate, ButtonStyle.Primary, null, c.HandleNativeLoginButton);
+        var links = Form.Child("Links").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight);
         var halves = Kit.Split(links, "Halves", 2, Theme.Space.S);
         CreateNewLink = Kit.Button(halves[0], "CreateNewLink", AccountTexts.ButtonLoginExisting, ButtonStyle.Secondary, null, c.handleCreateNewTextButton);
         Kit.Button(halves[1], "NativeLoginCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandleNativeLoginCancel);
-        ForgotPasswordLink = Kit.Button(Form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, ForgotPasswordOff).Size(0f, Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, c.handleForgotPassword);
+        ForgotPasswordLink = Kit.Button(Form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, ForgotPasswordOff).StretchedHeight(Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, c.handleForgotPassword);
+
+        // Hidden only once built: the kit sizes controls from their parent's rectangle, which an inactive
+        // parent does not lay out, and the form's fields and buttons then came out without faces.
+        Form.SetActive(false);
 
         Kit.Panel(GuestPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var g = Kit.Stack(GuestPanel, "Stack", vertical: true, spacing: RowGap, padding: Theme.Space.L).Entity;
@@ -131,6 +133,7 @@ public sealed class IntroLoginView
         Kit.Label(g.Child("Question Line").Size(w, 150f), "Question", AccountTexts.GuestQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
         Kit.Button(g.Child("Continue Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestContinue", AccountTexts.PlayAsGuestContinue, ButtonStyle.Primary, Icons.Check, c.HandlePlayAsGuestContinue);
         Kit.Button(g.Child("Cancel Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandlePlayAsGuestCancel);
+        GuestPanel.SetActive(false);
     }
 
     /// <summary>Sets the form's labels; animated, the main label flips and <paramref name="flipMidpoint"/> runs when it turns edge-on.</summary>
@@ -211,7 +214,7 @@ public sealed class IntroLoginView
         var dialog = AccountDialogs.Info(title, question, null, AccountTexts.Cancel);
         dialog.Entity.Transform.Parent!.Entity.Name = AccountDialogs.DialogName;
         dialog.Body.GetComponentInChildren<Text>()!.RectTransform.Stretch(0f, 60f, 0f, 0f);
-        var slot = dialog.Body.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Controls.FieldHeight);
+        var slot = dialog.Body.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Controls.FieldHeight);
         var input = Kit.Input(slot, "TextEditInput", AccountTexts.BoxCreateNickname, GameManager.Instance?.playerProfile.nickname ?? string.Empty);
         input.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
         var done = dialog.AddButton(AccountTexts.Done, ButtonStyle.Primary, () =>
