@@ -48,7 +48,7 @@ public sealed class StartupWorld : IAsyncDisposable
     public TimeProvider ServerTime { get; set; } = TimeProvider.System;
 
     /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
-    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null)
+    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null, Action? afterConfigure = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
 
@@ -80,6 +80,7 @@ public sealed class StartupWorld : IAsyncDisposable
             RequestTimeout = requestTimeout,
         });
         GameScenes.RegisterAll();
+        afterConfigure?.Invoke();
         SceneManager.LoadSceneNow(scene ?? GameScenes.Start);
         return world;
     }

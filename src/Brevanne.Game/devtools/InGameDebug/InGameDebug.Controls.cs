@@ -268,6 +268,35 @@ public sealed partial class InGameDebug
         mCupTransform ??= mPlayScene.Cup!.Transform;
         swing.InjectSwing(CupSwingBackswing, CupSwingAngle, new Vector2(0f, 1f));
         mBallController.Transform.Position = mCupTransform!.Position;
+
+        // Here the swing's contact comes with the golfer's animation, a moment after the swing, and launches the
+        // ball from its lie again: so the ball is set over the cup once more as it leaves, and dropped in.
+        StartRoutine(DropIntoCupOnceLaunched(mBallController, mCupTransform));
+    }
+
+    /// <summary>The most a swing's contact may take before the drop is given up.</summary>
+    private const float CupDropWaitSeconds = 5f;
+
+    /// <summary>Height over the cup from which the ball is let fall.</summary>
+    private const float CupDropHeight = 0.08f;
+
+    private static IEnumerator DropIntoCupOnceLaunched(GolfBallController ball, Transform cup)
+    {
+        var waited = 0f;
+        while (ball.IsAlive() && ball.CurrentBallState != GolfBallController.InAirState && waited < CupDropWaitSeconds)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
+
+        if (!ball.IsAlive() || !cup.IsAlive() || ball.CurrentBallState != GolfBallController.InAirState)
+        {
+            yield break;
+        }
+
+        ball.Transform.Position = cup.Position + new Vector3(0f, CupDropHeight, 0f);
+        ball.RigidBody.Velocity = Vector3.Zero;
+        ball.RigidBody.AngularVelocity = Vector3.Zero;
     }
 
     public void OnButtonReplayLastShot()
