@@ -52,8 +52,11 @@ public sealed partial class InGameHud
     /// <summary>The count chip of each tee type in the list, by type.</summary>
     public readonly Dictionary<TEE_TYPE, Text> teeCountTexts = [];
 
-    /// <summary>Where the tees the player holds are read; the round's own bag when a mode lends one.</summary>
-    public static Func<PlayerProductContainer> OwnedTees { get; set; } = static () => GameManager.Instance?.OwnedProducts() ?? new PlayerProductContainer();
+    /// <summary>
+    /// Where the tees the player holds are read: the same source as the ball picker's, which is the round's own
+    /// bag while a tutorial lends one (its gold tees are the caddy's, not the player's).
+    /// </summary>
+    public static Func<PlayerProductContainer> OwnedTees { get; set; } = static () => Offers.BallItem.Owned();
 
     private TEE_TYPE _teeType = TEE_TYPE.NONE;
     private TeeHeight _teeHeight = TeeHeight.Regular;
