@@ -213,12 +213,21 @@ public sealed class StartupWorld : IAsyncDisposable
         Requests.Dispose();
         Driver.Dispose();
         GameClock.Reset();
-        try
+        // The server's and the game's last writes may still be finishing: a folder that is not yet empty is
+        // tried again a few times, so a run leaves no copy of the served bundles behind.
+        for (var attempt = 0; attempt < DeleteAttempts && Directory.Exists(Root); attempt++)
         {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
+            try
+            {
+                Directory.Delete(Root, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                await Task.Delay(DeleteRetryMilliseconds);
+            }
         }
     }
+
+    private const int DeleteAttempts = 5;
+    private const int DeleteRetryMilliseconds = 200;
 }
