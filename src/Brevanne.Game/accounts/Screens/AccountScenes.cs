@@ -39,11 +39,7 @@ public static class AccountScenes
     // The scenes also open alone (developer runs), so they pick the loaded type family themselves.
     private static Action<Scene> WithFont(Action<Scene> build) => scene =>
     {
-        if (Text.DefaultFont is null && Assets.TryGet<FontFamily>(FontFamily.DefaultName, out var family))
-        {
-            Text.DefaultFont = family;
-        }
-
+        Shell.Kit.KitArt.UseLoadedFontIfNone();
         build(scene);
     };
 }

@@ -25,7 +25,7 @@ public static class DevToolScenes
         Tools.Add(new Tool(scene, title, about));
         GameScenes.Add(scene, s =>
         {
-            UseLoadedFont();
+            Shell.Kit.KitArt.UseLoadedFontIfNone();
             if (DebugOptions.DebugAllowed)
             {
                 build(s);
@@ -42,13 +42,4 @@ public static class DevToolScenes
 
     /// <summary>Leaves a tool for the game, which starts again from its loading scene.</summary>
     public static void Leave() => SceneManager.LoadScene(GameScenes.Start);
-
-    // A tool opened straight from the command line skips the start-up, so it picks the loaded type family itself.
-    private static void UseLoadedFont()
-    {
-        if (Text.DefaultFont is null && Assets.TryGet<FontFamily>(FontFamily.DefaultName, out var family))
-        {
-            Text.DefaultFont = family;
-        }
-    }
 }

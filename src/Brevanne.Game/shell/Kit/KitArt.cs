@@ -21,6 +21,18 @@ public static class KitArt
         }
     }
 
+    /// <summary>
+    /// Picks the loaded type family when none is chosen yet: scenes opened by name skip the start-up, which
+    /// would otherwise have chosen it.
+    /// </summary>
+    public static void UseLoadedFontIfNone()
+    {
+        if (Text.DefaultFont is null && Assets.TryGet<FontFamily>(FontFamily.DefaultName, out var family))
+        {
+            Text.DefaultFont = family;
+        }
+    }
+
     public static Sprite? Skin(string name) => Assets.TryGet<Sprite>(name, out var s) ? s : null;
 
     public static Sprite? Icon(string name) => Assets.TryGet<Sprite>(name, out var s) ? s : null;
