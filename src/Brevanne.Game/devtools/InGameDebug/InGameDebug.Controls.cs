@@ -78,11 +78,47 @@ public sealed partial class InGameDebug
                 ShowAllCheckboxes();
                 break;
             case ePanels.BallPaths:
-                mBallPathManager?.LoadAllBallPaths();
+                LoadBallPaths();
                 break;
         }
 
         mInfoPanel?.SetActive(next != ePanels.SwipeData && next != ePanels.CollisionLogs);
+    }
+
+    /// <summary>
+    /// Lists every recorded shot (the build's files and this round's shots) and draws the first from the ball. A
+    /// damaged file ends the load with the paths read before it; the page says so instead of the panel failing.
+    /// </summary>
+    public void LoadBallPaths()
+    {
+        if (mBallPathManager is null)
+        {
+            return;
+        }
+
+        string? failure = null;
+        try
+        {
+            mBallPathManager.LoadAllBallPaths();
+        }
+        catch (FormatException e)
+        {
+            failure = e.Message;
+            Log.Warning("A recorded shot file could not be read: " + e.Message);
+            mBallPathManager.ballPathDropdown?.ClearOptions();
+            mBallPathManager.ballPathDropdown?.AddOptions([.. (mBallPathManager.ballPaths ?? []).Select(p => p.Title)]);
+            mBallPathManager.LoadSelected(0);
+        }
+
+        var count = mBallPathManager.ballPaths?.Count ?? 0;
+        var round = mShotRecorder?.ShotCount ?? 0;
+        var text = count == 0
+            ? "No recorded shots yet: play a shot of this round, then press \"Load all\"."
+            : string.Format(CultureInfo.InvariantCulture, "{0} paths, {1} of them from this round. The gold line is the chosen one, drawn from the ball and turned to where you aim.", count, round);
+        if (mBallPathStatus.IsAlive())
+        {
+            mBallPathStatus!.Value = failure is null ? text : text + "\nA file could not be read: " + failure;
+        }
     }
 
     private void EnableCameraMove()

@@ -69,6 +69,8 @@ public sealed partial class InGameDebug : Behaviour
     public Entity? mTouchToMovePanel;
     public Entity? mSceneObjectToggleOriginal;
     public BallPathManager? mBallPathManager;
+    public RoundShotRecorder? mShotRecorder;
+    public Text? mBallPathStatus;
     public InputField? mSwipePercentage;
     public InputField? mTurnSpeedInput;
     public Text? mSwingSpeedText;

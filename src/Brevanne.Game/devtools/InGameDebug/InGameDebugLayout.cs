@@ -25,6 +25,7 @@ public static class InGameDebugLayout
     private const float StickKnob = 56f;
     private const float Margin = 12f;
     private const float ListRowHeight = 34f;
+    private const float PathWidth = 0.15f;
 
     /// <summary>The panel for <paramref name="scene"/>'s round; hidden until opened.</summary>
     public static InGameDebug Build(PlaySceneController? scene)
@@ -39,6 +40,11 @@ public static class InGameDebugLayout
         var d = e.AddComponent<InGameDebug>();
         d.mPlayScene = scene;
         d.mCanvasScaler = canvas;
+
+        // The round's shots are written from the first one on, whether the panel is open or not.
+        var recorder = new Entity("RoundShotRecorder").AddComponent<RoundShotRecorder>();
+        recorder.Scene = scene;
+        d.mShotRecorder = recorder;
         var root = e.Child("PanelRoot").Fill();
         d.mPanelRoot = root;
 
@@ -266,16 +272,26 @@ public static class InGameDebugLayout
     {
         var p = Page(pages, ePanels.BallPaths);
         var reference = new Entity("DebugBallPathReference").AddComponent<BallPathReference>();
-        reference.lineRenderer = reference.Entity.AddComponent<LineRenderer>();
+        var line = reference.Entity.AddComponent<LineRenderer>();
+
+        // Points are relative to the reference, which stands on the ball turned to the shot's aim.
+        line.UseWorldSpace = false;
+        line.StartWidth = PathWidth;
+        line.EndWidth = PathWidth;
+        line.Material = new Material(ShaderKind.Unlit) { Name = "ReferencePath", Color = Theme.Colors.Reward };
+        reference.lineRenderer = line;
         var manager = p.AddComponent<BallPathManager>();
         manager.ballReference = reference;
         manager.ballPathDropdown = KitUi.Dropdown(Row(p, 0, 1)[0], "BallPathDropdown", 0).Dropdown;
         manager.ballPathDropdown.OnValueChanged.AddListener(manager.LoadSelected);
         var r1 = Row(p, 1, 2);
-        Button(r1[0], "Load all", manager.LoadAllBallPaths);
+        Button(r1[0], "Load all", d.LoadBallPaths);
         Button(r1[1], "Unload", manager.UnloadBallPaths);
         manager.loadAllButton = r1[0].Transform.GetChild(0).Entity;
         manager.unloadAllButton = r1[1].Transform.GetChild(0).Entity;
+        var status = Row(p, 2, 1)[0];
+        status.RectTransform.SizeDelta = new Vector2(0f, RowHeight * 2f);
+        d.mBallPathStatus = KitUi.Label(status, "Status", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperLeft, wrap: true);
         d.mBallPathManager = manager;
         return p;
     }
