@@ -15,7 +15,7 @@ namespace Brevanne.Game.DevTools.Tuner;
 /// or a tee's power to the distance the game shows. The settings come from the developer's tuner settings file
 /// (<see cref="ShotTunerSettings"/>); the results stay here between scene loads.
 /// </summary>
-public sealed partial class ShotTunerManager : BVManager<ShotTunerManager>
+public sealed partial class ShotTunerManager : BVManager<ShotTunerManager>, IPuttingOverrides
 {
     public const string TemplateName = "ShotTunerManager";
 
@@ -122,6 +122,38 @@ public sealed partial class ShotTunerManager : BVManager<ShotTunerManager>
     public int maxAttemptsPerClub = DefaultMaxAttemptsPerClub;
 
     public const int DefaultMaxAttemptsPerClub = 40;
+
+    bool IPuttingOverrides.OverridePuttMagnitude => overridePuttMagnitude;
+
+    float IPuttingOverrides.PuttMagnitudeOffset => puttMagnitudeOffset;
+
+    float IPuttingOverrides.FrictionOffset => frictionOffset;
+
+    bool IPuttingOverrides.DoAntiGravity => doAntiGravity;
+
+    bool IPuttingOverrides.DoFullAntiGravity => doFullAntiGravity;
+
+    bool IPuttingOverrides.DoAdditionalRollDrag => doAdditionalRollDrag;
+
+    // While the tuner lives the ball physics reads its putting switches.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsRegisteredInstance)
+        {
+            PuttingOverrides.Current = this;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(PuttingOverrides.Current, this))
+        {
+            PuttingOverrides.Current = null;
+        }
+
+        base.OnDestroy();
+    }
 
     /// <summary>Registers the template the bench creates the tuner from; the settings file fills its fields.</summary>
     public static void Register() => Templates.Register(TemplateName, parent =>

@@ -63,6 +63,7 @@ public sealed partial class PlaySceneController
             _inGameHud.HideAllPanels(false);
         }
 
+        ApplyTunerReplayOverrides(replay);
         if (film)
         {
             StartRoutine(FilmReplay(replay, stroke));

@@ -122,6 +122,8 @@ public sealed partial class PlaySceneController
             CentralDispatch_OnQuickShotChanged(!putt && _inGameHud!.QuickShot);
         }
 
+        // The ball and the putt model read the green-slope handicap of the difficulty in force.
+        _shotContext.Difficulty = (_currentGameMode as Modes.GameModeBase)?.DifficultySetting;
         ShotContext.Current = _shotContext;
 
         // No surface under the ball: nothing launched, the ball said so and the stroke is readied again.
@@ -389,7 +391,7 @@ public sealed partial class PlaySceneController
     /// <summary>Quick shot doubles the clock's rate; it is applied at once.</summary>
     public void CentralDispatch_OnQuickShotChanged(bool doubleTime)
     {
-        _timeScale = doubleTime ? TIMESCALE_QUICKSHOT : TIMESCALE_DEFAULT;
+        _timeScale = _tunerTimeScale ?? (doubleTime ? TIMESCALE_QUICKSHOT : TIMESCALE_DEFAULT);
         Time.TimeScale = _timeScale;
     }
 

@@ -342,6 +342,23 @@ public sealed class BallRollingState : BallBaseState
 
         _GetRollDragForce_rollDragMultiplier = k;
         _GetRollDragForce_maxCounterForce = c;
+        if (PuttingOverrides.Current is { } tuning)
+        {
+            // A tuning run picks the parts of the green's counter-force one by one.
+            var force = Vector3.Zero;
+            if (tuning.DoAntiGravity)
+            {
+                if (tuning.DoFullAntiGravity)
+                {
+                    force += _gravityOnGreen;
+                }
+
+                force += _antiGravityOnGreen;
+            }
+
+            return tuning.DoAdditionalRollDrag ? force + (c * k) : force;
+        }
+
         return (c * k) + _antiGravityOnGreen;
     }
 

@@ -127,7 +127,7 @@ public sealed partial class GolfBallController
 
     public void ApplyPuttPhysicsProperties()
     {
-        _physicsMaterial.DynamicFriction = green_dynamic_friction;
+        _physicsMaterial.DynamicFriction = green_dynamic_friction + (PuttingOverrides.Current?.FrictionOffset ?? 0f);
         _rigidbody.AngularDrag = putt_angular_drag;
         _rigidbody.MaxAngularVelocity = PuttMaxAngularVelocity;
         puttPhysicsActive = true;

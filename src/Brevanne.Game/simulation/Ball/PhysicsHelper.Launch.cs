@@ -116,6 +116,11 @@ public static partial class PhysicsHelper
 
         if (isPutter && inContactWith != null && inContactWith.MaterialInfoID is MaterialID.Green or MaterialID.Rough or MaterialID.Fringe or MaterialID.GreenFringe)
         {
+            if (PuttingOverrides.Current is { OverridePuttMagnitude: true } tuning)
+            {
+                velocity = velocity.Normalized() * (velocity.Length() + tuning.PuttMagnitudeOffset);
+            }
+
             velocity = PuttingPowerToPinReduction(velocity, pinDirection, ball, GetGreenRollDrag(), hitStateTracker);
         }
 
