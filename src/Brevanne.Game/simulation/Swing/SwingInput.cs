@@ -57,12 +57,18 @@ public sealed partial class SwingInput : Behaviour
 
     public bool IsDragging => _isDragging;
 
-    /// <summary>Always 100; writes are ignored (the prototyping tools touch it).</summary>
+    /// <summary>
+    /// Per cent of a swing's power that a backswing delivers, 0 to 100 (100 in play): the applied power is the
+    /// backswing's share of a full backswing times this. The prototyping tools lower it to test weaker swings.
+    /// </summary>
     public float BackSwingPower
     {
-        get => 100f;
-        set { }
+        get => _backSwingPower;
+        set => _backSwingPower = float.IsFinite(value) ? MathX.Clamp(value, 0f, FullBackSwingPower) : FullBackSwingPower;
     }
+
+    private const float FullBackSwingPower = 100f;
+    private float _backSwingPower = FullBackSwingPower;
 
     /// <summary>Whose club decides the putting rules: the game's active golfer.</summary>
     public Golfer? Golfer { get; set; }
@@ -283,6 +289,6 @@ public sealed partial class SwingInput : Behaviour
         var rad = _backSwingAngle * (MathF.PI / 180f);
         var backswing = new Vector2(MathF.Sin(rad), MathF.Cos(rad));
         var seed = SeededRandom.Shared.Range(1, int.MaxValue);
-        return new HitParameters(backswing, foreSwingVelocity, PercentOfBackSwing * 0.01f, SpinType.None, seed);
+        return new HitParameters(backswing, foreSwingVelocity, PercentOfBackSwing * 0.01f * (_backSwingPower / FullBackSwingPower), SpinType.None, seed);
     }
 }

@@ -42,6 +42,21 @@ public sealed class PrototypingJourneys
         var saved = ClubSaver.ReadClubsFromDisk(ClubSaver.DefaultFileName);
         Assert.Equal(160f, saved.Single().Distance);
         world.Driver.Screenshot("proto-after");
+
+        // The header's backswing slider, pressed at its middle, halves what a full backswing delivers.
+        var slider = ProtoControls.Named<Slider>(Entity.FindFirst<HeaderController>()!, "sldBSPer")!;
+        StoreWorld.Click(world, slider.Entity);
+        var swing = Entity.FindFirst<PlaySceneController>()!.GetSwingControllerInstance();
+        Assert.InRange(slider.Value, 40f, 60f);
+        Assert.Equal(MathF.Truncate(slider.Value), swing.BackSwingPower);
+        var mode = (GameModeBase)Game.Core.GameManager.Instance!.CurrentGameMode!;
+        var strokes = mode.GameState.strokeList.Count;
+        new ChallengeGolfer(world.Driver).Swipe(1f);
+        await world.WaitFor(() => mode.GameState.strokeList.Count > strokes && ChallengeGolfer.ReadyToSwing(), "the shot with half the backswing power", 120);
+        var power = mode.GameState.strokeList[^1].HitInformation.AppliedPower;
+        Assert.True(power <= swing.BackSwingPower / 100f * 1.05f, $"a full swipe at {swing.BackSwingPower} % applied {power}");
+        Assert.True(GameModeBase.FlatYards(mode.GameState.strokeList[^1]) < second * 0.8f, "the weaker swing flies shorter");
+        world.Driver.Screenshot("proto-half-backswing");
     }
 
     /// <summary>True when a press at the middle of the entity lands on it (nothing covers it).</summary>
