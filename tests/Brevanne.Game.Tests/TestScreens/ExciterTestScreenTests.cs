@@ -64,4 +64,56 @@ public sealed class ExciterTestScreenTests : GameTest
 
         Assert.True(playing >= 20, "only " + playing + " buttons were tried");
     }
+
+    /// <summary>What each sample request must have filled in its banner, checked on the banner the button showed.</summary>
+    public static TheoryData<string, string[]> Filled => new()
+    {
+        { " CoinReward", ["on:mid_num1_0", "on:mid_num2_7", "on:mid_num3_5", "count:9"] },
+        { " LevelUpBronze", ["text:LevelUpText=LEVEL", "on:oldNum_two_gr", "off:newNum_two_gr"] },
+        { " LevelUpGoldNewLeague", ["on:oldNum_one_gr", "on:newNum_two_gr", "on:ToNewLeague"] },
+        { " UpgradeClub", ["text:ClubSetText=DRIVER"] },
+        { " DifficultyUnlocked", ["text:UnlockNameText=ADVANCED"] },
+        { " PurchaseNewClub", ["on:WEDGE", "off:DRIVER", "text:ClubNameText="] },
+        { "a Purchase Balls - Small", ["on:Particles_GRABBER", "off:Particles_BV_LINE"] },
+        { "c Purchase Tees - Gold", ["state:PR_Exciter_BuyTees(Clone)=BuyTeeGOLD"] },
+        { "e Purchase Silver Coins - More", ["text:Numbers=60", "state:PR_Exciter_BuyCurrency(Clone)=BuySilver_More"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Filled))]
+    public void The_sample_requests_fill_named_parts_of_their_banners(string button, string[] checks)
+    {
+        var c = OpenScreen();
+        c.Buttons.Single(b => Caption(b).EndsWith(button, StringComparison.Ordinal)).OnClick.Invoke();
+        Frames(30);
+        var exciter = Entity.FindAll<UIExciterController>().Select(o => o.Exciter).Single(e => e.IsAlive())!.Entity;
+        foreach (var check in checks)
+        {
+            var (kind, rest) = (check[..check.IndexOf(':')], check[(check.IndexOf(':') + 1)..]);
+            var name = rest.Split('=')[0];
+            var part = kind == "count" ? null : exciter.Transform.FindDeep(name);
+            Assert.True(kind == "count" || part is not null, $"the banner has no part named {name}");
+            switch (kind)
+            {
+                case "on":
+                    Assert.True(part!.Entity.ActiveInHierarchy, name + " is hidden");
+                    break;
+                case "off":
+                    Assert.False(part!.Entity.ActiveSelf, name + " is shown");
+                    break;
+                case "text":
+                    var text = part!.Entity.GetComponent<Text>()!.Value;
+                    Assert.Contains(rest.Split('=')[1], text, StringComparison.Ordinal);
+                    Assert.NotEmpty(text);
+                    break;
+                case "state":
+                    Assert.Equal(rest.Split('=')[1], part!.Entity.GetComponent<Engine.Animation.Animator>()!.GetCurrentStateInfo().Name);
+                    break;
+                case "count":
+                    var digits = exciter.Transform.FindDeep("Reels")!.Children.Count(t => t.Entity.ActiveSelf && t.Entity.GetComponent<Text>() is not null);
+                    Assert.Equal(int.Parse(name, System.Globalization.CultureInfo.InvariantCulture), digits);
+                    break;
+            }
+        }
+    }
 }

@@ -221,7 +221,7 @@ public sealed class ExciterTestSceneController : BundleConsumer
     public void UpgradeClub() => Direct(Request(ExciterEffectType.UpgradeClub,
     [
         new(ExciterInstruction.SpriteRendererSprite, "Sprite_LogoPlaceholder", _spriteServer?.GetSpriteByName("surge_logo")),
-        new(ExciterInstruction.SetText, "ClubSetText", GameStrings.Get("Club") + CLUB_CATEGORY_TYPE.DRIVER),
+        new(ExciterInstruction.SetText, "ClubSetText", GameStrings.Get("Club") + " " + CLUB_CATEGORY_TYPE.DRIVER),
     ]));
 
     public void DifficultyUnlocked() => Queued(Request(ExciterEffectType.DifficultyUnlocked, [new(ExciterInstruction.SetText, "UnlockNameText", "ADVANCED")]));

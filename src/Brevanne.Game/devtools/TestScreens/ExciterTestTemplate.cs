@@ -9,7 +9,7 @@ namespace Brevanne.Game.DevTools.TestScreens;
 /// <summary>Builds the exciter test panel: a title over a scrolling grid of buttons.</summary>
 public static class ExciterTestTemplate
 {
-    public const int Columns = 4;
+    public const int Columns = 3;
     public const float ButtonHeight = 48f;
 
     public static void Register() => Templates.Register(ExciterTestSceneController.PanelName, Build);

@@ -62,9 +62,19 @@ public static class ExciterControllerHelper
 
     public static void SetPSEmissionRate(ExciterController aExciter, ExciterInstructionData aData)
     {
-        if (First<ParticleSystem>(aExciter, aData.mGOName) is { } ps && aData.mData is float rate)
+        if (aData.mData is not float rate)
+        {
+            return;
+        }
+
+        if (First<ParticleSystem>(aExciter, aData.mGOName) is { } ps)
         {
             ps.RateOverTime = rate;
+        }
+        else if (First<UiShower>(aExciter, aData.mGOName) is { } shower)
+        {
+            // Interface banners drop pictures instead of world particles.
+            shower.RateOverTime = rate;
         }
     }
 

@@ -25,21 +25,27 @@ public static class ExciterTemplates
 
     /// <summary>Registers a banner template that shows <paramref name="title"/> in <paramref name="accent"/>.</summary>
     public static void RegisterBanner(ExciterEffectType type, string title, Color accent) =>
-        Templates.Register(BannerName(type), parent => BuildBanner(parent, BannerName(type), title, accent));
+        Templates.Register(BannerName(type), parent => BuildBanner(parent, BannerName(type), title, accent, ExciterBannerContent.For(type)));
 
-    public static Entity BuildBanner(Transform? parent, string name, string title, Color accent)
+    /// <summary>
+    /// A banner with its title and a "Numbers" line; <paramref name="content"/> adds the named parts a request of
+    /// that kind fills, on a taller panel with the title at its top.
+    /// </summary>
+    public static Entity BuildBanner(Transform? parent, string name, string title, Color accent, Action<Entity>? content = null)
     {
         var root = new Entity(name, parent, rectTransform: true).Fill();
         root.AddComponent<ExciterController>();
         AddGlowAndRays(root, accent);
         var panel = root.Child<Image>("Panel");
-        panel.Entity.Size(PanelWidth, PanelHeight);
+        var height = content is null ? PanelHeight : ExciterBannerContent.TallPanelHeight;
+        panel.Entity.Size(PanelWidth, height);
         panel.SetGradient(Theme.Colors.PanelDeep, Theme.Colors.PanelRaised);
         var edge = panel.Entity.Child<Image>("Edge");
         edge.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Tall(8f).Pivot(0.5f, 1f);
         edge.Color = accent;
-        Label(panel.Entity, "Title", title, Theme.TextSize.Display, accent, 30f);
+        Label(panel.Entity, "Title", title, Theme.TextSize.Display, accent, content is null ? 30f : (height / 2f) - 42f);
         Label(panel.Entity, "Numbers", string.Empty, Theme.TextSize.Title, Theme.Colors.Text, -38f);
+        content?.Invoke(panel.Entity);
         var confetti = root.Child<UiConfetti>("Confetti");
         var animator = root.AddComponent<Animator>();
         var clip = new AnimationClip("Banner")
