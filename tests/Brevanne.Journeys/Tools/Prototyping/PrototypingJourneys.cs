@@ -60,7 +60,7 @@ public sealed class PrototypingJourneys
     }
 
     /// <summary>True when a press at the middle of the entity lands on it (nothing covers it).</summary>
-    private static bool Reaches(Entity e)
+    internal static bool Reaches(Entity e)
     {
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
         RectTransformUtility.GetScreenCorners(e.RectTransform, corners);
