@@ -71,6 +71,7 @@ public sealed class ClubAutoTuneTests : GameTest
         Assert.Empty(t.autoTuneExceptions);
         Assert.Equal((launch, shaping, 5000f), (club.Distance, club.ShotShapingPower, club.DisplayDistance));
         string text = t.GetTuningResults();
+        TestContext.Current.TestOutputHelper?.WriteLine(text);
         Assert.Contains("AutoTuneGaveUp", text);
         Assert.Contains("closest", text);
     }
