@@ -14,6 +14,11 @@ public static class BoostsSceneTemplate
     private const float TitleHeight = 44f;
     private const float TextsHeight = 130f;
 
+    /// <summary>The boost's picture fills the card's middle, between its texts and its price rows at the bottom.</summary>
+    private const float HeroSize = 120f;
+    private const float HeroGlow = 40f;
+    private const float HeroRaise = 40f;
+
     // Softened over the dark card so white text stays readable on the light experience gradient.
     private const float GradientAlpha = 0.55f;
 
@@ -57,6 +62,12 @@ public static class BoostsSceneTemplate
         list.ChildControlHeight = true;
         list.ChildForceExpandWidth = true;
         list.ChildForceExpandHeight = false;
+        list.ChildAlignment = Alignment.LowerCenter;
+        var hero = buySection.Child("Hero").Anchor(0.5f, 0.5f).Size(HeroSize, HeroSize).At(0f, HeroRaise);
+        hero.AddComponent<LayoutElement>().IgnoreLayout = true;
+        KitUi.Glow(hero, HeroGlow);
+        var heroImage = hero.Child("Picture").Fill().AddComponent<Image>().Iconed(Icons.Bolt);
+        heroImage.RaycastTarget = false;
         var timerSection = card.Child("TimerSection").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, TextsHeight + Theme.Space.M);
         var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 0.65f), new Vector2(1f, 0.65f)).StretchedHeight(TitleHeight), "TimerBoostText", string.Empty, TextStyle.Display, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0.35f), new Vector2(1f, 0.35f)).StretchedHeight(TitleHeight), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
@@ -72,6 +83,7 @@ public static class BoostsSceneTemplate
         panel.mTimerBoostText = bonus;
         panel.mTimerText = timer;
         panel.mPurchaseButtonParent = buySection;
+        panel.mHeroImage = heroImage;
         return panel;
     }
 }
