@@ -81,5 +81,6 @@ public sealed class BoostShopJourneys
         Assert.False(BoostManager.IsCaddyBoostActive(ProductType.BOOST_SILVER));
         await world.WaitFor(() => coinsCard.mBuySection.ActiveSelf && !coinsCard.mTimerSection.ActiveSelf, "the card to sell the boost again", 10);
         Assert.Equal(coins - price.coins, StoreWorld.Profile.silverCoins);
+        await StoreWorld.AssertSettledAsync(world);
     }
 }
