@@ -218,6 +218,10 @@ public static class CampaignPlay
         if (coins > 0)
         {
             items.Add(new AwardedItem { productType = (int)BVM_Enums.ProductType.CURRENCY, productTypeId = Store.Grants.CoinsCurrency, qtyOrBit = coins });
+            if (Progress.CaddyBoosts.PayCoins(call, player, coins, $"campaign:taken:{start.Id}") is { } boosted)
+            {
+                items.Add(boosted);
+            }
         }
 
         items.AddRange(award.rewards?.awardedItems ?? []);

@@ -291,15 +291,25 @@ public static class ContestPlay
             ContestsWon: place == 1 ? 1 : 0,
             CoinsWon: coins ? prize : 0,
             RankingPoints: Leaderboards.RoundFigures.PointsForPlace(place, ContestRules.FieldSize, c.BracketId)));
-        var award = new AwardResponse
+        var items = new List<AwardedItem>();
+        if (prize > 0)
         {
-            rewards = new AwardItemResponse
-            {
-                awardedItems = prize > 0
-                    ? [new AwardedItem { productType = (int)BVM_Enums.ProductType.CURRENCY, productTypeId = coins ? ContestRules.CoinsCurrencyId : ContestRules.BarsCurrencyId, qtyOrBit = prize }]
-                    : [],
-            },
-        };
+            items.Add(new AwardedItem { productType = (int)BVM_Enums.ProductType.CURRENCY, productTypeId = coins ? ContestRules.CoinsCurrencyId : ContestRules.BarsCurrencyId, qtyOrBit = prize });
+        }
+
+        // The coins boost raises a coin prize; a prize in bars is not raised.
+        if (coins && Progress.CaddyBoosts.PayCoins(call, player, prize, reference) is { } boosted)
+        {
+            items.Add(boosted);
+        }
+
+        int experienceBoost = Progress.CaddyBoosts.ExperienceBonus(call, player, experience);
+        if (experienceBoost > 0 && Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Experience, experienceBoost, "caddy boost", reference + ":caddyxp", call.NowUnix))
+        {
+            items.Add(new AwardedItem { productType = (int)BVM_Enums.ProductType.BOOST_XP, qtyOrBit = experienceBoost });
+        }
+
+        var award = new AwardResponse { rewards = new AwardItemResponse { awardedItems = items } };
         return ApiResult.Ok(CompleteReply(call, player, ContestStore.ById(call, c.Id)!, award));
     }
 

@@ -24,9 +24,20 @@ public static class ExperienceAwards
             return response;
         }
 
-        var after = LevelCurve.For(economy.LevelExperience, (int)(player.Experience + experience)).Level;
+        var items = new List<AwardedItem> { new() { productType = (int)ProductType.EXPERIENCE, qtyOrBit = experience } };
+        var boost = CaddyBoosts.ExperienceBonus(call, player, experience);
+        if (boost > 0 && Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Experience, boost, "caddy boost", reference + ":caddyxp", call.NowUnix))
+        {
+            items.Add(new AwardedItem { productType = (int)ProductType.BOOST_XP, qtyOrBit = boost });
+        }
+        else
+        {
+            boost = 0;
+        }
+
+        var after = LevelCurve.For(economy.LevelExperience, (int)(player.Experience + experience + boost)).Level;
         response.playerLevel = after;
-        response.rewards = new AwardItemResponse { awardedItems = [new AwardedItem { productType = (int)ProductType.EXPERIENCE, qtyOrBit = experience }] };
+        response.rewards = new AwardItemResponse { awardedItems = items };
         var levelItems = new List<AwardedItem>();
         for (var level = before + 1; level <= after; level++)
         {

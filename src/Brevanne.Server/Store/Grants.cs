@@ -1,6 +1,7 @@
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Players;
 using Brevanne.Server.Storage;
+using Dapper;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Server.Store;
@@ -27,6 +28,13 @@ public static class Grants
                 return;
             case ProductType.GOLD_CLUB_BUNDLE:
                 Progress.SpecialClubs.GrantBundle(call, player.Id);
+                return;
+            case ProductType.CLOTHES:
+                // A clothing item is named by its slot (the type id) and its item number (the quantity); owning it twice changes nothing.
+                call.Db.Execute(
+                    "INSERT OR IGNORE INTO owned_clothing (player_row, clothing_type, bit_pos) VALUES (@row, @type, @bit)",
+                    new { row = player.Id, type = productTypeId, bit = quantity },
+                    call.Tx);
                 return;
             case ProductType.CLUBLEVELS:
                 // A level reward of a club level tells the player a new level is open; it is bought in the club shop.

@@ -32,6 +32,20 @@ public sealed class ServerStateTests : ServerTest
     }
 
     [Fact]
+    public void A_player_record_sets_the_clock_every_countdown_reads_and_a_cached_one_leaves_it()
+    {
+        var manager = new Brevanne.Engine.Entity("GameManager").AddComponent<GameManager>();
+        var server = GameClock.UtcNow.AddDays(1589);
+
+        manager.HandlePlayerResponse(new PlayerResponse { serverTime = server });
+        Assert.Equal(TimeSpan.FromMinutes(30), ServerTimeManager.GetTimeLeft(server.AddMinutes(30)));
+
+        manager.HandleCachedPlayerResponse(new PlayerResponse { serverTime = GameClock.UtcNow });
+        manager.HandlePlayerResponse(new PlayerResponse());
+        Assert.Equal(TimeSpan.FromMinutes(30), ServerTimeManager.GetTimeLeft(server.AddMinutes(30)));
+    }
+
+    [Fact]
     public void Cache_entries_live_their_time_on_the_server_clock_and_belong_to_one_player()
     {
         var products = new PlayerProductResponse { version = 1 };

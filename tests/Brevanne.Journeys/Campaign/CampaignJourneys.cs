@@ -109,7 +109,7 @@ public sealed class CampaignJourneys
     }
 
     /// <summary>Carries out a round's instructions as the play scene would, holing each hole a stroke under par.</summary>
-    sealed class HeadlessScene
+    internal sealed class HeadlessScene
     {
         readonly Queue<Action> _next = new();
         readonly GameModeCampaign _mode;
@@ -205,7 +205,7 @@ public sealed class CampaignJourneys
         };
     }
 
-    static async Task<T> Call<T>(StartupWorld world, Action<Action<T>, Action<Protocol.Rest.RestResponseError>> call, string what)
+    internal static async Task<T> Call<T>(StartupWorld world, Action<Action<T>, Action<Protocol.Rest.RestResponseError>> call, string what)
         where T : class
     {
         T? reply = null;
@@ -214,7 +214,7 @@ public sealed class CampaignJourneys
         return reply!;
     }
 
-    static async Task PlayAsync(StartupWorld world, HeadlessScene scene, Func<bool> done, string what) =>
+    internal static async Task PlayAsync(StartupWorld world, HeadlessScene scene, Func<bool> done, string what) =>
         await world.WaitFor(
             () =>
             {

@@ -142,5 +142,6 @@ public sealed class LockerJourneys
         await world.WaitFor(() => NavigationManager.getCurrentLocation().name == MainMenuTemplate.Name && !NavigationManager.InTransition, "the main menu again");
         Assert.Equal(shirt.ItemKey.ItemNumber, GameManager.Instance!.ActiveGolfer!.CurrentAppearance.Top);
         Assert.False(StoreWorld.DialogUp);
+        await StoreWorld.AssertSettledAsync(world);
     }
 }

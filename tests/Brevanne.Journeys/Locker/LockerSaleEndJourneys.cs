@@ -74,5 +74,6 @@ public sealed class LockerSaleEndJourneys
         Assert.False(locker._dailySaleItemController.IsShown);
         Assert.False(StoreWorld.DialogUp);
         Assert.False(NavigationManager.InTransition);
+        await StoreWorld.AssertSettledAsync(world);
     }
 }

@@ -1,18 +1,20 @@
 using Brevanne.Engine;
+using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store.Boosts;
 using Brevanne.Game.Store.Holders;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
+using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Shops;
 
 /// <summary>
 /// The boosts screen against the bundled server, by pointer only: a guest buys the coins boost with a double
-/// click (paid once), its card turns to the countdown with the running bonus, and once its minutes are over the
-/// boost stops and the card sells it again.
+/// click (paid once), its card turns to the countdown with the running bonus, a campaign hole played meanwhile pays
+/// the bonus on its coins, and once its minutes are over the boost stops and the card sells it again.
 /// </summary>
 public sealed class BoostShopJourneys
 {
@@ -69,6 +71,30 @@ public sealed class BoostShopJourneys
         Shoot(world, "boosts-running");
         Assert.False(NavigationManager.InTransition);
 
+        // A campaign hole played while the boost runs pays the boost's percent on top of the hole's coins.
+        world.Driver.Press(Key.Escape);
+        await StoreWorld.AtMenuAsync(world);
+        var gm = Game.Core.GameManager.Instance!;
+        var ladder = await Campaign.CampaignJourneys.Call<Protocol.Campaign>(world, (ok, fail) => gm.restLibrary!.GetCampaignList(ok, fail), "the campaign summary");
+        await Campaign.CampaignJourneys.Call<PlayerProductResponse>(world, (ok, fail) => gm.restLibrary!.StartCampaignHole(new CampaignStartRequest(0, 0, 0, 0, 0), ok, fail), "the hole's start");
+        var hole = Game.Modes.TempGameModeData.StartCampaignMode(new Game.Modes.CampaignGameModeStartData(ladder.campaignCourses![0], 0, 0, 0, false, true), gm.assetServer!.Catalogs!.Courses, null);
+        var scene = new Campaign.CampaignJourneys.HeadlessScene(hole, 1);
+        scene.PlayHole();
+        await Campaign.CampaignJourneys.PlayAsync(world, scene, () => scene.Ended, "the hole to end");
+        var items = hole.campaignGameModeEndData!.campaign!.playerResponse!.awardResponse!.rewards!.awardedItems!;
+        var won = items.Single(i => i.productType == (int)ProductType.CURRENCY).qtyOrBit;
+        var bonus = items.Single(i => i.productType == (int)ProductType.BOOST_SILVER).qtyOrBit;
+        Assert.Equal(won * price.bonus / 100, bonus);
+        await world.WaitFor(() => StoreWorld.Profile.silverCoins == coins - price.coins + won + bonus, "the boosted coins in the purse");
+        NavigationManager.LoadMenuPanel(MainMenuTemplate.Name, true, null);
+        await StoreWorld.AtMenuAsync(world);
+        coins += won + bonus;
+        world.ClickOn("Boosts");
+        await world.WaitFor(() => Screen is { mBoostPanels.Length: 2 } && !NavigationManager.InTransition, "the boosts screen again");
+        world.Driver.WaitSeconds(0.6f);
+        coinsCard = Screen!.mBoostPanels[0];
+        Assert.True(coinsCard.mTimerSection.ActiveSelf);
+
         // The boost's minutes pass on the server; the next reply brings the game the server's time.
         clock.Now += TimeSpan.FromMinutes(price.quantity + 1);
         var fetched = false;
@@ -81,5 +107,6 @@ public sealed class BoostShopJourneys
         Assert.False(BoostManager.IsCaddyBoostActive(ProductType.BOOST_SILVER));
         await world.WaitFor(() => coinsCard.mBuySection.ActiveSelf && !coinsCard.mTimerSection.ActiveSelf, "the card to sell the boost again", 10);
         Assert.Equal(coins - price.coins, StoreWorld.Profile.silverCoins);
+        await StoreWorld.AssertSettledAsync(world);
     }
 }

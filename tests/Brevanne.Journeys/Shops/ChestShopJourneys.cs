@@ -131,5 +131,6 @@ public sealed class ChestShopJourneys
         world.Driver.WaitSeconds(1f);
         Shoot(world, "chest-sold-out");
         Assert.False(NavigationManager.InTransition);
+        await StoreWorld.AssertSettledAsync(world);
     }
 }

@@ -128,6 +128,7 @@ public sealed class ClubShopJourneys
         await world.WaitFor(() => screen._showingSummary, "the summary again");
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Screen is null || NavigationManager.getCurrentLocation().name != ClubSceneController.PanelName, "the main menu again");
+        await StoreWorld.AssertSettledAsync(world);
     }
 
     [Fact]
@@ -192,5 +193,6 @@ public sealed class ClubShopJourneys
         Assert.False(screen.extraClubsBadge.Entity.ActiveSelf);
         Assert.False(NavigationManager.InTransition);
         Assert.False(PurchaseManager.Instance!.purchaseInProgress);
+        await StoreWorld.AssertSettledAsync(world);
     }
 }

@@ -114,6 +114,7 @@ public sealed class ClubTutorialJourneys
         // A later visit to the shop does not touch the finished tour.
         Assert.Null(shop.mUpgradeClubCallback);
         Assert.Null(shop.mDetailSlideInCallback);
+        await StoreWorld.AssertSettledAsync(world);
     }
 
     [Fact]
@@ -135,5 +136,6 @@ public sealed class ClubTutorialJourneys
         await world.WaitFor(() => NavigationManager.getCurrentLocation().name == "MainMenu" && !NavigationManager.InTransition, "the main menu");
         world.Driver.WaitSeconds(1f);
         Assert.Null(Tour);
+        await StoreWorld.AssertSettledAsync(world);
     }
 }

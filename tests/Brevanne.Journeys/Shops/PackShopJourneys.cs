@@ -125,5 +125,6 @@ public sealed class PackShopJourneys
         Assert.False(NavigationManager.InTransition);
         world.ClickOn("Button2");
         await world.WaitFor(() => Entity.FindFirst<CurrencySceneController>() is not null && !NavigationManager.InTransition, "the coin store");
+        await StoreWorld.AssertSettledAsync(world);
     }
 }

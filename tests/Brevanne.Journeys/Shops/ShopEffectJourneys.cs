@@ -119,6 +119,7 @@ public sealed class ShopEffectJourneys
         await buyer.WaitFor(() => shop._showingSummary, "the summary again");
         buyer.Driver.Press(Key.Escape);
         await StoreWorld.AtMenuAsync(buyer);
+        await StoreWorld.AssertSettledAsync(buyer);
 
         var after = await TeeShotAsync(buyer);
         TestContext.Current.TestOutputHelper?.WriteLine($"Full swipe off the tee: {before.Club.Name} {before.Metres:F1} m, {after.Club.Name} {after.Metres:F1} m");
@@ -237,6 +238,7 @@ public sealed class ShopEffectJourneys
         Shoot(world, "ball-count-after");
         var shown = offers.ballSelectionPanel.GetBallItemByType(ballType)!.itemQuantityGameObject.GetComponent<Engine.UI.Text>()!;
         Assert.Equal("x" + (balls - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), shown.Value);
+        await StoreWorld.AssertSettledAsync(world);
     }
 
     /// <summary>A three-quarter straight swipe, the shot a player takes off a par-four tee.</summary>

@@ -32,6 +32,7 @@ public sealed class StoreJourneys
         Assert.Equal((coins + 1000, bars - 5), (Profile.silverCoins, Profile.goldBars));
         Assert.False(DialogUp);
         Assert.False(Game.Shell.Navigation.NavigationManager.InTransition);
+        await AssertSettledAsync(world);
     }
 
     [Fact]
@@ -58,6 +59,7 @@ public sealed class StoreJourneys
         Assert.Equal("BuyGold", store.LastExciter!.ExtraData[2].mData);
         Assert.Empty(PurchaseManager.Instance!.completedPurchasesInNeedOfProcessing);
         Assert.False(File.Exists(TestStore.PendingPath) && File.ReadAllText(TestStore.PendingPath).Contains("brevanne", StringComparison.Ordinal));
+        await AssertSettledAsync(world);
     }
 
     [Fact]
@@ -87,6 +89,7 @@ public sealed class StoreJourneys
         await RewardAsync(world);
         Assert.Equal(bars + 25, Profile.goldBars);
         Assert.Equal(2, world.Requests.Count("/product/buy/externalsetup"));
+        await AssertSettledAsync(world);
     }
 
     [Fact]
@@ -119,6 +122,7 @@ public sealed class StoreJourneys
         await AtMenuAsync(world);
         world.Driver.WaitSeconds(1f);
         Assert.Equal(bars + 25, Profile.goldBars);
+        await AssertSettledAsync(world);
     }
 
     [Fact]
@@ -140,5 +144,6 @@ public sealed class StoreJourneys
         Assert.Equal((coins + 3000, bars - 15), (Profile.silverCoins, Profile.goldBars));
         Assert.Equal(tees + 30, GameManager.Instance!.OwnedProducts().GetItem(ProductType.TEES, 2)!.quantity);
         Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(Sales.cards[0].saleBundle!.opportunityId));
+        await AssertSettledAsync(world);
     }
 }

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
+using Brevanne.Game.Server;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
@@ -10,6 +11,8 @@ using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
+using Dapper;
+using Microsoft.Data.Sqlite;
 
 namespace Brevanne.Journeys.Store;
 
@@ -90,4 +93,26 @@ internal static class StoreWorld
     }
 
     public static bool DialogUp => StartupWorld.DialogHeader().Length > 0;
+
+    /// <summary>
+    /// A shop visit has settled: no purchase, transition or dialog holds the input, the server's balances are
+    /// the sums of the player's ledger, and the game shows those balances.
+    /// </summary>
+    public static async Task AssertSettledAsync(StartupWorld world)
+    {
+        await IdleAsync(world);
+        await world.WaitFor(() => !OverlayTransitionLock.IsInTransition(false) && !ModalManager.IsModalUp(), "the input to be free");
+        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        var money = db.QuerySingle<(long Coins, long Bars, long LedgerCoins, long LedgerBars)>(
+            """
+            SELECT p.coins, p.bars,
+                (SELECT COALESCE(SUM(l.delta), 0) FROM ledger l WHERE l.player_row = p.id AND l.currency = 'coins'),
+                (SELECT COALESCE(SUM(l.delta), 0) FROM ledger l WHERE l.player_row = p.id AND l.currency = 'bars')
+            FROM players p WHERE p.player_id = @playerId
+            """,
+            new { playerId = RestContext.Credentials().PlayerId });
+        Assert.Equal((money.LedgerCoins, money.LedgerBars), (money.Coins, money.Bars));
+        Assert.Equal((money.Coins, money.Bars), (Profile.silverCoins, (long)Profile.goldBars));
+    }
 }

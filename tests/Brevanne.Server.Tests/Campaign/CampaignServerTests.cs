@@ -97,6 +97,38 @@ public sealed class CampaignServerTests
         Assert.Equal(1, s.Scalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'campaign fee'"));
     }
 
+    [Fact]
+    public async Task Running_caddy_boosts_raise_the_holes_coins_and_experience_once_and_stop_when_they_end()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-boosted");
+        long ends = s.Time.Now.ToUnixTimeSeconds() + 1800;
+        // A coins boost of 25 % and two experience boosts that do not stack: the higher one counts.
+        foreach (var (kind, bonus) in new[] { (30, 25), (29, 50), (29, 10) })
+        {
+            s.Scalar<long>($"INSERT INTO running_boosts (player_row, product_type, product_type_id, product_price_id, device_id, bonus, expires_at) SELECT id, {kind}, 1, 1, 'device-boosted', {bonus}, {ends} FROM players WHERE player_id = '{p.Id}'; SELECT 0");
+        }
+
+        long coins = Coins(s, p);
+        await Start(s, p, 0, 0, 0);
+        var reply = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        var items = reply.playerResponse!.awardResponse!.rewards!.awardedItems!;
+        int experience = items.Single(i => i.productType == (int)BVM_Enums.ProductType.EXPERIENCE).qtyOrBit;
+        Assert.Equal(40 / 4, items.Single(i => i.productType == (int)BVM_Enums.ProductType.BOOST_SILVER).qtyOrBit);
+        Assert.Equal(experience / 2, items.Single(i => i.productType == (int)BVM_Enums.ProductType.BOOST_XP).qtyOrBit);
+        Assert.Equal(coins + 40 + 10, Coins(s, p));
+
+        // The same report again pays no second bonus; once the boosts end a better round earns no bonus.
+        await Taken(s, p, 0, 0, 0, score: 0);
+        Assert.Equal(coins + 50, Coins(s, p));
+        s.Time.Now = s.Time.Now.AddMinutes(31);
+        await Start(s, p, 0, 0, 0);
+        var later = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 5), p.Id);
+        Assert.DoesNotContain(later.playerResponse!.awardResponse!.rewards!.awardedItems!, i => i.productType is (int)BVM_Enums.ProductType.BOOST_SILVER or (int)BVM_Enums.ProductType.BOOST_XP);
+        Assert.Equal(coins + 50 + 20, Coins(s, p));
+        Assert.Equal(0L, s.Scalar<long>("SELECT COUNT(*) FROM players p WHERE p.coins != (SELECT COALESCE(SUM(delta), 0) FROM ledger l WHERE l.player_row = p.id AND l.currency = 'coins')"));
+    }
+
     [Theory]
     [InlineData(2, 0, 0)]
     [InlineData(1, 0, 1)]

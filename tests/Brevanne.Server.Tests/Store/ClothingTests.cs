@@ -64,6 +64,38 @@ public sealed class ClothingTests
         AssertLedgerMatches(s);
     }
 
+    [Fact]
+    public async Task An_outfit_offer_grants_its_four_items_once_and_they_are_worn_at_no_cost()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-outfit");
+        var summary = await s.ReadAsync<SaleBundleResponse>(await s.Http.SendAsync(Get("secure/salebundles/summary", me.authToken)), me.playerId);
+        var offer = summary.saleBundles!.Single(b => b.productType == ProductType.APPAREL_SALE_BUNDLE);
+        var price = PurchaseRules.Price(s.Server.Context.Economy, (int)offer.productType, offer.productTypeId, 1)!;
+        var body = new ProductPurchaseRequest { version = s.Server.Context.Economy.ProductVersion, productType = (int)offer.productType, productTypeId = offer.productTypeId, productPriceId = 1, agreedCoins = price.coins, agreedBars = price.bars };
+        var before = await ListAsync(s, me);
+        var outfit = offer.bundleItems!.Select(i => (Type: (ClothingType)i.productTypeId, Bit: i.qtyOrBit)).ToList();
+        Assert.Equal(4, outfit.Count);
+        Assert.All(outfit, o => Assert.False(before.clothingDetailResponse!.Single(c => c.clothingType == o.Type && c.bitPos == o.Bit).owned));
+
+        var bought = await s.PostAsync("secure/bvmuser/product/buy", body, me.playerId, me.authToken);
+        var again = await s.PostAsync("secure/bvmuser/product/buy", body, me.playerId, me.authToken);
+        var list = await ListAsync(s, me);
+
+        Assert.Equal(HttpStatusCode.OK, bought.StatusCode);
+        Assert.Equal(428, (int)again.StatusCode);
+        Assert.All(outfit, o => Assert.True(list.clothingDetailResponse!.Single(c => c.clothingType == o.Type && c.bitPos == o.Bit).owned));
+        Assert.Equal(before.playerResponse!.coins - price.coins, list.playerResponse!.coins);
+
+        // Owned now, the whole look is worn without a charge.
+        var p = list.playerResponse;
+        var look = new ClothingRequest(p.gender, p.body, outfit[1].Bit, outfit[2].Bit, outfit[0].Bit, outfit[3].Bit, 0, 0, 1);
+        var worn = await s.ReadAsync<PlayerClothingResponse>(await s.PostAsync("secure/bvmuser/clothing/set", look, me.playerId, me.authToken), me.playerId);
+        Assert.Equal((outfit[0].Bit, outfit[1].Bit, outfit[2].Bit, outfit[3].Bit), (worn.playerResponse!.hat, worn.playerResponse.shirt, worn.playerResponse.pant, worn.playerResponse.shoes));
+        Assert.Equal(p.coins, worn.playerResponse.coins);
+        AssertLedgerMatches(s);
+    }
+
     public static TheoryData<string> BadLooks => ["not on sale", "wrong total", "too few coins", "unknown item", "no such golfer"];
 
     [Theory]

@@ -52,6 +52,13 @@ public static class UiBuilder
         return e;
     }
 
+    /// <summary>The width of a rectangle whose anchors stretch up its parent: its height follows the parent's.</summary>
+    public static Entity StretchedWidth(this Entity e, float width)
+    {
+        e.RectTransform.SizeDelta = new Vector2(width, 0f);
+        return e;
+    }
+
     /// <summary>Anchored position: the pivot's offset from the anchors.</summary>
     public static Entity At(this Entity e, float x, float y)
     {

@@ -186,7 +186,7 @@ public static class AwardsPanelTemplate
         var frame = KitUi.Panel(ad, "AdContainer", PanelStyle.Raised, Theme.Radii.Large);
         frame.SetGradient(Theme.Colors.ActionDeep, Theme.Colors.ActionTop);
         frame.Entity.AddComponent<Mask>();
-        var shine = frame.Entity.Child("AdShine").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Size(0f, 36f);
+        var shine = frame.Entity.Child("AdShine").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).StretchedHeight(36f);
         shine.AddComponent<Image>().Color = Theme.Colors.Highlight;
         var video = frame.Entity.Child("Video").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(72f, 72f).At(0f, -Theme.Space.L).AddComponent<Image>().Iconed(Icons.Video);
         video.RaycastTarget = false;
@@ -216,7 +216,7 @@ public static class AwardsPanelTemplate
         c.mRestartButton = restart.Entity;
         restart.Entity.SetActive(false);
 
-        var bottom = container.Child("BottomSectionLevelUp").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 96f);
+        var bottom = container.Child("BottomSectionLevelUp").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(96f);
         var collect = KitUi.Button(bottom, "CollectButton", GameStrings.Get("ButtonCollect"), ButtonStyle.Reward, null, c.OnButtonCheckShowNext);
         collect.Entity.Anchor(0.5f, 0.5f).Size(CollectWidth, Theme.Sizes.ButtonHeight);
         c.mSpecialPanelCollectButton = collect.Entity;

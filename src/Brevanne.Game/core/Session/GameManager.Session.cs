@@ -27,9 +27,11 @@ public sealed partial class GameManager
             return;
         }
 
-        if (updateWithServerTime)
+        if (updateWithServerTime && reply.serverTime != default)
         {
+            // Every countdown (sales, boosts, chests, caches) reads the server clock, so the drift goes there too.
             ServerClockDrift = reply.serverTime - GameClock.UtcNow;
+            Server.ServerTimeManager.UpdateClientSideDrift(reply.serverTime);
         }
 
         UpdatePlayerProfile(new PlayerProfile(reply));

@@ -28,9 +28,9 @@ public static class ApparelSaleTemplates
 
         c.popup = root.Child("Popup").Anchor(0.5f, 0.5f).Size(DailyWidth, DailyHeight);
         KitUi.Panel(c.popup, "Frame", PanelStyle.Deep, Theme.Radii.Large);
-        var header = c.popup.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight).At(0f, -Theme.Space.S);
+        var header = c.popup.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight).At(0f, -Theme.Space.S);
         c._dailySaleHeaderText = KitUi.Label(header, "HeaderText", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
-        var time = c.popup.Child("Time").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, TimeHeight).At(0f, Theme.Space.L);
+        var time = c.popup.Child("Time").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(TimeHeight).At(0f, Theme.Space.L);
         c._dailySaleTimeRemainingText = KitUi.Label(time, "TimeText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
 
         var grid = c.popup.Child("Grid").Anchor(0.5f, 0.5f).Size((3f * Cell) + (2f * 45f), (2f * Cell) + 30f).At(0f, 0f);
@@ -43,9 +43,9 @@ public static class ApparelSaleTemplates
 
     public static MonthlySaleItemController Monthly(Transform parent)
     {
-        var root = new Entity("MonthlySale", parent, rectTransform: true).Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Size(0f, MonthlyHeight);
+        var root = new Entity("MonthlySale", parent, rectTransform: true).Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).StretchedHeight(MonthlyHeight);
         var c = root.AddComponent<MonthlySaleItemController>();
-        var time = root.Child("Time").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TimeHeight);
+        var time = root.Child("Time").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TimeHeight);
         c._monthlySaleTimeRemainingText = KitUi.Label(time, "TimeText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
 
         var view = root.Child("View").Fill(0f, 0f, 0f, TimeHeight);

@@ -53,7 +53,7 @@ public static class PackShopTemplate
     {
         var root = new Entity(name, parent, rectTransform: true).Fill();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
-        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", title, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", title, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var view = frame.Child("Items").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
         var scroll = KitUi.ScrollStrip(view, stretchCards: true);
         var content = scroll.Content!.Entity;
@@ -73,11 +73,11 @@ public static class PackShopTemplate
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
 
-        var qty = e.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, LineHeight).At(0f, Theme.Sizes.ButtonHeight + (2f * Theme.Space.M));
+        var qty = e.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(LineHeight).At(0f, Theme.Sizes.ButtonHeight + (2f * Theme.Space.M));
         p.itemQuantityText = KitUi.Label(qty, "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         p.itemQuantityCountup = p.itemQuantityText.Entity.AddComponent<CountupText>();
 
-        var buySlot = e.Child("BuySlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.M);
+        var buySlot = e.Child("BuySlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.ButtonHeight).At(0f, Theme.Space.M);
         buySlot.RectTransform.OffsetMin = new Vector2(Theme.Space.L, buySlot.RectTransform.OffsetMin.Y);
         buySlot.RectTransform.OffsetMax = new Vector2(-Theme.Space.L, buySlot.RectTransform.OffsetMax.Y);
         var buy = KitUi.Button(buySlot, "BuyButton", GameStrings.Get(StringKeys.ShopBuyButton), ButtonStyle.Primary, null, p.handleBuyButtonPush);
@@ -107,7 +107,7 @@ public static class PackShopTemplate
 
     private static Text Line(Entity panel, string name, float fromTop, TextStyle style, TextTone tone, float height = LineHeight, bool wrap = false)
     {
-        var slot = panel.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, height).At(0f, -fromTop);
+        var slot = panel.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(height).At(0f, -fromTop);
         slot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, slot.RectTransform.OffsetMin.Y);
         slot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, slot.RectTransform.OffsetMax.Y);
         return KitUi.Label(slot, "Text", string.Empty, style, tone, Alignment.MiddleCenter, wrap: wrap);
@@ -143,7 +143,7 @@ public static class PackShopTemplate
         p.itemAttributeText = Line(e, "Attribute", top, TextStyle.Heading, TextTone.Gold);
         p.itemDescriptionText = Line(e, "Description", top + LineHeight + Theme.Space.S, TextStyle.Small, TextTone.Muted, 4f * LineHeight, wrap: true);
         p.coveredByPacks.Add(p.itemDescriptionText.Entity.Transform.Parent!.Entity);
-        var badge = e.Child("Unlimited").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.ButtonHeight).At(0f, Theme.Space.M);
+        var badge = e.Child("Unlimited").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.ButtonHeight).At(0f, Theme.Space.M);
         KitUi.Label(badge, "Text", GameStrings.Get(StringKeys.QTYUnlimited), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         badge.SetActive(false);
         p.itemUnlimitedGameObject = badge;

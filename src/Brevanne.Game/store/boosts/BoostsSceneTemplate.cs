@@ -14,6 +14,11 @@ public static class BoostsSceneTemplate
     private const float TitleHeight = 44f;
     private const float TextsHeight = 130f;
 
+    /// <summary>The boost's picture fills the card's middle, between its texts and its price rows at the bottom.</summary>
+    private const float HeroSize = 120f;
+    private const float HeroGlow = 40f;
+    private const float HeroRaise = 40f;
+
     // Softened over the dark card so white text stays readable on the light experience gradient.
     private const float GradientAlpha = 0.55f;
 
@@ -23,7 +28,7 @@ public static class BoostsSceneTemplate
     {
         var root = new Entity(BoostsSceneController.PanelName, parent, rectTransform: true).Fill();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
-        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", GameStrings.Get(StringKeys.BoostShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.BoostShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var cards = frame.Child("Cards").Fill(Theme.Space.XL * 2f, 0f, Theme.Space.XL * 2f, TitleHeight + Theme.Space.S);
         var row = cards.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.Space.XL;
@@ -45,8 +50,8 @@ public static class BoostsSceneTemplate
         KitUi.Round(gradient, Theme.Radii.Large);
         gradient.Color = new Color(1f, 1f, 1f, GradientAlpha);
         gradient.RaycastTarget = false;
-        var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.M), "HeaderText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var subSlot = card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TextsHeight - TitleHeight).At(0f, -TitleHeight - Theme.Space.M);
+        var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.M), "HeaderText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var subSlot = card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TextsHeight - TitleHeight).At(0f, -TitleHeight - Theme.Space.M);
         subSlot.RectTransform.OffsetMin = new Vector2(Theme.Space.L, subSlot.RectTransform.OffsetMin.Y);
         subSlot.RectTransform.OffsetMax = new Vector2(-Theme.Space.L, subSlot.RectTransform.OffsetMax.Y);
         var sub = KitUi.Label(subSlot, "SubheaderText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.UpperCenter, shadow: true, wrap: true);
@@ -57,9 +62,15 @@ public static class BoostsSceneTemplate
         list.ChildControlHeight = true;
         list.ChildForceExpandWidth = true;
         list.ChildForceExpandHeight = false;
+        list.ChildAlignment = Alignment.LowerCenter;
+        var hero = buySection.Child("Hero").Anchor(0.5f, 0.5f).Size(HeroSize, HeroSize).At(0f, HeroRaise);
+        hero.AddComponent<LayoutElement>().IgnoreLayout = true;
+        KitUi.Glow(hero, HeroGlow);
+        var heroImage = hero.Child("Picture").Fill().AddComponent<Image>().Iconed(Icons.Bolt);
+        heroImage.RaycastTarget = false;
         var timerSection = card.Child("TimerSection").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, TextsHeight + Theme.Space.M);
-        var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 0.65f), new Vector2(1f, 0.65f)).Size(0f, TitleHeight), "TimerBoostText", string.Empty, TextStyle.Display, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0.35f), new Vector2(1f, 0.35f)).Size(0f, TitleHeight), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 0.65f), new Vector2(1f, 0.65f)).StretchedHeight(TitleHeight), "TimerBoostText", string.Empty, TextStyle.Display, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0.35f), new Vector2(1f, 0.35f)).StretchedHeight(TitleHeight), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         timerSection.SetActive(false);
 
         var panel = card.AddComponent<CaddyBoostPanel>();
@@ -72,6 +83,7 @@ public static class BoostsSceneTemplate
         panel.mTimerBoostText = bonus;
         panel.mTimerText = timer;
         panel.mPurchaseButtonParent = buySection;
+        panel.mHeroImage = heroImage;
         return panel;
     }
 }

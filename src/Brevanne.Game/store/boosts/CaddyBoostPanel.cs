@@ -21,11 +21,17 @@ public sealed class CaddyBoostPanel : BoostCountdown
     public static readonly Color XpTop = Color.FromBytes(255, 137, 0, 255);
     public static readonly Color XpBottom = Color.FromBytes(243, 255, 0, 255);
 
+    private const float OptionHeight = 50f;
+    private const float OptionButtonWidth = 120f;
+
     public Text mHeaderText = null!;
     public Text mSubheaderText = null!;
     public Text mTimerBoostText = null!;
     public Entity mPurchaseButtonParent = null!;
     public Image mGradient = null!;
+
+    /// <summary>The picture of the boost's kind: a coin for the coins boost, a bolt for the experience boost.</summary>
+    public Image? mHeroImage;
     public ProductType mProductType;
     public PriceButton[] mPurchaseOptions = [];
     public ProductPrice[] mPrices = [];
@@ -49,6 +55,8 @@ public sealed class CaddyBoostPanel : BoostCountdown
             mGradient.SetGradient(silver ? SilverTop : XpTop, silver ? SilverBottom : XpBottom);
             mHeaderText.Value = GameStrings.Get(silver ? "CoinBoostTitle" : "XPBoostTitle");
             mSubheaderText.Value = GameStrings.Get(silver ? "CoinBoostBody" : "XPBoostBody");
+            mHeroImage?.Iconed(silver ? Icons.Coin : Icons.Bolt);
+            mHeroImage?.Color = silver ? Color.White : Theme.Colors.Gold;
         }
 
         foreach (var old in mPurchaseOptions)
@@ -81,12 +89,12 @@ public sealed class CaddyBoostPanel : BoostCountdown
     private PriceButton Option(ProductPrice price, PurchaseItemKey key)
     {
         var row = mPurchaseButtonParent.Child("Option");
-        row.AddComponent<LayoutElement>().PreferredHeight = 46f;
+        row.AddComponent<LayoutElement>().PreferredHeight = OptionHeight;
         var minutes = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostMinutes"), price.quantity);
         var bonus = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostPercent"), price.bonus);
-        Kit.Label(row.Child("Minutes").Fill(0f, 0f, 96f, 0f), "MinutesText", minutes + "  " + bonus, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        Kit.Label(row.Child("Minutes").Fill(0f, 0f, OptionButtonWidth + Theme.Space.S, 0f), "MinutesText", minutes + "  " + bonus, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         var currency = price.bars > 0 ? Currency.Gold : Currency.Coins;
-        var button = Kit.PriceButton(row.Child("Buy").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(92f, 42f), "PriceButton", currency, price.bars > 0 ? price.bars : price.coins, ButtonStyle.Reward, () => OnButtonPurchaseOption(key));
+        var button = Kit.PriceButton(row.Child("Buy").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(OptionButtonWidth, OptionHeight - 4f), "PriceButton", currency, price.bars > 0 ? price.bars : price.coins, ButtonStyle.Reward, () => OnButtonPurchaseOption(key));
         button.Entity.Fill();
         return button;
     }

@@ -128,7 +128,7 @@ public sealed class LootboxExciterController : ExciterController
         chest.AddComponent<Image>().Iconed(Icons.Chest).RaycastTarget = false;
         c.chest = chest;
         c.mItemLayoutParent = root.Child("Cards").Size(0f, CardHeight).At(0f, 20f);
-        c.prompt = KitUi.Label(root.Child("Prompt").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 50f).At(0f, 60f), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        c.prompt = KitUi.Label(root.Child("Prompt").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(50f).At(0f, 60f), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         root.SetActive(true);
         return root;
     }
@@ -197,8 +197,8 @@ public sealed class LootboxExciterItem : Behaviour
         var c = e.AddComponent<LootboxExciterItem>();
         c.mPicture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(84f, 84f).AddComponent<Image>();
         c.mPicture.RaycastTarget = false;
-        c.mNameText = KitUi.Label(e.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 34f).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
-        c.mQuantityText = KitUi.Label(e.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 44f).At(0f, Theme.Space.M), "Text", "0", TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        c.mNameText = KitUi.Label(e.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(34f).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+        c.mQuantityText = KitUi.Label(e.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(44f).At(0f, Theme.Space.M), "Text", "0", TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         c.mMultiplierNumText = KitUi.Label(e.Child("Multiplier").Anchor(1f, 1f).Pivot(1f, 1f).Size(70f, 34f).At(-Theme.Space.S, -40f), "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight, shadow: true);
         return c;
     }

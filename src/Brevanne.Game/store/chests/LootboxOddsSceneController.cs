@@ -79,7 +79,10 @@ public sealed class LootboxOddsSceneController : Behaviour
     {
         var row = parent.Child(header ? "HeaderRow" : "OddsRow");
         row.AddComponent<LayoutElement>().PreferredHeight = header ? Theme.Sizes.RowHeight * 0.6f : RowHeight;
-        KitUi.Panel(row, "Back", header ? PanelStyle.Raised : PanelStyle.Inset, Theme.Radii.Small);
+        // The backing fills the row behind the cells; the row's layout must not give it a column of its own.
+        var back = KitUi.Panel(row, "Back", header ? PanelStyle.Raised : PanelStyle.Inset, Theme.Radii.Small);
+        back.RaycastTarget = false;
+        back.Entity.AddComponent<LayoutElement>().IgnoreLayout = true;
         var line = row.AddComponent<HorizontalLayoutGroup>();
         line.Spacing = Theme.Space.XS;
         line.ChildControlWidth = true;

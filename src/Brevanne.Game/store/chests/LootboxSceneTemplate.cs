@@ -28,8 +28,8 @@ public static class LootboxSceneTemplate
         var root = new Entity(LootboxSceneController.PanelName, parent, rectTransform: true).Fill();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<LootboxSceneController>();
-        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f)).Pivot(0f, 1f).Size(0f, TitleHeight).At(80f, 0f), "Text", GameStrings.Get(StringKeys.LootboxShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        c.mTimerText = KitUi.Label(frame.Child("Timer").Anchor(new Vector2(0.5f, 1f), new Vector2(1f, 1f)).Pivot(1f, 1f).Size(0f, TitleHeight), "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight, shadow: true);
+        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f)).Pivot(0f, 1f).StretchedHeight(TitleHeight).At(80f, 0f), "Text", GameStrings.Get(StringKeys.LootboxShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        c.mTimerText = KitUi.Label(frame.Child("Timer").Anchor(new Vector2(0.5f, 1f), new Vector2(1f, 1f)).Pivot(1f, 1f).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight, shadow: true);
         var view = frame.Child("Chests").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
         var scroll = KitUi.ScrollStrip(view, stretchCards: true);
         var content = scroll.Content!.Entity;
@@ -60,7 +60,7 @@ public static class LootboxSceneTemplate
         chest.RaycastTarget = false;
         p.mChestImage = chest;
         p.mQuantityText = Line(front, "Quantity", ChestSize + Theme.Space.M, TextStyle.Body, TextTone.Text);
-        var buttons = front.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, ButtonsHeight).At(0f, Theme.Space.S);
+        var buttons = front.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(ButtonsHeight).At(0f, Theme.Space.S);
         buttons.RectTransform.OffsetMin = new Vector2(Theme.Space.S, buttons.RectTransform.OffsetMin.Y);
         buttons.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, buttons.RectTransform.OffsetMax.Y);
         var column = buttons.AddComponent<VerticalLayoutGroup>();
@@ -77,14 +77,14 @@ public static class LootboxSceneTemplate
         var shut = back.Child("Chest").Anchor(0.5f, 0.6f).Size(ChestSize, ChestSize).AddComponent<Image>().Iconed(Icons.Lock);
         shut.PreserveAspect = true;
         shut.RaycastTarget = false;
-        KitUi.Label(back.Child("SoldOut").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f)).Size(0f, LineHeight), "Text", GameStrings.Get(StringKeys.LootboxSoldOut), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
+        KitUi.Label(back.Child("SoldOut").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f)).StretchedHeight(LineHeight), "Text", GameStrings.Get(StringKeys.LootboxSoldOut), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
         back.SetActive(false);
         return p;
     }
 
     private static Text Line(Entity panel, string name, float fromTop, TextStyle style, TextTone tone)
     {
-        var slot = panel.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, LineHeight).At(0f, -fromTop);
+        var slot = panel.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(LineHeight).At(0f, -fromTop);
         slot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, slot.RectTransform.OffsetMin.Y);
         slot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M * 3f, slot.RectTransform.OffsetMax.Y);
         return KitUi.Label(slot, "Text", string.Empty, style, tone, Alignment.MiddleCenter);

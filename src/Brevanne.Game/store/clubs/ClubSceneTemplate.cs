@@ -38,7 +38,7 @@ public static class ClubSceneTemplate
 
         var summary = frame.Child("Summary").Fill();
         c.clubSummaryPanelTransform = summary.RectTransform;
-        KitUi.Label(summary.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", GameStrings.Get(StringKeys.ClubShopHint), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(summary.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.ClubShopHint), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var rows = summary.Child("Rows").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
         var line = rows.AddComponent<HorizontalLayoutGroup>();
         line.Spacing = Theme.Space.M;
@@ -60,7 +60,7 @@ public static class ClubSceneTemplate
 
         var detail = frame.Child("Detail").Fill();
         c.clubDetailPanelRight = detail.RectTransform;
-        c.detailTitle = KitUi.Label(detail.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        c.detailTitle = KitUi.Label(detail.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var view = detail.Child("Levels").Fill(0f, NamePanelHeight + Theme.Space.S, 0f, TitleHeight + Theme.Space.S);
         var scroll = KitUi.ScrollStrip(view, stretchCards: false);
         var content = scroll.Content!.Entity;
@@ -69,7 +69,7 @@ public static class ClubSceneTemplate
         c.listItemPrefab = Card;
 
         // Under the cards: the special clubs that join the category shown, or the note on special clubs.
-        var names = detail.Child("SpecialClubNames").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, NamePanelHeight);
+        var names = detail.Child("SpecialClubNames").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(NamePanelHeight);
         var slots = names.Child("Slots").Fill();
         var row = slots.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.Space.M;
@@ -96,11 +96,11 @@ public static class ClubSceneTemplate
         KitUi.Panel(e, "Face", PanelStyle.Raised, Theme.Radii.Large).RaycastTarget = true;
         var item = e.AddComponent<ClubSummaryMenuItem>();
         e.AddComponent<Button>().Click(item.OnPanelTouch);
-        item._headingText = KitUi.Label(e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.M), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        item._headingText = KitUi.Label(e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.M), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(Icons.GolfClub);
         picture.RaycastTarget = false;
         item._clubImage = picture;
-        item._brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f)).Size(0f, TitleHeight), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        item._brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f)).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
         item.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.18f);
         item.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.09f);
         item.mUpgradeArrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize).AddComponent<Image>().Iconed(Icons.ChevronUp);
@@ -110,7 +110,7 @@ public static class ClubSceneTemplate
 
     private static ProgressBar Bar(Entity parent, string name, string label, float y)
     {
-        var slot = parent.Child(name).Anchor(new Vector2(0f, y), new Vector2(1f, y)).Size(0f, BarHeight);
+        var slot = parent.Child(name).Anchor(new Vector2(0f, y), new Vector2(1f, y)).StretchedHeight(BarHeight);
         slot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, slot.RectTransform.OffsetMin.Y);
         slot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, slot.RectTransform.OffsetMax.Y);
         return KitUi.Progress(slot, "Bar", 0f, label);
@@ -140,8 +140,8 @@ public static class ClubSceneTemplate
         card.border = KitUi.Panel(e, "Border", PanelStyle.Raised, Theme.Radii.Large);
         card.border.RaycastTarget = true;
         e.AddComponent<Button>().Click(card.handleCardTouch);
-        card.levelText = KitUi.Label(e.Child("Level").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        card.brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, TitleHeight * 0.7f).At(0f, -TitleHeight - Theme.Space.S), "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        card.levelText = KitUi.Label(e.Child("Level").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        card.brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight * 0.7f).At(0f, -TitleHeight - Theme.Space.S), "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         card.itemImage = e.Child("Picture").Anchor(0.5f, 0.58f).Size(CardPicture, CardPicture).AddComponent<Image>().Iconed(Icons.GolfClub);
         card.itemImage.RaycastTarget = false;
         card.itemStatusLocked = e.Child("Lock").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize).AddComponent<Image>().Iconed(Icons.Lock);
@@ -153,7 +153,7 @@ public static class ClubSceneTemplate
         card.itemStatusUpgrade = arrow;
         card.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.36f);
         card.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.29f);
-        var slot = e.Child("ButtonSlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.SmallButtonHeight).At(0f, Theme.Space.M);
+        var slot = e.Child("ButtonSlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight).At(0f, Theme.Space.M);
         slot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, slot.RectTransform.OffsetMin.Y);
         slot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, slot.RectTransform.OffsetMax.Y);
         card.button = KitUi.PriceButton(slot, "Button", Currency.Coins, 0, ButtonStyle.Primary, card.handleButtonPush);

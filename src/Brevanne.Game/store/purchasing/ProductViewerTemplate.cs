@@ -22,7 +22,7 @@ public static class ProductViewerTemplate
         KitUi.Panel(root, "Card", PanelStyle.Raised, Theme.Radii.Large);
         var viewer = root.AddComponent<ProductViewer>();
 
-        var header = root.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight);
+        var header = root.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight);
         viewer.headerBackground = header.Child("HeaderBackground").Fill().AddComponent<Image>();
         viewer.brandHeaderImage = header.Child("BrandHeader").Fill().AddComponent<Image>();
         viewer.headerText = KitUi.Label(header, "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
@@ -35,7 +35,7 @@ public static class ProductViewerTemplate
         var info = root.Child("Info").Anchor(new Vector2(0.44f, 0f), new Vector2(1f, 1f));
         info.RectTransform.OffsetMin = new Vector2(0f, Theme.Space.M);
         info.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, -HeaderHeight - Theme.Space.S);
-        var attribute = info.Child("Attribute").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, AttributeIcon);
+        var attribute = info.Child("Attribute").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(AttributeIcon);
         viewer.attributeImage = attribute.Child("AttributeImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(AttributeIcon, AttributeIcon).AddComponent<Image>();
         var attributeLabel = attribute.Child("AttributeLabel").Fill();
         attributeLabel.RectTransform.OffsetMin = new Vector2(AttributeIcon + Theme.Space.S, 0f);

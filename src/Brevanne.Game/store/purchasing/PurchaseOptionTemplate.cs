@@ -28,7 +28,7 @@ public static class PurchaseOptionTemplate
         KitUi.Panel(card, "Card", PanelStyle.Raised, Theme.Radii.Medium);
         var option = card.AddComponent<PurchaseOption>();
 
-        option._productHeaderText = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight).At(0f, -Theme.Space.S), "HeaderText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        option._productHeaderText = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight).At(0f, -Theme.Space.S), "HeaderText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         option._productHeaderText.Entity.SetActive(false);
 
         var art = card.Child("Art").Anchor(0.28f, 0.6f).Size(PictureSize, PictureSize);
@@ -42,7 +42,7 @@ public static class PurchaseOptionTemplate
         option._productDisplayImage.RaycastTarget = false;
         option._productDisplayImage.Entity.SetActive(false);
 
-        var qty = card.Child("Quantity").Anchor(new Vector2(0.44f, 0.6f), new Vector2(1f, 0.6f)).Pivot(0f, 0.5f).Size(0f, QuantityHeight).At(0f, 0f);
+        var qty = card.Child("Quantity").Anchor(new Vector2(0.44f, 0.6f), new Vector2(1f, 0.6f)).Pivot(0f, 0.5f).StretchedHeight(QuantityHeight).At(0f, 0f);
         qty.RectTransform.SizeDelta = new Vector2(-Theme.Space.M, QuantityHeight);
         option._qtyText = KitUi.Label(qty, "QuantityText", string.Empty, TextStyle.Heading, gold ? TextTone.Gold : TextTone.Text, Alignment.MiddleLeft, shadow: true);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
@@ -57,7 +58,13 @@ public sealed class SaleBundlePanel : Behaviour
     public const double ALMOST_UP_SECONDS = SaleCountdown.AlmostUpSeconds;
     private const float CountdownPeriod = 1f;
 
+    /// <summary>Gap between the clock and the countdown's first letter, in canvas units.</summary>
+    private const float ClockGap = 6f;
+
     public Text expirationText = null!;
+
+    /// <summary>The clock in front of the countdown; it moves with the text's width so a day count never runs into it.</summary>
+    public RectTransform? expirationClock;
     public Text headerText = null!;
     public Text subHeaderText = null!;
     public Image? backgroundImage;
@@ -200,16 +207,30 @@ public sealed class SaleBundlePanel : Behaviour
             }
 
             expirationText.Value = GameStrings.Get("SaleExpired");
+            PlaceClock();
             buyButton.Interactable = false;
             return;
         }
 
         expirationText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get("SaleEndsIn"), SaleCountdown.Format(left));
+        PlaceClock();
         if (!timerAlmostUp && left.TotalSeconds < ALMOST_UP_SECONDS)
         {
             timerAlmostUp = true;
             expirationText.Color = AppColors.buttonRed;
         }
+    }
+
+    /// <summary>Puts the clock just left of the centred countdown, however wide the text is.</summary>
+    private void PlaceClock()
+    {
+        if (expirationClock is null)
+        {
+            return;
+        }
+
+        var x = -(expirationText.PreferredWidth * 0.5f) - ClockGap - (expirationClock.Rect.Width * 0.5f);
+        expirationClock.AnchoredPosition = new Vector2(x, 0f);
     }
 
     private void BuildItems(SaleBundle bundle)

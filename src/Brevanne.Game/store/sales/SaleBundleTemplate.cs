@@ -10,17 +10,18 @@ namespace Brevanne.Game.Store;
 /// <summary>The sale list overlay and its offer card.</summary>
 public static class SaleBundleTemplate
 {
-    public const float CardWidth = 330f;
+    /// <summary>Three cards, their gaps and the row's padding fill the list's width exactly, so no card is cut at its edge.</summary>
+    public const float CardWidth = (ListWidth - (2f * Theme.Space.S) - (2f * Theme.Space.L)) / VisibleCards;
     public const float CardHeight = 430f;
     private const float Width = 1080f;
     private const float Height = 600f;
+    private const float ListWidth = Width - (2f * Theme.Space.L);
+    private const float VisibleCards = 3f;
     private const float HeroSize = 78f;
     private const float HeroGlow = 30f;
     private const float ItemHeight = 62f;
     private const float ItemIcon = 30f;
 
-    /// <summary>How far left of the card's centre the clock sits, clear of a countdown of hours.</summary>
-    private const float ClockOffset = 92f;
     private const float StampWidth = 210f;
     private const float StampHeight = 54f;
     private const float StampTilt = 12f;
@@ -92,8 +93,9 @@ public static class SaleBundleTemplate
 
         var timer = e.Child("Timer").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -212f);
         timer.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 26f);
-        var clock = timer.Child("Clock").Anchor(0.5f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).At(-ClockOffset, 0f).AddComponent<Image>().Iconed(Icons.Clock);
+        var clock = timer.Child("Clock").Anchor(0.5f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).AddComponent<Image>().Iconed(Icons.Clock);
         clock.RaycastTarget = false;
+        p.expirationClock = clock.RectTransform;
         p.expirationText = KitUi.Label(timer, "ExpirationText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
 
         var items = e.Child("Items").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -240f);

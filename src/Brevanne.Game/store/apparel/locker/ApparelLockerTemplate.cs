@@ -62,7 +62,7 @@ public static class ApparelLockerTemplate
         c.cameraMaskPanel = area.RectTransform;
         KitUi.Panel(area, "Stage", PanelStyle.Inset, Theme.Radii.Large);
         c.golferViewContainer = area.Child("GolferView").Fill(0f, 0f, 0f, 0f);
-        var hint = KitUi.Label(area.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 28f).InsetX(0f).At(0f, -Theme.Space.S), "HintText", GameStrings.Get(StringKeys.LockerDragHint), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        var hint = KitUi.Label(area.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(28f).InsetX(0f).At(0f, -Theme.Space.S), "HintText", GameStrings.Get(StringKeys.LockerDragHint), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         hint.RaycastTarget = false;
 
         // The category column stands inside the stage's left edge.
@@ -151,7 +151,7 @@ public static class ApparelLockerTemplate
         var area = Span(main.Child("Owned"), new Vector2(AvatarFraction, ApparelSceneController.owned1Row_anchorMinY_16x9), Vector2.One, new Vector2(0f, Theme.Space.XS), Vector2.Zero);
         c.scrollViewPanel = area.RectTransform;
         KitUi.Panel(area, "Well", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
         var holder = area.Child("ViewHolder").Fill(0f, 0f, 0f, HeaderHeight - 10f);
         var fit = holder.Child("Fit");
         c.ownedFit = fit.AddComponent<FitToHeight>();
@@ -193,7 +193,7 @@ public static class ApparelLockerTemplate
         var area = Span(main.Child("Monthly"), new Vector2(AvatarFraction, 0f), new Vector2(1f, ApparelSceneController.owned1Row_anchorMinY_16x9), Vector2.Zero, new Vector2(0f, -Theme.Space.XS));
         c.monthlySalePanel = area.RectTransform;
         KitUi.Panel(area, "Well", PanelStyle.Inset, Theme.Radii.Large);
-        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerMonthlySale), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerMonthlySale), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
 
         // The sale's own countdown sits at the header's right, clear of the title.
         var holder = area.Child("SaleHolder").Fill(0f, 0f, 0f, HeaderHeight - Theme.Space.S);
@@ -225,22 +225,22 @@ public static class ApparelLockerTemplate
         var popup = holder.Child("Popup").Anchor(0.5f, 0.5f).Size(CartWidth, CartHeight);
         cart.shoppingCartGameObject = popup;
         KitUi.Panel(popup, "Frame", PanelStyle.Deep, Theme.Radii.Large).RaycastTarget = true;
-        KitUi.Label(popup.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 52f).InsetX(0f).At(0f, -Theme.Space.S), "TitleText", GameStrings.Get(StringKeys.LockerCartTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
-        var rows = popup.Child("Rows").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 4f * CartRowHeight).InsetX(Theme.Space.L).At(0f, -64f);
+        KitUi.Label(popup.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(52f).InsetX(0f).At(0f, -Theme.Space.S), "TitleText", GameStrings.Get(StringKeys.LockerCartTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var rows = popup.Child("Rows").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(4f * CartRowHeight).InsetX(Theme.Space.L).At(0f, -64f);
         var list = KitUi.Stack(rows, "RowStack", vertical: true, spacing: 0f);
         list.ChildControlHeight = false;
         list.ChildForceExpandHeight = false;
         cart.cartItemContainer = list.Entity;
         cart.cartItemPrefab = Row;
 
-        var totals = popup.Child("Totals").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, 40f).InsetX(Theme.Space.L).At(0f, Theme.Space.L + Theme.Sizes.SmallButtonHeight + Theme.Space.M);
+        var totals = popup.Child("Totals").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(40f).InsetX(Theme.Space.L).At(0f, Theme.Space.L + Theme.Sizes.SmallButtonHeight + Theme.Space.M);
         KitUi.Label(totals, "TotalLabel", GameStrings.Get(StringKeys.LockerCartTotal), TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
         var display = totals.AddComponent<ApparelCostSummaryDisplay>();
         (display.GoldCost, display._goldCostText) = Price(totals, "GoldTotal", Icons.GoldBar, -150f);
         (display.SilverCost, display._silverCostText) = Price(totals, "SilverTotal", Icons.Coin, 0f);
         cart.costSummaryDisplay = display;
 
-        var buttons = popup.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Size(0f, Theme.Sizes.SmallButtonHeight).InsetX(Theme.Space.L).At(0f, Theme.Space.L);
+        var buttons = popup.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight).InsetX(Theme.Space.L).At(0f, Theme.Space.L);
         var close = Span(buttons.Child("CloseSlot"), Vector2.Zero, new Vector2(0.48f, 1f), Vector2.Zero, Vector2.Zero);
         KitUi.Button(close, "CartCloseButton", GameStrings.Get(StringKeys.LockerClose), ButtonStyle.Secondary, null, cart.Close);
         var buy = Span(buttons.Child("BuySlot"), new Vector2(0.52f, 0f), Vector2.One, Vector2.Zero, Vector2.Zero);
@@ -266,7 +266,7 @@ public static class ApparelLockerTemplate
 
     private static (Entity Holder, Text Text) Price(Entity parent, string name, string icon, float x)
     {
-        var holder = parent.Child(name).Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).Size(140f, 0f).At(x, 0f);
+        var holder = parent.Child(name).Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).StretchedWidth(140f).At(x, 0f);
         var image = holder.Child("Icon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(30f, 30f).AddComponent<Image>().Iconed(icon);
         image.RaycastTarget = false;
         var text = KitUi.Label(holder.Child("Amount").Fill(38f, 0f, 0f, 0f), "AmountText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
@@ -286,7 +286,7 @@ public static class ApparelLockerTemplate
         (row.SilverCost, row._silverCostText) = Price(e, "Silver", Icons.Coin, -Theme.Space.S);
         row.GoldCost.RectTransform.SizeDelta = new Vector2(100f, 0f);
         row.SilverCost.RectTransform.SizeDelta = new Vector2(100f, 0f);
-        row.Owned = KitUi.Label(e.Child("Owned").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).Size(160f, 0f).At(-Theme.Space.M, 0f), "OwnedText", GameStrings.Get(StringKeys.LockerOwned), TextStyle.Body, TextTone.Muted, Alignment.MiddleRight).Entity;
+        row.Owned = KitUi.Label(e.Child("Owned").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).StretchedWidth(160f).At(-Theme.Space.M, 0f), "OwnedText", GameStrings.Get(StringKeys.LockerOwned), TextStyle.Body, TextTone.Muted, Alignment.MiddleRight).Entity;
         return row;
     }
 }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store;
+using Brevanne.Game.Store.Chests;
+using Brevanne.Game.Store.Clubs;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+
+namespace Brevanne.Journeys.Shops;
+
+/// <summary>
+/// On a squarer screen the shops' strips: the chests, the balls, a club category's levels and the sale offers
+/// each move by the wheel and back by a drag where they hold more than they show, and Escape leaves each shop.
+/// </summary>
+public sealed class ShopListJourneys
+{
+    private static GameDriver Driver()
+    {
+        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1024x768").Split('x');
+        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(width, height)
+            : GameDriver.Headless(width, height);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Corners(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, corners);
+        return (corners[0], corners[2]);
+    }
+
+    /// <summary>
+    /// A strip that holds more than it shows moves towards its end by the wheel and back by a drag to the right;
+    /// one that shows all it holds has nothing hidden.
+    /// </summary>
+    private static void WheelAndDrag(StartupWorld world, ScrollRect strip, string what)
+    {
+        if (strip.Content!.Rect.Width <= strip.Viewport!.Rect.Width + 1f)
+        {
+            var box = Corners(strip.Viewport);
+            var content = Corners(strip.Content);
+            Assert.True(content.Min.X >= box.Min.X - 1f && content.Max.X <= box.Max.X + 1f, what + " shows all it holds");
+            return;
+        }
+
+        var view = Corners(strip.Viewport);
+        var middle = (view.Min + view.Max) / 2f;
+        var start = strip.Content.AnchoredPosition.X;
+        world.Driver.Scroll(middle, -3f);
+        world.Driver.WaitSeconds(0.5f);
+        var wheeled = strip.Content.AnchoredPosition.X;
+        Assert.True(wheeled < start - 1f, $"the wheel moved {what} ({start} -> {wheeled})");
+        world.Driver.Swipe(middle, middle + new Vector2(300f, 0f), 0.3f);
+        world.Driver.WaitSeconds(1f);
+        Assert.True(strip.Content.AnchoredPosition.X > wheeled + 1f, $"a drag moved {what} back");
+    }
+
+    private static ScrollRect StripIn(Behaviour screen) =>
+        screen.Entity.GetComponentsInChildren<ScrollRect>().First(s => s.Entity.ActiveInHierarchy && s.Horizontal);
+
+    private static async Task LeaveAsync(StartupWorld world)
+    {
+        world.Driver.Press(Key.Escape);
+        await StoreWorld.AtMenuAsync(world);
+    }
+
+    [Fact]
+    public async Task The_shops_strips_move_by_wheel_and_by_drag_on_a_squarer_screen()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+
+        world.ClickOn("Chests");
+        await world.WaitFor(() => Entity.FindFirst<LootboxSceneController>() is { IsShown: true, cards.Count: > 0 } && !NavigationManager.InTransition, "the chest shop");
+        world.Driver.WaitSeconds(0.6f);
+        WheelAndDrag(world, StripIn(Entity.FindFirst<LootboxSceneController>()!), "the chests");
+        await LeaveAsync(world);
+
+        world.ClickOn("Balls");
+        await world.WaitFor(() => Entity.FindFirst<Game.Store.Balls.BallSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the ball shop");
+        world.Driver.WaitSeconds(0.6f);
+        WheelAndDrag(world, StripIn(Entity.FindFirst<Game.Store.Balls.BallSceneController>()!), "the balls");
+        await LeaveAsync(world);
+
+        world.ClickOn("Clubs");
+        await world.WaitFor(() => Entity.FindFirst<ClubSceneController>() is { clubSummaryPanel.clubSummaryMenuItem.Length: 4 } && !NavigationManager.InTransition, "the club shop");
+        world.Driver.WaitSeconds(0.6f);
+        var clubs = Entity.FindFirst<ClubSceneController>()!;
+        StoreWorld.Click(world, clubs.clubSummaryPanel.GetSummaryMenuItem(0)!.Entity);
+        await world.WaitFor(() => !clubs._showingSummary && clubs.Cards.Count > 2 && !NavigationManager.InTransition, "the drivers' levels");
+        world.Driver.WaitSeconds(0.8f);
+        WheelAndDrag(world, clubs.listScroll, "the club levels");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => clubs._showingSummary, "the summary again");
+        await LeaveAsync(world);
+
+        await world.WaitFor(() => Entity.Find("SaleButton") is { ActiveInHierarchy: true }, "the sale button");
+        world.ClickOn("SaleButton");
+        await world.WaitFor(() => StoreWorld.Sales is { cards.Count: > 0 } && !NavigationManager.InTransition, "the sale list");
+        world.Driver.WaitSeconds(0.8f);
+        var sales = StoreWorld.Sales!;
+        Assert.All(sales.cards.Take(3), c => Assert.True(Corners(c.RectTransform).Max.X <= Corners(sales.listView.Viewport!).Max.X + 1f, "the first three offers are shown whole"));
+        WheelAndDrag(world, sales.listView, "the sale offers");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => StoreWorld.Sales is null && !NavigationManager.InTransition, "the sale list to close");
+        await StoreWorld.AssertSettledAsync(world);
+    }
+}
