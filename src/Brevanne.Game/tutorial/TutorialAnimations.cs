@@ -61,6 +61,12 @@ public sealed class TutorialAnimations : Behaviour
     private const float OverlayGrowSeconds = 1.25f;
     private const float OverlayHold = 0.75f;
 
+    /// <summary>Where the pull-back ends, as a share of the screen height above its bottom edge.</summary>
+    private const float PullEndHeightShare = 0.08f;
+
+    /// <summary>The hand pulls a little past a full backswing, so a player who copies it gets full power.</summary>
+    private const float PullOvershoot = 1.06f;
+
     public Image mPressHand = null!;
     public RectTransform mHand = null!;
     public RectTransform mTwoFingerHand = null!;
@@ -80,6 +86,9 @@ public sealed class TutorialAnimations : Behaviour
     public Image mDimMask = null!;
     public RectTransform mShotGuideOverlayParent = null!;
     public float mHandYPos;
+
+    /// <summary>A full backswing as a share of the screen height (the swing's own threshold); the pull-back hand covers it.</summary>
+    public float mBackswingScreenShare = Simulation.Swing.SwingTuning.DefaultBackswingPercentOfScreen / 100f;
 
     private Image _handImage = null!;
     private Image[] _twoFingerImages = [];
@@ -268,8 +277,33 @@ public sealed class TutorialAnimations : Behaviour
         return seq;
     }
 
-    /// <summary>Pull back: the hand drags down the middle of the screen.</summary>
-    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, aLoop, false);
+    /// <summary>
+    /// Pull back: the hand drags down the middle of the screen as far as a full backswing, ending just above the
+    /// bottom edge, so it starts on the course by the ball rather than up in the sky, and copying it gives full power.
+    /// </summary>
+    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullTopY()), new Vector2(0f, PullBottomY()), SwipeDownSeconds, 45f, aLoop, false);
+
+    // The swing measures its pull in screen pixels; the hand's pivot is its fingertip.
+    private float PullBottomY() => SwipeAreaY(PullEndHeightShare);
+
+    private float PullTopY()
+    {
+        // The round sets the swing's threshold per lie (shorter on the green); the hand follows it.
+        if (Entity.FindFirst<Play.Scene.PlaySceneController>() is { swingInput: { } swing })
+        {
+            mBackswingScreenShare = swing.BackSwingSwipeThreshold / 100f;
+        }
+
+        return SwipeAreaY(PullEndHeightShare + (mBackswingScreenShare * PullOvershoot));
+    }
+
+    // The height in the swipe area of the screen row a share of the screen height above its bottom edge.
+    private float SwipeAreaY(float heightShare)
+    {
+        var area = mHand.Transform.Parent!.Entity.RectTransform;
+        var screenPoint = new Vector2(0.5f * Screen.Width, heightShare * Screen.Height);
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPoint, null, out var local) ? local.Y : 0f;
+    }
 
     /// <summary>The fingertip travels from one shot-guide arrow to another, again and again.</summary>
     public Sequence PlaySwipeToShotGuide(eShotGuideArrows aFromShotArrow, eShotGuideArrows aToShotArrow, float aSpeed) =>
@@ -384,7 +418,7 @@ public sealed class TutorialAnimations : Behaviour
     }
 
     /// <summary>Swing: the hand flicks up quickly.</summary>
-    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(0f, mHandYPos), SwipeUpSeconds, 125f, aLoop, false);
+    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullBottomY()), new Vector2(0f, PullBottomY() + (2f * mHandYPos)), SwipeUpSeconds, 125f, aLoop, false);
 
     public Sequence PlaySwipeDownDiagonalAnimation() => TweenHand(new Vector2(-mHandYPos, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, true, false);
 
