@@ -62,10 +62,13 @@ public sealed class TutorialAnimations : Behaviour
     private const float OverlayHold = 0.75f;
 
     /// <summary>Where the pull-back ends, as a share of the screen height above its bottom edge.</summary>
-    private const float PullEndHeightShare = 0.08f;
+    private const float PullEndHeightShare = 0.06f;
 
-    /// <summary>The hand pulls a little past a full backswing, so a player who copies it gets full power.</summary>
-    private const float PullOvershoot = 1.06f;
+    /// <summary>
+    /// The hand pulls past a full backswing: a real mouse pull loses some of its first movement before the
+    /// swing takes it up, and a player who copies the hand must still reach the practice swing's 95 %.
+    /// </summary>
+    private const float PullOvershoot = 1.12f;
 
     public Image mPressHand = null!;
     public RectTransform mHand = null!;

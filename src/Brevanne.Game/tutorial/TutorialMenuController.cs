@@ -32,6 +32,9 @@ public sealed class TutorialMenuController : Behaviour
     private const float FadeSeconds = 0.5f;
     private const float FrameGrow = 8f;
 
+    /// <summary>How many times the usual stroke the top bar's frame is drawn.</summary>
+    private const float TopBarFrameWeight = 2f;
+
     public enum eState
     {
         None = -1,
@@ -175,7 +178,8 @@ public sealed class TutorialMenuController : Behaviour
     }
 
     // The bar may come up after the tour begins: it is looked for on real time (the menu may hold the game clock
-    // still) until it shows, then framed just inside, where all four sides of an edge-to-edge bar show.
+    // still) until it shows. The frame lies on the bar's own edges, where all four sides of an edge-to-edge bar
+    // show, and drawn heavier: a thin one just inside read as the bar's own rim and went unseen.
     private System.Collections.IEnumerator FrameTopBar()
     {
         yield return Wait.Realtime(TopBarHighlightDelay);
@@ -183,7 +187,7 @@ public sealed class TutorialMenuController : Behaviour
         {
             if (TopBarBackground() is { } topBar)
             {
-                EnableHighlight(mGenericHi1, topBar, null, -FrameGrow / 2f);
+                EnableHighlight(mGenericHi1, topBar, null, 0f, TopBarFrameWeight);
                 yield break;
             }
 
@@ -384,8 +388,9 @@ public sealed class TutorialMenuController : Behaviour
     /// A frame over <paramref name="aParent"/>; with <paramref name="aClickThrough"/> the frame takes the click
     /// for the element under it and the tour goes on.
     /// </summary>
-    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough, float grow = FrameGrow)
+    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough, float grow = FrameGrow, float weight = 1f)
     {
+        aImage.PixelsPerUnitMultiplier = 1f / weight;
         // The frame stays on the overlay, above its blocker, laid over the element's place on screen.
         Cover(aImage.Entity.RectTransform, aParent.RectTransform, grow);
         aImage.Entity.SetActive(true);
