@@ -39,8 +39,6 @@ public sealed class TutorialAnimations : Behaviour
 
     /// <summary>The hand art's fingertip above the middle of its square, where a press lands.</summary>
     private const float FingertipRise = 0.4f * HandSize;
-    private const float FramePulseSeconds = 0.6f;
-    private const float FramePulseLow = 0.45f;
     private const float RestTilt = 85f;
     private const float MaxTilt = 40f;
     private const float TiltShare = 0.3f;
@@ -60,6 +58,15 @@ public sealed class TutorialAnimations : Behaviour
     private const float OverlayLead = 0.4f;
     private const float OverlayGrowSeconds = 1.25f;
     private const float OverlayHold = 0.75f;
+
+    /// <summary>Where the pull-back ends, as a share of the screen height above its bottom edge.</summary>
+    private const float PullEndHeightShare = 0.06f;
+
+    /// <summary>
+    /// The hand pulls past a full backswing: a real mouse pull loses some of its first movement before the
+    /// swing takes it up, and a player who copies the hand must still reach the practice swing's 95 %.
+    /// </summary>
+    private const float PullOvershoot = 1.12f;
 
     public Image mPressHand = null!;
     public RectTransform mHand = null!;
@@ -81,6 +88,9 @@ public sealed class TutorialAnimations : Behaviour
     public RectTransform mShotGuideOverlayParent = null!;
     public float mHandYPos;
 
+    /// <summary>A full backswing as a share of the screen height (the swing's own threshold); the pull-back hand covers it.</summary>
+    public float mBackswingScreenShare = Simulation.Swing.SwingTuning.DefaultBackswingPercentOfScreen / 100f;
+
     private Image _handImage = null!;
     private Image[] _twoFingerImages = [];
     private RectTransform _overlayRoot = null!;
@@ -95,16 +105,16 @@ public sealed class TutorialAnimations : Behaviour
         a.mTouchBlocker.AddComponent<Image>().Color = Color.Clear;
         a.mTouchBlocker.SetActive(false);
 
-        a.mGenericHi = Frame(root, "GenericHi");
+        a.mGenericHi = TutorialHelper.Frame(root, "GenericHi");
         a.mGenericHiButton = a.mGenericHi.Entity.AddComponent<Button>();
-        a.mGeneric2Hi = Frame(root, "Generic2Hi");
-        a.mMulliganHi = Frame(root, "MulliganHi");
+        a.mGeneric2Hi = TutorialHelper.Frame(root, "Generic2Hi");
+        a.mMulliganHi = TutorialHelper.Frame(root, "MulliganHi");
 
         a.mBallPickerBlocker = root.Child("BallPickerBlocker").Fill().RectTransform;
         a.mBallPickerBlocker.Entity.AddComponent<Image>().Color = Color.Clear;
         a.mBallPickerBlocker.Entity.SetActive(false);
-        a.mBallPickerCASpot = Frame(root, "BallPickerSpot");
-        a.mBallPickerCATopSpot = Frame(root, "BallPickerTopSpot");
+        a.mBallPickerCASpot = TutorialHelper.Frame(root, "BallPickerSpot");
+        a.mBallPickerCATopSpot = TutorialHelper.Frame(root, "BallPickerTopSpot");
 
         a.mAreaPulser = root.Child("AreaPulser").Anchor(0.5f, 0.5f).Size(PulseSize, PulseSize).RectTransform;
         for (var i = 0; i < 2; i++)
@@ -119,12 +129,12 @@ public sealed class TutorialAnimations : Behaviour
 
         var swipeArea = root.Child("SwipeArea").Anchor(0.5f, 0.5f).Size(SwipeAreaWidth, SwipeAreaHeight);
         a.mHand = swipeArea.Child("Hand").Anchor(0.5f, 0.5f).Size(HandSize, HandSize).RectTransform;
-        a._handImage = HandImage(a.mHand.Entity);
+        a._handImage = TutorialHelper.HandImage(a.mHand.Entity);
         a.mTwoFingerHand = swipeArea.Child("TwoFingerHand").Anchor(0.5f, 0.5f).Size(HandSize * 1.6f, HandSize).RectTransform;
         var left = a.mTwoFingerHand.Entity.Child("Finger0").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(HandSize, HandSize);
         var right = a.mTwoFingerHand.Entity.Child("Finger1").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(HandSize, HandSize);
-        a._twoFingerImages = [HandImage(left), HandImage(right)];
-        a.mPressHand = HandImage(root.Child("PressHand").Anchor(0.5f, 0.5f).Size(PressHandSize, PressHandSize));
+        a._twoFingerImages = [TutorialHelper.HandImage(left), TutorialHelper.HandImage(right)];
+        a.mPressHand = TutorialHelper.HandImage(root.Child("PressHand").Anchor(0.5f, 0.5f).Size(PressHandSize, PressHandSize));
 
         a.mTutorialHelper = root.AddComponent<TutorialHelper>();
         a.mHandYPos = (0.5f * SwipeAreaHeight) - (0.4f * HandSize);
@@ -268,8 +278,33 @@ public sealed class TutorialAnimations : Behaviour
         return seq;
     }
 
-    /// <summary>Pull back: the hand drags down the middle of the screen.</summary>
-    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, aLoop, false);
+    /// <summary>
+    /// Pull back: the hand drags down the middle of the screen as far as a full backswing, ending just above the
+    /// bottom edge, so it starts on the course by the ball rather than up in the sky, and copying it gives full power.
+    /// </summary>
+    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullTopY()), new Vector2(0f, PullBottomY()), SwipeDownSeconds, 45f, aLoop, false);
+
+    // The swing measures its pull in screen pixels; the hand's pivot is its fingertip.
+    private float PullBottomY() => SwipeAreaY(PullEndHeightShare);
+
+    private float PullTopY()
+    {
+        // The round sets the swing's threshold per lie (shorter on the green); the hand follows it.
+        if (Entity.FindFirst<Play.Scene.PlaySceneController>() is { swingInput: { } swing })
+        {
+            mBackswingScreenShare = swing.BackSwingSwipeThreshold / 100f;
+        }
+
+        return SwipeAreaY(PullEndHeightShare + (mBackswingScreenShare * PullOvershoot));
+    }
+
+    // The height in the swipe area of the screen row a share of the screen height above its bottom edge.
+    private float SwipeAreaY(float heightShare)
+    {
+        var area = mHand.Transform.Parent!.Entity.RectTransform;
+        var screenPoint = new Vector2(0.5f * Screen.Width, heightShare * Screen.Height);
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screenPoint, null, out var local) ? local.Y : 0f;
+    }
 
     /// <summary>The fingertip travels from one shot-guide arrow to another, again and again.</summary>
     public Sequence PlaySwipeToShotGuide(eShotGuideArrows aFromShotArrow, eShotGuideArrows aToShotArrow, float aSpeed) =>
@@ -384,7 +419,7 @@ public sealed class TutorialAnimations : Behaviour
     }
 
     /// <summary>Swing: the hand flicks up quickly.</summary>
-    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(0f, mHandYPos), SwipeUpSeconds, 125f, aLoop, false);
+    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullBottomY()), new Vector2(0f, PullBottomY() + (2f * mHandYPos)), SwipeUpSeconds, 125f, aLoop, false);
 
     public Sequence PlaySwipeDownDiagonalAnimation() => TweenHand(new Vector2(-mHandYPos, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, true, false);
 
@@ -442,7 +477,7 @@ public sealed class TutorialAnimations : Behaviour
     /// or else at the first frame.
     /// </summary>
     public void PlayHandPressAnimation(RectTransform? aOverridePosTransform = null) =>
-        mTutorialHelper.PlayHandPressAnimation(mPressHand, () => PlaceAt(mPressHand.Entity.RectTransform, aOverridePosTransform ?? (mGeneric2Hi.Entity.ActiveInHierarchy && mGeneric2Hi.Enabled ? mGeneric2Hi.Entity.RectTransform : mGenericHi.Entity.RectTransform)));
+        mTutorialHelper.PlayHandPressAnimation(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aOverridePosTransform ?? (mGeneric2Hi.Entity.ActiveInHierarchy && mGeneric2Hi.Enabled ? mGeneric2Hi.Entity.RectTransform : mGenericHi.Entity.RectTransform)));
 
     /// <summary>Two circles growing and fading in turn, a second apart, at <paramref name="aPos"/>.</summary>
     public void PlayAreaPulseAnimation(Vector2 aPos)
@@ -556,37 +591,7 @@ public sealed class TutorialAnimations : Behaviour
         var rt = frame.Entity.RectTransform;
         rt.OffsetMin = new Vector2(-FrameGrow, -FrameGrow);
         rt.OffsetMax = new Vector2(FrameGrow, FrameGrow);
-        TutorialHelper.SetAlpha(frame, 1f);
-        TutorialHelper.Fade(frame, FramePulseLow, FramePulseSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(frame);
-    }
-
-    private static void PlaceAt(RectTransform hand, RectTransform target)
-    {
-        // The fingertip (the hand's pivot) lands a little inside the target's lower right, where a press reads naturally.
-        var r = target.Rect;
-        var corner = target.TransformPoint(new Vector3(r.X + (r.Width * 0.62f), r.Y + (r.Height * 0.38f), 0f));
-        hand.Position = corner;
-    }
-
-    private static Image Frame(Entity root, string name)
-    {
-        var e = root.Child(name).Fill();
-        var image = e.AddComponent<Image>().Skinned(Skins.PanelOutline);
-        image.Color = Theme.Colors.Reward;
-        image.FillCenter = false;
-        image.RaycastTarget = false;
-        e.SetActive(false);
-        return image;
-    }
-
-    private static Image HandImage(Entity e)
-    {
-        var image = e.AddComponent<Image>();
-        image.Sprite = KitArt.Icon(HandSprite);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        e.RectTransform.Pivot = new Vector2(0.4f, 0.92f);
-        return image;
+        TutorialHelper.PulseFrame(frame);
     }
 }
 

@@ -29,6 +29,7 @@ public sealed class TutorialClubUpgrade : Behaviour
     public const string TemplateName = "TutorialClubUpgrade";
     private const float DestroyDelay = 1.25f;
     private const float FrameGrow = 8f;
+    private const float PressHandSize = 72f;
     private const float UpgradeSettle = 1f;
     private const float UpgradePatience = 45f;
     private const float ShopPatience = 15f;
@@ -92,20 +93,11 @@ public sealed class TutorialClubUpgrade : Behaviour
         c.mBackgroundFade = root.Child("BackgroundFade").Fill();
         c.mBackgroundFade.AddComponent<Image>().Color = Theme.Colors.Scrim;
         c.mBackgroundFade.SetActive(false);
-        var frame = root.Child("GenericHi").Fill();
-        c.mGenericHi = frame.AddComponent<Image>().Skinned(Skins.PanelOutline);
-        c.mGenericHi.Color = Theme.Colors.Reward;
-        c.mGenericHi.FillCenter = false;
-        c.mGenericHi.RaycastTarget = false;
-        frame.SetActive(false);
-        c.mGenericHiButton = frame.AddComponent<Button>();
+        c.mGenericHi = TutorialHelper.Frame(root, "GenericHi");
+        c.mGenericHiButton = c.mGenericHi.Entity.AddComponent<Button>();
         c.mGenericHiButton.Click(c.OnHighlightClicked);
-        var hand = root.Child("PressHand").Anchor(0.5f, 0.5f).Size(72f, 72f);
-        c.mPressHand = hand.AddComponent<Image>();
-        c.mPressHand.Sprite = KitArt.Icon(TutorialAnimations.HandSprite);
-        c.mPressHand.PreserveAspect = true;
-        c.mPressHand.RaycastTarget = false;
-        hand.RectTransform.Pivot = new Vector2(0.4f, 0.92f);
+        var hand = root.Child("PressHand").Anchor(0.5f, 0.5f).Size(PressHandSize, PressHandSize);
+        c.mPressHand = TutorialHelper.HandImage(hand);
         hand.SetActive(false);
         return c;
     }
@@ -344,13 +336,8 @@ public sealed class TutorialClubUpgrade : Behaviour
     // ---- Lines ----
     public void ShowCaddyDialog(string aDialog, bool aTapDialogToContinue)
     {
-        mTutorialHelper.ShowCaddyDialog(aDialog, aTapDialogToContinue ? OnButtonDialogContinue : null, false, true);
-        if (mTutorialHelper.mLastDialog is { } box)
-        {
-            box.SetButtonCloseCallback(OnButtonDialogSkip);
-        }
-
-        mTutorialHelper.ShowSkipButton(OnButtonDialogSkip);
+        // Closing the box is a skip too: the tour cannot be left behind a box that is gone.
+        mTutorialHelper.ShowTourLine(aDialog, aTapDialogToContinue ? OnButtonDialogContinue : null, OnButtonDialogSkip, backCloses: true)?.SetButtonCloseCallback(OnButtonDialogSkip);
     }
 
     public void OnButtonDialogContinue()
@@ -383,14 +370,13 @@ public sealed class TutorialClubUpgrade : Behaviour
     public void EnableHighlight(Entity aSizeParent)
     {
         _highlightTarget = aSizeParent.RectTransform;
-        CoverOnScreen(mGenericHi.Entity.RectTransform, aSizeParent.RectTransform);
+        TutorialHelper.CoverOnScreen(mGenericHi.Entity.RectTransform, aSizeParent.RectTransform, FrameGrow);
         mGenericHi.Entity.SetActive(true);
         mGenericHi.Transform.SetAsLastSibling();
         mPressHand.Transform.SetAsLastSibling();
         mBackgroundFade.Transform.SetAsLastSibling();
         mBackgroundFade.SetActive(false);
-        TutorialHelper.SetAlpha(mGenericHi, 1f);
-        TutorialHelper.Fade(mGenericHi, 0.45f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(mGenericHi);
+        TutorialHelper.PulseFrame(mGenericHi);
         var target = aSizeParent.GetComponent<Button>() ?? aSizeParent.GetComponentInParent<Button>();
         mGenericHi.RaycastTarget = target is not null;
         _highlightAction = target is null ? null : () =>
@@ -406,7 +392,7 @@ public sealed class TutorialClubUpgrade : Behaviour
     {
         if (_highlightTarget is { } target && target.IsAlive() && mGenericHi.Entity.ActiveSelf)
         {
-            CoverOnScreen(mGenericHi.Entity.RectTransform, target);
+            TutorialHelper.CoverOnScreen(mGenericHi.Entity.RectTransform, target, FrameGrow);
         }
     }
 
@@ -420,27 +406,7 @@ public sealed class TutorialClubUpgrade : Behaviour
     public void PlayHandPressAnimation()
     {
         var frame = mGenericHi.Entity.RectTransform;
-        mTutorialHelper.PlayHandPressAnimation(mPressHand, () =>
-        {
-            var r = frame.Rect;
-            mPressHand.Entity.RectTransform.Position = frame.TransformPoint(new Vector3(r.X + (r.Width * 0.62f), r.Y + (r.Height * 0.38f), 0f));
-        });
-    }
-
-    private void CoverOnScreen(RectTransform rect, RectTransform target)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        RectTransformUtility.GetScreenCorners(target, corners);
-        var overlay = Entity.RectTransform;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(overlay, corners[0], null, out var min);
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(overlay, corners[2], null, out var max);
-        var r = overlay.Rect;
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = (max - min) + new Vector2(2f * FrameGrow);
-        rect.AnchoredPosition = ((min + max) / 2f) - new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
-        rect.LocalScale = Vector3.One;
+        mTutorialHelper.PlayHandPressAnimation(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, frame));
     }
 
     /// <summary>Drops the menu's and the shop's callbacks, hides the blocker and removes the overlay a moment later.</summary>

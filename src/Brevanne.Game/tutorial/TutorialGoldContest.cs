@@ -71,13 +71,8 @@ public sealed class TutorialGoldContest : Behaviour
         var c = root.AddComponent<TutorialGoldContest>();
         c.mBlocker = root.Child("Blocker").Fill();
         c.mBlocker.AddComponent<Image>().Color = Color.Clear;
-        var frame = root.Child("GenericHi").Fill();
-        c.mGenericHi = frame.AddComponent<Image>().Skinned(Skins.PanelOutline);
-        c.mGenericHi.Color = Theme.Colors.Reward;
-        c.mGenericHi.FillCenter = false;
-        c.mGenericHi.RaycastTarget = false;
-        frame.AddComponent<Button>();
-        frame.SetActive(false);
+        c.mGenericHi = TutorialHelper.Frame(root, "GenericHi");
+        c.mGenericHi.Entity.AddComponent<Button>();
         return c;
     }
 

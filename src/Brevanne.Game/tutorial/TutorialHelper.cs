@@ -45,6 +45,12 @@ public sealed class TutorialHelper : Behaviour
     private const float PulseHigh = 0.5f;
     private const float PulseHalf = 0.75f;
     private const float PulseRest = 0.5f;
+    private const float FramePulseSeconds = 0.6f;
+    private const float FramePulseLow = 0.45f;
+
+    /// <summary>Where in its target the pressing hand's fingertip lands, as shares of the width and height.</summary>
+    private const float HandAcross = 0.62f;
+    private const float HandUp = 0.38f;
 
     /// <summary>While set, lines are not shown: the in-round tutorial runs through talking states unseen.</summary>
     public bool mSkippingDialog;
@@ -135,6 +141,17 @@ public sealed class TutorialHelper : Behaviour
         box.ButtonRow?.SetActive(true);
         box.Blocker.RaycastTarget = true;
         box.PanelButton.Interactable = false;
+    }
+
+    /// <summary>
+    /// One line of a tour over the menus: clicking the box runs <paramref name="onContinue"/> (null: the line
+    /// waits for something else), and a skip button runs <paramref name="onSkip"/> (null: none). Returns the box.
+    /// </summary>
+    public ModalPanel? ShowTourLine(string line, Action? onContinue, Action? onSkip, bool backCloses)
+    {
+        ShowCaddyDialog(line, onContinue, false, backCloses);
+        ShowSkipButton(onSkip);
+        return mLastDialog;
     }
 
     /// <summary>Shows a skip button on the open box that runs <paramref name="onSkip"/>; null takes it away.</summary>
@@ -272,8 +289,48 @@ public sealed class TutorialHelper : Behaviour
         aImage.Transform.SetAsLastSibling();
     }
 
-    /// <summary>Places <paramref name="aRect"/>, under its own parent, over where <paramref name="aTarget"/> shows on the screen.</summary>
-    public static void CoverOnScreen(RectTransform aRect, RectTransform aTarget)
+    /// <summary>The gold frame a tutorial lays over what it points at, hidden until played.</summary>
+    public static Image Frame(Entity root, string name)
+    {
+        var e = root.Child(name).Fill();
+        var image = e.AddComponent<Image>().Skinned(Skins.PanelOutline);
+        image.Color = Theme.Colors.Reward;
+        image.FillCenter = false;
+        image.RaycastTarget = false;
+        e.SetActive(false);
+        return image;
+    }
+
+    /// <summary>The pointing hand on <paramref name="e"/>: its pivot is the fingertip.</summary>
+    public static Image HandImage(Entity e)
+    {
+        var image = e.AddComponent<Image>();
+        image.Sprite = KitArt.Icon(TutorialAnimations.HandSprite);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        e.RectTransform.Pivot = new Vector2(0.4f, 0.92f);
+        return image;
+    }
+
+    /// <summary>A frame shown at full strength that then breathes, so the eye finds it.</summary>
+    public static void PulseFrame(Image frame)
+    {
+        SetAlpha(frame, 1f);
+        Fade(frame, FramePulseLow, FramePulseSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(frame);
+    }
+
+    /// <summary>Puts the hand's fingertip a little inside <paramref name="target"/>'s lower right, where a press reads naturally.</summary>
+    public static void PlaceHandOn(RectTransform hand, RectTransform target)
+    {
+        var r = target.Rect;
+        hand.Position = target.TransformPoint(new Vector3(r.X + (r.Width * HandAcross), r.Y + (r.Height * HandUp), 0f));
+    }
+
+    /// <summary>
+    /// Places <paramref name="aRect"/>, under its own parent, over where <paramref name="aTarget"/> shows on the
+    /// screen, grown by <paramref name="grow"/> units each side (inside for a negative one).
+    /// </summary>
+    public static void CoverOnScreen(RectTransform aRect, RectTransform aTarget, float grow = 0f)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         RectTransformUtility.GetScreenCorners(aTarget, corners);
@@ -289,7 +346,7 @@ public sealed class TutorialHelper : Behaviour
         aRect.AnchorMax = centre;
         aRect.Pivot = centre;
         aRect.LocalScale = Vector3.One;
-        aRect.SizeDelta = high - low;
+        aRect.SizeDelta = high - low + new Vector2(2f * grow);
         var mid = (low + high) / 2f;
         var pr = parent.Rect;
         aRect.AnchoredPosition = mid - new Vector2(pr.X + (pr.Width / 2f), pr.Y + (pr.Height / 2f));

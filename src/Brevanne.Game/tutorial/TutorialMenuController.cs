@@ -31,6 +31,10 @@ public sealed class TutorialMenuController : Behaviour
     private const float ButtonTextFadeDelay = 0.5f;
     private const float FadeSeconds = 0.5f;
     private const float FrameGrow = 8f;
+    private const float PressHandSize = 72f;
+
+    /// <summary>How many times the usual stroke the top bar's frame is drawn.</summary>
+    private const float TopBarFrameWeight = 2f;
 
     public enum eState
     {
@@ -84,16 +88,12 @@ public sealed class TutorialMenuController : Behaviour
         c.mBlocker.AddComponent<Image>().Color = Color.Clear;
         c.mTopBarSection = root.Child("TopBarSection").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         c.mTopBarSection.RectTransform.SizeDelta = new Vector2(0f, Theme.Sizes.TopBarHeight);
-        c.mGenericHi1 = Frame(root, "GenericHi1");
-        c.mButtonHi = Frame(root, "ButtonHi");
+        c.mGenericHi1 = TutorialHelper.Frame(root, "GenericHi1");
+        c.mButtonHi = TutorialHelper.Frame(root, "ButtonHi");
         c.mGenericHiButton = c.mButtonHi.Entity.AddComponent<Button>();
         c.mGenericHiButton.Click(c.OnHighlightClicked);
-        var hand = root.Child("PressHand").Anchor(0.5f, 0.5f).Size(72f, 72f);
-        c.mPressHand = hand.AddComponent<Image>();
-        c.mPressHand.Sprite = KitArt.Icon(TutorialAnimations.HandSprite);
-        c.mPressHand.PreserveAspect = true;
-        c.mPressHand.RaycastTarget = false;
-        hand.RectTransform.Pivot = new Vector2(0.4f, 0.92f);
+        var hand = root.Child("PressHand").Anchor(0.5f, 0.5f).Size(PressHandSize, PressHandSize);
+        c.mPressHand = TutorialHelper.HandImage(hand);
         hand.SetActive(false);
         return c;
     }
@@ -175,7 +175,8 @@ public sealed class TutorialMenuController : Behaviour
     }
 
     // The bar may come up after the tour begins: it is looked for on real time (the menu may hold the game clock
-    // still) until it shows, then framed just inside, where all four sides of an edge-to-edge bar show.
+    // still) until it shows. The frame lies on the bar's own edges, where all four sides of an edge-to-edge bar
+    // show, and drawn heavier: a thin one just inside read as the bar's own rim and went unseen.
     private System.Collections.IEnumerator FrameTopBar()
     {
         yield return Wait.Realtime(TopBarHighlightDelay);
@@ -183,7 +184,7 @@ public sealed class TutorialMenuController : Behaviour
         {
             if (TopBarBackground() is { } topBar)
             {
-                EnableHighlight(mGenericHi1, topBar, null, -FrameGrow / 2f);
+                EnableHighlight(mGenericHi1, topBar, null, 0f, TopBarFrameWeight);
                 yield break;
             }
 
@@ -340,15 +341,11 @@ public sealed class TutorialMenuController : Behaviour
 
     public void ShowCaddyDialog(string aDialog, bool aTapDialogToContinue, bool aUseDialogBlocker, bool aUseSkipButton)
     {
-        mTutorialHelper.ShowCaddyDialog(aDialog, aTapDialogToContinue ? OnButtonDialogContinue : null, false, false);
-        mLastDialog = mTutorialHelper.mLastDialog;
-        if (mLastDialog is not { } box)
+        mLastDialog = mTutorialHelper.ShowTourLine(aDialog, aTapDialogToContinue ? OnButtonDialogContinue : null, aUseSkipButton ? OnButtonDialogSkip : null, backCloses: false);
+        if (mLastDialog is { } box)
         {
-            return;
+            box.Blocker.RaycastTarget = aUseDialogBlocker;
         }
-
-        box.Blocker.RaycastTarget = aUseDialogBlocker;
-        mTutorialHelper.ShowSkipButton(aUseSkipButton ? OnButtonDialogSkip : null);
     }
 
     public void OnButtonDialogContinue()
@@ -384,14 +381,14 @@ public sealed class TutorialMenuController : Behaviour
     /// A frame over <paramref name="aParent"/>; with <paramref name="aClickThrough"/> the frame takes the click
     /// for the element under it and the tour goes on.
     /// </summary>
-    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough, float grow = FrameGrow)
+    public void EnableHighlight(Image aImage, Entity aParent, Action? aClickThrough, float grow = FrameGrow, float weight = 1f)
     {
+        aImage.PixelsPerUnitMultiplier = 1f / weight;
         // The frame stays on the overlay, above its blocker, laid over the element's place on screen.
-        Cover(aImage.Entity.RectTransform, aParent.RectTransform, grow);
+        TutorialHelper.CoverOnScreen(aImage.Entity.RectTransform, aParent.RectTransform, grow);
         aImage.Entity.SetActive(true);
         aImage.Transform.SetAsLastSibling();
-        TutorialHelper.SetAlpha(aImage, 1f);
-        TutorialHelper.Fade(aImage, 0.45f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(aImage);
+        TutorialHelper.PulseFrame(aImage);
         aImage.RaycastTarget = aClickThrough is not null;
         _highlightAction = aClickThrough;
     }
@@ -404,28 +401,7 @@ public sealed class TutorialMenuController : Behaviour
     }
 
     public void PlayHandPressAnimation(RectTransform aPositionParent) =>
-        mTutorialHelper.PlayHandPressAnimation(mPressHand, () =>
-        {
-            var r = aPositionParent.Rect;
-            mPressHand.Entity.RectTransform.Position = aPositionParent.TransformPoint(new Vector3(r.X + (r.Width * 0.62f), r.Y + (r.Height * 0.38f), 0f));
-        });
-
-    /// <summary>Places <paramref name="rect"/> (a child of this overlay) over <paramref name="target"/>'s rectangle on screen, grown by <paramref name="grow"/> units.</summary>
-    public void Cover(RectTransform rect, RectTransform target, float grow)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        RectTransformUtility.GetScreenCorners(target, corners);
-        var overlay = Entity.RectTransform;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(overlay, corners[0], null, out var min);
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(overlay, corners[2], null, out var max);
-        var r = overlay.Rect;
-        rect.AnchorMin = new Vector2(0.5f, 0.5f);
-        rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = (max - min) + new Vector2(2f * grow);
-        rect.AnchoredPosition = ((min + max) / 2f) - new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
-        rect.LocalScale = Vector3.One;
-    }
+        mTutorialHelper.PlayHandPressAnimation(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aPositionParent));
 
     /// <summary>Hides the menu panel's other parts (shop strip, corner buttons) so the eye stays on the tour.</summary>
     public void DisableMenuCanvasItems(params string[] aDoNotDisableNames)
@@ -540,16 +516,5 @@ public sealed class TutorialMenuController : Behaviour
         }
 
         return null;
-    }
-
-    private static Image Frame(Entity root, string name)
-    {
-        var e = root.Child(name).Fill();
-        var image = e.AddComponent<Image>().Skinned(Skins.PanelOutline);
-        image.Color = Theme.Colors.Reward;
-        image.FillCenter = false;
-        image.RaycastTarget = false;
-        e.SetActive(false);
-        return image;
     }
 }

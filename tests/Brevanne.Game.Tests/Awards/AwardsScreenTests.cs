@@ -242,6 +242,29 @@ public sealed class AwardsScreenTests : GameTest
         Assert.Equal((header, hero), (card.headerText.Value, card.heroText.Value));
     }
 
+    [Theory]
+    [InlineData(ClothingType.Hat)]
+    [InlineData(ClothingType.Shirt)]
+    [InlineData(ClothingType.Pants)]
+    [InlineData(ClothingType.Shoes)]
+    public void A_clothing_card_shows_the_picture_of_its_own_kind_in_the_corner(ClothingType type)
+    {
+        // Each kind's icon gets a texture of its own, so the card's corner shows which icon it drew.
+        var textures = new Dictionary<ClothingType, Brevanne.Engine.Rendering.Texture2D>();
+        foreach (var kind in new[] { ClothingType.Hat, ClothingType.Shirt, ClothingType.Pants, ClothingType.Shoes })
+        {
+            textures[kind] = new Brevanne.Engine.Rendering.Texture2D(2, 2);
+            var icon = Brevanne.Game.Store.Apparel.ApparelIcons.NameFor(kind);
+            Assets.Register(icon, new Sprite(icon, textures[kind], new Rect(0f, 0f, 2f, 2f)));
+        }
+
+        var sprites = _canvas.Entity.AddComponent<Brevanne.Game.Server.Bundles.SpriteManager>();
+        AwardSprites.Fill(sprites, null);
+        var card = AwardCardTemplate.Build(_canvas.Transform);
+        card.initItem(I(ProductType.CLOTHES, (int)type, 13), sprites, 0f, false, true);
+        Assert.Same(textures[type], card.topIconImage.Sprite?.Texture);
+    }
+
     internal static string StringsFile()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes.Tutorial;
@@ -74,6 +75,24 @@ public sealed class FirstLaunchJourneys
         Assert.False(TutorialLaunch.FirstTutorialPending);
         await TutorialPilot.KeepAsGuest(world);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour of the main menu", 60);
+
+        // The tour's first line is about the bar up top: its frame lies over the bar, on screen and drawn.
+        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is { mState: TutorialMenuController.eState.TopBarStuff, mGenericHi1.Entity.ActiveInHierarchy: true }, "the frame on the top bar", 30);
+        var frame = Entity.FindFirst<TutorialMenuController>()!.mGenericHi1;
+        var bar = Entity.FindAll<Game.Shell.Menu.TopBarController>().First(b => b.Entity.ActiveInHierarchy);
+        var (frameMin, frameMax) = ScreenBox(frame.Entity.RectTransform);
+        var (barMin, barMax) = ScreenBox(bar.Entity.RectTransform);
+        var slack = 0.02f * Screen.Height;
+        Assert.True(Vector2.Distance(frameMin, barMin) < slack && Vector2.Distance(frameMax, barMax) < slack, $"frame {frameMin}-{frameMax} over bar {barMin}-{barMax}");
+        Assert.True(frameMax.Y <= Screen.Height + 1f && frameMin.Y >= 0f, "the frame is on screen");
+        Assert.True(frame.Color.A > 0f, "the frame is visible");
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenBox(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Engine.UI.RectTransformUtility.GetScreenCorners(rt, corners);
+        return (corners[0], corners[2]);
     }
 
     [Fact]

@@ -145,7 +145,7 @@ public sealed partial class AwardCardController
             Log.Info("Clothing item detail not found: " + sex + " " + a.qtyOrBit.ToString(CultureInfo.InvariantCulture) + " " + type);
         }
 
-        Face(sprites, "ico_locker", T("CardClothesTitle"), item?.AssociatedIcon, T("CardClothesBody"));
+        Face(sprites, AwardSprites.ClothesIconName(type), T("CardClothesTitle"), item?.AssociatedIcon, T("CardClothesBody"));
     }
 
     // A part given as null keeps what the template shows.

@@ -49,6 +49,9 @@ public static class AwardSprites
     };
 
     /// <summary>The tint an image takes for a sprite of this set (white for coloured icons and unknown names).</summary>
+    /// <summary>The small corner picture of a clothing card: a hat card shows a cap, not the locker's shirt.</summary>
+    public static string ClothesIconName(ClothingType type) => "ico_locker_" + type.ToString().ToLowerInvariant();
+
     public static Color TintOf(string spriteName) => Fixed.TryGetValue(spriteName, out var entry) ? entry.Tint : Color.White;
 
     /// <summary>Gives a screen's sprite manager every award picture, the catalog's ball, club and clothing pictures included.</summary>
@@ -59,6 +62,11 @@ public static class AwardSprites
         foreach (var (name, (icon, _)) in Fixed)
         {
             sprites.Add(Alias(name, icon));
+        }
+
+        foreach (var type in Enum.GetValues<ClothingType>())
+        {
+            sprites.Add(Alias(ClothesIconName(type), Store.Apparel.ApparelIcons.NameFor(type)));
         }
 
         for (var k = 0; k <= (int)AwardCardController.SilverPileSteps; k++)

@@ -20,22 +20,6 @@ public sealed class TutorialStepAdvancedPutt : TutorialStepBase
 
     protected override int StateCount => (int)eState.Finished + 1;
 
-    public override void InitHud()
-    {
-        EnableRightHudElements(true);
-        if (mHud is not { } hud)
-        {
-            return;
-        }
-
-        if (hud.middlePanel.Transform.ChildCount > 0)
-        {
-            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
-        }
-
-        hud.leftPanel.Entity.SetActive(true);
-    }
-
     public override void OnUseMulligan()
     {
         base.OnUseMulligan();
@@ -85,11 +69,8 @@ public sealed class TutorialStepAdvancedPutt : TutorialStepBase
             return;
         }
 
-        if (stroke is null || OnTargetSurface(stroke))
+        if (PuttAgainIfOnGreen(stroke, (int)eState.CloseDialogBeforePutt))
         {
-            // Still on the green: putt again from where the ball lies.
-            mTutorial.GoToNextStroke();
-            mSubState = (int)eState.CloseDialogBeforePutt;
             mState = eState.CloseDialogBeforePutt;
             return;
         }

@@ -53,8 +53,33 @@ public abstract class TutorialStepBase
         mTargets = [];
     }
 
-    public virtual void InitHud()
+    /// <summary>The HUD the step starts with: by default everything a shot needs, the club and ball at the right and the hole's card at the left.</summary>
+    public virtual void InitHud() => SetUpShotHud(full: true);
+
+    /// <summary>
+    /// Sets the HUD up for a shot: the right-hand club and ball sections and the left panel shown when
+    /// <paramref name="full"/> (the left panel left as it is without <paramref name="setLeftPanel"/>), the middle
+    /// panel's card hidden. Returns the HUD, or null without one.
+    /// </summary>
+    protected InGameHud? SetUpShotHud(bool full, bool setLeftPanel = true)
     {
+        EnableRightHudElements(full);
+        if (mHud is not { } hud)
+        {
+            return null;
+        }
+
+        if (hud.middlePanel.Transform.ChildCount > 0)
+        {
+            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
+        }
+
+        if (setLeftPanel)
+        {
+            hud.leftPanel.Entity.SetActive(full);
+        }
+
+        return hud;
     }
 
     public virtual void Start()
@@ -516,6 +541,23 @@ public abstract class TutorialStepBase
     {
         CloseDialog(false);
         mTutorial.CreateClothingPicker(type);
+    }
+
+    /// <summary>
+    /// A putt that stays on the green (or no stroke to judge) is putted again from where the ball lies, with no
+    /// mulligan: the next stroke is set up and the step stands at <paramref name="againState"/> again. False when
+    /// the ball left the green.
+    /// </summary>
+    protected bool PuttAgainIfOnGreen(Stroke? stroke, int againState)
+    {
+        if (stroke is not null && !OnTargetSurface(stroke))
+        {
+            return false;
+        }
+
+        mTutorial.GoToNextStroke();
+        mSubState = againState;
+        return true;
     }
 
     /// <summary>"funnel ... out": the step ran out of mulligans before it reports its funnel event.</summary>

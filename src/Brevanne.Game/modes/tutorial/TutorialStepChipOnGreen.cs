@@ -28,22 +28,6 @@ public sealed class TutorialStepChipOnGreen : TutorialStepBase
 
     protected override int StateCount => (int)eState.FinishedSkipToEnd + 1;
 
-    public override void InitHud()
-    {
-        EnableRightHudElements(true);
-        if (mHud is not { } hud)
-        {
-            return;
-        }
-
-        if (hud.middlePanel.Transform.ChildCount > 0)
-        {
-            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
-        }
-
-        hud.leftPanel.Entity.SetActive(true);
-    }
-
     public override void OnUseMulligan()
     {
         base.OnUseMulligan();

@@ -47,19 +47,11 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
 
     public override void InitHud()
     {
-        EnableRightHudElements(false);
-        if (mHud is not { } hud)
+        // The first swing is taught on a bare screen: no club, ball or hole card yet.
+        if (SetUpShotHud(full: false) is { } hud)
         {
-            return;
+            ShowHolder(hud.pullBackHelperPanel, false);
         }
-
-        if (hud.middlePanel.Transform.ChildCount > 0)
-        {
-            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
-        }
-
-        hud.leftPanel.Entity.SetActive(false);
-        ShowHolder(hud.pullBackHelperPanel, false);
     }
 
     public override void Start()

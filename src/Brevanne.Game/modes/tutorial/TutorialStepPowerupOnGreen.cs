@@ -32,22 +32,6 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
 
     protected override int StateCount => (int)eState.Finished + 1;
 
-    public override void InitHud()
-    {
-        EnableRightHudElements(true);
-        if (mHud is not { } hud)
-        {
-            return;
-        }
-
-        if (hud.middlePanel.Transform.ChildCount > 0)
-        {
-            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
-        }
-
-        hud.leftPanel.Entity.SetActive(true);
-    }
-
     public override void Start()
     {
         mSwingController ??= Entity.FindFirst<Simulation.Swing.SwingInput>();

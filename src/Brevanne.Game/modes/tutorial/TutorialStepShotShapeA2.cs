@@ -22,25 +22,25 @@ public sealed class TutorialStepShotShapeA2 : TutorialStepShotShapeBase
 
     protected override int StateCount => (int)eState.Finished + 1;
 
-    protected override int ForwardAnimationState => (int)eState.TwoAnimation;
+    protected override int LessonStart => (int)eState.LetsDoAnAShot;
 
-    protected override int MulliganState => (int)eState.ShowMulligan;
+    protected override ShapeLesson Lesson { get; } = new(
+        "Caddy105", eShotGuideArrows.Three, eShotGuideArrows.A, "Caddy106", eShotGuideArrows.B, eShotGuideArrows.Two, FadeFirst: true,
+        "Caddy107", "Caddy108", "Caddy109", "Caddy110");
 
     protected override void SetState(int state) => mState = (eState)state;
 
-    public override void InitHud()
-    {
-        base.InitHud();
-        if (mHud is { } hud)
-        {
-            hud.noHideShotGuide = true;
-        }
-    }
+    protected override bool GuideStaysUp => true;
 
     public override void GoToNextState(Stroke? stroke)
     {
         base.GoToNextState(stroke);
         mState = (eState)mSubState;
+        if (PlayLesson(stroke))
+        {
+            return;
+        }
+
         var a = mTutorialAnimation;
         switch (mState)
         {
@@ -50,35 +50,6 @@ public sealed class TutorialStepShotShapeA2 : TutorialStepShotShapeBase
                 HighlightShapes(1, 7);
                 GuideAndMeterUp();
                 FreezeGuideButtons();
-                break;
-            case eState.LetsDoAnAShot:
-                a?.StopAllAnimations();
-                StopSecondHighlight();
-                GuideAndMeterUp();
-                a?.HideAllShotGuideOverlayArrows();
-                SayBottom("Caddy105");
-                break;
-            case eState.AAnimation:
-                BackAnimation(eShotGuideArrows.Three, eShotGuideArrows.A, fadeFirst: true);
-                break;
-            case eState.NowA2:
-                a?.StopAllAnimations();
-                a?.HideAllShotGuideOverlayArrows();
-                LockSwing(true, false);
-                SayBottom("Caddy106");
-                break;
-            case eState.TwoAnimation:
-                ForwardAnimation(eShotGuideArrows.B, eShotGuideArrows.Two, fadeFirst: true);
-                break;
-            case eState.ShotFinished:
-                if (!JudgeShape(stroke, "Caddy107", "Caddy108", "Caddy109", "Caddy110"))
-                {
-                    mSubState--;
-                }
-
-                break;
-            case eState.ShowMulligan:
-                EnableMulliganSection(true, string.Empty, (short)eState.LetsDoAnAShot);
                 break;
             case eState.Finished:
                 LockSwing(false, false);

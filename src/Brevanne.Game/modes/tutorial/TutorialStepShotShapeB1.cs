@@ -28,20 +28,15 @@ public sealed class TutorialStepShotShapeB1 : TutorialStepShotShapeBase
 
     protected override int StateCount => (int)eState.Finished + 1;
 
-    protected override int ForwardAnimationState => (int)eState.TwoAnimation;
+    protected override int LessonStart => (int)eState.LetsDoABShot;
 
-    protected override int MulliganState => (int)eState.ShowMulligan;
+    protected override ShapeLesson Lesson { get; } = new(
+        "Caddy113", eShotGuideArrows.Two, eShotGuideArrows.B, "Caddy114", eShotGuideArrows.C, eShotGuideArrows.One, FadeFirst: true,
+        "Caddy116", "Caddy117", "Caddy118", "Caddy119", HoledKey: "Caddy115");
 
     protected override void SetState(int state) => mState = (eState)state;
 
-    public override void InitHud()
-    {
-        base.InitHud();
-        if (mHud is { } hud)
-        {
-            hud.noHideShotGuide = true;
-        }
-    }
+    protected override bool GuideStaysUp => true;
 
     public override void Finish()
     {
@@ -54,6 +49,11 @@ public sealed class TutorialStepShotShapeB1 : TutorialStepShotShapeBase
     {
         base.GoToNextState(stroke);
         mState = (eState)mSubState;
+        if (PlayLesson(stroke))
+        {
+            return;
+        }
+
         var a = mTutorialAnimation;
         switch (mState)
         {
@@ -66,40 +66,6 @@ public sealed class TutorialStepShotShapeB1 : TutorialStepShotShapeBase
             case eState.B1AndB3Shots:
                 HighlightShapes(3, 5);
                 Say("Caddy112");
-                break;
-            case eState.LetsDoABShot:
-                a?.StopAllAnimations();
-                StopSecondHighlight();
-                a?.HideAllShotGuideOverlayArrows();
-                GuideAndMeterUp();
-                SayBottom("Caddy113");
-                break;
-            case eState.BAnimation:
-                BackAnimation(eShotGuideArrows.Two, eShotGuideArrows.B, fadeFirst: true);
-                break;
-            case eState.NowA1:
-                a?.StopAllAnimations();
-                a?.HideAllShotGuideOverlayArrows();
-                LockSwing(true, false);
-                SayBottom("Caddy114");
-                break;
-            case eState.TwoAnimation:
-                ForwardAnimation(eShotGuideArrows.C, eShotGuideArrows.One, fadeFirst: true);
-                break;
-            case eState.ShotFinished:
-                if (mTutorial.mLastShotInfo.mInCup && stroke is not null)
-                {
-                    mSubState = (int)eState.ShowMulligan;
-                    SayBottom("Caddy115");
-                }
-                else if (!JudgeShape(stroke, "Caddy116", "Caddy117", "Caddy118", "Caddy119"))
-                {
-                    mSubState--;
-                }
-
-                break;
-            case eState.ShowMulligan:
-                EnableMulliganSection(true, string.Empty, (short)eState.LetsDoABShot);
                 break;
             case eState.OneLastLine:
                 Say("Caddy120");

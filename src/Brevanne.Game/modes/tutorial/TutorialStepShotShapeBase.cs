@@ -29,10 +29,99 @@ public abstract class TutorialStepShotShapeBase : TutorialStepBase
     /// <summary>The container of the shot guide's shapes (its children are the shapes, A1 first).</summary>
     public Entity? mShotInjectorParent;
 
-    /// <summary>The state in which the forward swing is shown; a hit up to it jumps there.</summary>
-    protected abstract int ForwardAnimationState { get; }
+    /// <summary>The shape this step teaches and the lines the caddy says about it.</summary>
+    protected abstract ShapeLesson Lesson { get; }
 
-    protected abstract int MulliganState { get; }
+    /// <summary>
+    /// The first of the six states every shape is taught in, in this order: "let's do one", the pull back,
+    /// "now swing", the swing forward, the judging of the shot, the mulligan offer.
+    /// </summary>
+    protected abstract int LessonStart { get; }
+
+    /// <summary>The state in which the forward swing is shown; a hit up to it jumps there.</summary>
+    protected int ForwardAnimationState => LessonStart + (int)LessonState.ForwardAnimation;
+
+    protected int MulliganState => LessonStart + (int)LessonState.ShowMulligan;
+
+    private enum LessonState
+    {
+        LetsDo = 0,
+        BackAnimation = 1,
+        NowSwing = 2,
+        ForwardAnimation = 3,
+        ShotFinished = 4,
+        ShowMulligan = 5,
+    }
+
+    /// <summary>
+    /// Runs the state just entered when it is one of the shape's six; false for the step's own states. The
+    /// caller has copied the sub-state into its own state field already, and that field keeps the state entered
+    /// when the judging moves the sub-state on.
+    /// </summary>
+    protected bool PlayLesson(Stroke? stroke)
+    {
+        var offset = mSubState - LessonStart;
+        if (offset < 0 || offset > (int)LessonState.ShowMulligan)
+        {
+            return false;
+        }
+
+        var lesson = Lesson;
+        var a = mTutorialAnimation;
+        switch ((LessonState)offset)
+        {
+            case LessonState.LetsDo:
+                a?.StopAllAnimations();
+                StopSecondHighlight();
+                if (lesson.FirstShape)
+                {
+                    a?.ShowAllShotGuideOverlayArrows();
+                }
+                else
+                {
+                    a?.HideAllShotGuideOverlayArrows();
+                }
+
+                GuideAndMeterUp();
+                if (lesson.FirstShape)
+                {
+                    mHud?.shotGuideTopPanel.Entity.SetActive(true);
+                }
+
+                SayBottom(lesson.LetsDoKey);
+                break;
+            case LessonState.BackAnimation:
+                BackAnimation(lesson.BackFrom, lesson.BackTo, lesson.FadeFirst);
+                break;
+            case LessonState.NowSwing:
+                a?.StopAllAnimations();
+                a?.HideAllShotGuideOverlayArrows();
+                LockSwing(true, false);
+                SayBottom(lesson.NowKey);
+                break;
+            case LessonState.ForwardAnimation:
+                ForwardAnimation(lesson.ForwardFrom, lesson.ForwardTo, lesson.FadeFirst);
+                break;
+            case LessonState.ShotFinished:
+                if (lesson.HoledKey is { } holed && mTutorial.mLastShotInfo.mInCup && stroke is not null)
+                {
+                    // Holed: no mulligan to offer, the step goes on past it.
+                    mSubState = MulliganState;
+                    SayBottom(holed);
+                }
+                else if (!JudgeShape(stroke, lesson.SuccessKey, lesson.OutKey, lesson.FarKey, lesson.NearKey))
+                {
+                    mSubState--;
+                }
+
+                break;
+            case LessonState.ShowMulligan:
+                EnableMulliganSection(true, string.Empty, (short)LessonStart);
+                break;
+        }
+
+        return true;
+    }
 
     public override void Init(GameModeTutorial tutorial)
     {
@@ -63,19 +152,20 @@ public abstract class TutorialStepShotShapeBase : TutorialStepBase
 
     public override void InitHud()
     {
-        EnableRightHudElements(false);
-        if (mHud is not { } hud)
+        if (SetUpShotHud(full: false, setLeftPanel: false) is not { } hud)
         {
             return;
         }
 
-        if (hud.middlePanel.Transform.ChildCount > 0)
-        {
-            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
-        }
-
         hud.leftPanel.Transform.Find("LeftSkinny")?.Entity.SetActive(false);
+        if (GuideStaysUp)
+        {
+            hud.noHideShotGuide = true;
+        }
     }
+
+    /// <summary>The guide stays open from the step's start (the first step opens it itself, part way through).</summary>
+    protected virtual bool GuideStaysUp => false;
 
     public override void ClearAllCallbacks()
     {
@@ -257,3 +347,24 @@ public abstract class TutorialStepShotShapeBase : TutorialStepBase
 
     protected void SayBottom(string key) => SayAt(key, true);
 }
+
+/// <summary>
+/// One shape as the caddy teaches it: the arrows the hand swipes between (back to the letter, forward to the
+/// number), whether the target arrow fades in before the hand moves, and the lines of each state. The first
+/// shape keeps every arrow up and shows the guide's panel again; a <see cref="HoledKey"/> is said when the shot
+/// goes in, past the mulligan offer.
+/// </summary>
+public sealed record ShapeLesson(
+    string LetsDoKey,
+    eShotGuideArrows BackFrom,
+    eShotGuideArrows BackTo,
+    string NowKey,
+    eShotGuideArrows ForwardFrom,
+    eShotGuideArrows ForwardTo,
+    bool FadeFirst,
+    string SuccessKey,
+    string OutKey,
+    string FarKey,
+    string NearKey,
+    bool FirstShape = false,
+    string? HoledKey = null);

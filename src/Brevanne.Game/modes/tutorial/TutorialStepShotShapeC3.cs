@@ -34,9 +34,11 @@ public sealed class TutorialStepShotShapeC3 : TutorialStepShotShapeBase
 
     protected override int StateCount => (int)eState.Finished + 1;
 
-    protected override int ForwardAnimationState => (int)eState.ThreeAnimation;
+    protected override int LessonStart => (int)eState.LetsDoAC3;
 
-    protected override int MulliganState => (int)eState.ShowMulligan;
+    protected override ShapeLesson Lesson { get; } = new(
+        "Caddy098", eShotGuideArrows.One, eShotGuideArrows.C, "Caddy099", eShotGuideArrows.A, eShotGuideArrows.Three, FadeFirst: false,
+        "Caddy100", "Caddy101", "Caddy102", "Caddy103", FirstShape: true);
 
     protected override void SetState(int state) => mState = (eState)state;
 
@@ -52,6 +54,11 @@ public sealed class TutorialStepShotShapeC3 : TutorialStepShotShapeBase
     {
         base.GoToNextState(stroke);
         mState = (eState)mSubState;
+        if (PlayLesson(stroke))
+        {
+            return;
+        }
+
         var hud = mHud;
         var a = mTutorialAnimation;
         switch (mState)
@@ -118,36 +125,6 @@ public sealed class TutorialStepShotShapeC3 : TutorialStepShotShapeBase
             case eState.A1AndC3Shots:
                 SayBottom("Caddy097");
                 HighlightShapes(0, 8);
-                break;
-            case eState.LetsDoAC3:
-                a?.StopAllAnimations();
-                StopSecondHighlight();
-                a?.ShowAllShotGuideOverlayArrows();
-                GuideAndMeterUp();
-                hud?.shotGuideTopPanel.Entity.SetActive(true);
-                SayBottom("Caddy098");
-                break;
-            case eState.CAnimation:
-                BackAnimation(eShotGuideArrows.One, eShotGuideArrows.C, fadeFirst: false);
-                break;
-            case eState.NowA3:
-                a?.StopAllAnimations();
-                a?.HideAllShotGuideOverlayArrows();
-                LockSwing(true, false);
-                SayBottom("Caddy099");
-                break;
-            case eState.ThreeAnimation:
-                ForwardAnimation(eShotGuideArrows.A, eShotGuideArrows.Three, fadeFirst: false);
-                break;
-            case eState.ShotFinished:
-                if (!JudgeShape(stroke, "Caddy100", "Caddy101", "Caddy102", "Caddy103"))
-                {
-                    mSubState--;
-                }
-
-                break;
-            case eState.ShowMulligan:
-                EnableMulliganSection(true, string.Empty, (short)eState.LetsDoAC3);
                 break;
             case eState.Finished:
                 LockSwing(false, false);

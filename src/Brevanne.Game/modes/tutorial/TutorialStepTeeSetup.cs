@@ -39,18 +39,7 @@ public sealed class TutorialStepTeeSetup : TutorialStepBase
 
     public override void InitHud()
     {
-        EnableRightHudElements(true);
-        if (mHud is not { } hud)
-        {
-            return;
-        }
-
-        if (hud.middlePanel.Transform.ChildCount > 0)
-        {
-            hud.middlePanel.Transform.GetChild(0).Entity.SetActive(false);
-        }
-
-        hud.leftPanel.Entity.SetActive(true);
+        base.InitHud();
         EnableTeeSelections(true);
     }
 
