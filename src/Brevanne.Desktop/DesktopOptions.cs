@@ -9,6 +9,9 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
     /// <summary>The hole the developer play scene opens (course id, hole number) instead of its own.</summary>
     public (int Course, int Hole)? Hole { get; init; }
 
+    /// <summary>Holes the developer play scene walks through in a row, from the opened one on (0: no tour).</summary>
+    public int Tour { get; init; }
+
     /// <summary>The in-round graphics level to play at (0 high, 1 medium, 2 low) instead of the measured one.</summary>
     public int? Quality { get; init; }
 
@@ -27,11 +30,12 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         var frames = new Option<int?>("--frames") { Description = "Quit after this many frames (for checks)" };
         var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the last frame to this file (with --frames)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the computer golfer play the hole of the play scene (with --scene PlayScene); the exit code says whether it was holed" };
+        var tour = new Option<int?>("--tour") { Description = "Load this many holes in a row from the --hole on, showing each tee a moment, and log each load's time and memory (with --scene PlayScene)" };
         var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the play scene and log frame rate and memory while playing" };
         var hole = new Option<string?>("--hole") { Description = "The hole the play scene opens, as COURSE:HOLE, e.g. 163:14 (with --scene PlayScene)" };
         var quality = new Option<string?>("--quality") { Description = "Play at this graphics level: low, medium or high" };
         var simulated = new Option<bool>("--simulated-matches") { Description = "Answer the match calls from a fixed set of made-up matches on this machine, one of each status (for working on the match screens)" };
-        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality, simulated };
+        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality, simulated, tour };
 
         var result = root.Parse(args);
         helpShown = false;
@@ -110,6 +114,7 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         {
             Hole = holeChosen,
             Quality = level,
+            Tour = Math.Max(result.GetValue(tour) ?? 0, 0),
         };
     }
 

@@ -63,6 +63,11 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             return Autoplay(host);
         }
 
+        if (options.Tour > 0)
+        {
+            return Tour(host);
+        }
+
         if (options.Frames is { } frames)
         {
             for (var i = 0; i < frames && host.RunFrame(); i++)
@@ -149,6 +154,44 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         return 0;
     }
 
+    /// <summary>Ticks each toured hole shows its tee once ready: two seconds.</summary>
+    private const int TourTicksPerHole = 120;
+
+    /// <summary>Frames a toured hole may take to load and show before the tour gives up: a minute at 60 a second.</summary>
+    private const int TourMostFramesPerHole = 60 * 60;
+
+    /// <summary>
+    /// Loads <see cref="DesktopOptions.Tour"/> holes in a row in the real window, one tick a drawn frame, and
+    /// ends with the first and last holes' resident memory, so growth from hole to hole shows in one line.
+    /// </summary>
+    private int Tour(RaylibHost host)
+    {
+        var tour = new Brevanne.Game.DevTools.Autoplay.HoleTour(options.Tour, TourTicksPerHole, Console.WriteLine);
+        var limit = options.Tour * TourMostFramesPerHole;
+        for (var frame = 0; frame < limit && !tour.Finished; frame++)
+        {
+            if (Runtime.IsQuitting)
+            {
+                return 0;
+            }
+
+            tour.Tick();
+            Runtime.Tick(1f / Time.TickRate);
+            host.DrawTick();
+            Runtime.EndFrame();
+        }
+
+        if (!tour.Finished)
+        {
+            Console.Error.WriteLine($"Brevanne: the tour showed {tour.Shown} of {tour.Holes} holes in {limit} frames");
+            return Failed;
+        }
+
+        var mb = tour.ResidentMegabytes;
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: tour of {mb.Count} holes: resident {mb[0]:F0} MB after the first, {mb[^1]:F0} MB after the last, most {mb.Max():F0} MB"));
+        return 0;
+    }
+
     // Off the main thread: nothing here touches the scene.
     private async Task<string?> PrepareAsync(IProgress<(string Step, float Fraction)> progress)
     {
@@ -200,6 +243,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         {
             ContentLibrary.LoadAll(built);
             KitArt.UseLoadedFonts();
+
+            // A first start's content build leaves its garbage committed; it goes back before the first scene.
+            Brevanne.Engine.Rendering.MemoryReclaim.Now();
             GameBoot.Configure(new GameBootOptions
             {
                 DataDir = options.DataDir,

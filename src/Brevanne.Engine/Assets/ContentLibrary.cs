@@ -31,7 +31,9 @@ public static class ContentLibrary
             }
 
             var font = FontLoader.Load(path);
+            Assets.TryGet<FontAsset>(entry.Name, out var earlier);
             Assets.Register(entry.Name, font);
+            Retire(earlier?.Atlas, font.Atlas);
             fonts.Add(font);
         }
 
@@ -48,6 +50,18 @@ public static class ContentLibrary
 
         var sounds = SoundLoader.LoadAll(builtDir);
         return new LoadedContent(fonts, sprites, sounds);
+    }
+
+    /// <summary>
+    /// A cut or atlas loaded early (the preparing screen takes them as the builder finishes them) is loaded again
+    /// here; the earlier texture would otherwise stay on the GPU and in memory for the whole session.
+    /// </summary>
+    internal static void Retire(Rendering.Texture? earlier, Rendering.Texture replacement)
+    {
+        if (earlier.IsAlive() && !ReferenceEquals(earlier, replacement))
+        {
+            EngineObject.Destroy(earlier);
+        }
     }
 
     // Missing cuts fall back to the nearest one that exists, so a trimmed build still draws text.

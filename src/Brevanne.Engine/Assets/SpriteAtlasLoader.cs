@@ -15,7 +15,9 @@ public static class SpriteAtlasLoader
         var texture = Png.LoadTexture(Path.Combine(Path.GetDirectoryName(path) ?? ".", file.Image), mipmaps: true);
         texture.Name = file.Name;
         texture.Filter = FilterMode.Trilinear;
+        Assets.TryGet<Texture2D>(file.Name, out var earlier);
         Assets.Register<Texture2D>(file.Name, texture);
+        ContentLibrary.Retire(earlier, texture);
         var sprites = new List<Sprite>(file.Sprites.Count);
         foreach (var s in file.Sprites)
         {

@@ -68,9 +68,28 @@ public sealed class PrimaryCameraInCupState : PrimaryCameraStateBase
     }
 }
 
-/// <summary>The movable tee is being placed: the rig rides with the ball, turned as it was.</summary>
+/// <summary>
+/// The movable tee is being placed. The address framing sits close behind the ball and cannot see the box,
+/// which reaches 5 m behind the tee line, so the ball would leave the picture as it is dragged back. This view
+/// stands above and behind the whole box, pitched down onto its middle: the outline and the ball stay in the
+/// picture wherever the ball goes in it. The view never sinks below the ground behind the box.
+/// </summary>
 public sealed class PrimaryCameraTeePlacementState : PrimaryCameraStateBase
 {
+    /// <summary>Where the view stands from the box's middle, metres (in the box's frame: z towards the cup).</summary>
+    public static readonly Vector3 ViewOffset = new(0f, 9f, -10f);
+
+    public const float FieldOfView = 50f;
+
+    /// <summary>The least clearance of the view above the ground under it, metres.</summary>
+    public const float GroundClearance = 2f;
+
+    /// <summary>Height above the view from which the ground under it is searched, metres.</summary>
+    private const float GroundSearchHeight = 200f;
+
+    /// <summary>The tee box to frame; its middle lies half its depth behind its origin.</summary>
+    public Transform? Box { get; set; }
+
     private GolfBallController? _ball;
 
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
@@ -79,21 +98,48 @@ public sealed class PrimaryCameraTeePlacementState : PrimaryCameraStateBase
         ExitStateCallback = exitStateCallback;
         controller.ShowTransitionImage(false);
         _ball = ball;
+        Frame(controller);
         controller.UpdateOcclusion();
     }
 
     public override void Update(PrimaryCameraController controller, float deltaTime)
     {
-        if (!_ball.IsAlive())
-        {
-            return;
-        }
-
-        controller.Transform.Position = _ball!.Transform.Position;
-        if (_ball.RigidBody.Velocity.Length() > float.Epsilon)
+        if (_ball.IsAlive() && _ball!.RigidBody.Velocity.Length() > float.Epsilon)
         {
             controller.UpdateOcclusion();
         }
+    }
+
+    /// <summary>The rig on the box's middle, the view above and behind it looking down at that middle.</summary>
+    private void Frame(PrimaryCameraController controller)
+    {
+        var box = Box;
+        if (!box.IsAlive())
+        {
+            if (_ball.IsAlive())
+            {
+                controller.Transform.Position = _ball!.Transform.Position;
+            }
+
+            return;
+        }
+
+        var facing = box!.Forward.WithY(0f);
+        var middle = box.Position - (facing.Normalized() * Simulation.Tee.TeeController.TEE_BOUNDS_LENGTH);
+        var offset = ViewOffset;
+        var view = middle + Vector3.Transform(offset, Rotation.LookRotation(facing));
+        if (Physics.Raycast(view + new Vector3(0f, GroundSearchHeight, 0f), VectorX.Down, out var hit, GroundSearchHeight * 2f, LayerDefinitions.Shared.StandableLayerMask, QueryTriggerInteraction.Ignore)
+            && hit.Point.Y + GroundClearance > view.Y)
+        {
+            offset.Y += hit.Point.Y + GroundClearance - view.Y;
+        }
+
+        controller.Transform.Position = middle;
+        controller.Transform.Rotation = Rotation.LookRotation(facing);
+        var cam = controller.TransformCamera;
+        cam.LocalPosition = offset;
+        cam.LocalRotation = Rotation.LookRotation(-offset);
+        controller.MainCamera.FieldOfView = FieldOfView;
     }
 }
 

@@ -220,6 +220,9 @@ public sealed partial class PlaySceneController
     /// <summary>Called by the mode's StartGame: the loading graphics go and the first stroke begins.</summary>
     public void StartSession()
     {
+        // The previous hole was destroyed frames ago and the new one is whole: the garbage of both loads and
+        // the driver's copies of the old hole go back to the system before play, so holes do not add up.
+        Engine.Rendering.MemoryReclaim.Now();
         var firstHole = _loadingPanel.IsAlive() && _loadingPanel!.ActiveSelf;
         StartRoutine(DeactivateLoadingScreen(firstHole));
     }

@@ -308,7 +308,106 @@ public sealed partial class PlaySceneController
         }
     }
 
-    private void CentralDispatch_OnTeeTypeChanged(TEE_TYPE type) => SetTee(type, TeeHeight.Regular);
+    /// <summary>
+    /// A tee was picked. The gold tee is movable: until its confirm or cancel the golfer stands aside, the
+    /// swing input only moves the ball, the box shows its outline and the camera looks down on the whole box.
+    /// </summary>
+    private void CentralDispatch_OnTeeTypeChanged(TEE_TYPE type)
+    {
+        if (type == TEE_TYPE.GOLD && _ballController.IsAlive() && !TeePlacementActive)
+        {
+            _golferController?.HideGolfer(true);
+            swingInput.TransitionTo(swingInput.TeeAdjustment);
+            _ballController.OnTee = true;
+            if (_teeController.IsAlive())
+            {
+                _teeController!.EnableMove(_ballController.Transform);
+                if (_cameraController.IsAlive() && PrimaryCameraController.CameraState_TeePlacement is { } placement)
+                {
+                    placement.Box = _teeController.Transform;
+                    _cameraController!.ChangeCameraState(placement);
+                }
+            }
+
+            TeePlacementActive = true;
+        }
+
+        SetTee(type, TeeHeight.Regular);
+    }
+
+    /// <summary>Whether the gold tee is being placed (from its choice to its confirm or cancel).</summary>
+    public bool TeePlacementActive { get; private set; }
+
+    /// <summary>
+    /// Metres the ball moves on the tee box for an inch of drag. A fixed ratio, so the drag feels the same at
+    /// any frame rate and window size.
+    /// </summary>
+    public const float TeeDragMetresPerInch = 2f;
+
+    /// <summary>A one-finger drag while the gold tee is placed: the ball slides in the box, in the ball's frame.</summary>
+    private void SwingInput_OnTeePositionChange(SwingData inputData)
+    {
+        if (!_ballController.IsAlive() || !_ballController.OnTee)
+        {
+            return;
+        }
+
+        var facing = Rotation.LookRotation(_ballController.Transform.Forward.WithY(0f));
+        var move = Vector3.Transform(new Vector3(inputData.Delta.X, 0f, inputData.Delta.Y) * TeeDragMetresPerInch, facing);
+        var target = _ballController.Transform.Position + move;
+        if (_teeController.IsAlive())
+        {
+            target = _teeController!.ClampMove(target);
+        }
+
+        _ballController.RelocateBall(target);
+        _cameraTopDownController?.OffsetCameraBasedOnTeePlacement();
+        RelocateEquipment(false);
+        if (_inGameHud.IsAlive())
+        {
+            // The distance is measured in metres and shown in yards.
+            _inGameHud!.SetToPinText(StaticFunctions.MetersToYards(getBallDistanceToPin()), false);
+        }
+    }
+
+    /// <summary>The gold tee's placement ends: confirmed where the ball stands, or cancelled back to the stroke's start.</summary>
+    private void CentralDispatch_OnTeePositionChanged(bool confirm)
+    {
+        if (!TeePlacementActive || !_ballController.IsAlive())
+        {
+            return;
+        }
+
+        TeePlacementActive = false;
+        _golferController?.HideGolfer(false);
+        swingInput.TransitionTo(swingInput.StartSwing);
+        _teeController?.DisableMove();
+        if (confirm)
+        {
+            BV_Logger.LogAppTrace("PlaySceneController:CentralDispatch_OnTeePositionChanged| Confirm | {0} ", _ballController.Transform.Position);
+            SetTee(TEE_TYPE.GOLD, _activeGolfer.CurrentTee?.Height ?? TeeHeight.Regular);
+        }
+        else
+        {
+            BV_Logger.LogAppTrace("PlaySceneController:CentralDispatch_OnTeePositionChanged| Cancel ");
+            _ballController.RelocateBall(_ballController.StartPosition);
+        }
+
+        _ballController.OnTee = false;
+        _ballController.TransitionTo(GolfBallController.ReadyState);
+        if (_cameraController.IsAlive())
+        {
+            _cameraController!.RelocateCamera(_ballController.Transform.Position, _ballController.Transform.Forward.WithY(0f), false, false);
+            _cameraController.ResetCamera(true, false);
+        }
+
+        _cameraTopDownController?.OffsetCameraBasedOnTeePlacement();
+        RelocateEquipment(false);
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!.SetToPinText(StaticFunctions.MetersToYards(getBallDistanceToPin()), false);
+        }
+    }
 
     private void CentralDispatch_OnTeeHeightChanged(TeeHeight height) => SetTee(_activeGolfer.CurrentTee?.Type ?? TEE_TYPE.NONE, height);
 

@@ -186,6 +186,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnQuickShotChanged.Add(CentralDispatch_OnQuickShotChanged);
         CentralDispatch.OnTeeTypeChanged.Add(CentralDispatch_OnTeeTypeChanged);
         CentralDispatch.OnTeeHeightChanged.Add(CentralDispatch_OnTeeHeightChanged);
+        CentralDispatch.OnTeePositionChanged.Add(CentralDispatch_OnTeePositionChanged);
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
         CentralDispatch.OnUseMulligan.Add(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Add(CentralDispatch_BackButton);
@@ -204,6 +205,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnQuickShotChanged.Remove(CentralDispatch_OnQuickShotChanged);
         CentralDispatch.OnTeeTypeChanged.Remove(CentralDispatch_OnTeeTypeChanged);
         CentralDispatch.OnTeeHeightChanged.Remove(CentralDispatch_OnTeeHeightChanged);
+        CentralDispatch.OnTeePositionChanged.Remove(CentralDispatch_OnTeePositionChanged);
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
         CentralDispatch.OnUseMulligan.Remove(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Remove(CentralDispatch_BackButton);
@@ -277,6 +279,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnReset += SwingController_OnReset;
         swingInput.OnTwoFingerDrag += SwingController_OnTwoFingerDrag;
         swingInput.OnDragEnd += SwingController_OnDragEnd;
+        swingInput.OnTeePositionChange += SwingInput_OnTeePositionChange;
     }
 
     private void RemoveSwingHandlers()
@@ -292,6 +295,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnReset -= SwingController_OnReset;
         swingInput.OnTwoFingerDrag -= SwingController_OnTwoFingerDrag;
         swingInput.OnDragEnd -= SwingController_OnDragEnd;
+        swingInput.OnTeePositionChange -= SwingInput_OnTeePositionChange;
     }
 
     private void initBallController()
