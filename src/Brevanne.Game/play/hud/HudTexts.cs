@@ -45,6 +45,17 @@ public static class HudTexts
     public const string OptionsHeading = "HudOptions";
     public const string Restart = "HudRestartHole";
     public const string Quit = "HudQuitRound";
+    public const string CameraHeading = "HudCamera";
+    public const string CameraElevate = "HudCameraElevate";
+    public const string CameraFlyBy = "HudCameraFlyBy";
+    public const string CameraLookUp = "HudCameraLookUp";
+    public const string SaveLastShot = "HudSaveLastShot";
+    public const string ShotSaved = "HudShotSaved";
+    public const string ClearRecords = "HudClearRecords";
+    public const string RecordsCleared = "HudRecordsCleared";
+    public const string SwitchHuds = "HudSwitchHuds";
+    public const string SendReplayData = "HudSendReplayData";
+    public const string ReplayDataSent = "HudReplayDataSent";
     public const string Mulligan = "Mulligan";
     public const string ScoreAlbatross = "HudScoreAlbatross";
     public const string ScoreEagle = "HudScoreEagle";

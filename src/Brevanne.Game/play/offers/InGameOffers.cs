@@ -65,7 +65,7 @@ public sealed partial class InGameOffers : Behaviour
         c.BuildBallSection(root, top);
         c.BuildBoostTab(left, top + (2f * (ButtonHeight + 8f)));
         c.BuildSettings(root);
-        hud.AddOptionsButton(hud.optionsButtonPanel.Entity, SettingsButtonName, OfferTexts.SettingsButton, Icons.Settings, ButtonStyle.Secondary, c.OpenSettings, 3);
+        hud.AddOptionsButton(hud.optionsButtonPanel.Entity, SettingsButtonName, OfferTexts.SettingsButton, Icons.Settings, ButtonStyle.Secondary, c.hud.OpenOptionsDialog, 3);
         return c;
     }
 

@@ -340,6 +340,11 @@ public sealed partial class PlaySceneController : BundleConsumer
         if (_cameraController.IsAlive())
         {
             _cameraController!.ActiveGolfer = _activeGolfer;
+            if (_inGameHud.IsAlive())
+            {
+                _inGameHud!._FollowCamera = _cameraController;
+            }
+
             _cameraController.Init(_ballController);
             _cameraController.OnOcclusionReset += RelocateMinimap;
             _cameraController.HudSize = new Vector2(Screen.Width, Screen.Height);
