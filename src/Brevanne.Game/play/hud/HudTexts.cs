@@ -56,6 +56,8 @@ public static class HudTexts
     public const string SwitchHuds = "HudSwitchHuds";
     public const string SendReplayData = "HudSendReplayData";
     public const string ReplayDataSent = "HudReplayDataSent";
+    public const string ChallengeScoreCaption = "HudChallengeScore";
+    public const string ChallengeShotNormal = "ChallengeShotNormal";
     public const string Mulligan = "Mulligan";
     public const string ScoreAlbatross = "HudScoreAlbatross";
     public const string ScoreEagle = "HudScoreEagle";

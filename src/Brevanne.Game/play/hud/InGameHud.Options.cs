@@ -81,8 +81,9 @@ public sealed partial class InGameHud
             {
                 unfold.Add(button);
             }
-            else if (open || group != optionName)
+            else if (open)
             {
+                // A folded button of another group has nothing to fold: it would only delay the unfolding.
                 fold.Add(button);
             }
         }

@@ -89,14 +89,14 @@ public sealed partial class InGameOffers : Behaviour
 
     protected override void OnEnable()
     {
-        CentralDispatch.OnInGamePurchaseOffer.Add(OnPurchaseOffer);
+        CentralDispatch.OnInGamePurchaseOffer.Add(CentralDispatch_InGamePurchaseOffer);
         CentralDispatch.OnBallChanged.Add(OnBallChanged);
         CentralDispatch.OnBallSelectionChanged.Add(OnBallBought);
     }
 
     protected override void OnDisable()
     {
-        CentralDispatch.OnInGamePurchaseOffer.Remove(OnPurchaseOffer);
+        CentralDispatch.OnInGamePurchaseOffer.Remove(CentralDispatch_InGamePurchaseOffer);
         CentralDispatch.OnBallChanged.Remove(OnBallChanged);
         CentralDispatch.OnBallSelectionChanged.Remove(OnBallBought);
     }
@@ -191,7 +191,7 @@ public sealed partial class InGameOffers : Behaviour
     }
 
     /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>
-    private void OnPurchaseOffer(ProductItem item) => OpenOffer(new PurchaseItemKey(item.productType, 1, item.productTypeId), null, null);
+    public void CentralDispatch_InGamePurchaseOffer(ProductItem item) => OpenOffer(new PurchaseItemKey(item.productType, 1, item.productTypeId), null, null);
 
     public InGamePurchaseUIController? OpenOffer(PurchaseItemKeyBase key, Action? success, Action? noPurchase)
     {

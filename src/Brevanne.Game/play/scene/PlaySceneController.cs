@@ -460,6 +460,10 @@ public sealed partial class PlaySceneController : BundleConsumer
         _ballController.Reset();
         swingInput.Reset();
         PositionEquipmentForStroke();
+        if (_currentGameMode is Modes.GameModeChallenge challenge && _inGameHud.IsAlive())
+        {
+            _inGameHud!.InitChallenge(challenge, true);
+        }
     }
 
     public void CentralDispatch_OnSceneResetFromHud(AwardResponse? aLeftoverRewards)
