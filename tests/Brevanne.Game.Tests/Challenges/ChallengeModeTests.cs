@@ -70,7 +70,7 @@ public sealed class ChallengeModeTests : ModeTest
 
         Assert.Equal(score, mode.ChallengeScore, 0.05f);
         var shown = LastText(scene);
-        Assert.Equal((text, flavour), (shown.mScoreText, shown.mOverrideFlavorText));
+        Assert.Equal((text, flavour), (shown.mScoreText, shown.mFlavorText));
         Assert.Equal(score == 0f ? GameModeChallenge.ZeroScoreDelaySeconds : 0f, shown.mStartDelay);
         Assert.Equal(1, mode.GameState.strokeCount);
     }
@@ -141,13 +141,13 @@ public sealed class ChallengeModeTests : ModeTest
         targets[1].mCollidingRing = 1;
         mode.OnBallInCup(Yards(150, MaterialID.Green));
         Assert.Equal(550f, mode.ChallengeScore);
-        Assert.Equal(("550!", "ChallengeShotInCup"), (LastText(scene).mScoreText, LastText(scene).mOverrideFlavorText));
+        Assert.Equal(("550!", "ChallengeShotInCup"), (LastText(scene).mScoreText, LastText(scene).mFlavorText));
         scene.CompleteShown(GameModeInstructionType.ShotFlavorText);
         Assert.All(targets, t => Assert.Equal(-1, t.Score));
 
         // On a target surface outside every ring: 25; off them: nothing, after a pause.
         mode.OnStrokeCompleted(Yards(140, MaterialID.Green));
-        Assert.Equal(("25!", "ChallengeShotTargetMiss"), (LastText(scene).mScoreText, LastText(scene).mOverrideFlavorText));
+        Assert.Equal(("25!", "ChallengeShotTargetMiss"), (LastText(scene).mScoreText, LastText(scene).mFlavorText));
         scene.CompleteShown(GameModeInstructionType.ShotFlavorText);
         mode.OnStrokeCompleted(Yards(140, MaterialID.Sand));
         Assert.Equal(("0!", GameModeChallenge.ZeroScoreDelaySeconds), (LastText(scene).mScoreText, LastText(scene).mStartDelay));

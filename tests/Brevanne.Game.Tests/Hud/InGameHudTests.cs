@@ -84,7 +84,8 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         Assert.True(hud.OptionsOpen);
         Assert.True(hud.offFocusTouchPanel.IsArmed);
-        Assert.All(hud.OptionButtons, b => Assert.Equal(InGameHud.OPT_OPTION_HEIGHT, b.Button.SizeDelta.Y));
+        Frames(SlideFrames);
+        Assert.All(hud.OptionButtons, b => Assert.Equal(b.Group == InGameHud.GroupOptions ? InGameHud.OPT_OPTION_HEIGHT : 0f, b.Button.SizeDelta.Y));
 
         // Opening the club wheel folds the options; a tap outside closes the wheel.
         hud.ShowClubSpinner(true);

@@ -26,14 +26,14 @@ public sealed class ChallengeJourneys
     /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
     private const int PressEveryFrames = 90;
 
-    private static GameDriver Driver()
+    internal static GameDriver Driver()
     {
         return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
             ? WindowSurface.Driver(1280, 720)
             : GameDriver.Headless(1280, 720);
     }
 
-    private static ChallengeSceneController? Menu => Entity.FindAll<ChallengeSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
+    internal static ChallengeSceneController? Menu => Entity.FindAll<ChallengeSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
     private static void Shoot(StartupWorld world, string name)
     {
@@ -44,7 +44,7 @@ public sealed class ChallengeJourneys
         world.Driver.Screenshot(name);
     }
 
-    private static async Task<ChallengeSceneController> OpenMenuAsync(StartupWorld world)
+    internal static async Task<ChallengeSceneController> OpenMenuAsync(StartupWorld world)
     {
         var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Challenges");
         StoreWorld.Click(world, card._clicker.Entity);
@@ -127,5 +127,5 @@ public sealed class ChallengeJourneys
         Assert.Equal(1, menu.StartedMode!.Challenge.ID);
     }
 
-    private static bool ModalDialogUp() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true };
+    internal static bool ModalDialogUp() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true };
 }

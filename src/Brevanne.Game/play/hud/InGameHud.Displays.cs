@@ -7,6 +7,8 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
 
+using Brevanne.Game.Modes;
+
 namespace Brevanne.Game.Play.Hud;
 
 /// <summary>Where the player stands: hole, par, stroke, score, lie, distances, wind, green slope, the next score and the hazard banner.</summary>
@@ -76,6 +78,15 @@ public sealed partial class InGameHud
         }
 
         Card.Hide();
+        if (mode is GameModeChallenge challenge)
+        {
+            InitChallenge(challenge, false);
+        }
+        else
+        {
+            challengeSection.SetActive(false);
+            playerInfoPanel.SetActive(true);
+        }
     }
 
     /// <summary>Stroke about to be played and the score against par.</summary>

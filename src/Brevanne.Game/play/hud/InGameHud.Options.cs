@@ -16,7 +16,10 @@ public sealed partial class InGameHud
     /// <summary>Where the quick-shot button waits below the screen.</summary>
     private const float QuickShotHiddenY = -200f;
 
-    private const float OptionGap = 6f;
+    internal const float OptionGap = 6f;
+
+    /// <summary>Rows between the headings and the folded buttons: the camera heading sits one row above the options heading.</summary>
+    internal const float OptionRow = OPT_OPTION_HEIGHT + OptionGap;
     private const float OptionWidth = 190f;
 
     public KitButton quickShotButton = null!;
@@ -25,17 +28,18 @@ public sealed partial class InGameHud
     public Action? QuitRequested { get; set; }
 
     private readonly List<(string Group, RectTransform Button)> _optionButtons = [];
+    private readonly List<RectTransform> _saveLastShotButtons = [];
 
     public IReadOnlyList<(string Group, RectTransform Button)> OptionButtons => _optionButtons;
 
     public bool OptionsOpen => _optionPanelActive;
 
-    /// <summary>An options button named "B_group_name", folded, stacked <paramref name="slot"/> places above its heading.</summary>
+    /// <summary>An options button named "B_group_name", folded, stacked <paramref name="slot"/> places above the group headings.</summary>
     internal void AddOptionsButton(Entity panel, string name, string textKey, string icon, ButtonStyle style, Action onClick, int slot)
     {
         var holder = panel.Child(name + "Holder").Anchor(1f, 0f);
         holder.RectTransform.SizeDelta = new Vector2(OptionWidth, 0f);
-        holder.RectTransform.AnchoredPosition = new Vector2(0f, slot * (OPT_OPTION_HEIGHT + OptionGap));
+        holder.RectTransform.AnchoredPosition = new Vector2(0f, (slot + 1) * OptionRow);
         var button = KitUi.Button(holder, name, HudTexts.Get(textKey), style, icon, () =>
         {
             if (!IsUIButtonLocked())
@@ -46,7 +50,12 @@ public sealed partial class InGameHud
         button.Entity.RectTransform.Stretch();
         AddFixedText(button.Label!, textKey);
         holder.SetActive(false);
-        _optionButtons.Add((name.Split('_')[1], holder.RectTransform));
+        var parts = name.Split('_');
+        _optionButtons.Add((parts[1], holder.RectTransform));
+        if (parts.Length > 2 && parts[2] == SaveLastShotName)
+        {
+            _saveLastShotButtons.Add(holder.RectTransform);
+        }
     }
 
     /// <summary>Unfolds the named group and folds every other; an empty name, or the open group again, folds all.</summary>
@@ -63,12 +72,18 @@ public sealed partial class InGameHud
         foreach (var (group, button) in _optionButtons)
         {
             var open = button.SizeDelta.Y > float.Epsilon;
+            if (group == optionName && !open && _saveLastShotButtons.Contains(button) && !CanSaveLastShot())
+            {
+                continue;
+            }
+
             if (group == optionName && !open)
             {
                 unfold.Add(button);
             }
-            else if (open || group != optionName)
+            else if (open)
             {
+                // A folded button of another group has nothing to fold: it would only delay the unfolding.
                 fold.Add(button);
             }
         }

@@ -37,4 +37,91 @@ public sealed partial class InGameHud
         var course = id is { } c ? ModeServices.Catalogs()?.Courses.GetCourse(c) : null;
         return MenuSprites.Find(null, course?.logoImageName) ?? MenuSprites.Unknown(null);
     }
+
+    /// <summary>The header over a filmed replay: course, player and shot.</summary>
+    public void ShowReplayIntroHeader(StrokeReplayData replayData)
+    {
+        try
+        {
+            var course = ModeServices.Catalogs()?.Courses.GetCourse(replayData.CourseDefinition.HoleInfo.courseId);
+            overlayGO = Replays.ReplayScreens.ShowIntroHeader(overlayPanel.Transform, replayData, course).Entity;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        {
+            BV_Logger.LogWarning("IngameHud:ShowReplayIntroHeader|{0}", e.Message);
+        }
+    }
+
+    /// <summary>Closes the replay header after <paramref name="delay"/> seconds; nothing when the last display is another.</summary>
+    public void CloseReplayIntroHeader(float delay)
+    {
+        if (overlayGO.IsAlive() && overlayGO!.GetComponentInChildren<Replays.ReplayIntroHeaderController>() is { } header)
+        {
+            header.Close(delay, ClosedReplayIntroHeader);
+        }
+    }
+
+    /// <summary>
+    /// The header went: the replay plays with the panels that read it and without the tee chooser and mulligan
+    /// (the next stroke's reset judges both again). The options column stays, locked while the replay runs:
+    /// hidden here, nothing would bring it back for the strokes after the replay.
+    /// </summary>
+    public void ClosedReplayIntroHeader()
+    {
+        if (HudDestroyed())
+        {
+            return;
+        }
+
+        ShowAnimatedPanels();
+        teeSection?.Entity.SetActive(false);
+        mulliganController.Show(false);
+    }
+
+    /// <summary>The panel at the end of an in-round replay; it replaces one still on screen.</summary>
+    public Replays.ReplayCompleteUIController? ShowReplayCompleteUI(bool validationResult, bool showVideoSavedText, bool stoppedEarly = false)
+    {
+        try
+        {
+            if (_mode is not GameModeBase mode)
+            {
+                return null;
+            }
+
+            if (ReplayCompletePanel.IsAlive())
+            {
+                EngineObject.Destroy(ReplayCompletePanel!.Entity);
+            }
+
+            ReplayCompletePanel = Replays.ReplayScreens.ShowCompletePanel(overlayPanel.Transform, mode, validationResult, showVideoSavedText, stoppedEarly);
+            overlayGO = ReplayCompletePanel.Entity;
+            return ReplayCompletePanel;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        {
+            BV_Logger.LogWarning("IngameHud:ShowReplayCompleteUI|{0}", e.Message);
+            return null;
+        }
+    }
+
+    public Replays.ReplayCompleteUIController? ReplayCompletePanel { get; private set; }
+
+    /// <summary>The purchase offer a ball, tee or mulligan button raised on the hub.</summary>
+    public void ShowInGamePurchaseUI(ProductItem itemToPurchase) =>
+        Entity.GetComponent<Offers.InGameOffers>()?.CentralDispatch_InGamePurchaseOffer(itemToPurchase);
+
+    /// <summary>
+    /// The server refused a stroke's consumable: its offer opens; bought runs <paramref name="success"/>, anything
+    /// else (closed, failed, or no offer can open) runs <paramref name="cancel"/>, each at most once.
+    /// </summary>
+    public void InShot_PurchaseOffer(ProductItem itemToPurchase, Action? cancel, Action? success)
+    {
+        if (Entity.GetComponent<Offers.InGameOffers>() is not { } offers)
+        {
+            cancel?.Invoke();
+            return;
+        }
+
+        offers.OpenOffer(new Store.PurchaseItemKey(itemToPurchase.productType, 1, itemToPurchase.productTypeId), success, cancel);
+    }
 }

@@ -245,8 +245,9 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>True while no reward animation covers the screen: only then does a reset slide the panels back.</summary>
     public bool KeepUIPanelHidden() => overlayGO is null || !overlayGO.IsAlive();
 
-    /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one.</summary>
-    private bool CanShowMulliganSection() => _mode is not null && _stroke > 0 && _mode.GameMode != GameMode.TUTORIAL;
+    /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one (a challenge does not).</summary>
+    private bool CanShowMulliganSection() =>
+        _mode is not null && _stroke > 0 && _mode.GameMode != GameMode.TUTORIAL && (_mode is not GameModeBase mode || mode.CanUseMulligan());
 
     private void CentralDispatch_OnClubChanged(ClubInfo club)
     {
@@ -344,7 +345,22 @@ public sealed partial class InGameHud : Behaviour
 
     public void HideAllPanelsForCamera() => HideAllPanels(false);
 
-    public void ShowAllPanelsForCamera() => ShowAnimatedPanels();
+    public void ShowAllPanelsForCamera()
+    {
+        ShowAnimatedPanels();
+        if (_mode?.GameMode == GameMode.CHALLENGE && !challengeSection.ActiveSelf)
+        {
+            challengeSection.SetActive(true);
+            HudSounds.Play(Engine.SoundNames.MeterBotEnter);
+        }
+    }
+
+    /// <summary>The awards cover the round: the challenge bar goes with its tweens.</summary>
+    public void HideChallengeSection()
+    {
+        Tweens.Kill(challengeSection);
+        challengeSection.SetActive(false);
+    }
 
     /// <summary>Every panel at rest at once: banner away, feedback panel down, side panels in.</summary>
     public void ResetDisplayPanels()

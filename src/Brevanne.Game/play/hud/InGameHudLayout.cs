@@ -110,6 +110,8 @@ internal static class InGameHudLayout
         Caption(pin.Child("Cap").Anchor(0f, 1f).Size(90f, 20f).At(0f, -6f), "Caption", HudTexts.ToPinCaption, Alignment.MiddleLeft);
         hud.txtTopin = KitUi.Label(pin.Child("Value").Anchor(0f, 0f).Size(SideWidth - 28f, 42f).At(0f, 2f), "ToPin", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
 
+        ChallengeBar.BuildSection(hud, left, SideWidth, InfoHeight, InGameHud.ChallengeSectionTop);
+
         var mulligan = left.Child("Mulligan").Anchor(0f, 1f).Size(150f, ButtonHeight).At(0f, -(Margin + InfoHeight + 10f));
         hud.mulliganController = mulligan.AddComponent<MulliganController>();
         hud.mulliganController.Build(hud);
@@ -285,13 +287,27 @@ internal static class InGameHudLayout
         panel.RectTransform.SizeDelta = new Vector2(190f, 0f);
         panel.RectTransform.AnchoredPosition = new Vector2(-Margin, 0f);
         hud.optionsButtonPanel = panel.RectTransform;
-        var heading = KitUi.Button(panel, "Options", HudTexts.Get(HudTexts.OptionsHeading), ButtonStyle.Secondary, Icons.Settings, () => hud.ToggleOptions("Opt"));
+        var heading = KitUi.Button(panel, "Options", HudTexts.Get(HudTexts.OptionsHeading), ButtonStyle.Secondary, Icons.Settings, () => hud.ToggleOptions(InGameHud.GroupOptions));
         heading.Entity.Anchor(1f, 0f).Size(190f, ButtonHeight);
         hud.AddFixedText(heading.Label!, HudTexts.OptionsHeading);
+        var camera = KitUi.Button(panel, "CameraHeading", HudTexts.Get(HudTexts.CameraHeading), ButtonStyle.Secondary, Icons.Camera, () => hud.ToggleOptions(InGameHud.GroupCamera));
+        camera.Entity.Anchor(1f, 0f).Size(190f, ButtonHeight).At(0f, InGameHud.OptionRow);
+        hud.AddFixedText(camera.Label!, HudTexts.CameraHeading);
 
-        // Folded buttons sit above their heading and unfold upwards.
+        // Folded buttons sit above the two headings and unfold upwards; one group is open at a time.
         hud.AddOptionsButton(panel, "B_Opt_Restart", HudTexts.Restart, Icons.Refresh, ButtonStyle.Secondary, hud.OnResetBtnClick, 1);
         hud.AddOptionsButton(panel, "B_Opt_Quit", HudTexts.Quit, Icons.Home, ButtonStyle.Danger, hud.OnQuitPressed, 2);
+        hud.AddOptionsButton(panel, "B_Opt_ClearRecords", HudTexts.ClearRecords, Icons.Trash, ButtonStyle.Secondary, hud.OnClearRecords, 4);
+        if (DevTools.DebugOptions.DebugAllowed)
+        {
+            hud.AddOptionsButton(panel, "B_Opt_SwitchHuds", HudTexts.SwitchHuds, Icons.Refresh, ButtonStyle.Secondary, hud.OnSwitchHuds, 5);
+            hud.AddOptionsButton(panel, "B_Opt_SendReplayData", HudTexts.SendReplayData, Icons.Share, ButtonStyle.Secondary, hud.SendReplayData, 6);
+        }
+
+        hud.AddOptionsButton(panel, "B_Camera_Elevate", HudTexts.CameraElevate, Icons.Map, ButtonStyle.Secondary, hud.OnElevate, 1);
+        hud.AddOptionsButton(panel, "B_Camera_FlyBy", HudTexts.CameraFlyBy, Icons.Flag, ButtonStyle.Secondary, hud.OnFlyBy, 2);
+        hud.AddOptionsButton(panel, "B_Camera_LookUp", HudTexts.CameraLookUp, Icons.ChevronUp, ButtonStyle.Secondary, hud.OnLookUp, 3);
+        hud.AddOptionsButton(panel, "B_Camera_" + InGameHud.SaveLastShotName, HudTexts.SaveLastShot, Icons.Replay, ButtonStyle.Secondary, hud.OnSaveLastShot, 4);
     }
 
     private static void BuildCard(InGameHud hud, Entity root) => HoleCompleteCard.Build(hud, root);

@@ -10,9 +10,9 @@ public sealed class ShotFlavorTextArg(string aScoreText, Action? aCallback, stri
     public Action? mCallback = aCallback;
 
     /// <summary>Empty: the HUD shows its standard line.</summary>
-    public string mOverrideFlavorText = aOverrideFlavorText;
+    public string mFlavorText = aOverrideFlavorText;
 
-    public string mOverrideUnitsText = aOverrideUnitsText;
+    public string mUnitsText = aOverrideUnitsText;
 
     /// <summary>Seconds before the text starts.</summary>
     public float mStartDelay = aStartDelay;

@@ -65,7 +65,7 @@ public sealed partial class InGameOffers : Behaviour
         c.BuildBallSection(root, top);
         c.BuildBoostTab(left, top + (2f * (ButtonHeight + 8f)));
         c.BuildSettings(root);
-        hud.AddOptionsButton(hud.optionsButtonPanel.Entity, SettingsButtonName, OfferTexts.SettingsButton, Icons.Settings, ButtonStyle.Secondary, c.OpenSettings, 3);
+        hud.AddOptionsButton(hud.optionsButtonPanel.Entity, SettingsButtonName, OfferTexts.SettingsButton, Icons.Settings, ButtonStyle.Secondary, c.hud.OpenOptionsDialog, 3);
         return c;
     }
 
@@ -89,14 +89,14 @@ public sealed partial class InGameOffers : Behaviour
 
     protected override void OnEnable()
     {
-        CentralDispatch.OnInGamePurchaseOffer.Add(OnPurchaseOffer);
+        CentralDispatch.OnInGamePurchaseOffer.Add(CentralDispatch_InGamePurchaseOffer);
         CentralDispatch.OnBallChanged.Add(OnBallChanged);
         CentralDispatch.OnBallSelectionChanged.Add(OnBallBought);
     }
 
     protected override void OnDisable()
     {
-        CentralDispatch.OnInGamePurchaseOffer.Remove(OnPurchaseOffer);
+        CentralDispatch.OnInGamePurchaseOffer.Remove(CentralDispatch_InGamePurchaseOffer);
         CentralDispatch.OnBallChanged.Remove(OnBallChanged);
         CentralDispatch.OnBallSelectionChanged.Remove(OnBallBought);
     }
@@ -191,7 +191,7 @@ public sealed partial class InGameOffers : Behaviour
     }
 
     /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>
-    private void OnPurchaseOffer(ProductItem item) => OpenOffer(new PurchaseItemKey(item.productType, 1, item.productTypeId), null, null);
+    public void CentralDispatch_InGamePurchaseOffer(ProductItem item) => OpenOffer(new PurchaseItemKey(item.productType, 1, item.productTypeId), null, null);
 
     public InGamePurchaseUIController? OpenOffer(PurchaseItemKeyBase key, Action? success, Action? noPurchase)
     {

@@ -121,8 +121,14 @@ public sealed partial class PlaySceneController
             case GameModeInstructionType.ReplayCompleteUI:
                 ReplayCompleteUI(data);
                 break;
+            case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && _inGameHud.IsAlive():
+                _inGameHud!.ShowExciterUI(reward, data.Count > 1 ? data[1] as string : null, true);
+                break;
             case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && animationsController.IsAlive():
                 animationsController!.ShowExciter(reward, reward.FinalCallback);
+                break;
+            case GameModeInstructionType.ShotFlavorText when data.Count > 0 && data[0] is ShotFlavorTextArg flavor && _inGameHud.IsAlive():
+                _inGameHud!.UpdateShotFlavorText(flavor);
                 break;
             case GameModeInstructionType.ContestLeaderboard_UI when _inGameHud.IsAlive():
                 _inGameHud!.ShowSendingData(false);
@@ -131,8 +137,8 @@ public sealed partial class PlaySceneController
             case GameModeInstructionType.ShowExciter_UI:
             case GameModeInstructionType.ShotFlavorText:
             case GameModeInstructionType.ContestLeaderboard_UI:
-                // Reward animations, flavour texts and the leaderboard belong to the full HUD; until it shows
-                // them the step ends at once, each once, so the mode's queue goes on.
+                // Without a HUD (or with a malformed step) nothing can show: the step ends at once, each once,
+                // so the mode's queue goes on.
                 _inGameHud?.ShowSendingData(false);
                 (data.Count > 0 ? data[0] switch
                 {
@@ -156,14 +162,13 @@ public sealed partial class PlaySceneController
     /// </summary>
     private void OfferMissingConsumable(ProductItem missing, Action? bought, Action? notBought)
     {
-        var offers = _inGameHud.IsAlive() ? _inGameHud!.Entity.GetComponent<Offers.InGameOffers>() : null;
-        if (offers is null)
+        if (!_inGameHud.IsAlive())
         {
             notBought?.Invoke();
             return;
         }
 
-        offers.OpenOffer(new Store.PurchaseItemKey(missing.productType, 1, missing.productTypeId), bought, notBought);
+        _inGameHud!.InShot_PurchaseOffer(missing, notBought, bought);
     }
 
     /// <summary>
@@ -195,6 +200,8 @@ public sealed partial class PlaySceneController
             close();
             return;
         }
+
+        _inGameHud!.HideChallengeSection();
 
         var stars = data.Count > 0 && data[0] is int s ? s : 0;
         Awards.Screen.RoundAwards.Show(_inGameHud.Transform, stars, award, null, close, data.Count < 4, mode.GameState.totalBrevannePoints, mode.GameState.totalFineShotPoints);

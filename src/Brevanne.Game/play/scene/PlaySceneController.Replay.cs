@@ -23,7 +23,6 @@ public sealed partial class PlaySceneController
     const float SwingAfterRecordingSeconds = 4f;
 
     private Stroke? _strokeToReplay;
-    private ReplayIntroHeaderController? _replayHeader;
     private bool _recordingRefused;
     private bool _waitingForSkipEntireInput;
     private bool _skipEntireEvent;
@@ -32,7 +31,7 @@ public sealed partial class PlaySceneController
     public bool IsReplaying => _strokeToReplay is not null;
 
     /// <summary>The end-of-replay panel while it shows.</summary>
-    public ReplayCompleteUIController? ReplayCompletePanel { get; private set; }
+    public ReplayCompleteUIController? ReplayCompletePanel => _inGameHud.IsAlive() ? _inGameHud!.ReplayCompletePanel : null;
 
     /// <summary>
     /// ReplayShot [record] replays inside a round with the interface hidden; [record, in-game, hide interface,
@@ -210,7 +209,7 @@ public sealed partial class PlaySceneController
         if (_recordingRefused || !ReplayVideoCaptureManager.IsRecording())
         {
             ReplayVideoCaptureManager.CancelRecording();
-            _replayHeader?.Close(0f, null);
+            _inGameHud?.CloseReplayIntroHeader(0f);
             Shell.Dialogs.ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ReplayErrorTitle), GameStrings.Get(StringKeys.ReplayRecordingUnavailable));
             ShowReplayComplete(false, true, false);
             yield break;
@@ -218,7 +217,7 @@ public sealed partial class PlaySceneController
 
         SoundManager.Instance?.PlaySoundEffect("Start");
         yield return Wait.Realtime(HeaderCloseSeconds);
-        _replayHeader?.Close(0f, null);
+        _inGameHud?.CloseReplayIntroHeader(0f);
         yield return Wait.Realtime(SwingAfterRecordingSeconds);
         HitRecorded(stroke);
     }
@@ -238,15 +237,7 @@ public sealed partial class PlaySceneController
         }
     }
 
-    private void ShowReplayHeader(StrokeReplayData replay)
-    {
-        if (!_inGameHud.IsAlive())
-        {
-            return;
-        }
-
-        _replayHeader = ReplayScreens.ShowIntroHeader(_inGameHud!.overlayPanel.Transform, replay, Catalogs.Courses.GetCourse(replay.CourseDefinition.HoleInfo.courseId));
-    }
+    private void ShowReplayHeader(StrokeReplayData replay) => _inGameHud?.ShowReplayIntroHeader(replay);
 
     /// <summary>
     /// ReplayCompleteUI [filmed, validation result, recording stopped early, optional unlock only]: the end panel,
@@ -271,17 +262,10 @@ public sealed partial class PlaySceneController
 
     private void ShowReplayComplete(bool filmed, bool valid, bool stoppedEarly)
     {
-        if (!_inGameHud.IsAlive() || _currentGameMode is not GameModeBase mode)
+        if (_inGameHud.IsAlive() && _currentGameMode is GameModeBase)
         {
-            return;
+            _inGameHud!.ShowReplayCompleteUI(valid, filmed, stoppedEarly);
         }
-
-        if (ReplayCompletePanel.IsAlive())
-        {
-            Brevanne.Engine.EngineObject.Destroy(ReplayCompletePanel!.Entity);
-        }
-
-        ReplayCompletePanel = ReplayScreens.ShowCompletePanel(_inGameHud!.overlayPanel.Transform, mode, valid, filmed, stoppedEarly);
     }
 
     /// <summary>The replayed ball came to rest: the scene is after the shot and the mode takes over.</summary>

@@ -344,6 +344,11 @@ public sealed partial class PlaySceneController : BundleConsumer
         if (_cameraController.IsAlive())
         {
             _cameraController!.ActiveGolfer = _activeGolfer;
+            if (_inGameHud.IsAlive())
+            {
+                _inGameHud!._FollowCamera = _cameraController;
+            }
+
             _cameraController.Init(_ballController);
             _cameraController.OnOcclusionReset += RelocateMinimap;
             _cameraController.HudSize = new Vector2(Screen.Width, Screen.Height);
@@ -459,6 +464,10 @@ public sealed partial class PlaySceneController : BundleConsumer
         _ballController.Reset();
         swingInput.Reset();
         PositionEquipmentForStroke();
+        if (_currentGameMode is Modes.GameModeChallenge challenge && _inGameHud.IsAlive())
+        {
+            _inGameHud!.InitChallenge(challenge, true);
+        }
     }
 
     public void CentralDispatch_OnSceneResetFromHud(AwardResponse? aLeftoverRewards)

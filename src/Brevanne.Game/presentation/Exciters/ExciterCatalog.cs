@@ -42,7 +42,6 @@ public static class ExciterCatalog
         (ExciterEffectType.MegaPutt, "MEGA PUTT!", SoundNames.ScoreEagle, true),
         (ExciterEffectType.NiceShot, "NICE SHOT", SoundNames.ShotFlavorSound, false),
         (ExciterEffectType.ContestSpinner, "CONTEST", SoundNames.ReelStop, false),
-        (ExciterEffectType.ChallengeAddScore, "SCORE!", SoundNames.SingleCoin, false),
         (ExciterEffectType.BoostPurchase1, "BOOST!", SoundNames.PurchaseSmall, false),
         (ExciterEffectType.BoostXP, "XP BOOST", SoundNames.PurchaseSmall, false),
         (ExciterEffectType.BoostSilver, "SILVER BOOST", SoundNames.PurchaseSmall, false),
@@ -74,6 +73,7 @@ public static class ExciterCatalog
         Templates.Register(StarsEarnedExciterController.TemplateName, StarsEarnedExciterController.Build);
         Store.Chests.LootboxExciterController.Register(db);
         CurtainsExciter.Register(db);
+        ChallengeScoreExciter.Register(db);
         Replays.ReplayExciterController.Register(db);
 
         // The level-up and stars exciters choose their own sounds once they know what to show.

@@ -1,0 +1,105 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Effects;
+using Brevanne.Game.Presentation;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// Reward animations over the round. One shows at a time: a new request ends the one on screen first, so
+/// every request's final callback runs exactly once, in order.
+/// </summary>
+public sealed partial class InGameHud
+{
+    public const string KeepChallengeBar = GameModeChallenge.KeepChallengeBar;
+
+    /// <summary>The request on screen, until its final callback runs or the next request replaces it.</summary>
+    public ExciterProperties? _exciterProperties;
+
+    public PlaySceneAnimationsController? _playSceneAnimation;
+
+    private PlaySceneAnimationsController? PlaySceneAnimation =>
+        _playSceneAnimation.IsAlive() ? _playSceneAnimation : (_playSceneAnimation = Entity.FindFirst<PlaySceneAnimationsController>());
+
+    /// <summary>Shows a reward animation; its final callback runs when it ends, is skipped, or cannot be shown.</summary>
+    public void ShowExciterUI(ExciterProperties exciterProperties, string? keepOnPanel, bool hideUIPanels)
+    {
+        ArgumentNullException.ThrowIfNull(exciterProperties);
+        BV_Logger.LogAppTrace("InGameHud:ShowExciterUI|Exciter: {0}", exciterProperties.ExciterType);
+        if (keepOnPanel == KeepChallengeBar && challengeSection.IsAlive())
+        {
+            RaiseChallengeBarForStars();
+        }
+
+        // The one on screen ends first, so its own callback runs (once) before this request is recorded.
+        var animations = PlaySceneAnimation;
+        if (animations is not null && animations.IsShowingExciter())
+        {
+            animations.HideExciter(animations.GetExciterController()!, true);
+        }
+
+        _exciterProperties = exciterProperties;
+        if (hideUIPanels)
+        {
+            HideAllPanels(true);
+        }
+
+        if (animations is null)
+        {
+            HideExciterUI();
+            return;
+        }
+
+        animations.ShowExciter(exciterProperties, HideExciterUI);
+    }
+
+    /// <summary>The animation ended: the panels come back where the request asks, then its final callback runs.</summary>
+    public void HideExciterUI()
+    {
+        if (HudDestroyed())
+        {
+            ExciterCleanUp();
+            return;
+        }
+
+        if (_mode?.GameMode != GameMode.NONE && (_exciterProperties is null || _exciterProperties.BringBackUIPanels))
+        {
+            ShowAnimatedPanels();
+        }
+
+        ExciterCleanUp();
+    }
+
+    /// <summary>Runs the recorded request's final callback once; a request without one stays recorded.</summary>
+    public void ExciterCleanUp()
+    {
+        if (_exciterProperties is { FinalCallback: { } callback } request)
+        {
+            request.FinalCallback = null;
+            _exciterProperties = null;
+            callback();
+        }
+    }
+
+    public ExciterController? GetCurrentExciterController() => PlaySceneAnimation?.GetExciterController();
+
+    /// <summary>
+    /// Under the stars of a finished challenge the bar stays where it is (top left, clear of the stars in the
+    /// middle) long enough to be read with them, then lets go.
+    /// </summary>
+    private void RaiseChallengeBarForStars()
+    {
+        Tweens.Kill(challengeSection);
+        Tween.DelayedCall(ChallengeBarDespawnSeconds, () =>
+        {
+            if (challengeProgress.IsAlive())
+            {
+                challengeProgress.Despawn();
+                HudSounds.Play(SoundNames.MeterBotExit);
+            }
+        }).SetUnscaled().SetTarget(challengeSection);
+    }
+}
