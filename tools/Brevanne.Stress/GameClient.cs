@@ -10,7 +10,7 @@ namespace Brevanne.Stress;
 internal sealed record Account(string PlayerId, string Token);
 
 /// <summary>What came back: the status and the reply text (enciphered on success, plain on refusal).</summary>
-internal readonly record struct Reply(int Status, string Text)
+internal readonly record struct Reply(int Status, string Text, string Path = "")
 {
     public bool Ok => Status is >= 200 and < 300;
 
@@ -62,7 +62,7 @@ internal sealed class GameClient(HttpClient http, WireCipher cipher)
         request.Headers.TryAddWithoutValidation(TokenHeader, token ?? "");
         using var response = await Http.SendAsync(request, cancel);
         var text = await response.Content.ReadAsStringAsync(cancel);
-        return new Reply((int)response.StatusCode, text);
+        return new Reply((int)response.StatusCode, text, path);
     }
 
     /// <summary>Deciphers a successful reply into a record; null when it is not one.</summary>

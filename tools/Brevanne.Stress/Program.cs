@@ -14,7 +14,7 @@ namespace Brevanne.Stress
             usage: Brevanne.Stress <command> [--short] [options]
               kill   [--kills N] [--clients N] [--seed N]              SIGKILL under purchases and round reports, check after each restart
               fuzz   [--requests N] [--seed N]                         mutated requests over every call, check a second player is untouched
-              bench  [--players N] [--clients N] [--seconds N]         read and durable-write throughput and latency on loopback
+              bench  [--players N] [--clients N] [--seconds N] [--detail] read and durable-write throughput and latency on loopback
               all                                                      the three in turn
             common: --short (forms that take under a minute together), --dir DIR (keep the run's folder there)
             """;
@@ -88,7 +88,8 @@ namespace Brevanne.Stress
                 Clients: Int(o, "clients", 64),
                 Seconds: Int(o, "seconds", isShort ? 5 : 30),
                 Seed: (ulong)Int(o, "seed", 14),
-                Root: o.GetValueOrDefault("dir"));
+                Root: o.GetValueOrDefault("dir"),
+                Detail: o.ContainsKey("detail"));
             var result = await BenchRun.RunAsync(options, output);
             return result;
         }
@@ -108,7 +109,7 @@ namespace Brevanne.Stress
                 }
 
                 var name = args[i][2..];
-                if (name == "short")
+                if (name is "short" or "detail")
                 {
                     options[name] = "";
                     continue;
