@@ -7,7 +7,8 @@ using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Stress;
 
-internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail);
+/// <param name="OnlyRead">One read call ("api/secure/...") to measure alone instead of the read mix.</param>
+internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail, string? OnlyRead = null);
 
 /// <summary>One phase's figures.</summary>
 internal sealed record BenchFigures(string Mix, long Requests, long Failed, double Seconds, double P50, double P95, double P99, double Within100)
@@ -47,8 +48,9 @@ internal static class BenchRun
         var client = new GameClient(http, folders.Cipher);
         var random = new StressRandom(options.Seed);
 
-        var read = await PhaseAsync("reads", options, client, accounts, random, ReadOnce, output);
-        var write = await PhaseAsync("durable writes", options, client, accounts, random, (c, a, r) => WriteOnce(c, a, r, economy), output);
+        var reads = options.OnlyRead is { } only ? [only] : Reads;
+        var read = await PhaseAsync("reads", options, server, client, accounts, random, (c, a, r) => c.GetAsync(r.Pick(reads), a), output);
+        var write = await PhaseAsync("durable writes", options, server, client, accounts, random, (c, a, r) => WriteOnce(c, a, r, economy), output);
         var errors = folders.ServerErrorLines;
         output.WriteLine($"bench: {options.Players} players, {options.Clients} clients, {Environment.ProcessorCount} cores; server error lines: {errors}");
         var readOk = Meets(read, ReadTarget);
@@ -59,7 +61,7 @@ internal static class BenchRun
 
     private static bool Meets(BenchFigures f, double target) => f.PerSecond >= target && f.Within100 >= WithinShare && f.Failed == 0;
 
-    private static async Task<BenchFigures> PhaseAsync(string mix, BenchOptions options, GameClient client, IReadOnlyList<Account> accounts, StressRandom random, Func<GameClient, Account, StressRandom, Task<Reply>> once, TextWriter output)
+    private static async Task<BenchFigures> PhaseAsync(string mix, BenchOptions options, ServerProcess server, GameClient client, IReadOnlyList<Account> accounts, StressRandom random, Func<GameClient, Account, StressRandom, Task<Reply>> once, TextWriter output)
     {
         var perCall = new System.Collections.Concurrent.ConcurrentDictionary<string, (long Count, double Total)>(StringComparer.Ordinal);
         var measuring = false;
@@ -104,10 +106,12 @@ internal static class BenchRun
 
         await Task.Delay(WarmUp);
         Volatile.Write(ref measuring, true);
+        var serverCpu = server.ProcessorTime;
         var clock = Stopwatch.StartNew();
         await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
         Volatile.Write(ref measuring, false);
         var seconds = clock.Elapsed.TotalSeconds;
+        serverCpu = server.ProcessorTime - serverCpu;
         Volatile.Write(ref stop, true);
         await Task.WhenAll(workers);
 
@@ -116,6 +120,7 @@ internal static class BenchRun
         var within = all.Length == 0 ? 0 : all.Count(l => l <= LatencyTargetMs) / (double)all.Length;
         var figures = new BenchFigures(mix, all.Length, failed.Sum(), seconds, At(0.50), At(0.95), At(0.99), within);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {mix,-15} {figures.PerSecond,8:0} requests/s  p50 {figures.P50,6:0.0} ms  p95 {figures.P95,6:0.0} ms  p99 {figures.P99,6:0.0} ms  within 100 ms {100 * within:0.0} %  failed {figures.Failed}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"         server processor time {serverCpu.TotalMilliseconds / Math.Max(1, all.Length):0.00} ms a request ({serverCpu.TotalSeconds / seconds:0.0} cores busy)"));
         if (options.Detail)
         {
             foreach (var (path, (count, total)) in perCall.OrderByDescending(p => p.Value.Total / p.Value.Count))
@@ -126,8 +131,6 @@ internal static class BenchRun
 
         return figures;
     }
-
-    private static Task<Reply> ReadOnce(GameClient client, Account who, StressRandom random) => client.GetAsync(random.Pick(Reads), who);
 
     /// <summary>Committed changes the game makes often: a purchase (ledger rows), a store set-up, a settings change.</summary>
     private static Task<Reply> WriteOnce(GameClient client, Account who, StressRandom random, EconomyData economy)

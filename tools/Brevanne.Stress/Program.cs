@@ -14,7 +14,7 @@ namespace Brevanne.Stress
             usage: Brevanne.Stress <command> [--short] [options]
               kill   [--kills N] [--clients N] [--seed N]              SIGKILL under purchases and round reports, check after each restart
               fuzz   [--requests N] [--seed N]                         mutated requests over every call, check a second player is untouched
-              bench  [--players N] [--clients N] [--seconds N] [--detail] read and durable-write throughput and latency on loopback
+              bench  [--players N] [--clients N] [--seconds N] [--detail] [--read CALL] read and durable-write throughput and latency on loopback
               all                                                      the three in turn
             common: --short (forms that take under a minute together), --dir DIR (keep the run's folder there)
             """;
@@ -89,7 +89,8 @@ namespace Brevanne.Stress
                 Seconds: Int(o, "seconds", isShort ? 5 : 30),
                 Seed: (ulong)Int(o, "seed", 14),
                 Root: o.GetValueOrDefault("dir"),
-                Detail: o.ContainsKey("detail"));
+                Detail: o.ContainsKey("detail"),
+                OnlyRead: o.GetValueOrDefault("read"));
             var result = await BenchRun.RunAsync(options, output);
             return result;
         }
