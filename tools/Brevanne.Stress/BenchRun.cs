@@ -41,7 +41,7 @@ internal static class BenchRun
         using var folders = new StressFolders(options.Root, keep: false);
         var economy = EconomyData.Load(folders.ContentDir);
         var clock = Stopwatch.StartNew();
-        var accounts = PlayerSeeder.Seed(folders.DataDir, economy, options.Players, 1_900_000_000);
+        var accounts = PlayerSeeder.Seed(folders.DataDir, economy, options.Players, TimeProvider.System.GetUtcNow().ToUnixTimeSeconds());
         output.WriteLine("bench: " + PlayerSeeder.Describe(options.Players, clock));
         await using var server = await ServerProcess.StartAsync(folders);
         using var http = GameClient.NewHttp(server.BaseAddress, options.Clients);

@@ -52,7 +52,7 @@ internal static class FuzzRun
         var targets = Targets(session);
         var random = new StressRandom(options.Seed);
         var mutator = new Mutator(random.Fork(), session.VictimIds);
-        var snapshot = new VictimSnapshot(folders.DatabasePath, session.VictimRow, session.AttackerRow);
+        var snapshot = new VictimSnapshot(folders.DatabasePath, session.VictimRow, session.AttackerRow, session.AttackerLifeId);
         var baseline = snapshot.Take();
         var byCall = new SortedDictionary<string, int[]>(StringComparer.Ordinal);
         var byMutation = new SortedDictionary<Mutation, int[]>();
@@ -97,7 +97,7 @@ internal static class FuzzRun
             if (own || target.Name.Contains("login", StringComparison.OrdinalIgnoreCase) || target.Path.Contains("bvmuser/logout", StringComparison.Ordinal) || target.Path.Contains("password", StringComparison.Ordinal))
             {
                 await session.RenewAttackerAsync(client, folders.DatabasePath);
-                snapshot = new VictimSnapshot(folders.DatabasePath, session.VictimRow, session.AttackerRow);
+                snapshot = new VictimSnapshot(folders.DatabasePath, session.VictimRow, session.AttackerRow, session.AttackerLifeId);
             }
 
             var now = snapshot.Take();

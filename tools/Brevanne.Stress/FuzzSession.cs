@@ -22,6 +22,8 @@ internal sealed class FuzzSession
 
     public required long AttackerRow { get; set; }
 
+    public required long AttackerLifeId { get; set; }
+
     public required Account Victim { get; init; }
 
     public required long VictimRow { get; init; }
@@ -99,6 +101,7 @@ internal sealed class FuzzSession
         {
             Attacker = attacker,
             AttackerRow = rows[attacker.PlayerId].Row,
+            AttackerLifeId = rows[attacker.PlayerId].LifeId,
             Victim = victim,
             VictimRow = victimRow.Row,
             VictimIds = new PlayerIds(victim.PlayerId, victim.Token, victimRow.LifeId, "fuzz-victim", "Fuzz", [victimContest, victimPurchase, victimMatch, victimRow.LifeId, victimRow.Row]),
@@ -115,7 +118,7 @@ internal sealed class FuzzSession
         }
 
         Attacker = await SignIn(client, AttackerDevice);
-        AttackerRow = Rows(databasePath)[Attacker.PlayerId].Row;
+        (AttackerRow, AttackerLifeId) = Rows(databasePath)[Attacker.PlayerId];
     }
 
     private static async Task<Account> SignIn(GameClient client, string device)

@@ -17,6 +17,12 @@ internal static class PlayerSeeder
 
     private const long FirstLifeId = 100_000_000;
 
+    /// <summary>One player in this many has played this season: figures in every board category and a league.</summary>
+    public const int PlayedEvery = 5;
+
+    private const int BoardCategories = 8;
+    private const int Leagues = 12;
+
     public static IReadOnlyList<Account> Seed(string dataDir, EconomyData economy, int count, long nowUnix)
     {
         new Database(dataDir).Prepare(nowUnix);
@@ -28,6 +34,9 @@ internal static class PlayerSeeder
         using var ledger = Command(db, tx, "INSERT INTO ledger (player_row, currency, delta, balance_after, reason, reference, at) VALUES ($row, $currency, $delta, $delta, 'starting balance', 'start', $now)", "$row", "$currency", "$delta", "$now");
         using var clothing = Command(db, tx, "INSERT OR IGNORE INTO owned_clothing (player_row, clothing_type, bit_pos) VALUES ($row, $type, $bit)", "$row", "$type", "$bit");
         using var token = Command(db, tx, "INSERT INTO auth_tokens (token_hash, player_row, created_at) VALUES ($hash, $row, $now)", "$hash", "$row", "$now");
+        using var stat = Command(db, tx, "INSERT INTO season_stats (season, player_row, category, value, updated_at) VALUES ($season, $row, $category, $value, $now)", "$season", "$row", "$category", "$value", "$now");
+        using var league = Command(db, tx, "INSERT INTO season_players (season, player_row, bracket_id) VALUES ($season, $row, $league)", "$season", "$row", "$league");
+        var season = Brevanne.Server.Leaderboards.Seasons.Of(nowUnix);
         var starters = economy.Clothing.Where(c => c.Starter).ToList();
         for (var i = 0; i < count; i++)
         {
@@ -42,6 +51,15 @@ internal static class PlayerSeeder
             }
 
             Run(token, false, Secrets.HashToken(secret), row, nowUnix);
+            if (i % PlayedEvery == 0)
+            {
+                Run(league, false, season, row, 1 + (i % Leagues));
+                for (var category = 1; category <= BoardCategories; category++)
+                {
+                    Run(stat, false, season, row, category, (double)((i * 7919 + category * 104729) % 100_000), nowUnix);
+                }
+            }
+
             accounts.Add(new Account(id, secret));
         }
 

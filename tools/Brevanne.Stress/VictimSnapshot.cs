@@ -7,9 +7,9 @@ namespace Brevanne.Stress;
 /// <summary>
 /// Everything the second player owns, as text: his player row, every row of every table keyed by his row, and his
 /// friendships, requests, blocks and matches with anyone but the fuzzing player (what passes between the two is
-/// the fuzzing player's own business: an invitation to him is a change he may make).
+/// the fuzzing player's own business: an invitation to him, and the notice of it, is a change he may make).
 /// </summary>
-internal sealed class VictimSnapshot(string databasePath, long victimRow, long attackerRow)
+internal sealed class VictimSnapshot(string databasePath, long victimRow, long attackerRow, long attackerLifeId)
 {
     // Columns the server stamps on any visit of the player, not part of what he owns.
     private static readonly HashSet<string> Stamps = new(StringComparer.Ordinal) { "last_launch_at" };
@@ -27,7 +27,7 @@ internal sealed class VictimSnapshot(string databasePath, long victimRow, long a
         foreach (var (table, sql) in _queries)
         {
             text.Append('#').Append(table).Append('\n');
-            foreach (IDictionary<string, object?> row in db.Query(sql, new { victim = victimRow, attacker = attackerRow }, tx))
+            foreach (IDictionary<string, object?> row in db.Query(sql, new { victim = victimRow, attacker = attackerRow, attackerLife = attackerLifeId }, tx))
             {
                 foreach (var (column, value) in row)
                 {
@@ -54,7 +54,7 @@ internal sealed class VictimSnapshot(string databasePath, long victimRow, long a
         {
             var left = i < a.Length ? a[i] : "(none)";
             var right = i < b.Length ? b[i] : "(none)";
-            if (left.StartsWith('#'))
+            if (left.StartsWith('#') && left == right)
             {
                 table = left[1..];
             }
@@ -93,7 +93,9 @@ internal sealed class VictimSnapshot(string databasePath, long victimRow, long a
                 continue;
             }
 
-            var sql = table == "match_players"
+            var sql = table == "player_notices"
+                ? "SELECT * FROM player_notices WHERE player_row = @victim AND (friend_life_id IS NULL OR friend_life_id <> @attackerLife) ORDER BY id"
+                : table == "match_players"
                 ? "SELECT p.* FROM match_players p JOIN matches m ON m.id = p.match_id WHERE p.player_row = @victim AND m.inviter_row <> @attacker AND m.invitee_row <> @attacker ORDER BY 1"
                 : $"SELECT * FROM \"{table}\" WHERE player_row = @victim ORDER BY {string.Join(", ", columns.Select(c => $"\"{c}\""))}";
             if (table != "match_holes")

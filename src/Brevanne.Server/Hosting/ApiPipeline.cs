@@ -63,7 +63,7 @@ public sealed class ApiPipeline(ServerContext server)
     public RequestDelegate Get(Keying keying, Func<GameCall, ApiResult> handler) =>
         http => Run(http, keying, readFirst: true, (call, _) => handler(call));
 
-    private readonly record struct Outcome(ApiResult Result, string Key);
+    private readonly record struct Outcome(ApiResult Result, string Key, GameCall? Call);
 
     private async Task Run(HttpContext http, Keying keying, bool readFirst, Func<GameCall, string, ApiResult> handle)
     {
@@ -82,10 +82,15 @@ public sealed class ApiPipeline(ServerContext server)
         {
             // The commit itself failed (a full or failing disk): nothing of the request was kept.
             server.Log.LogError(e, "Request {Path} could not be committed", http.Request.Path);
-            outcome = new Outcome(ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request."), server.Cipher.KeyFor(null));
+            outcome = new Outcome(ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request."), server.Cipher.KeyFor(null), null);
         }
 
-        var (result, key) = outcome.Value;
+        var (result, key, done) = outcome.Value;
+        if (result.IsSuccess)
+        {
+            done?.Committed();
+        }
+
         if (!result.IsSuccess)
         {
             await WriteRefusal(http, result);
@@ -115,11 +120,11 @@ public sealed class ApiPipeline(ServerContext server)
     /// <summary>Token check and handler inside the given transaction; a failure is logged and answered as a server error.</summary>
     private Outcome? Execute(SqliteConnection db, SqliteTransaction tx, HttpContext http, Keying keying, string token, DateTime now, Func<GameCall, string, ApiResult> handle, bool reading)
     {
-        var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = now };
+        var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = now, BoardsVersion = server.Standings.Version, ReadOnly = reading };
         try
         {
             var (key, refusal) = Authenticate(call, keying, token);
-            return new Outcome(refusal ?? handle(call, key), key);
+            return new Outcome(refusal ?? handle(call, key), key, call);
         }
         catch (SqliteException e) when (reading && e.SqliteErrorCode == SqliteReadOnly)
         {
@@ -128,7 +133,7 @@ public sealed class ApiPipeline(ServerContext server)
         catch (Exception e) when (e is not OperationCanceledException)
         {
             server.Log.LogError(e, "Request {Path} failed", http.Request.Path);
-            return new Outcome(ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request."), server.Cipher.KeyFor(null));
+            return new Outcome(ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request."), server.Cipher.KeyFor(null), call);
         }
     }
 

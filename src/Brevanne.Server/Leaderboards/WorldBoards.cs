@@ -23,7 +23,13 @@ public static class WorldBoards
     public sealed record Standing(long PlayerRow, long LifeId, string Nickname, int Bracket, double Value, long ReachedAt, int Rank);
 
     /// <summary>Everyone with a figure in the category that season, in order; <paramref name="league"/> null for the world.</summary>
-    public static List<Standing> Rank(GameCall call, long season, GlobalLeaderType category, int? league)
+    public static IReadOnlyList<Standing> Rank(GameCall call, long season, GlobalLeaderType category, int? league)
+    {
+        var lastRow = call.Db.ExecuteScalar<long?>("SELECT MAX(rowid) FROM season_stats", transaction: call.Tx) ?? 0;
+        return call.Server.Standings.GetOrRank(season, (int)category, league, call.NowUnix, call.BoardsVersion, lastRow, call.ReadOnly, () => RankNow(call, season, category, league));
+    }
+
+    private static List<Standing> RankNow(GameCall call, long season, GlobalLeaderType category, int? league)
     {
         var rows = call.Db.Query<(long Row, long LifeId, string Nickname, int Bracket, double Value, long ReachedAt)>(
             """
