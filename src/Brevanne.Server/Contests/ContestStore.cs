@@ -30,8 +30,20 @@ public static class ContestStore
         "SELECT hole_id, score, brevanne_points, fine_shot_points, taken_at FROM contest_holes WHERE contest_id = @contestId ORDER BY hole_id", new { contestId }, call.Tx)];
 
     /// <summary>Entries past their end without a final report close as expired.</summary>
-    public static void ExpireDue(GameCall call) => call.Db.Execute(
-        "UPDATE contests SET state = 'expired' WHERE state = 'active' AND expires_at <= @now", new { now = call.NowUnix }, call.Tx);
+    /// <summary>
+    /// Closes the entries whose time ran out. Most calls find none: the look comes first (on the index of active
+    /// entries by expiry), so a history read stays a read and never waits for the writer.
+    /// </summary>
+    public static void ExpireDue(GameCall call)
+    {
+        var now = call.NowUnix;
+        if (call.Db.ExecuteScalar<long>("SELECT EXISTS (SELECT 1 FROM contests WHERE state = 'active' AND expires_at <= @now)", new { now }, call.Tx) == 0)
+        {
+            return;
+        }
+
+        call.Db.Execute("UPDATE contests SET state = 'expired' WHERE state = 'active' AND expires_at <= @now", new { now }, call.Tx);
+    }
 
     public static void AddStat(GameCall call, long playerRow, string key, long value) => call.Db.Execute(
         "INSERT INTO player_stats (player_row, key, value) VALUES (@playerRow, @key, @value) ON CONFLICT (player_row, key) DO UPDATE SET value = value + @value",

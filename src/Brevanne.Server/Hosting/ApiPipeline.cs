@@ -4,6 +4,7 @@ using System.Text.Json;
 using Brevanne.Server.Players;
 using Brevanne.Server.Wire;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Data.Sqlite;
 
 namespace Brevanne.Server.Hosting;
 
@@ -36,59 +37,67 @@ public sealed class ApiPipeline(ServerContext server)
     {
         async Task Handle(HttpContext http)
         {
-            // The body comes off the network before the transaction opens: a slow or stalled sender must not
-            // hold the database's write lock while every other request waits for it. What the body says is
-            // still judged after the token, as before.
+            // The body comes off the network before the request queues for the writer: a slow or stalled sender
+            // must not hold back every other request's commit. What the body says is still judged after the
+            // token, as before.
             var (raw, unreadable) = await ReadRaw(http);
-            await Run(http, keying, (call, key) =>
+            await Run(http, keying, readFirst: false, (call, key) =>
             {
                 if (unreadable is not null)
                 {
-                    return Task.FromResult(unreadable);
+                    return unreadable;
                 }
 
                 var (body, refusal) = Decode<TBody>(raw!, key);
-                return Task.FromResult(refusal ?? handler(call, body!));
+                return refusal ?? handler(call, body!);
             });
         }
 
         return Handle;
     }
 
-    public RequestDelegate Get(Keying keying, Func<GameCall, ApiResult> handler)
-    {
-        Task<ApiResult> Handle(GameCall call, string key) => Task.FromResult(handler(call));
-        return http => Run(http, keying, Handle);
-    }
+    /// <summary>
+    /// A GET runs first on a reader, beside every other reader and without waiting for the writer; the few that
+    /// turn out to change something (expiring an old offer, opening today's slots) run again as a write.
+    /// </summary>
+    public RequestDelegate Get(Keying keying, Func<GameCall, ApiResult> handler) =>
+        http => Run(http, keying, readFirst: true, (call, _) => handler(call));
 
-    private async Task Run(HttpContext http, Keying keying, Func<GameCall, string, Task<ApiResult>> handle)
+    private readonly record struct Outcome(ApiResult Result, string Key, GameCall? Call);
+
+    private async Task Run(HttpContext http, Keying keying, bool readFirst, Func<GameCall, string, ApiResult> handle)
     {
         var token = http.Request.Headers[TokenHeader].ToString();
-        await using var db = server.Database.Open();
-        await using var tx = db.BeginTransaction();
-        var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = server.Time.GetUtcNow().UtcDateTime };
-        ApiResult result;
-        string key;
+        var now = server.Time.GetUtcNow().UtcDateTime;
+        Outcome? outcome = readFirst ? TryRead(http, keying, token, now, handle) : null;
         try
         {
-            (key, var refusal) = Authenticate(call, keying, token);
-            result = refusal ?? await handle(call, key);
+            outcome ??= await server.Database.Writes.RunAsync((db, tx) =>
+            {
+                var done = Execute(db, tx, http, keying, token, now, handle, reading: false)!.Value;
+                return (done, done.Result.IsSuccess);
+            });
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            server.Log.LogError(e, "Request {Path} failed", http.Request.Path);
-            result = ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request.");
-            key = server.Cipher.KeyFor(null);
+            // The commit itself failed (a full or failing disk): nothing of the request was kept.
+            server.Log.LogError(e, "Request {Path} could not be committed", http.Request.Path);
+            outcome = new Outcome(ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request."), server.Cipher.KeyFor(null), null);
+        }
+
+        var (result, key, done) = outcome.Value;
+        if (result.IsSuccess)
+        {
+            done?.Committed();
         }
 
         if (!result.IsSuccess)
         {
-            tx.Rollback();
             await WriteRefusal(http, result);
             return;
         }
 
-        tx.Commit();
+        // The answer leaves only now, after the commit that holds the request's changes.
         http.Response.StatusCode = result.Status;
         if (result.Reply is null)
         {
@@ -99,6 +108,36 @@ public sealed class ApiPipeline(ServerContext server)
         http.Response.ContentType = "text/plain; charset=utf-8";
         await http.Response.WriteAsync(server.Cipher.EncryptReply(json, key));
     }
+
+    /// <summary>The request on a reader; null when it tried to write, so it must run as a write instead.</summary>
+    private Outcome? TryRead(HttpContext http, Keying keying, string token, DateTime now, Func<GameCall, string, ApiResult> handle)
+    {
+        using var db = server.Database.OpenReader();
+        using var tx = db.BeginTransaction(deferred: true);
+        return Execute(db, tx, http, keying, token, now, handle, reading: true);
+    }
+
+    /// <summary>Token check and handler inside the given transaction; a failure is logged and answered as a server error.</summary>
+    private Outcome? Execute(SqliteConnection db, SqliteTransaction tx, HttpContext http, Keying keying, string token, DateTime now, Func<GameCall, string, ApiResult> handle, bool reading)
+    {
+        var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = now, BoardsVersion = server.Standings.Version, ReadOnly = reading };
+        try
+        {
+            var (key, refusal) = Authenticate(call, keying, token);
+            return new Outcome(refusal ?? handle(call, key), key, call);
+        }
+        catch (SqliteException e) when (reading && e.SqliteErrorCode == SqliteReadOnly)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            server.Log.LogError(e, "Request {Path} failed", http.Request.Path);
+            return new Outcome(ApiResult.Refuse(RefusalCodes.ServerError, "The server could not complete the request."), server.Cipher.KeyFor(null), call);
+        }
+    }
+
+    private const int SqliteReadOnly = 8;
 
     private (string Key, ApiResult? Refusal) Authenticate(GameCall call, Keying keying, string token)
     {

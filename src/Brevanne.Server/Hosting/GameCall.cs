@@ -24,5 +24,28 @@ public sealed class GameCall
     /// <summary>The caller, found from the presented token; null on calls that need none.</summary>
     public Players.PlayerRow? Player { get; set; }
 
+    /// <summary>
+    /// The boards' change count when the request began, read before its first statement, so boards ranked from
+    /// this request's view of the data are never filed as newer than they are.
+    /// </summary>
+    public long BoardsVersion { get; init; }
+
+    /// <summary>True on a reader: the request sees only committed data (a writer also sees its group's changes).</summary>
+    public bool ReadOnly { get; init; }
+
+    private List<Action>? _afterCommit;
+
+    /// <summary>Runs <paramref name="action"/> once this request's changes are committed; never when they are undone.</summary>
+    public void AfterCommit(Action action) => (_afterCommit ??= []).Add(action);
+
+    /// <summary>The pipeline's part: the actions of a committed request.</summary>
+    internal void Committed()
+    {
+        foreach (var action in _afterCommit ?? [])
+        {
+            action();
+        }
+    }
+
     public Players.PlayerRow RequirePlayer() => Player ?? throw new InvalidOperationException("This call needs a signed-in player.");
 }

@@ -54,6 +54,7 @@ public sealed class RunningGameServer(WebApplication app, Uri baseAddress, Serve
     {
         await app.StopAsync();
         await app.DisposeAsync();
+        await Context.Database.DisposeAsync();
     }
 }
 

@@ -31,4 +31,7 @@ public sealed class ServerContext
 
     /// <summary>Wrong-password counts per account and per address, which slow repeated guessing.</summary>
     public Accounts.SignInThrottle Throttle { get; } = new();
+
+    /// <summary>The world boards ranked this second, until a committed round changes the figures.</summary>
+    public Leaderboards.StandingsCache Standings { get; } = new();
 }

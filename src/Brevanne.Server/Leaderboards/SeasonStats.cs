@@ -31,6 +31,8 @@ public static class SeasonStats
         Add(call, season, player.Id, GlobalLeaderType.CONTESTS_WON, round.ContestsWon);
         Add(call, season, player.Id, GlobalLeaderType.CONTEST_EARNINGS, round.CoinsWon);
         Add(call, season, player.Id, GlobalLeaderType.WORLD_RANKING, round.RankingPoints);
+        var boards = call.Server.Standings;
+        call.AfterCommit(boards.Changed);
     }
 
     static void Add(GameCall call, long season, long playerRow, GlobalLeaderType category, double value)

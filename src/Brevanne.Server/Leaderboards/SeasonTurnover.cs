@@ -53,7 +53,7 @@ public static class SeasonTurnover
         {
             foreach (var category in BoardCategories.All)
             {
-                foreach (var s in WorldBoards.Rank(call, season, category, league).Take(WorldBoards.TopCount))
+                foreach (var s in WorldBoards.Top(call, season, category, league, null).Top)
                 {
                     if (Social.ComputerPlayers.IsComputer(call.Db, call.Tx, s.PlayerRow))
                     {

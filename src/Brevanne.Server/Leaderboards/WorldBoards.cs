@@ -23,11 +23,54 @@ public static class WorldBoards
     public sealed record Standing(long PlayerRow, long LifeId, string Nickname, int Bracket, double Value, long ReachedAt, int Rank);
 
     /// <summary>Everyone with a figure in the category that season, in order; <paramref name="league"/> null for the world.</summary>
-    public static List<Standing> Rank(GameCall call, long season, GlobalLeaderType category, int? league)
+    /// <summary>A board as one asker sees it: its first ten places, the asker's own place further down, and how many are on it.</summary>
+    public sealed record Board(IReadOnlyList<Standing> Top, Standing? Own, int Count);
+
+    /// <summary>A real player's figure on a board, in board order once ranked.</summary>
+    public readonly record struct Figure(long Row, long LifeId, string Nickname, int Bracket, double Value, long ReachedAt);
+
+    /// <summary>
+    /// The first ten of a board and the asker's own place. The real players' figures are ranked once for each
+    /// change of the figures (see <see cref="StandingsCache"/>); the computer players' figures grow with the
+    /// season's progress, so their dozen are placed among them at each request.
+    /// </summary>
+    public static Board Top(GameCall call, long season, GlobalLeaderType category, int? league, long? askerRow)
     {
-        var rows = call.Db.Query<(long Row, long LifeId, string Nickname, int Bracket, double Value, long ReachedAt)>(
+        var lastRow = call.Db.ExecuteScalar<long?>("SELECT MAX(rowid) FROM season_stats", transaction: call.Tx) ?? 0;
+        var humans = call.Server.Standings.GetOrRank(season, (int)category, league, call.BoardsVersion, lastRow, call.ReadOnly, () => RankFigures(call, season, category, league));
+
+        double progress = Seasons.Progress(season, call.NowUnix);
+        var computers = new List<Figure>();
+        foreach (var c in ComputerPlayers.All(call.Db, call.Tx))
+        {
+            int bracket = ComputerFigures.League(c.Skill);
+            double value = ComputerFigures.Value(season, c.LifeId, c.Skill, category, progress);
+            if (value > 0 && (league is null || league == bracket))
+            {
+                computers.Add(new Figure(c.PlayerRow, c.LifeId, c.Nickname, bracket, value, Seasons.StartOf(season)));
+            }
+        }
+
+        var top = humans.Figures.Take(TopCount).Concat(computers).Order(BoardOrder.Instance).Take(TopCount)
+            .Select((f, i) => new Standing(f.Row, f.LifeId, f.Nickname, f.Bracket, f.Value, f.ReachedAt, i + 1))
+            .ToList();
+        Standing? own = null;
+        if (askerRow is { } row && humans.Places.TryGetValue(row, out var place) && !top.Exists(t => t.PlayerRow == row))
+        {
+            var mine = humans.Figures[place];
+            int computersAhead = computers.Count(c => BoardOrder.Instance.Compare(c, mine) < 0);
+            own = new Standing(mine.Row, mine.LifeId, mine.Nickname, mine.Bracket, mine.Value, mine.ReachedAt, place + computersAhead + 1);
+        }
+
+        return new Board(top, own, humans.Figures.Count + computers.Count);
+    }
+
+    /// <summary>Every real player's figure on a board, in board order, and where each player stands in it.</summary>
+    private static StandingsCache.Ranked RankFigures(GameCall call, long season, GlobalLeaderType category, int? league)
+    {
+        var figures = call.Db.Query<Figure>(
             """
-            SELECT s.player_row, p.life_id, p.nickname, sp.bracket_id, s.value, s.updated_at
+            SELECT s.player_row AS Row, p.life_id AS LifeId, p.nickname AS Nickname, sp.bracket_id AS Bracket, s.value AS Value, s.updated_at AS ReachedAt
             FROM season_stats s
             JOIN players p ON p.id = s.player_row
             JOIN season_players sp ON sp.season = s.season AND sp.player_row = s.player_row
@@ -37,35 +80,43 @@ public static class WorldBoards
             """,
             new { season, category = (int)category, league },
             call.Tx).ToList();
-
-        double progress = Seasons.Progress(season, call.NowUnix);
-        foreach (var c in ComputerPlayers.All(call.Db, call.Tx))
+        figures.Sort(BoardOrder.Instance);
+        var places = new Dictionary<long, int>(figures.Count);
+        for (var i = 0; i < figures.Count; i++)
         {
-            int bracket = ComputerFigures.League(c.Skill);
-            double value = ComputerFigures.Value(season, c.LifeId, c.Skill, category, progress);
-            if (value > 0 && (league is null || league == bracket))
-            {
-                rows.Add((c.PlayerRow, c.LifeId, c.Nickname, bracket, value, Seasons.StartOf(season)));
-            }
+            places[figures[i].Row] = i;
         }
 
-        return [.. rows
-            .OrderByDescending(r => r.Value)
-            .ThenBy(r => r.ReachedAt)
-            .ThenBy(r => r.LifeId)
-            .Select((r, i) => new Standing(r.Row, r.LifeId, r.Nickname, r.Bracket, r.Value, r.ReachedAt, i + 1))];
+        return new StandingsCache.Ranked(figures, places);
     }
 
-    /// <summary>The eight boards of a season for the asker, with the thresholds of a top-ten place.</summary>
+    /// <summary>Higher first; a tie goes to whoever got there first, then to the lower public id.</summary>
+    private sealed class BoardOrder : IComparer<Figure>
+    {
+        public static readonly BoardOrder Instance = new();
+
+        public int Compare(Figure a, Figure b)
+        {
+            var byValue = b.Value.CompareTo(a.Value);
+            if (byValue != 0)
+            {
+                return byValue;
+            }
+
+            var byTime = a.ReachedAt.CompareTo(b.ReachedAt);
+            return byTime != 0 ? byTime : a.LifeId.CompareTo(b.LifeId);
+        }
+    }
+
     public static (List<GlobalLeaderboard> Boards, GlobalLeaderboardThreshold Thresholds) Season(GameCall call, PlayerRow asker, long season, int? league)
     {
         var boards = new List<GlobalLeaderboard>();
         var thresholds = new GlobalLeaderboardThreshold { bracketId = league ?? WorldBracket, leaderboardCategoryThresholds = [] };
         foreach (var category in BoardCategories.All)
         {
-            var standing = Rank(call, season, category, league);
-            var shown = standing.Take(TopCount).ToList();
-            if (standing.Skip(TopCount).FirstOrDefault(s => s.PlayerRow == asker.Id) is { } own)
+            var board = Top(call, season, category, league, asker.Id);
+            var shown = board.Top.ToList();
+            if (board.Own is { } own)
             {
                 shown.Add(own);
             }
@@ -79,9 +130,9 @@ public static class WorldBoards
             });
 
             // A place in the top ten needs at least the tenth figure; a board with room to spare sets no bar.
-            if (standing.Count >= TopCount)
+            if (board.Top.Count >= TopCount)
             {
-                thresholds.leaderboardCategoryThresholds.Add(new LeaderboardCategoryThreshold { leaderboardCategoryId = (int)category, value = standing[TopCount - 1].Value });
+                thresholds.leaderboardCategoryThresholds.Add(new LeaderboardCategoryThreshold { leaderboardCategoryId = (int)category, value = board.Top[TopCount - 1].Value });
             }
         }
 

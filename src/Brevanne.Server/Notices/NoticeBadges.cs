@@ -52,10 +52,19 @@ public static class NoticeBadges
     static long Seen(GameCall call, long playerRow, NotificationType tab) =>
         call.Db.ExecuteScalar<long?>("SELECT seen FROM notice_badges WHERE player_row = @playerRow AND tab = @tab", new { playerRow, tab = (int)tab }, call.Tx) ?? 0;
 
-    static void Store(GameCall call, long playerRow, NotificationType tab, long seen) => call.Db.Execute(
-        "INSERT INTO notice_badges (player_row, tab, seen) VALUES (@playerRow, @tab, @seen) ON CONFLICT (player_row, tab) DO UPDATE SET seen = @seen",
-        new { playerRow, tab = (int)tab, seen },
-        call.Tx);
+    /// <summary>Writes only a changed mark (no row reads as zero), so opening the box again is a read, not a write.</summary>
+    static void Store(GameCall call, long playerRow, NotificationType tab, long seen)
+    {
+        if (seen == Seen(call, playerRow, tab))
+        {
+            return;
+        }
+
+        call.Db.Execute(
+            "INSERT INTO notice_badges (player_row, tab, seen) VALUES (@playerRow, @tab, @seen) ON CONFLICT (player_row, tab) DO UPDATE SET seen = @seen",
+            new { playerRow, tab = (int)tab, seen },
+            call.Tx);
+    }
 
     static long UnixOf(DateTime t) => (long)(DateTime.SpecifyKind(t, DateTimeKind.Utc) - DateTime.UnixEpoch).TotalSeconds;
 }

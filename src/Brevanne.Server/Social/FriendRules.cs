@@ -51,6 +51,12 @@ public static class FriendRules
         {
             FriendStore.AddFriendship(call, me.Id, other.Id);
         }
+        else if (FriendStore.HasRequest(call, me.Id, other.Id))
+        {
+            // Sent again while it waits: the request is renewed, but the other player's box holds one notice of it,
+            // however often the button is pressed.
+            FriendStore.AddRequest(call, me.Id, other.Id, RequestLifeSeconds);
+        }
         else
         {
             FriendStore.AddRequest(call, me.Id, other.Id, RequestLifeSeconds);

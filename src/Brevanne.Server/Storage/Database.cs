@@ -5,13 +5,16 @@ namespace Brevanne.Server.Storage;
 
 /// <summary>
 /// The server's one SQLite file. Write-ahead logging lets readers run beside the writer; synchronous=FULL makes a
-/// committed request survive a power cut. Every connection gets the same pragmas.
+/// committed request survive a power cut. Every connection gets the same pragmas. Requests that write go through
+/// <see cref="Writes"/>, which commits them in groups; requests that only read use <see cref="OpenReader"/>.
 /// </summary>
-public sealed class Database
+public sealed class Database : IAsyncDisposable
 {
     public const string FileName = "brevanne.db";
 
     private readonly string _connectionString;
+    private readonly string _readerConnectionString;
+    private readonly Lazy<CommitQueue> _writes;
 
     public Database(string dataDir)
     {
@@ -24,9 +27,34 @@ public sealed class Database
             ForeignKeys = true,
             DefaultTimeout = 30,
         }.ToString();
+        _readerConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadOnly }.ToString();
+        _writes = new Lazy<CommitQueue>(() => new CommitQueue(Open));
     }
 
     public string Path { get; }
+
+    /// <summary>The one writer: requests that change data run here, in groups that share a commit.</summary>
+    public CommitQueue Writes => _writes.Value;
+
+    /// <summary>
+    /// A connection that can only read (any write fails with SQLITE_READONLY). Readers see the last commit and
+    /// never wait for the writer.
+    /// </summary>
+    public SqliteConnection OpenReader()
+    {
+        var connection = new SqliteConnection(_readerConnectionString);
+        connection.Open();
+        connection.Execute("PRAGMA busy_timeout=5000;");
+        return connection;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_writes.IsValueCreated)
+        {
+            await _writes.Value.DisposeAsync();
+        }
+    }
 
     public SqliteConnection Open()
     {

@@ -502,5 +502,9 @@ internal static class Migrations
                 PRIMARY KEY (player_row, achievement_id, tier)
             );
             """),
+        (17, "active contests by expiry", """
+            -- Every contest history read looks for entries whose time ran out; without this it reads the whole table.
+            CREATE INDEX contests_due ON contests(state, expires_at);
+            """),
     ];
 }

@@ -70,6 +70,23 @@ public sealed class FriendServerTests
     }
 
     [Fact]
+    public async Task A_request_sent_again_while_it_waits_leaves_one_notice_in_the_receivers_box()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann", "Annabel");
+        var bo = await SignIn(s, "device-bo", "Bodhi");
+
+        for (int press = 0; press < 4; press++)
+        {
+            await Send(s, ann, bo.LifeId);
+        }
+
+        var box = await Get<NotificationResponse>(s, bo, "secure/bvmuser/getplayernotifications");
+        Assert.Single(box.forYouList!, n => n.friendLifeId == ann.LifeId);
+        Assert.Single((await Friends(s, bo)).pending!);
+    }
+
+    [Fact]
     public async Task Declining_clears_a_request_and_blocking_keeps_the_sender_out_until_unblocked()
     {
         await using var s = await ServerFixture.StartAsync();

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brevanne.Protocol;
+using Brevanne.Server.Economy;
+using Brevanne.Server.Store;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Stress;
+
+/// <param name="OnlyRead">One read call ("api/secure/...") to measure alone instead of the read mix.</param>
+internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail, string? OnlyRead = null);
+
+/// <summary>One phase's figures.</summary>
+internal sealed record BenchFigures(string Mix, long Requests, long Failed, double Seconds, double P50, double P95, double P99, double Within100)
+{
+    public double PerSecond => Requests / Seconds;
+}
+
+/// <summary>
+/// Seeds players into a fresh database, starts the server as a child process on loopback, and runs a read mix and a
+/// durable-write mix from concurrent clients for a fixed time each: requests a second and latency percentiles.
+/// </summary>
+internal static class BenchRun
+{
+    public const double ReadTarget = 3000;
+    public const double WriteTarget = 700;
+    public const double LatencyTargetMs = 100;
+    public const double WithinShare = 0.99;
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+
+    private static readonly string[] Reads =
+    [
+        "api/secure/bvmuser/product/list", "api/secure/bvmuser/getfriendslist", "api/secure/bvmuser/getplayerstats",
+        "api/secure/bvmuser/clothing/list", "api/secure/contest/history", "api/secure/match/status",
+        "api/secure/achievement/summary", "api/secure/bvmuser/campaign/summary", "api/secure/bvmuser/getplayernotifications",
+        "api/secure/globalleaderboard/show",
+    ];
+
+    public static async Task<bool> RunAsync(BenchOptions options, TextWriter output)
+    {
+        using var folders = new StressFolders(options.Root, keep: false);
+        var economy = EconomyData.Load(folders.ContentDir);
+        var clock = Stopwatch.StartNew();
+        var accounts = PlayerSeeder.Seed(folders.DataDir, economy, options.Players, TimeProvider.System.GetUtcNow().ToUnixTimeSeconds());
+        output.WriteLine("bench: " + PlayerSeeder.Describe(options.Players, clock));
+        await using var server = await ServerProcess.StartAsync(folders);
+        using var http = GameClient.NewHttp(server.BaseAddress, options.Clients);
+        var client = new GameClient(http, folders.Cipher);
+        var random = new StressRandom(options.Seed);
+
+        var reads = options.OnlyRead is { } only ? [only] : Reads;
+        var read = await PhaseAsync("reads", options, server, client, accounts, random, (c, a, r) => c.GetAsync(r.Pick(reads), a), output);
+        var write = await PhaseAsync("durable writes", options, server, client, accounts, random, (c, a, r) => WriteOnce(c, a, r, economy), output);
+        var errors = folders.ServerErrorLines;
+        output.WriteLine($"bench: {options.Players} players, {options.Clients} clients, {Environment.ProcessorCount} cores; server error lines: {errors}");
+        var readOk = Meets(read, ReadTarget);
+        var writeOk = Meets(write, WriteTarget);
+        output.WriteLine($"bench: reads {(readOk ? "meet" : "miss")} {ReadTarget:0}/s with 99 % within {LatencyTargetMs:0} ms; durable writes {(writeOk ? "meet" : "miss")} {WriteTarget:0}/s");
+        return readOk && writeOk && errors == 0;
+    }
+
+    private static bool Meets(BenchFigures f, double target) => f.PerSecond >= target && f.Within100 >= WithinShare && f.Failed == 0;
+
+    private static async Task<BenchFigures> PhaseAsync(string mix, BenchOptions options, ServerProcess server, GameClient client, IReadOnlyList<Account> accounts, StressRandom random, Func<GameClient, Account, StressRandom, Task<Reply>> once, TextWriter output)
+    {
+        var perCall = new System.Collections.Concurrent.ConcurrentDictionary<string, (long Count, double Total)>(StringComparer.Ordinal);
+        var measuring = false;
+        var stop = false;
+        var latencies = new List<double>[options.Clients];
+        var failed = new long[options.Clients];
+        var workers = new Task[options.Clients];
+        for (var c = 0; c < options.Clients; c++)
+        {
+            var index = c;
+            var mine = random.Fork();
+            latencies[index] = new List<double>(1 << 16);
+            workers[index] = Task.Run(async () =>
+            {
+                while (!Volatile.Read(ref stop))
+                {
+                    var who = accounts[mine.Next(accounts.Count)];
+                    var start = Stopwatch.GetTimestamp();
+                    Reply reply;
+                    try
+                    {
+                        reply = await once(client, who, mine);
+                    }
+                    catch (HttpRequestException)
+                    {
+                        reply = new Reply(599, "", "");
+                    }
+
+                    if (Volatile.Read(ref measuring))
+                    {
+                        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                        latencies[index].Add(ms);
+                        perCall.AddOrUpdate(reply.Path, (1, ms), (_, t) => (t.Count + 1, t.Total + ms));
+                        if (!reply.Ok)
+                        {
+                            failed[index]++;
+                        }
+                    }
+                }
+            });
+        }
+
+        await Task.Delay(WarmUp);
+        Volatile.Write(ref measuring, true);
+        var serverCpu = server.ProcessorTime;
+        var clock = Stopwatch.StartNew();
+        await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
+        Volatile.Write(ref measuring, false);
+        var seconds = clock.Elapsed.TotalSeconds;
+        serverCpu = server.ProcessorTime - serverCpu;
+        Volatile.Write(ref stop, true);
+        await Task.WhenAll(workers);
+
+        var all = latencies.SelectMany(l => l).Order().ToArray();
+        double At(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(q * all.Length))];
+        var within = all.Length == 0 ? 0 : all.Count(l => l <= LatencyTargetMs) / (double)all.Length;
+        var figures = new BenchFigures(mix, all.Length, failed.Sum(), seconds, At(0.50), At(0.95), At(0.99), within);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {mix,-15} {figures.PerSecond,8:0} requests/s  p50 {figures.P50,6:0.0} ms  p95 {figures.P95,6:0.0} ms  p99 {figures.P99,6:0.0} ms  within 100 ms {100 * within:0.0} %  failed {figures.Failed}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"         server processor time {serverCpu.TotalMilliseconds / Math.Max(1, all.Length):0.00} ms a request ({serverCpu.TotalSeconds / seconds:0.0} cores busy)"));
+        if (options.Detail)
+        {
+            foreach (var (path, (count, total)) in perCall.OrderByDescending(p => p.Value.Total / p.Value.Count))
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"         {path,-50} {count,7} requests, mean {total / count,6:0.0} ms"));
+            }
+        }
+
+        return figures;
+    }
+
+    /// <summary>Committed changes the game makes often: a purchase (ledger rows), a store set-up, a settings change.</summary>
+    private static Task<Reply> WriteOnce(GameClient client, Account who, StressRandom random, EconomyData economy)
+    {
+        switch (random.Next(4))
+        {
+            case 0:
+            case 1:
+                var price = PurchaseRules.Price(economy, (int)ProductType.CURRENCY, Grants.CoinsCurrency, 1)!;
+                return client.PostAsync("api/secure/bvmuser/product/buy", new ProductPurchaseRequest { version = economy.ProductVersion, productType = (int)ProductType.CURRENCY, productTypeId = Grants.CoinsCurrency, productPriceId = 1, agreedCoins = price.coins, agreedBars = price.bars }, who);
+            case 2:
+                var bars = PurchaseRules.Price(economy, (int)ProductType.CURRENCY, Grants.BarsCurrency, 1)!;
+                return client.PostAsync("api/secure/bvmuser/product/buy/externalsetup", new ProductPurchaseRequest { version = economy.ProductVersion, productType = (int)ProductType.CURRENCY, productTypeId = Grants.BarsCurrency, productPriceId = 1, externalPurchaseCode = bars.externalPurchaseCode, agreedCash = PurchaseRules.AgreedCash(economy, bars) }, who);
+            default:
+                return client.PostAsync("api/secure/bvmuser/updatefriendsetting", new FriendSettings { hiddenFromPublicFriendRequest = random.Chance(0.5) }, who);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+using Brevanne.Protocol.Cipher;
+using Brevanne.Server.Wire;
+
+namespace Brevanne.Stress;
+
+/// <summary>A signed-in player as the stress clients know it: the public id keys the cipher, the token signs in.</summary>
+internal sealed record Account(string PlayerId, string Token);
+
+/// <summary>What came back: the status and the reply text (enciphered on success, plain on refusal).</summary>
+internal readonly record struct Reply(int Status, string Text, string Path = "")
+{
+    public bool Ok => Status is >= 200 and < 300;
+
+    public bool ServerError => Status >= 500;
+}
+
+/// <summary>Speaks to the server as the game does: JSON bodies enciphered with the caller's key, the token in a header.</summary>
+internal sealed class GameClient(HttpClient http, WireCipher cipher)
+{
+    public const string TokenHeader = "Authentication";
+
+    public WireCipher Cipher { get; } = cipher;
+
+    public HttpClient Http { get; } = http;
+
+    public static HttpClient NewHttp(Uri baseAddress, int connections) => new(new SocketsHttpHandler
+    {
+        MaxConnectionsPerServer = connections,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(10),
+        UseCookies = false,
+    })
+    {
+        BaseAddress = baseAddress,
+        Timeout = TimeSpan.FromSeconds(60),
+    };
+
+    public string Encipher(object body, string? playerId) =>
+        Cipher.EncryptRequest(JsonSerializer.Serialize(body, body.GetType(), ServerJson.Request), Cipher.KeyFor(playerId));
+
+    public Task<Reply> PostAsync(string path, object body, Account? who, CancellationToken cancel = default) =>
+        SendAsync(HttpMethod.Post, path, Encoding.UTF8.GetBytes(Encipher(body, who?.PlayerId)), who?.Token, cancel);
+
+    public Task<Reply> GetAsync(string path, Account? who, CancellationToken cancel = default) =>
+        SendAsync(HttpMethod.Get, path, null, who?.Token, cancel);
+
+    /// <summary>Any bytes on any path: the fuzzer's way in. The path is relative to the server's base ("api/...").</summary>
+    public async Task<Reply> SendAsync(HttpMethod method, string path, byte[]? body, string? token, CancellationToken cancel = default)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (body is not null)
+        {
+            request.Content = new ByteArrayContent(body);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        }
+
+        request.Headers.TryAddWithoutValidation("Client-Version", "1.0");
+        request.Headers.TryAddWithoutValidation("Client-Platform", "Android");
+        request.Headers.TryAddWithoutValidation("Client-Locale", "en_US");
+        request.Headers.TryAddWithoutValidation(TokenHeader, token ?? "");
+        using var response = await Http.SendAsync(request, cancel);
+        var text = await response.Content.ReadAsStringAsync(cancel);
+        return new Reply((int)response.StatusCode, text, path);
+    }
+
+    /// <summary>Deciphers a successful reply into a record; null when it is not one.</summary>
+    public T? Read<T>(Reply reply, Account? who)
+        where T : class
+    {
+        if (!reply.Ok || !Cipher.TryDecryptReply(reply.Text, Cipher.KeyFor(who?.PlayerId), out var json, out _))
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, ServerJson.Reply);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}
