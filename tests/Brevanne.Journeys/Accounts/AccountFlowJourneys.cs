@@ -23,7 +23,7 @@ public sealed class AccountFlowJourneys
         world.ClickOn("LogOffButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
         world.ClickOn("ConfirmLogOff");
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen after logging off");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen after logging off");
         Assert.False(SignInStore.Current.IsSignedIn && SignInStore.Current.authToken is { Length: > 0 } && SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN);
 
         world.Driver.Frames(30);
@@ -90,7 +90,7 @@ public sealed class AccountFlowJourneys
 
     internal static async Task BecomeGuestInSettingsAsync(StartupWorld world)
     {
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen");
         world.Driver.Frames(30);
         await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         await OpenAccountSettingsAsync(world);
@@ -101,7 +101,7 @@ public sealed class AccountFlowJourneys
     {
         await OpenSettingsAsync(world);
         world.ClickOn("AccountButton");
-        await world.WaitFor(() => Entity.FindFirst<AccountSettingsScreen>() is not null && !NavigationManager.InTransition, "the account settings");
+        await world.WaitFor(() => Entity.FindFirst<LoginSettingsController>() is not null && !NavigationManager.InTransition, "the account settings");
         await Idle(world);
     }
 

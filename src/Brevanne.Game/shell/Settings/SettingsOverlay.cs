@@ -130,7 +130,7 @@ public sealed class SettingsOverlay : ModalMenuController
 
         SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
         CloseNow();
-        NavigationManager.LoadScene(AccountSettingsScreen.SceneName, true, null);
+        NavigationManager.LoadScene(LoginSettingsController.SceneName, true, null);
     }
 
     public void OnButtonHelp() => OpenOver(WebViewOverlay, "help/");
