@@ -289,7 +289,7 @@ public sealed class IntroMenuScreenController : BundleConsumer
         {
             if (nickname.Length == 0)
             {
-                Nickname.Field.Text = DefaultNickname(SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
+                Nickname.Field.Text = DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
             }
 
             SoundManager.Instance?.PlaySoundEffect("Confirm");
@@ -306,10 +306,10 @@ public sealed class IntroMenuScreenController : BundleConsumer
     /// The default nickname: the "DefaultPlayerName" text and a four-digit number, cut so that it always fits the
     /// nickname limit (a long translation must not make a name the server refuses).
     /// </summary>
-    public static string DefaultNickname(int number)
+    public static string DefaultNickname(string defaultName, int number)
     {
         var digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var stem = AccountTexts.DefaultPlayerName.Trim();
+        var stem = defaultName.Trim();
         var room = Math.Max(0, PlayerProfile.sMaxNicknameChars - digits.Length);
         return (stem.Length > room ? stem[..room] : stem) + digits;
     }
