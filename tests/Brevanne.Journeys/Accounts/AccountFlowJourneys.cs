@@ -17,8 +17,11 @@ public sealed class AccountFlowJourneys
     public async Task A_player_logs_off_fails_with_a_wrong_password_and_signs_in_again()
     {
         await using var world = await StartupWorld.StartAsync();
+        var lines = new List<string>();
+        using var listening = Log.Listen(e => lines.Add(e.Message + " " + e.Exception));
         AuthManager.ResetForTests();
         var playerId = await RegisterAsync(world);
+        var tokens = new List<string> { SignInStore.Current.authToken ?? string.Empty };
 
         world.ClickOn("LogOffButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
@@ -46,6 +49,13 @@ public sealed class AccountFlowJourneys
         world.ClickOn(AccountDialogs.ContinueName);
         await Idle(world);
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !StartupNavigation.InTransition, "the main menu after signing in");
+
+        // Neither password, right or wrong, nor either session's token stands in any line the game logged.
+        tokens.Add(SignInStore.Current.authToken ?? string.Empty);
+        var secrets = tokens.Where(t => t.Length > 0).Append(Password).Append("NotMyPassword").ToList();
+        Assert.Equal(4, secrets.Count);
+        Assert.NotEmpty(lines);
+        Assert.DoesNotContain(lines, l => secrets.Any(secret => l.Contains(secret, StringComparison.Ordinal)));
     }
 
     [Fact]
