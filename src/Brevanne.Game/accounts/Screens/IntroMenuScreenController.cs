@@ -237,7 +237,8 @@ public sealed class IntroMenuScreenController : BundleConsumer
 
     private Entity BuildSignIn(Entity card)
     {
-        var e = card.Child("SignInCard").Fill(0f, -120f, 0f, 0f);
+        // The social row sits just under the form, below the card's foot.
+        var e = card.Child("SignInCard").Fill(0f, -(Theme.Sizes.SmallButtonHeight + Theme.Space.M), 0f, 0f);
         Form = AccountForm.Build(e, "Form");
         Form.Entity.Anchor(0.5f, 1f).Pivot(0.5f, 1f).At(0f, 0f);
         Form.Submitted = Submit;

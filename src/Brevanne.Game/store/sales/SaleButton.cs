@@ -28,7 +28,7 @@ public sealed class SaleButton : Behaviour
         var c = slot.AddComponent<SaleButton>();
         c.button = KitUi.Button(slot, "SaleButton", GameStrings.Get("SaleButton"), ButtonStyle.Reward, Icons.Gift, Open);
         c.button.Entity.Fill();
-        c.countdown = KitUi.Label(slot.Child("Countdown").Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 1f).Size(0f, 18f).At(0f, -2f), "SaleCountdown", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        c.countdown = KitUi.Label(slot.Child("Countdown").Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 1f).StretchedHeight(18f).At(0f, -2f), "SaleCountdown", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         c.badge = KitUi.Badge(c.button.Entity, 0, "SaleBadge");
         return c;
     }
