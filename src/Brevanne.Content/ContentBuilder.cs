@@ -51,6 +51,7 @@ public static class ContentBuilder
         var jobs = new List<Job>();
         var fonts = PlanFonts(sourceDir, options, jobs, problems);
         var atlases = PlanAtlases(sourceDir, jobs, problems);
+        PlanBodies(sourceDir, jobs, problems);
         var built = new List<string>();
         var current = new List<string>();
         for (var i = 0; i < jobs.Count; i++)
@@ -151,6 +152,24 @@ public static class ContentBuilder
         return entries;
     }
 
+    // The golfer bodies' pictures are drawn from the apparel catalog, one atlas per body bundle.
+    private static void PlanBodies(string sourceDir, List<Job> jobs, List<string> problems)
+    {
+        var catalog = Path.Combine(sourceDir, BodyPictures.CatalogFile);
+        foreach (var (bundle, bodies) in BodyPictures.Read(catalog, problems))
+        {
+            var sources = bodies.Select(b => (b.Icon, BodyPictures.Svg(b))).ToList();
+            var hash = new InputHash().Add(Version).Add(BodyPictures.Version).Add(SpriteAtlasBuilder.Settings);
+            foreach (var (name, svg) in sources)
+            {
+                hash.Add(name).Add(svg);
+            }
+
+            var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+            jobs.Add(new Job($"bodies {bundle}", BodyPictures.Folder, bundle, hash.Finish(), h => SpriteAtlasBuilder.Build(bundle, sources, none, h, problems)));
+        }
+    }
+
     // Reads only as far as the "inputs" property, which every metrics file writes near its start.
     private static string? RecordedInputs(string jsonPath)
     {
@@ -184,7 +203,7 @@ public static class ContentBuilder
     private static void RemoveStrays(string outDir, List<Job> jobs)
     {
         var keep = jobs.Select(j => Path.GetFullPath(Path.Combine(outDir, j.Folder, j.Name))).ToHashSet();
-        foreach (var folder in new[] { BuiltContent.FontFolder, BuiltContent.SpriteFolder })
+        foreach (var folder in new[] { BuiltContent.FontFolder, BuiltContent.SpriteFolder, BodyPictures.Folder })
         {
             var dir = Path.Combine(outDir, folder);
             if (!Directory.Exists(dir))

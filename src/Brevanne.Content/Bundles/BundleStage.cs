@@ -152,6 +152,14 @@ public static class BundleStage
             plans.Add(Sheet("ui/" + atlas, BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [json], BundleAssetKind.SpriteSheet));
         }
 
+        // Body pictures travel in the body bundles the screens ask for by type, under the catalog's bundle names.
+        foreach (var json in Files(Path.Combine(outDir, Sprites.BodyPictures.Folder), "*.json"))
+        {
+            var bundle = Path.GetFileNameWithoutExtension(json);
+            var type = Sprites.BodyPictures.BundleTypeFor(bundle);
+            plans.Add(Sheet(bundle, type, BundleCategory.Apparel, BundleScope.Application, [json], BundleAssetKind.SpriteSheet));
+        }
+
         var fonts = Files(Path.Combine(outDir, BuiltContent.FontFolder), "*.json");
         if (fonts.Count > 0)
         {

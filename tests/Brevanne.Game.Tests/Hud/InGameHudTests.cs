@@ -91,7 +91,7 @@ public sealed class InGameHudTests : GameTest
         hud.ShowClubSpinner(true);
         Assert.True(hud.ClubPanelOpen);
         Assert.False(hud.OptionsOpen);
-        hud.offFocusTouchPanel.Touch();
+        hud.offFocusTouchPanel.OnButtonTouch();
         Assert.False(hud.ClubPanelOpen);
         Assert.False(hud.offFocusTouchPanel.IsArmed);
     }

@@ -141,6 +141,53 @@ public sealed class ListAdapterTests : GameTest
     }
 
     [Fact]
+    public void A_list_stacked_under_a_header_counts_its_items_from_where_it_starts_in_the_stack()
+    {
+        // One scroll view 300 px tall over a stack: a 200 px header, then a list of ten 50 px rows.
+        Screen.SetSize(1136, 640);
+        var canvas = new Entity("Canvas", null, rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var view = canvas.Child("View").Anchor(0.5f, 0.5f).Size(400f, ViewHeight);
+        view.AddComponent<RectMask>();
+        var stackEntity = view.Child("Stack").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        var stack = stackEntity.AddComponent<VerticalLayoutGroup>();
+        stack.ChildControlHeight = true;
+        stack.ChildControlWidth = true;
+        stack.ChildForceExpandHeight = false;
+        stackEntity.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        stackEntity.Child("Header").AddComponent<LayoutElement>().PreferredHeight = 200f;
+        var list = stackEntity.Child("List");
+        var rowsLayout = list.AddComponent<VerticalLayoutGroup>();
+        rowsLayout.ChildControlHeight = true;
+        rowsLayout.ChildControlWidth = true;
+        rowsLayout.ChildForceExpandHeight = false;
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = stackEntity.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Horizontal = false;
+        var selector = list.AddComponent<StackedVerticalListItemSelector>();
+        selector.StackedListTransform = stackEntity.RectTransform;
+        var adapter = list.AddComponent<ListViewAdapter>();
+        adapter.scrollView = scroll;
+        adapter.setContentController(new Rows(10));
+        adapter.initialize();
+        adapter.repopulateItems();
+        Runtime.Step(3);
+
+        Assert.Equal(200f, selector._myListOffset, 1);
+        Assert.Equal(0, selector.currentClosestIndex);
+
+        // At the bottom the view shows the stack's last 300 px: the list's rows from the fifth on.
+        scroll.VerticalNormalizedPosition = 0f;
+        Runtime.Step(2);
+        Assert.Equal(4, selector.currentClosestIndex);
+
+        selector.centerItemAtIndex(0, false);
+        Runtime.Step(2);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void A_long_pooled_list_makes_rows_only_for_the_view_and_gives_them_back_when_scrolled_past()
     {
         var rows = new Rows(60);

@@ -102,7 +102,7 @@ public sealed partial class AccountChangeJourneys
         world.ClickOn("LogOffButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
         world.ClickOn("ConfirmLogOff");
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen after logging off");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen after logging off");
         world.Driver.Frames(30);
     }
 

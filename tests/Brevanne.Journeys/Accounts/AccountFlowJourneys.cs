@@ -17,13 +17,16 @@ public sealed class AccountFlowJourneys
     public async Task A_player_logs_off_fails_with_a_wrong_password_and_signs_in_again()
     {
         await using var world = await StartupWorld.StartAsync();
+        var lines = new List<string>();
+        using var listening = Log.Listen(e => lines.Add(e.Message + " " + e.Exception));
         AuthManager.ResetForTests();
         var playerId = await RegisterAsync(world);
+        var tokens = new List<string> { SignInStore.Current.authToken ?? string.Empty };
 
         world.ClickOn("LogOffButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
         world.ClickOn("ConfirmLogOff");
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen after logging off");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen after logging off");
         Assert.False(SignInStore.Current.IsSignedIn && SignInStore.Current.authToken is { Length: > 0 } && SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN);
 
         world.Driver.Frames(30);
@@ -46,6 +49,13 @@ public sealed class AccountFlowJourneys
         world.ClickOn(AccountDialogs.ContinueName);
         await Idle(world);
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !StartupNavigation.InTransition, "the main menu after signing in");
+
+        // Neither password, right or wrong, nor either session's token stands in any line the game logged.
+        tokens.Add(SignInStore.Current.authToken ?? string.Empty);
+        var secrets = tokens.Where(t => t.Length > 0).Append(Password).Append("NotMyPassword").ToList();
+        Assert.Equal(4, secrets.Count);
+        Assert.NotEmpty(lines);
+        Assert.DoesNotContain(lines, l => secrets.Any(secret => l.Contains(secret, StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -90,7 +100,7 @@ public sealed class AccountFlowJourneys
 
     internal static async Task BecomeGuestInSettingsAsync(StartupWorld world)
     {
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen");
         world.Driver.Frames(30);
         await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         await OpenAccountSettingsAsync(world);
@@ -101,7 +111,7 @@ public sealed class AccountFlowJourneys
     {
         await OpenSettingsAsync(world);
         world.ClickOn("AccountButton");
-        await world.WaitFor(() => Entity.FindFirst<AccountSettingsScreen>() is not null && !NavigationManager.InTransition, "the account settings");
+        await world.WaitFor(() => Entity.FindFirst<LoginSettingsController>() is not null && !NavigationManager.InTransition, "the account settings");
         await Idle(world);
     }
 

@@ -12,7 +12,7 @@ public sealed class AccountJourneys
     {
         await using var world = await StartupWorld.StartAsync();
         AuthManager.ResetForTests();
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen");
         world.Driver.Frames(30);
         await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         var guest = SignInStore.Current;

@@ -69,7 +69,7 @@ public sealed class FreeCoinsJourneys
 
     private static async Task BecomeGuestAtTheMenuAsync(StartupWorld world)
     {
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen");
         world.Driver.Frames(30);
         await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu");

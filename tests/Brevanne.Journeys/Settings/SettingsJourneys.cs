@@ -198,7 +198,7 @@ public sealed class SettingsJourneys
 
     private static async Task BecomeGuestAsync(StartupWorld world)
     {
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen");
         world.Driver.Frames(30);
         await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
     }

@@ -38,7 +38,7 @@ public sealed class ResizeJourneys
             AssertOnScreen(SettingsOverlay.Current!.Frame.Frame.RectTransform, w, h, "the settings card");
         }
 
-        SceneManager.LoadSceneNow(AccountSettingsScreen.SceneName);
+        SceneManager.LoadSceneNow(LoginSettingsController.SceneName);
         world.Driver.WaitSeconds(1f);
         foreach (var (w, h) in Sizes)
         {

@@ -26,7 +26,7 @@ internal static class StoreWorld
         ExciterCatalog.Reset(); // its templates went with the last journey's engine
         var world = await StartupWorld.StartAsync(driver: driver, beforeStart: beforeStart);
         AuthManager.ResetForTests();
-        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreen>() is not null, "the title screen");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen");
         world.Driver.Frames(30);
         await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         await AtMenuAsync(world);

@@ -122,6 +122,35 @@ public sealed class FirstLaunchJourneys
         }, TaskScheduler.Default);
     }
 
+    [Fact]
+    public async Task The_golfer_picked_on_the_title_plays_the_tutorial()
+    {
+        Game.Accounts.AccountMotion.Reset();
+        await using var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
+        await world.WaitFor(() => Entity.FindFirst<Game.Accounts.IntroMenuScreenController>() is { playerScriptsFemale.Count: > 2 }, "the golfer buttons");
+        var title = Entity.FindFirst<Game.Accounts.IntroMenuScreenController>()!;
+        var info = TutorialInfoList.Current();
+        Assert.Equal(info.TitleCharacterTypesMale.Length, title.playerScriptsMale.Count);
+        Assert.True(title.playerScriptsMale[0].IsOn());
+        // Each button shows its body's own picture from the body bundles, not the stand-in figure.
+        Assert.Equal("icon_m_body_0", title.playerScriptsMale[0].OnImage?.Sprite?.Name);
+        Assert.Equal("icon_f_body_2", title.playerScriptsFemale[2].OffImage?.Sprite?.Name);
+
+        world.Driver.Frames(30);
+        world.ClickOn(title.playerScriptsFemale[2].Entity.Name);
+        world.Driver.Frames(40);
+        Assert.True(title.playerScriptsFemale[2].IsOn());
+        Assert.False(title.playerScriptsMale[0].IsOn());
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+
+        var gm = GameManager.Instance!;
+        Assert.Equal((1, info.TitleCharacterTypesFemale[2]), (gm.playerProfile.gender, gm.playerProfile.body));
+        Assert.Equal((Protocol.BVM_Enums.Gender.Female, info.TitleCharacterTypesFemale[2]), (gm.ActiveGolfer!.CurrentAppearance.Sex, gm.ActiveGolfer.CurrentAppearance.BodyID));
+        Assert.InRange(gm.playerProfile.nickname.Length, PlayerProfile.sMinNicknameChars, PlayerProfile.sMaxNicknameChars);
+    }
+
     private static async Task<StartupWorld> StartTutorial()
     {
         // A slide cut off by an earlier world's end is not this one's.

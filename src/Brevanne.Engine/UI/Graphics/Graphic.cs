@@ -77,6 +77,9 @@ public abstract class Graphic : Behaviour
     public Graphic SetGradient(Color from, Color to, GradientDirection direction = GradientDirection.Vertical) =>
         direction == GradientDirection.Vertical ? SetCornerColors(from, to, to, from) : SetCornerColors(from, from, to, to);
 
+    /// <summary>The corner tints (bottom-left, top-left, top-right, bottom-right); empty when the graphic has none.</summary>
+    public ReadOnlySpan<Color> CornerColors => _corners;
+
     public void ClearCornerColors()
     {
         _corners = null;

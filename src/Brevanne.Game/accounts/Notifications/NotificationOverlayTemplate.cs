@@ -57,7 +57,7 @@ public static class NotificationOverlayTemplate
 
     private static Entity HeadingRow(Entity list, string text)
     {
-        var row = list.Child("Heading").Size(0f, HeaderRowHeight);
+        var row = list.Child("Heading").StretchedHeight(HeaderRowHeight);
         var label = KitUi.Label(row, "HeadingText", text, TextStyle.Heading, TextTone.Gold);
         label.RectTransform.Stretch(Theme.Space.S, 0f, 0f, 0f);
         return row;
@@ -65,7 +65,7 @@ public static class NotificationOverlayTemplate
 
     private static NotificationOverlaySingleLineController SwitchRow(Entity list)
     {
-        var row = list.Child("Switch Row").Size(0f, SwitchRowHeight);
+        var row = list.Child("Switch Row").StretchedHeight(SwitchRowHeight);
         KitUi.Panel(row, "RowBack", PanelStyle.Raised, Theme.Radii.Small).RaycastTarget = false;
         var c = row.AddComponent<NotificationOverlaySingleLineController>();
         c.ToggleText1 = KitUi.Label(row, "ToggleText1", string.Empty, TextStyle.Body, TextTone.Text);

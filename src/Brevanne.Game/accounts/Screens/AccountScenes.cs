@@ -9,8 +9,8 @@ public static class AccountScenes
 {
     public static void AddAll()
     {
-        GameScenes.Add(IntroMenuScreen.SceneName, WithFont(IntroMenuScreen.Build));
-        GameScenes.Add(AccountSettingsScreen.SceneName, WithFont(AccountSettingsScreen.Build));
+        GameScenes.Add(IntroMenuScreenController.SceneName, WithFont(IntroMenuScreenController.Build));
+        GameScenes.Add(LoginSettingsController.SceneName, WithFont(LoginSettingsController.Build));
         GameScenes.Add(IntroLoginScreenController.SceneName, WithFont(BuildIntroLogin));
         Notifications.NotificationOverlayTemplate.Register();
     }
@@ -33,7 +33,7 @@ public static class AccountScenes
             return;
         }
 
-        SceneManager.LoadScene(AccountSettingsScreen.SceneName);
+        SceneManager.LoadScene(LoginSettingsController.SceneName);
     }
 
     // The scenes also open alone (developer runs), so they pick the loaded type family themselves.

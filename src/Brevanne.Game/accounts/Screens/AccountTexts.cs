@@ -23,6 +23,10 @@ public static class AccountTexts
 
     public static string GuestNote => Get(StringKeys.AccountGuestNote);
 
+    public static string PickGolfer => Get(StringKeys.AccountPickGolfer);
+
+    public static string DefaultPlayerName => Get(StringKeys.DefaultPlayerName);
+
     public static string EmailPlaceholder => Get(StringKeys.AccountEmailPlaceholder);
 
     public static string PasswordPlaceholder => Get(StringKeys.AccountPasswordPlaceholder);

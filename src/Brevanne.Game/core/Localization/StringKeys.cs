@@ -72,6 +72,8 @@ public static class StringKeys
     public const string AccountCreateAccount = "AccountCreateAccount";
     public const string AccountNicknamePlaceholder = "AccountNicknamePlaceholder";
     public const string AccountGuestNote = "AccountGuestNote";
+    public const string AccountPickGolfer = "AccountPickGolfer";
+    public const string DefaultPlayerName = "DefaultPlayerName";
     public const string AccountEmailPlaceholder = "AccountEmailPlaceholder";
     public const string AccountPasswordPlaceholder = "AccountPasswordPlaceholder";
     public const string AccountNewPasswordPlaceholder = "AccountNewPasswordPlaceholder";

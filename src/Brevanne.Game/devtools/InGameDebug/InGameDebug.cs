@@ -9,6 +9,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Golfers;
@@ -55,6 +56,12 @@ public sealed partial class InGameDebug : Behaviour
     public Entity[] mPanels = [];
     public Entity? mInfoPanel;
     public Text? mInfoText;
+
+    /// <summary>Plots of the last shot; the first shows its height over its distance.</summary>
+    public UIPlotLineRenderer[] mPlots = [];
+
+    private List<HitStateDetail>? mPlottedShot;
+    private int mPlottedSamples;
     public VirtualJoystick? mLeftJoystick;
     public VirtualJoystick? mRightJoystick;
     public DebugStepper? mCourseSpotsDropdown;
@@ -297,6 +304,49 @@ public sealed partial class InGameDebug : Behaviour
         mLastCollidingMaterial = mCurrentCollidingMaterial;
         PollJoystickKeys();
         UpdateInfoText();
+        UpdateFlightPlot();
+    }
+
+    /// <summary>Samples a dot a tenth of a second apart, so a long drive stays readable.</summary>
+    public const int PlotEverySamples = 5;
+
+    private void UpdateFlightPlot()
+    {
+        var shot = mBallController.IsAlive() ? mBallController!.hitStateTracker?.hitStateDetails : null;
+        if (mPlots.Length == 0 || shot is null || (ReferenceEquals(shot, mPlottedShot) && shot.Count == mPlottedSamples))
+        {
+            return;
+        }
+
+        mPlottedShot = shot;
+        mPlottedSamples = shot.Count;
+        mPlots[0].Points = FlightProfile(shot, PlotEverySamples);
+    }
+
+    /// <summary>
+    /// A shot's side view as fractions of its own extent: distance from the start across, height above the start
+    /// up. Every <paramref name="every"/>th sample and the last one; a shot that never rose stays on the floor line.
+    /// </summary>
+    public static List<Vector2> FlightProfile(IReadOnlyList<HitStateDetail> shot, int every)
+    {
+        var points = new List<Vector2>();
+        if (shot.Count == 0)
+        {
+            return points;
+        }
+
+        var start = shot[0].position.Y;
+        var far = Math.Max(shot.Max(s => s.distanceFromStart), 1e-3f);
+        var high = Math.Max(shot.Max(s => s.position.Y - start), 1e-3f);
+        for (var i = 0; i < shot.Count; i++)
+        {
+            if (i % Math.Max(1, every) == 0 || i == shot.Count - 1)
+            {
+                points.Add(new Vector2(shot[i].distanceFromStart / far, Math.Clamp((shot[i].position.Y - start) / high, 0f, 1f)));
+            }
+        }
+
+        return points;
     }
 
     private Vector3 BallPosition => mBallTransform.IsAlive() ? mBallTransform!.Position : Vector3.Zero;

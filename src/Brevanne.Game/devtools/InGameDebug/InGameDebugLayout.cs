@@ -4,6 +4,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Tee;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -26,6 +27,9 @@ public static class InGameDebugLayout
     private const float Margin = 12f;
     private const float ListRowHeight = 34f;
     private const float PathWidth = 0.15f;
+    private const float PlotHeight = 140f;
+    private const float PlotInset = 12f;
+    private const float PlotMarker = 6f;
 
     /// <summary>The panel for <paramref name="scene"/>'s round; hidden until opened.</summary>
     public static InGameDebug Build(PlaySceneController? scene)
@@ -81,7 +85,28 @@ public static class InGameDebugLayout
         d.mInfoText = KitUi.Label(info.Child("Text").Fill(10f, 6f, 10f, 6f), "InfoText", string.Empty, TextStyle.Caption, TextTone.Text, Alignment.UpperLeft, wrap: true);
         d.mInfoText.BestFit = false;
         d.mInfoText.RaycastTarget = false;
+        d.mPlots = [FlightPlot(root)];
         return d;
+    }
+
+    // The last shot seen from the side: height over distance, a dot at each tenth of a second.
+    private static UIPlotLineRenderer FlightPlot(Entity root)
+    {
+        var panel = root.Child("FlightPlot").Anchor(1f, 1f).Pivot(1f, 1f).Size(InfoWidth, PlotHeight).At(-Margin, -Margin - InfoHeight - RowGap);
+        var back = KitUi.Panel(panel, "Back", PanelStyle.Inset, Theme.Radii.Small);
+        back.Color = back.Color with { A = 0.8f };
+        back.RaycastTarget = false;
+        var area = panel.Child("Plot").Fill(PlotInset, PlotInset, PlotInset, PlotInset);
+        area.RectTransform.Pivot = Vector2.Zero;
+        var line = area.AddComponent<UiLineRenderer>();
+        line.Color = Theme.Colors.Gold;
+        line.RaycastTarget = false;
+        var marker = area.Child("Marker").Anchor(0f, 0f).Size(PlotMarker, PlotMarker).AddComponent<Image>();
+        KitUi.Round(marker, PlotMarker / 2f);
+        marker.RaycastTarget = false;
+        var plot = area.AddComponent<UIPlotLineRenderer>();
+        plot.mPlotImage = marker.RectTransform;
+        return plot;
     }
 
     /// <summary>Turns the built panel on, so that it decides for itself whether to stay.</summary>

@@ -4,6 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Panels;
+using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Motion;
@@ -69,7 +70,7 @@ public sealed partial class InGameHud : Behaviour
     public RectTransform windSection = null!;
     public Entity miniMapSection = null!;
     public Entity playerInfoPanel = null!;
-    public OffFocusTouchPanel offFocusTouchPanel = null!;
+    public OffFocusTouchReceiver offFocusTouchPanel = null!;
     public MulliganController mulliganController = null!;
 
     public bool _isRotatingRig;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Play.Panels;
+using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -45,10 +46,8 @@ internal static class InGameHudLayout
         var hud = root.AddComponent<InGameHud>();
         hud.Attach(canvas);
 
-        // Under everything: the tap catcher that closes an open panel.
-        var catcher = root.Child("OffFocusTouchPanel").Fill();
-        hud.offFocusTouchPanel = catcher.AddComponent<OffFocusTouchPanel>();
-        catcher.SetActive(false);
+        // Under everything: the tap catcher that closes an open panel (the play scene points its swipes at the swing).
+        hud.offFocusTouchPanel = OffFocusTouchReceiver.Create(root, "OffFocusTouchPanel", null);
 
         BuildLeft(hud, root);
         BuildRight(hud, root);

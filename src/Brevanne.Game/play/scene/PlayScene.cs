@@ -72,6 +72,7 @@ public static class PlayScene
         controller._ballController = ball;
         controller._teeController = TeeController.Create(root.Transform);
         controller._inGameHud = InGameHud.Build(root.Transform);
+        controller._inGameHud.offFocusTouchPanel.dragForwarder!.listViewSelector = swing;
         if (FPSStatsDisplay.ShowInPlayScene)
         {
             AddFrameStats(controller._inGameHud);

@@ -303,14 +303,15 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        // The panels are off the screen while the camera flies; a tap anywhere (not a swing) cuts the flight short.
+        // The panels are off the screen while the camera flies; a tap anywhere cuts the flight short, and a swipe
+        // passes through to the swing input.
         _inGameHud?.HideAnimatedPanels(false, true, true);
         CameraIntroRunning = true;
         _cameraController!.ReverseFlybyCamera(() => IntroCameraFinished(false));
         CameraIntroRunning = ReferenceEquals(_cameraController.CurrentState, PrimaryCameraController.CameraState_ReverseFlyBy);
         if (CameraIntroRunning && _inGameHud.IsAlive())
         {
-            _inGameHud!.offFocusTouchPanel.Activate(SkipCameraIntro);
+            _inGameHud!.offFocusTouchPanel.Activate(SkipCameraIntro, aForwardSwipeToInput: true);
         }
     }
 

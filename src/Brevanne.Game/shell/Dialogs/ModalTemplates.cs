@@ -128,7 +128,8 @@ public static class ModalTemplates
         panel.title.Entity.Fill(left, ToastHeight / 2f, Theme.Space.M, Theme.Space.S);
         panel.question = KitUi.Label(pill, "Question", string.Empty, TextStyle.Body, TextTone.Text, Alignment.UpperLeft);
         panel.question.Entity.Fill(left, Theme.Space.S, Theme.Space.M, (ToastHeight / 2f) - Theme.Space.XS);
-        var slot = box.Child("Button1 Slot").Size(0f, 0f);
+        // A toast shows no button: the slot only gives the panel's shared wiring a first button, and stays hidden.
+        var slot = box.Child("Button1 Slot").Fill();
         panel.button1 = KitUi.Button(slot, "Button", string.Empty);
         slot.SetActive(false);
         return panel;

@@ -14,14 +14,37 @@ public sealed class KitSwitch : Component
 
     public RectTransform Knob { get; internal set; } = null!;
 
+    /// <summary>The switch's state and its slide/snap animation triggers.</summary>
+    public Widgets.ToggleButton State { get; internal set; } = null!;
+
     public bool IsOn
     {
         get => Toggle.IsOn;
         set => Toggle.IsOn = value;
     }
 
+    /// <summary>Shows a stored value: the switch snaps to it and no listener hears of it.</summary>
+    public void SetStatus(bool on)
+    {
+        Toggle.SetIsOnWithoutNotify(on);
+        Show(on, animate: false);
+    }
+
+    // A flip by the player (or by code through IsOn) slides the switch.
+    internal void Flipped(bool on) => Show(on, animate: true);
+
+    /// <summary>Moves the knob to <paramref name="on"/>: a slide when animated, else a snap; the state follows.</summary>
     internal void Show(bool on, bool animate)
     {
+        if (!animate)
+        {
+            State.setStatus(on);
+        }
+        else if (State.getStatus() != on)
+        {
+            State.toggle();
+        }
+
         var x = on ? Theme.Controls.SwitchWidth - Theme.Controls.SwitchHeight : 0f;
         var color = on ? Theme.Colors.Action : Theme.Colors.SwitchOff;
         if (!animate)
@@ -85,9 +108,9 @@ public static partial class Kit
         s.Toggle = e.AddComponent<Toggle>();
         s.Toggle.TargetGraphic = s.Track;
         s.Toggle.Colors = Theme.StateTints;
-        s.Toggle.SetIsOnWithoutNotify(on);
-        s.Show(on, animate: false);
-        s.Toggle.OnValueChanged.AddListener(v => s.Show(v, animate: true));
+        s.State = e.AddComponent<Widgets.ToggleButton>();
+        s.SetStatus(on);
+        s.Toggle.OnValueChanged.AddListener(s.Flipped);
         if (onChange is not null)
         {
             s.Toggle.OnValueChanged.AddListener(onChange);

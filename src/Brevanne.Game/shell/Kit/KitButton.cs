@@ -206,6 +206,9 @@ public static partial class Kit
         face.RaycastTarget = false;
         var b = root.AddComponent<T>();
         b.TargetGraphic = hit;
+
+        // Screens add their click handlers in code: they go with the button.
+        root.AddComponent<Widgets.ButtonListenerCleanup>();
         b.Body = body.RectTransform;
         b.Face = face;
         return b;

@@ -76,11 +76,9 @@ public sealed class SettingsOverlay : ModalMenuController
         SfxSlider.Slider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playSoundEffects, SoundManager.DEFAULT_SFX_VOL));
         MusicSlider.Slider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playMusic, SoundManager.DEFAULT_MUSIC_VOL));
         ShowHandles();
-        NotificationsSwitch.Toggle.SetIsOnWithoutNotify(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
-        NotificationsSwitch.Show(NotificationsSwitch.IsOn, animate: false);
+        NotificationsSwitch.SetStatus(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
         var unlocked = DebugOptions.DebugAllowed;
-        DebugSwitch.Toggle.SetIsOnWithoutNotify(unlocked);
-        DebugSwitch.Show(unlocked, animate: false);
+        DebugSwitch.SetStatus(unlocked);
         DebugMenu.SetActive(unlocked);
         DebugHint.Value = DebugOptions.DEBUG_PASSWORD is null ? SettingsTexts.DebugUnset : unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked;
         AccountStatus.Value = AccountLine();
@@ -130,7 +128,7 @@ public sealed class SettingsOverlay : ModalMenuController
 
         SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
         CloseNow();
-        NavigationManager.LoadScene(AccountSettingsScreen.SceneName, true, null);
+        NavigationManager.LoadScene(LoginSettingsController.SceneName, true, null);
     }
 
     public void OnButtonHelp() => OpenOver(WebViewOverlay, "help/");

@@ -19,7 +19,6 @@ public static class SettingsOverlayTemplate
     private const float Height = 580f;
     private const float RowHeight = 52f;
     private const float CaptionWidth = 236f;
-    private const float HintGap = 96f;
     private const float CodeDialogWidth = 460f;
     private const float CodeDialogHeight = 270f;
 
@@ -67,8 +66,11 @@ public static class SettingsOverlayTemplate
         var debug = Row(stack, "Developer Row", SettingsTexts.Developer, Icons.Lock);
         c.DebugSwitch = KitUi.Switch(debug, "DebugSwitch", false, c.ToggleDebug);
         c.DebugSwitch.Entity.At(CaptionWidth, 0f);
-        c.DebugHint = KitUi.Label(debug.Child("Hint").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f)), "DebugHint", string.Empty, TextStyle.Small, TextTone.Muted);
-        c.DebugHint.RectTransform.Stretch(CaptionWidth + HintGap, 0f, 0f, 0f);
+        // The hint hangs off the switch's right edge, so the two never overlap whatever the switch's size.
+        var hintWidth = RowWidth - CaptionWidth - Theme.Controls.SwitchWidth - Theme.Space.M;
+        var hint = c.DebugSwitch.Entity.Child("Hint").Anchor(1f, 0.5f).Pivot(0f, 0.5f).Size(hintWidth, RowHeight).At(Theme.Space.M, 0f);
+        c.DebugHint = KitUi.Label(hint, "DebugHint", string.Empty, TextStyle.Small, TextTone.Muted);
+        c.DebugHint.RaycastTarget = false;
 
         c.DebugMenu = stack.Child("DebugMenu").Size(RowWidth, Theme.Sizes.SmallButtonHeight);
         var tools = KitUi.Split(c.DebugMenu, "Tool", 5);

@@ -14,7 +14,7 @@ namespace Brevanne.Game.Accounts;
 /// Play Games), password change, e-mail confirmation, nickname and log-off. Every call shows the busy
 /// state and ends in a dialog, so input is always given back.
 /// </summary>
-public sealed class AccountSettingsScreen : Behaviour
+public sealed class LoginSettingsController : Behaviour
 {
     public const string SceneName = "AccountSettings";
     private const float CardWidth = 620f;
@@ -56,7 +56,7 @@ public sealed class AccountSettingsScreen : Behaviour
         MenuBackdrop.Create();
         var canvas = Kit.Screen(SceneName);
         var root = canvas.Entity;
-        var screen = root.AddComponent<AccountSettingsScreen>();
+        var screen = root.AddComponent<LoginSettingsController>();
         var card = root.Child("Card").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
         screen._main = screen.BuildMain(card);
         screen._formCard = root.Child("Own Account").Anchor(0.5f, 0.5f).Size(AccountForm.Width, AccountForm.Height + 70f);
@@ -280,7 +280,7 @@ public sealed class AccountSettingsScreen : Behaviour
             auth.authManagerLogout();
             if (auth.getCurrentPlayer().authStatus == AuthStatus.AUTH_NONE)
             {
-                SceneManager.LoadScene(IntroMenuScreen.SceneName);
+                SceneManager.LoadScene(IntroMenuScreenController.SceneName);
                 return;
             }
 

@@ -1,0 +1,437 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Widgets;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>
+/// The title screen, the first screen of a new player: the game's name over the resort, and a card to pick a
+/// golfer (a row of men and a row of women, drawn from the body bundles) and play at once, sign in, or create an
+/// account (also with Facebook or Google Play Games). Escape goes back from the sign-in card to the choices.
+/// </summary>
+public sealed class IntroMenuScreenController : BundleConsumer
+{
+    public const string SceneName = "IntroMenu";
+    private const float CardWidth = 480f;
+    private const float CardHeight = 408f;
+    private const float CardMargin = 64f;
+    private const float TitleWidth = 520f;
+    private const float PickRowHeight = 58f;
+    private const float PickGap = 6f;
+    private const float GlowRadius = 12f;
+
+    /// <summary>How much of its colour an unpicked golfer keeps.</summary>
+    private const float UnpickedGrey = 0.55f;
+
+    /// <summary>The default nickname's number: 1000 up to 9998 (the upper bound is excluded).</summary>
+    private const int DefaultNumberFrom = 1000;
+    private const int DefaultNumberTo = 9999;
+
+    public Entity Choices { get; private set; } = null!;
+
+    public Entity SignInCard { get; private set; } = null!;
+
+    public AccountForm Form { get; private set; } = null!;
+
+    public KitInput Nickname { get; private set; } = null!;
+
+    /// <summary>The male golfer buttons; the first is built with the screen, the rest are its copies.</summary>
+    public List<HighlightButton> playerScriptsMale { get; } = [];
+
+    /// <summary>The female golfer buttons, copies of the first male one.</summary>
+    public List<HighlightButton> playerScriptsFemale { get; } = [];
+
+    private Entity _femaleRow = null!;
+
+    // The call a lost connection's Retry runs again.
+    private Action? _retry;
+
+    public static void Build(Scene scene)
+    {
+        MenuBackdrop.Create();
+        var canvas = Kit.Screen(SceneName);
+        var root = canvas.Entity;
+        root.AddComponent<SpriteManager>();
+        var screen = root.AddComponent<IntroMenuScreenController>();
+
+        var title = root.Child("Title").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(TitleWidth, 280f).At(CardMargin, 30f);
+        var name = Kit.Label(title.Child("Name").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "Game Name", AccountTexts.GameName, TextStyle.Hero, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        name.BestFit = false;
+        Kit.Label(title.Child("Tag").Anchor(new Vector2(0f, 0f), new Vector2(0.8f, 0.42f)), "Tagline", AccountTexts.Tagline, TextStyle.Heading, TextTone.Text, Alignment.UpperLeft, shadow: true, wrap: true);
+
+        var card = root.Child("Card").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(CardWidth, CardHeight).At(-CardMargin, 0f);
+        screen.Choices = screen.BuildChoices(card);
+        screen.SignInCard = screen.BuildSignIn(card);
+        screen.SignInCard.SetActive(false);
+    }
+
+    private Entity BuildChoices(Entity card)
+    {
+        var e = card.Child("Choices").Fill();
+        Kit.Panel(e, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var stack = Kit.Stack(e, "Stack", vertical: true, spacing: Theme.Space.M, padding: Theme.Space.L).Entity;
+        var w = CardWidth - (2f * Theme.Space.L);
+        Kit.Label(stack.Child("Pick Line").Size(w, 22f), "PickGolfer", AccountTexts.PickGolfer, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        var maleRow = PickRow(stack, "Male Golfers", w);
+        _femaleRow = PickRow(stack, "Female Golfers", w);
+        playerScriptsMale.Add(GolferButton(maleRow, w));
+        Nickname = Kit.Input(stack.Child("Nickname Line").Size(w, Theme.Controls.FieldHeight), "NicknameInputField", AccountTexts.NicknamePlaceholder);
+        Nickname.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
+        Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.PlayAsGuest, ButtonStyle.Primary, Icons.Play, HandleNeverPlayedButton);
+        var pair = Kit.Split(stack.Child("Account Line").Size(w, Theme.Sizes.SmallButtonHeight), "Account", 2, Theme.Space.S);
+        Kit.Button(pair[0], "SignIn", AccountTexts.SignIn, ButtonStyle.Secondary, Icons.Person, () => OpenForm(NativeLoginMode.NATIVE_LOGINAUTH));
+        Kit.Button(pair[1], "CreateAccount", AccountTexts.CreateAccount, ButtonStyle.Reward, Icons.Profile, () => OpenForm(NativeLoginMode.NATIVE_LOGINCREATE));
+        return e;
+    }
+
+    private static Entity PickRow(Entity stack, string name, float width)
+    {
+        var row = stack.Child(name).Size(width, PickRowHeight);
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = PickGap;
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        return row;
+    }
+
+    // The first golfer button; the others are its copies. A tile with a gold glow rising from its foot when
+    // picked, the body's picture in colour over the same picture in grey.
+    private static HighlightButton GolferButton(Entity row, float rowWidth)
+    {
+        var side = Math.Min(PickRowHeight, (rowWidth - (6f * PickGap)) / 7f);
+        var e = row.Child("PlayerButton").Size(side, side);
+        var element = e.AddComponent<LayoutElement>();
+        element.PreferredWidth = side;
+        element.PreferredHeight = side;
+        var face = Kit.Panel(e, "Face", PanelStyle.Inset, GlowRadius);
+        var glow = Kit.Round(e.Child("Glow").Fill().AddComponent<Image>(), GlowRadius);
+        glow.Color = Theme.Colors.Gold;
+        glow.RaycastTarget = false;
+        var off = e.Child("Off Picture").Fill(3f, 3f, 3f, 3f).AddComponent<Image>();
+        off.PreserveAspect = true;
+        off.Greyscale = UnpickedGrey;
+        off.RaycastTarget = false;
+        var on = e.Child("On Picture").Fill(3f, 3f, 3f, 3f).AddComponent<Image>();
+        on.PreserveAspect = true;
+        on.RaycastTarget = false;
+        e.AddComponent<Button>().TargetGraphic = face;
+        e.AddComponent<ButtonListenerCleanup>();
+        var tint = glow.Entity.AddComponent<SpriteTintController>();
+        tint.Init();
+        var button = e.AddComponent<HighlightButton>();
+        button.spriteTintController = tint;
+        button.FadeImages = true;
+        button.OnImage = on;
+        button.OffImage = off;
+        button.TurnOff();
+        return button;
+    }
+
+    protected override void initUsedBundleTypes()
+    {
+        base.initUsedBundleTypes();
+        _usedBundleTypes.Add(BundleType.MaleBody);
+        _usedBundleTypes.Add(BundleType.FemaleBody);
+    }
+
+    /// <summary>With the body pictures loaded: one button per offered golfer, the first man picked.</summary>
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        base.ControlledStart(bundleSprites);
+        var info = TutorialInfoList.Current();
+        var catalog = GameManager.Instance?.assetServer?.Catalogs?.Apparel;
+        var first = playerScriptsMale[0];
+        for (var i = 0; i < info.TitleCharacterTypesMale.Length; i++)
+        {
+            if (i >= playerScriptsMale.Count)
+            {
+                playerScriptsMale.Add(EngineObject.Instantiate(first, first.Transform.Parent));
+            }
+
+            var index = i;
+            Dress(playerScriptsMale[i], catalog, Gender.Male, info.TitleCharacterTypesMale[i], () => HandlePlayerButton(index));
+        }
+
+        for (var i = 0; i < info.TitleCharacterTypesFemale.Length; i++)
+        {
+            var button = EngineObject.Instantiate(first, _femaleRow.Transform);
+            playerScriptsFemale.Add(button);
+            var index = i;
+            Dress(button, catalog, Gender.Female, info.TitleCharacterTypesFemale[i], () => HandleFemalePlayerButton(index));
+        }
+
+        // Without offered golfers the template stays hidden and the tutorial keeps the profile's look.
+        first.Entity.SetActive(info.TitleCharacterTypesMale.Length > 0);
+        for (var i = 0; i < playerScriptsMale.Count; i++)
+        {
+            if (i == 0)
+            {
+                playerScriptsMale[i].TurnOn();
+            }
+            else
+            {
+                playerScriptsMale[i].TurnOff();
+            }
+        }
+
+        foreach (var button in playerScriptsFemale)
+        {
+            button.TurnOff();
+        }
+    }
+
+    // The body pictures stay loaded when the title goes: the tutorial and the locker show the same bodies.
+    protected override void OnDestroy()
+    {
+    }
+
+    private void Dress(HighlightButton button, ApparelItemDatabase? catalog, Gender sex, int body, Action onClick)
+    {
+        var item = catalog?.GetItemByKey(new ApparelItemKey(ClothingType.Body, sex, body));
+        var sprite = item is null ? null : _spriteServer?.GetSpriteByName(item.AssociatedIcon);
+        button.ReplaceBothSprites(sprite ?? Store.Apparel.ApparelIcons.For(ClothingType.Body));
+        button.Entity.Name = $"PlayerButton {sex} {body}";
+        var click = button.Entity.Require<Button>().OnClick;
+        click.RemoveAllListeners();
+        click.AddListener(onClick);
+    }
+
+    /// <summary>Picks male golfer <paramref name="index"/>; every other golfer fades off.</summary>
+    public void HandlePlayerButton(int index) => Pick(playerScriptsMale, playerScriptsFemale, index);
+
+    /// <summary>Picks female golfer <paramref name="index"/>; every other golfer fades off.</summary>
+    public void HandleFemalePlayerButton(int index) => Pick(playerScriptsFemale, playerScriptsMale, index);
+
+    private static void Pick(List<HighlightButton> row, List<HighlightButton> other, int index)
+    {
+        SoundManager.Instance?.PlaySoundEffect(ToggleSound);
+        for (var j = 0; j < row.Count; j++)
+        {
+            if (j == index)
+            {
+                row[j].FadeON();
+            }
+            else
+            {
+                row[j].FadeOFF();
+            }
+        }
+
+        foreach (var button in other)
+        {
+            button.FadeOFF();
+        }
+    }
+
+    private Entity BuildSignIn(Entity card)
+    {
+        // The social row sits just under the form, below the card's foot.
+        var e = card.Child("SignInCard").Fill(0f, -(Theme.Sizes.SmallButtonHeight + Theme.Space.M), 0f, 0f);
+        Form = AccountForm.Build(e, "Form");
+        Form.Entity.Anchor(0.5f, 1f).Pivot(0.5f, 1f).At(0f, 0f);
+        Form.Submitted = Submit;
+        var social = e.Child("Social").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
+        social.RectTransform.SizeDelta = new Vector2(0f, Theme.Sizes.SmallButtonHeight);
+        var halves = Kit.Split(social, "Halves", 3, Theme.Space.S);
+        Kit.Button(halves[0], "FacebookButton", AccountTexts.Facebook, ButtonStyle.Secondary, null, () => Social(AuthServer.AUTH_FACEBOOK));
+        Kit.Button(halves[1], "GoogleButton", AccountTexts.GoogleShort, ButtonStyle.Secondary, null, () => Social(AuthServer.AUTH_GOOGLE));
+        Kit.Button(halves[2], "BackButton", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, CloseForm);
+        return e;
+    }
+
+    private const string ToggleSound = "Toggle";
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) && SignInCard.ActiveSelf && !AccountDialogs.IsDialogUp && !AccountDialogs.IsBusy)
+        {
+            CloseForm();
+        }
+    }
+
+    private void OpenForm(NativeLoginMode mode)
+    {
+        Choices.SetActive(false);
+        SignInCard.SetActive(true);
+        Form.SetMode(mode);
+    }
+
+    private void CloseForm()
+    {
+        SignInCard.SetActive(false);
+        Choices.SetActive(true);
+    }
+
+    /// <summary>Play as a new player: the tutorial starts with the picked golfer and the typed (or a default) nickname.</summary>
+    public void HandleNeverPlayedButton()
+    {
+        var nickname = Nickname.Field.Text.Trim();
+        Nickname.Field.Text = nickname;
+        if (nickname.Length > 0 && nickname.Length < PlayerProfile.sMinNicknameChars)
+        {
+            AccountDialogs.Info(AccountTexts.NicknameTooShortTitle, AccountTexts.Format(StringKeys.AccountNicknameTooShort, PlayerProfile.sMinNicknameChars));
+            return;
+        }
+
+        // A new player learns to play first; the account is kept (or made) at the tutorial's end.
+        if (TutorialLaunch.Available() && GameManager.Instance is not null)
+        {
+            if (nickname.Length == 0)
+            {
+                Nickname.Field.Text = DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
+            }
+
+            SoundManager.Instance?.PlaySoundEffect("Confirm");
+            AuthManager.getAuthInstance().ActivateSessionTracking();
+            LoadTutorial();
+            Analytics.AnalyticsManager.InitialLaunchToLogin(false);
+            return;
+        }
+
+        PlayAsGuest(nickname);
+    }
+
+    /// <summary>
+    /// The default nickname: the "DefaultPlayerName" text and a four-digit number, cut so that it always fits the
+    /// nickname limit (a long translation must not make a name the server refuses).
+    /// </summary>
+    public static string DefaultNickname(string defaultName, int number)
+    {
+        var digits = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var stem = defaultName.Trim();
+        var room = Math.Max(0, PlayerProfile.sMaxNicknameChars - digits.Length);
+        return (stem.Length > room ? stem[..room] : stem) + digits;
+    }
+
+    /// <summary>Writes the nickname and the picked golfer to the profile and the active golfer, then starts the tutorial.</summary>
+    public void LoadTutorial()
+    {
+        if (GameManager.Instance is not { } gm)
+        {
+            return;
+        }
+
+        gm.playerProfile.nickname = Nickname.Field.Text;
+        if (PickedGolfer() is { } pick)
+        {
+            gm.playerProfile.gender = (int)pick.Sex;
+            gm.playerProfile.body = pick.Body;
+            if (gm.ActiveGolfer is { } golfer)
+            {
+                golfer.CurrentAppearance = golfer.CurrentAppearance with { Sex = pick.Sex, BodyID = pick.Body };
+            }
+        }
+
+        TutorialLaunch.Start(eChallengeGroup.GROUP_TUTORIAL, fromChallengeMenu: false);
+    }
+
+    /// <summary>The first lit golfer, men first; none when no button is on.</summary>
+    public (Gender Sex, int Body)? PickedGolfer()
+    {
+        var info = TutorialInfoList.Current();
+        var male = playerScriptsMale.FindIndex(b => b.IsOn() && b.Entity.ActiveSelf);
+        if (male >= 0 && male < info.TitleCharacterTypesMale.Length)
+        {
+            return (Gender.Male, info.TitleCharacterTypesMale[male]);
+        }
+
+        var female = playerScriptsFemale.FindIndex(b => b.IsOn());
+        return female >= 0 && female < info.TitleCharacterTypesFemale.Length ? (Gender.Female, info.TitleCharacterTypesFemale[female]) : null;
+    }
+
+    // Without a tutorial in the catalogs the new player becomes a guest at once.
+    private void PlayAsGuest(string nickname)
+    {
+        var auth = AuthManager.getAuthInstance();
+        auth.ActivateSessionTracking();
+        Analytics.AnalyticsManager.InitialLaunchToLogin(false);
+
+        // The start-up may have made this device's guest already: then playing as a guest is simply going on.
+        if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
+        {
+            AccountDialogs.Info(AccountTexts.GuestCreated, AccountTexts.GuestCreatedText, AccountScenes.GoOn);
+            return;
+        }
+
+        _retry = () => PlayAsGuest(nickname);
+        AccountDialogs.Busy();
+        auth.registerAsGuest(reply => Success(reply), Failure, nickname.Length == 0 ? null : nickname, null);
+    }
+
+    private void Submit(NativeLoginMode mode)
+    {
+        var auth = AuthManager.getAuthInstance();
+        var email = Form.Email.Field.Text.Trim();
+        var password = Form.Password.Field.Text;
+        _retry = () => Submit(mode);
+        AccountDialogs.Busy();
+        switch (mode)
+        {
+            case NativeLoginMode.NATIVE_LOGINCREATE:
+                auth.nativeRegisterUser(Success, Failure, NicknameForAccount(), email, password, null);
+                break;
+            case NativeLoginMode.NATIVE_FORGOTPWD:
+                auth.nativeForgotPassword(() => AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText), e => AccountDialogs.Failed(e, AccountTexts.ResetFailed, AccountTexts.UnknownError, _retry), email);
+                break;
+            default:
+                auth.nativeLoginUser(Success, Failure, email, password);
+                break;
+        }
+    }
+
+    private void Social(AuthServer kind)
+    {
+        var auth = AuthManager.getAuthInstance();
+        _retry = () => Social(kind);
+        AccountDialogs.Busy();
+        if (kind == AuthServer.AUTH_FACEBOOK)
+        {
+            auth.facebookLogin(Success, Failure, NicknameForAccount(), true, null);
+        }
+        else
+        {
+            auth.googleGamesLogin(Success, Failure, NicknameForAccount(), true, null);
+        }
+    }
+
+    private string? NicknameForAccount() => Nickname.Field.Text.Trim() is { Length: >= FieldValidation.NicknameMin } n ? n : null;
+
+    private void Success(PlayerLoginResponse reply)
+    {
+        var (title, text) = reply.isNewUser
+            ? reply.provider == AuthServer.AUTH_GUEST ? (AccountTexts.GuestCreated, AccountTexts.GuestCreatedText) : (AccountTexts.AccountCreated, AccountTexts.AccountCreatedText)
+            : (AccountTexts.WelcomeBack, AccountTexts.WelcomeBackText);
+        if (reply.products is { Count: > 0 } products && GameManager.Instance is { } gm)
+        {
+            gm.productPricing = products;
+            gm.productPricingVersion = reply.productVersion;
+            gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
+        }
+
+        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
+
+        if (!reply.isNewUser)
+        {
+            Analytics.AnalyticsManager.InitialLaunchToLogin(true);
+        }
+
+        AccountDialogs.Info(title, text, AccountScenes.GoOn);
+    }
+
+    private void Failure(RestResponseError error)
+    {
+        AccountDialogs.Failed(error, AccountTexts.SignInFailed, AccountTexts.UnknownError, _retry);
+    }
+}
