@@ -29,7 +29,7 @@ public sealed partial class GameManager
 
         if (updateWithServerTime)
         {
-            ServerClockDrift = reply.serverTime - GameClock.UtcNow;
+            Server.ServerTimeManager.UpdateClientSideDrift(reply.serverTime);
         }
 
         UpdatePlayerProfile(new PlayerProfile(reply));
@@ -41,9 +41,6 @@ public sealed partial class GameManager
         Store.Holders.BoostManager.UpdateFromPlayerResponse(reply);
         Awards.News.CriticalNewsQueue.UpdateFromPlayerResponse(reply.criticalPopUpNews);
     }
-
-    /// <summary>The server clock minus the device's UTC clock, learnt from the last player record.</summary>
-    public TimeSpan ServerClockDrift { get; private set; }
 
     public void HandlePlayerProductResponse(PlayerProductResponse? reply, bool updateWithServerTime)
     {
