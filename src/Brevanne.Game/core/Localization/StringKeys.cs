@@ -314,11 +314,13 @@ public static class StringKeys
     public const string Daily9ShotsPlayed = "Daily9ShotsPlayed";
     public const string ButtonRetry = "ButtonRetry";
     public const string ButtonHistory = "ButtonHistory";
+    public const string ButtonLeaderboard = "ButtonLeaderboard";
     public const string Daily9Timer = "Daily9Timer";
     public const string Daily9TimerFinished = "Daily9TimerFinished";
     public const string Daily9ToGo = "Daily9ToGo";
     public const string Daily9InProgress = "Daily9InProgress";
     public const string Daily9HistoryLast = "Daily9HistoryLast";
+    public const string Daily9HistoryLastOne = "Daily9HistoryLastOne";
 
     // The locker.
     public const string LockerTitle = "LockerTitle";

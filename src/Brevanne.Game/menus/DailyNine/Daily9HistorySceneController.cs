@@ -55,7 +55,9 @@ public sealed class Daily9HistorySceneController : Behaviour
 
         listViewRowTitle.Value = _daily9ListEntries.Count == 0
             ? GameStrings.Get(StringKeys.Daily9HistoryEmpty)
-            : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9HistoryLast), _daily9ListEntries.Count);
+            : _daily9ListEntries.Count == 1
+                ? GameStrings.Get(StringKeys.Daily9HistoryLastOne)
+                : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9HistoryLast), _daily9ListEntries.Count);
         for (int i = 0; i < _daily9ListEntries.Count; i++)
         {
             var h = _daily9ListEntries[i];

@@ -63,7 +63,7 @@ public static class Daily9MenuTemplate
         var board = buttons.Child("LeaderboardSlot").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 1f));
         board.RectTransform.OffsetMin = new Vector2(0f, Theme.Space.XS);
         board.RectTransform.OffsetMax = Vector2.Zero;
-        KitUi.Button(board, "LeaderboardButton", GameStrings.Get(StringKeys.Leaderboard), ButtonStyle.Secondary, Icons.Leaderboard, c.HandleLeaderboardButton).Entity.RectTransform.Stretch();
+        KitUi.Button(board, "LeaderboardButton", GameStrings.Get(StringKeys.ButtonLeaderboard), ButtonStyle.Secondary, Icons.Leaderboard, c.HandleLeaderboardButton).Entity.RectTransform.Stretch();
         c.leaderboardButton = board;
         var history = buttons.Child("HistorySlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
         history.RectTransform.OffsetMin = Vector2.Zero;
