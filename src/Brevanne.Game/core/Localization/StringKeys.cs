@@ -503,8 +503,8 @@ public static class StringKeys
     public const string MatchHistoryActive = "MatchHistoryActive";
     public const string MatchHistoryNull = "MatchHistoryNull";
     public const string MatchHistoryClosedNone = "MatchHistoryClosedNone";
-    public const string Last = "Last";
     public const string MatchHistoryClosed = "MatchHistoryClosed";
+    public const string MatchHistoryClosedOne = "MatchHistoryClosedOne";
     public const string YouWon = "YouWon";
     public const string YouLost = "YouLost";
     public const string Pending = "Pending";

@@ -23,7 +23,7 @@ public static class MatchHistoryTemplate
     private const float RowHeight = 88f;
     private const float TypeWidth = 96f;
     private const float DetailWidth = 290f;
-    private const float PoolWidth = 190f;
+    private const float PoolWidth = 250f;
     private const float ScoreWidth = 110f;
     private const float LogoSize = 56f;
     private const float TypeIcon = 32f;
