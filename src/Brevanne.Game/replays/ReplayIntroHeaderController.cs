@@ -6,6 +6,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 
 namespace Brevanne.Game.Replays;
@@ -24,6 +25,9 @@ public sealed class ReplayIntroHeaderController : Behaviour
     public Text holeLabel = null!;
     public Text title = null!;
     public Image courseLogo = null!;
+
+    /// <summary>The column of title, hole and date beside the logo.</summary>
+    public RectTransform? textColumn;
     public CanvasGroup dimPlane = null!;
     public bool callbackAlreadyFired;
 
@@ -43,6 +47,12 @@ public sealed class ReplayIntroHeaderController : Behaviour
     {
         courseLogo.Sprite = courseLogoSprite;
         courseLogo.Entity.SetActive(courseLogoSprite is not null);
+        // Without a logo the texts take its place rather than leave a hole at the left.
+        if (textColumn is not null)
+        {
+            textColumn.OffsetMin = new Vector2(courseLogoSprite is null ? Theme.Space.L : ReplayScreens.TextLeftWithLogo, textColumn.OffsetMin.Y);
+        }
+
         dateLabel.Value = replayData.timeCreated.ToLocalTime().ToString("d", CultureInfo.CurrentCulture);
         holeLabel.Value = GameStrings.Format("NumberHole", replayData.CourseDefinition.HoleInfo.holeNumber);
         title.Value = GameStrings.Get(StringKeys.Replay).ToUpperInvariant();

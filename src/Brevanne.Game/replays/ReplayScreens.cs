@@ -26,6 +26,9 @@ public static class ReplayScreens
     const float LogoSize = 92f;
     const float DimAlpha = 0.35f;
 
+    /// <summary>Where the header's texts start beside the course logo.</summary>
+    internal const float TextLeftWithLogo = Theme.Space.L + LogoSize + Theme.Space.M;
+
     /// <summary>The end-of-replay panel, shown at once for the running mode.</summary>
     public static ReplayCompleteUIController ShowCompletePanel(Transform parent, GameModeBase mode, bool validationResult, bool filmed, bool stoppedEarly)
     {
@@ -88,14 +91,15 @@ public static class ReplayScreens
         c.replayHeaderPanel = panel.RectTransform;
         c.courseLogo = panel.Child("CourseLogo").Anchor(0f, 0.5f).Size(LogoSize, LogoSize).At(Theme.Space.L + (LogoSize / 2f), 0f).AddComponent<Image>();
         c.courseLogo.PreserveAspect = true;
-        float textLeft = Theme.Space.L + LogoSize + Theme.Space.M;
+        float textLeft = TextLeftWithLogo;
         var texts = panel.Child("Texts").Fill(textLeft, Theme.Space.S, Theme.Space.L, Theme.Space.S);
-        c.title = KitUi.Label(texts.Child("Title").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "Title", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+        c.textColumn = texts.RectTransform;
+        c.title = KitUi.Label(texts.Child("Title").Band(new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "Title", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
         c.title.Entity.Fill();
-        var line = texts.Child("Line").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
-        c.holeLabel = KitUi.Label(line.Child("Hole").Anchor(new Vector2(0f, 0f), new Vector2(0.5f, 1f)), "Hole", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
+        var line = texts.Child("Line").Band(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
+        c.holeLabel = KitUi.Label(line.Child("Hole").Band(new Vector2(0f, 0f), new Vector2(0.5f, 1f)), "Hole", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
         c.holeLabel.Entity.Fill();
-        c.dateLabel = KitUi.Label(line.Child("Date").Anchor(new Vector2(0.5f, 0f), new Vector2(1f, 1f)), "Date", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleRight);
+        c.dateLabel = KitUi.Label(line.Child("Date").Band(new Vector2(0.5f, 0f), new Vector2(1f, 1f)), "Date", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleRight);
         c.dateLabel.Entity.Fill();
         panel.SetActive(false);
         return c;

@@ -1,6 +1,7 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Server;
 
@@ -43,6 +44,29 @@ public sealed class ServerStateTests : ServerTest
         manager.HandleCachedPlayerResponse(new PlayerResponse { serverTime = GameClock.UtcNow });
         manager.HandlePlayerResponse(new PlayerResponse());
         Assert.Equal(TimeSpan.FromMinutes(30), ServerTimeManager.GetTimeLeft(server.AddMinutes(30)));
+    }
+
+    [Fact]
+    public async Task A_reply_from_the_server_sets_the_clock_countdowns_read_and_a_cached_record_leaves_it()
+    {
+        var manager = new Brevanne.Engine.Entity("GameManager").AddComponent<GameManager>();
+        // The manager signs the client in from its own store; this test speaks as the fake server's player.
+        RestContext.Credentials = () => new RestCredentials(PlayerId, Token);
+        DateTime device = GameClock.UtcNow;
+        DateTime serverNow = device.AddHours(2);
+        var record = new PlayerProductResponse { playerResponse = new PlayerResponse { nickname = "Ann", serverTime = serverNow } };
+        Server.Handler = _ => FakeReply.Record(record, PlayerId);
+
+        PlayerProductResponse? got = null;
+        Rest.ChangeClub(new ClubSelection { clubType = BVM_Enums.CLUB_CATEGORY_TYPE.WOOD, selected = 3 }, r => got = r);
+        await Until(() => got is not null);
+
+        Assert.Equal(serverNow, ServerTimeManager.GetTimestamp());
+        // A day that the server closes ten minutes from its own now shows ten minutes, not two hours and ten.
+        Assert.Equal("00:10:00", Brevanne.Game.Menus.Common.Countdown.HoursMinutesSeconds(ServerTimeManager.GetTimeLeft(serverNow.AddMinutes(10))));
+
+        manager.HandleCachedPlayerResponse(new PlayerResponse { serverTime = device.AddDays(-3) });
+        Assert.Equal(serverNow, ServerTimeManager.GetTimestamp());
     }
 
     [Fact]

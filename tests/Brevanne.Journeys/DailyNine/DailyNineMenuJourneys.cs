@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Accounts.Adverts;
+using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
@@ -146,6 +147,26 @@ public sealed class DailyNineMenuJourneys
 
     static Daily9Shot SlotOf(int n) => Daily9GameManager.shotData[n - 1];
 
+    /// <summary>The notice box's game type of a daily-nine result.</summary>
+    const int DailyNineGameType = 3;
+
+    static BVBoxController? NoticeBox => Entity.FindAll<BVBoxController>().LastOrDefault(c => c.IsAlive() && !c.Entity.IsPendingDestroy && !c.isClosed);
+
+    static async Task<BVBoxController> OpenNoticeBoxAsync(StartupWorld world)
+    {
+        StoreWorld.Click(world, TopBarController.Current!.goHomeBox.Entity);
+        await world.WaitFor(() => NoticeBox is { listInitialized: true } && !NavigationManager.InTransition, "the notice box");
+        world.Driver.WaitSeconds(0.6f);
+        return NoticeBox!;
+    }
+
+    static async Task CloseNoticeBoxAsync(StartupWorld world, BVBoxController box)
+    {
+        StoreWorld.Click(world, box.Entity.Transform.FindDeep("CloseButton")!.Entity);
+        await world.WaitFor(() => NoticeBox is null && !NavigationManager.InTransition, "the notice box to close");
+        world.Driver.WaitSeconds(0.6f);
+    }
+
     /// <summary>Presses the unlock button of a locked shot's column and waits for the pay-or-watch choice.</summary>
     static async Task AskToUnlockAsync(StartupWorld world, Daily9MenuController screen, int n)
     {
@@ -283,6 +304,30 @@ public sealed class DailyNineMenuJourneys
         Game.Server.ServerTimeManager.UpdateClientSideDrift(clock.Now.UtcDateTime);
         await world.WaitFor(() => screen.mNotStartedPanel.ActiveSelf, "the next day to begin", 30);
         Shoot(world, "daily9-next-day");
+
+        // Yesterday's result waits in the notice box: its row opens that day's standings, and the tab's badge goes.
+        long yesterday = DayStart.ToUnixTimeSeconds() / 86400;
+        var box = await OpenNoticeBoxAsync(world);
+        int results = Array.IndexOf(BVBoxController.TabOrder, NotificationType.CONTEST);
+        Assert.True(box._BVBoxTypeButtons[results].HasBadgeShowing(), "the results tab shows a badge for the closed day");
+        StoreWorld.Click(world, box.tabBar.Tabs[results].Entity);
+        world.Driver.WaitSeconds(0.6f);
+        int at = box.playerNotifications!.contestSummaryList!.FindIndex(r => r.gameTypeId == DailyNineGameType && r.contestId == yesterday);
+        Assert.True(at >= 0, "yesterday's daily nine is among the results");
+        Shoot(world, "daily9-notice");
+        StoreWorld.Click(world, box.Rows[at].Entity);
+        await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is { shownRows.Count: > 1 } && !NavigationManager.InTransition, "the day's standings from the notice box");
+        world.Driver.WaitSeconds(0.6f);
+        var fromBox = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
+        Assert.Contains(fromBox._listEntries, e => e.isPlayer);
+        StoreWorld.Click(world, fromBox.frame.CloseButton.Entity);
+        await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is null && box.modalMenu!.modalPanelObject.ActiveInHierarchy && !NavigationManager.InTransition, "the notice box to show again", 30);
+        world.Driver.WaitSeconds(1f); // the box grows back in
+        await CloseNoticeBoxAsync(world, box);
+        box = await OpenNoticeBoxAsync(world);
+        Assert.False(box._BVBoxTypeButtons[results].HasBadgeShowing(), "the results tab still shows a badge");
+        await CloseNoticeBoxAsync(world, box);
+
         StoreWorld.Click(world, Entity.Find("StartButton")!);
         await world.WaitFor(() => screen.StartedMode is not null, "the new day's first shot");
         Assert.Equal((1, DayStart.ToUnixTimeSeconds() / 86400 + 1), (screen.StartedMode!.ExtendedGameState.shotNumber, screen.StartedMode.ExtendedGameState.contestID));

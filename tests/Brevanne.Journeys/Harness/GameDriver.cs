@@ -41,7 +41,9 @@ public sealed partial class GameDriver : IDisposable
                     }
                     else if (!_allowed.Exists(x => e.Message.Contains(x, StringComparison.Ordinal)))
                     {
-                        _failures.Add("logged error: " + e.Message);
+                        // The stack says where a caught exception came from; the message alone rarely does.
+                        var stack = e.Exception?.StackTrace ?? e.StackTrace;
+                        _failures.Add("logged error: " + e.Message + (stack is null ? string.Empty : "\n" + stack));
                     }
                 }
             }

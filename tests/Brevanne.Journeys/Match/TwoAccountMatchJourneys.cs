@@ -1,23 +1,19 @@
-using System.Diagnostics;
 using Brevanne.Engine;
 using Brevanne.Game.Awards.News;
-using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
-using Brevanne.Game.DevTools.Autoplay;
 using Brevanne.Game.Menus.Match;
 using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
-using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Social;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using static Brevanne.Journeys.Match.MatchPilot;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Match;
@@ -30,9 +26,6 @@ namespace Brevanne.Journeys.Match;
 /// </summary>
 public sealed class TwoAccountMatchJourneys
 {
-    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
-    private const int PressEveryFrames = 90;
-
     private const string OtherName = "Quillon";
 
     /// <summary>The other side's running totals after each hole: +3 at the end.</summary>
@@ -47,21 +40,12 @@ public sealed class TwoAccountMatchJourneys
         world.Driver.Screenshot(prefix + name);
     }
 
-    private static SqliteConnection Db(StartupWorld world)
-    {
-        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
-        return db;
-    }
-
     /// <summary>The notice box's game type of a match result.</summary>
     private const int MatchGameType = 6;
 
     private static BVBoxController? Box => Entity.FindAll<BVBoxController>().LastOrDefault(c => c.IsAlive() && !c.Entity.IsPendingDestroy && !c.isClosed);
 
     private static MatchMenuController? Menu => Entity.FindAll<MatchMenuController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
-
-    private static CreateMatchModalController? Overlay => Entity.FindFirst<CreateMatchModalController>();
 
     private static async Task<MatchMenuController> OpenMatchesAsync(StartupWorld world)
     {
@@ -90,29 +74,6 @@ public sealed class TwoAccountMatchJourneys
 
         await world.WaitFor(() => Home() && !NavigationManager.InTransition, "the main menu again");
         world.Driver.WaitSeconds(1f);
-    }
-
-    private static void Press(StartupWorld world, string name, Entity? under = null)
-    {
-        var e = (under?.Transform.FindDeep(name) ?? Entity.Find(name)?.Transform)?.Entity;
-        Assert.True(e is not null, "no " + name + " on screen");
-        StoreWorld.Click(world, e!);
-        world.Driver.Frames(2);
-    }
-
-    /// <summary>Presses a button until <paramref name="done"/> holds, as a player presses again a press that did not take.</summary>
-    private static async Task PressUntilAsync(StartupWorld world, string name, Entity under, Func<bool> done, string what)
-    {
-        for (int attempt = 0; attempt < 3 && !done(); attempt++)
-        {
-            Press(world, name, under);
-            for (int frame = 0; frame < 120 && !done(); frame++)
-            {
-                world.Driver.Frames(1);
-            }
-        }
-
-        await world.WaitFor(done, what);
     }
 
     /// <summary>The player's bars as the server holds them, and what the ledger says they should be.</summary>
@@ -165,24 +126,14 @@ public sealed class TwoAccountMatchJourneys
         // The invitation: the friend, bars, two strokes given; sent once.
         var menu = await OpenMatchesAsync(world);
         StoreWorld.Click(world, menu.emptyStatePanel.Transform.FindDeep("PlayButton")!.Entity);
-        await world.WaitFor(() => Overlay is { } o && o.pickFriendPanel.IsAlive() && !NavigationManager.InTransition, "the create-match overlay");
-        world.Driver.WaitSeconds(0.6f);
-        var overlay = Overlay!;
-        await PressUntilAsync(world, "Select", overlay.pickFriendPanel!.Entity, () => overlay.matchSelections.getFriend()?.lifeId == other.LifeId && !NavigationManager.InTransition, "the friend to be picked");
-        Press(world, "Tab WAGER");
-        await world.WaitFor(() => overlay.pickWagerPanel.IsAlive(), "the wager panel");
-        world.Driver.WaitSeconds(0.8f);
-        StoreWorld.Click(world, overlay.pickWagerPanel!.selectedCurrencyToggle.Entity);
-        world.Driver.Frames(2);
-        overlay.pickWagerPanel.strokesGivenSlider.Slider.Value = 2f;
-        world.Driver.Frames(2);
+        var overlay = await OverlayShownAsync(world);
+        await PickFriendAsync(world, overlay, other.LifeId);
+        await BarsWagerAsync(world, overlay, 2);
         Assert.Equal(ContestType.GOLD, overlay.matchSelections.getWager().matchCurrencyTypeId);
         Shoot(world, "invite");
         int fee = overlay.matchSelections.getWager().entryBars;
         int pool = overlay.matchSelections.getWager().barPrizePool;
-        Press(world, "SendInvite");
-        Press(world, "SendInvite");
-        await world.WaitFor(() => !Overlay.IsAlive() && !NavigationManager.InTransition, "the overlay to close after the invitation went");
+        await SendInviteTwiceAsync(world);
         using (var db = Db(world))
         {
             Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM matches"));
@@ -223,37 +174,7 @@ public sealed class TwoAccountMatchJourneys
         Assert.Equal((theirs.courseId, theirs.roundTypeId, theirs.conditionId), (mode.ExtendedGameState.courseID, mode.ExtendedGameState.roundTypeID, mode.GameState.conditionID));
         Assert.Equal(expected, mode.HoleDefinitions.Select(h => (h.HoleInfo.holeNumber, h.ConditionSeed)));
         Assert.Equal(3, mode.ExtendedGameState.strokesGiven);
-        await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the match", 90);
-        Shoot(world, "first-tee");
-
-        var clock = Stopwatch.StartNew();
-        var golfer = new Autoplayer();
-        var awardFrames = 0;
-        await world.WaitFor(
-            () =>
-            {
-                if (RoundAwards.Current.IsAlive())
-                {
-                    if (++awardFrames % PressEveryFrames == 0)
-                    {
-                        world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
-                    }
-
-                    return false;
-                }
-
-                if (StartupWorld.DialogHeader() is { Length: > 0 } header)
-                {
-                    Assert.Fail($"the round asked \"{header}\" after holes {string.Join(",", mode.GameState.individualHoleScores)}");
-                }
-
-                golfer.BeforeTick(Input.Feed);
-                return mode.MatchCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition;
-            },
-            "the match round to be played and the menus to come back (at " + NavigationManager.getCurrentLocation() + ")",
-            600);
-        clock.Stop();
-        TestContext.Current.TestOutputHelper?.WriteLine($"Nine match holes in the play scene: {golfer.Swings} swings, {clock.Elapsed.TotalSeconds:F1} s");
+        await PlayRoundAsync(world, mode, () => Shoot(world, "first-tee"));
         int myGross = mode.GameState.score;
 
         // Both read the same result: the player on the result screen, the other from the server.

@@ -1,19 +1,14 @@
-using System.Diagnostics;
 using Brevanne.Engine;
-using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
-using Brevanne.Game.DevTools.Autoplay;
 using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;
-using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Dapper;
-using Microsoft.Data.Sqlite;
+using static Brevanne.Journeys.Match.MatchPilot;
 
 namespace Brevanne.Journeys.Matches;
 
@@ -25,29 +20,12 @@ namespace Brevanne.Journeys.Matches;
 /// </summary>
 public sealed class CreateMatchJourneys
 {
-    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
-    private const int PressEveryFrames = 90;
-
-    private static GameDriver Driver()
-    {
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(1280, 720)
-            : GameDriver.Headless(1280, 720);
-    }
-
     private static void Shoot(StartupWorld world, string name)
     {
         world.Driver.Frames(3);
         world.Driver.Screenshot("match-" + name);
         world.Driver.Frames(3);
         world.Driver.Screenshot("match-" + name);
-    }
-
-    private static SqliteConnection Db(StartupWorld world)
-    {
-        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
-        return db;
     }
 
     /// <summary>
@@ -63,22 +41,10 @@ public sealed class CreateMatchJourneys
         return friend;
     }
 
-    private static CreateMatchModalController? Overlay => Entity.FindFirst<CreateMatchModalController>();
-
     private static async Task<CreateMatchModalController> OpenOverlayAsync(StartupWorld world)
     {
         Assert.True(NavigationManager.LoadMenuOverlay(CreateMatchModalController.OverlayName, false, null));
-        await world.WaitFor(() => Overlay is { } o && o.pickFriendPanel.IsAlive() && !NavigationManager.InTransition, "the create-match overlay");
-        world.Driver.WaitSeconds(0.6f);
-        return Overlay!;
-    }
-
-    private static void Press(StartupWorld world, string name, Entity? under = null)
-    {
-        var e = (under?.Transform.FindDeep(name) ?? Entity.Find(name)?.Transform)?.Entity;
-        Assert.True(e is not null, "no " + name + " on screen");
-        StoreWorld.Click(world, e!);
-        world.Driver.Frames(2);
+        return await OverlayShownAsync(world);
     }
 
     private static async Task DismissDialogAsync(StartupWorld world, string bodyKey)
@@ -89,25 +55,10 @@ public sealed class CreateMatchJourneys
         world.Driver.WaitSeconds(1f); // its scrim fades before presses reach the overlay again
     }
 
-    /// <summary>Presses a button until <paramref name="done"/> holds, as a player presses again a press that did not take.</summary>
-    private static async Task PressUntilAsync(StartupWorld world, string name, Entity under, Func<bool> done, string what)
-    {
-        for (int attempt = 0; attempt < 3 && !done(); attempt++)
-        {
-            Press(world, name, under);
-            for (int frame = 0; frame < 120 && !done(); frame++)
-            {
-                world.Driver.Frames(1);
-            }
-        }
-
-        await world.WaitFor(done, what);
-    }
-
     [Fact]
     public async Task A_guest_sets_up_a_match_against_a_computer_friend_and_plays_it_through()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(Social.SocialWorld.Driver());
         var friend = BefriendComputer(world);
         long bars = StoreWorld.Profile.goldBars;
         var overlay = await OpenOverlayAsync(world);
@@ -120,7 +71,7 @@ public sealed class CreateMatchJourneys
         await DismissDialogAsync(world, StringKeys.MatchNeedsFriend);
         Assert.Equal(MatchItemPickPanelType.FRIENDS, overlay.selectedPickPanel);
 
-        await PressUntilAsync(world, "Select", overlay.pickFriendPanel!.Entity, () => overlay.matchSelections.getFriend()?.lifeId == friend.lifeId && !NavigationManager.InTransition, "the friend to be picked");
+        await PickFriendAsync(world, overlay, friend.lifeId);
         Assert.Equal(friend.nickname + " (1)", overlay.overviewPanel.friendName.Value);
 
         Press(world, "Tab COURSE");
@@ -135,23 +86,14 @@ public sealed class CreateMatchJourneys
         Assert.Equal(BVM_Enums.GameDifficulty.Easy, overlay.matchSelections.getDifficulty());
         Shoot(world, "create-difficulty");
 
-        Press(world, "Tab WAGER");
-        await world.WaitFor(() => overlay.pickWagerPanel.IsAlive(), "the wager panel");
-        world.Driver.WaitSeconds(0.8f);
-        var wager = overlay.pickWagerPanel!;
-        StoreWorld.Click(world, wager.selectedCurrencyToggle.Entity);
-        world.Driver.Frames(2);
+        await BarsWagerAsync(world, overlay, 2);
         Assert.Equal(BVM_Enums.ContestType.GOLD, overlay.matchSelections.getWager().matchCurrencyTypeId);
-        wager.strokesGivenSlider.Slider.Value = 2f;
-        world.Driver.Frames(2);
         Assert.Equal("+2 @", overlay.overviewPanel.strokesGivenText.Value);
         Shoot(world, "create-wager");
         int fee = overlay.matchSelections.getWager().entryBars;
 
         // Two presses in a row send one invitation.
-        Press(world, "SendInvite");
-        Press(world, "SendInvite");
-        await world.WaitFor(() => !Overlay.IsAlive() && !NavigationManager.InTransition, "the overlay to close after the invitation went");
+        await SendInviteTwiceAsync(world);
         using (var db = Db(world))
         {
             Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM matches"));
@@ -171,37 +113,7 @@ public sealed class CreateMatchJourneys
         var mode = TempGameModeData.StartMatchMode(started!.matchCondition!, ModeServices.Catalogs()!.Courses, null);
         mode.SaveGameStateToPreferences();
         Assert.True(NavigationManager.LoadGameMode("Match", true, new Dictionary<string, object?> { ["PlayerProductResponse"] = started.playerProductResponse }));
-        await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the match", 90);
-        Shoot(world, "round-first-tee");
-
-        var clock = Stopwatch.StartNew();
-        var golfer = new Autoplayer();
-        var awardFrames = 0;
-        await world.WaitFor(
-            () =>
-            {
-                if (RoundAwards.Current.IsAlive())
-                {
-                    if (++awardFrames % PressEveryFrames == 0)
-                    {
-                        world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
-                    }
-
-                    return false;
-                }
-
-                if (StartupWorld.DialogHeader() is { Length: > 0 } header)
-                {
-                    Assert.Fail($"the round asked \"{header}\" after holes {string.Join(",", mode.GameState.individualHoleScores)}");
-                }
-
-                golfer.BeforeTick(Input.Feed);
-                return mode.MatchCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition;
-            },
-            "the match round to be played and the menus to come back (at " + NavigationManager.getCurrentLocation() + ")",
-            600);
-        clock.Stop();
-        TestContext.Current.TestOutputHelper?.WriteLine($"Nine match holes in the play scene: {golfer.Swings} swings, {clock.Elapsed.TotalSeconds:F1} s");
+        await PlayRoundAsync(world, mode, () => Shoot(world, "round-first-tee"));
 
         var reply = mode.MatchCompleteResponse!;
         Assert.Equal(2, reply.matchLeaderboard!.Count);

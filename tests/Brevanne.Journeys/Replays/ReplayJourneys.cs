@@ -13,12 +13,16 @@ public sealed class ReplayJourneys
     /// <summary>How near the recorded resting point a replayed ball must stop, in metres.</summary>
     const float SameSpot = 0.05f;
 
+    /// <summary>Each mode's swing leans its own way, in pixels of sideways flick, so no two shots are alike.</summary>
+    static readonly float[] Leans = [-30f, 0f, 30f, -15f, 15f];
+
     static GolfCourseHole Hole(int number, int par) => new() { courseId = ReplayWorld.Saltmarsh, holeNumber = number, par = par, minimumBallHeight = -6f };
 
     /// <summary>
-    /// The player's modes on this build: a contest (its wind depends on the league) and a daily-nine shot (on its
-    /// slot's seed). The developers' free-play mode is left out: it plays on a wind row of its own that no record
-    /// names, so its shots replay on the campaign row.
+    /// Every mode whose shots a player keeps: a contest (its wind depends on the league), a daily-nine shot (on its
+    /// slot's seed), a campaign hole and a match hole (which plays on the contest's wind row). Challenges keep no
+    /// shots. The developers' free-play mode is left out: it plays on a wind row of its own that no record names, so
+    /// its shots replay on the campaign row.
     /// </summary>
     static GameModeBase[] Rounds()
     {
@@ -35,7 +39,16 @@ public sealed class ReplayJourneys
         hardContest.Difficulty = Game.Core.StaticFunctions.GetContestDifficultyByBracketID(10);
         hardContest.ExtendedGameState.contestID = 78;
         hardContest.GameState.holeCount = 1;
-        return [contest, daily, hardContest];
+
+        var campaign = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(Hole(1, 4), 50505)], Difficulty = GameDifficulty.Medium };
+        campaign.ExtendedGameState.courseID = ReplayWorld.Saltmarsh;
+        campaign.GameState.holeCount = 1;
+
+        var match = new GameModeMatch { HoleDefinitions = [new GameModeHoleDefinition(Hole(9, 4), 60606)], Difficulty = GameDifficulty.Hard };
+        match.ExtendedGameState.matchID = 79;
+        match.ExtendedGameState.courseID = ReplayWorld.Saltmarsh;
+        match.GameState.holeCount = 1;
+        return [contest, daily, hardContest, campaign, match];
     }
 
     [Fact]
@@ -43,16 +56,16 @@ public sealed class ReplayJourneys
     {
         await using var world = await ReplayWorld.OpenAsync();
         var saved = new List<(string Mode, StrokeReplayData Record)>();
-        float lean = -30f;
-        foreach (var round in Rounds())
+        var rounds = Rounds();
+        for (int i = 0; i < rounds.Length; i++)
         {
-            var record = await world.PlayAndSave(round, 1f, lean);
-            lean += 30f;
+            var round = rounds[i];
+            var record = await world.PlayAndSave(round, 1f, Leans[i]);
             saved.Add((round.GetType().Name, record));
             Assert.True(Vector3.Distance(record.Stroke!.BallStartPosition, record.Stroke.BallFinalPosition) > 20f, round.GetType().Name + " hit a real shot");
         }
 
-        Assert.Equal(3, UserReplayManager.GetUserReplayData().replayList.Count);
+        Assert.Equal(rounds.Length, UserReplayManager.GetUserReplayData().replayList.Count);
 
         // One stored replay is damaged on the device; it is left out and harms no other.
         var text = Game.Core.PrefManager.GetString(UserReplayManager.PrefKey, true, string.Empty);

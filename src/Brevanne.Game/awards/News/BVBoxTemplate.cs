@@ -24,14 +24,8 @@ public static class BVBoxTemplate
         var root = new Entity(BVBoxController.OverlayName, parent, rectTransform: true).Fill();
         var frame = KitUi.Dialog(root, "BVBoxDialog", GameStrings.Get(StringKeys.NewsTitle), Width, Height);
         var c = root.AddComponent<BVBoxController>();
-        c.modalMenu = root.AddComponent<ModalMenu>();
-        c.modalMenu.modalPanelObject = frame.Entity;
-        c.modalMenu.modalDialogObject = frame.Frame.Entity;
-        root.AddComponent<ModalMenuAnimationController>();
-        frame.CloseButton.OnClick.RemoveAllListeners();
-        frame.CloseButton.OnClick.AddListener(c.Close);
-        frame.Buttons.SetActive(false);
-        frame.Body.RectTransform.Stretch(Theme.Space.L, Theme.Space.L, Theme.Space.L, DialogFrame.TitleBarHeight + Theme.Space.M);
+        c.UseDialog(frame);
+        frame.WithoutButtonRow();
         var tabs = frame.Body.Child("Tabs").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         tabs.RectTransform.SizeDelta = new Vector2(0f, TabHeight);
         c.tabBar = KitUi.TabBar(tabs, "TypeTabs", (GameStrings.Get(StringKeys.NewsHeaderForYou), Icons.Bell), (GameStrings.Get(StringKeys.NewsHeaderNews), Icons.Megaphone), (GameStrings.Get(StringKeys.NewsHeaderContests), Icons.Trophy));

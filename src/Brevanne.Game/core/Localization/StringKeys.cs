@@ -316,11 +316,13 @@ public static class StringKeys
     public const string Daily9ShotsPlayed = "Daily9ShotsPlayed";
     public const string ButtonRetry = "ButtonRetry";
     public const string ButtonHistory = "ButtonHistory";
+    public const string ButtonLeaderboard = "ButtonLeaderboard";
     public const string Daily9Timer = "Daily9Timer";
     public const string Daily9TimerFinished = "Daily9TimerFinished";
     public const string Daily9ToGo = "Daily9ToGo";
     public const string Daily9InProgress = "Daily9InProgress";
     public const string Daily9HistoryLast = "Daily9HistoryLast";
+    public const string Daily9HistoryLastOne = "Daily9HistoryLastOne";
 
     // The locker.
     public const string LockerTitle = "LockerTitle";
@@ -503,8 +505,8 @@ public static class StringKeys
     public const string MatchHistoryActive = "MatchHistoryActive";
     public const string MatchHistoryNull = "MatchHistoryNull";
     public const string MatchHistoryClosedNone = "MatchHistoryClosedNone";
-    public const string Last = "Last";
     public const string MatchHistoryClosed = "MatchHistoryClosed";
+    public const string MatchHistoryClosedOne = "MatchHistoryClosedOne";
     public const string YouWon = "YouWon";
     public const string YouLost = "YouLost";
     public const string Pending = "Pending";

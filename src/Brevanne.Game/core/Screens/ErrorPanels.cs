@@ -81,7 +81,7 @@ public sealed class MaintWindowErrorController : ErrorPrefabBase
     {
         var gm = GameManager.Instance;
         var end = gm?.FolderContainer?.maintEnd ?? DateTime.MinValue;
-        var now = GameClock.UtcNow + (gm?.ServerClockDrift ?? TimeSpan.Zero);
+        var now = Server.ServerTimeManager.GetTimestamp();
         var minutesLeft = Math.Max(0.0, (end - now).TotalMinutes);
         var n = MinutesShown(minutesLeft);
         var key = n == 1 ? "ErrorMaintenanceOneMinuteMessage" : "ErrorMaintenanceMessage";

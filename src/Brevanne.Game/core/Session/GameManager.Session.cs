@@ -29,8 +29,6 @@ public sealed partial class GameManager
 
         if (updateWithServerTime && reply.serverTime != default)
         {
-            // Every countdown (sales, boosts, chests, caches) reads the server clock, so the drift goes there too.
-            ServerClockDrift = reply.serverTime - GameClock.UtcNow;
             Server.ServerTimeManager.UpdateClientSideDrift(reply.serverTime);
         }
 
@@ -43,9 +41,6 @@ public sealed partial class GameManager
         Store.Holders.BoostManager.UpdateFromPlayerResponse(reply);
         Awards.News.CriticalNewsQueue.UpdateFromPlayerResponse(reply.criticalPopUpNews);
     }
-
-    /// <summary>The server clock minus the device's UTC clock, learnt from the last player record.</summary>
-    public TimeSpan ServerClockDrift { get; private set; }
 
     public void HandlePlayerProductResponse(PlayerProductResponse? reply, bool updateWithServerTime)
     {

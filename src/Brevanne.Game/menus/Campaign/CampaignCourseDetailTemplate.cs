@@ -36,12 +36,7 @@ public static class CampaignCourseDetailTemplate
     public static CampaignCourseDetailController Build(Entity parent)
     {
         var root = parent.Child("CampaignCourseDetail").Fill();
-        var left = root.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
-        left.RectTransform.OffsetMin = Vector2.Zero;
-        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
-        var right = root.Child("RightPanel").Anchor(new Vector2(LeftWidthFraction, 0f), new Vector2(1f, 1f));
-        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
-        right.RectTransform.OffsetMax = Vector2.Zero;
+        var (left, right) = Common.ModeMenuLayout.Split(root, LeftWidthFraction);
         var c = root.AddComponent<CampaignCourseDetailController>();
         c.leftPanel = left.RectTransform;
         c.rightPanel = right.RectTransform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server.Bundles;
@@ -43,12 +44,7 @@ public static class CampaignMenuTemplate
     public static CampaignMenuController BuildList(Entity parent)
     {
         var root = parent.Child("CampaignCourseMenu").Fill();
-        var left = root.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
-        left.RectTransform.OffsetMin = Vector2.Zero;
-        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
-        var right = root.Child("RightPanel").Anchor(new Vector2(LeftWidthFraction, 0f), new Vector2(1f, 1f));
-        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
-        right.RectTransform.OffsetMax = Vector2.Zero;
+        var (left, right) = Common.ModeMenuLayout.Split(root, LeftWidthFraction);
         var c = root.AddComponent<CampaignMenuController>();
         c.leftPanel = left.RectTransform;
         c.rightPanel = right.RectTransform;
@@ -164,7 +160,7 @@ public static class CampaignMenuTemplate
         b.locationText = KitUi.Label(card, "LocationText", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         CampaignCourseDetailTemplate.Place(b.locationText, new Vector2(0f, 0.13f), new Vector2(1f, 0.19f));
 
-        var progress = card.Child("Progress").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.12f));
+        var progress = card.Child("Progress").Band(new Vector2(0f, 0f), new Vector2(1f, 0.12f));
         b.star1Image = progress.Child("Star").Anchor(0.3f, 0.5f).Size(StatIcon, StatIcon).AddComponent<Image>().Iconed(Icons.Star);
         b.star1Image.Color = Theme.Colors.Gold;
         b.star1Image.RaycastTarget = false;

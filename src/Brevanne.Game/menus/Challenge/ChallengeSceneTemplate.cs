@@ -15,7 +15,6 @@ namespace Brevanne.Game.Menus.Challenge;
 /// </summary>
 public static class ChallengeSceneTemplate
 {
-    const float Margin = 16f;
     const float LeftWidthFraction = 0.26f;
     const float TitleHeight = 64f;
 
@@ -24,17 +23,12 @@ public static class ChallengeSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ChallengeSceneController.PanelName, parent, rectTransform: true).Fill();
-        var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        var frame = Common.ModeMenuLayout.Frame(root);
         var animated = frame.AddComponent<AnimatedPanel>();
         animated.destroyOnAnimationComplete = false;
         root.AddComponent<SpriteManager>();
 
-        var left = frame.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
-        left.RectTransform.OffsetMin = Vector2.Zero;
-        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
-        var right = frame.Child("RightPanel").Anchor(new Vector2(LeftWidthFraction, 0f), new Vector2(1f, 1f));
-        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
-        right.RectTransform.OffsetMax = Vector2.Zero;
+        var (left, right) = Common.ModeMenuLayout.Split(frame, LeftWidthFraction);
         animated.leftPanel = left.RectTransform;
         animated.rightPanel = right.RectTransform;
 

@@ -110,9 +110,7 @@ public static class ContestDetailPanelTemplate
     /// <summary>A full-width band between two fractions of the parent's height.</summary>
     public static Entity Band(Entity parent, string name, float bottom, float top)
     {
-        var e = parent.Child(name).Anchor(new Vector2(0f, bottom), new Vector2(1f, top));
-        e.RectTransform.OffsetMin = Vector2.Zero;
-        e.RectTransform.OffsetMax = Vector2.Zero;
+        var e = parent.Child(name).Band(new Vector2(0f, bottom), new Vector2(1f, top));
         return e;
     }
 

@@ -1,3 +1,4 @@
+using Brevanne.Game.Menus.Common;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
@@ -15,7 +16,6 @@ namespace Brevanne.Game.Menus.Contest;
 /// </summary>
 public static class ContestSceneTemplate
 {
-    private const float Margin = 16f;
     private const float LeftWidthFraction = 0.24f;
     private const float StatHeight = 64f;
     private const float StatIcon = 30f;
@@ -25,17 +25,12 @@ public static class ContestSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ContestSceneController.PanelName, parent, rectTransform: true).Fill();
-        var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        var frame = ModeMenuLayout.Frame(root);
         var animated = frame.AddComponent<AnimatedPanel>();
         animated.destroyOnAnimationComplete = false;
         root.AddComponent<SpriteManager>();
 
-        var left = frame.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
-        left.RectTransform.OffsetMin = Vector2.Zero;
-        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
-        var right = frame.Child("RightPanel").Anchor(new Vector2(LeftWidthFraction, 0f), new Vector2(1f, 1f));
-        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
-        right.RectTransform.OffsetMax = Vector2.Zero;
+        var (left, right) = ModeMenuLayout.Split(frame, LeftWidthFraction);
         animated.leftPanel = left.RectTransform;
         animated.rightPanel = right.RectTransform;
 
@@ -44,23 +39,10 @@ public static class ContestSceneTemplate
         Totals(left, c);
 
         var view = right.Child("ContestList").Fill();
-        KitUi.Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
-        view.AddComponent<RectMask>();
-        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
-        content.RectTransform.OffsetMin = Vector2.Zero;
-        content.RectTransform.OffsetMax = Vector2.Zero;
-        var row = content.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = Theme.Space.M;
-        row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
-        row.ChildAlignment = Alignment.MiddleLeft;
-        row.ChildControlWidth = false;
-        row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = false;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.RectTransform;
-        scroll.Viewport = view.RectTransform;
-        scroll.Vertical = false;
+        // The controller sizes the strip to at least the visible width, so the cards sit from the left.
+        var scroll = KitUi.ScrollStrip(view, stretchCards: false, fitCards: false);
+        var content = scroll.Content!.Entity;
+        var row = content.GetComponent<HorizontalLayoutGroup>()!;
         c.horizontalScrollView = scroll;
         c.listContainer = content;
         c.listLayout = row;
@@ -71,15 +53,7 @@ public static class ContestSceneTemplate
 
     private static void Totals(Entity left, ContestSceneController c)
     {
-        KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var stack = KitUi.Stack(left, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.M);
-        stack.ChildControlHeight = false;
-        stack.ChildForceExpandHeight = false;
-        var title = stack.Entity.Child("Title");
-        title.RectTransform.SizeDelta = new Vector2(0f, StatHeight);
-        // The menu's back button sits at the top left corner, so the title keeps clear of it.
-        KitUi.Label(title, "TitleText", GameStrings.Get("ContestMenuTitle"), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
-            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.S, 0f);
+        var stack = ModeMenuLayout.TitledColumn(left, GameStrings.Get("ContestMenuTitle"), StatHeight);
         c.contestsPlacedText = Stat(stack.Entity, "ContestsPlaced", Icons.Trophy, "ContestPlacedLabel");
         c.goldEarnedText = Stat(stack.Entity, "GoldEarned", Icons.GoldBar, "ContestGoldEarnedLabel");
         c.silverEarnedText = Stat(stack.Entity, "SilverEarned", Icons.Coin, "ContestSilverEarnedLabel");

@@ -32,7 +32,7 @@ public sealed class Daily9HistorySceneController : Behaviour
         var c = root.AddComponent<Daily9HistorySceneController>();
         c.frame = KitUi.Dialog(root, "Daily9HistoryDialog", GameStrings.Get(StringKeys.Daily9HistoryTitle), Width, Height);
         c.frame.OnClose.AddListener(() => Destroy(root));
-        c.listViewRowTitle = KitUi.Label(c.frame.Body.Child("RowTitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        c.listViewRowTitle = KitUi.Label(c.frame.Body.Child("RowTitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         c.listViewRowTitle.RectTransform.Stretch();
         var list = KitUi.ScrollList(c.frame.Body, "Days");
         list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);
@@ -55,7 +55,9 @@ public sealed class Daily9HistorySceneController : Behaviour
 
         listViewRowTitle.Value = _daily9ListEntries.Count == 0
             ? GameStrings.Get(StringKeys.Daily9HistoryEmpty)
-            : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9HistoryLast), _daily9ListEntries.Count);
+            : _daily9ListEntries.Count == 1
+                ? GameStrings.Get(StringKeys.Daily9HistoryLastOne)
+                : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9HistoryLast), _daily9ListEntries.Count);
         for (int i = 0; i < _daily9ListEntries.Count; i++)
         {
             var h = _daily9ListEntries[i];
@@ -153,7 +155,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         var c = root.AddComponent<Daily9LeaderboardSceneController>();
         c.frame = KitUi.Dialog(root, "Daily9LeaderboardDialog", GameStrings.Get(StringKeys.Leaderboard), Daily9HistorySceneController.Width, Daily9HistorySceneController.Height);
         c.frame.OnClose.AddListener(() => Destroy(root));
-        c.listViewHeaderSubtitle = KitUi.Label(c.frame.Body.Child("Subtitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Size(0f, 30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        c.listViewHeaderSubtitle = KitUi.Label(c.frame.Body.Child("Subtitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         c.listViewHeaderSubtitle.RectTransform.Stretch();
         var list = KitUi.ScrollList(c.frame.Body, "Players");
         list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);

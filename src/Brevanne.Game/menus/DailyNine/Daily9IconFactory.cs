@@ -271,7 +271,8 @@ public sealed class Daily9IconFactory
             Unlock => (string.Empty, ButtonStyle.Reward, Icons.Unlock),
             ResumeButton => (GameStrings.Get(StringKeys.Daily9Resume), ButtonStyle.Primary, null),
             ForfeitButton => (GameStrings.Get(StringKeys.Forfeit), ButtonStyle.Danger, null),
-            Restart => (GameStrings.Get(StringKeys.ButtonRetry), ButtonStyle.Secondary, Icons.Refresh),
+            // The columns are narrow: an icon beside the word crowds it.
+            Restart => (GameStrings.Get(StringKeys.ButtonRetry), ButtonStyle.Secondary, null),
             _ => (template, ButtonStyle.Secondary, null),
         };
         var slot = column.iconHolder.Child(template);

@@ -39,9 +39,7 @@ public static class Daily9MenuTemplate
         // The panel waits off screen to the right and slides in once the screen's pictures are there.
         panel.RectTransform.AnchoredPosition = new Vector2(Daily9MenuController.OffScreenX, 0f);
 
-        var left = panel.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
-        left.RectTransform.OffsetMin = Vector2.Zero;
-        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
+        var (left, right) = Common.ModeMenuLayout.Split(panel, LeftWidthFraction);
         KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var title = KitUi.Label(left, "Title", GameStrings.Get(StringKeys.Daily9MenuTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true);
         title.RectTransform.AnchorMin = new Vector2(0f, 1f);
@@ -65,7 +63,7 @@ public static class Daily9MenuTemplate
         var board = buttons.Child("LeaderboardSlot").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 1f));
         board.RectTransform.OffsetMin = new Vector2(0f, Theme.Space.XS);
         board.RectTransform.OffsetMax = Vector2.Zero;
-        KitUi.Button(board, "LeaderboardButton", GameStrings.Get(StringKeys.Leaderboard), ButtonStyle.Secondary, Icons.Leaderboard, c.HandleLeaderboardButton).Entity.RectTransform.Stretch();
+        KitUi.Button(board, "LeaderboardButton", GameStrings.Get(StringKeys.ButtonLeaderboard), ButtonStyle.Secondary, Icons.Leaderboard, c.HandleLeaderboardButton).Entity.RectTransform.Stretch();
         c.leaderboardButton = board;
         var history = buttons.Child("HistorySlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
         history.RectTransform.OffsetMin = Vector2.Zero;
@@ -73,9 +71,6 @@ public static class Daily9MenuTemplate
         KitUi.Button(history, "HistoryButton", GameStrings.Get(StringKeys.ButtonHistory), ButtonStyle.Secondary, Icons.Calendar, c.HandleHistoryButton).Entity.RectTransform.Stretch();
         c.historyButton = history;
 
-        var right = panel.Child("RightPanel").Anchor(new Vector2(LeftWidthFraction, 0f), new Vector2(1f, 1f));
-        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
-        right.RectTransform.OffsetMax = Vector2.Zero;
         KitUi.Panel(right, "Well", PanelStyle.Inset, Theme.Radii.Large);
         var started = right.Child("StartedPanel").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S);
         c.mStartedPanel = started;

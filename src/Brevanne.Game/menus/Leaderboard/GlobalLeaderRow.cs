@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;

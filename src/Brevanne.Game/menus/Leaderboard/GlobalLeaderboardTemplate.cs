@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
@@ -30,14 +31,8 @@ public static class GlobalLeaderboardTemplate
         var root = new Entity(GlobalLeaderboardController.OverlayName, parent, rectTransform: true).Fill();
         var frame = KitUi.Dialog(root, "GlobalLeaderboardDialog", GameStrings.Get(StringKeys.GlobalLeaderboardTitle), Width, Height);
         var c = root.AddComponent<GlobalLeaderboardController>();
-        c.modalMenu = root.AddComponent<ModalMenu>();
-        c.modalMenu.modalPanelObject = frame.Entity;
-        c.modalMenu.modalDialogObject = frame.Frame.Entity;
-        root.AddComponent<ModalMenuAnimationController>();
-        frame.CloseButton.OnClick.RemoveAllListeners();
-        frame.CloseButton.OnClick.AddListener(c.Close);
-        frame.Buttons.SetActive(false);
-        frame.Body.RectTransform.Stretch(Theme.Space.L, Theme.Space.M, Theme.Space.L, DialogFrame.TitleBarHeight + Theme.Space.S);
+        c.UseDialog(frame);
+        frame.WithoutButtonRow(bottom: Theme.Space.M, titleGap: Theme.Space.S);
 
         // Refresh and info sit in the title bar, left of the close button.
         var titleBar = frame.Frame.Entity;

@@ -118,7 +118,9 @@ public sealed class MatchHistorySceneController : ModalMenuController
             return GameStrings.Get(_activeContestListEntries.Count == 0 ? "MatchHistoryNull" : "MatchHistoryClosedNone");
         }
 
-        return GameStrings.Get("Last") + " " + _closedContestListEntries.Count.ToString(CultureInfo.InvariantCulture) + " " + GameStrings.Get("MatchHistoryClosed");
+        return _closedContestListEntries.Count == 1
+            ? GameStrings.Get(StringKeys.MatchHistoryClosedOne)
+            : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.MatchHistoryClosed), _closedContestListEntries.Count);
     }
 
     public void updateListItemData(int index, MatchHistoryRow? row)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server.Bundles;
@@ -22,7 +23,7 @@ public static class MatchHistoryTemplate
     private const float RowHeight = 88f;
     private const float TypeWidth = 96f;
     private const float DetailWidth = 290f;
-    private const float PoolWidth = 190f;
+    private const float PoolWidth = 250f;
     private const float ScoreWidth = 110f;
     private const float LogoSize = 56f;
     private const float TypeIcon = 32f;
@@ -40,12 +41,7 @@ public static class MatchHistoryTemplate
         root.AddComponent<SpriteManager>();
         var c = root.AddComponent<MatchHistorySceneController>();
         c.frame = f;
-        c.modalMenu = root.AddComponent<ModalMenu>();
-        c.modalMenu.modalPanelObject = f.Entity;
-        c.modalMenu.modalDialogObject = f.Frame.Entity;
-        root.AddComponent<ModalMenuAnimationController>();
-        f.CloseButton.OnClick.RemoveAllListeners();
-        f.CloseButton.OnClick.AddListener(c.Close);
+        c.UseDialog(f);
         c.centerOfPanel = f.Body.Child("Centre").Anchor(0.5f, 0.5f);
 
         var content = KitUi.ScrollList(f.Body, "Matches").Content!.Entity;
@@ -87,18 +83,14 @@ public static class MatchHistoryTemplate
         var words = r.detailColumn.Child("Words").Fill(LogoSize + Theme.Space.S, 0f, 0f, 0f);
         r.friendName = Text(words, "FriendName", 0.66f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
         r.courseText = Text(words, "CourseText", 0.33f, 0.66f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
-        var terms = words.Child("Terms").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.33f));
-        terms.RectTransform.OffsetMin = Vector2.Zero;
-        terms.RectTransform.OffsetMax = Vector2.Zero;
+        var terms = words.Child("Terms").Band(new Vector2(0f, 0f), new Vector2(1f, 0.33f));
         // The difficulty is one short word; the handicap sentence gets the rest of the line, or it shrinks unreadably.
         r.difficulty = Text(Across(terms, "DifficultyTerm", 0f, DifficultyShare), "Difficulty", 0f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
         r.handicapText = Text(Across(terms, "HandicapTerm", DifficultyShare, 1f), "Handicap", 0f, 1f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
 
         r.poolColumn = Column(e, "Pool", ref x, PoolWidth);
         r.status = Text(r.poolColumn, "Status", 0.5f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
-        var winnings = r.poolColumn.Child("Winnings").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
-        winnings.RectTransform.OffsetMin = Vector2.Zero;
-        winnings.RectTransform.OffsetMax = Vector2.Zero;
+        var winnings = r.poolColumn.Child("Winnings").Band(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
         (r.winningsText, r.winningsImage) = Contest.ContestDetailPanelTemplate.IconLine(winnings, "WinningsText", TextTone.Gold);
 
         r.scoreRow = Column(e, "ScoreRow", ref x, ScoreWidth);
@@ -124,9 +116,7 @@ public static class MatchHistoryTemplate
     /// <summary>A slice of a line from <paramref name="left"/> to <paramref name="right"/> of its width.</summary>
     private static Entity Across(Entity line, string name, float left, float right)
     {
-        var e = line.Child(name).Anchor(new Vector2(left, 0f), new Vector2(right, 1f));
-        e.RectTransform.OffsetMin = Vector2.Zero;
-        e.RectTransform.OffsetMax = Vector2.Zero;
+        var e = line.Child(name).Band(new Vector2(left, 0f), new Vector2(right, 1f));
         return e;
     }
 
@@ -141,9 +131,7 @@ public static class MatchHistoryTemplate
 
     private static Text Text(Entity parent, string name, float bottom, float top, TextStyle style, TextTone tone, Alignment align)
     {
-        var slot = parent.Child(name + " Slot").Anchor(new Vector2(0f, bottom), new Vector2(1f, top));
-        slot.RectTransform.OffsetMin = Vector2.Zero;
-        slot.RectTransform.OffsetMax = Vector2.Zero;
+        var slot = parent.Child(name + " Slot").Band(new Vector2(0f, bottom), new Vector2(1f, top));
         var text = KitUi.Label(slot, name + "Text", string.Empty, style, tone, align, shadow: true);
         text.BestFit = true;
         return text;

@@ -91,8 +91,7 @@ public sealed partial class MatchMenuController : BundleConsumer
         _courseDb = ModeServices.Catalogs()?.Courses ?? new GolfCourseDatabase();
         if (BV_AssetServer.Instance is { } server)
         {
-            var names = _courseDb.courses.Where(c => c.active && !string.IsNullOrEmpty(c.courseImagesBundleName) && Reachable(server, c))
-                .Select(c => BV_AssetServer.fixCourseBundleName(c.courseImagesBundleName, c.bundleRoot)).ToList();
+            var names = Common.CoursePictureBundles.Names(server, _courseDb);
             yield return server.getSpritesFromBundles(names, sprites => _spriteServer?.AddAssetBundleSprites(sprites));
         }
 
@@ -103,9 +102,6 @@ public sealed partial class MatchMenuController : BundleConsumer
 
         LayOut();
     }
-
-    private static bool Reachable(BV_AssetServer server, Protocol.Catalogs.GolfCourse course) =>
-        server.UseDevOverridePath || server.UseOnlyStreamingAssets || server.FolderRecord?.GetCorrectCourseVersion(server.AppVersionNumber, course.bundleRoot) is not null;
 
     private void LayOut()
     {

@@ -1,3 +1,4 @@
+using Brevanne.Game.Menus.Common;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
@@ -15,7 +16,6 @@ namespace Brevanne.Game.Menus.Match;
 /// </summary>
 public static class MatchMenuTemplate
 {
-    private const float Margin = 16f;
     private const float LeftWidthFraction = 0.24f;
     private const float TitleHeight = 64f;
     private const float EmptyWidth = 520f;
@@ -27,15 +27,9 @@ public static class MatchMenuTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(MatchMenuController.PanelName, parent, rectTransform: true).Fill();
-        var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        var frame = ModeMenuLayout.Frame(root);
         root.AddComponent<SpriteManager>();
-
-        var left = frame.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(LeftWidthFraction, 1f));
-        left.RectTransform.OffsetMin = Vector2.Zero;
-        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
-        var right = frame.Child("RightPanel").Anchor(new Vector2(LeftWidthFraction, 0f), new Vector2(1f, 1f));
-        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
-        right.RectTransform.OffsetMax = Vector2.Zero;
+        var (left, right) = ModeMenuLayout.Split(frame, LeftWidthFraction);
 
         // The match area waits off to the right until the list is known.
         var area = right.Child("MatchPanel").Fill();
@@ -51,16 +45,7 @@ public static class MatchMenuTemplate
 
     private static void Buttons(Entity left, MatchMenuController c)
     {
-        KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var stack = KitUi.Stack(left, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.M);
-        stack.ChildControlHeight = false;
-        stack.ChildForceExpandHeight = false;
-        var title = stack.Entity.Child("Title");
-        title.RectTransform.SizeDelta = new Vector2(0f, TitleHeight);
-
-        // The menu's back button sits at the top left corner, so the title keeps clear of it.
-        KitUi.Label(title, "TitleText", GameStrings.Get("MatchMenuTitle"), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
-            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.S, 0f);
+        var stack = ModeMenuLayout.TitledColumn(left, GameStrings.Get("MatchMenuTitle"), TitleHeight);
         c.newMatchButton = KitUi.Button(Slot(stack.Entity, "NewMatchSlot"), "NewMatchButton", GameStrings.Get("MatchNew"), ButtonStyle.Primary, Icons.Plus, c.HandleNewMatchButton);
         c.friendsButton = KitUi.Button(Slot(stack.Entity, "FriendsSlot"), "FriendsButton", GameStrings.Get("MatchFriends"), ButtonStyle.Secondary, Icons.Friends, c.HandleFriendsButton);
         c.historyButton = KitUi.Button(Slot(stack.Entity, "HistorySlot"), "HistoryButton", GameStrings.Get("ButtonHistory"), ButtonStyle.Secondary, Icons.Leaderboard, c.HandleHistoryButton);
@@ -76,23 +61,10 @@ public static class MatchMenuTemplate
     private static void Strip(Entity area, MatchMenuController c)
     {
         var view = area.Child("MatchList").Fill();
-        KitUi.Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
-        view.AddComponent<RectMask>();
-        var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
-        content.RectTransform.OffsetMin = Vector2.Zero;
-        content.RectTransform.OffsetMax = Vector2.Zero;
-        var row = content.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = Theme.Space.M;
-        row.Padding = new Padding(MatchRules.StripEndMargin, MatchRules.StripEndMargin, Theme.Space.M, Theme.Space.M);
-        row.ChildAlignment = Alignment.MiddleLeft;
-        row.ChildControlWidth = false;
-        row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = false;
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Content = content.RectTransform;
-        scroll.Viewport = view.RectTransform;
-        scroll.Vertical = false;
+        // The controller sizes the strip to at least the visible width, so the cards sit from the left.
+        var scroll = KitUi.ScrollStrip(view, stretchCards: false, fitCards: false, endPadding: MatchRules.StripEndMargin);
+        var content = scroll.Content!.Entity;
+        var row = content.GetComponent<HorizontalLayoutGroup>()!;
         c.scrollView = scroll;
         c._requestPanel = content;
         c.listLayout = row;

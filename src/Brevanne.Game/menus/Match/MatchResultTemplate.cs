@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server.Bundles;
@@ -39,12 +40,7 @@ public static class MatchResultTemplate
         root.AddComponent<SpriteManager>();
         var c = root.AddComponent<MatchResultSceneController>();
         c.frame = f;
-        c.modalMenu = root.AddComponent<ModalMenu>();
-        c.modalMenu.modalPanelObject = f.Entity;
-        c.modalMenu.modalDialogObject = f.Frame.Entity;
-        root.AddComponent<ModalMenuAnimationController>();
-        f.CloseButton.OnClick.RemoveAllListeners();
-        f.CloseButton.OnClick.AddListener(c.Close);
+        c.UseDialog(f);
         c.circleImage = KitArt.Skin(Skins.Circle);
         c.squareImage = KitArt.Skin(Skins.PanelR8);
 
@@ -170,13 +166,9 @@ public static class MatchResultTemplate
 
         var middle = thirds[1];
         c.resultText = KitUi.Label(middle, "ResultText", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
-        c.poolContainer = middle.Child("Pool").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 1f));
-        c.poolContainer.RectTransform.OffsetMin = Vector2.Zero;
-        c.poolContainer.RectTransform.OffsetMax = Vector2.Zero;
+        c.poolContainer = middle.Child("Pool").Band(new Vector2(0f, 0.5f), new Vector2(1f, 1f));
         (c.poolText, c.poolImage) = Contest.ContestDetailPanelTemplate.IconLine(c.poolContainer, "PoolText", TextTone.Gold);
-        c.friendTimeLeft = middle.Child("FriendTimeLeft").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
-        c.friendTimeLeft.RectTransform.OffsetMin = Vector2.Zero;
-        c.friendTimeLeft.RectTransform.OffsetMax = Vector2.Zero;
+        c.friendTimeLeft = middle.Child("FriendTimeLeft").Band(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
         KitUi.Label(c.friendTimeLeft, "Caption", GameStrings.Get("MatchFriendTimeLeft"), TextStyle.Caption, TextTone.Muted, Alignment.UpperCenter);
         c.friendTimeLeftText = KitUi.Label(c.friendTimeLeft, "TimeLeftText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.LowerCenter, shadow: true);
     }
@@ -184,13 +176,9 @@ public static class MatchResultTemplate
     private static (Text Score, Text Winnings, Image WinningsImage) Side(Entity third, string name)
     {
         KitUi.Panel(third, "Well", PanelStyle.Inset, Theme.Radii.Medium);
-        var scoreSlot = third.Child(name + "Score").Anchor(new Vector2(0f, 0.45f), new Vector2(1f, 1f));
-        scoreSlot.RectTransform.OffsetMin = Vector2.Zero;
-        scoreSlot.RectTransform.OffsetMax = Vector2.Zero;
+        var scoreSlot = third.Child(name + "Score").Band(new Vector2(0f, 0.45f), new Vector2(1f, 1f));
         var score = KitUi.Label(scoreSlot, name + "ScoreText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var line = third.Child(name + "Winnings").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.45f));
-        line.RectTransform.OffsetMin = Vector2.Zero;
-        line.RectTransform.OffsetMax = Vector2.Zero;
+        var line = third.Child(name + "Winnings").Band(new Vector2(0f, 0f), new Vector2(1f, 0.45f));
         var (text, icon) = Contest.ContestDetailPanelTemplate.IconLine(line, name + "WinningsText", TextTone.Gold);
         icon.Entity.Size(LineIcon, LineIcon);
         return (score, text, icon);

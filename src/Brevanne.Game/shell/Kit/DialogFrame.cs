@@ -44,6 +44,17 @@ public sealed class DialogFrame : Component
         return b;
     }
 
+    /// <summary>
+    /// Drops the button row and gives the body the dialog's height below the title bar, inset by
+    /// <paramref name="inset"/> at the sides, <paramref name="bottom"/> at the foot and <paramref name="titleGap"/>
+    /// under the title bar.
+    /// </summary>
+    public void WithoutButtonRow(float inset = Theme.Space.L, float bottom = Theme.Space.L, float titleGap = Theme.Space.M)
+    {
+        Buttons.SetActive(false);
+        Body.RectTransform.Stretch(inset, bottom, inset, TitleBarHeight + titleGap);
+    }
+
     public void Close()
     {
         if (!IsOpen)

@@ -111,9 +111,11 @@ public static partial class Kit
     /// <summary>
     /// A horizontal strip of cards inside an inset well on <paramref name="view"/>, clipped to it and scrolled
     /// sideways by drag and wheel; add cards to <c>.Content</c>. <paramref name="stretchCards"/> gives every card
-    /// the strip's height.
+    /// the strip's height. The content grows to fit its cards unless <paramref name="fitCards"/> is off, for a
+    /// screen that sizes the content itself (to at least the visible width, say); <paramref name="endPadding"/> is
+    /// the room before the first card and after the last.
     /// </summary>
-    public static ScrollRect ScrollStrip(Entity view, bool stretchCards)
+    public static ScrollRect ScrollStrip(Entity view, bool stretchCards, bool fitCards = true, float endPadding = Theme.Space.M)
     {
         Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
         view.AddComponent<RectMask>();
@@ -122,13 +124,17 @@ public static partial class Kit
         content.RectTransform.OffsetMax = Vector2.Zero;
         var row = content.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.Space.M;
-        row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
+        row.Padding = new Padding(endPadding, endPadding, Theme.Space.M, Theme.Space.M);
         row.ChildAlignment = Alignment.MiddleLeft;
         row.ChildControlWidth = false;
         row.ChildControlHeight = stretchCards;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = stretchCards;
-        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        if (fitCards)
+        {
+            content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        }
+
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.RectTransform;
         scroll.Viewport = view.RectTransform;

@@ -38,6 +38,20 @@ public class ModalMenuController : Behaviour
     public bool mCallbackHandlesTransition;
     public bool isClosed;
 
+    /// <summary>
+    /// Makes a kit dialog this overlay's panel: it animates in and out with the overlay, and its close button
+    /// closes the overlay (not just the dialog).
+    /// </summary>
+    public void UseDialog(Kit.DialogFrame frame)
+    {
+        modalMenu = Entity.AddComponent<ModalMenu>();
+        modalMenu.modalPanelObject = frame.Entity;
+        modalMenu.modalDialogObject = frame.Frame.Entity;
+        Entity.AddComponent<ModalMenuAnimationController>();
+        frame.CloseButton.OnClick.RemoveAllListeners();
+        frame.CloseButton.OnClick.AddListener(Close);
+    }
+
     protected override void Start() => Init();
 
     public virtual void Init()

@@ -35,14 +35,8 @@ public static class PlayerProfileTemplate
         root.SetActive(false);
         var frame = KitUi.Dialog(root, "ProfileDialog", GameStrings.Get(StringKeys.PlayerProfileTitle), Width, Height);
         var overlay = root.AddComponent<ModalMenuController>();
-        overlay.modalMenu = root.AddComponent<ModalMenu>();
-        overlay.modalMenu.modalPanelObject = frame.Entity;
-        overlay.modalMenu.modalDialogObject = frame.Frame.Entity;
-        root.AddComponent<ModalMenuAnimationController>();
-        frame.CloseButton.OnClick.RemoveAllListeners();
-        frame.CloseButton.OnClick.AddListener(overlay.Close);
-        frame.Buttons.SetActive(false);
-        frame.Body.RectTransform.Stretch(Theme.Space.L, Theme.Space.L, Theme.Space.L, DialogFrame.TitleBarHeight + Theme.Space.M);
+        overlay.UseDialog(frame);
+        frame.WithoutButtonRow();
 
         var c = root.AddComponent<PlayerProfileSceneController>();
         c.modalMenuController = overlay;

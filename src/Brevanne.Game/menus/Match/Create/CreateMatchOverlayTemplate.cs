@@ -23,15 +23,10 @@ public static class CreateMatchOverlayTemplate
         var frame = KitUi.Dialog(root, "CreateMatchDialog", GameStrings.Get(StringKeys.CreateMatchTitle), CreateMatchLayout.DialogWidth, CreateMatchLayout.DialogHeight);
         var c = root.AddComponent<CreateMatchModalController>();
         var menu = root.AddComponent<ModalMenuController>();
-        menu.modalMenu = root.AddComponent<ModalMenu>();
-        menu.modalMenu.modalPanelObject = frame.Entity;
-        menu.modalMenu.modalDialogObject = frame.Frame.Entity;
-        menu.modalMenu.onTapOutside = menu.Close;
-        root.AddComponent<ModalMenuAnimationController>();
+        menu.UseDialog(frame);
+        menu.modalMenu!.onTapOutside = menu.Close;
         Engine.Tweening.Tweens.Kill(frame);
         frame.Scrim.Color = Theme.Colors.Scrim;
-        frame.CloseButton.OnClick.RemoveAllListeners();
-        frame.CloseButton.OnClick.AddListener(menu.Close);
         c.modalMenuController = menu;
 
         var strip = frame.Body.Child("Overview").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).SizeDelta(0f, CreateMatchLayout.OverviewHeight);

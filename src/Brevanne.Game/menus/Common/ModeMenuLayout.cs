@@ -1,0 +1,54 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
+using KitUi = Brevanne.Game.Shell.Kit.Kit;
+
+namespace Brevanne.Game.Menus.Common;
+
+/// <summary>
+/// The shape the mode menus share: a frame under the top bar, split into a narrow column on the left (title and
+/// actions) and the wide area on the right, with a small gap between the two.
+/// </summary>
+public static class ModeMenuLayout
+{
+    /// <summary>Room between the screen's edges and the frame, in reference pixels.</summary>
+    public const float Margin = 16f;
+
+    /// <summary>The frame of a mode menu: the screen less its margins and the top bar.</summary>
+    public static Entity Frame(Entity root) => root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+
+    /// <summary>
+    /// Splits <paramref name="parent"/> at <paramref name="leftFraction"/> of its width into "LeftPanel" and
+    /// "RightPanel", each giving up half the gap.
+    /// </summary>
+    public static (Entity Left, Entity Right) Split(Entity parent, float leftFraction)
+    {
+        var left = parent.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(leftFraction, 1f));
+        left.RectTransform.OffsetMin = Vector2.Zero;
+        left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
+        var right = parent.Child("RightPanel").Anchor(new Vector2(leftFraction, 0f), new Vector2(1f, 1f));
+        right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
+        right.RectTransform.OffsetMax = Vector2.Zero;
+        return (left, right);
+    }
+
+    /// <summary>
+    /// The left column's panel and a top-down stack whose first row is the menu's title; add the column's rows to
+    /// the stack, each with its own height.
+    /// </summary>
+    public static LinearLayoutGroup TitledColumn(Entity left, string title, float titleHeight)
+    {
+        KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var stack = KitUi.Stack(left, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.M);
+        stack.ChildControlHeight = false;
+        stack.ChildForceExpandHeight = false;
+        var row = stack.Entity.Child("Title");
+        row.RectTransform.SizeDelta = new Vector2(0f, titleHeight);
+
+        // The menu's back button sits at the top left corner, so the title keeps clear of it.
+        KitUi.Label(row, "TitleText", title, TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
+            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.S, 0f);
+        return stack;
+    }
+}
