@@ -102,6 +102,8 @@ public sealed class ApparelIconTests : GameTest
         Assert.Equal("icon_hat_m_58", cell.picture.Sprite?.Name);
 
         // No picture at all (no icon for shoes here): the image is switched off rather than drawn white.
+        // (The kit's icons stay registered between tests, so make sure none stands for shoes.)
+        Assets.Unregister<Sprite>(Icons.Shoes);
         cell.initButtonFromSellableItem(Item(ClothingType.Shoes, Gender.Male, 1), null, null, null);
         Assert.Equal((null, false), (cell.picture.Sprite?.Name, cell.picture.Enabled));
         cell.ClearSprite();
