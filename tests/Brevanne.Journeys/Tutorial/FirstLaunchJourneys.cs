@@ -142,13 +142,18 @@ public sealed class FirstLaunchJourneys
         world.Driver.Frames(40);
         Assert.True(title.playerScriptsFemale[2].IsOn());
         Assert.False(title.playerScriptsMale[0].IsOn());
+
+        // Characters a nickname may not hold never reach the field.
+        world.ClickOn("NicknameInputField");
+        world.Driver.Type("  Robin#@ Links  ");
+        world.Driver.Frames(5);
         world.ClickOn("PlayAsGuest");
         await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
 
         var gm = GameManager.Instance!;
+        Assert.Equal("Robin Links", gm.playerProfile.nickname);
         Assert.Equal((1, info.TitleCharacterTypesFemale[2]), (gm.playerProfile.gender, gm.playerProfile.body));
         Assert.Equal((Protocol.BVM_Enums.Gender.Female, info.TitleCharacterTypesFemale[2]), (gm.ActiveGolfer!.CurrentAppearance.Sex, gm.ActiveGolfer.CurrentAppearance.BodyID));
-        Assert.InRange(gm.playerProfile.nickname.Length, PlayerProfile.sMinNicknameChars, PlayerProfile.sMaxNicknameChars);
     }
 
     private static async Task<StartupWorld> StartTutorial()

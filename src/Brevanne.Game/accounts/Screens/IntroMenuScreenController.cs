@@ -88,6 +88,7 @@ public sealed class IntroMenuScreenController : BundleConsumer
         playerScriptsMale.Add(GolferButton(maleRow, w));
         Nickname = Kit.Input(stack.Child("Nickname Line").Size(w, Theme.Controls.FieldHeight), "NicknameInputField", AccountTexts.NicknamePlaceholder);
         Nickname.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
+        Nickname.Field.Validator = PlayerProfile.ValidateNickname;
         Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.PlayAsGuest, ButtonStyle.Primary, Icons.Play, HandleNeverPlayedButton);
         var pair = Kit.Split(stack.Child("Account Line").Size(w, Theme.Sizes.SmallButtonHeight), "Account", 2, Theme.Space.S);
         Kit.Button(pair[0], "SignIn", AccountTexts.SignIn, ButtonStyle.Secondary, Icons.Person, () => OpenForm(NativeLoginMode.NATIVE_LOGINAUTH));
