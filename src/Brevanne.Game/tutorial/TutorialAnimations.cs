@@ -307,8 +307,12 @@ public sealed class TutorialAnimations : Behaviour
     }
 
     /// <summary>The fingertip travels from one shot-guide arrow to another, again and again.</summary>
-    public Sequence PlaySwipeToShotGuide(eShotGuideArrows aFromShotArrow, eShotGuideArrows aToShotArrow, float aSpeed) =>
-        TweenHand(mShotGuidesOverlays[(int)aFromShotArrow].AnchoredPosition, mShotGuidesOverlays[(int)aToShotArrow].AnchoredPosition, aSpeed, 45f, true, false);
+    public Sequence PlaySwipeToShotGuide(eShotGuideArrows aFromShotArrow, eShotGuideArrows aToShotArrow, float aSpeed)
+    {
+        SetShotGuideSize();
+        var scale = mShotGuideOverlayParent.LocalScale.X;
+        return TweenHand(mShotGuidesOverlays[(int)aFromShotArrow].AnchoredPosition * scale, mShotGuidesOverlays[(int)aToShotArrow].AnchoredPosition * scale, aSpeed, 45f, true, false);
+    }
 
     // ---- Shot-guide arrows ----
 
@@ -339,6 +343,26 @@ public sealed class TutorialAnimations : Behaviour
         var h = (float)Math.Max(1, Screen.Height);
         var scale = MathF.Max(1f, TallScreenGain * (TallScreenBase - (w / h)));
         mShotGuideOverlayParent.LocalScale = new Vector3(scale, scale, scale);
+        PlaceShotGuideArrows(scale);
+    }
+
+    // The letters sit just above the bottom edge and the numbers a full backswing above them, both rows bowed a
+    // little (the middle letter lowest, the middle number highest): a hand that runs from a number to a letter
+    // pulls at least a full backswing, which the shapes ask for, and the numbers stay clear of the power meter.
+    private void PlaceShotGuideArrows(float scale)
+    {
+        var bottom = PullBottomY();
+        var fullPull = PullTopY() - bottom;
+        for (var i = 0; i < mShotGuidesOverlays.Length; i++)
+        {
+            var number = (eShotGuideArrows)i <= eShotGuideArrows.Three;
+            var column = number ? i : i - (int)eShotGuideArrows.A;
+            var side = column != 1;
+            var y = number
+                ? bottom + fullPull + (side ? ArrowSideDrop : 2f * ArrowSideDrop)
+                : bottom + (side ? ArrowSideDrop : 0f);
+            mShotGuidesOverlays[i].AnchoredPosition = new Vector2((column - 1) * ArrowSpread, y / scale);
+        }
     }
 
     /// <summary>Lights one arrow (and, when asked, clears the others), at once or with a short pulse, then the callback.</summary>

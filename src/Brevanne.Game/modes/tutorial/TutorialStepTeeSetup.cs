@@ -191,7 +191,8 @@ public sealed class TutorialStepTeeSetup : TutorialStepBase
                 break;
             case eState.PickHighTee:
                 LockSwing(true, false);
-                HighlightWithHand(mHud?.teeHeightPanel.Entity);
+                // The caddy asks for High: the frame and the hand go on that button, not on the three.
+                HighlightWithHand(mHud is { teeHeightButtons.Count: > 0 } heights ? heights.teeHeightButtons[^1].Entity : mHud?.teeHeightPanel.Entity);
                 Say("Caddy055");
                 break;
             case eState.NowTakeTheShot:
