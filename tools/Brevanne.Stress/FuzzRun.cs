@@ -31,6 +31,9 @@ internal static class FuzzRun
     private const double TransportShare = 0.45;
     private const int Repeats = 4;
 
+    // A GET carries no body: only its sign-in and its address can be spoiled.
+    private static readonly Mutation[] GetMutations = [Mutation.Valid, Mutation.OddText, Mutation.NoToken, Mutation.ForgedToken, Mutation.VictimsToken];
+
     private sealed record Target(string Name, HttpMethod Method, string Path, JsonNode? Seed, bool Raw);
 
     public static async Task<FuzzResult> RunAsync(FuzzOptions options, TextWriter output)
@@ -65,7 +68,10 @@ internal static class FuzzRun
         for (var i = 0; i < options.Requests; i++)
         {
             var target = targets[i % targets.Count];
-            var mutation = target.Raw ? Mutation.OddText : random.Chance(TransportShare) ? (Mutation)random.Next((int)Mutation.TruncatedCipher, (int)Mutation.Repeated + 1) : mutator.PickJsonMutation();
+            var mutation = target.Raw ? Mutation.OddText
+                : target.Method == HttpMethod.Get ? GetMutations[random.Next(GetMutations.Length)]
+                : random.Chance(TransportShare) ? (Mutation)random.Next((int)Mutation.TruncatedCipher, (int)Mutation.Repeated + 1)
+                : mutator.PickJsonMutation();
             var own = mutation == Mutation.VictimsToken;
             var who = own ? session.Victim : session.Attacker;
             IReadOnlyList<Reply> replies;
@@ -151,15 +157,14 @@ internal static class FuzzRun
         };
         if (target.Raw)
         {
-            var odd = Uri.EscapeDataString(mutator.Apply(Mutation.OddText, JsonValue.Create("x")).Trim('"'));
+            var odd = Uri.EscapeDataString(mutator.OddText());
             return [await client.SendAsync(target.Method, target.Path.Replace("{odd}", odd, StringComparison.Ordinal), null, token)];
         }
 
         if (target.Method == HttpMethod.Get)
         {
-            // A GET carries no body: only its sign-in and its address can be spoiled.
-            var path = mutation is Mutation.OddText or Mutation.LongText ? target.Path + "?x=" + Uri.EscapeDataString(mutator.Apply(Mutation.OddText, null)) : target.Path;
-            return [await client.SendAsync(HttpMethod.Get, path, mutation == Mutation.EmptyBody ? null : null, token)];
+            var path = mutation == Mutation.OddText ? target.Path + "?x=" + Uri.EscapeDataString(mutator.OddText()) : target.Path;
+            return [await client.SendAsync(HttpMethod.Get, path, null, token)];
         }
 
         var json = mutation <= Mutation.WrongShape ? mutator.Apply(mutation, target.Seed) : target.Seed?.ToJsonString() ?? "{}";

@@ -47,6 +47,9 @@ internal sealed class Mutator(StressRandom random, PlayerIds victim)
 
     private static readonly JsonNode?[] ExtremeNumbers = [long.MaxValue, long.MinValue, int.MaxValue, int.MinValue, -1, 0, 1e300, -1e300, 0.5, ulong.MaxValue, 4294967296L];
 
+    /// <summary>One of the odd texts, for an address or a query rather than a field.</summary>
+    public string OddText() => random.Chance(0.2) ? new string('x', LongTextLength / 10) : OddTexts[random.Next(OddTexts.Length)];
+
     public Mutation PickJsonMutation() => (Mutation)random.Next((int)Mutation.WrongShape + 1);
 
     /// <summary>The mutated JSON of <paramref name="seed"/> (a copy); <see cref="Mutation.Valid"/> leaves it as it is.</summary>

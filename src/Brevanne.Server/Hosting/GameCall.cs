@@ -3,8 +3,9 @@ using Microsoft.Data.Sqlite;
 namespace Brevanne.Server.Hosting;
 
 /// <summary>
-/// One request's context: its connection and transaction (committed only when the handler succeeds), the clock
-/// reading the whole request uses, and the signed-in caller when there is one.
+/// One request's context: its connection and transaction (the writer's shared one, whose changes of this request
+/// are kept only when the handler succeeds, or a reader's), the clock reading the whole request uses, and the
+/// signed-in caller when there is one.
 /// </summary>
 public sealed class GameCall
 {

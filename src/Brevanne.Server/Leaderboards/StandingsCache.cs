@@ -29,9 +29,8 @@ public sealed class StandingsCache
     /// <param name="callVersion">The count when the caller's request began.</param>
     /// <param name="lastRow">The newest figure row the caller sees: a figure written outside the requests (a
     /// repair, an import) is a new row and so also makes the board ranked again.</param>
-    /// <param name="committedOnly">Whether the caller sees committed data only; a writer's ranking may hold its
-    /// group's uncommitted rounds, so it is not kept.</param>
-    public Ranked GetOrRank(long season, int category, int? league, long callVersion, long lastRow, bool committedOnly, Func<Ranked> rank)
+    /// <param name="rank">Ranks the figures as committed (the caller's view must hold no uncommitted change).</param>
+    public Ranked GetOrRank(long season, int category, int? league, long callVersion, long lastRow, Func<Ranked> rank)
     {
         var key = (season, category, league ?? WorldBoards.WorldBracket);
         if (Fresh(key, callVersion, lastRow) is { } ready)
@@ -39,7 +38,7 @@ public sealed class StandingsCache
             return ready;
         }
 
-        if (!committedOnly || callVersion != Version)
+        if (callVersion != Version)
         {
             return rank();
         }

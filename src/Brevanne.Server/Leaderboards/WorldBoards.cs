@@ -3,6 +3,7 @@ using Brevanne.Server.Hosting;
 using Brevanne.Server.Players;
 using Brevanne.Server.Social;
 using Dapper;
+using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Server.Leaderboards;
@@ -36,8 +37,7 @@ public static class WorldBoards
     /// </summary>
     public static Board Top(GameCall call, long season, GlobalLeaderType category, int? league, long? askerRow)
     {
-        var lastRow = call.Db.ExecuteScalar<long?>("SELECT MAX(rowid) FROM season_stats", transaction: call.Tx) ?? 0;
-        var humans = call.Server.Standings.GetOrRank(season, (int)category, league, call.BoardsVersion, lastRow, call.ReadOnly, () => RankFigures(call, season, category, league));
+        var humans = Figures(call, season, category, league);
 
         double progress = Seasons.Progress(season, call.NowUnix);
         var computers = new List<Figure>();
@@ -65,10 +65,35 @@ public static class WorldBoards
         return new Board(top, own, humans.Figures.Count + computers.Count);
     }
 
-    /// <summary>Every real player's figure on a board, in board order, and where each player stands in it.</summary>
-    private static StandingsCache.Ranked RankFigures(GameCall call, long season, GlobalLeaderType category, int? league)
+    /// <summary>
+    /// The real players' figures, always as committed. A request that writes (closing a season, say) ranks them on
+    /// a reader of its own: with its group's uncommitted rounds a ranking could not be kept, and every request of
+    /// the moment a season turns over would rank all thirty-two boards again on the one writer.
+    /// </summary>
+    private static StandingsCache.Ranked Figures(GameCall call, long season, GlobalLeaderType category, int? league)
     {
-        var figures = call.Db.Query<Figure>(
+        if (call.ReadOnly)
+        {
+            return Cached(call.Server.Standings, call.Db, call.Tx, call.BoardsVersion, season, category, league);
+        }
+
+        // The count is read before the reader's first statement, as a request reads it before its own.
+        var version = call.Server.Standings.Version;
+        using var db = call.Server.Database.OpenReader();
+        using var tx = db.BeginTransaction(deferred: true);
+        return Cached(call.Server.Standings, db, tx, version, season, category, league);
+    }
+
+    private static StandingsCache.Ranked Cached(StandingsCache cache, SqliteConnection db, SqliteTransaction tx, long version, long season, GlobalLeaderType category, int? league)
+    {
+        var lastRow = db.ExecuteScalar<long?>("SELECT MAX(rowid) FROM season_stats", transaction: tx) ?? 0;
+        return cache.GetOrRank(season, (int)category, league, version, lastRow, () => RankFigures(db, tx, season, category, league));
+    }
+
+    /// <summary>Every real player's figure on a board, in board order, and where each player stands in it.</summary>
+    private static StandingsCache.Ranked RankFigures(SqliteConnection db, SqliteTransaction tx, long season, GlobalLeaderType category, int? league)
+    {
+        var figures = db.Query<Figure>(
             """
             SELECT s.player_row AS Row, p.life_id AS LifeId, p.nickname AS Nickname, sp.bracket_id AS Bracket, s.value AS Value, s.updated_at AS ReachedAt
             FROM season_stats s
@@ -79,7 +104,7 @@ public static class WorldBoards
               AND s.player_row NOT IN (SELECT player_row FROM computer_players)
             """,
             new { season, category = (int)category, league },
-            call.Tx).ToList();
+            tx).ToList();
         figures.Sort(BoardOrder.Instance);
         var places = new Dictionary<long, int>(figures.Count);
         for (var i = 0; i < figures.Count; i++)

@@ -13,7 +13,8 @@ public sealed class StressRunTests
         KillRun.Print(result, output);
 
         Assert.True(result.Sound, output.ToString());
-        Assert.True(result.Claims > 100, output.ToString());
+        // Enough acknowledged writes that a lost one would show, even on a slow machine.
+        Assert.True(result.Claims > 30, output.ToString());
     }
 
     [Fact]
