@@ -13,7 +13,8 @@ namespace Brevanne.Journeys.Shops;
 
 /// <summary>
 /// On a squarer screen the shops' strips: the chests, the balls, a club category's levels and the sale offers
-/// each move by the wheel and back by a drag where they hold more than they show, and Escape leaves each shop.
+/// each move by the wheel and back by a drag where they hold more than they show, and Escape leaves each shop;
+/// the tour pictures every shop on the way.
 /// </summary>
 public sealed class ShopListJourneys
 {
@@ -25,6 +26,14 @@ public sealed class ShopListJourneys
         return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
             ? WindowSurface.Driver(width, height)
             : GameDriver.Headless(width, height);
+    }
+
+    private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1024x768") + "-tour-";
+
+    private static void Shoot(StartupWorld world, string name)
+    {
+        world.Driver.Frames(3);
+        world.Driver.Screenshot(Shot + name);
     }
 
     private static (Vector2 Min, Vector2 Max) Corners(RectTransform rt)
@@ -77,12 +86,33 @@ public sealed class ShopListJourneys
         world.ClickOn("Chests");
         await world.WaitFor(() => Entity.FindFirst<LootboxSceneController>() is { IsShown: true, cards.Count: > 0 } && !NavigationManager.InTransition, "the chest shop");
         world.Driver.WaitSeconds(0.6f);
-        WheelAndDrag(world, StripIn(Entity.FindFirst<LootboxSceneController>()!), "the chests");
+        Shoot(world, "chests");
+        var chests = Entity.FindFirst<LootboxSceneController>()!;
+        WheelAndDrag(world, StripIn(chests), "the chests");
+        StoreWorld.Click(world, chests.cards[0].Entity.GetComponentInChildren<Game.Shell.Kit.KitButton>()!.Entity);
+        await world.WaitFor(() => Entity.FindFirst<LootboxOddsSceneController>() is not null, "the odds");
+        world.Driver.WaitSeconds(0.8f);
+        Shoot(world, "chest-odds");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => Entity.FindFirst<LootboxOddsSceneController>() is null, "the odds to close");
+        await LeaveAsync(world);
+
+        world.ClickOn("Tees");
+        await world.WaitFor(() => Entity.FindFirst<Game.Store.Tees.TeeSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the tee shop");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "tees");
+        await LeaveAsync(world);
+
+        world.ClickOn("Boosts");
+        await world.WaitFor(() => Entity.FindFirst<Game.Store.Boosts.BoostsSceneController>() is { mBoostPanels.Length: 2 } && !NavigationManager.InTransition, "the boosts");
+        world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "boosts");
         await LeaveAsync(world);
 
         world.ClickOn("Balls");
         await world.WaitFor(() => Entity.FindFirst<Game.Store.Balls.BallSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the ball shop");
         world.Driver.WaitSeconds(0.6f);
+        Shoot(world, "balls");
         WheelAndDrag(world, StripIn(Entity.FindFirst<Game.Store.Balls.BallSceneController>()!), "the balls");
         await LeaveAsync(world);
 
@@ -90,9 +120,11 @@ public sealed class ShopListJourneys
         await world.WaitFor(() => Entity.FindFirst<ClubSceneController>() is { clubSummaryPanel.clubSummaryMenuItem.Length: 4 } && !NavigationManager.InTransition, "the club shop");
         world.Driver.WaitSeconds(0.6f);
         var clubs = Entity.FindFirst<ClubSceneController>()!;
+        Shoot(world, "clubs");
         StoreWorld.Click(world, clubs.clubSummaryPanel.GetSummaryMenuItem(0)!.Entity);
         await world.WaitFor(() => !clubs._showingSummary && clubs.Cards.Count > 2 && !NavigationManager.InTransition, "the drivers' levels");
         world.Driver.WaitSeconds(0.8f);
+        Shoot(world, "club-levels");
         WheelAndDrag(world, clubs.listScroll, "the club levels");
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => clubs._showingSummary, "the summary again");
@@ -103,10 +135,27 @@ public sealed class ShopListJourneys
         await world.WaitFor(() => StoreWorld.Sales is { cards.Count: > 0 } && !NavigationManager.InTransition, "the sale list");
         world.Driver.WaitSeconds(0.8f);
         var sales = StoreWorld.Sales!;
+        Shoot(world, "sales");
         Assert.All(sales.cards.Take(3), c => Assert.True(Corners(c.RectTransform).Max.X <= Corners(sales.listView.Viewport!).Max.X + 1f, "the first three offers are shown whole"));
         WheelAndDrag(world, sales.listView, "the sale offers");
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => StoreWorld.Sales is null && !NavigationManager.InTransition, "the sale list to close");
+
+        world.ClickOn("Locker");
+        await world.WaitFor(() => Entity.FindFirst<Game.Store.Apparel.Locker.ApparelSceneController>() is { initialized: true } && !NavigationManager.InTransition, "the locker");
+        world.Driver.WaitSeconds(1.5f);
+        Shoot(world, "locker");
+        var locker = Entity.FindFirst<Game.Store.Apparel.Locker.ApparelSceneController>()!;
+        if (locker._dailySaleItemController.IsShown)
+        {
+            locker._dailySaleItemController.Close();
+            world.Driver.WaitSeconds(1f);
+            Shoot(world, "locker-no-daily");
+        }
+
+        WheelAndDrag(world, locker._monthlySaleItemController.monthlyScrollRect, "the monthly sale");
+        world.ClickOn("Back");
+        await StoreWorld.AtMenuAsync(world);
         await StoreWorld.AssertSettledAsync(world);
     }
 }
