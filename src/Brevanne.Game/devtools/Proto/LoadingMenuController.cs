@@ -48,6 +48,9 @@ public sealed class LoadingMenuController : BundleConsumer
     /// <summary>True once the cover is down and the buttons answer.</summary>
     public bool IsReady { get; private set; }
 
+    /// <summary>Set when the test field was opened by name too early: the menu opens it once it is ready.</summary>
+    public static bool ContinueToPlainField { get; set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -96,6 +99,11 @@ public sealed class LoadingMenuController : BundleConsumer
         _loadingPanel?.SetActive(false);
         IsReady = true;
         NavigationManager.MenuPanelLoaded(new NavigationNode(NavigationNodeType.Scene, SceneName), false);
+        if (ContinueToPlainField)
+        {
+            ContinueToPlainField = false;
+            btnPlain_Click();
+        }
     }
 
     public void btnPlain_Click()

@@ -76,7 +76,17 @@ public static class ProtoToolScenes
 
         if (GameManager.Instance!.CurrentGameMode is null)
         {
-            Log.Warning("ProtoToolScenes|No test game: open the prototyping menu (" + LoadingMenuController.SceneName + ") first");
+            // Opened by name before the session is up: the menu loads it, then goes on to the field by itself.
+            if (plainField)
+            {
+                LoadingMenuController.ContinueToPlainField = true;
+                Log.Info("ProtoToolScenes|The test field opens once the session and the catalogs are in");
+            }
+            else
+            {
+                Log.Warning("ProtoToolScenes|No test game: open the prototyping menu (" + LoadingMenuController.SceneName + ") first");
+            }
+
             SceneManager.LoadScene(LoadingMenuController.SceneName);
             return;
         }

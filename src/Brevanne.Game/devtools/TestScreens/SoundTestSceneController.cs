@@ -93,6 +93,14 @@ public sealed partial class SoundTestSceneController : BundleConsumer, IBackButt
         {
             foreach (var course in courses.courses.ToList())
             {
+                // A course whose audio the content does not carry is skipped: asking for a bundle the manifest lacks
+                // ends in the game's bundle-error screen, and the sounds of the other courses would never show.
+                if (server.GlobalManifest?.Find(BV_AssetServer.fixCourseBundleName(course.courseAudioBundleName, course.bundleRoot)) is null)
+                {
+                    BV_Logger.LogAppTrace("SoundTestSceneController|Course " + course.courseId + " has no audio bundle; its sounds are left out");
+                    continue;
+                }
+
                 var waiting = true;
                 server.RequestCourseAudioById(course.courseId, (container, _) =>
                 {

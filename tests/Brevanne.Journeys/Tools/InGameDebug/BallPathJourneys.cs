@@ -17,12 +17,18 @@ public sealed class BallPathJourneys
 {
     private const int Saltmarsh = 139;
 
+    // With pictures asked for and a display, the journey runs in a real window.
+    private static GameDriver Driver() =>
+        Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(1280, 720)
+            : GameDriver.Headless(1280, 720);
+
     [Fact]
     public async Task The_ball_path_page_lists_the_rounds_shots_and_draws_the_chosen_one_from_the_ball()
     {
         var round = new HoleRoundDouble([new GolfCourseHole { courseId = Saltmarsh, holeNumber = 1, par = 4, minimumBallHeight = -6f }]);
         PlaySceneController.CurrentMode = round;
-        var world = await StartupWorld.StartAsync(beforeStart: DevToolAccess.WriteCode, afterConfigure: DevToolAccess.Unlock, scene: PlaySceneController.SceneName);
+        var world = await StartupWorld.StartAsync(beforeStart: DevToolAccess.WriteCode, afterConfigure: DevToolAccess.Unlock, scene: PlaySceneController.SceneName, driver: Driver());
         try
         {
             await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is { State: PlaySceneState.Ready } s && s.Hole is not null && round.Heard.Contains(nameof(round.ResumeGameMode)), "the hole to be ready", 60);
@@ -59,6 +65,7 @@ public sealed class BallPathJourneys
             var flown = new Vector2(shot.BallPath![^1].X, shot.BallPath[^1].Z).Length();
             Assert.True(reach > 20f && MathF.Abs(reach - flown) < 0.01f, $"the drawn path reaches {reach} m");
             Assert.Contains("1 of them from this round", panel.mBallPathStatus.Value, StringComparison.Ordinal);
+            world.Driver.WaitSeconds(0.5f);
             world.Driver.Screenshot("debug-ballpaths");
 
             manager.UnloadBallPaths();
