@@ -142,7 +142,7 @@ internal static class InGameHudLayout
         hud.clubHeaderSection = header.RectTransform;
         Glass(header, "Back");
         var headerButton = header.AddComponent<Button>();
-        headerButton.Click(() => hud.ShowClubSpinner(!hud._clubPanelActive));
+        headerButton.Click(hud.ToggleClubSpinner);
         var clubName = header.Child("Name").Anchor(0f, 1f).Size(SideWidth - 52f, 30f).At(14f, -6f);
         hud.clubDisplayName = KitUi.Label(clubName, "ClubName", string.Empty, TextStyle.Heading, TextTone.Text);
         var reach = header.Child("Reach").Anchor(0f, 0f).Size(SideWidth - 52f, 24f).At(14f, 6f);
