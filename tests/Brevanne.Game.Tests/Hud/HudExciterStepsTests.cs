@@ -114,4 +114,27 @@ public sealed class HudExciterStepsTests : GameTest
         hud.OnSaveLastShot();
         Assert.Equal(saved, UserReplayManager.GetUserReplayData().replayList.Count);
     }
+
+    [Theory]
+    [InlineData(eChallengeType.DISTANCE, false)]
+    [InlineData(eChallengeType.TARGET_LAND, false)]
+    [InlineData(eChallengeType.SCORE, true)]
+    public void A_challenge_takes_the_player_card_place_and_only_a_score_challenge_shows_penalty_banners(eChallengeType type, bool banner)
+    {
+        var (hud, _, plainRound) = Build();
+        var data = new ChallengeData { Type = type, Strokes = 3, ScoreThresholds = type == eChallengeType.SCORE ? new ChallengeVector(1, 0, -1) : new ChallengeVector(100, 200, 300) };
+        var challenge = new GameModeChallenge(data);
+        challenge.HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 3 }, GameModeHoleDefinition.FixedSeed)];
+        hud.InitCourse(challenge);
+        Assert.True(hud.challengeSection.ActiveSelf);
+        Assert.False(hud.playerInfoPanel.ActiveSelf);
+        Assert.Equal(type == eChallengeType.SCORE ? string.Empty : GameStrings.Get("ChallengeDescriptionStrokesRemain") + " 1/3", hud.challengeStrokesRemainText.Value);
+        Assert.Equal(banner, hud.ShowHazard_UI("HAZARD"));
+        Assert.Equal(banner, hud.HazardVisible());
+
+        // Back in a plain round the player card returns and the bar goes.
+        hud.InitCourse(plainRound);
+        Assert.False(hud.challengeSection.ActiveSelf);
+        Assert.True(hud.playerInfoPanel.ActiveSelf);
+    }
 }
