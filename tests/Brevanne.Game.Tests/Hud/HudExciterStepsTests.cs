@@ -137,4 +137,22 @@ public sealed class HudExciterStepsTests : GameTest
         Assert.False(hud.challengeSection.ActiveSelf);
         Assert.True(hud.playerInfoPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void Under_the_stars_the_challenge_bar_stays_while_the_panels_go_then_fades()
+    {
+        var (hud, _, _) = Build();
+        var challenge = new GameModeChallenge(new ChallengeData { Type = eChallengeType.DISTANCE, Strokes = 3, ScoreThresholds = new ChallengeVector(100, 200, 300) });
+        challenge.HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 3 }, GameModeHoleDefinition.FixedSeed)];
+        hud.InitCourse(challenge);
+        var ended = 0;
+        hud.ShowExciterUI(new ExciterProperties(ExciterEffectType.NiceShot, [], () => ended++, false), InGameHud.KeepChallengeBar, true);
+        Frames(60);
+        Assert.False(hud.leftPanel.Entity.ActiveSelf);
+        Assert.True(hud.challengeSection.ActiveInHierarchy);
+        Assert.False(hud.challengeProgress.Despawned);
+        Frames(4 * 60);
+        Assert.True(hud.challengeProgress.Despawned);
+        Assert.Equal(1, ended);
+    }
 }
