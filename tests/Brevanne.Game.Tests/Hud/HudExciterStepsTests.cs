@@ -114,4 +114,45 @@ public sealed class HudExciterStepsTests : GameTest
         hud.OnSaveLastShot();
         Assert.Equal(saved, UserReplayManager.GetUserReplayData().replayList.Count);
     }
+
+    [Theory]
+    [InlineData(eChallengeType.DISTANCE, false)]
+    [InlineData(eChallengeType.TARGET_LAND, false)]
+    [InlineData(eChallengeType.SCORE, true)]
+    public void A_challenge_takes_the_player_card_place_and_only_a_score_challenge_shows_penalty_banners(eChallengeType type, bool banner)
+    {
+        var (hud, _, plainRound) = Build();
+        var data = new ChallengeData { Type = type, Strokes = 3, ScoreThresholds = type == eChallengeType.SCORE ? new ChallengeVector(1, 0, -1) : new ChallengeVector(100, 200, 300) };
+        var challenge = new GameModeChallenge(data);
+        challenge.HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 3 }, GameModeHoleDefinition.FixedSeed)];
+        hud.InitCourse(challenge);
+        Assert.True(hud.challengeSection.ActiveSelf);
+        Assert.False(hud.playerInfoPanel.ActiveSelf);
+        Assert.Equal(type == eChallengeType.SCORE ? string.Empty : GameStrings.Get("ChallengeDescriptionStrokesRemain") + " 1/3", hud.challengeStrokesRemainText.Value);
+        Assert.Equal(banner, hud.ShowHazard_UI("HAZARD"));
+        Assert.Equal(banner, hud.HazardVisible());
+
+        // Back in a plain round the player card returns and the bar goes.
+        hud.InitCourse(plainRound);
+        Assert.False(hud.challengeSection.ActiveSelf);
+        Assert.True(hud.playerInfoPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Under_the_stars_the_challenge_bar_stays_while_the_panels_go_then_fades()
+    {
+        var (hud, _, _) = Build();
+        var challenge = new GameModeChallenge(new ChallengeData { Type = eChallengeType.DISTANCE, Strokes = 3, ScoreThresholds = new ChallengeVector(100, 200, 300) });
+        challenge.HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 3 }, GameModeHoleDefinition.FixedSeed)];
+        hud.InitCourse(challenge);
+        var ended = 0;
+        hud.ShowExciterUI(new ExciterProperties(ExciterEffectType.NiceShot, [], () => ended++, false), InGameHud.KeepChallengeBar, true);
+        Frames(60);
+        Assert.False(hud.leftPanel.Entity.ActiveSelf);
+        Assert.True(hud.challengeSection.ActiveInHierarchy);
+        Assert.False(hud.challengeProgress.Despawned);
+        Frames(4 * 60);
+        Assert.True(hud.challengeProgress.Despawned);
+        Assert.Equal(1, ended);
+    }
 }

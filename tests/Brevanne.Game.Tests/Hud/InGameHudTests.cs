@@ -302,10 +302,10 @@ public sealed class InGameHudTests : GameTest
         {
             hud.OnTeePress();
             Assert.True(hud.teeSelectionPanel.Entity.ActiveSelf);
-            Assert.Equal(shown, hud.teeCountTexts[TEE_TYPE.SILVER].Value);
+            Assert.Equal(shown, hud.teeTypeControllers.Single(c => c.teeType == TEE_TYPE.SILVER).quantityText!.Value);
 
             // Gold has no row at all: none held, and it is offered as an empty row of its kind.
-            Assert.Equal("x0", hud.teeCountTexts[TEE_TYPE.GOLD].Value);
+            Assert.Equal("x0", hud.teeTypeControllers.Single(c => c.teeType == TEE_TYPE.GOLD).quantityText!.Value);
             hud.teeSelectionPanel.Transform.Find(InGameHud.TeeHolderPrefix + "2")!.Entity.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>()!.OnClick.Invoke();
             Assert.Equal(offered, seen is { productType: ProductType.TEES, productTypeId: (int)TEE_TYPE.SILVER });
             Assert.Equal(offered ? TEE_TYPE.NONE : TEE_TYPE.SILVER, placed);

@@ -52,12 +52,12 @@ public sealed class ChallengeBar : Component
     }
 
     /// <summary>The section that takes the player card's place in a challenge: shots left, the score and the bar.</summary>
-    internal static void BuildSection(InGameHud hud, Entity left, float width, float height, float top)
+    internal static void BuildSection(InGameHud hud, Entity root, float width, float height, float left, float top)
     {
         const float Pad = 14f;
         const float BarHeight = 16f;
         const float StarSize = 30f;
-        var section = left.Child("ChallengeSection").Anchor(0f, 1f).Size(width, height).At(0f, -top);
+        var section = root.Child("ChallengeSection").Anchor(0f, 1f).Size(width, height).At(left, -top);
         section.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         hud.challengeSection = section;
         var back = KitUi.Panel(section, "Back", PanelStyle.Deep, Theme.Radii.Medium);

@@ -191,9 +191,12 @@ public sealed partial class InGameHud
         shotGuideTopPanel.Entity.SetActive(guide && !_onGreen);
     }
 
+    /// <summary>The round's settings dialog (volumes, quality and the play switches).</summary>
+    public Offers.InGameOptions? inGameOptions => Entity.GetComponent<Offers.InGameOffers>()?.options;
+
     private void CloseOptionsDialog()
     {
-        if (Entity.GetComponent<Offers.InGameOffers>() is { options: { IsShown: true } dialog })
+        if (inGameOptions is { IsShown: true } dialog)
         {
             dialog.CloseDialog();
         }

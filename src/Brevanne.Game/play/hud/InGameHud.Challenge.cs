@@ -82,7 +82,7 @@ public sealed partial class InGameHud
         if (fromReset)
         {
             Tweens.Kill(challengeSection);
-            challengeSection.RectTransform.AnchoredPosition = new Vector2(0f, -ChallengeSectionTop);
+            challengeSection.RectTransform.AnchoredPosition = new Vector2(LeftPanelShownX, -ChallengeSectionTop);
             challengeSection.SetActive(false);
             challengeSection.SetActive(true);
             HudSounds.Play(SoundNames.MeterBotEnter);

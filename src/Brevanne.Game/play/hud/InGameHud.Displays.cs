@@ -236,6 +236,13 @@ public sealed partial class InGameHud
     public bool ShowHazard_UI(string title, string line1, string line2)
     {
         ShowTopPullbackHelper(false, true);
+
+        // A distance or target challenge counts no penalty strokes: its flavour text says what went wrong.
+        if (_mode is GameModeChallenge { Challenge.Type: not Protocol.Catalogs.eChallengeType.SCORE })
+        {
+            return false;
+        }
+
         Tweens.Kill(hazardSection);
         hazardTitle.Value = title;
         hazardLine1.Value = line1;

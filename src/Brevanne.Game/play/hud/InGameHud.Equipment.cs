@@ -122,4 +122,44 @@ public sealed partial class InGameHud
             button.setSelected(SameClub(club, button.GetClub()));
         }
     }
+
+    /// <summary>The club header: opens or closes the club wheel; on the green the putter stays.</summary>
+    public void ToggleClubSpinner()
+    {
+        if (_onGreen)
+        {
+            HudSounds.Play(Engine.SoundNames.Blocked);
+            return;
+        }
+
+        HudSounds.Play(HudSounds.Button);
+        ShowClubSpinner(!_clubPanelActive);
+    }
+
+    /// <summary>The ball button: opens or closes the ball picker; on the green the plain ball stays.</summary>
+    public void OnBallPress()
+    {
+        if (IsUIButtonLocked() || Entity.GetComponent<Offers.InGameOffers>() is not { } offers)
+        {
+            return;
+        }
+
+        if (_onGreen)
+        {
+            HudSounds.Play(Engine.SoundNames.Blocked);
+            return;
+        }
+
+        InGameHUD_SetBallPanelState(!offers.BallSectionOpen);
+    }
+
+    public void InGameHUD_SetBallPanelState(bool open) => Entity.GetComponent<Offers.InGameOffers>()?.ShowBallSection(open);
+
+    public void OnButtonMulligan()
+    {
+        if (!IsUIButtonLocked())
+        {
+            mulliganController.HandleMulliganPush();
+        }
+    }
 }

@@ -140,6 +140,7 @@ public sealed partial class InGameHud
     /// <summary>Restart the hole from the options.</summary>
     public void OnResetBtnClick()
     {
+        CloseOptionsDialog();
         HudSounds.Play(HudSounds.Button);
         ToggleOptions(string.Empty);
         CentralDispatch.OnSceneResetFromHud.Raise(null);
@@ -155,6 +156,7 @@ public sealed partial class InGameHud
     /// <summary>The round is being left: a second quit cannot start.</summary>
     public void OnQuit()
     {
+        CloseOptionsDialog();
         foreach (var (_, button) in _optionButtons)
         {
             if (button.Entity.Name == "B_Opt_QuitHolder" && button.Entity.GetComponentInChildren<KitButton>() is { } quit)

@@ -122,6 +122,15 @@ public sealed partial class InGameHud
             return;
         }
 
-        offers.OpenOffer(new Store.PurchaseItemKey(itemToPurchase.productType, 1, itemToPurchase.productTypeId), success, cancel);
+        try
+        {
+            offers.OpenOffer(new Store.PurchaseItemKey(itemToPurchase.productType, 1, itemToPurchase.productTypeId), success, cancel);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or KeyNotFoundException)
+        {
+            // The stroke waits on this answer: an offer that cannot open is a refusal, not a silence.
+            BV_Logger.LogWarning("IngameHud:InShot_PurchaseOffer|{0}", e.Message);
+            cancel?.Invoke();
+        }
     }
 }

@@ -50,7 +50,7 @@ public sealed partial class InGameHud
     public readonly List<KitButton> teeHeightButtons = [];
 
     /// <summary>The count chip of each tee type in the list, by type.</summary>
-    public readonly Dictionary<TEE_TYPE, Text> teeCountTexts = [];
+    public readonly List<TeeTypeController> teeTypeControllers = [];
 
     /// <summary>
     /// Where the tees the player holds are read: the same source as the ball picker's, which is the round's own
@@ -82,14 +82,18 @@ public sealed partial class InGameHud
             var holder = list.Child(TeeHolderPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
                 .Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
             var style = type == TEE_TYPE.GOLD ? ButtonStyle.Primary : ButtonStyle.Secondary;
-            Fixed(hud, KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, () => hud.OnTeeTypeButton(type)), TeeNameKey(type));
+            var controller = holder.AddComponent<TeeTypeController>();
+            controller.teeType = type;
+            controller.hud = hud;
+            hud.teeTypeControllers.Add(controller);
+            Fixed(hud, KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, controller.HandleButtonPush), TeeNameKey(type));
             if (type != TEE_TYPE.NONE)
             {
                 // How many the player holds, just right of the button: on its corner the chips of the stacked rows
                 // ran into the names above them.
                 var chip = holder.Child("Count").Anchor(1f, 0.5f).Pivot(0f, 0.5f).Size(TeeChipWidth, TeeChipHeight).At(TeeChipGap, 0f);
                 KitUi.Panel(chip, "Chip", PanelStyle.Inset, Theme.Radii.Pill).RaycastTarget = false;
-                hud.teeCountTexts[type] = KitUi.Label(chip, "Quantity", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter);
+                controller.quantityText = KitUi.Label(chip, "Quantity", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter);
             }
         }
 
@@ -186,7 +190,7 @@ public sealed partial class InGameHud
         TeePanelStartSelected(false, false);
     }
 
-    private void OnTeeTypeButton(TEE_TYPE type)
+    internal void OnTeeTypeButton(TEE_TYPE type)
     {
         if (IsUIButtonLocked())
         {
@@ -247,9 +251,36 @@ public sealed partial class InGameHud
 
     public void OnTeePress_Height(TeeHeight height)
     {
-        HudSounds.Play(HudSounds.Button);
+        HudSounds.Play(HudSounds.Toggle);
         CentralDispatch.OnTeeHeightChanged.Raise(height);
         UpdateTeeHeight(height);
+        if (_optionPanelActive)
+        {
+            ToggleOptions(string.Empty);
+        }
+    }
+
+    public void OnTeePress_High() => OnTeePress_Height(TeeHeight.High);
+
+    public void OnTeePress_Medium() => OnTeePress_Height(TeeHeight.Regular);
+
+    public void OnTeePress_Low() => OnTeePress_Height(TeeHeight.Low);
+
+    /// <summary>One button through the heights: low, regular, high, and round again.</summary>
+    public void OnTeePress_ToggleHeight()
+    {
+        switch (_teeHeight)
+        {
+            case TeeHeight.Low:
+                OnTeePress_Medium();
+                break;
+            case TeeHeight.Regular:
+                OnTeePress_High();
+                break;
+            case TeeHeight.High:
+                OnTeePress_Low();
+                break;
+        }
     }
 
     public void UpdateTeeType(TEE_TYPE type)
@@ -272,10 +303,9 @@ public sealed partial class InGameHud
     /// <summary>Each type's chip shows its count, "x99+" when unlimited.</summary>
     public void RefreshTeeCounts()
     {
-        foreach (var (type, text) in teeCountTexts)
+        foreach (var controller in teeTypeControllers)
         {
-            var left = TeesLeft(type);
-            text.Value = Panels.MulliganController.QuantityText(left == ProductItem.Unlimited, left);
+            controller.UpdateText();
         }
     }
 

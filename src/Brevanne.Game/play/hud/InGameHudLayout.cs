@@ -109,7 +109,9 @@ internal static class InGameHudLayout
         Caption(pin.Child("Cap").Anchor(0f, 1f).Size(90f, 20f).At(0f, -6f), "Caption", HudTexts.ToPinCaption, Alignment.MiddleLeft);
         hud.txtTopin = KitUi.Label(pin.Child("Value").Anchor(0f, 0f).Size(SideWidth - 28f, 42f).At(0f, 2f), "ToPin", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
 
-        ChallengeBar.BuildSection(hud, left, SideWidth, InfoHeight, InGameHud.ChallengeSectionTop);
+        // The challenge bar sits where the player card does but on its own, so it can stay up under the stars
+        // while the panels are away.
+        ChallengeBar.BuildSection(hud, root, SideWidth, InfoHeight, InGameHud.LeftPanelShownX, InGameHud.ChallengeSectionTop);
 
         var mulligan = left.Child("Mulligan").Anchor(0f, 1f).Size(150f, ButtonHeight).At(0f, -(Margin + InfoHeight + 10f));
         hud.mulliganController = mulligan.AddComponent<MulliganController>();
@@ -141,7 +143,7 @@ internal static class InGameHudLayout
         hud.clubHeaderSection = header.RectTransform;
         Glass(header, "Back");
         var headerButton = header.AddComponent<Button>();
-        headerButton.Click(() => hud.ShowClubSpinner(!hud._clubPanelActive));
+        headerButton.Click(hud.ToggleClubSpinner);
         var clubName = header.Child("Name").Anchor(0f, 1f).Size(SideWidth - 52f, 30f).At(14f, -6f);
         hud.clubDisplayName = KitUi.Label(clubName, "ClubName", string.Empty, TextStyle.Heading, TextTone.Text);
         var reach = header.Child("Reach").Anchor(0f, 0f).Size(SideWidth - 52f, 24f).At(14f, 6f);

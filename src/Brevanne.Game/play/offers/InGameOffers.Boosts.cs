@@ -4,11 +4,13 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Boosts;
 using Brevanne.Protocol;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Offers;
 
@@ -60,15 +62,35 @@ public sealed partial class InGameOffers
 
         HudSounds.Play(HudSounds.Button);
         boostsPanel = InGameBoostsTemplate.Build(hud.overlayPanel.Transform);
-        boostsPanel.initItem(sprites, [.. hud.ClubButtons.Select(b => b.GetClub())], OnBoostBought, () => boostsPanel = null);
+        boostsPanel.initItem(sprites, [.. hud.ClubButtons.Select(b => b.GetClub())], OnBoostPurchased, OnBoostClosed);
     }
 
-    /// <summary>
-    /// A boost was bought: a club boost becomes the round's boost and the bag is rebuilt with it; any boost
-    /// shows on the tab. The golfer keeps the same kind of club, now the boosted one.
-    /// </summary>
-    private void OnBoostBought(PurchaseItemKey key)
+    private void RefreshBoostsPanel()
     {
+        if (boostsPanel.IsAlive())
+        {
+            boostsPanel!.RefreshDisplay();
+        }
+    }
+
+    /// <summary>The boosts panel closed: the next press opens a fresh one.</summary>
+    public void OnBoostClosed() => boostsPanel = null;
+
+    /// <summary>
+    /// A boost was bought: its reward animation plays over the round; a club boost becomes the round's boost
+    /// and the bag is rebuilt with it; any boost shows on the tab. The golfer keeps the same kind of club, now
+    /// the boosted one.
+    /// </summary>
+    public void OnBoostPurchased(PurchaseItemKey key)
+    {
+        var kind = key.productType switch
+        {
+            ProductType.BOOST_XP => ExciterEffectType.BoostXP,
+            ProductType.BOOST_SILVER => ExciterEffectType.BoostSilver,
+            _ => ExciterEffectType.BoostPurchase1,
+        };
+        hud.ShowExciterUI(new ExciterProperties(kind, [], RefreshBoostsPanel, true), null, false);
+
         if (key.productType is ProductType.BOOST or ProductType.TIME_BOOST && InGameBoosts.Mode() is { } mode)
         {
             mode.SetBoostInUse((BoostType)key.productTypeID);

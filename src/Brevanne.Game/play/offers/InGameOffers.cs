@@ -55,11 +55,11 @@ public sealed partial class InGameOffers : Behaviour
         c.sprites = root.AddComponent<SpriteManager>();
         var left = hud.leftPanel.Entity;
         var top = 16f + 178f + 10f + ButtonHeight + 8f;
-        c.ballButton = KitUi.Button(left.Child("BallHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight).At(0f, -top), BallButtonName, OfferTexts.Get(OfferTexts.BallButton), ButtonStyle.Secondary, Icons.GolfBall, c.ToggleBallSection);
+        c.ballButton = KitUi.Button(left.Child("BallHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight).At(0f, -top), BallButtonName, OfferTexts.Get(OfferTexts.BallButton), ButtonStyle.Secondary, Icons.GolfBall, c.hud.OnBallPress);
         c.ballButton.Entity.Fill();
         c.ballButtonPicture = c.ballButton.Icon!;
         hud.AddFixedText(c.ballButton.Label!, OfferTexts.BallButton);
-        c.boostsButton = KitUi.Button(left.Child("BoostsHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight).At(0f, -(top + ButtonHeight + 8f)), BoostsButtonName, OfferTexts.Get(OfferTexts.BoostsButton), ButtonStyle.Secondary, Icons.Bolt, c.OpenBoosts);
+        c.boostsButton = KitUi.Button(left.Child("BoostsHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight).At(0f, -(top + ButtonHeight + 8f)), BoostsButtonName, OfferTexts.Get(OfferTexts.BoostsButton), ButtonStyle.Secondary, Icons.Bolt, c.hud.OnButtonBoostPanel);
         c.boostsButton.Entity.Fill();
         hud.AddFixedText(c.boostsButton.Label!, OfferTexts.BoostsButton);
         c.BuildBallSection(root, top);
