@@ -109,8 +109,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             }
 
             player.BeforeTick(Input.Feed);
+            var tickStart = Stopwatch.GetTimestamp();
             Runtime.Tick(1f / Time.TickRate);
-            host.DrawTick();
+            host.DrawTick(Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
             Runtime.EndFrame();
             drawn++;
 
@@ -176,8 +177,9 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             }
 
             tour.Tick();
+            var tickStart = Stopwatch.GetTimestamp();
             Runtime.Tick(1f / Time.TickRate);
-            host.DrawTick();
+            host.DrawTick(Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
             Runtime.EndFrame();
         }
 

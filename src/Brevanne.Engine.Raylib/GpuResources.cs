@@ -12,6 +12,9 @@ internal sealed class GpuMesh
     public uint[] Buffers = [];
     public int Version = -1;
     public int IndexCount;
+
+    /// <summary>The frame this mesh was last drawn in.</summary>
+    public long LastUsed;
 }
 
 /// <summary>A texture on the GPU, remembered with the version it was uploaded at.</summary>
@@ -27,6 +30,9 @@ internal sealed class GpuTexture
 
     /// <summary>Sampled the cheap way (nearest mip level, no anisotropy) since the last change.</summary>
     public bool LowSampling;
+
+    /// <summary>The frame this texture was last sampled in.</summary>
+    public long LastUsed;
 }
 
 internal sealed class GpuInstances
@@ -39,7 +45,10 @@ internal sealed class GpuInstances
 
 /// <summary>
 /// Keeps GPU copies of engine meshes, textures and instance lists, uploading on first use or change and
-/// freeing them when the engine object is destroyed.
+/// freeing them when the engine object is destroyed. Most meshes and many textures are never destroyed (a
+/// hole's terrain and props are simply let go when the hole is), so a copy that has not been drawn for
+/// <see cref="IdleFramesBeforeRelease"/> frames is freed as well and uploaded again should it be drawn later:
+/// without that every hole played would stay on the GPU, and in memory through this list, until the game ends.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -56,6 +65,14 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<Texture> _releasedTextures = [];
     private readonly GpuInstances _visible = new();
     private Matrix4x4[] _scratch = new Matrix4x4[256];
+
+    /// <summary>Frames a copy may go undrawn before it is freed: half a minute at 60 a second.</summary>
+    public const int IdleFramesBeforeRelease = 60 * 30;
+
+    /// <summary>Frames between two sweeps for idle copies.</summary>
+    private const int SweepEveryFrames = 60 * 5;
+
+    private long _frame;
 
     public GpuResources()
     {
@@ -77,6 +94,7 @@ internal sealed unsafe class GpuResources : IDisposable
             Upload(mesh, gpu);
         }
 
+        gpu.LastUsed = _frame;
         return gpu;
     }
 
@@ -114,6 +132,7 @@ internal sealed unsafe class GpuResources : IDisposable
             }
         }
 
+        gpu.LastUsed = _frame;
         if (lowSampling is { } low && gpu.Filtered && gpu.LowSampling != low)
         {
             Gl.BindTexture(Gl.Texture2D, gpu.Id);
@@ -251,9 +270,21 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    /// <summary>Frees GPU copies of objects destroyed since the last call (events may come mid-frame).</summary>
+    /// <summary>Copies held, for diagnostics and tests: meshes and textures.</summary>
+    public (int Meshes, int Textures) Held => (_meshes.Count, _textures.Count);
+
+    /// <summary>
+    /// Frees GPU copies of objects destroyed since the last call (events may come mid-frame), and every few
+    /// seconds those not drawn for a long while. Call once a frame, before drawing.
+    /// </summary>
     public void FlushReleased()
     {
+        _frame++;
+        if (_frame % SweepEveryFrames == 0)
+        {
+            ReleaseIdle();
+        }
+
         foreach (var m in _releasedMeshes)
         {
             if (m.BackendHandle is GpuMesh gpu)
@@ -295,6 +326,45 @@ internal sealed unsafe class GpuResources : IDisposable
                 _instances.Remove(r);
             }
         }
+    }
+
+    /// <summary>
+    /// Frees the copies of meshes and plain textures undrawn for <see cref="IdleFramesBeforeRelease"/> frames;
+    /// render targets keep theirs, since what was drawn into them would be lost. Removes in place: no garbage.
+    /// </summary>
+    private void ReleaseIdle()
+    {
+        var oldest = _frame - IdleFramesBeforeRelease;
+        var kept = 0;
+        for (var i = 0; i < _meshes.Count; i++)
+        {
+            var m = _meshes[i];
+            if (m.BackendHandle is GpuMesh gpu && gpu.LastUsed < oldest)
+            {
+                FreeMesh(gpu);
+                m.BackendHandle = null;
+                continue;
+            }
+
+            _meshes[kept++] = m;
+        }
+
+        _meshes.RemoveRange(kept, _meshes.Count - kept);
+        kept = 0;
+        for (var i = 0; i < _textures.Count; i++)
+        {
+            var t = _textures[i];
+            if (t is Rendering.Texture2D && !ReferenceEquals(t, Rendering.Texture2D.White) && t.BackendHandle is GpuTexture gpu && gpu.LastUsed < oldest)
+            {
+                FreeTexture(gpu);
+                t.BackendHandle = null;
+                continue;
+            }
+
+            _textures[kept++] = t;
+        }
+
+        _textures.RemoveRange(kept, _textures.Count - kept);
     }
 
     public void Dispose()

@@ -227,14 +227,17 @@ public sealed class RaylibHost : IDisposable
 
         var ticks = Math.Clamp((int)(_accumulator / TickSeconds), 1, MaxTicksPerFrame);
         _accumulator = Math.Clamp(_accumulator - (ticks * TickSeconds), 0.0, TickSeconds);
+        var tickMilliseconds = 0.0;
         for (var i = 0; i < ticks; i++)
         {
             Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
             RaylibInput.Feed(events: i == 0);
+            var tickStart = Stopwatch.GetTimestamp();
             Runtime.Tick((float)TickSeconds);
+            tickMilliseconds += Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             if (i == ticks - 1)
             {
-                BuildDrawAndShow();
+                BuildDrawAndShow(tickMilliseconds);
             }
 
             Runtime.EndFrame();
@@ -247,15 +250,18 @@ public sealed class RaylibHost : IDisposable
     /// Draws and shows the tick that a test host has just run itself, without ticking or reading the real
     /// pointer (such a host feeds input of its own). Screen size follows the window.
     /// </summary>
-    public void DrawTick()
+    public void DrawTick(double tickMilliseconds = 0.0)
     {
         OnOwnThread();
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
-        BuildDrawAndShow();
+        BuildDrawAndShow(tickMilliseconds);
     }
 
-    /// <summary>Builds this tick's draw list, draws and shows it, and publishes what it cost to <see cref="RenderStats"/>.</summary>
-    private void BuildDrawAndShow()
+    /// <summary>
+    /// Builds this tick's draw list, draws and shows it, and publishes what it cost to <see cref="RenderStats"/>
+    /// along with the <paramref name="tickMilliseconds"/> its ticks took.
+    /// </summary>
+    private void BuildDrawAndShow(double tickMilliseconds)
     {
         var start = Stopwatch.GetTimestamp();
         var list = Runtime.BuildDrawList();
@@ -275,6 +281,7 @@ public sealed class RaylibHost : IDisposable
             ShadowTriangles = _renderer.ShadowTriangles,
             UiDrawCalls = _renderer.UiDrawCalls,
             Passes = _renderer.Passes,
+            TickMilliseconds = tickMilliseconds,
             BuildMilliseconds = Stopwatch.GetElapsedTime(start, built).TotalMilliseconds,
             SubmitMilliseconds = Stopwatch.GetElapsedTime(built, submitted).TotalMilliseconds,
             PresentMilliseconds = Stopwatch.GetElapsedTime(submitted, shown).TotalMilliseconds,

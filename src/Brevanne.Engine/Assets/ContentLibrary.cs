@@ -54,7 +54,7 @@ public static class ContentLibrary
 
     /// <summary>
     /// A cut or atlas loaded early (the preparing screen takes them as the builder finishes them) is loaded again
-    /// here; the earlier texture would otherwise stay on the GPU and in memory for the whole session.
+    /// here; the earlier texture would otherwise stay on the GPU and in memory until the game ends.
     /// </summary>
     internal static void Retire(Rendering.Texture? earlier, Rendering.Texture replacement)
     {

@@ -33,8 +33,13 @@ public readonly record struct FrameCounts
     /// <summary>Camera passes drawn (the main view, the minimap, render-texture views).</summary>
     public int Passes { get; init; }
 
+    /// <summary>The game's logic for the frame: every engine tick run since the last drawn frame.</summary>
+    public double TickMilliseconds { get; init; }
+
+    /// <summary>Building the draw list (culling, batching, the interface's quads): still the game's own work.</summary>
     public double BuildMilliseconds { get; init; }
 
+    /// <summary>Handing the draw list to the graphics driver, which with a software renderer includes its drawing.</summary>
     public double SubmitMilliseconds { get; init; }
 
     public double PresentMilliseconds { get; init; }

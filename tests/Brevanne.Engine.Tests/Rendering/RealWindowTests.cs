@@ -112,7 +112,7 @@ public sealed class RealWindowTests : EngineTest
         using var host = RaylibHost.TryOpen(new HostOptions { Width = 160, Height = 90, Audio = false, VSync = false, Msaa = false }, out var error);
         Assert.True(host is not null, error);
         Exception? caught = null;
-        var other = new Thread(() => caught = Record.Exception(host.DrawTick));
+        var other = new Thread(() => caught = Record.Exception(() => host.DrawTick()));
         other.Start();
         other.Join();
         Assert.IsType<InvalidOperationException>(caught);

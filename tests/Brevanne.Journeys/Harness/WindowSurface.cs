@@ -81,7 +81,7 @@ public sealed class WindowSurface : IFrameSurface
     }
 
     /// <summary>The driver ticks the clock itself; here the host draws what that tick built.</summary>
-    public void Draw() => Thread.Invoke(_host.DrawTick);
+    public void Draw() => Thread.Invoke(() => _host.DrawTick());
 
     /// <summary>Draw calls and triangles of the last drawn frame.</summary>
     public (int DrawCalls, int Triangles) LastFrame => Thread.Invoke(() => (_host.LastDrawCalls, _host.LastTriangles));

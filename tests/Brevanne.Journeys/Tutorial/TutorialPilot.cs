@@ -520,8 +520,9 @@ public sealed class TutorialPilot
         _ => step.mSubState.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 
+    // While the gold tee is placed the swing input only moves the ball; the confirm button is what a person clicks then.
     private static bool PlayWorldReady(PlaySceneController s) =>
-        s is { State: PlaySceneState.Ready } && (s.swingInput.CurrentSwingState == s.swingInput.StartSwing || s.swingInput.CurrentSwingState == s.swingInput.SwingLocked || s.swingInput.CurrentSwingState == s.swingInput.BackSwingNoReduce)
+        s is { State: PlaySceneState.Ready } && (s.swingInput.CurrentSwingState == s.swingInput.StartSwing || s.swingInput.CurrentSwingState == s.swingInput.SwingLocked || s.swingInput.CurrentSwingState == s.swingInput.BackSwingNoReduce || s.swingInput.CurrentSwingState == s.swingInput.TeeAdjustment)
         && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState;
 
     private void Note(string what)

@@ -7,7 +7,7 @@ namespace Brevanne.Game.DevTools.Diagnostics;
 /// <summary>
 /// The developer frame-stats line written while playing: every <see cref="IntervalSeconds"/> real seconds,
 /// the drawn frame rate (mean and worst), what the last frame drew (calls and triangles, of them the shadow
-/// map's), where the frame's time went, and the process's resident and managed memory. Fed by the play
+/// map's), where the frame's time went (the game's own work, ticks and the draw list, apart from the driver's), and the process's resident and managed memory. Fed by the play
 /// scene's read-out; nothing is written until a host gives it a <see cref="Sink"/>.
 /// </summary>
 public static class FrameStatsLog
@@ -18,6 +18,8 @@ public static class FrameStatsLog
     private static float _elapsed;
     private static int _frames;
     private static float _worstSeconds;
+    private static double _tick;
+    private static double _worstGameWork;
     private static double _build;
     private static double _submit;
     private static double _present;
@@ -38,6 +40,8 @@ public static class FrameStatsLog
         _frames++;
         _elapsed += frameSeconds;
         _worstSeconds = MathF.Max(_worstSeconds, frameSeconds);
+        _tick += last.TickMilliseconds;
+        _worstGameWork = Math.Max(_worstGameWork, last.TickMilliseconds + last.BuildMilliseconds);
         _build += last.BuildMilliseconds;
         _submit += last.SubmitMilliseconds;
         _present += last.PresentMilliseconds;
@@ -61,11 +65,13 @@ public static class FrameStatsLog
 
         sink(string.Create(
             CultureInfo.InvariantCulture,
-            $"Brevanne: frame stats: {_frames / _elapsed:F1} fps (worst {1f / _worstSeconds:F1}), {last.DrawCalls} draw calls ({last.ShadowDrawCalls} shadow, {last.UiDrawCalls} interface), {last.Triangles} triangles ({last.ShadowTriangles} shadow), {last.Passes} passes; ms a frame: build {_build / _frames:F1}, submit {_submit / _frames:F1}, present {_present / _frames:F1}, processor {cpuPerFrame:F0} (all threads); resident {resident / BytesPerMegabyte:F0} MB, managed {GC.GetTotalMemory(false) / BytesPerMegabyte:F0} MB"));
+            $"Brevanne: frame stats: {_frames / _elapsed:F1} fps (worst {1f / _worstSeconds:F1}), {last.DrawCalls} draw calls ({last.ShadowDrawCalls} shadow, {last.UiDrawCalls} interface), {last.Triangles} triangles ({last.ShadowTriangles} shadow), {last.Passes} passes; ms a frame: game {(_tick + _build) / _frames:F2} (worst {_worstGameWork:F1}; ticks {_tick / _frames:F2}, build {_build / _frames:F2}), submit {_submit / _frames:F1}, present {_present / _frames:F1}, processor {cpuPerFrame:F0} (all threads); resident {resident / BytesPerMegabyte:F0} MB, managed {GC.GetTotalMemory(false) / BytesPerMegabyte:F0} MB"));
         _frames = 0;
         _elapsed = 0f;
         _worstSeconds = 0f;
         _build = 0;
+        _tick = 0;
+        _worstGameWork = 0;
         _submit = 0;
         _present = 0;
     }

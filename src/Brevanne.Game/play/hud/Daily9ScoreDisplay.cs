@@ -129,12 +129,12 @@ public sealed class Daily9ScoreDisplay : Behaviour
         v.ChildForceExpandWidth = true;
         v.ChildControlHeight = false;
         v.ChildForceExpandHeight = false;
-        var header = column.Child(ColumnHeaderName).Size(0f, RowHeight);
+        var header = column.Child(ColumnHeaderName).StretchedHeight(RowHeight);
         header.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         KitUi.Label(header, "HeaderText", GameStrings.Get(headerKey), TextStyle.Caption, TextTone.Muted, align).Entity.Fill();
         for (var r = 0; r < Rows; r++)
         {
-            var row = column.Child("Row" + r.ToString(CultureInfo.InvariantCulture)).Size(0f, RowHeight);
+            var row = column.Child("Row" + r.ToString(CultureInfo.InvariantCulture)).StretchedHeight(RowHeight);
             row.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
             KitUi.Label(row, "CellText", string.Empty, TextStyle.Body, TextTone.Text, align).Entity.Fill();
         }

@@ -240,7 +240,7 @@ internal static class InGameHudLayout
         hud.AddFixedText(hud.pullBackProgressWarning, HudTexts.PullBackWarning);
         hud.pullBackProgressWarning.Entity.SetActive(false);
 
-        var guide = root.Child("ShotGuideTop").Anchor(0.5f, 1f).Size(0f, 0f);
+        var guide = root.Child("ShotGuideTop").Anchor(0.5f, 1f);
         hud.shotGuideTopPanel = guide.RectTransform;
         InGameHud.BuildShotGuide(hud, guide);
     }
