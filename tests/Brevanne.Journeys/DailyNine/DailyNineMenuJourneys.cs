@@ -162,7 +162,7 @@ public sealed class DailyNineMenuJourneys
 
     static async Task CloseNoticeBoxAsync(StartupWorld world, BVBoxController box)
     {
-        StoreWorld.Click(world, box.Entity.Transform.FindDeep("CloseButton")!.Entity);
+        StoreWorld.Click(world, box.Entity.Transform.FindDeep("CloseButton")?.Entity ?? box.Entity.Transform.FindDeep("Close")!.Entity);
         await world.WaitFor(() => NoticeBox is null && !NavigationManager.InTransition, "the notice box to close");
         world.Driver.WaitSeconds(0.6f);
     }
