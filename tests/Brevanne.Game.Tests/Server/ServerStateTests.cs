@@ -70,6 +70,17 @@ public sealed class ServerStateTests : ServerTest
     }
 
     [Fact]
+    public void A_screen_that_starts_while_the_session_is_torn_down_asks_the_server_nothing()
+    {
+        var manager = new Brevanne.Engine.Entity("GameManager").AddComponent<GameManager>();
+        manager.ResetSession();
+
+        // The play scene's bundle loader starts on the frame the session goes and asks its host to synchronise.
+        manager.SyncWithServer();
+        Assert.Empty(Server.Seen);
+    }
+
+    [Fact]
     public void Cache_entries_live_their_time_on_the_server_clock_and_belong_to_one_player()
     {
         var products = new PlayerProductResponse { version = 1 };

@@ -162,7 +162,7 @@ public sealed class DailyNineMenuJourneys
 
     static async Task CloseNoticeBoxAsync(StartupWorld world, BVBoxController box)
     {
-        StoreWorld.Click(world, box.Entity.Transform.FindDeep("CloseButton")!.Entity);
+        StoreWorld.Click(world, box.Entity.Transform.FindDeep("CloseButton")?.Entity ?? box.Entity.Transform.FindDeep("Close")!.Entity);
         await world.WaitFor(() => NoticeBox is null && !NavigationManager.InTransition, "the notice box to close");
         world.Driver.WaitSeconds(0.6f);
     }
@@ -305,8 +305,10 @@ public sealed class DailyNineMenuJourneys
         await world.WaitFor(() => screen.mNotStartedPanel.ActiveSelf, "the next day to begin", 30);
         Shoot(world, "daily9-next-day");
 
-        // Yesterday's result waits in the notice box: its row opens that day's standings, and the tab's badge goes.
+        // Yesterday's result waits in the notice box of the main menu: its row opens that day's standings, and the
+        // tab's badge goes.
         long yesterday = DayStart.ToUnixTimeSeconds() / 86400;
+        await BackToMenuAsync(world);
         var box = await OpenNoticeBoxAsync(world);
         int results = Array.IndexOf(BVBoxController.TabOrder, NotificationType.CONTEST);
         Assert.True(box._BVBoxTypeButtons[results].HasBadgeShowing(), "the results tab shows a badge for the closed day");
@@ -328,6 +330,8 @@ public sealed class DailyNineMenuJourneys
         Assert.False(box._BVBoxTypeButtons[results].HasBadgeShowing(), "the results tab still shows a badge");
         await CloseNoticeBoxAsync(world, box);
 
+        screen = await OpenAsync(world);
+        await world.WaitFor(() => screen.mNotStartedPanel.ActiveSelf, "the new day's invitation", 30);
         StoreWorld.Click(world, Entity.Find("StartButton")!);
         await world.WaitFor(() => screen.StartedMode is not null, "the new day's first shot");
         Assert.Equal((1, DayStart.ToUnixTimeSeconds() / 86400 + 1), (screen.StartedMode!.ExtendedGameState.shotNumber, screen.StartedMode.ExtendedGameState.contestID));

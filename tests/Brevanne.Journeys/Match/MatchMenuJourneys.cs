@@ -257,6 +257,7 @@ public sealed class MatchMenuJourneys
         Assert.Equal(MatchRequestStatus.CANCELED, lapsed.GetMatchDetail().requestStatus);
         Assert.False(lapsed.receivedGroup.ActiveInHierarchy);
         Assert.False(lapsed.acceptButton.Entity.ActiveInHierarchy);
+        Assert.Equal(GameStrings.Get(StringKeys.MatchExpired), lapsed.dimReasonText.Value);
         Shoot(world, "match-lapsed");
         Assert.Equal(bars, rival.Bars());
         await BackHomeAsync(world);

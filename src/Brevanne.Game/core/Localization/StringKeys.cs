@@ -507,6 +507,7 @@ public static class StringKeys
     public const string MatchHistoryClosedNone = "MatchHistoryClosedNone";
     public const string MatchHistoryClosed = "MatchHistoryClosed";
     public const string MatchHistoryClosedOne = "MatchHistoryClosedOne";
+    public const string MatchExpired = "MatchExpired";
     public const string YouWon = "YouWon";
     public const string YouLost = "YouLost";
     public const string Pending = "Pending";

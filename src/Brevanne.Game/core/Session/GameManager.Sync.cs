@@ -44,7 +44,15 @@ public sealed partial class GameManager
             BV_Logger.LogAppTrace("GameManager:getActiveFolder| Getting Active Folder from REST");
         }
 
-        restLibrary!.GetDataS3Location(OnActiveFolderSuccess, OnActiveFolderFailure);
+        // A screen that starts while the session is being cleared (the game closing or restarting) finds no
+        // client; there is nothing to synchronise with then.
+        if (restLibrary is not { } rest)
+        {
+            BV_Logger.LogAppTrace("GameManager:getActiveFolder| No session to synchronise");
+            return;
+        }
+
+        rest.GetDataS3Location(OnActiveFolderSuccess, OnActiveFolderFailure);
     }
 
     private void OnActiveFolderFailure(RestResponseError error)

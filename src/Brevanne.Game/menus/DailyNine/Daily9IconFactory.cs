@@ -215,6 +215,9 @@ public sealed class Daily9IconFactory
     public const string Restart = "Restart";
     const float LogoSize = 64f;
     const float IconHeight = 44f;
+
+    /// <summary>Room around the lock of a locked or unlockable column's button, in reference pixels.</summary>
+    const float IconInset = 8f;
     const float DistanceHeight = 74f;
 
     readonly Dictionary<int, List<Entity>> _made = [];
@@ -281,6 +284,12 @@ public sealed class Daily9IconFactory
             ? KitUi.IconButton(slot, "Button", glyph, style, onPress)
             : KitUi.Button(slot, "Button", text, style, glyph, onPress);
         button.Entity.RectTransform.Stretch();
+        if (text.Length == 0 && button.Icon is { } icon)
+        {
+            // A round button's icon margins are for a square face; on this short wide one they leave a speck.
+            icon.RectTransform.Stretch(IconInset, IconInset, IconInset, IconInset);
+        }
+
         if (template == Locked)
         {
             button.Face.Color = Theme.Colors.Disabled;

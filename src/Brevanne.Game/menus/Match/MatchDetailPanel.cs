@@ -177,7 +177,8 @@ public sealed partial class MatchDetailPanel : Behaviour
             case MatchRequestStatus.DECLINED:
             case MatchRequestStatus.CANCELED:
                 // The list keeps an ended offer a while so both sides see how it ended.
-                DimPlaneWithText(status == MatchRequestStatus.DECLINED ? "MatchDeclined" : "MatchDeleted");
+                // The server ends an offer left unanswered the same way as one taken back; its passed expiry tells them apart.
+                DimPlaneWithText(status == MatchRequestStatus.DECLINED ? "MatchDeclined" : Lapsed(_matchDetail) ? StringKeys.MatchExpired : "MatchDeleted");
                 break;
             default:
                 timer.SetActive(false);
@@ -257,6 +258,9 @@ public sealed partial class MatchDetailPanel : Behaviour
     }
 
     /// <summary>Hides the actions and lays the reason over the panel until the reply redraws it.</summary>
+    /// <summary>An offer whose time ran out on the server's clock.</summary>
+    public static bool Lapsed(MatchRequest match) => match.expiresAt != default && Server.ServerTimeManager.GetTimeLeft(match.expiresAt) == TimeSpan.Zero;
+
     public void DimPlaneWithText(string key)
     {
         sentGroup.SetActive(false);

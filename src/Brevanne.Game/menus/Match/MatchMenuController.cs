@@ -374,6 +374,8 @@ public sealed partial class MatchMenuController : BundleConsumer
         _requestPanel.SetActive(any);
         scrollView.Entity.SetActive(any);
         newMatchButton.Entity.SetActive(any);
+        // Its slot in the column goes too, or the column keeps an empty row under the title.
+        newMatchButton.Transform.Parent?.Entity.SetActive(any);
         emptyStatePanel.SetActive(!any);
         if (!any)
         {
