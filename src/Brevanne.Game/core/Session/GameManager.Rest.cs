@@ -61,9 +61,16 @@ public sealed partial class GameManager
     /// <summary>Signs this device in as a guest and keeps the sign-in, so later starts are a known player.</summary>
     private void SignInAsGuest(Action then)
     {
+        // A scene opened by name, or a session being cleared, has no client: there is no one to sign in then.
+        if (restLibrary is not { } rest)
+        {
+            BV_Logger.LogAppTrace("GameManager:SignInAsGuest| No session to sign in to");
+            return;
+        }
+
         updatePlayerLoadingStatus("Creating your player...", 0f, 0f);
         var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, DeviceFacts.uniqueDeviceId, null, null, null, true, null, Server.DeviceRecords.ThisDevice());
-        restLibrary!.PlayAsDefault(request, reply =>
+        rest.PlayAsDefault(request, reply =>
         {
             if (string.IsNullOrEmpty(reply.playerId) || string.IsNullOrEmpty(reply.authToken))
             {

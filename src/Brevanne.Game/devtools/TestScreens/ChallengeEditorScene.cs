@@ -97,6 +97,15 @@ public sealed class ChallengeEditorScene : Behaviour
 
     protected override void OnDestroy() => Editor.StateChanged -= Refresh;
 
+    protected override void Update()
+    {
+        // Opened by name, the screen can start before the catalogues arrive: fill the list once they do.
+        if (Challenges.Count == 0 && BV_AssetServer.Instance?.Catalogs?.Challenges is not null)
+        {
+            Refresh();
+        }
+    }
+
     /// <summary>Every challenge of the catalogue, listed by group, id and hole.</summary>
     public static List<ChallengeData> CatalogueChallenges(ChallengeDatabase? db) =>
         db is null ? [] : [.. db.Groups.SelectMany(g => g.Challenges).OrderBy(c => c.Group).ThenBy(c => c.Order).ThenBy(c => c.ID)];

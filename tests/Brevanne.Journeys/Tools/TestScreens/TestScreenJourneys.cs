@@ -27,7 +27,7 @@ public sealed class TestScreenJourneys
     {
         await using var world = await DevToolAccess.StartOnToolAsync(ChallengeEditorScene.SceneName);
         var d = world.Driver;
-        d.WaitUntil(() => Entity.FindFirst<ChallengeEditorScene>() is { Challenges.Count: > 0 }, "the challenge list", 300f);
+        await world.WaitFor(() => Entity.FindFirst<ChallengeEditorScene>() is { Challenges.Count: > 0 }, "the challenge list", 60);
         var screen = Entity.FindFirst<ChallengeEditorScene>()!;
         d.Click(MenuWorld.CenterOf(screen.LoadButton.RectTransform));
         d.WaitUntil(() => screen.Editor.Loaded, "the challenge's hole", 300f);
