@@ -97,6 +97,27 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void A_removed_option_never_unfolds_and_the_buttons_above_it_close_the_gap()
+    {
+        var (hud, _, _) = Build();
+        var restart = hud.OptionButtons.Single(b => b.Button.Entity.Name == "B_Opt_RestartHolder").Button;
+        var quit = hud.OptionButtons.Single(b => b.Button.Entity.Name == "B_Opt_QuitHolder").Button;
+        var restartY = restart.AnchoredPosition.Y;
+        var camera = hud.OptionButtons.Where(b => b.Group == InGameHud.GroupCamera).Select(b => b.Button.AnchoredPosition.Y).ToArray();
+
+        Assert.True(hud.RemoveOption("B_Opt_Restart"));
+        Assert.False(hud.RemoveOption("B_Opt_Restart"));
+        hud.ToggleOptions(InGameHud.GroupOptions);
+        Frames(SlideFrames);
+
+        Assert.True(hud.OptionsOpen);
+        Assert.False(restart.Entity.ActiveSelf);
+        Assert.True(quit.Entity.ActiveSelf);
+        Assert.Equal(restartY, quit.AnchoredPosition.Y);
+        Assert.Equal(camera, hud.OptionButtons.Where(b => b.Group == InGameHud.GroupCamera).Select(b => b.Button.AnchoredPosition.Y));
+    }
+
+    [Fact]
     public void Turning_the_aim_or_a_replay_locks_the_buttons_too()
     {
         var (hud, _, _) = Build();

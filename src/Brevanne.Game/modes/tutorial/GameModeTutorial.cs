@@ -183,7 +183,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         Awards.Cards.AwardSprites.Fill(sprites, ModeServices.Catalogs());
         mTutorialAnimation.mSprites = sprites;
         mTutorialAnimation.StopAllAnimations();
-        FindButton(hud.Entity, "B_Opt_Restart")?.Entity.Transform.Parent?.Entity.SetActive(false);
+        hud.RemoveOption("B_Opt_Restart");
         hud.hazardSection.Entity.SetActive(false);
         if (!mIsFromChallengeMenu && FindButton(hud.Entity, "B_Opt_Quit") is { Label: { } quitLabel })
         {
