@@ -33,6 +33,27 @@ public sealed class TutorialStepTests : ModeTest
         return mode;
     }
 
+    [Theory]
+    [InlineData("Ace", "Ace")]
+    [InlineData(" Ace ", "Ace")]
+    [InlineData(null, null)]
+    [InlineData("", null)]
+    [InlineData("  ", null)]
+    [InlineData(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname, null)]
+    public void The_caddy_calls_the_player_by_their_own_nickname_and_a_nameless_guest_by_no_name(string? nickname, string? called)
+    {
+        Game.Core.GameStrings.Table = Game.Core.LocalizationStringTable.FromJson("""
+            { "localizableStrings": [
+              { "key": "Caddy072a", "localizedVersion": ["Nice chip, "] },
+              { "key": "Caddy072b", "localizedVersion": ["!"] },
+              { "key": "Caddy072NoName", "localizedVersion": ["Nice chip!"] }
+            ] }
+            """);
+        ModeServices.PlayerNickname = () => nickname;
+        Assert.Equal(called, TutorialStepBase.CaddyName());
+        Assert.Equal(called is null ? "Nice chip!" : "Nice chip, " + called + "!", TutorialStepBase.NamedLine("Caddy072a", "Caddy072b", "Caddy072NoName"));
+    }
+
     private static ChallengeData Challenge(int order, int mulligans = 2, float yards = 140f) => new()
     {
         Group = eChallengeGroup.GROUP_TUTORIAL,
