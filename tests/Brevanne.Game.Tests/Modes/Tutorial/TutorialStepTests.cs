@@ -33,6 +33,24 @@ public sealed class TutorialStepTests : ModeTest
         return mode;
     }
 
+    [Fact]
+    public void The_pull_back_ring_ripples_under_the_hands_fingertip_not_above_it()
+    {
+        var overlay = new Entity("Overlay", null, rectTransform: true);
+        overlay.RectTransform.SetRootSize(new Vector2(1280f, 720f));
+        var hands = TutorialAnimations.Create(overlay.Transform);
+        hands.PlaySwipeDownAnimation(false);
+
+        // The hand's pivot is the very top of its finger and the hand is tilted a little: the ring's centre
+        // belongs on the finger's pad, just below the tip, not a finger's length higher up.
+        var tip = hands.mHand.Position;
+        var ring = hands.mAreaPulser.Position;
+        var side = hands.mHand.Rect.Height;
+        Assert.True(hands.mAreaPulser.Entity.ActiveSelf);
+        Assert.InRange(tip.Y - ring.Y, 0.02f * side, 0.2f * side);
+        Assert.InRange(MathF.Abs(ring.X - tip.X), 0f, 0.1f * side);
+    }
+
     [Theory]
     [InlineData("Ace", "Ace")]
     [InlineData(" Ace ", "Ace")]
