@@ -37,8 +37,15 @@ public sealed class TutorialAnimations : Behaviour
     private const float PulseStartScale = 0.1f;
     private const float PulseAlpha = 0.8f;
 
-    /// <summary>The hand art's fingertip above the middle of its square, where a press lands.</summary>
+    /// <summary>The two-finger art's fingertips above the middle of its square.</summary>
     private const float FingertipRise = 0.4f * HandSize;
+
+    /// <summary>
+    /// Where the hand art presses, from the lower-left corner of its square in shares of its side (x right, y
+    /// up): the middle of the finger's rounded end. The hand's pivot is the very top of the finger, so a ring
+    /// put there (or, worse, higher still) sits above the fingertip rather than under it.
+    /// </summary>
+    public static readonly Vector2 FingertipShare = new(19f / 48f, 40f / 48f);
     private const float RestTilt = 85f;
     private const float MaxTilt = 40f;
     private const float TiltShare = 0.3f;
@@ -242,7 +249,15 @@ public sealed class TutorialAnimations : Behaviour
         hand.LocalRotation = Rotation.Euler(0f, 0f, Math.Clamp(zRotation - RestTilt, -MaxTilt, MaxTilt) * TiltShare);
         hand.AnchoredPosition = aStartPos;
         hand.Transform.SetAsLastSibling();
-        PlayAreaPulseAnimation(aStartPos);
+        if (aUseTwoFingerHand)
+        {
+            PlayAreaPulseAnimation(aStartPos);
+        }
+        else
+        {
+            PlayAreaPulseAt(FingertipPosition());
+        }
+
         var images = aUseTwoFingerHand ? _twoFingerImages : [_handImage];
         // Times are explicit and the fade runs from a given value, so every loop starts opaque at the start point.
         var fadeAt = SwipeLead + aSpeed + SwipeRest;
@@ -503,13 +518,22 @@ public sealed class TutorialAnimations : Behaviour
     public void PlayHandPressAnimation(RectTransform? aOverridePosTransform = null) =>
         mTutorialHelper.PlayHandPressAnimation(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aOverridePosTransform ?? (mGeneric2Hi.Entity.ActiveInHierarchy && mGeneric2Hi.Enabled ? mGeneric2Hi.Entity.RectTransform : mGenericHi.Entity.RectTransform)));
 
-    /// <summary>Two circles growing and fading in turn, a second apart, at <paramref name="aPos"/>.</summary>
-    public void PlayAreaPulseAnimation(Vector2 aPos)
+    /// <summary>Where the one-finger hand's fingertip is now, tilt included, in world units.</summary>
+    public Vector3 FingertipPosition()
+    {
+        var r = mHand.Rect;
+        return mHand.TransformPoint(new Vector3(r.X + (r.Width * FingertipShare.X), r.Y + (r.Height * FingertipShare.Y), 0f));
+    }
+
+    /// <summary>Two circles growing and fading in turn, a second apart, at the fingertips of a two-finger hand at <paramref name="aPos"/>.</summary>
+    public void PlayAreaPulseAnimation(Vector2 aPos) =>
+        PlayAreaPulseAt(mHand.Transform.Parent!.TransformPoint(new Vector3(aPos + new Vector2(0f, FingertipRise), 0f)));
+
+    private void PlayAreaPulseAt(Vector3 position)
     {
         Tweens.Kill(mAreaPulser);
         mAreaPulser.Entity.SetActive(true);
-        var swipeArea = mHand.Transform.Parent!;
-        mAreaPulser.Position = swipeArea.TransformPoint(new Vector3(aPos + new Vector2(0f, FingertipRise), 0f));
+        mAreaPulser.Position = position;
         PulseCircle(mAreaPulser.Transform.GetChild(0).Entity.GetComponent<Image>()!, 0f);
         PulseCircle(mAreaPulser.Transform.GetChild(1).Entity.GetComponent<Image>()!, 1f);
     }

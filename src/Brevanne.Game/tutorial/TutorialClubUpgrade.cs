@@ -149,7 +149,7 @@ public sealed class TutorialClubUpgrade : Behaviour
             case eState.WaitForUpgradeToFinish:
                 PrefManager.SetBool(PrefManager.pref_shouldShowClubTutorial, false);
                 CloseDialog(false);
-                if (mEqualizerItem is { } card && card.IsAlive() && card.GetButtonState() == ClubLevelItemState.AVAILABLE_FOR_PURCHASE)
+                if (mEqualizerItem is { } card && card.IsAlive() && OffersPurchase(card))
                 {
                     StartRoutine(WatchUpgrade());
                 }
@@ -329,9 +329,19 @@ public sealed class TutorialClubUpgrade : Behaviour
 
         if (mState == eState.WaitForUpgradeToFinish)
         {
+            // A purchase cancelled or refused leaves the club unbought: no "Great!" for it, only the goodbye.
+            if (mEqualizerItem is { } card && card.IsAlive() && OffersPurchase(card))
+            {
+                mState = eState.Farewell;
+            }
+
             GoToNextState();
         }
     }
+
+    /// <summary>The card still sells its level, for coins or (before its level opens) early for money.</summary>
+    private static bool OffersPurchase(ClubLevelItem card) =>
+        card.GetButtonState() is ClubLevelItemState.AVAILABLE_FOR_PURCHASE or ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE;
 
     // ---- Lines ----
     public void ShowCaddyDialog(string aDialog, bool aTapDialogToContinue)

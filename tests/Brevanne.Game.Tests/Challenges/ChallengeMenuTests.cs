@@ -55,4 +55,20 @@ public sealed class ChallengeMenuTests : GameTest
     [InlineData(3, new[] { 0, 1, 2 })]
     public void Cards_fill_rows_of_three_and_three_or_fewer_take_a_row_each(int count, int[] rows) =>
         Assert.Equal(rows, Enumerable.Range(0, count).Select(i => ChallengeDetailPanel.RowIndex(i, count)));
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void An_open_pro_tip_keeps_its_dark_ground_under_its_text_and_only_a_locked_one_is_covered(bool locked, bool textOverDim)
+    {
+        var row = new Brevanne.Engine.Entity("Row", null, rectTransform: true);
+        var card = ChallengeDetailTemplates.Button(row);
+        var tip = new ChallengeDisplay((int)eChallengeGroup.GROUP_5, 0, 0, "Shot Types", locked, 0, "target", "Tees, balls and flights");
+        card.initItem(tip, justUnlocked: false, earnedMoreStars: false, debug: false, null, null, null, eChallengeGroup.GROUP_5);
+
+        Assert.True(card.dimPanel.Entity.ActiveSelf);
+        Assert.Equal(textOverDim, card.heading.Transform.Parent!.SiblingIndex > card.dimPanel.Transform.SiblingIndex);
+        Assert.Equal(textOverDim, card.background.Transform.SiblingIndex > card.dimPanel.Transform.SiblingIndex);
+        Assert.Equal(locked, card.overlayImage.Entity.ActiveSelf);
+    }
 }

@@ -97,6 +97,44 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void A_removed_option_never_unfolds_and_the_buttons_above_it_close_the_gap()
+    {
+        var (hud, _, _) = Build();
+        var restart = hud.OptionButtons.Single(b => b.Button.Entity.Name == "B_Opt_RestartHolder").Button;
+        var quit = hud.OptionButtons.Single(b => b.Button.Entity.Name == "B_Opt_QuitHolder").Button;
+        var restartY = restart.AnchoredPosition.Y;
+        var camera = hud.OptionButtons.Where(b => b.Group == InGameHud.GroupCamera).Select(b => b.Button.AnchoredPosition.Y).ToArray();
+
+        Assert.True(hud.RemoveOption("B_Opt_Restart"));
+        Assert.False(hud.RemoveOption("B_Opt_Restart"));
+        hud.ToggleOptions(InGameHud.GroupOptions);
+        Frames(SlideFrames);
+
+        Assert.True(hud.OptionsOpen);
+        Assert.False(restart.Entity.ActiveSelf);
+        Assert.True(quit.Entity.ActiveSelf);
+        Assert.Equal(restartY, quit.AnchoredPosition.Y);
+        Assert.Equal(camera, hud.OptionButtons.Where(b => b.Group == InGameHud.GroupCamera).Select(b => b.Button.AnchoredPosition.Y));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_shot_shaping_tutorial_shows_the_shot_guide_tab_the_hud_brings_back(bool shotShaping)
+    {
+        var (hud, _, _) = Build();
+        Brevanne.Game.Modes.Tutorial.TutorialStepBase step = shotShaping ? new Brevanne.Game.Modes.Tutorial.TutorialStepShotShapeC3() : new Brevanne.Game.Modes.Tutorial.TutorialStepDriveOnFairway();
+        Brevanne.Game.Modes.Tutorial.GameModeTutorial.KeepShotGuideAway(hud, [step]);
+
+        // The HUD puts the tab back at the next stroke whatever the tutorial hid.
+        hud.ShowGuideTopSection(false, false, true);
+        var tab = hud.shotGuideTopPanel.Transform.Find(InGameHud.ShotGuideHeaderName)!;
+        var group = hud.shotGuideTopPanel.Entity.GetComponent<CanvasGroup>();
+        Assert.Equal(shotShaping, group is null || group.Alpha > 0f);
+        Assert.Equal(shotShaping, CanvasGroup.AllowsInteraction(tab));
+    }
+
+    [Fact]
     public void Turning_the_aim_or_a_replay_locks_the_buttons_too()
     {
         var (hud, _, _) = Build();
@@ -200,6 +238,10 @@ public sealed class InGameHudTests : GameTest
     public void On_the_green_the_reset_shows_slope_and_the_next_score_and_hides_the_minimap()
     {
         var (hud, mode, _) = Build();
+
+        // The map is drawn outside the minimap's section, behind the panels: the slope box would lie over its top.
+        var map = new Entity("Minimap", hud.Transform, rectTransform: true);
+        hud.AttachMinimap(map, null, new Entity("MapCamera").AddComponent<Brevanne.Engine.Rendering.Camera>());
         var green = new MaterialInfo { MaterialInfoID = MaterialID.Green, ImpactPercentage = 100f };
         hud.LieSource = () => green;
         mode.GameState.strokeCount = 1;
@@ -208,8 +250,15 @@ public sealed class InGameHudTests : GameTest
         Assert.Equal("12 ft", hud.ToPinText);
         Assert.True(hud.slopeSection.ActiveSelf);
         Assert.False(hud.miniMapSection.ActiveSelf);
+        Assert.False(map.ActiveSelf);
         Assert.True(hud.nextScoreSection.ActiveSelf);
         Assert.Equal(HudTexts.Get(HudTexts.ForEagle), hud.nextScoreText.Value);
+
+        var fairway = new MaterialInfo { MaterialInfoID = MaterialID.Fairway, ImpactPercentage = 100f };
+        hud.LieSource = () => fairway;
+        hud.Reset(false, 40f, 40f);
+        Assert.True(map.ActiveSelf);
+        Assert.False(hud.slopeSection.ActiveSelf);
     }
 
     [Fact]

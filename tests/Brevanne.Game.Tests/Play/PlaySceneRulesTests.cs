@@ -53,6 +53,22 @@ public sealed class PlaySceneRulesTests : GameTest
         Assert.Equal(shown, PlaySceneController.ShownItem(item), 3);
 
     [Fact]
+    public void The_loading_title_names_the_started_mode_before_the_scene_takes_it_and_never_the_scene()
+    {
+        string? Lookup(string key) => key switch
+        {
+            "Loading" => "Loading",
+            "Tutorial" => "Tutorial",
+            _ => null,
+        };
+
+        // The scene takes its mode only when it initialises: while loading, the session's started mode is the one coming.
+        var tutorial = new Brevanne.Game.Modes.Tutorial.GameModeTutorial(isFromChallengeMenu: false);
+        Assert.Equal("Loading Tutorial", PlaySceneController.LoadingTitle(PlaySceneController.ModeBeingLoaded(null, tutorial), Lookup));
+        Assert.Equal("Loading", PlaySceneController.LoadingTitle(PlaySceneController.ModeBeingLoaded(null, null), Lookup));
+    }
+
+    [Fact]
     public void Only_the_playing_states_step_the_ball()
     {
         var stepping = Enum.GetValues<PlaySceneState>().Where(s => s.RunsFixedStep()).ToArray();

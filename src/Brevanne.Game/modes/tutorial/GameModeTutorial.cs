@@ -183,7 +183,8 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         Awards.Cards.AwardSprites.Fill(sprites, ModeServices.Catalogs());
         mTutorialAnimation.mSprites = sprites;
         mTutorialAnimation.StopAllAnimations();
-        FindButton(hud.Entity, "B_Opt_Restart")?.Entity.Transform.Parent?.Entity.SetActive(false);
+        hud.RemoveOption("B_Opt_Restart");
+        KeepShotGuideAway(hud, mSteps);
         hud.hazardSection.Entity.SetActive(false);
         if (!mIsFromChallengeMenu && FindButton(hud.Entity, "B_Opt_Quit") is { Label: { } quitLabel })
         {
@@ -197,6 +198,27 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         }
 
         hud.mulliganController.OwnedEntry = static () => new ProductItem { productType = ProductType.MULLIGAN, productTypeId = Play.Panels.MulliganController.MulliganTypeId, quantity = ProductItem.Unlimited };
+    }
+
+    /// <summary>
+    /// Only the shot-shaping lessons teach the shot guide. In the other tutorials the HUD would still bring its
+    /// tab back at every stroke, peeking out from behind the caddy's box at the top of the screen, so there it
+    /// neither draws nor takes clicks.
+    /// </summary>
+    public static void KeepShotGuideAway(InGameHud hud, IReadOnlyList<TutorialStepBase> steps)
+    {
+        foreach (var step in steps)
+        {
+            if (step is TutorialStepShotShapeBase)
+            {
+                return;
+            }
+        }
+
+        var away = hud.shotGuideTopPanel.Entity.GetComponent<CanvasGroup>() ?? hud.shotGuideTopPanel.Entity.AddComponent<CanvasGroup>();
+        away.Alpha = 0f;
+        away.Interactable = false;
+        away.BlocksRaycasts = false;
     }
 
     private static KitButton? FindButton(Entity root, string name)

@@ -17,6 +17,20 @@ namespace Brevanne.Game.Modes.Tutorial;
 /// </summary>
 public abstract class TutorialStepBase
 {
+    /// <summary>
+    /// The name the caddy calls the player by: the nickname they chose, or null when they have none. A guest who
+    /// left the nickname empty carries the server's placeholder name, which is nobody's name to be greeted by.
+    /// </summary>
+    public static string? CaddyName()
+    {
+        var name = ModeServices.PlayerNickname()?.Trim();
+        return string.IsNullOrEmpty(name) || name == Brevanne.Protocol.PlayerLoginRequest.DefaultNickname ? null : name;
+    }
+
+    /// <summary>A line that wraps the player's name (<paramref name="beforeKey"/> name <paramref name="afterKey"/>), or its nameless form.</summary>
+    public static string NamedLine(string beforeKey, string afterKey, string namelessKey) =>
+        CaddyName() is { } name ? GameStrings.Get(beforeKey) + name + GameStrings.Get(afterKey) : GameStrings.Get(namelessKey);
+
     /// <summary>Slides of a step run this much slower than the HUD's own.</summary>
     public const float cPanelSpeedMultiplier = 1.5f;
 

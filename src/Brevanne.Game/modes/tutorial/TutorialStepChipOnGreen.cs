@@ -87,7 +87,7 @@ public sealed class TutorialStepChipOnGreen : TutorialStepBase
         if (OnTargetSurface(stroke))
         {
             mSubState = (int)eState.ShowMulligan;
-            ShowCaddyDialog(GameStrings.Get("Caddy072a") + (ModeServices.PlayerNickname() ?? string.Empty) + GameStrings.Get("Caddy072b"));
+            ShowCaddyDialog(NamedLine("Caddy072a", "Caddy072b", "Caddy072NoName"));
             return;
         }
 

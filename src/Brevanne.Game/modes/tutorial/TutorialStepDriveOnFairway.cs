@@ -144,9 +144,7 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         {
             case eState.HelloWelcome:
                 // A player who has not chosen a name yet is greeted without one, not with "Brevanne, !".
-                ShowCaddyDialog(string.IsNullOrWhiteSpace(ModeServices.PlayerNickname())
-                    ? GameStrings.Get("Caddy001NoName")
-                    : GameStrings.Get("Caddy001a") + ModeServices.PlayerNickname() + GameStrings.Get("Caddy001b"));
+                ShowCaddyDialog(NamedLine("Caddy001a", "Caddy001b", "Caddy001NoName"));
                 CentralDispatch.OnBallBounce.Add(OnBallBounce);
                 CentralDispatch.EnableGolferDragRotation.Raise(false);
                 break;

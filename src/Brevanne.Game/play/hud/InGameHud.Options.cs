@@ -58,6 +58,33 @@ public sealed partial class InGameHud
         }
     }
 
+    /// <summary>
+    /// Takes an options button out for the rest of the round (a mode without that choice): it never unfolds
+    /// again, and the buttons above it in its group close the gap it leaves. False when there is no such button.
+    /// </summary>
+    public bool RemoveOption(string name)
+    {
+        var index = _optionButtons.FindIndex(b => b.Button.Entity.Name == name + "Holder");
+        if (index < 0)
+        {
+            return false;
+        }
+
+        var (group, removed) = _optionButtons[index];
+        _optionButtons.RemoveAt(index);
+        _saveLastShotButtons.Remove(removed);
+        removed.Entity.SetActive(false);
+        foreach (var (other, button) in _optionButtons)
+        {
+            if (other == group && button.AnchoredPosition.Y > removed.AnchoredPosition.Y)
+            {
+                button.AnchoredPosition -= new Vector2(0f, OptionRow);
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Unfolds the named group and folds every other; an empty name, or the open group again, folds all.</summary>
     public void ToggleOptions(string optionName)
     {

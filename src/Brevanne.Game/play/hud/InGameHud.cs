@@ -225,6 +225,13 @@ public sealed partial class InGameHud : Behaviour
         UpdateWind();
 
         miniMapSection.SetActive(!_onGreen);
+        // The map itself is drawn behind the panels, outside its section: on the green it gives way to the
+        // slope box too, which would otherwise lie over its top.
+        if (miniMapImage.IsAlive())
+        {
+            miniMapImage!.SetActive(!_onGreen);
+        }
+
         slopeSection.SetActive(_onGreen);
         groundText.Value = HudTexts.Format(HudTexts.NumberZero, GetMaterialName(_matID));
 

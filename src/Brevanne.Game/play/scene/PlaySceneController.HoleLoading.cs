@@ -377,11 +377,8 @@ public sealed partial class PlaySceneController
     /// <summary>The entry: the bundles, then the wiring and the mode.</summary>
     protected override IEnumerator loadContextSpecificAssets()
     {
-        var key = _currentModeNameKey();
         var strings = GameManager.Instance?.localizedStrings;
-        var loading = strings?.GetString("Loading", 0) ?? "Loading";
-        var name = strings?.GetString(key, 0) ?? key;
-        _loadingLevelMsgFromGameMode = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", loading, StringUtils.UppercaseWords(name.ToLowerInvariant()));
+        _loadingLevelMsgFromGameMode = LoadingTitle(ModeBeingLoaded(CurrentMode, GameManager.Instance?.CurrentGameMode), key => strings?.GetString(key, 0));
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         _statusPanel?.ShowOperation(_loadingLevelMsgFromGameMode, true, false);
         yield return base.loadContextSpecificAssets();
@@ -399,7 +396,27 @@ public sealed partial class PlaySceneController
         }
     }
 
-    private static string _currentModeNameKey() => CurrentMode?.ModeDisplayNameKey ?? "PlayScene";
+    /// <summary>
+    /// The mode being loaded. The scene takes its mode only when it initialises, after the loading screen is up,
+    /// so until then the session's started mode is the one coming.
+    /// </summary>
+    public static IPlaySceneMode? ModeBeingLoaded(IPlaySceneMode? taken, IGameMode? started) => taken ?? started as IPlaySceneMode;
+
+    /// <summary>
+    /// The loading screen's title: "Loading" and the mode's name ("Loading Tutorial"), or "Loading" alone when
+    /// no mode is known, never the scene's own name.
+    /// </summary>
+    public static string LoadingTitle(IPlaySceneMode? mode, Func<string, string?> lookup)
+    {
+        var loading = lookup("Loading") ?? "Loading";
+        if (mode?.ModeDisplayNameKey is not { Length: > 0 } key)
+        {
+            return loading;
+        }
+
+        var name = lookup(key) ?? key;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", loading, StringUtils.UppercaseWords(name.ToLowerInvariant()));
+    }
 
     private HoleTemplate? _pendingHole;
 }

@@ -33,6 +33,45 @@ public sealed class TutorialStepTests : ModeTest
         return mode;
     }
 
+    [Fact]
+    public void The_pull_back_ring_ripples_under_the_hands_fingertip_not_above_it()
+    {
+        var overlay = new Entity("Overlay", null, rectTransform: true);
+        overlay.RectTransform.SetRootSize(new Vector2(1280f, 720f));
+        var hands = TutorialAnimations.Create(overlay.Transform);
+        hands.PlaySwipeDownAnimation(false);
+
+        // The hand's pivot is the very top of its finger and the hand is tilted a little: the ring's centre
+        // belongs on the finger's pad, just below the tip, not a finger's length higher up.
+        var tip = hands.mHand.Position;
+        var ring = hands.mAreaPulser.Position;
+        var side = hands.mHand.Rect.Height;
+        Assert.True(hands.mAreaPulser.Entity.ActiveSelf);
+        Assert.InRange(tip.Y - ring.Y, 0.02f * side, 0.2f * side);
+        Assert.InRange(MathF.Abs(ring.X - tip.X), 0f, 0.1f * side);
+    }
+
+    [Theory]
+    [InlineData("Ace", "Ace")]
+    [InlineData(" Ace ", "Ace")]
+    [InlineData(null, null)]
+    [InlineData("", null)]
+    [InlineData("  ", null)]
+    [InlineData(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname, null)]
+    public void The_caddy_calls_the_player_by_their_own_nickname_and_a_nameless_guest_by_no_name(string? nickname, string? called)
+    {
+        Game.Core.GameStrings.Table = Game.Core.LocalizationStringTable.FromJson("""
+            { "localizableStrings": [
+              { "key": "Caddy072a", "localizedVersion": ["Nice chip, "] },
+              { "key": "Caddy072b", "localizedVersion": ["!"] },
+              { "key": "Caddy072NoName", "localizedVersion": ["Nice chip!"] }
+            ] }
+            """);
+        ModeServices.PlayerNickname = () => nickname;
+        Assert.Equal(called, TutorialStepBase.CaddyName());
+        Assert.Equal(called is null ? "Nice chip!" : "Nice chip, " + called + "!", TutorialStepBase.NamedLine("Caddy072a", "Caddy072b", "Caddy072NoName"));
+    }
+
     private static ChallengeData Challenge(int order, int mulligans = 2, float yards = 140f) => new()
     {
         Group = eChallengeGroup.GROUP_TUTORIAL,
