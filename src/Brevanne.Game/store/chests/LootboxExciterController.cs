@@ -139,6 +139,7 @@ public sealed class LootboxExciterController : ExciterController
             var card = mCardPrefab(_layout.Transform.GetChild(i));
             mActiveCards.Add(card);
             card.Init(items[i], m3dPrefabs, items[i].qtyOrBit, aItemResponse!.lootBoxMultiplier);
+            card.SetBackTint(ChestTint((LootboxChest)aChestType));
         }
     }
 

@@ -46,6 +46,7 @@ public sealed class LootboxExciterItem : Behaviour
     public Text mQuantityText = null!;
     public Text mMultiplierNumText = null!;
     public Text mNameText = null!;
+    public Image mBackFace = null!;
     public int mBaseQuantity;
     public int mMultiplier;
 
@@ -72,6 +73,9 @@ public sealed class LootboxExciterItem : Behaviour
 
         Entity.SetActive(false);
     }
+
+    /// <summary>The face-down side takes the colour of the chest it came out of.</summary>
+    public void SetBackTint(Color tint) => mBackFace.SetGradient(new Color(tint.R * 0.55f, tint.G * 0.55f, tint.B * 0.55f, 1f), tint);
 
     /// <summary>Shows the card; its fall is the first clip it plays.</summary>
     public void DoFall() => Entity.SetActive(true);
@@ -115,7 +119,7 @@ public sealed class LootboxExciterItem : Behaviour
         var c = e.AddComponent<LootboxExciterItem>();
         var back = KitUi.Panel(e.Child("Back").Fill(), "Face", PanelStyle.Raised, Theme.Radii.Large);
         back.RaycastTarget = false;
-        back.Color = Theme.Colors.Reward;
+        c.mBackFace = back;
         var mark = back.Entity.Child("Mark").Size(90f, 90f).AddComponent<Image>().Iconed(Icons.Chest);
         mark.RaycastTarget = false;
 
