@@ -131,13 +131,18 @@ public sealed class ChestOpeningTests : GameTest
     }
 
     [Fact]
-    public void An_opening_torn_down_while_fast_forwarded_gives_the_clock_back()
+    public void An_opening_started_over_or_torn_down_while_fast_forwarded_gives_the_clock_back()
     {
         var (overlay, o) = Open(Award(1, 5));
         Seconds(LootboxChestModel.SpawnSeconds + 0.1f);
         o.OnButtonTapScreen();
         o.OnButtonTapScreen();
         Assert.True(o.IsSpedUp());
+
+        // Starting over mid fast-forward still remembers the scale from before it.
+        o.Play(Award(1, 5), (int)LootboxChest.Silver);
+        Assert.Equal(1f, o.mOldTimeScale);
+        Assert.Equal(LootboxExciterController.eLootboxState.TapToOpen, o.mLootboxState);
         EngineObject.DestroyImmediate(overlay.Entity);
         Assert.Equal(1f, Time.TimeScale);
     }

@@ -117,7 +117,13 @@ public sealed class LootboxExciterController : ExciterController
         mLootboxState = eLootboxState.TapToOpen;
         mPlayingSequenceAnim = false;
         mCardsOffScreen = false;
-        mOldTimeScale = Time.TimeScale;
+
+        // A replay started mid fast-forward keeps the scale found before it, or the game would stay racing.
+        if (!IsSpedUp())
+        {
+            mOldTimeScale = Time.TimeScale;
+        }
+
         StopAllRoutines();
         ClearCards();
         SpawnBox((LootboxChest)aChestType);
