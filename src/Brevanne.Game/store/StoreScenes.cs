@@ -15,6 +15,7 @@ public static class StoreScenes
         Clubs.ClubSceneTemplate.Register();
         PackShopTemplate.Register();
         Chests.LootboxSceneTemplate.Register();
+        Chests.LootboxOpenTestScene.Register();
         Boosts.BoostsSceneTemplate.Register();
         Play.Offers.OffersPreviewScene.Register();
     }

@@ -57,6 +57,11 @@ public sealed class ChestShopJourneys
             Assert.Fail("no opening: bars " + StoreWorld.Profile.goldBars + ", exciter " + Screen?.LastExciter?.ExciterType + ", open " + Entity.FindFirst<UIExciterController>()?.IsOpen + ", controllers " + Entity.FindAll<LootboxExciterController>().Count() + ", in progress " + Brevanne.Game.Store.PurchaseManager.Instance?.purchaseInProgress);
         }
         var opening = Opening!;
+        if (shot is not null)
+        {
+            await world.WaitFor(() => opening.mAnimator.GetCurrentStateInfo(0).Name == LootboxChestModel.IdleClosed, "the chest to land");
+            Shoot(world, shot + "-closed");
+        }
 
         // The overlay takes clicks once it has faded in; click until the chest opens.
         for (var i = 0; i < 20 && opening.mLootboxState == LootboxExciterController.eLootboxState.TapToOpen; i++)

@@ -153,6 +153,9 @@ public sealed class ExciterTestSceneController : BundleConsumer
             case ExciterEffectType.BoostSilver:
                 BoostSilver();
                 break;
+            case ExciterEffectType.LootboxOpen:
+                _ = Store.Chests.LootboxOpenTestScene.Open();
+                break;
             default:
                 ModalManager.ShowInfoPopup(NotImplementedHeader, kind + NotImplementedSuffix);
                 break;

@@ -1,7 +1,8 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
-using Brevanne.Engine.Tweening;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
@@ -13,18 +14,32 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 namespace Brevanne.Game.Store.Chests;
 
 /// <summary>
-/// The chest opening: the chest waits closed until a click opens it; the award cards come in one after
-/// another, count to the quantity before the multiplier, then show the multiplier and end on the quantity
-/// the server credited. A second click collects them and ends the animation.
+/// The chest opening. The chest of the bought kind falls in and waits closed; a click opens it, the award cards
+/// fall in one after another, turn to count up to the quantity before the multiplier, then stamp the multiplier
+/// and count on to what the server credited. A second click sends them away and ends the animation. A click
+/// while a sequence runs fast-forwards it: game time runs a hundred times faster and the phases still to come
+/// jump to their end.
 /// </summary>
 public sealed class LootboxExciterController : ExciterController
 {
     public const string TemplateName = "Exciter_LootboxOpen";
-    public const float CardSpacingSeconds = 0.35f;
-    public const float CountSeconds = 0.6f;
-    private const float CardWidth = 170f;
-    private const float CardHeight = 210f;
-    private const float ChestSize = 200f;
+
+    /// <summary>The game time scale while fast-forwarding.</summary>
+    public const float SpedUpTimeScale = 100f;
+
+    /// <summary>Game seconds held after the last card of the fall, reveal and multiplier phases, and after the exit.</summary>
+    public const float FallHoldSeconds = 1.5f;
+    public const float RevealHoldSeconds = 4.25f;
+    public const float MultiplierHoldSeconds = 1.2f;
+    public const float ExitHoldSeconds = 2f;
+
+    /// <summary>The chest is drawn by a camera of its own on this layer, far from any scene.</summary>
+    public const int ChestLayer = 28;
+    private static readonly Vector3 ChestPlace = new(0f, -400f, 0f);
+    private static readonly Vector3 ChestCameraOffset = new(0f, 1.7f, -3.6f);
+    private static readonly Vector3 ChestLookAt = new(0f, 0.35f, 0f);
+    private const float ChestViewWidth = 520f;
+    private const float ChestViewHeight = 420f;
 
     public enum eLootboxState
     {
@@ -39,12 +54,25 @@ public sealed class LootboxExciterController : ExciterController
     /// </summary>
     public static (AwardItemResponse? Items, int Kind)? Pending { get; set; }
 
-    public Entity chest = null!;
+    public Animator mAnimator = null!;
+    public List<string> m3dPrefabs = LootboxLootModels.All();
+    public Func<Transform, LootboxExciterItem> mCardPrefab = LootboxExciterItem.Build;
     public Entity mItemLayoutParent = null!;
-    public Text prompt = null!;
+    public List<string> mItemLayoutPrefabs = LootboxCardLayouts.Names();
+    public float mAnimFallSpacingTime = 0.25f;
+    public float mAnimRevealSpacingTime = 0.45f;
+    public float mAnimMultiplierSpacingTime = 0.35f;
+    public float mAnimExitSpacingTime = 0.12f;
     public eLootboxState mLootboxState = eLootboxState.TapToOpen;
-    public readonly List<LootboxExciterItem> mActiveCards = [];
-    private AwardItemResponse? _items;
+    public bool mPlayingSequenceAnim;
+    public List<LootboxExciterItem> mActiveCards = [];
+    public bool mCardsOffScreen;
+    public float mOldTimeScale = 1f;
+
+    public Text prompt = null!;
+    public LootboxChestModel.Parts? chest;
+    public ModelView? chestView;
+    private Entity? _layout;
 
     protected override void Start()
     {
@@ -55,23 +83,87 @@ public sealed class LootboxExciterController : ExciterController
         }
     }
 
-    protected override void OnDisable() => Tweens.Kill(this);
-
-    public void Play(AwardItemResponse? items, int kind)
+    protected override void Update()
     {
-        _items = items;
-        mLootboxState = eLootboxState.TapToOpen;
-        chest.SetActive(true);
-        chest.GetComponent<Image>()!.Color = ChestTint((LootboxChest)kind);
-        prompt.Value = GameStrings.Get(StringKeys.LootboxTapToOpen);
-        Tween.Sequence()
-            .Append(chest.Transform.TweenScale(new Vector3(1.08f, 0.94f, 1f), 0.4f))
-            .Append(chest.Transform.TweenScale(Vector3.One, 0.4f))
-            .SetLoops(-1)
-            .SetUnscaled()
-            .SetTarget(this);
+        // The prompt says what the next click does, and only when it does something.
+        var text = mPlayingSequenceAnim ? string.Empty
+            : mLootboxState == eLootboxState.TapToOpen && IsChestIdle ? GameStrings.Get(StringKeys.LootboxTapToOpen)
+            : mLootboxState == eLootboxState.TapToExit ? GameStrings.Get(StringKeys.LootboxTapToClose)
+            : string.Empty;
+        if (prompt.Value != text)
+        {
+            prompt.Value = text;
+        }
     }
 
+    private bool IsChestIdle => mAnimator.IsAlive() && mAnimator.GetCurrentStateInfo(0).Name == LootboxChestModel.IdleClosed;
+
+    protected override void OnDestroy()
+    {
+        // The time scale is global: an opening torn down mid fast-forward must not leave the game racing.
+        if (IsSpedUp())
+        {
+            SpeedUp(false);
+        }
+
+        if (chest is not null && chest.Root.IsAlive())
+        {
+            Destroy(chest.Root);
+        }
+    }
+
+    public void Play(AwardItemResponse? aItemResponse, int aChestType)
+    {
+        mLootboxState = eLootboxState.TapToOpen;
+        mPlayingSequenceAnim = false;
+        mCardsOffScreen = false;
+
+        // A replay started mid fast-forward keeps the scale found before it, or the game would stay racing.
+        if (!IsSpedUp())
+        {
+            mOldTimeScale = Time.TimeScale;
+        }
+
+        StopAllRoutines();
+        ClearCards();
+        SpawnBox((LootboxChest)aChestType);
+
+        var items = aItemResponse?.awardedItems ?? [];
+        var count = items.Count.ToString(CultureInfo.InvariantCulture);
+        var layoutName = mItemLayoutPrefabs.Find(n => n.EndsWith(count, StringComparison.Ordinal));
+        if (layoutName is null || !Templates.Exists(layoutName))
+        {
+            BV_Logger.LogError("LootboxExciterController:Play|ERROR|No layout defined for: " + count + " items awarded!");
+            Close();
+            return;
+        }
+
+        _layout = Templates.Instantiate(layoutName, mItemLayoutParent.Transform);
+        mActiveCards = [];
+        for (var i = 0; i < items.Count; i++)
+        {
+            var card = mCardPrefab(_layout.Transform.GetChild(i));
+            mActiveCards.Add(card);
+            card.Init(items[i], m3dPrefabs, items[i].qtyOrBit, aItemResponse!.lootBoxMultiplier);
+            card.SetBackTint(ChestTint((LootboxChest)aChestType));
+        }
+    }
+
+    /// <summary>Sets the kind's style trigger and spawns the chest.</summary>
+    public void SpawnBox(LootboxChest kind)
+    {
+        var style = LootboxChestModel.StyleTrigger(kind);
+        if (style.Length > 0)
+        {
+            mAnimator.SetTrigger(style);
+        }
+
+        chest?.ApplyStyle(style);
+        mAnimator.Play("Hidden");
+        mAnimator.SetTrigger(LootboxChestModel.SpawnTrigger);
+    }
+
+    /// <summary>The shop card's tint of a kind.</summary>
     public static Color ChestTint(LootboxChest kind) => kind switch
     {
         LootboxChest.Copper => Color.Hex("#C87533"),
@@ -83,36 +175,140 @@ public sealed class LootboxExciterController : ExciterController
         _ => Color.White,
     };
 
-    /// <summary>A click anywhere: open the chest, or collect the cards once they are all shown.</summary>
-    public void OnTap()
+    /// <summary>A click anywhere on the opening.</summary>
+    public void OnButtonTapScreen()
     {
-        if (mLootboxState == eLootboxState.TapToOpen)
+        if (mPlayingSequenceAnim)
         {
-            Open();
+            SpeedUp(true);
             return;
+        }
+
+        switch (mLootboxState)
+        {
+            case eLootboxState.TapToExit:
+                StartRoutine(ExitSequence());
+                mLootboxState++;
+                break;
+            case eLootboxState.TapToOpen:
+                if (IsChestIdle)
+                {
+                    StartRoutine(OpenSequence());
+                    mLootboxState++;
+                }
+
+                break;
+            default:
+                mLootboxState++;
+                break;
+        }
+    }
+
+    public void SpeedUp(bool aSpeedUp) => Time.TimeScale = aSpeedUp ? SpedUpTimeScale : mOldTimeScale;
+
+    public bool IsSpedUp() => Time.TimeScale == SpedUpTimeScale;
+
+    /// <summary>The chest's opening says from here the cards may come in.</summary>
+    public void CardsOffscreen() => mCardsOffScreen = true;
+
+    public void Close()
+    {
+        SpeedUp(false);
+        if (mAnimator.IsAlive())
+        {
+            mAnimator.Play(LootboxChestModel.ExitState, 0, 1f);
         }
 
         ExciterEnd();
     }
 
-    private void Open()
+    /// <summary>A developer entry: a copper chest with one of each kind of loot.</summary>
+    public void PlayTest() => Play(SampleAward(), (int)LootboxChest.Copper);
+
+    public static AwardItemResponse SampleAward() => new()
     {
-        Tweens.Kill(this);
-        chest.SetActive(false);
-        mLootboxState = eLootboxState.TapToExit;
-        prompt.Value = GameStrings.Get(StringKeys.LootboxTapToClose);
-        var awarded = _items?.awardedItems?.Where(i => i is not null).ToList() ?? [];
-        var multiplier = Math.Max(1, _items?.lootBoxMultiplier ?? 1);
-        var sequence = Tween.Sequence().SetUnscaled().SetTarget(this);
-        for (var i = 0; i < awarded.Count; i++)
+        lootBoxMultiplier = 2,
+        awardedItems =
+        [
+            new AwardedItem { productType = (int)ProductType.CURRENCY, productTypeId = 1, qtyOrBit = 20000 },
+            new AwardedItem { productType = (int)ProductType.CURRENCY, productTypeId = 2, qtyOrBit = 100 },
+            new AwardedItem { productType = (int)ProductType.POWERUP, productTypeId = 3, qtyOrBit = 2 },
+            new AwardedItem { productType = (int)ProductType.TEES, productTypeId = 3, qtyOrBit = 10 },
+            new AwardedItem { productType = (int)ProductType.POWERUP, productTypeId = 9, qtyOrBit = 18 },
+            new AwardedItem { productType = (int)ProductType.MULLIGAN, productTypeId = 0, qtyOrBit = 2 },
+        ],
+    };
+
+    private IEnumerator OpenSequence()
+    {
+        mPlayingSequenceAnim = true;
+        mAnimator.SetTrigger(LootboxChestModel.OpenTrigger);
+        while (!mCardsOffScreen)
         {
-            var card = LootboxExciterItem.Build(mItemLayoutParent, CardWidth, CardHeight);
-            card.Entity.RectTransform.AnchoredPosition = new Vector2((i - ((awarded.Count - 1) / 2f)) * (CardWidth + Theme.Space.M), 0f);
-            card.Init(awarded[i], multiplier);
-            card.Entity.SetActive(false);
-            mActiveCards.Add(card);
-            sequence.AppendCallback(card.Reveal).AppendInterval(CardSpacingSeconds);
+            yield return null;
         }
+
+        yield return Phase(c => c.DoFall(), mAnimFallSpacingTime, FallHoldSeconds);
+        yield return Phase(c => c.DoReveal(), mAnimRevealSpacingTime, RevealHoldSeconds);
+        yield return Phase(c => c.DoMultiplierTickupText(), mAnimMultiplierSpacingTime, MultiplierHoldSeconds);
+        yield return null;
+        mPlayingSequenceAnim = false;
+        SpeedUp(false);
+        foreach (var card in mActiveCards)
+        {
+            card.SkipFinish();
+        }
+    }
+
+    /// <summary>
+    /// One phase: each card's step with a pause between, then a hold. A phase that starts fast-forwarded is
+    /// skipped whole; one cut short gives the remaining cards their step without pauses.
+    /// </summary>
+    private IEnumerator Phase(Action<LootboxExciterItem> step, float spacing, float hold)
+    {
+        if (IsSpedUp())
+        {
+            yield break;
+        }
+
+        foreach (var card in mActiveCards)
+        {
+            step(card);
+            if (!IsSpedUp())
+            {
+                yield return Wait.Seconds(spacing);
+            }
+        }
+
+        if (!IsSpedUp())
+        {
+            yield return Wait.Seconds(hold);
+        }
+    }
+
+    private IEnumerator ExitSequence()
+    {
+        mPlayingSequenceAnim = true;
+        foreach (var card in mActiveCards)
+        {
+            card.DoExit();
+            yield return Wait.Seconds(mAnimExitSpacingTime);
+        }
+
+        yield return Wait.Seconds(ExitHoldSeconds);
+        mPlayingSequenceAnim = false;
+        Close();
+    }
+
+    private void ClearCards()
+    {
+        if (_layout.IsAlive())
+        {
+            DestroyImmediate(_layout);
+        }
+
+        _layout = null;
+        mActiveCards = [];
     }
 
     public static Entity Build(Transform? parent)
@@ -121,85 +317,37 @@ public sealed class LootboxExciterController : ExciterController
         root.SetActive(false);
         ExciterTemplates.AddGlowAndRays(root, Theme.Colors.Reward);
         var c = root.AddComponent<LootboxExciterController>();
+
+        var view = root.Child("ChestView").Size(ChestViewWidth, ChestViewHeight).At(0f, 10f);
+        view.AddComponent<RawImage>().RaycastTarget = false;
+        c.chestView = view.AddComponent<ModelView>();
+        c.chestView.DragToTurn = false;
+        c.chestView.Layer = ChestLayer;
+        c.chestView.CameraOffset = ChestCameraOffset;
+        c.chestView.LookAtOffset = ChestLookAt;
+        c.chest = LootboxChestModel.Build("LootboxChest");
+        c.chest.Root.Transform.Position = ChestPlace;
+        c.chestView.Model = c.chest.Root;
+        c.mAnimator = c.chest.Animator;
+        c.mAnimator.On(LootboxChestModel.CardsEvent, c.CardsOffscreen);
+
+        c.mItemLayoutParent = root.Child("Cards").Fill();
+        c.prompt = KitUi.Label(root.Child("Prompt").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(50f).At(0f, 40f), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+
+        // Last child, so it is on top and takes every click on the opening.
         var catcher = root.Child("Tap").Fill().AddComponent<Image>();
         catcher.Color = Color.Clear;
-        catcher.Entity.AddComponent<Button>().Click(c.OnTap);
-        var chest = root.Child("Chest").Size(ChestSize, ChestSize).At(0f, 20f);
-        chest.AddComponent<Image>().Iconed(Icons.Chest).RaycastTarget = false;
-        c.chest = chest;
-        c.mItemLayoutParent = root.Child("Cards").Size(0f, CardHeight).At(0f, 20f);
-        c.prompt = KitUi.Label(root.Child("Prompt").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(50f).At(0f, 60f), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        catcher.Entity.AddComponent<Button>().Click(c.OnButtonTapScreen);
         root.SetActive(true);
         return root;
     }
 
-    /// <summary>Adds the chest opening to the reward catalogue.</summary>
+    /// <summary>Adds the chest opening, its card layouts and its loot pictures to the reward catalogue.</summary>
     public static void Register(ExciterDatabase db)
     {
         Templates.Register(TemplateName, Build);
+        LootboxCardLayouts.Register();
+        LootboxLootModels.Register();
         db.exciterEffects.Add(new ExciterEffect(ExciterEffectType.LootboxOpen, TemplateName, SoundNames.PurchaseLarge));
-    }
-}
-
-/// <summary>One award card of the chest opening: the item's picture and name, its count and the multiplier.</summary>
-public sealed class LootboxExciterItem : Behaviour
-{
-    public Text mQuantityText = null!;
-    public Text mMultiplierNumText = null!;
-    public Text mNameText = null!;
-    public Image mPicture = null!;
-    public int mBaseQuantity;
-    public int mMultiplier;
-
-    /// <summary>The quantity credited, which the card ends on (never a recomputed base times multiplier).</summary>
-    public int mCredited;
-
-    public void Init(AwardedItem item, int multiplier)
-    {
-        mMultiplier = Math.Max(1, multiplier);
-        mCredited = item.qtyOrBit;
-        mBaseQuantity = mCredited / mMultiplier;
-        mNameText.Value = LootboxOddsText.GetItemName((ProductType)item.productType, item.productTypeId);
-        mPicture.Iconed(IconOf((ProductType)item.productType, item.productTypeId));
-        mQuantityText.Value = "0";
-        mMultiplierNumText.Value = string.Empty;
-    }
-
-    public static string IconOf(ProductType type, int id) => type switch
-    {
-        ProductType.POWERUP => Icons.GolfBall,
-        ProductType.TEES => Icons.Tee,
-        ProductType.CURRENCY => id == 2 ? Icons.GoldBar : Icons.Coin,
-        _ => Icons.Star,
-    };
-
-    public void Reveal()
-    {
-        Entity.SetActive(true);
-        Entity.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-        var shown = 0f;
-        Tween.Sequence()
-            .Append(Entity.Transform.TweenScale(Vector3.One, 0.25f))
-            .Append(Tween.To(() => shown, v => { shown = v; mQuantityText.Value = ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture); }, mBaseQuantity, LootboxExciterController.CountSeconds))
-            .AppendCallback(() => mMultiplierNumText.Value = mMultiplier > 1 ? "x" + mMultiplier.ToString(CultureInfo.InvariantCulture) : string.Empty)
-            .Append(Tween.To(() => shown, v => { shown = v; mQuantityText.Value = ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture); }, mCredited, mMultiplier > 1 ? LootboxExciterController.CountSeconds : 0f))
-            .AppendCallback(() => mQuantityText.Value = mCredited.ToString(CultureInfo.InvariantCulture))
-            .SetUnscaled()
-            .SetTarget(this);
-    }
-
-    protected override void OnDisable() => Tweens.Kill(this);
-
-    public static LootboxExciterItem Build(Entity parent, float width, float height)
-    {
-        var e = parent.Child("AwardCard").Size(width, height);
-        KitUi.Panel(e, "Face", PanelStyle.Raised, Theme.Radii.Large).RaycastTarget = false;
-        var c = e.AddComponent<LootboxExciterItem>();
-        c.mPicture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(84f, 84f).AddComponent<Image>();
-        c.mPicture.RaycastTarget = false;
-        c.mNameText = KitUi.Label(e.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(34f).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
-        c.mQuantityText = KitUi.Label(e.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(44f).At(0f, Theme.Space.M), "Text", "0", TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
-        c.mMultiplierNumText = KitUi.Label(e.Child("Multiplier").Anchor(1f, 1f).Pivot(1f, 1f).Size(70f, 34f).At(-Theme.Space.S, -40f), "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight, shadow: true);
-        return c;
     }
 }

@@ -124,7 +124,7 @@ public sealed class LootboxSceneController : Behaviour
 
         // The award goes with the request, so an opening that waits behind another reward still shows it.
         LootboxExciterController.Pending = (LootboxManager.GetLastAwardedItems(), aItem.productTypeID);
-        LastExciter = new ExciterProperties(ExciterEffectType.LootboxOpen, [], ExciterFinish, false);
+        LastExciter = new ExciterProperties(ExciterEffectType.LootboxOpen, [], ExciterFinish, false) { Use3DCamera = true, DisableCamera = true };
         UIExciterController.Open(LastExciter);
     }
 
