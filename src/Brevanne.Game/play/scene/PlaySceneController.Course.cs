@@ -33,6 +33,14 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        // An answer with no hole waiting for it is a late or repeated one (the hole was already built, or the
+        // load was given up): there is nothing to build, and nothing has failed.
+        if (_pendingHole is null && !wasError)
+        {
+            BV_Logger.LogAppTrace("PlaySceneController:courseAssetsDownloaded| No hole waits for these assets");
+            return;
+        }
+
         if (wasError || courseAssets is null || _pendingHole is null)
         {
             FailLoad("The course's shared assets could not be loaded", string.Empty);
