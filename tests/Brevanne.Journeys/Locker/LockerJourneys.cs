@@ -18,17 +18,9 @@ namespace Brevanne.Journeys.Locker;
 /// </summary>
 public sealed class LockerJourneys
 {
-    private static GameDriver Driver()
-    {
-        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
-        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(width, height)
-            : GameDriver.Headless(width, height);
-    }
+    private static GameDriver Driver() => SizedSurface.Driver();
 
-    private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
+    private static string Shot => SizedSurface.ShotPrefix;
 
     private static void Shoot(StartupWorld world, string name)
     {
