@@ -8,7 +8,8 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Stress;
 
 /// <param name="OnlyRead">One read call ("api/secure/...") to measure alone instead of the read mix.</param>
-internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail, string? OnlyRead = null);
+/// <param name="Paced">Also offer each mix at its target rate and judge the targets there (the flat-out run shows capacity).</param>
+internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail, string? OnlyRead = null, bool Paced = true);
 
 /// <summary>One phase's figures.</summary>
 internal sealed record BenchFigures(string Mix, long Requests, long Failed, double Seconds, double P50, double P95, double P99, double Within100)
@@ -49,8 +50,18 @@ internal static class BenchRun
         var random = new StressRandom(options.Seed);
 
         var reads = options.OnlyRead is { } only ? [only] : Reads;
-        var read = await PhaseAsync("reads", options, server, client, accounts, random, (c, a, r) => c.GetAsync(r.Pick(reads), a), output);
-        var write = await PhaseAsync("durable writes", options, server, client, accounts, random, (c, a, r) => WriteOnce(c, a, r, economy), output);
+        Func<GameClient, Account, StressRandom, Task<Reply>> readOnce = (c, a, r) => c.GetAsync(r.Pick(reads), a);
+        Func<GameClient, Account, StressRandom, Task<Reply>> writeOnce = (c, a, r) => WriteOnce(c, a, r, economy);
+        var read = await PhaseAsync("reads", options, server, client, accounts, random, readOnce, output, rate: null);
+        var write = await PhaseAsync("durable writes", options, server, client, accounts, random, writeOnce, output, rate: null);
+        if (options.Paced)
+        {
+            // The targets name a rate and a latency together: offered at the target rate, 99 % must answer in time.
+            // Flat out, 64 clients queue on each other and the tail says more about that queue than the server.
+            read = await PhaseAsync("reads paced", options, server, client, accounts, random, readOnce, output, rate: ReadTarget);
+            write = await PhaseAsync("writes paced", options, server, client, accounts, random, writeOnce, output, rate: WriteTarget);
+        }
+
         var errors = folders.ServerErrorLines;
         output.WriteLine($"bench: {options.Players} players, {options.Clients} clients, {Environment.ProcessorCount} cores; server error lines: {errors}");
         var readOk = Meets(read, ReadTarget);
@@ -59,10 +70,16 @@ internal static class BenchRun
         return readOk && writeOk && errors == 0;
     }
 
-    private static bool Meets(BenchFigures f, double target) => f.PerSecond >= target && f.Within100 >= WithinShare && f.Failed == 0;
+    /// <summary>A paced run may fall a request or two short of its rate by the timer's grain; 1 % is allowed.</summary>
+    private const double RateSlack = 0.99;
 
-    private static async Task<BenchFigures> PhaseAsync(string mix, BenchOptions options, ServerProcess server, GameClient client, IReadOnlyList<Account> accounts, StressRandom random, Func<GameClient, Account, StressRandom, Task<Reply>> once, TextWriter output)
+    private static bool Meets(BenchFigures f, double target) => f.PerSecond >= target * RateSlack && f.Within100 >= WithinShare && f.Failed == 0;
+
+    private static async Task<BenchFigures> PhaseAsync(string mix, BenchOptions options, ServerProcess server, GameClient client, IReadOnlyList<Account> accounts, StressRandom random, Func<GameClient, Account, StressRandom, Task<Reply>> once, TextWriter output, double? rate)
     {
+        // Paced: each client sends on its own fixed schedule, and a request's latency runs from the moment it was due,
+        // so a slow answer that holds up the client's next request is counted against that request too.
+        var step = rate is { } perSecond ? (long)(Stopwatch.Frequency * options.Clients / perSecond) : 0;
         var perCall = new System.Collections.Concurrent.ConcurrentDictionary<string, (long Count, double Total)>(StringComparer.Ordinal);
         var measuring = false;
         var stop = false;
@@ -76,10 +93,24 @@ internal static class BenchRun
             latencies[index] = new List<double>(1 << 16);
             workers[index] = Task.Run(async () =>
             {
+                // Clients start spread over one step so that paced requests do not arrive in bursts of 64.
+                var due = Stopwatch.GetTimestamp() + (step * index / options.Clients);
                 while (!Volatile.Read(ref stop))
                 {
                     var who = accounts[mine.Next(accounts.Count)];
                     var start = Stopwatch.GetTimestamp();
+                    if (step > 0)
+                    {
+                        var wait = Stopwatch.GetElapsedTime(start, due);
+                        if (wait > TimeSpan.Zero)
+                        {
+                            await Task.Delay(wait);
+                        }
+
+                        start = due;
+                        due += step;
+                    }
+
                     Reply reply;
                     try
                     {

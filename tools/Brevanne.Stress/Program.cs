@@ -14,7 +14,8 @@ namespace Brevanne.Stress
             usage: Brevanne.Stress <command> [--short] [options]
               kill   [--kills N] [--clients N] [--seed N]              SIGKILL under purchases and round reports, check after each restart
               fuzz   [--requests N] [--seed N]                         mutated requests over every call, check a second player is untouched
-              bench  [--players N] [--clients N] [--seconds N] [--detail] [--read CALL] read and durable-write throughput and latency on loopback
+              bench  [--players N] [--clients N] [--seconds N] [--detail] [--read CALL] [--unpaced]
+                                                                       read and durable-write throughput flat out, then latency at the target rates
               all                                                      the three in turn
             common: --short (forms that take under a minute together), --dir DIR (keep the run's folder there)
             """;
@@ -90,7 +91,8 @@ namespace Brevanne.Stress
                 Seed: (ulong)Int(o, "seed", 14),
                 Root: o.GetValueOrDefault("dir"),
                 Detail: o.ContainsKey("detail"),
-                OnlyRead: o.GetValueOrDefault("read"));
+                OnlyRead: o.GetValueOrDefault("read"),
+                Paced: !o.ContainsKey("unpaced"));
             var result = await BenchRun.RunAsync(options, output);
             return result;
         }
@@ -110,7 +112,7 @@ namespace Brevanne.Stress
                 }
 
                 var name = args[i][2..];
-                if (name is "short" or "detail")
+                if (name is "short" or "detail" or "unpaced")
                 {
                     options[name] = "";
                     continue;

@@ -73,6 +73,19 @@ public sealed class ApiPipeline(ServerContext server)
         Outcome? outcome = readFirst ? TryRead(http, keying, token, now, handle) : null;
         try
         {
+            if (outcome is { Result.IsSuccess: true, Call.DeferredChanges: { } changes })
+            {
+                await server.Database.Writes.RunAsync((db, tx) =>
+                {
+                    foreach (var change in changes)
+                    {
+                        change(db, tx);
+                    }
+
+                    return (true, true);
+                });
+            }
+
             outcome ??= await server.Database.Writes.RunAsync((db, tx) =>
             {
                 var done = Execute(db, tx, http, keying, token, now, handle, reading: false)!.Value;

@@ -36,6 +36,28 @@ public sealed class GameCall
 
     private List<Action>? _afterCommit;
 
+    private List<Action<SqliteConnection, SqliteTransaction>>? _deferred;
+
+    /// <summary>
+    /// A small change a read may make (a seen mark): made at once on a writer; on a reader it is kept and committed
+    /// on the writer after the read, before the answer leaves. The read itself then never runs again on the single
+    /// writer, where its whole work would hold up every purchase queued behind it. The change must stand on its own:
+    /// it sees data committed since the read, so it should check what it replaces.
+    /// </summary>
+    public void Change(Action<SqliteConnection, SqliteTransaction> change)
+    {
+        if (ReadOnly)
+        {
+            (_deferred ??= []).Add(change);
+            return;
+        }
+
+        change(Db, Tx);
+    }
+
+    /// <summary>The pipeline's part: the changes a read left for the writer, or null.</summary>
+    internal IReadOnlyList<Action<SqliteConnection, SqliteTransaction>>? DeferredChanges => _deferred;
+
     /// <summary>Runs <paramref name="action"/> once this request's changes are committed; never when they are undone.</summary>
     public void AfterCommit(Action action) => (_afterCommit ??= []).Add(action);
 

@@ -52,18 +52,22 @@ public static class NoticeBadges
     static long Seen(GameCall call, long playerRow, NotificationType tab) =>
         call.Db.ExecuteScalar<long?>("SELECT seen FROM notice_badges WHERE player_row = @playerRow AND tab = @tab", new { playerRow, tab = (int)tab }, call.Tx) ?? 0;
 
-    /// <summary>Writes only a changed mark (no row reads as zero), so opening the box again is a read, not a write.</summary>
+    /// <summary>
+    /// Writes only a changed mark (no row reads as zero), so opening the box again is a read, not a write. The mark
+    /// replaces only the value this request read: when another request moved it meanwhile, that one stands.
+    /// </summary>
     static void Store(GameCall call, long playerRow, NotificationType tab, long seen)
     {
-        if (seen == Seen(call, playerRow, tab))
+        long was = Seen(call, playerRow, tab);
+        if (seen == was)
         {
             return;
         }
 
-        call.Db.Execute(
-            "INSERT INTO notice_badges (player_row, tab, seen) VALUES (@playerRow, @tab, @seen) ON CONFLICT (player_row, tab) DO UPDATE SET seen = @seen",
-            new { playerRow, tab = (int)tab, seen },
-            call.Tx);
+        call.Change((db, tx) => db.Execute(
+            "INSERT INTO notice_badges (player_row, tab, seen) VALUES (@playerRow, @tab, @seen) ON CONFLICT (player_row, tab) DO UPDATE SET seen = @seen WHERE notice_badges.seen = @was",
+            new { playerRow, tab = (int)tab, seen, was },
+            tx));
     }
 
     static long UnixOf(DateTime t) => (long)(DateTime.SpecifyKind(t, DateTimeKind.Utc) - DateTime.UnixEpoch).TotalSeconds;

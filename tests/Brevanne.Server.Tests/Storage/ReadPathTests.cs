@@ -56,4 +56,35 @@ public sealed class ReadPathTests
         Assert.NotEqual(HttpStatusCode.InternalServerError, (await forfeit!).StatusCode);
         Assert.Equal(0L, s.Scalar<long>($"SELECT COUNT(*) FROM contests WHERE state = 'active' AND player_row = (SELECT id FROM players WHERE player_id = '{me.playerId}')"));
     }
+
+    [Fact]
+    public async Task A_read_that_marks_the_notice_box_seen_answers_only_after_the_mark_is_committed()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-notices");
+
+        using var busy = new ManualResetEventSlim();
+        var writer = s.Server.Context.Database.Writes.RunAsync((_, _) =>
+        {
+            busy.Wait();
+            return (0, true);
+        });
+        Task<HttpResponseMessage> opening;
+        try
+        {
+            // The lists are read beside the busy writer, but the seen mark is a change: no answer before it is kept.
+            opening = s.Http.SendAsync(Get("secure/bvmuser/getplayernotifications", me.authToken!));
+            await Task.Delay(300, TestContext.Current.CancellationToken);
+            Assert.False(opening.IsCompleted);
+        }
+        finally
+        {
+            busy.Set();
+            await writer;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, (await opening).StatusCode);
+        long marks = s.Scalar<long>($"SELECT COUNT(*) FROM notice_badges WHERE player_row = (SELECT id FROM players WHERE player_id = '{me.playerId}') AND seen > 0");
+        Assert.Equal(1L, marks);
+    }
 }
