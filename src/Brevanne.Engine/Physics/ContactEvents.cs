@@ -196,7 +196,47 @@ internal static class ContactEvents
         SendCollision(other.Entity, cflag, pair.OtherSide);
     }
 
-    private static void SendCollision(Entity entity, PhysicsHooks flag, Collision collision)
+    private static void SendCollision(Entity entity, PhysicsHooks flag, Collision collision) => Send(entity, flag, collision, DeliverCollision);
+
+    private static void SendTrigger(Entity entity, PhysicsHooks flag, Collider other) => Send(entity, flag, other, DeliverTrigger);
+
+    private static readonly Action<Behaviour, PhysicsHooks, Collision> DeliverCollision = static (b, flag, collision) =>
+    {
+        switch (flag)
+        {
+            case PhysicsHooks.CollisionEnter:
+                b.OnCollisionEnter(collision);
+                break;
+            case PhysicsHooks.CollisionStay:
+                b.OnCollisionStay(collision);
+                break;
+            default:
+                b.OnCollisionExit(collision);
+                break;
+        }
+    };
+
+    private static readonly Action<Behaviour, PhysicsHooks, Collider> DeliverTrigger = static (b, flag, other) =>
+    {
+        switch (flag)
+        {
+            case PhysicsHooks.TriggerEnter:
+                b.OnTriggerEnter(other);
+                break;
+            case PhysicsHooks.TriggerStay:
+                b.OnTriggerStay(other);
+                break;
+            default:
+                b.OnTriggerExit(other);
+                break;
+        }
+    };
+
+    /// <summary>
+    /// Hands one contact to every live, enabled behaviour of the entity that listens for it. A listener that throws
+    /// is logged and the others still hear of the contact. The delivery delegates are static, so nothing allocates.
+    /// </summary>
+    private static void Send<T>(Entity entity, PhysicsHooks flag, T arg, Action<Behaviour, PhysicsHooks, T> deliver)
     {
         if (!entity.IsAlive() || !entity.ActiveInHierarchy)
         {
@@ -213,55 +253,7 @@ internal static class ContactEvents
 
             try
             {
-                switch (flag)
-                {
-                    case PhysicsHooks.CollisionEnter:
-                        b.OnCollisionEnter(collision);
-                        break;
-                    case PhysicsHooks.CollisionStay:
-                        b.OnCollisionStay(collision);
-                        break;
-                    default:
-                        b.OnCollisionExit(collision);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"{b.GetType().Name} on '{entity.Name}'");
-            }
-        }
-    }
-
-    private static void SendTrigger(Entity entity, PhysicsHooks flag, Collider other)
-    {
-        if (!entity.IsAlive() || !entity.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var comps = entity.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || (b.PhysicsHookSet & flag) == 0 || !b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (flag)
-                {
-                    case PhysicsHooks.TriggerEnter:
-                        b.OnTriggerEnter(other);
-                        break;
-                    case PhysicsHooks.TriggerStay:
-                        b.OnTriggerStay(other);
-                        break;
-                    default:
-                        b.OnTriggerExit(other);
-                        break;
-                }
+                deliver(b, flag, arg);
             }
             catch (Exception e)
             {
