@@ -20,7 +20,7 @@ namespace Brevanne.Journeys.Courses;
 /// </summary>
 public sealed class CourseTourWindowJourneys
 {
-    private static readonly (int Id, string Folder)[] Courses = [(139, "saltmarsh"), (163, "juniper"), (166, "cedar")];
+    internal static readonly (int Id, string Folder)[] Courses = [(139, "saltmarsh"), (163, "juniper"), (166, "cedar")];
 
     /// <summary>Holes with a canyon or sea beside them, and the side it lies on (+1 right), pictured looking that way too.</summary>
     private static readonly Dictionary<(int Course, int Hole), int> Waterside = new()
@@ -219,7 +219,7 @@ public sealed class CourseTourWindowJourneys
     private static double LastCpuMs { get; set; }
 
     /// <summary>Hole numbers and pars as the hole descriptions give them ("hole N par P").</summary>
-    private static List<(int Hole, int Par)> Pars(string folder)
+    internal static List<(int Hole, int Par)> Pars(string folder)
     {
         var dir = Path.Combine(RepoRoot(), "content", "courses", folder);
         var list = new List<(int, int)>();

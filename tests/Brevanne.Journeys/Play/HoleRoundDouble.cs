@@ -91,12 +91,19 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public bool ChooseClosestClub => true;
 
+    /// <summary>When set, the weather and time of day of each hole (by its index in the round) instead of the hole's own.</summary>
+    public Func<int, (WeatherCondition Weather, TimeOfDay Time)>? Conditions { get; set; }
+
     public void InitializeCurrentHoleStartingConditions(CourseMetaController courseMeta)
     {
         Heard.Add(nameof(InitializeCurrentHoleStartingConditions));
         TeePosition = courseMeta.GetTeePositionByCondition(Difficulty);
         PinPosition = courseMeta.GetPinPositionByCondition(Difficulty);
         TimeOfDay = courseMeta.GetTimeOfDay();
+        if (Conditions is { } conditions)
+        {
+            (CourseCondition.Weather, TimeOfDay) = conditions(_holeIndex);
+        }
     }
 
     public void LoadCourseCompleted()

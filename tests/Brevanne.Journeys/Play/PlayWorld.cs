@@ -36,9 +36,12 @@ public sealed class PlayWorld : IAsyncDisposable
     public static Task<PlayWorld> OpenAsync(GameDriver? driver, params (int Course, int Hole, int Par)[] holes) => OpenAsync(driver, false, holes);
 
     /// <summary>The play scene on <paramref name="holes"/>; with <paramref name="intro"/> the round asks for the intro fly-by.</summary>
-    public static async Task<PlayWorld> OpenAsync(GameDriver? driver, bool intro, params (int Course, int Hole, int Par)[] holes)
+    public static Task<PlayWorld> OpenAsync(GameDriver? driver, bool intro, params (int Course, int Hole, int Par)[] holes) => OpenAsync(driver, intro, null, holes);
+
+    /// <summary>As above, with the weather and time of day of each hole chosen by <paramref name="conditions"/>.</summary>
+    public static async Task<PlayWorld> OpenAsync(GameDriver? driver, bool intro, Func<int, (WeatherCondition Weather, TimeOfDay Time)>? conditions, params (int Course, int Hole, int Par)[] holes)
     {
-        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]) { PlaysCameraIntro = intro };
+        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]) { PlaysCameraIntro = intro, Conditions = conditions };
         PlaySceneController.CurrentMode = round;
         var world = await StartupWorld.StartAsync(scene: PlaySceneController.SceneName, driver: driver);
         var play = new PlayWorld(world, round);
