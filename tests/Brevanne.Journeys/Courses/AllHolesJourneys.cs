@@ -1,4 +1,6 @@
+using System.Numerics;
 using Brevanne.Content.Courses;
+using Brevanne.Engine;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Journeys.Play;
 using static Brevanne.Protocol.BVM_Enums;
@@ -28,13 +30,16 @@ public sealed class AllHolesJourneys
     [Fact]
     public async Task The_computer_golfer_holes_out_within_the_limit_in_every_weather_and_time_of_day()
     {
-        // BREVANNE_ALL_HOLES=1 plays all 54 holes; by default two holes a course (six in all) keep the suite quick.
-        var all = Environment.GetEnvironmentVariable("BREVANNE_ALL_HOLES") == "1";
+        // BREVANNE_ALL_HOLES=1 plays all 54 holes (=139 those of one course); by default two holes a course (six in
+        // all) keep the suite quick.
+        var asked = Environment.GetEnvironmentVariable("BREVANNE_ALL_HOLES");
+        var all = !string.IsNullOrEmpty(asked);
         var output = TestContext.Current.TestOutputHelper;
         var played = 0;
         var weathersSeen = new HashSet<WeatherCondition>();
         var timesSeen = new HashSet<TimeOfDay>();
-        foreach (var (id, folder) in CourseTourWindowJourneys.Courses)
+        var courses = CourseTourWindowJourneys.Courses.Where(c => asked is null or "" or "1" || asked == c.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        foreach (var (id, folder) in courses)
         {
             var holes = CourseTourWindowJourneys.Pars(folder).Where(h => all || QuickHoles.Contains(h.Hole)).Select(h => (id, h.Hole, h.Par)).ToArray();
             var first = played;
@@ -52,12 +57,19 @@ public sealed class AllHolesJourneys
                     Assert.True(PlayWorld.Scene.Rain is { RainSystem.ParticleCount: > 0 }, $"{id} hole {hole}: rain is falling");
                 }
 
+                var strokes = new List<string>();
+                play.Golfer.NewHole();
                 while (round.HoleScores.Count == i)
                 {
-                    Assert.True(round.StrokeCount < par + StrokesOverPar, $"{id} hole {hole} ({weather}, {time}) still not holed after {round.StrokeCount} strokes");
+                    Assert.True(round.StrokeCount < par + StrokesOverPar, $"{id} hole {hole} ({weather}, {time}) still not holed after {round.StrokeCount} strokes: {string.Join("; ", strokes)}");
                     var before = round.StrokeCount;
+                    var club = PlayWorld.Scene.ActiveGolfer.CurrentClub is { } c ? $"{c.Name} {c.Distance:F0} yds" : "no club";
                     play.SwingForTheDistance();
                     await play.WaitForStroke(before, i);
+                    var scene = PlayWorld.Scene;
+                    var left = scene._ballController.IsAlive() ? Vector3.Distance(scene._ballController.Transform.Position, round.PinPosition) : 0f;
+                    var lie = scene._ballController.ContactingMaterial()?.Name ?? "no lie";
+                    strokes.Add($"{club}: {scene.LastOutcome} {left:F0} m from the pin on {lie} at {scene._ballController.Transform.Position} ({round.StrokeCount - before} counted)");
                 }
 
                 Assert.Equal(BallStopState.InCup, PlayWorld.Scene.LastOutcome);
@@ -75,7 +87,7 @@ public sealed class AllHolesJourneys
             }
         }
 
-        Assert.Equal(all ? 54 : 6, played);
+        Assert.Equal((all ? 18 : QuickHoles.Length) * courses.Length, played);
         Assert.Equal(Weathers.Length, weathersSeen.Count);
         Assert.Equal(Times.Length, timesSeen.Count);
     }

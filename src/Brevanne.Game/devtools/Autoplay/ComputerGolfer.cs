@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.DevTools.Autoplay;
@@ -45,6 +46,26 @@ public sealed class ComputerGolfer
     private float _lastPuttShare;
     private Vector3 _lastPuttStart;
 
+    /// <summary>
+    /// A ball dropped back where the last swing started (within this many metres) found water or went out: the
+    /// golfer swings that much harder from there each time, as a player does who came up short.
+    /// </summary>
+    private const float SameSpotMetres = 1.5f;
+    private const float RetryHarder = 0.15f;
+    private const float LayUpPart = 0.6f;
+
+    private Vector3? _lastSwingStart;
+    private float _lastSwingPart;
+
+    /// <summary>
+    /// How far part swings really go against the plan, learnt from the last one that stayed in play: a short
+    /// pitch goes less far than its share of a full swing, and more so on a soft, wet course.
+    /// </summary>
+    private float _partGain = 1f;
+    private float _lastPartPlannedMetres;
+    private const float LeastPartGain = 0.4f;
+    private const float MostPartGain = 1.5f;
+
     /// <summary>Swings planned so far.</summary>
     public int Swings { get; private set; }
 
@@ -77,11 +98,30 @@ public sealed class ComputerGolfer
         {
             // Wind behind the ball carries it further, so the golfer swings softer; against it, harder.
             var along = Vector3.Dot(wind.WithY(0f), line.Normalized());
-            var carry = MathF.Max(club.Distance * (1f + (CarryShareForWind * along)), 1f);
-            var part = Math.Clamp(yards / carry, LeastApproach, 1f);
+            // Rain takes the same share off every shot that the ball's launch loses to it.
+            var carry = MathF.Max(club.Distance * (1f + (CarryShareForWind * along)) * GlobalSettings.WeatherImpactPercentage(s.Weather), 1f);
+            var sameSpot = _lastSwingStart is { } start && Vector3.Distance(start, ball) < SameSpotMetres;
+            if (_lastPartPlannedMetres > 0f && !sameSpot && _lastSwingStart is { } from)
+            {
+                var went = Vector3.Distance(from.WithY(0f), ball.WithY(0f));
+                _partGain = Math.Clamp(_partGain * went / _lastPartPlannedMetres, LeastPartGain, MostPartGain);
+            }
+
+            var part = Math.Clamp(yards / (carry * _partGain), LeastApproach, 1f);
+            if (sameSpot)
+            {
+                // Short with a part swing: harder. Short with a full one: the carry is out of reach, so lay up.
+                part = _lastSwingPart >= 1f ? LayUpPart : MathF.Min(1f, MathF.Max(part, _lastSwingPart * (1f + RetryHarder)));
+            }
+
+            _lastSwingStart = ball;
+            _lastSwingPart = part;
+            _lastPartPlannedMetres = part < 1f ? StaticFunctions.YardsToMeters(part * carry * _partGain) : 0f;
             return Swipe(s, part, part >= 1f ? FullSwingLeanShare * Screen.Height : 0f);
         }
 
+        _lastPartPlannedMetres = 0f;
+        _lastSwingStart = null;
         _puttReach ??= MathF.Max(club.Distance, 1f);
         var share = Math.Clamp(MathF.Sqrt(yards / _puttReach.Value), LeastPull, 1f);
         _lastPuttShare = share;
@@ -94,6 +134,8 @@ public sealed class ComputerGolfer
     {
         _puttReach = null;
         _lastPuttShare = 0f;
+        _lastSwingStart = null;
+        _lastPartPlannedMetres = 0f;
     }
 
     /// <summary>A pull of <paramref name="share"/> of a full backswing, a short hold, then a quick flick up.</summary>

@@ -95,6 +95,15 @@ public sealed partial class PlaySceneController
             var spot = _courseMetaController.FindDropSpot(stroke.BallFinalPosition, stroke.BallStartPosition, Difficulty);
             BV_Logger.LogAppTrace("PlaceBallInDropSpot: {0} ", spot);
             SetBallPosition(spot + new Vector3(0f, DropLift, 0f), null, true);
+
+            // A stroke played from the edge of a creek starts beside the water: dropped back there, the ball would
+            // settle on the water and every stroke from it would be one more penalty. The hole's drop spot is dry.
+            if (_ballController.ContactingMaterial()?.MaterialInfoID is MaterialID.Water or MaterialID.Lava
+                && _courseMetaController.NearestDropSpot(stroke.BallFinalPosition, Difficulty) is { } dry)
+            {
+                BV_Logger.LogAppTrace("PlaceBallInDropSpot: {0} lies in the hazard, dropping at {1}", spot, dry);
+                SetBallPosition(dry + new Vector3(0f, DropLift, 0f), null, true);
+            }
         }
         else
         {

@@ -140,6 +140,9 @@ public sealed partial class PlaySceneController : BundleConsumer
     /// <summary>The hole's wind in world space, metres a second (none before a hole is set up).</summary>
     public Vector3 Wind => _currentConditions?.Wind ?? Vector3.Zero;
 
+    /// <summary>The hole's weather: rain shortens every shot.</summary>
+    public WeatherCondition Weather => _currentConditions?.Weather ?? WeatherCondition.Clear;
+
     public float TimeScale => _timeScale;
 
     /// <summary>Where the current stroke started; the HUD's travelled distance counts from here.</summary>

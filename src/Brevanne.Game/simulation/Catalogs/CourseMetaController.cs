@@ -215,6 +215,19 @@ public sealed class CourseMetaController(CourseMeta courseMeta, SeededRandom? ra
     /// <summary>The drop spot nearest the player when it is nearer than where the ball was; else where it was.</summary>
     public Vector3 FindDropSpot(Vector3 playerLocation, Vector3 originalLocation, GameDifficulty difficulty)
     {
+        if (NearestDropSpot(playerLocation, difficulty) is not { } nearest)
+        {
+            return originalLocation;
+        }
+
+        return Vector3.Distance(originalLocation, playerLocation) > Vector3.Distance(nearest, playerLocation)
+            ? nearest
+            : originalLocation;
+    }
+
+    /// <summary>The hole's drop spot nearest the place, of the difficulty's own spots when it has any; none on a hole without.</summary>
+    public Vector3? NearestDropSpot(Vector3 playerLocation, GameDifficulty difficulty)
+    {
         var spots = _courseMeta.Drops;
         var name = difficulty.ToString();
         var candidates = spots.FindAll(d => d.Difficulty.ToString() == name);
@@ -230,7 +243,7 @@ public sealed class CourseMetaController(CourseMeta courseMeta, SeededRandom? ra
 
         if (candidates.Count == 0)
         {
-            return originalLocation;
+            return null;
         }
 
         var nearest = candidates[0];
@@ -242,8 +255,6 @@ public sealed class CourseMetaController(CourseMeta courseMeta, SeededRandom? ra
             }
         }
 
-        return Vector3.Distance(originalLocation, playerLocation) > Vector3.Distance(nearest.Position, playerLocation)
-            ? nearest.Position
-            : originalLocation;
+        return nearest.Position;
     }
 }
