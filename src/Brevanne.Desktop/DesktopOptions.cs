@@ -15,6 +15,12 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
     /// <summary>The in-round graphics level to play at (0 high, 1 medium, 2 low) instead of the measured one.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>The time of day the developer play scene lights its hole with instead of a random one of the course's.</summary>
+    public Brevanne.Protocol.BVM_Enums.TimeOfDay? TimeOfDay { get; init; }
+
+    /// <summary>The weather the developer play scene gives its hole instead of clear skies.</summary>
+    public Brevanne.Protocol.BVM_Enums.WeatherCondition? Weather { get; init; }
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     private const int MinSide = 320;
@@ -34,8 +40,10 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the play scene and log frame rate and memory while playing" };
         var hole = new Option<string?>("--hole") { Description = "The hole the play scene opens, as COURSE:HOLE, e.g. 163:14 (with --scene PlayScene)" };
         var quality = new Option<string?>("--quality") { Description = "Play at this graphics level: low, medium or high" };
+        var time = new Option<string?>("--time") { Description = "Light the play scene's hole at this time of day: rise, midmorn, noon, afternoon or set (with --hole)" };
+        var weather = new Option<string?>("--weather") { Description = "Give the play scene's hole this weather: clear, hazy, lightrain or heavyrain (with --hole)" };
         var simulated = new Option<bool>("--simulated-matches") { Description = "Answer the match calls from a fixed set of made-up matches on this machine, one of each status (for working on the match screens)" };
-        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality, simulated, tour };
+        var root = new RootCommand("Brevanne, a swipe-to-swing golf game") { dataDir, size, scene, server, frames, shot, autoplay, stats, hole, quality, simulated, tour, time, weather };
 
         var result = root.Parse(args);
         helpShown = false;
@@ -108,6 +116,12 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
             }
         }
 
+        if (!TryParseName<Brevanne.Protocol.BVM_Enums.TimeOfDay>(result.GetValue(time), "--time", out var timeOfDay, out error)
+            || !TryParseName<Brevanne.Protocol.BVM_Enums.WeatherCondition>(result.GetValue(weather), "--weather", out var weatherChosen, out error))
+        {
+            return null;
+        }
+
         var dir = result.GetValue(dataDir) ?? DefaultDataDir();
         error = null;
         return new DesktopOptions(Path.GetFullPath(dir), w, h, sceneName, serverUri, frameCount, result.GetValue(shot), result.GetValue(autoplay), result.GetValue(stats), result.GetValue(simulated))
@@ -115,7 +129,30 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
             Hole = holeChosen,
             Quality = level,
             Tour = Math.Max(result.GetValue(tour) ?? 0, 0),
+            TimeOfDay = timeOfDay,
+            Weather = weatherChosen,
         };
+    }
+
+    /// <summary>An enumeration's member by its name in any case; absent text gives null, an unknown name the line to show.</summary>
+    private static bool TryParseName<T>(string? text, string option, out T? value, out string? error)
+        where T : struct, Enum
+    {
+        value = null;
+        error = null;
+        if (text is null)
+        {
+            return true;
+        }
+
+        if (Enum.TryParse<T>(text, ignoreCase: true, out var parsed) && Enum.IsDefined(parsed) && !int.TryParse(text, out _))
+        {
+            value = parsed;
+            return true;
+        }
+
+        error = $"Brevanne: {option} must be one of {string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()))} (got '{text}')";
+        return false;
     }
 
     /// <summary>The graphics levels by their number in the game's settings.</summary>

@@ -167,7 +167,11 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
     /// </summary>
     private int Tour(RaylibHost host)
     {
-        var tour = new Brevanne.Game.DevTools.Autoplay.HoleTour(options.Tour, TourTicksPerHole, Console.WriteLine);
+        var tour = new Brevanne.Game.DevTools.Autoplay.HoleTour(options.Tour, TourTicksPerHole, Console.WriteLine)
+        {
+            // With --screenshot each tee is saved beside the named file, "<name>-<course>-<hole>.png".
+            TeeShown = options.Screenshot is { } shot ? hole => host.SaveScreenshot(TourPicturePath(shot, hole.courseId, hole.holeNumber)) : null,
+        };
         var limit = options.Tour * TourMostFramesPerHole;
         for (var frame = 0; frame < limit && !tour.Finished; frame++)
         {
@@ -192,6 +196,15 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var mb = tour.ResidentMegabytes;
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Brevanne: tour of {mb.Count} holes: resident {mb[0]:F0} MB after the first, {mb[^1]:F0} MB after the last, most {mb.Max():F0} MB"));
         return 0;
+    }
+
+    /// <summary>The picture of one toured tee: the --screenshot name with the hole added before its extension.</summary>
+    public static string TourPicturePath(string screenshot, int course, int hole)
+    {
+        var dir = Path.GetDirectoryName(screenshot) ?? "";
+        var stem = Path.GetFileNameWithoutExtension(screenshot);
+        var ext = Path.GetExtension(screenshot);
+        return Path.Combine(dir, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{stem}-{course}-{hole:D2}{(ext.Length > 0 ? ext : ".png")}"));
     }
 
     // Off the main thread: nothing here touches the scene.

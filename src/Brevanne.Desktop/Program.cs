@@ -58,7 +58,13 @@ public static class Program
 
         if (options.Hole is { } hole)
         {
-            Brevanne.Game.Play.Scene.PlaySceneController.DeveloperMode = catalogs => Brevanne.Game.Modes.TempGameModeData.StartTestMode(catalogs.Courses, hole.Course, hole.Hole);
+            Brevanne.Game.Play.Scene.PlaySceneController.DeveloperMode = catalogs =>
+            {
+                var mode = Brevanne.Game.Modes.TempGameModeData.StartTestMode(catalogs.Courses, hole.Course, hole.Hole);
+                mode.ForcedTimeOfDay = options.TimeOfDay;
+                mode.ForcedWeather = options.Weather;
+                return mode;
+            };
         }
 
         Brevanne.Game.Modes.MatchDataSimulator.shouldUseOnlySimData = options.SimulatedMatches;

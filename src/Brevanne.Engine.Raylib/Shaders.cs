@@ -175,20 +175,32 @@ internal static class Shaders
                 vec2 w = uWind + vec2(0.3, 0.2);
                 vec2 p = vWorld.xz;
                 float t = uTime;
+                // Each ripple octave fades out once a pixel covers a good part of its wavelength: far water
+                // and water seen at a grazing angle would otherwise sample the ripples at random and sparkle
+                // white and blue, where the eye expects a calm sheet that mirrors the sky.
+                float footprint = max(length(dFdx(p)), length(dFdy(p)));
+                float swell = 1.0 - smoothstep(0.6, 2.4, footprint);
+                float broad = 1.0 - smoothstep(0.12, 0.5, footprint);
+                float fine = 1.0 - smoothstep(0.04, 0.16, footprint);
+                float gust = 1.0 - smoothstep(4.0, 16.0, footprint);
                 vec2 g = vec2(0.0);
-                g += vec2(cos(dot(p, vec2(0.9, 0.4)) * 1.3 + t * 1.9), 0.0) * 0.05;
-                g += vec2(0.0, cos(dot(p, vec2(-0.3, 1.0)) * 1.7 + t * 2.3)) * 0.04;
+                // Slow patches of wind-ruffled water, tens of metres across, keep a far pond from looking frozen.
+                g += (vec2(vnoise(p * 0.07 + w * t * 0.04), vnoise(p * 0.07 + 3.0 - w.yx * t * 0.04)) - 0.5) * 0.12 * gust;
+                g += vec2(cos(dot(p, vec2(0.9, 0.4)) * 1.3 + t * 1.9), 0.0) * 0.05 * swell;
+                g += vec2(0.0, cos(dot(p, vec2(-0.3, 1.0)) * 1.7 + t * 2.3)) * 0.04 * swell;
                 // Without the fine octave the broad one alone reads as marble at a low sun, so low quality
                 // keeps it calmer: a smoother mirror still reads as water.
-                g += (vec2(vnoise(p * 1.3 + w * t * 0.6), vnoise(p * 1.3 - w.yx * t * 0.6 + 5.0)) - 0.5) * (uQuality > 0 ? 0.35 : 0.16);
+                g += (vec2(vnoise(p * 1.3 + w * t * 0.6), vnoise(p * 1.3 - w.yx * t * 0.6 + 5.0)) - 0.5) * (uQuality > 0 ? 0.35 : 0.16) * broad;
                 if (uQuality > 0) {
-                    g += (vec2(vnoise(p * 4.1 + w * t), vnoise(p * 4.1 + 11.0 - w * t)) - 0.5) * 0.18;
+                    g += (vec2(vnoise(p * 4.1 + w * t), vnoise(p * 4.1 + 11.0 - w * t)) - 0.5) * 0.18 * fine;
                 }
                 vec3 n = normalize(vec3(-g.x, 1.0, -g.y));
                 float ndv = clamp(dot(n, V), 0.0, 1.0);
                 float fres = 0.04 + 0.96 * pow(1.0 - ndv, 5.0);
                 vec3 r = reflect(-V, n);
-                vec3 sky = skyFor(r);
+                // A ray that leaves the water almost level meets the far shore and hills, not the sky: the
+                // reflection darkens towards the horizon so a pond never glows paler than the sky above it.
+                vec3 sky = skyFor(r) * mix(0.7, 1.0, smoothstep(0.0, 0.18, r.y));
                 vec3 deep = uDeep.a > 0.0 ? uDeep.rgb : albedo.rgb;
                 vec3 shallow = uShallow.a > 0.0 ? uShallow.rgb : albedo.rgb * 1.4;
                 float shore = uShoreFade > 0.0 ? smoothstep(0.0, uShoreFade, vColor.a) : 1.0;

@@ -137,6 +137,9 @@ public static class Icons
     public const string Trophy = "trophy";
 
     public const string Medal = "medal";
+
+    /// <summary>A plain league shield, white for the interface to tint.</summary>
+    public const string Shield = "shield";
 }
 
 /// <summary>Interface skins: white shapes that the theme kit tints; the stretchable ones carry 9-slice borders.</summary>

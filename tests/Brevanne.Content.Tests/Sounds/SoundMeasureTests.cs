@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Audio;
 
 namespace Brevanne.Content.Tests.Sounds;
 
@@ -8,6 +9,13 @@ public sealed class SoundMeasureTests(BuiltRepositoryContent built) : IClassFixt
     private const double MaxPeakDb = -1.0;
     private const double MaxDcOffset = 0.002;
     private const float SilentEdge = 0.001f;
+
+    /// <summary>The loudest tenth of every sound must reach this RMS level, dBFS; the quietest built ticks sit near -27.</summary>
+    private const double QuietestRmsDb = -40.0;
+
+    private const double CopySpectrumDb = 1.0;
+    private const double CopyEnvelope = 0.04;
+    private const double CopyLengthFraction = 0.05;
 
     [Fact]
     public void Every_sound_peaks_below_minus_one_dbfs_has_no_offset_and_starts_and_ends_cleanly()
@@ -82,6 +90,43 @@ public sealed class SoundMeasureTests(BuiltRepositoryContent built) : IClassFixt
 
         Assert.All(new[] { SoundNames.Button, SoundNames.HitDriver, SoundNames.BallInCup, SoundNames.CrowdEagle }, k => Assert.Equal(1, manifest[k].Channels));
     }
+
+    [Fact]
+    public void Every_sound_is_heard_and_none_is_a_copy_of_another()
+    {
+        var prints = BuiltSounds.ReadManifest(built.OutDir)!.Sounds.Select(e =>
+        {
+            var clip = SoundLoader.Load(Path.Combine(built.OutDir, BuiltSounds.Folder, e.File));
+            return SoundFingerprint.Of(e.Name, clip.Samples, clip.Channels, AudioOutput.SampleRate);
+        }).ToList();
+        Assert.NotEmpty(prints);
+
+        var failures = prints.Where(p => p.RmsDb < QuietestRmsDb).Select(p => $"{p.Name}: RMS {p.RmsDb:F1} dBFS at its loudest, too quiet to hear").ToList();
+        for (var i = 0; i < prints.Count; i++)
+        {
+            for (var j = i + 1; j < prints.Count; j++)
+            {
+                if (IsCopy(prints[i], prints[j]))
+                {
+                    failures.Add($"{prints[i].Name} and {prints[j].Name} are one sound: spectra {prints[i].SpectrumDistanceDb(prints[j]):F2} dB apart, level shapes {prints[i].EnvelopeDistance(prints[j]):F3}");
+                }
+            }
+        }
+
+        Assert.Empty(failures);
+
+        // The measure itself: a sound at half the level is still that sound, and the nearest two different
+        // sounds (a big cheer and a bigger one) are not taken for one.
+        var clip = SoundLoader.Load(Path.Combine(built.OutDir, BuiltSounds.Folder, SoundNames.HitDriver + ".wav"));
+        var quieter = SoundFingerprint.Of("half", [.. clip.Samples.Select(v => v * 0.5f)], clip.Channels, AudioOutput.SampleRate);
+        Assert.True(IsCopy(prints.Single(p => p.Name == SoundNames.HitDriver), quieter));
+        Assert.False(IsCopy(prints.Single(p => p.Name == SoundNames.CrowdEagle), prints.Single(p => p.Name == SoundNames.CrowdAlbatross)));
+    }
+
+    // Two renders of one recipe with different noise differ by a fraction of a decibel; the closest two of
+    // the built sounds lie about 1.4 dB and 0.06 apart.
+    private static bool IsCopy(SoundFingerprint a, SoundFingerprint b) =>
+        a.SpectrumDistanceDb(b) < CopySpectrumDb && a.EnvelopeDistance(b) < CopyEnvelope && Math.Abs(a.Seconds - b.Seconds) <= CopyLengthFraction * Math.Max(a.Seconds, b.Seconds);
 
     // The 99.9th percentile of sample-to-sample steps, with a floor for very quiet sounds.
     private static float TypicalStep(float[] s, int ch, int c)

@@ -107,6 +107,51 @@ public sealed class SoundTests : GameTest
     }
 
     [Fact]
+    public void The_volume_settings_change_what_reaches_the_output_each_for_its_own_group()
+    {
+        // Steady clips, well under the limiter's knee, so the output level is the product of the gains.
+        const float ClipLevel = 0.2f;
+        var m = MakeManager();
+        foreach (var name in new[] { SoundNames.MusicMenu, SoundNames.Button, SoundNames.AmbientParkland })
+        {
+            Assets.Register(name, new AudioClip(name, Enumerable.Repeat(ClipLevel, AudioOutput.SampleRate).ToArray()));
+        }
+
+        var buffer = new float[1024];
+        float Output()
+        {
+            Frames();
+            AudioOutput.Render(buffer);
+            return buffer.Max(MathF.Abs);
+        }
+
+        static float Gain(float setting) => AudioMixer.DecibelsToLinear(SoundManager.convertToDBs(setting));
+
+        m.PlayMusic(SoundClips.MusicMainMenu);
+        var musicVolume = m.MusicSource.Volume;
+        Assert.Equal(ClipLevel * musicVolume * Gain(SoundManager.DEFAULT_MUSIC_VOL), Output(), 4);
+
+        // The music slider moves the music alone; the effects slider leaves it be.
+        m.SetMusicVolume(0.2f);
+        Assert.Equal(ClipLevel * musicVolume * Gain(0.2f), Output(), 4);
+        m.SetSoundFXVolume(0f);
+        Assert.Equal(ClipLevel * musicVolume * Gain(0.2f), Output(), 4);
+        m.SetMusicVolume(0f);
+        Assert.Equal(0f, Output());
+
+        // An effect at the effects slider's level; silent at 0, and not touched by the music slider.
+        m.SetSoundFXVolume(0.5f);
+        m.PlaySoundEffect(SoundClips.Button);
+        var effectVolume = m.SoundFXOneShotSource.Volume;
+        Assert.Equal(ClipLevel * effectVolume * Gain(0.5f), Output(), 4);
+        m.SetSoundFXVolume(0f);
+        Assert.Equal(0f, Output());
+        m.SetMusicVolume(1f);
+        m.StopMusic();
+        Assert.Equal(0f, Output());
+    }
+
+    [Fact]
     public void A_second_duck_during_the_first_brings_the_music_back_to_the_first_level()
     {
         var m = MakeManager();

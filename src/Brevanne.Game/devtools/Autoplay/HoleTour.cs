@@ -33,6 +33,12 @@ public sealed class HoleTour(int holes, int ticksPerHole, Action<string> sink)
     /// <summary>Where the per-hole lines go.</summary>
     public Action<string> Sink { get; } = sink;
 
+    /// <summary>
+    /// Called with each hole at the end of its showing, while the last drawn frame is still its tee: where a
+    /// caller saves a picture of every tee for a contact sheet.
+    /// </summary>
+    public Action<GolfCourseHole>? TeeShown { get; init; }
+
     /// <summary>Holes whose tee has been shown so far.</summary>
     public int Shown => _shown;
 
@@ -70,6 +76,7 @@ public sealed class HoleTour(int holes, int ticksPerHole, Action<string> sink)
         }
 
         var hole = mode.CurrentHole.HoleInfo;
+        TeeShown?.Invoke(hole);
         var resident = MemoryReclaim.LastResidentBytes / BytesPerMegabyte;
         ResidentMegabytes.Add(resident);
         _shown++;

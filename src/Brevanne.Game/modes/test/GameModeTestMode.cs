@@ -1,4 +1,6 @@
 using Brevanne.Engine;
+using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Modes;
@@ -21,6 +23,12 @@ public sealed class GameModeTestMode : TypedGameModeBase<GameModeState>
         InitializeDifficultySettings();
     }
 
+    /// <summary>A time of day to light every hole with, instead of a random one of the course's (for looking at a course's skies).</summary>
+    public BVM_Enums.TimeOfDay? ForcedTimeOfDay { get; set; }
+
+    /// <summary>Weather to give every hole instead of clear skies (for looking at rain).</summary>
+    public BVM_Enums.WeatherCondition? ForcedWeather { get; set; }
+
     /// <summary>Strokes since the start.</summary>
     public int NumberofStrokes { get; private set; }
 
@@ -38,6 +46,20 @@ public sealed class GameModeTestMode : TypedGameModeBase<GameModeState>
         GreenSlopeHandicap = 0f,
         CupTriggerSizeOffset = 0f,
     };
+
+    public override void InitializeCurrentHoleStartingConditions(CourseMetaController meta)
+    {
+        base.InitializeCurrentHoleStartingConditions(meta);
+        if (ForcedTimeOfDay is { } time)
+        {
+            TimeOfDay = time;
+        }
+
+        if (ForcedWeather is { } weather && CourseCondition is { } condition)
+        {
+            condition.Weather = weather;
+        }
+    }
 
     public override void OnBallHit(Stroke stroke) => StrokeAcknowledged = true;
 

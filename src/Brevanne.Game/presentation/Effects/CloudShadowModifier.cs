@@ -20,6 +20,12 @@ public sealed class CloudShadowModifier : Behaviour
     private const float BlotSize = 120f;
     private const float Area = 500f;
 
+    // A blot follows the ground through a grid of samples; between samples rolling ground can bulge above
+    // the flat cell and cut the blot into torn dark shreds. Cells of a few metres and a lift of half a
+    // metre keep every blot whole on the courses' hills (the lift is invisible at a blot's size).
+    private const int BlotSubdivisions = 28;
+    private const float BlotLift = 0.5f;
+
     public float mAnimationSpeed = 0.25f;
     public Curve mCloudOpacityAnim = Curve.Linear(0f, 0.45f, 1f, 0.45f);
 
@@ -58,7 +64,8 @@ public sealed class CloudShadowModifier : Behaviour
             d.Size = new Vector2(BlotSize * (0.7f + (0.15f * i)), BlotSize * (0.5f + (0.1f * i)));
             d.Material.MainTexture = _blotTexture;
             d.GroundHeight = GroundHeight;
-            d.Subdivisions = 16;
+            d.Subdivisions = BlotSubdivisions;
+            d.Lift = BlotLift;
             d.Transform.Position = new Vector3(CosmeticRandom.Range(-Area, Area) / 2f, 0f, CosmeticRandom.Range(-Area, Area) / 2f);
             _blots.Add(d);
         }

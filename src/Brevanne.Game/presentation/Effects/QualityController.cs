@@ -19,6 +19,11 @@ public sealed class QualityController : Behaviour
     /// <summary>Frame rates that a level needs to be exceeded, best level first (High above 28, Medium above 19, Low above 0).</summary>
     public static readonly float[] Thresholds = [28f, 19f, 0f];
 
+    // How far from the camera shadows are cast at each level, metres.
+    private const float HighShadowDistance = 160f;
+    private const float MediumShadowDistance = 110f;
+    private const float LowShadowDistance = 70f;
+
     public Camera? mMainCamera;
     public Entity? mTerrainRoot;
     public Entity? mAnimationsRoot;
@@ -84,21 +89,42 @@ public sealed class QualityController : Behaviour
 
         BV_Logger.LogAppTrace("Setting hole quality to: " + aNewQuality);
         PrefManager.SetInt(PrefManager.pref_inGameQuality, (int)aNewQuality);
-        RenderSettings.Quality = EngineQuality(aNewQuality);
-        RenderSettings.ShadowDistance = aNewQuality switch
+        SetPostProcessing(aNewQuality);
+        SetHighLowObjects(aNewQuality);
+        SetCullingLayers(aNewQuality);
+    }
+
+    /// <summary>
+    /// The renderer's screen-wide work for a level. It has no separate effect stack to switch: its costly
+    /// extras (shadow maps and their reach, cloud shadows, water detail, prop detail) all follow the
+    /// engine's render quality, so that is what the level sets here.
+    /// </summary>
+    public static void SetPostProcessing(InGameQuality level)
+    {
+        RenderSettings.Quality = EngineQuality(level);
+        RenderSettings.ShadowDistance = level switch
         {
-            InGameQuality.High => 160f,
-            InGameQuality.Medium => 110f,
-            _ => 70f,
+            InGameQuality.High => HighShadowDistance,
+            InGameQuality.Medium => MediumShadowDistance,
+            _ => LowShadowDistance,
         };
+    }
+
+    /// <summary>The hole's "_low" objects show below High, its "_high" objects only at High.</summary>
+    public void SetHighLowObjects(InGameQuality level)
+    {
         if (mTerrainRoot.IsAlive())
         {
-            SetHighLow(mTerrainRoot!.Transform, aNewQuality);
+            SetHighLow(mTerrainRoot!.Transform, level);
         }
+    }
 
+    /// <summary>The play camera's per-layer cull distances for the level.</summary>
+    public void SetCullingLayers(InGameQuality level)
+    {
         if (mMainCamera.IsAlive())
         {
-            CullDistances(aNewQuality).CopyTo(mMainCamera!.LayerCullDistances, 0);
+            CullDistances(level).CopyTo(mMainCamera!.LayerCullDistances, 0);
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class RainFX : Behaviour
         var splashEntity = new Entity("Splash", rainEntity.Transform);
         SplashSystem = splashEntity.AddComponent<ParticleSystem>();
         UpdateRainSettings();
-        RainSystem.OnParticleCollision = (_, at) => SplashSystem.EmitAt(at, maxSplashParticles);
+        ApplySplash();
         FollowObject();
         Prewarm();
         Overcast = Entity.GetComponent<RainOvercast>() ?? Entity.AddComponent<RainOvercast>();
@@ -78,6 +78,22 @@ public sealed class RainFX : Behaviour
 
     private void UpdateRainSettings()
     {
+        SplashSystem.SimulationSpace = SimulationSpace.World;
+        SplashSystem.RenderMode = ParticleRenderMode.VerticalBillboard;
+        SplashSystem.Material = rainMat!;
+        RainSystem.SimulationSpace = SimulationSpace.World;
+        RainSystem.RenderMode = ParticleRenderMode.VerticalBillboard;
+        RainSystem.Material = rainMat!;
+        SetEmissions();
+        SetSplashGravity();
+        SetShape();
+        SetSize();
+        RainSystem.Play();
+    }
+
+    /// <summary>How many drops fall and how long they live; a splash is one burst of a few particles.</summary>
+    private void SetEmissions()
+    {
         var max = GetMax();
         SplashSystem.Looping = false;
         SplashSystem.PlayOnAwake = false;
@@ -85,32 +101,42 @@ public sealed class RainFX : Behaviour
         SplashSystem.RateOverTime = 0f;
         SplashSystem.StartLifetime = 0.5f;
         SplashSystem.StartSpeed = 1f;
-        SplashSystem.GravityModifier = 1f;
-        SplashSystem.Shape = EmitterShape.Sphere;
-        SplashSystem.Radius = 0.1f;
         SplashSystem.MaxParticles = max;
-        SplashSystem.SimulationSpace = SimulationSpace.World;
-        SplashSystem.RenderMode = ParticleRenderMode.VerticalBillboard;
-        SplashSystem.StartSize = dropletScale;
-        SplashSystem.SizeAxes = new Vector2(0.08f, 0.2f);
-        SplashSystem.Material = rainMat!;
-
-        RainSystem.SimulationSpace = SimulationSpace.World;
         RainSystem.StartLifetime = DropLifetime();
         RainSystem.StartSpeed = 0f;
         RainSystem.VelocityOverLifetime = new Vector3(0f, -GetSpeed(), 0f);
         RainSystem.RateOverTime = GetEmission();
         RainSystem.MaxParticles = max;
+    }
+
+    /// <summary>Splash droplets fall back under gravity.</summary>
+    private void SetSplashGravity() => SplashSystem.GravityModifier = 1f;
+
+    /// <summary>Drops start anywhere on a level square above the entity; splashes from a small ball where a drop lands.</summary>
+    private void SetShape()
+    {
         RainSystem.Shape = EmitterShape.Box;
         RainSystem.BoxSize = new Vector3(rainDistance, 0f, rainDistance);
-        RainSystem.RenderMode = ParticleRenderMode.VerticalBillboard;
+        SplashSystem.Shape = EmitterShape.Sphere;
+        SplashSystem.Radius = 0.1f;
+    }
+
+    /// <summary>Drops are long thin streaks; splashes short ones.</summary>
+    private void SetSize()
+    {
         RainSystem.StartSize = dropletScale;
         RainSystem.SizeAxes = new Vector2(0.08f, 0.7f);
-        RainSystem.Material = rainMat!;
+        SplashSystem.StartSize = dropletScale;
+        SplashSystem.SizeAxes = new Vector2(0.08f, 0.2f);
+    }
+
+    /// <summary>A drop that meets the ground ends there and bursts into a splash.</summary>
+    private void ApplySplash()
+    {
         RainSystem.CollidesWithPlane = true;
         RainSystem.Bounce = 0f;
         RainSystem.LifetimeLoss = 1f;
-        RainSystem.Play();
+        RainSystem.OnParticleCollision = (_, at) => SplashSystem.EmitAt(at, maxSplashParticles);
     }
 
     /// <summary>Runs one drop lifetime of rain at once, so the first frame already shows it falling.</summary>

@@ -133,15 +133,16 @@ public sealed class LevelUpExciterController : ExciterController
         }
 
         ExciterTemplates.AddGlowAndRays(root, Theme.Colors.Reward);
-        var shield = root.Child<Image>("Shield");
-        shield.Entity.Size(230f, 270f).At(0f, 40f);
-        var inner = shield.Entity.Child<Image>("Face");
-        inner.Entity.Fill(16f, 16f, 16f, 16f);
-        inner.Color = Theme.Colors.PanelDeep.WithAlpha(0.35f);
+        var shield = root.Child<Image>("Shield").Iconed(Icons.Shield);
+        shield.Entity.Size(240f, 260f).At(0f, 40f);
+        var inner = shield.Entity.Child<Image>("Face").Iconed(Icons.Shield);
+        inner.Entity.Fill(26f, 26f, 30f, 22f);
+        inner.Color = Theme.Colors.PanelDeep.WithAlpha(0.3f);
         for (var i = 1; i <= 3; i++)
         {
-            var pip = shield.Entity.Child<Image>("Pip" + i);
-            pip.Entity.Size(34f, 34f).At((i - 2) * 48f, -70f);
+            // The pips ride the shield's curve: the middle one a little lower, like a chevron.
+            var pip = shield.Entity.Child<Image>("Pip" + i).Iconed(Icons.Star);
+            pip.Entity.Size(40f, 40f).At((i - 2) * 50f, i == 2 ? -22f : -8f);
             pip.Color = Theme.Colors.Text;
         }
 
