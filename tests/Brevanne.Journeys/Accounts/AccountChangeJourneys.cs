@@ -36,7 +36,7 @@ public sealed partial class AccountChangeJourneys
 
         await AccountFlowJourneys.OpenMethodsAsync(world);
         world.ClickOn("ChangePasswordButton");
-        world.Driver.Frames(10);
+        await AccountFlowJourneys.Idle(world);
         ReplaceText(world, "OldPassword", Password);
         ReplaceText(world, "NewPassword", NewPassword);
         ReplaceText(world, "NewPasswordConfirm", NewPassword);
@@ -76,7 +76,7 @@ public sealed partial class AccountChangeJourneys
 
         await AccountFlowJourneys.OpenEmailSignInAsync(world);
         world.ClickOn("ForgotPasswordButton");
-        world.Driver.Frames(10);
+        await AccountFlowJourneys.Idle(world);
         ReplaceText(world, "LoginEmailInput", Email);
         world.ClickOn("LoginButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the reset-sent answer", 40);
@@ -91,7 +91,7 @@ public sealed partial class AccountChangeJourneys
         Assert.Contains("expired", await PostReset(browser, link, "Another55"), StringComparison.Ordinal);
 
         world.ClickOn("ForgotPasswordButton");
-        world.Driver.Frames(10);
+        await AccountFlowJourneys.Idle(world);
         await AccountFlowJourneys.SubmitAsync(world, Email, NewPassword);
         await world.WaitFor(() => SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN && AccountDialogs.IsDialogUpNow(), "the welcome back", 40);
         Assert.Equal(playerId, SignInStore.Current.playerId);

@@ -26,7 +26,7 @@ public sealed class AccountForm : Behaviour
     public const float Width = 440f;
     public const float Height = 420f;
     private const float FieldGap = 12f;
-    private const float BackSize = 40f;
+    private const float BackSize = 52f;
 
     /// <summary>The password row's height when shown and folded (a folded row takes no room in the stack).</summary>
     public const float cPasswordFieldOnHeight = Theme.Controls.FieldHeight;
@@ -103,10 +103,9 @@ public sealed class AccountForm : Behaviour
         f.Feedback.Entity.SetActive(false);
 
         // The reset link sits at the card's foot, out of the stack, so that it can drop out of sight.
-        var forgot = e.Child("Forgot Line").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, cForgotPasswordOn);
-        forgot.RectTransform.OffsetMin = new Vector2(Theme.Space.L, forgot.RectTransform.OffsetMin.Y);
-        forgot.RectTransform.OffsetMax = new Vector2(-Theme.Space.L, forgot.RectTransform.OffsetMax.Y);
-        forgot.StretchedHeight(Theme.Sizes.SmallButtonHeight);
+        var forgot = e.Child("Forgot Line").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight);
+        forgot.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, Theme.Sizes.SmallButtonHeight);
+        forgot.RectTransform.AnchoredPosition = new Vector2(0f, cForgotPasswordOn);
         f.ForgotLink = Kit.Button(forgot, "ForgotPasswordButton", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, () => f.ForgotPressed?.Invoke());
         if (withBack)
         {
@@ -161,12 +160,15 @@ public sealed class AccountForm : Behaviour
         if (animate)
         {
             forgotRect.TweenAnchoredPositionY(y, FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled().SetTarget(this);
-            row.TweenSizeDelta(new Vector2(row.SizeDelta.X, height), FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled().SetTarget(this);
+            // The stack below the row follows it up as it folds (a size set by code asks for no layout itself).
+            row.TweenSizeDelta(new Vector2(row.SizeDelta.X, height), FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled().SetTarget(this)
+                .OnUpdate(() => LayoutRebuilder.MarkForRebuild(row));
         }
         else
         {
             forgotRect.AnchoredPosition = new Vector2(forgotRect.AnchoredPosition.X, y);
             row.SizeDelta = new Vector2(row.SizeDelta.X, height);
+            LayoutRebuilder.MarkForRebuild(row);
         }
     }
 

@@ -80,10 +80,12 @@ public sealed partial class LoginSettingsController
         mAccountSubText.Value = detail is null ? string.Empty : AccountTexts.Get(detail);
         warningBadge.SetActive(badge);
         accountTextButton.Interactable = verify;
-        accountTextButtonImage.Enabled = !secured;
+        // The mail mark shows only where a click on the account text does something: an unconfirmed address.
+        accountTextButtonImage.Enabled = verify;
         SummaryText.Value = mAccountText.Value;
         SummaryText.Color = mAccountText.Color;
         SummaryBadge.SetActive(badge);
+        SummaryDetail.Value = mAccountSubText.Value;
         NicknameText.Value = AccountNames.Shown(GameManager.Instance?.playerProfile.nickname);
     }
 

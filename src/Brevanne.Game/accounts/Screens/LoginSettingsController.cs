@@ -22,7 +22,7 @@ public sealed partial class LoginSettingsController : Behaviour
 {
     public const string SceneName = "AccountSettings";
     private const float CardWidth = 620f;
-    private const float CardHeight = 500f;
+    private const float CardHeight = 440f;
     private const float RowHeight = 52f;
     private const float BackMargin = 16f;
     private const float PageBackSize = 40f;
@@ -82,6 +82,8 @@ public sealed partial class LoginSettingsController : Behaviour
     public Text SummaryText { get; private set; } = null!;
 
     public Entity SummaryBadge { get; private set; } = null!;
+
+    public Text SummaryDetail { get; private set; } = null!;
 
     public Text NicknameText { get; private set; } = null!;
 
@@ -154,7 +156,7 @@ public sealed partial class LoginSettingsController : Behaviour
         var summary = stack.Child("Summary Line").Size(w, 40f);
         SummaryText = Kit.Label(summary, "Summary", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
         SummaryBadge = WarningBadge(summary, "SummaryBadge");
-        Kit.Label(stack.Child("Summary Detail").Size(w, 48f), "SummaryDetail", AccountTexts.Get(StringKeys.OptionsUnsecureSubTitle), TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        SummaryDetail = Kit.Label(stack.Child("Summary Detail").Size(w, 48f), "SummaryDetail", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         Kit.Button(stack.Child("Methods Line").Size(w, Theme.Sizes.ButtonHeight), "SignInMethods", AccountTexts.Get(StringKeys.AccountSignInMethods), ButtonStyle.Primary, Icons.Lock, ShowAccountMainPanel);
         return page;
     }
@@ -181,9 +183,9 @@ public sealed partial class LoginSettingsController : Behaviour
         warningBadge = WarningBadge(status, "WarningBadge");
         mAccountSubText = Kit.Label(stack.Child("Detail Line").Size(w, 40f), "AccountSubText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
 
-        nativePanelButton = MethodButton(stack, "NativeButton", Icons.Mail, HandleNativeButton, w, 0);
-        facebookPanelBtn = MethodButton(stack, "FacebookButton", Icons.Friends, HandleFacebookButton, w, 1);
-        googlePanelBtn = MethodButton(stack, "GoogleButton", Icons.Person, HandleGoogleButton, w, 2);
+        nativePanelButton = MethodButton(stack, "NativeButton", AccountTexts.Get(StringKeys.PanelBVLogin), Icons.Mail, HandleNativeButton, w, 0);
+        facebookPanelBtn = MethodButton(stack, "FacebookButton", AccountTexts.Get(StringKeys.PanelFacebookLogin), Icons.Friends, HandleFacebookButton, w, 1);
+        googlePanelBtn = MethodButton(stack, "GoogleButton", AccountTexts.Get(StringKeys.PanelGooglePlayLogin), Icons.Person, HandleGoogleButton, w, 2);
         var foot = stack.Child("Foot Line").Size(w, RowHeight);
         var thirds = Kit.Split(foot, "Thirds", 3, Theme.Space.S);
         Kit.Button(thirds[0], "MethodsBack", AccountTexts.Back, ButtonStyle.Secondary, Icons.Back, HideAccountMainPanel);
@@ -193,17 +195,18 @@ public sealed partial class LoginSettingsController : Behaviour
         return page;
     }
 
-    private KitButton MethodButton(Entity stack, string name, string icon, Action onClick, float width, int index)
+    // A method button with its alert: a rim over its face that pulses while the method may be used.
+    private KitButton MethodButton(Entity stack, string name, string text, string icon, Action onClick, float width, int index)
     {
         var line = stack.Child(name + " Line").Size(width, RowHeight);
-        var button = Kit.Button(line, name, string.Empty, ButtonStyle.Secondary, icon, onClick);
-        var glow = Kit.Round(button.Body.Entity.Child("Alert").Fill().AddComponent<Image>(), Theme.Radii.Medium);
-        glow.Color = Color.Clear;
-        glow.RaycastTarget = false;
-        glow.Transform.SiblingIndex = 1;
+        var button = Kit.Button(line, name, text, ButtonStyle.Secondary, icon, onClick);
+        var rim = button.Body.Entity.Child("Alert").Fill().AddComponent<Image>().Skinned(Skins.PanelOutline);
+        rim.Color = Color.Clear;
+        rim.RaycastTarget = false;
+        rim.Transform.SiblingIndex = 1;
         var alerts = PanelAlerts;
         Array.Resize(ref alerts, Math.Max(alerts.Length, index + 1));
-        alerts[index] = glow;
+        alerts[index] = rim;
         PanelAlerts = alerts;
         return button;
     }
