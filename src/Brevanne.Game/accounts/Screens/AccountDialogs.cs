@@ -38,11 +38,11 @@ public static class AccountDialogs
         return _spinner!;
     }
 
-    /// <summary>A call starts: the lock is taken (when free) and the spinner turns.</summary>
-    public static void Busy()
+    /// <summary>A call starts: the lock is taken (when free) and the spinner turns, over <paramref name="over"/> or in the middle.</summary>
+    public static void Busy(Transform? over = null)
     {
         NavigationManager.IsInTransition(true);
-        Spinner().showProcessing();
+        Spinner().showProcessing(over);
     }
 
     /// <summary>The call has answered: the spinner stops and input is the player's again.</summary>

@@ -333,7 +333,7 @@ public sealed partial class IntroMenuScreenController
     }
 
     /// <summary>A call starts: the lock is taken when free and the spinner turns.</summary>
-    public void startProgress() => AccountDialogs.Busy();
+    public void startProgress() => AccountDialogs.Busy(newPlayerPanel.Transform.Parent);
 
     /// <summary>The call has answered: the spinner stops and the lock is free.</summary>
     public void endProgress() => AccountDialogs.Idle();

@@ -176,6 +176,14 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         return button;
     }
 
+    // The menu grows in as the screen opens, not when the body pictures arrive: a slow or missing bundle must
+    // never leave the title blank (the golfers take their pictures when they come).
+    protected override void Start()
+    {
+        base.Start();
+        menuAnimator.Transform.TweenScale(1f, MenuGrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(menuAnimator.Transform);
+    }
+
     protected override void initUsedBundleTypes()
     {
         base.initUsedBundleTypes();
@@ -187,7 +195,6 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
     protected override void ControlledStart(List<Sprite> bundleSprites)
     {
         base.ControlledStart(bundleSprites);
-        menuAnimator.Transform.TweenScale(1f, MenuGrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(menuAnimator.Transform);
         googlePlayPanel.SetActive(true);
         var info = TutorialInfoList.Current();
         var catalog = GameManager.Instance?.assetServer?.Catalogs?.Apparel;
