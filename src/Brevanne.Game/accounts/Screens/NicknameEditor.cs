@@ -20,6 +20,7 @@ public static class NicknameEditor
     public const string CostName = "NicknameCost";
     private const float CostHeight = 36f;
     private const float CostIcon = 28f;
+    private const float FieldGap = 10f;
 
     /// <summary>Opens the editor; <paramref name="submit"/> gets the trimmed text when the button is pressed. Answers the button's label.</summary>
     public static Text? Show(string title, string message, string current, ProductPrice? price, bool locked, Action<string> submit)
@@ -27,9 +28,9 @@ public static class NicknameEditor
         var dialog = AccountDialogs.Info(title, message, null, AccountTexts.Cancel);
         dialog.Entity.AddComponent<CloseOnClickBeside>().Dialog = dialog;
         dialog.Frame.Entity.AddComponent<KeepsClicks>();
-        var bottom = price is null ? 60f : 60f + CostHeight;
+        var bottom = FieldGap + (price is null ? 60f : 60f + CostHeight);
         dialog.Body.GetComponentInChildren<Text>()!.RectTransform.Stretch(0f, bottom, 0f, 0f);
-        var slot = dialog.Body.Child("Field").Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, price is null ? 0f : CostHeight).StretchedHeight(Theme.Controls.FieldHeight);
+        var slot = dialog.Body.Child("Field").Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, FieldGap + (price is null ? 0f : CostHeight)).StretchedHeight(Theme.Controls.FieldHeight);
         var input = Kit.Input(slot, InputName, AccountTexts.NicknamePlaceholder, current);
         input.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
         input.Field.Validator = PlayerProfile.ValidateNickname;
@@ -39,7 +40,7 @@ public static class NicknameEditor
         }
 
         // The dialog's own button closes without sending; it is dropped so that one button says what happens.
-        dialog.Buttons.GetComponentInChildren<KitButton>()!.Entity.SetActive(false);
+        EngineObject.DestroyImmediate(dialog.Buttons.GetComponentInChildren<KitButton>()!.Entity);
         if (locked)
         {
             input.Field.ReadOnly = true;
@@ -77,7 +78,7 @@ public static class NicknameEditor
     private static void Cost(Entity body, ProductPrice price)
     {
         var (icon, amount) = CostOf(price);
-        var row = body.Child(CostName).Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(CostHeight);
+        var row = body.Child(CostName).Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, FieldGap / 2f).StretchedHeight(CostHeight);
         Kit.Label(row.Child("Text").Fill(0f, 0f, CostIcon + Theme.Space.S, 0f), "CostText", AccountTexts.Format(StringKeys.NicknameCost, amount.ToString("N0", CultureInfo.CurrentCulture)), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
         var img = row.Child("CostIcon").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(CostIcon, CostIcon).AddComponent<Image>().Iconed(icon);
         img.RaycastTarget = false;
