@@ -240,8 +240,10 @@ public sealed partial class AuthManager
         PrefManager.SetDeviceString(PrefManager.pref_playerAuthGuestNickname, null);
     }
 
+    // A request that may make an account always carries a real nickname: without one the account would be
+    // named by the wire's placeholder, which the player then sees in the menu.
     private static PlayerLoginRequest Request(AuthServer kind, string? uid, string? nickname, string? email, string? password, bool create, First5MinData? firstFive) =>
-        new(kind, uid, nickname, email, password, create, firstFive, DeviceRecords.ThisDevice());
+        new(kind, uid, create ? AccountNames.ForNewAccount(nickname) : nickname, email, password, create, firstFive, DeviceRecords.ThisDevice());
 
     private void Send(PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure,
         Action<PlayerLoginRequest?, Action<PlayerLoginResponse>?, Action<RestResponseError>?> call)

@@ -58,8 +58,13 @@ public sealed class LocalSocialChooser : ISocialSignIn
             done(who);
         }
 
+        // The chooser stands where the provider's own sign-in screen would: it takes input while the game
+        // waits for it, so like every dialog it gives the transition lock back as it appears. The spinner's
+        // veil still keeps the screen underneath from taking clicks.
+        Shell.Navigation.NavigationManager.EndTransition();
         var identities = Load(provider);
-        var canvas = Kit.Screen(DialogName, SortOrder);
+        // Over everything, the busy spinner included, which may already be lifted above the top canvas.
+        var canvas = Kit.Screen(DialogName, Math.Max(SortOrder, Shell.Widgets.CircularProgress.OrderAboveTop(Engine.UI.UiSystem.SortedCanvases)));
         var service = provider == AuthServer.AUTH_FACEBOOK ? AccountTexts.Facebook : AccountTexts.Google;
         var dialog = Kit.Dialog(canvas.Entity, "Dialog", AccountTexts.Format(StringKeys.AccountLocalChooserTitle, service), Width, BaseHeight + (identities.Count * RowHeight));
         var note = Kit.Label(dialog.Body, "Note", AccountTexts.Format(StringKeys.AccountLocalChooserNote, service), TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);

@@ -34,8 +34,9 @@ public sealed partial class AccountChangeJourneys
         await world.WaitFor(() => GameManager.Instance!.playerProfile.nickname == NewNickname, "the new nickname", 20);
         await AccountFlowJourneys.Idle(world);
 
+        await AccountFlowJourneys.OpenMethodsAsync(world);
         world.ClickOn("ChangePasswordButton");
-        world.Driver.Frames(10);
+        await AccountFlowJourneys.Idle(world);
         ReplaceText(world, "OldPassword", Password);
         ReplaceText(world, "NewPassword", NewPassword);
         ReplaceText(world, "NewPasswordConfirm", NewPassword);
@@ -46,6 +47,7 @@ public sealed partial class AccountChangeJourneys
         world.ClickOn(AccountDialogs.ContinueName);
         await AccountFlowJourneys.Idle(world);
 
+        await AccountFlowJourneys.OpenMethodsAsync(world);
         world.ClickOn("FacebookButton");
         await world.WaitFor(() => Entity.Find(LocalSocialChooser.DialogName).IsAlive(), "the local sign-in chooser");
         world.Driver.Frames(30);
@@ -53,8 +55,10 @@ public sealed partial class AccountChangeJourneys
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the linked answer", 40);
         Assert.True(SignInStore.Current.facebookAccountLinked);
         Assert.Equal(playerId, SignInStore.Current.playerId);
+        Assert.Contains("You are signed in", DialogText(), StringComparison.Ordinal);
         world.ClickOn(AccountDialogs.ContinueName);
         await AccountFlowJourneys.Idle(world);
+        await AccountFlowJourneys.OpenAccountSettingsAsync(world);
 
         await SignInAgainAsync(world, NewPassword);
         Assert.Equal(playerId, SignInStore.Current.playerId);
@@ -70,10 +74,9 @@ public sealed partial class AccountChangeJourneys
         var playerId = await AccountFlowJourneys.RegisterAsync(world);
         await LogOffAsync(world);
 
-        world.ClickOn("SignIn");
-        await AccountFlowJourneys.Idle(world);
+        await AccountFlowJourneys.OpenEmailSignInAsync(world);
         world.ClickOn("ForgotPasswordButton");
-        world.Driver.Frames(10);
+        await AccountFlowJourneys.Idle(world);
         ReplaceText(world, "LoginEmailInput", Email);
         world.ClickOn("LoginButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the reset-sent answer", 40);
@@ -88,7 +91,7 @@ public sealed partial class AccountChangeJourneys
         Assert.Contains("expired", await PostReset(browser, link, "Another55"), StringComparison.Ordinal);
 
         world.ClickOn("ForgotPasswordButton");
-        world.Driver.Frames(10);
+        await AccountFlowJourneys.Idle(world);
         await AccountFlowJourneys.SubmitAsync(world, Email, NewPassword);
         await world.WaitFor(() => SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN && AccountDialogs.IsDialogUpNow(), "the welcome back", 40);
         Assert.Equal(playerId, SignInStore.Current.playerId);
@@ -99,6 +102,7 @@ public sealed partial class AccountChangeJourneys
 
     private static async Task LogOffAsync(StartupWorld world)
     {
+        await AccountFlowJourneys.OpenMethodsAsync(world);
         world.ClickOn("LogOffButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
         world.ClickOn("ConfirmLogOff");
@@ -109,13 +113,16 @@ public sealed partial class AccountChangeJourneys
     private static async Task SignInAgainAsync(StartupWorld world, string password)
     {
         await LogOffAsync(world);
-        world.ClickOn("SignIn");
-        await AccountFlowJourneys.Idle(world);
+        await AccountFlowJourneys.OpenEmailSignInAsync(world);
         await AccountFlowJourneys.SubmitAsync(world, Email, password);
         await world.WaitFor(() => SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN && AccountDialogs.IsDialogUpNow(), "the welcome back", 40);
         world.ClickOn(AccountDialogs.ContinueName);
         await AccountFlowJourneys.Idle(world);
     }
+
+    private static string DialogText() => Entity.Find(AccountDialogs.DialogName) is { } d
+        ? string.Join(" / ", d.GetComponentsInChildren<Brevanne.Engine.UI.Text>().Select(t => t.Value))
+        : string.Empty;
 
     private static void ReplaceText(StartupWorld world, string field, string text)
     {

@@ -23,15 +23,14 @@ public sealed class AccountFlowJourneys
         var playerId = await RegisterAsync(world);
         var tokens = new List<string> { SignInStore.Current.authToken ?? string.Empty };
 
+        await OpenMethodsAsync(world);
         world.ClickOn("LogOffButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
         world.ClickOn("ConfirmLogOff");
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen after logging off");
         Assert.False(SignInStore.Current.IsSignedIn && SignInStore.Current.authToken is { Length: > 0 } && SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN);
 
-        world.Driver.Frames(30);
-        world.ClickOn("SignIn");
-        await Idle(world);
+        await OpenEmailSignInAsync(world);
         for (var attempt = 0; attempt < 2; attempt++)
         {
             await SubmitAsync(world, Email, "NotMyPassword");
@@ -69,6 +68,7 @@ public sealed class AccountFlowJourneys
         // dialog and the recovery below are what the player sees either way.
         world.Driver.AllowError("Error while connecting");
 
+        await OpenMethodsAsync(world);
         world.ClickOn("NativeButton");
         await Idle(world);
         await world.StopServerAsync();
@@ -80,14 +80,19 @@ public sealed class AccountFlowJourneys
         world.ClickOn(AccountDialogs.RetryName);
         await world.WaitFor(() => SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN && AccountDialogs.IsDialogUpNow(), "the account made after the retry", 40);
         world.ClickOn(AccountDialogs.ContinueName);
-        await Idle(world);
+        await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu after the account was made");
         Assert.True(SignInStore.Current.hasNativeAuth());
     }
 
+    /// <summary>
+    /// From the title, a new guest who makes an e-mail account in the account settings; the greeting's
+    /// Continue goes home, and the account settings are opened again.
+    /// </summary>
     internal static async Task<string?> RegisterAsync(StartupWorld world)
     {
         await BecomeGuestInSettingsAsync(world);
         var id = SignInStore.Current.playerId;
+        await OpenMethodsAsync(world);
         world.ClickOn("NativeButton");
         await Idle(world);
         await SubmitAsync(world, Email, Password);
@@ -95,7 +100,27 @@ public sealed class AccountFlowJourneys
         world.ClickOn(AccountDialogs.ContinueName);
         await Idle(world);
         Assert.Equal(AuthStatus.AUTH_LOGGEDIN, SignInStore.Current.authStatus);
+        await OpenAccountSettingsAsync(world);
         return id;
+    }
+
+    /// <summary>The account settings' sign-in methods page, slid in.</summary>
+    internal static async Task OpenMethodsAsync(StartupWorld world)
+    {
+        world.ClickOn("SignInMethods");
+        await Idle(world);
+        Assert.True(Entity.FindFirst<LoginSettingsController>()!.loginAccountsPanel.ActiveSelf);
+    }
+
+    /// <summary>On the title: to the sign-in choices, then to the e-mail form.</summary>
+    internal static async Task OpenEmailSignInAsync(StartupWorld world)
+    {
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is { IsReady: true }, "the title menu to grow in");
+        world.ClickOn("SignIn");
+        await Idle(world);
+        world.ClickOn("NativeLoginButton");
+        await Idle(world);
+        Assert.True(Entity.FindFirst<IntroMenuScreenController>()!.mInNativeLogin);
     }
 
     internal static async Task BecomeGuestInSettingsAsync(StartupWorld world)
@@ -149,7 +174,7 @@ public sealed class AccountFlowJourneys
 
     /// <summary>No dialog, no busy state and no slide: input is the player's again.</summary>
     internal static Task Idle(StartupWorld world) =>
-        world.WaitFor(() => !AccountDialogs.IsDialogUpNow() && !AccountDialogs.IsBusy && !AccountMotion.IsMoving, "input given back");
+        world.WaitFor(() => !AccountDialogs.IsDialogUpNow() && !AccountDialogs.IsBusy && !AccountMotion.IsMoving && !NavigationManager.InTransition, "input given back");
 
     private static string Text() => Entity.Find(AccountDialogs.DialogName) is { } d
         ? string.Join(" / ", d.GetComponentsInChildren<Brevanne.Engine.UI.Text>().Select(t => t.Value))

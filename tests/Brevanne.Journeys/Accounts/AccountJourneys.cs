@@ -20,7 +20,9 @@ public sealed class AccountJourneys
         var (guestId, guestToken) = (guest.playerId, guest.authToken);
         await AccountFlowJourneys.OpenAccountSettingsAsync(world);
 
+        await AccountFlowJourneys.OpenMethodsAsync(world);
         world.ClickOn("NativeButton");
+        await AccountFlowJourneys.Idle(world);
         world.ClickOn("LoginEmailInput");
         world.Driver.Type("ava.green@example.com");
         world.ClickOn("LoginPasswordInput");
@@ -28,7 +30,7 @@ public sealed class AccountJourneys
         world.ClickOn("LoginButton");
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the account-created dialog");
         world.ClickOn(AccountDialogs.ContinueName);
-        await world.WaitFor(() => !AccountDialogs.IsDialogUpNow() && !AccountDialogs.IsBusy, "input given back");
+        await world.WaitFor(() => Entity.FindFirst<Game.Shell.Menu.MenuSceneController>() is not null && !AccountDialogs.IsDialogUpNow() && !AccountDialogs.IsBusy && !Game.Shell.Navigation.NavigationManager.InTransition, "home with input given back");
 
         Assert.Equal((guestId, guestToken), (SignInStore.Current.playerId, SignInStore.Current.authToken));
         Assert.Equal(AuthStatus.AUTH_LOGGEDIN, SignInStore.Current.authStatus);

@@ -48,7 +48,8 @@ public sealed class NotificationOverlay : ModalMenuController
 
     public OSNotificationSubscriptions localNotificationSubscriptions = new();
 
-    private bool _spinning;
+    /// <summary>The spinner while the choices are saved.</summary>
+    public Shell.Widgets.CircularProgress? circularProgress;
 
     public override void Init()
     {
@@ -145,18 +146,18 @@ public sealed class NotificationOverlay : ModalMenuController
 
     private void Spinner(bool on)
     {
-        if (on && !_spinning && CentralDispatch.OnProgressNeeded.HasHandlers)
+        if (on)
         {
-            _spinning = true;
-            CentralDispatch.OnProgressNeeded.Raise(null);
-        }
-        else if (!on && _spinning)
-        {
-            _spinning = false;
-            if (CentralDispatch.OnProgressDone.HasHandlers)
+            if (!circularProgress.IsAlive())
             {
-                CentralDispatch.OnProgressDone.Raise();
+                circularProgress = Shell.Widgets.CircularProgress.Create();
             }
+
+            circularProgress!.showProcessing();
+        }
+        else if (circularProgress.IsAlive())
+        {
+            circularProgress!.doneProcessing();
         }
     }
 }

@@ -1,12 +1,14 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Widgets;
 
 namespace Brevanne.Game.Accounts;
 
 /// <summary>
-/// The result dialogs and the busy state of the account screens. While busy the screen takes no input (the
-/// lock); every dialog releases it as it appears, so a failure never leaves the player stuck.
+/// The result dialogs and the busy state of the account screens. While busy the screen holds the transition
+/// lock and takes no input; every dialog releases it as it appears, so a failure never leaves the player stuck.
 /// </summary>
 public static class AccountDialogs
 {
@@ -16,36 +18,42 @@ public static class AccountDialogs
     private const float Width = 560f;
     private const float Height = 300f;
 
-    private static Canvas? _busy;
+    private static CircularProgress? _spinner;
 
     /// <summary>True while an account call runs; the journeys check that it always ends.</summary>
-    public static bool IsBusy => _busy.IsAlive();
+    public static bool IsBusy => _spinner.IsAlive() && _spinner!.IsShowing;
 
     public static bool IsDialogUp => Entity.Find(DialogName).IsAlive();
 
     public static bool IsDialogUpNow() => IsDialogUp;
 
-    public static void Busy()
+    /// <summary>The account screens' spinner, made with the scene that first needs it.</summary>
+    public static CircularProgress Spinner()
     {
-        if (IsBusy)
+        if (!_spinner.IsAlive())
         {
-            return;
+            _spinner = CircularProgress.Create("AccountBusy");
         }
 
-        _busy = Kit.Screen("AccountBusy", SortOrder);
-        var scrim = _busy.Entity.AddComponent<Image>();
-        scrim.Color = Theme.Colors.Scrim;
-        Kit.Spinner(_busy.Entity.Child("Spin").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner), "Spinner");
+        return _spinner!;
     }
 
+    /// <summary>A call starts: the lock is taken (when free) and the spinner turns, over <paramref name="over"/> or in the middle.</summary>
+    public static void Busy(Transform? over = null)
+    {
+        NavigationManager.IsInTransition(true);
+        Spinner().showProcessing(over);
+    }
+
+    /// <summary>The call has answered: the spinner stops and input is the player's again.</summary>
     public static void Idle()
     {
-        if (_busy.IsAlive())
+        if (_spinner.IsAlive())
         {
-            EngineObject.Destroy(_busy!.Entity);
+            _spinner!.doneProcessing();
         }
 
-        _busy = null;
+        NavigationManager.EndTransition();
     }
 
     /// <summary>A message with one button; the button (or the close cross, or Escape) runs <paramref name="onContinue"/> once.</summary>

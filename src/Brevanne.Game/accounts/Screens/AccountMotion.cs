@@ -84,6 +84,52 @@ public static class AccountMotion
         }
     }
 
+    /// <summary>
+    /// Slides a card from where it is to <paramref name="toX"/> on the panels' curve (a hair back, then away).
+    /// The card is shown as it starts; <paramref name="hideAtEnd"/> hides it once it has left, so that a card out
+    /// of sight takes no clicks. <paramref name="done"/> runs at the end, also when the slide is cut off.
+    /// </summary>
+    public static void SlideTo(Entity card, float toX, float seconds, bool hideAtEnd, Action? done)
+    {
+        card.SetActive(true);
+        var rect = card.RectTransform;
+        Tween? slide = null;
+        var ended = false;
+        void End()
+        {
+            if (ended)
+            {
+                return;
+            }
+
+            ended = true;
+            if (slide is not null)
+            {
+                _slides.Remove(slide);
+            }
+
+            if (hideAtEnd && card.IsAlive())
+            {
+                card.SetActive(false);
+            }
+
+            done?.Invoke();
+        }
+
+        slide = rect.TweenAnchoredPositionX(toX, seconds).SetEase(Shell.Motion.BV_AnimationCurves.slideOut).SetUnscaled().OnComplete(End).OnKill(End);
+        if (!ended)
+        {
+            _slides.Add(slide);
+        }
+    }
+
+    /// <summary>Puts a card at its horizontal place at once, shown or hidden.</summary>
+    public static void PlaceX(Entity card, float x, bool shown)
+    {
+        card.RectTransform.AnchoredPosition = new Vector2(x, card.RectTransform.AnchoredPosition.Y);
+        card.SetActive(shown);
+    }
+
     /// <summary>A card or button arriving: a short overshoot back to full size.</summary>
     public static void Pop(Entity e)
     {

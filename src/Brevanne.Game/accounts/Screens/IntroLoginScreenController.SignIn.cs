@@ -84,7 +84,7 @@ public sealed partial class IntroLoginScreenController
                 break;
             case NativeLoginMode.NATIVE_LOGINCREATE:
                 startProgress();
-                _registeringNewNative = true;
+                registeringNewNative = true;
                 auth.nativeRegisterUser(OnLoginSuccess, OnNativeLoginFail, Nickname, email, password, FirstFive);
                 break;
             default:
@@ -144,7 +144,7 @@ public sealed partial class IntroLoginScreenController
         {
             var (title, text) = reply.provider == AuthServer.AUTH_GUEST
                 ? (AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess)
-                : (AccountTexts.AccountCreated, _registeringNewNative ? AccountTexts.LoginNativeRegisterSuccess : AccountTexts.AccountCreatedMessage);
+                : (AccountTexts.AccountCreated, registeringNewNative ? AccountTexts.LoginNativeRegisterSuccess : AccountTexts.AccountCreatedMessage);
             var awards = reply.playerResponse?.awardResponse;
             AccountDialogs.Info(title, text, () => ShowNewUserReward(awards));
             PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
@@ -154,7 +154,7 @@ public sealed partial class IntroLoginScreenController
             AccountDialogs.Info(AccountTexts.WelcomeBack, AccountTexts.LoginSuccessAfterFive, GoToMainMenu);
         }
 
-        _registeringNewNative = false;
+        registeringNewNative = false;
     }
 
     public void OnGuestRegisterFail(RestResponseError error)
@@ -176,7 +176,7 @@ public sealed partial class IntroLoginScreenController
         endProgress();
         AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () => AfterRefusal(error, () => RefreshLogin(false)));
         RefreshLogin(false);
-        _registeringNewNative = false;
+        registeringNewNative = false;
     }
 
     public void OnForgotPasswordSuccess()

@@ -29,11 +29,41 @@ public sealed partial class IntroLoginScreenController : Behaviour
 
     public First5MinData FirstFive { get; private set; } = new();
 
+    /// <summary>The first-minutes record sent with every registration.</summary>
+    public First5MinData mFirstFiveData => FirstFive;
+
+    /// <summary>The choices that leave when the e-mail form comes in, and the form itself.</summary>
+    public Entity ChoiceLoginButtonTransform => View.ChoiceButtons;
+
+    public Entity NativeLoginButtonTransform => View.Form;
+
+    /// <summary>The choice card that leaves when the guest question comes in, and the question.</summary>
+    public Entity ChoiceLoginPanelTransform => View.ChoicePanel;
+
+    public Entity ChoiceGuestPanelTransform => View.GuestPanel;
+
+    public Entity circularProgressPanel => View.Spinner;
+
+    public Entity createNewLink => View.CreateNewLink.Entity;
+
+    public Entity forgotPasswordLink => View.ForgotPasswordLink.Entity;
+
+    public Text nativeLoginButtonText => View.NativeLoginButtonText;
+
+    public Text createNewButtonText => View.CreateNewLink.Label!;
+
+    public Text forgotPasswordButtonText => View.ForgotPasswordLink.Label!;
+
+    /// <summary>The cards wait beside their place here (the title's wait nearer).</summary>
+    public const float loginPanelStartX = AccountMotion.SlideOffset;
+    public const float loginPanelEndX = 0f;
+    public const float playerPanelEndX = -AccountMotion.SlideOffset;
+
     /// <summary>True while a handler's slide, flip or call runs (the screen's lock).</summary>
     public bool IsLocked => _locked || AccountMotion.IsMoving;
 
     private bool _locked;
-    private bool _registeringNewNative;
+    public bool registeringNewNative { get; private set; }
     private bool _skippedTutorial;
     private Action<AwardResponse?>? _finished;
 
@@ -200,7 +230,13 @@ public sealed partial class IntroLoginScreenController : Behaviour
             return;
         }
 
+        ShowLoginButtons(animate, main, link, offerReset, password);
+    }
+
+    /// <summary>Shows the form's labels; animated, the lock is given back when the main label has flipped.</summary>
+    public void ShowLoginButtons(bool aAnimate, string aLoginButtonText, string aCreateNewButtonText, bool aShowForgotPasswordButton, bool aShowPasswordField)
+    {
         var reset = currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD ? AccountTexts.ButtonLoginExisting : AccountTexts.ButtonForgotPassword;
-        View.ShowLabels(animate, main, link, reset, offerReset, password, animate ? Unlock : null);
+        View.ShowLabels(aAnimate, aLoginButtonText, aCreateNewButtonText, reset, aShowForgotPasswordButton, aShowPasswordField, aAnimate ? Unlock : null);
     }
 }

@@ -23,12 +23,12 @@ public sealed class IntroLoginView
     public static readonly Color CaddyVeil = new(0f, 0f, 0f, 81f / 255f);
 
     /// <summary>The reset link's place when offered and when moved away below the card (pixels from the form's foot).</summary>
-    public const float ForgotPasswordOn = 70f;
-    public const float ForgotPasswordOff = -175f;
+    public const float cForgotPasswordOn = 70f;
+    public const float cForgotPasswordOff = -175f;
 
     /// <summary>The password field's height when shown and folded.</summary>
-    public const float PasswordFieldOnHeight = Theme.Controls.FieldHeight;
-    public const float PasswordFieldOffHeight = 0f;
+    public const float cPasswordFieldOnHeight = Theme.Controls.FieldHeight;
+    public const float cPasswordFieldOffHeight = 0f;
 
     private const float FoldSeconds = 0.5f;
     private const float FlipHalfSeconds = 0.15f;
@@ -108,10 +108,10 @@ public sealed class IntroLoginView
         Kit.Button(social[1], "GoogleButton", AccountTexts.GoogleShort, ButtonStyle.Secondary, Icons.Person, c.HandleGoogleButton);
 
         Form = lower.Child("NativeLoginForm").Fill();
-        var top = Form.Child("Fields").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight + RowGap + PasswordFieldOnHeight);
+        var top = Form.Child("Fields").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight + RowGap + cPasswordFieldOnHeight);
         Email = Kit.Input(top.Child("Email Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight), "LoginEmail", AccountTexts.EmailPlaceholder);
         Email.Field.ContentType = ContentType.EmailAddress;
-        _passwordRow = top.Child("Password Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -(Theme.Controls.FieldHeight + RowGap)).StretchedHeight(PasswordFieldOnHeight);
+        _passwordRow = top.Child("Password Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -(Theme.Controls.FieldHeight + RowGap)).StretchedHeight(cPasswordFieldOnHeight);
         _passwordRow.AddComponent<RectMask>();
         Password = Kit.Input(_passwordRow.Child("Field").Fill(), "LoginPassword", AccountTexts.PasswordPlaceholder);
         Password.Field.ContentType = ContentType.Password;
@@ -121,7 +121,7 @@ public sealed class IntroLoginView
         var halves = Kit.Split(links, "Halves", 2, Theme.Space.S);
         CreateNewLink = Kit.Button(halves[0], "CreateNewLink", AccountTexts.ButtonLoginExisting, ButtonStyle.Secondary, null, c.handleCreateNewTextButton);
         Kit.Button(halves[1], "NativeLoginCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandleNativeLoginCancel);
-        ForgotPasswordLink = Kit.Button(Form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, ForgotPasswordOff).StretchedHeight(Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, c.handleForgotPassword);
+        ForgotPasswordLink = Kit.Button(Form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, cForgotPasswordOff).StretchedHeight(Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, c.handleForgotPassword);
 
         // Hidden only once built: the kit sizes controls from their parent's rectangle, which an inactive
         // parent does not lay out, and the form's fields and buttons then came out without faces.
@@ -142,8 +142,8 @@ public sealed class IntroLoginView
         Flip(MainButton, main, animate, flipMidpoint);
         Flip(CreateNewLink, link, animate, null);
         Flip(ForgotPasswordLink, reset, animate, null);
-        var y = offerReset ? ForgotPasswordOn : ForgotPasswordOff;
-        var height = password ? PasswordFieldOnHeight : PasswordFieldOffHeight;
+        var y = offerReset ? cForgotPasswordOn : cForgotPasswordOff;
+        var height = password ? cPasswordFieldOnHeight : cPasswordFieldOffHeight;
         Password.Field.Interactable = password;
         var forgot = ForgotPasswordLink.Entity.Transform.Parent!.Entity.RectTransform;
         var row = _passwordRow.RectTransform;

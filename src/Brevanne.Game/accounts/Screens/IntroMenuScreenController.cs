@@ -1,11 +1,15 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Motion;
+using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
@@ -17,19 +21,22 @@ namespace Brevanne.Game.Accounts;
 
 /// <summary>
 /// The title screen, the first screen of a new player: the game's name over the resort, and a card to pick a
-/// golfer (a row of men and a row of women, drawn from the body bundles) and play at once, sign in, or create an
-/// account (also with Facebook or Google Play Games). Escape goes back from the sign-in card to the choices.
+/// golfer (a row of men and a row of women, drawn from the body bundles), type a nickname and play the first
+/// tutorial at once. A returning player slides the card over to the sign-in choices (e-mail, Facebook, Google
+/// Play Games) and on to the e-mail form; Escape slides back. Every handler runs only while the transition lock
+/// is free, and every slide, flip, reply and dialog gives it back.
 /// </summary>
-public sealed class IntroMenuScreenController : BundleConsumer
+public sealed partial class IntroMenuScreenController : BundleConsumer
 {
     public const string SceneName = "IntroMenu";
     private const float CardWidth = 480f;
-    private const float CardHeight = 408f;
+    private const float CardHeight = 420f;
     private const float CardMargin = 64f;
     private const float TitleWidth = 520f;
     private const float PickRowHeight = 58f;
     private const float PickGap = 6f;
     private const float GlowRadius = 12f;
+    private const float MenuGrowSeconds = 0.66f;
 
     /// <summary>How much of its colour an unpicked golfer keeps.</summary>
     private const float UnpickedGrey = 0.55f;
@@ -38,13 +45,30 @@ public sealed class IntroMenuScreenController : BundleConsumer
     private const int DefaultNumberFrom = 1000;
     private const int DefaultNumberTo = 9999;
 
-    public Entity Choices { get; private set; } = null!;
+    /// <summary>The new-player card, golfers, nickname and play.</summary>
+    public Entity newPlayerPanel { get; private set; } = null!;
 
-    public Entity SignInCard { get; private set; } = null!;
+    /// <summary>The sign-in choices: e-mail, Facebook, Google Play Games.</summary>
+    public Entity nativeLoginPanel { get; private set; } = null!;
+
+    /// <summary>The e-mail form's card.</summary>
+    public Entity NativeLoginButtonTransform { get; private set; } = null!;
+
+    /// <summary>The Google Play Games button's group.</summary>
+    public Entity googlePlayPanel { get; private set; } = null!;
 
     public AccountForm Form { get; private set; } = null!;
 
+    /// <summary>The line under the game's name: a welcome, or a welcome back while signing in.</summary>
+    public Text titleText { get; private set; } = null!;
+
+    /// <summary>The title menu's animator: it closes the menu when the screen is left.</summary>
+    public Animator menuAnimator { get; private set; } = null!;
+
     public KitInput Nickname { get; private set; } = null!;
+
+    /// <summary>The nickname's input field.</summary>
+    public InputField nicknameInputField => Nickname.Field;
 
     /// <summary>The male golfer buttons; the first is built with the screen, the rest are its copies.</summary>
     public List<HighlightButton> playerScriptsMale { get; } = [];
@@ -54,8 +78,8 @@ public sealed class IntroMenuScreenController : BundleConsumer
 
     private Entity _femaleRow = null!;
 
-    // The call a lost connection's Retry runs again.
-    private Action? _retry;
+    /// <summary>The golfers are in and the menu has grown to its size: the screen takes clicks where it shows them.</summary>
+    public bool IsReady => IsContextAssetsLoaded() && !Tweens.IsTweening(menuAnimator.Transform) && menuAnimator.Transform.LocalScale.X > 0f;
 
     public static void Build(Scene scene)
     {
@@ -64,21 +88,35 @@ public sealed class IntroMenuScreenController : BundleConsumer
         var root = canvas.Entity;
         root.AddComponent<SpriteManager>();
         var screen = root.AddComponent<IntroMenuScreenController>();
+        var menu = root.Child("Menu").Fill();
+        screen.menuAnimator = TitleMenuAnimation.Add(menu);
+        menu.Transform.LocalScale = Vector3.Zero;
 
-        var title = root.Child("Title").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(TitleWidth, 280f).At(CardMargin, 30f);
-        var name = Kit.Label(title.Child("Name").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 1f)), "Game Name", AccountTexts.GameName, TextStyle.Hero, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        var title = menu.Child("Title").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(TitleWidth, 280f).At(CardMargin, 30f);
+        var name = Kit.Label(TitleLine(title, "Name", 0f, 140f), "Game Name", AccountTexts.GameName, TextStyle.Hero, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         name.BestFit = false;
-        Kit.Label(title.Child("Tag").Anchor(new Vector2(0f, 0f), new Vector2(0.8f, 0.42f)), "Tagline", AccountTexts.Tagline, TextStyle.Heading, TextTone.Text, Alignment.UpperLeft, shadow: true, wrap: true);
+        screen.titleText = Kit.Label(TitleLine(title, "Welcome", 146f, 44f), "TitleText", AccountTexts.Get(StringKeys.WelcomeToBrevanne), TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        Kit.Label(TitleLine(title, "Tag", 196f, 70f), "Tagline", AccountTexts.Tagline, TextStyle.Body, TextTone.Text, Alignment.UpperLeft, shadow: true, wrap: true);
 
-        var card = root.Child("Card").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(CardWidth, CardHeight).At(-CardMargin, 0f);
-        screen.Choices = screen.BuildChoices(card);
-        screen.SignInCard = screen.BuildSignIn(card);
-        screen.SignInCard.SetActive(false);
+        // The three cards share one place; the ones waiting beside it are clipped by it, so a slide reads as
+        // the card turning over to the next page.
+        var card = menu.Child("Card").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(CardWidth, CardHeight).At(-CardMargin, 0f);
+        card.AddComponent<RectMask>();
+        screen.newPlayerPanel = screen.BuildChoices(card);
+        screen.nativeLoginPanel = screen.BuildSignInChoices(card);
+        screen.NativeLoginButtonTransform = screen.BuildForm(card);
+        AccountMotion.PlaceX(screen.nativeLoginPanel, loginPanelStartX, shown: false);
+        AccountMotion.PlaceX(screen.NativeLoginButtonTransform, loginPanelStartX, shown: false);
+        screen.AddOverlays(root);
     }
+
+    // A line of the title block, hung from its top.
+    private static Entity TitleLine(Entity title, string name, float fromTop, float height) =>
+        title.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -fromTop).StretchedHeight(height);
 
     private Entity BuildChoices(Entity card)
     {
-        var e = card.Child("Choices").Fill();
+        var e = card.Child("NewPlayerPanel").Fill();
         Kit.Panel(e, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var stack = Kit.Stack(e, "Stack", vertical: true, spacing: Theme.Space.M, padding: Theme.Space.L).Entity;
         var w = CardWidth - (2f * Theme.Space.L);
@@ -90,9 +128,7 @@ public sealed class IntroMenuScreenController : BundleConsumer
         Nickname.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
         Nickname.Field.Validator = PlayerProfile.ValidateNickname;
         Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.PlayAsGuest, ButtonStyle.Primary, Icons.Play, HandleNeverPlayedButton);
-        var pair = Kit.Split(stack.Child("Account Line").Size(w, Theme.Sizes.SmallButtonHeight), "Account", 2, Theme.Space.S);
-        Kit.Button(pair[0], "SignIn", AccountTexts.SignIn, ButtonStyle.Secondary, Icons.Person, () => OpenForm(NativeLoginMode.NATIVE_LOGINAUTH));
-        Kit.Button(pair[1], "CreateAccount", AccountTexts.CreateAccount, ButtonStyle.Reward, Icons.Profile, () => OpenForm(NativeLoginMode.NATIVE_LOGINCREATE));
+        Kit.Button(stack.Child("Account Line").Size(w, Theme.Sizes.SmallButtonHeight), "SignIn", AccountTexts.Get(StringKeys.AccountHaveAccountTitle), ButtonStyle.Secondary, Icons.Person, HandleLoginButton);
         return e;
     }
 
@@ -140,6 +176,14 @@ public sealed class IntroMenuScreenController : BundleConsumer
         return button;
     }
 
+    // The menu grows in as the screen opens, not when the body pictures arrive: a slow or missing bundle must
+    // never leave the title blank (the golfers take their pictures when they come).
+    protected override void Start()
+    {
+        base.Start();
+        menuAnimator.Transform.TweenScale(1f, MenuGrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(menuAnimator.Transform);
+    }
+
     protected override void initUsedBundleTypes()
     {
         base.initUsedBundleTypes();
@@ -151,6 +195,7 @@ public sealed class IntroMenuScreenController : BundleConsumer
     protected override void ControlledStart(List<Sprite> bundleSprites)
     {
         base.ControlledStart(bundleSprites);
+        googlePlayPanel.SetActive(true);
         var info = TutorialInfoList.Current();
         var catalog = GameManager.Instance?.assetServer?.Catalogs?.Apparel;
         var first = playerScriptsMale[0];
@@ -236,52 +281,21 @@ public sealed class IntroMenuScreenController : BundleConsumer
         }
     }
 
-    private Entity BuildSignIn(Entity card)
-    {
-        // The social row sits just under the form, below the card's foot.
-        var e = card.Child("SignInCard").Fill(0f, -(Theme.Sizes.SmallButtonHeight + Theme.Space.M), 0f, 0f);
-        Form = AccountForm.Build(e, "Form");
-        Form.Entity.Anchor(0.5f, 1f).Pivot(0.5f, 1f).At(0f, 0f);
-        Form.Submitted = Submit;
-        var social = e.Child("Social").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
-        social.RectTransform.SizeDelta = new Vector2(0f, Theme.Sizes.SmallButtonHeight);
-        var halves = Kit.Split(social, "Halves", 3, Theme.Space.S);
-        Kit.Button(halves[0], "FacebookButton", AccountTexts.Facebook, ButtonStyle.Secondary, null, () => Social(AuthServer.AUTH_FACEBOOK));
-        Kit.Button(halves[1], "GoogleButton", AccountTexts.GoogleShort, ButtonStyle.Secondary, null, () => Social(AuthServer.AUTH_GOOGLE));
-        Kit.Button(halves[2], "BackButton", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, CloseForm);
-        return e;
-    }
-
     private const string ToggleSound = "Toggle";
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape) && SignInCard.ActiveSelf && !AccountDialogs.IsDialogUp && !AccountDialogs.IsBusy)
-        {
-            CloseForm();
-        }
-    }
-
-    private void OpenForm(NativeLoginMode mode)
-    {
-        Choices.SetActive(false);
-        SignInCard.SetActive(true);
-        Form.SetMode(mode);
-    }
-
-    private void CloseForm()
-    {
-        SignInCard.SetActive(false);
-        Choices.SetActive(true);
-    }
 
     /// <summary>Play as a new player: the tutorial starts with the picked golfer and the typed (or a default) nickname.</summary>
     public void HandleNeverPlayedButton()
     {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
         var nickname = Nickname.Field.Text.Trim();
         Nickname.Field.Text = nickname;
         if (nickname.Length > 0 && nickname.Length < PlayerProfile.sMinNicknameChars)
         {
+            NavigationManager.EndTransition();
             AccountDialogs.Info(AccountTexts.NicknameTooShortTitle, AccountTexts.Format(StringKeys.AccountNicknameTooShort, PlayerProfile.sMinNicknameChars));
             return;
         }
@@ -316,11 +330,16 @@ public sealed class IntroMenuScreenController : BundleConsumer
         return (stem.Length > room ? stem[..room] : stem) + digits;
     }
 
+    /// <summary>A fresh default nickname, for a player who never typed one.</summary>
+    public static string NewDefaultNickname() =>
+        DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
+
     /// <summary>Writes the nickname and the picked golfer to the profile and the active golfer, then starts the tutorial.</summary>
     public void LoadTutorial()
     {
         if (GameManager.Instance is not { } gm)
         {
+            NavigationManager.EndTransition();
             return;
         }
 
@@ -335,6 +354,9 @@ public sealed class IntroMenuScreenController : BundleConsumer
             }
         }
 
+        // The play scene's load takes the lock itself.
+        NavigationManager.EndTransition();
+        Animate(AnimationTransitionState.Off);
         TutorialLaunch.Start(eChallengeGroup.GROUP_TUTORIAL, fromChallengeMenu: false);
     }
 
@@ -368,71 +390,6 @@ public sealed class IntroMenuScreenController : BundleConsumer
 
         _retry = () => PlayAsGuest(nickname);
         AccountDialogs.Busy();
-        auth.registerAsGuest(reply => Success(reply), Failure, nickname.Length == 0 ? null : nickname, null);
-    }
-
-    private void Submit(NativeLoginMode mode)
-    {
-        var auth = AuthManager.getAuthInstance();
-        var email = Form.Email.Field.Text.Trim();
-        var password = Form.Password.Field.Text;
-        _retry = () => Submit(mode);
-        AccountDialogs.Busy();
-        switch (mode)
-        {
-            case NativeLoginMode.NATIVE_LOGINCREATE:
-                auth.nativeRegisterUser(Success, Failure, NicknameForAccount(), email, password, null);
-                break;
-            case NativeLoginMode.NATIVE_FORGOTPWD:
-                auth.nativeForgotPassword(() => AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText), e => AccountDialogs.Failed(e, AccountTexts.ResetFailed, AccountTexts.UnknownError, _retry), email);
-                break;
-            default:
-                auth.nativeLoginUser(Success, Failure, email, password);
-                break;
-        }
-    }
-
-    private void Social(AuthServer kind)
-    {
-        var auth = AuthManager.getAuthInstance();
-        _retry = () => Social(kind);
-        AccountDialogs.Busy();
-        if (kind == AuthServer.AUTH_FACEBOOK)
-        {
-            auth.facebookLogin(Success, Failure, NicknameForAccount(), true, null);
-        }
-        else
-        {
-            auth.googleGamesLogin(Success, Failure, NicknameForAccount(), true, null);
-        }
-    }
-
-    private string? NicknameForAccount() => Nickname.Field.Text.Trim() is { Length: >= FieldValidation.NicknameMin } n ? n : null;
-
-    private void Success(PlayerLoginResponse reply)
-    {
-        var (title, text) = reply.isNewUser
-            ? reply.provider == AuthServer.AUTH_GUEST ? (AccountTexts.GuestCreated, AccountTexts.GuestCreatedText) : (AccountTexts.AccountCreated, AccountTexts.AccountCreatedText)
-            : (AccountTexts.WelcomeBack, AccountTexts.WelcomeBackText);
-        if (reply.products is { Count: > 0 } products && GameManager.Instance is { } gm)
-        {
-            gm.productPricing = products;
-            gm.productPricingVersion = reply.productVersion;
-            gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
-        }
-
-        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
-
-        if (!reply.isNewUser)
-        {
-            Analytics.AnalyticsManager.InitialLaunchToLogin(true);
-        }
-
-        AccountDialogs.Info(title, text, AccountScenes.GoOn);
-    }
-
-    private void Failure(RestResponseError error)
-    {
-        AccountDialogs.Failed(error, AccountTexts.SignInFailed, AccountTexts.UnknownError, _retry);
+        auth.registerAsGuest(OnLoginSuccess, OnNativeLoginFail, nickname.Length == 0 ? NewDefaultNickname() : nickname, null);
     }
 }

@@ -4,52 +4,117 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
-using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Accounts;
 
 /// <summary>
-/// The account settings: how the player is signed in, the methods still to link (e-mail, Facebook, Google
-/// Play Games), password change, e-mail confirmation, nickname and log-off. Every call shows the busy
-/// state and ends in a dialog, so input is always given back.
+/// The account settings, three pages that slide one over the other. The account page shows the nickname
+/// (changed here, at the server's price when it asks one) and leads to the sign-in methods. The methods
+/// page tells how safe the progress is (with a warning badge while it is not), offers the methods not yet
+/// used as pulsing buttons (e-mail, Facebook, Google Play Games) that sign in or link, and holds the
+/// password change and log-off. The e-mail page holds the sign-in, registration and reset form, or the
+/// password change form. Every handler runs only while the transition lock is free; every slide, reply and
+/// dialog gives it back.
 /// </summary>
-public sealed class LoginSettingsController : Behaviour
+public sealed partial class LoginSettingsController : Behaviour
 {
     public const string SceneName = "AccountSettings";
     private const float CardWidth = 620f;
-    private const float CardHeight = 486f;
-    private const float RowHeight = 50f;
+    private const float CardHeight = 440f;
+    private const float RowHeight = 52f;
     private const float BackMargin = 16f;
+    private const float PageBackSize = 40f;
 
-    public Text Status { get; private set; } = null!;
+    /// <summary>The account page's place when shown and when pushed aside to the left.</summary>
+    public const float OptionsLeftAnchorDisplayed = 0f;
+    public const float OptionsLeftAnchorHidden = -700f;
 
-    public Text Detail { get; private set; } = null!;
+    /// <summary>The methods and e-mail pages' place when shown, and waiting off to the right.</summary>
+    public const float LoginLeftAnchorDisplayed = 0f;
+    public const float LoginLeftAnchorHidden = 1344f;
+
+    public const float SlideSeconds = 0.5f;
+
+    /// <summary>The pulse of a usable method button: faint white to light green and back, a second each way.</summary>
+    public static readonly Color lightGreen = new(138f / 255f, 1f, 144f / 255f, 175f / 255f);
+    public static readonly Color lightWhite = new(1f, 1f, 1f, 70f / 255f);
+    public const float PulseSeconds = 1f;
+
+    /// <summary>The account page: nickname and the way to the sign-in methods.</summary>
+    public Entity loginSettingsPanel { get; private set; } = null!;
+
+    /// <summary>The sign-in methods page.</summary>
+    public Entity loginAccountsPanel { get; private set; } = null!;
+
+    /// <summary>The e-mail page, holding the sign-in form or the password change form.</summary>
+    public Entity loginNativePanel { get; private set; } = null!;
+
+    public KitButton googlePanelBtn { get; private set; } = null!;
+
+    public KitButton facebookPanelBtn { get; private set; } = null!;
+
+    public KitButton nativePanelButton { get; private set; } = null!;
+
+    /// <summary>The pulsing glows over the three method buttons.</summary>
+    public Image[] PanelAlerts { get; private set; } = [];
+
+    public KitButton logOffButton { get; private set; } = null!;
+
+    /// <summary>The log-off button's row.</summary>
+    public Entity logOffPanelButton { get; private set; } = null!;
+
+    public KitButton changePasswordPanelBtn { get; private set; } = null!;
+
+    public Text mAccountText { get; private set; } = null!;
+
+    public Text mAccountSubText { get; private set; } = null!;
+
+    public Entity warningBadge { get; private set; } = null!;
+
+    /// <summary>The account text as a button: while an e-mail account is unconfirmed it sends the mail again.</summary>
+    public Button accountTextButton { get; private set; } = null!;
+
+    public Image accountTextButtonImage { get; private set; } = null!;
+
+    /// <summary>The summary line on the account page, the same words as the methods page's account text.</summary>
+    public Text SummaryText { get; private set; } = null!;
+
+    public Entity SummaryBadge { get; private set; } = null!;
+
+    public Text SummaryDetail { get; private set; } = null!;
 
     public Text NicknameText { get; private set; } = null!;
 
-    public KitButton NativeButton { get; private set; } = null!;
+    /// <summary>The sign-in, registration and reset form.</summary>
+    public AccountForm mLoginPanel { get; private set; } = null!;
 
-    public KitButton FacebookButton { get; private set; } = null!;
+    public Entity mChangePasswordPanel { get; private set; } = null!;
 
-    public KitButton GoogleButton { get; private set; } = null!;
+    public KitInput mOldPassword { get; private set; } = null!;
 
-    public KitButton PasswordButton { get; private set; } = null!;
+    public KitInput mNewPassword { get; private set; } = null!;
 
-    public KitButton VerifyButton { get; private set; } = null!;
+    public KitInput mNewPasswordConfirm { get; private set; } = null!;
 
-    public KitButton LogOffButton { get; private set; } = null!;
+    public Text _logOffText => logOffButton.Label!;
 
-    private Entity _main = null!;
-    private Entity _formCard = null!;
-    private AccountForm _form = null!;
-    private Entity _passwordCard = null!;
-    private KitInput _old = null!;
-    private KitInput _new = null!;
-    private KitInput _repeat = null!;
+    public Text _fbButtonText => facebookPanelBtn.Label!;
 
-    // The call a lost connection's Retry runs again.
-    private Action? _retry;
+    public Text _nativeButtonText => nativePanelButton.Label!;
+
+    public Text _googleButtonText => googlePanelBtn.Label!;
+
+    public Text forgotPasswordButtonText => mLoginPanel.ForgotLink.Label!;
+
+    public Text loginButtonText => mLoginPanel.Main.Label!;
+
+    public Text createNewButtonText => mLoginPanel.ModeLink!.Label!;
+
+    public KitButton forgotPwdButton => mLoginPanel.ForgotLink;
+
+    public Entity loginPasswordField => mLoginPanel.loginPasswordField;
 
     public static void Build(Scene scene)
     {
@@ -58,75 +123,129 @@ public sealed class LoginSettingsController : Behaviour
         var root = canvas.Entity;
         var screen = root.AddComponent<LoginSettingsController>();
         var card = root.Child("Card").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
-        screen._main = screen.BuildMain(card);
-        screen._formCard = root.Child("Own Account").Anchor(0.5f, 0.5f).Size(AccountForm.Width, AccountForm.Height + 70f);
-        screen._form = AccountForm.Build(screen._formCard, "Form");
-        screen._form.Entity.Anchor(0.5f, 1f).Pivot(0.5f, 1f).At(0f, 0f);
-        screen._form.Submitted = screen.SubmitForm;
-        Kit.Button(screen._formCard.Child("Cancel").Anchor(0.5f, 0f).Pivot(0.5f, 0f).Size(200f, Theme.Sizes.SmallButtonHeight), "FormCancel", AccountTexts.Cancel, ButtonStyle.Danger, Icons.Back, screen.ShowMain);
-        screen._passwordCard = screen.BuildPassword(root);
+        card.AddComponent<RectMask>();
+        screen.loginSettingsPanel = screen.BuildAccountPage(card);
+        screen.loginAccountsPanel = screen.BuildMethodsPage(card);
+        screen.loginNativePanel = screen.BuildNativePage(card);
         var back = root.Child("Back Slot").Anchor(0f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(BackMargin + (Theme.Sizes.IconButton / 2f), -BackMargin - (Theme.Sizes.IconButton / 2f));
         Kit.IconButton(back, "AccountBack", Icons.Back, ButtonStyle.Secondary, screen.GoBack).Entity.Fill();
         back.SetActive(CameFromMenu);
-        screen.ShowMain();
+
+        // Hidden only once built: the kit sizes controls from their parent's rectangle, which an inactive
+        // parent does not lay out.
+        AccountMotion.PlaceX(screen.loginAccountsPanel, LoginLeftAnchorHidden, shown: false);
+        AccountMotion.PlaceX(screen.loginNativePanel, LoginLeftAnchorHidden, shown: false);
+        screen.Init();
     }
 
     /// <summary>Opened from the menu's settings, so there is a place to go back to.</summary>
-    private static bool CameFromMenu => Shell.Navigation.NavigationManager.BackStackDepth > 0;
+    private static bool CameFromMenu => NavigationManager.BackStackDepth > 0;
 
-    /// <summary>Back to where the screen was opened from (the menu), once nothing is running here.</summary>
-    public void GoBack()
+    private Entity BuildAccountPage(Entity card)
     {
-        if (!CameFromMenu || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy)
-        {
-            return;
-        }
-
-        KitSounds.Play(KitSounds.Close);
-        Shell.Navigation.NavigationManager.GoBack();
-    }
-
-    private Entity BuildMain(Entity card)
-    {
-        Kit.Panel(card, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var stack = Kit.Stack(card, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.L).Entity;
+        var page = card.Child("LoginSettingsPanel").Fill();
+        Kit.Panel(page, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var stack = Kit.Stack(page, "Stack", vertical: true, spacing: Theme.Space.M, padding: Theme.Space.L).Entity;
         var w = CardWidth - (2f * Theme.Space.L);
-        Kit.Label(stack.Child("Heading").Size(w, 40f), "Title", AccountTexts.AccountTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        Status = Kit.Label(stack.Child("Status Line").Size(w, 30f), "AccountText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
-        Detail = Kit.Label(stack.Child("Detail Line").Size(w, 44f), "AccountSubText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        Kit.Label(stack.Child("Heading").Size(w, 44f), "Title", AccountTexts.AccountTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var nick = stack.Child("Nickname Line").Size(w, RowHeight);
         var halves = Kit.Split(nick, "Halves", 2, Theme.Space.S);
         NicknameText = Kit.Label(halves[0], "Nickname", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
         Kit.Button(halves[1], "ChangeNickname", AccountTexts.ChangeNickname, ButtonStyle.Secondary, Icons.Person, EditName);
         Kit.Divider(stack.Child("Rule").Size(w, 6f));
-        NativeButton = Kit.Button(stack.Child("Native Line").Size(w, RowHeight), "NativeButton", AccountTexts.CreateAccount, ButtonStyle.Primary, Icons.Mail, () => ShowForm(NativeLoginMode.NATIVE_LOGINCREATE));
-        var social = Kit.Split(stack.Child("Social Line").Size(w, RowHeight), "Halves", 2, Theme.Space.S);
-        FacebookButton = Kit.Button(social[0], "FacebookButton", AccountTexts.LinkFacebook, ButtonStyle.Secondary, null, LinkFacebook);
-        GoogleButton = Kit.Button(social[1], "GoogleButton", AccountTexts.LinkGoogle, ButtonStyle.Secondary, null, LinkGoogle);
-        var more = Kit.Split(stack.Child("More Line").Size(w, RowHeight), "Halves", 2, Theme.Space.S);
-        PasswordButton = Kit.Button(more[0], "ChangePasswordButton", AccountTexts.ChangePassword, ButtonStyle.Secondary, Icons.Lock, ShowPassword);
-        VerifyButton = Kit.Button(more[1], "VerifyButton", AccountTexts.VerifyEmail, ButtonStyle.Secondary, Icons.Mail, Verify);
-        LogOffButton = Kit.Button(stack.Child("Log Off Line").Size(w, RowHeight), "LogOffButton", AccountTexts.LogOff, ButtonStyle.Danger, Icons.Back, AskLogOff);
-        return card;
+        var summary = stack.Child("Summary Line").Size(w, 40f);
+        SummaryText = Kit.Label(summary, "Summary", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
+        SummaryBadge = WarningBadge(summary, "SummaryBadge");
+        SummaryDetail = Kit.Label(stack.Child("Summary Detail").Size(w, 48f), "SummaryDetail", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        Kit.Button(stack.Child("Methods Line").Size(w, Theme.Sizes.ButtonHeight), "SignInMethods", AccountTexts.Get(StringKeys.AccountSignInMethods), ButtonStyle.Primary, Icons.Lock, ShowAccountMainPanel);
+        return page;
     }
 
-    private Entity BuildPassword(Entity root)
+    private Entity BuildMethodsPage(Entity card)
     {
-        var e = root.Child("Change Password").Anchor(0.5f, 0.5f).Size(AccountForm.Width, 380f);
-        Kit.Panel(e, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var stack = Kit.Stack(e, "Stack", vertical: true, spacing: 12f, padding: Theme.Space.L).Entity;
-        var w = AccountForm.Width - 44f;
-        Kit.Label(stack.Child("Header").Size(w, 40f), "Header", AccountTexts.ChangePassword, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        _old = Password(stack, "OldPassword", AccountTexts.PasswordPlaceholder, w);
-        _new = Password(stack, "NewPassword", AccountTexts.NewPasswordPlaceholder, w);
-        _repeat = Password(stack, "NewPasswordConfirm", AccountTexts.RepeatPasswordPlaceholder, w);
-        var row = Kit.Split(stack.Child("Buttons").Size(w, Theme.Sizes.ButtonHeight), "Halves", 2, Theme.Space.S);
-        Kit.Button(row[0], "PasswordCancel", AccountTexts.Cancel, ButtonStyle.Danger, null, ShowMain);
-        Kit.Button(row[1], "PasswordConfirm", AccountTexts.Confirm, ButtonStyle.Primary, Icons.Check, ChangePassword);
-        return e;
+        var page = card.Child("LoginAccountsPanel").Fill();
+        Kit.Panel(page, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var stack = Kit.Stack(page, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.L).Entity;
+        var w = CardWidth - (2f * Theme.Space.L);
+        Kit.Label(stack.Child("Heading").Size(w, 44f), "Title", AccountTexts.Get(StringKeys.AccountManageTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+
+        // The account text is a button of its own: while the e-mail is unconfirmed a click sends the mail again.
+        var status = stack.Child("Account Line").Size(w, 36f);
+        accountTextButton = status.AddComponent<Button>();
+        var hit = status.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        accountTextButton.TargetGraphic = hit;
+        accountTextButton.OnClick.AddListener(HandleVerifyButton);
+        status.Name = "AccountTextButton";
+        mAccountText = Kit.Label(status.Child("Text").Fill(48f, 0f, 48f, 0f), "AccountText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
+        accountTextButtonImage = status.Child("Mail").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(30f, 30f).AddComponent<Image>().Iconed(Icons.Mail);
+        accountTextButtonImage.RaycastTarget = false;
+        warningBadge = WarningBadge(status, "WarningBadge");
+        mAccountSubText = Kit.Label(stack.Child("Detail Line").Size(w, 40f), "AccountSubText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+
+        nativePanelButton = MethodButton(stack, "NativeButton", AccountTexts.Get(StringKeys.PanelBVLogin), Icons.Mail, HandleNativeButton, w, 0);
+        facebookPanelBtn = MethodButton(stack, "FacebookButton", AccountTexts.Get(StringKeys.PanelFacebookLogin), Icons.Friends, HandleFacebookButton, w, 1);
+        googlePanelBtn = MethodButton(stack, "GoogleButton", AccountTexts.Get(StringKeys.PanelGooglePlayLogin), Icons.Person, HandleGoogleButton, w, 2);
+        var foot = stack.Child("Foot Line").Size(w, RowHeight);
+        var thirds = Kit.Split(foot, "Thirds", 3, Theme.Space.S);
+        Kit.Button(thirds[0], "MethodsBack", AccountTexts.Back, ButtonStyle.Secondary, Icons.Back, HideAccountMainPanel);
+        changePasswordPanelBtn = Kit.Button(thirds[1], "ChangePasswordButton", AccountTexts.ChangePassword, ButtonStyle.Secondary, Icons.Lock, HandleChangePasswordButton);
+        logOffPanelButton = thirds[2];
+        logOffButton = Kit.Button(logOffPanelButton, "LogOffButton", AccountTexts.Get(StringKeys.ButtonLogOut), ButtonStyle.Danger, Icons.Back, HandleLogOffButton);
+        return page;
     }
 
-    private static KitInput Password(Entity stack, string name, string placeholder, float width)
+    // A method button with its alert: a rim over its face that pulses while the method may be used.
+    private KitButton MethodButton(Entity stack, string name, string text, string icon, Action onClick, float width, int index)
+    {
+        var line = stack.Child(name + " Line").Size(width, RowHeight);
+        var button = Kit.Button(line, name, text, ButtonStyle.Secondary, icon, onClick);
+        var rim = button.Body.Entity.Child("Alert").Fill().AddComponent<Image>().Skinned(Skins.PanelOutline);
+        rim.Color = Color.Clear;
+        rim.RaycastTarget = false;
+        rim.Transform.SiblingIndex = 1;
+        var alerts = PanelAlerts;
+        Array.Resize(ref alerts, Math.Max(alerts.Length, index + 1));
+        alerts[index] = rim;
+        PanelAlerts = alerts;
+        return button;
+    }
+
+    private static Entity WarningBadge(Entity parent, string name)
+    {
+        var badge = parent.Child(name).Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(30f, 30f);
+        var bubble = badge.AddComponent<Image>().Skinned(Skins.Badge);
+        bubble.Color = Theme.Colors.Badge;
+        bubble.RaycastTarget = false;
+        Kit.Label(badge.Child("Mark").Fill(), "Mark", "!", TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
+        return badge;
+    }
+
+    private Entity BuildNativePage(Entity card)
+    {
+        var page = card.Child("LoginNativePanel").Fill();
+        mLoginPanel = AccountForm.Build(page, "LoginPanel", withModeLink: true, withBack: true);
+        mLoginPanel.Entity.Fill();
+        mLoginPanel.MainPressed = HandleNativeLoginButton;
+        mLoginPanel.ModePressed = HandleCreateNewTextButton;
+        mLoginPanel.ForgotPressed = HandleForgotPassword;
+        mLoginPanel.BackPressed = HandleLoginCancel;
+
+        mChangePasswordPanel = page.Child("ChangePasswordPanel").Fill();
+        Kit.Panel(mChangePasswordPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var stack = Kit.Stack(mChangePasswordPanel, "Stack", vertical: true, spacing: 12f, padding: Theme.Space.L).Entity;
+        var w = CardWidth - (2f * Theme.Space.L);
+        Kit.Label(stack.Child("Header").Size(w, 40f), "Header", AccountTexts.Get(StringKeys.AccountChangePasswordHeader), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        mOldPassword = PasswordInput(stack, "OldPassword", AccountTexts.Get(StringKeys.AccountCurrentPasswordPlaceholder), w);
+        mNewPassword = PasswordInput(stack, "NewPassword", AccountTexts.NewPasswordPlaceholder, w);
+        mNewPasswordConfirm = PasswordInput(stack, "NewPasswordConfirm", AccountTexts.RepeatPasswordPlaceholder, w);
+        var row = Kit.Split(stack.Child("Buttons").Size(w, Theme.Sizes.ButtonHeight), "Halves", 2, Theme.Space.S);
+        Kit.Button(row[0], "PasswordCancel", AccountTexts.Cancel, ButtonStyle.Danger, Icons.Back, HandleLoginCancel);
+        Kit.Button(row[1], "PasswordConfirm", AccountTexts.Confirm, ButtonStyle.Primary, Icons.Check, HandleChangePasswordConfirm);
+        return page;
+    }
+
+    private static KitInput PasswordInput(Entity stack, string name, string placeholder, float width)
     {
         var input = Kit.Input(stack.Child(name + " Line").Size(width, Theme.Controls.FieldHeight), name, placeholder);
         input.Field.ContentType = ContentType.Password;
@@ -134,16 +253,31 @@ public sealed class LoginSettingsController : Behaviour
         return input;
     }
 
+    // When the panel starts: the accounts page at its height, the buttons as the record says.
+    private void Init()
+    {
+        var rect = loginAccountsPanel.RectTransform;
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 0f);
+        mChangePasswordPanel.SetActive(false);
+        RefreshLoginPanel(false);
+        RefreshAuthButtons();
+    }
+
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy)
+        if (!Input.GetKeyDown(Key.Escape) || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy || NavigationManager.InTransition)
         {
             return;
         }
 
-        if (!_main.ActiveSelf)
+        // Escape is the back key: from the e-mail page to the methods, from the methods to the account page, then out.
+        if (loginNativePanel.ActiveSelf)
         {
-            ShowMain();
+            HandleLoginCancel();
+        }
+        else if (loginAccountsPanel.ActiveSelf)
+        {
+            HideAccountMainPanel();
         }
         else
         {
@@ -151,190 +285,15 @@ public sealed class LoginSettingsController : Behaviour
         }
     }
 
-    /// <summary>Shows the record as it is now.</summary>
-    public void RefreshAuthButtons()
+    /// <summary>Back to where the screen was opened from (the menu), once nothing is running here.</summary>
+    public void GoBack()
     {
-        var record = AuthManager.getAuthInstance().getCurrentPlayer();
-        var signedIn = record.authStatus == AuthStatus.AUTH_LOGGEDIN;
-        var verified = GameManager.Instance?.playerProfile.accountVerified == true;
-        Method(NativeButton, signedIn && (record.hasNativeAuth() || record.nativeAccountLinked), AccountTexts.EmailLinked, AccountTexts.CreateAccount);
-        Method(FacebookButton, signedIn && (record.hasFBAuth() || record.facebookAccountLinked), AccountTexts.FacebookLinked, AccountTexts.LinkFacebook);
-        Method(GoogleButton, signedIn && (record.hasGoogleAuth() || record.googleAccountLinked), AccountTexts.GoogleLinked, AccountTexts.LinkGoogle);
-        var native = signedIn && record.nativeAccountLinked;
-        PasswordButton.Interactable = native;
-        VerifyButton.Interactable = native && !verified;
-        LogOffButton.Interactable = signedIn;
-        Status.Value = !signedIn ? AccountTexts.Unsecured : native && !verified ? AccountTexts.Unverified : AccountTexts.Secured;
-        Status.Color = signedIn ? Theme.Colors.ActionTop : Theme.Colors.RewardTop;
-        Detail.Value = signedIn ? string.Empty : AccountTexts.UnsecuredDetail;
-        NicknameText.Value = GameManager.Instance?.playerProfile.nickname ?? string.Empty;
-    }
-
-    private static void Method(KitButton button, bool linked, string linkedText, string linkText)
-    {
-        button.SetText(linked ? linkedText : linkText);
-        button.Interactable = !linked;
-    }
-
-    private void ShowMain()
-    {
-        _main.SetActive(true);
-        _formCard.SetActive(false);
-        _passwordCard.SetActive(false);
-        RefreshAuthButtons();
-    }
-
-    private void ShowForm(NativeLoginMode mode)
-    {
-        _main.SetActive(false);
-        _formCard.SetActive(true);
-        _form.SetMode(mode);
-    }
-
-    private void ShowPassword()
-    {
-        _main.SetActive(false);
-        _passwordCard.SetActive(true);
-    }
-
-    private void SubmitForm(NativeLoginMode mode)
-    {
-        var auth = AuthManager.getAuthInstance();
-        var email = _form.Email.Field.Text.Trim();
-        var password = _form.Password.Field.Text;
-        _retry = () => SubmitForm(mode);
-        AccountDialogs.Busy();
-        switch (mode)
+        if (!CameFromMenu || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy || NavigationManager.InTransition)
         {
-            case NativeLoginMode.NATIVE_LOGINCREATE:
-                auth.nativeRegisterUser(r => SignedIn(r, AccountTexts.AccountCreated, AccountTexts.AccountCreatedText), Failed, GameManager.Instance?.playerProfile.nickname, email, password, null);
-                break;
-            case NativeLoginMode.NATIVE_FORGOTPWD:
-                auth.nativeForgotPassword(() => AccountDialogs.Info(AccountTexts.ResetSent, AccountTexts.ResetSentText), e => AccountDialogs.Failed(e, AccountTexts.ResetFailed, AccountTexts.UnknownError, _retry), email);
-                break;
-            default:
-                auth.nativeLoginUser(r => SignedIn(r, AccountTexts.WelcomeBack, AccountTexts.WelcomeBackText), Failed, email, password);
-                break;
-        }
-    }
-
-    private void LinkFacebook()
-    {
-        _retry = LinkFacebook;
-        AccountDialogs.Busy();
-        AuthManager.getAuthInstance().facebookVerifyLogin(_ => AccountDialogs.Info(AccountTexts.LinkedTitle, AccountTexts.LinkedText, ShowMain), Failed, GameManager.Instance?.playerProfile.nickname);
-    }
-
-    private void LinkGoogle()
-    {
-        _retry = LinkGoogle;
-        AccountDialogs.Busy();
-        var before = AuthManager.getAuthInstance().getCurrentPlayer().playerId;
-        AuthManager.getAuthInstance().googleGamesLogin(
-            r => SignedIn(r, r.playerId == before ? AccountTexts.LinkedTitle : AccountTexts.WelcomeBack, r.playerId == before ? AccountTexts.LinkedText : AccountTexts.WelcomeBackText),
-            Failed, GameManager.Instance?.playerProfile.nickname, true, null);
-    }
-
-    private void SignedIn(PlayerLoginResponse reply, string title, string text) => AccountDialogs.Info(title, text, ShowMain);
-
-    private void Failed(RestResponseError error) => AccountDialogs.Failed(error, AccountTexts.SignInFailed, AccountTexts.UnknownError, _retry);
-
-    private void ChangePassword()
-    {
-        var (old, fresh, repeat) = (_old.Field.Text, _new.Field.Text, _repeat.Field.Text);
-        var problem = old.Length == 0 ? AccountTexts.NoOldPassword
-            : fresh.Length == 0 || repeat.Length == 0 ? AccountTexts.NoNewPassword
-            : fresh != repeat ? AccountTexts.PasswordsDiffer
-            : old == fresh ? AccountTexts.PasswordSame : null;
-        if (problem is not null)
-        {
-            AccountDialogs.Info(AccountTexts.PasswordProblem, problem);
             return;
         }
 
-        _retry = ChangePassword;
-        AccountDialogs.Busy();
-        AuthManager.getAuthInstance().nativeChangePassword(_ =>
-        {
-            _old.Field.Text = _new.Field.Text = _repeat.Field.Text = string.Empty;
-            AccountDialogs.Info(AccountTexts.PasswordChanged, AccountTexts.PasswordChangedText, ShowMain);
-        }, e => AccountDialogs.Failed(e, AccountTexts.PasswordProblem, AccountTexts.UnknownError, _retry), old, fresh);
+        KitSounds.Play(KitSounds.Close);
+        NavigationManager.GoBack();
     }
-
-    private void Verify()
-    {
-        _retry = Verify;
-        AccountDialogs.Busy();
-        AuthManager.getAuthInstance().Rest.VerifyNativeEmail(
-            r => AccountDialogs.Info(AccountTexts.VerificationSent, AccountTexts.Format(StringKeys.AccountVerificationSentText, r.email)),
-            e => AccountDialogs.Failed(e, AccountTexts.VerificationSent, AccountTexts.UnknownError, _retry));
-    }
-
-    private void AskLogOff()
-    {
-        var dialog = AccountDialogs.Info(AccountTexts.LogOff, AccountTexts.LogOffQuestion, null, AccountTexts.Cancel);
-        dialog.AddButton(AccountTexts.LogOff, ButtonStyle.Danger, () =>
-        {
-            dialog.Close();
-            var auth = AuthManager.getAuthInstance();
-            auth.authManagerLogout();
-            if (auth.getCurrentPlayer().authStatus == AuthStatus.AUTH_NONE)
-            {
-                SceneManager.LoadScene(IntroMenuScreenController.SceneName);
-                return;
-            }
-
-            AccountDialogs.Busy();
-            auth.initialPlayerGet(r =>
-            {
-                AccountDialogs.Idle();
-                GameManager.Instance?.HandleDailyNineResponse(r);
-                ShowMain();
-            }, e => AccountDialogs.Info(AccountTexts.SignInFailed, AccountDialogs.MessageOf(e, AccountTexts.UnknownError), ShowMain));
-        }).Entity.Name = "ConfirmLogOff";
-    }
-
-    /// <summary>The nickname editor: free the first time, then at the server's price, which is looked up afresh at each opening.</summary>
-    private void EditName()
-    {
-        var gm = GameManager.Instance;
-        var profile = gm?.playerProfile ?? new PlayerProfile();
-        var price = profile.nicknameStatus == 1 ? NicknamePrice(gm) : null;
-        var dialog = AccountDialogs.Info(AccountTexts.NicknameTitle, price is null ? AccountTexts.NicknameFree : AccountTexts.Format(StringKeys.AccountNicknamePaid, price.coins), null, AccountTexts.Cancel);
-        dialog.Body.GetComponentInChildren<Text>()!.RectTransform.Stretch(0f, 60f, 0f, 0f);
-        var input = Kit.Input(dialog.Body.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f), "NicknameEdit", AccountTexts.NicknamePlaceholder, profile.nickname);
-        input.Entity.Transform.Parent!.Entity.RectTransform.SizeDelta = new Vector2(0f, Theme.Controls.FieldHeight);
-        input.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
-        dialog.AddButton(AccountTexts.Confirm, ButtonStyle.Primary, () =>
-        {
-            var name = input.Field.Text.Trim();
-            dialog.Close();
-            if (name == profile.nickname)
-            {
-                return;
-            }
-
-            SendNickname(new PlayerNicknameUpdateRequest { nickname = name, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 }, price);
-        }).Entity.Name = "ConfirmNickname";
-    }
-
-    private void SendNickname(PlayerNicknameUpdateRequest request, ProductPrice? price)
-    {
-        _retry = () => SendNickname(request, price);
-        AccountDialogs.Busy();
-        AuthManager.getAuthInstance().Rest.SetPlayerNickname(request, reply =>
-        {
-            AccountDialogs.Idle();
-            GameManager.Instance?.HandlePlayerResponse(reply);
-            if (price is not null)
-            {
-                Analytics.AnalyticsManager.PurchasedNicknameChange(price);
-            }
-
-            RefreshAuthButtons();
-        }, e => AccountDialogs.Failed(e, AccountTexts.NicknameFailed, e.restResponseCode == 424 ? AccountTexts.NicknameRefused : AccountTexts.UnknownError, _retry));
-    }
-
-    private static ProductPrice? NicknamePrice(GameManager? gm) =>
-        gm?.productPricing.Where(p => (int)p.productType == 19 && p.productTypeId == 1).SelectMany(p => p.pricing ?? []).FirstOrDefault(p => p.productPriceId == 1);
 }

@@ -148,7 +148,7 @@ public sealed partial class TopBarController : Behaviour
     public void UpdateTopBar()
     {
         var p = Profile;
-        userName.Value = p.nickname;
+        userName.Value = Accounts.AccountNames.Shown(p.nickname);
         achievementBadge.SetActive(p.achievementAwardCount > 0);
         achievementCount.Value = p.achievementAwardCount.ToString(CultureInfo.InvariantCulture);
         if (holdAnimationTillExciterTrigger)

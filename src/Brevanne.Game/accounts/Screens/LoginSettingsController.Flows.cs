@@ -1,0 +1,560 @@
+using System.Globalization;
+using Brevanne.Engine;
+using Brevanne.Game.Awards.News;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>The account settings' pages, own-account modes and server calls.</summary>
+public sealed partial class LoginSettingsController
+{
+    /// <summary>The nickname product a paid change costs.</summary>
+    public const int NicknameTypeId = 1;
+    public const int NicknamePriceId = 1;
+
+    private const float MusicFadeSeconds = 2f;
+    private const float DefaultEffectsVolume = 0.5f;
+    private const float DefaultMusicVolume = 0.5f;
+    private const float LaunchEffectsVolume = 0.66f;
+    private const float LaunchMusicVolume = 0.63f;
+
+    public NativeLoginMode _currentNativeLoginMode { get; private set; } = NativeLoginMode.NATIVE_LOGINCREATE;
+
+    /// <summary>Which of sign-in and registration the reset mode goes back to.</summary>
+    public bool _currentLoginIsToCreate { get; private set; } = true;
+
+    /// <summary>A result dialog of the e-mail page or of a failed social sign-in is open.</summary>
+    public bool _modalIsAcitve { get; private set; }
+
+    public bool _loggingInWithFacebook { get; private set; }
+
+    /// <summary>The running e-mail call is a registration.</summary>
+    public bool registeringNewNative { get; private set; }
+
+    /// <summary>The last sign-in came from the Facebook or Google button.</summary>
+    public bool loggingInSocial { get; private set; }
+
+    /// <summary>The record's player when a social button was pressed: the same player after it means a link.</summary>
+    public string? priorPlayerId { get; private set; }
+
+    /// <summary>The price of a paid nickname change, found when the editor opened in the paid state.</summary>
+    public ProductPrice? mNicknameChangePrice { get; private set; }
+
+    /// <summary>The confirm button's text of the open nickname editor.</summary>
+    public Engine.UI.Text? mChangeNameButtonText { get; private set; }
+
+    // The call a lost connection's Retry runs again.
+    private Action? _retry;
+
+    // ---- Pages ----
+
+    public void ShowAccountMainPanel()
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.WhooshSmall);
+        AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorHidden, SlideSeconds, hideAtEnd: true, null);
+        AccountMotion.SlideTo(loginAccountsPanel, LoginLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, NavigationManager.EndTransition);
+        RefreshAuthButtons();
+    }
+
+    public void HideAccountMainPanel()
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.WhooshSmall);
+        AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, null);
+        AccountMotion.SlideTo(loginAccountsPanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, NavigationManager.EndTransition);
+        RefreshAuthButtons();
+    }
+
+    /// <summary>To the e-mail page with the sign-in form.</summary>
+    public void HandleNativeButton() => ShowNativePage(changePassword: false);
+
+    /// <summary>To the e-mail page with the password change form.</summary>
+    public void HandleChangePasswordButton() => ShowNativePage(changePassword: true);
+
+    private void ShowNativePage(bool changePassword)
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.WhooshSmall);
+        mLoginPanel.Entity.SetActive(!changePassword);
+        mChangePasswordPanel.SetActive(changePassword);
+        AccountMotion.SlideTo(loginAccountsPanel, OptionsLeftAnchorHidden, SlideSeconds, hideAtEnd: true, null);
+        AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, NavigationManager.EndTransition);
+        RefreshLoginPanel(false);
+    }
+
+    /// <summary>From the e-mail page back to the methods.</summary>
+    public void HandleLoginCancel()
+    {
+        if (_modalIsAcitve || NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.WhooshSmall);
+        AccountMotion.SlideTo(loginAccountsPanel, LoginLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, null);
+        AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, NavigationManager.EndTransition);
+        RefreshAuthButtons();
+    }
+
+    // ---- Own-account modes ----
+
+    public void HandleCreateNewTextButton()
+    {
+        if (_modalIsAcitve || NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.Button);
+        _currentLoginIsToCreate = !_currentLoginIsToCreate;
+        _currentNativeLoginMode = _currentLoginIsToCreate ? NativeLoginMode.NATIVE_LOGINCREATE : NativeLoginMode.NATIVE_LOGINAUTH;
+        RefreshLoginPanel(true);
+    }
+
+    public void HandleForgotPassword()
+    {
+        if (_modalIsAcitve || NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.Button);
+        _currentNativeLoginMode = _currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD
+            ? _currentLoginIsToCreate ? NativeLoginMode.NATIVE_LOGINCREATE : NativeLoginMode.NATIVE_LOGINAUTH
+            : NativeLoginMode.NATIVE_FORGOTPWD;
+        RefreshLoginPanel(true);
+    }
+
+    /// <summary>The e-mail form's labels for its mode.</summary>
+    public void RefreshLoginPanel(bool animate)
+    {
+        var (main, second, forgot, password) = _currentNativeLoginMode switch
+        {
+            NativeLoginMode.NATIVE_LOGINAUTH => (AccountTexts.ButtonLogin, AccountTexts.ButtonCreateNewAccount, true, true),
+            NativeLoginMode.NATIVE_FORGOTPWD => (AccountTexts.ButtonReset, AccountTexts.ButtonCreateNewAccount, true, false),
+            _ => (AccountTexts.ButtonCreate, AccountTexts.ButtonLoginExisting, false, true),
+        };
+        var header = _currentNativeLoginMode switch
+        {
+            NativeLoginMode.NATIVE_LOGINAUTH => AccountTexts.SignInHeader,
+            NativeLoginMode.NATIVE_FORGOTPWD => AccountTexts.ResetHeader,
+            _ => AccountTexts.CreateHeader,
+        };
+        ShowLoginButtons(animate, main, second, forgot, password, header);
+    }
+
+    /// <summary>Shows the form's labels; animated it holds the lock until the main label has flipped.</summary>
+    public void ShowLoginButtons(bool animate, string main, string second, bool showForgot, bool showPassword, string header)
+    {
+        if (animate && NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        var forgotText = _currentNativeLoginMode == NativeLoginMode.NATIVE_FORGOTPWD ? AccountTexts.ButtonLoginExisting : AccountTexts.ButtonForgotPassword;
+        mLoginPanel.ShowLoginButtons(animate, main, second, forgotText, showForgot, header, showPassword, animate ? NavigationManager.EndTransition : null);
+    }
+
+    // ---- Own account ----
+
+    /// <summary>The form's main button: sign in, register, or send the reset mail.</summary>
+    public void HandleNativeLoginButton()
+    {
+        if (_modalIsAcitve || NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        var auth = AuthManager.getAuthInstance();
+        var email = mLoginPanel.Email.Field.Text.Trim();
+        var password = mLoginPanel.Password.Field.Text;
+        _retry = HandleNativeLoginButton;
+        AccountDialogs.Busy();
+        switch (_currentNativeLoginMode)
+        {
+            case NativeLoginMode.NATIVE_LOGINAUTH:
+                auth.nativeLoginUser(onNativeLoginSuccess, onNativeRegisterFail, email, password);
+                break;
+            case NativeLoginMode.NATIVE_LOGINCREATE:
+                registeringNewNative = true;
+                auth.nativeRegisterUser(onNativeLoginSuccess, onNativeRegisterFail, GameManager.Instance?.playerProfile.nickname, email, password, null);
+                break;
+            case NativeLoginMode.NATIVE_FORGOTPWD when email.Length == 0:
+                _modalIsAcitve = true;
+                AccountDialogs.Info(AccountTexts.ErrorTitle, AccountTexts.ErrorEmailPleaseEnter, () => _modalIsAcitve = false);
+                break;
+            default:
+                auth.nativeForgotPassword(
+                    () => AccountDialogs.Info(AccountTexts.Get(StringKeys.Success), AccountTexts.Get(StringKeys.ResetPasswordEmailRequestMessage)),
+                    e =>
+                    {
+                        _modalIsAcitve = true;
+                        AccountDialogs.Failed(e, AccountTexts.ErrorTitle, AccountTexts.ResetPasswordError, Retry(), () => _modalIsAcitve = false);
+                    },
+                    email);
+                break;
+        }
+    }
+
+    private void onNativeLoginSuccess(PlayerLoginResponse reply)
+    {
+        AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, null);
+        AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, null);
+        loggingInSocial = false;
+        onLoginSuccess(reply);
+    }
+
+    private void onNativeRegisterFail(RestResponseError error)
+    {
+        _modalIsAcitve = true;
+        AccountDialogs.Failed(error, AccountTexts.LoginErrorGeneric, AccountTexts.LoginErrorUnknown, Retry(), () =>
+        {
+            _modalIsAcitve = false;
+            RefreshLoginPanel(false);
+        });
+        registeringNewNative = false;
+    }
+
+    // ---- Social ----
+
+    public void HandleGoogleButton() => Social(AuthServer.AUTH_GOOGLE);
+
+    public void HandleFacebookButton() => Social(AuthServer.AUTH_FACEBOOK);
+
+    private void Social(AuthServer kind)
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        _retry = () => Social(kind);
+        AccountDialogs.Busy();
+        AccountMotion.Sound(SoundClips.Button);
+        var auth = AuthManager.getAuthInstance();
+        priorPlayerId = auth.getCurrentPlayer().playerId;
+        var nickname = GameManager.Instance?.playerProfile.nickname;
+        if (kind == AuthServer.AUTH_FACEBOOK)
+        {
+            _loggingInWithFacebook = true;
+            auth.facebookLogin(OnSocialSuccess, OnSocialFailure, nickname, true, null);
+        }
+        else
+        {
+            auth.googleGamesLogin(OnSocialSuccess, OnSocialFailure, nickname, true, null);
+        }
+    }
+
+    private void OnSocialSuccess(PlayerLoginResponse reply)
+    {
+        FadeMenuMusicIn();
+        loggingInSocial = true;
+        onLoginSuccess(reply);
+    }
+
+    private void OnSocialFailure(RestResponseError error)
+    {
+        _modalIsAcitve = true;
+        _loggingInWithFacebook = false;
+        RefreshAuthButtons();
+        AccountDialogs.Failed(error, AccountTexts.LoginErrorGeneric, AccountTexts.LoginErrorUnknown, Retry(), () =>
+        {
+            _modalIsAcitve = false;
+            RefreshLoginPanel(false);
+        });
+        FadeMenuMusicIn();
+    }
+
+    // Desktop focus loss is not a trip to the background; only a real pause and return counts.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && _loggingInWithFacebook)
+        {
+            AccountDialogs.Idle();
+            BV_Logger.LogAppTrace("LoginSettingsController:OnApplicationPause|Facebook transition ended by hand: the platform gives no answer after the home key");
+        }
+    }
+
+    /// <summary>Every sign-in that succeeded here: pricing and clothing, volumes, then the greeting and home.</summary>
+    private void onLoginSuccess(PlayerLoginResponse reply)
+    {
+        AccountDialogs.Idle();
+        RefreshAuthButtons();
+        _loggingInWithFacebook = false;
+        var gm = GameManager.Instance;
+        if (reply.products is { Count: > 0 } products && gm is not null)
+        {
+            gm.productPricing = products;
+            gm.productPricingVersion = reply.productVersion;
+        }
+        else
+        {
+            BV_Logger.LogError("LoginSettingsController:OnLoginSuccess|Successful auth call without pricing info!");
+        }
+
+        if (reply.clothingDetailResponse is { Count: > 0 } clothing)
+        {
+            gm?.ConsumePlayerClothingResponse(clothing);
+        }
+
+        SetVolumes(DefaultEffectsVolume, DefaultMusicVolume);
+        var samePlayer = loggingInSocial && AuthManager.getAuthInstance().getCurrentPlayer().playerId == priorPlayerId;
+        var header = reply.isNewUser || registeringNewNative || samePlayer ? StringKeys.LoginSuccessTitle : StringKeys.WelcomeBack;
+        var text = registeringNewNative ? StringKeys.LoginNativeRegisterSuccess
+            : samePlayer || reply.isNewUser ? StringKeys.LoginSuccessMessage
+            : StringKeys.LoginSuccessAfterFive;
+        AccountDialogs.Info(AccountTexts.Get(header), AccountTexts.Get(text), ClearAndGoHome);
+        registeringNewNative = false;
+    }
+
+    // ---- Change password ----
+
+    /// <summary>The first check that fails, or null when the three fields may be sent.</summary>
+    public static string? PasswordProblem(string current, string fresh, string repeat) =>
+        current.Length == 0 ? StringKeys.ResetPasswordErrorNoOld
+        : fresh.Length == 0 || repeat.Length == 0 ? StringKeys.ResetPasswordErrorNoNew
+        : fresh != repeat ? StringKeys.ResetPasswordErrorNoMatchMessage
+        : current == fresh ? StringKeys.ResetPasswordErrorSameMatchMessage
+        : null;
+
+    public void HandleChangePasswordConfirm()
+    {
+        if (NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        var (current, fresh, repeat) = (mOldPassword.Field.Text, mNewPassword.Field.Text, mNewPasswordConfirm.Field.Text);
+        if (PasswordProblem(current, fresh, repeat) is { } problem)
+        {
+            AccountDialogs.Info(AccountTexts.Get(StringKeys.PasswordErrorGenericTitle), AccountTexts.Get(problem));
+            return;
+        }
+
+        NavigationManager.IsInTransition(true);
+        _retry = HandleChangePasswordConfirm;
+        AccountDialogs.Busy();
+        AuthManager.getAuthInstance().nativeChangePassword(_ =>
+        {
+            AccountDialogs.Idle();
+            mOldPassword.Field.Text = mNewPassword.Field.Text = mNewPasswordConfirm.Field.Text = string.Empty;
+            NavigationManager.BeginTransition();
+            AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, null);
+            AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, NavigationManager.EndTransition);
+            AccountDialogs.Info(AccountTexts.Get(StringKeys.ResetPasswordSuccessTitle), AccountTexts.Get(StringKeys.ResetPasswordSuccessMessage), RefreshAuthButtons);
+        }, e => AccountDialogs.Failed(e, AccountTexts.Get(StringKeys.PasswordErrorGenericTitle), AccountTexts.Get(StringKeys.PasswordErrorDetail), Retry(), () => RefreshLoginPanel(false)), current, fresh);
+    }
+
+    // ---- Verify ----
+
+    public void HandleVerifyButton()
+    {
+        if (NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.Button);
+        _retry = HandleVerifyButton;
+        AccountDialogs.Busy();
+        AuthManager.getAuthInstance().Rest.VerifyNativeEmail(
+            r => AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationSent), AccountTexts.Format(StringKeys.OptionsVerifiedSuccess, r.email)),
+            e => AccountDialogs.Failed(e, AccountTexts.Get(StringKeys.OptionsVerificationErrorTitle), AccountTexts.Get(StringKeys.ServerGenError), Retry()));
+    }
+
+    // ---- Log off ----
+
+    public void HandleLogOffButton()
+    {
+        if (NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        var dialog = AccountDialogs.Info(AccountTexts.Get(StringKeys.ButtonLogOut).ToUpper(CultureInfo.CurrentCulture), AccountTexts.Get(StringKeys.ButtonLogOutConfirmation), null, AccountTexts.Cancel);
+        dialog.AddButton(AccountTexts.Confirm, ButtonStyle.Danger, () =>
+        {
+            dialog.Close();
+            PerformLogoff();
+        }).Entity.Name = "ConfirmLogOff";
+    }
+
+    /// <summary>Logs off: to the title when no guest was kept, else back to the kept guest and home.</summary>
+    public void PerformLogoff()
+    {
+        AccountMotion.Sound(SoundClips.Button);
+        var auth = AuthManager.getAuthInstance();
+        auth.authManagerLogout();
+        if (auth.getCurrentPlayer().authStatus == AuthStatus.AUTH_NONE)
+        {
+            NavigationManager.EndTransition();
+            NavigationManager.LoadScene(IntroMenuScreenController.SceneName, false, null);
+            return;
+        }
+
+        RefreshAuthButtons();
+        LaunchKeptGuest();
+    }
+
+    private void LaunchKeptGuest()
+    {
+        AccountDialogs.Busy();
+        AuthManager.getAuthInstance().initialPlayerGet(r =>
+        {
+            SetVolumes(LaunchEffectsVolume, LaunchMusicVolume);
+            GameManager.Instance?.HandleDailyNineResponse(r);
+            AccountDialogs.Idle();
+            ClearAndGoHome();
+        }, e =>
+        {
+            AccountDialogs.Idle();
+            BV_Logger.LogError("***************Player Load Failure: {0}", e.defaultMessage ?? string.Empty);
+            if (e.IsComError())
+            {
+                AccountDialogs.Info(AccountTexts.Get(StringKeys.CommError), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.CommErrorRetry)), LaunchKeptGuest, AccountTexts.Get(StringKeys.ButtonRetry));
+            }
+        });
+    }
+
+    /// <summary>Leaves the account settings for home, or hands the leave to whoever listens for a log-out.</summary>
+    public void ClearAndGoHome()
+    {
+        if (CentralDispatch.OnLogOutClicked.HasHandlers)
+        {
+            CentralDispatch.OnLogOutClicked.Raise();
+            return;
+        }
+
+        AccountScenes.GoOn();
+        if (CriticalNewsSceneController.HasCriticalUpdatesToShow())
+        {
+            NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, CriticalNewsSceneController.OverlayName), false, null, skipTransitionCheck: true);
+        }
+    }
+
+    // ---- Nickname ----
+
+    /// <summary>The nickname editor: free, paid at the server's price (looked up afresh each time), or locked.</summary>
+    public void EditName()
+    {
+        if (NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        AccountMotion.Sound(SoundClips.WhooshSmall);
+        var gm = GameManager.Instance;
+        var profile = gm?.playerProfile ?? new PlayerProfile();
+
+        // A price is only ever the one found at this opening: a later free change must not demand an old one.
+        mNicknameChangePrice = profile.nicknameStatus == 1 ? gm?.PricingContainer().GetPrice(ProductType.NICKNAME, NicknameTypeId, NicknamePriceId) : null;
+        var locked = profile.nicknameStatus == 2;
+        var message = locked ? AccountTexts.Get(StringKeys.NicknameViolation) : AccountTexts.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars);
+        var editor = NicknameEditor.Show(AccountTexts.Get(StringKeys.NicknameChangeTitle), message, profile.nickname, mNicknameChangePrice, locked, submitNameChange);
+        mChangeNameButtonText = editor;
+    }
+
+    /// <summary>Sends a new nickname, with the price agreed when the editor opened.</summary>
+    public void submitNameChange(string text)
+    {
+        var gm = GameManager.Instance;
+        var profile = gm?.playerProfile ?? new PlayerProfile();
+        if (text == profile.nickname)
+        {
+            return;
+        }
+
+        var price = mNicknameChangePrice;
+        if (price is not null && !profile.HasEnoughCoinsBars(price.coins, price.bars, true))
+        {
+            return;
+        }
+
+        BV_Logger.LogInfoMessage("Name changed to " + text);
+        NavigationManager.IsInTransition(true);
+        if (CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            CentralDispatch.OnProgressNeeded.Raise(null);
+        }
+
+        var request = new PlayerNicknameUpdateRequest { nickname = text, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 };
+        _retry = () => submitNameChange(text);
+        AccountDialogs.Busy();
+        AuthManager.getAuthInstance().Rest.SetPlayerNickname(request, reply =>
+        {
+            AccountDialogs.Idle();
+            ProgressDone();
+            GameManager.Instance?.HandlePlayerResponse(reply);
+            if (price is not null)
+            {
+                Analytics.AnalyticsManager.PurchasedNicknameChange(price);
+            }
+
+            RefreshAuthButtons();
+        }, e =>
+        {
+            ProgressDone();
+            var fallback = e.restResponseCode == (int)RestResponse.NICKNAME_VALIDATION_ERROR ? StringKeys.NicknameErrorInvalid : StringKeys.NicknameErrorGen;
+            AccountDialogs.Failed(e, AccountTexts.Get(StringKeys.NicknameErrorTitle), AccountTexts.Get(fallback), Retry());
+        });
+    }
+
+    private static void ProgressDone()
+    {
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+    }
+
+    // A retry clears the dialog flag first: the dialog that offered it has closed.
+    private Action? Retry()
+    {
+        var again = _retry;
+        return again is null ? null : () =>
+        {
+            _modalIsAcitve = false;
+            NavigationManager.EndTransition();
+            again();
+        };
+    }
+
+    private static void SetVolumes(float effectsDefault, float musicDefault)
+    {
+        if (!SoundManager.Instance.IsAlive())
+        {
+            return;
+        }
+
+        SoundManager.Instance!.SetSoundFXVolume(PrefManager.GetFloat(PrefManager.pref_playSoundEffects, effectsDefault));
+        SoundManager.Instance.SetMusicVolume(PrefManager.GetFloat(PrefManager.pref_playMusic, musicDefault));
+    }
+
+    private static void FadeMenuMusicIn()
+    {
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.FadeMusicIn(SoundClips.MusicMainMenu, MusicFadeSeconds);
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Accounts;
+
+/// <summary>What the methods page shows for the sign-in record as it stands.</summary>
+public sealed partial class LoginSettingsController
+{
+    /// <summary>How one method button reads for a record: its text key and whether it may be pressed.</summary>
+    public static (string Key, bool Usable) MethodState(PlayerAuth record, AuthServer kind)
+    {
+        var (login, loggedIn, linked, link) = kind switch
+        {
+            AuthServer.AUTH_GOOGLE => (StringKeys.PanelGooglePlayLogin, StringKeys.PanelGooglePlayLoggedIn, StringKeys.PanelGooglePlayLinked, StringKeys.PanelGooglePlayLink),
+            AuthServer.AUTH_FACEBOOK => (StringKeys.PanelFacebookLogin, StringKeys.PanelFacebookLoggedIn, StringKeys.PanelFacebookLinked, StringKeys.PanelFacebookLink),
+            _ => (StringKeys.PanelBVLogin, StringKeys.PanelBVLoggedIn, StringKeys.PanelBVLinked, StringKeys.PanelBVLink),
+        };
+        if (record.authStatus != AuthStatus.AUTH_LOGGEDIN)
+        {
+            return (login, true);
+        }
+
+        var (signedInWith, linkedFlag) = kind switch
+        {
+            AuthServer.AUTH_GOOGLE => (record.hasGoogleAuth(), record.googleAccountLinked),
+            AuthServer.AUTH_FACEBOOK => (record.hasFBAuth(), record.facebookAccountLinked),
+            _ => (record.hasNativeAuth(), record.nativeAccountLinked),
+        };
+        return signedInWith ? (loggedIn, false) : linkedFlag ? (linked, false) : (link, true);
+    }
+
+    /// <summary>The account texts for a record: main text key, detail key (null when hidden), badge shown, text button usable.</summary>
+    public static (string Text, string? Detail, bool Badge, bool Verify) AccountState(PlayerAuth record, bool accountVerified)
+    {
+        if (record.authStatus != AuthStatus.AUTH_LOGGEDIN)
+        {
+            return (StringKeys.OptionsUnsecuredAccount, StringKeys.OptionsUnsecureSubTitle, true, false);
+        }
+
+        return !record.hasNativeAuth() || accountVerified
+            ? (StringKeys.OptionsSecuredAccount, null, false, false)
+            : (StringKeys.OptionsSecuredUnverified, StringKeys.OptionsSecuredUnverifiedDetail, true, true);
+    }
+
+    /// <summary>Shows the record as it is now: method buttons (usable ones pulse), account texts, badge, log-off.</summary>
+    public void RefreshAuthButtons()
+    {
+        var record = AuthManager.getAuthInstance().getCurrentPlayer();
+        var signedIn = record.authStatus == AuthStatus.AUTH_LOGGEDIN;
+        logOffPanelButton.SetActive(signedIn);
+        logOffButton.Interactable = signedIn;
+        logOffButton.Label!.Color = signedIn ? Color.White : Theme.Colors.TextMuted;
+
+        var buttons = new[] { (nativePanelButton, AuthServer.AUTH_NATIVE), (facebookPanelBtn, AuthServer.AUTH_FACEBOOK), (googlePanelBtn, AuthServer.AUTH_GOOGLE) };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (button, kind) = buttons[i];
+            Tweens.Kill(PanelAlerts[i]);
+            PanelAlerts[i].Color = Color.Clear;
+            var (key, usable) = MethodState(record, kind);
+            button.SetText(AccountTexts.Get(key));
+            button.Interactable = usable;
+            if (usable)
+            {
+                TurnOnPanelAlerts(PanelAlerts[i]);
+            }
+        }
+
+        changePasswordPanelBtn.Entity.Transform.Parent!.Entity.SetActive(signedIn && record.hasNativeAuth());
+        var verified = GameManager.Instance?.playerProfile.accountVerified == true;
+        var (text, detail, badge, verify) = AccountState(record, verified);
+        var secured = signedIn && !badge;
+        mAccountText.Value = AccountTexts.Get(text);
+        mAccountText.Color = secured ? AppColors.securedAccount : Color.White;
+        mAccountSubText.Entity.SetActive(detail is not null);
+        mAccountSubText.Value = detail is null ? string.Empty : AccountTexts.Get(detail);
+        warningBadge.SetActive(badge);
+        accountTextButton.Interactable = verify;
+        // The mail mark shows only where a click on the account text does something: an unconfirmed address.
+        accountTextButtonImage.Enabled = verify;
+        SummaryText.Value = mAccountText.Value;
+        SummaryText.Color = mAccountText.Color;
+        SummaryBadge.SetActive(badge);
+        SummaryDetail.Value = mAccountSubText.Value;
+        NicknameText.Value = AccountNames.Shown(GameManager.Instance?.playerProfile.nickname);
+    }
+
+    /// <summary>A usable method button pulses: faint white, then light green and back, for ever.</summary>
+    public static void TurnOnPanelAlerts(Image image)
+    {
+        Tweens.Kill(image);
+        image.Color = lightWhite;
+        ValueTweens.TweenColor(() => image.Color, c => image.Color = c, lightGreen, PulseSeconds)
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetUnscaled()
+            .SetTarget(image);
+    }
+}

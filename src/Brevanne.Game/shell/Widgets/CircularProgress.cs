@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
+
+namespace Brevanne.Game.Shell.Widgets;
+
+/// <summary>
+/// The busy spinner: a ring that fills and empties round, on a canvas of its own lifted just above whatever
+/// canvas is on top, over a given object or in the middle of the screen. While it shows, its veil takes the
+/// clicks meant for the screen below. Screens call <see cref="showProcessing"/> and <see cref="doneProcessing"/>
+/// themselves, or set <see cref="ignoreCentralDispatch"/> false to follow the hub's progress events.
+/// </summary>
+public sealed class CircularProgress : Behaviour
+{
+    public const string CanvasName = "ProgressCanvas";
+
+    /// <summary>The ring never closes to a full circle, so the turn of direction stays visible.</summary>
+    public const float RingFill = 0.993f;
+
+    /// <summary>One pass of the ring, in seconds (real time: a paused round still shows it turning).</summary>
+    public const float FillSeconds = 1.5f;
+
+    public const float RingSize = 64f;
+    private const float RingTrackAlpha = 0.18f;
+
+    // Canvases the spinner never measures itself against: its own, and the bars that always sit on top.
+    private static readonly string[] SkippedCanvases = [CanvasName, "iPhoneXScreenShower", "TopBar", "BottomBar"];
+
+    public Canvas? progressCanvas { get; set; }
+
+    /// <summary>The ring, filled radially.</summary>
+    public Image? circleOutline { get; set; }
+
+    /// <summary>When false the spinner shows on the hub's progress event and hides on its done event.</summary>
+    public bool ignoreCentralDispatch { get; set; } = true;
+
+    public bool IsShowing => progressCanvas.IsAlive() && progressCanvas!.Enabled;
+
+    private RectTransform? _spot;
+    private bool _subscribed;
+
+    /// <summary>A spinner, hidden until asked; it lives as long as the scene that made it.</summary>
+    public static CircularProgress Create(string name = "CircularProgress", bool ignoreCentralDispatch = true)
+    {
+        var canvas = Shell.Kit.Kit.Screen(CanvasName);
+        canvas.Entity.Name = CanvasName;
+        var veil = canvas.Entity.AddComponent<Image>();
+        veil.Color = Theme.Colors.Scrim;
+        var spot = canvas.Entity.Child(name).Anchor(0.5f, 0.5f).Size(RingSize, RingSize);
+        var track = spot.Child("Track").Fill().AddComponent<Image>().Skinned(Skins.Ring);
+        track.Color = new Color(1f, 1f, 1f, RingTrackAlpha);
+        track.RaycastTarget = false;
+        var ring = spot.Child("CircleOutline").Fill().AddComponent<Image>().Skinned(Skins.Ring);
+        ring.Color = Theme.Colors.Gold;
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0f;
+        ring.RaycastTarget = false;
+        var p = canvas.Entity.AddComponent<CircularProgress>();
+        p.progressCanvas = canvas;
+        p.circleOutline = ring;
+        p._spot = spot.RectTransform;
+        p.ignoreCentralDispatch = ignoreCentralDispatch;
+        p.OnEnable();
+        return p;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!ignoreCentralDispatch && !_subscribed)
+        {
+            CentralDispatch.OnProgressNeeded.Add(OnProgressNeeded);
+            CentralDispatch.OnProgressDone.Add(doneProcessing);
+            _subscribed = true;
+        }
+
+        HideCanvas();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed)
+        {
+            CentralDispatch.OnProgressNeeded.Remove(OnProgressNeeded);
+            CentralDispatch.OnProgressDone.Remove(doneProcessing);
+            _subscribed = false;
+        }
+
+        HideCanvas();
+    }
+
+    private void OnProgressNeeded(Transform? target) => showProcessing(target);
+
+    /// <summary>Shows the spinner over <paramref name="target"/>, or in the middle of the screen without one.</summary>
+    public void showProcessing(Transform? target = null)
+    {
+        if (progressCanvas.IsAlive())
+        {
+            progressCanvas!.SortOrder = OrderAboveTop(UiSystem.SortedCanvases);
+            progressCanvas.Enabled = true;
+        }
+
+        if (_spot is not null)
+        {
+            if (target.IsAlive())
+            {
+                _spot.Position = target!.Position;
+            }
+            else
+            {
+                _spot.AnchoredPosition = Vector2.Zero;
+            }
+        }
+
+        StartRing();
+    }
+
+    /// <summary>Stops the ring, empties it and hides the spinner.</summary>
+    public void doneProcessing()
+    {
+        if (circleOutline.IsAlive())
+        {
+            Tweens.Kill(circleOutline!);
+            circleOutline!.FillAmount = 0f;
+        }
+
+        HideCanvas();
+    }
+
+    /// <summary>
+    /// The order that puts the spinner over everything: one above the highest canvas that counts (orders from 0,
+    /// the first of equals kept), or 0 when none does.
+    /// </summary>
+    public static int OrderAboveTop(IEnumerable<Canvas> canvases)
+    {
+        Canvas? top = null;
+        foreach (var c in canvases)
+        {
+            if (!c.IsAlive() || c.SortOrder <= -1 || Array.IndexOf(SkippedCanvases, c.Entity.Name) >= 0)
+            {
+                continue;
+            }
+
+            if (top is null || c.SortOrder > top.SortOrder)
+            {
+                top = c;
+            }
+        }
+
+        return top is null ? 0 : top.SortOrder + 1;
+    }
+
+    private void StartRing()
+    {
+        if (!circleOutline.IsAlive())
+        {
+            return;
+        }
+
+        var ring = circleOutline!;
+        Tweens.Kill(ring);
+        ring.FillAmount = 0f;
+        ring.FillClockwise = true;
+        Tween.To(() => ring.FillAmount, v => ring.FillAmount = v, RingFill, FillSeconds)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Yoyo)
+            .OnStepComplete(() => ring.FillClockwise = !ring.FillClockwise)
+            .SetUnscaled()
+            .SetTarget(ring);
+    }
+
+    private void HideCanvas()
+    {
+        if (progressCanvas.IsAlive())
+        {
+            progressCanvas!.Enabled = false;
+        }
+    }
+}
