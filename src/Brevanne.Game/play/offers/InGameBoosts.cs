@@ -197,9 +197,12 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
         card.mBuyButton.OnClick.AddListener(OnButtonFreeTimedBoost);
     }
 
+    /// <summary>Grown in and not closing: the close button answers.</summary>
+    public bool Settled => !_closing && !NavigationManager.InTransition && !Tweens.IsTweening(this);
+
     public void OnButtonClose()
     {
-        if (!NavigationManager.InTransition && !Tweens.IsTweening(this))
+        if (Settled)
         {
             Close();
         }

@@ -73,8 +73,12 @@ public sealed partial class InGameOffers
         }
     }
 
-    /// <summary>The boosts panel closed: the next press opens a fresh one.</summary>
-    public void OnBoostClosed() => boostsPanel = null;
+    /// <summary>The boosts panel closed: the HUD comes back, and the next press opens a fresh one.</summary>
+    public void OnBoostClosed()
+    {
+        boostsPanel = null;
+        hud.OnBoostClosed();
+    }
 
     /// <summary>
     /// A boost was bought: its reward animation plays over the round; a club boost becomes the round's boost
@@ -94,6 +98,7 @@ public sealed partial class InGameOffers
         if (key.productType is ProductType.BOOST or ProductType.TIME_BOOST && InGameBoosts.Mode() is { } mode)
         {
             mode.SetBoostInUse((BoostType)key.productTypeID);
+            hud.OnClubBoostStarted();
             if (Entity.FindFirst<PlaySceneController>() is { } scene && hud.ActiveGolfer is { } golfer)
             {
                 var bag = scene.OwnedClubs();
@@ -115,6 +120,7 @@ public sealed partial class InGameOffers
 public static class InGameBoostsTemplate
 {
     public const string Name = "InGameBoosts";
+    public const string CloseButtonName = "CloseButton";
     private const float EquipmentWidth = 176f;
     private const float CaddyWidth = 214f;
     private const float CardGap = 8f;
@@ -166,7 +172,7 @@ public static class InGameBoostsTemplate
 
         c.caddyBoostParent = content;
         c.caddyBoostTemplate = CaddyCard;
-        var close = KitUi.IconButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), "CloseButton", Icons.Close, ButtonStyle.Secondary, c.OnButtonClose);
+        var close = KitUi.IconButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), CloseButtonName, Icons.Close, ButtonStyle.Secondary, c.OnButtonClose);
         close.Entity.Fill();
         c.overlayPanel = root.Child("Backdrop").Fill();
         c.overlayPanel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.4f);

@@ -314,7 +314,7 @@ public sealed partial class PlaySceneController : BundleConsumer
             _inGameHud!.Entity.SetActive(true);
             _inGameHud.Init(_ballController, _activeGolfer, quickShot);
             _inGameHud.QuitRequested = OnButtonQuitFromOptions;
-            _inGameHud.SetClubs(OwnedClubs());
+            _inGameHud.initWithPricingList(_currentGameMode!, OwnedClubs());
             _inGameHud.Initialize();
         }
     }
