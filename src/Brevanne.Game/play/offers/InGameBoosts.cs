@@ -113,6 +113,8 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
         var xp = caddyBoostTemplate(caddyBoostParent);
         xp.Init(ProductType.BOOST_XP, _spriteManager, k => PurchaseCaddyBoost(k, ProductType.BOOST_XP));
         caddyBoosts = [silver, xp];
+        InGameBoostsTemplate.StackOptionRows(silver);
+        InGameBoostsTemplate.StackOptionRows(xp);
         RefreshDisplay();
     }
 
