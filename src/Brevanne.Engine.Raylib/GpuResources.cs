@@ -46,9 +46,11 @@ internal sealed class GpuInstances
 /// <summary>
 /// Keeps GPU copies of engine meshes, textures and instance lists, uploading on first use or change and
 /// freeing them when the engine object is destroyed. Most meshes and many textures are never destroyed (a
-/// hole's terrain and props are simply let go when the hole is), so a copy that has not been drawn for
-/// <see cref="IdleFramesBeforeRelease"/> frames is freed as well and uploaded again should it be drawn later:
-/// without that every hole played would stay on the GPU, and in memory through this list, until the game ends.
+/// hole's terrain and props are simply let go when the hole is), so the lists hold them weakly: once the
+/// collector has taken an object nobody else holds, the next sweep frees its copy. A copy that has not been
+/// drawn for <see cref="IdleFramesBeforeRelease"/> frames is freed as well and uploaded again should it be
+/// drawn later. Holding them strongly kept every hole of the last half minute in memory, whatever the
+/// hole change had let go.
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
@@ -58,8 +60,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private const int AttribColor = 3;
     private const int AttribInstance = 6;
 
-    private readonly List<Mesh> _meshes = [];
-    private readonly List<Texture> _textures = [];
+    private readonly List<Held<Mesh, GpuMesh>> _meshes = [];
+    private readonly List<Held<Texture, GpuTexture>> _textures = [];
     private readonly Dictionary<InstancedRenderer, GpuInstances> _instances = [];
     private readonly List<Mesh> _releasedMeshes = [];
     private readonly List<Texture> _releasedTextures = [];
@@ -86,7 +88,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             gpu = new GpuMesh();
             mesh.BackendHandle = gpu;
-            _meshes.Add(mesh);
+            _meshes.Add(new(new WeakReference<Mesh>(mesh), gpu));
         }
 
         if (gpu.Version != mesh.Version)
@@ -114,7 +116,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             gpu = new GpuTexture();
             texture.BackendHandle = gpu;
-            _textures.Add(texture);
+            _textures.Add(new(new WeakReference<Texture>(texture), gpu));
         }
 
         if (gpu.Version != texture.Version)
@@ -291,7 +293,7 @@ internal sealed unsafe class GpuResources : IDisposable
             {
                 FreeMesh(gpu);
                 m.BackendHandle = null;
-                _meshes.Remove(m);
+                RemoveHeld(_meshes, gpu);
             }
         }
 
@@ -301,7 +303,7 @@ internal sealed unsafe class GpuResources : IDisposable
             {
                 FreeTexture(gpu);
                 t.BackendHandle = null;
-                _textures.Remove(t);
+                RemoveHeld(_textures, gpu);
             }
         }
 
@@ -329,8 +331,9 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>
-    /// Frees the copies of meshes and plain textures undrawn for <see cref="IdleFramesBeforeRelease"/> frames;
-    /// render targets keep theirs, since what was drawn into them would be lost. Removes in place: no garbage.
+    /// Frees the copies of objects the collector has taken, and of meshes and plain textures undrawn for
+    /// <see cref="IdleFramesBeforeRelease"/> frames; render targets still held keep theirs, since what was
+    /// drawn into them would be lost. Removes in place: no garbage.
     /// </summary>
     private void ReleaseIdle()
     {
@@ -338,57 +341,81 @@ internal sealed unsafe class GpuResources : IDisposable
         var kept = 0;
         for (var i = 0; i < _meshes.Count; i++)
         {
-            var m = _meshes[i];
-            if (m.BackendHandle is GpuMesh gpu && gpu.LastUsed < oldest)
+            var held = _meshes[i];
+            var alive = held.Owner.TryGetTarget(out var m);
+            if (!alive || held.Gpu.LastUsed < oldest)
             {
-                FreeMesh(gpu);
-                m.BackendHandle = null;
+                FreeMesh(held.Gpu);
+                if (alive)
+                {
+                    m!.BackendHandle = null;
+                }
+
                 continue;
             }
 
-            _meshes[kept++] = m;
+            _meshes[kept++] = held;
         }
 
         _meshes.RemoveRange(kept, _meshes.Count - kept);
         kept = 0;
         for (var i = 0; i < _textures.Count; i++)
         {
-            var t = _textures[i];
-            if (t is Rendering.Texture2D && !ReferenceEquals(t, Rendering.Texture2D.White) && t.BackendHandle is GpuTexture gpu && gpu.LastUsed < oldest)
+            var held = _textures[i];
+            var alive = held.Owner.TryGetTarget(out var t);
+            var idle = t is Rendering.Texture2D && !ReferenceEquals(t, Rendering.Texture2D.White) && held.Gpu.LastUsed < oldest;
+            if (!alive || idle)
             {
-                FreeTexture(gpu);
-                t.BackendHandle = null;
+                FreeTexture(held.Gpu);
+                if (alive)
+                {
+                    t!.BackendHandle = null;
+                }
+
                 continue;
             }
 
-            _textures[kept++] = t;
+            _textures[kept++] = held;
         }
 
         _textures.RemoveRange(kept, _textures.Count - kept);
+    }
+
+    /// <summary>Drops the entry of one copy; an object destroyed is rare, so a plain search does.</summary>
+    private static void RemoveHeld<TOwner, TGpu>(List<Held<TOwner, TGpu>> list, TGpu gpu)
+        where TOwner : class
+        where TGpu : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i].Gpu, gpu))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void Dispose()
     {
         Rendering.Mesh.MeshReleased -= OnMeshReleased;
         Rendering.Texture.TextureReleased -= OnTextureReleased;
-        foreach (var m in _meshes)
+        foreach (var held in _meshes)
         {
-            if (m.BackendHandle is GpuMesh gpu)
+            FreeMesh(held.Gpu);
+            if (held.Owner.TryGetTarget(out var m))
             {
-                FreeMesh(gpu);
+                m.BackendHandle = null;
             }
-
-            m.BackendHandle = null;
         }
 
-        foreach (var t in _textures)
+        foreach (var held in _textures)
         {
-            if (t.BackendHandle is GpuTexture gpu)
+            FreeTexture(held.Gpu);
+            if (held.Owner.TryGetTarget(out var t))
             {
-                FreeTexture(gpu);
+                t.BackendHandle = null;
             }
-
-            t.BackendHandle = null;
         }
 
         foreach (var gpu in _instances.Values)
@@ -539,3 +566,8 @@ internal sealed unsafe class GpuResources : IDisposable
         gpu.Id = 0;
     }
 }
+
+/// <summary>A GPU copy and, weakly, the engine object it copies.</summary>
+internal readonly record struct Held<TOwner, TGpu>(WeakReference<TOwner> Owner, TGpu Gpu)
+    where TOwner : class
+    where TGpu : class;

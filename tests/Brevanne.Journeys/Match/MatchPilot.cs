@@ -93,7 +93,7 @@ internal static class MatchPilot
     /// </summary>
     public static async Task PlayRoundAsync(StartupWorld world, GameModeMatch mode, Action? atFirstTee = null)
     {
-        await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the match", 90);
+        await Play.FirstTee.ReadyAsync(world, () => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the match");
         atFirstTee?.Invoke();
         var clock = Stopwatch.StartNew();
         var golfer = new Autoplayer();

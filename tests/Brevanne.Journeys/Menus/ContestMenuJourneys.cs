@@ -66,7 +66,7 @@ public sealed class ContestMenuJourneys
     private static async Task<ContestSceneController> LeaveTheRoundSavedAsync(StartupWorld world)
     {
         _gone = Screen;
-        await world.WaitFor(() => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee", 90);
+        await Play.FirstTee.ReadyAsync(world, () => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee");
         var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
         await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
         world.Driver.WaitSeconds(0.5f);

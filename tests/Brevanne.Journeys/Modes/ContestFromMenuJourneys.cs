@@ -9,6 +9,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Dapper;
 using Microsoft.Data.Sqlite;
@@ -29,10 +30,31 @@ public sealed class ContestFromMenuJourneys
 
     private const int Holes = 9;
 
+    /// <summary>Frames a card or the standings stand before their picture: they have grown in by then.</summary>
+    private const int PictureAfterFrames = 45;
+
+    /// <summary>The real window when pictures are asked for (and a display exists), else headless.</summary>
+    private static GameDriver Driver()
+    {
+        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
+        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
+        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(width, height)
+            : GameDriver.Headless(width, height);
+    }
+
+    private static void Shoot(StartupWorld world, string name)
+    {
+        var shot = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-contest-" + name;
+        world.Driver.Frames(2);
+        world.Driver.Screenshot(shot);
+    }
+
     [Fact]
     public async Task The_computer_golfer_plays_a_whole_contest_from_the_menu_back_to_the_menu()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync();
+        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
         var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
         StoreWorld.Click(world, card._clicker.Entity);
         await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards");
@@ -44,16 +66,32 @@ public sealed class ContestFromMenuJourneys
         StoreWorld.Click(world, coins.joinButton.Entity);
         await world.WaitFor(() => coins.StartedMode is not null, "the join", 60);
         var mode = (GameModeContest)coins.StartedMode!;
-        await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the round", 90);
+        Assert.True(await Play.FirstTee.ReadyAsync(world, () => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the round", onBoosts: () => Shoot(world, "boosts")), "a contest opens on the boosts panel");
 
         var clock = Stopwatch.StartNew();
         var golfer = new Autoplayer();
         var awardFrames = 0;
         var sawStandings = false;
+        var cardFrames = 0;
+        var standingsFrames = 0;
         await world.WaitFor(
             () =>
             {
-                sawStandings |= Entity.FindFirst<Game.Play.Hud.InGameContestLeaderboardDisplay>() is { Shown: true };
+                var standings = Entity.FindFirst<Game.Play.Hud.InGameContestLeaderboardDisplay>() is { Shown: true };
+                sawStandings |= standings;
+                var hole = mode.GameState.individualHoleScores.Count;
+                standingsFrames = standings ? standingsFrames + 1 : 0;
+                if (standingsFrames == PictureAfterFrames && hole is 1 or 8)
+                {
+                    Shoot(world, "standings-" + hole);
+                }
+
+                cardFrames = Entity.FindFirst<PlaySceneController>()?._inGameHud is { HoleCardShown: true } ? cardFrames + 1 : 0;
+                if (cardFrames == PictureAfterFrames && hole is 1 or 5 or 9)
+                {
+                    Shoot(world, "card-" + hole);
+                }
+
                 if (RoundAwards.Current.IsAlive())
                 {
                     if (++awardFrames % PressEveryFrames == 0)

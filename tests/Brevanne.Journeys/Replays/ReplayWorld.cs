@@ -84,7 +84,7 @@ public sealed class ReplayWorld : IAsyncDisposable
             SceneManager.LoadSceneNow(PlaySceneController.SceneName);
         }
 
-        await World.WaitFor(ready ?? ReadyToSwing, "the hole to be ready", 90);
+        await Play.FirstTee.ReadyAsync(World, ready ?? ReadyToSwing, "the hole to be ready");
     }
 
     public static bool ReadyToSwing()
@@ -92,7 +92,7 @@ public sealed class ReplayWorld : IAsyncDisposable
         var s = Entity.FindFirst<PlaySceneController>();
         return s is { State: PlaySceneState.Ready } && s.Hole is not null && (!s._loadingPanel.IsAlive() || !s._loadingPanel!.ActiveInHierarchy)
             && s.swingInput.CurrentSwingState == s.swingInput.StartSwing
-            && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState;
+            && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState && s._inGameHud?.BoostPopupHoldsRound != true;
     }
 
     /// <summary>A full swing straight up the screen, with a small lean so that no two modes hit the same shot.</summary>

@@ -199,7 +199,7 @@ public sealed class ShopEffectJourneys
         StoreWorld.Click(world, detail.currentDetailPanel!.campaignDetailBtns[0].Entity);
         await world.WaitFor(() => detail.StartedMode is not null, "the first hole to start");
         var mode = detail.StartedMode!;
-        await world.WaitFor(() => PlayWorld.ReadyToSwing() && mode.HoleReady && !NavigationManager.InTransition, "the first tee", 90);
+        await FirstTee.ReadyAsync(world, () => PlayWorld.ReadyToSwing() && mode.HoleReady && !NavigationManager.InTransition, "the first tee");
         world.Driver.WaitSeconds(1f);
         var offers = Entity.FindFirst<InGameOffers>()!;
         var hud = PlayWorld.Scene._inGameHud!;

@@ -99,6 +99,18 @@ public sealed class Autoplayer
         }
 
         _cardTicks = 0;
+
+        // A round may open on the boosts panel: the golfer closes it, as a player not buying would.
+        if (scene._inGameHud?.BoostPopup is { } boosts)
+        {
+            if (boosts.Settled && boosts.Transform.FindDeep(Play.Offers.InGameBoostsTemplate.CloseButtonName) is { } close)
+            {
+                Press(close.Entity);
+            }
+
+            return;
+        }
+
         if (HolesToPlay > 0 && Holed >= HolesToPlay)
         {
             return;

@@ -69,10 +69,11 @@ public sealed class ComputerGolfer
     /// <summary>Swings planned so far.</summary>
     public int Swings { get; private set; }
 
-    /// <summary>True when the scene waits for a swing: the ball at rest on its lie and the swing surface at its start.</summary>
+    /// <summary>True when the scene waits for a swing: the ball at rest on its lie, the swing surface at its start, and no boosts panel holding the round.</summary>
     public static bool ReadyToSwing(PlaySceneController? s) =>
         s.IsAlive() && s.State == PlaySceneState.Ready && s.swingInput.CurrentSwingState == s.swingInput.StartSwing
-        && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState && s.ActiveGolfer.CurrentClub is not null;
+        && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState && s.ActiveGolfer.CurrentClub is not null
+        && s._inGameHud?.BoostPopupHoldsRound != true;
 
     /// <summary>
     /// The next swing as screen pixels (bottom-left origin), one a tick, pressed at the first and released after

@@ -102,9 +102,4 @@ public sealed partial class InGameHud
             }
         }).SetUnscaled().SetTarget(challengeSection);
     }
-
-    /// <summary>The boosts button: the boosts panel over the round.</summary>
-    public void OnButtonBoostPanel() => ShowBoostPopup();
-
-    public void ShowBoostPopup() => Entity.GetComponent<Offers.InGameOffers>()?.OpenBoosts();
 }

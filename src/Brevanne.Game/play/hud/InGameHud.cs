@@ -530,13 +530,24 @@ public sealed partial class InGameHud : Behaviour
                 return;
             }
 
-            Card.Show(mode, CurrentCourseLogo(), mode.StrokeCount, mode.CurrentHoleInfo?.par ?? _par, callback);
+            Card.Show(mode, CurrentCourseLogo(), HoleStrokes(mode), mode.CurrentHoleInfo?.par ?? _par, callback);
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
         {
             BV_Logger.LogWarning("IngameHud:ShowHoleCompletedUI|Error on the hole card: {0}", e.Message);
             callback?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// The strokes of the hole just finished. A nine-hole round clears the hole's strokes before its card shows,
+    /// so the score it recorded for the hole counts then; the hole index has not moved on yet.
+    /// </summary>
+    public static int HoleStrokes(IPlaySceneMode mode)
+    {
+        ArgumentNullException.ThrowIfNull(mode);
+        var scores = mode.GameState.individualHoleScores;
+        return mode.StrokeCount == 0 && scores.Count == mode.GameState.currentHoleIndex + 1 ? scores[^1] : mode.StrokeCount;
     }
 
     public void ShowNextHole() => Card.ShowStatus(PlayTexts.Get(PlayTexts.NextHoleLoading));

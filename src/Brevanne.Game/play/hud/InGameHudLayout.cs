@@ -38,6 +38,14 @@ internal static class InGameHudLayout
     private static readonly Color GlassTop = Color.Hex("#0E2A5CE6");
     private static readonly Color GlassBottom = Color.Hex("#0A2149C8");
 
+    /// <summary>The glass of a header while a club boost runs: the boost's blue.</summary>
+    internal static readonly Color BoostedGlassTop = Color.Hex("#2F6BC0F0");
+    internal static readonly Color BoostedGlassBottom = Color.Hex("#1E4C91D8");
+
+    internal static Color NormalGlassTop => GlassTop;
+
+    internal static Color NormalGlassBottom => GlassBottom;
+
     public static InGameHud Build(Transform? parent)
     {
         var canvas = KitUi.Screen(InGameHud.CanvasName, SortOrder);
@@ -141,7 +149,7 @@ internal static class InGameHudLayout
 
         var header = section.Child("ClubHeader").Anchor(1f, 1f).Size(SideWidth, ClubHeaderHeight).At(0f, -(Margin + WindHeight + 8f));
         hud.clubHeaderSection = header.RectTransform;
-        Glass(header, "Back");
+        hud.headersChangeClubBoost.Add(Glass(header, "Back"));
         var headerButton = header.AddComponent<Button>();
         headerButton.Click(hud.ToggleClubSpinner);
         var clubName = header.Child("Name").Anchor(0f, 1f).Size(SideWidth - 52f, 30f).At(14f, -6f);

@@ -113,6 +113,8 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
         var xp = caddyBoostTemplate(caddyBoostParent);
         xp.Init(ProductType.BOOST_XP, _spriteManager, k => PurchaseCaddyBoost(k, ProductType.BOOST_XP));
         caddyBoosts = [silver, xp];
+        InGameBoostsTemplate.StackOptionRows(silver);
+        InGameBoostsTemplate.StackOptionRows(xp);
         RefreshDisplay();
     }
 
@@ -197,9 +199,12 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
         card.mBuyButton.OnClick.AddListener(OnButtonFreeTimedBoost);
     }
 
+    /// <summary>Grown in and not closing: the close button answers.</summary>
+    public bool Settled => !_closing && !NavigationManager.InTransition && !Tweens.IsTweening(this);
+
     public void OnButtonClose()
     {
-        if (!NavigationManager.InTransition && !Tweens.IsTweening(this))
+        if (Settled)
         {
             Close();
         }

@@ -73,8 +73,12 @@ public sealed partial class InGameOffers
         }
     }
 
-    /// <summary>The boosts panel closed: the next press opens a fresh one.</summary>
-    public void OnBoostClosed() => boostsPanel = null;
+    /// <summary>The boosts panel closed: the HUD comes back, and the next press opens a fresh one.</summary>
+    public void OnBoostClosed()
+    {
+        boostsPanel = null;
+        hud.OnBoostClosed();
+    }
 
     /// <summary>
     /// A boost was bought: its reward animation plays over the round; a club boost becomes the round's boost
@@ -94,6 +98,7 @@ public sealed partial class InGameOffers
         if (key.productType is ProductType.BOOST or ProductType.TIME_BOOST && InGameBoosts.Mode() is { } mode)
         {
             mode.SetBoostInUse((BoostType)key.productTypeID);
+            hud.OnClubBoostStarted();
             if (Entity.FindFirst<PlaySceneController>() is { } scene && hud.ActiveGolfer is { } golfer)
             {
                 var bag = scene.OwnedClubs();
@@ -115,11 +120,19 @@ public sealed partial class InGameOffers
 public static class InGameBoostsTemplate
 {
     public const string Name = "InGameBoosts";
+    public const string CloseButtonName = "CloseButton";
     private const float EquipmentWidth = 176f;
     private const float CaddyWidth = 214f;
     private const float CardGap = 8f;
     private const float CardHeight = 300f;
     private const float RowWidth = (3f * EquipmentWidth) + (2f * CaddyWidth) + (4f * CardGap);
+
+    /// <summary>Room for three lines of a caddy boost's description.</summary>
+    private const float CaddyTextHeight = 76f;
+
+    /// <summary>A caddy option stacked: its minutes and bonus over a price button as wide as the card.</summary>
+    private const float OptionCaptionHeight = 26f;
+    private const float OptionButtonHeight = 46f;
 
     /// <summary>Puts a card after the cards already in the row, centred in its height.</summary>
     private static Entity Place(Entity parent, Entity card, float width)
@@ -166,7 +179,7 @@ public static class InGameBoostsTemplate
 
         c.caddyBoostParent = content;
         c.caddyBoostTemplate = CaddyCard;
-        var close = KitUi.IconButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), "CloseButton", Icons.Close, ButtonStyle.Secondary, c.OnButtonClose);
+        var close = KitUi.IconButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), CloseButtonName, Icons.Close, ButtonStyle.Secondary, c.OnButtonClose);
         close.Entity.Fill();
         c.overlayPanel = root.Child("Backdrop").Fill();
         c.overlayPanel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.4f);
@@ -212,6 +225,32 @@ public static class InGameBoostsTemplate
         return panel;
     }
 
+    /// <summary>
+    /// The in-round card is too narrow for a caddy option's minutes and bonus beside its price: each option
+    /// row puts them above a button that takes the card's width.
+    /// </summary>
+    public static void StackOptionRows(CaddyBoostPanel card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        foreach (var child in card.mPurchaseButtonParent.Transform.Children)
+        {
+            var row = child.Entity;
+            if (row.Transform.Find("Minutes") is not { } minutes || row.Transform.Find("Buy") is not { } buy)
+            {
+                continue;
+            }
+
+            row.GetComponent<LayoutElement>()!.PreferredHeight = OptionCaptionHeight + OptionButtonHeight + 4f;
+            minutes.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(OptionCaptionHeight).At(0f, 0f);
+            if (minutes.Entity.GetComponentInChildren<Text>() is { } caption)
+            {
+                caption.Alignment = Alignment.MiddleCenter;
+            }
+
+            buy.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(OptionButtonHeight).At(0f, 0f);
+        }
+    }
+
     private static CaddyBoostPanel CaddyCard(Entity parent)
     {
         var card = Place(parent, parent.Child("CaddyBoost"), CaddyWidth);
@@ -220,8 +259,8 @@ public static class InGameBoostsTemplate
         KitUi.Round(gradient, Theme.Radii.Medium);
         gradient.Color = new Color(1f, 1f, 1f, 0.9f);
         var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var sub = KitUi.Label(card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-16f, 60f).At(0f, -44f), "SubheaderText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.UpperCenter, wrap: true);
-        var buySection = card.Child("BuySection").Fill(10f, 10f, 10f, 110f);
+        var sub = KitUi.Label(card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-16f, CaddyTextHeight).At(0f, -44f), "SubheaderText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.UpperCenter, wrap: true);
+        var buySection = card.Child("BuySection").Fill(10f, 10f, 10f, 44f + CaddyTextHeight + CardGap);
         var list = buySection.AddComponent<VerticalLayoutGroup>();
         list.Spacing = Theme.Space.S;
         list.ChildForceExpandHeight = false;

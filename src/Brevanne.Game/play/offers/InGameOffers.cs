@@ -90,15 +90,15 @@ public sealed partial class InGameOffers : Behaviour
     protected override void OnEnable()
     {
         CentralDispatch.OnInGamePurchaseOffer.Add(CentralDispatch_InGamePurchaseOffer);
-        CentralDispatch.OnBallChanged.Add(OnBallChanged);
-        CentralDispatch.OnBallSelectionChanged.Add(OnBallBought);
+        CentralDispatch.OnBallChanged.Add(CentralDispatch_OnBallChanged);
+        CentralDispatch.OnBallSelectionChanged.Add(CentralDispatch_OnBallSelectionChanged);
     }
 
     protected override void OnDisable()
     {
         CentralDispatch.OnInGamePurchaseOffer.Remove(CentralDispatch_InGamePurchaseOffer);
-        CentralDispatch.OnBallChanged.Remove(OnBallChanged);
-        CentralDispatch.OnBallSelectionChanged.Remove(OnBallBought);
+        CentralDispatch.OnBallChanged.Remove(CentralDispatch_OnBallChanged);
+        CentralDispatch.OnBallSelectionChanged.Remove(CentralDispatch_OnBallSelectionChanged);
     }
 
     /// <summary>Set-up for the round: the pictures and the balls the player can choose from.</summary>
@@ -154,7 +154,7 @@ public sealed partial class InGameOffers : Behaviour
     }
 
     /// <summary>The player chose a ball: the golfer carries it for the next stroke (a special ball lasts one).</summary>
-    private void OnBallChanged(BALL_CATEGORY_TYPE type)
+    private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type)
     {
         var golfer = hud.ActiveGolfer;
         var ball = Catalogs()?.Balls.GetByType(type);
@@ -170,7 +170,7 @@ public sealed partial class InGameOffers : Behaviour
     }
 
     /// <summary>A ball was bought: fresh counts, the box without its buy button.</summary>
-    private void OnBallBought(BALL_CATEGORY_TYPE type)
+    private void CentralDispatch_OnBallSelectionChanged(BALL_CATEGORY_TYPE type)
     {
         foreach (var button in ballSelectionPanel.ballButtons)
         {

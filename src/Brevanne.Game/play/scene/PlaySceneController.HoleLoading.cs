@@ -286,6 +286,13 @@ public sealed partial class PlaySceneController
         }
 
         LastHoleLoadSeconds = (float)GameClock.Provider.GetElapsedTime(_holeLoadStarted).TotalSeconds;
+
+        // A round that sells boosts opens on them: the first stroke waits for the player to close the panel.
+        if (_inGameHud.IsAlive())
+        {
+            yield return _inGameHud!.ShowBoostPopupOnStart();
+        }
+
         StartNewStroke();
         StartCameraIntro();
         _currentGameMode?.ResumeGameMode();

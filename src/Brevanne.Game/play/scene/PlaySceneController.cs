@@ -250,6 +250,8 @@ public sealed partial class PlaySceneController : BundleConsumer
         _currentStrokeForward = _ballController.Transform.Forward;
         _clubMax = StaticFunctions.YardsToMeters(Catalogs.Clubs.GetMaxOwnedClub(null, _currentGameMode.BoostInUse));
 
+        initPlaySceneAnimations();
+
         // Everything the mode's first answers touch (club reach, materials, HUD) exists before it hears of us.
         ActivateGameMode();
     }
@@ -317,7 +319,7 @@ public sealed partial class PlaySceneController : BundleConsumer
             _inGameHud!.Entity.SetActive(true);
             _inGameHud.Init(_ballController, _activeGolfer, quickShot);
             _inGameHud.QuitRequested = OnButtonQuitFromOptions;
-            _inGameHud.SetClubs(OwnedClubs());
+            _inGameHud.initWithPricingList(_currentGameMode!, OwnedClubs());
             _inGameHud.Initialize();
         }
     }
@@ -361,7 +363,11 @@ public sealed partial class PlaySceneController : BundleConsumer
         {
             _cameraTopDownController!.Init(_ballController, tracker);
         }
+    }
 
+    /// <summary>The reward animations and contact effects of the round, which the ball's landings call on.</summary>
+    private void initPlaySceneAnimations()
+    {
         animationsController?.Initialize();
         _shotContext.ShowContactEffect = animationsController is null ? null : (m, p, s) => animationsController.ShowBallContactEffect(m, p, s);
     }
@@ -446,7 +452,16 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     protected override void LateUpdate()
     {
-        if (_playSceneState == PlaySceneState.Initializing || !_inGameHud.IsAlive() || !_flagTransform.IsAlive())
+        if (_playSceneState != PlaySceneState.Initializing)
+        {
+            updateHud();
+        }
+    }
+
+    /// <summary>The read-out of the ball's travel and its distance to the pin, in yards, every frame of play.</summary>
+    private void updateHud()
+    {
+        if (!_inGameHud.IsAlive() || !_flagTransform.IsAlive())
         {
             return;
         }

@@ -1,0 +1,179 @@
+using System.Collections;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Play.Hud;
+
+/// <summary>
+/// The boosts panel over the round: opened by the boosts button, and once by itself when a round that sells
+/// boosts starts on its first tee, so the player sees what a boost would do before the first stroke.
+/// </summary>
+public sealed partial class InGameHud
+{
+    /// <summary>Rounds of a single hole between two showings of the panel on their own.</summary>
+    public const int BoostPopupRoundsBetween = 20;
+
+    /// <summary>How long the start waits for the buttons to settle before giving up on the panel (real seconds).</summary>
+    private const float BoostPopupSettleSeconds = 5f;
+
+    private bool _boostPopupOnStart;
+
+    /// <summary>Headers that turn the boost's colour while any club boost runs.</summary>
+    public readonly List<Engine.UI.Image> headersChangeClubBoost = [];
+
+    /// <summary>Set when a boost bought in the panel changed the bag: the headers take its colour as the panel closes.</summary>
+    private bool playClubAnimation;
+
+    private Offers.InGameOffers? OffersColumn => Entity.GetComponent<Offers.InGameOffers>();
+
+    /// <summary>The boosts panel while it is over the round, else null.</summary>
+    public Offers.InGameBoosts? BoostPopup => OffersColumn?.boostsPanel is { } panel && panel.IsAlive() ? panel : null;
+
+    /// <summary>Whether the boosts panel is over the round.</summary>
+    public bool BoostPopupOpen => BoostPopup is not null;
+
+    /// <summary>While the boosts panel is up, or about to open at the start, the round waits for the player.</summary>
+    public bool BoostPopupHoldsRound => _boostPopupOnStart || BoostPopupOpen;
+
+    /// <summary>Whether the round is to open on the boosts panel once its loading screen goes (true until it opened).</summary>
+    public bool BoostPopupOnStart => _boostPopupOnStart;
+
+    /// <summary>
+    /// Start-up of the equipment column: the bag, the count of single-hole rounds since the boosts panel last
+    /// showed by itself, and whether this round opens on it.
+    /// </summary>
+    public void initWithPricingList(IPlaySceneMode mode, List<ClubInfo> clubs)
+    {
+        ArgumentNullException.ThrowIfNull(mode);
+        SetClubs(clubs);
+        if (mode.BoostInUse == BoostType.NONE && mode is GameModeBase { IsAffectedByTimeBoosts: true })
+        {
+            PrefManager.SetInt(PrefManager.pref_showTimedBoostCounter, PrefManager.GetInt(PrefManager.pref_showTimedBoostCounter, BoostPopupRoundsBetween) + 1);
+        }
+
+        CheckShowBoostPopupOnStart(mode);
+        if (mode.BoostInUse != BoostType.NONE)
+        {
+            ColorBoostHeaders(true);
+        }
+    }
+
+    /// <summary>
+    /// Contests and matches, and other rounds of two or more holes that time boosts affect, open on the panel
+    /// when they start fresh; single-hole rounds open on it every so many rounds. Never while a boost runs,
+    /// and never in a challenge.
+    /// </summary>
+    public void CheckShowBoostPopupOnStart(IPlaySceneMode mode)
+    {
+        ArgumentNullException.ThrowIfNull(mode);
+        _boostPopupOnStart = false;
+        if (mode.BoostInUse != BoostType.NONE)
+        {
+            return;
+        }
+
+        var kind = mode.GameMode;
+        if (kind is not (GameMode.CONTEST or GameMode.MATCH))
+        {
+            if (mode is not GameModeBase { IsAffectedByTimeBoosts: true } || kind == GameMode.CHALLENGE)
+            {
+                return;
+            }
+
+            if (mode.HoleInfos.Count < 2)
+            {
+                if (PrefManager.GetInt(PrefManager.pref_showTimedBoostCounter, 0) >= BoostPopupRoundsBetween)
+                {
+                    _boostPopupOnStart = true;
+                    PrefManager.SetInt(PrefManager.pref_showTimedBoostCounter, 0);
+                }
+
+                return;
+            }
+        }
+
+        _boostPopupOnStart = mode.GameState is GameModeStateResumable { currentHoleIndex: 0, currentStrokeIndex: -1, inProgressStroke: null };
+        BV_Logger.LogAppTrace("InGameHud:CheckShowBoostPopupOnStart|hole {0} stroke {1}: {2}", mode.GameState.currentHoleIndex, mode.GameState.currentStrokeIndex, _boostPopupOnStart);
+    }
+
+    /// <summary>
+    /// The first tee of a round that opens on the boosts panel: waits for the buttons to settle, opens it, and
+    /// waits for the player to close it. Runs once a visit; later holes pass straight through.
+    /// </summary>
+    public IEnumerator ShowBoostPopupOnStart()
+    {
+        if (!_boostPopupOnStart)
+        {
+            yield break;
+        }
+
+        var deadline = Time.UnscaledTimeExact + BoostPopupSettleSeconds;
+        yield return Wait.Until(() => HudDestroyed() || Time.UnscaledTimeExact >= deadline || (!IsUIButtonLocked() && !Shell.Navigation.NavigationManager.InTransition));
+        if (HudDestroyed())
+        {
+            yield break;
+        }
+
+        ShowBoostPopup();
+        _boostPopupOnStart = false;
+        yield return Wait.While(() => !HudDestroyed() && BoostPopupOpen);
+    }
+
+    /// <summary>The boosts button: the boosts panel over the round.</summary>
+    public void OnButtonBoostPanel() => ShowBoostPopup();
+
+    /// <summary>The boosts panel over the round; the HUD stays away until it closes.</summary>
+    public void ShowBoostPopup()
+    {
+        if (IsUIButtonLocked() || OffersColumn is not { } offers)
+        {
+            return;
+        }
+
+        offers.OpenBoosts();
+        if (!offers.boostsPanel.IsAlive())
+        {
+            return;
+        }
+
+        _UIShouldBeHidden = true;
+        HideAllPanels(false);
+        ShowGuideTopSection(false, true, false);
+    }
+
+    /// <summary>A club boost bought in the panel is now the round's: the headers change as the panel closes.</summary>
+    internal void OnClubBoostStarted() => playClubAnimation = true;
+
+    /// <summary>The club headers in the boost's colour while a club boost runs, in the glass of the HUD otherwise.</summary>
+    public void ColorBoostHeaders(bool aBoostedColor)
+    {
+        foreach (var image in headersChangeClubBoost)
+        {
+            Tint(image, aBoostedColor);
+        }
+
+        static void Tint(Engine.UI.Image image, bool boosted) => image.SetGradient(
+            boosted ? InGameHudLayout.BoostedGlassTop : InGameHudLayout.NormalGlassTop,
+            boosted ? InGameHudLayout.BoostedGlassBottom : InGameHudLayout.NormalGlassBottom);
+    }
+
+    /// <summary>The boosts panel closed: the HUD comes back.</summary>
+    public void OnBoostClosed()
+    {
+        _UIShouldBeHidden = false;
+        OffersColumn?.RefreshBoostTab();
+        ShowAnimatedPanels();
+        ShowGuideTopSection(false, false, false);
+        mulliganController.Show(CanShowMulliganSection());
+        if (playClubAnimation)
+        {
+            ColorBoostHeaders(true);
+        }
+
+        playClubAnimation = false;
+    }
+}
