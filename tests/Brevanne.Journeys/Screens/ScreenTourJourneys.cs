@@ -210,7 +210,7 @@ public sealed class ScreenTourJourneys
         await world.WaitFor(() => !NavigationManager.InTransition, "the navigation to be free");
         CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, panel));
         await world.WaitFor(() => NavigationManager.getCurrentLocation().name == panel && !NavigationManager.InTransition, "the panel " + panel);
-        tour.Shoot("panel-" + panel, 2.5f);
+        tour.Shoot("panel-" + panel, 1.5f);
         await tour.CloseEverythingAsync();
         NavigationManager.GoHome();
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && NavigationManager.getCurrentLocation().name == NavigationManager.mainMenuNode.name && !NavigationManager.InTransition, "the main menu again");
@@ -221,8 +221,8 @@ public sealed class ScreenTourJourneys
     {
         await world.WaitFor(() => !NavigationManager.InTransition, "the navigation to be free");
         NavigationManager.LoadMenuOverlay(name, false, data);
-        await world.WaitFor(() => Game.Shell.Overlays.ModalMenuManager.Instance?.Topmost is { } top && top.Entity.Name.StartsWith(name, StringComparison.Ordinal) && !NavigationManager.InTransition, "the overlay " + name);
-        tour.Shoot("overlay-" + name, 2f);
+        await world.WaitFor(() => Entity.Find(name + "(Clone)") is not null && !NavigationManager.InTransition, "the overlay " + name);
+        tour.Shoot("overlay-" + name, 1.2f);
         await tour.CloseEverythingAsync();
     }
 
@@ -245,7 +245,7 @@ public sealed class ScreenTourJourneys
                 await world.WaitFor(() => SettingsOverlay.Current is not null && !NavigationManager.InTransition, "the settings");
                 world.Driver.WaitSeconds(0.8f);
                 open(SettingsOverlay.Current!);
-                tour.Shoot("settings-" + name, 2f);
+                tour.Shoot("settings-" + name, 1.2f);
                 await tour.CloseEverythingAsync();
             });
         }
@@ -270,7 +270,7 @@ public sealed class ScreenTourJourneys
             {
                 await world.WaitFor(() => !NavigationManager.InTransition, "the navigation to be free");
                 open();
-                tour.Shoot("dialog-" + name, 1f);
+                tour.Shoot("dialog-" + name, 0.8f);
                 await tour.CloseEverythingAsync();
             });
         }
@@ -362,6 +362,6 @@ public sealed class ScreenTourJourneys
         ModalManager.Instance?.CloseAll();
         SceneManager.LoadSceneNow(scene);
         await world.WaitFor(() => SceneManager.ActiveScene.Name == scene, "the scene " + scene);
-        tour.Shoot("scene-" + scene, 2.5f);
+        tour.Shoot("scene-" + scene, 1.5f);
     }
 }
