@@ -15,7 +15,7 @@ namespace Brevanne.Journeys.Screens;
 /// all of them can be laid side by side. A step that cannot be reached, or that logs an error, is written
 /// down with the reason and the walk goes on: one broken screen does not hide the rest.
 /// </summary>
-internal sealed class ScreenTour(StartupWorld world)
+internal sealed class ScreenTour(StartupWorld world, string folder)
 {
     private readonly List<string> _shots = [];
     private readonly List<string> _problems = [];
@@ -55,6 +55,11 @@ internal sealed class ScreenTour(StartupWorld world)
 
             await CloseEverythingAsync();
         }
+        finally
+        {
+            // Written after every step, so a run that is stopped half way still says what it saw.
+            WriteIndex();
+        }
     }
 
     /// <summary>Lets the screen settle for a moment and saves it under the next number and the given name.</summary>
@@ -86,7 +91,7 @@ internal sealed class ScreenTour(StartupWorld world)
     private const int MostOverlaysClosed = 6;
 
     /// <summary>Writes the list of pictures and of problems next to the pictures.</summary>
-    public void WriteIndex(string folder)
+    public void WriteIndex()
     {
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"{_shots.Count} screens");
@@ -96,8 +101,14 @@ internal sealed class ScreenTour(StartupWorld world)
         }
 
         text.AppendLine();
-        text.AppendLine(CultureInfo.InvariantCulture, $"{_problems.Count} problems");
-        foreach (var problem in _problems)
+        string[] problems;
+        lock (_problems)
+        {
+            problems = [.. _problems];
+        }
+
+        text.AppendLine(CultureInfo.InvariantCulture, $"{problems.Length} problems");
+        foreach (var problem in problems)
         {
             text.AppendLine(problem);
         }

@@ -40,9 +40,9 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Journeys.Screens;
 
 /// <summary>
-/// One picture of every screen: the start-up and title, the main menu, each panel and overlay the navigation
-/// opens by name, each kind of dialog, the settings' sections, a hole of a contest round, and the developer
-/// scenes. Runs in the real window when BREVANNE_SHOTS names a folder (tools/screenshots sets it, and
+/// One picture of every screen a player reaches: the start-up and title, the main menu, each panel and overlay
+/// the navigation opens by name, each kind of dialog, the settings' sections and a hole of a contest round (the
+/// developer and preview scenes are pictured by the program itself, one launch each). Runs in the real window when BREVANNE_SHOTS names a folder (tools/screenshots sets it, and
 /// BREVANNE_SIZE, for each size it is asked for); the pictures and an index.txt of them land in that folder.
 /// </summary>
 public sealed class ScreenTourJourneys
@@ -85,12 +85,6 @@ public sealed class ScreenTourJourneys
         (WebviewController.OverlayName, new() { [SettingsOverlay.WebViewFolderKey] = "help/" }),
     ];
 
-    /// <summary>Scenes the tour reaches by playing rather than by name.</summary>
-    private static readonly HashSet<string> PlayedScenes =
-    [
-        GameScenes.Start, NavigationManager.MenuSceneName, PlaySceneController.SceneName, IntroMenuScreenController.SceneName,
-    ];
-
     [Fact]
     public async Task Every_screen_is_reached_and_pictured()
     {
@@ -106,7 +100,7 @@ public sealed class ScreenTourJourneys
         PurchaseManager.StoreFactory = static () => new TestStore();
         ExciterCatalogReset();
         await using var world = await StartupWorld.StartAsync(driver: driver);
-        var tour = new ScreenTour(world);
+        var tour = new ScreenTour(world, folder);
         using var errors = tour.ListenForErrors();
         try
         {
@@ -131,14 +125,10 @@ public sealed class ScreenTourJourneys
             await tour.Step("settings", async () => await SettingsAsync(world, tour));
             await tour.Step("dialogs", async () => await DialogsAsync(world, tour));
             await tour.Step("round", async () => await RoundAsync(world, tour));
-            foreach (var scene in SceneManager.RegisteredScenes.Where(s => !PlayedScenes.Contains(s)).Order(StringComparer.Ordinal).ToList())
-            {
-                await tour.Step("scene " + scene, async () => await SceneAsync(world, tour, scene));
-            }
         }
         finally
         {
-            tour.WriteIndex(folder);
+            tour.WriteIndex();
         }
 
         TestContext.Current.TestOutputHelper?.WriteLine($"{tour.Shots.Count} screens pictured, {tour.Problems.Count} problems:\n" + string.Join("\n", tour.Problems));
@@ -355,13 +345,4 @@ public sealed class ScreenTourJourneys
 
     /// <summary>Ticks into the ball's flight at which it is pictured: near the top of a drive.</summary>
     private const int FlightPictureTick = 60;
-
-    /// <summary>A developer, preview or error scene opened by its name, as the command line does.</summary>
-    private static async Task SceneAsync(StartupWorld world, ScreenTour tour, string scene)
-    {
-        ModalManager.Instance?.CloseAll();
-        SceneManager.LoadSceneNow(scene);
-        await world.WaitFor(() => SceneManager.ActiveScene.Name == scene, "the scene " + scene);
-        tour.Shoot("scene-" + scene, 1.5f);
-    }
 }
