@@ -53,7 +53,7 @@ internal sealed class ScreenTour(StartupWorld world, string folder)
                 _problems.Add($"{name}: {e.GetType().Name}: {e.Message.Split('\n')[0]}");
             }
 
-            await CloseEverythingAsync();
+            await RecoverAsync(name);
         }
         finally
         {
@@ -85,6 +85,29 @@ internal sealed class ScreenTour(StartupWorld world, string folder)
         ModalManager.Instance?.CloseAll();
         await world.WaitFor(() => !NavigationManager.InTransition && !OverlayTransitionLock.IsInTransition(false), "the screens to close", 20);
         world.Driver.WaitSeconds(0.3f);
+    }
+
+    /// <summary>
+    /// After a failed step: closes what is open, and when a screen kept the navigation locked, notes it and frees
+    /// the lock, so the steps after it still run.
+    /// </summary>
+    private async Task RecoverAsync(string name)
+    {
+        try
+        {
+            await CloseEverythingAsync();
+        }
+        catch (TimeoutException)
+        {
+            lock (_problems)
+            {
+                _problems.Add($"{name}: left the navigation locked; the tour freed it");
+            }
+
+            NavigationManager.EndTransition();
+            OverlayTransitionLock.EndTransition();
+            world.Driver.WaitSeconds(0.5f);
+        }
     }
 
     /// <summary>Overlays closed one over another before giving up: more than any screen stacks.</summary>
