@@ -36,8 +36,10 @@ public sealed class TutorialHelper : Behaviour
     private const float HudPanelGap = 10f;
     private const float BesideMargin = 16f;
 
-    // A box in the middle sits a quarter of its height above the centre line.
+    // A box in the middle sits a quarter of its height above the centre line; one beside a card only a little,
+    // so it stays below the card titles and names of a shop's strip and above their stat bars.
     private const float MiddleRaise = 0.25f;
+    private const float BesideRaise = 0.08f;
     private const float TextLeftWithPortrait = PortraitSize + (2f * PortraitInset);
     private const float HandTilt = 25f;
     private const float PressScale = 0.9f;
@@ -254,7 +256,7 @@ public sealed class TutorialHelper : Behaviour
         var rt = box.RectTransform;
         // How far the box's centre may move from the screen's centre and still keep the margin to the edge.
         var shift = MathF.Max(0f, (Screen.Width / scale / 2f) - (rt.Rect.Width / 2f) - BesideMargin);
-        var where = new Vector2(targetMiddle < Screen.Width / 2f ? shift : -shift, rt.Rect.Height * MiddleRaise);
+        var where = new Vector2(targetMiddle < Screen.Width / 2f ? shift : -shift, rt.Rect.Height * BesideRaise);
         if (rt.Pivot != new Vector2(0.5f, 0.5f) || rt.AnchorMin != new Vector2(0.5f, 0.5f))
         {
             ModalPanel.setRectToScreenLocation(rt, ScreenSpaceLocation.MIDDLE_CENTER);
