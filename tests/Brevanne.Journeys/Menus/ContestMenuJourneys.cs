@@ -187,9 +187,9 @@ public sealed class ContestMenuJourneys
         // The player's card so far, then back to the history.
         StoreWorld.Click(world, row.historyScorecardColumn);
         await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { scorecard: not null } && !NavigationManager.InTransition, "the player's card");
-        Assert.False(history.Entity.ActiveSelf);
+        Assert.False(history.frame.Entity.ActiveSelf);
         world.Driver.Press(Key.Escape);
-        await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is null && history.Entity.ActiveSelf && !NavigationManager.InTransition, "the history again");
+        await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is null && history.frame.Entity.ActiveSelf && !NavigationManager.InTransition, "the history again");
         StoreWorld.Click(world, row.historyLeaderboardColumn);
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the standings");
         world.Driver.WaitSeconds(0.6f);
