@@ -45,7 +45,8 @@ public sealed class Contest9HoleHistoryScorecardRow : Contest9HoleHistoryRow
                 : history.score == StringUtils.Forfeit ? Line("Final Rank", GameStrings.Get(StringKeys.Forfeit))
                 : history.rank is { } rank ? Line("Final Rank", Number(rank))
                 : GameStrings.Get(StringKeys.InProgress);
-            if (history.score == StringUtils.Forfeit && history.score != StringUtils.DidNotFinish && !history.refunded)
+            // A forfeit earns nothing, whatever the server sent (a refund reads as the refund, points kept).
+            if (history.score == StringUtils.Forfeit && !history.refunded)
             {
                 history.brevannePoints = 0;
                 history.fineShotPoints = 0;
