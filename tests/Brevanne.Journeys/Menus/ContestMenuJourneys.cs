@@ -3,6 +3,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
@@ -190,7 +191,8 @@ public sealed class ContestMenuJourneys
         Assert.False(history.frame.Entity.ActiveSelf);
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is null && history.frame.Entity.ActiveSelf && !NavigationManager.InTransition, "the history again");
-        StoreWorld.Click(world, row.historyLeaderboardColumn);
+        world.Driver.WaitSeconds(1f);
+        StoreWorld.Click(world, row.historyLeaderboardColumn.GetComponentInChildren<KitButton>()!.Entity);
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the standings");
         world.Driver.WaitSeconds(0.6f);
         Shoot(world, "contest-standings");

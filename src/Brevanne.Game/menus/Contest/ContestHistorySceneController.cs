@@ -98,7 +98,8 @@ public sealed class ContestHistorySceneController : ModalMenuController
 
         activeContestRows = [.. rows];
 
-        // The closed contests' line follows the open rows.
+        // The closed contests' heading and line follow the open rows.
+        listViewHeader.Transform.Parent!.SetAsLastSibling();
         listViewRowTitle.Transform.Parent!.SetAsLastSibling();
         for (var i = 0; i < getNumberOfItemsToDisplay(); i++)
         {

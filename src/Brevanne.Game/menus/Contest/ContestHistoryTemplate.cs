@@ -20,9 +20,9 @@ public static class ContestHistoryTemplate
     private const float Height = 590f;
     private const float CaptionHeight = 34f;
     private const float RowHeight = 96f;
-    private const float FirstWidth = 230f;
-    private const float SecondWidth = 260f;
-    private const float TypeWidth = 250f;
+    private const float FirstWidth = 200f;
+    private const float SecondWidth = 220f;
+    private const float TypeWidth = 200f;
     private const float LogoSize = 56f;
     private const float TypeIcon = 30f;
     private const float ButtonSize = 52f;
@@ -89,12 +89,8 @@ public static class ContestHistoryTemplate
         var clock = r.activeContestColumn.Child("Clock").Band(new Vector2(0f, 0f), new Vector2(0.45f, 1f));
         r.activeContestTimeRemaining = Text(clock, "TimeRemaining", 0f, 1f, TextStyle.Heading, TextTone.Gold);
         r.activeContestTimeRemaining.Alignment = Alignment.MiddleCenter;
-        r.resumeButton = KitUi.Button(r.activeContestColumn.Child("Resume").Anchor(0.6f, 0.5f).Size(120f, ButtonSize), "ResumeButton", GameStrings.Get("ButtonResume"), ButtonStyle.Primary, Icons.Play, r.ActiveContestResume).Entity;
-        r.resumeButton.Fill();
-        r.resumeButton = r.resumeButton.Transform.Parent!.Entity;
-        r.forfeitButton = KitUi.Button(r.activeContestColumn.Child("Forfeit").Anchor(0.86f, 0.5f).Size(120f, ButtonSize), "ForfeitButton", GameStrings.Get(StringKeys.Forfeit), ButtonStyle.Danger, null, r.ActiveContestForfeit).Entity;
-        r.forfeitButton.Fill();
-        r.forfeitButton = r.forfeitButton.Transform.Parent!.Entity;
+        r.resumeButton = ActiveButton(r.activeContestColumn, "Resume", 0.47f, 0.72f, GameStrings.Get("ButtonResume"), ButtonStyle.Primary, r.ActiveContestResume);
+        r.forfeitButton = ActiveButton(r.activeContestColumn, "Forfeit", 0.75f, 1f, GameStrings.Get(StringKeys.Forfeit), ButtonStyle.Danger, r.ActiveContestForfeit);
         r.activeContestColumn.SetActive(false);
 
         x += Theme.Space.S;
@@ -115,6 +111,15 @@ public static class ContestHistoryTemplate
         r.historyLeaderboardColumn = buttons.Child("Leaderboard").Anchor(0.72f, 0.5f).Size(ButtonSize, ButtonSize);
         KitUi.IconButton(r.historyLeaderboardColumn, "LeaderboardButton", Icons.Leaderboard, ButtonStyle.Secondary, r.HandleLeaderboardTouch).Entity.Fill();
         return r;
+    }
+
+    // A button across a share of the active column's width, as tall as the row's buttons.
+    private static Entity ActiveButton(Entity column, string name, float left, float right, string text, ButtonStyle style, Action onClick)
+    {
+        var slot = column.Child(name).Band(new Vector2(left, 0.5f), new Vector2(right, 0.5f));
+        slot.RectTransform.SizeDelta = new Vector2(slot.RectTransform.SizeDelta.X, ButtonSize);
+        KitUi.Button(slot, name + "Button", text, style, null, onClick).Entity.Fill();
+        return slot;
     }
 
     private static Entity Column(Entity row, string name, ref float x, float width)
