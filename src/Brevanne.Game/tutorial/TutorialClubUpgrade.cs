@@ -66,6 +66,7 @@ public sealed class TutorialClubUpgrade : Behaviour
 
     private Action? _highlightAction;
     private RectTransform? _highlightTarget;
+    private RectTransform? _boxBeside;
     private bool _destroyed;
     private bool _clubHooks;
 
@@ -271,6 +272,7 @@ public sealed class TutorialClubUpgrade : Behaviour
         EnableHighlight(row.Entity);
         PlayHandPressAnimation();
         ShowCaddyDialog(GameStrings.Get(StringKeys.Caddy088), false);
+        KeepBoxBeside(row.Entity.RectTransform);
         mClubScreen!.mOverrideCenterIndex = DriverCenterIndex;
     }
 
@@ -287,6 +289,7 @@ public sealed class TutorialClubUpgrade : Behaviour
 
         EnableHighlight(mEqualizerItem.button.Entity);
         PlayHandPressAnimation();
+        KeepBoxBeside(mEqualizerItem.Entity.RectTransform);
     }
 
     // The shop reports the end of the upgrade from its reward animation's last callback, while the animation's
@@ -374,6 +377,7 @@ public sealed class TutorialClubUpgrade : Behaviour
         TutorialHelper.StopAnimationsOnImage(mPressHand);
         _highlightAction = null;
         _highlightTarget = null;
+        _boxBeside = null;
     }
 
     /// <summary>A tappable frame over <paramref name="aSizeParent"/> that presses the button under it, then goes on.</summary>
@@ -397,12 +401,32 @@ public sealed class TutorialClubUpgrade : Behaviour
         };
     }
 
-    // The target may still slide, lay out or scroll into view after the frame was laid: the frame follows it.
+    // Over the shop the box stands beside what it talks about: hanging from the top it covered the card titles.
+    private void KeepBoxBeside(RectTransform target)
+    {
+        _boxBeside = target;
+        mTutorialHelper.MoveCaddyBoxBeside(target);
+    }
+
+    // The target may still slide, lay out or scroll into view after the frame was laid: the frame and the box
+    // follow it.
     protected override void LateUpdate()
     {
         if (_highlightTarget is { } target && target.IsAlive() && mGenericHi.Entity.ActiveSelf)
         {
             TutorialHelper.CoverOnScreen(mGenericHi.Entity.RectTransform, target, FrameGrow);
+        }
+
+        if (_boxBeside is { } beside)
+        {
+            if (beside.IsAlive() && mTutorialHelper.mLastDialog.IsAlive())
+            {
+                mTutorialHelper.MoveCaddyBoxBeside(beside);
+            }
+            else
+            {
+                _boxBeside = null;
+            }
         }
     }
 

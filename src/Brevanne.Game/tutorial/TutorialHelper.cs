@@ -34,6 +34,12 @@ public sealed class TutorialHelper : Behaviour
 
     /// <summary>Room kept between the caddy's box and a HUD panel beside it, in the HUD's canvas units.</summary>
     private const float HudPanelGap = 10f;
+    private const float BesideMargin = 16f;
+
+    // A box in the middle sits a quarter of its height above the centre line; one beside a card only a little,
+    // so it stays below the card titles and names of a shop's strip and above their stat bars.
+    private const float MiddleRaise = 0.25f;
+    private const float BesideRaise = 0.08f;
     private const float TextLeftWithPortrait = PortraitSize + (2f * PortraitInset);
     private const float HandTilt = 25f;
     private const float PressScale = 0.9f;
@@ -202,7 +208,7 @@ public sealed class TutorialHelper : Behaviour
 
     public void MoveCaddyBoxToBottom() => MoveBox(ScreenSpaceLocation.BOTTOM_CENTER, 0.5f);
 
-    public void MoveCaddyBoxToMiddle() => MoveBox(ScreenSpaceLocation.MIDDLE_CENTER, 0.25f);
+    public void MoveCaddyBoxToMiddle() => MoveBox(ScreenSpaceLocation.MIDDLE_CENTER, MiddleRaise);
 
     /// <summary>Back to where a box opens: hanging from the top edge.</summary>
     public void MoveCaddyBoxToTop()
@@ -228,6 +234,39 @@ public sealed class TutorialHelper : Behaviour
         ModalPanel.setRectToScreenLocation(rt, where);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = new Vector2(0f, rt.Rect.Height * raise);
+    }
+
+    /// <summary>
+    /// Puts the box at mid-height on the half of the screen away from <paramref name="target"/>, so neither the
+    /// thing the caddy points at nor the titles above the other cards are covered (the box hanging from the top
+    /// edge lay over every card title). Called again each frame, it follows a target that slides or scrolls.
+    /// </summary>
+    public void MoveCaddyBoxBeside(RectTransform target)
+    {
+        if (!BoxOpen() || !target.IsAlive())
+        {
+            return;
+        }
+
+        var box = mLastDialog!.modalDialogObject;
+        var scale = box.GetComponentInParent<Canvas>() is { ScaleFactor: > 0f } canvas ? canvas.ScaleFactor : 1f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(target, corners);
+        var targetMiddle = (corners[0].X + corners[2].X) / 2f;
+        var rt = box.RectTransform;
+        // How far the box's centre may move from the screen's centre and still keep the margin to the edge.
+        var shift = MathF.Max(0f, (Screen.Width / scale / 2f) - (rt.Rect.Width / 2f) - BesideMargin);
+        var where = new Vector2(targetMiddle < Screen.Width / 2f ? shift : -shift, rt.Rect.Height * BesideRaise);
+        if (rt.Pivot != new Vector2(0.5f, 0.5f) || rt.AnchorMin != new Vector2(0.5f, 0.5f))
+        {
+            ModalPanel.setRectToScreenLocation(rt, ScreenSpaceLocation.MIDDLE_CENTER);
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+        }
+
+        if (Vector2.DistanceSquared(rt.AnchoredPosition, where) > 0.25f)
+        {
+            rt.AnchoredPosition = where;
+        }
     }
 
     /// <summary>A pressing hand, looping until stopped; <paramref name="aTweenStartFunc"/> runs as each press begins (to move the hand first).</summary>

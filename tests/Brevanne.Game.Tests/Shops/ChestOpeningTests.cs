@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Engine;
+using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Store.Chests;
 using Brevanne.Protocol;
@@ -97,6 +98,56 @@ public sealed class ChestOpeningTests : GameTest
         Seconds(1f);
         Assert.False(overlay.IsAlive());
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    // The back key as the game sends it: the newest handler first, until one takes it.
+    private static bool PressBack()
+    {
+        for (var i = GameManager.BackKeyHandlers.Count - 1; i >= 0; i--)
+        {
+            if (GameManager.BackKeyHandlers[i]())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    [Fact]
+    public void Escape_runs_a_falling_chest_straight_to_its_final_counts_and_a_second_escape_collects()
+    {
+        var finals = 0;
+        var (overlay, o) = Open(Award(2, 25, 8), final: () => finals++);
+        var below = 0;
+        GameManager.BackKeyHandlers.Insert(0, () => ++below > 0);
+        try
+        {
+            // While the chest still falls: the overlay takes the key, the screen below never sees it.
+            Assert.True(PressBack());
+            Assert.Equal(0, below);
+            Frames(30);
+            Assert.False(o.mPlayingSequenceAnim);
+            Assert.Equal(LootboxExciterController.eLootboxState.TapToExit, o.mLootboxState);
+            Assert.Equal(["25", "8"], Shown(o));
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Equal(0, finals);
+
+            Assert.True(PressBack());
+            Frames(30);
+            Assert.Equal(1, finals);
+            Assert.Equal(1f, Time.TimeScale);
+            Frames(30);
+            Assert.False(overlay.IsAlive());
+
+            // Gone, the overlay no longer holds the key.
+            PressBack();
+            Assert.Equal(1, below);
+        }
+        finally
+        {
+            GameManager.BackKeyHandlers.RemoveAt(0);
+        }
     }
 
     [Fact]

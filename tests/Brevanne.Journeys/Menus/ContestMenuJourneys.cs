@@ -3,6 +3,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
@@ -174,11 +175,24 @@ public sealed class ContestMenuJourneys
         screen = await LeaveTheRoundSavedAsync(world);
 
         StoreWorld.Click(world, Entity.Find("HistoryButton")!);
-        await world.WaitFor(() => Entity.FindFirst<ContestHistorySceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the contest history");
+        await world.WaitFor(() => Entity.FindFirst<ContestHistorySceneController>() is { activeContestRows.Length: > 0 } && !NavigationManager.InTransition, "the contest history");
         world.Driver.WaitSeconds(0.6f);
         Shoot(world, "contest-history");
         var history = Entity.FindFirst<ContestHistorySceneController>()!;
-        StoreWorld.Click(world, history.shownRows[0].Action!.Entity);
+        var row = Assert.IsType<Contest9HoleHistoryScorecardRow>(history.activeContestRows[0]);
+
+        // The saved round is this contest: its row counts down and offers resume and forfeit.
+        Assert.True(row.activeContestColumn.ActiveSelf);
+        Assert.Matches(@"^\d{2}:\d{2}:\d{2}$", row.activeContestTimeRemaining.Value);
+
+        // The player's card so far, then back to the history.
+        StoreWorld.Click(world, row.historyScorecardColumn);
+        await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { scorecard: not null } && !NavigationManager.InTransition, "the player's card");
+        Assert.False(history.frame.Entity.ActiveSelf);
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is null && history.frame.Entity.ActiveSelf && !NavigationManager.InTransition, "the history again");
+        world.Driver.WaitSeconds(1f);
+        StoreWorld.Click(world, row.historyLeaderboardColumn.GetComponentInChildren<KitButton>()!.Entity);
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is { shownRows.Count: > 0 } && !NavigationManager.InTransition, "the standings");
         world.Driver.WaitSeconds(0.6f);
         Shoot(world, "contest-standings");

@@ -120,7 +120,8 @@ public sealed class ChestShopJourneys
         Shoot(world, "chest-odds");
         var odds = Entity.FindFirst<LootboxOddsSceneController>()!;
         Assert.Equal("Copper", odds.mHeaderText.Value);
-        Assert.Equal(1 + LootboxManager.GetOddsForBox(LootboxChest.Copper)!.awardOdds!.Count, odds.mBodyRowParent.Transform.ChildCount);
+        Assert.Equal(1, odds.mHeaderRowParent.Transform.ChildCount);
+        Assert.Equal(LootboxManager.GetOddsForBox(LootboxChest.Copper)!.awardOdds!.Count, odds.mBodyRowParent.Transform.ChildCount);
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Entity.FindFirst<LootboxOddsSceneController>() is null, "the odds to close");
 

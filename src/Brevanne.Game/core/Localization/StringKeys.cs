@@ -338,6 +338,20 @@ public static class StringKeys
     public const string AwardScorecardDailyNineTitle = "AwardScorecardDailyNineTitle";
     public const string ContestLeaderboardScore = "ContestLeaderboardScore";
     public const string FinalScore = "Final Score";
+    // The contest history rows.
+    public const string BrevannePoints = "Brevanne Points";
+    public const string FineShotPoints = "Fine Shot Points";
+    public const string ContestRefunded = "Contest Refunded";
+    public const string InProgress = "In Progress";
+    public const string CurrentScore = "Current Score";
+    public const string HistoryDateLabel = "Date";
+    public const string ScoreLabel = "Score";
+    public const string ContestHistoryTitle = "ContestHistoryTitle";
+    public const string ContestHistoryNull = "ContestHistoryNull";
+    public const string ContestHistoryClosedNone = "ContestHistoryClosedNone";
+    public const string HistoryLast = "Last";
+    public const string ContestHistoryClosed = "ContestHistoryClosed";
+    public const string ContestHistoryActive = "ContestHistoryActive";
     public const string Daily9ScoreboardPlayer = "Daily9ScoreboardPlayer";
     public const string Daily9ScoreboardTotal = "Daily9ScoreboardTotal";
     public const string Daily9ScoreboardBest = "Daily9ScoreboardBest";

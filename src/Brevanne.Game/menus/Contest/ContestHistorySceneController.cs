@@ -3,113 +3,286 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Common;
+using Brevanne.Game.Menus.Match;
+using Brevanne.Game.Modes;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
-using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Contest;
 
 /// <summary>
-/// The player's contests, open ones first: course and nine, place, score and prize; a row opens that contest's
-/// standings (fetched here and kept for the cache's time).
+/// The player's nine-hole contests: the open ones above (the one that can be resumed with its time left, resume
+/// and forfeit), then the closed ones under a line that counts them. Each row opens the player's card for that
+/// contest or its standings (fetched here and kept for the cache's time); this overlay waits hidden meanwhile.
 /// </summary>
-public sealed class ContestHistorySceneController : Behaviour
+public sealed class ContestHistorySceneController : ModalMenuController
 {
     public const string HistoryKey = "ContestHistoryResponse";
-    private const float Width = 860f;
-    private const float Height = 580f;
+    public const string ContestTypeKey = "ContestType";
+    public const string InProgressKey = "InProgressGameData";
+    public const string ResumeHandlerKey = "ActiveContestResumeHandler";
+    public const string ForfeitHandlerKey = "ActiveContestForfeitHandler";
+
+    public SpriteManager? _spriteManager;
+    public ContestGameModeType _contestGameModeHistoryType = ContestGameModeType.Daily9;
+    public List<Contest9HoleHistory> _activeContestListEntries = [];
+    public List<Contest9HoleHistory> _closedContestListEntries = [];
+    public Contest9HoleHistoryRow[] activeContestRows = [];
+    public List<Contest9HoleHistoryRow> closedRows = [];
+    public ContestLookup? activeContestToLookup;
+    public Sprite? holeImage;
 
     public DialogFrame frame = null!;
-    public Entity rows = null!;
-    public Text emptyText = null!;
-    public List<ListRow> shownRows = [];
+    public Entity activeContestContainer = null!;
+    public Entity activeCaption = null!;
+    public Entity closedContestContainer = null!;
+    public Text listViewHeader = null!;
+    public Text listViewRowTitle = null!;
+    public Entity centerOfPanel = null!;
+    public Func<Entity, Contest9HoleHistoryRow> contestHistoryListItem = null!;
 
-    public static void Register() => Templates.Register(ContestSceneController.HistoryOverlayName, Build);
-
-    public static Entity Build(Transform? parent)
-    {
-        var root = new Entity(ContestSceneController.HistoryOverlayName, parent, rectTransform: true).Fill();
-        var c = root.AddComponent<ContestHistorySceneController>();
-        c.frame = KitUi.Dialog(root, "HistoryDialog", GameStrings.Get("HistoryTitle"), Width, Height);
-        c.frame.OnClose.AddListener(() => Destroy(root));
-        c.rows = KitUi.ScrollList(c.frame.Body, "Contests").Content!.Entity;
-        c.emptyText = KitUi.Label(c.frame.Body.Child("Empty").Fill(), "EmptyText", GameStrings.Get("HistoryEmpty"), TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
-        return root;
-    }
+    public static void Register() => Templates.Register(ContestSceneController.HistoryOverlayName, ContestHistoryTemplate.Build);
 
     protected override void Start()
     {
-        NavigationManager.EndTransition();
-        var history = NavigationManager.GetNodeData()?.GetValueOrDefault(HistoryKey) as ContestHistoryResponse;
-        var all = (history?.activeContest ?? []).Concat(history?.closedContest ?? []).ToList();
-        emptyText.Entity.SetActive(all.Count == 0);
-        for (var i = 0; i < all.Count; i++)
+        base.Start();
+        var data = NavigationManager.GetNodeData();
+        _spriteManager = data?.GetValueOrDefault(MatchResultSceneController.SpriteManagerKey) as SpriteManager ?? Entity.GetComponent<SpriteManager>();
+        if (data?.GetValueOrDefault(ContestTypeKey) is ContestGameModeType kind)
         {
-            shownRows.Add(Row(i, all[i]));
+            _contestGameModeHistoryType = kind;
         }
+        else if (data?.ContainsKey(ContestTypeKey) == true)
+        {
+            BV_Logger.LogError("ContestistorySceneController:Start Error getting _contestGameModeHistoryType: not a contest kind");
+        }
+
+        var inProgress = data?.GetValueOrDefault(InProgressKey) as GameModeStateContest;
+        if (_contestGameModeHistoryType == ContestGameModeType.NineHole)
+        {
+            if (data?.GetValueOrDefault(HistoryKey) is ContestHistoryResponse history)
+            {
+                _activeContestListEntries = history.activeContest ?? [];
+                _closedContestListEntries = history.closedContest ?? [];
+            }
+            else
+            {
+                BV_Logger.LogError("ContestistorySceneController:Start Error getting ContestHistoryResponse: missing");
+            }
+        }
+
+        listViewHeader.Value = getHeaderText();
+        activeCaption.SetActive(_activeContestListEntries.Count > 0);
+        var resumableId = inProgress?.contestID ?? 0;
+        var rows = new List<Contest9HoleHistoryRow>();
+        for (var i = 0; i < _activeContestListEntries.Count; i++)
+        {
+            var entry = _activeContestListEntries[i];
+            var resumable = resumableId != 0 && entry.contestId == resumableId;
+            var row = contestHistoryListItem(activeContestContainer);
+            row.UpdateData(entry, i % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, resumable);
+            if (resumable && data?.GetValueOrDefault(ResumeHandlerKey) is Action resume && data.GetValueOrDefault(ForfeitHandlerKey) is Action<Action> forfeit)
+            {
+                row.SetActiveContestHandlers(forfeit, resume);
+            }
+
+            rows.Add(row);
+        }
+
+        activeContestRows = [.. rows];
+
+        // The closed contests' heading and line follow the open rows.
+        listViewHeader.Transform.Parent!.SetAsLastSibling();
+        listViewRowTitle.Transform.Parent!.SetAsLastSibling();
+        for (var i = 0; i < getNumberOfItemsToDisplay(); i++)
+        {
+            var row = contestHistoryListItem(closedContestContainer);
+            updateListItemData(i, row);
+            closedRows.Add(row);
+        }
+
+        listViewRowTitle.Value = getHeaderSubtitleText();
     }
 
-    private ListRow Row(int index, Contest9HoleHistory h)
+    protected override void OnDestroy()
     {
-        var catalog = Modes.ModeServices.Catalogs()?.Courses;
-        var course = catalog?.GetCourse(h.courseId)?.courseName ?? GameStrings.Get("ExciterCourse");
-        var nine = GameStrings.Get(Simulation.Catalogs.GolfCourseDatabase.GetRoundTypeDisplayName(h.roundTypeId));
-        var state = h.closed
-            ? GameStrings.Get("HistoryPlace") + " " + ContestScoreText.Rank(h.rank ?? 0, h.score) + Prize(h)
-            : GameStrings.Get("HistoryInProgress") + "  " + Countdown.HoursMinutesSeconds(ServerTimeManager.GetTimeLeft(h.expiresAt));
-        var row = KitUi.Row(rows, "History" + index, course + " - " + nine, state, h.contestTypeId == 1 ? Icons.GoldBar : Icons.Coin, ContestScoreText.Score(h.score), index);
-        var contest = h;
-        row.SetButton(GameStrings.Get("ButtonStandings"), ButtonStyle.Secondary, () => OpenLeaderboard(contest));
-        return row;
+        foreach (var row in activeContestRows)
+        {
+            if (row.IsAlive())
+            {
+                Destroy(row.Entity);
+            }
+        }
+
+        base.OnDestroy();
     }
 
-    private static string Prize(Contest9HoleHistory h) =>
-        h.productQty > 0 ? "  " + GameStrings.Get("HistoryWon") + " " + h.productQty.ToString(CultureInfo.InvariantCulture) + " " + PrizeTierDisplay.GetContestWinningsText(h.productType, h.productTypeId) : string.Empty;
+    public int getNumberOfItemsToDisplay() => _contestGameModeHistoryType == ContestGameModeType.NineHole ? _closedContestListEntries.Count : 0;
 
-    public void OpenLeaderboard(Contest9HoleHistory h)
+    public string getHeaderText() => _contestGameModeHistoryType == ContestGameModeType.NineHole ? GameStrings.Get(StringKeys.ContestHistoryTitle) : string.Empty;
+
+    public string getHeaderSubtitleText()
+    {
+        if (_contestGameModeHistoryType != ContestGameModeType.NineHole)
+        {
+            return string.Empty;
+        }
+
+        if (_closedContestListEntries.Count == 0)
+        {
+            return GameStrings.Get(_activeContestListEntries.Count == 0 ? StringKeys.ContestHistoryNull : StringKeys.ContestHistoryClosedNone);
+        }
+
+        return GameStrings.Get(StringKeys.HistoryLast) + " " + _closedContestListEntries.Count.ToString(CultureInfo.InvariantCulture) + " " + GameStrings.Get(StringKeys.ContestHistoryClosed);
+    }
+
+    public void updateListItemData(int index, Contest9HoleHistoryRow? row)
+    {
+        if (_contestGameModeHistoryType != ContestGameModeType.NineHole || index < 0 || index >= _closedContestListEntries.Count || !row.IsAlive())
+        {
+            return;
+        }
+
+        row!.UpdateData(_closedContestListEntries[index], index % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, false);
+    }
+
+    public void updateListItemButton(Contest9HoleHistoryRow row)
+    {
+    }
+
+    private void Remember(Contest9HoleHistory history, bool withCourse)
+    {
+        activeContestToLookup = withCourse
+            ? new ContestLookup(history.contestId, history.bracketId, ContestGameModeType.NineHole, history.closed, history.courseId, history.roundTypeId)
+            : new ContestLookup(history.contestId, history.bracketId, ContestGameModeType.NineHole, history.closed, 0, 0);
+        holeImage = ModeServices.Catalogs()?.Courses.GetCourse(history.courseId) is { } course ? MenuSprites.Find(_spriteManager, course.logoImageName) : null;
+    }
+
+    private ModalMenuNavData HideWhileOpen() => new(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivateThisModal, true);
+
+    public void Handle9HoleScorecardTouch(Contest9HoleHistory history)
     {
         if (NavigationManager.IsInTransition(true))
         {
             return;
         }
 
-        var lookup = new ContestLookup(h.contestId, h.bracketId, ContestGameModeType.NineHole, h.closed, h.courseId, h.roundTypeId);
-        if (!ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.CONTEST_LEADERBOARD, h.contestId)
-            && ServerDataCacheManager.GetCacheData<List<ContestLeaderboardEntry>>(ServerCacheDataType.CONTEST_LEADERBOARD, h.contestId) is { } cached)
-        {
-            Show(lookup, cached);
-            return;
-        }
-
-        if (GameManager.Instance?.restLibrary is not { } rest)
+        BV_Logger.LogAppTrace("Contest history setting transition scorecard *****");
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        Remember(history, withCourse: false);
+        if (history.scoreData is not { } scores)
         {
             NavigationManager.EndTransition();
             return;
         }
 
-        rest.GetContestLeaderboard(new ContestRequest { contestId = h.contestId }, standings =>
+        if (history.score is StringUtils.DidNotFinish or StringUtils.Forfeit && (scores.Count == 0 || scores[^1] is null || scores[^1].score != history.score))
         {
-            ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.CONTEST_LEADERBOARD, standings, h.contestId, ContestSceneController.CacheSeconds);
-            Show(lookup, standings);
-        }, Failed);
-    }
+            scores.Add(new ScoreData { score = history.score });
+        }
 
-    private static void Show(ContestLookup lookup, List<ContestLeaderboardEntry> standings)
-    {
+        var holes = ModeServices.Catalogs()?.Courses.GetFrontBack9(history.courseId, history.roundTypeId == 0) ?? [];
+        var card = new CourseScorecard(GameManager.Instance?.playerProfile?.nickname, history.courseId, history.roundTypeId, [.. scores.Select(s => s?.score ?? 0)], true, -1, [.. holes.Select(h => h.par)]);
+        BV_Logger.LogWarning(card.ToString());
+        var data = new Dictionary<string, object?>
+        {
+            [ScorecardDisplay.ScorecardKey] = card,
+            [ModalMenuNavData.Key] = HideWhileOpen(),
+        };
+        if (holeImage is not null)
+        {
+            data[MatchResultSceneController.CourseImageKey] = holeImage;
+        }
+
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
-        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ContestLeaderboardSceneController.OverlayName), false,
-            new Dictionary<string, object?> { [ContestLeaderboardSceneController.LookupKey] = lookup, [ContestLeaderboardSceneController.StandingsKey] = standings }, skipTransitionCheck: true);
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ScorecardDisplay.OverlayName), false, data, true, true);
+        InactivateThisModal();
     }
 
-    private static void Failed(RestResponseError error)
+    public void Handle9HoleLeaderboardTouch(Contest9HoleHistory history)
+    {
+        if (NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        Remember(history, withCourse: true);
+        if (CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            CentralDispatch.OnProgressNeeded.Raise(centerOfPanel.Transform);
+        }
+
+        var id = history.contestId;
+        if (!ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.CONTEST_LEADERBOARD, id)
+            && ServerDataCacheManager.GetCacheData<List<ContestLeaderboardEntry>>(ServerCacheDataType.CONTEST_LEADERBOARD, id) is { } cached)
+        {
+            Display9HoleLeaderboard(cached);
+            return;
+        }
+
+        if (GameManager.Instance?.restLibrary is not { } rest)
+        {
+            GenericFailureCallback(new RestResponseError());
+            return;
+        }
+
+        rest.GetContestLeaderboard(new ContestRequest { contestId = id }, Handle9HoleLeaderboardResponse, GenericFailureCallback);
+    }
+
+    public void Handle9HoleLeaderboardResponse(List<ContestLeaderboardEntry> list)
+    {
+        if (activeContestToLookup is { } lookup)
+        {
+            ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.CONTEST_LEADERBOARD, list, lookup.contestId, ContestSceneController.CacheSeconds);
+        }
+
+        Display9HoleLeaderboard(list);
+    }
+
+    public void Display9HoleLeaderboard(List<ContestLeaderboardEntry> list)
+    {
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+
+        if (!this.IsAlive())
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        var data = new Dictionary<string, object?>
+        {
+            [ContestLeaderboardSceneController.LookupKey] = activeContestToLookup,
+            [ContestLeaderboardSceneController.StandingsKey] = list,
+            [MatchResultSceneController.CourseImageKey] = holeImage,
+            [ModalMenuNavData.Key] = HideWhileOpen(),
+        };
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ContestLeaderboardSceneController.OverlayName), false, data, skipTransitionCheck: true);
+        InactivateThisModal();
+    }
+
+    public void GenericFailureCallback(RestResponseError error)
     {
         NavigationManager.EndTransition();
-        var body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : GameStrings.Get("ServerGenError");
-        ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), body);
+        if (CentralDispatch.OnProgressDone.HasHandlers)
+        {
+            CentralDispatch.OnProgressDone.Raise();
+        }
+
+        if (this.IsAlive())
+        {
+            var body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : GameStrings.Get("ServerGenError");
+            ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), body);
+        }
     }
 }

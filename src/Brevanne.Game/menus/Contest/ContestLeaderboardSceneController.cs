@@ -46,6 +46,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         var c = root.AddComponent<ContestLeaderboardSceneController>();
         c.modalMenuController = KitUi.Dialog(root, "LeaderboardDialog", GameStrings.Get("ContestLeaderboardTitle"), Width, Height);
         c.modalMenuController.OnClose.AddListener(c.Close);
+        DialogOverlayLink.Add(root, c.modalMenuController);
         var body = c.modalMenuController.Body;
         c.listViewHeaderSubtitle = KitUi.Label(body.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(Width - 80f, 30f), "League", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         c.activeContestProgressHeader = KitUi.Label(body.Child("InProgress").Anchor(1f, 1f).Pivot(1f, 1f).Size(260f, 30f), "InProgressText", GameStrings.Get("ContestStillOpen"), TextStyle.Small, TextTone.Muted, Alignment.MiddleRight).Entity;

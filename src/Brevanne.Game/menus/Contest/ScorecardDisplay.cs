@@ -32,6 +32,7 @@ public sealed class ScorecardDisplay : Behaviour
         var c = root.AddComponent<ScorecardDisplay>();
         c.frame = KitUi.Dialog(root, "ScorecardDialog", GameStrings.Get("ScorecardTitle"), Width, Height);
         c.frame.OnClose.AddListener(() => Destroy(root));
+        DialogOverlayLink.Add(root, c.frame);
         c.grid = c.frame.Body.Child("Grid").Fill(0f, 44f, 0f, 0f);
         c.totalText = KitUi.Label(c.frame.Body.Child("Total").Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(40f),
             "TotalText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);

@@ -45,6 +45,12 @@ public sealed class UIExciterController : Behaviour
 
     public ExciterController? Exciter => _exciter;
 
+    // The overlay is the topmost thing on screen while shown: the back key is its own, not the screen's below
+    // (which would leave the overlay up over a menu it had slid away from).
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
+
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(handleBackButton);
+
     /// <summary>Opens the overlay for one request (the menus reach it through the navigation service's exciter queue).</summary>
     public static UIExciterController Open(ExciterProperties? request, ExciterDatabase? catalogue = null, bool debugNoClose = false)
     {
@@ -124,9 +130,22 @@ public sealed class UIExciterController : Behaviour
         }
     }
 
-    /// <summary>The back key: ends an exciter that offers a tap-to-end child; always taken while the overlay is open.</summary>
+    /// <summary>
+    /// The back key: first offered to the exciter itself, else ends an exciter that offers a tap-to-end child;
+    /// always taken while the overlay is open.
+    /// </summary>
     public bool handleBackButton()
     {
+        if (!IsOpen)
+        {
+            return false;
+        }
+
+        if (_exciter.IsAlive() && _exciter!.HandleBackKey())
+        {
+            return true;
+        }
+
         if (_exciter.IsAlive() && exciterGO is not null && exciterGO.Transform.Children.Any(t => t.Entity.Name == EndCanvasChildName))
         {
             _exciter!.ExciterEnd();

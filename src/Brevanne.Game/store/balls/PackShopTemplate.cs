@@ -23,6 +23,10 @@ public static class PackShopTemplate
     private const float LineHeight = 26f;
     private const float PackAreaFraction = 0.56f;
 
+    // The strip's inner height on the 1136 x 640 reference canvas: taller windows centre the panels at this
+    // height instead of stretching them into an empty middle.
+    private const float PanelHeight = 466f;
+
     public static void Register()
     {
         Templates.Register(TeeSceneController.PanelName, BuildTees);
@@ -57,6 +61,7 @@ public static class PackShopTemplate
         var view = frame.Child("Items").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
         var scroll = KitUi.ScrollStrip(view, stretchCards: true);
         var content = scroll.Content!.Entity;
+        content.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandHeight = false;
         return (root, content);
     }
 
@@ -65,7 +70,9 @@ public static class PackShopTemplate
         where T : PackPanel, new()
     {
         var e = parent.Child(name).Size(PanelWidth, 0f);
-        e.AddComponent<LayoutElement>().PreferredWidth = PanelWidth;
+        var size = e.AddComponent<LayoutElement>();
+        size.PreferredWidth = PanelWidth;
+        size.PreferredHeight = PanelHeight;
         KitUi.Panel(e, "Face", PanelStyle.Raised, Theme.Radii.Large).RaycastTarget = true;
         var p = e.AddComponent<T>();
         e.AddComponent<Button>().Click(p.handleOutsideBuyButtonPush);

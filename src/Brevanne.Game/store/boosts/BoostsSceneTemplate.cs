@@ -14,6 +14,10 @@ public static class BoostsSceneTemplate
     private const float TitleHeight = 44f;
     private const float TextsHeight = 130f;
 
+    // The cards' height on the 1136 x 640 reference canvas: taller windows centre the cards at this height
+    // instead of stretching them into an empty middle.
+    private const float CardHeight = 494f;
+
     /// <summary>The boost's picture fills the card's middle, between its texts and its price rows at the bottom.</summary>
     private const float HeroSize = 120f;
     private const float HeroGlow = 40f;
@@ -35,7 +39,8 @@ public static class BoostsSceneTemplate
         row.ChildControlWidth = true;
         row.ChildControlHeight = true;
         row.ChildForceExpandWidth = true;
-        row.ChildForceExpandHeight = true;
+        row.ChildForceExpandHeight = false;
+        row.ChildAlignment = Alignment.MiddleCenter;
         var c = root.AddComponent<BoostsSceneController>();
         c.mBoostPanelContainer = cards;
         c.mBoostPanelPrefab = Card;
@@ -45,6 +50,7 @@ public static class BoostsSceneTemplate
     private static CaddyBoostPanel Card(Entity parent)
     {
         var card = parent.Child("CaddyBoostCard");
+        card.AddComponent<LayoutElement>().PreferredHeight = CardHeight;
         var back = KitUi.Panel(card, "Background", PanelStyle.Raised, Theme.Radii.Large);
         var gradient = card.Child("Gradient").Fill(6f, 6f, 6f, 6f).AddComponent<Image>();
         KitUi.Round(gradient, Theme.Radii.Large);

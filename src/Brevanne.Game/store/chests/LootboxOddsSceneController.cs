@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -23,6 +24,10 @@ public sealed class LootboxOddsSceneController : Behaviour
     private const float Width = 900f;
     private const float Height = 560f;
     private const float RowHeight = 84f;
+    private const float HeaderHeight = Theme.Sizes.RowHeight * 0.6f;
+
+    // A caption line's advance (type size times the fonts' line spacing), for rows that list many products.
+    private const float CaptionLineHeight = Theme.TextSize.Caption * 1.35f;
 
     public DialogFrame frame = null!;
     public Text mHeaderText = null!;
@@ -78,7 +83,7 @@ public sealed class LootboxOddsSceneController : Behaviour
     private static void Row(Entity parent, List<string> cells, bool header)
     {
         var row = parent.Child(header ? "HeaderRow" : "OddsRow");
-        row.AddComponent<LayoutElement>().PreferredHeight = header ? Theme.Sizes.RowHeight * 0.6f : RowHeight;
+        row.AddComponent<LayoutElement>().PreferredHeight = header ? HeaderHeight : RowHeightFor(cells);
         // The backing fills the row behind the cells; the row's layout must not give it a column of its own.
         var back = KitUi.Panel(row, "Back", header ? PanelStyle.Raised : PanelStyle.Inset, Theme.Radii.Small);
         back.RaycastTarget = false;
@@ -93,6 +98,21 @@ public sealed class LootboxOddsSceneController : Behaviour
         {
             KitUi.Label(row.Child("Cell"), "Text", cell, header ? TextStyle.Body : TextStyle.Caption, header ? TextTone.Gold : TextTone.Text, Alignment.MiddleCenter, wrap: true);
         }
+    }
+
+    /// <summary>
+    /// A slot that lists many products (one of eight balls, say) or many quantity bands grows to show every
+    /// line; the table scrolls when the rows outgrow the dialog.
+    /// </summary>
+    public static float RowHeightFor(List<string> cells)
+    {
+        var lines = 1;
+        foreach (var cell in cells)
+        {
+            lines = Math.Max(lines, cell.Split('\n').Length);
+        }
+
+        return MathF.Max(RowHeight, (lines * CaptionLineHeight) + (2f * Theme.Space.S));
     }
 
     private bool HandleBack()
@@ -127,11 +147,12 @@ public sealed class LootboxOddsSceneController : Behaviour
         var c = root.AddComponent<LootboxOddsSceneController>();
         c.frame = dialog;
         c.mHeaderText = dialog.Title;
-        var stack = KitUi.Stack(dialog.Body, "Table", vertical: true, spacing: Theme.Space.XS);
-        stack.ChildControlHeight = true;
-        stack.ChildForceExpandHeight = false;
-        c.mHeaderRowParent = stack.Entity;
-        c.mBodyRowParent = stack.Entity;
+        var header = KitUi.Stack(dialog.Body.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight), "Row", vertical: true, spacing: 0f);
+        header.ChildControlHeight = true;
+        header.ChildForceExpandHeight = true;
+        c.mHeaderRowParent = header.Entity;
+        var rows = dialog.Body.Child("Rows").Fill(0f, 0f, 0f, HeaderHeight + Theme.Space.XS);
+        c.mBodyRowParent = KitUi.ScrollList(rows, "Table").Content!.Entity;
         return root;
     }
 }

@@ -17,6 +17,10 @@ public static class LootboxSceneTemplate
     private const float LineHeight = 30f;
     private const float ButtonsHeight = 190f;
 
+    // The strip's inner height on the 1136 x 640 reference canvas: taller windows centre the cards at this
+    // height instead of stretching them into an empty middle.
+    private const float CardHeight = 466f;
+
     public static void Register()
     {
         Templates.Register(LootboxSceneController.PanelName, Build);
@@ -33,6 +37,7 @@ public static class LootboxSceneTemplate
         var view = frame.Child("Chests").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
         var scroll = KitUi.ScrollStrip(view, stretchCards: true);
         var content = scroll.Content!.Entity;
+        content.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandHeight = false;
         c.listContainer = content;
         c.mListItemPrefab = Card;
         return root;
@@ -41,7 +46,9 @@ public static class LootboxSceneTemplate
     private static LootboxDetailPanel Card(Entity parent)
     {
         var e = parent.Child("ChestCard").Size(CardWidth, 0f);
-        e.AddComponent<LayoutElement>().PreferredWidth = CardWidth;
+        var size = e.AddComponent<LayoutElement>();
+        size.PreferredWidth = CardWidth;
+        size.PreferredHeight = CardHeight;
         var flip = e.Child("Flip").Fill();
         var p = e.AddComponent<LootboxDetailPanel>();
         p.mFlipTransform = flip.Transform;
