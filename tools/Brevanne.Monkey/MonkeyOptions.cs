@@ -23,7 +23,7 @@ public sealed record MonkeyOptions
     public int RestlessInputs { get; init; } = 80;
 
     /// <summary>Different faults after which the run stops (each is reported once, with its first input).</summary>
-    public int MostFaults { get; init; } = 10;
+    public int MostFaults { get; init; } = 40;
 
     /// <summary>The folder for the built content and each run's data; a fresh run folder is made inside it.</summary>
     public string WorkDir { get; init; } = Path.Combine(Path.GetTempPath(), "brevanne-monkey");

@@ -6,7 +6,10 @@ namespace Brevanne.Monkey;
 /// <summary>One fault the run met: what, at which input of which seed, and on which screen.</summary>
 public sealed record MonkeyFault(string Kind, string Text, int Seed, int Input, string Screen)
 {
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Kind} at input {Input} of seed {Seed} on {Screen}: {Text}");
+    /// <summary>How many times the run met this fault (the first is the one described).</summary>
+    public int Times { get; set; } = 1;
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Kind} at input {Input} of seed {Seed} on {Screen} ({Times} times in the run): {Text}");
 }
 
 /// <summary>What a sturdiness run did and found.</summary>

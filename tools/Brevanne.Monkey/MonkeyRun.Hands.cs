@@ -179,23 +179,24 @@ public sealed partial class MonkeyRun
     {
         MoveTo(new Vector2(Screen.Width * 0.5f, Screen.Height * SwingStartHeight));
         Note("swing");
+        _swung = true;
         var start = new Vector2((Screen.Width * 0.5f) + _random.Range(-80f, 80f), Screen.Height * SwingStartHeight);
         var pull = _random.Range(0.2f, 1.15f) * scene.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
         var path = new List<Vector2>();
-        var pullTicks = _random.Range(8, 40);
+        var pullTicks = _random.Range(6, 28);
         for (var i = 0; i <= pullTicks; i++)
         {
             path.Add(start - new Vector2(0f, pull * i / pullTicks));
         }
 
         var bottom = path[^1];
-        var hold = _random.Range(0, 20);
+        var hold = _random.Range(0, 10);
         for (var i = 0; i < hold; i++)
         {
             path.Add(bottom);
         }
 
-        var flickTicks = _random.Range(3, 12);
+        var flickTicks = _random.Range(3, 10);
         var rise = _random.Range(150f, 600f);
         var lean = _random.Range(-90f, 90f);
         for (var i = 1; i <= flickTicks; i++)

@@ -58,7 +58,7 @@ public sealed partial class MonkeyRun
     private readonly StuckWatch _stuck;
     private readonly List<Target> _targets = [];
     private readonly Dictionary<string, int> _presses = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _faultKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MonkeyFault> _faultKeys = new(StringComparer.Ordinal);
     private readonly Lock _faultGate = new();
     private readonly Queue<string> _trail = new();
 
@@ -74,6 +74,7 @@ public sealed partial class MonkeyRun
     private long _injectedSeen;
     private long _injectedAtFrame = long.MinValue / 2;
     private Vector2 _pointer;
+    private bool _swung;
 
     private MonkeyRun(MonkeyOptions options)
     {
@@ -156,6 +157,7 @@ public sealed partial class MonkeyRun
         ScreenLook.Targets(_targets);
 
         bool escape;
+        _swung = false;
         if (_inputsOnScreen >= _options.RestlessInputs)
         {
             // Long enough here: the way back, as a bored player would take it. Half as long again before the next try.
@@ -170,10 +172,14 @@ public sealed partial class MonkeyRun
         }
 
         // The screen gets a moment to answer, sometimes none (a quick second press), sometimes a long look.
-        await FramesAsync(_random.Value < 0.1f ? 0 : _random.Range(1, 16));
+        await FramesAsync(_random.Value < 0.1f ? 0 : _random.Range(1, 10));
         if (_stuck.AfterInput(Fingerprint(), escape) is { } stuck)
         {
-            AddFault("stuck screen", stuck + "\n    on screen: " + ScreenLook.Describe() + "\n    last inputs:\n      " + Trail());
+            Stuck(stuck);
+        }
+        else if (_stuck.AfterRoundInput(RoundProgress(), _swung, escape) is { } stillRound)
+        {
+            Stuck(stillRound);
         }
     }
 
@@ -209,6 +215,17 @@ public sealed partial class MonkeyRun
         return $"{ScreenLook.Name()}|{_targets.Count}|{hash.ToHashCode()}|{strokes}";
     }
 
+    /// <summary>Where a round in play stands: its strokes and hole, and whether its swing is armed; null outside a round.</summary>
+    private static string? RoundProgress()
+    {
+        if (Entity.FindFirst<PlaySceneController>() is not { } scene || GameManager.Instance?.CurrentGameMode is not Game.Modes.GameModeBase mode)
+        {
+            return null;
+        }
+
+        return $"{mode.GetType().Name} hole {mode.GameState.currentHoleIndex} strokes {mode.StrokeCount}, swing {scene.swingInput?.CurrentSwingState?.GetType().Name}";
+    }
+
     /// <summary>Runs frames, watching each for a stuck screen; gives replies real time to arrive while requests are under way.</summary>
     private async Task FramesAsync(int count)
     {
@@ -228,7 +245,8 @@ public sealed partial class MonkeyRun
 
             if (_stuck.AfterFrame() is { } stuck)
             {
-                AddFault("stuck screen", stuck + "\n    on screen: " + ScreenLook.Describe() + "\n    last inputs:\n      " + Trail());
+                Stuck(stuck);
+                return;
             }
 
             if (_faults is { } faults && faults.Injected != _injectedSeen)
@@ -282,6 +300,13 @@ public sealed partial class MonkeyRun
         }
     }
 
+    /// <summary>A stuck screen is a fault; the player then closes the game and starts it again, and the run goes on.</summary>
+    private void Stuck(string what)
+    {
+        AddFault("stuck screen", what + "\n    on screen: " + ScreenLook.Describe() + "\n    last inputs:\n      " + Trail());
+        _game.Relaunch();
+    }
+
     private long FramesSinceInjection() => (_game?.Frames ?? 0) - Interlocked.Read(ref _injectedAtFrame);
 
     private static string Stack(LogEntry e) => (e.Exception?.StackTrace ?? e.StackTrace) is { } stack ? "\n" + stack : string.Empty;
@@ -295,9 +320,15 @@ public sealed partial class MonkeyRun
         var key = kind + ":" + new string([.. firstLine.Where(ch => !char.IsDigit(ch))]);
         lock (_faultGate)
         {
-            if (_faultKeys.Add(key))
+            if (_faultKeys.TryGetValue(key, out var seen))
             {
-                _report.Faults.Add(new MonkeyFault(kind, text, _options.Seed, _input, _screen));
+                seen.Times++;
+            }
+            else
+            {
+                var fault = new MonkeyFault(kind, text, _options.Seed, _input, _screen);
+                _faultKeys.Add(key, fault);
+                _report.Faults.Add(fault);
             }
         }
     }

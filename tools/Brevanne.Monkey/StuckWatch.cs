@@ -55,6 +55,42 @@ public sealed class StuckWatch(MonkeyOptions options)
         return null;
     }
 
+    /// <summary>Swings a round without progress must hold before it counts as stuck.</summary>
+    private const int SwingsInDeadRound = 40;
+
+    private string _lastProgress = string.Empty;
+    private int _roundInputs;
+    private int _roundSwings;
+    private int _roundEscapes;
+
+    /// <summary>
+    /// Called after every input in a round with where the round stands (strokes, hole, swing state); a round that
+    /// stands still through many swings and Escapes is stuck, whatever overlays came and went over it.
+    /// </summary>
+    public string? AfterRoundInput(string? progress, bool wasSwing, bool wasEscape)
+    {
+        if (progress is null || progress != _lastProgress)
+        {
+            _lastProgress = progress ?? string.Empty;
+            _roundInputs = 0;
+            _roundSwings = 0;
+            _roundEscapes = 0;
+            return null;
+        }
+
+        _roundInputs++;
+        _roundSwings += wasSwing ? 1 : 0;
+        _roundEscapes += wasEscape ? 1 : 0;
+        if (_roundInputs >= options.DeadInputs * 2 && _roundSwings >= SwingsInDeadRound && _roundEscapes >= EscapesInDeadStretch)
+        {
+            var stretch = _roundInputs;
+            _roundInputs = 0;
+            return $"the round stood still ({progress}) through {stretch} inputs, {_roundSwings} swings among them";
+        }
+
+        return null;
+    }
+
     /// <summary>Called after every input with what the screen looks like now; returns what is stuck, or null.</summary>
     public string? AfterInput(string look, bool wasEscape)
     {
