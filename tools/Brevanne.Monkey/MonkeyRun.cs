@@ -28,6 +28,12 @@ public sealed partial class MonkeyRun
 
         // The play scene's words for a hole, course or sound bundle that did not arrive: it offers to try again.
         "PlaySceneController:FailLoad|",
+
+        // Signing out goes on without the server's answer; its failure is only logged.
+        "AuthManager:LogoutFailure - ",
+
+        // The clothing store's words for a purchase the server did not answer: the player is told and may retry.
+        "Clothing purchase failure: ",
     ];
 
     /// <summary>
@@ -37,6 +43,9 @@ public sealed partial class MonkeyRun
     public static readonly string[] ExpectedRefusals =
     [
         "**** Purchasing failure inside manager",
+
+        // A purchase left open when the game was closed is settled at the next start, and that is logged at error level.
+        "********** pending product was null.",
     ];
 
     /// <summary>

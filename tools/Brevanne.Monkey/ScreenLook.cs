@@ -109,8 +109,9 @@ public static class ScreenLook
             return "none";
         }
 
-        var step = (GameManager.Instance?.CurrentGameMode as Game.Modes.Tutorial.GameModeTutorial)?.mCurrentStep;
-        return $"{swing.CurrentSwingState?.GetType().Name} enabled {swing.IsActiveAndEnabled} modal {ModalManager.IsModalUp()} step {step?.GetType().Name} {(step as Game.Modes.Tutorial.TutorialStepDriveOnFairway)?.mState} {step?.mTutorialHelper?.mLastDialog?.Entity.Name}";
+        var tutorial = GameManager.Instance?.CurrentGameMode as Game.Modes.Tutorial.GameModeTutorial;
+        var step = tutorial?.mCurrentStep;
+        return $"{swing.CurrentSwingState?.GetType().Name} enabled {swing.IsActiveAndEnabled} modal {ModalManager.IsModalUp()} step {step?.GetType().Name} {(step as Game.Modes.Tutorial.TutorialStepDriveOnFairway)?.mState} {step?.mTutorialHelper?.mLastDialog?.Entity.Name} skipped {tutorial?.mSkippedTutorial} index {tutorial?.mStepIndex}/{tutorial?.mSteps.Count}";
     }
 
     /// <summary>True while a spinner or a loading panel is up.</summary>
