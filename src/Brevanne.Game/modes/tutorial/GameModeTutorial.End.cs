@@ -97,7 +97,15 @@ public sealed partial class GameModeTutorial
             tipTaken = !mSkippedTutorial,
         };
         LoginScreen = LoginScreenFactory();
-        LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromSession());
+        LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromSession(), ReturnAfterSignIn);
+    }
+
+    // A returning player signed in: the round under the sign-in screen ends and the menu loads, as after the awards.
+    // Home alone would reach only this scene's back handling, which leaves the player on the course.
+    private void ReturnAfterSignIn()
+    {
+        LoginScreen = null;
+        ExitGame();
     }
 
     /// <summary>
