@@ -97,17 +97,25 @@ public sealed partial class RestLibrary
     public RestCall RestSearchPlayersAndParseCall(string uriDetail, RestAsyncCallback returnCallbacks) =>
         new(RestCallKind.Search, new RestRequest(HttpMethod.Get, uriDetail), returnCallbacks, null, null, quiet: false);
 
+    static int _pending;
+
+    /// <summary>Requests whose transfer is still under way (a sturdiness run excuses a waiting screen while one is).</summary>
+    public static int Pending => Volatile.Read(ref _pending);
+
     /// <summary>Starts the transfer; the completion comes back on the main thread on a later frame.</summary>
     public static void Send(RestCall call)
     {
+        Interlocked.Increment(ref _pending);
         ClientSettings settings = Settings;
+        var fault = RestTransport.DrawFault();
         Task<RestOutcome> work = Task.Run(async () =>
         {
             RawReply raw = call.BuildFailure is { } failure
                 ? new RawReply(null, null, new InvalidOperationException(failure), false)
-                : await RestTransport.SendAsync(call.Request, settings).ConfigureAwait(false);
+                : await RestTransport.SendAsync(call.Request, settings, fault).ConfigureAwait(false);
             return RestDecoder.Decode(call, raw);
         });
+        work.ContinueWith(_ => Interlocked.Decrement(ref _pending), TaskScheduler.Default);
         MainThread.Continue(work, done => RestCompletion.Complete(call, done.GetAwaiter().GetResult()));
     }
 

@@ -58,6 +58,34 @@ public static class RestTransport
     static HttpClient? _client;
     static TimeSpan _clientConnectTimeout;
 
+    /// <summary>Failures injected into a share of requests for sturdiness runs; null (no injection) in normal play.</summary>
+    public static RequestFaults? Faults { get; set; }
+
+    /// <summary>Draws, on the calling (main) thread, whether the next request is to fail; the default goes through.</summary>
+    public static RequestFault DrawFault() => Faults?.Next() ?? default;
+
+    /// <summary>Sends as <see cref="SendAsync(RestRequest, ClientSettings)"/> does, failing the way the drawn fault says.</summary>
+    public static async Task<RawReply> SendAsync(RestRequest request, ClientSettings settings, RequestFault fault)
+    {
+        if (!fault.Fails)
+        {
+            return await SendAsync(request, settings).ConfigureAwait(false);
+        }
+
+        try
+        {
+            return await fault.Apply(() => SendAsync(request, settings), status => new RawReply(status, [], null, false)).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException e)
+        {
+            return new RawReply(null, null, e, TimedOut: true);
+        }
+        catch (HttpRequestException e)
+        {
+            return new RawReply(null, null, e, TimedOut: false);
+        }
+    }
+
     /// <summary>Sends and reads the whole body in the background; never throws (failures are in the reply).</summary>
     public static async Task<RawReply> SendAsync(RestRequest request, ClientSettings settings)
     {

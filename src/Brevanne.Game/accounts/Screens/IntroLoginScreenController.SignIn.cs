@@ -254,6 +254,12 @@ public sealed partial class IntroLoginScreenController
     public void GoToMainMenu()
     {
         Close();
+        if (_returning is { } returning)
+        {
+            returning();
+            return;
+        }
+
         AccountScenes.GoOn();
     }
 

@@ -66,6 +66,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
     public bool registeringNewNative { get; private set; }
     private bool _skippedTutorial;
     private Action<AwardResponse?>? _finished;
+    private Action? _returning;
 
     /// <summary>Makes the screen on its own canvas, over whatever the tutorial shows.</summary>
     public static IntroLoginScreenController Create()
@@ -81,7 +82,12 @@ public sealed partial class IntroLoginScreenController : Behaviour
     /// Starts the screen: keeps the tutorial's record (its missing outfit items filled at random from
     /// <paramref name="outfits"/>) and continuation, and greets the player unless the tutorial was skipped.
     /// </summary>
-    public void Init(First5MinData firstFive, bool skippedTutorial, Action<AwardResponse?> finished, AwardableOutfits? outfits = null)
+    /// <summary>
+    /// Opens the screen. <paramref name="finished"/> takes a new account on to its awards; <paramref name="returning"/>
+    /// takes a returning player on to the main menu where the screen's host must end something first (the first
+    /// tutorial's round still under the screen), and without it the screen goes on to the menu itself.
+    /// </summary>
+    public void Init(First5MinData firstFive, bool skippedTutorial, Action<AwardResponse?> finished, AwardableOutfits? outfits = null, Action? returning = null)
     {
         if (SoundManager.Instance.IsAlive())
         {
@@ -92,6 +98,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
         FirstFive = firstFive;
         _skippedTutorial = skippedTutorial;
         _finished = finished;
+        _returning = returning;
         (outfits ?? AwardableOutfits.FromSession()).FillMissing(FirstFive);
         if (!_skippedTutorial)
         {

@@ -39,6 +39,15 @@ public sealed partial class GameModeTutorial
         }
 
         BV_Logger.LogAppTrace("GameModeTutorial:OnQuitGameMode| Tutorial quit");
+
+        // The round stays behind the sign-in screen and the awards that follow: its ball is no longer the player's to hit.
+        // The lock lets a held backswing through, so the backswing is cleared first.
+        if (Entity.FindFirst<Simulation.Swing.SwingInput>() is { } swing)
+        {
+            swing.Reset();
+            swing.TransitionTo(swing.SwingLocked);
+        }
+
         SkipTutorial(mLastCompletedEvent, mCurrentStep?.GetCurrentMulligansUsed() ?? 0, mMulliganTotal);
         mCurrentStep?.ClearAllCallbacks();
         if (mSteps.Count > 0)
@@ -88,7 +97,15 @@ public sealed partial class GameModeTutorial
             tipTaken = !mSkippedTutorial,
         };
         LoginScreen = LoginScreenFactory();
-        LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromSession());
+        LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromSession(), ReturnAfterSignIn);
+    }
+
+    // A returning player signed in: the round under the sign-in screen ends and the menu loads, as after the awards.
+    // Home alone would reach only this scene's back handling, which leaves the player on the course.
+    private void ReturnAfterSignIn()
+    {
+        LoginScreen = null;
+        ExitGame();
     }
 
     /// <summary>

@@ -324,7 +324,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     public override void OnBallHit(Stroke stroke)
     {
         StrokeAcknowledged = true;
-        mCurrentStep?.OnBallHit(stroke);
+        StepOfShot()?.OnBallHit(stroke);
     }
 
     public override void OnStrokeCompleted(Stroke stroke)
@@ -332,22 +332,26 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         mLastShotInfo.Set(false, false);
         GameState.mulliganInUse = false;
         LogStroke(stroke);
-        mCurrentStep?.GoToNextState(stroke);
+        StepOfShot()?.GoToNextState(stroke);
     }
 
     public override void OnBallInCup(Stroke stroke)
     {
         mLastShotInfo.Set(true, false);
         base.OnBallInCup(stroke);
-        mCurrentStep?.GoToNextState(stroke);
+        StepOfShot()?.GoToNextState(stroke);
     }
 
     public override void OnBallOutOfBounds(Stroke stroke)
     {
         mLastShotInfo.Set(false, true);
         base.OnBallOutOfBounds(stroke);
-        mCurrentStep?.GoToNextState(stroke);
+        StepOfShot()?.GoToNextState(stroke);
     }
+
+    // Once the tutorial is quit its steps are over: a shot that still flies (or one swung in the moment before the
+    // swing locks) must not run a step's lines and pickers over the sign-in screen and the new player's awards.
+    private TutorialStepBase? StepOfShot() => mSkippedTutorial ? null : mCurrentStep;
 
     public override bool OverStrokeLimit() => false;
 

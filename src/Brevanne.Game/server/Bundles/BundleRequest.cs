@@ -81,6 +81,11 @@ public sealed class BundleRequest
     /// <summary>How many transfers this process has started (tests count them).</summary>
     public static int TransferCount { get; private set; }
 
+    private static int _underWay;
+
+    /// <summary>Transfers still moving bytes (a sturdiness run excuses a waiting screen while one is).</summary>
+    public static int UnderWay => Volatile.Read(ref _underWay);
+
     public void Send()
     {
         if (Mode == BundleRequestMode.Cached && Cache.TryRead(Name, Hash, Crc) is { } cached)
@@ -92,7 +97,11 @@ public sealed class BundleRequest
 
         TransferCount++;
         var token = _cancel.Token;
-        MainThread.Continue(Task.Run(() => Fetch(Url, token), token), Complete);
+        var fault = RestTransport.DrawFault();
+        Interlocked.Increment(ref _underWay);
+        var work = Task.Run(() => fault.Apply(() => Fetch(Url, token), status => (status, (byte[]?)null)), token);
+        work.ContinueWith(_ => Interlocked.Decrement(ref _underWay), TaskScheduler.Default);
+        MainThread.Continue(work, Complete);
     }
 
     /// <summary>Abandons a running transfer; its result is then dropped.</summary>

@@ -1,0 +1,91 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Simulation.Swing;
+using Brevanne.Game.Tutorial;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Tutorial;
+
+namespace Brevanne.Journeys.Monkey;
+
+/// <summary>A player who quits the first tutorial: a swipe at the course behind the sign-in screen, and a returning player's sign-in.</summary>
+public sealed class SkippedTutorialJourneys
+{
+    [Fact]
+    public async Task A_swing_after_quitting_the_tutorial_plays_no_shot_and_the_new_player_still_reaches_the_menu()
+    {
+        await using var world = await QuitTutorialAsync();
+        var mode = TutorialPilot.Mode!;
+
+        // The swipe lands on the course where the sign-in card leaves it uncovered.
+        var strokes = mode.StrokeCount;
+        var state = mode.mCurrentStep!.mSubState;
+        new TutorialPilot(world).Swing(1f, 0f);
+        world.Driver.Frames(240);
+        var swing = Entity.FindFirst<SwingInput>()!;
+        Assert.Same(swing.SwingLocked, swing.CurrentSwingState);
+        Assert.Equal(strokes, mode.StrokeCount);
+        Assert.Equal(state, mode.mCurrentStep!.mSubState);
+
+        await TutorialPilot.KeepAsGuest(world);
+        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the main menu after the awards", 60);
+    }
+
+    [Fact]
+    public async Task A_returning_player_who_signs_in_after_quitting_the_tutorial_reaches_the_main_menu()
+    {
+        await using var world = await QuitTutorialAsync();
+        var screen = TutorialPilot.Mode!.LoginScreen!;
+        await world.WaitFor(() => !screen.IsLocked, "the sign-in screen to settle", 30);
+        world.Driver.Frames(30);
+        if (screen.View.CaddyShown)
+        {
+            world.ClickOn("ContinueBlinker");
+            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
+        }
+
+        // The identity signs in to the account this device already holds: a returning player, welcomed back.
+        world.ClickOn("FacebookButton");
+        await world.WaitFor(() => Entity.Find(LocalSocialChooser.DialogName).IsAlive(), "the local sign-in chooser", 30);
+        world.Driver.Frames(30);
+        world.ClickOn("Identity 0");
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the sign-in answer", 40);
+        Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == AccountTexts.WelcomeBack);
+        world.Driver.Frames(40);
+        world.ClickOn(AccountDialogs.ContinueName);
+        await world.WaitFor(() => Entity.FindFirst<Game.Shell.Menu.MenuSceneController>() is not null && TutorialPilot.Mode is null, "the main menu, the tutorial ended", 60);
+    }
+
+    /// <summary>A first launch played into the tutorial's second step and quit from its options: the sign-in screen is up.</summary>
+    private static async Task<StartupWorld> QuitTutorialAsync()
+    {
+        // A slide cut off by an earlier world's end is not this one's.
+        Game.Accounts.AccountMotion.Reset();
+        var world = await StartupWorld.StartAsync();
+        try
+        {
+            await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title", 60);
+            world.Driver.Frames(60);
+            world.ClickOn("PlayAsGuest");
+            await world.WaitFor(() => TutorialPilot.Mode is not null && TutorialPilot.Scene?._inGameHud is not null, "the tutorial round", 60);
+            var pilot = new TutorialPilot(world);
+            await world.WaitFor(() =>
+            {
+                pilot.Act();
+                return TutorialPilot.Mode?.mCurrentStep is Game.Modes.Tutorial.TutorialStepClubOnTarget;
+            }, "the tutorial's second step", 120);
+            world.Driver.Frames(60);
+            world.ClickOn("Options");
+            world.Driver.Frames(40);
+            world.ClickOn("B_Opt_Quit");
+            var mode = TutorialPilot.Mode!;
+            await world.WaitFor(() => mode.LoginScreen is not null, "the sign-in screen after the skip", 30);
+            return world;
+        }
+        catch
+        {
+            await world.DisposeAsync();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Brevanne.Monkey;
+
+/// <summary>What a sturdiness run does: how many inputs, from which seed, and how hard the server is made to fail.</summary>
+public sealed record MonkeyOptions
+{
+    /// <summary>Inputs of the long run.</summary>
+    public const int LongRunInputs = 200_000;
+
+    public int Inputs { get; init; } = LongRunInputs;
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>One request in this many fails; 0 lets every request through.</summary>
+    public int FailOneIn { get; init; } = 20;
+
+    /// <summary>Game-clock seconds the input lock, a spinner or a loading panel may stay up with no request under way.</summary>
+    public float StuckSeconds { get; init; } = 30f;
+
+    /// <summary>Inputs in a row, Escape among them, after which a screen that never changes counts as stuck.</summary>
+    public int DeadInputs { get; init; } = 600;
+
+    /// <summary>Inputs on one screen after which the monkey presses Escape to move on.</summary>
+    public int RestlessInputs { get; init; } = 80;
+
+    /// <summary>Different faults after which the run stops (each is reported once, with its first input).</summary>
+    public int MostFaults { get; init; } = 40;
+
+    /// <summary>The folder for the built content and each run's data; a fresh run folder is made inside it.</summary>
+    public string WorkDir { get; init; } = Path.Combine(Path.GetTempPath(), "brevanne-monkey");
+
+    /// <summary>The built content to use; null builds the repository's content into <see cref="WorkDir"/>.</summary>
+    public string? BuiltContent { get; init; }
+
+    /// <summary>Inputs between progress lines; 0 prints none.</summary>
+    public int ProgressEvery { get; init; }
+
+    /// <summary>Echo the game's log to the console (slow; for a close look at one stretch).</summary>
+    public bool EchoLog { get; init; }
+
+    /// <summary>Window size the game believes it has, pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+}
