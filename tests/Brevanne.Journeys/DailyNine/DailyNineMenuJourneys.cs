@@ -278,7 +278,7 @@ public sealed class DailyNineMenuJourneys
         // The menu draws the day: distances, the forfeit, a retry on the shots that allow one.
         screen = await OpenAsync(world);
         Assert.True(screen.mStartedPanel.ActiveSelf);
-        Assert.Contains(screen._daily9HoleResults[4].iconHolder.Transform.Children, c => c.Entity.GetComponentInChildren<Brevanne.Engine.UI.Text>()?.Value == GameStrings.Get("Forfeit"));
+        Assert.Contains(screen._daily9HoleResults[4].iconHolder.Transform.Children, c => c.Entity.GetComponentInChildren<Brevanne.Engine.UI.Text>()?.Value == GameStrings.Get("Forfeit").ToUpperInvariant());
         Shoot(world, "daily9-day-played");
 
         // The day is in the history; its standings list the player among the field.
