@@ -294,6 +294,17 @@ public sealed class DailyNineMenuJourneys
         Shoot(world, "daily9-leaderboard");
         var board = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
         Assert.Contains(board._listEntries, e => e.isPlayer);
+        Assert.DoesNotContain(board._listEntries, e => e.holesPlayed == 0);
+
+        // Another player's row opens their profile over the standings; the back key comes back to them.
+        var rival = board._listEntries.First(e => !e.isPlayer && e.lifeId != 0);
+        StoreWorld.Click(world, board.shownRows[board._listEntries.IndexOf(rival)].Entity);
+        await world.WaitFor(() => Social.SocialWorld.Profile is { changeViewBtnIsClickable: true } p && p.playerNameText.Value == rival.nickname && !NavigationManager.InTransition, "a rival's profile from the standings");
+        Assert.False(Social.SocialWorld.Profile!.isMyProfilePage);
+        Shoot(world, "daily9-rival-profile");
+        world.Driver.Press(Brevanne.Engine.Key.Escape);
+        await world.WaitFor(() => Social.SocialWorld.Profile is null && board.IsAlive() && !NavigationManager.InTransition, "the standings again");
+        world.Driver.WaitSeconds(0.6f);
         StoreWorld.Click(world, board.frame.CloseButton.Entity);
         world.Driver.WaitSeconds(0.6f);
         StoreWorld.Click(world, history.frame.CloseButton.Entity);
