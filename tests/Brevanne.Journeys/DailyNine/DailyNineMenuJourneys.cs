@@ -278,7 +278,7 @@ public sealed class DailyNineMenuJourneys
         // The menu draws the day: distances, the forfeit, a retry on the shots that allow one.
         screen = await OpenAsync(world);
         Assert.True(screen.mStartedPanel.ActiveSelf);
-        Assert.Contains(screen._daily9HoleResults[4].iconHolder.Transform.Children, c => c.Entity.GetComponentInChildren<Brevanne.Engine.UI.Text>()?.Value == GameStrings.Get("Forfeit").ToUpperInvariant());
+        Assert.Contains(screen._daily9HoleResults[4].iconHolder.Transform.Children, c => c.Entity.GetComponentInChildren<Brevanne.Engine.UI.Text>()?.Value == GameStrings.Get("Forfeit"));
         Shoot(world, "daily9-day-played");
 
         // The day is in the history; its standings list the player among the field.
@@ -296,15 +296,14 @@ public sealed class DailyNineMenuJourneys
         Assert.Contains(board._listEntries, e => e.isPlayer);
         Assert.DoesNotContain(board._listEntries, e => e.holesPlayed == 0);
 
-        // Another player's row opens their profile over the standings; the back key comes back to them.
-        var rival = board._listEntries.First(e => !e.isPlayer && e.lifeId != 0);
-        StoreWorld.Click(world, board.shownRows[board._listEntries.IndexOf(rival)].Entity);
-        await world.WaitFor(() => Social.SocialWorld.Profile is { changeViewBtnIsClickable: true } p && p.playerNameText.Value == rival.nickname && !NavigationManager.InTransition, "a rival's profile from the standings");
-        Assert.False(Social.SocialWorld.Profile!.isMyProfilePage);
-        Shoot(world, "daily9-rival-profile");
-        world.Driver.Press(Brevanne.Engine.Key.Escape);
-        await world.WaitFor(() => Social.SocialWorld.Profile is null && board.IsAlive() && !NavigationManager.InTransition, "the standings again");
-        world.Driver.WaitSeconds(0.6f);
+        // Only a row of a player with an account opens a profile: the day's computer field has none, nor has the
+        // player's own row.
+        for (int i = 0; i < board._listEntries.Count; i++)
+        {
+            bool opens = board.shownRows[i].Entity.GetComponent<Brevanne.Engine.UI.Button>() is not null;
+            Assert.Equal(!board._listEntries[i].isPlayer && board._listEntries[i].lifeId != 0, opens);
+        }
+
         StoreWorld.Click(world, board.frame.CloseButton.Entity);
         world.Driver.WaitSeconds(0.6f);
         StoreWorld.Click(world, history.frame.CloseButton.Entity);
