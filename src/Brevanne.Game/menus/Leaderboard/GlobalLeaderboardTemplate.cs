@@ -23,7 +23,6 @@ public static class GlobalLeaderboardTemplate
     const float ShortcutHeight = 62f;
     const float RightWidth = 128f;
     const float TitleButton = 40f;
-    const float TimerSignSize = 24f;
 
     public static void Register() => Templates.Register(GlobalLeaderboardController.OverlayName, Build);
 
@@ -86,25 +85,13 @@ public static class GlobalLeaderboardTemplate
         var inset = new Vector2(HeaderHeight + Theme.Space.S, 0f);
         c.leadersTitle = KitUi.Label(header.Child("Title").Band(new Vector2(0f, 0.45f), new Vector2(0.6f, 1f), -inset, inset / 2f), "TitleText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         c.leadersSubtitle = KitUi.Label(header.Child("Subtitle").Band(new Vector2(0f, 0f), new Vector2(0.6f, 0.45f), -inset, inset / 2f), "SubtitleText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
-        // The clock's sign sits just before its text, both against the right edge.
         var clock = header.Child("Timer").Band(new Vector2(0.6f, 0f), new Vector2(1f, 1f));
         c.timer = clock.AddComponent<GlobalLeaderboardTimer>();
-        var clockLine = clock.AddComponent<HorizontalLayoutGroup>();
-        clockLine.Spacing = Theme.Space.XS;
-        clockLine.ChildAlignment = Alignment.MiddleRight;
-        clockLine.ChildControlWidth = false;
-        clockLine.ChildControlHeight = false;
-        clockLine.ChildForceExpandWidth = false;
-        clockLine.ChildForceExpandHeight = false;
-        c.timer.stopwatchImage = TimerSign(clock, "Stopwatch", Icons.Clock);
-        c.timer.refreshImage = TimerSign(clock, "RefreshSign", Icons.Refresh);
-        var text = clock.Child("Text");
-        c.timer.thisText = KitUi.Label(text, "TimerText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleRight);
-        var fit = text.AddComponent<ContentSizeFitter>();
-        fit.HorizontalFit = FitMode.PreferredSize;
-        text.RectTransform.SizeDelta = new Vector2(0f, TimerSignSize);
-        c.timer.thisText.Entity.Fill();
-        text.AddComponent<LayoutElement>().PreferredHeight = TimerSignSize;
+        c.timer.thisText = KitUi.Label(clock.Child("Text").Fill(0f, 0f, 0f, 0f), "TimerText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleRight);
+        c.timer.stopwatchImage = clock.Child("Stopwatch").Anchor(0f, 0.5f).Size(24f, 24f);
+        c.timer.stopwatchImage.AddComponent<Image>().Iconed(Icons.Clock);
+        c.timer.refreshImage = clock.Child("RefreshSign").Anchor(0f, 0.5f).Size(24f, 24f);
+        c.timer.refreshImage.AddComponent<Image>().Iconed(Icons.Refresh);
 
         // The rows, in an inset well.
         var well = board.Child("RowsWell").Fill(0f, ShortcutHeight + Theme.Space.M, RightWidth + Theme.Space.M, HeaderHeight + Theme.Space.S);
@@ -134,16 +121,5 @@ public static class GlobalLeaderboardTemplate
         line.ChildForceExpandWidth = true;
         c.bottomShortcutPanel = line.Entity;
         board.SetActive(false);
-    }
-
-    static Entity TimerSign(Entity clock, string name, string icon)
-    {
-        var sign = clock.Child(name).Size(TimerSignSize, TimerSignSize);
-        var size = sign.AddComponent<LayoutElement>();
-        size.PreferredWidth = TimerSignSize;
-        size.PreferredHeight = TimerSignSize;
-        size.MinWidth = TimerSignSize;
-        sign.AddComponent<Image>().Iconed(icon);
-        return sign;
     }
 }
