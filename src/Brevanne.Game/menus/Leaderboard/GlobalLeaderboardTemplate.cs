@@ -41,10 +41,6 @@ public static class GlobalLeaderboardTemplate
         var refresh = KitUi.IconButton(titleBar.Child("Refresh").Anchor(1f, 1f).Pivot(1f, 1f).Size(TitleButton, TitleButton).At(-(2 * TitleButton) - (3 * Theme.Space.M) - Theme.Space.S, -Theme.Space.S - 4f), "RefreshButton", Icons.Refresh);
         refresh.OnClick.AddListener(c.RefreshButtonPressed);
 
-        // A round button comes at its own full size; here it takes the slot's, so both stay inside the title bar.
-        info.Entity.RectTransform.Stretch();
-        refresh.Entity.RectTransform.Stretch();
-
         c.mainPanel = frame.Body.Child("MainPanel").Fill();
         BuildMenu(c);
         BuildBoard(c);
