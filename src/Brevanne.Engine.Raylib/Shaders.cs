@@ -364,9 +364,19 @@ internal static class Shaders
         void main() {
             vec4 t = texture(uTex, vUv);
             if (uShading == 1) {
-                // Distance in alpha (or red): 0.5 is the edge; smooth over about one screen pixel.
+                // Distance in alpha (or red): 0.5 is the edge; smooth over one screen pixel. The pixel's
+                // width in distance units comes from how many atlas texels the pixel spans, not from the
+                // change of the distance itself: across the middle of a thin stem the distance peaks and
+                // its change is near zero, which made the edge a hard cut that dropped whole stems.
                 float d = min(t.r, t.a);
-                float w = max(fwidth(d) * 0.75, 1e-4);
+                float w;
+                if (uSdfRange > 0.0) {
+                    vec2 texelsPerPixel = fwidth(vUv) * vec2(textureSize(uTex, 0));
+                    float pixelRange = uSdfRange / max(0.5 * (texelsPerPixel.x + texelsPerPixel.y), 1e-4);
+                    w = 0.5 / max(pixelRange, 1.0);
+                } else {
+                    w = max(fwidth(d) * 0.75, 1e-4);
+                }
                 float fill = smoothstep(0.5 - w, 0.5 + w, d);
                 if (uOutline > 0.0) {
                     float edge = 0.5 - uOutline / max(uSdfRange, 1.0);

@@ -5,6 +5,9 @@ namespace Brevanne.Content.Tests;
 
 public sealed class GlyphAtlasTests(BuiltRepositoryContent built) : IClassFixture<BuiltRepositoryContent>
 {
+    /// <summary>Least ink across a stem, in pixels per pixel of type size (the stems are about 0.1 em).</summary>
+    private const float MinimumStemInk = 0.06f;
+
     private const string Sample = "Quick Wafting Zephyrs — 1,234 “golf” €5 ×2";
 
     [Fact]
@@ -53,6 +56,49 @@ public sealed class GlyphAtlasTests(BuiltRepositoryContent built) : IClassFixtur
         // Edges differ by a fraction of a pixel at most; a misplaced or flipped glyph differs by far more.
         Assert.True(difference / inked < 0.12, $"mean difference {difference / inked:F3} over {inked} px");
         Assert.Contains(fromAtlas, a => a is > 40 and < 215);
+    }
+
+    [Fact]
+    public void Thin_stems_keep_their_ink_at_small_sizes_wherever_the_text_starts()
+    {
+        // Small labels ("Prize pool" at 11-16 px) once lost whole letters: a box-filtered level of a
+        // distance field averages a stem's peak with the falling field beside it, so the stem of an i or l
+        // fell below the edge at some sizes and sub-pixel starts. Every stem must still show.
+        var font = FontLoader.Load(Path.Combine(built.OutDir, "fonts", "Body.json"));
+        const string text = "Prize pool il1";
+        var failures = new List<string>();
+        for (var size = 10f; size <= 16f; size += 0.5f)
+        {
+            for (var phase = 0f; phase < 1f; phase += 0.125f)
+            {
+                var (w, h, coverage) = TextRaster.Render(font, text, size, out var baseline, phase);
+                var pen = TextRaster.Margin + phase;
+                foreach (var c in text)
+                {
+                    var g = font.GetGlyph(c);
+                    if (c is 'i' or 'l')
+                    {
+                        // The ink across one row half way up the x-height (under the dot): a stem a tenth of
+                        // an em wide shares it between one or two pixels but keeps most of it in all.
+                        var y = (int)(baseline - (0.25f * size));
+                        var ink = 0f;
+                        for (var x = (int)(pen + (g.PlaneLeft * size)); x < (int)MathF.Ceiling(pen + (g.PlaneRight * size)) && x < w; x++)
+                        {
+                            ink += coverage[(y * w) + x] / 255f;
+                        }
+
+                        if (ink < MinimumStemInk * size)
+                        {
+                            failures.Add($"'{c}' at {size} px from +{phase}: {ink:F2} px of ink");
+                        }
+                    }
+
+                    pen += g.Advance * size;
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join("; ", failures));
     }
 
     private static byte[] DrawDirect(string ttf, int w, int h, float pixelsPerEm, float baseline)

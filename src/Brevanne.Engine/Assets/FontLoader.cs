@@ -23,9 +23,12 @@ public static class FontLoader
             rgba[i + 3] = rgba[i];
         }
 
-        var texture = Png.ToTexture(w, h, rgba, mipmaps: true);
+        // No mipmaps: a box-filtered level of a distance field averages a thin stem's peak with the field
+        // falling away beside it, so small type lost the stems of i and l at some sizes and positions. The
+        // field is smooth over its whole range, so plain bilinear reads stay sound at any size text draws at.
+        var texture = Png.ToTexture(w, h, rgba, mipmaps: false);
         texture.Name = file.Name;
-        texture.Filter = FilterMode.Trilinear;
+        texture.Filter = FilterMode.Bilinear;
         var glyphs = file.Glyphs.Select(g => new Glyph(
             g.C,
             g.Advance,

@@ -190,9 +190,9 @@ public sealed class CampaignModeTests : ModeTest
         : 0;
 
     [Theory]
-    [InlineData(0, 0, 9, true, "Resume (On Hole 1)")]
-    [InlineData(4, -2, 9, false, "Resume (-2 On Hole 14)")]
-    [InlineData(9, 1, 9, false, "Resume (+1 On Hole 18)")]
+    [InlineData(0, 0, 9, true, "Resume (on hole 1)")]
+    [InlineData(4, -2, 9, false, "Resume (-2 on hole 14)")]
+    [InlineData(9, 1, 9, false, "Resume (+1 on hole 18)")]
     public void A_saved_nine_names_the_course_hole_it_stopped_on(int index, int score, int count, bool front, string expected)
     {
         GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(RepoRoot(), "content", "strings", "strings.json")));

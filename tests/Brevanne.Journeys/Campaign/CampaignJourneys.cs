@@ -271,7 +271,7 @@ public sealed class CampaignJourneys
         var saved = GameModeResumable<GameModeStateCampaign>.ReadStoredState<GameModeStateCampaign>(GameModeCampaign.GetCampaignStateSaveKey(0, 0));
         Assert.Equal((2, -2), (saved!.currentHoleIndex, saved.score));
         CampaignResume.addResumeDataToCampaign(ladder);
-        Assert.Equal("Resume (-2 On Hole 3)", CampaignDetailButton.ResumeLine(CampaignResume.StateOf(course.campaignLevels![0])!, true));
+        Assert.Equal("Resume (-2 on hole 3)", CampaignDetailButton.ResumeLine(CampaignResume.StateOf(course.campaignLevels![0])!, true));
 
         // Leaving the round brings the course back; its nine offers the saved round, also after a level change.
         await world.WaitFor(() => !NavigationManager.InTransition, "the round to be left");
@@ -291,7 +291,7 @@ public sealed class CampaignJourneys
         var nineButton = HoleButton(again, 9);
         Assert.True(nineButton.resumeText.Entity.ActiveSelf, "the saved nine offers its resume after a level change");
         Assert.False(nineButton.priceSection.ActiveSelf);
-        Assert.Equal("Resume (-2 On Hole 3)", nineButton.resumeText.Value);
+        Assert.Equal("Resume (-2 on hole 3)", nineButton.resumeText.Value);
         Shoot(world, "campaign-saved-nine");
 
         // The resume makes no call and charges nothing; the last hole sends the one report of the level.

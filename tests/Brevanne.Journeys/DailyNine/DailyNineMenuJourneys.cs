@@ -294,6 +294,16 @@ public sealed class DailyNineMenuJourneys
         Shoot(world, "daily9-leaderboard");
         var board = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
         Assert.Contains(board._listEntries, e => e.isPlayer);
+        Assert.DoesNotContain(board._listEntries, e => e.holesPlayed == 0);
+
+        // Only a row of a player with an account opens a profile: the day's computer field has none, nor has the
+        // player's own row.
+        for (int i = 0; i < board._listEntries.Count; i++)
+        {
+            bool opens = board.shownRows[i].Entity.GetComponent<Brevanne.Engine.UI.Button>() is not null;
+            Assert.Equal(!board._listEntries[i].isPlayer && board._listEntries[i].lifeId != 0, opens);
+        }
+
         StoreWorld.Click(world, board.frame.CloseButton.Entity);
         world.Driver.WaitSeconds(0.6f);
         StoreWorld.Click(world, history.frame.CloseButton.Entity);

@@ -142,6 +142,9 @@ public sealed class Daily9HistorySceneController : Behaviour
 /// </summary>
 public sealed class Daily9LeaderboardSceneController : Behaviour
 {
+    public const string ProfileOverlay = "PlayerProfileOverlay";
+    public const string ProfileIdKey = "OtherPlayerProfileID";
+
     public DialogFrame frame = null!;
     public Entity rows = null!;
     public Text listViewHeaderSubtitle = null!;
@@ -187,7 +190,8 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
 
     public void PlayerDailyNineLeaderboardResponse(List<DailyNineLeaderboard> list)
     {
-        _listEntries = [.. list.OrderBy(e => e.rank)];
+        // A player who has not played a shot that day has no standing to show.
+        _listEntries = [.. list.Where(e => e.holesPlayed > 0).OrderBy(e => e.rank)];
         listViewHeaderSubtitle.Value = _thisContest is { } lookup ? Simulation.Catalogs.ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty : string.Empty;
         for (int i = 0; i < _listEntries.Count; i++)
         {
@@ -198,8 +202,33 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
             {
                 row.Background.Color = Theme.Colors.PanelRaised;
             }
+            else if (e.lifeId != 0)
+            {
+                // Another player's row opens their profile.
+                var press = row.Entity.AddComponent<Button>();
+                press.TargetGraphic = row.Background;
+                var lifeId = e.lifeId;
+                press.OnClick.AddListener(() => LaunchProfileFromLeader(lifeId));
+            }
 
             shownRows.Add(row);
         }
+    }
+
+    /// <summary>Opens a player's profile over the standings; closing it comes back here.</summary>
+    public void LaunchProfileFromLeader(long lifeId)
+    {
+        if (lifeId == 0 || !Templates.Exists(ProfileOverlay) || NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        var data = new Dictionary<string, object?>
+        {
+            [ProfileIdKey] = lifeId,
+            [Shell.Overlays.ModalMenuNavData.Key] = new Shell.Overlays.ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, null, false),
+        };
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ProfileOverlay), false, data, false, true);
     }
 }

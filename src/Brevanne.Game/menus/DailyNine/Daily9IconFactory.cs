@@ -273,9 +273,10 @@ public sealed class Daily9IconFactory
             Locked => (string.Empty, ButtonStyle.Secondary, Icons.Lock),
             Unlock => (string.Empty, ButtonStyle.Reward, Icons.Unlock),
             ResumeButton => (GameStrings.Get(StringKeys.Daily9Resume), ButtonStyle.Primary, null),
-            ForfeitButton => (GameStrings.Get(StringKeys.Forfeit), ButtonStyle.Danger, null),
+            // Button words are capitals like PLAY and RESUME beside them; the keys are also dialog titles.
+            ForfeitButton => (GameStrings.Get(StringKeys.Forfeit).ToUpperInvariant(), ButtonStyle.Danger, null),
             // The columns are narrow: an icon beside the word crowds it.
-            Restart => (GameStrings.Get(StringKeys.ButtonRetry), ButtonStyle.Secondary, null),
+            Restart => (GameStrings.Get(StringKeys.ButtonRetry).ToUpperInvariant(), ButtonStyle.Secondary, null),
             _ => (template, ButtonStyle.Secondary, null),
         };
         var slot = column.iconHolder.Child(template);

@@ -114,8 +114,9 @@ public sealed class Daily9ScoreDisplay : Behaviour
         daily9BestShotParent = Column(table, "Best", StringKeys.Daily9ScoreboardBest, Alignment.MiddleCenter);
         daily9LastShotParent = Column(table, "ThisShot", StringKeys.Daily9ScoreboardThisShot, Alignment.MiddleCenter);
 
-        var retry = KitUi.Button(card, RestartButtonName, GameStrings.Get(StringKeys.ButtonRetry), ButtonStyle.Reward, Icons.Refresh, OnButtonRestart);
-        retry.Entity.Anchor(0f, 0f).Pivot(0f, 0f).Size(220f, 56f).At(Theme.Space.XL, 20f);
+        // In capitals like CONTINUE beside it; the same key titles the retry dialog in its own case.
+        var retry = KitUi.Button(card, RestartButtonName, GameStrings.Get(StringKeys.ButtonRetry).ToUpperInvariant(), ButtonStyle.Reward, Icons.Refresh, OnButtonRestart);
+        retry.Entity.Anchor(0f, 0f).Pivot(0f, 0f).Size(ContinueWidth, ContinueHeight).At(Theme.Space.XL, 20f);
         restartButton = retry.Entity;
         continueButton = KitUi.Button(card, ContinueButtonName, GameStrings.Get(StringKeys.ContinueButton), ButtonStyle.Primary, Icons.ChevronRight, ScorecardWasTouched);
         continueButton.Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(ContinueWidth, ContinueHeight).At(-Theme.Space.XL, 20f);

@@ -71,11 +71,20 @@ public static class ModalTemplates
         panel.button1 = Named(frame.AddButton("CONTINUE", ButtonStyle.Primary), "Button1");
         panel.button2 = Named(frame.AddButton("NO", ButtonStyle.Secondary), "Button2");
         panel.button3 = Named(frame.AddButton("MORE", ButtonStyle.Secondary), "Button3");
-        var cost = panel.button1.Body.Entity;
-        panel.button1CostImage = cost.Child("Cost Icon").Anchor(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).At(Theme.Space.M + (Theme.Sizes.SmallIcon / 2f), 0f).AddComponent<Image>();
+        // The price joins the button's own row ahead of its word, so icon, amount and word stay together
+        // in the middle of the face at any width: [bar] 2  BUY.
+        var row = panel.button1.Label!.Entity.Transform.Parent!.Entity;
+        var iconSlot = row.Child("Cost Icon");
+        iconSlot.Transform.SiblingIndex = 0;
+        var iconSize = iconSlot.AddComponent<LayoutElement>();
+        iconSize.PreferredWidth = Theme.Sizes.Icon;
+        iconSize.PreferredHeight = Theme.Sizes.Icon;
+        iconSize.MinWidth = Theme.Sizes.Icon;
+        panel.button1CostImage = iconSlot.AddComponent<Image>();
+        panel.button1CostImage.PreserveAspect = true;
         panel.button1CostImage.RaycastTarget = false;
-        panel.button1CostText = KitUi.Label(cost, "Cost", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
-        panel.button1CostText.Entity.Anchor(0f, 0.5f).Size(80f, Theme.Sizes.SmallIcon).At(Theme.Space.M + Theme.Sizes.SmallIcon + Theme.Space.XS + 40f, 0f);
+        panel.button1CostText = KitUi.Label(row, "Cost", string.Empty, TextStyle.Button, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        panel.button1CostText.Entity.Transform.SiblingIndex = 1;
         panel.button1CostImage.Entity.SetActive(false);
         panel.button1CostText.Entity.SetActive(false);
     }

@@ -6,6 +6,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
@@ -88,6 +89,9 @@ public sealed partial class PlayerProfileSceneController
             .AppendCallback(() => subheaderText.Value = subText)
             .Append(sub.TweenAnchoredPositionX(statsLeftMargin, 0.3f).SetSnapping())
             .SetTarget(sub);
+
+        // The other player's card sits at the bottom of the left column while comparing: the golfer stands above it.
+        golferViewContainer.RectTransform.OffsetMin = new System.Numerics.Vector2(Theme.Space.S, expanded ? PlayerProfileTemplate.CompareHeight + (2f * Theme.Space.S) : Theme.Space.S);
         if (expanded)
         {
             pageButtonText.Value = GameStrings.Get(StringKeys.ProfileStats).ToUpperInvariant();

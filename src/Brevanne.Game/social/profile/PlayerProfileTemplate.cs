@@ -20,7 +20,7 @@ public static class PlayerProfileTemplate
     const float Height = 590f;
     const float LeftWidth = 340f;
     const float HeaderHeight = 118f;
-    const float CompareHeight = 92f;
+    internal const float CompareHeight = 92f;
     const float TopRow = 52f;
     const float PageButtonWidth = 230f;
     const float StatRowHeight = 40f;

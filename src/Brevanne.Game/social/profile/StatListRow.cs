@@ -13,7 +13,8 @@ namespace Brevanne.Game.Social.Profile;
 /// </summary>
 public sealed class StatListRow : Behaviour
 {
-    public const int comparePrefWidth = 320;
+    /// <summary>Width of the other player's column: narrow enough that the stat's name keeps its size at 4:3.</summary>
+    public const int comparePrefWidth = 200;
     public const float CompareHeight = 30f;
 
     public Text? titleText;
