@@ -29,7 +29,7 @@ public sealed class SettingsJourneys
         AuthManager.ResetForTests();
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        var overlay = SettingsOverlay.Current!;
+        var overlay = ToggleSettingsController.Current!;
         Assert.Equal(SoundManager.DEFAULT_SFX_VOL, overlay.SfxSlider.Slider.Value, 3);
         Assert.Equal(SoundManager.DEFAULT_MUSIC_VOL, overlay.MusicSlider.Slider.Value, 3);
 
@@ -38,26 +38,26 @@ public sealed class SettingsJourneys
         var chosen = overlay.MusicSlider.Slider.Value;
         Assert.Equal(chosen, PrefManager.GetFloat(PrefManager.pref_playMusic, -1f), 4);
         ClickAlong(world, overlay.SfxSlider.Entity, 0f);
-        Assert.Equal(SettingsOverlay.MutedHandle, overlay.SfxHandleLook);
+        Assert.Equal(ToggleSettingsController.MutedHandle, overlay.SfxHandleLook);
         Assert.True(overlay.NotificationsSwitch.IsOn);
         world.ClickOn("NotificationsSwitch");
         Assert.False(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
 
         world.Driver.Press(Key.Escape);
         world.Driver.WaitSeconds(ShrinkSeconds);
-        Assert.Null(SettingsOverlay.Current);
+        Assert.Null(ToggleSettingsController.Current);
         Assert.False(NavigationManager.InTransition);
 
         world.Restart();
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        overlay = SettingsOverlay.Current!;
+        overlay = ToggleSettingsController.Current!;
         Assert.Equal(chosen, overlay.MusicSlider.Slider.Value, 4);
         Assert.Equal(0f, overlay.SfxSlider.Slider.Value, 4);
-        Assert.Equal(SettingsOverlay.MutedHandle, overlay.SfxHandleLook);
+        Assert.Equal(ToggleSettingsController.MutedHandle, overlay.SfxHandleLook);
         Assert.False(overlay.NotificationsSwitch.IsOn);
         world.ClickOn("CloseSettings");
         world.Driver.WaitSeconds(ShrinkSeconds);
-        Assert.Null(SettingsOverlay.Current);
+        Assert.Null(ToggleSettingsController.Current);
         Assert.False(NavigationManager.InTransition);
     }
 
@@ -68,7 +68,7 @@ public sealed class SettingsJourneys
         AuthManager.ResetForTests();
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        var overlay = SettingsOverlay.Current!;
+        var overlay = ToggleSettingsController.Current!;
 
         world.ClickOn("DebugSwitch");
         world.Driver.Frames(5);
@@ -91,7 +91,7 @@ public sealed class SettingsJourneys
         AuthManager.ResetForTests();
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        var overlay = SettingsOverlay.Current!;
+        var overlay = ToggleSettingsController.Current!;
 
         // A wrong code locks silently; the right one typed in capitals unlocks.
         foreach (var (typed, unlocked) in new[] { ("bogeyfree", false), (Code.ToUpperInvariant(), true) })
@@ -120,10 +120,10 @@ public sealed class SettingsJourneys
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(2);
         Assert.Null(overlay.CodeDialog);
-        Assert.NotNull(SettingsOverlay.Current);
+        Assert.NotNull(ToggleSettingsController.Current);
         world.Driver.Press(Key.Escape);
         world.Driver.WaitSeconds(ShrinkSeconds);
-        Assert.Null(SettingsOverlay.Current);
+        Assert.Null(ToggleSettingsController.Current);
         Assert.False(NavigationManager.InTransition);
     }
 
@@ -136,7 +136,7 @@ public sealed class SettingsJourneys
         foreach (var leave in new Action[] { () => world.ClickOn("AccountBack"), () => world.Driver.Press(Key.Escape) })
         {
             await AccountFlowJourneys.OpenAccountSettingsAsync(world);
-            Assert.Null(SettingsOverlay.Current);
+            Assert.Null(ToggleSettingsController.Current);
             leave();
             await world.WaitFor(() => Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu again");
             Assert.True(NavigationManager.mainMenuNode.SameNode(NavigationManager.getCurrentLocation()));
@@ -157,7 +157,7 @@ public sealed class SettingsJourneys
             world.ClickOn(button);
             world.Driver.Frames(2);
             Assert.Equal(target, menu.LastComingSoon);
-            Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+            Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
             Assert.False(NavigationManager.InTransition);
         }
     }
@@ -173,13 +173,13 @@ public sealed class SettingsJourneys
         world.ClickOn("CreditsButton");
         await world.WaitFor(() => Entity.FindFirst<CreditsOverlay>() is not null && !NavigationManager.InTransition, "the credits");
         var credits = Entity.FindFirst<CreditsOverlay>()!;
-        Assert.False(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.False(ToggleSettingsController.Current!.Frame.IsOpen);
         world.Driver.WaitSeconds(CreditsOverlay.cScrollDelay + 1f);
         Assert.True(credits.mScrollRect.Content!.AnchoredPosition.Y > CreditsOverlay.cScrollSpeed / 2f);
         world.Driver.Press(Key.Escape);
         world.Driver.WaitSeconds(ShrinkSeconds + ModalMenuController.DestroyDelaySeconds); // shrunk, then gone
         Assert.Null(Entity.FindFirst<CreditsOverlay>());
-        Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
         Assert.False(NavigationManager.InTransition);
 
         world.ClickOn("AboutButton");
@@ -192,7 +192,7 @@ public sealed class SettingsJourneys
         world.Driver.WaitSeconds(ModalMenuAnimationController.ShowSeconds); // grown in, so the button is where it is drawn
         world.ClickOn("CloseCredits");
         world.Driver.WaitSeconds(2f * ShrinkSeconds);
-        Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
         Assert.False(NavigationManager.InTransition);
     }
 

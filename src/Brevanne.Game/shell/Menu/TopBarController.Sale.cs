@@ -194,6 +194,7 @@ public sealed partial class TopBarController
     {
         saleButtonTimerText.Transform.LocalScale = countdown ? Vector3.One : Vector3.Zero;
         saleButtonText.Transform.LocalScale = countdown ? Vector3.Zero : Vector3.One;
+        saleButtonImage.Transform.LocalScale = countdown ? Vector3.Zero : Vector3.One; // the back face holds the time alone
     }
 
     private void SetSaleIcon(string icon)

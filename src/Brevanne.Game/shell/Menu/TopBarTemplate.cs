@@ -109,12 +109,11 @@ public static class TopBarTemplate
         button.Body.Transform.SetParent(flip.Transform, false);
         c.saleFlip = flip.RectTransform;
 
-        // Drawn through the button's own mirror while it shows its back, so it reads the right way round;
-        // it takes the side the label leaves, the icon landing on the other side.
+        // Drawn through the button's own mirror while it shows its back, so it reads the right way round.
         var back = button.Body.Entity.Child("Back").Fill();
         back.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         c.saleButtonTimerText = KitUi.Label(back, "SaleCountdown", string.Empty, TextStyle.Button, TextTone.Text, Alignment.MiddleCenter, shadow: false);
-        c.saleButtonTimerText.RectTransform.Stretch(Theme.Space.M, Theme.Space.XS, Theme.Space.M + Theme.Sizes.Icon + Theme.Space.S, Theme.Space.XS);
+        c.saleButtonTimerText.RectTransform.Stretch(Theme.Space.M, Theme.Space.XS, Theme.Space.M, Theme.Space.XS);
         c.saleButtonTimerText.Transform.LocalScale = Vector3.Zero;
         c.saleBadge = KitUi.Badge(sale, 0, "SaleBadge");
         c.saleBadge.Entity.SetActive(false);

@@ -25,13 +25,13 @@ public static class SettingsOverlayTemplate
     /// <summary>Row width inside the dialog body.</summary>
     private const float RowWidth = Width - (2f * Theme.Space.L);
 
-    public static void Register() => Templates.Register(SettingsOverlay.OverlayName, Build);
+    public static void Register() => Templates.Register(ToggleSettingsController.OverlayName, Build);
 
     public static Entity Build(Transform? parent)
     {
-        var root = new Entity(SettingsOverlay.OverlayName, parent, rectTransform: true).Fill();
+        var root = new Entity(ToggleSettingsController.OverlayName, parent, rectTransform: true).Fill();
         var frame = KitUi.Dialog(root, "SettingsDialog", SettingsTexts.Title, Width, Height);
-        var c = root.AddComponent<SettingsOverlay>();
+        var c = root.AddComponent<ToggleSettingsController>();
         c.Frame = frame;
         c.modalMenu = root.AddComponent<ModalMenu>();
         c.modalMenu.modalPanelObject = frame.Entity;

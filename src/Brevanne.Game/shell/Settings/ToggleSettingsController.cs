@@ -18,7 +18,7 @@ namespace Brevanne.Game.Shell.Settings;
 /// which opens only with the access code from the game settings (and never while that is unset).
 /// Escape closes the code question first, then the overlay.
 /// </summary>
-public sealed class SettingsOverlay : ModalMenuController
+public sealed class ToggleSettingsController : ModalMenuController
 {
     public const string OverlayName = "SettingsOverlay";
     public const string WebViewOverlay = "Webview";
@@ -59,7 +59,7 @@ public sealed class SettingsOverlay : ModalMenuController
     public string MusicHandleLook { get; private set; } = Handle;
 
     /// <summary>The overlay on screen, if any (one that is closing no longer counts).</summary>
-    public static SettingsOverlay? Current => Entity.FindAll<SettingsOverlay>().Find(o => !o.isClosed && !o.Entity.IsPendingDestroy);
+    public static ToggleSettingsController? Current => Entity.FindAll<ToggleSettingsController>().Find(o => !o.isClosed && !o.Entity.IsPendingDestroy);
 
     public override void Init()
     {
