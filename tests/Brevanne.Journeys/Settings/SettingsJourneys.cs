@@ -10,6 +10,7 @@ using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Settings;
 using Brevanne.Journeys.Accounts;
 using Brevanne.Journeys.StartUp;
+using Brevanne.Protocol;
 
 namespace Brevanne.Journeys.Settings;
 
@@ -39,7 +40,7 @@ public sealed class SettingsJourneys
         Assert.Equal(chosen, PrefManager.GetFloat(PrefManager.pref_playMusic, -1f), 4);
         ClickAlong(world, overlay.SfxSlider.Entity, 0f);
         Assert.Equal(ToggleSettingsController.MutedHandle, overlay.SfxHandleLook);
-        Assert.True(overlay.NotificationsSwitch.IsOn);
+        Assert.True(overlay.notificationToggle.IsOn);
         world.ClickOn("NotificationsSwitch");
         Assert.False(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
 
@@ -54,7 +55,7 @@ public sealed class SettingsJourneys
         Assert.Equal(chosen, overlay.MusicSlider.Slider.Value, 4);
         Assert.Equal(0f, overlay.SfxSlider.Slider.Value, 4);
         Assert.Equal(ToggleSettingsController.MutedHandle, overlay.SfxHandleLook);
-        Assert.False(overlay.NotificationsSwitch.IsOn);
+        Assert.False(overlay.notificationToggle.IsOn);
         world.ClickOn("CloseSettings");
         world.Driver.WaitSeconds(ShrinkSeconds);
         Assert.Null(ToggleSettingsController.Current);
@@ -74,7 +75,7 @@ public sealed class SettingsJourneys
         world.Driver.Frames(5);
         Assert.Null(overlay.CodeDialog);
         Assert.False(overlay.DebugSwitch.IsOn);
-        Assert.False(overlay.DebugMenu.ActiveSelf);
+        Assert.False(overlay.mDebugMenu.ActiveSelf);
         Assert.Equal(SettingsTexts.DebugUnset, overlay.DebugHint.Value);
         Assert.False(PrefManager.GetBool(PrefManager.pref_allowDebug, false));
         Assert.False(NavigationManager.InTransition);
@@ -105,13 +106,13 @@ public sealed class SettingsJourneys
             world.Driver.Frames(3);
             Assert.Null(overlay.CodeDialog);
             Assert.Equal(unlocked, PrefManager.GetBool(PrefManager.pref_allowDebug, false));
-            Assert.Equal(unlocked, overlay.DebugMenu.ActiveSelf);
+            Assert.Equal(unlocked, overlay.mDebugMenu.ActiveSelf);
             Assert.Equal(unlocked, overlay.DebugSwitch.IsOn);
         }
 
         world.ClickOn("DebugSwitch");
         world.Driver.Frames(3);
-        Assert.False(overlay.DebugMenu.ActiveSelf);
+        Assert.False(overlay.mDebugMenu.ActiveSelf);
         Assert.False(PrefManager.GetBool(PrefManager.pref_allowDebug, true));
 
         world.ClickOn("DebugSwitch");
@@ -145,22 +146,72 @@ public sealed class SettingsJourneys
     }
 
     [Fact]
-    public async Task Pages_this_build_lacks_say_Coming_soon_and_leave_the_overlay_and_the_pointer_alive()
+    public async Task Replay_tutorial_plays_the_first_tutorial_with_the_menu_kept_to_come_back_to()
     {
         await using var world = await StartupWorld.StartAsync();
         AuthManager.ResetForTests();
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        var menu = Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>()!;
-        foreach (var (button, target) in new[] { ("TutorialButton", "Tutorial") })
-        {
-            world.ClickOn(button);
-            world.Driver.Frames(2);
-            Assert.Equal(target, menu.LastComingSoon);
-            Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
-            Assert.False(NavigationManager.InTransition);
-        }
+        world.ClickOn("TutorialButton");
+        await world.WaitFor(() => GameManager.Instance?.CurrentGameMode is Brevanne.Game.Modes.Tutorial.GameModeTutorial && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is not null && !NavigationManager.InTransition, "the tutorial round", 90);
+        Assert.Null(ToggleSettingsController.Current);
+        Assert.Equal(1, NavigationManager.BackStackDepth); // the menu, to come back to
+        Assert.False(Brevanne.Game.Modes.Tutorial.TutorialLaunch.FirstTutorialPending);
     }
+
+    [Fact]
+    public async Task The_server_face_turns_in_switches_the_server_signs_in_again_and_turns_back()
+    {
+        await using var world = await StartupWorld.StartAsync(beforeStart: w =>
+        {
+            Directory.CreateDirectory(w.GameDataDir);
+            File.WriteAllText(Path.Combine(w.GameDataDir, GameSettings.FileName), $"{{ \"DebugCode\": \"{Code}\" }}");
+        });
+        AuthManager.ResetForTests();
+        await BecomeGuestAsync(world);
+        await AccountFlowJourneys.OpenSettingsAsync(world);
+        var overlay = ToggleSettingsController.Current!;
+        world.ClickOn("DebugSwitch");
+        world.Driver.WaitSeconds(0.5f);
+        world.ClickOn("DebugCodeInput");
+        world.Driver.Type(Code);
+        world.ClickOn("DebugCodeDone");
+        world.Driver.Frames(3);
+
+        world.ClickOn("ServersButton");
+        world.Driver.WaitSeconds(1f);
+        Assert.True(overlay.ServerFaceShown);
+        Assert.False(overlay.debugPanel.Entity.ActiveSelf);
+        Assert.Equal(Enum.GetValues<EnvServerPointers>().Length, overlay.serverListPanel.Transform.ChildCount);
+        Assert.Equal("Active server: PROD", overlay.activeServerText.Value);
+        Assert.Equal("TEST", overlay.serverListPanel.Transform.GetChild(1).Entity.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>()!.Label!.Value);
+
+        // The bundled server knows this guest: the switch holds, and the player is signed in again there.
+        world.ClickOn("Server TEST");
+        Assert.True(overlay.circularProgress.IsShowing);
+        await world.WaitFor(() => DialogShown(SettingsTexts.PlayerSuccess), "the sign-in on the new server", 30);
+        Assert.False(overlay.circularProgress.IsShowing);
+        Assert.False(NavigationManager.InTransition);
+        Assert.Equal(EnvServerPointers.TEST, GameManager.Instance!.activeAPIServer);
+        Assert.Equal("TEST", PrefManager.GetServerOverride());
+        Assert.Equal("Active server: TEST", overlay.activeServerText.Value);
+        world.Driver.WaitSeconds(1f); // the dialog grows in
+        world.ClickOn("Button1");
+        await world.WaitFor(() => !DialogShown(SettingsTexts.PlayerSuccess), "the dialog to close");
+        world.Driver.WaitSeconds(1f);
+
+        world.ClickOn("ServerBackButton");
+        world.Driver.WaitSeconds(1f);
+        Assert.False(overlay.ServerFaceShown);
+        Assert.True(overlay.debugPanel.Entity.ActiveSelf);
+        Assert.False(overlay.serverPanel.Entity.ActiveSelf);
+        Assert.NotNull(ToggleSettingsController.Current);
+        PrefManager.SetServerOverride(PrefManager.ServerOverrideRevert);
+        Assert.False(NavigationManager.InTransition);
+    }
+
+    private static bool DialogShown(string header) =>
+        Entity.FindAll<Brevanne.Game.Shell.Dialogs.ModalPanel>().Exists(p => p.Entity.ActiveInHierarchy && string.Equals(p.title?.Value, header, StringComparison.OrdinalIgnoreCase));
 
     [Fact]
     public async Task Credits_scroll_by_themselves_About_shows_no_player_id_and_Escape_returns_to_the_settings()

@@ -34,7 +34,10 @@ public sealed class CircularProgress : Behaviour
     /// <summary>True from <see cref="showProcessing"/> to <see cref="doneProcessing"/>.</summary>
     public bool IsShowing => progressCanvas.IsAlive() && progressCanvas.Enabled;
 
-    /// <summary>A spinner under <paramref name="owner"/>, hidden until asked for.</summary>
+    /// <summary>
+    /// A spinner under <paramref name="owner"/>, hidden until asked for. In an overlay, make it once the
+    /// overlay is placed (its Init): a template copy that carries a canvas is kept out of the menu canvas.
+    /// </summary>
     public static CircularProgress Create(Entity owner, bool followHub = false)
     {
         var e = owner.Child(CanvasName).Fill();
