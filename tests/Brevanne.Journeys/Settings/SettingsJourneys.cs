@@ -160,9 +160,18 @@ public sealed class SettingsJourneys
     }
 
     [Fact]
-    public async Task The_server_face_turns_in_switches_the_server_signs_in_again_and_turns_back()
+    public Task The_server_face_turns_in_switches_the_server_signs_in_again_and_turns_back() => ServerFaceAsync(null, string.Empty);
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public Task The_developer_row_and_the_server_face_in_the_window(int width, int height) =>
+        ServerFaceAsync(Harness.WindowSurface.Driver(width, height), $"-{width}x{height}");
+
+    private static async Task ServerFaceAsync(Harness.GameDriver? driver, string size)
     {
-        await using var world = await StartupWorld.StartAsync(beforeStart: w =>
+        await using var world = await StartupWorld.StartAsync(driver: driver, beforeStart: w =>
         {
             Directory.CreateDirectory(w.GameDataDir);
             File.WriteAllText(Path.Combine(w.GameDataDir, GameSettings.FileName), $"{{ \"DebugCode\": \"{Code}\" }}");
@@ -178,8 +187,13 @@ public sealed class SettingsJourneys
         world.ClickOn("DebugCodeDone");
         world.Driver.Frames(3);
 
+        world.Driver.WaitSeconds(0.5f);
+        world.Driver.Screenshot("settings-unlocked" + size);
         world.ClickOn("ServersButton");
-        world.Driver.WaitSeconds(1f);
+        world.Driver.WaitSeconds(0.2f);
+        world.Driver.Screenshot("settings-turning" + size);
+        world.Driver.WaitSeconds(0.8f);
+        world.Driver.Screenshot("settings-servers" + size);
         Assert.True(overlay.ServerFaceShown);
         Assert.False(overlay.debugPanel.Entity.ActiveSelf);
         Assert.Equal(Enum.GetValues<EnvServerPointers>().Length, overlay.serverListPanel.Transform.ChildCount);
