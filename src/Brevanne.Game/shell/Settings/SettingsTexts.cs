@@ -26,7 +26,7 @@ public static class SettingsTexts
     public const string DebugQuestion = "Enter Password:";
     public const string Done = "Done";
     public const string Close = "Close";
-    public const string ErrorScreen = "Error screen";
+    public const string ErrorScreen = "Errors";
     public const string ExciterTest = "Rewards";
     public const string AudioTest = "Sounds";
     public const string WipeUser = "Wipe sign-in";
