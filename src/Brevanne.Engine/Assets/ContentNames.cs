@@ -19,6 +19,11 @@ public static class Icons
     public const string Home = "home";
     public const string Megaphone = "megaphone";
 
+    /// <summary>The sale tag: plain, with sparks while offers run, with a clock in their last hour.</summary>
+    public const string Sale = "sale";
+    public const string SaleRunning = "sale-hot";
+    public const string SaleEnding = "sale-ending";
+
     public const string Lock = "lock";
 
     public const string Unlock = "unlock";

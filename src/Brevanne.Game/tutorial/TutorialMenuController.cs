@@ -194,8 +194,8 @@ public sealed class TutorialMenuController : Behaviour
 
     private void SaleButtonState()
     {
-        var sale = Entity.FindFirst<SaleButton>();
-        if (sale is null || !sale.button.Entity.ActiveInHierarchy)
+        var bar = TopBarController.Current;
+        if (bar is null || bar.saleState is not (TopBarController.SaleButtonState.NEW_OPPORTUNITIES or TopBarController.SaleButtonState.ALL_OPPORTUNITIES_VIEWED))
         {
             // No sale is running: nothing to show here, the tour goes on to the cards.
             mState = eState.DialogCloseBeforeGoingBack;
@@ -205,7 +205,7 @@ public sealed class TutorialMenuController : Behaviour
 
         ShowCaddyDialog(GameStrings.Get("Caddy036"), false, false, false);
         StopAllHighlights();
-        EnableHighlight(mButtonHi, sale.button.Entity, GoToNextState);
+        EnableHighlight(mButtonHi, bar.saleButton.Entity, GoToNextState);
         PlayHandPressAnimation(mButtonHi.Entity.RectTransform);
     }
 

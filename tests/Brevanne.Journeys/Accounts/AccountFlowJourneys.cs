@@ -146,7 +146,7 @@ public sealed class AccountFlowJourneys
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu");
         world.Driver.WaitSeconds(1f); // the top bar slides on after a short pause
         world.ClickOn("Settings");
-        await world.WaitFor(() => SettingsOverlay.Current is not null && !NavigationManager.InTransition, "the settings overlay");
+        await world.WaitFor(() => ToggleSettingsController.Current is not null && !NavigationManager.InTransition, "the settings overlay");
         world.Driver.WaitSeconds(0.5f); // the card pops in
     }
 

@@ -73,7 +73,7 @@ public sealed class LockerOutfitJourneys
     public async Task A_guest_buys_the_outfit_offer_finds_its_four_items_in_the_locker_and_wears_them()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
-        await world.WaitFor(() => Entity.Find("SaleButton") is { ActiveInHierarchy: true }, "the sale button");
+        await world.WaitFor(() => Entity.Find("SaleButton")?.GetComponent<Brevanne.Game.Shell.Kit.KitButton>() is { } sale && sale.IsInteractable(), "the sale button");
         world.ClickOn("SaleButton");
         await world.WaitFor(() => StoreWorld.Sales is { cards.Count: > 0 } && !NavigationManager.InTransition, "the sale list");
         world.Driver.WaitSeconds(0.6f);

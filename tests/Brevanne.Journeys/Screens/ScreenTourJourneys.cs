@@ -66,7 +66,7 @@ public sealed class ScreenTourJourneys
     /// <summary>Overlays opened over the main menu by name, with the data the ones that need it are given.</summary>
     private static readonly (string Name, Dictionary<string, object?>? Data)[] Overlays =
     [
-        (SettingsOverlay.OverlayName, null),
+        (ToggleSettingsController.OverlayName, null),
         (FriendSceneController.OverlayName, null),
         (PlayerProfileSceneController.OverlayName, null),
         (GlobalLeaderboardController.OverlayName, null),
@@ -82,7 +82,7 @@ public sealed class ScreenTourJourneys
         (LootboxOddsSceneController.OverlayName, null),
         (Game.Accounts.Notifications.NotificationOverlay.OverlayName, null),
         (CreditsOverlay.TemplateName, null),
-        (WebviewController.OverlayName, new() { [SettingsOverlay.WebViewFolderKey] = "help/" }),
+        (WebviewController.OverlayName, new() { [ToggleSettingsController.WebViewFolderKey] = "help/" }),
     ];
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class ScreenTourJourneys
 
     private static async Task SettingsAsync(StartupWorld world, ScreenTour tour)
     {
-        var sections = new (string Name, Action<SettingsOverlay> Open)[]
+        var sections = new (string Name, Action<ToggleSettingsController> Open)[]
         {
             ("help", s => s.OnButtonHelp()),
             ("contact", s => s.OnButtonContactUs()),
@@ -232,9 +232,9 @@ public sealed class ScreenTourJourneys
             await tour.Step("settings " + name, async () =>
             {
                 world.ClickOn("Settings");
-                await world.WaitFor(() => SettingsOverlay.Current is not null && !NavigationManager.InTransition, "the settings");
+                await world.WaitFor(() => ToggleSettingsController.Current is not null && !NavigationManager.InTransition, "the settings");
                 world.Driver.WaitSeconds(0.8f);
-                open(SettingsOverlay.Current!);
+                open(ToggleSettingsController.Current!);
                 tour.Shoot("settings-" + name, 1.2f);
                 await tour.CloseEverythingAsync();
             });

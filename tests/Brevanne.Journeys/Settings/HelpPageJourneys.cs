@@ -26,11 +26,11 @@ public sealed class HelpPageJourneys
         await world.WaitFor(() => WebviewController.Current is { IsLoaded: true } && !NavigationManager.InTransition, "the help page");
         Assert.Contains("Help", WebviewController.Current!.Lines);
         Assert.Contains("Swinging", WebviewController.Current.Lines);
-        Assert.False(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.False(ToggleSettingsController.Current!.Frame.IsOpen);
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(3);
         Assert.Null(WebviewController.Current);
-        Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
 
         // The server goes away: the page offers Retry, which works once it is back.
         var port = world.Server!.BaseAddress.Port;

@@ -27,7 +27,7 @@ public sealed class NotificationJourneys
         await OpenAsync(world);
         Assert.All(Switches(), s => Assert.True(s.notifyToggle1.IsOn));
         world.ClickOn("CloseNotifications");
-        await world.WaitFor(() => Overlay() is null && SettingsOverlay.Current is not null && !NavigationManager.InTransition, "the settings back");
+        await world.WaitFor(() => Overlay() is null && ToggleSettingsController.Current is not null && !NavigationManager.InTransition, "the settings back");
         Assert.False(AccountDialogs.IsDialogUpNow());
 
         // Switch the reminder off; the back key asks whether to keep it; yes sends it to the server.
@@ -36,7 +36,7 @@ public sealed class NotificationJourneys
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => StartupWorld.DialogHeader().Equals("Update", StringComparison.OrdinalIgnoreCase), "the save question");
         world.ClickOn("Button1");
-        await world.WaitFor(() => Overlay() is null && SettingsOverlay.Current is not null && !NavigationManager.InTransition, "the settings back after saving", 20);
+        await world.WaitFor(() => Overlay() is null && ToggleSettingsController.Current is not null && !NavigationManager.InTransition, "the settings back after saving", 20);
         Assert.False(OSNotificationManager.Instance!.GetNotificationSubscriptions().gameReminder);
         using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(world.ServerDataDir, Brevanne.Server.Storage.Database.FileName)))
         {
@@ -54,7 +54,7 @@ public sealed class NotificationJourneys
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => StartupWorld.DialogHeader().Equals("Update", StringComparison.OrdinalIgnoreCase), "the save question");
         world.ClickOn("Button2");
-        await world.WaitFor(() => Overlay() is null && SettingsOverlay.Current is not null && !NavigationManager.InTransition, "the settings back after dropping");
+        await world.WaitFor(() => Overlay() is null && ToggleSettingsController.Current is not null && !NavigationManager.InTransition, "the settings back after dropping");
         Assert.True(OSNotificationManager.Instance!.GetNotificationSubscriptions().promotional);
     }
 

@@ -10,6 +10,7 @@ using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Settings;
 using Brevanne.Journeys.Accounts;
 using Brevanne.Journeys.StartUp;
+using Brevanne.Protocol;
 
 namespace Brevanne.Journeys.Settings;
 
@@ -29,7 +30,7 @@ public sealed class SettingsJourneys
         AuthManager.ResetForTests();
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        var overlay = SettingsOverlay.Current!;
+        var overlay = ToggleSettingsController.Current!;
         Assert.Equal(SoundManager.DEFAULT_SFX_VOL, overlay.SfxSlider.Slider.Value, 3);
         Assert.Equal(SoundManager.DEFAULT_MUSIC_VOL, overlay.MusicSlider.Slider.Value, 3);
 
@@ -38,26 +39,26 @@ public sealed class SettingsJourneys
         var chosen = overlay.MusicSlider.Slider.Value;
         Assert.Equal(chosen, PrefManager.GetFloat(PrefManager.pref_playMusic, -1f), 4);
         ClickAlong(world, overlay.SfxSlider.Entity, 0f);
-        Assert.Equal(SettingsOverlay.MutedHandle, overlay.SfxHandleLook);
-        Assert.True(overlay.NotificationsSwitch.IsOn);
+        Assert.Equal(ToggleSettingsController.MutedHandle, overlay.SfxHandleLook);
+        Assert.True(overlay.notificationToggle.IsOn);
         world.ClickOn("NotificationsSwitch");
         Assert.False(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
 
         world.Driver.Press(Key.Escape);
         world.Driver.WaitSeconds(ShrinkSeconds);
-        Assert.Null(SettingsOverlay.Current);
+        Assert.Null(ToggleSettingsController.Current);
         Assert.False(NavigationManager.InTransition);
 
         world.Restart();
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        overlay = SettingsOverlay.Current!;
+        overlay = ToggleSettingsController.Current!;
         Assert.Equal(chosen, overlay.MusicSlider.Slider.Value, 4);
         Assert.Equal(0f, overlay.SfxSlider.Slider.Value, 4);
-        Assert.Equal(SettingsOverlay.MutedHandle, overlay.SfxHandleLook);
-        Assert.False(overlay.NotificationsSwitch.IsOn);
+        Assert.Equal(ToggleSettingsController.MutedHandle, overlay.SfxHandleLook);
+        Assert.False(overlay.notificationToggle.IsOn);
         world.ClickOn("CloseSettings");
         world.Driver.WaitSeconds(ShrinkSeconds);
-        Assert.Null(SettingsOverlay.Current);
+        Assert.Null(ToggleSettingsController.Current);
         Assert.False(NavigationManager.InTransition);
     }
 
@@ -68,13 +69,13 @@ public sealed class SettingsJourneys
         AuthManager.ResetForTests();
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        var overlay = SettingsOverlay.Current!;
+        var overlay = ToggleSettingsController.Current!;
 
         world.ClickOn("DebugSwitch");
         world.Driver.Frames(5);
         Assert.Null(overlay.CodeDialog);
         Assert.False(overlay.DebugSwitch.IsOn);
-        Assert.False(overlay.DebugMenu.ActiveSelf);
+        Assert.False(overlay.mDebugMenu.ActiveSelf);
         Assert.Equal(SettingsTexts.DebugUnset, overlay.DebugHint.Value);
         Assert.False(PrefManager.GetBool(PrefManager.pref_allowDebug, false));
         Assert.False(NavigationManager.InTransition);
@@ -91,7 +92,7 @@ public sealed class SettingsJourneys
         AuthManager.ResetForTests();
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        var overlay = SettingsOverlay.Current!;
+        var overlay = ToggleSettingsController.Current!;
 
         // A wrong code locks silently; the right one typed in capitals unlocks.
         foreach (var (typed, unlocked) in new[] { ("bogeyfree", false), (Code.ToUpperInvariant(), true) })
@@ -105,13 +106,13 @@ public sealed class SettingsJourneys
             world.Driver.Frames(3);
             Assert.Null(overlay.CodeDialog);
             Assert.Equal(unlocked, PrefManager.GetBool(PrefManager.pref_allowDebug, false));
-            Assert.Equal(unlocked, overlay.DebugMenu.ActiveSelf);
+            Assert.Equal(unlocked, overlay.mDebugMenu.ActiveSelf);
             Assert.Equal(unlocked, overlay.DebugSwitch.IsOn);
         }
 
         world.ClickOn("DebugSwitch");
         world.Driver.Frames(3);
-        Assert.False(overlay.DebugMenu.ActiveSelf);
+        Assert.False(overlay.mDebugMenu.ActiveSelf);
         Assert.False(PrefManager.GetBool(PrefManager.pref_allowDebug, true));
 
         world.ClickOn("DebugSwitch");
@@ -120,10 +121,10 @@ public sealed class SettingsJourneys
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(2);
         Assert.Null(overlay.CodeDialog);
-        Assert.NotNull(SettingsOverlay.Current);
+        Assert.NotNull(ToggleSettingsController.Current);
         world.Driver.Press(Key.Escape);
         world.Driver.WaitSeconds(ShrinkSeconds);
-        Assert.Null(SettingsOverlay.Current);
+        Assert.Null(ToggleSettingsController.Current);
         Assert.False(NavigationManager.InTransition);
     }
 
@@ -136,7 +137,7 @@ public sealed class SettingsJourneys
         foreach (var leave in new Action[] { () => world.ClickOn("AccountBack"), () => world.Driver.Press(Key.Escape) })
         {
             await AccountFlowJourneys.OpenAccountSettingsAsync(world);
-            Assert.Null(SettingsOverlay.Current);
+            Assert.Null(ToggleSettingsController.Current);
             leave();
             await world.WaitFor(() => Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu again");
             Assert.True(NavigationManager.mainMenuNode.SameNode(NavigationManager.getCurrentLocation()));
@@ -145,22 +146,86 @@ public sealed class SettingsJourneys
     }
 
     [Fact]
-    public async Task Pages_this_build_lacks_say_Coming_soon_and_leave_the_overlay_and_the_pointer_alive()
+    public async Task Replay_tutorial_plays_the_first_tutorial_with_the_menu_kept_to_come_back_to()
     {
         await using var world = await StartupWorld.StartAsync();
         AuthManager.ResetForTests();
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
-        var menu = Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>()!;
-        foreach (var (button, target) in new[] { ("TutorialButton", "Tutorial") })
-        {
-            world.ClickOn(button);
-            world.Driver.Frames(2);
-            Assert.Equal(target, menu.LastComingSoon);
-            Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
-            Assert.False(NavigationManager.InTransition);
-        }
+        world.ClickOn("TutorialButton");
+        await world.WaitFor(() => GameManager.Instance?.CurrentGameMode is Brevanne.Game.Modes.Tutorial.GameModeTutorial && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is not null && !NavigationManager.InTransition, "the tutorial round", 90);
+        Assert.Null(ToggleSettingsController.Current);
+        Assert.Equal(1, NavigationManager.BackStackDepth); // the menu, to come back to
+        Assert.False(Brevanne.Game.Modes.Tutorial.TutorialLaunch.FirstTutorialPending);
     }
+
+    [Fact]
+    public Task The_server_face_turns_in_switches_the_server_signs_in_again_and_turns_back() => ServerFaceAsync(null, string.Empty);
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public Task The_developer_row_and_the_server_face_in_the_window(int width, int height) =>
+        ServerFaceAsync(Harness.WindowSurface.Driver(width, height), $"-{width}x{height}");
+
+    private static async Task ServerFaceAsync(Harness.GameDriver? driver, string size)
+    {
+        await using var world = await StartupWorld.StartAsync(driver: driver, beforeStart: w =>
+        {
+            Directory.CreateDirectory(w.GameDataDir);
+            File.WriteAllText(Path.Combine(w.GameDataDir, GameSettings.FileName), $"{{ \"DebugCode\": \"{Code}\" }}");
+        });
+        AuthManager.ResetForTests();
+        await BecomeGuestAsync(world);
+        await AccountFlowJourneys.OpenSettingsAsync(world);
+        var overlay = ToggleSettingsController.Current!;
+        world.ClickOn("DebugSwitch");
+        world.Driver.WaitSeconds(0.5f);
+        world.ClickOn("DebugCodeInput");
+        world.Driver.Type(Code);
+        world.ClickOn("DebugCodeDone");
+        world.Driver.Frames(3);
+
+        world.Driver.WaitSeconds(0.5f);
+        world.Driver.Screenshot("settings-unlocked" + size);
+        world.ClickOn("ServersButton");
+        world.Driver.WaitSeconds(0.2f);
+        world.Driver.Screenshot("settings-turning" + size);
+        world.Driver.WaitSeconds(0.8f);
+        world.Driver.Screenshot("settings-servers" + size);
+        Assert.True(overlay.ServerFaceShown);
+        Assert.False(overlay.debugPanel.Entity.ActiveSelf);
+        Assert.Equal(Enum.GetValues<EnvServerPointers>().Length, overlay.serverListPanel.Transform.ChildCount);
+        Assert.Equal("Active server: PROD", overlay.activeServerText.Value);
+        Assert.Equal("TEST", overlay.serverListPanel.Transform.GetChild(1).Entity.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>()!.Label!.Value);
+
+        // The bundled server knows this guest: the switch holds, and the player is signed in again there.
+        world.ClickOn("Server TEST");
+        Assert.True(overlay.circularProgress.IsShowing);
+        await world.WaitFor(() => DialogShown(SettingsTexts.PlayerSuccess), "the sign-in on the new server", 30);
+        Assert.False(overlay.circularProgress.IsShowing);
+        Assert.False(NavigationManager.InTransition);
+        Assert.Equal(EnvServerPointers.TEST, GameManager.Instance!.activeAPIServer);
+        Assert.Equal("TEST", PrefManager.GetServerOverride());
+        Assert.Equal("Active server: TEST", overlay.activeServerText.Value);
+        world.Driver.WaitSeconds(1f); // the dialog grows in
+        world.ClickOn("Button1");
+        await world.WaitFor(() => !DialogShown(SettingsTexts.PlayerSuccess), "the dialog to close");
+        world.Driver.WaitSeconds(1f);
+
+        world.ClickOn("ServerBackButton");
+        world.Driver.WaitSeconds(1f);
+        Assert.False(overlay.ServerFaceShown);
+        Assert.True(overlay.debugPanel.Entity.ActiveSelf);
+        Assert.False(overlay.serverPanel.Entity.ActiveSelf);
+        Assert.NotNull(ToggleSettingsController.Current);
+        PrefManager.SetServerOverride(PrefManager.ServerOverrideRevert);
+        Assert.False(NavigationManager.InTransition);
+    }
+
+    private static bool DialogShown(string header) =>
+        Entity.FindAll<Brevanne.Game.Shell.Dialogs.ModalPanel>().Exists(p => p.Entity.ActiveInHierarchy && string.Equals(p.title?.Value, header, StringComparison.OrdinalIgnoreCase));
 
     [Fact]
     public async Task Credits_scroll_by_themselves_About_shows_no_player_id_and_Escape_returns_to_the_settings()
@@ -173,13 +238,13 @@ public sealed class SettingsJourneys
         world.ClickOn("CreditsButton");
         await world.WaitFor(() => Entity.FindFirst<CreditsOverlay>() is not null && !NavigationManager.InTransition, "the credits");
         var credits = Entity.FindFirst<CreditsOverlay>()!;
-        Assert.False(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.False(ToggleSettingsController.Current!.Frame.IsOpen);
         world.Driver.WaitSeconds(CreditsOverlay.cScrollDelay + 1f);
         Assert.True(credits.mScrollRect.Content!.AnchoredPosition.Y > CreditsOverlay.cScrollSpeed / 2f);
         world.Driver.Press(Key.Escape);
         world.Driver.WaitSeconds(ShrinkSeconds + ModalMenuController.DestroyDelaySeconds); // shrunk, then gone
         Assert.Null(Entity.FindFirst<CreditsOverlay>());
-        Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
         Assert.False(NavigationManager.InTransition);
 
         world.ClickOn("AboutButton");
@@ -192,7 +257,7 @@ public sealed class SettingsJourneys
         world.Driver.WaitSeconds(ModalMenuAnimationController.ShowSeconds); // grown in, so the button is where it is drawn
         world.ClickOn("CloseCredits");
         world.Driver.WaitSeconds(2f * ShrinkSeconds);
-        Assert.True(SettingsOverlay.Current!.Frame.IsOpen);
+        Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
         Assert.False(NavigationManager.InTransition);
     }
 

@@ -19,7 +19,7 @@ public sealed class SettingsScreenJourneys
         using var world = MenuWorld.Open(WindowSurface.Driver(width, height));
         world.ClickNamed("Settings");
         world.Driver.WaitSeconds(0.6f);
-        var overlay = SettingsOverlay.Current;
+        var overlay = ToggleSettingsController.Current;
         Assert.NotNull(overlay);
         Assert.False(NavigationManager.InTransition);
         world.Driver.Screenshot($"settings-{width}x{height}");
@@ -39,7 +39,7 @@ public sealed class SettingsScreenJourneys
         world.ClickNamed("CloseSettings");
         world.Driver.WaitSeconds(0.5f); // it shrinks away
         world.Driver.Screenshot($"menu-{width}x{height}");
-        Assert.Null(SettingsOverlay.Current);
+        Assert.Null(ToggleSettingsController.Current);
         Assert.False(NavigationManager.InTransition);
     }
 }

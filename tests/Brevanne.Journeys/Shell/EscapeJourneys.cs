@@ -25,7 +25,7 @@ public sealed class EscapeJourneys
             world.Settle();
             world.ClickNamed("Settings");
             world.Driver.WaitSeconds(0.6f);
-            var overlay = SettingsOverlay.Current;
+            var overlay = ToggleSettingsController.Current;
             Assert.NotNull(overlay);
             world.ClickNamed("DebugSwitch");
             world.Driver.WaitSeconds(0.5f);
@@ -34,12 +34,12 @@ public sealed class EscapeJourneys
             world.Driver.Press(Key.Escape);
             world.Driver.Frames(2);
             Assert.Null(overlay.CodeDialog);
-            Assert.NotNull(SettingsOverlay.Current);
+            Assert.NotNull(ToggleSettingsController.Current);
             Assert.Equal(MenuWorld.OpenablePanel, MenuWorld.Location.name);
 
             world.Driver.Press(Key.Escape);
             world.Settle();
-            Assert.Null(SettingsOverlay.Current);
+            Assert.Null(ToggleSettingsController.Current);
             Assert.Equal(MenuWorld.OpenablePanel, MenuWorld.Location.name);
 
             world.Driver.Press(Key.Escape);

@@ -35,7 +35,7 @@ public sealed class ResizeJourneys
         {
             Resize(world, w, h);
             world.Driver.Screenshot($"resize-settings-{w}x{h}");
-            AssertOnScreen(SettingsOverlay.Current!.Frame.Frame.RectTransform, w, h, "the settings card");
+            AssertOnScreen(ToggleSettingsController.Current!.Frame.Frame.RectTransform, w, h, "the settings card");
         }
 
         SceneManager.LoadSceneNow(LoginSettingsController.SceneName);

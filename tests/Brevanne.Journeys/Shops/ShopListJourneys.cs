@@ -130,7 +130,7 @@ public sealed class ShopListJourneys
         await world.WaitFor(() => clubs._showingSummary, "the summary again");
         await LeaveAsync(world);
 
-        await world.WaitFor(() => Entity.Find("SaleButton") is { ActiveInHierarchy: true }, "the sale button");
+        await world.WaitFor(() => Entity.Find("SaleButton")?.GetComponent<Brevanne.Game.Shell.Kit.KitButton>() is { } sale && sale.IsInteractable(), "the sale button");
         world.ClickOn("SaleButton");
         await world.WaitFor(() => StoreWorld.Sales is { cards.Count: > 0 } && !NavigationManager.InTransition, "the sale list");
         world.Driver.WaitSeconds(0.8f);

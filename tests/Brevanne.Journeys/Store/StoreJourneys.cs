@@ -129,7 +129,7 @@ public sealed class StoreJourneys
     public async Task A_sale_offer_bought_from_the_list_grants_its_items_and_shows_bought()
     {
         await using var world = await GuestAtMenuAsync();
-        await world.WaitFor(() => Entity.Find("SaleButton") is { ActiveInHierarchy: true }, "the sale button");
+        await world.WaitFor(() => Entity.Find("SaleButton")?.GetComponent<Brevanne.Game.Shell.Kit.KitButton>() is { } sale && sale.IsInteractable(), "the sale button");
         world.ClickOn("SaleButton");
         await world.WaitFor(() => Sales is { cards.Count: > 0 } && !Game.Shell.Navigation.NavigationManager.InTransition, "the sale list");
         world.Driver.WaitSeconds(0.6f);

@@ -329,7 +329,7 @@ public sealed partial class IntroMenuScreenController
         }
 
         AccountMotion.Sound(SoundClips.WhooshSmall);
-        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, WebviewController.OverlayName), false, new Dictionary<string, object?> { [SettingsOverlay.WebViewFolderKey] = PrivacyFolder });
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, WebviewController.OverlayName), false, new Dictionary<string, object?> { [ToggleSettingsController.WebViewFolderKey] = PrivacyFolder });
     }
 
     /// <summary>A call starts: the lock is taken when free and the spinner turns.</summary>

@@ -153,9 +153,9 @@ public static partial class TempGameModeData
     /// A tutorial: one step for each tutorial challenge of <paramref name="group"/>, numbered 0, 1, 2 ... until the
     /// catalog has no more, each adding its hole. Difficulty is the first challenge's.
     /// </summary>
-    public static Tutorial.GameModeTutorial StartTutorialMode(GolfCourseDatabase courseDB, ChallengeDatabase challenges, eChallengeGroup group, bool fromChallengeMenu)
+    public static Tutorial.GameModeTutorial StartTutorialMode(GolfCourseDatabase courseDB, ChallengeDatabase challenges, eChallengeGroup group, bool aIsFromChallengeMenu)
     {
-        var mode = new Tutorial.GameModeTutorial(fromChallengeMenu);
+        var mode = new Tutorial.GameModeTutorial(aIsFromChallengeMenu);
         for (var id = 0; challenges.GetChallenge(group, id) is { } challenge; id++)
         {
             var hole = courseDB.GetHole(challenge.CourseID, challenge.CourseHole)

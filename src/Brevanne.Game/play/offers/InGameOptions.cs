@@ -204,7 +204,7 @@ public sealed class InGameOptions : Behaviour
 
         var dialog = Shell.Kit.Kit.Dialog(Entity, "DebugCodeDialog", "Debug Options", 420f, 240f);
         var input = Shell.Kit.Kit.Input(dialog.Body, "DebugCodeInput", "Enter Password:");
-        input.Field.CharacterLimit = Shell.Settings.SettingsOverlay.DebugCodeMaxLength;
+        input.Field.CharacterLimit = Shell.Settings.ToggleSettingsController.DebugCodeMaxLength;
         dialog.AddButton("Done", ButtonStyle.Primary, () =>
         {
             debugSubmitHandler(input.Field.Text);

@@ -38,6 +38,9 @@ public sealed class MenuSceneController : Behaviour
     public MenuPanelAnimationController? _menuPanel;
     public BackButtonController _backButton = null!;
     public Toast toast = null!;
+
+    /// <summary>The busy spinner that follows the event hub.</summary>
+    public Widgets.CircularProgress circularProgress = null!;
     public Action? mOnBackNodeCallback;
 
     /// <summary>The quit question at the home, when open.</summary>

@@ -51,9 +51,12 @@ public static class MenuSceneTemplate
         c.loadingPanel = loading;
         c.toast = toast;
 
+        // The menu's busy spinner follows the event hub: screens ask for it over a control while they wait.
+        c.circularProgress = Widgets.CircularProgress.Create(root, followHub: true);
+
         var overlays = root.AddComponent<ModalMenuManager>();
         overlays.overlayParent = root.Transform;
-        overlays.modalMenuPrefabs.AddRange([SettingsOverlay.OverlayName, WebviewController.OverlayName]);
+        overlays.modalMenuPrefabs.AddRange([ToggleSettingsController.OverlayName, WebviewController.OverlayName]);
         overlays.OnOverlayMissing = c.ComingSoon;
     }
 

@@ -8,6 +8,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
+using Brevanne.Game.Store;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Shell.Menu;
@@ -37,6 +38,11 @@ public sealed partial class TopBarController : Behaviour
     /// <summary>Slowest count-up, in units a second.</summary>
     public const int LeastCountupSpeed = 3;
 
+    /// <summary>From this width-to-height ratio on the purses sit further apart; narrower windows pull them together.</summary>
+    public const float WideAspect = 1.5f;
+    public const float WidePurseSpacing = Theme.Space.XL;
+    public const float NarrowPurseSpacing = Theme.Space.S;
+
     public Text userName = null!;
     public Text level = null!;
     public Kit.ProgressBar levelPoints = null!;
@@ -47,6 +53,7 @@ public sealed partial class TopBarController : Behaviour
     public CurrencyPill gold = null!;
     public CountupText countupSilver = null!;
     public CountupText countupGold = null!;
+    public HorizontalLayoutGroup currencyLayout = null!;
 
     public int previousSilver;
     public int previousGold;
@@ -73,12 +80,15 @@ public sealed partial class TopBarController : Behaviour
         CentralDispatch.OnMenuPanelLoaded.Add(handleMenuChange);
         CentralDispatch.OnMenuTopBarCurrencyOnly.Add(handleTopBarCurrencyOnly);
         CentralDispatch.OnNotificationsCleared.Add(handleNotificationsCleared);
+        SaleBundleManager.SaleBundlesUpdated += UpdateSaleButtonState;
 
         // The menu switches the bar off for a moment at each slide-on, and it hears nothing meanwhile:
         // catch up with the profile and the screen now shown. (Skipped while the template still wires it.)
         if (userName is not null)
         {
             UpdateTopBar();
+            UpdateSaleButtonState();
+            ResumeSaleCountdown();
         }
     }
 
@@ -92,9 +102,16 @@ public sealed partial class TopBarController : Behaviour
         CentralDispatch.OnMenuPanelLoaded.Remove(handleMenuChange);
         CentralDispatch.OnMenuTopBarCurrencyOnly.Remove(handleTopBarCurrencyOnly);
         CentralDispatch.OnNotificationsCleared.Remove(handleNotificationsCleared);
+        SaleBundleManager.SaleBundlesUpdated -= UpdateSaleButtonState;
     }
 
-    protected override void Start() => UpdateTopBar();
+    protected override void Start()
+    {
+        UpdateTopBar();
+        UpdateSaleButtonState();
+        StartSaleCountdown();
+        currencyLayout.Spacing = Screen.Width >= WideAspect * Screen.Height ? WidePurseSpacing : NarrowPurseSpacing;
+    }
 
     private static PlayerProfile Profile => GameManager.Instance?.playerProfile ?? new PlayerProfile();
 

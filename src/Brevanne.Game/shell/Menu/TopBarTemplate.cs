@@ -24,6 +24,7 @@ public static class TopBarTemplate
     private const float NameHeight = 28f;
     private const float VerifySize = 22f;
     private const float GlowSpread = 10f;
+    private const float SaleWidth = 176f;
 
     /// <summary>The purses start this far from the right edge, past the three buttons.</summary>
     private const float PursesRight = Margin + (3f * SlotStep) + Theme.Space.M;
@@ -56,9 +57,10 @@ public static class TopBarTemplate
         c.levelPoints = KitUi.Progress(xp, "Progress", 0f, "XP", reward: true);
         c.goPlayer = player.RectTransform;
 
-        // The sale box, right of the profile; its button and countdown come with the store.
-        var sale = bar.Child("SaleBox").Anchor(0f, 0.5f).Size(Store.SaleButton.Width, Theme.Sizes.SmallButtonHeight).At(Margin + player.RectTransform.SizeDelta.X + Theme.Space.M, 0f);
-        Store.SaleButton.Build(sale, 0f);
+        // The sale box, right of the profile. The countdown sits on the button's back face, which the sale
+        // loop flips into view, so nothing of the bar hangs over the screen below it.
+        var sale = bar.Child("SaleBox").Anchor(0f, 0.5f).Size(SaleWidth, Theme.Sizes.SmallButtonHeight).At(Margin + player.RectTransform.SizeDelta.X + Theme.Space.M, 0f);
+        BuildSaleButton(sale, c);
         c.goSale = sale.RectTransform;
 
         c.goGear = IconSlot(bar, "Gear", Icons.Settings, 0, c.handleGearButtonPush).RectTransform;
@@ -77,13 +79,44 @@ public static class TopBarTemplate
 
         c.goGlobe = IconSlot(bar, "Globe", Icons.Leaderboard, 2, c.handleGlobeButtonPush).RectTransform;
 
-        c.gold = KitUi.CurrencyPill(bar, Currency.Gold, 0, c.handleCurrencyGoldButtonPush);
-        c.gold.Entity.Anchor(1f, 0.5f).At(-PursesRight, 0f);
-        c.coins = KitUi.CurrencyPill(bar, Currency.Coins, 0, c.handleCurrencySilverButtonPush);
-        c.coins.Entity.Anchor(1f, 0.5f).At(-PursesRight - KitUi.PillWidth - Theme.Space.XL, 0f);
+        // The purses, right-aligned past the three buttons; the top bar sets their spacing by the window's shape.
+        var purses = bar.Child("Purses").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size((2f * KitUi.PillWidth) + TopBarController.WidePurseSpacing, Theme.Controls.PillHeight).At(-PursesRight, 0f);
+        c.currencyLayout = purses.AddComponent<HorizontalLayoutGroup>();
+        c.currencyLayout.ChildAlignment = Alignment.MiddleRight;
+        c.currencyLayout.ChildControlWidth = false;
+        c.currencyLayout.ChildControlHeight = false;
+        c.currencyLayout.ChildForceExpandWidth = false;
+        c.currencyLayout.ChildForceExpandHeight = false;
+        c.currencyLayout.Spacing = TopBarController.WidePurseSpacing;
+        c.coins = KitUi.CurrencyPill(purses, Currency.Coins, 0, c.handleCurrencySilverButtonPush);
+        c.gold = KitUi.CurrencyPill(purses, Currency.Gold, 0, c.handleCurrencyGoldButtonPush);
         c.countupGold = c.gold.Amount.Entity.AddComponent<CountupText>();
         c.countupSilver = c.coins.Amount.Entity.AddComponent<CountupText>();
         return c;
+    }
+
+    /// <summary>The sale button: tag icon and label in front, the countdown on a mirrored back face, the unseen-offer badge on the box.</summary>
+    private static void BuildSaleButton(Entity sale, TopBarController c)
+    {
+        var button = KitUi.Button(sale, "SaleButton", GameStrings.Get("SaleButton"), ButtonStyle.Reward, Icons.Sale, c.handleSaleButtonPush);
+        c.saleButton = button;
+        c.saleButtonImage = button.Icon!;
+        c.saleButtonText = button.Label!;
+
+        // The face wobbles and flips on a holder of its own: the hit area stays still, so a click lands
+        // even mid-flip, and the kit's press squash on the face does not fight the loop.
+        var flip = button.Entity.Child("Flip").Fill();
+        button.Body.Transform.SetParent(flip.Transform, false);
+        c.saleFlip = flip.RectTransform;
+
+        // Drawn through the button's own mirror while it shows its back, so it reads the right way round.
+        var back = button.Body.Entity.Child("Back").Fill();
+        back.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        c.saleButtonTimerText = KitUi.Label(back, "SaleCountdown", string.Empty, TextStyle.Button, TextTone.Text, Alignment.MiddleCenter, shadow: false);
+        c.saleButtonTimerText.RectTransform.Stretch(Theme.Space.M, Theme.Space.XS, Theme.Space.M, Theme.Space.XS);
+        c.saleButtonTimerText.Transform.LocalScale = Vector3.Zero;
+        c.saleBadge = KitUi.Badge(sale, 0, "SaleBadge");
+        c.saleBadge.Entity.SetActive(false);
     }
 
     /// <summary>A round icon button in the <paramref name="index"/>-th slot from the right edge; the slot is the group that slides.</summary>

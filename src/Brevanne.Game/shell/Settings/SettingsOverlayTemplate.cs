@@ -21,33 +21,40 @@ public static class SettingsOverlayTemplate
     private const float CaptionWidth = 236f;
     private const float CodeDialogWidth = 460f;
     private const float CodeDialogHeight = 270f;
+    private const int ServersPerRow = 4;
 
     /// <summary>Row width inside the dialog body.</summary>
     private const float RowWidth = Width - (2f * Theme.Space.L);
 
-    public static void Register() => Templates.Register(SettingsOverlay.OverlayName, Build);
+    public static void Register()
+    {
+        Templates.Register(ToggleSettingsController.OverlayName, Build);
+        Templates.Register(ToggleSettingsController.ServerButtonTemplate, ToggleSettingsController.BuildServerButton);
+    }
 
     public static Entity Build(Transform? parent)
     {
-        var root = new Entity(SettingsOverlay.OverlayName, parent, rectTransform: true).Fill();
+        var root = new Entity(ToggleSettingsController.OverlayName, parent, rectTransform: true).Fill();
         var frame = KitUi.Dialog(root, "SettingsDialog", SettingsTexts.Title, Width, Height);
-        var c = root.AddComponent<SettingsOverlay>();
+        var c = root.AddComponent<ToggleSettingsController>();
         c.Frame = frame;
         c.modalMenu = root.AddComponent<ModalMenu>();
         c.modalMenu.modalPanelObject = frame.Entity;
         c.modalMenu.modalDialogObject = frame.Frame.Entity;
         root.AddComponent<ModalMenuAnimationController>();
         frame.CloseButton.OnClick.RemoveAllListeners();
-        frame.CloseButton.OnClick.AddListener(c.Close);
-        frame.AddButton(SettingsTexts.Close, ButtonStyle.Secondary, c.Close).Entity.Name = "CloseSettings";
+        frame.CloseButton.OnClick.AddListener(c.CloseOptions);
+        frame.AddButton(SettingsTexts.Close, ButtonStyle.Secondary, c.CloseOptions).Entity.Name = "CloseSettings";
 
         var stack = KitUi.Stack(frame.Body, "Rows", vertical: true, spacing: Theme.Space.XS).Entity;
+        c.debugPanel = stack.RectTransform;
+        c.OptionsCanvas = root.RectTransform;
         (c.SfxSlider, c.SfxIcon) = VolumeRow(stack, "Sfx", SettingsTexts.SoundEffects, Icons.SoundOn, c.SetSFX);
         (c.MusicSlider, c.MusicIcon) = VolumeRow(stack, "Music", SettingsTexts.Music, Icons.Music, c.SetMusic);
 
         var notify = Row(stack, "Notifications Row", SettingsTexts.Notifications, Icons.Bell);
-        c.NotificationsSwitch = KitUi.Switch(notify, "NotificationsSwitch", true, c.ToggleNotifications);
-        c.NotificationsSwitch.Entity.At(CaptionWidth, 0f);
+        c.notificationToggle = KitUi.Switch(notify, "NotificationsSwitch", true, c.ToggleNotifications);
+        c.notificationToggle.Entity.At(CaptionWidth, 0f);
 
         var account = Row(stack, "Account Row", SettingsTexts.Account, Icons.Person);
         c.AccountStatus = KitUi.Label(account.Child("Status").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f)), "AccountStatus", string.Empty, TextStyle.Small, TextTone.Muted);
@@ -72,15 +79,40 @@ public static class SettingsOverlayTemplate
         c.DebugHint = KitUi.Label(hint, "DebugHint", string.Empty, TextStyle.Small, TextTone.Muted);
         c.DebugHint.RaycastTarget = false;
 
-        c.DebugMenu = stack.Child("DebugMenu").Size(RowWidth, Theme.Sizes.SmallButtonHeight);
-        var tools = KitUi.Split(c.DebugMenu, "Tool", 5);
+        c.mDebugMenu = stack.Child("DebugMenu").Size(RowWidth, Theme.Sizes.SmallButtonHeight);
+        var tools = KitUi.Split(c.mDebugMenu, "Tool", 6);
         KitUi.Button(tools[0], "ErrorSceneButton", SettingsTexts.ErrorScreen, ButtonStyle.Secondary, null, c.OnButtonErrorScene);
         KitUi.Button(tools[1], "ExciterTestButton", SettingsTexts.ExciterTest, ButtonStyle.Secondary, null, c.OnButtonTestExciter);
         KitUi.Button(tools[2], "AudioTestButton", SettingsTexts.AudioTest, ButtonStyle.Secondary, null, c.OnButtonTestAudio);
-        KitUi.Button(tools[3], "DevToolsButton", SettingsTexts.Tools, ButtonStyle.Secondary, null, c.OnButtonTools);
-        KitUi.Button(tools[4], "WipeUserButton", SettingsTexts.WipeUser, ButtonStyle.Danger, null, c.MaybeWipeUser);
-        c.DebugMenu.SetActive(false);
+        KitUi.Button(tools[3], "FriendsTestButton", SettingsTexts.Friends, ButtonStyle.Secondary, null, c.OnButtonFriends);
+        KitUi.Button(tools[4], "ServersButton", SettingsTexts.Servers, ButtonStyle.Secondary, null, c.OnButtonServers);
+        KitUi.Button(tools[5], "DevToolsButton", SettingsTexts.Tools, ButtonStyle.Secondary, null, c.OnButtonTools);
+        c.mDebugMenu.SetActive(false);
+        ServerFace(frame.Body, c);
         return root;
+    }
+
+    /// <summary>The card's other face: the active server, one button per environment, back and the sign-in wipe.</summary>
+    private static void ServerFace(Entity body, ToggleSettingsController c)
+    {
+        var face = body.Child("ServerPanel").Fill();
+        c.serverPanel = face.RectTransform;
+        var column = KitUi.Stack(face, "ServerRows", vertical: true, spacing: Theme.Space.M).Entity;
+        var head = column.Child("Active Row").Size(RowWidth, RowHeight);
+        c.activeServerText = KitUi.Label(head, "ActiveServer", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
+        var hint = column.Child("Hint Row").Size(RowWidth, RowHeight);
+        KitUi.Label(hint, "ServerHint", SettingsTexts.ServerHint, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+
+        var list = column.Child("ServerList").Size(RowWidth, (2f * Theme.Sizes.SmallButtonHeight) + Theme.Space.S);
+        var grid = list.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2((RowWidth - (3f * Theme.Space.S)) / ServersPerRow, Theme.Sizes.SmallButtonHeight);
+        grid.Spacing = new Vector2(Theme.Space.S, Theme.Space.S);
+        grid.ChildAlignment = Alignment.UpperCenter;
+        c.serverListPanel = list.RectTransform;
+
+        var bottom = KitUi.Split(column.Child("Server Buttons Row").Size(RowWidth, Theme.Sizes.SmallButtonHeight), "Server Action", 2);
+        KitUi.Button(bottom[0], "ServerBackButton", SettingsTexts.ServerBack, ButtonStyle.Secondary, Icons.Back, () => c.ChangeServer(ToggleSettingsController.BackFromServers));
+        KitUi.Button(bottom[1], "WipeUserButton", SettingsTexts.WipeUser, ButtonStyle.Danger, null, c.MaybeWipeUser);
     }
 
     private static Entity Row(Entity stack, string name, string caption, string icon)

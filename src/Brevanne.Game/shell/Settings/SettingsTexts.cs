@@ -26,10 +26,23 @@ public static class SettingsTexts
     public const string DebugQuestion = "Enter Password:";
     public const string Done = "Done";
     public const string Close = "Close";
-    public const string ErrorScreen = "Error screen";
+    public const string ErrorScreen = "Errors";
     public const string ExciterTest = "Rewards";
     public const string AudioTest = "Sounds";
     public const string WipeUser = "Wipe sign-in";
     public const string Tools = "All tools";
+    public const string Servers = "Servers";
+    public const string Friends = "Friends";
+    public const string ServerBack = "Back";
+    public const string ActiveServer = "Active server: {0}";
+    public const string ServerHint = "Pick the server this game talks to. It is kept for the next start.";
+    public const string SwitchError = "SWITCH ERROR";
+    public const string SwitchUnknown = "Switch failed for unknown reason.";
+    public const string Reverting = "Reverting to default";
+    public const string PlayerSuccess = "Player Success";
+    public const string PlayerSuccessBody = "That player authentication was successful.";
+    public const string PlayerFailure = "Player Failure";
+    public const string PlayerFailureUnknown = "There was still an unspecified error encountered when trying to access your account.";
+    public const string StartingTutorial = "Starting Tutorial...";
     public const string WipeQuestion = "Wipe the sign-in on this device and leave this guest behind?";
 }

@@ -22,7 +22,7 @@ public sealed class WebviewController : Behaviour
 {
     public const string OverlayName = "Webview";
     public const string TargetUrlKey = "WebViewTargetURL";
-    public const string TargetFolderKey = SettingsOverlay.WebViewFolderKey;
+    public const string TargetFolderKey = ToggleSettingsController.WebViewFolderKey;
     public const string DefaultFolder = "help/";
     public const string SiteFolder = "web/";
     private static readonly string[] NoConnectionMarks = ["Code=-1009", "ERR_INTERNET_DISCONNECTED", "Code=53"];
@@ -71,7 +71,7 @@ public sealed class WebviewController : Behaviour
     public void Init()
     {
         var data = NavigationManager.GetNodeData();
-        _returnTo = data?.GetValueOrDefault(SettingsOverlay.ReturnKey) as Action;
+        _returnTo = data?.GetValueOrDefault(ToggleSettingsController.ReturnKey) as Action;
         mCloseCallback = null;
         mURL = ComposeAddress(data, AuthManager.getAuthInstance().getCurrentPlayer().authToken, DeviceFacts.uniqueDeviceId);
         StartCreate();

@@ -16,6 +16,8 @@ namespace Brevanne.Game.Shell.Widgets;
 public sealed class CircularProgress : Behaviour
 {
     public const string CanvasName = "ProgressCanvas";
+    public const string ExciterCanvasName = "UIExciterCanvas";
+    public const int UiLayer = 5;
 
     /// <summary>The ring never closes to a full circle, so the turn of direction stays visible.</summary>
     public const float RingFill = 0.993f;
@@ -42,11 +44,27 @@ public sealed class CircularProgress : Behaviour
     private RectTransform? _spot;
     private bool _subscribed;
 
-    /// <summary>A spinner, hidden until asked; it lives as long as the scene that made it.</summary>
+    /// <summary>A spinner on a screen canvas of its own, hidden until asked; it lives as long as the scene that made it.</summary>
     public static CircularProgress Create(string name = "CircularProgress", bool ignoreCentralDispatch = true)
     {
         var canvas = Shell.Kit.Kit.Screen(CanvasName);
         canvas.Entity.Name = CanvasName;
+        return Build(canvas, name, ignoreCentralDispatch);
+    }
+
+    /// <summary>
+    /// A spinner under <paramref name="owner"/>, hidden until asked, gone with it. In an overlay, make it once the
+    /// overlay is placed (its Init): a template copy that carries a canvas is kept out of the menu canvas.
+    /// </summary>
+    public static CircularProgress Create(Entity owner, bool followHub = false)
+    {
+        var e = owner.Child(CanvasName).Fill();
+        var canvas = e.AddComponent<Canvas>();
+        return Build(canvas, "CircularProgress", !followHub);
+    }
+
+    private static CircularProgress Build(Canvas canvas, string name, bool ignoreCentralDispatch)
+    {
         var veil = canvas.Entity.AddComponent<Image>();
         veil.Color = Theme.Colors.Scrim;
         var spot = canvas.Entity.Child(name).Anchor(0.5f, 0.5f).Size(RingSize, RingSize);
@@ -99,8 +117,21 @@ public sealed class CircularProgress : Behaviour
     {
         if (progressCanvas.IsAlive())
         {
-            progressCanvas!.SortOrder = OrderAboveTop(UiSystem.SortedCanvases);
+            var top = TopOf(UiSystem.SortedCanvases);
+            progressCanvas!.SortOrder = top is null ? 0 : top.SortOrder + 1;
             progressCanvas.Enabled = true;
+
+            // Drawn the way the top canvas is, so that it really lands over it.
+            if (top is { Camera: not null } && top.RenderMode == CanvasRenderMode.ScreenCamera)
+            {
+                progressCanvas.RenderMode = CanvasRenderMode.ScreenCamera;
+                progressCanvas.Camera = top.Camera;
+                progressCanvas.Entity.Layer = UiLayer;
+            }
+            else if (top is { RenderMode: CanvasRenderMode.ScreenOverlay } && top.Entity.Name != ExciterCanvasName)
+            {
+                progressCanvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+            }
         }
 
         if (_spot is not null)
@@ -134,7 +165,12 @@ public sealed class CircularProgress : Behaviour
     /// The order that puts the spinner over everything: one above the highest canvas that counts (orders from 0,
     /// the first of equals kept), or 0 when none does.
     /// </summary>
-    public static int OrderAboveTop(IEnumerable<Canvas> canvases)
+    public static int OrderAboveTop(IEnumerable<Canvas> canvases) => TopOf(canvases) is { } top ? top.SortOrder + 1 : 0;
+
+    /// <summary>The canvas on screen the spinner must draw over, or none.</summary>
+    public static Canvas? TopCanvas() => TopOf(UiSystem.SortedCanvases);
+
+    private static Canvas? TopOf(IEnumerable<Canvas> canvases)
     {
         Canvas? top = null;
         foreach (var c in canvases)
@@ -150,7 +186,7 @@ public sealed class CircularProgress : Behaviour
             }
         }
 
-        return top is null ? 0 : top.SortOrder + 1;
+        return top;
     }
 
     private void StartRing()

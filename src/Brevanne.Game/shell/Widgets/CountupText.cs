@@ -61,7 +61,12 @@ public sealed class CountupText : Behaviour
 
     public static string getCountupAudioLoopEnd(float ratePerSecond) => ratePerSecond is > 0f and <= MediumUpTo ? "Countup_Medium_End" : "Countup_Fast_End";
 
-    public static string Format(long value, bool showCommas) => value.ToString(showCommas ? "#,0" : "#0", CultureInfo.CurrentCulture);
+    /// <summary>Thousands separated by the player's culture.</summary>
+    public const string commaFormat = "#,0";
+
+    public const string noCommaFormat = "#0";
+
+    public static string Format(long value, bool showCommas) => value.ToString(showCommas ? commaFormat : noCommaFormat, CultureInfo.CurrentCulture);
 
     private IEnumerator Run(int target, float speed, bool showCommas, float delay, string prefix, bool playSound)
     {

@@ -7,8 +7,11 @@ using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Shell.Settings;
 
@@ -18,13 +21,14 @@ namespace Brevanne.Game.Shell.Settings;
 /// which opens only with the access code from the game settings (and never while that is unset).
 /// Escape closes the code question first, then the overlay.
 /// </summary>
-public sealed class SettingsOverlay : ModalMenuController
+public sealed partial class ToggleSettingsController : ModalMenuController
 {
     public const string OverlayName = "SettingsOverlay";
     public const string WebViewOverlay = "Webview";
     public const string WebViewFolderKey = "WebViewTargetFolder";
     public const string NotificationsOverlay = "NotificationTogglesOverlay";
     public const string CreditsTemplate = "Credits";
+    public const string FriendsOverlay = "FriendsOverlay";
     public const string ReturnKey = "SettingsReturn";
     public const int DebugCodeMaxLength = 10;
     public const string MutedHandle = "toggle_circle_mute_blank";
@@ -40,13 +44,22 @@ public sealed class SettingsOverlay : ModalMenuController
 
     public Image MusicIcon { get; internal set; } = null!;
 
-    public KitSwitch NotificationsSwitch { get; internal set; } = null!;
+    public KitSwitch notificationToggle { get; internal set; } = null!;
 
     public KitSwitch DebugSwitch { get; internal set; } = null!;
 
     public Text DebugHint { get; internal set; } = null!;
 
-    public Entity DebugMenu { get; internal set; } = null!;
+    /// <summary>The overlay's own rectangle, parent of the questions it asks.</summary>
+    public RectTransform OptionsCanvas { get; internal set; } = null!;
+
+    /// <summary>The template of the credits and about overlay.</summary>
+    public string mCreditsPrefab = CreditsTemplate;
+
+    /// <summary>The credits or about overlay opened from here, while it is up.</summary>
+    public Credits.CreditsOverlay? mCreditsOverlay => Entity.FindFirst<Credits.CreditsOverlay>();
+
+    public Entity mDebugMenu { get; internal set; } = null!;
 
     public Text AccountStatus { get; internal set; } = null!;
 
@@ -59,7 +72,7 @@ public sealed class SettingsOverlay : ModalMenuController
     public string MusicHandleLook { get; private set; } = Handle;
 
     /// <summary>The overlay on screen, if any (one that is closing no longer counts).</summary>
-    public static SettingsOverlay? Current => Entity.FindAll<SettingsOverlay>().Find(o => !o.isClosed && !o.Entity.IsPendingDestroy);
+    public static ToggleSettingsController? Current => Entity.FindAll<ToggleSettingsController>().Find(o => !o.isClosed && !o.Entity.IsPendingDestroy);
 
     public override void Init()
     {
@@ -68,6 +81,11 @@ public sealed class SettingsOverlay : ModalMenuController
         Frame.Scrim.Color = Theme.Colors.Scrim;
         base.Init();
         RefreshSettings();
+        BuildServerButtons();
+
+        // Made once the overlay sits in the menu: an overlay copy carrying a canvas of its own is left
+        // standing on its own by the overlay manager.
+        circularProgress = Widgets.CircularProgress.Create(Entity);
     }
 
     /// <summary>Puts every control at its stored value.</summary>
@@ -76,10 +94,10 @@ public sealed class SettingsOverlay : ModalMenuController
         SfxSlider.Slider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playSoundEffects, SoundManager.DEFAULT_SFX_VOL));
         MusicSlider.Slider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playMusic, SoundManager.DEFAULT_MUSIC_VOL));
         ShowHandles();
-        NotificationsSwitch.SetStatus(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
+        notificationToggle.SetStatus(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
         var unlocked = DebugOptions.DebugAllowed;
         DebugSwitch.SetStatus(unlocked);
-        DebugMenu.SetActive(unlocked);
+        mDebugMenu.SetActive(unlocked);
         DebugHint.Value = DebugOptions.DEBUG_PASSWORD is null ? SettingsTexts.DebugUnset : unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked;
         AccountStatus.Value = AccountLine();
     }
@@ -141,7 +159,33 @@ public sealed class SettingsOverlay : ModalMenuController
 
     public void OnButtonAbout() => OpenCredits(SettingsTexts.About);
 
-    public void OnButtonReplayTutorial() => ComingSoon("Tutorial");
+    /// <summary>
+    /// Plays the first tutorial again, with the menu kept on the back stack. It ends as a replay from the
+    /// challenge menu does, back at the menu: the first start's ending (the new account's sign-in and its
+    /// welcome awards) belongs to a player who has none yet, and quitting half-way must not send the next
+    /// start into the tutorial.
+    /// </summary>
+    public void OnButtonReplayTutorial()
+    {
+        if (NavigationManager.IsInTransition(false) || ModeServices.Catalogs() is not { } catalogs || !TutorialLaunch.Available())
+        {
+            if (!TutorialLaunch.Available())
+            {
+                ComingSoon(TutorialLaunch.GameModeName);
+            }
+
+            return;
+        }
+
+        if (CentralDispatch.OnStartMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnStartMenuLoadingPanel.Raise(SettingsTexts.StartingTutorial);
+        }
+
+        TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, eChallengeGroup.GROUP_TUTORIAL, aIsFromChallengeMenu: true);
+        CloseNow();
+        NavigationManager.LoadGameMode(TutorialLaunch.GameModeName, true, null);
+    }
 
     /// <summary>
     /// Opens a page over the menu and hides this overlay until it closes; a page this build lacks answers
@@ -310,6 +354,26 @@ public sealed class SettingsOverlay : ModalMenuController
 
     public void OnButtonTestAudio() => OpenTestPanel("AudioTest");
 
+    /// <summary>The friends overlay over the menu, for trying it without a match.</summary>
+    public void OnButtonFriends()
+    {
+        if (!Allowed("EXCITER") || NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        NavigationManager.LoadMenuOverlay(FriendsOverlay, false, null);
+    }
+
+    public void OnButtonServers()
+    {
+        if (Allowed("SERVERS"))
+        {
+            ShowServerPanel();
+        }
+    }
+
     /// <summary>Opens the list of every developer tool; picking one leaves the menu for its scene.</summary>
     public void OnButtonTools()
     {
@@ -347,14 +411,29 @@ public sealed class SettingsOverlay : ModalMenuController
 
         var d = Kit.Kit.Dialog(Entity, "WipeUserDialog", "Wipe Sign-in", 480f, 260f);
         Kit.Kit.Label(d.Body, "Message", SettingsTexts.WipeQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch();
-        d.AddButton("No", ButtonStyle.Secondary, () => Destroy(d.Entity));
+        d.AddButton("No", ButtonStyle.Secondary, () =>
+        {
+            Destroy(d.Entity);
+            DontWipeUser();
+        });
         d.AddButton("Yes", ButtonStyle.Danger, () =>
         {
             Destroy(d.Entity);
-            AuthManager.getAuthInstance().debugWipeUser();
-            CloseNow();
-            NavigationManager.LoadScene(NavigationManager.IntroSceneName, false, null);
+            WipeUser();
         });
+    }
+
+    /// <summary>Forgets the sign-in on this device and starts again at the title.</summary>
+    public void WipeUser()
+    {
+        AuthManager.getAuthInstance().debugWipeUser();
+        CloseNow();
+        NavigationManager.LoadScene(NavigationManager.IntroSceneName, false, null);
+    }
+
+    /// <summary>The answer "No" to the wipe: nothing changes.</summary>
+    public void DontWipeUser()
+    {
     }
 
     // ---- Closing ----
@@ -367,6 +446,12 @@ public sealed class SettingsOverlay : ModalMenuController
             return true;
         }
 
+        if (ServerFaceShown)
+        {
+            ChangeServer(BackFromServers);
+            return true;
+        }
+
         if (!Frame.IsOpen)
         {
             return false; // a page opened from here has the key
@@ -375,6 +460,9 @@ public sealed class SettingsOverlay : ModalMenuController
         Close();
         return true;
     }
+
+    /// <summary>The Close button: the overlay shrinks away.</summary>
+    public void CloseOptions() => Close();
 
     /// <summary>Closes at once, without the shrink, for a step that leaves the menu (another scene, a panel).</summary>
     private void CloseNow()

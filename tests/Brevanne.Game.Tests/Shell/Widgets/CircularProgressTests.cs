@@ -1,0 +1,65 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Widgets;
+
+namespace Brevanne.Game.Tests.Widgets;
+
+public sealed class CircularProgressTests : GameTest
+{
+    private static void Seconds(float s) => Frames((int)(s * Time.TickRate) + 1);
+
+    [Fact]
+    public void The_spinner_lifts_itself_over_the_topmost_canvas_but_not_over_the_bars()
+    {
+        var owner = UiBuilder.CreateCanvas("Owner", -1).Entity;
+        var spinner = CircularProgress.Create(owner);
+        Frames();
+        spinner.showProcessing(null);
+        Assert.Equal(0, spinner.progressCanvas!.SortOrder); // nothing eligible: order 0
+        spinner.doneProcessing();
+
+        UiBuilder.CreateCanvas("TopBar", 3);
+        var first = UiBuilder.CreateCanvas("Menu", 2);
+        UiBuilder.CreateCanvas("Dialogs", 2);
+        Frames();
+        Assert.Same(first, CircularProgress.TopCanvas());
+        spinner.showProcessing(first.Transform);
+        Assert.Equal(3, spinner.progressCanvas!.SortOrder);
+        Assert.True(spinner.IsShowing);
+        spinner.doneProcessing();
+        Assert.False(spinner.IsShowing);
+        Assert.Equal(0f, spinner.circleOutline!.FillAmount);
+    }
+
+    [Fact]
+    public void The_ring_fills_short_of_a_circle_then_empties_the_other_way_round()
+    {
+        var spinner = CircularProgress.Create(UiBuilder.CreateCanvas("Owner", 0).Entity);
+        spinner.showProcessing(null);
+        Seconds(0.75f);
+        Assert.InRange(spinner.circleOutline!.FillAmount, 0.4f, 0.6f);
+        Assert.True(spinner.circleOutline.FillClockwise);
+        Seconds(0.8f);
+        Assert.False(spinner.circleOutline.FillClockwise);
+        Assert.True(spinner.circleOutline!.FillAmount is < CircularProgress.RingFill and > 0.8f);
+    }
+
+    [Fact]
+    public void A_spinner_that_follows_the_hub_shows_and_hides_on_its_events_and_stops_listening_when_off()
+    {
+        var spinner = CircularProgress.Create(UiBuilder.CreateCanvas("Owner", 0).Entity, followHub: true);
+        Frames();
+        CentralDispatch.OnProgressNeeded.Raise(null);
+        Assert.True(spinner.IsShowing);
+        CentralDispatch.OnProgressDone.Raise();
+        Assert.False(spinner.IsShowing);
+
+        spinner.Enabled = false;
+        CentralDispatch.OnProgressNeeded.Raise(null);
+        Assert.False(spinner.IsShowing);
+        spinner.Enabled = true;
+        CentralDispatch.OnProgressNeeded.Raise(null);
+        Assert.True(spinner.IsShowing);
+    }
+}
