@@ -42,6 +42,10 @@ public sealed class CircularProgress : Behaviour
     public bool IsShowing => progressCanvas.IsAlive() && progressCanvas!.Enabled;
 
     private RectTransform? _spot;
+
+    // Switched with the canvas: a canvas nested in a screen's own is not always left out of the hit test when off,
+    // and a veil that outlived its spinner would swallow every click on the screen.
+    private Image? _veil;
     private bool _subscribed;
 
     /// <summary>A spinner on a screen canvas of its own, hidden until asked; it lives as long as the scene that made it.</summary>
@@ -78,6 +82,7 @@ public sealed class CircularProgress : Behaviour
         ring.FillAmount = 0f;
         ring.RaycastTarget = false;
         var p = canvas.Entity.AddComponent<CircularProgress>();
+        p._veil = veil;
         p.progressCanvas = canvas;
         p.circleOutline = ring;
         p._spot = spot.RectTransform;
@@ -120,6 +125,10 @@ public sealed class CircularProgress : Behaviour
             var top = TopOf(UiSystem.SortedCanvases);
             progressCanvas!.SortOrder = top is null ? 0 : top.SortOrder + 1;
             progressCanvas.Enabled = true;
+            if (_veil.IsAlive())
+            {
+                _veil!.Enabled = true;
+            }
 
             // Drawn the way the top canvas is, so that it really lands over it.
             if (top is { Camera: not null } && top.RenderMode == CanvasRenderMode.ScreenCamera)
@@ -213,6 +222,11 @@ public sealed class CircularProgress : Behaviour
         if (progressCanvas.IsAlive())
         {
             progressCanvas!.Enabled = false;
+        }
+
+        if (_veil.IsAlive())
+        {
+            _veil!.Enabled = false;
         }
     }
 }
