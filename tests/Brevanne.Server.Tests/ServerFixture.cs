@@ -145,7 +145,6 @@ internal sealed class ServerFixture : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(Root, recursive: true);
     }
 }

@@ -54,6 +54,16 @@ public sealed class Database : IAsyncDisposable
         {
             await _writes.Value.DisposeAsync();
         }
+
+        // Only this database's pooled connections: clearing every pool would close handles that another
+        // database in the same process is opening at that moment.
+        using (var writer = new SqliteConnection(_connectionString))
+        {
+            SqliteConnection.ClearPool(writer);
+        }
+
+        using var reader = new SqliteConnection(_readerConnectionString);
+        SqliteConnection.ClearPool(reader);
     }
 
     public SqliteConnection Open()

@@ -45,7 +45,8 @@ public sealed class TopBarSaleJourneys
         Shot(world, shots, "sale-new-" + size);
         world.Driver.WaitSeconds(5f); // round to the countdown on the back face
         Assert.Equal(1f, bar.saleButtonTimerText.Transform.LocalScale.X);
-        Assert.StartsWith("5h", bar.saleButtonTimerText.Value);
+        // The offer runs six hours; whether a second has gone on the server's clock yet decides 5h 59:59 or 6h 00:00.
+        Assert.Matches(@"^[56]h \d\d:\d\d$", bar.saleButtonTimerText.Value);
         Shot(world, shots, "sale-countdown-" + size);
 
         // A click on the turned face lands too: the hit area stays still while the face turns.

@@ -42,8 +42,7 @@ public sealed class CommitQueueTests
         finally
         {
             await database.DisposeAsync();
-            SqliteConnection.ClearAllPools();
-            Directory.Delete(dir, recursive: true);
+                Directory.Delete(dir, recursive: true);
         }
     }
 }
