@@ -42,7 +42,7 @@ public sealed class CommitQueueTests
         finally
         {
             await database.DisposeAsync();
-                Directory.Delete(dir, recursive: true);
+            Directory.Delete(dir, recursive: true);
         }
     }
 }
