@@ -32,29 +32,6 @@ public sealed class LockerOutfitJourneys
 
     private static ApparelSceneController? Locker => Entity.FindFirst<ApparelSceneController>();
 
-    private static (Vector2 Min, Vector2 Max) Corners(RectTransform rt)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        Engine.UI.RectTransformUtility.GetScreenCorners(rt, corners);
-        return (corners[0], corners[2]);
-    }
-
-    private static bool Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer) =>
-        inner.Min.X >= outer.Min.X && inner.Max.X <= outer.Max.X && inner.Min.Y >= outer.Min.Y && inner.Max.Y <= outer.Max.Y;
-
-    /// <summary>Turns the wheel over a list until the cell lies wholly in its view.</summary>
-    private static void WheelIntoView(StartupWorld world, RectTransform view, RectTransform cell)
-    {
-        var box = Corners(view);
-        for (var i = 0; i < 30 && !Inside(Corners(cell), box); i++)
-        {
-            world.Driver.Scroll((box.Min + box.Max) / 2f, -1f);
-            world.Driver.WaitSeconds(0.2f);
-        }
-
-        Assert.True(Inside(Corners(cell), box), "the wheel brought the cell into view");
-    }
-
     /// <summary>Shows a locker slot and tries on its owned item of that number.</summary>
     private static async Task TryOnAsync(StartupWorld world, ApparelSceneController locker, ClothingType type, int number)
     {
@@ -64,7 +41,7 @@ public sealed class LockerOutfitJourneys
         world.Driver.WaitSeconds(0.8f);
         Assert.Contains(locker._workingItemDefinitions, i => i.ItemKey.ItemNumber == number && i.Owned);
         var cell = Entity.FindAll<ApparelItemIconG>().First(c => c.Entity.ActiveInHierarchy && c._referencedItem is { } item && item.ItemKey.ItemType == type && item.ItemKey.ItemNumber == number);
-        WheelIntoView(world, locker.scrollViewPanel, cell.RectTransform);
+        StoreWorld.WheelIntoView(world, locker.scrollViewPanel, cell.RectTransform);
         StoreWorld.Click(world, cell.Entity);
         world.Driver.WaitSeconds(0.5f);
     }
@@ -81,7 +58,7 @@ public sealed class LockerOutfitJourneys
         var card = sales.cards.Find(c => c.saleBundle!.productType == ProductType.APPAREL_SALE_BUNDLE)!;
         var outfit = card.saleBundle!.bundleItems!.Select(i => (Type: (ClothingType)i.productTypeId, Number: i.qtyOrBit)).ToList();
         Assert.Equal(4, outfit.Count);
-        WheelIntoView(world, sales.listView.RectTransform, card.RectTransform);
+        StoreWorld.WheelIntoView(world, sales.listView.RectTransform, card.RectTransform);
         Shoot(world, "sale-outfit");
         var coins = StoreWorld.Profile.silverCoins;
 

@@ -137,6 +137,8 @@ public sealed class StoreJourneys
         var (coins, bars) = (Profile.silverCoins, Profile.goldBars);
         var tees = GameManager.Instance!.OwnedProducts().GetItem(ProductType.TEES, 2)?.quantity ?? 0;
 
+        // The list runs by closing time, so where this card stands depends on the hour.
+        WheelIntoView(world, Sales.listView.RectTransform, card.RectTransform);
         Click(world, card.buyButton.Entity);
         await RewardAsync(world);
         Assert.True(card.saleBundle!.markAsPurchased);

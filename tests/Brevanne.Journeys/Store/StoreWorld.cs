@@ -71,6 +71,29 @@ internal static class StoreWorld
         world.Driver.WaitSeconds(0.5f);
     }
 
+    private static (Vector2 Min, Vector2 Max) Corners(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Engine.UI.RectTransformUtility.GetScreenCorners(rt, corners);
+        return (corners[0], corners[2]);
+    }
+
+    private static bool Inside((Vector2 Min, Vector2 Max) inner, (Vector2 Min, Vector2 Max) outer) =>
+        inner.Min.X >= outer.Min.X && inner.Max.X <= outer.Max.X && inner.Min.Y >= outer.Min.Y && inner.Max.Y <= outer.Max.Y;
+
+    /// <summary>Turns the wheel over a list until the cell lies wholly in its view.</summary>
+    public static void WheelIntoView(StartupWorld world, RectTransform view, RectTransform cell)
+    {
+        var box = Corners(view);
+        for (var i = 0; i < 30 && !Inside(Corners(cell), box); i++)
+        {
+            world.Driver.Scroll((box.Min + box.Max) / 2f, -1f);
+            world.Driver.WaitSeconds(0.2f);
+        }
+
+        Assert.True(Inside(Corners(cell), box), "the wheel brought the cell into view");
+    }
+
     /// <summary>Waits for the purchase reward and lets it play out.</summary>
     public static async Task RewardAsync(StartupWorld world)
     {
