@@ -21,12 +21,19 @@ public sealed partial class GameDriver : IDisposable
     private readonly List<string> _allowed = [];
     private readonly IDisposable _logListener;
     private readonly IFrameSurface _surface;
+    private readonly string _dataDir;
     private Vector2 _pointer;
 
     private GameDriver(IFrameSurface surface)
     {
         _surface = surface;
         Runtime.Reset();
+
+        // A data folder of its own, so that no preference (a tutorial still to show, a signed-in player)
+        // left by the journey before, or by the player's own game, decides what this one meets.
+        // Journeys that start the whole game point it at their own folder again.
+        _dataDir = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
+        Game.Core.GamePaths.DataDir = _dataDir;
         Log.EchoToConsole = Environment.GetEnvironmentVariable("BREVANNE_LOG") == "1";
         _logListener = Log.Listen(e =>
         {
@@ -230,6 +237,13 @@ public sealed partial class GameDriver : IDisposable
 
         Assets.Missing -= OnMissingAsset;
         _surface.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
         lock (_failures)
         {
             if (_failures.Count > 0)
