@@ -126,6 +126,7 @@ public sealed class RaylibHost : IDisposable
 
         RL.Raylib.SetConfigFlags(flags);
         RL.Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        DisplayProbe.Release();
         if (!RL.Raylib.IsWindowReady())
         {
             error = "Brevanne needs a display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? "this system") + " (set DISPLAY or run under Xvfb)";
