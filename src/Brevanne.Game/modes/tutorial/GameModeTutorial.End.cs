@@ -84,6 +84,10 @@ public sealed partial class GameModeTutorial
     private void ShowSignIn()
     {
         mHud?.HideAnimatedPanels(false, true, false);
+
+        // The power meter hangs from the top edge apart from the sliding panels: left there it peeked out above
+        // the sign-in card.
+        mHud?.ShowTopPullbackHelper(false, true);
         var look = LookGolfer.CurrentAppearance;
         var record = new First5MinData
         {
