@@ -144,6 +144,7 @@ public sealed class TutorialAnimations : Behaviour
         a.mPressHand = TutorialHelper.HandImage(root.Child("PressHand").Anchor(0.5f, 0.5f).Size(PressHandSize, PressHandSize));
 
         a.mTutorialHelper = root.AddComponent<TutorialHelper>();
+        root.AddComponent<CaddyNudge>().Helper = a.mTutorialHelper;
         a.mHandYPos = (0.5f * SwipeAreaHeight) - (0.4f * HandSize);
         a.BuildShotGuideArrows(swipeArea);
         a.mGenericHi.RaycastTarget = false;

@@ -58,8 +58,15 @@ public sealed class TutorialHelper : Behaviour
     private const float HandAcross = 0.62f;
     private const float HandUp = 0.38f;
 
+    /// <summary>A sideways kick of the box that springs back: enough to catch the eye, short enough not to hinder reading.</summary>
+    private static readonly Vector2 NudgeKick = new(16f, 0f);
+    private const float NudgeSeconds = 0.4f;
+    private const int NudgeVibrato = 8;
+
     /// <summary>While set, lines are not shown: the in-round tutorial runs through talking states unseen.</summary>
     public bool mSkippingDialog;
+
+    private Tweener<Vector3>? _nudge;
 
     /// <summary>The box this helper opened last, or null.</summary>
     public ModalPanel? mLastDialog;
@@ -186,9 +193,29 @@ public sealed class TutorialHelper : Behaviour
         button.OnClick.AddListener(onSkip);
     }
 
+    /// <summary>
+    /// Gives the open box a short shake with the soft "not now" sound, telling the player to read it and click on
+    /// first; false (and nothing) when no box is up or it is still shaking.
+    /// </summary>
+    public bool NudgeBox()
+    {
+        if (!BoxOpen() || !mLastDialog!.IsReady || _nudge is { IsActive: true, IsComplete: false })
+        {
+            return false;
+        }
+
+        // On real time: the round's clock may run fast or stand still, the shake should not.
+        _nudge = mLastDialog.modalDialogObject.RectTransform.TweenPunchAnchoredPosition(NudgeKick, NudgeSeconds, NudgeVibrato).SetUnscaled();
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Blocked);
+        return true;
+    }
+
     /// <summary>Closes the box (animated, or at once) and forgets it; nothing when none is held.</summary>
     public void CloseDialog(bool aImmediate)
     {
+        // A box shaken as it goes settles back first, so it closes from its own place.
+        _nudge?.Kill(complete: true);
+        _nudge = null;
         var box = mLastDialog;
         mLastDialog = null;
         if (!box.IsAlive())

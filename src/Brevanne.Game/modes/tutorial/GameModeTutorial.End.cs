@@ -15,7 +15,6 @@ namespace Brevanne.Game.Modes.Tutorial;
 public sealed partial class GameModeTutorial
 {
     const int PickerChoices = 3;
-    static readonly Vector2 PickerCaddyPosition = new(-130f, -55f);
 
     /// <summary>The sign-in screen of the first launch, while it is up.</summary>
     public IntroLoginScreenController? LoginScreen { get; private set; }
@@ -85,6 +84,10 @@ public sealed partial class GameModeTutorial
     private void ShowSignIn()
     {
         mHud?.HideAnimatedPanels(false, true, false);
+
+        // The power meter hangs from the top edge apart from the sliding panels: left there it peeked out above
+        // the sign-in card.
+        mHud?.ShowTopPullbackHelper(false, true);
         var look = LookGolfer.CurrentAppearance;
         var record = new First5MinData
         {
@@ -241,8 +244,10 @@ public sealed partial class GameModeTutorial
             var logo = AwardsPanel.courseLogo;
             logo.Sprite = caddy;
             logo.Entity.SetActive(true);
+            // The caddy sits in the panel's own emblem beside the title: moved off it, the portrait went past the
+            // panel's left edge, behind it and cut off by the window.
             logo.Entity.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-            logo.Entity.RectTransform.AnchoredPosition = PickerCaddyPosition;
+            logo.Entity.RectTransform.AnchoredPosition = Vector2.Zero;
         }
 
         AwardsPanel.title.Value = GameStrings.Get("AwardTutorialTitle");
