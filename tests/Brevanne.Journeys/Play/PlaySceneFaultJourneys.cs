@@ -49,6 +49,24 @@ public sealed class PlaySceneFaultJourneys
     }
 
     [Fact]
+    public async Task A_report_answered_by_the_standings_leaves_no_sending_line_on_the_next_tee()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        var canvas = Entity.FindFirst<Game.Shell.Loading.DynamicLoadingCanvasController>()!;
+        var closed = 0;
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ShowSendingDataUI, []));
+        play.Driver.Frames(2);
+        List<ContestLeaderboardEntry> field = [new() { rank = 1, nickname = "Ace", holeId = 1, isPlayer = true }];
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ContestLeaderboard_UI, [new ContestLeaderboardResponse { leaderboardEntries = field }], () => closed++));
+
+        // Past the standings' own close and the wait after which a slow report shows the large line.
+        play.Driver.WaitSeconds(Game.Play.Hud.InGameContestLeaderboardDisplay.panelExitWait + 3f);
+        Assert.Equal(1, closed);
+        Assert.False(canvas.LoadNextHoleInstance.IsAlive(), "the sending line stays up after the report was answered");
+    }
+
+    [Fact]
     public async Task A_swing_with_no_surface_under_the_ball_readies_the_same_stroke_again_uncounted()
     {
         await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
