@@ -49,4 +49,53 @@ public sealed class ContestStandingsDisplayTests : GameTest
         Runtime.Step(FramesPerSecond / 3);
         Assert.Equal(1, calls);
     }
+
+    /// <summary>The rows that lie wholly inside the list's view, by index.</summary>
+    private static List<int> WhollyShown(InGameContestLeaderboardDisplay display)
+    {
+        Span<System.Numerics.Vector3> view = stackalloc System.Numerics.Vector3[4];
+        Span<System.Numerics.Vector3> row = stackalloc System.Numerics.Vector3[4];
+        display.leaderboardScroll.Viewport!.GetWorldCorners(view);
+        var shown = new List<int>();
+        for (var i = 0; i < display.leaderboardRows.Length; i++)
+        {
+            display.leaderboardRows[i].row.Entity.RectTransform.GetWorldCorners(row);
+            const float Slack = 0.5f;
+            if (row[0].Y >= view[0].Y - Slack && row[1].Y <= view[1].Y + Slack)
+            {
+                shown.Add(i);
+            }
+        }
+
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(12, 8, new[] { 6, 7, 8, 9, 10 }, true)] // the player's row in the middle of the view
+    [InlineData(12, 11, new[] { 7, 8, 9, 10, 11 }, true)] // last: the view ends at the bottom
+    [InlineData(12, 1, new[] { 0, 1, 2, 3, 4 }, true)]
+    [InlineData(4, 3, new[] { 0, 1, 2, 3 }, false)] // a short field: no scroll bar
+    public void The_standings_show_five_whole_rows_opened_on_the_players_row(int field, int player, int[] shown, bool bar)
+    {
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("StandingsCanvas");
+        var display = InGameContestLeaderboardDisplay.Create(canvas.Transform);
+        var entries = Enumerable.Range(1, field).Select(i => new ContestLeaderboardEntry { rank = i, nickname = "P" + i, holeId = 3, isPlayer = i == player + 1 }).ToList();
+        display.Init(entries, null, null, 3, static () => { });
+        Runtime.Step(FramesPerSecond); // grown in
+        Assert.Equal(shown, WhollyShown(display));
+        Assert.Equal(bar, display.leaderboardScrollbar.Entity.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 120, 7L, false, "120 pts  Hole 3")]
+    [InlineData(3, 0, 7L, false, "0 pts  Hole 3")] // a person who played and scored nothing
+    [InlineData(9, 0, -1L, false, "Hole F")] // a computer player: its points are not kept
+    [InlineData(0, 0, 7L, false, "")] // not started yet
+    [InlineData(9, 250, -1L, true, "250 pts")] // closed: no hole
+    public void A_standing_shows_points_only_where_there_are_any_to_show(int hole, int points, long lifeId, bool closed, string expected)
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson("""{ "localizableStrings": [{ "key": "ContestPoints", "localizedVersion": ["pts"] }, { "key": "ContestHoleShort", "localizedVersion": ["Hole"] }] }""");
+        var e = new ContestLeaderboardEntry { holeId = hole, brevannePoints = points, lifeId = lifeId };
+        Assert.Equal(expected, Brevanne.Game.Menus.Contest.ContestScoreText.Subtitle(e, closed));
+    }
 }

@@ -134,6 +134,32 @@ public sealed class InGameHudTests : GameTest
         Assert.Equal(shotShaping, CanvasGroup.AllowsInteraction(tab));
     }
 
+    /// <summary>The rectangle of <paramref name="rt"/> on the canvas: (x min, y min, x max, y max).</summary>
+    private static (float X0, float Y0, float X1, float Y1) OnCanvas(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
+    private static bool Overlap((float X0, float Y0, float X1, float Y1) a, (float X0, float Y0, float X1, float Y1) b) =>
+        a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, true)]
+    public void The_shot_guide_open_or_as_its_tab_meets_neither_the_player_card_nor_the_meter(int width, int height, bool open)
+    {
+        Screen.SetSize(width, height);
+        var (hud, _, _) = Build();
+        hud.ShowGuideTopSection(open, false, true);
+        Frames();
+        var guide = OnCanvas(open ? hud.shotGuideImages.RectTransform : hud.shotGuideTopPanel.Transform.Find(InGameHud.ShotGuideHeaderName)!.Entity.RectTransform);
+        Assert.False(Overlap(guide, OnCanvas(hud.playerInfoPanel.RectTransform)), $"guide {guide} over the player card {OnCanvas(hud.playerInfoPanel.RectTransform)}");
+        Assert.False(Overlap(guide, OnCanvas(hud.pullBackHelperPanel)), $"guide {guide} over the meter {OnCanvas(hud.pullBackHelperPanel)}");
+    }
+
     [Fact]
     public void Turning_the_aim_or_a_replay_locks_the_buttons_too()
     {

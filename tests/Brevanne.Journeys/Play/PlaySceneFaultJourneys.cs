@@ -49,6 +49,56 @@ public sealed class PlaySceneFaultJourneys
     }
 
     [Fact]
+    public async Task The_loading_card_speaks_to_the_player_while_the_hole_loads()
+    {
+        var round = new HoleRoundDouble([new() { courseId = Saltmarsh, holeNumber = 3, par = 3, minimumBallHeight = -6f }]);
+        PlaySceneController.CurrentMode = round;
+        var world = await Journeys.StartUp.StartupWorld.StartAsync(scene: PlaySceneController.SceneName);
+        try
+        {
+            var seen = new HashSet<string>();
+            await world.WaitFor(
+                () =>
+                {
+                    if (Entity.FindFirst<PlayLoadingPanel>() is { } panel && panel.Entity.ActiveInHierarchy)
+                    {
+                        seen.Add(panel.Item.Value);
+                    }
+
+                    return Entity.FindFirst<PlaySceneController>() is { State: BVM_Enums.PlaySceneState.Ready };
+                },
+                "the hole to be ready",
+                60);
+            string[] words = [.. new[] { PlayTexts.LoadingGolfer, PlayTexts.LoadingHole, PlayTexts.LoadingSounds, PlayTexts.LoadingScenery, PlayTexts.LoadingTeeUp }.Select(PlayTexts.Get), string.Empty];
+            Assert.Contains(PlayTexts.Get(PlayTexts.LoadingTeeUp), seen);
+            Assert.All(seen, s => Assert.Contains(s, words));
+        }
+        finally
+        {
+            PlaySceneController.CurrentMode = null;
+            await world.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_report_answered_by_the_standings_leaves_no_sending_line_on_the_next_tee()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        var canvas = Entity.FindFirst<Game.Shell.Loading.DynamicLoadingCanvasController>()!;
+        var closed = 0;
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ShowSendingDataUI, []));
+        play.Driver.Frames(2);
+        List<ContestLeaderboardEntry> field = [new() { rank = 1, nickname = "Ace", holeId = 1, isPlayer = true }];
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ContestLeaderboard_UI, [new ContestLeaderboardResponse { leaderboardEntries = field }], () => closed++));
+
+        // Past the standings' own close and the wait after which a slow report shows the large line.
+        play.Driver.WaitSeconds(Game.Play.Hud.InGameContestLeaderboardDisplay.panelExitWait + 3f);
+        Assert.Equal(1, closed);
+        Assert.False(canvas.LoadNextHoleInstance.IsAlive(), "the sending line stays up after the report was answered");
+    }
+
+    [Fact]
     public async Task A_swing_with_no_surface_under_the_ball_readies_the_same_stroke_again_uncounted()
     {
         await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));

@@ -29,9 +29,8 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
     public void UpdateData(ContestLeaderboardEntry e, bool showBackground, bool closed)
     {
         entry = e;
-        var hole = closed ? string.Empty : "  " + GameStrings.Get("ContestHoleShort") + " " + ContestScoreText.Hole(e.holeId);
         row.Title!.Value = ContestScoreText.Rank(e.rank, e.score) + "   " + (e.nickname ?? string.Empty);
-        row.Subtitle?.Value = e.brevannePoints.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + GameStrings.Get("ContestPoints") + hole;
+        row.Subtitle?.Value = ContestScoreText.Subtitle(e, closed);
         row.Value?.Value = ContestScoreText.Score(e.score);
         row.Background.Color = e.isPlayer ? Theme.Colors.Selection : showBackground ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
     }

@@ -24,7 +24,15 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     public const string StandingsKey = "ContestLeaderboardResponse";
     public const long BotLifeId = -1;
     private const float Width = 820f;
-    private const float Height = 560f;
+
+    /// <summary>Rows seen at once; a longer field scrolls.</summary>
+    public const int ShownRows = 5;
+
+    private const float ListTop = 38f;
+    private const float ListHeight = (ShownRows * (Theme.Sizes.RowHeight + Theme.Space.XS)) - Theme.Space.XS;
+
+    /// <summary>The dialog's height: its title bar and button row around the subtitle and five whole rows.</summary>
+    private const float Height = DialogFrame.TitleBarHeight + Theme.Space.M + ListTop + ListHeight + DialogFrame.ButtonRowHeight + Theme.Space.S;
 
     public DialogFrame modalMenuController = null!;
     public Entity rows = null!;
@@ -34,6 +42,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     public List<ContestLeaderboardEntry> listEntries = [];
     public Shell.Lists.ListViewAdapter listViewAdapter = null!;
     public Entity rowTemplate = null!;
+    public Scrollbar scrollbar = null!;
 
     /// <summary>The rows on screen now (a long field makes rows only for what is in view).</summary>
     public List<ListRow> shownRows => [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<ListRow>()!)];
@@ -50,7 +59,9 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         var body = c.modalMenuController.Body;
         c.listViewHeaderSubtitle = KitUi.Label(body.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(Width - 80f, 30f), "League", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         c.activeContestProgressHeader = KitUi.Label(body.Child("InProgress").Anchor(1f, 1f).Pivot(1f, 1f).Size(260f, 30f), "InProgressText", GameStrings.Get("ContestStillOpen"), TextStyle.Small, TextTone.Muted, Alignment.MiddleRight).Entity;
-        var list = KitUi.ScrollList(body.Child("ListArea").Fill(0f, 0f, 0f, 38f), "Standings");
+        var list = KitUi.ScrollList(body.Child("ListArea").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -ListTop), "Standings");
+        list.Entity.Transform.Parent!.Entity.RectTransform.SizeDelta = new Vector2(0f, ListHeight);
+        c.scrollbar = KitUi.VerticalScrollbar(list);
         c.rows = list.Content!.Entity;
         c.rows.AddComponent<Shell.Lists.VerticalListItemSelector>();
         c.listViewAdapter = c.rows.AddComponent<Shell.Lists.ListViewAdapter>();
@@ -80,6 +91,12 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
             return;
         }
 
+        Show(lookup, standings);
+    }
+
+    /// <summary>Fills the list with <paramref name="standings"/> and opens it on the player's own row.</summary>
+    public void Show(ContestLookup lookup, List<ContestLeaderboardEntry> standings)
+    {
         thisContest = lookup;
         listEntries = standings;
         listViewHeaderSubtitle.Value = ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty;
@@ -87,6 +104,11 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         listViewAdapter.setContentController(this);
         listViewAdapter.initialize();
         listViewAdapter.repopulateItems();
+        scrollbar.Entity.SetActive(standings.Count > ShownRows);
+        if (standings.FindIndex(static e => e.isPlayer) is var mine and >= 0)
+        {
+            listViewAdapter.CenterAtIndex(mine, true);
+        }
     }
 
     public int getNumberOfItemsToDisplay() => listEntries.Count;
@@ -111,9 +133,8 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
 
         // A copied row is reached through its own children, so every copy shows its own standing.
         var e = listEntries[index];
-        var hole = thisContest.closed ? string.Empty : "  " + GameStrings.Get("ContestHoleShort") + " " + ContestScoreText.Hole(e.holeId);
         Child<Text>(rowEntity, "Title")?.Value = ContestScoreText.Rank(e.rank, e.score) + "   " + (e.nickname ?? string.Empty);
-        Child<Text>(rowEntity, "Subtitle")?.Value = e.brevannePoints.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + GameStrings.Get("ContestPoints") + hole;
+        Child<Text>(rowEntity, "Subtitle")?.Value = ContestScoreText.Subtitle(e, thisContest.closed);
         var value = Child<Text>(rowEntity, "Value");
         value?.Value = ContestScoreText.Score(e.score);
         rowEntity.GetComponent<Image>()?.Color = e.isPlayer ? Theme.Colors.Selection : index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;

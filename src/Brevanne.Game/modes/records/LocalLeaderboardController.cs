@@ -28,10 +28,27 @@ public sealed class LocalLeaderboardController : Behaviour
     /// <summary>Where the records come from; the running contest's course unless a test gives its own.</summary>
     public Func<CourseRecords?> Source { get; set; } = static () => (GameManager.Instance?.CurrentGameMode as GameModeContest)?.Records();
 
+    /// <summary>
+    /// A record key as the player reads it: "Cedar Hollow_BACK9" is "Cedar Hollow · BACK NINE"; a course not in
+    /// the catalog has no name to show.
+    /// </summary>
+    public static string DisplayName(string recordsKey)
+    {
+        if (recordsKey == UnknownCourseKey)
+        {
+            return string.Empty;
+        }
+
+        var cut = recordsKey.LastIndexOf('_');
+        return cut <= 0 ? recordsKey : recordsKey[..cut] + "  ·  " + GameStrings.Get(recordsKey[(cut + 1)..]);
+    }
+
+    private const string UnknownCourseKey = "UnknownCourse";
+
     public void Initialize()
     {
         var records = Source() ?? new CourseRecords();
-        CourseNameText.Value = records.CourseName;
+        CourseNameText.Value = DisplayName(records.CourseName);
         for (var i = 0; i < Rows.Length && i < HolderTexts.Length && i < ValueTexts.Length; i++)
         {
             var (key, _, unit) = Rows[i];

@@ -9,13 +9,14 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 namespace Brevanne.Game.Play.Hud;
 
 /// <summary>
-/// Developer scenes: the round's end cards over a backdrop, for a look without playing: the daily nine's card
-/// after a retried third shot, and the stars-earned panel with two of three stars.
+/// Developer scenes: the round's cards over a backdrop, for a look without playing: the daily nine's card
+/// after a retried third shot, the stars-earned panel with two of three stars, and a contest's standings.
 /// </summary>
 public static class HudCardsPreviewScene
 {
     public const string Daily9CardName = "Daily9CardPreview";
     public const string StarsEarnedName = "StarsEarnedPreview";
+    public const string ContestStandingsName = "ContestStandingsPreview";
 
     /// <summary>A thousandth of an inch, the unit of daily-nine distances; 12 000 is one foot.</summary>
     const int Foot = 12_000;
@@ -24,6 +25,26 @@ public static class HudCardsPreviewScene
     {
         GameScenes.Add(Daily9CardName, _ => BuildDaily9Card());
         GameScenes.Add(StarsEarnedName, _ => BuildStarsEarned());
+        GameScenes.Add(ContestStandingsName, _ => BuildContestStandings());
+    }
+
+    /// <summary>The standings after a hole in a field of twelve: the player ninth, computer players, one not started.</summary>
+    static void BuildContestStandings()
+    {
+        const int field = 12;
+        const int player = 8;
+        var canvas = Screen();
+        var entries = Enumerable.Range(0, field).Select(i => new Protocol.ContestLeaderboardEntry
+        {
+            rank = i + 1,
+            nickname = i == player ? "You" : "Golfer " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            score = i - 3,
+            holeId = i == field - 1 ? 0 : 9 - (i % 4),
+            lifeId = i % 3 == 0 ? Menus.Contest.ContestLeaderboardSceneController.BotLifeId : i + 1,
+            brevannePoints = i % 3 == 0 || i == field - 1 ? 0 : 900 - (i * 40),
+            isPlayer = i == player,
+        }).ToList();
+        InGameContestLeaderboardDisplay.Create(canvas.Transform).Init(entries, null, null, 4, static () => { });
     }
 
     static Canvas Screen()

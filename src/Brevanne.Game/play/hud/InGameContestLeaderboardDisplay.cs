@@ -29,14 +29,24 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
     private const float ShrinkOvershoot = 1.2f;
     private const float DestroyAfterSeconds = 1f;
     private const float PanelWidth = 620f;
-    private const float PanelHeight = 470f;
     private const float LogoSide = 64f;
+
+    /// <summary>Rows seen at once; a longer field scrolls, opened on the player's own row.</summary>
+    public const int ShownRows = 5;
+
+    private const float ListTop = 96f;
+    private const float ListBottom = 52f;
+    private const float RowPitch = Theme.Sizes.RowHeight + Theme.Space.XS;
+    private const float ListHeight = (ShownRows * RowPitch) - Theme.Space.XS;
+    private const float PanelHeight = ListHeight + ListTop + ListBottom;
 
     public RectTransform rootTransform = null!;
     public Entity leaderboardPanel = null!;
     public Image logoBVP = null!;
     public Text subTitleBVP = null!;
     public RectTransform leaderboardRowContainer = null!;
+    public ScrollRect leaderboardScroll = null!;
+    public Scrollbar leaderboardScrollbar = null!;
     public Contest9HoleLeaderboardRow[] leaderboardRows = new Contest9HoleLeaderboardRow[5];
     public bool callbackAlreadyFired;
 
@@ -59,8 +69,10 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
         self.logoBVP.PreserveAspect = true;
         KitUi.Label(panel.Child("Title").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(PanelWidth - (2f * (LogoSide + Theme.Space.L)), 40f).At(0f, -Theme.Space.M), "TitleText", HudTexts.Get(HudTexts.StandingsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
         self.subTitleBVP = KitUi.Label(panel.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(PanelWidth - (2f * (LogoSide + Theme.Space.L)), 28f).At(0f, -56f), "SubtitleText", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter);
-        var list = KitUi.ScrollList(panel.Child("Rows").Fill(Theme.Space.L, 52f, Theme.Space.L, 96f), "Standings");
+        var list = KitUi.ScrollList(panel.Child("Rows").Fill(Theme.Space.L, ListBottom, Theme.Space.L, ListTop), "Standings");
         self.leaderboardRowContainer = list.Content!;
+        self.leaderboardScroll = list;
+        self.leaderboardScrollbar = KitUi.VerticalScrollbar(list);
         KitUi.Label(panel.Child("Hint").Anchor(0.5f, 0f).Pivot(0.5f, 0f).Size(PanelWidth - 40f, 30f).At(0f, Theme.Space.M), "HintText", HudTexts.Get(HudTexts.PressToContinue), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         self.leaderboardPanel = panel;
         panel.Transform.LocalScale = Vector3.Zero;
@@ -84,8 +96,14 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
             leaderboardRows[i] = Contest9HoleLeaderboardRow.Create(leaderboardRowContainer.Entity, i, entries[i], i % 2 == 0, closed: false);
         }
 
+        leaderboardScrollbar.Entity.SetActive(entries.Count > ShownRows);
+        StartRoutine(OpenOnPlayer(FirstShownRow(entries.FindIndex(static e => e.isPlayer), entries.Count), entries.Count));
         StartRoutine(WaitTillNext());
     }
+
+    /// <summary>The top row of the view: the player's row in the middle where the field allows, else the top.</summary>
+    public static int FirstShownRow(int playerIndex, int count) =>
+        playerIndex < 0 || count <= ShownRows ? 0 : Math.Clamp(playerIndex - (ShownRows / 2), 0, count - ShownRows);
 
     public void OnPointerDown(PointerEventData e) => ScorecardWasTouched();
 
@@ -100,6 +118,26 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
             Tweens.Kill(leaderboardPanel.Transform, complete: true); // the grow-in may still run
             leaderboardPanel.Transform.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetUnscaled().SetTarget(leaderboardPanel.Transform).OnComplete(() => callback?.Invoke());
             StartRoutine(DestroyAfter1Second());
+        }
+    }
+
+    /// <summary>Scrolls to <paramref name="top"/> once the rows have their size: at once the list is still empty.</summary>
+    private IEnumerator OpenOnPlayer(int top, int count)
+    {
+        if (count <= ShownRows)
+        {
+            yield break;
+        }
+
+        // Held in the list's own units until the panel has grown in: while its scale is near nothing the list's
+        // spring misjudges its bounds and would pull the rows back to the top.
+        var grownAt = Time.UnscaledTimeExact + GrowSeconds;
+        for (var grown = false; !grown && !callbackAlreadyFired;)
+        {
+            yield return Wait.Frame;
+            grown = Time.UnscaledTimeExact >= grownAt;
+            leaderboardScroll.StopMovement();
+            leaderboardRowContainer.AnchoredPosition = new Vector2(leaderboardRowContainer.AnchoredPosition.X, top * RowPitch);
         }
     }
 

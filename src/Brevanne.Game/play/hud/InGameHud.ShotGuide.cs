@@ -7,7 +7,7 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 namespace Brevanne.Game.Play.Hud;
 
 /// <summary>
-/// The shot guide: a drawer at the top of the screen, left of the meter, whose tab ("PullbackHeader") opens it.
+/// The shot guide: a drawer at the top of the screen, just left of the meter, whose tab ("PullbackHeader") opens it.
 /// Inside, a three-by-three card of shot shapes: the letter says which way to pull back (A left, B straight,
 /// C right), the number which way to swing forward (1 left, 2 straight, 3 right).
 /// </summary>
@@ -20,7 +20,10 @@ public sealed partial class InGameHud
 
     private const float GuideWidth = 168f;
     private const float GuideTabHeight = OPT_SHOT_GUIDE_HIDDEN - OPT_SHOT_GUIDE_TAB_ONLY_SHOWN;
-    private const float GuideX = -236f;
+    private const float GuideGap = 8f;
+
+    /// <summary>The drawer's centre left of the screen's middle: just beside the meter, clear of the player card.</summary>
+    private const float GuideX = -((InGameHudLayout.MeterWidth / 2f) + GuideGap + (GuideWidth / 2f));
     private const float GuideCellGap = 3f;
 
     /// <summary>Fills the drawer: its card of shapes (the first child of <see cref="shotGuideImages"/>) and its tab.</summary>

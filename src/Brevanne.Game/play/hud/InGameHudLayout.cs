@@ -27,7 +27,7 @@ internal static class InGameHudLayout
     private const float StripHeight = 62f;
     private const float ShotWidth = 220f;
     private const float PinHeight = 66f;
-    private const float MeterWidth = 196f;
+    internal const float MeterWidth = 196f;
     private const float MeterHeight = 128f;
     private const float BannerWidth = 580f;
     private const float BannerHeight = 116f;

@@ -360,8 +360,22 @@ public sealed partial class PlaySceneController
         _usedBundleTypes.Add(BundleType.Balls);
     }
 
-    protected override void updateStatusDisplay(string status, float totalProgress, float itemProgress) =>
-        base.updateStatusDisplay(status, totalProgress, itemProgress);
+    /// <summary>The loading card tells the player what is being made ready, by phase; bundle names and steps are for the log.</summary>
+    protected override void updateStatusDisplay(string status, float totalProgress, float itemProgress)
+    {
+        BV_Logger.LogAppTrace("Loading {0} {1:0.00}", status, totalProgress);
+        _statusPanel?.ShowStatus(PlayTexts.Get(LoadingPhaseKey(totalProgress)), ShownTotal(totalProgress), itemProgress);
+    }
+
+    /// <summary>The words of the loading card at a share of the whole load.</summary>
+    public static string LoadingPhaseKey(float total) => total switch
+    {
+        < HoleBase => PlayTexts.LoadingGolfer,
+        < AudioBase => PlayTexts.LoadingHole,
+        < AssetsBase => PlayTexts.LoadingSounds,
+        < DeactivateBase => PlayTexts.LoadingScenery,
+        _ => PlayTexts.LoadingTeeUp,
+    };
 
     private static float Phase(float baseValue, float span, float p) => p > 0f ? baseValue + (span * p) : baseValue;
 

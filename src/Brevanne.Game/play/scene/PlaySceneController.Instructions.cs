@@ -131,7 +131,7 @@ public sealed partial class PlaySceneController
                 _inGameHud!.UpdateShotFlavorText(flavor);
                 break;
             case GameModeInstructionType.ContestLeaderboard_UI when _inGameHud.IsAlive():
-                _inGameHud!.ShowSendingData(false);
+                EndSendingData();
                 _inGameHud.ShowContestLeaderboardUI(data.Count > 0 ? data[0] as ContestLeaderboardResponse : null, done);
                 break;
             case GameModeInstructionType.ShowExciter_UI:
@@ -139,7 +139,7 @@ public sealed partial class PlaySceneController
             case GameModeInstructionType.ContestLeaderboard_UI:
                 // Without a HUD (or with a malformed step) nothing can show: the step ends at once, each once,
                 // so the mode's queue goes on.
-                _inGameHud?.ShowSendingData(false);
+                EndSendingData();
                 (data.Count > 0 ? data[0] switch
                 {
                     ExciterProperties exciter => exciter.FinalCallback,
@@ -160,6 +160,16 @@ public sealed partial class PlaySceneController
     /// The server refused a stroke's consumable: the round's purchase offer for it opens; bought or not, the
     /// mode sends the report again (and asks once more if it is still refused).
     /// </summary>
+    /// <summary>
+    /// A report answered: the HUD's line goes, and so does the large "sending" line, shown only when a report
+    /// takes long (its timer must stop too, or it shows on the next tee however quick the answer was).
+    /// </summary>
+    private void EndSendingData()
+    {
+        _inGameHud?.ShowSendingData(false);
+        LoadingCanvas?.DeactivateSendingDataGraphics();
+    }
+
     private void OfferMissingConsumable(ProductItem missing, Action? bought, Action? notBought)
     {
         if (!_inGameHud.IsAlive())

@@ -22,17 +22,26 @@ public static class PlayTexts
     public const string StrokeLimitLine1 = "HazardStrokeLimitLine1";
     public const string StrokeLimitLine2 = "HazardStrokeLimitLine2";
     public const string StrokeLimitLine3 = "HazardStrokeLimitLine3";
+    public const string LoadingGolfer = "PlayLoadingGolfer";
+    public const string LoadingHole = "PlayLoadingHole";
+    public const string LoadingSounds = "PlayLoadingSounds";
+    public const string LoadingScenery = "PlayLoadingScenery";
+    public const string LoadingTeeUp = "PlayLoadingTeeUp";
 
     /// <summary>Every key above, for the content lint and the tests.</summary>
     public static readonly string[] All =
     [
         Loading, HoleParFormat, StrokeFormat, ToPinYardsFormat, ToPinFeetFormat, WindFormat, SwingHint, HoleCompleteTitle,
         HoleScoreFormat, NextHole, NextHoleLoading, SendingData, OutOfBounds, UnplayableLie, StrokeLimitLine1, StrokeLimitLine2, StrokeLimitLine3,
+        LoadingGolfer, LoadingHole, LoadingSounds, LoadingScenery, LoadingTeeUp,
     ];
 
-    public static string Get(string key) => Table.GetString(key, 0) ?? key;
+    /// <summary>The text of <paramref name="key"/>; before any table has come (a scene opened on its own), the copy built into the game.</summary>
+    public static string Get(string key) => Table.GetString(key, 0) is { } text && text != key ? text : Offline.Value.GetString(key, 0) ?? key;
 
     public static string Format(string key, params object?[] args) => Table.FormatStringInCurrentLocale(key, args);
+
+    private static readonly Lazy<LocalizationStringTable> Offline = new(LocalizationStringTable.LoadOffline);
 
     private static LocalizationStringTable Table => GameManager.Instance?.localizedStrings is { Count: > 0 } session ? session : GameStrings.Table;
 }

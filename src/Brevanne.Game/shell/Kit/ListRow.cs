@@ -108,6 +108,31 @@ public static partial class Kit
         return scroll;
     }
 
+    /// <summary>Width of a list's scroll bar, in canvas units.</summary>
+    public const float ScrollbarWidth = 8f;
+
+    /// <summary>
+    /// A thin bar beside <paramref name="list"/> (which gives up the room at its right) that shows how far down a
+    /// long list the view is; its handle can be dragged. A screen hides it while every row fits.
+    /// </summary>
+    public static Scrollbar VerticalScrollbar(ScrollRect list)
+    {
+        var view = list.Entity.RectTransform;
+        view.OffsetMax = new Vector2(view.OffsetMax.X - ScrollbarWidth - Theme.Space.S, view.OffsetMax.Y);
+        var track = list.Entity.Transform.Parent!.Entity.Child(list.Entity.Name + "Bar").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f);
+        track.RectTransform.SizeDelta = new Vector2(ScrollbarWidth, 0f);
+        Round(track.AddComponent<Image>(), ScrollbarWidth / 2f).Color = Theme.Colors.Track;
+        var handle = track.Child("Handle").Fill();
+        var handleImage = Round(handle.AddComponent<Image>(), ScrollbarWidth / 2f);
+        handleImage.Color = Theme.Colors.TextDim;
+        var bar = track.AddComponent<Scrollbar>();
+        bar.HandleRect = handle.RectTransform;
+        bar.TargetGraphic = handleImage;
+        bar.Direction = SliderDirection.BottomToTop;
+        list.VerticalScrollbar = bar;
+        return bar;
+    }
+
     /// <summary>
     /// A horizontal strip of cards inside an inset well on <paramref name="view"/>, clipped to it and scrolled
     /// sideways by drag and wheel; add cards to <c>.Content</c>. <paramref name="stretchCards"/> gives every card
