@@ -37,7 +37,7 @@ public sealed record DesktopOptions(string DataDir, int Width, int Height, strin
         var shot = new Option<string?>("--screenshot") { Description = "Save a picture of the last frame to this file (with --frames)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the computer golfer play the hole of the play scene (with --scene PlayScene); the exit code says whether it was holed" };
         var tour = new Option<int?>("--tour") { Description = "Load this many holes in a row from the --hole on, showing each tee a moment, and log each load's time and memory (with --scene PlayScene)" };
-        var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the play scene and log frame rate and memory while playing" };
+        var stats = new Option<bool>("--frame-stats") { Description = "Show the frame rate in the main menu and the play scene, and log frame rate, frame work and memory" };
         var hole = new Option<string?>("--hole") { Description = "The hole the play scene opens, as COURSE:HOLE, e.g. 163:14 (with --scene PlayScene)" };
         var quality = new Option<string?>("--quality") { Description = "Play at this graphics level: low, medium or high" };
         var time = new Option<string?>("--time") { Description = "Light the play scene's hole at this time of day: rise, midmorn, noon, afternoon or set (with --hole)" };

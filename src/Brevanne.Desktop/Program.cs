@@ -50,7 +50,7 @@ public static class Program
         }
 
         GamePaths.DataDir = options.DataDir;
-        Brevanne.Game.DevTools.Diagnostics.FPSStatsDisplay.ShowInPlayScene = options.FrameStats;
+        Brevanne.Game.DevTools.Diagnostics.FPSStatsDisplay.ShowReadout = options.FrameStats;
         if (options.FrameStats)
         {
             Brevanne.Game.DevTools.Diagnostics.FrameStatsLog.Sink = Console.WriteLine;

@@ -105,7 +105,7 @@ public class EndpointTests
 
     static bool HoldsSecret(Type type)
     {
-        string[] secrets = ["password", "authToken", "deviceToken", "receipt"];
+        string[] secrets = ["password", "authToken", "deviceToken", "receipt", "email"];
         return type.GetFields().Any(f => secrets.Any(s => f.Name.Contains(s, StringComparison.OrdinalIgnoreCase)));
     }
 

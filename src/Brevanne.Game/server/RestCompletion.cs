@@ -141,7 +141,8 @@ public static class RestCompletion
             return;
         }
 
-        bool hideText = callbacks.ReplyType == typeof(PlayerLoginResponse) || callbacks.ReplyType == typeof(PlayerChangePasswordResponse);
+        // Tokens come back in sign-in and password replies, and the player's address in the e-mail one.
+        bool hideText = callbacks.ReplyType == typeof(PlayerLoginResponse) || callbacks.ReplyType == typeof(PlayerChangePasswordResponse) || callbacks.ReplyType == typeof(PlayerEmailResponse);
         LogTrace(call, "REST API RETURN | URI={0} & Callback={1} & Decrypted={2}", call.Url, CallbackOwner.Describe(callbacks.successCallback), hideText ? RestLibrary.Hidden : outcome.Text);
 
         // The player's state is the server's, whether or not the screen that asked is still there.

@@ -78,10 +78,11 @@ public static class AccountStore
     public static int NicknameChanges(SqliteConnection db, SqliteTransaction? tx, long playerRow) =>
         db.ExecuteScalar<int>("SELECT nickname_changes FROM players WHERE id = @playerRow", new { playerRow }, tx);
 
-    public static void Rename(SqliteConnection db, SqliteTransaction tx, PlayerRow player, string nickname) =>
+    /// <summary>Gives the player <paramref name="nickname"/>; a <paramref name="counted"/> rename uses up a change.</summary>
+    public static void Rename(SqliteConnection db, SqliteTransaction tx, PlayerRow player, string nickname, bool counted = true) =>
         db.Execute(
-            "UPDATE players SET nickname = @nickname, nickname_changes = nickname_changes + 1 WHERE id = @id",
-            new { nickname, id = player.Id },
+            "UPDATE players SET nickname = @nickname, nickname_changes = nickname_changes + @step WHERE id = @id",
+            new { nickname, id = player.Id, step = counted ? 1 : 0 },
             tx);
 
     public static void SetSocialEmail(SqliteConnection db, SqliteTransaction tx, long playerRow, int provider, string email) =>

@@ -7,7 +7,9 @@ namespace Brevanne.Server.Accounts;
 
 /// <summary>
 /// Nickname changes: the first is free, later ones cost the price of the nickname product, which the
-/// player must have agreed to (a price that changed in between is refused, never charged).
+/// player must have agreed to (a price that changed in between is refused, never charged). A guest made before
+/// the player chose a name carries the placeholder; choosing the first name is no change, so it is free and
+/// leaves the free change still to come.
 /// </summary>
 public static class Nicknames
 {
@@ -25,7 +27,10 @@ public static class Nicknames
     public const int Refused = 424;
 
     public static int StatusOf(GameCall call, PlayerRow player) =>
-        player.Banned ? Locked : AccountStore.NicknameChanges(call.Db, call.Tx, player.Id) == 0 ? Free : Paid;
+        player.Banned ? Locked : Unnamed(player) || AccountStore.NicknameChanges(call.Db, call.Tx, player.Id) == 0 ? Free : Paid;
+
+    /// <summary>Whether the player still has the placeholder a guest is made with.</summary>
+    public static bool Unnamed(PlayerRow player) => player.Nickname == GuestSignIn.DefaultNickname;
 
     public static ApiResult Change(GameCall call, PlayerNicknameUpdateRequest body)
     {
@@ -58,7 +63,7 @@ public static class Nicknames
             Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Bars, -bars, "nickname change", reference, call.NowUnix);
         }
 
-        AccountStore.Rename(call.Db, call.Tx, player, nickname!);
+        AccountStore.Rename(call.Db, call.Tx, player, nickname!, counted: !Unnamed(player));
         return ApiResult.Ok(PlayerRecord.Build(call, PlayerStore.ById(call.Db, call.Tx, player.Id)!));
     }
 

@@ -111,7 +111,7 @@ public sealed class FrameDiagnosticsTests : GameTest
     public void The_frame_stats_line_comes_once_an_interval_with_the_rate_the_worst_frame_and_the_last_frame_drawn()
     {
         var lines = new List<string>();
-        Brevanne.Engine.Rendering.RenderStats.Last = new Brevanne.Engine.Rendering.FrameCounts { DrawCalls = 120, Triangles = 90000, ShadowDrawCalls = 30, ShadowTriangles = 12000, UiDrawCalls = 40, Passes = 2 };
+        Brevanne.Engine.Rendering.RenderStats.Last = new Brevanne.Engine.Rendering.FrameCounts { DrawCalls = 120, Triangles = 90000, ShadowDrawCalls = 30, ShadowTriangles = 12000, UiDrawCalls = 40, Passes = 2, TickMilliseconds = 0.5, BuildMilliseconds = 0.25 };
         FrameStatsLog.Sink = lines.Add;
         try
         {
@@ -128,8 +128,13 @@ public sealed class FrameDiagnosticsTests : GameTest
             Assert.Contains("120 draw calls (30 shadow, 40 interface), 90000 triangles (12000 shadow), 2 passes", line, StringComparison.Ordinal);
             Assert.Contains("resident", line, StringComparison.Ordinal);
 
+            // One frame's own work far above the rest moves the worst, not the median.
+            Brevanne.Engine.Rendering.RenderStats.Last = Brevanne.Engine.Rendering.RenderStats.Last with { TickMilliseconds = 9.5 };
+            FrameStatsLog.Frame(0.025f);
+            Brevanne.Engine.Rendering.RenderStats.Last = Brevanne.Engine.Rendering.RenderStats.Last with { TickMilliseconds = 0.5 };
+
             // The next window starts empty: 2 s more of 40 fps (81 frames, past 2 s whatever the rounding).
-            for (var i = 0; i < 78; i++)
+            for (var i = 0; i < 77; i++)
             {
                 FrameStatsLog.Frame(0.025f);
             }
@@ -142,6 +147,7 @@ public sealed class FrameDiagnosticsTests : GameTest
 
             Assert.Equal(2, lines.Count);
             Assert.Contains("40.0 fps (worst 40.0)", lines[1], StringComparison.Ordinal);
+            Assert.Contains("game 0.86 (median 0.75, worst 9.8;", lines[1], StringComparison.Ordinal);
         }
         finally
         {

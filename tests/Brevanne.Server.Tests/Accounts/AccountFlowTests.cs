@@ -130,6 +130,20 @@ public sealed partial class AccountFlowTests
         }
     }
 
+    [Fact]
+    public async Task A_guest_made_without_a_name_chooses_one_free_and_keeps_its_free_change()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var body = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, deviceInfo = new DeviceInfo { uniqueDeviceId = "device-n" } };
+        var me = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/playasdefault", body, null, null), null);
+        Assert.Equal((PlayerLoginRequest.DefaultNickname, 0), (me.playerResponse!.nickname, me.playerResponse.nicknameStatus));
+
+        var named = await Rename(s, me, "Golfer2998", 0);
+        Assert.Equal(("Golfer2998", 0, me.playerResponse.coins), (named.nickname, named.nicknameStatus, named.coins));
+        var changed = await Rename(s, me, "Ava Green", 0);
+        Assert.Equal(("Ava Green", 1), (changed.nickname, changed.nicknameStatus));
+    }
+
     internal static PlayerLoginRequest RegisterBody(string email, string password) =>
         new() { authServer = AuthServer.AUTH_NATIVE, email = email, password = password, nickname = "Ava", allowCreateAccount = true };
 

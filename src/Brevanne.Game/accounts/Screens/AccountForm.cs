@@ -83,7 +83,11 @@ public sealed class AccountForm : Behaviour
         e.AddComponent<RectMask>();
         var f = e.AddComponent<AccountForm>();
         var w = Width - (2f * Theme.Space.L);
-        var stack = Kit.Stack(e, "Stack", vertical: true, spacing: FieldGap, padding: Theme.Space.L).Entity;
+        // The rows sit in the middle of the card, above the reset link's place at its foot.
+        var layout = Kit.Stack(e, "Stack", vertical: true, spacing: FieldGap, padding: Theme.Space.L);
+        layout.Padding = layout.Padding with { Bottom = Theme.Space.L + cForgotPasswordOn + Theme.Sizes.SmallButtonHeight };
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        var stack = layout.Entity;
         f.Header = Kit.Label(stack.Child("Header Line").Size(w, 40f), "NativeHeaderText", AccountTexts.SignInHeader, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         f.Email = Kit.Input(stack.Child("Email Line").Size(w, Theme.Controls.FieldHeight), "LoginEmailInput", AccountTexts.EmailPlaceholder);
         f.Email.Field.ContentType = ContentType.EmailAddress;

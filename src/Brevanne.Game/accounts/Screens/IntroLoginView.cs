@@ -99,7 +99,10 @@ public sealed class IntroLoginView
         var lower = ChoicePanel.Child("Lower").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 80f);
         lower.AddComponent<RectMask>();
         ChoiceButtons = lower.Child("ChoiceLoginButtons").Fill();
-        var stack = Kit.Stack(ChoiceButtons, "Stack", vertical: true, spacing: RowGap).Entity;
+        // The choices sit in the middle of the space the taller form needs, with even room above and below.
+        var choices = Kit.Stack(ChoiceButtons, "Stack", vertical: true, spacing: RowGap);
+        choices.ChildAlignment = Alignment.MiddleCenter;
+        var stack = choices.Entity;
         Kit.Label(stack.Child("Note Line").Size(w, 54f), "Note", AccountTexts.SignInNote, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.PlayAsGuest, ButtonStyle.Primary, Icons.Play, c.HandlePlayAsGuest);
         Kit.Button(stack.Child("Native Line").Size(w, Theme.Sizes.ButtonHeight), "NativeLoginButton", AccountTexts.ExistingAccount, ButtonStyle.Reward, Icons.Mail, c.HandleNativeLoginExpansion);
@@ -128,7 +131,9 @@ public sealed class IntroLoginView
         Form.SetActive(false);
 
         Kit.Panel(GuestPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var g = Kit.Stack(GuestPanel, "Stack", vertical: true, spacing: RowGap, padding: Theme.Space.L).Entity;
+        var question = Kit.Stack(GuestPanel, "Stack", vertical: true, spacing: RowGap, padding: Theme.Space.L);
+        question.ChildAlignment = Alignment.MiddleCenter;
+        var g = question.Entity;
         Kit.Label(g.Child("Heading").Size(w, 44f), "Title", AccountTexts.PlayAsGuest, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         Kit.Label(g.Child("Question Line").Size(w, 150f), "Question", AccountTexts.GuestQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
         Kit.Button(g.Child("Continue Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestContinue", AccountTexts.PlayAsGuestContinue, ButtonStyle.Primary, Icons.Check, c.HandlePlayAsGuestContinue);

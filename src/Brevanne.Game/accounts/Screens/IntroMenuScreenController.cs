@@ -343,6 +343,12 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
             return;
         }
 
+        // A guest the start-up made has no name yet: the one chosen here is given to it when the player keeps it.
+        if (AccountNames.IsPlaceholder(gm.playerProfile.nickname) && AuthManager.getAuthInstance().getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST })
+        {
+            AccountNames.PendingName = Nickname.Field.Text;
+        }
+
         gm.playerProfile.nickname = Nickname.Field.Text;
         if (PickedGolfer() is { } pick)
         {
@@ -384,6 +390,12 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         // The start-up may have made this device's guest already: then playing as a guest is simply going on.
         if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
         {
+            if (nickname.Length > 0 && AccountNames.IsPlaceholder(GameManager.Instance?.playerProfile.nickname))
+            {
+                AccountNames.PendingName = nickname;
+                AccountNames.GivePendingName();
+            }
+
             AccountDialogs.Info(AccountTexts.GuestCreated, AccountTexts.GuestCreatedText, AccountScenes.GoOn);
             return;
         }

@@ -469,8 +469,10 @@ public sealed partial class LoginSettingsController
         // A price is only ever the one found at this opening: a later free change must not demand an old one.
         mNicknameChangePrice = profile.nicknameStatus == 1 ? gm?.PricingContainer().GetPrice(ProductType.NICKNAME, NicknameTypeId, NicknamePriceId) : null;
         var locked = profile.nicknameStatus == 2;
+
+        // The field starts from the name the player sees, never the placeholder a nameless guest has on the server.
         var message = locked ? AccountTexts.Get(StringKeys.NicknameViolation) : AccountTexts.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars);
-        var editor = NicknameEditor.Show(AccountTexts.Get(StringKeys.NicknameChangeTitle), message, profile.nickname, mNicknameChangePrice, locked, submitNameChange);
+        var editor = NicknameEditor.Show(AccountTexts.Get(StringKeys.NicknameChangeTitle), message, AccountNames.Shown(profile.nickname), mNicknameChangePrice, locked, submitNameChange);
         mChangeNameButtonText = editor;
     }
 

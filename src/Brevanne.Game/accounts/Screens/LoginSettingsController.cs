@@ -145,7 +145,7 @@ public sealed partial class LoginSettingsController : Behaviour
     {
         var page = card.Child("LoginSettingsPanel").Fill();
         Kit.Panel(page, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var stack = Kit.Stack(page, "Stack", vertical: true, spacing: Theme.Space.M, padding: Theme.Space.L).Entity;
+        var stack = Centred(Kit.Stack(page, "Stack", vertical: true, spacing: Theme.Space.M, padding: Theme.Space.L));
         var w = CardWidth - (2f * Theme.Space.L);
         Kit.Label(stack.Child("Heading").Size(w, 44f), "Title", AccountTexts.AccountTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var nick = stack.Child("Nickname Line").Size(w, RowHeight);
@@ -165,7 +165,7 @@ public sealed partial class LoginSettingsController : Behaviour
     {
         var page = card.Child("LoginAccountsPanel").Fill();
         Kit.Panel(page, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var stack = Kit.Stack(page, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.L).Entity;
+        var stack = Centred(Kit.Stack(page, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.L));
         var w = CardWidth - (2f * Theme.Space.L);
         Kit.Label(stack.Child("Heading").Size(w, 44f), "Title", AccountTexts.Get(StringKeys.AccountManageTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
 
@@ -233,7 +233,7 @@ public sealed partial class LoginSettingsController : Behaviour
 
         mChangePasswordPanel = page.Child("ChangePasswordPanel").Fill();
         Kit.Panel(mChangePasswordPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var stack = Kit.Stack(mChangePasswordPanel, "Stack", vertical: true, spacing: 12f, padding: Theme.Space.L).Entity;
+        var stack = Centred(Kit.Stack(mChangePasswordPanel, "Stack", vertical: true, spacing: 12f, padding: Theme.Space.L));
         var w = CardWidth - (2f * Theme.Space.L);
         Kit.Label(stack.Child("Header").Size(w, 40f), "Header", AccountTexts.Get(StringKeys.AccountChangePasswordHeader), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         mOldPassword = PasswordInput(stack, "OldPassword", AccountTexts.Get(StringKeys.AccountCurrentPasswordPlaceholder), w);
@@ -243,6 +243,13 @@ public sealed partial class LoginSettingsController : Behaviour
         Kit.Button(row[0], "PasswordCancel", AccountTexts.Cancel, ButtonStyle.Danger, Icons.Back, HandleLoginCancel);
         Kit.Button(row[1], "PasswordConfirm", AccountTexts.Confirm, ButtonStyle.Primary, Icons.Check, HandleChangePasswordConfirm);
         return page;
+    }
+
+    // A page's rows sit in the middle of the card, with even room above and below, whatever the page holds.
+    private static Entity Centred(LinearLayoutGroup stack)
+    {
+        stack.ChildAlignment = Alignment.MiddleCenter;
+        return stack.Entity;
     }
 
     private static KitInput PasswordInput(Entity stack, string name, string placeholder, float width)

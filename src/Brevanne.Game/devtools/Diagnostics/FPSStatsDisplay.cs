@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.DevTools.Diagnostics;
 
@@ -15,8 +16,11 @@ public sealed class FPSStatsDisplay : Behaviour
     public const float cFPSAverageUpdateInterval = 1f;
     public const int DefaultKeysToCount = 360;
 
-    /// <summary>When set, the play scene puts this read-out on its HUD (a developer switch of the desktop program).</summary>
-    public static bool ShowInPlayScene { get; set; }
+    /// <summary>When set, the main menu and the play scene put this read-out on screen (a developer switch of the desktop program).</summary>
+    public static bool ShowReadout { get; set; }
+
+    private const float ReadoutWidth = 260f;
+    private const float ReadoutHeight = 28f;
 
     private const float StartWorstFps = 100f;
     private const float MostAltFps = 60f;
@@ -55,6 +59,18 @@ public sealed class FPSStatsDisplay : Behaviour
         {
             Frame(seconds, Time.RealtimeSinceStartup - startTime);
         }
+    }
+
+    /// <summary>
+    /// The read-out, small at the left of <paramref name="parent"/> (a screen canvas or a HUD), <paramref name="raised"/>
+    /// above its bottom edge where that is clear of the screen's own buttons; it lets clicks through to what lies under it.
+    /// </summary>
+    public static FPSStatsDisplay AddTo(Entity parent, float raised = Theme.Space.S)
+    {
+        var holder = parent.Child("FrameStats").Anchor(0f, 0f).Pivot(0f, 0f).Size(ReadoutWidth, ReadoutHeight).At(Theme.Space.M, raised);
+        holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var text = Shell.Kit.Kit.Label(holder, "FrameStatsText", string.Empty, TextStyle.Caption, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        return text.Entity.AddComponent<FPSStatsDisplay>();
     }
 
     /// <summary>One drawn frame of <paramref name="frameSeconds"/>, <paramref name="sinceStart"/> real seconds after the start.</summary>

@@ -29,9 +29,6 @@ public static class PlayScene
     public const int DeveloperCourse = 139;
     public const int DeveloperHole = 1;
 
-    private const float FrameStatsWidth = 260f;
-    private const float FrameStatsHeight = 28f;
-
     public static void Register() => GameScenes.Add(PlaySceneController.SceneName, _ => Create());
 
     /// <summary>Builds the play scene in the current scene and answers its driver.</summary>
@@ -73,9 +70,9 @@ public static class PlayScene
         controller._teeController = TeeController.Create(root.Transform);
         controller._inGameHud = InGameHud.Build(root.Transform);
         controller._inGameHud.offFocusTouchPanel.dragForwarder!.listViewSelector = swing;
-        if (FPSStatsDisplay.ShowInPlayScene)
+        if (FPSStatsDisplay.ShowReadout)
         {
-            AddFrameStats(controller._inGameHud);
+            FPSStatsDisplay.AddTo(controller._inGameHud.Entity);
         }
 
         DevTools.Tuner.ShotInjector.AddTo(controller._inGameHud);
@@ -107,14 +104,5 @@ public static class PlayScene
             DevTools.InGameDebug.InGameDebugLayout.Wake(panel);
         }
         return controller;
-    }
-
-    /// <summary>The developer frame-rate read-out, small at the bottom left where no panel sits.</summary>
-    private static void AddFrameStats(InGameHud hud)
-    {
-        var holder = hud.Entity.Child("FrameStats").Anchor(0f, 0f).Pivot(0f, 0f).Size(FrameStatsWidth, FrameStatsHeight).At(Theme.Space.M, Theme.Space.S);
-        holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var text = Brevanne.Game.Shell.Kit.Kit.Label(holder, "FrameStatsText", string.Empty, TextStyle.Caption, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        text.Entity.AddComponent<FPSStatsDisplay>();
     }
 }

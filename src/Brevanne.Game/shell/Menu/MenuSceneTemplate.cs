@@ -22,6 +22,9 @@ public static class MenuSceneTemplate
     private const float QuitWidth = 460f;
     private const float QuitHeight = 250f;
 
+    /// <summary>How far above the bottom edge the frame-rate read-out sits: over the free-coins and friends buttons.</summary>
+    private const float FrameStatsRaised = 150f;
+
     public static void Build(Scene scene)
     {
         MenuBackdrop.Create();
@@ -58,6 +61,12 @@ public static class MenuSceneTemplate
         overlays.overlayParent = root.Transform;
         overlays.modalMenuPrefabs.AddRange([ToggleSettingsController.OverlayName, WebviewController.OverlayName]);
         overlays.OnOverlayMissing = c.ComingSoon;
+
+        // The developer frame-rate read-out, letting clicks through, in the gap above the friends button.
+        if (DevTools.Diagnostics.FPSStatsDisplay.ShowReadout)
+        {
+            DevTools.Diagnostics.FPSStatsDisplay.AddTo(root, FrameStatsRaised);
+        }
     }
 
     /// <summary>The question asked when the back key is pressed at the home.</summary>

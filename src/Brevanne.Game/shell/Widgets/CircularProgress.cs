@@ -43,8 +43,8 @@ public sealed class CircularProgress : Behaviour
 
     private RectTransform? _spot;
 
-    // Switched with the canvas: a canvas nested in a screen's own is not always left out of the hit test when off,
-    // and a veil that outlived its spinner would swallow every click on the screen.
+    // Switched with the canvas: a canvas nested in a screen's own is not always left out of the hit test (or the
+    // drawing) when off, and a veil that outlived its spinner would swallow every click on the screen.
     private Image? _veil;
     private bool _subscribed;
 
@@ -129,6 +129,8 @@ public sealed class CircularProgress : Behaviour
             {
                 _veil!.Enabled = true;
             }
+
+            _spot?.Entity.SetActive(true);
 
             // Drawn the way the top canvas is, so that it really lands over it.
             if (top is { Camera: not null } && top.RenderMode == CanvasRenderMode.ScreenCamera)
@@ -227,6 +229,13 @@ public sealed class CircularProgress : Behaviour
         if (_veil.IsAlive())
         {
             _veil!.Enabled = false;
+        }
+
+        // The ring and its faint track go too: a canvas nested in a screen's own still draws its children
+        // when switched off, which left a pale ring in the middle of the menu.
+        if (_spot.IsAlive())
+        {
+            _spot!.Entity.SetActive(false);
         }
     }
 }

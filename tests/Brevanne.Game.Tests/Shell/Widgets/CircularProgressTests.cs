@@ -33,6 +33,23 @@ public sealed class CircularProgressTests : GameTest
     }
 
     [Fact]
+    public void A_hidden_spinner_nested_in_a_screen_canvas_draws_nothing_and_a_shown_one_draws_its_ring()
+    {
+        var owner = UiBuilder.CreateCanvas("Owner", 0).Entity;
+        var spinner = CircularProgress.Create(owner, followHub: true);
+        Frames();
+        var bare = Runtime.BuildDrawList().Overlay.IndexCount;
+        Assert.Equal(0, bare);
+
+        spinner.showProcessing(null);
+        Frames();
+        Assert.True(Runtime.BuildDrawList().Overlay.IndexCount > 0);
+        spinner.doneProcessing();
+        Frames();
+        Assert.Equal(0, Runtime.BuildDrawList().Overlay.IndexCount);
+    }
+
+    [Fact]
     public void The_ring_fills_short_of_a_circle_then_empties_the_other_way_round()
     {
         var spinner = CircularProgress.Create(UiBuilder.CreateCanvas("Owner", 0).Entity);
