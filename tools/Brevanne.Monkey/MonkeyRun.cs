@@ -84,6 +84,7 @@ public sealed partial class MonkeyRun
     private long _injectedAtFrame = long.MinValue / 2;
     private Vector2 _pointer;
     private bool _swung;
+    private TextWriter? _progress;
 
     private MonkeyRun(MonkeyOptions options)
     {
@@ -103,6 +104,9 @@ public sealed partial class MonkeyRun
 
     private async Task PlayAsync(TextWriter? progress)
     {
+        // Faults are printed as they are met, from whichever thread logged them.
+        _progress = progress is null ? null : TextWriter.Synchronized(progress);
+        progress = _progress;
         var clock = Stopwatch.StartNew();
         var faults = _options.FailOneIn > 0 ? new RequestFaults(_options.Seed, _options.FailOneIn) { TimeoutDelay = InjectedTimeout } : null;
         _faults = faults;
@@ -338,6 +342,7 @@ public sealed partial class MonkeyRun
                 var fault = new MonkeyFault(kind, text, _options.Seed, _input, _screen);
                 _faultKeys.Add(key, fault);
                 _report.Faults.Add(fault);
+                _progress?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"FAULT {_report.Faults.Count}: {kind} at input {_input} of seed {_options.Seed} on {_screen}: {text}"));
             }
         }
     }

@@ -77,14 +77,32 @@ public sealed class LocalSocialChooser : ISocialSignIn
             var slot = stack.Entity.Child("Slot " + i).Size(Width - 80f, RowHeight - Theme.Space.S);
             Kit.Button(slot, "Identity " + i, who.DisplayName, ButtonStyle.Secondary, Icons.Profile, () =>
             {
+                GameManager.BackKeyHandlers.Remove(Back);
                 EngineObject.Destroy(canvas.Entity);
                 Answer(who);
             }).Entity.Fill();
         }
 
         dialog.AddButton(AccountTexts.Cancel, ButtonStyle.Danger, () => dialog.Close()).Entity.Name = CancelName;
+
+        // The back key cancels, as the provider's own screen would; the screen underneath never sees it. A
+        // chooser taken away with its scene lets the key go.
+        bool Back()
+        {
+            GameManager.BackKeyHandlers.Remove(Back);
+            if (!dialog.IsAlive() || !dialog.IsOpen)
+            {
+                return false;
+            }
+
+            dialog.Close();
+            return true;
+        }
+
+        GameManager.BackKeyHandlers.Add(Back);
         dialog.OnClose.AddListener(() =>
         {
+            GameManager.BackKeyHandlers.Remove(Back);
             EngineObject.Destroy(canvas.Entity);
             Answer(null);
         });

@@ -98,6 +98,35 @@ public sealed class TutorialMenuController : Behaviour
         return c;
     }
 
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(OnBackKey);
+
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(OnBackKey);
+
+    /// <summary>
+    /// The back key leaves the tour, as its skip button does: the caddy's box goes, with the sale screen the tour
+    /// opened, and the menu is the player's. A dialog over the caddy's box keeps the key for itself.
+    /// </summary>
+    private bool OnBackKey()
+    {
+        if (_destroyed || mState is eState.None or eState.WaitForMenuToLoad or >= eState.Finished)
+        {
+            return false;
+        }
+
+        if (ModalManager.Instance?.TopDialog() is { } top && !ReferenceEquals(top, mLastDialog))
+        {
+            return false;
+        }
+
+        if (mState is eState.SaleScreen && Entity.FindFirst<SaleBundleController>() is not null)
+        {
+            CloseSaleScreen();
+        }
+
+        OnButtonDialogSkip();
+        return true;
+    }
+
     /// <summary>Starts the tour.</summary>
     public void Init()
     {

@@ -56,6 +56,40 @@ public sealed class SkippedTutorialJourneys
         await world.WaitFor(() => Entity.FindFirst<Game.Shell.Menu.MenuSceneController>() is not null && TutorialPilot.Mode is null, "the main menu, the tutorial ended", 60);
     }
 
+    [Fact]
+    public async Task Escape_cancels_the_local_sign_in_chooser_and_the_sign_in_screen_still_answers()
+    {
+        await using var world = await QuitTutorialAsync();
+        var screen = TutorialPilot.Mode!.LoginScreen!;
+        await world.WaitFor(() => !screen.IsLocked, "the sign-in screen to settle", 30);
+        world.Driver.Frames(30);
+        if (screen.View.CaddyShown)
+        {
+            world.ClickOn("ContinueBlinker");
+            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
+        }
+
+        for (var round = 0; round < 2; round++)
+        {
+            world.ClickOn("FacebookButton");
+            await world.WaitFor(() => Entity.Find(LocalSocialChooser.DialogName).IsAlive(), "the local sign-in chooser, time " + (round + 1), 30);
+            world.Driver.Frames(30);
+            world.Driver.Press(Key.Escape);
+            await world.WaitFor(() => !Entity.Find(LocalSocialChooser.DialogName).IsAlive(), "the chooser to cancel", 30);
+
+            // The screen says the sign-in was cancelled, and takes the next press.
+            await world.WaitFor(AccountDialogs.IsDialogUpNow, "the cancelled sign-in's word", 30);
+            world.Driver.Frames(40);
+            world.ClickOn(AccountDialogs.ContinueName);
+            await world.WaitFor(() => !AccountDialogs.IsDialogUp && !screen.IsLocked, "the sign-in screen again", 30);
+            world.Driver.Frames(30);
+        }
+
+        // Still on the sign-in screen, nobody signed in: the back key went to the chooser, not the screen below.
+        Assert.Same(screen, TutorialPilot.Mode?.LoginScreen);
+        Assert.False(Game.Shell.Navigation.NavigationManager.InTransition);
+    }
+
     /// <summary>A first launch played into the tutorial's second step and quit from its options: the sign-in screen is up.</summary>
     private static async Task<StartupWorld> QuitTutorialAsync()
     {

@@ -292,9 +292,9 @@ public sealed class TutorialPilot
     /// <summary>
     /// From the title screen to the main menu as a new guest, the short way a player who knows the game takes:
     /// play, skip the tutorial from the round's options, keep the account as a guest, and click through the
-    /// caddy's tour of the menu.
+    /// caddy's tour of the menu. With <paramref name="tourStop"/> the tour is followed only until that step is on screen.
     /// </summary>
-    public static async Task NewGuestAtMenuAsync(StartupWorld world)
+    public static async Task NewGuestAtMenuAsync(StartupWorld world, TutorialMenuController.eState? tourStop = null)
     {
         world.ClickOn("PlayAsGuest");
         await world.WaitFor(() => Mode is not null && Scene?._inGameHud is not null, "the tutorial round", 60);
@@ -315,6 +315,12 @@ public sealed class TutorialPilot
         await KeepAsGuest(world);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour of the main menu", 60);
         var trail = new List<string>();
+        if (tourStop is { } stop)
+        {
+            await world.WaitFor(() => TourAt(stop) || !TourStep(world, trail), "the menu tour's " + stop + " step", 120);
+            return;
+        }
+
         await world.WaitFor(() => !TourStep(world, trail), "the end of the menu tour", 120);
 
         // The sale screen the tour opened closed when the caddy moved on to the cards: none is left over them.
@@ -365,6 +371,11 @@ public sealed class TutorialPilot
             "the new player's awards to be collected",
             90);
     }
+
+    /// <summary>The menu tour shows <paramref name="state"/>'s line (or, on the sale screen, the screen itself) and takes input.</summary>
+    public static bool TourAt(TutorialMenuController.eState state) =>
+        Entity.FindFirst<TutorialMenuController>() is { } tour && tour.mState == state
+        && tour.mTutorialHelper.mLastDialog is { IsReady: true } && !Game.Shell.Navigation.NavigationManager.InTransition;
 
     /// <summary>One step of the menu tour: click on a line that goes on, or on the highlighted sale button; false once the tour is gone.</summary>
     public static bool TourStep(StartupWorld world, List<string> trail)

@@ -148,6 +148,14 @@ public sealed class BallSelected : Behaviour
         }
 
         _purchasing = true;
+
+        // No account yet (the first tutorial): the sign-in hint, not an unauthorised call to the server.
+        if (OfferPlayer.SignedOut())
+        {
+            OnBallsFailure(null, true, false);
+            return;
+        }
+
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         CentralDispatch.OnProgressNeeded.Raise(buyButton.Transform);
         var request = PurchaseRequests.Create(ProductType.POWERUP, (int)selectedBallType, 1);

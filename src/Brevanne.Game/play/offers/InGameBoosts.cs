@@ -271,6 +271,14 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
             return;
         }
 
+        // Before the first sign-in (the first tutorial) there is no account to buy with: the server would
+        // refuse the call as unauthorised, so the player is told to sign in instead.
+        if (OfferPlayer.SignedOut())
+        {
+            OnPurchaseError(null, true, false);
+            return;
+        }
+
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         CentralDispatch.OnProgressNeeded.Raise(null);
         var request = PurchaseRequests.Create(itemKey.productType, itemKey.productTypeID, 1);
@@ -377,6 +385,12 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
     {
         if (NavigationManager.IsInTransition(true))
         {
+            return;
+        }
+
+        if (OfferPlayer.SignedOut())
+        {
+            OnPurchaseError(null, true, false);
             return;
         }
 

@@ -273,6 +273,13 @@ public sealed class InGamePurchaseUIController : Behaviour
             return;
         }
 
+        // No account yet (the first tutorial): the sign-in hint, not an unauthorised call to the server.
+        if (OfferPlayer.SignedOut())
+        {
+            OnPurchaseError(null, true, false);
+            return;
+        }
+
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         CentralDispatch.OnProgressNeeded.Raise(buyButton.Transform);
         PurchaseManager.Ensure().BeginPurchase(_purchaseOffer.purchaseRequest, PurchaseOfferSuccess, OnPurchaseError);
