@@ -38,6 +38,30 @@ public sealed class Daily9ColumnRulesTests : ModeTest
     public void Holes_played_name_their_award_picture(int holes, string? sprite) =>
         Assert.Equal(sprite, DailyNineHoleAwardImage.GetHoleImageName(holes));
 
+    [Theory]
+    [InlineData(0, 0, 5, 0, "05:00")]
+    [InlineData(0, 0, 59, 59, "59:59")]
+    [InlineData(0, 1, 5, 0, "01:05:00")]
+    [InlineData(0, 23, 0, 1, "23:00:01")]
+    [InlineData(1, 2, 0, 0, "1 DAY 02:00:00")]
+    [InlineData(2, 0, 0, 9, "2 DAYS 00:00:09")]
+    [InlineData(0, 0, 0, -4, "00:00")]
+    public void The_time_until_a_shot_opens_shows_hours_and_days_once_it_has_them(int d, int h, int m, int s, string text)
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Awards.AwardsScreenTests.StringsFile()));
+        Assert.Equal(text, Brevanne.Game.Menus.Common.Countdown.UntilOpen(new TimeSpan(d, h, m, s)));
+    }
+
+    [Theory]
+    [InlineData(1, "1 shot played")]
+    [InlineData(0, "0 shots played")]
+    [InlineData(9, "9 shots played")]
+    public void A_day_of_one_shot_reads_in_the_singular(int shots, string text)
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Awards.AwardsScreenTests.StringsFile()));
+        Assert.Equal(text, Daily9HistorySceneController.ShotsPlayed(shots));
+    }
+
     [Fact]
     public void The_main_menu_line_counts_shots_to_go_names_the_shot_in_progress_and_times_a_locked_one()
     {
@@ -51,7 +75,7 @@ public sealed class Daily9ColumnRulesTests : ModeTest
         ];
         Assert.Equal("8 TO GO", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.AVAILABLE, now), 1));
         Assert.Equal("SHOT 2 IN PROGRESS", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.IN_PROGRESS, now), 1));
-        Assert.Equal("05:00", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, now.AddMinutes(65).AddSeconds(0.5)), 1));
+        Assert.Equal("01:05:00", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, now.AddMinutes(65).AddSeconds(0.5)), 1));
         Assert.Null(DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, DateTime.MinValue), 1));
     }
 }
