@@ -93,4 +93,21 @@ public sealed class Daily9UnlockFlagTests : GameTest
         Assert.False(screen.columnUnlocking);
         Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.InTransition);
     }
+
+    [Fact]
+    public void A_shot_that_opens_during_another_screen_change_drops_its_paid_unlock_at_once()
+    {
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        var opens = GameClock.UtcNow.AddMinutes(10);
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.TAKEN) { shotNumber = 1, contestId = 3 }, new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 2, contestId = 3, serverTimeAvailable = opens }], [139, 139]);
+        bool Shows(string icon) => screen._daily9HoleResults[1].iconHolder.Transform.FindDeep(icon) is not null;
+        Assert.True(Shows(Daily9IconFactory.Unlock));
+
+        // Another screen change holds the lock when the shot's time comes: no animation, but no price either.
+        Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.IsInTransition(true));
+        Daily9GameManager.unlockShot();
+        Assert.False(Shows(Daily9IconFactory.Unlock));
+        Assert.True(Shows(Daily9IconFactory.PlayButton));
+        Brevanne.Game.Shell.Navigation.NavigationManager.EndTransition();
+    }
 }
