@@ -95,7 +95,12 @@ public sealed class CampaignModeTests : ModeTest
         Assert.Equal((2, 0, 4, -1, 2), (report.Body.campaignId, report.Body.levelId, report.Body.holeId, report.Body.score, report.Body.strokeCount));
         Assert.Equal(GameModeInstructionType.ShowSendingDataUI, scene.Types[^1]);
         var reply = Reply(2);
+        int sent = scene.Sent.Count;
         report.Ok(reply);
+
+        // The reply takes the sending band away before the stars come up.
+        Assert.Equal((GameModeInstructionType.ShowSendingDataUI, GameModeInstructionType.ShowExciter_UI), (scene.Types[sent], scene.Types[sent + 1]));
+        Assert.Equal([true], scene.Sent[sent].EventData);
         scene.CompleteShown(GameModeInstructionType.ShowExciter_UI);
         var awards = scene.Sent.Last(s => s.EventType == GameModeInstructionType.Awards_UI);
         Assert.Equal(2, awards.EventData[0]);

@@ -38,6 +38,30 @@ public sealed class Daily9ColumnRulesTests : ModeTest
     public void Holes_played_name_their_award_picture(int holes, string? sprite) =>
         Assert.Equal(sprite, DailyNineHoleAwardImage.GetHoleImageName(holes));
 
+    [Theory]
+    [InlineData(0, 0, 5, 0, "05:00")]
+    [InlineData(0, 0, 59, 59, "59:59")]
+    [InlineData(0, 1, 5, 0, "01:05:00")]
+    [InlineData(0, 23, 0, 1, "23:00:01")]
+    [InlineData(1, 2, 0, 0, "1 DAY 02:00:00")]
+    [InlineData(2, 0, 0, 9, "2 DAYS 00:00:09")]
+    [InlineData(0, 0, 0, -4, "00:00")]
+    public void The_time_until_a_shot_opens_shows_hours_and_days_once_it_has_them(int d, int h, int m, int s, string text)
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Awards.AwardsScreenTests.StringsFile()));
+        Assert.Equal(text, Brevanne.Game.Menus.Common.Countdown.UntilOpen(new TimeSpan(d, h, m, s)));
+    }
+
+    [Theory]
+    [InlineData(1, "1 shot played")]
+    [InlineData(0, "0 shots played")]
+    [InlineData(9, "9 shots played")]
+    public void A_day_of_one_shot_reads_in_the_singular(int shots, string text)
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Awards.AwardsScreenTests.StringsFile()));
+        Assert.Equal(text, Daily9HistorySceneController.ShotsPlayed(shots));
+    }
+
     [Fact]
     public void The_main_menu_line_counts_shots_to_go_names_the_shot_in_progress_and_times_a_locked_one()
     {
@@ -51,7 +75,7 @@ public sealed class Daily9ColumnRulesTests : ModeTest
         ];
         Assert.Equal("8 TO GO", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.AVAILABLE, now), 1));
         Assert.Equal("SHOT 2 IN PROGRESS", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.IN_PROGRESS, now), 1));
-        Assert.Equal("05:00", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, now.AddMinutes(65).AddSeconds(0.5)), 1));
+        Assert.Equal("01:05:00", DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, now.AddMinutes(65).AddSeconds(0.5)), 1));
         Assert.Null(DynamicMainMenuButtonScript.DetailFor(Day(Daily9Shot.Status.LOCKED, DateTime.MinValue), 1));
     }
 }
@@ -68,5 +92,22 @@ public sealed class Daily9UnlockFlagTests : GameTest
         screen.AddToUnlock(2);
         Assert.False(screen.columnUnlocking);
         Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.InTransition);
+    }
+
+    [Fact]
+    public void A_shot_that_opens_during_another_screen_change_drops_its_paid_unlock_at_once()
+    {
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        var opens = GameClock.UtcNow.AddMinutes(10);
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.TAKEN) { shotNumber = 1, contestId = 3 }, new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 2, contestId = 3, serverTimeAvailable = opens }], [139, 139]);
+        bool Shows(string icon) => screen._daily9HoleResults[1].iconHolder.Transform.FindDeep(icon) is not null;
+        Assert.True(Shows(Daily9IconFactory.Unlock));
+
+        // Another screen change holds the lock when the shot's time comes: no animation, but no price either.
+        Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.IsInTransition(true));
+        Daily9GameManager.unlockShot();
+        Assert.False(Shows(Daily9IconFactory.Unlock));
+        Assert.True(Shows(Daily9IconFactory.PlayButton));
+        Brevanne.Game.Shell.Navigation.NavigationManager.EndTransition();
     }
 }

@@ -165,6 +165,16 @@ public sealed class DailyNineModeTests : ModeTest
         Assert.Equal(Daily9Shot.Status.TAKEN, Daily9GameManager.shotData[0].status);
     }
 
+    /// <summary>The sending band shown for a report, hidden again once the reply is in, then the card.</summary>
+    static readonly string[] SendingShownThenHidden = ["sending shown", "sending hidden", "card"];
+
+    static List<string> SendingAndCard(RecordingScene scene) =>
+    [
+        .. scene.Sent
+            .Where(s => s.EventType is GameModeInstructionType.ShowSendingDataUI or GameModeInstructionType.HoleCompleted_UI)
+            .Select(s => s.EventType == GameModeInstructionType.HoleCompleted_UI ? "card" : s.EventData.Count == 0 ? "sending shown" : "sending hidden"),
+    ];
+
     [Fact]
     public void A_bought_retry_resets_the_scene_with_the_attempts_points_and_the_end_data_holds_the_last_reply()
     {
@@ -184,6 +194,7 @@ public sealed class DailyNineModeTests : ModeTest
         mode.OnStrokeCompleted(RestAt(60f));
         var first = new DailyNineListResponse { playerResponse = new PlayerResponse { awardResponse = new AwardResponse { rewards = new AwardItemResponse { awardedItems = [] } } } };
         Server.ShotReports[0].Ok(first);
+        Assert.Equal(SendingShownThenHidden, SendingAndCard(scene));
         var card = scene.Sent.Last(s => s.EventType == GameModeInstructionType.HoleCompleted_UI);
         var bought = new DailyNineListResponse { dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.IN_PROGRESS) { paidToRetry = 1 }] };
         ((Action<DailyNineListResponse>)card.EventData[0]!)(bought);
@@ -197,6 +208,7 @@ public sealed class DailyNineModeTests : ModeTest
         mode.OnStrokeCompleted(RestAt(60f));
         var second = new DailyNineListResponse { playerResponse = new PlayerResponse() };
         Server.ShotReports[1].Ok(second);
+        Assert.Equal([.. SendingShownThenHidden, .. SendingShownThenHidden], SendingAndCard(scene));
         scene.Sent.Last(s => s.EventType == GameModeInstructionType.HoleCompleted_UI).InstructionCompletedCallback!();
         scene.CompleteShown(GameModeInstructionType.Awards_UI);
         Assert.Same(second, endData![GameModeDaily9.EndDataKey]);

@@ -231,6 +231,7 @@ public sealed class CampaignJourneys
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
         var gm = GameManager.Instance!;
         var rest = gm.restLibrary!;
+        string player = PrefManager.CurrentPlayerId!;
         var catalog = gm.assetServer!.Catalogs!.Courses;
         var ladder = await Call<Protocol.Campaign>(world, (ok, fail) => rest.GetCampaignList(ok, fail), "the campaign summary");
         var course = ladder.campaignCourses![0];
@@ -273,11 +274,14 @@ public sealed class CampaignJourneys
         CampaignResume.addResumeDataToCampaign(ladder);
         Assert.Equal("Resume (-2 on hole 3)", CampaignDetailButton.ResumeLine(CampaignResume.StateOf(course.campaignLevels![0])!, true));
 
-        // Leaving the round brings the course back; its nine offers the saved round, also after a level change.
+        // The game is closed and started again; the course's nine offers the saved round, also after a level change.
         await world.WaitFor(() => !NavigationManager.InTransition, "the round to be left");
-        NavigationManager.LoadMenuPanel(CampaignMainScreenController.PanelName, true, null);
-        await world.WaitFor(() => Screen is { currentCourseMenu.items.Count: > 0 } && !NavigationManager.InTransition, "the campaign courses");
-        world.Driver.WaitSeconds(1.2f);
+        world.Restart();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the restart", 60);
+        gm = GameManager.Instance!;
+        Assert.Equal(player, PrefManager.CurrentPlayerId);
+        await StoreWorld.AtMenuAsync(world);
+        await OpenCampaignAsync(world);
         StoreWorld.Click(world, Screen!.currentCourseMenu!.items[0].Entity);
         await world.WaitFor(() => Screen is { currentCourseDetail.currentDetailPanel.campaignDetailBtns.Count: 10 } && !NavigationManager.InTransition, "the course again");
         world.Driver.WaitSeconds(1.2f);
@@ -294,9 +298,24 @@ public sealed class CampaignJourneys
         Assert.Equal("Resume (-2 on hole 3)", nineButton.resumeText.Value);
         Shoot(world, "campaign-saved-nine");
 
-        // The resume makes no call and charges nothing; the last hole sends the one report of the level.
+        // Pressed after that level change, the nine resumes where it was left, without a call and without a fee.
         int starts = world.Requests.Count("campaign/start");
         int reports = world.Requests.Count("campaign/taken");
+        int coins = gm.playerProfile.silverCoins;
+        StoreWorld.Click(world, nineButton.Entity);
+        await world.WaitFor(() => again.StartedMode is not null, "the saved nine to resume");
+        var pressed = again.StartedMode!;
+        Assert.Equal((2, -2), (pressed.GameState.currentHoleIndex, pressed.GameState.score));
+        await world.WaitFor(() => SceneManager.ActiveScene.Name == NavigationManager.PlaySceneName && pressed.HoleReady, "the third hole to be ready", 60);
+        world.Driver.WaitSeconds(2f);
+        Shoot(world, "campaign-resumed-nine");
+        Assert.Equal((starts, coins), (world.Requests.Count("campaign/start"), gm.playerProfile.silverCoins));
+        pressed.OnQuitGameMode();
+        await world.WaitFor(() => Screen is { currentCourseDetail: not null } && !NavigationManager.InTransition, "the course after leaving with SAVE", 60);
+        saved = GameModeResumable<GameModeStateCampaign>.ReadStoredState<GameModeStateCampaign>(GameModeCampaign.GetCampaignStateSaveKey(0, 0));
+        Assert.Equal((2, -2), (saved!.currentHoleIndex, saved.score));
+
+        // The rest of the nine: the last hole sends the one report of the level.
         var resumed = TempGameModeData.StartCampaignMode(new CampaignGameModeStartData(course, 0, 9, 0, false, false), catalog, saved);
         var rest7 = new HeadlessScene(resumed, 7);
         rest7.PlayHole();

@@ -41,6 +41,10 @@ public sealed class Daily9HistorySceneController : Behaviour
     }
 
     /// <summary>Thousandths of an inch as the player reads them on one line; "-" before any shot counts.</summary>
+    /// <summary>"1 shot played", "3 shots played".</summary>
+    public static string ShotsPlayed(int shots) =>
+        string.Format(CultureInfo.InvariantCulture, GameStrings.Get(shots == 1 ? StringKeys.Daily9ShotPlayed : StringKeys.Daily9ShotsPlayed), shots);
+
     public static string Distance(long thousandths) => thousandths < 0 ? "-" : (StringUtils.GetDistanceStringLB(thousandths) ?? "-").Replace('\n', ' ');
 
     protected override void Start()
@@ -63,7 +67,7 @@ public sealed class Daily9HistorySceneController : Behaviour
             var h = _daily9ListEntries[i];
             var place = h.rank is { } r ? NumberText.Invariant($"#{r}") : "-";
             var row = KitUi.Row(rows, "Day" + h.contestId, h.datePlayed.ToString("d MMM yyyy", CultureInfo.InvariantCulture),
-                string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ShotsPlayed), h.holesPlayed) + "   " + Distance(h.bestShot), Icons.Calendar, place, i);
+                ShotsPlayed(h.holesPlayed) + "   " + Distance(h.bestShot), Icons.Calendar, place, i);
             var day = h;
             row.SetButton(GameStrings.Get(StringKeys.Leaderboard), ButtonStyle.Secondary, () => HandleDaily9HistoryTouch(day));
             shownRows.Add(row);
@@ -197,7 +201,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         {
             var e = _listEntries[i];
             var row = KitUi.Row(rows, "Rank" + e.rank, NumberText.Invariant($"{e.rank}.  ") + (e.nickname ?? string.Empty),
-                string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ShotsPlayed), e.holesPlayed), e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(e.totalDistanceToPin), i);
+                Daily9HistorySceneController.ShotsPlayed(e.holesPlayed), e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(e.totalDistanceToPin), i);
             if (e.isPlayer)
             {
                 row.Background.Color = Theme.Colors.PanelRaised;

@@ -56,7 +56,7 @@ public sealed class Daily9CourseIcon : Behaviour
         ValueTweens.TweenAlpha(() => image.Color, c => image.Color = c, 1f, seconds).SetTarget(target);
     }
 
-    void Refresh() => countdown.Value = Countdown.MinutesSeconds(ServerTimeManager.GetTimeLeft(timeAvailable));
+    void Refresh() => countdown.Value = Countdown.UntilOpen(ServerTimeManager.GetTimeLeft(timeAvailable));
 
     protected override void Update()
     {
@@ -175,7 +175,7 @@ public sealed class DynamicMainMenuButtonScript : Behaviour
                     Daily9GameManager.unlockShot();
                 }
 
-                return NumberText.Invariant($"{left.Minutes:00}:{left.Seconds:00}");
+                return Countdown.UntilOpen(left);
             default:
                 return null;
         }

@@ -224,6 +224,9 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
 
     void DailyNineShotTakenSuccess(DailyNineListResponse playerD9Response)
     {
+        // The report is in: the sending band goes before the card, or its delayed banner would rise over the card
+        // and stay through a retry.
+        Send(GameModeInstructionType.ShowSendingDataUI, [true]);
         ClearGameStateFromPreferences();
         ModeServices.ApplyDailyNine(SlotsOnly(playerD9Response));
         ModeServices.ScheduleDaily9ShotNotification();

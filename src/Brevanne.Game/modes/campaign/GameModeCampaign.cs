@@ -233,6 +233,9 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
     public void CampaignEndSuccess(Campaign reply)
     {
         bool awardsShown = false;
+
+        // The report is in: the sending band goes before the stars, or its delayed banner would rise over them.
+        Send(GameModeInstructionType.ShowSendingDataUI, [true]);
         try
         {
             if (shouldGameModeResume())

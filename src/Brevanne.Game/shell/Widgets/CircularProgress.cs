@@ -125,6 +125,7 @@ public sealed class CircularProgress : Behaviour
             var top = TopOf(UiSystem.SortedCanvases);
             progressCanvas!.SortOrder = top is null ? 0 : top.SortOrder + 1;
             progressCanvas.Enabled = true;
+            _spot?.Entity.SetActive(true);
             if (_veil.IsAlive())
             {
                 _veil!.Enabled = true;
@@ -225,6 +226,10 @@ public sealed class CircularProgress : Behaviour
         {
             progressCanvas!.Enabled = false;
         }
+
+        // A canvas nested in a screen's own is drawn with that screen even when off: the ring goes with it, or its
+        // faint track would stay on the screen where it last turned.
+        _spot?.Entity.SetActive(false);
 
         if (_veil.IsAlive())
         {

@@ -79,4 +79,25 @@ public sealed class CircularProgressTests : GameTest
         CentralDispatch.OnProgressNeeded.Raise(null);
         Assert.True(spinner.IsShowing);
     }
+
+    [Fact]
+    public void A_hidden_spinner_nested_in_a_screen_draws_nothing_on_it()
+    {
+        var screen = UiBuilder.CreateCanvas("Menu", 0);
+        var spinner = CircularProgress.Create(screen.Entity, followHub: true);
+        Frames();
+        int Drawn()
+        {
+            var list = new Brevanne.Engine.Rendering.UiDrawList();
+            UiSystem.DrawCanvas(screen, list);
+            return list.VertexCount;
+        }
+
+        Assert.Equal(0, Drawn());
+        CentralDispatch.OnProgressNeeded.Raise(screen.Transform);
+        Frames();
+        Assert.True(Drawn() > 0);
+        CentralDispatch.OnProgressDone.Raise();
+        Assert.Equal(0, Drawn());
+    }
 }
