@@ -145,6 +145,7 @@ public sealed class CircularProgress : Behaviour
 
         if (_spot is not null)
         {
+            _spot.Entity.SetActive(true);
             if (target.IsAlive())
             {
                 _spot.Position = target!.Position;
@@ -227,6 +228,12 @@ public sealed class CircularProgress : Behaviour
         if (_veil.IsAlive())
         {
             _veil!.Enabled = false;
+        }
+
+        // A switched-off canvas nested in another still lets its children draw there: the ring goes with it.
+        if (_spot.IsAlive())
+        {
+            _spot!.Entity.SetActive(false);
         }
     }
 }
