@@ -130,6 +130,8 @@ public sealed class MatchMenuJourneys
         Shoot(world, "match-reel");
         await world.WaitFor(() => !free.IsSpinning() && free.acceptedGroup.ActiveInHierarchy && !NavigationManager.InTransition, "the reel to stop and the match to be agreed", 60);
         Assert.Equal(coins, StoreWorld.Profile.silverCoins);
+        Assert.Equal(GameStrings.Get("ContestFee") + ": FREE", free.entryFeeText.Value);
+        Assert.Equal("Rival", free.friendName.Value);
         Shoot(world, "match-accepted");
 
         // Start: the round opens with the match's terms and is saved at once.

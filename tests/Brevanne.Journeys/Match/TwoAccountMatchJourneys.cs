@@ -134,6 +134,9 @@ public sealed class TwoAccountMatchJourneys
         int fee = overlay.matchSelections.getWager().entryBars;
         int pool = overlay.matchSelections.getWager().barPrizePool;
         await SendInviteTwiceAsync(world);
+
+        // The sent match's card names the friend, though the menu had no match to name anyone by before.
+        await world.WaitFor(() => menu.items.Count == 1 && menu.items[0].friendName.Entity.ActiveInHierarchy && menu.items[0].friendName.Value == OtherName, "the sent match to name the friend");
         using (var db = Db(world))
         {
             Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM matches"));

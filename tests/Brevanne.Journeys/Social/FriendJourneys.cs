@@ -25,6 +25,7 @@ public sealed class FriendJourneys
         var friends = await OpenFriendsAsync(world);
         Assert.Empty(friends._potentialFriendListEntries);
         Assert.Equal(Text(StringKeys.FriendsNoCurrentFriends), friends.emptyListText.Value);
+        Assert.Equal(Text(StringKeys.FriendsCurrentFriends), friends.listViewRowTitle!.Value);
         Shoot(world, "friends-empty");
 
         var (computer, _) = ComputerPlayers.Roster[0];

@@ -124,7 +124,9 @@ public sealed partial class MatchDetailPanel : Behaviour
         entryFeeImage.Iconed(gold ? Icons.GoldBar : Icons.Coin);
         SetBackground(_randomizedBGImageName);
         entryFeeText.Value = GameStrings.Get("ContestFee") + ": " + MatchRules.Hash(gold ? m.entryBars : m.entryCoins);
-        if (silver && IsFree())
+        // The server marks the match this player plays free; once agreed the profile's free match reads as used,
+        // so its own flag is what keeps an agreed free match reading FREE.
+        if (silver && (m.isFreeMatch || IsFree()))
         {
             m.isFreeMatch = true;
             entryFeeImage.Entity.SetActive(false);

@@ -229,12 +229,18 @@ public sealed partial class MatchMenuController : BundleConsumer
         EnsureNicknamesFromMatchInfoInCache();
     }
 
-    public void EnsureNicknamesFromMatchInfoInCache()
+    public void EnsureNicknamesFromMatchInfoInCache() => WithFriendNames(initWithMatchInfo);
+
+    /// <summary>
+    /// Looks up the names of the list's friends that the cache lacks, then goes on; a failed lookup goes on
+    /// without them. A match sent to a friend met only in the friends screen needs this as much as the first fill.
+    /// </summary>
+    private void WithFriendNames(Action next)
     {
         var ids = new List<long>();
         foreach (var m in _matchRequestResponse?.matchRequestList ?? [])
         {
-            if (ServerDataCacheManager.GetNickname(m.friendLifeId) is null)
+            if (ServerDataCacheManager.GetNickname(m.friendLifeId) is null && !ids.Contains(m.friendLifeId))
             {
                 ids.Add(m.friendLifeId);
             }
@@ -242,7 +248,7 @@ public sealed partial class MatchMenuController : BundleConsumer
 
         if (ids.Count == 0 || Rest is not { } rest)
         {
-            initWithMatchInfo();
+            next();
             return;
         }
 
@@ -252,9 +258,9 @@ public sealed partial class MatchMenuController : BundleConsumer
             SaveHits(found);
             if (!IsScreenDestroyed())
             {
-                initWithMatchInfo();
+                next();
             }
-        }, NamesUnavailable(initWithMatchInfo));
+        }, NamesUnavailable(next));
     }
 
     public static void SaveHits(SearchResults? found)
@@ -394,10 +400,13 @@ public sealed partial class MatchMenuController : BundleConsumer
         }
 
         _matchRequestResponse = SimulatedList() ?? MatchCache.CachedList() ?? _matchRequestResponse;
-        ProgressSpinnerOn(false);
-        centerContent();
-        ShowPanelBasedCurrentMatches();
-        RefreshDisplay();
+        WithFriendNames(() =>
+        {
+            ProgressSpinnerOn(false);
+            centerContent();
+            ShowPanelBasedCurrentMatches();
+            RefreshDisplay();
+        });
     }
 
     private void OnRotation()

@@ -121,16 +121,33 @@ public static partial class Kit
         tab.TargetGraphic = face;
         tab.Face = face;
         var content = e.Child("Content").Fill(Theme.Space.S, Theme.Space.XS, Theme.Space.S, 0f);
-        var left = 0f;
         if (icon is not null)
         {
-            tab.Icon = content.Child("Icon").Anchor(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).At(Theme.Space.XS, 0f).AddComponent<Image>().Iconed(icon);
+            // The icon and its title sit together in the middle of the tab, however wide the tab is.
+            var row = content.AddComponent<HorizontalLayoutGroup>();
+            row.Spacing = Theme.Space.S;
+            row.ChildAlignment = Alignment.MiddleCenter;
+            row.ChildControlWidth = true;
+            row.ChildControlHeight = true;
+            row.ChildForceExpandWidth = false;
+            row.ChildForceExpandHeight = false;
+            var iconEntity = content.Child("Icon");
+            iconEntity.With<LayoutElement>(l =>
+            {
+                l.MinWidth = Theme.Sizes.SmallIcon;
+                l.PreferredWidth = Theme.Sizes.SmallIcon;
+                l.PreferredHeight = Theme.Sizes.SmallIcon;
+            });
+            tab.Icon = iconEntity.AddComponent<Image>().Iconed(icon);
             tab.Icon.RaycastTarget = false;
-            left = Theme.Sizes.SmallIcon + Theme.Space.S;
+            tab.Label = Label(content, "Label", title, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        }
+        else
+        {
+            tab.Label = Label(content, "Label", title, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+            tab.Label.RectTransform.Stretch(0f, 0f, 0f, 0f);
         }
 
-        tab.Label = Label(content, "Label", title, TextStyle.Small, TextTone.Muted, icon is null ? Alignment.MiddleCenter : Alignment.MiddleLeft);
-        tab.Label.RectTransform.Stretch(left, 0f, 0f, 0f);
         var marker = e.Child("Marker").Anchor(new Vector2(0.2f, 0f), new Vector2(0.8f, 0f)).Pivot(0.5f, 0f);
         marker.RectTransform.SizeDelta = new Vector2(0f, 4f);
         tab.Marker = marker.AddComponent<Image>().Skinned(Skins.Pill);

@@ -125,13 +125,10 @@ public sealed class CircularProgress : Behaviour
             var top = TopOf(UiSystem.SortedCanvases);
             progressCanvas!.SortOrder = top is null ? 0 : top.SortOrder + 1;
             progressCanvas.Enabled = true;
-            _spot?.Entity.SetActive(true);
             if (_veil.IsAlive())
             {
                 _veil!.Enabled = true;
             }
-
-            _spot?.Entity.SetActive(true);
 
             // Drawn the way the top canvas is, so that it really lands over it.
             if (top is { Camera: not null } && top.RenderMode == CanvasRenderMode.ScreenCamera)
@@ -148,6 +145,7 @@ public sealed class CircularProgress : Behaviour
 
         if (_spot is not null)
         {
+            _spot.Entity.SetActive(true);
             if (target.IsAlive())
             {
                 _spot.Position = target!.Position;
@@ -234,13 +232,6 @@ public sealed class CircularProgress : Behaviour
         if (_veil.IsAlive())
         {
             _veil!.Enabled = false;
-        }
-
-        // The ring and its faint track go too: a canvas nested in a screen's own still draws its children
-        // when switched off, which left a pale ring in the middle of the menu.
-        if (_spot.IsAlive())
-        {
-            _spot!.Entity.SetActive(false);
         }
     }
 }

@@ -79,14 +79,14 @@ public sealed class FriendRow : Behaviour
         nickname.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} ({1})", friend.nickname, friend.level);
         if (FriendManager.GetFBFriendInfo(friend) is { } fb)
         {
-            fbName.Entity.SetActive(true);
+            ShowFbName(true);
             fbName.Value = fb.realName ?? string.Empty;
             friendLogo.SetActive(false);
             fbLogo.SetActive(true);
         }
         else
         {
-            fbName.Entity.SetActive(false);
+            ShowFbName(false);
             friendLogo.SetActive(true);
             fbLogo.SetActive(false);
         }
@@ -122,6 +122,13 @@ public sealed class FriendRow : Behaviour
         }
     }
 
+    /// <summary>The social-network name sits under the nickname; without it the nickname takes the row's middle.</summary>
+    void ShowFbName(bool show)
+    {
+        fbName.Entity.SetActive(show);
+        nickname.RectTransform.Stretch(0f, show ? FriendRowTemplate.NicknameLift : 0f, 0f, 0f);
+    }
+
     void ShowPanelsOf(FriendBase friend)
     {
         status.Entity.SetActive(friend is PendingFriend);
@@ -142,7 +149,7 @@ public sealed class FriendRow : Behaviour
                 break;
             case FacebookBVFriend fb:
                 Only(potentialPanel);
-                fbName.Entity.SetActive(true);
+                ShowFbName(true);
                 fbName.Value = fb.realName ?? string.Empty;
                 friendLogo.SetActive(false);
                 fbLogo.SetActive(true);

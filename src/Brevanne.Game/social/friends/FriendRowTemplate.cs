@@ -18,6 +18,9 @@ public static class FriendRowTemplate
     const float ButtonWidth = 108f;
     const float StatusWidth = 96f;
 
+    /// <summary>How far the nickname rises to leave room for the social-network name under it.</summary>
+    public const float NicknameLift = 22f;
+
     public static FriendRow Build(Entity parent, string name, int index)
     {
         var e = parent.Child(name);
@@ -36,7 +39,7 @@ public static class FriendRowTemplate
 
         var texts = e.Child("Texts").Fill(Height + Theme.Space.S, Theme.Space.XS, PanelWidth + Theme.Space.S, Theme.Space.XS);
         row.nickname = KitUi.Label(texts, "Nickname", string.Empty, TextStyle.Body, TextTone.Text);
-        row.nickname.RectTransform.Stretch(0f, 22f, 0f, 0f);
+        row.nickname.RectTransform.Stretch(0f, NicknameLift, 0f, 0f);
         row.fbName = KitUi.Label(texts, "FbName", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.UpperLeft);
         row.fbName.RectTransform.Stretch(0f, 0f, 0f, 34f);
 

@@ -246,7 +246,8 @@ public sealed partial class FriendSceneController : Behaviour, IListViewContentC
         string subtitle = getHeaderSubtitleText();
         if (listViewRowTitle is not null && currentViewFriendListType is not (ViewedFriendListType.SEARCH_BY_USERNAME or ViewedFriendListType.SEARCH_BY_BREVANNE_ID))
         {
-            listViewRowTitle.Value = subtitle;
+            // The title names the list even while it is empty; the note in the well says that it is.
+            listViewRowTitle.Value = ListTitle(currentViewFriendListType);
         }
 
         emptyListText.Entity.SetActive(_potentialFriendListEntries.Count == 0 && currentViewFriendListType is not (ViewedFriendListType.SEARCH_BY_USERNAME or ViewedFriendListType.SEARCH_BY_BREVANNE_ID));
@@ -376,6 +377,14 @@ public sealed partial class FriendSceneController : Behaviour, IListViewContentC
             _ => string.Empty,
         };
     }
+
+    static string ListTitle(ViewedFriendListType type) => type switch
+    {
+        ViewedFriendListType.CURRENT_FRIENDS => GameStrings.Get(StringKeys.FriendsCurrentFriends),
+        ViewedFriendListType.FACEBOOK_FRIENDS_NOT_CONNECTED => GameStrings.Get(StringKeys.FriendsConnectWithFacebookFriends),
+        ViewedFriendListType.BLOCKED_USERS => GameStrings.Get(StringKeys.FriendsBlockedUsers),
+        _ => string.Empty,
+    };
 
     public void updateListItemData(int index, Entity item)
     {
