@@ -92,6 +92,13 @@ public sealed class Daily9UnlockFlagTests : GameTest
         screen.AddToUnlock(2);
         Assert.False(screen.columnUnlocking);
         Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.InTransition);
+
+        // An unlock the server answered with a shot that cannot be played ends on the play-fail dialog: nothing
+        // is under way after it either.
+        screen.columnUnlocking = true;
+        screen.DailyNineStartedCallback(new DailyNineListResponse { dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.TAKEN) { shotNumber = 1, contestId = 3 }, new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 2, contestId = 3 }] }, 2);
+        Assert.False(screen.columnUnlocking);
+        Assert.Null(screen.StartedMode);
     }
 
     [Fact]

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Autoplay;
+using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Menus.Campaign;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Presentation;
@@ -106,7 +109,62 @@ public sealed class CampaignJourneys
         await world.WaitFor(() => SceneManager.ActiveScene.Name == NavigationManager.PlaySceneName && mode.HoleReady, "the first hole to be ready", 60);
         world.Driver.WaitSeconds(2f);
         Shoot(world, "campaign-first-hole");
+
+        // The computer golfer plays the hole out through the pointer: the hole card, the server's stars, the
+        // awards, and the course again with its second hole opened by the stars won.
+        var golfer = new Autoplayer();
+        int cardFrames = 0;
+        int starFrames = 0;
+        int awardFrames = 0;
+        await world.WaitFor(
+            () =>
+            {
+                cardFrames = Entity.FindFirst<PlaySceneController>()?._inGameHud is { HoleCardShown: true } ? cardFrames + 1 : 0;
+                if (cardFrames == PictureAfterFrames)
+                {
+                    Shoot(world, "campaign-hole-card");
+                }
+
+                starFrames = Entity.FindFirst<StarsEarnedExciterController>() is { } stars && stars.IsAlive() ? starFrames + 1 : 0;
+                if (starFrames == StarsPictureAfterFrames)
+                {
+                    Shoot(world, "campaign-stars");
+                }
+
+                if (RoundAwards.Current.IsAlive())
+                {
+                    if (++awardFrames == PictureAfterFrames)
+                    {
+                        Shoot(world, "campaign-awards");
+                    }
+
+                    if (awardFrames % PressEveryFrames == 0)
+                    {
+                        world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
+                    }
+
+                    return false;
+                }
+
+                Assert.True(StartupWorld.DialogHeader() is not { Length: > 0 } header, "the round asked a question");
+                golfer.BeforeTick(Input.Feed);
+                return mode.campaignGameModeEndData?.campaign is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition
+                    && Screen is { currentCourseDetail.currentDetailPanel.campaignDetailBtns.Count: 10 };
+            },
+            "the hole to be played out and the course to come back",
+            300);
+        Assert.InRange(mode.campaignGameModeEndData!.campaign!.campaignResults!.starsEarned, 0, 3);
+        world.Driver.WaitSeconds(3.5f); // the lock of a hole just opened turns away
+        Shoot(world, "campaign-course-after-hole");
+        var back = Screen!.currentCourseDetail!;
+        Assert.Equal(mode.campaignGameModeEndData.campaign.campaignResults.starsEarned, HoleButton(back, 0).campaignLevelHole!.completedStars);
+        Assert.Equal(mode.campaignGameModeEndData.campaign.campaignResults.starsEarned == 0, HoleButton(back, 1).campaignLevelHole!.locked);
     }
+
+    /// <summary>Frames a screen of the round shows before its picture is taken, and between presses on the awards.</summary>
+    const int PictureAfterFrames = 40;
+    const int StarsPictureAfterFrames = 150;
+    const int PressEveryFrames = 90;
 
     /// <summary>Carries out a round's instructions as the play scene would, holing each hole a stroke under par.</summary>
     internal sealed class HeadlessScene

@@ -2,7 +2,9 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
@@ -27,7 +29,7 @@ public sealed class DailyNineWindowJourneys
     {
         Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.AVAILABLE) { shotNumber = 1, courseId = Saltmarsh, courseHole = 3, conditionId = 777, bracketId = 1 }], [Saltmarsh]);
         var mode = new GameModeDaily9 { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = Saltmarsh, holeNumber = 3, par = 3, minimumBallHeight = -6f }, 777)] };
-        mode.ExtendedGameState.shotNumber = 1;
+        (mode.ExtendedGameState.shotNumber, mode.ExtendedGameState.courseID) = (1, Saltmarsh);
         mode.GameState.holeCount = 1;
         PlaySceneController.CurrentMode = mode;
         try
@@ -35,32 +37,18 @@ public sealed class DailyNineWindowJourneys
             await using var world = await StartupWorld.StartAsync(scene: PlaySceneController.SceneName, driver: WindowSurface.Driver(1280, 720));
             var driver = world.Driver;
             await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is { State: PlaySceneState.Ready } s && s.Hole is not null, "the hole to be ready", 60);
+            mode.GameState.gameModeSubtitle = GameStrings.Get(GameModeStateDaily9.SubtitleKey); // made before the string table was read
 
             // The server opens today's first shot; its reply gives the slot the day's contest id for the report.
             DailyNineListResponse? started = null;
             GameManager.Instance!.restLibrary!.Daily9StartShot(Daily9GameManager.GenerateShotRequest(0, null, false, false), r => started = r, e => Assert.Fail(e.PrintError()));
             await world.WaitFor(() => started is not null, "the shot to start");
-            Daily9GameManager.shotData[0].courseId = Saltmarsh;
+            (Daily9GameManager.shotData[0].courseId, Daily9GameManager.shotData[0].courseHole) = (Saltmarsh, 3);
             driver.Frames(20);
             driver.Screenshot("daily9-address");
 
             var scene = Entity.FindFirst<PlaySceneController>()!;
-            float pull = 0.6f * scene.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
-            var path = new List<Vector2>();
-            for (int i = 0; i <= PullTicks; i++)
-            {
-                path.Add(new Vector2(CentreX, SwipeTop - (pull * i / PullTicks)));
-            }
-
-            var bottom = path[^1];
-            path.Add(bottom);
-            path.Add(bottom);
-            for (int i = 1; i <= FlickTicks; i++)
-            {
-                path.Add(bottom + new Vector2(0, FlickRise * i / FlickTicks));
-            }
-
-            driver.Drag(path);
+            Swing(driver, scene);
             driver.WaitUntil(() => scene._ballController.CurrentBallState is not BallInAirState, "the landing", 30f);
             await world.WaitFor(() => mode.mDailyNineTakenRequest is not null, "the shot to end", 60);
             driver.Frames(30);
@@ -69,10 +57,60 @@ public sealed class DailyNineWindowJourneys
             driver.Frames(60);
             driver.Screenshot("daily9-card");
             Assert.Equal(Daily9Shot.Status.TAKEN, Daily9GameManager.shotData[0].status);
+            var hud = Entity.FindFirst<InGameHud>()!;
+            Assert.Equal(string.Empty, hud.Card.StatusText);
+
+            // A retry bought from the card: the offer names what it buys, and the shot stands ready again with
+            // the HUD back and nothing left saying that data is being sent.
+            var card = Entity.FindFirst<Daily9ScoreDisplay>()!;
+            Assert.True(card.restartButton.ActiveInHierarchy, "a guest with coins is offered a retry");
+            world.ClickOn(Daily9ScoreDisplay.RestartButtonName);
+            await world.WaitFor(() => ModalManager.Instance?.TopDialog() is ModalPanelPurchaseOrAd { IsReady: true }, "the retry offer");
+            driver.Frames(20);
+            driver.Screenshot("daily9-retry-offer");
+            var offer = (ModalPanelPurchaseOrAd)ModalManager.Instance!.TopDialog()!;
+            Assert.False(string.IsNullOrWhiteSpace(offer.question!.Value), "the offer says what the coins buy");
+            world.ClickOn("Button1");
+            await world.WaitFor(() => Daily9GameManager.shotData[0] is { status: Daily9Shot.Status.IN_PROGRESS, paidToRetry: >= 1 } && Entity.FindFirst<Daily9ScoreDisplay>() is null, "the retry to open the shot", 60);
+            driver.Frames(90);
+            driver.Screenshot("daily9-after-retry");
+            Assert.Equal(string.Empty, hud.Card.StatusText);
+            Assert.True(hud.optionsMainPanel.Entity.ActiveInHierarchy && hud.rightPanel.Entity.ActiveInHierarchy, "the HUD's options, wind and club are back for the new attempt");
+
+            // The second attempt reports as the first did.
+            mode.mDailyNineTakenRequest = null;
+            mode.daily9ShotTakenResponse = null;
+            Swing(driver, scene);
+            driver.WaitUntil(() => scene._ballController.CurrentBallState is not BallInAirState, "the second landing", 30f);
+            await world.WaitFor(() => mode.daily9ShotTakenResponse is not null, "the second report to be taken", 60);
+            driver.Frames(60);
+            driver.Screenshot("daily9-card-retried");
+            Assert.Equal(2, Daily9GameManager.shotData[0].scoreDataList!.Count);
         }
         finally
         {
             PlaySceneController.CurrentMode = null;
         }
+    }
+
+    /// <summary>A pull back and a flick straight up through the ball, as a finger would.</summary>
+    static void Swing(GameDriver driver, PlaySceneController scene)
+    {
+        float pull = 0.6f * scene.swingInput.BackSwingSwipeThreshold / 100f * Screen.Height;
+        var path = new List<Vector2>();
+        for (int i = 0; i <= PullTicks; i++)
+        {
+            path.Add(new Vector2(CentreX, SwipeTop - (pull * i / PullTicks)));
+        }
+
+        var bottom = path[^1];
+        path.Add(bottom);
+        path.Add(bottom);
+        for (int i = 1; i <= FlickTicks; i++)
+        {
+            path.Add(bottom + new Vector2(0, FlickRise * i / FlickTicks));
+        }
+
+        driver.Drag(path);
     }
 }

@@ -54,7 +54,9 @@ public sealed class ReplayJourneys
     [Fact]
     public async Task Saved_shots_of_each_mode_replay_to_their_resting_point_after_a_restart()
     {
-        await using var world = await ReplayWorld.OpenAsync();
+        // With BREVANNE_SHOTS and a display the journey plays in the real window and keeps a picture of each replay at rest.
+        bool window = Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+        await using var world = await ReplayWorld.OpenAsync(window ? Harness.WindowSurface.Driver(1280, 720) : null);
         var saved = new List<(string Mode, StrokeReplayData Record)>();
         var rounds = Rounds();
         for (int i = 0; i < rounds.Length; i++)
@@ -79,6 +81,8 @@ public sealed class ReplayJourneys
         for (int i = 0; i < stored.Count; i++)
         {
             var (rest, panel, mode) = await world.Watch(stored[i]);
+            world.Driver.Frames(60); // the end panel grows in
+            world.Driver.Screenshot("replay-rest-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + saved[i].Mode);
             var first = saved[i].Record.Stroke!;
             float off = Vector3.Distance(rest, first.BallFinalPosition);
             TestContext.Current.TestOutputHelper?.WriteLine($"{saved[i].Mode}: from {first.BallStartPosition} to {first.BallFinalPosition}, replayed to {rest} ({off:F4} m off), start now {mode.GameState.LastStroke?.BallStartPosition}, club {first.ClubUsed?.DisplayName} / {mode.GameState.LastStroke?.ClubUsed?.DisplayName}, wind {mode.CourseCondition?.Wind}");

@@ -381,6 +381,7 @@ public static class StringKeys
     public const string Daily9HistoryEmpty = "Daily9HistoryEmpty";
     public const string Daily9ShotsPlayed = "Daily9ShotsPlayed";
     public const string Daily9ShotPlayed = "Daily9ShotPlayed";
+    public const string Daily9RetryOffer = "Daily9RetryOffer";
     public const string ButtonRetry = "ButtonRetry";
     public const string ButtonHistory = "ButtonHistory";
     public const string ButtonLeaderboard = "ButtonLeaderboard";

@@ -168,7 +168,7 @@ public sealed partial class Daily9MenuController
                     forceImmediateClose = true,
                     action = () => handleUnlockPurchaseButtonPush(n, isRestart),
                 },
-                question = string.Empty,
+                question = isRestart ? Play.Hud.Daily9ScoreDisplay.RetryOffer(n) : string.Empty,
             };
             if (!isRestart && Slots[n - 1].unlockableWithAd && AdManager.Instance?.AreAdsAvailable() == true)
             {

@@ -526,7 +526,19 @@ public sealed partial class InGameHud : Behaviour
                 var display = Daily9ScoreDisplay.Create(overlayPanel.Transform);
                 overlayGO = display.Entity;
                 Daily9Display = display;
-                display.Init(mode as GameModeBase, CurrentCourseLogo(), null, Math.Clamp(daily.shotNumber, 1, Daily9GameManager.shotData.Count), Daily9GameManager.shotData, callback, restartCallback);
+
+                // A bought retry resets the scene while the card is still shrinking away: it must no longer count as
+                // the overlay then, or the reset would keep the panels (and the options) hidden for the new attempt.
+                Action<DailyNineListResponse>? retry = restartCallback is null ? null : reply =>
+                {
+                    if (ReferenceEquals(overlayGO, display.Entity))
+                    {
+                        overlayGO = null;
+                    }
+
+                    restartCallback(reply);
+                };
+                display.Init(mode as GameModeBase, CurrentCourseLogo(), null, Math.Clamp(daily.shotNumber, 1, Daily9GameManager.shotData.Count), Daily9GameManager.shotData, callback, retry);
                 return;
             }
 
