@@ -255,6 +255,17 @@ public sealed class InGameHudTests : GameTest
         hud.DisplayBackSwing(5f, 180f);
         Frames(40);
         Assert.True(hud.PullbackWarningShown);
+
+        // Once up, it pulses but stays readable over a bright sky.
+        Frames(60);
+        var faintest = 1f;
+        for (var i = 0; i < 180; i++)
+        {
+            Frames();
+            faintest = MathF.Min(faintest, hud.pullBackProgressWarning.Color.A);
+        }
+
+        Assert.InRange(faintest, 0.5f, 0.9f);
         hud.DisplayBackSwing(30f, 180f);
         Frames(40);
         Assert.False(hud.PullbackWarningShown);

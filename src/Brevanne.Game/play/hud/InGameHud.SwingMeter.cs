@@ -27,6 +27,8 @@ public sealed partial class InGameHud
     private const float FlashSeconds = 0.5f;
     private const float WarningDelaySeconds = 0.5f;
     private const float WarningBlinkSeconds = 1f;
+    /// <summary>The warning's faintest in its blink: it pulses but never vanishes over a bright sky.</summary>
+    private const float WarningDimAlpha = 0.55f;
     private const float ArrowFadeSeconds = 0.25f;
     private const float PulseSeconds = 0.3f;
     private const int PulseCount = 5;
@@ -387,11 +389,11 @@ public sealed partial class InGameHud
             yield break;
         }
 
-        pullBackProgressWarning.Color = pullBackProgressWarning.Color with { A = 0f };
+        pullBackProgressWarning.Color = pullBackProgressWarning.Color with { A = WarningDimAlpha };
         pullBackProgressWarning.Entity.SetActive(true);
         Tween.Sequence()
             .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, 1f, WarningBlinkSeconds))
-            .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, 0f, WarningBlinkSeconds))
+            .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, WarningDimAlpha, WarningBlinkSeconds))
             .SetLoops(-1)
             .SetTarget(pullBackProgressWarning);
     }
