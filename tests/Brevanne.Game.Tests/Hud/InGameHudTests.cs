@@ -161,6 +161,15 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void A_player_who_never_chose_a_nickname_reads_as_the_default_golfer_on_the_player_card()
+    {
+        var (hud, _, _) = Build();
+        Assert.Equal(Brevanne.Game.Accounts.AccountNames.Shown(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname), hud.currentPlayerNickname.Value);
+        Assert.NotEqual(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname, hud.currentPlayerNickname.Value);
+        Assert.NotEmpty(hud.currentPlayerNickname.Value);
+    }
+
+    [Fact]
     public void Turning_the_aim_or_a_replay_locks_the_buttons_too()
     {
         var (hud, _, _) = Build();
@@ -266,9 +275,11 @@ public sealed class InGameHudTests : GameTest
         }
 
         Assert.InRange(faintest, 0.5f, 0.9f);
+        Assert.Equal(HudTexts.Get(HudTexts.ButtonReady), hud.pullbackPercentageText.Value); // still asking for a longer pull
         hud.DisplayBackSwing(30f, 180f);
         Frames(40);
         Assert.False(hud.PullbackWarningShown);
+        Assert.Equal(HudTexts.Get(HudTexts.ButtonReset), hud.pullbackPercentageText.Value);
     }
 
     [Fact]

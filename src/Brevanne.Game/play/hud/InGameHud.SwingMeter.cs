@@ -90,7 +90,6 @@ public sealed partial class InGameHud
             // The swipe began: the side panels make room, the left one stays.
             Tweens.Kill(PanelTweenTarget);
             HideAnimatedPanels(false, false, false);
-            pullbackPercentageText.Value = HudTexts.Get(HudTexts.ButtonReset);
         }
         else if (power == 0f && rightPanel.AnchoredPosition.X != 0f)
         {
@@ -125,6 +124,9 @@ public sealed partial class InGameHud
         }
 
         SetBarFill(power / 100f);
+
+        // "Flick up" only once the pull is long enough to swing; until then the meter still asks for more.
+        pullbackPercentageText.Value = HudTexts.Get(power >= MinimumBackswingPercent ? HudTexts.ButtonReset : HudTexts.ButtonReady);
         var percent = (int)MathF.Round(power);
         if (percent != _shownBackswingPercent)
         {

@@ -151,7 +151,7 @@ public sealed partial class InGameHud : Behaviour
     public void Initialize()
     {
         RefreshFixedTexts();
-        currentPlayerNickname.Value = GameManager.Instance?.playerProfile?.nickname ?? string.Empty;
+        currentPlayerNickname.Value = Accounts.AccountNames.Shown(GameManager.Instance?.playerProfile?.nickname);
         ResetDisplayPanels();
     }
 
