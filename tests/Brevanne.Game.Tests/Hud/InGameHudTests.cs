@@ -161,6 +161,17 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void The_hole_card_never_grows_in_over_the_swing_meter()
+    {
+        var (hud, mode, _) = Build();
+        hud.ShowTopPullbackHelper(true, true);
+        Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
+        hud.ShowHoleCompleted(mode, static () => { });
+        Frames();
+        Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
+    }
+
+    [Fact]
     public void A_player_who_never_chose_a_nickname_reads_as_the_default_golfer_on_the_player_card()
     {
         var (hud, _, _) = Build();

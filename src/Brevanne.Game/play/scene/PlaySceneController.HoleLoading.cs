@@ -360,10 +360,7 @@ public sealed partial class PlaySceneController
         _usedBundleTypes.Add(BundleType.Balls);
 
         // The cards and the standings show the course's own logo, which lives with the course's pictures.
-        if (Modes.ModeServices.Catalogs()?.Courses.courses is { Count: > 0 } courses)
-        {
-            _extraAssets.Add(new SpecificAssetsInBundle(BundleType.CourseImages, [.. courses.Select(static c => c.logoImageName).OfType<string>()]));
-        }
+        _usedBundleTypes.Add(BundleType.CourseImages);
     }
 
     /// <summary>The loaded sprites go to the scene's own lookup, which the HUD reads the course logo from.</summary>
