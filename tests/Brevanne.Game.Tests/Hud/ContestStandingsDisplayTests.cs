@@ -38,6 +38,8 @@ public sealed class ContestStandingsDisplayTests : GameTest
     {
         var display = Display(4, static () => { });
         Assert.Equal(["1   P1", "2   P2", "3   P3", "4   P4"], display.leaderboardRows.Select(r => r.row.Title.Value));
+        display.leaderboardRows[0].UpdateData(new ContestLeaderboardEntry { rank = 1, nickname = PlayerLoginRequest.DefaultNickname }, true, false);
+        Assert.Equal("1   " + Brevanne.Game.Accounts.AccountNames.Shown(null), display.leaderboardRows[0].row.Title.Value); // the placeholder of a player who chose no name
         Assert.Equal(Theme.Colors.Selection, display.leaderboardRows[1].row.Background.Color); // the player's own row
         Assert.Equal(display.leaderboardRows[0].row.Background.Color, display.leaderboardRows[2].row.Background.Color); // the first, third... share a tint
         Assert.NotEqual(display.leaderboardRows[0].row.Background.Color, display.leaderboardRows[3].row.Background.Color);

@@ -161,6 +161,26 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void The_hole_card_never_grows_in_over_the_swing_meter()
+    {
+        var (hud, mode, _) = Build();
+        hud.ShowTopPullbackHelper(true, true);
+        Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
+        hud.ShowHoleCompleted(mode, static () => { });
+        Frames();
+        Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_player_who_never_chose_a_nickname_reads_as_the_default_golfer_on_the_player_card()
+    {
+        var (hud, _, _) = Build();
+        Assert.Equal(Brevanne.Game.Accounts.AccountNames.Shown(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname), hud.currentPlayerNickname.Value);
+        Assert.NotEqual(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname, hud.currentPlayerNickname.Value);
+        Assert.NotEmpty(hud.currentPlayerNickname.Value);
+    }
+
+    [Fact]
     public void Turning_the_aim_or_a_replay_locks_the_buttons_too()
     {
         var (hud, _, _) = Build();
@@ -255,9 +275,22 @@ public sealed class InGameHudTests : GameTest
         hud.DisplayBackSwing(5f, 180f);
         Frames(40);
         Assert.True(hud.PullbackWarningShown);
+
+        // Once up, it pulses but stays readable over a bright sky.
+        Frames(60);
+        var faintest = 1f;
+        for (var i = 0; i < 180; i++)
+        {
+            Frames();
+            faintest = MathF.Min(faintest, hud.pullBackProgressWarning.Color.A);
+        }
+
+        Assert.InRange(faintest, 0.5f, 0.9f);
+        Assert.Equal(HudTexts.Get(HudTexts.ButtonReady), hud.pullbackPercentageText.Value); // still asking for a longer pull
         hud.DisplayBackSwing(30f, 180f);
         Frames(40);
         Assert.False(hud.PullbackWarningShown);
+        Assert.Equal(HudTexts.Get(HudTexts.ButtonReset), hud.pullbackPercentageText.Value);
     }
 
     [Fact]

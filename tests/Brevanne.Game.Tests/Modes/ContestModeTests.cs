@@ -84,6 +84,19 @@ public sealed class ContestModeTests : ModeTest
         Assert.Equal(expected, StaticFunctions.GetContestDifficultyByBracketID(bracket));
 
     [Fact]
+    public void A_long_drive_to_the_fairway_is_announced_in_words_not_string_keys()
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson("""{ "localizableStrings": [{ "key": "ChallengeShotDrive", "localizedVersion": ["DRIVE"] }, { "key": "AbbreviatedYards", "localizedVersion": ["YDS"] }] }""");
+        var mode = Start();
+        var scene = new RecordingScene(mode);
+        mode.StartGame();
+        mode.OnBallHit(Shots.Yards(0, 200, MaterialID.Tee, MaterialID.Fairway));
+        mode.OnStrokeCompleted(Shots.Yards(0, 200, MaterialID.Tee, MaterialID.Fairway));
+        var drive = (Brevanne.Game.Play.Hud.ShotFlavorTextArg)scene.Sent.Last(s => s.EventType == GameModeInstructionType.ShotFlavorText).EventData[0]!;
+        Assert.Equal(("DRIVE", "YDS"), (drive.mFlavorText, drive.mUnitsText));
+    }
+
+    [Fact]
     public void A_whole_contest_reports_each_hole_then_the_final_and_hands_the_reply_back()
     {
         var mode = Start();

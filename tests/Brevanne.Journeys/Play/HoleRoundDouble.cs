@@ -157,9 +157,14 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
         Log(stroke);
         HoleScores.Add(StrokeCount);
 
-        // The card shows the points of the hole: a row for the score against par.
+        // The card shows the points of the hole: as in the real modes, a row for par or better only (a bogey
+        // earns none, and must not read as a par).
         GameState.brevannePointBreakdown.Clear();
-        GameState.brevannePointBreakdown.Add(new Brevanne.Game.Play.Hud.BVPDisplay(BVP_Type.Score, Math.Max(0, holes[_holeIndex].par - StrokeCount), PointsForAHole));
+        var underPar = holes[_holeIndex].par - StrokeCount;
+        if (underPar >= 0)
+        {
+            GameState.brevannePointBreakdown.Add(new Brevanne.Game.Play.Hud.BVPDisplay(BVP_Type.Score, underPar, underPar == 0 ? PointsForPar : PointsUnderPar));
+        }
         Send(GameModeInstructionType.HoleCompleted_UI, null, () =>
         {
             HoleReady = false;
@@ -195,7 +200,9 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
     }
 
 
-    private const int PointsForAHole = 100;
+    private const int PointsForPar = 50;
+
+    private const int PointsUnderPar = 100;
 
     /// <summary>How the last intro fly-by ended: true when a tap cut it short; null before one ended.</summary>
     public bool? IntroSkipped { get; private set; }

@@ -81,6 +81,21 @@ public sealed class PlaySceneFaultJourneys
     }
 
     [Fact]
+    public async Task A_ball_taken_out_of_a_hazard_reads_its_distance_from_the_drop_not_from_where_it_waits()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        static float Yards(string text) => float.Parse(new string([.. text.TakeWhile(c => char.IsDigit(c) || c == '.')]), System.Globalization.CultureInfo.InvariantCulture);
+        var onTee = Yards(scene._inGameHud!.ToPinText);
+
+        // As in the water: the ball is lifted away out of sight and drifts while the penalty is shown.
+        scene._ballController.IsHidden = true;
+        scene._ballController.Transform.Position += new Vector3(1.5f, 0f, 0f);
+        play.Driver.Frames(3);
+        Assert.InRange(Yards(scene._inGameHud.ToPinText), onTee - 1f, onTee + 1f);
+    }
+
+    [Fact]
     public async Task A_report_answered_by_the_standings_leaves_no_sending_line_on_the_next_tee()
     {
         await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));

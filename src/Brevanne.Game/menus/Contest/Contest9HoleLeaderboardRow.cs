@@ -29,7 +29,7 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
     public void UpdateData(ContestLeaderboardEntry e, bool showBackground, bool closed)
     {
         entry = e;
-        row.Title!.Value = ContestScoreText.Rank(e.rank, e.score) + "   " + (e.nickname ?? string.Empty);
+        row.Title!.Value = ContestScoreText.Rank(e.rank, e.score) + "   " + Accounts.AccountNames.Shown(e.nickname);
         row.Subtitle?.Value = ContestScoreText.Subtitle(e, closed);
         row.Value?.Value = ContestScoreText.Score(e.score);
         row.Background.Color = e.isPlayer ? Theme.Colors.Selection : showBackground ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;

@@ -133,7 +133,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
 
         // A copied row is reached through its own children, so every copy shows its own standing.
         var e = listEntries[index];
-        Child<Text>(rowEntity, "Title")?.Value = ContestScoreText.Rank(e.rank, e.score) + "   " + (e.nickname ?? string.Empty);
+        Child<Text>(rowEntity, "Title")?.Value = ContestScoreText.Rank(e.rank, e.score) + "   " + Accounts.AccountNames.Shown(e.nickname);
         Child<Text>(rowEntity, "Subtitle")?.Value = ContestScoreText.Subtitle(e, thisContest.closed);
         var value = Child<Text>(rowEntity, "Value");
         value?.Value = ContestScoreText.Score(e.score);

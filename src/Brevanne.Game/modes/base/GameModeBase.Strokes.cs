@@ -504,7 +504,7 @@ public abstract partial class GameModeBase
             return null;
         }
 
-        var arg = new ShotFlavorTextArg(yards.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), callback, "ChallengeShotDrive", "AbbreviatedYards", 0f);
+        var arg = new ShotFlavorTextArg(yards.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), callback, GameStrings.Get("ChallengeShotDrive"), GameStrings.Get("AbbreviatedYards"), 0f);
         return new GameModeInstructionEventArg(GameModeInstructionType.ShotFlavorText, [arg]);
     }
 

@@ -53,7 +53,7 @@ public sealed class LocalLeaderboardController : Behaviour
         {
             var (key, _, unit) = Rows[i];
             var record = records.Get(key);
-            HolderTexts[i].Value = record?.userDisplayName ?? CourseRecord.NobodyYet;
+            HolderTexts[i].Value = record?.userDisplayName is { } holder ? Accounts.AccountNames.Shown(holder) : CourseRecord.NobodyYet;
             var value = record?.playerStat.value.ToString(CultureInfo.InvariantCulture) ?? "-";
             ValueTexts[i].Value = unit.Length == 0 || record is null ? value : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(unit), value);
         }

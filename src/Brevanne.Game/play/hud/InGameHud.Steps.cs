@@ -30,12 +30,15 @@ public sealed partial class InGameHud
         }
     }
 
-    /// <summary>The logo of the course being played, or the unknown-course picture.</summary>
+    /// <summary>The scene's sprites of the courses' pictures, where the course logos come from.</summary>
+    public Server.Bundles.SpriteManager? CourseSprites { get; set; }
+
+    /// <summary>The logo of the course being played, or none: a card shows no logo rather than a question mark.</summary>
     private Sprite? CurrentCourseLogo()
     {
         var id = _mode?.GameState.courseID;
         var course = id is { } c ? ModeServices.Catalogs()?.Courses.GetCourse(c) : null;
-        return MenuSprites.Find(null, course?.logoImageName) ?? MenuSprites.Unknown(null);
+        return MenuSprites.Find(CourseSprites, course?.logoImageName);
     }
 
     /// <summary>The header over a filmed replay: course, player and shot.</summary>

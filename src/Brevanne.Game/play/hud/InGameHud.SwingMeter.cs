@@ -27,6 +27,8 @@ public sealed partial class InGameHud
     private const float FlashSeconds = 0.5f;
     private const float WarningDelaySeconds = 0.5f;
     private const float WarningBlinkSeconds = 1f;
+    /// <summary>The warning's faintest in its blink: it pulses but never vanishes over a bright sky.</summary>
+    private const float WarningDimAlpha = 0.55f;
     private const float ArrowFadeSeconds = 0.25f;
     private const float PulseSeconds = 0.3f;
     private const int PulseCount = 5;
@@ -88,7 +90,6 @@ public sealed partial class InGameHud
             // The swipe began: the side panels make room, the left one stays.
             Tweens.Kill(PanelTweenTarget);
             HideAnimatedPanels(false, false, false);
-            pullbackPercentageText.Value = HudTexts.Get(HudTexts.ButtonReset);
         }
         else if (power == 0f && rightPanel.AnchoredPosition.X != 0f)
         {
@@ -123,6 +124,9 @@ public sealed partial class InGameHud
         }
 
         SetBarFill(power / 100f);
+
+        // "Flick up" only once the pull is long enough to swing; until then the meter still asks for more.
+        pullbackPercentageText.Value = HudTexts.Get(power >= MinimumBackswingPercent ? HudTexts.ButtonReset : HudTexts.ButtonReady);
         var percent = (int)MathF.Round(power);
         if (percent != _shownBackswingPercent)
         {
@@ -387,11 +391,11 @@ public sealed partial class InGameHud
             yield break;
         }
 
-        pullBackProgressWarning.Color = pullBackProgressWarning.Color with { A = 0f };
+        pullBackProgressWarning.Color = pullBackProgressWarning.Color with { A = WarningDimAlpha };
         pullBackProgressWarning.Entity.SetActive(true);
         Tween.Sequence()
             .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, 1f, WarningBlinkSeconds))
-            .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, 0f, WarningBlinkSeconds))
+            .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, WarningDimAlpha, WarningBlinkSeconds))
             .SetLoops(-1)
             .SetTarget(pullBackProgressWarning);
     }

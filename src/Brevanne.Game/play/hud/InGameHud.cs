@@ -151,7 +151,7 @@ public sealed partial class InGameHud : Behaviour
     public void Initialize()
     {
         RefreshFixedTexts();
-        currentPlayerNickname.Value = GameManager.Instance?.playerProfile?.nickname ?? string.Empty;
+        currentPlayerNickname.Value = Accounts.AccountNames.Shown(GameManager.Instance?.playerProfile?.nickname);
         ResetDisplayPanels();
     }
 
@@ -518,6 +518,9 @@ public sealed partial class InGameHud : Behaviour
     public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback, Action<DailyNineListResponse>? restartCallback = null)
     {
         HideAllPanels(false);
+
+        // The card grows in where the meter stands: the meter goes at once rather than sliding out under it.
+        ShowTopPullbackHelper(false, true);
         try
         {
             // The daily nine closes its shot with its own card: the day's distances and a retry to buy.

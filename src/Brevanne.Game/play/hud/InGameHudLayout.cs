@@ -243,8 +243,8 @@ internal static class InGameHudLayout
         hud.pullBackBottomArrow = Arrow(card, "BackswingArrow", 0.28f, -35f);
         hud.pullBackBottomArrow.Entity.Transform.GetChild(0).LocalEulerAngles = new Vector3(0f, 0f, 180f);
 
-        var warning = meter.Child("Warning").Anchor(0.5f, 0f).Size(260f, 28f).At(0f, -30f);
-        hud.pullBackProgressWarning = KitUi.Label(warning, "WarningText", HudTexts.Get(HudTexts.PullBackWarning), TextStyle.Small, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var warning = meter.Child("Warning").Anchor(0.5f, 0f).Size(320f, 34f).At(0f, -34f);
+        hud.pullBackProgressWarning = KitUi.Label(warning, "WarningText", HudTexts.Get(HudTexts.PullBackWarning), TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         hud.AddFixedText(hud.pullBackProgressWarning, HudTexts.PullBackWarning);
         hud.pullBackProgressWarning.Entity.SetActive(false);
 

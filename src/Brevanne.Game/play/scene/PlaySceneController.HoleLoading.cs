@@ -358,6 +358,20 @@ public sealed partial class PlaySceneController
         base.initUsedBundleTypes();
         _usedBundleTypes.Add(BundleType.ClubsInGame);
         _usedBundleTypes.Add(BundleType.Balls);
+
+        // The cards and the standings show the course's own logo, which lives with the course's pictures.
+        _usedBundleTypes.Add(BundleType.CourseImages);
+    }
+
+    /// <summary>The loaded sprites go to the scene's own lookup, which the HUD reads the course logo from.</summary>
+    protected override void ControlledStart(List<Sprite> bundleSprites)
+    {
+        if (Entity.GetComponent<SpriteManager>() is null)
+        {
+            Entity.AddComponent<SpriteManager>();
+        }
+
+        base.ControlledStart(bundleSprites);
     }
 
     /// <summary>The loading card tells the player what is being made ready, by phase; bundle names and steps are for the log.</summary>

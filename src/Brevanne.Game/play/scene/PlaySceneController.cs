@@ -319,6 +319,7 @@ public sealed partial class PlaySceneController : BundleConsumer
             _inGameHud!.Entity.SetActive(true);
             _inGameHud.Init(_ballController, _activeGolfer, quickShot);
             _inGameHud.QuitRequested = OnButtonQuitFromOptions;
+            _inGameHud.CourseSprites = _spriteServer;
             _inGameHud.initWithPricingList(_currentGameMode!, OwnedClubs());
             _inGameHud.Initialize();
         }
@@ -466,11 +467,28 @@ public sealed partial class PlaySceneController : BundleConsumer
             return;
         }
 
+        if (_ballController.IsHidden)
+        {
+            // A ball taken out of a hazard waits high above the course: the distance is read from where it
+            // will be dropped.
+            _dropSpotShown ??= DropSpotPreview();
+            _inGameHud!.SetToPinText(StaticFunctions.MetersToYards(Vector3.Distance(_dropSpotShown.Value.WithY(0f), _flagTransform!.Position.WithY(0f))), false);
+            return;
+        }
+
+        _dropSpotShown = null;
         var ball = _ballController.Transform.Position;
         var travelled = StaticFunctions.MetersToYards(Vector3.Distance(ball.WithY(0f), _originalBallPos.WithY(0f)));
         var toPin = StaticFunctions.MetersToYards(Vector3.Distance(ball, _flagTransform!.Position));
         _inGameHud!.DisplayDistanceandHeight(travelled, toPin);
     }
+
+    private Vector3? _dropSpotShown;
+
+    /// <summary>Where a ball out of play will be dropped, as the next stroke's readying will choose it.</summary>
+    private Vector3 DropSpotPreview() => _ballController.CurrentStroke is { } stroke && _courseMetaController is not null
+        ? _courseMetaController.FindDropSpot(stroke.BallFinalPosition, stroke.BallStartPosition, Difficulty)
+        : _positionTee;
 
     /// <summary>Restarts the current hole in place: the hole, golfer, camera and subscriptions stay.</summary>
     public void ResetScene()
