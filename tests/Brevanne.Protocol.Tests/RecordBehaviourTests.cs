@@ -204,4 +204,15 @@ public class RecordBehaviourTests
         Assert.Equal(free, hole.WasFreeHole());
         Assert.Equal((3, 4, 2, 17), (hole.holeId, hole.holeNumber, hole.completedStars, hole.conditionId));
     }
+
+    [Theory]
+    [InlineData(100f, 200f, 400f, 100f, 0.25f, 0.5f)]
+    [InlineData(0f, 0f, 0f, 100f, 0f, 0f)]
+    public void Challenge_progress_is_the_score_over_the_top_threshold_and_no_top_threshold_reads_as_none(float x, float y, float z, float score, float progress, float secondStar)
+    {
+        var challenge = new Brevanne.Protocol.Catalogs.ChallengeData { ScoreThresholds = new Brevanne.Protocol.Catalogs.ChallengeVector { x = x, y = y, z = z } };
+        Assert.Equal(progress, challenge.GetProgress(score));
+        Assert.Equal(secondStar, challenge.GetProgressForStar(2));
+        Assert.True(float.IsFinite(challenge.GetProgressForStar(3)));
+    }
 }

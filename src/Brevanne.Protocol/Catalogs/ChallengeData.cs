@@ -176,13 +176,15 @@ public sealed class ChallengeData
     /// <summary>Points of a result: 25 for no star, then 25 more a star, at most 100.</summary>
     public static int GetBVP(int stars) => stars <= 0 ? 25 : stars == 1 ? 50 : stars == 2 ? 75 : 100;
 
-    public float GetProgress(float score) => score / ScoreThresholds.z;
+    /// <summary>The HUD bar: score over the top threshold; a challenge without one reads as no progress.</summary>
+    public float GetProgress(float score) => ScoreThresholds.z != 0f ? score / ScoreThresholds.z : 0f;
 
-    public float GetProgressForStar(int aStar) => aStar switch
+    /// <summary>A star mark's place on the bar; all at 0 when the challenge has no top threshold.</summary>
+    public float GetProgressForStar(int aStar) => ScoreThresholds.z == 0f ? 0f : aStar switch
     {
         1 => ScoreThresholds.x / ScoreThresholds.z,
         2 => ScoreThresholds.y / ScoreThresholds.z,
-        3 => ScoreThresholds.z / ScoreThresholds.z,
+        3 => 1f,
         _ => 0f,
     };
 

@@ -14,9 +14,14 @@ public sealed class AccountJourneys
         AuthManager.ResetForTests();
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen");
         world.Driver.Frames(30);
+
+        // The name typed on the title is the guest's, though the start-up made the guest before it was typed.
+        world.ClickOn("NicknameInputField");
+        world.Driver.Type("Robin Links");
         await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world);
         var guest = SignInStore.Current;
         Assert.Equal(AuthStatus.AUTH_GUEST, guest.authStatus);
+        await world.WaitFor(() => GameManager.Instance!.playerProfile.nickname == "Robin Links" && Entity.FindFirst<Game.Shell.Menu.TopBarController>()?.userName.Value == "Robin Links", "the chosen name on the top bar");
         var (guestId, guestToken) = (guest.playerId, guest.authToken);
         await AccountFlowJourneys.OpenAccountSettingsAsync(world);
 

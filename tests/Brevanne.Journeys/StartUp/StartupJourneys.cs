@@ -27,8 +27,24 @@ public sealed class StartupJourneys
     public async Task The_first_start_downloads_the_global_bundles_and_the_second_downloads_nothing()
     {
         await using var world = await StartupWorld.StartAsync();
-        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        var lines = new HashSet<string>();
+        await world.WaitFor(
+            () =>
+            {
+                if (Entity.FindFirst<StartSceneController>()?.ProgressText?.Value is { Length: > 0 } line)
+                {
+                    lines.Add(line);
+                }
+
+                return StartupWorld.ShowsFirstScreen();
+            },
+            "the first screen");
         Assert.True(world.Requests.BundleRequests >= 3, "bundles fetched on the first start: " + string.Join(", ", world.Requests.Paths));
+
+        // The loading line says what is happening in words, never a bundle's file name.
+        var bundles = world.Requests.Paths.Where(RequestLog.IsBundle).Select(p => Path.GetFileNameWithoutExtension(p.Split('?')[0])).ToList();
+        Assert.Contains(lines, l => l.StartsWith("Downloading game content", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => bundles.Any(b => l.Contains(b, StringComparison.OrdinalIgnoreCase)));
         Assert.Equal(1, world.Requests.Count("/playasdefault"));
         Assert.True(SignInStore.Current.IsSignedIn);
 

@@ -22,6 +22,9 @@ public static class NicknameEditor
     private const float CostIcon = 28f;
     private const float FieldGap = 10f;
 
+    /// <summary>The most the price words may take, well inside the narrowest dialog.</summary>
+    private const float CostTextRoom = 320f;
+
     /// <summary>Opens the editor; <paramref name="submit"/> gets the trimmed text when the button is pressed. Answers the button's label.</summary>
     public static Text? Show(string title, string message, string current, ProductPrice? price, bool locked, Action<string> submit)
     {
@@ -39,8 +42,11 @@ public static class NicknameEditor
             Cost(dialog.Body, price);
         }
 
-        // The dialog's own button closes without sending; it is dropped so that one button says what happens.
-        EngineObject.DestroyImmediate(dialog.Buttons.GetComponentInChildren<KitButton>()!.Entity);
+        // The dialog's own button closes without sending; it is dropped, with its slot in the row, so that one
+        // button across the row says what happens.
+        var own = dialog.Buttons.GetComponentInChildren<KitButton>()!.Entity;
+        var ownSlot = own.Transform.Parent;
+        EngineObject.DestroyImmediate(ownSlot is not null && ownSlot != dialog.Buttons.Transform ? ownSlot.Entity : own);
         if (locked)
         {
             input.Field.ReadOnly = true;
@@ -75,12 +81,17 @@ public static class NicknameEditor
     public static (string Icon, int Amount) CostOf(ProductPrice price) =>
         price.bars >= 1 ? (Icons.GoldBar, price.bars) : (Icons.Coin, price.coins);
 
+    // The price line: the words and the coin or bar icon side by side, the pair centred under the field.
     private static void Cost(Entity body, ProductPrice price)
     {
         var (icon, amount) = CostOf(price);
         var row = body.Child(CostName).Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, FieldGap / 2f).StretchedHeight(CostHeight);
-        Kit.Label(row.Child("Text").Fill(0f, 0f, CostIcon + Theme.Space.S, 0f), "CostText", AccountTexts.Format(StringKeys.NicknameCost, amount.ToString("N0", CultureInfo.CurrentCulture)), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
-        var img = row.Child("CostIcon").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(CostIcon, CostIcon).AddComponent<Image>().Iconed(icon);
+        var text = Kit.Label(row.Child("Text").Anchor(0.5f, 0.5f).Size(CostTextRoom, CostHeight), "CostText", AccountTexts.Format(StringKeys.NicknameCost, amount.ToString("N0", CultureInfo.CurrentCulture)), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
+        var textWidth = MathF.Min(text.PreferredWidth, CostTextRoom);
+        var group = textWidth + Theme.Space.S + CostIcon;
+        text.RectTransform.SizeDelta = new System.Numerics.Vector2(textWidth, CostHeight);
+        text.RectTransform.AnchoredPosition = new System.Numerics.Vector2((textWidth - group) / 2f, 0f);
+        var img = row.Child("CostIcon").Anchor(0.5f, 0.5f).Size(CostIcon, CostIcon).At((group - CostIcon) / 2f, 0f).AddComponent<Image>().Iconed(icon);
         img.RaycastTarget = false;
     }
 }

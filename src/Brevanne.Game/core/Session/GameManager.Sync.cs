@@ -96,7 +96,7 @@ public sealed partial class GameManager
     {
         if (!SessionInitialized)
         {
-            OnLoadingOperationStart?.Invoke("Loading, Please Wait...", true, false);
+            OnLoadingOperationStart?.Invoke("Getting the game ready...", true, false);
             restLibrary!.GetCoreDataResponse(restCoreDataResponse, OnCoreDataFailure);
         }
 
@@ -157,7 +157,7 @@ public sealed partial class GameManager
 
         BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse|Uncaches bundles founds  - precaching");
         StartRoutine(assetServer.PreCacheGlobalBundles(uncached, onGlobalBundlesCached, (name, total, item) =>
-            updateInitialLoadingStatus("Downloading " + name + "...", CoreDataShare + ((1f - CoreDataShare) * (total + (item / uncached.Count))), item)), "PrecacheBundles");
+            updateInitialLoadingStatus(DownloadingText(uncached.FindIndex(b => b.Name == name) + 1, uncached.Count), CoreDataShare + ((1f - CoreDataShare) * (total + (item / uncached.Count))), item)), "PrecacheBundles");
     }
 
     private void onGlobalBundlesCached(bool hadErrors, string text, string bundleName)
@@ -213,7 +213,7 @@ public sealed partial class GameManager
             return;
         }
 
-        updatePlayerLoadingStatus("online player information...", 0f, 0f);
+        updatePlayerLoadingStatus(PlayerInfoText, 0f, 0f);
         restLibrary!.AppLaunch(appLaunchCallback, e => publishRestError("Failed to Retrieve User Info", e, getPlayerInfo));
     }
 
@@ -235,7 +235,7 @@ public sealed partial class GameManager
 
         // The player records inside the reply were applied through the client's events before this callback.
         Accounts.Notifications.OSNotificationManager.Instance?.Initialize();
-        updatePlayerLoadingStatus("online player information...", 1f, 1f);
+        updatePlayerLoadingStatus(PlayerInfoText, 1f, 1f);
         if (reply.clothingDetailResponse is not null)
         {
             ConsumePlayerClothingResponse(reply.clothingDetailResponse);
@@ -251,6 +251,18 @@ public sealed partial class GameManager
         SessionInitialized = true;
         OnLoadingComplete?.Invoke(isExistingPlayer && !_signedUpThisStart);
     }
+
+    /// <summary>The loading screen's line while the player's records come from the server.</summary>
+    public const string PlayerInfoText = "Fetching your clubs, coins and progress...";
+
+    /// <summary>
+    /// The loading screen's line while the shared content downloads: which of how many, never the bundle's own
+    /// file name, which means nothing to a player.
+    /// </summary>
+    public static string DownloadingText(int number, int count) =>
+        count > 1 && number > 0
+            ? string.Create(System.Globalization.CultureInfo.CurrentCulture, $"Downloading game content ({number} of {count})...")
+            : "Downloading game content...";
 
     private void updateInitialLoadingStatus(string status, float percTotal, float percItem) =>
         OnLoadingStatusChanged?.Invoke(status, ContentPhaseShare * percTotal, percItem);

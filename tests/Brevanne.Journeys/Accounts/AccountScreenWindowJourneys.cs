@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+
+namespace Brevanne.Journeys.Accounts;
+
+/// <summary>
+/// The account settings in the real window, played by pointer and keys: a guest's account page, methods and
+/// e-mail form; registered, the account page, the nickname editor free and paid, the methods and the password
+/// change; each looked at in a wide, a square and a large window, and left by Escape with the input free.
+/// </summary>
+public sealed class AccountScreenWindowJourneys
+{
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1024, 768), (1920, 1080)];
+
+    [Fact]
+    public async Task A_guest_registers_and_walks_every_account_page_in_the_window_at_three_sizes_and_leaves_with_input_free()
+    {
+        var driver = WindowSurface.Driver(Sizes[0].Width, Sizes[0].Height);
+        await using var world = await StartupWorld.StartAsync(driver: driver);
+        AuthManager.ResetForTests();
+        await AccountFlowJourneys.BecomeGuestInSettingsAsync(world);
+        var screen = Entity.FindFirst<LoginSettingsController>()!;
+        Look(world, "guest", screen.loginSettingsPanel, "ChangeNickname", "SignInMethods");
+        await AccountFlowJourneys.OpenMethodsAsync(world);
+        Look(world, "guest-methods", screen.loginAccountsPanel, "NativeButton", "FacebookButton", "GoogleButton", "MethodsBack");
+        world.ClickOn("NativeButton");
+        await AccountFlowJourneys.Idle(world);
+        Look(world, "email-form", screen.mLoginPanel.Entity, "LoginEmailInput", "LoginPasswordInput", "LoginButton");
+        await AccountFlowJourneys.SubmitAsync(world, "robin.window@example.com", "Bunker77");
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the account-created dialog", 60);
+        world.ClickOn(AccountDialogs.ContinueName);
+        await AccountFlowJourneys.Idle(world);
+        await AccountFlowJourneys.OpenAccountSettingsAsync(world);
+        screen = Entity.FindFirst<LoginSettingsController>()!;
+        Look(world, "account", screen.loginSettingsPanel, "ChangeNickname", "SignInMethods");
+
+        // The first change is free; the editor then opens on the name shown, and the next change shows its price.
+        await OpenNicknameEditorAsync(world);
+        Assert.Equal(AccountNames.Shown(GameManager.Instance!.playerProfile.nickname), Entity.Find(NicknameEditor.InputName)!.GetComponent<InputField>()!.Text);
+        Assert.Null(Entity.Find(NicknameEditor.CostName));
+        Look(world, "nickname", EditorCard(), NicknameEditor.InputName, NicknameEditor.ConfirmName);
+        world.ClickOn(NicknameEditor.InputName);
+        world.Driver.Press(Key.End);
+        world.Driver.Type("s");
+        world.ClickOn(NicknameEditor.ConfirmName);
+        await world.WaitFor(() => GameManager.Instance!.playerProfile.nicknameStatus == 1, "the free change to be used", 40);
+        await AccountFlowJourneys.Idle(world);
+        await OpenNicknameEditorAsync(world);
+        Look(world, "nickname-paid", EditorCard(), NicknameEditor.InputName, NicknameEditor.ConfirmName, "CostText", "CostIcon");
+        var words = Corners(Entity.Find("CostText")!.RectTransform);
+        var coin = Corners(Entity.Find("CostIcon")!.RectTransform);
+        Assert.InRange(coin.Min.X - words.Max.X, 0f, 2f * Game.Shell.Kit.Theme.Space.S);
+        world.Driver.Press(Key.Escape);
+        await AccountFlowJourneys.Idle(world);
+
+        await AccountFlowJourneys.OpenMethodsAsync(world);
+        Look(world, "methods", screen.loginAccountsPanel, "FacebookButton", "GoogleButton", "ChangePasswordButton", "LogOffButton");
+        world.ClickOn("ChangePasswordButton");
+        await AccountFlowJourneys.Idle(world);
+        Look(world, "password", screen.mChangePasswordPanel, "OldPassword", "NewPasswordConfirm", "PasswordConfirm");
+
+        // Escape walks back page by page, then out to the menu.
+        world.Driver.Press(Key.Escape);
+        await AccountFlowJourneys.Idle(world);
+        world.Driver.Press(Key.Escape);
+        await AccountFlowJourneys.Idle(world);
+        Assert.True(screen.loginSettingsPanel.ActiveSelf);
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => Entity.FindFirst<Game.Shell.Menu.MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu with input unlocked");
+        Assert.False(AccountDialogs.IsBusy);
+    }
+
+    private static async Task OpenNicknameEditorAsync(StartupWorld world)
+    {
+        world.ClickOn("ChangeNickname");
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the nickname editor");
+        world.Driver.WaitSeconds(0.5f);
+    }
+
+    private static Entity EditorCard() => Entity.Find(AccountDialogs.DialogName)!.GetComponentInChildren<Game.Shell.Kit.DialogFrame>()!.Frame.Entity;
+
+    /// <summary>The page at each size: a picture, and each named control wholly inside the window and the card.</summary>
+    private static void Look(StartupWorld world, string page, Entity card, params string[] controls)
+    {
+        foreach (var (w, h) in Sizes)
+        {
+            WindowSurface.Open(w, h);
+            Screen.SetSize(w, h);
+            world.Driver.WaitSeconds(0.6f);
+            world.Driver.Screenshot($"account-{page}-{w}x{h}");
+            var outer = Corners(card.RectTransform);
+            Assert.True(outer.Min.X >= -1f && outer.Min.Y >= -1f && outer.Max.X <= w + 1f && outer.Max.Y <= h + 1f, $"the {page} card {outer.Min}..{outer.Max} fits {w}x{h}");
+            foreach (var name in controls)
+            {
+                var e = Entity.Find(name) ?? throw new InvalidOperationException($"no {name} on the {page} page");
+                var c = Corners(e.RectTransform);
+                Assert.True(c.Min.X >= outer.Min.X - 1f && c.Min.Y >= outer.Min.Y - 1f && c.Max.X <= outer.Max.X + 1f && c.Max.Y <= outer.Max.Y + 1f, $"{name} {c.Min}..{c.Max} lies inside the {page} card {outer.Min}..{outer.Max} at {w}x{h}");
+            }
+        }
+
+        WindowSurface.Open(Sizes[0].Width, Sizes[0].Height);
+        Screen.SetSize(Sizes[0].Width, Sizes[0].Height);
+        world.Driver.WaitSeconds(0.4f);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Corners(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, c);
+        return (Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2]));
+    }
+}
