@@ -91,15 +91,25 @@ public sealed class ApparelIconTests : GameTest
         var cell = ApparelItemIconTemplate.Build(popup.Transform);
         Assert.False(cell.picture.Enabled);
 
+        // The slot's icon stands in and wears the item's own main colour, so two caps never look alike.
         var hat = Item(ClothingType.Hat, Gender.Male, 58);
         hat.AssociatedIcon = "icon_hat_m_58";
+        hat.Look.Primary = "#c8323c";
         cell.initButtonFromSellableItem(hat, null, null, null);
         Assert.Equal((Icons.Cap, true), (cell.picture.Sprite?.Name, cell.picture.Enabled));
+        Assert.Equal(Color.Hex("#c8323c"), cell.picture.Color);
 
+        // Its own picture carries its colours: no tint over it.
         var sprites = new Entity("Sprites", _canvas.Transform).AddComponent<SpriteManager>();
         sprites.SetSceneSprites([Sprite.FromTexture("icon_hat_m_58", white)]);
         cell.UpdateSprite(sprites);
         Assert.Equal("icon_hat_m_58", cell.picture.Sprite?.Name);
+        Assert.Equal(Color.White, cell.picture.Color);
+
+        // A colour the catalog got wrong leaves the icon white rather than failing the cell.
+        hat.Look.Primary = "not a colour";
+        cell.initButtonFromSellableItem(hat, null, null, null);
+        Assert.Equal(Color.White, cell.picture.Color);
 
         // No picture at all (no icon for shoes here): the image is switched off rather than drawn white.
         // (The kit's icons stay registered between tests, so make sure none stands for shoes.)

@@ -124,8 +124,11 @@ public sealed class ClubShopJourneys
         Assert.Equal(coins - price, StoreWorld.Profile.silverCoins);
         Shoot(world, "clubs-driver-bought");
 
-        world.Driver.Press(Key.Escape);
-        await world.WaitFor(() => screen._showingSummary, "the summary again");
+        // The arrow on screen goes back the way the back key does: to the summary first.
+        var arrow = Entity.FindAll<Game.Shell.Menu.BackButtonScript>().Single(b => b.IsAlive()).Entity.Transform.FindDeep("Back")!.Entity;
+        StoreWorld.Click(world, arrow);
+        await world.WaitFor(() => screen._showingSummary && !NavigationManager.InTransition, "the summary again");
+        Assert.Equal(ClubSceneController.PanelName, NavigationManager.getCurrentLocation().name);
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Screen is null || NavigationManager.getCurrentLocation().name != ClubSceneController.PanelName, "the main menu again");
         await StoreWorld.AssertSettledAsync(world);

@@ -77,6 +77,17 @@ public static class Theme
 
         /// <summary>A card laid over the backdrop: deep blue that lets the hills show through a little.</summary>
         public static readonly Color CardOverBackdrop = Color.Hex("#0E2A5CD1");
+
+        /// <summary>The club makers' plates, one a brand in the order of their numbers: the house brand first.</summary>
+        public static readonly Color[] BrandPlates =
+        [
+            Color.Hex("#4A6B96"), Color.Hex("#2E8B57"), Color.Hex("#B5522B"), Color.Hex("#2A7FB8"),
+            Color.Hex("#C0392B"), Color.Hex("#6B4C9A"), Color.Hex("#3D5A80"), Color.Hex("#8E3B5F"),
+            Color.Hex("#D35400"), Color.Hex("#1F8A8A"), Color.Hex("#7A5C1E"),
+        ];
+
+        /// <summary>The plate of brand <paramref name="brand"/>; a number past the table takes the house plate.</summary>
+        public static Color BrandPlate(int brand) => brand >= 0 && brand < BrandPlates.Length ? BrandPlates[brand] : BrandPlates[0];
     }
 
     public static class Radii

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Store.Apparel;
@@ -20,4 +21,31 @@ public static class ApparelIcons
     };
 
     public static Sprite? For(ClothingType type) => KitArt.Icon(NameFor(type));
+
+    /// <summary>
+    /// The tint of a picture of <paramref name="item"/>: its slot's icon stands in for many items, so it takes the
+    /// item's own main colour and a red cap never looks like a white one; the item's own picture keeps its colours.
+    /// </summary>
+    public static Color TintFor(ApparelItemDetail? item, Sprite? shown)
+    {
+        if (item is null || shown is null || item.ItemKey.ItemType == ClothingType.Body || !ReferenceEquals(shown, For(item.ItemKey.ItemType)))
+        {
+            return Color.White;
+        }
+
+        return Color.TryParseHtml(item.Look.Primary, out var colour) ? Readable(colour with { A = 1f }) : Color.White;
+    }
+
+    /// <summary>Share of white mixed into a dark blue, which would otherwise sink into the deep-blue tiles.</summary>
+    private const float DarkBlueLift = 0.35f;
+
+    /// <summary>Luminance under which a blue counts as dark.</summary>
+    private const float DarkBlueLuminance = 0.3f;
+
+    private static Color Readable(Color c)
+    {
+        var luminance = (0.2126f * c.R) + (0.7152f * c.G) + (0.0722f * c.B);
+        var blue = c.B > c.R && c.B > c.G;
+        return blue && luminance < DarkBlueLuminance ? Color.Lerp(c, Color.White, DarkBlueLift) : c;
+    }
 }

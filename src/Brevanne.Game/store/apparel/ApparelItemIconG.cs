@@ -207,6 +207,7 @@ public sealed class ApparelItemIconG : Behaviour
     {
         sprite ??= _referencedItem is { } item ? ApparelIcons.For(item.ItemKey.ItemType) : null;
         picture.Sprite = sprite;
+        picture.Color = ApparelIcons.TintFor(_referencedItem, sprite);
         picture.PreserveAspect = true;
         picture.Enabled = sprite is not null;
     }

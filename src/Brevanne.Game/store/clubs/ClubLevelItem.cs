@@ -21,6 +21,12 @@ public sealed class ClubLevelItem : Behaviour
 {
     public Text levelText = null!;
     public Text brandText = null!;
+
+    /// <summary>The maker's coloured plate behind the brand name; special cards take the reward gold.</summary>
+    public Image? brandPlate;
+
+    /// <summary>What a special club is for, under its picture; level cards keep it hidden.</summary>
+    public Text? descriptionText;
     public Image itemImage = null!;
     public Image itemStatusLocked = null!;
     public Entity itemStatusUpgrade = null!;
@@ -81,7 +87,8 @@ public sealed class ClubLevelItem : Behaviour
         this.owned = rules.Owned;
         itemImage.Iconed(ClubPictures.Sprite(club?.ImageName));
         levelText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level);
-        brandText.Value = ((CLUB_BRAND_TYPE)level).ToString();
+        brandText.Value = ClubPictures.BrandName((CLUB_BRAND_TYPE)level);
+        ShowBrand(Theme.Colors.BrandPlate(level), null);
         mDistanceSlider.Value = (club?.LevelProgressDistance ?? 0f) / 100f;
         mLoftSlider.Value = (club?.LevelProgressLoft ?? 0f) / 100f;
         var lockedLook = !rules.Owned && !rules.AvailableForPrePurchase && rules.LockedByLevel;
@@ -115,6 +122,7 @@ public sealed class ClubLevelItem : Behaviour
             itemImage.Iconed(ClubPictures.Sprite(ClubPictures.Club(ClubSpecial.FourWood)));
             levelText.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeader);
             brandText.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeaderSub);
+            ShowBrand(Theme.Colors.RewardDeep, brandText.Value);
             if (numUnownedGoldClubs < 1)
             {
                 owned = true;
@@ -138,6 +146,26 @@ public sealed class ClubLevelItem : Behaviour
         itemImage.Iconed(ClubPictures.Sprite(ClubPictures.Club(club)));
         levelText.Value = GameStrings.Get(club + "PurchaseHeader");
         brandText.Value = GameStrings.Get(club + "PurchaseHeaderSub");
+        ShowBrand(Theme.Colors.RewardDeep, brandText.Value);
+    }
+
+    /// <summary>
+    /// A level card shows its maker on a plate of the maker's colour; a special card shows no plate, and its
+    /// description, too long for one, wraps under the picture.
+    /// </summary>
+    private void ShowBrand(Color plate, string? description)
+    {
+        if (brandPlate is not null)
+        {
+            brandPlate.Color = plate;
+            brandPlate.Entity.SetActive(description is null);
+        }
+
+        if (descriptionText is not null)
+        {
+            descriptionText.Transform.Parent?.Entity.SetActive(description is not null);
+            descriptionText.Value = description ?? string.Empty;
+        }
     }
 
     public ClubLevelItemState getNextButtonState(PurchaseItemKeyBase? selectedItem)
@@ -166,7 +194,9 @@ public sealed class ClubLevelItem : Behaviour
         }
 
         buttonState = state;
-        border.Color = state == ClubLevelItemState.CURRENTLY_SELECTED ? Theme.Colors.Gold : Theme.Colors.PanelEdge;
+        var (bottom, top) = CardFace(state, isGoldClubBundleCard);
+        border.Color = Color.White;
+        border.SetGradient(bottom, top);
         button.Interactable = state is not (ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.NONE);
         switch (state)
         {
@@ -212,6 +242,19 @@ public sealed class ClubLevelItem : Behaviour
                 break;
         }
     }
+
+    /// <summary>
+    /// The card's face by state, bottom colour then top: the club in use glows gold from the top, a locked level
+    /// sinks into the dark, a special club wears the green of the special shelf and the gold set its gold.
+    /// </summary>
+    public static (Color Bottom, Color Top) CardFace(ClubLevelItemState state, bool goldBundle) => state switch
+    {
+        ClubLevelItemState.CURRENTLY_SELECTED => (Theme.Colors.PanelDeep, Theme.Colors.RewardDeep),
+        ClubLevelItemState.LOCKED or ClubLevelItemState.NONE => (Theme.Colors.PanelInset, Theme.Colors.PanelDeep),
+        ClubLevelItemState.SPECIAL_AVAIL or ClubLevelItemState.SPECIAL_OWNED when goldBundle => (Theme.Colors.PanelDeep, Theme.Colors.RewardDeep),
+        ClubLevelItemState.SPECIAL_AVAIL or ClubLevelItemState.SPECIAL_OWNED => (Theme.Colors.PanelDeep, Theme.Colors.ActionDeep),
+        _ => (Theme.Colors.Panel, Theme.Colors.PanelRaised),
+    };
 
     private void ShowPrice(ProductPrice? price)
     {

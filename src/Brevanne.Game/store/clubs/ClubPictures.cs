@@ -20,4 +20,9 @@ public static class ClubPictures
     public static string Background(ClubSpecial club) => club + BackgroundSuffix;
 
     public static string Club(ClubSpecial club) => club + ClubSuffix;
+
+    /// <summary>The maker's name as players read it ("ClubBrand" and the brand's member name in the string table).</summary>
+    public static string BrandName(CLUB_BRAND_TYPE brand) => Core.GameStrings.Get(BrandPrefix + brand);
+
+    public const string BrandPrefix = "ClubBrand";
 }

@@ -19,7 +19,7 @@ namespace Brevanne.Game.Store.Clubs;
 /// on which the player buys the next level or plays an owned one. Purchases and bag changes hold the
 /// navigation's transition lock from the push until the reply, so a double click buys once.
 /// </summary>
-public sealed class ClubSceneController : Behaviour
+public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverride
 {
     public const string PanelName = "ClubsNew";
 

@@ -19,7 +19,13 @@ public static class ClubSceneTemplate
     private const float CardPicture = 96f;
     private const float BarHeight = 16f;
     private const float TitleHeight = 44f;
+
+    /// <summary>The brand plate's share of the card's width.</summary>
+    private const float BrandPlateWidth = 0.72f;
     private const float ArrowSize = 34f;
+
+    /// <summary>How far below the card's top the lock and upgrade marks sit: level with the title, clear of the brand plate.</summary>
+    private const float MarkDrop = 24f;
     private const float SpecialButtonWidth = 230f;
     private const float NamePanelHeight = 64f;
     private const float SlotWidth = 260f;
@@ -141,12 +147,22 @@ public static class ClubSceneTemplate
         card.border.RaycastTarget = true;
         e.AddComponent<Button>().Click(card.handleCardTouch);
         card.levelText = KitUi.Label(e.Child("Level").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        card.brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight * 0.7f).At(0f, -TitleHeight - Theme.Space.S), "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        var plate = e.Child("Brand").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth * BrandPlateWidth, TitleHeight * 0.7f).At(0f, -TitleHeight - Theme.Space.S);
+        card.brandPlate = KitUi.Round(plate.AddComponent<Image>(), Theme.Radii.Small);
+        card.brandPlate.RaycastTarget = false;
+        card.brandText = KitUi.Label(plate, "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+
+        // A special club says what it is for where a level card shows its distance and loft.
+        var about = e.Child("About").Anchor(new Vector2(0f, 0.24f), new Vector2(1f, 0.42f));
+        about.RectTransform.OffsetMin = new Vector2(Theme.Space.M, 0f);
+        about.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, 0f);
+        card.descriptionText = KitUi.Label(about, "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        about.SetActive(false);
         card.itemImage = e.Child("Picture").Anchor(0.5f, 0.58f).Size(CardPicture, CardPicture).AddComponent<Image>().Iconed(Icons.GolfClub);
         card.itemImage.RaycastTarget = false;
-        card.itemStatusLocked = e.Child("Lock").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize).AddComponent<Image>().Iconed(Icons.Lock);
+        card.itemStatusLocked = e.Child("Lock").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -MarkDrop).AddComponent<Image>().Iconed(Icons.Lock);
         card.itemStatusLocked.RaycastTarget = false;
-        var arrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize);
+        var arrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -MarkDrop);
         var arrowImage = arrow.AddComponent<Image>().Iconed(Icons.ChevronUp);
         arrowImage.Color = Theme.Colors.Action;
         arrowImage.RaycastTarget = false;

@@ -72,7 +72,7 @@ public sealed class ClubSummaryMenuItem : Behaviour
         var level = gm?.clubSelections.GetItem(category)?.selected ?? 0;
         var club = catalogs?.Clubs.GetByCategoryType(category, (CLUB_BRAND_TYPE)level);
         _clubImage.Iconed(ClubPictures.Sprite(club?.ImageName));
-        _brandText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level) + "  " + (CLUB_BRAND_TYPE)level;
+        _brandText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level) + "  " + ClubPictures.BrandName((CLUB_BRAND_TYPE)level);
         mDistanceSlider.Value = (club?.LevelProgressDistance ?? 0f) / 100f;
         mLoftSlider.Value = (club?.LevelProgressLoft ?? 0f) / 100f;
         mUpgradeArrow.Entity.SetActive(CanUpgradeNow(gm, category) != UpgradeArrow.None);

@@ -28,7 +28,7 @@ namespace Brevanne.Game.Store.Apparel.Locker;
 /// it through the cart). The look and cart of one visit are a wardrobe; the server decides prices and
 /// ownership, and every reply is applied to the catalog before the screen redraws.
 /// </summary>
-public sealed partial class ApparelSceneController : BundleConsumer, IListViewContentController, IRegainedFocusFromFullscreenModal
+public sealed partial class ApparelSceneController : BundleConsumer, IListViewContentController, IRegainedFocusFromFullscreenModal, Shell.Menu.IBackButtonOverride
 {
     public const string PanelName = "Apparel";
     public const int ClothingCacheSeconds = ServerDataCacheManager.TIME_TO_LIVE_SECONDS;
@@ -355,13 +355,15 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     /// <summary>Asked by the menu before it goes back: open pop-ups close first, an unsaved look asks first.</summary>
     public bool handleBackButton()
     {
-        if (_shoppingCartController.IsAlive() && _shoppingCartController.Entity.ActiveSelf)
+        // Shown, not merely active: the daily sale's own object stays active once its box has closed, and
+        // going by that kept Back closing a box that was no longer there.
+        if (_shoppingCartController.IsAlive() && _shoppingCartController.IsShown)
         {
             _shoppingCartController.Close();
             return true;
         }
 
-        if (_dailySaleItemController.IsAlive() && _dailySaleItemController.Entity.ActiveSelf)
+        if (_dailySaleItemController.IsAlive() && _dailySaleItemController.IsShown)
         {
             _dailySaleItemController.Close();
             return true;

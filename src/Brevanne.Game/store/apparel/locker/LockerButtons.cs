@@ -84,6 +84,7 @@ public sealed class AppearanceButton : Behaviour
         var sprite = record is null ? null : spriteManager?.GetSpriteByName(record.AssociatedIcon);
         sprite ??= ApparelIcons.For(clothing_type);
         wornImage.Sprite = sprite;
+        wornImage.Color = ApparelIcons.TintFor(record, sprite);
         wornImage.PreserveAspect = true;
         wornImage.Enabled = sprite is not null;
     }

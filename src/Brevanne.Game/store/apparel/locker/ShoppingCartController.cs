@@ -202,6 +202,7 @@ public sealed class ShoppingCartItem : Behaviour
         var sprite = _apparelItemDetail is null ? null : spriteManager?.GetSpriteByName(_apparelItemDetail.AssociatedIcon);
         sprite ??= _apparelItemDetail is null ? null : ApparelIcons.For(_apparelItemDetail.ItemKey.ItemType);
         ItemImage.Sprite = sprite;
+        ItemImage.Color = ApparelIcons.TintFor(_apparelItemDetail, sprite);
         ItemImage.PreserveAspect = true;
         ItemImage.Enabled = sprite is not null;
     }
