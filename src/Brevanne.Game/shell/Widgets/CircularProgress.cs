@@ -145,6 +145,7 @@ public sealed class CircularProgress : Behaviour
 
         if (_spot is not null)
         {
+            _spot.Entity.SetActive(true);
             if (target.IsAlive())
             {
                 _spot.Position = target!.Position;
@@ -227,6 +228,13 @@ public sealed class CircularProgress : Behaviour
         if (_veil.IsAlive())
         {
             _veil!.Enabled = false;
+        }
+
+        // The ring goes too: under a screen's own canvas a switched-off canvas still lets its children draw
+        // with the parent's, and the faint track stood in the middle of every menu.
+        if (_spot is not null && _spot.Entity.IsAlive())
+        {
+            _spot.Entity.SetActive(false);
         }
     }
 }

@@ -33,6 +33,22 @@ public sealed class CircularProgressTests : GameTest
     }
 
     [Fact]
+    public void A_hidden_spinner_under_a_screen_draws_nothing_not_even_its_faint_track()
+    {
+        var spinner = CircularProgress.Create(UiBuilder.CreateCanvas("Owner", 0).Entity);
+        Frames();
+        Assert.Equal(0, Runtime.BuildDrawList().Overlay.IndexCount);
+
+        spinner.showProcessing(null);
+        Frames();
+        Assert.True(Runtime.BuildDrawList().Overlay.IndexCount > 0);
+
+        spinner.doneProcessing();
+        Frames();
+        Assert.Equal(0, Runtime.BuildDrawList().Overlay.IndexCount);
+    }
+
+    [Fact]
     public void The_ring_fills_short_of_a_circle_then_empties_the_other_way_round()
     {
         var spinner = CircularProgress.Create(UiBuilder.CreateCanvas("Owner", 0).Entity);
