@@ -74,6 +74,30 @@ public sealed class TutorialWorldLeaderboard : Behaviour
         return root;
     }
 
+    /// <summary>Whether a run of this tutorial is on screen (the info button starts none while one is).</summary>
+    public bool IsRunning => !_destroyed;
+
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(OnBackKey);
+
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(OnBackKey);
+
+    /// <summary>The back key skips the rest, as the skip button does, unless a dialog stands over the caddy's box.</summary>
+    private bool OnBackKey()
+    {
+        if (_destroyed || mState is eState.None or >= eState.Finished)
+        {
+            return false;
+        }
+
+        if (ModalManager.Instance?.TopDialog() is { } top && !ReferenceEquals(top, mLastDialog))
+        {
+            return false;
+        }
+
+        OnButtonDialogSkip();
+        return true;
+    }
+
     public void Init()
     {
         mState = eState.None;
@@ -116,7 +140,8 @@ public sealed class TutorialWorldLeaderboard : Behaviour
 
     public void ShowCaddyDialog(string aDialog)
     {
-        mTutorialHelper.ShowCaddyDialog(GameStrings.Get(aDialog), OnButtonDialogContinue, false, true);
+        // The box leaves the back key to this tour: closing the box alone would leave the blocker and shields behind.
+        mTutorialHelper.ShowCaddyDialog(GameStrings.Get(aDialog), OnButtonDialogContinue, false, false);
         mLastDialog = mTutorialHelper.mLastDialog;
         mTutorialHelper.ShowSkipButton(OnButtonDialogSkip);
     }

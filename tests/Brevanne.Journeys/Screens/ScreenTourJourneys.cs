@@ -152,13 +152,14 @@ public sealed class ScreenTourJourneys
         });
         await tour.Step("title sign-in", async () =>
         {
+            // The card turns to the ways of signing in, then to the e-mail form, and back twice to the new player's card.
             world.ClickOn("SignIn");
             tour.Shoot("title-sign-in", 1f);
-            world.ClickOn("BackButton");
+            world.ClickOn("NativeLoginButton");
+            tour.Shoot("title-email-form", 1f);
+            world.ClickOn("NativeLoginCancel");
             world.Driver.WaitSeconds(1f);
-            world.ClickOn("CreateAccount");
-            tour.Shoot("title-create-account", 1f);
-            world.ClickOn("BackButton");
+            world.ClickOn("LoginCancelButton");
             world.Driver.WaitSeconds(1f);
         });
     }

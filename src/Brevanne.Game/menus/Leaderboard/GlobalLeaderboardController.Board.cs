@@ -233,6 +233,12 @@ public sealed partial class GlobalLeaderboardController
             return;
         }
 
+        // One run at a time: a second press while the caddy talks would stack a second box and blocker.
+        if (tutorialParent.GetComponentsInChildren<Tutorial.TutorialWorldLeaderboard>(true).Any(t => t.IsRunning))
+        {
+            return;
+        }
+
         var tutorial = Templates.Instantiate(Tutorial.TutorialWorldLeaderboard.TemplateName, tutorialParent.Transform);
         tutorial?.GetComponent<Tutorial.TutorialWorldLeaderboard>()?.Init();
     }

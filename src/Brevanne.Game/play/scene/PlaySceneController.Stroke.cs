@@ -427,6 +427,13 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        // The HUD's own layers first: an offer, the boosts panel, the settings, the ball section, the club and
+        // option panels each close on the back key.
+        if (_inGameHud.IsAlive() && _inGameHud!.handleBackButton())
+        {
+            return;
+        }
+
         if (swingInput.CurrentSwingState == swingInput.BackSwingNoReduce)
         {
             swingInput.Reset();

@@ -225,13 +225,16 @@ public sealed class CircularProgress : Behaviour
             progressCanvas!.Enabled = false;
         }
 
-        // A canvas nested in a screen's own is drawn with that screen even when off: the ring goes with it, or its
-        // faint track would stay on the screen where it last turned.
-        _spot?.Entity.SetActive(false);
-
         if (_veil.IsAlive())
         {
             _veil!.Enabled = false;
+        }
+
+        // The ring goes too: under a screen's own canvas a switched-off canvas still lets its children draw
+        // with the parent's, and the faint track stood in the middle of every menu.
+        if (_spot is not null && _spot.Entity.IsAlive())
+        {
+            _spot.Entity.SetActive(false);
         }
     }
 }

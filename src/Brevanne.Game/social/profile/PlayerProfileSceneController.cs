@@ -345,7 +345,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour
             return;
         }
 
-        FillHeader(profile, playerNameText, playerLevelText, playerLevelSlider, playerBadgeImage, playerLeagueText, profile.nickname);
+        FillHeader(profile, playerNameText, playerLevelText, playerLevelSlider, playerBadgeImage, playerLeagueText, Accounts.AccountNames.Shown(profile.nickname));
     }
 
     public void UpdateComparePlayerPlayerInfo()
