@@ -145,6 +145,7 @@ public sealed class CircularProgress : Behaviour
 
         if (_spot is not null)
         {
+            _spot.Entity.SetActive(true);
             if (target.IsAlive())
             {
                 _spot.Position = target!.Position;
@@ -227,6 +228,13 @@ public sealed class CircularProgress : Behaviour
         if (_veil.IsAlive())
         {
             _veil!.Enabled = false;
+        }
+
+        // The ring too: a canvas nested in a screen's own still had its faint track drawn when off, and it sat
+        // in the middle of the main menu and every panel over it.
+        if (_spot.IsAlive())
+        {
+            _spot!.Entity.SetActive(false);
         }
     }
 }

@@ -62,4 +62,19 @@ public sealed class CircularProgressTests : GameTest
         CentralDispatch.OnProgressNeeded.Raise(null);
         Assert.True(spinner.IsShowing);
     }
+
+    [Fact]
+    public void A_hidden_spinner_nested_in_a_screen_draws_no_ring()
+    {
+        // Off, its canvas alone did not keep the faint track from being drawn in the middle of the screen.
+        var spinner = CircularProgress.Create(UiBuilder.CreateCanvas("Owner", 0).Entity, followHub: true);
+        Frames();
+        var images = spinner.Entity.GetComponentsInChildren<Image>(true).Where(i => i.Entity != spinner.Entity).ToList();
+        Assert.NotEmpty(images);
+        Assert.All(images, i => Assert.False(i.Entity.ActiveInHierarchy));
+        CentralDispatch.OnProgressNeeded.Raise(null);
+        Assert.All(images, i => Assert.True(i.Entity.ActiveInHierarchy));
+        CentralDispatch.OnProgressDone.Raise();
+        Assert.All(images, i => Assert.False(i.Entity.ActiveInHierarchy));
+    }
 }
