@@ -501,6 +501,19 @@ public sealed class TutorialHelper : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes a plain box opened in a round (a challenge's opening word) the caddy's: the portrait beside the line,
+    /// and as narrow as the room between the hole panel and the wind panel, so neither is covered.
+    /// </summary>
+    public static void DressForRound(ModalPanel? box)
+    {
+        Dress(box);
+        if (box is not null)
+        {
+            FitBetweenHudPanels(box);
+        }
+    }
+
     // The caddy speaks from a portrait at the left of the box; the line moves over to make room.
     private static void Dress(ModalPanel? box)
     {

@@ -101,9 +101,11 @@ public sealed class ChallengeModeTests : ModeTest
         scene.Clear();
         var award = new AwardResponse { playerLevel = 2 };
         ok(new ChallengeResponse { playerProductResponse = new PlayerProductResponse { playerResponse = new PlayerResponse { awardResponse = award } } });
-        Assert.Equal([GameModeInstructionType.ShowExciter_UI, GameModeInstructionType.AwardsResponse], scene.Types);
-        Assert.Equal(ExciterEffectType.StarsAwarded, ((ExciterProperties)scene.Sent[0].EventData[0]!).ExciterType);
-        Assert.Equal(GameModeChallenge.KeepChallengeBar, scene.Sent[0].EventData[1]);
+        // The "sending" band goes first, then the stars play and the awards are handed over.
+        Assert.Equal([GameModeInstructionType.ShowSendingDataUI, GameModeInstructionType.ShowExciter_UI, GameModeInstructionType.AwardsResponse], scene.Types);
+        Assert.Equal([true], scene.Sent[0].EventData);
+        Assert.Equal(ExciterEffectType.StarsAwarded, ((ExciterProperties)scene.Sent[1].EventData[0]!).ExciterType);
+        Assert.Equal(GameModeChallenge.KeepChallengeBar, scene.Sent[1].EventData[1]);
         scene.CompleteShown(GameModeInstructionType.ShowExciter_UI);
         var awards = scene.Sent.Last();
         Assert.Equal((GameModeInstructionType.Awards_UI, (object?)2, (object?)award), (awards.EventType, awards.EventData[0], awards.EventData[1]));

@@ -74,6 +74,8 @@ public sealed partial class GameModeChallenge
             return;
         }
 
+        // The report is in: the "sending" band goes, or it stayed in front of the stars and the awards.
+        Send(GameModeInstructionType.ShowSendingDataUI, [true]);
         try
         {
             mChallengeGameModeEndData = new ChallengeGameModeEndData(mChallengeData, reply, prevCompletedStars, false);

@@ -128,6 +128,9 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
     public override void IntroCameraFinishCallback(bool aSkipped)
     {
         var panel = ModalManager.ShowDialogBox(GetDescription());
+
+        // The challenge's opening word is the caddy's, and it sits between the hole and wind panels as his lines do.
+        Brevanne.Game.Tutorial.TutorialHelper.DressForRound(panel);
         if (panel?.modalDialogObject.GetComponent<Engine.UI.Image>() is { } background)
         {
             background.RaycastTarget = true;
