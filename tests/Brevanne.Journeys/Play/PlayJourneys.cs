@@ -37,10 +37,17 @@ public sealed class PlayJourneys
 
             var scene = PlayWorld.Scene;
             Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
-            Assert.True(scene._inGameHud!.HoleCardShown, "the hole-complete card shows");
             TestContext.Current.TestOutputHelper?.WriteLine($"hole {hole + 1} holed in {round.HoleScores[hole]}, loaded in {scene.LastHoleLoadSeconds:F2} s");
-            play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
-            play.World.ClickOn(Brevanne.Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
+
+            // A par or better earns points, and the card stands until it is pressed; a hole that earned none in a
+            // round without a scorecard has nothing to show, and its card closes by itself.
+            var earned = round.HoleScores[hole] <= round.HoleInfos[hole].par;
+            Assert.Equal(earned, scene._inGameHud!.HoleCardShown);
+            if (earned)
+            {
+                play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
+                play.World.ClickOn(Brevanne.Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
+            }
             if (hole == 0)
             {
                 await play.World.WaitFor(() => round.Heard.Count(h => h == nameof(round.ResumeGameMode)) == 2 && PlayWorld.ReadyToSwing(), "the second hole to be ready", 30);
