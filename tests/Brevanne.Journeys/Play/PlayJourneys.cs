@@ -39,15 +39,16 @@ public sealed class PlayJourneys
             Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
             TestContext.Current.TestOutputHelper?.WriteLine($"hole {hole + 1} holed in {round.HoleScores[hole]}, loaded in {scene.LastHoleLoadSeconds:F2} s");
 
-            // A par or better earns points, and the card stands until it is pressed; a hole that earned none in a
-            // round without a scorecard has nothing to show, and its card closes by itself.
-            var earned = round.HoleScores[hole] <= round.HoleInfos[hole].par;
+            // A hole at par or better earns points and its card waits for a press; one over par earns none, and
+            // with no scorecard to flip to its card closes by itself.
+            var earned = round.HoleScores[hole] <= play.Round.ParOf(hole);
             Assert.Equal(earned, scene._inGameHud!.HoleCardShown);
             if (earned)
             {
                 play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
                 play.World.ClickOn(Brevanne.Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
             }
+
             if (hole == 0)
             {
                 await play.World.WaitFor(() => round.Heard.Count(h => h == nameof(round.ResumeGameMode)) == 2 && PlayWorld.ReadyToSwing(), "the second hole to be ready", 30);
