@@ -29,4 +29,18 @@ public sealed class WebviewAddressTests : GameTest
         var data = new Dictionary<string, object?> { [WebviewController.TargetUrlKey] = "https://example.com/news page" };
         Assert.Equal("https://example.com/news page", WebviewController.ComposeAddress(data, Token, Device));
     }
+
+    [Theory]
+    [InlineData("http://[broken")]
+    [InlineData("http:///etc/passwd")]
+    [InlineData("https://")]
+    [InlineData("file:///etc/passwd")]
+    public void A_malformed_or_local_address_is_answered_as_a_missing_page_on_a_later_frame(string url)
+    {
+        var errors = new List<string>();
+        new TextPageFetcher().Load(url, _ => Assert.Fail("nothing may load"), errors.Add);
+        Assert.Empty(errors);
+        Frames(2);
+        Assert.Equal([TextPageFetcher.NotAWebAddress], errors);
+    }
 }

@@ -125,7 +125,7 @@ public sealed class WebviewController : Behaviour
         if (!mURL.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !mURL.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             BV_Logger.LogWarning("WebviewController:StartCreate | Only web addresses are shown; refused a page address of another kind");
-            OnWebviewError("not a web address");
+            OnWebviewError(TextPageFetcher.NotAWebAddress);
             return;
         }
 
