@@ -43,4 +43,15 @@ public sealed class WebviewAddressTests : GameTest
         Frames(2);
         Assert.Equal([TextPageFetcher.NotAWebAddress], errors);
     }
+
+    [Theory]
+    [InlineData(WebviewController.TargetFolderKey, "contact/", "Contact us")]
+    [InlineData(WebviewController.TargetFolderKey, "help/", "Help")]
+    [InlineData(null, null, "Help")]
+    [InlineData(WebviewController.TargetUrlKey, "https://example.com/news", WebviewController.NewsTitle)]
+    public void The_card_is_titled_by_the_page_it_shows(string? key, string? value, string title)
+    {
+        var data = key is null ? null : new Dictionary<string, object?> { [key] = value };
+        Assert.Equal(title, WebviewController.PageTitle(data));
+    }
 }
