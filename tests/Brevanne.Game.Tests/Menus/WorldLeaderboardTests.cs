@@ -185,6 +185,23 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void Opening_from_the_cache_keeps_the_cached_replys_time_so_a_later_opening_asks_again()
+    {
+        var clock = new ManualClock(new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        GameClock.Provider = clock;
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.GLOBAL_CONTEST_LEADERBOARD, Reply(), 0, 60);
+        var first = Open(null);
+        Assert.NotNull(first.globalLeaderboardResponse);
+
+        // Had the opening stored the cached reply again, it would stand for ten more minutes.
+        clock.Advance(TimeSpan.FromSeconds(61));
+        Assert.True(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.GLOBAL_CONTEST_LEADERBOARD, 0));
+        var second = Open(null);
+        _ = TakeErrors();
+        Assert.Null(second.globalLeaderboardResponse);
+    }
+
+    [Fact]
     public void A_cached_reply_whose_season_has_ended_is_not_used()
     {
         var stale = Reply();
