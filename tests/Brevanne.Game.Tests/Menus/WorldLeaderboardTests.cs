@@ -228,6 +228,26 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
     }
 
     [Theory]
+    [InlineData(6, 9, 2, 1, "You won 9 Gold at Cedar Hollow, Back 9.")]
+    [InlineData(6, 0, 0, 2, "You finished 2nd at Cedar Hollow, Back 9.")]
+    [InlineData(2, 400, 1, 1, "You won 400 Silver at Cedar Hollow, Back 9.")]
+    [InlineData(2, 0, 0, 14, "You finished 14th at Cedar Hollow, Back 9.")]
+    public void A_result_says_what_it_paid_or_where_it_finished(int gameType, int quantity, int currency, int rank, string body)
+    {
+        var lookup = InboxMessage.CourseLookup;
+        InboxMessage.CourseLookup = static id => new Brevanne.Protocol.Catalogs.GolfCourse { courseId = id, courseName = "Cedar Hollow", logoImageName = "logo_cedar" };
+        try
+        {
+            var summary = new NotificationContestSummary { gameTypeId = gameType, courseId = 163, roundTypeId = 1, productQty = quantity, productType = currency == 0 ? 0 : (int)ProductType.CURRENCY, productTypeId = currency, rank = rank };
+            Assert.Equal(body, new InboxMessage(0, summary).bodyText);
+        }
+        finally
+        {
+            InboxMessage.CourseLookup = lookup;
+        }
+    }
+
+    [Theory]
     [InlineData(NotificationType.FOR_YOU)]
     [InlineData(NotificationType.CONTEST)]
     public void A_row_with_nothing_to_open_lets_go_of_the_lock(NotificationType tab)
