@@ -243,6 +243,24 @@ public sealed class ListAdapterTests : GameTest
     }
 
     [Fact]
+    public void A_short_list_that_fits_its_view_starts_at_its_first_row_even_when_asked_to_centre_its_last()
+    {
+        var rows = new Rows(3);
+        var (scroll, adapter) = List<ListViewAdapter>(rows);
+        adapter.initialize();
+        adapter.repopulateItems();
+        var selector = adapter.Entity.GetComponent<VerticalListItemSelector>()!;
+        selector.centerItemAtIndex(2, aCenterInViewport: true);
+        Runtime.Step(3);
+
+        // Nothing scrolls: no division by the zero (or negative) scrollable length reaches the position.
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0f, 1f);
+        Assert.Equal(0, selector.currentClosestIndex);
+        Assert.InRange(selector.currentMaxVisibleIndex, 2, 2);
+        Assert.Equal([0, 1, 2], rows.Filled.Distinct().Order());
+    }
+
+    [Fact]
     public void A_non_pooling_list_has_a_row_per_item_keeps_them_when_initialised_empty_and_answers_none_outside()
     {
         var rows = new Rows(4);

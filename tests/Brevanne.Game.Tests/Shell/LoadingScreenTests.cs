@@ -71,6 +71,15 @@ public sealed class LoadingScreenTests : GameTest
         Assert.False(viewer.mItemImage.Entity.ActiveSelf);
     }
 
+    [Fact]
+    public void Content_without_tips_leaves_the_tip_off_instead_of_reading_past_an_empty_list()
+    {
+        var viewer = Viewer(new LoadingScreenInfo { Screens = [] });
+        Assert.Empty(viewer.GetRandomSprites());
+        viewer.Initialize(_ => null);
+        Assert.False(viewer.Entity.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(3f, false)]
     [InlineData(6f, true)]

@@ -29,4 +29,29 @@ public sealed class WebviewAddressTests : GameTest
         var data = new Dictionary<string, object?> { [WebviewController.TargetUrlKey] = "https://example.com/news page" };
         Assert.Equal("https://example.com/news page", WebviewController.ComposeAddress(data, Token, Device));
     }
+
+    [Theory]
+    [InlineData("http://[broken")]
+    [InlineData("http:///etc/passwd")]
+    [InlineData("https://")]
+    [InlineData("file:///etc/passwd")]
+    public void A_malformed_or_local_address_is_answered_as_a_missing_page_on_a_later_frame(string url)
+    {
+        var errors = new List<string>();
+        new TextPageFetcher().Load(url, _ => Assert.Fail("nothing may load"), errors.Add);
+        Assert.Empty(errors);
+        Frames(2);
+        Assert.Equal([TextPageFetcher.NotAWebAddress], errors);
+    }
+
+    [Theory]
+    [InlineData(WebviewController.TargetFolderKey, "contact/", "Contact us")]
+    [InlineData(WebviewController.TargetFolderKey, "help/", "Help")]
+    [InlineData(null, null, "Help")]
+    [InlineData(WebviewController.TargetUrlKey, "https://example.com/news", WebviewController.NewsTitle)]
+    public void The_card_is_titled_by_the_page_it_shows(string? key, string? value, string title)
+    {
+        var data = key is null ? null : new Dictionary<string, object?> { [key] = value };
+        Assert.Equal(title, WebviewController.PageTitle(data));
+    }
 }

@@ -31,7 +31,13 @@ public sealed class RoundAwardsJourneys
             await play.WaitForStroke(before, 0);
         }
 
-        play.World.ClickOn(Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
+        // A hole over par earns no points, and its card closes by itself.
+        if (PlayWorld.Scene._inGameHud!.HoleCardShown)
+        {
+            play.Driver.WaitSeconds(1f);
+            play.World.ClickOn(Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
+        }
+
         await play.World.WaitFor(() => Entity.FindFirst<AwardsPanelController>() is not null, "the awards screen", 30);
         var panel = Entity.FindFirst<AwardsPanelController>()!;
         play.Driver.WaitSeconds(2f);

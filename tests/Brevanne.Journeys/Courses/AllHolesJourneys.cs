@@ -77,8 +77,12 @@ public sealed class AllHolesJourneys
                 weathersSeen.Add(weather);
                 timesSeen.Add(time);
                 played++;
-                play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
-                play.World.ClickOn(HoleCompleteCard.ContinueButtonName);
+                // A hole over par earns no points: its card closes by itself.
+                if (PlayWorld.Scene._inGameHud!.HoleCardShown)
+                {
+                    play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
+                    play.World.ClickOn(HoleCompleteCard.ContinueButtonName);
+                }
                 if (i < holes.Length - 1)
                 {
                     var ready = i + 2;

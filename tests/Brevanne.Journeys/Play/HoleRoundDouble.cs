@@ -61,6 +61,9 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public GolfCourseHole? CurrentHoleInfo => _holeIndex < holes.Count ? holes[_holeIndex] : null;
 
+    /// <summary>The par of the round's hole at <paramref name="index"/>.</summary>
+    public int ParOf(int index) => holes[index].par;
+
     public int StrokeCount { get; private set; }
 
     public bool StrokeAcknowledged { get; set; } = true;

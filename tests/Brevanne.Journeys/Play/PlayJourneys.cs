@@ -37,10 +37,18 @@ public sealed class PlayJourneys
 
             var scene = PlayWorld.Scene;
             Assert.Equal(BVM_Enums.BallStopState.InCup, scene.LastOutcome);
-            Assert.True(scene._inGameHud!.HoleCardShown, "the hole-complete card shows");
             TestContext.Current.TestOutputHelper?.WriteLine($"hole {hole + 1} holed in {round.HoleScores[hole]}, loaded in {scene.LastHoleLoadSeconds:F2} s");
-            play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
-            play.World.ClickOn(Brevanne.Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
+
+            // A hole at par or better earns points and its card waits for a press; one over par earns none, and
+            // with no scorecard to flip to its card closes by itself.
+            var earned = round.HoleScores[hole] <= play.Round.ParOf(hole);
+            Assert.Equal(earned, scene._inGameHud!.HoleCardShown);
+            if (earned)
+            {
+                play.Driver.WaitSeconds(1f); // the card grows in before it takes a press
+                play.World.ClickOn(Brevanne.Game.Play.Hud.HoleCompleteCard.ContinueButtonName);
+            }
+
             if (hole == 0)
             {
                 await play.World.WaitFor(() => round.Heard.Count(h => h == nameof(round.ResumeGameMode)) == 2 && PlayWorld.ReadyToSwing(), "the second hole to be ready", 30);

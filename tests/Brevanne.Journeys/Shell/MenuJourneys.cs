@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 
@@ -83,5 +84,50 @@ public sealed class MenuJourneys
         Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
         Assert.False(NavigationManager.InTransition);
         Assert.False(Runtime.IsQuitting);
+    }
+
+    [Fact]
+    public void A_place_this_build_lacks_says_coming_soon_forward_is_skipped_going_back_and_input_stays_free()
+    {
+        using var world = MenuWorld.Open();
+        var retired = new NavigationNode(NavigationNodeType.MenuPanel, "RetiredPanel");
+
+        // A card asks for a panel the build has no screen for: a short notice, and the menu stays.
+        CentralDispatch.OnMenuButtonClicked.Raise(retired);
+        world.Settle();
+        Assert.Equal((1, "RetiredPanel"), (MenuWorld.Controller!.ComingSoonCount, MenuWorld.Controller.LastComingSoon));
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+        Assert.Equal(0, NavigationManager.BackStackDepth);
+
+        // A route that passed through such a place: going back skips it instead of showing nothing.
+        NavigationManager.MenuPanelLoaded(retired, true);
+        world.ClickCard("Daily Nine");
+        world.Settle();
+        Assert.Equal(2, NavigationManager.BackStackDepth);
+        world.Driver.Press(Key.Escape);
+        world.Settle();
+        Assert.Equal(MenuWorld.OpenablePanel, MenuWorld.Location.name);
+        Assert.Equal(1, NavigationManager.BackStackDepth);
+        Assert.Single(Entity.FindAll<MenuPanelAnimationController>(), p => p.Entity.Name.StartsWith(MenuWorld.OpenablePanel, StringComparison.Ordinal));
+        world.Driver.Press(Key.Escape);
+        world.Settle();
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+        Assert.False(NavigationManager.InTransition);
+    }
+
+    [Fact]
+    public void A_panel_asked_for_by_name_while_the_menu_shows_slides_in_and_releases_the_lock()
+    {
+        using var world = MenuWorld.Open();
+        Assert.True(NavigationManager.LoadMenuPanel(MenuWorld.OpenablePanel, true, null));
+        world.Settle();
+        Assert.Equal(MenuWorld.OpenablePanel, MenuWorld.Location.name);
+        Assert.Equal(1, NavigationManager.BackStackDepth);
+        Assert.Contains(Entity.FindAll<MenuPanelAnimationController>(), p => p.Entity.Name.StartsWith(MenuWorld.OpenablePanel, StringComparison.Ordinal));
+
+        world.Driver.Press(Key.Escape);
+        world.Settle();
+        Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
+        Assert.False(NavigationManager.InTransition);
     }
 }

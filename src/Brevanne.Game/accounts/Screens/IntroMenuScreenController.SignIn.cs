@@ -33,7 +33,7 @@ public sealed partial class IntroMenuScreenController
 
     private const float MusicFadeSeconds = 2f;
     private const float ChoiceRowHeight = 52f;
-    private const string PrivacyFolder = "privacy/";
+    private const string PrivacyFolder = Shell.WebView.WebviewController.PrivacyFolder;
 
     public NativeLoginMode _currentNativeLoginMode { get; private set; } = NativeLoginMode.NATIVE_LOGINAUTH;
 

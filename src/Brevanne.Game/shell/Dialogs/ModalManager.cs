@@ -264,7 +264,11 @@ public sealed class ModalManager : BVManager<ModalManager>
         if (!manager.toastIsBeingDisplayed && manager.activeToastStack.Count == 0)
         {
             manager.toastIsBeingDisplayed = true;
-            showModal(d);
+            if (showModal(d) is null)
+            {
+                manager.toastIsBeingDisplayed = false;
+            }
+
             return;
         }
 
@@ -276,15 +280,17 @@ public sealed class ModalManager : BVManager<ModalManager>
 
     public void ShowNextToast()
     {
-        if (toastIsBeingDisplayed || activeToastStack.Count == 0)
+        // A toast whose template this build lacks is skipped, so the ones behind it still show.
+        while (!toastIsBeingDisplayed && activeToastStack.Count > 0)
         {
-            return;
+            var next = activeToastStack[0];
+            activeToastStack.RemoveAt(0);
+            toastIsBeingDisplayed = true;
+            if (showModal(next) is null)
+            {
+                toastIsBeingDisplayed = false;
+            }
         }
-
-        var next = activeToastStack[0];
-        activeToastStack.RemoveAt(0);
-        toastIsBeingDisplayed = true;
-        showModal(next);
     }
 
     public static bool IsModalUp() => Instance is { } m && m.modalStack.Count > 0;

@@ -129,7 +129,7 @@ public static partial class Kit
         var track = e.Child("Track").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
         track.RectTransform.SizeDelta = new Vector2(0f, Theme.Controls.SliderTrack);
         s.Track = track.AddComponent<Image>().Skinned(Skins.ProgressTrack);
-        s.Track.Color = Theme.Colors.Track;
+        s.Track.Color = Theme.Colors.Rail;
         s.Track.RaycastTarget = false;
         var fillArea = track.Child("Fill Area").Fill();
         var fill = fillArea.Child("Fill").Fill();

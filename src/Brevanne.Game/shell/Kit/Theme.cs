@@ -54,6 +54,9 @@ public static class Theme
         public static readonly Color Selected = Color.Hex("#FFD45C");
         public static readonly Color Divider = Color.Hex("#FFFFFF22");
         public static readonly Color Track = Color.Hex("#081A3B");
+
+        /// <summary>A slider's rail: lighter than <see cref="Track"/>, so its unfilled part reads on the deepest panels.</summary>
+        public static readonly Color Rail = Color.Hex("#2B4F86");
         public static readonly Color Highlight = Color.Hex("#FFFFFF1F");
         public static readonly Color RowAlternate = Color.Hex("#FFFFFF0D");
         public static readonly Color Field = Color.Hex("#F4F7FC");

@@ -61,6 +61,12 @@ public abstract class ListViewItemSelector : Behaviour
     /// <summary>The last index whose start lies before <paramref name="p"/>, stepping <paramref name="step"/> per item.</summary>
     protected static int Walk(float p, float step, int count)
     {
+        // Nothing scrolls (the content fits the view): the first item is the one at the start.
+        if (step <= 0f)
+        {
+            return 0;
+        }
+
         var answer = 0;
         for (var i = 0; i < count; i++)
         {

@@ -149,9 +149,9 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         NavigationManager.LoadScene(LoginSettingsController.SceneName, true, null);
     }
 
-    public void OnButtonHelp() => OpenOver(WebViewOverlay, "help/");
+    public void OnButtonHelp() => OpenOver(WebViewOverlay, WebView.WebviewController.DefaultFolder);
 
-    public void OnButtonContactUs() => OpenOver(WebViewOverlay, "contact/");
+    public void OnButtonContactUs() => OpenOver(WebViewOverlay, WebView.WebviewController.ContactFolder);
 
     public void OnButtonNotifications() => OpenOver(NotificationsOverlay, null);
 

@@ -26,7 +26,20 @@ public sealed class TextPageFetcher : IWebPageView
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
     private static readonly HttpClient Client = new() { Timeout = Timeout };
 
-    public void Load(string url, Action<string> loaded, Action<string> error) => _ = Fetch(new Uri(url), loaded, error, MainThread.Epoch);
+    public const string NotAWebAddress = "not a web address";
+
+    public void Load(string url, Action<string> loaded, Action<string> error)
+    {
+        // An address from outside (the news) that is no well-formed web address is a missing page, answered
+        // on a later frame like every other answer, never an exception in the middle of opening the overlay.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            MainThread.Post(() => error(NotAWebAddress), MainThread.Epoch);
+            return;
+        }
+
+        _ = Fetch(address, loaded, error, MainThread.Epoch);
+    }
 
     /// <summary>Runs off the main thread; every answer is posted back to it, and dropped if the game was reset meanwhile.</summary>
     private static async Task Fetch(Uri url, Action<string> loaded, Action<string> error, int epoch)

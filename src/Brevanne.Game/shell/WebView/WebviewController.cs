@@ -24,6 +24,9 @@ public sealed class WebviewController : Behaviour
     public const string TargetUrlKey = "WebViewTargetURL";
     public const string TargetFolderKey = ToggleSettingsController.WebViewFolderKey;
     public const string DefaultFolder = "help/";
+    public const string ContactFolder = "contact/";
+    public const string PrivacyFolder = "privacy/";
+    public const string NewsTitle = "News";
     public const string SiteFolder = "web/";
     private static readonly string[] NoConnectionMarks = ["Code=-1009", "ERR_INTERNET_DISCONNECTED", "Code=53"];
 
@@ -74,7 +77,25 @@ public sealed class WebviewController : Behaviour
         _returnTo = data?.GetValueOrDefault(ToggleSettingsController.ReturnKey) as Action;
         mCloseCallback = null;
         mURL = ComposeAddress(data, AuthManager.getAuthInstance().getCurrentPlayer().authToken, DeviceFacts.uniqueDeviceId);
+        Frame.Title.Value = PageTitle(data);
         StartCreate();
+    }
+
+    /// <summary>The card's title: the site page it shows, or "News" for a complete address (the news links).</summary>
+    public static string PageTitle(IReadOnlyDictionary<string, object?>? data)
+    {
+        if (data is not null && data.TryGetValue(TargetUrlKey, out var url) && url is string)
+        {
+            return NewsTitle;
+        }
+
+        var folder = data is not null && data.TryGetValue(TargetFolderKey, out var f) ? f as string : null;
+        return folder switch
+        {
+            ContactFolder => SettingsTexts.Contact,
+            PrivacyFolder => GameStrings.Get(StringKeys.PrivacyPolicy),
+            _ => SettingsTexts.Help,
+        };
     }
 
     /// <summary>The address a node data asks for (see the class summary).</summary>
@@ -125,7 +146,7 @@ public sealed class WebviewController : Behaviour
         if (!mURL.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !mURL.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             BV_Logger.LogWarning("WebviewController:StartCreate | Only web addresses are shown; refused a page address of another kind");
-            OnWebviewError("not a web address");
+            OnWebviewError(TextPageFetcher.NotAWebAddress);
             return;
         }
 

@@ -10,6 +10,7 @@ public static class WebviewTemplate
 {
     private const float Width = 820f;
     private const float Height = 580f;
+    private const float PageGap = Theme.Space.M;
 
     public static void Register() => Templates.Register(WebviewController.OverlayName, Build);
 
@@ -21,7 +22,8 @@ public static class WebviewTemplate
         c.Frame = frame;
         frame.OnClose.AddListener(c.OnButtonBack);
         frame.AddButton(Settings.SettingsTexts.Close, ButtonStyle.Secondary, c.OnButtonBack).Entity.Name = "WebviewBack";
-        var border = frame.Body.Child("Page Frame").Fill();
+        // A little room between the page's last visible line and the button row, so no line runs into the button.
+        var border = frame.Body.Child("Page Frame").Fill(0f, PageGap, 0f, 0f);
         c.mBorderImage = border.RectTransform;
         c.Scroll = KitUi.ScrollList(border, "Page", Theme.Space.S);
         c.Spinner = KitUi.Spinner(frame.Body, "PageSpinner").Entity;

@@ -286,9 +286,15 @@ public sealed partial class FriendSceneController : Behaviour, IListViewContentC
             AppendNicknamesToFacebookLookup,
             error =>
             {
+                // A failed first lookup still shows the game's own friends and requests, named where possible.
+                bool first = !initialFacebookLookupCompleted;
                 facebookLookupInProgress = false;
                 initialFacebookLookupCompleted = true;
                 FailureHandler(error);
+                if (first && !_destroyed)
+                {
+                    FetchNicknamesThen(FillLists, "OnNicknameSuccess| Found {0}");
+                }
             });
     }
 

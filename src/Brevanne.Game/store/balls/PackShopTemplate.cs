@@ -59,7 +59,7 @@ public static class PackShopTemplate
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", title, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var view = frame.Child("Items").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
-        var scroll = KitUi.ScrollStrip(view, stretchCards: true);
+        var scroll = KitUi.ScrollStrip(view, stretchCards: true, centreShort: true);
         var content = scroll.Content!.Entity;
         content.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandHeight = false;
         return (root, content);

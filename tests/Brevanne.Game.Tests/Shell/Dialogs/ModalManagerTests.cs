@@ -23,4 +23,21 @@ public sealed class ModalManagerTests : GameTest
         Frames(Settle);
         Assert.False(ModalManager.IsModalUp());
     }
+
+    [Fact]
+    public void A_dialog_of_a_template_this_build_lacks_shows_nothing_and_the_toasts_behind_it_still_show()
+    {
+        var manager = ModalManager.Ensure();
+        Assert.Null(ModalManager.showModal(new ModalDetails("Nothing to see") { prefabName = "NoSuchDialog" }));
+        Assert.False(ModalManager.IsModalUp());
+
+        manager.activeToastStack.Add(new ModalDetails(ModalManager.defaultToast) { prefabName = "NoSuchToast", title = "Lost", question = "Never shown" });
+        manager.QueueToastMessage("Next", "Still shows");
+        manager.ShowNextToast();
+        Frames(Settle);
+        var toast = Assert.Single(manager.modalStack);
+        Assert.Equal(("Next", true), (toast.modalDetails?.title, toast.modalDetails?.isToast));
+        Assert.Empty(manager.activeToastStack);
+        Assert.True(manager.toastIsBeingDisplayed);
+    }
 }

@@ -170,6 +170,26 @@ public sealed class SmallWidgetTests : GameTest
         Assert.InRange(name.Length, PlayerProfile.sMinNicknameChars, PlayerProfile.sMaxNicknameChars);
     }
 
+    [Theory]
+    [InlineData(-30f, 100f, 70f)]
+    [InlineData(-250f, 100f, 50f)]
+    [InlineData(0f, 100f, 0f)]
+    [InlineData(100f, 100f, 100f)]
+    [InlineData(130f, 100f, 30f)]
+    [InlineData(1050f, 100f, 50f)]
+    [InlineData(-500f, 0f, -500f)]
+    [InlineData(500f, -20f, 500f)]
+    public void A_wheel_position_wraps_into_its_length_and_a_length_of_zero_or_less_leaves_it_as_it_is(float y, float length, float expected)
+    {
+        Assert.Equal(expected, InfiniteScrollerDragController.Wrap(y, length), 3);
+
+        // The same through a scroller, whose wrap length its owner may not have set yet.
+        var scroller = new Entity("Wheel", null, rectTransform: true).AddComponent<InfiniteScrollerDragController>();
+        scroller.verticalWrapValue = length;
+        scroller.SetPosition(new System.Numerics.Vector2(0f, y));
+        Assert.Equal(expected, scroller.WrappedPosition.Y, 3);
+    }
+
     private sealed class DragProbe : Behaviour, IBeginDragHandler
     {
         public int Begun { get; private set; }
