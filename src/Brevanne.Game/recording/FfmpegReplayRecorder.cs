@@ -11,8 +11,10 @@ namespace Brevanne.Game.Recording;
 
 /// <summary>
 /// Films the game window: each shown frame's pixels go, at the video's frame rate, to an ffmpeg process that encodes
-/// them to an MP4 in the data folder's "Videos". Frames are copied into pooled buffers and written from a background
-/// task; when the encoder falls behind, frames are dropped rather than stalling the game. Without a window that can
+/// them to an MP4 in the data folder's "Videos". The video keeps the game's own time: a frame stands in the video for
+/// as long as it stood on screen, so a window that draws slowly still films a shot at its real pace. Frames are
+/// copied into pooled buffers and written from a background task; when the encoder falls behind, frames are dropped
+/// rather than stalling the game. Without a window that can
 /// hand over its frames, or without ffmpeg, recording never starts (the caller then skips the replay).
 /// </summary>
 public sealed class FfmpegReplayRecorder : IReplayRecorder
@@ -22,8 +24,8 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
     /// <summary>Frames that may wait for the encoder before new ones are dropped.</summary>
     const int QueuedFrames = 6;
 
-    /// <summary>Engine ticks per second, the rate frames are shown at.</summary>
-    const int ShownFramesPerSecond = 60;
+    /// <summary>The most video frames one shown frame may fill, after a long stall of the window.</summary>
+    const int MostRepeats = 30;
 
     /// <summary>How long the encoder may take to finish a video, in milliseconds.</summary>
     const int FinishTimeoutMs = 30000;
@@ -34,12 +36,16 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
     int _frameRate = ReplayVideoCaptureManager.FrameRate;
     string _fileName = "Video";
     Process? _encoder;
-    Channel<(byte[] Buffer, int Length)>? _frames;
+    Channel<(byte[] Buffer, int Length, int Repeats)>? _frames;
     Task? _writer;
     int _sourceWidth;
     int _sourceHeight;
-    long _shown;
+    double _startedAt;
+    long _filmed;
     string _path = string.Empty;
+
+    /// <summary>Seconds of the game's clock unscaled by slow motion; the engine's by default, the tests' own in tests.</summary>
+    public static Func<double> Clock { get; set; } = static () => Time.UnscaledTimeExact;
 
     /// <summary>The encoder program; "ffmpeg" on the path by default.</summary>
     public static string EncoderPath { get; set; } = "ffmpeg";
@@ -79,7 +85,8 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         _sourceWidth = 0;
         _sourceHeight = 0;
-        _shown = 0;
+        _startedAt = double.NaN;
+        _filmed = 0;
         FramesWritten = 0;
         FramesDropped = 0;
         FrameCapture.Listener = OnFrame;
@@ -94,11 +101,22 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
 
     void OnFrame(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        int every = Math.Max(1, ShownFramesPerSecond / Math.Max(1, _frameRate));
-        if (_shown++ % every != 0)
+        // The video holds, by now, one frame for each frame period since the first frame: this one fills the periods
+        // since the last one written, none when the window draws faster than the video's rate.
+        double now = Clock();
+        if (double.IsNaN(_startedAt))
+        {
+            _startedAt = now;
+        }
+
+        long due = (long)Math.Floor((now - _startedAt) * Math.Max(1, _frameRate)) + 1;
+        int repeats = (int)Math.Min(due - _filmed, MostRepeats);
+        if (repeats <= 0)
         {
             return;
         }
+
+        _filmed = due;
 
         if (_encoder is null && !StartEncoder(width, height))
         {
@@ -114,14 +132,14 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
 
         var buffer = ArrayPool<byte>.Shared.Rent(rgba.Length);
         rgba.CopyTo(buffer);
-        if (!_frames!.Writer.TryWrite((buffer, rgba.Length)))
+        if (!_frames!.Writer.TryWrite((buffer, rgba.Length, repeats)))
         {
             ArrayPool<byte>.Shared.Return(buffer);
-            FramesDropped++;
+            FramesDropped += repeats;
             return;
         }
 
-        FramesWritten++;
+        FramesWritten += repeats;
     }
 
     bool StartEncoder(int width, int height)
@@ -170,16 +188,19 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
         _encoder.BeginErrorReadLine();
         _sourceWidth = width;
         _sourceHeight = height;
-        _frames = Channel.CreateBounded<(byte[], int)>(new BoundedChannelOptions(QueuedFrames) { FullMode = BoundedChannelFullMode.Wait, SingleReader = true, SingleWriter = true });
+        _frames = Channel.CreateBounded<(byte[], int, int)>(new BoundedChannelOptions(QueuedFrames) { FullMode = BoundedChannelFullMode.Wait, SingleReader = true, SingleWriter = true });
         var input = _encoder.StandardInput.BaseStream;
         var reader = _frames.Reader;
         _writer = Task.Run(async () =>
         {
-            await foreach (var (buffer, length) in reader.ReadAllAsync().ConfigureAwait(false))
+            await foreach (var (buffer, length, repeats) in reader.ReadAllAsync().ConfigureAwait(false))
             {
                 try
                 {
-                    await input.WriteAsync(buffer.AsMemory(0, length)).ConfigureAwait(false);
+                    for (int i = 0; i < repeats; i++)
+                    {
+                        await input.WriteAsync(buffer.AsMemory(0, length)).ConfigureAwait(false);
+                    }
                 }
                 finally
                 {

@@ -36,6 +36,10 @@ public sealed class ReplayCompleteUIController : Behaviour
     public GameModeBase? replayGameMode;
     public bool callbackAlreadyFired;
 
+    /// <summary>The panel's height with a line of text over its buttons, and with the buttons alone (0: as built).</summary>
+    public float heightWithText;
+    public float heightButtonsOnly;
+
     /// <summary>Who counts as a tester (the player profile's flag).</summary>
     public static Func<bool> PlayerIsATester { get; set; } = static () => GameManager.Instance?.playerProfile?.PlayerIsATester() ?? false;
 
@@ -85,6 +89,14 @@ public sealed class ReplayCompleteUIController : Behaviour
             invalidReplayText.Value = GameStrings.Get(StringKeys.ReplayInvalid);
             invalidReplayText.Entity.SetActive(true);
             replaySavedText.Entity.SetActive(false);
+        }
+
+        // Nothing to say over the buttons: the panel keeps to them instead of framing an empty band.
+        bool saysSomething = !validationResult || showVideoSavedText;
+        float height = saysSomething ? heightWithText : heightButtonsOnly;
+        if (height > 0f)
+        {
+            replayButtonPanel.SizeDelta = replayButtonPanel.SizeDelta with { Y = height };
         }
     }
 

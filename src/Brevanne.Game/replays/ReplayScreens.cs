@@ -20,6 +20,9 @@ public static class ReplayScreens
 
     const float PanelWidth = 820f;
     const float PanelHeight = 330f;
+
+    /// <summary>The panel with its title bar and its row of buttons only.</summary>
+    const float ButtonsOnlyHeight = DialogFrame.TitleBarHeight + DialogFrame.ButtonRowHeight + (2f * Theme.Space.L);
     const float HeaderWidth = 560f;
     const float HeaderHeight = 120f;
     const float HeaderTop = 36f;
@@ -53,6 +56,7 @@ public static class ReplayScreens
         frame.CloseButton.Entity.SetActive(false);
         var c = root.AddComponent<ReplayCompleteUIController>();
         c.replayButtonPanel = frame.Frame.RectTransform;
+        (c.heightWithText, c.heightButtonsOnly) = (PanelHeight, ButtonsOnlyHeight);
         c.invalidReplayText = KitUi.Label(frame.Body, "InvalidText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter, wrap: true);
         c.invalidReplayText.Entity.Fill();
         c.replaySavedText = KitUi.Label(frame.Body, "SavedText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);

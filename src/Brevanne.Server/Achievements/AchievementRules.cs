@@ -85,7 +85,9 @@ public static class AchievementRules
             collectable = !complete && count >= shown.Target,
             minimumCount = stars == 0 ? 0 : a.Tiers[stars - 1].Target,
             maximumCount = shown.Target,
-            currentCount = (int)Math.Clamp(count, 0, int.MaxValue),
+
+            // The count of the tier shown, never past its target: eight friends read "1/1" on a one-friend tier, not "8/1".
+            currentCount = (int)Math.Clamp(count, 0, shown.Target),
             productType = (int)BVM_Enums.ProductType.CURRENCY,
             productTypeId = shown.Currency,
             quantity = shown.Quantity,

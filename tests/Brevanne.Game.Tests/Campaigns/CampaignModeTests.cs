@@ -104,6 +104,11 @@ public sealed class CampaignModeTests : ModeTest
         scene.CompleteShown(GameModeInstructionType.ShowExciter_UI);
         var awards = scene.Sent.Last(s => s.EventType == GameModeInstructionType.Awards_UI);
         Assert.Equal(2, awards.EventData[0]);
+
+        // The awards screen reads the level it closes: its stars are drawn for a campaign round, and a watched
+        // advert is reported for this level.
+        var round = Assert.IsAssignableFrom<Game.Awards.Screen.IAwardsGameMode>(mode);
+        Assert.Equal((GameMode.CAMPAIGN, AD_TYPE.Campaign, 4), (round.Mode, round.AdGameModeInfo.adTypeId, round.AdGameModeInfo.holeId));
         scene.CompleteShown(GameModeInstructionType.Awards_UI);
         Assert.Same(reply, end!.campaign);
         Assert.Equal((0, 4), (end.levelId, end.holeId));

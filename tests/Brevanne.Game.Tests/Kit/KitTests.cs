@@ -156,4 +156,33 @@ public sealed class KitTests : GameTest
         RectTransformUtility.GetScreenCorners(rt, c, null);
         return (c[0] + c[2]) / 2f;
     }
+
+    [Fact]
+    public void A_short_card_strip_sits_in_the_middle_and_a_long_one_starts_at_its_left_end()
+    {
+        var view = Slot(1000f, 300f);
+        var strip = Shell.Kit.Kit.ScrollStrip(view, stretchCards: true, centreShort: true);
+        Assert.Equal(Shell.Kit.Kit.StripWheelStep, strip.ScrollSensitivity);
+        Entity Card() => strip.Content!.Entity.Child("Card").Size(200f, 0f).With<LayoutElement>(l => l.PreferredWidth = 200f);
+        var cards = new[] { Card(), Card() };
+        Frames(3);
+
+        Span<Vector2> c = stackalloc Vector2[4];
+        Span<Vector2> v = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(view.RectTransform, v);
+        RectTransformUtility.GetScreenCorners(cards[0].RectTransform, c);
+        var left = c[0].X - v[0].X;
+        RectTransformUtility.GetScreenCorners(cards[1].RectTransform, c);
+        Assert.Equal(left, v[2].X - c[2].X, 1f);
+        Assert.True(left > 200f, "two cards of a thousand-wide strip stand off its ends");
+
+        for (var i = 0; i < 6; i++)
+        {
+            Card();
+        }
+
+        Frames(3);
+        RectTransformUtility.GetScreenCorners(cards[0].RectTransform, c);
+        Assert.Equal(Theme.Space.M, c[0].X - v[0].X, 1.5f);
+    }
 }

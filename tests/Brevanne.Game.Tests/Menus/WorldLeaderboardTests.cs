@@ -185,6 +185,23 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void Opening_from_the_cache_keeps_the_cached_replys_time_so_a_later_opening_asks_again()
+    {
+        var clock = new ManualClock(new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        GameClock.Provider = clock;
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.GLOBAL_CONTEST_LEADERBOARD, Reply(), 0, 60);
+        var first = Open(null);
+        Assert.NotNull(first.globalLeaderboardResponse);
+
+        // Had the opening stored the cached reply again, it would stand for ten more minutes.
+        clock.Advance(TimeSpan.FromSeconds(61));
+        Assert.True(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.GLOBAL_CONTEST_LEADERBOARD, 0));
+        var second = Open(null);
+        _ = TakeErrors();
+        Assert.Null(second.globalLeaderboardResponse);
+    }
+
+    [Fact]
     public void A_cached_reply_whose_season_has_ended_is_not_used()
     {
         var stale = Reply();
@@ -208,6 +225,26 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
 
         // A statistic the table lacks leaves the body empty.
         Assert.Empty(new InboxMessage(0, new NotificationForYou { typeId = 1, leaderboardCategoryId = 42 }, GlobalLeaderboardIconDatabase.Default).bodyText);
+    }
+
+    [Theory]
+    [InlineData(6, 9, 2, 1, "You won 9 Gold at Cedar Hollow, Back 9.")]
+    [InlineData(6, 0, 0, 2, "You finished 2nd at Cedar Hollow, Back 9.")]
+    [InlineData(2, 400, 1, 1, "You won 400 Silver at Cedar Hollow, Back 9.")]
+    [InlineData(2, 0, 0, 14, "You finished 14th at Cedar Hollow, Back 9.")]
+    public void A_result_says_what_it_paid_or_where_it_finished(int gameType, int quantity, int currency, int rank, string body)
+    {
+        var lookup = InboxMessage.CourseLookup;
+        InboxMessage.CourseLookup = static id => new Brevanne.Protocol.Catalogs.GolfCourse { courseId = id, courseName = "Cedar Hollow", logoImageName = "logo_cedar" };
+        try
+        {
+            var summary = new NotificationContestSummary { gameTypeId = gameType, courseId = 163, roundTypeId = 1, productQty = quantity, productType = currency == 0 ? 0 : (int)ProductType.CURRENCY, productTypeId = currency, rank = rank };
+            Assert.Equal(body, new InboxMessage(0, summary).bodyText);
+        }
+        finally
+        {
+            InboxMessage.CourseLookup = lookup;
+        }
     }
 
     [Theory]

@@ -70,6 +70,19 @@ public sealed class DailyNineModeTests : ModeTest
     }
 
     [Fact]
+    public void The_same_reply_applied_twice_still_lists_its_own_slots_and_is_left_as_sent()
+    {
+        // A cached reply, or a shot's end data, reaches the slots again: it must not then read as nine listed slots.
+        var slots = new List<Daily9Shot> { new(Daily9Shot.Status.TAKEN) { shotNumber = 1 }, new(Daily9Shot.Status.AVAILABLE) { shotNumber = 2 } };
+        List<int> courses = [2, 2];
+        Daily9GameManager.UpdateAllDaily9(slots, courses);
+        Daily9GameManager.UpdateAllDaily9(slots, courses);
+        Assert.Equal((1, 9), (Daily9GameManager.currentShotIndex, Daily9GameManager.shotData.Count));
+        Daily9GameManager.restartDaily9();
+        Assert.Equal((2, 2), (slots.Count, courses.Count));
+    }
+
+    [Fact]
     public void A_holed_shot_scores_by_shot_and_league_and_reports_once_with_the_slot_terms()
     {
         Day9(2, bracket: 3);
@@ -213,5 +226,19 @@ public sealed class DailyNineModeTests : ModeTest
         scene.CompleteShown(GameModeInstructionType.Awards_UI);
         Assert.Same(second, endData![GameModeDaily9.EndDataKey]);
         Assert.True(endData.ContainsKey(GameModeDaily9.NoAnimateKey));
+    }
+
+    [Theory]
+    [InlineData(3, BonusChest.Bronze)]
+    [InlineData(5, BonusChest.None)]
+    [InlineData(9, BonusChest.Gold)]
+    public void The_awards_screen_reads_the_running_shot_its_chest_and_subtitle(int shot, BonusChest chest)
+    {
+        // The screen finds the round through the game manager's current mode; a round it cannot read shows a
+        // chest without its tier, a campaign without its stars and offers no advert.
+        Day9(shot);
+        Game.Awards.Screen.IAwardsGameMode round = Assert.IsAssignableFrom<Game.Awards.Screen.IAwardsGameMode>(Start(shot));
+        Assert.Equal((GameMode.DAILY9, chest, false), (round.Mode, round.GetBonusChestType(), round.IsRetryableFromAwards));
+        Assert.Equal(GameModeStateDaily9.SubtitleKey.Length > 0, round.GameModeSubtitle.Length > 0);
     }
 }

@@ -1,6 +1,7 @@
 using Brevanne.Game.Core;
 using Brevanne.Engine;
 using Brevanne.Game.Presentation;
+using Brevanne.Protocol;
 
 namespace Brevanne.Game.Tests.Presentation;
 
@@ -21,6 +22,23 @@ public sealed class ExciterTests : GameTest
         Frames((int)(ExciterTemplates.BannerLength * 60f) + 60);
         Assert.Equal((1, 1), (countups, finals));
         Assert.False(overlay.IsAlive());
+    }
+
+    [Fact]
+    public void A_ball_purchase_rains_balls_of_the_kind_bought_not_coins()
+    {
+        Screen.SetSize(1280, 720);
+        var white = new Engine.Rendering.Texture2D(1, 1, [255, 255, 255, 255], mipmaps: false);
+        Assets.Register("ball_sniper", Engine.Sprite.FromTexture("ball_sniper", white));
+        var panel = new Entity("Panel", Shell.Kit.Kit.Screen("Test Screen").Transform, rectTransform: true);
+        ExciterBannerContent.For(ExciterEffectType.PurchaseBalls)!(panel);
+        var shower = panel.Transform.Find(ExciterBannerContent.ParticlesPrefix + BVM_Enums.BALL_CATEGORY_TYPE.SNIPER)!.Entity;
+        shower.SetActive(true);
+        Frames(30);
+        var pieces = shower.GetComponentsInChildren<Engine.UI.Image>();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, p => Assert.Equal("ball_sniper", p.Sprite?.Name));
+        Assets.Unregister<Engine.Sprite>("ball_sniper");
     }
 
     [Fact]

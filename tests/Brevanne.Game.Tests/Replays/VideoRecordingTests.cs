@@ -40,8 +40,10 @@ public sealed class VideoRecordingTests : GameTest
         }
     }
 
-    [Fact]
-    public async Task Frames_handed_over_by_the_window_become_a_video_that_plays_with_every_frame()
+    [Theory]
+    [InlineData(60, 120, 60)]
+    [InlineData(10, 20, 58)]
+    public async Task Frames_handed_over_by_the_window_become_a_video_that_keeps_the_games_time(int shownPerSecond, int shown, int videoFrames)
     {
         if (Run("ffprobe", "-version") is null)
         {
@@ -49,7 +51,8 @@ public sealed class VideoRecordingTests : GameTest
             return;
         }
 
-        const int Shown = 120;
+        double shownAt = 0;
+        FfmpegReplayRecorder.Clock = () => shownAt;
         var recorder = new FfmpegReplayRecorder();
         recorder.SetupVideo(320, 180, 400_000, 30);
         recorder.SetFileName("Video_test: one/two");
@@ -59,7 +62,7 @@ public sealed class VideoRecordingTests : GameTest
             recorder.StartRecording();
             Assert.True(recorder.IsRecording);
             var frame = new byte[640 * 360 * 4];
-            for (int i = 0; i < Shown; i++)
+            for (int i = 0; i < shown; i++)
             {
                 // A bright square moving across a dark field: the picture changes frame to frame.
                 Array.Clear(frame);
@@ -76,9 +79,8 @@ public sealed class VideoRecordingTests : GameTest
                     }
                 }
 
+                shownAt = (double)i / shownPerSecond;
                 FrameCapture.Listener?.Invoke(frame, 640, 360);
-
-                // Frames come as the window shows them, about 60 a second.
                 await Task.Delay(16);
             }
 
@@ -90,6 +92,7 @@ public sealed class VideoRecordingTests : GameTest
         {
             FrameCapture.HostCanCapture = false;
             FrameCapture.Listener = null;
+            FfmpegReplayRecorder.Clock = static () => Engine.Time.UnscaledTimeExact;
         }
 
         string path = recorder.LastVideoPath;
@@ -99,10 +102,11 @@ public sealed class VideoRecordingTests : GameTest
         var parts = probe.Split(',');
         Assert.Equal((320, 180), (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture)));
 
-        // Shown at 60 a second and filmed at 30: every second frame is written, or dropped when a busy
-        // machine leaves the encoder behind (the game never waits for it); every frame written is in the video.
+        // Filmed at 30 a second: shown at 60, every second frame is written; shown at 10, each stands for three, so
+        // the video lasts as long as the showing did. A frame may be dropped when a busy machine leaves the encoder
+        // behind (the game never waits for it); every frame written is in the video.
         Assert.Equal(recorder.FramesWritten, int.Parse(parts[2], CultureInfo.InvariantCulture));
-        Assert.Equal(Shown / 2, recorder.FramesWritten + recorder.FramesDropped);
+        Assert.Equal(videoFrames, recorder.FramesWritten + recorder.FramesDropped);
         Assert.True(recorder.FramesWritten > 0);
     }
 }

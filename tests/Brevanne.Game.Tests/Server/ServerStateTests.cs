@@ -1,5 +1,6 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Server;
+using Brevanne.Game.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
 
@@ -44,6 +45,25 @@ public sealed class ServerStateTests : ServerTest
         manager.HandleCachedPlayerResponse(new PlayerResponse { serverTime = GameClock.UtcNow });
         manager.HandlePlayerResponse(new PlayerResponse());
         Assert.Equal(TimeSpan.FromMinutes(30), ServerTimeManager.GetTimeLeft(server.AddMinutes(30)));
+    }
+
+    [Fact]
+    public void A_product_record_without_its_lists_keeps_the_owned_products_and_the_bag_and_a_full_one_replaces_them()
+    {
+        var manager = new Brevanne.Engine.Entity("GameManager").AddComponent<GameManager>();
+        var ball = new ProductItem { productType = BVM_Enums.ProductType.POWERUP, productTypeId = 2, quantity = 3 };
+        var club = new ClubSelection { clubType = BVM_Enums.CLUB_CATEGORY_TYPE.WOOD, selected = 4 };
+        manager.HandlePlayerProductResponse(new PlayerProductResponse { productResponse = [ball], bagResponse = [club] }, false);
+
+        // A contest's entry: the player record alone.
+        manager.HandlePlayerProductResponse(new PlayerProductResponse { playerResponse = new PlayerResponse { coins = 900 } }, false);
+        Assert.Equal(3, manager.OwnedProducts().GetItem(BVM_Enums.ProductType.POWERUP, 2)?.quantity);
+        Assert.Single(manager.clubSelections.clubSelectionList);
+
+        // An empty list is a list: nothing owned.
+        manager.HandlePlayerProductResponse(new PlayerProductResponse { productResponse = [], bagResponse = [] }, false);
+        Assert.Empty(manager.productList);
+        Assert.Empty(manager.clubSelections.clubSelectionList);
     }
 
     [Fact]

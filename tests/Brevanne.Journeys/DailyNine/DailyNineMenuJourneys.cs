@@ -145,6 +145,9 @@ public sealed class DailyNineMenuJourneys
         GameManager.Instance!.HandleDailyNineResponse(mode.daily9ShotTakenResponse);
     }
 
+    static string? DailyNineCardLine() =>
+        Entity.FindAll<MenuButtonScript>().LastOrDefault(b => b.IsAlive() && !b.Entity.IsPendingDestroy && b.Entity.ActiveInHierarchy && b.menuData?.Title == "Daily Nine")?.detailSingle?.Value;
+
     static Daily9Shot SlotOf(int n) => Daily9GameManager.shotData[n - 1];
 
     /// <summary>The notice box's game type of a daily-nine result.</summary>
@@ -227,6 +230,9 @@ public sealed class DailyNineMenuJourneys
         await world.WaitFor(() => !StoreWorld.DialogUp, "the dialog to close");
         world.Driver.WaitSeconds(0.6f);
         await BackToMenuAsync(world);
+
+        // Back on the main menu the card's line counts the day's shots, on the card now shown.
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9ToGo), 9), DailyNineCardLine());
 
         await StartAsync(world, Daily9GameManager.GenerateShotRequest(0, null, false, false));
         await PlayAsync(world, 1, 3f);

@@ -166,7 +166,7 @@ public sealed class WorldLeaderboardJourneys
             db.Execute(
                 """
                 INSERT INTO contests (player_row, contest_type_id, bracket_id, edition, course_id, round_type_id, condition_id, started_at, expires_at, state, holes_reported, score, final_rank, prize, finished_at)
-                VALUES (@row, 0, 1, @edition, 1, 0, 1, @started, @expires, 'complete', 9, -3, 2, 40, @finished)
+                VALUES (@row, 0, 1, @edition, 139, 0, 1, @started, @expires, 'complete', 9, -3, 2, 40, @finished)
                 """,
                 new { row = GuestRow(db), edition = now / 14400, started = now - 3600, expires = now + 3600, finished = now - 60 });
         }
@@ -196,6 +196,7 @@ public sealed class WorldLeaderboardJourneys
         world.Driver.WaitSeconds(0.6f);
         int contest = box.playerNotifications!.contestSummaryList!.FindIndex(r => r.gameTypeId == 2);
         Assert.True(contest >= 0, "the contest result is listed");
+        Assert.Contains("Saltmarsh Links", box.messagesToDisplay[contest].bodyText, StringComparison.Ordinal);
         Shoot(world, "notices-contest");
         StoreWorld.Click(world, box.Rows[contest].Entity);
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is not null && Settled, "the contest standings");

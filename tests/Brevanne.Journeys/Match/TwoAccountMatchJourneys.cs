@@ -111,7 +111,7 @@ public sealed class TwoAccountMatchJourneys
         await SocialWorld.SearchAsync(world, friends, OtherName[..5]);
         Assert.Equal([OtherName], SocialWorld.Listed(friends));
         await SocialWorld.PressRowAsync(world, OtherName, "Add");
-        await world.WaitFor(() => SocialWorld.Row(OtherName) is { actionTakenPanel.ActiveSelf: true } && !NavigationManager.InTransition, "the request to be sent");
+        await world.WaitFor(() => SocialWorld.Row(OtherName) is { actionTakenPanel.ActiveSelf: true } && !NavigationManager.InTransition && !friends.progress!.Entity.ActiveSelf, "the server's answer to the request");
         var answered = await other.RespondAsync(myLife, FriendRequestStatus.ACCEPTED);
         Assert.Contains(answered.friends!, f => f.lifeId == myLife);
         await HomeAsync(world);

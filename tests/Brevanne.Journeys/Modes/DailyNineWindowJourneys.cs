@@ -86,6 +86,15 @@ public sealed class DailyNineWindowJourneys
             driver.Frames(60);
             driver.Screenshot("daily9-card-retried");
             Assert.Equal(2, Daily9GameManager.shotData[0].scoreDataList!.Count);
+
+            // The awards of the visit: the shot's coins, paid with the first attempt, stand beside the points.
+            world.ClickOn(Daily9ScoreDisplay.ContinueButtonName);
+            await world.WaitFor(() => Entity.FindFirst<Game.Awards.Screen.AwardsPanelController>() is not null, "the awards", 60);
+            driver.Frames(60);
+            driver.Screenshot("daily9-awards-after-retry");
+            var awards = Entity.FindFirst<Game.Awards.Screen.AwardsPanelController>()!;
+            Assert.Contains(awards.ShownItems, i => i.productType == (int)ProductType.CURRENCY && i.qtyOrBit > 0);
+            Assert.Contains(awards.ShownItems, i => i.productType == (int)ProductType.BVPOINTS);
         }
         finally
         {

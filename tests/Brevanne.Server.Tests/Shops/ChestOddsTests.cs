@@ -35,7 +35,8 @@ public sealed class ChestOddsTests
         {
             var multipliers = box.multiplierOdds!;
             var seenMultiplier = new Dictionary<int, int>();
-            var seenBand = new Dictionary<(int Slot, int Multiplier, int Band), int>();
+            var seenQuantity = new Dictionary<(int Slot, int Multiplier, int Quantity), int>();
+            var seenProduct = new Dictionary<(int Slot, int Type, int Id), int>();
             for (var i = 0; i < Rolls; i++)
             {
                 var (multiplier, items) = LootBoxes.Roll(box, random.Next);
@@ -46,10 +47,10 @@ public sealed class ChestOddsTests
                     var bands = box.awardOdds![slot].multipliers!.Single(m => m.multiplier == multiplier).awardChance!;
                     var quantity = items[slot].qtyOrBit;
                     Assert.Equal(0, quantity % multiplier);
-                    var band = bands.FindIndex(b => quantity / multiplier >= b.minQty && quantity / multiplier <= b.maxQty);
-                    Assert.True(band >= 0, $"chest {box.productTypeId} slot {slot}: {quantity} at x{multiplier} lies in no band");
+                    Assert.True(bands.Exists(b => quantity / multiplier >= b.minQty && quantity / multiplier <= b.maxQty), $"chest {box.productTypeId} slot {slot}: {quantity} at x{multiplier} lies in no band");
                     Assert.Contains(box.awardOdds[slot].products!, p => p.productType == items[slot].productType && p.productTypeId == items[slot].productTypeId);
-                    seenBand[(slot, multiplier, band)] = seenBand.GetValueOrDefault((slot, multiplier, band)) + 1;
+                    seenQuantity[(slot, multiplier, quantity / multiplier)] = seenQuantity.GetValueOrDefault((slot, multiplier, quantity / multiplier)) + 1;
+                    seenProduct[(slot, items[slot].productType, items[slot].productTypeId)] = seenProduct.GetValueOrDefault((slot, items[slot].productType, items[slot].productTypeId)) + 1;
                 }
             }
 
@@ -61,23 +62,35 @@ public sealed class ChestOddsTests
 
             for (var slot = 0; slot < box.awardOdds!.Count; slot++)
             {
+                // The table reads "one of" the slot's products, with no weights: each comes up as often as the others.
+                var products = box.awardOdds[slot].products!;
+                foreach (var product in products)
+                {
+                    var share = seenProduct.GetValueOrDefault((slot, product.productType, product.productTypeId)) / (double)Rolls;
+                    Assert.True(Math.Abs(share - (1.0 / products.Count)) <= Tolerance(1.0 / products.Count, Rolls), $"chest {box.productTypeId} slot {slot} product {product.productType}/{product.productTypeId}: {share:P2} of the rolls");
+                }
+
                 foreach (var odds in box.awardOdds[slot].multipliers!)
                 {
                     var atMultiplier = seenMultiplier.GetValueOrDefault(odds.multiplier);
-                    for (var band = 0; band < odds.awardChance!.Count; band++)
+                    var chances = odds.awardChance!;
+                    foreach (var band in chances)
                     {
-                        // Bands that overlap share their rolls, so only separate bands are counted alone.
-                        var share = atMultiplier == 0 ? 0 : seenBand.GetValueOrDefault((slot, odds.multiplier, band)) / (double)atMultiplier;
-                        var p = odds.awardChance[band].percent / 100.0;
-                        if (atMultiplier > 1000 && odds.awardChance.Count(b => b.minQty <= odds.awardChance[band].maxQty && b.maxQty >= odds.awardChance[band].minQty) == 1)
-                        {
-                            Assert.True(Math.Abs(share - p) <= Tolerance(p, atMultiplier), $"chest {box.productTypeId} slot {slot} x{odds.multiplier} band {band}: {share:P2} rolled, {p:P2} shown");
-                        }
+                        // Every band's range is rolled as often as its chance and its neighbours' shares of it say:
+                        // a band whose ends touch another's (100-200 and 200-400) shares those quantities.
+                        var expected = chances.Sum(c => c.percent / 100.0 * Overlap(band, c) / (c.maxQty - c.minQty + 1.0));
+                        var rolled = Enumerable.Range(band.minQty, band.maxQty - band.minQty + 1).Sum(q => seenQuantity.GetValueOrDefault((slot, odds.multiplier, q)));
+                        var share = rolled / (double)atMultiplier;
+                        Assert.True(Math.Abs(share - expected) <= Tolerance(expected, atMultiplier), $"chest {box.productTypeId} slot {slot} x{odds.multiplier} {band.minQty}-{band.maxQty}: {share:P2} rolled, {expected:P2} shown");
                     }
                 }
             }
         }
     }
+
+    /// <summary>How many whole quantities two bands share.</summary>
+    private static int Overlap(Brevanne.Protocol.LootAwardChance a, Brevanne.Protocol.LootAwardChance b) =>
+        Math.Max(0, Math.Min(a.maxQty, b.maxQty) - Math.Max(a.minQty, b.minQty) + 1);
 
     [Fact]
     public void The_multiplier_is_at_least_one_and_quantities_arrive_multiplied()

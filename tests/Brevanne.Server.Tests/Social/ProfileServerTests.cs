@@ -91,18 +91,19 @@ public sealed class ProfileServerTests
     public void Rows_show_the_tier_being_worked_on_and_a_finished_one_as_complete()
     {
         var a = AchievementCatalog.ById(2)!;
-        (int Collected, long Count, int Stars, bool Collectable, int Max)[] cases =
+        (int Collected, long Count, int Stars, bool Collectable, int Max, int Shown)[] cases =
         [
-            (0, 0, 0, false, 5),
-            (0, 5, 0, true, 5),
-            (1, 24, 1, false, 25),
-            (2, 100, 2, true, 100),
-            (3, 500, 3, false, 100),
+            (0, 0, 0, false, 5, 0),
+            (0, 5, 0, true, 5, 5),
+            (0, 40, 0, true, 5, 5),
+            (1, 24, 1, false, 25, 24),
+            (2, 100, 2, true, 100, 100),
+            (3, 500, 3, false, 100, 100),
         ];
         foreach (var c in cases)
         {
             var row = AchievementRules.Row(a, new Dictionary<int, int> { [a.Id] = c.Collected }, new Dictionary<string, long> { [a.StatKey] = c.Count });
-            Assert.Equal((c.Stars, c.Collectable, c.Max), (row.starsCollected, row.collectable, row.maximumCount));
+            Assert.Equal((c.Stars, c.Collectable, c.Max, c.Shown), (row.starsCollected, row.collectable, row.maximumCount, row.currentCount));
         }
     }
 }

@@ -63,8 +63,8 @@ public sealed partial class BVBoxController
     }
 
     /// <summary>
-    /// Friend requests name the friend. Names the cache knows fill at once; the rest are looked up first, and the
-    /// list fills after the answer (true: nothing to wait for).
+    /// Friend requests and match results name the friend. Names the cache knows fill at once; the rest are looked
+    /// up first, and the list fills after the answer (true: nothing to wait for).
     /// </summary>
     bool FillFriendNames()
     {
@@ -75,9 +75,18 @@ public sealed partial class BVBoxController
             {
                 entry.preview = GameStrings.Format(StringKeys.NewsFriendDetail, name);
             }
-            else
+            else if (!missing.lifeIds!.Contains(entry.friendLifeId))
             {
-                missing.lifeIds!.Add(entry.friendLifeId);
+                missing.lifeIds.Add(entry.friendLifeId);
+            }
+        }
+
+        // A match result's title is "Match against" and the friend's name, read from the same cache.
+        foreach (var result in playerNotifications?.contestSummaryList ?? [])
+        {
+            if (result.gameTypeId == MatchGameType && result.friendLifeId > 0 && ServerDataCacheManager.GetNickname(result.friendLifeId) is null && !missing.lifeIds!.Contains(result.friendLifeId))
+            {
+                missing.lifeIds.Add(result.friendLifeId);
             }
         }
 

@@ -132,8 +132,9 @@ public sealed class BVBoxNotificationLine : Behaviour
             {
                 rest.DownloadImage(message.imageURL, ImageDownloaded, GenericFailure);
             }
-            else
+            else if (Known(sprites, message.imageOverlayName) is null)
             {
+                // The bell stands in for a missing picture, but never under a course's own mark: the two would blur into one shape.
                 thumb = Known(sprites, InboxMessage.DefaultThumbnail);
             }
         }

@@ -50,8 +50,19 @@ public sealed partial class GameManager
         }
 
         HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
-        productList = reply.productResponse is null ? [] : [.. reply.productResponse];
-        clubSelections = new ClubSelectionContainer(reply.bagResponse ?? []);
+
+        // A record that leaves a list out says nothing about it: a contest's entry carries only the player, and
+        // read as "owns nothing" it took the special balls, tees and clubs out of the round it opens.
+        if (reply.productResponse is not null)
+        {
+            productList = [.. reply.productResponse];
+        }
+
+        if (reply.bagResponse is not null)
+        {
+            clubSelections = new ClubSelectionContainer(reply.bagResponse);
+        }
+
         Store.Holders.LootboxManager.UpdateFromProductResponse(reply);
     }
 

@@ -131,6 +131,13 @@ public static class ContestDetailPanelTemplate
         icon.RaycastTarget = false;
         var textSlot = row.Child(name + " Slot");
         var text = KitUi.Label(textSlot, name, string.Empty, TextStyle.Body, tone, Alignment.MiddleLeft, shadow: true);
+
+        // The slot takes its width from the words inside it, so icon and words are centred as one.
+        var measure = textSlot.AddComponent<HorizontalLayoutGroup>();
+        measure.ChildControlWidth = true;
+        measure.ChildControlHeight = true;
+        measure.ChildForceExpandWidth = false;
+        measure.ChildForceExpandHeight = true;
         var fitter = textSlot.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = FitMode.PreferredSize;
         textSlot.RectTransform.SizeDelta = new Vector2(0f, LineIcon + Theme.Space.S);

@@ -32,6 +32,7 @@ public sealed class Daily9HistorySceneController : Behaviour
         var c = root.AddComponent<Daily9HistorySceneController>();
         c.frame = KitUi.Dialog(root, "Daily9HistoryDialog", GameStrings.Get(StringKeys.Daily9HistoryTitle), Width, Height);
         c.frame.OnClose.AddListener(() => Destroy(root));
+        c.frame.WithoutButtonRow(); // closed by its close button: the list takes the foot of the dialog
         c.listViewRowTitle = KitUi.Label(c.frame.Body.Child("RowTitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         c.listViewRowTitle.RectTransform.Stretch();
         var list = KitUi.ScrollList(c.frame.Body, "Days");
@@ -162,6 +163,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         var c = root.AddComponent<Daily9LeaderboardSceneController>();
         c.frame = KitUi.Dialog(root, "Daily9LeaderboardDialog", GameStrings.Get(StringKeys.Leaderboard), Daily9HistorySceneController.Width, Daily9HistorySceneController.Height);
         c.frame.OnClose.AddListener(() => Destroy(root));
+        c.frame.WithoutButtonRow();
         c.listViewHeaderSubtitle = KitUi.Label(c.frame.Body.Child("Subtitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         c.listViewHeaderSubtitle.RectTransform.Stretch();
         var list = KitUi.ScrollList(c.frame.Body, "Players");

@@ -23,6 +23,7 @@ public static class GlobalLeaderboardTemplate
     const float ShortcutHeight = 62f;
     const float RightWidth = 128f;
     const float TitleButton = 40f;
+    const float ClockSize = 24f;
 
     public static void Register() => Templates.Register(GlobalLeaderboardController.OverlayName, Build);
 
@@ -83,10 +84,11 @@ public static class GlobalLeaderboardTemplate
         c.leadersSubtitle = KitUi.Label(header.Child("Subtitle").Band(new Vector2(0f, 0f), new Vector2(0.6f, 0.45f), -inset, inset / 2f), "SubtitleText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
         var clock = header.Child("Timer").Band(new Vector2(0.6f, 0f), new Vector2(1f, 1f));
         c.timer = clock.AddComponent<GlobalLeaderboardTimer>();
-        c.timer.thisText = KitUi.Label(clock.Child("Text").Fill(0f, 0f, 0f, 0f), "TimerText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleRight);
-        c.timer.stopwatchImage = clock.Child("Stopwatch").Anchor(0f, 0.5f).Size(24f, 24f);
+        // The clock stands just before the words it belongs to.
+        c.timer.thisText = KitUi.Label(clock.Child("Text").Fill(ClockSize + Theme.Space.S, 0f, 0f, 0f), "TimerText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
+        c.timer.stopwatchImage = clock.Child("Stopwatch").Anchor(0f, 0.5f).Size(ClockSize, ClockSize);
         c.timer.stopwatchImage.AddComponent<Image>().Iconed(Icons.Clock);
-        c.timer.refreshImage = clock.Child("RefreshSign").Anchor(0f, 0.5f).Size(24f, 24f);
+        c.timer.refreshImage = clock.Child("RefreshSign").Anchor(0f, 0.5f).Size(ClockSize, ClockSize);
         c.timer.refreshImage.AddComponent<Image>().Iconed(Icons.Refresh);
 
         // The rows, in an inset well.

@@ -70,8 +70,8 @@ public sealed class MatchResultScoreCell : Behaviour
     public static readonly Color Under = Color.FromBytes(0, 219, 38, 255);
     public static readonly Color Over = Color.FromBytes(239, 88, 57, 255);
 
-    /// <summary>How strongly a marker shows behind its number.</summary>
-    public const float MarkerAlpha = 0.45f;
+    /// <summary>How strongly a marker shows behind its number: faint enough that a number of the marker's own colour still reads on it.</summary>
+    public const float MarkerAlpha = 0.28f;
 
     public Text scoreText = null!;
     public Image scoreImage = null!;

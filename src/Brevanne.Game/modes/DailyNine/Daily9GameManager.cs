@@ -44,13 +44,17 @@ public sealed class Daily9GameManager
     /// <summary>The current slot opened.</summary>
     public static event Action? DailyNineShotUnlocked;
 
-    /// <summary>Takes the server's slots over (the list itself, not a copy); no slots at all restarts the day.</summary>
+    /// <summary>
+    /// Takes the server's slots over; no slots at all restarts the day. The lists are copied: padding the reply's own
+    /// list would make the same reply, applied again (a cached reply, the end data of a shot), read as nine listed
+    /// slots, and a restart would empty it under its holder.
+    /// </summary>
     public static void UpdateAllDaily9(List<Daily9Shot>? newShots, List<int>? aShotCourseIds)
     {
         if (newShots is { Count: > 0 })
         {
-            _shotData = newShots;
-            _shotCourseIds = aShotCourseIds;
+            _shotData = [.. newShots];
+            _shotCourseIds = aShotCourseIds is null ? null : [.. aShotCourseIds];
             currentShotIndex = newShots.Count - 1;
             while (_shotData.Count < MAX_SHOTS)
             {

@@ -183,14 +183,24 @@ public sealed partial class PlaySceneController
 
     /// <summary>
     /// The round's awards over the HUD: [stars, award reply or null, close action, optional "no points card"].
-    /// The close action is the step's end; without a HUD or a mode to count points it runs at once.
+    /// The close action is the step's end; without a HUD or a mode to count points it runs at once. The reply joins
+    /// the awards kept from earlier in the visit (a daily shot's first attempt before a bought retry), so the screen
+    /// shows everything the visit earned.
     /// </summary>
     private void ShowAwards(IReadOnlyList<object?> data)
     {
         var award = data.Count > 1 ? data[1] as AwardResponse : null;
         if (award is not null)
         {
-            _leftOverAwards = award;
+            if (_leftOverAwards is null || ReferenceEquals(_leftOverAwards, award))
+            {
+                _leftOverAwards = award;
+            }
+            else
+            {
+                _leftOverAwards.MergeAwardResponses(award);
+            }
+
             if (award.level?.awardedItems is { Count: > 0 })
             {
                 Accounts.Analytics.AnalyticsManager.LevelUp(award.playerLevel);
@@ -214,7 +224,7 @@ public sealed partial class PlaySceneController
         _inGameHud!.HideChallengeSection();
 
         var stars = data.Count > 0 && data[0] is int s ? s : 0;
-        Awards.Screen.RoundAwards.Show(_inGameHud.Transform, stars, award, null, close, data.Count < 4, mode.GameState.totalBrevannePoints, mode.GameState.totalFineShotPoints);
+        Awards.Screen.RoundAwards.Show(_inGameHud.Transform, stars, _leftOverAwards, null, close, data.Count < 4, mode.GameState.totalBrevannePoints, mode.GameState.totalFineShotPoints);
     }
 
     private void ShowHoleCompleted(Action? done, Action<DailyNineListResponse>? restart = null)

@@ -235,6 +235,13 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        // Held left and right arrows also arrive as a two-finger drag; they turn the aim at their own steady
+        // rate (KeyListener), and turned here as well the two turns ran against each other, leaving a crawl.
+        if (!Input.GetMouseButton(MouseButton.Right) && (Input.GetKey(Key.Left) || Input.GetKey(Key.Right)))
+        {
+            return;
+        }
+
         // Past a tenth of an inch, a mostly vertical drag tilts the camera (down: look up; up: rise) and a
         // mostly horizontal one turns the aim; a shorter one does nothing yet.
         var manual = _cameraController.IsAlive() && _cameraController!.IsManualControl();

@@ -174,6 +174,13 @@ public sealed partial class PlaySceneController
     /// <summary>The recorded stroke as the mode's own: ball at its start with its ball, then the recorded hit.</summary>
     private void HitRecorded(Stroke stroke)
     {
+        PlaceRecorded(stroke);
+        RedoHit(stroke);
+    }
+
+    /// <summary>Ball, tee, golfer and camera where the recorded stroke was played from, ready for its hit.</summary>
+    private void PlaceRecorded(Stroke stroke)
+    {
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
         if (stroke.BallUsed is { } used)
@@ -185,7 +192,6 @@ public sealed partial class PlaySceneController
         PositionEquipmentForStroke();
         SetState(PlaySceneState.Ready);
         _ballController.TransitionTo(_ballController.OnGreen ? Simulation.Ball.GolfBallController.ReadyOnGreenState : Simulation.Ball.GolfBallController.ReadyState);
-        RedoHit(stroke);
     }
 
     /// <summary>
@@ -196,6 +202,9 @@ public sealed partial class PlaySceneController
     private IEnumerator FilmReplay(StrokeReplayData replay, Stroke stroke)
     {
         _recordingRefused = false;
+
+        // The film opens on the golfer at the ball, not on where the last run came to rest.
+        PlaceRecorded(stroke);
         ShowReplayHeader(replay);
         yield return Wait.Realtime(RecordingStartDelaySeconds);
         ReplayVideoCaptureManager.StartRecording();
@@ -219,7 +228,7 @@ public sealed partial class PlaySceneController
         yield return Wait.Realtime(HeaderCloseSeconds);
         _inGameHud?.CloseReplayIntroHeader(0f);
         yield return Wait.Realtime(SwingAfterRecordingSeconds);
-        HitRecorded(stroke);
+        RedoHit(stroke);
     }
 
     /// <summary>The recorder's messages while a recording is waited for: a refusal skips the run.</summary>

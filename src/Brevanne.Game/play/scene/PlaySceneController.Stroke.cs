@@ -401,6 +401,14 @@ public sealed partial class PlaySceneController
     public void ResumeStroke(Stroke stroke)
     {
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
+
+        // The ball it was struck with flies again too: a special ball that bends or runs less than the house
+        // ball would otherwise land the resumed stroke somewhere else.
+        if (stroke.BallUsed is { } used)
+        {
+            _activeGolfer.CurrentBall = Catalogs.Balls.GetByType(used.Type) ?? used;
+        }
+
         RedoHit(stroke);
     }
 

@@ -25,8 +25,22 @@ public sealed class UiShower : Behaviour
     private float _emitDebt;
     private int _next;
 
-    /// <summary>The icon each piece shows.</summary>
-    public string Icon { get; set; } = Icons.Coin;
+    /// <summary>
+    /// The icon each piece shows. The pool is made as soon as the shower is added, so setting the icon after
+    /// that re-dresses the pieces already made (a ball shower must not rain coins).
+    /// </summary>
+    public string Icon
+    {
+        get;
+        set
+        {
+            field = value;
+            foreach (var image in _images)
+            {
+                image.Iconed(value);
+            }
+        }
+    } = Icons.Coin;
 
     /// <summary>Pieces dropped per second.</summary>
     public float RateOverTime { get; set; } = 30f;

@@ -114,6 +114,12 @@ public partial class ModalPanel : Behaviour
         SetButton(button1, details.button1Details, first: true, styled: true);
         SetButton(button2, details.button2Details, first: false, styled: true);
         SetButton(button3, details.button3Details, first: false, styled: false);
+        if (details.isToast)
+        {
+            // A toast's first button only carries its wiring; shown, its face would cover the message.
+            SlotOf(button1)?.SetActive(false);
+        }
+
         PlayShow(details);
         if (details.typeOutQuestion)
         {

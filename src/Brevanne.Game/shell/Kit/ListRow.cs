@@ -44,6 +44,9 @@ public sealed class ListRow : Component
 
 public static partial class Kit
 {
+    /// <summary>How far one notch of the wheel moves a sideways card strip (canvas units, about a third of a card).</summary>
+    public const float StripWheelStep = 120f;
+
     /// <summary>A row of a list; <paramref name="index"/> alternates its tint so long lists stay easy to follow.</summary>
     public static ListRow Row(Entity parent, string name, string title, string? subtitle = null, string? icon = null, string? value = null, int index = 0)
     {
@@ -138,9 +141,11 @@ public static partial class Kit
     /// sideways by drag and wheel; add cards to <c>.Content</c>. <paramref name="stretchCards"/> gives every card
     /// the strip's height. The content grows to fit its cards unless <paramref name="fitCards"/> is off, for a
     /// screen that sizes the content itself (to at least the visible width, say); <paramref name="endPadding"/> is
-    /// the room before the first card and after the last.
+    /// the room before the first card and after the last. With <paramref name="centreShort"/> a row of cards
+    /// narrower than the strip sits in its middle instead of against its left end. A notch of the wheel moves the
+    /// strip by <see cref="StripWheelStep"/>.
     /// </summary>
-    public static ScrollRect ScrollStrip(Entity view, bool stretchCards, bool fitCards = true, float endPadding = Theme.Space.M)
+    public static ScrollRect ScrollStrip(Entity view, bool stretchCards, bool fitCards = true, float endPadding = Theme.Space.M, bool centreShort = false)
     {
         Panel(view, "Well", PanelStyle.Inset, Theme.Radii.Large).RaycastTarget = true;
         view.AddComponent<RectMask>();
@@ -160,10 +165,17 @@ public static partial class Kit
             content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         }
 
+        if (centreShort && fitCards)
+        {
+            row.ChildAlignment = Alignment.MiddleCenter;
+            content.AddComponent<StripAtLeastView>().View = view.RectTransform;
+        }
+
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = content.RectTransform;
         scroll.Viewport = view.RectTransform;
         scroll.Vertical = false;
+        scroll.ScrollSensitivity = StripWheelStep;
         return scroll;
     }
 }

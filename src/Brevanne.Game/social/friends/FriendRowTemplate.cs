@@ -14,9 +14,11 @@ namespace Brevanne.Game.Social.Friends;
 public static class FriendRowTemplate
 {
     public const float Height = 64f;
-    const float PanelWidth = 420f;
     const float ButtonWidth = 108f;
-    const float StatusWidth = 96f;
+    const float StatusWidth = 88f;
+
+    /// <summary>The right-hand side: a request's status word, a gap, then at most three buttons.</summary>
+    const float PanelWidth = StatusWidth + (3 * (ButtonWidth + Theme.Space.S));
 
     /// <summary>How far the nickname rises to leave room for the social-network name under it.</summary>
     public const float NicknameLift = 22f;

@@ -67,7 +67,7 @@ public static class FriendsOverlayTemplate
         Choice(choices.Entity, "Search Name", StringKeys.FriendsSearchByName, Icons.Search, ButtonStyle.Primary, c.HandleSearchByUsername);
         Choice(choices.Entity, "Search Id", StringKeys.FriendsSearchById, Icons.Person, ButtonStyle.Secondary, c.HandleSearchByBrevanneID);
         c.facebookButton = Choice(choices.Entity, "Facebook", StringKeys.FriendsFacebook, Icons.Share, ButtonStyle.Secondary, c.HandleFacebookButton).Entity;
-        Choice(choices.Entity, "Blocked", StringKeys.FriendsBlockedButton, Icons.Lock, ButtonStyle.Secondary, c.HandleBlockedFriendsButton);
+        c.blockedButtonLabel = Choice(choices.Entity, "Blocked", StringKeys.FriendsBlockedButton, Icons.Lock, ButtonStyle.Secondary, c.HandleBlockedFriendsButton).Label;
         Choice(choices.Entity, "Settings", StringKeys.FriendsSettings, Icons.Settings, ButtonStyle.Secondary, c.HandleSettingsButton);
 
         c.searchInputPanel = Pane(area, "SearchInputPanel", FriendSceneController.secondaryPanelStartX);
@@ -87,8 +87,11 @@ public static class FriendsOverlayTemplate
         settings.ChildForceExpandHeight = false;
         settings.ChildControlHeight = true;
         var hideRow = Slot(settings.Entity, "Hide", 96f);
-        KitUi.Label(hideRow.Child("Text").Fill(0f, 0f, Theme.Controls.SwitchWidth + Theme.Space.M, 0f), "HideText", GameStrings.Get(StringKeys.FriendsHideFromSearch), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, wrap: true);
-        var switchSlot = hideRow.Child("Switch").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f).Delta(Theme.Controls.SwitchWidth, 0f);
+
+        // A raised band, as the match wager's rows have: the switch's off track reads against it, not the dark pane.
+        KitUi.Panel(hideRow, "Back", PanelStyle.Raised, Theme.Radii.Small).RaycastTarget = false;
+        KitUi.Label(hideRow.Child("Text").Fill(Theme.Space.M, 0f, Theme.Controls.SwitchWidth + Theme.Space.M + Theme.Space.M, 0f), "HideText", GameStrings.Get(StringKeys.FriendsHideFromSearch), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, wrap: true);
+        var switchSlot = hideRow.Child("Switch").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(Theme.Controls.SwitchWidth, Theme.Controls.SwitchHeight).At(-Theme.Space.M, 0f);
         c.hideFromPublicRequestToggle = KitUi.Switch(switchSlot, "HideToggle", false, c.HandleHideFromPublicRequestToggle);
         Choice(settings.Entity, "Settings Back", StringKeys.FriendsBack, Icons.Back, ButtonStyle.Secondary, c.HandleSettingsBack);
 

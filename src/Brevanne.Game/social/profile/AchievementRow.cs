@@ -168,7 +168,8 @@ public sealed class AchievementRow : Behaviour
         }
 
         bool bars = a.productTypeId == (int)BVM_Enums.CURRENCY_TYPES.BARS;
-        currencyImage.Sprite = Sprite(bars ? BarsSprite : CoinsSprite) ?? KitArt.Icon(bars ? Icons.GoldBar : Icons.Coin);
+        // The smallest coin pile is a speck at this size; the round coin of the kit reads as coins at once.
+        currencyImage.Sprite = bars ? Sprite(BarsSprite) ?? KitArt.Icon(Icons.GoldBar) : KitArt.Icon(Icons.Coin) ?? Sprite(CoinsSprite);
         currencyImage.Entity.SetActive(true);
         currencyAmountText.Entity.SetActive(true);
         currencyAmountText.Value = a.quantity.ToString(CultureInfo.InvariantCulture);

@@ -12,22 +12,24 @@ public static class AchievementRowTemplate
 {
     public const float Height = 96f;
     const float StarSize = 26f;
+    const float GlowRim = 4f;
     const float RewardWidth = 190f;
-    const float BarWidth = 250f;
+    const float BarWidth = 210f;
 
     public static AchievementRow Build(Entity parent)
     {
         var e = parent.Child("AchievementRow");
         e.RectTransform.SizeDelta = new Vector2(0f, Height);
         e.AddComponent<LayoutElement>().PreferredHeight = Height;
-        var back = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
-        back.Color = Theme.Colors.PanelRaised;
         var row = e.AddComponent<AchievementRow>();
-        row.glowBackground = KitUi.Round(e.Child("Glow").Fill(-4f, -4f, -4f, -4f).AddComponent<Image>(), Theme.Radii.Small);
+
+        // The glow is a rim that flashes round the row, behind its face, so the words on the face stay readable.
+        row.glowBackground = KitUi.Round(e.Child("Glow").Fill(-GlowRim, -GlowRim, -GlowRim, -GlowRim).AddComponent<Image>(), Theme.Radii.Small);
         row.glowBackground.Color = Theme.Colors.Reward with { A = 0.8f };
         row.glowBackground.RaycastTarget = false;
-        row.glowBackground.Entity.Transform.SetAsFirstSibling();
         row.glowBackground.Entity.SetActive(false);
+        var face = KitUi.Round(e.Child("Face").Fill().AddComponent<Image>(), Theme.Radii.Small);
+        face.Color = Theme.Colors.PanelRaised;
 
         var texts = e.Child("Texts").Fill(Theme.Space.M, Theme.Space.S, RewardWidth + BarWidth + Theme.Space.L, Theme.Space.S);
         row.achievementTitle = KitUi.Label(texts.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 40f), "TitleText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);

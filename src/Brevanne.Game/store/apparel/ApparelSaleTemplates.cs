@@ -33,6 +33,9 @@ public static class ApparelSaleTemplates
         var time = c.popup.Child("Time").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(TimeHeight).At(0f, Theme.Space.L);
         c._dailySaleTimeRemainingText = KitUi.Label(time, "TimeText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
 
+        // The same corner close as every dialog: a click beside the pop-up or Escape closes it too.
+        KitUi.IconButton(c.popup, "Close", Icons.Close, ButtonStyle.Danger, c.Close).Entity.Anchor(1f, 1f).At(Theme.Space.M, Theme.Space.M);
+
         var grid = c.popup.Child("Grid").Anchor(0.5f, 0.5f).Size((3f * Cell) + (2f * 45f), (2f * Cell) + 30f).At(0f, 0f);
         c.dailyGridLayoutGroup = grid.AddComponent<GridLayoutGroup>();
         c.dailyGridLayoutGroup.CellSize = new Vector2(Cell, Cell);

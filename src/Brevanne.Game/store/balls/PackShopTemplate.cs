@@ -59,7 +59,7 @@ public static class PackShopTemplate
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", title, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var view = frame.Child("Items").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
-        var scroll = KitUi.ScrollStrip(view, stretchCards: true);
+        var scroll = KitUi.ScrollStrip(view, stretchCards: true, centreShort: true);
         var content = scroll.Content!.Entity;
         content.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandHeight = false;
         return (root, content);
@@ -136,6 +136,9 @@ public static class PackShopTemplate
         p.placementRow = p.statDescriptions[2].Entity.Transform.Parent!.Entity;
         p._descriptionText = Line(e, "Description", statsTop + (3f * LineHeight) + Theme.Space.S, TextStyle.Small, TextTone.Muted, 3f * LineHeight, wrap: true);
         p.coveredByPacks.Add(p._descriptionText.Entity.Transform.Parent!.Entity);
+
+        // The open packs reach halfway into the distance line (the placement line lies wholly under them).
+        p.coveredByPacks.Add(p.statDescriptions[1].Entity.Transform.Parent!.Entity);
         p.buttonContainer.Transform.SetAsLastSibling();
         return p;
     }

@@ -144,6 +144,9 @@ public sealed class LootboxOddsSceneController : Behaviour
     {
         var root = new Entity(OverlayName, parent, rectTransform: true).Fill();
         var dialog = KitUi.Dialog(root, "OddsDialog", GameStrings.Get(StringKeys.LootboxOddsTitle), Width, Height);
+
+        // The table has no buttons under it: it runs to the foot of the frame instead of stopping above an empty row.
+        dialog.WithoutButtonRow();
         var c = root.AddComponent<LootboxOddsSceneController>();
         c.frame = dialog;
         c.mHeaderText = dialog.Title;

@@ -1,0 +1,103 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store;
+using Brevanne.Game.Store.Balls;
+using Brevanne.Game.Store.Tees;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Game.Tests.Shops;
+
+/// <summary>
+/// The tee and ball shops' panels against odd price lists: fewer packs than buttons, more packs than buttons,
+/// more tee kinds than the shop holds, a kind the player owns none of, and a purchase that ends with no
+/// button left to show it.
+/// </summary>
+public sealed class PackPanelTests : GameTest
+{
+    private readonly GameManager _gm;
+    private readonly Transform _root;
+
+    public PackPanelTests()
+    {
+        Screen.SetSize(1280, 720);
+        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        _gm = new Entity("GameManager").AddComponent<GameManager>();
+
+        // No server: the shops build from the price list set here.
+        _gm.restLibrary = null;
+        NavigationManager.EndTransition();
+    }
+
+    private static Products Product(ProductType type, int kind, params int[] priceIds) => new()
+    {
+        productType = type,
+        productTypeId = kind,
+        displayOrder = kind,
+        pricing = [.. priceIds.Select(id => new ProductPrice { productPriceId = id, coins = 10 * id, quantity = id })],
+    };
+
+    private static List<PurchaseOption> Shown(PackPanel panel) => [.. panel.purchaseOptions.Where(o => o!.Entity.ActiveSelf).Select(o => o!)];
+
+    [Fact]
+    public void Tee_panels_show_one_button_a_pack_with_its_own_price_id_hide_spares_and_ignore_extras()
+    {
+        _gm.productPricing =
+        [
+            Product(ProductType.TEES, 1, 4, 5),
+            Product(ProductType.TEES, 2, 1, 2, 3, 7),
+            Product(ProductType.TEES, 3, 1),
+            Product(ProductType.TEES, 4, 1, 2),
+        ];
+        var shop = PackShopTemplate.BuildTees(_root).GetComponent<TeeSceneController>()!;
+        Frames(2);
+
+        // A fourth kind of tee is not shown: the shop holds three panels.
+        Assert.Equal(3, shop.panels.Count);
+        var bronze = shop.panels[0];
+        var silver = shop.panels[1];
+        var gold = shop.panels[2];
+
+        // Two packs: two buttons, each buying the price point it shows; the third stays hidden.
+        Assert.Equal([4, 5], Shown(bronze).Select(o => o._purchaseKey!.productPriceID));
+        Assert.Equal([40, 50], Shown(bronze).Select(o => o._productPrice!.coins));
+
+        // Four packs: the first three are sold and the fourth is left out.
+        Assert.Equal([1, 2, 3], Shown(silver).Select(o => o._purchaseKey!.productPriceID));
+        Assert.Single(Shown(gold));
+
+        // No owned entry of a kind reads as none owned.
+        Assert.Equal(0, bronze.OwnedQuantity);
+        Assert.EndsWith(" 0", bronze.itemQuantityText.Value);
+    }
+
+    [Fact]
+    public void A_ball_with_more_packs_than_buttons_says_the_price_list_is_wrong_and_sells_none()
+    {
+        _gm.productPricing = [Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.TORPEDO, 1, 2, 3, 4), Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER, 2)];
+        var shop = PackShopTemplate.BuildBalls(_root).GetComponent<BallSceneController>()!;
+        Frames(2);
+
+        Assert.Empty(Shown(shop.panels[0]));
+        Assert.True(ModalManager.IsModalUp());
+        Assert.Equal([2], Shown(shop.panels[1]).Select(o => o._purchaseKey!.productPriceID));
+    }
+
+    [Fact]
+    public void A_purchase_that_ends_without_its_button_still_frees_the_input()
+    {
+        _gm.productPricing = [Product(ProductType.TEES, 1, 1)];
+        var shop = PackShopTemplate.BuildTees(_root).GetComponent<TeeSceneController>()!;
+        Frames(2);
+        var panel = shop.panels[0];
+
+        // The reply arrives after a refill took the pushed button's key away: nothing is left to animate.
+        Assert.False(NavigationManager.IsInTransition(true));
+        panel.lastPurchaseButtonPushed = new PurchaseItemKey(ProductType.TEES, 9, 1);
+        panel.PurchaseSuccess();
+        Assert.False(NavigationManager.InTransition);
+        Assert.Null(panel.lastPurchaseButtonPushed);
+    }
+}

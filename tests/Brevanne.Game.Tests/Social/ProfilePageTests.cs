@@ -1,0 +1,54 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Social.Profile;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Tests.Social;
+
+/// <summary>The profile's page button between statistics and achievements, built from its template with no server.</summary>
+public sealed class ProfilePageTests : GameTest, IDisposable
+{
+    readonly Func<RestCredentials> _credentials = RestContext.Credentials;
+
+    public ProfilePageTests()
+    {
+        Screen.SetSize(1136, 640);
+        ServerDataCacheManager.ResetForTests();
+        RestContext.Credentials = static () => new RestCredentials("AB12CD34EF", "token");
+        PlayerProfileSceneController.Rest = static () => null;
+    }
+
+    public new void Dispose()
+    {
+        RestContext.Credentials = _credentials;
+        PlayerProfileSceneController.Rest = static () => GameManager.Instance?.restLibrary;
+        ServerDataCacheManager.ResetForTests();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void With_no_achievements_the_page_turns_to_an_empty_page_and_the_button_turns_it_back()
+    {
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_ACHIEVEMENTS, new AchievementSummaryResponse { achievementResponse = [] }, 0, 600);
+        var canvas = Shell.Kit.Kit.Screen("Test Screen");
+        var c = PlayerProfileTemplate.Build(canvas.Transform).GetComponent<PlayerProfileSceneController>()!;
+        Frames(60);
+        Assert.True(c.changeViewBtnIsClickable);
+
+        c.ChangeView();
+        Frames(90);
+        Assert.True(c.emptyAchievements.ActiveSelf, "the empty achievements page shows");
+        Assert.Equal(0f, c.slidingList.RectTransform.AnchoredPosition.X, 1f);
+        Assert.True(c.changeViewBtnIsClickable, "the page button works on the empty page");
+        Assert.False(NavigationManager.InTransition);
+
+        c.ChangeView();
+        Frames(90);
+        Assert.False(c.emptyAchievements.ActiveSelf);
+        Assert.NotEmpty(c.statGroups);
+        Assert.Equal(0f, c.slidingList.RectTransform.AnchoredPosition.X, 1f);
+        Assert.True(c.changeViewBtnIsClickable);
+    }
+}

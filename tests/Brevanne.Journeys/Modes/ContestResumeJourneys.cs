@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Autoplay;
+using Brevanne.Game.Menus.Contest;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Offers;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using Dapper;
+using Microsoft.Data.Sqlite;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Modes;
+
+/// <summary>
+/// A contest round that dies with the ball in the air: what was on disk at that moment is all the next start
+/// has. Resumed from the contest card, the stroke flies again from the same launch to the same spot, and the
+/// special ball it was played with, the fee and the round are each paid for once.
+/// </summary>
+public sealed class ContestResumeJourneys
+{
+    /// <summary>How close the resumed stroke must come to rest to where the first flight stopped (m).</summary>
+    private const float SameSpot = 0.05f;
+
+    private const int SpecialBalls = 3;
+
+    [Fact]
+    public async Task A_round_killed_with_the_ball_in_the_air_resumes_the_stroke_to_the_same_spot_and_charges_nothing_twice()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720));
+        var ball = BALL_CATEGORY_TYPE.SNIPER;
+        using (var db = Db(world))
+        {
+            db.Execute(
+                "INSERT INTO owned_products (player_row, product_type, product_type_id, quantity) VALUES ((SELECT id FROM players WHERE player_id = @me), @type, @id, @count)",
+                new { me = Game.Server.RestContext.Credentials().PlayerId, type = (int)ProductType.POWERUP, id = (int)ball, count = SpecialBalls });
+        }
+
+        // The game keeps its last product list a while: it is asked afresh, as after a purchase.
+        Game.Server.ServerDataCacheManager.ClearCache();
+        var fetched = false;
+        GameManager.Instance!.restLibrary!.GetPlayerProductList(r =>
+        {
+            GameManager.Instance.HandlePlayerProductResponse(r, true);
+            fetched = true;
+        });
+        await world.WaitFor(() => fetched, "the products with the special balls");
+
+        var mode = await ContestHazardJourneys.JoinCoinsContestAsync(world);
+        var coinsAfterFee = StoreWorld.Profile.silverCoins;
+        var scene = Entity.FindFirst<PlaySceneController>()!;
+        var hud = scene._inGameHud!;
+        await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD to take presses");
+        world.Driver.WaitSeconds(1f);
+        world.ClickOn(InGameOffers.BallButtonName);
+        world.Driver.WaitSeconds(0.4f);
+        var offers = Entity.FindFirst<InGameOffers>()!;
+        Assert.True(offers.BallSectionOpen, "the ball section opens");
+        Assert.True(offers.ballSelectionPanel.GetBallItemByType(ball) is not null, "the picker offers the special ball the player holds, after the contest's entry");
+        StoreWorld.Click(world, offers.ballSelectionPanel.GetBallItemByType(ball)!.Entity);
+        Assert.Equal(ball, offers.CurrentBall);
+
+        // The tee shot; while the ball is up, the round on disk holds the stroke and its report.
+        world.Driver.Drag(new ComputerGolfer().PlanSwing(scene, scene.Wind));
+        await world.WaitFor(() => scene._ballController.CurrentBallState == GolfBallController.InAirState && Stored()?.inProgressStroke is not null, "the ball in the air and the stroke stored", 30);
+        var onDisk = PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty);
+        await world.WaitFor(() => mode.GameState.strokeList.Count == 1 && mode.StrokeAcknowledged && ComputerGolfer.ReadyToSwing(scene), "the first flight to come to rest", 60);
+        var landed = mode.GameState.strokeList[0].BallFinalPosition;
+        Assert.Equal(SpecialBalls - 1, OwnedOnServer(world, ball));
+
+        // The game dies: the next start has what the disk held while the ball was in the air.
+        world.Restart();
+        PrefManager.SetString(GameModeContest.SaveKey, onDisk, true);
+        await StoreWorld.AtMenuAsync(world);
+        var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
+        StoreWorld.Click(world, card._clicker.Entity);
+        await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards");
+        world.Driver.WaitSeconds(1.2f);
+        var screen = Entity.FindFirst<ContestSceneController>()!;
+        var coins = screen.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
+        Assert.True(coins.activeContestActions.ActiveInHierarchy, "the card offers the round to resume");
+        StoreWorld.Click(world, coins.resumeButton.Entity);
+        await world.WaitFor(() => screen.ResumedMode is not null, "the round to resume", 60);
+        var resumed = screen.ResumedMode!;
+
+        await world.WaitFor(
+            () => resumed.GameState.strokeList.Count == 1 && resumed.StrokeAcknowledged && ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()),
+            "the resumed stroke to fly again and come to rest",
+            90);
+        var again = resumed.GameState.strokeList[0].BallFinalPosition;
+        Assert.True(Vector3.Distance(landed, again) < SameSpot, $"the resumed stroke came to rest at {again}, the first at {landed}");
+        Assert.Equal(1, resumed.GameState.strokeCount);
+
+        // Paid once each: one ball for the one stroke, one fee, and the resume free.
+        Assert.Equal(SpecialBalls - 1, OwnedOnServer(world, ball));
+        Assert.Equal(coinsAfterFee, StoreWorld.Profile.silverCoins);
+        using var check = Db(world);
+        Assert.Equal(1, check.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
+        Assert.Equal(1, check.ExecuteScalar<long>("SELECT COUNT(*) FROM product_uses"));
+    }
+
+    [Fact]
+    public async Task The_server_lost_at_a_hole_report_asks_to_retry_and_the_report_counts_once_when_it_is_back()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720));
+        var mode = await ContestHazardJourneys.JoinCoinsContestAsync(world);
+        var port = world.Server!.BaseAddress.Port;
+        var golfer = new Autoplayer();
+
+        // The computer golfer plays the hole; once its tee shot is down, the server goes away.
+        await world.WaitFor(
+            () =>
+            {
+                if (mode.GameState.strokeCount > 0 && ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()))
+                {
+                    return true;
+                }
+
+                golfer.BeforeTick(Input.Feed);
+                return false;
+            },
+            "the tee shot to come down",
+            120);
+        world.Driver.AllowError("Error while connecting");
+        await world.StopServerAsync();
+        await world.WaitFor(
+            () =>
+            {
+                if (StartupWorld.DialogHeader().Length > 0)
+                {
+                    return true;
+                }
+
+                golfer.BeforeTick(Input.Feed);
+                return false;
+            },
+            "the hole's report to fail with the server gone",
+            120);
+        Assert.Equal(GameStrings.Get("CommError").ToUpperInvariant(), StartupWorld.DialogHeader());
+        Assert.Single(mode.GameState.individualHoleScores);
+        world.Driver.WaitSeconds(0.5f);
+        Shoot(world, "report-lost");
+
+        // Back again: retry sends the very same report, and the standings follow.
+        await world.StartServerAsync(port);
+        world.ClickOn("Button2");
+        await world.WaitFor(() => Entity.FindFirst<Game.Play.Hud.InGameContestLeaderboardDisplay>() is { Shown: true }, "the standings after the retried report", 60);
+        using var db = Db(world);
+        Assert.Equal((1, mode.GameState.individualHoleScores[0] - mode.CurrentHole.HoleInfo.par), db.QuerySingle<(int, int)>("SELECT holes_reported, score FROM contests"));
+        Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
+    }
+
+    private static void Shoot(StartupWorld world, string name)
+    {
+        world.Driver.Frames(2);
+        world.Driver.Screenshot((Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-contest-" + name);
+    }
+
+    private static GameModeStateContest? Stored() =>
+        GameModeResumable<GameModeStateContest>.ReadStoredState<GameModeStateContest>(GameModeContest.SaveKey);
+
+    private static SqliteConnection Db(StartupWorld world)
+    {
+        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        return db;
+    }
+
+    private static long OwnedOnServer(StartupWorld world, BALL_CATEGORY_TYPE ball)
+    {
+        using var db = Db(world);
+        return db.ExecuteScalar<long>(
+            "SELECT COALESCE(SUM(quantity), 0) FROM owned_products WHERE player_row = (SELECT id FROM players WHERE player_id = @me) AND product_type = @type AND product_type_id = @id",
+            new { me = Game.Server.RestContext.Credentials().PlayerId, type = (int)ProductType.POWERUP, id = (int)ball });
+    }
+}

@@ -1,0 +1,104 @@
+using Brevanne.Engine;
+using Brevanne.Game.Awards.News;
+using Brevanne.Game.Core;
+using Brevanne.Game.Menus.Match;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.Match;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using Brevanne.Protocol;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Social;
+
+/// <summary>
+/// The player search that names friends is down (its address answers nothing but "not found"): the notice box,
+/// the match menu, its history and the result still fill and work, naming the friend where the server's own
+/// reply does and leaving the name out where it does not.
+/// </summary>
+public sealed class NameSearchDownJourneys
+{
+    static BVBoxController? Box => Entity.FindAll<BVBoxController>().LastOrDefault(c => c.IsAlive() && !c.Entity.IsPendingDestroy && !c.isClosed);
+
+    static MatchMenuController? Menu => Entity.FindAll<MatchMenuController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
+
+    static bool Settled => !NavigationManager.InTransition;
+
+    [Fact]
+    public async Task With_the_name_search_down_the_notice_box_the_match_menu_and_the_result_still_fill()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(SocialWorld.Driver());
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.FRIENDS, null, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
+        var me = MatchPeer.Of(world, SignInStore.Current.playerId!, SignInStore.Current.authToken!, StoreWorld.Profile.nickname ?? string.Empty);
+        var caller = await OtherAccount.SignInAsync(world, "device-cal", "Calloway");
+        await caller.SendRequestAsync(me.LifeId);
+
+        // A match both have played: no strokes given, the rival +4 and the guest +1.
+        var offer = new MatchRequest
+        {
+            friendLifeId = me.LifeId,
+            selectedCourse = new CourseSelectItem(139, true),
+            selectedDifficulty = GameDifficulty.Casual,
+            matchCurrencyTypeId = ContestType.GOLD,
+            entryBars = 5,
+            barPrizePool = 9,
+        };
+        var id = (await rival.InviteAsync(offer)).matchRequestList!.Single().matchId;
+        await me.AcceptAsync(id);
+        await rival.StartAsync(id);
+        await rival.PlayAsync(id, [0, 1, 1, 2, 2, 3, 3, 4, 4]);
+        await me.StartAsync(id);
+        await me.PlayAsync(id, [0, 0, 0, 1, 1, 1, 1, 1, 1]);
+
+        RestContext.CloudSearchBaseUrl = world.Server!.BaseAddress + "no-search-here/";
+        world.Driver.AllowError("RestLibrary");
+
+        // The box: the friend entry needs a name it cannot get; the box says so, then fills all the same.
+        StoreWorld.Click(world, TopBarController.Current!.goHomeBox.Entity);
+        await StoreWorld.DialogAsync(world, "Contest Error");
+        world.ClickOn("Button1");
+        await world.WaitFor(() => Box is { listInitialized: true } && Settled, "the notice box to fill without the name");
+        world.Driver.WaitSeconds(0.6f);
+        var box = Box!;
+        var request = box.playerNotifications!.forYouList!.FindIndex(n => n.typeId == (int)ForYouTypeEnum.FRIEND);
+        Assert.True(request >= 0, "the friend request is listed");
+        StoreWorld.Click(world, box.tabBar.Tabs[Array.IndexOf(BVBoxController.TabOrder, NotificationType.FOR_YOU)].Entity);
+        await world.WaitFor(() => box.selectedType == NotificationType.FOR_YOU && box.Rows.Any(r => r.Entity.ActiveInHierarchy), "the personal tab's rows");
+        SocialWorld.Shoot(world, "box-without-names");
+        StoreWorld.Click(world, box.tabBar.Tabs[Array.IndexOf(BVBoxController.TabOrder, NotificationType.CONTEST)].Entity);
+        await world.WaitFor(() => box.selectedType == NotificationType.CONTEST && box.messagesToDisplay.Count > 0, "the results tab to answer");
+        Assert.Contains(box.playerNotifications.contestSummaryList!, s => s.gameTypeId == 6 && s.contestId == id);
+        StoreWorld.Click(world, box.Entity.Transform.FindDeep("CloseButton")?.Entity ?? box.Entity.Transform.FindDeep("Close")!.Entity);
+        await world.WaitFor(() => Box is null && Settled, "the box to close");
+        world.Driver.WaitSeconds(0.6f);
+
+        // The match menu: no name to be had, yet the strip slides fully in and the card reads without one.
+        MatchCache.DropListAndHistory();
+        var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Matches");
+        StoreWorld.Click(world, card._clicker.Entity);
+        await world.WaitFor(() => Menu is { IsShown: true } && Settled, "the match menu without names", 30);
+        world.Driver.WaitSeconds(1f);
+        var menu = Menu!;
+        Assert.Equal(0f, menu._matchPanel.AnchoredPosition.X, 1f);
+        Assert.Equal(0f, menu.Entity.RectTransform.AnchoredPosition.X, 1f);
+
+        // The history and the result fill; the result names the rival from the board the server sent.
+        StoreWorld.Click(world, menu.historyButton.Entity);
+        await world.WaitFor(() => Entity.FindFirst<MatchHistorySceneController>() is { closedRows.Count: 1 } && Settled, "the history without names");
+        world.Driver.WaitSeconds(0.6f);
+        var row = Entity.FindFirst<MatchHistorySceneController>()!.closedRows.Single();
+        Assert.Equal(GameStrings.Get("YouWon"), row.status.Value);
+        StoreWorld.Click(world, row.leaderboardColumn.Transform.FindDeep("LeaderboardButton")!.Entity);
+        await world.WaitFor(() => Entity.FindFirst<MatchResultSceneController>() is { IsFilled: true } && Settled, "the result without the name search");
+        world.Driver.WaitSeconds(0.6f);
+        var result = Entity.FindFirst<MatchResultSceneController>()!;
+        SocialWorld.Shoot(world, "result-without-search");
+        Assert.Equal((1, 4), (result.myCurrentScore, result.theirCurrentScore));
+        Assert.Equal("Rival", result.theirName.Value);
+        Assert.True(Settled);
+    }
+}
