@@ -488,6 +488,11 @@ public sealed class TutorialAnimations : Behaviour
     }
 
     /// <summary>Over the open club list at the right: a swipe down and back up.</summary>
+    /// <summary>Where on the club list the club-flip stroke starts, turns and ends, as shares of the list's height from its top or bottom.</summary>
+    private const float ClubSwipeTop = 0.2f;
+    private const float ClubSwipeBottom = 0.3f;
+    private const float ClubSwipeBack = 0.1f;
+
     public void PlaySwipeUpDownOnClubs(RectTransform? clubList = null)
     {
         PlayAnimations();
@@ -496,16 +501,25 @@ public sealed class TutorialAnimations : Behaviour
         var w = _overlayRoot.Rect.Width;
         var h = _overlayRoot.Rect.Height;
         var x = (w / 2f) - (mHand.SizeDelta.X / 2f);
+        var (start, low, back) = (-0.08f * h, -0.36f * h, -0.02f * h);
         if (clubList is not null && area is not null)
         {
-            var local = area.InverseTransformPoint(clubList.Position);
-            x = local.X;
+            // Down the middle of the list and within it, wherever its pivot sits: the hand strokes the clubs, not
+            // the screen's edge or the buttons under the list.
+            Span<Vector3> corners = stackalloc Vector3[4];
+            clubList.GetWorldCorners(corners);
+            var a = area.InverseTransformPoint(corners[0]);
+            var b = area.InverseTransformPoint(corners[2]);
+            var (top, bottom) = (MathF.Max(a.Y, b.Y), MathF.Min(a.Y, b.Y));
+            var tall = top - bottom;
+            x = (a.X + b.X) / 2f;
+            (start, low, back) = (top - (ClubSwipeTop * tall), bottom + (ClubSwipeBottom * tall), top - (ClubSwipeBack * tall));
         }
 
-        mHand.AnchoredPosition = new Vector2(x, -0.08f * h);
+        mHand.AnchoredPosition = new Vector2(x, start);
         Tween.Sequence().SetTarget(mHand)
-            .Append(mHand.TweenAnchoredPosition(new Vector2(x, -0.36f * h), ClubSwipeSeconds).SetEase(Ease.OutQuad))
-            .Append(mHand.TweenAnchoredPosition(new Vector2(x, -0.02f * h), ClubSwipeSeconds).SetEase(Ease.OutQuad))
+            .Append(mHand.TweenAnchoredPosition(new Vector2(x, low), ClubSwipeSeconds).SetEase(Ease.OutQuad))
+            .Append(mHand.TweenAnchoredPosition(new Vector2(x, back), ClubSwipeSeconds).SetEase(Ease.OutQuad))
             .AppendInterval(SwipeRest)
             .Append(TutorialHelper.Fade(_handImage, 0f, SwipeFade));
     }

@@ -191,16 +191,23 @@ public sealed class AwardsScreenTests : GameTest
     }
 
     [Fact]
-    public void The_outfit_choice_answers_the_pressed_card_once_and_goes()
+    public void The_outfit_choice_names_each_card_by_its_own_piece_and_answers_the_pressed_card_once()
     {
         Mode = new PreviewGameMode { Mode = GameMode.TUTORIAL };
+        var catalogs = Simulation.RealCatalogs.Load();
+        AwardCardController.Catalogs = () => catalogs;
         var answers = new List<int>();
         var panel = AwardsPanelTemplate.Build(_canvas.Transform);
         panel.InitFakeTutorialRewards(0, Rewards(I(ProductType.CLOTHES, 1, 0), I(ProductType.CLOTHES, 1, 13), I(ProductType.CLOTHES, 1, 47)), null, answers.Add, ClothingType.Hat);
         panel.HideContinueButton();
         Frames(2);
-        Assert.Equal("Choice 2", panel.Cards[1].headerText.Value);
-        Assert.Equal("Sun visor", panel.Cards[1].heroText.Value);
+
+        // What the card says is what the golfer will wear: the catalog's own names, not one stock name per slot.
+        Assert.Equal(["Choice 1", "Choice 2", "Choice 3"], panel.Cards.Select(c => c.headerText.Value));
+        Assert.Equal(
+            new[] { 13, 47 }.Select(n => catalogs.Apparel.GetItemByKey(new Protocol.Catalogs.ApparelItemKey(ClothingType.Hat, Gender.Male, n))!.DisplayName),
+            panel.Cards.Skip(1).Select(c => c.heroText.Value));
+        Assert.NotEqual(panel.Cards[1].heroText.Value, panel.Cards[2].heroText.Value);
         var press = panel.Cards[1].standaloneButton.GetComponent<Button>()!;
         press.OnClick.Invoke();
         press.OnClick.Invoke();

@@ -35,6 +35,8 @@ public sealed class ShopPriceButtonTests : GameTest
                 pricing = [new ProductPrice { productPriceId = 2, coins = 150 }, new ProductPrice { productPriceId = 5, bars = 4 }, new ProductPrice { productPriceId = 7 }],
             },
         ];
+        var white = new Engine.Rendering.Texture2D(1, 1, [255, 255, 255, 255], mipmaps: false);
+        Assets.Register("chest-silver", Sprite.FromTexture("chest-silver", white));
         var shop = LootboxSceneTemplate.Build(_root).GetComponent<LootboxSceneController>()!;
         var card = shop.mListItemPrefab(shop.listContainer);
         var bought = new List<PurchaseItemKeyBase>();
@@ -51,6 +53,10 @@ public sealed class ShopPriceButtonTests : GameTest
 
         // A price in coins alone is a price; only the one asking nothing reads "FREE".
         Assert.Equal([false, false, true], card.mPurchaseOptions.Select(o => o.Button.PriceText == PriceButton.FreeText));
+
+        // Each pack shows the chest of its own kind.
+        Assert.All(card.mPurchaseOptions, o => Assert.Equal("chest-silver", o._packPicture!.Sprite?.Name));
+        Assets.Unregister<Sprite>("chest-silver");
     }
 
     [Fact]

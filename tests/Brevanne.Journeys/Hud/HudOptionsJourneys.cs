@@ -54,12 +54,14 @@ public sealed class HudOptionsJourneys
             Assert.Same(state, view.CurrentState);
             Assert.True(hud.offFocusTouchPanel.IsArmed, button + " left no way back");
             Assert.False(hud.rightPanel.Entity.ActiveSelf, button + " kept the panels up");
+            Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf, button + " kept the swing meter's prompt up over the moving view");
 
             driver.Click(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
             driver.WaitSeconds(1.5f);
             Assert.NotSame(state, view.CurrentState);
             Assert.False(hud.offFocusTouchPanel.IsArmed);
             Assert.True(hud.rightPanel.Entity.ActiveSelf, "the panels did not come back after " + button);
+            Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf && hud.pullBackHelperPanel.AnchoredPosition.Y == 0f, "the swing meter did not come back after " + button);
             Assert.False(hud.IsUIButtonLocked());
         }
 

@@ -20,8 +20,8 @@ namespace Brevanne.Journeys.Modes;
 /// <summary>
 /// The main road, by pointer only: a guest opens the contests from the main menu, joins the coins contest, and
 /// the computer golfer plays all nine holes in the real play scene (swipes, hole cards, the standings between
-/// holes), presses through the awards and is back on the main menu, where fee, prize and score agree with the
-/// server's database.
+/// holes), presses through the awards and is back on the contests, where fee, prize and score agree with the
+/// server's database, and then on the main menu, whose top bar shows the balance the database holds.
 /// </summary>
 public sealed class ContestFromMenuJourneys
 {
@@ -134,5 +134,15 @@ public sealed class ContestFromMenuJourneys
         Assert.Equal(reply.playerResponse.coins, db.ExecuteScalar<long>(HumanPlayers.Select("coins")));
         Assert.Equal(reply.playerResponse.experience, db.ExecuteScalar<long>(HumanPlayers.Select("experience")));
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
+
+        // The back key leaves the contests for the main menu, whose top bar reads the balance the database holds.
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is not { IsShown: true } && Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu again");
+        var bar = Entity.FindFirst<TopBarController>()!;
+        await world.WaitFor(() => Digits(bar.coins.Amount.Value) == reply.playerResponse.coins, $"the top bar to read {reply.playerResponse.coins} coins (it reads {bar.coins.Amount.Value})", 30);
+        Shoot(world, "main-menu-after");
     }
+
+    private static long Digits(string shown) =>
+        long.TryParse(new string([.. shown.Where(char.IsAsciiDigit)]), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : -1;
 }

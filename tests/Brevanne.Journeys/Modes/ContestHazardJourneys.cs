@@ -57,16 +57,7 @@ public sealed class ContestHazardJourneys
     [Fact]
     public async Task Water_and_out_of_bounds_each_cost_a_penalty_and_a_drop_and_the_stroke_limit_closes_the_hole()
     {
-        var clock = new ShiftedClock();
-        await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720), w => w.ServerTime = clock);
-
-        // The contest's course is the edition's draw: turn the server's clock to the next edition that draws Saltmarsh's front nine.
-        var league = Math.Max(1, StoreWorld.Profile.level?.currentBracket ?? 1);
-        var nines = ContestCourses.For(StartupWorld.ContentFolder());
-        var now = clock.GetUtcNow().ToUnixTimeSeconds() / (long)ContestRules.EditionLength.TotalSeconds;
-        var edition = Enumerable.Range(0, 400).Select(i => now + i).First(e => FieldDraw.Course(nines, league, (int)ContestType.SILVER, e) == new ContestCourses.Nine(Saltmarsh, 0));
-        clock.Advance(ContestRules.EditionLength * (edition - now));
-
+        await using var world = await SaltmarshWorldAsync();
         var mode = await JoinCoinsContestAsync(world);
         var scene = Entity.FindFirst<PlaySceneController>()!;
         var hud = scene._inGameHud!;
@@ -113,15 +104,39 @@ public sealed class ContestHazardJourneys
 
         Assert.Equal(par + 3, mode.GameState.individualHoleScores[0]);
         await world.WaitFor(() => HolesReported(world) >= 1, "the hole report", 30);
-        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
+        using var db = Db(world);
         Assert.Equal((1, 3), db.QuerySingle<(int Holes, int Score)>("SELECT holes_reported, score FROM contests"));
+    }
+
+    /// <summary>A guest at the main menu, with the server's clock turned to the next edition that draws Saltmarsh's front nine.</summary>
+    private static async Task<StartupWorld> SaltmarshWorldAsync()
+    {
+        var clock = new ShiftedClock();
+        var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720), w => w.ServerTime = clock);
+        var league = Math.Max(1, StoreWorld.Profile.level?.currentBracket ?? 1);
+        var nines = ContestCourses.For(StartupWorld.ContentFolder());
+        var now = clock.GetUtcNow().ToUnixTimeSeconds() / (long)ContestRules.EditionLength.TotalSeconds;
+        var edition = Enumerable.Range(0, 400).Select(i => now + i).Cast<long?>().FirstOrDefault(e => FieldDraw.Course(nines, league, (int)ContestType.SILVER, e!.Value) == new ContestCourses.Nine(Saltmarsh, 0));
+        if (edition is null)
+        {
+            await world.DisposeAsync();
+            throw new InvalidOperationException("no edition in the next 400 draws Saltmarsh's front nine");
+        }
+
+        clock.Advance(ContestRules.EditionLength * (edition.Value - now));
+        return world;
+    }
+
+    private static SqliteConnection Db(StartupWorld world)
+    {
+        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        return db;
     }
 
     private static long HolesReported(StartupWorld world)
     {
-        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
+        using var db = Db(world);
         return db.ExecuteScalar<long>("SELECT holes_reported FROM contests");
     }
 

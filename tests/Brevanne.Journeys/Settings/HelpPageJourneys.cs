@@ -26,6 +26,7 @@ public sealed class HelpPageJourneys
         await world.WaitFor(() => WebviewController.Current is { IsLoaded: true } && !NavigationManager.InTransition, "the help page");
         Assert.Contains("Help", WebviewController.Current!.Lines);
         Assert.Contains("Swinging", WebviewController.Current.Lines);
+        Assert.Equal("Help", WebviewController.Current.Frame.Title.Value);
         Assert.False(ToggleSettingsController.Current!.Frame.IsOpen);
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(3);
@@ -39,10 +40,15 @@ public sealed class HelpPageJourneys
         world.ClickOn("ContactButton");
         await world.WaitFor(() => StartupWorld.DialogHeader() == GameStrings.Get("CommError").ToUpperInvariant(), "the connection question", 20);
         Assert.False(WebviewController.Current!.IsLoaded);
+        Assert.Equal("Contact us", WebviewController.Current.Frame.Title.Value);
         await world.StartServerAsync(port);
         world.ClickOn("Button2");
         await world.WaitFor(() => WebviewController.Current is { IsLoaded: true } && ModalManager.Instance?.TopDialog() is null, "the contact page after the retry", 20);
         Assert.Contains("Contact us", WebviewController.Current!.Lines);
+
+        // The page's own title names the card and is not repeated under it.
+        Assert.Equal("Contact us", WebviewController.Current.Frame.Title.Value);
+        Assert.DoesNotContain(WebviewController.Current.Scroll.Content!.Entity.GetComponentsInChildren<Brevanne.Engine.UI.Text>(), t => t.Value == "Contact us");
         world.ClickOn("WebviewBack");
         world.Driver.Frames(3);
         Assert.Null(WebviewController.Current);

@@ -33,8 +33,11 @@ public sealed class ClubTutorialJourneys
         world.Driver.Screenshot((Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-" + name);
     }
 
-    /// <summary>Raises the guest to the tutorial's level on the server and arms the tour, then comes home to the menu.</summary>
-    private static async Task ArmAsync(StartupWorld world)
+    /// <summary>
+    /// Raises the guest to the tutorial's level on the server (spending every coin when <paramref name="broke"/>)
+    /// and arms the tour, then comes home to the menu.
+    /// </summary>
+    private static async Task ArmAsync(StartupWorld world, bool broke = false)
     {
         var economy = world.Server!.Context.Economy;
         using (var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False"))
@@ -42,8 +45,13 @@ public sealed class ClubTutorialJourneys
             db.Open();
             using var tx = db.BeginTransaction();
             var playerId = AuthManager.getAuthInstance().getCurrentPlayer().playerId;
-            var (row, experience) = db.QuerySingle<(long, long)>("SELECT id, experience FROM players WHERE player_id = @playerId", new { playerId }, tx);
+            var (row, experience, coins) = db.QuerySingle<(long, long, long)>("SELECT id, experience, coins FROM players WHERE player_id = @playerId", new { playerId }, tx);
             Ledger.Apply(db, tx, row, Ledger.Experience, economy.LevelExperience[TutorialLevel - 1] - experience, "test", "journey:level", 0);
+            if (broke)
+            {
+                Ledger.Apply(db, tx, row, Ledger.Coins, -coins, "test", "journey:spent", 0);
+            }
+
             tx.Commit();
         }
 
@@ -114,6 +122,39 @@ public sealed class ClubTutorialJourneys
         // A later visit to the shop does not touch the finished tour.
         Assert.Null(shop.mUpgradeClubCallback);
         Assert.Null(shop.mDetailSlideInCallback);
+        await StoreWorld.AssertSettledAsync(world);
+    }
+
+    [Fact]
+    public async Task A_player_short_of_coins_for_the_equalizer_is_offered_the_store_and_the_caddy_still_says_goodbye()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(ClubShopJourneys.Driver());
+        await ArmAsync(world, broke: true);
+        var tour = Tour!;
+        await WaitState(world, tour, TutorialClubUpgrade.eState.WantToLearn);
+        await ContinueLine(world, tour);
+        await WaitState(world, tour, TutorialClubUpgrade.eState.TapOnClubs);
+        world.Driver.WaitSeconds(1.5f);
+        ClickHighlight(world, tour);
+        await WaitState(world, tour, TutorialClubUpgrade.eState.SelectDrivers);
+        world.Driver.WaitSeconds(1.5f);
+        ClickHighlight(world, tour);
+        await WaitState(world, tour, TutorialClubUpgrade.eState.HitUpgrade);
+        world.Driver.WaitSeconds(1.5f);
+        Assert.Equal(0, StoreWorld.Profile.silverCoins);
+
+        // The upgrade is never made, so the shop never reports one: the low-funds question is put away and
+        // the walk ends in the goodbye instead of leaving its blocker over the shop.
+        ClickHighlight(world, tour);
+        await StoreWorld.DialogAsync(world, GameStrings.Get("LowFundsAlertTitle"));
+        Shoot(world, "club-tour-short");
+        world.ClickOn("Button1");
+        await WaitState(world, tour, TutorialClubUpgrade.eState.StillFarewelling);
+        Assert.Equal(0, GameManager.Instance!.clubSelections.GetItem(CLUB_CATEGORY_TYPE.DRIVER)!.selected);
+        Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowClubTutorial, true));
+        await ContinueLine(world, tour);
+        await world.WaitFor(() => Tour is null, "the tour to go", 10);
+        Assert.False(NavigationManager.InTransition);
         await StoreWorld.AssertSettledAsync(world);
     }
 

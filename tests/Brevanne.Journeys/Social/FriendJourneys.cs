@@ -103,6 +103,13 @@ public sealed class FriendJourneys
         Assert.Equal(FriendRow.UnblockedMark, Row("Dexter")!.actionTakenText.Value);
         Assert.Single((await dex.SendRequestAsync(me)).pending!);
 
+        // The same button, now reading "Your friends", leads back to the friends and the requests.
+        Assert.Equal(Text(StringKeys.FriendsCurrentFriends), friends.blockedButtonLabel!.Value);
+        Press(world, friends.searchButtonPanel, "Blocked");
+        await world.WaitFor(() => friends.currentViewFriendListType == FriendSceneController.ViewedFriendListType.CURRENT_FRIENDS && Listed(friends).Contains("Beatrix"), "the friends again from the blocked list");
+        await SettleAsync(world);
+        Assert.Equal(Text(StringKeys.FriendsBlockedButton), friends.blockedButtonLabel.Value);
+
         // Removing a friend asks first; a click outside the question keeps the friend.
         Press(world, friends.searchButtonPanel, "Search Name");
         await SettleAsync(world);

@@ -24,6 +24,12 @@ public sealed class FirstLaunchJourneys
             },
             "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
             240);
+        // The pilot takes the first card each time, and the golfer on the course wears it.
+        var info = TutorialInfoList.Current();
+        var look = GameManager.Instance!.ActiveGolfer!.CurrentAppearance;
+        Assert.Equal((info.AwardableHats[0], info.AwardablePants[0], info.AwardableShirts[0], info.AwardableShoes[0]), (look.Cap, look.Bottom, look.Top, look.Shoes));
+        Assert.NotNull(TutorialPilot.Scene!.Golfer!.CurrentHat);
+
         await TutorialPilot.KeepAsGuest(world);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is { mState: > TutorialMenuController.eState.WaitForMenuToLoad }, "the caddy's tour of the main menu", 60);
         var tour = new List<string>();
@@ -154,6 +160,11 @@ public sealed class FirstLaunchJourneys
         Assert.Equal("Robin Links", gm.playerProfile.nickname);
         Assert.Equal((1, info.TitleCharacterTypesFemale[2]), (gm.playerProfile.gender, gm.playerProfile.body));
         Assert.Equal((Protocol.BVM_Enums.Gender.Female, info.TitleCharacterTypesFemale[2]), (gm.ActiveGolfer!.CurrentAppearance.Sex, gm.ActiveGolfer.CurrentAppearance.BodyID));
+
+        // The golfer on the tee is the one picked: that body's own skin, not the stand-in figure's.
+        var body = gm.assetServer!.Catalogs!.Apparel.GetItemLegacySupport(Protocol.BVM_Enums.Gender.Female, info.TitleCharacterTypesFemale[2], Protocol.BVM_Enums.ClothingType.Body)!;
+        Assert.True(Color.TryParseHtml(body.Look.Primary, out var skin));
+        Assert.Equal(skin, TutorialPilot.Scene!.Golfer!.Rig.Skin.Color);
     }
 
     private static async Task<StartupWorld> StartTutorial()

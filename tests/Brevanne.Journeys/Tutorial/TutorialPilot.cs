@@ -143,7 +143,16 @@ public sealed class TutorialPilot
                 PickClubFor(scene, step);
                 RealShot(step, 1f);
                 return true;
+            case nameof(TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked) when step is TutorialStepPowerupOnGreen:
+                PickBall(scene._inGameHud!, BALL_CATEGORY_TYPE.SNIPER, () => step is TutorialStepPowerupOnGreen { mState: TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked });
+                return true;
             case nameof(TutorialStepPowerupOnGreen.eState.CloseDialogBeforeShot) when step is TutorialStepPowerupOnGreen:
+                if (CloseBalls(scene._inGameHud!))
+                {
+                    return true;
+                }
+
+                Assert.Equal(BALL_CATEGORY_TYPE.SNIPER, scene.ActiveGolfer.CurrentBall?.Type);
                 RealShot(step, ShareFor(scene, step.mChallengeData.AimPos.Vector));
                 return true;
             case nameof(TutorialStepPutt.eState.CloseDialogBeforePutt):
@@ -188,31 +197,11 @@ public sealed class TutorialPilot
                 RealShot(step, ShareFor(scene, Goal(step)));
                 return true;
             case TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.DialogCloseBeforeBallPicked }:
-                var offers = hud.GetComponent<Game.Play.Offers.InGameOffers>()!;
-                if (offers.BallSectionOpen && offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.JAVELIN) is { } javelin)
-                {
-                    Note("pick the javelin ball");
-                    ClickOn(javelin.Entity.RectTransform);
-                    Driver.Frames(40);
-                    if (offers.BallSectionOpen && step is TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.DialogCloseBeforeBallPicked })
-                    {
-                        throw new InvalidOperationException("the javelin ball does not take the click:\n" + string.Join("\n", Trail.TakeLast(20)));
-                    }
-                }
-                else
-                {
-                    Note("open the balls");
-                    ClickOn(offers.ballButton.Entity.RectTransform);
-                }
-
-                Driver.Frames(40);
+                PickBall(hud, BALL_CATEGORY_TYPE.JAVELIN, () => step is TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.DialogCloseBeforeBallPicked });
                 return true;
             case TutorialStepWindFighting { mState: TutorialStepWindFighting.eState.CloseDialogBeforeShot }:
-                if (hud.GetComponent<Game.Play.Offers.InGameOffers>() is { BallSectionOpen: true } open)
+                if (CloseBalls(hud))
                 {
-                    Note("close the balls");
-                    open.ShowBallSection(false);
-                    Driver.Frames(20);
                     return true;
                 }
 
@@ -277,6 +266,43 @@ public sealed class TutorialPilot
         }
 
         return false;
+    }
+
+    /// <summary>Opens the ball chooser from its button and clicks <paramref name="type"/> in it; <paramref name="waiting"/> is true while the step still waits for it.</summary>
+    private void PickBall(InGameHud hud, BALL_CATEGORY_TYPE type, Func<bool> waiting)
+    {
+        var offers = hud.GetComponent<Game.Play.Offers.InGameOffers>()!;
+        if (offers.BallSectionOpen && offers.ballSelectionPanel.GetBallItemByType(type) is { } ball)
+        {
+            Note("pick the " + type.ToString().ToLowerInvariant() + " ball");
+            ClickOn(ball.Entity.RectTransform);
+            Driver.Frames(40);
+            if (offers.BallSectionOpen && waiting())
+            {
+                throw new InvalidOperationException("the " + type + " ball does not take the click:\n" + string.Join("\n", Trail.TakeLast(20)));
+            }
+        }
+        else
+        {
+            Note("open the balls");
+            ClickOn(offers.ballButton.Entity.RectTransform);
+        }
+
+        Driver.Frames(40);
+    }
+
+    /// <summary>Closes the ball chooser from its button when it is still open over the course; true when it did.</summary>
+    private bool CloseBalls(InGameHud hud)
+    {
+        if (hud.GetComponent<Game.Play.Offers.InGameOffers>() is not { BallSectionOpen: true } open)
+        {
+            return false;
+        }
+
+        Note("close the balls");
+        ClickOn(open.ballButton.Entity.RectTransform);
+        Driver.Frames(20);
+        return true;
     }
 
     /// <summary>A pull back leaning to one side (<paramref name="side"/> -1 left, 1 right, 0 straight), released at the bottom.</summary>

@@ -86,11 +86,12 @@ public static class NicknameEditor
     {
         var (icon, amount) = CostOf(price);
         var row = body.Child(CostName).Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, FieldGap / 2f).StretchedHeight(CostHeight);
-        var text = Kit.Label(row.Child("Text").Anchor(0.5f, 0.5f).Size(CostTextRoom, CostHeight), "CostText", AccountTexts.Format(StringKeys.NicknameCost, amount.ToString("N0", CultureInfo.CurrentCulture)), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
+        var words = row.Child("Text").Anchor(0.5f, 0.5f).Size(CostTextRoom, CostHeight);
+        var text = Kit.Label(words, "CostText", AccountTexts.Format(StringKeys.NicknameCost, amount.ToString("N0", CultureInfo.CurrentCulture)), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
         var textWidth = MathF.Min(text.PreferredWidth, CostTextRoom);
         var group = textWidth + Theme.Space.S + CostIcon;
-        text.RectTransform.SizeDelta = new System.Numerics.Vector2(textWidth, CostHeight);
-        text.RectTransform.AnchoredPosition = new System.Numerics.Vector2((textWidth - group) / 2f, 0f);
+        words.RectTransform.SizeDelta = new System.Numerics.Vector2(textWidth, CostHeight);
+        words.RectTransform.AnchoredPosition = new System.Numerics.Vector2((textWidth - group) / 2f, 0f);
         var img = row.Child("CostIcon").Anchor(0.5f, 0.5f).Size(CostIcon, CostIcon).At((group - CostIcon) / 2f, 0f).AddComponent<Image>().Iconed(icon);
         img.RaycastTarget = false;
     }

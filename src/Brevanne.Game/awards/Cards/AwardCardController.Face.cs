@@ -148,6 +148,34 @@ public sealed partial class AwardCardController
         Face(sprites, AwardSprites.ClothesIconName(type), T("CardClothesTitle"), item?.AssociatedIcon, T("CardClothesBody"));
     }
 
+    /// <summary>Share of white mixed into an outfit's own colour on its card, so dark cloth still reads on the card's blue.</summary>
+    public const float OutfitTintLift = 0.3f;
+
+    /// <summary>
+    /// The caddy's outfit choice: "Choice n" over the piece's picture in the piece's own colour and its own name,
+    /// so the three cards differ and say what the golfer will wear.
+    /// </summary>
+    public void ShowAsOutfitChoice(int index)
+    {
+        headerText.Value = string.Format(CultureInfo.InvariantCulture, T("AwardTutorialChoiceNumber"), index + 1);
+        if (Item is not { productType: (int)ProductType.CLOTHES } a)
+        {
+            return;
+        }
+
+        var sex = (Gender)(GameManager.Instance?.playerProfile.gender ?? 0);
+        if (Catalogs()?.Apparel.GetItemByKey(new ApparelItemKey((ClothingType)a.productTypeId, sex, a.qtyOrBit)) is not { } item)
+        {
+            return;
+        }
+
+        heroText.Value = item.DisplayName;
+        if (heroImage.Sprite is not null && Color.TryParseHtml(item.Look.Primary, out var cloth))
+        {
+            heroImage.Color = Color.Lerp(cloth, Color.White, OutfitTintLift);
+        }
+    }
+
     // A part given as null keeps what the template shows.
     private void Face(SpriteManager? sprites, string? topIcon, string? header, string? hero, string? heroLine)
     {

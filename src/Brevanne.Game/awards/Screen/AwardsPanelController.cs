@@ -366,8 +366,7 @@ public sealed partial class AwardsPanelController : Behaviour
 
         if (_gameMode?.Mode == GameMode.TUTORIAL && _tutorialClothingType != ClothingType.Unknown)
         {
-            card.headerText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get("AwardTutorialChoiceNumber"), index + 1);
-            card.heroText.Value = GameStrings.Get("AwardTutorial" + _tutorialClothingType + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            card.ShowAsOutfitChoice(index);
             card.headerText.FontSize = TutorialHeaderSize;
         }
     }

@@ -207,7 +207,8 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
                     hud.pullBackHelperPanel.Entity.SetActive(true);
                     hud.ShowTopPullbackHelper(false, true);
                     hud.ShowTopPullbackHelper(true, false);
-                    Highlight(hud.pullBackHelperPanel.Entity);
+                    // The meter's card, not its slot: the slot reaches up to the screen's edge, where the frame's top would be cut off.
+                    Highlight(hud.pullBackHelperPanel.Transform.Find("Card")?.Entity ?? hud.pullBackHelperPanel.Entity);
                 }
 
                 break;

@@ -9,8 +9,9 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Game.Modes.Tutorial;
 
 /// <summary>
-/// The third step: the caddy hands over a Sniper ball (it flies extra straight) and the player lands it on the
-/// green. A miss gives another Sniper ball. At first launch it ends with the shirt picker.
+/// The third step: the caddy hands over a Sniper ball (it flies extra straight), the player takes it from the
+/// ball chooser and lands it on the green. A miss gives another Sniper ball, teed up by the caddy after the
+/// mulligan. At first launch it ends with the shirt picker.
 /// </summary>
 public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
 {
@@ -49,6 +50,23 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
     {
         base.OnUseMulligan();
         mTutorial.GoToNextStroke();
+
+        // The stroke set up again has the everyday ball: the caddy tees up the other Sniper ball he promised.
+        GiveSniper();
+    }
+
+    /// <summary>While the ball is being chosen only the ball chooser reacts.</summary>
+    public void EnableNonBallsSelection(bool enable)
+    {
+        if (mHud is { } hud)
+        {
+            foreach (var button in hud.teeStartPanel.Entity.GetComponentsInChildren<Engine.UI.Button>(true))
+            {
+                button.Interactable = enable;
+            }
+        }
+
+        SetInteractable(clubSpinnerOverlayButton, enable);
     }
 
     private void OnBallChanged(BALL_CATEGORY_TYPE ball)
@@ -62,12 +80,34 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
 
     public override void OnBallPickerOpen(bool open)
     {
+        if (mTutorialAnimation is not { } a)
+        {
+            return;
+        }
+
         if (open)
         {
-            mTutorialAnimation?.StopAllAnimations();
+            a.StopAllAnimations();
             if (mState == eState.CloseDialogBeforeShot)
             {
                 StopInactivity();
+            }
+
+            // Until the Sniper ball is chosen, the spot over it is the one way through the blocker.
+            if (mCurrentMulligansUsed == 0 && mState <= eState.DialogCloseBeforeBallPicked && Offers is { } offers)
+            {
+                a.ShowTopBallPickerBlocker(offers.ballSection, true);
+                if (offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER) is { } sniper)
+                {
+                    a.StartRoutine(a.CallAfterFrame(() =>
+                    {
+                        if (sniper.IsAlive() && offers.BallSectionOpen)
+                        {
+                            a.OpenTopSpotOn(sniper.Entity.RectTransform, sniper.handleButtonPush);
+                            a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
+                        }
+                    }));
+                }
             }
 
             return;
@@ -79,8 +119,19 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
             StartInactivity();
         }
 
-        mTutorialAnimation?.StopAllAnimations();
-        LockSwing(mState < eState.TakeTheShot, mState < eState.TakeTheShot);
+        a.StopAllAnimations();
+        if (mState < eState.TakeTheShot)
+        {
+            HighlightWithHand(BallSection);
+            LockSwing(true, true);
+        }
+        else
+        {
+            LockSwing(false, false);
+        }
+
+        a.ShowTopBallPickerBlocker(a.Entity, false);
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     public override void GoToNextState(Stroke? stroke)
@@ -92,23 +143,29 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
             case eState.LetsUseASniperBall:
                 LockSwing(true, true);
                 CentralDispatch.OnBallChanged.Add(OnBallChanged);
+                EnableNonBallsSelection(false);
                 Say("Caddy019");
+                mTutorial.SetOwnedQuantity(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER, 1);
+                RaiseBallSelection(BALL_CATEGORY_TYPE.BV_LINE);
+                SetInteractable(BallStartSection, false);
                 break;
             case eState.SelectBalls:
+                // The ball button opens only once the caddy has said what to pick there.
+                SetInteractable(BallStartSection, true);
+                HighlightWithHand(BallSection);
                 Say("Caddy020");
                 break;
             case eState.DialogCloseBeforeBallPicked:
-                // This HUD has no ball box to open: the caddy tees the Sniper ball up himself and the step goes on.
                 CloseDialog(false);
-                mSubState = (int)eState.DialogCloseBeforeBallPicked;
-                GoToNextState(null);
                 break;
             case eState.TakeTheShot:
+                // The Sniper ball is in hand, however the chooser closed: the hand and frame go, the swing is free.
+                mTutorialAnimation?.StopAllAnimations();
                 LockSwing(false, false);
-                GiveSniper();
                 Say(mCurrentMulligansUsed > 0 ? "Caddy021a" : "Caddy021");
                 break;
             case eState.CloseDialogBeforeShot:
+                EnableNonBallsSelection(true);
                 CloseDialog(false);
                 StartInactivity();
                 break;
@@ -135,9 +192,10 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
             scene.ActiveGolfer.CurrentBall = sniper;
         }
 
-        if (CentralDispatch.OnBallSelectionChanged.HasHandlers)
+        // The ball box shows the Sniper ball as the one in hand.
+        if (CentralDispatch.OnBallChanged.HasHandlers)
         {
-            CentralDispatch.OnBallSelectionChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
+            CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
         }
     }
 
@@ -175,6 +233,9 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
         if (MulligansLeft)
         {
             Say("Caddy025");
+            mTutorialAnimation?.ShowBallPickerBlocker(mTutorialAnimation.Entity, false);
+            mTutorial.SetOwnedQuantity(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER, 1);
+            RaiseBallSelection(BALL_CATEGORY_TYPE.BV_LINE);
             return;
         }
 

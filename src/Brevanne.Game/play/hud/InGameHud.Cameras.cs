@@ -174,6 +174,10 @@ public sealed partial class InGameHud
     private void StartCameraMove(Action onTouch)
     {
         HideAllPanels(false);
+
+        // The swing meter's "Drag down" and the shot guide's tab go too: no swing can start while the view moves.
+        ShowTopPullbackHelper(false, false);
+        shotGuideTopPanel.Entity.SetActive(false);
         offFocusTouchPanel.Activate(onTouch);
         ToggleOptions(GroupCamera);
     }
@@ -186,6 +190,7 @@ public sealed partial class InGameHud
         }
 
         ShowAllPanelsForCamera();
+        ShowTopPullbackHelper(true, false);
         var guide = PrefManager.GetBool(pref_ShowShotGuide, true);
         shotGuideImages?.SetActive(guide && _shotGuideArrowsActive);
         shotGuideTopPanel.Entity.SetActive(guide && !_onGreen);

@@ -327,6 +327,12 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     private void initializeGolfer()
     {
+        // The player's look (the golfer picked on the title, the outfit from the locker) is the game manager's.
+        if (GameManager.Instance?.ActiveGolfer is { } player)
+        {
+            _activeGolfer.CurrentAppearance = player.CurrentAppearance;
+        }
+
         var female = _activeGolfer.CurrentAppearance.Sex == Gender.Female;
         var template = female ? FemaleGolferTemplate : MaleGolferTemplate;
         MaleGolferTemplate = null;
@@ -335,6 +341,11 @@ public sealed partial class PlaySceneController : BundleConsumer
         var groundMask = LayerDefinitions.Shared.LayerMask_Ground;
         _golferController.GroundProbe = p => Physics.Raycast(p + new Vector3(0f, 2f, 0f), VectorX.Down, out var hit, 4f, groundMask, QueryTriggerInteraction.Ignore) ? (true, hit.Point) : (false, p);
         _golferController.OnAnimationBallContact += swingInput.OnAnimationBallContact;
+
+        // The golfer on the course wears the player's own body and outfit, and whatever the tutorial hands out.
+        var apparel = Catalogs.Apparel;
+        _golferController.Catalog = (sex, number, type) => apparel.GetItemLegacySupport(sex, number, type);
+        _golferController.dressAvatar(_activeGolfer.CurrentAppearance);
         if (_activeGolfer.CurrentClub is { } club)
         {
             _golferController.OnClubChanged(club);

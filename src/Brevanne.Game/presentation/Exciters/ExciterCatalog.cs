@@ -44,7 +44,7 @@ public static class ExciterCatalog
         (ExciterEffectType.ContestSpinner, "CONTEST", SoundNames.ReelStop, false),
         (ExciterEffectType.BoostPurchase1, "BOOST!", SoundNames.PurchaseSmall, false),
         (ExciterEffectType.BoostXP, "XP BOOST", SoundNames.PurchaseSmall, false),
-        (ExciterEffectType.BoostSilver, "SILVER BOOST", SoundNames.PurchaseSmall, false),
+        (ExciterEffectType.BoostSilver, "COIN BOOST", SoundNames.PurchaseSmall, false),
     ];
 
     private static ExciterDatabase? _default;

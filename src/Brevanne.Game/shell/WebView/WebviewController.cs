@@ -265,6 +265,15 @@ public sealed class WebviewController : Behaviour
                 _ => (TextStyle.Body, TextTone.Muted, line),
             };
             _lines.Add(text);
+
+            // The page's own title names the card instead of standing a second time under it.
+            if (n == 0 && style == TextStyle.Title)
+            {
+                Frame.Title.Value = text;
+                n++;
+                continue;
+            }
+
             var label = KitUi.Label(content, "Line " + n++, text, style, tone, Alignment.UpperLeft, wrap: true);
             label.Entity.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         }

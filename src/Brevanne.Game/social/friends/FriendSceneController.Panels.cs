@@ -242,6 +242,14 @@ public sealed partial class FriendSceneController
             return;
         }
 
+        // Pressed again while the blocked players show, the button leads back to the friends.
+        if (currentViewFriendListType == ViewedFriendListType.BLOCKED_USERS)
+        {
+            FillLists();
+            NavigationManager.EndTransition();
+            return;
+        }
+
         BV_Logger.LogAppTrace("Show Blocked List");
         currentViewFriendListType = ViewedFriendListType.BLOCKED_USERS;
         ShowRequestBlock(false);

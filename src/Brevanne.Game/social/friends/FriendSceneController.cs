@@ -38,6 +38,9 @@ public sealed partial class FriendSceneController : Behaviour, IListViewContentC
     public ViewedFriendListType currentViewFriendListType = ViewedFriendListType.CURRENT_FRIENDS;
     public bool initialFacebookLookupCompleted;
     public bool facebookLookupInProgress;
+
+    /// <summary>The blocked-players button's words, which read "Your friends" while the blocked players show.</summary>
+    public Text? blockedButtonLabel;
     public bool hideFromPublicRequests;
     public bool _loggingInWithFacebook;
     public List<FriendBase> _pendingRequestListEntries = [];
@@ -252,6 +255,7 @@ public sealed partial class FriendSceneController : Behaviour, IListViewContentC
 
         emptyListText.Entity.SetActive(_potentialFriendListEntries.Count == 0 && currentViewFriendListType is not (ViewedFriendListType.SEARCH_BY_USERNAME or ViewedFriendListType.SEARCH_BY_BREVANNE_ID));
         emptyListText.Value = subtitle;
+        blockedButtonLabel?.Value = GameStrings.Get(currentViewFriendListType == ViewedFriendListType.BLOCKED_USERS ? StringKeys.FriendsCurrentFriends : StringKeys.FriendsBlockedButton);
     }
 
     // E. The social network's friends who play.

@@ -67,7 +67,7 @@ public static class FriendsOverlayTemplate
         Choice(choices.Entity, "Search Name", StringKeys.FriendsSearchByName, Icons.Search, ButtonStyle.Primary, c.HandleSearchByUsername);
         Choice(choices.Entity, "Search Id", StringKeys.FriendsSearchById, Icons.Person, ButtonStyle.Secondary, c.HandleSearchByBrevanneID);
         c.facebookButton = Choice(choices.Entity, "Facebook", StringKeys.FriendsFacebook, Icons.Share, ButtonStyle.Secondary, c.HandleFacebookButton).Entity;
-        Choice(choices.Entity, "Blocked", StringKeys.FriendsBlockedButton, Icons.Lock, ButtonStyle.Secondary, c.HandleBlockedFriendsButton);
+        c.blockedButtonLabel = Choice(choices.Entity, "Blocked", StringKeys.FriendsBlockedButton, Icons.Lock, ButtonStyle.Secondary, c.HandleBlockedFriendsButton).Label;
         Choice(choices.Entity, "Settings", StringKeys.FriendsSettings, Icons.Settings, ButtonStyle.Secondary, c.HandleSettingsButton);
 
         c.searchInputPanel = Pane(area, "SearchInputPanel", FriendSceneController.secondaryPanelStartX);

@@ -25,6 +25,8 @@ public sealed class BallDetailPanel : PackPanel
 
     protected override ProductType SoldType => ProductType.POWERUP;
 
+    protected override Image? KindPicture => itemImage;
+
     protected override int Kind => (int)(ballItemKey?.category ?? BALL_CATEGORY_TYPE.BV_LINE);
 
     public void initItem(BallItemKey itemKey, Action? refresh)

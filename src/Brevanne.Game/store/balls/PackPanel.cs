@@ -52,6 +52,9 @@ public abstract class PackPanel : Behaviour
 
     protected virtual string? SoundFor(int quantity) => null;
 
+    /// <summary>The picture of the kind sold, shown on each of its packs too.</summary>
+    protected virtual Image? KindPicture => null;
+
     /// <summary>Called when the price list holds more packs than slots; answer true to show none.</summary>
     protected virtual bool RefuseExtraPacks(int count) => false;
 
@@ -114,6 +117,10 @@ public abstract class PackPanel : Behaviour
             var price = packs[k];
             option.Entity.SetActive(true);
             option.initPurchaseButton(productOverview, price, null, KeyFor(price), HandlePurchaseButton);
+            if (KindPicture is { } picture)
+            {
+                option.ShowPackPicture(picture.Sprite, picture.Color);
+            }
             var confirmation = option.Entity.GetComponent<BuyConfirmation>() ?? option.Entity.AddComponent<BuyConfirmation>();
             confirmation.Init(price.quantity, itemQuantityCountup, getCountupDuration(price.quantity), ExciterFor(price.quantity), SoundFor(price.quantity));
             buyConfirmations[k] = confirmation;

@@ -136,6 +136,9 @@ public static class PackShopTemplate
         p.placementRow = p.statDescriptions[2].Entity.Transform.Parent!.Entity;
         p._descriptionText = Line(e, "Description", statsTop + (3f * LineHeight) + Theme.Space.S, TextStyle.Small, TextTone.Muted, 3f * LineHeight, wrap: true);
         p.coveredByPacks.Add(p._descriptionText.Entity.Transform.Parent!.Entity);
+
+        // The open packs reach halfway into the distance line (the placement line lies wholly under them).
+        p.coveredByPacks.Add(p.statDescriptions[1].Entity.Transform.Parent!.Entity);
         p.buttonContainer.Transform.SetAsLastSibling();
         return p;
     }

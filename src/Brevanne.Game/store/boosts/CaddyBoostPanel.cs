@@ -52,7 +52,9 @@ public sealed class CaddyBoostPanel : BoostCountdown
         if (aType is ProductType.BOOST_SILVER or ProductType.BOOST_XP)
         {
             var silver = aType == ProductType.BOOST_SILVER;
-            mGradient.SetGradient(silver ? SilverTop : XpTop, silver ? SilverBottom : XpBottom);
+            // A vertical gradient runs from the bottom edge up: the deep top colour must sit behind the title and
+            // the white description, not the pale one (white on the XP card's yellow was all but unreadable).
+            mGradient.SetGradient(silver ? SilverBottom : XpBottom, silver ? SilverTop : XpTop);
             mHeaderText.Value = GameStrings.Get(silver ? "CoinBoostTitle" : "XPBoostTitle");
             mSubheaderText.Value = GameStrings.Get(silver ? "CoinBoostBody" : "XPBoostBody");
             mHeroImage?.Iconed(silver ? Icons.Coin : Icons.Bolt);

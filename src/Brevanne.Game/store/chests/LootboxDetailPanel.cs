@@ -70,6 +70,7 @@ public sealed class LootboxDetailPanel : Behaviour
             var key = new PurchaseItemKey(ProductType.LOOTBOXES, price.productPriceId, aItemKey.productTypeID);
             mPurchaseOptions[i].Entity.SetActive(true);
             mPurchaseOptions[i].initPurchaseButton(mProductOverview, price, null, key, OnButtonPurchaseOption);
+            mPurchaseOptions[i].ShowPackPicture(KitArt.Icon(PictureOf(Kind)), Color.White);
             if (LootboxOddsText.IsFree(price))
             {
                 mPurchaseOptions[i].Button.SetPrice(Currency.Coins, 0);

@@ -89,7 +89,8 @@ public static class ClubSceneTemplate
         namePanel.clubContainer = slots;
         c.mSpecialClubPanel = namePanel;
         var disclaimer = names.Child("Disclaimer").Fill();
-        KitUi.Label(disclaimer, "Text", GameStrings.Get(StringKeys.SpecialClubsDisclaimer), TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        // The note stands over the course behind the shop: white with a shadow, as the titles, to read over grass.
+        KitUi.Label(disclaimer, "Text", GameStrings.Get(StringKeys.SpecialClubsDisclaimer), TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true, wrap: true);
         c.extraClubsDisclaimer = disclaimer;
         c.extraClubsDisclaimer.SetActive(false);
         c.specialClubViewer = SpecialClubViewer.Build(detail);

@@ -28,6 +28,9 @@ public sealed class PurchaseOption : Behaviour
     public Image? _productDisplayImage;
     public Text? _productDisplayText;
     public Image? _productDisplayBG;
+
+    /// <summary>The pack's own picture beside its quantity (a shop shows the very ball, tee or chest sold).</summary>
+    public Image? _packPicture;
     public Image _priceCurrencyImage = null!;
     public Text _priceText = null!;
     public Text? _bonusText;
@@ -88,6 +91,18 @@ public sealed class PurchaseOption : Behaviour
             BV_Logger.LogError("PurchaseOption:handleButtonPush|Error on ball purchase button: {0}", e.Message);
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), GameStrings.Get("PurchaseErrorUnknown"));
         }
+    }
+
+    /// <summary>Shows <paramref name="sprite"/> (tinted) as the pack's picture; nothing changes without one.</summary>
+    public void ShowPackPicture(Sprite? sprite, Color tint)
+    {
+        if (sprite is null || _packPicture is null)
+        {
+            return;
+        }
+
+        _packPicture.Sprite = sprite;
+        _packPicture.Color = tint;
     }
 
     private void ShowPicture(ProductPrice price, SpriteManager? sprites)

@@ -37,6 +37,7 @@ public static class PurchaseOptionTemplate
         var hero = art.Child("Picture").Fill().AddComponent<Image>().Iconed(picture);
         hero.PreserveAspect = true;
         hero.RaycastTarget = false;
+        option._packPicture = hero;
         option._productDisplayImage = art.Child("PackPicture").Fill().AddComponent<Image>();
         option._productDisplayImage.PreserveAspect = true;
         option._productDisplayImage.RaycastTarget = false;

@@ -20,6 +20,8 @@ public sealed class TeePanelScript : PackPanel
 
     protected override ProductType SoldType => ProductType.TEES;
 
+    protected override Image? KindPicture => _teeDisplayImage;
+
     protected override int Kind => (int)_teeType;
 
     public static string HeaderKey(TEE_TYPE kind) => kind switch

@@ -209,6 +209,33 @@ public sealed class TutorialStepTests : ModeTest
     }
 
     [Fact]
+    public void Only_the_sniper_ball_chosen_while_no_mulligan_is_offered_takes_the_ball_step_on()
+    {
+        var mode = Tutorial(Challenge(2));
+        mode.ResumeGameMode();
+        var step = (TutorialStepPowerupOnGreen)mode.mSteps[0];
+        Assert.Equal(TutorialStepPowerupOnGreen.eState.LetsUseASniperBall, step.mState);
+        Assert.Equal(1, mode.Inventory.GetItem(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER)?.quantity);
+
+        step.OnButtonDialogContinue();
+        step.OnButtonDialogContinue();
+        Assert.Equal(TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked, step.mState);
+        Game.Core.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.RANGER);
+        Assert.Equal(TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked, step.mState);
+
+        mode.mTutorialAnimation!.mMulliganHi.Entity.SetActive(true);
+        Game.Core.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
+        Assert.Equal(TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked, step.mState);
+
+        mode.mTutorialAnimation.mMulliganHi.Entity.SetActive(false);
+        Game.Core.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
+        Assert.Equal(TutorialStepPowerupOnGreen.eState.TakeTheShot, step.mState);
+        Assert.Equal("Caddy021", Line(step));
+        step.ClearAllCallbacks();
+        step.mTutorialHelper!.CloseDialog(true);
+    }
+
+    [Fact]
     public void A_pending_return_state_wins_over_a_skip_and_running_past_lines_stops_at_the_last_state()
     {
         var mode = Tutorial(Challenge(1));

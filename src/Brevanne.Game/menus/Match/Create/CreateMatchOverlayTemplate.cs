@@ -19,7 +19,6 @@ public static class CreateMatchOverlayTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(CreateMatchModalController.OverlayName, parent, rectTransform: true).Fill();
-        root.AddComponent<Canvas>();
         var frame = KitUi.Dialog(root, "CreateMatchDialog", GameStrings.Get(StringKeys.CreateMatchTitle), CreateMatchLayout.DialogWidth, CreateMatchLayout.DialogHeight);
         var c = root.AddComponent<CreateMatchModalController>();
         var menu = root.AddComponent<ModalMenuController>();

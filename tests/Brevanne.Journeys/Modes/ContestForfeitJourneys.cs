@@ -1,0 +1,67 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Autoplay;
+using Brevanne.Game.Menus.Contest;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using Dapper;
+using Microsoft.Data.Sqlite;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Modes;
+
+/// <summary>
+/// A contest given up from inside the round: after a hole, the HUD's options, quit, forfeit and its confirmation;
+/// the round hands back to the contest cards with nothing left to resume, the server holds the entry as forfeited,
+/// its fee paid once and no prize, and the coins contest can be joined again.
+/// </summary>
+public sealed class ContestForfeitJourneys
+{
+    [Fact]
+    public async Task A_contest_forfeited_from_the_round_ends_on_the_server_pays_nothing_and_leaves_nothing_to_resume()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720));
+        var mode = await ContestHazardJourneys.JoinCoinsContestAsync(world);
+        var coins = StoreWorld.Profile.silverCoins;
+
+        // The computer golfer plays the first hole; the standings after it are pressed away.
+        var golfer = new Autoplayer { HolesToPlay = 1 };
+        await world.WaitFor(
+            () =>
+            {
+                golfer.BeforeTick(Input.Feed);
+                return mode.GameState.individualHoleScores.Count == 1 && mode.CurrentHoleIndex == 1 && ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>());
+            },
+            "the first hole played and the second tee ready",
+            180);
+
+        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
+        await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
+        world.Driver.WaitSeconds(0.5f);
+        StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
+        await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
+        world.Driver.WaitSeconds(0.5f);
+        StoreWorld.Click(world, hud.Transform.FindDeep("B_Opt_Quit")!.Entity);
+        await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
+        world.ClickOn("Button1");
+        await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
+        world.ClickOn("Button1");
+
+        await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards after the forfeit", 60);
+        world.Driver.WaitSeconds(1.2f);
+        Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
+        var card = Entity.FindFirst<ContestSceneController>()!.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
+        Assert.True(card.joinButton.Entity.ActiveInHierarchy, "the coins contest can be joined again");
+        Assert.Equal(coins, StoreWorld.Profile.silverCoins);
+
+        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        Assert.Equal(("forfeit", 1), db.QuerySingle<(string, int)>("SELECT state, holes_reported FROM contests"));
+        Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
+        Assert.Equal(0, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest prize'"));
+    }
+}
