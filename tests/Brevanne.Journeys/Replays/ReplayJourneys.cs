@@ -20,9 +20,9 @@ public sealed class ReplayJourneys
 
     /// <summary>
     /// Every mode whose shots a player keeps: a contest (its wind depends on the league), a daily-nine shot (on its
-    /// slot's seed), a campaign hole and a match hole (which plays on the contest's wind row). Challenges keep no
-    /// shots. The developers' free-play mode is left out: it plays on a wind row of its own that no record names, so
-    /// its shots replay on the campaign row.
+    /// slot's seed), a campaign hole and a match hole (which plays on the contest's wind row); a challenge's shot
+    /// has a journey of its own. The developers' free-play mode is left out: it plays on a wind row of its own that
+    /// no record names, so its shots replay on the campaign row.
     /// </summary>
     static GameModeBase[] Rounds()
     {
@@ -93,5 +93,61 @@ public sealed class ReplayJourneys
         }
 
         Assert.Empty(misses);
+    }
+    [Fact]
+    public async Task A_saved_challenge_shot_replays_on_its_challenge_to_its_resting_point_after_a_restart()
+    {
+        await using var world = await ReplayWorld.OpenAsync();
+        var catalogs = Game.Simulation.Catalogs.CatalogSet.Load(Path.Combine(StartUp.StartupWorld.ContentFolder(), "catalogs"));
+        var c = catalogs.Challenges.Groups.Where(g => g.Group <= eChallengeGroup.GROUP_4).SelectMany(g => g.Challenges).First(ch => ch.Type != eChallengeType.SCORE);
+        var mode = new GameModeChallenge(new ChallengeData(c)) { mDebugging = true, Difficulty = c.Difficulty };
+        mode.HoleDefinitions = [new GameModeHoleDefinition(catalogs.Courses.GetHole(c.CourseID, c.CourseHole)!, GameModeHoleDefinition.FixedSeed)];
+
+        // The caddy's word opens the challenge; a click sends it away before the first swing.
+        await world.PlayScene(mode, () =>
+        {
+            if (Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true })
+            {
+                world.Driver.Click(new Vector2(640f, 600f));
+                return false;
+            }
+
+            return Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is null && Challenges.ChallengeGolfer.ReadyToSwing();
+        });
+        var golfer = new Challenges.ChallengeGolfer(world.Driver);
+        var swings = 0;
+        var ticks = 0;
+        var lastSwing = 0;
+        await world.World.WaitFor(
+            () =>
+            {
+                // A swipe during the hole's fly-by only cuts it short: the golfer swipes again until a shot flies.
+                ticks++;
+                if (ticks - lastSwing > 120 && Challenges.ChallengeGolfer.ReadyToSwing())
+                {
+                    swings++;
+                    lastSwing = ticks;
+                    golfer.Swing(mode);
+                }
+
+                return mode.GameState.strokeList.Count >= 1;
+            },
+            "the challenge shot to come to rest",
+            90);
+        var record = mode.getStrokeReplayData(ReplayShotType.USER_SAVED_SHOT);
+        Assert.Equal(GameMode.CHALLENGE, record.gameMode);
+        Assert.NotNull(record.ChallengeData);
+        UserReplayManager.AddReplayData(record);
+        var first = record.Stroke!;
+        Assert.True(Vector3.Distance(first.BallStartPosition, first.BallFinalPosition) > 20f, "the challenge shot is a real shot");
+
+        world.DropMemory();
+        var stored = Assert.Single(UserReplayManager.GetUserReplayData().replayList);
+        var (rest, panel, replay) = await world.Watch(stored);
+        float off = Vector3.Distance(rest, first.BallFinalPosition);
+        TestContext.Current.TestOutputHelper?.WriteLine($"challenge {c.Group}/{c.ID} ({c.Type}) after {swings} swipes: from {first.BallStartPosition} to {first.BallFinalPosition}, replayed to {rest} ({off:F4} m off)");
+        Assert.True(off <= SameSpot, $"the challenge shot replayed {off:F3} m from where it first stopped");
+        Assert.True(replay.vt!.GetValidationResult(), "the replay validates");
+        Assert.True(panel.button1.Entity.ActiveInHierarchy);
     }
 }

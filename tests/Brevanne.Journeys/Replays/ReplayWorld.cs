@@ -85,6 +85,7 @@ public sealed class ReplayWorld : IAsyncDisposable
         }
 
         await Play.FirstTee.ReadyAsync(World, ready ?? ReadyToSwing, "the hole to be ready");
+        _catalogs ??= Scene.Catalogs;
     }
 
     public static bool ReadyToSwing()
