@@ -42,15 +42,21 @@ public static class GuestSignIn
 
             var nickname = Clean(body.nickname, NicknameMaxLength) ?? DefaultNickname;
             player = PlayerStore.Create(call.Db, call.Tx, call.Server.Economy, Providers.Guest, nickname, deviceId, call.NowUnix);
-            ApplyFirstLook(call, player, body.firstFive);
             isNew = true;
         }
+
+        // The look of the first tutorial comes with the guest sign-in that follows it, also when the guest was
+        // already made at start-up.
+        ApplyFirstLook(call, player, body.firstFive);
 
         var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix);
         return SignInReply.For(call, player, Providers.Guest, token, null, isNew);
     }
 
-    /// <summary>The look chosen before signing in is kept when every piece is one the new player owns.</summary>
+    /// <summary>
+    /// The look chosen before signing in: the pieces the caddy offered are given (one a slot, so a repeated
+    /// sign-in gets no more), and the look is kept when every piece is then one the player owns.
+    /// </summary>
     public static void ApplyFirstLook(GameCall call, PlayerRow player, First5MinData? look)
     {
         if (look is null || look.gender is < 0 or > 1)
@@ -59,6 +65,21 @@ public static class GuestSignIn
         }
 
         var owned = PlayerStore.OwnedClothing(call.Db, call.Tx, player.Id);
+        var awardable = call.Server.Economy.Clothing.Where(c => c.TutorialAwardable).Select(c => (c.ClothingType, c.BitPos)).ToHashSet();
+        foreach (var gift in new[] { ((int)BVM_Enums.ClothingType.Hat, look.hat), ((int)BVM_Enums.ClothingType.Shirt, look.shirt), ((int)BVM_Enums.ClothingType.Pants, look.pant), ((int)BVM_Enums.ClothingType.Shoes, look.shoes) })
+        {
+            if (!awardable.Contains(gift) || owned.Any(o => o.Type == gift.Item1 && awardable.Contains(o)))
+            {
+                continue;
+            }
+
+            call.Db.Execute(
+                "INSERT OR IGNORE INTO owned_clothing (player_row, clothing_type, bit_pos) VALUES (@row, @type, @bit)",
+                new { row = player.Id, type = gift.Item1, bit = gift.Item2 },
+                call.Tx);
+            owned.Add(gift);
+        }
+
         var pieces = new[]
         {
             ((int)BVM_Enums.ClothingType.Body, look.body),

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
 using Brevanne.Server.Hosting;
 
 namespace Brevanne.Server.Economy;
@@ -26,6 +27,48 @@ public static class ApparelCatalog
         Converters = { new JsonStringEnumConverter() },
     };
 
+    public const string TutorialPath = "catalogs/tutorial.json";
+
+    /// <summary>
+    /// The hats, shirts, pants and shoes the first tutorial offers, from the game's tutorial data
+    /// ("catalogs/tutorial.json"); none when the content has no such file.
+    /// </summary>
+    public static HashSet<(int Type, int Bit)> TutorialAwardable(string contentDir)
+    {
+        var path = Path.Combine(contentDir, TutorialPath);
+        var awardable = new HashSet<(int Type, int Bit)>();
+        if (!File.Exists(path))
+        {
+            return awardable;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("TutorialInfo", out var info))
+            {
+                return awardable;
+            }
+
+            foreach (var (list, type) in new[] { ("AwardableHats", ClothingType.Hat), ("AwardableShirts", ClothingType.Shirt), ("AwardablePants", ClothingType.Pants), ("AwardableShoes", ClothingType.Shoes) })
+            {
+                if (info.TryGetProperty(list, out var numbers) && numbers.ValueKind == JsonValueKind.Array)
+                {
+                    foreach (var n in numbers.EnumerateArray())
+                    {
+                        awardable.Add(((int)type, n.GetInt32()));
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            throw new SettingsException($"{path}: {e.Message}");
+        }
+
+        return awardable;
+    }
+
     public static List<ClothingItem> Load(string contentDir)
     {
         var path = Path.Combine(contentDir, RelativePath);
@@ -50,6 +93,7 @@ public static class ApparelCatalog
             throw new SettingsException($"{path}: {e.Message}");
         }
 
+        var awardable = TutorialAwardable(contentDir);
         var clothing = items
             .GroupBy(i => (i.ItemKey.ItemType, i.ItemKey.ItemNumber))
             .OrderBy(g => g.Key.ItemType)
@@ -65,6 +109,7 @@ public static class ApparelCatalog
                 SaleCategory = (int)i.SaleCategory,
                 Disabled = i.Disabled,
                 Starter = i.Owned,
+                TutorialAwardable = awardable.Contains(((int)i.ItemKey.ItemType, i.ItemKey.ItemNumber)),
             })
             .ToList();
         if (clothing.Count == 0)

@@ -159,6 +159,10 @@ public sealed class ClothingItem
     [JsonPropertyName("starter")]
     public bool Starter { get; set; }
 
+    /// <summary>One of the pieces the caddy offers in the first tutorial; the new player is given the one picked.</summary>
+    [JsonPropertyName("tutorialAwardable")]
+    public bool TutorialAwardable { get; set; }
+
     [JsonPropertyName("disabled")]
     public bool Disabled { get; set; }
 }

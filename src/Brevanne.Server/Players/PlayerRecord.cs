@@ -66,6 +66,7 @@ public static class PlayerRecord
                 saleCategory = (BVM_Enums.SaleCategory)c.SaleCategory,
                 disabled = c.Disabled,
                 owned = owned.Contains((c.ClothingType, c.BitPos)),
+                tutorialAwardable = c.TutorialAwardable ? 1 : 0,
             })
             .ToList();
     }

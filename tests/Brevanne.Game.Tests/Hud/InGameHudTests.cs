@@ -97,6 +97,25 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void Saving_the_last_shot_folds_the_camera_buttons_away_with_their_labels()
+    {
+        var (hud, mode, _) = Build();
+        var stroke = Game.Tests.Modes.Shots.Make(Vector3.Zero, new Vector3(0, 0, 100), MaterialID.Tee, MaterialID.Fairway);
+        mode.OnBallHit(stroke);
+        mode.OnStrokeCompleted(stroke);
+        hud.ToggleOptions(InGameHud.GroupCamera);
+        Frames(SlideFrames);
+        var save = hud.OptionButtons.Single(b => b.Button.Entity.Name == "B_Camera_" + InGameHud.SaveLastShotName + "Holder").Button;
+        Assert.True(save.Entity.ActiveSelf, "a stroke to keep offers the choice");
+
+        // The last button of the fold, folded to nothing, must not stay on with its label drawn over the map.
+        hud.OnSaveLastShot();
+        Frames(2 * SlideFrames);
+        Assert.All(hud.OptionButtons, b => Assert.False(b.Button.Entity.ActiveSelf, b.Button.Entity.Name + " is still on"));
+        Assert.Single(UserReplayManager.GetUserReplayData().replayList);
+    }
+
+    [Fact]
     public void A_removed_option_never_unfolds_and_the_buttons_above_it_close_the_gap()
     {
         var (hud, _, _) = Build();

@@ -70,6 +70,8 @@ public sealed class DailyNineWindowJourneys
             driver.Screenshot("daily9-retry-offer");
             var offer = (ModalPanelPurchaseOrAd)ModalManager.Instance!.TopDialog()!;
             Assert.False(string.IsNullOrWhiteSpace(offer.question!.Value), "the offer says what the coins buy");
+            Assert.False(offer.mRightSide!.ActiveSelf, "a retry offers no advert");
+            Assert.Equal(1f, offer.mMidSide!.RectTransform.AnchorMax.X); // the words take the advert's room beside the price
             world.ClickOn("Button1");
             await world.WaitFor(() => Daily9GameManager.shotData[0] is { status: Daily9Shot.Status.IN_PROGRESS, paidToRetry: >= 1 } && Entity.FindFirst<Daily9ScoreDisplay>() is null, "the retry to open the shot", 60);
             driver.Frames(90);

@@ -24,13 +24,22 @@ public sealed class FirstLaunchJourneys
             },
             "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
             240);
+        // Nothing of the round peeks out around the sign-in card: not the power meter, not the last shot's read-out.
+        Assert.Equal(0f, TutorialPilot.Scene!._inGameHud!.distanceHitCanvasGroup.Alpha);
+
         // The pilot takes the first card each time, and the golfer on the course wears it.
         var info = TutorialInfoList.Current();
         var look = GameManager.Instance!.ActiveGolfer!.CurrentAppearance;
         Assert.Equal((info.AwardableHats[0], info.AwardablePants[0], info.AwardableShirts[0], info.AwardableShoes[0]), (look.Cap, look.Bottom, look.Top, look.Shoes));
         Assert.NotNull(TutorialPilot.Scene!.Golfer!.CurrentHat);
+        var picked = (look.Cap, look.Bottom, look.Top, look.Shoes);
 
+        // The guest the sign-in keeps is given those pieces and wears them: the server's record says so too.
         await TutorialPilot.KeepAsGuest(world);
+        var kept = GameManager.Instance!.ActiveGolfer!.CurrentAppearance;
+        Assert.Equal(picked, (kept.Cap, kept.Bottom, kept.Top, kept.Shoes));
+        var profile = GameManager.Instance.playerProfile;
+        Assert.Equal(picked, (profile.hat, profile.pant, profile.shirt, profile.shoes));
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is { mState: > TutorialMenuController.eState.WaitForMenuToLoad }, "the caddy's tour of the main menu", 60);
         var tour = new List<string>();
         await world.WaitFor(() => !TutorialPilot.TourStep(world, tour), "the end of the tour\n" + string.Join("\n", tour), 90);

@@ -144,6 +144,34 @@ public sealed partial class AccountFlowTests
         Assert.Equal(("Ava Green", 1), (changed.nickname, changed.nicknameStatus));
     }
 
+    [Fact]
+    public async Task The_start_up_guest_signing_in_after_the_first_tutorial_is_given_and_wears_the_outfit_it_picked()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var startUp = await s.SignInGuestAsync("device-t");
+
+        // Hat, shirt, pants and shoes the caddy offers; the body is one every player has.
+        var picked = new First5MinData { gender = 1, body = 4, hat = 47, shirt = 255, pant = 40, shoes = 19, tipTaken = true };
+        var after = await SignInWithLook(s, "device-t", picked, startUp);
+        Assert.Equal(startUp.playerId, after.playerId);
+        var me = after.playerResponse!;
+        Assert.Equal((1, 4, 47, 255, 40, 19), (me.gender, me.body, me.hat, me.shirt, me.pant, me.shoes));
+        var gifts = after.clothingDetailResponse!.Where(c => c.owned && c.tutorialAwardable != 0).Select(c => ((int)c.clothingType, c.bitPos)).Order().ToList();
+        Assert.Equal([(1, 47), (2, 255), (3, 40), (4, 19)], gifts);
+
+        // One gift a slot: a second sign-in with another pick, or a piece the caddy never offers, gets nothing more.
+        var greedy = new First5MinData { gender = 1, body = 4, hat = 13, shirt = 255, pant = 40, shoes = 2, tipTaken = true };
+        var again = await SignInWithLook(s, "device-t", greedy, after);
+        Assert.Equal(47, again.playerResponse!.hat);
+        Assert.DoesNotContain(again.clothingDetailResponse!, c => c.owned && ((int)c.clothingType, c.bitPos) is (1, 13) or (4, 2));
+    }
+
+    private static async Task<PlayerLoginResponse> SignInWithLook(ServerFixture s, string deviceId, First5MinData look, PlayerLoginResponse current)
+    {
+        var body = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, nickname = "Tess", firstFive = look, deviceInfo = new DeviceInfo { uniqueDeviceId = deviceId } };
+        return await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/playasdefault", body, current.playerId, current.authToken), current.playerId);
+    }
+
     internal static PlayerLoginRequest RegisterBody(string email, string password) =>
         new() { authServer = AuthServer.AUTH_NATIVE, email = email, password = password, nickname = "Ava", allowCreateAccount = true };
 

@@ -28,10 +28,24 @@ public sealed partial class IntroLoginScreenController
         // The start-up signs a new player in as a guest on its own: keeping the progress as a guest is then going on with it.
         if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
         {
-            AccountNames.GivePendingName();
-            endProgress();
-            AccountDialogs.Info(AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
-            PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
+            void Kept()
+            {
+                AccountNames.GivePendingName();
+                endProgress();
+                AccountDialogs.Info(AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
+                PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
+            }
+
+            // The outfit picked in the tutorial is this guest's from now on, on the server as well.
+            if (GameManager.Instance is { } gm)
+            {
+                gm.KeepGuestLook(FirstFive, Kept);
+            }
+            else
+            {
+                Kept();
+            }
+
             return;
         }
 

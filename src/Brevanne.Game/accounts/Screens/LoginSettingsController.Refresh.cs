@@ -87,6 +87,17 @@ public sealed partial class LoginSettingsController
         SummaryBadge.SetActive(badge);
         SummaryDetail.Value = mAccountSubText.Value;
         NicknameText.Value = AccountNames.Shown(GameManager.Instance?.playerProfile.nickname);
+        BesideText(warningBadge, mAccountText);
+        BesideText(SummaryBadge, SummaryText);
+    }
+
+    /// <summary>Puts a warning badge just before its line's centred text, not at the far edge of the line.</summary>
+    private static void BesideText(Entity badge, Text text)
+    {
+        var line = badge.Transform.Parent!.Entity.RectTransform.Rect.Width;
+        var words = MathF.Min(text.PreferredWidth, text.RectTransform.Rect.Width);
+        var x = ((line - words) / 2f) - badge.RectTransform.SizeDelta.X - Theme.Space.S;
+        badge.RectTransform.AnchoredPosition = new System.Numerics.Vector2(MathF.Max(0f, x), 0f);
     }
 
     /// <summary>A usable method button pulses: faint white, then light green and back, for ever.</summary>

@@ -322,6 +322,9 @@ public sealed class BVBoxNotificationLine : Behaviour
 
     private void SetDeleteSize(float side)
     {
+        // Round like the play button beside it: never taller, nor wider, than the bar that holds both.
+        float most = actionBar.RectTransform.SizeDelta.Y;
+        side = most > 0f ? Math.Min(side, most) : side;
         deleteActionLayoutElement.PreferredWidth = side;
         deleteActionLayoutElement.PreferredHeight = side;
     }

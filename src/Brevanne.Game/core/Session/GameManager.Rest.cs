@@ -58,6 +58,39 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// The start-up guest is kept after the first tutorial: the look picked in it goes to the server with a guest
+    /// sign-in of the same player, which gives the caddy's pieces and keeps the look; <paramref name="then"/> runs
+    /// in any case (without a reply the look simply stays on this device).
+    /// </summary>
+    public void KeepGuestLook(First5MinData look, Action then)
+    {
+        if (restLibrary is not { } rest)
+        {
+            then();
+            return;
+        }
+
+        var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, DeviceFacts.uniqueDeviceId, null, null, null, true, look, Server.DeviceRecords.ThisDevice());
+        rest.PlayAsDefault(request, reply =>
+        {
+            var auth = SignInStore.Current;
+            if (!string.IsNullOrEmpty(reply.authToken) && reply.playerId == auth.playerId)
+            {
+                auth.authToken = reply.authToken;
+                SignInStore.Save(auth);
+                NotifyAuthStored(auth);
+            }
+
+            if (reply.playerResponse is not null)
+            {
+                HandlePlayerResponse(reply.playerResponse);
+            }
+
+            then();
+        }, _ => then());
+    }
+
     /// <summary>Signs this device in as a guest and keeps the sign-in, so later starts are a known player.</summary>
     private void SignInAsGuest(Action then)
     {

@@ -88,6 +88,14 @@ public sealed partial class GameModeTutorial
         // The power meter hangs from the top edge apart from the sliding panels: left there it peeked out above
         // the sign-in card.
         mHud?.ShowTopPullbackHelper(false, true);
+
+        // So does the last shot's read-out, which stands at the bottom edge below the card.
+        if (mHud is { } hud)
+        {
+            Engine.Tweening.Tweens.Kill(hud.distanceHitCanvasGroup);
+            hud.distanceHitCanvasGroup.Alpha = 0f;
+        }
+
         var look = LookGolfer.CurrentAppearance;
         var record = new First5MinData
         {

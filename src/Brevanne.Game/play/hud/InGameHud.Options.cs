@@ -129,6 +129,18 @@ public sealed partial class InGameHud
             sequence.Append(b.TweenSizeDelta(b.SizeDelta with { Y = OPT_OPTION_HEIGHT }, showOptionsSpeed).SetSnapping());
         }
 
+        // The folded buttons go once the whole fold has played: the last step's own completion may not come when
+        // the sequence ends with it, and a button folded to nothing but left on would keep its label on screen.
+        sequence.OnComplete(() =>
+        {
+            foreach (var b in fold)
+            {
+                if (b.SizeDelta.Y <= float.Epsilon)
+                {
+                    b.Entity.SetActive(false);
+                }
+            }
+        });
         sequence.SetTarget(optionsButtonPanel);
         if (unfold.Count == 0)
         {

@@ -327,8 +327,13 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     private void initializeGolfer()
     {
-        // The player's look (the golfer picked on the title, the outfit from the locker) is the game manager's.
-        if (GameManager.Instance?.ActiveGolfer is { } player)
+        // The player's look (the golfer picked on the title, the outfit from the locker) is the game manager's;
+        // a replay shows the golfer who played the shot, whose look the replay has set.
+        if (_currentGameMode is Modes.GameModeReplay)
+        {
+            _activeGolfer.CurrentAppearance = Modes.ModeServices.ActiveGolfer.CurrentAppearance;
+        }
+        else if (GameManager.Instance?.ActiveGolfer is { } player)
         {
             _activeGolfer.CurrentAppearance = player.CurrentAppearance;
         }

@@ -34,7 +34,8 @@ public static class CreditsTemplate
         var header = KitUi.Label(frame.Body, "Header", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
         header.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         header.RectTransform.SizeDelta = new Vector2(0f, HeaderHeight);
-        var area = frame.Body.Child("Scroll Area").Fill(0f, 0f, 0f, HeaderHeight);
+        // A little room above the button row, so the rolling lines never run into the Close button.
+        var area = frame.Body.Child("Scroll Area").Fill(0f, Theme.Space.M, 0f, HeaderHeight);
         var scroll = KitUi.ScrollList(area, "CreditsScroll");
         var text = KitUi.Label(scroll.Content!.Entity, "CreditsText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.UpperCenter, wrap: true);
         text.RichText = true;

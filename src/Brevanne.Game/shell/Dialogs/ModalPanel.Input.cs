@@ -138,6 +138,27 @@ public sealed class ModalPanelPurchaseOrAd : ModalPanel
         {
             mMidSide.SetActive(false);
         }
+
+        WidenMiddle();
+    }
+
+    /// <summary>The middle text takes the room of a side that is not shown, so it sits beside the one that is.</summary>
+    private void WidenMiddle()
+    {
+        if (mMidSide is null || mLeftSide is null || mRightSide is null)
+        {
+            return;
+        }
+
+        const float Third = 1f / 3f;
+        const float HalfGap = Kit.Theme.Space.M / 2f;
+        bool left = mLeftSide.ActiveSelf;
+        bool right = mRightSide.ActiveSelf;
+        var rt = mMidSide.RectTransform;
+        rt.AnchorMin = new System.Numerics.Vector2(left ? Third : 0f, rt.AnchorMin.Y);
+        rt.AnchorMax = new System.Numerics.Vector2(right ? 2f * Third : 1f, rt.AnchorMax.Y);
+        rt.OffsetMin = new System.Numerics.Vector2(left ? HalfGap : 0f, rt.OffsetMin.Y);
+        rt.OffsetMax = new System.Numerics.Vector2(right ? -HalfGap : 0f, rt.OffsetMax.Y);
     }
 
     private static void Side(Entity? side, Image? image, Sprite? sprite)

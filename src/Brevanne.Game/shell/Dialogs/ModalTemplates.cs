@@ -181,9 +181,12 @@ public static class ModalTemplates
     {
         var panel = Popup<ModalPanel>(parent, ModalManager.TextEditPanel, PopupWidth, InputHeight);
         var body = panel.question!.Entity;
-        body.Fill(0f, Theme.Controls.FieldHeight + Theme.Space.M, 0f, 0f);
+        body.Fill(0f, Theme.Controls.FieldHeight + Theme.Space.M + Theme.Space.S, 0f, 0f);
+
+        // The field stands a little above the buttons instead of resting on them.
         var fieldHolder = body.Transform.Parent!.Entity.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
         fieldHolder.RectTransform.SizeDelta = new Vector2(0f, Theme.Controls.FieldHeight);
+        fieldHolder.RectTransform.AnchoredPosition = new Vector2(0f, Theme.Space.S);
         panel.textInput = KitUi.Input(fieldHolder, "TextInput", "Type here");
         return panel;
     }
