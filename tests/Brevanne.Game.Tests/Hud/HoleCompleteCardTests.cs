@@ -63,6 +63,40 @@ public sealed class HoleCompleteCardTests : GameTest
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_card_fits_its_rows_between_the_score_line_and_the_button(int rows)
+    {
+        var mode = Round(9, 4);
+        mode.GameState.brevannePointBreakdown.AddRange(Enumerable.Range(1, rows).Select(p => new BVPDisplay(BVP_Type.Driving, p, p)));
+        var card = Card(mode, static () => { });
+        Seconds(1f + (rows * HoleCompleteCardController.delayInterval) + 1f); // grown in, every row turned over
+
+        var side = card.BVPPanel.RectTransform;
+        var (_, buttonTop) = Span((RectTransform)side.FindDeep(HoleCompleteCardController.ContinueButtonName)!);
+        var (scoreBottom, _) = Span(card.scoreLine.RectTransform);
+        Assert.Equal(HoleCompleteCardController.CardHeightFor(rows), side.Rect.Height, 0.01f);
+        Assert.Equal(side.Rect.Height, card.scorecard9Panel.RectTransform.Rect.Height); // both sides of one card
+        Assert.True(rows > 2 ? side.Rect.Height > HoleCompleteCardController.MinCardHeight : side.Rect.Height == HoleCompleteCardController.MinCardHeight, $"{rows} rows in a card {side.Rect.Height} high");
+        var rowSpans = card.bvpRows.Select(r => Span(r.rowPanel)).ToList();
+        Assert.All(rowSpans, r => Assert.True(r.Bottom > buttonTop && r.Top < scoreBottom, $"row {r} outside {buttonTop}..{scoreBottom}"));
+
+        // What is left over is shared above and below the rows, so a lone row sits in the middle.
+        var above = scoreBottom - rowSpans[0].Top;
+        var below = rowSpans[^1].Bottom - buttonTop;
+        Assert.InRange(above - below, -16f, 16f);
+    }
+
+    /// <summary>The bottom and top of a rectangle on the canvas.</summary>
+    private static (float Bottom, float Top) Span(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].Y, corners[1].Y);
+    }
+
+    [Theory]
     [InlineData(BVP_Type.Score, 1, "BIRDIE", true)]
     [InlineData(BVP_Type.Score, 6, "", false)] // a score outside the table turns but stays blank
     [InlineData(BVP_Type.Putting, 12, "12 FOOT PUTT", true)]

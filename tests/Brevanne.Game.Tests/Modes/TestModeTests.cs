@@ -33,6 +33,7 @@ public sealed class TestModeTests : ModeTest
         Assert.Equal(first.BallStartPosition, (Vector3)scene.Sent[0].EventData[0]!);
         Assert.Empty(mode.GameState.strokeList);
         Assert.Equal(-1, mode.CurrentStrokeIndex);
+        Assert.Equal(0, mode.StrokeCount); // the HUD reads stroke 1 on the tee again, not the holed hole's count
     }
 
     [Fact]

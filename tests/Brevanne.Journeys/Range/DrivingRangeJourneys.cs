@@ -71,6 +71,40 @@ public sealed class DrivingRangeJourneys
         Assert.Equal(6, range.ClubIndex);
     }
 
+    [Fact]
+    public void Holding_an_arrow_key_turns_the_aim_at_its_rate_and_the_other_key_turns_it_back()
+    {
+        // Held arrows also reach the range as a two-finger drag; turning for that too ran against the key turn.
+        using var game = GameDriver.Headless();
+        var range = Open();
+        game.Frames(10);
+        const float seconds = 1f;
+        Hold(game, Key.Right, seconds);
+        Assert.Equal(RangeDirector.AimDegreesPerSecond * seconds, range.Aim, 1f);
+        Hold(game, Key.Left, seconds);
+        Assert.Equal(0f, range.Aim, 1f);
+
+        // A right-button drag still turns it, by the inch.
+        var from = new Vector2(CentreX, 360f);
+        game.PointerDown(from, MouseButton.Right);
+        for (var i = 1; i <= 10; i++)
+        {
+            game.MoveTo(from + new Vector2(Screen.Dpi * i / 10f, 0f));
+            game.Frames();
+        }
+
+        game.PointerUp(MouseButton.Right);
+        Assert.Equal(RangeDirector.AimDegreesPerInch, range.Aim, 2f);
+    }
+
+    private static void Hold(GameDriver game, Key key, float seconds)
+    {
+        Input.Feed.KeyDown(key);
+        game.WaitSeconds(seconds);
+        Input.Feed.KeyUp(key);
+        game.Frames(3);
+    }
+
     private static RangeDirector Open()
     {
         SampleContent.Load();

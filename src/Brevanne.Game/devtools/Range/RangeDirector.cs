@@ -217,6 +217,13 @@ public sealed class RangeDirector : Behaviour
 
     private void OnTwoFingerDrag(SwingData d)
     {
+        // Held left and right arrows also arrive as a two-finger drag; they already turn the aim at their own
+        // steady rate (Update), so turning here as well would count them twice.
+        if (!Input.GetMouseButton(MouseButton.Right) && (Input.GetKey(Key.Left) || Input.GetKey(Key.Right)))
+        {
+            return;
+        }
+
         if (!Ball.IsMoving && !_shotDone)
         {
             TurnAim(d.Delta.X * AimDegreesPerInch);

@@ -80,15 +80,14 @@ public sealed class GameModeTestMode : TypedGameModeBase<GameModeState>
     }
 
     /// <summary>
-    /// Back to where the hole's first stroke started. When the holing stroke was the first one the list is
-    /// empty, so that stroke's own start is the spot.
+    /// Back to where the hole's first stroke started, counting from the first stroke again. When the holing
+    /// stroke was the first one the list is empty, so that stroke's own start is the spot.
     /// </summary>
     public override void OnBallInCup(Stroke stroke)
     {
         var list = GameState.strokeList;
         var start = list.Count > 0 ? list[0].BallStartPosition : stroke.BallStartPosition;
-        GameState.currentStrokeIndex = -1;
-        list.Clear();
+        ClearStroke();
         Send(GameModeInstructionType.SetBallPosition, [start]);
         Send(GameModeInstructionType.PositionEquipment);
         Send(GameModeInstructionType.StartStroke);

@@ -36,9 +36,29 @@ public sealed class HoleCompleteCardController : Behaviour
     private const float FlipInSeconds = 0.4f;
     private const float DestroyAfterSeconds = 1f;
     private const float CardWidth = 720f;
-    private const float CardHeight = 440f;
+    private const float ButtonWidth = 240f;
+    private const float ButtonHeight = 56f;
+    private const float ButtonBottom = 20f;
+    private const float ButtonTop = ButtonBottom + ButtonHeight;
+    private const float ScoreLineTop = 88f;
+    private const float ScoreLineHeight = 34f;
+    private const float ScorecardHeaderHeight = 84f;
+    private const float ScorecardGridHeight = 4f * ScorecardColumn.RowHeight;
+
+    /// <summary>Card space above the points rows: title, subtitle and the score line, then a small gap.</summary>
+    private const float RowsTop = ScoreLineTop + ScoreLineHeight + Theme.Space.S;
+
+    /// <summary>Card space below the points rows: the button and a gap over it.</summary>
+    private const float RowsBottom = ButtonTop + Theme.Space.L;
+
+    /// <summary>
+    /// The least height of the card: the scorecard side, its title, grid and button. Both sides share the height so
+    /// that the flip turns one card, and a single points row sits in it centred rather than in a thin strip.
+    /// </summary>
+    public const float MinCardHeight = ScorecardHeaderHeight + Theme.Space.L + ScorecardGridHeight + Theme.Space.L + ButtonTop;
     private const float LogoSide = 56f;
     private const float LabelColumnWidth = 86f;
+    private const float RowsSide = 60f;
 
     public RectTransform rootTransform = null!;
     public Entity BVPPanel = null!;
@@ -86,13 +106,13 @@ public sealed class HoleCompleteCardController : Behaviour
 
     private Entity Side(Entity root, string name, out Image logo, out Text subtitle, Action onContinue)
     {
-        var side = root.Child(name).Anchor(0.5f, 0.55f).Size(CardWidth, CardHeight);
+        var side = root.Child(name).Anchor(0.5f, 0.55f).Size(CardWidth, MinCardHeight);
         KitUi.Panel(side, "Back", PanelStyle.Deep, Theme.Radii.Large);
         logo = side.Child("Logo").Anchor(0f, 1f).Pivot(0f, 1f).Size(LogoSide, LogoSide).At(Theme.Space.L, -Theme.Space.M).AddComponent<Image>();
         logo.PreserveAspect = true;
         subtitle = KitUi.Label(side.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 200f, 26f).At(0f, -58f), "SubtitleText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         var button = KitUi.Button(side, ContinueButtonName, PlayTexts.Get(PlayTexts.NextHole), ButtonStyle.Primary, onClick: onContinue);
-        button.Entity.Anchor(0.5f, 0f).Size(240f, 56f).At(0f, 20f);
+        button.Entity.Anchor(0.5f, 0f).Size(ButtonWidth, ButtonHeight).At(0f, ButtonBottom);
         return side;
     }
 
@@ -100,8 +120,8 @@ public sealed class HoleCompleteCardController : Behaviour
     {
         BVPPanel = Side(root, "BVPPanel", out logoBVP, out subTitleBVP, BVPWasTouched);
         KitUi.Label(BVPPanel.Child("Title").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 200f, 44f).At(0f, -Theme.Space.M), "CardTitle", PlayTexts.Get(PlayTexts.HoleCompleteTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
-        scoreLine = KitUi.Label(BVPPanel.Child("Score").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 80f, 34f).At(0f, -88f), "CardScore", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
-        var rows = BVPPanel.Child("Rows").Fill(60f, 92f, 60f, 128f);
+        scoreLine = KitUi.Label(BVPPanel.Child("Score").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 80f, ScoreLineHeight).At(0f, -ScoreLineTop), "CardScore", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        var rows = BVPPanel.Child("Rows").Fill(RowsSide, RowsBottom, RowsSide, RowsTop);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = Theme.Space.XS;
         layout.ChildControlWidth = true;
@@ -115,7 +135,8 @@ public sealed class HoleCompleteCardController : Behaviour
     {
         scorecard9Panel = Side(root, "Scorecard9Panel", out logoScorecard9, out subTitleScorecard9, ScorecardWasTouched);
         holeTitle = KitUi.Label(scorecard9Panel.Child("HoleTitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth - 200f, 44f).At(0f, -Theme.Space.M), "HoleTitleText", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
-        var grid = scorecard9Panel.Child("Grid").Anchor(0.5f, 0.5f).Size(LabelColumnWidth + ((ScorecardHoles + 1) * ScorecardColumn.Width), 4f * ScorecardColumn.RowHeight).At(0f, 10f);
+        // Centred between the subtitle and the button, whatever the card's height.
+        var grid = scorecard9Panel.Child("Grid").Anchor(0.5f, 0.5f).Size(LabelColumnWidth + ((ScorecardHoles + 1) * ScorecardColumn.Width), ScorecardGridHeight).At(0f, (ButtonTop - ScorecardHeaderHeight) / 2f);
         var layout = grid.AddComponent<HorizontalLayoutGroup>();
         layout.ChildControlHeight = true;
         layout.ChildForceExpandHeight = true;
@@ -167,6 +188,7 @@ public sealed class HoleCompleteCardController : Behaviour
 
         // A copy, best first: the round's own list stays in its order for the saved round.
         bvpPoints = [.. (state?.brevannePointBreakdown ?? []).OrderByDescending(p => p.points)];
+        FitRows(Math.Min(MostRows, bvpPoints.Count));
         if (bvpPoints.Count > 0)
         {
             BVPPanel.SetActive(true);
@@ -194,6 +216,21 @@ public sealed class HoleCompleteCardController : Behaviour
         {
             StartRoutine(FlipToScorecard(false));
         }
+    }
+
+    /// <summary>The card's height for <paramref name="rows"/> points rows: just enough for them, never under <see cref="MinCardHeight"/>.</summary>
+    public static float CardHeightFor(int rows) => Math.Max(MinCardHeight, RowsTop + RowsHeight(rows) + RowsBottom);
+
+    private static float RowsHeight(int rows) => rows <= 0 ? 0f : (rows * BVPDisplayRowController.Height) + ((rows - 1) * Theme.Space.XS);
+
+    /// <summary>Both sides take the height of <paramref name="rows"/> rows; any height over theirs is shared above and below them.</summary>
+    private void FitRows(int rows)
+    {
+        var height = CardHeightFor(rows);
+        BVPPanel.RectTransform.SetHeight(height);
+        scorecard9Panel.RectTransform.SetHeight(height);
+        var spare = (height - RowsTop - RowsHeight(rows) - RowsBottom) / 2f;
+        bvpRowContainer.Stretch(RowsSide, RowsBottom + spare, RowsSide, RowsTop + spare);
     }
 
     /// <summary>The nine columns from the holes there are; holes past the round's last stay empty.</summary>
