@@ -51,7 +51,8 @@ public sealed class LockerJourneys
     private static ApparelItemIconG MonthlyShirt(ApparelSceneController locker, Func<Protocol.Catalogs.ApparelItemDetail, bool> which)
     {
         var view = Corners(locker._monthlySaleItemController.monthlyScrollRect.RectTransform);
-        return locker._monthlySaleItemController.monthlySaleItemIcons.First(i => i.Entity.ActiveInHierarchy && i._referencedItem is { } item && which(item)
+        // A shirt the player already owns (the first lesson hands one out) goes to no cart.
+        return locker._monthlySaleItemController.monthlySaleItemIcons.First(i => i.Entity.ActiveInHierarchy && i._referencedItem is { Owned: false } item && which(item)
             && Corners(i.RectTransform) is var c && c.Min.X >= view.Min.X && c.Max.X <= view.Max.X);
     }
 
