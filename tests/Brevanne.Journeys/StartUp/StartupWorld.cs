@@ -137,7 +137,13 @@ public sealed class StartupWorld : IAsyncDisposable
             }
 
             Driver.Frames();
-            await Task.Delay(1);
+
+            // Frames on the manual clock run far faster than real time: while a reply or a download is on its
+            // way, let real time pass so that it lands within a few frames, as it would in play.
+            if (MainThread.Awaiting > 0)
+            {
+                await Task.Delay(1);
+            }
         }
     }
 
