@@ -683,4 +683,14 @@ public static class StringKeys
     public const string ProfilePoints = "BV Points";
     public const string ProfileStats = "Stats";
     public const string ProfileYou = "You";
+
+    // The scorecard popup of a contest or match result.
+    public const string ScorecardTitle = "ScorecardTitle";
+    public const string ScorecardSubtitle = "ScorecardSubtitle";
+    public const string ScorecardInProgress = "ScorecardInProgress";
+    public const string ScorecardNotFinished = "ScorecardNotFinished";
+    public const string ScorecardForfeited = "ScorecardForfeited";
+    public const string ScorecardProfile = "ScorecardProfile";
+    public const string ScorecardError = "ScorecardError";
+    public const string ErrorMissingScorecardData = "ErrorMissingScorecardData";
 }
