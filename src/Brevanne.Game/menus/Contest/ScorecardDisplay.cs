@@ -28,9 +28,10 @@ public sealed class ScorecardDisplay : Behaviour
     public const string ProfileIdKey = "OtherPlayerProfileID";
     public const int Holes = 9;
     private const float Width = 860f;
-    private const float Height = 470f;
+    private const float Height = 430f;
     private const float LogoSize = 76f;
     private const float LabelColumnWidth = 90f;
+    private const float GridTop = 104f;
 
     public DialogFrame frame = null!;
     public Image logoScorecard9 = null!;
@@ -75,7 +76,7 @@ public sealed class ScorecardDisplay : Behaviour
     private static void BuildGrid(ScorecardDisplay c, Entity body)
     {
         var width = LabelColumnWidth + ((Holes + 1) * ScorecardColumn.Width);
-        var grid = body.Child("Grid").Anchor(0.5f, 0f).Pivot(0.5f, 0f).Size(width, 4f * ScorecardColumn.RowHeight).At(0f, Theme.Space.S);
+        var grid = body.Child("Grid").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(width, 4f * ScorecardColumn.RowHeight).At(0f, -GridTop);
         var layout = grid.AddComponent<HorizontalLayoutGroup>();
         layout.ChildControlHeight = true;
         layout.ChildForceExpandHeight = true;
