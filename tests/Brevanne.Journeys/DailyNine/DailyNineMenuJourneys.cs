@@ -301,6 +301,7 @@ public sealed class DailyNineMenuJourneys
         var board = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
         Assert.Contains(board._listEntries, e => e.isPlayer);
         Assert.DoesNotContain(board._listEntries, e => e.holesPlayed == 0);
+        Assert.Equal(GameStrings.Get(StringKeys.DailyNineLeaderboardTitle), board.frame.Title.Value);
 
         // Only a row of a player with an account opens a profile: the day's computer field has none, nor has the
         // player's own row.

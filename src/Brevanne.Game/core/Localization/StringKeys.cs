@@ -693,4 +693,8 @@ public static class StringKeys
     public const string ScorecardProfile = "ScorecardProfile";
     public const string ScorecardError = "ScorecardError";
     public const string ErrorMissingScorecardData = "ErrorMissingScorecardData";
+
+    // The standings of a daily nine, and of a contest.
+    public const string DailyNineLeaderboardTitle = "DailyNineLeaderboardTitle";
+    public const string ContestLeaderboardTitle = "ContestLeaderboardTitle";
 }

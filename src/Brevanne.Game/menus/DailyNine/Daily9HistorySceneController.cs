@@ -199,6 +199,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         // A player who has not played a shot that day has no standing to show.
         _listEntries = [.. list.Where(e => e.holesPlayed > 0).OrderBy(e => e.rank)];
         listViewHeaderSubtitle.Value = _thisContest is { } lookup ? Simulation.Catalogs.ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty : string.Empty;
+        frame.Title.Value = GameStrings.Get(_thisContest is { contestGameModeType: ContestGameModeType.Daily9 } ? StringKeys.DailyNineLeaderboardTitle : StringKeys.ContestLeaderboardTitle);
         for (int i = 0; i < _listEntries.Count; i++)
         {
             var e = _listEntries[i];
