@@ -697,4 +697,9 @@ public static class StringKeys
     // The standings of a daily nine, and of a contest.
     public const string DailyNineLeaderboardTitle = "DailyNineLeaderboardTitle";
     public const string ContestLeaderboardTitle = "ContestLeaderboardTitle";
+
+    // A day of the daily-nine history: {0} is a distance.
+    public const string Daily9HistoryTotal = "Daily9HistoryTotal";
+    public const string Daily9HistoryBest = "Daily9HistoryBest";
+    public const string HistoryInProgress = "HistoryInProgress";
 }
