@@ -294,6 +294,15 @@ public sealed class DailyNineMenuJourneys
         Shoot(world, "daily9-history");
         var history = Entity.FindFirst<Daily9HistorySceneController>()!;
         Assert.Equal(8, history._daily9ListEntries[0].holesPlayed);
+
+        // The day's row shows its place so far, adds up the distances and lights the green mark for the shots that stayed on it.
+        var today = history._daily9ListEntries[0];
+        Assert.True(today.rank > 0);
+        Assert.EndsWith("#" + today.rank, history.shownRows[0].Title.Value, StringComparison.Ordinal);
+        Assert.Equal(GameStrings.Get(StringKeys.HistoryInProgress), Daily9HistorySceneController.Place(null));
+        Assert.Contains(GameStrings.Format(StringKeys.Daily9HistoryTotal, Daily9HistorySceneController.Distance(today.totalDistanceToPin)), history.shownRows[0].Subtitle!.Value, StringComparison.Ordinal);
+        var onGreen = history.shownRows[0].Transform.FindDeep("OnGreen")!.Entity.GetComponent<Brevanne.Engine.UI.Image>()!;
+        Assert.Equal(today.totalOnGreen >= 1, onGreen.Color.A > 0.5f);
         StoreWorld.Click(world, history.shownRows[0].Action!.Entity);
         await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is { shownRows.Count: > 1 } && !NavigationManager.InTransition, "the day's standings");
         world.Driver.WaitSeconds(0.6f);
@@ -301,6 +310,7 @@ public sealed class DailyNineMenuJourneys
         var board = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
         Assert.Contains(board._listEntries, e => e.isPlayer);
         Assert.DoesNotContain(board._listEntries, e => e.holesPlayed == 0);
+        Assert.Equal(GameStrings.Get(StringKeys.DailyNineLeaderboardTitle), board.frame.Title.Value);
 
         // Only a row of a player with an account opens a profile: the day's computer field has none, nor has the
         // player's own row.

@@ -187,8 +187,17 @@ public sealed class ContestMenuJourneys
 
         // The player's card so far, then back to the history.
         StoreWorld.Click(world, row.historyScorecardColumn);
-        await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { scorecard: not null } && !NavigationManager.InTransition, "the player's card");
+        await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { courseScorecard: not null } && !NavigationManager.InTransition, "the player's card");
         Assert.False(history.frame.Entity.ActiveSelf);
+
+        // The player's own card: nothing played yet, and no way to a profile.
+        var own = Entity.FindFirst<ScorecardDisplay>()!;
+        Assert.True(own.showScorecard);
+        Assert.False(own.profileButton.Entity.ActiveSelf);
+        Assert.Equal(GameStrings.Get(StringKeys.ScorecardInProgress), own.holeTitle.Value);
+        Assert.NotEqual("0", own.outParTotal.Value);
+        Assert.Equal("-", own.outScoreTotal.Value);
+        Shoot(world, "contest-scorecard-own");
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is null && history.frame.Entity.ActiveSelf && !NavigationManager.InTransition, "the history again");
         world.Driver.WaitSeconds(1f);
@@ -203,7 +212,7 @@ public sealed class ContestMenuJourneys
         if (withCard is not null)
         {
             StoreWorld.Click(world, withCard.Action!.Entity);
-            await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { scorecard: not null }, "the scorecard");
+            await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { courseScorecard: not null }, "the scorecard");
             world.Driver.WaitSeconds(0.6f);
             Shoot(world, "contest-scorecard");
         }

@@ -105,7 +105,7 @@ public sealed class ShopEffectJourneys
         buyer.Driver.WaitSeconds(0.6f);
         var shop = ClubShop!;
         StoreWorld.Click(buyer, shop.clubSummaryPanel.GetSummaryMenuItem(0)!.Entity);
-        await buyer.WaitFor(() => !shop._showingSummary && shop.Cards.Count > 2, "the drivers");
+        await buyer.WaitFor(() => !shop._showingSummary && !shop.IsSliding && shop.Cards.Count > 2, "the drivers");
         buyer.Driver.Frames(10);
         var next = shop.Cards.Single(c => c.GetClubType() == 1);
         StoreWorld.Click(buyer, next.button.Entity);

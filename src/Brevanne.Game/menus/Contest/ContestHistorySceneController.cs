@@ -198,7 +198,7 @@ public sealed class ContestHistorySceneController : ModalMenuController
         };
         if (holeImage is not null)
         {
-            data[MatchResultSceneController.CourseImageKey] = holeImage;
+            data[ScorecardDisplay.CourseImageKey] = holeImage;
         }
 
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
