@@ -9,7 +9,6 @@ using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Modes;
@@ -58,8 +57,7 @@ public sealed class ContestForfeitJourneys
         Assert.True(card.joinButton.Entity.ActiveInHierarchy, "the coins contest can be joined again");
         Assert.Equal(coins, StoreWorld.Profile.silverCoins);
 
-        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
+        using var db = world.OpenDatabase();
         Assert.Equal(("forfeit", 1), db.QuerySingle<(string, int)>("SELECT state, holes_reported FROM contests"));
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
         Assert.Equal(0, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest prize'"));

@@ -7,7 +7,6 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Modes;
@@ -92,8 +91,7 @@ public sealed class DailyNineJourneys
         var reply = mode.daily9ShotTakenResponse!;
         Assert.Equal(Daily9Shot.Status.TAKEN, Daily9GameManager.shotData[0].status);
         Assert.Equal(mode.mDailyNineTakenRequest!.distanceToPin, Daily9GameManager.shotData[0].distanceToPin);
-        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
+        using var db = world.OpenDatabase();
         Assert.Equal(("taken", 1L), db.QuerySingle<(string, long)>("SELECT status, COUNT(*) FROM daily9_slots"));
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'daily9 reward'"));
         Assert.Equal(reply.playerResponse!.coins, db.ExecuteScalar<long>(HumanPlayers.Select("coins")));
