@@ -201,27 +201,11 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
     public ShotTakenRequest BuildReport()
     {
         var s = ResumableState;
-        return new ShotTakenRequest
-        {
-            campaignId = s.campaignId,
-            levelId = s.levelId,
-            holeId = s.holeId,
-            score = s.score,
-            strokeCount = s.strokeCount,
-            longestDrive = s.longestDrive,
-            totalDistance = s.totalDistance,
-            longestPutt = s.longestPutt,
-            bestFineShotPoints = s.bestFineShotPoints,
-            totalFineShotPoints = s.totalFineShotPoints,
-            bestBrevannePoints = s.bestBrevannePoints,
-            totalBrevannePoints = s.totalBrevannePoints,
-            totalHolesInOne = s.totalHolesInOne,
-            totalDoubleEagles = s.totalDoubleEagles,
-            totalEagles = s.totalEagles,
-            totalBirdies = s.totalBirdies,
-            totalPars = s.totalPars,
-            uniqueDeviceId = DeviceFacts.uniqueDeviceId,
-        };
+        var report = s.ShotTakenReport();
+        report.campaignId = s.campaignId;
+        report.levelId = s.levelId;
+        report.score = s.score;
+        return report;
     }
 
     public override void SubmitCompletedGameData()
