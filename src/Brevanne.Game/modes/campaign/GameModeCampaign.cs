@@ -132,13 +132,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
         var queue = OnStrokeCompletedInstructionList;
         if (!OverStrokeLimit())
         {
-            var text = new GameModeInstructionEventArg(GameModeInstructionType.ShotFlavorText);
-            if (GetPlayFlavorTextInstruction(stroke, queue.CompletionFor(text)) is { } flavour)
-            {
-                text.EventData.AddRange(flavour.EventData);
-                queue.Insert(0, text);
-            }
-
+            QueueFlavorTextFirst(stroke);
             queue.Add(GameModeInstructionType.PositionEquipment);
             queue.Add(GameModeInstructionType.StartStroke);
         }
@@ -149,11 +143,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
     public override void OnBallOutOfBounds(Stroke stroke)
     {
         base.OnBallOutOfBounds(stroke);
-        if (!OverStrokeLimit())
-        {
-            Send(GameModeInstructionType.PositionEquipment);
-            Send(GameModeInstructionType.StartStroke);
-        }
+        NextStrokeUnlessOverLimit();
     }
 
     public override void OnBallInCup_AddSummaryScreensToInstructionSet(Stroke stroke) =>
