@@ -51,14 +51,7 @@ public sealed class ContestMenuJourneys
     {
         _gone = Screen;
         await Play.FirstTee.ReadyAsync(world, () => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee");
-        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
-        await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
-        world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
-        await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
-        world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("B_Opt_Quit")!.Entity);
-        await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
+        await Play.HudQuit.ContestQuestionAsync(world);
         world.ClickOn("Button2");
         await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Screen is { IsShown: true } && !NavigationManager.InTransition, "the contest cards again (at " + NavigationManager.getCurrentLocation() + ")", 60);
         world.Driver.WaitSeconds(1.2f); // the halves slide together

@@ -38,14 +38,7 @@ public sealed class ContestForfeitJourneys
             "the first hole played and the second tee ready",
             180);
 
-        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
-        await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
-        world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
-        await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
-        world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("B_Opt_Quit")!.Entity);
-        await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
+        await Play.HudQuit.ContestQuestionAsync(world);
         world.ClickOn("Button1");
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
         world.ClickOn("Button1");
