@@ -11,7 +11,7 @@ using Brevanne.Protocol;
 using Dapper;
 using static Brevanne.Journeys.Match.MatchPilot;
 
-namespace Brevanne.Journeys.Matches;
+namespace Brevanne.Journeys.Match;
 
 /// <summary>
 /// A match against a computer friend, by pointer: the create-match overlay opens on its friend tab, the wager and
