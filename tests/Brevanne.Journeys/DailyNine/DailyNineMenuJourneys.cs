@@ -5,7 +5,6 @@ using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
@@ -70,60 +69,7 @@ public sealed class DailyNineMenuJourneys
     static async Task PlayAsync(StartupWorld world, int n, float metresShort)
     {
         var mode = TempGameModeData.StartDaily9GameMode(n, GameManager.Instance!.assetServer!.Catalogs!.Courses, null);
-        bool ended = false;
-        var next = new Queue<Action>();
-        mode.OnGameModeInstruction += arg =>
-        {
-            switch (arg.EventType)
-            {
-                case GameModeInstructionType.ShowExciter_UI:
-                    next.Enqueue(() => ((ExciterProperties)arg.EventData[0]!).FinalCallback!());
-                    break;
-                case GameModeInstructionType.ShotFlavorText:
-                    next.Enqueue(() => ((Game.Play.Hud.ShotFlavorTextArg)arg.EventData[0]!).mCallback!());
-                    break;
-                case GameModeInstructionType.ReplayShot:
-                    next.Enqueue(mode.OnReplayFinished);
-                    break;
-                case GameModeInstructionType.HoleCompleted_UI:
-                    next.Enqueue(() => arg.InstructionCompletedCallback!());
-                    break;
-                case GameModeInstructionType.Awards_UI:
-                    next.Enqueue(() => ((Action)arg.EventData[2]!)());
-                    break;
-                case GameModeInstructionType.EndGame:
-                    ended = true;
-                    break;
-            }
-        };
-        mode.PinPosition = new Vector3(0, 0, 120);
-        mode.StartGame();
-        var stroke = new Stroke
-        {
-            BallStartPosition = Vector3.Zero,
-            BallFinalPosition = new Vector3(0, 0, 120 - metresShort),
-            BallStartContactingMaterialInfoID = MaterialID.Tee,
-            BallFinalContactingMaterialInfoID = MaterialID.Green,
-            InBounds = true,
-            BallStartRotation = Quaternion.Identity,
-            BallUsed = new BallInfo(),
-            TeeUsed = new TeeInfo(),
-            ClubUsed = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7 },
-        };
-        mode.OnBallHit(stroke);
-        mode.OnStrokeCompleted(stroke);
-        await world.WaitFor(
-            () =>
-            {
-                while (next.Count > 0)
-                {
-                    next.Dequeue()();
-                }
-
-                return ended;
-            },
-            "shot " + n + " to end",
-            30);
+        await DailyShot.PlayAsync(world, mode, new Vector3(0, 0, DailyShot.PinMetres - metresShort), MaterialID.Green, "shot " + n + " to end");
         GameManager.Instance!.HandleDailyNineResponse(mode.daily9ShotTakenResponse);
     }
 
