@@ -41,25 +41,6 @@ public static class WaitFor
     }
 }
 
-/// <summary>Walks an entity's children.</summary>
-public static class GameObjectUtil
-{
-    /// <summary>Each direct child in order; with recursive, each child's children after it (depth first).</summary>
-    public static void IterateChildren(Entity gameObject, Action<Entity> childHandler, bool recursive)
-    {
-        var t = gameObject.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).Entity;
-            childHandler(child);
-            if (recursive)
-            {
-                IterateChildren(child, childHandler, true);
-            }
-        }
-    }
-}
-
 /// <summary>A pool of inactive copies of one template entity (list views reuse rows from it).</summary>
 public sealed class ObjectPoolScript : Behaviour
 {
@@ -214,24 +195,4 @@ public static class MeshExtension
 // Small interface helpers.
 public static partial class StaticFunctions
 {
-    /// <summary>Sets an image's alpha, keeping its colour; nothing for no image.</summary>
-    public static void SetImageTransparency(Brevanne.Engine.UI.Image? image, float transparency)
-    {
-        if (image is null)
-        {
-            return;
-        }
-
-        var c = image.Color;
-        image.Color = new Color(c.R, c.G, c.B, transparency);
-    }
-
-    /// <summary>Switches every outline on the entity and its active children on or off.</summary>
-    public static void ToggleGameObjectOutlines(Entity go, bool setEnable)
-    {
-        foreach (var outline in go.GetComponentsInChildren<Brevanne.Engine.UI.Outline>())
-        {
-            outline.Enabled = setEnable;
-        }
-    }
 }

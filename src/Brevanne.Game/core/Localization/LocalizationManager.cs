@@ -42,21 +42,5 @@ public sealed class LocalizationManager
 /// <summary>Dates in the chosen culture.</summary>
 public static class LocalizeExtentions
 {
-    public static string ToCultureString(this DateTime date) => date.ToString(LocalizationManager.CultureInfo);
-
     public static string ToShortDateCultureString(this DateTime date) => date.ToString("d", LocalizationManager.CultureInfo);
-}
-
-/// <summary>Fills the text element of its entity from a key before the first frame.</summary>
-public sealed class LocalizedStringSetter : Behaviour
-{
-    public string Key { get; set; } = string.Empty;
-
-    protected override void Start()
-    {
-        foreach (var target in Entity.GetComponents<ILocalizableText>())
-        {
-            target.Text = GameStrings.Get(Key);
-        }
-    }
 }

@@ -49,8 +49,6 @@ public sealed class PositionGrapher : Behaviour
         ypositionCurve = new Curve();
     }
 
-    public Curve getXCurve() => xpositionCurve;
-
     public Curve getYCurve() => ypositionCurve;
 }
 

@@ -105,8 +105,6 @@ public sealed partial class ContestSceneController
     /// <summary>The resumed round, for the journeys.</summary>
     public GameModeContest? ResumedMode { get; private set; }
 
-    public void HandleForfeitButton() => ShouldDoForfeit(NavigationManager.EndTransition);
-
     public void ShouldDoForfeit(Action successCallback)
     {
         ModalManager.showYesNo(GameStrings.Get("Forfeit"), GameStrings.Get("ContestForfeit"), null, () =>

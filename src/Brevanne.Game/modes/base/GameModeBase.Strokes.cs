@@ -345,8 +345,6 @@ public abstract partial class GameModeBase
 
     public void EnableStrokeLimit(bool on) => StrokeLimitOverPar = on ? DefaultStrokeLimitOverPar : StrokeLimitOff;
 
-    public int GetStrokeLimitOverPar() => StrokeLimitOverPar;
-
     /// <summary>No cap on strokes by default.</summary>
     public virtual int GetMaxStroke() => 0;
 
@@ -508,15 +506,25 @@ public abstract partial class GameModeBase
         return new GameModeInstructionEventArg(GameModeInstructionType.ShotFlavorText, [arg]);
     }
 
-    protected void TryPlayFlavorText(Stroke stroke, Action callback)
+    /// <summary>Puts the stroke's drive text, when it has one, first in the after-stroke instructions.</summary>
+    protected void QueueFlavorTextFirst(Stroke stroke)
     {
-        if (GetPlayFlavorTextInstruction(stroke, callback) is { } arg)
+        var queue = OnStrokeCompletedInstructionList;
+        var text = new GameModeInstructionEventArg(GameModeInstructionType.ShotFlavorText);
+        if (GetPlayFlavorTextInstruction(stroke, queue.CompletionFor(text)) is { } flavour)
         {
-            SendInstruction(arg);
+            text.EventData.AddRange(flavour.EventData);
+            queue.Insert(0, text);
         }
-        else
+    }
+
+    /// <summary>Under the stroke limit the ball is placed again and the next stroke starts; over it, nothing.</summary>
+    protected void NextStrokeUnlessOverLimit()
+    {
+        if (!OverStrokeLimit())
         {
-            callback();
+            Send(GameModeInstructionType.PositionEquipment);
+            Send(GameModeInstructionType.StartStroke);
         }
     }
 

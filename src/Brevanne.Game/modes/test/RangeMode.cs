@@ -47,9 +47,4 @@ public sealed class RangeMode : TypedGameModeBase<GameModeState>
         yield return Wait.Seconds(NextCourseDelaySeconds);
         UnloadCourse();
     }
-
-    /// <summary>The range shows no loading screen of its own.</summary>
-    public void EnableLoadingScreen(bool enabled)
-    {
-    }
 }

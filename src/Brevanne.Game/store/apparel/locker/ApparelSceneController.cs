@@ -405,10 +405,6 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         }
     }
 
-    public void PlayerProfileLoading()
-    {
-    }
-
     public void outputDebugApparelStrings()
     {
         var catalog = Catalog;
