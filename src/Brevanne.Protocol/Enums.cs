@@ -47,6 +47,16 @@ public static class BVM_Enums
         Putting = 7,
     }
 
+    /// <summary>Names of scores relative to par.</summary>
+    public enum Score_Name
+    {
+        par = 0,
+        birdie = 1,
+        eagle = 2,
+        doubleEagle = 3,
+        superAlbatross = 4,
+    }
+
     /// <summary>Instructions a game mode sends to the play scene.</summary>
     public enum GameModeInstructionType
     {
@@ -393,6 +403,13 @@ public static class BVM_Enums
         UNLIMITED = 3,
     }
 
+    /// <summary>Kinds of boost product.</summary>
+    public enum BoostProductType
+    {
+        NONE = 0,
+        IN_GAME_BOOST = 1,
+    }
+
     /// <summary>Kinds of content asset bundle named in the bundle manifest.</summary>
     public enum BundleType
     {
@@ -597,6 +614,14 @@ public static class BVM_Enums
         LobWedge = 18,
     }
 
+    /// <summary>Whether and how the nickname may be changed.</summary>
+    public enum NicknameStatus
+    {
+        PLAYER_CHANGE_FOR_FREE = 0,
+        PLAYER_CHANGE_FOR_COST = 1,
+        NICKNAME_NOT_CHANGEABLE = 2,
+    }
+
     /// <summary>Display (medal) category of an apparel item.</summary>
     public enum APPAREL_DISPLAY_CATEGORY
     {
@@ -605,6 +630,31 @@ public static class BVM_Enums
         Silver = 2,
         Gold = 3,
         Special = 4,
+    }
+
+    /// <summary>How a hat hides the skull cap and ponytail.</summary>
+    public enum APPAREL_HAT_HIDE_FLAG
+    {
+        ShowBoth = 0,
+        HideSkullCap = 1,
+        HideBoth = 2,
+        HidePony = 3,
+    }
+
+    /// <summary>How an apparel item hides accessories or shoes.</summary>
+    public enum APPAREL_ACCESSORY_HIDE_FLAG
+    {
+        NoChange = 0,
+        NoAccessories = 1,
+        ShoesOnTop = 2,
+        ShoesOnTopFemale = 3,
+    }
+
+    /// <summary>Whether shoes hide the feet.</summary>
+    public enum APPAREL_SHOE_HIDE_FLAG
+    {
+        NoChange = 0,
+        HideFeet = 1,
     }
 
     /// <summary>Placement of a rewarded advert (what the watched advert pays for).</summary>
@@ -642,6 +692,13 @@ public static class BVM_Enums
         REPLAY = 2,
         MAINTENANCE = 3,
         FRIEND = 4,
+    }
+
+    /// <summary>Actions on a replay in the notice box.</summary>
+    public enum ForYouReplayActionIdEnum
+    {
+        VIEW = 1,
+        DELETE = 2,
     }
 
     /// <summary>Kinds of saved replay shot.</summary>
@@ -707,6 +764,19 @@ public static class BVM_Enums
         DownRight = 128,
     }
 
+    /// <summary>Course collections by year.</summary>
+    public enum Years
+    {
+        Year0 = 0,
+        Year1 = 1,
+        Year2 = 2,
+        Year3 = 3,
+        Year4 = 4,
+        Year5 = 5,
+        Year6 = 6,
+        Year7 = 7,
+    }
+
     /// <summary>Kinds of error the error scene shows (each picks an error panel).</summary>
     public enum ErrorDisplayType
     {
@@ -759,5 +829,15 @@ public static class BVM_Enums
         REST = 2,
     }
 
+    /// <summary>Sound categories.</summary>
+    public enum SoundType
+    {
+        None = 0,
+        GamePlay = 1,
+        UI = 2,
+        Music = 3,
+        CourseAmbient = 4,
+        CoursePositional = 5,
+    }
 }
 #pragma warning restore CA1027, CA1069, CA1700, CA1707, CA1711, CA1714, CA1717, CA1720, CA1008, CA1028

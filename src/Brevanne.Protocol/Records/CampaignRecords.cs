@@ -212,6 +212,15 @@ public class CampaignLevelHole
     public bool WasFreeHole() => costCoins + costBars == 0;
 }
 
+/// <summary>A hole result record of the server; nothing in the game fills or reads it.</summary>
+public class CampaignHoleResult
+{
+    public int campaignCourseId;
+    public int courseId;
+    public int StrokeCount;
+    public int Result;
+}
+
 /// <summary>Start of a campaign hole (bars before coins).</summary>
 public class CampaignStartRequest
 {

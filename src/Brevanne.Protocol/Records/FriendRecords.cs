@@ -132,11 +132,25 @@ public class DetailedProfileResponse
     public List<PlayerStat>? playerStats;
 }
 
+public class FBFriendsResponse
+{
+    public List<FriendsNode>? data;
+}
+
 /// <summary>One friend as a social network lists it.</summary>
 public class FriendsNode
 {
     public string? id;
     public string? name;
+}
+
+/// <summary>An invitation record of the friend interface; no call sends it.</summary>
+public class FriendInvite
+{
+    public long lifeId;
+    public string? facebookId;
+    public int contestTypeId;
+    public string? deviceId;
 }
 
 /// <summary>A lookup of nicknames by life id.</summary>
