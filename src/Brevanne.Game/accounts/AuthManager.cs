@@ -219,6 +219,17 @@ public sealed partial class AuthManager
         GameManager.Instance?.UpdatePlayerProfile(new PlayerProfile());
     }
 
+    public void debugTestPlayer(PlayerAuth? record)
+    {
+        if (record is null)
+        {
+            ClearGuestSave();
+        }
+
+        SignInStore.Save(record ?? new PlayerAuth());
+        saveCurrentPlayer();
+    }
+
     public static void LogoutSuccess() => BV_Logger.LogAppTrace("AuthManager:LogoutSuccess");
 
     public static void LogoutFailure(RestResponseError error) => BV_Logger.LogError("AuthManager:LogoutFailure - " + error.PrintError());

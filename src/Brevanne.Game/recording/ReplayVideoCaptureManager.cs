@@ -85,6 +85,8 @@ public static class ReplayVideoCaptureManager
         return isRecording;
     }
 
+    public static bool IsRecordingPreviewAvailable() => true;
+
     /// <summary>Stops and keeps the video; answers false whatever happened (the video's fate is the recorder's).</summary>
     public static bool StopRecording()
     {

@@ -501,6 +501,10 @@ public sealed class TutorialAnimations : Behaviour
     /// <summary>Swing: the hand flicks up quickly.</summary>
     public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullBottomY()), new Vector2(0f, PullBottomY() + (2f * mHandYPos)), SwipeUpSeconds, 125f, aLoop, false);
 
+    public Sequence PlaySwipeDownDiagonalAnimation() => TweenHand(new Vector2(-mHandYPos, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, true, false);
+
+    public Sequence PlaySwipeUpDiagonalAnimation() => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(mHandYPos, mHandYPos), SwipeUpSeconds, 125f, true, false);
+
     /// <summary>
     /// Aim: the hand drags sideways, as the mouse does with its right button held. A pair of hands would show a
     /// gesture a mouse cannot make.

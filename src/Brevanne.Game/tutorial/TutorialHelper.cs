@@ -327,6 +327,33 @@ public sealed class TutorialHelper : Behaviour
             .AppendInterval(PressRest);
     }
 
+    /// <summary>The same press without pauses: the hand stays in view.</summary>
+    public void PlayHandPressAnimationNonStop(Image aHand, Action? aTweenStartFunc)
+    {
+        PrepareHand(aHand);
+        Fade(aHand, 1f, PressFade).SetTarget(aHand);
+        var t = aHand.Transform;
+        var start = t.LocalPosition;
+        Tween.Sequence().SetTarget(aHand).SetLoops(-1)
+            .AppendCallback(() =>
+            {
+                aTweenStartFunc?.Invoke();
+                start = t.LocalPosition;
+            })
+            .Append(t.TweenScale(new Vector3(PressScale, PressScale, 1f), PressHalf).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine))
+            .Join(Tween.Value(0f, 1f, PressHalf, v => t.LocalPosition = start + (PressNudge * v)).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutSine));
+    }
+
+    /// <summary>A breathing opacity pulse.</summary>
+    public static void PulseImageAlpha(Image aImage)
+    {
+        SetAlpha(aImage, 0f);
+        Tween.Sequence().SetTarget(aImage).SetLoops(-1)
+            .Append(Fade(aImage, PulseHigh, PulseHalf).SetEase(Ease.InOutSine))
+            .Append(Fade(aImage, 0f, PulseHalf).SetEase(Ease.InOutSine))
+            .AppendInterval(PulseRest);
+    }
+
     /// <summary>Lays a highlight frame over <paramref name="aParent"/> (when given) and shows it.</summary>
     public static void PlayHighlight(Image aImage, Entity? aParent)
     {

@@ -216,6 +216,32 @@ public sealed class ChallengeData
         Difficulty = GameDifficulty.Casual;
         Targets.Clear();
     }
+
+    public void AddTarget()
+    {
+        Targets ??= [];
+        Targets.Add(new ChallengeTargetData());
+    }
+
+    public void InsertTarget(int index) => Targets.Insert(index, new ChallengeTargetData());
+
+    public void DuplicateTarget(int index) => Targets.Insert(index, Targets[index].Clone());
+
+    public void ShiftTarget(int index, int dir)
+    {
+        var to = Math.Clamp(index + dir, 0, Targets.Count - 1);
+        var target = Targets[index];
+        Targets.RemoveAt(index);
+        Targets.Insert(to, target);
+    }
+
+    public void RemoveTarget(int index)
+    {
+        if (index >= 0 && index < Targets.Count)
+        {
+            Targets.RemoveAt(index);
+        }
+    }
 }
 
 /// <summary>A numbered group of challenges with its icon.</summary>

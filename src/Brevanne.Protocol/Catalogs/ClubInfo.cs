@@ -59,6 +59,54 @@ public sealed class ClubInfo
 
     public ClubInfo Clone() => (ClubInfo)MemberwiseClone();
 
+    public bool isDriver() => DisplayName.ToUpperInvariant() == "DRIVER";
+
+    /// <summary>The swing's whoosh: by the lie first (sand and dust have their own), then by club.</summary>
+    public string GetSwingSFX(MaterialID matID) => matID switch
+    {
+        MaterialID.DustyDirt => "Swing_Dusty",
+        MaterialID.Sand => "Swing_Sand",
+        _ => TypeOfClub switch
+        {
+            CLUB_CATEGORY_TYPE.DRIVER or CLUB_CATEGORY_TYPE.WOOD => "Swing_Wood",
+            CLUB_CATEGORY_TYPE.PUTTER => "NONE",
+            _ => "Swing",
+        },
+    };
+
+    /// <summary>The strike: special irons and wedges ring like irons, special woods like woods.</summary>
+    public string GetHitSFX() => TypeOfClub switch
+    {
+        CLUB_CATEGORY_TYPE.DRIVER => "Hit_Metal_Driver",
+        CLUB_CATEGORY_TYPE.IRON or CLUB_CATEGORY_TYPE.WEDGE => "Hit_Iron",
+        CLUB_CATEGORY_TYPE.PUTTER => "Hit_Putt",
+        CLUB_CATEGORY_TYPE.SPECIAL when ClubHead is CLUB_HEAD.Iron_1 or CLUB_HEAD.Chipper or CLUB_HEAD.LobWedge => "Hit_Iron",
+        _ => "Hit_Club_Wood",
+    };
+
+    /// <summary>Label of the in-round club button; the driver and putter have none.</summary>
+    public string getShortName() => ClubHead switch
+    {
+        CLUB_HEAD.Wood_3 => "3w",
+        CLUB_HEAD.Wood_5 => "5w",
+        CLUB_HEAD.Iron_2 => "2i",
+        CLUB_HEAD.Iron_3 => "3i",
+        CLUB_HEAD.Iron_4 => "4i",
+        CLUB_HEAD.Iron_5 => "5i",
+        CLUB_HEAD.Iron_6 => "6i",
+        CLUB_HEAD.Iron_7 => "7i",
+        CLUB_HEAD.Iron_8 => "8i",
+        CLUB_HEAD.Iron_9 => "9i",
+        CLUB_HEAD.PitchingWedge => "PW",
+        CLUB_HEAD.SandWedge => "SW",
+        CLUB_HEAD.Wood_4 => "4w",
+        CLUB_HEAD.Wood_6 => "6w",
+        CLUB_HEAD.Iron_1 => "1i",
+        CLUB_HEAD.Chipper => "CP",
+        CLUB_HEAD.LobWedge => "LW",
+        _ => string.Empty,
+    };
+
     /// <summary>The 18 heads in display order, putter excluded; the tuning tools walk clubs this way.</summary>
     public static List<CLUB_HEAD> GetClubheadListOrder() => [.. ListOrder];
 
@@ -88,4 +136,16 @@ public sealed class ClubInfo
     /// <summary>A line for the club tuning tool: brand and head as numbers, shown and launch distance.</summary>
     public string AutoTuneSummary() =>
         string.Create(CultureInfo.InvariantCulture, $"{ID},{(int)ClubHead},{DisplayDistance},{Distance:F3}\n");
+
+    /// <summary>The statement that carries tuned values to the server's club table.</summary>
+    public string GetSQLUpdateStatement() => string.Format(
+        CultureInfo.InvariantCulture,
+        "update BVMOBILE_OWNER.BVM_CLUBINFO set displaydistance= {0}, distance= {1:N4}, shotshapingpower={2:N2}, shotshapingangle={5:N2}, roll={6:N2}  where id = {3} and clubhead={4};\n",
+        DisplayDistance,
+        Distance,
+        ShotShapingPower,
+        ID,
+        (int)ClubHead,
+        ShotShapingAngle,
+        Roll);
 }

@@ -32,6 +32,23 @@ public sealed class TeeInfo
     /// <summary>A shallow copy: the copy shares the effect rows, so editing a row through it edits the catalog.</summary>
     public TeeInfo Clone() => (TeeInfo)MemberwiseClone();
 
+    /// <summary>Developer: gives a new brand copies of a base brand's rows, when it has none yet.</summary>
+    public void AddNewClubSetTeePhysics(CLUB_BRAND_TYPE baseBrand, CLUB_BRAND_TYPE newBrand)
+    {
+        if (PhysicsProperties.Exists(r => r.ClubBrand == newBrand))
+        {
+            return;
+        }
+
+        var copies = PhysicsProperties.Where(r => r.ClubBrand == baseBrand).Select(r => r.Clone()).ToList();
+        foreach (var copy in copies)
+        {
+            copy.ClubBrand = newBrand;
+        }
+
+        PhysicsProperties.AddRange(copies);
+    }
+
     public override string ToString() => Height is TeeHeight.None or TeeHeight.Regular
         ? Type.ToString()
         : $"{Type} Height:{Height} ";

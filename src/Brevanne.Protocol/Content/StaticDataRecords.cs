@@ -190,6 +190,12 @@ public class EnvironmentParameters
     /// <summary>The production help-site address.</summary>
     public string LiveProdWebURL { get; }
 
+    /// <summary>The REST base of an environment: production, whatever the environment.</summary>
+    public string GetAPIServerByPointer(EnvServerPointers pointer) => baseURL;
+
+    /// <summary>The help-site base of an environment: production, whatever the environment.</summary>
+    public string GetWebServerByPointer(EnvServerPointers pointer) => LiveProdWebURL + WebContextName;
+
     /// <summary>The core-data record's path for a content folder ("Android/data/CoreDataResponse" without one).</summary>
     public static string CoreDataPath(string? activeFolder) =>
         StaticPlatformFolder + "/" + (string.IsNullOrEmpty(activeFolder) ? string.Empty : activeFolder + "/") + "data/CoreDataResponse";

@@ -171,6 +171,22 @@ public class ProductExternalPurchaseResponse
     public string? localizedPriceString;
     public string? localizedTitle;
     public string? uniqueDeviceId;
+
+    /// <summary>A developer text of every field but the receipt.</summary>
+    public string DebugPrint()
+    {
+        var text = new StringBuilder("\n");
+        text.Append("productPurchaseId: ").Append(productPurchaseId);
+        text.Append("wasSuccessful: ").Append(wasSuccessful);
+        text.Append("storeSpecificId: ").Append(storeSpecificId);
+        text.Append("failureReasonCode: ").Append(failureReasonCode);
+        text.Append("transactionId: ").Append(transactionId);
+        text.Append("isoCurrencyCode: ").Append(isoCurrencyCode);
+        text.Append("localizedDescription: ").Append(localizedDescription);
+        text.Append("localizedPriceString: ").Append(localizedPriceString);
+        text.Append("localizedTitle: ").Append(localizedTitle);
+        return text.ToString();
+    }
 }
 
 /// <summary>Report of consumables used in a round. Its timestamp travels as ISO text, as request dates do.</summary>

@@ -90,6 +90,27 @@ public sealed partial class AwardCardController : Behaviour
             .SetTarget(thisCard);
     }
 
+    public void InitWithButton(AwardedItem award, SpriteManager? spriteManager, float delay, string aButtonText)
+    {
+        initItem(award, spriteManager, delay, true, false);
+        var parent = heroText.Transform.Parent;
+        var button = parent?.Find("Button")?.Entity;
+        if (button is null)
+        {
+            return;
+        }
+
+        button.SetActive(true);
+        heroText.Transform.SetParent(button.Transform, false);
+        heroText.Alignment = Alignment.MiddleCenter;
+        var rt = heroText.RectTransform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = Vector2.Zero;
+        heroText.Value = aButtonText;
+    }
+
     public void AddButtonEvent(Action aEvent)
     {
         standaloneButton.SetActive(true);
@@ -118,11 +139,25 @@ public sealed partial class AwardCardController : Behaviour
         Destroy(Entity);
     }
 
+    public void StandaloneClose()
+    {
+        Log.Info("Award card force close called");
+        StartRoutine(StandaloneFlipOut(true), "StandaloneFlipOut");
+    }
+
+    public void CloseImmediate() => DestroyImmediate(Entity);
+
     public System.Collections.IEnumerator DestroyAfter1Second()
     {
         yield return Wait.Seconds(1f);
         SoundManager.Instance?.StopMusic();
         Destroy(Entity);
+    }
+
+    public static float EaseOutCubic(float start, float end, float value)
+    {
+        value--;
+        return (end - start) * (value * value * value + 1f) + start;
     }
 
     // A card reused for another item starts from the template's blank face, not the last item's.

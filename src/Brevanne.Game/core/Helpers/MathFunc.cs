@@ -156,6 +156,12 @@ public static class MathFunc
         }
     }
 
+    public static void SinCosModT(uint ang)
+    {
+        sinAng = SinTable[ang];
+        cosAng = CosTable[ang];
+    }
+
     public static void SinCosModFunc(uint ang, out float sa, out float ca)
     {
         sa = SinTable[ang];
@@ -164,6 +170,8 @@ public static class MathFunc
 
     /// <summary>atan2(x, y) in steps of 1/4096 turn; a negative angle wraps round.</summary>
     public static uint ArcTanFunc(float x, float y) => unchecked((uint)(int)(MathF.Atan2(x, y) * ArcTanScale)) & ANGS;
+
+    public static uint ConvertToUint(int value) => unchecked((uint)value);
 
     public static void CalSinCos(ref CameraStruct cam)
     {

@@ -30,7 +30,27 @@ public sealed class OrientationManager : BVManager<OrientationManager>
     /// <summary>The current orientation of the device (the desktop: landscape left).</summary>
     public static Func<ScreenOrientation> DeviceOrientation { get; set; } = static () => ScreenOrientation.LandscapeLeft;
 
+    /// <summary>Raised when the orientation changes; the event hub forwards it as its screen-rotation event.</summary>
+    public static event Action<ScreenOrientation>? OrientationChanged;
+
+    public ScreenOrientation CurrentOrientation() => saveOrientation;
+
+    public static bool hasSafeArea() => false;
+
     public static Rect GetSafeArea() => new(0f, 0f, Screen.Width, Screen.Height);
+
+    public static void OrientationChangeCallback(ScreenOrientation orientation)
+    {
+        var manager = Instance;
+        if (manager is null || manager.saveOrientation == orientation)
+        {
+            return;
+        }
+
+        manager.saveOrientation = orientation;
+        Log.Info("***** Orientation change occurred: " + orientation);
+        OrientationChanged?.Invoke(orientation);
+    }
 
     protected override void Awake()
     {

@@ -195,4 +195,24 @@ public static class MeshExtension
 // Small interface helpers.
 public static partial class StaticFunctions
 {
+    /// <summary>Sets an image's alpha, keeping its colour; nothing for no image.</summary>
+    public static void SetImageTransparency(Brevanne.Engine.UI.Image? image, float transparency)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        var c = image.Color;
+        image.Color = new Color(c.R, c.G, c.B, transparency);
+    }
+
+    /// <summary>Switches every outline on the entity and its active children on or off.</summary>
+    public static void ToggleGameObjectOutlines(Entity go, bool setEnable)
+    {
+        foreach (var outline in go.GetComponentsInChildren<Brevanne.Engine.UI.Outline>())
+        {
+            outline.Enabled = setEnable;
+        }
+    }
 }

@@ -17,6 +17,38 @@ public static partial class StaticFunctions
     /// <summary>Names seen on more than one loaded shader.</summary>
     public static readonly List<string> duplicatedShaderNames = [];
 
+    /// <summary>Logs at DEBUG every loaded texture with its kind and format, then the names by format.</summary>
+    public static void OutputTextureSummary()
+    {
+        var textures = LoadedTextures();
+        var text = new StringBuilder().Append(textures.Count).Append(" Textures \n");
+        foreach (var (name, texture) in textures)
+        {
+            text.Append(texture switch
+            {
+                Texture2D => name + " T2 " + TextureFormat + " ",
+                RenderTexture => name + " RT " + TextureFormat + " ",
+                _ => name + "\n",
+            });
+        }
+
+        BV_Logger.LogDebug(text.ToString());
+        var plain = textures.Where(t => t.Texture is Texture2D).ToList();
+        if (plain.Count > 0)
+        {
+            var byFormat = new StringBuilder().Append(plain.Count).Append(' ').Append(TextureFormat).Append(" list\n");
+            foreach (var (name, _) in plain)
+            {
+                byFormat.Append('\'').Append(name).Append("' ");
+            }
+
+            BV_Logger.LogDebug(byFormat.ToString());
+        }
+    }
+
+    /// <summary>Logs at DEBUG the loaded shaders with their ids, then the names that occur on more than one.</summary>
+    public static void OutputShaderSummary() => BV_Logger.LogDebug(ShaderSummary(out _, out _));
+
     /// <summary>Adds new names to the two lists and, when any was added, logs the change and the summary at WARNING.</summary>
     public static void OutputShaderDifferences()
     {

@@ -40,6 +40,10 @@ public static partial class StaticFunctions
     public static Vector3 getSlope(Vector3 pos, int groundLayerMask) =>
         Physics.Raycast(pos + new Vector3(0f, SlopeProbeLift, 0f), -Vector3.UnitY, out var hit, SlopeProbeLength, groundLayerMask) ? hit.Normal.Normalized() : Vector3.Zero;
 
+    /// <summary>The ground's height under a point, or 0.</summary>
+    public static float GetHeightAtPostion(Vector3 position, int groundLayerMask) =>
+        Physics.Raycast(new Vector3(position.X, HeightProbeTop, position.Z), -Vector3.UnitY, out var hit, HeightProbeLength, groundLayerMask) ? HeightProbeTop - hit.Distance : 0f;
+
     /// <summary>The surface material under a point (the engine's per-triangle or per-collider id), or None.</summary>
     public static MaterialID GetMaterialID(Vector3 pos, int mask) =>
         Physics.Raycast(pos + new Vector3(0f, MaterialProbeLift, 0f), -Vector3.UnitY, out var hit, MaterialProbeLength, mask) && Enum.IsDefined((MaterialID)hit.MaterialId)
@@ -47,6 +51,8 @@ public static partial class StaticFunctions
             : MaterialID.None;
 
     public static MaterialID GetMaterialID(int matIndex) => (MaterialID)matIndex;
+
+    public static string[] GetMaterialIDNames() => Enum.GetNames<MaterialID>();
 
     /// <summary>Two surfaces' bounciness combined; never below 0, and 0 for an unknown rule.</summary>
     public static float GetBounciness(float bounciness1, float bounciness2, BounceCombine bounceCombine)
@@ -96,6 +102,22 @@ public static partial class StaticFunctions
         var along = 90f - (MathF.Atan2(u.Length(), p.Length()) * degrees);
         var across = 90f - (MathF.Atan2(u.Length(), s.Length()) * degrees);
         return new Vector2(across * (Vector3.Dot(r, n) > 0f ? 1f : -1f), along * (Vector3.Dot(f, n) > 0f ? -1f : 1f));
+    }
+
+    /// <summary>The lowest launch angle among the clubs that clears the ground 3 m ahead; else the highest wedge's.</summary>
+    public static float GetMinimumClubAngle(Vector3 pos, Vector3 forward, IReadOnlyList<ClubInfo> clubs)
+    {
+        foreach (var club in clubs.OrderBy(c => c.Angle))
+        {
+            var direction = new Vector3(forward.X, forward.Y + MathF.Tan(club.Angle * 0.017453292f), forward.Z);
+            if (!Physics.Raycast(pos, direction.Normalized(), ClubClearance, Layers.LayerMask_Ground))
+            {
+                return club.Angle;
+            }
+        }
+
+        var wedges = clubs.Where(c => c.TypeOfClub == CLUB_CATEGORY_TYPE.WEDGE).ToList();
+        return wedges.Count > 0 ? wedges.Max(c => c.Angle) : 0f;
     }
 
     private static Vector3 Project(Vector3 v, Vector3 onto)

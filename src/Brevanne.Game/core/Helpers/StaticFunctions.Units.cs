@@ -33,11 +33,15 @@ public static partial class StaticFunctions
 
     public static float MetersToFeet(float sourceDistance) => sourceDistance * FeetPerMetre;
 
+    public static float FeetToMeters(float sourceDistance) => sourceDistance / FeetPerMetre;
+
     public static float YardsToMeters(float sourceDistance) => sourceDistance / YardsPerMetre;
 
     public static float MetersToYards(float sourceDistance) => sourceDistance * YardsPerMetre;
 
     public static float MetersToInches(float sourceDistance) => sourceDistance * InchesPerMetre;
+
+    public static float MilesToMeters(float sourceDistance) => sourceDistance * MetresPerMile;
 
     /// <summary>Zero for zero and for negative distances.</summary>
     public static float MetersToMiles(float sourceDistance) => sourceDistance > float.Epsilon ? sourceDistance / MetresPerMile : 0f;
@@ -133,5 +137,86 @@ public static partial class StaticFunctions
     /// <summary>Distance in the horizontal plane.</summary>
     public static float GetDistanceFlat(Vector3 pos1, Vector3 pos2) => Vector3.Distance(pos1, new Vector3(pos2.X, pos1.Y, pos2.Z));
 
+    public static Vector2 ScreenInInches() =>
+        Screen.Dpi > 0f ? new Vector2(Screen.Width / Screen.Dpi, Screen.Height / Screen.Dpi) : Vector2.Zero;
+
+    public static Vector2 ConvertToInches(Vector2 sourceVector) => Screen.Dpi > 0f ? sourceVector / Screen.Dpi : Vector2.Zero;
+
+    /// <summary>The world point seen at a screen position at a depth from the camera (the main camera when null).</summary>
+    public static Vector3 GetWorldPositionFromPoint(Vector2 pos, float distance, Camera? camera)
+    {
+        var cam = camera.OrNull() ?? Camera.Main;
+        return cam.IsAlive() ? cam.ScreenToWorldPoint(new Vector3(pos, distance)) : Vector3.Zero;
+    }
+
+    /// <summary>Whether an interface element overlaps the viewport element (the whole screen when none), one pixel in on each side.</summary>
+    public static bool AreRectTransformsOverlapping(Camera? cam, RectTransform elem, RectTransform? viewport = null)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        Vector2 lo;
+        Vector2 hi;
+        if (viewport is not null)
+        {
+            viewport.GetWorldCorners(corners);
+            lo = ToScreen(cam, corners[0]);
+            hi = ToScreen(cam, corners[2]);
+        }
+        else
+        {
+            lo = Vector2.Zero;
+            hi = new Vector2(Screen.Width, Screen.Height);
+        }
+
+        lo += Vector2.One;
+        hi -= Vector2.One;
+        elem.GetWorldCorners(corners);
+        var emin = ToScreen(cam, corners[0]);
+        var emax = ToScreen(cam, corners[2]);
+        return !(emin.X > hi.X || emin.Y > hi.Y || emax.X < lo.X || emax.Y < lo.Y);
+    }
+
+    /// <summary>True when eight points of the renderer's box (grown by 0.05 a side) are all inside the camera's view.</summary>
+    public static bool IsFullyVisible(MeshRenderer renderer, Camera camera)
+    {
+        const float Grow = 0.05f;
+        var b = renderer.WorldBounds;
+        var min = b.Min;
+        var size = b.Size + new Vector3(Grow);
+        ReadOnlySpan<Vector3> floor = [min, min + new Vector3(0f, 0f, size.Z), min + new Vector3(size.X, 0f, size.Z), min + new Vector3(size.X, 0f, 0f)];
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix;
+        foreach (var p in floor)
+        {
+            if (!InsideFrustum(p, viewProjection) || !InsideFrustum(p + new Vector3(0f, size.Y, 0f), viewProjection))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public static bool IsTopCenterBoundVisible(MeshRenderer renderer, Camera camera)
+    {
+        var b = renderer.WorldBounds;
+        return InsideFrustum(b.Center + new Vector3(0f, b.Extents.Y, 0f), camera.ViewMatrix * camera.ProjectionMatrix);
+    }
+
     // Inside every frustum plane is the same as inside the clip volume: -w <= x, y, z <= w (GL depth).
+    private static bool InsideFrustum(Vector3 p, in Matrix4x4 viewProjection)
+    {
+        var c = Vector4.Transform(new Vector4(p, 1f), viewProjection);
+        return c.W > 0f && MathF.Abs(c.X) <= c.W && MathF.Abs(c.Y) <= c.W && MathF.Abs(c.Z) <= c.W;
+    }
+
+    private static Vector2 ToScreen(Camera? cam, Vector3 world)
+    {
+        // Overlay interface elements already sit in pixels; a camera maps world-space canvases.
+        if (!cam.IsAlive())
+        {
+            return new Vector2(world.X, world.Y);
+        }
+
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
 }

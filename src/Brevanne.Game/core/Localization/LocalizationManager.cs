@@ -42,5 +42,7 @@ public sealed class LocalizationManager
 /// <summary>Dates in the chosen culture.</summary>
 public static class LocalizeExtentions
 {
+    public static string ToCultureString(this DateTime date) => date.ToString(LocalizationManager.CultureInfo);
+
     public static string ToShortDateCultureString(this DateTime date) => date.ToString("d", LocalizationManager.CultureInfo);
 }

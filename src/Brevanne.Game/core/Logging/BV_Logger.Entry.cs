@@ -26,6 +26,8 @@ public sealed partial class BV_Logger
 
     public static void LogDebug(string message, params object?[] args) => LogEvent(LogLevel.DEBUG, Format(message, args), false);
 
+    public static void LogException(Exception e) => LogEvent(LogLevel.FATAL, e.Message, false);
+
     /// <summary>True when a message of this level would be written: check before building costly diagnostics.</summary>
     public static bool Passes(LogLevel level) => Instance is { } logger && level <= logger._loggingLevel;
 

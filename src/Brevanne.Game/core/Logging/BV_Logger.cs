@@ -263,6 +263,9 @@ public sealed partial class BV_Logger : IDisposable
         }
     }
 
+    /// <summary>The engine's low-memory notice.</summary>
+    public static void LowMemoryWarning() => LogWarning("LOW MEMORY WARNING RECEIVED");
+
     /// <summary>Takes every record waiting for the remote batch, oldest first.</summary>
     public List<Brevanne.Protocol.LogRequest> TakeRemoteBatch()
     {
@@ -272,6 +275,34 @@ public sealed partial class BV_Logger : IDisposable
             _remoteMessageQueue.Clear();
             return batch;
         }
+    }
+
+    /// <summary>
+    /// Copies the lines of the last five minutes into "tmp.log" in the log folder and answers its path.
+    /// Failures reach the caller.
+    /// </summary>
+    public string TrimFile()
+    {
+        var now = GameClock.LocalNow;
+        var kept = new List<string>();
+        string[] lines;
+        using (var reader = new StreamReader(new FileStream(_logFileName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite), Utf8NoBom))
+        {
+            lines = reader.ReadToEnd().Split('\n');
+        }
+
+        foreach (var line in lines)
+        {
+            var bar = line.IndexOf('|', StringComparison.Ordinal);
+            if (bar > 0 && DateTime.TryParseExact(line[..bar], format, provider, DateTimeStyles.None, out var stamp) && now - stamp <= TrimKeep)
+            {
+                kept.Add(line.TrimEnd('\r'));
+            }
+        }
+
+        var path = Path.Combine(_logFilePath, TrimFileName);
+        File.WriteAllLines(path, kept, Utf8NoBom);
+        return path;
     }
 
     public void Dispose()

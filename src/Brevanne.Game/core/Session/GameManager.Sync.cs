@@ -267,6 +267,10 @@ public sealed partial class GameManager
     private void updateInitialLoadingStatus(string status, float percTotal, float percItem) =>
         OnLoadingStatusChanged?.Invoke(status, ContentPhaseShare * percTotal, percItem);
 
+    /// <summary>Reports a total of the whole bar as it is (for callers outside the two phases).</summary>
+    public void updateLoadingStatus(string status, float percTotal, float percItem) =>
+        OnLoadingStatusChanged?.Invoke(status, percTotal, percItem);
+
     private void updatePlayerLoadingStatus(string status, float percTotal, float percItem) =>
         OnLoadingStatusChanged?.Invoke(status, ContentPhaseShare + (PlayerPhaseShare * percTotal), percItem);
 

@@ -14,10 +14,23 @@ public sealed class GarbageMaker
 
     public static GarbageMaker Instance { get; } = new();
 
+    public static void IncreaseChurnObjects(long increase)
+    {
+        Instance.churnObjectAmount += increase;
+        BV_Logger.LogAppTrace("Garbage Maker Churn increased to " + Instance.churnObjectAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public static void IncreaseHoldObjects(long increase)
     {
         Instance.holdObjectAmount += increase;
         BV_Logger.LogAppTrace("Garbage Maker Hold increased to " + Instance.holdObjectAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public static void ClearChurnObjectAmount()
+    {
+        Instance.churnObjectAmount = 0;
+        BV_Logger.LogAppTrace("Garbage Maker Churn cleared. Rechecking System memory");
+        GC.Collect();
     }
 
     /// <summary>The held buffers go on the collector watch's next frame.</summary>

@@ -158,6 +158,16 @@ public sealed class BallPanelController : PanelController
 
     public void OnPowerUpSpinSliderChanged(float val) => _txtPowerUpSpin?.Value = ProtoControls.NameOf((SpinType)ProtoControls.Whole(val));
 
+    /// <summary>Shows or hides the save button (kept for a read-only use of the panel).</summary>
+    public void EnableSaveBall(bool enable)
+    {
+        if (_btnSaveBall.IsAlive())
+        {
+            _btnSaveBall!.Interactable = enable;
+            _btnSaveBall.Entity.SetActive(enable);
+        }
+    }
+
     BALL_CATEGORY_TYPE SelectedType() => ProtoControls.Selected(_ddBallSelect, BALL_CATEGORY_TYPE.BV_LINE);
 
     static void SetText(InputField? field, float value) => field?.SetTextWithoutNotify(ProtoControls.Show(value));

@@ -162,6 +162,17 @@ public sealed class GameSceneHud : Behaviour
         txtTopin?.Value = distanceToPin.ToString("N0", CultureInfo.InvariantCulture) + "Yds";
     }
 
+    public void DisplayRotation(float AngleInDegree) => txtRotation?.Value = ProtoControls.Show(AngleInDegree);
+
+    public void DisplayRecap(string ShotDetail)
+    {
+        if (_txtMessageBox is not null)
+        {
+            _txtMessageBox.Value = ShotDetail;
+            _txtMessageBox.Enabled = true;
+        }
+    }
+
     /// <summary>Before the launch: the panels' club, ball and tee become the golfer's, their materials the course's.</summary>
     public void SetHitParameters(GolfBallController hitBall)
     {

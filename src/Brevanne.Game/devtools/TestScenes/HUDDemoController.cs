@@ -52,6 +52,11 @@ public sealed class HUDDemoController : Behaviour
         _playSceneState = PlaySceneState.Ready;
     }
 
+    /// <summary>Nothing to do: the demo needs no server data.</summary>
+    public void OnCoreDataResponse(bool isErr, string errText)
+    {
+    }
+
     public float getBallDistanceToPin() => _ball.IsAlive() && _flagTransform.IsAlive() ? Vector3.Distance(_ball!.Position, _flagTransform!.Position) : 0f;
 
     protected override void LateUpdate()

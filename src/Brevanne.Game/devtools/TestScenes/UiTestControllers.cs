@@ -137,9 +137,13 @@ public sealed class TestModalWindow : Behaviour
         });
     }
 
+    public void ShowThis() => Say(Affirmative);
+
     public void TestYesFunction() => Say(Affirmative);
 
     public void TestNoFunction() => Say(Negative);
+
+    public void TestCancelFunction() => Say(GaveUp);
 
     public void TestContinue() => Say(Continued);
 

@@ -182,6 +182,8 @@ public sealed partial class SoundTestSceneController : BundleConsumer, IBackButt
 
     public void StopSounds() => SoundManager.Instance?.StopEverything();
 
+    public void ChangeMixerVolume(string aVolumeParam, float aVolume) => SoundTestSceneRow.Mixer.SetFloat(aVolumeParam, aVolume);
+
     /// <summary>Builds the rows once: a header per channel, a row per sound, then the mixer header and its groups.</summary>
     public void InitList()
     {
@@ -292,6 +294,7 @@ public sealed partial class SoundTestSceneController : BundleConsumer, IBackButt
     }
 
     private void ScrollToTop() => ScrollGlide.ToTop(scrollView, ScrollToTopSeconds);
+
 
     // The sound manager looks course clips up through its own view of a container.
     private sealed class CourseClips(CourseAudioAssetContainer clips) : ICourseAudioContainer

@@ -49,6 +49,8 @@ public sealed class PositionGrapher : Behaviour
         ypositionCurve = new Curve();
     }
 
+    public Curve getXCurve() => xpositionCurve;
+
     public Curve getYCurve() => ypositionCurve;
 }
 

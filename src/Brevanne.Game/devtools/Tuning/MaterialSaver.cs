@@ -48,6 +48,13 @@ public sealed class MaterialSaver
         return AppendMissingMaterials(map);
     }
 
+    /// <summary>The materials of the file in file order, without completion.</summary>
+    public static List<MaterialInfo> GetListFromDisk(string fileName)
+    {
+        var path = PathOf(fileName);
+        return File.Exists(path) ? ParseLines(File.ReadAllLines(path, Encoding.UTF8)) : [];
+    }
+
     /// <summary>Every material of a file's text; a malformed line throws <see cref="FormatException"/>.</summary>
     public static List<MaterialInfo> ParseLines(IEnumerable<string> lines)
     {
@@ -141,6 +148,18 @@ public sealed class MaterialSaver
         return line.ToString();
     }
 
+    /// <summary>The content's material catalog keyed by id (the catalog's own records, not copies).</summary>
+    public static Dictionary<MaterialID, MaterialInfo> ReadFromSO()
+    {
+        var map = new Dictionary<MaterialID, MaterialInfo>();
+        foreach (var info in BV_AssetServer.Instance?.Catalogs?.Materials.MaterialList ?? [])
+        {
+            map.Add(info.MaterialInfoID, info);
+        }
+
+        return map;
+    }
+
     /// <summary>Adds the default material for every id from 1 to the last that the map lacks (None is never added).</summary>
     public static Dictionary<MaterialID, MaterialInfo> AppendMissingMaterials(Dictionary<MaterialID, MaterialInfo> map)
     {
@@ -156,6 +175,9 @@ public sealed class MaterialSaver
 
         return map;
     }
+
+    public static Dictionary<MaterialID, string> GetMaterialListFromEnum() =>
+        Enum.GetValues<MaterialID>().ToDictionary(id => id, id => id.ToString());
 
     public static MaterialInfo DefaultMaterial(MaterialID id) => new()
     {

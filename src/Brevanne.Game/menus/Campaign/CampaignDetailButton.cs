@@ -251,6 +251,9 @@ public sealed class CampaignDetailButton : Behaviour
         }
     }
 
+    /// <summary>Shows the button as a first initialisation of its current hole and level.</summary>
+    public void flipPanes() => initItem(currentCourse!, campaignLevelHole!, currentLevel, false, false, campaignHoleButtonPush, spriteManager, null);
+
     /// <summary>Turns the button over to another level's hole; the nine keeps showing its own level's saved round.</summary>
     public void UpdateButtonLevel(CampaignLevelHole newHole, int newLevel, float delay, GameModeStateCampaign? stateToResume)
     {

@@ -101,6 +101,28 @@ public sealed class PrizeTierDisplay : Behaviour
         _ => null,
     };
 
+    public static string GetContestWinningsText(int productTypeIN, int productTypeIdIN)
+    {
+        var key = (ProductType)productTypeIN switch
+        {
+            ProductType.TEES => productTypeIdIN switch
+            {
+                TeeBronze => "TeeBronzeMixed",
+                TeeSilver => "TeeSilverMixed",
+                TeeGold => "TeeGoldMixed",
+                _ => null,
+            },
+            ProductType.CURRENCY => productTypeIdIN switch
+            {
+                Coins => "SoftCurrency",
+                Bars => "HardCurrency",
+                _ => null,
+            },
+            _ => null,
+        };
+        return key is null ? string.Empty : GameStrings.Get(key);
+    }
+
     private static string? TeeSprite(int id) => id switch
     {
         TeeBronze => "igu_tee_bronze",

@@ -105,6 +105,8 @@ public sealed partial class ContestSceneController
     /// <summary>The resumed round, for the journeys.</summary>
     public GameModeContest? ResumedMode { get; private set; }
 
+    public void HandleForfeitButton() => ShouldDoForfeit(NavigationManager.EndTransition);
+
     public void ShouldDoForfeit(Action successCallback)
     {
         ModalManager.showYesNo(GameStrings.Get("Forfeit"), GameStrings.Get("ContestForfeit"), null, () =>

@@ -125,6 +125,15 @@ public sealed class CourseLogoReel : Behaviour
         spinEndCallback = null;
     }
 
+    /// <summary>Runs the stop at once on whatever logo is in the window.</summary>
+    public void forceStop()
+    {
+        if (Current is Phase.Winding or Phase.Spinning)
+        {
+            doStopAnimation();
+        }
+    }
+
     public void hideOtherReelPositions()
     {
         logoTop.Entity.SetActive(false);

@@ -123,6 +123,14 @@ public sealed class MatchResultSceneController : ModalMenuController
         }
     }
 
+    public void Add1SecondLatency(List<MatchLeaderboardEntry> entries) => StartRoutine(AllowResponseAfter1Second(entries));
+
+    private System.Collections.IEnumerator AllowResponseAfter1Second(List<MatchLeaderboardEntry> entries)
+    {
+        yield return Wait.Seconds(ResponseLatencySeconds);
+        ContestLeaderboardResponse(entries);
+    }
+
     /// <summary>Fills the screen once the friend's name is known; a failed name search fills it without the name.</summary>
     public void ContestLeaderboardResponse(List<MatchLeaderboardEntry> entries)
     {

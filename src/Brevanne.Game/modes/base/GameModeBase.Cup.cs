@@ -40,6 +40,9 @@ public abstract partial class GameModeBase
 
     protected bool HasCupQueueItems => _cupQueue is { IsEmpty: false };
 
+    /// <summary>Completes the ball-in-cup step in progress.</summary>
+    protected void OnBallInCup_QueueItemCompleted() => OnBallInCupInstructionList.ItemCompleted();
+
     public static float FlatYards(Stroke s) => StaticFunctions.GetDistanceFlat(s.BallStartPosition, s.BallFinalPosition) * StaticFunctions.YardsPerMetre;
 
     public static float FlatFeet(Stroke s) => StaticFunctions.GetDistanceFlat(s.BallStartPosition, s.BallFinalPosition) * StaticFunctions.FeetPerMetre;

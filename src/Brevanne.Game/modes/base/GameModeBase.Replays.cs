@@ -45,4 +45,37 @@ public abstract partial class GameModeBase
             shotType = type == ReplayShotType.USER_SAVED_SHOT && hasPoints ? ReplayShotType.FINE_SHOT : type,
         };
     }
+
+    /// <summary>Every stroke of the hole so far, copied.</summary>
+    public virtual HoleReplayData getHoleReplayData()
+    {
+        var time = ServerTimeManager.GetTimestamp();
+        var data = new HoleReplayData
+        {
+            CourseDefinition = CurrentHole,
+            Difficulty = Difficulty,
+            GameBracket = GameBracket,
+            gameMode = GameMode,
+            CurrentAppearance = ModeServices.ActiveGolfer.CurrentAppearance,
+            strokesOnHole = StrokeCount,
+            score = GameState.score,
+            timeCreated = time,
+            UniqueID = getReplayNameDescription(),
+            DisplayName = "Hole" + getReplayName(time),
+        };
+        foreach (var s in GameState.strokeList)
+        {
+            data.strokeList.Add(s.Clone());
+        }
+
+        return data;
+    }
+
+    public virtual MiniHoleReplayData getMiniHoleReplayData()
+    {
+        var full = getHoleReplayData();
+        var mini = new MiniHoleReplayData(full);
+        mini.n = "MiniHole" + getReplayName(mini.t);
+        return mini;
+    }
 }

@@ -345,6 +345,8 @@ public abstract partial class GameModeBase
 
     public void EnableStrokeLimit(bool on) => StrokeLimitOverPar = on ? DefaultStrokeLimitOverPar : StrokeLimitOff;
 
+    public int GetStrokeLimitOverPar() => StrokeLimitOverPar;
+
     /// <summary>No cap on strokes by default.</summary>
     public virtual int GetMaxStroke() => 0;
 
@@ -525,6 +527,18 @@ public abstract partial class GameModeBase
         {
             Send(GameModeInstructionType.PositionEquipment);
             Send(GameModeInstructionType.StartStroke);
+        }
+    }
+
+    protected void TryPlayFlavorText(Stroke stroke, Action callback)
+    {
+        if (GetPlayFlavorTextInstruction(stroke, callback) is { } arg)
+        {
+            SendInstruction(arg);
+        }
+        else
+        {
+            callback();
         }
     }
 

@@ -303,6 +303,11 @@ public abstract partial class GameModeBase : IGameMode
         TimeOfDay = meta.GetTimeOfDay();
     }
 
+    /// <summary>Not called by anything; kept for modes that finish without a report.</summary>
+    public virtual void CompleteGame()
+    {
+    }
+
     /// <summary>The end-of-round report; the modes with one override it.</summary>
     public virtual void SubmitCompletedGameData()
     {
@@ -371,6 +376,9 @@ public abstract partial class GameModeBase : IGameMode
             Send(GameModeInstructionType.UnloadHole);
         }
     }
+
+    /// <summary>Drops every subscriber of the instruction stream (a failed download, before the error scene).</summary>
+    public void ClearSubscribers() => OnGameModeInstruction = null;
 
     /// <summary>Sends EndGame once more (the scene accepts a second one), then forgets every listener and queue.</summary>
     public virtual void Dispose()

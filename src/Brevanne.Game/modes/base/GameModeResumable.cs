@@ -16,6 +16,11 @@ public abstract class GameModeResumable<T> : TypedGameModeBase<T>
 
     public virtual bool shouldGameModeResume() => true;
 
+    /// <summary>Not called: the modes resume the end of a hole in their own resume.</summary>
+    public virtual void ResumeEndOfHole()
+    {
+    }
+
     public virtual void SaveGameStateToPreferences()
     {
         PrefManager.SetString(GetResumableStateSaveKey(), RoundStateJson.Write(GameState), true);

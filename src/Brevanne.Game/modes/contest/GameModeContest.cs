@@ -89,6 +89,8 @@ public sealed class GameModeContest : GameModeNineHoleRound<GameModeStateContest
 
     void ContestFailureCallback(RestResponseError error) => ReportFailed(error, SubmitCompletedGameData);
 
+    public void OnContestComplete_InitializeInstructionSet() => CompletionQueue.Initialize();
+
     public void OnContestComplete_OnProcessInstructionSet()
     {
         ProgressBarTimeHelper.Step("GMB: OnContestComplete_OnProcessInstructionSet");

@@ -100,6 +100,8 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
 
     void MatchFailureCallback(RestResponseError error) => ReportFailed(error, SubmitCompletedGameData);
 
+    public void OnMatchComplete_InitializeInstructionSet() => CompletionQueue.Initialize();
+
     public void OnMatchComplete_OnProcessInstructionSet()
     {
         ProgressBarTimeHelper.Step("GMB: OnMatchComplete_OnProcessInstructionSet");

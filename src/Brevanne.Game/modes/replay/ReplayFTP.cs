@@ -48,6 +48,10 @@ public static class ReplayFTP
     public static void UploadReplayData(StrokeReplayData replayData, Action<string> onDone) =>
         Upload(RoundStateJson.Write(replayData), replayData.GetFileName(), IncomingReplayFolder, onDone);
 
+    /// <summary>Sends a hole record into "ReplayData/Hole"; answers as <see cref="UploadReplayData"/>.</summary>
+    public static void UploadHoleReplayData(HoleReplayData replayData, Action<string> onDone) =>
+        Upload(RoundStateJson.Write(replayData), replayData.GetFileName(), HoleReplayFolder, onDone);
+
     static void Upload(string json, string fileName, string subFolder, Action<string> onDone)
     {
         if (RunningStrokeIndex < 0)
@@ -87,6 +91,8 @@ public static class ReplayFTP
     public static void DownloadIncomingReplays(Action<int>? onDone = null) => DownloadReplays(IncomingReplayFolder, onDone);
 
     public static void DownloadChallengeReplays(Action<int>? onDone = null) => DownloadReplays(ChallengeExamplesReplayFolder, onDone);
+
+    public static void DownloadPhysicsValidationReplays(Action<int>? onDone = null) => DownloadReplays(PhysicsValidationReplayFolder, onDone);
 
     public static void DownloadPuttReplays(Action<int>? onDone = null) => DownloadReplays(PuttsReplayFolder, onDone);
 

@@ -45,6 +45,14 @@ public static class UserReplayManager
 
     static bool CacheIsCurrent => CurrentOwner == replayDataPlayerId;
 
+    public static void CachePlayerReplayData()
+    {
+        if (!CacheIsCurrent)
+        {
+            RestoreFromPreferences();
+        }
+    }
+
     public static void RestoreFromPreferences()
     {
         replayDataPlayerId = CurrentOwner;

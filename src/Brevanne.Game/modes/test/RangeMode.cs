@@ -47,4 +47,9 @@ public sealed class RangeMode : TypedGameModeBase<GameModeState>
         yield return Wait.Seconds(NextCourseDelaySeconds);
         UnloadCourse();
     }
+
+    /// <summary>The range shows no loading screen of its own.</summary>
+    public void EnableLoadingScreen(bool enabled)
+    {
+    }
 }

@@ -89,6 +89,9 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     {
     }
 
+    /// <summary>The current step's aim spot, read by the aim finder.</summary>
+    public Vector3 GetAimPos() => mCurrentStep?.mChallengeData.AimPos.Vector ?? PinPosition;
+
     /// <summary>Appends the step that teaches <paramref name="challenge"/>; a group and order without a step add none.</summary>
     public void AddStep(ChallengeData challenge)
     {
@@ -148,6 +151,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
             var found = StaticFunctions.GetGroundPosition(start + new Vector3(0f, GroundProbeHeight, 0f), ground);
             step.mChallengeData.StartPos = new ChallengeVector(start.x, found.Y + BallRestHeight, start.z);
         }
+
     }
 
     public override void LoadCourseCompleted()

@@ -23,6 +23,9 @@ public sealed class AudioGroup
         Clips = [.. other.Clips];
     }
 
+    /// <summary>Appends an empty slot, for editing.</summary>
+    public void AddClip() => Clips.Add(null);
+
     /// <summary>A pitch picked evenly in the range, both ends included.</summary>
     public float GetPitch() => Pitch.Min == Pitch.Max ? Pitch.Min : MathX.Lerp(Pitch.Min, Pitch.Max, CosmeticRandom.Value);
 
@@ -82,4 +85,6 @@ public sealed class AudioManagerGroup
         Sources.Add(made);
         return made;
     }
+
+    public void CleanSources() => Sources.RemoveAll(s => s.Clips.Count == 0);
 }

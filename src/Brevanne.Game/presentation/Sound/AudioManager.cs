@@ -1,3 +1,4 @@
+using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Game.Core;
@@ -12,6 +13,7 @@ namespace Brevanne.Game.Presentation;
 /// </summary>
 public sealed class AudioManager : BVManager<AudioManager>
 {
+    public const float AsyncLoadPauseSeconds = 2.5f;
     public const float DefaultVolume = 0.5f;
 
     /// <summary>The mixer whose groups the channels feed; <see cref="CreateMixer"/> makes one with the family groups.</summary>
@@ -19,6 +21,7 @@ public sealed class AudioManager : BVManager<AudioManager>
 
     private readonly Dictionary<eAudioSource, AudioManagerSource> _audioSources = [];
     private Dictionary<eAudioSource, Dictionary<string, AudioGroup>>? _audioGroups;
+    private bool asyncLoadInProgress;
 
     public static AudioMixer CreateMixer()
     {
@@ -70,6 +73,10 @@ public sealed class AudioManager : BVManager<AudioManager>
             m.Merge(path, (Assets.TryGet<AudioManagerGroup>(path, out var set) ? set : null));
         }
     }
+
+    public static void LoadAudioAsync(string path) => Instance?.StartRoutine(Instance.LoadAudioGroupAsync(path));
+
+    public static bool IsAsyncLoadInProgress() => Instance is { asyncLoadInProgress: true };
 
     /// <summary>Stops every channel and drops its groups, except the interface channels, whose sounds stay loaded.</summary>
     public static void UnloadAudio()
@@ -129,6 +136,12 @@ public sealed class AudioManager : BVManager<AudioManager>
 
     public static void VolumeMusic(float volume) => Instance?.SourceOf(eAudioSource.MUSIC)?.Volume = volume;
 
+    /// <summary>Mutes (false) or restores (true) the effect channels.</summary>
+    public static void MuteSFX(bool mute) => VolumeSFX(mute ? 1f : 0f);
+
+    /// <summary>Mutes (false) or restores (true) the music channel.</summary>
+    public static void MuteMusic(bool mute) => VolumeMusic(mute ? 1f : 0f);
+
     private bool TryGroup(eAudioSource source, string key, out AudioManagerSource s, out AudioGroup g)
     {
         s = null!;
@@ -169,5 +182,16 @@ public sealed class AudioManager : BVManager<AudioManager>
                 keys.TryAdd(g.Key, g);
             }
         }
+    }
+
+    private IEnumerator LoadAudioGroupAsync(string path)
+    {
+        asyncLoadInProgress = true;
+        yield return Wait.Realtime(AsyncLoadPauseSeconds);
+
+        // The asset registry answers at once; the load still lands on a later frame, as a download would.
+        yield return null;
+        Merge(path, (Assets.TryGet<AudioManagerGroup>(path, out var set) ? set : null));
+        asyncLoadInProgress = false;
     }
 }

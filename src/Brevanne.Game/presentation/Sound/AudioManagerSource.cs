@@ -68,6 +68,12 @@ public sealed class AudioManagerSource : Behaviour
         _source.Play();
     }
 
+    public void PlayAudioDelayed(AudioClip? clip, float vol, float pitch, bool looped, float time)
+    {
+        StopAllRoutines();
+        StartRoutine(Delayed(clip, vol, pitch, looped, time));
+    }
+
     public void FadeAudio(float time)
     {
         StopAllRoutines();

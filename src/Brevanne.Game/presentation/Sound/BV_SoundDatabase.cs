@@ -64,6 +64,8 @@ public sealed class BV_SoundDatabase
         return null;
     }
 
+    public BV_SoundDefinition? GetSoundByClipName(string clipName) => Sounds.Find(r => r.ClipName == clipName);
+
     public List<BV_SoundDefinition> GetSoundsByRelatedSource(eAudioSource source) => Sounds.FindAll(r => r.AssociatedSoundSource == source);
 
     public string Encode() => JsonSerializer.Serialize(this, Json);

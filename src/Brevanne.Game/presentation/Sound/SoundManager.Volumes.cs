@@ -29,9 +29,15 @@ public sealed partial class SoundManager
     /// <summary>A stored 0..1 volume as the mixer's decibels: 0 is silence (-144 dB), otherwise 50 × log10(v).</summary>
     public static float convertToDBs(float rawValue) => rawValue == 0f ? SilentDecibels : DecibelsPerDecade * MathF.Log10(rawValue);
 
+    public void SetMainVolume(float v) => mainMixer.SetFloat(VOL_MASTER, convertToDBs(v));
+
     public void SetSoundFXVolume(float v) => mainMixer.SetFloat(VOL_SFX, convertToDBs(v));
 
     public void SetMusicVolume(float v) => mainMixer.SetFloat(VOL_MUSIC, convertToDBs(v));
+
+    public void SetCourseObjectsVolume(float v) => mainMixer.SetFloat(VOL_COURSE_OBJECTS, convertToDBs(v));
+
+    public void SetCourseAmbientVolume(float v) => mainMixer.SetFloat(VOL_COURSE_AMBIENT, convertToDBs(v));
 
     /// <summary>Applies the signed-in player's stored volumes; with <paramref name="aAndSetPref"/> the values (defaults included) are stored back.</summary>
     public void InitVolumes(bool aAndSetPref)

@@ -308,6 +308,14 @@ public sealed partial class SoundManager : BVManager<SoundManager>
         _musicWanted = true;
     }
 
+    public void StopCourseExit()
+    {
+        MusicSource.Stop();
+        _musicWanted = false;
+    }
+
+    public void FadeCourseExitOut(float time) => MusicSource.FadeTo(0f, time).OnComplete(StopCourseExit);
+
     public void StopEverything()
     {
         StopSoundEffect();

@@ -103,6 +103,18 @@ public sealed partial class BV_AssetServer
         callback?.Invoke(list);
     }
 
+    /// <summary>The sprites when every bundle is already loaded, else an empty list (the bundles are still fetched).</summary>
+    public List<Sprite> GetSpritesFromBundles(List<string> bundleNames)
+    {
+        var held = new List<Sprite>();
+        StartRoutine(getSpritesFromBundles(bundleNames, l => held = l));
+        return held;
+    }
+
+    /// <summary>Fetches the named templates of a bundle (or, with no bundle, the built-in ones) on a routine of its own.</summary>
+    public void RequestBundleObjects(string bundle, List<string> objectNames, Action<Dictionary<string, PrefabTemplate?>>? callBack) =>
+        StartRoutine(GetBundleObjects(bundle, objectNames, callBack));
+
     /// <summary>
     /// The named templates: from the built-in registry when <paramref name="bundle"/> is empty (only those found, at
     /// once), otherwise from that bundle (a name it lacks maps to null). The bundle is unloaded afterwards, its

@@ -28,6 +28,14 @@ public sealed partial class BV_AssetServer
 
     public void UnloadBundlesOfTypes(List<BundleType> bundleTypes) => bundleTypes.ForEach(UnloadBundlesOfType);
 
+    public void UnloadBundlesInCategory(BundleCategory bundleCat)
+    {
+        foreach (var item in (GlobalManifest?.IncludedBundles ?? []).Where(i => i.BundleCategory == bundleCat).ToList())
+        {
+            Unload(item.Name!, true);
+        }
+    }
+
     /// <summary>Every loaded bundle the manifest names, last first, with its objects; nothing before the core data.</summary>
     public void UnloadAllBundles()
     {

@@ -135,6 +135,24 @@ public sealed class ListViewAdapter : ListAdapterBase
 
     public void CenterAtIndex(int aIndex, bool aCenterInViewport) => listViewItemSelector?.centerItemAtIndex(aIndex, aCenterInViewport);
 
+    public void SetItemSize(int aIndex, Vector2 aSize)
+    {
+        if (SlotOf(aIndex) is { } i)
+        {
+            placeholderLayouts[i].PreferredWidth = aSize.X;
+            placeholderLayouts[i].PreferredHeight = aSize.Y;
+        }
+    }
+
+    public void ResetItemSizeToDefault()
+    {
+        foreach (var layout in placeholderLayouts)
+        {
+            layout.PreferredWidth = prefabPreferredWidth;
+            layout.PreferredHeight = prefabPreferredHeight;
+        }
+    }
+
     protected override void LateUpdate()
     {
         if (listViewItemSelector is { } s && listItemPool is { } pool)

@@ -43,6 +43,17 @@ public sealed class DynamicLoadingCanvasController : Behaviour
 
     protected override void Awake() => LoadNextHole?.SetActive(false);
 
+    /// <summary>The tip's picture names when this load will show a tip; null otherwise.</summary>
+    public List<string>? GetNeededLoadSprites()
+    {
+        if (RunningMode() is not { } mode || tipViewer is null)
+        {
+            return null;
+        }
+
+        return TransitionHistoryManager.Instance.GetNextTransitionType(mode) == TransitionType.TipPanel ? tipViewer.GetRandomSprites() : null;
+    }
+
     /// <summary>Shows what this load shows and records it; <paramref name="bundleSprites"/> are pictures loaded for it.</summary>
     public void ControlledStart(IReadOnlyList<Sprite>? bundleSprites)
     {

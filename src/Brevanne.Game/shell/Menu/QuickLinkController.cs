@@ -65,6 +65,8 @@ public sealed class QuickLinkController : Behaviour
 
     public void handleLootboxesQuickLink() => Go("Lootboxes");
 
+    public void handleMatchQuickLink() => Go("Match");
+
     public void handleClubsQuickLink() => Go("ClubsNew");
 
     public void handleApparelQuickLink()

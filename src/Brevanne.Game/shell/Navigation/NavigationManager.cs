@@ -436,6 +436,8 @@ public static partial class NavigationManager
 
     public static Dictionary<string, object?>? GetNodeData() => _dataForNextNode;
 
+    public static bool HasNodeData() => _dataForNextNode is not null;
+
     public static bool HasNodeDataSpecificKey(string keyRequested) => _dataForNextNode?.ContainsKey(keyRequested) == true;
 
     public static void SetNodeDataSpecificKey(string newKey, object? newData)

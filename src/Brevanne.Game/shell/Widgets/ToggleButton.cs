@@ -45,6 +45,8 @@ public sealed class ToggleButton : Behaviour
 
     public bool getStatus() => _currentStatus;
 
+    public void ClearTriggers() => ClearTriggersIfAnimating();
+
     private bool ClearTriggersIfAnimating()
     {
         if (!animator.IsAlive() || !animator!.IsActiveAndEnabled)

@@ -98,6 +98,8 @@ public sealed class BallPathReference : Behaviour
 
     public string BallPathName { get; private set; } = string.Empty;
 
+    public BallPathData? GetPath() => _ballData;
+
     public void Unload()
     {
         _ballData = null;

@@ -62,6 +62,31 @@ public sealed partial class GolfBallController
         }
     }
 
+    public void SetTeeChangeAnimation(TEE_TYPE TeeType)
+    {
+        DestroyTeeAnimator();
+        var entry = TeeChangeTracers.Find(t => t.TeeType == TeeType);
+        if (entry == null || !Templates.Exists(entry.AnimatorPrefab))
+        {
+            return;
+        }
+
+        var e = Templates.Instantiate(entry.AnimatorPrefab, AnimationController);
+        e.Transform.Position = Transform.Position;
+        e.Transform.LocalScale = Transform.LocalScale;
+        CurrentTeeChangeAnimator = e.GetComponentInChildren<Animator>(true);
+    }
+
+    public void DestroyTeeAnimator()
+    {
+        if (CurrentTeeChangeAnimator.IsAlive())
+        {
+            Destroy(CurrentTeeChangeAnimator!.Entity);
+        }
+
+        CurrentTeeChangeAnimator = null;
+    }
+
     public static void TriggerAnimation(Animator? animator, string TriggerName)
     {
         if (animator.IsAlive())

@@ -196,6 +196,8 @@ public sealed class HitStateTracker
         return sb.ToString();
     }
 
+    public bool HasHitData() => hitStateDetails != null;
+
     /// <summary>Carry: where the ball was when it left the ground after its first contact.</summary>
     public float getHitAirDistance()
     {
@@ -240,5 +242,41 @@ public sealed class HitStateTracker
         }
 
         return hitStateDetails[^1].distanceFromStart - getHitAirDistance() - roll;
+    }
+
+    public float GetDistanceTraveled() => hitStateDetails is { Count: >= 2 } ? hitStateDetails[^1].distanceFromStart : 0f;
+
+    public float GetDistanceToPinAfterHit()
+    {
+        if (hitStateDetails is not { Count: >= 2 })
+        {
+            return initialTargetDistance;
+        }
+
+        var last = hitStateDetails[^1];
+        return last.pastPin ? -last.distanceToPin : last.distanceToPin;
+    }
+
+    /// <summary>Draws the last shot's samples on the scene's reference path line, when the scene has one.</summary>
+    public void ShowBallPath()
+    {
+        var reference = Entity.FindFirst<BallPathReference>();
+        if (reference == null)
+        {
+            return;
+        }
+
+        reference.Unload();
+        var data = new BallPathData();
+        if (hitStateDetails is { Count: > 1 })
+        {
+            foreach (var s in hitStateDetails)
+            {
+                data.AddBallPath(s.position);
+            }
+        }
+
+        reference.BallPathData = data;
+        reference.PushBallDataToLineRenderer();
     }
 }

@@ -81,6 +81,13 @@ public static partial class PhysicsHelper
         return -VectorX.ProjectOnPlane(down, n) * BallInfo.Mass;
     }
 
+    /// <summary>Degrees between straight up and the ground normal under the pin.</summary>
+    public static float GetGreenAngle()
+    {
+        var n = GroundNormal(ShotContext.Current.PinPosition, LayerDefinitions.Shared.LayerMask_Ground);
+        return VectorX.Angle(VectorX.Up, n);
+    }
+
     public static float GetBouninessBasedOnWeather(float currentBounciness) =>
         currentBounciness * GlobalSettings.WeatherImpactPercentage(ShotContext.Current.Conditions.Weather);
 

@@ -121,6 +121,13 @@ public static partial class PhysicsHelper
         return d - (currentVel.LengthSquared() / (2f * MathF.Abs(ShotContext.Current.Conditions.Gravity) * tr));
     }
 
+    public static float DistanceToPinPowerAdjustment(float distanceToPin, float power, Vector2 greenSlope)
+    {
+        _ = greenSlope;
+        var first = Math.Clamp((EXTRA_DISTANCE_TO_TARGET_IN_METERS * power) + distanceToPin, MinFlatDistance, MaxFlatDistance);
+        return Math.Clamp(first - (0.33f * distanceToPin * (1f - power)), MinFlatDistance, MaxFlatDistance);
+    }
+
     /// <summary>tan s + r, floored above zero.</summary>
     private static float EffectiveDrag(float slopeDegrees, float rollDrag) => MathF.Max(MathF.Tan(slopeDegrees * Deg2Rad) + rollDrag, MinEffectiveDrag);
 

@@ -40,6 +40,9 @@ public sealed class ApparelItemDatabase
 
     public ApparelItemDetail? GetItemByKey(ApparelItemKey key) => GetItemLegacySupport(key.Sex, key.ItemNumber, key.ItemType);
 
+    public List<ApparelItemDetail> GetClothingByType(ClothingType type, Gender sex) =>
+        Items.FindAll(i => OfSlot(i, type, sex) && Listable(i));
+
     /// <summary>The wardrobe: listable bodies of either sex, or the enabled, owned items of the slot and sex.</summary>
     public List<ApparelItemDetail> GetOwnedClothingByType(ClothingType type, Gender sex) => type == ClothingType.Body
         ? Items.FindAll(i => i.ItemKey.ItemType == ClothingType.Body && Listable(i))

@@ -40,4 +40,42 @@ public sealed class ChallengeDatabase
         var found = Groups?.Find(x => x.Group == g)?.Challenges?.Find(c => c.ID == id);
         return found == null ? null : new ChallengeData(found);
     }
+
+    /// <summary>Editor: one group for each of the eight numbers, in number order; <paramref name="reset"/> empties them.</summary>
+    public void ValidateGroups(bool reset)
+    {
+        Groups ??= [];
+        for (var i = (int)eChallengeGroup.GROUP_1; i <= (int)eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL; i++)
+        {
+            if (!Groups.Exists(x => x.Group == (eChallengeGroup)i))
+            {
+                Groups.Insert(Math.Min(i, Groups.Count), new ChallengeGroup((eChallengeGroup)i));
+            }
+        }
+
+        if (reset)
+        {
+            foreach (var group in Groups)
+            {
+                group.Challenges = [];
+            }
+        }
+
+        Groups = [.. Groups.OrderBy(x => (int)x.Group)];
+    }
+
+    /// <summary>Editor: rebuilds the catalog from a flat list, each group ordered by <see cref="ChallengeData.Order"/>.</summary>
+    public void SetChallenges(List<ChallengeData> challenges)
+    {
+        ValidateGroups(true);
+        foreach (var challenge in challenges)
+        {
+            Groups.Find(x => x.Group == challenge.Group)?.Challenges.Add(challenge);
+        }
+
+        foreach (var group in Groups)
+        {
+            group.Challenges = [.. group.Challenges.OrderBy(c => c.Order)];
+        }
+    }
 }

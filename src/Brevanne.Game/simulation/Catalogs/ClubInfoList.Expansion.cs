@@ -13,4 +13,35 @@ public sealed partial class ClubInfoList
 
     /// <summary>Shaped shots fly this share of the straight launch distance.</summary>
     public const float ShapingPowerShare = 0.89f;
+
+    /// <summary>
+    /// Copies the base brand as <paramref name="newBrandType"/> with each club stepped by its position.
+    /// The putter keeps its values but uses up its position. A set with a club beyond the 18 steps is
+    /// refused and the catalog is unchanged; the answer is then none.
+    /// </summary>
+    public List<ClubInfo>? AddNewClubsetBrand(CLUB_BRAND_TYPE baseBrandType, CLUB_BRAND_TYPE newBrandType)
+    {
+        var copies = GetAllClubsOfBrand(baseBrandType).Select(c => c.Clone()).OrderByDescending(c => c.DisplayDistance).ToList();
+        for (var i = 0; i < copies.Count; i++)
+        {
+            var copy = copies[i];
+            copy.ID = (int)newBrandType;
+            if (copy.ClubHead == CLUB_HEAD.Putter)
+            {
+                continue;
+            }
+
+            if (i >= DisplayStep.Length)
+            {
+                return null;
+            }
+
+            copy.DisplayDistance += DisplayStep[i];
+            copy.Distance += DistanceStep[i];
+            copy.ShotShapingPower = copy.Distance * ShapingPowerShare;
+        }
+
+        Clubs.AddRange(copies);
+        return copies;
+    }
 }

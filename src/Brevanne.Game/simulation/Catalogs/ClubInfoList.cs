@@ -27,6 +27,8 @@ public sealed partial class ClubInfoList
 
     public List<ClubInfo> GetAllClubs() => Clubs;
 
+    public ClubInfo? GetByName(string name) => Clubs.Find(c => c.Name == name);
+
     public ClubInfo? GetByID(CLUB_HEAD clubHead, CLUB_BRAND_TYPE brandType) =>
         Clubs.Find(c => c.ClubHead == clubHead && c.ID == (int)brandType);
 
@@ -39,6 +41,9 @@ public sealed partial class ClubInfoList
 
     public string GetAwardImage(CLUB_CATEGORY_TYPE clubType, CLUB_BRAND_TYPE brandType) =>
         GetByCategoryType(clubType, brandType)?.ImageClubAwardImage ?? string.Empty;
+
+    /// <summary>Developer: logs a brand's clubs longest first under the header line.</summary>
+    public void OutputClubSetSummary(CLUB_BRAND_TYPE brandType) => LogSummary(GetAllClubsOfBrand(brandType));
 
     /// <summary>Developer: logs one head across brands, longest first.</summary>
     public void OutputClubTypeSummary(CLUB_HEAD clubHead) => LogSummary(GetAllClubsOfClubHead(clubHead));

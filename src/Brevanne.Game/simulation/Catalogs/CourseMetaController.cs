@@ -102,6 +102,26 @@ public sealed class CourseMetaController(CourseMeta courseMeta, SeededRandom? ra
     public Vector3 GetPinPositionByIndex(int index) =>
         index >= 0 && index < _courseMeta.PinSots.Count ? _courseMeta.PinSots[index].Position : Vector3.Zero;
 
+    public Vector3 GetTeePositionByIndex(int index) =>
+        index >= 0 && index < _courseMeta.Teespots.Count ? _courseMeta.Teespots[index].Position : Vector3.Zero;
+
+    /// <summary>The tee spot's difficulty as a round difficulty by name; Casual past the list or without a namesake.</summary>
+    public GameDifficulty GetTeeDifficultyByIndex(int index)
+    {
+        if (index < 0 || index >= _courseMeta.Teespots.Count)
+        {
+            return GameDifficulty.Casual;
+        }
+
+        return _courseMeta.Teespots[index].Difficulty switch
+        {
+            TeeDifficultyType.Easy => GameDifficulty.Easy,
+            TeeDifficultyType.Medium => GameDifficulty.Medium,
+            TeeDifficultyType.Hard => GameDifficulty.Hard,
+            _ => GameDifficulty.Casual,
+        };
+    }
+
     /// <summary>
     /// The time of day, drawn 10:10:10:60:10 among those the hole has; afternoon, with a warning and no
     /// draw, when it has none (the content lint refuses such a hole).

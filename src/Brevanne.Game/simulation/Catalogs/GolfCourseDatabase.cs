@@ -95,4 +95,11 @@ public sealed class GolfCourseDatabase
         1 => "BACK9",
         _ => "OTHER",
     };
+
+    public List<string> GetCourseNames() => [.. courses.Select(c => c.courseName).Order(StringComparer.Ordinal)];
+
+    public List<string> GetHoleNames(int courseID) =>
+        GetCourse(courseID) is { } course ? [.. course.holes.Select(h => h.prefabBundleName).Order(StringComparer.Ordinal)] : [];
+
+    public GolfCourse? GetCourseFromName(string name) => courses.Find(c => c.courseName == name);
 }

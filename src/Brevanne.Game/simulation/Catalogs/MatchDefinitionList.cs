@@ -41,4 +41,21 @@ public sealed class MatchDefinitionList
 
         return candidates.Find(m => m.FeeIn(matchType) >= entryFee) ?? candidates[^1];
     }
+
+    public void OutputMatchDefinitionSummary()
+    {
+        var sb = new StringBuilder("Silver\n");
+        foreach (var row in MatchDefinitions.Where(m => m.matchCurrencyTypeId == ContestType.SILVER).OrderBy(m => m.entryCoins))
+        {
+            sb.Append(row).Append('\n');
+        }
+
+        sb.Append("Gold\n");
+        foreach (var row in MatchDefinitions.Where(m => m.matchCurrencyTypeId == ContestType.GOLD).OrderBy(m => m.entryBars))
+        {
+            sb.Append(row).Append('\n');
+        }
+
+        Log.Warning(sb.ToString());
+    }
 }

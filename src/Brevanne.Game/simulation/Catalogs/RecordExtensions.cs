@@ -16,5 +16,7 @@ public static class RecordExtensions
 
     extension(CampaignLevel level)
     {
+        /// <summary>The level's title through the string table (locale column 0).</summary>
+        public string GetLevelTitle(Func<string, string> localise) => localise(level.GetLevelTitleKey());
     }
 }

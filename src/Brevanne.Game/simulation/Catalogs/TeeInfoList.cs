@@ -43,6 +43,25 @@ public sealed class TeeInfoList
     /// <summary>The first tee of that type and height.</summary>
     public TeeInfo? Get(TEE_TYPE type, TeeHeight height) => Tees.Find(t => t.Type == type && t.Height == height);
 
+    public void OutputTeePowerSummary() => Log.Warning(Summary(Tees, r => r.PowerPercentage.ToString("N2", CultureInfo.InvariantCulture), "\n", "\n"));
+
+    public void OutputTeeAngleSummary() => Log.Warning(Summary(Tees, r => r.AnglePercentage.ToString("N2", CultureInfo.InvariantCulture), "\n", "\n"));
+
+    /// <summary>The shown distances of the bronze, silver and the three gold tees.</summary>
+    public void OutputTeeDisplayDistanceSummary()
+    {
+        TeeInfo?[] picked =
+        [
+            Tees.Find(t => t.Type == TEE_TYPE.BRONZE),
+            Tees.Find(t => t.Type == TEE_TYPE.SILVER),
+            Get(TEE_TYPE.GOLD, TeeHeight.Regular),
+            Get(TEE_TYPE.GOLD, TeeHeight.High),
+            Get(TEE_TYPE.GOLD, TeeHeight.Low),
+        ];
+        var tees = picked.OfType<TeeInfo>().ToList();
+        Log.Warning(Summary(tees, r => r.DisplayDistance.ToString("N0", CultureInfo.InvariantCulture), "\n\n", new string('\n', 10)));
+    }
+
     private static string Summary(List<TeeInfo> tees, Func<TeeInfoPhysicsProperties, string> value, string afterName, string afterTee)
     {
         var sb = new StringBuilder();

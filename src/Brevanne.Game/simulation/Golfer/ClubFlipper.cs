@@ -238,9 +238,24 @@ public sealed class ClubFlipper : ClubWheelScroller
         return s;
     }
 
+    /// <summary>A replayed shot's club goes in the first slot and is centred.</summary>
+    public void ForceWithReplayClub(ClubInfo replayClub)
+    {
+        if (clubs.Count == 0)
+        {
+            return;
+        }
+
+        clubs[0] = replayClub;
+        clubButtons[0].initItem(replayClub);
+        SetActiveClub(replayClub, true);
+    }
+
     public void ClubSelectionIncrement() => Step(1);
 
     public void ClubSelectionDecrement() => Step(-1);
+
+    public ClubButton? GetClubByType(CLUB_HEAD head) => Array.Find(clubButtons, b => b.GetClub()?.ClubHead == head);
 
     protected override void Update()
     {

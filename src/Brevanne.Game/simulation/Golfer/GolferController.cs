@@ -83,6 +83,8 @@ public sealed partial class GolferController : Behaviour
         return SWING_SPEED_MIN + ((SWING_SPEED_MAX - SWING_SPEED_MIN) / 10f * step);
     }
 
+    public Transform GetFootReferenceTransform() => Rig.FootReference;
+
     /// <summary>Stands at the ball, turned about it by <paramref name="ballRotationAngle"/> degrees, in the address pose.</summary>
     public void RelocateGolfer(Vector3 ballPosition, float ballRotationAngle)
     {

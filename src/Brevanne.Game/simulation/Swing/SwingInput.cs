@@ -225,6 +225,8 @@ public sealed partial class SwingInput : Behaviour
         }
     }
 
+    public void RotationReset() => OnResetRotation?.Invoke();
+
     /// <summary>Sets the interface's drag threshold to <paramref name="aDragThreshold"/> inches, in whole pixels.</summary>
     public static void SetDragThreshold(float aDragThreshold) => EventSystem.DragThreshold = (int)(Screen.Dpi * aDragThreshold);
 
@@ -243,6 +245,17 @@ public sealed partial class SwingInput : Behaviour
     internal void RaiseResetRotation() => OnResetRotation?.Invoke();
 
     internal void RaiseTeePositionChange(SwingData data) => OnTeePositionChange?.Invoke(data);
+
+    internal void RaiseBackSwing(float percent, float angle) => OnBackSwing?.Invoke(percent, angle);
+
+    internal void RaiseSwing(Vector2 velocity, float angle, HitParameters hit)
+    {
+        _cachedHit = hit;
+        OnSwing?.Invoke(velocity, angle, hit);
+    }
+
+    /// <summary>Gives the replay its own ball-contact listener in place of the live shot's.</summary>
+    public void ReplaceHitListeners(Action<HitParameters>? listener) => OnHit = listener;
 
     protected override void Awake()
     {

@@ -73,6 +73,8 @@ public static class BoostManager
 
     public static bool IsUsingFreeBoost() => mTimeBoosts.Exists(b => b.productType == FreeBoostProductType);
 
+    public static bool IsEquipmentBoostActive() => mTimeBoosts.Exists(b => HasTimeLeft(b.expiresAt));
+
     /// <summary>The strength of the first kept time boost, ended or not; NONE without one.</summary>
     public static int GetUsedEquipmentBoost() => mTimeBoosts.Count > 0 ? mTimeBoosts[0].productTypeId : (int)BoostType.NONE;
 

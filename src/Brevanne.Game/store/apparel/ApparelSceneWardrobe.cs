@@ -89,6 +89,8 @@ public sealed class ApparelSceneWardrobe
     public CostSummary getCostOfClothingType(ClothingType clothingType) =>
         _cart.TryGetValue(clothingType, out var e) && e is { Owned: false } ? new CostSummary(e.Coins, e.Bars) : default;
 
+    public bool isClothingTypeInCartOwned(ClothingType clothingType) => _cart.TryGetValue(clothingType, out var e) && e is { Owned: true };
+
     public void SendPurchaseAnalytics()
     {
         foreach (var item in getUnownedShoppingCartItems())

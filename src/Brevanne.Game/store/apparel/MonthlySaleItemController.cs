@@ -93,4 +93,6 @@ public sealed class MonthlySaleItemController : Behaviour
             _monthlySaleTimeRemainingText.Value = ApparelSaleTimes.Monthly(ClothingSaleManager.monthlySaleEndTime);
         }
     }
+
+    public ApparelItemIconG? GetMonthlySaleItem(int index) => index >= 0 && index < monthlySaleItemIcons.Length ? monthlySaleItemIcons[index] : null;
 }

@@ -68,4 +68,15 @@ public sealed class BuyConfirmation : Behaviour
 
         aCallback?.Invoke();
     }
+
+    /// <summary>Lets the next step go after a pause (no pause for a delay of 0 or less).</summary>
+    public IEnumerator InvokeAfterDelay(Action? allowNextCallback, float delay)
+    {
+        if (delay > 0f)
+        {
+            yield return Wait.Seconds(delay);
+        }
+
+        allowNextCallback?.Invoke();
+    }
 }

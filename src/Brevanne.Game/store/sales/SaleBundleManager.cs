@@ -161,8 +161,12 @@ public static partial class SaleBundleManager
         return best;
     }
 
+    public static void RestoreViewedFromPreferences() => saleOpportunityTracker = Restore();
+
     public static void SaveViewedToPreferences() =>
         PrefManager.SetString(PrefManager.pref_viewedSaleOpportunities, JsonSerializer.Serialize(saleOpportunityTracker), true);
+
+    public static void ClearViewedFromPreferences() => PrefManager.SetString(PrefManager.pref_viewedSaleOpportunities, string.Empty, true);
 
     private static void Fill(SaleBundleResponse reply)
     {

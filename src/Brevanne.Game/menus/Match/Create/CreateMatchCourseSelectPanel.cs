@@ -226,6 +226,13 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
         }
     }
 
+    public void showUnlimitedQuantity()
+    {
+        buttonContainer.SetActive(false);
+        pickButtonGameObject.SetActive(false);
+        closePickPanelButtonGameObject.SetActive(false);
+    }
+
     public void updateButton(CourseSelectItem selected) => selectedCourseItem = selected;
 
     protected override void OnDestroy()

@@ -160,6 +160,16 @@ public sealed partial class ApparelSceneController
         Tween.To(() => monthly.AnchorMax.Y, y => monthly.AnchorMax = new Vector2(monthly.AnchorMax.X, y), minY, 0.35f).SetTarget(monthly);
     }
 
+    public void OnDifferentGenderSpritesReceived(List<Sprite> sprites)
+    {
+        loadIcons(sprites);
+        listViewAdapter.refreshListInPlace();
+        if (_selectedItemDetailOfSelectedType is { } previewed)
+        {
+            _monthlySaleItemController.ReInitMonthlyItems(previewed, _bundleSpriteManager, UISpriteManager);
+        }
+    }
+
     public void loadIcons(List<Sprite> sprites)
     {
         _bundleSpriteManager.SetSceneSprites([]);
@@ -431,5 +441,25 @@ public sealed partial class ApparelSceneController
         saleButtonLauncher.SetActive(true);
         saleButtonTimer.SetActive(true);
         _applyButton.ToggleDisplay(_manikinGolfer, isClothingChanged());
+    }
+
+    public void HandleOwnedDebugButtonClick()
+    {
+        if (!PrefManager.GetBool(PrefManager.pref_allowDebug, false))
+        {
+            return;
+        }
+
+        showAllClothingDebugModeCounter++;
+        if (showAllClothingDebugModeCounter < DebugTapsToSwitch || NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        showAllClothingDebugModeCounter = 0;
+        showAllClothingDebugMode = !showAllClothingDebugMode;
+        var shown = _lastSelectedType;
+        _lastSelectedType = ClothingType.Unknown;
+        LoadIfChanged(shown);
     }
 }

@@ -162,6 +162,22 @@ public sealed partial class ApparelSceneController
         refreshingData = false;
     }
 
+    public void SaleBundleRefreshFailureCallback(RestResponseError restError)
+    {
+        if (IsScreenDestroyed())
+        {
+            return;
+        }
+
+        if (restError.IsComError())
+        {
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), MessageOr(restError, "CommErrorRetry"), null, OnSaleBundlePurchase, NavigationManager.GoHome);
+            return;
+        }
+
+        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.PlayerInv), MessageOr(restError, StringKeys.PlayerInfoError));
+    }
+
     public void DailySaleButtonClick()
     {
         if (showingWarning || _manikinGolfer is null || NavigationManager.IsInTransition(true))

@@ -405,6 +405,10 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         }
     }
 
+    public void PlayerProfileLoading()
+    {
+    }
+
     public void outputDebugApparelStrings()
     {
         var catalog = Catalog;
