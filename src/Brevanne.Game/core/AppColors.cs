@@ -63,6 +63,14 @@ public static class AppColors
     /// <summary>The glow colour for a flag: on is white, off is transparent white.</summary>
     public static Color32 Glow(bool on) => on ? glowWhite : glowTransparent;
 
+    /// <summary>The colour of a button choice; anything unknown is green.</summary>
+    public static Color ButtonColor(eButtonColors choice) => choice switch
+    {
+        eButtonColors.Red => buttonRed,
+        eButtonColors.Grey => buttonGrey,
+        _ => buttonGreen,
+    };
+
     /// <summary>The colour of a text choice; anything unknown is white.</summary>
     public static Color TextColor(eTextColors choice) => choice switch
     {
@@ -76,6 +84,14 @@ public static class AppColors
         eTextColors.Yellow => textYellow,
         _ => Color.White,
     };
+}
+
+/// <summary>Button colours a screen can pick by name.</summary>
+public enum eButtonColors
+{
+    Green = 0,
+    Red = 1,
+    Grey = 2,
 }
 
 /// <summary>Text colours a screen can pick by name.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brevanne.Engine;
 using Brevanne.Game.Core;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -105,4 +106,10 @@ public sealed class DebugOptions
             return null;
         }
     }
+}
+
+/// <summary>Shows its entity only when the developer switches are unlocked (checked once, at start).</summary>
+public sealed class AllowDebugEnabler : Behaviour
+{
+    protected override void Start() => Entity.SetActive(DebugOptions.DebugAllowed);
 }

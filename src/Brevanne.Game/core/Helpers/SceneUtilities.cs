@@ -41,6 +41,25 @@ public static class WaitFor
     }
 }
 
+/// <summary>Walks an entity's children.</summary>
+public static class GameObjectUtil
+{
+    /// <summary>Each direct child in order; with recursive, each child's children after it (depth first).</summary>
+    public static void IterateChildren(Entity gameObject, Action<Entity> childHandler, bool recursive)
+    {
+        var t = gameObject.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).Entity;
+            childHandler(child);
+            if (recursive)
+            {
+                IterateChildren(child, childHandler, true);
+            }
+        }
+    }
+}
+
 /// <summary>A pool of inactive copies of one template entity (list views reuse rows from it).</summary>
 public sealed class ObjectPoolScript : Behaviour
 {

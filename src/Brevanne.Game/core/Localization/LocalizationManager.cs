@@ -46,3 +46,17 @@ public static class LocalizeExtentions
 
     public static string ToShortDateCultureString(this DateTime date) => date.ToString("d", LocalizationManager.CultureInfo);
 }
+
+/// <summary>Fills the text element of its entity from a key before the first frame.</summary>
+public sealed class LocalizedStringSetter : Behaviour
+{
+    public string Key { get; set; } = string.Empty;
+
+    protected override void Start()
+    {
+        foreach (var target in Entity.GetComponents<ILocalizableText>())
+        {
+            target.Text = GameStrings.Get(Key);
+        }
+    }
+}

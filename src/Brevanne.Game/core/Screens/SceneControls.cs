@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 
 namespace Brevanne.Game.Core;
 
@@ -6,4 +7,22 @@ namespace Brevanne.Game.Core;
 public sealed class Restart : Behaviour
 {
     public static void RestartTest() => SceneManager.LoadScene(GameScenes.Start);
+}
+
+/// <summary>
+/// An animation-state behaviour that takes its animator's piece of the scene away when its state is entered:
+/// the animator's object is hidden at once and the hierarchy that holds it is destroyed at the end of the frame.
+/// </summary>
+public sealed class UnloadScene : StateBehaviour
+{
+    public override void OnStateEnter(Animator animator, in AnimatorStateInfo state, int layer)
+    {
+        if (!animator.IsAlive())
+        {
+            return;
+        }
+
+        animator.Entity.SetActive(false);
+        EngineObject.Destroy(animator.Transform.Root.Entity);
+    }
 }

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.DevTools.Aids;
 
@@ -164,6 +165,50 @@ public sealed class iPhoneXEditorScreenShower : Behaviour
         {
             LeftNotchImage?.SetActive(true);
             RightNotchImage?.SetActive(false);
+        }
+    }
+}
+
+/// <summary>A test scene's camera that rides with the ball until it stops, facing the ball's way while it waits to be hit.</summary>
+public sealed class TestModeCameraController : Behaviour
+{
+    public Vector4 _bounds;
+    public Transform? _transform;
+    public GolfBallController? _ball;
+
+    protected override void Start() => Init();
+
+    public void Init()
+    {
+        _transform = Transform;
+        _ball ??= Entity.FindFirst<GolfBallController>();
+    }
+
+    protected override void Update()
+    {
+        if (!_ball.IsAlive() || _transform is null)
+        {
+            return;
+        }
+
+        var state = _ball!.CurrentBallState;
+        if (state != GolfBallController.StoppedState)
+        {
+            _transform.Position = _ball.Transform.Position;
+        }
+
+        if (state == GolfBallController.ReadyState || state == GolfBallController.ReadyOnGreenState)
+        {
+            _transform.Rotation = _ball.Transform.Rotation;
+        }
+    }
+
+    public void RelocateCamera()
+    {
+        if (_ball.IsAlive() && _transform is not null)
+        {
+            _transform.Position = _ball!.Transform.Position;
+            _transform.Rotation = _ball.Transform.Rotation;
         }
     }
 }

@@ -155,6 +155,9 @@ public class SpriteManager : Behaviour
     }
 }
 
+/// <summary>The sprite lookup of screens whose sprites all come from content bundles; it behaves as its base.</summary>
+public class AssetBundleSpriteManager : SpriteManager;
+
 /// <summary>An older sprite holder with the same lookup and no log lines; kept for screens set up with it.</summary>
 public class SpiteManager : Component
 {

@@ -159,3 +159,12 @@ public sealed class PurchaseOrAdDetails : ModalDetails
         mCloseButtonSprite = source.mCloseButtonSprite;
     }
 }
+
+/// <summary>A stored dialog placement (kept for data that names one; nothing reads it).</summary>
+public sealed class ModalSettingItem
+{
+    public ScreenSpaceLocation screenSpaceLocation;
+    public Vector3 spawnPoint;
+    public bool doesTapOutsidePanelClosePanel;
+    public bool doesBlockAllOtherButtonPushes;
+}

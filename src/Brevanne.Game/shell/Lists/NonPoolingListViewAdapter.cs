@@ -75,6 +75,23 @@ public sealed class NonPoolingListViewAdapter : ListAdapterBase
     protected override void OnDestroy() => CleanupList();
 }
 
+/// <summary>A list whose screen builds its own rows: only the selector's geometry and the viewed-index report are used.</summary>
+public sealed class SelectOnlyListViewAdapter : ListAdapterBase
+{
+    public int lastUpdatesIndex = -1;
+
+    public void initialize()
+    {
+        ReadTemplateSize();
+        FindSelector();
+        listViewItemSelector?.centerItemAtIndex(0, false);
+    }
+
+    public void CenterAtIndex(int aIndex, bool aCenterInViewport) => listViewItemSelector?.centerItemAtIndex(aIndex, aCenterInViewport);
+
+    protected override void Update() => ViewedReport.Tick(this, ref lastUpdatesIndex, "SelectOnlyListViewAdapter:Update|index difference {0} {1}");
+}
+
 internal static class ViewedReport
 {
     /// <summary>Tells the screen which item is at the start of the view, once per change.</summary>
