@@ -210,6 +210,17 @@ public sealed class TutorialHelper : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The caddy's box lives on the dialogs' own canvas, which outlasts every scene: when the caddy goes (a round
+    /// quit mid-line, a tour torn down with its menu) the box goes with him at once. Left behind, it would sit over
+    /// the next screens with nothing to answer its click, and keep the back key from every screen under it.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        CloseDialog(true);
+        base.OnDestroy();
+    }
+
     /// <summary>Closes the box (animated, or at once) and forgets it; nothing when none is held.</summary>
     public void CloseDialog(bool aImmediate)
     {
