@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Server.Bundles;
@@ -83,6 +84,34 @@ public sealed class ContestMenuTests : GameTest
         Assert.Equal([4, 4, 4], card.holeScores);
         Assert.Equal(ScorecardScore_SpecialType.FORFEIT, card.specialScoreType);
         Assert.Equal("Scorecard \n4 , 4 , 4 , \nScoreData \n0 , 1 , 0 , ", card.ToString());
+    }
+
+    public static TheoryData<int[], ScorecardScore_SpecialType, string, string, string, int?[]> ScorecardCases => new()
+    {
+        // Nothing played yet: hole and par only, and the round is still in progress.
+        { [], ScorecardScore_SpecialType.NONE, "ScorecardInProgress", "-", "-", [null, null, null, null] },
+        // Four holes of par 4 played in 4, 3, 5, 4: level par after the last.
+        { [4, 3, 5, 4], ScorecardScore_SpecialType.NONE, "HudScoreAfterHole", "16", "E", [0, -1, 0, 0] },
+        // Two holes, one over: the later holes stay empty.
+        { [5, 4], ScorecardScore_SpecialType.NONE, "HudScoreAfterHole", "9", "+1", [1, 1, null, null] },
+        { [4, 4], ScorecardScore_SpecialType.FORFEIT, "ScorecardForfeited", "-", StringUtils.GetScorecardScore(StringUtils.Forfeit), [0, 0, null, null] },
+        { [4], ScorecardScore_SpecialType.DID_NOT_FINISH, "ScorecardNotFinished", "-", StringUtils.GetScorecardScore(StringUtils.DidNotFinish), [0, null, null, null] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScorecardCases))]
+    public void The_scorecard_popup_runs_the_round_against_par_and_names_its_state(int[] strokes, ScorecardScore_SpecialType special, string title, string strokeTotal, string roundTotal, int?[] rounds)
+    {
+        var card = new CourseScorecard { holeScores = [.. strokes], specialScoreType = special };
+        (int, int)[] holes = [(10, 4), (11, 4), (12, 4), (13, 4)];
+        var summary = ScorecardDisplay.Summarize(card, holes);
+        Assert.Equal(title, summary.TitleKey);
+        Assert.Equal(16, summary.ParTotal);
+        Assert.Equal(strokeTotal, summary.StrokeTotal);
+        Assert.Equal(roundTotal, summary.RoundTotal);
+        Assert.Equal(rounds, summary.Columns.Select(c => c.Round));
+        Assert.Equal([10, 11, 12, 13], summary.Columns.Select(c => c.Hole));
+        Assert.Equal(strokes.Select(s => (int?)s).Concat(Enumerable.Repeat<int?>(null, 4 - strokes.Length)), summary.Columns.Select(c => c.Strokes));
     }
 
     private static (CourseLogoReel Reel, List<string> Ended) Reel(int courses)

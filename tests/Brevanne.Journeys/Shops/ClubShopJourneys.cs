@@ -19,25 +19,9 @@ namespace Brevanne.Journeys.Shops;
 /// </summary>
 public sealed class ClubShopJourneys
 {
-    internal static GameDriver Driver()
-    {
-        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
-        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(width, height)
-            : GameDriver.Headless(width, height);
-    }
+    private static string Shot => SizedSurface.ShotPrefix;
 
-    private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
-
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
     private static ClubSceneController? Screen => Entity.FindAll<ClubSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
@@ -47,14 +31,19 @@ public sealed class ClubShopJourneys
     {
         world.ClickOn("Clubs");
         await world.WaitFor(() => Screen is { clubSummaryPanel.clubSummaryMenuItem.Length: 4 } && !NavigationManager.InTransition, "the club shop's summary");
-        world.Driver.WaitSeconds(0.6f);
+
+        // The summary comes in from the right edge.
+        Assert.True(Screen!.clubSummaryPanelTransform.AnchoredPosition.X > 0f, "the summary slides in");
+        await world.WaitFor(() => !Screen!.IsSliding, "the summary in place");
+        Assert.Equal(0f, Screen!.clubSummaryPanelTransform.AnchoredPosition.X);
+        world.Driver.WaitSeconds(0.1f);
         return Screen!;
     }
 
     private static async Task OpenCategoryAsync(StartupWorld world, ClubSceneController screen, int row)
     {
         StoreWorld.Click(world, screen.clubSummaryPanel.GetSummaryMenuItem(row)!.Entity);
-        await world.WaitFor(() => !screen._showingSummary && screen.Cards.Count > 2, "a category's levels: " + (Game.Shell.Dialogs.ModalManager.Instance?.TopDialog()?.question?.Value ?? string.Empty));
+        await world.WaitFor(() => !screen._showingSummary && !screen.IsSliding && screen.Cards.Count > 2, "a category's levels: " + (Game.Shell.Dialogs.ModalManager.Instance?.TopDialog()?.question?.Value ?? string.Empty));
         world.Driver.Frames(10);
     }
 
@@ -63,12 +52,17 @@ public sealed class ClubShopJourneys
     [Fact]
     public async Task A_guest_buys_the_next_wood_once_meets_a_locked_level_and_pre_buys_the_driver()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenShopAsync(world);
         Shoot(world, "clubs-summary");
         Assert.Equal(0, Bag(CLUB_CATEGORY_TYPE.DRIVER));
         Assert.True(screen.extraClubsBadge.Entity.ActiveSelf);
         Assert.Equal(5, screen.extraClubsBadge.Count);
+
+        // Special clubs are missing: the glow behind their button flashes twice, then goes dark again.
+        await world.WaitFor(() => screen.extraClubsGlow!.Color.A > 0.3f, "the special clubs' button to flash");
+        await world.WaitFor(() => screen.glowBackgroundFlashing is { IsActive: false }, "the flashing to end", 10);
+        Assert.Equal(0f, screen.extraClubsGlow!.Color.A, 3);
 
         await OpenCategoryAsync(world, screen, 1);
         Shoot(world, "clubs-woods");
@@ -101,7 +95,8 @@ public sealed class ClubShopJourneys
         StoreWorld.Click(world, CardOf(screen, 0).button.Entity);
         await world.WaitFor(() => Bag(CLUB_CATEGORY_TYPE.WOOD) == 0 && !NavigationManager.InTransition, "the house wood in the bag");
         world.Driver.Press(Key.Escape);
-        await world.WaitFor(() => screen._showingSummary, "the summary again");
+        await world.WaitFor(() => screen._showingSummary && !screen.IsSliding && !NavigationManager.InTransition, "the summary again");
+        Assert.False(screen.clubDetailPanelRight.Entity.ActiveSelf);
         await OpenCategoryAsync(world, screen, 0);
 
         // The next driver waits for level 3, but is on early sale in the store: cancelled first, then bought.
@@ -137,7 +132,7 @@ public sealed class ClubShopJourneys
     [Fact]
     public async Task A_guest_buys_special_clubs_from_the_pop_up_and_the_cards_and_the_bundle_follows()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenShopAsync(world);
 
         // The woods show the two special woods under their cards; the 4 wood's add button opens its pop-up.
@@ -165,7 +160,7 @@ public sealed class ClubShopJourneys
         await world.WaitFor(() => screen._showingSummary && !NavigationManager.InTransition, "the summary again");
         Assert.Equal(4, screen.extraClubsBadge.Count);
         StoreWorld.Click(world, screen.extraClubsView);
-        await world.WaitFor(() => !screen._showingSummary && screen.Cards.Count == 6, "the special clubs");
+        await world.WaitFor(() => !screen._showingSummary && !screen.IsSliding && screen.Cards.Count == 6, "the special clubs");
         world.Driver.Frames(10);
         Shoot(world, "clubs-specials");
         Assert.True(screen.Cards[0].isGoldClubBundleCard);

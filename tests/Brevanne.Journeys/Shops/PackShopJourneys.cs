@@ -22,13 +22,7 @@ public sealed class PackShopJourneys
 
     private static string Shot => SizedSurface.ShotPrefix;
 
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
     private static T? Screen<T>()
         where T : PackShopScreen => Entity.FindAll<T>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
@@ -37,7 +31,12 @@ public sealed class PackShopJourneys
         where T : PackShopScreen
     {
         world.ClickOn(link);
+
+        // The ball shop's strip comes in from the right once the products are known; the tee shop's just appears.
+        await world.WaitFor(() => Screen<T>() is { panels.Count: > 0 }, "the shop's panels " + link);
+        Assert.Equal(Screen<T>() is Game.Store.Balls.BallSceneController, Screen<T>()!.slidingPanel?.AnchoredPosition.X > 0f);
         await world.WaitFor(() => Screen<T>() is { IsShown: true } && !NavigationManager.InTransition, "the shop " + link);
+        Assert.Equal(0f, Screen<T>()!.slidingPanel?.AnchoredPosition.X ?? 0f);
         world.Driver.WaitSeconds(0.6f);
         return Screen<T>()!;
     }

@@ -683,4 +683,23 @@ public static class StringKeys
     public const string ProfilePoints = "BV Points";
     public const string ProfileStats = "Stats";
     public const string ProfileYou = "You";
+
+    // The scorecard popup of a contest or match result.
+    public const string ScorecardTitle = "ScorecardTitle";
+    public const string ScorecardSubtitle = "ScorecardSubtitle";
+    public const string ScorecardInProgress = "ScorecardInProgress";
+    public const string ScorecardNotFinished = "ScorecardNotFinished";
+    public const string ScorecardForfeited = "ScorecardForfeited";
+    public const string ScorecardProfile = "ScorecardProfile";
+    public const string ScorecardError = "ScorecardError";
+    public const string ErrorMissingScorecardData = "ErrorMissingScorecardData";
+
+    // The standings of a daily nine, and of a contest.
+    public const string DailyNineLeaderboardTitle = "DailyNineLeaderboardTitle";
+    public const string ContestLeaderboardTitle = "ContestLeaderboardTitle";
+
+    // A day of the daily-nine history: {0} is a distance.
+    public const string Daily9HistoryTotal = "Daily9HistoryTotal";
+    public const string Daily9HistoryBest = "Daily9HistoryBest";
+    public const string HistoryInProgress = "HistoryInProgress";
 }

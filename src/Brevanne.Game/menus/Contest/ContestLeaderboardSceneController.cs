@@ -168,8 +168,13 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
 
         BV_Logger.LogWarning(scorecard.ToString());
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
-        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ScorecardDisplay.OverlayName), false,
-            new Dictionary<string, object?> { [ScorecardDisplay.ScorecardKey] = scorecard }, skipTransitionCheck: true);
+        var data = new Dictionary<string, object?> { [ScorecardDisplay.ScorecardKey] = scorecard };
+        if (Modes.ModeServices.Catalogs()?.Courses.GetCourse(scorecard.courseID) is { } course && MenuSprites.Find(null, course.logoImageName) is { } logo)
+        {
+            data[ScorecardDisplay.CourseImageKey] = logo;
+        }
+
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ScorecardDisplay.OverlayName), false, data, skipTransitionCheck: true);
     }
 
     private void Close() => Destroy(Entity);

@@ -1,28 +1,56 @@
 using System.Globalization;
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Common;
+using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
+using Brevanne.Protocol;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Contest;
 
-/// <summary>One player's nine-hole card over the list it came from: hole, par and strokes, and the total.</summary>
+/// <summary>
+/// One player's nine-hole card over the list it came from: per hole its number, par, strokes and the round against
+/// par after it, the totals, the state of the round, the course logo, and a way to that player's profile.
+/// </summary>
 public sealed class ScorecardDisplay : Behaviour
 {
     public const string OverlayName = "ScorecardDisplay";
     public const string ScorecardKey = "Scorecard";
+    public const string CourseImageKey = "CourseImage";
+    public const string ProfileOverlay = "PlayerProfileOverlay";
+    public const string ProfileIdKey = "OtherPlayerProfileID";
     public const int Holes = 9;
     private const float Width = 860f;
-    private const float Height = 330f;
-    private const float ColumnGap = 4f;
+    private const float Height = 430f;
+    private const float LogoSize = 76f;
+    private const float LabelColumnWidth = 90f;
+    private const float GridTop = 104f;
 
     public DialogFrame frame = null!;
-    public Entity grid = null!;
-    public Text totalText = null!;
-    public CourseScorecard? scorecard;
+    public Image logoScorecard9 = null!;
+    public Text subTitleScorecard9 = null!;
+    public Text holeTitle = null!;
+    public List<ScorecardColumn> scorecard9Columns = [];
+    public Text outParTotal = null!;
+    public Text outScoreTotal = null!;
+    public Text outRoundTotal = null!;
+    public KitButton profileButton = null!;
+    public bool showScorecard;
+    public bool callbackAlreadyFired;
+    public CourseScorecard? courseScorecard;
+
+    /// <summary>What the card shows once filled: the columns, the state of the round and the totals.</summary>
+    public sealed record Summary(IReadOnlyList<HoleCell> Columns, string TitleKey, int Played, int ParTotal, string StrokeTotal, string RoundTotal);
+
+    /// <summary>One hole: strokes and round are empty for a hole not played yet.</summary>
+    public readonly record struct HoleCell(int Hole, int Par, int? Strokes, int? Round);
 
     public static void Register() => Templates.Register(OverlayName, Build);
 
@@ -30,44 +58,205 @@ public sealed class ScorecardDisplay : Behaviour
     {
         var root = new Entity(OverlayName, parent, rectTransform: true).Fill();
         var c = root.AddComponent<ScorecardDisplay>();
-        c.frame = KitUi.Dialog(root, "ScorecardDialog", GameStrings.Get("ScorecardTitle"), Width, Height);
-        c.frame.OnClose.AddListener(() => Destroy(root));
+        c.frame = KitUi.Dialog(root, "ScorecardDialog", GameStrings.Get(StringKeys.ScorecardTitle), Width, Height);
+        c.frame.OnClose.AddListener(c.Close);
         DialogOverlayLink.Add(root, c.frame);
-        c.grid = c.frame.Body.Child("Grid").Fill(0f, 44f, 0f, 0f);
-        c.totalText = KitUi.Label(c.frame.Body.Child("Total").Anchor(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(40f),
-            "TotalText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var body = c.frame.Body;
+        c.logoScorecard9 = body.Child("Logo").Anchor(0f, 1f).Pivot(0f, 1f).Size(LogoSize, LogoSize).AddComponent<Image>();
+        c.logoScorecard9.PreserveAspect = true;
+        c.subTitleScorecard9 = KitUi.Label(body.Child("Subtitle").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(34f).Inset(LogoSize + Theme.Space.M),
+            "SubtitleText", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleLeft);
+        c.holeTitle = KitUi.Label(body.Child("HoleTitle").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(40f).At(0f, -36f).Inset(LogoSize + Theme.Space.M),
+            "HoleTitleText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+        BuildGrid(c, body);
+        c.profileButton = c.frame.AddButton(GameStrings.Get(StringKeys.ScorecardProfile), ButtonStyle.Secondary, c.ProfileButtonPressed);
         return root;
+    }
+
+    private static void BuildGrid(ScorecardDisplay c, Entity body)
+    {
+        var width = LabelColumnWidth + ((Holes + 1) * ScorecardColumn.Width);
+        var grid = body.Child("Grid").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(width, 4f * ScorecardColumn.RowHeight).At(0f, -GridTop);
+        var layout = grid.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandHeight = true;
+        layout.ChildControlWidth = false;
+        layout.ChildForceExpandWidth = false;
+        var labels = grid.Child("Labels");
+        labels.AddComponent<LayoutElement>().PreferredWidth = LabelColumnWidth;
+        labels.RectTransform.SizeDelta = new Vector2(LabelColumnWidth, 0f);
+        string[] names = [HudTexts.ScorecardHole, HudTexts.ScorecardPar, HudTexts.ScorecardScore, HudTexts.ScorecardRound];
+        for (var r = 0; r < names.Length; r++)
+        {
+            KitUi.Label(labels.Child("Label" + r).Anchor(0f, 1f).Pivot(0f, 1f).Size(LabelColumnWidth, ScorecardColumn.RowHeight).At(0f, -r * ScorecardColumn.RowHeight),
+                "LabelText", HudTexts.Get(names[r]), TextStyle.Caption, TextTone.Muted);
+        }
+
+        for (var i = 0; i < Holes; i++)
+        {
+            var column = ScorecardColumn.Create(grid, "HoleColumn" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            column.RectTransform.SizeDelta = new Vector2(ScorecardColumn.Width, 0f);
+            c.scorecard9Columns.Add(column);
+        }
+
+        var totals = ScorecardColumn.Create(grid, "OutColumn");
+        totals.RectTransform.SizeDelta = new Vector2(ScorecardColumn.Width, 0f);
+        totals.holeText.Value = HudTexts.Get(HudTexts.ScorecardOut);
+        totals.scoreBackground.Entity.SetActive(false);
+        c.outParTotal = totals.parText;
+        c.outScoreTotal = totals.scoreText;
+        c.outRoundTotal = totals.roundText;
     }
 
     protected override void Start()
     {
         NavigationManager.EndTransition();
-        scorecard = NavigationManager.GetNodeData()?.GetValueOrDefault(ScorecardKey) as CourseScorecard;
-        frame.Title.Value = scorecard?.userName ?? GameStrings.Get("ScorecardTitle");
-        var columns = KitUi.Split(grid, "Columns", Holes, ColumnGap);
-        var pars = Modes.ModeServices.Catalogs()?.Courses.GetFrontBack9(scorecard?.courseID ?? 0, (scorecard?.roundTypeID ?? 0) == 0);
-        for (var i = 0; i < Holes; i++)
-        {
-            var col = columns[i];
-            KitUi.Panel(col, "Well", PanelStyle.Inset, Theme.Radii.Small);
-            var number = pars is { } p && i < p.Count ? p[i].holeNumber : i + 1;
-            Cell(col, "Hole", number.ToString(CultureInfo.InvariantCulture), 0.66f, 1f, TextTone.Muted);
-            Cell(col, "Par", pars is { } q && i < q.Count ? GameStrings.Get("ScorecardPar") + " " + q[i].par.ToString(CultureInfo.InvariantCulture) : "-", 0.33f, 0.66f, TextTone.Dim);
-            var strokes = scorecard is { } s && i < s.holeScores.Count ? s.holeScores[i].ToString(CultureInfo.InvariantCulture) : "-";
-            Cell(col, "Strokes", strokes, 0f, 0.33f, TextTone.Text);
-        }
-
-        var last = scorecard?.scoreData.LastOrDefault()?.score ?? 0;
-        totalText.Value = scorecard is { specialScoreType: not ScorecardScore_SpecialType.NONE } special
-            ? ContestScoreText.Score((int)special.specialScoreType)
-            : ContestScoreText.Score(last);
+        GetScorecardData();
     }
 
-    private static void Cell(Entity col, string name, string text, float bottom, float top, TextTone tone)
+    /// <summary>Fills the card from the node data; a missing card says so and leaves the popup empty.</summary>
+    public void GetScorecardData()
     {
-        var e = col.Child(name).Anchor(new System.Numerics.Vector2(0f, bottom), new System.Numerics.Vector2(1f, top));
-        e.RectTransform.OffsetMin = System.Numerics.Vector2.Zero;
-        e.RectTransform.OffsetMax = System.Numerics.Vector2.Zero;
-        KitUi.Label(e, name + "Text", text, tone == TextTone.Text ? TextStyle.Heading : TextStyle.Small, tone, Alignment.MiddleCenter);
+        var data = NavigationManager.GetNodeData();
+        if (data is null || !data.TryGetValue(ScorecardKey, out var value))
+        {
+            ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ScorecardError), GameStrings.Get(StringKeys.ErrorMissingScorecardData));
+            Init(null, null);
+            return;
+        }
+
+        Init(value as CourseScorecard, data.GetValueOrDefault(CourseImageKey) as Sprite);
+    }
+
+    public void Init(CourseScorecard? scorecard, Sprite? courseLogo)
+    {
+        courseScorecard = scorecard;
+        showScorecard = scorecard is not null && scorecard9Columns.Count == Holes;
+        logoScorecard9.Sprite = courseLogo;
+        logoScorecard9.Entity.SetActive(courseLogo is not null);
+        subTitleScorecard9.Value = scorecard is null ? string.Empty : GameStrings.Format(StringKeys.ScorecardSubtitle, scorecard.userName ?? string.Empty);
+        profileButton.Entity.SetActive(scorecard is { isPlayer: false });
+        if (!showScorecard)
+        {
+            holeTitle.Value = string.Empty;
+            return;
+        }
+
+        var summary = Summarize(scorecard!, HolesOf(scorecard!));
+        for (var i = 0; i < Holes; i++)
+        {
+            var column = scorecard9Columns[i];
+            column.Entity.SetActive(i < summary.Columns.Count);
+            if (i < summary.Columns.Count)
+            {
+                var cell = summary.Columns[i];
+                column.Init(cell.Hole, cell.Par, cell.Strokes, cell.Round);
+            }
+        }
+
+        holeTitle.Value = summary.TitleKey == HudTexts.ScoreAfterHole ? HudTexts.Format(HudTexts.ScoreAfterHole, summary.Played) : GameStrings.Get(summary.TitleKey);
+        outParTotal.Value = summary.ParTotal.ToString(CultureInfo.InvariantCulture);
+        outScoreTotal.Value = summary.StrokeTotal;
+        outRoundTotal.Value = summary.RoundTotal;
+    }
+
+    /// <summary>The holes of the card: its own definitions when it carries them, else the catalog's nine of its course.</summary>
+    public static IReadOnlyList<(int Hole, int Par)> HolesOf(CourseScorecard card)
+    {
+        if (card.holeDefinitions.Count > 0)
+        {
+            return [.. card.holeDefinitions.Select(d => (d.HoleInfo.holeNumber, d.HoleInfo.par))];
+        }
+
+        var nine = Modes.ModeServices.Catalogs()?.Courses.GetFrontBack9(card.courseID, card.roundTypeID == 0) ?? [];
+        return [.. nine.Select(h => (h.holeNumber, h.par))];
+    }
+
+    /// <summary>
+    /// Works out the card: every played hole adds its strokes and par to the round, later holes show hole and par
+    /// only; a card that ended early or was forfeited says so in place of a score.
+    /// </summary>
+    public static Summary Summarize(CourseScorecard card, IReadOnlyList<(int Hole, int Par)> holes)
+    {
+        var played = card.holeScores.Count;
+        int parTotal = 0, strokeTotal = 0, playedPar = 0, score = 0;
+        var columns = new List<HoleCell>(holes.Count);
+        for (var i = 0; i < holes.Count; i++)
+        {
+            var (hole, par) = holes[i];
+            parTotal += par;
+            if (i < played)
+            {
+                var strokes = card.holeScores[i];
+                strokeTotal += strokes;
+                playedPar += par;
+                var round = strokeTotal - playedPar;
+                columns.Add(new HoleCell(hole, par, strokes, round));
+                score = strokes is StringUtils.DidNotFinish or StringUtils.Forfeit ? strokes : round;
+            }
+            else
+            {
+                columns.Add(new HoleCell(hole, par, null, null));
+            }
+        }
+
+        return card.specialScoreType switch
+        {
+            ScorecardScore_SpecialType.DID_NOT_FINISH => new(columns, StringKeys.ScorecardNotFinished, played, parTotal, "-", StringUtils.GetScorecardScore(StringUtils.DidNotFinish)),
+            ScorecardScore_SpecialType.FORFEIT => new(columns, StringKeys.ScorecardForfeited, played, parTotal, "-", StringUtils.GetScorecardScore(StringUtils.Forfeit)),
+            _ when played == 0 => new(columns, StringKeys.ScorecardInProgress, 0, parTotal, "-", "-"),
+            _ => new(columns, HudTexts.ScoreAfterHole, played, parTotal, strokeTotal.ToString(CultureInfo.InvariantCulture), StringUtils.GetScorecardScore(score)),
+        };
+    }
+
+    /// <summary>Another player's card: their profile opens over the list and this card waits hidden until it closes.</summary>
+    public void ProfileButtonPressed()
+    {
+        if (courseScorecard is not { isPlayer: false } card || !Templates.Exists(ProfileOverlay) || NavigationManager.IsInTransition(true))
+        {
+            return;
+        }
+
+        var data = new Dictionary<string, object?>
+        {
+            [ProfileIdKey] = card.lifeId,
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReturnFromProfile, true),
+        };
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ProfileOverlay), false, data, false, true);
+        Entity.SetActive(false);
+    }
+
+    private void ReturnFromProfile()
+    {
+        if (Entity.IsAlive())
+        {
+            Entity.SetActive(true);
+        }
+
+        NavigationManager.EndTransition();
+    }
+
+    /// <summary>The popup's close control: the card goes, and the list it was opened from shows again.</summary>
+    public void Close()
+    {
+        if (callbackAlreadyFired)
+        {
+            return;
+        }
+
+        callbackAlreadyFired = true;
+        Destroy(Entity);
+    }
+}
+
+internal static class ScorecardLayout
+{
+    /// <summary>Keeps a band stretched across its parent but clear of the logo on its left.</summary>
+    public static Entity Inset(this Entity e, float left)
+    {
+        e.RectTransform.OffsetMin = new Vector2(left, e.RectTransform.OffsetMin.Y);
+        e.RectTransform.OffsetMax = new Vector2(0f, e.RectTransform.OffsetMax.Y);
+        return e;
     }
 }

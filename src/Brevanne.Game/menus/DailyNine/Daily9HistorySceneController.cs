@@ -66,13 +66,44 @@ public sealed class Daily9HistorySceneController : Behaviour
         for (int i = 0; i < _daily9ListEntries.Count; i++)
         {
             var h = _daily9ListEntries[i];
-            var place = h.rank is { } r ? NumberText.Invariant($"#{r}") : "-";
-            var row = KitUi.Row(rows, "Day" + h.contestId, h.datePlayed.ToString("d MMM yyyy", CultureInfo.InvariantCulture),
-                ShotsPlayed(h.holesPlayed) + "   " + Distance(h.bestShot), Icons.Calendar, place, i);
+            var row = KitUi.Row(rows, "Day" + h.contestId, h.datePlayed.ToString("d MMM yyyy", CultureInfo.InvariantCulture) + "   " + Place(h.rank),
+                Summary(h), Icons.Medal, null, i);
+            if (row.Icon is { } badge)
+            {
+                Leaderboard.LeagueBadge.Show(badge, h.bracketId);
+            }
+
             var day = h;
             row.SetButton(GameStrings.Get(StringKeys.Leaderboard), ButtonStyle.Secondary, () => HandleDaily9HistoryTouch(day));
+            Marks(row, h);
             shownRows.Add(row);
         }
+    }
+
+    /// <summary>The day's final place, or that the day is still being played.</summary>
+    public static string Place(int? rank) => rank is > 0 and var r ? NumberText.Invariant($"#{r}") : GameStrings.Get(StringKeys.HistoryInProgress);
+
+    /// <summary>Shots played, the distances to the pin added up, and the closest shot.</summary>
+    public static string Summary(DailyNineHistory h) =>
+        ShotsPlayed(h.holesPlayed) + "   " + GameStrings.Format(StringKeys.Daily9HistoryTotal, Distance(h.totalDistanceToPin)) + "   "
+        + GameStrings.Format(StringKeys.Daily9HistoryBest, Distance(h.bestShot));
+
+    /// <summary>Two marks before the button, lit for a day that had a hole-in-one and one that put a shot on the green.</summary>
+    private static void Marks(ListRow row, DailyNineHistory h)
+    {
+        const float Size = 30f;
+        var marks = row.Entity.Child("Marks").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size((2f * Size) + Theme.Space.S, Size).At(-ListRow.SideWidth - Theme.Space.S, 0f);
+        (string Name, string Icon, bool Lit)[] shown = [("HoleInOne", Icons.Cup, h.totalHolesInOne >= 1), ("OnGreen", Icons.Flag, h.totalOnGreen >= 1)];
+        for (var k = 0; k < shown.Length; k++)
+        {
+            var (name, icon, lit) = shown[k];
+            var image = marks.Child(name).Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(Size, Size).At(k * (Size + Theme.Space.S), 0f).AddComponent<Image>().Iconed(icon);
+            image.RaycastTarget = false;
+            image.Color = lit ? Theme.Colors.Gold : Theme.Colors.TextMuted.WithAlpha(0.3f);
+        }
+
+        // The texts end before the marks.
+        row.Title.Transform.Parent!.Entity.RectTransform.OffsetMax = new System.Numerics.Vector2(-ListRow.SideWidth - (2f * Size) - (2f * Theme.Space.S), -Theme.Space.S);
     }
 
     public void HandleDaily9HistoryTouch(DailyNineHistory day)
@@ -199,6 +230,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         // A player who has not played a shot that day has no standing to show.
         _listEntries = [.. list.Where(e => e.holesPlayed > 0).OrderBy(e => e.rank)];
         listViewHeaderSubtitle.Value = _thisContest is { } lookup ? Simulation.Catalogs.ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty : string.Empty;
+        frame.Title.Value = GameStrings.Get(_thisContest is { contestGameModeType: ContestGameModeType.Daily9 } ? StringKeys.DailyNineLeaderboardTitle : StringKeys.ContestLeaderboardTitle);
         for (int i = 0; i < _listEntries.Count; i++)
         {
             var e = _listEntries[i];

@@ -14,6 +14,8 @@ public sealed class BallSceneController : PackShopScreen
 
     protected override ProductType SoldType => ProductType.POWERUP;
 
+    protected override float SlideInFrom => 1200f;
+
     protected override string FailureTitleKey => StringKeys.PlayerInv;
 
     protected override string FailureMessageKey => StringKeys.PlayerInfoError;

@@ -1,6 +1,9 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
@@ -17,6 +20,15 @@ public abstract class PackShopScreen : Behaviour
     public Entity panelContainer = null!;
     public Entity? progressSpinner;
     public readonly List<PackPanel> panels = [];
+
+    /// <summary>The strip of panels; a shop that slides it in keeps it off the right edge until its products are known.</summary>
+    public RectTransform? slidingPanel;
+
+    /// <summary>Time the strip takes to slide in (s).</summary>
+    public const float SlideInSeconds = 0.5f;
+
+    /// <summary>Where the strip waits before it slides in; 0 for a shop whose panels simply appear.</summary>
+    protected virtual float SlideInFrom => 0f;
 
     protected abstract ProductType SoldType { get; }
 
@@ -42,6 +54,11 @@ public abstract class PackShopScreen : Behaviour
     protected override void Start()
     {
         progressSpinner?.SetActive(true);
+        if (slidingPanel is not null && SlideInFrom > 0f)
+        {
+            slidingPanel.AnchoredPosition = new System.Numerics.Vector2(SlideInFrom, slidingPanel.AnchoredPosition.Y);
+        }
+
         GetProductList();
     }
 
@@ -90,6 +107,12 @@ public abstract class PackShopScreen : Behaviour
 
         RefreshDisplay();
         progressSpinner?.SetActive(false);
+        if (slidingPanel is not null && SlideInFrom > 0f && !IsShown)
+        {
+            slidingPanel.TweenAnchoredPositionX(0f, SlideInSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this).OnComplete(() => IsShown = true);
+            return;
+        }
+
         IsShown = true;
     }
 

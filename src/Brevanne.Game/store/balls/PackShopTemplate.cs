@@ -48,6 +48,7 @@ public static class PackShopTemplate
         var (root, strip) = Screen(parent, BallSceneController.PanelName, GameStrings.Get(StringKeys.BallShopTitle));
         var c = root.AddComponent<BallSceneController>();
         c.panelContainer = strip;
+        c.slidingPanel = root.Transform.FindDeep("Items")!.Entity.RectTransform;
         c.listItemPrefab = BallPanel;
         c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f)).Entity;
         return root;

@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store.Holders;
 using Brevanne.Protocol;
@@ -29,9 +31,22 @@ public sealed class LootboxSceneController : Behaviour
     public List<PurchaseItemKey> mListEntries = [];
     public readonly List<LootboxDetailPanel> cards = [];
 
+    /// <summary>The strip of cards: it waits off the right edge and slides in once the stock is known.</summary>
+    public RectTransform? mLootboxPanel;
+    public const float SlideInFrom = 1200f;
+    public const float SlideInSeconds = 0.5f;
+
     public bool IsShown { get; private set; }
 
-    protected override void Start() => GetPlayerProductList();
+    protected override void Start()
+    {
+        if (mLootboxPanel is not null)
+        {
+            mLootboxPanel.AnchoredPosition = new System.Numerics.Vector2(SlideInFrom, mLootboxPanel.AnchoredPosition.Y);
+        }
+
+        GetPlayerProductList();
+    }
 
     public void GetPlayerProductList()
     {
@@ -74,7 +89,13 @@ public sealed class LootboxSceneController : Behaviour
         }
 
         StartRoutine(Countdown());
-        IsShown = true;
+        if (mLootboxPanel is null)
+        {
+            IsShown = true;
+            return;
+        }
+
+        mLootboxPanel.TweenAnchoredPositionX(0f, SlideInSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this).OnComplete(() => IsShown = true);
     }
 
     public void RefreshDisplay()

@@ -35,6 +35,7 @@ public static class LootboxSceneTemplate
         KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f)).Pivot(0f, 1f).StretchedHeight(TitleHeight).At(80f, 0f), "Text", GameStrings.Get(StringKeys.LootboxShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         c.mTimerText = KitUi.Label(frame.Child("Timer").Anchor(new Vector2(0.5f, 1f), new Vector2(1f, 1f)).Pivot(1f, 1f).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight, shadow: true);
         var view = frame.Child("Chests").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
+        c.mLootboxPanel = view.RectTransform;
         var scroll = KitUi.ScrollStrip(view, stretchCards: true, centreShort: true);
         var content = scroll.Content!.Entity;
         content.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandHeight = false;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Json;
@@ -52,6 +54,34 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public Action? mUpgradeClubCallback;
     public int mOverrideCenterIndex = -1;
 
+    /// <summary>The summary slides in and the detail view slides over it in this time (s).</summary>
+    public const float SlideInSeconds = 0.5f;
+
+    /// <summary>The view going away slides out in this time (s).</summary>
+    public const float SlideOutSeconds = 0.45f;
+
+    /// <summary>After the summary has gone, the detail view counts as in place this much later (s).</summary>
+    public const float DetailSettlePause = 0.1f;
+
+    /// <summary>The glow behind the special clubs' button brightens to this alpha and back, each way in <see cref="GlowHalfFlashSeconds"/>.</summary>
+    public const float GlowAlpha = 0.4f;
+    public const float GlowHalfFlashSeconds = 0.5f;
+
+    /// <summary>Flashes of the glow when the summary arrives while special clubs are missing.</summary>
+    public const int ArrivalFlashes = 2;
+
+    /// <summary>The glow behind the special clubs' button.</summary>
+    public Image? extraClubsGlow;
+    public Sequence? glowBackgroundFlashing;
+
+    /// <summary>The width a view slides across: the screen panel's own.</summary>
+    public float mScreenWidth;
+    private Tween? _detailSlide;
+    private Tween? _summarySlide;
+
+    /// <summary>Whether a view is still sliding in or out.</summary>
+    public bool IsSliding => _detailSlide is { IsActive: true } || _summarySlide is { IsActive: true };
+
     /// <summary>The reward animation of the last purchase, for tests.</summary>
     public ExciterProperties? LastExciter { get; private set; }
 
@@ -66,6 +96,11 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     protected override void Start()
     {
         ShowSummary();
+
+        // Both views wait off the right edge: the summary comes in once the player's clubs are known.
+        mScreenWidth = Math.Max(1f, clubSummaryPanelTransform.Rect.Width);
+        clubSummaryPanelTransform.AnchoredPosition = new Vector2(mScreenWidth, 0f);
+        clubDetailPanelRight.AnchoredPosition = new Vector2(mScreenWidth, 0f);
         GetPlayerProductList();
     }
 
@@ -102,7 +137,34 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         UpdateSpecialClubButtonAndBadge(false);
         selectedItem = EntryAtBagLevel();
         mSpecialClubPanel.Init(selectedItemType, OnSpecialClubAddPushed, Catalogs);
+        _summarySlide = clubSummaryPanelTransform.TweenAnchoredPositionX(0f, SlideInSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this).OnComplete(SummarySlidIn);
+    }
+
+    private void SummarySlidIn()
+    {
+        if (GetUnownedSpecialClubCount() > 0)
+        {
+            FlashExtraClubsButton(ArrivalFlashes);
+        }
+
         mScreenSlideInCallback?.Invoke();
+    }
+
+    /// <summary>Draws the eye to the special clubs' button: its glow brightens and fades <paramref name="numberFlashes"/> times.</summary>
+    public void FlashExtraClubsButton(int numberFlashes)
+    {
+        if (extraClubsGlow is not { } glow)
+        {
+            return;
+        }
+
+        glowBackgroundFlashing?.Kill();
+        glow.Color = glow.Color.WithAlpha(0f);
+        glowBackgroundFlashing = Tween.Sequence()
+            .Append(ValueTweens.TweenAlpha(() => glow.Color, c => glow.Color = c, GlowAlpha, GlowHalfFlashSeconds))
+            .Append(ValueTweens.TweenAlpha(() => glow.Color, c => glow.Color = c, 0f, GlowHalfFlashSeconds))
+            .SetLoops(numberFlashes)
+            .SetTarget(glow);
     }
 
     /// <summary>
@@ -168,10 +230,18 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
         handleItemTypeButtonPush(item);
         extraClubsView.SetActive(false);
-        clubSummaryPanelTransform.Entity.SetActive(false);
         clubDetailPanelRight.Entity.SetActive(true);
+        _detailSlide?.Kill();
+        _detailSlide = clubDetailPanelRight.TweenAnchoredPositionX(0f, SlideInSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(clubDetailPanelRight.Entity);
+        var summary = clubSummaryPanelTransform;
+        _summarySlide?.Kill();
+        _summarySlide = Tween.Sequence()
+            .Append(summary.TweenAnchoredPositionX(-mScreenWidth, SlideOutSeconds).SetEase(BV_AnimationCurves.slideOut))
+            .AppendCallback(() => summary.Entity.SetActive(false))
+            .AppendInterval(DetailSettlePause)
+            .AppendCallback(() => mDetailSlideInCallback?.Invoke())
+            .SetTarget(this);
         _showingSummary = false;
-        mDetailSlideInCallback?.Invoke();
     }
 
     /// <summary>The special-club button: the special clubs' cards.</summary>
@@ -564,11 +634,28 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             return false;
         }
 
+        // A press while the detail view still slides in is taken and ignored.
+        if (_detailSlide is { IsActive: true })
+        {
+            return true;
+        }
+
         _specialListSeen |= selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;
         clubSummaryPanel.UpdateAllTypes(Catalogs);
-        ShowSummary();
+        specialClubViewer.Hide();
+        _detailSlide = clubDetailPanelRight.TweenAnchoredPositionX(mScreenWidth, SlideOutSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(clubDetailPanelRight.Entity).OnComplete(DetailSlidOut);
+        clubSummaryPanelTransform.Entity.SetActive(true);
+        _summarySlide?.Kill();
+        _summarySlide = clubSummaryPanelTransform.TweenAnchoredPositionX(0f, SlideInSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this);
+        _showingSummary = true;
         UpdateSpecialClubButtonAndBadge(_specialListSeen);
         return true;
+    }
+
+    private void DetailSlidOut()
+    {
+        clubDetailPanelRight.Entity.SetActive(false);
+        CenterAtIndex(0);
     }
 
     private void ShowSummary()

@@ -29,6 +29,7 @@ public static class ClubSceneTemplate
     private const float SpecialButtonWidth = 230f;
     private const float NamePanelHeight = 64f;
     private const float SlotWidth = 260f;
+    private const float GlowSpread = 10f;
 
     public static void Register()
     {
@@ -59,6 +60,13 @@ public static class ClubSceneTemplate
 
         // The special clubs' button sits over the summary's top right corner, with the count of clubs missing.
         var special = frame.Child("SpecialClubs").Anchor(1f, 1f).Pivot(1f, 1f).Size(SpecialButtonWidth, TitleHeight);
+
+        // A glow just outside the button, dark until the shop flashes it to point at the clubs still missing.
+        var glow = special.Child("Glow").Fill(-GlowSpread, -GlowSpread, -GlowSpread, -GlowSpread).AddComponent<Image>();
+        glow.Color = Theme.Colors.Gold.WithAlpha(0f);
+        glow.RaycastTarget = false;
+        KitUi.Round(glow, Theme.Radii.Large);
+        c.extraClubsGlow = glow;
         var specialButton = KitUi.Button(special, "Button", GameStrings.Get(StringKeys.SpecialClubsButton), ButtonStyle.Reward, Icons.GolfClub, c.NewSpecialClubsButtonpressed);
         specialButton.Entity.Fill();
         c.extraClubsView = special;
