@@ -235,7 +235,8 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         {
             var e = _listEntries[i];
             var row = KitUi.Row(rows, "Rank" + e.rank, NumberText.Invariant($"{e.rank}.  ") + (e.nickname ?? string.Empty),
-                Daily9HistorySceneController.ShotsPlayed(e.holesPlayed), e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(e.totalDistanceToPin), i);
+                Daily9HistorySceneController.ShotsPlayed(e.holesPlayed) + "   " + GameStrings.Format(StringKeys.Daily9HistoryBest, Daily9HistorySceneController.Distance(e.bestShot)),
+                e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(ShownTotal(e)), i);
             if (e.isPlayer)
             {
                 row.Background.Color = Theme.Colors.PanelRaised;
@@ -252,6 +253,9 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
             shownRows.Add(row);
         }
     }
+
+    /// <summary>The distances to the pin added up; a player whose shots were all holed shows the best shot instead.</summary>
+    public static long ShownTotal(DailyNineLeaderboard e) => e.totalDistanceToPin == 0 && e.bestShot > 0 ? e.bestShot : e.totalDistanceToPin;
 
     /// <summary>Opens a player's profile over the standings; closing it comes back here.</summary>
     public void LaunchProfileFromLeader(long lifeId)
