@@ -392,6 +392,7 @@ public sealed class RaylibHost : IDisposable
         _disposed = true;
         RaylibAudio.Close();
         _renderer.Dispose();
+        RaylibInput.Stop();
         RL.Raylib.CloseWindow();
         _open = null;
         FrameCapture.HostCanCapture = false;

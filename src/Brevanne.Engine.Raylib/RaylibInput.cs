@@ -15,58 +15,49 @@ internal static class RaylibInput
     ];
 
     private static readonly System.Text.StringBuilder Typed = new();
+    private static readonly InputBacklog Backlog = new();
+    private static readonly bool[] PressedInWindow = new bool[3];
     private static bool _focused = true;
+    private static bool _watchTried;
+    private static X11ButtonWatch? _watch;
 
     /// <summary>Feeds what happened since the last poll. Events go to the first tick of a frame; later ticks get only the pointer.</summary>
     public static void Feed(bool events)
     {
         var feed = Input.Feed;
-        var mouse = RL.Raylib.GetMousePosition();
-        var height = RL.Raylib.GetScreenHeight();
-        feed.MousePosition = new Vector2(mouse.X, height - mouse.Y);
+        feed.MousePosition = Pointer();
         if (!events)
         {
             return;
         }
 
-        foreach (var (from, to) in ButtonMap)
+        if (!_watchTried)
         {
-            // A press and a release seen in one poll arrive in the order they most likely happened.
-            var pressed = RL.Raylib.IsMouseButtonPressed(from);
-            var released = RL.Raylib.IsMouseButtonReleased(from);
-            if (released && !pressed)
-            {
-                feed.Release(to);
-            }
+            _watchTried = true;
+            _watch = X11ButtonWatch.TryStart();
+        }
 
-            if (pressed)
+        if (_watch is not null)
+        {
+            TakeWatchedButtons(_watch);
+        }
+        else
+        {
+            foreach (var (from, to) in ButtonMap)
             {
-                feed.Press(to);
-            }
-
-            if (released && pressed)
-            {
-                feed.Release(to);
+                Backlog.Button(to, RL.Raylib.IsMouseButtonPressed(from), RL.Raylib.IsMouseButtonReleased(from), feed.MousePosition);
             }
         }
 
         var wheel = RL.Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
         {
-            feed.AddScroll(wheel);
+            Backlog.Scroll(wheel);
         }
 
         foreach (var (from, to) in KeyMap)
         {
-            if (RL.Raylib.IsKeyPressed(from))
-            {
-                feed.KeyDown(to);
-            }
-
-            if (RL.Raylib.IsKeyReleased(from))
-            {
-                feed.KeyUp(to);
-            }
+            Backlog.Key(to, RL.Raylib.IsKeyPressed(from), RL.Raylib.IsKeyReleased(from));
         }
 
         Typed.Clear();
@@ -80,14 +71,56 @@ internal static class RaylibInput
 
         if (Typed.Length > 0)
         {
-            feed.Type(Typed.ToString());
+            Backlog.Type(Typed.ToString());
         }
 
+        Backlog.FlushInto(feed);
         var focused = RL.Raylib.IsWindowFocused();
         if (focused != _focused)
         {
             _focused = focused;
             Runtime.SetFocused(focused);
+        }
+    }
+
+    /// <summary>Stops the button watch when the window closes.</summary>
+    public static void Stop()
+    {
+        _watch?.Dispose();
+        _watch = null;
+        _watchTried = false;
+        Array.Clear(PressedInWindow);
+    }
+
+    // The pointer in engine pixels: y up from the bottom.
+    private static Vector2 Pointer()
+    {
+        var mouse = RL.Raylib.GetMousePosition();
+        return new Vector2(mouse.X, RL.Raylib.GetScreenHeight() - mouse.Y);
+    }
+
+    // Every press and release the watch saw since the last frame, in order. A press counts when it was made over
+    // the window; its release counts wherever it was made, so a drag let go outside still ends.
+    private static void TakeWatchedButtons(X11ButtonWatch watch)
+    {
+        var window = RL.Raylib.GetWindowPosition();
+        var width = RL.Raylib.GetScreenWidth();
+        var height = RL.Raylib.GetScreenHeight();
+        while (watch.TryTake(out var button, out var down, out var onScreen))
+        {
+            var inWindow = onScreen - window;
+            var pointer = new Vector2(inWindow.X, height - inWindow.Y);
+            var i = (int)button;
+            if (down && inWindow.X >= 0f && inWindow.Y >= 0f && inWindow.X < width && inWindow.Y < height)
+            {
+                PressedInWindow[i] = true;
+                Backlog.Button(button, pressed: true, released: false, pointer);
+            }
+            else if (!down && PressedInWindow[i])
+            {
+                PressedInWindow[i] = false;
+                Backlog.Button(button, pressed: false, released: true, pointer);
+            }
         }
     }
 

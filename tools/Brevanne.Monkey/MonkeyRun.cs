@@ -82,6 +82,10 @@ public sealed partial class MonkeyRun
     private RequestFaults? _faults;
     private long _injectedSeen;
     private long _injectedAtFrame = long.MinValue / 2;
+    private string? _lastLook;
+    private string? _lastProgress;
+    private string _trailAtLook = string.Empty;
+    private string _trailAtProgress = string.Empty;
     private Vector2 _pointer;
     private bool _swung;
     private TextWriter? _progress;
@@ -186,13 +190,28 @@ public sealed partial class MonkeyRun
 
         // The screen gets a moment to answer, sometimes none (a quick second press), sometimes a long look.
         await FramesAsync(_random.Value < 0.1f ? 0 : _random.Range(1, 10));
-        if (_stuck.AfterInput(Fingerprint(), escape) is { } stuck)
+        var look = Fingerprint();
+        var progress = RoundProgress();
+        if (_stuck.AfterInput(look, escape) is { } stuck)
         {
-            Stuck(stuck);
+            Stuck(stuck, _trailAtLook);
         }
-        else if (_stuck.AfterRoundInput(RoundProgress(), _swung, escape) is { } stillRound)
+        else if (_stuck.AfterRoundInput(progress, _swung, escape) is { } stillRound)
         {
-            Stuck(stillRound);
+            Stuck(stillRound, _trailAtProgress);
+        }
+
+        // What led into a stretch that changes nothing is the story of a stuck screen, more than its last inputs.
+        if (look != _lastLook)
+        {
+            _lastLook = look;
+            _trailAtLook = Trail();
+        }
+
+        if (progress != _lastProgress)
+        {
+            _lastProgress = progress;
+            _trailAtProgress = Trail();
         }
     }
 
@@ -314,9 +333,10 @@ public sealed partial class MonkeyRun
     }
 
     /// <summary>A stuck screen is a fault; the player then closes the game and starts it again, and the run goes on.</summary>
-    private void Stuck(string what)
+    private void Stuck(string what, string? leadIn = null)
     {
-        AddFault("stuck screen", what + "\n    on screen: " + ScreenLook.Describe() + "\n    last inputs:\n      " + Trail());
+        var story = leadIn is { Length: > 0 } ? "\n    inputs up to the last change:\n      " + leadIn : string.Empty;
+        AddFault("stuck screen", what + "\n    on screen: " + ScreenLook.Describe() + story + "\n    last inputs:\n      " + Trail());
         _game.Relaunch();
     }
 

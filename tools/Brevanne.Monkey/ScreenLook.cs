@@ -99,8 +99,13 @@ public static class ScreenLook
         var dialog = ModalManager.Instance?.TopDialog();
         var loading = Entity.FindFirst<StartSceneController>()?.ProgressText?.Value;
         return $"{Name()}; lock {NavigationManager.InTransition}, events {EventSystem.Enabled}, waiting {Waiting()}, requests {Brevanne.Game.Server.RestLibrary.Pending}, transfers {Brevanne.Game.Server.Bundles.BundleRequest.UnderWay}"
-            + $", dialog '{dialog?.title?.Value}' ready {dialog?.IsReady}, loading '{loading}', swing {SwingState()}, targets [{string.Join(", ", targets.Select(t => t.Key))}]";
+            + $", dialog '{dialog?.title?.Value}' saying '{Clip(dialog?.question?.Value)}' ready {dialog?.IsReady}, loading '{loading}', swing {SwingState()}, targets [{string.Join(", ", targets.Select(t => t.Key))}]"
+            + $", a press in the middle reaches {KeyOf(EventSystem.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f)))}";
     }
+
+    private const int ClipLength = 60;
+
+    private static string Clip(string? text) => text is null ? string.Empty : text.Length <= ClipLength ? text : text[..ClipLength] + "...";
 
     private static string SwingState()
     {
@@ -111,7 +116,10 @@ public static class ScreenLook
 
         var tutorial = GameManager.Instance?.CurrentGameMode as Game.Modes.Tutorial.GameModeTutorial;
         var step = tutorial?.mCurrentStep;
-        return $"{swing.CurrentSwingState?.GetType().Name} enabled {swing.IsActiveAndEnabled} modal {ModalManager.IsModalUp()} step {step?.GetType().Name} {(step as Game.Modes.Tutorial.TutorialStepDriveOnFairway)?.mState} {step?.mTutorialHelper?.mLastDialog?.Entity.Name} skipped {tutorial?.mSkippedTutorial} index {tutorial?.mStepIndex}/{tutorial?.mSteps.Count}";
+        var scene = Entity.FindFirst<PlaySceneController>();
+        var ball = scene?._ballController;
+        return $"{swing.CurrentSwingState?.GetType().Name} enabled {swing.IsActiveAndEnabled} modal {ModalManager.IsModalUp()} scene {scene?.State} ball {ball?.CurrentBallState?.GetType().Name} at {ball?.Transform.Position}"
+            + $" step {step?.GetType().Name} sub-state {step?.mSubState} {step?.mTutorialHelper?.mLastDialog?.Entity.Name} skipped {tutorial?.mSkippedTutorial} index {tutorial?.mStepIndex}/{tutorial?.mSteps.Count}";
     }
 
     /// <summary>True while a spinner or a loading panel is up.</summary>
@@ -151,8 +159,13 @@ public static class ScreenLook
     }
 
     // The path of names from the root: the same button on a second visit has the same key.
-    private static string KeyOf(Entity entity)
+    private static string KeyOf(Entity? entity)
     {
+        if (entity is null)
+        {
+            return "nothing";
+        }
+
         var names = new List<string>();
         for (var t = entity.Transform; t is not null && names.Count < 6; t = t.Parent)
         {

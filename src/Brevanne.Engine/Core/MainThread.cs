@@ -34,14 +34,36 @@ public static class MainThread
     public static void Continue<T>(Task<T> task, Action<Task<T>> continuation)
     {
         var epoch = Epoch;
-        task.ContinueWith(t => Post(() => continuation(t), epoch), TaskScheduler.Default);
+        Interlocked.Increment(ref _awaiting);
+        task.ContinueWith(
+            t =>
+            {
+                Post(() => continuation(t), epoch);
+                Interlocked.Decrement(ref _awaiting);
+            },
+            TaskScheduler.Default);
     }
 
     public static void Continue(Task task, Action<Task> continuation)
     {
         var epoch = Epoch;
-        task.ContinueWith(t => Post(() => continuation(t), epoch), TaskScheduler.Default);
+        Interlocked.Increment(ref _awaiting);
+        task.ContinueWith(
+            t =>
+            {
+                Post(() => continuation(t), epoch);
+                Interlocked.Decrement(ref _awaiting);
+            },
+            TaskScheduler.Default);
     }
+
+    /// <summary>
+    /// Tasks handed to <see cref="Continue{T}"/> that have not finished yet: transfers and other work the game
+    /// is waiting on from outside the frame. A host on a manual clock gives these real time before it runs on.
+    /// </summary>
+    public static int Awaiting => Volatile.Read(ref _awaiting);
+
+    private static int _awaiting;
 
     /// <summary>How many actions are waiting (tests wait for zero).</summary>
     public static int Pending => Queue.Count;

@@ -36,6 +36,7 @@ public sealed class TutorialAnimations : Behaviour
     private const float PulseFadeAt = 1.5f;
     private const float PulseStartScale = 0.1f;
     private const float PulseAlpha = 0.8f;
+    private const float TrailAlpha = 0.7f;
 
     /// <summary>The two-finger art's fingertips above the middle of its square.</summary>
     private const float FingertipRise = 0.4f * HandSize;
@@ -78,6 +79,12 @@ public sealed class TutorialAnimations : Behaviour
     public Image mPressHand = null!;
     public RectTransform mHand = null!;
     public RectTransform mTwoFingerHand = null!;
+
+    /// <summary>The streak behind the one-finger hand's fingertip.</summary>
+    public HandTrail mHandTrail = null!;
+
+    /// <summary>One streak per finger of the two-finger hand.</summary>
+    public HandTrail[] mTwoFingerTrails = [];
     public RectTransform mBallPickerBlocker = null!;
     public Image mBallPickerCASpot = null!;
     public Image mBallPickerCATopSpot = null!;
@@ -135,12 +142,16 @@ public sealed class TutorialAnimations : Behaviour
         a.mAreaPulser.Entity.SetActive(false);
 
         var swipeArea = root.Child("SwipeArea").Anchor(0.5f, 0.5f).Size(SwipeAreaWidth, SwipeAreaHeight);
+        // The streaks come first among the swipe area's children, so the hands draw over them.
+        var trails = swipeArea.Child("Trails").Fill();
         a.mHand = swipeArea.Child("Hand").Anchor(0.5f, 0.5f).Size(HandSize, HandSize).RectTransform;
         a._handImage = TutorialHelper.HandImage(a.mHand.Entity);
         a.mTwoFingerHand = swipeArea.Child("TwoFingerHand").Anchor(0.5f, 0.5f).Size(HandSize * 1.6f, HandSize).RectTransform;
         var left = a.mTwoFingerHand.Entity.Child("Finger0").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(HandSize, HandSize);
         var right = a.mTwoFingerHand.Entity.Child("Finger1").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(HandSize, HandSize);
         a._twoFingerImages = [TutorialHelper.HandImage(left), TutorialHelper.HandImage(right)];
+        a.mHandTrail = Trail(trails, "HandTrail", a.mHand, a._handImage);
+        a.mTwoFingerTrails = [Trail(trails, "FingerTrail0", left.RectTransform, a._twoFingerImages[0]), Trail(trails, "FingerTrail1", right.RectTransform, a._twoFingerImages[1])];
         a.mPressHand = TutorialHelper.HandImage(root.Child("PressHand").Anchor(0.5f, 0.5f).Size(PressHandSize, PressHandSize));
 
         a.mTutorialHelper = root.AddComponent<TutorialHelper>();
@@ -152,6 +163,31 @@ public sealed class TutorialAnimations : Behaviour
         a.mGeneric2Hi.Entity.SetActive(false);
         a.mMulliganHi.Entity.SetActive(false);
         return a;
+    }
+
+    // A streak that follows the fingertip of one hand image while that image shows.
+    private static HandTrail Trail(Entity parent, string name, RectTransform hand, Image image)
+    {
+        var trail = parent.Child(name).Fill().AddComponent<HandTrail>();
+        trail.Color = Color.White.WithAlpha(TrailAlpha);
+        trail.Follow = () => image.IsAlive() && image.Entity.ActiveInHierarchy ? (Fingertip(hand), image.Color.A) : null;
+        return trail;
+    }
+
+    private static Vector3 Fingertip(RectTransform hand)
+    {
+        var r = hand.Rect;
+        return hand.TransformPoint(new Vector3(r.X + (r.Width * FingertipShare.X), r.Y + (r.Height * FingertipShare.Y), 0f));
+    }
+
+    /// <summary>Empties every streak, so a hand put back at its start draws no line from where it was.</summary>
+    public void ResetTrails()
+    {
+        mHandTrail.Clear();
+        foreach (var trail in mTwoFingerTrails)
+        {
+            trail.Clear();
+        }
     }
 
     // The arrows a shape's swipes run between: letters low (where the pull ends), numbers high (where the flick
@@ -207,6 +243,7 @@ public sealed class TutorialAnimations : Behaviour
         TutorialHelper.StopAnimationsOnImage(mBallPickerCASpot);
         TutorialHelper.StopAnimationsOnImage(mGenericHi);
         TutorialHelper.StopAnimationsOnImage(mPressHand);
+        mHandTrail.Clear();
         Tweens.Kill(mAreaPulser);
         Tweens.Kill(this);
         mAreaPulser.Entity.SetActive(false);
@@ -220,6 +257,7 @@ public sealed class TutorialAnimations : Behaviour
         Tweens.Kill(mHand, complete: true);
         Tweens.Kill(mTwoFingerHand);
         Tweens.Kill(mAreaPulser);
+        ResetTrails();
         mHand.Entity.SetActive(true);
         mTwoFingerHand.Entity.SetActive(false);
         TutorialHelper.SetAlpha(_handImage, 1f);
@@ -266,6 +304,7 @@ public sealed class TutorialAnimations : Behaviour
             .InsertCallback(0f, () =>
             {
                 hand.AnchoredPosition = aStartPos;
+                ResetTrails();
                 foreach (var image in images)
                 {
                     TutorialHelper.SetAlpha(image, 1f);
@@ -281,6 +320,7 @@ public sealed class TutorialAnimations : Behaviour
             }));
         seq.AppendCallback(() =>
         {
+            ResetTrails();
             if (!aLoop)
             {
                 mAreaPulser.Entity.SetActive(false);
@@ -521,7 +561,8 @@ public sealed class TutorialAnimations : Behaviour
             .Append(mHand.TweenAnchoredPosition(new Vector2(x, low), ClubSwipeSeconds).SetEase(Ease.OutQuad))
             .Append(mHand.TweenAnchoredPosition(new Vector2(x, back), ClubSwipeSeconds).SetEase(Ease.OutQuad))
             .AppendInterval(SwipeRest)
-            .Append(TutorialHelper.Fade(_handImage, 0f, SwipeFade));
+            .Append(TutorialHelper.Fade(_handImage, 0f, SwipeFade))
+            .AppendCallback(mHandTrail.Clear);
     }
 
     // ---- Presses and pulses ----

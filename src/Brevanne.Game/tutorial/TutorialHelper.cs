@@ -210,6 +210,17 @@ public sealed class TutorialHelper : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The caddy's box lives on the dialogs' own canvas, which outlasts every scene: when the caddy goes (a round
+    /// quit mid-line, a tour torn down with its menu) the box goes with him at once. Left behind, it would sit over
+    /// the next screens with nothing to answer its click, and keep the back key from every screen under it.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        CloseDialog(true);
+        base.OnDestroy();
+    }
+
     /// <summary>Closes the box (animated, or at once) and forgets it; nothing when none is held.</summary>
     public void CloseDialog(bool aImmediate)
     {
@@ -390,6 +401,18 @@ public sealed class TutorialHelper : Behaviour
     {
         var r = target.Rect;
         hand.Position = target.TransformPoint(new Vector3(r.X + (r.Width * HandAcross), r.Y + (r.Height * HandUp), 0f));
+
+        // The hand hangs below its fingertip: over a button at the screen's foot (or side) it moves in until all
+        // of it shows, the fingertip still on the button.
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(hand, corners);
+        var low = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
+        var high = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
+        var shift = new Vector2(MathF.Max(0f, -low.X) - MathF.Max(0f, high.X - Screen.Width), MathF.Max(0f, -low.Y) - MathF.Max(0f, high.Y - Screen.Height));
+        if (shift != Vector2.Zero)
+        {
+            hand.Position += new Vector3(shift, 0f);
+        }
     }
 
     /// <summary>

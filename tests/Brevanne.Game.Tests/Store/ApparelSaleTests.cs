@@ -28,4 +28,21 @@ public sealed class ApparelSaleTests : GameTest
 
     [Fact]
     public void An_unset_end_shows_no_time() => Assert.Equal((string.Empty, string.Empty), (ApparelSaleTimes.Daily(DateTime.MinValue), ApparelSaleTimes.Monthly(DateTime.MinValue)));
+
+    [Fact]
+    public void A_daily_sale_the_locker_never_set_up_is_not_shown_and_opens_and_closes_without_a_fault()
+    {
+        Engine.Screen.SetSize(1136, 640);
+        var sale = ApparelSaleTemplates.Daily(Shell.Kit.Kit.Screen("Locker").Transform);
+
+        // The locker's clothing never came: the back key finds no pop-up to close.
+        Assert.False(sale.IsShown);
+
+        // Opened all the same, then closed: the close runs to its end and lets the pictures go.
+        sale.popup.SetActive(true);
+        sale.Close();
+        Frames(60);
+        Assert.False(sale.IsShown);
+        Assert.Empty(TakeErrors());
+    }
 }

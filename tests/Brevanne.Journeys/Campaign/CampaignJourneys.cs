@@ -15,7 +15,6 @@ using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Campaign;
@@ -27,24 +26,7 @@ namespace Brevanne.Journeys.Campaign;
 /// </summary>
 public sealed class CampaignJourneys
 {
-    static GameDriver Driver()
-    {
-        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
-        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(width, height)
-            : GameDriver.Headless(width, height);
-    }
-
-    static void Shoot(StartupWorld world, string name)
-    {
-        var prefix = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-    }
+    static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + name);
 
     static CampaignMainScreenController? Screen => Entity.FindAll<CampaignMainScreenController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
@@ -62,7 +44,7 @@ public sealed class CampaignJourneys
     [Fact]
     public async Task A_guest_opens_the_campaign_meets_a_locked_course_and_starts_the_free_first_hole()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenCampaignAsync(world);
         Shoot(world, "campaign-courses");
         var list = screen.currentCourseMenu!;
@@ -285,7 +267,7 @@ public sealed class CampaignJourneys
     [Fact]
     public async Task A_hole_wins_server_stars_and_opens_the_next_and_a_saved_nine_resumes_free_and_reports_once()
     {
-        await using var world = await StartupWorld.StartAsync(driver: Driver());
+        await using var world = await StartupWorld.StartAsync(driver: SizedSurface.Driver());
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
         var gm = GameManager.Instance!;
         var rest = gm.restLibrary!;
@@ -384,8 +366,7 @@ public sealed class CampaignJourneys
         Assert.Equal((starts, reports + 1), (world.Requests.Count("campaign/start"), world.Requests.Count("campaign/taken")));
         Assert.Null(GameModeResumable<GameModeStateCampaign>.ReadStoredState<GameModeStateCampaign>(GameModeCampaign.GetCampaignStateSaveKey(0, 0)));
 
-        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
+        using var db = world.OpenDatabase();
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'campaign fee'"));
         Assert.Equal(6, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'campaign stars'"));
         Assert.Equal(nineReply.playerResponse!.coins, db.ExecuteScalar<long>(HumanPlayers.Select("coins")));

@@ -35,14 +35,7 @@ public sealed class ChallengeJourneys
 
     internal static ChallengeSceneController? Menu => Entity.FindAll<ChallengeSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
-    private static void Shoot(StartupWorld world, string name)
-    {
-        // The first read after a change can come back empty, so the picture is taken twice.
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(name);
 
     internal static async Task<ChallengeSceneController> OpenMenuAsync(StartupWorld world)
     {

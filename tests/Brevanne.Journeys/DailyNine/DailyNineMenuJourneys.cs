@@ -5,7 +5,6 @@ using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
@@ -15,7 +14,6 @@ using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.DailyNine;
@@ -38,24 +36,7 @@ public sealed class DailyNineMenuJourneys
     static readonly DateTimeOffset DayStart = new(2031, 5, 6, 0, 0, 0, TimeSpan.Zero);
     static readonly TimeSpan Slot = TimeSpan.FromHours(2);
 
-    static GameDriver Driver()
-    {
-        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
-        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(width, height)
-            : GameDriver.Headless(width, height);
-    }
-
-    static void Shoot(StartupWorld world, string name)
-    {
-        var prefix = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-    }
+    static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + name);
 
     static Daily9MenuController? Screen => Entity.FindAll<Daily9MenuController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
@@ -88,60 +69,7 @@ public sealed class DailyNineMenuJourneys
     static async Task PlayAsync(StartupWorld world, int n, float metresShort)
     {
         var mode = TempGameModeData.StartDaily9GameMode(n, GameManager.Instance!.assetServer!.Catalogs!.Courses, null);
-        bool ended = false;
-        var next = new Queue<Action>();
-        mode.OnGameModeInstruction += arg =>
-        {
-            switch (arg.EventType)
-            {
-                case GameModeInstructionType.ShowExciter_UI:
-                    next.Enqueue(() => ((ExciterProperties)arg.EventData[0]!).FinalCallback!());
-                    break;
-                case GameModeInstructionType.ShotFlavorText:
-                    next.Enqueue(() => ((Game.Play.Hud.ShotFlavorTextArg)arg.EventData[0]!).mCallback!());
-                    break;
-                case GameModeInstructionType.ReplayShot:
-                    next.Enqueue(mode.OnReplayFinished);
-                    break;
-                case GameModeInstructionType.HoleCompleted_UI:
-                    next.Enqueue(() => arg.InstructionCompletedCallback!());
-                    break;
-                case GameModeInstructionType.Awards_UI:
-                    next.Enqueue(() => ((Action)arg.EventData[2]!)());
-                    break;
-                case GameModeInstructionType.EndGame:
-                    ended = true;
-                    break;
-            }
-        };
-        mode.PinPosition = new Vector3(0, 0, 120);
-        mode.StartGame();
-        var stroke = new Stroke
-        {
-            BallStartPosition = Vector3.Zero,
-            BallFinalPosition = new Vector3(0, 0, 120 - metresShort),
-            BallStartContactingMaterialInfoID = MaterialID.Tee,
-            BallFinalContactingMaterialInfoID = MaterialID.Green,
-            InBounds = true,
-            BallStartRotation = Quaternion.Identity,
-            BallUsed = new BallInfo(),
-            TeeUsed = new TeeInfo(),
-            ClubUsed = new ClubInfo { ClubHead = CLUB_HEAD.Iron_7 },
-        };
-        mode.OnBallHit(stroke);
-        mode.OnStrokeCompleted(stroke);
-        await world.WaitFor(
-            () =>
-            {
-                while (next.Count > 0)
-                {
-                    next.Dequeue()();
-                }
-
-                return ended;
-            },
-            "shot " + n + " to end",
-            30);
+        await DailyShot.PlayAsync(world, mode, new Vector3(0, 0, DailyShot.PinMetres - metresShort), MaterialID.Green, "shot " + n + " to end");
         GameManager.Instance!.HandleDailyNineResponse(mode.daily9ShotTakenResponse);
     }
 
@@ -183,7 +111,7 @@ public sealed class DailyNineMenuJourneys
     public async Task A_shot_opens_by_advert_only_once_the_house_advert_is_watched_to_the_end()
     {
         var clock = new TurnedClock(DayStart + TimeSpan.FromMinutes(5));
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver(), w => w.ServerTime = clock);
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver(), w => w.ServerTime = clock);
         RewardedVideo.Reset();
         await StartAsync(world, Daily9GameManager.GenerateShotRequest(0, null, false, false));
         await PlayAsync(world, 1, 3f);
@@ -217,7 +145,7 @@ public sealed class DailyNineMenuJourneys
     public async Task A_whole_day_is_played_with_an_early_shot_an_advert_a_retry_and_a_forfeit_and_the_next_day_starts_afresh()
     {
         var clock = new TurnedClock(DayStart + TimeSpan.FromMinutes(5));
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver(), w => w.ServerTime = clock);
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver(), w => w.ServerTime = clock);
 
         // Before the first shot the menu invites the player to start and the standings wait for that shot.
         var screen = await OpenAsync(world);
@@ -273,9 +201,8 @@ public sealed class DailyNineMenuJourneys
         }
 
         Assert.Equal([Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.FORFEIT, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN, Daily9Shot.Status.TAKEN], Daily9GameManager.shotData.Select(s => s.status));
-        using (var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False"))
+        using (var db = world.OpenDatabase())
         {
-            db.Open();
             Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'daily9 retry'"));
             Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'daily9 unlock'"));
             Assert.Equal(["ad", "price"], db.Query<string>("SELECT opened_by FROM daily9_slots WHERE opened_by <> 'time' ORDER BY shot_number"));

@@ -182,6 +182,18 @@ public sealed partial class GameDriver : IDisposable
         Frames();
     }
 
+    /// <summary>
+    /// A picture of the screen once it has drawn a few frames, taken twice: the first read after a change can come back
+    /// empty, the second holds what is on screen.
+    /// </summary>
+    public void SettledScreenshot(string name)
+    {
+        Frames(3);
+        Screenshot(name);
+        Frames(3);
+        Screenshot(name);
+    }
+
     /// <summary>Saves a picture of the screen when running in a window; does nothing headless.</summary>
     public void Screenshot(string name)
     {

@@ -22,38 +22,14 @@ namespace Brevanne.Journeys.Leaderboard;
 /// </summary>
 public sealed class WorldLeaderboardJourneys
 {
-    static GameDriver Driver()
-    {
-        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
-        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(width, height)
-            : GameDriver.Headless(width, height);
-    }
-
-    static void Shoot(StartupWorld world, string name)
-    {
-        var prefix = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-    }
-
-    static SqliteConnection Db(StartupWorld world)
-    {
-        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, Server.Storage.Database.FileName)};Pooling=False");
-        db.Open();
-        return db;
-    }
+    static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + name);
 
     /// <summary>The guest's row: the one player no computer plays.</summary>
     static long GuestRow(SqliteConnection db) => db.ExecuteScalar<long>("SELECT id FROM players WHERE id NOT IN (SELECT player_row FROM computer_players) ORDER BY id DESC LIMIT 1");
 
     static void Figure(StartupWorld world, long season, GlobalLeaderType category, double value)
     {
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         long row = GuestRow(db);
         db.Execute("INSERT OR REPLACE INTO season_players (season, player_row, bracket_id) VALUES (@season, @row, 1)", new { season, row });
         db.Execute(
@@ -99,7 +75,7 @@ public sealed class WorldLeaderboardJourneys
     [Fact]
     public async Task The_globe_opens_the_boards_where_a_statistic_shows_the_top_ten_and_the_players_own_row()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         long season = SeasonNow(world);
         Figure(world, season, GlobalLeaderType.LONGEST_PUTT, 0.5);
         Figure(world, season, GlobalLeaderType.TOTAL_HIO, 9);
@@ -157,10 +133,10 @@ public sealed class WorldLeaderboardJourneys
     public async Task A_season_turns_over_and_its_placing_a_contest_result_and_the_news_open_from_the_notice_box_and_clear_their_badges()
     {
         var clock = new TurnedClock();
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver(), w => w.ServerTime = clock);
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver(), w => w.ServerTime = clock);
         long season = SeasonNow(world);
         Figure(world, season, GlobalLeaderType.TOTAL_HIO, 40);
-        using (var db = Db(world))
+        using (var db = world.OpenDatabase())
         {
             long now = clock.GetUtcNow().ToUnixTimeSeconds();
             db.Execute(

@@ -22,13 +22,7 @@ public sealed class LockerJourneys
 
     private static string Shot => SizedSurface.ShotPrefix;
 
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
     private static ApparelSceneController? Locker => Entity.FindFirst<ApparelSceneController>();
 

@@ -24,13 +24,7 @@ public sealed class MatchMenuJourneys
 
     private static string Shot => SizedSurface.ShotPrefix;
 
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
     private static MatchMenuController? Menu => Entity.FindAll<MatchMenuController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
@@ -63,22 +57,6 @@ public sealed class MatchMenuJourneys
         world.Driver.WaitSeconds(1f);
     }
 
-    private static MatchPeer Guest(StartupWorld world) =>
-        MatchPeer.Of(world, SignInStore.Current.playerId!, SignInStore.Current.authToken!, StoreWorld.Profile.nickname ?? string.Empty);
-
-    private static MatchRequest Offer(long friend, ContestType currency, int fee, int pool, int strokes, CourseSelectItem course) => new()
-    {
-        friendLifeId = friend,
-        selectedCourse = course,
-        selectedDifficulty = GameDifficulty.Casual,
-        matchCurrencyTypeId = currency,
-        entryCoins = currency == ContestType.SILVER ? fee : 0,
-        coinsPrizePool = currency == ContestType.SILVER ? pool : 0,
-        entryBars = currency == ContestType.GOLD ? fee : 0,
-        barPrizePool = currency == ContestType.GOLD ? pool : 0,
-        strokesGiven = strokes,
-    };
-
     [Fact]
     public async Task An_empty_menu_asks_for_a_friend_first()
     {
@@ -102,9 +80,9 @@ public sealed class MatchMenuJourneys
     {
         await using var world = await GuestAsync();
         using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
-        var me = Guest(world);
-        await rival.InviteAsync(Offer(me.LifeId, ContestType.GOLD, 5, 9, 2, new CourseSelectItem(139, true)));
-        await rival.InviteAsync(Offer(me.LifeId, ContestType.SILVER, 100, 180, -1, new CourseSelectItem(RandomCourseSelection.RANDOM_COURSE)));
+        var me = MatchPeer.Guest(world);
+        await rival.InviteAsync(MatchPeer.Offer(me.LifeId, ContestType.GOLD, 5, 9, 2, new CourseSelectItem(139, true)));
+        await rival.InviteAsync(MatchPeer.Offer(me.LifeId, ContestType.SILVER, 100, 180, -1, new CourseSelectItem(RandomCourseSelection.RANDOM_COURSE)));
         var coins = StoreWorld.Profile.silverCoins;
 
         var menu = await OpenMatchesAsync(world);
@@ -149,10 +127,10 @@ public sealed class MatchMenuJourneys
     {
         await using var world = await GuestAsync();
         using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
-        var me = Guest(world);
+        var me = MatchPeer.Guest(world);
 
         // The rival gives two strokes on bars; both play: the guest +3 gross, the rival +4, so +1 against +4 net.
-        var sent = await rival.InviteAsync(Offer(me.LifeId, ContestType.GOLD, 5, 9, 2, new CourseSelectItem(139, true)));
+        var sent = await rival.InviteAsync(MatchPeer.Offer(me.LifeId, ContestType.GOLD, 5, 9, 2, new CourseSelectItem(139, true)));
         var id = sent.matchRequestList!.Single().matchId;
         await me.AcceptAsync(id);
         await rival.StartAsync(id);
@@ -192,11 +170,11 @@ public sealed class MatchMenuJourneys
     {
         await using var world = await GuestAsync();
         using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
-        var me = Guest(world);
-        var started = (await rival.InviteAsync(Offer(me.LifeId, ContestType.GOLD, 5, 9, 0, new CourseSelectItem(163, false)))).matchRequestList!.Single().matchId;
+        var me = MatchPeer.Guest(world);
+        var started = (await rival.InviteAsync(MatchPeer.Offer(me.LifeId, ContestType.GOLD, 5, 9, 0, new CourseSelectItem(163, false)))).matchRequestList!.Single().matchId;
         await me.AcceptAsync(started);
         await me.StartAsync(started);
-        await rival.InviteAsync(Offer(me.LifeId, ContestType.SILVER, 100, 180, 3, new CourseSelectItem(139, false)));
+        await rival.InviteAsync(MatchPeer.Offer(me.LifeId, ContestType.SILVER, 100, 180, 3, new CourseSelectItem(139, false)));
 
         // A save that cannot be read counts as none: the panel still fills and offers the forfeit.
         PrefManager.SetString(GameModeMatch.GetMatchStateSaveKey(rival.LifeId, started), "{ half a round", true);
@@ -233,9 +211,9 @@ public sealed class MatchMenuJourneys
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver(), w => w.ServerTime = clock);
         ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.FRIENDS, null, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
         using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
-        var me = Guest(world);
+        var me = MatchPeer.Guest(world);
         long bars = rival.Bars();
-        var id = (await rival.InviteAsync(Offer(me.LifeId, ContestType.GOLD, 5, 9, 0, new CourseSelectItem(139, true)))).matchRequestList!.Single().matchId;
+        var id = (await rival.InviteAsync(MatchPeer.Offer(me.LifeId, ContestType.GOLD, 5, 9, 0, new CourseSelectItem(139, true)))).matchRequestList!.Single().matchId;
         Assert.Equal(bars - 5, rival.Bars());
 
         var menu = await OpenMatchesAsync(world);

@@ -24,22 +24,8 @@ public sealed class MatchNoticeJourneys
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
-        var me = MatchPeer.Of(world, SignInStore.Current.playerId!, SignInStore.Current.authToken!, StoreWorld.Profile.nickname ?? string.Empty);
-        var offer = new MatchRequest
-        {
-            friendLifeId = me.LifeId,
-            selectedCourse = new CourseSelectItem(139, true),
-            selectedDifficulty = GameDifficulty.Casual,
-            matchCurrencyTypeId = ContestType.GOLD,
-            entryBars = 5,
-            barPrizePool = 9,
-        };
-        var id = (await rival.InviteAsync(offer)).matchRequestList!.Single().matchId;
-        await me.AcceptAsync(id);
-        await rival.StartAsync(id);
-        await rival.PlayAsync(id, [0, 0, -1, -1, -1, -2, -2, -2, -2]);
-        await me.StartAsync(id);
-        await me.PlayAsync(id, [0, 1, 1, 1, 2, 2, 2, 3, 3]);
+        var me = MatchPeer.Guest(world);
+        var id = await MatchPeer.PlayedMatchAsync(rival, me, [0, 0, -1, -1, -1, -2, -2, -2, -2], [0, 1, 1, 1, 2, 2, 2, 3, 3]);
         Assert.Null(ServerDataCacheManager.GetNickname(rival.LifeId));
 
         StoreWorld.Click(world, TopBarController.Current!.goHomeBox.Entity);

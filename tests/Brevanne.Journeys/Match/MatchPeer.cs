@@ -1,10 +1,14 @@
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Brevanne.Game.Core;
+using Brevanne.Game.Server;
 using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Server.Wire;
 using Dapper;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Match;
 
@@ -51,6 +55,39 @@ public sealed class MatchPeer : IDisposable
         LifeId = LifeIdOf(world, playerId),
         Nickname = nickname,
     };
+
+    /// <summary>The guest at the window, with the sign-in the game keeps.</summary>
+    public static MatchPeer Guest(StartupWorld world) =>
+        Of(world, SignInStore.Current.playerId!, SignInStore.Current.authToken!, StoreWorld.Profile.nickname ?? string.Empty);
+
+    /// <summary>A casual match offer to <paramref name="friend"/>: the fee and the pool in the one currency it is played for.</summary>
+    public static MatchRequest Offer(long friend, ContestType currency, int fee, int pool, int strokes, CourseSelectItem course) => new()
+    {
+        friendLifeId = friend,
+        selectedCourse = course,
+        selectedDifficulty = GameDifficulty.Casual,
+        matchCurrencyTypeId = currency,
+        entryCoins = currency == ContestType.SILVER ? fee : 0,
+        coinsPrizePool = currency == ContestType.SILVER ? pool : 0,
+        entryBars = currency == ContestType.GOLD ? fee : 0,
+        barPrizePool = currency == ContestType.GOLD ? pool : 0,
+        strokesGiven = strokes,
+    };
+
+    /// <summary>
+    /// A five-bar match on the links' front nine with no strokes given, sent by <paramref name="sender"/>, accepted by
+    /// <paramref name="friend"/> and played to the end by both, the sender first; the match's id.
+    /// </summary>
+    public static async Task<long> PlayedMatchAsync(MatchPeer sender, MatchPeer friend, int[] senderRunning, int[] friendRunning)
+    {
+        var id = (await sender.InviteAsync(Offer(friend.LifeId, ContestType.GOLD, 5, 9, 0, new CourseSelectItem(139, true)))).matchRequestList!.Single().matchId;
+        await friend.AcceptAsync(id);
+        await sender.StartAsync(id);
+        await sender.PlayAsync(id, senderRunning);
+        await friend.StartAsync(id);
+        await friend.PlayAsync(id, friendRunning);
+        return id;
+    }
 
     /// <summary>The life id the server gave a player.</summary>
     public static long LifeIdOf(StartupWorld world, string playerId)

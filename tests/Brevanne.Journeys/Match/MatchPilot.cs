@@ -8,7 +8,6 @@ using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
-using Microsoft.Data.Sqlite;
 
 namespace Brevanne.Journeys.Match;
 
@@ -24,13 +23,6 @@ internal static class MatchPilot
     public static CreateMatchModalController? Overlay => Entity.FindFirst<CreateMatchModalController>();
 
     /// <summary>The journey's own server database, for checking what the server holds.</summary>
-    public static SqliteConnection Db(StartupWorld world)
-    {
-        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
-        return db;
-    }
-
     public static void Press(StartupWorld world, string name, Entity? under = null)
     {
         var e = (under?.Transform.FindDeep(name) ?? Entity.Find(name)?.Transform)?.Entity;

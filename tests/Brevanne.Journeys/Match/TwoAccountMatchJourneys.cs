@@ -8,6 +8,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Social;
+using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
@@ -31,14 +32,7 @@ public sealed class TwoAccountMatchJourneys
     /// <summary>The other side's running totals after each hole: +3 at the end.</summary>
     private static readonly int[] OtherRound = [0, 1, 1, 1, 2, 2, 2, 3, 3];
 
-    private static void Shoot(StartupWorld world, string name)
-    {
-        var prefix = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-two-";
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + "two-" + name);
 
     /// <summary>The notice box's game type of a match result.</summary>
     private const int MatchGameType = 6;
@@ -91,14 +85,14 @@ public sealed class TwoAccountMatchJourneys
     [Fact]
     public async Task Two_people_befriend_agree_a_countered_wager_play_the_same_nine_and_read_the_same_result()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(SocialWorld.Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var other = await OtherAccount.SignInAsync(world, "device-quillon", OtherName);
         using var peer = MatchPeer.Of(world, other.PlayerId, other.Token, OtherName);
         string myId = RestContext.Credentials().PlayerId!;
         long myLife = SocialWorld.MyLifeId(world);
         long myBarsBefore;
         long otherBarsBefore;
-        using (var db = Db(world))
+        using (var db = world.OpenDatabase())
         {
             myBarsBefore = Bars(db, myId).Balance;
             otherBarsBefore = Bars(db, other.PlayerId).Balance;
@@ -137,7 +131,7 @@ public sealed class TwoAccountMatchJourneys
 
         // The sent match's card names the friend, though the menu had no match to name anyone by before.
         await world.WaitFor(() => menu.items.Count == 1 && menu.items[0].friendName.Entity.ActiveInHierarchy && menu.items[0].friendName.Value == OtherName, "the sent match to name the friend");
-        using (var db = Db(world))
+        using (var db = world.OpenDatabase())
         {
             Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM matches"));
             Assert.Equal(myBarsBefore - fee, Bars(db, myId).Balance);
@@ -158,7 +152,7 @@ public sealed class TwoAccountMatchJourneys
         Shoot(world, "counter");
         StoreWorld.Click(world, offer.acceptButton.Entity);
         await world.WaitFor(() => !offer.IsSpinning() && offer.acceptedGroup.ActiveInHierarchy && !NavigationManager.InTransition, "the reel to stop and the match to be agreed", 60);
-        using (var db = Db(world))
+        using (var db = world.OpenDatabase())
         {
             Assert.Equal((myBarsBefore - fee, otherBarsBefore - fee), (Bars(db, myId).Balance, Bars(db, other.PlayerId).Balance));
         }
@@ -204,7 +198,7 @@ public sealed class TwoAccountMatchJourneys
         Assert.Equal(GameStrings.Get(myGross < theirNet ? "YouWon" : "YouLost"), result.resultText.Value);
 
         // The stakes: each put in one fee; the winner took the pool, or both fees came back on a tie.
-        using (var db = Db(world))
+        using (var db = world.OpenDatabase())
         {
             var mineNow = Bars(db, myId);
             var theirsNow = Bars(db, other.PlayerId);

@@ -21,17 +21,6 @@ namespace Brevanne.Journeys.Menus;
 /// </summary>
 public sealed class ContestMenuJourneys
 {
-    /// <summary>The real window when shots are asked for (and a display exists), else headless.</summary>
-    private static GameDriver Driver()
-    {
-        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
-        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(width, height)
-            : GameDriver.Headless(width, height);
-    }
-
     /// <summary>The contest screen in use (one slid away may linger a moment before it goes).</summary>
     private static ContestSceneController? Screen => Entity.FindAll<ContestSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy && s != _gone);
 
@@ -46,16 +35,10 @@ public sealed class ContestMenuJourneys
         return Screen!;
     }
 
-    private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
+    private static string Shot => SizedSurface.ShotPrefix;
 
     /// <summary>A picture of the real window; the first read after a change can come back empty, so it is taken again.</summary>
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
     private static ContestDetailPanel CoinsCard(ContestSceneController s) =>
         s.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
@@ -68,14 +51,7 @@ public sealed class ContestMenuJourneys
     {
         _gone = Screen;
         await Play.FirstTee.ReadyAsync(world, () => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee");
-        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
-        await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
-        world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
-        await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
-        world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("B_Opt_Quit")!.Entity);
-        await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
+        await Play.HudQuit.ContestQuestionAsync(world);
         world.ClickOn("Button2");
         await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Screen is { IsShown: true } && !NavigationManager.InTransition, "the contest cards again (at " + NavigationManager.getCurrentLocation() + ")", 60);
         world.Driver.WaitSeconds(1.2f); // the halves slide together
@@ -85,7 +61,7 @@ public sealed class ContestMenuJourneys
     [Fact]
     public async Task A_guest_joins_the_coins_contest_and_the_reel_hands_over_to_the_round()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenContestsAsync(world);
         Shoot(world, "contest-menu");
         Assert.True(screen.items.Count >= 5, "a coins, a bars and three coming-soon cards at least");
@@ -112,7 +88,7 @@ public sealed class ContestMenuJourneys
     [Fact]
     public async Task A_saved_round_is_resumed_free_and_then_forfeited_from_its_card()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenContestsAsync(world);
         var card = CoinsCard(screen);
         StoreWorld.Click(world, card.joinButton.Entity);
@@ -148,7 +124,7 @@ public sealed class ContestMenuJourneys
     [Fact]
     public async Task Too_few_coins_opens_the_coin_store_and_charges_nothing()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenContestsAsync(world);
         var card = CoinsCard(screen);
         StoreWorld.Profile.silverCoins = card.GetContestDetail().entryCoins - 1;
@@ -167,7 +143,7 @@ public sealed class ContestMenuJourneys
     [Fact]
     public async Task History_lists_the_joined_contest_and_opens_its_standings_and_a_scorecard()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenContestsAsync(world);
         var card = CoinsCard(screen);
         StoreWorld.Click(world, card.joinButton.Entity);

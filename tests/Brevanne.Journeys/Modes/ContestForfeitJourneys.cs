@@ -9,7 +9,6 @@ using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Modes;
@@ -39,14 +38,7 @@ public sealed class ContestForfeitJourneys
             "the first hole played and the second tee ready",
             180);
 
-        var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
-        await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
-        world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
-        await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
-        world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("B_Opt_Quit")!.Entity);
-        await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
+        await Play.HudQuit.ContestQuestionAsync(world);
         world.ClickOn("Button1");
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
         world.ClickOn("Button1");
@@ -58,8 +50,7 @@ public sealed class ContestForfeitJourneys
         Assert.True(card.joinButton.Entity.ActiveInHierarchy, "the coins contest can be joined again");
         Assert.Equal(coins, StoreWorld.Profile.silverCoins);
 
-        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
+        using var db = world.OpenDatabase();
         Assert.Equal(("forfeit", 1), db.QuerySingle<(string, int)>("SELECT state, holes_reported FROM contests"));
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
         Assert.Equal(0, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest prize'"));

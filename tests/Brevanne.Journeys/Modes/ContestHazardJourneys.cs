@@ -13,7 +13,6 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Server.Contests;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Modes;
@@ -104,7 +103,7 @@ public sealed class ContestHazardJourneys
 
         Assert.Equal(par + 3, mode.GameState.individualHoleScores[0]);
         await world.WaitFor(() => HolesReported(world) >= 1, "the hole report", 30);
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         Assert.Equal((1, 3), db.QuerySingle<(int Holes, int Score)>("SELECT holes_reported, score FROM contests"));
     }
 
@@ -127,16 +126,9 @@ public sealed class ContestHazardJourneys
         return world;
     }
 
-    private static SqliteConnection Db(StartupWorld world)
-    {
-        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
-        return db;
-    }
-
     private static long HolesReported(StartupWorld world)
     {
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         return db.ExecuteScalar<long>("SELECT holes_reported FROM contests");
     }
 

@@ -13,7 +13,6 @@ using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Modes;
@@ -35,7 +34,7 @@ public sealed class ContestResumeJourneys
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720));
         var ball = BALL_CATEGORY_TYPE.SNIPER;
-        using (var db = Db(world))
+        using (var db = world.OpenDatabase())
         {
             db.Execute(
                 "INSERT INTO owned_products (player_row, product_type, product_type_id, quantity) VALUES ((SELECT id FROM players WHERE player_id = @me), @type, @id, @count)",
@@ -100,7 +99,7 @@ public sealed class ContestResumeJourneys
         // Paid once each: one ball for the one stroke, one fee, and the resume free.
         Assert.Equal(SpecialBalls - 1, OwnedOnServer(world, ball));
         Assert.Equal(coinsAfterFee, StoreWorld.Profile.silverCoins);
-        using var check = Db(world);
+        using var check = world.OpenDatabase();
         Assert.Equal(1, check.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
         Assert.Equal(1, check.ExecuteScalar<long>("SELECT COUNT(*) FROM product_uses"));
     }
@@ -151,7 +150,7 @@ public sealed class ContestResumeJourneys
         await world.StartServerAsync(port);
         world.ClickOn("Button2");
         await world.WaitFor(() => Entity.FindFirst<Game.Play.Hud.InGameContestLeaderboardDisplay>() is { Shown: true }, "the standings after the retried report", 60);
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         Assert.Equal((1, mode.GameState.individualHoleScores[0] - mode.CurrentHole.HoleInfo.par), db.QuerySingle<(int, int)>("SELECT holes_reported, score FROM contests"));
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
     }
@@ -159,22 +158,15 @@ public sealed class ContestResumeJourneys
     private static void Shoot(StartupWorld world, string name)
     {
         world.Driver.Frames(2);
-        world.Driver.Screenshot((Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-contest-" + name);
+        world.Driver.Screenshot(SizedSurface.ShotPrefix + "contest-" + name);
     }
 
     private static GameModeStateContest? Stored() =>
         GameModeResumable<GameModeStateContest>.ReadStoredState<GameModeStateContest>(GameModeContest.SaveKey);
 
-    private static SqliteConnection Db(StartupWorld world)
-    {
-        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
-        return db;
-    }
-
     private static long OwnedOnServer(StartupWorld world, BALL_CATEGORY_TYPE ball)
     {
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         return db.ExecuteScalar<long>(
             "SELECT COALESCE(SUM(quantity), 0) FROM owned_products WHERE player_row = (SELECT id FROM players WHERE player_id = @me) AND product_type = @type AND product_type_id = @id",
             new { me = Game.Server.RestContext.Credentials().PlayerId, type = (int)ProductType.POWERUP, id = (int)ball });

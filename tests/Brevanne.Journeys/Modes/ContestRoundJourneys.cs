@@ -11,7 +11,6 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Dapper;
 using static Brevanne.Protocol.BVM_Enums;
-using Microsoft.Data.Sqlite;
 
 namespace Brevanne.Journeys.Modes;
 
@@ -162,8 +161,7 @@ public sealed class ContestRoundJourneys
         Assert.Equal($"20/0 x{mode.GameState.totalBrevannePoints}", scene.AwardCards![0]);
         Assert.Equal(prize > 0, scene.AwardCards.Contains($"5/1 x{prize}"));
 
-        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
+        using var db = world.OpenDatabase();
         var row = db.QuerySingle<(string State, int Score, int Holes, int Prize)>("SELECT state, score, holes_reported, prize FROM contests");
         Assert.Equal(("complete", 0, 9, prize), row);
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));

@@ -35,14 +35,7 @@ public sealed class SkippedTutorialJourneys
     public async Task A_returning_player_who_signs_in_after_quitting_the_tutorial_reaches_the_main_menu()
     {
         await using var world = await QuitTutorialAsync();
-        var screen = TutorialPilot.Mode!.LoginScreen!;
-        await world.WaitFor(() => !screen.IsLocked, "the sign-in screen to settle", 30);
-        world.Driver.Frames(30);
-        if (screen.View.CaddyShown)
-        {
-            world.ClickOn("ContinueBlinker");
-            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
-        }
+        var screen = await SettledSignInAsync(world);
 
         // The identity signs in to the account this device already holds: a returning player, welcomed back.
         world.ClickOn("FacebookButton");
@@ -60,14 +53,7 @@ public sealed class SkippedTutorialJourneys
     public async Task Escape_cancels_the_local_sign_in_chooser_and_the_sign_in_screen_still_answers()
     {
         await using var world = await QuitTutorialAsync();
-        var screen = TutorialPilot.Mode!.LoginScreen!;
-        await world.WaitFor(() => !screen.IsLocked, "the sign-in screen to settle", 30);
-        world.Driver.Frames(30);
-        if (screen.View.CaddyShown)
-        {
-            world.ClickOn("ContinueBlinker");
-            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
-        }
+        var screen = await SettledSignInAsync(world);
 
         for (var round = 0; round < 2; round++)
         {
@@ -88,6 +74,21 @@ public sealed class SkippedTutorialJourneys
         // Still on the sign-in screen, nobody signed in: the back key went to the chooser, not the screen below.
         Assert.Same(screen, TutorialPilot.Mode?.LoginScreen);
         Assert.False(Game.Shell.Navigation.NavigationManager.InTransition);
+    }
+
+    /// <summary>The sign-in screen once it has settled, the caddy's line on it closed where it was shown.</summary>
+    private static async Task<IntroLoginScreenController> SettledSignInAsync(StartupWorld world)
+    {
+        var screen = TutorialPilot.Mode!.LoginScreen!;
+        await world.WaitFor(() => !screen.IsLocked, "the sign-in screen to settle", 30);
+        world.Driver.Frames(30);
+        if (screen.View.CaddyShown)
+        {
+            world.ClickOn("ContinueBlinker");
+            await world.WaitFor(() => !screen.View.CaddyShown && !screen.IsLocked, "the caddy's line to close", 30);
+        }
+
+        return screen;
     }
 
     /// <summary>A first launch played into the tutorial's second step and quit from its options: the sign-in screen is up.</summary>

@@ -34,7 +34,6 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Server.Storage;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Screens;
@@ -171,9 +170,8 @@ public sealed class ScreenTourJourneys
     private static async Task PrepareAsync(StartupWorld world)
     {
         var me = Game.Server.RestContext.Credentials().PlayerId;
-        using (var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False"))
+        using (var db = world.OpenDatabase())
         {
-            db.Open();
             using var tx = db.BeginTransaction();
             using var find = db.CreateCommand();
             find.Transaction = tx;

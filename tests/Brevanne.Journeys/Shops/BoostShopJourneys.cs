@@ -22,13 +22,7 @@ public sealed class BoostShopJourneys
 
     private static string Shot => SizedSurface.ShotPrefix;
 
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
     private static BoostsSceneController? Screen => Entity.FindAll<BoostsSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 

@@ -23,13 +23,7 @@ public sealed class ChestShopJourneys
 
     private static string Shot => SizedSurface.ShotPrefix;
 
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
     private static LootboxSceneController? Screen => Entity.FindAll<LootboxSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 

@@ -19,25 +19,9 @@ namespace Brevanne.Journeys.Shops;
 /// </summary>
 public sealed class ClubShopJourneys
 {
-    internal static GameDriver Driver()
-    {
-        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
-        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(width, height)
-            : GameDriver.Headless(width, height);
-    }
+    private static string Shot => SizedSurface.ShotPrefix;
 
-    private static string Shot => (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
-
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(Shot + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
     private static ClubSceneController? Screen => Entity.FindAll<ClubSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
@@ -68,7 +52,7 @@ public sealed class ClubShopJourneys
     [Fact]
     public async Task A_guest_buys_the_next_wood_once_meets_a_locked_level_and_pre_buys_the_driver()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenShopAsync(world);
         Shoot(world, "clubs-summary");
         Assert.Equal(0, Bag(CLUB_CATEGORY_TYPE.DRIVER));
@@ -148,7 +132,7 @@ public sealed class ClubShopJourneys
     [Fact]
     public async Task A_guest_buys_special_clubs_from_the_pop_up_and_the_cards_and_the_bundle_follows()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenShopAsync(world);
 
         // The woods show the two special woods under their cards; the 4 wood's add button opens its pop-up.

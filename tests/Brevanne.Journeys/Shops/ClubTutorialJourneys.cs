@@ -11,7 +11,6 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Server.Storage;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Shops;
@@ -30,7 +29,7 @@ public sealed class ClubTutorialJourneys
     private static void Shoot(StartupWorld world, string name)
     {
         world.Driver.Frames(3);
-        world.Driver.Screenshot((Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-" + name);
+        world.Driver.Screenshot(SizedSurface.ShotPrefix + name);
     }
 
     /// <summary>
@@ -40,9 +39,8 @@ public sealed class ClubTutorialJourneys
     private static async Task ArmAsync(StartupWorld world, bool broke = false)
     {
         var economy = world.Server!.Context.Economy;
-        using (var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False"))
+        using (var db = world.OpenDatabase())
         {
-            db.Open();
             using var tx = db.BeginTransaction();
             var playerId = AuthManager.getAuthInstance().getCurrentPlayer().playerId;
             var (row, experience, coins) = db.QuerySingle<(long, long, long)>("SELECT id, experience, coins FROM players WHERE player_id = @playerId", new { playerId }, tx);
@@ -80,7 +78,7 @@ public sealed class ClubTutorialJourneys
     [Fact]
     public async Task The_caddy_leads_a_new_level_three_player_to_the_equalizer_upgrade_and_it_is_bought()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(ClubShopJourneys.Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         await ArmAsync(world);
         var tour = Tour!;
         await WaitState(world, tour, TutorialClubUpgrade.eState.WantToLearn);
@@ -128,7 +126,7 @@ public sealed class ClubTutorialJourneys
     [Fact]
     public async Task A_player_short_of_coins_for_the_equalizer_is_offered_the_store_and_the_caddy_still_says_goodbye()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(ClubShopJourneys.Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         await ArmAsync(world, broke: true);
         var tour = Tour!;
         await WaitState(world, tour, TutorialClubUpgrade.eState.WantToLearn);

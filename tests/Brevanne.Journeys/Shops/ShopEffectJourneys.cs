@@ -18,7 +18,6 @@ using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Dapper;
-using Microsoft.Data.Sqlite;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Shops;
@@ -35,21 +34,7 @@ public sealed class ShopEffectJourneys
     /// <summary>The long, straight par four whose tee shot the driver plays.</summary>
     private const int LongHole = 8;
 
-    private static void Shoot(StartupWorld world, string name)
-    {
-        var prefix = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720") + "-";
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot(prefix + name);
-    }
-
-    private static SqliteConnection Db(StartupWorld world)
-    {
-        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
-        return db;
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + name);
 
     /// <summary>The player's products and prices, as a round asks for them when it starts.</summary>
     private static async Task FetchProductsAsync(StartupWorld world)
@@ -93,11 +78,11 @@ public sealed class ShopEffectJourneys
     {
         (float Metres, ClubInfo Club) before;
         {
-            var world = await StoreWorld.GuestAtMenuAsync(ClubShopJourneys.Driver());
+            var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
             before = await TeeShotAsync(world);
         }
 
-        var buyer = await StoreWorld.GuestAtMenuAsync(ClubShopJourneys.Driver());
+        var buyer = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
 
         // The next driver is on early sale in the club shop: bought through the store.
         buyer.ClickOn("Clubs");
@@ -136,7 +121,7 @@ public sealed class ShopEffectJourneys
 
     private static long OwnedOnServer(StartupWorld world, ProductType type, int id)
     {
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         return db.ExecuteScalar<long>(
             "SELECT COALESCE(SUM(quantity), 0) FROM owned_products WHERE player_row = (SELECT id FROM players WHERE player_id = @me) AND product_type = @type AND product_type_id = @id",
             new { me = Game.Server.RestContext.Credentials().PlayerId, type = (int)type, id });
@@ -166,7 +151,7 @@ public sealed class ShopEffectJourneys
     [Fact]
     public async Task A_special_ball_and_tee_picked_in_a_round_are_used_up_by_the_stroke_that_plays_them()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(ClubShopJourneys.Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
 
         // A pack of bronze tees and one of the first special ball, from their shops.
         var teeShop = await OpenPackShopAsync<TeeSceneController>(world, "Tees");

@@ -4,6 +4,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;
 using Brevanne.Game.Social.Friends;
+using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Server.Social;
@@ -21,7 +22,7 @@ public sealed class FriendJourneys
     [Fact]
     public async Task A_guest_finds_a_computer_player_by_name_who_accepts_and_opens_his_profile()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var friends = await OpenFriendsAsync(world);
         Assert.Empty(friends._potentialFriendListEntries);
         Assert.Equal(Text(StringKeys.FriendsNoCurrentFriends), friends.emptyListText.Value);
@@ -63,7 +64,7 @@ public sealed class FriendJourneys
     [Fact]
     public async Task Requests_from_other_people_are_accepted_declined_and_blocked_and_a_blocked_player_unblocked()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         long me = MyLifeId(world);
         var bea = await OtherAccount.SignInAsync(world, "device-bea", "Beatrix");
         var cal = await OtherAccount.SignInAsync(world, "device-cal", "Calloway");
@@ -133,7 +134,7 @@ public sealed class FriendJourneys
     [Fact]
     public async Task Search_text_with_quotes_wildcards_and_operators_finds_only_what_it_says()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         foreach (var (device, name) in new[] { ("d1", "O'Neil & Co!"), ("d2", "Ace OR Bust"), ("d3", "Plain Jane"), ("d4", "Star*Gazer") })
         {
             await OtherAccount.SignInAsync(world, device, name);
@@ -175,7 +176,7 @@ public sealed class FriendJourneys
     [Fact]
     public async Task A_refused_request_gives_the_row_its_buttons_back_and_frees_the_screen()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var zelda = await OtherAccount.SignInAsync(world, "device-zelda", "Zelda Quill");
         var friends = await OpenFriendsAsync(world);
         Press(world, friends.searchButtonPanel, "Search Name");

@@ -30,29 +30,15 @@ public sealed class NameSearchDownJourneys
     [Fact]
     public async Task With_the_name_search_down_the_notice_box_the_match_menu_and_the_result_still_fill()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(SocialWorld.Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.FRIENDS, null, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
         using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
-        var me = MatchPeer.Of(world, SignInStore.Current.playerId!, SignInStore.Current.authToken!, StoreWorld.Profile.nickname ?? string.Empty);
+        var me = MatchPeer.Guest(world);
         var caller = await OtherAccount.SignInAsync(world, "device-cal", "Calloway");
         await caller.SendRequestAsync(me.LifeId);
 
         // A match both have played: no strokes given, the rival +4 and the guest +1.
-        var offer = new MatchRequest
-        {
-            friendLifeId = me.LifeId,
-            selectedCourse = new CourseSelectItem(139, true),
-            selectedDifficulty = GameDifficulty.Casual,
-            matchCurrencyTypeId = ContestType.GOLD,
-            entryBars = 5,
-            barPrizePool = 9,
-        };
-        var id = (await rival.InviteAsync(offer)).matchRequestList!.Single().matchId;
-        await me.AcceptAsync(id);
-        await rival.StartAsync(id);
-        await rival.PlayAsync(id, [0, 1, 1, 2, 2, 3, 3, 4, 4]);
-        await me.StartAsync(id);
-        await me.PlayAsync(id, [0, 0, 0, 1, 1, 1, 1, 1, 1]);
+        var id = await MatchPeer.PlayedMatchAsync(rival, me, [0, 1, 1, 2, 2, 3, 3, 4, 4], [0, 0, 0, 1, 1, 1, 1, 1, 1]);
 
         RestContext.CloudSearchBaseUrl = world.Server!.BaseAddress + "no-search-here/";
         world.Driver.AllowError("RestLibrary");

@@ -5,7 +5,6 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol;
 using Brevanne.Server.Wire;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Brevanne.Journeys.Social;
 
@@ -84,22 +83,15 @@ internal sealed class OtherAccount
         return JsonSerializer.Deserialize<T>(json, ServerJson.Reply)!;
     }
 
-    static SqliteConnection Db(StartupWorld world)
-    {
-        var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
-        return db;
-    }
-
     public static void Sql(StartupWorld world, string sql, object? args = null)
     {
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         db.Execute(sql, args);
     }
 
     public static T Scalar<T>(StartupWorld world, string sql, object? args = null)
     {
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         return db.ExecuteScalar<T>(sql, args)!;
     }
 }

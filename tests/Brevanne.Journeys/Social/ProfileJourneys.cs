@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social.Profile;
+using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Store;
 using Brevanne.Server.Achievements;
 using static Brevanne.Journeys.Social.SocialWorld;
@@ -14,7 +15,7 @@ public sealed class ProfileJourneys
     [Fact]
     public async Task A_finished_contest_shows_in_the_statistics_and_its_achievement_pays_once()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         OtherAccount.Sql(
             world,
             """

@@ -16,24 +16,7 @@ namespace Brevanne.Journeys.Social;
 /// <summary>Steps the social journeys share: opening the screens, finding rows and pressing their buttons.</summary>
 internal static class SocialWorld
 {
-    /// <summary>The real window when shots are asked for (and a display exists), else headless.</summary>
-    public static GameDriver Driver()
-    {
-        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
-        var width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture);
-        var height = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(width, height)
-            : GameDriver.Headless(width, height);
-    }
-
-    public static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot("social-" + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot("social-" + name);
-    }
+    public static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot("social-" + name);
 
     public static FriendSceneController? Friends => Entity.FindAll<FriendSceneController>().LastOrDefault(f => f.IsAlive() && !f.Entity.IsPendingDestroy);
 

@@ -11,6 +11,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Journeys.Harness;
 using Brevanne.Server.Hosting;
+using Microsoft.Data.Sqlite;
 
 namespace Brevanne.Journeys.StartUp;
 
@@ -35,6 +36,14 @@ public sealed class StartupWorld : IAsyncDisposable
     public RunningGameServer? Server { get; private set; }
 
     public string ServerDataDir => Path.Combine(Root, "server");
+
+    /// <summary>A fresh, unpooled connection to the server's database, opened.</summary>
+    public SqliteConnection OpenDatabase()
+    {
+        var db = new SqliteConnection($"Data Source={Path.Combine(ServerDataDir, Brevanne.Server.Storage.Database.FileName)};Pooling=False");
+        db.Open();
+        return db;
+    }
 
     /// <summary>The served copy of the built bundles; a journey may damage a file here before the game asks for it.</summary>
     public string StaticDir => Path.Combine(Root, "static");
@@ -137,7 +146,13 @@ public sealed class StartupWorld : IAsyncDisposable
             }
 
             Driver.Frames();
-            await Task.Delay(1);
+
+            // Frames on the manual clock run far faster than real time: while a reply or a download is on its
+            // way, let real time pass so that it lands within a few frames, as it would in play.
+            if (MainThread.Awaiting > 0)
+            {
+                await Task.Delay(1);
+            }
         }
     }
 

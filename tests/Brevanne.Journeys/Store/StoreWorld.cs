@@ -12,7 +12,6 @@ using Brevanne.Game.Store;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Dapper;
-using Microsoft.Data.Sqlite;
 
 namespace Brevanne.Journeys.Store;
 
@@ -125,8 +124,7 @@ internal static class StoreWorld
     {
         await IdleAsync(world);
         await world.WaitFor(() => !OverlayTransitionLock.IsInTransition(false) && !ModalManager.IsModalUp(), "the input to be free");
-        using var db = new SqliteConnection($"Data Source={Path.Combine(world.ServerDataDir, "brevanne.db")};Pooling=False");
-        db.Open();
+        using var db = world.OpenDatabase();
         var money = db.QuerySingle<(long Coins, long Bars, long LedgerCoins, long LedgerBars)>(
             """
             SELECT p.coins, p.bars,

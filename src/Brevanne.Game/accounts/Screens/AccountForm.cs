@@ -27,6 +27,7 @@ public sealed class AccountForm : Behaviour
     public const float Height = 420f;
     private const float FieldGap = 12f;
     private const float BackSize = 52f;
+    private const float HeaderHeight = 40f;
 
     /// <summary>The password row's height when shown and folded (a folded row takes no room in the stack).</summary>
     public const float cPasswordFieldOnHeight = Theme.Controls.FieldHeight;
@@ -76,6 +77,24 @@ public sealed class AccountForm : Behaviour
 
     public Action? BackPressed { get; set; }
 
+    /// <summary>
+    /// The card's height when it is no taller than its rows: the paddings, the header, both fields, the main
+    /// button, the create/sign-in switch when there is one, and the reset link's place at the foot.
+    /// </summary>
+    public static float FittedHeight(bool withModeLink)
+    {
+        var rows = HeaderHeight + (2f * Theme.Controls.FieldHeight) + Theme.Sizes.ButtonHeight + (3f * FieldGap);
+        if (withModeLink)
+        {
+            rows += FieldGap + Theme.Sizes.SmallButtonHeight;
+        }
+
+        return Theme.Space.L + rows + FootPadding;
+    }
+
+    // Below the rows: the gap, the reset link's height and its height above the card's foot.
+    private const float FootPadding = Theme.Space.L + cForgotPasswordOn + Theme.Sizes.SmallButtonHeight;
+
     public static AccountForm Build(Entity parent, string name, bool withModeLink, bool withBack)
     {
         var e = parent.Child(name).Anchor(0.5f, 0.5f).Size(Width, Height);
@@ -85,10 +104,10 @@ public sealed class AccountForm : Behaviour
         var w = Width - (2f * Theme.Space.L);
         // The rows sit in the middle of the card, above the reset link's place at its foot.
         var layout = Kit.Stack(e, "Stack", vertical: true, spacing: FieldGap, padding: Theme.Space.L);
-        layout.Padding = layout.Padding with { Bottom = Theme.Space.L + cForgotPasswordOn + Theme.Sizes.SmallButtonHeight };
+        layout.Padding = layout.Padding with { Bottom = FootPadding };
         layout.ChildAlignment = Alignment.MiddleCenter;
         var stack = layout.Entity;
-        f.Header = Kit.Label(stack.Child("Header Line").Size(w, 40f), "NativeHeaderText", AccountTexts.SignInHeader, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        f.Header = Kit.Label(stack.Child("Header Line").Size(w, HeaderHeight), "NativeHeaderText", AccountTexts.SignInHeader, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         f.Email = Kit.Input(stack.Child("Email Line").Size(w, Theme.Controls.FieldHeight), "LoginEmailInput", AccountTexts.EmailPlaceholder);
         f.Email.Field.ContentType = ContentType.EmailAddress;
         f.loginPasswordField = stack.Child("Password Line").Size(w, cPasswordFieldOnHeight);

@@ -34,6 +34,7 @@ public sealed class IntroLoginView
     private const float FlipHalfSeconds = 0.15f;
     private const float CaddyWidth = 640f;
     private const float CaddyHeight = 150f;
+    private const float CaddyPortraitSize = 96f;
 
     public Entity Root { get; private set; } = null!;
 
@@ -198,7 +199,13 @@ public sealed class IntroLoginView
         _caddy.AddComponent<Button>().OnClick.AddListener(CloseCaddyLine);
         var box = _caddy.Child("Speech").Anchor(0.5f, 0f).Pivot(0.5f, 0f).At(0f, Theme.Space.XL).Size(CaddyWidth, CaddyHeight);
         Kit.Panel(box, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        Kit.Label(box.Child("Text").Fill(Theme.Space.L, 64f, Theme.Space.L, Theme.Space.M), "CaddyText", text, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, wrap: true);
+
+        // The caddy speaks from a portrait at the box's left, as in every other box of the caddy's.
+        var portrait = box.Child(Tutorial.TutorialHelper.PortraitName).Anchor(0f, 0.5f).At(Theme.Space.M, 0f).Size(CaddyPortraitSize, CaddyPortraitSize).AddComponent<Image>();
+        portrait.Sprite = KitArt.Icon(Tutorial.TutorialHelper.CaddySprite);
+        portrait.PreserveAspect = true;
+        portrait.RaycastTarget = false;
+        Kit.Label(box.Child("Text").Fill(CaddyPortraitSize + (2f * Theme.Space.M), 64f, Theme.Space.L, Theme.Space.M), "CaddyText", text, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, wrap: true);
         Kit.Button(box.Child("Continue").Anchor(1f, 0f).Pivot(1f, 0f).At(-Theme.Space.M, Theme.Space.M).Size(200f, Theme.Sizes.SmallButtonHeight), "ContinueBlinker", AccountTexts.Continue, ButtonStyle.Primary, null, CloseCaddyLine);
         AccountMotion.Pop(box);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -85,8 +86,9 @@ public sealed partial class IntroMenuScreenController
     private Entity BuildForm(Entity card)
     {
         var e = card.Child("NativeLoginForm").Fill();
+        // The form is as tall as its rows, in the middle of the card's place: no empty band above the reset link.
         Form = AccountForm.Build(e, "Form", withModeLink: false, withBack: true);
-        Form.Entity.Fill();
+        Form.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).StretchedHeight(AccountForm.FittedHeight(withModeLink: false));
         Form.MainPressed = HandleNativeLoginButton;
         Form.ForgotPressed = HandleForogotPassword;
         Form.BackPressed = HandleNativeLoginCancel;

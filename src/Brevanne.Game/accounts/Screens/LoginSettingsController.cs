@@ -187,7 +187,12 @@ public sealed partial class LoginSettingsController : Behaviour
         facebookPanelBtn = MethodButton(stack, "FacebookButton", AccountTexts.Get(StringKeys.PanelFacebookLogin), Icons.Friends, HandleFacebookButton, w, 1);
         googlePanelBtn = MethodButton(stack, "GoogleButton", AccountTexts.Get(StringKeys.PanelGooglePlayLogin), Icons.Person, HandleGoogleButton, w, 2);
         var foot = stack.Child("Foot Line").Size(w, RowHeight);
-        var thirds = Kit.Split(foot, "Thirds", 3, Theme.Space.S);
+        // Back, change password and sign out share the row, the ones shown in equal parts: a guest has only Back,
+        // which then takes the whole row like the method buttons above it.
+        var row = Kit.Stack(foot, "Row", vertical: false, spacing: Theme.Space.S);
+        row.ChildControlWidth = true;
+        row.ChildForceExpandWidth = true;
+        var thirds = new[] { row.Entity.Child("Thirds 1"), row.Entity.Child("Thirds 2"), row.Entity.Child("Thirds 3") };
         Kit.Button(thirds[0], "MethodsBack", AccountTexts.Back, ButtonStyle.Secondary, Icons.Back, HideAccountMainPanel);
         changePasswordPanelBtn = Kit.Button(thirds[1], "ChangePasswordButton", AccountTexts.ChangePassword, ButtonStyle.Secondary, Icons.Lock, HandleChangePasswordButton);
         logOffPanelButton = thirds[2];

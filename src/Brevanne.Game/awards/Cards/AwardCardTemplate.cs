@@ -16,7 +16,7 @@ public static class AwardCardTemplate
     public const float Width = 172f;
     public const float Height = 228f;
     public const float HeroSize = 104f;
-    public const float TopIconSize = 30f;
+    public const float TopIconSize = Theme.Sizes.SmallIcon;
     public const float HeaderHeight = 48f;
     public const float HeroLineHeight = 52f;
     public const float RimWidth = 3f;
@@ -41,10 +41,12 @@ public static class AwardCardTemplate
 
         card.topIconImage = face.Entity.Child("TopIcon").Anchor(0f, 1f).Pivot(0f, 1f).Size(TopIconSize, TopIconSize).At(Theme.Space.S, -Theme.Space.S).AddComponent<Image>();
         card.topIconImage.RaycastTarget = false;
-        card.headerText = KitUi.Label(face.Entity, "Header", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        // The header keeps as clear of the right edge as of the icon on its left, so it sits over the card's middle like the hero.
+        var headerInset = TopIconSize + Theme.Space.S + Theme.Space.XS;
+        card.headerText = KitUi.Label(face.Entity, "Header", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         card.headerText.Entity.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
-        card.headerText.RectTransform.OffsetMin = new Vector2(TopIconSize + Theme.Space.S, -HeaderHeight - Theme.Space.XS);
-        card.headerText.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, -Theme.Space.XS);
+        card.headerText.RectTransform.OffsetMin = new Vector2(headerInset, -HeaderHeight - Theme.Space.XS);
+        card.headerText.RectTransform.OffsetMax = new Vector2(-headerInset, -Theme.Space.XS);
 
         var glow = KitUi.Glow(face.Entity, HeroSize * 0.5f);
         glow.Entity.Anchor(0.5f, 0.5f).Size(HeroSize * 1.2f, HeroSize * 1.2f).At(0f, 4f);

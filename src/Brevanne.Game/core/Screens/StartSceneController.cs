@@ -39,7 +39,10 @@ public sealed class StartSceneController : Behaviour
     /// <summary>True once loading has started; it starts only once.</summary>
     public bool loadingStarted { get; private set; }
 
-    /// <summary>A button shown before loading; hidden when loading starts.</summary>
+    /// <summary>
+    /// An optional-download button, hidden when loading starts. The game has no optional content to offer, so the
+    /// loading screen makes none and this stays empty: a button that did nothing would only mislead the player.
+    /// </summary>
     public Entity? mAdditionalDownloadButton { get; set; }
 
     /// <summary>The animated 3D logo; its trigger "LogoExit" starts the exit.</summary>
@@ -333,9 +336,6 @@ public sealed class StartSceneController : Behaviour
         controller.TipText = Kit.Label(card, "TipText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
         controller.TipText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, TipHeight);
-        // Offered only until loading starts.
-        controller.mAdditionalDownloadButton = Kit.Button(root, "AdditionalDownloadButton", "MORE CONTENT", ButtonStyle.Secondary).Entity
-            .Anchor(0f, 0f).Pivot(0f, 0f).Size(VersionWidth, VersionHeight).At(Theme.Space.M, Theme.Space.S);
         Kit.Label(root, "Version", "v" + GameBoot.AppVersionText, TextStyle.Caption, TextTone.Dim, Alignment.LowerRight)
             .Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(VersionWidth, VersionHeight).At(-Theme.Space.M, Theme.Space.S);
     }

@@ -161,41 +161,34 @@ public sealed partial class ShotTunerManager
     }
 
     /// <summary>The accepted clubs, then the exceptions, then the clubs given up, each by club head and brand.</summary>
-    public string OutputAutoTuneSummary()
+    public string OutputAutoTuneSummary() =>
+        SummaryByClubHead("AutoTuneSummary", autoTuneClubResults, c => c, c => c.AutoTuneSummary())
+        + SummaryByClubHead("AutoTuneExceptionSummary", autoTuneExceptions, e => e.ClubUsed, e => e + "\n")
+        + FailureSummary(autoTuneFailures);
+
+    /// <summary>
+    /// A titled list, one line an item, by club head in the bag's order and by club within a head; logged as a
+    /// warning. Empty when there are no items.
+    /// </summary>
+    internal static string SummaryByClubHead<T>(string title, List<T> items, Func<T, ClubInfo> clubOf, Func<T, string> line)
     {
-        string first = string.Empty;
-        if (autoTuneClubResults.Count > 0)
+        if (items.Count == 0)
         {
-            var sb = new StringBuilder("AutoTuneSummary").Append('\n');
-            foreach (var head in ClubInfo.GetClubheadListOrder())
-            {
-                foreach (var club in autoTuneClubResults.Where(c => c.ClubHead == head).OrderBy(c => c.ID))
-                {
-                    sb.Append(club.AutoTuneSummary());
-                }
-            }
-
-            first = sb.ToString();
-            BV_Logger.LogWarning(first);
+            return string.Empty;
         }
 
-        string second = string.Empty;
-        if (autoTuneExceptions.Count > 0)
+        var sb = new StringBuilder(title).Append('\n');
+        foreach (var head in ClubInfo.GetClubheadListOrder())
         {
-            var sb = new StringBuilder("AutoTuneExceptionSummary").Append('\n');
-            foreach (var head in ClubInfo.GetClubheadListOrder())
+            foreach (var item in items.Where(i => clubOf(i).ClubHead == head).OrderBy(i => clubOf(i).ID))
             {
-                foreach (var e in autoTuneExceptions.Where(e => e.ClubUsed.ClubHead == head).OrderBy(e => e.ClubUsed.ID))
-                {
-                    sb.Append(e.ToString()).Append('\n');
-                }
+                sb.Append(line(item));
             }
-
-            second = sb.ToString();
-            BV_Logger.LogWarning(second);
         }
 
-        return first + second + FailureSummary(autoTuneFailures);
+        string text = sb.ToString();
+        BV_Logger.LogWarning(text);
+        return text;
     }
 
     /// <summary>The clubs or rows given up, for the end of a summary; empty when none.</summary>

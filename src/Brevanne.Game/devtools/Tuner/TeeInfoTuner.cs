@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Protocol.Catalogs;
@@ -213,42 +212,10 @@ public sealed class TeeInfoTuner
     }
 
     /// <summary>The accepted clubs, then the exceptions, then the clubs given up, each by club head and brand.</summary>
-    public string GetOutputSummary()
-    {
-        string first = string.Empty;
-        if (autoTuneTeeResults.Count > 0)
-        {
-            var sb = new StringBuilder("AutoTuneSummary").Append('\n');
-            foreach (var head in ClubInfo.GetClubheadListOrder())
-            {
-                foreach (var r in autoTuneTeeResults.Where(r => r.ClubUsed.ClubHead == head).OrderBy(r => r.ClubUsed.ID))
-                {
-                    sb.Append(r.ToString()).Append('\n');
-                }
-            }
-
-            first = sb.ToString();
-            BV_Logger.LogWarning(first);
-        }
-
-        string second = string.Empty;
-        if (autoTuneExceptions.Count > 0)
-        {
-            var sb = new StringBuilder("AutoTuneExceptionSummary").Append('\n');
-            foreach (var head in ClubInfo.GetClubheadListOrder())
-            {
-                foreach (var e in autoTuneExceptions.Where(e => e.ClubUsed.ClubHead == head).OrderBy(e => e.ClubUsed.ID))
-                {
-                    sb.Append(e.ToString()).Append('\n');
-                }
-            }
-
-            second = sb.ToString();
-            BV_Logger.LogWarning(second);
-        }
-
-        return first + second + ShotTunerManager.FailureSummary(autoTuneFailures);
-    }
+    public string GetOutputSummary() =>
+        ShotTunerManager.SummaryByClubHead("AutoTuneSummary", autoTuneTeeResults, r => r.ClubUsed, r => r + "\n")
+        + ShotTunerManager.SummaryByClubHead("AutoTuneExceptionSummary", autoTuneExceptions, e => e.ClubUsed, e => e + "\n")
+        + ShotTunerManager.FailureSummary(autoTuneFailures);
 }
 
 /// <summary>A tee row accepted only in a widened window.</summary>

@@ -23,14 +23,8 @@ public static class ChallengeSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ChallengeSceneController.PanelName, parent, rectTransform: true).Fill();
-        var frame = Common.ModeMenuLayout.Frame(root);
-        var animated = frame.AddComponent<AnimatedPanel>();
-        animated.destroyOnAnimationComplete = false;
+        var (animated, left, right) = Common.ModeMenuLayout.SlidingSplit(root, LeftWidthFraction);
         root.AddComponent<SpriteManager>();
-
-        var (left, right) = Common.ModeMenuLayout.Split(frame, LeftWidthFraction);
-        animated.leftPanel = left.RectTransform;
-        animated.rightPanel = right.RectTransform;
 
         var c = root.AddComponent<ChallengeSceneController>();
         c._animatedPanelController = animated;

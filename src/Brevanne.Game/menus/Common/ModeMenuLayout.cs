@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Motion;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Common;
@@ -22,15 +23,39 @@ public static class ModeMenuLayout
     /// Splits <paramref name="parent"/> at <paramref name="leftFraction"/> of its width into "LeftPanel" and
     /// "RightPanel", each giving up half the gap.
     /// </summary>
-    public static (Entity Left, Entity Right) Split(Entity parent, float leftFraction)
+    public static (Entity Left, Entity Right) Split(Entity parent, float leftFraction) => (LeftHalf(parent, leftFraction), RightHalf(parent, leftFraction));
+
+    /// <summary>
+    /// The frame and halves of a menu whose halves slide apart and back together. The slide puts what it moves
+    /// at a zero offset when it comes to rest, so each moving part is a holder the size of the screen, with the
+    /// frame's margins and the gap inside it: the halves rest under the top bar and apart, as in every other menu.
+    /// </summary>
+    public static (AnimatedPanel Slide, Entity Left, Entity Right) SlidingSplit(Entity root, float leftFraction)
+    {
+        var holder = root.Child("Slide").Fill();
+        var slide = holder.AddComponent<AnimatedPanel>();
+        slide.destroyOnAnimationComplete = false;
+        var leftHolder = holder.Child("LeftSlide").Fill();
+        var rightHolder = holder.Child("RightSlide").Fill();
+        slide.leftPanel = leftHolder.RectTransform;
+        slide.rightPanel = rightHolder.RectTransform;
+        return (slide, LeftHalf(Frame(leftHolder), leftFraction), RightHalf(Frame(rightHolder), leftFraction));
+    }
+
+    private static Entity LeftHalf(Entity parent, float leftFraction)
     {
         var left = parent.Child("LeftPanel").Anchor(new Vector2(0f, 0f), new Vector2(leftFraction, 1f));
         left.RectTransform.OffsetMin = Vector2.Zero;
         left.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, 0f);
+        return left;
+    }
+
+    private static Entity RightHalf(Entity parent, float leftFraction)
+    {
         var right = parent.Child("RightPanel").Anchor(new Vector2(leftFraction, 0f), new Vector2(1f, 1f));
         right.RectTransform.OffsetMin = new Vector2(Theme.Space.S, 0f);
         right.RectTransform.OffsetMax = Vector2.Zero;
-        return (left, right);
+        return right;
     }
 
     /// <summary>

@@ -153,10 +153,6 @@ public sealed class ContestHistorySceneController : ModalMenuController
         row!.UpdateData(_closedContestListEntries[index], index % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, false);
     }
 
-    public void updateListItemButton(Contest9HoleHistoryRow row)
-    {
-    }
-
     private void Remember(Contest9HoleHistory history, bool withCourse)
     {
         activeContestToLookup = withCourse

@@ -18,7 +18,6 @@ public static class ContestHistoryTemplate
 {
     private const float Width = 980f;
     private const float Height = 590f;
-    private const float CaptionHeight = 34f;
     private const float RowHeight = 96f;
     private const float FirstWidth = 200f;
     private const float SecondWidth = 220f;
@@ -41,20 +40,13 @@ public static class ContestHistoryTemplate
         var content = KitUi.ScrollList(f.Body, "Contests").Content!.Entity;
         c.activeContestContainer = content;
         c.closedContestContainer = content;
-        var active = Caption(content, "ActiveCaption", GameStrings.Get(StringKeys.ContestHistoryActive));
+        var active = HistoryList.Caption(content, "ActiveCaption", GameStrings.Get(StringKeys.ContestHistoryActive));
         c.activeCaption = active.Entity.Transform.Parent!.Entity;
-        c.listViewHeader = Caption(content, "ClosedHeader", string.Empty);
-        c.listViewRowTitle = Caption(content, "ClosedCaption", string.Empty);
+        c.listViewHeader = HistoryList.Caption(content, "ClosedHeader", string.Empty);
+        c.listViewRowTitle = HistoryList.Caption(content, "ClosedCaption", string.Empty);
         KitUi.Restyle(c.listViewRowTitle, TextStyle.Body, TextTone.Muted);
         c.contestHistoryListItem = Row;
         return root;
-    }
-
-    private static Text Caption(Entity content, string name, string text)
-    {
-        var slot = content.Child(name);
-        slot.AddComponent<LayoutElement>().PreferredHeight = CaptionHeight;
-        return KitUi.Label(slot, name + "Text", text, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
     }
 
     public static Contest9HoleHistoryRow Row(Entity container)
@@ -66,20 +58,20 @@ public static class ContestHistoryTemplate
         r.background.Color = Theme.Colors.RowAlternate;
 
         var x = Theme.Space.M;
-        r.historyFirstColumn = Column(e, "First", ref x, FirstWidth);
-        r.historyDate = Text(r.historyFirstColumn, "Date", 0.66f, 1f, TextStyle.Caption, TextTone.Muted);
-        r.historyScore = Text(r.historyFirstColumn, "Score", 0.33f, 0.66f, TextStyle.Body, TextTone.Text);
-        r.historyRank = Text(r.historyFirstColumn, "Rank", 0f, 0.33f, TextStyle.Small, TextTone.Gold);
+        r.historyFirstColumn = HistoryList.Column(e, "First", ref x, FirstWidth);
+        r.historyDate = HistoryList.Line(r.historyFirstColumn, "Date", 0.66f, 1f, TextStyle.Caption, TextTone.Muted);
+        r.historyScore = HistoryList.Line(r.historyFirstColumn, "Score", 0.33f, 0.66f, TextStyle.Body, TextTone.Text);
+        r.historyRank = HistoryList.Line(r.historyFirstColumn, "Rank", 0f, 0.33f, TextStyle.Small, TextTone.Gold);
 
-        r.historySecondColumn = Column(e, "Second", ref x, SecondWidth);
-        r.historyBVP = Text(r.historySecondColumn, "BVP", 0.66f, 1f, TextStyle.Small, TextTone.Text);
-        r.historyFSP = Text(r.historySecondColumn, "FSP", 0.33f, 0.66f, TextStyle.Small, TextTone.Text);
+        r.historySecondColumn = HistoryList.Column(e, "Second", ref x, SecondWidth);
+        r.historyBVP = HistoryList.Line(r.historySecondColumn, "BVP", 0.66f, 1f, TextStyle.Small, TextTone.Text);
+        r.historyFSP = HistoryList.Line(r.historySecondColumn, "FSP", 0.33f, 0.66f, TextStyle.Small, TextTone.Text);
         var winnings = r.historySecondColumn.Child("Winnings").Band(new Vector2(0f, 0f), new Vector2(1f, 0.33f));
         r.historyWinningsImage = winnings.Child("WinningsImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(WinningsIcon, WinningsIcon).AddComponent<Image>();
         r.historyWinningsImage.PreserveAspect = true;
         r.historyWinningsImage.RaycastTarget = false;
         var winningsWords = winnings.Child("Words").Fill(WinningsIcon + Theme.Space.XS, 0f, 0f, 0f);
-        r.historyWinningsText = Text(winningsWords, "WinningsText", 0f, 1f, TextStyle.Small, TextTone.Gold);
+        r.historyWinningsText = HistoryList.Line(winningsWords, "WinningsText", 0f, 1f, TextStyle.Small, TextTone.Gold);
 
         // The open contest that can be resumed shows its time left and its two buttons where the first two
         // columns were.
@@ -87,14 +79,14 @@ public static class ContestHistoryTemplate
         r.activeContestColumn.RectTransform.SizeDelta = new Vector2(FirstWidth + SecondWidth + Theme.Space.S, -Theme.Space.S);
         r.activeContestColumn.RectTransform.AnchoredPosition = new Vector2(Theme.Space.M, 0f);
         var clock = r.activeContestColumn.Child("Clock").Band(new Vector2(0f, 0f), new Vector2(0.45f, 1f));
-        r.activeContestTimeRemaining = Text(clock, "TimeRemaining", 0f, 1f, TextStyle.Heading, TextTone.Gold);
+        r.activeContestTimeRemaining = HistoryList.Line(clock, "TimeRemaining", 0f, 1f, TextStyle.Heading, TextTone.Gold);
         r.activeContestTimeRemaining.Alignment = Alignment.MiddleCenter;
         r.resumeButton = ActiveButton(r.activeContestColumn, "Resume", 0.47f, 0.72f, GameStrings.Get("ButtonResume"), ButtonStyle.Primary, r.ActiveContestResume);
         r.forfeitButton = ActiveButton(r.activeContestColumn, "Forfeit", 0.75f, 1f, GameStrings.Get(StringKeys.Forfeit), ButtonStyle.Danger, r.ActiveContestForfeit);
         r.activeContestColumn.SetActive(false);
 
         x += Theme.Space.S;
-        r.contestTypeColumn = Column(e, "Type", ref x, TypeWidth);
+        r.contestTypeColumn = HistoryList.Column(e, "Type", ref x, TypeWidth);
         r.historyHoleImage = r.contestTypeColumn.Child("CourseLogo").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
         r.historyHoleImage.Sprite = KitArt.Icon(Icons.Flag);
         r.historyHoleImage.PreserveAspect = true;
@@ -103,7 +95,7 @@ public static class ContestHistoryTemplate
         r.contestTypeImage = typeWords.Child("ContestType").Anchor(0f, 0.7f).Pivot(0f, 0.5f).Size(TypeIcon, TypeIcon).AddComponent<Image>();
         r.contestTypeImage.PreserveAspect = true;
         r.contestTypeImage.RaycastTarget = false;
-        r.historyCourseText = Text(typeWords, "CourseText", 0f, 0.45f, TextStyle.Small, TextTone.Muted);
+        r.historyCourseText = HistoryList.Line(typeWords, "CourseText", 0f, 0.45f, TextStyle.Small, TextTone.Muted);
 
         var buttons = e.Child("Buttons").Fill(x + Theme.Space.S, 0f, Theme.Space.S, 0f);
         r.historyScorecardColumn = buttons.Child("Scorecard").Anchor(0.28f, 0.5f).Size(ButtonSize, ButtonSize);
@@ -120,22 +112,5 @@ public static class ContestHistoryTemplate
         slot.RectTransform.SizeDelta = new Vector2(slot.RectTransform.SizeDelta.X, ButtonSize);
         KitUi.Button(slot, name + "Button", text, style, null, onClick).Entity.Fill();
         return slot;
-    }
-
-    private static Entity Column(Entity row, string name, ref float x, float width)
-    {
-        var e = row.Child(name).Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
-        e.RectTransform.SizeDelta = new Vector2(width, -Theme.Space.S);
-        e.RectTransform.AnchoredPosition = new Vector2(x, 0f);
-        x += width + Theme.Space.S;
-        return e;
-    }
-
-    private static Text Text(Entity parent, string name, float bottom, float top, TextStyle style, TextTone tone)
-    {
-        var slot = parent.Child(name + " Slot").Band(new Vector2(0f, bottom), new Vector2(1f, top));
-        var text = KitUi.Label(slot, name + "Text", string.Empty, style, tone, Alignment.MiddleLeft, shadow: true);
-        text.BestFit = true;
-        return text;
     }
 }

@@ -25,14 +25,8 @@ public static class ContestSceneTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(ContestSceneController.PanelName, parent, rectTransform: true).Fill();
-        var frame = ModeMenuLayout.Frame(root);
-        var animated = frame.AddComponent<AnimatedPanel>();
-        animated.destroyOnAnimationComplete = false;
+        var (animated, left, right) = ModeMenuLayout.SlidingSplit(root, LeftWidthFraction);
         root.AddComponent<SpriteManager>();
-
-        var (left, right) = ModeMenuLayout.Split(frame, LeftWidthFraction);
-        animated.leftPanel = left.RectTransform;
-        animated.rightPanel = right.RectTransform;
 
         var c = root.AddComponent<ContestSceneController>();
         c.animatedPanelController = animated;

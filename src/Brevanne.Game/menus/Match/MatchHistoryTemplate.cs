@@ -19,7 +19,6 @@ public static class MatchHistoryTemplate
 {
     private const float Width = 980f;
     private const float Height = 590f;
-    private const float CaptionHeight = 34f;
     private const float RowHeight = 88f;
     private const float TypeWidth = 96f;
     private const float DetailWidth = 290f;
@@ -47,18 +46,11 @@ public static class MatchHistoryTemplate
         var content = KitUi.ScrollList(f.Body, "Matches").Content!.Entity;
         c.closedMatchContainer = content;
         c.activeMatchContainer = content;
-        var active = Caption(content, "ActiveCaption", GameStrings.Get("MatchHistoryActive"));
-        c.listViewRowTitle = Caption(content, "ClosedCaption", string.Empty);
+        var active = HistoryList.Caption(content, "ActiveCaption", GameStrings.Get("MatchHistoryActive"));
+        c.listViewRowTitle = HistoryList.Caption(content, "ClosedCaption", string.Empty);
         c.rowTemplate = Row;
         c.activeCaption = active.Entity.Transform.Parent!.Entity;
         return root;
-    }
-
-    private static Text Caption(Entity content, string name, string text)
-    {
-        var slot = content.Child(name);
-        slot.AddComponent<LayoutElement>().PreferredHeight = CaptionHeight;
-        return KitUi.Label(slot, name + "Text", text, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
     }
 
     public static MatchHistoryRow Row(Entity container)
@@ -71,31 +63,31 @@ public static class MatchHistoryTemplate
         e.AddComponent<Button>().Click(r.HandleRowTouch);
 
         var x = Theme.Space.S;
-        r.typeColumn = Column(e, "Type", ref x, TypeWidth);
+        r.typeColumn = HistoryList.Column(e, "Type", ref x, TypeWidth);
         r.matchTypeImage = r.typeColumn.Child("MatchType").Anchor(0.5f, 1f).Size(TypeIcon, TypeIcon).At(0f, -Theme.Space.S).AddComponent<Image>().Iconed(Icons.Coin);
         r.matchTypeImage.RaycastTarget = false;
-        r.date = Text(r.typeColumn, "Date", 0f, 0.45f, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        r.date = HistoryList.Line(r.typeColumn, "Date", 0f, 0.45f, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
 
-        r.detailColumn = Column(e, "Detail", ref x, DetailWidth);
+        r.detailColumn = HistoryList.Column(e, "Detail", ref x, DetailWidth);
         r.courseImage = r.detailColumn.Child("CourseImage").Anchor(0f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
         r.courseImage.PreserveAspect = true;
         r.courseImage.RaycastTarget = false;
         var words = r.detailColumn.Child("Words").Fill(LogoSize + Theme.Space.S, 0f, 0f, 0f);
-        r.friendName = Text(words, "FriendName", 0.66f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
-        r.courseText = Text(words, "CourseText", 0.33f, 0.66f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
+        r.friendName = HistoryList.Line(words, "FriendName", 0.66f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        r.courseText = HistoryList.Line(words, "CourseText", 0.33f, 0.66f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
         var terms = words.Child("Terms").Band(new Vector2(0f, 0f), new Vector2(1f, 0.33f));
         // The difficulty is one short word; the handicap sentence gets the rest of the line, or it shrinks unreadably.
-        r.difficulty = Text(Across(terms, "DifficultyTerm", 0f, DifficultyShare), "Difficulty", 0f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
-        r.handicapText = Text(Across(terms, "HandicapTerm", DifficultyShare, 1f), "Handicap", 0f, 1f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
+        r.difficulty = HistoryList.Line(Across(terms, "DifficultyTerm", 0f, DifficultyShare), "Difficulty", 0f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleLeft);
+        r.handicapText = HistoryList.Line(Across(terms, "HandicapTerm", DifficultyShare, 1f), "Handicap", 0f, 1f, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft);
 
-        r.poolColumn = Column(e, "Pool", ref x, PoolWidth);
-        r.status = Text(r.poolColumn, "Status", 0.5f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        r.poolColumn = HistoryList.Column(e, "Pool", ref x, PoolWidth);
+        r.status = HistoryList.Line(r.poolColumn, "Status", 0.5f, 1f, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
         var winnings = r.poolColumn.Child("Winnings").Band(new Vector2(0f, 0f), new Vector2(1f, 0.5f));
         (r.winningsText, r.winningsImage) = Contest.ContestDetailPanelTemplate.IconLine(winnings, "WinningsText", TextTone.Gold);
 
-        r.scoreRow = Column(e, "ScoreRow", ref x, ScoreWidth);
-        r.score = Text(r.scoreRow, "Score", 0.42f, 1f, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter);
-        r.rank = Text(r.scoreRow, "Rank", 0f, 0.42f, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        r.scoreRow = HistoryList.Column(e, "ScoreRow", ref x, ScoreWidth);
+        r.score = HistoryList.Line(r.scoreRow, "Score", 0.42f, 1f, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter);
+        r.rank = HistoryList.Line(r.scoreRow, "Rank", 0f, 0.42f, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
 
         var buttons = e.Child("Buttons").Fill(x + Theme.Space.S, 0f, Theme.Space.S, 0f);
         r.scorecardColumn = buttons.Child("Scorecard").Anchor(0.25f, 0.5f).Size(ButtonSize, ButtonSize);
@@ -104,7 +96,7 @@ public static class MatchHistoryTemplate
         KitUi.IconButton(r.leaderboardColumn, "LeaderboardButton", Icons.Leaderboard, ButtonStyle.Secondary, r.HandleLeaderboardTouch).Entity.Fill();
 
         r.activeMatchColumn = buttons.Child("Active").Fill();
-        r.countdownText = Text(r.activeMatchColumn, "Countdown", 0.6f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
+        r.countdownText = HistoryList.Line(r.activeMatchColumn, "Countdown", 0.6f, 1f, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
         r.resumeButton = KitUi.IconButton(r.activeMatchColumn.Child("Resume").Anchor(0.25f, 0.3f).Size(ButtonSize * 0.8f, ButtonSize * 0.8f), "ResumeButton", Icons.Play, ButtonStyle.Primary, r.ActiveContestResume).Entity;
         r.resumeButton.Fill();
         r.forfeitButton = KitUi.IconButton(r.activeMatchColumn.Child("Forfeit").Anchor(0.75f, 0.3f).Size(ButtonSize * 0.8f, ButtonSize * 0.8f), "ForfeitButton", Icons.Close, ButtonStyle.Danger, r.ActiveContestForfeit).Entity;
@@ -118,22 +110,5 @@ public static class MatchHistoryTemplate
     {
         var e = line.Child(name).Band(new Vector2(left, 0f), new Vector2(right, 1f));
         return e;
-    }
-
-    private static Entity Column(Entity row, string name, ref float x, float width)
-    {
-        var e = row.Child(name).Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
-        e.RectTransform.SizeDelta = new Vector2(width, -Theme.Space.S);
-        e.RectTransform.AnchoredPosition = new Vector2(x, 0f);
-        x += width + Theme.Space.S;
-        return e;
-    }
-
-    private static Text Text(Entity parent, string name, float bottom, float top, TextStyle style, TextTone tone, Alignment align)
-    {
-        var slot = parent.Child(name + " Slot").Band(new Vector2(0f, bottom), new Vector2(1f, top));
-        var text = KitUi.Label(slot, name + "Text", string.Empty, style, tone, align, shadow: true);
-        text.BestFit = true;
-        return text;
     }
 }

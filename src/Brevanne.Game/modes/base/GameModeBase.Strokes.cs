@@ -508,6 +508,28 @@ public abstract partial class GameModeBase
         return new GameModeInstructionEventArg(GameModeInstructionType.ShotFlavorText, [arg]);
     }
 
+    /// <summary>Puts the stroke's drive text, when it has one, first in the after-stroke instructions.</summary>
+    protected void QueueFlavorTextFirst(Stroke stroke)
+    {
+        var queue = OnStrokeCompletedInstructionList;
+        var text = new GameModeInstructionEventArg(GameModeInstructionType.ShotFlavorText);
+        if (GetPlayFlavorTextInstruction(stroke, queue.CompletionFor(text)) is { } flavour)
+        {
+            text.EventData.AddRange(flavour.EventData);
+            queue.Insert(0, text);
+        }
+    }
+
+    /// <summary>Under the stroke limit the ball is placed again and the next stroke starts; over it, nothing.</summary>
+    protected void NextStrokeUnlessOverLimit()
+    {
+        if (!OverStrokeLimit())
+        {
+            Send(GameModeInstructionType.PositionEquipment);
+            Send(GameModeInstructionType.StartStroke);
+        }
+    }
+
     protected void TryPlayFlavorText(Stroke stroke, Action callback)
     {
         if (GetPlayFlavorTextInstruction(stroke, callback) is { } arg)

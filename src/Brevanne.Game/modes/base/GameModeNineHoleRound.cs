@@ -101,12 +101,7 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
             }
             else
             {
-                var text = new GameModeInstructionEventArg(GameModeInstructionType.ShotFlavorText);
-                if (GetPlayFlavorTextInstruction(stroke, queue.CompletionFor(text)) is { } flavour)
-                {
-                    text.EventData.AddRange(flavour.EventData);
-                    queue.Insert(0, text);
-                }
+                QueueFlavorTextFirst(stroke);
             }
 
             queue.Add(GameModeInstructionType.PositionEquipment);
@@ -119,11 +114,7 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
     public override void OnBallOutOfBounds(Stroke stroke)
     {
         base.OnBallOutOfBounds(stroke);
-        if (!OverStrokeLimit())
-        {
-            Send(GameModeInstructionType.PositionEquipment);
-            Send(GameModeInstructionType.StartStroke);
-        }
+        NextStrokeUnlessOverLimit();
     }
 
     public override void OnBallInCup_AddExcitersToInstructionSet(Stroke stroke)

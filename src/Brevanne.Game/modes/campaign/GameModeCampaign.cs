@@ -132,13 +132,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
         var queue = OnStrokeCompletedInstructionList;
         if (!OverStrokeLimit())
         {
-            var text = new GameModeInstructionEventArg(GameModeInstructionType.ShotFlavorText);
-            if (GetPlayFlavorTextInstruction(stroke, queue.CompletionFor(text)) is { } flavour)
-            {
-                text.EventData.AddRange(flavour.EventData);
-                queue.Insert(0, text);
-            }
-
+            QueueFlavorTextFirst(stroke);
             queue.Add(GameModeInstructionType.PositionEquipment);
             queue.Add(GameModeInstructionType.StartStroke);
         }
@@ -149,11 +143,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
     public override void OnBallOutOfBounds(Stroke stroke)
     {
         base.OnBallOutOfBounds(stroke);
-        if (!OverStrokeLimit())
-        {
-            Send(GameModeInstructionType.PositionEquipment);
-            Send(GameModeInstructionType.StartStroke);
-        }
+        NextStrokeUnlessOverLimit();
     }
 
     public override void OnBallInCup_AddSummaryScreensToInstructionSet(Stroke stroke) =>
@@ -201,27 +191,11 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
     public ShotTakenRequest BuildReport()
     {
         var s = ResumableState;
-        return new ShotTakenRequest
-        {
-            campaignId = s.campaignId,
-            levelId = s.levelId,
-            holeId = s.holeId,
-            score = s.score,
-            strokeCount = s.strokeCount,
-            longestDrive = s.longestDrive,
-            totalDistance = s.totalDistance,
-            longestPutt = s.longestPutt,
-            bestFineShotPoints = s.bestFineShotPoints,
-            totalFineShotPoints = s.totalFineShotPoints,
-            bestBrevannePoints = s.bestBrevannePoints,
-            totalBrevannePoints = s.totalBrevannePoints,
-            totalHolesInOne = s.totalHolesInOne,
-            totalDoubleEagles = s.totalDoubleEagles,
-            totalEagles = s.totalEagles,
-            totalBirdies = s.totalBirdies,
-            totalPars = s.totalPars,
-            uniqueDeviceId = DeviceFacts.uniqueDeviceId,
-        };
+        var report = s.ShotTakenReport();
+        report.campaignId = s.campaignId;
+        report.levelId = s.levelId;
+        report.score = s.score;
+        return report;
     }
 
     public override void SubmitCompletedGameData()

@@ -45,26 +45,10 @@ public sealed partial class GameModeChallenge
     public ShotTakenRequest BuildReport()
     {
         var s = ExtendedGameState;
-        return new ShotTakenRequest
-        {
-            challengeTypeId = s.challengeTypeId,
-            challengeStarsEarned = s.challengeStarsEarned,
-            holeId = s.holeId,
-            strokeCount = s.strokeCount,
-            longestDrive = s.longestDrive,
-            totalDistance = s.totalDistance,
-            longestPutt = s.longestPutt,
-            bestFineShotPoints = s.bestFineShotPoints,
-            totalFineShotPoints = s.totalFineShotPoints,
-            bestBrevannePoints = s.bestBrevannePoints,
-            totalBrevannePoints = s.totalBrevannePoints,
-            totalHolesInOne = s.totalHolesInOne,
-            totalDoubleEagles = s.totalDoubleEagles,
-            totalEagles = s.totalEagles,
-            totalBirdies = s.totalBirdies,
-            totalPars = s.totalPars,
-            uniqueDeviceId = DeviceFacts.uniqueDeviceId,
-        };
+        var report = s.ShotTakenReport();
+        report.challengeTypeId = s.challengeTypeId;
+        report.challengeStarsEarned = s.challengeStarsEarned;
+        return report;
     }
 
     public void ChallengeEndSuccess(ChallengeResponse reply)

@@ -1,4 +1,5 @@
 using Brevanne.Game.Play.Hud;
+using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Modes;
@@ -88,4 +89,27 @@ public class GameModeState
         individualHoleScores.Clear();
         mulliganInUse = false;
     }
+
+    /// <summary>
+    /// A campaign hole's or a challenge's report with this round's figures: the hole, strokes, distances, points and
+    /// the counts of good scores, from this device. The caller adds what names the hole and the score.
+    /// </summary>
+    public ShotTakenRequest ShotTakenReport() => new()
+    {
+        holeId = holeId,
+        strokeCount = strokeCount,
+        longestDrive = longestDrive,
+        totalDistance = totalDistance,
+        longestPutt = longestPutt,
+        bestFineShotPoints = bestFineShotPoints,
+        totalFineShotPoints = totalFineShotPoints,
+        bestBrevannePoints = bestBrevannePoints,
+        totalBrevannePoints = totalBrevannePoints,
+        totalHolesInOne = totalHolesInOne,
+        totalDoubleEagles = totalDoubleEagles,
+        totalEagles = totalEagles,
+        totalBirdies = totalBirdies,
+        totalPars = totalPars,
+        uniqueDeviceId = Core.DeviceFacts.uniqueDeviceId,
+    };
 }

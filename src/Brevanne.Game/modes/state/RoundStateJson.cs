@@ -65,9 +65,9 @@ public static class RoundStateJson
             TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
         };
         options.Converters.Add(new UnixSecondsDateConverter());
-        options.Converters.Add(new Vector2Converter());
-        options.Converters.Add(new Vector3Converter());
-        options.Converters.Add(new QuaternionConverter());
+        options.Converters.Add(new FloatFieldsConverter<Vector2>(Vector2.Zero, ["x", "y"], (v, i) => v[i], (ref Vector2 v, int i, float f) => v[i] = f));
+        options.Converters.Add(new FloatFieldsConverter<Vector3>(Vector3.Zero, ["x", "y", "z"], (v, i) => v[i], (ref Vector3 v, int i, float f) => v[i] = f));
+        options.Converters.Add(new FloatFieldsConverter<Quaternion>(Quaternion.Identity, ["x", "y", "z", "w"], (v, i) => v[i], (ref Quaternion v, int i, float f) => v[i] = f));
         options.Converters.Add(new ClubIdentityConverter());
         options.Converters.Add(new BallIdentityConverter());
         options.Converters.Add(new TeeIdentityConverter());
@@ -94,86 +94,38 @@ public static class RoundStateJson
         }
     }
 
-    sealed class Vector2Converter : JsonConverter<Vector2>
+    delegate void FieldSetter<T>(ref T value, int index, float field);
+
+    /// <summary>A vector or quaternion as an object of named numbers; a name it does not know is skipped.</summary>
+    sealed class FloatFieldsConverter<T>(T start, string[] names, Func<T, int, float> get, FieldSetter<T> set) : JsonConverter<T>
+        where T : struct
     {
-        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var v = Vector2.Zero;
+            var v = start;
             ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
             {
-                switch (name)
+                int i = Array.IndexOf(names, name);
+                if (i < 0)
                 {
-                    case "x": v.X = r.GetSingle(); break;
-                    case "y": v.Y = r.GetSingle(); break;
-                    default: r.Skip(); break;
+                    r.Skip();
+                }
+                else
+                {
+                    set(ref v, i, r.GetSingle());
                 }
             });
             return v;
         }
 
-        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
         {
             writer.WriteStartObject();
-            writer.WriteNumber("x", value.X);
-            writer.WriteNumber("y", value.Y);
-            writer.WriteEndObject();
-        }
-    }
-
-    sealed class Vector3Converter : JsonConverter<Vector3>
-    {
-        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            var v = Vector3.Zero;
-            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
+            for (int i = 0; i < names.Length; i++)
             {
-                switch (name)
-                {
-                    case "x": v.X = r.GetSingle(); break;
-                    case "y": v.Y = r.GetSingle(); break;
-                    case "z": v.Z = r.GetSingle(); break;
-                    default: r.Skip(); break;
-                }
-            });
-            return v;
-        }
+                writer.WriteNumber(names[i], get(value, i));
+            }
 
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("x", value.X);
-            writer.WriteNumber("y", value.Y);
-            writer.WriteNumber("z", value.Z);
-            writer.WriteEndObject();
-        }
-    }
-
-    sealed class QuaternionConverter : JsonConverter<Quaternion>
-    {
-        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            var q = Quaternion.Identity;
-            ReadObject(ref reader, (string name, ref Utf8JsonReader r) =>
-            {
-                switch (name)
-                {
-                    case "x": q.X = r.GetSingle(); break;
-                    case "y": q.Y = r.GetSingle(); break;
-                    case "z": q.Z = r.GetSingle(); break;
-                    case "w": q.W = r.GetSingle(); break;
-                    default: r.Skip(); break;
-                }
-            });
-            return q;
-        }
-
-        public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("x", value.X);
-            writer.WriteNumber("y", value.Y);
-            writer.WriteNumber("z", value.Z);
-            writer.WriteNumber("w", value.W);
             writer.WriteEndObject();
         }
     }

@@ -418,6 +418,40 @@ public abstract class TutorialStepBase
         }
     }
 
+    /// <summary>While the ball is being chosen only the ball chooser reacts.</summary>
+    protected void EnableNonBallsSelection(bool enable)
+    {
+        if (mHud is { } hud)
+        {
+            foreach (var button in hud.teeStartPanel.Entity.GetComponentsInChildren<Button>(true))
+            {
+                button.Interactable = enable;
+            }
+        }
+
+        SetInteractable(clubSpinnerOverlayButton, enable);
+    }
+
+    /// <summary>
+    /// Blocks the open ball chooser but for the spot over <paramref name="ball"/>, with the pressing hand on it, once
+    /// the chooser has laid its buttons out.
+    /// </summary>
+    protected static void SpotBallInChooser(TutorialAnimations a, Play.Offers.InGameOffers offers, Protocol.BVM_Enums.BALL_CATEGORY_TYPE ball)
+    {
+        a.ShowTopBallPickerBlocker(offers.ballSection, true);
+        if (offers.ballSelectionPanel.GetBallItemByType(ball) is { } item)
+        {
+            a.StartRoutine(a.CallAfterFrame(() =>
+            {
+                if (item.IsAlive() && offers.BallSectionOpen)
+                {
+                    a.OpenTopSpotOn(item.Entity.RectTransform, item.handleButtonPush);
+                    a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
+                }
+            }));
+        }
+    }
+
     /// <summary>The one-line words of the steps: highlight, then the pressing hand where the highlight sits.</summary>
     protected void HighlightWithHand(Entity? element)
     {
@@ -572,6 +606,26 @@ public abstract class TutorialStepBase
         mTutorial.GoToNextStroke();
         mSubState = againState;
         return true;
+    }
+
+    /// <summary>
+    /// How a first-launch lesson's shot ends: at first launch the caddy's line, the mulligan prompt next and the funnel
+    /// event; from the challenge menu the line from there and the clothing picker next.
+    /// </summary>
+    protected void Outcome(int mulliganState, int pickerState, Accounts.Analytics.AnalyticsManager.FirstFiveFunnelEvents e,
+        string firstLaunchKey, string fromMenuKey, bool outOfMulligans)
+    {
+        if (FirstLaunch)
+        {
+            mSubState = mulliganState;
+            Say(firstLaunchKey);
+            Funnel(e, outOfMulligans);
+        }
+        else
+        {
+            mSubState = pickerState;
+            Say(fromMenuKey);
+        }
     }
 
     /// <summary>"funnel ... out": the step ran out of mulligans before it reports its funnel event.</summary>

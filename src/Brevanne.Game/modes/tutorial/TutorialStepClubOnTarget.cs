@@ -131,18 +131,6 @@ public sealed class TutorialStepClubOnTarget : TutorialStepBase
         Outcome("Caddy014", "Caddy046", outOfMulligans: true);
     }
 
-    private void Outcome(string firstLaunchKey, string fromMenuKey, bool outOfMulligans)
-    {
-        if (FirstLaunch)
-        {
-            mSubState = (int)eState.ShowMulligan;
-            Say(firstLaunchKey);
-            Funnel(FirstFiveFunnelEvents.CompletedSecondShot, outOfMulligans);
-        }
-        else
-        {
-            mSubState = (int)eState.ShowPantsPicker;
-            Say(fromMenuKey);
-        }
-    }
+    private void Outcome(string firstLaunchKey, string fromMenuKey, bool outOfMulligans) =>
+        Outcome((int)eState.ShowMulligan, (int)eState.ShowPantsPicker, FirstFiveFunnelEvents.CompletedSecondShot, firstLaunchKey, fromMenuKey, outOfMulligans);
 }

@@ -302,18 +302,6 @@ public sealed class TutorialStepDriveOnFairway : TutorialStepBase
         Outcome("Caddy008", "Caddy044", outOfMulligans: true);
     }
 
-    private void Outcome(string firstLaunchKey, string fromMenuKey, bool outOfMulligans)
-    {
-        if (FirstLaunch)
-        {
-            mSubState = (int)eState.ShowMulligan;
-            Say(firstLaunchKey);
-            Funnel(FirstFiveFunnelEvents.CompletedFirstShot, outOfMulligans);
-        }
-        else
-        {
-            mSubState = (int)eState.ShowHatPicker;
-            Say(fromMenuKey);
-        }
-    }
+    private void Outcome(string firstLaunchKey, string fromMenuKey, bool outOfMulligans) =>
+        Outcome((int)eState.ShowMulligan, (int)eState.ShowHatPicker, FirstFiveFunnelEvents.CompletedFirstShot, firstLaunchKey, fromMenuKey, outOfMulligans);
 }

@@ -55,20 +55,6 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
         GiveSniper();
     }
 
-    /// <summary>While the ball is being chosen only the ball chooser reacts.</summary>
-    public void EnableNonBallsSelection(bool enable)
-    {
-        if (mHud is { } hud)
-        {
-            foreach (var button in hud.teeStartPanel.Entity.GetComponentsInChildren<Engine.UI.Button>(true))
-            {
-                button.Interactable = enable;
-            }
-        }
-
-        SetInteractable(clubSpinnerOverlayButton, enable);
-    }
-
     private void OnBallChanged(BALL_CATEGORY_TYPE ball)
     {
         if (ball == BALL_CATEGORY_TYPE.SNIPER && mState <= eState.DialogCloseBeforeBallPicked && !(mTutorialAnimation?.mMulliganHi.Entity.ActiveSelf ?? false))
@@ -96,18 +82,7 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
             // Until the Sniper ball is chosen, the spot over it is the one way through the blocker.
             if (mCurrentMulligansUsed == 0 && mState <= eState.DialogCloseBeforeBallPicked && Offers is { } offers)
             {
-                a.ShowTopBallPickerBlocker(offers.ballSection, true);
-                if (offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER) is { } sniper)
-                {
-                    a.StartRoutine(a.CallAfterFrame(() =>
-                    {
-                        if (sniper.IsAlive() && offers.BallSectionOpen)
-                        {
-                            a.OpenTopSpotOn(sniper.Entity.RectTransform, sniper.handleButtonPush);
-                            a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
-                        }
-                    }));
-                }
+                SpotBallInChooser(a, offers, BALL_CATEGORY_TYPE.SNIPER);
             }
 
             return;
@@ -242,18 +217,6 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
         Outcome("Caddy024", "Caddy049", outOfMulligans: true);
     }
 
-    private void Outcome(string firstLaunchKey, string fromMenuKey, bool outOfMulligans)
-    {
-        if (FirstLaunch)
-        {
-            mSubState = (int)eState.ShowMulligan;
-            Say(firstLaunchKey);
-            Funnel(FirstFiveFunnelEvents.LandedGreen, outOfMulligans);
-        }
-        else
-        {
-            mSubState = (int)eState.ShowShirtPicker;
-            Say(fromMenuKey);
-        }
-    }
+    private void Outcome(string firstLaunchKey, string fromMenuKey, bool outOfMulligans) =>
+        Outcome((int)eState.ShowMulligan, (int)eState.ShowShirtPicker, FirstFiveFunnelEvents.LandedGreen, firstLaunchKey, fromMenuKey, outOfMulligans);
 }

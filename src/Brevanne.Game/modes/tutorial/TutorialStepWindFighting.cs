@@ -49,20 +49,6 @@ public sealed class TutorialStepWindFighting : TutorialStepBase
         mHud?.teeSection.Entity.SetActive(false);
     }
 
-    /// <summary>While the ball is being chosen only the ball chooser reacts.</summary>
-    public void EnableNonBallsSelection(bool enable)
-    {
-        if (mHud is { } hud)
-        {
-            foreach (var button in hud.teeStartPanel.Entity.GetComponentsInChildren<Engine.UI.Button>(true))
-            {
-                button.Interactable = enable;
-            }
-        }
-
-        SetInteractable(clubSpinnerOverlayButton, enable);
-    }
-
     private void OnBallChanged(BALL_CATEGORY_TYPE ball)
     {
         if (ball == BALL_CATEGORY_TYPE.JAVELIN && mState <= eState.DialogCloseBeforeBallPicked && !(mTutorialAnimation?.mMulliganHi.Entity.ActiveSelf ?? false))
@@ -84,20 +70,9 @@ public sealed class TutorialStepWindFighting : TutorialStepBase
             if (mCurrentMulligansUsed == 0 && mState <= eState.CloseDialogBeforeShot && Offers is { } offers)
             {
                 a.StopAllAnimations();
-                a.ShowTopBallPickerBlocker(offers.ballSection, true);
 
                 // Only the javelin ball can be chosen: the spot over it is the one way through the blocker.
-                if (offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.JAVELIN) is { } javelin)
-                {
-                    a.StartRoutine(a.CallAfterFrame(() =>
-                    {
-                        if (javelin.IsAlive() && offers.BallSectionOpen)
-                        {
-                            a.OpenTopSpotOn(javelin.Entity.RectTransform, javelin.handleButtonPush);
-                            a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
-                        }
-                    }));
-                }
+                SpotBallInChooser(a, offers, BALL_CATEGORY_TYPE.JAVELIN);
             }
 
             return;

@@ -20,7 +20,11 @@ public sealed partial class InGameHud
 
     /// <summary>Rows between the headings and the folded buttons: the camera heading sits one row above the options heading.</summary>
     internal const float OptionRow = OPT_OPTION_HEIGHT + OptionGap;
-    private const float OptionWidth = 190f;
+    /// <summary>
+    /// The options column's width, headings included: as wide as the wind and club panels above it, so the
+    /// longest choice keeps the face's padding beside its icon.
+    /// </summary>
+    internal const float OptionWidth = 220f;
 
     public KitButton quickShotButton = null!;
 

@@ -293,14 +293,14 @@ internal static class InGameHudLayout
         var main = root.Child("OptionsMain").Anchor(1f, 0f).Size(SideWidth + Margin, 0f).At(0f, 84f);
         hud.optionsMainPanel = main.RectTransform;
         var panel = main.Child("OptionsButtons").Anchor(1f, 0f).Pivot(1f, 0f);
-        panel.RectTransform.SizeDelta = new Vector2(190f, 0f);
+        panel.RectTransform.SizeDelta = new Vector2(InGameHud.OptionWidth, 0f);
         panel.RectTransform.AnchoredPosition = new Vector2(-Margin, 0f);
         hud.optionsButtonPanel = panel.RectTransform;
         var heading = KitUi.Button(panel, "Options", HudTexts.Get(HudTexts.OptionsHeading), ButtonStyle.Secondary, Icons.Settings, () => hud.ToggleOptions(InGameHud.GroupOptions));
-        heading.Entity.Anchor(1f, 0f).Size(190f, ButtonHeight);
+        heading.Entity.Anchor(1f, 0f).Size(InGameHud.OptionWidth, ButtonHeight);
         hud.AddFixedText(heading.Label!, HudTexts.OptionsHeading);
         var camera = KitUi.Button(panel, "CameraHeading", HudTexts.Get(HudTexts.CameraHeading), ButtonStyle.Secondary, Icons.Camera, () => hud.ToggleOptions(InGameHud.GroupCamera));
-        camera.Entity.Anchor(1f, 0f).Size(190f, ButtonHeight).At(0f, InGameHud.OptionRow);
+        camera.Entity.Anchor(1f, 0f).Size(InGameHud.OptionWidth, ButtonHeight).At(0f, InGameHud.OptionRow);
         hud.AddFixedText(camera.Label!, HudTexts.CameraHeading);
 
         // Folded buttons sit above the two headings and unfold upwards; one group is open at a time.

@@ -66,6 +66,9 @@ public sealed class CloudShadowModifier : Behaviour
             d.GroundHeight = GroundHeight;
             d.Subdivisions = BlotSubdivisions;
             d.Lift = BlotLift;
+
+            // The blots live and die with their hole, whose ground never changes under them.
+            d.GroundIsFixed = true;
             d.Transform.Position = new Vector3(CosmeticRandom.Range(-Area, Area) / 2f, 0f, CosmeticRandom.Range(-Area, Area) / 2f);
             _blots.Add(d);
         }

@@ -108,6 +108,10 @@ public sealed partial class PlayerProfileSceneController
         foreach (var group in statGroups)
         {
             group.setView(!expanded, animate);
+            if (expanded)
+            {
+                group.statGroupHeader?.ShowColumns(playerNameText.Value, comparePlayerNameText.Value);
+            }
         }
     }
 

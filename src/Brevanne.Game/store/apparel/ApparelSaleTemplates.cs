@@ -41,6 +41,11 @@ public static class ApparelSaleTemplates
         c.dailyGridLayoutGroup.CellSize = new Vector2(Cell, Cell);
         c.dailyGridLayoutGroup.Constraint = GridConstraint.FixedRowCount;
         c.dailyGridLayoutGroup.ChildAlignment = Alignment.MiddleCenter;
+
+        // Hidden until the sale is opened: a locker whose clothing never arrived never sets the pop-up up, and a
+        // pop-up that stood "shown" from the start had the back key close a box that was never there.
+        c.dimPlane.SetActive(false);
+        c.popup.SetActive(false);
         return c;
     }
 

@@ -33,17 +33,19 @@ public sealed class DailySaleItemController : Behaviour
     public Entity dimPlane = null!;
     public Entity popup = null!;
 
-    private SpriteManager _sprites = null!;
+    private SpriteManager? _spriteManager;
     private Sequence? _motion;
 
     public bool IsShown => popup.ActiveSelf;
+
+    // The pictures' own holder, made on first use: the pop-up can be opened and closed before the locker's set-up ran.
+    private SpriteManager Sprites => _spriteManager ??= Entity.GetComponent<SpriteManager>() ?? Entity.AddComponent<SpriteManager>();
 
     public bool IsAnimating => _motion is { IsActive: true };
 
     public void Init(Action? closeCallback)
     {
         _closeCallback = closeCallback;
-        _sprites = Entity.GetComponent<SpriteManager>() ?? Entity.AddComponent<SpriteManager>();
         dailySaleItemIcons = new ApparelItemIconG[IconCount];
         for (var i = 0; i < IconCount; i++)
         {
@@ -67,13 +69,13 @@ public sealed class DailySaleItemController : Behaviour
         dimPlane.SetActive(true);
         if (kinds.Count > 0 && GameManager.Instance?.assetServer is { } server)
         {
-            _sprites.SetSceneSprites([]);
+            Sprites.SetSceneSprites([]);
             StartRoutine(server.ReturnObjectsFromBundleTypes<Sprite>(kinds, sprites =>
             {
-                _sprites.AddAssetBundleSprites(sprites);
+                Sprites.AddAssetBundleSprites(sprites);
                 foreach (var icon in dailySaleItemIcons)
                 {
-                    icon.UpdateSprite(_sprites);
+                    icon.UpdateSprite(Sprites);
                 }
             }));
         }
@@ -159,7 +161,7 @@ public sealed class DailySaleItemController : Behaviour
             icon.ClearSprite();
         }
 
-        _sprites.SetSceneSprites([]);
+        Sprites.SetSceneSprites([]);
     }
 
     /// <summary>The content bundles holding the items' pictures; shirts and pants follow the golfer's sex.</summary>

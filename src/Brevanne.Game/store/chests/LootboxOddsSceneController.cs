@@ -17,7 +17,7 @@ namespace Brevanne.Game.Store.Chests;
 /// The odds of one chest over the shop: a header row of multipliers with their chances, then a row per award
 /// slot with its products and, under each multiplier, the quantity chances. A chest without odds shows an empty table.
 /// </summary>
-public sealed class LootboxOddsSceneController : Behaviour
+public sealed class LootboxOddsSceneController : ShopDialogOverlay
 {
     public const string OverlayName = "LootboxOddsSceneController";
     public const string BoxTypeKey = "BoxTypeID";
@@ -29,19 +29,13 @@ public sealed class LootboxOddsSceneController : Behaviour
     // A caption line's advance (type size times the fonts' line spacing), for rows that list many products.
     private const float CaptionLineHeight = Theme.TextSize.Caption * 1.35f;
 
-    public DialogFrame frame = null!;
     public Text mHeaderText = null!;
     public Entity mHeaderRowParent = null!;
     public Entity mBodyRowParent = null!;
     public LootBox? mLootboxOdds;
     public LootboxChest kind = LootboxChest.Bronze;
-    private bool _closed;
 
     public static void Register() => Templates.Register(OverlayName, Build);
-
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBack);
-
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBack);
 
     protected override void Start()
     {
@@ -113,31 +107,6 @@ public sealed class LootboxOddsSceneController : Behaviour
         }
 
         return MathF.Max(RowHeight, (lines * CaptionLineHeight) + (2f * Theme.Space.S));
-    }
-
-    private bool HandleBack()
-    {
-        if (ModalManager.IsModalUp())
-        {
-            return false;
-        }
-
-        frame.Close();
-        return true;
-    }
-
-    public void Close()
-    {
-        if (_closed)
-        {
-            return;
-        }
-
-        _closed = true;
-        if (Entity.IsAlive() && !Entity.IsPendingDestroy)
-        {
-            Destroy(Entity);
-        }
     }
 
     public static Entity Build(Transform? parent)

@@ -28,14 +28,13 @@ public sealed class SpecialClubPopupNavData(Action? aAddCallback, SpecialClubIte
 /// The pop-up that sells one special club: its picture and words, its price and a buy button. A purchase holds
 /// the navigation's lock until the server answers; success closes the pop-up and plays the new-club reward.
 /// </summary>
-public sealed class AddSpecialClubPopup : Behaviour
+public sealed class AddSpecialClubPopup : ShopDialogOverlay
 {
     public const string OverlayName = "AddSpecialClubPopup";
     public const string NavDataKey = "SpecialClubAddData";
     private const float Width = 820f;
     private const float Height = 470f;
 
-    public DialogFrame frame = null!;
     public SpecialClubFace face = null!;
     public KitButton buyButton = null!;
     public Transform mButtonTransform = null!;
@@ -44,7 +43,6 @@ public sealed class AddSpecialClubPopup : Behaviour
     public Action<string>? mFailCallback;
     public SpecialClubItemKey? mItemKey;
     public CLUB_CATEGORY_TYPE mClubCategory;
-    private bool _closed;
 
     /// <summary>The reward of the last purchase, for tests.</summary>
     public static ExciterProperties? LastExciter { get; private set; }
@@ -54,10 +52,6 @@ public sealed class AddSpecialClubPopup : Behaviour
     /// <summary>Opens the pop-up for a club over the current screen.</summary>
     public static bool Open(SpecialClubPopupNavData data) =>
         NavigationManager.LoadMenuOverlay(OverlayName, false, new Dictionary<string, object?> { [NavDataKey] = data }, skipTransitionCheck: true);
-
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBack);
-
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBack);
 
     protected override void Start()
     {
@@ -149,31 +143,6 @@ public sealed class AddSpecialClubPopup : Behaviour
         if (CentralDispatch.OnProgressDone.HasHandlers)
         {
             CentralDispatch.OnProgressDone.Raise();
-        }
-    }
-
-    private bool HandleBack()
-    {
-        if (ModalManager.IsModalUp())
-        {
-            return false;
-        }
-
-        frame.Close();
-        return true;
-    }
-
-    public void Close()
-    {
-        if (_closed)
-        {
-            return;
-        }
-
-        _closed = true;
-        if (Entity.IsAlive() && !Entity.IsPendingDestroy)
-        {
-            Destroy(Entity);
         }
     }
 

@@ -4,13 +4,14 @@ using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;
+using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Dapper;
 using static Brevanne.Journeys.Match.MatchPilot;
 
-namespace Brevanne.Journeys.Matches;
+namespace Brevanne.Journeys.Match;
 
 /// <summary>
 /// A match against a computer friend, by pointer: the create-match overlay opens on its friend tab, the wager and
@@ -20,13 +21,7 @@ namespace Brevanne.Journeys.Matches;
 /// </summary>
 public sealed class CreateMatchJourneys
 {
-    private static void Shoot(StartupWorld world, string name)
-    {
-        world.Driver.Frames(3);
-        world.Driver.Screenshot("match-" + name);
-        world.Driver.Frames(3);
-        world.Driver.Screenshot("match-" + name);
-    }
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot("match-" + name);
 
     /// <summary>
     /// Stands in for the friends list until the friends screen shares this server: the first computer player of the
@@ -34,7 +29,7 @@ public sealed class CreateMatchJourneys
     /// </summary>
     private static FriendBase BefriendComputer(StartupWorld world)
     {
-        using var db = Db(world);
+        using var db = world.OpenDatabase();
         var (lifeId, nickname) = db.QueryFirst<(long, string)>("SELECT p.life_id, p.nickname FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.skill LIMIT 1");
         var friend = new ConnectedFriend { lifeId = lifeId, nickname = nickname, level = 1 };
         FriendManager.UpdateFromFriendResponse(new FriendResponse { friends = [friend], blocked = [], pending = [] });
@@ -58,7 +53,7 @@ public sealed class CreateMatchJourneys
     [Fact]
     public async Task A_guest_sets_up_a_match_against_a_computer_friend_and_plays_it_through()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Social.SocialWorld.Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var friend = BefriendComputer(world);
         long bars = StoreWorld.Profile.goldBars;
         var overlay = await OpenOverlayAsync(world);
@@ -94,7 +89,7 @@ public sealed class CreateMatchJourneys
 
         // Two presses in a row send one invitation.
         await SendInviteTwiceAsync(world);
-        using (var db = Db(world))
+        using (var db = world.OpenDatabase())
         {
             Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM matches"));
             var row = db.QuerySingle<(string State, int Strokes, int Currency)>("SELECT state, strokes_given, currency FROM matches");
@@ -121,7 +116,7 @@ public sealed class CreateMatchJourneys
         var computer = reply.matchLeaderboard.Single(e => !e.isPlayer);
         Assert.False(reply.matchRequest!.inProgress);
         Assert.Equal(mode.GameState.score, me.score);
-        using (var db = Db(world))
+        using (var db = world.OpenDatabase())
         {
             var (state, winner) = db.QuerySingle<(string, long?)>("SELECT state, winner_row FROM matches");
             Assert.Equal("closed", state);

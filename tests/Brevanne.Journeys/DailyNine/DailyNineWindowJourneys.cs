@@ -12,7 +12,7 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Journeys.Modes;
+namespace Brevanne.Journeys.DailyNine;
 
 /// <summary>One daily shot in the real window: the address, the shot at rest and what the mode shows after it.</summary>
 public sealed class DailyNineWindowJourneys

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Tutorial;
+
+namespace Brevanne.Game.Tests.Modes.Tutorial;
+
+/// <summary>The swiping hand leaves a streak behind its fingertip that follows it, fades with it and never joins two swipes.</summary>
+public sealed class HandTrailTests : GameTest
+{
+    private readonly TutorialAnimations _overlay;
+
+    public HandTrailTests()
+    {
+        Screen.SetSize(1280, 720);
+        _overlay = TutorialAnimations.Create(UiBuilder.CreateCanvas("HudCanvas").Entity.Transform);
+    }
+
+    private HandTrail Trail => _overlay.mHandTrail;
+
+    private Vector2 TipInTrail()
+    {
+        var p = Trail.Transform.InverseTransformPoint(_overlay.FingertipPosition());
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void A_swipe_streaks_behind_the_fingertip_and_leaves_nothing_once_the_hand_has_faded()
+    {
+        _overlay.PlaySwipeDownAnimation(false);
+        Runtime.Step(45);
+        Assert.True(Trail.PointCount >= 3, "the moving hand has drawn a streak");
+
+        // The newest point is where the fingertip is now.
+        Assert.Equal(TipInTrail().X, Trail.Points[^1].X, 1f);
+        Assert.Equal(TipInTrail().Y, Trail.Points[^1].Y, 1f);
+
+        // Lead 0.25 s, pull 1.5 s, rest 0.5 s, fade 0.5 s: well past the end, the hand is clear and so is its streak.
+        Runtime.Step(4 * 60);
+        Assert.Equal(0, Trail.PointCount);
+    }
+
+    [Fact]
+    public void A_looping_swipe_starts_each_pass_afresh_and_stopping_clears_the_streak()
+    {
+        _overlay.PlaySwipeUpAnimation(true);
+
+        // One pass of the flick is 0.25 + 0.45 + 0.5 + 0.5 s; just after the loop restarts the hand is back low
+        // and opaque, and no point of the last pass (high up) is left to draw a line down to it.
+        Runtime.Step(60);
+        var top = TipInTrail().Y;
+        Assert.True(Trail.PointCount >= 3, "the flick has drawn a streak");
+        Runtime.Step(45);
+        Assert.True(TipInTrail().Y < top - 50f, "the hand went back to its start");
+        foreach (var point in Trail.Points)
+        {
+            Assert.True(point.Y < top - 50f, "a point of the last pass would streak down to the new start");
+        }
+
+
+        Runtime.Step(30);
+        Assert.True(Trail.PointCount > 0);
+        _overlay.StopAllAnimations();
+        Assert.Equal(0, Trail.PointCount);
+    }
+}
