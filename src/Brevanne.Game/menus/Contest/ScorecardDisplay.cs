@@ -223,7 +223,7 @@ public sealed class ScorecardDisplay : Behaviour
             [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReturnFromProfile, true),
         };
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
-        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ProfileOverlay), false, data, false, true);
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ProfileOverlay), false, data, skipTransitionCheck: true);
         Entity.SetActive(false);
     }
 
