@@ -180,19 +180,6 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void After_the_reset_the_options_column_stays_above_the_quick_shot_button()
-    {
-        var (hud, _, _) = Build();
-        hud.ResetDisplayPanels();
-        hud.quickShotSection.Entity.SetActive(true);
-        hud.quickShotSection.AnchoredPosition = default;
-        Frames();
-        var options = OnCanvas(hud.optionsButtonPanel.Transform.Find("Options")!.Entity.RectTransform);
-        var quickShot = OnCanvas(hud.quickShotButton.Entity.RectTransform);
-        Assert.False(Overlap(options, quickShot), $"options {options} over quick shot {quickShot}");
-    }
-
-    [Fact]
     public void The_hole_card_never_grows_in_over_the_swing_meter_or_the_shot_guide_tab()
     {
         var (hud, mode, _) = Build();

@@ -378,16 +378,11 @@ public sealed partial class InGameHud : Behaviour
         hazardSection.Entity.SetActive(false);
         pullBackHelperPanel.Entity.SetActive(true);
         PlaceY(pullBackHelperPanel, 0f);
-        // Only the axis each panel slides on goes back to rest: the options column keeps its height above the
-        // quick-shot button.
         foreach (var panel in (ReadOnlySpan<RectTransform>)[rightPanel, middlePanel, optionsMainPanel])
         {
             panel.Entity.SetActive(true);
+            panel.AnchoredPosition = default;
         }
-
-        PlaceX(rightPanel, 0f);
-        PlaceY(middlePanel, 0f);
-        PlaceX(optionsMainPanel, 0f);
 
         leftPanel.Entity.SetActive(true);
         leftPanel.AnchoredPosition = new System.Numerics.Vector2(LeftPanelShownX, 0f);
