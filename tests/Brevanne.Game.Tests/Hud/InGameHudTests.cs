@@ -203,7 +203,10 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         Assert.Equal(1f, hud.distanceHitCanvasGroup.Alpha);
 
-        // The scene sets the new hole's first stroke up, then gives the HUD the hole: the read-out is gone at once.
+        // While the next hole loads the read-out is gone; then the scene sets the new hole's first stroke up and
+        // gives the HUD the hole, and it stays gone rather than fading in and out.
+        hud.ShowNextHole();
+        Assert.Equal(0f, hud.distanceHitCanvasGroup.Alpha);
         hud.Reset(false, 420f, 400f);
         hud.InitCourse(mode);
         Frames();

@@ -80,11 +80,7 @@ public sealed partial class InGameHud
         Card.Hide();
 
         // The last hole's flight read-out stood under its card; the new tee opens without it, not fading it out.
-        _trackDistance = false;
-        _lastInFlightDistance = float.NaN;
-        Tweens.Kill(distanceHitCanvasGroup);
-        distanceHitCanvasGroup.Alpha = 0f;
-        txtHitYardage.Value = "0.0";
+        ClearFlightReadOut();
         if (mode is GameModeChallenge challenge)
         {
             InitChallenge(challenge, false);
@@ -94,6 +90,16 @@ public sealed partial class InGameHud
             challengeSection.SetActive(false);
             playerInfoPanel.SetActive(true);
         }
+    }
+
+    /// <summary>The flight read-out goes at once: the hole it measured is over.</summary>
+    private void ClearFlightReadOut()
+    {
+        _trackDistance = false;
+        _lastInFlightDistance = float.NaN;
+        Tweens.Kill(distanceHitCanvasGroup);
+        distanceHitCanvasGroup.Alpha = 0f;
+        txtHitYardage.Value = "0.0";
     }
 
     /// <summary>Stroke about to be played and the score against par.</summary>

@@ -567,7 +567,12 @@ public sealed partial class InGameHud : Behaviour
         return mode.StrokeCount == 0 && scores.Count == mode.GameState.currentHoleIndex + 1 ? scores[^1] : mode.StrokeCount;
     }
 
-    public void ShowNextHole() => Card.ShowStatus(PlayTexts.Get(PlayTexts.NextHoleLoading));
+    /// <summary>The card has gone and the next hole loads: the status says so, and the last flight's read-out goes with the hole.</summary>
+    public void ShowNextHole()
+    {
+        ClearFlightReadOut();
+        Card.ShowStatus(PlayTexts.Get(PlayTexts.NextHoleLoading));
+    }
 
     public void ShowSendingData(bool show) => Card.ShowStatus(show ? PlayTexts.Get(PlayTexts.SendingData) : string.Empty);
 }
