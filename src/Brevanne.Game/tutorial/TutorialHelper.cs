@@ -58,6 +58,9 @@ public sealed class TutorialHelper : Behaviour
     private const float HandAcross = 0.62f;
     private const float HandUp = 0.38f;
 
+    /// <summary>How far across and up its button a hand moved in from the screen's edge may put its fingertip.</summary>
+    private const float HandReach = 0.85f;
+
     /// <summary>A sideways kick of the box that springs back: enough to catch the eye, short enough not to hinder reading.</summary>
     private static readonly Vector2 NudgeKick = new(16f, 0f);
     private const float NudgeSeconds = 0.4f;
@@ -403,12 +406,17 @@ public sealed class TutorialHelper : Behaviour
         hand.Position = target.TransformPoint(new Vector3(r.X + (r.Width * HandAcross), r.Y + (r.Height * HandUp), 0f));
 
         // The hand hangs below its fingertip: over a button at the screen's foot (or side) it moves in until all
-        // of it shows, the fingertip still on the button.
+        // of it shows, but never so far that the fingertip leaves the button: over a short button at the very foot
+        // the heel of the hand may stay cut a little rather than the finger point at the button above.
         Span<Vector2> corners = stackalloc Vector2[4];
         RectTransformUtility.GetScreenCorners(hand, corners);
         var low = new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y));
         var high = new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
         var shift = new Vector2(MathF.Max(0f, -low.X) - MathF.Max(0f, high.X - Screen.Width), MathF.Max(0f, -low.Y) - MathF.Max(0f, high.Y - Screen.Height));
+        RectTransformUtility.GetScreenCorners(target, corners);
+        var targetSize = new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y));
+        var room = new Vector2(HandAcross, HandUp);
+        shift = Vector2.Clamp(shift, -room * targetSize, (new Vector2(HandReach) - room) * targetSize);
         if (shift != Vector2.Zero)
         {
             hand.Position += new Vector3(shift, 0f);

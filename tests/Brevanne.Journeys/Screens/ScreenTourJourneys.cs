@@ -171,7 +171,13 @@ public sealed class ScreenTourJourneys
     private static async Task NewGuestAsync(StartupWorld world, ScreenTour tour)
     {
         await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world, TutorialMenuController.eState.Daily9);
-        tour.Shoot("menu-tour-caddy", 1.5f);
+        // The caddy's box comes a moment after the tour reaches the card; without it the picture still shows the card.
+        for (var i = 0; i < CaddyBoxWaitTicks && Entity.Find(TutorialHelper.PortraitName) is not { ActiveInHierarchy: true }; i++)
+        {
+            world.Driver.Frames(1);
+        }
+
+        tour.Shoot("menu-tour-caddy", 1f);
         var trail = new List<string>();
         await world.WaitFor(() => !Tutorial.TutorialPilot.TourStep(world, trail), "the end of the menu tour", 120);
         await world.WaitFor(() => Entity.FindFirst<SaleBundleController>() is null && !NavigationManager.InTransition, "the sale screen to close", 30);
@@ -400,6 +406,9 @@ public sealed class ScreenTourJourneys
         await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the menu after the round", 120);
         tour.Shoot("round-back-in-the-menu", 1.5f);
     }
+
+    /// <summary>Ticks the menu tour's picture waits for the caddy's box at most: ten seconds.</summary>
+    private const int CaddyBoxWaitTicks = 600;
 
     /// <summary>Ticks into a held swing at which it is pictured: the pull is well under way.</summary>
     private const int SwingPictureTick = 12;
