@@ -180,16 +180,25 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void After_the_reset_the_options_column_stays_above_the_quick_shot_button()
+    public void The_options_column_keeps_clear_of_the_quick_shot_button_and_of_a_full_bag_on_the_club_wheel()
     {
         var (hud, _, _) = Build();
         hud.ResetDisplayPanels();
         hud.quickShotSection.Entity.SetActive(true);
         hud.quickShotSection.AnchoredPosition = default;
         Frames();
+        var heading = hud.optionsButtonPanel.Transform.Find("CameraHeading")!.Entity;
         var options = OnCanvas(hud.optionsButtonPanel.Transform.Find("Options")!.Entity.RectTransform);
         var quickShot = OnCanvas(hud.quickShotButton.Entity.RectTransform);
         Assert.False(Overlap(options, quickShot), $"options {options} over quick shot {quickShot}");
+
+        hud.SetClubs([.. Enumerable.Range(0, 9).Select(i => new ClubInfo { ID = i + 1, DisplayName = "Club " + i, DisplayDistance = 240f - (i * 20f) })]);
+        hud.ShowClubSpinner(true);
+        Frames();
+        var wheel = OnCanvas(hud.clubSpinnerSection);
+        Assert.False(heading.ActiveInHierarchy && Overlap(OnCanvas(heading.RectTransform), wheel), $"camera heading over the club wheel {wheel}");
+        hud.ShowClubSpinner(false);
+        Assert.True(heading.ActiveInHierarchy, "the options column is back once the wheel closes");
     }
 
     [Fact]
