@@ -213,6 +213,15 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void A_round_resumed_on_a_later_hole_shows_its_score_from_the_first_stroke()
+    {
+        var (hud, mode, _) = Build();
+        mode.GameState.score = -2;
+        hud.InitCourse(mode);
+        Assert.Equal("-2", hud.currentScore.Value);
+    }
+
+    [Fact]
     public void A_player_who_never_chose_a_nickname_reads_as_the_default_golfer_on_the_player_card()
     {
         var (hud, _, _) = Build();
