@@ -34,6 +34,9 @@ public sealed partial class MonkeyRun
 
         // The clothing store's words for a purchase the server did not answer: the player is told and may retry.
         "Clothing purchase failure: ",
+
+        // The campaign's words for a hole start the server did not answer: it offers to try again or go home.
+        "CampaignCourseDetailController:CampaignStartFailure|Unspecified Communications Error",
     ];
 
     /// <summary>

@@ -26,7 +26,7 @@ public sealed class ContestMenuJourneys
 
     private static ContestSceneController? _gone;
 
-    private static async Task<ContestSceneController> OpenContestsAsync(StartupWorld world)
+    internal static async Task<ContestSceneController> OpenContestsAsync(StartupWorld world)
     {
         var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
         StoreWorld.Click(world, card._clicker.Entity);
@@ -40,14 +40,14 @@ public sealed class ContestMenuJourneys
     /// <summary>A picture of the real window; the first read after a change can come back empty, so it is taken again.</summary>
     private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(Shot + name);
 
-    private static ContestDetailPanel CoinsCard(ContestSceneController s) =>
+    internal static ContestDetailPanel CoinsCard(ContestSceneController s) =>
         s.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
 
     /// <summary>
     /// The round that joining opened is left as a player leaves it: the HUD's options, quit, and "save" in the
     /// contest's question, which keeps the round to resume; the round hands back to the contest cards.
     /// </summary>
-    private static async Task<ContestSceneController> LeaveTheRoundSavedAsync(StartupWorld world)
+    internal static async Task<ContestSceneController> LeaveTheRoundSavedAsync(StartupWorld world)
     {
         _gone = Screen;
         await Play.FirstTee.ReadyAsync(world, () => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the round's first tee");
@@ -184,6 +184,7 @@ public sealed class ContestMenuJourneys
         var board = Entity.FindFirst<ContestLeaderboardSceneController>()!;
         Assert.Contains(board.listEntries, e => e.isPlayer);
         Assert.True(board.activeContestProgressHeader.ActiveSelf, "an open contest says its scores may change");
+        Assert.True(board.bracketHeaderImage.Entity.ActiveSelf, "the league's badge stands by its name");
         var withCard = board.shownRows.FirstOrDefault(r => r.Action is not null);
         if (withCard is not null)
         {

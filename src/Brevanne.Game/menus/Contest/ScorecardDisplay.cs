@@ -223,7 +223,15 @@ public sealed class ScorecardDisplay : Behaviour
             [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReturnFromProfile, true),
         };
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
-        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ProfileOverlay), false, data, false, true);
+
+        // The lock is this press's own, taken just above: the load must not be refused for it. Refused, it left the
+        // card hidden with the lock held, and the standings under it took no input again.
+        if (!NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ProfileOverlay), false, data, skipTransitionCheck: true))
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
         Entity.SetActive(false);
     }
 

@@ -168,7 +168,14 @@ public sealed partial class InGameHud
         OffersColumn?.RefreshBoostTab();
         ShowAnimatedPanels();
         ShowGuideTopSection(false, false, false);
-        mulliganController.Show(CanShowMulliganSection());
+
+        // A lesson shows the mulligan itself when it offers one, and then waits on that button alone: the panel's
+        // close must not take it away, or the player is left with a lesson that cannot go on.
+        if (_mode?.GameMode != GameMode.TUTORIAL)
+        {
+            mulliganController.Show(CanShowMulliganSection());
+        }
+
         if (playClubAnimation)
         {
             ColorBoostHeaders(true);

@@ -524,8 +524,10 @@ public sealed partial class InGameHud : Behaviour
     {
         HideAllPanels(false);
 
-        // The card grows in where the meter stands: the meter goes at once rather than sliding out under it.
+        // The card grows in where the meter stands: the meter goes at once rather than sliding out under it,
+        // and the shot guide's tab beside it goes too (the next stroke's reset brings it back).
         ShowTopPullbackHelper(false, true);
+        ShowGuideTopSection(false, true, true);
         try
         {
             // The daily nine closes its shot with its own card: the day's distances and a retry to buy.

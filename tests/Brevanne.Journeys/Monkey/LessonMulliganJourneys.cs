@@ -1,0 +1,58 @@
+using Brevanne.Engine;
+using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Game.Play.Offers;
+using Brevanne.Journeys.Challenges;
+using Brevanne.Journeys.Store;
+using Brevanne.Journeys.Tutorial;
+using Brevanne.Monkey;
+
+namespace Brevanne.Journeys.Monkey;
+
+/// <summary>A lesson that waits on its mulligan button keeps the button through the round's boosts panel.</summary>
+public sealed class LessonMulliganJourneys
+{
+    private const int ShotShapingTip = 2;
+    private const string MulliganButton = "MulliganButton";
+
+    [Fact]
+    public async Task The_boosts_panel_opened_and_closed_at_the_mulligan_prompt_leaves_the_button_and_the_lesson_goes_on()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync();
+        var menu = await ChallengeJourneys.OpenMenuAsync(world);
+        StoreWorld.Click(world, menu.CurrentDetailPanel!.challengeDetailBtns[ShotShapingTip].Entity);
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the lesson's first line", 60);
+
+        // The first shape is missed on purpose: the caddy offers the mulligan.
+        var pilot = new TutorialPilot(world) { MissFirst = true };
+        TutorialStepShotShapeC3? step = null;
+        await world.WaitFor(() =>
+        {
+            step = TutorialPilot.Mode?.mCurrentStep as TutorialStepShotShapeC3;
+            if (step is { mState: TutorialStepShotShapeC3.eState.ShowMulligan } && step.mTutorialHelper?.mLastDialog is { IsReady: true })
+            {
+                return true;
+            }
+
+            pilot.Act();
+            return false;
+        }, "the mulligan prompt\n" + string.Join("\n", pilot.Trail.TakeLast(10)), 200);
+        world.Driver.Frames(30);
+
+        var hud = TutorialPilot.Scene!._inGameHud!;
+        world.ClickOn(InGameOffers.BoostsButtonName);
+        await world.WaitFor(() => hud.BoostPopup is { Settled: true }, "the boosts panel", 30);
+        world.ClickOn(InGameBoostsTemplate.CloseButtonName);
+        await world.WaitFor(() => hud.BoostPopup is null && !hud.IsUIButtonLocked(), "the boosts panel to close", 30);
+
+        // The prompt's box only closes; the mulligan button is the way on, and it is still there to press.
+        StoreWorld.Click(world, step!.mTutorialHelper!.mLastDialog!.modalDialogObject);
+        await world.WaitFor(() => step.mTutorialHelper.mLastDialog is null, "the prompt to close", 30);
+        world.Driver.WaitSeconds(1f);
+        var targets = new List<Target>();
+        ScreenLook.Targets(targets);
+        Assert.Contains(targets, t => t.Key.EndsWith(MulliganButton, StringComparison.Ordinal));
+
+        world.ClickOn(MulliganButton);
+        await world.WaitFor(() => step.mState == TutorialStepShotShapeC3.eState.LetsDoAC3, "the shape taught again after the mulligan", 30);
+    }
+}
