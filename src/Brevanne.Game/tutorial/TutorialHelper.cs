@@ -247,7 +247,7 @@ public sealed class TutorialHelper : Behaviour
         }
     }
 
-    public void MoveCaddyBoxToBottom() => MoveBox(ScreenSpaceLocation.BOTTOM_CENTER, 0.5f);
+    public void MoveCaddyBoxToBottom() => MoveBox(ScreenSpaceLocation.BOTTOM_CENTER, 0.5f, ModalManager.DialogBoxEdgeGap);
 
     public void MoveCaddyBoxToMiddle() => MoveBox(ScreenSpaceLocation.MIDDLE_CENTER, MiddleRaise);
 
@@ -262,9 +262,10 @@ public sealed class TutorialHelper : Behaviour
         var rt = mLastDialog!.modalDialogObject.RectTransform;
         ModalPanel.setRectToScreenLocation(rt, ScreenSpaceLocation.TOP_CENTER);
         rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -ModalManager.DialogBoxEdgeGap);
     }
 
-    private void MoveBox(ScreenSpaceLocation where, float raise)
+    private void MoveBox(ScreenSpaceLocation where, float raise, float gap = 0f)
     {
         if (!BoxOpen())
         {
@@ -274,7 +275,7 @@ public sealed class TutorialHelper : Behaviour
         var rt = mLastDialog!.modalDialogObject.RectTransform;
         ModalPanel.setRectToScreenLocation(rt, where);
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = new Vector2(0f, rt.Rect.Height * raise);
+        rt.AnchoredPosition = new Vector2(0f, (rt.Rect.Height * raise) + gap);
     }
 
     /// <summary>

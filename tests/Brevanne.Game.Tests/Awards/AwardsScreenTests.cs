@@ -235,7 +235,7 @@ public sealed class AwardsScreenTests : GameTest
         { I(ProductType.MULLIGAN, 1, 0), "Mulligans", "0 Mulligan" },
         { I(ProductType.TEES, 3, 2), "New Tees", "2 Gold Tees" },
         { I(ProductType.CLUBLEVELS, 1, 3), "New DRIVER Unlocked", "SURGE" },
-        { I(ProductType.BVPOINTS, 2, 9), "Starter Clubs", "Full BV set" },
+        { I(ProductType.BVPOINTS, 2, 9), "Starter Clubs", "Full Brevanne set" },
         { I(ProductType.CURRENCY, 10, 40), "Video Bonus", "40 Bonus Silver" },
         { I(ProductType.EXPERIENCE, 0, 2), "Bonus Experience", "2 Points" },
     };

@@ -180,6 +180,22 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void The_options_column_keeps_clear_of_a_full_bag_on_the_club_wheel()
+    {
+        var (hud, _, _) = Build();
+        hud.ResetDisplayPanels();
+        Frames();
+        var heading = hud.optionsButtonPanel.Transform.Find("CameraHeading")!.Entity;
+        hud.SetClubs([.. Enumerable.Range(0, 9).Select(i => new ClubInfo { ID = i + 1, DisplayName = "Club " + i, DisplayDistance = 240f - (i * 20f) })]);
+        hud.ShowClubSpinner(true);
+        Frames();
+        var wheel = OnCanvas(hud.clubSpinnerSection);
+        Assert.False(heading.ActiveInHierarchy && Overlap(OnCanvas(heading.RectTransform), wheel), $"camera heading over the club wheel {wheel}");
+        hud.ShowClubSpinner(false);
+        Assert.True(heading.ActiveInHierarchy, "the options column is back once the wheel closes");
+    }
+
+    [Fact]
     public void The_hole_card_never_grows_in_over_the_swing_meter_or_the_shot_guide_tab()
     {
         var (hud, mode, _) = Build();
@@ -213,6 +229,15 @@ public sealed class InGameHudTests : GameTest
         Assert.Equal(0f, hud.distanceHitCanvasGroup.Alpha);
         Assert.Equal("0.0", hud.txtHitYardage.Value);
         Assert.False(hud.TrackDistance);
+    }
+
+    [Fact]
+    public void A_round_resumed_on_a_later_hole_shows_its_score_from_the_first_stroke()
+    {
+        var (hud, mode, _) = Build();
+        mode.GameState.score = -2;
+        hud.InitCourse(mode);
+        Assert.Equal("-2", hud.currentScore.Value);
     }
 
     [Fact]

@@ -6,6 +6,21 @@ namespace Brevanne.Game.Tests.Simulation;
 
 public sealed class CupTests : ShotFixture
 {
+    [Theory]
+    [InlineData(false, 10f, true, true)]
+    [InlineData(false, 4f, true, false)]
+    [InlineData(true, 10f, true, false)]
+    [InlineData(false, 10f, false, false)]
+    public void The_drawn_hole_always_shows_and_its_ring_only_with_the_flag_out_from_afar(bool flagUp, float yards, bool indicators, bool ringShown)
+    {
+        var cup = CupController.Create(Vector3.Zero);
+        cup.BuildMarks(0.1f);
+        cup.ShowCupIndicators = indicators;
+        cup.ToggleFlag(flagUp, yards);
+        Assert.True(cup.Transform.Find("CupHole")!.Entity.ActiveInHierarchy);
+        Assert.Equal(ringShown, cup.CupIndicator!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_fall_routine_ends_the_shot_in_the_cup_after_its_short_wait()
     {

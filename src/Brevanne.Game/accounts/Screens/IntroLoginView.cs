@@ -94,7 +94,11 @@ public sealed class IntroLoginView
     {
         _c = c;
         var w = CardWidth - (2f * Theme.Space.L);
-        Kit.Label(ChoicePanel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L).Size(-2f * Theme.Space.L, 44f), "Title", AccountTexts.SignInTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        // Across the card less its padding: the title's own size under stretched anchors would be a negative width,
+        // and the heading shrank to its smallest.
+        var title = ChoicePanel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L);
+        title.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, 44f);
+        Kit.Label(title, "Title", AccountTexts.SignInTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
 
         // The choices and the form share the space under the title; one waits beside the card while the other shows.
         var lower = ChoicePanel.Child("Lower").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 80f);

@@ -367,7 +367,10 @@ public sealed partial class AwardsPanelController : Behaviour
         if (_gameMode?.Mode == GameMode.TUTORIAL && _tutorialClothingType != ClothingType.Unknown)
         {
             card.ShowAsOutfitChoice(index);
+            // "Choice n" on one line beside the card's icon: at the full size it broke after the word.
+            card.headerText.Wrap = false;
             card.headerText.FontSize = TutorialHeaderSize;
+            card.headerText.FitBetween(Shell.Kit.Theme.TextSize.Caption, TutorialHeaderSize);
         }
     }
 

@@ -20,6 +20,7 @@ public static class ContestDetailPanelTemplate
     private const float LogoSize = 128f;
     private const float CaptionSlotHeight = 2f * CourseLogoReel.textOffset;
     private const float TurnButton = 40f;
+    private const float TurnIconInset = 8f;
     private const float LineIcon = 24f;
     private const float ShadeAlpha = 0.55f;
     private const float PrizeRowHeight = 34f;
@@ -84,6 +85,8 @@ public static class ContestDetailPanelTemplate
         var turn = root.Child("ChangeViewSlot").Anchor(1f, 0.78f).Pivot(1f, 1f).Size(TurnButton, TurnButton).At(-Theme.Space.XS, 0f);
         card.changeView = KitUi.IconButton(turn, "ChangeView", Icons.Info, ButtonStyle.Secondary, card.ToggleView);
         card.changeView.Entity.Fill();
+        // The kit's icon inset is made for its full-size button: on this smaller one it left a speck.
+        card.changeView.Icon!.Entity.Fill(TurnIconInset, TurnIconInset, TurnIconInset, TurnIconInset);
 
         card.contestTitle = Band(root, "ContestTitle", 0.88f, 1f);
         KitUi.Label(card.contestTitle, "Title", GameStrings.Get("ContestPrizes"), TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);

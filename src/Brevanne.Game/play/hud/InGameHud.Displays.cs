@@ -67,8 +67,10 @@ public sealed partial class InGameHud
         _mode = mode;
         RefreshFixedTexts();
 
-        // The first stroke's reset can come before the course is known: the tee section is judged again now.
+        // The first stroke's reset can come before the course is known: the tee section, the stroke and the score
+        // are judged again now (a round resumed on a later hole showed level par until its second stroke).
         UpdateTeeSection();
+        UpdateStrokeScore();
         var hole = mode.CurrentHoleInfo;
         if (hole is { par: not 0, holeNumber: not 0 })
         {

@@ -75,6 +75,8 @@ public sealed partial class InGameHud
 
             _clubPanelActive = true;
             clubSpinnerSection.Entity.SetActive(true);
+            // The whole bag reaches down past the options column: the column steps aside while the wheel is open.
+            optionsButtonPanel.Entity.SetActive(false);
             slopeSection.SetActive(false);
             offFocusTouchPanel.Activate(OffFocusTouchReceived);
             HudSounds.Play(HudSounds.Button);
@@ -83,6 +85,7 @@ public sealed partial class InGameHud
         {
             _clubPanelActive = false;
             clubSpinnerSection.Entity.SetActive(false);
+            optionsButtonPanel.Entity.SetActive(true);
             slopeSection.SetActive(_onGreen);
             offFocusTouchPanel.Deactivate();
         }

@@ -264,6 +264,8 @@ public static class InGameBoostsTemplate
         var list = buySection.AddComponent<VerticalLayoutGroup>();
         list.Spacing = Theme.Space.S;
         list.ChildForceExpandHeight = false;
+        // The options stand on the card's foot, their prices level with the club boosts' beside them.
+        list.ChildAlignment = Alignment.LowerCenter;
         var timerSection = card.Child("TimerSection").Fill(10f, 10f, 10f, 110f);
         var bonus = KitUi.Label(timerSection.Child("Bonus").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 40f), "TimerBoostText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var timer = KitUi.Label(timerSection.Child("Timer").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 50f).At(0f, 20f), "TimerText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);

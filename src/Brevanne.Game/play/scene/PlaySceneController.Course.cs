@@ -191,6 +191,7 @@ public sealed partial class PlaySceneController
         {
             _cupController = CupController.Create(hole.Cup.Transform.Position);
             _cupController.Transform.SetParent(hole.Root.Transform, true);
+            _cupController.BuildMarks(HoleLoader.FlagDepth);
         }
 
         _cupController!.Transform.Position = hole.Cup.Transform.Position;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
+using Brevanne.Engine.Rendering;
 
 namespace Brevanne.Game.Simulation.Ball;
 
@@ -44,6 +45,35 @@ public sealed class CupController : Behaviour
         floor.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
         floor.AddComponent<BoxCollider>().Set(new Vector3(0.3f, 0.05f, 0.3f));
         return e.AddComponent<CupController>();
+    }
+
+    /// <summary>Radius of the drawn hole (m): a little over a real cup's, so it reads from the far side of a green.</summary>
+    public const float HoleRadius = 0.08f;
+
+    /// <summary>The ring round the cup while the flag is out: as wide as the catch, so the player sees what to roll at.</summary>
+    public const float IndicatorRadius = CatchRadius;
+
+    /// <summary>Height of the drawn marks over the green, clear of the turf's own triangles.</summary>
+    private const float MarkLift = 0.012f;
+
+    /// <summary>
+    /// Draws the hole in the green and the ring that marks it from afar (<see cref="CupIndicator"/>), lying on
+    /// the ground <paramref name="groundAbove"/> metres above the cup's point and tilted with the cup. Without
+    /// them a putt with the flag out had nothing to aim at.
+    /// </summary>
+    public void BuildMarks(float groundAbove)
+    {
+        var hole = new Entity("CupHole", Transform).AddComponent<MeshRenderer>();
+        hole.Transform.LocalPosition = new Vector3(0f, groundAbove + MarkLift, 0f);
+        hole.Mesh = MeshBuilder.Disc(HoleRadius, 24);
+        hole.Material = new Material(ShaderKind.Unlit) { Name = "cup", Color = Color.Hex("#101410") };
+        var ring = new Entity("CupIndicator", Transform).AddComponent<MeshRenderer>();
+        ring.Transform.LocalPosition = new Vector3(0f, groundAbove + MarkLift, 0f);
+        ring.Transform.LocalScale = new Vector3(1f, 0.25f, 1f);
+        ring.Mesh = MeshBuilder.Torus(IndicatorRadius, 0.03f, 40, 6);
+        ring.Material = new Material(ShaderKind.Unlit) { Name = "cup indicator", Color = Color.Hex("#FFFFFFD0"), Blend = BlendMode.Alpha };
+        CupIndicator = ring.Entity;
+        CupIndicator.SetActive(false);
     }
 
     protected override void Awake() => _ballLayerCode = LayerMask.NameToLayer(LayerDefinitions.Ball);
