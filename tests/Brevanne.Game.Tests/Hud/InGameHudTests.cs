@@ -180,14 +180,49 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void The_hole_card_never_grows_in_over_the_swing_meter()
+    public void After_the_reset_the_options_column_stays_above_the_quick_shot_button()
+    {
+        var (hud, _, _) = Build();
+        hud.ResetDisplayPanels();
+        hud.quickShotSection.Entity.SetActive(true);
+        hud.quickShotSection.AnchoredPosition = default;
+        Frames();
+        var options = OnCanvas(hud.optionsButtonPanel.Transform.Find("Options")!.Entity.RectTransform);
+        var quickShot = OnCanvas(hud.quickShotButton.Entity.RectTransform);
+        Assert.False(Overlap(options, quickShot), $"options {options} over quick shot {quickShot}");
+    }
+
+    [Fact]
+    public void The_hole_card_never_grows_in_over_the_swing_meter_or_the_shot_guide_tab()
     {
         var (hud, mode, _) = Build();
         hud.ShowTopPullbackHelper(true, true);
+        hud.ShowGuideTopSection(false, false, true);
         Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
+        Assert.True(hud.shotGuideTopPanel.Entity.ActiveSelf);
         hud.ShowHoleCompleted(mode, static () => { });
         Frames();
         Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
+        Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_next_hole_opens_without_the_last_holes_flight_read_out()
+    {
+        var (hud, mode, _) = Build();
+        hud.Reset(true, 300f, 280f);
+        hud.DisplayHit(new HitParameters { AppliedPower = 0.8f });
+        hud.DisplayDistanceandHeight(212.4f, 20f);
+        Frames(SlideFrames);
+        Assert.Equal(1f, hud.distanceHitCanvasGroup.Alpha);
+
+        // The scene sets the new hole's first stroke up, then gives the HUD the hole: the read-out is gone at once.
+        hud.Reset(false, 420f, 400f);
+        hud.InitCourse(mode);
+        Frames();
+        Assert.Equal(0f, hud.distanceHitCanvasGroup.Alpha);
+        Assert.Equal("0.0", hud.txtHitYardage.Value);
+        Assert.False(hud.TrackDistance);
     }
 
     [Fact]

@@ -114,6 +114,34 @@ public sealed class ContestMenuTests : GameTest
         Assert.Equal(strokes.Select(s => (int?)s).Concat(Enumerable.Repeat<int?>(null, 4 - strokes.Length)), summary.Columns.Select(c => c.Strokes));
     }
 
+    [Fact]
+    public void Another_players_card_opens_their_profile_and_waits_hidden_until_it_closes_but_the_players_own_card_has_no_way_there()
+    {
+        Templates.Register(ScorecardDisplay.ProfileOverlay, parent => new Entity(ScorecardDisplay.ProfileOverlay, parent, rectTransform: true));
+        var opened = new List<Shell.Navigation.NavigationNode>();
+        CentralDispatch.OnModalMenuButtonClicked.Add(opened.Add);
+        var popup = ScorecardDisplay.Build(Shell.Kit.Kit.Screen("Test Screen").Transform).GetComponent<ScorecardDisplay>()!;
+
+        popup.Init(new CourseScorecard { userName = "Me", isPlayer = true, lifeId = 7 }, null);
+        Assert.False(popup.profileButton.Entity.ActiveSelf);
+        popup.ProfileButtonPressed();
+        Assert.Empty(opened);
+
+        popup.Init(new CourseScorecard { userName = "Bram", isPlayer = false, lifeId = 42 }, null);
+        Assert.True(popup.profileButton.Entity.ActiveSelf);
+        Assert.Equal(GameStrings.Format(StringKeys.ScorecardSubtitle, "Bram"), popup.subTitleScorecard9.Value);
+        popup.ProfileButtonPressed();
+        Assert.Equal(ScorecardDisplay.ProfileOverlay, Assert.Single(opened).name);
+        Assert.Equal(42L, Shell.Navigation.NavigationManager.GetNodeData()![ScorecardDisplay.ProfileIdKey]);
+        Assert.False(popup.Entity.ActiveSelf);
+
+        // The profile closes: the card shows again and the change is over.
+        var nav = (Shell.Overlays.ModalMenuNavData)Shell.Navigation.NavigationManager.GetNodeData()![Shell.Overlays.ModalMenuNavData.Key]!;
+        nav.hideCallback!();
+        Assert.True(popup.Entity.ActiveSelf);
+        Assert.False(Shell.Navigation.NavigationManager.InTransition);
+    }
+
     private static (CourseLogoReel Reel, List<string> Ended) Reel(int courses)
     {
         var root = new Entity("Reel", null, rectTransform: true);

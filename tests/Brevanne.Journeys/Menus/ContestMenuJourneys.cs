@@ -184,6 +184,7 @@ public sealed class ContestMenuJourneys
         var board = Entity.FindFirst<ContestLeaderboardSceneController>()!;
         Assert.Contains(board.listEntries, e => e.isPlayer);
         Assert.True(board.activeContestProgressHeader.ActiveSelf, "an open contest says its scores may change");
+        Assert.True(board.bracketHeaderImage.Entity.ActiveSelf, "the league's badge stands by its name");
         var withCard = board.shownRows.FirstOrDefault(r => r.Action is not null);
         if (withCard is not null)
         {

@@ -82,6 +82,13 @@ internal sealed class ScreenTour(StartupWorld world, string folder)
             world.Driver.WaitSeconds(0.5f);
         }
 
+        // A page opened over the settings belongs to the settings' own overlays, not the menu's.
+        foreach (var page in Entity.FindAll<Game.Shell.WebView.WebviewController>().Where(p => p.IsAlive() && !p.Entity.IsPendingDestroy))
+        {
+            page.OnButtonBack();
+            world.Driver.WaitSeconds(0.5f);
+        }
+
         ModalManager.Instance?.CloseAll();
         await world.WaitFor(() => !NavigationManager.InTransition && !OverlayTransitionLock.IsInTransition(false), "the screens to close", 20);
         world.Driver.WaitSeconds(0.3f);

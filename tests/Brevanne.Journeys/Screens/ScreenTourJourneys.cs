@@ -28,6 +28,7 @@ using Brevanne.Game.Store.Chests;
 using Brevanne.Game.Store.Clubs;
 using Brevanne.Game.Store.Balls;
 using Brevanne.Game.Store.Tees;
+using Brevanne.Game.Tutorial;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Social;
 using Brevanne.Journeys.StartUp;
@@ -76,7 +77,7 @@ public sealed class ScreenTourJourneys
         (ContestLeaderboardSceneController.OverlayName, null),
         (Daily9MenuController.HistoryOverlayName, null),
         (Daily9MenuController.LeaderboardOverlayName, null),
-        (MatchHistorySceneController.OverlayName, null),
+        (MatchHistorySceneController.OverlayName, new() { [MatchHistorySceneController.ContestTypeKey] = ContestGameModeType.NineHole }),
         (CreateMatchModalController.OverlayName, null),
         (LootboxOddsSceneController.OverlayName, null),
         (Game.Accounts.Notifications.NotificationOverlay.OverlayName, null),
@@ -104,7 +105,7 @@ public sealed class ScreenTourJourneys
         try
         {
             await TitleAsync(world, tour);
-            await tour.Step("new guest", async () => await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world));
+            await tour.Step("new guest", async () => await NewGuestAsync(world, tour));
             await tour.Step("prepared player", async () => await PrepareAsync(world));
             await tour.Step("main menu", async () =>
             {
@@ -121,7 +122,10 @@ public sealed class ScreenTourJourneys
                 await tour.Step("overlay " + name, async () => await OverlayAsync(world, tour, name, data));
             }
 
+            await tour.Step("a friend's profile", async () => await FriendProfileAsync(world, tour));
+            await tour.Step("special clubs", async () => await SpecialClubsAsync(world, tour));
             await tour.Step("settings", async () => await SettingsAsync(world, tour));
+            await tour.Step("account", async () => await AccountAsync(world, tour));
             await tour.Step("dialogs", async () => await DialogsAsync(world, tour));
             await tour.Step("round", async () => await RoundAsync(world, tour));
         }
@@ -163,6 +167,16 @@ public sealed class ScreenTourJourneys
         });
     }
 
+    /// <summary>The new guest's first tutorial lesson, then the caddy's tour of the main menu, stopped once at a mode card for its picture.</summary>
+    private static async Task NewGuestAsync(StartupWorld world, ScreenTour tour)
+    {
+        await Tutorial.TutorialPilot.NewGuestAtMenuAsync(world, TutorialMenuController.eState.Daily9);
+        tour.Shoot("menu-tour-caddy", 1.5f);
+        var trail = new List<string>();
+        await world.WaitFor(() => !Tutorial.TutorialPilot.TourStep(world, trail), "the end of the menu tour", 120);
+        await world.WaitFor(() => Entity.FindFirst<SaleBundleController>() is null && !NavigationManager.InTransition, "the sale screen to close", 30);
+    }
+
     /// <summary>
     /// Gives the guest coins, bars and experience through the ledger and a friend who accepted them, then starts
     /// the game again so it comes up as a known player with all that.
@@ -187,6 +201,7 @@ public sealed class ScreenTourJourneys
 
         var friend = await OtherAccount.SignInAsync(world, "screen-tour-friend", "Marlow");
         await friend.SendRequestAsync(SocialWorld.MyLifeId(world));
+        _friendLifeId = friend.LifeId;
         var asker = await OtherAccount.SignInAsync(world, "screen-tour-asker", "Tamsin");
         await asker.SendRequestAsync(SocialWorld.MyLifeId(world));
         world.Restart();
@@ -214,6 +229,53 @@ public sealed class ScreenTourJourneys
         tour.Shoot("overlay-" + name, 1.2f);
         await tour.CloseEverythingAsync();
     }
+
+    /// <summary>The friend's profile, then its comparison with the player's own statistics.</summary>
+    private static async Task FriendProfileAsync(StartupWorld world, ScreenTour tour)
+    {
+        await world.WaitFor(() => !NavigationManager.InTransition, "the navigation to be free");
+        NavigationManager.LoadMenuOverlay(PlayerProfileSceneController.OverlayName, false, new() { [PlayerProfileSceneController.OtherPlayerProfileKey] = _friendLifeId });
+        await world.WaitFor(() => Entity.FindFirst<PlayerProfileSceneController>() is { changeViewBtnIsClickable: true } && !NavigationManager.InTransition, "the friend's profile", 30);
+        tour.Shoot("overlay-profile-of-a-friend", 1.2f);
+        var profile = Entity.FindFirst<PlayerProfileSceneController>()!;
+        StoreWorld.Click(world, profile.pageButton.Entity);
+        await world.WaitFor(() => profile.isExpandedView, "the comparison", 30);
+        tour.Shoot("overlay-profile-compare", 1.5f);
+        await tour.CloseEverythingAsync();
+    }
+
+    /// <summary>The clubs panel's list of special clubs.</summary>
+    private static async Task SpecialClubsAsync(StartupWorld world, ScreenTour tour)
+    {
+        await world.WaitFor(() => !NavigationManager.InTransition, "the navigation to be free");
+        CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, ClubSceneController.PanelName));
+        await world.WaitFor(() => NavigationManager.getCurrentLocation().name == ClubSceneController.PanelName && !NavigationManager.InTransition, "the clubs panel");
+        world.Driver.WaitSeconds(1.2f);
+        var clubs = Entity.FindFirst<ClubSceneController>()!;
+        StoreWorld.Click(world, clubs.Transform.FindDeep("SpecialClubs")!.Find("Button")!.Entity);
+        await world.WaitFor(() => !NavigationManager.InTransition, "the special clubs", 30);
+        tour.Shoot("panel-clubsnew-special", 1.5f);
+        await tour.CloseEverythingAsync();
+        NavigationManager.GoHome();
+        await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && NavigationManager.getCurrentLocation().name == NavigationManager.mainMenuNode.name && !NavigationManager.InTransition, "the main menu again");
+        world.Driver.WaitSeconds(0.8f);
+    }
+
+    /// <summary>The guest's account settings from the settings overlay, its sign-in methods, and back to the menu.</summary>
+    private static async Task AccountAsync(StartupWorld world, ScreenTour tour)
+    {
+        await Accounts.AccountFlowJourneys.OpenAccountSettingsAsync(world);
+        tour.Shoot("account", 1f);
+        await Accounts.AccountFlowJourneys.OpenMethodsAsync(world);
+        tour.Shoot("account-sign-in-methods", 1f);
+        world.ClickOn("MethodsBack");
+        await Accounts.AccountFlowJourneys.Idle(world);
+        world.ClickOn("AccountBack");
+        await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu again", 30);
+        world.Driver.WaitSeconds(0.8f);
+    }
+
+    private static long _friendLifeId;
 
     private static async Task SettingsAsync(StartupWorld world, ScreenTour tour)
     {

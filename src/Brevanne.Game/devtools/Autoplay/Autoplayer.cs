@@ -89,7 +89,8 @@ public sealed class Autoplayer
         _wasInCup = inCup;
         if (inCup && scene._inGameHud is { HoleCardShown: true } hud)
         {
-            if (++_cardTicks >= CardReadTicks && hud.Card.Transform.FindDeep(HoleCompleteCard.ContinueButtonName) is { } button)
+            // The card of the hole lies in the HUD's overlay, not under the host that keeps track of it.
+            if (++_cardTicks >= CardReadTicks && hud.Card.Current?.Transform.FindDeep(HoleCompleteCard.ContinueButtonName) is { } button)
             {
                 _cardTicks = 0;
                 Press(button.Entity);

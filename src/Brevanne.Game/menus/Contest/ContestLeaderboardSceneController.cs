@@ -38,6 +38,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     public Entity rows = null!;
     public Text listViewHeaderSubtitle = null!;
     public Entity activeContestProgressHeader = null!;
+    public Image bracketHeaderImage = null!;
     public ContestLookup thisContest = new();
     public List<ContestLeaderboardEntry> listEntries = [];
     public Shell.Lists.ListViewAdapter listViewAdapter = null!;
@@ -57,7 +58,9 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         c.modalMenuController.OnClose.AddListener(c.Close);
         DialogOverlayLink.Add(root, c.modalMenuController);
         var body = c.modalMenuController.Body;
-        c.listViewHeaderSubtitle = KitUi.Label(body.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(Width - 80f, 30f), "League", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
+        var league = body.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(Width - 80f, 30f);
+        c.bracketHeaderImage = Leaderboard.LeagueBadge.Slot(league);
+        c.listViewHeaderSubtitle = KitUi.Label(league.Child("Name").Fill(Leaderboard.LeagueBadge.SlotWidth, 0f, 0f, 0f), "League", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         c.activeContestProgressHeader = KitUi.Label(body.Child("InProgress").Anchor(1f, 1f).Pivot(1f, 1f).Size(260f, 30f), "InProgressText", GameStrings.Get("ContestStillOpen"), TextStyle.Small, TextTone.Muted, Alignment.MiddleRight).Entity;
         var list = KitUi.ScrollList(body.Child("ListArea").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -ListTop), "Standings");
         list.Entity.Transform.Parent!.Entity.RectTransform.SizeDelta = new Vector2(0f, ListHeight);
@@ -100,6 +103,8 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         thisContest = lookup;
         listEntries = standings;
         listViewHeaderSubtitle.Value = ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty;
+        Leaderboard.LeagueBadge.Show(bracketHeaderImage, lookup.bracketId);
+        bracketHeaderImage.Entity.SetActive(true);
         activeContestProgressHeader.SetActive(!lookup.closed);
         listViewAdapter.setContentController(this);
         listViewAdapter.initialize();

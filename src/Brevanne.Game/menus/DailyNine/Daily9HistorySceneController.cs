@@ -184,6 +184,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
     public DialogFrame frame = null!;
     public Entity rows = null!;
     public Text listViewHeaderSubtitle = null!;
+    public Image bracketHeaderImage = null!;
     public ContestLookup? _thisContest;
     public List<DailyNineLeaderboard> _listEntries = [];
     public List<ListRow> shownRows = [];
@@ -195,8 +196,9 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         c.frame = KitUi.Dialog(root, "Daily9LeaderboardDialog", GameStrings.Get(StringKeys.Leaderboard), Daily9HistorySceneController.Width, Daily9HistorySceneController.Height);
         c.frame.OnClose.AddListener(() => Destroy(root));
         c.frame.WithoutButtonRow();
-        c.listViewHeaderSubtitle = KitUi.Label(c.frame.Body.Child("Subtitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
-        c.listViewHeaderSubtitle.RectTransform.Stretch();
+        var league = c.frame.Body.Child("Subtitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f);
+        c.bracketHeaderImage = Leaderboard.LeagueBadge.Slot(league);
+        c.listViewHeaderSubtitle = KitUi.Label(league.Child("Name").Fill(Leaderboard.LeagueBadge.SlotWidth, 0f, 0f, 0f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
         var list = KitUi.ScrollList(c.frame.Body, "Players");
         list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);
         c.rows = list.Content!.Entity;
@@ -230,12 +232,19 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         // A player who has not played a shot that day has no standing to show.
         _listEntries = [.. list.Where(e => e.holesPlayed > 0).OrderBy(e => e.rank)];
         listViewHeaderSubtitle.Value = _thisContest is { } lookup ? Simulation.Catalogs.ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty : string.Empty;
+        if (_thisContest is { } league)
+        {
+            Leaderboard.LeagueBadge.Show(bracketHeaderImage, league.bracketId);
+            bracketHeaderImage.Entity.SetActive(true);
+        }
+
         frame.Title.Value = GameStrings.Get(_thisContest is { contestGameModeType: ContestGameModeType.Daily9 } ? StringKeys.DailyNineLeaderboardTitle : StringKeys.ContestLeaderboardTitle);
         for (int i = 0; i < _listEntries.Count; i++)
         {
             var e = _listEntries[i];
             var row = KitUi.Row(rows, "Rank" + e.rank, NumberText.Invariant($"{e.rank}.  ") + (e.nickname ?? string.Empty),
-                Daily9HistorySceneController.ShotsPlayed(e.holesPlayed), e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(e.totalDistanceToPin), i);
+                Daily9HistorySceneController.ShotsPlayed(e.holesPlayed) + "   " + GameStrings.Format(StringKeys.Daily9HistoryBest, Daily9HistorySceneController.Distance(e.bestShot)),
+                e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(ShownTotal(e)), i);
             if (e.isPlayer)
             {
                 row.Background.Color = Theme.Colors.PanelRaised;
@@ -252,6 +261,9 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
             shownRows.Add(row);
         }
     }
+
+    /// <summary>The distances to the pin added up; a player whose shots were all holed shows the best shot instead.</summary>
+    public static long ShownTotal(DailyNineLeaderboard e) => e.totalDistanceToPin == 0 && e.bestShot > 0 ? e.bestShot : e.totalDistanceToPin;
 
     /// <summary>Opens a player's profile over the standings; closing it comes back here.</summary>
     public void LaunchProfileFromLeader(long lifeId)

@@ -36,8 +36,9 @@ public static class Daily9MenuTemplate
         var c = root.AddComponent<Daily9MenuController>();
         c._daily9Panel = panel;
 
-        // The panel waits off screen to the right and slides in once the screen's pictures are there.
-        panel.RectTransform.AnchoredPosition = new Vector2(Daily9MenuController.OffScreenX, 0f);
+        // The panel waits off screen to the right and slides in once the screen's pictures are there: only its
+        // x moves, so it keeps the margins (and its place under the top bar) that its offsets give it.
+        panel.RectTransform.AnchoredPosition = panel.RectTransform.AnchoredPosition with { X = Daily9MenuController.OffScreenX };
 
         var (left, right) = Common.ModeMenuLayout.Split(panel, LeftWidthFraction);
         KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);

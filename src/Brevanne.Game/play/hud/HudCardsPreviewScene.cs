@@ -28,7 +28,10 @@ public static class HudCardsPreviewScene
         GameScenes.Add(ContestStandingsName, _ => BuildContestStandings());
     }
 
-    /// <summary>The standings after a hole in a field of twelve: the player ninth, computer players, one not started.</summary>
+    /// <summary>
+    /// The standings after a hole in a field of twelve: the player ninth, computer players, one not started. They
+    /// open again each time they close, so they stay to be looked at.
+    /// </summary>
     static void BuildContestStandings()
     {
         const int field = 12;
@@ -44,7 +47,10 @@ public static class HudCardsPreviewScene
             brevannePoints = i % 3 == 0 || i == field - 1 ? 0 : 900 - (i * 40),
             isPlayer = i == player,
         }).ToList();
-        InGameContestLeaderboardDisplay.Create(canvas.Transform).Init(entries, null, null, 4, static () => { });
+
+        // The standings close by themselves after a few seconds, as between holes; here they come straight back.
+        void Show() => InGameContestLeaderboardDisplay.Create(canvas.Transform).Init(entries, null, null, 4, Show);
+        Show();
     }
 
     static Canvas Screen()

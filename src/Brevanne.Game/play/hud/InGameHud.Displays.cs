@@ -78,6 +78,13 @@ public sealed partial class InGameHud
         }
 
         Card.Hide();
+
+        // The last hole's flight read-out stood under its card; the new tee opens without it, not fading it out.
+        _trackDistance = false;
+        _lastInFlightDistance = float.NaN;
+        Tweens.Kill(distanceHitCanvasGroup);
+        distanceHitCanvasGroup.Alpha = 0f;
+        txtHitYardage.Value = "0.0";
         if (mode is GameModeChallenge challenge)
         {
             InitChallenge(challenge, false);

@@ -378,11 +378,16 @@ public sealed partial class InGameHud : Behaviour
         hazardSection.Entity.SetActive(false);
         pullBackHelperPanel.Entity.SetActive(true);
         PlaceY(pullBackHelperPanel, 0f);
+        // Only the axis each panel slides on goes back to rest: the options column keeps its height above the
+        // quick-shot button.
         foreach (var panel in (ReadOnlySpan<RectTransform>)[rightPanel, middlePanel, optionsMainPanel])
         {
             panel.Entity.SetActive(true);
-            panel.AnchoredPosition = default;
         }
+
+        PlaceX(rightPanel, 0f);
+        PlaceY(middlePanel, 0f);
+        PlaceX(optionsMainPanel, 0f);
 
         leftPanel.Entity.SetActive(true);
         leftPanel.AnchoredPosition = new System.Numerics.Vector2(LeftPanelShownX, 0f);
@@ -519,8 +524,10 @@ public sealed partial class InGameHud : Behaviour
     {
         HideAllPanels(false);
 
-        // The card grows in where the meter stands: the meter goes at once rather than sliding out under it.
+        // The card grows in where the meter stands: the meter goes at once rather than sliding out under it,
+        // and the shot guide's tab beside it goes too (the next stroke's reset brings it back).
         ShowTopPullbackHelper(false, true);
+        ShowGuideTopSection(false, true, true);
         try
         {
             // The daily nine closes its shot with its own card: the day's distances and a retry to buy.
