@@ -51,7 +51,9 @@ public sealed class LocalLeaderboardController : Behaviour
             return null;
         }
 
-        return gm.assetServer!.GetSpritesFromBundles([course.courseImagesBundleName]).Find(s => s.Name == course.logoImageName);
+        // The catalog names the bundle within its course's folder: the served name carries the folder.
+        var bundle = Server.Bundles.BV_AssetServer.fixCourseBundleName(course.courseImagesBundleName, course.bundleRoot);
+        return gm.assetServer!.GetSpritesFromBundles([bundle]).Find(s => s.Name == course.logoImageName);
     }
 
     /// <summary>
