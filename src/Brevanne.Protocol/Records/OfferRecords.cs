@@ -107,16 +107,6 @@ public class WatchedAdRequest
     /// <summary>An advert reported by its kind alone (daily nine, free coins).</summary>
     public WatchedAdRequest(AD_TYPE type) => adTypeId = type;
 
-    /// <summary>An advert watched in a campaign round.</summary>
-    public static WatchedAdRequest ForCampaign(int campaignCourseId, int levelId, int holeId, string? uniqueDeviceId) => new()
-    {
-        adTypeId = AD_TYPE.Campaign,
-        id = campaignCourseId,
-        levelId = levelId,
-        holeId = holeId,
-        uniqueDeviceId = uniqueDeviceId,
-    };
-
     /// <summary>An advert watched in a challenge: the group number (first group 0) and the challenge's id.</summary>
     public static WatchedAdRequest ForChallenge(int challengeGroup, int challengeId, string? uniqueDeviceId) => new()
     {

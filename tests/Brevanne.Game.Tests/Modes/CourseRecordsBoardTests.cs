@@ -1,6 +1,3 @@
-using Brevanne.Engine;
-using Brevanne.Engine.Rendering;
-using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 
@@ -17,26 +14,5 @@ public sealed class CourseRecordsBoardTests : GameTest
     {
         GameStrings.Table = LocalizationStringTable.FromJson("""{ "localizableStrings": [{ "key": "FRONT9", "localizedVersion": ["FRONT NINE"] }, { "key": "BACK9", "localizedVersion": ["BACK NINE"] }] }""");
         Assert.Equal(shown, LocalLeaderboardController.DisplayName(key));
-    }
-
-    [Fact]
-    public void The_board_shows_the_courses_logo_when_there_is_one_and_no_empty_frame_when_there_is_none()
-    {
-        var canvas = UiBuilder.CreateCanvas("Loading").Entity;
-        var board = canvas.Child("Board").AddComponent<LocalLeaderboardController>();
-        board.CourseNameText = canvas.Child("Name").AddComponent<Text>();
-        board.CourseLogo = canvas.Child("Logo").AddComponent<Image>();
-        board.Source = static () => new CourseRecords { CourseName = "Harbour" };
-        var logo = new Sprite("harbour_logo", new Texture2D(4, 4), new Rect(0f, 0f, 4f, 4f));
-
-        board.Logo = () => logo;
-        board.Initialize();
-        Assert.True(board.CourseLogo.Entity.ActiveSelf);
-        Assert.Same(logo, board.CourseLogo.Sprite);
-
-        board.Logo = static () => null;
-        board.Initialize();
-        Assert.False(board.CourseLogo.Entity.ActiveSelf);
-        Assert.Null(board.CourseLogo.Sprite);
     }
 }

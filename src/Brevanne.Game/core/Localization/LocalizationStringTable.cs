@@ -63,8 +63,6 @@ public sealed class LocalizationStringTable
         return table;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
-
     /// <summary>The offline copy bundled with the game; an empty table when it cannot be read.</summary>
     public static LocalizationStringTable LoadOffline()
     {

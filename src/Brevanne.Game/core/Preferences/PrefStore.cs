@@ -35,12 +35,6 @@ public static class PrefStore
     private static int _batchDepth;
     private static bool _dirty;
 
-    public static bool HasKey(string key)
-    {
-        EnsureLoaded();
-        return Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
-    }
-
     public static bool TryGetInt(string key, out int value)
     {
         EnsureLoaded();
@@ -97,25 +91,6 @@ public static class PrefStore
         Ints.Remove(key);
         Floats.Remove(key);
         Strings[key] = value ?? string.Empty;
-        Changed();
-    }
-
-    public static void DeleteKey(string key)
-    {
-        EnsureLoaded();
-        var removed = Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key);
-        if (removed)
-        {
-            Changed();
-        }
-    }
-
-    public static void DeleteAll()
-    {
-        EnsureLoaded();
-        Ints.Clear();
-        Floats.Clear();
-        Strings.Clear();
         Changed();
     }
 

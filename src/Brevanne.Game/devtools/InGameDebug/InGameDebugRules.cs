@@ -71,7 +71,4 @@ public static class InGameDebugRules
 
         return ScoreNames[Math.Min(par - strokes, ScoreNames.Length - 1)];
     }
-
-    /// <summary>The follow-through speed of a test swing level between the statics' minimum and maximum.</summary>
-    public static float TestSwingSpeed(float min, float max, int level) => min + ((max - min) / (SwingLevels - 1) * level);
 }

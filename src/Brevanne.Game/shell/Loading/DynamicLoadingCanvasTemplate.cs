@@ -21,7 +21,6 @@ public static class DynamicLoadingCanvasTemplate
     private const float CardY = 110f;
     private const float PictureSize = 120f;
     private const float RecordRowHeight = 30f;
-    private const float LogoSize = 64f;
 
     public static DynamicLoadingCanvasController Build(Entity loadingCanvas, Transform? sceneRoot)
     {
@@ -79,10 +78,7 @@ public static class DynamicLoadingCanvasTemplate
         var title = KitUi.Label(card, "Title", GameStrings.Get("LoadingRecordsTitle"), TextStyle.Small, TextTone.Gold, Alignment.MiddleLeft);
         title.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(300f, 24f).At(Theme.Space.XL, -Theme.Space.L);
         board.CourseNameText = KitUi.Label(card, "CourseName", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        board.CourseNameText.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(CardWidth - (3f * Theme.Space.XL) - LogoSize, 32f).At(Theme.Space.XL, -46f);
-        board.CourseLogo = card.Child("CourseLogo").Anchor(1f, 1f).Pivot(1f, 1f).Size(LogoSize, LogoSize).At(-Theme.Space.XL, -Theme.Space.L).AddComponent<Image>();
-        board.CourseLogo.RaycastTarget = false;
-        board.CourseLogo.Entity.SetActive(false);
+        board.CourseNameText.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(CardWidth - (2f * Theme.Space.XL), 32f).At(Theme.Space.XL, -46f);
         var rows = LocalLeaderboardController.Rows;
         board.HolderTexts = new Text[rows.Length];
         board.ValueTexts = new Text[rows.Length];

@@ -66,8 +66,6 @@ public sealed class ModalMenuManager : Behaviour
         }
     }
 
-    public bool Knows(string name) => modalMenuPrefabs.Contains(name) || Templates.Exists(name);
-
     private void OnModalMenuButtonClicked(NavigationNode node)
     {
         if (node.name == UIExciterController.OverlayName)

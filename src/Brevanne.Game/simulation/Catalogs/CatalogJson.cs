@@ -78,20 +78,4 @@ public static class CatalogJson
         sb.Append("}\n");
         return sb.ToString();
     }
-
-    /// <summary>Reads the header values of a catalog file (every top-level value except its list).</summary>
-    public static Dictionary<string, object> ReadHeader(string json, string listName)
-    {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var header = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var prop in doc.RootElement.EnumerateObject())
-        {
-            if (prop.Name != listName)
-            {
-                header[prop.Name] = prop.Value.Clone();
-            }
-        }
-
-        return header;
-    }
 }

@@ -246,17 +246,6 @@ public sealed partial class SwingInput : Behaviour
 
     internal void RaiseTeePositionChange(SwingData data) => OnTeePositionChange?.Invoke(data);
 
-    internal void RaiseBackSwing(float percent, float angle) => OnBackSwing?.Invoke(percent, angle);
-
-    internal void RaiseSwing(Vector2 velocity, float angle, HitParameters hit)
-    {
-        _cachedHit = hit;
-        OnSwing?.Invoke(velocity, angle, hit);
-    }
-
-    /// <summary>Gives the replay its own ball-contact listener in place of the live shot's.</summary>
-    public void ReplaceHitListeners(Action<HitParameters>? listener) => OnHit = listener;
-
     protected override void Awake()
     {
         FullBackSwing = ScreenHeightInches * SwingTuning.InitialFullBackswingScreenFraction;
