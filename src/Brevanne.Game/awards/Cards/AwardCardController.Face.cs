@@ -23,6 +23,10 @@ public sealed partial class AwardCardController
     public const int FineShotPointsId = 1;
     public const int BonusCoinsId = 10;
 
+    /// <summary>A ball's name for more than one: its plural ending in the name's own case ("3 Torpedos", "3 TORPEDOS").</summary>
+    public static string Plural(string name, bool plural) =>
+        !plural || name.Length == 0 ? name : name + (name.Any(char.IsLower) ? "s" : "S");
+
     /// <summary>Catalogs the cards read (balls, clubs, apparel); the loaded content's by default.</summary>
     public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
 
@@ -46,7 +50,7 @@ public sealed partial class AwardCardController
         {
             case ProductType.POWERUP:
                 var ball = Catalogs()?.Balls.GetByType((BALL_CATEGORY_TYPE)a.productTypeId);
-                Face(sprites, "ico_thumbsup_color", T("CardBallTitle"), ball?.ImageName, n + " " + (ball is null ? string.Empty : ball.Name + (plural ? "S" : string.Empty)));
+                Face(sprites, "ico_thumbsup_color", T("CardBallTitle"), ball?.ImageName, n + " " + (ball is null ? string.Empty : Plural(ball.Name, plural)));
                 break;
             case ProductType.TEES:
                 FillTees(a, sprites, n, plural);
