@@ -100,6 +100,7 @@ public sealed class InGameHudTests : GameTest
     public void Saving_the_last_shot_folds_the_camera_buttons_away_with_their_labels()
     {
         var (hud, mode, _) = Build();
+        var kept = UserReplayManager.GetUserReplayData().replayList.Count;
         var stroke = Game.Tests.Modes.Shots.Make(Vector3.Zero, new Vector3(0, 0, 100), MaterialID.Tee, MaterialID.Fairway);
         mode.OnBallHit(stroke);
         mode.OnStrokeCompleted(stroke);
@@ -112,7 +113,7 @@ public sealed class InGameHudTests : GameTest
         hud.OnSaveLastShot();
         Frames(2 * SlideFrames);
         Assert.All(hud.OptionButtons, b => Assert.False(b.Button.Entity.ActiveSelf, b.Button.Entity.Name + " is still on"));
-        Assert.Single(UserReplayManager.GetUserReplayData().replayList);
+        Assert.Equal(kept + 1, UserReplayManager.GetUserReplayData().replayList.Count);
     }
 
     [Fact]
