@@ -134,7 +134,13 @@ public sealed partial class GameManager
             return;
         }
 
-        localizedStrings = assetServer!.LocalizedStringTable ?? localizedStrings;
+        // The session may have let go of its content while the load finished (a restart or the game closing).
+        if (assetServer is null)
+        {
+            return;
+        }
+
+        localizedStrings = assetServer.LocalizedStringTable ?? localizedStrings;
         _loadingTips = null;
         if (AuthoredOptions.UseLocalizationOverride && _debugOptions.getDebugLocalization() is { } table)
         {
