@@ -31,7 +31,18 @@ public static class MainThread
     public static void Post(Action action, int epoch) => Queue.Enqueue((epoch, action));
 
     /// <summary>A task continuation that lands on the main thread: <c>await task; MainThread.Post(...)</c> in one call.</summary>
-    public static void Continue<T>(Task<T> task, Action<Task<T>> continuation) => Continue(task, t => continuation((Task<T>)t));
+    public static void Continue<T>(Task<T> task, Action<Task<T>> continuation)
+    {
+        var epoch = Epoch;
+        Interlocked.Increment(ref _awaiting);
+        task.ContinueWith(
+            t =>
+            {
+                Post(() => continuation(t), epoch);
+                Interlocked.Decrement(ref _awaiting);
+            },
+            TaskScheduler.Default);
+    }
 
     public static void Continue(Task task, Action<Task> continuation)
     {
