@@ -17,8 +17,11 @@ namespace Brevanne.Game.DevTools.TestScreens;
 /// The awards test screen: four buttons that open the awards screen over it with a fixed set of fake awards
 /// and a fake finished mode, so the cards, the chest split and the level-up handling can be seen without a round.
 /// </summary>
-public sealed class AwardsTestSceneController : BundleConsumer, IBackButtonOverride
+public sealed class AwardsTestSceneController : BundleConsumer, IBackButtonOverride, IScrollingBackground
 {
+    /// <summary>The screen keeps what lies behind it (its own frame covers the screen).</summary>
+    public bool shouldUseScrollingBackground() => false;
+
     public const string PanelName = "AwardsTest";
     public const int SampleCourseId = 163;
     public const int SampleFineShotPoints = 10352;

@@ -12,8 +12,11 @@ namespace Brevanne.Game.DevTools.TestScreens;
 /// and repeat, lists what the notification manager has scheduled with a delete button each, cancels all, and
 /// says which kinds of notice the device allows. The list always mirrors the manager's records.
 /// </summary>
-public sealed class NotificationTestSceneController : Behaviour
+public sealed class NotificationTestSceneController : Behaviour, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "NotificationTest";
     public const string NewNotificationHeader = "New Notification";
     public const string InvalidSecondsText = "Invalid launch seconds";

@@ -14,8 +14,11 @@ namespace Brevanne.Game.DevTools.TestScreens;
 /// its volume edited in place, the three mixer levels below, and an upload of the edited table to the
 /// developer file server. Edits act on the running game at once and are kept only by the upload.
 /// </summary>
-public sealed partial class SoundTestSceneController : BundleConsumer, IBackButtonOverride
+public sealed partial class SoundTestSceneController : BundleConsumer, IBackButtonOverride, IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "AudioTest";
     public const string MenuMusic = "Menu";
     public const string MixerHeader = "MIXER";

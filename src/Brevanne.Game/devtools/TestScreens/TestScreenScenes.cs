@@ -33,7 +33,7 @@ public static class TestScreenScenes
     }
 
     /// <summary>
-    /// A test panel on its own: the menu backdrop, the panel over it, and a back button in the corner the menu
+    /// A test panel on its own: the menu backdrop (or the scrolling one, for a panel that asks), the panel over it, and a back button in the corner the menu
     /// keeps for its own. Back goes to the game as the back key would.
     /// </summary>
     public static Entity PanelScene(string panel)
@@ -48,7 +48,12 @@ public static class TestScreenScenes
 
         MenuBackdrop.Create();
         var canvas = UiBuilder.CreateCanvas(ToolCanvasName, 10).Entity;
+        var backdrop = KitUi.ScrollingBackdrop(canvas);
         var copy = Templates.Instantiate(panel, canvas.Transform);
+        if (copy.GetComponentsInChildren<Component>(true).OfType<Shell.Menu.IScrollingBackground>().FirstOrDefault() is { } asks && asks.shouldUseScrollingBackground())
+        {
+            backdrop.Show(0f);
+        }
 
         // On the panel's card, so that anything the panel opens over itself also covers the button.
         var frame = copy.Transform.FindDeep("Frame")?.Entity ?? canvas;

@@ -21,8 +21,11 @@ namespace Brevanne.Game.Menus.Match;
 /// slides the strip in once it is known, and redraws from the cache whenever another screen stores a new list.
 /// A failed name lookup only costs the names: the strip still shows.
 /// </summary>
-public sealed partial class MatchMenuController : BundleConsumer
+public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "Match";
     public const string MatchCompleteResponseKey = "MatchCompleteResponse";
     public const float OffScreenX = 1500f;

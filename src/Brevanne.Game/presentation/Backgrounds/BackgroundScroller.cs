@@ -1,16 +1,21 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
+using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Presentation;
 
-/// <summary>A renderer whose texture scrolls sideways without end, in texture widths per second of real time.</summary>
+/// <summary>
+/// A renderer whose texture scrolls sideways without end, in texture widths per second of real time: a mesh's
+/// material offset, or the texture rectangle of an interface picture (whose texture must repeat).
+/// </summary>
 public sealed class BackgroundScroller : Behaviour
 {
     public float ScrollSpeed = 2f;
 
     private float pos;
     private Material? _tex;
+    private RawImage? _picture;
 
     public float Position => pos;
 
@@ -22,6 +27,8 @@ public sealed class BackgroundScroller : Behaviour
             _tex = r.Material.Clone();
             r.Material = _tex;
         }
+
+        _picture = Entity.GetComponent<RawImage>();
     }
 
     protected override void Update() => Scroll(ScrollSpeed * Time.UnscaledDeltaTime);
@@ -35,5 +42,10 @@ public sealed class BackgroundScroller : Behaviour
         }
 
         _tex?.Offset = new Vector2(pos, 0f);
+        if (_picture is not null)
+        {
+            var uv = _picture.UvRect;
+            _picture.UvRect = uv with { X = pos };
+        }
     }
 }

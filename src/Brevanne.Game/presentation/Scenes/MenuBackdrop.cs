@@ -65,6 +65,8 @@ public sealed class MenuBackdrop : Behaviour
 
     protected override void Update()
     {
+        // Hidden whole behind an opaque interface backdrop: nothing of it would be seen.
+        Camera.Enabled = !ScrollingBackdrop.CoversScreen;
         var t = Time.UnscaledTime;
         var yaw = MathF.Sin(t * SwayDegreesPerSecond * MathX.Deg2Rad) * SwayAmplitudeDegrees;
         Camera.Transform.Position = _centre + new Vector3(MathF.Sin(t * 0.05f) * 6f, MathF.Sin(t * 0.08f) * 1.5f, 0f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Shell.Kit;
@@ -31,5 +32,39 @@ public static partial class Kit
         var img = Round(e.AddComponent<Image>(), Theme.Radii.Large);
         img.Color = Theme.Colors.CardOverBackdrop;
         return img;
+    }
+
+    /// <summary>Speed of the turf stripes, in tile repeats per second: a slow drift.</summary>
+    private const float TurfDrift = 0.06f;
+
+    /// <summary>Pixels on a side of the generated turf tile.</summary>
+    private const int TurfTilePixels = 128;
+
+    private static Texture2D? _turfTile;
+
+    /// <summary>
+    /// The scrolling backdrop of the shops and full-screen overlays: mown turf in drifting diagonal stripes under
+    /// a night-blue shade that deepens towards the top. Hidden until it is shown; it lets presses through.
+    /// </summary>
+    public static Presentation.ScrollingBackdrop ScrollingBackdrop(Entity parent, string name = "ScrollingBackground")
+    {
+        var e = parent.Child(name).Fill();
+        var b = e.AddComponent<Presentation.ScrollingBackdrop>();
+        b.group = e.AddComponent<CanvasGroup>();
+        b.group.BlocksRaycasts = false;
+        b.group.Interactable = false;
+        b.group.Alpha = 0f;
+        b.layers = e.Child("Layers").Fill();
+        _turfTile ??= Presentation.ScrollingBackdrop.StripeTile(TurfTilePixels, Theme.Colors.TurfStripeLight, Theme.Colors.TurfStripeDark);
+        var tiles = b.layers.Child("Turf").Fill().AddComponent<RawImage>();
+        tiles.Texture = _turfTile;
+        tiles.RaycastTarget = false;
+        tiles.Entity.AddComponent<Presentation.BackgroundScroller>().ScrollSpeed = TurfDrift;
+        b.tiles = tiles;
+        var shade = b.layers.Child("Shade").Fill().AddComponent<Image>();
+        shade.SetGradient(Theme.Colors.TurfShadeBottom, Theme.Colors.TurfShadeTop);
+        shade.RaycastTarget = false;
+        b.layers.SetActive(false);
+        return b;
     }
 }

@@ -78,6 +78,15 @@ public static class Theme
         public static readonly Color Hills = Color.Hex("#1F7A43");
         public static readonly Color HillsFade = Color.Hex("#3BA55C00");
 
+        /// <summary>
+        /// The scrolling backdrop of the shops and the full-screen overlays: two greens of mown turf in diagonal
+        /// stripes, shaded towards night blue at the top so the top bar and titles read over it.
+        /// </summary>
+        public static readonly Color TurfStripeLight = Color.Hex("#2E8A4C");
+        public static readonly Color TurfStripeDark = Color.Hex("#247A41");
+        public static readonly Color TurfShadeTop = Color.Hex("#0A1E45E0");
+        public static readonly Color TurfShadeBottom = Color.Hex("#0A1E4540");
+
         /// <summary>A card laid over the backdrop: deep blue that lets the hills show through a little.</summary>
         public static readonly Color CardOverBackdrop = Color.Hex("#0E2A5CD1");
 

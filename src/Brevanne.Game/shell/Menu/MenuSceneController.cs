@@ -33,6 +33,12 @@ public sealed class MenuSceneController : Behaviour
     public const float TopBarDelaySeconds = 0.2f;
 
     public Entity _menuCanvas = null!;
+
+    /// <summary>The backdrop shown behind panels that ask for it (<see cref="IScrollingBackground"/>).</summary>
+    public ScrollingBackdrop? scrollingBackground;
+
+    /// <summary>The 3D scenery behind everything.</summary>
+    public MenuBackdrop? scenery;
     public LoadingPanel? loadingPanel;
     public Entity topBarObject = null!;
     public MenuPanelAnimationController? _menuPanel;
@@ -63,6 +69,7 @@ public sealed class MenuSceneController : Behaviour
         }
 
         _menuPanel = LoadMenuPanel(node) ?? LoadMenuPanel(NavigationManager.mainMenuNode);
+        ShowBackgroundFor(_menuPanel, instant: true);
         if (_menuPanel is not null)
         {
             if (NavigationManager.HasNodeDataSpecificKey("MenuPanelDoNotAnimate"))
@@ -191,12 +198,51 @@ public sealed class MenuSceneController : Behaviour
 
         _menuPanel?.SlideOffLeft(HandleOffscreenComplete);
         panel.SlideOnRight();
+        ShowBackgroundFor(panel, instant: false);
         NavigationManager.MenuPanelLoaded(newScene, true);
         _menuPanel = panel;
         ShowBackButtonIfAny();
         if (_menuPanel is null)
         {
             NavigationManager.EndTransition();
+        }
+    }
+
+    /// <summary>Whether the panel asks for the scrolling backdrop: any of its components may answer.</summary>
+    public static bool UsesScrollingBackground(MenuPanelAnimationController? panel)
+    {
+        if (!panel.IsAlive())
+        {
+            return false;
+        }
+
+        foreach (var c in panel!.Entity.GetComponentsInChildren<Component>(true))
+        {
+            if (c is IScrollingBackground s)
+            {
+                return s.shouldUseScrollingBackground();
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The scrolling backdrop fades in or out for the panel coming on.</summary>
+    private void ShowBackgroundFor(MenuPanelAnimationController? panel, bool instant)
+    {
+        if (scrollingBackground is null)
+        {
+            return;
+        }
+
+        var seconds = instant ? 0f : ScrollingBackdrop.FadeSeconds;
+        if (UsesScrollingBackground(panel))
+        {
+            scrollingBackground.Show(seconds);
+        }
+        else
+        {
+            scrollingBackground.Hide(seconds);
         }
     }
 
@@ -263,6 +309,7 @@ public sealed class MenuSceneController : Behaviour
 
         _menuPanel?.SlideOffRight(HandleOffscreenComplete);
         panel.SlideOnLeft();
+        ShowBackgroundFor(panel, instant: false);
         panel.SetSlideCallback(OnBackNodeTweenFinishCallback);
         NavigationManager.MenuPanelUnloaded(back);
         _menuPanel = panel;

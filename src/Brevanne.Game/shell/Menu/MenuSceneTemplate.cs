@@ -13,7 +13,7 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 namespace Brevanne.Game.Shell.Menu;
 
 /// <summary>
-/// The menu scene: the calm 3D backdrop, the panel holder, the top bar over it, the back button, the
+/// The menu scene: the calm 3D backdrop, the scrolling backdrop of the shops, the panel holder, the top bar over it, the back button, the
 /// loading panel and a toast, with the controller that runs them.
 /// </summary>
 public static class MenuSceneTemplate
@@ -27,9 +27,12 @@ public static class MenuSceneTemplate
 
     public static void Build(Scene scene)
     {
-        MenuBackdrop.Create();
+        var scenery = MenuBackdrop.Create();
         var canvas = KitUi.Screen("MenuCanvas");
         var root = canvas.Entity;
+
+        // Behind every panel: shown for the panels that ask for it, over the 3D scenery.
+        var scrolling = KitUi.ScrollingBackdrop(root);
         var holder = root.Child("PanelHolder").Fill();
 
         // A press must travel a tenth of an inch before it drags a list, at any window size.
@@ -49,6 +52,8 @@ public static class MenuSceneTemplate
 
         var c = root.AddComponent<MenuSceneController>();
         c._menuCanvas = holder;
+        c.scrollingBackground = scrolling;
+        c.scenery = scenery;
         c.topBarObject = topBar.Entity;
         c._backButton = backView;
         c.loadingPanel = loading;

@@ -6,8 +6,11 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Game.Store.Balls;
 
 /// <summary>The ball shop: a strip of panels, one per special ball of the price list. The ball itself is picked in the round.</summary>
-public sealed class BallSceneController : PackShopScreen
+public sealed class BallSceneController : PackShopScreen, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "Balls";
 
     public Func<Entity, BallDetailPanel> listItemPrefab = null!;

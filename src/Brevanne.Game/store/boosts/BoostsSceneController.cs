@@ -12,8 +12,11 @@ namespace Brevanne.Game.Store.Boosts;
 /// The boosts screen: the coins and experience caddy boosts, each on a card listing its durations and bonuses,
 /// or its countdown and running bonus while one runs. A push holds the transition lock until the purchase ends.
 /// </summary>
-public sealed class BoostsSceneController : Behaviour
+public sealed class BoostsSceneController : Behaviour, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "Boosts";
 
     public Entity mBoostPanelContainer = null!;

@@ -20,8 +20,11 @@ namespace Brevanne.Game.Store.Chests;
 /// The chest shop: a strip of cards, one per chest kind of the price list, with today's stock and a countdown
 /// to the reset. A purchase plays the opening with the award the server credited, then the cards refresh.
 /// </summary>
-public sealed class LootboxSceneController : Behaviour
+public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "Lootboxes";
     public const float TimerStepSeconds = 1f;
 

@@ -21,8 +21,11 @@ namespace Brevanne.Game.Store.Clubs;
 /// on which the player buys the next level or plays an owned one. Purchases and bag changes hold the
 /// navigation's transition lock from the push until the reply, so a double click buys once.
 /// </summary>
-public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverride
+public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverride, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "ClubsNew";
 
     /// <summary>The club id of the gold club bundle's card.</summary>

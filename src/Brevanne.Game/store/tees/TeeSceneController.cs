@@ -6,8 +6,11 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Game.Store.Tees;
 
 /// <summary>The tee shop: one panel per kind of special tee (at most three). The tee itself is picked in the round.</summary>
-public sealed class TeeSceneController : PackShopScreen
+public sealed class TeeSceneController : PackShopScreen, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "Tees";
     public const int TeeKinds = 3;
 
