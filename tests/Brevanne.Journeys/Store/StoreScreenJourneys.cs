@@ -45,7 +45,7 @@ public sealed class StoreScreenJourneys
         await world.WaitFor(() => Sales is { cards.Count: > 0 }, "the sale list");
         world.Driver.WaitSeconds(0.8f);
         Shot(world, "sales", width, height);
-        AssertFits(Sales!.modalMenuController.Frame.RectTransform, width, height);
+        AssertFits(Sales!.frame.Frame.RectTransform, width, height);
         Click(world, Sales.cards[0].buyButton.Entity);
         await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is { IsOpen: true } || DialogUp, "the reward or the test store");
         if (DialogUp)

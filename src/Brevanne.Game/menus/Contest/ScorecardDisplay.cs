@@ -34,6 +34,7 @@ public sealed class ScorecardDisplay : Behaviour
     private const float GridTop = 104f;
 
     public DialogFrame frame = null!;
+    public FullscreenModalMenuController modalMenuController = null!;
     public Image logoScorecard9 = null!;
     public Text subTitleScorecard9 = null!;
     public Text holeTitle = null!;
@@ -56,11 +57,12 @@ public sealed class ScorecardDisplay : Behaviour
 
     public static Entity Build(Transform? parent)
     {
-        var root = new Entity(OverlayName, parent, rectTransform: true).Fill();
+        // Full-screen, on the scrolling backdrop; the overlay's base handles the back key, the close and the hide
+        // callback of the list that opened it.
+        var (root, frame, overlay) = FullscreenOverlayTemplate.Build<FullscreenModalMenuController>(OverlayName, GameStrings.Get(StringKeys.ScorecardTitle), Width, Height);
         var c = root.AddComponent<ScorecardDisplay>();
-        c.frame = KitUi.Dialog(root, "ScorecardDialog", GameStrings.Get(StringKeys.ScorecardTitle), Width, Height);
-        c.frame.OnClose.AddListener(c.Close);
-        DialogOverlayLink.Add(root, c.frame);
+        c.frame = frame;
+        c.modalMenuController = overlay;
         var body = c.frame.Body;
         c.logoScorecard9 = body.Child("Logo").Anchor(0f, 1f).Pivot(0f, 1f).Size(LogoSize, LogoSize).AddComponent<Image>();
         c.logoScorecard9.PreserveAspect = true;
@@ -108,11 +110,7 @@ public sealed class ScorecardDisplay : Behaviour
         c.outRoundTotal = totals.roundText;
     }
 
-    protected override void Start()
-    {
-        NavigationManager.EndTransition();
-        GetScorecardData();
-    }
+    protected override void Start() => GetScorecardData();
 
     /// <summary>Fills the card from the node data; a missing card says so and leaves the popup empty.</summary>
     public void GetScorecardData()
@@ -232,6 +230,8 @@ public sealed class ScorecardDisplay : Behaviour
             return;
         }
 
+        // The profile may open on a canvas this card switched off: they come back while the card waits hidden.
+        modalMenuController.ShowHiddenCanvases();
         Entity.SetActive(false);
     }
 
@@ -240,12 +240,13 @@ public sealed class ScorecardDisplay : Behaviour
         if (Entity.IsAlive())
         {
             Entity.SetActive(true);
+            modalMenuController.HideCanvasesBelow();
         }
 
         NavigationManager.EndTransition();
     }
 
-    /// <summary>The popup's close control: the card goes, and the list it was opened from shows again.</summary>
+    /// <summary>The popup's close control: the card shrinks away, and the list it was opened from shows again.</summary>
     public void Close()
     {
         if (callbackAlreadyFired)
@@ -253,8 +254,8 @@ public sealed class ScorecardDisplay : Behaviour
             return;
         }
 
-        callbackAlreadyFired = true;
-        Destroy(Entity);
+        modalMenuController.Close();
+        callbackAlreadyFired = modalMenuController.isClosed;
     }
 }
 

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
 
@@ -7,21 +8,46 @@ namespace Brevanne.Game.Shell.Overlays;
 
 /// <summary>
 /// An overlay that covers the whole screen: once it has grown in it switches off every canvas under it (so
-/// nothing hidden is drawn), and switches them back on as its close begins.
+/// nothing hidden is drawn), and switches them back on as its close begins. Its backdrop, when it has one,
+/// fades in while the box grows and out while it shrinks, so the screen below never blinks away. While another
+/// overlay stands over it, what it hid is shown again, since that overlay may live on one of those canvases.
 /// </summary>
 public class FullscreenModalMenuController : ModalMenuController
 {
     public List<Canvas> hiddenCanvases = [];
 
+    /// <summary>The full-screen layer behind the box.</summary>
+    public ScrollingBackdrop? backdrop;
+
     public override void Init()
     {
         hiddenCanvases = [];
         base.Init();
+        if (modalMenuAnimationController is not null && _showOnStart)
+        {
+            backdrop?.Show(ModalMenuAnimationController.ShowSeconds);
+        }
+    }
+
+    public override void Show()
+    {
+        if (!_showOnStart)
+        {
+            backdrop?.Show(ModalMenuAnimationController.ShowSeconds);
+        }
+
+        base.Show();
     }
 
     public override void OnShowComplete()
     {
         base.OnShowComplete();
+        HideCanvasesBelow();
+    }
+
+    /// <summary>Every other live canvas goes dark (the closing ones and the notch shower aside); the list starts afresh.</summary>
+    public void HideCanvasesBelow()
+    {
         hiddenCanvases.Clear();
         foreach (var canvas in Entity.FindAll<Canvas>())
         {
@@ -33,13 +59,9 @@ public class FullscreenModalMenuController : ModalMenuController
         }
     }
 
-    public override void Close()
+    /// <summary>The canvases this overlay hid come back, each told first that it regains focus; one destroyed meanwhile is passed by.</summary>
+    public void ShowHiddenCanvases()
     {
-        if (NavigationManager.IsInTransition(false))
-        {
-            return;
-        }
-
         foreach (var canvas in hiddenCanvases)
         {
             if (!canvas.IsAlive())
@@ -52,6 +74,58 @@ public class FullscreenModalMenuController : ModalMenuController
         }
 
         hiddenCanvases.Clear();
+    }
+
+    public override void Close()
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        ShowHiddenCanvases();
         base.Close();
+        if (isClosed)
+        {
+            backdrop?.Hide(ModalMenuAnimationController.CloseSeconds);
+        }
+    }
+
+    public override void CloseNoSoundNoTransitionCheck()
+    {
+        ShowHiddenCanvases();
+        backdrop?.Hide(ModalMenuAnimationController.CloseSeconds);
+        base.CloseNoSoundNoTransitionCheck();
+    }
+
+    public override void InactivateThisModal()
+    {
+        base.InactivateThisModal();
+        backdrop?.Hide(0f);
+        ShowHiddenCanvases();
+    }
+
+    public override void ReActivateThisModal()
+    {
+        if (!Entity.IsAlive())
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        backdrop?.Show(ModalMenuAnimationController.ShowSeconds);
+        modalMenu?.ShowPanel();
+        if (modalMenuAnimationController is null)
+        {
+            NavigationManager.EndTransition();
+            HideCanvasesBelow();
+            return;
+        }
+
+        modalMenuAnimationController.Show(() =>
+        {
+            NavigationManager.EndTransition();
+            HideCanvasesBelow();
+        });
     }
 }

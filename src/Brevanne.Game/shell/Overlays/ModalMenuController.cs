@@ -221,7 +221,7 @@ public class ModalMenuController : Behaviour
         CloseNoSoundNoTransitionCheck();
     }
 
-    public void CloseNoSoundNoTransitionCheck() => modalMenuAnimationController?.Close(OnNoTransitionCheckCloseComplete);
+    public virtual void CloseNoSoundNoTransitionCheck() => modalMenuAnimationController?.Close(OnNoTransitionCheckCloseComplete);
 
     public virtual void OnNoTransitionCheckCloseComplete()
     {
@@ -239,14 +239,14 @@ public class ModalMenuController : Behaviour
     }
 
     /// <summary>Another overlay opens on top: this one hides until that one closes.</summary>
-    public void InactivateThisModal()
+    public virtual void InactivateThisModal()
     {
         BV_Logger.LogAppTrace("Inactivating " + Entity.Name);
         modalMenu?.HidePanel();
     }
 
     /// <summary>The overlay above closed: this one grows in again and the change it ended releases the lock.</summary>
-    public void ReActivateThisModal()
+    public virtual void ReActivateThisModal()
     {
         if (!Entity.IsAlive())
         {

@@ -5,6 +5,7 @@ using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -25,16 +26,18 @@ public sealed class SpecialClubPopupNavData(Action? aAddCallback, SpecialClubIte
 }
 
 /// <summary>
-/// The pop-up that sells one special club: its picture and words, its price and a buy button. A purchase holds
-/// the navigation's lock until the server answers; success closes the pop-up and plays the new-club reward.
+/// The pop-up that sells one special club, full-screen on the scrolling backdrop: its picture and words, its price
+/// and a buy button. A purchase holds the navigation's lock until the server answers; success closes the pop-up
+/// and plays the new-club reward.
 /// </summary>
-public sealed class AddSpecialClubPopup : ShopDialogOverlay
+public sealed class AddSpecialClubPopup : FullscreenModalMenuController
 {
     public const string OverlayName = "AddSpecialClubPopup";
     public const string NavDataKey = "SpecialClubAddData";
     private const float Width = 820f;
     private const float Height = 470f;
 
+    public DialogFrame frame = null!;
     public SpecialClubFace face = null!;
     public KitButton buyButton = null!;
     public Transform mButtonTransform = null!;
@@ -53,15 +56,9 @@ public sealed class AddSpecialClubPopup : ShopDialogOverlay
     public static bool Open(SpecialClubPopupNavData data) =>
         NavigationManager.LoadMenuOverlay(OverlayName, false, new Dictionary<string, object?> { [NavDataKey] = data }, skipTransitionCheck: true);
 
-    protected override void Start()
+    public override void Init()
     {
-        frame.OnClose.AddListener(Close);
-        Init();
-        NavigationManager.EndTransition();
-    }
-
-    public void Init()
-    {
+        base.Init();
         if (!NavigationManager.HasNodeDataSpecificKey(NavDataKey) || NavigationManager.GetNodeData()![NavDataKey] is not SpecialClubPopupNavData data)
         {
             BV_Logger.LogError("AddSpecialClubPopup:Awake|No SpecialClubAddData in Nav");
@@ -148,9 +145,7 @@ public sealed class AddSpecialClubPopup : ShopDialogOverlay
 
     public static Entity Build(Transform? parent)
     {
-        var root = new Entity(OverlayName, parent, rectTransform: true).Fill();
-        var dialog = KitUi.Dialog(root, "SpecialClubDialog", string.Empty, Width, Height);
-        var c = root.AddComponent<AddSpecialClubPopup>();
+        var (root, dialog, c) = FullscreenOverlayTemplate.Build<AddSpecialClubPopup>(OverlayName, string.Empty, Width, Height);
         c.frame = dialog;
         c.face = SpecialClubFace.Build(dialog.Body);
         c.buyButton = dialog.AddButton(GameStrings.Get(StringKeys.SpecialClubBuy), ButtonStyle.Primary, c.OnButtonPurchase);

@@ -6,6 +6,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
 
@@ -15,11 +16,19 @@ namespace Brevanne.Game.Store;
 /// Every current sale offer as a row of cards the player scrolls through; the card nearest the centre counts as
 /// seen. Buying a card marks it bought and plays the bundle reward.
 /// </summary>
-public sealed class SaleBundleController : Behaviour
+public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen keeps what lies behind it (its own frame covers the screen).</summary>
+    public bool shouldUseScrollingBackground() => false;
+
     public const string OverlayName = "SaleBundleOverlay";
 
-    public DialogFrame modalMenuController = null!;
+    /// <summary>The full-screen overlay that holds the list.</summary>
+    public FullscreenModalMenuController modalMenuController = null!;
+    public DialogFrame frame = null!;
+
+    /// <summary>The visible area of the list.</summary>
+    public RectTransform _saleBundleListViewPanelRectTransform = null!;
     public ScrollRect listView = null!;
     public Func<Entity, SaleBundlePanel> cardTemplate = null!;
     public Spinner progressSpinner = null!;
@@ -34,18 +43,13 @@ public sealed class SaleBundleController : Behaviour
     public ExciterProperties? LastExciter { get; private set; }
 
     private int _centred = -1;
-    private bool _closed;
-
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBackButton);
-
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBackButton);
+    private bool _closeWhenShown;
 
     protected override void Start()
     {
-        modalMenuController.OnClose.AddListener(CloseSalesBundles);
+        modalMenuController.mHideCallback += CloseSalesBundles;
         PurchaseManager.Ensure().ControlledStart();
         progressSpinner.Entity.SetActive(true);
-        NavigationManager.EndTransition();
         if (ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0))
         {
             Fetch();
@@ -102,6 +106,13 @@ public sealed class SaleBundleController : Behaviour
         StaticFunctions.SafeDestroyAllChildren(listView.Content!.Transform);
         cards.Clear();
         emptyText.Entity.SetActive(_listEntries.Count == 0);
+        if (_listEntries.Count == 0)
+        {
+            // Nothing on sale: the screen goes at once (as soon as its opening lets it close).
+            _closeWhenShown = true;
+            return;
+        }
+
         for (var i = 0; i < _listEntries.Count; i++)
         {
             var card = cardTemplate(listView.Content.Entity);
@@ -127,6 +138,12 @@ public sealed class SaleBundleController : Behaviour
 
     protected override void Update()
     {
+        if (_closeWhenShown && !NavigationManager.InTransition)
+        {
+            _closeWhenShown = false;
+            modalMenuController.Close();
+        }
+
         if (cards.Count < 2)
         {
             return;
@@ -186,29 +203,15 @@ public sealed class SaleBundleController : Behaviour
 
     public void HideBackButton() => backButtonGO.SetActive(false);
 
+    /// <summary>The overlay's hide callback: any busy spinner the screen asked for comes down.</summary>
     public void CloseSalesBundles()
     {
-        if (_closed)
+        if (CentralDispatch.OnProgressDone.HasHandlers)
         {
-            return;
-        }
-
-        _closed = true;
-        SaleBundleManager.TrimPurchasedFromList();
-        if (Entity.IsAlive() && !Entity.IsPendingDestroy)
-        {
-            Destroy(Entity);
+            CentralDispatch.OnProgressDone.Raise();
         }
     }
 
-    private bool HandleBackButton()
-    {
-        if (ModalManager.IsModalUp())
-        {
-            return false;
-        }
-
-        modalMenuController.Close();
-        return true;
-    }
+    /// <summary>Bought and run-out offers leave the manager's list once the screen is gone.</summary>
+    protected override void OnDestroy() => SaleBundleManager.TrimPurchasedFromList();
 }

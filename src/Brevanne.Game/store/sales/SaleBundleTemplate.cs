@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Overlays;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Store;
@@ -30,11 +31,13 @@ public static class SaleBundleTemplate
 
     public static Entity Build(Transform? parent)
     {
-        var root = new Entity(SaleBundleController.OverlayName, parent, rectTransform: true).Fill();
-        var frame = KitUi.Dialog(root, "SalesDialog", GameStrings.Get("SalesTitle"), Width, Height);
+        // The list covers the whole screen on the scrolling backdrop; the parent is not used, the overlay has its own canvas.
+        var (root, frame, overlay) = FullscreenOverlayTemplate.Build<FullscreenModalMenuController>(SaleBundleController.OverlayName, GameStrings.Get("SalesTitle"), Width, Height);
         var c = root.AddComponent<SaleBundleController>();
-        c.modalMenuController = frame;
+        c.modalMenuController = overlay;
+        c.frame = frame;
         c.backButtonGO = frame.CloseButton.Entity;
+        c._saleBundleListViewPanelRectTransform = frame.Body.RectTransform;
 
         var view = frame.Body.Child("List").Fill(0f, -DialogFrame.ButtonRowHeight + Theme.Space.L, 0f, 0f);
         view.AddComponent<Image>().Color = Color.Clear;

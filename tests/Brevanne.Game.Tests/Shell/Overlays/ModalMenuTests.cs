@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Widgets;
@@ -175,6 +176,42 @@ public sealed class ModalMenuTests : GameTest
         Assert.Equal(1, notified.Count);
         Frames(AnimationFrames);
         Assert.False(NavigationManager.InTransition);
+    }
+
+    [Fact]
+    public void A_fullscreen_overlay_gives_the_screen_back_while_another_overlay_stands_over_it_and_fades_its_backdrop()
+    {
+        Templates.Register("TestFullscreenFrame", static _ => FullscreenOverlayTemplate.Build<FullscreenModalMenuController>("TestFullscreenFrame", "Frame", 400f, 300f).Root);
+        var scene = Entity.Find("SceneCanvas")!.GetComponent<Canvas>()!;
+        var overlay = (FullscreenModalMenuController)Open("TestFullscreenFrame");
+        Assert.True(overlay.backdrop!.IsOpaque);
+        Assert.True(ScrollingBackdrop.CoversScreen);
+        Assert.False(scene.Enabled);
+
+        // An overlay over it opens on the scene's canvas: that canvas must be drawn again, and the backdrop must not cover it.
+        var nav = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, overlay.ReActivateThisModal, true);
+        Assert.True(NavigationManager.LoadMenuOverlay(Plain, false, new Dictionary<string, object?> { [ModalMenuNavData.Key] = nav }));
+        overlay.InactivateThisModal();
+        Assert.True(scene.Enabled);
+        Assert.False(ScrollingBackdrop.CoversScreen);
+        Frames(AnimationFrames);
+        var upper = _manager.Topmost!;
+        Assert.Equal(Plain + "(Clone)", upper.Entity.Name);
+
+        // The upper one closes: the lower one grows back in, hides the screen again and only then frees the lock.
+        upper.Close();
+        Frames(AnimationFrames);
+        Assert.True(NavigationManager.InTransition);
+        Frames(AnimationFrames);
+        Assert.False(NavigationManager.InTransition);
+        Assert.False(scene.Enabled);
+        Assert.True(overlay.backdrop.IsOpaque);
+
+        overlay.Close();
+        Assert.True(scene.Enabled);
+        Frames(AnimationFrames);
+        Assert.False(overlay.backdrop.IsShown);
+        Assert.False(ScrollingBackdrop.CoversScreen);
     }
 
     [Fact]
