@@ -20,8 +20,11 @@ namespace Brevanne.Game.DevTools.TestScreens;
 /// for tees, six for currencies), each playing its animation with the sample content the game itself would
 /// send; kinds without sample content say so.
 /// </summary>
-public sealed class ExciterTestSceneController : BundleConsumer
+public sealed class ExciterTestSceneController : BundleConsumer, Shell.Menu.IScrollingBackground
 {
+    /// <summary>The screen stands on the scrolling backdrop.</summary>
+    public bool shouldUseScrollingBackground() => true;
+
     public const string PanelName = "ExciterTest";
     public const string NotImplementedHeader = "Exciter Requested";
     public const string NotImplementedSuffix = " not implemented yet!";
@@ -51,7 +54,7 @@ public sealed class ExciterTestSceneController : BundleConsumer
     private CellRows? _cells;
 
     /// <summary>Green kinds have sample content the game sends; the rest are yellow.</summary>
-    public static bool ShowButton(ExciterEffectType kind) => (int)kind is (>= 13 and <= 20) or (>= 24 and <= 38);
+    public static bool ShowButton(ExciterEffectType kind) => (int)kind is (>= 13 and <= 20) or (>= 24 and <= 38) || kind == ExciterEffectType.ContestSpinner;
 
     protected override void Start()
     {
@@ -153,12 +156,34 @@ public sealed class ExciterTestSceneController : BundleConsumer
             case ExciterEffectType.BoostSilver:
                 BoostSilver();
                 break;
+            case ExciterEffectType.ContestSpinner:
+                StartRoutine(ContestSpinner());
+                break;
             case ExciterEffectType.LootboxOpen:
                 _ = Store.Chests.LootboxOpenTestScene.Open();
                 break;
             default:
                 ModalManager.ShowInfoPopup(NotImplementedHeader, kind + NotImplementedSuffix);
                 break;
+        }
+    }
+
+    /// <summary>Seconds the course drum turns before it is told the drawn course.</summary>
+    public const float SpinnerTurnSeconds = 2.5f;
+
+    /// <summary>The contest's course reveal: the drum turns as while the start call is out, then lands on a course the catalog draws.</summary>
+    private IEnumerator ContestSpinner()
+    {
+        Direct(Request(ExciterEffectType.ContestSpinner, []));
+        yield return null;
+        var spinner = Entity.FindFirst<Menus.Contest.ContestCourseSpinnerExciterController>();
+        spinner?.Init(_spriteServer);
+        yield return Wait.Realtime(SpinnerTurnSeconds);
+        var courses = Modes.ModeServices.Catalogs()?.Courses.courses.Where(static c => c.active).ToList() ?? [];
+        if (spinner.IsAlive() && courses.Count > 0)
+        {
+            var drawn = courses[CosmeticRandom.Range(0, courses.Count)];
+            spinner!.AllowStop(drawn, CosmeticRandom.Range(0, 2) == 0 ? CourseRoundType.Front9 : CourseRoundType.Back9, null);
         }
     }
 

@@ -19,6 +19,10 @@ public sealed partial class ContestDetailPanel
     public const int ActiveLimitCode = 427;
     public const int ClearableCode = 422;
 
+    /// <summary>The developer routine's wait before the exciter, and how long it turns before it may land (s).</summary>
+    public const float TestSpinnerDelaySeconds = 2f;
+    public const float TestSpinnerTurnSeconds = 3f;
+
     public void HandleJoinButton()
     {
         if (NavigationManager.IsInTransition(true))
@@ -175,6 +179,12 @@ public sealed partial class ContestDetailPanel
     public void GenericFailure(RestResponseError error)
     {
         NavigationManager.EndTransition();
+        if (mSpinnerExciter.IsAlive())
+        {
+            Destroy(mSpinnerExciter!.Entity);
+            mSpinnerExciter = null;
+        }
+
         if (courseLogoReel.IsAlive() && courseLogoReel!.isSpinning())
         {
             courseLogoReel.resetOnError();
@@ -203,6 +213,33 @@ public sealed partial class ContestDetailPanel
 
         var body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : GameStrings.Get("ServerGenError");
         ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), body);
+    }
+
+    /// <summary>
+    /// Developer routine: the course reveal exciter over the card, turning for a while and then landing on the
+    /// catalog's first course, front nine. Nothing in the game starts it; the exciter test screen plays the same.
+    /// </summary>
+    public System.Collections.IEnumerator TestingReelExciter()
+    {
+        if (playingTest)
+        {
+            yield break;
+        }
+
+        playingTest = true;
+        yield return Wait.Seconds(TestSpinnerDelaySeconds);
+        var request = new ExciterProperties(ExciterEffectType.ContestSpinner);
+        NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = request }, false);
+        yield return null;
+        mSpinnerExciter = Entity.FindFirst<ContestCourseSpinnerExciterController>();
+        mSpinnerExciter?.Init(_spriteServer);
+        yield return Wait.Seconds(TestSpinnerTurnSeconds);
+        if (mSpinnerExciter.IsAlive() && ModeServices.Catalogs()?.Courses.courses.FirstOrDefault() is { } first)
+        {
+            mSpinnerExciter!.AllowStop(first, CourseRoundType.Front9, null);
+        }
+
+        playingTest = false;
     }
 
     public void ForceLocalContestClearOnFail()

@@ -70,12 +70,20 @@ public sealed partial class ContestDetailPanel : Behaviour
     public string? _randomizedBGImageName;
     public SpriteManager? _spriteServer;
 
+    /// <summary>The course reveal exciter the developer routine attached; the card counts as spinning while it is there.</summary>
+    public ContestCourseSpinnerExciterController? mSpinnerExciter;
+
+    /// <summary>Guards <see cref="TestingReelExciter"/> against a second start.</summary>
+    public static bool playingTest;
+
     /// <summary>The last round this card started, for the journeys and the tutorial.</summary>
     public GameModeContest? StartedMode { get; private set; }
 
     private float _turnTime = -1f;
     private Action? _turnHalfway;
     private Action? _turnDone;
+
+    static ContestDetailPanel() => FrameSystems.AddReset(static () => playingTest = false);
 
     public static PlayerProfile? Profile => GameManager.Instance?.playerProfile;
 
@@ -98,7 +106,7 @@ public sealed partial class ContestDetailPanel : Behaviour
         ShowState();
     }
 
-    public bool IsSpinning() => courseLogoReel.IsAlive() && courseLogoReel!.isSpinning();
+    public bool IsSpinning() => (courseLogoReel.IsAlive() && courseLogoReel!.isSpinning()) || mSpinnerExciter.IsAlive();
 
     public ContestDetail GetContestDetail() => _contestDetail;
 

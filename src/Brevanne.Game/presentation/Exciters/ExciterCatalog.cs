@@ -41,7 +41,6 @@ public static class ExciterCatalog
         (ExciterEffectType.CourseUnlocked, "COURSE UNLOCKED", SoundNames.MagnetExplode, true),
         (ExciterEffectType.MegaPutt, "MEGA PUTT!", SoundNames.ScoreEagle, true),
         (ExciterEffectType.NiceShot, "NICE SHOT", SoundNames.ShotFlavorSound, false),
-        (ExciterEffectType.ContestSpinner, "CONTEST", SoundNames.ReelStop, false),
         (ExciterEffectType.BoostPurchase1, "BOOST!", SoundNames.PurchaseSmall, false),
         (ExciterEffectType.BoostXP, "XP BOOST", SoundNames.PurchaseSmall, false),
         (ExciterEffectType.BoostSilver, "COIN BOOST", SoundNames.PurchaseSmall, false),
@@ -75,6 +74,7 @@ public static class ExciterCatalog
         CurtainsExciter.Register(db);
         ChallengeScoreExciter.Register(db);
         Replays.ReplayExciterController.Register(db);
+        Menus.Contest.ContestCourseSpinnerExciterController.Register(db);
 
         // The level-up and stars exciters choose their own sounds once they know what to show.
         db.exciterEffects.Add(new ExciterEffect(ExciterEffectType.LevelUp, LevelUpExciterController.TemplateName, SoundNames.None));
