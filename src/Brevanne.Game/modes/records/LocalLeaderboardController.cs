@@ -1,32 +1,33 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Awards.Records;
 using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Social.Profile;
 
 namespace Brevanne.Game.Modes;
 
 /// <summary>
-/// The loading screen's board of this device's records on the contest course being loaded: best score, drive,
-/// putt and the two point totals, each with who holds it.
+/// The loading screen's board of this device's records on the contest course being loaded: the course's logo and
+/// nine, then one row a record (best score, drive, putt and the two point totals) with who holds it. The rows are
+/// made afresh each time from the row template, each read through its display row of <see cref="courseRecordStats"/>.
 /// </summary>
 public sealed class LocalLeaderboardController : Behaviour
 {
-    /// <summary>The records in the order shown, with their caption keys and units.</summary>
-    public static readonly (string Record, string CaptionKey, string UnitKey)[] Rows =
-    [
-        (LocalCourseRecordManager.localRecord_bestScore, "LoadingRecordScore", string.Empty),
-        (LocalCourseRecordManager.localRecord_bestDrive, "LoadingRecordDrive", "LoadingRecordYards"),
-        (LocalCourseRecordManager.localRecord_bestPutt, "LoadingRecordPutt", "LoadingRecordFeet"),
-        (LocalCourseRecordManager.localRecord_bestFineShotPoints, "LoadingRecordFineShot", string.Empty),
-        (LocalCourseRecordManager.localRecord_bestBrevannePoints, "LoadingRecordBrevanne", string.Empty),
-    ];
+    private const string UnknownCourseKey = "UnknownCourse";
 
-    public Text CourseNameText = null!;
-    public Text[] HolderTexts = [];
-    public Text[] ValueTexts = [];
+    public Entity courseRecordContainer = null!;
+    public Func<Entity, CourseRecordRow> courseRecordTemplate = null!;
+    public Image courseLogo = null!;
+    public Text courseText = null!;
+    public CourseRecordRow[] _courseRecordRows = [];
 
-    /// <summary>Where the records come from; the running contest's course unless a test gives its own.</summary>
-    public Func<CourseRecords?> Source { get; set; } = static () => (GameManager.Instance?.CurrentGameMode as GameModeContest)?.Records();
+    /// <summary>How each record reads: its title, unit and value format, found by the record's key.</summary>
+    public StatGroup courseRecordStats = new();
+
+    /// <summary>The running contest, whose course nine the board shows; a test may give its own.</summary>
+    public Func<GameModeContest?> Contest { get; set; } = static () => GameManager.Instance?.CurrentGameMode as GameModeContest;
 
     /// <summary>
     /// A record key as the player reads it: "Cedar Hollow_BACK9" is "Cedar Hollow · BACK NINE"; a course not in
@@ -43,19 +44,98 @@ public sealed class LocalLeaderboardController : Behaviour
         return cut <= 0 ? recordsKey : recordsKey[..cut] + "  ·  " + GameStrings.Get(recordsKey[(cut + 1)..]);
     }
 
-    private const string UnknownCourseKey = "UnknownCourse";
-
-    public void Initialize()
+    /// <summary>Fills the board for the contest being loaded; outside a contest it does nothing.</summary>
+    public void Initialize(SpriteManager? spriteManager)
     {
-        var records = Source() ?? new CourseRecords();
-        CourseNameText.Value = DisplayName(records.CourseName);
-        for (var i = 0; i < Rows.Length && i < HolderTexts.Length && i < ValueTexts.Length; i++)
+        if (Contest() is not { } contest)
         {
-            var (key, _, unit) = Rows[i];
-            var record = records.Get(key);
-            HolderTexts[i].Value = record?.userDisplayName is { } holder ? Accounts.AccountNames.Shown(holder) : CourseRecord.NobodyYet;
-            var value = record?.playerStat.value.ToString(CultureInfo.InvariantCulture) ?? "-";
-            ValueTexts[i].Value = unit.Length == 0 || record is null ? value : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(unit), value);
+            return;
         }
+
+        Entity.SetActive(true);
+        var records = contest.Records();
+        var course = ModeServices.Catalogs()?.Courses.GetCourse(contest.GameState.courseID);
+        var logo = course is null ? null : Menus.Common.MenuSprites.Find(spriteManager, course.logoImageName);
+        courseLogo.Sprite = logo;
+        courseLogo.PreserveAspect = true;
+        courseLogo.Entity.SetActive(logo is not null);
+
+        // The logo names the course; without one the line names it too, so the board never leaves it unsaid.
+        var nine = Simulation.Catalogs.GolfCourseDatabase.GetRoundTypeDisplayName(contest.ExtendedGameState.roundTypeID);
+        courseText.Value = logo is null ? DisplayName(records.CourseName) : GameStrings.Get(nine);
+        courseText.Entity.SetActive(courseText.Value.Length > 0);
+
+        ClearRows();
+        var rows = new List<CourseRecordRow>();
+        for (var i = 0; i < records.CourseRecordList.Count; i++)
+        {
+            var record = records.CourseRecordList[i];
+            var row = courseRecordTemplate(courseRecordContainer);
+            row.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            row.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            var item = courseRecordStats.StatItems.Find(s => s.ValueKey == record.playerStat.key);
+            row.InitFromCourseRecord(record, i % 2 == 0, item);
+            rows.Add(row);
+        }
+
+        _courseRecordRows = [.. rows];
+    }
+
+    private void ClearRows()
+    {
+        for (var i = courseRecordContainer.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            DestroyImmediate(courseRecordContainer.Transform.GetChild(i).Entity);
+        }
+
+        _courseRecordRows = [];
+    }
+
+    // The logo was this load's, and the rows go with it: they are made again the next time.
+    protected override void OnDisable()
+    {
+        courseLogo.Sprite = null;
+        foreach (var row in _courseRecordRows)
+        {
+            if (row.IsAlive())
+            {
+                Destroy(row.Entity);
+            }
+        }
+
+        _courseRecordRows = [];
+    }
+}
+
+/// <summary>One record on the loading board: its title with the value in green (and its unit), and who holds it.</summary>
+public sealed class CourseRecordRow : Behaviour
+{
+    public const string ValueColour = "#3FDE6C";
+
+    /// <summary>How much of the record colour a row lays over the card: a thin band, so the white text stays clear.</summary>
+    public const float BandWeight = 0.16f;
+
+    public Text TitleAndValue = null!;
+    public Text RecordHolderDisplayName = null!;
+    public Image Background = null!;
+
+    public void InitFromCourseRecord(CourseRecord record, bool darkBackground, StatGroupItem? statGroupItem)
+    {
+        RecordHolderDisplayName.Value = Accounts.AccountNames.Shown(record.userDisplayName);
+        TitleAndValue.Value = Line(record, statGroupItem);
+        Background.Color = AppColors.courseRecordBackground.WithAlpha((darkBackground ? 0.75f : 0.5f) * BandWeight);
+    }
+
+    /// <summary>"Title : value" with the value in green, then the unit in green when the display row has one.</summary>
+    public static string Line(CourseRecord record, StatGroupItem? item)
+    {
+        var value = item?.ConvertValueToStringUsingFormatType(record.playerStat.value) ?? record.playerStat.value.ToString(CultureInfo.InvariantCulture);
+        var text = string.Format(CultureInfo.InvariantCulture, "{0} : <color=" + ValueColour + ">{1}</color>", item?.TitleKey ?? record.playerStat.key, value);
+        if (item is { UnitKey.Length: > 0 })
+        {
+            text = string.Format(CultureInfo.InvariantCulture, "{0} <color=" + ValueColour + ">{1}</color>", text, item.UnitKey);
+        }
+
+        return text;
     }
 }

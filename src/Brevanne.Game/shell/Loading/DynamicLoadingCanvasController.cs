@@ -73,8 +73,8 @@ public sealed class DynamicLoadingCanvasController : Behaviour
             leaderboardController = LocalLeaderboard?.GetComponent<LocalLeaderboardController>();
             if (leaderboardController is not null)
             {
-                leaderboardController.Initialize();
-                LocalLeaderboard!.SetActive(true);
+                // It shows itself, for a contest only.
+                leaderboardController.Initialize(null);
             }
         }
         else if (type == TransitionType.TipPanel && tipViewer is not null)

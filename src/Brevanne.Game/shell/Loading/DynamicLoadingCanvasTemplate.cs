@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Social.Profile;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -21,6 +22,9 @@ public static class DynamicLoadingCanvasTemplate
     private const float CardY = 110f;
     private const float PictureSize = 120f;
     private const float RecordRowHeight = 30f;
+    private const float RecordLogoSize = 70f;
+    private const float RecordsTop = 84f;
+    private const float HolderWidth = 250f;
 
     public static DynamicLoadingCanvasController Build(Entity loadingCanvas, Transform? sceneRoot)
     {
@@ -77,24 +81,52 @@ public static class DynamicLoadingCanvasTemplate
         var board = card.AddComponent<LocalLeaderboardController>();
         var title = KitUi.Label(card, "Title", GameStrings.Get("LoadingRecordsTitle"), TextStyle.Small, TextTone.Gold, Alignment.MiddleLeft);
         title.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(300f, 24f).At(Theme.Space.XL, -Theme.Space.L);
-        board.CourseNameText = KitUi.Label(card, "CourseName", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        board.CourseNameText.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(CardWidth - (2f * Theme.Space.XL), 32f).At(Theme.Space.XL, -46f);
-        var rows = LocalLeaderboardController.Rows;
-        board.HolderTexts = new Text[rows.Length];
-        board.ValueTexts = new Text[rows.Length];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var row = card.Child("Record " + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
-            row.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, RecordRowHeight);
-            row.RectTransform.AnchoredPosition = new Vector2(0f, -86f - (i * RecordRowHeight));
-            KitUi.Label(row, "Caption", GameStrings.Get(rows[i].CaptionKey), TextStyle.Body, TextTone.Muted).RectTransform.Stretch(0f, 0f, 440f, 0f);
-            board.HolderTexts[i] = KitUi.Label(row, "Holder", string.Empty, TextStyle.Body, TextTone.Text);
-            board.HolderTexts[i].RectTransform.Stretch(260f, 0f, 140f, 0f);
-            board.ValueTexts[i] = KitUi.Label(row, "Value", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleRight);
-            board.ValueTexts[i].RectTransform.Stretch(560f, 0f, 0f, 0f);
-        }
+        board.courseLogo = card.Child("CourseLogo").Anchor(1f, 1f).Pivot(1f, 1f).Size(RecordLogoSize, RecordLogoSize).At(-Theme.Space.L, -Theme.Space.S).AddComponent<Image>();
+        board.courseLogo.RaycastTarget = false;
+        board.courseText = KitUi.Label(card, "CourseText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        board.courseText.Entity.Anchor(0f, 1f).Pivot(0f, 1f).Size(CardWidth - (2f * Theme.Space.XL) - RecordLogoSize, 32f).At(Theme.Space.XL, -46f);
 
+        var rows = card.Child("Records").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -RecordsTop);
+        rows.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, RecordRowHeight * 5f);
+        var column = rows.AddComponent<VerticalLayoutGroup>();
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        board.courseRecordContainer = rows;
+        board.courseRecordTemplate = RecordRow;
+        board.courseRecordStats = RecordStats();
         return card;
+    }
+
+    /// <summary>How each record reads on the board: the captions as the string table has them, and the units.</summary>
+    private static StatGroup RecordStats() => new()
+    {
+        HeaderKey = GameStrings.Get("LoadingRecordsTitle"),
+        StatItems =
+        [
+            new() { TitleKey = GameStrings.Get("LoadingRecordScore"), ValueKey = LocalCourseRecordManager.localRecord_bestScore, format = ValueFormatType.SCORECARD_SCORE },
+            new() { TitleKey = GameStrings.Get("LoadingRecordDrive"), ValueKey = LocalCourseRecordManager.localRecord_bestDrive, UnitKey = GameStrings.Get("AbbreviatedYards") },
+            new() { TitleKey = GameStrings.Get("LoadingRecordPutt"), ValueKey = LocalCourseRecordManager.localRecord_bestPutt, UnitKey = GameStrings.Get("Feet") },
+            new() { TitleKey = GameStrings.Get("LoadingRecordFineShot"), ValueKey = LocalCourseRecordManager.localRecord_bestFineShotPoints },
+            new() { TitleKey = GameStrings.Get("LoadingRecordBrevanne"), ValueKey = LocalCourseRecordManager.localRecord_bestBrevannePoints },
+        ],
+    };
+
+    // One record: a thin band, the title and value on the left, the holder on the right.
+    private static CourseRecordRow RecordRow(Entity container)
+    {
+        var e = container.Child("CourseRecordRow");
+        e.AddComponent<LayoutElement>().PreferredHeight = RecordRowHeight;
+        var row = e.AddComponent<CourseRecordRow>();
+        row.Background = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
+        row.Background.RaycastTarget = false;
+        row.TitleAndValue = KitUi.Label(e, "TitleAndValue", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        row.TitleAndValue.RichText = true;
+        row.TitleAndValue.RectTransform.Stretch(Theme.Space.M, 0f, HolderWidth, 0f);
+        row.RecordHolderDisplayName = KitUi.Label(e, "RecordHolderDisplayName", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleRight);
+        row.RecordHolderDisplayName.RectTransform.Stretch(CardWidth - HolderWidth, 0f, Theme.Space.M, 0f);
+        return row;
     }
 
     // The large line shown during the game: a wide band low on the screen with one shadowed text.
