@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
@@ -206,6 +207,24 @@ public sealed class ContestMenuTests : GameTest
         Frames(60 * 4);
         Assert.Equal(["end"], ended);
         Assert.Equal(MenuSprites.CourseUnknown, reel.logoMid.Sprite?.Name ?? MenuSprites.CourseUnknown);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(60)]
+    public void A_forced_stop_in_the_wind_up_or_the_spin_lands_where_it_is_and_still_celebrates_and_calls_back(int framesFirst)
+    {
+        var (reel, ended) = Reel(4);
+        reel.spin();
+        reel.allowStop("logo_3", "FRONT9", () => ended.Add("end"));
+        Frames(framesFirst);
+        var shown = reel.logoMid.Sprite?.Name;
+        reel.forceStop();
+        Assert.Equal(CourseLogoReel.Phase.Stopping, reel.Current);
+        Frames(60 * 4);
+        Assert.Equal(["end"], ended);
+        Assert.Equal(shown, reel.logoMid.Sprite?.Name);
+        Assert.Equal((Vector2.Zero, Vector3.One), (reel.strip.AnchoredPosition, reel.logoMid.Transform.LocalScale));
     }
 
     [Fact]

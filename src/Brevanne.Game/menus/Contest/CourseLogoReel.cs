@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Common;
@@ -13,23 +14,27 @@ namespace Brevanne.Game.Menus.Contest;
 /// A one-reel slot machine of course logos that hides the server's course draw. Three images make the strip:
 /// after each 0.2 s pass the sprites shift down one place, so the strip looks endless. Once the drawn course is
 /// known the reel turns more than <see cref="minSymbolsToSpin"/> symbols, stops on its logo with a dip, then
-/// pulses and rocks the logo for 3 s before the end callback runs.
+/// pulses and rocks the logo for 3 s before the end callback runs. Every move is a tween on the strip (snapped
+/// to whole units so the logos stay crisp), the caption or the logo in the window.
 /// </summary>
 public sealed class CourseLogoReel : Behaviour
 {
     public const float targetSymbolSize = 150f;
     public const float textOffset = 20f;
     public const float PassSeconds = 0.2f;
-    public const float WindSeconds = 0.4f;
-    public const float DipSeconds = 0.4f;
     public const float CaptionSeconds = 0.3f;
     public const float CaptionDelaySeconds = 0.3f;
-    public const float CelebrateSeconds = 3f;
     public const float PulseSeconds = 0.5f;
+    public const int PulseLoops = 6;
     public const float PulseScale = 1.25f;
     public const float RockDegrees = 10f;
-    public const float RockSeconds = 1f;
+    public const float RockQuarterSeconds = 0.25f;
+    public const int RockLoops = 3;
     public const float BackOvershoot = 2.5f;
+
+    /// <summary>The music is held at this share of its volume while the celebration's sound plays, with fades of <see cref="DuckFadeSeconds"/>.</summary>
+    public const float DuckedMusic = 0.2f;
+    public const float DuckFadeSeconds = 0.25f;
 
     public enum Phase
     {
@@ -58,13 +63,6 @@ public sealed class CourseLogoReel : Behaviour
 
     public Phase Current { get; private set; }
 
-    private float _phaseTime;
-    private float _captionFrom;
-    private float _captionTo;
-    private float _captionTime = -1f;
-    private float _captionDelay;
-    private bool _captionEaseOut;
-
     public void init(SpriteManager? spriteManager)
     {
         _spriteServer = spriteManager;
@@ -76,7 +74,8 @@ public sealed class CourseLogoReel : Behaviour
         logoBottom.Entity.SetActive(false);
         reelStepper = new CourseLogoReelStepper(spriteManager, Courses());
         spinning = false;
-        Rest();
+        killAnimation();
+        StopCelebration();
     }
 
     /// <summary>A fixed logo in the window with the caption's text (an empty key hides the caption).</summary>
@@ -90,6 +89,7 @@ public sealed class CourseLogoReel : Behaviour
     {
         spinning = true;
         spinEndCallback = null;
+        StopCelebration();
         reelStepper.reset();
         reelStepper.shuffle();
         logoTop.Sprite = reelStepper.getCurrent() ?? MenuSprites.Unknown(_spriteServer);
@@ -97,8 +97,16 @@ public sealed class CourseLogoReel : Behaviour
         logoBottom.Entity.SetActive(false);
         shouldAllowStop = false;
         SoundManager.Instance?.LoopSoundEffect(SoundNames.ReelSpin, 1f, 1f);
-        MoveCaption(-textOffset, 0f, easeOut: false);
-        Enter(Phase.Winding);
+        var caption = courseText.RectTransform;
+        Tweens.Kill(caption);
+        caption.TweenAnchoredPositionY(-textOffset, CaptionSeconds).SetEase(Ease.InBack, BackOvershoot).SetTarget(caption);
+        Current = Phase.Winding;
+        doWindAnimation().OnComplete(() =>
+        {
+            logoBottom.Entity.SetActive(true);
+            Current = Phase.Spinning;
+            doSpinAnimation();
+        });
     }
 
     public void allowStop(string? courseNameIn, string? courseDescText, Action? spinEndCallbackIn)
@@ -116,14 +124,25 @@ public sealed class CourseLogoReel : Behaviour
     {
         hideOtherReelPositions();
         killAnimation();
+        StopCelebration();
         SoundManager.Instance?.StopLoopingSoundEffect();
         setCourse(MenuSprites.CourseUnknown, "ExciterCourse");
-        _captionTime = -1f;
-        courseText.RectTransform.AnchoredPosition = new Vector2(0f, textOffset);
+        var caption = courseText.RectTransform;
+        Tweens.Kill(caption);
+        caption.AnchoredPosition = new Vector2(0f, textOffset);
         spinning = false;
         shouldAllowStop = false;
         spinEndCallback = null;
     }
+
+    /// <summary>Up half a symbol and back: the lever's wind-up before the strip turns.</summary>
+    public Tween doWindAnimation() =>
+        strip.TweenAnchoredPositionY(targetSymbolSize * 0.5f, PassSeconds).SetSnapping().SetLoops(2, LoopType.Yoyo).SetTarget(strip);
+
+    /// <summary>Down one symbol, again and again from the rest position; each pass shifts the sprites one place.</summary>
+    public Tween doSpinAnimation() =>
+        strip.TweenAnchoredPositionY(-targetSymbolSize, PassSeconds).SetSnapping().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetTarget(strip)
+            .OnStepComplete(hasCompletedReelAnimationLoop);
 
     /// <summary>Runs the stop at once on whatever logo is in the window.</summary>
     public void forceStop()
@@ -140,56 +159,14 @@ public sealed class CourseLogoReel : Behaviour
         logoBottom.Entity.SetActive(false);
     }
 
+    /// <summary>The strip's tweens end and it stands at rest.</summary>
     public void killAnimation()
     {
-        Enter(Phase.Idle);
-        Rest();
-    }
-
-    protected override void Update()
-    {
-        StepCaption(Time.DeltaTime);
-        if (Current == Phase.Idle)
+        Tweens.Kill(strip);
+        strip.AnchoredPosition = Vector2.Zero;
+        if (Current is not Phase.Celebrating)
         {
-            return;
-        }
-
-        _phaseTime += Time.DeltaTime;
-        switch (Current)
-        {
-            case Phase.Winding:
-                StripY(Yoyo(_phaseTime / WindSeconds) * targetSymbolSize * 0.5f);
-                if (_phaseTime >= WindSeconds)
-                {
-                    logoBottom.Entity.SetActive(true);
-                    Enter(Phase.Spinning);
-                }
-
-                break;
-            case Phase.Spinning:
-                while (Current == Phase.Spinning && _phaseTime >= PassSeconds)
-                {
-                    _phaseTime -= PassSeconds;
-                    hasCompletedReelAnimationLoop();
-                }
-
-                if (Current == Phase.Spinning)
-                {
-                    StripY(-targetSymbolSize * (_phaseTime / PassSeconds));
-                }
-
-                break;
-            case Phase.Stopping:
-                StripY(-Yoyo(_phaseTime / DipSeconds) * targetSymbolSize * 0.5f);
-                if (_phaseTime >= DipSeconds)
-                {
-                    endSpin();
-                }
-
-                break;
-            case Phase.Celebrating:
-                Celebrate();
-                break;
+            Current = Phase.Idle;
         }
     }
 
@@ -200,7 +177,7 @@ public sealed class CourseLogoReel : Behaviour
         logoBottom.Sprite = logoMid.Sprite;
         logoMid.Sprite = logoTop.Sprite;
         logoTop.Sprite = reelStepper.getCurrent() ?? MenuSprites.Unknown(_spriteServer);
-        StripY(0f);
+        strip.AnchoredPosition = Vector2.Zero;
         if (!shouldAllowStop || reelStepper.getSymbolsStepped() <= minSymbolsToSpin)
         {
             return;
@@ -221,110 +198,67 @@ public sealed class CourseLogoReel : Behaviour
         }
     }
 
+    /// <summary>The stop: the hum ends, the strip dips half a symbol and back, and the caption comes back up.</summary>
     public void doStopAnimation()
     {
         SoundManager.Instance?.StopLoopingSoundEffect();
         SoundManager.Instance?.PlaySoundEffect(SoundNames.ReelStop);
-        MoveCaption(textOffset, CaptionDelaySeconds, easeOut: true);
-        Enter(Phase.Stopping);
+        Tweens.Kill(strip);
+        strip.AnchoredPosition = Vector2.Zero;
+        Current = Phase.Stopping;
+        strip.TweenAnchoredPositionY(targetSymbolSize * -0.5f, PassSeconds).SetSnapping().SetLoops(2, LoopType.Yoyo).SetTarget(strip).OnComplete(endSpin);
+        var caption = courseText.RectTransform;
+        Tweens.Kill(caption);
+        caption.TweenAnchoredPositionY(textOffset, CaptionSeconds).SetDelay(CaptionDelaySeconds).SetEase(Ease.OutBack, BackOvershoot).SetTarget(caption);
     }
 
+    /// <summary>The celebration: the birdie sound over lowered music, the logo pulsing and rocking, then the callback.</summary>
     public void endSpin()
     {
         spinning = false;
         hideOtherReelPositions();
-        Rest();
-        SoundManager.Instance?.PlaySoundEffect(SoundNames.ScoreBirdie);
-        Enter(Phase.Celebrating);
-    }
-
-    private void Celebrate()
-    {
-        var pulse = Yoyo((_phaseTime % (2f * PulseSeconds)) / (2f * PulseSeconds));
-        var scale = 1f + ((PulseScale - 1f) * pulse);
-        logoMid.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        logoMid.Transform.LocalEulerAngles = new Vector3(0f, 0f, Rock(_phaseTime % RockSeconds));
-        if (_phaseTime < CelebrateSeconds)
+        Current = Phase.Celebrating;
+        killAnimation();
+        if (SoundManager.Instance is { } sound)
         {
-            return;
+            sound.PlaySoundEffectNoOneShot(SoundNames.ScoreBirdie, 1f, 1f, false, false);
+            sound.DuckAudio(sound.MusicSource, sound.SoundFXSource, DuckedMusic, DuckFadeSeconds);
         }
 
-        logoMid.Transform.LocalScale = Vector3.One;
-        logoMid.Transform.LocalEulerAngles = Vector3.Zero;
-        Enter(Phase.Idle);
-        var callback = spinEndCallback;
-        spinEndCallback = null;
-        callback?.Invoke();
+        var logo = logoMid.Transform;
+        StopCelebration();
+        logo.TweenScale(new Vector3(PulseScale, PulseScale, 1f), PulseSeconds).SetLoops(PulseLoops, LoopType.Yoyo).SetTarget(logo);
+        Tween.Sequence()
+            .Append(logo.TweenLocalRotation(new Vector3(0f, 0f, RockDegrees), RockQuarterSeconds))
+            .Append(logo.TweenLocalRotation(new Vector3(0f, 0f, -RockDegrees), 2f * RockQuarterSeconds))
+            .Append(logo.TweenLocalRotation(Vector3.Zero, RockQuarterSeconds))
+            .SetLoops(RockLoops)
+            .SetTarget(logo)
+            .OnComplete(() =>
+            {
+                Current = Phase.Idle;
+                logo.LocalScale = Vector3.One;
+                var callback = spinEndCallback;
+                spinEndCallback = null;
+                callback?.Invoke();
+            });
     }
 
-    /// <summary>0 to 10 degrees in the first quarter, down to -10 over the middle half, back to 0 in the last quarter.</summary>
-    private static float Rock(float t)
+    private void StopCelebration()
     {
-        var quarter = RockSeconds / 4f;
-        if (t < quarter)
+        var logo = logoMid.Transform;
+        Tweens.Kill(logo);
+        logo.LocalScale = Vector3.One;
+        logo.LocalEulerAngles = Vector3.Zero;
+        if (Current is Phase.Celebrating)
         {
-            return RockDegrees * (t / quarter);
+            Current = Phase.Idle;
         }
-
-        return t < 3f * quarter ? RockDegrees * (1f - (2f * (t - quarter) / (2f * quarter))) : -RockDegrees * (1f - ((t - (3f * quarter)) / quarter));
     }
-
-    /// <summary>Up and back over one unit of time: 0, 1 at the half, 0 at the end.</summary>
-    private static float Yoyo(float t) => MathX.Clamp01(1f - MathF.Abs((2f * MathX.Clamp01(t)) - 1f));
-
-    private void Enter(Phase phase)
-    {
-        Current = phase;
-        _phaseTime = 0f;
-    }
-
-    private void Rest()
-    {
-        StripY(0f);
-        logoMid.Transform.LocalScale = Vector3.One;
-        logoMid.Transform.LocalEulerAngles = Vector3.Zero;
-    }
-
-    /// <summary>The strip snaps to whole units so the logos stay crisp.</summary>
-    private void StripY(float y) => strip.AnchoredPosition = new Vector2(0f, MathF.Round(y));
 
     private void SetCaption(string? key)
     {
         courseText.Entity.SetActive(!string.IsNullOrEmpty(key));
         courseText.Value = string.IsNullOrEmpty(key) ? string.Empty : GameStrings.Get(key);
-    }
-
-    private void MoveCaption(float to, float delay, bool easeOut)
-    {
-        _captionFrom = courseText.RectTransform.AnchoredPosition.Y;
-        _captionTo = to;
-        _captionDelay = delay;
-        _captionEaseOut = easeOut;
-        _captionTime = 0f;
-    }
-
-    private void StepCaption(float dt)
-    {
-        if (_captionTime < 0f)
-        {
-            return;
-        }
-
-        _captionTime += dt;
-        var t = MathX.Clamp01((_captionTime - _captionDelay) / CaptionSeconds);
-        var eased = _captionEaseOut ? OutBack(t) : InBack(t);
-        courseText.RectTransform.AnchoredPosition = new Vector2(0f, MathX.LerpUnclamped(_captionFrom, _captionTo, eased));
-        if (t >= 1f)
-        {
-            _captionTime = -1f;
-        }
-    }
-
-    private static float InBack(float t) => t * t * (((BackOvershoot + 1f) * t) - BackOvershoot);
-
-    private static float OutBack(float t)
-    {
-        var u = t - 1f;
-        return 1f + ((BackOvershoot + 1f) * u * u * u) + (BackOvershoot * u * u);
     }
 }
