@@ -1,8 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
+using Brevanne.Protocol;
 
 namespace Brevanne.Game.Shell.Overlays;
 
@@ -45,13 +47,18 @@ public class FullscreenModalMenuController : ModalMenuController
         HideCanvasesBelow();
     }
 
-    /// <summary>Every other live canvas goes dark (the closing ones and the notch shower aside); the list starts afresh.</summary>
+    /// <summary>
+    /// Every other live canvas it covers goes dark (the closing ones and the notch shower aside); one drawn over it
+    /// (a tour's caddy opened since) stays. Canvases it already hid stay on its list, so a second call never
+    /// forgets one it must give back.
+    /// </summary>
     public void HideCanvasesBelow()
     {
-        hiddenCanvases.Clear();
+        hiddenCanvases.RemoveAll(static c => !c.IsAlive());
+        var own = modalCanvas?.SortOrder ?? int.MaxValue;
         foreach (var canvas in Entity.FindAll<Canvas>())
         {
-            if (canvas != modalCanvas && canvas.Entity.ActiveInHierarchy && canvas.Enabled && !IsIgnored(canvas.Entity.Name))
+            if (canvas != modalCanvas && canvas.SortOrder <= own && canvas.Entity.ActiveInHierarchy && canvas.Enabled && !IsIgnored(canvas.Entity.Name))
             {
                 canvas.Enabled = false;
                 hiddenCanvases.Add(canvas);
@@ -91,10 +98,29 @@ public class FullscreenModalMenuController : ModalMenuController
         }
     }
 
+    /// <summary>
+    /// A close that passes the lock by (a tour closing the screen it showed): the screen comes back as in a
+    /// normal close, the menu it moved aside returns, and its canvas no longer counts as the topmost, so a dialog
+    /// opened by the hide callback lands on the screen below rather than on this canvas, which is going.
+    /// </summary>
     public override void CloseNoSoundNoTransitionCheck()
     {
         ShowHiddenCanvases();
         backdrop?.Hide(ModalMenuAnimationController.CloseSeconds);
+        if (!isClosed)
+        {
+            isClosed = true;
+            if (mMainMenuPanelMovement != BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT && CentralDispatch.OnMenuHidePanelForPopUp.HasHandlers)
+            {
+                CentralDispatch.OnMenuHidePanelForPopUp.Raise(false, mMainMenuPanelMovement);
+            }
+
+            if (modalCanvas is not null)
+            {
+                modalCanvas.Entity.Name = ProgressCanvasName;
+            }
+        }
+
         base.CloseNoSoundNoTransitionCheck();
     }
 

@@ -187,6 +187,10 @@ public sealed class ModalMenuTests : GameTest
         Assert.True(overlay.backdrop!.IsOpaque);
         Assert.True(ScrollingBackdrop.CoversScreen);
         Assert.False(scene.Enabled);
+        var caddy = UiBuilder.CreateCanvas("Caddy", 500); // drawn over it since: not covered, so left alone
+        overlay.HideCanvasesBelow();
+        Assert.True(caddy.Enabled);
+        Assert.False(scene.Enabled);
 
         // An overlay over it opens on the scene's canvas: that canvas must be drawn again, and the backdrop must not cover it.
         var nav = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, overlay.ReActivateThisModal, true);
