@@ -21,6 +21,22 @@ public class FullscreenModalMenuController : ModalMenuController
     /// <summary>The full-screen layer behind the box.</summary>
     public ScrollingBackdrop? backdrop;
 
+    // The back key is this overlay's while it shows, before any screen under it: those screens keep their own
+    // handlers, which would otherwise take the key from behind it.
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(TakeBackKey);
+
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(TakeBackKey);
+
+    private bool TakeBackKey()
+    {
+        if (isClosed || modalMenu is { modalPanelObject.ActiveSelf: false } || Dialogs.ModalManager.IsModalUp())
+        {
+            return false;
+        }
+
+        return handleBackButton();
+    }
+
     public override void Init()
     {
         hiddenCanvases = [];

@@ -219,6 +219,26 @@ public sealed class ModalMenuTests : GameTest
     }
 
     [Fact]
+    public void The_back_key_closes_a_fullscreen_overlay_before_the_screen_under_it_hears_it()
+    {
+        var screenHeard = 0;
+        GameManager.BackKeyHandlers.Add(() => ++screenHeard > 0);
+        try
+        {
+            var overlay = Open(Full);
+            var taker = GameManager.BackKeyHandlers.FindLast(static _ => true)!;
+            Assert.True(taker());
+            Assert.True(overlay.isClosed);
+            Assert.Equal(0, screenHeard);
+            Assert.False(taker()); // a closing overlay lets the key pass
+        }
+        finally
+        {
+            GameManager.BackKeyHandlers.Clear();
+        }
+    }
+
+    [Fact]
     public void An_overlay_inactive_when_its_close_ends_is_destroyed_at_once()
     {
         var overlay = Open(Plain);
