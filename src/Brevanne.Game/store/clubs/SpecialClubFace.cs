@@ -74,23 +74,31 @@ public sealed class SpecialClubFace
     public static SpecialClubFace Build(Entity parent)
     {
         var face = new SpecialClubFace();
-        var art = parent.Child("Art").Anchor(new Vector2(0f, 0f), new Vector2(0.42f, 1f));
+        var art = Band(parent, "Art", new Vector2(0f, 0f), new Vector2(0.42f, 1f));
         face.mBackgroundImage = art.Child("Background").Fill().AddComponent<Image>();
         face.mBackgroundImage.RaycastTarget = false;
         face.mClubImage = art.Child("Club").Size(PictureSize, PictureSize).AddComponent<Image>();
         face.mClubImage.PreserveAspect = true;
         face.mClubImage.RaycastTarget = false;
 
-        var words = parent.Child("Words").Anchor(new Vector2(0.45f, 0f), new Vector2(1f, 1f));
-        face.mHeaderText = KitUi.Label(words.Child("Header").Anchor(new Vector2(0f, 0.78f), new Vector2(1f, 1f)), "Text", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
-        face.mHeaderSubText = KitUi.Label(words.Child("Sub").Anchor(new Vector2(0f, 0.44f), new Vector2(1f, 0.78f)), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.UpperLeft, wrap: true);
-        face.mAddAllClubText = KitUi.Label(words.Child("AddsToAll").Anchor(new Vector2(0f, 0.26f), new Vector2(1f, 0.44f)), "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft, wrap: true);
-        var cost = words.Child("Cost").Anchor(new Vector2(0f, 0.06f), new Vector2(1f, 0.24f));
+        var words = Band(parent, "Words", new Vector2(0.45f, 0f), new Vector2(1f, 1f));
+        face.mHeaderText = KitUi.Label(Band(words, "Header", new Vector2(0f, 0.78f), new Vector2(1f, 1f)), "Text", string.Empty, TextStyle.Title, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+        face.mHeaderSubText = KitUi.Label(Band(words, "Sub", new Vector2(0f, 0.44f), new Vector2(1f, 0.78f)), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.UpperLeft, wrap: true);
+        face.mAddAllClubText = KitUi.Label(Band(words, "AddsToAll", new Vector2(0f, 0.26f), new Vector2(1f, 0.44f)), "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleLeft, wrap: true);
+        var cost = Band(words, "Cost", new Vector2(0f, 0.06f), new Vector2(1f, 0.24f));
         face.mCostImage = cost.Child("Icon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(CostIcon, CostIcon).AddComponent<Image>().Iconed(Icons.Coin);
         face.mCostImage.RaycastTarget = false;
         var costText = cost.Child("Amount").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f));
         costText.RectTransform.OffsetMin = new Vector2(CostIcon + Theme.Space.S, 0f);
         face.mCostText = KitUi.Label(costText, "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         return face;
+    }
+
+    // A part that spans exactly its share of the parent: a new child keeps a size of its own on top of its anchors.
+    private static Entity Band(Entity parent, string name, Vector2 min, Vector2 max)
+    {
+        var e = parent.Child(name).Anchor(min, max);
+        e.RectTransform.SizeDelta = Vector2.Zero;
+        return e;
     }
 }
