@@ -349,6 +349,10 @@ public static class StringKeys
     public const string ContestHistoryTitle = "ContestHistoryTitle";
     public const string ContestHistoryNull = "ContestHistoryNull";
     public const string ContestHistoryClosedNone = "ContestHistoryClosedNone";
+    public const string ContestHistoryEmptyTitle = "ContestHistoryEmptyTitle";
+    public const string Daily9HistoryEmptyTitle = "Daily9HistoryEmptyTitle";
+    public const string StandingsEmptyTitle = "StandingsEmptyTitle";
+    public const string StandingsEmptyMessage = "StandingsEmptyMessage";
     public const string HistoryLast = "Last";
     public const string ContestHistoryClosed = "ContestHistoryClosed";
     public const string ContestHistoryActive = "ContestHistoryActive";
