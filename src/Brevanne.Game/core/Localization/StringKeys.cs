@@ -437,6 +437,7 @@ public static class StringKeys
     public const string SpecialClubAdd = "SpecialClubAdd";
     public const string SpecialClubBuy = "SpecialClubBuy";
     public const string SpecialClubOwned = "SpecialClubOwned";
+    public const string SpecialClubBanner = "SpecialClubBanner";
     public const string SpecialClubClose = "SpecialClubClose";
     public const string GoldBundlePurchaseHeader = "GoldBundlePurchaseHeader";
     public const string GoldBundlePurchaseHeaderSub = "GoldBundlePurchaseHeaderSub";
