@@ -577,6 +577,7 @@ public static class StringKeys
     public const string MatchHistoryTitle = "MatchHistoryTitle";
     public const string MatchHistoryActive = "MatchHistoryActive";
     public const string MatchHistoryNull = "MatchHistoryNull";
+    public const string MatchHistoryEmptyTitle = "MatchHistoryEmptyTitle";
     public const string MatchHistoryClosedNone = "MatchHistoryClosedNone";
     public const string MatchHistoryClosed = "MatchHistoryClosed";
     public const string MatchHistoryClosedOne = "MatchHistoryClosedOne";
