@@ -343,7 +343,8 @@ public sealed class ScreenTourJourneys
         var card = Entity.FindFirst<ContestSceneController>()!.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
         StoreWorld.Click(world, card.joinButton.Entity);
         tour.Shoot("round-joining", 0.5f);
-        await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee", 90);
+        // A player with bars meets the round's boosts first: pictured, then closed.
+        await Play.FirstTee.ReadyAsync(world, () => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee", 90, () => tour.Shoot("round-boosts", 0.5f));
         tour.Shoot("round-tee", 1f);
 
         var golfer = new Autoplayer { HolesToPlay = 1 };
