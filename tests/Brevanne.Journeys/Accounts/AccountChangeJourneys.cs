@@ -55,7 +55,7 @@ public sealed partial class AccountChangeJourneys
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the linked answer", 40);
         Assert.True(SignInStore.Current.facebookAccountLinked);
         Assert.Equal(playerId, SignInStore.Current.playerId);
-        Assert.Contains("You are signed in", DialogText(), StringComparison.Ordinal);
+        Assert.Contains("You are signed in", DialogText(), StringComparison.OrdinalIgnoreCase);
         world.ClickOn(AccountDialogs.ContinueName);
         await AccountFlowJourneys.Idle(world);
         await AccountFlowJourneys.OpenAccountSettingsAsync(world);

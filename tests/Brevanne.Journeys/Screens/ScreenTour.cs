@@ -89,6 +89,15 @@ internal sealed class ScreenTour(StartupWorld world, string folder)
             world.Driver.WaitSeconds(0.5f);
         }
 
+        // The shop's own dialogs (chest odds, a special club) and the plain dialogs of the menus answer the back
+        // key themselves rather than through the overlay stack: close what is still open of them too, so no
+        // dialog of one step stays under (or over) the pictures of the next.
+        foreach (var frame in Entity.FindAll<Game.Shell.Kit.DialogFrame>().Where(f => f.IsAlive() && f.Entity.ActiveInHierarchy && !f.Entity.IsPendingDestroy))
+        {
+            frame.Close();
+            world.Driver.WaitSeconds(0.3f);
+        }
+
         ModalManager.Instance?.CloseAll();
         await world.WaitFor(() => !NavigationManager.InTransition && !OverlayTransitionLock.IsInTransition(false), "the screens to close", 20);
         world.Driver.WaitSeconds(0.3f);

@@ -73,10 +73,11 @@ public sealed class ScreenTourJourneys
         (CurrencySceneController.OverlayName, null),
         (SaleBundleController.OverlayName, null),
         (BVBoxController.OverlayName, null),
-        (ContestSceneController.HistoryOverlayName, null),
-        (ContestLeaderboardSceneController.OverlayName, null),
-        (Daily9MenuController.HistoryOverlayName, null),
-        (Daily9MenuController.LeaderboardOverlayName, null),
+        // The prepared player has played no contest and no daily nine yet: the histories and standings are empty.
+        (ContestSceneController.HistoryOverlayName, new() { [ContestHistorySceneController.ContestTypeKey] = ContestGameModeType.NineHole, [ContestHistorySceneController.HistoryKey] = new ContestHistoryResponse() }),
+        (ContestLeaderboardSceneController.OverlayName, new() { [ContestLeaderboardSceneController.LookupKey] = new ContestLookup(1, 1, ContestGameModeType.NineHole, false, 0, 0), [ContestLeaderboardSceneController.StandingsKey] = new List<ContestLeaderboardEntry>() }),
+        (Daily9MenuController.HistoryOverlayName, new() { [Daily9MenuController.HistoryKey] = new List<DailyNineHistory>() }),
+        (Daily9MenuController.LeaderboardOverlayName, new() { [Daily9MenuController.LookupKey] = new ContestLookup(1, 1, ContestGameModeType.Daily9, false, 0, 0), [Daily9MenuController.LeaderboardKey] = new List<DailyNineLeaderboard>() }),
         (MatchHistorySceneController.OverlayName, new() { [MatchHistorySceneController.ContestTypeKey] = ContestGameModeType.NineHole }),
         (CreateMatchModalController.OverlayName, null),
         (LootboxOddsSceneController.OverlayName, null),
@@ -312,11 +313,11 @@ public sealed class ScreenTourJourneys
     {
         var kinds = new (string Name, Action Open)[]
         {
-            ("info", () => ModalManager.ShowInfoPopup("Course closed", "Saltmarsh Links is closed for the storm. Try Juniper Ridge instead.", "OK")),
-            ("yes-no", () => ModalManager.showYesNo("Leave the round?", "Your score so far is kept, but the entry fee is not returned.", null, null, null)),
-            ("two-buttons", () => ModalManager.show2ButtonDialog("Use a mulligan?", "Take the shot again from where it was played.", "Use one", null, false, "No thanks", null, true, true)),
-            ("retry-quit", () => ModalManager.showRetryQuit("No connection", "The server could not be reached. Check the network and try again.", null, null, null)),
-            ("retry-cancel", () => ModalManager.showRetryCancel("Purchase failed", "The store did not answer in time.", null, null, null)),
+            ("info", () => ModalManager.ShowInfoPopup("Course Closed", "Saltmarsh Links is closed for the storm. Try Juniper Ridge instead.", "OK")),
+            ("yes-no", () => ModalManager.showYesNo("Leave the Round?", "Your score so far is kept, but the entry fee is not returned.", null, null, null)),
+            ("two-buttons", () => ModalManager.show2ButtonDialog("Use a Mulligan?", "Take the shot again from where it was played.", "Use one", null, false, "No thanks", null, true, true)),
+            ("retry-quit", () => ModalManager.showRetryQuit("No Connection", "The server could not be reached. Check the network and try again.", null, null, null)),
+            ("retry-cancel", () => ModalManager.showRetryCancel("Purchase Failed", "The store did not answer in time.", null, null, null)),
             ("dialog-box", () => ModalManager.ShowDialogBox("Your clubs were upgraded while you were away.", "Great")),
             ("text-input", () => ModalManager.showInputDialog(new ModalDetails(ModalManager.defaultInfoPopup) { title = "Nickname", question = "Pick the name other players see." })),
             ("toast", () => ModalManager.showToast("Friend request", "Marlow wants to be your friend.")),
@@ -342,7 +343,8 @@ public sealed class ScreenTourJourneys
         var card = Entity.FindFirst<ContestSceneController>()!.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
         StoreWorld.Click(world, card.joinButton.Entity);
         tour.Shoot("round-joining", 0.5f);
-        await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee", 90);
+        // A player with bars meets the round's boosts first: pictured, then closed.
+        await Play.FirstTee.ReadyAsync(world, () => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee", 90, () => tour.Shoot("round-boosts", 0.5f));
         tour.Shoot("round-tee", 1f);
 
         var golfer = new Autoplayer { HolesToPlay = 1 };

@@ -180,7 +180,7 @@ public sealed class ClubShopJourneys
 
         // A touch on an owned club's card shows it up close; the back key puts it away, then leaves the list.
         var owned = screen.Cards.First(c => c.buttonState == ClubLevelItemState.SPECIAL_OWNED);
-        StoreWorld.Click(world, owned.levelText.Entity);
+        StoreWorld.Click(world, owned.specialTitle.Entity);
         await world.WaitFor(() => screen.specialClubViewer.IsOpen(), "the club up close");
         world.Driver.Frames(10);
         Shoot(world, "clubs-special-viewer");

@@ -349,6 +349,10 @@ public static class StringKeys
     public const string ContestHistoryTitle = "ContestHistoryTitle";
     public const string ContestHistoryNull = "ContestHistoryNull";
     public const string ContestHistoryClosedNone = "ContestHistoryClosedNone";
+    public const string ContestHistoryEmptyTitle = "ContestHistoryEmptyTitle";
+    public const string Daily9HistoryEmptyTitle = "Daily9HistoryEmptyTitle";
+    public const string StandingsEmptyTitle = "StandingsEmptyTitle";
+    public const string StandingsEmptyMessage = "StandingsEmptyMessage";
     public const string HistoryLast = "Last";
     public const string ContestHistoryClosed = "ContestHistoryClosed";
     public const string ContestHistoryActive = "ContestHistoryActive";
@@ -433,6 +437,7 @@ public static class StringKeys
     public const string SpecialClubAdd = "SpecialClubAdd";
     public const string SpecialClubBuy = "SpecialClubBuy";
     public const string SpecialClubOwned = "SpecialClubOwned";
+    public const string SpecialClubBanner = "SpecialClubBanner";
     public const string SpecialClubClose = "SpecialClubClose";
     public const string GoldBundlePurchaseHeader = "GoldBundlePurchaseHeader";
     public const string GoldBundlePurchaseHeaderSub = "GoldBundlePurchaseHeaderSub";
@@ -572,6 +577,7 @@ public static class StringKeys
     public const string MatchHistoryTitle = "MatchHistoryTitle";
     public const string MatchHistoryActive = "MatchHistoryActive";
     public const string MatchHistoryNull = "MatchHistoryNull";
+    public const string MatchHistoryEmptyTitle = "MatchHistoryEmptyTitle";
     public const string MatchHistoryClosedNone = "MatchHistoryClosedNone";
     public const string MatchHistoryClosed = "MatchHistoryClosed";
     public const string MatchHistoryClosedOne = "MatchHistoryClosedOne";

@@ -42,6 +42,9 @@ public sealed class ContestHistorySceneController : ModalMenuController
     public DialogFrame frame = null!;
     public Entity activeContestContainer = null!;
     public Entity activeCaption = null!;
+
+    /// <summary>Shown in place of the list while the player has neither open nor closed contests.</summary>
+    public EmptyState emptyState = null!;
     public Entity closedContestContainer = null!;
     public Text listViewHeader = null!;
     public Text listViewRowTitle = null!;
@@ -109,6 +112,12 @@ public sealed class ContestHistorySceneController : ModalMenuController
         }
 
         listViewRowTitle.Value = getHeaderSubtitleText();
+
+        // With nothing at all to list, the captions give way to the empty list's message.
+        var nothing = _activeContestListEntries.Count == 0 && _closedContestListEntries.Count == 0;
+        emptyState.Show(nothing);
+        listViewHeader.Transform.Parent!.Entity.SetActive(!nothing);
+        listViewRowTitle.Transform.Parent!.Entity.SetActive(!nothing);
     }
 
     protected override void OnDestroy()

@@ -46,6 +46,7 @@ public static class ContestHistoryTemplate
         c.listViewRowTitle = HistoryList.Caption(content, "ClosedCaption", string.Empty);
         KitUi.Restyle(c.listViewRowTitle, TextStyle.Body, TextTone.Muted);
         c.contestHistoryListItem = Row;
+        c.emptyState = KitUi.Empty(f.Body, "Empty", Icons.Trophy, GameStrings.Get(StringKeys.ContestHistoryEmptyTitle), GameStrings.Get(StringKeys.ContestHistoryNull));
         return root;
     }
 

@@ -45,6 +45,9 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     public Entity rowTemplate = null!;
     public Scrollbar scrollbar = null!;
 
+    /// <summary>Shown in place of the list while the contest has no standing yet.</summary>
+    public EmptyState emptyState = null!;
+
     /// <summary>The rows on screen now (a long field makes rows only for what is in view).</summary>
     public List<ListRow> shownRows => [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<ListRow>()!)];
 
@@ -76,6 +79,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         template.SetButton(GameStrings.Get("ButtonScorecard"), ButtonStyle.Secondary);
         templates.SetActive(false);
         c.rowTemplate = template.Entity;
+        c.emptyState = KitUi.Empty(body, "Empty", Icons.Leaderboard, GameStrings.Get(StringKeys.StandingsEmptyTitle), GameStrings.Get(StringKeys.StandingsEmptyMessage));
         return root;
     }
 
@@ -110,6 +114,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         listViewAdapter.initialize();
         listViewAdapter.repopulateItems();
         scrollbar.Entity.SetActive(standings.Count > ShownRows);
+        emptyState.Show(standings.Count == 0);
         if (standings.FindIndex(static e => e.isPlayer) is var mine and >= 0)
         {
             listViewAdapter.CenterAtIndex(mine, true);

@@ -22,6 +22,9 @@ public sealed class Daily9HistorySceneController : Behaviour
     public DialogFrame frame = null!;
     public Entity rows = null!;
     public Text listViewRowTitle = null!;
+
+    /// <summary>Shown in place of the list while the player has no day to show.</summary>
+    public EmptyState emptyState = null!;
     public List<DailyNineHistory> _daily9ListEntries = [];
     public List<ListRow> shownRows = [];
     public ContestLookup? activeContestToLookup;
@@ -38,6 +41,7 @@ public sealed class Daily9HistorySceneController : Behaviour
         var list = KitUi.ScrollList(c.frame.Body, "Days");
         list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);
         c.rows = list.Content!.Entity;
+        c.emptyState = KitUi.Empty(c.frame.Body, "Empty", Icons.Calendar, GameStrings.Get(StringKeys.Daily9HistoryEmptyTitle), GameStrings.Get(StringKeys.Daily9HistoryEmpty));
         return root;
     }
 
@@ -59,10 +63,11 @@ public sealed class Daily9HistorySceneController : Behaviour
         }
 
         listViewRowTitle.Value = _daily9ListEntries.Count == 0
-            ? GameStrings.Get(StringKeys.Daily9HistoryEmpty)
+            ? string.Empty
             : _daily9ListEntries.Count == 1
                 ? GameStrings.Get(StringKeys.Daily9HistoryLastOne)
                 : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9HistoryLast), _daily9ListEntries.Count);
+        emptyState.Show(_daily9ListEntries.Count == 0);
         for (int i = 0; i < _daily9ListEntries.Count; i++)
         {
             var h = _daily9ListEntries[i];
@@ -185,6 +190,9 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
     public Entity rows = null!;
     public Text listViewHeaderSubtitle = null!;
     public Image bracketHeaderImage = null!;
+
+    /// <summary>Shown in place of the list while nobody of the league has a shot on the day.</summary>
+    public EmptyState emptyState = null!;
     public ContestLookup? _thisContest;
     public List<DailyNineLeaderboard> _listEntries = [];
     public List<ListRow> shownRows = [];
@@ -202,6 +210,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         var list = KitUi.ScrollList(c.frame.Body, "Players");
         list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);
         c.rows = list.Content!.Entity;
+        c.emptyState = KitUi.Empty(c.frame.Body, "Empty", Icons.Flag, GameStrings.Get(StringKeys.StandingsEmptyTitle), GameStrings.Get(StringKeys.StandingsEmptyMessage));
         return root;
     }
 
@@ -239,6 +248,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         }
 
         frame.Title.Value = GameStrings.Get(_thisContest is { contestGameModeType: ContestGameModeType.Daily9 } ? StringKeys.DailyNineLeaderboardTitle : StringKeys.ContestLeaderboardTitle);
+        emptyState.Show(_listEntries.Count == 0);
         for (int i = 0; i < _listEntries.Count; i++)
         {
             var e = _listEntries[i];

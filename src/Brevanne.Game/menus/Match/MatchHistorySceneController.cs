@@ -42,6 +42,9 @@ public sealed class MatchHistorySceneController : ModalMenuController
     public Entity activeCaption = null!;
     public Entity closedMatchContainer = null!;
     public Text listViewRowTitle = null!;
+
+    /// <summary>Shown in place of the list while the player has neither an open nor a finished match.</summary>
+    public EmptyState emptyState = null!;
     public Entity centerOfPanel = null!;
     public Func<Entity, MatchHistoryRow> rowTemplate = null!;
 
@@ -83,6 +86,9 @@ public sealed class MatchHistorySceneController : ModalMenuController
         }
 
         listViewRowTitle.Value = getHeaderSubtitleText();
+        var nothing = _activeContestListEntries.Count == 0 && _closedContestListEntries.Count == 0;
+        emptyState.Show(nothing);
+        listViewRowTitle.Transform.Parent!.Entity.SetActive(!nothing);
     }
 
     /// <summary>A value of the expected type, or nothing: a value of the wrong kind leaves the overlay empty.</summary>

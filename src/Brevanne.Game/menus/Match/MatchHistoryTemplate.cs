@@ -50,6 +50,7 @@ public static class MatchHistoryTemplate
         c.listViewRowTitle = HistoryList.Caption(content, "ClosedCaption", string.Empty);
         c.rowTemplate = Row;
         c.activeCaption = active.Entity.Transform.Parent!.Entity;
+        c.emptyState = KitUi.Empty(f.Body, "Empty", Icons.Friends, GameStrings.Get(StringKeys.MatchHistoryEmptyTitle), GameStrings.Get(StringKeys.MatchHistoryNull));
         return root;
     }
 

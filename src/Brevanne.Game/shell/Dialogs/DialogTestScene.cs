@@ -45,10 +45,10 @@ public static class DialogTestScene
         layout.Spacing = new Vector2(Theme.Space.M, Theme.Space.M);
 
         Add(grid, "Info", () => ModalManager.ShowInfoPopup("Saved", "Your settings are saved.", null, () => Answer("continue")));
-        Add(grid, "YesNo", () => ModalManager.showYesNo("Leave the round?", "Your strokes so far will be lost.", null, () => Answer("yes"), () => Answer("no")));
+        Add(grid, "YesNo", () => ModalManager.showYesNo("Leave the Round?", "Your strokes so far will be lost.", null, () => Answer("yes"), () => Answer("no")));
         Add(grid, "TwoButtons", () => ModalManager.show2ButtonDialog("Delete Save", "This cannot be undone.", "Delete", () => Answer("delete"), true, "Keep", () => Answer("keep"), false, true));
-        Add(grid, "RetryQuit", () => ModalManager.showRetryQuit("Connection lost", "The server did not answer.", null, () => Answer("retry"), () => Answer("quit")));
-        Add(grid, "RetryCancel", () => ModalManager.showRetryCancel("Connection lost", "Try again?", null, () => Answer("retry"), () => Answer("cancel")));
+        Add(grid, "RetryQuit", () => ModalManager.showRetryQuit("Connection Lost", "The server did not answer.", null, () => Answer("retry"), () => Answer("quit")));
+        Add(grid, "RetryCancel", () => ModalManager.showRetryCancel("Connection Lost", "Try again?", null, () => Answer("retry"), () => Answer("cancel")));
         Add(grid, "SpeechBox", () => ModalManager.ShowDialogBox("Welcome to <b>Brevanne</b>! Drag back with the left mouse button and flick forward to swing. Click to go on.", null, () => Answer("speech")));
         Add(grid, "SpeechTwo", () => ModalManager.ShowDialogBox("Would you like a short tour of the clubhouse?", "Yes please", () => Answer("tour"), "No thanks", () => Answer("no tour")));
         Add(grid, "Input", () => ModalManager.showInputDialog(Nickname()));

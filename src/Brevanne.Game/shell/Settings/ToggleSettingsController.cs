@@ -409,7 +409,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        var d = Kit.Kit.Dialog(Entity, "WipeUserDialog", "Wipe Sign-in", 480f, 260f);
+        var d = Kit.Kit.Dialog(Entity, "WipeUserDialog", "Wipe Sign-In", 480f, 260f);
         Kit.Kit.Label(d.Body, "Message", SettingsTexts.WipeQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch();
         d.AddButton("No", ButtonStyle.Secondary, () =>
         {

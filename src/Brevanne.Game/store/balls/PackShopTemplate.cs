@@ -21,6 +21,10 @@ public static class PackShopTemplate
     private const float PanelWidth = 330f;
     private const float PictureSize = 92f;
     private const float LineHeight = 26f;
+
+    /// <summary>A tee's effect line: icon, name and pips, narrower than the panel so the three lines line up in the middle.</summary>
+    private const float StatRowWidth = 210f;
+    private const float PipSize = 12f;
     private const float PackAreaFraction = 0.56f;
 
     // The strip's inner height on the 1136 x 640 reference canvas: taller windows centre the panels at this
@@ -121,6 +125,25 @@ public static class PackShopTemplate
         return KitUi.Label(slot, "Text", string.Empty, style, tone, Alignment.MiddleCenter, wrap: wrap);
     }
 
+    /// <summary>One effect of a tee: its icon and name at the left, and at the right a pip for each step of it.</summary>
+    private static void StatRow(Entity panel, string name, string icon, float fromTop, out Image statIcon, out Text label, out Image[] pips)
+    {
+        var slot = panel.Child(name).Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(StatRowWidth, LineHeight).At(0f, -fromTop);
+        statIcon = slot.Child("Icon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).AddComponent<Image>().Iconed(icon);
+        statIcon.RaycastTarget = false;
+        statIcon.Color = Theme.Colors.TextMuted;
+        var pipsWidth = (TeePanelScript.StatSteps * PipSize) + ((TeePanelScript.StatSteps - 1) * Theme.Space.XS);
+        label = KitUi.Label(slot.Child("Label").Fill(Theme.Sizes.SmallIcon + Theme.Space.S, 0f, pipsWidth + Theme.Space.S, 0f), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        pips = new Image[TeePanelScript.StatSteps];
+        for (var k = 0; k < pips.Length; k++)
+        {
+            var pip = slot.Child("Pip" + (k + 1)).Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(PipSize, PipSize).At(-(pips.Length - 1 - k) * (PipSize + Theme.Space.XS), 0f).AddComponent<Image>();
+            KitUi.Round(pip, PipSize / 2f);
+            pip.RaycastTarget = false;
+            pips[k] = pip;
+        }
+    }
+
     private static TeePanelScript TeePanel(Entity parent)
     {
         var p = Item<TeePanelScript>(parent, "TeePanel", Icons.Tee, out var picture);
@@ -128,12 +151,16 @@ public static class PackShopTemplate
         p._teeDisplayImage = picture;
         p._headingText = Line(e, "Heading", Theme.Space.M, TextStyle.Title, TextTone.Text, TitleHeight);
         var statsTop = TitleHeight + PictureSize + (2f * Theme.Space.M);
-        p.statDescriptions =
-        [
-            Line(e, "Loft", statsTop, TextStyle.Body, TextTone.Text),
-            Line(e, "Distance", statsTop + LineHeight, TextStyle.Body, TextTone.Text),
-            Line(e, "Placement", statsTop + (2f * LineHeight), TextStyle.Body, TextTone.Text),
-        ];
+        string[] stats = ["Loft", "Distance", "Placement"];
+        string[] icons = [Icons.ChevronUp, Icons.Flag, Icons.Target];
+        p.statDescriptions = new Text[stats.Length];
+        p.statIcons = new Image[stats.Length];
+        p.statPips = new Image[stats.Length][];
+        for (var i = 0; i < stats.Length; i++)
+        {
+            StatRow(e, stats[i], icons[i], statsTop + (i * LineHeight), out p.statIcons[i], out p.statDescriptions[i], out p.statPips[i]);
+        }
+
         p.placementRow = p.statDescriptions[2].Entity.Transform.Parent!.Entity;
         p._descriptionText = Line(e, "Description", statsTop + (3f * LineHeight) + Theme.Space.S, TextStyle.Small, TextTone.Muted, 3f * LineHeight, wrap: true);
         p.coveredByPacks.Add(p._descriptionText.Entity.Transform.Parent!.Entity);

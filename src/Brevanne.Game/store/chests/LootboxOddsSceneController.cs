@@ -23,15 +23,14 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay
     public const string BoxTypeKey = "BoxTypeID";
     private const float Width = 900f;
     private const float Height = 560f;
-    private const float RowHeight = 84f;
-    private const float HeaderHeight = Theme.Sizes.RowHeight * 0.6f;
-
-    // A caption line's advance (type size times the fonts' line spacing), for rows that list many products.
-    private const float CaptionLineHeight = Theme.TextSize.Caption * 1.35f;
+    private const float HeaderHeight = LootboxOddsRow.HeaderHeight;
 
     public Text mHeaderText = null!;
     public Entity mHeaderRowParent = null!;
     public Entity mBodyRowParent = null!;
+
+    /// <summary>Makes one empty row of the table under the parent it is given.</summary>
+    public Func<Entity, LootboxOddsRow> mRowPrefab = LootboxOddsRow.Build;
     public LootBox? mLootboxOdds;
     public LootboxChest kind = LootboxChest.Bronze;
 
@@ -67,46 +66,11 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay
 
         mLootboxOdds = LootboxManager.GetOddsForBox(kind);
         mHeaderText.Value = kind.ToString();
-        Row(mHeaderRowParent, LootboxOddsText.HeaderCells(mLootboxOdds?.multiplierOdds), header: true);
+        mRowPrefab(mHeaderRowParent).SetHeaderText(mLootboxOdds?.multiplierOdds);
         foreach (var slot in mLootboxOdds?.awardOdds ?? [])
         {
-            Row(mBodyRowParent, LootboxOddsText.SlotCells(slot), header: false);
+            mRowPrefab(mBodyRowParent).UpdateData(slot);
         }
-    }
-
-    private static void Row(Entity parent, List<string> cells, bool header)
-    {
-        var row = parent.Child(header ? "HeaderRow" : "OddsRow");
-        row.AddComponent<LayoutElement>().PreferredHeight = header ? HeaderHeight : RowHeightFor(cells);
-        // The backing fills the row behind the cells; the row's layout must not give it a column of its own.
-        var back = KitUi.Panel(row, "Back", header ? PanelStyle.Raised : PanelStyle.Inset, Theme.Radii.Small);
-        back.RaycastTarget = false;
-        back.Entity.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var line = row.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = Theme.Space.XS;
-        line.ChildControlWidth = true;
-        line.ChildControlHeight = true;
-        line.ChildForceExpandWidth = true;
-        line.ChildForceExpandHeight = true;
-        foreach (var cell in cells)
-        {
-            KitUi.Label(row.Child("Cell"), "Text", cell, header ? TextStyle.Body : TextStyle.Caption, header ? TextTone.Gold : TextTone.Text, Alignment.MiddleCenter, wrap: true);
-        }
-    }
-
-    /// <summary>
-    /// A slot that lists many products (one of eight balls, say) or many quantity bands grows to show every
-    /// line; the table scrolls when the rows outgrow the dialog.
-    /// </summary>
-    public static float RowHeightFor(List<string> cells)
-    {
-        var lines = 1;
-        foreach (var cell in cells)
-        {
-            lines = Math.Max(lines, cell.Split('\n').Length);
-        }
-
-        return MathF.Max(RowHeight, (lines * CaptionLineHeight) + (2f * Theme.Space.S));
     }
 
     public static Entity Build(Transform? parent)

@@ -32,8 +32,9 @@ public static class LootboxSceneTemplate
         var root = new Entity(LootboxSceneController.PanelName, parent, rectTransform: true).Fill();
         var frame = root.Child("Frame").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
         var c = root.AddComponent<LootboxSceneController>();
-        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(0.5f, 1f)).Pivot(0f, 1f).StretchedHeight(TitleHeight).At(80f, 0f), "Text", GameStrings.Get(StringKeys.LootboxShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        c.mTimerText = KitUi.Label(frame.Child("Timer").Anchor(new Vector2(0.5f, 1f), new Vector2(1f, 1f)).Pivot(1f, 1f).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight, shadow: true);
+        // The title stands centred as on the other shops; the reset countdown keeps to the right-hand third.
+        KitUi.Label(frame.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.LootboxShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        c.mTimerText = KitUi.Label(frame.Child("Timer").Anchor(new Vector2(0.66f, 1f), new Vector2(1f, 1f)).Pivot(1f, 1f).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight, shadow: true);
         var view = frame.Child("Chests").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
         c.mLootboxPanel = view.RectTransform;
         var scroll = KitUi.ScrollStrip(view, stretchCards: true, centreShort: true);

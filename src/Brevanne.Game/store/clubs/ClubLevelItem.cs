@@ -19,27 +19,45 @@ public delegate void onPurchaseOptionButtonPush(PurchaseItemKeyBase item, Transf
 /// </summary>
 public sealed class ClubLevelItem : Behaviour
 {
+    /// <summary>The face of a club level: level and maker, picture, distance and loft, lock or upgrade mark.</summary>
+    public Entity levelUpPanel = null!;
     public Text levelText = null!;
     public Text brandText = null!;
 
-    /// <summary>The maker's coloured plate behind the brand name; special cards take the reward gold.</summary>
-    public Image? brandPlate;
-
-    /// <summary>What a special club is for, under its picture; level cards keep it hidden.</summary>
-    public Text? descriptionText;
+    /// <summary>The maker's coloured plate behind the brand name.</summary>
+    public Image brandBG = null!;
     public Image itemImage = null!;
     public Image itemStatusLocked = null!;
     public Entity itemStatusUpgrade = null!;
     public ProgressBar mDistanceSlider = null!;
     public ProgressBar mLoftSlider = null!;
+
+    /// <summary>The face of a special club or the gold set: a banner over the club's own art, its name and what it is for.</summary>
+    public Entity specialClubPanel = null!;
+    public Image specialHeader = null!;
+    public Text specialHeaderText = null!;
+    public Image specialBG = null!;
+    public Image specialImage = null!;
+    public Text specialTitle = null!;
+    public Text specialDescription = null!;
+
     public PriceButton button = null!;
+
+    /// <summary>The card's face, whose two-colour gradient follows the state.</summary>
     public Image border = null!;
+
+    /// <summary>The rim round the card: lit for the club in use.</summary>
+    public Image mBorderColor = null!;
 
     public ClubItemKey? clubItemKey;
     public ProductItem? productLevel;
     public ProductPrice? productPrice;
     public ProductPrice? earlyUpgradePrice;
     public ClubLevelRules rules;
+    public bool lockedByLevel;
+    public bool lockedByUpgrade;
+    public bool earlyUpgradeLockedByLevel;
+    public bool availableForPrePurchase;
     public ClubLevelItemState buttonState;
     public bool isGoldClubBundleCard;
     public bool lockButtonState;
@@ -71,8 +89,8 @@ public sealed class ClubLevelItem : Behaviour
             return;
         }
 
-        mDistanceSlider.Entity.SetActive(true);
-        mLoftSlider.Entity.SetActive(true);
+        levelUpPanel.SetActive(true);
+        specialClubPanel.SetActive(false);
         var gm = GameManager.Instance;
         var pricing = gm?.PricingContainer();
         var owned = gm?.OwnedProducts();
@@ -82,16 +100,23 @@ public sealed class ClubLevelItem : Behaviour
         productPrice = pricing?.GetPrice(ProductType.CLUBLEVELS, category, level);
         earlyUpgradePrice = pricing?.GetPrice(ProductType.EARLY_UPGRADE_CLUB, category, level);
         rules = ClubLevelRules.For(level, productLevel, owned?.GetItem(ProductType.EARLY_UPGRADE_CLUB, category));
+        lockedByLevel = rules.LockedByLevel;
+        lockedByUpgrade = rules.LockedByUpgrade;
+        earlyUpgradeLockedByLevel = rules.EarlyUpgradeLockedByLevel;
+        availableForPrePurchase = rules.AvailableForPrePurchase;
 
         var club = catalogs?.Clubs.GetByCategoryType(itemKey.category, (CLUB_BRAND_TYPE)level);
         this.owned = rules.Owned;
         itemImage.Iconed(ClubPictures.Sprite(club?.ImageName));
         levelText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level);
         brandText.Value = ClubPictures.BrandName((CLUB_BRAND_TYPE)level);
-        ShowBrand(Theme.Colors.BrandPlate(level), null);
+        brandBG.Color = Theme.Colors.BrandPlate(level);
         mDistanceSlider.Value = (club?.LevelProgressDistance ?? 0f) / 100f;
         mLoftSlider.Value = (club?.LevelProgressLoft ?? 0f) / 100f;
+
+        // A level the player's level does not open yet shows its club in grey, unless it is on pre-sale.
         var lockedLook = !rules.Owned && !rules.AvailableForPrePurchase && rules.LockedByLevel;
+        itemImage.Greyscale = lockedLook ? 1f : 0f;
         itemImage.Color = lockedLook ? Theme.Colors.TextMuted : Color.White;
         itemStatusLocked.Entity.SetActive(!rules.Owned && !rules.Purchasable);
         itemStatusUpgrade.SetActive(!rules.Owned && rules.Purchasable);
@@ -110,19 +135,16 @@ public sealed class ClubLevelItem : Behaviour
     {
         var gm = GameManager.Instance;
         var pricing = gm?.PricingContainer();
-        mDistanceSlider.Entity.SetActive(false);
-        mLoftSlider.Entity.SetActive(false);
-        itemStatusLocked.Entity.SetActive(false);
-        itemStatusUpgrade.SetActive(false);
-        itemImage.Color = Color.White;
+        levelUpPanel.SetActive(false);
+        specialClubPanel.SetActive(true);
         earlyUpgradePrice = null;
+        specialHeaderText.Value = GameStrings.Get(StringKeys.SpecialClubBanner);
         if (key.clubId == ClubSceneController.GOLD_CLUB_BUNDLE_ID)
         {
             isGoldClubBundleCard = true;
-            itemImage.Iconed(ClubPictures.Sprite(ClubPictures.Club(ClubSpecial.FourWood)));
-            levelText.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeader);
-            brandText.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeaderSub);
-            ShowBrand(Theme.Colors.RewardDeep, brandText.Value);
+            ShowSpecialArt(null, ClubPictures.Club(ClubSpecial.FourWood), Theme.Colors.RewardDeep);
+            specialTitle.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeader);
+            specialDescription.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeaderSub);
             if (numUnownedGoldClubs < 1)
             {
                 owned = true;
@@ -143,30 +165,26 @@ public sealed class ClubLevelItem : Behaviour
         productPrice = pricing?.GetPrice(ProductType.CLUBS, key.clubId, 1);
         owned = (productLevel?.level ?? 0) > 0;
         var club = (ClubSpecial)key.clubId;
-        itemImage.Iconed(ClubPictures.Sprite(ClubPictures.Club(club)));
-        levelText.Value = GameStrings.Get(club + "PurchaseHeader");
-        brandText.Value = GameStrings.Get(club + "PurchaseHeaderSub");
-        ShowBrand(Theme.Colors.RewardDeep, brandText.Value);
+        ShowSpecialArt(ClubPictures.Background(club), ClubPictures.Club(club), Theme.Colors.ActionDeep);
+        specialTitle.Value = GameStrings.Get(club + "PurchaseHeader");
+        specialDescription.Value = GameStrings.Get(club + "PurchaseHeaderSub");
     }
 
     /// <summary>
-    /// A level card shows its maker on a plate of the maker's colour; a special card shows no plate, and its
-    /// description, too long for one, wraps under the picture.
+    /// The special face's art: the club's own scene behind it where one is drawn, over the shelf's colour
+    /// (green for a single club, gold for the set), and the club's picture.
     /// </summary>
-    private void ShowBrand(Color plate, string? description)
+    private void ShowSpecialArt(string? background, string picture, Color shelf)
     {
-        if (brandPlate is not null)
-        {
-            brandPlate.Color = plate;
-            brandPlate.Entity.SetActive(description is null);
-        }
-
-        if (descriptionText is not null)
-        {
-            descriptionText.Transform.Parent?.Entity.SetActive(description is not null);
-            descriptionText.Value = description ?? string.Empty;
-        }
+        specialHeader.Color = shelf;
+        var art = background is null ? null : KitArt.Icon(background);
+        specialBG.Sprite = art;
+        specialBG.Color = art is null ? shelf.WithAlpha(SpecialShelfAlpha) : Color.White;
+        specialImage.Iconed(ClubPictures.Sprite(picture));
     }
+
+    /// <summary>How much of the shelf colour shows where a special club has no scene of its own.</summary>
+    private const float SpecialShelfAlpha = 0.55f;
 
     public ClubLevelItemState getNextButtonState(PurchaseItemKeyBase? selectedItem)
     {
@@ -194,54 +212,59 @@ public sealed class ClubLevelItem : Behaviour
         }
 
         buttonState = state;
-        var (bottom, top) = CardFace(state, isGoldClubBundleCard);
+        var (bottom, top) = IsSpecial ? CardFace(state, isGoldClubBundleCard) : (GetBotBackgroundColor(state), GetTopBackgroundColor(state));
         border.Color = Color.White;
         border.SetGradient(bottom, top);
+        mBorderColor.Color = GetBorderColor(state);
         button.Interactable = state is not (ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.NONE);
+        button.SetStyle(GetButtonStyle(state));
         switch (state)
         {
             case ClubLevelItemState.AVAILABLE_FOR_PURCHASE:
-                button.SetStyle(ButtonStyle.Primary);
                 ShowPrice(productPrice);
                 break;
-            case ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE:
-                button.SetStyle(ButtonStyle.Reward);
-                button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubPreUpgrade) + " " + PurchaseManager.GetLocalizedCurrencyCodeAndAmount(earlyUpgradePrice?.externalPurchaseCode ?? string.Empty));
-                break;
-            case ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED:
-                button.SetStyle(ButtonStyle.Primary);
-                button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubEquip));
-                break;
-            case ClubLevelItemState.CURRENTLY_SELECTED:
-                button.SetStyle(ButtonStyle.Secondary);
-                button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubCurrent));
+            case ClubLevelItemState.SPECIAL_AVAIL when isGoldClubBundleCard:
+                button.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(productPrice?.externalPurchaseCode ?? string.Empty));
                 break;
             case ClubLevelItemState.SPECIAL_AVAIL:
-                button.SetStyle(ButtonStyle.Primary);
-                if (isGoldClubBundleCard)
-                {
-                    button.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(productPrice?.externalPurchaseCode ?? string.Empty));
-                }
-                else
-                {
-                    ShowPrice(productPrice);
-                }
-
-                break;
-            case ClubLevelItemState.SPECIAL_OWNED:
-                button.SetStyle(ButtonStyle.Secondary);
-                button.SetMoneyPrice(GameStrings.Get(StringKeys.SpecialClubOwned));
-                break;
-            case ClubLevelItemState.LOCKED:
-                button.SetStyle(ButtonStyle.Danger);
-                button.SetMoneyPrice(rules.LockText(productPrice, earlyUpgradePrice));
+                ShowPrice(productPrice);
                 break;
             default:
-                button.SetStyle(ButtonStyle.Secondary);
-                button.SetMoneyPrice(GameStrings.Get(StringKeys.ClubUpgrade));
+                button.SetMoneyPrice(getButtonTextFromState(state));
                 break;
         }
     }
+
+    /// <summary>The words on the button of a card in a state that shows no price of coins or bars.</summary>
+    public string getButtonTextFromState(ClubLevelItemState state) => state switch
+    {
+        ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE => GameStrings.Get(StringKeys.ClubPreUpgrade) + " " + PurchaseManager.GetLocalizedCurrencyCodeAndAmount(earlyUpgradePrice?.externalPurchaseCode ?? string.Empty),
+        ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED => GameStrings.Get(StringKeys.ClubEquip),
+        ClubLevelItemState.CURRENTLY_SELECTED => GameStrings.Get(StringKeys.ClubCurrent),
+        ClubLevelItemState.SPECIAL_OWNED => GameStrings.Get(StringKeys.SpecialClubOwned),
+        ClubLevelItemState.LOCKED => rules.LockText(productPrice, earlyUpgradePrice),
+        _ => GameStrings.Get(StringKeys.ClubUpgrade),
+    };
+
+    /// <summary>
+    /// The button by state: green to buy or equip, gold for a pre-sale bought with money, red for a locked
+    /// level, and the quiet blue of a button with nothing to do.
+    /// </summary>
+    public static ButtonStyle GetButtonStyle(ClubLevelItemState state) => state switch
+    {
+        ClubLevelItemState.AVAILABLE_FOR_PURCHASE or ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED or ClubLevelItemState.SPECIAL_AVAIL => ButtonStyle.Primary,
+        ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE => ButtonStyle.Reward,
+        ClubLevelItemState.LOCKED => ButtonStyle.Danger,
+        _ => ButtonStyle.Secondary,
+    };
+
+    /// <summary>The card face's top colour: the club in use glows gold from the top, other cards stay blue.</summary>
+    public static Color GetTopBackgroundColor(ClubLevelItemState state) => CardFace(state, false).Top;
+
+    public static Color GetBotBackgroundColor(ClubLevelItemState state) => CardFace(state, false).Bottom;
+
+    /// <summary>The rim: the colour of a selection round the club in use, the panels' edge round every other card.</summary>
+    public static Color GetBorderColor(ClubLevelItemState state) => state == ClubLevelItemState.CURRENTLY_SELECTED ? Theme.Colors.Selected : Theme.Colors.PanelEdge;
 
     /// <summary>
     /// The card's face by state, bottom colour then top: the club in use glows gold from the top, a locked level

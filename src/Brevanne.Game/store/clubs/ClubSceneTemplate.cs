@@ -31,6 +31,16 @@ public static class ClubSceneTemplate
     private const float SlotWidth = 260f;
     private const float GlowSpread = 10f;
 
+    /// <summary>The lit rim's width round a card, in canvas units.</summary>
+    private const float RimWidth = 3f;
+
+    /// <summary>The brand plate of a summary row, narrower than the row so its colour reads as a plate.</summary>
+    private const float SummaryPlateWidth = 170f;
+
+    /// <summary>A special card's scene (banner and club) and its banner, from the card's top.</summary>
+    private const float SpecialSceneHeight = 170f;
+    private const float SpecialBannerHeight = 28f;
+
     public static void Register()
     {
         Templates.Register(ClubSceneController.PanelName, Build);
@@ -115,7 +125,13 @@ public static class ClubSceneTemplate
         var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(Icons.GolfClub);
         picture.RaycastTarget = false;
         item._clubImage = picture;
-        item._brandText = KitUi.Label(e.Child("Brand").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f)).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
+        item._levelText = KitUi.Label(e.Child("Level").Anchor(new Vector2(0f, 0.4f), new Vector2(1f, 0.4f)).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter);
+
+        // The maker of the club in use on its coloured plate, as on the level cards.
+        var plate = e.Child("Brand").Anchor(0.5f, 0.3f).Size(SummaryPlateWidth, TitleHeight * 0.7f);
+        item._brandBGImage = KitUi.Round(plate.AddComponent<Image>(), Theme.Radii.Small);
+        item._brandBGImage.RaycastTarget = false;
+        item._brandText = KitUi.Label(plate, "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         item.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.18f);
         item.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.09f);
         item.mUpgradeArrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize).AddComponent<Image>().Iconed(Icons.ChevronUp);
@@ -152,37 +168,66 @@ public static class ClubSceneTemplate
         layout.PreferredWidth = CardWidth;
         layout.PreferredHeight = CardHeight;
         var card = e.AddComponent<ClubLevelItem>();
+
+        // The rim sits just outside the face; the state colours it (lit for the club in use).
+        card.mBorderColor = KitUi.Round(e.Child("Rim").Fill(-RimWidth, -RimWidth, -RimWidth, -RimWidth).AddComponent<Image>(), Theme.Radii.Large + RimWidth);
+        card.mBorderColor.RaycastTarget = false;
         card.border = KitUi.Panel(e, "Border", PanelStyle.Raised, Theme.Radii.Large);
         card.border.RaycastTarget = true;
         e.AddComponent<Button>().Click(card.handleCardTouch);
-        card.levelText = KitUi.Label(e.Child("Level").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var plate = e.Child("Brand").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth * BrandPlateWidth, TitleHeight * 0.7f).At(0f, -TitleHeight - Theme.Space.S);
-        card.brandPlate = KitUi.Round(plate.AddComponent<Image>(), Theme.Radii.Small);
-        card.brandPlate.RaycastTarget = false;
-        card.brandText = KitUi.Label(plate, "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-
-        // A special club says what it is for where a level card shows its distance and loft.
-        var about = e.Child("About").Anchor(new Vector2(0f, 0.24f), new Vector2(1f, 0.42f));
-        about.RectTransform.OffsetMin = new Vector2(Theme.Space.M, 0f);
-        about.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, 0f);
-        card.descriptionText = KitUi.Label(about, "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
-        about.SetActive(false);
-        card.itemImage = e.Child("Picture").Anchor(0.5f, 0.58f).Size(CardPicture, CardPicture).AddComponent<Image>().Iconed(Icons.GolfClub);
-        card.itemImage.RaycastTarget = false;
-        card.itemStatusLocked = e.Child("Lock").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -MarkDrop).AddComponent<Image>().Iconed(Icons.Lock);
-        card.itemStatusLocked.RaycastTarget = false;
-        var arrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -MarkDrop);
-        var arrowImage = arrow.AddComponent<Image>().Iconed(Icons.ChevronUp);
-        arrowImage.Color = Theme.Colors.Action;
-        arrowImage.RaycastTarget = false;
-        card.itemStatusUpgrade = arrow;
-        card.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.36f);
-        card.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.29f);
+        LevelFace(e, card);
+        SpecialFace(e, card);
         var slot = e.Child("ButtonSlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight).At(0f, Theme.Space.M);
         slot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, slot.RectTransform.OffsetMin.Y);
         slot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, slot.RectTransform.OffsetMax.Y);
         card.button = KitUi.PriceButton(slot, "Button", Currency.Coins, 0, ButtonStyle.Primary, card.handleButtonPush);
         card.button.Entity.Fill();
         return card;
+    }
+
+    /// <summary>A club level: level and maker's plate, the club, its distance and loft, and the lock or upgrade mark.</summary>
+    private static void LevelFace(Entity card, ClubLevelItem c)
+    {
+        var face = card.Child("LevelFace").Fill();
+        c.levelUpPanel = face;
+        c.levelText = KitUi.Label(face.Child("Level").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.S), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var plate = face.Child("Brand").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(CardWidth * BrandPlateWidth, TitleHeight * 0.7f).At(0f, -TitleHeight - Theme.Space.S);
+        c.brandBG = KitUi.Round(plate.AddComponent<Image>(), Theme.Radii.Small);
+        c.brandBG.RaycastTarget = false;
+        c.brandText = KitUi.Label(plate, "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        c.itemImage = face.Child("Picture").Anchor(0.5f, 0.58f).Size(CardPicture, CardPicture).AddComponent<Image>().Iconed(Icons.GolfClub);
+        c.itemImage.RaycastTarget = false;
+        c.itemStatusLocked = face.Child("Lock").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -MarkDrop).AddComponent<Image>().Iconed(Icons.Lock);
+        c.itemStatusLocked.RaycastTarget = false;
+        var arrow = face.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -MarkDrop);
+        var arrowImage = arrow.AddComponent<Image>().Iconed(Icons.ChevronUp);
+        arrowImage.Color = Theme.Colors.Action;
+        arrowImage.RaycastTarget = false;
+        c.itemStatusUpgrade = arrow;
+        c.mDistanceSlider = Bar(face, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.36f);
+        c.mLoftSlider = Bar(face, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.29f);
+    }
+
+    /// <summary>A special club or the gold set: a banner, the club over its own scene, its name and what it is for.</summary>
+    private static void SpecialFace(Entity card, ClubLevelItem c)
+    {
+        var face = card.Child("SpecialFace").Fill();
+        c.specialClubPanel = face;
+        var scene = face.Child("Scene").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(SpecialSceneHeight);
+        scene.RectTransform.OffsetMin = new Vector2(Theme.Space.S, scene.RectTransform.OffsetMin.Y - Theme.Space.S);
+        scene.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, -Theme.Space.S);
+        c.specialBG = KitUi.Round(scene.AddComponent<Image>(), Theme.Radii.Medium);
+        c.specialBG.RaycastTarget = false;
+        c.specialImage = scene.Child("Picture").Anchor(0.5f, 0.45f).Size(CardPicture * 1.2f, CardPicture * 1.2f).AddComponent<Image>().Iconed(Icons.GolfClub);
+        c.specialImage.RaycastTarget = false;
+        var banner = scene.Child("Banner").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(SpecialBannerHeight);
+        c.specialHeader = KitUi.Round(banner.AddComponent<Image>(), Theme.Radii.Small);
+        c.specialHeader.RaycastTarget = false;
+        c.specialHeaderText = KitUi.Label(banner, "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var texts = face.Child("Texts").Fill(Theme.Space.M, Theme.Sizes.SmallButtonHeight + (2f * Theme.Space.M), Theme.Space.M, SpecialSceneHeight + (2f * Theme.Space.S));
+        c.specialTitle = KitUi.Label(texts.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight * 0.8f), "Text", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var about = texts.Child("About").Fill(0f, 0f, 0f, TitleHeight * 0.8f);
+        c.specialDescription = KitUi.Label(about, "Text", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
+        face.SetActive(false);
     }
 }

@@ -49,7 +49,9 @@ public sealed class ClubSummaryPanel : Behaviour
 public sealed class ClubSummaryMenuItem : Behaviour
 {
     public Text _headingText = null!;
+    public Text _levelText = null!;
     public Text _brandText = null!;
+    public Image _brandBGImage = null!;
     public Image _clubImage = null!;
     public ProgressBar mDistanceSlider = null!;
     public ProgressBar mLoftSlider = null!;
@@ -72,7 +74,9 @@ public sealed class ClubSummaryMenuItem : Behaviour
         var level = gm?.clubSelections.GetItem(category)?.selected ?? 0;
         var club = catalogs?.Clubs.GetByCategoryType(category, (CLUB_BRAND_TYPE)level);
         _clubImage.Iconed(ClubPictures.Sprite(club?.ImageName));
-        _brandText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level) + "  " + ClubPictures.BrandName((CLUB_BRAND_TYPE)level);
+        _levelText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.ClubLevelLabel), level);
+        _brandText.Value = ClubPictures.BrandName((CLUB_BRAND_TYPE)level);
+        _brandBGImage.Color = Theme.Colors.BrandPlate(level);
         mDistanceSlider.Value = (club?.LevelProgressDistance ?? 0f) / 100f;
         mLoftSlider.Value = (club?.LevelProgressLoft ?? 0f) / 100f;
         mUpgradeArrow.Entity.SetActive(CanUpgradeNow(gm, category) != UpgradeArrow.None);

@@ -34,12 +34,12 @@ public sealed class SpecialClubFace
         if (price is { bars: > 0 })
         {
             mCostImage.Iconed(Icons.GoldBar);
-            mCostText.Value = price.bars.ToString("#", CultureInfo.InvariantCulture);
+            mCostText.Value = price.bars.ToString("#,#", CultureInfo.InvariantCulture);
         }
         else if (price is { coins: > 0 })
         {
             mCostImage.Iconed(Icons.Coin);
-            mCostText.Value = price.coins.ToString("#", CultureInfo.InvariantCulture);
+            mCostText.Value = price.coins.ToString("#,#", CultureInfo.InvariantCulture);
         }
 
         var club = (ClubSpecial)key.clubId;

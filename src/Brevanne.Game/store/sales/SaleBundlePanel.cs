@@ -7,6 +7,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Game.Store.Apparel;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Store;
@@ -74,6 +75,13 @@ public sealed class SaleBundlePanel : Behaviour
     public Text? disclaimerText;
     public Entity multipleItemContainer = null!;
     public Func<Entity, BundleProductItemDisplayIcon> itemTemplate = null!;
+
+    /// <summary>The hero spot: an offer of a single item shows that item there, large, in place of the gift.</summary>
+    public Entity heroItemContainer = null!;
+    public Func<Entity, BundleProductItemDisplayIcon> heroItemTemplate = null!;
+
+    /// <summary>The gift drawn in the hero spot while the offer shows neither a hero picture nor a single item.</summary>
+    public Entity? heroGift;
     public Entity purchasedStamp = null!;
 
     public List<BundleProductItemDisplayIcon> productItemsForDisplay = [];
@@ -111,7 +119,12 @@ public sealed class SaleBundlePanel : Behaviour
             SetOrHideImage(foregroundImage.Entity, bundle.heroImage, true);
         }
 
-        if (bundle.productType is not (ProductType.SEASONAL_SALE_BUNDLE or ProductType.APPAREL_SALE_BUNDLE))
+        // An outfit is shown as its pieces; any other offer lists its items with their quantities.
+        if (bundle.productType is ProductType.SEASONAL_SALE_BUNDLE or ProductType.APPAREL_SALE_BUNDLE)
+        {
+            BuildOutfit(bundle);
+        }
+        else
         {
             BuildItems(bundle);
         }
@@ -233,20 +246,87 @@ public sealed class SaleBundlePanel : Behaviour
         expirationClock.AnchoredPosition = new Vector2(x, 0f);
     }
 
-    private void BuildItems(SaleBundle bundle)
+    private void ClearItems()
     {
         StaticFunctions.SafeDestroyAllChildren(multipleItemContainer.Transform);
+        StaticFunctions.SafeDestroyAllChildren(heroItemContainer.Transform);
         productItemsForDisplay.Clear();
+        multipleItemContainer.SetActive(false);
+        heroItemContainer.SetActive(false);
+        heroGift?.SetActive(foregroundImage is null || !foregroundImage.Entity.ActiveSelf);
+    }
+
+    private void BuildItems(SaleBundle bundle)
+    {
+        ClearItems();
         var items = bundle.bundleItems ?? [];
-        multipleItemContainer.SetActive(items.Count > 0);
         var pricing = GameManager.Instance?.PricingContainer() ?? new ProductPricingContainer();
+
+        // A single item stands in the hero spot; two or more share the row of items.
+        var single = items.Count == 1 && foregroundImage?.Entity.ActiveSelf != true;
+        var container = single ? heroItemContainer : multipleItemContainer;
+        container.SetActive(items.Count > 0);
+        if (single)
+        {
+            heroGift?.SetActive(false);
+        }
+
         foreach (var item in items)
         {
-            var icon = itemTemplate(multipleItemContainer);
+            var icon = (single ? heroItemTemplate : itemTemplate)(container);
             var type = (ProductType)item.productType;
             icon.initIcon(KitArt.Icon(IconOf(type, item.productTypeId)), item.qtyOrBit, TitleOf(pricing, type, item.productTypeId));
             productItemsForDisplay.Add(icon);
         }
+    }
+
+    /// <summary>
+    /// The pieces of an outfit, each in its slot's picture and the piece's own colour, under the piece's name
+    /// (without the words it shares with the rest of the look). A piece has no count.
+    /// </summary>
+    private void BuildOutfit(SaleBundle bundle)
+    {
+        ClearItems();
+        var catalog = ProductViewer.Catalogs()?.Apparel.Items ?? [];
+        var pieces = (bundle.bundleItems ?? [])
+            .Where(i => i.productType == (int)ProductType.CLOTHES)
+            .Select(i => (Slot: (ClothingType)i.productTypeId, Item: catalog.FirstOrDefault(a => a.ItemKey.ItemType == (ClothingType)i.productTypeId && a.ItemKey.ItemNumber == i.qtyOrBit)))
+            .ToList();
+        multipleItemContainer.SetActive(pieces.Count > 0);
+        var names = OutfitPieceNames(pieces.Select(p => p.Item?.DisplayName ?? string.Empty).ToList());
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var (slot, item) = pieces[i];
+            var icon = itemTemplate(multipleItemContainer);
+            var sprite = ApparelIcons.For(slot);
+            icon.initIcon(sprite, 1, names[i]);
+            if (icon.heroImage is not null)
+            {
+                icon.heroImage.Color = ApparelIcons.TintFor(item, sprite);
+            }
+
+            icon.quantityText?.Entity.SetActive(false);
+            productItemsForDisplay.Add(icon);
+        }
+    }
+
+    /// <summary>
+    /// Names of an outfit's pieces without the leading words they all share: "Violet Chevron Fedora" and
+    /// "Violet Chevron Trousers" read "Fedora" and "Trousers". A name that would be left empty stays whole.
+    /// </summary>
+    public static List<string> OutfitPieceNames(List<string> names)
+    {
+        var words = names.Select(n => n.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        var shared = 0;
+        if (words.Count > 1 && words.All(w => w.Length > 0))
+        {
+            while (words.All(w => w.Length > shared + 1) && words.All(w => string.Equals(w[shared], words[0][shared], StringComparison.Ordinal)))
+            {
+                shared++;
+            }
+        }
+
+        return [.. words.Select(w => string.Join(' ', w.Skip(shared)))];
     }
 
     private void ShowPrice(SaleBundle bundle)

@@ -22,6 +22,8 @@ public static class SaleBundleTemplate
     private const float HeroGlow = 30f;
     private const float ItemHeight = 62f;
     private const float ItemIcon = 30f;
+    private const float HeroQuantityHeight = 30f;
+    private const float HeroTitleHeight = 22f;
 
     private const float StampWidth = 210f;
     private const float StampHeight = 54f;
@@ -90,6 +92,10 @@ public static class SaleBundleTemplate
         var gift = hero.Child("Gift").Fill().AddComponent<Image>().Iconed(Icons.Gift);
         gift.Color = Theme.Colors.Gold;
         gift.RaycastTarget = false;
+        p.heroGift = gift.Entity;
+        p.heroItemContainer = hero.Child("HeroItem").Fill();
+        p.heroItemContainer.SetActive(false);
+        p.heroItemTemplate = HeroItem;
         p.foregroundImage = hero.Child("HeroImage").Fill().AddComponent<Image>();
         p.foregroundImage.RaycastTarget = false;
         p.foregroundImage.Entity.SetActive(false);
@@ -131,6 +137,21 @@ public static class SaleBundleTemplate
         stamp.SetActive(false);
         p.purchasedStamp = stamp;
         return p;
+    }
+
+    /// <summary>The one item of a single-item offer, in the hero spot: its picture large, its count at its foot, its name under it.</summary>
+    private static BundleProductItemDisplayIcon HeroItem(Entity hero)
+    {
+        var e = hero.Child("BundleHeroItem").Fill();
+        var icon = e.AddComponent<BundleProductItemDisplayIcon>();
+        icon.heroImage = e.Child("Picture").Fill().AddComponent<Image>();
+        icon.heroImage.PreserveAspect = true;
+        icon.heroImage.RaycastTarget = false;
+        var quantity = e.Child("Quantity").Anchor(1f, 0f).Pivot(0f, 0f).Size(HeroSize, HeroQuantityHeight).At(-Theme.Space.S, -Theme.Space.XS);
+        icon.quantityText = KitUi.Label(quantity, "QuantityText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        var title = e.Child("Title").Anchor(new Vector2(-0.5f, 0f), new Vector2(1.5f, 0f)).Pivot(0.5f, 1f).StretchedHeight(HeroTitleHeight).At(0f, -Theme.Space.XS);
+        icon.itemTitleText = KitUi.Label(title, "TitleText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        return icon;
     }
 
     private static BundleProductItemDisplayIcon Item(Entity row)

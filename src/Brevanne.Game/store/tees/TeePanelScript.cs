@@ -11,10 +11,24 @@ namespace Brevanne.Game.Store.Tees;
 /// <summary>One kind of special tee: its name, effects and description, the count owned and up to three packs.</summary>
 public sealed class TeePanelScript : PackPanel
 {
+    /// <summary>The effect lines of a panel, in order.</summary>
+    public enum eStatIcons
+    {
+        Loft = 0,
+        Distance = 1,
+        Placement = 2,
+    }
+
     public Text _headingText = null!;
     public Text _descriptionText = null!;
     public Image _teeDisplayImage = null!;
+    /// <summary>How many steps an effect of a tee can have: one per kind, bronze to gold.</summary>
+    public const int StatSteps = 3;
+
+    /// <summary>The effect lines by <see cref="eStatIcons"/>: icon, name, and a pip lit for each step the kind gives.</summary>
+    public Image[] statIcons = [];
     public Text[] statDescriptions = [];
+    public Image[][] statPips = [];
     public Entity placementRow = null!;
     public TEE_TYPE _teeType;
 
@@ -69,9 +83,19 @@ public sealed class TeePanelScript : PackPanel
         _teeDisplayImage.Iconed(drawn ? picture! : Icons.Tee);
         _teeDisplayImage.Color = drawn ? Color.White : TintOf(teeType);
         string[] stats = [StringKeys.TeeStatLoft, StringKeys.TeeStatDistance, StringKeys.TeeStatPlacement];
+        var steps = Math.Clamp((int)teeType, 1, StatSteps);
         for (var i = 0; i < statDescriptions.Length && i < stats.Length; i++)
         {
-            statDescriptions[i].Value = GameStrings.Get(stats[i]) + " +" + new string('I', Math.Max(1, (int)teeType));
+            statDescriptions[i].Value = GameStrings.Get(stats[i]);
+            if (i < statIcons.Length)
+            {
+                statIcons[i].Color = TintOf(teeType);
+            }
+
+            for (var k = 0; i < statPips.Length && k < statPips[i].Length; k++)
+            {
+                statPips[i][k].Color = k < steps ? TintOf(teeType) : Shell.Kit.Theme.Colors.Track;
+            }
         }
 
         placementRow.SetActive(teeType == TEE_TYPE.GOLD);
