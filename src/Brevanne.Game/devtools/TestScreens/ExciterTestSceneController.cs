@@ -189,11 +189,20 @@ public sealed class ExciterTestSceneController : BundleConsumer, Shell.Menu.IScr
         spinner?.Init(_spriteServer);
         yield return Wait.Realtime(SpinnerTurnSeconds);
         var courses = Modes.ModeServices.Catalogs()?.Courses.courses.Where(static c => c.active).ToList() ?? [];
-        if (spinner.IsAlive() && courses.Count > 0)
+        if (!spinner.IsAlive())
         {
-            var drawn = courses[CosmeticRandom.Range(0, courses.Count)];
-            spinner!.AllowStop(drawn, CosmeticRandom.Range(0, 2) == 0 ? CourseRoundType.Front9 : CourseRoundType.Back9, null);
+            yield break;
         }
+
+        if (courses.Count == 0)
+        {
+            // No catalog to draw from (a screen opened before the content came): the drum ends instead of turning on.
+            spinner!.ExciterSkip();
+            yield break;
+        }
+
+        var drawn = courses[CosmeticRandom.Range(0, courses.Count)];
+        spinner!.AllowStop(drawn, CosmeticRandom.Range(0, 2) == 0 ? CourseRoundType.Front9 : CourseRoundType.Back9, null);
     }
 
     /// <summary>The three-digit instructions of a number: "mid_num1_0", "mid_num2_7", "mid_num3_5" for 75.</summary>
