@@ -31,9 +31,12 @@ public sealed class LoadingScreenJourneys
 
         TransitionHistoryManager.Instance.ClearFromPreferences();
         panel.Dynamic.RunningMode = () => GameMode.CONTEST;
+        var board = panel.Dynamic.LocalLeaderboard!.GetComponent<Game.Modes.LocalLeaderboardController>()!;
+        board.Source = static () => (Game.Modes.LocalCourseRecordManager.GetCourseRecords("Saltmarsh Links_FRONT9"), 139, 0);
         panel.Dynamic.ControlledStart(null);
         world.Driver.WaitSeconds(0.3f);
         Assert.True(panel.Dynamic.LocalLeaderboard!.ActiveSelf);
+        Assert.Equal(5, board._courseRecordRows.Length);
         world.Driver.Screenshot($"loading-records-{width}x{height}");
 
         panel.Entity.SetActive(false);

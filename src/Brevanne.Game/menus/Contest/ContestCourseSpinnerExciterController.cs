@@ -113,6 +113,7 @@ public sealed class ContestCourseSpinnerExciterController : ExciterController
         if (panel.mLogo is { } logo)
         {
             logo.Sprite = MenuSprites.Find(mSpriteManager, course.logoImageName) ?? MenuSprites.Unknown(mSpriteManager);
+            logo.Entity.SetActive(logo.Sprite is not null);
         }
 
         var type = aCourseType == -1 ? (CosmeticRandom.Range(0, 2) == 1 ? CourseRoundType.Back9 : CourseRoundType.Front9) : (CourseRoundType)aCourseType;
@@ -189,6 +190,10 @@ public sealed class ContestCourseSpinnerExciterController : ExciterController
             (list[i], list[j]) = (list[j], list[i]);
         }
     }
+
+    /// <summary>The drum the reward player opened last and nobody has told a course yet.</summary>
+    public static ContestCourseSpinnerExciterController? Newest() =>
+        Entity.FindAll<ContestCourseSpinnerExciterController>().LastOrDefault(static s => s.IsAlive() && !s.Entity.IsPendingDestroy && !s.mIsStopping);
 
     /// <summary>Registers the template and gives the contest reveal its place in <paramref name="db"/>.</summary>
     public static void Register(ExciterDatabase db)
@@ -302,12 +307,13 @@ public static class ContestCourseSpinnerTemplate
         ExciterTemplates.AddGlowAndRays(root, Theme.Colors.Reward);
 
         var window = root.Child("Window").Size(WindowWidth, WindowHeight);
-        var back = KitUi.Round(window.AddComponent<Image>(), Theme.Radii.Large);
+        var back = KitUi.Round(window.Child("Back").Fill().AddComponent<Image>(), Theme.Radii.Large);
         back.SetGradient(Theme.Colors.PanelInset, Theme.Colors.PanelDeep);
         back.RaycastTarget = false;
-        window.AddComponent<RectMask>();
+        var clip = window.Child("Clip").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S);
+        clip.AddComponent<RectMask>();
 
-        var reel = window.Child(ContestCourseSpinnerExciterController.ReelName).Anchor(0.5f, 0.5f).Size(FaceWidth, FaceHeight);
+        var reel = clip.Child(ContestCourseSpinnerExciterController.ReelName).Anchor(0.5f, 0.5f).Size(FaceWidth, FaceHeight);
         var rotation = reel.AddComponent<ContestCourseReelRotation>();
         rotation.controller = c;
         for (var n = 1; n <= ContestCourseSpinnerExciterController.Faces; n++)

@@ -231,7 +231,7 @@ public sealed partial class ContestDetailPanel
         var request = new ExciterProperties(ExciterEffectType.ContestSpinner);
         NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = request }, false);
         yield return null;
-        mSpinnerExciter = Entity.FindFirst<ContestCourseSpinnerExciterController>();
+        mSpinnerExciter = ContestCourseSpinnerExciterController.Newest();
         mSpinnerExciter?.Init(_spriteServer);
         yield return Wait.Seconds(TestSpinnerTurnSeconds);
         if (mSpinnerExciter.IsAlive() && ModeServices.Catalogs()?.Courses.courses.FirstOrDefault() is { } first)

@@ -26,8 +26,9 @@ public sealed class LocalLeaderboardController : Behaviour
     /// <summary>How each record reads: its title, unit and value format, found by the record's key.</summary>
     public StatGroup courseRecordStats = new();
 
-    /// <summary>The running contest, whose course nine the board shows; a test may give its own.</summary>
-    public Func<GameModeContest?> Contest { get; set; } = static () => GameManager.Instance?.CurrentGameMode as GameModeContest;
+    /// <summary>The course nine the board shows, with its records: the running contest's, or none outside a contest.</summary>
+    public Func<(CourseRecords Records, int CourseId, int RoundTypeId)?> Source { get; set; } = static () =>
+        GameManager.Instance?.CurrentGameMode is GameModeContest contest ? (contest.Records(), contest.GameState.courseID, contest.ExtendedGameState.roundTypeID) : null;
 
     /// <summary>
     /// A record key as the player reads it: "Cedar Hollow_BACK9" is "Cedar Hollow · BACK NINE"; a course not in
@@ -47,21 +48,21 @@ public sealed class LocalLeaderboardController : Behaviour
     /// <summary>Fills the board for the contest being loaded; outside a contest it does nothing.</summary>
     public void Initialize(SpriteManager? spriteManager)
     {
-        if (Contest() is not { } contest)
+        if (Source() is not { } shown)
         {
             return;
         }
 
         Entity.SetActive(true);
-        var records = contest.Records();
-        var course = ModeServices.Catalogs()?.Courses.GetCourse(contest.GameState.courseID);
+        var records = shown.Records;
+        var course = ModeServices.Catalogs()?.Courses.GetCourse(shown.CourseId);
         var logo = course is null ? null : Menus.Common.MenuSprites.Find(spriteManager, course.logoImageName);
         courseLogo.Sprite = logo;
         courseLogo.PreserveAspect = true;
         courseLogo.Entity.SetActive(logo is not null);
 
         // The logo names the course; without one the line names it too, so the board never leaves it unsaid.
-        var nine = Simulation.Catalogs.GolfCourseDatabase.GetRoundTypeDisplayName(contest.ExtendedGameState.roundTypeID);
+        var nine = Simulation.Catalogs.GolfCourseDatabase.GetRoundTypeDisplayName(shown.RoundTypeId);
         courseText.Value = logo is null ? DisplayName(records.CourseName) : GameStrings.Get(nine);
         courseText.Entity.SetActive(courseText.Value.Length > 0);
 
