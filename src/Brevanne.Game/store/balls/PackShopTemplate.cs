@@ -125,6 +125,9 @@ public static class PackShopTemplate
         return KitUi.Label(slot, "Text", string.Empty, style, tone, Alignment.MiddleCenter, wrap: wrap);
     }
 
+    /// <summary>The whole line (icon, name and pips) that holds an effect's name.</summary>
+    private static Entity StatRowOf(Text label) => label.Entity.Transform.Parent!.Parent!.Entity;
+
     /// <summary>One effect of a tee: its icon and name at the left, and at the right a pip for each step of it.</summary>
     private static void StatRow(Entity panel, string name, string icon, float fromTop, out Image statIcon, out Text label, out Image[] pips)
     {
@@ -161,12 +164,12 @@ public static class PackShopTemplate
             StatRow(e, stats[i], icons[i], statsTop + (i * LineHeight), out p.statIcons[i], out p.statDescriptions[i], out p.statPips[i]);
         }
 
-        p.placementRow = p.statDescriptions[2].Entity.Transform.Parent!.Entity;
+        p.placementRow = StatRowOf(p.statDescriptions[2]);
         p._descriptionText = Line(e, "Description", statsTop + (3f * LineHeight) + Theme.Space.S, TextStyle.Small, TextTone.Muted, 3f * LineHeight, wrap: true);
         p.coveredByPacks.Add(p._descriptionText.Entity.Transform.Parent!.Entity);
 
         // The open packs reach halfway into the distance line (the placement line lies wholly under them).
-        p.coveredByPacks.Add(p.statDescriptions[1].Entity.Transform.Parent!.Entity);
+        p.coveredByPacks.Add(StatRowOf(p.statDescriptions[1]));
         p.buttonContainer.Transform.SetAsLastSibling();
         return p;
     }

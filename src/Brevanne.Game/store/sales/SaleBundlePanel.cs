@@ -303,6 +303,11 @@ public sealed class SaleBundlePanel : Behaviour
             if (icon.heroImage is not null)
             {
                 icon.heroImage.Color = ApparelIcons.TintFor(item, sprite);
+
+                // With no count beside it, the piece's picture stands in the middle of its tile.
+                var at = icon.heroImage.RectTransform;
+                at.AnchorMin = new Vector2(0.5f, at.AnchorMin.Y);
+                at.AnchorMax = new Vector2(0.5f, at.AnchorMax.Y);
             }
 
             icon.quantityText?.Entity.SetActive(false);
