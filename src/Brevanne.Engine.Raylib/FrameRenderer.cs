@@ -358,6 +358,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.ActiveTexture(Gl.Texture0);
     }
 
+    // The water material's settings, by the names the game gives them. A material without them keeps the calm
+    // mirror every course's water has: a reflection intensity of 0.1 and no foam line at the shore.
+    private const string WaterReflectionIntensity = "_ReflectionIntensity";
+    private const string WaterShoreLineIntensity = "_ShoreLineIntensity";
+    private const string WaterReflectionLod = "ReflectionLod";
+    private const float WaterDefaultReflectionIntensity = 0.1f;
+
+    /// <summary>The detail level from which the water mirrors the sky in full (the plain level is 100).</summary>
+    private const float WaterMirrorLod = 200f;
+
     private void SetMaterial(GpuProgram p, Material m, bool receiveShadows)
     {
         p.Set("uKind", (int)m.Shader);
@@ -377,6 +387,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uStripeStrength", m.GetFloat("StripeStrength"));
         p.Set("uGrain", m.GetFloat("Grain", 1f));
         p.Set("uShoreFade", m.GetFloat("ShoreFade"));
+        p.Set("uReflectionIntensity", m.GetFloat(WaterReflectionIntensity, WaterDefaultReflectionIntensity));
+        p.Set("uShoreLineIntensity", m.GetFloat(WaterShoreLineIntensity));
+        p.Set("uMirror", m.GetFloat(WaterReflectionLod, WaterMirrorLod) >= WaterMirrorLod ? 1 : 0);
         p.Set("uDeep", m.Colors.TryGetValue("Deep", out var deep) ? deep : Color.Clear);
         p.Set("uShallow", m.Colors.TryGetValue("Shallow", out var shallow) ? shallow : Color.Clear);
         Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture, _passEnv.Quality == 0));

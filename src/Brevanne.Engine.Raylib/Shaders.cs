@@ -99,6 +99,9 @@ internal static class Shaders
         uniform float uStripeStrength;
         uniform float uGrain;
         uniform float uShoreFade;
+        uniform float uReflectionIntensity;
+        uniform float uShoreLineIntensity;
+        uniform int uMirror;
         uniform vec4 uDeep;
         uniform vec4 uShallow;
         uniform int uAdditive;
@@ -206,10 +209,22 @@ internal static class Shaders
                 float shore = uShoreFade > 0.0 ? smoothstep(0.0, uShoreFade, vColor.a) : 1.0;
                 float sh = shadowAt(n, L);
                 vec3 body = mix(shallow, deep, shore) * (ambientFor(n) * 0.8 + uSunColor * max(dot(n, L), 0.0) * 0.4 * sh);
-                vec3 c = mix(body, sky, clamp(fres * 1.25 + 0.15, 0.0, 1.0));
+                // The mirror level adds its intensity to the Fresnel share (0.1 is the usual calm sheet; 1 a
+                // polished mirror); the plain level shows the body colour with a fainter sky by Fresnel alone.
+                float mirrorShare = uMirror == 1 ? fres * 1.25 + uReflectionIntensity * 1.5 : fres * 0.8;
+                vec3 c = mix(body, sky, clamp(mirrorShare, 0.0, 1.0));
                 float specular = pow(max(dot(r, L), 0.0), 180.0) * 3.0 * sh;
                 c += uSunColor * specular;
                 float a = mix(0.55, 0.95, shore) * uColor.a;
+                // A pale line of lapping foam where the water meets the bank: vertex alpha is the shore
+                // depth measure, 0 at the water line; it breathes slowly along the shore.
+                if (uShoreLineIntensity > 0.0) {
+                    float edge = 1.0 - smoothstep(0.0, 0.42, vColor.a);
+                    float lap = 0.65 + 0.35 * sin(dot(p, vec2(0.35, 0.21)) + t * 1.4) * vnoise(p * 0.6 + t * 0.15);
+                    float foam = clamp(edge * lap * uShoreLineIntensity * 0.4, 0.0, 0.92);
+                    c = mix(c, vec3(0.96, 0.98, 1.0) * (ambientFor(vec3(0.0, 1.0, 0.0)) * 0.6 + uSunColor * 0.5), foam);
+                    a = max(a, foam);
+                }
                 a = max(a, clamp(fres + specular, 0.0, 1.0));
                 fragColor = vec4(applyFog(c), a);
                 return;

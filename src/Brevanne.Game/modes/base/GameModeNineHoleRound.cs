@@ -258,10 +258,16 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
 
     /// <summary>
     /// A failed report: a communication error offers to send it again (<paramref name="retry"/>) or leave; any
-    /// other error is shown and leaves. The sending graphics go either way.
+    /// other error is shown and leaves. The sending graphics go either way. A round no longer played ignores it.
     /// </summary>
     protected void ReportFailed(RestResponseError error, Action retry)
     {
+        // The round was left before the reply came: its question would stand over whatever the player does now.
+        if (!IsCurrentMode)
+        {
+            return;
+        }
+
         if (error.IsComError())
         {
             string message = string.IsNullOrEmpty(error.defaultMessage) ? GameStrings.Get("CommErrorRetry") : error.defaultMessage!;

@@ -60,6 +60,13 @@ public sealed class GameModeContest : GameModeNineHoleRound<GameModeStateContest
 
     void HoleReportSuccess(List<ContestLeaderboardEntry> entries)
     {
+        // A reply that comes back after the round was left (the session started over and the round may be
+        // running again from its stored state) must not write this old state over the stored round.
+        if (!IsCurrentMode)
+        {
+            return;
+        }
+
         var state = ResumableState;
         state.endOfHoleState = EndOfHoleState.HOLE_REPORTED;
         state.endOfHoleLeaderboardEntries = entries;
@@ -76,6 +83,11 @@ public sealed class GameModeContest : GameModeNineHoleRound<GameModeStateContest
 
     void ContestCompleteSuccess(ContestCompleteResponse reply)
     {
+        if (!IsCurrentMode)
+        {
+            return;
+        }
+
         ProgressBarTimeHelper.Step("GMContest: ContestCompleteSuccess");
         Accounts.Analytics.AnalyticsManager.EndContestWOForfeit(true);
         _contestCompleteResponse = reply;

@@ -73,6 +73,12 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
     /// <summary>The hole is reported: stored as such, then at once the transition and the next hole.</summary>
     void HoleReportNoReturnSuccess()
     {
+        // A reply to a round already left must not move its old state on or store it over the round.
+        if (!IsCurrentMode)
+        {
+            return;
+        }
+
         var state = ResumableState;
         state.endOfHoleState = EndOfHoleState.HOLE_REPORTED;
         ClearStoredLeaderboard();
@@ -89,6 +95,11 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
 
     void MatchCompleteSuccess(MatchCompleteResponse reply)
     {
+        if (!IsCurrentMode)
+        {
+            return;
+        }
+
         ProgressBarTimeHelper.Step("GMMatch: MatchCompleteSuccess");
         Accounts.Analytics.AnalyticsManager.EndMatchWOForfeit(true);
         _matchCompleteResponse = reply;
