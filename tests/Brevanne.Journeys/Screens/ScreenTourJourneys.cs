@@ -319,7 +319,14 @@ public sealed class ScreenTourJourneys
             ("retry-quit", () => ModalManager.showRetryQuit("No Connection", "The server could not be reached. Check the network and try again.", null, null, null)),
             ("retry-cancel", () => ModalManager.showRetryCancel("Purchase Failed", "The store did not answer in time.", null, null, null)),
             ("dialog-box", () => ModalManager.ShowDialogBox("Your clubs were upgraded while you were away.", "Great")),
-            ("text-input", () => ModalManager.showInputDialog(new ModalDetails(ModalManager.defaultInfoPopup) { title = "Nickname", question = "Pick the name other players see." })),
+            ("text-input", () => ModalManager.showInputDialog(new ModalDetails("Letters, digits and spaces, 4 to 15 of them.", ScreenSpaceLocation.MIDDLE_CENTER)
+            {
+                title = "Nickname",
+                question = "Pick the name other players see.",
+                prefabName = ModalManager.TextEditPanel,
+                button1Details = new TextInputButtonDetails { buttonTitle = "OK", startText = "Golfer2998", minCharacterLimit = 4, maxCharacterLimit = 15 },
+                button2Details = new Brevanne.Game.Shell.Widgets.EventButtonDetails { buttonTitle = "Cancel" },
+            })),
             ("toast", () => ModalManager.showToast("Friend request", "Marlow wants to be your friend.")),
         };
         foreach (var (name, open) in kinds)
