@@ -25,6 +25,9 @@ public sealed partial class InGameHud
     /// <summary>Headers that turn the boost's colour while any club boost runs.</summary>
     public readonly List<Engine.UI.Image> headersChangeClubBoost = [];
 
+    /// <summary>Headers that turn the boost's colour only while the unlimited boost runs (any boost while it ends).</summary>
+    public readonly List<Engine.UI.Image> headersChangeUnlimitedBoost = [];
+
     /// <summary>Set when a boost bought in the panel changed the bag: the headers take its colour as the panel closes.</summary>
     private bool playClubAnimation;
 
@@ -154,6 +157,14 @@ public sealed partial class InGameHud
         foreach (var image in headersChangeClubBoost)
         {
             Tint(image, aBoostedColor);
+        }
+
+        if (!aBoostedColor || _mode?.BoostInUse == BoostType.UNLIMITED)
+        {
+            foreach (var image in headersChangeUnlimitedBoost)
+            {
+                Tint(image, aBoostedColor);
+            }
         }
 
         static void Tint(Engine.UI.Image image, bool boosted) => image.SetGradient(
