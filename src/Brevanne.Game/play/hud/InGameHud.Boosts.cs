@@ -53,6 +53,11 @@ public sealed partial class InGameHud
     {
         ArgumentNullException.ThrowIfNull(mode);
         SetClubs(clubs);
+        if (_lastTargetDistance != 0)
+        {
+            ChooseClosestClub(_lastTargetDistance);
+        }
+
         if (mode.BoostInUse == BoostType.NONE && mode is GameModeBase { IsAffectedByTimeBoosts: true })
         {
             PrefManager.SetInt(PrefManager.pref_showTimedBoostCounter, PrefManager.GetInt(PrefManager.pref_showTimedBoostCounter, BoostPopupRoundsBetween) + 1);
@@ -190,6 +195,7 @@ public sealed partial class InGameHud
         if (playClubAnimation)
         {
             ColorBoostHeaders(true);
+            clubFlipper.Boost(_clubs);
         }
 
         playClubAnimation = false;

@@ -69,6 +69,21 @@ public sealed partial class InGameHud
     /// <summary>The ball types the picker offers.</summary>
     public List<BALL_CATEGORY_TYPE> _balls = [];
 
+    /// <summary>What the ball picker and the chosen-ball box call to open or close the ball section.</summary>
+    public delegate void SetBallPanelState(bool isOpenRequest);
+
+    /// <summary>The chooser beside the column, its ball buttons and the chosen ball's box (the offers' own).</summary>
+    public RectTransform ballSelectionTransform = null!;
+    public Play.Offers.BallSelectionPanel ballSelector = null!;
+    public Play.Offers.BallSelected selectedBall = null!;
+
+    /// <summary>The ball marked in the picker when the round starts, and the plain ball.</summary>
+    public BALL_CATEGORY_TYPE defaultBallPowerupSelection = BALL_CATEGORY_TYPE.BV_LINE;
+    public BALL_CATEGORY_TYPE standardBall = BALL_CATEGORY_TYPE.BV_LINE;
+
+    /// <summary>The boost tab of the column.</summary>
+    public Play.Offers.BoostPanel boostPanel = null!;
+
     /// <summary>The wheel's buttons, in wheel order.</summary>
     public IReadOnlyList<InGameClubButton> ClubButtons => [.. clubFlipper.clubButtons.OfType<InGameClubButton>()];
 
@@ -318,6 +333,7 @@ public sealed partial class InGameHud
             TweenHeight(ballSection, ballSectionBigHeight, SectionSeconds, ballSection);
             TweenColumnY(ballSection, ColumnY(clubSpinnerSection), SectionSeconds, ballSection);
             offers.OpenChooser();
+            ballSectionPicture.Entity.SetActive(true);
             chooser.Transform.LocalScale = new Vector3(0f, 0f, 1f);
             chooser.Transform.TweenScale(1f, SectionSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(chooser);
             teeSection.Entity.SetActive(false);
@@ -339,6 +355,7 @@ public sealed partial class InGameHud
                 CentralDispatch.OnBallPickerOpen.Raise(false);
             });
             offers.ballSelected.minimize(true);
+            ballSectionPicture.Entity.SetActive(false);
             ShowTeeSectionIfAllowed();
             clubFlipper.buttonWindow.SetActive(true);
             ShowMulliganIfAllowed();

@@ -95,7 +95,7 @@ public sealed partial class InGameOffers
 
     /// <summary>
     /// A boost was bought: its reward animation plays over the round; a club boost becomes the round's boost
-    /// and the bag is rebuilt with it; any boost shows on the tab. The golfer keeps the same kind of club, now
+    /// and the bag is made again with it (the wheel changes to it as the panel closes); any boost shows on the tab. The golfer keeps the same kind of club, now
     /// the boosted one.
     /// </summary>
     public void OnBoostPurchased(PurchaseItemKey key)
@@ -114,9 +114,10 @@ public sealed partial class InGameOffers
             hud.OnClubBoostStarted();
             if (Entity.FindFirst<PlaySceneController>() is { } scene && hud.ActiveGolfer is { } golfer)
             {
+                // The golfer holds the boosted club at once; the wheel shows the new bag once the panel closes.
                 var bag = scene.OwnedClubs();
                 var head = golfer.CurrentClub?.ClubHead;
-                hud.SetClubs(bag);
+                hud._clubs = bag;
                 golfer.CurrentClub = bag.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
             }
         }

@@ -30,9 +30,9 @@ public sealed partial class InGameOffers : Behaviour
     private const float BallRowTop = 52f;
     private const float BoxHeight = 170f;
 
-    /// <summary>The chooser's top right corner: beside the equipment column, level with its first section.</summary>
+    /// <summary>The chooser's top right corner: beside the equipment column, under the swing meter.</summary>
     private const float ChooserRight = 16f + 228f + 12f;
-    private const float ChooserTop = 16f;
+    private const float ChooserTop = 152f;
 
     public InGameHud hud = null!;
     public SpriteManager sprites = null!;
@@ -72,6 +72,10 @@ public sealed partial class InGameOffers : Behaviour
         hud.AddFixedText(c.boostsButton.Label!, OfferTexts.BoostsButton);
         c.BuildBallSection(root);
         c.BuildBoostTab(c.boostSlot);
+        hud.ballSelectionTransform = c.ballSelectionTransform;
+        hud.ballSelector = c.ballSelectionPanel;
+        hud.selectedBall = c.ballSelected;
+        hud.boostPanel = c.boostTab;
         c.BuildSettings(root);
         hud.AddOptionsButton(hud.optionsButtonPanel.Entity, SettingsButtonName, OfferTexts.SettingsButton, Icons.Settings, ButtonStyle.Secondary, c.hud.OpenOptionsDialog, 3);
         return c;
