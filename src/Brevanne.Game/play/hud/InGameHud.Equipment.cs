@@ -207,6 +207,7 @@ public sealed partial class InGameHud
         var factor = _material is null ? 1f : _material.ImpactPercentage / 100f;
         if (Simulation.Catalogs.ClubInfoList.GetClosestOwnedClub(_clubs, distance, factor, minimumAngle, _matID) is { } club)
         {
+            BV_Logger.LogAppTrace("InGameHud:ChooseClosestClub|{0} for {1:0} yds from {2}", club.DisplayName, distance, _matID);
             CentralDispatch_OnClubChanged(club);
         }
     }
@@ -373,8 +374,8 @@ public sealed partial class InGameHud
     }
 
     /// <summary>
-    /// The boosts button, and the boost tab in the rounds that sell boosts: under the tee or the mulligan, or in their
-    /// place when neither shows. While a section takes the column they are hidden.
+    /// The boosts button, and the boost tab while a boost runs: under the tee or the mulligan, or in their place when
+    /// neither shows. While a section takes the column they are hidden.
     /// </summary>
     public void CheckShowBoostPanel()
     {
@@ -389,9 +390,9 @@ public sealed partial class InGameHud
             return;
         }
 
-        var mode = _mode;
-        var sells = mode is not null && (mode.GameMode is GameMode.CONTEST or GameMode.DAILY9 or GameMode.MATCH || mode is GameModeBase { IsAffectedByTimeBoosts: true });
+        // The boosts button stands in every round (the boosts panel sells in all of them), so the tab beside it
+        // shows whenever a boost runs, not only in the rounds that open on the panel.
         var overBall = !teeSection.Entity.ActiveSelf && !mulliganController.Entity.ActiveSelf;
-        offers.ShowBoostTab(sells, teeHeightPanel.Entity.ActiveInHierarchy, overBall);
+        offers.ShowBoostTab(teeHeightPanel.Entity.ActiveInHierarchy, overBall);
     }
 }

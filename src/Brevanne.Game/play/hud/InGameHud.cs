@@ -249,7 +249,10 @@ public sealed partial class InGameHud : Behaviour
 
         ResetFeedbackForStroke();
         CheckShowBoostPanel();
-        if (_mode?.ChooseClosestClub == true)
+
+        // The wheel does not turn on the green, so the putter goes in hand there even where the round leaves the
+        // club to the player (it stayed with the last club, and putts were chipped).
+        if (_mode?.ChooseClosestClub == true || _onGreen)
         {
             ChooseClosestClub(targetDistance);
         }

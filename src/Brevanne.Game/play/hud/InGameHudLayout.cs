@@ -23,6 +23,7 @@ internal static class InGameHudLayout
     private const float InfoHeight = 178f;
     private const float WindHeight = 96f;
     private const float ClubHeaderHeight = 34f;
+    private const float ClubReachWidth = 84f;
     private const float ClubStep = 64f;
     private const float BallPictureSide = 120f;
     private const float WindTop = Margin + InfoHeight + 8f;
@@ -218,8 +219,13 @@ internal static class InGameHudLayout
         hud.clubHeaderSection = header.RectTransform;
         hud.headersChangeUnlimitedBoost.Add(Glass(header, "Back"));
         header.AddComponent<Button>().Click(hud.ToggleClubSpinner);
-        hud.clubDisplayName = KitUi.Label(header.Child("Name").Fill(12f, 0f, 96f, 0f), "ClubName", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
-        hud.clubReachText = KitUi.Label(header.Child("Reach").Fill(120f, 0f, 12f, 0f), "ClubReach", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleRight);
+        // Long names ("PITCHING WEDGE") shrink to keep clear of the reach beside them.
+        hud.clubDisplayName = KitUi.Label(header.Child("Name").Fill(12f, 0f, ClubReachWidth + 18f, 0f), "ClubName", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        hud.clubDisplayName.BestFit = true;
+        hud.clubDisplayName.BestFitMinSize = Theme.TextSize.Caption;
+        hud.clubReachText = KitUi.Label(header.Child("Reach").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(ClubReachWidth, ClubHeaderHeight).At(-12f, 0f), "ClubReach", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleRight);
+        hud.clubReachText.BestFit = true;
+        hud.clubReachText.BestFitMinSize = Theme.TextSize.Caption;
     }
 
     /// <summary>

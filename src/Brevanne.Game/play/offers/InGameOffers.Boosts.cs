@@ -43,15 +43,15 @@ public sealed partial class InGameOffers
     public void RefreshBoostTab() => hud.CheckShowBoostPanel();
 
     /// <summary>
-    /// The boosts button and, while a boost runs in a round that sells them (<paramref name="tab"/>), the tab under it: in the tee's place when neither the tee nor the
+    /// The boosts button and, while a boost runs, the tab under it: in the tee's place when neither the tee nor the
     /// mulligan shows (<paramref name="overBall"/>), else under them.
     /// </summary>
-    public void ShowBoostTab(bool tab, bool overTee, bool overBall)
+    public void ShowBoostTab(bool overTee, bool overBall)
     {
         boostSlot.SetActive(true);
         var y = overBall ? InGameHud.teeSectionStartYPos + 8f : InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f;
         InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
-        boostTab.ShowBoostPanel(tab && BoostRunning, true, overTee, overBall);
+        boostTab.ShowBoostPanel(BoostRunning, true, overTee, overBall);
 
         // The tab's own heights count from another origin: in the column it keeps its place under the button.
         boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(ButtonHeight + 8f));

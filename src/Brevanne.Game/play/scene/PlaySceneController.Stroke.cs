@@ -70,10 +70,10 @@ public sealed partial class PlaySceneController
             _inGameHud!.Reset(false, flat, yardsToAim);
 
             // The HUD picks the club for the player where the mode asks it to, keeping only clubs whose launch
-            // clears the ground ahead: the golfer's hands follow.
+            // clears the ground ahead, and the putter on the green: the golfer's hands and the swing follow.
             if (_activeGolfer.CurrentClub is { } chosen && !ReferenceEquals(chosen, before))
             {
-                _golferController?.OnClubChanged(chosen);
+                CentralDispatch_OnClubChanged(chosen);
             }
         }
 
