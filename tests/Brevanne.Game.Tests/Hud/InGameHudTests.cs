@@ -197,17 +197,27 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void The_hole_card_never_grows_in_over_the_swing_meter_or_the_shot_guide_tab()
+    public void The_hole_card_never_grows_in_over_the_swing_meter_the_shot_guide_tab_or_the_minimap()
     {
         var (hud, mode, _) = Build();
+        var fairway = new MaterialInfo { MaterialInfoID = MaterialID.Fairway, ImpactPercentage = 100f };
+        hud.LieSource = () => fairway;
+        hud.miniMapImage = new Entity("Minimap", hud.leftPanel.Transform, rectTransform: true);
         hud.ShowTopPullbackHelper(true, true);
         hud.ShowGuideTopSection(false, false, true);
         Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.True(hud.shotGuideTopPanel.Entity.ActiveSelf);
+
+        // Holed from off the green: the map was still up when the card came.
         hud.ShowHoleCompleted(mode, static () => { });
         Frames();
         Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf);
+        Assert.False(hud.miniMapImage.ActiveSelf);
+
+        // The next hole's first stroke brings it back.
+        hud.Reset(false, 300f, 280f);
+        Assert.True(hud.miniMapImage.ActiveSelf);
     }
 
     [Fact]

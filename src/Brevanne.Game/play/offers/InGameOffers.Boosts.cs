@@ -49,13 +49,17 @@ public sealed partial class InGameOffers
     public void ShowBoostTab(bool overTee, bool overBall)
     {
         boostSlot.SetActive(true);
-        var y = overBall ? InGameHud.teeSectionStartYPos + 8f : InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f;
+        var y = overBall ? InGameHud.teeSectionStartYPos + 8f
+            : hud.teeSection.Entity.ActiveSelf ? InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f
+            : ColumnBottom(hud.mulliganController.Entity.RectTransform) + 8f;
         InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
         boostTab.ShowBoostPanel(BoostRunning, true, overTee, overBall);
 
         // The tab's own heights count from another origin: in the column it keeps its place under the button.
         boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(ButtonHeight + 8f));
     }
+
+    private static float ColumnBottom(RectTransform section) => InGameHud.ColumnY(section) + section.SizeDelta.Y;
 
     /// <summary>An open section takes the column: the slot goes with the sections under it.</summary>
     public void HideBoostSlot() => boostSlot.SetActive(false);
