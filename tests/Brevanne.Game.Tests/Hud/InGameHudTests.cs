@@ -197,17 +197,27 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void The_hole_card_never_grows_in_over_the_swing_meter_or_the_shot_guide_tab()
+    public void The_hole_card_never_grows_in_over_the_swing_meter_the_shot_guide_tab_or_the_minimap()
     {
         var (hud, mode, _) = Build();
+        var fairway = new MaterialInfo { MaterialInfoID = MaterialID.Fairway, ImpactPercentage = 100f };
+        hud.LieSource = () => fairway;
+        hud.miniMapImage = new Entity("Minimap", hud.leftPanel.Transform, rectTransform: true);
         hud.ShowTopPullbackHelper(true, true);
         hud.ShowGuideTopSection(false, false, true);
         Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.True(hud.shotGuideTopPanel.Entity.ActiveSelf);
+
+        // Holed from off the green: the map was still up when the card came.
         hud.ShowHoleCompleted(mode, static () => { });
         Frames();
         Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf);
+        Assert.False(hud.miniMapImage.ActiveSelf);
+
+        // The next hole's first stroke brings it back.
+        hud.Reset(false, 300f, 280f);
+        Assert.True(hud.miniMapImage.ActiveSelf);
     }
 
     [Fact]
@@ -391,7 +401,7 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void The_club_wheel_and_the_hub_keep_the_header_and_the_lit_club_in_step()
+    public void Dragging_the_wheel_a_step_changes_club_and_the_hub_recentres_it()
     {
         var (hud, _, golfer) = Build();
         ClubInfo? chosen = null;
@@ -401,20 +411,121 @@ public sealed class InGameHudTests : GameTest
         {
             Frames(SlideFrames);
             hud.ShowClubSpinner(true);
-            hud.ClubButtons[1].Entity.GetComponent<Button>()!.OnClick.Invoke();
+            var wheel = hud.clubFlipper;
+            wheel.SetDragging(true);
+            wheel.DragBy(wheel.height * 0.7f);
+            wheel.SetDragging(false);
             Assert.Same(SevenIron, chosen);
-            Assert.False(hud.ClubPanelOpen);
-
-            golfer.CurrentClub = SevenIron;
-            CentralDispatch.OnClubChanged.Raise(SevenIron);
-            Assert.Equal("7 Iron", hud.clubDisplayName.Value);
+            Assert.Same(SevenIron, golfer.CurrentClub);
+            Assert.Equal("7 IRON", hud.clubDisplayName.Value);
             Assert.True(hud.ClubButtons[1].Selected);
             Assert.False(hud.ClubButtons[0].Selected);
+
+            // A tap outside closes the wheel on the club in the centre.
+            hud.offFocusTouchPanel.OnButtonTouch();
+            Frames(20);
+            Assert.False(hud.ClubPanelOpen);
+            Assert.Equal(InGameHud.clubSmallHeight, InGameHud.SectionHeight(hud.clubSpinnerSection), 1);
+
+            // A club chosen elsewhere is centred without being announced again.
+            chosen = null;
+            golfer.CurrentClub = Driver;
+            hud.CentralDispatch_OnClubChanged(Driver);
+            Assert.Null(chosen);
+            Assert.Equal(0, wheel.selectedPosition);
+            Assert.Equal("DRIVER", hud.clubDisplayName.Value);
         }
         finally
         {
             CentralDispatch.OnClubChanged.Remove(Chosen);
         }
+    }
+
+    /// <summary>Each section that opens takes the column: its height and place, the wheel's and the club header's.</summary>
+    [Theory]
+    [InlineData("wheel", 385f, 35f, 421f, false, false)]
+    [InlineData("ball", 0f, 35f, 35f, true, false)]
+    [InlineData("tee", 0f, 35f, -1f, false, true)]
+    public void An_open_section_takes_the_column_and_closing_it_gives_the_column_back(string open, float wheelHeight, float sectionY, float headerY, bool ballShown, bool teeShown)
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        var column = (InGameHud.SectionHeight(hud.clubSpinnerSection), InGameHud.ColumnY(hud.clubHeaderSection), InGameHud.ColumnY(hud.ballSection), InGameHud.ColumnY(hud.teeSection));
+        Assert.Equal((130f, 165f, 199f, 319f), column);
+        hud.teeSection.Entity.SetActive(true);
+        Action close = open switch
+        {
+            "wheel" => () => hud.ShowClubSpinner(false),
+            "ball" => () => hud.InGameHUD_SetBallPanelState(false),
+            _ => () => hud.TeePanelStartSelected(false, false),
+        };
+        switch (open)
+        {
+            case "wheel":
+                hud.ShowClubSpinner(true);
+                break;
+            case "ball":
+                hud.InGameHUD_SetBallPanelState(true);
+                break;
+            default:
+                hud.OnTeePress();
+                break;
+        }
+
+        Frames(20);
+        Assert.True(hud.offFocusTouchPanel.IsArmed);
+        Assert.Equal(wheelHeight, InGameHud.SectionHeight(hud.clubSpinnerSection), 1);
+        Assert.Equal(ballShown, hud.ballSection.Entity.ActiveSelf);
+        Assert.Equal(teeShown, hud.teeSection.Entity.ActiveSelf);
+        if (headerY < 0f)
+        {
+            Assert.False(hud.clubHeaderSection.Entity.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal(headerY, InGameHud.ColumnY(hud.clubHeaderSection), 1);
+        }
+
+        if (ballShown)
+        {
+            Assert.Equal((325f, sectionY), (InGameHud.SectionHeight(hud.ballSection), InGameHud.ColumnY(hud.ballSection)));
+        }
+
+        if (teeShown)
+        {
+            Assert.Equal((440f, sectionY), (InGameHud.SectionHeight(hud.teeSection), InGameHud.ColumnY(hud.teeSection)));
+            Assert.True(hud.TeeChooserOpen);
+        }
+
+        close();
+        Frames(20);
+
+        // This bare round has no ball pictures to show in the picker: that is all it may complain of.
+        Assert.All(TakeErrors(), e => Assert.Contains("no ball picture", e.Message, StringComparison.Ordinal));
+        Assert.False(hud.offFocusTouchPanel.IsArmed);
+        Assert.Equal(column, (InGameHud.SectionHeight(hud.clubSpinnerSection), InGameHud.ColumnY(hud.clubHeaderSection), InGameHud.ColumnY(hud.ballSection), InGameHud.ColumnY(hud.teeSection)));
+        Assert.True(hud.ballSection.Entity.ActiveSelf && hud.clubHeaderSection.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_green_the_wheel_neither_opens_nor_picks_anything_but_the_putter()
+    {
+        var (hud, mode, golfer) = Build();
+        var putter = new ClubInfo { ID = 13, DisplayName = "Putter", DisplayDistance = 30f, ClubHead = CLUB_HEAD.Putter, TypeOfClub = CLUB_CATEGORY_TYPE.PUTTER };
+        hud.SetClubs([Driver, SevenIron, putter]);
+        var green = new MaterialInfo { MaterialInfoID = MaterialID.Green, ImpactPercentage = 100f };
+        hud.LieSource = () => green;
+        hud.Reset(false, 10f, 10f);
+        Frames(SlideFrames);
+        hud.ShowClubSpinner(true);
+        Assert.False(hud.ClubPanelOpen);
+        Assert.Equal(InGameHud.clubSmallHeight, InGameHud.SectionHeight(hud.clubSpinnerSection), 1);
+
+        // The mode asks the HUD to choose: on the green only the putter is offered.
+        mode.ChooseClosestClub = true;
+        hud.ChooseClosestClub(150f);
+        Assert.Same(putter, golfer.CurrentClub);
+        Assert.Equal("PUTTER", hud.clubDisplayName.Value);
     }
 
     [Fact]

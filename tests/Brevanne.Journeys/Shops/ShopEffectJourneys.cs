@@ -56,13 +56,9 @@ public sealed class ShopEffectJourneys
         Assert.Equal(Vector3.Zero, PlayWorld.Scene.Wind);
         play.Driver.WaitSeconds(1f);
 
-        // The aim is the fairway's landing, so the bag opens and the driver is picked as a player would.
+        // The aim is the fairway's landing, so the driver is turned to the wheel's centre as a player would.
         var hud = PlayWorld.Scene._inGameHud!;
-        var driver = hud.ClubButtons.Single(b => b.GetClub().TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER);
-        StoreWorld.Click(world, hud.clubHeaderSection.Entity);
-        play.Driver.Frames(40);
-        StoreWorld.Click(world, driver.Entity);
-        play.Driver.Frames(40);
+        ClubWheelHand.Pick(play.Driver, hud, c => c.TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER);
         Assert.Equal(CLUB_CATEGORY_TYPE.DRIVER, PlayWorld.Scene.ActiveGolfer.CurrentClub?.TypeOfClub);
         play.Swipe(1f);
         await play.WaitForStroke(0, 0);

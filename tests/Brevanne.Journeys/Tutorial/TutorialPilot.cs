@@ -458,24 +458,22 @@ public sealed class TutorialPilot
         _lastGoal = Goal(step);
     }
 
-    // The club whose reach is nearest the target: the bag opens on its header and the club is clicked.
+    // The club whose reach is nearest the target, turned to the centre of the club wheel.
     private void PickClubFor(PlaySceneController scene, TutorialStepBase step)
     {
         var hud = scene._inGameHud!;
         var ball = scene._ballController.Transform.Position;
         var target = step.mTargets.Count > 0 ? step.mTargets[0].Transform.Position : step.mChallengeData.AimPos.Vector;
         var yards = StaticFunctions.MetersToYards(StaticFunctions.GetDistanceFlat(ball, target));
-        var best = hud.ClubButtons.Where(b => b.GetClub().TypeOfClub != CLUB_CATEGORY_TYPE.PUTTER).OrderBy(b => MathF.Abs(b.GetClub().DisplayDistance - yards)).FirstOrDefault();
-        if (best is null || best.GetClub().ID == scene.ActiveGolfer.CurrentClub?.ID && best.GetClub().ClubHead == scene.ActiveGolfer.CurrentClub?.ClubHead)
+        var best = hud.clubFlipper.clubs.Where(c => c.TypeOfClub != CLUB_CATEGORY_TYPE.PUTTER).OrderBy(c => MathF.Abs(c.DisplayDistance - yards)).FirstOrDefault();
+        if (best is null || InGameHud.SameClub(best, scene.ActiveGolfer.CurrentClub))
         {
             return;
         }
 
-        Note("open the bag for " + yards.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " yd");
-        ClickOn(hud.clubHeaderSection);
-        Driver.Frames(40);
-        ClickOn(best.Entity.RectTransform);
-        Driver.Frames(40);
+        Note("turn the club wheel for " + yards.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " yd");
+        ClubWheelHand.Pick(Driver, hud, c => c.ClubHead == best.ClubHead);
+        Driver.Frames(20);
     }
 
     private static float ShareFor(PlaySceneController scene, Vector3 to)

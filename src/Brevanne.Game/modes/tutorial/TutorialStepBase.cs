@@ -259,7 +259,7 @@ public abstract class TutorialStepBase
         }
 
         hud.clubHeaderSection.Entity.SetActive(enable);
-        hud.clubSpinnerSection.Entity.SetActive(enable && hud.ClubPanelOpen);
+        hud.clubSpinnerSection.Entity.SetActive(enable);
         // The whole to-pin row, caption and all: a caption over an empty value reads as a fault.
         ShowHolder(hud.txtTopin.Entity.Transform.Parent!.Entity.RectTransform, enable);
         ShowHolder(hud.groundText.Entity.RectTransform, enable);
@@ -277,10 +277,11 @@ public abstract class TutorialStepBase
         if (mHud is { } hud)
         {
             var mulligan = hud.mulliganController;
-            hud.leftPanel.Entity.SetActive(true);
+            // The mulligan stands in the equipment column on the right: it slides in from that side.
+            hud.rightPanel.Entity.SetActive(true);
             var rt = mulligan.Entity.RectTransform;
             var restX = rt.AnchoredPosition.X;
-            rt.AnchoredPosition = rt.AnchoredPosition with { X = restX - SlideOffset };
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = restX + SlideOffset };
             rt.TweenAnchoredPositionX(restX, hud.panelAnimationSpeed * cPanelSpeedMultiplier).SetEase(BV_AnimationCurves.slideOut).SetTarget(rt);
             if (mTutorialAnimation is { } a)
             {
@@ -407,8 +408,8 @@ public abstract class TutorialStepBase
     /// <summary>The holder of the ball button, the thing the caddy points at.</summary>
     protected Entity? BallSection => Offers?.ballButton.Entity.Transform.Parent?.Entity;
 
-    /// <summary>The club header's own button, which opens the club wheel.</summary>
-    protected Button? clubSpinnerOverlayButton => mHud.IsAlive() ? mHud!.clubHeaderSection.Entity.GetComponent<Button>() : null;
+    /// <summary>The club wheel's touch area: while it is switched off neither the wheel nor its header opens it.</summary>
+    protected Button? clubSpinnerOverlayButton => mHud.IsAlive() ? mHud!.clubSpinnerOverlayButton : null;
 
     protected static void SetInteractable(Button? button, bool on)
     {
@@ -441,14 +442,19 @@ public abstract class TutorialStepBase
         a.ShowTopBallPickerBlocker(offers.ballSection, true);
         if (offers.ballSelectionPanel.GetBallItemByType(ball) is { } item)
         {
-            a.StartRoutine(a.CallAfterFrame(() =>
-            {
-                if (item.IsAlive() && offers.BallSectionOpen)
-                {
-                    a.OpenTopSpotOn(item.Entity.RectTransform, item.handleButtonPush);
-                    a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
-                }
-            }));
+            a.StartRoutine(SpotWhenUnfolded(a, offers, item));
+        }
+    }
+
+    // The chooser unfolds from nothing: the spot is measured on its buttons once it stands at full size.
+    private static System.Collections.IEnumerator SpotWhenUnfolded(TutorialAnimations a, Play.Offers.InGameOffers offers, Play.Offers.BallItem item)
+    {
+        yield return Wait.Until(() => !item.IsAlive() || !offers.BallSectionOpen || offers.ballSelectionTransform.Transform.LocalScale.X >= 1f);
+        yield return null;
+        if (item.IsAlive() && offers.BallSectionOpen)
+        {
+            a.OpenTopSpotOn(item.Entity.RectTransform, item.handleButtonPush);
+            a.PlayHandPressAnimation(a.mBallPickerCATopSpot.Entity.RectTransform);
         }
     }
 

@@ -1,3 +1,4 @@
+using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Game.Accounts.Analytics.AnalyticsManager;
@@ -5,7 +6,7 @@ using static Brevanne.Game.Accounts.Analytics.AnalyticsManager;
 namespace Brevanne.Game.Modes.Tutorial;
 
 /// <summary>
-/// The second step: open the bag, change club, and land the ball inside the target's rings. A miss says whether
+/// The second step: open the club wheel, turn it to another club, and land the ball inside the target's rings. A miss says whether
 /// the ball went too far, fell short or went off line. At first launch it ends with the trousers picker.
 /// </summary>
 public sealed class TutorialStepClubOnTarget : TutorialStepBase
@@ -40,9 +41,12 @@ public sealed class TutorialStepClubOnTarget : TutorialStepBase
         }
 
         mTutorialAnimation?.StopAllAnimations();
-        if (open)
+        if (open && mHud?.clubSpinnerSection is { } wheel)
         {
-            mTutorialAnimation?.PlaySwipeUpDownOnClubs(mHud?.clubSpinnerSection);
+            // The hand strokes the wheel once it has grown to its open height; closing it first stops the stroke.
+            Tween.Sequence().SetTarget(wheel)
+                .AppendInterval(Play.Hud.InGameHud.SectionSeconds)
+                .AppendCallback(() => mTutorialAnimation?.PlaySwipeUpDownOnClubs(wheel));
         }
         else
         {
@@ -59,7 +63,7 @@ public sealed class TutorialStepClubOnTarget : TutorialStepBase
             case eState.ToChangeClubs:
                 Say("Caddy011");
                 PanelsAgain();
-                Highlight(mHud?.clubHeaderSection.Entity);
+                Highlight(mHud?.clubSpinnerSection.Entity);
                 mTutorialAnimation?.PlayHandPressAnimation();
                 break;
             case eState.TakeShotAsBefore:

@@ -172,7 +172,7 @@ public sealed class TutorialStepTeeSetup : TutorialStepBase
                 {
                     hud.teeSection.Entity.SetActive(true);
                     hud.ShowTeePanel(hud.teeStartPanel);
-                    SlideIn(hud.teeSection, fromLeft: true);
+                    SlideIn(hud.teeSection, fromLeft: false);
                     HighlightWithHand(hud.teeStartPanel.Entity);
                 }
 

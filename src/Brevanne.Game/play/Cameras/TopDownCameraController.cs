@@ -121,8 +121,7 @@ public sealed class TopDownCameraController : Behaviour
         controller.cameraBall = ball;
         if (hudParent is not null)
         {
-            // Under the HUD's wind box and club header on the right, and behind the HUD's panels, so the club
-            // wheel and the green's slope box open over it rather than under it.
+            // Behind the HUD's panels; the HUD gives it its place among them (AttachMinimap).
             var panel = new Entity("Minimap", hudParent, rectTransform: true).Anchor(1f, 1f).Pivot(1f, 1f).Size(MapSide, MapSide).At(-MapMargin, -MapTop);
             panel.Transform.SetAsFirstSibling();
             panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);

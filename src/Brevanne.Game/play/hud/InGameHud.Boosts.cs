@@ -25,6 +25,9 @@ public sealed partial class InGameHud
     /// <summary>Headers that turn the boost's colour while any club boost runs.</summary>
     public readonly List<Engine.UI.Image> headersChangeClubBoost = [];
 
+    /// <summary>Headers that turn the boost's colour only while the unlimited boost runs (any boost while it ends).</summary>
+    public readonly List<Engine.UI.Image> headersChangeUnlimitedBoost = [];
+
     /// <summary>Set when a boost bought in the panel changed the bag: the headers take its colour as the panel closes.</summary>
     private bool playClubAnimation;
 
@@ -50,6 +53,11 @@ public sealed partial class InGameHud
     {
         ArgumentNullException.ThrowIfNull(mode);
         SetClubs(clubs);
+        if (_lastTargetDistance != 0)
+        {
+            ChooseClosestClub(_lastTargetDistance);
+        }
+
         if (mode.BoostInUse == BoostType.NONE && mode is GameModeBase { IsAffectedByTimeBoosts: true })
         {
             PrefManager.SetInt(PrefManager.pref_showTimedBoostCounter, PrefManager.GetInt(PrefManager.pref_showTimedBoostCounter, BoostPopupRoundsBetween) + 1);
@@ -156,6 +164,14 @@ public sealed partial class InGameHud
             Tint(image, aBoostedColor);
         }
 
+        if (!aBoostedColor || _mode?.BoostInUse == BoostType.UNLIMITED)
+        {
+            foreach (var image in headersChangeUnlimitedBoost)
+            {
+                Tint(image, aBoostedColor);
+            }
+        }
+
         static void Tint(Engine.UI.Image image, bool boosted) => image.SetGradient(
             boosted ? InGameHudLayout.BoostedGlassTop : InGameHudLayout.NormalGlassTop,
             boosted ? InGameHudLayout.BoostedGlassBottom : InGameHudLayout.NormalGlassBottom);
@@ -179,6 +195,7 @@ public sealed partial class InGameHud
         if (playClubAnimation)
         {
             ColorBoostHeaders(true);
+            clubFlipper.Boost(_clubs);
         }
 
         playClubAnimation = false;

@@ -1,134 +1,182 @@
+using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Panels;
+using Brevanne.Game.Shell.Motion;
+using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Hud;
 
-/// <summary>The club header and its wheel: the bag as a column of club buttons under the header, the chosen one lit.</summary>
+/// <summary>
+/// The equipment column on the right: the club wheel on top, the club's name under it, then the ball and the
+/// tee (or, after the first stroke, the mulligan), and the boost tab. One section opens at a time and takes the
+/// column: the wheel grows down over the others, the ball picker and the tee chooser grow up into the wheel's place.
+/// <para>Heights and places are in column units counted down from the column's top.</para>
+/// </summary>
 public sealed partial class InGameHud
 {
+    public static int clubSmallHeight = 130;
+    public static int clubBigHeight = 385;
+    public static int ballSectionStartHeight = 120;
+    public static int ballSectionBigHeight = 325;
+    public static int ballSectionStartYPos = 199;
+    public static int teeSectionStartHeight = 120;
+    public static int teeSectionBigHeight = 440;
+    public static int teeSectionStartYPos = 319;
+
+    /// <summary>Where the wheel section starts in the column.</summary>
+    public const float ClubSpinnerYPos = 35f;
+
+    /// <summary>The club header's place at rest, with the wheel open, and over the open ball picker.</summary>
+    public const float ClubHeaderStartYPos = 165f;
+    public const float ClubHeaderBigYPos = 421f;
+    public const float ClubHeaderBallYPos = 35f;
+
+    /// <summary>The wheel section counts as open from this height.</summary>
+    public const float ClubSpinnerOpenHeight = 300f;
+
+    /// <summary>A tee section closer than this to its resting place counts as collapsed.</summary>
+    public const float TeeSectionCollapsedSlack = 20f;
+
+    public const float SectionSeconds = 0.2f;
+    public const float SectionQuickSeconds = 0.1f;
+    public const float TeeExpandWheelSeconds = 0.3f;
+
     public RectTransform clubHeaderSection = null!;
     public RectTransform clubSpinnerSection = null!;
     public Text clubDisplayName = null!;
     public Text clubReachText = null!;
-    public Image clubChevron = null!;
-    public Entity clubList = null!;
+    public ClubFlipper clubFlipper = null!;
 
-    private readonly List<InGameClubButton> _clubButtons = [];
-    private List<ClubInfo> _clubs = [];
+    /// <summary>The wheel's own touch area: a tap opens or closes it (the tutorial switches it off and on).</summary>
+    public Button clubSpinnerOverlayButton = null!;
 
-    private const float ClubButtonHeight = 38f;
-    private const float ClubButtonGap = 4f;
-    private const float ClubListPadding = 12f;
+    /// <summary>The ball section of the column and the ball button in it.</summary>
+    public RectTransform ballSection = null!;
+    public Button BallStartSection = null!;
+    public Image ballSectionPicture = null!;
+    public Text ballSectionName = null!;
 
-    public IReadOnlyList<InGameClubButton> ClubButtons => _clubButtons;
+    /// <summary>The clubs in the bag for this round, boost applied, longest first once the wheel has them.</summary>
+    public List<ClubInfo> _clubs = [];
+
+    /// <summary>The ball types the picker offers.</summary>
+    public List<BALL_CATEGORY_TYPE> _balls = [];
+
+    /// <summary>What the ball picker and the chosen-ball box call to open or close the ball section.</summary>
+    public delegate void SetBallPanelState(bool isOpenRequest);
+
+    /// <summary>The chooser beside the column, its ball buttons and the chosen ball's box (the offers' own).</summary>
+    public RectTransform ballSelectionTransform = null!;
+    public Play.Offers.BallSelectionPanel ballSelector = null!;
+    public Play.Offers.BallSelected selectedBall = null!;
+
+    /// <summary>The ball marked in the picker when the round starts, and the plain ball.</summary>
+    public BALL_CATEGORY_TYPE defaultBallPowerupSelection = BALL_CATEGORY_TYPE.BV_LINE;
+    public BALL_CATEGORY_TYPE standardBall = BALL_CATEGORY_TYPE.BV_LINE;
+
+    /// <summary>The boost tab of the column.</summary>
+    public Play.Offers.BoostPanel boostPanel = null!;
+
+    /// <summary>The wheel's buttons, in wheel order.</summary>
+    public IReadOnlyList<InGameClubButton> ClubButtons => [.. clubFlipper.clubButtons.OfType<InGameClubButton>()];
 
     public bool ClubPanelOpen => _clubPanelActive;
 
-    /// <summary>The clubs of the round's bag; the wheel is rebuilt from them.</summary>
+    public bool BallPanelOpen => _ballPanelActive;
+
+    /// <summary>A section's place in the column, counted down from its top.</summary>
+    public static float ColumnY(RectTransform section) => -section.AnchoredPosition.Y;
+
+    public static float SectionHeight(RectTransform section) => section.SizeDelta.Y;
+
+    internal static void PlaceInColumn(RectTransform section, float y) => section.AnchoredPosition = section.AnchoredPosition with { Y = -y };
+
+    private static Tween TweenColumnY(RectTransform section, float y, float seconds, object tag) =>
+        section.TweenAnchoredPositionY(-y, seconds).SetTarget(tag);
+
+    private static Tween TweenHeight(RectTransform section, float height, float seconds, object tag) =>
+        section.TweenSizeDelta(new Vector2(section.SizeDelta.X, height), seconds).SetTarget(tag);
+
+    /// <summary>The clubs of the round's bag: the wheel is built from them (longest first) and centres the golfer's club.</summary>
     public void SetClubs(List<ClubInfo> clubs)
     {
         _clubs = clubs;
-        foreach (var button in _clubButtons)
-        {
-            EngineObject.DestroyImmediate(button.Entity);
-        }
-
-        _clubButtons.Clear();
-        for (var i = 0; i < clubs.Count; i++)
-        {
-            var row = clubList.Child("Club" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f);
-            row.RectTransform.SizeDelta = new System.Numerics.Vector2(0f, ClubButtonHeight);
-            row.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, -i * (ClubButtonHeight + ClubButtonGap));
-            var button = row.AddComponent<InGameClubButton>();
-            button.initItem(clubs[i], OnClubButton);
-            _clubButtons.Add(button);
-        }
-
-        var height = (clubs.Count * (ClubButtonHeight + ClubButtonGap)) - ClubButtonGap + ClubListPadding;
-        clubSpinnerSection.SizeDelta = clubSpinnerSection.SizeDelta with { Y = MathF.Max(height, ClubButtonHeight) };
+        clubFlipper.Init(_clubs, _spriteManager, ShowClubSpinner);
         UpdateClubHeader();
     }
 
-    /// <summary>Opens or closes the club wheel; opening closes any other open panel and arms the tap catcher.</summary>
-    public void ShowClubSpinner(bool show)
+    /// <summary>
+    /// Opens or closes the club wheel. Opening folds the options and a pending gold-tee confirmation, arms the tap
+    /// catcher, hides the sections under the wheel and grows it; closing shrinks it back and brings them again.
+    /// On the green the putter stays: the wheel neither opens nor closes there.
+    /// </summary>
+    public void ShowClubSpinner(bool isOpenRequest)
     {
-        if (show && IsUIButtonLocked())
+        if ((isOpenRequest && IsUIButtonLocked()) || isOpenRequest == _clubPanelActive)
         {
             return;
         }
 
-        if (show == _clubPanelActive)
+        if (_onGreen)
         {
+            HudSounds.Play(Engine.SoundNames.Blocked);
             return;
         }
 
-        if (show)
+        _clubPanelActive = isOpenRequest;
+        Tweens.Kill(clubSpinnerSection);
+        Tweens.Kill(clubHeaderSection);
+        if (isOpenRequest)
         {
-            if (_optionPanelActive)
+            FoldOtherPanels();
+            offFocusTouchPanel.Activate(OffFocusTouchReceived, true);
+            BV_Logger.LogDebug("InGameHud:ToggleClubSpinner|clubspinner panel in hud was hit");
+            if (SectionHeight(clubSpinnerSection) < ClubSpinnerOpenHeight)
             {
-                ToggleOptions(string.Empty);
+                teeSection.Entity.SetActive(false);
+                mulliganController.Show(false);
+                ballSection.Entity.SetActive(false);
+                OffersColumn?.HideBoostSlot();
+                clubFlipper.Activate();
+                TweenHeight(clubSpinnerSection, clubBigHeight, SectionSeconds, clubSpinnerSection);
+                TweenColumnY(clubHeaderSection, ClubHeaderBigYPos, SectionSeconds, clubHeaderSection);
             }
-
-            _clubPanelActive = true;
-            clubSpinnerSection.Entity.SetActive(true);
-            // The whole bag reaches down past the options column: the column steps aside while the wheel is open.
-            optionsButtonPanel.Entity.SetActive(false);
-            slopeSection.SetActive(false);
-            offFocusTouchPanel.Activate(OffFocusTouchReceived);
-            HudSounds.Play(HudSounds.Button);
+            else
+            {
+                BV_Logger.LogDebug("InGameHud:ToggleClubSpinner|clubspinner panel has ignored it since it is already open");
+            }
         }
         else
         {
-            _clubPanelActive = false;
-            clubSpinnerSection.Entity.SetActive(false);
-            optionsButtonPanel.Entity.SetActive(true);
-            slopeSection.SetActive(_onGreen);
             offFocusTouchPanel.Deactivate();
+            BV_Logger.LogDebug("InGameHud:ToggleClubSpinner|clubspinner panel is closing");
+            clubFlipper.Deactivate(ClubFlipperSound.NoSound);
+            ShowTeeSectionIfAllowed();
+            ShowMulliganIfAllowed();
+            ballSection.Entity.SetActive(true);
+            TweenHeight(clubSpinnerSection, clubSmallHeight, SectionSeconds, clubSpinnerSection);
+            TweenColumnY(clubHeaderSection, ClubHeaderStartYPos, SectionSeconds, clubHeaderSection);
+            CheckShowBoostPanel();
         }
 
-        clubChevron.Entity.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, show ? 180f : 0f);
-        CentralDispatch.OnClubFlipperOpen.Raise(show);
+        CentralDispatch.OnClubFlipperOpen.Raise(isOpenRequest);
     }
 
-    private void OnClubButton(InGameClubButton button)
+    /// <summary>The wheel's tap: opens or closes it while it shows; on the green the putter stays.</summary>
+    public void ToggleClubSpinner()
     {
-        if (IsUIButtonLocked())
+        if (!clubFlipper.buttonWindow.ActiveInHierarchy || !clubSpinnerOverlayButton.Interactable)
         {
             return;
         }
 
-        ShowClubSpinner(false);
-        if (!SameClub(_golfer?.CurrentClub, button.GetClub()))
-        {
-            CentralDispatch.OnClubChanged.Raise(button.GetClub());
-        }
-    }
-
-    /// <summary>Catalog ids repeat across club heads: a club is known by both.</summary>
-    public static bool SameClub(ClubInfo? a, ClubInfo? b) =>
-        a is not null && b is not null && (ReferenceEquals(a, b) || (a.ID == b.ID && a.ClubHead == b.ClubHead && a.TypeOfClub == b.TypeOfClub));
-
-    /// <summary>Header text and the lit wheel entry follow the golfer's club.</summary>
-    private void UpdateClubHeader()
-    {
-        var club = _golfer?.CurrentClub;
-        clubDisplayName.Value = club?.DisplayName ?? string.Empty;
-        clubReachText.Value = club is null || club.ClubHead == CLUB_HEAD.Putter
-            ? string.Empty
-            : HudTexts.Format(HudTexts.ClubReach, club.DisplayDistance);
-        foreach (var button in _clubButtons)
-        {
-            button.setSelected(SameClub(club, button.GetClub()));
-        }
-    }
-
-    /// <summary>The club header: opens or closes the club wheel; on the green the putter stays.</summary>
-    public void ToggleClubSpinner()
-    {
         if (_onGreen)
         {
             HudSounds.Play(Engine.SoundNames.Blocked);
@@ -139,10 +187,108 @@ public sealed partial class InGameHud
         ShowClubSpinner(!_clubPanelActive);
     }
 
+    /// <summary>
+    /// Puts in the golfer's hands the bag's club that best reaches <paramref name="distance"/> yards from the lie:
+    /// on the green the putter; elsewhere only clubs whose launch clears the ground ahead.
+    /// </summary>
+    public void ChooseClosestClub(float distance)
+    {
+        if (_clubs.Count == 0)
+        {
+            return;
+        }
+
+        var minimumAngle = 0f;
+        if (!_onGreen && _ball.IsAlive())
+        {
+            minimumAngle = StaticFunctions.GetMinimumClubAngle(_ball!.Transform.Position, _ball.Transform.Forward, _clubs);
+        }
+
+        var factor = _material is null ? 1f : _material.ImpactPercentage / 100f;
+        if (Simulation.Catalogs.ClubInfoList.GetClosestOwnedClub(_clubs, distance, factor, minimumAngle, _matID) is { } club)
+        {
+            BV_Logger.LogAppTrace("InGameHud:ChooseClosestClub|{0} for {1:0} yds from {2}", club.DisplayName, distance, _matID);
+            CentralDispatch_OnClubChanged(club);
+        }
+    }
+
+    /// <summary>A club was chosen (on the wheel, by the mode or by the HUD): the golfer holds it and the column shows it.</summary>
+    public void CentralDispatch_OnClubChanged(ClubInfo club)
+    {
+        if (_golfer is not null)
+        {
+            _golfer.CurrentClub = club;
+        }
+
+        UpdateMapMarker(club);
+        UpdateClubHeader();
+        clubFlipper.SetActiveClub(club, false);
+    }
+
+    /// <summary>Catalog ids repeat across club heads: a club is known by both.</summary>
+    public static bool SameClub(ClubInfo? a, ClubInfo? b) =>
+        a is not null && b is not null && (ReferenceEquals(a, b) || (a.ID == b.ID && a.ClubHead == b.ClubHead && a.TypeOfClub == b.TypeOfClub));
+
+    private void UpdateClubHeader()
+    {
+        var club = _golfer?.CurrentClub;
+        clubDisplayName.Value = club?.DisplayName.ToUpperInvariant() ?? string.Empty;
+        clubReachText.Value = club is null || club.ClubHead == CLUB_HEAD.Putter
+            ? string.Empty
+            : HudTexts.Format(HudTexts.ClubReach, club.DisplayDistance);
+    }
+
+    /// <summary>Before a section opens: an open options group folds and a gold tee waiting for its confirm is dropped.</summary>
+    private void FoldOtherPanels()
+    {
+        if (_optionPanelActive)
+        {
+            ToggleOptions(string.Empty);
+        }
+
+        if (teeConfirmPanel.Entity.ActiveInHierarchy)
+        {
+            OnTeePress_Cancel();
+            Tweens.Complete(teeSection);
+            TeePanelStartSelected(_teeType != TEE_TYPE.NONE, false);
+        }
+    }
+
+    private void ShowTeeSectionIfAllowed()
+    {
+        // A lesson shows and hides the tee itself, step by step.
+        if (Modes.ModeServices.CurrentMode() is not Modes.Tutorial.GameModeTutorial)
+        {
+            teeSection.Entity.SetActive(CanShowTeeSection());
+        }
+    }
+
+    private void ShowMulliganIfAllowed()
+    {
+        // A lesson shows the mulligan itself when it offers one.
+        if (_mode?.GameMode != GameMode.TUTORIAL)
+        {
+            mulliganController.Show(CanShowMulliganSection());
+        }
+    }
+
+    /// <summary>The sprite source of the round's HUD: the offers' pictures.</summary>
+    public Server.Bundles.SpriteManager? _spriteManager;
+
+    private void RefreshBallSection() => OffersColumn?.RefreshBallButton();
+
+    /// <summary>The ball types the picker offers: every special ball owned, then the plain ball, in display order.</summary>
+    public List<BALL_CATEGORY_TYPE> UpdateBallList()
+    {
+        var catalog = Play.Offers.InGameOffers.Catalogs()?.Balls.Balls.Select(b => b.Type) ?? [];
+        _balls = Play.Offers.BallSelectionPanel.BallsOf(Play.Offers.BallItem.Owned(), catalog);
+        return _balls;
+    }
+
     /// <summary>The ball button: opens or closes the ball picker; on the green the plain ball stays.</summary>
     public void OnBallPress()
     {
-        if (IsUIButtonLocked() || Entity.GetComponent<Offers.InGameOffers>() is not { } offers)
+        if (IsUIButtonLocked() || !ballSection.Entity.ActiveInHierarchy)
         {
             return;
         }
@@ -153,10 +299,71 @@ public sealed partial class InGameHud
             return;
         }
 
-        InGameHUD_SetBallPanelState(!offers.BallSectionOpen);
+        HudSounds.Play(HudSounds.Button);
+        InGameHUD_SetBallPanelState(!_ballPanelActive);
     }
 
-    public void InGameHUD_SetBallPanelState(bool open) => Entity.GetComponent<Offers.InGameOffers>()?.ShowBallSection(open);
+    /// <summary>
+    /// Opens or closes the ball picker: the ball section grows into the wheel's place and the chooser unfolds beside
+    /// it; closing folds the chooser and gives the column back.
+    /// </summary>
+    public void InGameHUD_SetBallPanelState(bool open)
+    {
+        if (open == _ballPanelActive || OffersColumn is not { } offers)
+        {
+            return;
+        }
+
+        if (open && IsUIButtonLocked())
+        {
+            return;
+        }
+
+        _ballPanelActive = open;
+        var chooser = offers.ballSelectionTransform;
+        foreach (var tag in (ReadOnlySpan<object>)[clubSpinnerSection, ballSection, chooser, clubHeaderSection])
+        {
+            Tweens.Kill(tag);
+        }
+
+        if (open)
+        {
+            FoldOtherPanels();
+            offFocusTouchPanel.Activate(OffFocusTouchReceived, true);
+            TweenHeight(clubSpinnerSection, 0f, SectionSeconds, clubSpinnerSection);
+            TweenHeight(ballSection, ballSectionBigHeight, SectionSeconds, ballSection);
+            TweenColumnY(ballSection, ColumnY(clubSpinnerSection), SectionSeconds, ballSection);
+            offers.OpenChooser();
+            ballSectionPicture.Entity.SetActive(true);
+            chooser.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+            chooser.Transform.TweenScale(1f, SectionSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(chooser);
+            teeSection.Entity.SetActive(false);
+            offers.HideBoostSlot();
+            clubFlipper.buttonWindow.SetActive(false);
+            mulliganController.Show(false);
+            TweenColumnY(clubHeaderSection, ClubHeaderBallYPos, SectionSeconds, clubHeaderSection);
+            CentralDispatch.OnBallPickerOpen.Raise(true);
+        }
+        else
+        {
+            offFocusTouchPanel.Deactivate();
+            TweenHeight(clubSpinnerSection, clubSmallHeight, SectionQuickSeconds, clubSpinnerSection);
+            TweenHeight(ballSection, ballSectionStartHeight, SectionSeconds, ballSection);
+            TweenColumnY(ballSection, ballSectionStartYPos, SectionSeconds, ballSection);
+            chooser.Transform.TweenScale(0f, SectionSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(chooser).OnComplete(() =>
+            {
+                offers.CloseChooser();
+                CentralDispatch.OnBallPickerOpen.Raise(false);
+            });
+            offers.ballSelected.minimize(true);
+            ballSectionPicture.Entity.SetActive(false);
+            ShowTeeSectionIfAllowed();
+            clubFlipper.buttonWindow.SetActive(true);
+            ShowMulliganIfAllowed();
+            TweenColumnY(clubHeaderSection, ClubHeaderStartYPos, SectionSeconds, clubHeaderSection);
+            CheckShowBoostPanel();
+        }
+    }
 
     public void OnButtonMulligan()
     {
@@ -164,5 +371,28 @@ public sealed partial class InGameHud
         {
             mulliganController.HandleMulliganPush();
         }
+    }
+
+    /// <summary>
+    /// The boosts button, and the boost tab while a boost runs: under the tee or the mulligan, or in their place when
+    /// neither shows. While a section takes the column they are hidden.
+    /// </summary>
+    public void CheckShowBoostPanel()
+    {
+        if (OffersColumn is not { } offers)
+        {
+            return;
+        }
+
+        if (_clubPanelActive || _ballPanelActive || TeeChooserOpen)
+        {
+            offers.HideBoostSlot();
+            return;
+        }
+
+        // The boosts button stands in every round (the boosts panel sells in all of them), so the tab beside it
+        // shows whenever a boost runs, not only in the rounds that open on the panel.
+        var overBall = !teeSection.Entity.ActiveSelf && !mulliganController.Entity.ActiveSelf;
+        offers.ShowBoostTab(teeHeightPanel.Entity.ActiveInHierarchy, overBall);
     }
 }

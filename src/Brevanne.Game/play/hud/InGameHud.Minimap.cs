@@ -48,6 +48,7 @@ public sealed partial class InGameHud
     /// </summary>
     public void AttachMinimap(Entity map, RawImage? picture, Camera camera)
     {
+        InGameHudLayout.PlaceMinimap(this, map);
         miniMapImage = map;
         _mapCamera = camera;
         var inner = map.Transform.FindDeep("Minimap")?.Entity ?? map;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Store;
@@ -22,10 +24,14 @@ public sealed partial class InGameHud
     public const string TeeConfirmButtonName = "ButtonConfirm";
     public const string TeeCancelButtonName = "ButtonCancel";
 
-    private const float TeeWidth = 150f;
+    private const float TeeWidth = 228f;
+    private const float TeePad = 14f;
+    private const float TeeCaptionTop = 10f;
+    private const float TeeContentTop = 38f;
     private const float TeeRowHeight = 46f;
-    private const float TeeGap = 6f;
-    private const float TeeBottom = 16f;
+    private const float TeeListRowHeight = 84f;
+    private const float TeeSmallRowHeight = 32f;
+    private const float TeeGap = 8f;
     private const float TeeChipWidth = 52f;
     private const float TeeChipHeight = 24f;
     private const float TeeChipGap = 6f;
@@ -36,7 +42,7 @@ public sealed partial class InGameHud
     private static readonly (TeeHeight Height, string Key)[] TeeHeights =
     [
         (TeeHeight.Low, "HudTeeLow"),
-        (TeeHeight.Regular, "HudTeeMedium"),
+        (TeeHeight.Regular, "HudTeeRegular"),
         (TeeHeight.High, "HudTeeHigh"),
     ];
 
@@ -48,6 +54,11 @@ public sealed partial class InGameHud
     public RectTransform teeHeightPanel = null!;
     public Text teeSelectedText = null!;
     public readonly List<KitButton> teeHeightButtons = [];
+
+    /// <summary>The chosen tee's icon, and the height buttons' faces and labels (Low, Regular, High).</summary>
+    public Image? teeSelected;
+    public readonly List<Image> teeHeightButton = [];
+    public readonly List<Text> teeHeightText = [];
 
     /// <summary>The count chip of each tee type in the list, by type.</summary>
     public readonly List<TeeTypeController> teeTypeControllers = [];
@@ -65,22 +76,28 @@ public sealed partial class InGameHud
 
     public TeeHeight ChosenTeeHeight => _teeHeight;
 
-    internal static void BuildTees(InGameHud hud, Entity left)
+    internal static void BuildTees(InGameHud hud, Entity column)
     {
-        var section = left.Child("TeeSection").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, TeeRowHeight).At(0f, TeeBottom);
+        var section = column.Child("TeeSection").Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, teeSectionStartHeight);
+        PlaceInColumn(section.RectTransform, teeSectionStartYPos);
         hud.teeSection = section.RectTransform;
+        InGameHudLayout.GlassOf(section);
+        var caption = KitUi.Label(section.Child("Cap").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2f * TeePad, 22f).At(0f, -TeeCaptionTop), "Caption", HudTexts.Get(HudTexts.TeeCaption), TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
+        hud.AddFixedText(caption, HudTexts.TeeCaption);
+        var inner = TeeWidth - (2f * TeePad);
 
-        var start = section.Child("TeeStart").Fill();
+        var start = Panel(section, "TeeStart", TeeRowHeight);
         // Every fixed label is named again once the round's texts are in (the round may be built before them).
         Fixed(hud, KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress), "HudTeeButton");
         hud.teeStartPanel = start.RectTransform;
 
-        var list = section.Child("TeeSelection").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (TeeListOrder.Length * (TeeRowHeight + TeeGap)) - TeeGap);
+        var list = Panel(section, "TeeSelection", (TeeListOrder.Length * (TeeListRowHeight + TeeGap)) - TeeGap);
+        var buttonWidth = inner - TeeChipWidth - TeeChipGap;
         for (var i = 0; i < TeeListOrder.Length; i++)
         {
             var type = TeeListOrder[i];
             var holder = list.Child(TeeHolderPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
-                .Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
+                .Anchor(0f, 1f).Pivot(0f, 1f).Size(buttonWidth, TeeListRowHeight).At(0f, -i * (TeeListRowHeight + TeeGap));
             var style = type == TEE_TYPE.GOLD ? ButtonStyle.Primary : ButtonStyle.Secondary;
             var controller = holder.AddComponent<TeeTypeController>();
             controller.teeType = type;
@@ -89,8 +106,7 @@ public sealed partial class InGameHud
             Fixed(hud, KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, controller.HandleButtonPush), TeeNameKey(type));
             if (type != TEE_TYPE.NONE)
             {
-                // How many the player holds, just right of the button: on its corner the chips of the stacked rows
-                // ran into the names above them.
+                // How many the player holds, just right of the button.
                 var chip = holder.Child("Count").Anchor(1f, 0.5f).Pivot(0f, 0.5f).Size(TeeChipWidth, TeeChipHeight).At(TeeChipGap, 0f);
                 KitUi.Panel(chip, "Chip", PanelStyle.Inset, Theme.Radii.Pill).RaycastTarget = false;
                 controller.quantityText = KitUi.Label(chip, "Quantity", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleCenter);
@@ -99,32 +115,41 @@ public sealed partial class InGameHud
 
         hud.teeSelectionPanel = list.RectTransform;
 
-        var confirm = section.Child("TeeConfirm").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (2f * TeeRowHeight) + TeeGap);
-        Fixed(hud, KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, Icons.Tee, hud.OnTeePress_Confirm), "HudTeeConfirm");
-        Fixed(hud, KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, TeeRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel), "ButtonCancel");
+        var confirm = Panel(section, "TeeConfirm", (2f * TeeSmallRowHeight) + TeeGap);
+        Fixed(hud, KitUi.Button(confirm.Child(TeeConfirmButtonName).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, TeeSmallRowHeight), TeeConfirmButtonName, HudTexts.Get("HudTeeConfirm"), ButtonStyle.Primary, Icons.Tee, hud.OnTeePress_Confirm), "HudTeeConfirm");
+        Fixed(hud, KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, TeeSmallRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel), "ButtonCancel");
         hud.teeConfirmPanel = confirm.RectTransform;
 
-        var selected = section.Child("TeeSelected").Fill();
+        var selected = Panel(section, "TeeSelected", TeeRowHeight);
         // Built with a name, not empty: a button made without text has no label, and choosing a tee then failed.
         var chosen = KitUi.Button(selected, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
         chosen.Entity.Fill();
         hud.teeSelectedText = chosen.Label!;
+        hud.teeSelected = chosen.Icon;
         hud.teeSelectedPanel = selected.RectTransform;
 
-        var heights = section.Child("TeeHeight").Anchor(0f, 0f).Pivot(0f, 0f).Size(TeeWidth, (TeeHeights.Length * (TeeRowHeight + TeeGap)) - TeeGap);
+        // The gold tee's heights side by side, the chosen one lit.
+        var heights = Panel(section, "TeeHeight", TeeRowHeight);
+        var cell = (inner - ((TeeHeights.Length - 1) * TeeChipGap)) / TeeHeights.Length;
         for (var i = 0; i < TeeHeights.Length; i++)
         {
             var (height, key) = TeeHeights[i];
-            var row = heights.Child("Height" + height).Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeWidth, TeeRowHeight).At(0f, -i * (TeeRowHeight + TeeGap));
+            var row = heights.Child("Height" + height).Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(cell, TeeRowHeight).At(i * (cell + TeeChipGap), 0f);
             var button = KitUi.Button(row, "Button", HudTexts.Get(key), ButtonStyle.Secondary, null, () => hud.OnTeePress_Height(height));
             Fixed(hud, button, key);
             hud.teeHeightButtons.Add(button);
+            hud.teeHeightButton.Add(button.GetComponent<Image>()!);
+            hud.teeHeightText.Add(button.Label!);
         }
 
         hud.teeHeightPanel = heights.RectTransform;
         hud.ShowTeePanel(hud.teeStartPanel);
         section.SetActive(false);
     }
+
+    /// <summary>One of the tee section's panels: under its caption, as wide as the section's inside.</summary>
+    private static Entity Panel(Entity section, string name, float height) =>
+        section.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2f * TeePad, height).At(0f, -TeeContentTop);
 
     private static void Fixed(InGameHud hud, KitButton button, string key)
     {
@@ -143,7 +168,7 @@ public sealed partial class InGameHud
         _ => "HudTeeNone",
     };
 
-    /// <summary>Shows one of the tee section's panels and sizes the section to it.</summary>
+    /// <summary>Shows one of the tee section's panels (the section's height is the column's to set).</summary>
     public void ShowTeePanel(RectTransform shown)
     {
         foreach (var panel in new[] { teeStartPanel, teeSelectionPanel, teeConfirmPanel, teeSelectedPanel, teeHeightPanel })
@@ -153,30 +178,56 @@ public sealed partial class InGameHud
                 panel.Entity.SetActive(ReferenceEquals(panel, shown));
             }
         }
-
-        var height = ReferenceEquals(shown, teeSelectionPanel) || ReferenceEquals(shown, teeConfirmPanel) || ReferenceEquals(shown, teeHeightPanel)
-            ? shown.SizeDelta.Y
-            : TeeRowHeight;
-        teeSection.SizeDelta = new Vector2(TeeWidth, height);
     }
 
+    /// <summary>The tee chooser is open while the tee section stands higher than its resting place.</summary>
+    private bool TeeSectionExpanded => ColumnY(teeSection) < teeSectionStartYPos - TeeSectionCollapsedSlack;
+
     /// <summary>
-    /// Opens the type list (<paramref name="selected"/> and <paramref name="confirm"/> false), or closes it back to
-    /// the start button, the chosen type (<paramref name="selected"/>) or the gold tee's confirm (<paramref name="confirm"/>).
+    /// Opens the tee chooser in the wheel's place, or, when it is open, folds it back to the start button, the chosen
+    /// type (<paramref name="selected"/>) or the gold tee's confirm (<paramref name="confirm"/>).
     /// </summary>
     public void TeePanelStartSelected(bool selected, bool confirm)
     {
-        var open = teeSelectionPanel.Entity.ActiveSelf;
-        if (open || selected || confirm)
+        Tweens.Kill(clubSpinnerSection);
+        Tweens.Complete(teeSection);
+        if (TeeSectionExpanded || selected || confirm)
         {
             offFocusTouchPanel.Deactivate();
+            TweenHeight(clubSpinnerSection, clubSmallHeight, SectionQuickSeconds, clubSpinnerSection);
+            TweenHeight(teeSection, teeSectionStartHeight, SectionQuickSeconds, teeSection);
+            TweenColumnY(teeSection, teeSectionStartYPos, SectionQuickSeconds, teeSection);
             ShowTeePanel(confirm ? teeConfirmPanel : selected ? teeSelectedPanel : teeStartPanel);
+            ballSection.Entity.SetActive(true);
+            clubHeaderSection.Entity.SetActive(true);
+            clubFlipper.buttonWindow.SetActive(true);
+            if (confirm)
+            {
+                OffersColumn?.HideBoostSlot();
+            }
+            else
+            {
+                CheckShowBoostPanel();
+            }
+
             return;
         }
 
-        RefreshTeeCounts();
+        if (_optionPanelActive)
+        {
+            ToggleOptions(string.Empty);
+        }
+
+        offFocusTouchPanel.Activate(OffFocusTouchReceived, true);
+        TweenHeight(clubSpinnerSection, 0f, TeeExpandWheelSeconds, clubSpinnerSection);
+        TweenHeight(teeSection, teeSectionBigHeight, SectionSeconds, teeSection);
+        TweenColumnY(teeSection, ColumnY(clubSpinnerSection), SectionSeconds, teeSection);
         ShowTeePanel(teeSelectionPanel);
-        offFocusTouchPanel.Activate(() => TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false));
+        OffersColumn?.HideBoostSlot();
+        ballSection.Entity.SetActive(false);
+        clubHeaderSection.Entity.SetActive(false);
+        clubFlipper.buttonWindow.SetActive(false);
+        RefreshTeeCounts();
         HudSounds.Play(HudSounds.Button);
     }
 
@@ -349,6 +400,8 @@ public sealed partial class InGameHud
         {
             TeePanelStartSelected(false, false);
         }
+
+        CheckShowBoostPanel();
     }
 
     /// <summary>A new hole starts without a tee: the section goes back to its start button.</summary>

@@ -10,6 +10,7 @@ using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 
@@ -132,6 +133,9 @@ public sealed partial class InGameHud : Behaviour
         _ball = ball;
         _golfer = golfer;
         QuickShot = quickShot;
+        // The wheel centres the golfer's club when it opens, and speaks through the HUD's sounds.
+        ClubFlipper.ActiveGolferClub = () => _golfer?.CurrentClub;
+        ClubFlipper.PlaySound = HudSounds.Play;
     }
 
     private readonly List<(Text Text, string Key)> _fixedTexts = [];
@@ -222,6 +226,7 @@ public sealed partial class InGameHud : Behaviour
         mulliganController.Show(CanShowMulliganSection());
         UpdateTeeSection();
         UpdateClubHeader();
+        RefreshBallSection();
         UpdateWind();
 
         miniMapSection.SetActive(!_onGreen);
@@ -243,6 +248,14 @@ public sealed partial class InGameHud : Behaviour
         }
 
         ResetFeedbackForStroke();
+        CheckShowBoostPanel();
+
+        // The wheel does not turn on the green, so the putter goes in hand there even where the round leaves the
+        // club to the player (it stayed with the last club, and putts were chipped).
+        if (_mode?.ChooseClosestClub == true || _onGreen)
+        {
+            ChooseClosestClub(targetDistance);
+        }
 
         if (KeepUIPanelHidden())
         {
@@ -256,12 +269,6 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one (a challenge does not).</summary>
     private bool CanShowMulliganSection() =>
         _mode is not null && _stroke > 0 && _mode.GameMode != GameMode.TUTORIAL && (_mode is not GameModeBase mode || mode.CanUseMulligan());
-
-    private void CentralDispatch_OnClubChanged(ClubInfo club)
-    {
-        UpdateClubHeader();
-        UpdateMapMarker(club);
-    }
 
     /// <summary>Slides the main panels away; <paramref name="all"/> takes the left panel too.</summary>
     public void HideAnimatedPanels(bool onHit, bool all, bool instant)
@@ -281,6 +288,16 @@ public sealed partial class InGameHud : Behaviour
         Tweens.Kill(PanelTweenTarget, complete: true);
         Tweens.Kill(LeftPanelTweenTarget, complete: true);
         var duration = instant ? 0f : panelAnimationSpeed;
+        if (_ballPanelActive)
+        {
+            InGameHUD_SetBallPanelState(false);
+        }
+
+        if (TeeChooserOpen)
+        {
+            TeePanelStartSelected(false, false);
+        }
+
         if (_clubPanelActive)
         {
             ShowClubSpinner(false);
@@ -399,14 +416,25 @@ public sealed partial class InGameHud : Behaviour
             ToggleOptions(string.Empty);
         }
 
-        if (_clubPanelActive)
+        if (_ballPanelActive)
         {
-            ShowClubSpinner(false);
+            InGameHUD_SetBallPanelState(false);
         }
 
-        if (teeSelectionPanel.IsAlive() && TeeChooserOpen)
+        if (_clubPanelActive)
         {
-            TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false);
+            clubFlipper.Deactivate(ClubFlipperSound.NoSound);
+        }
+
+        if (teeConfirmPanel.Entity.ActiveInHierarchy)
+        {
+            OnTeePress_Cancel();
+            Tweens.Complete(teeSection);
+        }
+
+        if (TeeChooserOpen)
+        {
+            TeePanelStartSelected(_teeType != TEE_TYPE.NONE, false);
         }
 
         HudSounds.Play(HudSounds.Button);
@@ -518,6 +546,13 @@ public sealed partial class InGameHud : Behaviour
     public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback, Action<DailyNineListResponse>? restartCallback = null)
     {
         HideAllPanels(false);
+
+        // The minimap is drawn by its own camera, not slid with the panels: from off the green it would stay up
+        // over the card. The next stroke's reset shows it again.
+        if (miniMapImage.IsAlive())
+        {
+            miniMapImage!.SetActive(false);
+        }
 
         // The card grows in where the meter stands: the meter goes at once rather than sliding out under it,
         // and the shot guide's tab beside it goes too (the next stroke's reset brings it back).

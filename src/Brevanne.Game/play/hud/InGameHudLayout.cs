@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Play.Panels;
+using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -20,8 +22,13 @@ internal static class InGameHudLayout
     private const float SideWidth = 228f;
     private const float InfoHeight = 178f;
     private const float WindHeight = 96f;
-    private const float ClubHeaderHeight = 62f;
-    private const float ClubRowHeight = 38f;
+    private const float ClubHeaderHeight = 34f;
+    private const float ClubReachWidth = 84f;
+    private const float ClubStep = 64f;
+    private const float BallPictureSide = 120f;
+    private const float WindTop = Margin + InfoHeight + 8f;
+    private const float MapTop = WindTop + WindHeight + 8f;
+    private const float MapSlotHeight = 190f;
     private const float SlopeHeight = 86f;
     private const float StripWidth = 220f;
     private const float StripHeight = 62f;
@@ -66,7 +73,6 @@ internal static class InGameHudLayout
         BuildOptions(hud, root);
         BuildCard(hud, root);
         Offers.InGameOffers.Build(hud, root);
-        InGameHud.BuildTees(hud, hud.leftPanel.Entity);
         hud.overlayPanel = root.Child("Overlay").Fill().RectTransform;
         return hud;
     }
@@ -84,6 +90,8 @@ internal static class InGameHudLayout
         img.SetGradient(GlassTop, GlassBottom);
         return img;
     }
+
+    internal static Image GlassOf(Entity e) => Glass(e, "Back");
 
     private static Text Caption(Entity parent, string name, string key, Alignment align = Alignment.MiddleCenter)
     {
@@ -121,20 +129,37 @@ internal static class InGameHudLayout
         // while the panels are away.
         ChallengeBar.BuildSection(hud, root, SideWidth, InfoHeight, InGameHud.LeftPanelShownX, InGameHud.ChallengeSectionTop);
 
-        var mulligan = left.Child("Mulligan").Anchor(0f, 1f).Size(150f, ButtonHeight).At(0f, -(Margin + InfoHeight + 10f));
-        hud.mulliganController = mulligan.AddComponent<MulliganController>();
-        hud.mulliganController.Build(hud);
+        // Under the player card: the wind, then the minimap (the slope box in its place on the green).
+        var wind = left.Child("Wind").Anchor(0f, 1f).Size(SideWidth, WindHeight).At(0f, -WindTop);
+        BuildWind(hud, wind);
+        hud.miniMapSection = left.Child("MiniMap").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, MapSlotHeight).At(0f, -MapTop);
+        var slope = PassThrough(left.Child("Slope").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, SlopeHeight).At(0f, -MapTop));
+        hud.slopeSection = slope;
+        Glass(slope, "Back");
+        Caption(slope.Child("Cap").Anchor(0f, 1f).Size(90f, 22f).At(14f, -10f), "Caption", HudTexts.SlopeCaption, Alignment.MiddleLeft);
+        var level = slope.Child("Level").Anchor(1f, 1f).Size(84f, 10f).At(-14f, -16f);
+        level.AddComponent<Image>().Color = Theme.Colors.Gold;
+        KitUi.Round(level.GetComponent<Image>()!, 5f);
+        hud.slopeBase = level;
+        var slopeText = slope.Child("Text").Anchor(0f, 0f).Size(SideWidth - 28f, 40f).At(14f, 8f);
+        hud.slopeText = KitUi.Label(slopeText, "SlopeText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        slope.SetActive(false);
     }
 
-    private static void BuildRight(InGameHud hud, Entity root)
+    /// <summary>The minimap's place in the left column: under the wind, centred under the cards.</summary>
+    internal static void PlaceMinimap(InGameHud hud, Entity map)
     {
-        var right = root.Child("RightPanel").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 1f);
-        right.RectTransform.SizeDelta = new Vector2(SideWidth + Margin, 0f);
-        hud.rightPanel = right.RectTransform;
-        var section = right.Child("RightSection").Fill(0f, 0f, Margin, 0f);
-        hud.rightSection = section.RectTransform;
+        map.Transform.SetParent(hud.leftPanel.Transform, false);
+        map.Transform.SetAsFirstSibling();
+        var rt = map.RectTransform;
+        rt.AnchorMin = new Vector2(0f, 1f);
+        rt.AnchorMax = new Vector2(0f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(SideWidth / 2f, -MapTop);
+    }
 
-        var wind = section.Child("Wind").Anchor(1f, 1f).Size(SideWidth, WindHeight).At(0f, -Margin);
+    private static void BuildWind(InGameHud hud, Entity wind)
+    {
         hud.windSection = PassThrough(wind).RectTransform;
         Glass(wind, "Back");
         Caption(wind.Child("Cap").Anchor(0f, 1f).Size(90f, 22f).At(96f, -12f), "Caption", HudTexts.WindCaption, Alignment.MiddleLeft);
@@ -146,39 +171,81 @@ internal static class InGameHudLayout
         var force = wind.Child("Force").Anchor(0f, 0f).Size(126f, 52f).At(96f, 10f);
         hud.windForceText = KitUi.Label(force, "WindForce", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         hud.windForceText.Color = InGameHud.windTextNormal;
+    }
 
-        var header = section.Child("ClubHeader").Anchor(1f, 1f).Size(SideWidth, ClubHeaderHeight).At(0f, -(Margin + WindHeight + 8f));
-        hud.clubHeaderSection = header.RectTransform;
-        hud.headersChangeClubBoost.Add(Glass(header, "Back"));
-        var headerButton = header.AddComponent<Button>();
-        headerButton.Click(hud.ToggleClubSpinner);
-        var clubName = header.Child("Name").Anchor(0f, 1f).Size(SideWidth - 52f, 30f).At(14f, -6f);
-        hud.clubDisplayName = KitUi.Label(clubName, "ClubName", string.Empty, TextStyle.Heading, TextTone.Text);
-        var reach = header.Child("Reach").Anchor(0f, 0f).Size(SideWidth - 52f, 24f).At(14f, 6f);
-        hud.clubReachText = KitUi.Label(reach, "ClubReach", string.Empty, TextStyle.Small, TextTone.Muted);
-        var chevron = header.Child("Chevron").Anchor(1f, 0.5f).Pivot(0.5f, 0.5f).Size(28f, 28f).At(-24f, 0f);
-        hud.clubChevron = chevron.AddComponent<Image>().Iconed(Icons.ChevronDown);
+    /// <summary>A section of the equipment column at <paramref name="y"/> (column units, down from its top).</summary>
+    private static Entity Section(Entity column, string name, float y, float height)
+    {
+        var e = column.Child(name).Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, height);
+        InGameHud.PlaceInColumn(e.RectTransform, y);
+        return e;
+    }
 
-        var spinnerTop = Margin + WindHeight + 8f + ClubHeaderHeight + 6f;
-        var spinner = section.Child("ClubSpinner").Anchor(1f, 1f).Size(SideWidth, ClubRowHeight).At(0f, -spinnerTop);
+    private static void BuildRight(InGameHud hud, Entity root)
+    {
+        var right = root.Child("RightPanel").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 1f);
+        right.RectTransform.SizeDelta = new Vector2(SideWidth + Margin, 0f);
+        hud.rightPanel = right.RectTransform;
+        var section = right.Child("RightSection").Fill(0f, 0f, Margin, 0f);
+        hud.rightSection = section.RectTransform;
+
+        // The column's own units start above the screen's edge, so its first section lines up with the left cards.
+        var column = section.Child("Column").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        column.RectTransform.SizeDelta = Vector2.Zero;
+        column.RectTransform.AnchoredPosition = new Vector2(0f, InGameHud.ClubSpinnerYPos - Margin);
+
+        // Drawn first to last: the lower sections, then the wheel over them, then the club's name over the picker.
+        var ball = Section(column, "BallSection", InGameHud.ballSectionStartYPos, InGameHud.ballSectionStartHeight);
+        BuildBallSection(hud, ball);
+        InGameHud.BuildTees(hud, column);
+        var mulligan = column.Child("Mulligan").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth - 60f, ButtonHeight);
+        InGameHud.PlaceInColumn(mulligan.RectTransform, InGameHud.teeSectionStartYPos + 14f);
+        hud.mulliganController = mulligan.AddComponent<MulliganController>();
+        hud.mulliganController.Build(hud);
+
+        var spinner = Section(column, "ClubSpinner", InGameHud.ClubSpinnerYPos, InGameHud.clubSmallHeight);
         hud.clubSpinnerSection = spinner.RectTransform;
-        Glass(spinner, "Back");
-        hud.clubList = spinner.Child("Clubs").Fill(6f, 6f, 6f, 6f);
-        spinner.SetActive(false);
+        hud.headersChangeClubBoost.Add(Glass(spinner, "Back"));
+        var flipper = ClubFlipper.Create(spinner.Transform, ClubStep);
+        flipper.Entity.Fill();
+        flipper.clubButtonPrefab = InGameClubButton.Create;
+        flipper.buttonWindow.RectTransform.SizeDelta = new Vector2(InGameClubButton.Width, ClubStep);
+        hud.clubFlipper = flipper;
+        // A tap anywhere on the wheel opens or closes it; drags under it turn it.
+        hud.clubSpinnerOverlayButton = flipper.Entity.AddComponent<Button>();
+        hud.clubSpinnerOverlayButton.Click(hud.ToggleClubSpinner);
 
-        hud.miniMapSection = section.Child("MiniMap").Anchor(1f, 1f).Size(SideWidth, 0f).At(0f, -spinnerTop);
+        var header = Section(column, "ClubHeader", InGameHud.ClubHeaderStartYPos, ClubHeaderHeight);
+        hud.clubHeaderSection = header.RectTransform;
+        hud.headersChangeUnlimitedBoost.Add(Glass(header, "Back"));
+        header.AddComponent<Button>().Click(hud.ToggleClubSpinner);
+        // Long names ("PITCHING WEDGE") shrink to keep clear of the reach beside them.
+        hud.clubDisplayName = KitUi.Label(header.Child("Name").Fill(12f, 0f, ClubReachWidth + 18f, 0f), "ClubName", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        hud.clubDisplayName.BestFit = true;
+        hud.clubDisplayName.BestFitMinSize = Theme.TextSize.Caption;
+        hud.clubReachText = KitUi.Label(header.Child("Reach").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(ClubReachWidth, ClubHeaderHeight).At(-12f, 0f), "ClubReach", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleRight);
+        hud.clubReachText.BestFit = true;
+        hud.clubReachText.BestFitMinSize = Theme.TextSize.Caption;
+    }
 
-        var slope = PassThrough(section.Child("Slope").Anchor(1f, 1f).Size(SideWidth, SlopeHeight).At(0f, -spinnerTop));
-        hud.slopeSection = slope;
-        Glass(slope, "Back");
-        Caption(slope.Child("Cap").Anchor(0f, 1f).Size(90f, 22f).At(14f, -10f), "Caption", HudTexts.SlopeCaption, Alignment.MiddleLeft);
-        var level = slope.Child("Level").Anchor(1f, 1f).Size(84f, 10f).At(-14f, -16f);
-        level.AddComponent<Image>().Color = Theme.Colors.Gold;
-        KitUi.Round(level.GetComponent<Image>()!, 5f);
-        hud.slopeBase = level;
-        var slopeText = slope.Child("Text").Anchor(0f, 0f).Size(SideWidth - 28f, 40f).At(14f, 8f);
-        hud.slopeText = KitUi.Label(slopeText, "SlopeText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
-        slope.SetActive(false);
+    /// <summary>
+    /// The ball section: the name of the ball in hand over the ball button; open, the ball's picture fills the
+    /// section beside the picker.
+    /// </summary>
+    private static void BuildBallSection(InGameHud hud, Entity ball)
+    {
+        hud.ballSection = ball.RectTransform;
+        Glass(ball, "Back");
+        hud.ballSectionName = KitUi.Label(ball.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-28f, 26f).At(0f, -10f), "BallName", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
+        var picture = ball.Child("Picture").Anchor(0.5f, 0.5f).Size(BallPictureSide, BallPictureSide).At(0f, 12f);
+        hud.ballSectionPicture = picture.AddComponent<Image>().Iconed(Icons.GolfBall);
+        hud.ballSectionPicture.PreserveAspect = true;
+        picture.SetActive(false);
+        var holder = ball.Child("BallHolder").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-28f, ButtonHeight).At(0f, 14f);
+        var button = KitUi.Button(holder, Offers.InGameOffers.BallButtonName, Offers.OfferTexts.Get(Offers.OfferTexts.BallButton), ButtonStyle.Secondary, Icons.GolfBall, hud.OnBallPress);
+        button.Entity.Fill();
+        hud.AddFixedText(button.Label!, Offers.OfferTexts.BallButton);
+        hud.BallStartSection = button;
     }
 
     private static void BuildMiddle(InGameHud hud, Entity root)

@@ -20,9 +20,9 @@ public sealed partial class InGameOffers
     public BoostPanel boostTab = null!;
     public InGameBoosts? boostsPanel;
 
-    private void BuildBoostTab(Entity left, float top)
+    private void BuildBoostTab(Entity slot)
     {
-        var holder = left.Child("BoostTabHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, 40f).At(0f, -top);
+        var holder = slot.Child("BoostTabHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth + 26f, 40f).At(0f, -(ButtonHeight + 8f));
         var tab = holder.Child("BoostTab").Fill();
         KitUi.Panel(tab, "Back", PanelStyle.Inset, Theme.Radii.Pill).SetGradient(Theme.Colors.Reward, Theme.Colors.Gold);
         var image = tab.Child("BoostImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(28f, 28f).At(8f, 0f);
@@ -33,19 +33,36 @@ public sealed partial class InGameOffers
         boostTab.mBoostTabText = text;
         boostTab.mBoostImage = image;
         boostTab.mBoostPositionTransform = holder.RectTransform!;
-        boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -top);
         tab.SetActive(false);
     }
 
-    /// <summary>Shows the tab while a boost runs, under the offer buttons; hides it otherwise.</summary>
-    public void RefreshBoostTab()
-    {
-        var running = boostTab.GetNextSoonestExpiration() != DateTime.MaxValue || hud.Mode?.BoostInUse is not (null or BoostType.NONE);
-        boostTab.ShowBoostPanel(running, false, false, false);
+    /// <summary>Whether a boost runs for this round: the tab then says so and counts its time down.</summary>
+    public bool BoostRunning => boostTab.GetNextSoonestExpiration() != DateTime.MaxValue || hud.Mode?.BoostInUse is not (null or BoostType.NONE);
 
-        // The tab keeps its place below the buttons whatever height the round asked for.
-        boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(16f + 178f + 10f + (3f * (ButtonHeight + 8f))));
+    /// <summary>The HUD decides where the column's boost slot goes and whether the tab shows in it.</summary>
+    public void RefreshBoostTab() => hud.CheckShowBoostPanel();
+
+    /// <summary>
+    /// The boosts button and, while a boost runs, the tab under it: in the tee's place when neither the tee nor the
+    /// mulligan shows (<paramref name="overBall"/>), else under them.
+    /// </summary>
+    public void ShowBoostTab(bool overTee, bool overBall)
+    {
+        boostSlot.SetActive(true);
+        var y = overBall ? InGameHud.teeSectionStartYPos + 8f
+            : hud.teeSection.Entity.ActiveSelf ? InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f
+            : ColumnBottom(hud.mulliganController.Entity.RectTransform) + 8f;
+        InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
+        boostTab.ShowBoostPanel(BoostRunning, true, overTee, overBall);
+
+        // The tab's own heights count from another origin: in the column it keeps its place under the button.
+        boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(ButtonHeight + 8f));
     }
+
+    private static float ColumnBottom(RectTransform section) => InGameHud.ColumnY(section) + section.SizeDelta.Y;
+
+    /// <summary>An open section takes the column: the slot goes with the sections under it.</summary>
+    public void HideBoostSlot() => boostSlot.SetActive(false);
 
     public void OpenBoosts()
     {
@@ -62,7 +79,7 @@ public sealed partial class InGameOffers
 
         HudSounds.Play(HudSounds.Button);
         boostsPanel = InGameBoostsTemplate.Build(hud.overlayPanel.Transform);
-        boostsPanel.initItem(sprites, [.. hud.ClubButtons.Select(b => b.GetClub())], OnBoostPurchased, OnBoostClosed);
+        boostsPanel.initItem(sprites, [.. hud._clubs], OnBoostPurchased, OnBoostClosed);
     }
 
     private void RefreshBoostsPanel()
@@ -82,7 +99,7 @@ public sealed partial class InGameOffers
 
     /// <summary>
     /// A boost was bought: its reward animation plays over the round; a club boost becomes the round's boost
-    /// and the bag is rebuilt with it; any boost shows on the tab. The golfer keeps the same kind of club, now
+    /// and the bag is made again with it (the wheel changes to it as the panel closes); any boost shows on the tab. The golfer keeps the same kind of club, now
     /// the boosted one.
     /// </summary>
     public void OnBoostPurchased(PurchaseItemKey key)
@@ -101,9 +118,10 @@ public sealed partial class InGameOffers
             hud.OnClubBoostStarted();
             if (Entity.FindFirst<PlaySceneController>() is { } scene && hud.ActiveGolfer is { } golfer)
             {
+                // The golfer holds the boosted club at once; the wheel shows the new bag once the panel closes.
                 var bag = scene.OwnedClubs();
                 var head = golfer.CurrentClub?.ClubHead;
-                hud.SetClubs(bag);
+                hud._clubs = bag;
                 golfer.CurrentClub = bag.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
             }
         }

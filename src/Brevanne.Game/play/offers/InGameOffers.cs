@@ -30,19 +30,25 @@ public sealed partial class InGameOffers : Behaviour
     private const float BallRowTop = 52f;
     private const float BoxHeight = 170f;
 
+    /// <summary>The chooser's top right corner: beside the equipment column, under the swing meter.</summary>
+    private const float ChooserRight = 16f + 228f + 12f;
+    private const float ChooserTop = 152f;
+
     public InGameHud hud = null!;
     public SpriteManager sprites = null!;
     public KitButton ballButton = null!;
     public Image ballButtonPicture = null!;
     public KitButton boostsButton = null!;
     public Entity ballSection = null!;
+    public RectTransform ballSelectionTransform = null!;
+    public Entity boostSlot = null!;
     public BallSelectionPanel ballSelectionPanel = null!;
     public BallSelected ballSelected = null!;
     public InGamePurchaseUIController? purchaseUIController;
 
     public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
 
-    public bool BallSectionOpen => ballSection.ActiveSelf;
+    public bool BallSectionOpen => hud._ballPanelActive;
 
     /// <summary>The ball the golfer carries for the next stroke.</summary>
     public BALL_CATEGORY_TYPE CurrentBall => hud.ActiveGolfer?.CurrentBall?.Type ?? BALL_CATEGORY_TYPE.BV_LINE;
@@ -53,25 +59,33 @@ public sealed partial class InGameOffers : Behaviour
         var c = root.AddComponent<InGameOffers>();
         c.hud = hud;
         c.sprites = root.AddComponent<SpriteManager>();
-        var left = hud.leftPanel.Entity;
-        var top = 16f + 178f + 10f + ButtonHeight + 8f;
-        c.ballButton = KitUi.Button(left.Child("BallHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight).At(0f, -top), BallButtonName, OfferTexts.Get(OfferTexts.BallButton), ButtonStyle.Secondary, Icons.GolfBall, c.hud.OnBallPress);
-        c.ballButton.Entity.Fill();
+        hud._spriteManager = c.sprites;
+        c.ballButton = (KitButton)hud.BallStartSection;
         c.ballButtonPicture = c.ballButton.Icon!;
-        hud.AddFixedText(c.ballButton.Label!, OfferTexts.BallButton);
-        c.boostsButton = KitUi.Button(left.Child("BoostsHolder").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth, ButtonHeight).At(0f, -(top + ButtonHeight + 8f)), BoostsButtonName, OfferTexts.Get(OfferTexts.BoostsButton), ButtonStyle.Secondary, Icons.Bolt, c.hud.OnButtonBoostPanel);
+
+        // The boosts button and the boost tab close the equipment column, under the tee or the mulligan.
+        var column = hud.ballSection.Transform.Parent!.Entity;
+        c.boostSlot = column.Child("BoostSlot").Anchor(0f, 1f).Pivot(0f, 1f).Size(ButtonWidth + 26f, ButtonHeight + 8f + 40f);
+        InGameHud.PlaceInColumn(c.boostSlot.RectTransform, InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f);
+        c.boostsButton = KitUi.Button(c.boostSlot.Child("BoostsHolder").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, ButtonHeight), BoostsButtonName, OfferTexts.Get(OfferTexts.BoostsButton), ButtonStyle.Secondary, Icons.Bolt, c.hud.OnButtonBoostPanel);
         c.boostsButton.Entity.Fill();
         hud.AddFixedText(c.boostsButton.Label!, OfferTexts.BoostsButton);
-        c.BuildBallSection(root, top);
-        c.BuildBoostTab(left, top + (2f * (ButtonHeight + 8f)));
+        c.BuildBallSection(root);
+        c.BuildBoostTab(c.boostSlot);
+        hud.ballSelectionTransform = c.ballSelectionTransform;
+        hud.ballSelector = c.ballSelectionPanel;
+        hud.selectedBall = c.ballSelected;
+        hud.boostPanel = c.boostTab;
         c.BuildSettings(root);
         hud.AddOptionsButton(hud.optionsButtonPanel.Entity, SettingsButtonName, OfferTexts.SettingsButton, Icons.Settings, ButtonStyle.Secondary, c.hud.OpenOptionsDialog, 3);
         return c;
     }
 
-    private void BuildBallSection(Entity root, float top)
+    /// <summary>The chooser beside the equipment column: the ball buttons and the chosen ball's box; it unfolds from its top right.</summary>
+    private void BuildBallSection(Entity root)
     {
-        ballSection = root.Child("BallSection").Anchor(0f, 1f).Pivot(0f, 1f).Size(SectionWidth, BallRowTop + RowHeight + BoxHeight + 24f).At(228f + 32f, -top + ButtonHeight);
+        ballSection = root.Child("BallChooser").Anchor(1f, 1f).Pivot(1f, 1f).Size(SectionWidth, BallRowTop + RowHeight + BoxHeight + 24f).At(-ChooserRight, -ChooserTop);
+        ballSelectionTransform = ballSection.RectTransform;
         KitUi.Panel(ballSection, "Back", PanelStyle.Deep, Theme.Radii.Large);
         KitUi.Label(ballSection.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-32f, 40f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BallsTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         var row = ballSection.Child("Balls");
@@ -115,42 +129,24 @@ public sealed partial class InGameOffers : Behaviour
 
     public void ToggleBallSection() => ShowBallSection(!BallSectionOpen);
 
-    /// <summary>Opens or closes the ball section; opening marks the ball in use and shows its box at full size.</summary>
-    public void ShowBallSection(bool open)
+    /// <summary>Opens or closes the ball picker through the HUD, which gives it the column.</summary>
+    public void ShowBallSection(bool open) => hud.InGameHUD_SetBallPanelState(open);
+
+    /// <summary>The chooser opens: fresh rows (the owned balls change with every purchase and stroke), the ball in use marked, its box at full size.</summary>
+    public void OpenChooser()
     {
-        if (open && hud.IsUIButtonLocked())
-        {
-            return;
-        }
+        SetUpRound();
+        ballSection.SetActive(true);
+        var current = ballSelectionPanel.OnOpen();
+        ballSelected.displaySelectedItem(current);
+        ballSelected.expand(true);
+    }
 
-        if (open == BallSectionOpen)
-        {
-            return;
-        }
-
-        if (open)
-        {
-            // The owned rows change with every purchase and stroke: the row is rebuilt on each opening.
-            SetUpRound();
-            ballSection.SetActive(true);
-            var current = ballSelectionPanel.OnOpen();
-            ballSelected.displaySelectedItem(current);
-            ballSelected.expand(true);
-            hud.offFocusTouchPanel.Activate(() => ShowBallSection(false));
-            HudSounds.Play(HudSounds.Button);
-        }
-        else
-        {
-            ballSelected.minimize(false);
-            ballSection.SetActive(false);
-            hud.offFocusTouchPanel.Deactivate();
-        }
-
-        hud._ballPanelActive = open;
-        if (CentralDispatch.OnBallPickerOpen.HasHandlers)
-        {
-            CentralDispatch.OnBallPickerOpen.Raise(open);
-        }
+    /// <summary>The chooser has folded away.</summary>
+    public void CloseChooser()
+    {
+        ballSelected.minimize(false);
+        ballSection.SetActive(false);
     }
 
     /// <summary>The player chose a ball: the golfer carries it for the next stroke (a special ball lasts one).</summary>
@@ -185,9 +181,12 @@ public sealed partial class InGameOffers : Behaviour
     public void RefreshBallButton()
     {
         var ball = Catalogs()?.Balls.GetByType(CurrentBall);
-        var picture = ball is null ? null : sprites.GetSpriteByName(ball.ImageName);
+        var picture = ball is null || !sprites.GetNames().Contains(ball.ImageName) ? null : sprites.GetSpriteByName(ball.ImageName);
         ballButtonPicture.Sprite = picture ?? KitArt.Icon(Icons.GolfBall);
         ballButtonPicture.Color = BallItem.Tint(CurrentBall);
+        hud.ballSectionPicture.Sprite = ballButtonPicture.Sprite;
+        hud.ballSectionPicture.Color = ballButtonPicture.Color;
+        hud.ballSectionName.Value = ball is null || ball.Type == BALL_CATEGORY_TYPE.BV_LINE ? HudTexts.Get(HudTexts.BallCaption) : ball.Name.ToUpperInvariant();
     }
 
     /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>

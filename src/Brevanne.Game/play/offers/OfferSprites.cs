@@ -28,5 +28,14 @@ public static class OfferSprites
                 manager.AddAssetBundleSprites([sprite]);
             }
         }
+
+        // The clubs' own pictures by their catalog names: the boosts panel and the club wheel ask for them.
+        foreach (var name in catalogs?.Clubs.Clubs.Select(c => c.ImageName).Distinct() ?? [])
+        {
+            if (AwardSprites.Alias(name, Store.Clubs.ClubPictures.Sprite(name)) is { } sprite)
+            {
+                manager.AddAssetBundleSprites([sprite]);
+            }
+        }
     }
 }

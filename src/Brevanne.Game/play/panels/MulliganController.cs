@@ -49,6 +49,12 @@ public sealed class MulliganController : Behaviour
         {
             quantityText.Value = QuantityText(Unlimited(), OwnedEntry()?.quantity ?? 0);
         }
+
+        // The boosts button shares the column with the mulligan: it moves to keep clear of it.
+        if (_hud is not null)
+        {
+            _hud.CheckShowBoostPanel();
+        }
     }
 
     /// <summary>"x99+" while unlimited (a quantity of -1 is unlimited too), else "x" and the count.</summary>

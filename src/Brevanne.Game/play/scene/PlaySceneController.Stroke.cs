@@ -66,7 +66,15 @@ public sealed partial class PlaySceneController
         if (_inGameHud.IsAlive())
         {
             var flat = StaticFunctions.MetersToYards(Vector3.Distance(_ballController.Transform.Position.WithY(0f), _positionCup.WithY(0f)));
+            var before = _activeGolfer.CurrentClub;
             _inGameHud!.Reset(false, flat, yardsToAim);
+
+            // The HUD picks the club for the player where the mode asks it to, keeping only clubs whose launch
+            // clears the ground ahead, and the putter on the green: the golfer's hands and the swing follow.
+            if (_activeGolfer.CurrentClub is { } chosen && !ReferenceEquals(chosen, before))
+            {
+                CentralDispatch_OnClubChanged(chosen);
+            }
         }
 
         swingInput.TransitionTo(swingInput.StartSwing);

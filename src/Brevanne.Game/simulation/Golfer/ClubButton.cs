@@ -10,7 +10,7 @@ namespace Brevanne.Game.Simulation.Golfers;
 /// One club of the wheel: a rounded deep-blue plate with the club's name and its distance; gold when it is
 /// the club in use. <see cref="scaleParent"/> is the part the wheel magnifies.
 /// </summary>
-public sealed class ClubButton : Behaviour
+public class ClubButton : Behaviour
 {
     public const float Width = 150f;
     public const float Height = 58f;
@@ -23,7 +23,7 @@ public sealed class ClubButton : Behaviour
     /// <summary>The part the wheel scales by distance from its centre.</summary>
     public RectTransform scaleParent = null!;
 
-    public bool Selected { get; private set; }
+    public bool Selected { get; protected set; }
 
     /// <summary>A button under <paramref name="parent"/>, sized one wheel step high.</summary>
     public static ClubButton Create(Transform parent)
@@ -48,7 +48,10 @@ public sealed class ClubButton : Behaviour
         return button;
     }
 
-    public void initItem(ClubInfo club)
+    public void initItem(ClubInfo club) => initItem(club, null);
+
+    /// <summary>Shows <paramref name="club"/>; <paramref name="spriteManager"/> gives the pictures of buttons that have any.</summary>
+    public virtual void initItem(ClubInfo club, Server.Bundles.SpriteManager? spriteManager)
     {
         _club = club;
         if (_name is not null)
@@ -64,7 +67,9 @@ public sealed class ClubButton : Behaviour
 
     public ClubInfo? GetClub() => _club;
 
-    public void setSelected(bool selected)
+    protected void SetClub(ClubInfo club) => _club = club;
+
+    public virtual void setSelected(bool selected)
     {
         Selected = selected;
         if (_plate is not null)

@@ -4,6 +4,7 @@ using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Golfers;
@@ -49,6 +50,7 @@ public sealed class ClubFlipper : ClubWheelScroller
     public Curve wheelMagnification = DefaultMagnification();
     public Entity? incrementClubIndexButton;
     public Entity? decrementClubIndexButton;
+    public Server.Bundles.SpriteManager? _spriteManager;
     private bool _listening;
 
     /// <summary>The club of the game's active golfer, which the wheel centres on opening.</summary>
@@ -75,11 +77,15 @@ public sealed class ClubFlipper : ClubWheelScroller
     }
 
     /// <summary>Builds the wheel from <paramref name="clubList"/> (sorted in place, longest first) and centres the golfer's club.</summary>
-    public void Init(List<ClubInfo> clubList, Action<bool>? panelCallback)
+    public void Init(List<ClubInfo> clubList, Action<bool>? panelCallback) => Init(clubList, _spriteManager, panelCallback);
+
+    /// <summary>As <see cref="Init(List{ClubInfo}, Action{bool})"/>, the buttons taking their pictures from <paramref name="spriteManager"/>.</summary>
+    public void Init(List<ClubInfo> clubList, Server.Bundles.SpriteManager? spriteManager, Action<bool>? panelCallback)
     {
         Enabled = false;
         clubs = clubList;
         callback = panelCallback;
+        _spriteManager = spriteManager;
         clubs.Sort(static (a, b) => b.DisplayDistance.CompareTo(a.DisplayDistance));
         height = buttonWindow.RectTransform.Rect.Height;
         StepHeight = height;
@@ -96,7 +102,7 @@ public sealed class ClubFlipper : ClubWheelScroller
         for (var i = 0; i < clubs.Count; i++)
         {
             var b = clubButtonPrefab(buttonWindow.Transform);
-            b.initItem(clubs[i]);
+            b.initItem(clubs[i], _spriteManager);
             b.Entity.RectTransform.AnchoredPosition = new Vector2(0f, i * (height + spaceBetweenProfileImages));
             clubButtons[i] = b;
             clubButtonRectTransforms[i] = b.Entity.RectTransform;
@@ -247,7 +253,7 @@ public sealed class ClubFlipper : ClubWheelScroller
         }
 
         clubs[0] = replayClub;
-        clubButtons[0].initItem(replayClub);
+        clubButtons[0].initItem(replayClub, _spriteManager);
         SetActiveClub(replayClub, true);
     }
 
@@ -274,6 +280,7 @@ public sealed class ClubFlipper : ClubWheelScroller
     protected override void OnDestroy()
     {
         callback = null;
+        _spriteManager = null;
         OnValueChanged -= WheelMoved;
         Tweens.Kill(this);
     }
@@ -403,16 +410,13 @@ public sealed class ClubFlipper : ClubWheelScroller
 
     private static Entity StepButton(Entity root, ClubFlipper flipper, string name, float anchorY)
     {
-        var e = root.Child(name).Anchor(0.5f, anchorY).Pivot(0.5f, anchorY).Size(44f, 26f);
-        e.AddComponent<Image>().Color = Shell.Kit.Theme.Colors.Secondary;
+        var e = root.Child(name).Anchor(0.5f, anchorY).Pivot(0.5f, anchorY).Size(40f, 22f).At(0f, anchorY > 0.5f ? -2f : 2f);
+        Shell.Kit.Kit.Round(e.AddComponent<Image>(), 11f).Color = Shell.Kit.Theme.Colors.Secondary;
         var button = e.AddComponent<Button>();
         button.OnClick.AddListener(name == "Up" ? flipper.ClubSelectionIncrement : flipper.ClubSelectionDecrement);
-        e.Child("Label").Fill().With<Text>(t =>
-        {
-            t.Value = name == "Up" ? "▲" : "▼";
-            t.FontSize = Shell.Kit.Theme.TextSize.Small;
-            t.Alignment = Alignment.MiddleCenter;
-        });
+        var icon = e.Child("Icon").Anchor(0.5f, 0.5f).Size(18f, 18f).AddComponent<Image>();
+        icon.Iconed(name == "Up" ? Icons.ChevronUp : Icons.ChevronDown);
+        icon.RaycastTarget = false;
         e.SetActive(false);
         return e;
     }

@@ -10,7 +10,7 @@ namespace Brevanne.Game.Simulation.Golfers;
 /// into [0, <see cref="verticalWrapValue"/>). On release it snaps to the nearest whole step of
 /// <see cref="StepHeight"/>. Subclasses place their items from <see cref="OnValueChanged"/>.
 /// </summary>
-public class ClubWheelScroller : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class ClubWheelScroller : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Seconds a snap to the next step takes.</summary>
     public const float SnapSeconds = 0.22f;
@@ -111,6 +111,22 @@ public class ClubWheelScroller : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
         m_Dragging = false;
         snapTarget = new Vector2(0f, MathF.Round(Wrap(_position.Y) / StepHeight, MidpointRounding.ToEven) * StepHeight);
+        SnapToSingleStepTarget();
+    }
+
+    /// <summary>
+    /// The mouse wheel turns the wheel a whole step a notch: rolled away from the player it brings the step above
+    /// into the centre, as a list scrolls.
+    /// </summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (!draggingAllowed || m_Dragging || e.ScrollDelta.Y == 0f || StepHeight <= 0f)
+        {
+            return;
+        }
+
+        var from = IsSnapping ? snapTarget.Y : MathF.Round(Wrap(_position.Y) / StepHeight, MidpointRounding.ToEven) * StepHeight;
+        snapTarget = new Vector2(0f, from - (MathF.Sign(e.ScrollDelta.Y) * StepHeight));
         SnapToSingleStepTarget();
     }
 
