@@ -407,9 +407,14 @@ public sealed class ScreenTourJourneys
             120);
         tour.Shoot("round-standings", 1.5f);
         await world.WaitFor(() => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the second tee", 120);
+        // The options unfold only once the HUD's panels have settled after the new hole came in.
+        await world.WaitFor(() => !hudNow.IsUIButtonLocked(), "the HUD's panels to settle");
+        world.Driver.WaitSeconds(0.5f);
         StoreWorld.Click(world, hudNow.Transform.FindDeep("Options")!.Entity);
+        await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
         tour.Shoot("round-options", 1f);
         StoreWorld.Click(world, hudNow.Transform.FindDeep("B_Opt_Quit")!.Entity);
+        await StoreWorld.DialogAsync(world, GameStrings.Get("ContestQuit"));
         tour.Shoot("round-quit-question", 1f);
         world.ClickOn("Button2");
         await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the menu after the round", 120);

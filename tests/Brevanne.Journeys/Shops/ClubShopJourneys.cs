@@ -85,6 +85,9 @@ public sealed class ClubShopJourneys
         // A level the player's level has not opened: the push is refused on the card, nothing is spent.
         var locked = CardOf(screen, 4);
         Assert.Equal(ClubLevelItemState.LOCKED, locked.buttonState);
+        Assert.Equal(1f, locked.itemImage.Greyscale);
+        Assert.Equal(ClubLevelItem.GetBorderColor(ClubLevelItemState.LOCKED), locked.mBorderColor.Color);
+        Assert.NotEqual(locked.mBorderColor.Color, CardOf(screen, 1).mBorderColor.Color);
         Assert.Contains(GameStrings.Get(StringKeys.ClubLockLevel), locked.button.PriceText, StringComparison.Ordinal);
         StoreWorld.Click(world, locked.button.Entity);
         world.Driver.Frames(10);
@@ -164,6 +167,7 @@ public sealed class ClubShopJourneys
         world.Driver.Frames(10);
         Shoot(world, "clubs-specials");
         Assert.True(screen.Cards[0].isGoldClubBundleCard);
+        Assert.All(screen.Cards, c => Assert.True(c.specialClubPanel.ActiveSelf && !c.levelUpPanel.ActiveSelf));
         Assert.Equal(2, screen.Cards[0].clubItemKey!.priceLevel);
         Assert.Equal(ClubLevelItemState.SPECIAL_OWNED, screen.Cards[5].buttonState);
         Assert.True(screen.extraClubsDisclaimer.ActiveSelf);

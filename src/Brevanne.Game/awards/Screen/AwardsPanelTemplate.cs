@@ -105,19 +105,14 @@ public static class AwardsPanelTemplate
         c.subTitle.RectTransform.OffsetMin = new Vector2(LogoSize + Theme.Space.L, 0f);
         c.subTitle.RectTransform.OffsetMax = Vector2.Zero;
 
+        // The stars stand in a row against the band's right edge, the last one inside it, placed one by one.
         var stars = top.Child("StarContainer").Anchor(new Vector2(0.62f, 0f), new Vector2(1f, 1f));
-        var layout = stars.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = Theme.Space.S;
-        layout.ChildAlignment = Alignment.MiddleRight;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
         c.starParents = new Entity[3];
+        const float slotSize = StarSize + Theme.Space.S;
         for (var i = 0; i < c.starParents.Length; i++)
         {
-            var slot = stars.Child("Slot" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).Size(StarSize + Theme.Space.S, StarSize + Theme.Space.S);
-            var element = slot.AddComponent<LayoutElement>();
-            element.PreferredWidth = StarSize + Theme.Space.S;
-            element.PreferredHeight = StarSize + Theme.Space.S;
+            var fromRight = (c.starParents.Length - 1 - i) * (slotSize + Theme.Space.S);
+            var slot = stars.Child("Slot" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(slotSize, slotSize).At(-fromRight, 0f);
             c.starParents[i] = slot;
         }
 
