@@ -17,13 +17,16 @@ public sealed record MonkeyOptions
     public float StuckSeconds { get; init; } = 30f;
 
     /// <summary>
-    /// Game-clock seconds a blocker or modal may lie over the screen with nothing to press on or under it, longer
+    /// Game-clock seconds one blocker or modal may lie over the screen with nothing to press on or under it, longer
     /// than any animation or reveal; past them the screen is a dead end.
     /// </summary>
     public float DeadEndSeconds { get; init; } = 10f;
 
-    /// <summary>Game-clock seconds of such a screen after which a quit counts as the only way the player had on.</summary>
-    public float DeadEndBeforeQuitSeconds { get; init; } = 3f;
+    /// <summary>
+    /// Game-clock seconds of such a screen after which a quit counts as the only way the player had on: longer than
+    /// a reward banner (about 3.2 s with its fade).
+    /// </summary>
+    public float DeadEndBeforeQuitSeconds { get; init; } = 5f;
 
     /// <summary>Inputs in a row, Escape among them, after which a screen that never changes counts as stuck.</summary>
     public int DeadInputs { get; init; } = 600;

@@ -25,6 +25,7 @@ public sealed class StuckWatch(MonkeyOptions options)
     private int _deadFrames;
     private string? _deadEnd;
     private string? _deadEndLook;
+    private Entity? _deadEndRoot;
     private int _lockedFrames;
     private int _waitingFrames;
     private int _frame;
@@ -83,9 +84,20 @@ public sealed class StuckWatch(MonkeyOptions options)
             case Reach.Open:
                 _deadFrames = 0;
                 _deadEnd = null;
+                _deadEndRoot = null;
                 return null;
             case Reach.AskingToQuit:
                 return null;
+        }
+
+        // Each blocker has its own count: reward banners that follow one another are animations, each one short,
+        // however long the row of them; one blocker that stays is the dead end.
+        var root = blocker?.Transform.Root.Entity;
+        if (!ReferenceEquals(root, _deadEndRoot))
+        {
+            _deadEndRoot = root;
+            _deadFrames = 0;
+            _deadEnd = null;
         }
 
         // What it looked like when it closed in: by the time the count runs out or the player quits, it may be gone.
