@@ -16,6 +16,18 @@ public sealed record MonkeyOptions
     /// <summary>Game-clock seconds the input lock, a spinner or a loading panel may stay up with no request under way.</summary>
     public float StuckSeconds { get; init; } = 30f;
 
+    /// <summary>
+    /// Game-clock seconds one blocker or modal may lie over the screen with nothing to press on or under it, longer
+    /// than any animation or reveal; past them the screen is a dead end.
+    /// </summary>
+    public float DeadEndSeconds { get; init; } = 10f;
+
+    /// <summary>
+    /// Game-clock seconds of such a screen after which a quit counts as the only way the player had on: longer than
+    /// a reward banner (about 3.2 s with its fade).
+    /// </summary>
+    public float DeadEndBeforeQuitSeconds { get; init; } = 5f;
+
     /// <summary>Inputs in a row, Escape among them, after which a screen that never changes counts as stuck.</summary>
     public int DeadInputs { get; init; } = 600;
 

@@ -164,6 +164,11 @@ public sealed partial class MonkeyRun
     {
         if (Runtime.IsQuitting)
         {
+            if (_stuck.QuitFromDeadEnd() is { } deadEnd)
+            {
+                AddFault("stuck screen", deadEnd + "\n    inputs up to the quit:\n      " + Trail());
+            }
+
             _game.Relaunch();
             await FramesAsync(2);
             return;

@@ -6,10 +6,25 @@ using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Loading;
+using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
+using Brevanne.Game.Tutorial;
 
 namespace Brevanne.Monkey;
+
+/// <summary>Whether a press can lead anywhere: something takes it, nothing is in the way, or only the quit question is up.</summary>
+public enum Reach
+{
+    /// <summary>A target takes a press, or nothing catches the pointer at the middle (the course behind a round).</summary>
+    Open,
+
+    /// <summary>A blocker or modal lies over the middle and nothing on or under it takes a press.</summary>
+    Blocked,
+
+    /// <summary>The menu asks whether to quit: what lies under it is not in view.</summary>
+    AskingToQuit,
+}
 
 /// <summary>Something on screen a press would reach: its entity, its middle and a name stable across visits.</summary>
 public readonly record struct Target(Entity Entity, Vector2 Centre, Vector2 Size, string Key, bool IsField);
@@ -91,6 +106,74 @@ public static class ScreenLook
         }
     }
 
+    /// <summary>Shares of the screen's width and height at which a blocked screen is probed for anything that takes a press.</summary>
+    private static readonly float[] ProbeShares = [1f / 6f, 0.5f, 5f / 6f];
+
+    /// <summary>
+    /// Whether the player can do anything here but quit: <see cref="Reach.Blocked"/> when a blocker or modal catches
+    /// a press at the middle, no target is left on screen, and no press at a grid of points reaches anything that
+    /// takes a press, a drag or the wheel. <paramref name="blocker"/> is what the middle press lands on.
+    /// </summary>
+    public static Reach Reachability(List<Target> scratch, out Entity? blocker)
+    {
+        blocker = null;
+        if (Entity.FindFirst<MenuSceneController>()?.QuitDialog is { } quit && quit.IsAlive() && quit.IsOpen)
+        {
+            return Reach.AskingToQuit;
+        }
+
+        Targets(scratch);
+        if (scratch.Count > 0)
+        {
+            return Reach.Open;
+        }
+
+        var middle = EventSystem.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        if (middle is null)
+        {
+            return Reach.Open;
+        }
+
+        foreach (var x in ProbeShares)
+        {
+            foreach (var y in ProbeShares)
+            {
+                if (TakesPress(EventSystem.Raycast(new Vector2(Screen.Width * x, Screen.Height * y))))
+                {
+                    return Reach.Open;
+                }
+            }
+        }
+
+        blocker = middle;
+        return Reach.Blocked;
+    }
+
+    // A press on the hit bubbles up its parents: any live handler of a press, a drag or the wheel takes it.
+    private static bool TakesPress(Entity? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.Entity.GetComponents<Behaviour>())
+            {
+                if (c is not (IPointerDownHandler or IPointerClickHandler or IBeginDragHandler or IDragHandler or IScrollHandler) || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                if (c is not Selectable selectable || selectable.IsInteractable())
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The name path of an entity, as a fault names what was in the way.</summary>
+    public static string PathOf(Entity? entity) => KeyOf(entity);
+
     /// <summary>What is up, for a fault's story: the lock, the dialog, the loading text and what can be pressed.</summary>
     public static string Describe()
     {
@@ -100,7 +183,27 @@ public static class ScreenLook
         var loading = Entity.FindFirst<StartSceneController>()?.ProgressText?.Value;
         return $"{Name()}; lock {NavigationManager.InTransition}, events {EventSystem.Enabled}, waiting {Waiting()}, requests {Brevanne.Game.Server.RestLibrary.Pending}, transfers {Brevanne.Game.Server.Bundles.BundleRequest.UnderWay}"
             + $", dialog '{dialog?.title?.Value}' saying '{Clip(dialog?.question?.Value)}' ready {dialog?.IsReady}, loading '{loading}', swing {SwingState()}, targets [{string.Join(", ", targets.Select(t => t.Key))}]"
-            + $", a press in the middle reaches {KeyOf(EventSystem.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f)))}";
+            + $", a press in the middle reaches {KeyOf(EventSystem.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f)))}{Tours()}{Exciters()}";
+    }
+
+    // The caddy's tours of the menus, with the step each stands at: a tour that stopped is a likely blocker.
+    private static string Tours()
+    {
+        var tours = new List<string>();
+        tours.AddRange(Entity.FindAll<TutorialMenuController>().Select(t => $"main-menu tour {t.mState}"));
+        tours.AddRange(Entity.FindAll<TutorialClubUpgrade>().Select(t => $"club tour {t.mState}"));
+        tours.AddRange(Entity.FindAll<TutorialGoldContest>().Select(t => $"gold-contest tour {t.mState} (contest menu loaded {t.mContestLoaded})"));
+        tours.AddRange(Entity.FindAll<TutorialWorldLeaderboard>().Select(t => $"league tour {t.mState}"));
+        return tours.Count == 0 ? string.Empty : ", tours: " + string.Join(", ", tours);
+    }
+
+    // Reward animations on screen, with how far each has played: one that stopped is a blocker with no way on.
+    private static string Exciters()
+    {
+        var shown = Entity.FindAll<Game.Presentation.UIExciterController>()
+            .Select(o => $"{Plain(o.exciterGO?.Name ?? "none")} #{o.GetHashCode() % 10000} open {o.IsOpen} at {(o.Exciter?.GetComponent<Engine.Animation.Animator>()?.GetCurrentStateInfo() is { } clip ? $"{clip.Name} {clip.NormalizedTime:F2} of {clip.Length:F1} s" : "no clip")}")
+            .ToList();
+        return shown.Count == 0 ? string.Empty : $", reward animations (queue playing {NavigationManager.IsExciterStackPlaying()}, time scale {Time.TimeScale}, frame {Time.FrameCount}): " + string.Join(", ", shown);
     }
 
     private const int ClipLength = 60;

@@ -7,7 +7,8 @@ namespace Brevanne.Monkey;
 
 /// <summary>
 /// Notices a screen the player can no longer leave: the input lock, a spinner or a loading panel held for too
-/// long with no request under way, or a stretch of inputs (Escape among them) after which nothing has changed.
+/// long with no request under way, a blocker or modal with nothing to press on or under it (a dead end, whose
+/// only way on is quitting the game), or a stretch of inputs (Escape among them) after which nothing has changed.
 /// </summary>
 public sealed class StuckWatch(MonkeyOptions options)
 {
@@ -18,6 +19,13 @@ public sealed class StuckWatch(MonkeyOptions options)
     private const int EscapesInDeadStretch = 5;
 
     private readonly int _stuckFrames = (int)(options.StuckSeconds * Time.TickRate);
+    private readonly int _deadEndFrames = (int)(options.DeadEndSeconds * Time.TickRate);
+    private readonly int _deadEndBeforeQuitFrames = (int)(options.DeadEndBeforeQuitSeconds * Time.TickRate);
+    private readonly List<Target> _scratch = [];
+    private int _deadFrames;
+    private string? _deadEnd;
+    private string? _deadEndLook;
+    private Entity? _deadEndRoot;
     private int _lockedFrames;
     private int _waitingFrames;
     private int _frame;
@@ -37,6 +45,10 @@ public sealed class StuckWatch(MonkeyOptions options)
         if (++_frame % WaitingLookFrames == 0)
         {
             _waiting = ScreenLook.Waiting();
+            if (LookForDeadEnd(underWay) is { } deadEnd)
+            {
+                return deadEnd;
+            }
         }
 
         _waitingFrames = _waiting && !underWay ? _waitingFrames + 1 : 0;
@@ -53,6 +65,72 @@ public sealed class StuckWatch(MonkeyOptions options)
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Counts the game time a blocked screen lasts. The quit question over it, a request under way, the input lock,
+    /// a spinner or a loading panel hold the count where it is (the lock and the waits have their own limits);
+    /// anything to press clears it.
+    /// </summary>
+    private string? LookForDeadEnd(bool underWay)
+    {
+        if (underWay || _waiting || NavigationManager.InTransition || !EventSystem.Enabled)
+        {
+            return null;
+        }
+
+        switch (ScreenLook.Reachability(_scratch, out var blocker))
+        {
+            case Reach.Open:
+                _deadFrames = 0;
+                _deadEnd = null;
+                _deadEndRoot = null;
+                return null;
+            case Reach.AskingToQuit:
+                return null;
+        }
+
+        // Each blocker has its own count: reward banners that follow one another are animations, each one short,
+        // however long the row of them; one blocker that stays is the dead end.
+        var root = blocker?.Transform.Root.Entity;
+        if (!ReferenceEquals(root, _deadEndRoot))
+        {
+            _deadEndRoot = root;
+            _deadFrames = 0;
+            _deadEnd = null;
+        }
+
+        // What it looked like when it closed in: by the time the count runs out or the player quits, it may be gone.
+        if (_deadEnd is null)
+        {
+            _deadEnd = "nothing took a press under " + ScreenLook.PathOf(blocker);
+            _deadEndLook = ScreenLook.Describe();
+        }
+
+        _deadFrames += WaitingLookFrames;
+        if (_deadFrames <= _deadEndFrames)
+        {
+            return null;
+        }
+
+        var what = $"a dead end for {options.DeadEndSeconds} s, its only way on quitting the game: {_deadEnd}\n    when it closed in: {_deadEndLook}";
+        _deadFrames = 0;
+        _deadEnd = null;
+        return what;
+    }
+
+    /// <summary>
+    /// Called when the game quits: when the screen under the quit question had been a dead end for a while, quitting
+    /// was the player's only way on, and that is what is returned; null otherwise.
+    /// </summary>
+    public string? QuitFromDeadEnd()
+    {
+        var what = _deadFrames >= _deadEndBeforeQuitFrames
+            ? $"the player could only quit after {_deadFrames / (float)Time.TickRate:F1} s: {_deadEnd}\n    when it closed in: {_deadEndLook}"
+            : null;
+        _deadFrames = 0;
+        _deadEnd = null;
+        return what;
     }
 
     /// <summary>Swings a round without progress must hold before it counts as stuck.</summary>

@@ -17,6 +17,9 @@ public enum RequestFaultKind
 
     /// <summary>The server is never asked; after a short wait the request ends as a time-out.</summary>
     Timeout,
+
+    /// <summary>The request goes through and is answered, only after the fault's wait (never drawn by chance).</summary>
+    Slow,
 }
 
 /// <summary>
@@ -38,13 +41,19 @@ public sealed class RequestFaults
 
     public RequestFaults(int seed, int oneIn)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(oneIn, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(oneIn);
         _random = new SeededRandom(seed);
         OneIn = oneIn;
     }
 
-    /// <summary>One request in this many fails.</summary>
+    /// <summary>One request in this many fails; 0 fails none by chance (only <see cref="ByAddress"/> then decides).</summary>
     public int OneIn { get; }
+
+    /// <summary>
+    /// Fates given by address ahead of the seeded draw, for a journey that needs one call slow or failing; a null
+    /// answer leaves the request to the draw. Asked on the main thread when the request is sent.
+    /// </summary>
+    public Func<string, RequestFault?>? ByAddress { get; init; }
 
     /// <summary>How long an injected time-out keeps the request open before it ends, real time.</summary>
     public TimeSpan TimeoutDelay { get; init; } = TimeSpan.FromSeconds(2);
@@ -59,33 +68,44 @@ public sealed class RequestFaults
 
     public long Injected => Errors + Drops + Timeouts;
 
-    /// <summary>Draws the fate of the next request (and the status an error reply would carry).</summary>
-    public RequestFault Next()
+    /// <summary>Draws the fate of the next request, to <paramref name="url"/> (and the status an error reply would carry).</summary>
+    public RequestFault Next(string? url = null)
     {
         lock (_gate)
         {
             _requests++;
-            if (_random.Range(0, OneIn) != 0)
+            if (url is not null && ByAddress?.Invoke(url) is { } chosen)
+            {
+                Count(chosen.Kind);
+                return chosen;
+            }
+
+            if (OneIn == 0 || _random.Range(0, OneIn) != 0)
             {
                 return default;
             }
 
             var kind = (RequestFaultKind)_random.Range((int)RequestFaultKind.ErrorStatus, (int)RequestFaultKind.Timeout + 1);
             var status = ErrorStatuses[_random.Range(0, ErrorStatuses.Length)];
-            switch (kind)
-            {
-                case RequestFaultKind.ErrorStatus:
-                    _errors++;
-                    break;
-                case RequestFaultKind.DroppedConnection:
-                    _drops++;
-                    break;
-                default:
-                    _timeouts++;
-                    break;
-            }
-
+            Count(kind);
             return new RequestFault(kind, status, TimeoutDelay);
+        }
+    }
+
+    // Called under the gate.
+    private void Count(RequestFaultKind kind)
+    {
+        switch (kind)
+        {
+            case RequestFaultKind.ErrorStatus:
+                _errors++;
+                break;
+            case RequestFaultKind.DroppedConnection:
+                _drops++;
+                break;
+            case RequestFaultKind.Timeout:
+                _timeouts++;
+                break;
         }
     }
 }
@@ -93,7 +113,10 @@ public sealed class RequestFaults
 /// <summary>The fate drawn for one request: through untouched (the default), or how it fails.</summary>
 public readonly record struct RequestFault(RequestFaultKind Kind, int Status, TimeSpan Delay)
 {
-    public bool Fails => Kind != RequestFaultKind.None;
+    public bool Fails => Kind is not (RequestFaultKind.None or RequestFaultKind.Slow);
+
+    /// <summary>The request is answered only after <paramref name="wait"/>.</summary>
+    public static RequestFault SlowBy(TimeSpan wait) => new(RequestFaultKind.Slow, 0, wait);
 
     /// <summary>
     /// Runs the request as its fate has it: <paramref name="send"/> makes the real transfer, <paramref name="errorReply"/>
@@ -112,6 +135,9 @@ public readonly record struct RequestFault(RequestFaultKind Kind, int Status, Ti
             case RequestFaultKind.Timeout:
                 await Task.Delay(Delay).ConfigureAwait(false);
                 throw new OperationCanceledException("The request timed out (injected)");
+            case RequestFaultKind.Slow:
+                await Task.Delay(Delay).ConfigureAwait(false);
+                return await send().ConfigureAwait(false);
             default:
                 return await send().ConfigureAwait(false);
         }

@@ -107,7 +107,7 @@ public sealed partial class RestLibrary
     {
         Interlocked.Increment(ref _pending);
         ClientSettings settings = Settings;
-        var fault = RestTransport.DrawFault();
+        var fault = RestTransport.DrawFault(call.Request.Url);
         Task<RestOutcome> work = Task.Run(async () =>
         {
             RawReply raw = call.BuildFailure is { } failure

@@ -61,13 +61,13 @@ public static class RestTransport
     /// <summary>Failures injected into a share of requests for sturdiness runs; null (no injection) in normal play.</summary>
     public static RequestFaults? Faults { get; set; }
 
-    /// <summary>Draws, on the calling (main) thread, whether the next request is to fail; the default goes through.</summary>
-    public static RequestFault DrawFault() => Faults?.Next() ?? default;
+    /// <summary>Draws, on the calling (main) thread, whether the next request (to <paramref name="url"/>) is to fail; the default goes through.</summary>
+    public static RequestFault DrawFault(string? url = null) => Faults?.Next(url) ?? default;
 
     /// <summary>Sends as <see cref="SendAsync(RestRequest, ClientSettings)"/> does, failing the way the drawn fault says.</summary>
     public static async Task<RawReply> SendAsync(RestRequest request, ClientSettings settings, RequestFault fault)
     {
-        if (!fault.Fails)
+        if (fault.Kind == RequestFaultKind.None)
         {
             return await SendAsync(request, settings).ConfigureAwait(false);
         }

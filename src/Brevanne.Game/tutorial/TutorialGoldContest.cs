@@ -62,7 +62,17 @@ public sealed class TutorialGoldContest : Behaviour
     /// <summary>What the frame was laid over when the curtains opened (none: no contest to point at).</summary>
     public Entity? HighlightTarget { get; private set; }
 
+    /// <summary>
+    /// Seconds of game time the closed curtains wait for a contest menu that is not loading anything: past them the
+    /// tour lets go of the screen instead of holding it behind the curtains.
+    /// </summary>
+    public const float MenuPatienceSeconds = 5f;
+
+    /// <summary>True once the tour gave up on a contest menu that never came and let go of the screen.</summary>
+    public bool LetGo { get; private set; }
+
     private Routine? _delayed;
+    private Routine? _waitForMenu;
     private bool _destroyed;
 
     public static TutorialGoldContest Create(Transform parent)
@@ -175,20 +185,69 @@ public sealed class TutorialGoldContest : Behaviour
         }
 
         NavigationManager.GoHome();
+        OpenContestMenu();
+        WatchContestMenu();
+    }
+
+    // The contest menu slides in behind the curtains, as its menu button would open it.
+    private static void OpenContestMenu()
+    {
         NavigationManager.EndTransition();
         if (CentralDispatch.OnMenuButtonClicked.HasHandlers)
         {
             CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, ContestSceneController.PanelName));
         }
+    }
 
-        if (mContestScene is null)
+    /// <summary>
+    /// The contest menu on screen now: the one the menu scene shows as its panel. A menu that slid away, or one on
+    /// its way out, is not it; without a menu scene (a developer scene) any live contest menu is.
+    /// </summary>
+    public static ContestSceneController? ShownContestMenu()
+    {
+        var panel = Entity.FindFirst<Shell.Menu.MenuSceneController>() is { } scene && scene.IsAlive() ? scene._menuPanel : null;
+        ContestSceneController? any = null;
+        foreach (var menu in Entity.FindAll<ContestSceneController>())
         {
-            mContestScene = Entity.FindFirst<ContestSceneController>();
-            if (mContestScene is not null)
+            if (!menu.IsAlive() || menu.Entity.IsPendingDestroy || menu.IsScreenDestroyed())
             {
-                mContestScene.mLoadAnimFinish += OnContestLoaded;
-                mContestLoaded |= mContestScene.IsShown;
+                continue;
             }
+
+            if (panel.IsAlive() && (menu.Transform.IsChildOf(panel!.Transform) || panel.Transform.IsChildOf(menu.Transform)))
+            {
+                return menu;
+            }
+
+            any = menu;
+        }
+
+        return panel.IsAlive() ? null : any;
+    }
+
+    /// <summary>
+    /// Follows the contest menu on screen: its load moves the tour on. A menu that arrived later than the tour
+    /// looked, or took the place of another, is the one listened to; what the old one said no longer counts.
+    /// </summary>
+    private void WatchContestMenu()
+    {
+        var shown = ShownContestMenu();
+        if (ReferenceEquals(shown, mContestScene))
+        {
+            mContestLoaded |= shown?.IsShown ?? false;
+            return;
+        }
+
+        if (mContestScene.IsAlive())
+        {
+            mContestScene!.mLoadAnimFinish -= OnContestLoaded;
+        }
+
+        mContestScene = shown;
+        mContestLoaded = shown?.IsShown ?? false;
+        if (shown is not null)
+        {
+            shown.mLoadAnimFinish += OnContestLoaded;
         }
     }
 
@@ -206,9 +265,12 @@ public sealed class TutorialGoldContest : Behaviour
     private void OpenCurtains()
     {
         CloseDialog(false);
+        WatchContestMenu();
         if (!mContestLoaded)
         {
-            // The menu is still loading: it moves the tutorial on itself.
+            // The menu is still loading: its load moves the tour on. Until then the tour keeps looking, so that a
+            // menu that comes late, or one that never comes, cannot leave the curtains shut for good.
+            _waitForMenu ??= StartRoutine(WaitForContestMenu());
             return;
         }
 
@@ -228,6 +290,70 @@ public sealed class TutorialGoldContest : Behaviour
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
         {
             Log.Exception(e, "TutorialGoldContest:OpenCurtains");
+        }
+    }
+
+    /// <summary>
+    /// Behind the closed curtains, each frame: the contest menu on screen is followed until it has loaded. With no
+    /// menu there the tour opens it again; when no menu has loaded after <see cref="MenuPatienceSeconds"/> with
+    /// nothing under way (no request, no bundle), the tour lets go.
+    /// </summary>
+    private IEnumerator WaitForContestMenu()
+    {
+        var idle = 0f;
+        var reopened = false;
+        while (!_destroyed && mState == eState.OpenCurtainAnim)
+        {
+            yield return null;
+            WatchContestMenu();
+            if (mContestLoaded)
+            {
+                _waitForMenu = null;
+                OnContestLoaded();
+                yield break;
+            }
+
+            if (mContestScene is null && !reopened && !NavigationManager.InTransition)
+            {
+                reopened = true;
+                OpenContestMenu();
+                continue;
+            }
+
+            var underWay = Server.RestLibrary.Pending > 0 || Server.Bundles.BundleRequest.UnderWay > 0;
+            idle = underWay ? 0f : idle + Time.DeltaTime;
+            if (idle > MenuPatienceSeconds)
+            {
+                _waitForMenu = null;
+                LetGoOfTheScreen();
+                yield break;
+            }
+        }
+
+        _waitForMenu = null;
+    }
+
+    /// <summary>
+    /// No contest menu to show: the curtains go, the drum stops, the music comes back and the blocker is lifted. The
+    /// preference stays set, so the tour comes back at a later visit to the main menu.
+    /// </summary>
+    private void LetGoOfTheScreen()
+    {
+        BV_Logger.LogAppTrace("TutorialGoldContest:LetGoOfTheScreen|No contest menu loaded behind the curtains");
+        LetGo = true;
+        if (SoundManager.Instance is { } sound && sound.IsAlive())
+        {
+            sound.StopLoopingSoundEffect();
+            sound.FadeMusicIn(SoundNames.MusicMenu, MusicInSeconds);
+        }
+
+        KillWithoutFinish();
+        foreach (var overlay in Entity.FindAll<UIExciterController>())
+        {
+            if (overlay.IsAlive() && overlay.IsOpen && overlay.exciterGO.IsAlive() && overlay.exciterGO!.Name == CurtainObjectName)
+            {
+                overlay.AbortExciter();
+            }
         }
     }
 
@@ -304,6 +430,12 @@ public sealed class TutorialGoldContest : Behaviour
         }
 
         _destroyed = true;
+        if (_waitForMenu is not null)
+        {
+            StopRoutine(_waitForMenu);
+            _waitForMenu = null;
+        }
+
         if (mContestScene.IsAlive())
         {
             mContestScene!.mLoadAnimFinish -= OnContestLoaded;

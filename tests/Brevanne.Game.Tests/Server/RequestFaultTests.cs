@@ -40,6 +40,7 @@ public sealed class RequestFaultTests : ServerTest
     [InlineData(RequestFaultKind.ErrorStatus, false)]
     [InlineData(RequestFaultKind.DroppedConnection, true)]
     [InlineData(RequestFaultKind.Timeout, false)]
+    [InlineData(RequestFaultKind.Slow, true)]
     public async Task Each_injected_failure_ends_the_transfer_the_way_a_real_one_would(RequestFaultKind kind, bool serverActs)
     {
         var request = new RestRequest(HttpMethod.Post, Server.BaseUrl + "api/secure/thing") { Body = [1, 2, 3] };
@@ -58,11 +59,28 @@ public sealed class RequestFaultTests : ServerTest
                 Assert.False(reply.TimedOut);
                 Assert.Equal(SocketError.ConnectionReset, reply.SocketErrorCode);
                 break;
+            case RequestFaultKind.Slow:
+                Assert.True(reply.Answered);
+                Assert.False(RequestFault.SlowBy(TimeSpan.Zero).Fails);
+                break;
             default:
                 Assert.False(reply.Answered);
                 Assert.True(reply.TimedOut);
                 break;
         }
+    }
+
+    [Fact]
+    public void A_fate_chosen_by_address_goes_to_that_address_alone_and_a_plan_of_none_by_chance_fails_nothing_else()
+    {
+        var plan = new RequestFaults(seed: 7, oneIn: 0) { ByAddress = url => url.EndsWith("/status", StringComparison.Ordinal) ? new RequestFault(RequestFaultKind.Timeout, 0, TimeSpan.Zero) : null };
+        Assert.Equal(RequestFaultKind.Timeout, plan.Next("http://h/api/secure/contest/status").Kind);
+        for (var i = 0; i < 1000; i++)
+        {
+            Assert.False(plan.Next("http://h/api/secure/other").Fails);
+        }
+
+        Assert.Equal((1001L, 1L, 1L), (plan.Requests, plan.Timeouts, plan.Injected));
     }
 
     [Fact]

@@ -157,7 +157,9 @@ public sealed partial class ContestSceneController
         }
 
         // The gold-contest tutorial waits on this list behind its curtains: without it the tutorial goes, to come back later.
-        if (PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false) && Entity.FindFirst<Tutorial.TutorialGoldContest>() is { } goldTutorial)
+        // A menu that has already slid away is not the one it waits on.
+        if (PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false) && Entity.FindFirst<Tutorial.TutorialGoldContest>() is { } goldTutorial
+            && ReferenceEquals(Tutorial.TutorialGoldContest.ShownContestMenu(), this))
         {
             goldTutorial.KillWithoutFinish();
             Entity.FindFirst<UIExciterController>()?.AbortExciter();

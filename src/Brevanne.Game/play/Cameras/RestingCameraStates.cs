@@ -1,15 +1,25 @@
 using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Game.Simulation.Ball;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Cameras;
 
-/// <summary>The ball at rest after a stroke: the framing stays, scenery in the way is hidden while the ball still moves.</summary>
+/// <summary>
+/// The ball at rest after a stroke: the framing stays, scenery in the way is hidden while the ball still moves. A
+/// ball at rest in a landing target's rings is shown in them: the view glides back and up until the ball and the
+/// rings round it are in the picture. The glide is a tween, because the scene stops stepping the view once the ball
+/// is down.
+/// </summary>
 public sealed class PrimaryCameraIdleState : PrimaryCameraStateBase
 {
     private GolfBallController? _ball;
+    private TargetRestView.Pose? _framing;
+
+    /// <summary>The framing of the target the ball rests in, while the view glides to it or holds it.</summary>
+    public TargetRestView.Pose? TargetFraming => _framing;
 
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
     {
@@ -17,6 +27,13 @@ public sealed class PrimaryCameraIdleState : PrimaryCameraStateBase
         ExitStateCallback = exitStateCallback;
         controller.ShowTransitionImage(false);
         _ball = ball;
+        _framing = null;
+        Tweens.Kill(this);
+        if (ball.IsAlive() && TargetRestView.HoldingTarget(ball!.Transform.Position) is { } target)
+        {
+            GlideTo(controller, target);
+        }
+
         controller.UpdateOcclusion();
     }
 
@@ -26,6 +43,34 @@ public sealed class PrimaryCameraIdleState : PrimaryCameraStateBase
         {
             controller.UpdateOcclusion();
         }
+    }
+
+    public override void OnExitState(PrimaryCameraController controller)
+    {
+        // The next view sets itself up from where this one is: a glide still under way stops where it is.
+        Tweens.Kill(this);
+        _framing = null;
+    }
+
+    private void GlideTo(PrimaryCameraController controller, Modes.ChallengeTarget target)
+    {
+        var lens = controller.TransformCamera;
+        var camera = controller.MainCamera;
+        var from = new TargetRestView.Pose(lens.Position, lens.Rotation, camera.FieldOfView);
+        var to = TargetRestView.Frame(target.Transform.Position, TargetRestView.FramedRadius(target, _ball!.Transform.Position), _ball.Transform.Position, lens.Position, camera.Aspect, controller.GroundHeightUnder);
+        _framing = to;
+        var share = 0f;
+        Tween.To(() => share, value =>
+            {
+                share = value;
+                var t = MathX.SmoothStep(0f, 1f, value);
+                lens.Position = Vector3.Lerp(from.Position, to.Position, t);
+                lens.Rotation = Rotation.Slerp(from.Rotation, to.Rotation, t);
+                camera.FieldOfView = MathX.Lerp(from.FieldOfView, to.FieldOfView, t);
+            }, 1f, TargetRestView.GlideSeconds)
+            .SetUnscaled()
+            .SetTarget(this)
+            .OnComplete(controller.UpdateOcclusion);
     }
 }
 

@@ -97,7 +97,7 @@ public sealed class BundleRequest
 
         TransferCount++;
         var token = _cancel.Token;
-        var fault = RestTransport.DrawFault();
+        var fault = RestTransport.DrawFault(Url);
         Interlocked.Increment(ref _underWay);
         var work = Task.Run(() => fault.Apply(() => Fetch(Url, token), status => (status, (byte[]?)null)), token);
         work.ContinueWith(_ => Interlocked.Decrement(ref _underWay), TaskScheduler.Default);

@@ -397,8 +397,9 @@ public sealed class ModalManager : BVManager<ModalManager>
         var coveredAt = int.MinValue;
         foreach (var c in UiSystem.SortedCanvases)
         {
-            // A canvas that goes at the end of this frame would take the new dialog with it.
-            if (!c.Entity.ActiveInHierarchy || c.Entity.IsPendingDestroy)
+            // A canvas that goes at the end of this frame would take the new dialog with it, and so would a reward
+            // overlay already fading out (a line shown as the curtains open would vanish with them, its tour waiting on it).
+            if (!c.Entity.ActiveInHierarchy || c.Entity.IsPendingDestroy || c.Entity.GetComponent<Presentation.UIExciterController>() is { IsOpen: false })
             {
                 continue;
             }

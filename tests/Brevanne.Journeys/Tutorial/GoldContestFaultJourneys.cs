@@ -1,0 +1,106 @@
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
+using Brevanne.Game.Menus.Contest;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Tutorial;
+using Brevanne.Journeys.Menus;
+using Brevanne.Journeys.Play;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+
+namespace Brevanne.Journeys.Tutorial;
+
+/// <summary>
+/// The gold-contest announcement when the contest menu behind the curtains does not simply load: the tour
+/// either goes on to its end or lets go of the screen, and never leaves the curtains shut with nothing to press.
+/// </summary>
+public sealed class GoldContestFaultJourneys
+{
+    private const string ContestStatus = "secure/contest/status";
+
+    /// <summary>Real seconds the contest menu the player came back to waits for its list: past the curtains' closing.</summary>
+    private static readonly TimeSpan SlowList = TimeSpan.FromSeconds(3);
+
+    [Fact]
+    public async Task Back_from_a_contest_round_with_a_slow_contest_list_the_curtains_still_open_on_the_contest_menu()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync();
+        var screen = await ContestMenuJourneys.OpenContestsAsync(world);
+        var card = ContestMenuJourneys.CoinsCard(screen);
+        StoreWorld.Click(world, card.joinButton.Entity);
+        await world.WaitFor(() => card.StartedMode is not null && !NavigationManager.InTransition && !card.IsSpinning(), "the join to finish", 60);
+
+        // The round earned the gold-contest level; the contest menu the player comes back to is slow with its list,
+        // so the tour starts over it and the menu the curtains open on is another one, made behind them.
+        PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, true);
+        var slowed = 0;
+        RestTransport.Faults = new RequestFaults(1, 0) { ByAddress = url => url.Contains(ContestStatus, StringComparison.Ordinal) && slowed++ == 0 ? RequestFault.SlowBy(SlowList) : null };
+        try
+        {
+            await FirstTee.ReadyAsync(world, () => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<Game.Play.Scene.PlaySceneController>()), "the round's first tee");
+            await HudQuit.ContestQuestionAsync(world);
+            world.ClickOn("Button2");
+            await world.WaitFor(() => Entity.FindFirst<TutorialGoldContest>() is not null, "the gold-contest tutorial over the contest menu", 60);
+
+            var (lines, _) = await GoldContestJourneys.ClickThroughAsync(world);
+            Assert.True(slowed >= 2, "the slow list and the list behind the curtains were both asked for");
+            Assert.Contains(lines, l => l.StartsWith(nameof(TutorialGoldContest.eState.GiveItATry), StringComparison.Ordinal));
+        }
+        finally
+        {
+            RestTransport.Faults = null;
+        }
+
+        await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is null && !NavigationManager.InTransition, "the curtains to open and go", 30);
+        Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false));
+        Assert.Equal(ContestSceneController.PanelName, NavigationManager.getCurrentLocation().name);
+        Assert.True(TutorialGoldContest.ShownContestMenu() is { IsShown: true }, "the contest menu is up, its cards shown");
+    }
+
+    [Fact]
+    public async Task A_contest_list_that_fails_behind_the_curtains_takes_the_tour_away_and_the_menu_answers_again()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync();
+        PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, true);
+        RestTransport.Faults = new RequestFaults(1, 0) { ByAddress = url => url.Contains(ContestStatus, StringComparison.Ordinal) ? new RequestFault(RequestFaultKind.ErrorStatus, 503, TimeSpan.Zero) : null };
+        try
+        {
+            world.Restart();
+            await world.WaitFor(() => Entity.FindFirst<TutorialGoldContest>() is not null, "the gold-contest tutorial at the main menu", 90);
+            var tutorial = Entity.FindFirst<TutorialGoldContest>()!;
+
+            // Escape and a click beside the line at each step change nothing: the line is the way on.
+            var (lines, _) = await GoldContestJourneys.ClickThroughAsync(world, () =>
+            {
+                world.Driver.Press(Key.Escape);
+                world.Driver.Frames(5);
+                world.Driver.Click(new System.Numerics.Vector2(60f, 660f));
+                world.Driver.Frames(5);
+            });
+            Assert.False(tutorial.IsAlive() && tutorial.mState == TutorialGoldContest.eState.Finished, "the tour did not finish without its contest menu");
+        }
+        finally
+        {
+            RestTransport.Faults = null;
+        }
+
+        await world.WaitFor(() => Entity.FindFirst<TutorialGoldContest>() is null && Entity.FindFirst<UIExciterController>() is null, "the tour and its curtains to go", 30);
+        Assert.True(EventSystem.Enabled);
+        Assert.True(PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false), "the tour comes back at a later visit");
+
+        // The failure is told and answered; then the main menu takes presses again.
+        world.Driver.WaitSeconds(2f);
+        var dialog = Game.Shell.Dialogs.ModalManager.Instance?.TopDialog();
+        Assert.True(dialog is { IsReady: true }, $"the failure's dialog: {dialog?.title?.Value} ready {dialog?.IsReady}, lock {NavigationManager.InTransition}, events {EventSystem.Enabled}, on {NavigationManager.getCurrentLocation().name}");
+        StoreWorld.Click(world, dialog!.modalDialogObject.Transform.FindDeep("Button1")!.Entity);
+        await world.WaitFor(() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is null && !NavigationManager.InTransition, "the dialog to close", 30);
+        world.Driver.WaitSeconds(1f);
+        Assert.True(NavigationManager.mainMenuNode.SameNode(NavigationManager.getCurrentLocation()), "back at the main menu: " + NavigationManager.getCurrentLocation());
+        var targets = new List<Brevanne.Monkey.Target>();
+        Brevanne.Monkey.ScreenLook.Targets(targets);
+        Assert.NotEmpty(targets);
+    }
+}
