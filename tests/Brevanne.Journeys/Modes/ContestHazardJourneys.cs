@@ -107,6 +107,69 @@ public sealed class ContestHazardJourneys
         Assert.Equal((1, 3), db.QuerySingle<(int Holes, int Score)>("SELECT holes_reported, score FROM contests"));
     }
 
+    [Fact]
+    public async Task Out_of_bounds_on_the_limit_stroke_again_after_a_resume_reports_no_more_than_the_limit()
+    {
+        await using var world = await SaltmarshWorldAsync();
+        var mode = await JoinCoinsContestAsync(world);
+        var scene = Entity.FindFirst<PlaySceneController>()!;
+        var par = mode.CurrentHole.HoleInfo.par;
+        var limit = par + mode.StrokeLimitOverPar;
+
+        // The sea, then out of bounds from the drop until one more stroke and its penalty reach the limit.
+        await ShootAtAsync(world, scene, p => Surface(p) == MaterialID.Water, "the sea");
+        await world.WaitFor(() => mode.GameState.strokeCount > 0 && ComputerGolfer.ReadyToSwing(scene), "the ball dropped out of the water", 60);
+        while (mode.GameState.strokeCount < limit - 2)
+        {
+            var before = mode.GameState.strokeCount;
+            await ShootAtAsync(world, scene, p => !InBounds(p), "out of bounds");
+            await world.WaitFor(() => mode.GameState.strokeCount > before && ComputerGolfer.ReadyToSwing(scene), "the ball back in play", 60);
+        }
+
+        Assert.Equal(limit - 2, mode.GameState.strokeCount);
+
+        // Out of bounds with the limit stroke: the banner shows, and the game dies under it.
+        var hud = scene._inGameHud!;
+        await ShootAtAsync(world, scene, p => !InBounds(p), "out of bounds on the limit stroke");
+        await world.WaitFor(() => hud.BannerText.Length > 0 && mode.GameState.strokeCount == limit - 1, "the stroke limit's banner", 60);
+        var onDisk = PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty);
+        world.Restart();
+        PrefManager.SetString(GameModeContest.SaveKey, onDisk, true);
+        await StoreWorld.AtMenuAsync(world);
+        var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
+        StoreWorld.Click(world, card._clicker.Entity);
+        await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards");
+        world.Driver.WaitSeconds(1.2f);
+        var screen = Entity.FindFirst<ContestSceneController>()!;
+        var coins = screen.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
+        StoreWorld.Click(world, coins.resumeButton.Entity);
+        await world.WaitFor(() => screen.ResumedMode is not null, "the round to resume", 60);
+        var resumed = (GameModeContest)screen.ResumedMode!;
+
+        // The hole had reached its limit: it closes under the banner at once, with no stroke played past it
+        // (left open, it was played on, and out of bounds once more it scored par plus five, which the server
+        // refuses).
+        var bannerAgain = false;
+        await Play.FirstTee.ReadyAsync(
+            world,
+            () =>
+            {
+                bannerAgain |= Entity.FindFirst<PlaySceneController>()?._inGameHud?.BannerText.Length > 0;
+                return bannerAgain || resumed.GameState.individualHoleScores.Count > 0;
+            },
+            "the resumed hole to close under the limit's banner");
+        scene = Entity.FindFirst<PlaySceneController>()!;
+        Assert.True(bannerAgain, "the resumed hole shows the stroke limit's banner");
+        Assert.False(ComputerGolfer.ReadyToSwing(scene), "no stroke can be played under the banner");
+        await world.WaitFor(() => resumed.GameState.individualHoleScores.Count > 0 || StartupWorld.DialogHeader().Length > 0, "the hole to close", 60);
+        Assert.Equal(string.Empty, StartupWorld.DialogHeader());
+        Assert.Equal(limit, resumed.GameState.individualHoleScores[0]);
+        await world.WaitFor(() => HolesReported(world) >= 1 || StartupWorld.DialogHeader().Length > 0, "the hole report", 30);
+        Assert.Equal(string.Empty, StartupWorld.DialogHeader());
+        using var db = world.OpenDatabase();
+        Assert.Equal((1, resumed.GameState.individualHoleScores[0] - par), db.QuerySingle<(int Holes, int Score)>("SELECT holes_reported, score FROM contests"));
+    }
+
     /// <summary>A guest at the main menu, with the server's clock turned to the next edition that draws Saltmarsh's front nine.</summary>
     private static async Task<StartupWorld> SaltmarshWorldAsync()
     {

@@ -65,6 +65,15 @@ public abstract partial class GameModeBase
         }
 
         LogStroke(stroke);
+
+        // A hole closed by the limit scores the limit, never more: penalty strokes on the last stroke, or a round
+        // resumed under the limit's banner, must not report a score the server refuses.
+        if (OverStrokeLimit() && GameState.strokeCount > MaxHoleStrokes)
+        {
+            BV_Logger.LogWarning($"GameModeBase:ProcessDataOnBallInCup|{GameState.strokeCount} strokes are over the hole's limit of {MaxHoleStrokes}; the limit is scored");
+            GameState.strokeCount = MaxHoleStrokes;
+        }
+
         CalculateBVPAndStats();
         GameState.individualHoleScores.Add(GameState.strokeCount);
     }

@@ -343,6 +343,12 @@ public abstract partial class GameModeBase
         return _isOverStrokeLimit;
     }
 
+    /// <summary>A resumed hole that had already reached its limit keeps it.</summary>
+    protected void HoldStrokeLimit() => _isOverStrokeLimit = true;
+
+    /// <summary>The most strokes a hole may score: par and the allowance over it.</summary>
+    public int MaxHoleStrokes => CurrentHole.HoleInfo.par + StrokeLimitOverPar;
+
     public void EnableStrokeLimit(bool on) => StrokeLimitOverPar = on ? DefaultStrokeLimitOverPar : StrokeLimitOff;
 
     public int GetStrokeLimitOverPar() => StrokeLimitOverPar;

@@ -297,6 +297,11 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
             return;
         }
 
+        if (ResumeHoleAtStrokeLimit())
+        {
+            return;
+        }
+
         var endOfHole = state.endOfHoleState;
         if (endOfHole != EndOfHoleState.NONE)
         {

@@ -58,6 +58,23 @@ public abstract class GameModeResumable<T> : TypedGameModeBase<T>
         ResumableState.inProgressConsumableRequest = null;
     }
 
+    /// <summary>
+    /// A round stored under the stroke limit's banner closes its hole at once when it resumes, as it would have
+    /// had the game stayed open; true when it does.
+    /// </summary>
+    protected bool ResumeHoleAtStrokeLimit()
+    {
+        var state = ResumableState;
+        if (!state.strokeLimitReached || state.endOfHoleState != EndOfHoleState.NONE || state.inProgressStroke is not null)
+        {
+            return false;
+        }
+
+        HoldStrokeLimit();
+        Send(GameModeInstructionType.ShowHazard_UI, [StrokeLimitText]);
+        return true;
+    }
+
     public override void StartGame()
     {
         GameState.holeCount = HoleDefinitions.Count;
@@ -114,6 +131,7 @@ public abstract class GameModeResumable<T> : TypedGameModeBase<T>
         if (shouldGameModeResume())
         {
             ClearInProgress();
+            ResumableState.strokeLimitReached = OverStrokeLimit();
             SaveGameStateToPreferences();
         }
     }
@@ -125,6 +143,7 @@ public abstract class GameModeResumable<T> : TypedGameModeBase<T>
         if (shouldGameModeResume())
         {
             ClearInProgress();
+            ResumableState.strokeLimitReached = OverStrokeLimit();
             SaveGameStateToPreferences();
         }
     }
@@ -135,6 +154,7 @@ public abstract class GameModeResumable<T> : TypedGameModeBase<T>
         if (shouldGameModeResume())
         {
             ClearInProgress();
+            ResumableState.strokeLimitReached = false;
             ResumableState.endOfHoleState = EndOfHoleState.HOLE_COMPLETED;
             SaveGameStateToPreferences();
         }

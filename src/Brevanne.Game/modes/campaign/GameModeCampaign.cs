@@ -113,6 +113,11 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
             return;
         }
 
+        if (ResumeHoleAtStrokeLimit())
+        {
+            return;
+        }
+
         if (state.endOfHoleState == EndOfHoleState.HOLE_COMPLETED)
         {
             var last = state.LastStroke ?? new Stroke();

@@ -14,6 +14,12 @@ public class GameModeStateResumable : GameModeState
     public ProductsUsedRequest? inProgressConsumableRequest;
 
     public EndOfHoleState endOfHoleState = EndOfHoleState.NONE;
+
+    /// <summary>
+    /// The hole reached its stroke limit and is closing: a round resumed from here closes the hole at once
+    /// instead of playing on past the limit.
+    /// </summary>
+    public bool strokeLimitReached;
 }
 
 public sealed class GameModeStateCampaign : GameModeStateResumable

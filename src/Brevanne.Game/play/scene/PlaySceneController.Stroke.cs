@@ -344,6 +344,13 @@ public sealed partial class PlaySceneController
 
     private IEnumerator StrokeLimit()
     {
+        // A round resumed under the limit opens ready for a stroke: the hole is over, so no swing starts now.
+        if (_playSceneState == PlaySceneState.Ready)
+        {
+            swingInput.TransitionTo(swingInput.FollowThrough);
+            SetState(PlaySceneState.AfterShot);
+        }
+
         _inGameHud?.ShowHazard("HazardStrokeLimitLine1", "HazardStrokeLimitLine2", "HazardStrokeLimitLine3");
         yield return Wait.Realtime(HazardBannerSeconds);
         _strokeLimit = null;
