@@ -19,7 +19,7 @@ public static class TargetRestView
     public const float FieldOfView = 45f;
 
     /// <summary>The view never comes closer than this to the middle of what it frames, metres.</summary>
-    public const float LeastDistance = 10f;
+    public const float LeastDistance = 8f;
 
     /// <summary>The least clearance of the view above the ground under it, metres.</summary>
     public const float GroundClearance = 2f;
@@ -50,8 +50,8 @@ public static class TargetRestView
     }
 
     /// <summary>Metres of target shown beyond the ball, and the least radius of target framed.</summary>
-    public const float BeyondBall = 4f;
-    public const float LeastFramedRadius = 6f;
+    public const float BeyondBall = 2f;
+    public const float LeastFramedRadius = 4f;
 
     /// <summary>
     /// How much of the target to frame round its middle: out past the ball by <see cref="BeyondBall"/>, so that
