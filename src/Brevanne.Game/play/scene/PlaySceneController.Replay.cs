@@ -157,6 +157,11 @@ public sealed partial class PlaySceneController
     private IEnumerator ReplaySwing(Stroke stroke)
     {
         EquipForReplay(stroke);
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._UILockedByReplay = true;
+        }
+
         swingInput.OnHit -= SwingController_OnHit;
         swingInput.OnHit -= ReplayShot_OnHit;
         swingInput.OnHit += ReplayShot_OnHit;
