@@ -148,6 +148,14 @@ public sealed class PlaySceneFaultJourneys
         await play.World.WaitFor(() => intro.Marker is { } m && Vector2.Distance(m.AnchorMin, Game.Replays.ReplayExciterController.CornerAnchor) < 1e-3f, "the badge to reach its corner", 10);
         play.World.Driver.Frames(20);
         play.World.Driver.Screenshot("replay-in-round-badge");
+
+        // The golfer plays the stroke again from its start: the stored backswing is drawn before the club comes through.
+        await play.World.WaitFor(() => scene.swingInput.PercentOfBackSwing > 0f, "the replayed backswing", 10);
+        Assert.Equal(scene.swingInput.SwingReplay, scene.swingInput.CurrentSwingState);
+        Assert.Equal(stroke!.HitInformation.AppliedPower * 100f, scene.swingInput.PercentOfBackSwing, 2);
+        Assert.True(Vector3.Distance(stroke.BallStartPosition, scene._ballController.Transform.Position) < 0.05f, "the ball waits at the stroke's start for the swing");
+        play.World.Driver.Frames(10);
+        play.World.Driver.Screenshot("replay-in-round-backswing");
         await play.World.WaitFor(() => !scene.IsReplaying && PlayWorld.ReadyToSwing(), "the replayed ball to come to rest", 60);
         await play.World.WaitFor(() => !intro.IsAlive(), "the badge to leave", 5);
         Assert.Equal(strokes, round.StrokeCount);

@@ -125,8 +125,9 @@ public sealed partial class InGameHud
 
         SetBarFill(power / 100f);
 
-        // "Flick up" only once the pull is long enough to swing; until then the meter still asks for more.
-        pullbackPercentageText.Value = HudTexts.Get(power >= MinimumBackswingPercent ? HudTexts.ButtonReset : HudTexts.ButtonReady);
+        // "Flick up" only once the pull is long enough to swing; until then the meter still asks for more. A
+        // replayed swing asks the player for nothing.
+        pullbackPercentageText.Value = _UILockedByReplay ? string.Empty : HudTexts.Get(power >= MinimumBackswingPercent ? HudTexts.ButtonReset : HudTexts.ButtonReady);
         var percent = (int)MathF.Round(power);
         if (percent != _shownBackswingPercent)
         {
@@ -134,7 +135,7 @@ public sealed partial class InGameHud
             powerCaption.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
         }
 
-        if (power > 0f && power < MinimumBackswingPercent)
+        if (!_UILockedByReplay && power > 0f && power < MinimumBackswingPercent)
         {
             StartRoutine(DelayPullbackWarning());
         }

@@ -22,10 +22,16 @@ public sealed partial class PlaySceneController
     const float HeaderCloseSeconds = 3f;
     const float SwingAfterRecordingSeconds = 4f;
 
+    /// <summary>Game seconds the golfer stands at the ball before the replayed backswing.</summary>
+    const float ReplayAddressSeconds = 1.5f;
+
+    /// <summary>Game seconds the replayed backswing is held before the swing.</summary>
+    const float ReplayBackSwingSeconds = 0.75f;
+
     private Stroke? _strokeToReplay;
     private bool _recordingRefused;
-    private bool _waitingForSkipEntireInput;
-    private bool _skipEntireEvent;
+    private bool waitingForSkipEntireInput;
+    private bool skipEntireEvent;
 
     /// <summary>Whether a replayed ball is in play (the mode is not told of its hit).</summary>
     public bool IsReplaying => _strokeToReplay is not null;
@@ -98,20 +104,20 @@ public sealed partial class PlaySceneController
     /// </summary>
     private IEnumerator IntroThenReplay(Stroke stroke)
     {
-        _waitingForSkipEntireInput = true;
-        _skipEntireEvent = false;
+        waitingForSkipEntireInput = true;
+        skipEntireEvent = false;
         _inGameHud!.HideAllPanels(false);
         _inGameHud.offFocusTouchPanel.Activate(SkipReplay);
-        var intro = new ExciterProperties(ExciterEffectType.InGameReplay, [], null, false) { AudioForceToNoOneShot = true, CountupTriggerCallback = () => _waitingForSkipEntireInput = false };
+        var intro = new ExciterProperties(ExciterEffectType.InGameReplay, [], null, false) { AudioForceToNoOneShot = true, CountupTriggerCallback = () => waitingForSkipEntireInput = false };
         animationsController!.ShowExciter(intro, null);
-        while (_waitingForSkipEntireInput)
+        while (waitingForSkipEntireInput)
         {
             yield return null;
         }
 
-        if (_skipEntireEvent)
+        if (skipEntireEvent)
         {
-            _skipEntireEvent = false;
+            skipEntireEvent = false;
             _inGameHud._UILockedByReplay = false;
             _inGameHud.offFocusTouchPanel.Deactivate();
             animationsController.GetExciterController()?.ExciterSkip();
@@ -133,8 +139,50 @@ public sealed partial class PlaySceneController
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
         SetState(PlaySceneState.Ready);
-        _ballController.TransitionTo(Simulation.Ball.GolfBallController.ReadyState);
-        RedoHit(stroke);
+        _ballController.TransitionTo(_ballController.OnGreen ? Simulation.Ball.GolfBallController.ReadyOnGreenState : Simulation.Ball.GolfBallController.ReadyState);
+        _cupController?.ToggleFlag(!_ballController.OnGreen, StaticFunctions.MetersToYards(getBallDistanceToPin()));
+        if (!_golferController.IsAlive())
+        {
+            RedoHit(stroke);
+            return;
+        }
+
+        StartRoutine(ReplaySwing(stroke));
+    }
+
+    /// <summary>
+    /// The golfer plays the recorded stroke again: address, the stored backswing, then the stored swing; the
+    /// club's contact sends the stroke's own hit (<see cref="ReplayShot_OnHit"/>).
+    /// </summary>
+    private IEnumerator ReplaySwing(Stroke stroke)
+    {
+        EquipForReplay(stroke);
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._UILockedByReplay = true;
+        }
+
+        swingInput.OnHit -= SwingController_OnHit;
+        swingInput.OnHit -= ReplayShot_OnHit;
+        swingInput.OnHit += ReplayShot_OnHit;
+        swingInput.TransitionTo(swingInput.SwingReplay);
+        yield return Wait.Seconds(ReplayAddressSeconds);
+        swingInput.PlayRecordedBackSwing(stroke.HitInformation);
+        yield return Wait.Seconds(ReplayBackSwingSeconds);
+        swingInput.PlayRecordedSwing(stroke.HitInformation);
+        if (_currentGameMode is Modes.GameModeBase mode)
+        {
+            mode.StrokeAcknowledged = true;
+        }
+    }
+
+    /// <summary>The replayed club meets the ball: the normal hit handler is back, and the stroke's own hit is played.</summary>
+    public void ReplayShot_OnHit(HitParameters hitParms)
+    {
+        swingInput.OnHit -= ReplayShot_OnHit;
+        swingInput.OnHit -= SwingController_OnHit;
+        swingInput.OnHit += SwingController_OnHit;
+        SwingController_OnHit(_strokeToReplay?.HitInformation ?? hitParms);
     }
 
     /// <summary>
@@ -143,10 +191,10 @@ public sealed partial class PlaySceneController
     /// </summary>
     public void SkipReplay()
     {
-        if (_waitingForSkipEntireInput || _skipEntireEvent)
+        if (waitingForSkipEntireInput || skipEntireEvent)
         {
-            _waitingForSkipEntireInput = false;
-            _skipEntireEvent = true;
+            waitingForSkipEntireInput = false;
+            skipEntireEvent = true;
             return;
         }
 
@@ -277,19 +325,46 @@ public sealed partial class PlaySceneController
         }
     }
 
-    /// <summary>The replayed ball came to rest: the scene is after the shot and the mode takes over.</summary>
-    private bool FinishReplay()
+    /// <summary>
+    /// The replayed ball came to rest: its outcome is shown as a live one is (the banner and camera out of bounds,
+    /// the crowd in the cup), the scene is after the shot, and the mode takes over.
+    /// </summary>
+    public void ReplayShot_Ball_OnStopped(Simulation.Ball.GolfBallController ball, BallStopState stopState)
     {
-        if (_strokeToReplay is null)
-        {
-            return false;
-        }
-
         _strokeToReplay = null;
         SetState(PlaySceneState.AfterShot);
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._UILockedByReplay = false;
+        }
+
         CentralDispatch_OnQuickShotChanged(false);
-        EndReplayIntro();
+        if (_activeGolfer.CurrentTee is { Type: not TEE_TYPE.NONE })
+        {
+            SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
+        }
+
+        switch (stopState)
+        {
+            case BallStopState.InPLay:
+                _cameraController?.ChangeCameraState(Cameras.PrimaryCameraController.CameraState_Idle!);
+                break;
+            case BallStopState.OutOfBounds:
+            case BallStopState.UnplayableLie:
+                _inGameHud?.ShowHazard(stopState == BallStopState.OutOfBounds ? "OutOfBounds" : "UnplayableLie");
+                _cameraController?.ChangeCameraState(Cameras.PrimaryCameraController.CameraState_OutOfPlay!);
+                break;
+            case BallStopState.InCup:
+                BV_Logger.LogAppTrace("Ball In Cup");
+                PlayScoreSounds();
+                _cupController?.HideIndicators();
+                break;
+            default:
+                break;
+        }
+
         _currentGameMode?.OnReplayFinished();
-        return true;
+        _cameraTopDownController?.OnBallStop();
+        EndReplayIntro();
     }
 }

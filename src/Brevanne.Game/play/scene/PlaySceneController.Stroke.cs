@@ -266,8 +266,9 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        if (FinishReplay())
+        if (IsReplaying)
         {
+            ReplayShot_Ball_OnStopped(ball, stopState);
             return;
         }
 
@@ -429,6 +430,13 @@ public sealed partial class PlaySceneController
 
     public void RedoHit(Stroke stroke)
     {
+        EquipForReplay(stroke);
+        SwingController_OnHit(stroke.HitInformation);
+    }
+
+    /// <summary>The tee and club a recorded stroke was played with, in the golfer's hands again.</summary>
+    private void EquipForReplay(Stroke stroke)
+    {
         if (stroke.TeeUsed is { } tee && tee.Type != TEE_TYPE.NONE)
         {
             _activeGolfer.CurrentTee = Catalogs.Tees.Get(tee.Type, tee.Height) ?? tee;
@@ -439,8 +447,6 @@ public sealed partial class PlaySceneController
             _activeGolfer.CurrentClub = club;
             CentralDispatch.OnClubChanged.Raise(club);
         }
-
-        SwingController_OnHit(stroke.HitInformation);
     }
 
     private void CentralDispatch_BackButton()

@@ -57,10 +57,10 @@ public static class HoleLoader
 
         var terrain = new Entity("terrain", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Terrain) }.AddComponent<MeshRenderer>();
         terrain.Mesh = InPieces(ToMesh(terrainMesh));
-        terrain.Materials = [.. terrainMesh.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
+        SetTerrainMaterials(terrain, terrainMesh, look, built);
         terrain.CastShadows = false;
 
-        var surfaces = Colliders(root, terrainMesh);
+        var surfaces = CreateTerrainCollisionSubmeshes(root, terrainMesh);
 
         foreach (var far in meshes.Where(m => m.Name != "terrain"))
         {
@@ -70,7 +70,7 @@ public static class HoleLoader
             r.CastShadows = false;
         }
 
-        AddProps(root, built, look, quality);
+        PlaceProps(root, built, look, quality);
         var (flag, cup) = AddFlag(root);
         AddTeeMarkers(root, built);
 
@@ -166,10 +166,14 @@ public static class HoleLoader
         return m;
     }
 
+    /// <summary>The terrain's surfaces in the course's look, one material a submesh, in the submeshes' order.</summary>
+    private static void SetTerrainMaterials(MeshRenderer terrain, HoleMesh mesh, BuiltCourseLook look, BuiltHoleMeta built) =>
+        terrain.Materials = [.. mesh.SubMeshes.Select(s => SurfaceMaterial(s, look, built))];
+
     // One collider per surface, each carrying its surface tag, because the ball reads the surface from
     // the object it touches: a single collider for all the turf would feel like fairway everywhere.
     // Water and lava go on the water layer; every other surface on the ground layer.
-    private static List<MeshCollider> Colliders(Entity root, HoleMesh m)
+    private static List<MeshCollider> CreateTerrainCollisionSubmeshes(Entity root, HoleMesh m)
     {
         var bySurface = new SortedDictionary<int, List<int>>();
         foreach (var s in m.SubMeshes)
@@ -202,7 +206,7 @@ public static class HoleLoader
     /// <summary>Props shorter than this (metres) count as ground clutter, thinned at low quality.</summary>
     private const float LowQualityClutterHeight = 1.5f;
 
-    private static void AddProps(Entity root, BuiltHoleMeta built, BuiltCourseLook look, int quality)
+    private static void PlaceProps(Entity root, BuiltHoleMeta built, BuiltCourseLook look, int quality)
     {
         var props = new Entity("props", root.Transform);
         var trunkMaterials = new Dictionary<string, Material>();

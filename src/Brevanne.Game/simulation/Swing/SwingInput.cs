@@ -211,6 +211,37 @@ public sealed partial class SwingInput : Behaviour
         OnHit?.Invoke(_cachedHit);
     }
 
+    /// <summary>
+    /// A recorded backswing drawn again: its direction (the angle from screen-up to the stored backswing, turned
+    /// the way a finger drawing it turns it) and its length, reported as a live one is.
+    /// </summary>
+    public void PlayRecordedBackSwing(HitParameters hit)
+    {
+        var back = hit.BackSwingVelocity;
+        var signed = MathF.Atan2(-back.X, back.Y) * (180f / MathF.PI);
+        PercentOfBackSwing = 0f;
+        SetBackSwingAngle(-signed);
+        PercentOfBackSwing = hit.AppliedPower * 100f;
+        OnBackSwing?.Invoke(PercentOfBackSwing, _backSwingAngle);
+    }
+
+    /// <summary>
+    /// A recorded forward swing played again: announced with its stored velocity and hit, so that the golfer
+    /// swings and the club's contact sends that very hit.
+    /// </summary>
+    public void PlayRecordedSwing(HitParameters hit)
+    {
+        var velocity = hit.ForeSwingVelocity;
+        var angle = MathF.Min(VectorAngleFromUp(velocity), SwingTuning.MaxSwingAngle);
+        if (velocity.X < 0f)
+        {
+            angle = 360f - angle;
+        }
+
+        _cachedHit = hit;
+        OnSwing?.Invoke(velocity, angle, hit);
+    }
+
     /// <summary>Holds the drawn backswing for a tutorial (with <paramref name="aEnable"/>), or lets it go on.</summary>
     public void EnableLockMinBackSwing(bool aEnable, bool aAllowRotation)
     {
