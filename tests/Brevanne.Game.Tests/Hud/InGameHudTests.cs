@@ -87,12 +87,19 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         Assert.All(hud.OptionButtons, b => Assert.Equal(b.Group == InGameHud.GroupOptions ? InGameHud.OPT_OPTION_HEIGHT : 0f, b.Button.SizeDelta.Y));
 
+        // The open group stands on one backdrop reaching over its highest button, and the column keeps its gap to the bottom edge.
+        var highest = hud.OptionButtons.Where(b => b.Group == InGameHud.GroupOptions).Max(b => b.Button.AnchoredPosition.Y + b.Button.SizeDelta.Y);
+        Assert.True(hud.optionsBackdrop!.Entity.ActiveSelf);
+        Assert.True(hud.optionsBackdrop.SizeDelta.Y - InGameHud.OptionsBackdropPad >= highest);
+        Assert.Equal(InGameHud.OptionsRestY, hud.optionsMainPanel.AnchoredPosition.Y);
+
         // Opening the club wheel folds the options; a tap outside closes the wheel.
         hud.ShowClubSpinner(true);
         Assert.True(hud.ClubPanelOpen);
         Assert.False(hud.OptionsOpen);
         hud.offFocusTouchPanel.OnButtonTouch();
         Assert.False(hud.ClubPanelOpen);
+        Assert.False(hud.optionsBackdrop.Entity.ActiveSelf);
         Assert.False(hud.offFocusTouchPanel.IsArmed);
     }
 

@@ -146,6 +146,7 @@ public sealed partial class InGameHud
             }
         });
         sequence.SetTarget(optionsButtonPanel);
+        ShowOptionsBackdrop(unfold);
         if (unfold.Count == 0)
         {
             if (offFocusTouchPanel.IsArmed)
@@ -167,10 +168,30 @@ public sealed partial class InGameHud
         _optionPanelActive = true;
     }
 
+    /// <summary>The backdrop stands behind the group being unfolded, from the headings to its highest button; it goes with the group.</summary>
+    private void ShowOptionsBackdrop(List<RectTransform> unfolding)
+    {
+        if (optionsBackdrop is null)
+        {
+            return;
+        }
+
+        if (unfolding.Count == 0)
+        {
+            optionsBackdrop.Entity.SetActive(false);
+            return;
+        }
+
+        var top = unfolding.Max(static b => b.AnchoredPosition.Y) + OPT_OPTION_HEIGHT;
+        optionsBackdrop.SizeDelta = optionsBackdrop.SizeDelta with { Y = top + (2f * OptionsBackdropPad) };
+        optionsBackdrop.Entity.SetActive(true);
+    }
+
     /// <summary>Every options button folded at once.</summary>
     public void ResetOptionsPanel()
     {
         _optionPanelActive = false;
+        optionsBackdrop?.Entity.SetActive(false);
         optionsButtonPanel.Entity.SetActive(true);
         Tweens.Complete(optionsButtonPanel);
         foreach (var (_, button) in _optionButtons)

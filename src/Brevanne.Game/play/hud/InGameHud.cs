@@ -39,6 +39,12 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>Height of an unfolded options button.</summary>
     public const float OPT_OPTION_HEIGHT = 50f;
 
+    /// <summary>How far the options column stands above the bottom edge, as far as the lie strip does.</summary>
+    public const float OptionsRestY = 8f;
+
+    /// <summary>How far the backdrop of an unfolded options group reaches past its buttons.</summary>
+    public const float OptionsBackdropPad = 6f;
+
     public const float OPT_SHOT_GUIDE_SHOWN = 0f;
     public const float OPT_SHOT_GUIDE_TAB_ONLY_SHOWN = 95f;
     public const float OPT_SHOT_GUIDE_HIDDEN = 135f;
@@ -66,6 +72,7 @@ public sealed partial class InGameHud : Behaviour
     public RectTransform leftPanel = null!;
     public RectTransform optionsMainPanel = null!;
     public RectTransform optionsButtonPanel = null!;
+    public RectTransform? optionsBackdrop;
     public RectTransform overlayPanel = null!;
     public RectTransform rightSection = null!;
     public RectTransform windSection = null!;
@@ -400,6 +407,8 @@ public sealed partial class InGameHud : Behaviour
             panel.Entity.SetActive(true);
             panel.AnchoredPosition = default;
         }
+
+        optionsMainPanel.AnchoredPosition = new System.Numerics.Vector2(0f, OptionsRestY);
 
         leftPanel.Entity.SetActive(true);
         leftPanel.AnchoredPosition = new System.Numerics.Vector2(LeftPanelShownX, 0f);

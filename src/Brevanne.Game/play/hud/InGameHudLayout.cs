@@ -357,12 +357,20 @@ internal static class InGameHudLayout
 
     private static void BuildOptions(InGameHud hud, Entity root)
     {
-        var main = root.Child("OptionsMain").Anchor(1f, 0f).Size(SideWidth + Margin, 0f).At(0f, 84f);
+        var main = root.Child("OptionsMain").Anchor(1f, 0f).Size(SideWidth + Margin, 0f).At(0f, InGameHud.OptionsRestY);
         hud.optionsMainPanel = main.RectTransform;
         var panel = main.Child("OptionsButtons").Anchor(1f, 0f).Pivot(1f, 0f);
         panel.RectTransform.SizeDelta = new Vector2(InGameHud.OptionWidth, 0f);
         panel.RectTransform.AnchoredPosition = new Vector2(-Margin, 0f);
         hud.optionsButtonPanel = panel.RectTransform;
+
+        // Behind an unfolded group, so its buttons read as one column over the equipment sections they cover.
+        var backdrop = KitUi.Panel(panel, "OptionsBackdrop", PanelStyle.Deep, Theme.Radii.Medium);
+        backdrop.Entity.Anchor(1f, 0f);
+        backdrop.Entity.RectTransform.SizeDelta = new Vector2(InGameHud.OptionWidth + (2f * InGameHud.OptionsBackdropPad), 0f);
+        backdrop.Entity.RectTransform.AnchoredPosition = new Vector2(InGameHud.OptionsBackdropPad, -InGameHud.OptionsBackdropPad);
+        backdrop.Entity.SetActive(false);
+        hud.optionsBackdrop = backdrop.Entity.RectTransform;
         var heading = KitUi.Button(panel, "Options", HudTexts.Get(HudTexts.OptionsHeading), ButtonStyle.Secondary, Icons.Settings, () => hud.ToggleOptions(InGameHud.GroupOptions));
         heading.Entity.Anchor(1f, 0f).Size(InGameHud.OptionWidth, ButtonHeight);
         hud.AddFixedText(heading.Label!, HudTexts.OptionsHeading);
