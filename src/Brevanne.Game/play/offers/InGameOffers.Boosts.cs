@@ -275,7 +275,7 @@ public static class InGameBoostsTemplate
         var back = KitUi.Panel(card, "Background", PanelStyle.Raised, Theme.Radii.Medium);
         var gradient = card.Child("Gradient").Fill(4f, 4f, 4f, 4f).AddComponent<Image>();
         KitUi.Round(gradient, Theme.Radii.Medium);
-        gradient.Color = new Color(1f, 1f, 1f, 0.9f);
+        gradient.Color = new Color(1f, 1f, 1f, 0.55f);
         var header = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-12f, 34f).At(0f, -8f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var sub = KitUi.Label(card.Child("Subheader").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-16f, CaddyTextHeight).At(0f, -44f), "SubheaderText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.UpperCenter, wrap: true);
         var buySection = card.Child("BuySection").Fill(10f, 10f, 10f, 44f + CaddyTextHeight + CardGap);
