@@ -17,9 +17,6 @@ namespace Brevanne.Journeys.Match;
 /// </summary>
 internal static class MatchPilot
 {
-    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
-    private const int PressEveryFrames = 90;
-
     public static CreateMatchModalController? Overlay => Entity.FindFirst<CreateMatchModalController>();
 
     /// <summary>The journey's own server database, for checking what the server holds.</summary>
@@ -89,28 +86,9 @@ internal static class MatchPilot
         atFirstTee?.Invoke();
         var clock = Stopwatch.StartNew();
         var golfer = new Autoplayer();
-        var awardFrames = 0;
+        var hand = new Harness.RoundHand(world, golfer, () => "holes " + string.Join(",", mode.GameState.individualHoleScores));
         await world.WaitFor(
-            () =>
-            {
-                if (RoundAwards.Current.IsAlive())
-                {
-                    if (++awardFrames % PressEveryFrames == 0)
-                    {
-                        world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
-                    }
-
-                    return false;
-                }
-
-                if (StartupWorld.DialogHeader() is { Length: > 0 } header)
-                {
-                    Assert.Fail($"the round asked \"{header}\" after holes {string.Join(",", mode.GameState.individualHoleScores)}");
-                }
-
-                golfer.BeforeTick(Input.Feed);
-                return mode.MatchCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition;
-            },
+            () => hand.Tick() && mode.MatchCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition,
             "the match round to be played and the menus to come back (at " + NavigationManager.getCurrentLocation() + ")",
             600);
         clock.Stop();

@@ -25,9 +25,6 @@ namespace Brevanne.Journeys.Modes;
 /// </summary>
 public sealed class ContestFromMenuJourneys
 {
-    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
-    private const int PressEveryFrames = 90;
-
     private const int Holes = 9;
 
     /// <summary>Frames a card or the standings stand before their picture: they have grown in by then.</summary>
@@ -70,7 +67,7 @@ public sealed class ContestFromMenuJourneys
 
         var clock = Stopwatch.StartNew();
         var golfer = new Autoplayer();
-        var awardFrames = 0;
+        var hand = new Harness.RoundHand(world, golfer, () => $"holes {string.Join(",", mode.GameState.individualHoleScores)} (pars {string.Join(",", mode.HoleDefinitions.Select(h => h.HoleInfo.par))}), score {mode.GameState.score}");
         var sawStandings = false;
         var cardFrames = 0;
         var standingsFrames = 0;
@@ -92,25 +89,8 @@ public sealed class ContestFromMenuJourneys
                     Shoot(world, "card-" + hole);
                 }
 
-                if (RoundAwards.Current.IsAlive())
-                {
-                    if (++awardFrames % PressEveryFrames == 0)
-                    {
-                        world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
-                    }
-
-                    return false;
-                }
-
-                // A question in the round (a refused report, a lost server) ends the journey with what was played.
-                if (Journeys.StartUp.StartupWorld.DialogHeader() is { Length: > 0 } header)
-                {
-                    Assert.Fail($"the round asked \"{header}\" after holes {string.Join(",", mode.GameState.individualHoleScores)} (pars {string.Join(",", mode.HoleDefinitions.Select(h => h.HoleInfo.par))}), score {mode.GameState.score}");
-                }
-
-                golfer.BeforeTick(Input.Feed);
                 // The round hands back to the menu screen it was joined from.
-                return mode.ContestCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition
+                return hand.Tick() && mode.ContestCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition
                     && Entity.FindFirst<ContestSceneController>() is { IsShown: true };
             },
             "the round to be played and the contest menu to come back (at " + NavigationManager.getCurrentLocation() + ")",

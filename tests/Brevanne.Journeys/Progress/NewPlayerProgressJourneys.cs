@@ -32,8 +32,6 @@ public sealed class NewPlayerProgressJourneys
 
     private const int SecondLeague = 2;
 
-    /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
-    private const int PressEveryFrames = 90;
 
     [Fact]
     public async Task A_new_player_who_only_plays_reaches_the_second_league_and_buys_a_club_upgrade_with_earned_coins()
@@ -92,29 +90,10 @@ public sealed class NewPlayerProgressJourneys
         var mode = (GameModeContest)coins.StartedMode!;
         await Play.FirstTee.ReadyAsync(world, () => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the round");
         var golfer = new Autoplayer();
-        var awardFrames = 0;
+        var hand = new Harness.RoundHand(world, golfer, () => "holes " + string.Join(",", mode.GameState.individualHoleScores));
         await world.WaitFor(
-            () =>
-            {
-                if (RoundAwards.Current.IsAlive())
-                {
-                    if (++awardFrames % PressEveryFrames == 0)
-                    {
-                        world.ClickOn(Entity.Find("CollectButton") is not null ? "CollectButton" : "ContinueHolder");
-                    }
-
-                    return false;
-                }
-
-                if (StartupWorld.DialogHeader() is { Length: > 0 } header)
-                {
-                    Assert.Fail($"the round asked \"{header}\" after holes {string.Join(",", mode.GameState.individualHoleScores)}");
-                }
-
-                golfer.BeforeTick(Input.Feed);
-                return mode.ContestCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition
-                    && Entity.FindFirst<ContestSceneController>() is { IsShown: true };
-            },
+            () => hand.Tick() && mode.ContestCompleteResponse is not null && Entity.FindFirst<PlaySceneController>() is null && !NavigationManager.InTransition
+                && Entity.FindFirst<ContestSceneController>() is { IsShown: true },
             "the contest to be played and the contest cards to come back",
             600);
         var prize = mode.ContestCompleteResponse!.playerResponse?.awardResponse?.GetCoinAwardTotal() ?? 0;
