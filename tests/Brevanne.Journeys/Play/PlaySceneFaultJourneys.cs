@@ -150,9 +150,11 @@ public sealed class PlaySceneFaultJourneys
         play.World.Driver.Screenshot("replay-in-round-badge");
 
         // The golfer plays the stroke again from its start: the stored backswing is drawn before the club comes through.
+        var full = stroke!.HitInformation.AppliedPower * 100f;
         await play.World.WaitFor(() => scene.swingInput.PercentOfBackSwing > 0f, "the replayed backswing", 10);
+        Assert.True(scene.swingInput.PercentOfBackSwing < full, "the backswing is drawn, not shown at once");
+        await play.World.WaitFor(() => scene.swingInput.PercentOfBackSwing >= full - 0.01f, "the replayed backswing to reach the stroke's", 5);
         Assert.Equal(scene.swingInput.SwingReplay, scene.swingInput.CurrentSwingState);
-        Assert.Equal(stroke!.HitInformation.AppliedPower * 100f, scene.swingInput.PercentOfBackSwing, 2);
         Assert.True(Vector3.Distance(stroke.BallStartPosition, scene._ballController.Transform.Position) < 0.05f, "the ball waits at the stroke's start for the swing");
         play.World.Driver.Frames(10);
         play.World.Driver.Screenshot("replay-in-round-backswing");
