@@ -47,8 +47,10 @@ public sealed class ExciterTestScreenTests : GameTest
         var playing = 0;
         foreach (var b in c.Buttons.Where(b => b.Style == ButtonStyle.Primary || Caption(b).EndsWith(" LevelUp", StringComparison.Ordinal) || Caption(b).Contains(" Boost", StringComparison.Ordinal) && !Caption(b).Contains("Purchase1", StringComparison.Ordinal)))
         {
-            // The curtains are a tutorial, and the course needs the content catalogue: both are seen in the window journey.
-            if (Caption(b).Contains("RevealCurtains", StringComparison.Ordinal) || Caption(b).Contains("CourseUnlocked", StringComparison.Ordinal))
+            // The curtains are a tutorial, the course needs the content catalogue, and the course drum waits for the
+            // courses' pictures to load off the frame clock: all three are seen in the window journey.
+            if (Caption(b).Contains("RevealCurtains", StringComparison.Ordinal) || Caption(b).Contains("CourseUnlocked", StringComparison.Ordinal)
+                || Caption(b).Contains("ContestSpinner", StringComparison.Ordinal))
             {
                 continue;
             }
