@@ -277,7 +277,11 @@ public abstract class TutorialStepBase
         if (mHud is { } hud)
         {
             var mulligan = hud.mulliganController;
-            // The mulligan stands in the equipment column on the right: it slides in from that side.
+            // The struck ball took the side columns away, and in a lesson no next stroke brings them back until the
+            // mulligan is taken: without them the prompt would point at a button (and an Options button) off screen,
+            // leaving the player no way on but quitting. The mulligan stands in the equipment column on the right:
+            // it slides in from that side as the column comes back.
+            hud.ShowAnimatedPanels();
             hud.rightPanel.Entity.SetActive(true);
             var rt = mulligan.Entity.RectTransform;
             var restX = rt.AnchoredPosition.X;

@@ -1,0 +1,93 @@
+using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Journeys.Challenges;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using Brevanne.Monkey;
+
+namespace Brevanne.Journeys.Tutorial;
+
+/// <summary>
+/// A missed shot in a lesson and an impatient player: swipe after swipe while the ball flies, rolls and stops, and
+/// on through the caddy's lines to the mulligan prompt. The prompt's way on, the mulligan button, and the round's
+/// Options must be on screen and take a press, as the player (and the monkey) sees them.
+/// </summary>
+public sealed class MulliganPromptJourneys
+{
+    private const int ShotShapingTip = 2;
+    private const int SwipesAfterMiss = 40;
+
+    [Fact]
+    public async Task Swiping_through_a_missed_drive_still_leaves_the_mulligan_button_to_press()
+    {
+        Game.Accounts.AccountMotion.Reset();
+        await using var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
+        world.Driver.Frames(60);
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+
+        await MissAndSwipeToPrompt(world, s => s is TutorialStepDriveOnFairway { mState: TutorialStepDriveOnFairway.eState.ShowMulligan });
+        await world.WaitFor(
+            () => TutorialPilot.Mode?.mCurrentStep is TutorialStepDriveOnFairway { mState: TutorialStepDriveOnFairway.eState.TakeTheRealShot or TutorialStepDriveOnFairway.eState.CloseDialogBeforeShot },
+            "the drive offered again after the mulligan",
+            60);
+    }
+
+    [Fact]
+    public async Task Swiping_through_a_missed_shape_still_leaves_the_mulligan_button_to_press()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync();
+        var menu = await ChallengeJourneys.OpenMenuAsync(world);
+        StoreWorld.Click(world, menu.CurrentDetailPanel!.challengeDetailBtns[ShotShapingTip].Entity);
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the lesson's first line", 60);
+
+        await MissAndSwipeToPrompt(world, s => s is TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.ShowMulligan });
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep is TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.LetsDoAC3 }, "the shape taught again after the mulligan", 30);
+    }
+
+    /// <summary>
+    /// The pilot misses the lesson's first shot; from then on every other frame of its is a full swipe, through the
+    /// flight, the roll, the caddy's verdict and the prompt. Once the prompt's box is closed the mulligan and the
+    /// Options must be there to press, and the mulligan is pressed.
+    /// </summary>
+    private static async Task MissAndSwipeToPrompt(StartupWorld world, Func<TutorialStepBase, bool> atPrompt)
+    {
+        var pilot = new TutorialPilot(world) { MissFirst = true };
+        var swipes = 0;
+        await world.WaitFor(
+            () =>
+            {
+                if (TutorialPilot.Mode?.mCurrentStep is { } step && atPrompt(step) && step.mTutorialHelper?.mLastDialog is null)
+                {
+                    return true;
+                }
+
+                var missed = pilot.Trail.Exists(t => t.Contains("miss on purpose", StringComparison.Ordinal));
+                if (missed && swipes < SwipesAfterMiss && ++swipes % 2 == 0)
+                {
+                    pilot.Swing(1f, 20f);
+                    return false;
+                }
+
+                pilot.Act();
+                return false;
+            },
+            "the mulligan prompt after a miss\n" + string.Join("\n", pilot.Trail.TakeLast(12)),
+            240);
+
+        // A few more on the bare prompt, as a player who has not seen the button would.
+        for (var i = 0; i < 4; i++)
+        {
+            pilot.Swing(1f, 20f);
+            world.Driver.Frames(5);
+        }
+
+        world.Driver.WaitSeconds(1f);
+        var targets = new List<Target>();
+        ScreenLook.Targets(targets);
+        var keys = string.Join(", ", targets.Select(t => t.Key));
+        Assert.True(targets.Exists(t => t.Key.EndsWith("MulliganButton", StringComparison.Ordinal)), "the mulligan button to press, among: " + keys);
+        Assert.True(targets.Exists(t => t.Key.EndsWith("Options", StringComparison.Ordinal)), "the Options button to press, among: " + keys);
+        world.ClickOn("MulliganButton");
+    }
+}
