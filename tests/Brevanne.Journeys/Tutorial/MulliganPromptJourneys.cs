@@ -45,24 +45,56 @@ public sealed class MulliganPromptJourneys
         await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep is TutorialStepShotShapeC3 { mState: TutorialStepShotShapeC3.eState.LetsDoAC3 }, "the shape taught again after the mulligan", 30);
     }
 
+    [Fact]
+    public async Task Opening_and_closing_the_balls_at_the_mulligan_prompt_leaves_the_swing_shut_and_the_button_to_press()
+    {
+        Game.Accounts.AccountMotion.Reset();
+        await using var world = await StartupWorld.StartAsync();
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
+        world.Driver.Frames(60);
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+
+        // The Sniper shot of the third step is missed; at its prompt the player opens the balls and closes them again.
+        await MissAndSwipeToPrompt(
+            world,
+            s => s is TutorialStepPowerupOnGreen { mState: TutorialStepPowerupOnGreen.eState.ShowMulligan },
+            () =>
+            {
+                var offers = TutorialPilot.Scene!._inGameHud!.GetComponent<Game.Play.Offers.InGameOffers>()!;
+                world.ClickOn(Game.Play.Offers.InGameOffers.BallButtonName);
+                world.Driver.Frames(40);
+                Assert.True(offers.BallSectionOpen, "the balls open at the prompt");
+                world.ClickOn(Game.Play.Offers.InGameOffers.BallButtonName);
+                world.Driver.Frames(40);
+                Assert.False(offers.BallSectionOpen, "the balls close again");
+                var swing = TutorialPilot.Scene.swingInput;
+                Assert.True(swing.CurrentSwingState == swing.FollowThrough, "no swing is taken with the ball at rest, but " + swing.CurrentSwingState?.GetType().Name);
+            });
+        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep is TutorialStepPowerupOnGreen { mState: TutorialStepPowerupOnGreen.eState.TakeTheShot or TutorialStepPowerupOnGreen.eState.CloseDialogBeforeShot }, "the shot offered again after the mulligan", 60);
+    }
+
     /// <summary>
     /// The pilot misses the lesson's first shot; from then on every other frame of its is a full swipe, through the
     /// flight, the roll, the caddy's verdict and the prompt. Once the prompt's box is closed the mulligan and the
     /// Options must be there to press, and the mulligan is pressed.
     /// </summary>
-    private static async Task MissAndSwipeToPrompt(StartupWorld world, Func<TutorialStepBase, bool> atPrompt)
+    private static async Task MissAndSwipeToPrompt(StartupWorld world, Func<TutorialStepBase, bool> atPrompt, Action? atThePrompt = null)
     {
         var pilot = new TutorialPilot(world) { MissFirst = true };
         var swipes = 0;
         await world.WaitFor(
             () =>
             {
-                if (TutorialPilot.Mode?.mCurrentStep is { } step && atPrompt(step) && step.mTutorialHelper?.mLastDialog is null)
+                if (TutorialPilot.Mode?.mCurrentStep is { } current && atPrompt(current) && current.mTutorialHelper?.mLastDialog is null)
                 {
                     return true;
                 }
 
-                var missed = pilot.Trail.Exists(t => t.Contains("miss on purpose", StringComparison.Ordinal));
+                // Earlier steps are played (and missed once) as the pilot plays them; the swipes start at the miss of
+                // the step under test.
+                var step = TutorialPilot.Mode?.mCurrentStep?.GetType().Name;
+                var missed = step is not null && pilot.Trail.Exists(t => t.StartsWith(step + ": miss on purpose", StringComparison.Ordinal));
                 if (missed && swipes < SwipesAfterMiss && ++swipes % 2 == 0)
                 {
                     pilot.Swing(1f, 20f);
@@ -74,6 +106,8 @@ public sealed class MulliganPromptJourneys
             },
             "the mulligan prompt after a miss\n" + string.Join("\n", pilot.Trail.TakeLast(12)),
             240);
+
+        atThePrompt?.Invoke();
 
         // A few more on the bare prompt, as a player who has not seen the button would.
         for (var i = 0; i < 4; i++)

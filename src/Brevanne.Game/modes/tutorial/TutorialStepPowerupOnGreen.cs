@@ -100,8 +100,11 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
             HighlightWithHand(BallSection);
             LockSwing(true, true);
         }
-        else
+        else if (mState is eState.TakeTheShot or eState.CloseDialogBeforeShot)
         {
+            // Only a step waiting for its shot frees the swing. After the shot it stays as the stroke left it: freed
+            // with the ball at rest and no stroke readied, a swipe would slide the round's columns away (the mulligan
+            // and Options with them) and nothing would bring them back.
             LockSwing(false, false);
         }
 
