@@ -19,10 +19,7 @@ public sealed class LessonWordsJourneys
     {
         Game.Accounts.AccountMotion.Reset();
         await using var world = await StartupWorld.StartAsync();
-        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
-        world.Driver.Frames(60);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+        await TutorialPilot.IntoFirstLessonAsync(world);
         var pilot = new TutorialPilot(world);
         string? wind = null;
         string? slope = null;

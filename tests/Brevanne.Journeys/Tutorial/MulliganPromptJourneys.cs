@@ -21,10 +21,7 @@ public sealed class MulliganPromptJourneys
     {
         Game.Accounts.AccountMotion.Reset();
         await using var world = await StartupWorld.StartAsync();
-        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
-        world.Driver.Frames(60);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+        await TutorialPilot.IntoFirstLessonAsync(world);
 
         await MissAndSwipeToPrompt(world, s => s is TutorialStepDriveOnFairway { mState: TutorialStepDriveOnFairway.eState.ShowMulligan });
         await world.WaitFor(
@@ -50,10 +47,7 @@ public sealed class MulliganPromptJourneys
     {
         Game.Accounts.AccountMotion.Reset();
         await using var world = await StartupWorld.StartAsync();
-        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
-        world.Driver.Frames(60);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+        await TutorialPilot.IntoFirstLessonAsync(world);
 
         // The Sniper shot of the third step is missed; at its prompt the player opens the balls and closes them again.
         await MissAndSwipeToPrompt(

@@ -17,10 +17,7 @@ public sealed class TargetViewJourneys
         await using var world = await StartupWorld.StartAsync(driver: Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
             ? WindowSurface.Driver(1280, 720)
             : null);
-        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
-        world.Driver.Frames(60);
-        world.ClickOn("PlayAsGuest");
-        await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+        await TutorialPilot.IntoFirstLessonAsync(world);
         var pilot = new TutorialPilot(world);
         TutorialStepClubOnTarget? step = null;
         await world.WaitFor(

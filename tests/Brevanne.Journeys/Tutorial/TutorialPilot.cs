@@ -315,6 +315,15 @@ public sealed class TutorialPilot
         Driver.Drag(path);
     }
 
+    /// <summary>From the title screen into the first lesson as a new guest, once the caddy's first line is up.</summary>
+    public static async Task IntoFirstLessonAsync(StartupWorld world)
+    {
+        await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
+        world.Driver.Frames(60);
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
+    }
+
     /// <summary>
     /// From the title screen to the main menu as a new guest, the short way a player who knows the game takes:
     /// play, skip the tutorial from the round's options, keep the account as a guest, and click through the

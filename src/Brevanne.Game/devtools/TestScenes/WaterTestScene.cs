@@ -28,21 +28,9 @@ public static class WaterTestScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.SkyTop = Color.Hex("#2F6FD0");
-        RenderSettings.SkyHorizon = Color.Hex("#CFE6F7");
-        RenderSettings.CloudCover = 0.45f;
-        RenderSettings.FogStart = 120f;
-        RenderSettings.FogEnd = 900f;
         var root = new Entity("WaterTest");
-        var sun = new Entity("Sun", root.Transform).AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.Euler(40f, 150f, 0f);
-
-        var land = new Entity("Hills", root.Transform).AddComponent<MeshRenderer>();
-        land.Mesh = Hillside.Mesh(1400f, 160, Hillside.RollingHeight);
-        land.Material = new Material(ShaderKind.Terrain) { Color = Color.Hex("#6FBF4A") };
-        land.Material.Floats["StripeWidth"] = 6f;
-        land.Material.Floats["StripeStrength"] = 0.08f;
-        land.Entity.AddComponent<MeshCollider>().SetMesh(land.Mesh);
+        var (land, sun) = Hillside.Scenery(root, 160);
+        land.Entity.AddComponent<MeshCollider>().SetMesh(land.Mesh!);
 
         // A fine grid, so the depth measured under each vertex draws a smooth shore.
         var lake = new Entity("Ocean", root.Transform).AddComponent<MeshRenderer>();

@@ -20,6 +20,27 @@ public static class Hillside
         return hills + back - hollow + 3f;
     }
 
+    /// <summary>
+    /// The fair-weather scenery under <paramref name="root"/>: a blue sky with light cloud and far fog, the
+    /// afternoon sun, and the rolling hills in mown turf, <paramref name="cells"/> to a side.
+    /// </summary>
+    public static (MeshRenderer Land, Light Sun) Scenery(Entity root, int cells)
+    {
+        RenderSettings.SkyTop = Color.Hex("#2F6FD0");
+        RenderSettings.SkyHorizon = Color.Hex("#CFE6F7");
+        RenderSettings.CloudCover = 0.45f;
+        RenderSettings.FogStart = 120f;
+        RenderSettings.FogEnd = 900f;
+        var sun = new Entity("Sun", root.Transform).AddComponent<Light>();
+        sun.Transform.Rotation = Rotation.Euler(40f, 150f, 0f);
+        var land = new Entity("Hills", root.Transform).AddComponent<MeshRenderer>();
+        land.Mesh = Mesh(1400f, cells, RollingHeight);
+        land.Material = new Material(ShaderKind.Terrain) { Color = Color.Hex("#6FBF4A") };
+        land.Material.Floats["StripeWidth"] = 6f;
+        land.Material.Floats["StripeStrength"] = 0.08f;
+        return (land, sun);
+    }
+
     /// <summary>A square grid of <paramref name="size"/> metres lifted by <paramref name="height"/>, shaded darker where it is low.</summary>
     public static Mesh Mesh(float size, int cells, Func<float, float, float> height)
     {

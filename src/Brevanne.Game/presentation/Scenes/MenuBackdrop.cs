@@ -36,19 +36,8 @@ public sealed class MenuBackdrop : Behaviour
 
     public static MenuBackdrop Create()
     {
-        RenderSettings.SkyTop = Color.Hex("#2F6FD0");
-        RenderSettings.SkyHorizon = Color.Hex("#CFE6F7");
-        RenderSettings.CloudCover = 0.45f;
-        RenderSettings.FogStart = 120f;
-        RenderSettings.FogEnd = 900f;
         var root = new Entity("MenuBackdrop");
-        var sun = new Entity("Sun", root.Transform).AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.Euler(40f, 150f, 0f);
-        var land = new Entity("Hills", root.Transform).AddComponent<MeshRenderer>();
-        land.Mesh = Hillside.Mesh(1400f, 120, Hillside.RollingHeight);
-        land.Material = new Material(ShaderKind.Terrain) { Color = Color.Hex("#6FBF4A") };
-        land.Material.Floats["StripeWidth"] = 6f;
-        land.Material.Floats["StripeStrength"] = 0.08f;
+        var (land, _) = Hillside.Scenery(root, 120);
         var lake = new Entity("Lake", root.Transform).AddComponent<MeshRenderer>();
         lake.Mesh = Hillside.Mesh(140f, 8, static (_, _) => 0f);
         lake.Transform.Position = new Vector3(0f, Hillside.WaterLevel, 150f);
