@@ -79,7 +79,7 @@ public static class Program
 
         // Multisampling belongs to the window and is fixed when it opens: it follows the level this device
         // settled on, so a device measured at Low opens without it from its next start on.
-        var msaa = QualityController.UsesMultisampling(options.Quality is { } level ? (Brevanne.Protocol.BVM_Enums.InGameQuality)level : QualityController.DeviceLevel());
+        var msaa = QualityController.UsesMultisampling(options.Quality is { } level ? (Brevanne.Protocol.BVM_Enums.InGameQuality)level : StoredDeviceLevel(options));
         using var host = RaylibHost.TryOpen(new HostOptions { Width = options.Width, Height = options.Height, Msaa = msaa }, out var openError);
         if (host is null)
         {
@@ -100,6 +100,35 @@ public static class Program
             {
                 await launch.Server.DisposeAsync();
             }
+        }
+    }
+
+    /// <summary>
+    /// The level this device settled on, read before the window opens. The stored level sits under a key
+    /// made with the cipher, so the cipher is set up first with the keys the game will talk with: the
+    /// bundled server's (made now when this is the folder's first start, as the server would) or the
+    /// settings file's. A folder whose settings can't be read opens at High; the start then reports why.
+    /// </summary>
+    private static Brevanne.Protocol.BVM_Enums.InGameQuality StoredDeviceLevel(DesktopOptions options)
+    {
+        try
+        {
+            string? key = null;
+            string? vector = null;
+            if (options.Server is null)
+            {
+                var server = ServerSettings.LoadOrCreate(Path.Combine(options.DataDir, "server"));
+                key = server.CipherKey;
+                vector = server.CipherVector;
+            }
+
+            var settings = GameSettings.LoadOrCreate(options.DataDir, key, vector);
+            Brevanne.Protocol.Cipher.GameCipher.Configure(key ?? settings.CipherKey, vector ?? settings.CipherVector);
+            return QualityController.DeviceLevel();
+        }
+        catch (Exception e) when (e is SettingsException or GameSettingsException or IOException or UnauthorizedAccessException)
+        {
+            return Brevanne.Protocol.BVM_Enums.InGameQuality.High;
         }
     }
 }
