@@ -101,7 +101,7 @@ public sealed partial class MonkeyRun
         _options = options;
         _random = new SeededRandom(options.Seed);
         _report = new MonkeyReport { Seed = options.Seed };
-        _stuck = new StuckWatch(options);
+        _stuck = new StuckWatch(options) { Trail = Trail };
     }
 
     /// <summary>Plays the whole run and says what it did and found.</summary>
@@ -201,6 +201,12 @@ public sealed partial class MonkeyRun
 
         // The screen gets a moment to answer, sometimes none (a quick second press), sometimes a long look.
         await FramesAsync(_random.Value < 0.1f ? 0 : _random.Range(1, 10));
+        if (_options.WatchFrom >= 0 && _input >= _options.WatchFrom && _progress is { } watch)
+        {
+            Log.EchoToConsole = true;
+            await watch.WriteLineAsync($"WATCH {_trail.LastOrDefault()}\n    now {ScreenLook.Describe()}\n    {ScreenLook.Anatomy()}");
+        }
+
         var look = Fingerprint();
         var progress = RoundProgress();
         if (_stuck.AfterInput(look, escape) is { } stuck)
@@ -347,7 +353,7 @@ public sealed partial class MonkeyRun
     private void Stuck(string what, string? leadIn = null)
     {
         var story = leadIn is { Length: > 0 } ? "\n    inputs up to the last change:\n      " + leadIn : string.Empty;
-        AddFault("stuck screen", what + "\n    on screen: " + ScreenLook.Describe() + story + "\n    last inputs:\n      " + Trail());
+        AddFault("stuck screen", what + "\n    on screen: " + ScreenLook.Describe() + "\n    " + ScreenLook.Anatomy() + story + "\n    last inputs:\n      " + Trail());
         _game.Relaunch();
     }
 
