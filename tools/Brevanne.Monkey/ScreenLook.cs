@@ -156,9 +156,10 @@ public static class ScreenLook
         }
 
         var middle = EventSystem.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
-        if (middle is null && (Entity.FindFirst<PlaySceneController>() is not null || AnythingCatchesAPress()))
+        if (middle is null && (Entity.FindFirst<PlaySceneController>() is not null || Entity.FindFirst<StartSceneController>() is not null || AnythingCatchesAPress()))
         {
-            // A round's course takes the swing where no interface lies; elsewhere something under the grid must.
+            // A round's course takes the swing where no interface lies, and the start-up's loading screen asks for
+            // nothing while it works; elsewhere something under the grid must catch a press.
             return Reach.Open;
         }
 
