@@ -38,6 +38,9 @@ public sealed partial class MonkeyRun
         // The campaign's words for a hole start the server did not answer: it offers to try again or go home.
         "CampaignCourseDetailController:CampaignStartFailure|Unspecified Communications Error",
 
+        // The account screen's words for a kept guest's player load the server did not answer: it offers to try again.
+        "Player Load Failure: We could not reach the server",
+
         // The notice box's words for a badge count the server did not take: it only logs them and the box goes on.
         "BVBoxController:BadgeResetFailureCallback | Badge could not be reset because We could not reach the server",
     ];
