@@ -49,6 +49,12 @@ public sealed record MonkeyOptions
     /// <summary>Echo the game's log to the console (slow; for a close look at one stretch).</summary>
     public bool EchoLog { get; init; }
 
+    /// <summary>
+    /// From this input on, every input is printed with what the screen then holds, and the game's log is echoed:
+    /// the close look at the stretch before a fault that a seed brings back. Negative watches nothing.
+    /// </summary>
+    public int WatchFrom { get; init; } = -1;
+
     /// <summary>Window size the game believes it has, pixels.</summary>
     public int Width { get; init; } = 1280;
 

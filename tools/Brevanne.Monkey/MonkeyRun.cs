@@ -38,6 +38,9 @@ public sealed partial class MonkeyRun
         // The campaign's words for a hole start the server did not answer: it offers to try again or go home.
         "CampaignCourseDetailController:CampaignStartFailure|Unspecified Communications Error",
 
+        // The account screen's words for a kept guest's player load the server did not answer: it offers to try again.
+        "Player Load Failure: We could not reach the server",
+
         // The notice box's words for a badge count the server did not take: it only logs them and the box goes on.
         "BVBoxController:BadgeResetFailureCallback | Badge could not be reset because We could not reach the server",
     ];
@@ -101,7 +104,7 @@ public sealed partial class MonkeyRun
         _options = options;
         _random = new SeededRandom(options.Seed);
         _report = new MonkeyReport { Seed = options.Seed };
-        _stuck = new StuckWatch(options);
+        _stuck = new StuckWatch(options) { Trail = Trail };
     }
 
     /// <summary>Plays the whole run and says what it did and found.</summary>
@@ -201,6 +204,12 @@ public sealed partial class MonkeyRun
 
         // The screen gets a moment to answer, sometimes none (a quick second press), sometimes a long look.
         await FramesAsync(_random.Value < 0.1f ? 0 : _random.Range(1, 10));
+        if (_options.WatchFrom >= 0 && _input >= _options.WatchFrom && _progress is { } watch)
+        {
+            Log.EchoToConsole = true;
+            await watch.WriteLineAsync($"WATCH {_trail.LastOrDefault()}\n    now {ScreenLook.Describe()}\n    {ScreenLook.Anatomy()}");
+        }
+
         var look = Fingerprint();
         var progress = RoundProgress();
         if (_stuck.AfterInput(look, escape) is { } stuck)
@@ -347,7 +356,7 @@ public sealed partial class MonkeyRun
     private void Stuck(string what, string? leadIn = null)
     {
         var story = leadIn is { Length: > 0 } ? "\n    inputs up to the last change:\n      " + leadIn : string.Empty;
-        AddFault("stuck screen", what + "\n    on screen: " + ScreenLook.Describe() + story + "\n    last inputs:\n      " + Trail());
+        AddFault("stuck screen", what + "\n    on screen: " + ScreenLook.Describe() + "\n    " + ScreenLook.Anatomy() + story + "\n    last inputs:\n      " + Trail());
         _game.Relaunch();
     }
 

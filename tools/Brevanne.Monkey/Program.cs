@@ -6,7 +6,8 @@ namespace Brevanne.Monkey;
 /// The sturdiness run from the command line:
 ///   dotnet run -c Release --project tools/Brevanne.Monkey -- --inputs 200000 --seed 7
 /// Options: --inputs N, --seed N, --fail-one-in N (0: no failures), --progress N (a line every N inputs),
-/// --work-dir DIR (built content and run folders), --log (echo the game's log). Exits 0 when the run met no fault, 1 when it did.
+/// --work-dir DIR (built content and run folders), --log (echo the game's log), --watch-from N (from input N, print
+/// every input with the screen's state and echo the log: a fault's seed and input bring the same stretch back). Exits 0 when the run met no fault, 1 when it did.
 /// </summary>
 public static class Program
 {
@@ -33,6 +34,7 @@ public static class Program
                     "--progress" => options with { ProgressEvery = Number() },
                     "--work-dir" => options with { WorkDir = value ?? throw new FormatException("--work-dir needs a folder") },
                     "--log" => options with { EchoLog = true },
+                    "--watch-from" => options with { WatchFrom = Number() },
                     "--help" or "-h" => throw new FormatException(string.Empty),
                     _ => throw new FormatException("unknown option " + args[i]),
                 };
@@ -44,7 +46,7 @@ public static class Program
                     Console.Error.WriteLine("Brevanne.Monkey: " + e.Message);
                 }
 
-                Console.Error.WriteLine("usage: Brevanne.Monkey [--inputs N] [--seed N] [--fail-one-in N] [--progress N] [--work-dir DIR] [--log]");
+                Console.Error.WriteLine("usage: Brevanne.Monkey [--inputs N] [--seed N] [--fail-one-in N] [--progress N] [--work-dir DIR] [--log] [--watch-from N]");
                 return e.Message.Length > 0 ? BadOptions : 0;
             }
 

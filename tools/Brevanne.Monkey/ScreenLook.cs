@@ -19,7 +19,10 @@ public enum Reach
     /// <summary>A target takes a press, or nothing catches the pointer at the middle (the course behind a round).</summary>
     Open,
 
-    /// <summary>A blocker or modal lies over the middle and nothing on or under it takes a press.</summary>
+    /// <summary>
+    /// A blocker or modal lies over the middle and nothing on or under it takes a press; or, away from a round,
+    /// nothing on screen takes or even catches a press (an interface switched off or moved away).
+    /// </summary>
     Blocked,
 
     /// <summary>The menu asks whether to quit: what lies under it is not in view.</summary>
@@ -90,20 +93,44 @@ public static class ScreenLook
             }
 
             RectTransformUtility.GetScreenCorners(rt, corners, RectTransformUtility.CameraFor(rt));
-            var centre = (corners[0] + corners[2]) / 2f;
             var size = Vector2.Abs(corners[2] - corners[0]);
-            if (size.X < SmallestTarget || size.Y < SmallestTarget || centre.X < 0f || centre.Y < 0f || centre.X >= Screen.Width || centre.Y >= Screen.Height)
-            {
-                continue;
-            }
-
-            if (!Reaches(EventSystem.Raycast(centre), behaviour.Entity))
+            if (size.X < SmallestTarget || size.Y < SmallestTarget || WhyNotPressable(behaviour.Entity, out var centre) is not null)
             {
                 continue;
             }
 
             into.Add(new Target(behaviour.Entity, centre, size, KeyOf(behaviour.Entity), behaviour is InputField));
         }
+    }
+
+    /// <summary>
+    /// Whether a press at the middle of <paramref name="target"/> reaches it as a player's would: null when the
+    /// middle is on screen, the target is active, and the interface's own hit test there finds the target or
+    /// something inside it; otherwise what stands in the way. <paramref name="centre"/> is that middle.
+    /// </summary>
+    public static string? WhyNotPressable(Entity target, out Vector2 centre)
+    {
+        centre = default;
+        if (!target.IsAlive() || target.RectTransform is not { } rt)
+        {
+            return "it is gone or has no rectangle";
+        }
+
+        if (!target.ActiveInHierarchy)
+        {
+            return "it is not active";
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, corners, RectTransformUtility.CameraFor(rt));
+        centre = (corners[0] + corners[2]) / 2f;
+        if (centre.X < 0f || centre.Y < 0f || centre.X >= Screen.Width || centre.Y >= Screen.Height)
+        {
+            return $"its middle ({centre.X:F0}, {centre.Y:F0}) is off the {Screen.Width}x{Screen.Height} screen";
+        }
+
+        var hit = EventSystem.Raycast(centre);
+        return Reaches(hit, target) ? null : $"a press at its middle ({centre.X:F0}, {centre.Y:F0}) reaches {KeyOf(hit)}";
     }
 
     /// <summary>Shares of the screen's width and height at which a blocked screen is probed for anything that takes a press.</summary>
@@ -129,8 +156,10 @@ public static class ScreenLook
         }
 
         var middle = EventSystem.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
-        if (middle is null)
+        if (middle is null && (Entity.FindFirst<PlaySceneController>() is not null || Entity.FindFirst<StartSceneController>() is not null || AnythingCatchesAPress()))
         {
+            // A round's course takes the swing where no interface lies, and the start-up's loading screen asks for
+            // nothing while it works; elsewhere something under the grid must catch a press.
             return Reach.Open;
         }
 
@@ -147,6 +176,23 @@ public static class ScreenLook
 
         blocker = middle;
         return Reach.Blocked;
+    }
+
+    // Whether any point of the probe grid lands on the interface at all: a menu where none does shows nothing to press.
+    private static bool AnythingCatchesAPress()
+    {
+        foreach (var x in ProbeShares)
+        {
+            foreach (var y in ProbeShares)
+            {
+                if (EventSystem.Raycast(new Vector2(Screen.Width * x, Screen.Height * y)) is not null)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     // A press on the hit bubbles up its parents: any live handler of a press, a drag or the wheel takes it.
@@ -184,6 +230,45 @@ public static class ScreenLook
         return $"{Name()}; lock {NavigationManager.InTransition}, events {EventSystem.Enabled}, waiting {Waiting()}, requests {Brevanne.Game.Server.RestLibrary.Pending}, transfers {Brevanne.Game.Server.Bundles.BundleRequest.UnderWay}"
             + $", dialog '{dialog?.title?.Value}' saying '{Clip(dialog?.question?.Value)}' ready {dialog?.IsReady}, loading '{loading}', swing {SwingState()}, targets [{string.Join(", ", targets.Select(t => t.Key))}]"
             + $", a press in the middle reaches {KeyOf(EventSystem.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f)))}{Tours()}{Exciters()}";
+    }
+
+    /// <summary>
+    /// The interface's bones, for a screen with nothing to press: every canvas (on or off, its order), the menu's
+    /// panel and top bar (active, where), the overlays on the stack, and what the selected control is.
+    /// </summary>
+    public static string Anatomy()
+    {
+        var parts = new List<string>();
+        foreach (var canvas in Entity.FindAll<Canvas>(includeInactive: true))
+        {
+            if (canvas.Entity.Transform.Parent?.Entity.GetComponentInParent<Canvas>() is not null)
+            {
+                continue;
+            }
+
+            parts.Add($"{KeyOf(canvas.Entity)} {(canvas.Enabled ? "on" : "off")}{(canvas.Entity.ActiveInHierarchy ? string.Empty : " inactive")} order {canvas.SortOrder}");
+        }
+
+        var text = "canvases [" + string.Join(", ", parts) + "]";
+        if (Entity.FindFirst<MenuSceneController>() is { } menu)
+        {
+            var panel = menu._menuPanel;
+            text += panel.IsAlive()
+                ? $", panel {Plain(panel!.Entity.Name)} active {panel.Entity.ActiveInHierarchy} at {panel.RectTransform.AnchoredPosition} pending destroy {panel.Entity.IsPendingDestroy}"
+                : ", no panel";
+            var panels = Entity.FindAll<MenuPanelAnimationController>(includeInactive: true).Select(p => $"{Plain(p.Entity.Name)} at {p.RectTransform.AnchoredPosition}{(p.Entity.ActiveInHierarchy ? string.Empty : " inactive")}");
+            text += $", panels under the menu [{string.Join(", ", panels)}]";
+            var bar = menu.topBarObject;
+            text += $", top bar active {bar.ActiveInHierarchy} at {bar.RectTransform.AnchoredPosition}, back button shown {menu._backButton.IsShown}";
+        }
+
+        if (ModalMenuManager.Instance is { } overlays)
+        {
+            text += ", overlays [" + string.Join(", ", overlays.menuControllerStack.Select(o => o.IsAlive() ? $"{Plain(o.Entity.Name)} closed {o.isClosed}" : "gone")) + "]";
+        }
+
+        text += $", selected {KeyOf(EventSystem.Selected)}, back-key handlers {GameManager.BackKeyHandlers.Count}";
+        return text;
     }
 
     // The caddy's tours of the menus, with the step each stands at: a tour that stopped is a likely blocker.
@@ -247,8 +332,8 @@ public static class ScreenLook
         return false;
     }
 
-    // A hit reaches the target when the target is the hit or one of its parents (the press bubbles up to it).
-    private static bool Reaches(Entity? hit, Entity target)
+    /// <summary>A hit reaches the target when the target is the hit or one of its parents (the press bubbles up to it).</summary>
+    public static bool Reaches(Entity? hit, Entity target)
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {

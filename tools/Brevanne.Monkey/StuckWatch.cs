@@ -34,6 +34,9 @@ public sealed class StuckWatch(MonkeyOptions options)
     private int _sameInputs;
     private int _escapesSinceChange;
 
+    /// <summary>The last inputs, as a fault tells them; a dead end keeps those that led into it.</summary>
+    public Func<string>? Trail { get; init; }
+
     /// <summary>True while a REST request or a bundle transfer is still moving.</summary>
     public static bool RequestsUnderWay => RestLibrary.Pending > 0 || Game.Server.Bundles.BundleRequest.UnderWay > 0;
 
@@ -103,8 +106,8 @@ public sealed class StuckWatch(MonkeyOptions options)
         // What it looked like when it closed in: by the time the count runs out or the player quits, it may be gone.
         if (_deadEnd is null)
         {
-            _deadEnd = "nothing took a press under " + ScreenLook.PathOf(blocker);
-            _deadEndLook = ScreenLook.Describe();
+            _deadEnd = blocker is null ? "nothing on screen took or caught a press" : "nothing took a press under " + ScreenLook.PathOf(blocker);
+            _deadEndLook = ScreenLook.Describe() + "\n    " + ScreenLook.Anatomy() + (Trail is null ? string.Empty : "\n    inputs up to it:\n      " + Trail());
         }
 
         _deadFrames += WaitingLookFrames;

@@ -25,7 +25,7 @@ public sealed class DeadEndJourneys
     }
 
     [Fact]
-    public async Task A_blocker_over_the_menu_with_nothing_to_press_is_a_dead_end_and_the_menu_itself_is_not()
+    public async Task A_blocker_over_the_menu_or_a_dark_menu_with_nothing_to_press_is_a_dead_end_and_the_menu_itself_is_not()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync();
         world.Driver.WaitSeconds(1f);
@@ -56,5 +56,19 @@ public sealed class DeadEndJourneys
         button.Entity.AddComponent<Button>();
         Assert.Null(Watch(Tick, new StuckWatch(Quick), 3f));
         EngineObject.Destroy(canvas.Entity);
+        world.Driver.Frames(2);
+
+        // The menu's own canvas dark, with nothing over it: no blocker, but nothing to press or catch a press either.
+        var menu = Entity.Find("MenuCanvas")!.GetComponent<Canvas>()!;
+        var home = Entity.Find("Home")!;
+        Assert.Null(ScreenLook.WhyNotPressable(home, out _));
+        menu.Enabled = false;
+        Assert.Contains("reaches nothing", ScreenLook.WhyNotPressable(home, out _), StringComparison.Ordinal);
+        var dark = Watch(Tick, new StuckWatch(Quick), 3f);
+        Assert.NotNull(dark);
+        Assert.Contains("nothing on screen took or caught a press", dark, StringComparison.Ordinal);
+        Assert.Contains("MenuCanvas off", dark, StringComparison.Ordinal);
+        menu.Enabled = true;
+        Assert.Null(Watch(Tick, new StuckWatch(Quick), 3f));
     }
 }

@@ -11,6 +11,7 @@ using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
+using Brevanne.Monkey;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Tutorial;
@@ -274,8 +275,9 @@ public sealed class TutorialPilot
         var offers = hud.GetComponent<Game.Play.Offers.InGameOffers>()!;
         if (offers.BallSectionOpen && offers.ballSelectionPanel.GetBallItemByType(type) is { } ball)
         {
+            // The lesson lays a spot over the one ball it allows, and the spot takes the press for it.
             Note("pick the " + type.ToString().ToLowerInvariant() + " ball");
-            ClickOn(ball.Entity.RectTransform);
+            ClickOn(ball.Entity.RectTransform, Mode?.mCurrentStep?.mTutorialAnimation?.mBallPickerCATopSpot.Entity);
             Driver.Frames(40);
             if (offers.BallSectionOpen && waiting())
             {
@@ -541,11 +543,19 @@ public sealed class TutorialPilot
         return path;
     }
 
-    public void ClickOn(RectTransform rt)
+    /// <summary>
+    /// A click at the middle of <paramref name="rt"/>, as a person's finger would land there; refused with the reason
+    /// when the element is off screen or something else would take the press, since a player could not press it.
+    /// <paramref name="relay"/> is what may take the press on its behalf (a lesson's spot laid over the one choice it allows).
+    /// </summary>
+    public void ClickOn(RectTransform rt, Entity? relay = null)
     {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        RectTransformUtility.GetScreenCorners(rt, corners);
-        Driver.Click((corners[0] + corners[2]) / 2f);
+        if (ScreenLook.WhyNotPressable(rt.Entity, out var centre) is { } why && !(relay is not null && ScreenLook.Reaches(EventSystem.Raycast(centre), relay)))
+        {
+            throw new InvalidOperationException($"the pilot cannot press {ScreenLook.PathOf(rt.Entity)}: {why}\n" + string.Join("\n", Trail.TakeLast(20)));
+        }
+
+        Driver.Click(centre);
     }
 
     public static string StateName(TutorialStepBase step) => step switch

@@ -51,13 +51,19 @@ public sealed partial class InGameOffers
         boostSlot.SetActive(true);
         var y = overBall ? InGameHud.teeSectionStartYPos + 8f
             : hud.teeSection.Entity.ActiveSelf ? InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f
-            : ColumnBottom(hud.mulliganController.Entity.RectTransform) + 8f;
+            : ColumnBottom(hud.mulliganController.Entity.RectTransform) + MulliganClearance;
         InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
         boostTab.ShowBoostPanel(BoostRunning, true, overTee, overBall);
 
         // The tab's own heights count from another origin: in the column it keeps its place under the button.
         boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(ButtonHeight + 8f));
     }
+
+    /// <summary>
+    /// Column units between the mulligan and the boosts button under it: a lesson rings the mulligan with a gold
+    /// frame that stands 10 units proud of it, and the frame must not touch the button below.
+    /// </summary>
+    public const float MulliganClearance = 24f;
 
     private static float ColumnBottom(RectTransform section) => InGameHud.ColumnY(section) + section.SizeDelta.Y;
 

@@ -13,6 +13,7 @@ namespace Brevanne.Game.Shell.Overlays;
 /// nothing hidden is drawn), and switches them back on as its close begins. Its backdrop, when it has one,
 /// fades in while the box grows and out while it shrinks, so the screen below never blinks away. While another
 /// overlay stands over it, what it hid is shown again, since that overlay may live on one of those canvases.
+/// Once it is closing, switched off or gone it hides nothing, and whatever it still hid is given back.
 /// </summary>
 public class FullscreenModalMenuController : ModalMenuController
 {
@@ -25,7 +26,32 @@ public class FullscreenModalMenuController : ModalMenuController
     // handlers, which would otherwise take the key from behind it.
     protected override void OnEnable() => GameManager.BackKeyHandlers.Add(TakeBackKey);
 
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(TakeBackKey);
+    // Switched off or gone, it covers nothing: what it hid comes back however it went (a close gives it back first,
+    // and tells each screen it regains the focus). Left dark, the menu under it had nothing to press or draw.
+    protected override void OnDisable()
+    {
+        GameManager.BackKeyHandlers.Remove(TakeBackKey);
+        GiveBackSilently();
+    }
+
+    protected override void OnDestroy()
+    {
+        GiveBackSilently();
+        base.OnDestroy();
+    }
+
+    private void GiveBackSilently()
+    {
+        foreach (var canvas in hiddenCanvases)
+        {
+            if (canvas.IsAlive())
+            {
+                canvas.Enabled = true;
+            }
+        }
+
+        hiddenCanvases.Clear();
+    }
 
     private bool TakeBackKey()
     {
@@ -70,6 +96,12 @@ public class FullscreenModalMenuController : ModalMenuController
     /// </summary>
     public void HideCanvasesBelow()
     {
+        // One that is closing, or switched off, covers nothing any more: it would hide the screen it hands back to.
+        if (isClosed || !Entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
         hiddenCanvases.RemoveAll(static c => !c.IsAlive());
         var own = modalCanvas?.SortOrder ?? int.MaxValue;
         foreach (var canvas in Entity.FindAll<Canvas>())
@@ -126,10 +158,7 @@ public class FullscreenModalMenuController : ModalMenuController
         if (!isClosed)
         {
             isClosed = true;
-            if (mMainMenuPanelMovement != BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT && CentralDispatch.OnMenuHidePanelForPopUp.HasHandlers)
-            {
-                CentralDispatch.OnMenuHidePanelForPopUp.Raise(false, mMainMenuPanelMovement);
-            }
+            GiveMenuBack();
 
             if (modalCanvas is not null)
             {

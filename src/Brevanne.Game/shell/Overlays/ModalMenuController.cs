@@ -38,6 +38,9 @@ public class ModalMenuController : Behaviour
     public bool mCallbackHandlesTransition;
     public bool isClosed;
 
+    // Whether this overlay has moved the menu aside and not yet given it back.
+    private bool _menuMovedAside;
+
     /// <summary>
     /// Makes a kit dialog this overlay's panel: it animates in and out with the overlay, and its close button
     /// closes the overlay (not just the dialog).
@@ -59,6 +62,7 @@ public class ModalMenuController : Behaviour
         ReadNavData();
         if (mMainMenuPanelMovement != BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT && CentralDispatch.OnMenuHidePanelForPopUp.HasHandlers)
         {
+            _menuMovedAside = true;
             CentralDispatch.OnMenuHidePanelForPopUp.Raise(true, mMainMenuPanelMovement);
         }
 
@@ -154,10 +158,7 @@ public class ModalMenuController : Behaviour
         isClosed = true;
         BV_Logger.LogAppTrace("Closing " + Entity.Name);
         Entity.GetComponentInChildren<BackButtonController>()?.Hide();
-        if (mMainMenuPanelMovement != BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT && CentralDispatch.OnMenuHidePanelForPopUp.HasHandlers)
-        {
-            CentralDispatch.OnMenuHidePanelForPopUp.Raise(false, mMainMenuPanelMovement);
-        }
+        GiveMenuBack();
 
         PlayWhoosh();
         if (modalCanvas is not null)
@@ -221,7 +222,29 @@ public class ModalMenuController : Behaviour
         CloseNoSoundNoTransitionCheck();
     }
 
-    public virtual void CloseNoSoundNoTransitionCheck() => modalMenuAnimationController?.Close(OnNoTransitionCheckCloseComplete);
+    public virtual void CloseNoSoundNoTransitionCheck()
+    {
+        GiveMenuBack();
+        modalMenuAnimationController?.Close(OnNoTransitionCheckCloseComplete);
+    }
+
+    /// <summary>
+    /// The menu panel (and the top bar) this overlay moved aside come back, once: at the start of any close, and
+    /// when the overlay goes without one. Left aside, the menu stood off screen with nothing on it to press.
+    /// </summary>
+    protected void GiveMenuBack()
+    {
+        if (!_menuMovedAside)
+        {
+            return;
+        }
+
+        _menuMovedAside = false;
+        if (CentralDispatch.OnMenuHidePanelForPopUp.HasHandlers)
+        {
+            CentralDispatch.OnMenuHidePanelForPopUp.Raise(false, mMainMenuPanelMovement);
+        }
+    }
 
     public virtual void OnNoTransitionCheckCloseComplete()
     {
@@ -230,7 +253,11 @@ public class ModalMenuController : Behaviour
         DestroyImmediate(Entity);
     }
 
-    protected override void OnDestroy() => ModalMenuManager.Instance?.returnPrefab(this);
+    protected override void OnDestroy()
+    {
+        GiveMenuBack();
+        ModalMenuManager.Instance?.returnPrefab(this);
+    }
 
     public virtual bool handleBackButton()
     {
