@@ -11,7 +11,7 @@ namespace Brevanne.Game.Store;
 /// <summary>The sale list overlay and its offer card.</summary>
 public static class SaleBundleTemplate
 {
-    /// <summary>Three cards, their gaps and the row's padding fill the list's width exactly, so no card is cut at its edge.</summary>
+    /// <summary>With the middle one of three cards centred, its neighbours and the gaps fill the list's width, so no card is cut at its edge.</summary>
     public const float CardWidth = (ListWidth - (2f * Theme.Space.S) - (2f * Theme.Space.L)) / VisibleCards;
     public const float CardHeight = 430f;
     private const float Width = 1080f;
@@ -44,6 +44,8 @@ public static class SaleBundleTemplate
         var view = frame.Body.Child("List").Fill(0f, -DialogFrame.ButtonRowHeight + Theme.Space.L, 0f, 0f);
         view.AddComponent<Image>().Color = Color.Clear;
         view.AddComponent<RectMask>();
+        c.horizontalScrollView = view.AddComponent<LayoutElement>();
+        c.cardPreferredWidth = CardWidth;
         var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
         var row = content.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.Space.L;
@@ -51,7 +53,6 @@ public static class SaleBundleTemplate
         row.ChildControlHeight = true;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
-        row.Padding = new Padding((int)Theme.Space.S, (int)Theme.Space.S, (int)Theme.Space.S, (int)Theme.Space.S);
         row.ChildAlignment = Alignment.MiddleLeft;
         content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         var scroll = view.AddComponent<ScrollRect>();
