@@ -15,6 +15,11 @@ public sealed class DialogFrame : Component
     public const float TitleBarHeight = 58f;
     public const float ButtonRowHeight = 72f;
 
+    /// <summary>The round buttons a dialog may add to its title bar beside the close button.</summary>
+    public const float TitleButtonSize = Theme.Sizes.SmallButtonHeight;
+
+    private int _titleButtons;
+
     public Image Scrim { get; internal set; } = null!;
 
     public Image Frame { get; internal set; } = null!;
@@ -41,6 +46,23 @@ public sealed class DialogFrame : Component
     {
         var slot = Buttons.Child(text + " Slot");
         var b = Kit.Button(slot, "Button", text, style, icon, onClick);
+        return b;
+    }
+
+    /// <summary>
+    /// Adds a small round button to the title bar, centred on the bar's height; each one stands left of the close
+    /// button and of the ones added before it, a small gap apart.
+    /// </summary>
+    public KitButton AddTitleButton(string name, string icon, Action onClick)
+    {
+        var b = Kit.IconButton(Frame.Entity, name, icon, ButtonStyle.Secondary, onClick);
+        // The close button overhangs the corner: its left edge stands in from the frame's right by half its size less its overhang.
+        var closeEdge = (Theme.Sizes.IconButton / 2f) - Theme.Space.M;
+        var right = closeEdge + Theme.Space.S + (_titleButtons * (TitleButtonSize + Theme.Space.S));
+        b.Entity.Anchor(1f, 1f).Pivot(1f, 0.5f).Size(TitleButtonSize, TitleButtonSize).At(-right, -TitleBarHeight / 2f);
+        var inset = (TitleButtonSize - Theme.Sizes.Icon) / 2f;
+        b.Icon!.Entity.Fill(inset, inset, inset, inset);
+        _titleButtons++;
         return b;
     }
 
