@@ -19,6 +19,7 @@ public static class ClubSceneTemplate
     private const float CardPicture = 96f;
     private const float BarHeight = 16f;
     private const float TitleHeight = 44f;
+    private const float HintHeight = 30f;
 
     /// <summary>The brand plate's share of the card's width.</summary>
     private const float BrandPlateWidth = 0.72f;
@@ -55,8 +56,10 @@ public static class ClubSceneTemplate
 
         var summary = frame.Child("Summary").Fill();
         c.clubSummaryPanelTransform = summary.RectTransform;
-        KitUi.Label(summary.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.ClubShopHint), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var rows = summary.Child("Rows").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
+        // Titled as every other shop, with the hint under the cards, where the special clubs' note stands.
+        KitUi.Label(summary.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.ClubShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(summary.Child("Hint").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(HintHeight), "Text", GameStrings.Get(StringKeys.ClubShopHint), TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var rows = summary.Child("Rows").Fill(0f, HintHeight + Theme.Space.S, 0f, TitleHeight + Theme.Space.S);
         var line = rows.AddComponent<HorizontalLayoutGroup>();
         line.Spacing = Theme.Space.M;
         line.ChildControlWidth = true;
