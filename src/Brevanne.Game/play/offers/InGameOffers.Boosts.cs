@@ -214,6 +214,8 @@ public static class InGameBoostsTemplate
         var hero = card.Child("Hero").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 50f).At(0f, -40f).AddComponent<Image>();
         hero.PreserveAspect = true;
         hero.Enabled = false;
+        // The "+1" is written over the club's picture: the picture stays a faint mark behind it, so the two read apart.
+        hero.Color = Theme.Colors.Watermark;
         var middle = KitUi.Label(card.Child("Middle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 50f).At(0f, -40f), "MiddleText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var body = KitUi.Label(card.Child("Body").Fill(8f, 112f, 8f, 92f), "BodyText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
 
