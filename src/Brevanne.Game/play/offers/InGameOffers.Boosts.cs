@@ -197,7 +197,7 @@ public static class InGameBoostsTemplate
 
         c.caddyBoostParent = content;
         c.caddyBoostTemplate = CaddyCard;
-        var close = KitUi.IconButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), CloseButtonName, Icons.Close, ButtonStyle.Secondary, c.OnButtonClose);
+        var close = KitUi.CloseButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), CloseButtonName, c.OnButtonClose);
         close.Entity.Fill();
         c.overlayPanel = root.Child("Backdrop").Fill();
         c.overlayPanel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.4f);

@@ -133,7 +133,7 @@ public static partial class Kit
         d.Title.RectTransform.Stretch(Theme.Sizes.IconButton + Theme.Space.M, 0f, Theme.Sizes.IconButton + Theme.Space.M, 0f);
         Divider(bar, "Title Rule").Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f));
 
-        d.CloseButton = IconButton(frame, "Close", Icons.Close, ButtonStyle.Danger, d.Close);
+        d.CloseButton = CloseButton(frame, "Close", d.Close);
         d.CloseButton.Entity.Anchor(1f, 1f).At(Theme.Space.M, Theme.Space.M);
 
         d.Body = frame.Child("Body").Fill(Theme.Space.L, DialogFrame.ButtonRowHeight + Theme.Space.S, Theme.Space.L, DialogFrame.TitleBarHeight + Theme.Space.M);
