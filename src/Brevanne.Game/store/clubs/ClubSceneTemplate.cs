@@ -25,6 +25,9 @@ public static class ClubSceneTemplate
     private const float BrandPlateWidth = 0.72f;
     private const float ArrowSize = 34f;
 
+    /// <summary>A summary card's heading keeps this far in from each side: past the upgrade mark and a small gap.</summary>
+    private const float HeadingInset = (ArrowSize * 1.5f) + Theme.Space.S;
+
     /// <summary>How far below the card's top the lock and upgrade marks sit: level with the title, clear of the brand plate.</summary>
     private const float MarkDrop = 24f;
     private const float SpecialButtonWidth = 230f;
@@ -124,7 +127,11 @@ public static class ClubSceneTemplate
         KitUi.Panel(e, "Face", PanelStyle.Raised, Theme.Radii.Large).RaycastTarget = true;
         var item = e.AddComponent<ClubSummaryMenuItem>();
         e.AddComponent<Button>().Click(item.OnPanelTouch);
-        item._headingText = KitUi.Label(e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.M), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        // The heading stays centred but keeps clear of the upgrade mark in the top right corner, on both sides alike.
+        var heading = e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.M);
+        heading.RectTransform.OffsetMin = new Vector2(HeadingInset, heading.RectTransform.OffsetMin.Y);
+        heading.RectTransform.OffsetMax = new Vector2(-HeadingInset, heading.RectTransform.OffsetMax.Y);
+        item._headingText = KitUi.Label(heading, "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(Icons.GolfClub);
         picture.RaycastTarget = false;
         item._clubImage = picture;
