@@ -17,7 +17,7 @@ namespace Brevanne.Game.Menus.Leaderboard;
 public static class GlobalLeaderboardTemplate
 {
     const float Width = 1060f;
-    const float Height = 616f;
+    const float Height = 590f;
     const float MenuCell = 118f;
     const float HeaderHeight = 58f;
     const float ShortcutHeight = 62f;
