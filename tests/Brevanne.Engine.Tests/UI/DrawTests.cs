@@ -86,6 +86,12 @@ public sealed class DrawTests : UiTest
         xs = sliced.GetMesh().Vertices.ToArray().Select(v => v.Position.X).Distinct().Order().ToArray();
         Assert.Equal([0f, 5f, 95f, 100f], xs);
 
+        // Corners asked larger than the short side shrink to it on both axes: a pill, not an oval.
+        sliced.PixelsPerUnitMultiplier = 0.1f;
+        var pill = sliced.GetMesh().Vertices.ToArray();
+        Assert.Equal([0f, 30f, 70f, 100f], pill.Select(v => MathF.Round(v.Position.X, 3) + 0f).Distinct().Order().ToArray());
+        Assert.Equal([0f, 30f, 60f], pill.Select(v => MathF.Round(v.Position.Y, 3) + 0f).Distinct().Order().ToArray());
+
         var fill = Box(Root, "Fill", 0f, 0f, 100f, 100f).AddComponent<Image>();
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

@@ -206,9 +206,12 @@ public class Image : Graphic, ILayoutElement
         var sprite = _sprite!;
         var b = sprite.Border / _pixelsPerUnitMultiplier;
 
-        // Borders wider than the rectangle shrink together, keeping their proportion.
-        var sx = b.X + b.Z > rect.Width && b.X + b.Z > 0f ? rect.Width / (b.X + b.Z) : 1f;
-        var sy = b.Y + b.W > rect.Height && b.Y + b.W > 0f ? rect.Height / (b.Y + b.W) : 1f;
+        // Borders wider than the rectangle shrink together, keeping their proportion: one factor for both axes, so a
+        // round corner asked larger than a short side becomes a half circle there, never a stretched oval.
+        var fitX = b.X + b.Z > rect.Width && b.X + b.Z > 0f ? rect.Width / (b.X + b.Z) : 1f;
+        var fitY = b.Y + b.W > rect.Height && b.Y + b.W > 0f ? rect.Height / (b.Y + b.W) : 1f;
+        var sx = MathF.Min(fitX, fitY);
+        var sy = sx;
         Span<float> xs = [rect.XMin, rect.XMin + (b.X * sx), rect.XMax - (b.Z * sx), rect.XMax];
         Span<float> ys = [rect.YMin, rect.YMin + (b.Y * sy), rect.YMax - (b.W * sy), rect.YMax];
         var uv = SpriteUv;

@@ -149,11 +149,14 @@ public sealed class BVBoxNotificationLine : Behaviour
         if (overlay is null)
         {
             heroOverlayImage.Color = heroOverlayImage.Color with { A = 0f };
+            heroImage.Color = Color.White;
             return;
         }
 
         heroOverlayImage.Sprite = overlay;
         heroOverlayImage.Color = heroOverlayImage.Color with { A = 1f };
+        // The picture under the overlay steps back to a faint mark: two full white glyphs on one spot read as a blot.
+        heroImage.Color = Shell.Kit.Theme.Colors.Watermark;
         var p = message.imageOverlayPadding;
         var rt = heroOverlayImage.RectTransform;
         var parentHeight = rt.Parent is RectTransform parent ? parent.Rect.Height : 0f;

@@ -15,6 +15,9 @@ namespace Brevanne.Game.Awards.Screen;
 /// </summary>
 public static class AwardsPanelTemplate
 {
+    /// <summary>How much of the gold glow the big word behind a special header keeps.</summary>
+    private const float HeaderBackdropAlpha = 0.06f;
+
     public const string Name = "AwardsPanel";
     public const float Width = 1040f;
     public const float Height = 580f;
@@ -131,7 +134,8 @@ public static class AwardsPanelTemplate
         var top = TopBand(container, "TopSectionLevelUp");
         c.mTopSectionLevelUp = top;
         c.mSpecialPanelHeaderBGText = KitUi.Label(top, "HeaderBG", string.Empty, TextStyle.Hero, TextTone.Gold, Alignment.MiddleCenter);
-        c.mSpecialPanelHeaderBGText.Color = Theme.Colors.RewardGlow with { A = 0.16f };
+        // The big word is a texture behind the header: faint enough that where it crosses the title it never reads as a second one.
+        c.mSpecialPanelHeaderBGText.Color = Theme.Colors.RewardGlow with { A = HeaderBackdropAlpha };
         c.mSpecialPanelHeaderText = KitUi.Label(top, "Header", string.Empty, TextStyle.Display, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         c.mSpecialPanelHeaderText.Entity.Anchor(new Vector2(0.18f, 0.42f), new Vector2(0.82f, 1f));
         c.mSpecialPanelHeaderText.RectTransform.OffsetMin = Vector2.Zero;

@@ -78,14 +78,7 @@ public static class CampaignMenuTemplate
 
     static void Totals(Entity left, CampaignMenuController c)
     {
-        KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var stack = KitUi.Stack(left, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.M);
-        stack.ChildControlHeight = false;
-        stack.ChildForceExpandHeight = false;
-        var title = stack.Entity.Child("Title");
-        title.RectTransform.SizeDelta = new Vector2(0f, StatHeight);
-        KitUi.Label(title, "TitleText", GameStrings.Get(StringKeys.CampaignMenuTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
-            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.S, 0f);
+        var stack = Common.ModeMenuLayout.TitledColumn(left, GameStrings.Get(StringKeys.CampaignMenuTitle));
         c.totalStars = Stat(stack.Entity, "TotalStars", Icons.Star, GameStrings.Get(StringKeys.CampaignTotalStars), Theme.Colors.Gold);
         var levels = stack.Entity.Child("LevelStars");
         levels.RectTransform.SizeDelta = new Vector2(0f, StatHeight);

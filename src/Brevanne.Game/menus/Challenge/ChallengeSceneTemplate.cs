@@ -16,7 +16,6 @@ namespace Brevanne.Game.Menus.Challenge;
 public static class ChallengeSceneTemplate
 {
     const float LeftWidthFraction = 0.26f;
-    const float TitleHeight = 64f;
 
     public static void Register() => Templates.Register(ChallengeSceneController.PanelName, Build);
 
@@ -41,14 +40,8 @@ public static class ChallengeSceneTemplate
     static ChallengeTypePanel Groups(Entity left, ChallengeSceneController c)
     {
         KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var title = left.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
-        title.RectTransform.SizeDelta = new Vector2(0f, TitleHeight);
-
-        // The menu's back button sits at the top left corner, so the title keeps clear of it.
-        KitUi.Label(title, "TitleText", GameStrings.Get("ChallengeMenuTitle"), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
-            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.M, 0f);
-        // The column starts below the back button, which overhangs the title's left.
-        var column = left.Child("ButtonRowContainer").Fill(Theme.Space.M, Theme.Space.M, Theme.Space.M, TitleHeight + Theme.Space.L);
+        Common.ModeMenuLayout.ColumnTitle(left, GameStrings.Get("ChallengeMenuTitle"));
+        var column = left.Child("ButtonRowContainer").Fill(Theme.Space.M, Theme.Space.M, Theme.Space.M, Common.ModeMenuLayout.BelowTitle);
         var layout = column.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = Theme.Space.S;
         layout.ChildAlignment = Alignment.UpperCenter;

@@ -59,21 +59,39 @@ public static class ModeMenuLayout
     }
 
     /// <summary>
-    /// The left column's panel and a top-down stack whose first row is the menu's title; add the column's rows to
-    /// the stack, each with its own height.
+    /// The height of a column's title band: the menu's back button stands at the column's top left corner, and
+    /// the title is centred on it.
     /// </summary>
-    public static LinearLayoutGroup TitledColumn(Entity left, string title, float titleHeight)
+    public const float TitleBand = Theme.Sizes.IconButton;
+
+    /// <summary>Where a column's first row starts below its top: under the title band and a small gap.</summary>
+    public const float BelowTitle = TitleBand + Theme.Space.S;
+
+    /// <summary>
+    /// The menu's title at the top of its left column, level with the back button and kept clear of it. Every
+    /// mode menu puts its title here, so the title stands in the same place as the player moves between them.
+    /// </summary>
+    public static Text ColumnTitle(Entity left, string title)
+    {
+        var band = left.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        band.RectTransform.OffsetMin = new Vector2(TitleBand + Theme.Space.S, -TitleBand);
+        band.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, 0f);
+        var text = KitUi.Label(band, "TitleText", title, TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true);
+        return text;
+    }
+
+    /// <summary>
+    /// The left column's panel, its title, and a top-down stack under the title; add the column's rows to the
+    /// stack, each with its own height.
+    /// </summary>
+    public static LinearLayoutGroup TitledColumn(Entity left, string title)
     {
         KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        ColumnTitle(left, title);
         var stack = KitUi.Stack(left, "Stack", vertical: true, spacing: Theme.Space.S, padding: Theme.Space.M);
+        stack.Padding = stack.Padding with { Top = BelowTitle };
         stack.ChildControlHeight = false;
         stack.ChildForceExpandHeight = false;
-        var row = stack.Entity.Child("Title");
-        row.RectTransform.SizeDelta = new Vector2(0f, titleHeight);
-
-        // The menu's back button sits at the top left corner, so the title keeps clear of it.
-        KitUi.Label(row, "TitleText", title, TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true)
-            .RectTransform.Stretch(Theme.Sizes.IconButton, 0f, Theme.Space.S, 0f);
         return stack;
     }
 }

@@ -117,7 +117,17 @@ public static class ContestDetailPanelTemplate
         return e;
     }
 
-    public static Entity Inset(Entity band) => band.Child("Inset").Fill(Theme.Space.M, Theme.Space.XS, Theme.Space.M, Theme.Space.XS);
+    /// <summary>
+    /// A button's slot across the middle of its band, the kit's button height tall: the bands are shares of the card,
+    /// which grows on a taller screen, and a button stretched with it reads as a slab.
+    /// </summary>
+    public static Entity Inset(Entity band)
+    {
+        var e = band.Child("Inset").Band(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        e.RectTransform.OffsetMin = new Vector2(Theme.Space.M, -Theme.Sizes.ButtonHeight / 2f);
+        e.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, Theme.Sizes.ButtonHeight / 2f);
+        return e;
+    }
 
     /// <summary>An icon and a line of text centred together.</summary>
     public static (Text Text, Image Icon) IconLine(Entity band, string name, TextTone tone)

@@ -47,7 +47,7 @@ public static class ContestSceneTemplate
 
     private static void Totals(Entity left, ContestSceneController c)
     {
-        var stack = ModeMenuLayout.TitledColumn(left, GameStrings.Get("ContestMenuTitle"), StatHeight);
+        var stack = ModeMenuLayout.TitledColumn(left, GameStrings.Get("ContestMenuTitle"));
         c.contestsPlacedText = Stat(stack.Entity, "ContestsPlaced", Icons.Trophy, "ContestPlacedLabel");
         c.goldEarnedText = Stat(stack.Entity, "GoldEarned", Icons.GoldBar, "ContestGoldEarnedLabel");
         c.silverEarnedText = Stat(stack.Entity, "SilverEarned", Icons.Coin, "ContestSilverEarnedLabel");

@@ -42,11 +42,7 @@ public static class Daily9MenuTemplate
 
         var (left, right) = Common.ModeMenuLayout.Split(panel, LeftWidthFraction);
         KitUi.Panel(left, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var title = KitUi.Label(left, "Title", GameStrings.Get(StringKeys.Daily9MenuTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleRight, shadow: true);
-        title.RectTransform.AnchorMin = new Vector2(0f, 1f);
-        title.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        title.RectTransform.OffsetMin = new Vector2(Theme.Sizes.IconButton + Theme.Space.S, -(Theme.Sizes.IconButton + Theme.Space.S));
-        title.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, -Theme.Space.S);
+        Common.ModeMenuLayout.ColumnTitle(left, GameStrings.Get(StringKeys.Daily9MenuTitle));
         c._daily9ContestBracketImage = left.Child("Badge").Anchor(0.5f, 0.68f).Size(BadgeSize, BadgeSize).AddComponent<Image>();
         c._daily9ContestBracketImage.PreserveAspect = true;
         c._daily9ContestBracketImage.RaycastTarget = false;

@@ -17,12 +17,11 @@ namespace Brevanne.Game.Menus.Leaderboard;
 public static class GlobalLeaderboardTemplate
 {
     const float Width = 1060f;
-    const float Height = 616f;
+    const float Height = 590f;
     const float MenuCell = 118f;
     const float HeaderHeight = 58f;
     const float ShortcutHeight = 62f;
     const float RightWidth = 128f;
-    const float TitleButton = 40f;
     const float ClockSize = 24f;
 
     public static void Register() => Templates.Register(GlobalLeaderboardController.OverlayName, Build);
@@ -36,11 +35,8 @@ public static class GlobalLeaderboardTemplate
         frame.WithoutButtonRow(bottom: Theme.Space.M, titleGap: Theme.Space.S);
 
         // Refresh and info sit in the title bar, left of the close button.
-        var titleBar = frame.Frame.Entity;
-        var info = KitUi.IconButton(titleBar.Child("Info").Anchor(1f, 1f).Pivot(1f, 1f).Size(TitleButton, TitleButton).At(-(TitleButton + (2 * Theme.Space.M)) - Theme.Space.S, -Theme.Space.S - 4f), "InfoButton", Icons.Question);
-        info.OnClick.AddListener(c.OnButtonInfo);
-        var refresh = KitUi.IconButton(titleBar.Child("Refresh").Anchor(1f, 1f).Pivot(1f, 1f).Size(TitleButton, TitleButton).At(-(2 * TitleButton) - (3 * Theme.Space.M) - Theme.Space.S, -Theme.Space.S - 4f), "RefreshButton", Icons.Refresh);
-        refresh.OnClick.AddListener(c.RefreshButtonPressed);
+        frame.AddTitleButton("InfoButton", Icons.Question, c.OnButtonInfo);
+        frame.AddTitleButton("RefreshButton", Icons.Refresh, c.RefreshButtonPressed);
 
         c.mainPanel = frame.Body.Child("MainPanel").Fill();
         BuildMenu(c);

@@ -17,7 +17,6 @@ namespace Brevanne.Game.Menus.Match;
 public static class MatchMenuTemplate
 {
     private const float LeftWidthFraction = 0.24f;
-    private const float TitleHeight = 64f;
     private const float EmptyWidth = 520f;
     private const float EmptyHeight = 260f;
     private const float EmptyButtonWidth = 240f;
@@ -45,7 +44,7 @@ public static class MatchMenuTemplate
 
     private static void Buttons(Entity left, MatchMenuController c)
     {
-        var stack = ModeMenuLayout.TitledColumn(left, GameStrings.Get("MatchMenuTitle"), TitleHeight);
+        var stack = ModeMenuLayout.TitledColumn(left, GameStrings.Get("MatchMenuTitle"));
         c.newMatchButton = KitUi.Button(Slot(stack.Entity, "NewMatchSlot"), "NewMatchButton", GameStrings.Get("MatchNew"), ButtonStyle.Primary, Icons.Plus, c.HandleNewMatchButton);
         c.friendsButton = KitUi.Button(Slot(stack.Entity, "FriendsSlot"), "FriendsButton", GameStrings.Get("MatchFriends"), ButtonStyle.Secondary, Icons.Friends, c.HandleFriendsButton);
         c.historyButton = KitUi.Button(Slot(stack.Entity, "HistorySlot"), "HistoryButton", GameStrings.Get("ButtonHistory"), ButtonStyle.Secondary, Icons.Leaderboard, c.HandleHistoryButton);

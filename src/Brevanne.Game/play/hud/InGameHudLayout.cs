@@ -371,7 +371,8 @@ internal static class InGameHudLayout
         backdrop.Entity.RectTransform.AnchoredPosition = new Vector2(InGameHud.OptionsBackdropPad, -InGameHud.OptionsBackdropPad);
         backdrop.Entity.SetActive(false);
         hud.optionsBackdrop = backdrop.Entity.RectTransform;
-        var heading = KitUi.Button(panel, "Options", HudTexts.Get(HudTexts.OptionsHeading), ButtonStyle.Secondary, Icons.Settings, () => hud.ToggleOptions(InGameHud.GroupOptions));
+        // The round's menu takes the pause mark: the gear belongs to the Settings entry inside it.
+        var heading = KitUi.Button(panel, "Options", HudTexts.Get(HudTexts.OptionsHeading), ButtonStyle.Secondary, Icons.Pause, () => hud.ToggleOptions(InGameHud.GroupOptions));
         heading.Entity.Anchor(1f, 0f).Size(InGameHud.OptionWidth, ButtonHeight);
         hud.AddFixedText(heading.Label!, HudTexts.OptionsHeading);
         var camera = KitUi.Button(panel, "CameraHeading", HudTexts.Get(HudTexts.CameraHeading), ButtonStyle.Secondary, Icons.Camera, () => hud.ToggleOptions(InGameHud.GroupCamera));

@@ -203,7 +203,7 @@ public static class InGameBoostsTemplate
 
         c.caddyBoostParent = content;
         c.caddyBoostTemplate = CaddyCard;
-        var close = KitUi.IconButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), CloseButtonName, Icons.Close, ButtonStyle.Secondary, c.OnButtonClose);
+        var close = KitUi.CloseButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), CloseButtonName, c.OnButtonClose);
         close.Entity.Fill();
         c.overlayPanel = root.Child("Backdrop").Fill();
         c.overlayPanel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.4f);
@@ -220,6 +220,8 @@ public static class InGameBoostsTemplate
         var hero = card.Child("Hero").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 50f).At(0f, -40f).AddComponent<Image>();
         hero.PreserveAspect = true;
         hero.Enabled = false;
+        // The "+1" is written over the club's picture: the picture stays a faint mark behind it, so the two read apart.
+        hero.Color = Theme.Colors.Watermark;
         var middle = KitUi.Label(card.Child("Middle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(90f, 50f).At(0f, -40f), "MiddleText", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var body = KitUi.Label(card.Child("Body").Fill(8f, 112f, 8f, 92f), "BodyText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperCenter, wrap: true);
 

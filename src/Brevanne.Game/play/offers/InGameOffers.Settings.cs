@@ -37,7 +37,7 @@ public sealed partial class InGameOffers
         o.hud = hud;
         o.spriteManager = sprites;
         o.DialogTransform = box;
-        var close = KitUi.IconButton(box.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), "CloseButton", Icons.Close, ButtonStyle.Secondary, o.CloseDialog);
+        var close = KitUi.CloseButton(box.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), "CloseButton", o.CloseDialog);
         close.Entity.Fill();
 
         var y = -70f;

@@ -58,7 +58,7 @@ public static class InGamePurchaseTemplate
         row.ChildForceExpandWidth = false;
         var buy = KitUi.PriceButton(panel.Child("Buy").Anchor(1f, 0f).Pivot(1f, 0f).Size(220f, 56f).At(-Theme.Space.L, Theme.Space.L), "BuyButton", Currency.Gold, 0);
         buy.Entity.Fill();
-        var close = KitUi.IconButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), "CloseButton", Icons.Close);
+        var close = KitUi.CloseButton(panel.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(48f, 48f).At(-Theme.Space.S, -Theme.Space.S), "CloseButton");
         close.Entity.Fill();
 
         panel.SetActive(false);

@@ -15,6 +15,11 @@ public sealed class DialogFrame : Component
     public const float TitleBarHeight = 58f;
     public const float ButtonRowHeight = 72f;
 
+    /// <summary>The round buttons a dialog may add to its title bar beside the close button.</summary>
+    public const float TitleButtonSize = Theme.Sizes.SmallButtonHeight;
+
+    private int _titleButtons;
+
     public Image Scrim { get; internal set; } = null!;
 
     public Image Frame { get; internal set; } = null!;
@@ -41,6 +46,23 @@ public sealed class DialogFrame : Component
     {
         var slot = Buttons.Child(text + " Slot");
         var b = Kit.Button(slot, "Button", text, style, icon, onClick);
+        return b;
+    }
+
+    /// <summary>
+    /// Adds a small round button to the title bar, centred on the bar's height; each one stands left of the close
+    /// button and of the ones added before it, a small gap apart.
+    /// </summary>
+    public KitButton AddTitleButton(string name, string icon, Action onClick)
+    {
+        var b = Kit.IconButton(Frame.Entity, name, icon, ButtonStyle.Secondary, onClick);
+        // The close button overhangs the corner: its left edge stands in from the frame's right by half its size less its overhang.
+        var closeEdge = (Theme.Sizes.IconButton / 2f) - Theme.Space.M;
+        var right = closeEdge + Theme.Space.S + (_titleButtons * (TitleButtonSize + Theme.Space.S));
+        b.Entity.Anchor(1f, 1f).Pivot(1f, 0.5f).Size(TitleButtonSize, TitleButtonSize).At(-right, -TitleBarHeight / 2f);
+        var inset = (TitleButtonSize - Theme.Sizes.Icon) / 2f;
+        b.Icon!.Entity.Fill(inset, inset, inset, inset);
+        _titleButtons++;
         return b;
     }
 
@@ -111,7 +133,7 @@ public static partial class Kit
         d.Title.RectTransform.Stretch(Theme.Sizes.IconButton + Theme.Space.M, 0f, Theme.Sizes.IconButton + Theme.Space.M, 0f);
         Divider(bar, "Title Rule").Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f));
 
-        d.CloseButton = IconButton(frame, "Close", Icons.Close, ButtonStyle.Danger, d.Close);
+        d.CloseButton = CloseButton(frame, "Close", d.Close);
         d.CloseButton.Entity.Anchor(1f, 1f).At(Theme.Space.M, Theme.Space.M);
 
         d.Body = frame.Child("Body").Fill(Theme.Space.L, DialogFrame.ButtonRowHeight + Theme.Space.S, Theme.Space.L, DialogFrame.TitleBarHeight + Theme.Space.M);

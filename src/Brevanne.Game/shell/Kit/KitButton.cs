@@ -151,6 +151,9 @@ public static partial class Kit
         return b;
     }
 
+    /// <summary>The round red cross that closes a dialog or pop-up: one look for every box the player can shut.</summary>
+    public static KitButton CloseButton(Entity parent, string name, Action? onClick = null) => IconButton(parent, name, Icons.Close, ButtonStyle.Danger, onClick);
+
     /// <summary>A round button showing one icon: back, close, settings.</summary>
     public static KitButton IconButton(Entity parent, string name, string icon, ButtonStyle style = ButtonStyle.Secondary, Action? onClick = null)
     {

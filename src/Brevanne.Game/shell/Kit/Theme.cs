@@ -72,6 +72,9 @@ public static class Theme
         public static readonly Color BarHigh = Color.Hex("#0E2A5CEB");
         public static readonly Color RewardGlow = Color.Hex("#FFC93C8C");
 
+        /// <summary>A picture kept faintly behind another drawn over it, so the two white glyphs never merge into one shape.</summary>
+        public static readonly Color Watermark = Color.Hex("#FFFFFF33");
+
         /// <summary>The start-up backdrop: night-blue sky into sea blue, with green hills fading up from the foot.</summary>
         public static readonly Color BackdropTop = Color.Hex("#1F5FA8");
         public static readonly Color BackdropBottom = Color.Hex("#0A1E45");

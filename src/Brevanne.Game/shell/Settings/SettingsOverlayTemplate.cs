@@ -17,7 +17,7 @@ public static class SettingsOverlayTemplate
 {
     private const float Width = 700f;
     private const float Height = 580f;
-    private const float RowHeight = 52f;
+    private const float RowHeight = Theme.Sizes.SmallButtonHeight;
     private const float CaptionWidth = 236f;
     private const float CodeDialogWidth = 460f;
     private const float CodeDialogHeight = 270f;
@@ -46,7 +46,7 @@ public static class SettingsOverlayTemplate
         frame.CloseButton.OnClick.AddListener(c.CloseOptions);
         frame.AddButton(SettingsTexts.Close, ButtonStyle.Secondary, c.CloseOptions).Entity.Name = "CloseSettings";
 
-        var stack = KitUi.Stack(frame.Body, "Rows", vertical: true, spacing: Theme.Space.XS).Entity;
+        var stack = KitUi.Stack(frame.Body, "Rows", vertical: true, spacing: Theme.Space.S).Entity;
         c.debugPanel = stack.RectTransform;
         c.OptionsCanvas = root.RectTransform;
         (c.SfxSlider, c.SfxIcon) = VolumeRow(stack, "Sfx", SettingsTexts.SoundEffects, Icons.SoundOn, c.SetSFX);

@@ -19,10 +19,14 @@ public static class ClubSceneTemplate
     private const float CardPicture = 96f;
     private const float BarHeight = 16f;
     private const float TitleHeight = 44f;
+    private const float HintHeight = 30f;
 
     /// <summary>The brand plate's share of the card's width.</summary>
     private const float BrandPlateWidth = 0.72f;
     private const float ArrowSize = 34f;
+
+    /// <summary>A summary card's heading keeps this far in from each side: past the upgrade mark and a small gap.</summary>
+    private const float HeadingInset = (ArrowSize * 1.5f) + Theme.Space.S;
 
     /// <summary>How far below the card's top the lock and upgrade marks sit: level with the title, clear of the brand plate.</summary>
     private const float MarkDrop = 24f;
@@ -55,8 +59,10 @@ public static class ClubSceneTemplate
 
         var summary = frame.Child("Summary").Fill();
         c.clubSummaryPanelTransform = summary.RectTransform;
-        KitUi.Label(summary.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.ClubShopHint), TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        var rows = summary.Child("Rows").Fill(0f, 0f, 0f, TitleHeight + Theme.Space.S);
+        // Titled as every other shop, with the hint under the cards, where the special clubs' note stands.
+        KitUi.Label(summary.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", GameStrings.Get(StringKeys.ClubShopTitle), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        KitUi.Label(summary.Child("Hint").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(HintHeight), "Text", GameStrings.Get(StringKeys.ClubShopHint), TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var rows = summary.Child("Rows").Fill(0f, HintHeight + Theme.Space.S, 0f, TitleHeight + Theme.Space.S);
         var line = rows.AddComponent<HorizontalLayoutGroup>();
         line.Spacing = Theme.Space.M;
         line.ChildControlWidth = true;
@@ -121,7 +127,11 @@ public static class ClubSceneTemplate
         KitUi.Panel(e, "Face", PanelStyle.Raised, Theme.Radii.Large).RaycastTarget = true;
         var item = e.AddComponent<ClubSummaryMenuItem>();
         e.AddComponent<Button>().Click(item.OnPanelTouch);
-        item._headingText = KitUi.Label(e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.M), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        // The heading stays centred but keeps clear of the upgrade mark in the top right corner, on both sides alike.
+        var heading = e.Child("Heading").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight).At(0f, -Theme.Space.M);
+        heading.RectTransform.OffsetMin = new Vector2(HeadingInset, heading.RectTransform.OffsetMin.Y);
+        heading.RectTransform.OffsetMax = new Vector2(-HeadingInset, heading.RectTransform.OffsetMax.Y);
+        item._headingText = KitUi.Label(heading, "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         var picture = e.Child("Picture").Anchor(0.5f, 0.62f).Size(CardPicture * 1.3f, CardPicture * 1.3f).AddComponent<Image>().Iconed(Icons.GolfClub);
         picture.RaycastTarget = false;
         item._clubImage = picture;

@@ -20,6 +20,9 @@ public static class PurchaseOptionTemplate
     private const float HeaderHeight = 28f;
     private const float QuantityHeight = 40f;
 
+    /// <summary>Where across the card the picture's centre stands.</summary>
+    private const float ArtCentre = 0.28f;
+
     /// <param name="picture">Icon shown when the price names no picture of its own (a coin, a bar, a ball).</param>
     public static PurchaseOption Build(Entity parent, string picture, bool gold)
     {
@@ -31,7 +34,7 @@ public static class PurchaseOptionTemplate
         option._productHeaderText = KitUi.Label(card.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight).At(0f, -Theme.Space.S), "HeaderText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         option._productHeaderText.Entity.SetActive(false);
 
-        var art = card.Child("Art").Anchor(0.28f, 0.6f).Size(PictureSize, PictureSize);
+        var art = card.Child("Art").Anchor(ArtCentre, 0.6f).Size(PictureSize, PictureSize);
         option._productDisplayBG = KitUi.Glow(art, GlowSpread);
         option._productDisplayBG.Color = gold ? Theme.Colors.RewardGlow : Theme.Colors.Highlight;
         var hero = art.Child("Picture").Fill().AddComponent<Image>().Iconed(picture);
@@ -43,8 +46,10 @@ public static class PurchaseOptionTemplate
         option._productDisplayImage.RaycastTarget = false;
         option._productDisplayImage.Entity.SetActive(false);
 
-        var qty = card.Child("Quantity").Anchor(new Vector2(0.44f, 0.6f), new Vector2(1f, 0.6f)).Pivot(0f, 0.5f).StretchedHeight(QuantityHeight).At(0f, 0f);
-        qty.RectTransform.SizeDelta = new Vector2(-Theme.Space.M, QuantityHeight);
+        // The quantity starts a gap past the picture's right edge, so the two never touch on a narrow card.
+        var qty = card.Child("Quantity").Anchor(new Vector2(ArtCentre, 0.6f), new Vector2(1f, 0.6f)).Pivot(0f, 0.5f).StretchedHeight(QuantityHeight).At(0f, 0f);
+        qty.RectTransform.OffsetMin = new Vector2((PictureSize / 2f) + Theme.Space.M, qty.RectTransform.OffsetMin.Y);
+        qty.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, qty.RectTransform.OffsetMax.Y);
         option._qtyText = KitUi.Label(qty, "QuantityText", string.Empty, TextStyle.Heading, gold ? TextTone.Gold : TextTone.Text, Alignment.MiddleLeft, shadow: true);
 
         var ribbon = card.Child("Bonus").Anchor(1f, 1f).Pivot(1f, 0.5f).Size(RibbonWidth, RibbonHeight).At(Theme.Space.S, -Theme.Space.XS);

@@ -30,6 +30,12 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     /// <summary>The visible area of the list.</summary>
     public RectTransform _saleBundleListViewPanelRectTransform = null!;
     public ScrollRect listView = null!;
+
+    /// <summary>The list's own size: it takes the visible area's width.</summary>
+    public LayoutElement horizontalScrollView = null!;
+
+    /// <summary>How wide one card asks to be; the row's end padding is worked out from it.</summary>
+    public float cardPreferredWidth;
     public Func<Entity, SaleBundlePanel> cardTemplate = null!;
     public Spinner progressSpinner = null!;
     public Text emptyText = null!;
@@ -50,6 +56,7 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
         modalMenuController.mHideCallback += CloseSalesBundles;
         PurchaseManager.Ensure().ControlledStart();
         progressSpinner.Entity.SetActive(true);
+        CentreEndCards();
         if (ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0))
         {
             Fetch();
@@ -58,6 +65,24 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
 
         BuildList();
     }
+
+    /// <summary>
+    /// The list takes the visible width, and the row is padded at both ends by half of what the list has beyond one
+    /// card, so the first and the last card can stand in the middle like every other.
+    /// </summary>
+    private void CentreEndCards()
+    {
+        var width = _saleBundleListViewPanelRectTransform.Rect.Width;
+        horizontalScrollView.PreferredWidth = width;
+        if (listView.Content?.Entity.GetComponent<HorizontalLayoutGroup>() is { } row && cardPreferredWidth > 0f)
+        {
+            var side = EndPadding(width, cardPreferredWidth);
+            row.Padding = new Padding(side, side, 0f, 0f);
+        }
+    }
+
+    /// <summary>Half of the list's width beyond one card, to whole units (a half goes to the even neighbour).</summary>
+    public static int EndPadding(float listWidth, float cardWidth) => (int)Math.Round((listWidth - cardWidth) * 0.5f, MidpointRounding.ToEven);
 
     private void Fetch()
     {

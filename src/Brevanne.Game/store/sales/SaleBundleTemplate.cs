@@ -11,7 +11,7 @@ namespace Brevanne.Game.Store;
 /// <summary>The sale list overlay and its offer card.</summary>
 public static class SaleBundleTemplate
 {
-    /// <summary>Three cards, their gaps and the row's padding fill the list's width exactly, so no card is cut at its edge.</summary>
+    /// <summary>With the middle one of three cards centred, its neighbours and the gaps fill the list's width, so no card is cut at its edge.</summary>
     public const float CardWidth = (ListWidth - (2f * Theme.Space.S) - (2f * Theme.Space.L)) / VisibleCards;
     public const float CardHeight = 430f;
     private const float Width = 1080f;
@@ -24,6 +24,14 @@ public static class SaleBundleTemplate
     private const float ItemIcon = 30f;
     private const float HeroQuantityHeight = 30f;
     private const float HeroTitleHeight = 22f;
+
+    /// <summary>
+    /// From the card's top to the top of: the hero, the countdown and the items' row. The hero stands just under the
+    /// description, high enough that a single item's name under it clears the countdown.
+    /// </summary>
+    private const float HeroTop = 106f;
+    private const float TimerTop = 212f;
+    private const float ItemsTop = 240f;
 
     private const float StampWidth = 210f;
     private const float StampHeight = 54f;
@@ -44,6 +52,8 @@ public static class SaleBundleTemplate
         var view = frame.Body.Child("List").Fill(0f, -DialogFrame.ButtonRowHeight + Theme.Space.L, 0f, 0f);
         view.AddComponent<Image>().Color = Color.Clear;
         view.AddComponent<RectMask>();
+        c.horizontalScrollView = view.AddComponent<LayoutElement>();
+        c.cardPreferredWidth = CardWidth;
         var content = view.Child("Content").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
         var row = content.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = Theme.Space.L;
@@ -51,7 +61,6 @@ public static class SaleBundleTemplate
         row.ChildControlHeight = true;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
-        row.Padding = new Padding((int)Theme.Space.S, (int)Theme.Space.S, (int)Theme.Space.S, (int)Theme.Space.S);
         row.ChildAlignment = Alignment.MiddleLeft;
         content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         var scroll = view.AddComponent<ScrollRect>();
@@ -87,7 +96,7 @@ public static class SaleBundleTemplate
         sub.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 44f);
         p.subHeaderText = KitUi.Label(sub, "SubHeaderText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
 
-        var hero = e.Child("Hero").Anchor(0.5f, 1f).Size(HeroSize, HeroSize).At(0f, -142f);
+        var hero = e.Child("Hero").Anchor(0.5f, 1f).Size(HeroSize, HeroSize).At(0f, -HeroTop);
         KitUi.Glow(hero, HeroGlow);
         var gift = hero.Child("Gift").Fill().AddComponent<Image>().Iconed(Icons.Gift);
         gift.Color = Theme.Colors.Gold;
@@ -100,14 +109,14 @@ public static class SaleBundleTemplate
         p.foregroundImage.RaycastTarget = false;
         p.foregroundImage.Entity.SetActive(false);
 
-        var timer = e.Child("Timer").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -212f);
+        var timer = e.Child("Timer").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -TimerTop);
         timer.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, 26f);
         var clock = timer.Child("Clock").Anchor(0.5f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).AddComponent<Image>().Iconed(Icons.Clock);
         clock.RaycastTarget = false;
         p.expirationClock = clock.RectTransform;
         p.expirationText = KitUi.Label(timer, "ExpirationText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
 
-        var items = e.Child("Items").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -240f);
+        var items = e.Child("Items").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -ItemsTop);
         items.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.S, ItemHeight);
         var itemRow = items.AddComponent<HorizontalLayoutGroup>();
         itemRow.Spacing = Theme.Space.XS;
