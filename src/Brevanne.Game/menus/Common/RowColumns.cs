@@ -87,6 +87,19 @@ public static class RowColumns
         return line;
     }
 
+    /// <summary>A round icon button of <paramref name="side"/> in the middle of <paramref name="cell"/>, its glyph sized for a button this small.</summary>
+    public static KitButton IconButton(Entity cell, string name, string icon, float side)
+    {
+        var slot = cell.Child(name + "Slot").Anchor(0.5f, 0.5f).Size(side, side);
+        var button = KitUi.IconButton(slot, name, icon, ButtonStyle.Secondary);
+        button.Entity.Fill();
+        button.Icon?.RectTransform.Stretch(side * SmallIconInset, side * SmallIconInset, side * SmallIconInset, side * SmallIconInset);
+        return button;
+    }
+
+    /// <summary>The share of a small round button's side left around its glyph.</summary>
+    private const float SmallIconInset = 0.22f;
+
     private static Entity Cell(Entity row, string name, float anchorX, float x, float width)
     {
         var cell = row.Child(name).Pivot(anchorX, 0.5f).Band(new Vector2(anchorX, 0f), new Vector2(anchorX, 1f), new Vector2(width, 0f), new Vector2(x, 0f));

@@ -80,9 +80,7 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
         r.leaderTotalFSP = RowColumns.Label(cells["FSP"], "LeaderTotalFSP", TextStyle.Body, TextTone.Text, Alignment.MiddleRight);
         if (withCard)
         {
-            var slot = cells[CardColumn].Child("CardSlot").Anchor(0.5f, 0.5f).Size(40f, 40f);
-            r.goToScorecardButton = KitUi.IconButton(slot, "ScorecardButton", Icons.Flag, ButtonStyle.Secondary);
-            r.goToScorecardButton.Entity.Fill();
+            r.goToScorecardButton = RowColumns.IconButton(cells[CardColumn], "ScorecardButton", Icons.Flag, 40f);
         }
 
         return r;

@@ -33,8 +33,8 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     private const float ListTop = LeagueHeight + CaptionHeight + Theme.Space.S;
     private const float ListHeight = (ShownRows * (Contest9HoleLeaderboardRow.RowHeight + Theme.Space.XS)) - Theme.Space.XS;
 
-    /// <summary>The dialog's height: its title bar and button row around the subtitle and five whole rows.</summary>
-    private const float Height = DialogFrame.TitleBarHeight + Theme.Space.M + ListTop + ListHeight + DialogFrame.ButtonRowHeight + Theme.Space.S;
+    /// <summary>The dialog's height: its title bar over the league line, the captions and five whole rows (it closes by its close button).</summary>
+    private const float Height = DialogFrame.TitleBarHeight + Theme.Space.M + ListTop + ListHeight + Theme.Space.L;
 
     public DialogFrame modalMenuController = null!;
     public Entity rows = null!;
@@ -63,6 +63,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         var c = root.AddComponent<ContestLeaderboardSceneController>();
         c.modalMenuController = KitUi.Dialog(root, "LeaderboardDialog", GameStrings.Get("ContestLeaderboardTitle"), Width, Height);
         c.modalMenuController.OnClose.AddListener(c.Close);
+        c.modalMenuController.WithoutButtonRow();
         DialogOverlayLink.Add(root, c.modalMenuController);
         var body = c.modalMenuController.Body;
         var league = body.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(Width - 80f, LeagueHeight);

@@ -20,7 +20,7 @@ public sealed class ContestD9HistoryScript : Behaviour
 {
     public const float RowHeight = 84f;
     private const float BadgeSize = 52f;
-    private const float AwardSize = 48f;
+    private const float AwardSize = 58f;
     private const float MarkSize = 30f;
 
     private static readonly RowColumn[] Columns =
@@ -85,9 +85,7 @@ public sealed class ContestD9HistoryScript : Behaviour
         // Kept for a figure the row does not show today.
         r.historyFSP = RowColumns.Label(marks.Child("FSP").Fill(), "HistoryFSP", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
 
-        var go = cells["Go"].Child("GoSlot").Anchor(0.5f, 0.5f).Size(Theme.Sizes.SmallButtonHeight, Theme.Sizes.SmallButtonHeight);
-        r.goButton = KitUi.IconButton(go, "StandingsButton", Icons.Leaderboard, ButtonStyle.Secondary);
-        r.goButton.Entity.Fill();
+        r.goButton = RowColumns.IconButton(cells["Go"], "StandingsButton", Icons.Leaderboard, Theme.Sizes.SmallButtonHeight);
         return r;
     }
 

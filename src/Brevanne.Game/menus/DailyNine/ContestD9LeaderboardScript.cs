@@ -64,9 +64,7 @@ public sealed class ContestD9LeaderboardScript : Behaviour
         r.leaderShots = RowColumns.Label(cells["Shots"], "LeaderShots", TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
         r.leaderTotalDistance = RowColumns.Label(cells["Total"], "LeaderTotalDistance", TextStyle.Body, TextTone.Gold, Alignment.MiddleRight);
         r.leaderBestShot = RowColumns.Label(cells["Best"], "LeaderBestShot", TextStyle.Body, TextTone.Muted, Alignment.MiddleRight);
-        var slot = cells["Profile"].Child("ProfileSlot").Anchor(0.5f, 0.5f).Size(40f, 40f);
-        r.goToProfileButton = KitUi.IconButton(slot, "ProfileButton", Icons.Profile, ButtonStyle.Secondary);
-        r.goToProfileButton.Entity.Fill();
+        r.goToProfileButton = RowColumns.IconButton(cells["Profile"], "ProfileButton", Icons.Profile, 40f);
         return r;
     }
 
