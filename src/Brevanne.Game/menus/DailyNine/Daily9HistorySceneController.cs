@@ -258,7 +258,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour, IListViewConte
         var league = c.frame.Body.Child("Subtitle").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(LeagueHeight);
         c.bracketHeaderImage = Leaderboard.LeagueBadge.Slot(league);
         c.listViewHeaderSubtitle = KitUi.Label(league.Child("Name").Fill(Leaderboard.LeagueBadge.SlotWidth, 0f, 0f, 0f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
-        var area = c.frame.Body.Child("ListArea").Fill(0f, 0f, 0f, LeagueHeight + CaptionHeight);
+        var area = c.frame.Body.Child("ListArea").Fill(0f, 0f, 0f, LeagueHeight + CaptionHeight + Theme.Space.XS);
 
         // The captions stand over the rows' columns: the list gives up the scroll bar's width at its right, so they do too.
         c.columnCaptions = RowColumns.Heading(c.frame.Body, "ColumnCaptions", ContestD9LeaderboardScript.Columns, ContestD9LeaderboardScript.Captions());
