@@ -145,6 +145,9 @@ public static class Icons
 
     /// <summary>A plain league shield, white for the interface to tint.</summary>
     public const string Shield = "shield";
+
+    /// <summary>A ringed 9, laid faintly behind the daily-nine lists.</summary>
+    public const string Watermark9 = "watermark-9";
 }
 
 /// <summary>Interface skins: white shapes that the theme kit tints; the stretchable ones carry 9-slice borders.</summary>

@@ -37,12 +37,13 @@ public sealed class ContestStandingsDisplayTests : GameTest
     public void Standings_show_every_row_in_the_servers_order_and_an_empty_list_closes_on_time()
     {
         var display = Display(4, static () => { });
-        Assert.Equal(["1   P1", "2   P2", "3   P3", "4   P4"], display.leaderboardRows.Select(r => r.row.Title.Value));
-        display.leaderboardRows[0].UpdateData(new ContestLeaderboardEntry { rank = 1, nickname = PlayerLoginRequest.DefaultNickname }, true, false);
-        Assert.Equal("1   " + Brevanne.Game.Accounts.AccountNames.Shown(null), display.leaderboardRows[0].row.Title.Value); // the placeholder of a player who chose no name
-        Assert.Equal(Theme.Colors.Selection, display.leaderboardRows[1].row.Background.Color); // the player's own row
-        Assert.Equal(display.leaderboardRows[0].row.Background.Color, display.leaderboardRows[2].row.Background.Color); // the first, third... share a tint
-        Assert.NotEqual(display.leaderboardRows[0].row.Background.Color, display.leaderboardRows[3].row.Background.Color);
+        Assert.Equal(["1 P1", "2 P2", "3 P3", "4 P4"], display.leaderboardRows.Select(r => r.leaderRank.Value + " " + r.leaderName.Value));
+        Assert.All(display.leaderboardRows, r => Assert.Null(r.goToScorecardButton)); // the round's standings open no card
+        display.leaderboardRows[0].UpdateData(new ContestLeaderboardEntry { rank = 1, nickname = PlayerLoginRequest.DefaultNickname }, true, true, false, 0, null, null, null);
+        Assert.Equal(Brevanne.Game.Accounts.AccountNames.Shown(null), display.leaderboardRows[0].leaderName.Value); // the placeholder of a player who chose no name
+        Assert.Equal(Theme.Colors.OwnRow, display.leaderboardRows[1].background.Color); // the player's own row
+        Assert.Equal(display.leaderboardRows[0].background.Color, display.leaderboardRows[2].background.Color); // the first, third... share a tint
+        Assert.NotEqual(display.leaderboardRows[0].background.Color, display.leaderboardRows[3].background.Color);
 
         var calls = 0;
         Display(0, () => calls++);
@@ -61,7 +62,7 @@ public sealed class ContestStandingsDisplayTests : GameTest
         var shown = new List<int>();
         for (var i = 0; i < display.leaderboardRows.Length; i++)
         {
-            display.leaderboardRows[i].row.Entity.RectTransform.GetWorldCorners(row);
+            display.leaderboardRows[i].Entity.RectTransform.GetWorldCorners(row);
             const float Slack = 0.5f;
             if (row[0].Y >= view[0].Y - Slack && row[1].Y <= view[1].Y + Slack)
             {
@@ -89,15 +90,24 @@ public sealed class ContestStandingsDisplayTests : GameTest
     }
 
     [Theory]
-    [InlineData(3, 120, 7L, false, "120 pts  Hole 3")]
-    [InlineData(3, 0, 7L, false, "0 pts  Hole 3")] // a person who played and scored nothing
-    [InlineData(9, 0, -1L, false, "Hole F")] // a computer player: its points are not kept
-    [InlineData(0, 0, 7L, false, "")] // not started yet
-    [InlineData(9, 250, -1L, true, "250 pts")] // closed: no hole
-    public void A_standing_shows_points_only_where_there_are_any_to_show(int hole, int points, long lifeId, bool closed, string expected)
+    [InlineData(3, 120, 7L, 2, false, "3", "120")]
+    [InlineData(9, 120, 7L, 0, false, "F", "120")] // all nine in: finished, not a "hole F"
+    [InlineData(0, 0, 7L, 0, false, "-", "0")] // not started yet
+    [InlineData(9, 0, -1L, -3, false, "F", "-")] // a computer player: its points are not kept
+    [InlineData(9, 1250, 7L, 0, true, null, "1,250")] // closed: no holes column
+    public void A_standing_reads_in_columns_holes_played_and_points(int hole, int points, long lifeId, int score, bool closed, string? holes, string shownPoints)
     {
-        GameStrings.Table = LocalizationStringTable.FromJson("""{ "localizableStrings": [{ "key": "ContestPoints", "localizedVersion": ["pts"] }, { "key": "ContestHoleShort", "localizedVersion": ["Hole"] }] }""");
-        var e = new ContestLeaderboardEntry { holeId = hole, brevannePoints = points, lifeId = lifeId };
-        Assert.Equal(expected, Brevanne.Game.Menus.Contest.ContestScoreText.Subtitle(e, closed));
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("StandingsCanvas");
+        var row = Brevanne.Game.Menus.Contest.Contest9HoleLeaderboardRow.Build(canvas.Entity, "Row", withCard: true);
+        var e = new ContestLeaderboardEntry { rank = 4, holeId = hole, brevannePoints = points, fineShotPoints = points, lifeId = lifeId, score = score, scoreCard = [score] };
+        row.UpdateData(e, true, false, closed, 1, null, new ContestLookup(1, 1, ContestGameModeType.NineHole, closed, 0, 0), _ => { });
+        Assert.Equal(holes is not null, row.leaderHole.Entity.ActiveSelf);
+        if (holes is not null)
+        {
+            Assert.Equal(holes, row.leaderHole.Value);
+        }
+
+        Assert.Equal((shownPoints, shownPoints), (row.leaderTotalBVP.Value, row.leaderTotalFSP.Value));
+        Assert.Equal(lifeId != Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.BotLifeId, row.goToScorecardButton!.Entity.ActiveSelf);
     }
 }

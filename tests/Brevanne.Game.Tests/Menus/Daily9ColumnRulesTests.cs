@@ -52,16 +52,6 @@ public sealed class Daily9ColumnRulesTests : ModeTest
         Assert.Equal(text, Brevanne.Game.Menus.Common.Countdown.UntilOpen(new TimeSpan(d, h, m, s)));
     }
 
-    [Theory]
-    [InlineData(1, "1 shot played")]
-    [InlineData(0, "0 shots played")]
-    [InlineData(9, "9 shots played")]
-    public void A_day_of_one_shot_reads_in_the_singular(int shots, string text)
-    {
-        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Awards.AwardsScreenTests.StringsFile()));
-        Assert.Equal(text, Daily9HistorySceneController.ShotsPlayed(shots));
-    }
-
     [Fact]
     public void The_main_menu_line_counts_shots_to_go_names_the_shot_in_progress_and_times_a_locked_one()
     {

@@ -302,8 +302,8 @@ public sealed class ListAdapterTests : GameTest
         var board = Entity.FindFirst<Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController>()!;
         var shown = board.shownRows;
         Assert.InRange(shown.Count, 3, 12);
-        Assert.Contains(shown, r => r.Title.Value.Contains("Golfer 1", StringComparison.Ordinal) && r.Action is not null);
-        Assert.Contains(shown, r => r.Title.Value.Contains("Golfer 2", StringComparison.Ordinal) && r.Action is null);
+        Assert.Contains(shown, r => r.leaderName.Value == "Golfer 1" && r.goToScorecardButton!.Entity.ActiveSelf);
+        Assert.Contains(shown, r => r.leaderName.Value == "Golfer 2" && !r.goToScorecardButton!.Entity.ActiveSelf); // a computer player keeps no card
     }
 
     private sealed class Probe : ListViewItemSelector

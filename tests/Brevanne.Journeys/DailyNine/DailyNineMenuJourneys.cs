@@ -224,13 +224,13 @@ public sealed class DailyNineMenuJourneys
 
         // The day's row shows its place so far, adds up the distances and lights the green mark for the shots that stayed on it.
         var today = history._daily9ListEntries[0];
+        var day = history.shownRows[0];
         Assert.True(today.rank > 0);
-        Assert.EndsWith("#" + today.rank, history.shownRows[0].Title.Value, StringComparison.Ordinal);
-        Assert.Equal(GameStrings.Get(StringKeys.HistoryInProgress), Daily9HistorySceneController.Place(null));
-        Assert.Contains(GameStrings.Format(StringKeys.Daily9HistoryTotal, Daily9HistorySceneController.Distance(today.totalDistanceToPin)), history.shownRows[0].Subtitle!.Value, StringComparison.Ordinal);
-        var onGreen = history.shownRows[0].Transform.FindDeep("OnGreen")!.Entity.GetComponent<Brevanne.Engine.UI.Image>()!;
-        Assert.Equal(today.totalOnGreen >= 1, onGreen.Color.A > 0.5f);
-        StoreWorld.Click(world, history.shownRows[0].Action!.Entity);
+        Assert.EndsWith(" " + today.rank, day.historyRank.Value, StringComparison.Ordinal);
+        Assert.EndsWith(ContestD9HistoryScript.Distance(today.totalDistanceToPin), day.historyDistance.Value, StringComparison.Ordinal);
+        Assert.Equal(DailyNineHoleAwardImage.GetHoleImageName(8), day.historyHoleImage.Sprite?.Name);
+        Assert.Equal(today.totalOnGreen >= 1, day.historyPerformanceImage3.Color.A > 0.5f);
+        StoreWorld.Click(world, day.Entity);
         await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is { shownRows.Count: > 1 } && !NavigationManager.InTransition, "the day's standings");
         world.Driver.WaitSeconds(0.6f);
         Shoot(world, "daily9-leaderboard");
@@ -241,10 +241,9 @@ public sealed class DailyNineMenuJourneys
 
         // Only a row of a player with an account opens a profile: the day's computer field has none, nor has the
         // player's own row.
-        for (int i = 0; i < board._listEntries.Count; i++)
+        foreach (var row in board.shownRows)
         {
-            bool opens = board.shownRows[i].Entity.GetComponent<Brevanne.Engine.UI.Button>() is not null;
-            Assert.Equal(!board._listEntries[i].isPlayer && board._listEntries[i].lifeId != 0, opens);
+            Assert.Equal(!row.isSelf && row.leaderLifeId > 0, row.goToProfileButton.Entity.ActiveSelf);
         }
 
         StoreWorld.Click(world, board.frame.CloseButton.Entity);

@@ -139,6 +139,15 @@ public sealed class MatchPeer : IDisposable
         return await PostAsync<MatchCompleteResponse>("secure/match/final", new MatchFinalHoleReport { contestId = matchId, score = running[^1], totalBrevannePoints = 90 });
     }
 
+    /// <summary>A daily-nine shot of today, started and reported <paramref name="distanceToPin"/> (thousandths of an inch) from the pin.</summary>
+    public async Task<DailyNineListResponse> DailyShotAsync(int shotNumber, int distanceToPin)
+    {
+        var started = await PostAsync<DailyNineListResponse>("secure/dailynine/start", new DailyNineShotRequest { shotNumber = shotNumber });
+        var slot = started.dailyNineShotResponse!.Single(s => s.shotNumber == shotNumber);
+        var report = new DailyNineTakenRequest { contestId = slot.contestId, shotNumber = shotNumber, shotPlacement = 1, totalDistance = 120000, distanceToPin = distanceToPin };
+        return await PostAsync<DailyNineListResponse>("secure/dailynine/taken", report);
+    }
+
     public Task<MatchLeaderboardResponse> LeaderboardAsync(long matchId) =>
         PostAsync<MatchLeaderboardResponse>("secure/match/leaderboard", new MatchServerRequest { matchId = matchId, contestId = matchId });
 

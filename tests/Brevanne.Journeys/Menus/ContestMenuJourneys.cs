@@ -185,10 +185,10 @@ public sealed class ContestMenuJourneys
         Assert.Contains(board.listEntries, e => e.isPlayer);
         Assert.True(board.activeContestProgressHeader.ActiveSelf, "an open contest says its scores may change");
         Assert.True(board.bracketHeaderImage.Entity.ActiveSelf, "the league's badge stands by its name");
-        var withCard = board.shownRows.FirstOrDefault(r => r.Action is not null);
+        var withCard = board.shownRows.FirstOrDefault(r => r.goToScorecardButton is { Entity.ActiveSelf: true });
         if (withCard is not null)
         {
-            StoreWorld.Click(world, withCard.Action!.Entity);
+            StoreWorld.Click(world, withCard.goToScorecardButton!.Entity);
             await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { courseScorecard: not null }, "the scorecard");
             world.Driver.WaitSeconds(0.6f);
             Shoot(world, "contest-scorecard");

@@ -38,7 +38,7 @@ public sealed class ListJourneys
 
         world.Driver.WaitSeconds(1f);
         world.Driver.Screenshot("standings-scrolled");
-        Assert.Contains(board.shownRows, r => r.Title.Value.Contains("Golfer 40", StringComparison.Ordinal));
+        Assert.Contains(board.shownRows, r => r.leaderName.Value == "Golfer 40");
         Assert.InRange(board.shownRows.Count, 3, 12);
     }
 }

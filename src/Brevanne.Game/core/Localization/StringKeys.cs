@@ -708,4 +708,15 @@ public static class StringKeys
     public const string Daily9HistoryTotal = "Daily9HistoryTotal";
     public const string Daily9HistoryBest = "Daily9HistoryBest";
     public const string HistoryInProgress = "HistoryInProgress";
+
+    // The columns of a day of the daily-nine history, each followed by its figure, and the standings' captions.
+    public const string HistoryDate = "HistoryDate";
+    public const string HistoryFinalRank = "HistoryFinalRank";
+    public const string HistoryHolesPlayed = "HistoryHolesPlayed";
+    public const string HistoryTotalDistance = "HistoryTotalDistance";
+    public const string HistoryBestShot = "HistoryBestShot";
+    public const string StandingsScore = "StandingsScore";
+    public const string StandingsThru = "StandingsThru";
+    public const string StandingsBvp = "StandingsBvp";
+    public const string StandingsFsp = "StandingsFsp";
 }

@@ -24,6 +24,9 @@ namespace Brevanne.Game.Menus.Contest;
 /// </summary>
 public sealed class ContestHistorySceneController : ModalMenuController
 {
+    /// <summary>What a day of the daily-nine history hands its list when it is touched.</summary>
+    public delegate void OnDaily9ContestHistoryTouch(DailyNineHistory history);
+
     public const string HistoryKey = "ContestHistoryResponse";
     public const string ContestTypeKey = "ContestType";
     public const string InProgressKey = "InProgressGameData";

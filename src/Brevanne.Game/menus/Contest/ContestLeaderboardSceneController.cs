@@ -28,11 +28,13 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     /// <summary>Rows seen at once; a longer field scrolls.</summary>
     public const int ShownRows = 5;
 
-    private const float ListTop = 38f;
-    private const float ListHeight = (ShownRows * (Theme.Sizes.RowHeight + Theme.Space.XS)) - Theme.Space.XS;
+    private const float LeagueHeight = 30f;
+    private const float CaptionHeight = 24f;
+    private const float ListTop = LeagueHeight + CaptionHeight + Theme.Space.S;
+    private const float ListHeight = (ShownRows * (Contest9HoleLeaderboardRow.RowHeight + Theme.Space.XS)) - Theme.Space.XS;
 
-    /// <summary>The dialog's height: its title bar and button row around the subtitle and five whole rows.</summary>
-    private const float Height = DialogFrame.TitleBarHeight + Theme.Space.M + ListTop + ListHeight + DialogFrame.ButtonRowHeight + Theme.Space.S;
+    /// <summary>The dialog's height: its title bar over the league line, the captions and five whole rows (it closes by its close button).</summary>
+    private const float Height = DialogFrame.TitleBarHeight + Theme.Space.M + ListTop + ListHeight + Theme.Space.L;
 
     public DialogFrame modalMenuController = null!;
     public Entity rows = null!;
@@ -44,12 +46,14 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     public Shell.Lists.ListViewAdapter listViewAdapter = null!;
     public Entity rowTemplate = null!;
     public Scrollbar scrollbar = null!;
+    public Entity columnCaptions = null!;
+    public Sprite? courseImage;
 
     /// <summary>Shown in place of the list while the contest has no standing yet.</summary>
     public EmptyState emptyState = null!;
 
     /// <summary>The rows on screen now (a long field makes rows only for what is in view).</summary>
-    public List<ListRow> shownRows => [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<ListRow>()!)];
+    public List<Contest9HoleLeaderboardRow> shownRows => [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<Contest9HoleLeaderboardRow>()).OfType<Contest9HoleLeaderboardRow>()];
 
     public static void Register() => Templates.Register(OverlayName, Build);
 
@@ -59,12 +63,18 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         var c = root.AddComponent<ContestLeaderboardSceneController>();
         c.modalMenuController = KitUi.Dialog(root, "LeaderboardDialog", GameStrings.Get("ContestLeaderboardTitle"), Width, Height);
         c.modalMenuController.OnClose.AddListener(c.Close);
+        c.modalMenuController.WithoutButtonRow();
         DialogOverlayLink.Add(root, c.modalMenuController);
         var body = c.modalMenuController.Body;
-        var league = body.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(Width - 80f, 30f);
+        var league = body.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(Width - 80f, LeagueHeight);
         c.bracketHeaderImage = Leaderboard.LeagueBadge.Slot(league);
         c.listViewHeaderSubtitle = KitUi.Label(league.Child("Name").Fill(Leaderboard.LeagueBadge.SlotWidth, 0f, 0f, 0f), "League", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
-        c.activeContestProgressHeader = KitUi.Label(body.Child("InProgress").Anchor(1f, 1f).Pivot(1f, 1f).Size(260f, 30f), "InProgressText", GameStrings.Get("ContestStillOpen"), TextStyle.Small, TextTone.Muted, Alignment.MiddleRight).Entity;
+        c.activeContestProgressHeader = KitUi.Label(body.Child("InProgress").Anchor(1f, 1f).Pivot(1f, 1f).Size(260f, LeagueHeight), "InProgressText", GameStrings.Get("ContestStillOpen"), TextStyle.Small, TextTone.Muted, Alignment.MiddleRight).Entity;
+        // The captions stand over the rows' columns: the list gives up the scroll bar's width at its right, so they do too.
+        c.columnCaptions = RowColumns.Heading(body, "ColumnCaptions", Contest9HoleLeaderboardRow.Columns(withCard: true), Contest9HoleLeaderboardRow.Captions());
+        c.columnCaptions.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        c.columnCaptions.RectTransform.OffsetMin = new Vector2(0f, -LeagueHeight - CaptionHeight - Theme.Space.XS);
+        c.columnCaptions.RectTransform.OffsetMax = new Vector2(-KitUi.ScrollbarWidth - Theme.Space.S, -LeagueHeight - Theme.Space.XS);
         var list = KitUi.ScrollList(body.Child("ListArea").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -ListTop), "Standings");
         list.Entity.Transform.Parent!.Entity.RectTransform.SizeDelta = new Vector2(0f, ListHeight);
         c.scrollbar = KitUi.VerticalScrollbar(list);
@@ -73,12 +83,10 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         c.listViewAdapter = c.rows.AddComponent<Shell.Lists.ListViewAdapter>();
         c.listViewAdapter.scrollView = list;
 
-        // The row every standing is copied from: texts, a value and a scorecard button shown where there is a card.
+        // The row every standing is copied from, its card button shown where there is a card.
         var templates = root.Child("Templates");
-        var template = KitUi.Row(templates, "Standing", string.Empty, string.Empty, null, string.Empty);
-        template.SetButton(GameStrings.Get("ButtonScorecard"), ButtonStyle.Secondary);
+        c.rowTemplate = Contest9HoleLeaderboardRow.Build(templates, "Standing", withCard: true).Entity;
         templates.SetActive(false);
-        c.rowTemplate = template.Entity;
         c.emptyState = KitUi.Empty(body, "Empty", Icons.Leaderboard, GameStrings.Get(StringKeys.StandingsEmptyTitle), GameStrings.Get(StringKeys.StandingsEmptyMessage));
         return root;
     }
@@ -98,6 +106,7 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
             return;
         }
 
+        courseImage = data.GetValueOrDefault(Match.MatchResultSceneController.CourseImageKey) as Sprite;
         Show(lookup, standings);
     }
 
@@ -110,6 +119,8 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         Leaderboard.LeagueBadge.Show(bracketHeaderImage, lookup.bracketId);
         bracketHeaderImage.Entity.SetActive(true);
         activeContestProgressHeader.SetActive(!lookup.closed);
+        columnCaptions.SetActive(standings.Count > 0);
+        columnCaptions.Transform.Find(Contest9HoleLeaderboardRow.HoleColumn)?.Entity.SetActive(!lookup.closed);
         listViewAdapter.setContentController(this);
         listViewAdapter.initialize();
         listViewAdapter.repopulateItems();
@@ -133,35 +144,14 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     {
     }
 
-    /// <summary>Fills a row with one standing: place and player, points and hole, score, and the scorecard button.</summary>
+    /// <summary>Fills a row with one standing: place and player, score, holes, points, and the card button.</summary>
     public void updateListItemData(int index, Entity rowEntity)
     {
-        if (index < 0 || index >= listEntries.Count || rowEntity.GetComponent<ListRow>() is not { } row)
+        if (index >= 0 && index < listEntries.Count && rowEntity.GetComponent<Contest9HoleLeaderboardRow>() is { } row)
         {
-            return;
-        }
-
-        // A copied row is reached through its own children, so every copy shows its own standing.
-        var e = listEntries[index];
-        Child<Text>(rowEntity, "Title")?.Value = ContestScoreText.Rank(e.rank, e.score) + "   " + Accounts.AccountNames.Shown(e.nickname);
-        Child<Text>(rowEntity, "Subtitle")?.Value = ContestScoreText.Subtitle(e, thisContest.closed);
-        var value = Child<Text>(rowEntity, "Value");
-        value?.Value = ContestScoreText.Score(e.score);
-        rowEntity.GetComponent<Image>()?.Color = e.isPlayer ? Theme.Colors.Selection : index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
-        var button = rowEntity.Transform.FindDeep("Button")?.Entity.GetComponent<KitButton>();
-        var hasCard = e.lifeId != BotLifeId && e.scoreCard is { Count: > 0 };
-        button?.Entity.SetActive(hasCard);
-        value?.Entity.SetActive(!hasCard);
-        row.Action = hasCard ? button : null;
-        button?.OnClick.RemoveAllListeners();
-        if (hasCard)
-        {
-            button?.OnClick.AddListener(() => OpenScorecard(ScorecardFor(e)));
+            row.UpdateData(listEntries[index], index % 2 == 0, false, thisContest.closed, thisContest.contestId, courseImage, thisContest, OpenScorecard);
         }
     }
-
-    private static T? Child<T>(Entity row, string name)
-        where T : Component => row.Transform.FindDeep(name)?.Entity.GetComponent<T>();
 
     public CourseScorecard ScorecardFor(ContestLeaderboardEntry e)
     {

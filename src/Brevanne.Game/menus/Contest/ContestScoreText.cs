@@ -18,25 +18,18 @@ public static class ContestScoreText
         _ => StaticFunctions.FormatAsScore(score),
     };
 
-    /// <summary>A place; 0 is a place not given yet, and a special score has none.</summary>
+    /// <summary>A place; a place not given yet reads "-", or "DNF" for a round that was not finished.</summary>
     public static string Rank(int rank, int score) =>
-        CourseScorecard.IsSpecial(score) ? "DNF" : rank <= 0 ? "-" : rank.ToString(CultureInfo.InvariantCulture);
+        rank > 0 ? rank.ToString(CultureInfo.InvariantCulture)
+        : score == (int)ScorecardScore_SpecialType.DID_NOT_FINISH ? GameStrings.Get(StringKeys.DidNotFinish) : "-";
 
     /// <summary>
-    /// A standing's second line: its points, then (while the contest is open) the hole reached. Points show once
-    /// there are any, or for a person who has played a hole: a row not yet played, and a computer player (whose
-    /// points are not kept), would otherwise read "0 pts".
+    /// A point total of a standing, digits grouped; a computer player's points are not kept, so its columns read
+    /// "-" rather than a misleading 0.
     /// </summary>
-    public static string Subtitle(Protocol.ContestLeaderboardEntry e, bool closed)
-    {
-        var played = e.holeId > 0 && e.lifeId != ContestLeaderboardSceneController.BotLifeId && !CourseScorecard.IsSpecial(e.score);
-        var points = e.brevannePoints > 0 || played
-            ? e.brevannePoints.ToString(CultureInfo.InvariantCulture) + " " + GameStrings.Get("ContestPoints")
-            : string.Empty;
-        var hole = closed || e.holeId <= 0 ? string.Empty : GameStrings.Get("ContestHoleShort") + " " + Hole(e.holeId);
-        return points.Length > 0 && hole.Length > 0 ? points + "  " + hole : points + hole;
-    }
+    public static string Points(int points, long lifeId) =>
+        lifeId == ContestLeaderboardSceneController.BotLifeId ? "-" : StringUtils.ConvertValueToStringUsingFormatType(points, ValueFormatType.NONE);
 
-    /// <summary>The hole reached while the contest is open, "F" once all nine are in.</summary>
-    public static string Hole(int holeId) => holeId >= FinalHole ? "F" : holeId.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The holes played while the contest is open: "-" before the first, "F" once all nine are in.</summary>
+    public static string Hole(int holeId) => holeId <= 0 ? "-" : holeId >= FinalHole ? "F" : holeId.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,11 +1,16 @@
 using System.Globalization;
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
+using Brevanne.Game.Menus.Common;
+using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Server;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
@@ -13,102 +18,135 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.DailyNine;
 
-/// <summary>The days the player has played, newest first: place, shots played and the best shot; a day opens its standings.</summary>
-public sealed class Daily9HistorySceneController : Behaviour
+/// <summary>
+/// The days the player has played, newest first: each day's league, date and place, the award its shots have
+/// earned, the distances to the pin and the closest shot, and its marks; touching a day opens its standings.
+/// </summary>
+public sealed class Daily9HistorySceneController : Behaviour, IListViewContentController
 {
     public const float Width = 820f;
     public const float Height = 560f;
 
+    /// <summary>Room above the list for the line that counts the days.</summary>
+    public const float RowTitleHeight = 34f;
+
+    /// <summary>Side of the faint ringed 9 behind the list.</summary>
+    public const float WatermarkSize = 300f;
+
     public DialogFrame frame = null!;
-    public Entity rows = null!;
+    public Text listViewHeader = null!;
     public Text listViewRowTitle = null!;
+    public Image scrollViewBackgroundImage = null!;
+    public ListViewAdapter listViewAdapter = null!;
+    public Entity daily9HistoryListItem = null!;
+    public Scrollbar scrollbar = null!;
+    public SpriteManager? _spriteManager;
 
     /// <summary>Shown in place of the list while the player has no day to show.</summary>
     public EmptyState emptyState = null!;
     public List<DailyNineHistory> _daily9ListEntries = [];
-    public List<ListRow> shownRows = [];
     public ContestLookup? activeContestToLookup;
+
+    /// <summary>The day rows on screen now (a long history makes rows only for what is in view).</summary>
+    public List<ContestD9HistoryScript> shownRows => ShownRows<ContestD9HistoryScript>(listViewAdapter);
 
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(Daily9MenuController.HistoryOverlayName, parent, rectTransform: true).Fill();
+        Daily9Sprites.Fill(root.AddComponent<SpriteManager>());
         var c = root.AddComponent<Daily9HistorySceneController>();
         c.frame = KitUi.Dialog(root, "Daily9HistoryDialog", GameStrings.Get(StringKeys.Daily9HistoryTitle), Width, Height);
         c.frame.OnClose.AddListener(() => Destroy(root));
         c.frame.WithoutButtonRow(); // closed by its close button: the list takes the foot of the dialog
-        c.listViewRowTitle = KitUi.Label(c.frame.Body.Child("RowTitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        c.listViewHeader = c.frame.Title;
+        c.listViewRowTitle = KitUi.Label(c.frame.Body.Child("RowTitle").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(RowTitleHeight - 4f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         c.listViewRowTitle.RectTransform.Stretch();
-        var list = KitUi.ScrollList(c.frame.Body, "Days");
-        list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);
-        c.rows = list.Content!.Entity;
+        var area = c.frame.Body.Child("ListArea").Fill(0f, 0f, 0f, RowTitleHeight);
+        c.scrollViewBackgroundImage = Watermark(area);
+        (c.listViewAdapter, c.scrollbar) = PooledList(area, "Days");
+        var templates = root.Child("Templates");
+        c.daily9HistoryListItem = ContestD9HistoryScript.Build(templates).Entity;
+        templates.SetActive(false);
         c.emptyState = KitUi.Empty(c.frame.Body, "Empty", Icons.Calendar, GameStrings.Get(StringKeys.Daily9HistoryEmptyTitle), GameStrings.Get(StringKeys.Daily9HistoryEmpty));
         return root;
     }
 
-    /// <summary>Thousandths of an inch as the player reads them on one line; "-" before any shot counts.</summary>
-    /// <summary>"1 shot played", "3 shots played".</summary>
-    public static string ShotsPlayed(int shots) =>
-        string.Format(CultureInfo.InvariantCulture, GameStrings.Get(shots == 1 ? StringKeys.Daily9ShotPlayed : StringKeys.Daily9ShotsPlayed), shots);
+    /// <summary>The faint picture behind a list, hidden until the list's screen shows it.</summary>
+    internal static Image Watermark(Entity area)
+    {
+        var image = area.Child("ScrollViewBackground").Anchor(0.5f, 0.5f).Size(WatermarkSize, WatermarkSize).AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        image.Entity.SetActive(false);
+        return image;
+    }
 
-    public static string Distance(long thousandths) => thousandths < 0 ? "-" : (StringUtils.GetDistanceStringLB(thousandths) ?? "-").Replace('\n', ' ');
+    /// <summary>A scrolling list in <paramref name="area"/> that makes rows only for what is in view, with its scroll bar.</summary>
+    internal static (ListViewAdapter Adapter, Scrollbar Bar) PooledList(Entity area, string name)
+    {
+        var list = KitUi.ScrollList(area, name);
+        var bar = KitUi.VerticalScrollbar(list);
+        var rows = list.Content!.Entity;
+        rows.AddComponent<VerticalListItemSelector>();
+        var adapter = rows.AddComponent<ListViewAdapter>();
+        adapter.scrollView = list;
+        return (adapter, bar);
+    }
+
+    internal static List<T> ShownRows<T>(ListViewAdapter adapter)
+        where T : Component =>
+        [.. adapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<T>()).OfType<T>()];
 
     protected override void Start()
     {
         NavigationManager.EndTransition();
+        _spriteManager = GetComponent<SpriteManager>();
         var data = NavigationManager.GetNodeData();
         if (data?.GetValueOrDefault(Daily9MenuController.HistoryKey) is List<DailyNineHistory> list)
         {
             // Days on which no shot was played are not history.
             _daily9ListEntries = [.. list.Where(h => h.holesPlayed != 0).OrderByDescending(h => h.datePlayed)];
         }
-
-        listViewRowTitle.Value = _daily9ListEntries.Count == 0
-            ? string.Empty
-            : _daily9ListEntries.Count == 1
-                ? GameStrings.Get(StringKeys.Daily9HistoryLastOne)
-                : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9HistoryLast), _daily9ListEntries.Count);
-        emptyState.Show(_daily9ListEntries.Count == 0);
-        for (int i = 0; i < _daily9ListEntries.Count; i++)
+        else if (data?.ContainsKey(Daily9MenuController.HistoryKey) == true)
         {
-            var h = _daily9ListEntries[i];
-            var row = KitUi.Row(rows, "Day" + h.contestId, h.datePlayed.ToString("d MMM yyyy", CultureInfo.InvariantCulture) + "   " + Place(h.rank),
-                Summary(h), Icons.Medal, null, i);
-            if (row.Icon is { } badge)
-            {
-                Leaderboard.LeagueBadge.Show(badge, h.bracketId);
-            }
+            BV_Logger.LogError("Daily9HistorySceneController:Start Error getting DailyNineHistory from Nav: no list under the key");
+        }
 
-            var day = h;
-            row.SetButton(GameStrings.Get(StringKeys.Leaderboard), ButtonStyle.Secondary, () => HandleDaily9HistoryTouch(day));
-            Marks(row, h);
-            shownRows.Add(row);
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        listViewAdapter.repopulateItems();
+        listViewHeader.Value = getHeaderText();
+        listViewRowTitle.Value = getHeaderSubtitleText();
+        Daily9Sprites.Show(scrollViewBackgroundImage, _spriteManager, Daily9Sprites.Watermark);
+        scrollViewBackgroundImage.Entity.SetActive(_daily9ListEntries.Count > 0);
+        scrollbar.Entity.SetActive(_daily9ListEntries.Count * (ContestD9HistoryScript.RowHeight + Theme.Space.XS) > Height - 160f);
+        emptyState.Show(_daily9ListEntries.Count == 0);
+    }
+
+    public int getNumberOfItemsToDisplay() => _daily9ListEntries.Count;
+
+    public string getHeaderText() => GameStrings.Get(StringKeys.Daily9HistoryTitle);
+
+    /// <summary>How many days the list holds; nothing while it is empty (the empty list says what fills it).</summary>
+    public string getHeaderSubtitleText() => _daily9ListEntries.Count switch
+    {
+        0 => string.Empty,
+        1 => GameStrings.Get(StringKeys.Daily9HistoryLastOne),
+        var n => string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.Daily9HistoryLast), n),
+    };
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (index >= 0 && index < _daily9ListEntries.Count && row.GetComponent<ContestD9HistoryScript>() is { } day)
+        {
+            day.UpdateData(_daily9ListEntries[index], index % 2 == 0, _spriteManager, HandleDaily9HistoryTouch);
         }
     }
 
-    /// <summary>The day's final place, or that the day is still being played.</summary>
-    public static string Place(int? rank) => rank is > 0 and var r ? NumberText.Invariant($"#{r}") : GameStrings.Get(StringKeys.HistoryInProgress);
+    public Entity? getPrefabForListItem() => daily9HistoryListItem;
 
-    /// <summary>Shots played, the distances to the pin added up, and the closest shot.</summary>
-    public static string Summary(DailyNineHistory h) =>
-        ShotsPlayed(h.holesPlayed) + "   " + GameStrings.Format(StringKeys.Daily9HistoryTotal, Distance(h.totalDistanceToPin)) + "   "
-        + GameStrings.Format(StringKeys.Daily9HistoryBest, Distance(h.bestShot));
-
-    /// <summary>Two marks before the button, lit for a day that had a hole-in-one and one that put a shot on the green.</summary>
-    private static void Marks(ListRow row, DailyNineHistory h)
+    public void updateListItemButton(Entity row)
     {
-        const float Size = 30f;
-        var marks = row.Entity.Child("Marks").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size((2f * Size) + Theme.Space.S, Size).At(-ListRow.SideWidth - Theme.Space.S, 0f);
-        (string Name, string Icon, bool Lit)[] shown = [("HoleInOne", Icons.Cup, h.totalHolesInOne >= 1), ("OnGreen", Icons.Flag, h.totalOnGreen >= 1)];
-        for (var k = 0; k < shown.Length; k++)
-        {
-            var (name, icon, lit) = shown[k];
-            var image = marks.Child(name).Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(Size, Size).At(k * (Size + Theme.Space.S), 0f).AddComponent<Image>().Iconed(icon);
-            image.RaycastTarget = false;
-            image.Color = lit ? Theme.Colors.Gold : Theme.Colors.TextMuted.WithAlpha(0.3f);
-        }
-
-        // The texts end before the marks.
-        row.Title.Transform.Parent!.Entity.RectTransform.OffsetMax = new System.Numerics.Vector2(-ListRow.SideWidth - (2f * Size) - (2f * Theme.Space.S), -Theme.Space.S);
     }
 
     public void HandleDaily9HistoryTouch(DailyNineHistory day)
@@ -178,38 +216,60 @@ public sealed class Daily9HistorySceneController : Behaviour
 }
 
 /// <summary>
-/// The players of one day's daily nine, best first, the player's own row marked, under the league's name. A row
-/// shows the distance the ranking counts: all the day's shots to the pin together.
+/// The players of one day's daily nine, best first, the player's own row marked, under the league's badge and
+/// name and a line of column captions. A row shows the distance the ranking counts: all the day's shots to the
+/// pin together.
 /// </summary>
-public sealed class Daily9LeaderboardSceneController : Behaviour
+public sealed class Daily9LeaderboardSceneController : Behaviour, IListViewContentController
 {
     public const string ProfileOverlay = "PlayerProfileOverlay";
     public const string ProfileIdKey = "OtherPlayerProfileID";
+    private const float LeagueHeight = 30f;
+    private const float CaptionHeight = 26f;
 
     public DialogFrame frame = null!;
-    public Entity rows = null!;
+    public Text listViewHeader = null!;
     public Text listViewHeaderSubtitle = null!;
     public Image bracketHeaderImage = null!;
+    public Image scrollViewBackgroundImage = null!;
+    public ListViewAdapter listViewAdapter = null!;
+    public Entity rowTemplate = null!;
+    public Entity columnCaptions = null!;
+    public Scrollbar scrollbar = null!;
+    public SpriteManager? _spriteManager;
 
     /// <summary>Shown in place of the list while nobody of the league has a shot on the day.</summary>
     public EmptyState emptyState = null!;
     public ContestLookup? _thisContest;
     public List<DailyNineLeaderboard> _listEntries = [];
-    public List<ListRow> shownRows = [];
+
+    /// <summary>The player rows on screen now (a long field makes rows only for what is in view).</summary>
+    public List<ContestD9LeaderboardScript> shownRows => Daily9HistorySceneController.ShownRows<ContestD9LeaderboardScript>(listViewAdapter);
 
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(Daily9MenuController.LeaderboardOverlayName, parent, rectTransform: true).Fill();
+        Daily9Sprites.Fill(root.AddComponent<SpriteManager>());
         var c = root.AddComponent<Daily9LeaderboardSceneController>();
         c.frame = KitUi.Dialog(root, "Daily9LeaderboardDialog", GameStrings.Get(StringKeys.Leaderboard), Daily9HistorySceneController.Width, Daily9HistorySceneController.Height);
         c.frame.OnClose.AddListener(() => Destroy(root));
         c.frame.WithoutButtonRow();
-        var league = c.frame.Body.Child("Subtitle").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f);
+        c.listViewHeader = c.frame.Title;
+        var league = c.frame.Body.Child("Subtitle").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(LeagueHeight);
         c.bracketHeaderImage = Leaderboard.LeagueBadge.Slot(league);
         c.listViewHeaderSubtitle = KitUi.Label(league.Child("Name").Fill(Leaderboard.LeagueBadge.SlotWidth, 0f, 0f, 0f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
-        var list = KitUi.ScrollList(c.frame.Body, "Players");
-        list.Entity.RectTransform.Stretch(0f, 0f, 0f, 34f);
-        c.rows = list.Content!.Entity;
+        var area = c.frame.Body.Child("ListArea").Fill(0f, 0f, 0f, LeagueHeight + CaptionHeight + Theme.Space.XS);
+
+        // The captions stand over the rows' columns: the list gives up the scroll bar's width at its right, so they do too.
+        c.columnCaptions = RowColumns.Heading(c.frame.Body, "ColumnCaptions", ContestD9LeaderboardScript.Columns, ContestD9LeaderboardScript.Captions());
+        c.columnCaptions.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(CaptionHeight);
+        c.columnCaptions.RectTransform.OffsetMax = new Vector2(-KitUi.ScrollbarWidth - Theme.Space.S, -LeagueHeight);
+        c.columnCaptions.RectTransform.OffsetMin = new Vector2(0f, -LeagueHeight - CaptionHeight);
+        c.scrollViewBackgroundImage = Daily9HistorySceneController.Watermark(area);
+        (c.listViewAdapter, c.scrollbar) = Daily9HistorySceneController.PooledList(area, "Players");
+        var templates = root.Child("Templates");
+        c.rowTemplate = ContestD9LeaderboardScript.Build(templates).Entity;
+        templates.SetActive(false);
         c.emptyState = KitUi.Empty(c.frame.Body, "Empty", Icons.Flag, GameStrings.Get(StringKeys.StandingsEmptyTitle), GameStrings.Get(StringKeys.StandingsEmptyMessage));
         return root;
     }
@@ -217,6 +277,11 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
     protected override void Start()
     {
         NavigationManager.EndTransition();
+        _spriteManager = GetComponent<SpriteManager>();
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        listViewHeaderSubtitle.Value = string.Empty;
+        bracketHeaderImage.Entity.SetActive(false);
         GetLeaderboardData();
     }
 
@@ -226,6 +291,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
         if (data is null || !data.ContainsKey(Daily9MenuController.LookupKey) || !data.ContainsKey(Daily9MenuController.LeaderboardKey))
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), GameStrings.Get("ErrorMissingConData"));
+            PlayerDailyNineLeaderboardResponse([]);
             return;
         }
 
@@ -240,40 +306,46 @@ public sealed class Daily9LeaderboardSceneController : Behaviour
     {
         // A player who has not played a shot that day has no standing to show.
         _listEntries = [.. list.Where(e => e.holesPlayed > 0).OrderBy(e => e.rank)];
-        listViewHeaderSubtitle.Value = _thisContest is { } lookup ? Simulation.Catalogs.ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty : string.Empty;
+        listViewAdapter.repopulateItems();
+        listViewHeader.Value = getHeaderText();
+        listViewHeaderSubtitle.Value = getHeaderSubtitleText();
         if (_thisContest is { } league)
         {
             Leaderboard.LeagueBadge.Show(bracketHeaderImage, league.bracketId);
             bracketHeaderImage.Entity.SetActive(true);
         }
 
-        frame.Title.Value = GameStrings.Get(_thisContest is { contestGameModeType: ContestGameModeType.Daily9 } ? StringKeys.DailyNineLeaderboardTitle : StringKeys.ContestLeaderboardTitle);
+        Daily9Sprites.Show(scrollViewBackgroundImage, _spriteManager, Daily9Sprites.Watermark);
+        scrollViewBackgroundImage.Entity.SetActive(_listEntries.Count > 0);
+        columnCaptions.SetActive(_listEntries.Count > 0);
+        scrollbar.Entity.SetActive(_listEntries.Count * (ContestD9LeaderboardScript.RowHeight + Theme.Space.XS) > Daily9HistorySceneController.Height - 190f);
         emptyState.Show(_listEntries.Count == 0);
-        for (int i = 0; i < _listEntries.Count; i++)
+        if (_listEntries.FindIndex(static e => e.isPlayer) is var mine and >= 0)
         {
-            var e = _listEntries[i];
-            var row = KitUi.Row(rows, "Rank" + e.rank, NumberText.Invariant($"{e.rank}.  ") + (e.nickname ?? string.Empty),
-                Daily9HistorySceneController.ShotsPlayed(e.holesPlayed) + "   " + GameStrings.Format(StringKeys.Daily9HistoryBest, Daily9HistorySceneController.Distance(e.bestShot)),
-                e.isPlayer ? Icons.Person : Icons.Flag, Daily9HistorySceneController.Distance(ShownTotal(e)), i);
-            if (e.isPlayer)
-            {
-                row.Background.Color = Theme.Colors.PanelRaised;
-            }
-            else if (e.lifeId != 0)
-            {
-                // Another player's row opens their profile.
-                var press = row.Entity.AddComponent<Button>();
-                press.TargetGraphic = row.Background;
-                var lifeId = e.lifeId;
-                press.OnClick.AddListener(() => LaunchProfileFromLeader(lifeId));
-            }
-
-            shownRows.Add(row);
+            listViewAdapter.CenterAtIndex(mine, true);
         }
     }
 
-    /// <summary>The distances to the pin added up; a player whose shots were all holed shows the best shot instead.</summary>
-    public static long ShownTotal(DailyNineLeaderboard e) => e.totalDistanceToPin == 0 && e.bestShot > 0 ? e.bestShot : e.totalDistanceToPin;
+    public int getNumberOfItemsToDisplay() => _listEntries.Count;
+
+    public string getHeaderText() => GameStrings.Get(_thisContest is { contestGameModeType: ContestGameModeType.Daily9 } ? StringKeys.DailyNineLeaderboardTitle : StringKeys.ContestLeaderboardTitle);
+
+    /// <summary>The league's name.</summary>
+    public string getHeaderSubtitleText() => _thisContest is { } lookup ? Simulation.Catalogs.ContestBracketLookup.GetBracketDisplayName(lookup.bracketId) ?? string.Empty : string.Empty;
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (index >= 0 && index < _listEntries.Count && row.GetComponent<ContestD9LeaderboardScript>() is { } player)
+        {
+            player.UpdateData(_listEntries[index], index % 2 == 0, LaunchProfileFromLeader);
+        }
+    }
+
+    public Entity? getPrefabForListItem() => rowTemplate;
+
+    public void updateListItemButton(Entity row)
+    {
+    }
 
     /// <summary>Opens a player's profile over the standings; closing it comes back here.</summary>
     public void LaunchProfileFromLeader(long lifeId)

@@ -220,18 +220,22 @@ public sealed class Daily9IconFactory
     const float IconInset = 8f;
     const float DistanceHeight = 74f;
 
-    readonly Dictionary<int, List<Entity>> _made = [];
+    readonly Dictionary<int, List<Entity>> objectsCreatedByColumnID = [];
     SpriteManager? _sprites;
 
     public void Init(SpriteManager? sprites) => _sprites = sprites;
 
     public Sprite? Sprite(string? name) => MenuSprites.Find(_sprites, name);
 
-    List<Entity> Of(int column) => _made.TryGetValue(column, out var list) ? list : _made[column] = [];
+    /// <summary>The logo of the course of shot <paramref name="shotNumber"/> (counted from 1); none for a course the catalogue lacks.</summary>
+    public Sprite? GetCourseIcon(int shotNumber) =>
+        ModeServices.Catalogs()?.Courses.GetCourse(Daily9GameManager.GetCourseIdForShot(shotNumber)) is { } course ? Sprite(course.logoImageName) : null;
 
-    public Entity? Last(int column) => _made.TryGetValue(column, out var list) && list.Count > 0 ? list[^1] : null;
+    List<Entity> Of(int column) => objectsCreatedByColumnID.TryGetValue(column, out var list) ? list : objectsCreatedByColumnID[column] = [];
 
-    public Daily9CourseIcon? Course(int column) => _made.TryGetValue(column, out var list) ? list.Select(e => e.GetComponent<Daily9CourseIcon>()).FirstOrDefault(c => c is not null) : null;
+    public Entity? Last(int column) => objectsCreatedByColumnID.TryGetValue(column, out var list) && list.Count > 0 ? list[^1] : null;
+
+    public Daily9CourseIcon? Course(int column) => objectsCreatedByColumnID.TryGetValue(column, out var list) ? list.Select(e => e.GetComponent<Daily9CourseIcon>()).FirstOrDefault(c => c is not null) : null;
 
     public Daily9CourseIcon CreateCourseIcon(Daily9Column column, int c, bool greyscale)
     {
@@ -240,9 +244,7 @@ public sealed class Daily9IconFactory
         var icon = slot.AddComponent<Daily9CourseIcon>();
         icon.logo = slot.Child("Logo").Anchor(0.5f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
         icon.logo.RaycastTarget = false;
-        int courseId = Daily9GameManager.GetCourseIdForShot(c + 1);
-        var course = ModeServices.Catalogs()?.Courses.GetCourse(courseId);
-        if (Sprite(course?.logoImageName) is { } logo)
+        if (GetCourseIcon(c + 1) is { } logo)
         {
             icon.logo.Sprite = logo;
             icon.logo.PreserveAspect = true;
@@ -307,8 +309,7 @@ public sealed class Daily9IconFactory
         if (withLogo)
         {
             var logo = slot.Child("Inner").Anchor(0.5f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
-            var course = ModeServices.Catalogs()?.Courses.GetCourse(Daily9GameManager.GetCourseIdForShot(c + 1));
-            if (Sprite(course?.logoImageName) is { } sprite)
+            if (GetCourseIcon(c + 1) is { } sprite)
             {
                 logo.Sprite = sprite;
             }
@@ -344,7 +345,7 @@ public sealed class Daily9IconFactory
 
     public void DestoryAllCreated()
     {
-        foreach (var c in _made.Keys.ToList())
+        foreach (var c in objectsCreatedByColumnID.Keys.ToList())
         {
             DestroyAllInColumn(c);
         }

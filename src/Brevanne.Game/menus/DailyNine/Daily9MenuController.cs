@@ -342,13 +342,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
                 return;
             }
 
-            rest.Daily9History(
-                list =>
-                {
-                    ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.DAILY9_HISTORY, list, 0, CacheSeconds);
-                    ShowDailyNineHistory(list);
-                },
-                DailyNineGenericFailureCallback);
+            rest.Daily9History(PlayerDailyNineHistoryResponse, DailyNineGenericFailureCallback);
         }
         else
         {
@@ -356,6 +350,13 @@ public sealed partial class Daily9MenuController : BundleConsumer
         }
 
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+    }
+
+    /// <summary>The history the server sent: kept for the cache's time, then shown.</summary>
+    void PlayerDailyNineHistoryResponse(List<DailyNineHistory> list)
+    {
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.DAILY9_HISTORY, list, 0, CacheSeconds);
+        ShowDailyNineHistory(list);
     }
 
     void ShowDailyNineHistory(List<DailyNineHistory> list)
@@ -389,16 +390,23 @@ public sealed partial class Daily9MenuController : BundleConsumer
                 return;
             }
 
-            rest.Daily9Leaderboard(new DailyNineLeaderboardRequest { contestId = contestId }, list =>
-            {
-                ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.DAILY9_LEADERBOARD, list, contestId, CacheSeconds);
-                DisplayLeaderboardData(list);
-            }, DailyNineGenericFailureCallback);
+            rest.Daily9Leaderboard(new DailyNineLeaderboardRequest { contestId = contestId }, HandleLeaderboardData, DailyNineGenericFailureCallback);
         }
         else
         {
             DisplayLeaderboardData(cached);
         }
+    }
+
+    /// <summary>Today's standings from the server: kept for the cache's time under today's contest, then shown.</summary>
+    void HandleLeaderboardData(List<DailyNineLeaderboard> list)
+    {
+        if (DayStarted)
+        {
+            ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.DAILY9_LEADERBOARD, list, Slots[0].contestId, CacheSeconds);
+        }
+
+        DisplayLeaderboardData(list);
     }
 
     void DisplayLeaderboardData(List<DailyNineLeaderboard> list)

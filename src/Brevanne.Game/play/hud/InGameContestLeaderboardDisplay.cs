@@ -34,9 +34,11 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
     /// <summary>Rows seen at once; a longer field scrolls, opened on the player's own row.</summary>
     public const int ShownRows = 5;
 
-    private const float ListTop = 96f;
+    private const float CaptionsTop = 86f;
+    private const float CaptionHeight = 24f;
+    private const float ListTop = CaptionsTop + CaptionHeight + Theme.Space.XS;
     private const float ListBottom = 52f;
-    private const float RowPitch = Theme.Sizes.RowHeight + Theme.Space.XS;
+    private const float RowPitch = Contest9HoleLeaderboardRow.RowHeight + Theme.Space.XS;
     private const float ListHeight = (ShownRows * RowPitch) - Theme.Space.XS;
     private const float PanelHeight = ListHeight + ListTop + ListBottom;
 
@@ -69,6 +71,10 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
         self.logoBVP.PreserveAspect = true;
         KitUi.Label(panel.Child("Title").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(PanelWidth - (2f * (LogoSide + Theme.Space.L)), 40f).At(0f, -Theme.Space.M), "TitleText", HudTexts.Get(HudTexts.StandingsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter);
         self.subTitleBVP = KitUi.Label(panel.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(PanelWidth - (2f * (LogoSide + Theme.Space.L)), 28f).At(0f, -56f), "SubtitleText", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter);
+        var captions = Menus.Common.RowColumns.Heading(panel, "ColumnCaptions", Contest9HoleLeaderboardRow.Columns(withCard: false), Contest9HoleLeaderboardRow.Captions());
+        captions.Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        captions.RectTransform.OffsetMin = new Vector2(Theme.Space.L, -CaptionsTop - CaptionHeight);
+        captions.RectTransform.OffsetMax = new Vector2(-Theme.Space.L - KitUi.ScrollbarWidth - Theme.Space.S, -CaptionsTop);
         var list = KitUi.ScrollList(panel.Child("Rows").Fill(Theme.Space.L, ListBottom, Theme.Space.L, ListTop), "Standings");
         self.leaderboardRowContainer = list.Content!;
         self.leaderboardScroll = list;

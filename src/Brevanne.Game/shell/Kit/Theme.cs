@@ -68,6 +68,9 @@ public static class Theme
         public static readonly Color Knob = Color.White;
         public static readonly Color TitleBar = Color.Hex("#1E539C");
         public static readonly Color Selection = Color.Hex("#3CC15A66");
+
+        /// <summary>The player's own row of a standings list: the action green, mostly opaque (200 of 255), under white type.</summary>
+        public static readonly Color OwnRow = Color.Hex("#23903CC8");
         public static readonly Color BarLow = Color.Hex("#0E2A5C8C");
         public static readonly Color BarHigh = Color.Hex("#0E2A5CEB");
         public static readonly Color RewardGlow = Color.Hex("#FFC93C8C");

@@ -129,14 +129,19 @@ public class VerticalListItemSelector : ListViewItemSelector
         if (centerOnNextValidUpdate && a.TotalContentHeight > MinContentSize)
         {
             centerOnNextValidUpdate = false;
-            var y = (indexToCenterOn - (visibleCells / 2)) * Step;
-            if (centerInViewport)
-            {
-                y -= (Normalised(viewportHeight, Delta) * 0.5f) - (Normalised(a.SingleCellHeight, Delta) * 0.5f);
-            }
+            // In the viewport's middle: the row's own middle, less half the view. Otherwise about half a view of
+            // rows stands above it.
+            var y = centerInViewport
+                ? (indexToCenterOn * Step) + (Normalised(a.SingleCellHeight, Delta) * 0.5f) - (Normalised(viewportHeight, Delta) * 0.5f)
+                : (indexToCenterOn - (visibleCells / 2)) * Step;
 
+            // Placed in the content's own units: the scroll view's normalised position is measured in the world,
+            // which is wrong while a dialog still grows in (its scale near nothing) and before its first layout.
             s.StopMovement();
-            s.VerticalNormalizedPosition = 1f - Math.Clamp(y, 0f, 1f);
+            if (s.Content is { } content)
+            {
+                content.AnchoredPosition = content.AnchoredPosition with { Y = Math.Clamp(y, 0f, 1f) * MathF.Max(Delta, 0f) };
+            }
         }
     }
 
