@@ -4,6 +4,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Journeys.Play;
 
@@ -25,6 +26,34 @@ public sealed class PlaySceneFaultJourneys
         var wired = play.Round.WiredAtActivation;
         Assert.NotNull(wired);
         Assert.True(wired.Value.ClubReach > 0f && wired.Value.Hud, "club reach, golfer and HUD exist before the mode hears of the scene");
+    }
+
+    [Fact]
+    public async Task A_flick_whose_club_never_reaches_the_ball_gives_the_swing_back_and_the_next_one_plays()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        var hud = scene._inGameHud!;
+        var rest = hud.rightPanel.AnchoredPosition;
+
+        // The golfer steps aside the moment the flick is made, so the club never comes down on the ball.
+        void StandAside(Vector2 velocity, float angle, HitParameters hit) => scene.Golfer!.HideGolfer(true);
+        scene.swingInput.OnSwing += StandAside;
+        play.Swipe(0.6f);
+        scene.swingInput.OnSwing -= StandAside;
+        Assert.True(scene.swingInput.AwaitingContact, "the flick waits for the club");
+        Assert.Same(scene.swingInput.FollowThrough, scene.swingInput.CurrentSwingState);
+        Assert.NotEqual(rest, hud.rightPanel.AnchoredPosition);
+
+        play.Driver.WaitSeconds(PlaySceneController.LostSwingSeconds + 1f);
+        Assert.Same(scene.swingInput.StartSwing, scene.swingInput.CurrentSwingState);
+        Assert.Equal(0, play.Round.StrokeCount);
+        Assert.Equal(rest, hud.rightPanel.AnchoredPosition);
+
+        scene.Golfer!.HideGolfer(false);
+        play.Swipe(0.6f);
+        await play.WaitForStroke(0, 0);
+        Assert.Equal(1, play.Round.StrokeCount);
     }
 
     [Fact]

@@ -426,12 +426,44 @@ public sealed partial class PlaySceneController : BundleConsumer
         Physics.Simulate(Time.FixedDeltaTime);
     }
 
+    /// <summary>Game seconds a flick may wait for the club to reach the ball; a swing takes well under one.</summary>
+    public const float LostSwingSeconds = 2f;
+
+    private float _contactWait;
+
+    /// <summary>
+    /// A flick whose club never reaches the ball (the golfer stood aside or was put back at address between
+    /// the flick and the contact) would leave the stroke waiting for ever, the side columns away and nothing
+    /// to press but the swing area: once the wait is far longer than any swing, the swing is readied again.
+    /// Game time, so a paused game does not count.
+    /// </summary>
+    private void WatchForLostSwing()
+    {
+        var atRest = _ballController.CurrentBallState == GolfBallController.ReadyState || _ballController.CurrentBallState == GolfBallController.ReadyOnGreenState;
+        if (!swingInput.AwaitingContact || swingInput.CurrentSwingState != swingInput.FollowThrough || !atRest || TeePlacementActive)
+        {
+            _contactWait = 0f;
+            return;
+        }
+
+        _contactWait += Time.DeltaTime;
+        if (_contactWait < LostSwingSeconds)
+        {
+            return;
+        }
+
+        _contactWait = 0f;
+        Log.Warning("PlayScene: the swing never reached the ball; the stroke is readied again");
+        swingInput.Reset();
+    }
+
     protected override void Update()
     {
         switch (_playSceneState)
         {
             case PlaySceneState.Ready:
                 KeyListener();
+                WatchForLostSwing();
                 if (CameraIntroRunning && Input.GetMouseButtonDown(MouseButton.Left))
                 {
                     SkipCameraIntro();

@@ -136,6 +136,11 @@ public sealed partial class SwingInput : Behaviour
     /// <summary>Makes <paramref name="state"/> current, then enters it; an entry may switch again.</summary>
     public void TransitionTo(SwingStateBase state)
     {
+        if (state != _followThrough)
+        {
+            AwaitingContact = false;
+        }
+
         _currentSwingState = state;
         state.EnterState(this);
     }
@@ -197,8 +202,12 @@ public sealed partial class SwingInput : Behaviour
         }
 
         _cachedHit = Evaluate(velocity);
+        AwaitingContact = true;
         OnSwing?.Invoke(velocity, angle, _cachedHit);
     }
+
+    /// <summary>A flick was made and its hit waits for the golfer's club to reach the ball.</summary>
+    public bool AwaitingContact { get; private set; }
 
     /// <summary>A whole swing without touch: the hit is raised at once, with no animation.</summary>
     public void InjectSwing(float backSwingPercentage, float backSwingAngle, Vector2 forwardVelocity)
@@ -263,7 +272,11 @@ public sealed partial class SwingInput : Behaviour
     public static void SetDragThreshold(float aDragThreshold) => EventSystem.DragThreshold = (int)(Screen.Dpi * aDragThreshold);
 
     /// <summary>The golfer's animation reached the ball: send the stored hit.</summary>
-    public void OnAnimationBallContact() => OnHit?.Invoke(_cachedHit);
+    public void OnAnimationBallContact()
+    {
+        AwaitingContact = false;
+        OnHit?.Invoke(_cachedHit);
+    }
 
     /// <summary>A screen change ends a running drag.</summary>
     public void OnNavigationTransitionChange(bool inTransition)
