@@ -141,6 +141,7 @@ public sealed partial class PlaySceneController
     {
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
+        UpdateBillboards();
         SetState(PlaySceneState.Ready);
         _ballController.TransitionTo(_ballController.OnGreen ? Simulation.Ball.GolfBallController.ReadyOnGreenState : Simulation.Ball.GolfBallController.ReadyState);
         _cupController?.ToggleFlag(!_ballController.OnGreen, StaticFunctions.MetersToYards(getBallDistanceToPin()));
@@ -244,6 +245,7 @@ public sealed partial class PlaySceneController
     {
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
+        UpdateBillboards();
         if (stroke.BallUsed is { } used)
         {
             _activeGolfer.CurrentBall = Catalogs.Balls.GetByType(used.Type) ?? used;
