@@ -25,7 +25,7 @@ public sealed class ContestRefusedReportJourneys
     [Fact]
     public async Task A_refused_hole_report_closes_the_round_with_the_reason_and_leaves_the_contest_open_to_join_again()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720));
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         await ContestHazardJourneys.JoinCoinsContestAsync(world);
 
         // While the first hole is played, the server's record moves far from the round the device holds.
@@ -63,6 +63,7 @@ public sealed class ContestRefusedReportJourneys
         }
 
         world.Driver.WaitSeconds(0.5f);
+        world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + "contest-refused-report");
         world.ClickOn("Button1");
         await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards", 60);
         world.Driver.WaitSeconds(1.2f);
