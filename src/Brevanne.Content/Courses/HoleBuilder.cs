@@ -215,7 +215,7 @@ internal static class PropPlacer
             var (yaw, s) = ShapeOf(kind) switch
             {
                 "bentpine" => (WindBearing + ((spin - 0.5f) * 40f), scale * (0.7f + (size * 0.6f))),
-                "post" or "lighthouse" => (facing ?? 0f, scale),
+                "post" or "lighthouse" or GalleryShape => (facing ?? 0f, scale),
                 _ => (spin * 360f, scale * (0.75f + (size * 0.55f))),
             };
             list.Add(new BuiltPropPlacement(new Vector3(p.X, g.Height(p) - 0.15f, p.Y), yaw, s));
@@ -246,7 +246,72 @@ internal static class PropPlacer
             }
         }
 
+        foreach (var gallery in look.Props.Where(p => p.Shape == GalleryShape))
+        {
+            foreach (var spot in GallerySpots(d, l, surfaces))
+            {
+                Add(gallery.Name, spot, 1f);
+            }
+        }
+
         return sets.Where(kv => look.Props.Exists(p => p.Name == kv.Key)).Select(kv => new BuiltPropSet(kv.Key, kv.Value)).ToList();
+    }
+
+    /// <summary>The shape of the spectator cards: flat galleries that turn to face the camera.</summary>
+    public const string GalleryShape = "gallery";
+
+    /// <summary>Gap (m) between the green's collar and the gallery standing round it.</summary>
+    private const float GreenGalleryGap = 14f;
+
+    /// <summary>Gap (m) between the fairway's edge and the gallery along the landing area.</summary>
+    private const float FairwayGalleryGap = 10f;
+
+    /// <summary>
+    /// Where the spectators stand: three groups round the back of the green, and on longer holes one each side of
+    /// the landing area, all on the rough beyond the fairway and clear of tees and greens. A spot that falls on a
+    /// playing surface, sand or water steps outward a few times and is left out when it finds no rough.
+    /// </summary>
+    private static IEnumerable<Vector2> GallerySpots(HoleDescription d, HoleLayout l, HoleSurfaces surfaces)
+    {
+        var rim = MathF.Max(d.GreenRadii.X, d.GreenRadii.Y) + d.Fringe + GreenGalleryGap;
+        foreach (var turn in new[] { -55f, 0f, 55f })
+        {
+            var a = (l.GreenBearing + turn) * MathF.PI / 180f;
+            var ray = new Vector2(MathF.Sin(a), MathF.Cos(a));
+            if (FirstClear(surfaces, l, k => l.GreenCentre + (ray * (rim + (k * 4f)))) is { } spot)
+            {
+                yield return spot;
+            }
+        }
+
+        if (d.Par < 4)
+        {
+            yield break;
+        }
+
+        var along = l.Line.Length * 0.58f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var across = l.HalfWidth(along) + FairwayGalleryGap;
+            if (FirstClear(surfaces, l, k => l.Line.ToWorld(along, side * (across + (k * 4f)))) is { } spot)
+            {
+                yield return spot;
+            }
+        }
+    }
+
+    private static Vector2? FirstClear(HoleSurfaces surfaces, HoleLayout l, Func<int, Vector2> step)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var p = step(k);
+            if (Clear(p, surfaces, l))
+            {
+                return p;
+            }
+        }
+
+        return null;
     }
 
     // Nothing stands on a playing surface, in water or within a few metres of a green or tee.

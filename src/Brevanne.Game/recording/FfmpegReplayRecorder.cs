@@ -95,6 +95,14 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
 
     public void StopRecording() => Finish(keep: true);
 
+    /// <summary>The encoder has closed the last kept video, and the file is there to be watched.</summary>
+    public bool IsPreviewAvailable => Finishing.IsCompleted && LastVideoPath.Length > 0 && File.Exists(LastVideoPath);
+
+    /// <summary>The videos folder is the desktop's library: a new file in it needs no announcing.</summary>
+    public void RefreshGallery()
+    {
+    }
+
     public void CancelRecording() => Finish(keep: false);
 
     public void Cleanup() => Finish(keep: false);

@@ -22,5 +22,11 @@ public interface IReplayRecorder
     /// <summary>Path of the last kept video, or empty.</summary>
     string LastVideoPath { get; }
 
+    /// <summary>Whether the last kept video can be watched: written to its end and closed.</summary>
+    bool IsPreviewAvailable { get; }
+
+    /// <summary>Tells the host's picture library that a new video is there.</summary>
+    void RefreshGallery();
+
     void Cleanup();
 }

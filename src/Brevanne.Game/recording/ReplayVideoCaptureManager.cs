@@ -85,7 +85,11 @@ public static class ReplayVideoCaptureManager
         return isRecording;
     }
 
-    public static bool IsRecordingPreviewAvailable() => true;
+    /// <summary>Whether the video just stopped can be watched yet (the recorder may still be finishing the file).</summary>
+    public static bool IsRecordingPreviewAvailable() => Recorder.IsPreviewAvailable;
+
+    /// <summary>Lets the device's picture library know of the new video.</summary>
+    public static void RefreshGallery() => Recorder.RefreshGallery();
 
     /// <summary>Stops and keeps the video; answers false whatever happened (the video's fate is the recorder's).</summary>
     public static bool StopRecording()

@@ -151,6 +151,42 @@ public sealed class ContestModeTests : ModeTest
         Assert.Equal(EndOfHoleState.HOLE_COMPLETED, stored!.endOfHoleState);
     }
 
+    /// <summary>
+    /// A report the server refuses by its rules would be refused on every resume: the round is closed (forfeited on
+    /// the server, no longer stored) and the player is told why. A reply the game failed to read, or a server
+    /// fault, is no such refusal: the round stays stored and resumes.
+    /// </summary>
+    [Theory]
+    [InlineData(422, "The report does not follow from the holes before it.", true)]
+    [InlineData(404, "This contest does not exist.", true)]
+    [InlineData(422, Brevanne.Game.Server.RestLibrary.ErrorOnGoodResponse, false)]
+    [InlineData(500, "", false)]
+    public void A_hole_report_refused_by_the_rules_closes_the_round_instead_of_storing_it_for_the_same_refusal(int code, string message, bool closes)
+    {
+        var mode = Start();
+        var scene = new RecordingScene(mode);
+        PlayHole(mode, scene);
+        var status = RestCodes.Classify(code);
+        Server.HoleReports[0].Fail(new RestResponseError { restResponseCode = code, restResponse = status.Member, defaultMessage = message });
+
+        var stored = GameModeResumable<GameModeStateContest>.ReadStoredState<GameModeStateContest>(GameModeContest.SaveKey);
+        Assert.Equal("Contest Error", Dialogs.Headers[^1]);
+        Assert.Contains(GameModeInstructionType.EndGame, scene.Types);
+        Assert.Equal([true], scene.Sent.Last(s => s.EventType == GameModeInstructionType.ShowSendingDataUI).EventData);
+        if (closes)
+        {
+            Assert.Null(stored);
+            Assert.Equal(ContestId, Assert.Single(Server.Forfeits).contestId);
+            Assert.StartsWith(message, Dialogs.Messages[^1]);
+            Assert.EndsWith(GameStrings.Get(GameModeContest.RoundRefusedKey), Dialogs.Messages[^1]);
+        }
+        else
+        {
+            Assert.Equal(EndOfHoleState.HOLE_COMPLETED, stored!.endOfHoleState);
+            Assert.Empty(Server.Forfeits);
+        }
+    }
+
     [Fact]
     public void A_round_stored_after_the_ball_dropped_resumes_by_reporting_the_hole_again_without_placing_a_ball()
     {

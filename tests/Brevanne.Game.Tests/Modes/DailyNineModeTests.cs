@@ -178,6 +178,32 @@ public sealed class DailyNineModeTests : ModeTest
         Assert.Equal(Daily9Shot.Status.TAKEN, Daily9GameManager.shotData[0].status);
     }
 
+    [Fact]
+    public void A_shot_report_refused_by_the_rules_drops_the_stored_shot_and_redraws_the_slots_the_refusal_carries()
+    {
+        Day9(1);
+        var mode = Start(1);
+        new RecordingScene(mode);
+        var stroke = Shots.Make(Vector3.Zero, new Vector3(40, 0, 100), MaterialID.Tee, MaterialID.Rough, inBounds: false);
+        mode.OnBallHit(stroke);
+        mode.OnBallOutOfBounds(stroke);
+        Assert.NotNull(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey)!.inProgressStroke);
+
+        // The day ended while the shot was out: the refusal carries the new day's slots.
+        var today = new DailyNineListResponse { dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.LOCKED) { contestId = Day + 1, shotNumber = 1 }] };
+        Server.ShotReports[0].Fail(new RestResponseError
+        {
+            restResponseCode = 421,
+            restResponse = RestResponse.HTTP_VALIDATION_W_DATA,
+            defaultMessage = "That daily nine has ended. A new one has begun.",
+            objectResponse = Protocol.Json.WireJson.WriteReply(today),
+        });
+        Assert.Null(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
+        Assert.Equal((Daily9Shot.Status.LOCKED, Day + 1), (Daily9GameManager.shotData[0].status, Daily9GameManager.shotData[0].contestId));
+        Assert.Equal("That daily nine has ended. A new one has begun.", Dialogs.Messages[^1]);
+        Assert.Single(Server.ShotReports);
+    }
+
     /// <summary>The sending band shown for a report, hidden again once the reply is in, then the card.</summary>
     static readonly string[] SendingShownThenHidden = ["sending shown", "sending hidden", "card"];
 

@@ -159,4 +159,34 @@ public sealed class MatchModeTests : ModeTest
         Assert.Null(Stored());
         Assert.False(Shell.Navigation.NavigationManager.IsInTransition(false));
     }
+
+    [Fact]
+    public void A_refused_final_report_closes_the_match_round_even_when_the_server_has_closed_it_already()
+    {
+        var mode = Start();
+        var scene = new RecordingScene(mode);
+        for (int hole = 0; hole < 3; hole++)
+        {
+            PlayHole(mode, scene);
+            if (hole < 2)
+            {
+                Server.MatchHoleReports[hole].Ok();
+                Frames(4);
+            }
+        }
+
+        var refused = new RestResponseError { restResponseCode = 422, restResponse = RestResponse.HTTP_VALIDATION_ERROR, defaultMessage = "Your round of this match is over." };
+        Assert.Single(Server.MatchFinalReports).Fail(refused);
+        Assert.Null(Stored());
+
+        // The forfeit that closes it is refused too (the round is over on the server): the player still leaves.
+        var forfeit = Assert.Single(Server.MatchForfeits);
+        Assert.Equal(MatchId, forfeit.Body.matchId);
+        Assert.DoesNotContain(GameModeInstructionType.EndGame, scene.Types);
+        forfeit.Fail(refused);
+        Assert.Equal(GameModeMatch.MatchErrorHeader, Dialogs.Headers[^1]);
+        Assert.StartsWith("Your round of this match is over.", Dialogs.Messages[^1]);
+        Assert.Equal(GameModeInstructionType.EndGame, scene.Types[^1]);
+        Assert.Null(mode.MatchCompleteResponse);
+    }
 }

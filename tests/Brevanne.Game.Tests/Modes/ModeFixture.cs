@@ -105,9 +105,12 @@ sealed class FakeDialogs : IModeDialogs
         cancel();
     }
 
+    public readonly List<string> Messages = [];
+
     public void Info(string header, string message, string button, Action? onButton)
     {
         Headers.Add(header);
+        Messages.Add(message);
         onButton?.Invoke();
     }
 

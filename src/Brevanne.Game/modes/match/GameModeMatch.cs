@@ -134,10 +134,23 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
     void Forfeit()
     {
         NavigationManager.IsInTransition(true);
-        long id = ResumableState.matchID;
-        var request = new MatchServerRequest(DeviceFacts.uniqueDeviceId) { matchId = id, contestId = id };
-        ModeServices.Server.ForfeitMatch(request, HandleMatchInfoAfterForfeit, HandleForfeitFailure);
+        ModeServices.Server.ForfeitMatch(ForfeitRequest(), HandleMatchInfoAfterForfeit, HandleForfeitFailure);
     }
+
+    MatchServerRequest ForfeitRequest()
+    {
+        long id = ResumableState.matchID;
+        return new MatchServerRequest(DeviceFacts.uniqueDeviceId) { matchId = id, contestId = id };
+    }
+
+    protected override void GiveUpOnServer(Action done) => ModeServices.Server.ForfeitMatch(
+        ForfeitRequest(),
+        _ =>
+        {
+            Accounts.Analytics.AnalyticsManager.EndMatchWOForfeit(false);
+            done();
+        },
+        _ => done());
 
     /// <summary>The forfeit is taken: the stored round goes and the player leaves; contest reminders stay as they are.</summary>
     void HandleMatchInfoAfterForfeit(MatchRequestResponse reply)

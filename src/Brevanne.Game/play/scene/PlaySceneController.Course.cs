@@ -200,6 +200,7 @@ public sealed partial class PlaySceneController
         _cupController.Transform.Rotation = StaticFunctions.GetGroundRotation(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
         var aim = FindAim(_positionTee);
         InitCourseCameras(mode, hole, aim);
+        InitBillboards();
         initializeBall(_positionTee, aim);
         PositionEquipmentForStroke();
         _cupController.InitFlagToWind(_currentConditions.Wind);
@@ -226,6 +227,45 @@ public sealed partial class PlaySceneController
         {
             _cameraTopDownController!.SetTarget(mode.TargetPosition);
             _cameraTopDownController.SetCourse(hole.Root);
+        }
+    }
+
+    /// <summary>The course's flat cards that turn to face the play camera (galleries, signs), found when a hole is set up.</summary>
+    private List<BillboardFront> _billboards = [];
+
+    public IReadOnlyList<BillboardFront> Billboards => _billboards;
+
+    /// <summary>Where the play camera's eye is, or null without a play camera.</summary>
+    private Vector3? PlayCameraEye => _cameraController.IsAlive() && _cameraController!.MainCamera.IsAlive()
+        ? _cameraController.MainCamera.Transform.Position
+        : null;
+
+    private void InitBillboards()
+    {
+        _billboards = Entity.FindAll<BillboardFront>().ToList();
+        if (PlayCameraEye is { } eye)
+        {
+            foreach (var b in _billboards)
+            {
+                b.InitBillboard(eye);
+            }
+        }
+    }
+
+    /// <summary>Turns every course billboard toward the play camera.</summary>
+    public void UpdateBillboards()
+    {
+        if (PlayCameraEye is not { } eye)
+        {
+            return;
+        }
+
+        foreach (var b in _billboards)
+        {
+            if (b.IsAlive())
+            {
+                b.UpdateBillboard(eye);
+            }
         }
     }
 

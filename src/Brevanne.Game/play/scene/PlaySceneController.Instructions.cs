@@ -38,6 +38,7 @@ public sealed partial class PlaySceneController
                 break;
             case GameModeInstructionType.StartGame:
                 StartSession();
+                UpdateBillboards();
                 break;
             case GameModeInstructionType.EndGame:
                 if (SoundManager.Instance.IsAlive())
@@ -54,6 +55,7 @@ public sealed partial class PlaySceneController
                 if (data.Count == 0)
                 {
                     PlayOnGreenSound();
+                    UpdateBillboards();
                 }
 
                 done?.Invoke();
@@ -64,6 +66,7 @@ public sealed partial class PlaySceneController
                 break;
             case GameModeInstructionType.SetBallPosition:
                 SetBallPosition((Vector3)data[0]!, data.Count >= 2 && data[1] is Quaternion q ? q : null, false);
+                UpdateBillboards();
                 break;
             case GameModeInstructionType.SetBallPositionWithOutOfBoundsCheck:
                 SetBallPositionWithOutOfBoundsCheck((Vector3)data[0]!, (Vector3)data[1]!);

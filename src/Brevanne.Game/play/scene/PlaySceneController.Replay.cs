@@ -141,6 +141,7 @@ public sealed partial class PlaySceneController
     {
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
+        UpdateBillboards();
         SetState(PlaySceneState.Ready);
         _ballController.TransitionTo(_ballController.OnGreen ? Simulation.Ball.GolfBallController.ReadyOnGreenState : Simulation.Ball.GolfBallController.ReadyState);
         _cupController?.ToggleFlag(!_ballController.OnGreen, StaticFunctions.MetersToYards(getBallDistanceToPin()));
@@ -244,6 +245,7 @@ public sealed partial class PlaySceneController
     {
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
+        UpdateBillboards();
         if (stroke.BallUsed is { } used)
         {
             _activeGolfer.CurrentBall = Catalogs.Balls.GetByType(used.Type) ?? used;
@@ -327,7 +329,67 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        ShowReplayComplete(Flag(0), data.Count <= 1 || Flag(1), Flag(2));
+        bool valid = data.Count <= 1 || Flag(1);
+        if (Flag(0))
+        {
+            StartRoutine(ShowReplayCompleteUIAfterPreview(Flag(2), valid));
+            return;
+        }
+
+        ShowReplayComplete(false, valid, Flag(2));
+    }
+
+    /// <summary>Frames the end panel of a filmed replay waits for the recorder to finish its video.</summary>
+    public const int PreviewWaitFrames = 600;
+
+    public const string VideoInterruptedText = "Video capture was interrupted. Video may not contain full replay";
+
+    private readonly WaitInstruction _waitForEndOfFrame = Wait.EndOfFrame;
+
+    /// <summary>
+    /// The end panel of a filmed replay, shown once the video can be watched: a recording cut short says so first
+    /// and waits for its "OK"; otherwise a spinner stands while the recorder finishes the file, for at most
+    /// <see cref="PreviewWaitFrames"/> frames. Then the panel names the video.
+    /// </summary>
+    public IEnumerator ShowReplayCompleteUIAfterPreview(bool recordingFailed, bool validationResult = true)
+    {
+        if (recordingFailed)
+        {
+            bool pressed = false;
+            if (Shell.Dialogs.ModalManager.ShowDialogBox(VideoInterruptedText, "OK", () => pressed = true) is null)
+            {
+                pressed = true;
+            }
+
+            while (!pressed)
+            {
+                yield return null;
+            }
+        }
+        else
+        {
+            if (CentralDispatch.OnProgressNeeded.HasHandlers)
+            {
+                CentralDispatch.OnProgressNeeded.Raise(null);
+            }
+
+            int frames = 0;
+            while (!ReplayVideoCaptureManager.IsRecordingPreviewAvailable() && frames < PreviewWaitFrames)
+            {
+                yield return _waitForEndOfFrame;
+                frames++;
+            }
+
+            BV_Logger.LogAppTrace("ReplayVideoCaptureManager waited {0} frames for preview to be available", frames);
+            if (CentralDispatch.OnProgressDone.HasHandlers)
+            {
+                CentralDispatch.OnProgressDone.Raise();
+            }
+        }
+
+        ReplayVideoCaptureManager.RefreshGallery();
+        yield return _waitForEndOfFrame;
+        ShowReplayComplete(true, validationResult, recordingFailed);
     }
 
     private void ShowReplayComplete(bool filmed, bool valid, bool stoppedEarly)

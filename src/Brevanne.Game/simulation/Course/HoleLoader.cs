@@ -219,6 +219,12 @@ public static class HoleLoader
                 continue;
             }
 
+            if (prop.Shape == GalleryShape)
+            {
+                PlaceGallery(props, prop, set.Placements);
+                continue;
+            }
+
             var (trunk, crown, shader) = PropMeshes.Build(prop, quality);
 
             // At low quality the small ground clutter (tufts, low scrub) is thinned to every second plant: it is
@@ -261,6 +267,42 @@ public static class HoleLoader
                     c.MaterialId = prop.MaterialId;
                 }
             }
+        }
+    }
+
+    /// <summary>The prop shape of the spectator cards.</summary>
+    public const string GalleryShape = "gallery";
+
+    /// <summary>
+    /// Spectators: each group its own card (it turns on its own to face the camera), sharing one quad and a few
+    /// painted crowds. No collider: they stand out of play, and a ball passes them by.
+    /// </summary>
+    private static void PlaceGallery(Entity props, BuiltProp prop, List<BuiltPropPlacement> placements)
+    {
+        var card = GalleryCards.Card(prop.Height);
+        var accent = Color.Hex(prop.Color);
+        var crowds = Enumerable.Range(0, GalleryCards.Variants)
+            .Select(v => new Material(ShaderKind.Lit)
+            {
+                Name = prop.Name + " " + v,
+                MainTexture = GalleryCards.Picture(v, accent),
+                Blend = BlendMode.Cutout,
+                Cutoff = 0.5f,
+                DoubleSided = true,
+                Smoothness = 0f,
+            })
+            .ToArray();
+        for (var i = 0; i < placements.Count; i++)
+        {
+            var p = placements[i];
+            var e = new Entity(prop.Name, props.Transform);
+            e.Transform.Position = p.Position;
+            e.Transform.LocalScale = new Vector3(p.Scale);
+            var r = e.AddComponent<MeshRenderer>();
+            r.Mesh = card;
+            r.Material = crowds[i % crowds.Length];
+            r.CastShadows = false;
+            e.AddComponent<Presentation.BillboardFront>();
         }
     }
 

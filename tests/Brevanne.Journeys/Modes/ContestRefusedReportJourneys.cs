@@ -1,0 +1,74 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.DevTools.Autoplay;
+using Brevanne.Game.Menus.Contest;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.StartUp;
+using Brevanne.Journeys.Store;
+using Dapper;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Modes;
+
+/// <summary>
+/// A hole report the server refuses by its rules: the server's record of the round no longer agrees with the
+/// round on the device, so the report "does not follow from the holes before it" and would be refused again on
+/// every resume. The player reads why, the round is closed on the server, nothing is left stored to resume into
+/// the same refusal, and the coins contest can be joined again.
+/// </summary>
+public sealed class ContestRefusedReportJourneys
+{
+    [Fact]
+    public async Task A_refused_hole_report_closes_the_round_with_the_reason_and_leaves_the_contest_open_to_join_again()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
+        await ContestHazardJourneys.JoinCoinsContestAsync(world);
+
+        // While the first hole is played, the server's record moves far from the round the device holds.
+        var golfer = new Autoplayer();
+        var moved = false;
+        await world.WaitFor(
+            () =>
+            {
+                if (!moved && Entity.FindFirst<PlaySceneController>()?._inGameHud is { HoleCardShown: true })
+                {
+                    using var db = world.OpenDatabase();
+                    db.Execute("UPDATE contests SET score = 40");
+                    moved = true;
+                }
+
+                if (StartupWorld.DialogHeader().Length > 0)
+                {
+                    return true;
+                }
+
+                golfer.BeforeTick(Input.Feed);
+                return false;
+            },
+            "the answer to the first hole's report",
+            180);
+
+        Assert.Equal("Contest Error", StartupWorld.DialogHeader(), ignoreCase: true);
+        var text = ModalManager.Instance!.TopDialog()!.question!.Value;
+        Assert.Contains("does not follow from the holes before it", text, StringComparison.Ordinal);
+        Assert.Contains(GameStrings.Get(GameModeContest.RoundRefusedKey), text, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
+        using (var db = world.OpenDatabase())
+        {
+            Assert.Equal(("forfeit", 0), db.QuerySingle<(string, int)>("SELECT state, holes_reported FROM contests"));
+        }
+
+        world.Driver.WaitSeconds(0.5f);
+        world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + "contest-refused-report");
+        world.ClickOn("Button1");
+        await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards", 60);
+        world.Driver.WaitSeconds(1.2f);
+        var card = Entity.FindFirst<ContestSceneController>()!.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
+        Assert.False(card.activeContestActions.ActiveInHierarchy, "the closed round is not offered to resume");
+        Assert.True(card.joinButton.Entity.ActiveInHierarchy, "the coins contest can be joined again");
+    }
+}
