@@ -136,7 +136,10 @@ public sealed class ShopListJourneys
         world.Driver.WaitSeconds(0.8f);
         var sales = StoreWorld.Sales!;
         Shoot(world, "sales");
-        Assert.All(sales.cards.Take(3), c => Assert.True(Corners(c.RectTransform).Max.X <= Corners(sales.listView.Viewport!).Max.X + 1f, "the first three offers are shown whole"));
+        // The row's ends are padded so that the first offer opens whole in the middle of the list.
+        var (first, view) = (Corners(sales.cards[0].RectTransform), Corners(sales.listView.Viewport!));
+        Assert.True(first.Min.X >= view.Min.X - 1f && first.Max.X <= view.Max.X + 1f, "the first offer is shown whole");
+        Assert.True(MathF.Abs(((first.Min.X + first.Max.X) * 0.5f) - ((view.Min.X + view.Max.X) * 0.5f)) < 2f, "the first offer stands in the middle");
         WheelAndDrag(world, sales.listView, "the sale offers");
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => StoreWorld.Sales is null && !NavigationManager.InTransition, "the sale list to close");
