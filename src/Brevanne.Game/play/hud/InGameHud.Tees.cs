@@ -38,7 +38,7 @@ public sealed partial class InGameHud
     /// <summary>The chosen tee's row: its 3D tee beside the button, and how far the tee's camera stands (the tee is 1.4 long).</summary>
     private const float TeeSelectedHeight = 64f;
     private const float TeeModelWidth = 46f;
-    private const float TeeCameraDistance = 2.3f;
+    private const float TeeCameraDistance = 2.05f;
 
     /// <summary>
     /// The gold tee's height chooser: the arc picture on the left, the heights stacked on the right (high on top)

@@ -37,9 +37,12 @@ public static class EquipmentModels
     /// <summary>The band leans this far off the equator, degrees.</summary>
     private const float BandTilt = 22f;
 
-    private const float TeeHeadRadius = 0.28f;
-    private const float TeeHeadHeight = 0.22f;
-    private const float TeeShankRadius = 0.09f;
+    private const float TeeHeadRadius = 0.32f;
+    private const float TeeHeadHeight = 0.24f;
+    private const float TeeShankRadius = 0.115f;
+
+    /// <summary>The tee leans this far, degrees, so its cup shows.</summary>
+    private const float TeeLean = 14f;
     private const float TeeShankHeight = 0.95f;
     private const float TeeTipHeight = 0.22f;
 
@@ -212,7 +215,8 @@ public static class EquipmentModels
                 {
                     var a = first + (r * (segments + 1)) + s;
                     var c = a + segments + 1;
-                    b.Quad(a, c, c + 1, a + 1);
+                    // Clockwise seen from outside, as the builder's own sphere.
+                    b.Quad(a, a + 1, c + 1, c);
                 }
             }
         }
@@ -226,10 +230,11 @@ public static class EquipmentModels
         var b = new MeshBuilder();
         var total = TeeHeadHeight + TeeShankHeight + TeeTipHeight;
         var top = total / 2f;
+        var lean = Matrix4x4.CreateRotationZ(MathX.Deg2Rad * TeeLean);
         // The cup: a cone turned point down, its base (capped) on top. Cylinder and cone stand on y = 0.
-        b.Append(MeshBuilder.Cone(TeeHeadRadius, TeeHeadHeight), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, top, 0f));
-        b.Append(MeshBuilder.Cylinder(TeeShankRadius, TeeShankHeight), Matrix4x4.CreateTranslation(0f, top - TeeHeadHeight - TeeShankHeight, 0f));
-        b.Append(MeshBuilder.Cone(TeeShankRadius, TeeTipHeight), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -top + TeeTipHeight, 0f));
+        b.Append(MeshBuilder.Cone(TeeHeadRadius, TeeHeadHeight), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, top, 0f) * lean);
+        b.Append(MeshBuilder.Cylinder(TeeShankRadius, TeeShankHeight), Matrix4x4.CreateTranslation(0f, top - TeeHeadHeight - TeeShankHeight, 0f) * lean);
+        b.Append(MeshBuilder.Cone(TeeShankRadius, TeeTipHeight), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -top + TeeTipHeight, 0f) * lean);
         return b.ToMesh("MenuTee");
     }
 }

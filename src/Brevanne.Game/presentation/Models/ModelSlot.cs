@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
+using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Presentation.Models;
@@ -8,8 +9,8 @@ namespace Brevanne.Game.Presentation.Models;
 /// <summary>
 /// A place in the interface that shows one equipment model, drawn live by a <see cref="ModelView"/> of its own.
 /// The model stands under <see cref="Holder"/>, far below the course on the models' own layer, each slot at its
-/// own spot so that no slot's camera sees another's model. The holder is shown and hidden with the slot and
-/// goes with it.
+/// own spot so that no slot's camera sees another's model, under a light of its own (<see cref="Studio"/>). The
+/// holder is shown and hidden with the slot and goes with it.
 /// </summary>
 public sealed class ModelSlot : Behaviour
 {
@@ -18,6 +19,17 @@ public sealed class ModelSlot : Behaviour
     private const float SpotSpacing = 25f;
     private const int SpotsPerRow = 64;
     private const int SpotCount = SpotsPerRow * SpotsPerRow;
+
+    /// <summary>
+    /// The slots' own light, the same under any sky: a warm key from above the viewer's left shoulder and a cool
+    /// ambient, so a white ball reads white at dusk as at noon.
+    /// </summary>
+    public static readonly CameraLighting Studio = new(
+        new Vector3(0.5f, -0.6f, 0.62f),
+        new Color(0.86f, 0.83f, 0.78f),
+        new Color(0.62f, 0.66f, 0.74f),
+        new Color(0.48f, 0.5f, 0.56f),
+        new Color(0.3f, 0.3f, 0.34f));
 
     private static int _nextSpot;
 
@@ -49,6 +61,7 @@ public sealed class ModelSlot : Behaviour
 
         var slot = panel.AddComponent<ModelSlot>();
         slot.View = view;
+        view.Lighting = Studio;
         var holder = new Entity(panel.Name + " Model");
         holder.Transform.Position = NextSpot();
         holder.Layer = EquipmentModels.Layer;
