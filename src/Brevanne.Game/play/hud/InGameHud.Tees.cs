@@ -452,7 +452,9 @@ public sealed partial class InGameHud
         _teeHeight = height;
         if (TeeArc(height) is { } arc)
         {
-            teeHeightArc.Sprite = _spriteManager?.GetSpriteByName(arc.Sprite) ?? KitArt.Icon(arc.Icon);
+            // The round's sprites have it once they are in; until then the icon it is drawn from.
+            var sprite = _spriteManager is { } sprites && sprites.GetNames().Contains(arc.Sprite) ? sprites.GetSpriteByName(arc.Sprite) : null;
+            teeHeightArc.Sprite = sprite ?? KitArt.Icon(arc.Icon);
             teeHeightRect.AnchoredPosition = arc.Marker;
         }
 
