@@ -35,10 +35,10 @@ public sealed partial class InGameHud
     private const float TeeChipHeight = 24f;
     private const float TeeChipGap = 6f;
 
-    /// <summary>The chosen tee's row: its 3D tee beside the button, and how far the tee's camera stands (the tee is 1.4 long).</summary>
-    private const float TeeSelectedHeight = 64f;
-    private const float TeeModelWidth = 46f;
-    private const float TeeCameraDistance = 2.05f;
+    /// <summary>The chosen tee's row: its 3D tee beside the button, and how far the tee's camera stands to see all of it (1.4 long).</summary>
+    private const float TeeSelectedHeight = 96f;
+    private const float TeeModelWidth = 54f;
+    private const float TeeCameraDistance = 2.9f;
 
     /// <summary>
     /// The gold tee's height chooser: the arc picture on the left, the heights stacked on the right (high on top)

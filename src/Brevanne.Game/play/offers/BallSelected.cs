@@ -103,6 +103,17 @@ public sealed class BallSelected : Behaviour
         }
     }
 
+    /// <summary>Shown again: small at first, its ball turning.</summary>
+    protected override void OnEnable()
+    {
+        if (selectedBallDetailElement is not null)
+        {
+            minimize(false);
+        }
+
+        ball3DSlot?.Play(BALL_3D_PLAY_ANIM);
+    }
+
     public void minimize(bool animate)
     {
         _ = animate;

@@ -233,7 +233,10 @@ public static class EquipmentModels
         var lean = Matrix4x4.CreateRotationZ(MathX.Deg2Rad * TeeLean);
         // The cup: a cone turned point down, its base (capped) on top. Cylinder and cone stand on y = 0.
         b.Append(MeshBuilder.Cone(TeeHeadRadius, TeeHeadHeight), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, top, 0f) * lean);
-        b.Append(MeshBuilder.Cylinder(TeeShankRadius, TeeShankHeight), Matrix4x4.CreateTranslation(0f, top - TeeHeadHeight - TeeShankHeight, 0f) * lean);
+        // The shank meets the cup where the cup is as narrow as the shank, so the two read as one piece.
+        var neck = top - (TeeHeadHeight * (1f - (TeeShankRadius / TeeHeadRadius)));
+        var bottom = top - TeeHeadHeight - TeeShankHeight;
+        b.Append(MeshBuilder.Cylinder(TeeShankRadius, neck - bottom), Matrix4x4.CreateTranslation(0f, bottom, 0f) * lean);
         b.Append(MeshBuilder.Cone(TeeShankRadius, TeeTipHeight), Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(0f, -top + TeeTipHeight, 0f) * lean);
         return b.ToMesh("MenuTee");
     }
