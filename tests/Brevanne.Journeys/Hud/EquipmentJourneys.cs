@@ -70,8 +70,10 @@ public sealed class EquipmentJourneys
             {
                 Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(button.ballType), button.ball3DSlot!.Shown);
                 Assert.True(button.ball3DSlot.View.Camera!.Enabled, "the button's ball is drawn");
-                var turning = button.ball3DAnimator!.GetCurrentStateInfo().Name == BallItem.ANIM_START;
-                Assert.Equal(button.buttonState == ItemTypeButtonState.CURRENTLY_SELECTED, turning);
+                // Only the chosen ball turns, and only a turning ball is drawn every frame.
+                var chosen = button.buttonState == ItemTypeButtonState.CURRENTLY_SELECTED;
+                Assert.Equal(chosen, button.ball3DAnimator!.GetCurrentStateInfo().Name == BallItem.ANIM_START);
+                Assert.Equal(chosen, button.ball3DSlot.View.Camera.RendersEveryFrame);
             }
 
             Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.BV_LINE), offers.ballSelected.ball3DSlot!.Shown);

@@ -65,9 +65,14 @@ public class BallItem : Behaviour
         buttonState = itemState;
 
         // The chosen ball turns slowly; the others stand still.
-        if (ball3DAnimator.IsAlive() && ball3DAnimator!.IsActiveAndEnabled)
+        var state = itemState == ItemTypeButtonState.CURRENTLY_SELECTED ? ANIM_START : ANIM_STOP;
+        if (ball3DSlot is not null)
         {
-            ball3DAnimator.Play(itemState == ItemTypeButtonState.CURRENTLY_SELECTED ? ANIM_START : ANIM_STOP);
+            ball3DSlot.Play(state);
+        }
+        else if (ball3DAnimator.IsAlive() && ball3DAnimator!.IsActiveAndEnabled)
+        {
+            ball3DAnimator.Play(state);
         }
 
         if (background.IsAlive())

@@ -10,7 +10,8 @@ namespace Brevanne.Game.Presentation.Models;
 /// A place in the interface that shows one equipment model, drawn live by a <see cref="ModelView"/> of its own.
 /// The model stands under <see cref="Holder"/>, far below the course on the models' own layer, each slot at its
 /// own spot so that no slot's camera sees another's model, under a light of its own (<see cref="Studio"/>). The
-/// holder is shown and hidden with the slot and goes with it.
+/// holder is shown and hidden with the slot and goes with it. A still model is drawn again only after a change, a
+/// turning one every frame.
 /// </summary>
 public sealed class ModelSlot : Behaviour
 {
@@ -31,7 +32,14 @@ public sealed class ModelSlot : Behaviour
         new Color(0.48f, 0.5f, 0.56f),
         new Color(0.3f, 0.3f, 0.34f));
 
+    /// <summary>Frames a still model is still drawn after a change (a new model, a new size, shown again), whichever order the view and the slot update in.</summary>
+    private const int SettleFrames = 3;
+
     private static int _nextSpot;
+    private bool _still = true;
+    private int _settle = SettleFrames;
+    private int _width;
+    private int _height;
 
     public Transform Holder { get; private set; } = null!;
 
@@ -78,6 +86,26 @@ public sealed class ModelSlot : Behaviour
         return FirstSpot + new Vector3(i % SpotsPerRow * SpotSpacing, 0f, i / SpotsPerRow * SpotSpacing);
     }
 
+    protected override void LateUpdate()
+    {
+        if (View.Texture is { } texture && (texture.Width != _width || texture.Height != _height))
+        {
+            _width = texture.Width;
+            _height = texture.Height;
+            _settle = SettleFrames;
+        }
+
+        if (View.Camera is { } camera)
+        {
+            camera.RendersEveryFrame = !_still || _settle > 0;
+        }
+
+        if (_settle > 0)
+        {
+            _settle--;
+        }
+    }
+
     /// <summary>Shows the model of <paramref name="templateName"/> in place of the last one, still.</summary>
     public Entity Show(string templateName)
     {
@@ -94,6 +122,8 @@ public sealed class ModelSlot : Behaviour
         Model = model;
         Shown = templateName;
         Animator = model.GetComponentInChildren<Animator>(true);
+        _still = true;
+        _settle = SettleFrames;
         return model;
     }
 
@@ -103,6 +133,8 @@ public sealed class ModelSlot : Behaviour
         if (Animator.IsAlive() && Animator!.IsActiveAndEnabled)
         {
             Animator.Play(state);
+            _still = state == EquipmentModels.StillState;
+            _settle = SettleFrames;
         }
     }
 
@@ -120,6 +152,7 @@ public sealed class ModelSlot : Behaviour
 
     protected override void OnEnable()
     {
+        _settle = SettleFrames;
         if (Holder.IsAlive())
         {
             Holder.Entity.SetActive(true);
