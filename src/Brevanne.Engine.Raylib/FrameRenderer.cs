@@ -133,8 +133,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
     }
 
-    private void DrawPass(CameraPass pass, in EnvironmentState env, int windowWidth, int windowHeight)
+    private void DrawPass(CameraPass pass, in EnvironmentState frameEnv, int windowWidth, int windowHeight)
     {
+        var env = pass.Lighting is { } own ? OwnLighting(frameEnv, own, pass.LightingDirection) : frameEnv;
         var shadows = pass.Shadows && env.SunPresent && env.SunShadows && env.ShadowStrength > 0f;
         if (shadows)
         {
@@ -316,6 +317,22 @@ internal sealed unsafe class FrameRenderer : IDisposable
             return null;
         }
     }
+
+    /// <summary>The frame's environment lit by a camera's own light instead: its sun and ambient, no fog, no shadows.</summary>
+    private static EnvironmentState OwnLighting(in EnvironmentState env, CameraLighting own, Vector3 direction) => env with
+    {
+        SunPresent = true,
+        SunDirection = direction,
+        SunColor = own.Sun,
+        SunIntensity = 1f,
+        AmbientSky = own.AmbientSky,
+        AmbientEquator = own.AmbientEquator,
+        AmbientGround = own.AmbientGround,
+        AmbientFlat = Color.Black,
+        Fog = false,
+        SunShadows = false,
+        ShadowStrength = 0f,
+    };
 
     private GpuProgram UseProgram(GpuProgram p)
     {

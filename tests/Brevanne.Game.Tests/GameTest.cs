@@ -28,6 +28,9 @@ public abstract class GameTest : IDisposable
 
         // The server-clock drift is the process's: one test's server time must not move another's countdowns.
         Brevanne.Game.Server.ServerTimeManager.Reset();
+
+        // The boosts are held statically: a boost one test left running must not take the next round's boost slot.
+        Brevanne.Game.Store.Holders.BoostManager.Clear();
         GameCipher.Configure(TestDefaultKey, TestVector);
         PrefStore.Unload();
         PrefManager.PlayerIdSource = static () => null;

@@ -51,6 +51,12 @@ public sealed class Camera : Behaviour
     /// <summary>Whether this camera draws sun shadows.</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>
+    /// A light of this camera's own, in place of the scene's sun, ambient and fog (a model shown in the interface
+    /// looks the same under any sky); null takes the scene's.
+    /// </summary>
+    public CameraLighting? Lighting { get; set; }
+
     /// <summary>When false the camera draws only when <see cref="RenderOnce"/> asks.</summary>
     public bool RendersEveryFrame { get; set; } = true;
 
@@ -198,3 +204,9 @@ public sealed class Camera : Behaviour
 
     internal static void Reset() => EnabledCameras.Clear();
 }
+
+/// <summary>
+/// A camera's own light: a sun shining along <paramref name="Direction"/> given in the camera's frame (x right, y up,
+/// z forward), and the ambient from above, the sides and below. No fog and no shadows.
+/// </summary>
+public sealed record CameraLighting(System.Numerics.Vector3 Direction, Color Sun, Color AmbientSky, Color AmbientEquator, Color AmbientGround);

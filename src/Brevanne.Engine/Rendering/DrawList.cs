@@ -108,6 +108,12 @@ public sealed class CameraPass
     /// <summary>Interface drawn over this camera's picture (canvases rendered by this camera).</summary>
     public UiDrawList? Ui { get; set; }
 
+    /// <summary>The camera's own light (<see cref="Camera.Lighting"/>) in world terms; null for the frame's environment.</summary>
+    public CameraLighting? Lighting { get; set; }
+
+    /// <summary>The camera's own light's direction in the world.</summary>
+    public System.Numerics.Vector3 LightingDirection { get; set; }
+
     public void Clear_()
     {
         Opaque.Clear();

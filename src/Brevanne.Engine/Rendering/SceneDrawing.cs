@@ -91,6 +91,12 @@ internal static class SceneDrawing
         pass.Clear = camera.Clear;
         pass.Background = camera.Background;
         pass.Shadows = camera.Shadows;
+        pass.Lighting = camera.Lighting;
+        if (camera.Lighting is { } own)
+        {
+            pass.LightingDirection = System.Numerics.Vector3.TransformNormal(own.Direction, camera.Transform.LocalToWorld).Normalized();
+        }
+
         var frustum = new Frustum(pass.View * pass.Projection);
         var mask = camera.CullingMask;
         var distances = camera.LayerCullDistances;

@@ -33,6 +33,21 @@ public sealed class SceneDrawingTests : EngineTest
     private static List<string> Names(List<MeshDraw> draws) => [.. draws.Select(d => d.Mesh == Cube ? d.Material.Name : "?")];
 
     [Fact]
+    public void A_camera_s_own_light_turns_with_the_camera_and_a_camera_without_one_takes_the_scene_s()
+    {
+        var camera = MakeCamera();
+        Assert.Null(OnlyPass().Lighting);
+
+        // A light shining straight ahead of a camera turned a quarter to the right shines along +x in the world.
+        var own = new CameraLighting(new Vector3(0f, 0f, 1f), Color.White, Color.White, Color.White, Color.Black);
+        camera.Lighting = own;
+        camera.Transform.Rotation = Rotation.AngleAxis(90f, Vector3.UnitY);
+        var pass = OnlyPass();
+        Assert.Same(own, pass.Lighting);
+        Assert.True(Vector3.Distance(Vector3.UnitX, pass.LightingDirection) < 1e-4f, $"the light shines along {pass.LightingDirection}");
+    }
+
+    [Fact]
     public void Culling_mask_cull_distance_and_frustum_each_drop_what_they_should()
     {
         var camera = MakeCamera();

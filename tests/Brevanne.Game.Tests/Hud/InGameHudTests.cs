@@ -576,6 +576,38 @@ public sealed class InGameHudTests : GameTest
         Assert.False(hud.teeSection.Entity.ActiveSelf);
     }
 
+    [Fact]
+    public void The_gold_tee_s_arc_and_its_ball_follow_the_height_chosen_and_no_height_leaves_them()
+    {
+        var (hud, _, _) = Build();
+        var seen = new List<TeeHeight>();
+        void Heard(TeeHeight h) => seen.Add(h);
+        CentralDispatch.OnTeeHeightChanged.Add(Heard);
+        try
+        {
+            // The toggle goes round: regular, high, low, regular. (The arc's pictures are checked in the round, where
+            // the icons are drawn.)
+            foreach (var (height, marker) in new[] { (TeeHeight.High, new Vector2(50f, 0f)), (TeeHeight.Low, new Vector2(50f, -50f)), (TeeHeight.Regular, new Vector2(50f, -25f)) })
+            {
+                hud.OnTeePress_ToggleHeight();
+                Assert.Equal(height, hud.ChosenTeeHeight);
+                Assert.Equal(marker, hud.teeHeightRect.AnchoredPosition);
+                // Only the chosen height is lit (the buttons are Low, Regular, High).
+                Assert.Equal([(int)height - 1], Enumerable.Range(0, 3).Where(i => hud.teeHeightButtons[i].Style == Brevanne.Game.Shell.Kit.ButtonStyle.Primary));
+            }
+
+            Assert.Equal([TeeHeight.High, TeeHeight.Low, TeeHeight.Regular], seen);
+            hud.OnTeePress_Low();
+            hud.UpdateTeeHeight(TeeHeight.None);
+            Assert.Equal(new Vector2(50f, -50f), hud.teeHeightRect.AnchoredPosition);
+            Assert.DoesNotContain(hud.teeHeightButtons, b => b.Style == Brevanne.Game.Shell.Kit.ButtonStyle.Primary);
+        }
+        finally
+        {
+            CentralDispatch.OnTeeHeightChanged.Remove(Heard);
+        }
+    }
+
     [Theory]
     [InlineData(0, "x0", true)]
     [InlineData(4, "x4", false)]

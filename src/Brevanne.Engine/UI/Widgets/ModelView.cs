@@ -15,6 +15,7 @@ public sealed class ModelView : Behaviour, IInitializePotentialDragHandler, IBeg
     private RenderTexture? _texture;
     private RawImage? _image;
     private int _layer = 31;
+    private CameraLighting? _lighting;
 
     /// <summary>The subtree shown; it is moved onto <see cref="Layer"/>.</summary>
     public Entity? Model
@@ -52,6 +53,20 @@ public sealed class ModelView : Behaviour, IInitializePotentialDragHandler, IBeg
 
     public Vector3 LookAtOffset { get; set; } = new(0f, 0.9f, 0f);
 
+    /// <summary>The view's own light (<see cref="Camera.Lighting"/>); null lights the model as the scene is lit.</summary>
+    public CameraLighting? Lighting
+    {
+        get => _lighting;
+        set
+        {
+            _lighting = value;
+            if (Camera.IsAlive())
+            {
+                Camera.Lighting = value;
+            }
+        }
+    }
+
     public Camera? Camera { get; private set; }
 
     public RenderTexture? Texture => _texture;
@@ -66,6 +81,7 @@ public sealed class ModelView : Behaviour, IInitializePotentialDragHandler, IBeg
         Camera.Background = Color.Clear;
         Camera.FieldOfView = 30f;
         Camera.Shadows = false;
+        Camera.Lighting = _lighting;
         Resize();
     }
 

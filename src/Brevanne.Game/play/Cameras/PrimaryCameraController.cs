@@ -210,7 +210,7 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
         _transform = Transform;
         _camera = Entity.GetComponentInChildren<Camera>() ?? throw new InvalidOperationException("The camera rig has no view camera");
         _transformCamera = _camera.Transform;
-        _camera.CullingMask &= ~(1 << TopDownCameraController.MarkerLayer);
+        _camera.CullingMask &= ~((1 << TopDownCameraController.MarkerLayer) | (1 << Presentation.Models.EquipmentModels.Layer));
         var layers = LayerDefinitions.Shared;
         _rayMaskObstacle = layers.LayerMask_ObstacleFixedLarge | layers.LayerMask_ObstacleMovableLarge | layers.LayerMask_ObstacleFixedSmall | layers.LayerMask_ObstacleMovableSmall;
         _rayMaskObstacleMove = layers.LayerMask_ObstacleMovableLarge | layers.LayerMask_ObstacleMovableSmall;

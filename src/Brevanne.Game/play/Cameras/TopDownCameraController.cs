@@ -112,7 +112,7 @@ public sealed class TopDownCameraController : Behaviour
 
         // The map camera only measures (viewport points); a camera of its own renders the snapshot.
         main.Enabled = false;
-        main.CullingMask = ~(1 << MarkerLayer);
+        main.CullingMask = ~((1 << MarkerLayer) | (1 << Presentation.Models.EquipmentModels.Layer));
         ball.CullingMask = 1 << MarkerLayer;
         ball.Clear = CameraClear.SolidColor;
         ball.Background = new Color(0f, 0f, 0f, 0f);

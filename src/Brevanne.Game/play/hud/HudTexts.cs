@@ -35,8 +35,6 @@ public static class HudTexts
     public const string PenaltyStroke = "PenaltyStroke";
     public const string WindCaption = "HudWind";
     public const string SlopeCaption = "HudSlope";
-    public const string BallCaption = "HudBall";
-    public const string TeeCaption = "HudTee";
     public const string LieCaption = "HudLie";
     public const string ToPinCaption = "HudToPin";
     public const string ShotCaption = "HudShot";

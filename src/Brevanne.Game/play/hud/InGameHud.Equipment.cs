@@ -4,6 +4,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Play.Panels;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Simulation.Golfers;
@@ -60,11 +61,22 @@ public sealed partial class InGameHud
     /// <summary>The ball section of the column and the ball button in it.</summary>
     public RectTransform ballSection = null!;
     public Button BallStartSection = null!;
-    public Image ballSectionPicture = null!;
-    public Text ballSectionName = null!;
+
+    /// <summary>The ball in hand, drawn in 3D beside its button (over it while the picker is open).</summary>
+    public Presentation.Models.ModelSlot ballSectionModel = null!;
+
+    private const float BallModelSide = 64f;
+    private const float BallModelOpenSide = 150f;
+    private const float BallModelOpenTop = 24f;
+    private const float BallSectionPad = 14f;
+    private const float BallButtonHeight = 46f;
 
     /// <summary>The clubs in the bag for this round, boost applied, longest first once the wheel has them.</summary>
     public List<ClubInfo> _clubs = [];
+
+    /// <summary>The 3D ball models the picker draws, by template name (one per ball kind), and the tees' likewise.</summary>
+    public List<string> ball3dTemplates = Presentation.Models.EquipmentModels.BallTemplates();
+    public List<string> tee3dTemplates = Presentation.Models.EquipmentModels.TeeTemplates();
 
     /// <summary>The ball types the picker offers.</summary>
     public List<BALL_CATEGORY_TYPE> _balls = [];
@@ -334,7 +346,7 @@ public sealed partial class InGameHud
             TweenHeight(ballSection, ballSectionBigHeight, SectionSeconds, ballSection);
             TweenColumnY(ballSection, ColumnY(clubSpinnerSection), SectionSeconds, ballSection);
             offers.OpenChooser();
-            ballSectionPicture.Entity.SetActive(true);
+            LayBallSection(true);
             chooser.Transform.LocalScale = new Vector3(0f, 0f, 1f);
             chooser.Transform.TweenScale(1f, SectionSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(chooser);
             teeSection.Entity.SetActive(false);
@@ -356,7 +368,7 @@ public sealed partial class InGameHud
                 CentralDispatch.OnBallPickerOpen.Raise(false);
             });
             offers.ballSelected.minimize(true);
-            ballSectionPicture.Entity.SetActive(false);
+            LayBallSection(false);
             ShowTeeSectionIfAllowed();
             clubFlipper.buttonWindow.SetActive(true);
             ShowMulliganIfAllowed();
@@ -364,6 +376,31 @@ public sealed partial class InGameHud
             CheckShowBoostPanel();
         }
     }
+
+    /// <summary>
+    /// The ball section's two faces: at rest the ball stands left of its button, both in the middle; open, the ball
+    /// stands large at the top and the button across the bottom.
+    /// </summary>
+    public void LayBallSection(bool open)
+    {
+        var model = ballSectionModel.Entity;
+        var holder = BallStartSection.Transform.Parent!.Entity;
+        if (open)
+        {
+            model.Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(BallModelOpenSide, BallModelOpenSide).At(0f, -BallModelOpenTop);
+            holder.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-2f * BallSectionPad, BallButtonHeight).At(0f, BallSectionPad);
+            ballSectionModel.Play(Presentation.Models.EquipmentModels.TurnState);
+        }
+        else
+        {
+            model.Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(BallModelSide, BallModelSide).At(BallSectionPad, 0f);
+            var left = BallSectionPad + BallModelSide + 8f;
+            holder.Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(SectionWidth(ballSection) - left - BallSectionPad, BallButtonHeight).At(left, 0f);
+            ballSectionModel.Play(Presentation.Models.EquipmentModels.StillState);
+        }
+    }
+
+    private static float SectionWidth(RectTransform section) => section.SizeDelta.X;
 
     public void OnButtonMulligan()
     {

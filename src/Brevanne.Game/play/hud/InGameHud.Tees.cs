@@ -26,8 +26,7 @@ public sealed partial class InGameHud
 
     private const float TeeWidth = 228f;
     private const float TeePad = 14f;
-    private const float TeeCaptionTop = 10f;
-    private const float TeeContentTop = 38f;
+    private const float TeeListTop = 14f;
     private const float TeeRowHeight = 46f;
     private const float TeeListRowHeight = 84f;
     private const float TeeSmallRowHeight = 32f;
@@ -35,6 +34,29 @@ public sealed partial class InGameHud
     private const float TeeChipWidth = 52f;
     private const float TeeChipHeight = 24f;
     private const float TeeChipGap = 6f;
+
+    /// <summary>The chosen tee's row: its 3D tee beside the button, and how far the tee's camera stands to see all of it (1.4 long).</summary>
+    private const float TeeSelectedHeight = 96f;
+    private const float TeeModelWidth = 54f;
+    private const float TeeCameraDistance = 2.9f;
+
+    /// <summary>
+    /// The gold tee's height chooser: the arc picture on the left, the heights stacked on the right (high on top)
+    /// level with where the ball sits in the picture. The ball marker stands 25 units higher for each step up.
+    /// </summary>
+    private const float TeeHeightPanelHeight = 100f;
+    private const float TeeArcWidth = 92f;
+    private const float TeeHeightRowHeight = 30f;
+    private const float TeeMarkerSide = 20f;
+    private const float TeeMarkerTop = 26f;
+
+    /// <summary>
+    /// The tee-type buttons' glint: one loop of this many seconds; button i starts it 0.95 i of a loop on, so each
+    /// glints a twentieth of a loop after the one above it, from the top down.
+    /// </summary>
+    public const float TeeGlintSeconds = 3f;
+    public const float TeeTypeStagger = 0.95f;
+    public const string TeeGlintState = "Glint";
 
     /// <summary>The types in the list, top first; holder n is named <see cref="TeeHolderPrefix"/> n + 1.</summary>
     public static readonly TEE_TYPE[] TeeListOrder = [TEE_TYPE.GOLD, TEE_TYPE.SILVER, TEE_TYPE.BRONZE, TEE_TYPE.NONE];
@@ -60,8 +82,17 @@ public sealed partial class InGameHud
     public readonly List<Image> teeHeightButton = [];
     public readonly List<Text> teeHeightText = [];
 
-    /// <summary>The count chip of each tee type in the list, by type.</summary>
+    /// <summary>The count chip of each tee type in the list, by type, and each one's glint.</summary>
     public readonly List<TeeTypeController> teeTypeControllers = [];
+    public readonly List<Engine.Animation.Animator> teeTypeAnimators = [];
+
+    /// <summary>The arc picture of the chosen height and the ball marker on it.</summary>
+    public Image teeHeightArc = null!;
+    public RectTransform teeHeightRect = null!;
+
+    /// <summary>Where the chosen tee's 3D model stands, and the slot that draws it.</summary>
+    public Transform teeSelected3dParent = null!;
+    public Presentation.Models.ModelSlot teeSelectedModel = null!;
 
     /// <summary>
     /// Where the tees the player holds are read: the same source as the ball picker's, which is the round's own
@@ -82,8 +113,6 @@ public sealed partial class InGameHud
         PlaceInColumn(section.RectTransform, teeSectionStartYPos);
         hud.teeSection = section.RectTransform;
         InGameHudLayout.GlassOf(section);
-        var caption = KitUi.Label(section.Child("Cap").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2f * TeePad, 22f).At(0f, -TeeCaptionTop), "Caption", HudTexts.Get(HudTexts.TeeCaption), TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
-        hud.AddFixedText(caption, HudTexts.TeeCaption);
         var inner = TeeWidth - (2f * TeePad);
 
         var start = Panel(section, "TeeStart", TeeRowHeight);
@@ -91,7 +120,7 @@ public sealed partial class InGameHud
         Fixed(hud, KitUi.Button(start, "TeeStartButton", HudTexts.Get("HudTeeButton"), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress), "HudTeeButton");
         hud.teeStartPanel = start.RectTransform;
 
-        var list = Panel(section, "TeeSelection", (TeeListOrder.Length * (TeeListRowHeight + TeeGap)) - TeeGap);
+        var list = section.Child("TeeSelection").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2f * TeePad, (TeeListOrder.Length * (TeeListRowHeight + TeeGap)) - TeeGap).At(0f, -TeeListTop);
         var buttonWidth = inner - TeeChipWidth - TeeChipGap;
         for (var i = 0; i < TeeListOrder.Length; i++)
         {
@@ -104,6 +133,9 @@ public sealed partial class InGameHud
             controller.hud = hud;
             hud.teeTypeControllers.Add(controller);
             Fixed(hud, KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, controller.HandleButtonPush), TeeNameKey(type));
+            var glint = holder.AddComponent<Engine.Animation.Animator>();
+            glint.Controller = TeeGlint();
+            hud.teeTypeAnimators.Add(glint);
             if (type != TEE_TYPE.NONE)
             {
                 // How many the player holds, just right of the button.
@@ -120,21 +152,34 @@ public sealed partial class InGameHud
         Fixed(hud, KitUi.Button(confirm.Child(TeeCancelButtonName).Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, TeeSmallRowHeight), TeeCancelButtonName, HudTexts.Get("ButtonCancel"), ButtonStyle.Secondary, null, hud.OnTeePress_Cancel), "ButtonCancel");
         hud.teeConfirmPanel = confirm.RectTransform;
 
-        var selected = Panel(section, "TeeSelected", TeeRowHeight);
+        var selected = Panel(section, "TeeSelected", TeeSelectedHeight);
+        var model = selected.Child("TeeModel").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f).Delta(TeeModelWidth, 0f);
+        hud.teeSelectedModel = Presentation.Models.ModelSlot.Create(model, TeeCameraDistance);
+        hud.teeSelected3dParent = hud.teeSelectedModel.Holder;
         // Built with a name, not empty: a button made without text has no label, and choosing a tee then failed.
-        var chosen = KitUi.Button(selected, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, Icons.Tee, hud.OnTeePress);
+        var chosenHolder = selected.Child("Chosen").Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Pivot(1f, 0.5f).Delta(-(TeeModelWidth + TeeChipGap), TeeRowHeight).At(0f, 0f);
+        var chosen = KitUi.Button(chosenHolder, "TeeSelectedButton", HudTexts.Get(TeeNameKey(TEE_TYPE.BRONZE)), ButtonStyle.Secondary, null, hud.OnTeePress);
         chosen.Entity.Fill();
         hud.teeSelectedText = chosen.Label!;
         hud.teeSelected = chosen.Icon;
         hud.teeSelectedPanel = selected.RectTransform;
 
-        // The gold tee's heights side by side, the chosen one lit.
-        var heights = Panel(section, "TeeHeight", TeeRowHeight);
-        var cell = (inner - ((TeeHeights.Length - 1) * TeeChipGap)) / TeeHeights.Length;
+        // The gold tee's heights: the arc picture with the ball on its tee, and the three heights stacked beside it.
+        var heights = Panel(section, "TeeHeight", TeeHeightPanelHeight);
+        var arc = heights.Child("TeeHeightArc").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(TeeArcWidth, TeeHeightPanelHeight);
+        KitUi.Panel(arc, "Well", PanelStyle.Inset, Theme.Radii.Medium).RaycastTarget = false;
+        hud.teeHeightArc = arc.Child("Arc").Fill().AddComponent<Image>();
+        hud.teeHeightArc.RaycastTarget = false;
+        var track = arc.Child("Track").Anchor(0f, 1f).Pivot(0f, 1f).Size(TeeArcWidth, 1f).At(0f, -TeeMarkerTop);
+        var marker = track.Child("Ball").Anchor(0f, 1f).Pivot(0.5f, 0.5f).Size(TeeMarkerSide, TeeMarkerSide);
+        marker.AddComponent<Image>().Iconed(Icons.GolfBall).RaycastTarget = false;
+        hud.teeHeightRect = marker.RectTransform;
+        var buttonsLeft = TeeArcWidth + TeeChipGap;
+        var rowGap = (TeeHeightPanelHeight - (TeeHeights.Length * TeeHeightRowHeight)) / (TeeHeights.Length - 1);
         for (var i = 0; i < TeeHeights.Length; i++)
         {
             var (height, key) = TeeHeights[i];
-            var row = heights.Child("Height" + height).Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(cell, TeeRowHeight).At(i * (cell + TeeChipGap), 0f);
+            var row = heights.Child("Height" + height).Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(1f, 0f).Delta(-buttonsLeft, TeeHeightRowHeight).At(0f, i * (TeeHeightRowHeight + rowGap));
             var button = KitUi.Button(row, "Button", HudTexts.Get(key), ButtonStyle.Secondary, null, () => hud.OnTeePress_Height(height));
             Fixed(hud, button, key);
             hud.teeHeightButtons.Add(button);
@@ -143,13 +188,47 @@ public sealed partial class InGameHud
         }
 
         hud.teeHeightPanel = heights.RectTransform;
+        hud.UpdateTeeHeight(TeeHeight.Regular);
         hud.ShowTeePanel(hud.teeStartPanel);
         section.SetActive(false);
     }
 
-    /// <summary>One of the tee section's panels: under its caption, as wide as the section's inside.</summary>
+    /// <summary>One of the tee section's resting panels: in the middle of the resting section, as wide as its inside.</summary>
     private static Entity Panel(Entity section, string name, float height) =>
-        section.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-2f * TeePad, height).At(0f, -TeeContentTop);
+        section.Child(name).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 0.5f).Delta(-2f * TeePad, height).At(0f, -teeSectionStartHeight / 2f);
+
+    /// <summary>A tee-type button's glint: a dip and a lift of the button, then a rest, over and over.</summary>
+    private static Engine.Animation.AnimatorController TeeGlint()
+    {
+        var c = new Engine.Animation.AnimatorController("TeeTypeGlint");
+        var clip = new Engine.Animation.AnimationClip(TeeGlintState, loop: true).ScaleKeys(
+            "Button",
+            (0f, Vector3.One),
+            (0.1f, new Vector3(0.95f, 0.95f, 1f)),
+            (0.24f, new Vector3(1.06f, 1.06f, 1f)),
+            (0.4f, Vector3.One),
+            (TeeGlintSeconds, Vector3.One));
+        c.BaseLayer.DefaultState = c.AddState(TeeGlintState, clip);
+        return c;
+    }
+
+    /// <summary>
+    /// The type list opens: every button's glint starts 0.95 of a loop after the one above it, so they glint one
+    /// after another down the list; the last (no tee) keeps still.
+    /// </summary>
+    private void StaggerTeeTypeAnimators()
+    {
+        for (var i = 0; i < teeTypeAnimators.Count; i++)
+        {
+            var animator = teeTypeAnimators[i];
+            animator.Play(animator.GetCurrentStateInfo().Name, 0, i * TeeTypeStagger);
+            animator.Enabled = i < teeTypeAnimators.Count - 1;
+            if (!animator.Enabled)
+            {
+                animator.Transform.Find("Button")!.LocalScale = Vector3.One;
+            }
+        }
+    }
 
     private static void Fixed(InGameHud hud, KitButton button, string key)
     {
@@ -228,6 +307,7 @@ public sealed partial class InGameHud
         clubHeaderSection.Entity.SetActive(false);
         clubFlipper.buttonWindow.SetActive(false);
         RefreshTeeCounts();
+        StaggerTeeTypeAnimators();
         HudSounds.Play(HudSounds.Button);
     }
 
@@ -340,6 +420,12 @@ public sealed partial class InGameHud
         if (type is TEE_TYPE.BRONZE or TEE_TYPE.SILVER)
         {
             teeSelectedText.Value = HudTexts.Get(TeeNameKey(type));
+            var model = Presentation.Models.EquipmentModels.TeeTemplateName(type);
+            if (tee3dTemplates.Contains(model))
+            {
+                teeSelectedModel.Show(model);
+            }
+
             ShowTeePanel(teeSelectedPanel);
         }
     }
@@ -364,11 +450,28 @@ public sealed partial class InGameHud
     public void UpdateTeeHeight(TeeHeight height)
     {
         _teeHeight = height;
+        if (TeeArc(height) is { } arc)
+        {
+            // The round's sprites have it once they are in; until then the icon it is drawn from.
+            var sprite = _spriteManager is { } sprites && sprites.GetNames().Contains(arc.Sprite) ? sprites.GetSpriteByName(arc.Sprite) : null;
+            teeHeightArc.Sprite = sprite ?? KitArt.Icon(arc.Icon);
+            teeHeightRect.AnchoredPosition = arc.Marker;
+        }
+
         for (var i = 0; i < TeeHeights.Length && i < teeHeightButtons.Count; i++)
         {
             teeHeightButtons[i].SetStyle(TeeHeights[i].Height == height ? ButtonStyle.Primary : ButtonStyle.Secondary);
         }
     }
+
+    /// <summary>The arc picture of a height (its sprite, and the icon it is drawn from) and where the ball marker sits on it.</summary>
+    public static (string Sprite, string Icon, Vector2 Marker)? TeeArc(TeeHeight height) => height switch
+    {
+        TeeHeight.Low => ("ingu_low_tee", "tee-arc-low", new Vector2(50f, -50f)),
+        TeeHeight.Regular => ("ingu_med_tee", "tee-arc-regular", new Vector2(50f, -25f)),
+        TeeHeight.High => ("igu_high_tee", "tee-arc-high", new Vector2(50f, 0f)),
+        _ => null,
+    };
 
     /// <summary>Whether the tee chooser's type list is open.</summary>
     public bool TeeChooserOpen => teeSelectionPanel.IsAlive() && teeSelectionPanel.Entity.ActiveSelf;
@@ -408,7 +511,7 @@ public sealed partial class InGameHud
     public void ResetTees()
     {
         _teeType = TEE_TYPE.NONE;
-        _teeHeight = TeeHeight.Regular;
+        UpdateTeeHeight(TeeHeight.Regular);
         ShowTeePanel(teeStartPanel);
     }
 }

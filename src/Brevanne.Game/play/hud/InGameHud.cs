@@ -193,6 +193,7 @@ public sealed partial class InGameHud : Behaviour
 
         overlayGO = null;
         _isDestroyed = true;
+        ball3dTemplates.Clear();
         KillAllTweens();
     }
 

@@ -25,10 +25,12 @@ internal static class InGameHudLayout
     private const float ClubHeaderHeight = 34f;
     private const float ClubReachWidth = 84f;
     private const float ClubStep = 64f;
-    private const float BallPictureSide = 120f;
     private const float WindTop = Margin + InfoHeight + 8f;
     private const float MapTop = WindTop + WindHeight + 8f;
-    private const float MapSlotHeight = 190f;
+    /// <summary>The glass border round the minimap, as wide as the left column leaves beside the map.</summary>
+    private const float MapFramePad = (SideWidth - Cameras.TopDownCameraController.MapSide) / 2f;
+    private const float MapSlotHeight = Cameras.TopDownCameraController.MapSide + (2f * MapFramePad);
+    private const float MapRimRadius = 6f;
     private const float SlopeHeight = 86f;
     private const float StripWidth = 220f;
     private const float StripHeight = 62f;
@@ -132,7 +134,9 @@ internal static class InGameHudLayout
         // Under the player card: the wind, then the minimap (the slope box in its place on the green).
         var wind = left.Child("Wind").Anchor(0f, 1f).Size(SideWidth, WindHeight).At(0f, -WindTop);
         BuildWind(hud, wind);
-        hud.miniMapSection = left.Child("MiniMap").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, MapSlotHeight).At(0f, -MapTop);
+        // The minimap's frame: a glass card like the others, the map set into it (PlaceMinimap).
+        hud.miniMapSection = PassThrough(left.Child("MiniMap").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, MapSlotHeight).At(0f, -MapTop));
+        Glass(hud.miniMapSection, "Back");
         var slope = PassThrough(left.Child("Slope").Anchor(0f, 1f).Pivot(0f, 1f).Size(SideWidth, SlopeHeight).At(0f, -MapTop));
         hud.slopeSection = slope;
         Glass(slope, "Back");
@@ -146,16 +150,26 @@ internal static class InGameHudLayout
         slope.SetActive(false);
     }
 
-    /// <summary>The minimap's place in the left column: under the wind, centred under the cards.</summary>
+    /// <summary>
+    /// The minimap's place in the left column: set into its frame under the wind, just over the frame's glass and
+    /// under everything else, with a light rim round its edge.
+    /// </summary>
     internal static void PlaceMinimap(InGameHud hud, Entity map)
     {
         map.Transform.SetParent(hud.leftPanel.Transform, false);
-        map.Transform.SetAsFirstSibling();
+        map.Transform.SiblingIndex = hud.miniMapSection.Transform.SiblingIndex + 1;
         var rt = map.RectTransform;
         rt.AnchorMin = new Vector2(0f, 1f);
         rt.AnchorMax = new Vector2(0f, 1f);
         rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(SideWidth / 2f, -MapTop);
+        rt.AnchoredPosition = new Vector2(SideWidth / 2f, -(MapTop + MapFramePad));
+        if (map.Transform.Find("Rim") is null)
+        {
+            var rim = KitUi.Round(map.Child("Rim").Fill().AddComponent<Image>(), MapRimRadius);
+            rim.FillCenter = false;
+            rim.Color = new Color(1f, 1f, 1f, 0.3f);
+            rim.RaycastTarget = false;
+        }
     }
 
     private static void BuildWind(InGameHud hud, Entity wind)
@@ -229,23 +243,21 @@ internal static class InGameHudLayout
     }
 
     /// <summary>
-    /// The ball section: the name of the ball in hand over the ball button; open, the ball's picture fills the
-    /// section beside the picker.
+    /// The ball section: the ball in hand, drawn in 3D, beside the ball button that bears its name; open, the ball
+    /// grows over the button (<see cref="InGameHud.LayBallSection"/>).
     /// </summary>
     private static void BuildBallSection(InGameHud hud, Entity ball)
     {
         hud.ballSection = ball.RectTransform;
         Glass(ball, "Back");
-        hud.ballSectionName = KitUi.Label(ball.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-28f, 26f).At(0f, -10f), "BallName", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
-        var picture = ball.Child("Picture").Anchor(0.5f, 0.5f).Size(BallPictureSide, BallPictureSide).At(0f, 12f);
-        hud.ballSectionPicture = picture.AddComponent<Image>().Iconed(Icons.GolfBall);
-        hud.ballSectionPicture.PreserveAspect = true;
-        picture.SetActive(false);
-        var holder = ball.Child("BallHolder").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-28f, ButtonHeight).At(0f, 14f);
-        var button = KitUi.Button(holder, Offers.InGameOffers.BallButtonName, Offers.OfferTexts.Get(Offers.OfferTexts.BallButton), ButtonStyle.Secondary, Icons.GolfBall, hud.OnBallPress);
+        hud.ballSectionModel = Presentation.Models.ModelSlot.Create(ball.Child("BallModel"), Offers.BallItemTemplate.BallCameraDistance);
+        var holder = ball.Child("BallHolder");
+        var button = KitUi.Button(holder, Offers.InGameOffers.BallButtonName, Offers.OfferTexts.Get(Offers.OfferTexts.BallButton), ButtonStyle.Secondary, null, hud.OnBallPress);
         button.Entity.Fill();
-        hud.AddFixedText(button.Label!, Offers.OfferTexts.BallButton);
+        button.Label!.BestFit = true;
+        button.Label.BestFitMinSize = Theme.TextSize.Caption;
         hud.BallStartSection = button;
+        hud.LayBallSection(false);
     }
 
     private static void BuildMiddle(InGameHud hud, Entity root)

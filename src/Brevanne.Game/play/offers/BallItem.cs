@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
@@ -32,6 +33,10 @@ public class BallItem : Behaviour
     public Entity itemQuantityGameObject = null!;
     public Entity? selectionBoxGameObject;
     public Transform ball3DParent = null!;
+    public Animator? ball3DAnimator;
+
+    /// <summary>The slot that draws the 3D ball; its holder is <see cref="ball3DParent"/>.</summary>
+    public Presentation.Models.ModelSlot? ball3DSlot;
     public Image background = null!;
     public BALL_CATEGORY_TYPE ballType;
     public Action<bool>? _panelCloseCallback;
@@ -58,6 +63,18 @@ public class BallItem : Behaviour
     public virtual void setItemState(ItemTypeButtonState itemState)
     {
         buttonState = itemState;
+
+        // The chosen ball turns slowly; the others stand still.
+        var state = itemState == ItemTypeButtonState.CURRENTLY_SELECTED ? ANIM_START : ANIM_STOP;
+        if (ball3DSlot is not null)
+        {
+            ball3DSlot.Play(state);
+        }
+        else if (ball3DAnimator.IsAlive() && ball3DAnimator!.IsActiveAndEnabled)
+        {
+            ball3DAnimator.Play(state);
+        }
+
         if (background.IsAlive())
         {
             background.Color = itemState == ItemTypeButtonState.CURRENTLY_SELECTED ? Shell.Kit.Theme.Colors.Gold : new Color(1f, 1f, 1f, 0.08f);
@@ -66,7 +83,6 @@ public class BallItem : Behaviour
 
     public void setNewBallType(BALL_CATEGORY_TYPE type, string? ball3DPrefab)
     {
-        _ = ball3DPrefab;
         ballType = type;
         var entry = Owned().GetItem(ProductType.POWERUP, (int)type);
         var ball = Catalogs()?.Balls.GetByType(type);
@@ -97,6 +113,14 @@ public class BallItem : Behaviour
                 var quantity = entry?.quantity ?? 0;
                 count.Value = quantity == ProductItem.Unlimited ? UnlimitedText : "Qty: " + quantity.ToString(CultureInfo.InvariantCulture);
             }
+        }
+
+        // The 3D ball stands where the picture is; the picture stays only when there is no model to show.
+        var model = ball3DPrefab is { Length: > 0 } && ball3DSlot is not null ? ball3DSlot.Show(ball3DPrefab) : null;
+        ball3DAnimator = model?.GetComponentInChildren<Animator>(true);
+        if (model is not null)
+        {
+            itemGameObject.SetActive(false);
         }
 
         setItemState(ItemTypeButtonState.NOT_SELECTED);

@@ -43,6 +43,11 @@ public sealed class BallSelected : Behaviour
     public SpriteManager? _spriteManager;
     public List<string> ball3DTemplates = [];
 
+    /// <summary>The 3D ball: the slot that draws it, its holder, and the ball shown.</summary>
+    public Presentation.Models.ModelSlot? ball3DSlot;
+    public Transform? ball3DParent;
+    public Entity? current3DBall;
+
     private bool _purchasing;
 
     public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
@@ -79,17 +84,34 @@ public sealed class BallSelected : Behaviour
         // Quantity -1 is an unlimited supply; a kind without a row reads as none owned.
         buyButton.SetActive(ballType != BALL_CATEGORY_TYPE.BV_LINE && (owned?.quantity ?? 0) == 0);
 
-        // The ball's picture stands in for a model; a missing one keeps the previous picture.
-        if (ball is not null && _spriteManager.GetSpriteByName(ball.ImageName) is { } picture)
+        // The 3D ball of the kind, turning; without its model the last ball stays (the picture only when there was none).
+        var model = StaticFunctions.Get3DBallPrefabNameByType(ballType);
+        if (ball3DSlot is not null && ball3DTemplates.Contains(model))
         {
-            ballImage.Sprite = picture;
-            ballImage.Color = BallItem.Tint(ballType);
-            ballImage.Enabled = true;
+            current3DBall = ball3DSlot.Show(model);
+            ball3DSlot.Play(BALL_3D_PLAY_ANIM);
+            ballImage.Enabled = false;
         }
         else
         {
-            Log.Error("BallSelected: no ball picture for " + ballType);
+            Log.Error("BallSelected:displaySelectedItem|no 3D ball named " + model);
+            if (!current3DBall.IsAlive() && ball is not null && _spriteManager.GetSpriteByName(ball.ImageName) is { } picture)
+            {
+                ballImage.Sprite = picture;
+                ballImage.Enabled = true;
+            }
         }
+    }
+
+    /// <summary>Shown again: small at first, its ball turning.</summary>
+    protected override void OnEnable()
+    {
+        if (selectedBallDetailElement is not null)
+        {
+            minimize(false);
+        }
+
+        ball3DSlot?.Play(BALL_3D_PLAY_ANIM);
     }
 
     public void minimize(bool animate)
@@ -106,6 +128,8 @@ public sealed class BallSelected : Behaviour
 
     public void expand(bool animate)
     {
+        // Shown again: the turn starts over (a hidden animator does not run).
+        ball3DSlot?.Play(BALL_3D_PLAY_ANIM);
         selectedBallDescriptionText.Entity.SetActive(true);
         ballImage.Entity.SetActive(true);
         yardsSpacer.SetActive(true);

@@ -98,6 +98,18 @@ public sealed class BallSelectionPanel : Behaviour
 
     public void SetCurrentBall(BALL_CATEGORY_TYPE currentBall) => _ = currentBall;
 
+    /// <summary>Turns every button's 3D ball to face <paramref name="target"/>.</summary>
+    public void Update3DBallLookat(System.Numerics.Vector3 target)
+    {
+        foreach (var button in ballButtons)
+        {
+            if (button.ball3DParent.IsAlive())
+            {
+                button.ball3DParent.LookAt(target);
+            }
+        }
+    }
+
     public BallItem? GetBallItemByType(BALL_CATEGORY_TYPE type) => Array.Find(ballButtons, b => b.ballType == type);
 
     /// <summary>The standard ball first, then every special ball the player holds a row for, in catalog order.</summary>

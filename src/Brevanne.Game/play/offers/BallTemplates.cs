@@ -9,6 +9,10 @@ namespace Brevanne.Game.Play.Offers;
 /// <summary>A ball button: the ball's picture on a tile that lights gold while chosen, its brand and its count.</summary>
 public static class BallItemTemplate
 {
+    /// <summary>The 3D ball's side on the button, canvas units, and how far its camera stands (the ball is a metre across).</summary>
+    public const float BallSide = 60f;
+    public const float BallCameraDistance = 2.4f;
+
     public static BallItem Build(Entity parent, float width, float height)
     {
         var root = parent.Child("BallItem").Size(width, height);
@@ -31,7 +35,9 @@ public static class BallItemTemplate
         KitUi.Label(attribute, "AttributeText", string.Empty, TextStyle.Caption, TextTone.Gold, Alignment.MiddleLeft);
         var quantity = face.Child("Quantity").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(0f, 24f).At(0f, 4f);
         KitUi.Label(quantity, "QuantityText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
-        var b3d = face.Child("Ball3D").Anchor(0.5f, 0.5f);
+        // The ball itself, drawn in 3D over the picture's place.
+        var b3d = face.Child("Ball3D").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(BallSide, BallSide).At(0f, -20f);
+        var slot = Presentation.Models.ModelSlot.Create(b3d, BallCameraDistance);
 
         var item = root.AddComponent<BallItem>();
         item.background = background;
@@ -41,7 +47,8 @@ public static class BallItemTemplate
         item.itemAttributeImageGameObject = attributeImage;
         item.itemAttributeTextGameObject = attribute.Transform.GetChild(0).Entity;
         item.itemQuantityGameObject = quantity.Transform.GetChild(0).Entity;
-        item.ball3DParent = b3d.Transform;
+        item.ball3DSlot = slot;
+        item.ball3DParent = slot.Holder;
         var button = root.AddComponent<Button>();
         button.TargetGraphic = background;
         button.OnClick.AddListener(item.handleButtonPush);
@@ -62,6 +69,8 @@ public static class BallSelectedTemplate
         var ballImage = ballImageHolder.AddComponent<Image>();
         ballImage.PreserveAspect = true;
         ballImage.Enabled = false;
+        var ball3D = ballImageHolder.Child("Ball3D").Fill();
+        var ballSlot = Presentation.Models.ModelSlot.Create(ball3D, BallItemTemplate.BallCameraDistance);
         var logos = box.Child("Logos").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Delta(-140f, 30f).At(128f, -10f);
         var headerBack = logos.Child("HeaderBackground").Fill().AddComponent<Image>();
         var header = logos.Child("Header").Fill().AddComponent<Image>();
@@ -94,6 +103,8 @@ public static class BallSelectedTemplate
         c.buyButton = buy.Transform.Parent!.Entity;
         c.ballImageLayoutElement = ballImageElement;
         c.ballImage = ballImage;
+        c.ball3DSlot = ballSlot;
+        c.ball3DParent = ballSlot.Holder;
         c.logoGroup = logos;
         return c;
     }

@@ -37,7 +37,6 @@ public sealed partial class InGameOffers : Behaviour
     public InGameHud hud = null!;
     public SpriteManager sprites = null!;
     public KitButton ballButton = null!;
-    public Image ballButtonPicture = null!;
     public KitButton boostsButton = null!;
     public Entity ballSection = null!;
     public RectTransform ballSelectionTransform = null!;
@@ -61,7 +60,6 @@ public sealed partial class InGameOffers : Behaviour
         c.sprites = root.AddComponent<SpriteManager>();
         hud._spriteManager = c.sprites;
         c.ballButton = (KitButton)hud.BallStartSection;
-        c.ballButtonPicture = c.ballButton.Icon!;
 
         // The boosts button and the boost tab close the equipment column, under the tee or the mulligan.
         var column = hud.ballSection.Transform.Parent!.Entity;
@@ -87,7 +85,9 @@ public sealed partial class InGameOffers : Behaviour
         ballSection = root.Child("BallChooser").Anchor(1f, 1f).Pivot(1f, 1f).Size(SectionWidth, BallRowTop + RowHeight + BoxHeight + 24f).At(-ChooserRight, -ChooserTop);
         ballSelectionTransform = ballSection.RectTransform;
         KitUi.Panel(ballSection, "Back", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(ballSection.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-32f, 40f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BallsTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
+        // Its fixed texts are named again once the round's texts are in (the round may be built before them).
+        var title = KitUi.Label(ballSection.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-32f, 40f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.BallsTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
+        hud.AddFixedText(title, OfferTexts.BallsTitle);
         var row = ballSection.Child("Balls");
         var holder = ballSection.Child("BallsHolder").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Delta(-32f, RowHeight).At(16f, -BallRowTop);
         row.Transform.SetParent(holder.Transform, false);
@@ -96,6 +96,14 @@ public sealed partial class InGameOffers : Behaviour
         ballSelectionPanel.ballButtonTemplate = parent => BallItemTemplate.Build(parent, BallCellWidth, RowHeight);
         ballSelectionPanel.CurrentBall = () => CurrentBall;
         ballSelected = BallSelectedTemplate.Build(ballSection, BallRowTop + RowHeight + 8f, BoxHeight);
+        foreach (var (name, key) in (ReadOnlySpan<(string, string)>)[("ConfirmButton", OfferTexts.BallUse), ("BuyButton", OfferTexts.BallBuy)])
+        {
+            if (ballSection.Transform.FindDeep(name)?.Entity.GetComponent<KitButton>()?.Label is { } label)
+            {
+                hud.AddFixedText(label, key);
+            }
+        }
+
         ballSection.SetActive(false);
     }
 
@@ -121,8 +129,8 @@ public sealed partial class InGameOffers : Behaviour
         OfferSprites.Fill(sprites, Catalogs());
         var catalog = Catalogs()?.Balls.Balls.Select(b => b.Type) ?? [];
         var balls = BallSelectionPanel.BallsOf(BallItem.Owned(), catalog);
-        ballSelectionPanel.Init(balls, sprites, ShowBallSection, []);
-        ballSelected.initSelectedBallButton(CurrentBall, sprites, ShowBallSection, []);
+        ballSelectionPanel.Init(balls, sprites, ShowBallSection, hud.ball3dTemplates);
+        ballSelected.initSelectedBallButton(CurrentBall, sprites, ShowBallSection, hud.ball3dTemplates);
         ballSelected.minimize(false);
         RefreshBallButton();
     }
@@ -177,16 +185,20 @@ public sealed partial class InGameOffers : Behaviour
         ballSelected.displaySelectedItem(type);
     }
 
-    /// <summary>The ball button wears the picture of the ball the golfer carries.</summary>
+    /// <summary>The ball section shows the ball the golfer carries: its 3D ball, and its name on the button.</summary>
     public void RefreshBallButton()
     {
         var ball = Catalogs()?.Balls.GetByType(CurrentBall);
-        var picture = ball is null || !sprites.GetNames().Contains(ball.ImageName) ? null : sprites.GetSpriteByName(ball.ImageName);
-        ballButtonPicture.Sprite = picture ?? KitArt.Icon(Icons.GolfBall);
-        ballButtonPicture.Color = BallItem.Tint(CurrentBall);
-        hud.ballSectionPicture.Sprite = ballButtonPicture.Sprite;
-        hud.ballSectionPicture.Color = ballButtonPicture.Color;
-        hud.ballSectionName.Value = ball is null || ball.Type == BALL_CATEGORY_TYPE.BV_LINE ? HudTexts.Get(HudTexts.BallCaption) : ball.Name.ToUpperInvariant();
+        var model = StaticFunctions.Get3DBallPrefabNameByType(CurrentBall);
+        if (hud.ball3dTemplates.Contains(model))
+        {
+            hud.ballSectionModel.Show(model);
+        }
+
+        if (ballButton.Label is { } label)
+        {
+            label.Value = ball is null || ball.Type == BALL_CATEGORY_TYPE.BV_LINE ? OfferTexts.Get(OfferTexts.BallButton) : ball.Name;
+        }
     }
 
     /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>

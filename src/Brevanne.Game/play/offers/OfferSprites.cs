@@ -16,6 +16,9 @@ public static class OfferSprites
         ("igu_tee_bronze", Icons.Tee),
         ("igu_boost_ico", Icons.Bolt),
         ("default_ball", Icons.GolfBall),
+        ("ingu_low_tee", "tee-arc-low"),
+        ("ingu_med_tee", "tee-arc-regular"),
+        ("igu_high_tee", "tee-arc-high"),
     ];
 
     public static void Fill(SpriteManager manager, CatalogSet? catalogs)

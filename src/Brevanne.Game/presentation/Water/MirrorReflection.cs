@@ -58,7 +58,8 @@ public sealed class MirrorReflection : Behaviour
     /// <summary>The mirror image of the main camera's position.</summary>
     public Vector3 ReflectedCameraPosition { get; private set; }
 
-    public int ReflectionCullingMask => m_ReflectLayers & ~(1 << WaterLayer);
+    /// <summary>What the water mirrors: everything but itself and the interface's equipment models.</summary>
+    public int ReflectionCullingMask => m_ReflectLayers & ~((1 << WaterLayer) | (1 << Models.EquipmentModels.Layer));
 
     protected override void Awake()
     {
