@@ -1,3 +1,4 @@
+using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Journeys.Harness;
@@ -34,7 +35,10 @@ public sealed class OfferWindowJourneys
         driver.Screenshot($"offers-{tag}-boosts");
         play.World.ClickOn("CloseButton");
         driver.WaitSeconds(0.6f);
-        PlayWorld.Scene._inGameHud!.ToggleOptions("Opt");
+        var hud = PlayWorld.Scene._inGameHud!;
+        await play.World.WaitFor(() => !hud.IsUIButtonLocked(), "the round's buttons to be free after the boosts close");
+        hud.ToggleOptions("Opt");
+        await play.World.WaitFor(() => Entity.Find(InGameOffers.SettingsButtonName) is not null, "the options to unfold");
         driver.WaitSeconds(0.5f);
         play.World.ClickOn(InGameOffers.SettingsButtonName);
         driver.WaitSeconds(0.8f);
