@@ -110,4 +110,25 @@ public sealed class ContestStandingsDisplayTests : GameTest
         Assert.Equal((shownPoints, shownPoints), (row.leaderTotalBVP.Value, row.leaderTotalFSP.Value));
         Assert.Equal(lifeId != Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.BotLifeId, row.goToScorecardButton!.Entity.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(7L, 127, true)] // a round not finished: its card carries the code
+    [InlineData(-1L, 2, false)] // a computer player keeps no card
+    public void The_card_button_hands_the_players_card_for_the_contests_course(long lifeId, int score, bool opens)
+    {
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("StandingsCanvas");
+        var row = Brevanne.Game.Menus.Contest.Contest9HoleLeaderboardRow.Build(canvas.Entity, "Row", withCard: true);
+        Brevanne.Game.Menus.Common.CourseScorecard? card = null;
+        var lookup = new ContestLookup(5, 1, ContestGameModeType.NineHole, false, 139, 1);
+        row.UpdateData(new ContestLeaderboardEntry { rank = 2, nickname = "Wren", lifeId = lifeId, score = score, holeId = 3, scoreCard = [-1, -1, 0] }, false, false, false, 5, null, lookup, c => card = c);
+        Assert.Equal(opens, row.goToScorecardButton!.Entity.ActiveSelf);
+        row.goToScorecardButton.OnClick.Invoke();
+        Assert.Equal(opens, card is not null);
+        if (card is not null)
+        {
+            Assert.Equal(("Wren", 139, 1, 7L), (card.userName, card.courseID, card.roundTypeID, card.lifeId));
+            Assert.Equal(Brevanne.Game.Menus.Common.ScorecardScore_SpecialType.DID_NOT_FINISH, card.specialScoreType);
+            Assert.Equal(3, card.holeScores.Count);
+        }
+    }
 }

@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.DailyNine;
+using Brevanne.Game.Modes;
+using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 
@@ -80,5 +82,37 @@ public sealed class Daily9RowsTests : GameTest
         Assert.Equal(opens, row.goToProfileButton.Entity.ActiveSelf);
         row.OpenProfilePage();
         Assert.Equal(opens ? lifeId : 0, opened);
+    }
+
+    [Fact]
+    public void A_locked_shots_countdown_shows_the_time_left_and_opens_the_shot_once_its_time_has_come()
+    {
+        UseStrings();
+        var opens = GameClock.UtcNow.AddMinutes(10);
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.TAKEN) { shotNumber = 1 }, new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 2, serverTimeAvailable = opens }], null);
+        var unlocked = 0;
+        Daily9GameManager.DailyNineShotUnlocked += Count;
+        try
+        {
+            var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("ColumnCanvas").Entity;
+            var text = Brevanne.Game.Shell.Kit.Kit.Label(canvas, "Countdown", string.Empty);
+            var countdown = text.Entity.AddComponent<TimeTillUpdater>();
+            countdown.textToUpdate = text;
+            countdown.timeAvailable = opens;
+            Runtime.Step(2);
+            Assert.Equal(Brevanne.Game.Menus.Common.Countdown.UntilOpen(ServerTimeManager.GetTimeLeft(opens)), text.Value);
+            Assert.Equal((0, Daily9Shot.Status.LOCKED), (unlocked, Daily9GameManager.shotData[1].status));
+
+            // The time comes: the shot opens, once, and the countdown then leaves the open shot alone.
+            countdown.timeAvailable = GameClock.UtcNow.AddMinutes(-1);
+            Runtime.Step(3);
+            Assert.Equal((1, Daily9Shot.Status.AVAILABLE), (unlocked, Daily9GameManager.shotData[1].status));
+        }
+        finally
+        {
+            Daily9GameManager.DailyNineShotUnlocked -= Count;
+        }
+
+        void Count() => unlocked++;
     }
 }

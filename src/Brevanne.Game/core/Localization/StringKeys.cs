@@ -383,8 +383,6 @@ public static class StringKeys
     public const string Daily9PlayFirst = "Daily9PlayFirst";
     public const string Daily9HistoryTitle = "Daily9HistoryTitle";
     public const string Daily9HistoryEmpty = "Daily9HistoryEmpty";
-    public const string Daily9ShotsPlayed = "Daily9ShotsPlayed";
-    public const string Daily9ShotPlayed = "Daily9ShotPlayed";
     public const string Daily9RetryOffer = "Daily9RetryOffer";
     public const string ButtonRetry = "ButtonRetry";
     public const string ButtonHistory = "ButtonHistory";
@@ -704,9 +702,7 @@ public static class StringKeys
     public const string DailyNineLeaderboardTitle = "DailyNineLeaderboardTitle";
     public const string ContestLeaderboardTitle = "ContestLeaderboardTitle";
 
-    // A day of the daily-nine history: {0} is a distance.
-    public const string Daily9HistoryTotal = "Daily9HistoryTotal";
-    public const string Daily9HistoryBest = "Daily9HistoryBest";
+    // A day of the daily-nine history still being played.
     public const string HistoryInProgress = "HistoryInProgress";
 
     // The columns of a day of the daily-nine history, each followed by its figure, and the standings' captions.

@@ -30,6 +30,12 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
     /// <summary>Room above the list for the line that counts the days.</summary>
     public const float RowTitleHeight = 34f;
 
+    /// <summary>The height of a list under a line of <paramref name="above"/> in these dialogs (closed by their close button).</summary>
+    internal static float ListHeight(float above) => Height - DialogFrame.TitleBarHeight - Theme.Space.M - Theme.Space.L - above;
+
+    /// <summary>Whether <paramref name="rows"/> rows of <paramref name="rowHeight"/> overflow a list of <paramref name="listHeight"/>, so it needs its scroll bar.</summary>
+    internal static bool Overflows(int rows, float rowHeight, float listHeight) => (rows * (rowHeight + Theme.Space.XS)) - Theme.Space.XS > listHeight;
+
     /// <summary>Side of the faint ringed 9 behind the list.</summary>
     public const float WatermarkSize = 300f;
 
@@ -119,7 +125,7 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
         listViewRowTitle.Value = getHeaderSubtitleText();
         Daily9Sprites.Show(scrollViewBackgroundImage, _spriteManager, Daily9Sprites.Watermark);
         scrollViewBackgroundImage.Entity.SetActive(_daily9ListEntries.Count > 0);
-        scrollbar.Entity.SetActive(_daily9ListEntries.Count * (ContestD9HistoryScript.RowHeight + Theme.Space.XS) > Height - 160f);
+        scrollbar.Entity.SetActive(Overflows(_daily9ListEntries.Count, ContestD9HistoryScript.RowHeight, ListHeight(RowTitleHeight)));
         emptyState.Show(_daily9ListEntries.Count == 0);
     }
 
@@ -318,7 +324,7 @@ public sealed class Daily9LeaderboardSceneController : Behaviour, IListViewConte
         Daily9Sprites.Show(scrollViewBackgroundImage, _spriteManager, Daily9Sprites.Watermark);
         scrollViewBackgroundImage.Entity.SetActive(_listEntries.Count > 0);
         columnCaptions.SetActive(_listEntries.Count > 0);
-        scrollbar.Entity.SetActive(_listEntries.Count * (ContestD9LeaderboardScript.RowHeight + Theme.Space.XS) > Daily9HistorySceneController.Height - 190f);
+        scrollbar.Entity.SetActive(Daily9HistorySceneController.Overflows(_listEntries.Count, ContestD9LeaderboardScript.RowHeight, Daily9HistorySceneController.ListHeight(LeagueHeight + CaptionHeight + Theme.Space.XS)));
         emptyState.Show(_listEntries.Count == 0);
         if (_listEntries.FindIndex(static e => e.isPlayer) is var mine and >= 0)
         {

@@ -27,26 +27,20 @@ public sealed class Daily9CourseIcon : Behaviour
 {
     public Image logo = null!;
     public Text countdown = null!;
-    public DateTime timeAvailable;
-    public bool counting;
+    public TimeTillUpdater timeTillUpdater = null!;
 
     const float LockedAlpha = 0.2f;
 
     public void ShowCountdown(DateTime opensAt)
     {
-        timeAvailable = opensAt;
-        counting = true;
+        timeTillUpdater.timeAvailable = opensAt;
         countdown.Entity.SetActive(true);
         var c = logo.Color;
         logo.Color = new Color(c.R, c.G, c.B, LockedAlpha);
-        Refresh();
+        timeTillUpdater.Refresh();
     }
 
-    public void HideCountdown()
-    {
-        counting = false;
-        countdown.Entity.SetActive(false);
-    }
+    public void HideCountdown() => countdown.Entity.SetActive(false);
 
     /// <summary>The logo takes its colour back (the shot just opened).</summary>
     public void Colourise(float seconds, object target)
@@ -55,12 +49,31 @@ public sealed class Daily9CourseIcon : Behaviour
         Tween.To(() => image.Greyscale, v => image.Greyscale = v, 0f, seconds).SetTarget(target);
         ValueTweens.TweenAlpha(() => image.Color, c => image.Color = c, 1f, seconds).SetTarget(target);
     }
+}
 
-    void Refresh() => countdown.Value = Countdown.UntilOpen(ServerTimeManager.GetTimeLeft(timeAvailable));
+/// <summary>
+/// The countdown on a locked shot's course logo: the time until the day's current shot opens, and the shot opened
+/// (on this side, without waiting for the server) once that time has come. It does nothing once the shot is no
+/// longer locked, so the opening happens once.
+/// </summary>
+public sealed class TimeTillUpdater : Behaviour
+{
+    public Text textToUpdate = null!;
+    public DateTime timeAvailable;
+
+    /// <summary>The slot counted down: the day's current one when the countdown started.</summary>
+    public int currentShot = -1;
+
+    protected override void Start() => currentShot = Daily9GameManager.currentShotIndex;
+
+    /// <summary>Shows the time left at once, so a countdown never starts blank.</summary>
+    public void Refresh() => textToUpdate.Value = Countdown.UntilOpen(ServerTimeManager.GetTimeLeft(timeAvailable));
 
     protected override void Update()
     {
-        if (!counting)
+        var slots = Daily9GameManager.shotData;
+        var shot = currentShot >= 0 ? currentShot : Daily9GameManager.currentShotIndex;
+        if (shot < 0 || shot >= slots.Count || slots[shot].status != Daily9Shot.Status.LOCKED)
         {
             return;
         }
@@ -68,7 +81,6 @@ public sealed class Daily9CourseIcon : Behaviour
         Refresh();
         if (ServerTimeManager.GetTimeLeft(timeAvailable) <= TimeSpan.Zero)
         {
-            counting = false;
             Daily9GameManager.unlockShot();
         }
     }
@@ -262,6 +274,8 @@ public sealed class Daily9IconFactory
 
         icon.countdown = KitUi.Label(slot, "Countdown", "", TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         icon.countdown.RectTransform.Stretch();
+        icon.timeTillUpdater = icon.countdown.Entity.AddComponent<TimeTillUpdater>();
+        icon.timeTillUpdater.textToUpdate = icon.countdown;
         icon.countdown.Entity.SetActive(false);
         Of(c).Add(slot);
         return icon;

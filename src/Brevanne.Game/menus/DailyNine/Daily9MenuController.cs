@@ -76,6 +76,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
     {
         Daily9GameManager.DailyNineUpdated += handleFullUpdateFromManager;
         Daily9GameManager.DailyNineShotUnlocked += handleUnlockFromManager;
+        CentralDispatch.OnScreenRotation.Add(CatchSafeAreaRotation);
     }
 
     protected override void OnDisable()
@@ -83,6 +84,44 @@ public sealed partial class Daily9MenuController : BundleConsumer
         base.OnDisable();
         Daily9GameManager.DailyNineUpdated -= handleFullUpdateFromManager;
         Daily9GameManager.DailyNineShotUnlocked -= handleUnlockFromManager;
+        CentralDispatch.OnScreenRotation.Remove(CatchSafeAreaRotation);
+    }
+
+    void CatchSafeAreaRotation() => SetSafeAreas(true);
+
+    /// <summary>Seconds the table takes to fit the safe area after a rotation, and when the screen opens.</summary>
+    const float SafeAreaSeconds = 0.4f;
+    const float SafeAreaAtOnce = 0.01f;
+
+    /// <summary>
+    /// Keeps the table of columns clear of a notch: on a screen with a safe area, its edge on the notch's side
+    /// moves to the safe area's edge (after the rotation has settled when <paramref name="animate"/>). A screen
+    /// without one, as a desktop window, keeps the whole width.
+    /// </summary>
+    public void SetSafeAreas(bool animate)
+    {
+        if (OrientationManager.Instance is not { } orientation || !OrientationManager.hasSafeArea() || Screen.Width <= 0f)
+        {
+            return;
+        }
+
+        var safe = OrientationManager.GetSafeArea();
+        (Vector2 Min, Vector2 Max)? anchors = orientation.CurrentOrientation() switch
+        {
+            ScreenOrientation.LandscapeRight => (Vector2.Zero, new Vector2((safe.Width + safe.X) / Screen.Width, 1f)),
+            ScreenOrientation.LandscapeLeft => (new Vector2(safe.X / Screen.Width, 0f), Vector2.One),
+            _ => null,
+        };
+        if (anchors is not { } to)
+        {
+            return;
+        }
+
+        var table = _daily9ResultsTable.RectTransform;
+        var delay = animate ? OrientationManager.cScreenRotateDelay : SafeAreaAtOnce;
+        var seconds = animate ? SafeAreaSeconds : SafeAreaAtOnce;
+        Tween.To(() => table.AnchorMin, v => table.AnchorMin = v, to.Min, seconds).SetDelay(delay).SetTarget(table);
+        Tween.To(() => table.AnchorMax, v => table.AnchorMax = v, to.Max, seconds).SetDelay(delay).SetTarget(table);
     }
 
     protected override void OnDestroy()
@@ -97,6 +136,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
         _iconFactory.Init(_spriteServer);
         NavigationManager.EndTransition();
         repopulateResultsIntoTable();
+        SetSafeAreas(false);
         GetDaily9Data();
         ProgressSpinnerOn(false);
         _daily9Panel.RectTransform.TweenAnchoredPositionX(0f, SlideSeconds).SetEase(Ease.OutCubic).SetTarget(this).OnComplete(() => IsShown = true);
