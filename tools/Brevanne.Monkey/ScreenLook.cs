@@ -306,7 +306,9 @@ public static class ScreenLook
         var step = tutorial?.mCurrentStep;
         var scene = Entity.FindFirst<PlaySceneController>();
         var ball = scene?._ballController;
+        var golfer = Entity.FindAll<Game.Simulation.Golfers.GolferController>(includeInactive: true).FirstOrDefault();
         return $"{swing.CurrentSwingState?.GetType().Name} enabled {swing.IsActiveAndEnabled} modal {ModalManager.IsModalUp()} scene {scene?.State} ball {ball?.CurrentBallState?.GetType().Name} at {ball?.Transform.Position}"
+            + $" golfer {(golfer is null ? "none" : golfer.Entity.ActiveInHierarchy ? "shown" : "hidden")} placing tee {scene?.TeePlacementActive}"
             + $" step {step?.GetType().Name} sub-state {step?.mSubState} {step?.mTutorialHelper?.mLastDialog?.Entity.Name} skipped {tutorial?.mSkippedTutorial} index {tutorial?.mStepIndex}/{tutorial?.mSteps.Count}";
     }
 

@@ -37,7 +37,7 @@ public sealed class ShopEffectJourneys
     private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + name);
 
     /// <summary>The player's products and prices, as a round asks for them when it starts.</summary>
-    private static async Task FetchProductsAsync(StartupWorld world)
+    internal static async Task FetchProductsAsync(StartupWorld world)
     {
         var fetched = false;
         GameManager.Instance!.restLibrary!.GetPlayerProductList(r =>
@@ -126,7 +126,7 @@ public sealed class ShopEffectJourneys
     private static T? PackShop<T>()
         where T : PackShopScreen => Entity.FindAll<T>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
-    private static async Task<T> OpenPackShopAsync<T>(StartupWorld world, string link)
+    internal static async Task<T> OpenPackShopAsync<T>(StartupWorld world, string link)
         where T : PackShopScreen
     {
         world.ClickOn(link);
@@ -135,7 +135,7 @@ public sealed class ShopEffectJourneys
         return PackShop<T>()!;
     }
 
-    private static async Task BuyFirstPackAsync(StartupWorld world, PackPanel panel)
+    internal static async Task BuyFirstPackAsync(StartupWorld world, PackPanel panel)
     {
         StoreWorld.Click(world, panel.buyButtonGameObject);
         world.Driver.Frames(5);

@@ -351,6 +351,31 @@ public sealed partial class PlaySceneController
         SetTee(type, TeeHeight.Regular);
     }
 
+    /// <summary>
+    /// A stroke readied afresh (the hole restarted, a new hole, a stroke offered again) ends a gold tee's placement
+    /// that was under way: the golfer steps back to the ball, the box no longer moves it and the tee chooser starts
+    /// over. Left on, the golfer stayed hidden, so no swing ever reached the ball.
+    /// </summary>
+    private void EndTeePlacement()
+    {
+        if (!TeePlacementActive)
+        {
+            return;
+        }
+
+        BV_Logger.LogAppTrace("PlaySceneController:EndTeePlacement|The stroke is readied again; the gold tee's placement ends");
+        TeePlacementActive = false;
+        _golferController?.HideGolfer(false);
+        _teeController?.DisableMove();
+        _ballController.OnTee = false;
+        if (swingInput.CurrentSwingState == swingInput.TeeAdjustment)
+        {
+            swingInput.TransitionTo(swingInput.StartSwing);
+        }
+
+        _inGameHud?.ResetTees();
+    }
+
     /// <summary>Whether the gold tee is being placed (from its choice to its confirm or cancel).</summary>
     public bool TeePlacementActive { get; private set; }
 

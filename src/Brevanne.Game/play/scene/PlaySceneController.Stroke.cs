@@ -28,6 +28,7 @@ public sealed partial class PlaySceneController
     public void PositionEquipmentForStroke()
     {
         BV_Logger.LogAppTrace("Position Equipment For Stroke at {0}", _ballController.Transform.Position);
+        EndTeePlacement();
         if (!_ballController.Inbounds)
         {
             PlaceBallInDropSpot();
