@@ -185,4 +185,32 @@ public sealed class KitTests : GameTest
         RectTransformUtility.GetScreenCorners(cards[0].RectTransform, c);
         Assert.Equal(Theme.Space.M, c[0].X - v[0].X, 1.5f);
     }
+
+    [Fact]
+    public void Title_bar_buttons_stand_in_the_bar_left_of_the_close_button_and_apart()
+    {
+        var dialog = Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Boards", 900f, 500f);
+        var first = dialog.AddTitleButton("Info", Icons.Question, () => { });
+        var second = dialog.AddTitleButton("Refresh", Icons.Refresh, () => { });
+        Frames(60); // past the dialog's pop
+
+        static (Vector2 Min, Vector2 Max) Box(RectTransform rt)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            RectTransformUtility.GetScreenCorners(rt, c);
+            return (c[0], c[2]);
+        }
+
+        var close = Box(dialog.CloseButton.RectTransform);
+        var info = Box(first.RectTransform);
+        var refresh = Box(second.RectTransform);
+        var bar = Box(dialog.Frame.Transform.Find("Title Bar")!.Entity.RectTransform);
+        Assert.True(info.Max.X + Theme.Space.S <= close.Min.X + 0.5f, "the first stands a gap left of the close button");
+        Assert.True(refresh.Max.X + Theme.Space.S <= info.Min.X + 0.5f, "the second stands a gap left of the first");
+        foreach (var b in new[] { info, refresh })
+        {
+            Assert.True(b.Min.Y >= bar.Min.Y && b.Max.Y <= bar.Max.Y, "inside the title bar's height");
+            Assert.Equal((bar.Min.Y + bar.Max.Y) / 2f, (b.Min.Y + b.Max.Y) / 2f, 0.5f);
+        }
+    }
 }

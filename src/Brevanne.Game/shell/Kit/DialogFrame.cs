@@ -56,8 +56,8 @@ public sealed class DialogFrame : Component
     public KitButton AddTitleButton(string name, string icon, Action onClick)
     {
         var b = Kit.IconButton(Frame.Entity, name, icon, ButtonStyle.Secondary, onClick);
-        // The close button overhangs the corner: its left edge stands in from the frame's right by half its size less its overhang.
-        var closeEdge = (Theme.Sizes.IconButton / 2f) - Theme.Space.M;
+        // The close button overhangs the corner by its offset: its left edge stands in from the frame's right by its size less that.
+        var closeEdge = Theme.Sizes.IconButton - Theme.Space.M;
         var right = closeEdge + Theme.Space.S + (_titleButtons * (TitleButtonSize + Theme.Space.S));
         b.Entity.Anchor(1f, 1f).Pivot(1f, 0.5f).Size(TitleButtonSize, TitleButtonSize).At(-right, -TitleBarHeight / 2f);
         var inset = (TitleButtonSize - Theme.Sizes.Icon) / 2f;

@@ -190,10 +190,10 @@ public static class MenuButtonTemplate
         // The two halves read as one line: each leans on the middle, with a dot between them (it comes and goes with the left half).
         left.Alignment = Alignment.UpperRight;
         right.Alignment = Alignment.UpperLeft;
-        var dot = KitUi.Label(left.Entity.Child("Dot").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(0.5f, 0.5f), "DotText", "\u00B7", TextStyle.Small, TextTone.Gold, Alignment.UpperCenter);
-        dot.RectTransform.SizeDelta = new Vector2(2f * Theme.Space.M, 0f);
-        dot.RectTransform.AnchoredPosition = new Vector2(Theme.Space.M, 0f);
-        dot.RaycastTarget = false;
+        var dotSlot = left.Entity.Child("Dot").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(0.5f, 0.5f);
+        dotSlot.RectTransform.OffsetMin = new Vector2(0f, 0f);
+        dotSlot.RectTransform.OffsetMax = new Vector2(2f * Theme.Space.M, 0f);
+        KitUi.Label(dotSlot, "DotText", "\u00B7", TextStyle.Small, TextTone.Gold, Alignment.UpperCenter).RaycastTarget = false;
 
         var captionSlot = card.Child("Caption").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
         captionSlot.RectTransform.SizeDelta = new Vector2(-2 * Theme.Space.M, CaptionHeight);

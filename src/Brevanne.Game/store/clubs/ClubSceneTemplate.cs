@@ -26,7 +26,7 @@ public static class ClubSceneTemplate
     private const float ArrowSize = 34f;
 
     /// <summary>A summary card's heading keeps this far in from each side: past the upgrade mark and a small gap.</summary>
-    private const float HeadingInset = (ArrowSize * 1.5f) + Theme.Space.S;
+    private const float HeadingInset = ArrowSize + Theme.Space.M + Theme.Space.S;
 
     /// <summary>How far below the card's top the lock and upgrade marks sit: level with the title, clear of the brand plate.</summary>
     private const float MarkDrop = 24f;
@@ -144,7 +144,8 @@ public static class ClubSceneTemplate
         item._brandText = KitUi.Label(plate, "Text", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         item.mDistanceSlider = Bar(e, "Distance", GameStrings.Get(StringKeys.ClubDistance), 0.18f);
         item.mLoftSlider = Bar(e, "Loft", GameStrings.Get(StringKeys.ClubLoft), 0.09f);
-        item.mUpgradeArrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-ArrowSize, -ArrowSize).AddComponent<Image>().Iconed(Icons.ChevronUp);
+        // The upgrade mark stands in the top right corner, level with the heading.
+        item.mUpgradeArrow = e.Child("UpgradeArrow").Anchor(1f, 1f).Size(ArrowSize, ArrowSize).At(-Theme.Space.M, -(Theme.Space.M + ((TitleHeight - ArrowSize) / 2f))).AddComponent<Image>().Iconed(Icons.ChevronUp);
         item.mUpgradeArrow.RaycastTarget = false;
         return item;
     }
