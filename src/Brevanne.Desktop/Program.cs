@@ -122,8 +122,7 @@ public static class Program
                 vector = server.CipherVector;
             }
 
-            var settings = GameSettings.LoadOrCreate(options.DataDir, key, vector);
-            Brevanne.Protocol.Cipher.GameCipher.Configure(key ?? settings.CipherKey, vector ?? settings.CipherVector);
+            GameBoot.ConfigureCipher(GameSettings.LoadOrCreate(options.DataDir, key, vector), key, vector);
             return QualityController.DeviceLevel();
         }
         catch (Exception e) when (e is SettingsException or GameSettingsException or IOException or UnauthorizedAccessException)

@@ -289,4 +289,23 @@ public sealed class ContestHazardJourneys
         await Play.FirstTee.ReadyAsync(world, () => ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()), "the first tee of the round");
         return (GameModeContest)coins.StartedMode!;
     }
+
+    /// <summary>The contest cards (reached from the main menu when asked), and the coins contest's stored round resumed from its card.</summary>
+    internal static async Task<GameModeContest> ResumeCoinsContestAsync(StartupWorld world, bool fromMainMenu)
+    {
+        if (fromMainMenu)
+        {
+            var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
+            StoreWorld.Click(world, card._clicker.Entity);
+        }
+
+        await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards");
+        world.Driver.WaitSeconds(1.2f);
+        var screen = Entity.FindFirst<ContestSceneController>()!;
+        var coins = screen.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
+        Assert.True(coins.activeContestActions.ActiveInHierarchy, "the card offers the round to resume");
+        StoreWorld.Click(world, coins.resumeButton.Entity);
+        await world.WaitFor(() => screen.ResumedMode is not null, "the round to resume", 60);
+        return screen.ResumedMode!;
+    }
 }

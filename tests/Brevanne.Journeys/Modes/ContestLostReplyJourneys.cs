@@ -39,7 +39,7 @@ public sealed class ContestLostReplyJourneys
         // QUIT: back on the contests, the card resumes the round, which sends the report again.
         world.Driver.WaitSeconds(0.5f);
         world.ClickOn("Button1");
-        var resumed = await ResumeAsync(world, fromMainMenu: false);
+        var resumed = await ContestHazardJourneys.ResumeCoinsContestAsync(world, fromMainMenu: false);
         await PlayOnAsync(world, resumed, holes: 3);
         Assert.Equal((3, resumed.GameState.score), (Server(world).Holes, Server(world).Score));
         using var db = world.OpenDatabase();
@@ -57,7 +57,7 @@ public sealed class ContestLostReplyJourneys
         // The session starts over while the report is out, and the player resumes the round at once.
         world.Restart();
         await StoreWorld.AtMenuAsync(world);
-        var resumed = await ResumeAsync(world, fromMainMenu: true);
+        var resumed = await ContestHazardJourneys.ResumeCoinsContestAsync(world, fromMainMenu: true);
 
         // The late time-out lands while the second hole is played: the round goes on without a question.
         var golfer = new Autoplayer { HolesToPlay = 1 };
@@ -122,24 +122,6 @@ public sealed class ContestLostReplyJourneys
                 return seed;
             }
         }
-    }
-
-    private static async Task<GameModeContest> ResumeAsync(StartupWorld world, bool fromMainMenu)
-    {
-        if (fromMainMenu)
-        {
-            var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
-            StoreWorld.Click(world, card._clicker.Entity);
-        }
-
-        await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards");
-        world.Driver.WaitSeconds(1.2f);
-        var screen = Entity.FindFirst<ContestSceneController>()!;
-        var coins = screen.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
-        Assert.True(coins.activeContestActions.ActiveInHierarchy, "the card offers the round to resume");
-        StoreWorld.Click(world, coins.resumeButton.Entity);
-        await world.WaitFor(() => screen.ResumedMode is not null, "the round to resume", 60);
-        return screen.ResumedMode!;
     }
 
     /// <summary>The computer golfer plays on until the server holds <paramref name="holes"/> holes; any question fails.</summary>

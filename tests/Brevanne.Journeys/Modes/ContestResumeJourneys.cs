@@ -77,16 +77,7 @@ public sealed class ContestResumeJourneys
         world.Restart();
         PrefManager.SetString(GameModeContest.SaveKey, onDisk, true);
         await StoreWorld.AtMenuAsync(world);
-        var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Contests");
-        StoreWorld.Click(world, card._clicker.Entity);
-        await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards");
-        world.Driver.WaitSeconds(1.2f);
-        var screen = Entity.FindFirst<ContestSceneController>()!;
-        var coins = screen.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
-        Assert.True(coins.activeContestActions.ActiveInHierarchy, "the card offers the round to resume");
-        StoreWorld.Click(world, coins.resumeButton.Entity);
-        await world.WaitFor(() => screen.ResumedMode is not null, "the round to resume", 60);
-        var resumed = screen.ResumedMode!;
+        var resumed = await ContestHazardJourneys.ResumeCoinsContestAsync(world, fromMainMenu: true);
 
         await world.WaitFor(
             () => resumed.GameState.strokeList.Count == 1 && resumed.StrokeAcknowledged && ComputerGolfer.ReadyToSwing(Entity.FindFirst<PlaySceneController>()),

@@ -62,6 +62,18 @@ public static class GameBoot
         ErrorPreviewScenes.Register();
     }
 
+    /// <summary>
+    /// Sets the cipher up with the keys the game talks with. The bundled server makes its own keys at its first
+    /// start: with <paramref name="bundledKey"/> given, those, whatever the file holds; otherwise the file's.
+    /// </summary>
+    public static void ConfigureCipher(GameSettings settings, string? bundledKey, string? bundledVector)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var key = bundledKey ?? settings.CipherKey;
+        var vector = bundledKey is not null && bundledVector is not null ? bundledVector : settings.CipherVector;
+        GameCipher.Configure(key, vector);
+    }
+
     /// <summary>Reads (or makes) the settings, configures the cipher and fixes the server addresses.</summary>
     public static GameSettings Configure(GameBootOptions options)
     {
@@ -73,11 +85,7 @@ public static class GameBoot
         Modes.UserReplayManager.Reset();
         var settings = GameSettings.LoadOrCreate(GamePaths.DataDir, options.ServerCipherKey, options.ServerCipherVector);
         var bundled = options.ServerCipherKey is not null && options.Server is not null;
-
-        // The bundled server makes its own keys at its first start: talk to it with those, whatever the file holds.
-        var key = bundled ? options.ServerCipherKey! : settings.CipherKey;
-        var vector = bundled && options.ServerCipherVector is not null ? options.ServerCipherVector : settings.CipherVector;
-        GameCipher.Configure(key, vector);
+        ConfigureCipher(settings, bundled ? options.ServerCipherKey : null, options.ServerCipherVector);
 
         var server = options.Server?.ToString();
         RestBaseUrl = server ?? settings.RestBaseUrl;
