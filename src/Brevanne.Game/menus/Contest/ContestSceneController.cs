@@ -205,6 +205,8 @@ public sealed partial class ContestSceneController : BundleConsumer
         {
             if (NavigationManager.GetNodeData()?.GetValueOrDefault(ContestCompleteResponseKey) is ContestCompleteResponse { playerResponse: { } player })
             {
+                // The winnings and experience of the round count up in the top bar.
+                Shell.Menu.TopBarController.Current?.animateNextUpdate();
                 GameManager.Instance?.HandlePlayerResponse(player, false);
                 NavigationManager.RemoveNodeDataSpecificKey(ContestCompleteResponseKey);
             }

@@ -70,8 +70,15 @@ public sealed partial class MenuPanelController
     {
         NavigationManager.EndTransition();
         ProgressDone();
+
+        // The top bar keeps the old balance until the exciter's count-up moment, then counts up to the new one.
+        TopBarController.Current?.holdAnimationUntilExciterTrigger();
         GameManager.Instance?.HandlePlayerResponse(resp.playerResponse);
-        var properties = new ExciterProperties(ExciterEffectType.CoinReward, CoinDigits(resp.coinsAwarded), null, false);
+        var properties = new ExciterProperties(ExciterEffectType.CoinReward, CoinDigits(resp.coinsAwarded), null, false)
+        {
+            CountupTriggerCallback = static () => TopBarController.Current?.animateAfterExciterTrigger(),
+            FinalCallback = static () => TopBarController.Current?.cleanupHoldUntilExciterTrigger(),
+        };
         NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = properties });
     }
 

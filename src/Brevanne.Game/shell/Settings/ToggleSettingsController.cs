@@ -4,6 +4,7 @@ using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
 using Brevanne.Game.DevTools;
 using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
@@ -31,8 +32,13 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     public const string FriendsOverlay = "FriendsOverlay";
     public const string ReturnKey = "SettingsReturn";
     public const int DebugCodeMaxLength = 10;
+    public const int DebugCodeMinLength = 1;
     public const string MutedHandle = "toggle_circle_mute_blank";
     public const string Handle = "toggle_circle_blank";
+
+    /// <summary>The whoosh of a page or panel opening over the settings, and of a developer test screen.</summary>
+    public const string PageSound = "x_whoosh05";
+    public const string TestPanelSound = "x_whoosh03";
 
     public DialogFrame Frame { get; internal set; } = null!;
 
@@ -63,8 +69,10 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     public Text AccountStatus { get; internal set; } = null!;
 
-    /// <summary>The access-code question, while open.</summary>
-    public DialogFrame? CodeDialog { get; private set; }
+    /// <summary>The access-code question, while open (one that is closing no longer counts).</summary>
+    public ModalPanel? CodeDialog => _codeDialog.IsAlive() && _codeDialog!.Entity.ActiveSelf && !_codeDialog.IsClosing ? _codeDialog : null;
+
+    private ModalPanel? _codeDialog;
 
     /// <summary>Sprite name the slider handles show now (muted at volume 0), for readers and tests.</summary>
     public string SfxHandleLook { get; private set; } = Handle;
@@ -198,7 +206,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        SoundManager.Instance?.PlaySoundEffect(PageSound);
         var data = new Dictionary<string, object?>
         {
             [ReturnKey] = (Action)ReActivate,
@@ -225,7 +233,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        SoundManager.Instance?.PlaySoundEffect(PageSound);
         var data = new Dictionary<string, object?>
         {
             [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivate, true),
@@ -283,29 +291,41 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         AskForCode();
     }
 
+    /// <summary>
+    /// The access-code question, a text-input dialog over the overlay: 1 to 10 characters, typed as dots; a
+    /// length outside that is explained by the dialog itself and never reaches <see cref="debugSubmitHandler"/>.
+    /// </summary>
     private void AskForCode()
     {
-        if (CodeDialog.IsAlive())
+        if (CodeDialog is not null)
         {
             return;
         }
 
-        var (dialog, input) = SettingsOverlayTemplate.CodeDialog(Entity);
-        CodeDialog = dialog;
-        input.Field.CharacterLimit = DebugCodeMaxLength;
-        input.Field.ActivateInputField();
-        dialog.AddButton(SettingsTexts.Done, ButtonStyle.Primary, () =>
+        // Centred over the overlay, where the player's eyes already are.
+        var details = new ModalDetails(SettingsTexts.DebugQuestion, ScreenSpaceLocation.MIDDLE_CENTER)
         {
-            var typed = input.Field.Text;
-            if (typed.Length == 0)
+            title = SettingsTexts.DebugTitle,
+            prefabName = ModalManager.TextEditPanel,
+            doesTapOutsidePanelClosePanel = true,
+            doesBlockAllOtherButtonPushes = true,
+            button1Details = new TextInputButtonDetails
             {
-                return; // an empty entry is refused by the question itself
-            }
-
-            CloseCodeDialog();
-            debugSubmitHandler(typed);
-        }).Entity.Name = "DebugCodeDone";
-        dialog.OnClose.AddListener(() => CodeDialog = null);
+                buttonTitle = SettingsTexts.Done,
+                minCharacterLimit = DebugCodeMinLength,
+                maxCharacterLimit = DebugCodeMaxLength,
+                startText = string.Empty,
+                autoSelectText = true,
+                hideTypedText = true,
+                stringAction = debugSubmitHandler,
+            },
+        };
+        _codeDialog = ModalManager.showInputDialog(details);
+        if (_codeDialog is not null)
+        {
+            _codeDialog.textInput?.Entity.Name = "DebugCodeInput";
+            _codeDialog.button1?.Entity.Name = "DebugCodeDone";
+        }
     }
 
     /// <summary>Checks a typed code (letter case ignored); a wrong one locks the section silently.</summary>
@@ -317,15 +337,13 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     private bool CloseCodeDialog()
     {
-        if (!CodeDialog.IsAlive() || !CodeDialog!.IsOpen)
+        if (CodeDialog is not { } d)
         {
             return false;
         }
 
-        var d = CodeDialog;
-        d.Close();
-        Destroy(d.Entity);
-        CodeDialog = null;
+        d.ClosePanel();
+        _codeDialog = null;
         return true;
     }
 
@@ -337,7 +355,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return true;
         }
 
-        Entity.FindFirst<MenuSceneController>()?.toast.Show(header + ": " + SettingsTexts.DebugRequired, Icons.Lock);
+        ModalManager.ShowInfoPopup(header, SettingsTexts.DebugRequired);
         return false;
     }
 
@@ -362,7 +380,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        SoundManager.Instance?.PlaySoundEffect(PageSound);
         NavigationManager.LoadMenuOverlay(FriendsOverlay, false, null);
     }
 
@@ -400,6 +418,8 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         {
             CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, panel));
         }
+
+        SoundManager.Instance?.PlaySoundEffectNoOneShot(TestPanelSound, 1f, 1f, false, false);
     }
 
     public void MaybeWipeUser()
@@ -409,18 +429,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        var d = Kit.Kit.Dialog(Entity, "WipeUserDialog", "Wipe Sign-In", 480f, 260f);
-        Kit.Kit.Label(d.Body, "Message", SettingsTexts.WipeQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch();
-        d.AddButton("No", ButtonStyle.Secondary, () =>
-        {
-            Destroy(d.Entity);
-            DontWipeUser();
-        });
-        d.AddButton("Yes", ButtonStyle.Danger, () =>
-        {
-            Destroy(d.Entity);
-            WipeUser();
-        });
+        ModalManager.showYesNo(SettingsTexts.WipeHeader, SettingsTexts.WipeQuestion, null, WipeUser, DontWipeUser);
     }
 
     /// <summary>Forgets the sign-in on this device and starts again at the title.</summary>

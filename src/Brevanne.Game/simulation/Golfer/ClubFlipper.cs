@@ -406,7 +406,7 @@ public sealed class ClubFlipper : ClubWheelScroller
         }
     }
 
-    private static Curve DefaultMagnification() => Curve.EaseInOut(0f, 1f, 1f, FarButtonScale);
+    private static Curve DefaultMagnification() => Shell.Motion.BV_AnimationCurves.wheelMagnify;
 
     private static Entity StepButton(Entity root, ClubFlipper flipper, string name, float anchorY)
     {
