@@ -68,6 +68,9 @@ public static class SettingsOverlayTemplate
         KitUi.Button(more[0], "CreditsButton", SettingsTexts.Credits, ButtonStyle.Secondary, Icons.Star, c.OnButtonCredits);
         KitUi.Button(more[1], "AboutButton", SettingsTexts.About, ButtonStyle.Secondary, Icons.Info, c.OnButtonAbout);
         KitUi.Button(more[2], "TutorialButton", SettingsTexts.Tutorial, ButtonStyle.Secondary, Icons.Replay, c.OnButtonReplayTutorial);
+        var loggingSlot = more[0].Transform.Parent!.Entity.Child("More 4");
+        KitUi.Button(loggingSlot, "LoggingButton", SettingsTexts.Logging, ButtonStyle.Secondary, Icons.Chart, c.OpenLogging);
+        c.loggingButton = loggingSlot;
 
         var debug = Row(stack, "Developer Row", SettingsTexts.Developer, Icons.Lock);
         c.DebugSwitch = KitUi.Switch(debug, "DebugSwitch", false, c.ToggleDebug);
@@ -89,7 +92,24 @@ public static class SettingsOverlayTemplate
         KitUi.Button(tools[5], "DevToolsButton", SettingsTexts.Tools, ButtonStyle.Secondary, null, c.OnButtonTools);
         c.mDebugMenu.SetActive(false);
         ServerFace(frame.Body, c);
+        LoggingPanel(root, c);
         return root;
+    }
+
+    /// <summary>The testers' logging card over the settings, on a scrim that closes it when tapped.</summary>
+    private static void LoggingPanel(Entity root, ToggleSettingsController c)
+    {
+        var holder = root.Child("LoggingPanel").Fill();
+        var scrim = holder.AddComponent<Image>();
+        scrim.Color = Theme.Colors.Scrim;
+        holder.AddComponent<Button>().Click(c.CloseLogging).Transition = Transition.None;
+        c.LoggingController = DevTools.LoggingSettings.LoggingSettingsController.BuildCard(holder);
+        var card = c.LoggingController.Entity;
+        card.AddComponent<Button>().Transition = Transition.None;
+        var close = card.Child("Close Slot").Anchor(1f, 1f).Size(Theme.Sizes.SmallButtonHeight, Theme.Sizes.SmallButtonHeight).At(-Theme.Space.L, -Theme.Space.L);
+        KitUi.CloseButton(close, "CloseLogging", c.CloseLogging).Entity.Fill();
+        c.loggingPanel = holder;
+        holder.SetActive(false);
     }
 
     /// <summary>The card's other face: the active server, one button per environment, back and the sign-in wipe.</summary>

@@ -69,6 +69,16 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     public Text AccountStatus { get; internal set; } = null!;
 
+    /// <summary>The logging panel, shown to testers only, over the settings from <see cref="loggingButton"/>.</summary>
+    public DevTools.LoggingSettings.LoggingSettingsController LoggingController { get; internal set; } = null!;
+
+    public Entity loggingButton { get; internal set; } = null!;
+
+    public Entity loggingPanel { get; internal set; } = null!;
+
+    /// <summary>Whether the player may open the logging panel (a tester account); tests replace it.</summary>
+    public static Func<bool> PlayerIsATester { get; set; } = static () => GameManager.Instance?.playerProfile?.PlayerIsATester() ?? false;
+
     /// <summary>The access-code question, while open (one that is closing no longer counts).</summary>
     public ModalPanel? CodeDialog => _codeDialog.IsAlive() && _codeDialog!.Entity.ActiveSelf && !_codeDialog.IsClosing ? _codeDialog : null;
 
@@ -108,6 +118,60 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         mDebugMenu.SetActive(unlocked);
         DebugHint.Value = DebugOptions.DEBUG_PASSWORD is null ? SettingsTexts.DebugUnset : unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked;
         AccountStatus.Value = AccountLine();
+        var tester = PlayerIsATester();
+        loggingButton.SetActive(tester);
+        SpreadAcross(loggingButton.Transform.Parent!);
+        if (!tester)
+        {
+            loggingPanel.SetActive(false);
+        }
+
+        LoggingController.Refresh();
+    }
+
+    /// <summary>The shown buttons of a row share its width evenly, with the kit's gap between them.</summary>
+    private static void SpreadAcross(Transform row)
+    {
+        var shown = new List<RectTransform>();
+        for (var i = 0; i < row.ChildCount; i++)
+        {
+            if (row.GetChild(i).Entity.ActiveSelf)
+            {
+                shown.Add(row.GetChild(i).Entity.RectTransform);
+            }
+        }
+
+        const float Gap = Theme.Space.S;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var rt = shown[i];
+            rt.AnchorMin = new System.Numerics.Vector2(i / (float)shown.Count, 0f);
+            rt.AnchorMax = new System.Numerics.Vector2((i + 1) / (float)shown.Count, 1f);
+            rt.OffsetMin = new System.Numerics.Vector2(i == 0 ? 0f : Gap / 2f, 0f);
+            rt.OffsetMax = new System.Numerics.Vector2(i == shown.Count - 1 ? 0f : -Gap / 2f, 0f);
+        }
+    }
+
+    /// <summary>The logging card over the settings (testers only).</summary>
+    public void OpenLogging()
+    {
+        if (!PlayerIsATester() || NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(PageSound);
+        LoggingController.Refresh();
+        loggingPanel.SetActive(true);
+    }
+
+    public void CloseLogging()
+    {
+        if (loggingPanel.ActiveSelf)
+        {
+            SoundManager.Instance?.PlaySoundEffect(BackSound);
+            loggingPanel.SetActive(false);
+        }
     }
 
     // ---- Volumes ----
@@ -309,6 +373,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             prefabName = ModalManager.TextEditPanel,
             doesTapOutsidePanelClosePanel = true,
             doesBlockAllOtherButtonPushes = true,
+            tapOutsideCallsButton = -1, // a tap outside or Escape only closes: it never submits the code
             button1Details = new TextInputButtonDetails
             {
                 buttonTitle = SettingsTexts.Done,
@@ -452,6 +517,12 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     {
         if (CloseCodeDialog())
         {
+            return true;
+        }
+
+        if (loggingPanel.ActiveSelf)
+        {
+            CloseLogging();
             return true;
         }
 
