@@ -55,6 +55,9 @@ public sealed partial class MenuPanelController
 
         if (adSuccessful)
         {
+            // The client applies the reply's player record before AdSuccess runs, so the top bar's hold starts
+            // before the request: the balance waits for the exciter's count-up moment.
+            TopBarController.Current?.holdAnimationUntilExciterTrigger();
             (GameManager.Instance?.restLibrary ?? new RestLibrary()).ReportWatchedAd(new WatchedAdRequest(AD_TYPE.FreeCoins), AdSuccess, AdFailure);
         }
         else
@@ -70,9 +73,6 @@ public sealed partial class MenuPanelController
     {
         NavigationManager.EndTransition();
         ProgressDone();
-
-        // The top bar keeps the old balance until the exciter's count-up moment, then counts up to the new one.
-        TopBarController.Current?.holdAnimationUntilExciterTrigger();
         GameManager.Instance?.HandlePlayerResponse(resp.playerResponse);
         var properties = new ExciterProperties(ExciterEffectType.CoinReward, CoinDigits(resp.coinsAwarded), null, false)
         {
@@ -84,6 +84,7 @@ public sealed partial class MenuPanelController
 
     public void AdFailure(RestResponseError restError)
     {
+        TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         NavigationManager.EndTransition();
         ProgressDone();
         ModalManager.ShowInfoPopup(adErrorTitle, restError is { hasMessage: true } ? restError.defaultMessage ?? adErrorMsg : adErrorMsg);
