@@ -366,14 +366,22 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        // Centred over the overlay, where the player's eyes already are.
+        _codeDialog = ShowDebugCodeDialog(debugSubmitHandler);
+    }
+
+    /// <summary>
+    /// The access-code question of the settings and of the in-game options: a text-input dialog in the middle of
+    /// the screen, 1 to 10 characters typed as dots; a tap outside or Escape only closes it.
+    /// </summary>
+    public static ModalPanel? ShowDebugCodeDialog(Action<string> submit)
+    {
         var details = new ModalDetails(SettingsTexts.DebugQuestion, ScreenSpaceLocation.MIDDLE_CENTER)
         {
             title = SettingsTexts.DebugTitle,
             prefabName = ModalManager.TextEditPanel,
             doesTapOutsidePanelClosePanel = true,
             doesBlockAllOtherButtonPushes = true,
-            tapOutsideCallsButton = -1, // a tap outside or Escape only closes: it never submits the code
+            tapOutsideCallsButton = -1,
             button1Details = new TextInputButtonDetails
             {
                 buttonTitle = SettingsTexts.Done,
@@ -382,15 +390,17 @@ public sealed partial class ToggleSettingsController : ModalMenuController
                 startText = string.Empty,
                 autoSelectText = true,
                 hideTypedText = true,
-                stringAction = debugSubmitHandler,
+                stringAction = submit,
             },
         };
-        _codeDialog = ModalManager.showInputDialog(details);
-        if (_codeDialog is not null)
+        var dialog = ModalManager.showInputDialog(details);
+        if (dialog is not null)
         {
-            _codeDialog.textInput?.Entity.Name = "DebugCodeInput";
-            _codeDialog.button1?.Entity.Name = "DebugCodeDone";
+            dialog.textInput?.Entity.Name = "DebugCodeInput";
+            dialog.button1?.Entity.Name = "DebugCodeDone";
         }
+
+        return dialog;
     }
 
     /// <summary>Checks a typed code (letter case ignored); a wrong one locks the section silently.</summary>
