@@ -67,7 +67,7 @@ public static class SettingsOverlayTemplate
         var more = KitUi.Split(stack.Child("More Row").Size(RowWidth, Theme.Sizes.SmallButtonHeight), "More", 3);
         KitUi.Button(more[0], "CreditsButton", SettingsTexts.Credits, ButtonStyle.Secondary, Icons.Star, c.OnButtonCredits);
         KitUi.Button(more[1], "AboutButton", SettingsTexts.About, ButtonStyle.Secondary, Icons.Info, c.OnButtonAbout);
-        KitUi.Button(more[2], "TutorialButton", SettingsTexts.Tutorial, ButtonStyle.Secondary, Icons.Replay, c.OnButtonReplayTutorial);
+        c.tutorialButton = KitUi.Button(more[2], "TutorialButton", SettingsTexts.Tutorial, ButtonStyle.Secondary, Icons.Replay, c.OnButtonReplayTutorial);
         var loggingSlot = more[0].Transform.Parent!.Entity.Child("More 4");
         KitUi.Button(loggingSlot, "LoggingButton", SettingsTexts.Logging, ButtonStyle.Secondary, Icons.Chart, c.OpenLogging);
         c.loggingButton = loggingSlot;

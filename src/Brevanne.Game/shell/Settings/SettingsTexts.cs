@@ -17,6 +17,7 @@ public static class SettingsTexts
     public const string Credits = "Credits";
     public const string About = "About";
     public const string Tutorial = "Replay tutorial";
+    public const string TutorialShort = "Tutorial";
     public const string Logging = "Logging";
     public const string Developer = "Developer";
     public const string DebugUnset = "Locked: no access code is set";

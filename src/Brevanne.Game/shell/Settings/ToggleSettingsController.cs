@@ -74,6 +74,9 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     public Entity loggingButton { get; internal set; } = null!;
 
+    /// <summary>The tutorial button, whose words shorten when the logging button shares its row.</summary>
+    public KitButton tutorialButton { get; internal set; } = null!;
+
     public Entity loggingPanel { get; internal set; } = null!;
 
     /// <summary>Whether the player may open the logging panel (a tester account); tests replace it.</summary>
@@ -120,6 +123,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         AccountStatus.Value = AccountLine();
         var tester = PlayerIsATester();
         loggingButton.SetActive(tester);
+        tutorialButton.SetText(tester ? SettingsTexts.TutorialShort : SettingsTexts.Tutorial);
         SpreadAcross(loggingButton.Transform.Parent!);
         if (!tester)
         {
