@@ -370,15 +370,21 @@ public static partial class NavigationManager
     public static void OnBundleDownloadError(Server.Bundles.BV_AssetBundleResponse bundleResponse)
     {
         BV_Logger.LogWarning("Error Downloading AssetBundle: {0} version: {1} Error: {2} ", bundleResponse.bundleName, bundleResponse.hash, bundleResponse.ErrorText);
-        // The running game mode lets go of the play scene when it sees the error scene load.
+        // The running mode lets go of the play scene at once: the error scene loads asynchronously, and the mode
+        // must not drive the play scene meanwhile.
+        if (GameManager.Instance?.CurrentGameMode is Modes.GameModeBase mode)
+        {
+            mode.ClearSubscribers();
+        }
+
         var display = new ErrorDisplay(Protocol.BVM_Enums.ErrorDisplayType.AssetBundleError)
         {
             customErrorHeader = "Asset Bundle Error",
             customErrorMessage = string.IsNullOrEmpty(bundleResponse.ErrorText) ? "Error downloading " + bundleResponse.bundleName : bundleResponse.ErrorText,
         };
-        if ((object?)GameManager.Instance?.assetServer is Server.Bundles.BV_AssetServer { GlobalManifest: { } manifest } && manifest.Find(bundleResponse.bundleName) is { } item)
+        if ((object?)GameManager.Instance?.assetServer is Server.Bundles.BV_AssetServer { GlobalManifest: { } manifest })
         {
-            display.requiredBundles = [item];
+            display.requiredBundles = manifest.IncludedBundles.FindAll(i => i is not null && i.Name == bundleResponse.bundleName);
         }
 
         LoadErrorScene(display);
