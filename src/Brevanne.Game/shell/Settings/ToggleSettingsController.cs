@@ -540,6 +540,13 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return true;
         }
 
+        // The credits or about card opened from here closes first; the settings come back when it has gone.
+        if (mCreditsOverlay is { } credits && !Frame.IsOpen)
+        {
+            credits.Close();
+            return true;
+        }
+
         if (ServerFaceShown)
         {
             ChangeServer(BackFromServers);
