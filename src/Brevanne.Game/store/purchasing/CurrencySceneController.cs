@@ -16,7 +16,7 @@ namespace Brevanne.Game.Store;
 /// The currency store over the menu: coin packs paid in bars and bar packs from the store, one panel each, with
 /// two tabs and a swipe between them. Opened with "CurrencyStartingPoint" 1 (coins) or 2 (bars).
 /// </summary>
-public sealed class CurrencySceneController : Behaviour
+public sealed class CurrencySceneController : Behaviour, ISwipeHandler
 {
     public const string OverlayName = "CurrencyModalMenuPrefab";
     public const string StartingPointKey = "CurrencyStartingPoint";
@@ -103,13 +103,13 @@ public sealed class CurrencySceneController : Behaviour
         _ => "SlideToPosition3",
     };
 
-    public void HandleSwipe(SwipeDirection direction)
+    public void HandleSwipe(DraggedDirection direction)
     {
         var current = selectedItem.productTypeID;
         var next = direction switch
         {
-            SwipeDirection.Left => Math.Min(current + 1, Bars),
-            SwipeDirection.Right => Math.Max(current - 1, Coins),
+            DraggedDirection.Left => Math.Min(current + 1, Bars),
+            DraggedDirection.Right => Math.Max(current - 1, Coins),
             _ => current,
         };
         if (next != current)
