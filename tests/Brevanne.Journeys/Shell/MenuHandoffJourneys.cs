@@ -1,13 +1,15 @@
 using Brevanne.Engine;
+using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Overlays;
+using Brevanne.Game.Tutorial;
 using Brevanne.Protocol;
 
 namespace Brevanne.Journeys.Shell;
 
-/// <summary>What the menu picks up when it opens: notices that waited, and the way back from a replay.</summary>
+/// <summary>What the menu picks up when it opens: notices that waited, news before the caddy's tour, and the way back from a replay.</summary>
 public sealed class MenuHandoffJourneys
 {
     [Fact]
@@ -33,6 +35,34 @@ public sealed class MenuHandoffJourneys
         world.Driver.WaitSeconds(5.2f);
         Assert.False(manager.toastIsBeingDisplayed);
         Assert.Empty(manager.activeToastStack);
+    }
+
+    [Fact]
+    public void Waiting_news_shows_first_and_the_caddys_tour_starts_once_it_is_dismissed()
+    {
+        // Player preferences are kept under a signed-in player, enciphered with the player's key.
+        var driver = Harness.GameDriver.Headless();
+        Protocol.Cipher.GameCipher.Configure("JourneyKey000016", "JourneyVec000016");
+        PrefManager.PlayerIdSource = static () => "journeymenuhandoff00000000000030";
+        try
+        {
+            CriticalNewsQueue.UpdateFromPlayerResponse([new NotificationNews { title = "Course closed", deck = "Saltmarsh reopens on Monday" }]);
+            using var world = MenuWorld.Open(driver);
+            world.Driver.WaitUntil(() => Entity.FindFirst<CriticalNewsSceneController>() is not null, "the news", 5f);
+
+            // The tour is due, but waits behind the news.
+            PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
+            world.Driver.WaitSeconds(1f);
+            Assert.Null(Entity.FindFirst<TutorialMenuController>());
+
+            world.ClickNamed("Close");
+            world.Driver.WaitUntil(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour after the news", 5f);
+            Assert.False(CriticalNewsQueue.HasCriticalUpdatesToShow());
+        }
+        finally
+        {
+            PrefManager.PlayerIdSource = static () => null;
+        }
     }
 
     [Fact]
