@@ -109,6 +109,10 @@ public static class ProtoPanels
         ProtoLayout.Number(holder, "Field", "100");
         var note = Kit.Label(ProtoLayout.Row(column, 1, string.Empty), "About", "Preset swings play with this share of a full backswing.", TextStyle.Small, TextTone.Muted, wrap: true);
         note.RectTransform.Stretch();
+
+        // The nine preset swings: rows are the backswing (A 225, B 180, C 135 degrees), columns left, straight, right.
+        var pad = column.Child("ShotInjector").Anchor(0f, 1f).Pivot(0f, 1f).Size(Tuner.ShotInjector.PadSize, Tuner.ShotInjector.PadSize).At(0f, -2f * (ProtoLayout.RowHeight + ProtoLayout.RowGap));
+        Tuner.ShotInjector.BuildPad(pad, null);
         return panel;
     }
 

@@ -155,4 +155,19 @@ public sealed class TuningPanelTests : GameTest
         Assert.Equal(34, lines.Length);
         Assert.Equal(0.35f, MaterialSaver.ReadFromDisk(MaterialSaver.DefaultFileName)[MaterialID.Fairway].Bounciness);
     }
+
+    [Fact]
+    public void The_shot_panel_carries_the_preset_swings_and_its_power_field_sets_their_backswing()
+    {
+        var panel = ProtoPanels.Shot(Hud(), 70f, 70f);
+        panel.Activate();
+        var injector = Assert.IsType<Brevanne.Game.DevTools.Tuner.ShotInjector>(panel.ShotInjector);
+        Assert.True(injector.AllowShotInjections);
+        Assert.Equal(9, injector.Entity.GetComponentsInChildren<Button>(true).Count());
+        Assert.Equal("100", ProtoControls.Inside<InputField>(panel, "PowerInput")!.Text);
+        Assert.Equal(100f, injector.BackSwingPercentage);
+
+        ProtoControls.Inside<InputField>(panel, "PowerInput")!.Text = "80";
+        Assert.Equal(80f, injector.BackSwingPercentage);
+    }
 }
