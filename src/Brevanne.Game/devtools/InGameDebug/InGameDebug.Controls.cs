@@ -215,6 +215,18 @@ public sealed partial class InGameDebug
             return;
         }
 
+        // A ball placed before the hole's first stroke counts as that stroke, played in bounds from the tee:
+        // the hole then goes on from the placed ball as from any other lie.
+        if (Mode is { } mode && mode.StrokeCount <= 0 && mBallController.IsAlive())
+        {
+            mBallController!.CaptureStroke(default, null);
+            if (mBallController.CurrentStroke is { } stroke)
+            {
+                stroke.InBounds = true;
+                mode.OnStrokeCompleted(stroke);
+            }
+        }
+
         mPlayScene.SetBallPosition(aPos, aRot, true);
         mPlayScene.PositionEquipmentForStroke();
         mPlayScene.SetBallPosition(aPos, aRot, true);
@@ -222,7 +234,8 @@ public sealed partial class InGameDebug
 
     public void OnDropdownChangeCourseSpots()
     {
-        mCourseMeta ??= mPlayScene?.CourseMeta;
+        // The scene makes a new record for every hole: the spots are always those of the hole being played.
+        mCourseMeta = mPlayScene?.CourseMeta ?? mCourseMeta;
         mCurrentCourseSpotIndex = 0;
         mCurrentCourseSpot = (eCourseSpots)(mCourseSpotsDropdown?.Value ?? 0);
         mCurrentCourseSpotMax = mCourseMeta is null ? 0 : mCurrentCourseSpot switch
@@ -301,7 +314,11 @@ public sealed partial class InGameDebug
             return;
         }
 
-        mCupTransform ??= mPlayScene.Cup!.Transform;
+        // The cup goes with its hole: take the live one, never the first hole's.
+        if (mPlayScene.Cup is { } liveCup && liveCup.IsAlive())
+        {
+            mCupTransform = liveCup.Transform;
+        }
         swing.InjectSwing(CupSwingBackswing, CupSwingAngle, new Vector2(0f, 1f));
         mBallController.Transform.Position = mCupTransform!.Position;
 
