@@ -63,6 +63,10 @@ public static class InGameDebugLayout
 
         var pages = root.Child("PageArea").Anchor(0f, 1f).Pivot(0f, 1f).Size(ColumnWidth, PageHeight).At(Margin, -Margin - HeaderHeight - RowGap);
         KitUi.Panel(pages, "Back", PanelStyle.Deep, Theme.Radii.Small);
+
+        // A double click on the header folds the pages away, to see the course under them, and back.
+        header.AddComponent<HideDebugUI>().DebugUI = pages;
+        header.AddComponent<AllowDebugEnabler>();
         d.mPanels =
         [
             DefaultPage(pages, d),
