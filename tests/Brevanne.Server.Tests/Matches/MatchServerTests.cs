@@ -365,11 +365,12 @@ public sealed class MatchServerTests
         double Season(Player p, GlobalLeaderType category) => s.Scalar<double>(
             $"SELECT COALESCE(SUM(value), 0) FROM season_stats ss JOIN players pl ON pl.id = ss.player_row WHERE pl.player_id = '{p.Id}' AND category = {(int)category}");
 
-        // Ann's round is in but the match is open: her figures count at once, the result waits for Bob's.
+        // Ann's round is in but the match is open: her figures count at once, the result waits for Bob's. The
+        // counts of holes by score come from her holes (eight pars, then a birdie), not from the totals she sent.
         await Final(ann, -1, 281.7, aces: 1, birdies: 2);
         var annStats = (await Get<PlayerStatsResponse>(s, ann, "secure/bvmuser/getplayerstats")).playerStats!;
-        Assert.Equal((281, 1, 2, 5), (Stat(annStats, "longestDrive"), Stat(annStats, "totalHolesInOne"), Stat(annStats, "totalBirdies"), Stat(annStats, "totalPars")));
-        Assert.Equal((281.7, 1.0, 2.0, 40.0), (Season(ann, GlobalLeaderType.LONGEST_DRIVE), Season(ann, GlobalLeaderType.TOTAL_HIO), Season(ann, GlobalLeaderType.BIRDIES_BETTER), Season(ann, GlobalLeaderType.TOTAL_FSP)));
+        Assert.Equal((281, 0, 1, 8), (Stat(annStats, "longestDrive"), Stat(annStats, "totalHolesInOne"), Stat(annStats, "totalBirdies"), Stat(annStats, "totalPars")));
+        Assert.Equal((281.7, 0.0, 1.0, 40.0), (Season(ann, GlobalLeaderType.LONGEST_DRIVE), Season(ann, GlobalLeaderType.TOTAL_HIO), Season(ann, GlobalLeaderType.BIRDIES_BETTER), Season(ann, GlobalLeaderType.TOTAL_FSP)));
         Assert.DoesNotContain((await Get<NotificationResponse>(s, ann, "secure/bvmuser/getplayernotifications")).contestSummaryList!, c => c.gameTypeId == MatchSummaries.MatchGameType);
 
         // Bob's final settles it: each has one match result naming the other, Bob's with the pool, and the box's
@@ -387,8 +388,8 @@ public sealed class MatchServerTests
         // A repeated final neither adds to the figures nor makes a second result.
         await Read<MatchCompleteResponse>(s, ann, "final", new MatchFinalHoleReport { contestId = id, score = -1, longestDrive = 281.7, totalHolesInOne = 1 });
         annStats = (await Get<PlayerStatsResponse>(s, ann, "secure/bvmuser/getplayerstats")).playerStats!;
-        Assert.Equal(1, Stat(annStats, "totalHolesInOne"));
-        Assert.Equal(1.0, Season(ann, GlobalLeaderType.TOTAL_HIO));
+        Assert.Equal((0, 1), (Stat(annStats, "totalHolesInOne"), Stat(annStats, "totalBirdies")));
+        Assert.Equal(1.0, Season(ann, GlobalLeaderType.BIRDIES_BETTER));
         Assert.Single((await Get<NotificationResponse>(s, ann, "secure/bvmuser/getplayernotifications")).contestSummaryList!, c => c.gameTypeId == MatchSummaries.MatchGameType);
     }
 }
