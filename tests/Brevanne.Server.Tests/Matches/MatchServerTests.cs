@@ -252,6 +252,29 @@ public sealed class MatchServerTests
         Assert.Equal(ComputerPlayers.Roster.Count, s.Scalar<long>("SELECT COUNT(*) FROM computer_players"));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(-1, false)]
+    [InlineData(-MatchRules.MaxStrokesGiven, false)]
+    [InlineData(int.MinValue, false)]
+    [InlineData(int.MaxValue, false)]
+    public async Task A_computer_player_gives_no_more_strokes_than_its_skill_allows(int strokesGiven, bool accepted)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+
+        // The weakest computer player gives no stroke; the strongest a few, never ten.
+        var weakest = s.Scalar<long>("SELECT p.life_id FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.skill LIMIT 1");
+        var strongest = s.Scalar<long>("SELECT p.life_id FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.skill DESC LIMIT 1");
+        var reply = await Post(s, ann, "sendinvite", BarsInvite(new Player("", "", weakest), strokesGiven: strokesGiven));
+        Assert.Equal(accepted ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, reply.StatusCode);
+        var strong = await Post(s, ann, "sendinvite", BarsInvite(new Player("", "", strongest), strokesGiven: -3));
+        Assert.Equal(HttpStatusCode.OK, strong.StatusCode);
+        Assert.Equal(accepted ? 2 : 1, s.Scalar<long>("SELECT COUNT(*) FROM matches"));
+        Assert.Equal(0, s.Scalar<long>("SELECT COUNT(*) FROM matches WHERE strokes_given < -4"));
+    }
+
     [Fact]
     public async Task Offers_outside_the_catalog_the_levels_or_the_rules_are_refused()
     {
@@ -264,12 +287,13 @@ public sealed class MatchServerTests
         var locked = BarsInvite(bob);
         (locked.entryBars, locked.barPrizePool) = (10, 18);
         var strokes = BarsInvite(bob, strokesGiven: MatchRules.MaxStrokesGiven + 1);
+        var overflow = BarsInvite(bob, strokesGiven: int.MinValue);
         var hard = BarsInvite(bob);
         hard.selectedDifficulty = GameDifficulty.Hard;
         var course = BarsInvite(bob, courseId: 99999, front9: true);
         var mixed = BarsInvite(bob);
         mixed.entryCoins = 100;
-        foreach (var bad in new[] { self, pool, locked, strokes, hard, course, mixed })
+        foreach (var bad in new[] { self, pool, locked, strokes, overflow, hard, course, mixed })
         {
             Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "sendinvite", bad)).StatusCode);
         }
