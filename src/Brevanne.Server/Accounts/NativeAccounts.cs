@@ -56,6 +56,13 @@ public static class NativeAccounts
             return;
         }
 
+        // A guesser who must wait gets no hash worked out for him either.
+        var address = SignInThrottle.AddressKey(call.Http.Connection.RemoteIpAddress?.ToString());
+        if (call.Server.Throttle.SecondsToWait(call.Now, SignInThrottle.AccountKey(body.email!.Trim()), address) > 0)
+        {
+            return;
+        }
+
         if (body.authServer == AuthServer.AUTH_NATIVE && AccountStore.ByEmail(call.Db, call.Tx, AccountRules.Native, body.email!.Trim())?.PasswordHash is { } stored)
         {
             PasswordWork.Verify(call.Http, password, stored);

@@ -55,15 +55,22 @@ public static class RoundBounds
 
     static bool Distance(double value, double most) => double.IsFinite(value) && value >= 0 && value <= most;
 
+    /// <summary>Whether a longest drive (yards) and a longest putt (feet) are ones a shot could make.</summary>
+    public static bool ShotsFit(double longestDrive, double longestPutt) =>
+        Distance(longestDrive, LongestShotYards) && Distance(longestPutt, LongestPuttFeet);
+
+    /// <summary>Whether counts of holes by score fit in <paramref name="holes"/> holes: none negative, no more good holes than holes.</summary>
+    public static bool CountsFit(int holes, int holesInOne, int doubleEagles, int eagles, int birdies, int pars) =>
+        holesInOne is >= 0 && holesInOne <= holes && doubleEagles >= 0 && eagles >= 0 && birdies >= 0 && pars >= 0
+        && (long)doubleEagles + eagles + birdies + pars <= holes;
+
     /// <summary>Whether a round's distances could come from the holes of <paramref name="pars"/> played within their stroke limits.</summary>
     public static bool DistancesFit(ContestFinalHoleReport r, IReadOnlyList<int> pars)
     {
         ArgumentNullException.ThrowIfNull(r);
         ArgumentNullException.ThrowIfNull(pars);
         double mostStrokes = pars.Sum(p => p + WorstHoleAgainstPar);
-        return Distance(r.longestDrive, LongestShotYards)
-            && Distance(r.longestPutt, LongestPuttFeet)
-            && Distance(r.totalDistance, mostStrokes * LongestShotYards);
+        return ShotsFit(r.longestDrive, r.longestPutt) && Distance(r.totalDistance, mostStrokes * LongestShotYards);
     }
 
     /// <summary>The holes of a round by their score, counted as the game counts them on the course.</summary>
