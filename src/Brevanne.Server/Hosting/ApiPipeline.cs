@@ -207,7 +207,11 @@ public sealed class ApiPipeline(ServerContext server)
         }
 
         // A sign-in in use stays alive; on a reader this write sends the request round again as a write, once a day.
-        PlayerStore.MarkTokenUsed(call.Db, call.Tx, token, call.NowUnix);
+        if (PlayerStore.TokenUseIsStale(player.TokenUsedAt, call.NowUnix))
+        {
+            PlayerStore.MarkTokenUsed(call.Db, call.Tx, token, call.NowUnix);
+        }
+
         call.Player = player;
         return (server.Cipher.KeyFor(player.PlayerId), null);
     }

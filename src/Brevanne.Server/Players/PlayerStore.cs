@@ -29,20 +29,20 @@ public static class PlayerStore
     /// <summary>The player of a live sign-in: not revoked and used within <see cref="TokenIdleLifetime"/> of <paramref name="nowUnix"/>.</summary>
     public static PlayerRow? ByToken(SqliteConnection db, SqliteTransaction? tx, string token, long nowUnix) =>
         db.QuerySingleOrDefault<PlayerRow>(
-            $"SELECT {Columns} FROM players WHERE id = (SELECT player_row FROM auth_tokens WHERE token_hash = @hash AND revoked_at IS NULL AND COALESCE(used_at, created_at) > @oldest)",
+            $"""
+            SELECT {Columns}, COALESCE(t.used_at, t.created_at) AS TokenUsedAt
+            FROM auth_tokens t JOIN players ON players.id = t.player_row
+            WHERE t.token_hash = @hash AND t.revoked_at IS NULL AND COALESCE(t.used_at, t.created_at) > @oldest
+            """,
             new { hash = Secrets.HashToken(token), oldest = nowUnix - (long)TokenIdleLifetime.TotalSeconds },
             tx);
 
-    /// <summary>Records that a sign-in is in use, when its last recorded use is older than a day.</summary>
-    public static void MarkTokenUsed(SqliteConnection db, SqliteTransaction? tx, string token, long nowUnix)
-    {
-        var hash = Secrets.HashToken(token);
-        var stale = nowUnix - (long)TokenUseResolution.TotalSeconds;
-        if (db.ExecuteScalar<long>("SELECT EXISTS (SELECT 1 FROM auth_tokens WHERE token_hash = @hash AND COALESCE(used_at, created_at) <= @stale)", new { hash, stale }, tx) != 0)
-        {
-            db.Execute("UPDATE auth_tokens SET used_at = @nowUnix WHERE token_hash = @hash", new { hash, nowUnix }, tx);
-        }
-    }
+    /// <summary>Whether a sign-in last recorded in use at <paramref name="usedAt"/> should be recorded again now.</summary>
+    public static bool TokenUseIsStale(long usedAt, long nowUnix) => usedAt <= nowUnix - (long)TokenUseResolution.TotalSeconds;
+
+    /// <summary>Records that a sign-in is in use now.</summary>
+    public static void MarkTokenUsed(SqliteConnection db, SqliteTransaction? tx, string token, long nowUnix) =>
+        db.Execute("UPDATE auth_tokens SET used_at = @nowUnix WHERE token_hash = @hash", new { hash = Secrets.HashToken(token), nowUnix }, tx);
 
     public static PlayerRow? ById(SqliteConnection db, SqliteTransaction? tx, long row) =>
         db.QuerySingleOrDefault<PlayerRow>($"SELECT {Columns} FROM players WHERE id = @row", new { row }, tx);
