@@ -89,6 +89,41 @@ public sealed partial class InGameDebug
     /// Lists every recorded shot (the build's files and this round's shots) and draws the first from the ball. A
     /// damaged file ends the load with the paths read before it; the page says so instead of the panel failing.
     /// </summary>
+    /// <summary>The shot files (the round's holes among them), listed again each time the choice is used.</summary>
+    public Dropdown? mMultiBallPathFiles;
+
+    /// <summary>Draws every path of the chosen shot file at once, each from the ball and turned to the aim.</summary>
+    public void ShowEveryPathOfFile(MultiBallPathManager multi, Dropdown files)
+    {
+        ArgumentNullException.ThrowIfNull(multi);
+        ArgumentNullException.ThrowIfNull(files);
+        var chosen = files.Value;
+        multi.UnloadBallPaths();
+        try
+        {
+            multi.LoadAllBallPaths();
+        }
+        catch (FormatException e)
+        {
+            Log.Warning("A recorded shot file could not be read: " + e.Message);
+            SetText(mBallPathStatus, "A recorded shot file could not be read: " + e.Message);
+        }
+
+        var names = (multi.ballPathFiles ?? []).Select(f => f.name).ToList();
+        files.ClearOptions();
+        files.AddOptions([.. names]);
+        if (names.Count == 0)
+        {
+            SetText(mBallPathStatus, "No recorded shot files yet: play a shot of this round first.");
+            return;
+        }
+
+        chosen = Math.Clamp(chosen, 0, names.Count - 1);
+        files.SetValueWithoutNotify(chosen);
+        multi.LoadSelected(chosen);
+        SetText(mBallPathStatus, string.Format(CultureInfo.InvariantCulture, "{0}: {1} paths drawn in green, each from the ball.", names[chosen], multi.instantiatedBallReferences?.Count ?? 0));
+    }
+
     public void LoadBallPaths()
     {
         if (mBallPathManager is null)
