@@ -25,6 +25,23 @@ internal sealed class MintWatch(string databasePath, EconomyData economy)
     private readonly long _playersAtStart = Count(databasePath);
     private long _lastRow;
 
+    // The highest figure of each limit reported so far: a limit passed is reported when it is passed, and again
+    // only when it is passed further.
+    private long _adverts;
+    private long _replays;
+    private long _guests;
+
+    private static bool Grew(ref long reported, long now, long limit)
+    {
+        if (now <= limit || now <= reported)
+        {
+            return false;
+        }
+
+        reported = now;
+        return true;
+    }
+
     private static long Count(string path)
     {
         using var db = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
@@ -53,7 +70,7 @@ internal sealed class MintWatch(string databasePath, EconomyData economy)
 
         var adverts = db.ExecuteScalar<long>(
             "SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM ledger WHERE reason = @reason GROUP BY player_row, at / 86400)", new { reason = WatchedAdverts.Reason }, tx);
-        if (adverts > economy.AdvertsPerDay)
+        if (Grew(ref _adverts, adverts, economy.AdvertsPerDay))
         {
             found.Add($"{adverts} free-coin adverts paid one player in a day (the limit is {economy.AdvertsPerDay})");
         }
@@ -64,14 +81,14 @@ internal sealed class MintWatch(string databasePath, EconomyData economy)
             WHERE reason = 'experience' AND reference LIKE 'challenge:%:play%:xp' AND reference NOT LIKE '%:play1:xp' GROUP BY player_row, at / 86400)
             """,
             transaction: tx);
-        if (replays > ChallengeRules.PaidReplaysPerDay)
+        if (Grew(ref _replays, replays, ChallengeRules.PaidReplaysPerDay))
         {
             found.Add($"{replays} challenge replays paid one player in a day (the limit is {ChallengeRules.PaidReplaysPerDay})");
         }
 
         var guests = db.ExecuteScalar<long>("SELECT COUNT(*) FROM players", transaction: tx) - _playersAtStart;
         var allowed = GuestSignIn.NewGuestsPerAddress * (1 + (long)(elapsed / GuestSignIn.NewGuestWindow));
-        if (guests > allowed)
+        if (Grew(ref _guests, guests, allowed))
         {
             found.Add($"{guests} new players were made from one address in {elapsed.TotalMinutes:0} minutes (at most {allowed})");
         }
