@@ -17,8 +17,11 @@ public static class RoundBounds
     /// </summary>
     public const int WorstHoleAgainstPar = 4;
 
-    /// <summary>The longest any one shot can travel, in yards: well past the best driver's carry and roll.</summary>
-    public const double LongestShotYards = 600;
+    /// <summary>
+    /// The longest any one shot can travel, in yards: nearly twice the longest club's 543 yards of carry and roll, so
+    /// that boosts, wind and a downhill run never take a real drive past it.
+    /// </summary>
+    public const double LongestShotYards = 1000;
 
     /// <summary>The longest putt, in feet (a putt is a shot from the green; it may run off it).</summary>
     public const double LongestPuttFeet = LongestShotYards * 3;
