@@ -94,7 +94,14 @@ public static class MailLinks
                 return Html(http, ResetForm(code, $"The two passwords must match and have {AccountRules.PasswordMin} to {AccountRules.PasswordMax} characters."));
             }
 
-            // The slow hash is made before the page's write is queued.
+            // The slow hash is made before the page's write is queued, and only a few times an hour for one
+            // address: anyone may post this form, good link or not.
+            var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            if (!server.Rates.TryTake("reset-page:" + address, server.Time.GetUtcNow(), ResetsPerAddress, RateWindow))
+            {
+                return Html(http, Message(TooManyResets));
+            }
+
             var hash = await Task.Run(() => PasswordHasher.Hash(password));
             return Page(http, server, Reset, (db, tx, row, _) =>
             {

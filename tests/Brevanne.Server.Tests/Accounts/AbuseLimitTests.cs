@@ -148,6 +148,22 @@ public sealed class AbuseLimitTests
     }
 
     [Fact]
+    public async Task The_reset_page_takes_a_few_new_passwords_an_hour_from_one_address_good_link_or_not()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var page = new Uri(s.Server.BaseAddress, MailLinks.ResetPage);
+        var answers = new List<string>();
+        for (var i = 0; i <= MailLinks.ResetsPerAddress; i++)
+        {
+            var form = new FormUrlEncodedContent(new Dictionary<string, string> { ["code"] = "guess" + i, ["password"] = "Fairway42", ["confirm"] = "Fairway42" });
+            answers.Add(await (await s.Http.PostAsync(page, form)).Content.ReadAsStringAsync());
+        }
+
+        Assert.All(answers.Take(MailLinks.ResetsPerAddress), a => Assert.Contains("expired", a));
+        Assert.Contains("Too many", answers[^1]);
+    }
+
+    [Fact]
     public async Task A_players_remote_log_keeps_a_bounded_amount_and_posts_at_the_games_pace()
     {
         await using var s = await ServerFixture.StartAsync();
