@@ -514,5 +514,14 @@ internal static class Migrations
             UPDATE auth_tokens SET used_at = created_at;
             CREATE INDEX auth_tokens_device ON auth_tokens(device_hash);
             """),
+        (19, "critical news handed to each player", """
+            -- Each live critical item rides once on a player's start; a row here means it was handed over.
+            CREATE TABLE critical_news_seen (
+                player_row INTEGER NOT NULL REFERENCES players(id),
+                news_id TEXT NOT NULL,
+                seen_at INTEGER NOT NULL,
+                PRIMARY KEY (player_row, news_id)
+            );
+            """),
     ];
 }
