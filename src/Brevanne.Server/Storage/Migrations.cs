@@ -523,5 +523,20 @@ internal static class Migrations
                 PRIMARY KEY (player_row, news_id)
             );
             """),
+        (20, "advert offers of the award screens", """
+            -- The advert a campaign hole's or a challenge's award screen offers: paid once, against this row.
+            CREATE TABLE advert_offers (
+                id INTEGER PRIMARY KEY,
+                player_row INTEGER NOT NULL REFERENCES players(id),
+                ad_type INTEGER NOT NULL,
+                ref_id INTEGER NOT NULL,
+                level_id INTEGER NOT NULL,
+                hole_id INTEGER NOT NULL,
+                coins INTEGER NOT NULL,
+                made_at INTEGER NOT NULL,
+                paid_at INTEGER
+            );
+            CREATE INDEX advert_offers_player ON advert_offers(player_row, made_at);
+            """),
     ];
 }
