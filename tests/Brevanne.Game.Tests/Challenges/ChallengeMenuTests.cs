@@ -71,4 +71,19 @@ public sealed class ChallengeMenuTests : GameTest
         Assert.Equal(textOverDim, card.background.Transform.SiblingIndex > card.dimPanel.Transform.SiblingIndex);
         Assert.Equal(locked, card.overlayImage.Entity.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1280, 720, -40f, 10f)]
+    [InlineData(1136, 640, -40f, 10f)]
+    [InlineData(1024, 768, -65f, 20f)]
+    public void Every_third_challenge_without_stars_shows_its_chest_set_in_from_the_card_edges_by_the_screen_shape(int width, int height, float top, float bottom)
+    {
+        Brevanne.Engine.Screen.SetSize(width, height);
+        var row = new Brevanne.Engine.Entity("Row", null, rectTransform: true);
+        var card = ChallengeDetailTemplates.Button(row);
+        card.initItem(new ChallengeDisplay(0, 0, 2, "Over the water", false, 0, "target", string.Empty), false, false, false, null, null, null, eChallengeGroup.GROUP_3);
+
+        Assert.True(card.chestImage.Entity.ActiveSelf);
+        Assert.Equal((top, bottom), (card.chestImage.RectTransform.OffsetMax.Y, card.chestImage.RectTransform.OffsetMin.Y));
+    }
 }
