@@ -86,4 +86,20 @@ public sealed class ChallengeMenuTests : GameTest
         Assert.True(card.chestImage.Entity.ActiveSelf);
         Assert.Equal((top, bottom), (card.chestImage.RectTransform.OffsetMax.Y, card.chestImage.RectTransform.OffsetMin.Y));
     }
+
+    [Theory]
+    [InlineData(eChallengeGroup.GROUP_2, true)]
+    [InlineData(eChallengeGroup.GROUP_5, false)]
+    public void A_group_button_counts_its_challenges_except_the_pro_tips_and_hands_its_group_on(eChallengeGroup group, bool counted)
+    {
+        var button = ChallengeTypeButton.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Groups").Entity, "Group");
+        eChallengeGroup? pushed = null;
+        button.initItem(new ChallengeGroupDisplay(group, "Advanced", 4, 12, "bv_club", []), eChallengeGroup.GROUP_2, null, g => pushed = g);
+
+        Assert.Equal("4/12", button.progressText.Value);
+        Assert.Equal(counted, button.progressText.Transform.Parent!.Entity.ActiveSelf);
+        Assert.Equal(group == eChallengeGroup.GROUP_2 ? Brevanne.Game.Store.ItemTypeButtonState.CURRENTLY_SELECTED : Brevanne.Game.Store.ItemTypeButtonState.NOT_SELECTED, button.bgShader.State);
+        button.handleButtonPush();
+        Assert.Equal(group, pushed);
+    }
 }
