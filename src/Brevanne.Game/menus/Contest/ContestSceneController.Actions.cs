@@ -175,8 +175,14 @@ public sealed partial class ContestSceneController
     {
         ProgressSpinnerOn(false);
         RefreshDisplay();
-        if (!needPanelsToSlide || animatedPanelController is null)
+        if (!needPanelsToSlide)
         {
+            return;
+        }
+
+        if (animatedPanelController is null)
+        {
+            // No halves to join: nothing else would give back the lock the forfeit took.
             NavigationManager.EndTransition();
             return;
         }

@@ -413,7 +413,7 @@ public sealed partial class ContestSceneController : BundleConsumer
         BV_Logger.LogAppTrace("Profile Update");
         if (contestInfo is not null)
         {
-            RefreshDisplay();
+            refreshListWithContestInfo(false);
         }
     }
 
@@ -421,7 +421,7 @@ public sealed partial class ContestSceneController : BundleConsumer
     {
         if (contestInfo is not null)
         {
-            RefreshDisplay();
+            refreshListWithContestInfo(false);
         }
     }
 }
