@@ -223,10 +223,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
             mNotStartedText.Value = GameStrings.Get(StringKeys.Daily9NotStarted);
 
             // On a squarer screen the message wraps into more lines: they get room to breathe.
-            if (CameraAspect() < NarrowAspect)
-            {
-                mNotStartedText.LineSpacing = NarrowLineSpacing;
-            }
+            mNotStartedText.LineSpacing = CameraAspect() < NarrowAspect ? NarrowLineSpacing : 1f;
         }
 
         mTimerIcon.Iconed(Icons.Clock);
