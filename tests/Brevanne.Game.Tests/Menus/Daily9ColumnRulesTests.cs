@@ -143,6 +143,18 @@ public sealed class Daily9UnlockFlagTests : GameTest
         Assert.NotNull(screen._daily9HoleResults[1].iconHolder.Transform.FindDeep(Daily9IconFactory.PlayButton));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1024, 768, 2f)]
+    public void A_day_not_started_spaces_its_message_wider_on_a_squarer_screen(int width, int height, float spacing)
+    {
+        Brevanne.Engine.Screen.SetSize(width, height);
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.AVAILABLE) { shotNumber = 1, contestId = 0 }], [139]);
+        Assert.True(screen.mNotStartedPanel.ActiveSelf);
+        Assert.Equal(spacing, screen.mNotStartedText.LineSpacing);
+    }
+
     [Fact]
     public void A_shot_that_opens_during_another_screen_change_drops_its_paid_unlock_at_once()
     {
