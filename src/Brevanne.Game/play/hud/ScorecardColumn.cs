@@ -42,6 +42,17 @@ public sealed class ScorecardColumn : Behaviour
     {
         holeText.Value = holeNumber.ToString(CultureInfo.InvariantCulture);
         parText.Value = par.ToString(CultureInfo.InvariantCulture);
+        scoreText.Color = KitUi.ColorOf(TextTone.Text);
+        if (score is StringUtils.DidNotFinish or StringUtils.Forfeit)
+        {
+            // The hole the round ended on: a red cross, no round score and no marker.
+            scoreText.Value = "X";
+            scoreText.Color = Theme.Colors.Danger;
+            roundText.Value = string.Empty;
+            scoreBackground.Entity.SetActive(false);
+            return;
+        }
+
         scoreText.Value = score?.ToString(CultureInfo.InvariantCulture) ?? string.Empty;
         roundText.Value = round is { } r ? StringUtils.GetScorecardScore(r) : string.Empty;
         scoreBackground.Entity.SetActive(score is not null);
