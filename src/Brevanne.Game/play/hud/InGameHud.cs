@@ -7,6 +7,7 @@ using Brevanne.Game.Play.Panels;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
@@ -450,12 +451,23 @@ public sealed partial class InGameHud : Behaviour
         HudSounds.Play(HudSounds.Button);
     }
 
-    /// <summary>The back key: answers whether it was taken.</summary>
+    /// <summary>
+    /// The back key: an offer or pop-up takes it first; otherwise the wheel closes and the round's options
+    /// dialog opens over the hidden panels, or closes and gives them back (in the tutorial the "Opt" group
+    /// folds instead). Answers whether it was taken.
+    /// </summary>
     public bool handleBackButton()
     {
         if (IsUIButtonLocked())
         {
             return false;
+        }
+
+        var offers = Entity.GetComponent<Offers.InGameOffers>();
+        if (offers is not null && offers.purchaseUIController.IsAlive())
+        {
+            offers.purchaseUIController!.Close();
+            return true;
         }
 
         if (overlayGO.IsAlive())
@@ -471,7 +483,8 @@ public sealed partial class InGameHud : Behaviour
             return false;
         }
 
-        if (Entity.GetComponent<Offers.InGameOffers>() is { } offers && offers.handleBackButton())
+        // The boosts panel and the ball chooser are the HUD's own pop-ups: each closes on its own.
+        if (offers is not null && offers.handleBackButton())
         {
             return true;
         }
@@ -479,16 +492,53 @@ public sealed partial class InGameHud : Behaviour
         if (_clubPanelActive)
         {
             ShowClubSpinner(false);
-            return true;
         }
 
-        if (_optionPanelActive)
+        if (_mode?.GameMode == GameMode.TUTORIAL)
         {
-            OffFocusTouchReceived();
+            ToggleOptions(GroupOptions);
             return true;
         }
 
-        return false;
+        if (inGameOptions is not { } dialog)
+        {
+            return false;
+        }
+
+        if (dialog.IsShown)
+        {
+            dialog.CloseDialog();
+            return true;
+        }
+
+        if (NavigationManager.IsInTransition(false))
+        {
+            return false;
+        }
+
+        OffFocusTouchReceived();
+        HideAllPanels(false);
+        _panelsHiddenForOptions = true;
+        offers!.OpenSettings();
+        return true;
+    }
+
+    /// <summary>The panels went away for the options dialog; its close, however it comes, brings them back.</summary>
+    private bool _panelsHiddenForOptions;
+
+    /// <summary>The options dialog is closing: the panels it hid come back, unless the ball is still in the air (the reset brings them).</summary>
+    public void OptionsDialogClosing()
+    {
+        if (!_panelsHiddenForOptions)
+        {
+            return;
+        }
+
+        _panelsHiddenForOptions = false;
+        if (!_trackDistance)
+        {
+            ShowAnimatedPanels();
+        }
     }
 
     private void Slide(RectTransform panel, float to, bool horizontal, float duration, object tag, bool hideAtEnd)

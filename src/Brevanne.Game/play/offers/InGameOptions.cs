@@ -81,6 +81,11 @@ public sealed class InGameOptions : Behaviour
 
         closing = true;
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut);
+        if (hud.IsAlive())
+        {
+            hud.OptionsDialogClosing();
+        }
+
         DialogTransform.Transform.TweenScale(0f, OpenSeconds).SetEase(Ease.InBack, CloseOvershoot).SetUnscaled().SetTarget(this).OnComplete(() =>
         {
             Entity.SetActive(false);
