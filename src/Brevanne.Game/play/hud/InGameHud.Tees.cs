@@ -350,25 +350,40 @@ public sealed partial class InGameHud
         {
             case TEE_TYPE.GOLD:
                 TeePanelStartSelected(false, true);
+                // The gold tee's shimmer starts once it is placed and confirmed.
+                SetTeeChangeEffect(TEE_TYPE.NONE);
                 break;
             case TEE_TYPE.BRONZE or TEE_TYPE.SILVER:
                 TeePanelStartSelected(true, false);
                 UpdateTeeType(type);
+                SetTeeChangeEffect(type);
                 break;
             default:
                 TeePanelStartSelected(false, false);
                 ShowTeePanel(teeStartPanel);
+                SetTeeChangeEffect(TEE_TYPE.NONE);
                 break;
+        }
+    }
+
+    /// <summary>The ball's effect for the tee under it; none for no special tee.</summary>
+    private void SetTeeChangeEffect(TEE_TYPE type)
+    {
+        if (_ball.IsAlive())
+        {
+            _ball!.SetTeeChangeAnimation(type);
         }
     }
 
     public void OnTeePress_Confirm()
     {
         BV_Logger.LogAppTrace("InGameHud:OnTeePress_Confirm| Tee Confirm pressed");
-        HudSounds.Play(HudSounds.Button);
+        HudSounds.Play(Engine.SoundNames.TeePlacement);
         CentralDispatch.OnTeePositionChanged.Raise(true);
         ShowTeePanel(teeHeightPanel);
         UpdateTeeHeight(_teeHeight);
+        CheckShowBoostPanel();
+        SetTeeChangeEffect(TEE_TYPE.GOLD);
     }
 
     public void OnTeePress_Cancel()
@@ -499,6 +514,7 @@ public sealed partial class InGameHud
         }
 
         teeSection.Entity.SetActive(show);
+        SetTeeChangeEffect(show ? _teeType : TEE_TYPE.NONE);
         if (!show && TeeChooserOpen)
         {
             TeePanelStartSelected(false, false);
