@@ -103,6 +103,34 @@ public sealed class InGameHudTests : GameTest
         Assert.False(hud.offFocusTouchPanel.IsArmed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_boost_that_ran_out_between_strokes_ends_at_the_next_reset_and_one_still_running_stays(bool ranOut)
+    {
+        Brevanne.Game.Store.Holders.BoostManager.DeviceId = () => "here";
+        var expires = ranOut ? GameClock.UtcNow.AddMinutes(-1) : GameClock.UtcNow.AddMinutes(10);
+        Brevanne.Game.Store.Holders.BoostManager.UpdateFromPlayerResponse(new PlayerResponse { timeBoost = [new TimeBoost { productTypeId = (int)BoostType.UNLIMITED, deviceId = "here", expiresAt = expires }] });
+        var mode = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 139, holeNumber = 1, par = 4 }, 1001)] };
+        mode.GameState.boostInUse = BoostType.UNLIMITED;
+        var hud = InGameHud.Build(null);
+        hud.Init(GolfBallController.Create("Ball"), new Golfer { CurrentClub = Driver }, quickShot: false);
+        hud.SetClubs([Driver, SevenIron]);
+        hud.Initialize();
+        hud.InitCourse(mode);
+        var header = hud.headersChangeClubBoost[0];
+        hud.ColorBoostHeaders(false);
+        var plain = header.CornerColors[1];
+        hud.ColorBoostHeaders(true);
+        var boosted = header.CornerColors[1];
+        Assert.NotEqual(plain, boosted);
+
+        hud.Reset(false, 300f, 240f);
+        Assert.Equal(ranOut ? BoostType.NONE : BoostType.UNLIMITED, mode.GameState.boostInUse);
+        Assert.Equal(ranOut ? plain : boosted, header.CornerColors[1]);
+        Brevanne.Game.Store.Holders.BoostManager.Clear();
+    }
+
     [Fact]
     public void Saving_the_last_shot_folds_the_camera_buttons_away_with_their_labels()
     {

@@ -223,6 +223,7 @@ public sealed partial class InGameHud : Behaviour
         }
 
         _onGreen = _matID == MaterialID.Green;
+        var boostExpired = ExpireRanOutBoost();
 
         _trackDistance = false;
         _lastInFlightDistance = float.NaN;
@@ -257,6 +258,11 @@ public sealed partial class InGameHud : Behaviour
         }
 
         ResetFeedbackForStroke();
+        if (boostExpired)
+        {
+            EndExpiredBoost();
+        }
+
         CheckShowBoostPanel();
 
         // The wheel does not turn on the green, so the putter goes in hand there even where the round leaves the
