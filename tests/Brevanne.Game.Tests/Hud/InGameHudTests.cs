@@ -132,6 +132,41 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void A_shot_guide_opened_from_its_tab_tucks_away_for_the_swing_and_opens_again_for_the_next_stroke()
+    {
+        var (hud, _, _) = Build();
+        float GuideY() => hud.shotGuideTopPanel.AnchoredPosition.Y;
+        hud.ToggleShotGuideDrawer();
+        Frames(SlideFrames);
+        Assert.True(hud.ShotGuideActive);
+        Assert.Equal(InGameHud.OPT_SHOT_GUIDE_SHOWN, GuideY());
+
+        hud.DisplayBackSwing(30f, 180f);
+        Frames(SlideFrames);
+        Assert.Equal(InGameHud.OPT_SHOT_GUIDE_TAB_ONLY_SHOWN, GuideY()); // the panels' hide takes it to its tab
+        hud.DisplayHit(new HitParameters { AppliedPower = 0.8f });
+        Frames(SlideFrames);
+        Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf); // off screen while the ball flies
+
+        hud.Reset(false, 200f, 200f);
+        Frames(SlideFrames);
+        Assert.Equal((true, InGameHud.OPT_SHOT_GUIDE_SHOWN), (hud.shotGuideTopPanel.Entity.ActiveSelf, GuideY()));
+        Assert.True(hud.shotGuideImages.ActiveSelf);
+
+        // Hiding every panel (a reward animation, a replay) takes the drawer off screen; bringing them back reopens it.
+        hud.HideAllPanels(false);
+        Frames(SlideFrames);
+        Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf);
+        hud.ShowAnimatedPanels();
+        Frames(SlideFrames);
+        Assert.Equal(InGameHud.OPT_SHOT_GUIDE_SHOWN, GuideY());
+
+        hud.ToggleShotGuideDrawer();
+        Frames(SlideFrames);
+        Assert.Equal((false, InGameHud.OPT_SHOT_GUIDE_TAB_ONLY_SHOWN), (hud.ShotGuideActive, GuideY()));
+    }
+
+    [Fact]
     public void Saving_the_last_shot_folds_the_camera_buttons_away_with_their_labels()
     {
         var (hud, mode, _) = Build();

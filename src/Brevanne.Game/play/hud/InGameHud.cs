@@ -336,6 +336,13 @@ public sealed partial class InGameHud : Behaviour
         PlaceX(hazardSection, -OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET);
         hazardSection.Entity.SetActive(false);
         showingHazard = false;
+
+        // The shot guide tucks to its tab with the panels (off screen with all of them, or on the green); at the
+        // hit it stays where it is, and the hit itself puts it away.
+        if (!onHit)
+        {
+            ShowGuideTopSection(false, !ShowGuide || all || _onGreen, instant);
+        }
     }
 
     /// <summary>Slides every main panel back to rest, unless a pop-up keeps them hidden.</summary>
@@ -374,6 +381,16 @@ public sealed partial class InGameHud : Behaviour
         if (leftPanel.AnchoredPosition.X != LeftPanelShownX)
         {
             Slide(leftPanel, LeftPanelShownX, horizontal: true, panelAnimationSpeed, LeftPanelTweenTarget, hideAtEnd: false);
+        }
+
+        // A guide the player left open comes back open; otherwise its tab.
+        if (ShowGuide)
+        {
+            ShowGuideTopSection(_shotGuideActive, _onGreen, false);
+        }
+        else
+        {
+            ShowGuideTopSection(false, true, false);
         }
     }
 
