@@ -577,6 +577,45 @@ public sealed class InGameHudTests : GameTest
         Assert.True(hud.ballSection.Entity.ActiveSelf && hud.clubHeaderSection.Entity.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("ball")]
+    [InlineData("tee")]
+    public void Unfolding_an_options_group_closes_the_open_section_and_a_swipe_still_swings(string open)
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        hud.teeSection.Entity.SetActive(true);
+        switch (open)
+        {
+            case "wheel":
+                hud.ShowClubSpinner(true);
+                break;
+            case "ball":
+                hud.InGameHUD_SetBallPanelState(true);
+                break;
+            default:
+                hud.OnTeePress();
+                break;
+        }
+
+        Frames(20);
+        hud.ToggleOptions(InGameHud.GroupOptions);
+        Frames(20);
+        Assert.True(hud.OptionsOpen);
+        Assert.Equal((false, false, false), (hud.ClubPanelOpen, hud.TeeChooserOpen, hud.Entity.GetComponent<Brevanne.Game.Play.Offers.InGameOffers>()?.BallSectionOpen ?? false));
+        Assert.True(hud.offFocusTouchPanel.IsArmed);
+        Assert.True(hud.offFocusTouchPanel.dragForwarder!.Enabled, "a swipe on the course swings through the tap catcher");
+
+        // Switching to the other group unfolds it rather than folding everything.
+        hud.ToggleOptions(InGameHud.GroupCamera);
+        Frames(2 * SlideFrames);
+        Assert.True(hud.OptionsOpen);
+        Assert.Contains(hud.OptionButtons, b => b.Group == InGameHud.GroupCamera && b.Button.SizeDelta.Y > 0f);
+        Assert.DoesNotContain(hud.OptionButtons, b => b.Group == InGameHud.GroupOptions && b.Button.SizeDelta.Y > 0f);
+        TakeErrors();
+    }
+
     [Fact]
     public void On_the_green_the_wheel_neither_opens_nor_picks_anything_but_the_putter()
     {
