@@ -171,6 +171,7 @@ public sealed partial class InGameOffers : Behaviour
         ballSelectionPanel.SetSelectedBall(type, true);
         ballSelected.displaySelectedItem(type);
         RefreshBallButton();
+        hud.OnBallInHandChanged(type);
     }
 
     /// <summary>A ball was bought: fresh counts, the box without its buy button.</summary>
