@@ -243,6 +243,11 @@ public sealed partial class InGameHud : Behaviour
         UpdateTeeSection();
         UpdateClubHeader();
         RefreshBallSection();
+        if (_ball.IsAlive())
+        {
+            _ball!.SetBallTracer(_golfer?.CurrentBall?.Type ?? BALL_CATEGORY_TYPE.BV_LINE);
+        }
+
         UpdateWind();
 
         miniMapSection.SetActive(!_onGreen);
@@ -284,8 +289,15 @@ public sealed partial class InGameHud : Behaviour
         }
     }
 
-    /// <summary>True while no reward animation covers the screen: only then does a reset slide the panels back.</summary>
-    public bool KeepUIPanelHidden() => overlayGO is null || !overlayGO.IsAlive();
+    /// <summary>
+    /// True while no reward animation plays (and no pop-up of the HUD stands over the round): only then does a
+    /// reset slide the panels back.
+    /// </summary>
+    public bool KeepUIPanelHidden()
+    {
+        var exciterShowing = PlaySceneAnimation is { } animations && animations.IsShowingExciter();
+        return !exciterShowing && (overlayGO is null || !overlayGO.IsAlive());
+    }
 
     /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one (a challenge does not).</summary>
     private bool CanShowMulliganSection() =>

@@ -34,7 +34,7 @@ public sealed class InGameOptions : Behaviour
     public KitSwitch shotFeedbackToggle = null!;
     public Slider qualitySlider = null!;
     public Text qualityText = null!;
-    public Entity? loggingController;
+    public DevTools.LoggingSettings.LoggingSettingsController? loggingController;
     public QualityController? qualityController;
     public Slider musicSlider = null!;
     public Slider sfxSlider = null!;
@@ -120,6 +120,10 @@ public sealed class InGameOptions : Behaviour
         SetStatus(shotFeedbackToggle, PrefManager.GetBool(InGameHud.pref_ShowShotFeedback, true));
         SetStatus(shotGuideToggle, PrefManager.GetBool(InGameHud.pref_ShowShotGuide, true));
         SetStatus(debugToggle, PrefManager.GetBool(PrefManager.pref_allowDebug, false));
+        if (loggingController.IsAlive())
+        {
+            loggingController!.Refresh();
+        }
     }
 
     private static void SetStatus(KitSwitch toggle, bool on)
