@@ -340,6 +340,7 @@ public sealed partial class InGameHud
 
         CentralDispatch.OnTeeTypeChanged.Raise(type);
         OnTeeTypePress(type);
+        UpdateMapMarkerOnTeeChange();
     }
 
     /// <summary>A tee type was picked: bronze and silver are placed at once, gold waits for its confirm.</summary>

@@ -546,21 +546,21 @@ public sealed partial class InGameHud : Behaviour
             return false;
         }
 
-        if (dialog.IsShown)
+        if (!dialog.IsShown)
         {
-            dialog.CloseDialog();
-            return true;
+            if (NavigationManager.IsInTransition(false))
+            {
+                return false;
+            }
+
+            OffFocusTouchReceived();
+            HideAllPanels(false);
+            _panelsHiddenForOptions = true;
+            dialog.qualityController ??= Entity.FindFirst<Presentation.QualityController>();
         }
 
-        if (NavigationManager.IsInTransition(false))
-        {
-            return false;
-        }
-
-        OffFocusTouchReceived();
-        HideAllPanels(false);
-        _panelsHiddenForOptions = true;
-        offers!.OpenSettings();
+        // Its close brings the panels back (OptionsDialogClosing).
+        dialog.ToggleOpen();
         return true;
     }
 

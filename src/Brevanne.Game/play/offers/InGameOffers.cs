@@ -252,7 +252,7 @@ public sealed partial class InGameOffers : Behaviour
     }
 
     /// <summary>The bought ball goes in hand, the bought mulligan is taken, the bought tee is placed.</summary>
-    private static void PutBoughtInUse(PurchaseItemKeyBase key)
+    private void PutBoughtInUse(PurchaseItemKeyBase key)
     {
         switch (key.productType)
         {
@@ -263,7 +263,10 @@ public sealed partial class InGameOffers : Behaviour
                 CentralDispatch.OnUseMulligan.Raise();
                 break;
             case ProductType.TEES:
+                // As the tee buttons do: the scene places the tee, the tee panel shows it and the tick reads it.
                 CentralDispatch.OnTeeTypeChanged.Raise((TEE_TYPE)key.productTypeID);
+                hud.OnTeeTypePress((TEE_TYPE)key.productTypeID);
+                hud.UpdateMapMarkerOnTeeChange();
                 break;
             default:
                 break;
