@@ -48,6 +48,9 @@ public sealed partial class InGameHud
     private const float TeeArcWidth = 92f;
     private const float TeeHeightRowHeight = 30f;
     private const float TeeMarkerSide = 20f;
+
+    /// <summary>The tee names' size: the longest ("Bronze Tee") still fits beside its icon.</summary>
+    private const float TeeListTextSize = 15f;
     private const float TeeMarkerTop = 26f;
 
     /// <summary>
@@ -127,12 +130,20 @@ public sealed partial class InGameHud
             var type = TeeListOrder[i];
             var holder = list.Child(TeeHolderPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
                 .Anchor(0f, 1f).Pivot(0f, 1f).Size(buttonWidth, TeeListRowHeight).At(0f, -i * (TeeListRowHeight + TeeGap));
-            var style = type == TEE_TYPE.GOLD ? ButtonStyle.Primary : ButtonStyle.Secondary;
             var controller = holder.AddComponent<TeeTypeController>();
             controller.teeType = type;
             controller.hud = hud;
             hud.teeTypeControllers.Add(controller);
-            Fixed(hud, KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, controller.HandleButtonPush), TeeNameKey(type));
+            // One look for every kind (none is chosen yet), the names all one size.
+            var teeButton = KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), ButtonStyle.Secondary, Icons.Tee, controller.HandleButtonPush);
+
+            if (teeButton.Label is { } name)
+            {
+                name.BestFit = false;
+                name.FontSize = TeeListTextSize;
+            }
+
+            Fixed(hud, teeButton, TeeNameKey(type));
             var glint = holder.AddComponent<Engine.Animation.Animator>();
             glint.Controller = TeeGlint();
             hud.teeTypeAnimators.Add(glint);
