@@ -283,6 +283,7 @@ public sealed partial class PlaySceneController
         else
         {
             BV_Logger.LogAppTrace("StartSession without Loading screen ");
+            LoadingCanvas?.DeactivateNextHoleLoadGraphics();
         }
 
         LastHoleLoadSeconds = (float)GameClock.Provider.GetElapsedTime(_holeLoadStarted).TotalSeconds;
