@@ -285,6 +285,8 @@ public sealed partial class PlaySceneController
             BV_Logger.LogAppTrace("StartSession without Loading screen ");
         }
 
+        // Every hole opens with the course's own sound: the start cue, its ambient loop, and the menu music fading away.
+        PlayAmbientSound();
         LastHoleLoadSeconds = (float)GameClock.Provider.GetElapsedTime(_holeLoadStarted).TotalSeconds;
 
         // A round that sells boosts opens on them: the first stroke waits for the player to close the panel.

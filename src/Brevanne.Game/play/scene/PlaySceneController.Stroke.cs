@@ -100,28 +100,38 @@ public sealed partial class PlaySceneController
 
     private void SwingController_OnSwing(Vector2 velocity, float angleInDeg, HitParameters hitParms)
     {
-        _golferController?.PlaySwing(hitParms.AppliedPower, new Vector3(velocity, 0f));
         _inGameHud?.DisplaySwing(velocity, angleInDeg);
+        _golferController?.PlaySwing(hitParms.AppliedPower, new Vector3(velocity, 0f));
+
+        // The whoosh of the club in hand through the lie under the ball: sand and dust spray, woods swish deeper.
+        if (_activeGolfer.CurrentClub is { } club && Sound is { } sound)
+        {
+            var lie = StaticFunctions.GetMaterialID(_ballController.Transform.Position, LayerDefinitions.Shared.LayerMask_Ground);
+            sound.PlaySoundEffect(club.GetSwingSFX(lie), hitParms.AppliedPower, false);
+        }
     }
 
-    /// <summary>The strike of a plain ball by the kind of club: the sound table has one for each.</summary>
-    private static string ClubHitSound(CLUB_CATEGORY_TYPE? club) => club switch
+    /// <summary>The strike: the ball's own when its catalog entry has one, else the club's.</summary>
+    private string HitSound()
     {
-        CLUB_CATEGORY_TYPE.WOOD => "Hit_Club_Wood",
-        CLUB_CATEGORY_TYPE.IRON => "Hit_Iron",
-        CLUB_CATEGORY_TYPE.WEDGE => "Hit_Wedge",
-        CLUB_CATEGORY_TYPE.PUTTER => "Hit_Putt",
-        _ => "Hit_Metal_Driver",
-    };
+        var ball = _activeGolfer.CurrentBall is { } b ? Catalogs.Balls.GetByType(b.Type) : null;
+        return ball?.HitAudioKey is { Length: > 0 } own ? own : _activeGolfer.CurrentClub?.GetHitSFX() ?? SoundNames.HitDriver;
+    }
 
     private void SwingController_OnHit(HitParameters hitParms)
     {
-        var sound = SoundManager.Instance;
-        if (sound.IsAlive())
+        if (Sound is { } sound)
         {
-            sound!.FadeLoopingSoundEffectOut(LoopFadeSeconds);
-            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.Type)?.HitAudioKey is { Length: > 0 } k ? k : HitSound();
-            sound.PlaySoundEffect(key, hitParms.AppliedPower, false);
+            sound.FadeLoopingSoundEffectOut(LoopFadeSeconds);
+            try
+            {
+                sound.PlaySoundEffect(HitSound(), hitParms.AppliedPower, false);
+                sound.FadeLoopingSoundEffectOut(LoopFadeSeconds);
+            }
+            catch (Exception e)
+            {
+                BV_Logger.LogError("PlaySceneController:SwingController_OnHit:Set Powerup Hit Audio:" + e.Message);
+            }
         }
 
         var putt = _ballController.CurrentBallState == GolfBallController.ReadyOnGreenState;
@@ -208,24 +218,6 @@ public sealed partial class PlaySceneController
             default:
                 break;
         }
-    }
-
-    /// <summary>The strike of the club in hand; a special ball without a strike of its own cracks louder.</summary>
-    private string HitSound()
-    {
-        if (_activeGolfer.CurrentBall is { Type: not BALL_CATEGORY_TYPE.BV_LINE })
-        {
-            return SoundNames.HitPower;
-        }
-
-        return _activeGolfer.CurrentClub?.TypeOfClub switch
-        {
-            CLUB_CATEGORY_TYPE.WOOD => SoundNames.HitWood,
-            CLUB_CATEGORY_TYPE.IRON => SoundNames.HitIron,
-            CLUB_CATEGORY_TYPE.WEDGE => SoundNames.HitWedge,
-            CLUB_CATEGORY_TYPE.PUTTER => SoundNames.HitPutt,
-            _ => SoundNames.HitDriver,
-        };
     }
 
     private const float ClapDelaySeconds = 1f;

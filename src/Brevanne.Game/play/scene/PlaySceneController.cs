@@ -387,6 +387,7 @@ public sealed partial class PlaySceneController : BundleConsumer
     {
         animationsController?.Initialize();
         _shotContext.ShowContactEffect = animationsController is null ? null : (m, p, s) => animationsController.ShowBallContactEffect(m, p, s);
+        initShotSounds();
     }
 
     private void RelocateMinimap()
@@ -613,6 +614,8 @@ public sealed partial class PlaySceneController : BundleConsumer
         {
             ShotContext.Current = new ShotContext();
         }
+
+        GolfBallController.IdleSound = null;
 
         // A game may have seeded the shared generator from a contest's condition; what follows must not share it.
         SeededRandom.Shared.InitState(unchecked((int)GameClock.Provider.GetTimestamp()));

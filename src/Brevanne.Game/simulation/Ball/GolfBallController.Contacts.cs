@@ -13,6 +13,9 @@ public sealed partial class GolfBallController
     private const float MinContactEffectScale = 0.1f;
     private const float BoundsRayLength = 1000f;
 
+    /// <summary>The drop into the cup, on the effect source.</summary>
+    public const string CupSound = "Hit_Cup";
+
     /// <summary>Handles one landing: liquid ends the shot, a bounce gives the after-contact flight.</summary>
     public void Bounce(Collision other, bool isFirstBounce)
     {
@@ -136,7 +139,7 @@ public sealed partial class GolfBallController
         _rigidbody.IsKinematic = false;
         Entity.Layer = _ballInCupLayerCode;
         enableBallShadow(false);
-        ShotContext.Current.Play("Hit_Cup", 1f);
+        ShotContext.Current.PlayOnEffectSource?.Invoke(CupSound);
     }
 
     /// <summary>The cup's timer, counted in fixed steps so a holed putt ends at the same step at any frame rate.</summary>
