@@ -145,6 +145,12 @@ public sealed partial class PlaySceneController
             _golferController?.RelocateGolfer(_ballController.Transform.Position, a + GolferFacing);
         }
 
+        // The tee box and its markers stand only while the HUD offers a tee: off the tee they would mark nothing.
+        if (_inGameHud.IsAlive() && _teeController.IsAlive())
+        {
+            _teeController!.Entity.SetActive(_inGameHud!.CanShowTeeSection());
+        }
+
         if (rotate)
         {
             swingInput.Reset();
@@ -223,7 +229,17 @@ public sealed partial class PlaySceneController
     /// <summary>Turns ball, golfer and camera about the ball by the aim's angle.</summary>
     public void rotateRig(Vector3 targetPosition, float angle, bool tweenRotation)
     {
+        if (!_rotatingRig)
+        {
+            _cameraTopDownController?.StartRotating();
+        }
+
         _rotatingRig = true;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._isRotatingRig = true;
+        }
+
         _ballController.PointToTarget(targetPosition, angle);
         SetCameraToBallDirection(true, tweenRotation);
     }
@@ -300,6 +316,38 @@ public sealed partial class PlaySceneController
         }
 
         _rotatingRig = false;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._isRotatingRig = false;
+        }
+    }
+
+    /// <summary>
+    /// A double tap puts the aim back where the stroke was readied (a challenge: on its own aim point) and turns
+    /// ball, golfer and camera back to it.
+    /// </summary>
+    private void SwingController_OnResetRotation()
+    {
+        if (!_golferDragRotationEnabled || !TurnAllowed)
+        {
+            return;
+        }
+
+        var ball = _ballController.Transform.Position;
+        if (_currentGameMode is Modes.GameModeChallenge challenge)
+        {
+            _currentStrokeForward = challenge.InitialAimPos() - ball;
+        }
+
+        _rigRotationAngle = 0f;
+        rotateRig(ball + _currentStrokeForward, 0f, true);
+        if (_golferController.IsAlive())
+        {
+            var a = VectorX.SignedAngle(_ballInitialForward.WithY(0f), _ballController.Transform.Forward.WithY(0f), VectorX.Up);
+            _golferController!.RelocateGolfer(ball, a + GolferFacing);
+        }
+
+        SwingController_OnDragEnd(default);
     }
 
     /// <summary>A two-finger drag shorter than this (inches) neither turns nor tilts.</summary>

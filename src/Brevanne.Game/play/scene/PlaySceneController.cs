@@ -285,6 +285,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnTwoFingerDrag += SwingController_OnTwoFingerDrag;
         swingInput.OnDragEnd += SwingController_OnDragEnd;
         swingInput.OnTeePositionChange += SwingInput_OnTeePositionChange;
+        swingInput.OnResetRotation += SwingController_OnResetRotation;
     }
 
     private void RemoveSwingHandlers()
@@ -301,6 +302,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnTwoFingerDrag -= SwingController_OnTwoFingerDrag;
         swingInput.OnDragEnd -= SwingController_OnDragEnd;
         swingInput.OnTeePositionChange -= SwingInput_OnTeePositionChange;
+        swingInput.OnResetRotation -= SwingController_OnResetRotation;
     }
 
     private void initBallController()
