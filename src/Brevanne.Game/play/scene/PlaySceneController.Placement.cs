@@ -397,7 +397,20 @@ public sealed partial class PlaySceneController
         }
 
         SetTee(type, TeeHeight.Regular);
+
+        // The tee's burst of colour on the ball; the plain tee has none.
+        if (type == TEE_TYPE.NONE)
+        {
+            _ballController.DestroyTeeAnimator();
+        }
+        else
+        {
+            _ballController.SetTeeChangeAnimation(type);
+        }
     }
+
+    /// <summary>The player chose a ball: its own tracer and idle sound (the HUD gives it to the golfer).</summary>
+    private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type) => _ballController.SetBallTracer(type);
 
     /// <summary>
     /// A stroke readied afresh (the hole restarted, a new hole, a stroke offered again) ends a gold tee's placement
@@ -475,6 +488,7 @@ public sealed partial class PlaySceneController
         {
             BV_Logger.LogAppTrace("PlaySceneController:CentralDispatch_OnTeePositionChanged| Confirm | {0} ", _ballController.Transform.Position);
             SetTee(TEE_TYPE.GOLD, _activeGolfer.CurrentTee?.Height ?? TeeHeight.Regular);
+            _ballController.SetTeeChangeAnimation(TEE_TYPE.GOLD);
         }
         else
         {

@@ -71,6 +71,7 @@ public sealed partial class PlaySceneController
             _inGameHud.HideAllPanels(false);
         }
 
+        DressForReplay(replay);
         ApplyTunerReplayOverrides(replay);
         if (film)
         {
@@ -79,6 +80,22 @@ public sealed partial class PlaySceneController
         }
 
         HitRecorded(stroke);
+    }
+
+    /// <summary>
+    /// The golfer who played the recorded stroke: dressed in the replay's look (a tuner's attempt may change it between
+    /// runs). The figure is made for one sex when the scene opens, so a look of the other is worth a warning.
+    /// </summary>
+    private void DressForReplay(StrokeReplayData replay)
+    {
+        var look = replay.CurrentAppearance;
+        if (_activeGolfer.CurrentAppearance.Sex != look.Sex)
+        {
+            BV_Logger.LogWarning("Current appearances gender and replay data gender do not match. This could make the golfer disappear if it was initialized with the other gender ");
+        }
+
+        _activeGolfer.CurrentAppearance = look;
+        _golferController?.dressAvatar(look);
     }
 
     /// <summary>Replays a stroke of the round; a record without a stroke ends at once.</summary>
@@ -246,13 +263,11 @@ public sealed partial class PlaySceneController
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
         UpdateBillboards();
-        if (stroke.BallUsed is { } used)
-        {
-            _activeGolfer.CurrentBall = Catalogs.Balls.GetByType(used.Type) ?? used;
-        }
-
         SetTee(stroke.TeeUsed?.Type ?? TEE_TYPE.NONE, stroke.TeeUsed?.Height ?? TeeHeight.Regular);
         PositionEquipmentForStroke();
+
+        // Readying the stroke hands the golfer the plain ball; the recorded stroke is played with its own.
+        EquipForReplay(stroke);
         SetState(PlaySceneState.Ready);
         _ballController.TransitionTo(_ballController.OnGreen ? Simulation.Ball.GolfBallController.ReadyOnGreenState : Simulation.Ball.GolfBallController.ReadyState);
     }

@@ -51,8 +51,10 @@ public sealed partial class PlaySceneController
         RelocateEquipment(false);
         SetCameraToBallDirection(false, false);
 
-        // A special ball lasts one stroke.
+        // A special ball lasts one stroke, and so do its tracer, its idle sound and a special tee's effect.
         _activeGolfer.CurrentBall = StandardBall();
+        _ballController.SetBallTracer(BALL_CATEGORY_TYPE.BV_LINE);
+        _ballController.DestroyTeeAnimator();
         var yardsToAim = StaticFunctions.MetersToYards(Vector3.Distance(_ballController.Transform.Position, aim));
         if (_currentGameMode?.ChooseClosestClub ?? false)
         {
@@ -427,7 +429,10 @@ public sealed partial class PlaySceneController
         SwingController_OnHit(stroke.HitInformation);
     }
 
-    /// <summary>The tee and club a recorded stroke was played with, in the golfer's hands again.</summary>
+    /// <summary>
+    /// The tee, club and ball a recorded stroke was played with, in the golfer's hands again, so that it flies as it
+    /// did: a special ball's launch and bounces are its own.
+    /// </summary>
     private void EquipForReplay(Stroke stroke)
     {
         if (stroke.TeeUsed is { } tee && tee.Type != TEE_TYPE.NONE)
@@ -439,6 +444,13 @@ public sealed partial class PlaySceneController
         {
             _activeGolfer.CurrentClub = club;
             CentralDispatch.OnClubChanged.Raise(club);
+        }
+
+        if (stroke.BallUsed is { } ball)
+        {
+            _activeGolfer.CurrentBall = Catalogs.Balls.GetByType(ball.Type)?.Clone() ?? ball.Clone();
+            _ballController.SetBallTracer(ball.Type);
+            CentralDispatch.OnBallChanged.Raise(ball.Type);
         }
     }
 

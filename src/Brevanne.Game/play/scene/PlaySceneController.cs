@@ -191,6 +191,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnTeeHeightChanged.Add(CentralDispatch_OnTeeHeightChanged);
         CentralDispatch.OnTeePositionChanged.Add(CentralDispatch_OnTeePositionChanged);
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnBallChanged.Add(CentralDispatch_OnBallChanged);
         CentralDispatch.OnUseMulligan.Add(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Add(CentralDispatch_BackButton);
         CentralDispatch.EnableGolferDragRotation.Add(CentralDispatch_EnableGolferDragRotation);
@@ -210,6 +211,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnTeeHeightChanged.Remove(CentralDispatch_OnTeeHeightChanged);
         CentralDispatch.OnTeePositionChanged.Remove(CentralDispatch_OnTeePositionChanged);
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnBallChanged.Remove(CentralDispatch_OnBallChanged);
         CentralDispatch.OnUseMulligan.Remove(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Remove(CentralDispatch_BackButton);
         CentralDispatch.EnableGolferDragRotation.Remove(CentralDispatch_EnableGolferDragRotation);
@@ -246,6 +248,8 @@ public sealed partial class PlaySceneController : BundleConsumer
         initializeGolfer();
         initCameraControllers();
         updateStatusDisplay("Golfer Loaded ", 0.2f, 0.2f);
+        _ballController.AnimationController = animationsController?.Transform;
+        ShotEffectTemplates.Wire(_ballController, Catalogs.Balls);
         _ballController.Initialize();
         _currentStrokeForward = _ballController.Transform.Forward;
         _clubMax = StaticFunctions.YardsToMeters(Catalogs.Clubs.GetMaxOwnedClub(null, _currentGameMode.BoostInUse));
@@ -337,7 +341,9 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
         else if (GameManager.Instance?.ActiveGolfer is { } player)
         {
+            // The round's shots are saved as replays with the look of the golfer who plays them.
             _activeGolfer.CurrentAppearance = player.CurrentAppearance;
+            Modes.ModeServices.ActiveGolfer.CurrentAppearance = player.CurrentAppearance;
         }
 
         var female = _activeGolfer.CurrentAppearance.Sex == Gender.Female;

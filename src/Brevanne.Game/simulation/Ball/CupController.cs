@@ -74,6 +74,42 @@ public sealed class CupController : Behaviour
         ring.Material = new Material(ShaderKind.Unlit) { Name = "cup indicator", Color = Color.Hex("#FFFFFFD0"), Blend = BlendMode.Alpha };
         CupIndicator = ring.Entity;
         CupIndicator.SetActive(false);
+        GodRay = BuildGodRay(groundAbove);
+        GodRay.SetActive(false);
+    }
+
+    /// <summary>Height of the beam over the pin (m): it reads over trees and rises from the far end of a fairway.</summary>
+    public const float GodRayHeight = 45f;
+
+    private const float GodRayBaseRadius = 0.35f;
+    private const float GodRayTopRadius = 1.1f;
+
+    /// <summary>
+    /// The pin's beam of light, shown with the flag from afar (<see cref="GodRay"/>): a soft, open shaft of warm
+    /// light standing on the cup, brightest at the foot and fading into the sky.
+    /// </summary>
+    private Entity BuildGodRay(float groundAbove)
+    {
+        var beam = new Entity("GodRay", Transform).AddComponent<MeshRenderer>();
+        beam.Transform.LocalPosition = new Vector3(0f, groundAbove, 0f);
+        var mesh = MeshBuilder.Cylinder(GodRayBaseRadius, GodRayHeight, 20, caps: false);
+        var vertices = mesh.Vertices;
+        var colors = new Color32[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            // The shaft widens as it rises and fades out long before its top.
+            var up = Math.Clamp(vertices[i].Y / GodRayHeight, 0f, 1f);
+            var widen = 1f + (up * ((GodRayTopRadius / GodRayBaseRadius) - 1f));
+            vertices[i] = new Vector3(vertices[i].X * widen, vertices[i].Y, vertices[i].Z * widen);
+            colors[i] = new Color32(255, 255, 255, (byte)(255f * (1f - up) * (1f - up)));
+        }
+
+        mesh.Vertices = vertices;
+        mesh.Colors = colors;
+        mesh.Bounds = Bounds.FromMinMax(new Vector3(-GodRayTopRadius, 0f, -GodRayTopRadius), new Vector3(GodRayTopRadius, GodRayHeight, GodRayTopRadius));
+        beam.Mesh = mesh;
+        beam.Material = new Material(ShaderKind.Unlit) { Name = "god ray", Color = Color.Hex("#FFF1C460"), Blend = BlendMode.Additive, DoubleSided = true };
+        return beam.Entity;
     }
 
     protected override void Awake() => _ballLayerCode = LayerMask.NameToLayer(LayerDefinitions.Ball);
