@@ -127,8 +127,8 @@ public static class ShotEffectTemplates
         ring.Material = additive;
         ring.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         var shaft = new Entity("Shaft", root.Transform).AddComponent<MeshRenderer>();
-        shaft.Mesh = MeshBuilder.Cylinder(0.06f, 1.4f, 16, caps: false);
-        shaft.Material = new Material(ShaderKind.Unlit) { Name = name + " shaft", Color = colour.WithAlpha(0.5f), Blend = BlendMode.Additive, DoubleSided = true };
+        shaft.Mesh = FadingShaft(0.05f, 1.4f);
+        shaft.Material = new Material(ShaderKind.Unlit) { Name = name + " shaft", Color = colour.WithAlpha(0.3f), Blend = BlendMode.Additive, DoubleSided = true };
 
         var burst = new AnimationClip("Burst")
             .ScaleKeys("Ring", (0f, new Vector3(0.2f, 1f, 0.2f)), (TeeBurstSeconds, new Vector3(1f, 1f, 1f)))
@@ -152,6 +152,14 @@ public static class ShotEffectTemplates
         animator.Controller = controller;
         animator.Unscaled = true;
         return root;
+    }
+
+    /// <summary>An open upright tube whose colour fades from its foot to nothing at its top.</summary>
+    private static Mesh FadingShaft(float radius, float height)
+    {
+        var mesh = MeshBuilder.Cylinder(radius, height, 16, caps: false);
+        mesh.Colors = [.. mesh.Vertices.Select(v => new Color32(255, 255, 255, v.Y >= height ? (byte)0 : (byte)255))];
+        return mesh;
     }
 
     /// <summary>On entering its state the tracer's trail starts or stops and takes its width.</summary>
