@@ -196,6 +196,7 @@ public sealed partial class PlaySceneController
 
         _cupController!.Transform.Position = hole.Cup.Transform.Position;
         _cupController.Flag = hole.Flag;
+        _cupController.FlagAnimator = hole.Flag.GetComponent<Brevanne.Engine.Animation.Animator>();
         _cupController.ShowCupIndicators = mode.ShowsCupIndicators;
         _cupController.Transform.Rotation = StaticFunctions.GetGroundRotation(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
         var aim = FindAim(_positionTee);

@@ -229,11 +229,15 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        if (_strokeToReplay is not null)
+        if (_strokeToReplay is not null && _playSceneState == PlaySceneState.Ready)
         {
-            CentralDispatch_OnQuickShotChanged(true);
+            _timeScale = TIMESCALE_REPLAY_SKIP;
+            Time.TimeScale = _timeScale;
         }
     }
+
+    /// <summary>A replay a press hurries along runs at four times the normal rate of play.</summary>
+    public const float TIMESCALE_REPLAY_SKIP = TIMESCALE_DEFAULT * 4f;
 
     /// <summary>The replay's badge leaves once the replayed ball is at rest.</summary>
     private void EndReplayIntro()

@@ -136,11 +136,27 @@ public sealed partial class PlaySceneController
             }
         }
 
+        // A putt always runs at the normal rate, without the quick-shot button; so does a replayed stroke, whose
+        // clock the replay keeps. Otherwise the player's quick shot holds for the flight.
         var putt = _ballController.CurrentBallState == GolfBallController.ReadyOnGreenState;
-        _inGameHud?.DisplayHit(hitParms);
+        var replayed = IsReplaying;
         if (_inGameHud.IsAlive())
         {
-            CentralDispatch_OnQuickShotChanged(!putt && _inGameHud!.QuickShot);
+            var hud = _inGameHud!;
+            if (putt && !replayed)
+            {
+                hud.SetQuickShot(false, false);
+            }
+            else if (!replayed)
+            {
+                hud.SetQuickShot(hud.QuickShot, false);
+            }
+
+            hud.DisplayHit(hitParms);
+            if (putt || replayed)
+            {
+                hud.DisplayQuickShot(false, false);
+            }
         }
 
         // The ball and the putt model read the green-slope handicap of the difficulty in force.
@@ -153,11 +169,12 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        if (!IsReplaying)
+        if (replayed)
         {
-            _currentGameMode?.OnBallHit(StrokeOfBall());
+            return;
         }
 
+        _currentGameMode?.OnBallHit(StrokeOfBall());
         Time.TimeScale = _timeScale;
         CentralDispatch.OnBallHit.Raise();
     }
@@ -278,11 +295,13 @@ public sealed partial class PlaySceneController
 
         SetState(PlaySceneState.AfterShot);
         CentralDispatch_OnQuickShotChanged(false);
+        _inGameHud?.DisplayQuickShot(false, true);
         if (_activeGolfer.CurrentTee is { Type: not TEE_TYPE.NONE })
         {
             SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
         }
 
+        Sound?.FadeLoopingSoundEffectOut(LoopFadeSeconds);
         var stroke = StrokeOfBall();
         LastOutcome = stopState;
         switch (stopState)
@@ -347,6 +366,7 @@ public sealed partial class PlaySceneController
             SetState(PlaySceneState.AfterShot);
         }
 
+        _inGameHud?.HideAnimatedPanels(true, false, true);
         _inGameHud?.ShowHazard("HazardStrokeLimitLine1", "HazardStrokeLimitLine2", "HazardStrokeLimitLine3");
         yield return Wait.Realtime(HazardBannerSeconds);
         _strokeLimit = null;
@@ -461,16 +481,20 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        // The HUD's own layers first: an offer, the boosts panel, the settings, the ball section, the club and
-        // option panels each close on the back key.
-        if (_inGameHud.IsAlive() && _inGameHud!.handleBackButton())
-        {
-            return;
-        }
-
+        // A drawn backswing is cancelled first; a replayed swing is hurried along; otherwise the HUD's own layers
+        // (an offer, the boosts panel, the settings, the ball section, the club and option panels) close.
         if (swingInput.CurrentSwingState == swingInput.BackSwingNoReduce)
         {
             swingInput.Reset();
+            return;
         }
+
+        if (swingInput.CurrentSwingState == swingInput.SwingReplay && _playSceneState == PlaySceneState.Ready)
+        {
+            SkipReplay();
+            return;
+        }
+
+        _inGameHud?.handleBackButton();
     }
 }

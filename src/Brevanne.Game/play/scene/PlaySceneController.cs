@@ -252,7 +252,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         ShotEffectTemplates.Wire(_ballController, Catalogs.Balls);
         _ballController.Initialize();
         _currentStrokeForward = _ballController.Transform.Forward;
-        _clubMax = StaticFunctions.YardsToMeters(Catalogs.Clubs.GetMaxOwnedClub(null, _currentGameMode.BoostInUse));
+        _clubMax = StaticFunctions.YardsToMeters(Catalogs.Clubs.GetMaxOwnedClub(GameManager.Instance?.clubSelections, _currentGameMode.BoostInUse));
 
         initPlaySceneAnimations();
 
@@ -312,6 +312,7 @@ public sealed partial class PlaySceneController : BundleConsumer
     private void initBallController()
     {
         _ballController.Entity.SetActive(true);
+        _ballController.LogsToGame = true;
         _activeGolfer.CurrentBall = StandardBall();
         _activeGolfer.CurrentClub ??= Catalogs.Clubs.Clubs.FirstOrDefault(c => c.TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER) ?? Catalogs.Clubs.Clubs.FirstOrDefault();
         _shotContext = new ShotContext { Materials = Catalogs.Materials, Balls = Catalogs.Balls, Golfer = _activeGolfer };
@@ -580,8 +581,26 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
     }
 
-    /// <summary>The in-round quit: the mode decides what leaving means.</summary>
-    public void OnButtonQuitFromOptions() => _currentGameMode?.OnQuitGameMode();
+    /// <summary>
+    /// The in-round quit: awards kept from earlier in the visit (a daily shot's first attempt before a bought retry)
+    /// are shown first, then the mode decides what leaving means.
+    /// </summary>
+    public void OnButtonQuitFromOptions()
+    {
+        if (_leftOverAwards is { } kept && (kept.level?.awardedItems is { Count: > 0 } || kept.rewards?.awardedItems is { Count: > 0 }))
+        {
+            GameModeInstructionHandler(new Modes.GameModeInstructionEventArg(GameModeInstructionType.Awards_UI, [0, null, (Action)QuitAfterKeptAwards, false]));
+            return;
+        }
+
+        _currentGameMode?.OnQuitGameMode();
+    }
+
+    private void QuitAfterKeptAwards()
+    {
+        _leftOverAwards = null;
+        OnButtonQuitFromOptions();
+    }
 
     protected override void OnDestroy()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 
@@ -44,6 +45,11 @@ public sealed partial class GolfBallController
         }
 
         _bounceCount++;
+        if (LogsToGame && Core.BV_Logger.Passes(LogLevel.DEBUG))
+        {
+            Log.Debug("Contacted With " + contactingWith.Name + " ");
+        }
+
         _contactScale = Math.Clamp(_rigidbody.Speed / FullContactSpeed, 0f, 1f);
         var ctx = ShotContext.Current;
         if (_contactScale > MinContactEffectScale)
@@ -132,6 +138,11 @@ public sealed partial class GolfBallController
     public void EnterCup(Vector3 cupPosition)
     {
         TransitionTo(CupState);
+        if (GetComponent<MeshRenderer>() is { Material: { } look })
+        {
+            look.RenderQueue = RENDERQUEUE_VALUE;
+        }
+
         _cupTime = 0f;
         _rigidbody.IsKinematic = true;
         var p = Transform.Position;
