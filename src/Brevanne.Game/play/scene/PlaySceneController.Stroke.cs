@@ -296,6 +296,11 @@ public sealed partial class PlaySceneController
         SetState(PlaySceneState.AfterShot);
         CentralDispatch_OnQuickShotChanged(false);
         _inGameHud?.DisplayQuickShot(false, true);
+        if (_currentGameMode is Modes.GameModeReplay)
+        {
+            _inGameHud?.offFocusTouchPanel.Deactivate();
+        }
+
         if (_activeGolfer.CurrentTee is { Type: not TEE_TYPE.NONE })
         {
             SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
@@ -462,6 +467,12 @@ public sealed partial class PlaySceneController
 
         if (stroke.ClubUsed is { } used && Catalogs.Clubs.GetByID(used.ClubHead, (CLUB_BRAND_TYPE)used.ID) is { } club)
         {
+            // A club the player does not own is shown on the wheel for the replay all the same.
+            if (_inGameHud.IsAlive() && !OwnedClubs().Exists(c => c.ClubHead == club.ClubHead && c.ID == club.ID))
+            {
+                _inGameHud!.clubFlipper.ForceWithReplayClub(club);
+            }
+
             _activeGolfer.CurrentClub = club;
             CentralDispatch.OnClubChanged.Raise(club);
         }
