@@ -157,6 +157,11 @@ public sealed partial class PlaySceneController
                     _ => done,
                 } : done)?.Invoke();
                 break;
+            case GameModeInstructionType.AwardsResponse when data.Count > 0 && data[0] is AwardResponse reply:
+                // An award that reaches the round only as a reply (a daily shot's attempt before a bought retry)
+                // still arms the tutorials its level-up opens.
+                Tutorial.MenuTutorials.CheckForNewTutorials(reply);
+                break;
             case GameModeInstructionType.PurchaseMissingConsumableUI when data.Count >= 3 && data[0] is ProductItem missing:
                 OfferMissingConsumable(missing, data[1] as Action, data[2] as Action);
                 break;
