@@ -80,6 +80,15 @@ public sealed partial class PlaySceneController
         DressForReplay(replay);
         ApplyTunerReplayOverrides(replay);
 
+        // The replay mode plays the stroke where the round stood: its count (which the camera's draws read, so the
+        // shared generator runs as it did) and its score.
+        if (_currentGameMode is GameModeBase replayMode)
+        {
+            replayMode.StrokeToReplay = replay;
+            replayMode.GameState.strokeCount = replay.StrokeCount;
+            replayMode.GameState.score = replay.score;
+        }
+
         // A touch while a recording starts skips the run; during the replayed shot it runs the shot fast.
         waitingForSkipEntireInput = false;
         skipEntireEvent = false;
