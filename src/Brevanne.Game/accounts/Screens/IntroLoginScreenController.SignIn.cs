@@ -32,6 +32,7 @@ public sealed partial class IntroLoginScreenController
             {
                 AccountNames.GivePendingName();
                 endProgress();
+                Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
                 AccountDialogs.Info(AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
                 PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
             }
@@ -155,7 +156,7 @@ public sealed partial class IntroLoginScreenController
             gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
         }
 
-        if (reply.isNewUser)
+        if (IsNewAccount(reply))
         {
             var (title, text) = reply.provider == AuthServer.AUTH_GUEST
                 ? (AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess)
@@ -170,6 +171,22 @@ public sealed partial class IntroLoginScreenController
         }
 
         registeringNewNative = false;
+    }
+
+    /// <summary>
+    /// Whether the reply is for an account new to the player. The start-up has already made this device's
+    /// guest, so the server attaches a new e-mail account or an unknown social sign-in to that guest and
+    /// answers as for an existing player; for the player it is the account they have just created all the same.
+    /// </summary>
+    public bool IsNewAccount(PlayerLoginResponse reply)
+    {
+        if (reply.isNewUser)
+        {
+            return true;
+        }
+
+        var creating = registeringNewNative || lastLoginServer is AuthServer.AUTH_FACEBOOK or AuthServer.AUTH_GOOGLE;
+        return creating && _startupGuestId is { Length: > 0 } guest && reply.playerId == guest;
     }
 
     public void OnGuestRegisterFail(RestResponseError error)
