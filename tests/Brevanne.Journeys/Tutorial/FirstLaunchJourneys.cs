@@ -16,14 +16,30 @@ public sealed class FirstLaunchJourneys
     {
         await using var world = await StartTutorial();
         var pilot = new TutorialPilot(world);
+        var shown = new HashSet<string>();
         await world.WaitFor(
             () =>
             {
                 pilot.Act();
+                // The drive and club lessons keep the ball button away, and no lesson offers the camera.
+                if (TutorialPilot.Scene?._inGameHud is { } hud && TutorialPilot.Mode?.mCurrentStep is { } step)
+                {
+                    if (step is TutorialStepDriveOnFairway or TutorialStepClubOnTarget && hud.ballSection.Entity.ActiveInHierarchy)
+                    {
+                        shown.Add(step.GetType().Name + ": ball section");
+                    }
+
+                    if (hud.optionsButtonPanel.Transform.Find("CameraHeading") is { } camera && camera.Entity.ActiveInHierarchy)
+                    {
+                        shown.Add(step.GetType().Name + ": camera heading");
+                    }
+                }
+
                 return TutorialPilot.Mode?.LoginScreen is not null;
             },
             "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
             240);
+        Assert.Empty(shown);
         // Nothing of the round peeks out around the sign-in card: not the power meter, not the last shot's read-out.
         Assert.Equal(0f, TutorialPilot.Scene!._inGameHud!.distanceHitCanvasGroup.Alpha);
 

@@ -115,6 +115,9 @@ public static partial class TempGameModeData
         var mode = new GameModeCampaign { campaignGameModeStartData = startData };
         if (stateToResume is not null)
         {
+            // The boost in force now plays the rest of the nine, not the one it was saved with: one bought since
+            // is honoured, one run out since no longer is.
+            stateToResume.boostInUse = (BoostType)Store.Holders.BoostManager.GetUsedEquipmentBoost();
             mode.SetGameState(stateToResume);
         }
 
