@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Modes;
 
@@ -180,6 +181,42 @@ public static partial class TempGameModeData
 
         mode.GameState.holeCount = mode.HoleDefinitions.Count;
         ModeServices.StartMode(mode);
+        mode.StarterProducts = TutorialStarterProducts(group);
         return mode;
+    }
+
+    /// <summary>The shot-shaping lessons hand the player clubs of this level; the others start from the first.</summary>
+    const int ShotShapeClubLevel = 2;
+
+    /// <summary>
+    /// What a tutorial plays with instead of the player's own products: a bag of the four club kinds (the shot-shaping
+    /// lessons at level 2), every power-up ball but the plain and the bouncing one and every tee at none, one mulligan.
+    /// The caddy then hands out what each lesson needs.
+    /// </summary>
+    public static PlayerProductResponse TutorialStarterProducts(eChallengeGroup group)
+    {
+        var level = group == eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL ? ShotShapeClubLevel : 0;
+        var bag = new List<ClubSelection>();
+        foreach (var kind in (ReadOnlySpan<CLUB_CATEGORY_TYPE>)[CLUB_CATEGORY_TYPE.DRIVER, CLUB_CATEGORY_TYPE.WOOD, CLUB_CATEGORY_TYPE.IRON, CLUB_CATEGORY_TYPE.WEDGE])
+        {
+            bag.Add(new ClubSelection(kind, level));
+        }
+
+        var products = new List<ProductItem>();
+        foreach (var ball in Enum.GetValues<BALL_CATEGORY_TYPE>())
+        {
+            if (ball is not (BALL_CATEGORY_TYPE.BV_LINE or BALL_CATEGORY_TYPE.BOUNDER))
+            {
+                products.Add(new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)ball, quantity = 0 });
+            }
+        }
+
+        foreach (var tee in Enum.GetValues<TEE_TYPE>())
+        {
+            products.Add(new ProductItem { productType = ProductType.TEES, productTypeId = (int)tee, quantity = 0 });
+        }
+
+        products.Add(new ProductItem { productType = ProductType.MULLIGAN, productTypeId = Play.Panels.MulliganController.MulliganTypeId, quantity = 1 });
+        return new PlayerProductResponse { productResponse = products, bagResponse = bag };
     }
 }
