@@ -32,6 +32,24 @@ public sealed class AimKeyJourneys
         Assert.Equal(0f, back, 2f);
     }
 
+    [Fact]
+    public async Task A_double_click_on_the_course_puts_a_turned_aim_back_where_the_stroke_began()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        play.Driver.WaitSeconds(1f);
+        var start = scene._ballController.Transform.Forward.WithY(0f).Normalized();
+        Hold(play, Key.Right, 1f);
+        Assert.True(MathF.Abs(VectorX.SignedAngle(start, scene._ballController.Transform.Forward.WithY(0f).Normalized(), VectorX.Up)) > 20f);
+
+        var middle = new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        play.Driver.Click(middle);
+        play.Driver.WaitSeconds(0.3f);
+        play.Driver.Click(middle);
+        play.Driver.WaitSeconds(1f);
+        Assert.Equal(0f, VectorX.SignedAngle(start, scene._ballController.Transform.Forward.WithY(0f).Normalized(), VectorX.Up), 1f);
+    }
+
     private static void Hold(PlayWorld play, Key key, float seconds)
     {
         Input.Feed.KeyDown(key);

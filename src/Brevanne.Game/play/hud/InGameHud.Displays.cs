@@ -276,7 +276,13 @@ public sealed partial class InGameHud
             .AppendCallback(() =>
             {
                 showingHazard = false;
-                ShowTopPullbackHelper(true, false);
+
+                // The shot guide comes back after the banner only where the mode wants it (not in a lesson).
+                if (Modes.ModeServices.CurrentMode() is not Modes.GameModeBase { ShowsShotGuideAfterHazard: false })
+                {
+                    ShowTopPullbackHelper(true, false);
+                }
+
                 hazardSection.Entity.SetActive(false);
             })
             .SetTarget(hazardSection);

@@ -288,6 +288,28 @@ public sealed partial class PlaySceneController
         }
     }
 
+    /// <summary>
+    /// A double tap puts the aim back where the stroke began: on a challenge, on the challenge's own aim point;
+    /// elsewhere, along the stroke's first direction.
+    /// </summary>
+    private void SwingController_OnResetRotation()
+    {
+        if (!TurnAllowed)
+        {
+            return;
+        }
+
+        var ball = _ballController.Transform.Position;
+        if (_currentGameMode is Modes.GameModeChallenge challenge)
+        {
+            _currentStrokeForward = challenge.InitialAimPos() - ball;
+        }
+
+        _rigRotationAngle = 0f;
+        rotateRig(ball + _currentStrokeForward, 0f, true);
+        SwingController_OnDragEnd(default);
+    }
+
     private void SwingController_OnDragEnd(SwingData inputData)
     {
         if (TurnAllowed && _rotatingRig)

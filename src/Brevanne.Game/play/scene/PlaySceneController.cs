@@ -283,6 +283,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnHit += SwingController_OnHit;
         swingInput.OnReset += SwingController_OnReset;
         swingInput.OnTwoFingerDrag += SwingController_OnTwoFingerDrag;
+        swingInput.OnResetRotation += SwingController_OnResetRotation;
         swingInput.OnDragEnd += SwingController_OnDragEnd;
         swingInput.OnTeePositionChange += SwingInput_OnTeePositionChange;
     }
@@ -299,6 +300,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnHit -= SwingController_OnHit;
         swingInput.OnReset -= SwingController_OnReset;
         swingInput.OnTwoFingerDrag -= SwingController_OnTwoFingerDrag;
+        swingInput.OnResetRotation -= SwingController_OnResetRotation;
         swingInput.OnDragEnd -= SwingController_OnDragEnd;
         swingInput.OnTeePositionChange -= SwingInput_OnTeePositionChange;
     }
