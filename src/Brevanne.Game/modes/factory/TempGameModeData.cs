@@ -70,16 +70,17 @@ public static partial class TempGameModeData
         var hole = courseDB.GetHole(slot.courseId, slot.courseHole)
             ?? throw new ArgumentException("No hole " + slot.courseHole + " on course " + slot.courseId + " in the catalog.", nameof(shotNumber));
         var mode = new GameModeDaily9();
-        if (stateToResume is not null)
-        {
-            mode.SetGameState(stateToResume);
-        }
-
         var state = mode.ExtendedGameState;
         state.shotNumber = shotNumber;
         state.contestID = slot.contestId;
         state.courseID = slot.courseId;
         state.conditionID = slot.conditionId;
+
+        // A stored shot replaces what the slot says, as it does for every resumed round.
+        if (stateToResume is not null)
+        {
+            mode.SetGameState(stateToResume);
+        }
         mode.GameBracket = (GameBracket)slot.bracketId;
         mode.Difficulty = slot.difficultyId;
         mode.HoleDefinitions = [new GameModeHoleDefinition(hole, slot.conditionId)];
