@@ -75,7 +75,22 @@ public sealed partial class IntroLoginScreenController
         }
         else
         {
+            _loggingInWithFacebook = true;
             auth.facebookLogin(OnSocialLoginSuccess, OnSocialLoginFailure, Nickname, true, FirstFive);
+        }
+    }
+
+    /// <summary>A Facebook sign-in is running.</summary>
+    public bool _loggingInWithFacebook { get; private set; }
+
+    // Back from the background with a Facebook sign-in still open: the platform may never answer, so the screen
+    // gives the player the input back at once.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && _loggingInWithFacebook)
+        {
+            endProgress();
+            BV_Logger.LogAppTrace("IntroLoginScreenController:OnApplicationPause|Facebook transition ended by hand on the return from the background");
         }
     }
 
@@ -140,6 +155,7 @@ public sealed partial class IntroLoginScreenController
     public void OnLoginSuccess(PlayerLoginResponse reply)
     {
         endProgress();
+        _loggingInWithFacebook = false;
         Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
         if (GameManager.Instance is { } gm)
         {
@@ -198,6 +214,7 @@ public sealed partial class IntroLoginScreenController
     public void OnSocialLoginFailure(RestResponseError error)
     {
         endProgress();
+        _loggingInWithFacebook = false;
         AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => AfterRefusal(error, null));
         FadeMenuMusic();
         BV_Logger.LogAppTrace("Social failure: {0} {1} {2}", error.GetType().Name, error.defaultMessage ?? string.Empty, error.restResponseCode);

@@ -51,6 +51,7 @@ public sealed partial class PlaySceneController
         var replay = (StrokeReplayData)data[0]!;
         bool flagsGiven = data.Count >= 4 && data[1] is bool && data[2] is bool && data[3] is bool;
         bool inGame = !flagsGiven || (bool)data[1]!;
+        bool hideInterface = flagsGiven && (bool)data[2]!;
         bool film = flagsGiven && (bool)data[3]!;
         if (inGame)
         {
@@ -65,10 +66,14 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        // The replay modes ask for the interface locked, not hidden: the player watches with the hole's panels up.
         if (_inGameHud.IsAlive())
         {
             _inGameHud!._UILockedByReplay = true;
-            _inGameHud.HideAllPanels(false);
+            if (hideInterface)
+            {
+                _inGameHud.HideAllPanels(false);
+            }
         }
 
         ApplyTunerReplayOverrides(replay);
