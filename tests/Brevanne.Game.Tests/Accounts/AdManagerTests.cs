@@ -79,20 +79,4 @@ public sealed class AdManagerTests : GameTest
         Assert.Equal(AdShowResult.Finished, result);
         Assert.True(player.IsReady(AdManager.Placement));
     }
-
-    [Fact]
-    public void The_awards_screen_reaches_the_adverts_through_the_manager_while_it_lives()
-    {
-        RewardedVideo.Service = new ScriptedVideo(true, AdShowResult.Finished);
-        var manager = AdManager.Ensure();
-        Assert.True(Game.Awards.Screen.AwardAds.AreAdsAvailable());
-        var answers = new List<bool>();
-        Game.Awards.Screen.AwardAds.ShowAd!(AD_TYPE.Campaign, answers.Add);
-        Assert.Equal([true], answers);
-
-        EngineObject.Destroy(manager.Entity);
-        Frames(1);
-        Assert.False(Game.Awards.Screen.AwardAds.AreAdsAvailable());
-        Assert.Null(Game.Awards.Screen.AwardAds.ShowAd);
-    }
 }

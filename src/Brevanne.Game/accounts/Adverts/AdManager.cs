@@ -31,28 +31,10 @@ public sealed class AdManager : BVManager<AdManager>
     /// <summary>The manager, made on first use.</summary>
     public static AdManager Ensure() => Instance ?? new Entity("AdManager").AddComponent<AdManager>();
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (!IsRegisteredInstance)
-        {
-            return;
-        }
-
-        // The awards screen offers its bonus-coins video through this manager.
-        Awards.Screen.AwardAds.AreAdsAvailable = static () => Instance is { } ads && ads.AreAdsAvailable();
-        Awards.Screen.AwardAds.ShowAd = static (kind, answer) => Ensure().ShowAd(kind, answer);
-    }
-
     protected override void Start() => Init();
 
     protected override void OnDestroy()
     {
-        if (IsRegisteredInstance)
-        {
-            Awards.Screen.AwardAds.Reset();
-        }
-
         base.OnDestroy();
         callback = null;
     }
