@@ -181,5 +181,8 @@ public sealed class ReplayJourneys
         Assert.True(off <= SameSpot, $"the challenge shot replayed {off:F3} m from where it first stopped");
         Assert.True(replay.vt!.GetValidationResult(), "the replay validates");
         Assert.True(panel.button1.Entity.ActiveInHierarchy);
+
+        // A target challenge shows no flag on the mini-map, in the replay as in the challenge.
+        Assert.False(Entity.FindFirst<Game.Play.Hud.InGameHud>()!.minimapHole!.Entity.ActiveSelf);
     }
 }

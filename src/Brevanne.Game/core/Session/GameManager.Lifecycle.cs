@@ -134,6 +134,7 @@ public sealed partial class GameManager
         unloadSubManager(OrientationManager.Instance);
         unloadSubManager(Presentation.SoundManager.Instance);
         unloadSubManager(Accounts.Notifications.OSNotificationManager.Instance);
+        unloadSubManager(Accounts.Adverts.AdManager.Instance);
         assetServer = null;
     }
 

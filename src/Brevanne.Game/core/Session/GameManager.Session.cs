@@ -87,6 +87,10 @@ public sealed partial class GameManager
     {
         playerProfile = profile;
         setActiveGolferBasedOnProfileChange();
+
+        // The replays saved on this device count on the notice badge beside what the server reports.
+        Modes.UserReplayManager.CachePlayerReplayData();
+        profile.notificationIndicator += Modes.UserReplayManager.GetUserReplayData().replayNotificationCount;
         PlayerProfileUpdated?.Invoke();
     }
 

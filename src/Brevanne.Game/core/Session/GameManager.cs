@@ -161,6 +161,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         BV_AssetServer.CurrentLocationName = () => StartupNavigation.CurrentLocation.name;
         Store.PurchaseManager.Ensure();
         Accounts.Notifications.OSNotificationManager.Ensure();
+        Accounts.Adverts.AdManager.Ensure();
         BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");
     }
 

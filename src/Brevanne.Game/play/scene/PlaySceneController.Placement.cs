@@ -209,7 +209,8 @@ public sealed partial class PlaySceneController
     public List<ClubInfo> OwnedClubs()
     {
         var boost = _currentGameMode?.BoostInUse ?? BoostType.NONE;
-        var selections = GameManager.Instance?.clubSelections;
+        // A lesson hands the player its own bag for the round.
+        var selections = (_currentGameMode as Modes.Tutorial.GameModeTutorial)?.ClubBag ?? GameManager.Instance?.clubSelections;
         var owned = selections is { clubSelectionList.Count: > 0 }
             ? Catalogs.Clubs.GetPlayerOwnedClubs(selections, boost)
             : [];

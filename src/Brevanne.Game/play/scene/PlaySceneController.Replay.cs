@@ -361,7 +361,7 @@ public sealed partial class PlaySceneController
     public void VideoCaptureCallback(string message)
     {
         BV_Logger.LogAppTrace("VideoCaptureCallback: {0}", message);
-        if (message is "OnDeny" or "User Canceled" or "OnDenyAndNeverAskAgain")
+        if (message is "OnDeny" or "User Canceled" or "OnDenyAndNeverAskAgain" or Recording.FfmpegReplayRecorder.UnavailableMessage)
         {
             _recordingRefused = true;
         }

@@ -287,9 +287,9 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnHit += SwingController_OnHit;
         swingInput.OnReset += SwingController_OnReset;
         swingInput.OnTwoFingerDrag += SwingController_OnTwoFingerDrag;
+        swingInput.OnResetRotation += SwingController_OnResetRotation;
         swingInput.OnDragEnd += SwingController_OnDragEnd;
         swingInput.OnTeePositionChange += SwingInput_OnTeePositionChange;
-        swingInput.OnResetRotation += SwingController_OnResetRotation;
     }
 
     private void RemoveSwingHandlers()
@@ -304,9 +304,9 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnHit -= SwingController_OnHit;
         swingInput.OnReset -= SwingController_OnReset;
         swingInput.OnTwoFingerDrag -= SwingController_OnTwoFingerDrag;
+        swingInput.OnResetRotation -= SwingController_OnResetRotation;
         swingInput.OnDragEnd -= SwingController_OnDragEnd;
         swingInput.OnTeePositionChange -= SwingInput_OnTeePositionChange;
-        swingInput.OnResetRotation -= SwingController_OnResetRotation;
     }
 
     private void initBallController()
