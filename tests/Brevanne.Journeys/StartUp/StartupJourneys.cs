@@ -137,7 +137,18 @@ public sealed class StartupJourneys
     {
         await using var world = await StartupWorld.StartAsync(dir => WriteServerSettings(dir, "\"OldestAllowedVersion\": 2.5"));
         await world.WaitFor(() => StartupWorld.PanelShown() == "KillSwitchError", "the update-required screen");
+
+        // The platform opens the store page; where no browser takes it, the address is shown and copied.
+        var opened = new List<Uri>();
+        GameBoot.BrowserOpener = page =>
+        {
+            opened.Add(page);
+            return false;
+        };
         world.ClickOn("UPDATE");
+        await world.WaitFor(() => string.Equals(StartupWorld.DialogHeader(), GameBoot.UnopenedTitle, StringComparison.OrdinalIgnoreCase), "the store page's address shown");
+        Assert.Equal([new Uri(GameBoot.Settings!.StorePage)], opened);
+        Assert.Equal(GameBoot.Settings.StorePage, Brevanne.Engine.UI.Clipboard.Text);
     }
 
     [Fact]

@@ -126,9 +126,9 @@ public static class StringUtils
         });
     }
 
-    /// <summary>Puts text on the system clipboard (the desktop host fills <see cref="Clipboard"/>).</summary>
-    public static void CopyToClipboard(string s) => Clipboard?.Invoke(s);
+    /// <summary>Puts text on the clipboard through <see cref="Clipboard"/>.</summary>
+    public static void CopyToClipboard(string s) => Clipboard(s);
 
-    /// <summary>The host's clipboard writer; without one the copy is dropped.</summary>
-    public static Action<string>? Clipboard { get; set; }
+    /// <summary>The clipboard writer: the engine's clipboard, which the desktop host puts on the system clipboard.</summary>
+    public static Action<string> Clipboard { get; set; } = static s => Engine.UI.Clipboard.Text = s;
 }

@@ -204,11 +204,12 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         if (_numberOfAttempts > MostAttempts)
         {
             _numberOfAttempts = MostAttempts;
-            ModalManager.ShowInfoPopup("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", "YES", () =>
+            // A yes/no question: a click outside the box or the back key counts as "no", so the cache is never cleared unasked.
+            ModalManager.showYesNo("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", null, () =>
             {
                 BV_AssetServer.CleanCache();
                 Fetch();
-            }, "NO", Fetch);
+            }, Fetch);
             return;
         }
 
