@@ -65,9 +65,14 @@ public sealed class StartupJourneys
         await using var world = await StartupWorld.StartAsync(beforeStart: w => good = Damage(w.ServedBundle(bundle)));
         world.Driver.ExpectError("Failed to cache Global Bundles");
         await world.WaitFor(() => StartupWorld.PanelShown() == "PrecacheAssetBundleError", "the bundle error screen");
+        var panel = Entity.FindFirst<PrecacheAssetBundleErrorController>()!;
+        Assert.Equal(PrecacheAssetBundleErrorController.HeaderText, panel.headerText!.Value);
 
+        // Once the download works the panel says so and counts down before the game starts again.
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("RETRY");
+        await world.WaitFor(() => panel.IsAlive() && panel.detailText!.Value == PrecacheAssetBundleErrorController.RebootText(2), "the reboot countdown");
+        Assert.Equal(PrecacheAssetBundleErrorController.SuccessHeader, panel.headerText!.Value);
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the retry");
     }
 
