@@ -33,6 +33,9 @@ public sealed partial class InGameHud
     public RectTransform? minimapHole;
     public Entity? minimapHoleActive;
     public Entity? minimapHoleInactive;
+
+    /// <summary>The alpha of the pin marker: faded out while the shot's distance read-out covers its edge icon.</summary>
+    public CanvasGroup? minimapHoleLocationCanvasGroup;
     public RectTransform? minimapHoleInactiveArrow;
     public Camera? _mapCamera;
     public bool _mapMarker;
@@ -66,7 +69,8 @@ public sealed partial class InGameHud
         miniMapMarker = tick.RectTransform;
 
         var pin = map.Child("PinMarker").Anchor(0.5f, 0.5f).Size(PinIconSide, PinIconSide);
-        pin.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        minimapHoleLocationCanvasGroup = pin.AddComponent<CanvasGroup>();
+        minimapHoleLocationCanvasGroup.BlocksRaycasts = false;
         minimapHole = pin.RectTransform;
         minimapHoleActive = pin.Child("OnMap").Fill();
         minimapHoleActive.AddComponent<Image>().Iconed(Icons.Flag).Color = Color.White;

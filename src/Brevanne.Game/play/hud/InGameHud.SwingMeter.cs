@@ -170,6 +170,15 @@ public sealed partial class InGameHud
         powerCaption.Value = HudTexts.Get(HudTexts.PowerCaption);
         Tweens.Kill(distanceHitCanvasGroup);
         FadeGroup(distanceHitCanvasGroup, 1f, PinMarkerFadeSeconds);
+
+        // The pin's edge icon gives way while the distance read-out lies over it; the next stroke brings it back.
+        if (minimapHoleLocationCanvasGroup is { } pinGroup && minimapHoleInactive is { ActiveInHierarchy: true } edge
+            && StaticFunctions.AreRectTransformsOverlapping(null, edge.RectTransform!, distanceHitCanvasGroup.Entity.RectTransform))
+        {
+            Tweens.Kill(pinGroup);
+            FadeGroup(pinGroup, 0f, PinMarkerFadeSeconds);
+        }
+
         DisplayQuickShot(true, true);
         _shotGuideInitActive = _shotGuideActive;
         if (hideShotGuideAfterHit)

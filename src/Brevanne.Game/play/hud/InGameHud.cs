@@ -227,6 +227,12 @@ public sealed partial class InGameHud : Behaviour
         _lastInFlightDistance = float.NaN;
         Tweens.Kill(distanceHitCanvasGroup);
         FadeGroup(distanceHitCanvasGroup, 0f, DistanceFadeSeconds).OnComplete(() => txtHitYardage.Value = "0.0");
+        if (minimapHoleLocationCanvasGroup is { } pinGroup)
+        {
+            Tweens.Kill(pinGroup);
+            FadeGroup(pinGroup, 1f, PinMarkerFadeSeconds);
+        }
+
         SetToPinText(distance, false);
         _lastTargetDistance = (int)targetDistance;
 
