@@ -154,7 +154,16 @@ public sealed partial class GameManager
     public void ConsumePlayerClothingResponse(List<ClothingDetailResponse>? list)
     {
         playerClothing = list is null ? null : [.. list];
-        ApplyClothingToCatalog(assetServer?.Catalogs?.Apparel, playerClothing);
+        try
+        {
+            ApplyClothingToCatalog(assetServer?.Catalogs?.Apparel, playerClothing);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or KeyNotFoundException)
+        {
+            // A broken list must not leave the start-up unfinished.
+            BV_Logger.LogError("GameManager:onPlayerClothingResponse Error - {0}", e.Message);
+        }
+
         if (!SessionInitialized)
         {
             onOnLoadComplete();
