@@ -156,7 +156,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         Runtime.Initialize();
-        Brevanne.Engine.UI.Clipboard.Backend = new RaylibClipboard.Backend();
+        UI.Clipboard.Backend = new RaylibClipboard();
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         _open = new RaylibHost(renderer);
         FrameCapture.HostCanCapture = true;

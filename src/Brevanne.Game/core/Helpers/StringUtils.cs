@@ -126,9 +126,11 @@ public static class StringUtils
         });
     }
 
-    /// <summary>Puts text on the clipboard through <see cref="Clipboard"/>.</summary>
-    public static void CopyToClipboard(string s) => Clipboard(s);
+    /// <summary>Puts text on the system clipboard (through the engine's clipboard, which the desktop host points at the system's).</summary>
+    public static void CopyToClipboard(string s) => (Clipboard ?? DefaultClipboard).Invoke(s);
 
-    /// <summary>The clipboard writer: the engine's clipboard, which the desktop host puts on the system clipboard.</summary>
-    public static Action<string> Clipboard { get; set; } = static s => Engine.UI.Clipboard.Text = s;
+    /// <summary>A writer in place of the engine's clipboard, for a test that reads what was copied.</summary>
+    public static Action<string>? Clipboard { get; set; }
+
+    private static void DefaultClipboard(string s) => Engine.UI.Clipboard.Text = s;
 }
