@@ -170,6 +170,17 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The running mode's current hole definition; null when no mode runs (or it has no holes).</summary>
+    public Modes.GameModeHoleDefinition? CurrentHole => _currentGameMode is Modes.GameModeBase { HoleDefinitions.Count: > 0 } mode ? mode.CurrentHole : null;
+
+    /// <summary>The running mode's course condition (wind, weather, gravity); null when no mode runs.</summary>
+    public Simulation.Catalogs.WorldCondition? CurrentConditions => (_currentGameMode as Modes.GameModeBase)?.CourseCondition;
+
+    /// <summary>The failure callback of sale-bundle requests: a failed sale-bundle fetch changes nothing.</summary>
+    public void saleBundleFailureCallback(RestResponseError? error)
+    {
+    }
+
     /// <summary>The running game mode (null when none).</summary>
     public IGameMode? CurrentGameMode
     {
