@@ -30,6 +30,10 @@ public sealed class GameManagerSessionTests : ServerTest
         Assert.True(Brevanne.Game.Accounts.Adverts.AdManager.Instance.IsAlive());
         Assert.True(Brevanne.Game.Store.PurchaseManager.Instance.IsAlive());
 
+        // A developer server chosen later is the one the cloud player search names too.
+        gm.activeAPIServer = EnvServerPointers.DEV_B;
+        Assert.Equal(EnvServerPointers.DEV_B, RestContext.ActiveServer);
+
         ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.CONTEST_STATUS, new object(), 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
         Assert.True(ServerDataCacheManager.EntryCount > 0);
 

@@ -57,7 +57,19 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
     public List<ClothingDetailResponse>? playerClothing;
     private IGameMode? _currentGameMode;
 
-    public EnvServerPointers activeAPIServer = EnvServerPointers.PROD;
+    private EnvServerPointers _activeAPIServer = EnvServerPointers.PROD;
+
+    /// <summary>The server environment in use; the REST client's searches name the same one.</summary>
+    public EnvServerPointers activeAPIServer
+    {
+        get => _activeAPIServer;
+        set
+        {
+            _activeAPIServer = value;
+            RestContext.ActiveServer = value;
+        }
+    }
+
     public string activeAPIURL = "";
 
     /// <summary>The last active-folder record received; null until the first arrives.</summary>
