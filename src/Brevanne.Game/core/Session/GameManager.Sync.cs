@@ -201,16 +201,25 @@ public sealed partial class GameManager
             question += "\nDebug user override is also set.\nHaving both likely to cause problems here.";
         }
 
-        ModalManager.ShowInfoPopup("Server Override", question, "CONTINUE", () =>
-        {
-            activeAPIServer = environment;
-            activeAPIURL = GameBoot.RestBaseUrl;
-            getPlayerInfo();
-        }, "REVERT", () =>
-        {
-            PrefManager.SetServerOverride("PROD");
-            getPlayerInfo();
-        });
+        // A yes/no question that must be answered: a click beside it neither keeps nor drops the override.
+        ModalManager.show2ButtonDialog(
+            "Server Override",
+            question,
+            null,
+            "CONTINUE",
+            () =>
+            {
+                activeAPIServer = environment;
+                activeAPIURL = GameBoot.RestBaseUrl;
+                getPlayerInfo();
+            },
+            "REVERT",
+            () =>
+            {
+                PrefManager.SetServerOverride("PROD");
+                getPlayerInfo();
+            },
+            false);
     }
 
     private void getPlayerInfo()
