@@ -23,9 +23,11 @@ public static class LaunchEndpoints
         var player = call.RequirePlayer();
         call.Db.Execute("UPDATE players SET last_launch_at = @now WHERE id = @id", new { now = call.NowUnix, id = player.Id }, call.Tx);
         var slots = DailyNine.DailyNinePlay.TodaySlots(call, player);
+        var record = PlayerRecord.Build(call, player);
+        record.criticalPopUpNews = Notices.CriticalNews.TakeUnseen(call, player.Id);
         return ApiResult.Ok(new DailyNineListResponse
         {
-            playerResponse = PlayerRecord.Build(call, player),
+            playerResponse = record,
             productVersion = call.Server.Economy.ProductVersion,
             products = call.Server.Economy.Products,
             clothingDetailResponse = PlayerRecord.Clothing(call, player),
@@ -46,7 +48,7 @@ public static class LaunchEndpoints
             return ApiResult.Unreadable("The switch request names no account.");
         }
 
-        var player = PlayerStore.ByToken(call.Db, call.Tx, body.authToken);
+        var player = PlayerStore.ByToken(call.Db, call.Tx, body.authToken, call.NowUnix);
         return player is not null && player.PlayerId == body.playerId
             ? ApiResult.Empty()
             : ApiResult.Refuse(RefusalCodes.NotFound, "This account does not exist on this server.");

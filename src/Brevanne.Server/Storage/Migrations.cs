@@ -506,5 +506,37 @@ internal static class Migrations
             -- Every contest history read looks for entries whose time ran out; without this it reads the whole table.
             CREATE INDEX contests_due ON contests(state, expires_at);
             """),
+        (18, "sign-in lifetimes and the device each sign-in was made on", """
+            -- A sign-in lapses after a long time unused; used_at moves on as it is used. device_hash is the hash
+            -- of the device id the sign-in was made with, so a log-out on that device can end it.
+            ALTER TABLE auth_tokens ADD COLUMN used_at INTEGER;
+            ALTER TABLE auth_tokens ADD COLUMN device_hash TEXT;
+            UPDATE auth_tokens SET used_at = created_at;
+            CREATE INDEX auth_tokens_device ON auth_tokens(device_hash);
+            """),
+        (19, "critical news handed to each player", """
+            -- Each live critical item rides once on a player's start; a row here means it was handed over.
+            CREATE TABLE critical_news_seen (
+                player_row INTEGER NOT NULL REFERENCES players(id),
+                news_id TEXT NOT NULL,
+                seen_at INTEGER NOT NULL,
+                PRIMARY KEY (player_row, news_id)
+            );
+            """),
+        (20, "advert offers of the award screens", """
+            -- The advert a campaign hole's or a challenge's award screen offers: paid once, against this row.
+            CREATE TABLE advert_offers (
+                id INTEGER PRIMARY KEY,
+                player_row INTEGER NOT NULL REFERENCES players(id),
+                ad_type INTEGER NOT NULL,
+                ref_id INTEGER NOT NULL,
+                level_id INTEGER NOT NULL,
+                hole_id INTEGER NOT NULL,
+                coins INTEGER NOT NULL,
+                made_at INTEGER NOT NULL,
+                paid_at INTEGER
+            );
+            CREATE INDEX advert_offers_player ON advert_offers(player_row, made_at);
+            """),
     ];
 }
