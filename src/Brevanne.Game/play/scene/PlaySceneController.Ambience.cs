@@ -26,7 +26,6 @@ public sealed partial class PlaySceneController
     {
         _shotContext.PlaySound = static (key, volume) => Sound?.PlaySoundEffect(key, volume, false);
         _shotContext.PlayOnEffectSource = static key => Sound?.PlaySoundEffectNoOneShot(key, 1f, 1f, false, false);
-        _shotContext.BallBounced = static count => CentralDispatch.OnBallBounce.Raise(count);
         GolfBallController.IdleSound = BallIdleSound;
     }
 

@@ -315,7 +315,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         _ballController.LogsToGame = true;
         _activeGolfer.CurrentBall = StandardBall();
         _activeGolfer.CurrentClub ??= Catalogs.Clubs.Clubs.FirstOrDefault(c => c.TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER) ?? Catalogs.Clubs.Clubs.FirstOrDefault();
-        _shotContext = new ShotContext { Materials = Catalogs.Materials, Balls = Catalogs.Balls, Golfer = _activeGolfer };
+        _shotContext = new ShotContext { Materials = Catalogs.Materials, Balls = Catalogs.Balls, Golfer = _activeGolfer, BallBounced = RaiseBallBounce };
         ShotContext.Current = _shotContext;
     }
 
@@ -388,6 +388,15 @@ public sealed partial class PlaySceneController : BundleConsumer
         if (_cameraTopDownController.IsAlive() && tracker is not null)
         {
             _cameraTopDownController!.Init(_ballController, tracker);
+        }
+    }
+
+    /// <summary>Every contact of the ball reaches the event hub with the shot's bounce count (the tutorial and challenge targets listen).</summary>
+    private static void RaiseBallBounce(int bounces)
+    {
+        if (CentralDispatch.OnBallBounce.HasHandlers)
+        {
+            CentralDispatch.OnBallBounce.Raise(bounces);
         }
     }
 
