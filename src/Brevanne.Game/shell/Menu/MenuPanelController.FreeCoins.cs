@@ -55,9 +55,9 @@ public sealed partial class MenuPanelController
 
         if (adSuccessful)
         {
-            // The client applies the reply's player record before AdSuccess runs, so the top bar's hold starts
-            // before the request: the balance waits for the exciter's count-up moment.
-            TopBarController.Current?.holdAnimationUntilExciterTrigger();
+            // The reply's player record reaches the profile before the success callback runs, so the top bar is
+            // told to hold the new balance now: the reward counts it up when its digits land.
+            Entity.FindFirst<TopBarController>()?.holdAnimationUntilExciterTrigger();
             (GameManager.Instance?.restLibrary ?? new RestLibrary()).ReportWatchedAd(new WatchedAdRequest(AD_TYPE.FreeCoins), AdSuccess, AdFailure);
         }
         else
@@ -73,20 +73,22 @@ public sealed partial class MenuPanelController
     {
         NavigationManager.EndTransition();
         ProgressDone();
+
+        // The top bar holds the new balance (since the advert ended) until the reward counts it up, and lets go when the reward ends.
         GameManager.Instance?.HandlePlayerResponse(resp.playerResponse);
         var properties = new ExciterProperties(ExciterEffectType.CoinReward, CoinDigits(resp.coinsAwarded), null, false)
         {
-            CountupTriggerCallback = static () => TopBarController.Current?.animateAfterExciterTrigger(),
-            FinalCallback = static () => TopBarController.Current?.cleanupHoldUntilExciterTrigger(),
+            CountupTriggerCallback = static () => Entity.FindFirst<TopBarController>()?.animateAfterExciterTrigger(),
         };
+        properties.FinalCallback = static () => Entity.FindFirst<TopBarController>()?.cleanupHoldUntilExciterTrigger();
         NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = properties });
     }
 
     public void AdFailure(RestResponseError restError)
     {
-        TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         NavigationManager.EndTransition();
         ProgressDone();
+        Entity.FindFirst<TopBarController>()?.cleanupHoldUntilExciterTrigger();
         ModalManager.ShowInfoPopup(adErrorTitle, restError is { hasMessage: true } ? restError.defaultMessage ?? adErrorMsg : adErrorMsg);
     }
 

@@ -165,12 +165,9 @@ public sealed class MenuSceneController : Behaviour
             return;
         }
 
-        for (var i = GameManager.BackKeyHandlers.Count - 1; i >= 0; i--)
+        if (GameManager.OfferBackKey())
         {
-            if (GameManager.BackKeyHandlers[i]())
-            {
-                return;
-            }
+            return;
         }
 
         OnBackButtonClicked();

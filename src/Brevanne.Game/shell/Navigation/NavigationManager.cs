@@ -370,11 +370,11 @@ public static partial class NavigationManager
     public static void OnBundleDownloadError(Server.Bundles.BV_AssetBundleResponse bundleResponse)
     {
         BV_Logger.LogWarning("Error Downloading AssetBundle: {0} version: {1} Error: {2} ", bundleResponse.bundleName, bundleResponse.hash, bundleResponse.ErrorText);
-        // The running mode lets go of the play scene at once: the error scene loads asynchronously, and the mode
-        // must not drive the play scene meanwhile.
-        if (GameManager.Instance?.CurrentGameMode is Modes.GameModeBase mode)
+
+        // Nothing reacts to the running game mode any more: the play scene it talked to is about to go.
+        if (Modes.ModeServices.CurrentMode() is Modes.GameModeBase running)
         {
-            mode.ClearSubscribers();
+            running.ClearSubscribers();
         }
 
         var display = new ErrorDisplay(Protocol.BVM_Enums.ErrorDisplayType.AssetBundleError)
