@@ -62,6 +62,10 @@ public sealed class LockerJourneys
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
         var locker = await OpenLockerAsync(world);
+
+        // The canvas it is drawn on tells it when a full-screen overlay over it closes, so the avatar dresses again.
+        var notifier = locker.Entity.GetComponentInParent<Brevanne.Engine.UI.Canvas>()!.Entity.GetComponent<Game.Shell.Widgets.RegainedFocusNotifier>();
+        Assert.Same(locker.Entity, notifier?.controllerToNotify);
         Shoot(world, "locker");
         Assert.Equal(ClothingType.Shirt, locker._lastSelectedType);
         // The sale strip moves by wheel and by drag, and a drag over the avatar turns it.

@@ -31,7 +31,9 @@ public sealed class HelpPageJourneys
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(3);
         Assert.Null(WebviewController.Current);
-        Assert.True(ToggleSettingsController.Current!.Frame.IsOpen);
+
+        // The page shrinks away like every overlay, and the settings come back once it has gone.
+        await world.WaitFor(() => ToggleSettingsController.Current!.Frame.IsOpen && !NavigationManager.InTransition, "the settings again", 2);
 
         // The server goes away: the page offers Retry, which works once it is back.
         var port = world.Server!.BaseAddress.Port;
@@ -52,7 +54,7 @@ public sealed class HelpPageJourneys
         world.ClickOn("WebviewBack");
         world.Driver.Frames(3);
         Assert.Null(WebviewController.Current);
-        Assert.False(NavigationManager.InTransition);
+        await world.WaitFor(() => !NavigationManager.InTransition && ToggleSettingsController.Current!.Frame.IsOpen, "the settings after the contact page", 2);
 
         // Nothing of this session may still be on its way when the next one starts.
         await world.WaitFor(() => MainThread.Pending == 0, "the last replies");

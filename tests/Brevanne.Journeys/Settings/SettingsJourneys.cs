@@ -105,6 +105,7 @@ public sealed class SettingsJourneys
             world.ClickOn("DebugCodeDone");
             world.Driver.Frames(3);
             Assert.Null(overlay.CodeDialog);
+            world.Driver.WaitSeconds(0.5f); // the question shrinks away
             Assert.Equal(unlocked, PrefManager.GetBool(PrefManager.pref_allowDebug, false));
             Assert.Equal(unlocked, overlay.mDebugMenu.ActiveSelf);
             Assert.Equal(unlocked, overlay.DebugSwitch.IsOn);
@@ -121,6 +122,7 @@ public sealed class SettingsJourneys
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(2);
         Assert.Null(overlay.CodeDialog);
+        world.Driver.WaitSeconds(0.5f); // the question shrinks away before the next key reaches the overlay
         Assert.NotNull(ToggleSettingsController.Current);
         world.Driver.Press(Key.Escape);
         world.Driver.WaitSeconds(ShrinkSeconds);

@@ -34,6 +34,7 @@ public sealed class EscapeJourneys
             world.Driver.Press(Key.Escape);
             world.Driver.Frames(2);
             Assert.Null(overlay.CodeDialog);
+            world.Driver.WaitSeconds(0.5f); // the question shrinks away before the next key reaches the overlay
             Assert.NotNull(ToggleSettingsController.Current);
             Assert.Equal(MenuWorld.OpenablePanel, MenuWorld.Location.name);
 

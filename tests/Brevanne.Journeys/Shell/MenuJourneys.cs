@@ -81,6 +81,16 @@ public sealed class MenuJourneys
         world.Driver.Press(Key.Escape);
         world.Driver.Frames(2);
         Assert.False(MenuWorld.Controller!.QuitDialog.IsAlive() && MenuWorld.Controller.QuitDialog!.IsOpen);
+
+        // A click on the question's frame keeps it; a click on the dimmed menu beside it closes it, as "No" does.
+        world.Driver.Press(Key.Escape);
+        var quit = MenuWorld.Controller!.QuitDialog!;
+        world.Driver.Click(MenuWorld.CenterOf(quit.Title.RectTransform));
+        world.Driver.Frames(2);
+        Assert.True(quit.IsAlive() && quit.IsOpen);
+        world.Driver.Click(new System.Numerics.Vector2(12f, 12f));
+        world.Driver.Frames(2);
+        Assert.False(quit.IsAlive() && quit.IsOpen);
         Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
         Assert.False(NavigationManager.InTransition);
         Assert.False(Runtime.IsQuitting);

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.Accounts;
@@ -247,25 +248,28 @@ public sealed class IntroLoginView
         _caddy = null;
     }
 
-    /// <summary>An input dialog for a new nickname; its Done button is live only for 4 to 15 characters.</summary>
+    /// <summary>
+    /// The game's text-input dialog for a new nickname: the field takes only the characters a nickname may hold,
+    /// and Done hands over 4 to 15 characters or explains the limits and stays open.
+    /// </summary>
     public void ShowNicknameDialog(string title, string question, Action<string> submit)
     {
-        var dialog = AccountDialogs.Info(title, question, null, AccountTexts.Cancel);
-        dialog.Entity.Transform.Parent!.Entity.Name = AccountDialogs.DialogName;
-        dialog.Body.GetComponentInChildren<Text>()!.RectTransform.Stretch(0f, 60f, 0f, 0f);
-        var slot = dialog.Body.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Controls.FieldHeight);
-        var input = Kit.Input(slot, "TextEditInput", AccountTexts.BoxCreateNickname, GameManager.Instance?.playerProfile.nickname ?? string.Empty);
-        input.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
-        var done = dialog.AddButton(AccountTexts.Done, ButtonStyle.Primary, () =>
+        var details = new ModalDetails(question, ScreenSpaceLocation.MIDDLE_CENTER)
         {
-            var name = input.Field.Text.Trim();
-            dialog.Close();
-            submit(name);
-        });
-        done.Entity.Name = "ButtonDone";
-        bool Fits() => input.Field.Text.Trim().Length >= PlayerProfile.sMinNicknameChars && input.Field.Text.Trim().Length <= PlayerProfile.sMaxNicknameChars;
-        done.Interactable = Fits();
-        input.Field.OnValueChanged.AddListener(_ => done.Interactable = Fits());
+            title = title,
+            prefabName = ModalManager.TextEditPanel,
+            tapOutsideCallsButton = 2,
+            button1Details = new TextInputButtonDetails
+            {
+                buttonTitle = AccountTexts.Done,
+                minCharacterLimit = PlayerProfile.sMinNicknameChars,
+                maxCharacterLimit = PlayerProfile.sMaxNicknameChars,
+                startText = GameManager.Instance?.playerProfile.nickname ?? string.Empty,
+                stringAction = name => submit(name.Trim()),
+            },
+            button2Details = new Shell.Widgets.EventButtonDetails { buttonTitle = AccountTexts.Cancel },
+        };
+        ModalManager.showInputDialog(details);
     }
 
     /// <summary>The screen leaves: its veil goes and the card slides away, then everything is destroyed.</summary>

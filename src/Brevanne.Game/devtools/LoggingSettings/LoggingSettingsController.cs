@@ -128,8 +128,14 @@ public sealed class LoggingSettingsController : Behaviour
     {
         var root = Kit.Screen("LoggingSettingsCanvas").Entity;
         Kit.Backdrop(root);
-        var card = Kit.Card(root, "Card", CardWidth, CardHeight).Entity;
-        var controller = root.AddComponent<LoggingSettingsController>();
+        BuildCard(root);
+    }
+
+    /// <summary>The panel's card, centred in <paramref name="parent"/>; the settings overlay shows it to testers.</summary>
+    public static LoggingSettingsController BuildCard(Entity parent)
+    {
+        var card = Kit.Card(parent, "Card", CardWidth, CardHeight).Entity;
+        var controller = card.AddComponent<LoggingSettingsController>();
         var y = (CardHeight / 2f) - RowHeight;
         Kit.Label(card, "Heading", "Logging", TextStyle.Title, TextTone.Text, Alignment.MiddleCenter).Entity
             .Anchor(0.5f, 0.5f).Size(CardWidth - (2f * Inset), RowHeight).At(0f, y);
@@ -142,6 +148,7 @@ public sealed class LoggingSettingsController : Behaviour
             .Anchor(0.5f, 0.5f).Size(ButtonWidth, ButtonHeight).At(-half, y);
         Kit.Button(card, "TruncateCurrentLog", "TRUNCATE LOG", ButtonStyle.Danger, onClick: TruncateCurrentLog).Entity
             .Anchor(0.5f, 0.5f).Size(ButtonWidth, ButtonHeight).At(half, y);
+        return controller;
     }
 
     private static KitSwitch Row(Entity card, string caption, ref float y, Action<bool> onChange)

@@ -211,14 +211,7 @@ public sealed class InGameOptions : Behaviour
             return;
         }
 
-        var dialog = Shell.Kit.Kit.Dialog(Entity, "DebugCodeDialog", "Debug Options", 420f, 240f);
-        var input = Shell.Kit.Kit.Input(dialog.Body, "DebugCodeInput", "Enter Password:");
-        input.Field.CharacterLimit = Shell.Settings.ToggleSettingsController.DebugCodeMaxLength;
-        dialog.AddButton("Done", ButtonStyle.Primary, () =>
-        {
-            debugSubmitHandler(input.Field.Text);
-            dialog.Close();
-        });
+        Shell.Settings.ToggleSettingsController.ShowDebugCodeDialog(debugSubmitHandler);
     }
 
     /// <summary>Closes the options and opens the round's developer panel (only while the tools are unlocked).</summary>

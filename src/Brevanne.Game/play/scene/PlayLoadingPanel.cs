@@ -30,11 +30,12 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         KitUi.Panel(card, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var p = e.AddComponent<PlayLoadingPanel>();
         p.Title = KitUi.Label(card, "LoadingTitle", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        p.Title.Entity.Anchor(0.5f, 1f).Size(520f, 56f).At(0f, -48f);
+        p.Title.Entity.Anchor(0.5f, 1f).Size(520f, 56f).At(0f, -36f);
         p.Item = KitUi.Label(card, "LoadingItem", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
-        p.Item.Entity.Anchor(0.5f, 0.5f).Size(520f, 30f).At(0f, -22f);
+        // The item line sits between the title and the bar, clear of both.
+        p.Item.Entity.Anchor(0.5f, 1f).Size(520f, 28f).At(0f, -96f);
         p.Total = KitUi.Progress(card, "LoadingBar", 0f);
-        p.Total.Entity.Anchor(0.5f, 0f).Size(460f, 22f).At(0f, 40f);
+        p.Total.Entity.Anchor(0.5f, 0f).Size(460f, 22f).At(0f, 30f);
         p.Dynamic = Shell.Loading.DynamicLoadingCanvasTemplate.Build(e, parent);
         return p;
     }

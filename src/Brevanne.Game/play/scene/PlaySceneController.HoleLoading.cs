@@ -283,6 +283,7 @@ public sealed partial class PlaySceneController
         else
         {
             BV_Logger.LogAppTrace("StartSession without Loading screen ");
+            LoadingCanvas?.DeactivateNextHoleLoadGraphics();
         }
 
         // Every hole opens with the course's own sound: the start cue, its ambient loop, and the menu music fading away.

@@ -100,6 +100,7 @@ public sealed partial class PlaySceneController
                 if (_currentGameMode is { } mode && mode.GameState.currentHoleIndex + 1 < mode.GameState.holeCount)
                 {
                     _inGameHud?.ShowNextHole();
+                    LoadingCanvas?.ActivateNextHoleLoadGraphics();
                 }
 
                 done?.Invoke();

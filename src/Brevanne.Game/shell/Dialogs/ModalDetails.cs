@@ -122,6 +122,9 @@ public sealed class TextInputButtonDetails : EventButtonDetails
     /// <summary>Which characters the field takes; the nickname rule when null.</summary>
     public Func<string, int, char, char>? characterFilter;
 
+    /// <summary>The field shows dots in place of what is typed (an access code).</summary>
+    public bool hideTypedText;
+
     public TextInputButtonDetails()
     {
     }
@@ -135,6 +138,7 @@ public sealed class TextInputButtonDetails : EventButtonDetails
         minCharacterLimit = source.minCharacterLimit;
         autoSelectText = source.autoSelectText;
         characterFilter = source.characterFilter;
+        hideTypedText = source.hideTypedText;
     }
 
     public override EventButtonDetails Copy() => new TextInputButtonDetails(this);

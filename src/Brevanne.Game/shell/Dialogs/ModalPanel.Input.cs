@@ -46,6 +46,7 @@ public partial class ModalPanel
                 var field = textInput.Field;
                 field.CharacterLimit = input.maxCharacterLimit;
                 field.Validator = input.characterFilter ?? PlayerProfile.ValidateNickname;
+                field.ContentType = input.hideTypedText ? ContentType.Password : ContentType.Standard;
                 field.SetTextWithoutNotify(input.startText ?? string.Empty);
                 select = input.autoSelectText;
             }

@@ -275,7 +275,7 @@ public partial class ModalPanel : Behaviour
 
         box.Transform.LocalScale = Vector3.Zero;
         box.SetActive(true);
-        box.Transform.TweenScale(1f, GrowIn).SetEase(Ease.OutBack).SetUnscaled().SetTarget(box).OnComplete(() =>
+        box.Transform.TweenScale(1f, GrowIn).SetEase(Motion.BV_AnimationCurves.growIn).SetUnscaled().SetTarget(box).OnComplete(() =>
         {
             _hasAppeared = true;
             if (takeLock)

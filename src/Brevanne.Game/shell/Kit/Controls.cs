@@ -17,6 +17,9 @@ public sealed class KitSwitch : Component
     /// <summary>The switch's state and its slide/snap animation triggers.</summary>
     public Widgets.ToggleButton State { get; internal set; } = null!;
 
+    /// <summary>The sound of a flip; the kit's tick unless a screen gives the switch its own.</summary>
+    public Action? FlipSound { get; set; }
+
     public bool IsOn
     {
         get => Toggle.IsOn;
@@ -54,7 +57,7 @@ public sealed class KitSwitch : Component
             return;
         }
 
-        KitSounds.Play(KitSounds.Tick);
+        KitSounds.Play(FlipSound ?? KitSounds.Tick);
         Knob.TweenAnchoredPositionX(x + ((Theme.Controls.SwitchHeight - Theme.Controls.SwitchKnob) / 2f), Theme.Motion.Switch).SetEase(Ease.OutQuad).SetUnscaled().SetTarget(this);
         Tween.To(() => Track.Color, c => Track.Color = c, color, Theme.Motion.Switch).SetUnscaled().SetTarget(this);
     }

@@ -39,6 +39,10 @@ public static class DynamicLoadingCanvasTemplate
         c.BVLogo = loadingCanvas.Child("BVLogo").Anchor(0.5f, 0.5f).Size(CardWidth, 120f).At(0f, CardY);
         KitUi.Label(c.BVLogo, "Logo", "BREVANNE", TextStyle.Hero, TextTone.Gold, Alignment.MiddleCenter, shadow: true).RectTransform.Stretch();
 
+        // The busy spinner of the loading screen, low on the right, off until asked for.
+        c.Spinner = KitUi.Spinner(loadingCanvas.Child("Spinner Slot").Anchor(1f, 0f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner).At(-Theme.Space.XL, Theme.Space.XL), "Spinner").Entity;
+        c.Spinner.SetActive(false);
+
         c.tipViewer = TipCard(loadingCanvas);
         c.LocalLeaderboard = Board(loadingCanvas);
 

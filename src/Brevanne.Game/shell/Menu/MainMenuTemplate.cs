@@ -16,7 +16,7 @@ public static class MainMenuTemplate
     public const string Name = "MainMenu";
     private const float Margin = 16f;
     private const float CornerButtonWidth = 176f;
-    private const float QuickLinkWidth = 104f;
+    private const float QuickLinkWidth = 86f;
 
     /// <summary>Height of the shop strip: icon, caption and the theme's margins.</summary>
     private const float ShopStripHeight = 124f;
@@ -77,6 +77,7 @@ public static class MainMenuTemplate
         var strip = root.Child("ConsumableContainer").Anchor(new Vector2(0.3f, ShopStripFoot), new Vector2(0.7f, ShopStripFoot)).Pivot(0.5f, 0f);
         strip.RectTransform.OffsetMin = new Vector2(0f, -Theme.Space.S);
         strip.RectTransform.OffsetMax = new Vector2(0f, ShopStripHeight - Theme.Space.S);
+        panel.consumableContainer = strip.RectTransform;
         KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var row = KitUi.Stack(strip, "Links", vertical: false, spacing: Theme.Space.XS, padding: Theme.Space.XS);
         row.ChildAlignment = Alignment.MiddleCenter;
@@ -84,6 +85,7 @@ public static class MainMenuTemplate
         panel.consumableIcons.Add(QuickLink(row.Entity, "Tees", Icons.Tee, links.handleTeeQuickLink));
         panel.consumableIcons.Add(QuickLink(row.Entity, "Boosts", Icons.Bolt, links.handleBoostsQuickLink));
         panel.consumableIcons.Add(QuickLink(row.Entity, "Chests", Icons.Chest, links.handleLootboxesQuickLink));
+        panel.consumableIcons.Add(QuickLink(row.Entity, "Match", Icons.Friends, links.handleMatchQuickLink));
     }
 
     private static RectTransform QuickLink(Entity row, string caption, string icon, Action click)

@@ -5,6 +5,7 @@ using Brevanne.Game.Accounts.Adverts;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Shell.Menu;
@@ -27,11 +28,18 @@ public sealed partial class MenuPanelController : Behaviour
     public MenuButtonPanel _buttonPanel = null!;
     public List<MenuButtonDataItem> buttonData = [];
     public List<RectTransform> consumableIcons = [];
+
+    /// <summary>The shop strip holding <see cref="consumableIcons"/>; it widens in squarer windows.</summary>
+    public RectTransform? consumableContainer;
+
+    /// <summary>Below this window aspect (width / height) the shop strip takes a wider share of the panel.</summary>
+    public const float WideStripAspect = 1.5f;
     public QuickLinkController? quickLinks;
     public Entity? adButton;
 
     protected override void Start()
     {
+        PlaceConsumableContainer(Screen.Height > 0 ? (float)Screen.Width / Screen.Height : WideStripAspect);
         foreach (var icon in consumableIcons)
         {
             Tweens.Kill(icon);
@@ -42,6 +50,22 @@ public sealed partial class MenuPanelController : Behaviour
                 .SetLoops(-1, LoopType.Restart)
                 .SetTarget(icon);
         }
+    }
+
+    /// <summary>
+    /// The strip spans 0.3 to 0.7 of the panel's width in a wide window and 0.25 to 0.75 below aspect 1.5, so
+    /// that its four links keep their size in a 4:3 window. Its height stays the template's, hugging the icons.
+    /// </summary>
+    public void PlaceConsumableContainer(float aspect)
+    {
+        if (consumableContainer is null)
+        {
+            return;
+        }
+
+        var (left, right) = aspect >= WideStripAspect ? (0.3f, 0.7f) : (0.25f, 0.75f);
+        consumableContainer.AnchorMin = new Vector2(left, consumableContainer.AnchorMin.Y);
+        consumableContainer.AnchorMax = new Vector2(right, consumableContainer.AnchorMax.Y);
     }
 
     protected override void OnDestroy()
@@ -62,16 +86,39 @@ public sealed partial class MenuPanelController : Behaviour
             adButton.SetActive(false);
         }
 
-        if (NavigationManager.GetNodeData()?.GetValueOrDefault(ReplayNodeDataKey) is { } replay)
+        ReopenNoticeBoxAfterReplay();
+    }
+
+    /// <summary>
+    /// Back from a replay started in the notice box: the box opens again over the menu, which moves its panel
+    /// and the top bar aside for it.
+    /// </summary>
+    private static void ReopenNoticeBoxAfterReplay()
+    {
+        var value = NavigationManager.GetNodeData()?.GetValueOrDefault(ReplayNodeDataKey);
+        if (value is null)
         {
-            SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
-            var data = new Dictionary<string, object?>
-            {
-                ["MenuPanelDoNotAnimate"] = null,
-                [ReplayNodeDataKey] = replay,
-                ["ModalMenuNavData"] = BVM_Enums.MenuPanelMovement.MENU_N_TOPBAR,
-            };
-            NavigationManager.LoadMenuOverlay(NoticeBoxOverlay, false, data, skipTransitionCheck: true);
+            return;
         }
+
+        if (value is not Modes.ReplayNodeData replay)
+        {
+            BV_Logger.LogError("Campaign Nav Data Exception: " + value.GetType().Name + " is not a replay record");
+            return;
+        }
+
+        if (string.IsNullOrEmpty(replay.UniqueReplayID))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+        var data = new Dictionary<string, object?>
+        {
+            ["MenuPanelDoNotAnimate"] = null,
+            [ReplayNodeDataKey] = replay,
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_N_TOPBAR, null, null, false),
+        };
+        NavigationManager.LoadMenuOverlay(NoticeBoxOverlay, false, data, skipTransitionCheck: true);
     }
 }

@@ -4,6 +4,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Loading;
 using Brevanne.Game.Shell.Navigation;
@@ -88,29 +89,30 @@ public sealed class MenuSceneController : Behaviour
             CentralDispatch.OnMenuPanelLoaded.Raise(node);
         }
 
-        ShowCriticalNewsIfAny();
-        _awaitingTutorial = !Tutorial.MenuTutorials.TryStart(_backButton.Transform.Parent!);
+        CheckPlayTutorials();
     }
 
-    // Until a menu tour has started, the end of the reward animations or of a critical-news message checks again:
-    // a tour held back by either starts as soon as it is over, not at the next visit of the menu.
-    private bool _awaitingTutorial;
-
-    private void OnNavigationExciterFinish()
+    /// <summary>
+    /// Waiting critical news pops up over the menu, one message after another, and then the pending caddy's
+    /// tour starts; neither opens over a reward animation. It runs again whenever a reward animation or a news
+    /// message finishes, until a tour has started.
+    /// </summary>
+    public void CheckPlayTutorials()
     {
-        ShowCriticalNewsIfAny();
-        if (_awaitingTutorial && _backButton.IsAlive() && _backButton.Transform.Parent is { } container)
+        if (NavigationManager.IsExciterStackPlaying())
         {
-            _awaitingTutorial = !Tutorial.MenuTutorials.TryStart(container);
+            return;
         }
-    }
 
-    /// <summary>Waiting critical news pops up over the menu, one message after another, but never over a reward animation.</summary>
-    private void ShowCriticalNewsIfAny()
-    {
-        if (Awards.News.CriticalNewsSceneController.HasCriticalUpdatesToShow() && !NavigationManager.IsExciterStackPlaying())
+        if (Awards.News.CriticalNewsSceneController.HasCriticalUpdatesToShow())
         {
-            NavigationManager.LoadMenuOverlay(Awards.News.CriticalNewsSceneController.OverlayName, false, null);
+            NavigationManager.LoadMenuOverlay(Awards.News.CriticalNewsSceneController.OverlayName, false, null, skipTransitionCheck: true);
+            return;
+        }
+
+        if (Tutorial.MenuTutorials.TryStart(_backButton.Transform.Parent!))
+        {
+            CentralDispatch.OnNavigationExciterFinish.Remove(CheckPlayTutorials);
         }
     }
 
@@ -135,7 +137,10 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnLoadIntoGameMode.Add(OnLoadIntoGameMode);
         CentralDispatch.OnToastNotification.Add(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Add(OnHomeButtonClicked);
-        CentralDispatch.OnNavigationExciterFinish.Add(OnNavigationExciterFinish);
+        CentralDispatch.OnNavigationExciterFinish.Add(CheckPlayTutorials);
+
+        // Notices that came while no screen listened (a round, the title scenes) are shown now, one by one.
+        ModalManager.Instance?.ShowNextToast();
     }
 
     protected override void OnDisable()
@@ -148,7 +153,7 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnLoadIntoGameMode.Remove(OnLoadIntoGameMode);
         CentralDispatch.OnToastNotification.Remove(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Remove(OnHomeButtonClicked);
-        CentralDispatch.OnNavigationExciterFinish.Remove(OnNavigationExciterFinish);
+        CentralDispatch.OnNavigationExciterFinish.Remove(CheckPlayTutorials);
         GameManager.BackKeyHandlers.Remove(CloseQuitDialog);
     }
 
@@ -404,7 +409,7 @@ public sealed class MenuSceneController : Behaviour
         Destroy(Entity);
     }
 
-    private void OnToastNotification(string title, string body) => toast.Show(body.Length > 0 ? title + ": " + body : title);
+    private void OnToastNotification(string title, string body) => ModalManager.showToast(title, body);
 
     /// <summary>Answers a screen this build lacks with the "Coming soon" toast and frees the pointer.</summary>
     public void ComingSoon(NavigationNode node)
@@ -423,7 +428,7 @@ public sealed class MenuSceneController : Behaviour
             return;
         }
 
-        QuitDialog = MenuSceneTemplate.QuitDialog(Entity);
+        QuitDialog = MenuSceneTemplate.QuitDialog(Entity, () => CloseQuitDialog());
         QuitDialog.AddButton("No", ButtonStyle.Secondary, () => CloseQuitDialog());
         QuitDialog.AddButton("Yes", ButtonStyle.Danger, Runtime.Quit);
         QuitDialog.OnClose.AddListener(() => GameManager.BackKeyHandlers.Remove(CloseQuitDialog));

@@ -75,10 +75,14 @@ public static class MenuSceneTemplate
     }
 
     /// <summary>The question asked when the back key is pressed at the home.</summary>
-    public static DialogFrame QuitDialog(Entity root)
+    public static DialogFrame QuitDialog(Entity root, Action onTapOutside)
     {
         var d = KitUi.Dialog(root, "QuitDialog", "Quit", QuitWidth, QuitHeight);
         KitUi.Label(d.Body, "Message", "Are you sure you want to quit the game?", TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch();
+
+        // A tap on the scrim outside the frame closes the question, as "No" does; taps on the frame stay there.
+        d.Entity.AddComponent<Button>().Click(onTapOutside).Transition = Transition.None;
+        d.Frame.Entity.AddComponent<Button>().Transition = Transition.None;
         return d;
     }
 

@@ -186,6 +186,7 @@ public sealed partial class TopBarController : Behaviour
             levelPoints.Value = Progress(p.level);
         }
 
+        levelPoints.Label?.Value = XpText(p.level);
         if (previousLevel is not null && previousLevel.levelStart != p.level.levelStart)
         {
             ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0);
@@ -205,6 +206,19 @@ public sealed partial class TopBarController : Behaviour
         verificationBadge.SetActive(!p.accountVerified);
         animate = false;
         handleMenuChange(NavigationManager.getCurrentLocation());
+    }
+
+    /// <summary>The experience bar's words: the points earned in this level of the points it takes, "120 / 300 XP".</summary>
+    public static string XpText(Level l)
+    {
+        var span = l.levelEnd - l.levelStart;
+        if (span <= 0)
+        {
+            return "XP";
+        }
+
+        var into = Math.Clamp(l.currentExperience - l.levelStart, 0, span);
+        return into.ToString("#,0", CultureInfo.InvariantCulture) + " / " + span.ToString("#,0", CultureInfo.InvariantCulture) + " XP";
     }
 
     /// <summary>Progress within the level, 0..1; a level whose end equals its start reads as full.</summary>

@@ -46,6 +46,8 @@ public static class TopBarTemplate
         var who = player.Child("Player").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f)).Fill(DiscSize + Theme.Space.M, 0f, 0f, 0f);
         c.userName = KitUi.Label(who, "Name", PlayerProfile.EmptyNickname, TextStyle.Heading, TextTone.Text, Alignment.UpperLeft, shadow: true);
         c.userName.RectTransform.Stretch(0f, PlayerHeight - NameHeight, VerifySize + Theme.Space.XS, 0f);
+        // The name and the experience bar answer a click as the level disc does: a clear face catches it.
+        who.AddComponent<Image>().Color = Color.Clear;
         who.AddComponent<Button>().Click(c.handlePlayerProfileButtonPush);
         var verify = who.Child("VerificationBadge").Anchor(1f, 1f).Size(VerifySize, VerifySize).At(0f, -Theme.Space.XS);
         var mark = verify.AddComponent<Image>().Iconed(Icons.Warning);

@@ -382,9 +382,9 @@ public static partial class NavigationManager
             customErrorHeader = "Asset Bundle Error",
             customErrorMessage = string.IsNullOrEmpty(bundleResponse.ErrorText) ? "Error downloading " + bundleResponse.bundleName : bundleResponse.ErrorText,
         };
-        if ((object?)GameManager.Instance?.assetServer is Server.Bundles.BV_AssetServer { GlobalManifest: { } manifest } && manifest.Find(bundleResponse.bundleName) is { } item)
+        if ((object?)GameManager.Instance?.assetServer is Server.Bundles.BV_AssetServer { GlobalManifest: { } manifest })
         {
-            display.requiredBundles = [item];
+            display.requiredBundles = manifest.IncludedBundles.FindAll(i => i is not null && i.Name == bundleResponse.bundleName);
         }
 
         LoadErrorScene(display);

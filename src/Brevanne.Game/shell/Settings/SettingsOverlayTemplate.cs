@@ -19,8 +19,6 @@ public static class SettingsOverlayTemplate
     private const float Height = 580f;
     private const float RowHeight = Theme.Sizes.SmallButtonHeight;
     private const float CaptionWidth = 236f;
-    private const float CodeDialogWidth = 460f;
-    private const float CodeDialogHeight = 270f;
     private const int ServersPerRow = 4;
 
     /// <summary>Row width inside the dialog body.</summary>
@@ -55,6 +53,7 @@ public static class SettingsOverlayTemplate
         var notify = Row(stack, "Notifications Row", SettingsTexts.Notifications, Icons.Bell);
         c.notificationToggle = KitUi.Switch(notify, "NotificationsSwitch", true, c.ToggleNotifications);
         c.notificationToggle.Entity.At(CaptionWidth, 0f);
+        c.notificationToggle.FlipSound = ToggleSound;
 
         var account = Row(stack, "Account Row", SettingsTexts.Account, Icons.Person);
         c.AccountStatus = KitUi.Label(account.Child("Status").Anchor(new Vector2(0f, 0f), new Vector2(1f, 1f)), "AccountStatus", string.Empty, TextStyle.Small, TextTone.Muted);
@@ -68,11 +67,15 @@ public static class SettingsOverlayTemplate
         var more = KitUi.Split(stack.Child("More Row").Size(RowWidth, Theme.Sizes.SmallButtonHeight), "More", 3);
         KitUi.Button(more[0], "CreditsButton", SettingsTexts.Credits, ButtonStyle.Secondary, Icons.Star, c.OnButtonCredits);
         KitUi.Button(more[1], "AboutButton", SettingsTexts.About, ButtonStyle.Secondary, Icons.Info, c.OnButtonAbout);
-        KitUi.Button(more[2], "TutorialButton", SettingsTexts.Tutorial, ButtonStyle.Secondary, Icons.Replay, c.OnButtonReplayTutorial);
+        c.tutorialButton = KitUi.Button(more[2], "TutorialButton", SettingsTexts.Tutorial, ButtonStyle.Secondary, Icons.Replay, c.OnButtonReplayTutorial);
+        var loggingSlot = more[0].Transform.Parent!.Entity.Child("More 4");
+        KitUi.Button(loggingSlot, "LoggingButton", SettingsTexts.Logging, ButtonStyle.Secondary, Icons.Chart, c.OpenLogging);
+        c.loggingButton = loggingSlot;
 
         var debug = Row(stack, "Developer Row", SettingsTexts.Developer, Icons.Lock);
         c.DebugSwitch = KitUi.Switch(debug, "DebugSwitch", false, c.ToggleDebug);
         c.DebugSwitch.Entity.At(CaptionWidth, 0f);
+        c.DebugSwitch.FlipSound = ToggleSound;
         // The hint hangs off the switch's right edge, so the two never overlap whatever the switch's size.
         var hintWidth = RowWidth - CaptionWidth - Theme.Controls.SwitchWidth - Theme.Space.M;
         var hint = c.DebugSwitch.Entity.Child("Hint").Anchor(1f, 0.5f).Pivot(0f, 0.5f).Size(hintWidth, RowHeight).At(Theme.Space.M, 0f);
@@ -89,7 +92,24 @@ public static class SettingsOverlayTemplate
         KitUi.Button(tools[5], "DevToolsButton", SettingsTexts.Tools, ButtonStyle.Secondary, null, c.OnButtonTools);
         c.mDebugMenu.SetActive(false);
         ServerFace(frame.Body, c);
+        LoggingPanel(root, c);
         return root;
+    }
+
+    /// <summary>The testers' logging card over the settings, on a scrim that closes it when tapped.</summary>
+    private static void LoggingPanel(Entity root, ToggleSettingsController c)
+    {
+        var holder = root.Child("LoggingPanel").Fill();
+        var scrim = holder.AddComponent<Image>();
+        scrim.Color = Theme.Colors.Scrim;
+        holder.AddComponent<Button>().Click(c.CloseLogging).Transition = Transition.None;
+        c.LoggingController = DevTools.LoggingSettings.LoggingSettingsController.BuildCard(holder);
+        var card = c.LoggingController.Entity;
+        card.AddComponent<Button>().Transition = Transition.None;
+        var close = card.Child("Close Slot").Anchor(1f, 1f).Size(Theme.Sizes.SmallButtonHeight, Theme.Sizes.SmallButtonHeight).At(-Theme.Space.L, -Theme.Space.L);
+        KitUi.CloseButton(close, "CloseLogging", c.CloseLogging).Entity.Fill();
+        c.loggingPanel = holder;
+        holder.SetActive(false);
     }
 
     /// <summary>The card's other face: the active server, one button per environment, back and the sign-in wipe.</summary>
@@ -115,6 +135,9 @@ public static class SettingsOverlayTemplate
         KitUi.Button(bottom[1], "WipeUserButton", SettingsTexts.WipeUser, ButtonStyle.Danger, null, c.MaybeWipeUser);
     }
 
+    /// <summary>The settings' switches click with the game's toggle sound.</summary>
+    private static void ToggleSound() => SoundManager.Instance?.PlaySoundEffect(SoundClips.Toggle);
+
     private static Entity Row(Entity stack, string name, string caption, string icon)
     {
         var row = stack.Child(name).Size(RowWidth, RowHeight);
@@ -130,19 +153,6 @@ public static class SettingsOverlayTemplate
         var slot = row.Child(name + " Slot").Fill(CaptionWidth, 0f, Theme.Space.S, 0f);
         var slider = KitUi.Slider(slot, name + "Slider", 0f, 0f, 1f, onChange);
         return (slider, row.Transform.Find("Icon")!.Entity.GetComponent<Image>()!);
-    }
-
-    /// <summary>The access-code question over the overlay: a short title, the question and one field.</summary>
-    public static (DialogFrame Dialog, KitInput Input) CodeDialog(Entity parent)
-    {
-        var d = KitUi.Dialog(parent, "DebugCodeDialog", SettingsTexts.DebugTitle, CodeDialogWidth, CodeDialogHeight);
-        var q = KitUi.Label(d.Body, "Question", SettingsTexts.DebugQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
-        q.RectTransform.Stretch(0f, Theme.Controls.FieldHeight + Theme.Space.S, 0f, 0f);
-        var field = d.Body.Child("Field").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
-        field.RectTransform.SizeDelta = new Vector2(0f, Theme.Controls.FieldHeight);
-        var input = KitUi.Input(field, "DebugCodeInput", string.Empty);
-        input.Field.ContentType = ContentType.Password;
-        return (d, input);
     }
 
     /// <summary>The player's stored volumes, as the overlay shows them (defaults on a fresh device).</summary>

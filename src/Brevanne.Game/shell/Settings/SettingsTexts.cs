@@ -17,6 +17,8 @@ public static class SettingsTexts
     public const string Credits = "Credits";
     public const string About = "About";
     public const string Tutorial = "Replay tutorial";
+    public const string TutorialShort = "Tutorial";
+    public const string Logging = "Logging";
     public const string Developer = "Developer";
     public const string DebugUnset = "Locked: no access code is set";
     public const string DebugLocked = "Locked";
@@ -44,5 +46,6 @@ public static class SettingsTexts
     public const string PlayerFailure = "Player Failure";
     public const string PlayerFailureUnknown = "There was still an unspecified error encountered when trying to access your account.";
     public const string StartingTutorial = "Starting Tutorial...";
-    public const string WipeQuestion = "Wipe the sign-in on this device and leave this guest behind?";
+    public const string WipeHeader = "TEMP Wipe User Auth";
+    public const string WipeQuestion = "Do you want to wipe out the auth on this device and orphan this guest? ";
 }

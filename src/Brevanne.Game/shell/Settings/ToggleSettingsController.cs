@@ -4,6 +4,7 @@ using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
 using Brevanne.Game.DevTools;
 using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
@@ -31,8 +32,13 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     public const string FriendsOverlay = "FriendsOverlay";
     public const string ReturnKey = "SettingsReturn";
     public const int DebugCodeMaxLength = 10;
+    public const int DebugCodeMinLength = 1;
     public const string MutedHandle = "toggle_circle_mute_blank";
     public const string Handle = "toggle_circle_blank";
+
+    /// <summary>The whoosh of a page or panel opening over the settings, and of a developer test screen.</summary>
+    public const string PageSound = "x_whoosh05";
+    public const string TestPanelSound = "x_whoosh03";
 
     public DialogFrame Frame { get; internal set; } = null!;
 
@@ -63,8 +69,23 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     public Text AccountStatus { get; internal set; } = null!;
 
-    /// <summary>The access-code question, while open.</summary>
-    public DialogFrame? CodeDialog { get; private set; }
+    /// <summary>The logging panel, shown to testers only, over the settings from <see cref="loggingButton"/>.</summary>
+    public DevTools.LoggingSettings.LoggingSettingsController LoggingController { get; internal set; } = null!;
+
+    public Entity loggingButton { get; internal set; } = null!;
+
+    /// <summary>The tutorial button, whose words shorten when the logging button shares its row.</summary>
+    public KitButton tutorialButton { get; internal set; } = null!;
+
+    public Entity loggingPanel { get; internal set; } = null!;
+
+    /// <summary>Whether the player may open the logging panel (a tester account); tests replace it.</summary>
+    public static Func<bool> PlayerIsATester { get; set; } = static () => GameManager.Instance?.playerProfile?.PlayerIsATester() ?? false;
+
+    /// <summary>The access-code question, while open (one that is closing no longer counts).</summary>
+    public ModalPanel? CodeDialog => _codeDialog.IsAlive() && _codeDialog!.Entity.ActiveSelf && !_codeDialog.IsClosing ? _codeDialog : null;
+
+    private ModalPanel? _codeDialog;
 
     /// <summary>Sprite name the slider handles show now (muted at volume 0), for readers and tests.</summary>
     public string SfxHandleLook { get; private set; } = Handle;
@@ -100,6 +121,61 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         mDebugMenu.SetActive(unlocked);
         DebugHint.Value = DebugOptions.DEBUG_PASSWORD is null ? SettingsTexts.DebugUnset : unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked;
         AccountStatus.Value = AccountLine();
+        var tester = PlayerIsATester();
+        loggingButton.SetActive(tester);
+        tutorialButton.SetText(tester ? SettingsTexts.TutorialShort : SettingsTexts.Tutorial);
+        SpreadAcross(loggingButton.Transform.Parent!);
+        if (!tester)
+        {
+            loggingPanel.SetActive(false);
+        }
+
+        LoggingController.Refresh();
+    }
+
+    /// <summary>The shown buttons of a row share its width evenly, with the kit's gap between them.</summary>
+    private static void SpreadAcross(Transform row)
+    {
+        var shown = new List<RectTransform>();
+        for (var i = 0; i < row.ChildCount; i++)
+        {
+            if (row.GetChild(i).Entity.ActiveSelf)
+            {
+                shown.Add(row.GetChild(i).Entity.RectTransform);
+            }
+        }
+
+        const float Gap = Theme.Space.S;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var rt = shown[i];
+            rt.AnchorMin = new System.Numerics.Vector2(i / (float)shown.Count, 0f);
+            rt.AnchorMax = new System.Numerics.Vector2((i + 1) / (float)shown.Count, 1f);
+            rt.OffsetMin = new System.Numerics.Vector2(i == 0 ? 0f : Gap / 2f, 0f);
+            rt.OffsetMax = new System.Numerics.Vector2(i == shown.Count - 1 ? 0f : -Gap / 2f, 0f);
+        }
+    }
+
+    /// <summary>The logging card over the settings (testers only).</summary>
+    public void OpenLogging()
+    {
+        if (!PlayerIsATester() || NavigationManager.InTransition)
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(PageSound);
+        LoggingController.Refresh();
+        loggingPanel.SetActive(true);
+    }
+
+    public void CloseLogging()
+    {
+        if (loggingPanel.ActiveSelf)
+        {
+            SoundManager.Instance?.PlaySoundEffect(BackSound);
+            loggingPanel.SetActive(false);
+        }
     }
 
     // ---- Volumes ----
@@ -198,7 +274,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        SoundManager.Instance?.PlaySoundEffect(PageSound);
         var data = new Dictionary<string, object?>
         {
             [ReturnKey] = (Action)ReActivate,
@@ -225,7 +301,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        SoundManager.Instance?.PlaySoundEffect(PageSound);
         var data = new Dictionary<string, object?>
         {
             [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivate, true),
@@ -283,29 +359,52 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         AskForCode();
     }
 
+    /// <summary>
+    /// The access-code question, a text-input dialog over the overlay: 1 to 10 characters, typed as dots; a
+    /// length outside that is explained by the dialog itself and never reaches <see cref="debugSubmitHandler"/>.
+    /// </summary>
     private void AskForCode()
     {
-        if (CodeDialog.IsAlive())
+        if (CodeDialog is not null)
         {
             return;
         }
 
-        var (dialog, input) = SettingsOverlayTemplate.CodeDialog(Entity);
-        CodeDialog = dialog;
-        input.Field.CharacterLimit = DebugCodeMaxLength;
-        input.Field.ActivateInputField();
-        dialog.AddButton(SettingsTexts.Done, ButtonStyle.Primary, () =>
-        {
-            var typed = input.Field.Text;
-            if (typed.Length == 0)
-            {
-                return; // an empty entry is refused by the question itself
-            }
+        _codeDialog = ShowDebugCodeDialog(debugSubmitHandler);
+    }
 
-            CloseCodeDialog();
-            debugSubmitHandler(typed);
-        }).Entity.Name = "DebugCodeDone";
-        dialog.OnClose.AddListener(() => CodeDialog = null);
+    /// <summary>
+    /// The access-code question of the settings and of the in-game options: a text-input dialog in the middle of
+    /// the screen, 1 to 10 characters typed as dots; a tap outside or Escape only closes it.
+    /// </summary>
+    public static ModalPanel? ShowDebugCodeDialog(Action<string> submit)
+    {
+        var details = new ModalDetails(SettingsTexts.DebugQuestion, ScreenSpaceLocation.MIDDLE_CENTER)
+        {
+            title = SettingsTexts.DebugTitle,
+            prefabName = ModalManager.TextEditPanel,
+            doesTapOutsidePanelClosePanel = true,
+            doesBlockAllOtherButtonPushes = true,
+            tapOutsideCallsButton = -1,
+            button1Details = new TextInputButtonDetails
+            {
+                buttonTitle = SettingsTexts.Done,
+                minCharacterLimit = DebugCodeMinLength,
+                maxCharacterLimit = DebugCodeMaxLength,
+                startText = string.Empty,
+                autoSelectText = true,
+                hideTypedText = true,
+                stringAction = submit,
+            },
+        };
+        var dialog = ModalManager.showInputDialog(details);
+        if (dialog is not null)
+        {
+            dialog.textInput?.Entity.Name = "DebugCodeInput";
+            dialog.button1?.Entity.Name = "DebugCodeDone";
+        }
+
+        return dialog;
     }
 
     /// <summary>Checks a typed code (letter case ignored); a wrong one locks the section silently.</summary>
@@ -317,15 +416,13 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     private bool CloseCodeDialog()
     {
-        if (!CodeDialog.IsAlive() || !CodeDialog!.IsOpen)
+        if (CodeDialog is not { } d)
         {
             return false;
         }
 
-        var d = CodeDialog;
-        d.Close();
-        Destroy(d.Entity);
-        CodeDialog = null;
+        d.ClosePanel();
+        _codeDialog = null;
         return true;
     }
 
@@ -337,7 +434,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return true;
         }
 
-        Entity.FindFirst<MenuSceneController>()?.toast.Show(header + ": " + SettingsTexts.DebugRequired, Icons.Lock);
+        ModalManager.ShowInfoPopup(header, SettingsTexts.DebugRequired);
         return false;
     }
 
@@ -362,7 +459,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        SoundManager.Instance?.PlaySoundEffect(PageSound);
         NavigationManager.LoadMenuOverlay(FriendsOverlay, false, null);
     }
 
@@ -400,6 +497,8 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         {
             CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, panel));
         }
+
+        SoundManager.Instance?.PlaySoundEffectNoOneShot(TestPanelSound, 1f, 1f, false, false);
     }
 
     public void MaybeWipeUser()
@@ -409,18 +508,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        var d = Kit.Kit.Dialog(Entity, "WipeUserDialog", "Wipe Sign-In", 480f, 260f);
-        Kit.Kit.Label(d.Body, "Message", SettingsTexts.WipeQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch();
-        d.AddButton("No", ButtonStyle.Secondary, () =>
-        {
-            Destroy(d.Entity);
-            DontWipeUser();
-        });
-        d.AddButton("Yes", ButtonStyle.Danger, () =>
-        {
-            Destroy(d.Entity);
-            WipeUser();
-        });
+        ModalManager.showYesNo(SettingsTexts.WipeHeader, SettingsTexts.WipeQuestion, null, WipeUser, DontWipeUser);
     }
 
     /// <summary>Forgets the sign-in on this device and starts again at the title.</summary>
@@ -443,6 +531,19 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     {
         if (CloseCodeDialog())
         {
+            return true;
+        }
+
+        if (loggingPanel.ActiveSelf)
+        {
+            CloseLogging();
+            return true;
+        }
+
+        // The credits or about card opened from here closes first; the settings come back when it has gone.
+        if (mCreditsOverlay is { } credits && !Frame.IsOpen)
+        {
+            credits.Close();
             return true;
         }
 

@@ -18,7 +18,7 @@ namespace Brevanne.Game.Shell.WebView;
 /// Only http(s) addresses are loaded: anything else is refused, so no address can name a file on this computer.
 /// While a page loads the spinner shows; a lost connection offers Retry and Cancel.
 /// </summary>
-public sealed class WebviewController : Behaviour
+public sealed class WebviewController : Overlays.ModalMenuController
 {
     public const string OverlayName = "Webview";
     public const string TargetUrlKey = "WebViewTargetURL";
@@ -52,7 +52,8 @@ public sealed class WebviewController : Behaviour
     /// <summary>True once a page is on screen.</summary>
     public bool IsLoaded { get; private set; }
 
-    public static WebviewController? Current => Entity.FindFirst<WebviewController>();
+    /// <summary>The page on screen, if any (one that is closing no longer counts).</summary>
+    public static WebviewController? Current => Entity.FindAll<WebviewController>().Find(o => !o.isClosed && !o.Entity.IsPendingDestroy);
 
     private readonly List<string> _lines = [];
     private string mURL = string.Empty;
@@ -61,18 +62,25 @@ public sealed class WebviewController : Behaviour
     /// <summary>The game's site: a setting of the server environment, ending in "/".</summary>
     public static string SiteBase => GameBoot.StaticDataBaseUrl.TrimEnd('/') + "/" + SiteFolder;
 
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
+    // Outside a scene's overlay manager (the error screens) the page still takes the back key itself.
+    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(TakeBackKey);
 
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(handleBackButton);
+    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(TakeBackKey);
 
-    protected override void Start()
+    private bool TakeBackKey() => Overlays.ModalMenuManager.Instance is null && handleBackButton();
+
+    /// <summary>The overlay's own opening (it grows in and then releases the lock), then the page's address and its load.</summary>
+    public override void Init()
     {
-        Init();
-        NavigationManager.EndTransition();
-    }
+        // The overlay's own grow-in replaces the dialog's pop; the scrim shows at once.
+        Engine.Tweening.Tweens.Kill(Frame);
+        Frame.Scrim.Color = Theme.Colors.Scrim;
+        base.Init();
+        if (modalMenuAnimationController is null)
+        {
+            NavigationManager.EndTransition();
+        }
 
-    public void Init()
-    {
         var data = NavigationManager.GetNodeData();
         _returnTo = data?.GetValueOrDefault(ToggleSettingsController.ReturnKey) as Action;
         mCloseCallback = null;
@@ -202,20 +210,29 @@ public sealed class WebviewController : Behaviour
         Show("# " + GameStrings.Get("HelpPageMissingTitle") + "\n" + GameStrings.Get("HelpPageMissing"));
     }
 
-    /// <summary>Back key and back button: closes the page and the overlay.</summary>
-    public bool handleBackButton()
+    /// <summary>Back key and back button: the page stops loading and the overlay shrinks away like every other.</summary>
+    public override bool handleBackButton()
     {
-        if (!Entity.IsAlive() || Entity.IsPendingDestroy)
+        if (!Entity.IsAlive() || Entity.IsPendingDestroy || isClosed)
         {
             return false;
+        }
+
+        if (NavigationManager.InTransition)
+        {
+            return true; // the overlay is still growing in; the key is spent
         }
 
         _load++;
         ProgressDone();
         mCloseCallback?.Invoke();
-        GameManager.BackKeyHandlers.Remove(handleBackButton);
-        Destroy(Entity);
-        _returnTo?.Invoke();
+        mCloseCallback = null;
+        if (mHideCallback is null && _returnTo is { } back)
+        {
+            mHideCallback = back;
+        }
+
+        Close();
         return true;
     }
 

@@ -20,7 +20,9 @@ public static class WebviewTemplate
         var frame = KitUi.Dialog(root, "WebviewDialog", Settings.SettingsTexts.Help, Width, Height);
         var c = root.AddComponent<WebviewController>();
         c.Frame = frame;
-        frame.OnClose.AddListener(c.OnButtonBack);
+        c.UseDialog(frame);
+        frame.CloseButton.OnClick.RemoveAllListeners();
+        frame.CloseButton.OnClick.AddListener(c.OnButtonBack);
         frame.AddButton(Settings.SettingsTexts.Close, ButtonStyle.Secondary, c.OnButtonBack).Entity.Name = "WebviewBack";
         // A little room between the page's last visible line and the button row, so no line runs into the button.
         var border = frame.Body.Child("Page Frame").Fill(0f, PageGap, 0f, 0f);

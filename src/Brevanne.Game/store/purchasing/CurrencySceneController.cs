@@ -16,7 +16,7 @@ namespace Brevanne.Game.Store;
 /// The currency store over the menu: coin packs paid in bars and bar packs from the store, one panel each, with
 /// two tabs and a swipe between them. Opened with "CurrencyStartingPoint" 1 (coins) or 2 (bars).
 /// </summary>
-public sealed class CurrencySceneController : Behaviour
+public sealed class CurrencySceneController : Behaviour, ISwipeHandler
 {
     public const string OverlayName = "CurrencyModalMenuPrefab";
     public const string StartingPointKey = "CurrencyStartingPoint";
@@ -103,13 +103,13 @@ public sealed class CurrencySceneController : Behaviour
         _ => "SlideToPosition3",
     };
 
-    public void HandleSwipe(SwipeDirection direction)
+    public void HandleSwipe(DraggedDirection direction)
     {
         var current = selectedItem.productTypeID;
         var next = direction switch
         {
-            SwipeDirection.Left => Math.Min(current + 1, Bars),
-            SwipeDirection.Right => Math.Max(current - 1, Coins),
+            DraggedDirection.Left => Math.Min(current + 1, Bars),
+            DraggedDirection.Right => Math.Max(current - 1, Coins),
             _ => current,
         };
         if (next != current)
@@ -188,6 +188,8 @@ public sealed class CurrencySceneController : Behaviour
             CentralDispatch.OnProgressNeeded.Raise(button._priceText.Transform);
         }
 
+        // The top bar keeps the old balance until the reward's count-up moment.
+        Shell.Menu.TopBarController.Current?.holdAnimationUntilExciterTrigger();
         PurchaseManager.Ensure().BeginPurchase(request, () => OnPurchased(button), OnPurchaseFailed);
     }
 
@@ -195,19 +197,16 @@ public sealed class CurrencySceneController : Behaviour
     {
         RaiseProgressDone();
         NavigationManager.EndTransition();
-        if (button?._purchaseKey is not { } key || button._productPrice is not { } price)
-        {
-            return;
-        }
-
-        var prefix = key.productTypeID switch
+        var prefix = button?._purchaseKey?.productTypeID switch
         {
             Bars => "BuyGold",
             Coins => "BuySilver",
             _ => null,
         };
-        if (prefix is null)
+        if (prefix is null || button!._purchaseKey is not { } key || button._productPrice is not { } price)
         {
+            // No reward animation to wait for: the balance shows at once.
+            Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
             return;
         }
 
@@ -220,8 +219,11 @@ public sealed class CurrencySceneController : Behaviour
                 new ExciterInstructionData(ExciterInstruction.SetText, "Title", GameStrings.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
                 new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, "PR_Exciter_BuyCurrency(Clone)", trigger),
             ],
-            null,
-            false);
+            static () => Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger(),
+            false)
+        {
+            CountupTriggerCallback = static () => Shell.Menu.TopBarController.Current?.animateAfterExciterTrigger(),
+        };
         // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
         UIExciterController.Open(LastExciter);
     }
@@ -229,6 +231,7 @@ public sealed class CurrencySceneController : Behaviour
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)
     {
         BV_Logger.LogAppTrace("CurrencyPurchaseFailure:  displayError: {0} errorRefreshedData: {1} error: {2}", displayError, errorRefreshedData, errorString);
+        Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         RaiseProgressDone();
         NavigationManager.EndTransition();
         if (displayError)

@@ -47,7 +47,7 @@ public static class CurrencySceneTemplate
         viewport.AddComponent<RectMask>();
         viewport.AddComponent<Image>().Color = Color.Clear;
         var swipe = viewport.AddComponent<SwipePageListener>();
-        swipe.receiver = c.HandleSwipe;
+        swipe.Init(c);
         var strip = viewport.Child("Strip").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
         strip.RectTransform.SizeDelta = new Vector2(PageWidth * PageCount, 0f);
         c.optionPanelAnimator = strip.AddComponent<CurrencyPanelSlider>();

@@ -1,43 +1,60 @@
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Store;
 
-public enum SwipeDirection
+/// <summary>The four ways a swipe can go.</summary>
+public enum DraggedDirection
 {
-    None,
-    Left,
-    Right,
-    Up,
-    Down,
+    Up = 0,
+    Down = 1,
+    Right = 2,
+    Left = 3,
 }
 
-/// <summary>Turns a drag across its area into one swipe for its receiver, once the drag is long enough.</summary>
-public sealed class SwipePageListener : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+/// <summary>A screen that pages by swipes.</summary>
+public interface ISwipeHandler
 {
-    /// <summary>Shortest swipe, in canvas units.</summary>
-    public const float MinimumSwipe = 60f;
+    void HandleSwipe(DraggedDirection direction);
+}
 
-    public Action<SwipeDirection>? receiver;
+/// <summary>
+/// Turns the end of a drag across its area into one swipe for its handler. A drag begins only past the pointer's
+/// drag threshold, so a tap never pages.
+/// </summary>
+public sealed class SwipePageListener : Behaviour, IDragHandler, IEndDragHandler
+{
+    public ISwipeHandler? swipeHandler;
 
-    public void OnBeginDrag(PointerEventData e)
-    {
-    }
+    public void Init(ISwipeHandler handler) => swipeHandler = handler;
 
+    /// <summary>Nothing: it is here so that the end of the drag reaches this listener.</summary>
     public void OnDrag(PointerEventData e)
     {
     }
 
     public void OnEndDrag(PointerEventData e)
     {
-        var d = e.Position - e.PressPosition;
-        var scale = Entity.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
-        var length = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) / scale;
-        if (length < MinimumSwipe)
+        if (swipeHandler is null)
         {
             return;
         }
 
-        receiver?.Invoke(MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X < 0f ? SwipeDirection.Left : SwipeDirection.Right) : (d.Y < 0f ? SwipeDirection.Down : SwipeDirection.Up));
+        var direction = DirectionOf(e.Position - e.PressPosition);
+        Log.Info(direction.ToString());
+        swipeHandler.HandleSwipe(direction);
+    }
+
+    /// <summary>Mostly sideways is Right or Left; anything else (an equal diagonal too) is Up or Down.</summary>
+    public static DraggedDirection DirectionOf(Vector2 drag)
+    {
+        var v = drag == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(drag);
+        if (MathF.Abs(v.X) > MathF.Abs(v.Y))
+        {
+            return v.X > 0f ? DraggedDirection.Right : DraggedDirection.Left;
+        }
+
+        return v.Y > 0f ? DraggedDirection.Up : DraggedDirection.Down;
     }
 }

@@ -113,6 +113,7 @@ public sealed class IndividualSaleBundleController : Behaviour
 
         progressSpinner.Entity.SetActive(true);
         itemPurchaseInProgress = key;
+        Shell.Menu.TopBarController.Current?.holdAnimationUntilExciterTrigger();
         PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(key), PurchaseItemSuccess, PurchaseItemFailure);
     }
 
@@ -131,7 +132,15 @@ public sealed class IndividualSaleBundleController : Behaviour
             SaleBundleManager.TrimPurchasedFromList();
             ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
             itemPurchaseInProgress = null;
-            LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [], () => modalMenuController.Close(), false) { AudioForceToNoOneShot = true };
+            LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [], () =>
+            {
+                Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
+                modalMenuController.Close();
+            }, false)
+            {
+                AudioForceToNoOneShot = true,
+                CountupTriggerCallback = static () => Shell.Menu.TopBarController.Current?.animateAfterExciterTrigger(),
+            };
             NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter }, true);
         }
         catch (Exception e)
@@ -146,6 +155,7 @@ public sealed class IndividualSaleBundleController : Behaviour
         progressSpinner.Entity.SetActive(false);
         NavigationManager.EndTransition();
         itemPurchaseInProgress = null;
+        Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         if (displayError)
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);

@@ -59,6 +59,11 @@ public sealed class TopBarTests : GameTest
 
         // A level whose end equals its start would divide by zero: it reads as full.
         Assert.Equal(1f, TopBarController.Progress(new Level(100, 9, 1, 100, 100)));
+
+        // The bar's words are the points earned in the level of the points it takes.
+        Assert.Equal(TopBarController.XpText(_gm.playerProfile.level), _bar.levelPoints.Label!.Value);
+        Assert.Equal("1,250 / 3,000 XP", TopBarController.XpText(new Level(6250, 4, 1, 5000, 8000)));
+        Assert.Equal("XP", TopBarController.XpText(new Level(100, 9, 1, 100, 100)));
     }
 
     [Fact]

@@ -112,7 +112,23 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         // Off screen until the first category has loaded.
         mainPanel.AnchoredPosition = new Vector2(OffScreenX, mainPanel.AnchoredPosition.Y);
         ApplyLayout(MainAspect());
+        WatchCanvasFocus();
         base.Start();
+    }
+
+    /// <summary>
+    /// The canvas the shop is drawn on tells it when a full-screen overlay (a sale, the currency store) gives the
+    /// canvas back, so the avatar is dressed again in what the player now owns.
+    /// </summary>
+    private void WatchCanvasFocus()
+    {
+        if (Entity.GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            return;
+        }
+
+        var notifier = canvas.Entity.GetComponent<Shell.Widgets.RegainedFocusNotifier>() ?? canvas.Entity.AddComponent<Shell.Widgets.RegainedFocusNotifier>();
+        notifier.controllerToNotify = Entity;
     }
 
     /// <summary>
@@ -165,6 +181,9 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         {
             sound.PlayMusic(SoundClips.MusicMainMenu);
         }
+
+        // Notices that came while no screen listened are shown now.
+        ModalManager.Instance?.ShowNextToast();
     }
 
     protected override void OnDisable()
