@@ -6,6 +6,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
@@ -188,6 +189,8 @@ public sealed class CurrencySceneController : Behaviour
             CentralDispatch.OnProgressNeeded.Raise(button._priceText.Transform);
         }
 
+        // The balance in the top bar waits for the reward animation to count it up.
+        TopBarController.Current?.holdAnimationUntilExciterTrigger();
         PurchaseManager.Ensure().BeginPurchase(request, () => OnPurchased(button), OnPurchaseFailed);
     }
 
@@ -197,6 +200,7 @@ public sealed class CurrencySceneController : Behaviour
         NavigationManager.EndTransition();
         if (button?._purchaseKey is not { } key || button._productPrice is not { } price)
         {
+            TopBarController.Current?.cleanupHoldUntilExciterTrigger();
             return;
         }
 
@@ -208,6 +212,7 @@ public sealed class CurrencySceneController : Behaviour
         };
         if (prefix is null)
         {
+            TopBarController.Current?.cleanupHoldUntilExciterTrigger();
             return;
         }
 
@@ -220,8 +225,11 @@ public sealed class CurrencySceneController : Behaviour
                 new ExciterInstructionData(ExciterInstruction.SetText, "Title", GameStrings.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
                 new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, "PR_Exciter_BuyCurrency(Clone)", trigger),
             ],
-            null,
-            false);
+            () => TopBarController.Current?.cleanupHoldUntilExciterTrigger(),
+            false)
+        {
+            CountupTriggerCallback = () => TopBarController.Current?.animateAfterExciterTrigger(),
+        };
         // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
         UIExciterController.Open(LastExciter);
     }
@@ -231,6 +239,7 @@ public sealed class CurrencySceneController : Behaviour
         BV_Logger.LogAppTrace("CurrencyPurchaseFailure:  displayError: {0} errorRefreshedData: {1} error: {2}", displayError, errorRefreshedData, errorString);
         RaiseProgressDone();
         NavigationManager.EndTransition();
+        TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         if (displayError)
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);

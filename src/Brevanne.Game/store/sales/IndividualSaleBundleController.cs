@@ -5,6 +5,7 @@ using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
@@ -113,6 +114,9 @@ public sealed class IndividualSaleBundleController : Behaviour
 
         progressSpinner.Entity.SetActive(true);
         itemPurchaseInProgress = key;
+
+        // The balances in the top bar wait for the reward animation to count them up.
+        TopBarController.Current?.holdAnimationUntilExciterTrigger();
         PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(key), PurchaseItemSuccess, PurchaseItemFailure);
     }
 
@@ -131,7 +135,11 @@ public sealed class IndividualSaleBundleController : Behaviour
             SaleBundleManager.TrimPurchasedFromList();
             ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
             itemPurchaseInProgress = null;
-            LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [], () => modalMenuController.Close(), false) { AudioForceToNoOneShot = true };
+            LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [], OnRewardShown, false)
+            {
+                AudioForceToNoOneShot = true,
+                CountupTriggerCallback = () => TopBarController.Current?.animateAfterExciterTrigger(),
+            };
             NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter }, true);
         }
         catch (Exception e)
@@ -140,11 +148,20 @@ public sealed class IndividualSaleBundleController : Behaviour
         }
     }
 
+    /// <summary>The reward has played: a hold still pending goes, and the pop-up closes, silently over a looping sound.</summary>
+    private void OnRewardShown()
+    {
+        TopBarController.Current?.cleanupHoldUntilExciterTrigger();
+        var effects = SoundManager.Instance?.SoundFXOneShotSource;
+        modalMenuController.Close(silent: effects is { IsPlaying: true, Loop: true });
+    }
+
     public void PurchaseItemFailure(string? errorString, bool displayError, bool errorRefreshedData)
     {
         BV_Logger.LogInfoMessage("Purchase failure: " + itemPurchaseInProgress + " *** " + errorString + "*****");
         progressSpinner.Entity.SetActive(false);
         NavigationManager.EndTransition();
+        TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         itemPurchaseInProgress = null;
         if (displayError)
         {
