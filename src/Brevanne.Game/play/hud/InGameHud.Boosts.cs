@@ -131,6 +131,41 @@ public sealed partial class InGameHud
         yield return Wait.While(() => !HudDestroyed() && BoostPopupOpen);
     }
 
+    /// <summary>
+    /// Before a stroke of a round that time boosts affect: a boost whose time has run out stops being the round's.
+    /// Answers whether it just ended. Contest and match boosts are bought for the round and never run out.
+    /// </summary>
+    public bool EndExpiredTimeBoost()
+    {
+        if (_mode is not GameModeBase { IsAffectedByTimeBoosts: true } mode || mode.GameState.boostInUse == BoostType.NONE || Store.Holders.BoostManager.IsEquipmentBoostActive())
+        {
+            return false;
+        }
+
+        BV_Logger.LogAppTrace("InGameHud:EndExpiredTimeBoost|{0} has run out", mode.GameState.boostInUse);
+        mode.SetBoostInUse(BoostType.NONE);
+        return true;
+    }
+
+    /// <summary>The round's boost ran out: the headers lose its colour, the wheel its boosted clubs, the tab its time.</summary>
+    private void OnTimeBoostEnded()
+    {
+        ColorBoostHeaders(false);
+        if (Entity.FindFirst<PlaySceneController>() is { } scene)
+        {
+            var head = ActiveGolfer?.CurrentClub?.ClubHead;
+            _clubs = scene.OwnedClubs();
+            if (ActiveGolfer is { } golfer)
+            {
+                golfer.CurrentClub = _clubs.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
+            }
+
+            clubFlipper.Boost(_clubs);
+        }
+
+        OffersColumn?.boostTab.BoostEnd();
+    }
+
     /// <summary>The boosts button: the boosts panel over the round.</summary>
     public void OnButtonBoostPanel() => ShowBoostPopup();
 

@@ -222,6 +222,7 @@ public sealed partial class InGameHud : Behaviour
         }
 
         _onGreen = _matID == MaterialID.Green;
+        var boostEnded = EndExpiredTimeBoost();
 
         _trackDistance = false;
         _lastInFlightDistance = float.NaN;
@@ -256,6 +257,11 @@ public sealed partial class InGameHud : Behaviour
         }
 
         ResetFeedbackForStroke();
+        if (boostEnded)
+        {
+            OnTimeBoostEnded();
+        }
+
         CheckShowBoostPanel();
 
         // The wheel does not turn on the green, so the putter goes in hand there even where the round leaves the

@@ -27,14 +27,17 @@ public sealed partial class InGameOffers
         KitUi.Panel(tab, "Back", PanelStyle.Inset, Theme.Radii.Pill).SetGradient(Theme.Colors.Reward, Theme.Colors.Gold);
         var image = tab.Child("BoostImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(28f, 28f).At(8f, 0f);
         image.AddComponent<Image>().Iconed(Icons.Bolt);
-        var text = KitUi.Label(tab.Child("Text").Fill(40f, 0f, 8f, 0f), "BoostTabText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var text = KitUi.Label(tab.Child("Text").Fill(TabTextBesideBolt, 0f, TabTextInset, 0f), "BoostTabText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         tab.AddComponent<Button>().OnClick.AddListener(() => boostTab.ToggleTextManually());
         boostTab = tab.AddComponent<BoostPanel>();
-        boostTab.mBoostTabText = text;
-        boostTab.mBoostImage = image;
-        boostTab.mBoostPositionTransform = holder.RectTransform!;
+        boostTab.Init(text, image, holder.RectTransform!);
         tab.SetActive(false);
     }
+
+    /// <summary>Left edge of the tab's text: clear of the bolt, or near the rim when the tab stands alone.</summary>
+    private const float TabTextBesideBolt = 40f;
+
+    private const float TabTextInset = 8f;
 
     /// <summary>Whether a boost runs for this round: the tab then says so and counts its time down.</summary>
     public bool BoostRunning => boostTab.GetNextSoonestExpiration() != DateTime.MaxValue || hud.Mode?.BoostInUse is not (null or BoostType.NONE);
@@ -53,7 +56,10 @@ public sealed partial class InGameOffers
             : hud.teeSection.Entity.ActiveSelf ? InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f
             : ColumnBottom(hud.mulliganController.Entity.RectTransform) + MulliganClearance;
         InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
-        boostTab.ShowBoostPanel(BoostRunning, true, overTee, overBall);
+        // With the tee-height panel open the tab stands alone; otherwise the bolt stands beside it.
+        boostTab.ShowBoostPanel(BoostRunning, overTee, overTee, overBall);
+        var text = boostTab.mBoostTabText.RectTransform;
+        text.OffsetMin = text.OffsetMin with { X = overTee ? TabTextInset : TabTextBesideBolt };
 
         // The tab's own heights count from another origin: in the column it keeps its place under the button.
         boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(ButtonHeight + 8f));
