@@ -90,6 +90,9 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     private readonly List<ClubLevelItem> _cards = [];
 
+    /// <summary>The busy spinner, from the start until the player's clubs are known.</summary>
+    public Entity? progressSpinner;
+
     private static CatalogSet? Catalogs => GameManager.Instance?.assetServer?.Catalogs;
 
     protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
@@ -104,6 +107,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         mScreenWidth = Math.Max(1f, clubSummaryPanelTransform.Rect.Width);
         clubSummaryPanelTransform.AnchoredPosition = new Vector2(mScreenWidth, 0f);
         clubDetailPanelRight.AnchoredPosition = new Vector2(mScreenWidth, 0f);
+        progressSpinner?.SetActive(true);
         GetPlayerProductList();
     }
 
@@ -133,6 +137,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             return;
         }
 
+        progressSpinner?.SetActive(false);
         clubSummaryPanel.Init(handleInitialTypeSelected, Catalogs);
         _showingSummary = true;
         selectedItemType = CLUB_CATEGORY_TYPE.DRIVER;

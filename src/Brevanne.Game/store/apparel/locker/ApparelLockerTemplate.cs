@@ -52,7 +52,10 @@ public static class ApparelLockerTemplate
         Monthly(main, c);
         Cart(root, c);
         c._dailySaleItemController = ApparelSaleTemplates.Daily(root.Transform);
-        c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f));
+        var spinnerSlot = root.Child("Spinner Slot").Anchor(0.5f, 0.5f);
+        c.progressSpinner = KitUi.Spinner(spinnerSlot);
+        c.loadingStatus = LockerLoadingStatus.Build(spinnerSlot);
+        c._statusPanel = c.loadingStatus;
         return root;
     }
 
