@@ -54,7 +54,9 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
     public void GetPlayerProductList()
     {
         var rest = GameManager.Instance?.restLibrary;
-        if (rest is null)
+
+        // A fresh copy of the player's products in the server data cache is used as it stands.
+        if (rest is null || !ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0))
         {
             InitWithProductList();
             return;

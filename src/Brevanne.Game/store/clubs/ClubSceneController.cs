@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Server;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
@@ -114,7 +115,9 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public void GetPlayerProductList()
     {
         var rest = GameManager.Instance?.restLibrary;
-        if (rest is null)
+
+        // A fresh copy of the player's products in the server data cache is used as it stands.
+        if (rest is null || !ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0))
         {
             initWithProductList();
             return;

@@ -64,8 +64,38 @@ public sealed class CurrencySceneController : Behaviour
         }
 
         PurchaseManager.Ensure().ControlledStart();
-        initWithProductList();
         modalMenuController.OnClose.AddListener(CloseCurrencyMenu);
+
+        // Opened before the session is up (no price list yet): the packs are built once the server has answered.
+        if (GameManager.Instance is { SessionInitialized: false } gm)
+        {
+            gm.OnLoadingComplete += OnSessionReady;
+            gm.SyncWithServer();
+            return;
+        }
+
+        initWithProductList();
+    }
+
+    private void OnSessionReady(bool playerExists)
+    {
+        if (GameManager.Instance is { } gm)
+        {
+            gm.OnLoadingComplete -= OnSessionReady;
+        }
+
+        if (Entity.IsAlive())
+        {
+            initWithProductList();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Instance is { } gm)
+        {
+            gm.OnLoadingComplete -= OnSessionReady;
+        }
     }
 
     private IEnumerator ShowRePush()

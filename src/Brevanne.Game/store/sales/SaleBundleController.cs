@@ -212,18 +212,39 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
 
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)
     {
+        BV_Logger.LogDebug("Purchase failure: " + itemPurchaseInProgress + " *** " + errorString + "*****");
         progressSpinner.Entity.SetActive(false);
         NavigationManager.EndTransition();
         itemPurchaseInProgress = null;
-        if (displayError)
+        if (errorRefreshedData)
+        {
+            // The server's offers changed meanwhile: they are fetched anew, once the player has read why.
+            if (displayError)
+            {
+                ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty, GameStrings.Get("Dialog OK"), Reload);
+            }
+            else
+            {
+                Reload();
+            }
+        }
+        else if (displayError)
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
         }
+    }
 
-        if (errorRefreshedData && Entity.IsAlive())
+    /// <summary>Forgets the cached offers and fetches them again.</summary>
+    private void Reload()
+    {
+        if (!Entity.IsAlive())
         {
-            BuildList();
+            return;
         }
+
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
+        progressSpinner.Entity.SetActive(true);
+        Fetch();
     }
 
     public void HideBackButton() => backButtonGO.SetActive(false);

@@ -363,7 +363,7 @@ public sealed class SaleBundlePanel : Behaviour
         {
             var (slot, item) = pieces[i];
             var icon = itemTemplate(multipleItemContainer);
-            var sprite = ApparelIcons.For(slot);
+            var sprite = item is null ? ApparelIcons.For(slot) : ApparelIcons.ForItem(item);
             icon.initIcon(sprite, 1, names[i]);
             if (icon.heroImage is not null)
             {
