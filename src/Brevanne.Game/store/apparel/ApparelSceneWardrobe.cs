@@ -32,7 +32,7 @@ public sealed class ApparelSceneWardrobe
     };
 
     /// <summary>Reports an unowned item that the player buys (analytics).</summary>
-    public static Action<ApparelItemDetail>? PurchaseApparel { get; set; }
+    public static Action<ApparelItemDetail>? PurchaseApparel { get; set; } = static item => Accounts.Analytics.AnalyticsManager.PurchaseApparel(item);
 
     public GolferAppearance NewLook;
 

@@ -261,6 +261,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public void handleItemTypeButtonPush(ClubItemKey item)
     {
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+        var sameCategory = item.category == selectedItemType && _cards.Count > 0;
         selectedItemType = item.category;
         detailTitle.Value = GameStrings.Get("Club" + selectedItemType);
         var special = selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;
@@ -268,6 +269,13 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         var bagLevel = special ? 0 : GameManager.Instance?.clubSelections.GetItem(selectedItemType)?.selected ?? 0;
         var index = mOverrideCenterIndex != -1 ? mOverrideCenterIndex : bagLevel + 2;
         mOverrideCenterIndex = -1;
+        if (sameCategory)
+        {
+            // The cards shown are this category's already: they only come back to the bag's level.
+            CenterAtIndex(index);
+            return;
+        }
+
         listEntries = UpdateClubList(selectedItemType);
         selectedItem = EntryAtBagLevel();
         RebuildCards();
