@@ -61,7 +61,7 @@ public abstract class PackShopScreen : Behaviour
         }
 
         // A shop opened before the session is up waits for the start-up load, then reads the products.
-        if (GameManager.Instance is { SessionInitialized: false } gm)
+        if (GameManager.Instance is { SessionInitialized: false, restLibrary: not null } gm)
         {
             gm.OnLoadingComplete += OnSessionReady;
             return;

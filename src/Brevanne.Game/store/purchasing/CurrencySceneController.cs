@@ -67,7 +67,7 @@ public sealed class CurrencySceneController : Behaviour
         modalMenuController.OnClose.AddListener(CloseCurrencyMenu);
 
         // Opened before the session is up (no price list yet): the packs are built once the server has answered.
-        if (GameManager.Instance is { SessionInitialized: false } gm)
+        if (GameManager.Instance is { SessionInitialized: false, restLibrary: not null } gm)
         {
             gm.OnLoadingComplete += OnSessionReady;
             gm.SyncWithServer();
