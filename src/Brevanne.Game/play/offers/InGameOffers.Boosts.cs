@@ -261,6 +261,9 @@ public static class InGameBoostsTemplate
     /// The in-round card is too narrow for a caddy option's minutes and bonus beside its price: each option
     /// row puts them above a button that takes the card's width.
     /// </summary>
+    /// <summary>Gap between an option's timer and its caption.</summary>
+    private const float TimerGap = 4f;
+
     public static void StackOptionRows(CaddyBoostPanel card)
     {
         ArgumentNullException.ThrowIfNull(card);
@@ -277,6 +280,15 @@ public static class InGameBoostsTemplate
             if (minutes.Entity.GetComponentInChildren<Text>() is { } caption)
             {
                 caption.Alignment = Alignment.MiddleCenter;
+
+                // The timer stands just before the centred caption; the pair shifts so it stays centred.
+                if (row.Transform.Find("Timer") is { } timer)
+                {
+                    var icon = timer.Entity.RectTransform!.SizeDelta.X;
+                    var shift = (icon + TimerGap) / 2f;
+                    minutes.Entity.At(shift, 0f);
+                    timer.Entity.Anchor(0.5f, 1f).Pivot(0.5f, 0.5f).At(shift - (caption.PreferredWidth / 2f) - TimerGap - (icon / 2f), -OptionCaptionHeight / 2f);
+                }
             }
 
             buy.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(OptionButtonHeight).At(0f, 0f);

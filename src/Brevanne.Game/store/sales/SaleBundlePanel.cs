@@ -60,8 +60,7 @@ public sealed class SaleBundlePanel : Behaviour
     /// <summary>Real seconds between two steps of the countdown, whatever the game's time scale.</summary>
     public const float CountdownPeriod = 0.25f;
 
-    /// <summary>Turn of a tee's picture in the item row (degrees about z) and its scale.</summary>
-    public const float TeeTurn = -45f;
+    /// <summary>Scale of a tee's picture in the item row.</summary>
     public const float TeeScale = 0.8f;
 
     /// <summary>Scale of a currency's picture: alone in the hero spot, and among other items.</summary>
@@ -331,7 +330,7 @@ public sealed class SaleBundlePanel : Behaviour
                 var t = icon.heroImage.Transform;
                 if (type == ProductType.TEES && picture is not null)
                 {
-                    t.LocalRotation = Rotation.Euler(0f, 0f, TeeTurn);
+                    // Our tees are drawn standing: turned, they read as picks, so they only shrink.
                     t.LocalScale = new Vector3(TeeScale, TeeScale, 1f);
                 }
                 else if (type == ProductType.CURRENCY)
