@@ -158,7 +158,20 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             FlashExtraClubsButton(ArrivalFlashes);
         }
 
-        mScreenSlideInCallback?.Invoke();
+        InvokeTutorialStep(mScreenSlideInCallback);
+    }
+
+    /// <summary>A tutorial step hung on a slide: an error it raises is logged and the screen goes on.</summary>
+    private static void InvokeTutorialStep(Action? step)
+    {
+        try
+        {
+            step?.Invoke();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException)
+        {
+            BV_Logger.LogWarning("ClubSceneController|tutorial step failed: " + e.Message);
+        }
     }
 
     /// <summary>Draws the eye to the special clubs' button: its glow brightens and fades <paramref name="numberFlashes"/> times.</summary>
@@ -250,7 +263,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             .Append(summary.TweenAnchoredPositionX(-mScreenWidth, SlideOutSeconds).SetEase(BV_AnimationCurves.slideOut))
             .AppendCallback(() => summary.Entity.SetActive(false))
             .AppendInterval(DetailSettlePause)
-            .AppendCallback(() => mDetailSlideInCallback?.Invoke())
+            .AppendCallback(() => InvokeTutorialStep(mDetailSlideInCallback))
             .SetTarget(this);
         _showingSummary = false;
     }
