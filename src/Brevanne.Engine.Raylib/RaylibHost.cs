@@ -152,6 +152,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         Runtime.Initialize();
+        UI.Clipboard.Backend = new RaylibClipboard();
         Screen.SetSize(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
         _open = new RaylibHost(renderer);
         FrameCapture.HostCanCapture = true;

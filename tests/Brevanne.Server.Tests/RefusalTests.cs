@@ -19,7 +19,25 @@ public sealed class RefusalTests
         "missing token",
         "forged token",
         "another player's token",
+        "null among the log records",
+        "null among the friends looked up",
+        "chunk size past any number",
     };
+
+    /// <summary>Sends a chunked POST whose first chunk-size line is <paramref name="sizeLine"/>, and reads the status it gets.</summary>
+    private static async Task<HttpStatusCode> ChunkedAsync(ServerFixture s, string token, string sizeLine)
+    {
+        using var client = new TcpClient();
+        await client.ConnectAsync(s.Server.BaseAddress.Host, s.Server.BaseAddress.Port);
+        var stream = client.GetStream();
+        var head = "POST /api/secure/errorlog HTTP/1.1\r\nHost: localhost\r\nContent-Type: application/json\r\nClient-Version: 1.0\r\n"
+            + "Authentication: " + token + "\r\nTransfer-Encoding: chunked\r\n\r\n" + sizeLine + "\r\nabc\r\n0\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+        var buffer = new byte[256];
+        var read = await stream.ReadAsync(buffer);
+        var status = Encoding.ASCII.GetString(buffer, 0, read).Split(' ')[1];
+        return (HttpStatusCode)int.Parse(status, System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     [Theory]
     [MemberData(nameof(BadRequests))]
@@ -43,11 +61,14 @@ public sealed class RefusalTests
             "missing token" => await s.PostAsync("secure/errorlog", log, me.playerId, null),
             "forged token" => await s.PostAsync("secure/errorlog", log, me.playerId, new string('a', 32)),
             "another player's token" => await s.PostAsync("secure/errorlog", log, me.playerId, other.authToken),
+            "null among the log records" => await s.PostRawAsync("secure/errorlog", s.Cipher.EncryptRequest("{\"logRequests\":[null]}", s.Cipher.KeyFor(me.playerId)), me.authToken),
+            "null among the friends looked up" => await s.PostRawAsync("secure/bvmuser/facebookfriendlookup", s.Cipher.EncryptRequest("[null]", s.Cipher.KeyFor(me.playerId)), me.authToken),
+            "chunk size past any number" => null,
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
 
         var expected = kind is "missing token" or "forged token" ? HttpStatusCode.Unauthorized : HttpStatusCode.BadRequest;
-        Assert.Equal(expected, response.StatusCode);
+        Assert.Equal(expected, response?.StatusCode ?? await ChunkedAsync(s, me.authToken!, "FFFFFFFFFFFFFFFFFF"));
         Assert.Equal(before, s.RowCounts());
     }
 

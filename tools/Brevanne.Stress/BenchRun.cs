@@ -9,7 +9,8 @@ namespace Brevanne.Stress;
 
 /// <param name="OnlyRead">One read call ("api/secure/...") to measure alone instead of the read mix.</param>
 /// <param name="Paced">Also offer each mix at its target rate and judge the targets there (the flat-out run shows capacity).</param>
-internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail, string? OnlyRead = null, bool Paced = true);
+/// <param name="SignIns">Instead of the mixes: one client's one-row writes alone, then beside <see cref="BenchRun.SigningClients"/> clients signing in.</param>
+internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail, string? OnlyRead = null, bool Paced = true, bool SignIns = false);
 
 /// <summary>One phase's figures.</summary>
 internal sealed record BenchFigures(string Mix, long Requests, long Failed, double Seconds, double P50, double P95, double P99, double Within100)
@@ -48,6 +49,11 @@ internal static class BenchRun
         using var http = GameClient.NewHttp(server.BaseAddress, options.Clients);
         var client = new GameClient(http, folders.Cipher);
         var random = new StressRandom(options.Seed);
+
+        if (options.SignIns)
+        {
+            return await SignInLoadAsync(options, server, client, accounts, random, output) && folders.ServerErrorLines == 0;
+        }
 
         var reads = options.OnlyRead is { } only ? [only] : Reads;
         Func<GameClient, Account, StressRandom, Task<Reply>> readOnce = (c, a, r) => c.GetAsync(r.Pick(reads), a);
@@ -161,6 +167,50 @@ internal static class BenchRun
         }
 
         return figures;
+    }
+
+    /// <summary>Clients that sign in with a password over and over in the sign-in run.</summary>
+    public const int SigningClients = 12;
+
+    /// <summary>
+    /// A slow password hash must not hold up the writer: one client's one-row writes (a friend setting) alone, then
+    /// while <see cref="SigningClients"/> clients sign in to accounts of their own as fast as they are answered.
+    /// </summary>
+    private static async Task<bool> SignInLoadAsync(BenchOptions options, ServerProcess server, GameClient client, IReadOnlyList<Account> accounts, StressRandom random, TextWriter output)
+    {
+        const string password = "Fairway42";
+        for (var i = 0; i < SigningClients; i++)
+        {
+            var register = new PlayerLoginRequest { authServer = AuthServer.AUTH_NATIVE, email = $"bench{i}@example.com", password = password, nickname = "Bench", allowCreateAccount = true };
+            if (!(await client.PostAsync("api/base/bvmuser/newnativelogin", register, null)).Ok)
+            {
+                output.WriteLine("bench: an account for the sign-in run could not be made");
+                return false;
+            }
+        }
+
+        var one = options with { Clients = 1 };
+        Func<GameClient, Account, StressRandom, Task<Reply>> setting = (c, a, r) => c.PostAsync("api/secure/bvmuser/updatefriendsetting", new FriendSettings { hiddenFromPublicFriendRequest = r.Chance(0.5) }, a);
+        var alone = await PhaseAsync("one-row writes alone", one, server, client, accounts, random, setting, output, rate: null);
+        var stop = false;
+        long signIns = 0;
+        var signing = Enumerable.Range(0, SigningClients).Select(i => Task.Run(async () =>
+        {
+            var login = new PlayerLoginRequest { authServer = AuthServer.AUTH_NATIVE, email = $"bench{i}@example.com", password = password };
+            while (!Volatile.Read(ref stop))
+            {
+                if ((await client.PostAsync("api/base/bvmuser/login", login, null)).Ok)
+                {
+                    Interlocked.Increment(ref signIns);
+                }
+            }
+        })).ToArray();
+        var clock = Stopwatch.StartNew();
+        var beside = await PhaseAsync("one-row writes beside sign-ins", one, server, client, accounts, random, setting, output, rate: null);
+        Volatile.Write(ref stop, true);
+        await Task.WhenAll(signing);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: {signIns / clock.Elapsed.TotalSeconds:0} sign-ins a second from {SigningClients} clients; one-row write p50 {alone.P50:0.0} ms alone, {beside.P50:0.0} ms beside them"));
+        return alone.Failed == 0 && beside.Failed == 0;
     }
 
     /// <summary>Committed changes the game makes often: a purchase (ledger rows), a store set-up, a settings change.</summary>

@@ -12,9 +12,9 @@ namespace Brevanne.Stress;
 internal sealed record FuzzOptions(int Requests, ulong Seed, string? Root);
 
 /// <summary>Counts by call and outcome class, and every fault found (a server error or a change to the second player).</summary>
-internal sealed record FuzzResult(int Sent, SortedDictionary<string, int[]> ByCall, SortedDictionary<Mutation, int[]> ByMutation, IReadOnlyList<string> Faults, int ServerErrors, int Leaks)
+internal sealed record FuzzResult(int Sent, SortedDictionary<string, int[]> ByCall, SortedDictionary<Mutation, int[]> ByMutation, IReadOnlyList<string> Faults, int ServerErrors, int Leaks, int Minted = 0)
 {
-    public bool Sound => ServerErrors == 0 && Leaks == 0 && Faults.Count == 0;
+    public bool Sound => ServerErrors == 0 && Leaks == 0 && Minted == 0 && Faults.Count == 0;
 }
 
 /// <summary>
@@ -57,6 +57,8 @@ internal static class FuzzRun
         var mutator = new Mutator(random.Fork(), session.VictimIds);
         var snapshot = new VictimSnapshot(folders.DatabasePath, session.VictimRow, session.AttackerRow, session.AttackerLifeId);
         var baseline = snapshot.Take();
+        var mints = new MintWatch(folders.DatabasePath, economy);
+        int minted = 0;
         var byCall = new SortedDictionary<string, int[]>(StringComparer.Ordinal);
         var byMutation = new SortedDictionary<Mutation, int[]>();
         var faults = new List<string>();
@@ -117,18 +119,27 @@ internal static class FuzzRun
             }
 
             baseline = now;
+            foreach (var gain in mints.Check(clock.Elapsed))
+            {
+                minted++;
+                if (faults.Count < MostFaults)
+                {
+                    faults.Add($"after {target.Name} ({mutation}): {gain}");
+                }
+            }
+
             if ((i + 1) % 10_000 == 0)
             {
-                output.WriteLine($"  {i + 1} requests, {serverErrors} server errors, {leaks} leaks, {clock.Elapsed.TotalSeconds:0} s");
+                output.WriteLine($"  {i + 1} requests, {serverErrors} server errors, {leaks} leaks, {minted} unpaid gains, {clock.Elapsed.TotalSeconds:0} s");
             }
         }
 
-        return new FuzzResult(options.Requests, byCall, byMutation, faults, serverErrors, leaks);
+        return new FuzzResult(options.Requests, byCall, byMutation, faults, serverErrors, leaks, minted);
     }
 
     public static void Print(FuzzResult result, TextWriter output)
     {
-        output.WriteLine($"fuzz: {result.Sent} requests over {result.ByCall.Count} calls: {result.ServerErrors} server errors, {result.Leaks} changes to the second player");
+        output.WriteLine($"fuzz: {result.Sent} requests over {result.ByCall.Count} calls: {result.ServerErrors} server errors, {result.Leaks} changes to the second player, {result.Minted} gains no rule pays");
         output.WriteLine($"  {"call",-34} {"2xx",6} {"4xx",6} {"5xx",6} {"other",6}");
         foreach (var (name, counts) in result.ByCall)
         {
@@ -180,6 +191,11 @@ internal static class FuzzRun
             Mutation.Oversized => Encoding.UTF8.GetBytes(new string('A', maxBytes + random.Next(1, 4096))),
             _ => Encoding.UTF8.GetBytes(cipher),
         };
+        if (mutation == Mutation.BrokenChunks)
+        {
+            return [await client.SendBrokenChunksAsync(target.Path, token, random.Chance(0.5) ? "FFFFFFFFFFFFFFFFFF" : "zz;" + mutator.OddText())];
+        }
+
         if (mutation == Mutation.Repeated)
         {
             return await Task.WhenAll(Enumerable.Range(0, Repeats).Select(_ => client.SendAsync(HttpMethod.Post, target.Path, body, token)));

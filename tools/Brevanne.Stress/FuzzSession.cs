@@ -93,6 +93,9 @@ internal sealed class FuzzSession
             ["api/secure/bvmuser/unblockfriend"] = new FriendBase { lifeId = rows[friend.PlayerId].LifeId },
             ["api/secure/bvmuser/getopponentstats"] = new LifeIDRequest(rows[friend.PlayerId].LifeId),
             ["api/secure/bvmuser/facebookfriendlookup"] = new List<FacebookBVFriend> { new() { lifeId = rows[friend.PlayerId].LifeId, facebookId = "10001" } },
+            ["api/secure/watchedad"] = WatchedAdRequest.ForChallenge(0, 7, AttackerDevice),
+            ["api/secure/bvmuser/challenge/taken"] = new ShotTakenRequest { challengeTypeId = 0, holeId = 0, challengeStarsEarned = 3 },
+            ["api/secure/errorlog"] = new LogRequestContainer { logRequests = [new LogRequest { timestamp = 1, logLevel = 1, message = "fuzz" }] },
             ["api/base/bvmuser/playasdefault"] = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, nickname = "Fuzz", deviceInfo = new DeviceInfo { uniqueDeviceId = AttackerDevice } },
         };
 

@@ -65,6 +65,27 @@ internal sealed class GameClient(HttpClient http, WireCipher cipher)
         return new Reply((int)response.StatusCode, text, path);
     }
 
+    /// <summary>
+    /// A chunked POST whose first chunk-size line is <paramref name="sizeLine"/>, written by hand (no HTTP client
+    /// sends a broken one); the status line of the answer, or 599 when the connection closes without one.
+    /// </summary>
+    public async Task<Reply> SendBrokenChunksAsync(string path, string? token, string sizeLine)
+    {
+        var address = Http.BaseAddress!;
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(address.Host, address.Port);
+        var stream = tcp.GetStream();
+        var head = $"POST /{path} HTTP/1.1\r\nHost: {address.Authority}\r\nContent-Type: application/json\r\nClient-Version: 1.0\r\n"
+            + $"{TokenHeader}: {token}\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n{sizeLine}\r\nabc\r\n0\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+        var buffer = new byte[512];
+        var read = await stream.ReadAsync(buffer);
+        var parts = Encoding.ASCII.GetString(buffer, 0, read).Split(' ');
+        return parts.Length > 1 && int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var status)
+            ? new Reply(status, "", path)
+            : new Reply(599, "no answer", path);
+    }
+
     /// <summary>Deciphers a successful reply into a record; null when it is not one.</summary>
     public T? Read<T>(Reply reply, Account? who)
         where T : class

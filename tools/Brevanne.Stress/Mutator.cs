@@ -16,6 +16,11 @@ internal enum Mutation
     OtherPlayersIds,
     ExtraField,
     DeepNesting,
+    NullInList,
+    ExtremeEverywhere,
+    FreshIds,
+    ScoreBeyondHole,
+    OtherGuestDevice,
     WrongShape,
     TruncatedCipher,
     FlippedCipher,
@@ -27,6 +32,7 @@ internal enum Mutation
     NoToken,
     ForgedToken,
     VictimsToken,
+    BrokenChunks,
     Repeated,
 }
 
@@ -95,6 +101,67 @@ internal sealed class Mutator(StressRandom random, PlayerIds victim)
                 break;
             case Mutation.DeepNesting:
                 return Nested();
+            case Mutation.NullInList:
+                // A null where a list holds records or values; a body that is itself a list gets one too.
+                var lists = Arrays(node).ToList();
+                if (lists.Count == 0)
+                {
+                    return "[null]";
+                }
+
+                var list = lists[random.Next(lists.Count)];
+                list.Insert(random.Next(list.Count + 1), null);
+                break;
+            case Mutation.ExtremeEverywhere:
+                foreach (var o in Objects(node))
+                {
+                    foreach (var name in o.Where(p => p.Value is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number).Select(p => p.Key).ToList())
+                    {
+                        o[name] = ExtremeNumbers[random.Next(ExtremeNumbers.Length)]?.DeepClone();
+                    }
+                }
+
+                break;
+            case Mutation.FreshIds:
+                // The same call again under ids nobody was given: a reward must not pay for each new one.
+                foreach (var o in Objects(node))
+                {
+                    foreach (var name in o.Select(p => p.Key).Where(n => n.Contains("id", StringComparison.OrdinalIgnoreCase) && o[n] is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number).ToList())
+                    {
+                        o[name] = random.Next(1, 100_000);
+                    }
+                }
+
+                break;
+            case Mutation.ScoreBeyondHole:
+                // Scores past a hole in one or the stroke limit, and the counts and distances no round could give.
+                foreach (var o in Objects(node))
+                {
+                    foreach (var name in o.Select(p => p.Key).ToList())
+                    {
+                        var lower = name.ToLowerInvariant();
+                        if (lower.Contains("score") || lower.Contains("stars"))
+                        {
+                            o[name] = random.Chance(0.5) ? -4 - random.Next(40) : 5 + random.Next(40);
+                        }
+                        else if (lower.StartsWith("total", StringComparison.Ordinal) || lower.Contains("longest") || lower.Contains("distance"))
+                        {
+                            o[name] = random.Chance(0.5) ? 50 + random.Next(1000) : 99_999;
+                        }
+                    }
+                }
+
+                break;
+            case Mutation.OtherGuestDevice:
+                foreach (var o in Objects(node))
+                {
+                    foreach (var name in o.Select(p => p.Key).Where(n => n.Contains("device", StringComparison.OrdinalIgnoreCase)).ToList())
+                    {
+                        o[name] = victim.Device;
+                    }
+                }
+
+                break;
             case Mutation.WrongShape:
                 return random.Next(5) switch
                 {
@@ -151,6 +218,23 @@ internal sealed class Mutator(StressRandom random, PlayerIds victim)
         var target = objects[random.Next(objects.Count)];
         var names = target.Select(p => p.Key).ToList();
         change(target, names.Count == 0 ? "id" : names[random.Next(names.Count)]);
+    }
+
+    private static IEnumerable<JsonArray> Arrays(JsonNode? node)
+    {
+        if (node is JsonArray a)
+        {
+            yield return a;
+        }
+
+        var children = node is JsonObject o ? o.Select(p => p.Value) : node is JsonArray list ? list : [];
+        foreach (var child in children.ToList())
+        {
+            foreach (var inner in Arrays(child))
+            {
+                yield return inner;
+            }
+        }
     }
 
     private static IEnumerable<JsonObject> Objects(JsonNode? node)

@@ -14,8 +14,9 @@ namespace Brevanne.Stress
             usage: Brevanne.Stress <command> [--short] [options]
               kill   [--kills N] [--clients N] [--seed N]              SIGKILL under purchases and round reports, check after each restart
               fuzz   [--requests N] [--seed N]                         mutated requests over every call, check a second player is untouched
-              bench  [--players N] [--clients N] [--seconds N] [--detail] [--read CALL] [--unpaced]
-                                                                       read and durable-write throughput flat out, then latency at the target rates
+              bench  [--players N] [--clients N] [--seconds N] [--detail] [--read CALL] [--unpaced] [--signins]
+                                                                       read and durable-write throughput flat out, then latency at the target rates;
+                                                                       --signins: one-row writes alone and beside 12 clients signing in
               all                                                      the three in turn
             common: --short (forms that take under a minute together), --dir DIR (keep the run's folder there)
             """;
@@ -92,7 +93,8 @@ namespace Brevanne.Stress
                 Root: o.GetValueOrDefault("dir"),
                 Detail: o.ContainsKey("detail"),
                 OnlyRead: o.GetValueOrDefault("read"),
-                Paced: !o.ContainsKey("unpaced"));
+                Paced: !o.ContainsKey("unpaced"),
+                SignIns: o.ContainsKey("signins"));
             var result = await BenchRun.RunAsync(options, output);
             return result;
         }
@@ -112,7 +114,7 @@ namespace Brevanne.Stress
                 }
 
                 var name = args[i][2..];
-                if (name is "short" or "detail" or "unpaced")
+                if (name is "short" or "detail" or "unpaced" or "signins")
                 {
                     options[name] = "";
                     continue;

@@ -93,7 +93,11 @@ internal sealed class VictimSnapshot(string databasePath, long victimRow, long a
                 continue;
             }
 
-            var sql = table == "player_notices"
+            // A sign-in is the holder's to make (a guest's device id is its credential, as a password is): what
+            // must not move is whether the second player's own sign-ins still work.
+            var sql = table == "auth_tokens"
+                ? "SELECT token_hash, revoked_at FROM auth_tokens WHERE player_row = @victim AND revoked_at IS NOT NULL ORDER BY 1"
+                : table == "player_notices"
                 ? "SELECT * FROM player_notices WHERE player_row = @victim AND (friend_life_id IS NULL OR friend_life_id <> @attackerLife) ORDER BY id"
                 : table == "match_players"
                 ? "SELECT p.* FROM match_players p JOIN matches m ON m.id = p.match_id WHERE p.player_row = @victim AND m.inviter_row <> @attacker AND m.invitee_row <> @attacker ORDER BY 1"

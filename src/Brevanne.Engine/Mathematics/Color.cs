@@ -35,13 +35,53 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>Reads "#RGB", "#RRGGBB" or "#RRGGBBAA" (the hash is optional, spaces are ignored).</summary>
+    // The colour names a web page knows best, by their usual values.
+    private static readonly Dictionary<string, uint> Names = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["red"] = 0xFF0000FF,
+        ["cyan"] = 0x00FFFFFF,
+        ["aqua"] = 0x00FFFFFF,
+        ["blue"] = 0x0000FFFF,
+        ["darkblue"] = 0x0000A0FF,
+        ["lightblue"] = 0xADD8E6FF,
+        ["purple"] = 0x800080FF,
+        ["yellow"] = 0xFFFF00FF,
+        ["lime"] = 0x00FF00FF,
+        ["fuchsia"] = 0xFF00FFFF,
+        ["magenta"] = 0xFF00FFFF,
+        ["white"] = 0xFFFFFFFF,
+        ["silver"] = 0xC0C0C0FF,
+        ["grey"] = 0x808080FF,
+        ["gray"] = 0x808080FF,
+        ["black"] = 0x000000FF,
+        ["orange"] = 0xFFA500FF,
+        ["brown"] = 0xA52A2AFF,
+        ["maroon"] = 0x800000FF,
+        ["green"] = 0x008000FF,
+        ["olive"] = 0x808000FF,
+        ["navy"] = 0x000080FF,
+        ["teal"] = 0x008080FF,
+        ["pink"] = 0xFFC0CBFF,
+        ["gold"] = 0xFFD700FF,
+        ["transparent"] = 0x00000000,
+    };
+
+    /// <summary>
+    /// Reads "#RGB", "#RRGGBB" or "#RRGGBBAA" (the hash is optional, spaces are ignored), or a colour name such
+    /// as "red" or "navy" in any case.
+    /// </summary>
     public static bool TryParseHtml(string? text, out Color color)
     {
         color = White;
         if (string.IsNullOrWhiteSpace(text))
         {
             return false;
+        }
+
+        if (Names.TryGetValue(text.Trim(), out var named))
+        {
+            color = FromBytes((byte)(named >> 24), (byte)(named >> 16), (byte)(named >> 8), (byte)named);
+            return true;
         }
 
         var s = text.Trim().TrimStart('#').Trim();

@@ -10,7 +10,7 @@ namespace Brevanne.Game.DevTools;
 /// per session (<c>GameManager.Options</c>). The access code and the test sign-ins are not here: they
 /// come from the settings file and stay locked while it leaves them unset.
 /// </summary>
-public sealed class DebugOptions
+public sealed partial class DebugOptions
 {
     /// <summary>The default active-folder override text, which is no valid record.</summary>
     public const string DefaultActiveFolderOverride = "active";
@@ -31,19 +31,19 @@ public sealed class DebugOptions
     public bool UseLocalizationTesting;
     public string LocalizationOverrideName = "";
     public bool UseLoadingScreenOverride;
-    public object? LoadingScreenData;
+    public Shell.Loading.LoadingScreenInfo? LoadingScreenData;
     public bool UseCourseDifficultiesOverride;
-    public object? CourseDifficulties;
+    public Simulation.Catalogs.CourseDifficultyList? CourseDifficulties;
     public bool UseTutorialDataOverride;
-    public object? TutorialData;
+    public Modes.Tutorial.TutorialInfoList? TutorialData;
     public bool UseChallengeDataOverride;
-    public object? ChallengeData;
+    public Simulation.Catalogs.ChallengeDatabase? ChallengeData;
     public bool UseMaterialsOverride;
-    public object? Materials;
+    public Simulation.Catalogs.MaterialInfoList? Materials;
     public bool UseTeesOverride;
-    public object? TeeDatabase;
+    public Simulation.Catalogs.TeeInfoList? TeeDatabase;
     public bool UseClubsOverride;
-    public object? ClubDatabase;
+    public Simulation.Catalogs.ClubInfoList? ClubDatabase;
 
     /// <summary>The access code from the settings; null while unset, and then nothing unlocks.</summary>
     public static string? DEBUG_PASSWORD => GameBoot.Settings is { DebugUnlockable: true } s ? s.DebugCode : null;
@@ -112,4 +112,33 @@ public sealed class DebugOptions
 public sealed class AllowDebugEnabler : Behaviour
 {
     protected override void Start() => Entity.SetActive(DebugOptions.DebugAllowed);
+}
+
+/// <summary>
+/// Two clicks on its object less than <see cref="DoubleClickSeconds"/> apart show or hide a developer object
+/// (each click is compared with the one before it).
+/// </summary>
+public sealed class HideDebugUI : Behaviour, Engine.UI.IPointerClickHandler
+{
+    public const float DoubleClickSeconds = 0.65f;
+
+    public Entity? DebugUI;
+    public float _lastTimeClick;
+
+    public void OnPointerClick(Engine.UI.PointerEventData e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        Clicked(e.ClickTime);
+    }
+
+    /// <summary>A click at <paramref name="time"/> seconds.</summary>
+    public void Clicked(float time)
+    {
+        if (Math.Abs(time - _lastTimeClick) < DoubleClickSeconds && DebugUI.IsAlive())
+        {
+            DebugUI!.SetActive(!DebugUI.ActiveInHierarchy);
+        }
+
+        _lastTimeClick = time;
+    }
 }

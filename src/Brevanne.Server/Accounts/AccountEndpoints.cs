@@ -13,11 +13,11 @@ public static class AccountEndpoints
     public static void Map(WebApplication app, ApiPipeline api, ServerContext server)
     {
         app.MapPost("/api/base/bvmuser/playasdefault", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => GuestSignIn.SignIn(call, body, mayCreate: true)));
-        app.MapPost("/api/base/bvmuser/login", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, body.allowCreateAccount)));
-        app.MapPost("/api/base/bvmuser/validateplayerlogin", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: false)));
-        app.MapPost("/api/base/bvmuser/newnativelogin", api.Post<PlayerLoginRequest>(Keying.SignIn, NativeAccounts.Register));
+        app.MapPost("/api/base/bvmuser/login", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, body.allowCreateAccount), NativeAccounts.Prepare));
+        app.MapPost("/api/base/bvmuser/validateplayerlogin", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: false), NativeAccounts.Prepare));
+        app.MapPost("/api/base/bvmuser/newnativelogin", api.Post<PlayerLoginRequest>(Keying.SignIn, NativeAccounts.Register, NativeAccounts.Prepare));
         app.MapPost("/api/base/bvmuser/passwordreset", api.Post<PlayerForgotPasswordRequest>(Keying.SignIn, MailLinks.RequestReset));
-        app.MapPost("/api/secure/bvmuser/changepassword", api.Post<PlayerChangePasswordRequest>(Keying.Player, NativeAccounts.ChangePassword));
+        app.MapPost("/api/secure/bvmuser/changepassword", api.Post<PlayerChangePasswordRequest>(Keying.Player, NativeAccounts.ChangePassword, NativeAccounts.PrepareChange));
         app.MapGet("/api/secure/bvmuser/sendEmailVerification", api.Get(Keying.Player, MailLinks.RequestVerification));
         app.MapPost("/api/secure/bvmuser/verifyfacebookaccount", api.Post<PlayerLoginRequest>(Keying.Player, SocialAccounts.LinkFacebook));
         app.MapPost("/api/secure/bvmuser/setplayeremail", api.Post<PlayerEmailUpdateRequest>(Keying.Player, SetEmail));
@@ -50,13 +50,19 @@ public static class AccountEndpoints
 
     /// <summary>
     /// Ends the presented sign-in. A device going back to its kept guest sends the guest's own token as both the
-    /// header and <see cref="LogoutRequest.guestAuthToken"/>: that sign-in stays, since the device keeps using it.
+    /// header and <see cref="LogoutRequest.guestAuthToken"/>: that sign-in stays, since the device keeps using it,
+    /// and the sign-ins of every other player made on that device (the account it is leaving) end.
     /// </summary>
     private static ApiResult Logout(GameCall call, LogoutRequest body)
     {
         var presented = SignInReply.PresentedToken(call);
         if (!string.IsNullOrEmpty(body.guestAuthToken) && string.Equals(body.guestAuthToken, presented, StringComparison.Ordinal))
         {
+            if (!string.IsNullOrEmpty(body.uniqueDeviceId))
+            {
+                PlayerStore.RevokeOthersOnDevice(call.Db, call.Tx, body.uniqueDeviceId, call.RequirePlayer().Id, call.NowUnix);
+            }
+
             return ApiResult.Empty();
         }
 

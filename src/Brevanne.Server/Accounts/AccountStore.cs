@@ -46,10 +46,11 @@ public static class AccountStore
     public static HashSet<int> ProvidersOf(SqliteConnection db, SqliteTransaction tx, long playerRow) =>
         db.Query<int>("SELECT provider FROM credentials WHERE player_row = @playerRow", new { playerRow }, tx).ToHashSet();
 
-    public static void AddNative(SqliteConnection db, SqliteTransaction tx, long playerRow, string email, string password) =>
+    /// <summary>An e-mail account with its password hash (made off the writer, <see cref="PasswordWork"/>).</summary>
+    public static void AddNative(SqliteConnection db, SqliteTransaction tx, long playerRow, string email, string passwordHash) =>
         db.Execute(
             "INSERT INTO credentials (player_row, provider, email, password_hash) VALUES (@playerRow, @provider, @email, @hash)",
-            new { playerRow, provider = AccountRules.Native, email = email.ToLowerInvariant(), hash = PasswordHasher.Hash(password) },
+            new { playerRow, provider = AccountRules.Native, email = email.ToLowerInvariant(), hash = passwordHash },
             tx);
 
     public static void AddSocial(SqliteConnection db, SqliteTransaction tx, long playerRow, int provider, string uid, string? email) =>
@@ -58,10 +59,10 @@ public static class AccountStore
             new { playerRow, provider, uid = Secrets.HashToken(uid) },
             tx);
 
-    public static void SetPassword(SqliteConnection db, SqliteTransaction tx, long playerRow, string password) =>
+    public static void SetPassword(SqliteConnection db, SqliteTransaction tx, long playerRow, string passwordHash) =>
         db.Execute(
             "UPDATE credentials SET password_hash = @hash WHERE player_row = @playerRow AND provider = @provider",
-            new { playerRow, provider = AccountRules.Native, hash = PasswordHasher.Hash(password) },
+            new { playerRow, provider = AccountRules.Native, hash = passwordHash },
             tx);
 
     /// <summary>The player now signs in through this provider: a guest stops being a guest.</summary>

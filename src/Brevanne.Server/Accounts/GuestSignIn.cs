@@ -19,6 +19,13 @@ public static class GuestSignIn
         public const int Native = 2;
     }
 
+    /// <summary>New guests one address may make in <see cref="NewGuestWindow"/>: a household's devices, never a farm of fresh players.</summary>
+    public const int NewGuestsPerAddress = 20;
+
+    public static readonly TimeSpan NewGuestWindow = TimeSpan.FromHours(1);
+
+    public const string TooManyGuests = "Too many new players were made from here. Please try again later.";
+
     public const string DefaultNickname = "Default Player";
     private const int NicknameMaxLength = 24;
 
@@ -40,6 +47,12 @@ public static class GuestSignIn
                 return ApiResult.Invalid("No account was found for this device.");
             }
 
+            var address = call.Http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            if (!call.Server.Rates.TryTake("guest:" + address, call.Server.Time.GetUtcNow(), NewGuestsPerAddress, NewGuestWindow))
+            {
+                return ApiResult.Invalid(TooManyGuests);
+            }
+
             var nickname = Clean(body.nickname, NicknameMaxLength) ?? DefaultNickname;
             player = PlayerStore.Create(call.Db, call.Tx, call.Server.Economy, Providers.Guest, nickname, deviceId, call.NowUnix);
             isNew = true;
@@ -49,7 +62,7 @@ public static class GuestSignIn
         // already made at start-up.
         ApplyFirstLook(call, player, body.firstFive);
 
-        var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix);
+        var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix, deviceId: deviceId);
         return SignInReply.For(call, player, Providers.Guest, token, null, isNew);
     }
 

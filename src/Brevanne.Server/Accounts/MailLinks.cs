@@ -21,6 +21,16 @@ public static class MailLinks
     public static readonly TimeSpan ResetLifetime = TimeSpan.FromHours(1);
     public static readonly TimeSpan VerifyLifetime = TimeSpan.FromDays(2);
 
+    /// <summary>Reset mails one account is sent in <see cref="RateWindow"/>; further asks are answered as usual and send nothing.</summary>
+    public const int ResetsPerAccount = 3;
+
+    /// <summary>Reset asks one address may make in <see cref="RateWindow"/>, whatever the accounts.</summary>
+    public const int ResetsPerAddress = 10;
+
+    public static readonly TimeSpan RateWindow = TimeSpan.FromHours(1);
+
+    public const string TooManyResets = "Too many password resets were asked for. Please try again later.";
+
     private const string Expired = "This link has expired or has been used already. Please ask the game for a new one.";
 
     /// <summary>Sends a reset link when an account has the address; the reply is the same either way, so nobody learns which addresses exist.</summary>
@@ -32,8 +42,22 @@ public static class MailLinks
             return ApiResult.Invalid("Please enter a valid e-mail address.");
         }
 
-        if (AccountStore.ByEmail(call.Db, call.Tx, AccountRules.Native, email!) is { } credential)
+        // However often it is asked, an address gets a few reset mails an hour, and one place asks for a few more.
+        var now = call.Server.Time.GetUtcNow();
+        var address = call.Http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        if (!call.Server.Rates.TryTake("reset-from:" + address, now, ResetsPerAddress, RateWindow))
         {
+            return ApiResult.Invalid(TooManyResets);
+        }
+
+        if (AccountStore.ByEmail(call.Db, call.Tx, AccountRules.Native, email!) is { } credential
+            && call.Server.Rates.TryTake("reset-to:" + credential.PlayerRow, now, ResetsPerAccount, RateWindow))
+        {
+            // A new link ends the ones sent before it: only the latest mail works.
+            call.Db.Execute(
+                "DELETE FROM mail_links WHERE player_row = @row AND purpose = @purpose",
+                new { row = credential.PlayerRow, purpose = Reset },
+                call.Tx);
             var link = Issue(call, credential.PlayerRow, Reset, ResetLifetime, ResetPage);
             call.Server.Outbox.Write(email!, "Reset your Brevanne password",
                 $"Someone asked to reset the password of your Brevanne account.\n\nTo choose a new password, open this link within {ResetLifetime.TotalMinutes:0} minutes:\n{link}\n\nIf it was not you, ignore this mail: your password stays as it is.");
@@ -70,9 +94,18 @@ public static class MailLinks
                 return Html(http, ResetForm(code, $"The two passwords must match and have {AccountRules.PasswordMin} to {AccountRules.PasswordMax} characters."));
             }
 
+            // The slow hash is made before the page's write is queued, and only a few times an hour for one
+            // address: anyone may post this form, good link or not.
+            var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            if (!server.Rates.TryTake("reset-page:" + address, server.Time.GetUtcNow(), ResetsPerAddress, RateWindow))
+            {
+                return Html(http, Message(TooManyResets));
+            }
+
+            var hash = await Task.Run(() => PasswordHasher.Hash(password));
             return Page(http, server, Reset, (db, tx, row, _) =>
             {
-                AccountStore.SetPassword(db, tx, row, password);
+                AccountStore.SetPassword(db, tx, row, hash);
                 AccountStore.RevokeAllTokens(db, tx, row, server.Time.GetUtcNow().ToUnixTimeSeconds());
                 Use(db, tx, code, server);
                 return Message("Your password has been changed. You can sign in with it in the game now.");

@@ -32,7 +32,7 @@ public static class NativeAccounts
         // and so is its token, so the device goes on as the same player.
         if (call.Player is { } caller && AccountStore.OfPlayer(call.Db, call.Tx, caller.Id, AccountRules.Native) is null)
         {
-            AccountStore.AddNative(call.Db, call.Tx, caller.Id, email!, body.password!);
+            AccountStore.AddNative(call.Db, call.Tx, caller.Id, email!, PasswordWork.Hash(call.Http, body.password!));
             AccountStore.SetProvider(call.Db, call.Tx, caller.Id, AccountRules.Native);
             return SignInReply.For(call, caller, AccountRules.Native, SignInReply.PresentedToken(call), email, isNew: false);
         }
@@ -40,9 +40,50 @@ public static class NativeAccounts
         var nickname = GuestSignIn.Clean(body.nickname, AccountRules.NicknameMax) ?? GuestSignIn.DefaultNickname;
         var player = PlayerStore.Create(call.Db, call.Tx, call.Server.Economy, AccountRules.Native, nickname, null, call.NowUnix);
         GuestSignIn.ApplyFirstLook(call, player, body.firstFive);
-        AccountStore.AddNative(call.Db, call.Tx, player.Id, email!, body.password!);
-        var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix);
+        AccountStore.AddNative(call.Db, call.Tx, player.Id, email!, PasswordWork.Hash(call.Http, body.password!));
+        var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix, deviceId: body.deviceInfo?.uniqueDeviceId);
         return SignInReply.For(call, player, AccountRules.Native, token, email, isNew: true);
+    }
+
+    /// <summary>
+    /// The slow part of a registration, sign-in or password change, worked out on a reader before the request
+    /// queues for the writer: the new password's hash, and whether the password given matches the stored one.
+    /// </summary>
+    public static void Prepare(GameCall call, PlayerLoginRequest body)
+    {
+        if (body.password is not { } password || !AccountRules.ValidEmail(body.email?.Trim()))
+        {
+            return;
+        }
+
+        // A guesser who must wait gets no hash worked out for him either.
+        var address = SignInThrottle.AddressKey(call.Http.Connection.RemoteIpAddress?.ToString());
+        if (call.Server.Throttle.SecondsToWait(call.Now, SignInThrottle.AccountKey(body.email!.Trim()), address) > 0)
+        {
+            return;
+        }
+
+        if (body.authServer == AuthServer.AUTH_NATIVE && AccountStore.ByEmail(call.Db, call.Tx, AccountRules.Native, body.email!.Trim())?.PasswordHash is { } stored)
+        {
+            PasswordWork.Verify(call.Http, password, stored);
+        }
+        else if (AccountRules.ValidPassword(password))
+        {
+            PasswordWork.Hash(call.Http, password);
+        }
+    }
+
+    public static void PrepareChange(GameCall call, PlayerChangePasswordRequest body)
+    {
+        if (call.Player is { } player && AccountStore.OfPlayer(call.Db, call.Tx, player.Id, AccountRules.Native)?.PasswordHash is { } stored && body.currentPassword is { } current)
+        {
+            PasswordWork.Verify(call.Http, current, stored);
+        }
+
+        if (AccountRules.ValidPassword(body.newPassword))
+        {
+            PasswordWork.Hash(call.Http, body.newPassword!);
+        }
     }
 
     public static ApiResult Login(GameCall call, PlayerLoginRequest body)
@@ -58,7 +99,7 @@ public static class NativeAccounts
         }
 
         var credential = AccountRules.ValidEmail(email) ? AccountStore.ByEmail(call.Db, call.Tx, AccountRules.Native, email) : null;
-        if (credential?.PasswordHash is null || body.password is null || !PasswordHasher.Verify(body.password, credential.PasswordHash))
+        if (credential?.PasswordHash is null || body.password is null || !PasswordWork.Verify(call.Http, body.password, credential.PasswordHash))
         {
             throttle.Failed(call.Now, accountKey, addressKey);
             return ApiResult.Invalid(WrongPassword);
@@ -66,7 +107,7 @@ public static class NativeAccounts
 
         throttle.Succeeded(accountKey, addressKey);
         var player = PlayerStore.ById(call.Db, call.Tx, credential.PlayerRow)!;
-        var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix);
+        var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix, deviceId: body.deviceInfo?.uniqueDeviceId);
         return SignInReply.For(call, player, AccountRules.Native, token, credential.Email, isNew: false);
     }
 
@@ -89,7 +130,7 @@ public static class NativeAccounts
             return TooMany(wait);
         }
 
-        if (body.currentPassword is null || !PasswordHasher.Verify(body.currentPassword, credential.PasswordHash))
+        if (body.currentPassword is null || !PasswordWork.Verify(call.Http, body.currentPassword, credential.PasswordHash))
         {
             throttle.Failed(call.Now, accountKey, addressKey);
             return ApiResult.Invalid("The current password is not right.");
@@ -101,7 +142,7 @@ public static class NativeAccounts
         }
 
         throttle.Succeeded(accountKey, addressKey);
-        AccountStore.SetPassword(call.Db, call.Tx, player.Id, body.newPassword!);
+        AccountStore.SetPassword(call.Db, call.Tx, player.Id, PasswordWork.Hash(call.Http, body.newPassword!));
         AccountStore.RevokeAllTokens(call.Db, call.Tx, player.Id, call.NowUnix);
         var token = PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix);
         return ApiResult.Ok(new PlayerChangePasswordResponse { authToken = token });

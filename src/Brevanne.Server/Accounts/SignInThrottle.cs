@@ -3,24 +3,35 @@ using System.Collections.Concurrent;
 namespace Brevanne.Server.Accounts;
 
 /// <summary>
-/// Slows repeated wrong passwords. Each account and each address has a count of failures in a row; past a
-/// few free tries every further attempt must wait twice as long as the one before, up to a cap. The account
-/// count stops one person guessing one account from many places, the address count one place guessing many
-/// accounts. Kept in memory: a restart forgives, which costs a guesser nothing it could not get by waiting.
+/// Slows repeated wrong passwords. Failures are counted for an account tried from one address, for an address
+/// whatever the accounts, and for an account from everywhere; past a few free tries every further attempt must
+/// wait twice as long as the one before, up to a cap. So one place guessing one account is slowed at once, one
+/// place guessing many accounts soon after, and many places guessing one account long before they get far; a
+/// stranger's failures from elsewhere leave the owner's own tries free until they are very many. A right
+/// password clears the counts of that account (its own address included), never the address's count, so a
+/// guesser who signs in to his own account now and then is slowed as before. A count is forgotten after an
+/// hour without a failure. Kept in memory: a restart forgives, which costs a guesser nothing it could not get
+/// by waiting.
 /// </summary>
 public sealed class SignInThrottle
 {
-    /// <summary>Wrong passwords for one account before waits begin.</summary>
+    /// <summary>Wrong passwords for one account from one address before waits begin.</summary>
     public const int FreeAccountFailures = 3;
 
     /// <summary>Wrong passwords from one address before waits begin (a household shares an address).</summary>
     public const int FreeAddressFailures = 12;
+
+    /// <summary>Wrong passwords for one account from all addresses together before waits begin for everyone.</summary>
+    public const int FreeAccountFailuresEverywhere = 100;
 
     /// <summary>The first wait, in seconds; each further failure doubles it.</summary>
     public const double FirstWaitSeconds = 2.0;
 
     /// <summary>The longest wait, in seconds.</summary>
     public const double LongestWaitSeconds = 300.0;
+
+    /// <summary>A count with no failure for this long starts again from nothing.</summary>
+    public static readonly TimeSpan ForgetAfter = TimeSpan.FromHours(1);
 
     private readonly ConcurrentDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
@@ -30,21 +41,26 @@ public sealed class SignInThrottle
 
     public static string AddressKey(string? address) => "address:" + (address ?? "unknown");
 
+    private static string PairKey(string accountKey, string addressKey) => accountKey + "|" + addressKey;
+
     /// <summary>Seconds the caller must still wait before another try is looked at; zero when it may go ahead.</summary>
     public double SecondsToWait(DateTimeOffset now, string accountKey, string addressKey) =>
-        Math.Max(Remaining(now, accountKey, FreeAccountFailures), Remaining(now, addressKey, FreeAddressFailures));
+        Math.Max(
+            Math.Max(Remaining(now, PairKey(accountKey, addressKey), FreeAccountFailures), Remaining(now, addressKey, FreeAddressFailures)),
+            Remaining(now, accountKey, FreeAccountFailuresEverywhere));
 
     public void Failed(DateTimeOffset now, string accountKey, string addressKey)
     {
+        Count(now, PairKey(accountKey, addressKey));
         Count(now, accountKey);
         Count(now, addressKey);
     }
 
-    /// <summary>A right password clears the account's count; the address keeps its own until it too succeeds.</summary>
+    /// <summary>A right password clears the account's counts; the address keeps its own.</summary>
     public void Succeeded(string accountKey, string addressKey)
     {
         _entries.TryRemove(accountKey, out _);
-        _entries.TryRemove(addressKey, out _);
+        _entries.TryRemove(PairKey(accountKey, addressKey), out _);
     }
 
     /// <summary>The wait after a given number of failures in a row.</summary>
@@ -61,7 +77,7 @@ public sealed class SignInThrottle
 
     private double Remaining(DateTimeOffset now, string key, int free)
     {
-        if (!_entries.TryGetValue(key, out var entry))
+        if (!_entries.TryGetValue(key, out var entry) || now - entry.LastFailure >= ForgetAfter)
         {
             return 0.0;
         }
@@ -71,5 +87,5 @@ public sealed class SignInThrottle
     }
 
     private void Count(DateTimeOffset now, string key) =>
-        _entries.AddOrUpdate(key, _ => new Entry(1, now), (_, e) => new Entry(e.Failures + 1, now));
+        _entries.AddOrUpdate(key, _ => new Entry(1, now), (_, e) => new Entry(now - e.LastFailure >= ForgetAfter ? 1 : e.Failures + 1, now));
 }

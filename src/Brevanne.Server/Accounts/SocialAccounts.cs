@@ -21,7 +21,7 @@ public static class SocialAccounts
         if (AccountStore.ByUid(call.Db, call.Tx, provider, body.uid!) is { } known)
         {
             var player = PlayerStore.ById(call.Db, call.Tx, known.PlayerRow)!;
-            var token = call.Player?.Id == player.Id ? SignInReply.PresentedToken(call) : PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix);
+            var token = call.Player?.Id == player.Id ? SignInReply.PresentedToken(call) : PlayerStore.IssueToken(call.Db, call.Tx, player.Id, call.NowUnix, deviceId: body.deviceInfo?.uniqueDeviceId);
             return SignInReply.For(call, player, provider, token, known.Email, isNew: false);
         }
 
@@ -46,7 +46,7 @@ public static class SocialAccounts
         var created = PlayerStore.Create(call.Db, call.Tx, call.Server.Economy, provider, nickname, null, call.NowUnix);
         GuestSignIn.ApplyFirstLook(call, created, body.firstFive);
         AccountStore.AddSocial(call.Db, call.Tx, created.Id, provider, body.uid!, null);
-        var fresh = PlayerStore.IssueToken(call.Db, call.Tx, created.Id, call.NowUnix);
+        var fresh = PlayerStore.IssueToken(call.Db, call.Tx, created.Id, call.NowUnix, deviceId: body.deviceInfo?.uniqueDeviceId);
         return SignInReply.For(call, created, provider, fresh, null, isNew: true);
     }
 

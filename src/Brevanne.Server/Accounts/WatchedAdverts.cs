@@ -10,8 +10,10 @@ namespace Brevanne.Server.Accounts;
 
 /// <summary>
 /// The reward for a watched advert. The free-coins kind pays the economy's amount up to the daily limit, and from
-/// then on answers zero coins so the game can say so without an error; an advert watched for an offer inside a game
-/// (awards, daily nine, challenge, campaign) pays that offer once.
+/// then on answers zero coins so the game can say so without an error. An advert inside a game pays only against
+/// an offer the server made there: the daily nine's opens its shot through its own request, and the award screens
+/// of the campaign and the challenges are sent no advert offer (their <c>adOfferCoins</c> is 0), so a report of
+/// any other kind is refused and pays nothing.
 /// </summary>
 public static class WatchedAdverts
 {
@@ -26,7 +28,7 @@ public static class WatchedAdverts
         var player = call.RequirePlayer();
         if (body.adTypeId != AD_TYPE.FreeCoins)
         {
-            return Progress.WatchedAds.Report(call, body);
+            return ApiResult.Invalid("There is no advert offer for this.");
         }
 
         var dayStart = call.NowUnix - (call.NowUnix % SecondsPerDay);

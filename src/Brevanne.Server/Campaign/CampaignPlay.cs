@@ -160,7 +160,9 @@ public static class CampaignPlay
         }
 
         int holes = ladder.IsNine(c, l, h) ? ladder.HolesOf(c, l).Count : 1;
-        if (body.score < BestScorePerHole * holes || body.score > WorstScorePerHole * holes || body.strokeCount < 0 || body.totalBrevannePoints < 0)
+        if (body.score < BestScorePerHole * holes || body.score > WorstScorePerHole * holes || body.strokeCount < 0 || body.totalBrevannePoints < 0
+            || body.totalFineShotPoints < 0 || !Contests.RoundBounds.ShotsFit(body.longestDrive, body.longestPutt)
+            || !Contests.RoundBounds.CountsFit(holes, body.totalHolesInOne, body.totalDoubleEagles, body.totalEagles, body.totalBirdies, body.totalPars))
         {
             return ApiResult.Invalid("That campaign report cannot be right.");
         }

@@ -100,9 +100,11 @@ public static class ChallengePlay
             new { p = player.Id, g = group, id = body.holeId, stars = body.challengeStarsEarned, now = call.NowUnix },
             call.Tx);
 
-        // The experience follows from the stars the server accepted, never from the caller's points.
+        // The experience follows from the stars the server accepted, never from the caller's points. The client
+        // names no start of a challenge, so a replay is only worth experience a few times a day.
         string reference = $"challenge:{group}:{body.holeId}";
-        var award = Progress.ExperienceAwards.Award(call, player, ChallengeRules.Experience(body.challengeStarsEarned), $"{reference}:play{plays}");
+        int experience = plays == 1 || PaidReplaysToday(call, player) < ChallengeRules.PaidReplaysPerDay ? ChallengeRules.Experience(body.challengeStarsEarned) : 0;
+        var award = Progress.ExperienceAwards.Award(call, player, experience, $"{reference}:play{plays}");
         if (previous == 0 && body.challengeStarsEarned > 0 && ChallengeRules.HasChest(body.holeId) && ChallengeRules.ChestFor(group) is > 0 and var chest)
         {
             Store.Grants.Grant(call, player, ChallengeRules.ChestProductType, chest, 1, reference + ":chest");
@@ -116,6 +118,16 @@ public static class ChallengePlay
         var fresh = PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player;
         return ApiResult.Ok(Reply(call, fresh, award));
     }
+
+    /// <summary>Replays (a challenge's second play and later) that have paid experience since the start of the UTC day.</summary>
+    static long PaidReplaysToday(GameCall call, PlayerRow player) => call.Db.ExecuteScalar<long>(
+        """
+        SELECT COUNT(*) FROM ledger
+        WHERE player_row = @p AND currency = 'experience' AND reason = 'experience' AND at >= @dayStart
+          AND reference LIKE 'challenge:%:play%:xp' AND reference NOT LIKE '%:play1:xp'
+        """,
+        new { p = player.Id, dayStart = call.NowUnix - (call.NowUnix % 86_400) },
+        call.Tx);
 
     /// <summary>A pro tip played to its end; marked once, whatever the repeats.</summary>
     public static ApiResult TipTaken(GameCall call, ProTipsTakenRequest body)

@@ -11,6 +11,12 @@ public static class ChallengeRules
 {
     public const int MaxStars = 3;
 
+    /// <summary>
+    /// A challenge's first finish always pays its experience; replays of finished challenges pay it this many
+    /// times a UTC day in all, and after that keep their stars but pay nothing.
+    /// </summary>
+    public const int PaidReplaysPerDay = 10;
+
     /// <summary>Stars a group needs in all before the next group's first challenge opens.</summary>
     public const int StarsToOpenNextGroup = 6;
 

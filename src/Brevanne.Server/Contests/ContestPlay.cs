@@ -27,15 +27,6 @@ public static class ContestPlay
     public const string StatPars = "pars";
     public const string StatTotalDistance = "totalDistance";
 
-    /// <summary>Per hole, a round moves at most this far under par (a hole in one on a par five)...</summary>
-    const int BestHoleAgainstPar = -4;
-
-    /// <summary>
-    /// ...and at most this far over it: the stroke limit closes a hole at par plus three, and a ball out of
-    /// bounds on that last stroke carries its penalty stroke on top.
-    /// </summary>
-    const int WorstHoleAgainstPar = 4;
-
     static int Level(GameCall call, PlayerRow p) => LevelCurve.For(call.Server.Economy.LevelExperience, (int)p.Experience).Level;
 
     /// <summary>The league a player plays in: the same rule as the league their player record shows.</summary>
@@ -189,8 +180,10 @@ public static class ContestPlay
         };
     }
 
-    static bool Plausible(int previousTotal, int total) =>
-        total - previousTotal >= BestHoleAgainstPar && total - previousTotal <= WorstHoleAgainstPar;
+    static int[] Pars(GameCall call, ContestRow c) => RoundBounds.Pars(call.Server.ContentDir, c.CourseId, c.RoundTypeId);
+
+    static bool Plausible(GameCall call, ContestRow c, int holeId, int total) =>
+        RoundBounds.StepFits(Pars(call, c)[holeId - 1], c.Score, total);
 
     public static ApiResult HoleReport(GameCall call, ContestHoleReport body)
     {
@@ -214,7 +207,7 @@ public static class ContestPlay
             return ApiResult.Invalid("Holes are reported in order, the ninth with the final report.");
         }
 
-        if (!Plausible(c.Score, body.score) || body.brevannePoints < c.BrevannePoints || body.fineShotPoints < c.FineShotPoints)
+        if (!Plausible(call, c, body.holeId, body.score) || body.brevannePoints < c.BrevannePoints || body.fineShotPoints < c.FineShotPoints)
         {
             return ApiResult.Invalid("The report does not follow from the holes before it.");
         }
@@ -261,10 +254,20 @@ public static class ContestPlay
             return ApiResult.Invalid("The final report comes after the eighth hole's report.");
         }
 
-        if (!Plausible(c.Score, body.score) || body.totalBrevannePoints < c.BrevannePoints || body.totalFineShotPoints < c.FineShotPoints)
+        if (!Plausible(call, c, ContestRules.HolesPerRound, body.score) || body.totalBrevannePoints < c.BrevannePoints || body.totalFineShotPoints < c.FineShotPoints)
         {
             return ApiResult.Invalid("The report does not follow from the holes before it.");
         }
+
+        // The counts of holes by score come from the holes reported, the distances must fit the nine.
+        var pars = Pars(call, c);
+        if (!RoundBounds.DistancesFit(body, pars))
+        {
+            return ApiResult.Invalid("The report's distances cannot come from this round.");
+        }
+
+        var totals = call.Db.Query<int>("SELECT score FROM contest_holes WHERE contest_id = @id ORDER BY hole_id", new { id = c.Id }, call.Tx).Append(body.score).ToList();
+        RoundBounds.UseCounts(body, RoundBounds.Count(pars, totals));
 
         RecordHole(call, c, ContestRules.HolesPerRound, body.score, body.totalBrevannePoints, body.totalFineShotPoints);
         call.Db.Execute("UPDATE contests SET state = 'complete', finished_at = @now WHERE id = @id", new { id = c.Id, now = call.NowUnix }, call.Tx);

@@ -45,9 +45,15 @@ public static class ContestStore
         call.Db.Execute("UPDATE contests SET state = 'expired' WHERE state = 'active' AND expires_at <= @now", new { now }, call.Tx);
     }
 
+    /// <summary>The most a running statistic holds; a sum never wraps past it (a row stored too large heals to it).</summary>
+    public const long StatCeiling = 1_000_000_000_000_000;
+
     public static void AddStat(GameCall call, long playerRow, string key, long value) => call.Db.Execute(
-        "INSERT INTO player_stats (player_row, key, value) VALUES (@playerRow, @key, @value) ON CONFLICT (player_row, key) DO UPDATE SET value = value + @value",
-        new { playerRow, key, value },
+        """
+        INSERT INTO player_stats (player_row, key, value) VALUES (@playerRow, @key, MIN(@value, @cap)) ON CONFLICT (player_row, key)
+        DO UPDATE SET value = CASE WHEN value >= @cap - MIN(@value, @cap) THEN @cap ELSE value + MIN(@value, @cap) END
+        """,
+        new { playerRow, key, value, cap = StatCeiling },
         call.Tx);
 
     /// <summary>Keeps the larger (or, with <paramref name="lowerIsBetter"/>, the smaller) of the stored and the new value.</summary>

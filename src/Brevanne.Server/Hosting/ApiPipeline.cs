@@ -33,7 +33,7 @@ public sealed class ApiPipeline(ServerContext server)
 {
     public const string TokenHeader = "Authentication";
 
-    public RequestDelegate Post<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler)
+    public RequestDelegate Post<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler, Action<GameCall, TBody>? prepare = null)
         where TBody : class
     {
         async Task Handle(HttpContext http)
@@ -42,6 +42,12 @@ public sealed class ApiPipeline(ServerContext server)
             // must not hold back every other request's commit. What the body says is still judged after the
             // token, as before.
             var (raw, unreadable) = await ReadRaw(http);
+            if (prepare is not null && unreadable is null)
+            {
+                // Slow work that needs no write (a password hash) runs here, on a reader, beside other requests.
+                await Task.Run(() => Prepare(http, keying, raw!, prepare));
+            }
+
             await Run(http, keying, readFirst: false, (call, key) =>
             {
                 if (unreadable is not null)
@@ -123,6 +129,31 @@ public sealed class ApiPipeline(ServerContext server)
         await http.Response.WriteAsync(server.Cipher.EncryptReply(json, key));
     }
 
+    /// <summary>
+    /// The work of a request that can be done ahead on a reader. Whatever it finds is only kept for the handler,
+    /// which judges the request again on the writer; a failure here leaves it all to the handler.
+    /// </summary>
+    private void Prepare<TBody>(HttpContext http, Keying keying, byte[] raw, Action<GameCall, TBody> prepare)
+        where TBody : class
+    {
+        var token = http.Request.Headers[TokenHeader].ToString();
+        try
+        {
+            using var db = server.Database.OpenReader();
+            using var tx = db.BeginTransaction(deferred: true);
+            var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = server.Time.GetUtcNow().UtcDateTime, BoardsVersion = server.Standings.Version, ReadOnly = true };
+            var (key, refusal) = Authenticate(call, keying, token);
+            if (refusal is null && Decode<TBody>(raw, key) is (TBody body, null))
+            {
+                prepare(call, body);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            server.Log.LogDebug(e, "Request {Path} was not prepared ahead", http.Request.Path);
+        }
+    }
+
     /// <summary>The request on a reader; null when it tried to write, so it must run as a write instead.</summary>
     private Outcome? TryRead(HttpContext http, Keying keying, string token, DateTime now, Func<GameCall, string, ApiResult> handle)
     {
@@ -161,7 +192,7 @@ public sealed class ApiPipeline(ServerContext server)
             return (defaultKey, null);
         }
 
-        var player = token.Length == 0 ? null : PlayerStore.ByToken(call.Db, call.Tx, token);
+        var player = token.Length == 0 ? null : PlayerStore.ByToken(call.Db, call.Tx, token, call.NowUnix);
         if (player is null)
         {
             // A sign-in with a forgotten token may still be a fresh start under the default key: let the body decide.
@@ -173,6 +204,12 @@ public sealed class ApiPipeline(ServerContext server)
         if (player.Banned)
         {
             return (defaultKey, ApiResult.Refuse(BannedCode, "This account is closed."));
+        }
+
+        // A sign-in in use stays alive; on a reader this write sends the request round again as a write, once a day.
+        if (PlayerStore.TokenUseIsStale(player.TokenUsedAt, call.NowUnix))
+        {
+            PlayerStore.MarkTokenUsed(call.Db, call.Tx, token, call.NowUnix);
         }
 
         call.Player = player;
@@ -203,6 +240,11 @@ public sealed class ApiPipeline(ServerContext server)
         {
             return (null, ApiResult.Unreadable("The request is too large."));
         }
+        catch (IOException)
+        {
+            // A chunked body whose framing cannot be read (a chunk size past any number, a broken line).
+            return (null, ApiResult.Unreadable("The request was cut short."));
+        }
 
         return raw.Length == 0 ? (null, ApiResult.Unreadable("The request has no body.")) : (raw, null);
     }
@@ -217,6 +259,11 @@ public sealed class ApiPipeline(ServerContext server)
 
         try
         {
+            if (HasNullInList(json))
+            {
+                return (null, ApiResult.Unreadable());
+            }
+
             var body = JsonSerializer.Deserialize<T>(json, ServerJson.Request);
             return body is null ? (null, ApiResult.Unreadable()) : (body, null);
         }
@@ -224,6 +271,36 @@ public sealed class ApiPipeline(ServerContext server)
         {
             return (null, ApiResult.Unreadable());
         }
+    }
+
+    /// <summary>
+    /// Whether a list in the body holds a null where a record or a value belongs. The game never sends one, and no
+    /// handler has to look for it.
+    /// </summary>
+    public static bool HasNullInList(string json)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json));
+        var inArray = new Stack<bool>();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartArray:
+                    inArray.Push(true);
+                    break;
+                case JsonTokenType.StartObject:
+                    inArray.Push(false);
+                    break;
+                case JsonTokenType.EndArray:
+                case JsonTokenType.EndObject:
+                    inArray.Pop();
+                    break;
+                case JsonTokenType.Null when inArray.TryPeek(out var array) && array:
+                    return true;
+            }
+        }
+
+        return false;
     }
 
     private static async Task<byte[]> ReadLimited(Stream body, int limit)

@@ -180,6 +180,9 @@ public static class GameServerHost
             var player = PlayerStore.ByPlayerId(db, tx, test.PlayerId)
                 ?? PlayerStore.Create(db, tx, context.Economy, GuestSignIn.Providers.Guest, test.Nickname, null, now, test.PlayerId, testPlayerType);
             PlayerStore.IssueToken(db, tx, player.Id, now, test.AuthToken);
+
+            // A test sign-in named in the settings stays usable however long the server sat unused.
+            PlayerStore.MarkTokenUsed(db, tx, test.AuthToken, now);
         }
 
         tx.Commit();

@@ -32,6 +32,9 @@ public sealed class ServerContext
     /// <summary>Wrong-password counts per account and per address, which slow repeated guessing.</summary>
     public Accounts.SignInThrottle Throttle { get; } = new();
 
+    /// <summary>How often each address or player has lately made a guest, asked for a reset mail or sent a log.</summary>
+    public RateWindows Rates { get; } = new();
+
     /// <summary>The world boards ranked this second, until a committed round changes the figures.</summary>
     public Leaderboards.StandingsCache Standings { get; } = new();
 }

@@ -46,7 +46,7 @@ public static class LaunchEndpoints
             return ApiResult.Unreadable("The switch request names no account.");
         }
 
-        var player = PlayerStore.ByToken(call.Db, call.Tx, body.authToken);
+        var player = PlayerStore.ByToken(call.Db, call.Tx, body.authToken, call.NowUnix);
         return player is not null && player.PlayerId == body.playerId
             ? ApiResult.Empty()
             : ApiResult.Refuse(RefusalCodes.NotFound, "This account does not exist on this server.");

@@ -16,6 +16,13 @@ public static class ComputerOpponent
     const int LowPointsPerHole = 60;
     const int HighPointsPerHole = 140;
 
+    /// <summary>
+    /// The most strokes a computer player gives a challenger: one for every quarter of skill it has (none for the
+    /// weakest, three for the strongest of the roster). It takes any strokes it is given; a match in which it would
+    /// give more is not offered to it.
+    /// </summary>
+    public static int MostStrokesGiven(double skill) => (int)Math.Floor(Math.Clamp(skill, 0, 1) * 4);
+
     public static void Answer(GameCall call, MatchRow offer)
     {
         long awaited = offer.OtherOf(offer.OfferedBy);

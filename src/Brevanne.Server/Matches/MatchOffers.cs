@@ -60,7 +60,7 @@ public static class MatchOffers
             return "This wager does not allow that difficulty.";
         }
 
-        if (Math.Abs(body.strokesGiven) > MatchRules.MaxStrokesGiven)
+        if (body.strokesGiven is < -MatchRules.MaxStrokesGiven or > MatchRules.MaxStrokesGiven)
         {
             return "A match gives at most " + MatchRules.MaxStrokesGiven + " strokes.";
         }
@@ -105,6 +105,11 @@ public static class MatchOffers
         if (CheckTerms(call, body, player, friend) is { } problem)
         {
             return ApiResult.Invalid(problem);
+        }
+
+        if (Social.ComputerPlayers.ByRow(call.Db, call.Tx, friend.Id) is { } computer && -body.strokesGiven > ComputerOpponent.MostStrokesGiven(computer.Skill))
+        {
+            return ApiResult.Invalid(friend.Nickname + " gives at most " + ComputerOpponent.MostStrokesGiven(computer.Skill) + " strokes.");
         }
 
         if (MatchStore.OfPlayer(call, player.Id).Count(m => m.IsOpen) >= MatchRules.OpenLimit)

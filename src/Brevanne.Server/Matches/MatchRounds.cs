@@ -16,10 +16,6 @@ public static class MatchRounds
     public const string StatMatchesPlayed = "matchesPlayed";
     public const string StatMatchesWon = "matchesWon";
 
-    /// <summary>Per hole a round moves at most this far under par, and at most this far over it (as in contests).</summary>
-    const int BestHoleAgainstPar = -4;
-    const int WorstHoleAgainstPar = 4;
-
     /// <summary>Unanswered offers lapse (their held fee goes back); accepted matches past their time are settled.</summary>
     public static void ExpireDue(GameCall call)
     {
@@ -66,8 +62,11 @@ public static class MatchRounds
         return ApiResult.Ok(MatchViews.Start(call, m, player));
     }
 
-    static bool Plausible(int previousTotal, int total) =>
-        total - previousTotal >= BestHoleAgainstPar && total - previousTotal <= WorstHoleAgainstPar;
+    static int[] Pars(GameCall call, MatchRow m) => RoundBounds.Pars(call.Server.ContentDir, m.CourseId, m.RoundTypeId);
+
+    /// <summary>A hole's score lies between a hole in one and the stroke limit of that hole (as in contests).</summary>
+    static bool Plausible(GameCall call, MatchRow m, int holeId, int previousTotal, int total) =>
+        RoundBounds.StepFits(Pars(call, m)[holeId - 1], previousTotal, total);
 
     public static ApiResult HoleReport(GameCall call, MatchHoleReport body)
     {
@@ -90,7 +89,7 @@ public static class MatchRounds
             return ApiResult.Invalid("Holes are reported in order, the ninth with the final report.");
         }
 
-        if (!Plausible(mine.Score, body.score) || body.brevannePoints < mine.BrevannePoints || body.fineShotPoints < mine.FineShotPoints)
+        if (!Plausible(call, m!, body.holeId, mine.Score, body.score) || body.brevannePoints < mine.BrevannePoints || body.fineShotPoints < mine.FineShotPoints)
         {
             return ApiResult.Invalid("The report does not follow from the holes before it.");
         }
@@ -115,12 +114,23 @@ public static class MatchRounds
             return ApiResult.Invalid("The final report comes after the eighth hole's report.");
         }
 
-        if (!Plausible(round.Score, body.score) || body.totalBrevannePoints < round.BrevannePoints || body.totalFineShotPoints < round.FineShotPoints)
+        if (!Plausible(call, m!, MatchRules.HolesPerRound, round.Score, body.score) || body.totalBrevannePoints < round.BrevannePoints || body.totalFineShotPoints < round.FineShotPoints)
         {
             return ApiResult.Invalid("The report does not follow from the holes before it.");
         }
 
-        MatchStore.RecordHole(call, m!.Id, player.Id, MatchRules.HolesPerRound, body.score, body.totalBrevannePoints, body.totalFineShotPoints);
+        var pars = Pars(call, m!);
+        if (!RoundBounds.DistancesFit(body, pars))
+        {
+            return ApiResult.Invalid("The report's distances cannot come from this round.");
+        }
+
+        var totals = call.Db.Query<int>(
+            "SELECT score FROM match_holes WHERE match_id = @id AND player_row = @row ORDER BY hole_id",
+            new { id = m!.Id, row = player.Id },
+            call.Tx).Append(body.score).ToList();
+        RoundBounds.UseCounts(body, RoundBounds.Count(pars, totals));
+        MatchStore.RecordHole(call, m.Id, player.Id, MatchRules.HolesPerRound, body.score, body.totalBrevannePoints, body.totalFineShotPoints);
         call.Db.Execute("UPDATE match_players SET finished = 1 WHERE match_id = @id AND player_row = @row", new { id = m.Id, row = player.Id }, call.Tx);
         Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Experience, MatchRules.FinishExperience, "match finished", "match:" + m.Id + ":xp", call.NowUnix);
         ContestStore.AddStat(call, player.Id, StatMatchesPlayed, 1);

@@ -15,6 +15,9 @@ public sealed class PlayerRow
 
     public string? DeviceId { get; set; }
 
+    /// <summary>When the sign-in the row was found by was last recorded in use (only for a row found by its token).</summary>
+    public long TokenUsedAt { get; set; }
+
     public long Coins { get; set; }
 
     public long Bars { get; set; }

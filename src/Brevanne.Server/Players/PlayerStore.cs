@@ -20,11 +20,29 @@ public static class PlayerStore
     private const long LifeIdLow = 100_000_000;
     private const long LifeIdHigh = 9_999_999_999;
 
-    public static PlayerRow? ByToken(SqliteConnection db, SqliteTransaction? tx, string token) =>
+    /// <summary>A sign-in unused for this long lapses; one in use never does, so no round is cut off by it.</summary>
+    public static readonly TimeSpan TokenIdleLifetime = TimeSpan.FromDays(30);
+
+    /// <summary>How stale a sign-in's last use may be before a request records a newer one (one write a day at most).</summary>
+    public static readonly TimeSpan TokenUseResolution = TimeSpan.FromDays(1);
+
+    /// <summary>The player of a live sign-in: not revoked and used within <see cref="TokenIdleLifetime"/> of <paramref name="nowUnix"/>.</summary>
+    public static PlayerRow? ByToken(SqliteConnection db, SqliteTransaction? tx, string token, long nowUnix) =>
         db.QuerySingleOrDefault<PlayerRow>(
-            $"SELECT {Columns} FROM players WHERE id = (SELECT player_row FROM auth_tokens WHERE token_hash = @hash AND revoked_at IS NULL)",
-            new { hash = Secrets.HashToken(token) },
+            $"""
+            SELECT {Columns}, COALESCE(t.used_at, t.created_at) AS TokenUsedAt
+            FROM auth_tokens t JOIN players ON players.id = t.player_row
+            WHERE t.token_hash = @hash AND t.revoked_at IS NULL AND COALESCE(t.used_at, t.created_at) > @oldest
+            """,
+            new { hash = Secrets.HashToken(token), oldest = nowUnix - (long)TokenIdleLifetime.TotalSeconds },
             tx);
+
+    /// <summary>Whether a sign-in last recorded in use at <paramref name="usedAt"/> should be recorded again now.</summary>
+    public static bool TokenUseIsStale(long usedAt, long nowUnix) => usedAt <= nowUnix - (long)TokenUseResolution.TotalSeconds;
+
+    /// <summary>Records that a sign-in is in use now.</summary>
+    public static void MarkTokenUsed(SqliteConnection db, SqliteTransaction? tx, string token, long nowUnix) =>
+        db.Execute("UPDATE auth_tokens SET used_at = @nowUnix WHERE token_hash = @hash", new { hash = Secrets.HashToken(token), nowUnix }, tx);
 
     public static PlayerRow? ById(SqliteConnection db, SqliteTransaction? tx, long row) =>
         db.QuerySingleOrDefault<PlayerRow>($"SELECT {Columns} FROM players WHERE id = @row", new { row }, tx);
@@ -32,11 +50,34 @@ public static class PlayerStore
     public static PlayerRow? ByPlayerId(SqliteConnection db, SqliteTransaction? tx, string playerId) =>
         db.QuerySingleOrDefault<PlayerRow>($"SELECT {Columns} FROM players WHERE player_id = @playerId", new { playerId }, tx);
 
-    public static PlayerRow? GuestOfDevice(SqliteConnection db, SqliteTransaction tx, string deviceId, int guestProvider) =>
-        db.QuerySingleOrDefault<PlayerRow>(
+    /// <summary>
+    /// The guest of a device. A device id is a guest's only credential, so only its hash is kept, as with tokens; a
+    /// guest kept before that is found by its plain id once and its row then holds the hash.
+    /// </summary>
+    public static PlayerRow? GuestOfDevice(SqliteConnection db, SqliteTransaction tx, string deviceId, int guestProvider)
+    {
+        var hash = Secrets.HashToken(deviceId);
+        var guest = db.QuerySingleOrDefault<PlayerRow>(
+            $"SELECT {Columns} FROM players WHERE device_id = @hash AND provider = @guestProvider ORDER BY id LIMIT 1",
+            new { hash, guestProvider },
+            tx);
+        if (guest is not null)
+        {
+            return guest;
+        }
+
+        guest = db.QuerySingleOrDefault<PlayerRow>(
             $"SELECT {Columns} FROM players WHERE device_id = @deviceId AND provider = @guestProvider ORDER BY id LIMIT 1",
             new { deviceId, guestProvider },
             tx);
+        if (guest is not null)
+        {
+            db.Execute("UPDATE players SET device_id = @hash WHERE device_id = @deviceId", new { hash, deviceId }, tx);
+            guest.DeviceId = hash;
+        }
+
+        return guest;
+    }
 
     /// <summary>Makes a player with a fresh 32-hex id (or the given one), the starter apparel and the starting balances.</summary>
     public static PlayerRow Create(SqliteConnection db, SqliteTransaction tx, EconomyData economy, int provider, string nickname, string? deviceId, long nowUnix, string? playerId = null, int playerTypeId = 0)
@@ -54,7 +95,7 @@ public static class PlayerStore
             VALUES (@id, @lifeId, @provider, @nickname, @deviceId, @playerTypeId, @nowUnix)
             RETURNING id
             """,
-            new { id, lifeId, provider, nickname, deviceId, playerTypeId, nowUnix },
+            new { id, lifeId, provider, nickname, deviceId = deviceId is null ? null : Secrets.HashToken(deviceId), playerTypeId, nowUnix },
             tx);
         foreach (var item in economy.Clothing.Where(c => c.Starter))
         {
@@ -69,16 +110,23 @@ public static class PlayerStore
         return ById(db, tx, row)!;
     }
 
-    /// <summary>Issues a new random token; only its hash is kept.</summary>
-    public static string IssueToken(SqliteConnection db, SqliteTransaction tx, long playerRow, long nowUnix, string? token = null)
+    /// <summary>Issues a new random token; only its hash is kept, with the hash of the device it was made on.</summary>
+    public static string IssueToken(SqliteConnection db, SqliteTransaction tx, long playerRow, long nowUnix, string? token = null, string? deviceId = null)
     {
         token ??= Secrets.NewHex32();
         db.Execute(
-            "INSERT OR IGNORE INTO auth_tokens (token_hash, player_row, created_at) VALUES (@hash, @playerRow, @nowUnix)",
-            new { hash = Secrets.HashToken(token), playerRow, nowUnix },
+            "INSERT OR IGNORE INTO auth_tokens (token_hash, player_row, created_at, used_at, device_hash) VALUES (@hash, @playerRow, @nowUnix, @nowUnix, @device)",
+            new { hash = Secrets.HashToken(token), playerRow, nowUnix, device = string.IsNullOrEmpty(deviceId) ? null : Secrets.HashToken(deviceId) },
             tx);
         return token;
     }
+
+    /// <summary>Ends every sign-in made on the device by a player other than <paramref name="keptPlayerRow"/>.</summary>
+    public static void RevokeOthersOnDevice(SqliteConnection db, SqliteTransaction tx, string deviceId, long keptPlayerRow, long nowUnix) =>
+        db.Execute(
+            "UPDATE auth_tokens SET revoked_at = @nowUnix WHERE device_hash = @device AND player_row != @keptPlayerRow AND revoked_at IS NULL",
+            new { device = Secrets.HashToken(deviceId), keptPlayerRow, nowUnix },
+            tx);
 
     public static void RevokeToken(SqliteConnection db, SqliteTransaction tx, string token, long nowUnix) =>
         db.Execute(

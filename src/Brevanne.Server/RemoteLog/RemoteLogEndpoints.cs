@@ -13,6 +13,14 @@ public static class RemoteLogEndpoints
     private const int LowestLevel = 0;
     private const int HighestLevel = 4;
 
+    /// <summary>The game posts about once a second while its window is open; a player may post this often a minute.</summary>
+    public const int PostsPerMinute = 120;
+
+    /// <summary>Characters of log kept for one player; older lines go first to make room for newer ones.</summary>
+    public const long KeptCharactersPerPlayer = 1_000_000;
+
+    public const string TooManyPosts = "Too many log posts. Please wait a moment.";
+
     public static void Map(WebApplication app, ApiPipeline api) =>
         app.MapPost("/api/secure/errorlog", api.Post<LogRequestContainer>(Keying.Player, Store));
 
@@ -25,6 +33,11 @@ public static class RemoteLogEndpoints
             return ApiResult.Invalid("Too many log records in one post.");
         }
 
+        if (!call.Server.Rates.TryTake("log:" + player.Id, call.Server.Time.GetUtcNow(), PostsPerMinute, TimeSpan.FromMinutes(1)))
+        {
+            return ApiResult.Invalid(TooManyPosts);
+        }
+
         foreach (var record in records)
         {
             var message = GuestSignIn.Clean(record.message, MessageMaxLength) ?? "";
@@ -35,6 +48,14 @@ public static class RemoteLogEndpoints
                 call.Tx);
         }
 
+        call.Db.Execute(
+            """
+            DELETE FROM remote_log WHERE id IN (
+                SELECT id FROM (SELECT id, SUM(length(message)) OVER (ORDER BY id DESC) AS kept FROM remote_log WHERE player_row = @row)
+                WHERE kept > @cap)
+            """,
+            new { row = player.Id, cap = KeptCharactersPerPlayer },
+            call.Tx);
         return ApiResult.Empty();
     }
 }

@@ -61,13 +61,21 @@ public static class FriendRules
         {
             FriendStore.AddRequest(call, me.Id, other.Id, RequestLifeSeconds);
 
-            // The other player hears of it in the notice box, with the sender named for the friends screen.
-            Notices.PlayerNotices.Add(call, other.Id, new NotificationForYou
+            // The other player hears of it in the notice box, with the sender named for the friends screen; a
+            // request withdrawn and sent again within a request's life adds no second notice.
+            bool told = call.Db.ExecuteScalar<long>(
+                "SELECT EXISTS (SELECT 1 FROM player_notices WHERE player_row = @other AND type_id = @type AND friend_life_id = @me AND created_at > @since)",
+                new { other = other.Id, type = (int)BVM_Enums.ForYouTypeEnum.FRIEND, me = me.LifeId, since = call.NowUnix - RequestLifeSeconds },
+                call.Tx) != 0;
+            if (!told)
             {
-                typeId = (int)BVM_Enums.ForYouTypeEnum.FRIEND,
-                friendLifeId = me.LifeId,
-                title = me.Nickname,
-            });
+                Notices.PlayerNotices.Add(call, other.Id, new NotificationForYou
+                {
+                    typeId = (int)BVM_Enums.ForYouTypeEnum.FRIEND,
+                    friendLifeId = me.LifeId,
+                    title = me.Nickname,
+                });
+            }
         }
 
         return ApiResult.Ok(State(call, me));

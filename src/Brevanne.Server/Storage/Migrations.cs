@@ -506,5 +506,13 @@ internal static class Migrations
             -- Every contest history read looks for entries whose time ran out; without this it reads the whole table.
             CREATE INDEX contests_due ON contests(state, expires_at);
             """),
+        (18, "sign-in lifetimes and the device each sign-in was made on", """
+            -- A sign-in lapses after a long time unused; used_at moves on as it is used. device_hash is the hash
+            -- of the device id the sign-in was made with, so a log-out on that device can end it.
+            ALTER TABLE auth_tokens ADD COLUMN used_at INTEGER;
+            ALTER TABLE auth_tokens ADD COLUMN device_hash TEXT;
+            UPDATE auth_tokens SET used_at = created_at;
+            CREATE INDEX auth_tokens_device ON auth_tokens(device_hash);
+            """),
     ];
 }

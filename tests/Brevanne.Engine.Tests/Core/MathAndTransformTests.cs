@@ -150,7 +150,10 @@ public sealed class MathAndTransformTests : EngineTest
     [InlineData("<ignored>", -1f, 0f, 0f, 0f)]
     [InlineData(" #FFFFFF80 ", 1f, 1f, 1f, 0.502f)]
     [InlineData("#0f0", 0f, 1f, 0f, 1f)]
-    public void Html_colours_parse_with_spaces_and_short_forms(string text, float r, float g, float b, float a)
+    [InlineData("red", 1f, 0f, 0f, 1f)]
+    [InlineData(" Navy ", 0f, 0f, 0.502f, 1f)]
+    [InlineData("reddish", -1f, 0f, 0f, 0f)]
+    public void Html_colours_parse_with_spaces_short_forms_and_names(string text, float r, float g, float b, float a)
     {
         var ok = Color.TryParseHtml(text, out var c);
         Assert.Equal(r >= 0, ok);

@@ -83,7 +83,7 @@ public sealed class AwardsScreenTests : GameTest
         Assert.All(panel.Cards, c => Assert.True(c.backsidePanel.ActiveSelf));
         Settle();
         Assert.All(panel.Cards, c => Assert.True(c.awardPanel.ActiveSelf && !c.backsidePanel.ActiveSelf));
-        Assert.Equal("250 Silver", panel.Cards[0].heroText.Value);
+        Assert.Equal("250 Coins", panel.Cards[0].heroText.Value);
         Assert.Equal("3 Points", panel.Cards[1].heroText.Value);
         panel.OnButtonCheckShowNext();
         panel.OnButtonCheckShowNext();
@@ -236,7 +236,7 @@ public sealed class AwardsScreenTests : GameTest
         { I(ProductType.TEES, 3, 2), "New Tees", "2 Gold Tees" },
         { I(ProductType.CLUBLEVELS, 1, 3), "New DRIVER Unlocked", "SURGE" },
         { I(ProductType.BVPOINTS, 2, 9), "Starter Clubs", "Full Brevanne set" },
-        { I(ProductType.CURRENCY, 10, 40), "Video Bonus", "40 Bonus Silver" },
+        { I(ProductType.CURRENCY, 10, 40), "Video Bonus", "40 Bonus Coins" },
         { I(ProductType.EXPERIENCE, 0, 2), "Bonus Experience", "2 Points" },
     };
 

@@ -162,6 +162,7 @@ public sealed class HolderTests : GameTest
     [Theory]
     [InlineData("https://help.example.org/bvm-help/", "tok", 42, "https://help.example.org/bvm-help/contact/tok/ticket/42")]
     [InlineData("http://help.example.org/bvm-help/", "tok", 42, "")]
+    [InlineData("http://127.0.0.1:5080/web/", "tok", 7, "http://127.0.0.1:5080/web/contact/tok/ticket/7")]
     [InlineData("https://help.example.org/bvm-help/", "tok", 0, "")]
     [InlineData("https://help.example.org/", "../../evil.example/x", 3, "https://help.example.org/contact/..%2F..%2Fevil.example%2Fx/ticket/3")]
     [InlineData(null, "tok", 42, "")]

@@ -44,6 +44,32 @@ public sealed class WatchedAdvertTests
         Assert.Equal(0, s.Scalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'watched advert'"));
     }
 
+    public static TheoryData<WatchedAdRequest> InGameAdverts => new()
+    {
+        WatchedAdRequest.ForChallenge(0, 7, "device-ads"),
+        new WatchedAdRequest { adTypeId = AD_TYPE.Campaign, id = 1, levelId = 0, holeId = 0, uniqueDeviceId = "device-ads" },
+        new WatchedAdRequest(AD_TYPE.DailyNine),
+        WatchedAdRequest.NoGameInProgress(),
+        new WatchedAdRequest { adTypeId = (AD_TYPE)42 },
+    };
+
+    [Theory]
+    [MemberData(nameof(InGameAdverts))]
+    public async Task An_advert_with_no_offer_the_server_made_is_refused_however_its_ids_are_varied(WatchedAdRequest advert)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-ads");
+        var before = s.RowCounts();
+        for (var id = 1; id <= 20; id++)
+        {
+            advert.id = id;
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("secure/watchedad", advert, me.playerId, me.authToken)).StatusCode);
+        }
+
+        Assert.Equal(before, s.RowCounts());
+        Assert.Equal(me.playerResponse!.coins, s.Scalar<long>($"SELECT coins FROM players WHERE player_id = '{me.playerId}'"));
+    }
+
     private static async Task<AdAwardResponse> Report(ServerFixture s, PlayerLoginResponse me, AD_TYPE kind) =>
         await s.ReadAsync<AdAwardResponse>(await s.PostAsync("secure/watchedad", new WatchedAdRequest(kind), me.playerId, me.authToken), me.playerId);
 }

@@ -129,6 +129,31 @@ public sealed class CampaignServerTests
         Assert.Equal(0L, s.Scalar<long>("SELECT COUNT(*) FROM players p WHERE p.coins != (SELECT COALESCE(SUM(delta), 0) FROM ledger l WHERE l.player_row = p.id AND l.currency = 'coins')"));
     }
 
+    public static TheoryData<string, ShotTakenRequest> ImpossibleHoles => new()
+    {
+        { "a drive no shot makes", new ShotTakenRequest { longestDrive = 99999 } },
+        { "a putt no shot makes", new ShotTakenRequest { longestPutt = 1e300 } },
+        { "a negative drive", new ShotTakenRequest { longestDrive = -3 } },
+        { "twenty holes in one on one hole", new ShotTakenRequest { totalHolesInOne = 20 } },
+        { "more birdies than holes", new ShotTakenRequest { totalBirdies = 2, totalEagles = 1 } },
+        { "negative counts", new ShotTakenRequest { totalPars = -1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleHoles))]
+    public async Task A_campaign_hole_reporting_what_no_hole_gives_is_refused_and_changes_nothing(string what, ShotTakenRequest report)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-bounds");
+        Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
+        var before = s.RowCounts();
+        (report.campaignId, report.levelId, report.holeId, report.score, report.strokeCount) = (0, 0, 0, 0, 4);
+        var reply = await s.PostAsync("secure/bvmuser/campaign/taken", report, p.Id, p.Token);
+        Assert.True(reply.StatusCode == HttpStatusCode.UnprocessableEntity, what);
+        Assert.Equal(before, s.RowCounts());
+        Assert.Equal(HttpStatusCode.OK, (await Taken(s, p, 0, 0, 0, 0)).StatusCode);
+    }
+
     [Theory]
     [InlineData(2, 0, 0)]
     [InlineData(1, 0, 1)]

@@ -30,6 +30,35 @@ public sealed class ChallengeServerTests
     static long Chests(ServerFixture s, Player p) => s.Scalar<long>(
         $"SELECT COALESCE(SUM(quantity), 0) FROM owned_products o JOIN players p ON p.id = o.player_row WHERE p.player_id = '{p.Id}' AND o.product_type = {(int)ProductType.LOOTBOXES}");
 
+    static long Experience(ServerFixture s, Player p) => s.Scalar<long>($"SELECT experience FROM players WHERE player_id = '{p.Id}'");
+
+    [Fact]
+    public async Task Replays_pay_experience_a_few_times_a_day_and_first_finishes_always()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await SignIn(s, "device-replay");
+        await Taken(s, me, 0, 0, 3);
+        long afterFirst = Experience(s, me);
+
+        // A loop of reports of a finished challenge: only the day's paid replays count, the stars are still kept.
+        for (int i = 0; i < 50; i++)
+        {
+            await Taken(s, me, 0, 0, 3);
+        }
+
+        long perPlay = ChallengeRules.Experience(3);
+        Assert.Equal(ChallengeRules.PaidReplaysPerDay * perPlay, Experience(s, me) - afterFirst);
+
+        // A challenge finished for the first time pays as ever, and the next day's replays pay again.
+        long beforeNew = Experience(s, me);
+        await Taken(s, me, 0, 1, 3);
+        Assert.True(Experience(s, me) - beforeNew >= perPlay);
+        s.Time.Now += TimeSpan.FromDays(1);
+        long nextDay = Experience(s, me);
+        await Taken(s, me, 0, 0, 3);
+        Assert.True(Experience(s, me) - nextDay >= perPlay);
+    }
+
     [Fact]
     public async Task Stars_open_the_next_challenge_and_the_first_star_of_every_third_pays_the_groups_chest_once()
     {

@@ -43,14 +43,15 @@ public sealed class WorldBoardTests
         await using var s = await ServerFixture.StartAsync();
         var ace = await SignIn(s, "device-ace");
 
-        // A finished contest round feeds the season's figures: a record drive, a short putt.
+        // A finished contest round feeds the season's figures: a record drive, a short putt, an eagle on the
+        // first hole and a birdie on the last (the counts come from the holes).
         var entry = (await s.ReadAsync<ContestStartResponse>(await s.PostAsync("secure/contest/start", new ContestRequest { contestTypeId = ContestRules.CoinsContest }, ace.Id, ace.Token), ace.Id)).contestCondition!;
         for (int hole = 1; hole <= 8; hole++)
         {
-            Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/contest/report", new ContestHoleReport { contestId = entry.contestId, holeId = hole, score = 0 }, ace.Id, ace.Token)).StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/contest/report", new ContestHoleReport { contestId = entry.contestId, holeId = hole, score = -2 }, ace.Id, ace.Token)).StatusCode);
         }
 
-        var final = new ContestFinalHoleReport { contestId = entry.contestId, score = -1, longestDrive = 412.5, longestPutt = 0.5, totalBirdies = 1, totalEagles = 1, totalFineShotPoints = 30 };
+        var final = new ContestFinalHoleReport { contestId = entry.contestId, score = -3, longestDrive = 412.5, longestPutt = 0.5, totalBirdies = 1, totalEagles = 1, totalFineShotPoints = 30 };
         Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/contest/final", final, ace.Id, ace.Token)).StatusCode);
         s.Time.Now += TimeSpan.FromDays(3);
 

@@ -252,6 +252,29 @@ public sealed class MatchServerTests
         Assert.Equal(ComputerPlayers.Roster.Count, s.Scalar<long>("SELECT COUNT(*) FROM computer_players"));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(-1, false)]
+    [InlineData(-MatchRules.MaxStrokesGiven, false)]
+    [InlineData(int.MinValue, false)]
+    [InlineData(int.MaxValue, false)]
+    public async Task A_computer_player_gives_no_more_strokes_than_its_skill_allows(int strokesGiven, bool accepted)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+
+        // The weakest computer player gives no stroke; the strongest a few, never ten.
+        var weakest = s.Scalar<long>("SELECT p.life_id FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.skill LIMIT 1");
+        var strongest = s.Scalar<long>("SELECT p.life_id FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.skill DESC LIMIT 1");
+        var reply = await Post(s, ann, "sendinvite", BarsInvite(new Player("", "", weakest), strokesGiven: strokesGiven));
+        Assert.Equal(accepted ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, reply.StatusCode);
+        var strong = await Post(s, ann, "sendinvite", BarsInvite(new Player("", "", strongest), strokesGiven: -3));
+        Assert.Equal(HttpStatusCode.OK, strong.StatusCode);
+        Assert.Equal(accepted ? 2 : 1, s.Scalar<long>("SELECT COUNT(*) FROM matches"));
+        Assert.Equal(0, s.Scalar<long>("SELECT COUNT(*) FROM matches WHERE strokes_given < -4"));
+    }
+
     [Fact]
     public async Task Offers_outside_the_catalog_the_levels_or_the_rules_are_refused()
     {
@@ -264,12 +287,13 @@ public sealed class MatchServerTests
         var locked = BarsInvite(bob);
         (locked.entryBars, locked.barPrizePool) = (10, 18);
         var strokes = BarsInvite(bob, strokesGiven: MatchRules.MaxStrokesGiven + 1);
+        var overflow = BarsInvite(bob, strokesGiven: int.MinValue);
         var hard = BarsInvite(bob);
         hard.selectedDifficulty = GameDifficulty.Hard;
         var course = BarsInvite(bob, courseId: 99999, front9: true);
         var mixed = BarsInvite(bob);
         mixed.entryCoins = 100;
-        foreach (var bad in new[] { self, pool, locked, strokes, hard, course, mixed })
+        foreach (var bad in new[] { self, pool, locked, strokes, overflow, hard, course, mixed })
         {
             Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "sendinvite", bad)).StatusCode);
         }
@@ -365,11 +389,12 @@ public sealed class MatchServerTests
         double Season(Player p, GlobalLeaderType category) => s.Scalar<double>(
             $"SELECT COALESCE(SUM(value), 0) FROM season_stats ss JOIN players pl ON pl.id = ss.player_row WHERE pl.player_id = '{p.Id}' AND category = {(int)category}");
 
-        // Ann's round is in but the match is open: her figures count at once, the result waits for Bob's.
+        // Ann's round is in but the match is open: her figures count at once, the result waits for Bob's. The
+        // counts of holes by score come from her holes (eight pars, then a birdie), not from the totals she sent.
         await Final(ann, -1, 281.7, aces: 1, birdies: 2);
         var annStats = (await Get<PlayerStatsResponse>(s, ann, "secure/bvmuser/getplayerstats")).playerStats!;
-        Assert.Equal((281, 1, 2, 5), (Stat(annStats, "longestDrive"), Stat(annStats, "totalHolesInOne"), Stat(annStats, "totalBirdies"), Stat(annStats, "totalPars")));
-        Assert.Equal((281.7, 1.0, 2.0, 40.0), (Season(ann, GlobalLeaderType.LONGEST_DRIVE), Season(ann, GlobalLeaderType.TOTAL_HIO), Season(ann, GlobalLeaderType.BIRDIES_BETTER), Season(ann, GlobalLeaderType.TOTAL_FSP)));
+        Assert.Equal((281, 0, 1, 8), (Stat(annStats, "longestDrive"), Stat(annStats, "totalHolesInOne"), Stat(annStats, "totalBirdies"), Stat(annStats, "totalPars")));
+        Assert.Equal((281.7, 0.0, 1.0, 40.0), (Season(ann, GlobalLeaderType.LONGEST_DRIVE), Season(ann, GlobalLeaderType.TOTAL_HIO), Season(ann, GlobalLeaderType.BIRDIES_BETTER), Season(ann, GlobalLeaderType.TOTAL_FSP)));
         Assert.DoesNotContain((await Get<NotificationResponse>(s, ann, "secure/bvmuser/getplayernotifications")).contestSummaryList!, c => c.gameTypeId == MatchSummaries.MatchGameType);
 
         // Bob's final settles it: each has one match result naming the other, Bob's with the pool, and the box's
@@ -387,8 +412,8 @@ public sealed class MatchServerTests
         // A repeated final neither adds to the figures nor makes a second result.
         await Read<MatchCompleteResponse>(s, ann, "final", new MatchFinalHoleReport { contestId = id, score = -1, longestDrive = 281.7, totalHolesInOne = 1 });
         annStats = (await Get<PlayerStatsResponse>(s, ann, "secure/bvmuser/getplayerstats")).playerStats!;
-        Assert.Equal(1, Stat(annStats, "totalHolesInOne"));
-        Assert.Equal(1.0, Season(ann, GlobalLeaderType.TOTAL_HIO));
+        Assert.Equal((0, 1), (Stat(annStats, "totalHolesInOne"), Stat(annStats, "totalBirdies")));
+        Assert.Equal(1.0, Season(ann, GlobalLeaderType.BIRDIES_BETTER));
         Assert.Single((await Get<NotificationResponse>(s, ann, "secure/bvmuser/getplayernotifications")).contestSummaryList!, c => c.gameTypeId == MatchSummaries.MatchGameType);
     }
 }

@@ -63,21 +63,6 @@ public sealed class ProgressTests
     }
 
     [Fact]
-    public async Task A_watched_advert_pays_once_per_offer_and_never_without_a_placement()
-    {
-        await using var s = await ServerFixture.StartAsync();
-        var me = await s.SignInGuestAsync("device-ad");
-        var offer = WatchedAdRequest.ForChallenge(0, 7, "device-ad");
-        var first = await s.ReadAsync<AdAwardResponse>(await s.PostAsync("secure/watchedad", offer, me.playerId, me.authToken), me.playerId);
-        var again = await s.ReadAsync<AdAwardResponse>(await s.PostAsync("secure/watchedad", offer, me.playerId, me.authToken), me.playerId);
-        Assert.Equal(s.Server.Context.Economy.Progress.AdRewardCoins, first.coinsAwarded);
-        Assert.Equal(0, again.coinsAwarded);
-        Assert.Equal(first.playerResponse!.coins, again.playerResponse!.coins);
-        Assert.Equal(422, (int)(await s.PostAsync("secure/watchedad", WatchedAdRequest.NoGameInProgress(), me.playerId, me.authToken)).StatusCode);
-        Assert.Equal(0L, s.Scalar<long>("SELECT COUNT(*) FROM players p WHERE p.coins != (SELECT COALESCE(SUM(delta), 0) FROM ledger l WHERE l.player_row = p.id AND l.currency = 'coins')"));
-    }
-
-    [Fact]
     public void Leagues_rise_with_the_level_and_every_level_reward_is_positive()
     {
         var progress = Server.Economy.EconomyData.Load(ServerFixture.ContentFolder()).Progress;

@@ -87,6 +87,31 @@ public sealed class FriendServerTests
     }
 
     [Fact]
+    public async Task A_request_withdrawn_and_sent_again_many_times_leaves_one_notice_and_the_receivers_own_notices_stay()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann", "Annabel");
+        var bo = await SignIn(s, "device-bo", "Bodhi");
+        var cy = await SignIn(s, "device-cy", "Cyra");
+        await Send(s, cy, bo.LifeId);
+
+        for (int round = 0; round < 60; round++)
+        {
+            await Send(s, ann, bo.LifeId);
+            await Read<FriendResponse>(s, ann, "secure/bvmuser/deletefriend", new ConnectedFriend { lifeId = bo.LifeId });
+        }
+
+        var box = (await Get<NotificationResponse>(s, bo, "secure/bvmuser/getplayernotifications")).forYouList!;
+        Assert.Single(box, n => n.friendLifeId == ann.LifeId);
+        Assert.Single(box, n => n.friendLifeId == cy.LifeId);
+
+        // Once a request's life has gone by, a new request is news again.
+        s.Time.Now += TimeSpan.FromSeconds(FriendRules.RequestLifeSeconds + 1);
+        await Send(s, ann, bo.LifeId);
+        Assert.Equal(2, (await Get<NotificationResponse>(s, bo, "secure/bvmuser/getplayernotifications")).forYouList!.Count(n => n.friendLifeId == ann.LifeId));
+    }
+
+    [Fact]
     public async Task Declining_clears_a_request_and_blocking_keeps_the_sender_out_until_unblocked()
     {
         await using var s = await ServerFixture.StartAsync();

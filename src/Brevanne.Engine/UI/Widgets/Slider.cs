@@ -27,6 +27,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private float _max = 1f;
     private float _value;
     private bool _whole;
+    private float _step;
     private SliderDirection _direction;
 
     public UiEvent<float> OnValueChanged { get; set; } = new();
@@ -65,6 +66,17 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         }
     }
 
+    /// <summary>When above 0 (and not whole numbers), values are rounded to multiples of it: 0.5 keeps half steps.</summary>
+    public float Step
+    {
+        get => _step;
+        set
+        {
+            _step = MathF.Max(0f, value);
+            Set(_value, notify: true);
+        }
+    }
+
     public SliderDirection Direction
     {
         get => _direction;
@@ -96,6 +108,10 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (_whole)
         {
             v = MathF.Round(v, MidpointRounding.ToEven);
+        }
+        else if (_step > 0f)
+        {
+            v = MathX.Clamp(MathF.Round(v / _step, MidpointRounding.ToEven) * _step, MathF.Min(_min, _max), MathF.Max(_min, _max));
         }
 
         var changed = _value != v;

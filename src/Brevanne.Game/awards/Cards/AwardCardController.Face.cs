@@ -105,7 +105,7 @@ public sealed partial class AwardCardController
         switch (a.productTypeId)
         {
             case (int)CURRENCY_TYPES.COINS:
-                Face(sprites, "ico_wallet", T("CardCurrencyTitle"), GetSilverSpriteName(a.qtyOrBit), n + " " + T("AwardChestSilver"));
+                Face(sprites, "ico_wallet", T("CardCurrencyTitle"), GetSilverSpriteName(a.qtyOrBit), n + " " + T("SoftCurrency"));
                 break;
             case (int)CURRENCY_TYPES.BARS:
                 Face(sprites, "ico_wallet", T("CardCurrencyTitle"), "ico_gold", n + " " + T("AwardChestGold"));

@@ -52,7 +52,24 @@ public static class AwardSprites
     /// <summary>The small corner picture of a clothing card: a hat card shows a cap, not the locker's shirt.</summary>
     public static string ClothesIconName(ClothingType type) => "ico_locker_" + type.ToString().ToLowerInvariant();
 
-    public static Color TintOf(string spriteName) => Fixed.TryGetValue(spriteName, out var entry) ? entry.Tint : Color.White;
+    public static Color TintOf(string spriteName) =>
+        Fixed.TryGetValue(spriteName, out var entry) ? entry.Tint
+        : LeagueOf(spriteName) is { } bracket ? Menus.Leaderboard.LeagueBadge.ColourOf(bracket)
+        : Color.White;
+
+    // The league badges go by the league's file name ("badges_gold_2"): a medal in the league's colour.
+    private static int? LeagueOf(string spriteName)
+    {
+        foreach (var (id, bracket) in ContestBracketLookup.bracketDictionary)
+        {
+            if (string.Equals(bracket.fileName, spriteName, StringComparison.Ordinal))
+            {
+                return id;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Gives a screen's sprite manager every award picture, the catalog's ball, club and clothing pictures included.</summary>
     public static void Fill(SpriteManager manager, CatalogSet? catalogs)
@@ -67,6 +84,11 @@ public static class AwardSprites
         foreach (var type in Enum.GetValues<ClothingType>())
         {
             sprites.Add(Alias(ClothesIconName(type), Store.Apparel.ApparelIcons.NameFor(type)));
+        }
+
+        foreach (var bracket in ContestBracketLookup.bracketDictionary.Values)
+        {
+            sprites.Add(Alias(bracket.fileName, Icons.Medal));
         }
 
         for (var k = 0; k <= (int)AwardCardController.SilverPileSteps; k++)

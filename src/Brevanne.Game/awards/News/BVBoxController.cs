@@ -141,13 +141,28 @@ public sealed partial class BVBoxController : ModalMenuController
         }
     }
 
+    /// <summary>
+    /// The box could not be fetched: the list stays empty and the badge is left as it was (nothing was read). A
+    /// lost connection offers another try or leaves the box; any other refusal is said in a dialog.
+    /// </summary>
     public void NotificationsFailure(RestResponseError restError)
     {
+        NavigationManager.EndTransition();
         CentralDispatch.OnProgressDone.Raise();
-        BV_Logger.LogWarning("BVBoxController:NotificationsFailure|{0}", restError.defaultMessage);
+        if (!this.IsAlive())
+        {
+            return;
+        }
 
-        // The saved replays live on the device: they show even when the server cannot be reached.
-        NotificationsSuccess(new NotificationResponse { showTypeId = (int)NotificationType.FOR_YOU });
+        BV_Logger.LogWarning("BVBoxController:NotificationsFailure|{0}", restError?.defaultMessage ?? string.Empty);
+        var message = restError is { defaultMessage.Length: > 0 } ? restError.defaultMessage : null;
+        if (restError?.IsComError() != false)
+        {
+            ModalManager.showRetryCancel(GameStrings.Get(StringKeys.CommError), message ?? GameStrings.Get(StringKeys.CommErrorRetry), null, GetNotifications, Close);
+            return;
+        }
+
+        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.NewsHeaderTitle), message ?? GameStrings.Get(StringKeys.ServerGenError));
     }
 
     System.Collections.IEnumerator DelayedFill()
@@ -200,10 +215,37 @@ public sealed partial class BVBoxController : ModalMenuController
             }
 
             _startData = null;
+            FillRows(refreshInPlace);
+            listInitialized = true;
+
+            // The rows are laid out on this frame's layout pass: the list is centred on the next.
+            StartRoutine(CentreOnRow(Math.Max(0, index)));
+            return;
         }
 
         FillRows(refreshInPlace);
         listInitialized = true;
+    }
+
+    System.Collections.IEnumerator CentreOnRow(int index)
+    {
+        yield return null;
+        if (scrollView.Content is not { } content)
+        {
+            yield break;
+        }
+
+        float view = (scrollView.Viewport ?? scrollView.Entity.RectTransform).Rect.Height;
+        float room = content.Rect.Height - view;
+        if (room <= 0f)
+        {
+            yield break;
+        }
+
+        float pitch = BVBoxNotificationLineTemplate.Height + BVBoxTemplate.RowSpacing;
+        float centre = (index * pitch) + (BVBoxNotificationLineTemplate.Height / 2f);
+        float top = Math.Clamp(centre - (view / 2f), 0f, room);
+        scrollView.VerticalNormalizedPosition = 1f - (top / room);
     }
 
     void FillRows(bool refreshInPlace)
@@ -345,6 +387,7 @@ public sealed partial class BVBoxController : ModalMenuController
     /// <summary>Removes the saved replay of an entry and the entry itself, keeping the list where it was.</summary>
     public void DeleteReplay(NotificationForYou entry)
     {
+        BV_Logger.LogAppTrace("Delete Replay From BV_BOX");
         if (UserReplayManager.GetUserReplayData().GetReplay(entry.replayUniqueId ?? string.Empty) is { } replay)
         {
             UserReplayManager.DeleteReplayData(replay);

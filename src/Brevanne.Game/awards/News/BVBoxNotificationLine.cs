@@ -89,6 +89,7 @@ public sealed class BVBoxNotificationLine : Behaviour
         var icon = Known(spriteManager, message.additionalImageName);
         rightSide.SetActive(icon is not null);
         iconImage.Sprite = icon;
+        iconImage.Color = Cards.AwardSprites.TintOf(message.additionalImageName);
         iconImage.Enabled = icon is not null;
         if (message.isActionViewActive)
         {

@@ -17,6 +17,9 @@ public static class BVBoxTemplate
     const float Height = 600f;
     const float TabHeight = 52f;
 
+    /// <summary>The gap between two rows of the list.</summary>
+    public const float RowSpacing = Theme.Space.XS;
+
     public static void Register() => Templates.Register(BVBoxController.OverlayName, Build);
 
     public static Entity Build(Transform? parent)
@@ -31,7 +34,7 @@ public static class BVBoxTemplate
         c.tabBar = KitUi.TabBar(tabs, "TypeTabs", (GameStrings.Get(StringKeys.NewsHeaderForYou), Icons.Bell), (GameStrings.Get(StringKeys.NewsHeaderNews), Icons.Megaphone), (GameStrings.Get(StringKeys.NewsHeaderContests), Icons.Trophy));
         var well = frame.Body.Child("List").Fill(0f, 0f, 0f, TabHeight + Theme.Space.S);
         KitUi.Panel(well, "Well", PanelStyle.Inset);
-        c.scrollView = KitUi.ScrollList(well, "Rows", Theme.Space.XS);
+        c.scrollView = KitUi.ScrollList(well, "Rows", RowSpacing);
         c.emptyPanel = well.Child("Empty").Fill();
         KitUi.Label(c.emptyPanel, "EmptyText", GameStrings.Get(StringKeys.NewsEmpty), TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true).Entity.Fill(Theme.Space.XL, 0f, Theme.Space.XL, 0f);
         c.spriteManager = root.AddComponent<SpriteManager>();

@@ -19,7 +19,7 @@ public sealed partial class InboxMessage
     private static string PrizeText(int productType, int productTypeId) => (ProductType)productType switch
     {
         ProductType.CURRENCY when productTypeId == (int)CURRENCY_TYPES.BARS => Text("AwardChestGold"),
-        ProductType.CURRENCY => Text("AwardChestSilver"),
+        ProductType.CURRENCY => Text("SoftCurrency"),
         _ => string.Empty,
     };
 

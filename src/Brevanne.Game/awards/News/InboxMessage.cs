@@ -18,10 +18,10 @@ public sealed partial class InboxMessage
     public const string DefaultThumbnail = "newsthumb2";
 
     /// <summary>
-    /// The help site's base address (a setting: a secure address ending in "/"). A support-ticket link carries
-    /// the player's token, so it is made only for this site and only when it is an https address.
+    /// The help site's base address (the game's site on the server it plays against). A support-ticket link
+    /// carries the player's token, so it is made only for this site, and only over https or to this computer.
     /// </summary>
-    public static Func<string?> HelpSiteBase { get; set; } = static () => null;
+    public static Func<string?> HelpSiteBase { get; set; } = static () => Shell.WebView.WebviewController.SiteBase;
 
     /// <summary>The signed-in player's auth token for support links.</summary>
     public static Func<string?> AuthToken { get; set; } = static () => Accounts.AuthManager.getAuthInstance().getCurrentPlayer().authToken;
@@ -222,12 +222,12 @@ public sealed partial class InboxMessage
     {
         var site = HelpSiteBase();
         var token = AuthToken();
-        if (string.IsNullOrEmpty(token) || !SafeLinks.IsWebLink(site) || !site!.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        if (string.IsNullOrEmpty(token) || !SafeLinks.IsWebLink(site) || !SafeLinks.IsPrivateChannel(new Uri(site!)))
         {
             return string.Empty;
         }
 
-        var root = site.EndsWith('/') ? site : site + "/";
+        var root = site!.EndsWith('/') ? site : site + "/";
         var link = root + "contact/" + Uri.EscapeDataString(token) + "/ticket/" + ticketId.ToString(CultureInfo.InvariantCulture);
         return SafeLinks.IsUnderSite(link, root) ? link : string.Empty;
     }

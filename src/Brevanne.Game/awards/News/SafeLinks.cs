@@ -22,6 +22,12 @@ public static class SafeLinks
             && !string.IsNullOrEmpty(uri.Host);
     }
 
+    /// <summary>
+    /// True for an address whose traffic nobody else can read: https, or plain http to this computer itself
+    /// (the bundled server answers on loopback only).
+    /// </summary>
+    public static bool IsPrivateChannel(Uri uri) => uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
+
     /// <summary>True when the link is a secure address under the configured site's base address.</summary>
     public static bool IsUnderSite(string? link, string? siteBase)
     {
@@ -32,8 +38,9 @@ public static class SafeLinks
 
         var target = new Uri(link!);
         var site = new Uri(siteBase!);
-        return target.Scheme == Uri.UriSchemeHttps
-            && site.Scheme == Uri.UriSchemeHttps
+        return IsPrivateChannel(target)
+            && target.Scheme == site.Scheme
+            && IsPrivateChannel(site)
             && string.Equals(target.Host, site.Host, StringComparison.OrdinalIgnoreCase)
             && target.Port == site.Port
             && target.AbsolutePath.StartsWith(site.AbsolutePath, StringComparison.Ordinal);

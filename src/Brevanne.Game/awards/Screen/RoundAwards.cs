@@ -73,6 +73,15 @@ public static class RoundAwards
             var shown = AddRoundCards(response, addPointsCard, brevannePoints, fineShotPoints);
             panel = AwardsPanelTemplate.Build(overlay);
             Current = panel;
+
+            // The HUD fills its pictures when its offers first open; a round that never opened one hands over an
+            // empty set, and the cards would show blank faces. The screen then brings its own.
+            if (sprites is null || sprites.Sprites.Count == 0)
+            {
+                sprites = panel.Entity.AddComponent<SpriteManager>();
+                Cards.AwardSprites.Fill(sprites, Modes.ModeServices.Catalogs());
+            }
+
             panel.Init(stars, shown, sprites, () =>
             {
                 Current = null;

@@ -126,9 +126,11 @@ public static class StringUtils
         });
     }
 
-    /// <summary>Puts text on the system clipboard (the desktop host fills <see cref="Clipboard"/>).</summary>
-    public static void CopyToClipboard(string s) => Clipboard?.Invoke(s);
+    /// <summary>Puts text on the system clipboard (through the engine's clipboard, which the desktop host points at the system's).</summary>
+    public static void CopyToClipboard(string s) => (Clipboard ?? DefaultClipboard).Invoke(s);
 
-    /// <summary>The host's clipboard writer; without one the copy is dropped.</summary>
+    /// <summary>A writer in place of the engine's clipboard, for a test that reads what was copied.</summary>
     public static Action<string>? Clipboard { get; set; }
+
+    private static void DefaultClipboard(string s) => Engine.UI.Clipboard.Text = s;
 }

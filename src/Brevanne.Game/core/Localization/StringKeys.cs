@@ -301,6 +301,7 @@ public static class StringKeys
     // The campaign: its round, its menus and its errors.
     public const string CommError = "CommError";
     public const string ServerGenError = "ServerGenError";
+    public const string NewsHeaderTitle = "NewsHeaderTitle";
     public const string CampaignError = "CampaignError";
     public const string CampaignQuit = "CampaignQuit";
     public const string CampaignQuitSave = "CampaignQuitSave";

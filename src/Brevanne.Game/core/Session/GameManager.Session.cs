@@ -149,7 +149,19 @@ public sealed partial class GameManager
     /// <summary>The running game mode (null when none).</summary>
     public IGameMode? CurrentGameMode
     {
-        get => _currentGameMode;
+        get
+        {
+            // The debug start: with no game current, the first read builds the developer hole.
+            if (_currentGameMode is null && _debugOptions.DEBUGSTART
+                && DevTools.DebugOptions.MakeDebugStartMode(assetServer?.Catalogs?.Courses, GameBoot.Settings?.DebugHoleBundle) is { } hole)
+            {
+                _currentGameMode = hole;
+                hole.GameCompletedEvent += OnCurrentGameMode_GameCompleted;
+            }
+
+            return _currentGameMode;
+        }
+
         set => _currentGameMode = value;
     }
 

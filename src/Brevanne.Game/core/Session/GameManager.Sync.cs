@@ -152,6 +152,8 @@ public sealed partial class GameManager
             localizedStrings.isBeingTested = true;
         }
 
+        _debugOptions.ApplyCatalogOverrides(AuthoredOptions, assetServer);
+
         BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse| Asset Server Initilized. Start Precache Bundles");
         var uncached = assetServer.GetUncachedGlobalBundles();
         if (uncached.Count == 0)

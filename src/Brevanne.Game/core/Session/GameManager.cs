@@ -133,6 +133,14 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
     private void LoadSubManagers()
     {
         _debugOptions = _debugOptionsSO.Clone();
+
+        // Local bundles are not the server's: they come fresh, and without the server's checksums.
+        if (_debugOptions.UseDevOverridePath)
+        {
+            _debugOptions.ClearAssetCache = true;
+            _debugOptions.ByPassCRCCheck = true;
+        }
+
         if (!BV_AssetServer.Instance.IsAlive())
         {
             assetServer = new Entity(nameof(BV_AssetServer)).AddComponent<BV_AssetServer>();
@@ -142,13 +150,6 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
             if (_debugOptions.ClearAssetCache)
             {
                 BV_AssetServer.CleanCache(assetServer.Cache);
-            }
-
-            // Later readers of the copy see the override's implications; the content server keeps its own values.
-            if (_debugOptions.UseDevOverridePath)
-            {
-                _debugOptions.ClearAssetCache = true;
-                _debugOptions.ByPassCRCCheck = true;
             }
         }
         else

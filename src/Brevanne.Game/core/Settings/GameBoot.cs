@@ -97,6 +97,9 @@ public static class GameBoot
 
         AppVersionText = options.AppVersion;
         Settings = settings;
+
+        // The developer switches are read only where the developer tools can be unlocked at all.
+        GameManager.AuthoredOptions = settings.DebugUnlockable ? DevTools.DebugOptions.Load(GamePaths.DataDir) : new DevTools.DebugOptions();
         ClientSettings.Current = new ClientSettings
         {
             RestBaseUrl = RestBaseUrl,

@@ -89,6 +89,41 @@ public sealed partial class InGameDebug
     /// Lists every recorded shot (the build's files and this round's shots) and draws the first from the ball. A
     /// damaged file ends the load with the paths read before it; the page says so instead of the panel failing.
     /// </summary>
+    /// <summary>The shot files (the round's holes among them), listed again each time the choice is used.</summary>
+    public Dropdown? mMultiBallPathFiles;
+
+    /// <summary>Draws every path of the chosen shot file at once, each from the ball and turned to the aim.</summary>
+    public void ShowEveryPathOfFile(MultiBallPathManager multi, Dropdown files)
+    {
+        ArgumentNullException.ThrowIfNull(multi);
+        ArgumentNullException.ThrowIfNull(files);
+        var chosen = files.Value;
+        multi.UnloadBallPaths();
+        try
+        {
+            multi.LoadAllBallPaths();
+        }
+        catch (FormatException e)
+        {
+            Log.Warning("A recorded shot file could not be read: " + e.Message);
+            SetText(mBallPathStatus, "A recorded shot file could not be read: " + e.Message);
+        }
+
+        var names = (multi.ballPathFiles ?? []).Select(f => f.name).ToList();
+        files.ClearOptions();
+        files.AddOptions([.. names]);
+        if (names.Count == 0)
+        {
+            SetText(mBallPathStatus, "No recorded shot files yet: play a shot of this round first.");
+            return;
+        }
+
+        chosen = Math.Clamp(chosen, 0, names.Count - 1);
+        files.SetValueWithoutNotify(chosen);
+        multi.LoadSelected(chosen);
+        SetText(mBallPathStatus, string.Format(CultureInfo.InvariantCulture, "{0}: {1} paths drawn in green, each from the ball.", names[chosen], multi.instantiatedBallReferences?.Count ?? 0));
+    }
+
     public void LoadBallPaths()
     {
         if (mBallPathManager is null)
@@ -215,6 +250,18 @@ public sealed partial class InGameDebug
             return;
         }
 
+        // A ball placed before the hole's first stroke counts as that stroke, played in bounds from the tee:
+        // the hole then goes on from the placed ball as from any other lie.
+        if (Mode is { } mode && mode.StrokeCount <= 0 && mBallController.IsAlive())
+        {
+            mBallController!.CaptureStroke(default, null);
+            if (mBallController.CurrentStroke is { } stroke)
+            {
+                stroke.InBounds = true;
+                mode.OnStrokeCompleted(stroke);
+            }
+        }
+
         mPlayScene.SetBallPosition(aPos, aRot, true);
         mPlayScene.PositionEquipmentForStroke();
         mPlayScene.SetBallPosition(aPos, aRot, true);
@@ -222,7 +269,8 @@ public sealed partial class InGameDebug
 
     public void OnDropdownChangeCourseSpots()
     {
-        mCourseMeta ??= mPlayScene?.CourseMeta;
+        // The scene makes a new record for every hole: the spots are always those of the hole being played.
+        mCourseMeta = mPlayScene?.CourseMeta ?? mCourseMeta;
         mCurrentCourseSpotIndex = 0;
         mCurrentCourseSpot = (eCourseSpots)(mCourseSpotsDropdown?.Value ?? 0);
         mCurrentCourseSpotMax = mCourseMeta is null ? 0 : mCurrentCourseSpot switch
@@ -301,7 +349,11 @@ public sealed partial class InGameDebug
             return;
         }
 
-        mCupTransform ??= mPlayScene.Cup!.Transform;
+        // The cup goes with its hole: take the live one, never the first hole's.
+        if (mPlayScene.Cup is { } liveCup && liveCup.IsAlive())
+        {
+            mCupTransform = liveCup.Transform;
+        }
         swing.InjectSwing(CupSwingBackswing, CupSwingAngle, new Vector2(0f, 1f));
         mBallController.Transform.Position = mCupTransform!.Position;
 

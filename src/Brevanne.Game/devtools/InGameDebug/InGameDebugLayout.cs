@@ -63,6 +63,10 @@ public static class InGameDebugLayout
 
         var pages = root.Child("PageArea").Anchor(0f, 1f).Pivot(0f, 1f).Size(ColumnWidth, PageHeight).At(Margin, -Margin - HeaderHeight - RowGap);
         KitUi.Panel(pages, "Back", PanelStyle.Deep, Theme.Radii.Small);
+
+        // A double click on the header folds the pages away, to see the course under them, and back.
+        header.AddComponent<HideDebugUI>().DebugUI = pages;
+        header.AddComponent<AllowDebugEnabler>();
         d.mPanels =
         [
             DefaultPage(pages, d),
@@ -318,7 +322,29 @@ public static class InGameDebugLayout
         status.RectTransform.SizeDelta = new Vector2(0f, RowHeight * 2f);
         d.mBallPathStatus = KitUi.Label(status, "Status", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.UpperLeft, wrap: true);
         d.mBallPathManager = manager;
+
+        // Every path of one file at once, each on a reference of its own copied from a template that holds no path.
+        var template = new Entity("MultiBallPathTemplate");
+        var templateReference = template.AddComponent<BallPathReference>();
+        templateReference.lineRenderer = PathLine(template, Theme.Colors.Action);
+        var multi = new Entity("MultiBallPathManager").AddComponent<MultiBallPathManager>();
+        multi.ballPathReferenceTemplate = template;
+        var files = KitUi.Dropdown(Row(p, 4, 1)[0], "BallPathFileDropdown", 0).Dropdown;
+        var r5 = Row(p, 5, 2);
+        Button(r5[0], "Every path of file", () => d.ShowEveryPathOfFile(multi, files));
+        Button(r5[1], "Hide them", multi.UnloadBallPaths);
+        d.mMultiBallPathFiles = files;
         return p;
+    }
+
+    private static LineRenderer PathLine(Entity owner, Color colour)
+    {
+        var line = owner.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.StartWidth = PathWidth;
+        line.EndWidth = PathWidth;
+        line.Material = new Material(ShaderKind.Unlit) { Name = "ReferencePath", Color = colour };
+        return line;
     }
 }
 

@@ -60,11 +60,12 @@ public static class ProtoLayout
     }
 
     /// <summary>A slider with its value label to the right; the label carries its own name.</summary>
-    public static Slider SliderWithValue(Entity holder, string sliderName, string labelName, float min, float max, bool whole, float valueWidth = 54f)
+    public static Slider SliderWithValue(Entity holder, string sliderName, string labelName, float min, float max, bool whole, float valueWidth = 54f, float step = 0f)
     {
         var left = holder.Child(sliderName + "Area").Fill(0f, 0f, valueWidth, 0f);
         var s = Kit.Slider(left, sliderName, min, min, max);
         s.Slider.WholeNumbers = whole;
+        s.Slider.Step = step;
         var label = Kit.Label(holder, labelName, ProtoControls.Show(min), TextStyle.Small, TextTone.Text, Alignment.MiddleRight);
         label.RectTransform.AnchorMin = new Vector2(1f, 0f);
         label.RectTransform.AnchorMax = new Vector2(1f, 1f);

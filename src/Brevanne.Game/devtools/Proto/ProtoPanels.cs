@@ -42,13 +42,16 @@ public static class ProtoPanels
         ProtoLayout.Number(ProtoLayout.Row(left, 8, "Scale from PYRO %"), "inputPowerPercentage");
 
         var right = ProtoLayout.Column(card, "Feel", 0.5f, 1f);
-        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 0, "Back spin"), "ClubSpinSlider", "txtClubSpin", 0f, 100f, whole: true), start?.BackSpin);
-        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 1, "Curve"), "ClubCurveSlider", "txtClubCurve", 0f, 100f, whole: true), start?.Curve);
-        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 2, "Roll"), "ClubRollSlider", "txtClubRoll", 0f, 100f, whole: true), start?.Roll);
+        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 0, "Back spin"), "ClubSpinSlider", "txtClubSpin", 0f, 100f, whole: false, step: ClubFeelStep), start?.BackSpin);
+        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 1, "Curve"), "ClubCurveSlider", "txtClubCurve", 0f, 100f, whole: false, step: ClubFeelStep), start?.Curve);
+        StartAt(ProtoLayout.SliderWithValue(ProtoLayout.Row(right, 2, "Roll"), "ClubRollSlider", "txtClubRoll", 0f, 100f, whole: false, step: ClubFeelStep), start?.Roll);
         ProtoLayout.SmallButton(ProtoLayout.Row(right, 3, string.Empty), "btnSaveClub", "Save clubs", style: ButtonStyle.Primary);
         Exchange(right, 5, "ClubsUploadGroup", ClubFolder, ClubSaver.DefaultFileName);
         return panel;
     }
+
+    /// <summary>The feel sliders move in half steps: the catalog's clubs carry half-yard values, which must survive a save.</summary>
+    public const float ClubFeelStep = 0.5f;
 
     public static BallPanelController Ball(Entity hud, float top, float bottom)
     {
@@ -106,6 +109,10 @@ public static class ProtoPanels
         ProtoLayout.Number(holder, "Field", "100");
         var note = Kit.Label(ProtoLayout.Row(column, 1, string.Empty), "About", "Preset swings play with this share of a full backswing.", TextStyle.Small, TextTone.Muted, wrap: true);
         note.RectTransform.Stretch();
+
+        // The nine preset swings: rows are the backswing (A 225, B 180, C 135 degrees), columns left, straight, right.
+        var pad = column.Child("ShotInjector").Anchor(0f, 1f).Pivot(0f, 1f).Size(Tuner.ShotInjector.PadSize, Tuner.ShotInjector.PadSize).At(0f, -2f * (ProtoLayout.RowHeight + ProtoLayout.RowGap));
+        Tuner.ShotInjector.BuildPad(pad, null);
         return panel;
     }
 

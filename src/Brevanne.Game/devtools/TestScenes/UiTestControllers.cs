@@ -5,6 +5,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Widgets;
 
@@ -104,7 +105,7 @@ public sealed class TestModalWindow : Behaviour
         ModalManager.showModal(new ModalDetails("UNLOCK? ", key, locationToSpawn.Position)
         {
             prefabName = "ModalPanel",
-            screenSpaceLocation = ScreenSpaceLocation.MIDDLE_CENTER,
+            screenSpaceLocation = ScreenSpaceLocation.NONE,
             doesBlockAllOtherButtonPushes = true,
             doesTapOutsidePanelClosePanel = false,
             button1Details = new EventButtonDetails { buttonTitle = "Unlock", costTitle = "150", costImage = coin, action = TestYesFunction },
@@ -117,7 +118,7 @@ public sealed class TestModalWindow : Behaviour
         ModalManager.showModal(new ModalDetails(string.Empty, null, locationToSpawn.Position - new Vector3(0f, CompactDrop, 0f))
         {
             prefabName = "ModalPanelPointUp",
-            screenSpaceLocation = ScreenSpaceLocation.MIDDLE_CENTER,
+            screenSpaceLocation = ScreenSpaceLocation.NONE,
             doesTapOutsidePanelClosePanel = true,
             doesBlockAllOtherButtonPushes = true,
             button1Details = new EventButtonDetails { buttonTitle = "Unlock", costTitle = "150", costImage = KitArt.Icon(Icons.Coin), action = TestYesFunction },
@@ -130,7 +131,7 @@ public sealed class TestModalWindow : Behaviour
         ModalManager.showModal(new ModalDetails(string.Empty, null, locationToSpawn.Position - new Vector3(0f, SuperCompactDrop, 0f))
         {
             prefabName = "ModalPanel",
-            screenSpaceLocation = ScreenSpaceLocation.MIDDLE_CENTER,
+            screenSpaceLocation = ScreenSpaceLocation.NONE,
             doesBlockAllOtherButtonPushes = false,
             doesTapOutsidePanelClosePanel = false,
             button1Details = new EventButtonDetails { buttonTitle = "Unlock", costTitle = "150", costImage = KitArt.Icon(Icons.Coin), action = TestYesFunction },
@@ -222,6 +223,7 @@ public sealed class TweenTest : Behaviour
 {
     public RectTransform? transformToTest;
     public bool doCustom;
+    public Curve customEaseToOutput = Curve.Linear(0f, 0f, 1f, 1f);
     public float easePeriod = 0.4f;
     public float easeAmplitude = 1.2f;
     public float duration = 0.3f;
@@ -231,51 +233,65 @@ public sealed class TweenTest : Behaviour
 
     private const float OpenSeconds = 0.4f;
     private const float SlideHeight = 25f;
+    private const float WobbleDegrees = 10f;
+    private const float FlashCount = 2f;
+
+    /// <summary>Logs the keys of the curve under test (to paste into code), then takes the shared slide-out curve.</summary>
+    protected override void Start()
+    {
+        foreach (var key in customEaseToOutput.Keys)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, " {0}f , {1}f ,{2}f ,{3}f ", key.Time, key.Value, key.InTangent, key.OutTangent));
+        }
+
+        customEaseToOutput = Shell.Motion.BV_AnimationCurves.slideOut;
+    }
 
     public void Open()
     {
-        if (!transformToTest.IsAlive())
+        if (transformToTest.IsAlive())
         {
-            return;
+            transformToTest!.LocalScale = Vector3.Zero;
+            transformToTest.Entity.SetActive(true);
+            var t = transformToTest.TweenScale(1f, OpenSeconds).SetTarget(this);
+            if (doCustom)
+            {
+                t.SetEase(Shell.Motion.BV_AnimationCurves.growIn);
+            }
+            else
+            {
+                t.SetEase(easeOutType, easeAmplitude, easePeriod);
+            }
         }
 
-        transformToTest!.LocalScale = Vector3.Zero;
-        transformToTest.Entity.SetActive(true);
-        var t = transformToTest.TweenScale(1f, OpenSeconds).SetTarget(this);
-        if (doCustom)
-        {
-            t.SetEase(Shell.Motion.BV_AnimationCurves.growIn);
-        }
-        else
-        {
-            t.SetEase(easeOutType, easeAmplitude);
-        }
+        // The scene's modal-menu animation plays as well, with or without an element under test.
+        Entity.FindFirst<ModalMenuAnimationController>()?.Show(null);
     }
 
     public void Close()
     {
-        if (!transformToTest.IsAlive())
+        if (transformToTest.IsAlive())
         {
-            return;
+            var e = transformToTest!.Entity;
+            var t = transformToTest.TweenScale(0f, OpenSeconds).SetTarget(this);
+            if (!doCustom)
+            {
+                t.SetEase(Ease.InBack, easeAmplitude);
+            }
+
+            t.OnComplete(() => e.SetActive(false));
         }
 
-        var e = transformToTest!.Entity;
-        var t = transformToTest.TweenScale(0f, OpenSeconds).SetTarget(this);
-        if (!doCustom)
-        {
-            t.SetEase(Ease.InBack, easeAmplitude);
-        }
-
-        t.OnComplete(() => e.SetActive(false));
+        Entity.FindFirst<ModalMenuAnimationController>()?.Close(null);
     }
 
     public void SlideIn() => transformToTest?.TweenAnchoredPositionY(SlideHeight, duration).SetEase(easeOutType, easeAmplitude).SetTarget(this);
 
     public void SlideOut() => transformToTest?.TweenAnchoredPositionY(-SlideHeight, duration).SetEase(easeOutType, easeAmplitude).SetTarget(this);
 
-    public void Punch() => Tint(Theme.Colors.Action, true);
+    public void Punch() => Tint(Core.AppColors.saleEnabled, true);
 
-    public void Shake() => Tint(Theme.Colors.SwitchOff, false);
+    public void Shake() => Tint(Core.AppColors.saleDisabled, false);
 
     private void Tint(Color color, bool interactive)
     {
@@ -298,8 +314,14 @@ public sealed class TweenTest : Behaviour
         }
 
         transformToTest!.TweenScale(new Vector3(1.25f, 1.25f, 1f), 0.5f).SetLoops(6, LoopType.Yoyo).SetTarget(this);
-        transformToTest.TweenPunchRotation(new Vector3(0f, 0f, 10f), 1f, 3).SetTarget(this);
+        Wobble(transformToTest).SetLoops(3, LoopType.Restart).SetTarget(this);
     }
+
+    // A turn about the view axis to 10 degrees, over to -10 and back to rest: one second in all.
+    private static Sequence Wobble(RectTransform t) => Tween.Sequence()
+        .Append(t.TweenLocalRotation(new Vector3(0f, 0f, WobbleDegrees), 0.25f))
+        .Append(t.TweenLocalRotation(new Vector3(0f, 0f, -WobbleDegrees), 0.5f))
+        .Append(t.TweenLocalRotation(new Vector3(0f, 0f, 0f), 0.25f));
 
     public void SaleButtonJiggle()
     {
@@ -309,8 +331,16 @@ public sealed class TweenTest : Behaviour
         }
 
         Tweens.Kill(this);
-        transformToTest!.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f), 0.5f, 2, 0.25f).SetTarget(this);
-        transformToTest.TweenPunchRotation(new Vector3(0f, 0f, 10f), 1f, 2).SetDelay(0.75f).SetTarget(this);
+        var t = transformToTest!;
+        Tween.Sequence()
+            .Append(t.TweenPunchScale(new Vector3(0.25f, 0.25f, 0f), 0.5f, 2, 0.25f))
+            .AppendInterval(0.25f)
+            .Append(t.TweenLocalRotation(new Vector3(0f, 0f, WobbleDegrees), 0.25f))
+            .Append(t.TweenLocalRotation(new Vector3(0f, 0f, -WobbleDegrees), 0.5f))
+            .Append(t.TweenLocalRotation(new Vector3(0f, 0f, 0f), 0.25f))
+            .AppendInterval(1f)
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(this);
     }
 
     public void Flash()
@@ -324,7 +354,10 @@ public sealed class TweenTest : Behaviour
         if (pullbackVerticalProgressImage.IsAlive())
         {
             var img = pullbackVerticalProgressImage!;
-            Tween.To(() => img.Color, c => img.Color = c, new Color(245f / 255f, 183f / 255f, 30f / 255f, 187f / 255f), duration).SetLoops(4, LoopType.Yoyo).SetTarget(img);
+            Tween.Sequence()
+                .Append(Tween.To(() => img.Color, c => img.Color = c, Color.FromBytes(245, 183, 30, 187), duration).SetEase(Ease.Flash, FlashCount, easePeriod))
+                .Append(Tween.To(() => img.Color, c => img.Color = c, Color.FromBytes(245, 183, 30, 192), 0.5f).SetEase(Ease.Flash, FlashCount, -0.5f))
+                .SetTarget(img);
         }
     }
 }

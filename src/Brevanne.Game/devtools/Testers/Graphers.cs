@@ -106,8 +106,11 @@ public sealed class PropertyGrapher : Behaviour
 /// </summary>
 public sealed class WriteTranformData : Behaviour
 {
-    /// <summary>Where dumps go; the game's working folder by default.</summary>
-    public string Folder { get; set; } = Directory.GetCurrentDirectory();
+    /// <summary>
+    /// Where dumps go: the game's data folder, or the working folder when the game has none (a bare test run).
+    /// A dump made as the component is added, before its owner can point it elsewhere, goes there too.
+    /// </summary>
+    public string Folder { get; set; } = Core.GamePaths.DataDir.Length > 0 ? Core.GamePaths.DataDir : Directory.GetCurrentDirectory();
 
     /// <summary>The file last written, or empty.</summary>
     public string LastFile { get; private set; } = string.Empty;

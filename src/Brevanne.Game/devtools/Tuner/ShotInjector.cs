@@ -132,8 +132,24 @@ public sealed class ShotInjector : Behaviour, PhysicsPrototyping.IShotInjectorCo
             return null;
         }
 
-        float padSize = (3f * ButtonSize) + (2f * Gap);
-        var pad = hud.Entity.Child("ShotInjector").Anchor(0f, 0f).Size(padSize, padSize + Gap + SliderHeight).At(Theme.Space.M + Theme.Space.S, PadBottom);
+        var pad = hud.Entity.Child("ShotInjector").Anchor(0f, 0f).Size(PadSize, PadSize + Gap + SliderHeight).At(Theme.Space.M + Theme.Space.S, PadBottom);
+        var injector = BuildPad(pad, hud);
+        var slider = pad.Child("Backswing").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
+        slider.RectTransform.SizeDelta = new Vector2(0f, SliderHeight);
+        Kit.Slider(slider, "Length", FullBackswingPercent, 0f, FullBackswingPercent, injector.SetBackSwingPower);
+        return injector;
+    }
+
+    /// <summary>Width and height of the three-by-three pad of swings.</summary>
+    public const float PadSize = (3f * ButtonSize) + (2f * Gap);
+
+    /// <summary>
+    /// The injector on <paramref name="pad"/> with its nine swing buttons from the pad's top left corner; the
+    /// HUD, when given, is the one whose shot guide the buttons toggle while injection is off.
+    /// </summary>
+    public static ShotInjector BuildPad(Entity pad, InGameHud? hud)
+    {
+        ArgumentNullException.ThrowIfNull(pad);
         var injector = pad.AddComponent<ShotInjector>();
         injector._inGameHud = hud;
         for (var i = 1; i <= 9; i++)
@@ -147,9 +163,6 @@ public sealed class ShotInjector : Behaviour, PhysicsPrototyping.IShotInjectorCo
             b.Label?.FitBetween(Theme.TextSize.Smallest, Theme.TextSize.Caption);
         }
 
-        var slider = pad.Child("Backswing").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
-        slider.RectTransform.SizeDelta = new Vector2(0f, SliderHeight);
-        Kit.Slider(slider, "Length", FullBackswingPercent, 0f, FullBackswingPercent, injector.SetBackSwingPower);
         return injector;
     }
 }

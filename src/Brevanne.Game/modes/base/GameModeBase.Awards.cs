@@ -12,7 +12,8 @@ public abstract partial class GameModeBase : IAwardsGameMode
 
     string IAwardsGameMode.GameModeSubtitle => GameState.gameModeSubtitle;
 
-    bool IAwardsGameMode.HasPointsBreakdown => true;
+    // The round's points breakdown, as the hole card lists it: a round that earned no points opens quietly.
+    bool IAwardsGameMode.HasPointsBreakdown => GameState.brevannePointBreakdown is { Count: > 0 };
 
     string IAwardsGameMode.CourseLogoName =>
         HoleDefinitions.Count > 0 && ModeServices.Catalogs()?.Courses.GetCourse(CurrentHole.HoleInfo.courseId) is { } course ? course.logoImageName : string.Empty;

@@ -45,9 +45,9 @@ public sealed class TutorialInfoList
     /// </summary>
     public static TutorialInfo Current()
     {
-        if (GameManager.AuthoredOptions is { UseTutorialDataOverride: true, TutorialData: TutorialInfo own })
+        if (GameManager.AuthoredOptions is { UseTutorialDataOverride: true, TutorialData: { } own })
         {
-            return own;
+            return own.TutorialInfo;
         }
 
         var json = GameManager.Instance?.assetServer?.TutorialData?.Json;

@@ -227,7 +227,7 @@ public sealed partial class PlaySceneController
         _inGameHud!.HideChallengeSection();
 
         var stars = data.Count > 0 && data[0] is int s ? s : 0;
-        Awards.Screen.RoundAwards.Show(_inGameHud.Transform, stars, _leftOverAwards, null, close, data.Count < 4, mode.GameState.totalBrevannePoints, mode.GameState.totalFineShotPoints);
+        Awards.Screen.RoundAwards.Show(_inGameHud.Transform, stars, _leftOverAwards, _inGameHud._spriteManager, close, data.Count < 4, mode.GameState.totalBrevannePoints, mode.GameState.totalFineShotPoints);
     }
 
     private void ShowHoleCompleted(Action? done, Action<DailyNineListResponse>? restart = null)

@@ -69,8 +69,11 @@ public sealed class BounceAnimation : Behaviour
             t.Position = new Vector3(p.X, baseY + h, p.Z);
         }
 
-        // Each step names its start value, so every loop replays the same shape.
+        // Each step names its start value, so every loop replays the same shape. A position grapher on the
+        // object records each jump afresh from its start.
+        var grapher = GetComponent<DevTools.Testers.PositionGrapher>();
         jumpSequence = Tween.Sequence()
+            .AppendCallback(() => grapher?.CaptureNext2Seconds())
             .AppendInterval(repeatDelay)
             .Append(Tween.Value(Vector3.One, squash, SquashSeconds, Scale).SetEase(Ease.Linear))
             .Append(Tween.Value(squash, stretch, StretchSeconds, Scale).SetEase(Ease.Linear))

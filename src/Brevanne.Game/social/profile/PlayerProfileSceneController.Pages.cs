@@ -47,7 +47,16 @@ public sealed partial class PlayerProfileSceneController
                     return;
                 }
 
-                ShowProgress();
+                // The wait shows at the page button that asked, not over the whole screen.
+                if (CentralDispatch.OnProgressNeeded.HasHandlers)
+                {
+                    CentralDispatch.OnProgressNeeded.Raise(pageButton.Entity.Transform);
+                }
+                else
+                {
+                    ShowProgress();
+                }
+
                 rest.GetPlayerAchievements(AchievementSuccessCallback, AchievementFailureCallback);
             }
             else
@@ -95,13 +104,15 @@ public sealed partial class PlayerProfileSceneController
         if (expanded)
         {
             pageButtonText.Value = GameStrings.Get(StringKeys.ProfileStats).ToUpperInvariant();
-            comparePlayerContainer.SetActive(true);
+            SlidePointsHeader(away: true, animate);
+            SlideCompareHeader(shown: true, animate);
             SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         }
         else
         {
             pageButtonText.Value = GameStrings.Get(isMyProfilePage ? StringKeys.ProfileAchievements : StringKeys.ButtonCompare).ToUpperInvariant();
-            comparePlayerContainer.SetActive(false);
+            SlidePointsHeader(away: false, animate);
+            SlideCompareHeader(shown: false, animate);
             SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut);
         }
 
@@ -113,6 +124,80 @@ public sealed partial class PlayerProfileSceneController
                 group.statGroupHeader?.ShowColumns(playerNameText.Value, comparePlayerNameText.Value);
             }
         }
+    }
+
+    /// <summary>
+    /// The points header leaves to the right across the statistics panel while comparing (the column headings
+    /// take its place) and comes back to its place after.
+    /// </summary>
+    void SlidePointsHeader(bool away, bool animate)
+    {
+        var points = BVPointsHeaderText.Entity;
+        var rt = points.RectTransform;
+        Tweens.Complete(rt);
+        if (away)
+        {
+            if (!points.ActiveSelf)
+            {
+                return;
+            }
+
+            var end = _pointsHeaderRestX + statsPanel.RectTransform.Rect.Width;
+            if (!animate)
+            {
+                rt.AnchoredPosition = rt.AnchoredPosition with { X = end };
+                points.SetActive(false);
+                return;
+            }
+
+            rt.TweenAnchoredPositionX(end, PointsHeaderSlideSeconds).SetSnapping().OnComplete(() => points.SetActive(false)).SetTarget(rt);
+            return;
+        }
+
+        points.SetActive(true);
+        if (!animate)
+        {
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = _pointsHeaderRestX };
+            return;
+        }
+
+        rt.TweenAnchoredPositionX(_pointsHeaderRestX, PointsHeaderSlideSeconds).SetSnapping().SetTarget(rt);
+    }
+
+    /// <summary>The compared player's card slides in from the right while comparing, and back out to be hidden after.</summary>
+    void SlideCompareHeader(bool shown, bool animate)
+    {
+        var rt = comparePlayerContainer.RectTransform;
+        Tweens.Complete(rt);
+        var away = _compareHeaderRestX + CompareHeaderAwayX;
+        if (shown)
+        {
+            if (!comparePlayerContainer.ActiveSelf)
+            {
+                rt.AnchoredPosition = rt.AnchoredPosition with { X = animate ? away : _compareHeaderRestX };
+            }
+
+            comparePlayerContainer.SetActive(true);
+            if (animate)
+            {
+                rt.TweenAnchoredPositionX(_compareHeaderRestX, HeaderSlideSeconds).SetSnapping().SetTarget(rt);
+            }
+
+            return;
+        }
+
+        if (!comparePlayerContainer.ActiveSelf)
+        {
+            return;
+        }
+
+        if (!animate)
+        {
+            comparePlayerContainer.SetActive(false);
+            return;
+        }
+
+        rt.TweenAnchoredPositionX(away, HeaderSlideSeconds).SetSnapping().OnComplete(() => comparePlayerContainer.SetActive(false)).SetTarget(rt);
     }
 
     void SlideContentOff()

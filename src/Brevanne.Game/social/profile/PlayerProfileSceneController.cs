@@ -35,6 +35,11 @@ public sealed partial class PlayerProfileSceneController : Behaviour
     public const float hideGolferOffset = 5f;
     public const float StatsSpacing = 8f;
     public const float AchievementSpacing = 16f;
+    public const float HeaderSlideSeconds = 0.5f;
+    public const float PointsHeaderSlideSeconds = 0.4f;
+
+    /// <summary>How far right of its place the compared player's card waits, off its column, while hidden.</summary>
+    public const float CompareHeaderAwayX = 500f;
 
     public long userIDOfProfile = CURRENT_PLAYER;
     public bool isMyProfilePage = true;
@@ -81,6 +86,8 @@ public sealed partial class PlayerProfileSceneController : Behaviour
     public SpriteManager? spriteManager;
 
     GolferViewController? _golferView;
+    float _pointsHeaderRestX;
+    float _compareHeaderRestX;
     bool _destroyed;
     VerticalLayoutGroup? _listLayout;
 
@@ -91,6 +98,8 @@ public sealed partial class PlayerProfileSceneController : Behaviour
 
     protected override void Awake()
     {
+        _pointsHeaderRestX = BVPointsHeaderText.Entity.RectTransform.AnchoredPosition.X;
+        _compareHeaderRestX = comparePlayerContainer.RectTransform.AnchoredPosition.X;
         ShowProgress();
         achievementBadge.SetActive(false);
         changeViewBtnIsClickable = false;

@@ -59,6 +59,39 @@ public sealed class InGameDebugPanelTests : GameTest
         GameBoot.Reset();
     }
 
+    [Fact]
+    public void The_ball_paths_page_draws_every_path_of_the_chosen_file_at_once()
+    {
+        Unlock(true);
+        foreach (var name in Brevanne.Engine.Assets.NamesOf<Brevanne.Game.Simulation.Ball.BallPathText>().ToList())
+        {
+            Brevanne.Engine.Assets.Unregister<Brevanne.Game.Simulation.Ball.BallPathText>(name);
+        }
+
+        static string Shot(string club) => $"# shot\ncam,pos,1,2,3,rot,10,20,30\nclub,{club}\npower,800000\nback,0,-1000000,45000\nfore,0,20000000,-5000\nunused\n0,0,0,AIR\n39.3701,0,0,Fairway\n";
+        const string Header = "Recorded shots\nCourse: Pine Valley Links, Hole: 7\n";
+        Brevanne.Engine.Assets.Register(Brevanne.Game.Simulation.Ball.BallPathFile.Folder + "/a", new Brevanne.Game.Simulation.Ball.BallPathText(Header + Shot("Driver") + Shot("Iron")));
+        Brevanne.Engine.Assets.Register(Brevanne.Game.Simulation.Ball.BallPathFile.Folder + "/b", new Brevanne.Game.Simulation.Ball.BallPathText(Header + Shot("Driver") + Shot("Iron") + Shot("Wedge")));
+        var d = InGameDebugLayout.Build(null);
+        InGameDebugLayout.Wake(d);
+        var page = d.Panel(ePanels.BallPaths)!;
+        var files = d.mMultiBallPathFiles!;
+        Press(page, "Every_path_of_fileButton");
+        Assert.Equal(["a", "b"], files.Options.Select(o => o.Text));
+        var multi = Brevanne.Engine.Entity.FindFirst<Brevanne.Game.Simulation.Ball.MultiBallPathManager>()!;
+        Assert.Equal(2, multi.instantiatedBallReferences!.Count);
+
+        files.Value = 1;
+        Press(page, "Every_path_of_fileButton");
+        Assert.Equal(3, multi.instantiatedBallReferences!.Count);
+        Press(page, "Hide_themButton");
+        Assert.Empty(multi.instantiatedBallReferences!);
+        GameBoot.Reset();
+    }
+
+    private static void Press(Brevanne.Engine.Entity page, string name) =>
+        page.Transform.FindDeep(name)!.Entity.GetComponentInChildren<Brevanne.Engine.UI.Button>(true)!.OnClick.Invoke();
+
     private void Unlock(bool typed)
     {
         GameBoot.Reset();

@@ -22,7 +22,7 @@ public sealed class TuningPanelTests : GameTest
     [Fact]
     public void The_club_panel_shows_stored_values_as_they_are_and_holds_typed_numbers_at_one_or_more()
     {
-        var chipper = new ClubInfo { ID = (int)CLUB_BRAND_TYPE.BV, ClubHead = CLUB_HEAD.Chipper, TypeOfClub = CLUB_CATEGORY_TYPE.WEDGE, Distance = 60f, Angle = 30f, ShotShapingAngle = 0f, BackSpin = 40f };
+        var chipper = new ClubInfo { ID = (int)CLUB_BRAND_TYPE.BV, ClubHead = CLUB_HEAD.Chipper, TypeOfClub = CLUB_CATEGORY_TYPE.WEDGE, Distance = 60f, Angle = 30f, ShotShapingAngle = 0f, BackSpin = 40f, Roll = 75.5f };
         ClubSaver.WriteClubsToDisk(ClubSaver.DefaultFileName, [chipper]);
         var panel = ProtoPanels.Club(Hud(), 70f, 70f);
         var golfer = new Golfer();
@@ -32,6 +32,7 @@ public sealed class TuningPanelTests : GameTest
         Assert.Equal("60", Field(panel, "inputClubDistance").Text);
         Assert.Equal("0", Field(panel, "inputClubShotShapingAngle").Text);
         Assert.Equal("WEDGE", ProtoControls.Selected(List(panel, "ddTypeOfClub")));
+        Assert.Equal(75.5f, ProtoControls.Named<Slider>(panel, "ClubRollSlider")!.Value);
 
         Field(panel, "inputClubAngle").Text = "0.5";
         Assert.Equal("1", Field(panel, "inputClubAngle").Text);
@@ -42,12 +43,12 @@ public sealed class TuningPanelTests : GameTest
 
         ProtoControls.Named<Slider>(panel, "ClubSpinSlider")!.Value = 12f;
         panel.SetClubFromUI();
-        Assert.Equal((87.5f, 12f, 0f, CLUB_HEAD.Chipper), (golfer.CurrentClub!.Distance, golfer.CurrentClub.BackSpin, golfer.CurrentClub.ShotShapingAngle, golfer.CurrentClub.ClubHead));
+        Assert.Equal((87.5f, 12f, 0f, 75.5f, CLUB_HEAD.Chipper), (golfer.CurrentClub!.Distance, golfer.CurrentClub.BackSpin, golfer.CurrentClub.ShotShapingAngle, golfer.CurrentClub.Roll, golfer.CurrentClub.ClubHead));
         Assert.Equal(60f, panel.Clubs[0].Distance);
 
         ProtoControls.Named<Button>(panel, "btnSaveClub")!.OnClick.Invoke();
         var saved = ClubSaver.ReadClubsFromDisk(ClubSaver.DefaultFileName).Single();
-        Assert.Equal((87.5f, 0f, 12f), (saved.Distance, saved.ShotShapingAngle, saved.BackSpin));
+        Assert.Equal((87.5f, 0f, 12f, 75.5f), (saved.Distance, saved.ShotShapingAngle, saved.BackSpin, saved.Roll));
     }
 
     [Theory]
@@ -153,5 +154,20 @@ public sealed class TuningPanelTests : GameTest
         var lines = File.ReadAllLines(GamePaths.InData(MaterialSaver.DefaultFileName));
         Assert.Equal(34, lines.Length);
         Assert.Equal(0.35f, MaterialSaver.ReadFromDisk(MaterialSaver.DefaultFileName)[MaterialID.Fairway].Bounciness);
+    }
+
+    [Fact]
+    public void The_shot_panel_carries_the_preset_swings_and_its_power_field_sets_their_backswing()
+    {
+        var panel = ProtoPanels.Shot(Hud(), 70f, 70f);
+        panel.Activate();
+        var injector = Assert.IsType<Brevanne.Game.DevTools.Tuner.ShotInjector>(panel.ShotInjector);
+        Assert.True(injector.AllowShotInjections);
+        Assert.Equal(9, injector.Entity.GetComponentsInChildren<Button>(true).Count());
+        Assert.Equal("100", ProtoControls.Inside<InputField>(panel, "PowerInput")!.Text);
+        Assert.Equal(100f, injector.BackSwingPercentage);
+
+        ProtoControls.Inside<InputField>(panel, "PowerInput")!.Text = "80";
+        Assert.Equal(80f, injector.BackSwingPercentage);
     }
 }
