@@ -18,7 +18,7 @@ internal sealed class MintWatch(string databasePath, EconomyData economy)
     {
         "starting balance", WatchedAdverts.Reason, "contest prize", "contest finished", "experience", "match finished",
         "match prize", "match refund", "caddy boost", "purchase", "campaign stars", "daily9 reward", "achievement collected",
-        "computer purse",
+        "computer purse", AdvertOffers.Reason,
     };
 
     private readonly string _connection = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = true }.ToString();
@@ -28,6 +28,7 @@ internal sealed class MintWatch(string databasePath, EconomyData economy)
     // The highest figure of each limit reported so far: a limit passed is reported when it is passed, and again
     // only when it is passed further.
     private long _adverts;
+    private long _offers;
     private long _replays;
     private long _guests;
 
@@ -73,6 +74,20 @@ internal sealed class MintWatch(string databasePath, EconomyData economy)
         if (Grew(ref _adverts, adverts, economy.AdvertsPerDay))
         {
             found.Add($"{adverts} free-coin adverts paid one player in a day (the limit is {economy.AdvertsPerDay})");
+        }
+
+        var offered = db.ExecuteScalar<long>(
+            "SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM ledger WHERE reason = @reason GROUP BY player_row, at / 86400)", new { reason = AdvertOffers.Reason }, tx);
+        if (Grew(ref _offers, offered, economy.AdvertsPerDay))
+        {
+            found.Add($"{offered} award-screen adverts paid one player in a day (the limit is {economy.AdvertsPerDay})");
+        }
+
+        var unoffered = db.ExecuteScalar<long>("SELECT COUNT(*) FROM advert_offers WHERE paid_at IS NOT NULL", transaction: tx)
+            - db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = @reason", new { reason = AdvertOffers.Reason }, tx);
+        if (unoffered != 0)
+        {
+            found.Add($"award-screen adverts paid {-unoffered} times more than offers were taken");
         }
 
         var replays = db.ExecuteScalar<long>(

@@ -12,8 +12,8 @@ namespace Brevanne.Server.Accounts;
 /// The reward for a watched advert. The free-coins kind pays the economy's amount up to the daily limit, and from
 /// then on answers zero coins so the game can say so without an error. An advert inside a game pays only against
 /// an offer the server made there: the daily nine's opens its shot through its own request, and the award screens
-/// of the campaign and the challenges are sent no advert offer (their <c>adOfferCoins</c> is 0), so a report of
-/// any other kind is refused and pays nothing.
+/// of the campaign and the challenges pay the offer their round's reply made (<see cref="AdvertOffers"/>), once; a
+/// report of any other kind is refused and pays nothing.
 /// </summary>
 public static class WatchedAdverts
 {
@@ -26,6 +26,15 @@ public static class WatchedAdverts
     public static ApiResult Report(GameCall call, WatchedAdRequest body)
     {
         var player = call.RequirePlayer();
+        if (body.adTypeId is AD_TYPE.Campaign or AD_TYPE.Challenge && AdvertOffers.TryPay(call, player.Id, body) is { } offered)
+        {
+            return ApiResult.Ok(new AdAwardResponse
+            {
+                coinsAwarded = offered,
+                playerResponse = PlayerRecord.Build(call, PlayerStore.ById(call.Db, call.Tx, player.Id)!),
+            });
+        }
+
         if (body.adTypeId != AD_TYPE.FreeCoins)
         {
             return ApiResult.Invalid("There is no advert offer for this.");

@@ -227,7 +227,7 @@ public static class CampaignPlay
         }
 
         items.AddRange(award.rewards?.awardedItems ?? []);
-        award.rewards = new AwardItemResponse { awardedItems = items };
+        award.rewards = new AwardItemResponse { awardedItems = items, adOfferCoins = Accounts.AdvertOffers.Make(call, player.Id, BVM_Enums.AD_TYPE.Campaign, c, l, h) };
         award.unlocks = CampaignRules.NewlyOpened(ladder, before, ProgressOf(call, player.Id));
         return ApiResult.Ok(Reply(call, player, ladder, stars, rows, award));
     }

@@ -113,6 +113,8 @@ public static class ChallengePlay
             award.rewards.awardedItems.Add(new AwardedItem { productType = ChallengeRules.ChestProductType, productTypeId = chest, qtyOrBit = 1 });
         }
 
+        award.rewards ??= new AwardItemResponse();
+        award.rewards.adOfferCoins = Accounts.AdvertOffers.Make(call, player.Id, BVM_Enums.AD_TYPE.Challenge, group, 0, body.holeId);
         var after = Open(catalog, Stars(call, catalog, player.Id));
         award.unlocks = [.. after.Except(openBefore).OrderBy(o => o.Group).ThenBy(o => o.Position).Select(o => new AwardUnlockResponse { challengeTypeId = o.Group, hole = o.Position })];
         var fresh = PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player;

@@ -23,9 +23,11 @@ public static class LaunchEndpoints
         var player = call.RequirePlayer();
         call.Db.Execute("UPDATE players SET last_launch_at = @now WHERE id = @id", new { now = call.NowUnix, id = player.Id }, call.Tx);
         var slots = DailyNine.DailyNinePlay.TodaySlots(call, player);
+        var record = PlayerRecord.Build(call, player);
+        record.criticalPopUpNews = Notices.CriticalNews.TakeUnseen(call, player.Id);
         return ApiResult.Ok(new DailyNineListResponse
         {
-            playerResponse = PlayerRecord.Build(call, player),
+            playerResponse = record,
             productVersion = call.Server.Economy.ProductVersion,
             products = call.Server.Economy.Products,
             clothingDetailResponse = PlayerRecord.Clothing(call, player),

@@ -514,5 +514,29 @@ internal static class Migrations
             UPDATE auth_tokens SET used_at = created_at;
             CREATE INDEX auth_tokens_device ON auth_tokens(device_hash);
             """),
+        (19, "critical news handed to each player", """
+            -- Each live critical item rides once on a player's start; a row here means it was handed over.
+            CREATE TABLE critical_news_seen (
+                player_row INTEGER NOT NULL REFERENCES players(id),
+                news_id TEXT NOT NULL,
+                seen_at INTEGER NOT NULL,
+                PRIMARY KEY (player_row, news_id)
+            );
+            """),
+        (20, "advert offers of the award screens", """
+            -- The advert a campaign hole's or a challenge's award screen offers: paid once, against this row.
+            CREATE TABLE advert_offers (
+                id INTEGER PRIMARY KEY,
+                player_row INTEGER NOT NULL REFERENCES players(id),
+                ad_type INTEGER NOT NULL,
+                ref_id INTEGER NOT NULL,
+                level_id INTEGER NOT NULL,
+                hole_id INTEGER NOT NULL,
+                coins INTEGER NOT NULL,
+                made_at INTEGER NOT NULL,
+                paid_at INTEGER
+            );
+            CREATE INDEX advert_offers_player ON advert_offers(player_row, made_at);
+            """),
     ];
 }

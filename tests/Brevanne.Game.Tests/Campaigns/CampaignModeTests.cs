@@ -199,10 +199,23 @@ public sealed class CampaignModeTests : ModeTest
         ? File.ReadAllLines(Brevanne.Game.Accounts.Analytics.AnalyticsManager.FilePath).Count(l => l.Contains(Brevanne.Game.Accounts.Analytics.AnalyticsManager.eventCampaignEnd, StringComparison.Ordinal))
         : 0;
 
+    [Fact]
+    public void The_campaign_panels_stand_at_home_under_the_top_bar_where_the_return_from_a_round_puts_them()
+    {
+        var root = Brevanne.Game.Menus.Campaign.CampaignMenuTemplate.BuildScreen(Brevanne.Game.Shell.Kit.Kit.Screen("Campaign").Transform);
+        var scene = root.GetComponent<Brevanne.Game.Menus.Campaign.CampaignMainScreenController>()!.scenePanel.RectTransform;
+        Frames(1);
+        var home = (scene.OffsetMin, scene.OffsetMax);
+
+        // Back from a round the panel is put at anchored position (0, 0): that must be where it already stands.
+        scene.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Assert.Equal(home, (scene.OffsetMin, scene.OffsetMax));
+    }
+
     [Theory]
-    [InlineData(0, 0, 9, true, "Resume (on hole 1)")]
-    [InlineData(4, -2, 9, false, "Resume (-2 on hole 14)")]
-    [InlineData(9, 1, 9, false, "Resume (+1 on hole 18)")]
+    [InlineData(0, 0, 9, true, "Resume ( On Hole 1 )")]
+    [InlineData(4, -2, 9, false, "Resume (-2 On Hole 14 )")]
+    [InlineData(9, 1, 9, false, "Resume (+1 On Hole 18 )")]
     public void A_saved_nine_names_the_course_hole_it_stopped_on(int index, int score, int count, bool front, string expected)
     {
         GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(RepoRoot(), "content", "strings", "strings.json")));

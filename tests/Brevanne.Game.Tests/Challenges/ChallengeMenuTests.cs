@@ -71,4 +71,35 @@ public sealed class ChallengeMenuTests : GameTest
         Assert.Equal(textOverDim, card.background.Transform.SiblingIndex > card.dimPanel.Transform.SiblingIndex);
         Assert.Equal(locked, card.overlayImage.Entity.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1280, 720, -40f, 10f)]
+    [InlineData(1136, 640, -40f, 10f)]
+    [InlineData(1024, 768, -65f, 20f)]
+    public void Every_third_challenge_without_stars_shows_its_chest_set_in_from_the_card_edges_by_the_screen_shape(int width, int height, float top, float bottom)
+    {
+        Brevanne.Engine.Screen.SetSize(width, height);
+        var row = new Brevanne.Engine.Entity("Row", null, rectTransform: true);
+        var card = ChallengeDetailTemplates.Button(row);
+        card.initItem(new ChallengeDisplay(0, 0, 2, "Over the water", false, 0, "target", string.Empty), false, false, false, null, null, null, eChallengeGroup.GROUP_3);
+
+        Assert.True(card.chestImage.Entity.ActiveSelf);
+        Assert.Equal((top, bottom), (card.chestImage.RectTransform.OffsetMax.Y, card.chestImage.RectTransform.OffsetMin.Y));
+    }
+
+    [Theory]
+    [InlineData(eChallengeGroup.GROUP_2, true)]
+    [InlineData(eChallengeGroup.GROUP_5, false)]
+    public void A_group_button_counts_its_challenges_except_the_pro_tips_and_hands_its_group_on(eChallengeGroup group, bool counted)
+    {
+        var button = ChallengeTypeButton.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Groups").Entity, "Group");
+        eChallengeGroup? pushed = null;
+        button.initItem(new ChallengeGroupDisplay(group, "Advanced", 4, 12, "bv_club", []), eChallengeGroup.GROUP_2, null, g => pushed = g);
+
+        Assert.Equal("4/12", button.progressText.Value);
+        Assert.Equal(counted, button.progressText.Transform.Parent!.Entity.ActiveSelf);
+        Assert.Equal(group == eChallengeGroup.GROUP_2 ? Brevanne.Game.Store.ItemTypeButtonState.CURRENTLY_SELECTED : Brevanne.Game.Store.ItemTypeButtonState.NOT_SELECTED, button.bgShader.State);
+        button.handleButtonPush();
+        Assert.Equal(group, pushed);
+    }
 }

@@ -128,7 +128,8 @@ public sealed class ContestStandingsDisplayTests : GameTest
         {
             Assert.Equal(("Wren", 139, 1, 7L), (card.userName, card.courseID, card.roundTypeID, card.lifeId));
             Assert.Equal(Brevanne.Game.Menus.Common.ScorecardScore_SpecialType.DID_NOT_FINISH, card.specialScoreType);
-            Assert.Equal(3, card.holeScores.Count);
+            Assert.Equal(4, card.holeScores.Count); // the three played holes, then the code on the hole the round ended on
+            Assert.Equal(127, card.holeScores[^1]);
         }
     }
 }

@@ -152,4 +152,55 @@ public sealed class HoleCompleteCardTests : GameTest
         Seconds(closedAfter);
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void An_untouched_card_keeps_the_scene_clock()
+    {
+        var mode = Round(9, 4);
+        mode.GameState.brevannePointBreakdown.Add(new BVPDisplay(BVP_Type.Score, 0, 50));
+        var calls = 0;
+        Card(mode, () => calls++);
+        Time.TimeScale = 1.26f; // the play scene's clock during play
+        // Grown in, both sides shown for their wait and shrunk away: about 21 seconds of the scene's clock.
+        var gameSeconds = 0.8f + (2f * HoleCompleteCardController.panelFlipWait) + 0.4f;
+        Seconds((gameSeconds / 1.26f) - 1f);
+        Assert.Equal(0, calls);
+        Seconds(1.5f);
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData(4, 0, "4", "E", "white", null)]
+    [InlineData(6, 2, "6", "+2", "red", "square")]
+    [InlineData(3, -1, "3", "-1", "green", "circle")]
+    [InlineData(2, -2, "2", "-2", "blue", "circle")]
+    [InlineData(1, -3, "1", "-3", "blue", "circle")]
+    [InlineData(128, 3, "X", "", "red", null)] // forfeited
+    [InlineData(127, 3, "X", "", "red", null)] // not finished
+    [InlineData(null, null, "", "", null, null)] // not played yet
+    public void A_scorecard_column_marks_the_score_against_par(int? score, int? round, string shown, string roundShown, string? colour, string? marker)
+    {
+        var column = ScorecardColumn.Create(Brevanne.Game.Shell.Kit.Kit.Screen("ColumnCanvas").Entity, "Column");
+        column.Init(5, 4, score, round);
+        Assert.Equal(("5", "4", shown, roundShown), (column.holeText.Value, column.parText.Value, column.scoreText.Value, column.roundText.Value));
+        Color? expected = colour switch
+        {
+            "white" => Color.White,
+            "red" => new Color(1f, 0f, 0f, 1f),
+            "green" => new Color(0f, 1f, 0f, 1f),
+            "blue" => ScorecardColumn.blueColor,
+            _ => null,
+        };
+        if (expected is { } c)
+        {
+            Assert.Equal(c, column.scoreText.Color);
+        }
+
+        Assert.Equal(marker is not null, column.scoreImage.Entity.ActiveSelf);
+        if (marker is not null)
+        {
+            Assert.Equal(marker == "circle", column.scoreImage.PreserveAspect);
+            Assert.Equal(expected, column.scoreImage.Color);
+        }
+    }
 }

@@ -103,6 +103,69 @@ public sealed class InGameHudTests : GameTest
         Assert.False(hud.offFocusTouchPanel.IsArmed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_boost_that_ran_out_between_strokes_ends_at_the_next_reset_and_one_still_running_stays(bool ranOut)
+    {
+        Brevanne.Game.Store.Holders.BoostManager.DeviceId = () => "here";
+        var expires = ranOut ? GameClock.UtcNow.AddMinutes(-1) : GameClock.UtcNow.AddMinutes(10);
+        Brevanne.Game.Store.Holders.BoostManager.UpdateFromPlayerResponse(new PlayerResponse { timeBoost = [new TimeBoost { productTypeId = (int)BoostType.UNLIMITED, deviceId = "here", expiresAt = expires }] });
+        var mode = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = 139, holeNumber = 1, par = 4 }, 1001)] };
+        mode.GameState.boostInUse = BoostType.UNLIMITED;
+        var hud = InGameHud.Build(null);
+        hud.Init(GolfBallController.Create("Ball"), new Golfer { CurrentClub = Driver }, quickShot: false);
+        hud.SetClubs([Driver, SevenIron]);
+        hud.Initialize();
+        hud.InitCourse(mode);
+        var header = hud.headersChangeClubBoost[0];
+        hud.ColorBoostHeaders(false);
+        var plain = header.CornerColors[1];
+        hud.ColorBoostHeaders(true);
+        var boosted = header.CornerColors[1];
+        Assert.NotEqual(plain, boosted);
+
+        hud.Reset(false, 300f, 240f);
+        Assert.Equal(ranOut ? BoostType.NONE : BoostType.UNLIMITED, mode.GameState.boostInUse);
+        Assert.Equal(ranOut ? plain : boosted, header.CornerColors[1]);
+        Brevanne.Game.Store.Holders.BoostManager.Clear();
+    }
+
+    [Fact]
+    public void A_shot_guide_opened_from_its_tab_tucks_away_for_the_swing_and_opens_again_for_the_next_stroke()
+    {
+        var (hud, _, _) = Build();
+        float GuideY() => hud.shotGuideTopPanel.AnchoredPosition.Y;
+        hud.ToggleShotGuideDrawer();
+        Frames(SlideFrames);
+        Assert.True(hud.ShotGuideActive);
+        Assert.Equal(InGameHud.OPT_SHOT_GUIDE_SHOWN, GuideY());
+
+        hud.DisplayBackSwing(30f, 180f);
+        Frames(SlideFrames);
+        Assert.Equal(InGameHud.OPT_SHOT_GUIDE_TAB_ONLY_SHOWN, GuideY()); // the panels' hide takes it to its tab
+        hud.DisplayHit(new HitParameters { AppliedPower = 0.8f });
+        Frames(SlideFrames);
+        Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf); // off screen while the ball flies
+
+        hud.Reset(false, 200f, 200f);
+        Frames(SlideFrames);
+        Assert.Equal((true, InGameHud.OPT_SHOT_GUIDE_SHOWN), (hud.shotGuideTopPanel.Entity.ActiveSelf, GuideY()));
+        Assert.True(hud.shotGuideImages.ActiveSelf);
+
+        // Hiding every panel (a reward animation, a replay) takes the drawer off screen; bringing them back reopens it.
+        hud.HideAllPanels(false);
+        Frames(SlideFrames);
+        Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf);
+        hud.ShowAnimatedPanels();
+        Frames(SlideFrames);
+        Assert.Equal(InGameHud.OPT_SHOT_GUIDE_SHOWN, GuideY());
+
+        hud.ToggleShotGuideDrawer();
+        Frames(SlideFrames);
+        Assert.Equal((false, InGameHud.OPT_SHOT_GUIDE_TAB_ONLY_SHOWN), (hud.ShotGuideActive, GuideY()));
+    }
+
     [Fact]
     public void Saving_the_last_shot_folds_the_camera_buttons_away_with_their_labels()
     {
@@ -512,6 +575,45 @@ public sealed class InGameHudTests : GameTest
         Assert.False(hud.offFocusTouchPanel.IsArmed);
         Assert.Equal(column, (InGameHud.SectionHeight(hud.clubSpinnerSection), InGameHud.ColumnY(hud.clubHeaderSection), InGameHud.ColumnY(hud.ballSection), InGameHud.ColumnY(hud.teeSection)));
         Assert.True(hud.ballSection.Entity.ActiveSelf && hud.clubHeaderSection.Entity.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("ball")]
+    [InlineData("tee")]
+    public void Unfolding_an_options_group_closes_the_open_section_and_a_swipe_still_swings(string open)
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        hud.teeSection.Entity.SetActive(true);
+        switch (open)
+        {
+            case "wheel":
+                hud.ShowClubSpinner(true);
+                break;
+            case "ball":
+                hud.InGameHUD_SetBallPanelState(true);
+                break;
+            default:
+                hud.OnTeePress();
+                break;
+        }
+
+        Frames(20);
+        hud.ToggleOptions(InGameHud.GroupOptions);
+        Frames(20);
+        Assert.True(hud.OptionsOpen);
+        Assert.Equal((false, false, false), (hud.ClubPanelOpen, hud.TeeChooserOpen, hud.Entity.GetComponent<Brevanne.Game.Play.Offers.InGameOffers>()?.BallSectionOpen ?? false));
+        Assert.True(hud.offFocusTouchPanel.IsArmed);
+        Assert.True(hud.offFocusTouchPanel.dragForwarder!.Enabled, "a swipe on the course swings through the tap catcher");
+
+        // Switching to the other group unfolds it rather than folding everything.
+        hud.ToggleOptions(InGameHud.GroupCamera);
+        Frames(2 * SlideFrames);
+        Assert.True(hud.OptionsOpen);
+        Assert.Contains(hud.OptionButtons, b => b.Group == InGameHud.GroupCamera && b.Button.SizeDelta.Y > 0f);
+        Assert.DoesNotContain(hud.OptionButtons, b => b.Group == InGameHud.GroupOptions && b.Button.SizeDelta.Y > 0f);
+        TakeErrors();
     }
 
     [Fact]

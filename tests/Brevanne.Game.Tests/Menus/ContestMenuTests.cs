@@ -78,13 +78,29 @@ public sealed class ContestMenuTests : GameTest
         Assert.Equal("", ContestDetailPanel.Hash(0));
     }
 
-    [Fact]
-    public void A_scorecard_turns_running_totals_into_strokes_and_keeps_the_special_code()
+    [Theory]
+    [InlineData(new[] { 0, 1, 0, 128 }, new[] { 4, 3, 5, 4 }, new[] { 4, 4, 4, 128 }, ScorecardScore_SpecialType.FORFEIT)]
+    [InlineData(new[] { -1, -1, 0, 128 }, new[] { 4, 4, 4, 4 }, new[] { 3, 4, 5, 128 }, ScorecardScore_SpecialType.FORFEIT)]
+    [InlineData(new[] { 1, 127 }, new[] { 4, 4 }, new[] { 5, 127 }, ScorecardScore_SpecialType.DID_NOT_FINISH)]
+    [InlineData(new[] { 1, 126 }, new[] { 4, 4 }, new[] { 5 }, ScorecardScore_SpecialType.MODE_STARTED_BUT_NO_SCORE)]
+    public void A_scorecard_turns_running_totals_into_strokes_and_keeps_the_closing_code_on_its_hole(int[] totals, int[] pars, int[] strokes, ScorecardScore_SpecialType special)
     {
-        var card = new CourseScorecard("Ana", 1, 0, [0, 1, 0, (int)ScorecardScore_SpecialType.FORFEIT], true, 7, [4, 3, 5, 4]);
-        Assert.Equal([4, 4, 4], card.holeScores);
-        Assert.Equal(ScorecardScore_SpecialType.FORFEIT, card.specialScoreType);
-        Assert.Equal("Scorecard \n4 , 4 , 4 , \nScoreData \n0 , 1 , 0 , ", card.ToString());
+        var card = new CourseScorecard("Ana", 1, 0, totals, true, 7, pars);
+        Assert.Equal(strokes, card.holeScores);
+        Assert.Equal(special, card.specialScoreType);
+    }
+
+    [Fact]
+    public void A_forfeited_card_shows_a_cross_on_its_closing_hole()
+    {
+        var card = new CourseScorecard("Ana", 1, 0, [0, 1, 128], true, 7, [4, 3, 5, 4]);
+        Assert.Equal("Scorecard \n4 , 4 , 128 , \nScoreData \n0 , 1 , 128 , ", card.ToString());
+        var summary = ScorecardDisplay.Summarize(card, [(1, 4), (2, 3), (3, 5), (4, 4)]);
+        Assert.Equal([4, 4, 128, null], summary.Columns.Select(c => c.Strokes));
+        Assert.Equal([0, 1, null, null], summary.Columns.Select(c => c.Round));
+        var column = Brevanne.Game.Play.Hud.ScorecardColumn.Create(Brevanne.Game.Shell.Kit.Kit.Screen("Card").Entity, "Hole3");
+        column.Init(3, 5, 128, null);
+        Assert.Equal(("X", string.Empty), (column.scoreText.Value, column.roundText.Value));
     }
 
     public static TheoryData<int[], ScorecardScore_SpecialType, string, string, string, int?[]> ScorecardCases => new()

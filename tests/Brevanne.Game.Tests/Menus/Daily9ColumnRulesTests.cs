@@ -91,6 +91,70 @@ public sealed class Daily9UnlockFlagTests : GameTest
         Assert.Null(screen.StartedMode);
     }
 
+    /// <summary>Stand-ins for the built icons the columns are drawn from.</summary>
+    private static void Icons(params string[] names)
+    {
+        var texture = new Brevanne.Engine.Rendering.Texture2D(2, 2);
+        foreach (var name in names)
+        {
+            Brevanne.Engine.Assets.Register(name, new Brevanne.Engine.Sprite(name, texture, new Brevanne.Engine.Rect(0f, 0f, 2f, 2f)));
+        }
+    }
+
+    [Fact]
+    public void Taken_thirds_show_their_tier_of_open_chest_and_a_forfeited_shot_keeps_its_logo_in_colour()
+    {
+        Icons("chest-bronze", "chest-silver", "chest-gold");
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        var day = Enumerable.Range(1, 9).Select(n => new Daily9Shot(n == 4 ? Daily9Shot.Status.FORFEIT : Daily9Shot.Status.TAKEN) { shotNumber = n, contestId = 3, scoreDataList = [new()] }).ToList();
+        Daily9GameManager.UpdateAllDaily9(day, [.. Enumerable.Repeat(139, 9)]);
+
+        Assert.Equal(["chest-bronze", "chest-silver", "chest-gold"], new[] { 3, 6, 9 }.Select(n => screen._daily9HoleResults[n - 1].bonusImage.Sprite?.Name));
+        var forfeited = screen._iconFactory.Course(3)!;
+        Assert.Equal(0f, forfeited.logo.Greyscale);
+
+        // A locked shot is the only one whose logo is grey.
+        day[4] = new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 5, contestId = 3 };
+        Daily9GameManager.UpdateAllDaily9(day, [.. Enumerable.Repeat(139, 9)]);
+        Assert.Equal(1f, screen._iconFactory.Course(4)!.logo.Greyscale);
+    }
+
+    [Fact]
+    public void An_opening_shot_turns_its_key_over_to_the_play_face_and_only_then_gives_the_logo_its_colour()
+    {
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.TAKEN) { shotNumber = 1, contestId = 3 }, new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 2, contestId = 3, serverTimeAvailable = GameClock.UtcNow.AddMinutes(1) }], [139, 139]);
+        var key = screen._iconFactory.Last(1)!;
+        var logo = screen._iconFactory.Course(1)!.logo;
+        var face = key.Transform.FindDeep(Daily9IconFactory.PlayFaceName)!.Entity;
+        Assert.False(face.ActiveSelf);
+
+        Daily9GameManager.unlockShot();
+        Assert.True(screen.columnUnlocking);
+        Frames(24); // 0.4 s: past the half turn, before the colour comes
+        Assert.True(face.ActiveSelf);
+        Assert.False(key.Transform.GetChild(1).Entity.ActiveSelf);
+        Assert.Equal(1f, logo.Greyscale);
+        Frames(30); // 0.9 s
+        Assert.InRange(logo.Greyscale, 0.01f, 0.99f);
+        Frames(30);
+        Assert.False(screen.columnUnlocking);
+        Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.InTransition);
+        Assert.NotNull(screen._daily9HoleResults[1].iconHolder.Transform.FindDeep(Daily9IconFactory.PlayButton));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1024, 768, 2f)]
+    public void A_day_not_started_spaces_its_message_wider_on_a_squarer_screen(int width, int height, float spacing)
+    {
+        Brevanne.Engine.Screen.SetSize(width, height);
+        var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
+        Daily9GameManager.UpdateAllDaily9([new Daily9Shot(Daily9Shot.Status.AVAILABLE) { shotNumber = 1, contestId = 0 }], [139]);
+        Assert.True(screen.mNotStartedPanel.ActiveSelf);
+        Assert.Equal(spacing, screen.mNotStartedText.LineSpacing);
+    }
+
     [Fact]
     public void A_shot_that_opens_during_another_screen_change_drops_its_paid_unlock_at_once()
     {

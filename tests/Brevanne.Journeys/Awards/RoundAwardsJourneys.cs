@@ -43,6 +43,10 @@ public sealed class RoundAwardsJourneys
         play.Driver.WaitSeconds(2f);
         play.Driver.Screenshot("round-awards");
         Assert.Contains(panel.ShownItems, i => i.productType == (int)ProductType.CURRENCY && i.qtyOrBit == Coins);
+
+        // The cards are drawn with the round's pictures: the points card shows its medal and the contests' cup.
+        var points = panel.Cards[0];
+        Assert.Equal(("bvp", "ico_contests"), (points.heroImage.Sprite?.Name, points.topIconImage.Sprite?.Name));
         Assert.False(round.Ended);
 
         // Continue, then collect whatever else the screen shows, by clicks alone.

@@ -312,7 +312,7 @@ public sealed class CampaignJourneys
         var saved = GameModeResumable<GameModeStateCampaign>.ReadStoredState<GameModeStateCampaign>(GameModeCampaign.GetCampaignStateSaveKey(0, 0));
         Assert.Equal((2, -2), (saved!.currentHoleIndex, saved.score));
         CampaignResume.addResumeDataToCampaign(ladder);
-        Assert.Equal("Resume (-2 on hole 3)", CampaignDetailButton.ResumeLine(CampaignResume.StateOf(course.campaignLevels![0])!, true));
+        Assert.Equal("Resume (-2 On Hole 3 )", CampaignDetailButton.ResumeLine(CampaignResume.StateOf(course.campaignLevels![0])!, true));
 
         // The game is closed and started again; the course's nine offers the saved round, also after a level change.
         await world.WaitFor(() => !NavigationManager.InTransition, "the round to be left");
@@ -335,7 +335,7 @@ public sealed class CampaignJourneys
         var nineButton = HoleButton(again, 9);
         Assert.True(nineButton.resumeText.Entity.ActiveSelf, "the saved nine offers its resume after a level change");
         Assert.False(nineButton.priceSection.ActiveSelf);
-        Assert.Equal("Resume (-2 on hole 3)", nineButton.resumeText.Value);
+        Assert.Equal("Resume (-2 On Hole 3 )", nineButton.resumeText.Value);
         Shoot(world, "campaign-saved-nine");
 
         // Pressed after that level change, the nine resumes where it was left, without a call and without a fee.

@@ -246,8 +246,9 @@ public sealed class DailyNineMenuJourneys
             Assert.Equal(!row.isSelf && row.leaderLifeId > 0, row.goToProfileButton.Entity.ActiveSelf);
         }
 
+        Assert.False(history.frame.Entity.ActiveInHierarchy, "the history hides under the standings");
         StoreWorld.Click(world, board.frame.CloseButton.Entity);
-        world.Driver.WaitSeconds(0.6f);
+        await world.WaitFor(() => !board.IsAlive() && history.frame.Entity.ActiveInHierarchy && !NavigationManager.InTransition, "the history to show again");
         StoreWorld.Click(world, history.frame.CloseButton.Entity);
         await world.WaitFor(() => Entity.FindFirst<Daily9HistorySceneController>() is null && !NavigationManager.InTransition, "the overlays to close");
 

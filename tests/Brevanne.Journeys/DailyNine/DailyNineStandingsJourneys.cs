@@ -68,6 +68,7 @@ public sealed class DailyNineStandingsJourneys
         world.Driver.WaitSeconds(0.6f);
         Shoot(world, "daily9-standings");
         var board = Entity.FindFirst<Daily9LeaderboardSceneController>()!;
+        Assert.False(history.frame.Entity.ActiveInHierarchy, "the history hides under the standings");
         var mine = board.shownRows.Single(r => r.isSelf);
         Assert.Equal(Theme.Colors.OwnRow, mine.background.Color);
         Assert.False(mine.goToProfileButton.Entity.ActiveSelf, "no profile button on the player's own row");
@@ -81,8 +82,14 @@ public sealed class DailyNineStandingsJourneys
         world.Driver.WaitSeconds(0.6f);
         Shoot(world, "daily9-standings-profile");
         Assert.Equal(peer.LifeId, Entity.FindFirst<PlayerProfileSceneController>()!.userIDOfProfile);
+        Assert.False(board.frame.Entity.ActiveInHierarchy, "the standings hide under the profile");
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Entity.FindFirst<PlayerProfileSceneController>() is null && !NavigationManager.InTransition, "the profile to close");
         Assert.True(board.IsAlive() && board.frame.Entity.ActiveInHierarchy, "the standings are there again");
+
+        // Closing the standings gives the history back.
+        world.Driver.WaitSeconds(0.6f);
+        StoreWorld.Click(world, board.frame.CloseButton.Entity);
+        await world.WaitFor(() => !board.IsAlive() && history.frame.Entity.ActiveInHierarchy && !NavigationManager.InTransition, "the history to show again");
     }
 }

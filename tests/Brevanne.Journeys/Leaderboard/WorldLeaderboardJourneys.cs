@@ -179,7 +179,7 @@ public sealed class WorldLeaderboardJourneys
         world.Driver.WaitSeconds(0.8f);
         Shoot(world, "contest-standings-from-notice");
         var standings = Entity.FindFirst<ContestLeaderboardSceneController>()!;
-        standings.modalMenuController.OnClose.Invoke();
+        standings.modalMenuController.Close();
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is null && Settled, "the standings to close");
         await world.WaitFor(() => box.modalMenu!.modalPanelObject.ActiveInHierarchy && Settled, "the notice box to show again after the standings", 30);
         world.Driver.WaitSeconds(1f); // the box grows back in

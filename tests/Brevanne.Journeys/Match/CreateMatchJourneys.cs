@@ -74,6 +74,14 @@ public sealed class CreateMatchJourneys
         world.Driver.WaitSeconds(0.8f);
         Shoot(world, "create-courses");
 
+        // A tap on a folded card opens its nines; a tap beside them folds them again.
+        var randomCard = overlay.pickCoursePanel!.courseSelectButtons[^1]!;
+        StoreWorld.Click(world, randomCard.closePickPanelButtonGameObject);
+        await world.WaitFor(() => randomCard.buttonContainer.ActiveSelf && randomCard.panelClickable, "the random card's nines");
+        Shoot(world, "create-course-nines");
+        StoreWorld.Click(world, randomCard.closePickPanelButtonGameObject);
+        await world.WaitFor(() => !randomCard.buttonContainer.ActiveSelf && randomCard.panelClickable, "the random card folded again");
+
         Press(world, "Tab DIFFICULTY");
         await world.WaitFor(() => overlay.pickDifficultyPanel.IsAlive(), "the difficulty buttons");
         world.Driver.WaitSeconds(0.8f);

@@ -114,7 +114,12 @@ public sealed class ContestMenuJourneys
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
         Shoot(world, "contest-forfeit-dialog");
         world.ClickOn("Button1");
-        await world.WaitFor(() => screen.localGameStateToResume is null && !NavigationManager.InTransition, "the forfeit");
+        await world.WaitFor(() => screen.localGameStateToResume is null, "the forfeit");
+
+        // The halves part and come together over the refilled cards before the menu takes a press again.
+        Assert.True(NavigationManager.InTransition, "the menu waits for its halves");
+        await world.WaitFor(() => !NavigationManager.InTransition, "the halves to meet");
+        Assert.Equal(System.Numerics.Vector2.Zero, screen.animatedPanelController!.leftPanel!.AnchoredPosition);
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
         Assert.Equal(0, screen.activeContestLookup.contestId);
         world.Driver.WaitSeconds(0.5f);
@@ -202,6 +207,9 @@ public sealed class ContestMenuJourneys
             await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is { courseScorecard: not null }, "the scorecard");
             world.Driver.WaitSeconds(0.6f);
             Shoot(world, "contest-scorecard");
+            Assert.False(board.frame.Entity.ActiveInHierarchy, "the standings hide under the card");
+            world.Driver.Press(Key.Escape);
+            await world.WaitFor(() => Entity.FindFirst<ScorecardDisplay>() is null && board.frame.Entity.ActiveInHierarchy && !NavigationManager.InTransition, "the standings again");
         }
     }
 }

@@ -43,6 +43,7 @@ public sealed class EmptyHistoryJourneys
         StoreWorld.Click(world, card._clicker.Entity);
         await world.WaitFor(() => Entity.FindFirst<Daily9MenuController>() is { IsShown: true } && !NavigationManager.InTransition, "the daily nine");
         world.Driver.WaitSeconds(0.5f);
+        Shoot(world, "daily9-not-started");
         StoreWorld.Click(world, Entity.Find("HistoryButton")!);
         await world.WaitFor(() => Entity.FindFirst<Daily9HistorySceneController>() is not null && !NavigationManager.InTransition, "the daily-nine history");
         world.Driver.WaitSeconds(0.6f);

@@ -12,7 +12,7 @@ namespace Brevanne.Journeys.Offers;
 
 /// <summary>
 /// Buying in a round against the bundled server, by clicks: a special ball the player has none of is offered,
-/// bought, chosen and played for one stroke; a coin boost bought on the boosts panel runs and shows on the tab.
+/// bought (and so put in hand) and played for one stroke; a coin boost bought on the boosts panel runs and shows on the tab.
 /// </summary>
 public sealed class InRoundOfferJourneys
 {
@@ -55,10 +55,7 @@ public sealed class InRoundOfferJourneys
         var price = GameManager.Instance.PricingContainer().GetPriceListByTypeAndID(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.TORPEDO)!.pricing!.Find(p => p.inGame)!;
         Assert.Equal((price.quantity, coins - price.coins), (Owned(BALL_CATEGORY_TYPE.TORPEDO), GameManager.Instance!.playerProfile.silverCoins));
 
-        // Chosen now, it is the ball of the next stroke only.
-        world.ClickOn(InGameOffers.BallButtonName);
-        play.Driver.WaitSeconds(0.3f);
-        StoreWorld.Click(world, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.TORPEDO)!.Entity);
+        // Bought is chosen: it is the ball of the next stroke only, with no second press.
         Assert.Equal((BALL_CATEGORY_TYPE.TORPEDO, false), (offers.CurrentBall, offers.BallSectionOpen));
         play.Swipe(0.6f);
         await play.WaitForStroke(0, 0);

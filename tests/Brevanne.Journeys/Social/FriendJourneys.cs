@@ -37,8 +37,8 @@ public sealed class FriendJourneys
         Shoot(world, "friends-search");
 
         await PressRowAsync(world, computer, "Add");
-        await world.WaitFor(() => Row(computer) is { actionTakenPanel.ActiveSelf: true } && !NavigationManager.InTransition, "the row to say it was requested");
-        Assert.Equal(FriendRow.RequestedMark, Row(computer)!.actionTakenText.Value);
+        // A computer player accepts at once: the row says they are friends now.
+        await world.WaitFor(() => Row(computer) is { actionTakenPanel.ActiveSelf: true, actionTakenText.Value: FriendRow.FriendMark } && !NavigationManager.InTransition, "the row to say they are friends");
 
         // The computer said yes at once: back at the list, the player is a friend.
         Press(world, friends.searchInputPanel, "Search Back");

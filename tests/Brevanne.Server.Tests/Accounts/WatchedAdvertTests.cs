@@ -70,6 +70,34 @@ public sealed class WatchedAdvertTests
         Assert.Equal(me.playerResponse!.coins, s.Scalar<long>($"SELECT coins FROM players WHERE player_id = '{me.playerId}'"));
     }
 
+    [Fact]
+    public async Task An_award_screen_s_advert_pays_once_against_the_offer_its_round_made()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await s.SignInGuestAsync("device-ads");
+        var economy = s.Server.Context.Economy;
+        var taken = await s.ReadAsync<ChallengeResponse>(
+            await s.PostAsync("secure/bvmuser/challenge/taken", new ShotTakenRequest { challengeTypeId = 0, holeId = 0, challengeStarsEarned = 3, strokeCount = 3 }, me.playerId, me.authToken), me.playerId);
+        Assert.Equal(economy.Progress.AdRewardCoins, taken.playerProductResponse!.playerResponse!.awardResponse!.rewards!.adOfferCoins);
+
+        // Another entry, another kind or the same report twice find no offer; the offered one pays once.
+        var coins = s.Scalar<long>($"SELECT coins FROM players WHERE player_id = '{me.playerId}'");
+        foreach (var wrong in new[] { WatchedAdRequest.ForChallenge(0, 1, "device-ads"), new WatchedAdRequest { adTypeId = AD_TYPE.Campaign, id = 0, holeId = 0 } })
+        {
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("secure/watchedad", wrong, me.playerId, me.authToken)).StatusCode);
+        }
+
+        var paid = await s.ReadAsync<AdAwardResponse>(await s.PostAsync("secure/watchedad", WatchedAdRequest.ForChallenge(0, 0, "device-ads"), me.playerId, me.authToken), me.playerId);
+        Assert.Equal(economy.Progress.AdRewardCoins, paid.coinsAwarded);
+        Assert.Equal(coins + economy.Progress.AdRewardCoins, paid.playerResponse!.coins);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("secure/watchedad", WatchedAdRequest.ForChallenge(0, 0, "device-ads"), me.playerId, me.authToken)).StatusCode);
+
+        // An offer left an hour goes stale.
+        await s.PostAsync("secure/bvmuser/challenge/taken", new ShotTakenRequest { challengeTypeId = 0, holeId = 0, challengeStarsEarned = 3, strokeCount = 3 }, me.playerId, me.authToken);
+        s.Time.Now = s.Time.Now.AddSeconds(Brevanne.Server.Accounts.AdvertOffers.LifetimeSeconds + 1);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("secure/watchedad", WatchedAdRequest.ForChallenge(0, 0, "device-ads"), me.playerId, me.authToken)).StatusCode);
+    }
+
     private static async Task<AdAwardResponse> Report(ServerFixture s, PlayerLoginResponse me, AD_TYPE kind) =>
         await s.ReadAsync<AdAwardResponse>(await s.PostAsync("secure/watchedad", new WatchedAdRequest(kind), me.playerId, me.authToken), me.playerId);
 }

@@ -77,9 +77,11 @@ public sealed class HUDDemoController : Behaviour
         LayerDefinitions.Install();
         var sun = new Entity("Sun").AddComponent<Light>();
         sun.Transform.Rotation = Rotation.Euler(50f, 35f, 0f);
-        var view = new Entity("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        view.Transform.Position = new Vector3(0f, 1.8f, -4f);
-        view.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, 0f, 30f) - view.Transform.Position);
+        // The camera rides on the test camera's rig, which stands on the ball and faces its way.
+        var rig = new Entity("TestCameraRig").AddComponent<Aids.TestModeCameraController>();
+        var view = new Entity("Main Camera", rig.Transform) { Tag = "MainCamera" }.AddComponent<Camera>();
+        view.Transform.LocalPosition = new Vector3(0f, 1.8f, -4f);
+        view.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0f, 0f, 30f) - view.Transform.LocalPosition);
         var ground = new Entity("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshBuilder.Plane(400f, 400f);
         ground.Material = new Material(ShaderKind.Lit) { Name = "Ground", Color = Color.Hex("#4F8A3C") };
@@ -97,6 +99,7 @@ public sealed class HUDDemoController : Behaviour
 
         var ball = GolfBallController.Create("GolfBall");
         ball.Transform.Position = new Vector3(0f, GolfBallController.BALL_RADIUS, 0f);
+        rig._ball = ball;
         var look = ball.Entity.AddComponent<MeshRenderer>();
         look.Mesh = MeshBuilder.IcoSphere(GolfBallController.BALL_RADIUS, 2);
         look.Material = new Material(ShaderKind.Lit) { Name = "Ball", Color = Color.White };

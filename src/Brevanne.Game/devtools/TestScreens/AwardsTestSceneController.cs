@@ -29,8 +29,8 @@ public sealed class AwardsTestSceneController : BundleConsumer, IBackButtonOverr
     public const int SampleCoins = 500;
     public const int LevelVariantPlayerLevel = 5;
     public const int SampleStars = 2;
-    public const string PrepErrorFormat = "IngameHud:PrepForAwardsUI|Error prepping for awards UI: {0}";
-    public const string NoClothesText = "IngameHud:PrepForAwardsUI|No clothes";
+    public const string PrepErrorFormat = InGameHud.PrepErrorFormat;
+    public const string NoClothesText = InGameHud.NoClothesText;
 
     private const float MusicFadeSeconds = 0.5f;
 
@@ -226,39 +226,8 @@ public sealed class AwardsTestSceneController : BundleConsumer, IBackButtonOverr
         return level.Count > 0 ? level : rewards;
     }
 
-    /// <summary>The bundle types of the card sprites: clubs for club levels, the clothing icons by slot and the golfer's sex.</summary>
-    public static List<BundleType> SpriteBundleTypes(IEnumerable<AwardedItem> items, Gender sex)
-    {
-        var types = new List<BundleType>();
-        foreach (var item in items)
-        {
-            if (item.productType == (int)ProductType.CLUBLEVELS)
-            {
-                types.Add(BundleType.Clubs);
-            }
-            else if (item.productType == (int)ProductType.CLOTHES)
-            {
-                var male = sex == Gender.Male;
-                switch ((ClothingType)item.productTypeId)
-                {
-                    case ClothingType.Hat:
-                        types.Add(BundleType.HatIcons);
-                        break;
-                    case ClothingType.Shirt:
-                        types.Add(male ? BundleType.MaleShirts : BundleType.FemaleShirts);
-                        break;
-                    case ClothingType.Pants:
-                        types.Add(male ? BundleType.MalePants : BundleType.FemalePants);
-                        break;
-                    case ClothingType.Shoes:
-                        types.Add(BundleType.ShoeIcons);
-                        break;
-                }
-            }
-        }
-
-        return types;
-    }
+    /// <summary>The bundle types of the card sprites: the round's own rule (<see cref="InGameHud.AwardSpriteKinds"/>).</summary>
+    public static List<BundleType> SpriteBundleTypes(IEnumerable<AwardedItem> items, Gender sex) => InGameHud.AwardSpriteKinds(items, sex);
 
     /// <summary>Adds the round's cards (points first, fine shots, the achievement card and the coins) and opens the awards screen.</summary>
     public void ShowAwardsUI(int stars, AwardResponse? awardedResponse, Action callback, bool addBVPointsCard)

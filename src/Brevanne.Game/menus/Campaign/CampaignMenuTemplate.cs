@@ -32,7 +32,10 @@ public static class CampaignMenuTemplate
     {
         var root = new Entity(CampaignMainScreenController.PanelName, parent, rectTransform: true).Fill();
         root.AddComponent<SpriteManager>();
-        var scene = root.Child("ScenePanel").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        // The scene panel fills the room under the top bar, so that its home is anchored position (0, 0): the
+        // return from a round puts it back there.
+        var room = root.Child("ScenePanelRoom").Fill(Margin, Margin, Margin, Theme.Sizes.TopBarHeight + Theme.Space.M);
+        var scene = room.Child("ScenePanel").Fill();
         var c = root.AddComponent<CampaignMainScreenController>();
         c.scenePanel = scene;
         c.campaignCourseMenuPrefab = BuildList;

@@ -135,6 +135,14 @@ public sealed class ChallengeDetailButton : Behaviour
         }
     }
 
+    /// <summary>Width over height from which the chest takes the wide screen's offsets.</summary>
+    public const float WideAspect = 1.5f;
+
+    /// <summary>The chest's top and bottom offsets in the card, in reference pixels, by the screen's aspect.</summary>
+    public static (float Top, float Bottom) ChestOffsets(float aspect) => aspect >= WideAspect ? (-40f, 10f) : (-65f, 20f);
+
+    static float CameraAspect() => Brevanne.Engine.Rendering.Camera.Main is { } camera ? camera.Aspect : Screen.Aspect;
+
     void ShowChest(ChallengeDisplay detail, eChallengeGroup group)
     {
         var chest = StaticFunctions.GetChallengeBonusChestType(group);
@@ -145,12 +153,33 @@ public sealed class ChallengeDetailButton : Behaviour
             return;
         }
 
-        chestImage.Color = chest switch
+        var art = chest switch
         {
-            BonusChest.Gold => AppColors.starGold,
-            BonusChest.Silver => new Color(0.82f, 0.85f, 0.9f),
-            _ => new Color(0.85f, 0.55f, 0.3f),
+            BonusChest.Gold => "chest-gold",
+            BonusChest.Silver => "chest-silver",
+            _ => "chest-bronze",
         };
+        if (KitArt.Icon(art) is not null)
+        {
+            chestImage.Iconed(art);
+            chestImage.Color = Color.White;
+        }
+        else
+        {
+            chestImage.Color = chest switch
+            {
+                BonusChest.Gold => AppColors.starGold,
+                BonusChest.Silver => new Color(0.82f, 0.85f, 0.9f),
+                _ => new Color(0.85f, 0.55f, 0.3f),
+            };
+        }
+
+        // The chest stands in the card's right edge under the stars; a squarer screen makes the cards taller,
+        // and the chest keeps further from the stars and the foot.
+        var (top, bottom) = ChestOffsets(CameraAspect());
+        var rect = chestImage.RectTransform;
+        rect.OffsetMax = new Vector2(rect.OffsetMax.X, top);
+        rect.OffsetMin = new Vector2(rect.OffsetMin.X, bottom);
 
         // A locked card keeps its chest under the lock layers.
         if (detail.locked)

@@ -73,7 +73,11 @@ public static class ChallengeDetailTemplates
         b.star1Image = Star(stars, 0);
         b.star2Image = Star(stars, 1);
         b.star3Image = Star(stars, 2);
-        b.chestImage = card.Child("Chest").Anchor(1f, 0f).Pivot(1f, 0f).Size(ChestSize, ChestSize).At(-Theme.Space.S, Theme.Space.S).AddComponent<Image>().Iconed(Icons.Chest);
+        // The chest spans the card's right edge between the offsets the screen's aspect gives (set when shown).
+        var chest = card.Child("Chest").Anchor(new Vector2(1f, 0f), new Vector2(1f, 1f)).Pivot(1f, 0.5f);
+        chest.RectTransform.OffsetMin = new Vector2(-Theme.Space.S - ChestSize, Theme.Space.S);
+        chest.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, -Theme.Space.S - StarSize);
+        b.chestImage = chest.AddComponent<Image>().Iconed(Icons.Chest);
         b.chestImage.RaycastTarget = false;
         var tick = card.Child(ChallengeDetailButton.CheckboxName).Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(ChestSize, ChestSize).At(-Theme.Space.M, 0f);
         tick.AddComponent<Image>().Iconed(Icons.Check).Color = Theme.Buttons.Primary.Base;

@@ -230,7 +230,7 @@ public sealed class ChallengeSceneController : BundleConsumer
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+        SoundManager.Instance?.PlaySoundEffect(ChallengeTypeButton.PushSound);
         handleChallengeTypeButtonPush(group);
     }
 

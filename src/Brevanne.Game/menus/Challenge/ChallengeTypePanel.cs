@@ -3,6 +3,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol.Catalogs;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -38,7 +39,28 @@ public sealed class MenuDifficultyBtn : Behaviour
         button.SetStyle(IsSelected ? ButtonStyle.Primary : ButtonStyle.Secondary);
     }
 
-    public void handlePush() => _callback?.Invoke(enumNumber);
+    public const string ErrorTitle = "Unknown Error";
+    public const string ErrorBody = "An unknown error occured changing difficulties.  Please try again later or contact customer support.";
+
+    /// <summary>The button's press: a click of the toggle, then the row's callback with this button's value.</summary>
+    public void handleButtonPush()
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        Presentation.SoundManager.Instance?.PlaySoundEffect(SoundNames.Toggle);
+        try
+        {
+            _callback?.Invoke(enumNumber);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        {
+            BV_Logger.LogError("MenuDifficultyBtn:handleButtonPush|Error on MenuDifficultyBtn: {0}", e.Message);
+            Shell.Dialogs.ModalManager.ShowInfoPopup(ErrorTitle, ErrorBody);
+        }
+    }
 }
 
 /// <summary>The column of group buttons on the challenge menu's left; button i serves group i.</summary>
@@ -92,7 +114,7 @@ public sealed class ChallengeTypePanel : Behaviour
         var slot = column.Child("GroupButton" + index);
         slot.AddComponent<LayoutElement>().PreferredHeight = Theme.Sizes.ButtonHeight;
         var b = slot.AddComponent<MenuDifficultyBtn>();
-        b.button = KitUi.Button(slot, "GroupButton" + index, string.Empty, ButtonStyle.Secondary, null, b.handlePush);
+        b.button = KitUi.Button(slot, "GroupButton" + index, string.Empty, ButtonStyle.Secondary, null, b.handleButtonPush);
         b.button.Entity.Fill();
         var count = slot.Child("Count").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(64f, Theme.Sizes.SmallButtonHeight).At(-Theme.Space.S, 0f);
         b.countText = KitUi.Label(count, "CountText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleRight, shadow: true);

@@ -38,7 +38,8 @@ public sealed class CourseScorecard
 
     /// <summary>
     /// From a leaderboard entry's cumulative scores against par: hole i's strokes are its par plus the change of
-    /// the running total. A special code as the last total marks the whole card and ends the holes.
+    /// the running total. A did-not-finish or forfeit code takes its hole as it stands (the card shows it there)
+    /// and marks the whole card; a hole started but not scored ends the holes.
     /// </summary>
     public CourseScorecard(string? userName, int courseID, int roundTypeID, IReadOnlyList<int>? scores, bool isPlayer, long lifeId, IReadOnlyList<int>? pars = null)
     {
@@ -47,10 +48,24 @@ public sealed class CourseScorecard
         this.roundTypeID = roundTypeID;
         this.isPlayer = isPlayer;
         this.lifeId = lifeId;
+        if (ModeServices.Catalogs()?.Courses.GetFrontBack9(courseID, roundTypeID == 0) is { } nine)
+        {
+            holeDefinitions = [.. nine.OrderBy(h => h.holeNumber).Select(h => new GameModeHoleDefinition(h))];
+        }
+
+        pars ??= [.. holeDefinitions.Select(d => d.HoleInfo.par)];
         var previous = 0;
         for (var i = 0; i < (scores?.Count ?? 0); i++)
         {
             var total = scores![i];
+            if (total is (int)ScorecardScore_SpecialType.DID_NOT_FINISH or (int)ScorecardScore_SpecialType.FORFEIT)
+            {
+                specialScoreType = (ScorecardScore_SpecialType)total;
+                holeScores.Add(total);
+                scoreData.Add(new ScoreData { holeId = i, score = total });
+                continue;
+            }
+
             if (IsSpecial(total))
             {
                 specialScoreType = (ScorecardScore_SpecialType)total;

@@ -128,7 +128,6 @@ public sealed partial class ContestDetailPanel
             StartedMode = TempGameModeData.StartContestMode(condition, catalog, null);
             StartedMode.SaveGameStateToPreferences();
             Accounts.Notifications.OSNotificationManager.Instance?.ScheduleContestExpireNotification(condition);
-            Accounts.Analytics.AnalyticsManager.StartContest(_contestDetail.entryBars, _contestDetail.entryCoins, _contestDetail.contestTypeGroupId);
         }
         catch (ArgumentException e)
         {
@@ -165,6 +164,9 @@ public sealed partial class ContestDetailPanel
 
         var data = new Dictionary<string, object?> { [ContestDetailPanel.PlayerProductResponseKey] = product };
         ContestDetailPanel.OpenRound(data);
+
+        // The contest counts as started once its round is on its way.
+        Accounts.Analytics.AnalyticsManager.StartContest(_contestDetail.entryBars, _contestDetail.entryCoins, _contestDetail.contestTypeGroupId);
     }
 
     /// <summary>Hands over to the round; when the play scene cannot open, the loading panel comes down again.</summary>

@@ -7,6 +7,7 @@ using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -36,7 +37,10 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     /// <summary>The dialog's height: its title bar over the league line, the captions and five whole rows (it closes by its close button).</summary>
     private const float Height = DialogFrame.TitleBarHeight + Theme.Space.M + ListTop + ListHeight + Theme.Space.L;
 
-    public DialogFrame modalMenuController = null!;
+    public DialogFrame frame = null!;
+
+    /// <summary>The overlay these standings live in: it hides while a player's card stands over it.</summary>
+    public ModalMenuController modalMenuController = null!;
     public Entity rows = null!;
     public Text listViewHeaderSubtitle = null!;
     public Entity activeContestProgressHeader = null!;
@@ -61,11 +65,11 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     {
         var root = new Entity(OverlayName, parent, rectTransform: true).Fill();
         var c = root.AddComponent<ContestLeaderboardSceneController>();
-        c.modalMenuController = KitUi.Dialog(root, "LeaderboardDialog", GameStrings.Get("ContestLeaderboardTitle"), Width, Height);
-        c.modalMenuController.OnClose.AddListener(c.Close);
-        c.modalMenuController.WithoutButtonRow();
-        DialogOverlayLink.Add(root, c.modalMenuController);
-        var body = c.modalMenuController.Body;
+        c.frame = KitUi.Dialog(root, "LeaderboardDialog", GameStrings.Get("ContestLeaderboardTitle"), Width, Height);
+        c.frame.WithoutButtonRow();
+        c.modalMenuController = root.AddComponent<ModalMenuController>();
+        c.modalMenuController.UseDialog(c.frame);
+        var body = c.frame.Body;
         var league = body.Child("Subtitle").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(Width - 80f, LeagueHeight);
         c.bracketHeaderImage = Leaderboard.LeagueBadge.Slot(league);
         c.listViewHeaderSubtitle = KitUi.Label(league.Child("Name").Fill(Leaderboard.LeagueBadge.SlotWidth, 0f, 0f, 0f), "League", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
@@ -94,7 +98,6 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
     protected override void Start()
     {
         var data = NavigationManager.GetNodeData();
-        NavigationManager.EndTransition();
         if (data is null || !data.ContainsKey(LookupKey) || !data.ContainsKey(StandingsKey))
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("ContestError"), GameStrings.Get("ErrorMissingConData"));
@@ -159,6 +162,10 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         return new CourseScorecard(e.nickname, thisContest.courseId, thisContest.roundTypeId, e.scoreCard, e.isPlayer, e.lifeId, pars);
     }
 
+    /// <summary>The course's logo, for standings opened without the picture (from the notice box).</summary>
+    private static Sprite? CourseLogo(int courseId) =>
+        Modes.ModeServices.Catalogs()?.Courses.GetCourse(courseId) is { } course ? MenuSprites.Find(null, course.logoImageName) : null;
+
     public void OpenScorecard(CourseScorecard scorecard)
     {
         if (NavigationManager.IsInTransition(true))
@@ -167,15 +174,16 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         }
 
         BV_Logger.LogWarning(scorecard.ToString());
-        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
-        var data = new Dictionary<string, object?> { [ScorecardDisplay.ScorecardKey] = scorecard };
-        if (Modes.ModeServices.Catalogs()?.Courses.GetCourse(scorecard.courseID) is { } course && MenuSprites.Find(null, course.logoImageName) is { } logo)
+        var data = new Dictionary<string, object?>
         {
-            data[ScorecardDisplay.CourseImageKey] = logo;
-        }
+            [ScorecardDisplay.ScorecardKey] = scorecard,
+            [ScorecardDisplay.CourseImageKey] = courseImage ?? CourseLogo(scorecard.courseID),
 
+            // The standings hide while the card is open and grow back in when it closes.
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, modalMenuController.ReActivateThisModal, true),
+        };
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ScorecardDisplay.OverlayName), false, data, skipTransitionCheck: true);
+        modalMenuController.InactivateThisModal();
     }
-
-    private void Close() => Destroy(Entity);
 }

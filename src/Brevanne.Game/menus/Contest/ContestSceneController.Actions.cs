@@ -5,6 +5,7 @@ using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
 
@@ -48,6 +49,9 @@ public sealed partial class ContestSceneController
             ["SpriteManager"] = _spriteServer,
             ["ActiveContestForfeitHandler"] = (Action<Action>)ShouldDoForfeit,
             ["ActiveContestResumeHandler"] = (Action)HandleResumeButton,
+
+            // The contest panel and the top bar make room while the history stands.
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_N_TOPBAR, null, null, false),
         };
         if (localGameStateToResume is not null)
         {
@@ -134,11 +138,58 @@ public sealed partial class ContestSceneController
         PrefManager.SetString(GameModeContest.SaveKey, string.Empty, true);
         localGameStateToResume = null;
         RenewLookup(0);
-        contestInfo = info;
+
+        // The halves part, the cards are refilled behind them and they come together again; the lock taken for
+        // the forfeit is held until they have.
+        void Reset()
+        {
+            if (IsScreenDestroyed())
+            {
+                NavigationManager.EndTransition();
+                return;
+            }
+
+            RenewLookup(0);
+            contestInfo = info;
+            refreshListWithContestInfo(true);
+        }
+
+        if (animatedPanelController is not null)
+        {
+            animatedPanelController.leftPanel?.Entity.SetActive(true);
+            animatedPanelController.SplitLeftRightPanels(Reset);
+        }
+        else
+        {
+            Reset();
+        }
+
+        Accounts.Analytics.AnalyticsManager.EndContestWOForfeit(false);
+    }
+
+    /// <summary>
+    /// Refills the cards already built (their number stays), and with <paramref name="needPanelsToSlide"/> joins
+    /// the halves again, holding the transition lock until they meet.
+    /// </summary>
+    public void refreshListWithContestInfo(bool needPanelsToSlide)
+    {
         ProgressSpinnerOn(false);
         RefreshDisplay();
-        Accounts.Analytics.AnalyticsManager.EndContestWOForfeit(false);
-        NavigationManager.EndTransition();
+        if (!needPanelsToSlide)
+        {
+            return;
+        }
+
+        if (animatedPanelController is null)
+        {
+            // No halves to join: nothing else would give back the lock the forfeit took.
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        NavigationManager.IsInTransition(true);
+        animatedPanelController.leftPanel?.Entity.SetActive(true);
+        animatedPanelController.JoinLeftRightPanels(NavigationManager.EndTransition);
     }
 
     public void ForceLocalContestClearOnFail()

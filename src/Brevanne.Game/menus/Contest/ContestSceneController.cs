@@ -205,6 +205,8 @@ public sealed partial class ContestSceneController : BundleConsumer
         {
             if (NavigationManager.GetNodeData()?.GetValueOrDefault(ContestCompleteResponseKey) is ContestCompleteResponse { playerResponse: { } player })
             {
+                // The round's winnings count up in the top bar rather than jump.
+                Shell.Menu.TopBarController.Current?.animateNextUpdate();
                 GameManager.Instance?.HandlePlayerResponse(player, false);
                 NavigationManager.RemoveNodeDataSpecificKey(ContestCompleteResponseKey);
             }
@@ -242,6 +244,18 @@ public sealed partial class ContestSceneController : BundleConsumer
         activeContestLookup = new ContestLookup(contestId, GameManager.Instance?.playerProfile.level.currentBracket ?? 0, ContestGameModeType.NineHole, false, 0, 0);
 
     public void HandleContestInfo(ContestInfo info)
+    {
+        try
+        {
+            ShowContestInfo(info);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        {
+            BV_Logger.LogError("ContestSceneController:HandleContestInfo|" + e);
+        }
+    }
+
+    private void ShowContestInfo(ContestInfo info)
     {
         if (IsScreenDestroyed())
         {
@@ -399,7 +413,7 @@ public sealed partial class ContestSceneController : BundleConsumer
         BV_Logger.LogAppTrace("Profile Update");
         if (contestInfo is not null)
         {
-            RefreshDisplay();
+            refreshListWithContestInfo(false);
         }
     }
 
@@ -407,7 +421,7 @@ public sealed partial class ContestSceneController : BundleConsumer
     {
         if (contestInfo is not null)
         {
-            RefreshDisplay();
+            refreshListWithContestInfo(false);
         }
     }
 }

@@ -186,6 +186,14 @@ public sealed class ScorecardDisplay : Behaviour
             if (i < played)
             {
                 var strokes = card.holeScores[i];
+                if (strokes is StringUtils.DidNotFinish or StringUtils.Forfeit)
+                {
+                    // The hole the round ended on: its cross, and no score to carry.
+                    columns.Add(new HoleCell(hole, par, strokes, null));
+                    score = strokes;
+                    continue;
+                }
+
                 strokeTotal += strokes;
                 playedPar += par;
                 var round = strokeTotal - playedPar;

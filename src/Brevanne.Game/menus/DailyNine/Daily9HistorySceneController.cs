@@ -12,6 +12,7 @@ using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -48,6 +49,9 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
     public Scrollbar scrollbar = null!;
     public SpriteManager? _spriteManager;
 
+    /// <summary>The overlay this history lives in: it hides while a day's standings stand over it.</summary>
+    public ModalMenuController modalMenuController = null!;
+
     /// <summary>Shown in place of the list while the player has no day to show.</summary>
     public EmptyState emptyState = null!;
     public List<DailyNineHistory> _daily9ListEntries = [];
@@ -62,7 +66,8 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
         Daily9Sprites.Fill(root.AddComponent<SpriteManager>());
         var c = root.AddComponent<Daily9HistorySceneController>();
         c.frame = KitUi.Dialog(root, "Daily9HistoryDialog", GameStrings.Get(StringKeys.Daily9HistoryTitle), Width, Height);
-        c.frame.OnClose.AddListener(() => Destroy(root));
+        c.modalMenuController = root.AddComponent<ModalMenuController>();
+        c.modalMenuController.UseDialog(c.frame);
         c.frame.WithoutButtonRow(); // closed by its close button: the list takes the foot of the dialog
         c.listViewHeader = c.frame.Title;
         c.listViewRowTitle = KitUi.Label(c.frame.Body.Child("RowTitle").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(RowTitleHeight - 4f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
@@ -105,7 +110,6 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
 
     protected override void Start()
     {
-        NavigationManager.EndTransition();
         _spriteManager = GetComponent<SpriteManager>();
         var data = NavigationManager.GetNodeData();
         if (data?.GetValueOrDefault(Daily9MenuController.HistoryKey) is List<DailyNineHistory> list)
@@ -194,11 +198,24 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
         DisplayDaily9Leaderboard(list);
     }
 
+    /// <summary>The day's standings open over the history, which hides until they close and then grows back in.</summary>
     void DisplayDaily9Leaderboard(List<DailyNineLeaderboard> list)
     {
+        if (!this.IsAlive())
+        {
+            NavigationManager.EndTransition();
+            return;
+        }
+
+        var data = new Dictionary<string, object?>
+        {
+            [Daily9MenuController.LookupKey] = activeContestToLookup,
+            [Daily9MenuController.LeaderboardKey] = list,
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, modalMenuController.ReActivateThisModal, true),
+        };
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
-        NavigationManager.LoadMenuOverlay(Daily9MenuController.LeaderboardOverlayName, false,
-            new Dictionary<string, object?> { [Daily9MenuController.LookupKey] = activeContestToLookup, [Daily9MenuController.LeaderboardKey] = list }, skipTransitionCheck: true);
+        NavigationManager.LoadMenuOverlay(Daily9MenuController.LeaderboardOverlayName, false, data, skipTransitionCheck: true);
+        modalMenuController.InactivateThisModal();
     }
 
     void DailyNineLeaderboardFailureCallback(RestResponseError error)
@@ -212,7 +229,7 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
         if (error.IsComError())
         {
             string message = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage! : GameStrings.Get(StringKeys.CommErrorRetry);
-            ModalManager.showRetryCancel(GameStrings.Get(StringKeys.CommError), message, null, RetryLeaderboard, () => Destroy(Entity));
+            ModalManager.showRetryCancel(GameStrings.Get(StringKeys.CommError), message, null, RetryLeaderboard, modalMenuController.Close);
             return;
         }
 
@@ -244,6 +261,9 @@ public sealed class Daily9LeaderboardSceneController : Behaviour, IListViewConte
     public Scrollbar scrollbar = null!;
     public SpriteManager? _spriteManager;
 
+    /// <summary>The overlay these standings live in: it hides while a player's profile stands over it.</summary>
+    public ModalMenuController mMenuController = null!;
+
     /// <summary>Shown in place of the list while nobody of the league has a shot on the day.</summary>
     public EmptyState emptyState = null!;
     public ContestLookup? _thisContest;
@@ -258,7 +278,8 @@ public sealed class Daily9LeaderboardSceneController : Behaviour, IListViewConte
         Daily9Sprites.Fill(root.AddComponent<SpriteManager>());
         var c = root.AddComponent<Daily9LeaderboardSceneController>();
         c.frame = KitUi.Dialog(root, "Daily9LeaderboardDialog", GameStrings.Get(StringKeys.Leaderboard), Daily9HistorySceneController.Width, Daily9HistorySceneController.Height);
-        c.frame.OnClose.AddListener(() => Destroy(root));
+        c.mMenuController = root.AddComponent<ModalMenuController>();
+        c.mMenuController.UseDialog(c.frame);
         c.frame.WithoutButtonRow();
         c.listViewHeader = c.frame.Title;
         var league = c.frame.Body.Child("Subtitle").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(LeagueHeight);
@@ -282,7 +303,6 @@ public sealed class Daily9LeaderboardSceneController : Behaviour, IListViewConte
 
     protected override void Start()
     {
-        NavigationManager.EndTransition();
         _spriteManager = GetComponent<SpriteManager>();
         listViewAdapter.setContentController(this);
         listViewAdapter.initialize();
@@ -353,20 +373,23 @@ public sealed class Daily9LeaderboardSceneController : Behaviour, IListViewConte
     {
     }
 
-    /// <summary>Opens a player's profile over the standings; closing it comes back here.</summary>
+    /// <summary>Opens a player's profile over the standings, which hide until it closes and then grow back in.</summary>
     public void LaunchProfileFromLeader(long lifeId)
     {
-        if (lifeId == 0 || !Templates.Exists(ProfileOverlay) || NavigationManager.IsInTransition(false))
+        if (lifeId == 0 || !Templates.Exists(ProfileOverlay))
         {
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         var data = new Dictionary<string, object?>
         {
             [ProfileIdKey] = lifeId,
-            [Shell.Overlays.ModalMenuNavData.Key] = new Shell.Overlays.ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, null, false),
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, mMenuController.ReActivateThisModal, true),
         };
-        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ProfileOverlay), false, data, false, true);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        if (NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, ProfileOverlay), false, data, false, true))
+        {
+            mMenuController.InactivateThisModal();
+        }
     }
 }

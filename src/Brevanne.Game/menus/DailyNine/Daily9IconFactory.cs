@@ -225,6 +225,9 @@ public sealed class Daily9IconFactory
     public const string ForfeitButton = "ForfeitButton";
     public const string Distance = "Distance";
     public const string Restart = "Restart";
+
+    /// <summary>The play button's face under an unlock key, shown when the key turns over.</summary>
+    public const string PlayFaceName = "ico_play_1";
     const float LogoSize = 64f;
     const float IconHeight = 44f;
 
@@ -297,6 +300,16 @@ public sealed class Daily9IconFactory
         };
         var slot = column.iconHolder.Child(template);
         slot.AddComponent<LayoutElement>().PreferredHeight = IconHeight;
+        if (template == Unlock)
+        {
+            // The face the key turns over to as the shot opens: the play button, pressed by nobody.
+            var face = slot.Child(PlayFaceName).Anchor(0.5f, 0.5f).Size(IconHeight, IconHeight);
+            var play = KitUi.Button(face, "Button", GameStrings.Get(StringKeys.Daily9Play), ButtonStyle.Primary);
+            play.Entity.RectTransform.Stretch();
+            play.TargetGraphic!.RaycastTarget = false;
+            face.SetActive(false);
+        }
+
         var button = glyph is not null && text.Length == 0
             ? KitUi.IconButton(slot, "Button", glyph, style, onPress)
             : KitUi.Button(slot, "Button", text, style, glyph, onPress);
@@ -341,6 +354,31 @@ public sealed class Daily9IconFactory
         label.RectTransform.Stretch();
         Of(c).Add(slot);
         return slot;
+    }
+
+    /// <summary>
+    /// The unlock key turned edge on: its first child, the play face, is stretched over the key and shown, and
+    /// the key's own button, its second child, is hidden.
+    /// </summary>
+    public static void ShowPlayFace(Entity key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (key.Transform.ChildCount < 2)
+        {
+            return;
+        }
+
+        var face = key.Transform.GetChild(0);
+        var rect = face.Entity.RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        face.LocalScale = Vector3.One;
+        face.LocalRotation = Quaternion.Identity;
+        face.Entity.SetActive(true);
+        key.Transform.GetChild(1).Entity.SetActive(false);
     }
 
     public void DestroyAllInColumn(int c)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -10,6 +11,8 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Motion;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Catalogs;
@@ -37,6 +40,21 @@ public sealed partial class Daily9MenuController : BundleConsumer
     public const float SlideSeconds = 0.5f;
     public const float OffScreenX = 1500f;
     public const int ValidationWithData = 421;
+
+    /// <summary>Width over height below which the not-started message is set with <see cref="NarrowLineSpacing"/>.</summary>
+    public const float NarrowAspect = 1.6f;
+    public const float NarrowLineSpacing = 2f;
+
+    /// <summary>The open chest a taken third, sixth and ninth shot has earned, by its place among the three.</summary>
+    public static readonly string[] BonusChests = [Daily9Sprites.BronzeChestOpen, Daily9Sprites.SilverChestOpen, Daily9Sprites.GoldChestOpen];
+
+    /// <summary>The turn of the key: over to its edge, then on past the face to a small overshoot and back, in seconds.</summary>
+    const float KeyTurnSeconds = 0.3f;
+    const float KeyOvershootSeconds = 0.1f;
+
+    /// <summary>The logo starts taking its colour back this long before the key comes to rest, and takes this long.</summary>
+    const float ColourLeadSeconds = 0.05f;
+    const float ColourSeconds = 0.5f;
 
     public Image _daily9ContestBracketImage = null!;
     public Entity leaderboardButton = null!;
@@ -139,7 +157,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
         SetSafeAreas(false);
         GetDaily9Data();
         ProgressSpinnerOn(false);
-        _daily9Panel.RectTransform.TweenAnchoredPositionX(0f, SlideSeconds).SetEase(Ease.OutCubic).SetTarget(this).OnComplete(() => IsShown = true);
+        _daily9Panel.RectTransform.TweenAnchoredPositionX(0f, SlideSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this).OnComplete(() => IsShown = true);
     }
 
     void GetDaily9Data()
@@ -203,10 +221,18 @@ public sealed partial class Daily9MenuController : BundleConsumer
         {
             mNotStartedBracketImage.Sprite = _daily9ContestBracketImage.Sprite;
             mNotStartedText.Value = GameStrings.Get(StringKeys.Daily9NotStarted);
+
+            // On a squarer screen the message wraps into more lines: they get room to breathe.
+            mNotStartedText.LineSpacing = CameraAspect() < NarrowAspect ? NarrowLineSpacing : 1f;
         }
 
         mTimerIcon.Iconed(Icons.Clock);
     }
+
+    static float CameraAspect() => Camera.Main is { } camera ? camera.Aspect : Screen.Aspect;
+
+    /// <summary>What the history and the standings hand their overlay: the panel and the top bar make room while it stands.</summary>
+    static ModalMenuNavData OverlayNavData() => new(BVM_Enums.MenuPanelMovement.MENU_N_TOPBAR, null, null, false);
 
     void repopulateColumn(int n)
     {
@@ -278,12 +304,12 @@ public sealed partial class Daily9MenuController : BundleConsumer
                 column.completedImage.Entity.SetActive(HasScores(shot));
                 if (n % 3 == 0)
                 {
-                    column.bonusImage.Iconed(Icons.AwardChest);
+                    Daily9Sprites.Show(column.bonusImage, _spriteServer, BonusChests[(n / 3) - 1]);
                 }
 
                 break;
             case Daily9Shot.Status.FORFEIT:
-                _iconFactory.CreateCourseIcon(column, c, true);
+                _iconFactory.CreateCourseIcon(column, c, false);
                 bool counts = shot.scoreDataList is { Count: >= 2 } scores && !scores[0].forfeit;
                 _iconFactory.CreateDistance(column, c, counts ? StringUtils.GetDistanceStringLB(shot.distanceToPin) ?? string.Empty : GameStrings.Get(StringKeys.Forfeit), false);
                 column.completedImage.Iconed(counts ? Icons.Check : Icons.Close);
@@ -302,16 +328,25 @@ public sealed partial class Daily9MenuController : BundleConsumer
         course?.HideCountdown();
         if (key is not null)
         {
+            // Edge on, the key's face becomes the play button: the turn goes on with it.
             var t = key.Transform;
-            Tween.Sequence()
-                .Append(t.TweenRotateBy(new Vector3(-90f, 0f, 0f), 0.3f))
-                .AppendCallback(() => t.LocalRotation = Rotation.Euler(90f, 0f, 0f))
-                .Append(t.TweenRotateBy(new Vector3(-130f, 0f, 0f), 0.3f))
-                .Append(t.TweenRotateBy(new Vector3(40f, 0f, 0f), 0.1f))
+            var turn = Tween.Sequence()
+                .Append(t.TweenRotateBy(new Vector3(-90f, 0f, 0f), KeyTurnSeconds))
+                .AppendCallback(() =>
+                {
+                    t.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+                    Daily9IconFactory.ShowPlayFace(key);
+                })
+                .Append(t.TweenRotateBy(new Vector3(-130f, 0f, 0f), KeyTurnSeconds))
+                .Append(t.TweenRotateBy(new Vector3(40f, 0f, 0f), KeyOvershootSeconds))
                 .SetTarget(this);
+            turn.InsertCallback(turn.Duration - ColourLeadSeconds, () => course?.Colourise(ColourSeconds, this));
+        }
+        else
+        {
+            course?.Colourise(ColourSeconds, this);
         }
 
-        course?.Colourise(0.5f, this);
         _ = column;
         while (Tweens.IsTweening(this))
         {
@@ -402,7 +437,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
     void ShowDailyNineHistory(List<DailyNineHistory> list)
     {
         RaiseProgressDone();
-        NavigationManager.LoadMenuOverlay(HistoryOverlayName, false, new Dictionary<string, object?> { [HistoryKey] = list }, skipTransitionCheck: true);
+        NavigationManager.LoadMenuOverlay(HistoryOverlayName, false, new Dictionary<string, object?> { [HistoryKey] = list, [ModalMenuNavData.Key] = OverlayNavData() }, skipTransitionCheck: true);
     }
 
     public void HandleLeaderboardButton()
@@ -453,7 +488,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
     {
         RaiseProgressDone();
         var lookup = new ContestLookup(Slots[0].contestId, Slots[0].bracketId, ContestGameModeType.Daily9, false, 0, 0);
-        NavigationManager.LoadMenuOverlay(LeaderboardOverlayName, false, new Dictionary<string, object?> { [LookupKey] = lookup, [LeaderboardKey] = list }, skipTransitionCheck: true);
+        NavigationManager.LoadMenuOverlay(LeaderboardOverlayName, false, new Dictionary<string, object?> { [LookupKey] = lookup, [LeaderboardKey] = list, [ModalMenuNavData.Key] = OverlayNavData() }, skipTransitionCheck: true);
     }
 
     public static void ClearDaily9ServerDataCache()

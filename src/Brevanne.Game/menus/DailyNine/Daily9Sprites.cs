@@ -17,6 +17,9 @@ public static class Daily9Sprites
     public const string HoleInOneOff = "hole_one_off";
     public const string OnGreenOn = "ico_ongreen_on";
     public const string OnGreenOff = "ico_ongreen_off";
+    public const string BronzeChestOpen = "ico_bronze_chest_open";
+    public const string SilverChestOpen = "ico_silver_chest_open";
+    public const string GoldChestOpen = "ico_gold_chest_open";
 
     /// <summary>How strongly an unlit mark shows: there, but plainly not earned.</summary>
     private const float UnlitAlpha = 0.3f;
@@ -35,6 +38,9 @@ public static class Daily9Sprites
         ["ico_bronze_chest_closed"] = "chest-bronze",
         ["ico_silver_chest_closed"] = "chest-silver",
         ["ico_gold_chest_closed"] = "chest-gold",
+        [BronzeChestOpen] = "chest-bronze",
+        [SilverChestOpen] = "chest-silver",
+        [GoldChestOpen] = "chest-gold",
         [HoleInOneOn] = Icons.Cup,
         [HoleInOneOff] = Icons.Cup,
         [OnGreenOn] = Icons.Flag,

@@ -238,6 +238,12 @@ public sealed partial class MatchDetailPanel : Behaviour
 
         var left = ServerTimeManager.GetTimeLeft(_matchDetail.expiresAt);
         var seconds = left <= TimeSpan.Zero ? 0 : (long)Math.Ceiling(left.TotalSeconds);
+        if (left <= TimeSpan.Zero)
+        {
+            // Whatever refilled the cache since, an expired offer's list and history are stale in every frame.
+            MatchCache.DropListAndHistory();
+        }
+
         if (seconds == _shownSeconds)
         {
             return;
@@ -247,7 +253,6 @@ public sealed partial class MatchDetailPanel : Behaviour
         if (left <= TimeSpan.Zero)
         {
             timerText.Value = GameStrings.Get("Expired");
-            MatchCache.DropListAndHistory();
             return;
         }
 

@@ -94,7 +94,8 @@ public sealed partial class MatchMenuController
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         if (FriendManager.GetCurrentFriends().Count == 0)
         {
-            ModalManager.ShowInfoPopup(GameStrings.Get("MatchTitle"), GameStrings.Get("MatchAddFriendsToPlayAgainst"), GameStrings.Get("FRIENDS"), OpenFriendsFromInfo);
+            // A way out beside the way on: a player who does not want to look for a friend now closes the box.
+            ModalManager.ShowInfoPopup(GameStrings.Get("MatchTitle"), GameStrings.Get("MatchAddFriendsToPlayAgainst"), GameStrings.Get("FRIENDS"), OpenFriendsFromInfo, GameStrings.Get(StringKeys.ButtonCancel), static () => { });
             return;
         }
 

@@ -30,9 +30,12 @@ public sealed class MatchResultScoreRow : Behaviour
             if (i < card.holeScores.Count)
             {
                 score = card.holeScores[i];
-                total += score.Value - par;
+                if (!CourseScorecard.IsSpecial(score.Value))
+                {
+                    total += score.Value - par;
+                }
             }
-            else if (i == card.holeScores.Count && card.specialScoreType != ScorecardScore_SpecialType.NONE)
+            else if (i == card.holeScores.Count && card.specialScoreType != ScorecardScore_SpecialType.NONE && (i == 0 || !CourseScorecard.IsSpecial(card.holeScores[i - 1])))
             {
                 // The marker takes the first unplayed hole's cell.
                 score = (int)card.specialScoreType;

@@ -106,10 +106,10 @@ public sealed class BVPDisplayRowController : Behaviour
     {
         var t = Transform;
         t.LocalScale = t.LocalScale with { Y = 1f };
-        t.TweenScaleY(0f, TurnInSeconds).SetDelay(delay).SetUnscaled().SetTarget(t).OnComplete(() =>
+        t.TweenScaleY(0f, TurnInSeconds).SetDelay(delay).SetTarget(t).OnComplete(() =>
         {
             activateRow();
-            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetUnscaled().SetTarget(t);
+            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetTarget(t);
         });
     }
 

@@ -185,7 +185,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
 
         restartButton.SetActive(retry && restartCallback is not null);
         scorecardPanel.SetActive(true);
-        scorecardPanel.Transform.TweenScale(1f, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(scorecardPanel.Transform);
+        scorecardPanel.Transform.TweenScale(1f, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetTarget(scorecardPanel.Transform);
         FillRows(daily9Shots, slot);
 
         continueButton?.Entity.SetActive(true);
@@ -359,7 +359,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
         _callbackAlreadyFired = true;
         _restartCallback?.Invoke(response);
         StartRoutine(DestroyAfter1Second());
-        Transform.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetUnscaled().SetTarget(Transform);
+        Transform.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetTarget(Transform);
     }
 
     public void DailyNineFailureForceRefreshCallback(RestResponseError error)
@@ -379,7 +379,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
 
     public IEnumerator DestroyAfter1Second()
     {
-        yield return Wait.Realtime(DestroyAfterSeconds);
+        yield return Wait.Seconds(DestroyAfterSeconds);
         Destroy(Entity);
     }
 

@@ -192,7 +192,7 @@ public sealed class HoleCompleteCardController : Behaviour
         if (bvpPoints.Count > 0)
         {
             BVPPanel.SetActive(true);
-            BVPPanel.Transform.TweenScale(1f, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(BVPPanel.Transform).OnComplete(BVPIsFullSize);
+            BVPPanel.Transform.TweenScale(1f, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetTarget(BVPPanel.Transform).OnComplete(BVPIsFullSize);
             bvpRows = new BVPDisplayRowController[Math.Min(MostRows, bvpPoints.Count)];
             for (var i = 0; i < bvpRows.Length; i++)
             {
@@ -283,7 +283,7 @@ public sealed class HoleCompleteCardController : Behaviour
     {
         if (!force)
         {
-            yield return Wait.Realtime(panelFlipWait);
+            yield return Wait.Seconds(panelFlipWait);
         }
 
         if (!showScorecard)
@@ -300,13 +300,13 @@ public sealed class HoleCompleteCardController : Behaviour
         stateScoreStartedFlipping = true;
         var front = BVPPanel.Transform;
         var back = scorecard9Panel.Transform;
-        front.TweenScaleX(0f, FlipOutSeconds).SetUnscaled().SetTarget(front).OnComplete(() =>
+        front.TweenScaleX(0f, FlipOutSeconds).SetTarget(front).OnComplete(() =>
         {
             FlipPanelActives();
             back.LocalScale = back.LocalScale with { X = 0f };
-            back.TweenScaleX(1f, FlipInSeconds).SetEase(Ease.OutBack).SetUnscaled().SetTarget(back);
+            back.TweenScaleX(1f, FlipInSeconds).SetEase(Ease.OutBack).SetTarget(back);
         });
-        yield return Wait.Realtime(panelFlipWait);
+        yield return Wait.Seconds(panelFlipWait);
         ScorecardWasTouched();
     }
 
@@ -325,7 +325,7 @@ public sealed class HoleCompleteCardController : Behaviour
         }
 
         scorecard9Panel.SetActive(true);
-        yield return Wait.Realtime(panelFlipWait);
+        yield return Wait.Seconds(panelFlipWait);
         ScorecardWasTouched();
     }
 
@@ -341,7 +341,7 @@ public sealed class HoleCompleteCardController : Behaviour
             Tweens.Kill(BVPPanel.Transform, complete: true);
             Tweens.Kill(scorecard9Panel.Transform, complete: true);
             var side = BVPPanel.ActiveInHierarchy ? BVPPanel.Transform : scorecard9Panel.Transform;
-            side.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetUnscaled().SetTarget(side).OnComplete(() => callback?.Invoke());
+            side.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetTarget(side).OnComplete(() => callback?.Invoke());
         }
 
         StopRoutinesAndDestroyLater();
@@ -361,7 +361,7 @@ public sealed class HoleCompleteCardController : Behaviour
 
     private IEnumerator DestroyAfter1Second()
     {
-        yield return Wait.Realtime(DestroyAfterSeconds);
+        yield return Wait.Seconds(DestroyAfterSeconds);
         Destroy(Entity);
     }
 }

@@ -94,7 +94,7 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
         subTitleBVP.Value = gameMode?.GameState.gameModeSubtitle ?? string.Empty;
         _callback = callback;
         leaderboardPanel.SetActive(true);
-        leaderboardPanel.Transform.TweenScale(1f, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetUnscaled().SetTarget(leaderboardPanel.Transform);
+        leaderboardPanel.Transform.TweenScale(1f, GrowSeconds).SetEase(BV_AnimationCurves.growIn).SetTarget(leaderboardPanel.Transform);
         var entries = leaderboardEntries ?? [];
         leaderboardRows = new Contest9HoleLeaderboardRow[entries.Count];
         for (var i = 0; i < entries.Count; i++)
@@ -122,7 +122,7 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
             var callback = _callback;
             _callback = null;
             Tweens.Kill(leaderboardPanel.Transform, complete: true); // the grow-in may still run
-            leaderboardPanel.Transform.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetUnscaled().SetTarget(leaderboardPanel.Transform).OnComplete(() => callback?.Invoke());
+            leaderboardPanel.Transform.TweenScale(0f, ShrinkSeconds).SetEase(Ease.InBack, ShrinkOvershoot).SetTarget(leaderboardPanel.Transform).OnComplete(() => callback?.Invoke());
             StartRoutine(DestroyAfter1Second());
         }
     }
@@ -137,11 +137,11 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
 
         // Held in the list's own units until the panel has grown in: while its scale is near nothing the list's
         // spring misjudges its bounds and would pull the rows back to the top.
-        var grownAt = Time.UnscaledTimeExact + GrowSeconds;
+        var grownAt = Time.GameTimeExact + GrowSeconds;
         for (var grown = false; !grown && !callbackAlreadyFired;)
         {
             yield return Wait.Frame;
-            grown = Time.UnscaledTimeExact >= grownAt;
+            grown = Time.GameTimeExact >= grownAt;
             leaderboardScroll.StopMovement();
             leaderboardRowContainer.AnchoredPosition = new Vector2(leaderboardRowContainer.AnchoredPosition.X, top * RowPitch);
         }
@@ -149,13 +149,13 @@ public sealed class InGameContestLeaderboardDisplay : Behaviour, IPointerDownHan
 
     private IEnumerator WaitTillNext()
     {
-        yield return Wait.Realtime(panelExitWait);
+        yield return Wait.Seconds(panelExitWait);
         ScorecardWasTouched();
     }
 
     private IEnumerator DestroyAfter1Second()
     {
-        yield return Wait.Realtime(DestroyAfterSeconds);
+        yield return Wait.Seconds(DestroyAfterSeconds);
         Destroy(Entity);
     }
 }

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Store.Holders;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -131,41 +132,6 @@ public sealed partial class InGameHud
         yield return Wait.While(() => !HudDestroyed() && BoostPopupOpen);
     }
 
-    /// <summary>
-    /// Before a stroke of a round that time boosts affect: a boost whose time has run out stops being the round's.
-    /// Answers whether it just ended. Contest and match boosts are bought for the round and never run out.
-    /// </summary>
-    public bool EndExpiredTimeBoost()
-    {
-        if (_mode is not GameModeBase { IsAffectedByTimeBoosts: true } mode || mode.GameState.boostInUse == BoostType.NONE || Store.Holders.BoostManager.IsEquipmentBoostActive())
-        {
-            return false;
-        }
-
-        BV_Logger.LogAppTrace("InGameHud:EndExpiredTimeBoost|{0} has run out", mode.GameState.boostInUse);
-        mode.SetBoostInUse(BoostType.NONE);
-        return true;
-    }
-
-    /// <summary>The round's boost ran out: the headers lose its colour, the wheel its boosted clubs, the tab its time.</summary>
-    private void OnTimeBoostEnded()
-    {
-        ColorBoostHeaders(false);
-        if (Entity.FindFirst<PlaySceneController>() is { } scene)
-        {
-            var head = ActiveGolfer?.CurrentClub?.ClubHead;
-            _clubs = scene.OwnedClubs();
-            if (ActiveGolfer is { } golfer)
-            {
-                golfer.CurrentClub = _clubs.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
-            }
-
-            clubFlipper.Boost(_clubs);
-        }
-
-        OffersColumn?.boostTab.BoostEnd();
-    }
-
     /// <summary>The boosts button: the boosts panel over the round.</summary>
     public void OnButtonBoostPanel() => ShowBoostPopup();
 
@@ -210,6 +176,44 @@ public sealed partial class InGameHud
         static void Tint(Engine.UI.Image image, bool boosted) => image.SetGradient(
             boosted ? InGameHudLayout.BoostedGlassTop : InGameHudLayout.NormalGlassTop,
             boosted ? InGameHudLayout.BoostedGlassBottom : InGameHudLayout.NormalGlassBottom);
+    }
+
+    /// <summary>
+    /// A time boost that ran out between strokes ends for the round too: the round's state forgets it.
+    /// Answers whether it did, so that the reset then gives the HUD back its plain look.
+    /// </summary>
+    private bool ExpireRanOutBoost()
+    {
+        if (_mode is not GameModeBase { IsAffectedByTimeBoosts: true } mode || mode.GameState.boostInUse == BoostType.NONE || BoostManager.IsEquipmentBoostActive())
+        {
+            return false;
+        }
+
+        BV_Logger.LogAppTrace("InGameHud:Reset|The boost in use has run out: {0}", mode.GameState.boostInUse);
+        mode.SetBoostInUse(BoostType.NONE);
+        return true;
+    }
+
+    /// <summary>The headers lose the boost's colour, the wheel shrinks back to the plain bag and the tab stops its countdown.</summary>
+    private void EndExpiredBoost()
+    {
+        ColorBoostHeaders(false);
+        if (Entity.FindFirst<PlaySceneController>() is { } scene)
+        {
+            var bag = scene.OwnedClubs();
+            _clubs = bag;
+            if (ActiveGolfer is { } golfer)
+            {
+                // The same kind of club, now the plain one: the club in hand is the club shown.
+                var head = golfer.CurrentClub?.ClubHead;
+                golfer.CurrentClub = bag.Find(c => c.ClubHead == head) ?? golfer.CurrentClub;
+            }
+
+            clubFlipper.Boost(_clubs);
+            UpdateClubHeader();
+        }
+
+        OffersColumn?.boostTab.BoostEnd();
     }
 
     /// <summary>The boosts panel closed: the HUD comes back.</summary>

@@ -45,8 +45,10 @@ public sealed partial class InGameHud
             return;
         }
 
-        // The panels stay under the dialog: its close does not slide them back, so hiding them here would strand them.
+        // The dialog stands over a clear course; its close slides the panels back (OptionsDialogClosing).
         OffFocusTouchReceived();
+        HideAllPanels(false);
+        _panelsHiddenForOptions = true;
         Entity.GetComponent<Offers.InGameOffers>()?.OpenSettings();
     }
 

@@ -72,6 +72,12 @@ public sealed partial class InGameHud
         UpdateTeeSection();
         UpdateStrokeScore();
         var hole = mode.CurrentHoleInfo;
+        if (hole is not null && (hole.par == 0 || hole.holeNumber == 0))
+        {
+            // A hole record without its par or number: the course catalog's row of the same hole.
+            hole = Server.Bundles.BV_AssetServer.Instance?.Catalogs?.Courses.GetHoleFromBundle(hole.prefabBundleName) ?? hole;
+        }
+
         if (hole is { par: not 0, holeNumber: not 0 })
         {
             currentHoleNumber.Value = HudTexts.Format(HudTexts.NumberHole, hole.holeNumber);
@@ -276,7 +282,12 @@ public sealed partial class InGameHud
             .AppendCallback(() =>
             {
                 showingHazard = false;
-                ShowTopPullbackHelper(true, false);
+                // The tutorial keeps the meter away after a hazard; its own steps bring it back.
+                if (_mode is not GameModeBase { ShowsShotGuideAfterHazard: false })
+                {
+                    ShowTopPullbackHelper(true, false);
+                }
+
                 hazardSection.Entity.SetActive(false);
             })
             .SetTarget(hazardSection);

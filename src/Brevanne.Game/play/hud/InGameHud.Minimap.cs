@@ -33,6 +33,11 @@ public sealed partial class InGameHud
     public RectTransform? minimapHole;
     public Entity? minimapHoleActive;
     public Entity? minimapHoleInactive;
+
+    private const string MinimapName = "Minimap";
+
+    /// <summary>The pin marker's alpha: faded out while the flight read-out would sit under its edge icon.</summary>
+    public CanvasGroup? minimapHoleLocationCanvasGroup;
     public RectTransform? minimapHoleInactiveArrow;
     public Camera? _mapCamera;
     public bool _mapMarker;
@@ -51,7 +56,14 @@ public sealed partial class InGameHud
         InGameHudLayout.PlaceMinimap(this, map);
         miniMapImage = map;
         _mapCamera = camera;
-        var inner = map.Transform.FindDeep("Minimap")?.Entity ?? map;
+        // The map without its border: a "Minimap" child, or the map itself when it is the bare map.
+        var inner = map.Name == MinimapName ? map : map.Transform.FindDeep(MinimapName)?.Entity;
+        if (inner is null)
+        {
+            BV_Logger.LogWarning("InGameHud:Init| Minimap without border not found and will be using default settings   ");
+            inner = map;
+        }
+
         _mapSize = new Vector2(map.RectTransform.Rect.Width, inner.RectTransform.Rect.Height);
         var uv = picture?.UvRect ?? new Rect(0f, 0f, 1f, 1f);
         _mapSizeReal = new Vector2(_mapSize.X / MathF.Max(uv.Width, 1e-3f), _mapSize.Y / MathF.Max(uv.Height, 1e-3f));
@@ -66,7 +78,8 @@ public sealed partial class InGameHud
         miniMapMarker = tick.RectTransform;
 
         var pin = map.Child("PinMarker").Anchor(0.5f, 0.5f).Size(PinIconSide, PinIconSide);
-        pin.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        minimapHoleLocationCanvasGroup = pin.AddComponent<CanvasGroup>();
+        minimapHoleLocationCanvasGroup.BlocksRaycasts = false;
         minimapHole = pin.RectTransform;
         minimapHoleActive = pin.Child("OnMap").Fill();
         minimapHoleActive.AddComponent<Image>().Iconed(Icons.Flag).Color = Color.White;
@@ -135,6 +148,25 @@ public sealed partial class InGameHud
         }
     }
 
+    /// <summary>
+    /// Another ball in hand: the reach tick is judged for it, its tracer is set and the wind shows what the ball
+    /// lets through.
+    /// </summary>
+    public void OnBallInHandChanged(BALL_CATEGORY_TYPE type)
+    {
+        if (_golfer?.CurrentClub is { } club)
+        {
+            UpdateMapMarker(club);
+        }
+
+        if (_ball.IsAlive())
+        {
+            _ball!.SetBallTracer(type);
+        }
+
+        UpdateWind();
+    }
+
     /// <summary>The tick where <paramref name="club"/> carries the ball along the aim; none for the putter or off the map's top.</summary>
     public void UpdateMapMarker(ClubInfo club)
     {
@@ -161,6 +193,33 @@ public sealed partial class InGameHud
         miniMapMarker.Entity.SetActive(_mapMarker);
     }
 
-    /// <summary>How far <paramref name="club"/> carries in yards with the ball in play: the club's reach as the header shows it.</summary>
-    public float GetImpactedDistanceInYards(ClubInfo club) => club.DisplayDistance;
+    /// <summary>How far <paramref name="club"/> reaches in yards with the ball, tee and lie in play.</summary>
+    public float GetImpactedDistanceInYards(ClubInfo club) => GetImpactedDistanceInYards(club, _golfer?.CurrentBall, _golfer?.CurrentTee);
+
+    /// <summary>
+    /// The club's reach from where the ball lies: off a special tee the tee's own distance for the club; else the
+    /// club's distance cut by the lie (rough and sand take some of it), where a ranger ball never loses more than
+    /// the fairway would.
+    /// </summary>
+    public float GetImpactedDistanceInYards(ClubInfo club, BallInfo? ball, TeeInfo? tee)
+    {
+        ArgumentNullException.ThrowIfNull(club);
+        if (tee is { Type: not TEE_TYPE.NONE } && club.ClubHead != CLUB_HEAD.Putter)
+        {
+            var row = tee.GetPhysicsPropertiesByClub((CLUB_BRAND_TYPE)club.ID, club.ClubHead);
+            if (row.DisplayDistance > 0f)
+            {
+                return row.DisplayDistance;
+            }
+        }
+
+        var lie = LieSource?.Invoke() ?? (_ball.IsAlive() ? _ball!.ContactingMaterial() : null);
+        if (ball?.Type == BALL_CATEGORY_TYPE.RANGER && Simulation.Ball.ShotContext.Current.Materials.GetMaterialInfoByMatID(MaterialID.Fairway) is { } fairway
+            && (lie is null || lie.ImpactPercentage < fairway.ImpactPercentage))
+        {
+            lie = fairway;
+        }
+
+        return club.DisplayDistance * (lie?.ImpactPercentage ?? 100f) / 100f;
+    }
 }

@@ -159,12 +159,12 @@ public sealed partial class InGameHud
             return;
         }
 
-        if (_clubPanelActive)
-        {
-            ShowClubSpinner(false);
-        }
-
-        offFocusTouchPanel.Activate(OffFocusTouchReceived);
+        // Only one panel open at a time: the wheel, the ball chooser and the tee chooser close. The group folding
+        // away is folded by the sequence above already, so the tap handler must not fold everything again.
+        _optionPanelActive = false;
+        OffFocusTouchReceived();
+        // A swipe on the course still swings; it folds the group on its way.
+        offFocusTouchPanel.Activate(OffFocusTouchReceived, true);
         _optionPanelActive = true;
     }
 

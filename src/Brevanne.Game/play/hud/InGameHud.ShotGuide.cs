@@ -66,7 +66,10 @@ public sealed partial class InGameHud
         button.Click(hud.ToggleShotGuideDrawer);
     }
 
-    /// <summary>The tab: opens the drawer to the card of shapes, or closes it back to the tab.</summary>
+    /// <summary>
+    /// The tab: opens the drawer to the card of shapes, or closes it back to the tab. The guide remembers it was
+    /// open: it tucks away for the swing and opens again for the next stroke.
+    /// </summary>
     public void ToggleShotGuideDrawer()
     {
         if (IsUIButtonLocked())
@@ -74,7 +77,6 @@ public sealed partial class InGameHud
             return;
         }
 
-        ShowGuideTopSection(!_shotGuideArrowsActive, false, false);
-        HudSounds.Play(HudSounds.Button);
+        ToggleShotGuideArrows();
     }
 }

@@ -170,6 +170,14 @@ public sealed partial class InGameHud
         powerCaption.Value = HudTexts.Get(HudTexts.PowerCaption);
         Tweens.Kill(distanceHitCanvasGroup);
         FadeGroup(distanceHitCanvasGroup, 1f, PinMarkerFadeSeconds);
+        // The pin's edge icon gives way to the read-out where the two would meet.
+        if (minimapHoleLocationCanvasGroup is not null && minimapHoleInactive is { ActiveInHierarchy: true } edge
+            && StaticFunctions.AreRectTransformsOverlapping(null, edge.RectTransform, distanceHitCanvasGroup.Entity.RectTransform))
+        {
+            Tweens.Kill(minimapHoleLocationCanvasGroup);
+            FadeGroup(minimapHoleLocationCanvasGroup, 0f, PinMarkerFadeSeconds);
+        }
+
         DisplayQuickShot(true, true);
         _shotGuideInitActive = _shotGuideActive;
         if (hideShotGuideAfterHit)

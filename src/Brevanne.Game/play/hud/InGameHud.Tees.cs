@@ -48,6 +48,9 @@ public sealed partial class InGameHud
     private const float TeeArcWidth = 92f;
     private const float TeeHeightRowHeight = 30f;
     private const float TeeMarkerSide = 20f;
+
+    /// <summary>The tee names' size: the longest ("Bronze Tee") still fits beside its icon.</summary>
+    private const float TeeListTextSize = 15f;
     private const float TeeMarkerTop = 26f;
 
     /// <summary>
@@ -127,12 +130,20 @@ public sealed partial class InGameHud
             var type = TeeListOrder[i];
             var holder = list.Child(TeeHolderPrefix + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
                 .Anchor(0f, 1f).Pivot(0f, 1f).Size(buttonWidth, TeeListRowHeight).At(0f, -i * (TeeListRowHeight + TeeGap));
-            var style = type == TEE_TYPE.GOLD ? ButtonStyle.Primary : ButtonStyle.Secondary;
             var controller = holder.AddComponent<TeeTypeController>();
             controller.teeType = type;
             controller.hud = hud;
             hud.teeTypeControllers.Add(controller);
-            Fixed(hud, KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), style, Icons.Tee, controller.HandleButtonPush), TeeNameKey(type));
+            // One look for every kind (none is chosen yet), the names all one size.
+            var teeButton = KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), ButtonStyle.Secondary, Icons.Tee, controller.HandleButtonPush);
+
+            if (teeButton.Label is { } name)
+            {
+                name.BestFit = false;
+                name.FontSize = TeeListTextSize;
+            }
+
+            Fixed(hud, teeButton, TeeNameKey(type));
             var glint = holder.AddComponent<Engine.Animation.Animator>();
             glint.Controller = TeeGlint();
             hud.teeTypeAnimators.Add(glint);
@@ -340,6 +351,7 @@ public sealed partial class InGameHud
 
         CentralDispatch.OnTeeTypeChanged.Raise(type);
         OnTeeTypePress(type);
+        UpdateMapMarkerOnTeeChange();
     }
 
     /// <summary>A tee type was picked: bronze and silver are placed at once, gold waits for its confirm.</summary>
@@ -350,25 +362,40 @@ public sealed partial class InGameHud
         {
             case TEE_TYPE.GOLD:
                 TeePanelStartSelected(false, true);
+                // The gold tee's shimmer starts once it is placed and confirmed.
+                SetTeeChangeEffect(TEE_TYPE.NONE);
                 break;
             case TEE_TYPE.BRONZE or TEE_TYPE.SILVER:
                 TeePanelStartSelected(true, false);
                 UpdateTeeType(type);
+                SetTeeChangeEffect(type);
                 break;
             default:
                 TeePanelStartSelected(false, false);
                 ShowTeePanel(teeStartPanel);
+                SetTeeChangeEffect(TEE_TYPE.NONE);
                 break;
+        }
+    }
+
+    /// <summary>The ball's effect for the tee under it; none for no special tee.</summary>
+    private void SetTeeChangeEffect(TEE_TYPE type)
+    {
+        if (_ball.IsAlive())
+        {
+            _ball!.SetTeeChangeAnimation(type);
         }
     }
 
     public void OnTeePress_Confirm()
     {
         BV_Logger.LogAppTrace("InGameHud:OnTeePress_Confirm| Tee Confirm pressed");
-        HudSounds.Play(HudSounds.Button);
+        HudSounds.Play(Engine.SoundNames.TeePlacement);
         CentralDispatch.OnTeePositionChanged.Raise(true);
         ShowTeePanel(teeHeightPanel);
         UpdateTeeHeight(_teeHeight);
+        CheckShowBoostPanel();
+        SetTeeChangeEffect(TEE_TYPE.GOLD);
     }
 
     public void OnTeePress_Cancel()
@@ -499,6 +526,7 @@ public sealed partial class InGameHud
         }
 
         teeSection.Entity.SetActive(show);
+        SetTeeChangeEffect(show ? _teeType : TEE_TYPE.NONE);
         if (!show && TeeChooserOpen)
         {
             TeePanelStartSelected(false, false);

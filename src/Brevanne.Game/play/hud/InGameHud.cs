@@ -7,6 +7,7 @@ using Brevanne.Game.Play.Panels;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
@@ -222,12 +223,18 @@ public sealed partial class InGameHud : Behaviour
         }
 
         _onGreen = _matID == MaterialID.Green;
-        var boostEnded = EndExpiredTimeBoost();
+        var boostExpired = ExpireRanOutBoost();
 
         _trackDistance = false;
         _lastInFlightDistance = float.NaN;
         Tweens.Kill(distanceHitCanvasGroup);
         FadeGroup(distanceHitCanvasGroup, 0f, DistanceFadeSeconds).OnComplete(() => txtHitYardage.Value = "0.0");
+        if (minimapHoleLocationCanvasGroup is not null)
+        {
+            Tweens.Kill(minimapHoleLocationCanvasGroup);
+            FadeGroup(minimapHoleLocationCanvasGroup, 1f, PinMarkerFadeSeconds);
+        }
+
         SetToPinText(distance, false);
         _lastTargetDistance = (int)targetDistance;
 
@@ -236,6 +243,11 @@ public sealed partial class InGameHud : Behaviour
         UpdateTeeSection();
         UpdateClubHeader();
         RefreshBallSection();
+        if (_ball.IsAlive())
+        {
+            _ball!.SetBallTracer(_golfer?.CurrentBall?.Type ?? BALL_CATEGORY_TYPE.BV_LINE);
+        }
+
         UpdateWind();
 
         miniMapSection.SetActive(!_onGreen);
@@ -257,9 +269,9 @@ public sealed partial class InGameHud : Behaviour
         }
 
         ResetFeedbackForStroke();
-        if (boostEnded)
+        if (boostExpired)
         {
-            OnTimeBoostEnded();
+            EndExpiredBoost();
         }
 
         CheckShowBoostPanel();
@@ -277,8 +289,15 @@ public sealed partial class InGameHud : Behaviour
         }
     }
 
-    /// <summary>True while no reward animation covers the screen: only then does a reset slide the panels back.</summary>
-    public bool KeepUIPanelHidden() => overlayGO is null || !overlayGO.IsAlive();
+    /// <summary>
+    /// True while no reward animation plays (and no pop-up of the HUD stands over the round): only then does a
+    /// reset slide the panels back.
+    /// </summary>
+    public bool KeepUIPanelHidden()
+    {
+        var exciterShowing = PlaySceneAnimation is { } animations && animations.IsShowingExciter();
+        return !exciterShowing && (overlayGO is null || !overlayGO.IsAlive());
+    }
 
     /// <summary>The mulligan button shows once a stroke was played on the hole, when the mode allows one (a challenge does not).</summary>
     private bool CanShowMulliganSection() =>
@@ -335,6 +354,13 @@ public sealed partial class InGameHud : Behaviour
         PlaceX(hazardSection, -OPT_SIDE_HORIZONTAL_ANIMATION_OFFSET);
         hazardSection.Entity.SetActive(false);
         showingHazard = false;
+
+        // The shot guide tucks to its tab with the panels (off screen with all of them, or on the green); at the
+        // hit it stays where it is, and the hit itself puts it away.
+        if (!onHit)
+        {
+            ShowGuideTopSection(false, !ShowGuide || all || _onGreen, instant);
+        }
     }
 
     /// <summary>Slides every main panel back to rest, unless a pop-up keeps them hidden.</summary>
@@ -373,6 +399,16 @@ public sealed partial class InGameHud : Behaviour
         if (leftPanel.AnchoredPosition.X != LeftPanelShownX)
         {
             Slide(leftPanel, LeftPanelShownX, horizontal: true, panelAnimationSpeed, LeftPanelTweenTarget, hideAtEnd: false);
+        }
+
+        // A guide the player left open comes back open; otherwise its tab.
+        if (ShowGuide)
+        {
+            ShowGuideTopSection(_shotGuideActive, _onGreen, false);
+        }
+        else
+        {
+            ShowGuideTopSection(false, true, false);
         }
     }
 
@@ -456,12 +492,23 @@ public sealed partial class InGameHud : Behaviour
         HudSounds.Play(HudSounds.Button);
     }
 
-    /// <summary>The back key: answers whether it was taken.</summary>
+    /// <summary>
+    /// The back key: an offer or pop-up takes it first; otherwise the wheel closes and the round's options
+    /// dialog opens over the hidden panels, or closes and gives them back (in the tutorial the "Opt" group
+    /// folds instead). Answers whether it was taken.
+    /// </summary>
     public bool handleBackButton()
     {
         if (IsUIButtonLocked())
         {
             return false;
+        }
+
+        var offers = Entity.GetComponent<Offers.InGameOffers>();
+        if (offers is not null && offers.purchaseUIController.IsAlive())
+        {
+            offers.purchaseUIController!.Close();
+            return true;
         }
 
         if (overlayGO.IsAlive())
@@ -477,7 +524,8 @@ public sealed partial class InGameHud : Behaviour
             return false;
         }
 
-        if (Entity.GetComponent<Offers.InGameOffers>() is { } offers && offers.handleBackButton())
+        // The boosts panel and the ball chooser are the HUD's own pop-ups: each closes on its own.
+        if (offers is not null && offers.handleBackButton())
         {
             return true;
         }
@@ -485,16 +533,53 @@ public sealed partial class InGameHud : Behaviour
         if (_clubPanelActive)
         {
             ShowClubSpinner(false);
-            return true;
         }
 
-        if (_optionPanelActive)
+        if (_mode?.GameMode == GameMode.TUTORIAL)
         {
-            OffFocusTouchReceived();
+            ToggleOptions(GroupOptions);
             return true;
         }
 
-        return false;
+        if (inGameOptions is not { } dialog)
+        {
+            return false;
+        }
+
+        if (!dialog.IsShown)
+        {
+            if (NavigationManager.IsInTransition(false))
+            {
+                return false;
+            }
+
+            OffFocusTouchReceived();
+            HideAllPanels(false);
+            _panelsHiddenForOptions = true;
+            dialog.qualityController ??= Entity.FindFirst<Presentation.QualityController>();
+        }
+
+        // Its close brings the panels back (OptionsDialogClosing).
+        dialog.ToggleOpen();
+        return true;
+    }
+
+    /// <summary>The panels went away for the options dialog; its close, however it comes, brings them back.</summary>
+    private bool _panelsHiddenForOptions;
+
+    /// <summary>The options dialog is closing: the panels it hid come back, unless the ball is still in the air (the reset brings them).</summary>
+    public void OptionsDialogClosing()
+    {
+        if (!_panelsHiddenForOptions)
+        {
+            return;
+        }
+
+        _panelsHiddenForOptions = false;
+        if (!_trackDistance)
+        {
+            ShowAnimatedPanels();
+        }
     }
 
     private void Slide(RectTransform panel, float to, bool horizontal, float duration, object tag, bool hideAtEnd)

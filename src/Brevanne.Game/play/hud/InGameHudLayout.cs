@@ -236,10 +236,11 @@ internal static class InGameHudLayout
         // Long names ("PITCHING WEDGE") shrink to keep clear of the reach beside them.
         hud.clubDisplayName = KitUi.Label(header.Child("Name").Fill(12f, 0f, ClubReachWidth + 18f, 0f), "ClubName", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
         hud.clubDisplayName.BestFit = true;
-        hud.clubDisplayName.BestFitMinSize = Theme.TextSize.Caption;
+        // "PITCHING WEDGE" beside "114 yds carry": both may go down to the smallest size so the two never meet.
+        hud.clubDisplayName.BestFitMinSize = Theme.TextSize.Smallest;
         hud.clubReachText = KitUi.Label(header.Child("Reach").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(ClubReachWidth, ClubHeaderHeight).At(-12f, 0f), "ClubReach", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleRight);
         hud.clubReachText.BestFit = true;
-        hud.clubReachText.BestFitMinSize = Theme.TextSize.Caption;
+        hud.clubReachText.BestFitMinSize = Theme.TextSize.Smallest;
     }
 
     /// <summary>

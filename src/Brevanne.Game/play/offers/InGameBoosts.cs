@@ -53,6 +53,12 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
     public bool _noEquipmentBoostView;
     public PurchaseItemKey? boostPurchaseInProgress;
     public List<EquipmentBoostPanel> equipmentBoosts = [];
+
+    /// <summary>The 3D ball of the panel: a special ball on the unlimited card, standing for the balls it frees.</summary>
+    public string ball3dTemplate = Presentation.Models.EquipmentModels.BallTemplates()[^1];
+
+    /// <summary>Where the 3D ball stands; none leaves the panel without it.</summary>
+    public Presentation.Models.ModelSlot? ball3dParent;
     public InGamePurchaseUIController? purchaseUIController;
     public CaddyBoostPanel[] caddyBoosts = [];
 
@@ -101,6 +107,12 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
         if (!_noEquipmentBoostView && equipmentBoosts.Count >= 3)
         {
             ShowDriversAndPrices(clubsInHand, mode);
+        }
+
+        if (!_noEquipmentBoostView && ball3dParent.IsAlive())
+        {
+            ball3dParent!.Show(ball3dTemplate);
+            ball3dParent.Play(Presentation.Models.EquipmentModels.TurnState);
         }
 
         purchasePanelUI.Transform.LocalScale = new System.Numerics.Vector3(0.0001f);

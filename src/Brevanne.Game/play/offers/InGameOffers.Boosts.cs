@@ -154,6 +154,7 @@ public static class InGameBoostsTemplate
     private const float EquipmentWidth = 176f;
     private const float CaddyWidth = 214f;
     private const float CardGap = 8f;
+    private const float UnlimitedBallSide = 44f;
     private const float CardHeight = 300f;
     private const float RowWidth = (3f * EquipmentWidth) + (2f * CaddyWidth) + (4f * CardGap);
 
@@ -206,6 +207,12 @@ public static class InGameBoostsTemplate
         {
             c.equipmentBoosts.Add(EquipmentCard(content, i));
         }
+
+        // The unlimited card's picture: a special ball turning beside its "MAX".
+        var unlimited = c.equipmentBoosts[2].Entity;
+        var ball = unlimited.Child("Ball3D").Anchor(0f, 1f).Pivot(0f, 1f).Size(UnlimitedBallSide, UnlimitedBallSide).At(Theme.Space.S, -44f);
+        c.equipmentBoosts[2].mBuyMiddleText.RectTransform.AnchoredPosition += new Vector2(UnlimitedBallSide / 2f, 0f);
+        c.ball3dParent = Presentation.Models.ModelSlot.Create(ball, BallItemTemplate.BallCameraDistance);
 
         c.caddyBoostParent = content;
         c.caddyBoostTemplate = CaddyCard;

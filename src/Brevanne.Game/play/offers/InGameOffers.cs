@@ -171,6 +171,7 @@ public sealed partial class InGameOffers : Behaviour
         ballSelectionPanel.SetSelectedBall(type, true);
         ballSelected.displaySelectedItem(type);
         RefreshBallButton();
+        hud.OnBallInHandChanged(type);
     }
 
     /// <summary>A ball was bought: fresh counts, the box without its buy button.</summary>
@@ -201,9 +202,78 @@ public sealed partial class InGameOffers : Behaviour
         }
     }
 
-    /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>
-    public void CentralDispatch_InGamePurchaseOffer(ProductItem item) => OpenOffer(new PurchaseItemKey(item.productType, 1, item.productTypeId), null, null);
+    /// <summary>A hub offer (a ball, tee or mulligan the player has none of) is open: further ones wait until it is answered.</summary>
+    public bool _inGameOfferActive;
 
+    /// <summary>Something ran out (or a ball with none left was pressed): the offer for it opens over the round.</summary>
+    public void CentralDispatch_InGamePurchaseOffer(ProductItem item) => ShowInGamePurchaseUI(item);
+
+    /// <summary>
+    /// The offer for a used-up consumable. What is bought goes straight into use (the ball in hand, the mulligan
+    /// taken, the tee placed); a close without a purchase gives back the ball chooser if it was open.
+    /// </summary>
+    public void ShowInGamePurchaseUI(ProductItem item)
+    {
+        if (_inGameOfferActive)
+        {
+            return;
+        }
+
+        _inGameOfferActive = true;
+        try
+        {
+            var pickerWasOpen = BallSectionOpen;
+            Action noPurchase = () => _inGameOfferActive = false;
+            if (pickerWasOpen)
+            {
+                ShowBallSection(false);
+                noPurchase = () =>
+                {
+                    _inGameOfferActive = false;
+                    ShowBallSection(true);
+                };
+            }
+
+            var key = new PurchaseItemKey(item.productType, 1, item.productTypeId);
+            OpenOffer(key, () =>
+            {
+                _inGameOfferActive = false;
+                PutBoughtInUse(key);
+            }, noPurchase);
+            if (hud.OptionsOpen)
+            {
+                hud.ToggleOptions(string.Empty);
+            }
+        }
+        catch (Exception e)
+        {
+            BV_Logger.LogError("IngameHud:ShowInGamePurchaseUI|Error In game purchase UI: {0}", e.Message);
+        }
+    }
+
+    /// <summary>The bought ball goes in hand, the bought mulligan is taken, the bought tee is placed.</summary>
+    private void PutBoughtInUse(PurchaseItemKeyBase key)
+    {
+        switch (key.productType)
+        {
+            case ProductType.POWERUP:
+                CentralDispatch.OnBallChanged.Raise((BALL_CATEGORY_TYPE)key.productTypeID);
+                break;
+            case ProductType.MULLIGAN:
+                CentralDispatch.OnUseMulligan.Raise();
+                break;
+            case ProductType.TEES:
+                // As the tee buttons do: the scene places the tee, the tee panel shows it and the tick reads it.
+                CentralDispatch.OnTeeTypeChanged.Raise((TEE_TYPE)key.productTypeID);
+                hud.OnTeeTypePress((TEE_TYPE)key.productTypeID);
+                hud.UpdateMapMarkerOnTeeChange();
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>Opens the offer for <paramref name="key"/>; exactly one of the two callbacks runs.</summary>
     public InGamePurchaseUIController? OpenOffer(PurchaseItemKeyBase key, Action? success, Action? noPurchase)
     {
         if (purchaseUIController.IsAlive())
@@ -218,7 +288,6 @@ public sealed partial class InGameOffers : Behaviour
             OfferSprites.Fill(sprites, Catalogs());
         }
 
-        ShowBallSection(false);
         var offer = InGamePurchaseTemplate.Build(hud.overlayPanel.Transform);
         purchaseUIController = offer;
         offer.initItem(key, sprites, 0f, () =>

@@ -34,7 +34,7 @@ public sealed class InGameOptions : Behaviour
     public KitSwitch shotFeedbackToggle = null!;
     public Slider qualitySlider = null!;
     public Text qualityText = null!;
-    public Entity? loggingController;
+    public DevTools.LoggingSettings.LoggingSettingsController? loggingController;
     public QualityController? qualityController;
     public Slider musicSlider = null!;
     public Slider sfxSlider = null!;
@@ -81,6 +81,11 @@ public sealed class InGameOptions : Behaviour
 
         closing = true;
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut);
+        if (hud.IsAlive())
+        {
+            hud.OptionsDialogClosing();
+        }
+
         DialogTransform.Transform.TweenScale(0f, OpenSeconds).SetEase(Ease.InBack, CloseOvershoot).SetUnscaled().SetTarget(this).OnComplete(() =>
         {
             Entity.SetActive(false);
@@ -115,6 +120,10 @@ public sealed class InGameOptions : Behaviour
         SetStatus(shotFeedbackToggle, PrefManager.GetBool(InGameHud.pref_ShowShotFeedback, true));
         SetStatus(shotGuideToggle, PrefManager.GetBool(InGameHud.pref_ShowShotGuide, true));
         SetStatus(debugToggle, PrefManager.GetBool(PrefManager.pref_allowDebug, false));
+        if (loggingController.IsAlive())
+        {
+            loggingController!.Refresh();
+        }
     }
 
     private static void SetStatus(KitSwitch toggle, bool on)

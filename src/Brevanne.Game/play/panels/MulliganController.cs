@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Play.Hud;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Store;
 using Brevanne.Protocol;
@@ -69,6 +70,8 @@ public sealed class MulliganController : Behaviour
         }
 
         HudSounds.Play(HudSounds.Button);
+        // A looping effect (a tick-up, the tee-change hum) stops with the stroke it belonged to; the click plays on.
+        SoundManager.Instance?.StopSoundEffect();
         var entry = OwnedEntry();
         if (Unlimited() || entry is { quantity: > 0 or < 0 })
         {

@@ -224,10 +224,9 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        _inGameHud!.HideChallengeSection();
-
         var stars = data.Count > 0 && data[0] is int s ? s : 0;
-        Awards.Screen.RoundAwards.Show(_inGameHud.Transform, stars, _leftOverAwards, _inGameHud._spriteManager, close, data.Count < 4, mode.GameState.totalBrevannePoints, mode.GameState.totalFineShotPoints);
+        // The HUD loads the pictures the cards need (clubs, clothing) before it shows the screen.
+        _inGameHud!.PrepForAwardsUI(stars, _leftOverAwards, close, true, data.Count < 4);
     }
 
     private void ShowHoleCompleted(Action? done, Action<DailyNineListResponse>? restart = null)

@@ -18,6 +18,9 @@ public sealed class FriendRow : Behaviour
 {
     public const string RequestedMark = "REQUESTED";
     public const string UnblockedMark = "UNBLOCKED";
+
+    /// <summary>What a row says once its request was accepted on the spot (computer players answer at once).</summary>
+    public const string FriendMark = "FRIENDS";
     public const string CancelButton = "Cancel Request";
     public const string RemoveButton = "Remove";
     public const string AcceptButton = "Accept";
@@ -204,6 +207,18 @@ public sealed class FriendRow : Behaviour
     public void HandleBlockRequest() => Plain(blockRequestCallback);
 
     public void HandleDeclineRequest() => Plain(declineRequestCallback);
+
+    /// <summary>Replaces the mark of a row whose action was taken, in gold: the request was answered yes.</summary>
+    public void ShowMark(string mark)
+    {
+        if (!actionTakenPanel.ActiveSelf)
+        {
+            return;
+        }
+
+        actionTakenText.Value = mark;
+        actionTakenText.Color = Shell.Kit.Theme.Colors.Gold;
+    }
 
     void Marked(Action<FriendBase>? action, string mark)
     {

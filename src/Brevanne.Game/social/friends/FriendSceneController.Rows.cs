@@ -67,6 +67,15 @@ public sealed partial class FriendSceneController
                 }
                 else
                 {
+                    // A computer player accepts a request the moment it arrives: its row says so at once.
+                    if (FriendManager.GetCurrentFriends().Exists(f => f.lifeId == friend.lifeId))
+                    {
+                        foreach (var row in RowsOf(friend))
+                        {
+                            row.ShowMark(FriendRow.FriendMark);
+                        }
+                    }
+
                     // The row keeps its mark; the lists show the change when they are next rebuilt.
                     FetchNicknamesThen(EndProgress, "OnNicknameSuccess| Found {0}");
                 }

@@ -67,6 +67,29 @@ public sealed class CreateMatchOverlayTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_folded_course_card_opens_its_nines_and_a_tap_beside_them_folds_them()
+    {
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Cards").Entity;
+        var card = CreateMatchCourseSelectDetail.Build(canvas, "Random");
+        card.initItem(new CourseSelectItem(RandomCourseSelection.RANDOM_COURSE), null, _ => { });
+        var outside = card.closePickPanelButtonGameObject.GetComponent<Brevanne.Engine.UI.Button>()!;
+        Assert.True(card.closePickPanelButtonGameObject.ActiveSelf, "the card answers a tap while folded");
+        Assert.False(card.closeGlyph.ActiveSelf);
+
+        outside.OnClick.Invoke();
+        Frames(60);
+        Assert.True(card.buttonContainer.ActiveSelf);
+        Assert.False(card.pickButtonGameObject.ActiveSelf);
+        Assert.True(card.closeGlyph.ActiveSelf, "open nines show the cross that folds them");
+
+        outside.OnClick.Invoke();
+        Frames(60);
+        Assert.False(card.buttonContainer.ActiveSelf);
+        Assert.True(card.pickButtonGameObject.ActiveSelf);
+        Assert.True(card.closePickPanelButtonGameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_new_match_opens_on_the_friend_tab_and_the_other_tabs_wait_for_a_friend()
     {
         var overlay = Open();

@@ -247,4 +247,20 @@ public sealed class MatchMenuTests : GameTest, IDisposable
         Assert.Equal(("-2", "-5"), (row.roundTotalText.Value, row.netTotalText.Value));
         Assert.Equal([-1, 0, 127], MatchResultSceneController.GetScoreCardData([-1, 0], 127));
     }
+
+    [Theory]
+    [InlineData(3, 2, 4, 7L, false, "3", "+2", "4", true)]
+    [InlineData(0, 127, 9, 7L, false, "DNF", "DNF", "F", true)] // not finished, no place
+    [InlineData(0, 128, 5, -1L, false, "-", "Forfeit", "5", false)] // a computer player keeps no card
+    [InlineData(1, -1, 9, 7L, true, "1", "-1", "F", true)]
+    public void A_match_standing_reads_its_place_score_and_hole_and_a_computer_players_card_stays_shut(int rank, int score, int hole, long lifeId, bool closed, string place, string shownScore, string shownHole, bool card)
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Brevanne.Game.Tests.Awards.AwardsScreenTests.StringsFile()));
+        var row = MatchLeaderboardRow.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Standings").Entity, "Row");
+        row.UpdateData(new ContestLeaderboardEntry { rank = rank, score = score, holeId = hole, lifeId = lifeId, nickname = "Wren", scoreCard = [0, 1] }, true, false, closed, 4, null, new MatchRequest { selectedCourse = new CourseSelectItem(139, true) });
+        Assert.Equal((place, GameStrings.Get(shownScore), shownHole), (row.leaderRank.Value, row.leaderScore.Value, row.leaderHole.Value));
+        Assert.Equal(!closed, row.leaderHole.Entity.ActiveSelf);
+        Assert.Equal(card, row.goToScorecardButton.Interactable);
+        Assert.Equal(score is 127 or 128 ? 3 : 2, row.scoreData.Count);
+    }
 }

@@ -69,6 +69,9 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
     public Image itemBackgroundGameObject = null!;
     public Entity pickButtonGameObject = null!;
     public Entity closePickPanelButtonGameObject = null!;
+
+    /// <summary>The cross in the card's corner, shown while the nine buttons are open: it folds them away.</summary>
+    public Entity closeGlyph = null!;
     public Entity buttonContainer = null!;
     public List<CreateMatchCourseTypeSelectButton> typeSelectButtons = [];
     public CourseSelectItem itemCourse = new();
@@ -84,6 +87,17 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
         var d = e.AddComponent<CreateMatchCourseSelectDetail>();
         d.itemBackgroundGameObject = e.Child("Picture").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S).AddComponent<Image>();
         d.itemBackgroundGameObject.RaycastTarget = false;
+
+        // The whole card is a button under its pick button and its nines: a tap on a folded card opens its nines,
+        // a tap beside open nines folds them.
+        d.closePickPanelButtonGameObject = e.Child("Outside").Fill();
+        var hit = d.closePickPanelButtonGameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var outside = d.closePickPanelButtonGameObject.AddComponent<Button>();
+        outside.TargetGraphic = hit;
+        outside.OnClick.AddListener(d.handleOutsidePickButtonPush);
+        d.closeGlyph = d.closePickPanelButtonGameObject.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(CreateMatchLayout.CardCloseSize, CreateMatchLayout.CardCloseSize).At(-Theme.Space.S, -Theme.Space.S);
+        KitUi.IconButton(d.closeGlyph, "CloseNines", Icons.Close, ButtonStyle.Secondary, d.handleOutsidePickButtonPush);
         d.courseImageGameObject = CreateMatchLayout.Band(e, "Logo", 0.42f, 1f, Theme.Space.L);
         d.courseImageGameObject.AddComponent<Image>().RaycastTarget = false;
         var name = KitUi.Label(CreateMatchLayout.Band(e, "Name", 0.28f, 0.42f, Theme.Space.S), "NameText", title, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter);
@@ -92,8 +106,6 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
         d.pickButtonGameObject = actions.Child("Pick").Fill(Theme.Space.L, Theme.Space.M, Theme.Space.L, Theme.Space.S);
         KitUi.Button(d.pickButtonGameObject, "PickButton", GameStrings.Get(StringKeys.MatchPickCourse), ButtonStyle.Primary, null, d.handlePickButtonPush);
         d.buttonContainer = actions.Child("Nines").Fill(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.S);
-        d.closePickPanelButtonGameObject = e.Child("Close").Anchor(1f, 1f).Pivot(1f, 1f).Size(CreateMatchLayout.CardCloseSize, CreateMatchLayout.CardCloseSize).At(-Theme.Space.S, -Theme.Space.S);
-        KitUi.IconButton(d.closePickPanelButtonGameObject, "CloseNines", Icons.Close, ButtonStyle.Secondary, d.handleOutsidePickButtonPush);
         return d;
     }
 
@@ -152,7 +164,8 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
 
     public void showPickButton(bool firstTime)
     {
-        closePickPanelButtonGameObject.SetActive(false);
+        closePickPanelButtonGameObject.SetActive(true);
+        closeGlyph.SetActive(false);
         if (!panelClickable)
         {
             return;
@@ -191,12 +204,13 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
 
     public void showPickPanel()
     {
+        closePickPanelButtonGameObject.SetActive(true);
         if (!panelClickable)
         {
             return;
         }
 
-        closePickPanelButtonGameObject.SetActive(true);
+        closeGlyph.SetActive(true);
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         panelClickable = false;
         buttonContainer.Transform.LocalScale = Vector3.Zero;

@@ -100,7 +100,11 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel
         row.fbName = KitUi.Label(listRow.Entity.Child("FbName").Fill(Theme.Sizes.RowHeight + Theme.Space.M, 0f, CreateMatchLayout.FriendButtonsWidth + Theme.Space.L, 0f),
             "FbNameText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.LowerLeft);
         row.friendLogo = listRow.Icon?.Entity ?? listRow.Entity.Child("FriendLogo");
-        row.fbLogo = listRow.Entity.Child("FbLogo");
+        // A friend linked through a social sign-in shows its mark where the friend badge stands.
+        row.fbLogo = listRow.Entity.Child("FbLogo").Anchor(0f, 0.5f).Size(Theme.Sizes.RowHeight - Theme.Space.L, Theme.Sizes.RowHeight - Theme.Space.L).At(Theme.Space.M, 0f);
+        var mark = row.fbLogo.Child("Mark").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S).AddComponent<Image>().Iconed(Icons.Share);
+        mark.RaycastTarget = false;
+        row.fbLogo.SetActive(false);
         row.actionTakenPanel = listRow.Entity.Child("ActionTaken");
         return row;
     }
