@@ -67,8 +67,8 @@ public sealed class SaleBundlePanel : Behaviour
     public const float CurrencyScaleAlone = 1.1f;
     public const float CurrencyScaleAmong = 1.2f;
 
-    /// <summary>The pile that stands for coins in an offer.</summary>
-    public const string CoinPile = "coin-pile-2";
+    /// <summary>What stands for coins in an offer: the coin itself (the piles sit low and small in their square).</summary>
+    public const string CoinPile = Icons.Coin;
 
     /// <summary>Gap between the clock and the countdown's first letter, in canvas units.</summary>
     private const float ClockGap = 6f;
