@@ -87,6 +87,7 @@ public static class Program
             return NoDisplay;
         }
 
+        DesktopServices.Install(host);
         var launch = new Launch(options, Path.Combine(options.DataDir, "content"), scene, sinceStart);
         try
         {

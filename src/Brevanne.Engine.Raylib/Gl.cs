@@ -92,6 +92,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<int, void> DrawBuffer;
     public static delegate* unmanaged<int, void> ReadBuffer;
     public static delegate* unmanaged<int> GetError;
+    public static delegate* unmanaged<int, byte*> GetString;
     public static delegate* unmanaged<int, uint> CreateShader;
     public static delegate* unmanaged<uint, int, byte**, int*, void> ShaderSource;
     public static delegate* unmanaged<uint, void> CompileShader;
@@ -150,6 +151,7 @@ internal static unsafe class Gl
         DrawBuffer = (delegate* unmanaged<int, void>)Get("glDrawBuffer");
         ReadBuffer = (delegate* unmanaged<int, void>)Get("glReadBuffer");
         GetError = (delegate* unmanaged<int>)Get("glGetError");
+        GetString = (delegate* unmanaged<int, byte*>)Get("glGetString");
         CreateShader = (delegate* unmanaged<int, uint>)Get("glCreateShader");
         ShaderSource = (delegate* unmanaged<uint, int, byte**, int*, void>)Get("glShaderSource");
         CompileShader = (delegate* unmanaged<uint, void>)Get("glCompileShader");
@@ -193,6 +195,27 @@ internal static unsafe class Gl
         {
             BufferSubData(target, 0, bytes, data);
         }
+    }
+
+    public const int Vendor = 0x1F00;
+    public const int Renderer = 0x1F01;
+    public const int Version = 0x1F02;
+
+    // GL_NVX_gpu_memory_info: the dedicated video memory in KB; other drivers answer with an error.
+    public const int DedicatedVideoMemoryKb = 0x9047;
+
+    /// <summary>A string of the current context (vendor, renderer, version); empty when the driver gives none.</summary>
+    public static string Text(int name) => Marshal.PtrToStringUTF8((nint)GetString(name)) ?? string.Empty;
+
+    /// <summary>The dedicated video memory in MB where the driver tells it, else 0; a refused query leaves no error behind.</summary>
+    public static long VideoMemoryMegabytes()
+    {
+        while (GetError() != 0)
+        {
+        }
+
+        var kb = GetInteger(DedicatedVideoMemoryKb);
+        return GetError() == 0 && kb > 0 ? kb / 1024 : 0;
     }
 
     public static int GetInteger(int name)

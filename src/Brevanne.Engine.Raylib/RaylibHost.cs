@@ -48,7 +48,11 @@ public sealed class RaylibHost : IDisposable
     {
         _renderer = renderer;
         _last = RL.Raylib.GetTime();
+        GraphicsAdapter = (Gl.Text(Gl.Renderer), "OpenGL " + Gl.Text(Gl.Vendor), Gl.Text(Gl.Version), Gl.VideoMemoryMegabytes());
     }
+
+    /// <summary>The graphics adapter of the window's context: renderer name, interface and vendor, version, video memory in MB (0 when unknown).</summary>
+    public (string Name, string Type, string Version, long MemoryMegabytes) GraphicsAdapter { get; }
 
     /// <summary>Frames drawn since the window opened.</summary>
     public long FramesDrawn { get; private set; }

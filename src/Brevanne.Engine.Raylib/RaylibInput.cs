@@ -17,6 +17,8 @@ internal static class RaylibInput
     private static readonly System.Text.StringBuilder Typed = new();
     private static readonly InputBacklog Backlog = new();
     private static readonly bool[] PressedInWindow = new bool[3];
+    private static bool _minimised;
+
     private static bool _focused = true;
     private static bool _watchTried;
     private static X11ButtonWatch? _watch;
@@ -80,6 +82,14 @@ internal static class RaylibInput
         {
             _focused = focused;
             Runtime.SetFocused(focused);
+        }
+
+        // Losing focus is no pause; a minimised window is the desktop's form of going to the background.
+        var minimised = RL.Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Runtime.SetPaused(minimised);
         }
     }
 

@@ -44,6 +44,14 @@ public abstract class GameTest : IDisposable
 
         // The string table is static: a table one test loaded must not translate the keys another expects.
         GameStrings.Table = new();
+
+        // The sound manager comes up with the game manager: every built sound is there, as a short silent clip.
+        foreach (var name in SilentSoundNames)
+        {
+            Assets.Register(name, new Brevanne.Engine.Audio.AudioClip(name, SilentSamples));
+        }
+
+        Brevanne.Game.Presentation.SoundManager.Database = Brevanne.Game.Presentation.BV_SoundDatabase.Build(SilentSoundNames.Select(n => (n, Brevanne.Game.Presentation.SoundMix.LoopsByName(n))));
         _listener = Log.Listen(e =>
         {
             if (e.Level == LogSeverity.Error)
@@ -55,6 +63,16 @@ public abstract class GameTest : IDisposable
             }
         });
     }
+
+    private static readonly string[] SilentSoundNames = typeof(SoundNames)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.Name != nameof(SoundNames.None))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .Distinct()
+        .ToArray();
+
+    // A tenth of a second: long enough that a sound is seen to play for a few frames.
+    private static readonly float[] SilentSamples = new float[Brevanne.Engine.Audio.AudioOutput.SampleRate / 10];
 
     protected string DataDir { get; }
 

@@ -52,6 +52,7 @@ public static class BundleStage
         var newState = new SortedDictionary<string, BundleState>(StringComparer.Ordinal);
         var plans = PlanAssets(outDir);
         plans.AddRange(Courses.CourseStage.Plan(sourceDir).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
+        plans.AddRange(Courses.CourseAudioStage.Plan(sourceDir, Path.Combine(outDir, "sounds")).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
         var manifest = new List<BV_BundleManifestItem>();
         var steps = plans.Count + 1;
         var states = ProduceAll(root, plans, oldState, log, progress, steps);

@@ -1,8 +1,11 @@
 using System.Text;
 using Brevanne.Content.Bundles;
+using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Content.Linting;
 
@@ -32,6 +35,7 @@ public static class CoreDataLint
                 .Where(a => !texts.ContainsKey(a))
                 .Select(a => $"core data ({at}): asset '{a}' is missing"));
             problems.AddRange(Catalogs(texts).Select(p => $"catalogs ({at}): {p}"));
+            problems.AddRange(CatalogSounds(texts, builtDir, Path.GetDirectoryName(bundle)!).Select(p => $"sounds ({at}): {p}"));
             problems.AddRange(Strings(texts).Select(p => $"strings ({at}): {p}"));
         }
 
@@ -98,6 +102,71 @@ public static class CoreDataLint
         problems.AddRange(LocalizationStringTable.LoadOffline().localizableStrings
             .Select(e => e.key).OfType<string>().Where(k => !keys.Contains(k)).Select(k => $"the offline table has '{k}', which the table lacks"));
         return problems;
+    }
+
+    /// <summary>
+    /// Every sound the catalogs name has one: surface contacts, the balls' strikes, bounces and idle loops, the clubs'
+    /// swings and strikes among the rendered sounds, and each course's ambience and exit music in its audio bundle.
+    /// </summary>
+    public static IReadOnlyList<string> CatalogSounds(Dictionary<string, string> texts, string builtDir, string folderDir)
+    {
+        CatalogSet set;
+        try
+        {
+            set = CatalogSet.Parse(kind => texts.TryGetValue(AssetOf(kind), out var t) ? t : null);
+        }
+        catch (CatalogLoadException)
+        {
+            return [];
+        }
+
+        var sounds = (BuiltSounds.ReadManifest(builtDir)?.Sounds ?? []).Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        var problems = new List<string>();
+        void Need(string? key, string who)
+        {
+            if (!string.IsNullOrEmpty(key) && key != SoundNames.None && !sounds.Contains(key))
+            {
+                problems.Add($"{who} names the sound '{key}', which was not built");
+            }
+        }
+
+        foreach (var m in set.Materials.MaterialList)
+        {
+            Need(m.AudioKey, $"material {m.Name}");
+        }
+
+        foreach (var b in set.Balls.Balls)
+        {
+            Need(b.HitAudioKey, $"ball {b.Type}");
+            Need(b.BounceAudioKey, $"ball {b.Type}");
+            Need(b.IdleAudioKey, $"ball {b.Type}");
+        }
+
+        foreach (var c in set.Clubs.Clubs)
+        {
+            Need(c.GetHitSFX(), $"club {c.Name}");
+            foreach (var id in Enum.GetValues<MaterialID>())
+            {
+                Need(c.GetSwingSFX(id), $"club {c.Name}");
+            }
+        }
+
+        foreach (var course in set.Courses.courses.Where(c => !string.IsNullOrEmpty(c.courseAudioBundleName)))
+        {
+            var path = Path.Combine(folderDir, "courses", course.bundleRoot, course.courseAudioBundleName);
+            var carried = File.Exists(path)
+                ? BundleArchive.Read(File.ReadAllBytes(path)).Where(e => e.Kind == BundleAssetKind.Sound).Select(e => e.Name).ToHashSet(StringComparer.Ordinal)
+                : null;
+            foreach (var key in new[] { course.ambientSoundFileName, course.exitSoundFileName }.Where(k => !string.IsNullOrEmpty(k)))
+            {
+                if (carried is null || !carried.Contains(key))
+                {
+                    problems.Add($"course {course.courseId} names the sound '{key}', which its audio bundle '{course.courseAudioBundleName}' lacks");
+                }
+            }
+        }
+
+        return problems.Distinct(StringComparer.Ordinal).ToList();
     }
 
     private static IReadOnlyList<string> Catalogs(Dictionary<string, string> texts)

@@ -1,4 +1,8 @@
+using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
 
@@ -66,39 +70,102 @@ public sealed partial class AuthManager
     public void googleGamesLogin(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, bool allowCreateAccount, First5MinData? firstFive) =>
         SocialLogin(AuthServer.AUTH_GOOGLE, success, failure, nickname, allowCreateAccount, firstFive);
 
-    /// <summary>Links Facebook to the signed-in player; a reply whose <c>success</c> is false is a failure.</summary>
+    public const string FacebookLoginFailed = "Could not login to Facebook";
+    public const string GoogleLoginFailed = "Google Games Login Unsuccessful";
+    public const string FacebookLinkCanceled = "Account link canceled";
+    public const string LinkDialogTitle = "Link Account";
+    public const string LinkDialogQuestion = "Do you want to link your account to the Facebook account for ";
+
+    /// <summary>
+    /// Links Facebook to the signed-in player, after asking the player unless the record already says linked;
+    /// a reply whose <c>success</c> is false (the identity is another player's) is a failure. After a failure
+    /// Facebook is signed out again unless the player signs in with it.
+    /// </summary>
     public void facebookVerifyLogin(Action<FacebookVerifyResponse>? success, Action<RestResponseError>? failure, string? nickname)
     {
+        var request = Request(AuthServer.AUTH_FACEBOOK, null, nickname, null, null, false, null);
+        _currentAuthRequest = new AuthRequest(null, failure, request);
+        void Failed(RestResponseError error)
+        {
+            BV_Logger.LogWarning("AuthManager:facebookVerifyLogin|{0}", error.PrintError());
+            if (!getCurrentPlayer().hasFBAuth() && SocialSignIn.Service.IsSignedIn(AuthServer.AUTH_FACEBOOK))
+            {
+                SocialSignIn.Service.SignOut(AuthServer.AUTH_FACEBOOK);
+            }
+
+            failure?.Invoke(error);
+        }
+
         SocialSignIn.Service.SignIn(AuthServer.AUTH_FACEBOOK, who =>
         {
             if (who is null)
             {
-                failure?.Invoke(new RestResponseError("Facebook sign-in was cancelled."));
+                failure?.Invoke(new RestResponseError(FacebookLoginFailed));
                 return;
             }
 
-            var request = Request(AuthServer.AUTH_FACEBOOK, who.Uid, nickname, who.Email, null, false, null);
-            _restLibrary.VerifyFacebookAccount(request, reply =>
+            // The name Facebook gives is the one the link goes under.
+            if (!string.IsNullOrEmpty(who.DisplayName))
+            {
+                request.nickname = who.DisplayName;
+            }
+
+            request.email = who.Email ?? request.email;
+            request.uid = who.Uid;
+
+            void Verify() => _restLibrary.VerifyFacebookAccount(request, reply =>
             {
                 if (!reply.success)
                 {
-                    failure?.Invoke(new RestResponseError("This Facebook account belongs to another player."));
+                    Failed(new RestResponseError("This Facebook account belongs to another player."));
                     return;
                 }
 
                 var record = getCurrentPlayer();
-                if (record.authStatus == AuthStatus.AUTH_GUEST)
+                var wasGuest = record.authStatus == AuthStatus.AUTH_GUEST;
+                if (wasGuest)
                 {
-                    record.RemoveProviders(AuthServer.AUTH_GUEST);
                     ClearGuestSave();
+                    record.RemoveProviders(AuthServer.AUTH_GUEST);
                 }
 
                 record.facebookAccountLinked = true;
                 record.authStatus = AuthStatus.AUTH_LOGGEDIN;
-                record.AddProvider(AuthServer.AUTH_FACEBOOK, who.Uid, null);
+                if (!record.hasProvider(AuthServer.AUTH_FACEBOOK))
+                {
+                    record.AddProvider(AuthServer.AUTH_FACEBOOK, who.Uid, null);
+                }
+
                 saveCurrentPlayer();
                 success?.Invoke(reply);
-            }, failure);
+            }, Failed);
+
+            var current = getCurrentPlayer();
+            if (current is { facebookAccountLinked: true, authStatus: AuthStatus.AUTH_LOGGEDIN })
+            {
+                Verify();
+                return;
+            }
+
+            var details = new ModalDetails(LinkDialogQuestion + request.nickname, ScreenSpaceLocation.MIDDLE_CENTER)
+            {
+                title = LinkDialogTitle,
+                prefabName = ModalManager.PopupPanel,
+                button1Details = new EventButtonDetails { buttonTitle = GameStrings.Get(StringKeys.LinkButton), action = Verify },
+                button2Details = new EventButtonDetails
+                {
+                    buttonTitle = GameStrings.Get(StringKeys.FriendCancelButton),
+                    useRedButton = true,
+                    action = () =>
+                    {
+                        SocialSignIn.Service.SignOut(AuthServer.AUTH_FACEBOOK);
+                        Failed(new RestResponseError(FacebookLinkCanceled));
+                    },
+                },
+                doesTapOutsidePanelClosePanel = true,
+                tapOutsideCallsButton = 2,
+            };
+            ModalManager.showModal(details);
         });
     }
 
@@ -112,17 +179,41 @@ public sealed partial class AuthManager
         }
     }
 
+    // The provider's screens take the device over: every sound stops first, and each screen fades its music back in.
+    // A Facebook sign-in is the current flow from its start, a Google one only once the platform has said who.
     private void SocialLogin(AuthServer kind, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, bool allowCreateAccount, First5MinData? firstFive)
     {
+        var request = Request(kind, null, nickname, null, null, allowCreateAccount, firstFive);
+        if (kind == AuthServer.AUTH_FACEBOOK)
+        {
+            _currentAuthRequest = new AuthRequest(success, failure, request);
+        }
+
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.StopEverything();
+        }
+
         SocialSignIn.Service.SignIn(kind, who =>
         {
             if (who is null)
             {
-                failure?.Invoke(new RestResponseError(kind == AuthServer.AUTH_FACEBOOK ? "Facebook sign-in was cancelled." : "Google Play Games sign-in was cancelled."));
+                if (kind == AuthServer.AUTH_GOOGLE)
+                {
+                    BV_Logger.LogWarning("AuthManager:googleGamesLogin|Google Authentication failure");
+                }
+
+                failure?.Invoke(new RestResponseError(kind == AuthServer.AUTH_FACEBOOK ? FacebookLoginFailed : GoogleLoginFailed));
                 return;
             }
 
-            var request = Request(kind, who.Uid, nickname, who.Email, null, allowCreateAccount, firstFive);
+            if (kind == AuthServer.AUTH_FACEBOOK)
+            {
+                ActivateSessionTracking();
+            }
+
+            request.uid = who.Uid;
+            request.email = who.Email;
             Send(request, success, failure, allowCreateAccount ? _restLibrary.UserLogin : _restLibrary.UserLoginNoAcctCreation);
         });
     }

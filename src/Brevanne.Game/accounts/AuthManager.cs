@@ -138,6 +138,14 @@ public sealed partial class AuthManager
         if (reply.playerResponse is not null)
         {
             GameManager.Instance?.HandlePlayerResponse(reply.playerResponse);
+
+            // The reply's daily nine is the signed-in player's: an empty one starts the player on a fresh set.
+            Modes.Daily9GameManager.UpdateAllDaily9(reply.dailyNineResponse, reply.dailyNineCourseList);
+        }
+
+        if (reply.lootPayout is not null)
+        {
+            Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
         }
 
         saveCurrentPlayer();
@@ -164,12 +172,18 @@ public sealed partial class AuthManager
     /// <summary>Signs the device out; returns to a kept guest when there is one. Never fails from the caller's view.</summary>
     public void authManagerLogout()
     {
+        // The old player's slots must not outlive the sign-in: the notification schedule reads them.
+        Modes.Daily9GameManager.UpdateAllDaily9(null, null);
         var record = getCurrentPlayer();
         foreach (var p in record.providers ?? [])
         {
             if (p.authServer is AuthServer.AUTH_FACEBOOK or AuthServer.AUTH_GOOGLE && SocialSignIn.Service.IsSignedIn(p.authServer))
             {
                 SocialSignIn.Service.SignOut(p.authServer);
+            }
+            else if (p.authServer == AuthServer.AUTH_NATIVE)
+            {
+                BV_Logger.LogAppTrace("AuthManager:authManagerLogout|logout unsupported for Native");
             }
         }
 
@@ -204,7 +218,15 @@ public sealed partial class AuthManager
             SignInStore.Save(guest);
         }
 
-        _restLibrary.Logout(new LogoutRequest { uniqueDeviceId = DeviceFacts.uniqueDeviceId, guestAuthToken = guest?.authToken ?? string.Empty }, LogoutSuccess, LogoutFailure);
+        try
+        {
+            _restLibrary.Logout(new LogoutRequest { uniqueDeviceId = DeviceFacts.uniqueDeviceId, guestAuthToken = guest?.authToken ?? string.Empty }, LogoutSuccess, LogoutFailure);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The device signs out all the same; the server forgets the token when it expires.
+            BV_Logger.LogError("AuthManager:authManagerLogout - " + e.Message);
+        }
         SignInStore.Save(target);
         saveCurrentPlayer();
         GameManager.Instance?.UpdatePlayerProfile(guest is null ? new PlayerProfile() : new PlayerProfile { nickname = guestNickname });

@@ -56,7 +56,15 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
     /// <summary>Frames of the video's rate that were left out because the encoder had fallen behind.</summary>
     public int FramesDropped { get; private set; }
 
-    public bool IsRecording { get; private set; }
+    /// <summary>The message a recording that cannot start sends, after its reason has been logged.</summary>
+    public const string UnavailableMessage = "Recording unavailable";
+
+    // Started and waiting for the window's first frame, or filming: the window's frames come to this recorder.
+    bool _armed;
+    Action<string>? _callback;
+
+    /// <summary>True only while the encoder runs: from the first frame it took until the video stops.</summary>
+    public bool IsRecording => _armed && _encoder is { HasExited: false };
 
     public string LastVideoPath { get; private set; } = string.Empty;
 
@@ -74,10 +82,18 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
 
     public void SetFileName(string fileName) => _fileName = FileNames.Safe(fileName);
 
+    public void SetCallback(Action<string>? callback) => _callback = callback;
+
     public void StartRecording()
     {
-        if (IsRecording || !FrameCapture.HostCanCapture)
+        if (_armed)
         {
+            return;
+        }
+
+        if (!FrameCapture.HostCanCapture)
+        {
+            Unavailable("this window cannot hand over its frames");
             return;
         }
 
@@ -90,7 +106,13 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
         FramesWritten = 0;
         FramesDropped = 0;
         FrameCapture.Listener = OnFrame;
-        IsRecording = true;
+        _armed = true;
+    }
+
+    void Unavailable(string reason)
+    {
+        BV_Logger.LogWarning("FfmpegReplayRecorder|No video: {0}", reason);
+        _callback?.Invoke(UnavailableMessage);
     }
 
     public void StopRecording() => Finish(keep: true);
@@ -129,6 +151,7 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
         if (_encoder is null && !StartEncoder(width, height))
         {
             Finish(keep: false);
+            Unavailable("the video encoder did not start");
             return;
         }
 
@@ -224,13 +247,14 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
 
     void Finish(bool keep)
     {
-        if (ReferenceEquals(FrameCapture.Listener, (FrameCapture.FrameListener)OnFrame) || IsRecording)
+        if (ReferenceEquals(FrameCapture.Listener, (FrameCapture.FrameListener)OnFrame) || _armed)
         {
             FrameCapture.Listener = null;
         }
 
+        // A video is kept only when it was really filmed: an encoder that never ran, or stopped at once, made none.
         bool wasRecording = IsRecording;
-        IsRecording = false;
+        _armed = false;
         var encoder = _encoder;
         _encoder = null;
         if (encoder is null)

@@ -8,6 +8,9 @@ public interface IReplayRecorder
 
     void SetFileName(string fileName);
 
+    /// <summary>Where the recorder sends its messages (a refusal, or why filming could not start); each is one line of text.</summary>
+    void SetCallback(Action<string>? callback);
+
     /// <summary>Starts filming; <see cref="IsRecording"/> turns true once frames really flow.</summary>
     void StartRecording();
 
@@ -17,6 +20,7 @@ public interface IReplayRecorder
     /// <summary>Stops and discards the video.</summary>
     void CancelRecording();
 
+    /// <summary>True from the moment capture really runs until it stops; never for a recording that could not start.</summary>
     bool IsRecording { get; }
 
     /// <summary>Path of the last kept video, or empty.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brevanne.Engine;
 using Brevanne.Game.Core;
 
 namespace Brevanne.Game.Recording;
@@ -59,8 +60,21 @@ public static class ReplayVideoCaptureManager
         var (width, height) = VideoSize(sw, sh);
         int bitRate = BitRate(width, height);
         BV_Logger.LogAppTrace("Video recording at {0} x {1} with {2} bitRate ", width, height, bitRate);
+        Recorder.SetCallback(DeliverMessage);
         Recorder.SetupVideo(width, height, bitRate, FrameRate);
         initialized = true;
+    }
+
+    /// <summary>The recorder's messages go to the play scene, which waits for a recording to start.</summary>
+    static void DeliverMessage(string message)
+    {
+        if (Entity.Find(Play.Scene.PlaySceneController.SceneName)?.GetComponent<Play.Scene.PlaySceneController>() is { } scene && scene.IsAlive())
+        {
+            scene.VideoCaptureCallback(message);
+            return;
+        }
+
+        BV_Logger.LogAppTrace("VideoCaptureCallback: {0}", message);
     }
 
     public static void Cleanup()

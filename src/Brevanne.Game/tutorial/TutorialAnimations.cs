@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Motion;
 
 namespace Brevanne.Game.Tutorial;
 
@@ -63,7 +64,7 @@ public sealed class TutorialAnimations : Behaviour
     private const float TallScreenGain = 0.8f;
     private const float TallScreenBase = 3f;
     private const float OverlayStartScale = 0.4f;
-    private const float OverlayLead = 0.4f;
+    private const float OverlayRise = 30f;
     private const float OverlayGrowSeconds = 1.25f;
     private const float OverlayHold = 0.75f;
 
@@ -483,19 +484,48 @@ public sealed class TutorialAnimations : Behaviour
         }
     }
 
-    /// <summary>The arrows grow into place from small, then, two seconds on, the callback.</summary>
+    /// <summary>
+    /// The arrows fly in from the HUD's shot guide: small, from just above the guide's place on screen, they grow
+    /// and glide to their own place in 1.25 s; two seconds after the start, the callback.
+    /// </summary>
     public Sequence PlayShotguideShowOverlaySequence(Entity aShotGuideParent, Action aCallback)
     {
-        _ = aShotGuideParent;
         ShowAllShotGuideOverlayArrows();
-        var end = mShotGuideOverlayParent.LocalScale;
-        mShotGuideOverlayParent.LocalScale = end * OverlayStartScale;
+        var rt = mShotGuideOverlayParent;
+        Tweens.Kill(rt);
+        var end = rt.LocalScale;
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.LocalScale = end * OverlayStartScale;
+
+        // The guide's centre and the arrows' centre, both as points of the arrows' parent: the arrows start where
+        // the guide stands, raised a little, whatever canvas each lies on.
+        if (aShotGuideParent.IsAlive() && rt.Transform.Parent?.Entity.RectTransform is { } parent
+            && ScreenCentre(aShotGuideParent.RectTransform) is { } from && ScreenCentre(rt) is { } to
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, from, null, out var fromLocal)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, to, null, out var toLocal))
+        {
+            rt.AnchoredPosition = fromLocal - toLocal;
+        }
+
+        rt.AnchoredPosition += new Vector2(0f, OverlayRise);
         var seq = Tween.Sequence().SetTarget(mHand)
-            .AppendInterval(OverlayLead)
-            .Append(Tween.Value(OverlayStartScale, 1f, OverlayGrowSeconds, v => mShotGuideOverlayParent.LocalScale = end * v).SetEase(Ease.InQuad))
+            .Append(Tween.Value(OverlayStartScale, 1f, OverlayGrowSeconds, v => rt.LocalScale = end * v).SetEase(Ease.InQuad))
+            .Join(rt.TweenAnchoredPosition(Vector2.Zero, OverlayGrowSeconds).SetEase(BV_AnimationCurves.slideOut))
             .AppendInterval(OverlayHold);
         seq.AppendCallback(() => aCallback());
         return seq;
+    }
+
+    private static Vector2? ScreenCentre(RectTransform? rect)
+    {
+        if (rect is null)
+        {
+            return null;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rect, corners);
+        return (corners[0] + corners[2]) / 2f;
     }
 
     /// <summary>Swing: the hand flicks up quickly.</summary>

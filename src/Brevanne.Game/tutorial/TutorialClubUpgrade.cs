@@ -78,7 +78,10 @@ public sealed class TutorialClubUpgrade : Behaviour
     {
         var items = award.level?.awardedItems;
         var opensDriver = items?.Exists(i => i.productType == (int)ProductType.CLUBLEVELS && i.productTypeId == (int)CLUB_CATEGORY_TYPE.DRIVER) == true;
-        if (opensDriver && award.playerLevel >= TutorialInfoList.Current().LevelForClubTurorial)
+        // Only the level-up that crosses the tutorial's level arms it (an award brings one level at a time).
+        var level = TutorialInfoList.Current().LevelForClubTurorial;
+        var before = award.playerLevel - 1;
+        if (opensDriver && before < level && award.playerLevel >= level)
         {
             PrefManager.SetBool(PrefManager.pref_shouldShowClubTutorial, true);
         }

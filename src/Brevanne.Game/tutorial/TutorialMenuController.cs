@@ -7,6 +7,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Store;
@@ -29,7 +30,12 @@ public sealed class TutorialMenuController : Behaviour
     private const float TopBarHighlightDelay = 0.6f;
     private const float TopBarPatience = 10f;
     private const float ButtonTextFadeDelay = 0.5f;
-    private const float FadeSeconds = 0.5f;
+    private const float ButtonTextFadeSeconds = 0.65f;
+    private const float LastHighlightFadeSeconds = 0.33f;
+    private const float MenuItemFadeDelay = 0.5f;
+    private const float MenuItemFadeSeconds = 1f;
+    private const float DialogRiseDelay = 0.25f;
+    private const float DialogRiseSeconds = 0.4f;
     private const float FrameGrow = 8f;
     private const float PressHandSize = 72f;
 
@@ -199,6 +205,7 @@ public sealed class TutorialMenuController : Behaviour
         ShowCaddyDialog(GameStrings.Get("Caddy035"), true, false, false);
         mTutorialHelper.MoveCaddyBoxToMiddle();
         DisableMenuCanvasItems("MenuPanelHolder");
+        DisableMenuButtonTexts();
         StopAllHighlights();
         StartRoutine(FrameTopBar());
     }
@@ -348,16 +355,33 @@ public sealed class TutorialMenuController : Behaviour
     {
         TutorialHelper.StopAnimationsOnImage(mPressHand);
         TutorialHelper.StopAnimationsOnImage(mButtonHi);
+
+        // The last frame lies on the challenge card, wherever a skip left the tour, and fades from there.
+        if (CardOf(ModeCards[eState.Challenge].Title) is { } last)
+        {
+            EnableHighlight(mGenericHi1, last.Entity, null);
+        }
+
+        // The cards the tour did not reach show their titles again: the three it may have skipped, and any card
+        // this menu has beyond the four the caddy speaks of.
+        if (mMenuButtonPanel.IsAlive())
+        {
+            foreach (var child in mMenuButtonPanel!.Transform.Children)
+            {
+                FadeOnMenuButtonTexts(child.Entity, 0f);
+            }
+        }
+
+        mBlocker.SetActive(false);
+        FadeOnMenuCanvasItems();
         CloseDialog(false);
         PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, false);
         AnalyticsManager.CompleteTutorialFunnelStep(AnalyticsManager.FirstFiveFunnelEvents.CompleteMenuTutorial, 0);
-        FadeOnMenuCanvasItems();
-        mBlocker.SetActive(false);
         if (mGenericHi1.Entity.ActiveSelf)
         {
             Tween.Sequence().SetTarget(this)
                 .AppendInterval(LAST_HIGHLIGHT_TIME)
-                .Append(TutorialHelper.Fade(mGenericHi1, 0f, FadeSeconds))
+                .Append(TutorialHelper.Fade(mGenericHi1, 0f, LastHighlightFadeSeconds))
                 .AppendCallback(DestroySelf);
         }
         else
@@ -394,7 +418,20 @@ public sealed class TutorialMenuController : Behaviour
 
     public void CloseDialog(bool aImmediate) => mTutorialHelper.CloseDialog(aImmediate);
 
-    public void MoveDialogToBottom() => mTutorialHelper.MoveCaddyBoxToBottom();
+    /// <summary>The box goes to the bottom edge: it starts half below it and, after a moment, rises into place.</summary>
+    public void MoveDialogToBottom()
+    {
+        mTutorialHelper.MoveCaddyBoxToBottom();
+        if (mLastDialog is not { } box || !box.modalDialogObject.IsAlive())
+        {
+            return;
+        }
+
+        var rt = box.modalDialogObject.RectTransform;
+        var rest = rt.AnchoredPosition.Y;
+        rt.AnchoredPosition = rt.AnchoredPosition with { Y = rest - rt.Rect.Height };
+        rt.TweenAnchoredPositionY(rest, DialogRiseSeconds).SetDelay(DialogRiseDelay).SetEase(BV_AnimationCurves.slideOut).SetTarget(this);
+    }
 
     // ---- Highlights ----
 
@@ -450,6 +487,25 @@ public sealed class TutorialMenuController : Behaviour
         }
     }
 
+    /// <summary>Hides every text of the mode cards for the tour, so that they come up card by card.</summary>
+    public void DisableMenuButtonTexts()
+    {
+        mMenuButtonPanel ??= Entity.FindFirst<MenuButtonPanel>();
+        if (mMenuButtonPanel is null)
+        {
+            return;
+        }
+
+        foreach (var child in mMenuButtonPanel.Transform.Children)
+        {
+            foreach (var text in child.Entity.GetComponentsInChildren<Text>(true))
+            {
+                text.Enabled = false;
+            }
+        }
+    }
+
+    /// <summary>The texts of a card still hidden for the tour come up: from transparent, after <paramref name="aDelay"/>.</summary>
     public void FadeOnMenuButtonTexts(Entity? aMenuButtonParent, float aDelay)
     {
         if (aMenuButtonParent is null)
@@ -457,22 +513,45 @@ public sealed class TutorialMenuController : Behaviour
             return;
         }
 
-        foreach (var text in aMenuButtonParent.GetComponentsInChildren<Text>(true))
+        foreach (var text in aMenuButtonParent.GetComponentsInChildren<Text>(false))
         {
+            if (text.Enabled)
+            {
+                continue;
+            }
+
             var end = text.Color;
             text.Color = end.WithAlpha(0f);
-            ValueTweens.TweenAlpha(() => text.Color, c => text.Color = c, end.A, FadeSeconds).SetDelay(aDelay).SetTarget(this);
+            text.Enabled = true;
+            ValueTweens.TweenAlpha(() => text.Color, c => text.Color = c, end.A, ButtonTextFadeSeconds).SetDelay(aDelay).SetTarget(this);
         }
     }
 
+    /// <summary>The menu's parts hidden for the tour come back, each fading in after a moment.</summary>
     public void FadeOnMenuCanvasItems()
     {
         foreach (var item in mDisabledMenuCanvasItems)
         {
-            if (item.IsAlive())
+            if (!item.IsAlive())
             {
-                item.SetActive(true);
+                continue;
             }
+
+            item.SetActive(true);
+            var group = item.GetComponent<CanvasGroup>();
+            var added = group is null;
+            group ??= item.AddComponent<CanvasGroup>();
+            var keep = added ? 1f : group.Alpha;
+            group.Alpha = 0f;
+            var g = group;
+            Tween.To(() => g.Alpha, a => g.Alpha = a, keep, MenuItemFadeSeconds).SetDelay(MenuItemFadeDelay).SetTarget(item)
+                .OnComplete(() =>
+                {
+                    if (added && g.IsAlive())
+                    {
+                        Destroy(g);
+                    }
+                });
         }
 
         mDisabledMenuCanvasItems.Clear();
@@ -489,6 +568,16 @@ public sealed class TutorialMenuController : Behaviour
         _destroyed = true;
         CentralDispatch.OnMenuPanelLoaded.Remove(CentralDispatch_OnMenuPanelLoaded);
         FadeOnMenuCanvasItems();
+
+        // However the tour ended, no card is left without its texts.
+        if (mMenuButtonPanel.IsAlive())
+        {
+            foreach (var text in mMenuButtonPanel!.Entity.GetComponentsInChildren<Text>(true))
+            {
+                text.Enabled = true;
+            }
+        }
+
         mBlocker.SetActive(false);
         Tweens.Kill(this);
         Destroy(Entity);

@@ -1,5 +1,6 @@
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Tests.Server;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
@@ -9,18 +10,6 @@ namespace Brevanne.Game.Tests.Accounts;
 /// <summary>What sign-in and link replies do to the device's sign-in record.</summary>
 public sealed class AuthReplyTests : ServerTest, IDisposable
 {
-    /// <summary>A social sign-in that answers with one fixed identity.</summary>
-    private sealed class OneIdentity(SocialIdentity who) : ISocialSignIn
-    {
-        public void SignIn(AuthServer provider, Action<SocialIdentity?> done) => done(who);
-
-        public void SignOut(AuthServer provider)
-        {
-        }
-
-        public bool IsSignedIn(AuthServer provider) => true;
-    }
-
     public AuthReplyTests()
     {
         AuthManager.ResetForTests();
@@ -59,25 +48,66 @@ public sealed class AuthReplyTests : ServerTest, IDisposable
         Assert.Equal(other, SignInStore.Current.playerId);
     }
 
+    /// <summary>A social sign-in that answers with one fixed identity and remembers whether it is signed in.</summary>
+    private sealed class OneIdentity(SocialIdentity who) : ISocialSignIn
+    {
+        public bool SignedIn { get; private set; }
+
+        public void SignIn(AuthServer provider, Action<SocialIdentity?> done)
+        {
+            SignedIn = true;
+            done(who);
+        }
+
+        public void SignOut(AuthServer provider) => SignedIn = false;
+
+        public bool IsSignedIn(AuthServer provider) => SignedIn;
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task A_link_the_server_refuses_with_success_false_is_a_failure_and_leaves_the_record_unlinked(bool accepted)
+    [InlineData(true, "link")]
+    [InlineData(false, "link")]
+    [InlineData(true, "cancel")]
+    [InlineData(true, "already linked")]
+    public async Task A_link_asks_the_player_first_and_a_refused_or_cancelled_link_leaves_the_record_unlinked_and_facebook_signed_out(bool accepted, string answer)
     {
         var auth = AuthManager.getAuthInstance();
-        SignedIn(AuthStatus.AUTH_LOGGEDIN).facebookAccountLinked = false;
+        var record = SignedIn(AuthStatus.AUTH_LOGGEDIN);
+        record.facebookAccountLinked = answer == "already linked";
         SignInStore.Current.RemoveProviders(AuthServer.AUTH_FACEBOOK);
-        SocialSignIn.Service = new OneIdentity(new SocialIdentity("fb-held-by-someone-else", "Someone", null));
-        Server.Handler = _ => FakeReply.Record(new FacebookVerifyResponse { success = accepted }, PlayerId);
+        var facebook = new OneIdentity(new SocialIdentity("fb-held-by-someone-else", "Sam Fairway", null));
+        SocialSignIn.Service = facebook;
+        var sent = new List<string?>();
+        Server.Handler = r =>
+        {
+            sent.Add(r.Body);
+            return FakeReply.Record(new FacebookVerifyResponse { success = accepted }, PlayerId);
+        };
 
         FacebookVerifyResponse? linked = null;
         RestResponseError? refused = null;
-        auth.facebookVerifyLogin(r => linked = r, e => refused = e, null);
-        await Until(() => linked is not null || refused is not null);
+        auth.facebookVerifyLogin(r => linked = r, e => refused = e, "Nick");
+        Frames(40);
+        var dialog = ModalManager.Instance?.TopDialog();
+        if (answer == "already linked")
+        {
+            Assert.Null(dialog);
+        }
+        else
+        {
+            Assert.Equal(AuthManager.LinkDialogQuestion + "Sam Fairway", dialog!.question!.Value);
+            (answer == "link" ? dialog.button1 : dialog.button2)!.OnClick.Invoke();
+        }
 
-        Assert.Equal(accepted, linked is not null);
-        Assert.Equal(!accepted, refused is not null);
-        Assert.Equal(accepted, SignInStore.Current.facebookAccountLinked);
-        Assert.Equal(accepted, SignInStore.Current.hasFBAuth());
+        await Until(() => linked is not null || refused is not null);
+        var ok = accepted && answer != "cancel";
+        Assert.Equal(ok, linked is not null);
+        Assert.Equal(ok, SignInStore.Current.hasFBAuth());
+        Assert.Equal(ok, facebook.SignedIn);
+        Assert.Equal(answer == "cancel" ? 0 : 1, sent.Count);
+        if (answer == "cancel")
+        {
+            Assert.Equal(AuthManager.FacebookLinkCanceled, refused!.defaultMessage);
+        }
     }
 }

@@ -82,6 +82,20 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void The_developer_override_path_reads_core_data_and_bundles_from_the_local_folder()
+    {
+        _store.WithStandardSet().PublishCoreData();
+        _store.CopyFolderTo(Path.Combine(DataDir, "BV_Assets", "Android"));
+        var server = NewServer();
+        server.UseDevOverridePath = true;
+        Assert.Equal((false, "OK"), Init(server));
+        var requests = _store.Requests;
+        Assert.True(Download(server, _store.Items[0]).wasDownloaded);
+        Assert.Equal(requests, _store.Requests);
+        Assert.Equal(0, requests);
+    }
+
+    [Fact]
     public void TypedLoadsAndUnloadKeepingOrDestroyingObjects()
     {
         _store.WithStandardSet().PublishCoreData();

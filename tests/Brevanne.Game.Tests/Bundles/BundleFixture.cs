@@ -65,6 +65,17 @@ public sealed class BundleFixture : IDisposable
         return item;
     }
 
+    /// <summary>Copies the active folder's files into a local folder laid out as the server serves them.</summary>
+    public void CopyFolderTo(string dir)
+    {
+        foreach (var (key, bytes) in _files.Where(f => f.Key.StartsWith(Folder + "/", StringComparison.Ordinal)))
+        {
+            var path = Path.Combine(dir, key[(Folder.Length + 1)..]);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, bytes);
+        }
+    }
+
     /// <summary>The standard set: a sprite sheet of two icons (application scope) and an apparel bundle.</summary>
     public BundleFixture WithStandardSet()
     {

@@ -82,6 +82,19 @@ public sealed class CampaignModeTests : ModeTest
         Assert.Equal(resumed.HoleDefinitions.Select(h => h.ConditionSeed), again.HoleDefinitions.Select(h => h.ConditionSeed));
     }
 
+    [Theory]
+    [InlineData(BoostType.NONE, BoostType.UNLIMITED)]
+    [InlineData(BoostType.UNLIMITED, BoostType.NONE)]
+    public void A_resumed_nine_plays_with_the_boost_in_force_now_not_the_one_it_was_saved_with(BoostType saved, BoostType now)
+    {
+        Game.Store.Holders.BoostManager.DeviceId = () => "here";
+        var boosts = now == BoostType.NONE ? null : new List<TimeBoost> { new() { productTypeId = (int)now, deviceId = "here", expiresAt = GameClock.UtcNow.AddHours(1) } };
+        Game.Store.Holders.BoostManager.UpdateFromPlayerResponse(new PlayerResponse { timeBoost = boosts, freeTimeBoost = DateTime.UnixEpoch });
+        Assert.Equal(now, Start(level: 0, hole: 9).GameState.boostInUse);
+        var resumed = Start(level: 0, hole: 9, new GameModeStateCampaign { conditionID = 4242, campaignId = 2, boostInUse = saved });
+        Assert.Equal(now, resumed.GameState.boostInUse);
+    }
+
     [Fact]
     public void A_single_hole_reports_once_with_the_round_totals_and_hands_the_server_reply_back()
     {

@@ -79,4 +79,26 @@ public sealed class ChallengeTargetTests : GameTest
         Assert.Equal(-1, target.Score);
         Assert.Equal(target.mRingColours[1], target.mRingRenderers[1].Material.Color);
     }
+
+    [Theory]
+    [InlineData(-1, 0, 250)]
+    [InlineData(0, 1, 250)]
+    [InlineData(1, 2, 500)]
+    [InlineData(2, 3, 1000)]
+    public void Each_target_of_a_challenge_shows_its_difficulty_marker_at_one_world_size(int difficulty, int balls, int bonus)
+    {
+        var target = Target(100, 50, 25, 10, difficulty);
+        Assert.Equal(bonus, target.GetInCupScore());
+        var markers = target.Transform.Children.Where(c => c.Entity.Name.StartsWith("DifficultyMarker", StringComparison.Ordinal)).ToList();
+        Assert.Equal(balls == 0 ? 0 : 1, markers.Count);
+        if (balls > 0)
+        {
+            var marker = markers[0];
+            Assert.Equal(balls, marker.Children.Count(c => c.Entity.Name.StartsWith("Ball", StringComparison.Ordinal)));
+
+            // The target is twice its base size across; the marker keeps its own size.
+            Assert.Equal(1f, marker.LossyScale.X, 3);
+            Assert.Equal(1f, marker.LossyScale.Y, 3);
+        }
+    }
 }

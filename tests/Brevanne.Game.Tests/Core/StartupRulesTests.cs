@@ -69,6 +69,19 @@ public sealed class StartupRulesTests : GameTest
         Assert.Contains(panel, ErrorSceneController.PanelNames);
     }
 
+    public static TheoryData<string> ErrorPanelNames() => [.. ErrorSceneController.PanelNames];
+
+    [Theory]
+    [MemberData(nameof(ErrorPanelNames))]
+    public void Each_error_preview_scene_shows_the_panel_it_is_named_after(string panel)
+    {
+        ErrorPreviewScenes.Register();
+        GameScenes.RegisterAll();
+        SceneManager.LoadSceneNow(ErrorPreviewScenes.Prefix + panel);
+        Frames(2);
+        Assert.Equal(panel, Entity.FindFirst<ErrorSceneController>()!.currentErrorPrefab!.Entity.Name);
+    }
+
     [Fact]
     public void An_error_record_logs_its_missing_parts_as_null()
     {

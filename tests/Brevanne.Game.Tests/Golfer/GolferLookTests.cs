@@ -37,6 +37,9 @@ public sealed class GolferLookTests : GameTest
                 golfer.dressAvatar(look);
                 Runtime.Tick(1f / 60f);
                 Assert.True(golfer.CurrentTop.IsAlive() && golfer.CurrentBottom.IsAlive() && golfer.CurrentShoe.IsAlive(), $"{slot} {n}: a slot went bare");
+
+                // The locker's show-all finds every shirt, pants and shoes item on the figure by its mesh name.
+                Assert.True(slot is ClothingType.Body or ClothingType.Hat || golfer.doesTaggedObjectExistOnCurrentGolfer(item), $"{slot} {n}: mesh '{item.AssociatedMesh}' is not on the figure");
                 worst = Math.Max(worst, DrawnTriangles(golfer.Entity));
             }
         }

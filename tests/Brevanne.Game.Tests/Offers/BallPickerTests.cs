@@ -95,21 +95,22 @@ public sealed class BallPickerTests : GameTest
     }
 
     [Fact]
-    public void The_row_lists_the_standard_ball_then_owned_kinds_and_marks_the_ball_in_use_on_opening()
+    public void The_row_lists_the_standard_ball_and_owned_kinds_in_display_order_and_marks_the_ball_in_use_on_opening()
     {
         _owned.Add(new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.FRENZY, quantity = 2 });
         _owned.Add(new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.SNIPER, quantity = 0 });
-        var balls = BallSelectionPanel.BallsOf(new PlayerProductContainer(_owned), [BALL_CATEGORY_TYPE.BV_LINE, BALL_CATEGORY_TYPE.TORPEDO, BALL_CATEGORY_TYPE.SNIPER, BALL_CATEGORY_TYPE.FRENZY]);
-        Assert.Equal([BALL_CATEGORY_TYPE.BV_LINE, BALL_CATEGORY_TYPE.SNIPER, BALL_CATEGORY_TYPE.FRENZY], balls);
+        _owned.Add(new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.JAVELIN, quantity = 1 });
+        var balls = BallSelectionPanel.BallsOf(new PlayerProductContainer(_owned), [BALL_CATEGORY_TYPE.BV_LINE, BALL_CATEGORY_TYPE.TORPEDO, BALL_CATEGORY_TYPE.SNIPER, BALL_CATEGORY_TYPE.JAVELIN, BALL_CATEGORY_TYPE.FRENZY]);
+        Assert.Equal([BALL_CATEGORY_TYPE.FRENZY, BALL_CATEGORY_TYPE.JAVELIN, BALL_CATEGORY_TYPE.BV_LINE, BALL_CATEGORY_TYPE.SNIPER], balls);
 
         var row = _root.Child("Row").Fill().AddComponent<BallSelectionPanel>();
         row.ballButtonTemplate = parent => BallItemTemplate.Build(parent, 100f, 130f);
         row.Init(balls, null, null, []);
-        Assert.Equal(ItemTypeButtonState.CURRENTLY_SELECTED, row.ballButtons[0].buttonState);
+        Assert.Equal(ItemTypeButtonState.CURRENTLY_SELECTED, row.GetBallItemByType(BALL_CATEGORY_TYPE.BV_LINE)!.buttonState);
         row.SetSelectedBall(BALL_CATEGORY_TYPE.SNIPER, false);
         row.CurrentBall = () => BALL_CATEGORY_TYPE.FRENZY;
         Assert.Equal(BALL_CATEGORY_TYPE.FRENZY, row.OnOpen());
-        Assert.Equal([ItemTypeButtonState.NOT_SELECTED, ItemTypeButtonState.NOT_SELECTED, ItemTypeButtonState.CURRENTLY_SELECTED], row.ballButtons.Select(b => b.buttonState));
+        Assert.Equal([ItemTypeButtonState.CURRENTLY_SELECTED, ItemTypeButtonState.NOT_SELECTED, ItemTypeButtonState.NOT_SELECTED, ItemTypeButtonState.NOT_SELECTED], row.ballButtons.Select(b => b.buttonState));
         Assert.True(row.ballButtons[2].rectTransform.AnchoredPosition.X > row.ballButtons[1].rectTransform.AnchoredPosition.X);
     }
 }

@@ -94,4 +94,17 @@ public sealed class SavedReplayTests : ModeTest
         Assert.Equal(0, empty.forYouIndicator);
         Assert.Equal(2, empty.forYouList!.Count);
     }
+
+    [Fact]
+    public void A_new_player_profile_keeps_the_unseen_saved_replays_on_the_notice_badge()
+    {
+        var gm = new Engine.Entity("GameManager").AddComponent<GameManager>();
+        UserReplayManager.AddReplayData(Saved(6, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        gm.UpdatePlayerProfile(new PlayerProfile { notificationIndicator = 2 });
+        Assert.Equal(3, gm.playerProfile.notificationIndicator);
+
+        UserReplayManager.ClearReplayNotificationCount();
+        gm.UpdatePlayerProfile(new PlayerProfile { notificationIndicator = 2 });
+        Assert.Equal(2, gm.playerProfile.notificationIndicator);
+    }
 }

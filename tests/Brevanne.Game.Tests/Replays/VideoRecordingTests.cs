@@ -60,10 +60,17 @@ public sealed class VideoRecordingTests : GameTest
         try
         {
             recorder.StartRecording();
-            Assert.True(recorder.IsRecording);
+
+            // Recording counts from the first frame the encoder took, not from the start call.
+            Assert.False(recorder.IsRecording);
             var frame = new byte[640 * 360 * 4];
             for (int i = 0; i < shown; i++)
             {
+                if (i == 1)
+                {
+                    Assert.True(recorder.IsRecording);
+                }
+
                 // A bright square moving across a dark field: the picture changes frame to frame.
                 Array.Clear(frame);
                 int x0 = i * 4;
@@ -108,5 +115,32 @@ public sealed class VideoRecordingTests : GameTest
         Assert.Equal(recorder.FramesWritten, int.Parse(parts[2], CultureInfo.InvariantCulture));
         Assert.Equal(videoFrames, recorder.FramesWritten + recorder.FramesDropped);
         Assert.True(recorder.FramesWritten > 0);
+    }
+
+    [Fact]
+    public void A_recording_whose_encoder_cannot_start_never_reports_recording_keeps_no_video_and_says_so()
+    {
+        var messages = new List<string>();
+        var recorder = new FfmpegReplayRecorder();
+        recorder.SetCallback(messages.Add);
+        recorder.SetFileName("Video_missing");
+        FfmpegReplayRecorder.EncoderPath = "/nonexistent/encoder-" + Guid.NewGuid().ToString("N");
+        FrameCapture.HostCanCapture = true;
+        try
+        {
+            recorder.StartRecording();
+            FrameCapture.Listener?.Invoke(new byte[8 * 8 * 4], 8, 8);
+            Assert.False(recorder.IsRecording);
+            Assert.Null(FrameCapture.Listener);
+            recorder.StopRecording();
+            Assert.Equal(string.Empty, recorder.LastVideoPath);
+            Assert.Equal([FfmpegReplayRecorder.UnavailableMessage], messages);
+        }
+        finally
+        {
+            FrameCapture.HostCanCapture = false;
+            FrameCapture.Listener = null;
+            FfmpegReplayRecorder.EncoderPath = "ffmpeg";
+        }
     }
 }

@@ -33,8 +33,9 @@ public sealed class PurchaseAnalyticsTests : GameTest
         { ProductType.CURRENCY, 2, 3, false, ["{\"event\":\"CurrencyPurchase\"|{\"BARS\":250}}"] },
         { ProductType.CONSUMABLE_SALE_BUNDLE, 4, 1, false, ["{\"event\":\"BundlePurchase\"|{\"type\":\"StarterPack\"}}"] },
 
-        // An offer no longer listed, and a kind not reported, send nothing.
+        // An offer no longer listed, a price point the pricing lacks, and a kind not reported, send nothing.
         { ProductType.CONSUMABLE_SALE_BUNDLE, 9, 1, false, [] },
+        { ProductType.TEES, 2, 9, false, [] },
         { ProductType.LOOTBOXES, 1, 1, false, [] },
 
         // Bars bought on the way to the tees: the bars first (as a currency and an in-game purchase), then the tees.

@@ -30,8 +30,12 @@ public sealed class FreeCoinsJourneys
         Assert.Contains(HouseAdvertPlayer.Current!.GetComponentsInChildren<Brevanne.Engine.UI.Text>(), t => t.Value == "Skip");
         await world.WaitFor(() => !HouseAdvertPlayer.Current.IsAlive(), "the advert to end", 20);
         await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is not null, "the coin exciter");
+
+        // The top bar keeps the old balance until the reward counts it up, then shows the new one.
+        Assert.Equal(Shown(before), TopBarCoins());
         await world.WaitFor(() => Entity.FindFirst<UIExciterController>() is null && !NavigationManager.InTransition, "the exciter to close", 20);
         Assert.Equal(before + reward, Coins());
+        await world.WaitFor(() => TopBarCoins() == Shown(before + reward), "the top bar to count up the reward", 10);
         Assert.Contains("\"AdWatched\"", File.ReadAllText(Game.Accounts.Analytics.AnalyticsManager.FilePath), StringComparison.Ordinal);
 
         world.ClickOn("FreeCoins");
@@ -66,6 +70,10 @@ public sealed class FreeCoinsJourneys
     }
 
     private static int Coins() => GameManager.Instance!.playerProfile.silverCoins;
+
+    private static string TopBarCoins() => Entity.FindFirst<Game.Shell.Menu.TopBarController>()!.coins.Amount.Value;
+
+    private static string Shown(int coins) => coins.ToString("#,0", System.Globalization.CultureInfo.CurrentCulture);
 
     private static async Task BecomeGuestAtTheMenuAsync(StartupWorld world)
     {

@@ -87,6 +87,10 @@ public sealed class ChallengeJourneys
             await world.WaitFor(() => mode.GameState.strokeCount > before || mode.EndData is not null, "shot " + (shot + 1) + " to end (" + ChallengeGolfer.State() + ")", 120);
         }
 
+        // The result's stars come in over the course before the awards.
+        await world.WaitFor(() => Entity.FindFirst<Game.Presentation.StarsEarnedExciterController>() is { } x && x.mStarParent.ActiveInHierarchy, "the stars of the result", 120);
+        world.Driver.WaitSeconds(1.2f);
+        Shoot(world, "challenge-stars");
         var frames = 0;
         await world.WaitFor(
             () =>

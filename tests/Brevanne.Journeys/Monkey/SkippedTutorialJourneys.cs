@@ -8,7 +8,7 @@ using Brevanne.Journeys.Tutorial;
 
 namespace Brevanne.Journeys.Monkey;
 
-/// <summary>A player who quits the first tutorial: a swipe at the course behind the sign-in screen, and a returning player's sign-in.</summary>
+/// <summary>A player who quits the first tutorial: a swipe at the course behind the sign-in screen, and keeping the progress with an account.</summary>
 public sealed class SkippedTutorialJourneys
 {
     [Fact]
@@ -31,22 +31,44 @@ public sealed class SkippedTutorialJourneys
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the main menu after the awards", 60);
     }
 
-    [Fact]
-    public async Task A_returning_player_who_signs_in_after_quitting_the_tutorial_reaches_the_main_menu()
+    [Theory]
+    [InlineData("FacebookButton")]
+    [InlineData("NativeLoginButton")]
+    public async Task A_new_player_who_keeps_the_progress_with_an_account_is_greeted_as_new_and_gets_the_awards_and_the_menu_tour(string way)
     {
         await using var world = await QuitTutorialAsync();
         var screen = await SettledSignInAsync(world);
+        var guest = AuthManager.getAuthInstance().getCurrentPlayer().playerId;
+        Game.Core.PrefManager.SetBool(Game.Core.PrefManager.pref_shouldShowMainMenuTutorial, false);
 
-        // The identity signs in to the account this device already holds: a returning player, welcomed back.
-        world.ClickOn("FacebookButton");
-        await world.WaitFor(() => Entity.Find(LocalSocialChooser.DialogName).IsAlive(), "the local sign-in chooser", 30);
-        world.Driver.Frames(30);
-        world.ClickOn("Identity 0");
+        // The account goes on the guest that the start-up made: the same player, yet an account new to them.
+        world.ClickOn(way);
+        if (way == "FacebookButton")
+        {
+            await world.WaitFor(() => Entity.Find(LocalSocialChooser.DialogName).IsAlive(), "the local sign-in chooser", 30);
+            world.Driver.Frames(30);
+            world.ClickOn("Identity 0");
+        }
+        else
+        {
+            await world.WaitFor(() => screen.View.FormShown && !screen.IsLocked, "the e-mail form", 30);
+            world.ClickOn("LoginEmail");
+            world.Driver.Type("new.player@example.com");
+            world.ClickOn("LoginPassword");
+            world.Driver.Type("fairway123");
+            world.ClickOn("NativeLoginButtonText");
+        }
+
         await world.WaitFor(AccountDialogs.IsDialogUpNow, "the sign-in answer", 40);
-        Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == AccountTexts.WelcomeBack);
+        var body = way == "FacebookButton" ? AccountTexts.AccountCreatedMessage : AccountTexts.LoginNativeRegisterSuccess;
+        Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == AccountTexts.AccountCreated);
+        Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == body);
+        Assert.Equal(guest, AuthManager.getAuthInstance().getCurrentPlayer().playerId);
+        Assert.True(Game.Core.PrefManager.GetBool(Game.Core.PrefManager.pref_shouldShowMainMenuTutorial));
         world.Driver.Frames(40);
         world.ClickOn(AccountDialogs.ContinueName);
-        await world.WaitFor(() => Entity.FindFirst<Game.Shell.Menu.MenuSceneController>() is not null && TutorialPilot.Mode is null, "the main menu, the tutorial ended", 60);
+        await TutorialPilot.CollectNewPlayerAwards(world);
+        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour of the main menu", 60);
     }
 
     [Fact]

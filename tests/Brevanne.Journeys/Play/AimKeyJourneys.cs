@@ -32,6 +32,28 @@ public sealed class AimKeyJourneys
         Assert.Equal(0f, back, 2f);
     }
 
+    [Fact]
+    public async Task A_double_tap_on_the_course_turns_a_turned_aim_back_to_where_the_stroke_was_readied()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        play.Driver.WaitSeconds(1f);
+        var start = scene._ballController.Transform.Forward.WithY(0f).Normalized();
+        Hold(play, Key.Right, 1f);
+        Assert.True(VectorX.Angle(start, scene._ballController.Transform.Forward.WithY(0f).Normalized()) > 20f);
+
+        // Two taps a third of a second apart in the open sky, clear of the HUD's columns.
+        var spot = new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.7f);
+        play.Driver.Click(spot);
+        play.Driver.WaitSeconds(0.3f);
+        play.Driver.Click(spot);
+        play.Driver.WaitSeconds(0.5f);
+
+        Assert.Equal(0f, VectorX.SignedAngle(start, scene._ballController.Transform.Forward.WithY(0f).Normalized(), VectorX.Up), 1f);
+        Assert.False(scene._inGameHud!._isRotatingRig);
+        Assert.True(PlayWorld.ReadyToSwing());
+    }
+
     private static void Hold(PlayWorld play, Key key, float seconds)
     {
         Input.Feed.KeyDown(key);

@@ -95,6 +95,38 @@ public sealed class ReplayJourneys
         Assert.Empty(misses);
     }
     [Fact]
+    public async Task A_saved_shot_with_a_special_ball_replays_with_that_ball_and_the_players_own_look()
+    {
+        await using var world = await ReplayWorld.OpenAsync();
+        // The player dressed as a woman: the look the profile gives the game manager's golfer (the first round
+        // only brings the session up).
+        await world.PlayScene(Rounds()[1]);
+        var player = Game.Core.GameManager.Instance!;
+        player.playerProfile.gender = 1;
+        player.UpdatePlayerProfile(player.playerProfile);
+        var look = player.ActiveGolfer!.CurrentAppearance;
+        Assert.Equal(Gender.Female, look.Sex);
+        var round = Rounds()[0];
+        await world.PlayScene(round);
+
+        // The torpedo flies further than the plain ball: a replay hit with the plain ball stops short of the record.
+        Game.Core.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.TORPEDO);
+        Assert.Equal(BALL_CATEGORY_TYPE.TORPEDO, ReplayWorld.Scene.ActiveGolfer.CurrentBall?.Type);
+        world.Driver.Frames(30);
+        world.Swing(1f, 10f);
+        await world.World.WaitFor(() => round.GameState.strokeList.Count == 1, "the torpedo shot to come to rest", 90);
+        var record = round.getStrokeReplayData(ReplayShotType.USER_SAVED_SHOT);
+        Assert.Equal(look, record.CurrentAppearance);
+        Assert.Equal(BALL_CATEGORY_TYPE.TORPEDO, record.Stroke!.BallUsed?.Type);
+        UserReplayManager.AddReplayData(record);
+        world.DropMemory();
+
+        var (rest, _, _) = await world.Watch(UserReplayManager.GetUserReplayData().replayList.Single());
+        Assert.Equal(look, ReplayWorld.Scene.ActiveGolfer.CurrentAppearance);
+        Assert.True(Vector3.Distance(rest, record.Stroke.BallFinalPosition) <= SameSpot, $"the replay came to rest at {rest}, the shot at {record.Stroke.BallFinalPosition}");
+    }
+
+    [Fact]
     public async Task A_saved_challenge_shot_replays_on_its_challenge_to_its_resting_point_after_a_restart()
     {
         await using var world = await ReplayWorld.OpenAsync();
@@ -149,5 +181,8 @@ public sealed class ReplayJourneys
         Assert.True(off <= SameSpot, $"the challenge shot replayed {off:F3} m from where it first stopped");
         Assert.True(replay.vt!.GetValidationResult(), "the replay validates");
         Assert.True(panel.button1.Entity.ActiveInHierarchy);
+
+        // A target challenge shows no flag on the mini-map, in the replay as in the challenge.
+        Assert.False(Entity.FindFirst<Game.Play.Hud.InGameHud>()!.minimapHole!.Entity.ActiveSelf);
     }
 }

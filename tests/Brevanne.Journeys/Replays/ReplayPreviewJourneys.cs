@@ -79,6 +79,10 @@ public sealed class ReplayPreviewJourneys
         {
         }
 
+        public void SetCallback(Action<string>? callback)
+        {
+        }
+
         public void StartRecording()
         {
         }

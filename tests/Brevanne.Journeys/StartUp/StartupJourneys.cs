@@ -65,9 +65,14 @@ public sealed class StartupJourneys
         await using var world = await StartupWorld.StartAsync(beforeStart: w => good = Damage(w.ServedBundle(bundle)));
         world.Driver.ExpectError("Failed to cache Global Bundles");
         await world.WaitFor(() => StartupWorld.PanelShown() == "PrecacheAssetBundleError", "the bundle error screen");
+        var panel = Entity.FindFirst<PrecacheAssetBundleErrorController>()!;
+        Assert.Equal(PrecacheAssetBundleErrorController.HeaderText, panel.headerText!.Value);
 
+        // Once the download works the panel says so and counts down before the game starts again.
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("RETRY");
+        await world.WaitFor(() => panel.IsAlive() && panel.detailText!.Value == PrecacheAssetBundleErrorController.RebootText(2), "the reboot countdown");
+        Assert.Equal(PrecacheAssetBundleErrorController.SuccessHeader, panel.headerText!.Value);
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the retry");
     }
 
@@ -137,7 +142,18 @@ public sealed class StartupJourneys
     {
         await using var world = await StartupWorld.StartAsync(dir => WriteServerSettings(dir, "\"OldestAllowedVersion\": 2.5"));
         await world.WaitFor(() => StartupWorld.PanelShown() == "KillSwitchError", "the update-required screen");
+
+        // The platform opens the store page; where no browser takes it, the address is shown and copied.
+        var opened = new List<Uri>();
+        GameBoot.BrowserOpener = page =>
+        {
+            opened.Add(page);
+            return false;
+        };
         world.ClickOn("UPDATE");
+        await world.WaitFor(() => string.Equals(StartupWorld.DialogHeader(), GameBoot.UnopenedTitle, StringComparison.OrdinalIgnoreCase), "the store page's address shown");
+        Assert.Equal([new Uri(GameBoot.Settings!.StorePage)], opened);
+        Assert.Equal(GameBoot.Settings.StorePage, Brevanne.Engine.UI.Clipboard.Text);
     }
 
     [Fact]

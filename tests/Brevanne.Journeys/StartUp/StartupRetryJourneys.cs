@@ -30,11 +30,22 @@ public sealed class StartupRetryJourneys
             await world.WaitFor(() => panel.mRetryButton!.Interactable && Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is null, "the retry button back and the dialog gone after press " + press);
         }
 
-        // The third press asks about the cache and does not count past two.
+        // The third press asks about the cache and does not count past two. A click beside the question is a
+        // "no": the core data is fetched again, and fails again, with the disk cache left as it was.
         world.ClickOn("RETRY");
         await world.WaitFor(() => Same(StartupWorld.DialogHeader(), "Clear Cache"), "the cache question");
         Assert.Equal(2, panel._numberOfAttempts);
+        var marker = Path.Combine(Game.Server.Bundles.BundleCache.Default.Root, "kept-marker");
+        Directory.CreateDirectory(Path.GetDirectoryName(marker)!);
+        File.WriteAllText(marker, "kept");
+        world.Driver.Click(new System.Numerics.Vector2(4f, 4f));
+        await world.WaitFor(() => Same(StartupWorld.DialogHeader(), "Core Data Failure"), "the core data failure after the no");
+        Assert.True(File.Exists(marker));
+        world.ClickOn("Button1");
+        await world.WaitFor(() => panel.mRetryButton!.Interactable && Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is null, "the retry button back after the no");
 
+        world.ClickOn("RETRY");
+        await world.WaitFor(() => Same(StartupWorld.DialogHeader(), "Clear Cache"), "the cache question again");
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("Button1");
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the reboot", 25);

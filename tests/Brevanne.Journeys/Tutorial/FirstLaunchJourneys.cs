@@ -16,14 +16,30 @@ public sealed class FirstLaunchJourneys
     {
         await using var world = await StartTutorial();
         var pilot = new TutorialPilot(world);
+        var shown = new HashSet<string>();
         await world.WaitFor(
             () =>
             {
                 pilot.Act();
+                // The drive and club lessons keep the ball button away, and no lesson offers the camera.
+                if (TutorialPilot.Scene?._inGameHud is { } hud && TutorialPilot.Mode?.mCurrentStep is { } step)
+                {
+                    if (step is TutorialStepDriveOnFairway or TutorialStepClubOnTarget && hud.ballSection.Entity.ActiveInHierarchy)
+                    {
+                        shown.Add(step.GetType().Name + ": ball section");
+                    }
+
+                    if (hud.optionsButtonPanel.Transform.Find("CameraHeading") is { } camera && camera.Entity.ActiveInHierarchy)
+                    {
+                        shown.Add(step.GetType().Name + ": camera heading");
+                    }
+                }
+
                 return TutorialPilot.Mode?.LoginScreen is not null;
             },
             "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
             240);
+        Assert.Empty(shown);
         // Nothing of the round peeks out around the sign-in card: not the power meter, not the last shot's read-out.
         Assert.Equal(0f, TutorialPilot.Scene!._inGameHud!.distanceHitCanvasGroup.Alpha);
 
@@ -42,9 +58,28 @@ public sealed class FirstLaunchJourneys
         Assert.Equal(picked, (profile.hat, profile.pant, profile.shirt, profile.shoes));
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is { mState: > TutorialMenuController.eState.WaitForMenuToLoad }, "the caddy's tour of the main menu", 60);
         var tour = new List<string>();
-        await world.WaitFor(() => !TutorialPilot.TourStep(world, tour), "the end of the tour\n" + string.Join("\n", tour), 90);
+
+        // The cards' titles stay away until the caddy reaches each card, and come up one by one.
+        var titlesShown = new List<string>();
+        await world.WaitFor(
+            () =>
+            {
+                var going = TutorialPilot.TourStep(world, tour);
+                if (Entity.FindFirst<TutorialMenuController>() is { mState: > TutorialMenuController.eState.WaitForMenuToLoad } t && Entity.FindFirst<Game.Shell.Menu.MenuButtonPanel>() is { } row)
+                {
+                    var shown = row._buttons.Where(b => b.IsAlive() && b.title.IsActiveAndEnabled).Select(b => b.title.Value).ToList();
+                    titlesShown.Add(t.mState + ": " + string.Join(", ", shown));
+                }
+
+                return !going;
+            },
+            "the end of the tour\n" + string.Join("\n", tour),
+            90);
         Assert.Contains(tour, t => t.StartsWith("Challenge", StringComparison.Ordinal));
         Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, false));
+        Assert.All(titlesShown.Where(t => t.StartsWith("TopBarStuff", StringComparison.Ordinal) || t.StartsWith("Sale", StringComparison.Ordinal)), t => Assert.EndsWith(": ", t));
+        Assert.Contains(titlesShown, t => t.StartsWith("Daily9: ", StringComparison.Ordinal) && t.Split(',').Length == 1 && t.Length > "Daily9: ".Length);
+        Assert.All(Entity.FindFirst<Game.Shell.Menu.MenuButtonPanel>()!._buttons.Where(b => b.IsAlive()), b => Assert.True(b.title.IsActiveAndEnabled, b.title.Value));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed partial class IntroLoginScreenController
             {
                 AccountNames.GivePendingName();
                 endProgress();
+                Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
                 AccountDialogs.Info(AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
                 PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
             }
@@ -74,7 +75,22 @@ public sealed partial class IntroLoginScreenController
         }
         else
         {
+            _loggingInWithFacebook = true;
             auth.facebookLogin(OnSocialLoginSuccess, OnSocialLoginFailure, Nickname, true, FirstFive);
+        }
+    }
+
+    /// <summary>A Facebook sign-in is running.</summary>
+    public bool _loggingInWithFacebook { get; private set; }
+
+    // Back from the background with a Facebook sign-in still open: the platform may never answer, so the screen
+    // gives the player the input back at once.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && _loggingInWithFacebook)
+        {
+            endProgress();
+            BV_Logger.LogAppTrace("IntroLoginScreenController:OnApplicationPause|Facebook transition ended by hand on the return from the background");
         }
     }
 
@@ -139,6 +155,7 @@ public sealed partial class IntroLoginScreenController
     public void OnLoginSuccess(PlayerLoginResponse reply)
     {
         endProgress();
+        _loggingInWithFacebook = false;
         Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
         if (GameManager.Instance is { } gm)
         {
@@ -155,7 +172,7 @@ public sealed partial class IntroLoginScreenController
             gm.ConsumePlayerClothingResponse(reply.clothingDetailResponse);
         }
 
-        if (reply.isNewUser)
+        if (IsNewAccount(reply))
         {
             var (title, text) = reply.provider == AuthServer.AUTH_GUEST
                 ? (AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess)
@@ -172,6 +189,22 @@ public sealed partial class IntroLoginScreenController
         registeringNewNative = false;
     }
 
+    /// <summary>
+    /// Whether the reply is for an account new to the player. The start-up has already made this device's
+    /// guest, so the server attaches a new e-mail account or an unknown social sign-in to that guest and
+    /// answers as for an existing player; for the player it is the account they have just created all the same.
+    /// </summary>
+    public bool IsNewAccount(PlayerLoginResponse reply)
+    {
+        if (reply.isNewUser)
+        {
+            return true;
+        }
+
+        var creating = registeringNewNative || lastLoginServer is AuthServer.AUTH_FACEBOOK or AuthServer.AUTH_GOOGLE;
+        return creating && _startupGuestId is { Length: > 0 } guest && reply.playerId == guest;
+    }
+
     public void OnGuestRegisterFail(RestResponseError error)
     {
         endProgress();
@@ -181,6 +214,7 @@ public sealed partial class IntroLoginScreenController
     public void OnSocialLoginFailure(RestResponseError error)
     {
         endProgress();
+        _loggingInWithFacebook = false;
         AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => AfterRefusal(error, null));
         FadeMenuMusic();
         BV_Logger.LogAppTrace("Social failure: {0} {1} {2}", error.GetType().Name, error.defaultMessage ?? string.Empty, error.restResponseCode);

@@ -68,6 +68,9 @@ public sealed partial class IntroLoginScreenController : Behaviour
     private Action<AwardResponse?>? _finished;
     private Action? _returning;
 
+    // The guest that the start-up made on this device before the first tutorial, while it is the one signed in.
+    private string? _startupGuestId;
+
     /// <summary>Makes the screen on its own canvas, over whatever the tutorial shows.</summary>
     public static IntroLoginScreenController Create()
     {
@@ -99,6 +102,8 @@ public sealed partial class IntroLoginScreenController : Behaviour
         _skippedTutorial = skippedTutorial;
         _finished = finished;
         _returning = returning;
+        var current = AuthManager.getAuthInstance().getCurrentPlayer();
+        _startupGuestId = current is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 } ? current.playerId : null;
         (outfits ?? AwardableOutfits.FromSession()).FillMissing(FirstFive);
         if (!_skippedTutorial)
         {
@@ -127,10 +132,8 @@ public sealed partial class IntroLoginScreenController : Behaviour
         {
             HandlePlayAsGuestCancel();
         }
-        else if (View.CaddyShown)
-        {
-            View.CloseCaddyLine();
-        }
+
+        // The caddy's line is not the back key's to close: it goes with a touch outside or its own button.
     }
 
     private bool TryLock()

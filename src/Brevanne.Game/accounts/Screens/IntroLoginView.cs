@@ -31,7 +31,6 @@ public sealed class IntroLoginView
     public const float cPasswordFieldOffHeight = 0f;
 
     private const float FoldSeconds = 0.5f;
-    private const float FlipHalfSeconds = 0.15f;
     private const float CaddyWidth = 640f;
     private const float CaddyHeight = 150f;
     private const float CaddyPortraitSize = 96f;
@@ -149,6 +148,11 @@ public sealed class IntroLoginView
     /// <summary>Sets the form's labels; animated, the main label flips and <paramref name="flipMidpoint"/> runs when it turns edge-on.</summary>
     public void ShowLabels(bool animate, string main, string link, string reset, bool offerReset, bool password, Action? flipMidpoint)
     {
+        if (animate)
+        {
+            CompleteAnimations();
+        }
+
         Flip(MainButton, main, animate, flipMidpoint);
         Flip(CreateNewLink, link, animate, null);
         Flip(ForgotPasswordLink, reset, animate, null);
@@ -159,8 +163,8 @@ public sealed class IntroLoginView
         var row = _passwordRow.RectTransform;
         if (animate)
         {
-            forgot.TweenAnchoredPositionY(y, FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled();
-            row.TweenSizeDelta(new Vector2(row.SizeDelta.X, height), FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled();
+            forgot.TweenAnchoredPositionY(y, FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled().SetTarget(this);
+            row.TweenSizeDelta(new Vector2(row.SizeDelta.X, height), FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled().SetTarget(this);
         }
         else
         {
@@ -169,8 +173,20 @@ public sealed class IntroLoginView
         }
     }
 
-    // A flip about the horizontal axis: the label closes to a line, changes, and opens again.
-    private static void Flip(KitButton button, string text, bool animate, Action? midpoint)
+    /// <summary>Cuts the form's running flips and folds short, dropping the label changes they still owed.</summary>
+    public void CompleteAnimations()
+    {
+        Tweens.Complete(this, withCallbacks: false);
+
+        // A flip cut short before its later turns began would leave its button tilted.
+        foreach (var b in new[] { MainButton, CreateNewLink, ForgotPasswordLink })
+        {
+            b.Body.LocalRotation = Quaternion.Identity;
+        }
+    }
+
+    // The title screen's flip: the button turns away about its horizontal axis, changes its label edge-on, and turns back.
+    private void Flip(KitButton button, string text, bool animate, Action? midpoint)
     {
         var label = button.Label!;
         if (!animate || label.Value == text)
@@ -180,16 +196,23 @@ public sealed class IntroLoginView
             return;
         }
 
-        var t = label.Entity.Transform;
-        Tween.Sequence()
-            .Append(t.TweenScaleY(0f, FlipHalfSeconds).SetEase(Ease.InQuad))
-            .AppendCallback(() =>
+        var body = button.Body;
+        var flip = Tween.Sequence();
+        for (var i = 0; i < AccountForm.FlipSteps.Length; i++)
+        {
+            var (degrees, seconds) = AccountForm.FlipSteps[i];
+            flip.Append(body.TweenRotateBy(new Vector3(degrees, 0f, 0f), seconds).SetEase(Ease.Linear));
+            if (i == 1)
             {
-                label.Value = text;
-                midpoint?.Invoke();
-            })
-            .Append(t.TweenScaleY(1f, FlipHalfSeconds).SetEase(Ease.OutBack))
-            .SetUnscaled();
+                flip.AppendCallback(() =>
+                {
+                    label.Value = text;
+                    midpoint?.Invoke();
+                });
+            }
+        }
+
+        flip.SetUnscaled().SetTarget(this);
     }
 
     /// <summary>The caddy's line over a dark veil; its button or a click beside it closes it.</summary>

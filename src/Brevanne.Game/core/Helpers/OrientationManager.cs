@@ -30,7 +30,7 @@ public sealed class OrientationManager : BVManager<OrientationManager>
     /// <summary>The current orientation of the device (the desktop: landscape left).</summary>
     public static Func<ScreenOrientation> DeviceOrientation { get; set; } = static () => ScreenOrientation.LandscapeLeft;
 
-    /// <summary>Raised when the orientation changes; the event hub forwards it as its screen-rotation event.</summary>
+    /// <summary>Raised when the orientation changes, as is the event hub's screen-rotation event.</summary>
     public static event Action<ScreenOrientation>? OrientationChanged;
 
     public ScreenOrientation CurrentOrientation() => saveOrientation;
@@ -50,6 +50,10 @@ public sealed class OrientationManager : BVManager<OrientationManager>
         manager.saveOrientation = orientation;
         Log.Info("***** Orientation change occurred: " + orientation);
         OrientationChanged?.Invoke(orientation);
+        if (CentralDispatch.OnScreenRotation.HasHandlers)
+        {
+            CentralDispatch.OnScreenRotation.Raise();
+        }
     }
 
     protected override void Awake()

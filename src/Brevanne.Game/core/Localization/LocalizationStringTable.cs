@@ -26,6 +26,9 @@ public sealed class LocalizationStringTable
     /// <summary>Name of the offline copy shipped with the game, for error screens before the core data.</summary>
     public const string OfflineResourceName = "localStrings";
 
+    // The built-in table is read when the error scene starts without the server's: its failure is named so.
+    private const string OfflineFailurePrefix = "ErrorSceneController:Start|Error getting backup strings file: ";
+
     private const char TestModeMark = '@';
 
     private static readonly JsonSerializerOptions JsonOptions = new()
@@ -71,7 +74,7 @@ public sealed class LocalizationStringTable
             using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(OfflineResourceName);
             if (stream is null)
             {
-                Log.Warning("LocalizationStringTable|No offline string table");
+                BV_Logger.LogError(OfflineFailurePrefix + "the built-in table is missing");
                 return new LocalizationStringTable();
             }
 
@@ -80,7 +83,7 @@ public sealed class LocalizationStringTable
         }
         catch (JsonException e)
         {
-            Log.Warning("LocalizationStringTable|Offline string table unreadable: " + e.Message);
+            BV_Logger.LogError(OfflineFailurePrefix + e.Message);
             return new LocalizationStringTable();
         }
     }

@@ -640,6 +640,7 @@ public static class StringKeys
     public const string FriendAdd = "FriendAdd";
     public const string FriendBlock = "FriendBlock";
     public const string FriendCancelButton = "CANCEL";
+    public const string LinkButton = "LINK";
     public const string FriendCancelRequest = "FriendCancelRequest";
     public const string FriendDecline = "FriendDecline";
     public const string FriendDeleteButton = "DELETE";

@@ -204,11 +204,12 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         if (_numberOfAttempts > MostAttempts)
         {
             _numberOfAttempts = MostAttempts;
-            ModalManager.ShowInfoPopup("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", "YES", () =>
+            // A yes/no question: a click outside the box or the back key counts as "no", so the cache is never cleared unasked.
+            ModalManager.showYesNo("Clear Cache", "Would you like to clear your cache of all local assets before downloading ?  ", null, () =>
             {
                 BV_AssetServer.CleanCache();
                 Fetch();
-            }, "NO", Fetch);
+            }, Fetch);
             return;
         }
 
@@ -308,15 +309,20 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
 
     protected override void AddButtons() => _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
 
+    public const string HeaderText = "Error Downloading Game Assets";
+    public const string DetailText = "Please check your internet connection and tap Retry to attempt the download again.";
+    public const string SuccessHeader = "Game Asset Download Success";
+
+    /// <summary>Seconds of the countdown shown before the game starts again.</summary>
+    public const int RebootSeconds = 3;
+
+    /// <summary>The countdown line before the game starts again, e.g. "Rebooting in 2 secs".</summary>
+    public static string RebootText(int seconds) => "Rebooting in " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + (seconds == 1 ? " sec" : " secs");
+
     protected override void ControlledStart()
     {
         var required = errorDisplay?.requiredBundles ?? [];
-        var message = errorDisplay?.customErrorMessage ?? "Game content failed its check.";
-
-        // Name only the bundles the message does not already name, so a bundle is never listed twice.
-        var unnamed = required.Select(b => b.Name ?? string.Empty).Where(n => n.Length > 0 && !message.Contains(n, StringComparison.Ordinal)).ToList();
-        var names = unnamed.Count > 0 ? "\n" + string.Join(", ", unnamed) : string.Empty;
-        SetTexts(errorDisplay?.customErrorHeader ?? "Asset Bundle Error", message + names);
+        SetTexts(HeaderText, DetailText);
         _ladder = GameManager.Instance?.assetServer is { } server && server.IsAlive() && required.Count > 0 ? new PrecacheRetry(server, required, this) : null;
     }
 
@@ -352,9 +358,30 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
 
     public void Succeeded()
     {
-        BV_Logger.LogAppTrace("PrecacheAssetBundleErrorController:Succeeded|Bundle downloaded - restarting");
-        SetTexts("Game Data Download Success", string.Empty);
-        Restart();
+        BV_Logger.LogAppTrace("PrecacheAssetBundleErrorController:SuccessfullyDownloaded|Download Sucessfull - REBOOTING");
+        SetTexts(SuccessHeader, string.Empty);
+        SetRetryInteractive(false);
+        if (GameManager.Instance.IsAlive())
+        {
+            GameManager.Instance!.ResetSession();
+        }
+
+        StartRoutine(RebootGame(), "RebootGame");
+    }
+
+    // A short countdown on the bar, so the player sees the download worked before the game starts again.
+    private IEnumerator RebootGame()
+    {
+        yield return Wait.Frame;
+        for (var left = RebootSeconds; left >= 1; left--)
+        {
+            SetProgress((RebootSeconds + 1 - left) / (float)(RebootSeconds + 1));
+            SetTexts(null, RebootText(left));
+            yield return Wait.Realtime(1f);
+        }
+
+        SetProgress(1f);
+        SceneManager.LoadScene(GameScenes.Start);
     }
 
     protected override float ExtraHeight => ProgressRoom;

@@ -12,6 +12,7 @@ namespace Brevanne.Game.Core;
 public static class ErrorPreviewScenes
 {
     public const string Prefix = "ErrorPreview.";
+    private const string SingleBarPanel = "AssetBundleSingleProgressError";
 
     private static readonly Dictionary<string, Func<ErrorDisplay>> Samples = new(StringComparer.Ordinal)
     {
@@ -51,6 +52,12 @@ public static class ErrorPreviewScenes
             {
                 StartupNavigation.PrepareNodeData(new() { [StartupNavigation.ErrorDisplayDataKey] = sample() });
                 ErrorSceneController.Build(scene);
+
+                // The single-bar panel has no record of its own: its preview is a scene set up to show it for the list's record.
+                if (panel == SingleBarPanel && Entity.FindFirst<ErrorSceneController>() is { } errors)
+                {
+                    errors.assetBundleErrorPanel = SingleBarPanel;
+                }
             });
         }
     }

@@ -23,13 +23,16 @@ public sealed class ErrorSceneController : Behaviour
         ["CoreDataError"] = static () => new CoreDataErrorController(),
         ["AssetBundleError"] = static () => new AssetBundleErrorController(),
 
-        // The one-bar form of the bundle list; no record chooses it, the developer preview shows it.
+        // The one-bar form of the bundle list; no record chooses it: a scene set up with it shows it in place of the list.
         ["AssetBundleSingleProgressError"] = static () => new AssetBundleSingleProgressErrorController(),
         ["PrecacheAssetBundleError"] = static () => new PrecacheAssetBundleErrorController(),
         ["TestError"] = static () => new TestErrorController(),
     };
 
     public Entity? prefabPanel { get; set; }
+
+    /// <summary>The panel this scene shows for a bundle-list record: the list panel, or the single-bar form in its place.</summary>
+    public string assetBundleErrorPanel { get; set; } = "AssetBundleError";
 
     public ErrorDisplay? errorDisplay { get; private set; }
 
@@ -83,6 +86,11 @@ public sealed class ErrorSceneController : Behaviour
 
         errorDisplay ??= new ErrorDisplay(ErrorDisplayType.TestError);
         var name = PanelNameFor(errorDisplay);
+        if (name == "AssetBundleError")
+        {
+            name = assetBundleErrorPanel;
+        }
+
         if (!errorPrefabs.TryGetValue(name, out var make))
         {
             Log.Info("Error Panel Prefab " + name + " not found ");

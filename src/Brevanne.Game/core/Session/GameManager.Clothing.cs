@@ -7,6 +7,9 @@ namespace Brevanne.Game.Core;
 // fields, and the sale end times go to the sale holder.
 public sealed partial class GameManager
 {
+    private const int DefaultMonthlySaleDays = 28;
+    private const int DefaultDailySaleDays = 1;
+
     /// <summary>
     /// Writes the clothing list into the apparel catalog: both sexes' records of a number take its state, and
     /// an item the server does not list is withdrawn (disabled, not for sale).
@@ -22,6 +25,17 @@ public sealed partial class GameManager
         foreach (var entry in list)
         {
             byKey[(entry.clothingType, entry.bitPos)] = entry;
+
+            // Normally one item per sex answers a record; a record the catalog lacks, or has for one sex only, is reported.
+            var found = catalog.Items.Count(i => i.ItemKey.ItemType == entry.clothingType && i.ItemKey.ItemNumber == entry.bitPos);
+            if (found == 0)
+            {
+                BV_Logger.LogWarning("Clothing Response contained item not included in ApparelDatabase {0}:{1}", entry.clothingType, entry.bitPos);
+            }
+            else if (found == 1)
+            {
+                BV_Logger.LogWarning("ApparelDatabase contained only one gender for an item from Clothing Response {0}:{1}", entry.clothingType, entry.bitPos);
+            }
         }
 
         foreach (var item in catalog.Items)
@@ -48,6 +62,14 @@ public sealed partial class GameManager
     {
         if (reply is null)
         {
+            // Without a reply the sales still end somewhere: a month and a day from now, unless already known.
+            if (ClothingSaleManager.monthlySaleEndTime == DateTime.MinValue)
+            {
+                BV_Logger.LogWarning("ClothingSaleResponse was null. Setting to default durations");
+                ClothingSaleManager.monthlySaleEndTime = Server.ServerTimeManager.GetTimestamp().AddDays(DefaultMonthlySaleDays);
+                ClothingSaleManager.dailySaleEndTime = Server.ServerTimeManager.GetTimestamp().AddDays(DefaultDailySaleDays);
+            }
+
             return;
         }
 

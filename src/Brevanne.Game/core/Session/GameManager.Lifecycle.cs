@@ -16,11 +16,36 @@ public sealed partial class GameManager
     private DateTime _backgroundDate;
     private bool loadingRestartScene;
 
-    /// <summary>Called when the back key is pressed and no dialog or overlay takes it; a menu panel plays its sound here.</summary>
-    public static Action? MenuBackSound { get; set; }
+    /// <summary>The key of the back sound that a menu panel plays when no dialog or overlay takes the back key.</summary>
+    public const string MenuBackSoundKey = "ui_button_back";
 
-    /// <summary>Offered the back key first (the topmost dialog, then the topmost overlay); true when one took it.</summary>
+    /// <summary>Called when the back key is pressed on a menu panel and no dialog or overlay takes it: the back sound.</summary>
+    public static Action MenuBackSound { get; set; } = static () => Presentation.SoundManager.Instance?.PlaySoundEffect(MenuBackSoundKey);
+
+    /// <summary>The modal manager's handler: the topmost dialog hears the back key before anything else.</summary>
+    public static Func<bool>? DialogBackKeyHandler { get; set; }
+
+    /// <summary>Offered the back key after the dialogs, the newest first (the topmost overlay or screen); true when one took it.</summary>
     public static List<Func<bool>> BackKeyHandlers { get; } = [];
+
+    /// <summary>Offers the back key to the topmost dialog, then to the other handlers newest first; true when one took it.</summary>
+    public static bool OfferBackKey()
+    {
+        if (DialogBackKeyHandler?.Invoke() == true)
+        {
+            return true;
+        }
+
+        for (var i = BackKeyHandlers.Count - 1; i >= 0; i--)
+        {
+            if (BackKeyHandlers[i]())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -59,17 +84,14 @@ public sealed partial class GameManager
             return;
         }
 
-        for (var i = BackKeyHandlers.Count - 1; i >= 0; i--)
+        if (OfferBackKey())
         {
-            if (BackKeyHandlers[i]())
-            {
-                return;
-            }
+            return;
         }
 
         if (StartupNavigation.CurrentLocation.screenType == NavigationNodeType.MenuPanel)
         {
-            MenuBackSound?.Invoke();
+            MenuBackSound();
         }
 
         if (CentralDispatch.OnBackButtonClicked.HasHandlers)
@@ -89,6 +111,9 @@ public sealed partial class GameManager
         clearSessionState();
         unloadSubManagers();
         Destroy(Entity);
+
+        // The next session, even by the same player, must not answer from replies stored before it.
+        Server.ServerDataCacheManager.ClearCache();
     }
 
     private void clearSubscriptions()
@@ -131,9 +156,12 @@ public sealed partial class GameManager
         CentralDispatch.RemoveAllSubscriptions();
         Modes.Daily9GameManager.ResetSession();
         unloadSubManager(assetServer);
+        unloadSubManager(Shell.Dialogs.ModalManager.Instance);
         unloadSubManager(OrientationManager.Instance);
-        unloadSubManager(Presentation.SoundManager.Instance);
+        unloadSubManager(Store.PurchaseManager.Instance);
         unloadSubManager(Accounts.Notifications.OSNotificationManager.Instance);
+        unloadSubManager(Accounts.Adverts.AdManager.Instance);
+        unloadSubManager(Presentation.SoundManager.Instance);
         assetServer = null;
     }
 

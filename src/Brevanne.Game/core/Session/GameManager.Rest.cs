@@ -25,7 +25,11 @@ public sealed partial class GameManager
         RestEvents.PlayerResponseReceived += HandlePlayerResponse;
         RestEvents.PlayerProductResponseReceived += OnPlayerProductResponse;
         RestEvents.DailyNineResponseReceived += HandleDailyNineResponse;
+        RestEvents.AuthorizationFailed += OnAuthorizationFailed;
     }
+
+    // The sign-in token could not be read: the request went out without one, and the error scene says so.
+    private void OnAuthorizationFailed(string message) => PublishError(new BVM_Exception(ErrorDisplayType.RestError, message, null), null);
 
     private static void DisconnectRestClient()
     {

@@ -40,6 +40,14 @@ public sealed partial class GameManager
         }
         Store.Holders.BoostManager.UpdateFromPlayerResponse(reply);
         Awards.News.CriticalNewsQueue.UpdateFromPlayerResponse(reply.criticalPopUpNews);
+
+        // A stored product reply still fresh carries the newest player record from now on.
+        if (!Server.ServerDataCacheManager.ShouldDataBeRefreshed(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0)
+            && Server.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } products)
+        {
+            products.playerResponse = reply;
+            Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, products, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        }
     }
 
     public void HandlePlayerProductResponse(PlayerProductResponse? reply, bool updateWithServerTime)
@@ -64,6 +72,7 @@ public sealed partial class GameManager
         }
 
         Store.Holders.LootboxManager.UpdateFromProductResponse(reply);
+        Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, reply, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
     }
 
     public void HandleDailyNineResponse(DailyNineListResponse? reply) => HandleDailyNineResponse(reply, true);
@@ -83,14 +92,26 @@ public sealed partial class GameManager
         // The reply may carry the chests' odds too; an absent list keeps the odds known.
         Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
         Modes.Daily9GameManager.UpdateAllDaily9(reply.dailyNineShotResponse, reply.dailyNineCourseList);
+
+        // The summary is now known: the daily-nine menu need not ask for it again for a while.
+        Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.DAILY9_SUMMARY, null, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        if (reply.lootPayout is not null)
+        {
+            Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
+        }
     }
 
-    /// <summary>Replaces the profile and tells the screens.</summary>
+    /// <summary>Replaces the profile, counts the unseen saved replays into its notice badge, tells the screens and applies the player's volumes.</summary>
     public void UpdatePlayerProfile(PlayerProfile profile)
     {
         playerProfile = profile;
         setActiveGolferBasedOnProfileChange();
+
+        // The replays saved on this device count on the notice badge beside what the server reports.
+        Modes.UserReplayManager.CachePlayerReplayData();
+        profile.notificationIndicator += Modes.UserReplayManager.GetUserReplayData().replayNotificationCount;
         PlayerProfileUpdated?.Invoke();
+        Presentation.SoundManager.Instance?.InitVolumes(true);
     }
 
     /// <summary>Dresses the active golfer in the profile's look, with unknown items replaced by item 0.</summary>
@@ -139,11 +160,31 @@ public sealed partial class GameManager
     public void ConsumePlayerClothingResponse(List<ClothingDetailResponse>? list)
     {
         playerClothing = list is null ? null : [.. list];
-        ApplyClothingToCatalog(assetServer?.Catalogs?.Apparel, playerClothing);
+        try
+        {
+            ApplyClothingToCatalog(assetServer?.Catalogs?.Apparel, playerClothing);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or KeyNotFoundException)
+        {
+            // A broken list must not leave the start-up unfinished.
+            BV_Logger.LogError("GameManager:onPlayerClothingResponse Error - {0}", e.Message);
+        }
+
         if (!SessionInitialized)
         {
             onOnLoadComplete();
         }
+    }
+
+    /// <summary>The running mode's current hole definition; null when no mode runs (or it has no holes).</summary>
+    public Modes.GameModeHoleDefinition? CurrentHole => _currentGameMode is Modes.GameModeBase { HoleDefinitions.Count: > 0 } mode ? mode.CurrentHole : null;
+
+    /// <summary>The running mode's course condition (wind, weather, gravity); null when no mode runs.</summary>
+    public Simulation.Catalogs.WorldCondition? CurrentConditions => (_currentGameMode as Modes.GameModeBase)?.CourseCondition;
+
+    /// <summary>The failure callback of sale-bundle requests: a failed sale-bundle fetch changes nothing.</summary>
+    public void saleBundleFailureCallback(RestResponseError? error)
+    {
     }
 
     /// <summary>The running game mode (null when none).</summary>

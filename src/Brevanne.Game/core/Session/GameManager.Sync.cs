@@ -96,7 +96,7 @@ public sealed partial class GameManager
     {
         if (!SessionInitialized)
         {
-            OnLoadingOperationStart?.Invoke("Getting the game ready...", true, false);
+            OnLoadingOperationStart?.Invoke(LoadingText, true, false);
             restLibrary!.GetCoreDataResponse(restCoreDataResponse, OnCoreDataFailure);
         }
 
@@ -201,16 +201,25 @@ public sealed partial class GameManager
             question += "\nDebug user override is also set.\nHaving both likely to cause problems here.";
         }
 
-        ModalManager.ShowInfoPopup("Server Override", question, "CONTINUE", () =>
-        {
-            activeAPIServer = environment;
-            activeAPIURL = GameBoot.RestBaseUrl;
-            getPlayerInfo();
-        }, "REVERT", () =>
-        {
-            PrefManager.SetServerOverride("PROD");
-            getPlayerInfo();
-        });
+        // A yes/no question that must be answered: a click beside it neither keeps nor drops the override.
+        ModalManager.show2ButtonDialog(
+            "Server Override",
+            question,
+            null,
+            "CONTINUE",
+            () =>
+            {
+                activeAPIServer = environment;
+                activeAPIURL = GameBoot.RestBaseUrl;
+                getPlayerInfo();
+            },
+            "REVERT",
+            () =>
+            {
+                PrefManager.SetServerOverride("PROD");
+                getPlayerInfo();
+            },
+            false);
     }
 
     private void getPlayerInfo()
@@ -243,6 +252,7 @@ public sealed partial class GameManager
 
         // The player records inside the reply were applied through the client's events before this callback.
         Accounts.Notifications.OSNotificationManager.Instance?.Initialize();
+        Presentation.SoundManager.Instance?.InitVolumes(false);
         updatePlayerLoadingStatus(PlayerInfoText, 1f, 1f);
         if (reply.clothingDetailResponse is not null)
         {
@@ -260,8 +270,11 @@ public sealed partial class GameManager
         OnLoadingComplete?.Invoke(isExistingPlayer && !_signedUpThisStart);
     }
 
+    /// <summary>The loading screen's line when the core data is asked for.</summary>
+    public const string LoadingText = "Loading, Please Wait...";
+
     /// <summary>The loading screen's line while the player's records come from the server.</summary>
-    public const string PlayerInfoText = "Fetching your clubs, coins and progress...";
+    public const string PlayerInfoText = "online player information...";
 
     /// <summary>
     /// The loading screen's line while the shared content downloads: which of how many, never the bundle's own

@@ -57,7 +57,19 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
     public List<ClothingDetailResponse>? playerClothing;
     private IGameMode? _currentGameMode;
 
-    public EnvServerPointers activeAPIServer = EnvServerPointers.PROD;
+    private EnvServerPointers _activeAPIServer = EnvServerPointers.PROD;
+
+    /// <summary>The server environment in use; the REST client's searches name the same one.</summary>
+    public EnvServerPointers activeAPIServer
+    {
+        get => _activeAPIServer;
+        set
+        {
+            _activeAPIServer = value;
+            RestContext.ActiveServer = value;
+        }
+    }
+
     public string activeAPIURL = "";
 
     /// <summary>The last active-folder record received; null until the first arrives.</summary>
@@ -101,6 +113,11 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         authMgr = AuthManager.getAuthInstance();
         InitializeLogging();
         BV_Logger.LogAppTrace("GameManager:Awake|Creating the game manager");
+        if (isExistingPlayer)
+        {
+            authMgr.ActivateSessionTracking();
+        }
+
         restLibrary = new RestLibrary();
         ConnectRestClient();
         ActiveGolfer = TemporaryData.GetDevelopmentGolfer(assetServer?.Catalogs?.Balls);
@@ -110,6 +127,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         LoadSubManagers();
         BundleConsumer.Host = this;
         Shell.Navigation.NavigationManager.Initialize(this);
+        LocalizationManager.Instance.Init();
     }
 
     private void InitializeLogging()
@@ -159,7 +177,18 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
 
         BV_AssetServer.SessionInitialized = () => Instance?.SessionInitialized == true;
         BV_AssetServer.CurrentLocationName = () => StartupNavigation.CurrentLocation.name;
+
+        // The other long-lived managers, each only when none runs yet. The sound manager is among them so
+        // that the start, title and sign-in screens already have their music and interface sounds.
+        Shell.Dialogs.ModalManager.Ensure();
+        if (!OrientationManager.Instance.IsAlive())
+        {
+            new Entity(nameof(OrientationManager)).AddComponent<OrientationManager>();
+        }
+
         Store.PurchaseManager.Ensure();
+        Accounts.Adverts.AdManager.Ensure();
+        Presentation.SoundManager.Create();
         Accounts.Notifications.OSNotificationManager.Ensure();
         BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");
     }

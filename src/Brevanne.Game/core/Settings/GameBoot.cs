@@ -49,8 +49,38 @@ public static class GameBoot
     /// <summary>The application version as a number (0 when the text is not an invariant decimal).</summary>
     public static decimal AppVersionNumber => Protocol.AppVersion.TryParse(AppVersionText, out var v) ? v : 0m;
 
-    /// <summary>Opens a web address outside the game (the executable sets the desktop's opener).</summary>
-    public static Action<string> OpenUrl { get; set; } = static url => BV_Logger.LogInfoMessage("GameBoot:OpenUrl|" + url);
+    /// <summary>
+    /// Opens a web page outside the game. Only http(s) addresses are handed on, so no address can start a
+    /// program or name a file on this computer. When the platform's opener cannot open it, the address is
+    /// put on the clipboard and shown, so the player can still reach the page.
+    /// </summary>
+    public static Action<string> OpenUrl { get; set; } = OpenInBrowser;
+
+    /// <summary>The platform's web-page opener (the executable sets the desktop's); false when no browser took the page.</summary>
+    public static Func<Uri, bool>? BrowserOpener { get; set; }
+
+    public const string UnopenedTitle = "Open in your browser";
+    public const string UnopenedText = "No web browser could be opened here. The address is on the clipboard:\n{0}";
+
+    private static void OpenInBrowser(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            BV_Logger.LogWarning("GameBoot:OpenUrl|Refused to open an address that is no web page: {0}", url);
+            return;
+        }
+
+        // A hook left unset is a fault of the host, never a silent no-op.
+        var opener = BrowserOpener ?? throw new InvalidOperationException("GameBoot.BrowserOpener is not set: the host must give its web-page opener");
+        BV_Logger.LogInfoMessage("GameBoot:OpenUrl|" + address.GetLeftPart(UriPartial.Path));
+        if (opener(address))
+        {
+            return;
+        }
+
+        Engine.UI.Clipboard.Text = address.AbsoluteUri;
+        Shell.Dialogs.ModalManager.ShowInfoPopup(UnopenedTitle, string.Format(System.Globalization.CultureInfo.InvariantCulture, UnopenedText, address.AbsoluteUri), "OK", null);
+    }
 
     /// <summary>Registers the start, restart and error scenes.</summary>
     public static void RegisterScenes()
@@ -122,5 +152,6 @@ public static class GameBoot
         StaticDataBaseUrl = "";
         AppVersionText = DefaultAppVersion;
         ClientSettings.Current = ClientSettings.Unconfigured;
+        BrowserOpener = null;
     }
 }

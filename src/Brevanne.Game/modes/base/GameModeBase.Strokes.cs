@@ -388,6 +388,7 @@ public abstract partial class GameModeBase
             gm.productList = [.. reply.productResponse];
         }
 
+        Accounts.Analytics.AnalyticsManager.ConsumableUse(ProductType.MULLIGAN, GameMode.ToString());
         DoMulligan();
     }
 

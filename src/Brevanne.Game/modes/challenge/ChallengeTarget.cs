@@ -49,6 +49,12 @@ public sealed class ChallengeTarget : Behaviour
     /// <summary>One difficulty marker builder per difficulty index (Easy 0, Normal 1, Hard 2).</summary>
     public Func<Transform, Entity>[] mIndicatorTemplates = [];
 
+    /// <summary>The soft shadow laid on the course under the target.</summary>
+    public ShadowReceiver? mShadowReciever;
+
+    /// <summary>The shadow's size at target size 1, metres.</summary>
+    public float ShadowSize = 1f;
+
     public int mCollidingRing = -1;
     public int mLastCollisingRing = -1;
     readonly int[] _score = new int[MaxRings];
@@ -102,6 +108,17 @@ public sealed class ChallengeTarget : Behaviour
         {
             ring.OnEnter += SetCollidingRing;
             ring.OnExit += SetCollidingRing;
+        }
+
+        // A scene without the shadow system (a headless check, a tool) still gets a target, only without its shadow.
+        if (RealtimeShadowGenerator.Instance is { } shadows && mShadowReciever.IsAlive())
+        {
+            mShadowReciever!.Size = ShadowSize * Transform.LossyScale.X;
+            shadows.AddReceiver(mShadowReciever);
+        }
+        else
+        {
+            BV_Logger.LogWarning("ChallengeTarget:InitTarget|No shadow generator found. Target will not show");
         }
     }
 

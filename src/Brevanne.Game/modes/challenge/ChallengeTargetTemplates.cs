@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Modes;
@@ -35,6 +36,20 @@ public static class ChallengeTargetTemplates
     static readonly Color[] RingColours = [new(0.95f, 0.78f, 0.1f), new(0.9f, 0.2f, 0.2f), new(0.2f, 0.45f, 0.9f), new(0.95f, 0.95f, 0.95f)];
     static readonly Color Highlight = new(0.6f, 1f, 0.45f);
 
+    /// <summary>Easy, Normal, Hard.</summary>
+    static readonly Color[] MarkerColours = [new(0.3f, 0.85f, 0.35f), new(1f, 0.7f, 0.15f), new(0.9f, 0.2f, 0.2f)];
+
+    /// <summary>The marker's post and balls at unit marker size, metres.</summary>
+    const float MarkerPostHeight = 5f;
+    const float MarkerPostRadius = 0.08f;
+    const float MarkerBallRadius = 0.45f;
+    const float MarkerBallGap = 0.15f;
+
+    static readonly Color ShadowTint = new(0f, 0f, 0f, 0.22f);
+
+    /// <summary>The board's shadow on the ground, metres across at size 1.</summary>
+    const float BoardShadowSize = 4f;
+
     static readonly Dictionary<string, Func<Transform?, Entity>> Builders = new(StringComparer.Ordinal)
     {
         [Rings] = p => Build(Rings, p, standing: false),
@@ -46,6 +61,32 @@ public static class ChallengeTargetTemplates
         names.Where(Builders.ContainsKey).Distinct().ToDictionary(n => n, n => Builders[n]);
 
     public static bool Exists(string name) => Builders.ContainsKey(name);
+
+    /// <summary>
+    /// A difficulty marker under <paramref name="parent"/>: a post topped by <paramref name="difficulty"/> + 1 balls, in
+    /// metres at marker scale 1 (the target scales the marker so that it keeps that size whatever the target's).
+    /// </summary>
+    static Entity Marker(Transform parent, int difficulty, Vector3 at)
+    {
+        var marker = new Entity("DifficultyMarker" + difficulty, parent);
+        marker.Transform.LocalPosition = at;
+        var colour = MarkerColours[difficulty];
+        var post = new Entity("Post", marker.Transform);
+        post.Transform.LocalPosition = new Vector3(0f, MarkerPostHeight / 2f, 0f);
+        var postLook = post.AddComponent<MeshRenderer>();
+        postLook.Mesh = MeshBuilder.Cylinder(MarkerPostRadius, MarkerPostHeight);
+        postLook.Material = new Material(ShaderKind.Lit) { Name = "Marker post", Color = new Color(0.92f, 0.92f, 0.9f) };
+        for (var i = 0; i <= difficulty; i++)
+        {
+            var ball = new Entity("Ball" + i, marker.Transform);
+            ball.Transform.LocalPosition = new Vector3(0f, MarkerPostHeight - MarkerBallRadius - (i * ((2f * MarkerBallRadius) + MarkerBallGap)), 0f);
+            var look = ball.AddComponent<MeshRenderer>();
+            look.Mesh = MeshBuilder.IcoSphere(MarkerBallRadius, 2);
+            look.Material = new Material(ShaderKind.Unlit) { Name = "Marker " + difficulty, Color = colour };
+        }
+
+        return marker;
+    }
 
     static Entity Build(string name, Transform? parent, bool standing)
     {
@@ -83,6 +124,18 @@ public static class ChallengeTargetTemplates
             target.mRingColours.Add(RingColours[i]);
             target.mRingHighlights.Add(Highlight);
         }
+
+        // The difficulty markers: a post over the target's middle (over the board's top edge) with one, two or
+        // three balls, green, amber and red, so three targets of one challenge tell their holing bonus apart.
+        var markerBase = standing ? new Vector3(0f, BoardCentreHeight + RingRadii[^1], 0f) : Vector3.Zero;
+        target.mIndicatorTemplates = [.. Enumerable.Range(0, MarkerColours.Length).Select(d => (Func<Transform, Entity>)(t => Marker(t, d, markerBase)))];
+
+        var receiver = new Entity("Receiver", root.Transform);
+        receiver.SetActive(false);
+        target.mShadowReciever = receiver.AddComponent<ShadowReceiver>();
+        target.mShadowReciever.Follow = root.Transform;
+        target.mShadowReciever.Tint = ShadowTint;
+        target.ShadowSize = standing ? BoardShadowSize : 2f * (RingRadii[^1] + OwnVolumeMargin);
 
         if (standing)
         {

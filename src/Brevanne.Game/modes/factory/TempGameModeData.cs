@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Modes;
 
@@ -69,16 +70,17 @@ public static partial class TempGameModeData
         var hole = courseDB.GetHole(slot.courseId, slot.courseHole)
             ?? throw new ArgumentException("No hole " + slot.courseHole + " on course " + slot.courseId + " in the catalog.", nameof(shotNumber));
         var mode = new GameModeDaily9();
-        if (stateToResume is not null)
-        {
-            mode.SetGameState(stateToResume);
-        }
-
         var state = mode.ExtendedGameState;
         state.shotNumber = shotNumber;
         state.contestID = slot.contestId;
         state.courseID = slot.courseId;
         state.conditionID = slot.conditionId;
+
+        // A stored shot replaces what the slot says, as it does for every resumed round.
+        if (stateToResume is not null)
+        {
+            mode.SetGameState(stateToResume);
+        }
         mode.GameBracket = (GameBracket)slot.bracketId;
         mode.Difficulty = slot.difficultyId;
         mode.HoleDefinitions = [new GameModeHoleDefinition(hole, slot.conditionId)];
@@ -115,6 +117,9 @@ public static partial class TempGameModeData
         var mode = new GameModeCampaign { campaignGameModeStartData = startData };
         if (stateToResume is not null)
         {
+            // The boost in force now plays the rest of the nine, not the one it was saved with: one bought since
+            // is honoured, one run out since no longer is.
+            stateToResume.boostInUse = (BoostType)Store.Holders.BoostManager.GetUsedEquipmentBoost();
             mode.SetGameState(stateToResume);
         }
 
@@ -177,6 +182,42 @@ public static partial class TempGameModeData
 
         mode.GameState.holeCount = mode.HoleDefinitions.Count;
         ModeServices.StartMode(mode);
+        mode.StarterProducts = TutorialStarterProducts(group);
         return mode;
+    }
+
+    /// <summary>The shot-shaping lessons hand the player clubs of this level; the others start from the first.</summary>
+    const int ShotShapeClubLevel = 2;
+
+    /// <summary>
+    /// What a tutorial plays with instead of the player's own products: a bag of the four club kinds (the shot-shaping
+    /// lessons at level 2), every power-up ball but the plain and the bouncing one and every tee at none, one mulligan.
+    /// The caddy then hands out what each lesson needs.
+    /// </summary>
+    public static PlayerProductResponse TutorialStarterProducts(eChallengeGroup group)
+    {
+        var level = group == eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL ? ShotShapeClubLevel : 0;
+        var bag = new List<ClubSelection>();
+        foreach (var kind in (ReadOnlySpan<CLUB_CATEGORY_TYPE>)[CLUB_CATEGORY_TYPE.DRIVER, CLUB_CATEGORY_TYPE.WOOD, CLUB_CATEGORY_TYPE.IRON, CLUB_CATEGORY_TYPE.WEDGE])
+        {
+            bag.Add(new ClubSelection(kind, level));
+        }
+
+        var products = new List<ProductItem>();
+        foreach (var ball in Enum.GetValues<BALL_CATEGORY_TYPE>())
+        {
+            if (ball is not (BALL_CATEGORY_TYPE.BV_LINE or BALL_CATEGORY_TYPE.BOUNDER))
+            {
+                products.Add(new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)ball, quantity = 0 });
+            }
+        }
+
+        foreach (var tee in Enum.GetValues<TEE_TYPE>())
+        {
+            products.Add(new ProductItem { productType = ProductType.TEES, productTypeId = (int)tee, quantity = 0 });
+        }
+
+        products.Add(new ProductItem { productType = ProductType.MULLIGAN, productTypeId = Play.Panels.MulliganController.MulliganTypeId, quantity = 1 });
+        return new PlayerProductResponse { productResponse = products, bagResponse = bag };
     }
 }

@@ -194,6 +194,12 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
             return;
         }
 
+        // As in the challenge itself, only a score challenge shows the flag on the mini-map: the others aim at targets.
+        if (challenge.Type != eChallengeType.SCORE && Entity.FindFirst<Play.Hud.InGameHud>() is { minimapHole: { } hole })
+        {
+            hole.Entity.SetActive(false);
+        }
+
         // A challenge shot is replayed among its own targets, placed before the scene starts the hole.
         if (challenge.Targets is { Count: > 0 })
         {

@@ -17,6 +17,11 @@ public static partial class TempGameModeData
         mode.ShouldRecordVideo = recordVideo;
         if (validationMode)
         {
+            if (DevTools.Tuner.ValidationManager.Instance is { } validation)
+            {
+                validation.inProgress = true;
+            }
+
             mode.ValidationFileName = replayData.UniqueID;
             // Testers judge reproduction by eye: they get the target that shows its ring and turns green.
             mode.ValidationTemplate = validationTemplate == InGameValidationTarget.TemplateName && Replays.ReplayCompleteUIController.PlayerIsATester()

@@ -14,8 +14,14 @@ public sealed partial class GameModeTutorial
     private PlayerProductContainer? _inventory;
     private Func<PlayerProductContainer>? _realInventory;
 
-    /// <summary>The bag the tutorial's pickers show; a copy of the player's products until the caddy adds to it.</summary>
-    public PlayerProductContainer Inventory => _inventory ??= new PlayerProductContainer([.. (BallItem.Owned().productItemList ?? []).Select(Copy)]);
+    /// <summary>The starter products the factory gave this tutorial; without them, a copy of the player's own.</summary>
+    public PlayerProductResponse? StarterProducts { get; set; }
+
+    /// <summary>The clubs of the lesson's starter products, which the round plays with instead of the player's own.</summary>
+    public ClubSelectionContainer? ClubBag => StarterProducts?.bagResponse is { Count: > 0 } bag ? new ClubSelectionContainer(bag) : null;
+
+    /// <summary>The bag the tutorial's pickers show: the starter products (or the player's, copied) and what the caddy adds.</summary>
+    public PlayerProductContainer Inventory => _inventory ??= new PlayerProductContainer([.. (StarterProducts?.productResponse ?? BallItem.Owned().productItemList ?? []).Select(Copy)]);
 
     /// <summary>Sets how many of one product the tutorial's bag holds, adding the product when it is missing.</summary>
     public void SetOwnedQuantity(ProductType type, int typeId, int quantity)

@@ -184,6 +184,7 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         mTutorialAnimation.mSprites = sprites;
         mTutorialAnimation.StopAllAnimations();
         hud.RemoveOption("B_Opt_Restart");
+        RemoveCameraOptions(hud);
         KeepShotGuideAway(hud, mSteps);
         hud.hazardSection.Entity.SetActive(false);
         if (!mIsFromChallengeMenu && FindButton(hud.Entity, "B_Opt_Quit") is { Label: { } quitLabel })
@@ -198,6 +199,29 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
         }
 
         hud.mulliganController.OwnedEntry = static () => new ProductItem { productType = ProductType.MULLIGAN, productTypeId = Play.Panels.MulliganController.MulliganTypeId, quantity = ProductItem.Unlimited };
+    }
+
+    /// <summary>
+    /// The caddy places the camera for every lesson: the camera heading goes with its buttons, and the round's
+    /// own buttons move down into the row it leaves, so they still unfold straight above the options heading.
+    /// </summary>
+    public static void RemoveCameraOptions(InGameHud hud)
+    {
+        if (hud.optionsButtonPanel.Transform.Find("CameraHeading") is not { } heading)
+        {
+            return;
+        }
+
+        heading.Entity.SetActive(false);
+        foreach (var name in hud.OptionButtons.Where(b => b.Group == InGameHud.GroupCamera).Select(b => b.Button.Entity.Name[..^"Holder".Length]).ToList())
+        {
+            hud.RemoveOption(name);
+        }
+
+        foreach (var (_, button) in hud.OptionButtons)
+        {
+            button.AnchoredPosition -= new Vector2(0f, InGameHud.OptionRow);
+        }
     }
 
     /// <summary>

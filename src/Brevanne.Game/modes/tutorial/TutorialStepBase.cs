@@ -249,15 +249,17 @@ public abstract class TutorialStepBase
         }
     }
 
-    /// <summary>The standard right-hand HUD: lie, club, distance and ground shown or hidden together.</summary>
+    /// <summary>The standard right-hand HUD: ball, club, distance and ground shown or hidden together, the tee start panel hidden.</summary>
     public virtual void EnableRightHudElements(bool enable)
     {
+        mHud?.teeStartPanel.Entity.SetActive(false);
         EnableMulliganSection(false, string.Empty, -1);
         if (mHud is not { } hud)
         {
             return;
         }
 
+        hud.ballSection.Entity.SetActive(enable);
         hud.clubHeaderSection.Entity.SetActive(enable);
         hud.clubSpinnerSection.Entity.SetActive(enable);
         // The whole to-pin row, caption and all: a caption over an empty value reads as a fault.
@@ -315,7 +317,9 @@ public abstract class TutorialStepBase
             return;
         }
 
-        hud.mulliganController.Show(a.mMulliganHi.Entity.ActiveSelf);
+        var prompted = a.mMulliganHi.Entity.ActiveSelf;
+        hud.mulliganController.Show(prompted);
+        hud.teeStartPanel.Entity.SetActive(!prompted);
     }
 
     public int GetCurrentMulligansUsed() => mCurrentMulligansUsed;

@@ -27,6 +27,13 @@ public sealed class TutorialStepClubOnTarget : TutorialStepBase
 
     protected override int StateCount => (int)eState.Finished + 1;
 
+    /// <summary>The shot HUD without the ball: this lesson is about the club.</summary>
+    public override void InitHud()
+    {
+        base.InitHud();
+        mHud?.ballSection.Entity.SetActive(false);
+    }
+
     public override void OnUseMulligan()
     {
         base.OnUseMulligan();

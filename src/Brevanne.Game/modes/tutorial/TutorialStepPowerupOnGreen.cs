@@ -212,7 +212,15 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
         {
             Say("Caddy025");
             mTutorialAnimation?.ShowBallPickerBlocker(mTutorialAnimation.Entity, false);
-            mTutorial.SetOwnedQuantity(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER, 1);
+            // Every power-up ball in the lesson's bag is there again for the retry, not only the sniper.
+            foreach (var item in mTutorial.Inventory.productItemList)
+            {
+                if (item.productType == ProductType.POWERUP && Enum.IsDefined((BALL_CATEGORY_TYPE)item.productTypeId))
+                {
+                    item.quantity = 1;
+                }
+            }
+
             RaiseBallSelection(BALL_CATEGORY_TYPE.BV_LINE);
             return;
         }

@@ -112,7 +112,7 @@ public sealed class BallSelectionPanel : Behaviour
 
     public BallItem? GetBallItemByType(BALL_CATEGORY_TYPE type) => Array.Find(ballButtons, b => b.ballType == type);
 
-    /// <summary>The standard ball first, then every special ball the player holds a row for, in catalog order.</summary>
+    /// <summary>The standard ball and every special ball the player holds a row for, in the balls' display order (FRENZY first, the standard ball fifth).</summary>
     public static List<BALL_CATEGORY_TYPE> BallsOf(PlayerProductContainer owned, IEnumerable<BALL_CATEGORY_TYPE> catalogOrder)
     {
         var list = new List<BALL_CATEGORY_TYPE> { BALL_CATEGORY_TYPE.BV_LINE };
@@ -124,6 +124,7 @@ public sealed class BallSelectionPanel : Behaviour
             }
         }
 
-        return list;
+        // A stable sort: kinds of one display position keep the catalog's order.
+        return [.. list.OrderBy(Core.StaticFunctions.GetBallOrderByType)];
     }
 }

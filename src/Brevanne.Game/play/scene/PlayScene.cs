@@ -43,6 +43,12 @@ public static class PlayScene
             new Entity("GameManager").AddComponent<GameManager>();
         }
 
+        // The round's sounds play through the one sound manager; a scene opened without the menus makes it.
+        if (!SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Create();
+        }
+
         PlaySceneController.DeveloperMode ??= static catalogs => TempGameModeData.StartTestMode(catalogs.Courses, DeveloperCourse, DeveloperHole);
 
         var root = new Entity(PlaySceneController.SceneName);

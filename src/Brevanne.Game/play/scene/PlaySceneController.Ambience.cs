@@ -4,6 +4,7 @@ using Brevanne.Engine.Audio;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Play.Scene;
 
@@ -12,6 +13,39 @@ public sealed partial class PlaySceneController
 {
     private const float MusicFadeSeconds = 1f;
     private const float StartSoundVolume = 0.5f;
+
+    private const float IdleFadeSeconds = 1f;
+
+    private static SoundManager? Sound => SoundManager.Instance.IsAlive() ? SoundManager.Instance : null;
+
+    /// <summary>
+    /// The ball's sounds and bounce notice in a round: its landings, splashes and idle loop through the sound
+    /// manager, the drop into the cup on the effect source, and every handled contact on the hub.
+    /// </summary>
+    private void initShotSounds()
+    {
+        _shotContext.PlaySound = static (key, volume) => Sound?.PlaySoundEffect(key, volume, false);
+        _shotContext.PlayOnEffectSource = static key => Sound?.PlaySoundEffectNoOneShot(key, 1f, 1f, false, false);
+        GolfBallController.IdleSound = BallIdleSound;
+    }
+
+    /// <summary>A special ball's idle loop on the effect source; a ball without one fades the loop out.</summary>
+    private static void BallIdleSound(string key)
+    {
+        if (Sound is not { } sound)
+        {
+            return;
+        }
+
+        if (key.Length == 0)
+        {
+            sound.FadeLoopingSoundEffectOut(IdleFadeSeconds);
+        }
+        else
+        {
+            sound.LoopSoundEffect(key, 1f, 1f);
+        }
+    }
 
     /// <summary>Starts the course's ambience for the hole that begins.</summary>
     public void PlayAmbientSound()

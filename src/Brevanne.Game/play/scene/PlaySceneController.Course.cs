@@ -153,6 +153,12 @@ public sealed partial class PlaySceneController
     /// <summary>Developer hook: the same hole under another time of day's sky and light.</summary>
     public void DebugChangeTimeOfDay(TimeOfDay aTime)
     {
+        // The mode keeps the new time too, so a hole reset or a replay made now meets the same light.
+        if (_currentGameMode is Modes.GameModeBase mode)
+        {
+            mode.TimeOfDay = aTime;
+        }
+
         ApplyTimeOfDay(aTime);
         if (qualityController.IsAlive())
         {
@@ -196,6 +202,7 @@ public sealed partial class PlaySceneController
 
         _cupController!.Transform.Position = hole.Cup.Transform.Position;
         _cupController.Flag = hole.Flag;
+        _cupController.FlagAnimator = hole.Flag.GetComponent<Brevanne.Engine.Animation.Animator>();
         _cupController.ShowCupIndicators = mode.ShowsCupIndicators;
         _cupController.Transform.Rotation = StaticFunctions.GetGroundRotation(_positionCup, LayerDefinitions.Shared.LayerMask_Ground);
         var aim = FindAim(_positionTee);

@@ -50,7 +50,9 @@ public sealed partial class PlaySceneController
     /// <summary>The tee under the ball, facing the first aim spot or the cup, and shown.</summary>
     public void DebugInitTee()
     {
-        PlaceTee(_ballController.Transform.Position);
+        // The tee stays here when the developer leaves the spots page.
+        _positionTee = _ballController.Transform.Position;
+        PlaceTee(_positionTee);
         _teeController?.Entity.SetActive(true);
     }
 
@@ -74,17 +76,37 @@ public sealed partial class PlaySceneController
         }
     }
 
-    /// <summary>Plays the ambient loop of the courses' list at <paramref name="index"/> (wrapped) and answers its name.</summary>
+    /// <summary>
+    /// Plays this course's ambient definition number <paramref name="index"/> (wrapped) from its own audio and answers
+    /// the clip's name; nothing when the course has no such definition or clip.
+    /// </summary>
     public string PlayAmbient(int index)
     {
-        var names = Catalogs.Courses.courses.Select(c => c.ambientSoundFileName).Where(n => n.Length > 0).Distinct(StringComparer.Ordinal).ToList();
-        if (names.Count == 0 || CourseAudioAssets is null || !SoundManager.Instance.IsAlive())
+        var course = _loadedCourseId is { } id ? Catalogs.Courses.GetCourse(id) : null;
+        if (course is null || CourseAudioAssets is null || !SoundManager.Instance.IsAlive())
         {
             return string.Empty;
         }
 
-        var name = names[((index % names.Count) + names.Count) % names.Count];
-        SoundManager.Instance!.PlayCourseAmbient(name, new CourseAudioSource(CourseAudioAssets));
-        return name;
+        var defs = SoundManager.Database.Sounds.FindAll(d => d.MaterialAudioKey == course.ambientSoundFileName);
+        if (defs.Count == 0)
+        {
+            return string.Empty;
+        }
+
+        var def = defs[((index % defs.Count) + defs.Count) % defs.Count];
+        if (CourseAudioAssets.GetAudioClipByName(def.ClipName) is not { } clip)
+        {
+            return string.Empty;
+        }
+
+        var source = SoundManager.Instance!.AmbientSource;
+        Brevanne.Engine.Tweening.Tweens.Kill(source);
+        source.Pitch = def.pitch;
+        source.Clip = clip;
+        source.Volume = def.Volume;
+        source.Loop = true;
+        source.Play();
+        return def.ClipName;
     }
 }

@@ -249,17 +249,17 @@ public sealed partial class PlaySceneController
 
         if (aFirstHole)
         {
-            var seconds = (float)(GameClock.UtcNow - _dynamicContentStarted).TotalSeconds;
-            BV_Logger.LogInfoMessage("Load screen started at {0} and load took {1} seconds, will wait {2} seconds for impression", _dynamicContentStarted, seconds, 0f);
-            updateStatusDisplay("Deactivate Loading screen ", DeactivateBase, DeactivateBase);
-            yield return Wait.EndOfFrame;
-
             // A player's first hole samples the frame rate behind the loading bar to choose a graphics level.
             var qualityCheck = !PrefManager.GetBool(PrefManager.pref_didInGameQualityInitialCheck) && qualityController.IsAlive();
             if (qualityCheck)
             {
                 qualityController!.StartFPSTiming();
             }
+
+            var seconds = (float)(GameClock.UtcNow - _dynamicContentStarted).TotalSeconds;
+            BV_Logger.LogInfoMessage("Load screen started at {0} and load took {1} seconds, will wait {2} seconds for impression", _dynamicContentStarted, seconds, qualityCheck ? QualityCheckSeconds : 0f);
+            updateStatusDisplay("Deactivate Loading screen ", DeactivateBase, DeactivateBase);
+            yield return Wait.EndOfFrame;
 
             var pct = DeactivateBase;
             for (var i = 0; i < DeactivateSteps && pct < DeactivateDone; i++)
@@ -285,6 +285,8 @@ public sealed partial class PlaySceneController
             BV_Logger.LogAppTrace("StartSession without Loading screen ");
         }
 
+        // Every hole opens with the course's own sound: the start cue, its ambient loop, and the menu music fading away.
+        PlayAmbientSound();
         LastHoleLoadSeconds = (float)GameClock.Provider.GetElapsedTime(_holeLoadStarted).TotalSeconds;
 
         // A round that sells boosts opens on them: the first stroke waits for the player to close the panel.

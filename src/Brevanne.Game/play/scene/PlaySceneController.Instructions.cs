@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
@@ -104,6 +105,12 @@ public sealed partial class PlaySceneController
                 done?.Invoke();
                 break;
             case GameModeInstructionType.ShowGreenForEndOfHoleResume:
+                // A round resumed after a finished hole shows its end on the green, not over the tee.
+                if (data.Count > 0 && data[0] is Vector3 pin && _cameraController.IsAlive())
+                {
+                    _cameraController!.Transform.Position = pin;
+                }
+
                 swingInput.TransitionTo(swingInput.FollowThrough);
                 break;
             case GameModeInstructionType.ShowSendingDataUI:
@@ -150,6 +157,11 @@ public sealed partial class PlaySceneController
                     _ => done,
                 } : done)?.Invoke();
                 break;
+            case GameModeInstructionType.AwardsResponse when data.Count > 0 && data[0] is AwardResponse reply:
+                // An award that reaches the round only as a reply (a daily shot's attempt before a bought retry)
+                // still arms the tutorials its level-up opens.
+                Tutorial.MenuTutorials.CheckForNewTutorials(reply);
+                break;
             case GameModeInstructionType.PurchaseMissingConsumableUI when data.Count >= 3 && data[0] is ProductItem missing:
                 OfferMissingConsumable(missing, data[1] as Action, data[2] as Action);
                 break;
@@ -173,15 +185,18 @@ public sealed partial class PlaySceneController
         LoadingCanvas?.DeactivateSendingDataGraphics();
     }
 
-    private void OfferMissingConsumable(ProductItem missing, Action? bought, Action? notBought)
+    /// <summary>The offer freezes the shot under it; the mode's answer to the purchase or its refusal lets it go on.</summary>
+    private void OfferMissingConsumable(ProductItem missing, Action? cancel, Action? success)
     {
+        SetState(PlaySceneState.Paused_During_Shot);
+        Time.TimeScale = 0f;
         if (!_inGameHud.IsAlive())
         {
-            notBought?.Invoke();
+            cancel?.Invoke();
             return;
         }
 
-        _inGameHud!.InShot_PurchaseOffer(missing, notBought, bought);
+        _inGameHud!.InShot_PurchaseOffer(missing, cancel, success);
     }
 
     /// <summary>
@@ -340,9 +355,32 @@ public sealed partial class PlaySceneController
     /// <summary>The round's last act in the scene: no more swings, and the hole goes.</summary>
     public void UnloadAndExit()
     {
+        // The last frame stays on screen as a still while the menus load: the hole goes at the end of this frame.
+        if (_cameraController.IsAlive())
+        {
+            var camera = _cameraController!;
+            if (camera.TransitionImage is not { } still || !still.Entity.ActiveSelf)
+            {
+                camera.ScreenShotCapture();
+                camera.ShowTransitionImage(true);
+            }
+
+            StartRoutine(DisableMainCameraAfterCapture(camera));
+        }
+
         RemoveSwingHandlers();
         UnloadCourse();
         Exited = true;
+    }
+
+    // The capture draws with this frame; the round's camera stops drawing once it has.
+    private static IEnumerator DisableMainCameraAfterCapture(PrimaryCameraController camera)
+    {
+        yield return null;
+        if (camera.IsAlive() && camera.MainCamera.IsAlive())
+        {
+            camera.MainCamera.Enabled = false;
+        }
     }
 
     /// <summary>Set once the mode ended the round in this scene.</summary>

@@ -145,6 +145,12 @@ public sealed partial class PlaySceneController
             _golferController?.RelocateGolfer(_ballController.Transform.Position, a + GolferFacing);
         }
 
+        // The tee box and its markers stand only while the HUD offers a tee: off the tee they would mark nothing.
+        if (_inGameHud.IsAlive() && _teeController.IsAlive())
+        {
+            _teeController!.Entity.SetActive(_inGameHud!.CanShowTeeSection());
+        }
+
         if (rotate)
         {
             swingInput.Reset();
@@ -203,7 +209,8 @@ public sealed partial class PlaySceneController
     public List<ClubInfo> OwnedClubs()
     {
         var boost = _currentGameMode?.BoostInUse ?? BoostType.NONE;
-        var selections = GameManager.Instance?.clubSelections;
+        // A lesson hands the player its own bag for the round.
+        var selections = (_currentGameMode as Modes.Tutorial.GameModeTutorial)?.ClubBag ?? GameManager.Instance?.clubSelections;
         var owned = selections is { clubSelectionList.Count: > 0 }
             ? Catalogs.Clubs.GetPlayerOwnedClubs(selections, boost)
             : [];
@@ -223,7 +230,17 @@ public sealed partial class PlaySceneController
     /// <summary>Turns ball, golfer and camera about the ball by the aim's angle.</summary>
     public void rotateRig(Vector3 targetPosition, float angle, bool tweenRotation)
     {
+        if (!_rotatingRig)
+        {
+            _cameraTopDownController?.StartRotating();
+        }
+
         _rotatingRig = true;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._isRotatingRig = true;
+        }
+
         _ballController.PointToTarget(targetPosition, angle);
         SetCameraToBallDirection(true, tweenRotation);
     }
@@ -300,6 +317,38 @@ public sealed partial class PlaySceneController
         }
 
         _rotatingRig = false;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._isRotatingRig = false;
+        }
+    }
+
+    /// <summary>
+    /// A double tap puts the aim back where the stroke was readied (a challenge: on its own aim point) and turns
+    /// ball, golfer and camera back to it.
+    /// </summary>
+    private void SwingController_OnResetRotation()
+    {
+        if (!_golferDragRotationEnabled || !TurnAllowed)
+        {
+            return;
+        }
+
+        var ball = _ballController.Transform.Position;
+        if (_currentGameMode is Modes.GameModeChallenge challenge)
+        {
+            _currentStrokeForward = challenge.InitialAimPos() - ball;
+        }
+
+        _rigRotationAngle = 0f;
+        rotateRig(ball + _currentStrokeForward, 0f, true);
+        if (_golferController.IsAlive())
+        {
+            var a = VectorX.SignedAngle(_ballInitialForward.WithY(0f), _ballController.Transform.Forward.WithY(0f), VectorX.Up);
+            _golferController!.RelocateGolfer(ball, a + GolferFacing);
+        }
+
+        SwingController_OnDragEnd(default);
     }
 
     /// <summary>A two-finger drag shorter than this (inches) neither turns nor tilts.</summary>
@@ -349,7 +398,20 @@ public sealed partial class PlaySceneController
         }
 
         SetTee(type, TeeHeight.Regular);
+
+        // The tee's burst of colour on the ball; the plain tee has none.
+        if (type == TEE_TYPE.NONE)
+        {
+            _ballController.DestroyTeeAnimator();
+        }
+        else
+        {
+            _ballController.SetTeeChangeAnimation(type);
+        }
     }
+
+    /// <summary>The player chose a ball: its own tracer and idle sound (the HUD gives it to the golfer).</summary>
+    private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type) => _ballController.SetBallTracer(type);
 
     /// <summary>
     /// A stroke readied afresh (the hole restarted, a new hole, a stroke offered again) ends a gold tee's placement
@@ -427,6 +489,7 @@ public sealed partial class PlaySceneController
         {
             BV_Logger.LogAppTrace("PlaySceneController:CentralDispatch_OnTeePositionChanged| Confirm | {0} ", _ballController.Transform.Position);
             SetTee(TEE_TYPE.GOLD, _activeGolfer.CurrentTee?.Height ?? TeeHeight.Regular);
+            _ballController.SetTeeChangeAnimation(TEE_TYPE.GOLD);
         }
         else
         {

@@ -21,6 +21,7 @@ public sealed partial class PlaySceneController
     const float RecordingStartDelaySeconds = 0.5f;
     const float HeaderCloseSeconds = 3f;
     const float SwingAfterRecordingSeconds = 4f;
+    const float FilmStartVolume = 0.5f;
 
     /// <summary>Game seconds the golfer stands at the ball before the replayed backswing.</summary>
     const float ReplayAddressSeconds = 1.5f;
@@ -52,6 +53,7 @@ public sealed partial class PlaySceneController
         bool flagsGiven = data.Count >= 4 && data[1] is bool && data[2] is bool && data[3] is bool;
         bool inGame = !flagsGiven || (bool)data[1]!;
         bool film = flagsGiven && (bool)data[3]!;
+        bool hideUI = flagsGiven && (bool)data[2]!;
         if (inGame)
         {
             ReplayShot(replay);
@@ -65,13 +67,32 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        // The HUD stays in sight, locked, unless the replay asks for a clear screen.
         if (_inGameHud.IsAlive())
         {
             _inGameHud!._UILockedByReplay = true;
-            _inGameHud.HideAllPanels(false);
+            if (hideUI)
+            {
+                _inGameHud.HideAnimatedPanels(false, true, true);
+            }
         }
 
+        DressForReplay(replay);
         ApplyTunerReplayOverrides(replay);
+
+        // The replay mode plays the stroke where the round stood: its count (which the camera's draws read, so the
+        // shared generator runs as it did) and its score.
+        if (_currentGameMode is GameModeBase replayMode)
+        {
+            replayMode.StrokeToReplay = replay;
+            replayMode.GameState.strokeCount = replay.StrokeCount;
+            replayMode.GameState.score = replay.score;
+        }
+
+        // A touch while a recording starts skips the run; during the replayed shot it runs the shot fast.
+        waitingForSkipEntireInput = false;
+        skipEntireEvent = false;
+        _inGameHud?.offFocusTouchPanel.Activate(SkipReplay);
         if (film)
         {
             StartRoutine(FilmReplay(replay, stroke));
@@ -79,6 +100,22 @@ public sealed partial class PlaySceneController
         }
 
         HitRecorded(stroke);
+    }
+
+    /// <summary>
+    /// The golfer who played the recorded stroke: dressed in the replay's look (a tuner's attempt may change it between
+    /// runs). The figure is made for one sex when the scene opens, so a look of the other is worth a warning.
+    /// </summary>
+    private void DressForReplay(StrokeReplayData replay)
+    {
+        var look = replay.CurrentAppearance;
+        if (_activeGolfer.CurrentAppearance.Sex != look.Sex)
+        {
+            BV_Logger.LogWarning("Current appearances gender and replay data gender do not match. This could make the golfer disappear if it was initialized with the other gender ");
+        }
+
+        _activeGolfer.CurrentAppearance = look;
+        _golferController?.dressAvatar(look);
     }
 
     /// <summary>Replays a stroke of the round; a record without a stroke ends at once.</summary>
@@ -212,11 +249,15 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        if (_strokeToReplay is not null)
+        if ((_strokeToReplay is not null || _currentGameMode is GameModeReplay) && _playSceneState == PlaySceneState.Ready)
         {
-            CentralDispatch_OnQuickShotChanged(true);
+            _timeScale = TIMESCALE_REPLAY_SKIP;
+            Time.TimeScale = _timeScale;
         }
     }
+
+    /// <summary>A replay a press hurries along runs at four times the normal rate of play.</summary>
+    public const float TIMESCALE_REPLAY_SKIP = TIMESCALE_DEFAULT * 4f;
 
     /// <summary>The replay's badge leaves once the replayed ball is at rest.</summary>
     private void EndReplayIntro()
@@ -237,7 +278,20 @@ public sealed partial class PlaySceneController
     private void HitRecorded(Stroke stroke)
     {
         PlaceRecorded(stroke);
-        RedoHit(stroke);
+        SwingRecorded(stroke);
+    }
+
+    /// <summary>The golfer swings the recorded stroke again (address, backswing, swing), or without a golfer it is hit at once.</summary>
+    private void SwingRecorded(Stroke stroke)
+    {
+        if (_golferController.IsAlive())
+        {
+            StartRoutine(ReplaySwing(stroke));
+        }
+        else
+        {
+            RedoHit(stroke);
+        }
     }
 
     /// <summary>Ball, tee, golfer and camera where the recorded stroke was played from, ready for its hit.</summary>
@@ -246,13 +300,11 @@ public sealed partial class PlaySceneController
         _ballController.Reset();
         SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
         UpdateBillboards();
-        if (stroke.BallUsed is { } used)
-        {
-            _activeGolfer.CurrentBall = Catalogs.Balls.GetByType(used.Type) ?? used;
-        }
-
         SetTee(stroke.TeeUsed?.Type ?? TEE_TYPE.NONE, stroke.TeeUsed?.Height ?? TeeHeight.Regular);
         PositionEquipmentForStroke();
+
+        // Readying the stroke hands the golfer the plain ball; the recorded stroke is played with its own.
+        EquipForReplay(stroke);
         SetState(PlaySceneState.Ready);
         _ballController.TransitionTo(_ballController.OnGreen ? Simulation.Ball.GolfBallController.ReadyOnGreenState : Simulation.Ball.GolfBallController.ReadyState);
     }
@@ -270,35 +322,46 @@ public sealed partial class PlaySceneController
         PlaceRecorded(stroke);
         ShowReplayHeader(replay);
         yield return Wait.Realtime(RecordingStartDelaySeconds);
+        waitingForSkipEntireInput = true;
+        skipEntireEvent = false;
         ReplayVideoCaptureManager.StartRecording();
         int frames = 0;
-        while (!ReplayVideoCaptureManager.IsRecording() && !_recordingRefused && frames < RecordingStartFrames)
+        while (!ReplayVideoCaptureManager.IsRecording() && !_recordingRefused && !skipEntireEvent && frames < RecordingStartFrames)
         {
             frames++;
             yield return null;
         }
 
-        if (_recordingRefused || !ReplayVideoCaptureManager.IsRecording())
+        waitingForSkipEntireInput = false;
+        if (_recordingRefused || skipEntireEvent || !ReplayVideoCaptureManager.IsRecording())
         {
+            // A player who skipped chose it; a recorder that refused or never started is owned up to.
+            var skipped = skipEntireEvent && !_recordingRefused;
+            skipEntireEvent = false;
+            BV_Logger.LogAppTrace("Replay skipped due to permissions, canceled, or timeout");
+            _inGameHud?.offFocusTouchPanel.Deactivate();
             ReplayVideoCaptureManager.CancelRecording();
             _inGameHud?.CloseReplayIntroHeader(0f);
-            Shell.Dialogs.ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ReplayErrorTitle), GameStrings.Get(StringKeys.ReplayRecordingUnavailable));
+            if (!skipped)
+            {
+                Shell.Dialogs.ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ReplayErrorTitle), GameStrings.Get(StringKeys.ReplayRecordingUnavailable));
+            }
+
             ShowReplayComplete(false, true, false);
             yield break;
         }
 
-        SoundManager.Instance?.PlaySoundEffect("Start");
-        yield return Wait.Realtime(HeaderCloseSeconds);
-        _inGameHud?.CloseReplayIntroHeader(0f);
+        SoundManager.Instance?.PlaySoundEffect("Start", FilmStartVolume, false);
+        _inGameHud?.CloseReplayIntroHeader(HeaderCloseSeconds);
         yield return Wait.Realtime(SwingAfterRecordingSeconds);
-        RedoHit(stroke);
+        SwingRecorded(stroke);
     }
 
     /// <summary>The recorder's messages while a recording is waited for: a refusal skips the run.</summary>
     public void VideoCaptureCallback(string message)
     {
         BV_Logger.LogAppTrace("VideoCaptureCallback: {0}", message);
-        if (message is "OnDeny" or "User Canceled" or "OnDenyAndNeverAskAgain")
+        if (message is "OnDeny" or "User Canceled" or "OnDenyAndNeverAskAgain" or Recording.FfmpegReplayRecorder.UnavailableMessage)
         {
             _recordingRefused = true;
         }

@@ -51,8 +51,10 @@ public sealed partial class PlaySceneController
         RelocateEquipment(false);
         SetCameraToBallDirection(false, false);
 
-        // A special ball lasts one stroke.
+        // A special ball lasts one stroke, and so do its tracer, its idle sound and a special tee's effect.
         _activeGolfer.CurrentBall = StandardBall();
+        _ballController.SetBallTracer(BALL_CATEGORY_TYPE.BV_LINE);
+        _ballController.DestroyTeeAnimator();
         var yardsToAim = StaticFunctions.MetersToYards(Vector3.Distance(_ballController.Transform.Position, aim));
         if (_currentGameMode?.ChooseClosestClub ?? false)
         {
@@ -100,35 +102,61 @@ public sealed partial class PlaySceneController
 
     private void SwingController_OnSwing(Vector2 velocity, float angleInDeg, HitParameters hitParms)
     {
-        _golferController?.PlaySwing(hitParms.AppliedPower, new Vector3(velocity, 0f));
         _inGameHud?.DisplaySwing(velocity, angleInDeg);
+        _golferController?.PlaySwing(hitParms.AppliedPower, new Vector3(velocity, 0f));
+
+        // The whoosh of the club in hand through the lie under the ball: sand and dust spray, woods swish deeper.
+        if (_activeGolfer.CurrentClub is { } club && Sound is { } sound)
+        {
+            var lie = StaticFunctions.GetMaterialID(_ballController.Transform.Position, LayerDefinitions.Shared.LayerMask_Ground);
+            sound.PlaySoundEffect(club.GetSwingSFX(lie), hitParms.AppliedPower, false);
+        }
     }
 
-    /// <summary>The strike of a plain ball by the kind of club: the sound table has one for each.</summary>
-    private static string ClubHitSound(CLUB_CATEGORY_TYPE? club) => club switch
+    /// <summary>The strike: the ball's own when its catalog entry has one, else the club's.</summary>
+    private string HitSound()
     {
-        CLUB_CATEGORY_TYPE.WOOD => "Hit_Club_Wood",
-        CLUB_CATEGORY_TYPE.IRON => "Hit_Iron",
-        CLUB_CATEGORY_TYPE.WEDGE => "Hit_Wedge",
-        CLUB_CATEGORY_TYPE.PUTTER => "Hit_Putt",
-        _ => "Hit_Metal_Driver",
-    };
+        var ball = _activeGolfer.CurrentBall is { } b ? Catalogs.Balls.GetByType(b.Type) : null;
+        return ball?.HitAudioKey is { Length: > 0 } own ? own : _activeGolfer.CurrentClub?.GetHitSFX() ?? SoundNames.HitDriver;
+    }
 
     private void SwingController_OnHit(HitParameters hitParms)
     {
-        var sound = SoundManager.Instance;
-        if (sound.IsAlive())
+        if (Sound is { } sound)
         {
-            sound!.FadeLoopingSoundEffectOut(LoopFadeSeconds);
-            var key = _activeGolfer.CurrentBall is { } ball && Catalogs.Balls.GetByType(ball.Type)?.HitAudioKey is { Length: > 0 } k ? k : HitSound();
-            sound.PlaySoundEffect(key, hitParms.AppliedPower, false);
+            sound.FadeLoopingSoundEffectOut(LoopFadeSeconds);
+            try
+            {
+                sound.PlaySoundEffect(HitSound(), hitParms.AppliedPower, false);
+                sound.FadeLoopingSoundEffectOut(LoopFadeSeconds);
+            }
+            catch (Exception e)
+            {
+                BV_Logger.LogError("PlaySceneController:SwingController_OnHit:Set Powerup Hit Audio:" + e.Message);
+            }
         }
 
+        // A putt always runs at the normal rate, without the quick-shot button; so does a replayed stroke, whose
+        // clock the replay keeps. Otherwise the player's quick shot holds for the flight.
         var putt = _ballController.CurrentBallState == GolfBallController.ReadyOnGreenState;
-        _inGameHud?.DisplayHit(hitParms);
+        var replayed = IsReplaying;
         if (_inGameHud.IsAlive())
         {
-            CentralDispatch_OnQuickShotChanged(!putt && _inGameHud!.QuickShot);
+            var hud = _inGameHud!;
+            if (putt && !replayed)
+            {
+                hud.SetQuickShot(false, false);
+            }
+            else if (!replayed)
+            {
+                hud.SetQuickShot(hud.QuickShot, false);
+            }
+
+            hud.DisplayHit(hitParms);
+            if (putt || replayed)
+            {
+                hud.DisplayQuickShot(false, false);
+            }
         }
 
         // The ball and the putt model read the green-slope handicap of the difficulty in force.
@@ -141,11 +169,12 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        if (!IsReplaying)
+        if (replayed)
         {
-            _currentGameMode?.OnBallHit(StrokeOfBall());
+            return;
         }
 
+        _currentGameMode?.OnBallHit(StrokeOfBall());
         Time.TimeScale = _timeScale;
         CentralDispatch.OnBallHit.Raise();
     }
@@ -210,24 +239,6 @@ public sealed partial class PlaySceneController
         }
     }
 
-    /// <summary>The strike of the club in hand; a special ball without a strike of its own cracks louder.</summary>
-    private string HitSound()
-    {
-        if (_activeGolfer.CurrentBall is { Type: not BALL_CATEGORY_TYPE.BV_LINE })
-        {
-            return SoundNames.HitPower;
-        }
-
-        return _activeGolfer.CurrentClub?.TypeOfClub switch
-        {
-            CLUB_CATEGORY_TYPE.WOOD => SoundNames.HitWood,
-            CLUB_CATEGORY_TYPE.IRON => SoundNames.HitIron,
-            CLUB_CATEGORY_TYPE.WEDGE => SoundNames.HitWedge,
-            CLUB_CATEGORY_TYPE.PUTTER => SoundNames.HitPutt,
-            _ => SoundNames.HitDriver,
-        };
-    }
-
     private const float ClapDelaySeconds = 1f;
     private const float BallEffectSeconds = 0.5f;
     private const int TorpedoPunch = 5;
@@ -284,11 +295,18 @@ public sealed partial class PlaySceneController
 
         SetState(PlaySceneState.AfterShot);
         CentralDispatch_OnQuickShotChanged(false);
+        _inGameHud?.DisplayQuickShot(false, true);
+        if (_currentGameMode is Modes.GameModeReplay)
+        {
+            _inGameHud?.offFocusTouchPanel.Deactivate();
+        }
+
         if (_activeGolfer.CurrentTee is { Type: not TEE_TYPE.NONE })
         {
             SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
         }
 
+        Sound?.FadeLoopingSoundEffectOut(LoopFadeSeconds);
         var stroke = StrokeOfBall();
         LastOutcome = stopState;
         switch (stopState)
@@ -353,6 +371,7 @@ public sealed partial class PlaySceneController
             SetState(PlaySceneState.AfterShot);
         }
 
+        _inGameHud?.HideAnimatedPanels(true, false, true);
         _inGameHud?.ShowHazard("HazardStrokeLimitLine1", "HazardStrokeLimitLine2", "HazardStrokeLimitLine3");
         yield return Wait.Realtime(HazardBannerSeconds);
         _strokeLimit = null;
@@ -435,7 +454,10 @@ public sealed partial class PlaySceneController
         SwingController_OnHit(stroke.HitInformation);
     }
 
-    /// <summary>The tee and club a recorded stroke was played with, in the golfer's hands again.</summary>
+    /// <summary>
+    /// The tee, club and ball a recorded stroke was played with, in the golfer's hands again, so that it flies as it
+    /// did: a special ball's launch and bounces are its own.
+    /// </summary>
     private void EquipForReplay(Stroke stroke)
     {
         if (stroke.TeeUsed is { } tee && tee.Type != TEE_TYPE.NONE)
@@ -445,8 +467,21 @@ public sealed partial class PlaySceneController
 
         if (stroke.ClubUsed is { } used && Catalogs.Clubs.GetByID(used.ClubHead, (CLUB_BRAND_TYPE)used.ID) is { } club)
         {
+            // A club the player does not own is shown on the wheel for the replay all the same.
+            if (_inGameHud.IsAlive() && !OwnedClubs().Exists(c => c.ClubHead == club.ClubHead && c.ID == club.ID))
+            {
+                _inGameHud!.clubFlipper.ForceWithReplayClub(club);
+            }
+
             _activeGolfer.CurrentClub = club;
             CentralDispatch.OnClubChanged.Raise(club);
+        }
+
+        if (stroke.BallUsed is { } ball)
+        {
+            _activeGolfer.CurrentBall = Catalogs.Balls.GetByType(ball.Type)?.Clone() ?? ball.Clone();
+            _ballController.SetBallTracer(ball.Type);
+            CentralDispatch.OnBallChanged.Raise(ball.Type);
         }
     }
 
@@ -457,16 +492,20 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        // The HUD's own layers first: an offer, the boosts panel, the settings, the ball section, the club and
-        // option panels each close on the back key.
-        if (_inGameHud.IsAlive() && _inGameHud!.handleBackButton())
-        {
-            return;
-        }
-
+        // A drawn backswing is cancelled first; a replayed swing is hurried along; otherwise the HUD's own layers
+        // (an offer, the boosts panel, the settings, the ball section, the club and option panels) close.
         if (swingInput.CurrentSwingState == swingInput.BackSwingNoReduce)
         {
             swingInput.Reset();
+            return;
         }
+
+        if (swingInput.CurrentSwingState == swingInput.SwingReplay && _playSceneState == PlaySceneState.Ready)
+        {
+            SkipReplay();
+            return;
+        }
+
+        _inGameHud?.handleBackButton();
     }
 }

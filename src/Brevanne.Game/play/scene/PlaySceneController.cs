@@ -191,6 +191,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnTeeHeightChanged.Add(CentralDispatch_OnTeeHeightChanged);
         CentralDispatch.OnTeePositionChanged.Add(CentralDispatch_OnTeePositionChanged);
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnBallChanged.Add(CentralDispatch_OnBallChanged);
         CentralDispatch.OnUseMulligan.Add(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Add(CentralDispatch_BackButton);
         CentralDispatch.EnableGolferDragRotation.Add(CentralDispatch_EnableGolferDragRotation);
@@ -210,6 +211,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnTeeHeightChanged.Remove(CentralDispatch_OnTeeHeightChanged);
         CentralDispatch.OnTeePositionChanged.Remove(CentralDispatch_OnTeePositionChanged);
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
+        CentralDispatch.OnBallChanged.Remove(CentralDispatch_OnBallChanged);
         CentralDispatch.OnUseMulligan.Remove(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Remove(CentralDispatch_BackButton);
         CentralDispatch.EnableGolferDragRotation.Remove(CentralDispatch_EnableGolferDragRotation);
@@ -246,9 +248,11 @@ public sealed partial class PlaySceneController : BundleConsumer
         initializeGolfer();
         initCameraControllers();
         updateStatusDisplay("Golfer Loaded ", 0.2f, 0.2f);
+        _ballController.AnimationController = animationsController?.Transform;
+        ShotEffectTemplates.Wire(_ballController, Catalogs.Balls);
         _ballController.Initialize();
         _currentStrokeForward = _ballController.Transform.Forward;
-        _clubMax = StaticFunctions.YardsToMeters(Catalogs.Clubs.GetMaxOwnedClub(null, _currentGameMode.BoostInUse));
+        _clubMax = StaticFunctions.YardsToMeters(Catalogs.Clubs.GetMaxOwnedClub(GameManager.Instance?.clubSelections, _currentGameMode.BoostInUse));
 
         initPlaySceneAnimations();
 
@@ -283,6 +287,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnHit += SwingController_OnHit;
         swingInput.OnReset += SwingController_OnReset;
         swingInput.OnTwoFingerDrag += SwingController_OnTwoFingerDrag;
+        swingInput.OnResetRotation += SwingController_OnResetRotation;
         swingInput.OnDragEnd += SwingController_OnDragEnd;
         swingInput.OnTeePositionChange += SwingInput_OnTeePositionChange;
     }
@@ -299,6 +304,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         swingInput.OnHit -= SwingController_OnHit;
         swingInput.OnReset -= SwingController_OnReset;
         swingInput.OnTwoFingerDrag -= SwingController_OnTwoFingerDrag;
+        swingInput.OnResetRotation -= SwingController_OnResetRotation;
         swingInput.OnDragEnd -= SwingController_OnDragEnd;
         swingInput.OnTeePositionChange -= SwingInput_OnTeePositionChange;
     }
@@ -306,9 +312,10 @@ public sealed partial class PlaySceneController : BundleConsumer
     private void initBallController()
     {
         _ballController.Entity.SetActive(true);
+        _ballController.LogsToGame = true;
         _activeGolfer.CurrentBall = StandardBall();
         _activeGolfer.CurrentClub ??= Catalogs.Clubs.Clubs.FirstOrDefault(c => c.TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER) ?? Catalogs.Clubs.Clubs.FirstOrDefault();
-        _shotContext = new ShotContext { Materials = Catalogs.Materials, Balls = Catalogs.Balls, Golfer = _activeGolfer };
+        _shotContext = new ShotContext { Materials = Catalogs.Materials, Balls = Catalogs.Balls, Golfer = _activeGolfer, BallBounced = RaiseBallBounce };
         ShotContext.Current = _shotContext;
     }
 
@@ -335,7 +342,9 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
         else if (GameManager.Instance?.ActiveGolfer is { } player)
         {
+            // The round's shots are saved as replays with the look of the golfer who plays them.
             _activeGolfer.CurrentAppearance = player.CurrentAppearance;
+            Modes.ModeServices.ActiveGolfer.CurrentAppearance = player.CurrentAppearance;
         }
 
         var female = _activeGolfer.CurrentAppearance.Sex == Gender.Female;
@@ -382,11 +391,21 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
     }
 
+    /// <summary>Every contact of the ball reaches the event hub with the shot's bounce count (the tutorial and challenge targets listen).</summary>
+    private static void RaiseBallBounce(int bounces)
+    {
+        if (CentralDispatch.OnBallBounce.HasHandlers)
+        {
+            CentralDispatch.OnBallBounce.Raise(bounces);
+        }
+    }
+
     /// <summary>The reward animations and contact effects of the round, which the ball's landings call on.</summary>
     private void initPlaySceneAnimations()
     {
         animationsController?.Initialize();
         _shotContext.ShowContactEffect = animationsController is null ? null : (m, p, s) => animationsController.ShowBallContactEffect(m, p, s);
+        initShotSounds();
     }
 
     private void RelocateMinimap()
@@ -571,8 +590,26 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
     }
 
-    /// <summary>The in-round quit: the mode decides what leaving means.</summary>
-    public void OnButtonQuitFromOptions() => _currentGameMode?.OnQuitGameMode();
+    /// <summary>
+    /// The in-round quit: awards kept from earlier in the visit (a daily shot's first attempt before a bought retry)
+    /// are shown first, then the mode decides what leaving means.
+    /// </summary>
+    public void OnButtonQuitFromOptions()
+    {
+        if (_leftOverAwards is { } kept && (kept.level?.awardedItems is { Count: > 0 } || kept.rewards?.awardedItems is { Count: > 0 }))
+        {
+            GameModeInstructionHandler(new Modes.GameModeInstructionEventArg(GameModeInstructionType.Awards_UI, [0, null, (Action)QuitAfterKeptAwards, false]));
+            return;
+        }
+
+        _currentGameMode?.OnQuitGameMode();
+    }
+
+    private void QuitAfterKeptAwards()
+    {
+        _leftOverAwards = null;
+        OnButtonQuitFromOptions();
+    }
 
     protected override void OnDestroy()
     {
@@ -613,6 +650,8 @@ public sealed partial class PlaySceneController : BundleConsumer
         {
             ShotContext.Current = new ShotContext();
         }
+
+        GolfBallController.IdleSound = null;
 
         // A game may have seeded the shared generator from a contest's condition; what follows must not share it.
         SeededRandom.Shared.InitState(unchecked((int)GameClock.Provider.GetTimestamp()));

@@ -91,7 +91,23 @@ public sealed class QualityController : Behaviour
         PrefManager.SetInt(PrefManager.pref_inGameQuality, (int)aNewQuality);
         SetPostProcessing(aNewQuality);
         SetHighLowObjects(aNewQuality);
+        SetParticles(aNewQuality);
         SetCullingLayers(aNewQuality);
+    }
+
+    /// <summary>The hole's animated particle effects show at every one of the three levels, and at no other value.</summary>
+    public void SetParticles(InGameQuality level)
+    {
+        if (!mAnimationsRoot.IsAlive())
+        {
+            return;
+        }
+
+        var shown = level is InGameQuality.High or InGameQuality.Medium or InGameQuality.Low;
+        foreach (var particles in mAnimationsRoot!.GetComponentsInChildren<Brevanne.Engine.Particles.ParticleSystem>(includeInactive: true))
+        {
+            particles.Entity.SetActive(shown);
+        }
     }
 
     /// <summary>

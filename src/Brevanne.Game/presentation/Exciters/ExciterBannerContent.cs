@@ -49,7 +49,7 @@ public static class ExciterBannerContent
             or ExciterEffectType.LevelUpToBronze or ExciterEffectType.LevelUpToSilver or ExciterEffectType.LevelUpToGold
             or ExciterEffectType.LevelUpCopperNewLeague or ExciterEffectType.LevelUpBronzeNewLeague or ExciterEffectType.LevelUpSilverNewLeague or ExciterEffectType.LevelUpGoldNewLeague => LevelBadges,
         ExciterEffectType.UpgradeClub => ClubUpgrade,
-        ExciterEffectType.DifficultyUnlocked => panel => Line(panel, "UnlockNameText", Theme.TextSize.Display, Theme.Colors.Text, -45f),
+        ExciterEffectType.DifficultyUnlocked => DifficultyUnlocked,
         ExciterEffectType.BundlePurchaseSmall or ExciterEffectType.BundlePurchaseMedium or ExciterEffectType.BundlePurchaseLarge => panel => Line(panel, "BundleNameText", Theme.TextSize.Title, Theme.Colors.Text, -38f),
         ExciterEffectType.PurchaseNewClub => NewClub,
         ExciterEffectType.CourseUnlocked => Course,
@@ -58,6 +58,23 @@ public static class ExciterBannerContent
         ExciterEffectType.PurchaseGold => Currency,
         _ => null,
     };
+
+    /// <summary>The difficulty's name, and the emblem of what it unlocks: clubs, laurels or stars, one shown by name.</summary>
+    private static void DifficultyUnlocked(Entity panel)
+    {
+        Line(panel, "UnlockNameText", Theme.TextSize.Display, Theme.Colors.Text, -45f);
+        foreach (var (name, icon) in new[] { ("clubs_gr", Icons.GolfClub), ("laurels_gr", Icons.Trophy), ("stars_gr", Icons.Star) })
+        {
+            var emblem = panel.Child<Image>(name).Iconed(icon);
+            emblem.Entity.Size(DifficultyEmblemSide, DifficultyEmblemSide).At(0f, DifficultyEmblemY);
+            emblem.Color = Theme.Colors.Gold;
+            emblem.RaycastTarget = false;
+            emblem.Entity.SetActive(false);
+        }
+    }
+
+    private const float DifficultyEmblemSide = 64f;
+    private const float DifficultyEmblemY = 40f;
 
     /// <summary>Three reels of three digits: every digit 0 to 9 of every place is an object of its own, shown by name.</summary>
     private static void CoinReels(Entity panel)

@@ -29,6 +29,19 @@ public sealed class StarsEarnedExciterController : ExciterController
     public const string TemplateName = "Exciter_StarsEarned";
     private const int StarCount = 3;
 
+    // The row of stars, in reference-canvas pixels: below the middle, clear of the bars above it.
+    private const float StarSide = 104f;
+    private const float StarGap = 28f;
+    private const float MiddleStarLift = 14f;
+    private const float StarRowWidth = (3f * StarSide) + (2f * StarGap) + (2f * Theme.Space.XL);
+    private const float StarRowY = -120f;
+
+    // The bars: a 620 wide track with a 6 px inset fill; star markers and their thresholds along it.
+    private const float BarInnerWidth = 608f;
+    private const float BarHeaderY = 46f;
+    private const float MarkerSide = 36f;
+    private const float MarkerLabelWidth = 90f;
+
     /// <summary>Seconds between the steps of the bar sequence: score bar, fill, points bar, fill, stars, off, off.</summary>
     public static readonly float[] StepWaits = [0.8f, 0.8f, 0.8f, 1.5f, 3.5f, 0.5f];
 
@@ -110,15 +123,21 @@ public sealed class StarsEarnedExciterController : ExciterController
         var c = root.AddComponent<StarsEarnedExciterController>();
         c.mScorebar = Bar(root, "ScoreBar", 150f, Theme.Colors.Action);
         c.mBVPbar = Bar(root, "BVPBar", 70f, Theme.Colors.Secondary);
-        var stars = root.Child("Stars").Size(520f, 170f).At(0f, -110f);
+        var stars = root.Child("Stars").Size(StarRowWidth, StarSide + (2f * Theme.Space.M)).At(0f, StarRowY);
+
+        // A deep panel behind the row, so the stars read over grass, sand and sky alike.
+        var backing = stars.Child<Image>("Backing").Skinned(Skins.PanelR24);
+        backing.Entity.Fill();
+        backing.Color = Theme.Colors.PanelDeep.WithAlpha(0.82f);
+        backing.RaycastTarget = false;
         c.mStarParent = stars;
         c.mEarnedStars = new Entity[StarCount];
         c.mUnearnedStars = new Entity[StarCount];
         var clip = new AnimationClip("Stars");
         for (var i = 0; i < StarCount; i++)
         {
-            var slot = stars.Child("Star" + (i + 1)).Size(140f, 140f).At((i - 1) * 165f, i == 1 ? 20f : 0f);
-            c.mUnearnedStars[i] = Star(slot, "Unearned", Theme.Colors.PanelInset);
+            var slot = stars.Child("Star" + (i + 1)).Size(StarSide, StarSide).At((i - 1) * (StarSide + StarGap), i == 1 ? MiddleStarLift : 0f);
+            c.mUnearnedStars[i] = Star(slot, "Unearned", Theme.Colors.Disabled.WithAlpha(0.7f));
             c.mEarnedStars[i] = Star(slot, "Earned", Theme.Colors.Gold);
             var at = 0.15f + (i * 0.35f);
             clip.ScaleKeys("Star" + (i + 1), (0f, Vector3.Zero), (at, Vector3.Zero), (at + 0.15f, new Vector3(1.35f)), (at + 0.3f, Vector3.One));
@@ -147,15 +166,15 @@ public sealed class StarsEarnedExciterController : ExciterController
         return root;
     }
 
+    // The drawn star of the kit: gold when earned, a dim one in its place when not.
     private static Entity Star(Entity slot, string name, Color colour)
     {
         var star = slot.Child<Image>(name);
         star.Entity.Fill();
-        star.SetGradient(colour, Color.Lerp(colour, Color.White, 0.4f));
-        star.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        var inner = star.Entity.Child<Image>("Core");
-        inner.Entity.Fill(22f, 22f, 22f, 22f);
-        inner.Color = Color.Lerp(colour, Color.White, 0.6f);
+        star.Iconed(Icons.Star);
+        star.Color = colour;
+        star.PreserveAspect = true;
+        star.RaycastTarget = false;
         return star.Entity;
     }
 
@@ -175,23 +194,24 @@ public sealed class StarsEarnedExciterController : ExciterController
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
         f.FillImage = fillImage;
-        f.mScorebarHeader = ExciterTemplates.Label(bar.Entity, "Header", string.Empty, Theme.TextSize.Small, Theme.Colors.TextMuted, 42f);
+        f.mScorebarHeader = ExciterTemplates.Label(bar.Entity, "Header", string.Empty, Theme.TextSize.Heading, Theme.Colors.Text, BarHeaderY);
         f.mScorebarHeader.Alignment = Alignment.MiddleLeft;
-        f.mScorebarNumber = ExciterTemplates.Label(bar.Entity, "Number", string.Empty, Theme.TextSize.Heading, Theme.Colors.Text, 0f);
+        f.mScorebarNumber = ExciterTemplates.Label(bar.Entity, "Number", string.Empty, Theme.TextSize.Title, Theme.Colors.Text, 0f);
         for (var k = 0; k < StarCount; k++)
         {
-            var x = (Animated3DFillbar.SLIDER_STAR_PLACEMENT[k] / Animated3DFillbar.SLIDER_STAR_PLACEMENT[2] * 608f) - 304f;
+            // Each marker stands where the fill reaches its threshold, so the last one sits inside the bar's end.
+            var x = (Animated3DFillbar.SLIDER_STAR_PLACEMENT[k] * BarInnerWidth) - (BarInnerWidth / 2f);
             var marker = bar.Entity.Child<Image>("Marker" + (k + 1));
-            marker.Entity.Size(30f, 30f).At(x, 0f);
+            marker.Entity.Size(MarkerSide, MarkerSide).At(x, 0f);
+            marker.Iconed(Icons.Star);
             marker.Color = Theme.Colors.Gold;
-            marker.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+            marker.PreserveAspect = true;
             var a = marker.Entity.AddComponent<Animator>();
             a.Controller = Animated3DFillbar.MakeStarController();
             a.Unscaled = true;
             f.mScoreStarAnims.Add(a);
-            var label = ExciterTemplates.Label(marker.Entity, "Needed", string.Empty, Theme.TextSize.Caption, Theme.Colors.Text, -34f);
-            label.Entity.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f)).Size(80f, 20f);
-            label.Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f);
+            var label = ExciterTemplates.Label(marker.Entity, "Needed", string.Empty, Theme.TextSize.Body, Theme.Colors.Text, -MarkerSide);
+            label.Entity.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f)).Size(MarkerLabelWidth, Theme.TextSize.Body * 1.5f);
             f.mScoresNeededTexts.Add(label);
         }
 

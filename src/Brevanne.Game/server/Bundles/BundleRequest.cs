@@ -109,6 +109,12 @@ public sealed class BundleRequest
 
     private async Task<(int Status, byte[]? Bytes)> Fetch(string url, CancellationToken token)
     {
+        // A developer's local bundle folder (the override path) is read from disk: HTTP has no file scheme.
+        if (Uri.TryCreate(url, UriKind.Absolute, out var address) && address.IsFile)
+        {
+            return await ReadLocal(address.LocalPath, token).ConfigureAwait(false);
+        }
+
         using var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
@@ -131,6 +137,22 @@ public sealed class BundleRequest
 
         return ((int)response.StatusCode, memory.ToArray());
     }
+
+    // A missing file answers as the server would: 404.
+    private async Task<(int Status, byte[]? Bytes)> ReadLocal(string path, CancellationToken token)
+    {
+        if (!File.Exists(path))
+        {
+            return (NotFoundStatus, null);
+        }
+
+        var bytes = await File.ReadAllBytesAsync(path, token).ConfigureAwait(false);
+        Volatile.Write(ref _progress, 1f);
+        return (OkStatus, bytes);
+    }
+
+    private const int OkStatus = 200;
+    private const int NotFoundStatus = 404;
 
     private void Complete(Task<(int Status, byte[]? Bytes)> task)
     {

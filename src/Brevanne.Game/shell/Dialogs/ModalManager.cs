@@ -62,15 +62,15 @@ public sealed class ModalManager : BVManager<ModalManager>
 
         FillTemplates();
         _backKey = handleBackButton;
-        GameManager.BackKeyHandlers.Add(_backKey);
+        GameManager.DialogBackKeyHandler = _backKey;
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_backKey is not null)
+        if (_backKey is not null && GameManager.DialogBackKeyHandler == _backKey)
         {
-            GameManager.BackKeyHandlers.Remove(_backKey);
+            GameManager.DialogBackKeyHandler = null;
         }
     }
 

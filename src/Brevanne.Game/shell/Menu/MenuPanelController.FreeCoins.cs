@@ -55,6 +55,9 @@ public sealed partial class MenuPanelController
 
         if (adSuccessful)
         {
+            // The reply's player record reaches the profile before the success callback runs, so the top bar is
+            // told to hold the new balance now: the reward counts it up when its digits land.
+            Entity.FindFirst<TopBarController>()?.holdAnimationUntilExciterTrigger();
             (GameManager.Instance?.restLibrary ?? new RestLibrary()).ReportWatchedAd(new WatchedAdRequest(AD_TYPE.FreeCoins), AdSuccess, AdFailure);
         }
         else
@@ -70,8 +73,14 @@ public sealed partial class MenuPanelController
     {
         NavigationManager.EndTransition();
         ProgressDone();
+
+        // The top bar holds the new balance (since the advert ended) until the reward counts it up, and lets go when the reward ends.
         GameManager.Instance?.HandlePlayerResponse(resp.playerResponse);
-        var properties = new ExciterProperties(ExciterEffectType.CoinReward, CoinDigits(resp.coinsAwarded), null, false);
+        var properties = new ExciterProperties(ExciterEffectType.CoinReward, CoinDigits(resp.coinsAwarded), null, false)
+        {
+            CountupTriggerCallback = static () => Entity.FindFirst<TopBarController>()?.animateAfterExciterTrigger(),
+        };
+        properties.FinalCallback = static () => Entity.FindFirst<TopBarController>()?.cleanupHoldUntilExciterTrigger();
         NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = properties });
     }
 
@@ -79,6 +88,7 @@ public sealed partial class MenuPanelController
     {
         NavigationManager.EndTransition();
         ProgressDone();
+        Entity.FindFirst<TopBarController>()?.cleanupHoldUntilExciterTrigger();
         ModalManager.ShowInfoPopup(adErrorTitle, restError is { hasMessage: true } ? restError.defaultMessage ?? adErrorMsg : adErrorMsg);
     }
 

@@ -89,7 +89,20 @@ public sealed class MenuSceneController : Behaviour
         }
 
         ShowCriticalNewsIfAny();
-        Tutorial.MenuTutorials.TryStart(_backButton.Transform.Parent!);
+        _awaitingTutorial = !Tutorial.MenuTutorials.TryStart(_backButton.Transform.Parent!);
+    }
+
+    // Until a menu tour has started, the end of the reward animations or of a critical-news message checks again:
+    // a tour held back by either starts as soon as it is over, not at the next visit of the menu.
+    private bool _awaitingTutorial;
+
+    private void OnNavigationExciterFinish()
+    {
+        ShowCriticalNewsIfAny();
+        if (_awaitingTutorial && _backButton.IsAlive() && _backButton.Transform.Parent is { } container)
+        {
+            _awaitingTutorial = !Tutorial.MenuTutorials.TryStart(container);
+        }
     }
 
     /// <summary>Waiting critical news pops up over the menu, one message after another, but never over a reward animation.</summary>
@@ -122,7 +135,7 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnLoadIntoGameMode.Add(OnLoadIntoGameMode);
         CentralDispatch.OnToastNotification.Add(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Add(OnHomeButtonClicked);
-        CentralDispatch.OnNavigationExciterFinish.Add(ShowCriticalNewsIfAny);
+        CentralDispatch.OnNavigationExciterFinish.Add(OnNavigationExciterFinish);
     }
 
     protected override void OnDisable()
@@ -135,7 +148,7 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnLoadIntoGameMode.Remove(OnLoadIntoGameMode);
         CentralDispatch.OnToastNotification.Remove(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Remove(OnHomeButtonClicked);
-        CentralDispatch.OnNavigationExciterFinish.Remove(ShowCriticalNewsIfAny);
+        CentralDispatch.OnNavigationExciterFinish.Remove(OnNavigationExciterFinish);
         GameManager.BackKeyHandlers.Remove(CloseQuitDialog);
     }
 
@@ -147,12 +160,9 @@ public sealed class MenuSceneController : Behaviour
             return;
         }
 
-        for (var i = GameManager.BackKeyHandlers.Count - 1; i >= 0; i--)
+        if (GameManager.OfferBackKey())
         {
-            if (GameManager.BackKeyHandlers[i]())
-            {
-                return;
-            }
+            return;
         }
 
         OnBackButtonClicked();

@@ -230,8 +230,16 @@ public sealed partial class TopBarController : Behaviour
         if (from.levelStart != p.level.levelStart)
         {
             s.Append(TweenBar(1f, FillToFullSeconds)).AppendCallback(() => levelPoints.Value = 0f);
-            NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = new ExciterProperties(ExciterEffectType.LevelUp) }, true);
-            Entity.FindFirst<LevelUpExciterController>()?.Play(new LevelInfo(from.currentLevel, from.currentBracket), new LevelInfo(p.level.currentLevel, p.level.currentBracket));
+            // The levels are filled in when the exciter is on screen: at once, or after the rewards queued before it.
+            var fromLevel = new LevelInfo(from.currentLevel, from.currentBracket);
+            var toLevel = new LevelInfo(p.level.currentLevel, p.level.currentBracket);
+            NavigationManager.PlayUIExciter(
+                new Dictionary<string, object?>
+                {
+                    [NavigationManager.ExciterPropertiesKey] = new ExciterProperties(ExciterEffectType.LevelUp),
+                    [NavigationManager.ExciterShownKey] = (Action)(() => Entity.FindAll<LevelUpExciterController>().LastOrDefault(x => x.Entity.ActiveInHierarchy)?.Play(fromLevel, toLevel)),
+                },
+                true);
             playSound = false;
         }
 

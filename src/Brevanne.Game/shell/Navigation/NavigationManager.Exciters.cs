@@ -11,6 +11,12 @@ public static partial class NavigationManager
 {
     public const string ExciterPropertiesKey = "ExciterProperties";
 
+    /// <summary>
+    /// Optional data key: an action run once the request's exciter is on screen, whether it plays at once or
+    /// waited behind others. A request that fills its exciter in code (the level-up's levels) does it here.
+    /// </summary>
+    public const string ExciterShownKey = "ExciterShown";
+
     private static List<Dictionary<string, object?>?> exciterDataStack = [];
     private static Entity? lastExciter;
 
@@ -33,6 +39,11 @@ public static partial class NavigationManager
         if (lastExciter?.GetComponent<UIExciterController>() is { } overlay)
         {
             overlay.mHideCallback += ExciterFinish;
+            if (objectForNextNode?.GetValueOrDefault(ExciterShownKey) is Action shown)
+            {
+                shown();
+            }
+
             return;
         }
 

@@ -370,7 +370,13 @@ public static partial class NavigationManager
     public static void OnBundleDownloadError(Server.Bundles.BV_AssetBundleResponse bundleResponse)
     {
         BV_Logger.LogWarning("Error Downloading AssetBundle: {0} version: {1} Error: {2} ", bundleResponse.bundleName, bundleResponse.hash, bundleResponse.ErrorText);
-        // The running game mode lets go of the play scene when it sees the error scene load.
+
+        // Nothing reacts to the running game mode any more: the play scene it talked to is about to go.
+        if (Modes.ModeServices.CurrentMode() is Modes.GameModeBase running)
+        {
+            running.ClearSubscribers();
+        }
+
         var display = new ErrorDisplay(Protocol.BVM_Enums.ErrorDisplayType.AssetBundleError)
         {
             customErrorHeader = "Asset Bundle Error",

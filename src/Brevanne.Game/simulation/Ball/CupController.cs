@@ -74,6 +74,56 @@ public sealed class CupController : Behaviour
         ring.Material = new Material(ShaderKind.Unlit) { Name = "cup indicator", Color = Color.Hex("#FFFFFFD0"), Blend = BlendMode.Alpha };
         CupIndicator = ring.Entity;
         CupIndicator.SetActive(false);
+        GodRay = BuildGodRay(groundAbove);
+        GodRay.SetActive(false);
+    }
+
+    /// <summary>Height of the beam over the pin (m): it reads over trees and rises from the far end of a fairway.</summary>
+    public const float GodRayHeight = 40f;
+
+    private const float GodRayBaseRadius = 0.45f;
+    private const float GodRayWiden = 2.4f;
+
+    /// <summary>The beam's shells, inside out: each wider and fainter, so its edges are soft.</summary>
+    private static readonly (float Radius, float Alpha)[] GodRayShells = [(1f, 0.30f), (1.9f, 0.14f), (3.2f, 0.07f)];
+
+    /// <summary>
+    /// The pin's beam of light, shown with the flag from afar (<see cref="GodRay"/>): a soft shaft of warm light
+    /// standing on the cup, brightest at the foot and fading into the sky as it widens.
+    /// </summary>
+    private Entity BuildGodRay(float groundAbove)
+    {
+        var root = new Entity("GodRay", Transform);
+        root.Transform.LocalPosition = new Vector3(0f, groundAbove, 0f);
+        foreach (var (radius, alpha) in GodRayShells)
+        {
+            var shell = new Entity("Shell", root.Transform).AddComponent<MeshRenderer>();
+            shell.Mesh = Shaft(GodRayBaseRadius * radius);
+            shell.Material = new Material(ShaderKind.Unlit) { Name = "god ray", Color = Color.Hex("#FFE7A0").WithAlpha(alpha), Blend = BlendMode.Alpha, DoubleSided = true };
+        }
+
+        return root;
+    }
+
+    /// <summary>An open cone standing on the ground, its colour fading from the foot to nothing at the top.</summary>
+    private static Mesh Shaft(float baseRadius)
+    {
+        var mesh = MeshBuilder.Cylinder(baseRadius, GodRayHeight, 20, caps: false);
+        var vertices = mesh.Vertices;
+        var colors = new Color32[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var up = Math.Clamp(vertices[i].Y / GodRayHeight, 0f, 1f);
+            var widen = 1f + (up * (GodRayWiden - 1f));
+            vertices[i] = new Vector3(vertices[i].X * widen, vertices[i].Y, vertices[i].Z * widen);
+            colors[i] = new Color32(255, 255, 255, up >= 1f ? (byte)0 : (byte)255);
+        }
+
+        mesh.Vertices = vertices;
+        mesh.Colors = colors;
+        var top = baseRadius * GodRayWiden;
+        mesh.Bounds = Bounds.FromMinMax(new Vector3(-top, 0f, -top), new Vector3(top, GodRayHeight, top));
+        return mesh;
     }
 
     protected override void Awake() => _ballLayerCode = LayerMask.NameToLayer(LayerDefinitions.Ball);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Rendering;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 
@@ -12,6 +13,9 @@ public sealed partial class GolfBallController
     private const float FullContactSpeed = 35f;
     private const float MinContactEffectScale = 0.1f;
     private const float BoundsRayLength = 1000f;
+
+    /// <summary>The drop into the cup, on the effect source.</summary>
+    public const string CupSound = "Hit_Cup";
 
     /// <summary>Handles one landing: liquid ends the shot, a bounce gives the after-contact flight.</summary>
     public void Bounce(Collision other, bool isFirstBounce)
@@ -41,6 +45,11 @@ public sealed partial class GolfBallController
         }
 
         _bounceCount++;
+        if (LogsToGame && Core.BV_Logger.Passes(LogLevel.DEBUG))
+        {
+            Log.Debug("Contacted With " + contactingWith.Name + " ");
+        }
+
         _contactScale = Math.Clamp(_rigidbody.Speed / FullContactSpeed, 0f, 1f);
         var ctx = ShotContext.Current;
         if (_contactScale > MinContactEffectScale)
@@ -129,6 +138,11 @@ public sealed partial class GolfBallController
     public void EnterCup(Vector3 cupPosition)
     {
         TransitionTo(CupState);
+        if (GetComponent<MeshRenderer>() is { Material: { } look })
+        {
+            look.RenderQueue = RENDERQUEUE_VALUE;
+        }
+
         _cupTime = 0f;
         _rigidbody.IsKinematic = true;
         var p = Transform.Position;
@@ -136,7 +150,7 @@ public sealed partial class GolfBallController
         _rigidbody.IsKinematic = false;
         Entity.Layer = _ballInCupLayerCode;
         enableBallShadow(false);
-        ShotContext.Current.Play("Hit_Cup", 1f);
+        ShotContext.Current.PlayOnEffectSource?.Invoke(CupSound);
     }
 
     /// <summary>The cup's timer, counted in fixed steps so a holed putt ends at the same step at any frame rate.</summary>

@@ -211,8 +211,14 @@ public sealed partial class GolfBallController : Behaviour
 
     public float ShotTime => _shotTime;
 
-    /// <summary>Writes a trace line at every state entry (off by default: the line costs an allocation).</summary>
+    /// <summary>Writes the state-entry line to the engine's trace for every ball (a developer's trace).</summary>
     public static bool TraceStates { get; set; }
+
+    /// <summary>
+    /// The round's ball: its state entries go to the game's log at APPTRACE and its contacts to the console at DEBUG.
+    /// The headless simulator's balls stay quiet, so their steps allocate nothing.
+    /// </summary>
+    public bool LogsToGame { get; set; }
 
     /// <summary>Builds a ball entity: body (mass 0.0459 kg), sphere, surface material and controller.</summary>
     public static GolfBallController Create(string name = "GolfBall", float friction = 0.4f, float angularDrag = 0.5f)
@@ -569,13 +575,22 @@ public sealed partial class GolfBallController : Behaviour
 
     internal void LogEntry(BallBaseState state)
     {
-        if (!TraceStates)
+        var toGame = LogsToGame && Core.BV_Logger.Passes(LogLevel.APPTRACE);
+        if (!toGame && !TraceStates)
         {
             return;
         }
 
         var v = _rigidbody.Velocity;
-        Log.Trace(string.Format(CultureInfo.InvariantCulture, "Entered {6} Ball traveled {5} Vm {0} -  v {1} {2} {3} av {4}", v.Length(), v.X, v.Y, v.Z, _rigidbody.AngularVelocity.Length(), GetDistanceFromStart(), state.getName()));
+        var line = string.Format(CultureInfo.InvariantCulture, "Entered {6} Ball traveled {5} Vm {0} -  v {1} {2} {3} av {4}", v.Length(), v.X, v.Y, v.Z, _rigidbody.AngularVelocity.Length(), GetDistanceFromStart(), state.getName());
+        if (toGame)
+        {
+            Core.BV_Logger.LogAppTrace(line);
+        }
+        else
+        {
+            Log.Trace(line);
+        }
     }
 
     internal void AddTelemetrySample(Vector3 gravityOnBall)

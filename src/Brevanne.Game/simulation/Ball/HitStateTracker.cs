@@ -95,11 +95,14 @@ public sealed class HitStateTracker
         hitStateDetails.Add(detail);
     }
 
-    /// <summary>Ends the shot; with <paramref name="log"/> writes the samples and three exports to the debug log.</summary>
-    public void EndHitTracking(bool log = false)
+    /// <summary>
+    /// Ends the shot and, while the game logs at DEBUG, writes its samples and the three exports to the log. The text
+    /// is built only then: a shot makes hundreds of samples.
+    /// </summary>
+    public void EndHitTracking()
     {
         trackingActive = false;
-        if (hitStateDetails == null || !log)
+        if (hitStateDetails == null || !Core.BV_Logger.Passes(LogLevel.DEBUG))
         {
             return;
         }
@@ -111,10 +114,10 @@ public sealed class HitStateTracker
             sb.Append(d.ToString()).Append('\n');
         }
 
-        Log.Info(sb.ToString());
-        Log.Info(getExportData(ExportDataType.VELOCITY_MAGNITUDE_BYDISTANCE, StateExportType.ALL));
-        Log.Info(getExportData(ExportDataType.VELOCITY_BYDISTANCE, StateExportType.ALL));
-        Log.Info(getExportData(ExportDataType.POSITION, StateExportType.ALL));
+        Core.BV_Logger.LogDebug(sb.ToString());
+        Core.BV_Logger.LogDebug(getExportData(ExportDataType.VELOCITY_MAGNITUDE_BYDISTANCE, StateExportType.ALL));
+        Core.BV_Logger.LogDebug(getExportData(ExportDataType.VELOCITY_BYDISTANCE, StateExportType.ALL));
+        Core.BV_Logger.LogDebug(getExportData(ExportDataType.POSITION, StateExportType.ALL));
     }
 
     public static bool ShouldIncludeInExport(BallState ballState, StateExportType stateType) => stateType switch

@@ -29,6 +29,9 @@ public sealed class ShotContext
     /// <summary>Plays a sound by key at a volume (the sound manager's one-shot); none when headless.</summary>
     public Action<string, float>? PlaySound { get; set; }
 
+    /// <summary>Plays a sound by key on the sound manager's single effect source, replacing what plays there; none when headless.</summary>
+    public Action<string>? PlayOnEffectSource { get; set; }
+
     /// <summary>Shows a surface's contact effect at a point with a scale; none when headless.</summary>
     public Action<MaterialID, Vector3, float>? ShowContactEffect { get; set; }
 

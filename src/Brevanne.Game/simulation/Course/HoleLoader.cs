@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
@@ -312,15 +313,37 @@ public static class HoleLoader
         var pole = new Entity("FlagPole", flag.Transform).AddComponent<MeshRenderer>();
         pole.Mesh = MeshBuilder.Cylinder(0.025f, 2.3f, 8);
         pole.Material = new Material(ShaderKind.Lit) { Name = "pole", Color = Color.White, Smoothness = 0.4f };
-        var cloth = new Entity("FlagCloth", pole.Transform).AddComponent<MeshRenderer>();
-        cloth.Transform.LocalPosition = new Vector3(0.33f, 2.05f, 0f);
+        var hinge = new Entity("FlagHinge", pole.Transform);
+        hinge.Transform.LocalPosition = new Vector3(0f, 2.05f, 0f);
+        var cloth = new Entity("FlagCloth", hinge.Transform).AddComponent<MeshRenderer>();
+        cloth.Transform.LocalPosition = new Vector3(0.33f, 0f, 0f);
         cloth.Mesh = MeshBuilder.Box(new Vector3(0.66f, 0.42f, 0.015f));
         cloth.Material = new Material(ShaderKind.Lit) { Name = "flag", Color = Color.Hex("#E8402F") };
+        AddFlagWave(flag);
         var cupEntity = new Entity("Cup", flag.Transform) { Layer = CourseLayers.Of(CourseLayers.Markers) };
         var cup = cupEntity.AddComponent<SphereCollider>().Set(CupRadius);
         cup.IsTrigger = true;
         cupEntity.AddComponent<MaterialMetaData>().MaterialInfoID = MaterialID.Cup;
         return (flag, cup);
+    }
+
+    /// <summary>The flag animator's wind parameter (miles an hour plus a calm's flutter) sets how fast the cloth waves.</summary>
+    public const string FlagWindParameter = "WindSpeed";
+
+    /// <summary>The flag flutters from its hinge on the pole, faster the stronger the wind.</summary>
+    private static void AddFlagWave(Entity flag)
+    {
+        const float Beat = 1f;
+        var wave = new AnimationClip("Wave", loop: true)
+            .EulerKeys("FlagHinge", (0f, new Vector3(0f, -10f, 0f)), (Beat * 0.25f, new Vector3(2f, 6f, -2f)), (Beat * 0.5f, new Vector3(0f, 12f, 0f)), (Beat * 0.75f, new Vector3(-2f, 4f, 2f)), (Beat, new Vector3(0f, -10f, 0f)))
+            .ScaleKeys("FlagCloth", (0f, Vector3.One), (Beat * 0.5f, new Vector3(0.94f, 0.97f, 1f)), (Beat, Vector3.One));
+        var controller = new AnimatorController("Flag").AddFloat(FlagWindParameter, 5f);
+        var state = controller.AddState("Wave", wave);
+
+        // At a calm's 5 the cloth waves about twice in five seconds; at 25 (a 20 mph wind) over twice a second.
+        state.Speed = 0.09f;
+        state.SpeedParameter = FlagWindParameter;
+        flag.AddComponent<Animator>().Controller = controller;
     }
 
     private static void AddTeeMarkers(Entity root, BuiltHoleMeta built)

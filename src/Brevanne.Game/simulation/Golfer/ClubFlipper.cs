@@ -47,7 +47,7 @@ public sealed class ClubFlipper : ClubWheelScroller
     public Action<bool>? callback;
     public int lastSelectedPosition;
     public Text? debugWrappedPositionText;
-    public Curve wheelMagnification = DefaultMagnification();
+    public Curve wheelMagnification = Shell.Motion.BV_AnimationCurves.wheelMagnify;
     public Entity? incrementClubIndexButton;
     public Entity? decrementClubIndexButton;
     public Server.Bundles.SpriteManager? _spriteManager;
@@ -405,8 +405,6 @@ public sealed class ClubFlipper : ClubWheelScroller
             mask.Enabled = on;
         }
     }
-
-    private static Curve DefaultMagnification() => Curve.EaseInOut(0f, 1f, 1f, FarButtonScale);
 
     private static Entity StepButton(Entity root, ClubFlipper flipper, string name, float anchorY)
     {

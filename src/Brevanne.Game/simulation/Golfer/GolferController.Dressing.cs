@@ -204,9 +204,11 @@ public sealed partial class GolferController
             _ => string.Empty,
         };
         var name = currentItem.AssociatedMesh.Trim();
+        // The catalog names a piece's family ("Top"); the figure's pieces carry their cut after it ("Top_Polo").
         foreach (var p in Tagged(tag))
         {
-            if (p.Entity.Name == name)
+            var piece = p.Entity.Name;
+            if (piece == name || (name.Length > 0 && piece.Length > name.Length && piece.StartsWith(name, StringComparison.Ordinal) && piece[name.Length] == '_'))
             {
                 return true;
             }

@@ -135,7 +135,9 @@ public sealed partial class GolferController : Behaviour
     /// <summary>Starts the forward swing; a faster swipe plays the follow-through faster.</summary>
     public void PlaySwing(float power, Vector3 velocity)
     {
-        Anim.SetFloat(GolferAnimations.FollowThroughSpeed, FollowThroughSpeed(velocity.Y));
+        // The developer panel's test speed holds while the developer switch is on.
+        var debug = TESTING_SWING_SPEED != -1f && Core.PrefManager.GetBool(Core.PrefManager.pref_allowDebug, false);
+        Anim.SetFloat(GolferAnimations.FollowThroughSpeed, FollowThroughSpeed(velocity.Y, debug));
         Anim.SetTrigger(GolferAnimations.SwingTrigger);
         Anim.SetBool(GolferAnimations.InPlay, false);
     }
@@ -184,6 +186,7 @@ public sealed partial class GolferController : Behaviour
         }
 
         OnPlayerMeshChange?.Invoke();
+        Core.CentralDispatch.OnPlayerMeshChange.Raise();
     }
 
     /// <summary>Called by the contact state: the club is at the ball.</summary>

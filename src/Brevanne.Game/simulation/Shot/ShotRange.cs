@@ -50,7 +50,7 @@ public static class ShotRange
             new MaterialInfo { MaterialInfoID = MaterialID.Fringe, Name = "Fringe", ImpactPercentage = 100, SpinReductionImpact = 100, RollDrag = 8, BounceFriction = 0.6f, Bounciness = 0.3f, PowerupBounceReduction = 1 },
             new MaterialInfo { MaterialInfoID = MaterialID.Rough, Name = "Rough", ImpactPercentage = 85, SpinReductionImpact = 70, RollDrag = 30, BounceFriction = 0.7f, Bounciness = 0.25f, PowerupBounceReduction = 0.7f },
             new MaterialInfo { MaterialInfoID = MaterialID.Sand, Name = "Sand", ImpactPercentage = 70, SpinReductionImpact = 40, RollDrag = 60, BounceFriction = 0.9f, Bounciness = 0.05f, AudioKey = "Bounce_Sand", PowerupBounceReduction = 0.3f },
-            new MaterialInfo { MaterialInfoID = MaterialID.Water, Name = "Water", ImpactPercentage = 0, RollDrag = 100, Bounciness = 0.2f, AudioKey = "Splash" },
+            new MaterialInfo { MaterialInfoID = MaterialID.Water, Name = "Water", ImpactPercentage = 0, RollDrag = 100, Bounciness = 0.2f, AudioKey = "Splash_Water" },
             new MaterialInfo { MaterialInfoID = MaterialID.Tree, Name = "Tree", ImpactPercentage = 50, SpinReductionImpact = 50, RollDrag = 30, BounceFriction = 0.5f, Bounciness = 0.4f, SoftCollision = true, SoftCollisionFactor = 60 },
             new MaterialInfo { MaterialInfoID = MaterialID.NonStandableCollidable, Name = "NonStandableCollidable", RollDrag = 30, BounceFriction = 0.4f, Bounciness = 0.5f },
         ],

@@ -545,13 +545,17 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         LastExciter = new ExciterProperties(
             ExciterEffectType.UpgradeClub,
             [
-                new ExciterInstructionData(ExciterInstruction.SpriteRendererSprite, "Sprite_LogoPlaceholder", club?.ImageBrandName ?? string.Empty),
+                new ExciterInstructionData(ExciterInstruction.SpriteRendererSprite, "Sprite_LogoPlaceholder", UpgradeLogo(club)),
                 new ExciterInstructionData(ExciterInstruction.SetText, "ClubSetText", GameStrings.Get(textKey)),
             ],
             OnUpgradeExciterFinish,
             false);
         UIExciterController.Open(LastExciter);
     }
+
+    /// <summary>The picture the upgrade exciter shows: the maker's logo where the content has one, else the club's own picture.</summary>
+    public static Sprite? UpgradeLogo(Protocol.Catalogs.ClubInfo? club) =>
+        club is null ? null : KitArt.Icon(club.ImageBrandName) ?? KitArt.Icon(ClubPictures.Sprite(club.ImageName));
 
     public void OnUpgradeExciterFinish()
     {

@@ -51,14 +51,16 @@ public static partial class AnalyticsManager
             }
         }
 
-        var quantity = GameManager.Instance?.PricingContainer().GetPrice((ProductType)request.productType, request.productTypeId, request.productPriceId)?.quantity ?? 0;
-        if (PurchaseEvent(request) is not var (name, key, value))
+        var price = GameManager.Instance?.PricingContainer().GetPrice((ProductType)request.productType, request.productTypeId, request.productPriceId);
+
+        // Without its price point a purchase has no quantity to report: nothing is sent rather than a made-up 0.
+        if (PurchaseEvent(request) is not var (name, key, value) || (value is null && price is null))
         {
             BV_Logger.LogDebug("****** Purchase missing analytics call - ProdType={0}, TypeId={1}, PriceId={2}", request.productType, request.productTypeId, request.productPriceId);
             return;
         }
 
-        var sent = value ?? quantity;
+        var sent = value ?? price!.quantity;
         LogEvent(name, new Dictionary<string, object> { [key] = sent });
         BV_Logger.LogDebug("****** Purchase analytics call - eventString={0}, eventObjectName={1}, quantity={2}", name, key, sent);
     }
@@ -82,7 +84,7 @@ public static partial class AnalyticsManager
             case ProductType.CLUBS:
                 return (eventEquipPurchase, "CLUB_" + NameOf((ClubSpecial)id), null);
             case ProductType.BOOST:
-                var mode = (GameManager.Instance?.CurrentGameMode as Modes.GameModeBase)?.GameMode.ToString() ?? unknownString;
+                var mode = ((GameManager.Instance?.CurrentGameMode as Modes.GameModeBase)?.GameMode ?? GameMode.NONE).ToString();
                 return (eventBoostPurchase, "BOOST_" + NameOf((BoostType)id) + "_" + mode, null);
             case var t when (int)t is >= FirstSaleType and <= LastSaleType:
                 var offer = SaleBundleManager.saleBundles.Find(b => (int)b.productType == request.productType && b.productTypeId == id);

@@ -50,12 +50,11 @@ public sealed class PhysicsUnitTesterTests : GameTest
         System.Globalization.CultureInfo.CurrentCulture = comma;
         try
         {
-            string? copied = null;
-            Brevanne.Game.Core.StringUtils.Clipboard = s => copied = s;
             var t = NewTester();
             t.RunPuttTestThroughAllDistanceAndPowers();
             var text = t.CopyDataToClipboard();
-            Assert.Equal(text, copied);
+            // The copy lands on the engine's clipboard, which the desktop host puts on the system clipboard.
+            Assert.Equal(text, Brevanne.Engine.UI.Clipboard.Text);
             var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(" Power, Mode, Distance, Velocity", lines[0]);
             Assert.Equal(t.puttingAdjustments.Count + 1, lines.Length);
@@ -67,7 +66,6 @@ public sealed class PhysicsUnitTesterTests : GameTest
         finally
         {
             System.Globalization.CultureInfo.CurrentCulture = before;
-            Brevanne.Game.Core.StringUtils.Clipboard = null;
         }
     }
 

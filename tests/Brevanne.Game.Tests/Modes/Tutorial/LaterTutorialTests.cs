@@ -254,4 +254,34 @@ public sealed class LaterTutorialTests : ModeTest
         mode.PrepNewUserAwards(null);
         Assert.NotNull(mode.AwardsPanel);
     }
+
+    [Theory]
+    [InlineData(eChallengeGroup.GROUP_TUTORIAL, 0)]
+    [InlineData(eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL, 2)]
+    public void A_tutorial_plays_with_the_starter_products_not_the_players_own(eChallengeGroup group, int clubLevel)
+    {
+        var starter = TempGameModeData.TutorialStarterProducts(group);
+        Assert.Equal([CLUB_CATEGORY_TYPE.DRIVER, CLUB_CATEGORY_TYPE.WOOD, CLUB_CATEGORY_TYPE.IRON, CLUB_CATEGORY_TYPE.WEDGE], starter.bagResponse!.Select(c => c.clubType));
+        Assert.All(starter.bagResponse!, c => Assert.Equal(clubLevel, c.selected));
+        var balls = starter.productResponse!.Where(p => p.productType == ProductType.POWERUP).ToList();
+        Assert.Equal(Enum.GetValues<BALL_CATEGORY_TYPE>().Length - 2, balls.Count);
+        Assert.DoesNotContain(balls, b => b.productTypeId is (int)BALL_CATEGORY_TYPE.BV_LINE or (int)BALL_CATEGORY_TYPE.BOUNDER);
+        Assert.All(starter.productResponse!.Where(p => p.productType != ProductType.MULLIGAN), p => Assert.Equal(0, p.quantity));
+        Assert.Equal(4, starter.productResponse!.Count(p => p.productType == ProductType.TEES));
+        Assert.Equal(1, starter.GetItem(ProductType.MULLIGAN, 1)!.quantity);
+
+        // The player's own ten sniper balls stay out of the lesson's bag.
+        var mode = Tutorial(group, 1);
+        var owned = Game.Play.Offers.BallItem.Owned;
+        Game.Play.Offers.BallItem.Owned = () => new Game.Store.PlayerProductContainer([new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.SNIPER, quantity = 10 }]);
+        try
+        {
+            mode.StarterProducts = starter;
+            Assert.Equal(0, mode.Inventory.GetItem(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER)!.quantity);
+        }
+        finally
+        {
+            Game.Play.Offers.BallItem.Owned = owned;
+        }
+    }
 }

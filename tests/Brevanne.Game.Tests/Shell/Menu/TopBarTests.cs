@@ -86,6 +86,21 @@ public sealed class TopBarTests : GameTest
     }
 
     [Fact]
+    public void A_level_up_queued_behind_another_reward_is_filled_in_when_its_turn_comes()
+    {
+        Brevanne.Game.Presentation.ExciterCatalog.Reset();
+        NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = new Brevanne.Game.Presentation.ExciterProperties(ExciterEffectType.HoleInOne) }, true);
+        _bar.animateNextUpdate();
+        Publish(p => p.level = new Level(450, 13, 4, 400, 500));
+        Assert.Null(Entity.FindFirst<Brevanne.Game.Presentation.LevelUpExciterController>());
+
+        Seconds(Brevanne.Game.Presentation.ExciterTemplates.BannerLength + 1.5f);
+        var levelUp = Entity.FindAll<Brevanne.Game.Presentation.LevelUpExciterController>().Single(x => x.Entity.ActiveInHierarchy);
+        Assert.Equal("LEAGUE UP!!", levelUp.mLevelUpText.Value);
+        Assert.True(levelUp.Animator.GetBool("Bronze") && levelUp.Animator.GetBool("Num1"));
+    }
+
+    [Fact]
     public void A_second_count_up_during_a_running_one_ends_on_the_newest_balance()
     {
         _bar.animateNextUpdate();

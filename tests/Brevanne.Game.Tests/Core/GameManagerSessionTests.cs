@@ -1,0 +1,112 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
+using Brevanne.Game.Server;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Tests.Server;
+using Brevanne.Protocol;
+
+namespace Brevanne.Game.Tests.Core;
+
+/// <summary>What the game manager brings up with itself, hands the back key to, applies from replies and tears down.</summary>
+public sealed class GameManagerSessionTests : ServerTest
+{
+    private static GameManager NewManager()
+    {
+        var gm = new Entity("GameManager").AddComponent<GameManager>();
+        Frames();
+        return gm;
+    }
+
+    [Fact]
+    public void The_long_lived_managers_come_up_with_the_game_manager_and_a_reset_takes_them_and_the_reply_cache_away()
+    {
+        var gm = NewManager();
+
+        // The sound manager is up before any menu opens: the title and sign-in screens have their music and ticks.
+        Assert.True(SoundManager.Instance.IsAlive());
+        Assert.True(ModalManager.Instance.IsAlive());
+        Assert.True(OrientationManager.Instance.IsAlive());
+        Assert.True(Brevanne.Game.Accounts.Adverts.AdManager.Instance.IsAlive());
+        Assert.True(Brevanne.Game.Store.PurchaseManager.Instance.IsAlive());
+
+        // A developer server chosen later is the one the cloud player search names too.
+        gm.activeAPIServer = EnvServerPointers.DEV_B;
+        Assert.Equal(EnvServerPointers.DEV_B, RestContext.ActiveServer);
+
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.CONTEST_STATUS, new object(), 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        Assert.True(ServerDataCacheManager.EntryCount > 0);
+
+        gm.ResetSession();
+        Frames();
+        Assert.Equal(0, ServerDataCacheManager.EntryCount);
+        Assert.False(SoundManager.Instance.IsAlive());
+        Assert.False(ModalManager.Instance.IsAlive());
+        Assert.False(OrientationManager.Instance.IsAlive());
+        Assert.False(Brevanne.Game.Accounts.Adverts.AdManager.Instance.IsAlive());
+        Assert.False(Brevanne.Game.Store.PurchaseManager.Instance.IsAlive());
+    }
+
+    [Fact]
+    public void Escape_goes_to_the_topmost_dialog_before_any_later_screen_and_on_a_bare_panel_plays_the_back_sound()
+    {
+        NewManager();
+        var sound = SoundManager.Instance!;
+        var backSounds = 0;
+        var playBack = GameManager.MenuBackSound;
+        GameManager.MenuBackSound = () =>
+        {
+            backSounds++;
+            playBack();
+        };
+        Brevanne.Game.Shell.Navigation.NavigationManager.MenuPanelLoaded(new Brevanne.Game.Shell.Navigation.NavigationNode(Brevanne.Game.Shell.Navigation.NavigationNodeType.MenuPanel, "ContestMenu"), false);
+        ModalManager.showYesNo("Question", "Yes or no?", null, null, null);
+        Frames(60);
+        var screenHeard = 0;
+        GameManager.BackKeyHandlers.Add(() => ++screenHeard > 0);
+        void PressEscape()
+        {
+            Input.Feed.KeyDown(Key.Escape);
+            Frames();
+            Input.Feed.KeyUp(Key.Escape);
+            Frames(60);
+        }
+
+        try
+        {
+            // A screen that registered after the dialog opened still hears the key only after the dialog.
+            PressEscape();
+            Assert.Equal(0, screenHeard);
+            Assert.Equal(0, backSounds);
+            Assert.Null(ModalManager.Instance!.TopDialog());
+
+            PressEscape();
+            Assert.Equal(1, screenHeard);
+            Assert.Equal(0, backSounds);
+
+            // Nothing above the panel takes it: the back sound plays through the sound manager.
+            GameManager.BackKeyHandlers.Clear();
+            Input.Feed.KeyDown(Key.Escape);
+            Frames();
+            Assert.Equal(1, backSounds);
+            Assert.True(sound.SoundFXOneShotSource.IsPlaying);
+        }
+        finally
+        {
+            GameManager.BackKeyHandlers.Clear();
+            GameManager.MenuBackSound = playBack;
+        }
+    }
+
+    [Fact]
+    public void A_profile_update_counts_the_unseen_saved_replays_into_the_notice_badge()
+    {
+        var gm = NewManager();
+        var stored = new Brevanne.Game.Modes.UserReplayData { replayNotificationCount = 2 };
+        PrefManager.SetString(Brevanne.Game.Modes.UserReplayManager.PrefKey, System.Text.Json.JsonSerializer.Serialize(stored, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }), true);
+        Brevanne.Game.Modes.UserReplayManager.Reset();
+
+        gm.HandlePlayerResponse(new PlayerResponse { newsIndicator = 1, contestIndicator = 1 });
+        Assert.Equal(4, gm.playerProfile.notificationIndicator);
+    }
+}
