@@ -52,6 +52,7 @@ public static class ContentBuilder
         var fonts = PlanFonts(sourceDir, options, jobs, problems);
         var atlases = PlanAtlases(sourceDir, jobs, problems);
         PlanBodies(sourceDir, jobs, problems);
+        PlanClothes(sourceDir, jobs, atlases, problems);
         var built = new List<string>();
         var current = new List<string>();
         for (var i = 0; i < jobs.Count; i++)
@@ -168,6 +169,28 @@ public static class ContentBuilder
             var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
             jobs.Add(new Job($"bodies {bundle}", BodyPictures.Folder, bundle, hash.Finish(), h => SpriteAtlasBuilder.Build(bundle, sources, none, h, problems)));
         }
+    }
+
+    // Every piece of clothing's own picture, drawn from the apparel catalog into one interface atlas.
+    private static void PlanClothes(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
+    {
+        var pieces = ClothesPictures.Read(Path.Combine(sourceDir, BodyPictures.CatalogFile), problems);
+        if (pieces.Count == 0)
+        {
+            return;
+        }
+
+        var name = ClothesPictures.AtlasName;
+        var sources = pieces.Select(p => (p.Icon, ClothesPictures.Svg(p))).ToList();
+        var hash = new InputHash().Add(Version).Add(ClothesPictures.Version).Add(SpriteAtlasBuilder.Settings);
+        foreach (var (icon, svg) in sources)
+        {
+            hash.Add(icon).Add(svg);
+        }
+
+        var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+        atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. sources.Select(s => s.Icon).Order(StringComparer.Ordinal)]));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, none, h, problems)));
     }
 
     // Reads only as far as the "inputs" property, which every metrics file writes near its start.

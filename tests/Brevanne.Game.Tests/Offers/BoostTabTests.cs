@@ -41,9 +41,7 @@ public sealed class BoostTabTests : GameTest
         var tab = holder.Child("Tab");
         var text = tab.Child("Text").AddComponent<Text>();
         var panel = tab.AddComponent<BoostPanel>();
-        panel.mBoostTabText = text;
-        panel.mBoostImage = tab.Child("Image");
-        panel.mBoostPositionTransform = holder.RectTransform!;
+        panel.Init(text, tab.Child("Image"), holder.RectTransform!);
         return panel;
     }
 
@@ -60,7 +58,11 @@ public sealed class BoostTabTests : GameTest
         Boosts(10, 20);
         var tab = Tab();
         tab.ShowBoostPanel(true, false, false, true);
-        Assert.Equal((319f, true), (tab.mBoostPositionTransform.AnchoredPosition.Y, tab.Alternating));
+        Assert.Equal((319f, true, true), (tab.mBoostPositionTransform.AnchoredPosition.Y, tab.Alternating, tab.mBoostImage.ActiveSelf));
+
+        // The tab's first frame keeps the running boost's label.
+        Frames(2);
+        Assert.Equal(GameStrings.Get(OfferTexts.BoostActive), tab.mBoostTabText.Value);
 
         Pass(6 * 60, tab);
         Assert.Equal((false, true, false), (tab.Alternating, tab.mShowingTimerText, tab.Pulsing));

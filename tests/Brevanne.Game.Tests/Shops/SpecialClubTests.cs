@@ -102,5 +102,10 @@ public sealed class SpecialClubTests : GameTest
         face.Fill(new SpecialClubItemKey(1, (int)ClubSpecial.Chipper));
         Assert.Equal(shown, face.mCostText.Value);
         Assert.Equal("ChipperPurchaseHeader", face.mHeaderText.Value);
+
+        // The coin or bar stands beside a price, even after the face was put away once (as the viewer does on every close).
+        face.Release();
+        face.Fill(new SpecialClubItemKey(1, (int)ClubSpecial.Chipper));
+        Assert.Equal(shown != "as built", face.mCostImage.Entity.ActiveSelf);
     }
 }

@@ -24,7 +24,7 @@ public sealed class ProductPiecesTests : GameTest
     {
         var holder = new Entity("Pack", _root, rectTransform: true);
         var count = new Entity("Quantity", holder.Transform, rectTransform: true).AddComponent<CountupText>();
-        count.setText("QTY: 12");
+        count.setText(BuyConfirmation.QuantityPrefix + "12");
         var confirm = holder.AddComponent<BuyConfirmation>();
         confirm.Init(quantity, count, BuyConfirmation.DefaultCountupSeconds, exciter, null);
         return (confirm, count);
@@ -42,12 +42,12 @@ public sealed class ProductPiecesTests : GameTest
         // The animation reaches its count-up moment: the text climbs from the owned count, one unit at a time.
         exciter.CountupTriggerCallback!();
         Frames(60);
-        var midway = int.Parse(count.field.Value["QTY: ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        var midway = int.Parse(count.field.Value[BuyConfirmation.QuantityPrefix.Length..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(midway, 13, 31);
         Frames(120);
 
         // The animation has ended and closed its overlay: the next step may go, once.
-        Assert.Equal(("QTY: 32", 1), (count.field.Value, allowed));
+        Assert.Equal((BuyConfirmation.QuantityPrefix + "32", 1), (count.field.Value, allowed));
     }
 
     [Fact]
@@ -58,11 +58,11 @@ public sealed class ProductPiecesTests : GameTest
         var (confirm, count) = Confirmation(5, exciter);
         confirm.showBuy(1000, null);
         Frames(2);
-        Assert.Equal("QTY: 1005", count.field.Value);
+        Assert.Equal(BuyConfirmation.QuantityPrefix + "1005", count.field.Value);
 
         var (idle, idleCount) = Confirmation(5, null);
         idle.showBuy(3, () => Assert.Fail("no animation, no callback"));
-        Assert.Equal("QTY: 12", idleCount.field.Value);
+        Assert.Equal(BuyConfirmation.QuantityPrefix + "12", idleCount.field.Value);
     }
 
     public static TheoryData<string, string, bool, string, string> Balls => new()

@@ -82,3 +82,79 @@ public sealed class SaleCardItemsTests : GameTest
     public void Outfit_piece_names_drop_only_the_words_all_share(string[] names, string[] shown) =>
         Assert.Equal(shown, SaleBundlePanel.OutfitPieceNames([.. names]));
 }
+
+/// <summary>An offer's card as its time runs out or once it is bought.</summary>
+public sealed class SaleCardStateTests : GameTest
+{
+    private readonly Transform _root;
+
+    public SaleCardStateTests()
+    {
+        Screen.SetSize(1136, 640);
+        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        new Entity("GameManager").AddComponent<GameManager>();
+    }
+
+    private static SaleBundle Offer(TimeSpan left) => new()
+    {
+        productType = ProductType.CONSUMABLE_SALE_BUNDLE,
+        productTypeId = 1,
+        header = "SalesTitle",
+        expiration = Brevanne.Game.Server.ServerTimeManager.GetTimestamp().Add(left),
+        bundleItems = [new AwardedItem { productType = (int)ProductType.TEES, productTypeId = 2, qtyOrBit = 5 }, new AwardedItem { productType = (int)ProductType.MULLIGAN, productTypeId = 1, qtyOrBit = 2 }],
+    };
+
+    [Fact]
+    public void A_bought_card_stops_its_countdown_and_keeps_only_its_stamp()
+    {
+        var offer = Offer(TimeSpan.FromHours(5));
+        offer.markAsPurchased = true;
+        var card = SaleBundleTemplate.Card(_root.Entity);
+        card.initPanel(offer, null, null);
+        Frames(120);
+        Assert.Equal(GameStrings.Get("SalePurchased"), card.expirationText.Value);
+        Assert.True(card.purchasedStamp.ActiveSelf);
+        Assert.False(card.buyButton.Entity.ActiveSelf);
+        Assert.False(card.buyBonusText!.Entity.ActiveSelf);
+        Assert.False(card.disclaimerText!.Entity.ActiveSelf);
+        Assert.False(card.expirationClock!.Entity.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_card_whose_time_is_up_shows_zero_for_one_step_then_ends_whatever_the_time_scale()
+    {
+        var card = SaleBundleTemplate.Card(_root.Entity);
+        var scale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        try
+        {
+            card.initPanel(Offer(TimeSpan.Zero), null, null);
+            Assert.NotEqual(GameStrings.Get("SaleExpired"), card.expirationText.Value);
+            Assert.True(card.expirationClock!.Entity.ActiveSelf);
+            Assert.False(card.saleBundle!.markAsExpired);
+
+            // A quarter of a real second later the offer has ended: no clock, and the buy button no longer answers.
+            Frames(20);
+            Assert.Equal(GameStrings.Get("SaleExpired"), card.expirationText.Value);
+            Assert.False(card.expirationClock.Entity.ActiveSelf);
+            Assert.False(card.buyButton.Interactable);
+            Assert.True(card.saleBundle.markAsExpired);
+        }
+        finally
+        {
+            Time.TimeScale = scale;
+        }
+    }
+
+    [Fact]
+    public void Tees_lie_turned_in_the_row_and_each_item_has_its_own_name()
+    {
+        var card = SaleBundleTemplate.Card(_root.Entity);
+        card.initPanel(Offer(TimeSpan.FromHours(5)), null, null);
+        var (tee, mulligan) = (card.productItemsForDisplay[0], card.productItemsForDisplay[1]);
+        Assert.Equal(SaleBundlePanel.TeeScale, tee.heroImage!.Transform.LocalScale.X, 3);
+        Assert.Equal(GameStrings.Get("TeeSilverMixed"), tee.itemTitleText!.Value);
+        Assert.Equal(GameStrings.Get("Mulligan"), mulligan.itemTitleText!.Value);
+        Assert.Equal(1f, mulligan.heroImage!.Transform.LocalScale.X, 3);
+    }
+}

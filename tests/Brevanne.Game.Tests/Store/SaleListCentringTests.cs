@@ -58,6 +58,16 @@ public sealed class SaleListCentringTests : GameTest
     }
 
     [Fact]
+    public void Two_cards_that_fit_stand_together_in_the_middle_and_both_count_as_seen()
+    {
+        var list = Open(Offer(1), Offer(2));
+        var middle = CentreX(list.listView.RectTransform);
+        Assert.Equal(middle, (CentreX(list.cards[0].RectTransform) + CentreX(list.cards[1].RectTransform)) / 2f, 0.5f);
+        Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(1));
+        Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(2));
+    }
+
+    [Fact]
     public void The_first_and_the_last_of_several_cards_each_reach_the_middle_and_are_seen_there()
     {
         var list = Open(Offer(1), Offer(2), Offer(3), Offer(4));

@@ -45,6 +45,12 @@ public sealed class StoreRulesTests : GameTest
         Assert.Equal((ProductType.CLUBS, 1, 7, 7), (special.productType, special.productPriceID, special.productTypeID, special.clubSelectionID));
         Assert.Equal("CLUBS SPECIAL 7", special.localizationKey);
         Assert.Equal($"[PurchaseItemKey: category=SNIPER, productType=POWERUP, productTypeID={(int)BALL_CATEGORY_TYPE.SNIPER}, productPriceID=2]", ball.ToString());
+
+        // A club level names its brand by the level it is built with.
+        var level = new ClubItemKey(new ClubItemKey(3, CLUB_CATEGORY_TYPE.WOOD));
+        Assert.Equal((ProductType.CLUBLEVELS, 3, (int)CLUB_CATEGORY_TYPE.WOOD, 3), (level.productType, level.productPriceID, level.productTypeID, level.clubSelectionID));
+        Assert.Equal($"{level.brand} CLUBLEVELS WOOD", level.localizationKey);
+        Assert.Equal($"[ClubItemKey: brand={level.brand}, productType=CLUBLEVELS, productTypeID={(int)CLUB_CATEGORY_TYPE.WOOD}, clubSelectionID=3]", level.ToString());
     }
 
     [Theory]

@@ -126,6 +126,8 @@ public sealed class ContestMenuJourneys
         Assert.True(CoinsCard(screen).joinButton.Entity.ActiveInHierarchy, "the coins contest can be joined again");
     }
 
+    private static IndividualSaleBundleController? Offer() => Entity.FindFirst<IndividualSaleBundleController>();
+
     [Fact]
     public async Task Too_few_coins_opens_the_coin_store_and_charges_nothing()
     {
@@ -139,7 +141,15 @@ public sealed class ContestMenuJourneys
         Shoot(world, "contest-short-of-coins");
 
         StoreWorld.Click(world, card.joinButton.Entity);
-        await world.WaitFor(() => StoreWorld.Store is not null || StoreWorld.Sales is not null, "the store's offer");
+        await world.WaitFor(() => StoreWorld.Store is not null || Offer() is { bundlePanel: not null }, "the store's offer");
+
+        // With a ready-to-compete offer the server made, that one offer opens alone; with none, the coin store.
+        if (SaleBundleManager.GetReadyToCompeteBundle() is { } bundle)
+        {
+            Assert.Same(bundle, Offer()!.bundlePanel!.saleBundle);
+            Shoot(world, "contest-ready-to-compete-offer");
+        }
+
         Assert.Null(card.StartedMode);
         Assert.False(card.IsSpinning());
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));

@@ -48,7 +48,15 @@ public sealed class PackShopJourneys
     {
         StoreWorld.Click(world, panel.buyButtonGameObject);
         world.Driver.Frames(5);
+
+        // The buy button swells and shrinks away while the packs grow in: a second touch meanwhile changes nothing.
+        Assert.False(panel.panelClickable);
+        Assert.True(panel.buyButtonGameObject.ActiveSelf);
+        StoreWorld.Click(world, panel.Entity);
+        WaitForSwap(world, panel);
         Assert.True(panel.buttonContainer.ActiveInHierarchy, "the packs open");
+        Assert.False(panel.buyButtonGameObject.ActiveSelf);
+        Assert.Equal(1f, panel.buttonContainer.Transform.LocalScale.X, 3);
         var pack = panel.purchaseOptions[0]!;
         Assert.All(panel.purchaseOptions.Skip(panel.ShopPacks().Count), o => Assert.False(o!.Entity.ActiveSelf));
         Shoot(world, shot);
@@ -65,6 +73,22 @@ public sealed class PackShopJourneys
         Assert.Equal(bars - price.bars, StoreWorld.Profile.goldBars);
         Assert.Contains((before + price.quantity).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.itemQuantityText.Value, StringComparison.Ordinal);
         Assert.False(NavigationManager.InTransition);
+    }
+
+    /// <summary>The swap between the buy button and the packs takes 0.8 s.</summary>
+    private static void WaitForSwap(StartupWorld world, PackPanel panel)
+    {
+        world.Driver.WaitSeconds(0.85f);
+        Assert.True(panel.panelClickable);
+    }
+
+    private static void OpenPacks(StartupWorld world, PackPanel panel)
+    {
+        if (!panel.buttonContainer.ActiveInHierarchy)
+        {
+            StoreWorld.Click(world, panel.buyButtonGameObject);
+            WaitForSwap(world, panel);
+        }
     }
 
     [Fact]
@@ -91,11 +115,7 @@ public sealed class PackShopJourneys
         var price = pack._productPrice!.coins;
         while (StoreWorld.Profile.silverCoins >= price)
         {
-            if (!first.buttonContainer.ActiveInHierarchy)
-            {
-                StoreWorld.Click(world, first.buyButtonGameObject);
-            }
-
+            OpenPacks(world, first);
             StoreWorld.Click(world, pack.Button.Entity);
             await StoreWorld.RewardAsync(world);
             await StoreWorld.IdleAsync(world);
@@ -103,11 +123,7 @@ public sealed class PackShopJourneys
 
         var coins = StoreWorld.Profile.silverCoins;
         var owned = first.OwnedQuantity;
-        if (!first.buttonContainer.ActiveInHierarchy)
-        {
-            StoreWorld.Click(world, first.buyButtonGameObject);
-        }
-
+        OpenPacks(world, first);
         StoreWorld.Click(world, pack.Button.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get("LowFundsAlertTitle"));
         Shoot(world, "ball-too-dear");

@@ -138,7 +138,9 @@ public sealed class ShopEffectJourneys
     internal static async Task BuyFirstPackAsync(StartupWorld world, PackPanel panel)
     {
         StoreWorld.Click(world, panel.buyButtonGameObject);
-        world.Driver.Frames(5);
+
+        // The packs take 0.8 s to swap in for the buy button.
+        world.Driver.WaitSeconds(0.85f);
         StoreWorld.Click(world, panel.purchaseOptions[0]!.Button.Entity);
         await StoreWorld.RewardAsync(world);
         await StoreWorld.IdleAsync(world);

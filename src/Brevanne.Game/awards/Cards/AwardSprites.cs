@@ -110,6 +110,12 @@ public static class AwardSprites
 
     internal static Sprite? Alias(string? name, string icon)
     {
+        // A picture of its own (a ball, a piece of clothing) wins over the stand-in.
+        if (!string.IsNullOrEmpty(name) && Assets.TryGet<Sprite>(name, out var own))
+        {
+            return own;
+        }
+
         if (string.IsNullOrEmpty(name) || !Assets.TryGet<Sprite>(icon, out var source))
         {
             return null;

@@ -88,6 +88,9 @@ public sealed partial class GameManager
 
         HandlePlayerResponse(reply.playerResponse, updateWithServerTime);
         HandlePlayerProductResponse(reply.playerProductResponse, updateWithServerTime);
+
+        // The reply may carry the chests' odds too; an absent list keeps the odds known.
+        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
         Modes.Daily9GameManager.UpdateAllDaily9(reply.dailyNineShotResponse, reply.dailyNineCourseList);
 
         // The summary is now known: the daily-nine menu need not ask for it again for a while.

@@ -82,7 +82,7 @@ public sealed partial class ContestDetailPanel
         ShowBundleOverlay();
     }
 
-    /// <summary>The sale offers, where the ready-to-compete bundle is; with none known the coin store opens instead.</summary>
+    /// <summary>The ready-to-compete offer alone in its pop-up; with none known the coin store opens instead.</summary>
     private void ShowBundleOverlay()
     {
         if (SaleBundleManager.GetReadyToCompeteBundle() is not { } bundle)
@@ -93,8 +93,8 @@ public sealed partial class ContestDetailPanel
 
         NavigationManager.EndTransition();
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
-        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, SaleBundleController.OverlayName), false,
-            new Dictionary<string, object?> { ["SaleBundleProductType"] = bundle.productType, ["SaleBundleProductTypeID"] = bundle.productTypeId });
+        NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, IndividualSaleBundleController.OverlayName), false,
+            new Dictionary<string, object?> { [IndividualSaleBundleController.ProductTypeKey] = bundle.productType, [IndividualSaleBundleController.ProductTypeIdKey] = bundle.productTypeId });
     }
 
     public void StartSpin(ContestType contestTypeId)

@@ -33,6 +33,16 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
         GameState.boostInUse = (BoostType)BoostManager.GetUsedEquipmentBoost();
     }
 
+    /// <summary>A resumed round takes the time boost running now, not the one it was saved with (that one may have run out).</summary>
+    public override void SetGameState(GameModeState? state)
+    {
+        base.SetGameState(state);
+        if (state is not null)
+        {
+            GameState.boostInUse = (BoostType)BoostManager.GetUsedEquipmentBoost();
+        }
+    }
+
     /// <summary>The key a level's nine is stored under: the prefix, then the campaign course id and the level id.</summary>
     public static string GetCampaignStateSaveKey(int campaignId, int levelId) => PrefManager.CampaignGameStateKey(campaignId, levelId);
 

@@ -72,9 +72,11 @@ public sealed class BallSelected : Behaviour
         var owned = BallItem.Owned().GetItem(ProductType.POWERUP, (int)ballType);
         _spriteManager.SetOrHideImage(golfBallAttributeImage.Entity, "default_ball", true);
         _spriteManager.SetOrHideImage(attributeImage.Entity, ball?.ImageAttributeName, true);
+        // The standard ball has no attribute: its name stands there instead, as on its button in the picker.
         var attribute = ball?.AttributeTextKey ?? string.Empty;
-        attributeText.Entity.SetActive(attribute.Length > 0);
-        attributeText.Value = attribute.Length > 0 ? GameStrings.Get(attribute) : string.Empty;
+        var label = attribute.Length > 0 ? GameStrings.Get(attribute) : ball?.Name ?? string.Empty;
+        attributeText.Entity.SetActive(label.Length > 0);
+        attributeText.Value = label;
         _spriteManager.SetOrHideImage(header.Entity, ball?.ImageBrandName, true);
         _spriteManager.SetOrHideImage(headerBackground.Entity, ball?.ImageBrandBGName, true);
         logoGroup?.SetActive(true);

@@ -49,7 +49,17 @@ public sealed class BoostPanel : Behaviour
 
     public bool Alternating => Tweens.IsTweening(mFlipAnimationTweenID);
 
-    protected override void Start() => mBoostTabText.Value = GameStrings.Get(OfferTexts.Boost);
+    /// <summary>
+    /// Set up as the tab is made, with its first label. (Written at the first frame instead, the label would
+    /// overwrite a running boost's "BoostActive" that the HUD had just put up.)
+    /// </summary>
+    public void Init(Text tabText, Entity boostImage, RectTransform positionTransform)
+    {
+        mBoostTabText = tabText;
+        mBoostImage = boostImage;
+        mBoostPositionTransform = positionTransform;
+        mBoostTabText.Value = GameStrings.Get(OfferTexts.Boost);
+    }
 
     protected override void OnEnable() => _timer = StartRoutine(TimerRoutine(), "BoostTimer");
 

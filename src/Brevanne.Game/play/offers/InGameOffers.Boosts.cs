@@ -27,14 +27,17 @@ public sealed partial class InGameOffers
         KitUi.Panel(tab, "Back", PanelStyle.Inset, Theme.Radii.Pill).SetGradient(Theme.Colors.Reward, Theme.Colors.Gold);
         var image = tab.Child("BoostImage").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(28f, 28f).At(8f, 0f);
         image.AddComponent<Image>().Iconed(Icons.Bolt);
-        var text = KitUi.Label(tab.Child("Text").Fill(40f, 0f, 8f, 0f), "BoostTabText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
+        var text = KitUi.Label(tab.Child("Text").Fill(TabTextBesideBolt, 0f, TabTextInset, 0f), "BoostTabText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         tab.AddComponent<Button>().OnClick.AddListener(() => boostTab.ToggleTextManually());
         boostTab = tab.AddComponent<BoostPanel>();
-        boostTab.mBoostTabText = text;
-        boostTab.mBoostImage = image;
-        boostTab.mBoostPositionTransform = holder.RectTransform!;
+        boostTab.Init(text, image, holder.RectTransform!);
         tab.SetActive(false);
     }
+
+    /// <summary>Left edge of the tab's text: clear of the bolt, or near the rim when the tab stands alone.</summary>
+    private const float TabTextBesideBolt = 40f;
+
+    private const float TabTextInset = 8f;
 
     /// <summary>Whether a boost runs for this round: the tab then says so and counts its time down.</summary>
     public bool BoostRunning => boostTab.GetNextSoonestExpiration() != DateTime.MaxValue || hud.Mode?.BoostInUse is not (null or BoostType.NONE);
@@ -53,7 +56,10 @@ public sealed partial class InGameOffers
             : hud.teeSection.Entity.ActiveSelf ? InGameHud.teeSectionStartYPos + InGameHud.teeSectionStartHeight + 8f
             : ColumnBottom(hud.mulliganController.Entity.RectTransform) + MulliganClearance;
         InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
-        boostTab.ShowBoostPanel(BoostRunning, true, overTee, overBall);
+        // With the tee-height panel open the tab stands alone; otherwise the bolt stands beside it.
+        boostTab.ShowBoostPanel(BoostRunning, overTee, overTee, overBall);
+        var text = boostTab.mBoostTabText.RectTransform;
+        text.OffsetMin = text.OffsetMin with { X = overTee ? TabTextInset : TabTextBesideBolt };
 
         // The tab's own heights count from another origin: in the column it keeps its place under the button.
         boostTab.mBoostPositionTransform.AnchoredPosition = new Vector2(0f, -(ButtonHeight + 8f));
@@ -262,6 +268,9 @@ public static class InGameBoostsTemplate
     /// The in-round card is too narrow for a caddy option's minutes and bonus beside its price: each option
     /// row puts them above a button that takes the card's width.
     /// </summary>
+    /// <summary>Gap between an option's timer and its caption.</summary>
+    private const float TimerGap = 4f;
+
     public static void StackOptionRows(CaddyBoostPanel card)
     {
         ArgumentNullException.ThrowIfNull(card);
@@ -278,6 +287,15 @@ public static class InGameBoostsTemplate
             if (minutes.Entity.GetComponentInChildren<Text>() is { } caption)
             {
                 caption.Alignment = Alignment.MiddleCenter;
+
+                // The timer stands just before the centred caption; the pair shifts so it stays centred.
+                if (row.Transform.Find("Timer") is { } timer)
+                {
+                    var icon = timer.Entity.RectTransform!.SizeDelta.X;
+                    var shift = (icon + TimerGap) / 2f;
+                    minutes.Entity.At(shift, 0f);
+                    timer.Entity.Anchor(0.5f, 1f).Pivot(0.5f, 0.5f).At(shift - (caption.PreferredWidth / 2f) - TimerGap - (icon / 2f), -OptionCaptionHeight / 2f);
+                }
             }
 
             buy.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(OptionButtonHeight).At(0f, 0f);

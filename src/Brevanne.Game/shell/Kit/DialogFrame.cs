@@ -77,14 +77,21 @@ public sealed class DialogFrame : Component
         Body.RectTransform.Stretch(inset, bottom, inset, TitleBarHeight + titleGap);
     }
 
-    public void Close()
+    public void Close() => Close(silent: false);
+
+    /// <summary>Hides it, with its closing sound unless <paramref name="silent"/> (say, over a sound still looping).</summary>
+    public void Close(bool silent)
     {
         if (!IsOpen)
         {
             return;
         }
 
-        KitSounds.Play(KitSounds.Close);
+        if (!silent)
+        {
+            KitSounds.Play(KitSounds.Close);
+        }
+
         OnClose.Invoke();
         Entity.SetActive(false);
     }

@@ -6,8 +6,8 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Game.Store.Apparel;
 
 /// <summary>
-/// The picture of a clothing slot from our own icon set. An item whose own picture is not in the content
-/// still shows what it is (a cap, a shirt, trousers, shoes) instead of an empty tile.
+/// The pictures of clothes: each item's own (<see cref="ForItem"/>), else its slot's from our own icon set, so an
+/// item whose own picture is not in the content still shows what it is (a cap, a shirt, trousers, shoes).
 /// </summary>
 public static class ApparelIcons
 {
@@ -21,6 +21,13 @@ public static class ApparelIcons
     };
 
     public static Sprite? For(ClothingType type) => KitArt.Icon(NameFor(type));
+
+    /// <summary>
+    /// The item's own picture, drawn by the content build from its look; its slot's icon when the content has
+    /// none (a body, or an item added since the content was built).
+    /// </summary>
+    public static Sprite? ForItem(ApparelItemDetail? item) =>
+        item is null ? null : (string.IsNullOrEmpty(item.AssociatedIcon) ? null : KitArt.Icon(item.AssociatedIcon)) ?? For(item.ItemKey.ItemType);
 
     /// <summary>
     /// The tint of a picture of <paramref name="item"/>: its slot's icon stands in for many items, so it takes the

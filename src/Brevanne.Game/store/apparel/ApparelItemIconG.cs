@@ -205,7 +205,7 @@ public sealed class ApparelItemIconG : Behaviour
     /// <summary>The item's own picture, else its slot's icon; never an image without a sprite, which draws a plain white box.</summary>
     private void SetPicture(Sprite? sprite)
     {
-        sprite ??= _referencedItem is { } item ? ApparelIcons.For(item.ItemKey.ItemType) : null;
+        sprite ??= ApparelIcons.ForItem(_referencedItem);
         picture.Sprite = sprite;
         picture.Color = ApparelIcons.TintFor(_referencedItem, sprite);
         picture.PreserveAspect = true;

@@ -27,6 +27,10 @@ public sealed class BallDetailPanel : PackPanel
 
     protected override Image? KindPicture => itemImage;
 
+    protected override bool OffersPacks => OwnedQuantity != ProductItem.Unlimited;
+
+    protected override string EmptyFailureKey => "PurchaseErrorUndefinedBalls";
+
     protected override int Kind => (int)(ballItemKey?.category ?? BALL_CATEGORY_TYPE.BV_LINE);
 
     public void initItem(BallItemKey itemKey, Action? refresh)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
@@ -54,6 +55,12 @@ public abstract class PackPanel : Behaviour
 
     /// <summary>The picture of the kind sold, shown on each of its packs too.</summary>
     protected virtual Image? KindPicture => null;
+
+    /// <summary>Whether the panel sells packs at all (a ball in unlimited supply does not).</summary>
+    protected virtual bool OffersPacks => true;
+
+    /// <summary>The text of a failed purchase whose message is empty.</summary>
+    protected virtual string EmptyFailureKey => "ServerGenError";
 
     /// <summary>Called when the price list holds more packs than slots; answer true to show none.</summary>
     protected virtual bool RefuseExtraPacks(int count) => false;
@@ -183,7 +190,7 @@ public abstract class PackPanel : Behaviour
         lastPurchaseButtonPushed = null;
         if (displayError)
         {
-            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), string.IsNullOrEmpty(message) ? GameStrings.Get("ServerGenError") : message);
+            ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), string.IsNullOrEmpty(message) ? GameStrings.Get(EmptyFailureKey) : message);
             NavigationManager.EndTransition();
         }
         else
@@ -205,6 +212,11 @@ public abstract class PackPanel : Behaviour
 
     public void handleOutsideBuyButtonPush()
     {
+        if (!OffersPacks)
+        {
+            return;
+        }
+
         if (buyButtonGameObject.ActiveSelf)
         {
             showBuyPanel();
@@ -215,38 +227,96 @@ public abstract class PackPanel : Behaviour
         }
     }
 
-    /// <summary>Opens the pack choice in place of the buy button.</summary>
+    /// <summary>Scale the buy button and the packs overshoot to while they swap (1 is at rest).</summary>
+    public const float SwapOvershoot = 1.15f;
+
+    /// <summary>The swap's steps (s): a quick grow, a long shrink, a long grow and a quick settle; 0.8 s in all.</summary>
+    public const float SwapQuickSeconds = 0.1f;
+
+    public const float SwapLongSeconds = 0.3f;
+
+    /// <summary>How long the buy button takes to snap to its size when it is shown at once (s).</summary>
+    public const float SwapSnapSeconds = 0.01f;
+
+    /// <summary>
+    /// Opens the pack choice: the buy button swells and shrinks away, then the packs swell in and settle.
+    /// Touches that would switch again are ignored until the swap ends.
+    /// </summary>
     public void showBuyPanel()
     {
-        if (!panelClickable || OwnedQuantity == ProductItem.Unlimited)
-        {
-            return;
-        }
-
-        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
-        buyButtonGameObject.SetActive(false);
-        buttonContainer.SetActive(true);
-        ShowCovered(false);
         closeBuyPanelButtonGameObject.SetActive(true);
-    }
-
-    /// <summary>Closes the pack choice and shows the buy button again.</summary>
-    public void showBuyButton(bool firstTime)
-    {
         if (!panelClickable)
         {
             return;
         }
 
-        if (!firstTime)
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut);
+        panelClickable = false;
+        var packs = buttonContainer.Transform;
+        var buy = buyButtonGameObject.Transform;
+        Tweens.Kill(packs);
+        Tweens.Kill(buy);
+        packs.LocalScale = System.Numerics.Vector3.Zero;
+        buttonContainer.SetActive(true);
+        ShowCovered(false);
+        Tween.Sequence().SetTarget(packs)
+            .Append(buy.TweenScale(SwapOvershoot, SwapQuickSeconds))
+            .Append(buy.TweenScale(0f, SwapLongSeconds))
+            .Append(packs.TweenScale(SwapOvershoot, SwapLongSeconds))
+            .Append(packs.TweenScale(1f, SwapQuickSeconds))
+            .OnComplete(() =>
+            {
+                panelClickable = true;
+                if (buyButtonGameObject.IsAlive())
+                {
+                    buyButtonGameObject.SetActive(false);
+                }
+            });
+    }
+
+    /// <summary>
+    /// Closes the pack choice and shows the buy button again: at once the first time (a fill), otherwise the
+    /// packs swell and shrink away and the buy button swells back in.
+    /// </summary>
+    public void showBuyButton(bool firstTime)
+    {
+        closeBuyPanelButtonGameObject.SetActive(true);
+        if (!panelClickable)
         {
-            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+            return;
         }
 
-        buttonContainer.SetActive(false);
-        closeBuyPanelButtonGameObject.SetActive(false);
-        buyButtonGameObject.SetActive(OwnedQuantity != ProductItem.Unlimited);
-        ShowCovered(true);
+        var packs = buttonContainer.Transform;
+        var buy = buyButtonGameObject.Transform;
+        Tweens.Kill(packs);
+        Tweens.Kill(buy);
+        buyButtonGameObject.SetActive(true);
+        if (firstTime)
+        {
+            buttonContainer.SetActive(false);
+            buy.TweenScale(1f, SwapSnapSeconds).SetTarget(buy);
+            panelClickable = true;
+            ShowCovered(true);
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        panelClickable = false;
+        buy.TweenScale(0f, SwapSnapSeconds).SetTarget(buy);
+        Tween.Sequence().SetTarget(packs)
+            .Append(packs.TweenScale(SwapOvershoot, SwapQuickSeconds))
+            .Append(packs.TweenScale(0f, SwapLongSeconds))
+            .AppendCallback(() => ShowCovered(true))
+            .Append(buy.TweenScale(SwapOvershoot, SwapLongSeconds))
+            .Append(buy.TweenScale(1f, SwapQuickSeconds))
+            .OnComplete(() =>
+            {
+                panelClickable = true;
+                if (buttonContainer.IsAlive())
+                {
+                    buttonContainer.SetActive(false);
+                }
+            });
     }
 
     protected void ShowCovered(bool shown)

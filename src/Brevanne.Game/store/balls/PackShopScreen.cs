@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
@@ -59,7 +60,35 @@ public abstract class PackShopScreen : Behaviour
             slidingPanel.AnchoredPosition = new System.Numerics.Vector2(SlideInFrom, slidingPanel.AnchoredPosition.Y);
         }
 
+        // A shop opened before the session is up waits for the start-up load, then reads the products.
+        if (GameManager.Instance is { SessionInitialized: false, restLibrary: not null } gm)
+        {
+            gm.OnLoadingComplete += OnSessionReady;
+            return;
+        }
+
         GetProductList();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Instance is { } gm)
+        {
+            gm.OnLoadingComplete -= OnSessionReady;
+        }
+    }
+
+    private void OnSessionReady(bool playerExists)
+    {
+        if (GameManager.Instance is { } gm)
+        {
+            gm.OnLoadingComplete -= OnSessionReady;
+        }
+
+        if (Entity.IsAlive())
+        {
+            GetProductList();
+        }
     }
 
     /// <summary>The products this shop sells, in display order.</summary>
@@ -72,7 +101,7 @@ public abstract class PackShopScreen : Behaviour
     public void GetProductList()
     {
         var rest = GameManager.Instance?.restLibrary;
-        if (rest is null)
+        if (rest is null || !ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0))
         {
             initWithProductList();
             return;

@@ -75,6 +75,17 @@ public sealed class BoostsSceneController : Behaviour, Shell.Menu.IScrollingBack
             return;
         }
 
+        if (CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            foreach (var panel in mBoostPanels)
+            {
+                if (panel.IsAlive() && panel.ButtonOf(key) is { } button)
+                {
+                    CentralDispatch.OnProgressNeeded.Raise(button.Transform);
+                }
+            }
+        }
+
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         BV_Logger.LogInfoMessage("Purchase requested " + key);
         PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(key), () => OnPurchaseSuccess(key), OnPurchaseFailure);

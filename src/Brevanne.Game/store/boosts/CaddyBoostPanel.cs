@@ -35,6 +35,9 @@ public sealed class CaddyBoostPanel : BoostCountdown
     public ProductType mProductType;
     public PriceButton[] mPurchaseOptions = [];
     public ProductPrice[] mPrices = [];
+
+    /// <summary>The purchase key of each price button, in the same order.</summary>
+    public PurchaseItemKeyBase[] mKeys = [];
     public Action<PurchaseItemKeyBase>? mPurchaseCallback;
     public bool mNeedsRefresh;
 
@@ -69,6 +72,7 @@ public sealed class CaddyBoostPanel : BoostCountdown
         var products = Pricing().GetProductsByType(aType) ?? [];
         var options = new List<PriceButton>();
         var prices = new List<ProductPrice>();
+        var keys = new List<PurchaseItemKeyBase>();
         foreach (var product in products)
         {
             if (product.pricing is not { Count: > 0 } pricing)
@@ -80,10 +84,12 @@ public sealed class CaddyBoostPanel : BoostCountdown
             var key = new PurchaseItemKey(aType, price.productPriceId, product.productTypeId);
             options.Add(Option(price, key));
             prices.Add(price);
+            keys.Add(key);
         }
 
         mPurchaseOptions = [.. options];
         mPrices = [.. prices];
+        mKeys = [.. keys];
         RefreshDisplay();
     }
 
@@ -94,7 +100,9 @@ public sealed class CaddyBoostPanel : BoostCountdown
         row.AddComponent<LayoutElement>().PreferredHeight = OptionHeight;
         var minutes = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostMinutes"), price.quantity);
         var bonus = string.Format(CultureInfo.CurrentCulture, GameStrings.Get("CaddyBoostPercent"), price.bonus);
-        Kit.Label(row.Child("Minutes").Fill(0f, 0f, OptionButtonWidth + Theme.Space.S, 0f), "MinutesText", minutes + "  " + bonus, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        var timer = row.Child("Timer").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon).AddComponent<Image>().Iconed(Icons.Clock);
+        timer.RaycastTarget = false;
+        Kit.Label(row.Child("Minutes").Fill(Theme.Sizes.SmallIcon + Theme.Space.XS, 0f, OptionButtonWidth + Theme.Space.S, 0f), "MinutesText", minutes + "  " + bonus, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         var currency = price.bars > 0 ? Currency.Gold : Currency.Coins;
         var button = Kit.PriceButton(row.Child("Buy").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(OptionButtonWidth, OptionHeight - 4f), "PriceButton", currency, price.bars > 0 ? price.bars : price.coins, ButtonStyle.Reward, () => OnButtonPurchaseOption(key));
         button.Entity.Fill();
@@ -102,6 +110,13 @@ public sealed class CaddyBoostPanel : BoostCountdown
     }
 
     public void OnButtonPurchaseOption(PurchaseItemKeyBase key) => mPurchaseCallback?.Invoke(key);
+
+    /// <summary>The price button that carries this very key, or null.</summary>
+    public PriceButton? ButtonOf(PurchaseItemKeyBase key)
+    {
+        var index = Array.FindIndex(mKeys, k => ReferenceEquals(k, key));
+        return index >= 0 && index < mPurchaseOptions.Length ? mPurchaseOptions[index] : null;
+    }
 
     public void RefreshDisplay()
     {

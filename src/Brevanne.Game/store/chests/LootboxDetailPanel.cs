@@ -135,7 +135,7 @@ public sealed class LootboxDetailPanel : Behaviour
 
     public void OnButtonInfo()
     {
-        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         NavigationManager.LoadMenuOverlay(LootboxOddsSceneController.OverlayName, false, new Dictionary<string, object?> { [LootboxOddsSceneController.BoxTypeKey] = (int)Kind });
     }
 

@@ -54,7 +54,9 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
     public void GetPlayerProductList()
     {
         var rest = GameManager.Instance?.restLibrary;
-        if (rest is null)
+
+        // A fresh copy of the player's products in the server data cache is used as it stands.
+        if (rest is null || !ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0))
         {
             InitWithProductList();
             return;
@@ -135,6 +137,9 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         BV_Logger.LogInfoMessage("Purchase requested " + aItem);
+
+        // The top bar keeps the old balances until the chest has shown what it held.
+        Shell.Menu.TopBarController.Current?.holdAnimationUntilExciterTrigger();
         PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(aItem), () => OnPurchaseSuccess(aItem), OnPurchaseFailure);
     }
 
@@ -149,14 +154,21 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
         // The award goes with the request, so an opening that waits behind another reward still shows it.
         LootboxExciterController.Pending = (LootboxManager.GetLastAwardedItems(), aItem.productTypeID);
         LastExciter = new ExciterProperties(ExciterEffectType.LootboxOpen, [], ExciterFinish, false) { Use3DCamera = true, DisableCamera = true };
-        UIExciterController.Open(LastExciter);
+
+        // Queued behind any reward animation already playing.
+        NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter }, true);
     }
 
-    public void ExciterFinish() => RefreshDisplay();
+    public void ExciterFinish()
+    {
+        Shell.Menu.TopBarController.Current?.animateAfterExciterTrigger();
+        RefreshDisplay();
+    }
 
     public void OnPurchaseFailure(string? message, bool displayError, bool errorRefreshedData)
     {
         RaiseProgressDone();
+        Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         if (displayError)
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), string.IsNullOrEmpty(message) ? GameStrings.Get("ServerGenError") : message);

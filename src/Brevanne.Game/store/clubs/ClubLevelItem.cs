@@ -238,7 +238,7 @@ public sealed class ClubLevelItem : Behaviour
     /// <summary>The words on the button of a card in a state that shows no price of coins or bars.</summary>
     public string getButtonTextFromState(ClubLevelItemState state) => state switch
     {
-        ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE => GameStrings.Get(StringKeys.ClubPreUpgrade) + " " + PurchaseManager.GetLocalizedCurrencyCodeAndAmount(earlyUpgradePrice?.externalPurchaseCode ?? string.Empty),
+        ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE => GameStrings.Get(StringKeys.ClubPreUpgrade) + " " + PurchaseManager.GetLocalizedCurrencyAmount(earlyUpgradePrice?.externalPurchaseCode ?? string.Empty),
         ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED => GameStrings.Get(StringKeys.ClubEquip),
         ClubLevelItemState.CURRENTLY_SELECTED => GameStrings.Get(StringKeys.ClubCurrent),
         ClubLevelItemState.SPECIAL_OWNED => GameStrings.Get(StringKeys.SpecialClubOwned),

@@ -176,7 +176,7 @@ public sealed class ClubDescItem : Behaviour
 
         try
         {
-            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
             _addButtonCallback(_specialKey);
         }
         catch (InvalidOperationException e)

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Server;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
@@ -90,6 +91,9 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     private readonly List<ClubLevelItem> _cards = [];
 
+    /// <summary>The busy spinner, from the start until the player's clubs are known.</summary>
+    public Entity? progressSpinner;
+
     private static CatalogSet? Catalogs => GameManager.Instance?.assetServer?.Catalogs;
 
     protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
@@ -104,13 +108,16 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         mScreenWidth = Math.Max(1f, clubSummaryPanelTransform.Rect.Width);
         clubSummaryPanelTransform.AnchoredPosition = new Vector2(mScreenWidth, 0f);
         clubDetailPanelRight.AnchoredPosition = new Vector2(mScreenWidth, 0f);
+        progressSpinner?.SetActive(true);
         GetPlayerProductList();
     }
 
     public void GetPlayerProductList()
     {
         var rest = GameManager.Instance?.restLibrary;
-        if (rest is null)
+
+        // A fresh copy of the player's products in the server data cache is used as it stands.
+        if (rest is null || !ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0))
         {
             initWithProductList();
             return;
@@ -133,6 +140,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             return;
         }
 
+        progressSpinner?.SetActive(false);
         clubSummaryPanel.Init(handleInitialTypeSelected, Catalogs);
         _showingSummary = true;
         selectedItemType = CLUB_CATEGORY_TYPE.DRIVER;
@@ -150,7 +158,20 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             FlashExtraClubsButton(ArrivalFlashes);
         }
 
-        mScreenSlideInCallback?.Invoke();
+        InvokeTutorialStep(mScreenSlideInCallback);
+    }
+
+    /// <summary>A tutorial step hung on a slide: an error it raises is logged and the screen goes on.</summary>
+    private static void InvokeTutorialStep(Action? step)
+    {
+        try
+        {
+            step?.Invoke();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException)
+        {
+            BV_Logger.LogWarning("ClubSceneController|tutorial step failed: " + e.Message);
+        }
     }
 
     /// <summary>Draws the eye to the special clubs' button: its glow brightens and fades <paramref name="numberFlashes"/> times.</summary>
@@ -242,7 +263,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             .Append(summary.TweenAnchoredPositionX(-mScreenWidth, SlideOutSeconds).SetEase(BV_AnimationCurves.slideOut))
             .AppendCallback(() => summary.Entity.SetActive(false))
             .AppendInterval(DetailSettlePause)
-            .AppendCallback(() => mDetailSlideInCallback?.Invoke())
+            .AppendCallback(() => InvokeTutorialStep(mDetailSlideInCallback))
             .SetTarget(this);
         _showingSummary = false;
     }
@@ -253,6 +274,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public void handleItemTypeButtonPush(ClubItemKey item)
     {
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
+        var sameCategory = item.category == selectedItemType && _cards.Count > 0;
         selectedItemType = item.category;
         detailTitle.Value = GameStrings.Get("Club" + selectedItemType);
         var special = selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;
@@ -260,6 +282,13 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         var bagLevel = special ? 0 : GameManager.Instance?.clubSelections.GetItem(selectedItemType)?.selected ?? 0;
         var index = mOverrideCenterIndex != -1 ? mOverrideCenterIndex : bagLevel + 2;
         mOverrideCenterIndex = -1;
+        if (sameCategory)
+        {
+            // The cards shown are this category's already: they only come back to the bag's level.
+            CenterAtIndex(index);
+            return;
+        }
+
         listEntries = UpdateClubList(selectedItemType);
         selectedItem = EntryAtBagLevel();
         RebuildCards();

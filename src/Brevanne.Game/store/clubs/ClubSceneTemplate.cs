@@ -88,6 +88,10 @@ public static class ClubSceneTemplate
         c.extraClubsView = special;
         c.extraClubsBadge = KitUi.Badge(special, 0, "ExtraClubsBadge");
 
+        // Busy while the player's clubs are on their way; both views wait off the edge meanwhile.
+        c.progressSpinner = KitUi.Spinner(frame.Child("Spinner Slot").Anchor(0.5f, 0.5f)).Entity;
+        c.progressSpinner.SetActive(false);
+
         var detail = frame.Child("Detail").Fill();
         c.clubDetailPanelRight = detail.RectTransform;
         c.detailTitle = KitUi.Label(detail.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(TitleHeight), "Text", string.Empty, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);

@@ -34,11 +34,13 @@ public sealed class SpecialClubFace
         if (price is { bars: > 0 })
         {
             mCostImage.Iconed(Icons.GoldBar);
+            mCostImage.Entity.SetActive(true);
             mCostText.Value = price.bars.ToString("#,#", CultureInfo.InvariantCulture);
         }
         else if (price is { coins: > 0 })
         {
             mCostImage.Iconed(Icons.Coin);
+            mCostImage.Entity.SetActive(true);
             mCostText.Value = price.coins.ToString("#,#", CultureInfo.InvariantCulture);
         }
 

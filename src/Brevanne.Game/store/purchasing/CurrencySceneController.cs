@@ -6,6 +6,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
@@ -63,8 +64,38 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
         }
 
         PurchaseManager.Ensure().ControlledStart();
-        initWithProductList();
         modalMenuController.OnClose.AddListener(CloseCurrencyMenu);
+
+        // Opened before the session is up (no price list yet): the packs are built once the server has answered.
+        if (GameManager.Instance is { SessionInitialized: false, restLibrary: not null } gm)
+        {
+            gm.OnLoadingComplete += OnSessionReady;
+            gm.SyncWithServer();
+            return;
+        }
+
+        initWithProductList();
+    }
+
+    private void OnSessionReady(bool playerExists)
+    {
+        if (GameManager.Instance is { } gm)
+        {
+            gm.OnLoadingComplete -= OnSessionReady;
+        }
+
+        if (Entity.IsAlive())
+        {
+            initWithProductList();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Instance is { } gm)
+        {
+            gm.OnLoadingComplete -= OnSessionReady;
+        }
     }
 
     private IEnumerator ShowRePush()
@@ -188,8 +219,8 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
             CentralDispatch.OnProgressNeeded.Raise(button._priceText.Transform);
         }
 
-        // The top bar keeps the old balance until the reward's count-up moment.
-        Shell.Menu.TopBarController.Current?.holdAnimationUntilExciterTrigger();
+        // The balance in the top bar waits for the reward animation to count it up.
+        TopBarController.Current?.holdAnimationUntilExciterTrigger();
         PurchaseManager.Ensure().BeginPurchase(request, () => OnPurchased(button), OnPurchaseFailed);
     }
 
@@ -197,16 +228,21 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
     {
         RaiseProgressDone();
         NavigationManager.EndTransition();
-        var prefix = button?._purchaseKey?.productTypeID switch
+        if (button?._purchaseKey is not { } key || button._productPrice is not { } price)
+        {
+            TopBarController.Current?.cleanupHoldUntilExciterTrigger();
+            return;
+        }
+
+        var prefix = key.productTypeID switch
         {
             Bars => "BuyGold",
             Coins => "BuySilver",
             _ => null,
         };
-        if (prefix is null || button!._purchaseKey is not { } key || button._productPrice is not { } price)
+        if (prefix is null)
         {
-            // No reward animation to wait for: the balance shows at once.
-            Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
+            TopBarController.Current?.cleanupHoldUntilExciterTrigger();
             return;
         }
 
@@ -219,10 +255,10 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
                 new ExciterInstructionData(ExciterInstruction.SetText, "Title", GameStrings.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
                 new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, "PR_Exciter_BuyCurrency(Clone)", trigger),
             ],
-            static () => Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger(),
+            () => TopBarController.Current?.cleanupHoldUntilExciterTrigger(),
             false)
         {
-            CountupTriggerCallback = static () => Shell.Menu.TopBarController.Current?.animateAfterExciterTrigger(),
+            CountupTriggerCallback = () => TopBarController.Current?.animateAfterExciterTrigger(),
         };
         // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
         UIExciterController.Open(LastExciter);
@@ -231,9 +267,9 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)
     {
         BV_Logger.LogAppTrace("CurrencyPurchaseFailure:  displayError: {0} errorRefreshedData: {1} error: {2}", displayError, errorRefreshedData, errorString);
-        Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         RaiseProgressDone();
         NavigationManager.EndTransition();
+        TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         if (displayError)
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);

@@ -82,12 +82,23 @@ public sealed class BallItemKey : TypedPurchaseItemKey<BALL_CATEGORY_TYPE>
     public bool IsKeySame(BallItemKey? key) => key is not null && key.category.Equals(category) && key.priceLevel == priceLevel;
 }
 
-/// <summary>A club category with the brand in the price point; also a bag slot.</summary>
+/// <summary>A club level of one category: the level is also the brand, and the key is also a bag slot.</summary>
 public class ClubItemKey(int level, CLUB_CATEGORY_TYPE category) : TypedPurchaseItemKey<CLUB_CATEGORY_TYPE>(level, category)
 {
+    public ClubItemKey(ClubItemKey toCopy)
+        : this(toCopy.priceLevel, toCopy.category)
+    {
+    }
+
+    public override ProductType productType => ProductType.CLUBLEVELS;
+
     public virtual int clubSelectionID => priceLevel;
 
-    public virtual string localizationKey => "Club" + category;
+    public CLUB_BRAND_TYPE brand => (CLUB_BRAND_TYPE)priceLevel;
+
+    public virtual string localizationKey => string.Format(CultureInfo.InvariantCulture, "{1} {0} {2}", productType, brand, category);
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "[ClubItemKey: brand={0}, productType={1}, productTypeID={2}, clubSelectionID={3}]", brand, productType, productTypeID, clubSelectionID);
 }
 
 /// <summary>A special club: product CLUBS with the club's id and the single price point 1.</summary>

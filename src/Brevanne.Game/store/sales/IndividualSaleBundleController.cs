@@ -5,6 +5,7 @@ using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
@@ -113,7 +114,9 @@ public sealed class IndividualSaleBundleController : Behaviour
 
         progressSpinner.Entity.SetActive(true);
         itemPurchaseInProgress = key;
-        Shell.Menu.TopBarController.Current?.holdAnimationUntilExciterTrigger();
+
+        // The balances in the top bar wait for the reward animation to count them up.
+        TopBarController.Current?.holdAnimationUntilExciterTrigger();
         PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(key), PurchaseItemSuccess, PurchaseItemFailure);
     }
 
@@ -132,14 +135,10 @@ public sealed class IndividualSaleBundleController : Behaviour
             SaleBundleManager.TrimPurchasedFromList();
             ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
             itemPurchaseInProgress = null;
-            LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [], () =>
-            {
-                Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
-                modalMenuController.Close();
-            }, false)
+            LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [], OnRewardShown, false)
             {
                 AudioForceToNoOneShot = true,
-                CountupTriggerCallback = static () => Shell.Menu.TopBarController.Current?.animateAfterExciterTrigger(),
+                CountupTriggerCallback = () => TopBarController.Current?.animateAfterExciterTrigger(),
             };
             NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter }, true);
         }
@@ -149,13 +148,21 @@ public sealed class IndividualSaleBundleController : Behaviour
         }
     }
 
+    /// <summary>The reward has played: a hold still pending goes, and the pop-up closes, silently over a looping sound.</summary>
+    private void OnRewardShown()
+    {
+        TopBarController.Current?.cleanupHoldUntilExciterTrigger();
+        var effects = SoundManager.Instance?.SoundFXOneShotSource;
+        modalMenuController.Close(silent: effects is { IsPlaying: true, Loop: true });
+    }
+
     public void PurchaseItemFailure(string? errorString, bool displayError, bool errorRefreshedData)
     {
         BV_Logger.LogInfoMessage("Purchase failure: " + itemPurchaseInProgress + " *** " + errorString + "*****");
         progressSpinner.Entity.SetActive(false);
         NavigationManager.EndTransition();
+        TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         itemPurchaseInProgress = null;
-        Shell.Menu.TopBarController.Current?.cleanupHoldUntilExciterTrigger();
         if (displayError)
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);

@@ -146,7 +146,41 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
         }
 
         _centred = -1;
+        if (CentreShortRow())
+        {
+            // Every card is in view at once: each counts as seen.
+            for (var i = _listEntries.Count - 1; i >= 0; i--)
+            {
+                updateViewedStatus(i);
+            }
+
+            return;
+        }
+
         updateViewedStatus(0);
+    }
+
+    /// <summary>
+    /// Offers that all fit the list stand together in its middle, rather than the first one alone in the middle
+    /// with the list's left part empty. Answers whether they fit.
+    /// </summary>
+    private bool CentreShortRow()
+    {
+        if (listView.Content?.Entity.GetComponent<HorizontalLayoutGroup>() is not { } row || cardPreferredWidth <= 0f)
+        {
+            return false;
+        }
+
+        var width = horizontalScrollView.PreferredWidth;
+        var used = (cards.Count * cardPreferredWidth) + ((cards.Count - 1) * row.Spacing);
+        if (cards.Count < 2 || used > width)
+        {
+            return false;
+        }
+
+        var side = EndPadding(width, used);
+        row.Padding = new Padding(side, side, 0f, 0f);
+        return true;
     }
 
     /// <summary>Marks the card at that place seen (the list calls it as the centred card changes).</summary>
@@ -212,18 +246,39 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
 
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)
     {
+        BV_Logger.LogDebug("Purchase failure: " + itemPurchaseInProgress + " *** " + errorString + "*****");
         progressSpinner.Entity.SetActive(false);
         NavigationManager.EndTransition();
         itemPurchaseInProgress = null;
-        if (displayError)
+        if (errorRefreshedData)
+        {
+            // The server's offers changed meanwhile: they are fetched anew, once the player has read why.
+            if (displayError)
+            {
+                ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty, GameStrings.Get("Dialog OK"), Reload);
+            }
+            else
+            {
+                Reload();
+            }
+        }
+        else if (displayError)
         {
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), errorString ?? string.Empty);
         }
+    }
 
-        if (errorRefreshedData && Entity.IsAlive())
+    /// <summary>Forgets the cached offers and fetches them again.</summary>
+    private void Reload()
+    {
+        if (!Entity.IsAlive())
         {
-            BuildList();
+            return;
         }
+
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
+        progressSpinner.Entity.SetActive(true);
+        Fetch();
     }
 
     public void HideBackButton() => backButtonGO.SetActive(false);

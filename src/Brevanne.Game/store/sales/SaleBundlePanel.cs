@@ -57,7 +57,18 @@ public sealed class SaleBundlePanel : Behaviour
 
     /// <summary>Seconds left below which the countdown turns red, once per card.</summary>
     public const double ALMOST_UP_SECONDS = SaleCountdown.AlmostUpSeconds;
-    private const float CountdownPeriod = 1f;
+    /// <summary>Real seconds between two steps of the countdown, whatever the game's time scale.</summary>
+    public const float CountdownPeriod = 0.25f;
+
+    /// <summary>Scale of a tee's picture in the item row.</summary>
+    public const float TeeScale = 0.8f;
+
+    /// <summary>Scale of a currency's picture: alone in the hero spot, and among other items.</summary>
+    public const float CurrencyScaleAlone = 1.1f;
+    public const float CurrencyScaleAmong = 1.2f;
+
+    /// <summary>What stands for coins in an offer: the coin itself (the piles sit low and small in their square).</summary>
+    public const string CoinPile = Icons.Coin;
 
     /// <summary>Gap between the clock and the countdown's first letter, in canvas units.</summary>
     private const float ClockGap = 6f;
@@ -93,9 +104,20 @@ public sealed class SaleBundlePanel : Behaviour
     private Action<PurchaseItemKeyBase>? _callback;
     private float _sinceTick;
 
+    /// <summary>The last step found no time left: the next one ends the offer.</summary>
+    private bool _zeroShown;
+
+    /// <summary>The countdown has stopped (run out or bought).</summary>
+    public bool countdownStopped;
+
     public void initPanel(SaleBundle bundle, SpriteManager? spriteManager, Action<PurchaseItemKeyBase>? callback)
     {
         timerAlmostUp = false;
+        _zeroShown = false;
+        countdownStopped = false;
+        _sinceTick = 0f;
+        expirationClock?.Entity.SetActive(true);
+        buyButton.Entity.SetActive(true);
         _sprites = spriteManager;
         _callback = callback;
         saleBundle = bundle;
@@ -133,16 +155,28 @@ public sealed class SaleBundlePanel : Behaviour
         updatePanelState();
     }
 
-    /// <summary>A bought offer shows its stamp and can no longer be pressed.</summary>
+    /// <summary>
+    /// A bought offer's look: the countdown stops and reads "Purchased", and the price, bonus, disclaimer, clock
+    /// and buy button go, leaving the stamp over the offer.
+    /// </summary>
     public void updatePanelState()
     {
         var bought = saleBundle?.markAsPurchased == true;
         purchasedStamp.SetActive(bought);
-        if (bought)
+        if (!bought)
         {
-            buyButton.Interactable = false;
-            buyButton.SetMoneyPrice(GameStrings.Get("SalePurchased"));
+            return;
         }
+
+        countdownStopped = true;
+        buyButton.Interactable = false;
+        buyButton.Entity.SetActive(false);
+        buyBonusText?.Entity.SetActive(false);
+        disclaimerText?.Entity.SetActive(false);
+        expirationClock?.Entity.SetActive(false);
+        expirationText.Value = GameStrings.Get("SalePurchased");
+        expirationText.Color = Theme.Colors.Text;
+        PlaceClock();
     }
 
     public void handleDetailItemPurchaseButtonPush()
@@ -195,36 +229,37 @@ public sealed class SaleBundlePanel : Behaviour
 
     protected override void Update()
     {
-        _sinceTick += Time.DeltaTime;
+        if (countdownStopped)
+        {
+            return;
+        }
+
+        _sinceTick += Time.UnscaledDeltaTime;
         if (_sinceTick >= CountdownPeriod)
         {
-            _sinceTick = 0f;
+            _sinceTick -= CountdownPeriod;
             Tick();
         }
     }
 
+    /// <summary>
+    /// One step of the countdown. A step that finds no time left still shows "00:00:00"; the step after it ends
+    /// the offer: "Ended", no clock, and a buy button that no longer answers.
+    /// </summary>
     private void Tick()
     {
-        if (saleBundle is null)
+        if (saleBundle is null || countdownStopped)
         {
+            return;
+        }
+
+        if (_zeroShown)
+        {
+            RunOut();
             return;
         }
 
         var left = ServerTimeManager.GetTimeLeft(saleBundle.expiration);
-        if (left <= TimeSpan.Zero && !saleBundle.markAsPurchased)
-        {
-            if (!saleBundle.markAsExpired)
-            {
-                saleBundle.markAsExpired = true;
-                ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
-            }
-
-            expirationText.Value = GameStrings.Get("SaleExpired");
-            PlaceClock();
-            buyButton.Interactable = false;
-            return;
-        }
-
         expirationText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get("SaleEndsIn"), SaleCountdown.Format(left));
         PlaceClock();
         if (!timerAlmostUp && left.TotalSeconds < ALMOST_UP_SECONDS)
@@ -232,6 +267,18 @@ public sealed class SaleBundlePanel : Behaviour
             timerAlmostUp = true;
             expirationText.Color = AppColors.buttonRed;
         }
+
+        _zeroShown = left <= TimeSpan.Zero;
+    }
+
+    private void RunOut()
+    {
+        countdownStopped = true;
+        expirationText.Value = GameStrings.Get("SaleExpired");
+        expirationClock?.Entity.SetActive(false);
+        buyButton.Interactable = false;
+        saleBundle!.markAsExpired = true;
+        ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.SALE_BUNDLE_SUMMARY, 0);
     }
 
     /// <summary>Puts the clock just left of the centred countdown, however wide the text is.</summary>
@@ -275,7 +322,24 @@ public sealed class SaleBundlePanel : Behaviour
         {
             var icon = (single ? heroItemTemplate : itemTemplate)(container);
             var type = (ProductType)item.productType;
-            icon.initIcon(KitArt.Icon(IconOf(type, item.productTypeId)), item.qtyOrBit, TitleOf(pricing, type, item.productTypeId));
+            var (picture, title) = ItemOf(type, item.productTypeId);
+            icon.initIcon(picture is null ? null : KitArt.Icon(picture), item.qtyOrBit, title.Length > 0 ? title : TitleOf(pricing, type, item.productTypeId));
+            if (icon.heroImage is not null)
+            {
+                // The row's pictures are turned and scaled about their own middle.
+                var t = icon.heroImage.Transform;
+                if (type == ProductType.TEES && picture is not null)
+                {
+                    // Our tees are drawn standing: turned, they read as picks, so they only shrink.
+                    t.LocalScale = new Vector3(TeeScale, TeeScale, 1f);
+                }
+                else if (type == ProductType.CURRENCY)
+                {
+                    var scale = single ? CurrencyScaleAlone : CurrencyScaleAmong;
+                    t.LocalScale = new Vector3(scale, scale, 1f);
+                }
+            }
+
             productItemsForDisplay.Add(icon);
         }
     }
@@ -298,7 +362,7 @@ public sealed class SaleBundlePanel : Behaviour
         {
             var (slot, item) = pieces[i];
             var icon = itemTemplate(multipleItemContainer);
-            var sprite = ApparelIcons.For(slot);
+            var sprite = item is null ? ApparelIcons.For(slot) : ApparelIcons.ForItem(item);
             icon.initIcon(sprite, 1, names[i]);
             if (icon.heroImage is not null)
             {
@@ -371,6 +435,39 @@ public sealed class SaleBundlePanel : Behaviour
             var key = bundle.productType == ProductType.LEVEL_MILESTONE_SALE_BUNDLE ? "Bonus" : "Value";
             buyBonusText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get(key), price.bonus) + "*";
             disclaimerText?.Entity.SetActive(true);
+        }
+    }
+
+    /// <summary>
+    /// The picture and name of an item of an offer: a ball kind shows its own ball from the ball catalog, a tee
+    /// kind its own tee, a mulligan the golfer, and coins or bars their pile. Anything else shows the icon of its
+    /// kind under its price-list name.
+    /// </summary>
+    public static (string? Picture, string Title) ItemOf(ProductType type, int id)
+    {
+        var catalogs = GameManager.Instance?.assetServer?.Catalogs;
+        switch (type)
+        {
+            case ProductType.POWERUP:
+                var ball = catalogs?.Balls.GetByType((BALL_CATEGORY_TYPE)id);
+                var ballPicture = Clubs.ClubPictures.Exists(ball?.ImageName) ? ball!.ImageName : Icons.GolfBall;
+                return (ballPicture, ball is null || ball.Name.Length == 0 ? string.Empty : StringUtils.UppercaseWords(ball.Name.ToLowerInvariant()));
+            case ProductType.MULLIGAN:
+                return (Icons.Person, GameStrings.Get("Mulligan"));
+            case ProductType.TEES when id is >= (int)TEE_TYPE.BRONZE and <= (int)TEE_TYPE.GOLD:
+                var kind = (TEE_TYPE)id;
+                var tee = catalogs?.Tees.Tees.Where(t => t.Type == kind).OrderBy(t => t.ImageName?.Length ?? int.MaxValue).FirstOrDefault()?.ImageName;
+                var title = kind switch
+                {
+                    TEE_TYPE.BRONZE => "TeeBronzeMixed",
+                    TEE_TYPE.SILVER => "TeeSilverMixed",
+                    _ => "TeeGoldMixed",
+                };
+                return (Clubs.ClubPictures.Exists(tee) ? tee : Icons.Tee, GameStrings.Get(title));
+            case ProductType.CURRENCY:
+                return id == 2 ? (Icons.GoldBar, GameStrings.Get("HardCurrency")) : (CoinPile, GameStrings.Get("SoftCurrency"));
+            default:
+                return (IconOf(type, id), string.Empty);
         }
     }
 

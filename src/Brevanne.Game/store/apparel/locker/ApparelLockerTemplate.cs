@@ -52,7 +52,10 @@ public static class ApparelLockerTemplate
         Monthly(main, c);
         Cart(root, c);
         c._dailySaleItemController = ApparelSaleTemplates.Daily(root.Transform);
-        c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f));
+        var spinnerSlot = root.Child("Spinner Slot").Anchor(0.5f, 0.5f);
+        c.progressSpinner = KitUi.Spinner(spinnerSlot);
+        c.loadingStatus = LockerLoadingStatus.Build(spinnerSlot);
+        c._statusPanel = c.loadingStatus;
         return root;
     }
 
@@ -151,7 +154,11 @@ public static class ApparelLockerTemplate
         var area = Span(main.Child("Owned"), new Vector2(AvatarFraction, ApparelSceneController.owned1Row_anchorMinY_16x9), Vector2.One, new Vector2(0f, Theme.Space.XS), Vector2.Zero);
         c.scrollViewPanel = area.RectTransform;
         KitUi.Panel(area, "Well", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+        var header = KitUi.Label(area.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(HeaderHeight).InsetX(Theme.Space.M), "HeaderText", GameStrings.Get(StringKeys.LockerTitle), TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
+
+        // The developer's switch to every enabled item: taps on the heading, counted only with the debug switch on.
+        header.RaycastTarget = true;
+        header.Entity.AddComponent<Button>().Click(c.HandleOwnedDebugButtonClick);
         var holder = area.Child("ViewHolder").Fill(0f, 0f, 0f, HeaderHeight - 10f);
         var fit = holder.Child("Fit");
         c.ownedFit = fit.AddComponent<FitToHeight>();

@@ -213,7 +213,7 @@ public sealed partial class ApparelSceneController
 
         var item = _workingItemDefinitions[index];
         // Without the item's own picture its slot's icon stands in, so shoes never show as shirts.
-        var picture = _bundleSpriteManager.GetSpriteByName(item.AssociatedIcon) ?? ApparelIcons.For(item.ItemKey.ItemType) ?? MissingSprite;
+        var picture = _bundleSpriteManager.GetSpriteByName(item.AssociatedIcon) ?? ApparelIcons.ForItem(item) ?? MissingSprite;
         cell.initButtonFromSellableItem(item, picture, UISpriteManager.GetSpriteByName(PurchaseOption.GoldIcon), UISpriteManager.GetSpriteByName(PurchaseOption.SilverIcon));
         updateListItemButton(go);
     }

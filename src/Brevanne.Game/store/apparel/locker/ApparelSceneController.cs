@@ -79,6 +79,9 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public SpriteManager _bundleSpriteManager = null!;
     public SpriteManager UISpriteManager = null!;
     public Shell.Kit.Spinner? progressSpinner;
+
+    /// <summary>The loading step and progress under the spinner.</summary>
+    public LockerLoadingStatus? loadingStatus;
     public ShoppingCartController _shoppingCartController = null!;
     public MonthlySaleItemController _monthlySaleItemController = null!;
     public DailySaleItemController _dailySaleItemController = null!;
@@ -172,6 +175,9 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnToastNotification.Add(ShowToast);
         SaleBundleManager.ClothingSaleBundlePurchased += OnSaleBundlePurchase;
         GameManager.BackKeyHandlers.Add(handleBackButton);
+
+        // A notice that came while no screen could show it (during a round, say) shows now.
+        ModalManager.Instance?.ShowNextToast();
         if (initialized && _applyButton is not null)
         {
             _applyButton.OnApplyButtonCLick += _applyButton_OnApplyButtonCLick;
@@ -203,14 +209,21 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     private static void ShowToast(string header, string message) => ModalManager.showToast(header, message);
 
-    protected override void ProgressSpinnerOn(bool spinnerRequestedOn) => progressSpinner?.Entity.SetActive(spinnerRequestedOn);
+    protected override void ProgressSpinnerOn(bool spinnerRequestedOn)
+    {
+        progressSpinner?.Entity.SetActive(spinnerRequestedOn);
+        loadingStatus?.Entity.SetActive(spinnerRequestedOn);
+    }
 
     protected override IEnumerator loadContextSpecificAssets()
     {
+        _statusPanel?.ShowOperation(GameStrings.Get("LoadingApparelA"), true, false);
         if (GameManager.Instance?.assetServer is { isApparelLoaded: false } server)
         {
             yield return server.PreloadApparel(null, updateStatusDisplay);
             BV_Logger.LogAppTrace("ApparelSceneController:loadContextSpecificAssets|Apparel Preloaded");
+            _statusPanel?.ShowOperation(GameStrings.Get("LoadingApparelB"), true, false);
+            _statusPanel?.ShowStatus(string.Empty, 1f, 1f);
         }
 
         if (IsScreenDestroyed())

@@ -82,7 +82,7 @@ public sealed class AppearanceButton : Behaviour
         };
         var record = number < 0 ? null : Catalog()?.GetItemLegacySupport(appearance.Sex, number, clothing_type);
         var sprite = record is null ? null : spriteManager?.GetSpriteByName(record.AssociatedIcon);
-        sprite ??= ApparelIcons.For(clothing_type);
+        sprite ??= record is null ? ApparelIcons.For(clothing_type) : ApparelIcons.ForItem(record);
         wornImage.Sprite = sprite;
         wornImage.Color = ApparelIcons.TintFor(record, sprite);
         wornImage.PreserveAspect = true;

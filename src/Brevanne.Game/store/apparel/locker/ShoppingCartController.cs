@@ -200,7 +200,7 @@ public sealed class ShoppingCartItem : Behaviour
     public void UpdateSprite(SpriteManager? spriteManager)
     {
         var sprite = _apparelItemDetail is null ? null : spriteManager?.GetSpriteByName(_apparelItemDetail.AssociatedIcon);
-        sprite ??= _apparelItemDetail is null ? null : ApparelIcons.For(_apparelItemDetail.ItemKey.ItemType);
+        sprite ??= ApparelIcons.ForItem(_apparelItemDetail);
         ItemImage.Sprite = sprite;
         ItemImage.Color = ApparelIcons.TintFor(_apparelItemDetail, sprite);
         ItemImage.PreserveAspect = true;
