@@ -30,7 +30,11 @@ public sealed class BundleStageTests
         var log = new ContentBuildLog();
         BundleStage.Build(source.Path, a.Path, "f1", log, null);
         BundleStage.Build(source.Path, b.Path, "f1", new ContentBuildLog(), null);
-        Assert.Equal(["bundle ui/icons", "bundle bv_coredata"], log.Built);
+        // The icons first and the core data last; between them each course's sound bundle.
+        Assert.Equal("bundle ui/icons", log.Built[0]);
+        Assert.Equal("bundle bv_coredata", log.Built[^1]);
+        Assert.NotEmpty(log.Built.Skip(1).SkipLast(1));
+        Assert.All(log.Built.Skip(1).SkipLast(1), b => Assert.Matches("^bundle courses/[a-z]+/[a-z]+_audio$", b));
         Assert.Empty(log.Problems);
         var first = Snapshot(a["bundles"]);
         Assert.Equal(first, Snapshot(b["bundles"]));
@@ -46,8 +50,9 @@ public sealed class BundleStageTests
         Assert.Equal(File.ReadAllText(source["catalogs/courses.json"]), System.Text.Encoding.UTF8.GetString(entries["CourseDatabase"].Data.Span));
         Assert.Equal(File.ReadAllText(source["strings/strings.json"]), System.Text.Encoding.UTF8.GetString(entries["LocalizationStrings"].Data.Span));
         var manifest = BVM_GlobalManifest.Decode(System.Text.Encoding.UTF8.GetString(entries["GlobalManifest"].Data.Span));
-        var icons = Assert.Single(manifest.IncludedBundles);
+        var icons = Assert.Single(manifest.IncludedBundles, b => b.BundleScope == Brevanne.Protocol.BVM_Enums.BundleScope.Application);
         Assert.Equal("ui/icons", icons.Name);
+        Assert.All(manifest.IncludedBundles.Where(b => b != icons), b => Assert.Equal(Brevanne.Protocol.BVM_Enums.BundleCategory.Audio, b.BundleCategory));
         Assert.Equal(BundleArchive.Crc32(File.ReadAllBytes(a["bundles/f1/ui/icons"])), icons.CRC);
         Assert.Contains("\"f1\"", File.ReadAllText(a["bundles/FolderVersions.json"]), StringComparison.Ordinal);
     }
