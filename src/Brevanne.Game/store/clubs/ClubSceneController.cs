@@ -3,7 +3,6 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Server;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
@@ -114,10 +113,10 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     public void GetPlayerProductList()
     {
+        // The club levels open with the player's level and league, which any round may raise: the list is always
+        // asked for afresh, never taken from the cache.
         var rest = GameManager.Instance?.restLibrary;
-
-        // A fresh copy of the player's products in the server data cache is used as it stands.
-        if (rest is null || !ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0))
+        if (rest is null)
         {
             initWithProductList();
             return;
