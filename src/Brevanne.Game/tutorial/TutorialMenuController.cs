@@ -104,9 +104,9 @@ public sealed class TutorialMenuController : Behaviour
         return c;
     }
 
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(OnBackKey);
+    protected override void OnEnable() => GameManager.TourBackKeyHandlers.Add(OnBackKey);
 
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(OnBackKey);
+    protected override void OnDisable() => GameManager.TourBackKeyHandlers.Remove(OnBackKey);
 
     /// <summary>
     /// The back key leaves the tour, as its skip button does: the caddy's box goes, with the sale screen the tour

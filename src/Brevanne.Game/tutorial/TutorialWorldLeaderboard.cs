@@ -77,9 +77,9 @@ public sealed class TutorialWorldLeaderboard : Behaviour
     /// <summary>Whether a run of this tutorial is on screen (the info button starts none while one is).</summary>
     public bool IsRunning => !_destroyed;
 
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(OnBackKey);
+    protected override void OnEnable() => GameManager.TourBackKeyHandlers.Add(OnBackKey);
 
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(OnBackKey);
+    protected override void OnDisable() => GameManager.TourBackKeyHandlers.Remove(OnBackKey);
 
     /// <summary>The back key skips the rest, as the skip button does, unless a dialog stands over the caddy's box.</summary>
     private bool OnBackKey()

@@ -28,9 +28,23 @@ public sealed partial class GameManager
     /// <summary>Offered the back key after the dialogs, the newest first (the topmost overlay or screen); true when one took it.</summary>
     public static List<Func<bool>> BackKeyHandlers { get; } = [];
 
-    /// <summary>Offers the back key to the topmost dialog, then to the other handlers newest first; true when one took it.</summary>
+    /// <summary>
+    /// Offered the back key before the dialogs, the newest first: a caddy's tour, whose lines are dialogs of its own,
+    /// ends the whole tour on the back key rather than leaving the dialog to swallow it.
+    /// </summary>
+    public static List<Func<bool>> TourBackKeyHandlers { get; } = [];
+
+    /// <summary>Offers the back key to a running tour, then to the topmost dialog, then to the other handlers newest first; true when one took it.</summary>
     public static bool OfferBackKey()
     {
+        for (var i = TourBackKeyHandlers.Count - 1; i >= 0; i--)
+        {
+            if (TourBackKeyHandlers[i]())
+            {
+                return true;
+            }
+        }
+
         if (DialogBackKeyHandler?.Invoke() == true)
         {
             return true;
