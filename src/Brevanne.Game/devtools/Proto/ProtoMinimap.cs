@@ -23,8 +23,9 @@ public sealed class ProtoMinimap : Behaviour
     /// <summary>A map panel of <see cref="Side"/> at the top right, left of the panel tabs; the HUD takes its picture and marker.</summary>
     public static ProtoMinimap Build(Entity root, GameSceneHud hud, TopDownCameraController? source)
     {
-        var panel = root.Child("MiniMap").Anchor(1f, 1f).Pivot(1f, 1f).Size(Side, Side)
-            .At(-(ProtoPanels.TabWidth + Theme.Space.M), -(ProtoHud.BarHeight + Theme.Space.S));
+        // Pivot in the middle: the pin's local position counts from the map's centre.
+        var panel = root.Child("MiniMap").Anchor(1f, 1f).Pivot(0.5f, 0.5f).Size(Side, Side)
+            .At(-(ProtoPanels.TabWidth + Theme.Space.M + (Side / 2f)), -(ProtoHud.BarHeight + Theme.Space.S + (Side / 2f)));
         var back = panel.AddComponent<Image>();
         back.Color = new Color(0.05f, 0.16f, 0.36f, 0.85f);
         back.RaycastTarget = false;

@@ -136,7 +136,8 @@ public sealed class PrototypingHudTests : GameTest
         hud.Activate();
 
         CentralDispatch.OnMinimapChanged.Raise(new Vector3(x, y, 0f), true);
-        Assert.Equal(new Vector2(mapX, mapY), new Vector2(hud.miniMapHole!.LocalPosition.X, hud.miniMapHole.LocalPosition.Y));
+        // Measured from the map's centre on screen, as the player sees it.
+        Assert.Equal(new Vector2(mapX, mapY), hud.miniMapHole!.AnchoredPosition);
     }
 
     [Theory]
