@@ -370,8 +370,8 @@ public partial class ModalPanel : Behaviour
     public const string PointerName = "Pointer";
 
     /// <summary>
-    /// A box placed at a point near the screen's edge moves in just enough to show whole; its arrow, when it has
-    /// one, stays over the point (within the box's width).
+    /// A box placed at a point near the screen's edge moves in just enough to show whole, a small margin from the
+    /// edge; its arrow, when it has one, stays over the point (within the box's width).
     /// </summary>
     public static void KeepOnScreen(RectTransform box, Vector3 point)
     {
@@ -386,6 +386,11 @@ public partial class ModalPanel : Behaviour
         Span<Vector3> a = stackalloc Vector3[4];
         box.GetWorldCorners(b);
         area.GetWorldCorners(a);
+
+        // A small margin keeps the box off the very edge of the screen.
+        var margin = new Vector3(Theme.Space.S, Theme.Space.S, 0f) * area.Transform.LossyScale.X;
+        a[0] += margin;
+        a[2] -= margin;
         var shift = new Vector3(Inward(b[0].X, b[2].X, a[0].X, a[2].X), Inward(b[0].Y, b[2].Y, a[0].Y, a[2].Y), 0f);
         box.Transform.Position += shift;
         if (box.Transform.Find(PointerName)?.Entity.RectTransform is { } pointer)
