@@ -48,7 +48,7 @@ public sealed partial class PlaySceneController
                 }
 
                 LoadingCanvas?.DeactivateSendingDataGraphics();
-                LoadingCanvas?.ActivateLoadingMainMenuGraphics();
+                ActivateMainMenuLoadGraphics();
                 UnloadAndExit();
                 break;
             case GameModeInstructionType.PositionEquipment:
@@ -100,7 +100,7 @@ public sealed partial class PlaySceneController
                 if (_currentGameMode is { } mode && mode.GameState.currentHoleIndex + 1 < mode.GameState.holeCount)
                 {
                     _inGameHud?.ShowNextHole();
-                    LoadingCanvas?.ActivateNextHoleLoadGraphics();
+                    ActivateNextHoleLoadGraphics();
                 }
 
                 done?.Invoke();
@@ -118,11 +118,11 @@ public sealed partial class PlaySceneController
                 _inGameHud?.ShowSendingData(data.Count == 0);
                 if (data.Count == 0)
                 {
-                    LoadingCanvas?.ActivateSendingDataGraphics();
+                    ActivateSendingDataGraphics();
                 }
                 else
                 {
-                    LoadingCanvas?.DeactivateSendingDataGraphics();
+                    DeactivateSendingDataGraphics();
                 }
 
                 break;
@@ -183,7 +183,7 @@ public sealed partial class PlaySceneController
     private void EndSendingData()
     {
         _inGameHud?.ShowSendingData(false);
-        LoadingCanvas?.DeactivateSendingDataGraphics();
+        DeactivateSendingDataGraphics();
     }
 
     /// <summary>The offer freezes the shot under it; the mode's answer to the purchase or its refusal lets it go on.</summary>

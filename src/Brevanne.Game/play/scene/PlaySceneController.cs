@@ -66,6 +66,9 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     /// <summary>The scene's render-quality controller; optional.</summary>
     public Presentation.QualityController? qualityController;
+
+    /// <summary>Builds each hole's ground tree, on which targets lay their soft marks; a hole starts once it is built.</summary>
+    public Presentation.RealtimeShadowGenerator? ShadowGenerator;
     public Entity? _loadingPanel;
 
     /// <summary>The loading screen's tip, records and the large line shown during the game; null without a loading panel.</summary>
