@@ -6,6 +6,7 @@ using Brevanne.Game.Play.Hud;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Effects;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
@@ -564,6 +565,11 @@ public sealed partial class PlaySceneController : BundleConsumer
     public void ResetScene()
     {
         BV_Logger.LogAppTrace("Reset Scene");
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.FadeMusicOut(AmbientFadeSeconds);
+        }
+
         SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
         _activeGolfer.CurrentBall = StandardBall();
         _currentGameMode?.ResetGame();
@@ -628,6 +634,17 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
 
         RemoveSwingHandlers();
+
+        // Nothing of the round's sound outlives it: the menus start their own music on a silent channel.
+        if (SoundManager.Instance.IsAlive())
+        {
+            var sound = SoundManager.Instance!;
+            sound.StopMusic();
+            sound.StopCourseAmbient();
+            sound.StopLoopingSoundEffect();
+            sound.StopDuckRoutine();
+        }
+
         GarbageCollectorManager?.Destroy();
         GarbageCollectorManager = null;
         MaleGolferTemplate = null;
