@@ -63,6 +63,7 @@ public sealed partial class PlaySceneController
 
         _pendingHole = null;
         _currentCourseObject = hole;
+        addCourseSoundsToMixer(hole.Root);
         hole.Root.Transform.SetParent(Transform, true);
 
         // The queries below (ground under the tee and pin, the lie) must see the new colliders now.

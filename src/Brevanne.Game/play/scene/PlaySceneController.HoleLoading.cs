@@ -49,6 +49,7 @@ public sealed partial class PlaySceneController
         UnloadCourse();
         _holeLoadStarted = GameClock.Provider.GetTimestamp();
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
+        MuteCourseObjects();
         var mode = _currentGameMode!;
         if (mode.CurrentHoleInfo is not { } hole)
         {

@@ -42,13 +42,13 @@ public sealed partial class PlaySceneController
                 UpdateBillboards();
                 break;
             case GameModeInstructionType.EndGame:
-                if (SoundManager.Instance.IsAlive())
-                {
-                    SoundManager.Instance!.FadeMusicOut(AmbientFadeSeconds);
-                }
-
                 LoadingCanvas?.DeactivateSendingDataGraphics();
                 ActivateMainMenuLoadGraphics();
+                if (SoundManager.Instance.IsAlive())
+                {
+                    SoundManager.Instance!.FadeCourseExitOut(AmbientFadeSeconds);
+                }
+
                 UnloadAndExit();
                 break;
             case GameModeInstructionType.PositionEquipment:
@@ -133,6 +133,7 @@ public sealed partial class PlaySceneController
                 ReplayCompleteUI(data);
                 break;
             case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && _inGameHud.IsAlive():
+                EndSendingData();
                 _inGameHud!.ShowExciterUI(reward, data.Count > 1 ? data[1] as string : null, true);
                 break;
             case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && animationsController.IsAlive():

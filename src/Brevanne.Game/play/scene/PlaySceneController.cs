@@ -639,6 +639,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         if (SoundManager.Instance.IsAlive())
         {
             var sound = SoundManager.Instance!;
+            RestoreCourseObjects();
             sound.StopMusic();
             sound.StopCourseAmbient();
             sound.StopLoopingSoundEffect();
