@@ -451,6 +451,11 @@ public sealed partial class PlaySceneController
 
     private static float Phase(float baseValue, float span, float p) => p > 0f ? baseValue + (span * p) : baseValue;
 
+    public void updatePreloadApparelStatusDisplay(string status, float total, float item) => updateStatusDisplay(status, ApparelBase + (ApparelSpan * total), item);
+
+    private const float ApparelBase = 0.5f;
+    private const float ApparelSpan = 0.15f;
+
     public void SingleHole_ProgressHandler(string bundle, float p) => DetailedProgressHandler(bundle, Phase(HoleBase, HoleSpan, p), p);
 
     public void CacheCourses_ProgressHandler(string detail, float overall, float item) => DetailedProgressHandler(detail, Phase(HoleBase, PrecacheSpan, overall), item);
@@ -482,6 +487,13 @@ public sealed partial class PlaySceneController
 
         _dynamicContentStarted = GameClock.UtcNow;
         LoadingCanvas?.ControlledStart(null);
+
+        // The golfers' clothes: already there when the game started through its menus, fetched here otherwise.
+        if (_assetServer is { isApparelLoaded: false } server)
+        {
+            yield return server.PreloadApparel(static () => BV_Logger.LogAppTrace("PlaySceneController:loadContextSpecificAssets|Apparel Preloaded"), updatePreloadApparelStatusDisplay);
+        }
+
         yield return Wait.Frame;
         yield return LoadPlayerProducts();
         if (!IsScreenDestroyed())
