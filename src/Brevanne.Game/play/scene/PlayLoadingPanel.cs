@@ -15,6 +15,9 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
 {
     private const int SortOrder = 700;
 
+    /// <summary>The loading canvas's name: dialogs never open on it, so one shown while it is up outlives it.</summary>
+    public const string CanvasName = "LoadingCanvas";
+
     public Text Title { get; private set; } = null!;
 
     public Text Item { get; private set; } = null!;
@@ -26,7 +29,7 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
 
     public static PlayLoadingPanel Build(Transform? parent)
     {
-        var canvas = KitUi.Screen("PlayLoading", SortOrder);
+        var canvas = KitUi.Screen(CanvasName, SortOrder);
         canvas.Entity.Transform.SetParent(parent, false);
         var e = canvas.Entity;
         e.AddComponent<Image>().Color = Theme.Colors.Scrim;

@@ -72,6 +72,9 @@ public sealed partial class PlaySceneController : BundleConsumer
     public Presentation.RealtimeShadowGenerator? ShadowGenerator;
     public Entity? _loadingPanel;
 
+    /// <summary>Whether a loading screen or line is up: the hole is not yet the player's.</summary>
+    public bool LoadingShown => _loadingPanel.IsAlive() && _loadingPanel!.ActiveInHierarchy;
+
     /// <summary>The loading screen's tip, records and the large line shown during the game; null without a loading panel.</summary>
     private Shell.Loading.DynamicLoadingCanvasController? LoadingCanvas => _loadingPanel.IsAlive() ? _loadingPanel!.GetComponent<PlayLoadingPanel>()?.Dynamic : null;
     public GolfBallController _ballController = null!;
