@@ -74,7 +74,8 @@ public sealed partial class BV_AssetServer
             CourseData = CourseBundleIndex.FromJson(_courseText);
             ClubList = Catalog(bundle, step = ClubsDBName);
             BallList = Catalog(bundle, step = BallsDBName);
-            SoundDatabase = Catalog(bundle, step = SoundDBName);
+            step = SoundDBName;
+            SoundDatabase = new Presentation.BV_SoundDatabase(Require(bundle, SoundDBName));
             step = LocalizationDBName;
             LocalizedStringTable = LocalizationStringTable.FromJson(Require(bundle, LocalizationDBName));
             LoadingScreenData = Catalog(bundle, step = LoadingScreenInfoDBName);
