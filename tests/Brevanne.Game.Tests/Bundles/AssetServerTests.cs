@@ -259,10 +259,18 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.True(failed);
         Assert.Contains("GlobalManifest", text, StringComparison.Ordinal);
 
-        _store.PublishCoreData(omit: ["TeeInfoDatabase", "MatchDefinitionDatabase"]);
+        // A core data without tees keeps the tees of the last load; without matches the game's own catalog stands in.
+        _store.PublishCoreData();
         Restart(ref server);
         Assert.Equal((false, "OK"), Init(server));
-        Assert.Null(server.MatchDefinitionList);
+        var tees = server.TeeInfoList;
+        Assert.NotNull(tees);
+        server.Unload("bv_coredata", false);
+        _store.PublishCoreData(omit: ["TeeInfoDatabase", "MatchDefinitionDatabase"]);
+        Assert.Equal((false, "OK"), Init(server));
+        Assert.Same(tees, server.TeeInfoList);
+        Assert.Equal(File.ReadAllText(Path.Combine(CatalogSet.FindDirectory(AppContext.BaseDirectory)!, CatalogSet.MatchesFile)), server.MatchDefinitionList?.Json);
+        Assert.NotEmpty(server.Catalogs!.Matches.MatchDefinitions);
 
         _store.Record.CoreDataBundleName = "nothing_here";
         Restart(ref server);
