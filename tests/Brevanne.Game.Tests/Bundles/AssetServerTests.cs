@@ -131,7 +131,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
         // Before the core data there is no table: the sound is refused, the kit's ticks stay quiet.
         Assert.False(SoundManager.HasTable);
         sound.PlaySoundEffect("Swish");
-        Assert.Contains(TakeErrors(), e => e.Message.Contains("Asset Server Sound DB not initialized", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("Asset Server Sound DB not initialized", StringComparison.Ordinal));
 
         Assert.Equal((false, "OK"), Init(server));
         Assert.Same(server.SoundDatabase, SoundManager.Database);

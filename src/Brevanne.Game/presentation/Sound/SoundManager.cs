@@ -116,7 +116,9 @@ public sealed partial class SoundManager : BVManager<SoundManager>
         BV_Logger.LogDebug("SoundManager:PlaySoundEffect|Attempting to play Sound with key {0}", key);
         if (!HasTable)
         {
-            BV_Logger.LogError("SoundManager:PlaySoundEffect|ERROR|Asset Server Sound DB not initialized");
+            // A dialog of the start-up (a load error, an update notice) can sound before the core data has brought
+            // the table: it stays silent, which is no fault of the game's, so this is a warning.
+            BV_Logger.LogWarning("SoundManager:PlaySoundEffect|ERROR|Asset Server Sound DB not initialized");
             return;
         }
 
