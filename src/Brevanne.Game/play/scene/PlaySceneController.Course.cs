@@ -269,6 +269,7 @@ public sealed partial class PlaySceneController
         var aim = FindAim(_positionTee);
         InitCourseCameras(mode, hole, aim);
         InitBillboards();
+        ShaderUtility.FixShaders(hole.Root);
         initializeBall(_positionTee, aim);
         PositionEquipmentForStroke();
         _cupController.InitFlagToWind(_currentConditions.Wind);

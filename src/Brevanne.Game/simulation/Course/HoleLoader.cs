@@ -71,6 +71,7 @@ public static class HoleLoader
             r.CastShadows = false;
         }
 
+        Presentation.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>());
         PlaceProps(root, built, look, quality);
         var (flag, cup) = AddFlag(root);
 
