@@ -120,8 +120,16 @@ public sealed class Daily9UnlockFlagTests : GameTest
 
         // A shot whose course the catalogue lacks shows the unknown-course picture, not a blank or a stray flag.
         Icons(Brevanne.Engine.Icons.Question);
-        Daily9GameManager.UpdateAllDaily9(day, [.. Enumerable.Repeat(0, 9)]);
-        Assert.Equal(Brevanne.Engine.Icons.Question, screen._iconFactory.Course(0)!.logo.Sprite?.Name);
+        try
+        {
+            Daily9GameManager.UpdateAllDaily9(day, [.. Enumerable.Repeat(0, 9)]);
+            Assert.Equal(Brevanne.Engine.Icons.Question, screen._iconFactory.Course(0)!.logo.Sprite?.Name);
+        }
+        finally
+        {
+            // Other tests read the icon's absence as "no picture".
+            Brevanne.Engine.Assets.Unregister<Brevanne.Engine.Sprite>(Brevanne.Engine.Icons.Question);
+        }
     }
 
     [Fact]
