@@ -188,6 +188,10 @@ public sealed partial class AuthManager
         {
             _currentAuthRequest = new AuthRequest(success, failure, request);
         }
+        else
+        {
+            googleActivated();
+        }
 
         if (SoundManager.Instance.IsAlive())
         {

@@ -29,6 +29,9 @@ public sealed partial class AuthManager
     private readonly RestLibrary _restLibrary = new();
     private AuthRequest? _currentAuthRequest;
 
+    // Whether the Google Play Games platform was started in this process.
+    private bool _googleActivated;
+
     private AuthManager()
     {
     }
