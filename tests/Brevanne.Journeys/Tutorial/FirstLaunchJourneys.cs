@@ -40,6 +40,23 @@ public sealed class FirstLaunchJourneys
             "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
             240);
         Assert.Empty(shown);
+
+        // The caddy's line on the sign-in screen leaves every way to sign in that it speaks of in sight.
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+        {
+            Screen.SetSize(w, h);
+            world.Driver.Frames(3);
+            var said = ScreenRect(Entity.Find("Speech")!.RectTransform);
+            foreach (var way in new[] { "PlayAsGuest", "NativeLoginButton", "FacebookButton", "GoogleButton" })
+            {
+                var button = ScreenRect(Entity.FindAll<Game.Shell.Kit.KitButton>().First(b => b.Entity.Name == way && b.Entity.ActiveInHierarchy).RectTransform);
+                Assert.False(said.Min.Y < button.Max.Y && button.Min.Y < said.Max.Y && said.Min.X < button.Max.X && button.Min.X < said.Max.X, $"at {w}x{h} the caddy's line covers {way}");
+            }
+        }
+
+        Screen.SetSize(1280, 720);
+        world.Driver.Frames(3);
+
         // Nothing of the round peeks out around the sign-in card: not the power meter, not the last shot's read-out.
         Assert.Equal(0f, TutorialPilot.Scene!._inGameHud!.distanceHitCanvasGroup.Alpha);
 
@@ -221,5 +238,12 @@ public sealed class FirstLaunchJourneys
         world.ClickOn("PlayAsGuest");
         await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
         return world;
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ScreenRect(RectTransform rt)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(rt, corners);
+        return (corners[0], corners[2]);
     }
 }
