@@ -78,6 +78,7 @@ public sealed class FirstLaunchJourneys
 
         // The cards' titles stay away until the caddy reaches each card, and come up one by one.
         var titlesShown = new List<string>();
+        var frameOff = new List<string>();
         await world.WaitFor(
             () =>
             {
@@ -86,12 +87,25 @@ public sealed class FirstLaunchJourneys
                 {
                     var shown = row._buttons.Where(b => b.IsAlive() && b.title.IsActiveAndEnabled).Select(b => b.title.Value).ToList();
                     titlesShown.Add(t.mState + ": " + string.Join(", ", shown));
+
+                    // A mode card's frame lies on the card, also while the row settles after the sale screen.
+                    if (t.mState is >= TutorialMenuController.eState.Daily9 and <= TutorialMenuController.eState.Challenge && t.mGenericHi1.Entity.ActiveInHierarchy)
+                    {
+                        var frame = ScreenRect(t.mGenericHi1.Entity.RectTransform);
+                        var mid = (frame.Min + frame.Max) / 2f;
+                        var off = row._buttons.Where(b => b.IsAlive()).Select(b => ScreenRect(b.border)).Min(c => Vector2.Distance(mid, (c.Min + c.Max) / 2f));
+                        if (off > FrameLag)
+                        {
+                            frameOff.Add($"{t.mState}: {off:F0} px");
+                        }
+                    }
                 }
 
                 return !going;
             },
             "the end of the tour\n" + string.Join("\n", tour),
             90);
+        Assert.Empty(frameOff);
         Assert.Contains(tour, t => t.StartsWith("Challenge", StringComparison.Ordinal));
         Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, false));
         Assert.All(titlesShown.Where(t => t.StartsWith("TopBarStuff", StringComparison.Ordinal) || t.StartsWith("Sale", StringComparison.Ordinal)), t => Assert.EndsWith(": ", t));
@@ -239,6 +253,9 @@ public sealed class FirstLaunchJourneys
         await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
         return world;
     }
+
+    /// <summary>How far a frame may trail a card that moves (px): the frame is laid from the layout of the frame before.</summary>
+    private const float FrameLag = 12f;
 
     private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ScreenRect(RectTransform rt)
     {
