@@ -173,9 +173,19 @@ public sealed partial class AuthManager
     public void getGoogleEMail()
     {
         var email = getCurrentPlayer().providers?.Find(p => p.authServer == AuthServer.AUTH_GOOGLE)?.email;
-        if (!string.IsNullOrEmpty(email))
+        if (string.IsNullOrEmpty(email))
         {
-            _restLibrary.UserAddEmailToProvider(AuthServer.AUTH_GOOGLE, email);
+            return;
+        }
+
+        static void Complete() => BV_Logger.LogAppTrace("AuthManager:onGoogleEmailComplete|Google email update attempt complete");
+        try
+        {
+            _restLibrary.UserAddEmailToProvider(AuthServer.AUTH_GOOGLE, email, Complete, Complete);
+        }
+        catch (InvalidOperationException e)
+        {
+            BV_Logger.LogWarning("AuthManager:getGoogleEMail - " + e.Message);
         }
     }
 

@@ -98,7 +98,16 @@ public sealed partial class AuthManager
     public static Func<List<FriendsNode>?>? FriendList { get; set; }
 
     /// <summary>Hands the social network's friends who might play, or null when the list cannot be read.</summary>
-    public static void getFaceBookFriends(Action<List<FriendsNode>?> done) => done(FriendList?.Invoke());
+    public static void getFaceBookFriends(Action<List<FriendsNode>?> done)
+    {
+        var friends = FriendList?.Invoke();
+        if (friends is null)
+        {
+            BV_Logger.LogWarning("AuthManager:getFaceBookFriends|could not get friends list");
+        }
+
+        done(friends);
+    }
 
     /// <summary>Invitations go through the social network's own app; the desktop says so instead.</summary>
     public static void launchFacebookInviteToAppRequest() =>
