@@ -208,6 +208,20 @@ public sealed partial class AuthManager
             SoundManager.Instance!.StopEverything();
         }
 
+        try
+        {
+            SignInWith(kind, request, success, failure, allowCreateAccount);
+        }
+        catch (InvalidOperationException e) when (kind == AuthServer.AUTH_GOOGLE)
+        {
+            // A platform that cannot start its sign-in says so by throwing; the player hears the usual failure.
+            BV_Logger.LogWarning("AuthManager:googleGamesLogin|Google Authentication caught exception - {0}", e.Message);
+            failure?.Invoke(new RestResponseError(GoogleLoginFailed));
+        }
+    }
+
+    private void SignInWith(AuthServer kind, PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, bool allowCreateAccount)
+    {
         SocialSignIn.Service.SignIn(kind, who =>
         {
             if (who is null)
