@@ -208,6 +208,31 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Theory]
+    [InlineData("contest", false)]
+    [InlineData("match", false)]
+    [InlineData("challenge", true)]
+    [InlineData("free play", true)]
+    public void A_contest_or_match_hole_offers_no_restart_in_the_options_column(string kind, bool offered)
+    {
+        var (hud, testMode, _) = Build();
+        List<GameModeHoleDefinition> holes = [new(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }, 1)];
+        GameModeBase mode = kind switch
+        {
+            "contest" => new GameModeContest { HoleDefinitions = holes },
+            "match" => new GameModeMatch { HoleDefinitions = holes },
+            "challenge" => new GameModeChallenge(new ChallengeData { Type = eChallengeType.DISTANCE, Strokes = 3, ScoreThresholds = new ChallengeVector(100, 200, 300) }) { HoleDefinitions = holes },
+            _ => testMode,
+        };
+        hud.InitCourse(mode);
+        hud.ToggleOptions(InGameHud.GroupOptions);
+        Frames(SlideFrames);
+
+        var restart = (RectTransform)hud.optionsButtonPanel.Transform.FindDeep("B_Opt_RestartHolder")!;
+        Assert.Equal(offered, restart.Entity.ActiveSelf);
+        Assert.Equal(offered, hud.OptionButtons.Any(b => b.Button == restart));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Only_a_shot_shaping_tutorial_shows_the_shot_guide_tab_the_hud_brings_back(bool shotShaping)
