@@ -224,6 +224,8 @@ internal static class InGameHudLayout
         flipper.Entity.Fill();
         flipper.clubButtonPrefab = InGameClubButton.Create;
         flipper.buttonWindow.RectTransform.SizeDelta = new Vector2(InGameClubButton.Width, ClubStep);
+        // Open, the clubs at the wheel's ends fade out before their plates reach the up and down arrows.
+        flipper.edgeFadeSteps = ((InGameHud.clubBigHeight * 0.5f) - ClubFlipper.StepButtonBand - (ClubFlipper.FarButtonScale * InGameClubButton.Height * 0.5f)) / ClubStep;
         hud.clubFlipper = flipper;
         // A tap anywhere on the wheel opens or closes it; drags under it turn it.
         hud.clubSpinnerOverlayButton = flipper.Entity.AddComponent<Button>();
