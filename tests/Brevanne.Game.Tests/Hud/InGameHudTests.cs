@@ -487,6 +487,9 @@ public sealed class InGameHudTests : GameTest
         Assert.False(map.ActiveSelf);
         Assert.True(hud.nextScoreSection.ActiveSelf);
         Assert.Equal(HudTexts.Get(HudTexts.ForEagle), hud.nextScoreText.Value);
+        Frames();
+        var lie = OnCanvas((RectTransform)hud.groundText.Entity.Transform.Parent!.Parent!);
+        Assert.False(Overlap(OnCanvas(hud.nextScoreSection.RectTransform), lie), $"the pill over the lie {lie}");
 
         var fairway = new MaterialInfo { MaterialInfoID = MaterialID.Fairway, ImpactPercentage = 100f };
         hud.LieSource = () => fairway;

@@ -34,6 +34,10 @@ internal static class InGameHudLayout
     private const float SlopeHeight = 86f;
     private const float StripWidth = 220f;
     private const float StripHeight = 62f;
+    private const float StripBottom = 10f;
+    private const float NextScoreHeight = 30f;
+    private const float NextScoreTop = 4f;
+    private const float NextScoreGap = 6f;
     private const float ShotWidth = 220f;
     private const float PinHeight = 66f;
     internal const float MeterWidth = 196f;
@@ -265,14 +269,15 @@ internal static class InGameHudLayout
 
     private static void BuildMiddle(InGameHud hud, Entity root)
     {
-        var middle = root.Child("MiddlePanel").Anchor(0.5f, 0f).Size(StripWidth, StripHeight + 40f);
+        // Room above the strip for the "for birdie" pill, with a gap so the pill never touches the lie's caption.
+        var middle = root.Child("MiddlePanel").Anchor(0.5f, 0f).Size(StripWidth, StripHeight + StripBottom + NextScoreGap + NextScoreHeight + NextScoreTop);
         hud.middlePanel = PassThrough(middle).RectTransform;
-        var strip = middle.Child("Strip").Anchor(0.5f, 0f).Size(StripWidth, StripHeight).At(0f, 10f);
+        var strip = middle.Child("Strip").Anchor(0.5f, 0f).Size(StripWidth, StripHeight).At(0f, StripBottom);
         Glass(strip, "Back");
         Caption(strip.Child("Cap").Anchor(0.5f, 1f).Size(StripWidth, 20f).At(0f, -5f), "Caption", HudTexts.LieCaption);
         hud.groundText = KitUi.Label(strip.Child("Value").Anchor(0.5f, 0f).Size(StripWidth - 16f, 32f).At(0f, 5f), "Ground", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
 
-        var next = middle.Child("NextScore").Anchor(0.5f, 1f).Size(StripWidth + 40f, 30f).At(0f, -4f);
+        var next = middle.Child("NextScore").Anchor(0.5f, 1f).Size(StripWidth + 40f, NextScoreHeight).At(0f, -NextScoreTop);
         KitUi.Panel(next, "Tab", PanelStyle.Inset, Theme.Radii.Pill);
         hud.nextScoreText = KitUi.Label(next, "NextScoreText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
         hud.nextScoreSection = next;
