@@ -420,6 +420,8 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         CentralDispatch.OnBackSwing.Raise(5f, 180f);
         Assert.Equal(0.05f, hud.PowerBarFill, 3);
+        float ForwardArrow() => hud.pullBackTopArrow.Transform.GetChild(0).Entity.GetComponent<Image>()!.Color.A;
+        Assert.Equal(0f, ForwardArrow());
         Assert.False(hud.rightPanel.AnchoredPosition.X == 0f && Tweens.IsTweening(hud.PanelTweenTarget) is false);
 
         // From under 10 straight past 20: green at once.
@@ -427,6 +429,8 @@ public sealed class InGameHudTests : GameTest
         Tweens.Complete(hud.pullbackBarImage);
         Assert.Equal(InGameHud.shotGuideAboveThreshold.G, hud.pullbackBarImage.Color.G, 3);
         Assert.Equal(InGameHud.shotGuideAboveThreshold.R, hud.pullbackBarImage.Color.R, 3);
+        Assert.Equal(HudTexts.Get(HudTexts.ButtonReset), hud.pullbackPercentageText.Value);
+        Assert.Equal(1f, ForwardArrow());
 
         hud.DisplayBackSwing(100f, 180f);
         Assert.True(hud.ShotPowerFlashed);
@@ -440,6 +444,7 @@ public sealed class InGameHudTests : GameTest
         CentralDispatch.OnSwingReset.Raise();
         Assert.Equal(0f, hud.PowerBarFill);
         Assert.False(hud.ShotPowerFlashed);
+        Assert.Equal(0f, ForwardArrow());
     }
 
     [Fact]
