@@ -292,7 +292,7 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void The_hole_card_never_grows_in_over_the_swing_meter_the_shot_guide_tab_or_the_minimap()
+    public void The_hole_card_turns_quick_shot_off_and_never_grows_in_over_the_swing_meter_the_shot_guide_tab_or_the_minimap()
     {
         var (hud, mode, _) = Build();
         var fairway = new MaterialInfo { MaterialInfoID = MaterialID.Fairway, ImpactPercentage = 100f };
@@ -303,8 +303,12 @@ public sealed class InGameHudTests : GameTest
         Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.True(hud.shotGuideTopPanel.Entity.ActiveSelf);
 
-        // Holed from off the green: the map was still up when the card came.
+        // Holed from off the green: the map was still up when the card came. Quick shot goes off for the card.
+        var quickShot = new List<bool>();
+        CentralDispatch.OnQuickShotChanged.Add(quickShot.Add);
         hud.ShowHoleCompleted(mode, static () => { });
+        CentralDispatch.OnQuickShotChanged.Remove(quickShot.Add);
+        Assert.Equal([false], quickShot);
         Frames();
         Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf);
