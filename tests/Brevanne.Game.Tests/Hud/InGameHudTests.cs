@@ -275,6 +275,22 @@ public sealed class InGameHudTests : GameTest
         Assert.False(Overlap(guide, OnCanvas(hud.pullBackHelperPanel)), $"guide {guide} over the meter {OnCanvas(hud.pullBackHelperPanel)}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_flight_read_out_keeps_off_the_screens_middle_and_clear_of_the_left_cards(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var (hud, _, _) = Build();
+        Frames();
+        var screen = OnCanvas((RectTransform)hud.leftPanel.Transform.Parent!);
+        var middle = (screen.X0 + screen.X1) / 2f;
+        var readOut = OnCanvas(hud.distanceHitCanvasGroup.Entity.RectTransform);
+        Assert.True(readOut.X1 < middle, $"the read-out {readOut} reaches the middle {middle}, where the ball comes down");
+        Assert.False(Overlap(readOut, OnCanvas(hud.miniMapSection.RectTransform)), $"the read-out {readOut} over the minimap");
+        Assert.False(Overlap(readOut, OnCanvas(hud.quickShotSection)), $"the read-out {readOut} over quick shot");
+    }
+
     [Fact]
     public void The_options_column_keeps_clear_of_a_full_bag_on_the_club_wheel()
     {

@@ -39,6 +39,9 @@ internal static class InGameHudLayout
     private const float NextScoreTop = 4f;
     private const float NextScoreGap = 6f;
     private const float ShotWidth = 220f;
+
+    /// <summary>Canvas units between the screen's middle and the flight read-out's right edge.</summary>
+    private const float ShotClearance = 40f;
     private const float PinHeight = 66f;
     internal const float MeterWidth = 196f;
     private const float MeterHeight = 128f;
@@ -283,8 +286,10 @@ internal static class InGameHudLayout
         hud.nextScoreSection = next;
         next.SetActive(false);
 
-        // The flight read-out has its own place: the strip slides away while the ball flies.
-        var hit = root.Child("ShotDistance").Anchor(0.5f, 0f).Size(ShotWidth, StripHeight + 6f).At(0f, 10f);
+        // The flight read-out has its own place: the strip slides away while the ball flies. It stands left of the
+        // screen's middle, off the line the follow camera keeps the ball on, so the ball coming down never hides
+        // behind it.
+        var hit = root.Child("ShotDistance").Anchor(0.5f, 0f).Size(ShotWidth, StripHeight + 6f).At(-((ShotWidth / 2f) + ShotClearance), StripBottom);
         hud.distanceHitCanvasGroup = hit.AddComponent<CanvasGroup>();
         hud.distanceHitCanvasGroup.BlocksRaycasts = false;
         hud.distanceHitCanvasGroup.Alpha = 0f;
