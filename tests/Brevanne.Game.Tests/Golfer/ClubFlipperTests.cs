@@ -132,6 +132,42 @@ public sealed class ClubFlipperTests : GameTest
     }
 
     [Fact]
+    public void Turned_once_a_second_it_stays_open_and_closes_3_seconds_after_the_last_turn()
+    {
+        _flipper.Init(Bag(8), _panel.Add);
+        _flipper.Activate();
+        for (var turn = 0; turn < 6; turn++)
+        {
+            _flipper.ClubSelectionIncrement();
+            Tick(1f);
+            Assert.True(_flipper.flipperActive, $"closed after turn {turn + 1}");
+        }
+
+        Tick(2.5f);
+        Assert.False(_flipper.flipperActive);
+    }
+
+    [Fact]
+    public void Open_the_clubs_fade_out_before_they_reach_the_arrows_at_the_ends()
+    {
+        _flipper.Init(Bag(8), _panel.Add);
+        _flipper.Activate();
+        Assert.All(_flipper.clubButtons, b => Assert.Equal(1f, b.scaleParent.Entity.GetComponent<CanvasGroup>()!.Alpha));
+
+        _flipper.edgeFadeSteps = 2.36f;
+        _flipper.SetPosition(new Vector2(0f, 3f * Step));
+        float Alpha(int i) => _flipper.clubButtons[i].scaleParent.Entity.GetComponent<CanvasGroup>()!.Alpha;
+        Assert.Equal([1f, 1f, 1f, 1f, 1f, 1f], new[] { 1, 2, 3, 4, 5, 3 }.Select(Alpha));
+        Assert.Equal(0f, Alpha(0));
+        Assert.Equal(0f, Alpha(6));
+        Assert.Equal(0f, Alpha(7));
+
+        // Half way between two clubs the far one is part faded.
+        _flipper.SetPosition(new Vector2(0f, 3.2f * Step));
+        Assert.InRange(Alpha(1), 0.01f, 0.99f);
+    }
+
+    [Fact]
     public void Step_buttons_open_a_closed_wheel_and_step_an_open_one()
     {
         _flipper.Init(Bag(4), _panel.Add);

@@ -49,6 +49,7 @@ public sealed class HoleCompleteCardTests : GameTest
     [Fact]
     public void The_points_side_shows_the_five_best_rows_and_the_scorecard_counts_the_holes_played()
     {
+        Assets.Register(Icons.GolfClub, new Sprite(Icons.GolfClub, new Brevanne.Engine.Rendering.Texture2D(2, 2), new Rect(0f, 0f, 2f, 2f)));
         var mode = Round(9, 4, 3, 5);
         int[] points = [10, 70, 30, 100, 50, 20, 60];
         mode.GameState.brevannePointBreakdown.AddRange(points.Select(p => new BVPDisplay(BVP_Type.Driving, p, p)));
@@ -56,6 +57,13 @@ public sealed class HoleCompleteCardTests : GameTest
         Assert.Equal([100, 70, 60, 50, 30], card.bvpRows.Select(r => int.Parse(r.typePoints1.Value, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal([10, 70, 30, 100, 50, 20, 60], mode.GameState.brevannePointBreakdown.Select(p => p.points)); // the round's list keeps its order
         Assert.Equal("100 YARD DRIVE", card.bvpRows[0].typeText1.Value);
+
+        // A row still to turn over is a faint bar, not an empty line of the result; turned, it shows in full.
+        Assert.All(card.bvpRows, r => Assert.Equal(BVPDisplayRowController.FaceDownAlpha, r.bg1.Color.A, 3));
+        Seconds(1.5f);
+        Assert.Equal(1f, card.bvpRows[0].bg1.Color.A, 3);
+        Assert.True(card.bvpRows[0].typePoints1.Entity.ActiveSelf);
+        Assert.Equal(BVPDisplayRowController.FaceDownAlpha, card.bvpRows[4].bg1.Color.A, 3);
 
         Assert.Equal(["E", "-1", "E", string.Empty], card.scorecard9Columns.Take(4).Select(c => c.roundText.Value));
         Assert.Equal(("12", "E", "36"), (card.outScoreTotal.Value, card.outRoundTotal.Value, card.outParTotal.Value));

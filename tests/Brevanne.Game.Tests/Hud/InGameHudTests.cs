@@ -208,6 +208,31 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Theory]
+    [InlineData("contest", false)]
+    [InlineData("match", false)]
+    [InlineData("challenge", true)]
+    [InlineData("free play", true)]
+    public void A_contest_or_match_hole_offers_no_restart_in_the_options_column(string kind, bool offered)
+    {
+        var (hud, testMode, _) = Build();
+        List<GameModeHoleDefinition> holes = [new(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }, 1)];
+        GameModeBase mode = kind switch
+        {
+            "contest" => new GameModeContest { HoleDefinitions = holes },
+            "match" => new GameModeMatch { HoleDefinitions = holes },
+            "challenge" => new GameModeChallenge(new ChallengeData { Type = eChallengeType.DISTANCE, Strokes = 3, ScoreThresholds = new ChallengeVector(100, 200, 300) }) { HoleDefinitions = holes },
+            _ => testMode,
+        };
+        hud.InitCourse(mode);
+        hud.ToggleOptions(InGameHud.GroupOptions);
+        Frames(SlideFrames);
+
+        var restart = (RectTransform)hud.optionsButtonPanel.Transform.FindDeep("B_Opt_RestartHolder")!;
+        Assert.Equal(offered, restart.Entity.ActiveSelf);
+        Assert.Equal(offered, hud.OptionButtons.Any(b => b.Button == restart));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Only_a_shot_shaping_tutorial_shows_the_shot_guide_tab_the_hud_brings_back(bool shotShaping)
@@ -250,6 +275,22 @@ public sealed class InGameHudTests : GameTest
         Assert.False(Overlap(guide, OnCanvas(hud.pullBackHelperPanel)), $"guide {guide} over the meter {OnCanvas(hud.pullBackHelperPanel)}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_flight_read_out_keeps_off_the_screens_middle_and_clear_of_the_left_cards(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var (hud, _, _) = Build();
+        Frames();
+        var screen = OnCanvas((RectTransform)hud.leftPanel.Transform.Parent!);
+        var middle = (screen.X0 + screen.X1) / 2f;
+        var readOut = OnCanvas(hud.distanceHitCanvasGroup.Entity.RectTransform);
+        Assert.True(readOut.X1 < middle, $"the read-out {readOut} reaches the middle {middle}, where the ball comes down");
+        Assert.False(Overlap(readOut, OnCanvas(hud.miniMapSection.RectTransform)), $"the read-out {readOut} over the minimap");
+        Assert.False(Overlap(readOut, OnCanvas(hud.quickShotSection)), $"the read-out {readOut} over quick shot");
+    }
+
     [Fact]
     public void The_options_column_keeps_clear_of_a_full_bag_on_the_club_wheel()
     {
@@ -267,7 +308,7 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
-    public void The_hole_card_never_grows_in_over_the_swing_meter_the_shot_guide_tab_or_the_minimap()
+    public void The_hole_card_turns_quick_shot_off_and_never_grows_in_over_the_swing_meter_the_shot_guide_tab_or_the_minimap()
     {
         var (hud, mode, _) = Build();
         var fairway = new MaterialInfo { MaterialInfoID = MaterialID.Fairway, ImpactPercentage = 100f };
@@ -278,8 +319,12 @@ public sealed class InGameHudTests : GameTest
         Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.True(hud.shotGuideTopPanel.Entity.ActiveSelf);
 
-        // Holed from off the green: the map was still up when the card came.
+        // Holed from off the green: the map was still up when the card came. Quick shot goes off for the card.
+        var quickShot = new List<bool>();
+        CentralDispatch.OnQuickShotChanged.Add(quickShot.Add);
         hud.ShowHoleCompleted(mode, static () => { });
+        CentralDispatch.OnQuickShotChanged.Remove(quickShot.Add);
+        Assert.Equal([false], quickShot);
         Frames();
         Assert.False(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.False(hud.shotGuideTopPanel.Entity.ActiveSelf);
@@ -395,6 +440,8 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         CentralDispatch.OnBackSwing.Raise(5f, 180f);
         Assert.Equal(0.05f, hud.PowerBarFill, 3);
+        float ForwardArrow() => hud.pullBackTopArrow.Transform.GetChild(0).Entity.GetComponent<Image>()!.Color.A;
+        Assert.Equal(0f, ForwardArrow());
         Assert.False(hud.rightPanel.AnchoredPosition.X == 0f && Tweens.IsTweening(hud.PanelTweenTarget) is false);
 
         // From under 10 straight past 20: green at once.
@@ -402,6 +449,8 @@ public sealed class InGameHudTests : GameTest
         Tweens.Complete(hud.pullbackBarImage);
         Assert.Equal(InGameHud.shotGuideAboveThreshold.G, hud.pullbackBarImage.Color.G, 3);
         Assert.Equal(InGameHud.shotGuideAboveThreshold.R, hud.pullbackBarImage.Color.R, 3);
+        Assert.Equal(HudTexts.Get(HudTexts.ButtonReset), hud.pullbackPercentageText.Value);
+        Assert.Equal(1f, ForwardArrow());
 
         hud.DisplayBackSwing(100f, 180f);
         Assert.True(hud.ShotPowerFlashed);
@@ -415,6 +464,7 @@ public sealed class InGameHudTests : GameTest
         CentralDispatch.OnSwingReset.Raise();
         Assert.Equal(0f, hud.PowerBarFill);
         Assert.False(hud.ShotPowerFlashed);
+        Assert.Equal(0f, ForwardArrow());
     }
 
     [Fact]
@@ -462,6 +512,9 @@ public sealed class InGameHudTests : GameTest
         Assert.False(map.ActiveSelf);
         Assert.True(hud.nextScoreSection.ActiveSelf);
         Assert.Equal(HudTexts.Get(HudTexts.ForEagle), hud.nextScoreText.Value);
+        Frames();
+        var lie = OnCanvas((RectTransform)hud.groundText.Entity.Transform.Parent!.Parent!);
+        Assert.False(Overlap(OnCanvas(hud.nextScoreSection.RectTransform), lie), $"the pill over the lie {lie}");
 
         var fairway = new MaterialInfo { MaterialInfoID = MaterialID.Fairway, ImpactPercentage = 100f };
         hud.LieSource = () => fairway;

@@ -4,7 +4,6 @@ using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Game.Store.Tees;
-using Brevanne.Journeys.Menus;
 using Brevanne.Journeys.Shops;
 using Brevanne.Journeys.Store;
 using static Brevanne.Protocol.BVM_Enums;
@@ -18,6 +17,9 @@ namespace Brevanne.Journeys.Play;
 /// </summary>
 public sealed class GoldTeeRestartJourneys
 {
+    private const int Saltmarsh = 139;
+    private const int FirstHole = 1;
+
     [Fact]
     public async Task Restarting_the_hole_while_the_gold_tee_is_placed_leaves_a_golfer_who_strikes()
     {
@@ -27,14 +29,13 @@ public sealed class GoldTeeRestartJourneys
         world.Driver.Press(Key.Escape);
         await StoreWorld.AtMenuAsync(world);
         await ShopEffectJourneys.FetchProductsAsync(world);
-        var screen = await ContestMenuJourneys.OpenContestsAsync(world);
-        var card = ContestMenuJourneys.CoinsCard(screen);
-        StoreWorld.Click(world, card.joinButton.Entity);
-        await FirstTee.ReadyAsync(world, () => PlayWorld.ReadyToSwing() && Entity.FindFirst<PlaySceneController>()?._inGameHud is { } h && !h.IsUIButtonLocked(), "the contest's first tee", 90);
+
+        // A contest hole is never restarted, so the gold tee is placed on a free round's tee.
+        await using var play = await PlayWorld.OpenFromAsync(world, (Saltmarsh, FirstHole, 4));
+        await FirstTee.ReadyAsync(world, () => PlayWorld.ReadyToSwing() && Entity.FindFirst<PlaySceneController>()?._inGameHud is { } h && !h.IsUIButtonLocked(), "the round's first tee", 90);
         world.Driver.WaitSeconds(1f);
         var scene = PlayWorld.Scene;
         var hud = scene._inGameHud!;
-        var mode = (Game.Modes.GameModeBase)Game.Core.GameManager.Instance!.CurrentGameMode!;
 
         StoreWorld.Click(world, hud.teeStartPanel.Entity);
         world.Driver.WaitSeconds(0.4f);
@@ -51,6 +52,6 @@ public sealed class GoldTeeRestartJourneys
         Assert.True(Entity.FindFirst<GolferController>() is not null, "the golfer stands at the ball again");
 
         world.Driver.Drag(Game.DevTools.Autoplay.ComputerGolfer.Swipe(scene, 0.75f, 0f));
-        await world.WaitFor(() => mode.StrokeCount >= 1 && scene._ballController.CurrentBallState is not (BallReadyState or BallReadyOnGreenState), "the swing to strike the ball", 10);
+        await world.WaitFor(() => play.Round.StrokeCount >= 1 && scene._ballController.CurrentBallState is not (BallReadyState or BallReadyOnGreenState), "the swing to strike the ball", 10);
     }
 }

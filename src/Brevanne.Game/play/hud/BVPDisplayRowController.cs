@@ -20,6 +20,12 @@ public sealed class BVPDisplayRowController : Behaviour
     private const float TurnSwapSeconds = 0.01f;
     private const float TurnSettleSeconds = 0.4f;
 
+    /// <summary>
+    /// How much of its face a row still waiting for its turn shows: a faint bar reads as a card still to turn
+    /// over, where a full one read as an empty line of the result.
+    /// </summary>
+    public const float FaceDownAlpha = 0.35f;
+
     public RectTransform rowPanel = null!;
     public Image typeImage1 = null!;
     public Text typeText1 = null!;
@@ -82,6 +88,7 @@ public sealed class BVPDisplayRowController : Behaviour
         typeImage1.Entity.SetActive(false);
         typeText1.Entity.SetActive(false);
         typePoints1.Entity.SetActive(false);
+        bg1.Color = bg1.Color with { A = FaceDownAlpha };
         typePoints1.Value = points.points.ToString(CultureInfo.InvariantCulture);
         var key = LabelKey(points);
         if (points.type == BVP_Type.None)
@@ -121,6 +128,7 @@ public sealed class BVPDisplayRowController : Behaviour
             return;
         }
 
+        bg1.Color = bg1.Color with { A = 1f };
         typeImage1.Enabled = true;
         typeImage1.Entity.SetActive(true);
         typeText1.Entity.SetActive(true);

@@ -238,5 +238,8 @@ public sealed partial class InGameHud
         }
 
         playClubAnimation = false;
+
+        // A panel closed while a purchase still held the lock (it keeps a lock it did not take) leaves it to us.
+        Shell.Navigation.NavigationManager.EndTransition();
     }
 }

@@ -67,6 +67,13 @@ public sealed partial class InGameHud
         _mode = mode;
         RefreshFixedTexts();
 
+        // A contest or match hole counts towards the league or against the friend: once started it is played
+        // out, never begun afresh (the settings dialog keeps its restart away for the same reason).
+        if (mode.GameMode is GameMode.CONTEST or GameMode.MATCH)
+        {
+            RemoveOption("B_Opt_Restart");
+        }
+
         // The first stroke's reset can come before the course is known: the tee section, the stroke and the score
         // are judged again now (a round resumed on a later hole showed level par until its second stroke).
         UpdateTeeSection();

@@ -26,6 +26,9 @@ public sealed partial class InGameHud
     private const float GuideX = -((InGameHudLayout.MeterWidth / 2f) + GuideGap + (GuideWidth / 2f));
     private const float GuideCellGap = 3f;
 
+    /// <summary>One line of the card's key.</summary>
+    private const float GuideLegendRow = 22f;
+
     /// <summary>Fills the drawer: its card of shapes (the first child of <see cref="shotGuideImages"/>) and its tab.</summary>
     internal static void BuildShotGuide(InGameHud hud, Entity guide)
     {
@@ -50,6 +53,7 @@ public sealed partial class InGameHud
             KitUi.Label(cell, "Shape", ShotShapes[i], TextStyle.Body, row == 1 && column == 1 ? TextTone.Muted : TextTone.Gold, Alignment.MiddleCenter);
         }
 
+        BuildShotGuideLegend(hud, images);
         hud.shotGuideImages = images;
         images.SetActive(false);
 
@@ -64,6 +68,33 @@ public sealed partial class InGameHud
         var button = tab.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Click(hud.ToggleShotGuideDrawer);
+    }
+
+    /// <summary>
+    /// The key to the card, under the tab while the card is open (it comes and goes with the card): what the
+    /// letters and the numbers of a shape stand for.
+    /// </summary>
+    private static void BuildShotGuideLegend(InGameHud hud, Entity images)
+    {
+        var legend = images.Child("Legend").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 1f);
+        legend.RectTransform.SizeDelta = new Vector2(0f, 2f * GuideLegendRow);
+        legend.RectTransform.AnchoredPosition = new Vector2(0f, -(GuideTabHeight + GuideGap));
+        KitUi.Panel(legend, "Back", PanelStyle.Deep, Theme.Radii.Medium).RaycastTarget = false;
+        LegendRow(hud, legend, 0, "A B C", "HudShotGuideLetters");
+        LegendRow(hud, legend, 1, "1 2 3", "HudShotGuideNumbers");
+    }
+
+    private static void LegendRow(InGameHud hud, Entity legend, int row, string keys, string meaningKey)
+    {
+        var line = legend.Child("Row" + row).Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
+        line.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.M, GuideLegendRow);
+        line.RectTransform.AnchoredPosition = new Vector2(0f, -row * GuideLegendRow);
+        KitUi.Label(line.Child("Keys").Anchor(new Vector2(0f, 0f), new Vector2(0.36f, 1f)).StretchedHeight(0f), "Keys", keys, TextStyle.Small, TextTone.Gold, Alignment.MiddleLeft).RaycastTarget = false;
+        var meaning = KitUi.Label(line.Child("Meaning").Anchor(new Vector2(0.36f, 0f), new Vector2(1f, 1f)).StretchedHeight(0f), "Meaning", HudTexts.Get(meaningKey), TextStyle.Caption, TextTone.Text, Alignment.MiddleLeft);
+        meaning.RaycastTarget = false;
+        meaning.BestFit = true;
+        meaning.BestFitMinSize = Theme.TextSize.Smallest;
+        hud.AddFixedText(meaning, meaningKey);
     }
 
     /// <summary>

@@ -127,7 +127,12 @@ public sealed partial class InGameHud
 
         // "Flick up" only once the pull is long enough to swing; until then the meter still asks for more. A
         // replayed swing asks the player for nothing.
-        pullbackPercentageText.Value = _UILockedByReplay ? string.Empty : HudTexts.Get(power >= MinimumBackswingPercent ? HudTexts.ButtonReset : HudTexts.ButtonReady);
+        var flick = power >= MinimumBackswingPercent;
+        pullbackPercentageText.Value = _UILockedByReplay ? string.Empty : HudTexts.Get(flick ? HudTexts.ButtonReset : HudTexts.ButtonReady);
+
+        // "Flick up" stands beside the forward arrow, pointing up, not only beside the arrow of the pull.
+        var forward = ArrowImage(pullBackTopArrow);
+        forward.Color = forward.Color with { A = flick && !_UILockedByReplay ? 1f : 0f };
         var percent = (int)MathF.Round(power);
         if (percent != _shownBackswingPercent)
         {
@@ -232,6 +237,8 @@ public sealed partial class InGameHud
         Tweens.Complete(pullBackBottomArrow);
         var image = ArrowImage(pullBackBottomArrow);
         image.Color = image.Color with { A = 0f };
+        var forward = ArrowImage(pullBackTopArrow);
+        forward.Color = forward.Color with { A = 0f };
         Tweens.Kill(pullbackBarImage);
         pullbackBarImage.Color = shotGuideBelowThreshold;
     }

@@ -646,6 +646,8 @@ public sealed partial class InGameHud : Behaviour
     /// <summary>The mode's hole-complete step; its callback runs once, when the card closes (at once when it cannot show).</summary>
     public void ShowHoleCompleted(IPlaySceneMode mode, Action? callback, Action<DailyNineListResponse>? restartCallback = null)
     {
+        // The card runs on the scene's clock at its normal rate, never at quick shot's double speed.
+        CentralDispatch.OnQuickShotChanged.Raise(false);
         HideAllPanels(false);
 
         // The minimap is drawn by its own camera, not slid with the panels: from off the green it would stay up

@@ -34,7 +34,14 @@ internal static class InGameHudLayout
     private const float SlopeHeight = 86f;
     private const float StripWidth = 220f;
     private const float StripHeight = 62f;
+    private const float StripBottom = 10f;
+    private const float NextScoreHeight = 30f;
+    private const float NextScoreTop = 4f;
+    private const float NextScoreGap = 6f;
     private const float ShotWidth = 220f;
+
+    /// <summary>Canvas units between the screen's middle and the flight read-out's right edge.</summary>
+    private const float ShotClearance = 40f;
     private const float PinHeight = 66f;
     internal const float MeterWidth = 196f;
     private const float MeterHeight = 128f;
@@ -224,6 +231,8 @@ internal static class InGameHudLayout
         flipper.Entity.Fill();
         flipper.clubButtonPrefab = InGameClubButton.Create;
         flipper.buttonWindow.RectTransform.SizeDelta = new Vector2(InGameClubButton.Width, ClubStep);
+        // Open, the clubs at the wheel's ends fade out before their plates reach the up and down arrows.
+        flipper.edgeFadeSteps = ((InGameHud.clubBigHeight * 0.5f) - ClubFlipper.StepButtonBand - (ClubFlipper.FarButtonScale * InGameClubButton.Height * 0.5f)) / ClubStep;
         hud.clubFlipper = flipper;
         // A tap anywhere on the wheel opens or closes it; drags under it turn it.
         hud.clubSpinnerOverlayButton = flipper.Entity.AddComponent<Button>();
@@ -263,21 +272,24 @@ internal static class InGameHudLayout
 
     private static void BuildMiddle(InGameHud hud, Entity root)
     {
-        var middle = root.Child("MiddlePanel").Anchor(0.5f, 0f).Size(StripWidth, StripHeight + 40f);
+        // Room above the strip for the "for birdie" pill, with a gap so the pill never touches the lie's caption.
+        var middle = root.Child("MiddlePanel").Anchor(0.5f, 0f).Size(StripWidth, StripHeight + StripBottom + NextScoreGap + NextScoreHeight + NextScoreTop);
         hud.middlePanel = PassThrough(middle).RectTransform;
-        var strip = middle.Child("Strip").Anchor(0.5f, 0f).Size(StripWidth, StripHeight).At(0f, 10f);
+        var strip = middle.Child("Strip").Anchor(0.5f, 0f).Size(StripWidth, StripHeight).At(0f, StripBottom);
         Glass(strip, "Back");
         Caption(strip.Child("Cap").Anchor(0.5f, 1f).Size(StripWidth, 20f).At(0f, -5f), "Caption", HudTexts.LieCaption);
         hud.groundText = KitUi.Label(strip.Child("Value").Anchor(0.5f, 0f).Size(StripWidth - 16f, 32f).At(0f, 5f), "Ground", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
 
-        var next = middle.Child("NextScore").Anchor(0.5f, 1f).Size(StripWidth + 40f, 30f).At(0f, -4f);
+        var next = middle.Child("NextScore").Anchor(0.5f, 1f).Size(StripWidth + 40f, NextScoreHeight).At(0f, -NextScoreTop);
         KitUi.Panel(next, "Tab", PanelStyle.Inset, Theme.Radii.Pill);
         hud.nextScoreText = KitUi.Label(next, "NextScoreText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
         hud.nextScoreSection = next;
         next.SetActive(false);
 
-        // The flight read-out has its own place: the strip slides away while the ball flies.
-        var hit = root.Child("ShotDistance").Anchor(0.5f, 0f).Size(ShotWidth, StripHeight + 6f).At(0f, 10f);
+        // The flight read-out has its own place: the strip slides away while the ball flies. It stands left of the
+        // screen's middle, off the line the follow camera keeps the ball on, so the ball coming down never hides
+        // behind it.
+        var hit = root.Child("ShotDistance").Anchor(0.5f, 0f).Size(ShotWidth, StripHeight + 6f).At(-((ShotWidth / 2f) + ShotClearance), StripBottom);
         hud.distanceHitCanvasGroup = hit.AddComponent<CanvasGroup>();
         hud.distanceHitCanvasGroup.BlocksRaycasts = false;
         hud.distanceHitCanvasGroup.Alpha = 0f;

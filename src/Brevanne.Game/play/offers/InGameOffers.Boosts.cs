@@ -109,6 +109,10 @@ public sealed partial class InGameOffers
         hud.OnBoostClosed();
     }
 
+    /// <summary>The fanfare under a bought boost's reward, on the second effects source so the reward's own sounds play on.</summary>
+    private const string BoostStartSound = "Start";
+    private const float BoostStartVolume = 0.5f;
+
     /// <summary>
     /// A boost was bought: its reward animation plays over the round; a club boost becomes the round's boost
     /// and the bag is made again with it (the wheel changes to it as the panel closes); any boost shows on the tab. The golfer keeps the same kind of club, now
@@ -123,6 +127,7 @@ public sealed partial class InGameOffers
             _ => ExciterEffectType.BoostPurchase1,
         };
         hud.ShowExciterUI(new ExciterProperties(kind, [], RefreshBoostsPanel, true), null, false);
+        Presentation.SoundManager.Instance?.PlaySoundEffect(BoostStartSound, BoostStartVolume, true);
 
         if (key.productType is ProductType.BOOST or ProductType.TIME_BOOST && InGameBoosts.Mode() is { } mode)
         {

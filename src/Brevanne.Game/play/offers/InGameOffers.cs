@@ -127,9 +127,9 @@ public sealed partial class InGameOffers : Behaviour
     public void SetUpRound()
     {
         OfferSprites.Fill(sprites, Catalogs());
-        var catalog = Catalogs()?.Balls.Balls.Select(b => b.Type) ?? [];
-        var balls = BallSelectionPanel.BallsOf(BallItem.Owned(), catalog);
+        var balls = hud.UpdateBallList();
         ballSelectionPanel.Init(balls, sprites, ShowBallSection, hud.ball3dTemplates);
+        ballSelectionPanel.SetCurrentBall(hud.standardBall);
         ballSelected.initSelectedBallButton(CurrentBall, sprites, ShowBallSection, hud.ball3dTemplates);
         ballSelected.minimize(false);
         RefreshBallButton();

@@ -34,7 +34,7 @@ public sealed class MulliganController : Behaviour
     internal void Build(InGameHud hud)
     {
         _hud = hud;
-        _button = KitUi.Button(Entity, ButtonName, HudTexts.Get(HudTexts.Mulligan), ButtonStyle.Secondary, Icons.Replay, HandleMulliganPush);
+        _button = KitUi.Button(Entity, ButtonName, HudTexts.Get(HudTexts.Mulligan), ButtonStyle.Secondary, Icons.Replay, hud.OnButtonMulligan);
         hud.AddFixedText(_button.Label!, HudTexts.Mulligan);
         var chip = Entity.Child("Count").Anchor(1f, 1f).Size(52f, 26f).At(8f, 8f);
         KitUi.Panel(chip, "Chip", PanelStyle.Inset, Theme.Radii.Pill);

@@ -51,6 +51,23 @@ public sealed class ClubFlipper : ClubWheelScroller
     public Entity? incrementClubIndexButton;
     public Entity? decrementClubIndexButton;
     public Server.Bundles.SpriteManager? _spriteManager;
+
+    /// <summary>
+    /// Steps from the centre past which a button has faded out: its plate would reach the step buttons at the
+    /// wheel's ends. Unlimited by default (nothing fades).
+    /// </summary>
+    public float edgeFadeSteps = float.PositiveInfinity;
+
+    private const float StepButtonWidth = 40f;
+    private const float StepButtonHeight = 22f;
+    private const float StepButtonInset = 2f;
+
+    /// <summary>Pixels at each end of the wheel that its up or down step button covers.</summary>
+    public const float StepButtonBand = StepButtonHeight + StepButtonInset;
+
+    /// <summary>Steps over which a button fades as it nears <see cref="edgeFadeSteps"/>.</summary>
+    public const float EdgeFadeWidth = 0.3f;
+
     private bool _listening;
 
     /// <summary>The club of the game's active golfer, which the wheel centres on opening.</summary>
@@ -365,8 +382,15 @@ public sealed class ClubFlipper : ClubWheelScroller
             clubButtonRectTransforms[i].AnchoredPosition = new Vector2(0f, a * (height + spaceBetweenProfileImages));
             var m = MathF.Abs(a);
             clubButtons[i].scaleParent.LocalScale = new Vector3(m < 1f ? wheelMagnification.Evaluate(m) : FarButtonScale);
+            EdgeFade(clubButtons[i]).Alpha = EdgeFadeAlpha(m);
         }
     }
+
+    /// <summary>How opaque a button <paramref name="steps"/> from the centre is: whole up to the fade, none at <see cref="edgeFadeSteps"/>.</summary>
+    public float EdgeFadeAlpha(float steps) => Math.Clamp((edgeFadeSteps - steps) / EdgeFadeWidth, 0f, 1f);
+
+    private static CanvasGroup EdgeFade(ClubButton button) =>
+        button.scaleParent.Entity.GetComponent<CanvasGroup>() ?? button.scaleParent.Entity.AddComponent<CanvasGroup>();
 
     /// <summary>How many steps button <paramref name="i"/> of <paramref name="n"/> sits from the centre at wheel position <paramref name="f"/>.</summary>
     public static float WrappedOffset(float f, int i, int n)
@@ -408,7 +432,7 @@ public sealed class ClubFlipper : ClubWheelScroller
 
     private static Entity StepButton(Entity root, ClubFlipper flipper, string name, float anchorY)
     {
-        var e = root.Child(name).Anchor(0.5f, anchorY).Pivot(0.5f, anchorY).Size(40f, 22f).At(0f, anchorY > 0.5f ? -2f : 2f);
+        var e = root.Child(name).Anchor(0.5f, anchorY).Pivot(0.5f, anchorY).Size(StepButtonWidth, StepButtonHeight).At(0f, anchorY > 0.5f ? -StepButtonInset : StepButtonInset);
         Shell.Kit.Kit.Round(e.AddComponent<Image>(), 11f).Color = Shell.Kit.Theme.Colors.Secondary;
         var button = e.AddComponent<Button>();
         button.OnClick.AddListener(name == "Up" ? flipper.ClubSelectionIncrement : flipper.ClubSelectionDecrement);
