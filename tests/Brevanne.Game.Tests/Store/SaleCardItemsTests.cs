@@ -157,4 +157,33 @@ public sealed class SaleCardStateTests : GameTest
         Assert.Equal(GameStrings.Get("Mulligan"), mulligan.itemTitleText!.Value);
         Assert.Equal(1f, mulligan.heroImage!.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void A_hidden_card_lets_go_of_its_pictures_and_shows_them_again()
+    {
+        var card = SaleBundleTemplate.Card(_root.Entity);
+        card.initPanel(Offer(TimeSpan.FromHours(5)), null, null);
+        var texture = new Brevanne.Engine.Rendering.Texture2D(2, 2);
+        var shown = card.Pictures().ToDictionary(i => i, i => i.Sprite ??= new Sprite("stand-in", texture, new Rect(0f, 0f, 2f, 2f)));
+        Assert.Contains(card.productItemsForDisplay[1].heroImage!, shown.Keys);
+        Assert.Contains(card.buyButton.Icon!, shown.Keys);
+
+        card.Entity.SetActive(false);
+        Assert.All(shown.Keys, i => Assert.Null(i.Sprite));
+
+        card.Entity.SetActive(true);
+        Assert.All(shown, p => Assert.Same(p.Value, p.Key.Sprite));
+    }
+
+    [Fact]
+    public void A_price_coded_as_the_missing_product_shows_its_own_cash_amount()
+    {
+        var missing = new ProductPrice { cash = 199, externalPurchaseCode = GameSettings.DefaultStoreId + GameSettings.MissingProductSuffix };
+        Assert.Equal("$1.99", SaleBundlePanel.MoneyPriceText(missing));
+
+        // Any other code is the store's to price; with no store up it is not for sale.
+        var other = new ProductPrice { cash = 199, externalPurchaseCode = GameSettings.DefaultStoreId + ".bars.1" };
+        Assert.Equal(PurchaseManager.GetLocalizedCurrencyAmount(other.externalPurchaseCode), SaleBundlePanel.MoneyPriceText(other));
+        Assert.NotEqual("$1.99", SaleBundlePanel.MoneyPriceText(other));
+    }
 }

@@ -227,6 +227,45 @@ public sealed class SaleBundlePanel : Behaviour
         }
     }
 
+    /// <summary>
+    /// A hidden card lets go of its pictures (background, hero, currency icon and each item's picture) and takes
+    /// the same ones back when it shows again, so a card hidden in place never comes back blank.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _released.Clear();
+        foreach (var image in Pictures())
+        {
+            if (image.Sprite is { } sprite)
+            {
+                _released.Add((image, sprite));
+                image.Sprite = null;
+            }
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var (image, sprite) in _released)
+        {
+            if (image.IsAlive() && image.Sprite is null)
+            {
+                image.Sprite = sprite;
+            }
+        }
+
+        _released.Clear();
+    }
+
+    /// <summary>The pictures a hidden card releases.</summary>
+    public IEnumerable<Image> Pictures()
+    {
+        Image?[] own = [backgroundImage, foregroundImage, buyButton?.Icon];
+        return own.Concat(productItemsForDisplay.Select(i => i.heroImage)).OfType<Image>();
+    }
+
+    private readonly List<(Image Image, Sprite Sprite)> _released = [];
+
     protected override void Update()
     {
         if (countdownStopped)
@@ -398,6 +437,21 @@ public sealed class SaleBundlePanel : Behaviour
         return [.. words.Select(w => string.Join(' ', w.Skip(shared)))];
     }
 
+    /// <summary>
+    /// The store's price of a real-money offer; a price coded as the missing product (the store id and
+    /// ".missing") has no store entry and shows its own cash amount, in cents, as money.
+    /// </summary>
+    public static string MoneyPriceText(ProductPrice price)
+    {
+        var missing = (GameBoot.Settings?.StoreId ?? GameSettings.DefaultStoreId) + GameSettings.MissingProductSuffix;
+        return price.externalPurchaseCode == missing
+            ? (price.cash / 100m).ToString("C", MoneyCulture)
+            : PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode);
+    }
+
+    /// <summary>The store's own prices are in dollars; a cash amount is written the same way ("$0.99").</summary>
+    private static readonly NumberFormatInfo MoneyCulture = new() { CurrencySymbol = "$", CurrencyDecimalDigits = 2 };
+
     private void ShowPrice(SaleBundle bundle)
     {
         var pricing = GameManager.Instance?.PricingContainer() ?? new ProductPricingContainer();
@@ -420,7 +474,7 @@ public sealed class SaleBundlePanel : Behaviour
         }
         else
         {
-            buyButton.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode));
+            buyButton.SetMoneyPrice(MoneyPriceText(price));
         }
 
         disclaimerText?.Entity.SetActive(false);
