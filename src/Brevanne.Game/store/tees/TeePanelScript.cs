@@ -34,6 +34,34 @@ public sealed class TeePanelScript : PackPanel
 
     protected override ProductType SoldType => ProductType.TEES;
 
+    // The tee panel's own names for what every pack panel holds and does.
+    public Products? _productOverview => productOverview;
+
+    public ProductItem? _productItem => productItem;
+
+    public PurchaseOption?[] _purchaseOptions => purchaseOptions;
+
+    public PurchaseItemKeyBase? _lastPurchaseButtonPushed => lastPurchaseButtonPushed;
+
+    public int _lastPurchaseButtonPushedQuantity => lastPurchaseButtonPushedQuantity;
+
+    protected override Action<PurchaseItemKeyBase> PackPressed => HandleTeePurchaseButton;
+
+    protected override Action PurchaseSucceeded => PurchaseTeesSuccess;
+
+    protected override Action<string?, bool, bool> PurchaseFailed => OnTeesFailure;
+
+    /// <summary>A pack button was pressed: the pack is bought through the purchase service.</summary>
+    public void HandleTeePurchaseButton(PurchaseItemKeyBase item) => HandlePurchaseButton(item);
+
+    /// <summary>The pack is bought: the reward plays and the count counts up.</summary>
+    public void PurchaseTeesSuccess() => PurchaseSuccess();
+
+    public void OnTeesFailure(string? restError, bool displayError, bool errorRefreshedData) => OnPurchaseFailure(restError, displayError, errorRefreshedData);
+
+    /// <summary>The count owned of this kind, read anew.</summary>
+    public void updateTeeQuantity() => base.updateQuantity();
+
     protected override Image? KindPicture => _teeDisplayImage;
 
     protected override int Kind => (int)_teeType;
@@ -100,7 +128,7 @@ public sealed class TeePanelScript : PackPanel
 
         placementRow.SetActive(teeType == TEE_TYPE.GOLD);
         FillPacks();
-        updateQuantity();
+        updateTeeQuantity();
         showBuyButton(true);
     }
 
