@@ -41,6 +41,9 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public ClubNamePanel mSpecialClubPanel = null!;
     public Entity extraClubsView = null!;
     public Badge extraClubsBadge = null!;
+
+    /// <summary>The badge's number.</summary>
+    public Text extraClubsBadgeText => extraClubsBadge.Label;
     public Entity extraClubsDisclaimer = null!;
     public SpecialClubViewer specialClubViewer = null!;
     public SpecialClubItemKey? specialClubBeingPurchased;

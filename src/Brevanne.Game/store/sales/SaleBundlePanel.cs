@@ -82,6 +82,11 @@ public sealed class SaleBundlePanel : Behaviour
     public Image? backgroundImage;
     public Image? foregroundImage;
     public PriceButton buyButton = null!;
+
+    /// <summary>The buy button's currency icon and price text.</summary>
+    public Image? buyButtonPriceImage => buyButton.Icon;
+
+    public Text? buyButtonPriceText => buyButton.Label;
     public Text? buyBonusText;
     public Text? disclaimerText;
     public Entity multipleItemContainer = null!;
@@ -260,7 +265,7 @@ public sealed class SaleBundlePanel : Behaviour
     /// <summary>The pictures a hidden card releases.</summary>
     public IEnumerable<Image> Pictures()
     {
-        Image?[] own = [backgroundImage, foregroundImage, buyButton?.Icon];
+        Image?[] own = [backgroundImage, foregroundImage, buyButtonPriceImage];
         return own.Concat(productItemsForDisplay.Select(i => i.heroImage)).OfType<Image>();
     }
 
