@@ -112,7 +112,7 @@ public sealed class SaleCardStateTests : GameTest
         var card = SaleBundleTemplate.Card(_root.Entity);
         card.initPanel(offer, null, null);
         Frames(120);
-        Assert.Equal(GameStrings.Get("SalePurchased"), card.expirationText.Value);
+        Assert.Equal(GameStrings.Get("Purchased"), card.expirationText.Value);
         Assert.True(card.purchasedStamp.ActiveSelf);
         Assert.False(card.buyButton.Entity.ActiveSelf);
         Assert.False(card.buyBonusText!.Entity.ActiveSelf);
@@ -129,13 +129,13 @@ public sealed class SaleCardStateTests : GameTest
         try
         {
             card.initPanel(Offer(TimeSpan.Zero), null, null);
-            Assert.NotEqual(GameStrings.Get("SaleExpired"), card.expirationText.Value);
+            Assert.NotEqual(GameStrings.Get("Expired"), card.expirationText.Value);
             Assert.True(card.expirationClock!.Entity.ActiveSelf);
             Assert.False(card.saleBundle!.markAsExpired);
 
             // A quarter of a real second later the offer has ended: no clock, and the buy button no longer answers.
             Frames(20);
-            Assert.Equal(GameStrings.Get("SaleExpired"), card.expirationText.Value);
+            Assert.Equal(GameStrings.Get("Expired"), card.expirationText.Value);
             Assert.False(card.expirationClock.Entity.ActiveSelf);
             Assert.False(card.buyButton.Interactable);
             Assert.True(card.saleBundle.markAsExpired);

@@ -179,7 +179,7 @@ public sealed class SaleBundlePanel : Behaviour
         buyBonusText?.Entity.SetActive(false);
         disclaimerText?.Entity.SetActive(false);
         expirationClock?.Entity.SetActive(false);
-        expirationText.Value = GameStrings.Get("SalePurchased");
+        expirationText.Value = GameStrings.Get("Purchased");
         expirationText.Color = Theme.Colors.Text;
         PlaceClock();
     }
@@ -318,7 +318,7 @@ public sealed class SaleBundlePanel : Behaviour
     private void RunOut()
     {
         countdownStopped = true;
-        expirationText.Value = GameStrings.Get("SaleExpired");
+        expirationText.Value = GameStrings.Get("Expired");
         expirationClock?.Entity.SetActive(false);
         buyButton.Interactable = false;
         saleBundle!.markAsExpired = true;
