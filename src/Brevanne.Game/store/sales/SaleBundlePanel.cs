@@ -504,7 +504,7 @@ public sealed class SaleBundlePanel : Behaviour
     /// </summary>
     public static (string? Picture, string Title) ItemOf(ProductType type, int id)
     {
-        var catalogs = GameManager.Instance?.assetServer?.Catalogs;
+        var catalogs = ProductViewer.Catalogs();
         switch (type)
         {
             case ProductType.POWERUP:
