@@ -117,6 +117,7 @@ public sealed class SaleBundlePanel : Behaviour
 
     public void initPanel(SaleBundle bundle, SpriteManager? spriteManager, Action<PurchaseItemKeyBase>? callback)
     {
+        TakeBackPictures();
         timerAlmostUp = false;
         _zeroShown = false;
         countdownStopped = false;
@@ -249,7 +250,10 @@ public sealed class SaleBundlePanel : Behaviour
         }
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => TakeBackPictures();
+
+    /// <summary>Gives back the pictures let go while hidden (a fill starts from them too, as on a shown card).</summary>
+    private void TakeBackPictures()
     {
         foreach (var (image, sprite) in _released)
         {
