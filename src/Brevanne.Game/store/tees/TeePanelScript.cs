@@ -22,6 +22,12 @@ public sealed class TeePanelScript : PackPanel
     public Text _headingText = null!;
     public Text _descriptionText = null!;
     public Image _teeDisplayImage = null!;
+
+    /// <summary>The panel's face: its upper part takes on the colour of the kind of tee.</summary>
+    public Image? _backgroundImage;
+
+    /// <summary>How much of the kind's colour the top of the face takes.</summary>
+    public const float BackgroundTint = 0.22f;
     /// <summary>How many steps an effect of a tee can have: one per kind, bronze to gold.</summary>
     public const int StatSteps = 3;
 
@@ -93,6 +99,9 @@ public sealed class TeePanelScript : PackPanel
     public void InitializeTeePanel(TEE_TYPE teeType, Action? refresh)
     {
         onControllerRefreshNeeded = refresh;
+
+        // The background is the kind's at set-up; a refresh leaves it as it is.
+        _backgroundImage?.SetGradient(Shell.Kit.Theme.Colors.Panel, Color.Lerp(Shell.Kit.Theme.Colors.PanelRaised, TintOf(teeType), BackgroundTint));
         RefreshTeePanel(teeType);
     }
 
