@@ -171,7 +171,8 @@ public static class ContentBuilder
         }
     }
 
-    // Every piece of clothing's own picture, drawn from the apparel catalog into one interface atlas.
+    // Every piece of clothing's own picture, drawn from the apparel catalog into one interface atlas, cut off
+    // below its last row of pictures.
     private static void PlanClothes(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
     {
         var pieces = ClothesPictures.Read(Path.Combine(sourceDir, BodyPictures.CatalogFile), problems);
@@ -190,7 +191,7 @@ public static class ContentBuilder
 
         var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
         atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. sources.Select(s => s.Icon).Order(StringComparer.Ordinal)]));
-        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, none, h, problems)));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, none, h, problems, trimHeight: true)));
     }
 
     // Reads only as far as the "inputs" property, which every metrics file writes near its start.

@@ -16,7 +16,7 @@ public static class ClothesPictures
     public const string AtlasName = "clothes";
 
     /// <summary>Raise whenever the drawing changes, so old pictures are drawn again.</summary>
-    public const string Version = "clothes-1";
+    public const string Version = "clothes-2";
 
     /// <summary>The picture's side in canvas units; the drawing itself works on a 96-unit square.</summary>
     public const int Side = 48;

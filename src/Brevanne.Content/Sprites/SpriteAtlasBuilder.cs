@@ -17,7 +17,11 @@ public static class SpriteAtlasBuilder
 
     public static string Settings => $"ppu {PixelsPerUnit} pad {Padding}";
 
-    public static (AtlasFile Metrics, byte[] Png) Build(string atlasName, IReadOnlyList<(string Name, string Svg)> sources, IReadOnlyDictionary<string, SpriteLayout> layouts, string inputs, List<string> problems)
+    /// <summary>
+    /// Builds the atlas. With <paramref name="trimHeight"/> the sheet ends below its last shelf instead of at
+    /// the packer's power-of-two height: for a large sheet of same-sized pictures that leaves much of it empty.
+    /// </summary>
+    public static (AtlasFile Metrics, byte[] Png) Build(string atlasName, IReadOnlyList<(string Name, string Svg)> sources, IReadOnlyDictionary<string, SpriteLayout> layouts, string inputs, List<string> problems, bool trimHeight = false)
     {
         var images = new SpriteImage?[sources.Count];
         var errors = new string?[sources.Count];
@@ -34,7 +38,12 @@ public static class SpriteAtlasBuilder
         });
         problems.AddRange(errors.OfType<string>());
         var built = Enumerable.Range(0, sources.Count).Where(i => images[i] != null).ToArray();
-        var (width, height, positions) = ShelfPacker.Pack(built.Select(i => (images[i]!.Width + (2 * Padding), images[i]!.Height + (2 * Padding))).ToArray());
+        var sizes = built.Select(i => (W: images[i]!.Width + (2 * Padding), H: images[i]!.Height + (2 * Padding))).ToArray();
+        var (width, height, positions) = ShelfPacker.Pack([.. sizes.Select(z => (z.W, z.H))]);
+        if (trimHeight && sizes.Length > 0)
+        {
+            height = Enumerable.Range(0, sizes.Length).Max(k => positions[k].Y + sizes[k].H);
+        }
         var atlas = new byte[width * height * 4];
         var sprites = new List<AtlasFile.SpriteEntry>();
         for (var k = 0; k < built.Length; k++)

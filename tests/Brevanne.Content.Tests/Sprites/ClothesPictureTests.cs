@@ -18,6 +18,10 @@ public sealed class ClothesPictureTests(BuiltRepositoryContent built) : IClassFi
 
         var atlas = JsonSerializer.Deserialize<AtlasFile>(File.ReadAllBytes(Path.Combine(built.OutDir, BuiltContent.SpriteFolder, ClothesPictures.AtlasName + ".json")), BuiltContent.JsonOptions)!;
         Assert.Equal(icons.Order(StringComparer.Ordinal), atlas.Sprites.Select(s => s.Name).Order(StringComparer.Ordinal));
+
+        // The sheet ends under its last row of pictures (rows count from the top, pixel rows from the bottom).
+        Assert.Equal(SpriteAtlasBuilder.Padding, atlas.Sprites.Min(s => s.Rect[1]));
+        Assert.True(atlas.Height < atlas.Width, $"a {atlas.Width} x {atlas.Height} sheet for {icons.Count} pictures");
     }
 
     /// <summary>Two pieces of one colour, pattern and type, whose cuts differ.</summary>

@@ -71,6 +71,10 @@ public sealed class PackPanelTests : GameTest
         // No owned entry of a kind reads as none owned.
         Assert.Equal(0, bronze.OwnedQuantity);
         Assert.EndsWith(" 0", bronze.itemQuantityText.Value);
+
+        // Each kind's panel wears its own background: the top of the face takes the kind's colour.
+        var tops = shop.panels.Cast<TeePanelScript>().Select(p => p._backgroundImage!.CornerColors[1]).ToList();
+        Assert.Equal(3, tops.Distinct().Count());
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public sealed class SaleCardStateTests : GameTest
         var card = SaleBundleTemplate.Card(_root.Entity);
         card.initPanel(offer, null, null);
         Frames(120);
-        Assert.Equal(GameStrings.Get("SalePurchased"), card.expirationText.Value);
+        Assert.Equal(GameStrings.Get("Purchased"), card.expirationText.Value);
         Assert.True(card.purchasedStamp.ActiveSelf);
         Assert.False(card.buyButton.Entity.ActiveSelf);
         Assert.False(card.buyBonusText!.Entity.ActiveSelf);
@@ -129,13 +129,13 @@ public sealed class SaleCardStateTests : GameTest
         try
         {
             card.initPanel(Offer(TimeSpan.Zero), null, null);
-            Assert.NotEqual(GameStrings.Get("SaleExpired"), card.expirationText.Value);
+            Assert.NotEqual(GameStrings.Get("Expired"), card.expirationText.Value);
             Assert.True(card.expirationClock!.Entity.ActiveSelf);
             Assert.False(card.saleBundle!.markAsExpired);
 
             // A quarter of a real second later the offer has ended: no clock, and the buy button no longer answers.
             Frames(20);
-            Assert.Equal(GameStrings.Get("SaleExpired"), card.expirationText.Value);
+            Assert.Equal(GameStrings.Get("Expired"), card.expirationText.Value);
             Assert.False(card.expirationClock.Entity.ActiveSelf);
             Assert.False(card.buyButton.Interactable);
             Assert.True(card.saleBundle.markAsExpired);
@@ -156,5 +156,34 @@ public sealed class SaleCardStateTests : GameTest
         Assert.Equal(GameStrings.Get("TeeSilverMixed"), tee.itemTitleText!.Value);
         Assert.Equal(GameStrings.Get("Mulligan"), mulligan.itemTitleText!.Value);
         Assert.Equal(1f, mulligan.heroImage!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_hidden_card_lets_go_of_its_pictures_and_shows_them_again()
+    {
+        var card = SaleBundleTemplate.Card(_root.Entity);
+        card.initPanel(Offer(TimeSpan.FromHours(5)), null, null);
+        var texture = new Brevanne.Engine.Rendering.Texture2D(2, 2);
+        var shown = card.Pictures().ToDictionary(i => i, i => i.Sprite ??= new Sprite("stand-in", texture, new Rect(0f, 0f, 2f, 2f)));
+        Assert.Contains(card.productItemsForDisplay[1].heroImage!, shown.Keys);
+        Assert.Contains(card.buyButton.Icon!, shown.Keys);
+
+        card.Entity.SetActive(false);
+        Assert.All(shown.Keys, i => Assert.Null(i.Sprite));
+
+        card.Entity.SetActive(true);
+        Assert.All(shown, p => Assert.Same(p.Value, p.Key.Sprite));
+    }
+
+    [Fact]
+    public void A_price_coded_as_the_missing_product_shows_its_own_cash_amount()
+    {
+        var missing = new ProductPrice { cash = 199, externalPurchaseCode = GameSettings.DefaultStoreId + GameSettings.MissingProductSuffix };
+        Assert.Equal("$1.99", SaleBundlePanel.MoneyPriceText(missing));
+
+        // Any other code is the store's to price; with no store up it is not for sale.
+        var other = new ProductPrice { cash = 199, externalPurchaseCode = GameSettings.DefaultStoreId + ".bars.1" };
+        Assert.Equal(PurchaseManager.GetLocalizedCurrencyAmount(other.externalPurchaseCode), SaleBundlePanel.MoneyPriceText(other));
+        Assert.NotEqual("$1.99", SaleBundlePanel.MoneyPriceText(other));
     }
 }

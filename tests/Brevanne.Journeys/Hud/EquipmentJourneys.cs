@@ -22,7 +22,7 @@ public sealed class EquipmentJourneys
     private const int Saltmarsh = 139;
 
     private static readonly (BALL_CATEGORY_TYPE Ball, int Quantity)[] Balls =
-        [(BALL_CATEGORY_TYPE.TORPEDO, 3), (BALL_CATEGORY_TYPE.JAVELIN, 5), (BALL_CATEGORY_TYPE.FRENZY, -1)];
+        [(BALL_CATEGORY_TYPE.TORPEDO, 3), (BALL_CATEGORY_TYPE.JAVELIN, 5), (BALL_CATEGORY_TYPE.FRENZY, -1), (BALL_CATEGORY_TYPE.SNIPER, 2)];
 
     [Fact]
     public Task Headless() => Play(null, "headless");
@@ -65,7 +65,7 @@ public sealed class EquipmentJourneys
             driver.WaitSeconds(0.6f);
             Assert.True(offers.BallSectionOpen);
             var buttons = offers.ballSelectionPanel.ballButtons;
-            Assert.Equal([BALL_CATEGORY_TYPE.BV_LINE, .. Balls.Select(b => b.Ball)], buttons.Select(b => b.ballType).Order());
+            Assert.Equal([BALL_CATEGORY_TYPE.BV_LINE, .. Balls.Select(b => b.Ball).Order()], buttons.Select(b => b.ballType).Order());
             foreach (var button in buttons)
             {
                 Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(button.ballType), button.ball3DSlot!.Shown);
@@ -79,12 +79,31 @@ public sealed class EquipmentJourneys
             Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.BV_LINE), offers.ballSelected.ball3DSlot!.Shown);
             driver.Screenshot($"equipment-{tag}-balls");
 
-            // Choosing the torpedo: the column's ball and its button take its look and name.
-            Store.StoreWorld.Click(play.World, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.TORPEDO)!.Entity);
+            // Choosing the Sniper: the column's ball and its button take its look and name.
+            Store.StoreWorld.Click(play.World, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!.Entity);
             driver.WaitSeconds(0.6f);
             Assert.False(offers.BallSectionOpen);
-            Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.TORPEDO), hud.ballSectionModel.Shown);
-            Assert.Equal("Torpedo", ((Game.Shell.Kit.KitButton)hud.BallStartSection).Label!.Value);
+            Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.SNIPER), hud.ballSectionModel.Shown);
+            Assert.Equal("Sniper", ((Game.Shell.Kit.KitButton)hud.BallStartSection).Label!.Value);
+
+            // Opened again, the picker still draws every ball, the chosen Sniper turning, and the box shows it.
+            await play.World.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD to take presses");
+            play.World.ClickOn(InGameOffers.BallButtonName);
+            driver.WaitSeconds(0.6f);
+            Assert.True(offers.BallSectionOpen);
+            foreach (var button in offers.ballSelectionPanel.ballButtons)
+            {
+                Assert.True(button.ball3DSlot!.View.Camera!.Enabled, $"the {button.ballType} button's ball is drawn again");
+                Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(button.ballType), button.ball3DSlot.Shown);
+            }
+
+            Assert.Equal(ItemTypeButtonState.CURRENTLY_SELECTED, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!.buttonState);
+            Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.SNIPER), offers.ballSelected.ball3DSlot.Shown);
+            Assert.True(offers.ballSelected.ball3DSlot.View.Camera!.Enabled, "the box's Sniper is drawn");
+            driver.Screenshot($"equipment-{tag}-balls-sniper");
+            Store.StoreWorld.Click(play.World, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!.Entity);
+            driver.WaitSeconds(0.6f);
+            Assert.False(offers.BallSectionOpen);
 
             // The tee list: its buttons glint one after another, the no-tee button keeps still.
             await play.World.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD to take presses");

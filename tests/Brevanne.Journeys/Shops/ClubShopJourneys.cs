@@ -98,6 +98,10 @@ public sealed class ClubShopJourneys
         StoreWorld.Click(world, CardOf(screen, 0).button.Entity);
         await world.WaitFor(() => Bag(CLUB_CATEGORY_TYPE.WOOD) == 0 && !NavigationManager.InTransition, "the house wood in the bag");
         world.Driver.Press(Key.Escape);
+
+        // The slide back holds the transition lock, so nothing else starts until the summary is in.
+        Assert.True(screen.IsSliding);
+        Assert.True(NavigationManager.InTransition);
         await world.WaitFor(() => screen._showingSummary && !screen.IsSliding && !NavigationManager.InTransition, "the summary again");
         Assert.False(screen.clubDetailPanelRight.Entity.ActiveSelf);
         await OpenCategoryAsync(world, screen, 0);
@@ -191,7 +195,7 @@ public sealed class ClubShopJourneys
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => !screen.specialClubViewer.IsOpen(), "the viewer closed");
         world.Driver.Press(Key.Escape);
-        await world.WaitFor(() => screen._showingSummary, "the summary again");
+        await world.WaitFor(() => screen._showingSummary && !screen.IsSliding, "the summary again");
         Assert.False(screen.extraClubsBadge.Entity.ActiveSelf);
         Assert.False(NavigationManager.InTransition);
         Assert.False(PurchaseManager.Instance!.purchaseInProgress);

@@ -97,7 +97,7 @@ public sealed class ShopEffectJourneys
         Assert.Equal(1, GameManager.Instance!.clubSelections.GetItem(CLUB_CATEGORY_TYPE.DRIVER)?.selected);
         Shoot(buyer, "driver-bought");
         buyer.Driver.Press(Key.Escape);
-        await buyer.WaitFor(() => shop._showingSummary, "the summary again");
+        await buyer.WaitFor(() => shop._showingSummary && !NavigationManager.InTransition, "the summary again");
         buyer.Driver.Press(Key.Escape);
         await StoreWorld.AtMenuAsync(buyer);
         await StoreWorld.AssertSettledAsync(buyer);

@@ -127,7 +127,7 @@ public sealed class ShopListJourneys
         Shoot(world, "club-levels");
         WheelAndDrag(world, clubs.listScroll, "the club levels");
         world.Driver.Press(Key.Escape);
-        await world.WaitFor(() => clubs._showingSummary, "the summary again");
+        await world.WaitFor(() => clubs._showingSummary && !NavigationManager.InTransition, "the summary again");
         await LeaveAsync(world);
 
         await world.WaitFor(() => Entity.Find("SaleButton")?.GetComponent<Brevanne.Game.Shell.Kit.KitButton>() is { } sale && sale.IsInteractable(), "the sale button");

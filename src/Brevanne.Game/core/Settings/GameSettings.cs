@@ -30,6 +30,19 @@ public sealed class GameSettings
     /// <summary>The game's page in the store, opened by the update-required screen.</summary>
     public string StorePage { get; set; } = "https://brevanne.example/store/brevanne";
 
+    /// <summary>
+    /// The game's id in the platform store, the first part of every store product code. A price whose code is
+    /// this id followed by <see cref="MissingProductSuffix"/> names no store product.
+    /// </summary>
+    public string StoreId { get; set; } = DefaultStoreId;
+
+    public const string DefaultStoreId = "brevanne";
+    public const string MissingProductSuffix = ".missing";
+
+    /// <summary>The product code that stands for a price the store does not sell.</summary>
+    [JsonIgnore]
+    public string MissingProductCode => StoreId + MissingProductSuffix;
+
     /// <summary>The access code of the developer switches: 9 lower-case letters; empty keeps them locked.</summary>
     public string DebugCode { get; set; } = "";
 
@@ -167,6 +180,8 @@ public sealed class GameSettings
         b.AppendLine($"  \"StaticDataBaseUrl\": {V(StaticDataBaseUrl)},");
         b.AppendLine("  // The game's store page, opened when the server says this version is too old.");
         b.AppendLine($"  \"StorePage\": {V(StorePage)},");
+        b.AppendLine("  // The game's id in the platform store; a price coded as this id and \".missing\" shows its own cash amount.");
+        b.AppendLine($"  \"StoreId\": {V(StoreId)},");
         b.AppendLine("  // Access code of the developer switches (9 lower-case letters). Empty: they stay locked.");
         b.AppendLine($"  \"DebugCode\": {V(DebugCode)},");
         b.AppendLine("  // Developer file server for log and replay uploads (host, user, password). Empty host: uploads are off.");

@@ -25,6 +25,54 @@ public sealed class BallDetailPanel : PackPanel
 
     protected override ProductType SoldType => ProductType.POWERUP;
 
+    /// <summary>The objects of the header and description texts.</summary>
+    public Entity itemHeaderTextGameObject => itemHeaderText.Entity;
+
+    public Entity itemDescriptionTextGameObject => itemDescriptionText.Entity;
+
+    protected override Action<PurchaseItemKeyBase> PackPressed => handleBallDetailItemPurchaseButtonPush;
+
+    protected override Action PurchaseSucceeded => PurchaseBallSuccess;
+
+    protected override Action<string?, bool, bool> PurchaseFailed => OnBallsFailure;
+
+    /// <summary>A pack button was pressed: the pack is bought through the purchase service.</summary>
+    public void handleBallDetailItemPurchaseButtonPush(PurchaseItemKeyBase item) => HandlePurchaseButton(item);
+
+    /// <summary>The pack is bought: the reward plays with the ball's particles and the count counts up.</summary>
+    public void PurchaseBallSuccess() => PurchaseSuccess();
+
+    public void OnBallsFailure(string? restError, bool displayError, bool errorRefreshedData) => OnPurchaseFailure(restError, displayError, errorRefreshedData);
+
+    protected override void LogPurchaseRequested(PurchaseItemKeyBase item) =>
+        BV_Logger.LogDebug("BalldetailPanel:handleBallDetailItemPurchaseButtonPush|Purchase requested {0}", item);
+
+    protected override void LogShowingConfirmation(int slot) =>
+        BV_Logger.LogDebug("BalldetailPanel:PurchaseBallSuccess|showBuyConfirmation {0}", slot);
+
+    /// <summary>The count owned, read anew: a blank and the unlimited badge for an unlimited supply.</summary>
+    public void updateDetailIcon()
+    {
+        base.updateQuantity();
+        var unlimited = OwnedQuantity == ProductItem.Unlimited;
+        itemUnlimitedGameObject.SetActive(unlimited);
+        if (unlimited)
+        {
+            itemQuantityText.Value = " ";
+        }
+    }
+
+    public override void updateQuantity() => updateDetailIcon();
+
+    /// <summary>A ball in unlimited supply sells no packs: no buy button, no packs, no close button.</summary>
+    public void showUnlimitedQuantity()
+    {
+        buttonContainer.SetActive(false);
+        buyButtonGameObject.SetActive(false);
+        closeBuyPanelButtonGameObject.SetActive(false);
+        ShowCovered(true);
+    }
+
     protected override Image? KindPicture => itemImage;
 
     protected override bool OffersPacks => OwnedQuantity != ProductItem.Unlimited;
@@ -44,16 +92,10 @@ public sealed class BallDetailPanel : PackPanel
         itemImage?.Iconed(Clubs.ClubPictures.Exists(record?.ImageName) ? record!.ImageName! : Icons.GolfBall);
         itemAttributeText.Value = Lookup(record?.AttributeTextKey);
         itemDescriptionText.Value = Lookup(record?.DescriptionTextKey);
-        updateQuantity();
-        var unlimited = OwnedQuantity == ProductItem.Unlimited;
-        itemUnlimitedGameObject.SetActive(unlimited);
-        if (unlimited)
+        updateDetailIcon();
+        if (OwnedQuantity == ProductItem.Unlimited)
         {
-            itemQuantityText.Value = " ";
-            buttonContainer.SetActive(false);
-            buyButtonGameObject.SetActive(false);
-            closeBuyPanelButtonGameObject.SetActive(false);
-            ShowCovered(true);
+            showUnlimitedQuantity();
             return;
         }
 
@@ -81,7 +123,10 @@ public sealed class BallDetailPanel : PackPanel
         _ => 2f,
     };
 
-    protected override string? SoundFor(int quantity) => quantity switch
+    protected override string? SoundFor(int quantity) => getOverrideSound(quantity);
+
+    /// <summary>The reward's sound for a pack of <paramref name="quantity"/> balls.</summary>
+    public static string getOverrideSound(int quantity) => quantity switch
     {
         < 50 => "exciter_purchase_small",
         < 100 => "exciter_purchase_medium",

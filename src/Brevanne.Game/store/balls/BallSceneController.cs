@@ -15,6 +15,28 @@ public sealed class BallSceneController : PackShopScreen, Shell.Menu.IScrollingB
 
     public Func<Entity, BallDetailPanel> listItemPrefab = null!;
 
+    /// <summary>The strip that slides in from the right once the player's balls are known.</summary>
+    public RectTransform? _ballPanel => slidingPanel;
+
+    /// <summary>One key per ball of the price list, in display order (price level 1, the ball as category).</summary>
+    public List<BallItemKey> _listEntries = [];
+
+    protected override Action<PlayerProductResponse> ProductListReceived => onAwakeResponse;
+
+    protected override Action<PlayerProductResponse> SaleBundleProductsReceived => onSaleBundlePurchase;
+
+    /// <summary>The player's products have come: applied, then the panels are built.</summary>
+    public void onAwakeResponse(PlayerProductResponse productResponse) => ApplyAndBuild(productResponse);
+
+    /// <summary>The products after a sale bundle was bought: applied, then the panels are refilled.</summary>
+    public void onSaleBundlePurchase(PlayerProductResponse productResponse) => ApplyAndRefresh(productResponse);
+
+    public override void RefreshDisplay()
+    {
+        _listEntries = [.. SoldProducts().Select(p => new BallItemKey(1, (BALL_CATEGORY_TYPE)p.productTypeId))];
+        base.RefreshDisplay();
+    }
+
     protected override ProductType SoldType => ProductType.POWERUP;
 
     protected override float SlideInFrom => 1200f;
@@ -26,5 +48,5 @@ public sealed class BallSceneController : PackShopScreen, Shell.Menu.IScrollingB
     protected override PackPanel CreatePanel(Entity container, Products product) => listItemPrefab(container);
 
     protected override void FillPanel(PackPanel panel, Products product) =>
-        ((BallDetailPanel)panel).initItem(new BallItemKey(1, (BALL_CATEGORY_TYPE)product.productTypeId), RefreshDisplay);
+        ((BallDetailPanel)panel).initItem(_listEntries.Find(k => (int)k.category == product.productTypeId) ?? new BallItemKey(1, (BALL_CATEGORY_TYPE)product.productTypeId), RefreshDisplay);
 }

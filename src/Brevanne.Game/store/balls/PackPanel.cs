@@ -62,6 +62,22 @@ public abstract class PackPanel : Behaviour
     /// <summary>The text of a failed purchase whose message is empty.</summary>
     protected virtual string EmptyFailureKey => "ServerGenError";
 
+    /// <summary>The callback a pack button calls; each shop names its own.</summary>
+    protected virtual Action<PurchaseItemKeyBase> PackPressed => HandlePurchaseButton;
+
+    /// <summary>The purchase service's callbacks of a pack; each shop names its own.</summary>
+    protected virtual Action PurchaseSucceeded => PurchaseSuccess;
+
+    protected virtual Action<string?, bool, bool> PurchaseFailed => OnPurchaseFailure;
+
+    /// <summary>The console line of a pack pressed.</summary>
+    protected virtual void LogPurchaseRequested(PurchaseItemKeyBase item) => BV_Logger.LogInfoMessage("Purchase requested " + item);
+
+    /// <summary>The pack bought shows its confirmation (slot <paramref name="slot"/>, -1 when none is found).</summary>
+    protected virtual void LogShowingConfirmation(int slot)
+    {
+    }
+
     /// <summary>Called when the price list holds more packs than slots; answer true to show none.</summary>
     protected virtual bool RefuseExtraPacks(int count) => false;
 
@@ -75,7 +91,7 @@ public abstract class PackPanel : Behaviour
         productItem = gm?.OwnedProducts().GetItem(SoldType, Kind);
     }
 
-    public void updateQuantity()
+    public virtual void updateQuantity()
     {
         productItem = GameManager.Instance?.OwnedProducts().GetItem(SoldType, Kind);
         itemQuantityText.Value = OwnedQuantity == ProductItem.Unlimited
@@ -123,7 +139,7 @@ public abstract class PackPanel : Behaviour
 
             var price = packs[k];
             option.Entity.SetActive(true);
-            option.initPurchaseButton(productOverview, price, null, KeyFor(price), HandlePurchaseButton);
+            option.initPurchaseButton(productOverview, price, null, KeyFor(price), PackPressed);
             if (KindPicture is { } picture)
             {
                 option.ShowPackPicture(picture.Sprite, picture.Color);
@@ -158,14 +174,19 @@ public abstract class PackPanel : Behaviour
         }
 
         lastPurchaseButtonPushedQuantity = OwnedQuantity;
-        BV_Logger.LogInfoMessage("Purchase requested " + item);
-        PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(item), PurchaseSuccess, OnPurchaseFailure);
+        LogPurchaseRequested(item);
+        PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(item), PurchaseSucceeded, PurchaseFailed);
     }
 
     public void PurchaseSuccess()
     {
         RaiseProgressDone();
         var slot = SlotOf(lastPurchaseButtonPushed);
+        if (lastPurchaseButtonPushed is not null)
+        {
+            LogShowingConfirmation(slot);
+        }
+
         if (slot >= 0 && buyConfirmations[slot] is { } confirmation && Entity.IsAlive())
         {
             // The reward overlay releases the transition lock once it has opened.

@@ -107,14 +107,25 @@ public abstract class PackShopScreen : Behaviour
             return;
         }
 
-        rest.GetPlayerProductList(
-            reply =>
-            {
-                GameManager.Instance?.HandlePlayerProductResponse(reply, true);
-                initWithProductList();
-            },
-            error => FetchFailure(error, GetProductList),
-            useCache: false);
+        rest.GetPlayerProductList(ProductListReceived, error => FetchFailure(error, GetProductList), useCache: false);
+    }
+
+    /// <summary>The reply of the first fetch; each shop names its own.</summary>
+    protected virtual Action<PlayerProductResponse> ProductListReceived => ApplyAndBuild;
+
+    /// <summary>The reply of the fetch after a sale bundle was bought; each shop names its own.</summary>
+    protected virtual Action<PlayerProductResponse> SaleBundleProductsReceived => ApplyAndRefresh;
+
+    protected void ApplyAndBuild(PlayerProductResponse reply)
+    {
+        GameManager.Instance?.HandlePlayerProductResponse(reply, true);
+        initWithProductList();
+    }
+
+    protected void ApplyAndRefresh(PlayerProductResponse reply)
+    {
+        GameManager.Instance?.HandlePlayerProductResponse(reply, true);
+        RefreshDisplay();
     }
 
     public void initWithProductList()
@@ -145,7 +156,7 @@ public abstract class PackShopScreen : Behaviour
         IsShown = true;
     }
 
-    public void RefreshDisplay()
+    public virtual void RefreshDisplay()
     {
         if (!Entity.IsAlive())
         {
@@ -160,14 +171,7 @@ public abstract class PackShopScreen : Behaviour
     }
 
     public void OnSaleBundlePurchase() =>
-        GameManager.Instance?.restLibrary?.GetPlayerProductList(
-            reply =>
-            {
-                GameManager.Instance?.HandlePlayerProductResponse(reply, true);
-                RefreshDisplay();
-            },
-            error => FetchFailure(error, OnSaleBundlePurchase),
-            useCache: false);
+        GameManager.Instance?.restLibrary?.GetPlayerProductList(SaleBundleProductsReceived, error => FetchFailure(error, OnSaleBundlePurchase), useCache: false);
 
     private void FetchFailure(RestResponseError error, Action retry)
     {

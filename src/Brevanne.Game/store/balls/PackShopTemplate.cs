@@ -152,6 +152,7 @@ public static class PackShopTemplate
         var p = Item<TeePanelScript>(parent, "TeePanel", Icons.Tee, out var picture);
         var e = p.Entity;
         p._teeDisplayImage = picture;
+        p._backgroundImage = e.Transform.Find("Face")?.Entity.GetComponent<Image>();
         p._headingText = Line(e, "Heading", Theme.Space.M, TextStyle.Title, TextTone.Text, TitleHeight);
         var statsTop = TitleHeight + PictureSize + (2f * Theme.Space.M);
         string[] stats = ["Loft", "Distance", "Placement"];

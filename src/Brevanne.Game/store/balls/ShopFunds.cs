@@ -18,14 +18,13 @@ public static class ShopFunds
     /// <summary>The low-funds dialog: "not now" closes it, "yes" opens the store at bars or coins.</summary>
     public static void ShowLowFunds(string titleKey, string bodyKey, string notNowKey, string yesKey, bool gold)
     {
-        var startingPoint = gold ? CurrencySceneController.Bars : CurrencySceneController.Coins;
         ModalManager.ShowInfoPopup(
             GameStrings.Get(titleKey),
             GameStrings.Get(bodyKey),
             GameStrings.Get(notNowKey),
             null,
             GameStrings.Get(yesKey),
-            () => NavigationManager.LoadMenuOverlay(CurrencySceneController.OverlayName, false, new Dictionary<string, object?> { [CurrencySceneController.StartingPointKey] = startingPoint }));
+            gold ? NavigationManager.LaunchGoldCurrency : NavigationManager.LaunchSilverCurrency);
     }
 
     /// <summary>True when the price is more than the wallet holds; the dialog is then up.</summary>

@@ -62,14 +62,14 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
             return;
         }
 
-        rest.GetPlayerProductList(
-            reply =>
-            {
-                GameManager.Instance?.HandlePlayerProductResponse(reply, true);
-                InitWithProductList();
-            },
-            PlayerProductResponseFailureCallback,
-            useCache: false);
+        rest.GetPlayerProductList(OnAwakeResponse, PlayerProductResponseFailureCallback, useCache: false);
+    }
+
+    /// <summary>The player's products have come: applied (with the chests' stock), then the cards are built.</summary>
+    public void OnAwakeResponse(PlayerProductResponse productResponse)
+    {
+        GameManager.Instance?.HandlePlayerProductResponse(productResponse, true);
+        InitWithProductList();
     }
 
     public static List<PurchaseItemKey> CardKeys() =>

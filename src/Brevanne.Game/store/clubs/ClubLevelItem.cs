@@ -258,6 +258,15 @@ public sealed class ClubLevelItem : Behaviour
         _ => ButtonStyle.Secondary,
     };
 
+    /// <summary>The button's colour by state: the face of the button's style.</summary>
+    public static Color GetButtonColor(ClubLevelItemState state) => KitButton.ShadesOf(GetButtonStyle(state)).Base;
+
+    /// <summary>The button text's colour by state: dark on the gold of a pre-sale, white on every other button.</summary>
+    public static Color GetButtonTextColor(ClubLevelItemState state) => GetButtonStyle(state) == ButtonStyle.Reward ? Theme.Buttons.RewardText : Theme.Colors.Text;
+
+    /// <summary>The button text's outline by state: the kit's text shadow, none on the gold of a pre-sale.</summary>
+    public static Color GetButtonTextOutlineColor(ClubLevelItemState state) => GetButtonStyle(state) == ButtonStyle.Reward ? Color.Clear : Theme.Colors.TextShadow;
+
     /// <summary>The card face's top colour: the club in use glows gold from the top, other cards stay blue.</summary>
     public static Color GetTopBackgroundColor(ClubLevelItemState state) => CardFace(state, false).Top;
 

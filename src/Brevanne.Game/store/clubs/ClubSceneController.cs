@@ -41,6 +41,9 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public ClubNamePanel mSpecialClubPanel = null!;
     public Entity extraClubsView = null!;
     public Badge extraClubsBadge = null!;
+
+    /// <summary>The badge's number.</summary>
+    public Text extraClubsBadgeText => extraClubsBadge.Label;
     public Entity extraClubsDisclaimer = null!;
     public SpecialClubViewer specialClubViewer = null!;
     public SpecialClubItemKey? specialClubBeingPurchased;
@@ -80,6 +83,9 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     /// <summary>The width a view slides across: the screen panel's own.</summary>
     public float mScreenWidth;
     private Tween? _detailSlide;
+
+    /// <summary>The back key's slide to the summary took the transition lock and has not yet given it back.</summary>
+    private bool _backSlideHoldsLock;
     private Tween? _summarySlide;
 
     /// <summary>Whether a view is still sliding in or out.</summary>
@@ -97,7 +103,13 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
 
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(handleBackButton);
+    protected override void OnDisable()
+    {
+        GameManager.BackKeyHandlers.Remove(handleBackButton);
+
+        // A screen that goes while the back slide runs never sees the slide end: the lock it took goes with it.
+        ReleaseBackSlideLock();
+    }
 
     protected override void Start()
     {
@@ -670,11 +682,13 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         }
 
         // A press while the detail view still slides in is taken and ignored.
-        if (_detailSlide is { IsActive: true })
+        if (_detailSlide is { IsActive: true } || NavigationManager.IsInTransition(true))
         {
             return true;
         }
 
+        // The slide back holds the transition lock until the detail view is off the screen.
+        _backSlideHoldsLock = true;
         _specialListSeen |= selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;
         clubSummaryPanel.UpdateAllTypes(Catalogs);
         specialClubViewer.Hide();
@@ -691,6 +705,16 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     {
         clubDetailPanelRight.Entity.SetActive(false);
         CenterAtIndex(0);
+        ReleaseBackSlideLock();
+    }
+
+    private void ReleaseBackSlideLock()
+    {
+        if (_backSlideHoldsLock)
+        {
+            _backSlideHoldsLock = false;
+            NavigationManager.EndTransition();
+        }
     }
 
     private void ShowSummary()

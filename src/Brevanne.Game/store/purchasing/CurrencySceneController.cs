@@ -33,6 +33,9 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
     public PurchaseOptionPanel_2Row panelBars = null!;
     public PurchaseOptionTypePanel typeButtons = null!;
     public CurrencyPanelSlider optionPanelAnimator = null!;
+
+    /// <summary>The swipe over the pages that turns them as a tab touch does.</summary>
+    public SwipePageListener? swipeListener;
     public DialogFrame modalMenuController = null!;
     public Entity rePushCurrencyButton = null!;
     public PurchaseItemKeyBase selectedItem = new PurchaseItemKey(ProductType.CURRENCY, 1, Coins);

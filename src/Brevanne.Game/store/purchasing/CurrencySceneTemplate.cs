@@ -48,6 +48,7 @@ public static class CurrencySceneTemplate
         viewport.AddComponent<Image>().Color = Color.Clear;
         var swipe = viewport.AddComponent<SwipePageListener>();
         swipe.Init(c);
+        c.swipeListener = swipe;
         var strip = viewport.Child("Strip").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
         strip.RectTransform.SizeDelta = new Vector2(PageWidth * PageCount, 0f);
         c.optionPanelAnimator = strip.AddComponent<CurrencyPanelSlider>();

@@ -82,6 +82,11 @@ public sealed class SaleBundlePanel : Behaviour
     public Image? backgroundImage;
     public Image? foregroundImage;
     public PriceButton buyButton = null!;
+
+    /// <summary>The buy button's currency icon and price text.</summary>
+    public Image? buyButtonPriceImage => buyButton.Icon;
+
+    public Text? buyButtonPriceText => buyButton.Label;
     public Text? buyBonusText;
     public Text? disclaimerText;
     public Entity multipleItemContainer = null!;
@@ -112,6 +117,7 @@ public sealed class SaleBundlePanel : Behaviour
 
     public void initPanel(SaleBundle bundle, SpriteManager? spriteManager, Action<PurchaseItemKeyBase>? callback)
     {
+        TakeBackPictures();
         timerAlmostUp = false;
         _zeroShown = false;
         countdownStopped = false;
@@ -174,7 +180,7 @@ public sealed class SaleBundlePanel : Behaviour
         buyBonusText?.Entity.SetActive(false);
         disclaimerText?.Entity.SetActive(false);
         expirationClock?.Entity.SetActive(false);
-        expirationText.Value = GameStrings.Get("SalePurchased");
+        expirationText.Value = GameStrings.Get("Purchased");
         expirationText.Color = Theme.Colors.Text;
         PlaceClock();
     }
@@ -227,6 +233,48 @@ public sealed class SaleBundlePanel : Behaviour
         }
     }
 
+    /// <summary>
+    /// A hidden card lets go of its pictures (background, hero, currency icon and each item's picture) and takes
+    /// the same ones back when it shows again, so a card hidden in place never comes back blank.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        _released.Clear();
+        foreach (var image in Pictures())
+        {
+            if (image.Sprite is { } sprite)
+            {
+                _released.Add((image, sprite));
+                image.Sprite = null;
+            }
+        }
+    }
+
+    protected override void OnEnable() => TakeBackPictures();
+
+    /// <summary>Gives back the pictures let go while hidden (a fill starts from them too, as on a shown card).</summary>
+    private void TakeBackPictures()
+    {
+        foreach (var (image, sprite) in _released)
+        {
+            if (image.IsAlive() && image.Sprite is null)
+            {
+                image.Sprite = sprite;
+            }
+        }
+
+        _released.Clear();
+    }
+
+    /// <summary>The pictures a hidden card releases.</summary>
+    public IEnumerable<Image> Pictures()
+    {
+        Image?[] own = [backgroundImage, foregroundImage, buyButtonPriceImage];
+        return own.Concat(productItemsForDisplay.Select(i => i.heroImage)).OfType<Image>();
+    }
+
+    private readonly List<(Image Image, Sprite Sprite)> _released = [];
+
     protected override void Update()
     {
         if (countdownStopped)
@@ -274,7 +322,7 @@ public sealed class SaleBundlePanel : Behaviour
     private void RunOut()
     {
         countdownStopped = true;
-        expirationText.Value = GameStrings.Get("SaleExpired");
+        expirationText.Value = GameStrings.Get("Expired");
         expirationClock?.Entity.SetActive(false);
         buyButton.Interactable = false;
         saleBundle!.markAsExpired = true;
@@ -398,6 +446,21 @@ public sealed class SaleBundlePanel : Behaviour
         return [.. words.Select(w => string.Join(' ', w.Skip(shared)))];
     }
 
+    /// <summary>
+    /// The store's price of a real-money offer; a price coded as the missing product (the store id and
+    /// ".missing") has no store entry and shows its own cash amount, in cents, as money.
+    /// </summary>
+    public static string MoneyPriceText(ProductPrice price)
+    {
+        var missing = (GameBoot.Settings?.StoreId ?? GameSettings.DefaultStoreId) + GameSettings.MissingProductSuffix;
+        return price.externalPurchaseCode == missing
+            ? (price.cash / 100m).ToString("C", MoneyCulture)
+            : PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode);
+    }
+
+    /// <summary>The store's own prices are in dollars; a cash amount is written the same way ("$0.99").</summary>
+    private static readonly NumberFormatInfo MoneyCulture = new() { CurrencySymbol = "$", CurrencyDecimalDigits = 2 };
+
     private void ShowPrice(SaleBundle bundle)
     {
         var pricing = GameManager.Instance?.PricingContainer() ?? new ProductPricingContainer();
@@ -420,7 +483,7 @@ public sealed class SaleBundlePanel : Behaviour
         }
         else
         {
-            buyButton.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode));
+            buyButton.SetMoneyPrice(MoneyPriceText(price));
         }
 
         disclaimerText?.Entity.SetActive(false);
@@ -445,7 +508,7 @@ public sealed class SaleBundlePanel : Behaviour
     /// </summary>
     public static (string? Picture, string Title) ItemOf(ProductType type, int id)
     {
-        var catalogs = GameManager.Instance?.assetServer?.Catalogs;
+        var catalogs = ProductViewer.Catalogs();
         switch (type)
         {
             case ProductType.POWERUP:

@@ -21,6 +21,10 @@ public static class SalesPreviewScene
     {
         KitArt.UseLoadedFonts();
         Awards.Preview.AwardsPreviewScene.UseSourceStrings();
+
+        // Without a session the offers' balls and tees are read from the source catalogs.
+        var catalogs = DevTools.Range.RangeWorld.FindCatalogs() is { } dir ? Simulation.Catalogs.CatalogSet.Load(dir) : null;
+        ProductViewer.Catalogs = () => Core.GameManager.Instance?.assetServer?.Catalogs ?? catalogs;
         var canvas = KitUi.Screen("SalesPreviewCanvas");
         KitUi.Backdrop(canvas.Entity);
         var offers = SaleBundleManager.CreateTestBundleList();

@@ -22,6 +22,12 @@ public sealed class TeePanelScript : PackPanel
     public Text _headingText = null!;
     public Text _descriptionText = null!;
     public Image _teeDisplayImage = null!;
+
+    /// <summary>The panel's face: its upper part takes on the colour of the kind of tee.</summary>
+    public Image? _backgroundImage;
+
+    /// <summary>How much of the kind's colour the top of the face takes.</summary>
+    public const float BackgroundTint = 0.22f;
     /// <summary>How many steps an effect of a tee can have: one per kind, bronze to gold.</summary>
     public const int StatSteps = 3;
 
@@ -33,6 +39,34 @@ public sealed class TeePanelScript : PackPanel
     public TEE_TYPE _teeType;
 
     protected override ProductType SoldType => ProductType.TEES;
+
+    // The tee panel's own names for what every pack panel holds and does.
+    public Products? _productOverview => productOverview;
+
+    public ProductItem? _productItem => productItem;
+
+    public PurchaseOption?[] _purchaseOptions => purchaseOptions;
+
+    public PurchaseItemKeyBase? _lastPurchaseButtonPushed => lastPurchaseButtonPushed;
+
+    public int _lastPurchaseButtonPushedQuantity => lastPurchaseButtonPushedQuantity;
+
+    protected override Action<PurchaseItemKeyBase> PackPressed => HandleTeePurchaseButton;
+
+    protected override Action PurchaseSucceeded => PurchaseTeesSuccess;
+
+    protected override Action<string?, bool, bool> PurchaseFailed => OnTeesFailure;
+
+    /// <summary>A pack button was pressed: the pack is bought through the purchase service.</summary>
+    public void HandleTeePurchaseButton(PurchaseItemKeyBase item) => HandlePurchaseButton(item);
+
+    /// <summary>The pack is bought: the reward plays and the count counts up.</summary>
+    public void PurchaseTeesSuccess() => PurchaseSuccess();
+
+    public void OnTeesFailure(string? restError, bool displayError, bool errorRefreshedData) => OnPurchaseFailure(restError, displayError, errorRefreshedData);
+
+    /// <summary>The count owned of this kind, read anew.</summary>
+    public void updateTeeQuantity() => base.updateQuantity();
 
     protected override Image? KindPicture => _teeDisplayImage;
 
@@ -65,6 +99,9 @@ public sealed class TeePanelScript : PackPanel
     public void InitializeTeePanel(TEE_TYPE teeType, Action? refresh)
     {
         onControllerRefreshNeeded = refresh;
+
+        // The background is the kind's at set-up; a refresh leaves it as it is.
+        _backgroundImage?.SetGradient(Shell.Kit.Theme.Colors.Panel, Color.Lerp(Shell.Kit.Theme.Colors.PanelRaised, TintOf(teeType), BackgroundTint));
         RefreshTeePanel(teeType);
     }
 
@@ -100,7 +137,7 @@ public sealed class TeePanelScript : PackPanel
 
         placementRow.SetActive(teeType == TEE_TYPE.GOLD);
         FillPacks();
-        updateQuantity();
+        updateTeeQuantity();
         showBuyButton(true);
     }
 

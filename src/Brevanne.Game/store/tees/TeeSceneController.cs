@@ -16,6 +16,13 @@ public sealed class TeeSceneController : PackShopScreen, Shell.Menu.IScrollingBa
 
     public Func<Entity, TeePanelScript> teePanelPrefab = null!;
 
+    /// <summary>The panels' parent, the panels made (one per kind) and the spinner shown until they are.</summary>
+    public Entity teePanelContainer => panelContainer;
+
+    public TeePanelScript[] teePanels => [.. panels.OfType<TeePanelScript>()];
+
+    public Entity? initialProgressSpinner => progressSpinner;
+
     protected override ProductType SoldType => ProductType.TEES;
 
     protected override int MostPanels => TeeKinds;

@@ -330,6 +330,11 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
         _golferViewController = GolferViewController.Create(golferViewContainer, AvatarLayer);
 
+        // The locker's own drag handler turns the avatar; the view's built-in turn stays off so a drag turns it once.
+        _golferViewController.View.DragToTurn = false;
+        var avatars = _golferViewController.avatarContainer;
+        golferViewContainer.AddComponent<ApparelGolferRotation>().Avatar = () => avatars.IsAlive() ? avatars.Transform : null;
+
         // The stage is a tall panel at every screen shape, so the whole figure needs the wide field of view.
         _golferViewController.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
         var catalog = Catalog;
