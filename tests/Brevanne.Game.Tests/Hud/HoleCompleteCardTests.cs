@@ -161,6 +161,13 @@ public sealed class HoleCompleteCardTests : GameTest
         Assert.Equal(1, calls);
     }
 
+    [Theory]
+    [InlineData(1, 3, "1 stroke on a par 3")]
+    [InlineData(2, 3, "2 strokes on a par 3")]
+    [InlineData(5, 4, "5 strokes on a par 4")]
+    public void The_score_line_counts_one_stroke_in_the_singular(int strokes, int par, string tail) =>
+        Assert.EndsWith("  ·  " + tail, HoleCompleteCard.ScoreLine(strokes, par));
+
     [Fact]
     public void An_untouched_card_keeps_the_scene_clock()
     {

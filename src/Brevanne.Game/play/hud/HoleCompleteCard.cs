@@ -45,12 +45,16 @@ public sealed class HoleCompleteCard : Behaviour
             Current.ScorecardWasTouched();
         }
 
-        var scoreText = HudTexts.Get(ScoreNameKey(strokes - par)) + "  ·  " + PlayTexts.Format(PlayTexts.HoleScoreFormat, strokes, par);
+        var scoreText = ScoreLine(strokes, par);
         Current = HoleCompleteCardController.Create(_hud.overlayPanel.Transform);
         _hud.overlayGO = Current.Entity;
         var holeNumber = mode.CurrentHoleInfo?.holeNumber ?? (mode.GameState.currentHoleIndex + 1);
         Current.Init(mode as GameModeBase, mode, courseLogo, holeNumber, scoreText, callback);
     }
+
+    /// <summary>The card's score line: the score's name, then the strokes against par ("Ace  ·  1 stroke on a par 3").</summary>
+    public static string ScoreLine(int strokes, int par) =>
+        HudTexts.Get(ScoreNameKey(strokes - par)) + "  ·  " + PlayTexts.Format(strokes == 1 ? PlayTexts.HoleScoreFormatOne : PlayTexts.HoleScoreFormat, strokes, par);
 
     /// <summary>The name of a hole's score against par.</summary>
     public static string ScoreNameKey(int d) => d switch

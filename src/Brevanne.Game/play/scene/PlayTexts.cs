@@ -14,6 +14,9 @@ public static class PlayTexts
     public const string SwingHint = "PlaySwingHint";
     public const string HoleCompleteTitle = "PlayHoleCompleteTitle";
     public const string HoleScoreFormat = "PlayHoleScoreFormat";
+
+    /// <summary>The hole's score line for a hole in one ("1 stroke on a par 3").</summary>
+    public const string HoleScoreFormatOne = "PlayHoleScoreFormatOne";
     public const string NextHole = "PlayNextHole";
     public const string NextHoleLoading = "PlayNextHoleLoading";
     public const string SendingData = "PlaySendingData";
@@ -32,7 +35,7 @@ public static class PlayTexts
     public static readonly string[] All =
     [
         Loading, HoleParFormat, StrokeFormat, ToPinYardsFormat, ToPinFeetFormat, WindFormat, SwingHint, HoleCompleteTitle,
-        HoleScoreFormat, NextHole, NextHoleLoading, SendingData, OutOfBounds, UnplayableLie, StrokeLimitLine1, StrokeLimitLine2, StrokeLimitLine3,
+        HoleScoreFormat, HoleScoreFormatOne, NextHole, NextHoleLoading, SendingData, OutOfBounds, UnplayableLie, StrokeLimitLine1, StrokeLimitLine2, StrokeLimitLine3,
         LoadingGolfer, LoadingHole, LoadingSounds, LoadingScenery, LoadingTeeUp,
     ];
 
