@@ -330,7 +330,7 @@ public sealed partial class IntroMenuScreenController
             return;
         }
 
-        AccountMotion.Sound(SoundClips.WhooshSmall);
+        AccountMotion.Sound(SoundClips.WhooshIn);
         NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, WebviewController.OverlayName), false, new Dictionary<string, object?> { [ToggleSettingsController.WebViewFolderKey] = PrivacyFolder });
     }
 
