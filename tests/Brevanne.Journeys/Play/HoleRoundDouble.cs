@@ -173,6 +173,8 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
             HoleReady = false;
             if (_holeIndex + 1 < holes.Count)
             {
+                // As the real rounds do: the transition picture (and the line for the next hole), then its load.
+                Send(GameModeInstructionType.ShowTransitionImage);
                 _holeIndex++;
                 Send(GameModeInstructionType.LoadHole);
             }
