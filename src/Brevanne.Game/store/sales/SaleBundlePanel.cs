@@ -110,6 +110,17 @@ public sealed class SaleBundlePanel : Behaviour
     /// <summary>The countdown has stopped (run out or bought).</summary>
     public bool countdownStopped;
 
+    /// <summary>A copied card buys its own offer: its button's listener is its own, not the original card's.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        if (buyButton is not null)
+        {
+            buyButton.OnClick.RemoveAllListeners();
+            buyButton.OnClick.AddListener(handleDetailItemPurchaseButtonPush);
+        }
+    }
+
     public void initPanel(SaleBundle bundle, SpriteManager? spriteManager, Action<PurchaseItemKeyBase>? callback)
     {
         timerAlmostUp = false;
