@@ -87,6 +87,7 @@ public sealed class GameSceneHud : Behaviour
         _center = Gauge?.AnchoredPosition ?? Vector2.Zero;
         _txtMessageBox = ProtoControls.Inside<Text>(this, "txtMessageBox");
         _txtMessageBox?.Enabled = false;
+        ProtoLayout.MatchReferenceScreen(Entity.GetComponentInParent<Canvas>());
         if (miniMapImage is not null)
         {
             _mapSize = miniMapImage.SizeDelta;
@@ -131,7 +132,15 @@ public sealed class GameSceneHud : Behaviour
 
     public void ddGround_ValueChanged(int index) => SetSurface(_ddGround, index, FlatGroundPlain);
 
-    public void ddStartSpot_ValueChanged(int index) => SetSurface(_ddStartSpot, index, FlatGroundStartSpot);
+    /// <summary>The tee box's surface, and with it the surface of every starting spot, so the lie played from takes it.</summary>
+    public void ddStartSpot_ValueChanged(int index)
+    {
+        SetSurface(_ddStartSpot, index, FlatGroundStartSpot);
+        foreach (var spot in StartingSpots())
+        {
+            SetSurface(_ddStartSpot, index, spot);
+        }
+    }
 
     /// <summary>A backswing report: the red dot follows the backswing on the dial while the backswing runs.</summary>
     public void DisplayBackSwing(float power, float angle, SwingInput swingController)
@@ -278,12 +287,7 @@ public sealed class GameSceneHud : Behaviour
     /// <summary>Lowers the raised starting spot and raises the next one, naming it on the button.</summary>
     public void btnSwitchStartingSpot_Click()
     {
-        if (_startingSpotObjects.Count == 0)
-        {
-            _startingSpotObjects = Entity.FindAllWithTag(StartingSpotTag);
-        }
-
-        if (_startingSpotObjects.Count == 0)
+        if (StartingSpots().Count == 0)
         {
             return;
         }
@@ -375,6 +379,16 @@ public sealed class GameSceneHud : Behaviour
     {
         var p = spot.Transform.Position;
         spot.Transform.Position = new Vector3(p.X, y, p.Z);
+    }
+
+    List<Entity> StartingSpots()
+    {
+        if (_startingSpotObjects.Count == 0)
+        {
+            _startingSpotObjects = Entity.FindAllWithTag(StartingSpotTag);
+        }
+
+        return _startingSpotObjects;
     }
 
     bool BallReady() => ball.IsAlive() && ball!.CurrentBallState == GolfBallController.ReadyState;

@@ -39,6 +39,9 @@ public sealed class LoadingMenuController : BundleConsumer
     public static readonly Vector3 PlainPinPosition = new(0f, 5f, 436.5f);
 
     public Entity? _loadingPanel;
+
+    /// <summary>The menu's canvas: on a screen of the reference size it takes the reference resolution.</summary>
+    public Canvas? hudCanvasScaler;
     public Text? _status;
     public Button? QuitButton;
     public Button? StartHoleButton;
@@ -64,6 +67,7 @@ public sealed class LoadingMenuController : BundleConsumer
     {
         IsReady = false;
         _loadingPanel?.SetActive(true);
+        ProtoLayout.MatchReferenceScreen(hudCanvasScaler);
         StartRoutine(WaitForGameManager());
     }
 

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
@@ -131,6 +132,9 @@ public sealed class PhysicsPrototypingStartup : Behaviour
         }
 
         _hud.Activate();
+
+        // The map placed its pin before the HUD listened: have it report once more.
+        Entity.FindFirst<TopDownCameraController>()?.RelocateCamera(false);
         _header?.ActivateWithValues(condition, (int)(_swingController?.BackSwingPower ?? 100f));
         _footer?.ActivateWithValues(TeeHeight.Regular, SpinType.None, condition.Weather, _mode?.Difficulty ?? GameDifficulty.Casual);
 

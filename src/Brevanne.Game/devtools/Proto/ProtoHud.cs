@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Kit;
@@ -40,7 +41,8 @@ public static class ProtoHud
         Footer(root);
         ReadOuts(root, hud);
         Buttons(root, hud);
-        SideControls(root, surfaceLists);
+        SideControls(root, hud, surfaceLists);
+        ProtoMinimap.Build(root, hud, Entity.FindFirst<TopDownCameraController>());
 
         var top = BarHeight + Theme.Space.S;
         var materials = ProtoPanels.Material(root, top, top);
@@ -160,9 +162,9 @@ public static class ProtoHud
         return dot.RectTransform;
     }
 
-    static void SideControls(Entity root, bool surfaceLists)
+    static void SideControls(Entity root, GameSceneHud hud, bool surfaceLists)
     {
-        var rows = surfaceLists ? 4 : 2;
+        var rows = surfaceLists ? 5 : 2;
         var height = (rows * (ProtoLayout.RowHeight + ProtoLayout.RowGap)) + (2f * Theme.Space.M);
         var card = root.Child("Views").Anchor(0f, 1f).Size(SideWidth, height).At(Theme.Space.M, -(BarHeight + Theme.Space.S + ReadOutsHeight + Theme.Space.S));
         Kit.Panel(card, "Back", PanelStyle.Deep).Color = new Color(1f, 1f, 1f, 0.85f);
@@ -174,6 +176,7 @@ public static class ProtoHud
         {
             Kit.Dropdown(ProtoLayout.Row(column, 2, "Field", 86f), "ddGround", 0);
             Kit.Dropdown(ProtoLayout.Row(column, 3, "Tee box", 86f), "ddStartSpot", 0);
+            ProtoLayout.SmallButton(ProtoLayout.Row(column, 4, "Lie", 86f), "btnSwitchStartingSpot", "Golfer: " + ProtoStartingSpots.First, hud.btnSwitchStartingSpot_Click);
         }
     }
 
@@ -183,7 +186,8 @@ public static class ProtoHud
         row.RectTransform.SizeDelta = new Vector2(-(SideWidth + ProtoPanels.TabWidth + (4f * Theme.Space.M)), ButtonRowHeight);
         row.RectTransform.AnchoredPosition = new Vector2((SideWidth - ProtoPanels.TabWidth) / 2f, BarHeight + Theme.Space.S);
         var cells = Kit.Split(row, "Cells", 6, Theme.Space.XS);
-        ProtoLayout.SmallButton(cells[0], "btnReset", "Reset", hud.OnSceneReset);
+        // Reset puts the hole back and clears the read-outs and the gauge.
+        ProtoLayout.SmallButton(cells[0], "btnReset", "Reset", hud.OnSceneReset).OnClick.AddListener(hud.Reset);
         ProtoLayout.SmallButton(cells[1], "btnRedoHit", "Redo hit", hud.btnRedoHit_Click);
         ProtoLayout.SmallButton(cells[2], "btnLastBallPosition", "Back a shot", hud.btnLastBallPosition_Click);
         ProtoLayout.SmallButton(cells[3], "btnNextBallPosition", "Next shot", hud.btnNextBallPosition_Click);

@@ -51,6 +51,19 @@ public static class ProtoLayout
         return row.Child("Holder").Fill(labelWidth, 0f, 0f, 0f);
     }
 
+    /// <summary>Width and height of the screen the tool's canvases were laid out on.</summary>
+    public const int ReferenceWidth = 1136;
+    public const int ReferenceHeight = 640;
+
+    /// <summary>On a screen of exactly the reference size the canvas takes the reference resolution; any other size keeps its own.</summary>
+    public static void MatchReferenceScreen(Canvas? canvas)
+    {
+        if (canvas is not null && Screen.Width == ReferenceWidth && Screen.Height == ReferenceHeight)
+        {
+            canvas.ReferenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
+        }
+    }
+
     /// <summary>A number field named for its controller.</summary>
     public static InputField Number(Entity holder, string name, string text = "")
     {

@@ -31,9 +31,11 @@ public static class ProtoToolScenes
     {
         KitArt.UseLoadedFonts();
         MenuBackdrop.Create();
-        var canvas = Kit.Screen("PhysicsProtoMenu", 10).Entity;
+        var screen = Kit.Screen("PhysicsProtoMenu", 10);
+        var canvas = screen.Entity;
         var root = canvas.Child("Menu").Fill();
         var menu = root.AddComponent<LoadingMenuController>();
+        menu.hudCanvasScaler = screen;
         var d = Kit.Dialog(root, "Prototyping", "Physics prototyping", CardWidth, CardHeight, modal: false);
         d.OnClose.AddListener(DevToolScenes.Leave);
         var column = ProtoLayout.Column(d.Body, "Choices", 0f, 1f, 0f);
@@ -92,6 +94,11 @@ public static class ProtoToolScenes
         }
 
         var controller = PlayScene.Create();
+        if (plainField)
+        {
+            ProtoStartingSpots.Build(null, LoadingMenuController.PlainTeePosition, 0f);
+        }
+
         ProtoHud.Build(controller, surfaceLists: plainField);
         new Entity("PhysicsTuning").AddComponent<PhysicsTuningController>();
         controller.Entity.AddComponent<PhysicsPrototypingStartup>().PlainField = plainField;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
 using Brevanne.Game.DevTools.PhysicsPrototyping;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
@@ -100,5 +101,79 @@ public sealed class PrototypingHudTests : GameTest
         var row = golfer.CurrentTee.PhysicsProperties.Single();
         Assert.Equal((CLUB_BRAND_TYPE.THOR, CLUB_HEAD.Iron_5, 0f, 0f), (row.ClubBrand, row.ClubHead, row.PowerPercentage, row.AnglePercentage));
         Assert.Equal((TEE_TYPE.BRONZE, TeeHeight.Low), (golfer.CurrentTee.Type, golfer.CurrentTee.Height));
+    }
+
+    [Fact]
+    public void The_test_fields_lies_swap_round_and_take_the_tee_box_surface()
+    {
+        var root = new Entity("Hud", null, rectTransform: true);
+        var hud = root.AddComponent<GameSceneHud>();
+        Kit(root);
+        var materials = ProtoPanels.Material(root, 70f, 70f);
+        Brevanne.Game.Shell.Kit.Kit.Dropdown(root.Child("s"), "ddStartSpot", 0);
+        materials.ActivateWithValues();
+        hud.MaterialDropdown = ProtoControls.Named<Dropdown>(materials, "ddMaterialSelect");
+        var spots = ProtoStartingSpots.Build(null, new Vector3(0f, 5f, 0f), 0f);
+        hud.Activate();
+
+        Assert.Equal([GameSceneHud.SpotRaised, GameSceneHud.SpotLowered, GameSceneHud.SpotLowered], spots.Select(s => s.Transform.Position.Y));
+        hud.LoadStartSpotMaterialDropdown("Sand");
+        Assert.All(spots, s => Assert.Equal(MaterialID.Sand, s.GetComponent<MaterialMetaData>()!.MaterialInfoID));
+        hud.btnSwitchStartingSpot_Click();
+        Assert.Equal([GameSceneHud.SpotLowered, GameSceneHud.SpotRaised, GameSceneHud.SpotLowered], spots.Select(s => s.Transform.Position.Y));
+        Assert.Equal("Golfer: " + spots[1].Name, ProtoControls.Inside<Text>(hud, "btnSwitchStartingSpot")!.Value);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f, 0f)]
+    [InlineData(1f, 0f, 75f, -75f)]
+    [InlineData(0.25f, 1.2f, -37.5f, 105f)]
+    public void The_pin_goes_where_the_overhead_camera_sees_it_on_the_minimap(float x, float y, float mapX, float mapY)
+    {
+        var root = new Entity("Hud", null, rectTransform: true).Size(1136f, 640f);
+        var hud = root.AddComponent<GameSceneHud>();
+        ProtoMinimap.Build(root, hud, null);
+        hud.Activate();
+
+        CentralDispatch.OnMinimapChanged.Raise(new Vector3(x, y, 0f), true);
+        // Measured from the map's centre on screen, as the player sees it.
+        Assert.Equal(new Vector2(mapX, mapY), hud.miniMapHole!.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(1136, 640, 1136f, 640f)]
+    [InlineData(1280, 720, 1280f, 720f)]
+    [InlineData(1136, 768, 1280f, 720f)]
+    public void Only_a_screen_of_the_reference_size_gives_the_hud_canvas_the_reference_resolution(int width, int height, float refWidth, float refHeight)
+    {
+        Screen.SetSize(width, height);
+        var canvas = UiBuilder.CreateCanvas("Hud");
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.Entity.Child("Root").AddComponent<GameSceneHud>().Activate();
+        Assert.Equal(new Vector2(refWidth, refHeight), canvas.ReferenceResolution);
+    }
+
+    [Fact]
+    public void Reset_clears_the_read_outs_and_puts_both_dots_back_on_the_gauge()
+    {
+        var root = new Entity("Hud", null, rectTransform: true);
+        var hud = root.AddComponent<GameSceneHud>();
+        hud.Gauge = root.Child("Gauge").Size(200f, 200f).At(30f, 40f).RectTransform;
+        hud.RedDot = root.Child("Red").RectTransform;
+        hud.BlueDot = root.Child("Blue").RectTransform;
+        hud.txtLastHitYardage = Brevanne.Game.Shell.Kit.Kit.Label(root, "Yards", string.Empty);
+        hud.txtBackSwingPerc = Brevanne.Game.Shell.Kit.Kit.Label(root, "Back", string.Empty);
+        hud.Activate();
+        hud.DisplayHit(null!);
+        hud.DisplayDistanceandHeight(12.5f, 1234.4f, 80f);
+        hud.DisplaySwing(Vector2.Zero, 90f);
+        Assert.Equal("12.5 Yds", hud.txtLastHitYardage.Value);
+
+        hud.Reset();
+        Assert.False(hud.TrackingDistance);
+        Assert.Equal(("0 Yds", "0%"), (hud.txtLastHitYardage.Value, hud.txtBackSwingPerc.Value));
+        Assert.Equal(new Vector2(30f, 40f), hud.BlueDot.AnchoredPosition);
+        hud.DisplayDistanceandHeight(20f, 3f, 70f);
+        Assert.Equal("0 Yds", hud.txtLastHitYardage.Value);
     }
 }

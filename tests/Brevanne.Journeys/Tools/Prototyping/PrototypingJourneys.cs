@@ -57,6 +57,19 @@ public sealed class PrototypingJourneys
         Assert.True(power <= swing.BackSwingPower / 100f * 1.05f, $"a full swipe at {swing.BackSwingPower} % applied {power}");
         Assert.True(GameModeBase.FlatYards(mode.GameState.strokeList[^1]) < second * 0.8f, "the weaker swing flies shorter");
         world.Driver.Screenshot("proto-half-backswing");
+
+        // The minimap shows the overhead camera's picture; the lie button raises the uphill pad at the tee, and
+        // Reset readies the hole again with the read-outs cleared.
+        var hud = Startup!.Hud!;
+        Assert.NotNull(Entity.FindFirst<ProtoMinimap>()!.Map!.Texture);
+        Assert.NotEqual("0 Yds", hud.txtLastHitYardage!.Value);
+        world.ClickOn("btnSwitchStartingSpot");
+        Assert.Equal("Golfer: Uphill", ProtoControls.Inside<Text>(hud, "btnSwitchStartingSpot")!.Value);
+        Assert.True(Entity.FindAllWithTag(GameSceneHud.StartingSpotTag).Single(s => s.Name == "Uphill").Transform.Position.Y > 0f);
+        world.ClickOn("btnReset");
+        await world.WaitFor(() => ChallengeGolfer.ReadyToSwing() && mode.GameState.currentStrokeIndex == -1, "the hole readied again", 60);
+        Assert.Equal(("0 Yds", "0%"), (hud.txtLastHitYardage.Value, hud.txtBackSwingPerc!.Value));
+        world.Driver.Screenshot("proto-uphill-lie");
     }
 
     /// <summary>True when a press at the middle of the entity lands on it (nothing covers it).</summary>

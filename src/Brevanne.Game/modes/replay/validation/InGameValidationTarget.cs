@@ -83,6 +83,9 @@ public sealed class InGameValidationTarget : Behaviour, IValidationTarget
         }
     }
 
+    /// <summary>A solid contact with the target's object begins; the judging volume itself takes no contacts.</summary>
+    protected override void OnCollisionEnter(Collision collision) => BV_Logger.LogAppTrace("ValidationTarget: Collision Enter");
+
     protected override void FixedUpdate()
     {
         if (!Ball.IsAlive())
