@@ -110,10 +110,11 @@ public sealed class SaleBundlePanel : Behaviour
     /// <summary>The countdown has stopped (run out or bought).</summary>
     public bool countdownStopped;
 
-    /// <summary>A copied card buys its own offer: its button's listener is its own, not the original card's.</summary>
+    /// <summary>A copied card buys its own offer and keeps its own item list: neither is the original card's.</summary>
     protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
+        productItemsForDisplay = [.. productItemsForDisplay.Select(map.Map)];
         if (buyButton is not null)
         {
             buyButton.OnClick.RemoveAllListeners();
