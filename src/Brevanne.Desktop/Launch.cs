@@ -256,7 +256,8 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
         try
         {
-            ContentLibrary.LoadAll(built);
+            // Sounds are played from the content bundles the game downloads, so the build's own copies stay on disk.
+            ContentLibrary.LoadAll(built, includeSounds: false);
             KitArt.UseLoadedFonts();
 
             // A first start's content build leaves its garbage committed; it goes back before the first scene.

@@ -207,8 +207,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Enable(Gl.DepthTest);
         Gl.DepthFunc(Gl.Lequal);
 
-        // Engine front faces are clockwise on screen (left-handed world, no mirror in the projection).
-        Gl.FrontFace(Gl.Cw);
+        // Engine front faces are clockwise on screen (left-handed world, no mirror in the projection); a mirrored
+        // view (a reflection) turns them, so its front faces wind the other way.
+        Gl.FrontFace(pass.View.GetDeterminant() < 0f ? Gl.Ccw : Gl.Cw);
         Gl.CullFaceMode(Gl.Back);
         Gl.Disable(Gl.Blend);
         foreach (ref readonly var d in CollectionsMarshal.AsSpan(pass.Opaque))
@@ -216,7 +217,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             DrawMesh(WorldProgram(d.Material), d.Mesh, Range(d), d.Material, d.World, d.ReceiveShadows, null);
         }
 
-        var frustum = new Frustum(viewProj);
+        var frustum = new Frustum(pass.Camera is { } lens ? pass.View * lens.LensProjection : viewProj);
         foreach (var d in CollectionsMarshal.AsSpan(pass.Instanced))
         {
             DrawMesh(WorldProgram(d.Material), d.Mesh, SubRange(d.Mesh, d.SubMesh), d.Material, d.World, true, d.Source, frustum, pass.Position, d.CullDistance);
@@ -370,6 +371,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uQuality", env.Quality);
         p.Set("uTex", 0);
         p.Set("uShadowMap", ShadowUnit);
+        p.Set("uReflectionTex", ReflectionUnit);
         Gl.ActiveTexture(Gl.Texture0 + ShadowUnit);
         Gl.BindTexture(Gl.Texture2D, shadows ? _shadowDepth : 0);
         Gl.ActiveTexture(Gl.Texture0);
@@ -384,6 +386,28 @@ internal sealed unsafe class FrameRenderer : IDisposable
 
     /// <summary>The detail level from which the water mirrors the sky in full (the plain level is 100).</summary>
     private const float WaterMirrorLod = 200f;
+
+    // A water material may carry the picture of the scene mirrored in it and the matrix that lays a world point
+    // onto that picture. A pass that draws into the picture itself leaves it out.
+    private const string WaterReflectionTexture = "_ReflectionTex";
+    private const string WaterReflectionMatrix = "_ReflectionWorldToTexture";
+    private const int ReflectionUnit = 2;
+
+    private void SetReflection(GpuProgram p, Material m)
+    {
+        var reflect = m.Shader == ShaderKind.Water && m.Textures.TryGetValue(WaterReflectionTexture, out var picture) && picture is RenderTexture target
+            && !ReferenceEquals(target, _pass?.Target) && m.Matrices.TryGetValue(WaterReflectionMatrix, out _);
+        p.Set("uReflect", reflect ? 1 : 0);
+        if (!reflect)
+        {
+            return;
+        }
+
+        p.Set("uReflectMatrix", m.Matrices[WaterReflectionMatrix]);
+        Gl.ActiveTexture(Gl.Texture0 + ReflectionUnit);
+        Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.Textures[WaterReflectionTexture]));
+        Gl.ActiveTexture(Gl.Texture0);
+    }
 
     private void SetMaterial(GpuProgram p, Material m, bool receiveShadows)
     {
@@ -409,6 +433,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         p.Set("uMirror", m.GetFloat(WaterReflectionLod, WaterMirrorLod) >= WaterMirrorLod ? 1 : 0);
         p.Set("uDeep", m.Colors.TryGetValue("Deep", out var deep) ? deep : Color.Clear);
         p.Set("uShallow", m.Colors.TryGetValue("Shallow", out var shallow) ? shallow : Color.Clear);
+        SetReflection(p, m);
         Gl.BindTexture(Gl.Texture2D, _gpu.Texture(m.MainTexture, _passEnv.Quality == 0));
         var additive = m.Blend == Rendering.BlendMode.Additive;
         Gl.BlendFuncSeparate(additive ? Gl.One : Gl.SrcAlpha, additive ? Gl.One : Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);

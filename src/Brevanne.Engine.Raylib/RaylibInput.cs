@@ -15,6 +15,7 @@ internal static class RaylibInput
     ];
 
     private static readonly System.Text.StringBuilder Typed = new();
+    private static readonly HashSet<RL.KeyboardKey> QueuedPresses = [];
     private static readonly InputBacklog Backlog = new();
     private static readonly bool[] PressedInWindow = new bool[3];
     private static bool _minimised;
@@ -57,9 +58,25 @@ internal static class RaylibInput
             Backlog.Scroll(wheel);
         }
 
+        // The window library compares the keys once a poll, so a tap that goes down and up between two polls shows
+        // no edge; its queue of pressed keys still holds it, and such a tap counts as a press and a release.
+        QueuedPresses.Clear();
+        for (var k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        {
+            QueuedPresses.Add((RL.KeyboardKey)k);
+        }
+
         foreach (var (from, to) in KeyMap)
         {
-            Backlog.Key(to, RL.Raylib.IsKeyPressed(from), RL.Raylib.IsKeyReleased(from));
+            var pressed = RL.Raylib.IsKeyPressed(from);
+            var released = RL.Raylib.IsKeyReleased(from);
+            if (!pressed && QueuedPresses.Contains(from))
+            {
+                pressed = true;
+                released |= !RL.Raylib.IsKeyDown(from);
+            }
+
+            Backlog.Key(to, pressed, released);
         }
 
         Typed.Clear();

@@ -102,6 +102,9 @@ internal static class Shaders
         uniform float uReflectionIntensity;
         uniform float uShoreLineIntensity;
         uniform int uMirror;
+        uniform int uReflect;
+        uniform mat4 uReflectMatrix;
+        uniform sampler2D uReflectionTex;
         uniform vec4 uDeep;
         uniform vec4 uShallow;
         uniform int uAdditive;
@@ -204,6 +207,12 @@ internal static class Shaders
                 // A ray that leaves the water almost level meets the far shore and hills, not the sky: the
                 // reflection darkens towards the horizon so a pond never glows paler than the sky above it.
                 vec3 sky = skyFor(r) * mix(0.7, 1.0, smoothstep(0.0, 0.18, r.y));
+                if (uReflect == 1) {
+                    // The scene mirrored under the surface, laid on by the main view's projection and stirred by the ripples.
+                    vec4 rc = uReflectMatrix * vec4(vWorld, 1.0);
+                    vec2 ruv = clamp(rc.xy / max(rc.w, 0.0001) + g * 0.08, vec2(0.002), vec2(0.998));
+                    sky = texture(uReflectionTex, ruv).rgb;
+                }
                 vec3 deep = uDeep.a > 0.0 ? uDeep.rgb : albedo.rgb;
                 vec3 shallow = uShallow.a > 0.0 ? uShallow.rgb : albedo.rgb * 1.4;
                 float shore = uShoreFade > 0.0 ? smoothstep(0.0, uShoreFade, vColor.a) : 1.0;

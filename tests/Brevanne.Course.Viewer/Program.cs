@@ -89,8 +89,8 @@ if (rain != WeatherCondition.Clear)
 {
     var rig = new Entity("RainRig", cam.Transform).AddComponent<Brevanne.Game.Presentation.RainFX>();
     rig.rainDensityMultiplier = Brevanne.Game.Presentation.RainFX.DensityFor(rain);
-    var probe = new GroundProbe(HoleBuilder.BuildParts(hole, look, record, key).Meshes[0]);
-    rig.GroundHeight = (x, z) => probe.TryHeight(new Vector3(x, 0f, z), out var h) ? h : 0f;
+
+    // The drops end on the hole's ground and water colliders, as in the game.
 }
 
 Console.WriteLine($"{holeId}: built in {buildTime.TotalSeconds:F2} s ({archive.Length / 1024} KiB), loaded in {loadTime.TotalSeconds:F3} s");

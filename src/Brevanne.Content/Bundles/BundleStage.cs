@@ -78,7 +78,7 @@ public static class BundleStage
         foreach (var c in CoreDataAssets.Catalogs)
         {
             var path = Path.Combine(sourceDir, c.SourceFile);
-            var text = File.Exists(path) ? File.ReadAllText(path) : c.Placeholder;
+            var text = File.Exists(path) ? File.ReadAllText(path) : c.Asset == CoreDataAssets.Sounds ? Sounds.SoundTableSource.FromBuiltSounds(outDir) : c.Placeholder;
             if (text is null)
             {
                 log.Problems.Add($"core data: the catalog '{c.Asset}' has no source ({c.SourceFile}); the game will refuse this core data");
@@ -172,7 +172,7 @@ public static class BundleStage
         {
             var hash = new InputHash().Add(Version);
             sounds.ForEach(f => hash.AddFile(f));
-            plans.Add(new Plan("audio/global_sounds", BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, hash.Finish(), () =>
+            plans.Add(new Plan(Game.Presentation.BV_SoundDatabase.GlobalSoundBundle, BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, hash.Finish(), () =>
                 sounds.Select(f => new BundleEntry(Path.GetFileNameWithoutExtension(f), BundleAssetKind.Sound, File.ReadAllBytes(f))).ToList()));
         }
 

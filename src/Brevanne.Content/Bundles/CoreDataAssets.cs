@@ -3,8 +3,9 @@ namespace Brevanne.Content.Bundles;
 /// <summary>
 /// The fourteen assets of the core-data bundle: the manifest and thirteen catalogs, each read from its source
 /// file (<see cref="Catalogs"/>). A required catalog that is missing is a build problem and is left out of the
-/// bundle, so the game's load fails naming it; the sound, loading-tip and tutorial catalogs, which later work
-/// authors, go in as stand-ins until their files exist.
+/// bundle, so the game's load fails naming it; the loading-tip and tutorial catalogs, which later work authors,
+/// go in as stand-ins until their files exist. The sound table is made from the rendered sounds unless a tuned
+/// table is authored in its place (<see cref="Sounds.SoundTableSource"/>).
 /// </summary>
 public static class CoreDataAssets
 {
@@ -42,7 +43,7 @@ public static class CoreDataAssets
         new(Courses, "catalogs/courses.json"),
         new(Clubs, "catalogs/clubs.json"),
         new(Balls, "catalogs/balls.json"),
-        new(Sounds, "catalogs/sounds.json", """{"SoundDefinitions":[]}"""),
+        new(Sounds, Brevanne.Content.Sounds.SoundTableSource.AuthoredFile, Brevanne.Content.Sounds.SoundTableSource.Empty),
         new(Strings, "strings/strings.json"),
         new(LoadingTips, "catalogs/loadingtips.json", """{"Tips":[]}"""),
         new(Tutorial, "catalogs/tutorial.json", """{"Steps":[]}"""),

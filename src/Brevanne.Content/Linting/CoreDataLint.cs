@@ -1,7 +1,9 @@
 using System.Text;
+using System.Text.Json;
 using Brevanne.Content.Bundles;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
@@ -36,6 +38,7 @@ public static class CoreDataLint
                 .Select(a => $"core data ({at}): asset '{a}' is missing"));
             problems.AddRange(Catalogs(texts).Select(p => $"catalogs ({at}): {p}"));
             problems.AddRange(CatalogSounds(texts, builtDir, Path.GetDirectoryName(bundle)!).Select(p => $"sounds ({at}): {p}"));
+            problems.AddRange(SoundTable(texts, Path.GetDirectoryName(bundle)!).Select(p => $"sound table ({at}): {p}"));
             problems.AddRange(Strings(texts).Select(p => $"strings ({at}): {p}"));
         }
 
@@ -106,7 +109,8 @@ public static class CoreDataLint
 
     /// <summary>
     /// Every sound the catalogs name has one: surface contacts, the balls' strikes, bounces and idle loops, the clubs'
-    /// swings and strikes among the rendered sounds, and each course's ambience and exit music in its audio bundle.
+    /// swings and strikes in the sound table (or, without a table that reads, among the rendered sounds), and each
+    /// course's ambience and exit music in its audio bundle.
     /// </summary>
     public static IReadOnlyList<string> CatalogSounds(Dictionary<string, string> texts, string builtDir, string folderDir)
     {
@@ -120,13 +124,16 @@ public static class CoreDataLint
             return [];
         }
 
-        var sounds = (BuiltSounds.ReadManifest(builtDir)?.Sounds ?? []).Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        var table = TryReadTable(texts);
+        var sounds = table?.Sounds.Select(r => r.MaterialAudioKey).ToHashSet(StringComparer.Ordinal)
+            ?? (BuiltSounds.ReadManifest(builtDir)?.Sounds ?? []).Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        var lacking = table is null ? "which was not built" : "which the sound table lacks";
         var problems = new List<string>();
         void Need(string? key, string who)
         {
             if (!string.IsNullOrEmpty(key) && key != SoundNames.None && !sounds.Contains(key))
             {
-                problems.Add($"{who} names the sound '{key}', which was not built");
+                problems.Add($"{who} names the sound '{key}', {lacking}");
             }
         }
 
@@ -167,6 +174,81 @@ public static class CoreDataLint
         }
 
         return problems.Distinct(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>
+    /// The sound table reads; each of its rows names a clip that the bundle it names carries; and every key the game
+    /// plays by a fixed name has a row.
+    /// </summary>
+    public static IReadOnlyList<string> SoundTable(Dictionary<string, string> texts, string folderDir)
+    {
+        BV_SoundDatabase? table;
+        try
+        {
+            table = ReadTable(texts);
+        }
+        catch (JsonException e)
+        {
+            return [$"'{CoreDataAssets.Sounds}' does not read: {e.Message}"];
+        }
+
+        if (table is null)
+        {
+            return [];
+        }
+
+        var problems = new List<string>();
+        var carried = new Dictionary<string, HashSet<string>?>(StringComparer.Ordinal);
+        foreach (var row in table.Sounds)
+        {
+            if (!carried.TryGetValue(row.BundleName, out var clips))
+            {
+                var path = Path.Combine(folderDir, row.BundleName);
+                clips = ContentPaths.IsSafeRelativePath(row.BundleName) && File.Exists(path)
+                    ? BundleArchive.Read(File.ReadAllBytes(path)).Where(e => e.Kind == BundleAssetKind.Sound).Select(e => e.Name).ToHashSet(StringComparer.Ordinal)
+                    : null;
+                carried[row.BundleName] = clips;
+            }
+
+            if (clips is null)
+            {
+                problems.Add($"the key '{row.MaterialAudioKey}' names the bundle '{row.BundleName}', which the build lacks");
+            }
+            else if (!clips.Contains(row.ClipName))
+            {
+                problems.Add($"the key '{row.MaterialAudioKey}' names the clip '{row.ClipName}', which its bundle '{row.BundleName}' lacks");
+            }
+        }
+
+        var keys = table.Sounds.Select(r => r.MaterialAudioKey).ToHashSet(StringComparer.Ordinal);
+        problems.AddRange(ContentLint.NamesOf(typeof(SoundClips)).Concat(ContentLint.NamesOf(typeof(SoundNames)))
+            .Where(k => k != SoundNames.None && !keys.Contains(k)).Distinct(StringComparer.Ordinal)
+            .Select(k => $"the game plays '{k}', which the table lacks"));
+        return problems.Distinct(StringComparer.Ordinal).ToList();
+    }
+
+    // Null when the core data carries no table; a table that does not parse throws.
+    private static BV_SoundDatabase? ReadTable(Dictionary<string, string> texts)
+    {
+        if (!texts.TryGetValue(CoreDataAssets.Sounds, out var text))
+        {
+            return null;
+        }
+
+        return new BV_SoundDatabase(text);
+    }
+
+    private static BV_SoundDatabase? TryReadTable(Dictionary<string, string> texts)
+    {
+        try
+        {
+            return ReadTable(texts);
+        }
+        catch (JsonException)
+        {
+            // The table check reports it.
+            return null;
+        }
     }
 
     private static IReadOnlyList<string> Catalogs(Dictionary<string, string> texts)

@@ -10,8 +10,11 @@ namespace Brevanne.Engine;
 /// </summary>
 public static class ContentLibrary
 {
-    /// <summary>Loads everything listed in the build's index; throws when there is no build.</summary>
-    public static LoadedContent LoadAll(string builtDir)
+    /// <summary>
+    /// Loads everything listed in the build's index; throws when there is no build. A game that takes its sounds
+    /// from its content bundles leaves them out (<paramref name="includeSounds"/> false).
+    /// </summary>
+    public static LoadedContent LoadAll(string builtDir, bool includeSounds = true)
     {
         var index = BuiltContent.ReadIndex(builtDir)
             ?? throw new FileNotFoundException($"No built content in {builtDir}; run the content builder first");
@@ -48,7 +51,7 @@ public static class ContentLibrary
             Assets.Register(FontFamily.DefaultName, family);
         }
 
-        var sounds = SoundLoader.LoadAll(builtDir);
+        var sounds = includeSounds ? SoundLoader.LoadAll(builtDir) : 0;
         return new LoadedContent(fonts, sprites, sounds);
     }
 

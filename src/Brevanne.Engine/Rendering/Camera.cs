@@ -110,18 +110,32 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>World to view: the inverse of the camera's placement without scale.</summary>
+    /// <summary>A world-to-view matrix that replaces the one the placement gives (a mirrored view); null for none.</summary>
+    public Matrix4x4? WorldToCameraOverride { get; set; }
+
+    /// <summary>A projection that replaces the one the lens gives (a near plane tilted to a mirror); null for none.</summary>
+    public Matrix4x4? ProjectionOverride { get; set; }
+
+    /// <summary>World to view: the inverse of the camera's placement without scale, unless overridden.</summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
+            if (WorldToCameraOverride is { } set)
+            {
+                return set;
+            }
+
             var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
             return Matrix4x4.Invert(world, out var view) ? view : Matrix4x4.Identity;
         }
     }
 
     /// <summary>View to clip space with depth from -1 (near) to 1 (far), for row vectors.</summary>
-    public Matrix4x4 ProjectionMatrix => Orthographic
+    public Matrix4x4 ProjectionMatrix => ProjectionOverride ?? LensProjection;
+
+    /// <summary>The projection of the lens alone, which culling uses whatever the override.</summary>
+    public Matrix4x4 LensProjection => Orthographic
         ? Ortho(OrthographicSize, Aspect, NearClip, FarClip)
         : Perspective(FieldOfView, Aspect, NearClip, FarClip);
 

@@ -69,6 +69,12 @@ public sealed class Material
     /// <summary>Extra named colours for a shader (shallow and deep water, stripe tint).</summary>
     public Dictionary<string, Color> Colors { get; } = [];
 
+    /// <summary>Extra named textures for a shader (the water's reflection).</summary>
+    public Dictionary<string, Texture> Textures { get; } = [];
+
+    /// <summary>Extra named matrices for a shader, for row vectors (the projection of a reflection onto the water).</summary>
+    public Dictionary<string, System.Numerics.Matrix4x4> Matrices { get; } = [];
+
     public float GetFloat(string name, float fallback = 0f) => Floats.TryGetValue(name, out var v) ? v : fallback;
 
     public Material Clone()
@@ -96,6 +102,16 @@ public sealed class Material
         foreach (var kv in m.Colors)
         {
             copy.Colors[kv.Key] = kv.Value;
+        }
+
+        foreach (var kv in m.Textures)
+        {
+            copy.Textures[kv.Key] = kv.Value;
+        }
+
+        foreach (var kv in m.Matrices)
+        {
+            copy.Matrices[kv.Key] = kv.Value;
         }
 
         return copy;

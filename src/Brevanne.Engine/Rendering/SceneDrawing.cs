@@ -97,7 +97,8 @@ internal static class SceneDrawing
             pass.LightingDirection = System.Numerics.Vector3.TransformNormal(own.Direction, camera.Transform.LocalToWorld).Normalized();
         }
 
-        var frustum = new Frustum(pass.View * pass.Projection);
+        // A tilted near plane bends the far one too; the lens's own frustum keeps what the view can see.
+        var frustum = new Frustum(pass.View * camera.LensProjection);
         var mask = camera.CullingMask;
         var distances = camera.LayerCullDistances;
 

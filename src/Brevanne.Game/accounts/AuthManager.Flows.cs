@@ -173,9 +173,19 @@ public sealed partial class AuthManager
     public void getGoogleEMail()
     {
         var email = getCurrentPlayer().providers?.Find(p => p.authServer == AuthServer.AUTH_GOOGLE)?.email;
-        if (!string.IsNullOrEmpty(email))
+        if (string.IsNullOrEmpty(email))
         {
-            _restLibrary.UserAddEmailToProvider(AuthServer.AUTH_GOOGLE, email);
+            return;
+        }
+
+        static void Complete() => BV_Logger.LogAppTrace("AuthManager:onGoogleEmailComplete|Google email update attempt complete");
+        try
+        {
+            _restLibrary.UserAddEmailToProvider(AuthServer.AUTH_GOOGLE, email, Complete, Complete);
+        }
+        catch (InvalidOperationException e)
+        {
+            BV_Logger.LogWarning("AuthManager:getGoogleEMail - " + e.Message);
         }
     }
 
@@ -188,12 +198,30 @@ public sealed partial class AuthManager
         {
             _currentAuthRequest = new AuthRequest(success, failure, request);
         }
+        else
+        {
+            googleActivated();
+        }
 
         if (SoundManager.Instance.IsAlive())
         {
             SoundManager.Instance!.StopEverything();
         }
 
+        try
+        {
+            SignInWith(kind, request, success, failure, allowCreateAccount);
+        }
+        catch (InvalidOperationException e) when (kind == AuthServer.AUTH_GOOGLE)
+        {
+            // A platform that cannot start its sign-in says so by throwing; the player hears the usual failure.
+            BV_Logger.LogWarning("AuthManager:googleGamesLogin|Google Authentication caught exception - {0}", e.Message);
+            failure?.Invoke(new RestResponseError(GoogleLoginFailed));
+        }
+    }
+
+    private void SignInWith(AuthServer kind, PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, bool allowCreateAccount)
+    {
         SocialSignIn.Service.SignIn(kind, who =>
         {
             if (who is null)

@@ -29,6 +29,9 @@ public sealed partial class AuthManager
     private readonly RestLibrary _restLibrary = new();
     private AuthRequest? _currentAuthRequest;
 
+    // Whether the Google Play Games platform was started in this process.
+    private bool _googleActivated;
+
     private AuthManager()
     {
     }
@@ -77,7 +80,12 @@ public sealed partial class AuthManager
         _restLibrary.AppLaunch(success, failure, DeviceRecords.ThisDevice());
 
     /// <summary>The desktop has no social session tracking to switch on; kept so the screens read as they should.</summary>
-    public void ActivateSessionTracking() => BV_Logger.LogAppTrace("AuthManager:ActivateSessionTracking|No social session tracking on this device");
+    public void ActivateSessionTracking()
+    {
+        // The desktop's social sign-in keeps no app events; the line still says what the session's state is.
+        BV_Logger.LogAppTrace("Allow FB Events Init:{0} LoggedIn:{1}", isFaceBookInitialized(), isFacebookLoggedIn());
+        BV_Logger.LogAppTrace("AuthManager:ActivateSessionTracking|No social session tracking on this device");
+    }
 
     public void registerAsGuest(Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, string? nickname, First5MinData? firstFive)
     {

@@ -17,6 +17,9 @@ public interface ISocialSignIn
 
     /// <summary>Whether a player is signed in to the service on this device.</summary>
     bool IsSignedIn(AuthServer provider);
+
+    /// <summary>Whether the service's own software is up and can be asked; a service with none is always ready.</summary>
+    bool IsInitialized(AuthServer provider) => true;
 }
 
 /// <summary>Where the game finds its social sign-in; the desktop form is the local chooser.</summary>

@@ -32,6 +32,11 @@ public sealed class TutorialAnimations : Behaviour
     private const float SwipeUpDownPause = 2.85f;
     private const float SwipeUpDownCycle = 2.1f;
     private const float TwoFingerSeconds = 1.75f;
+    private const float TwoFingerSweepX = 200f;
+    private const float TwoFingerSweepY = -110f;
+    private const float TwoFingerSweepSeconds = 1.5f;
+    private const float TwoFingerSweepPause = 0.01f;
+    private const float TwoFingerFadeDelay = 0.25f;
     private const float ClubSwipeSeconds = 0.9f;
     private const float PulseCycle = 2f;
     private const float PulseFadeAt = 1.5f;
@@ -540,6 +545,59 @@ public sealed class TutorialAnimations : Behaviour
     /// gesture a mouse cannot make.
     /// </summary>
     public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, false);
+
+    /// <summary>Run once the two-finger hand has faded out; set by <see cref="SetTwoFingerCallback"/>.</summary>
+    public Action? mTwoFingerFinish;
+
+    public void SetTwoFingerCallback(Action aCallback) => mTwoFingerFinish = aCallback;
+
+    /// <summary>
+    /// The two-finger hand sweeps left and right without end; after each sweep it fades out once a finish
+    /// callback is set. The two arguments are kept for callers that pass them and are not used.
+    /// </summary>
+    public Sequence PlayTwoFingerLeftRightAnimation(bool aLastSwipe, Action? aCallback)
+    {
+        _ = (aLastSwipe, aCallback);
+        PlayAnimations();
+        mHand.Entity.SetActive(false);
+        mTwoFingerHand.Entity.SetActive(true);
+        mTwoFingerHand.LocalRotation = Rotation.Euler(0f, 0f, 45f);
+        mTwoFingerHand.AnchoredPosition = new Vector2(-TwoFingerSweepX, TwoFingerSweepY);
+        var seq = Tween.Sequence().SetTarget(mTwoFingerHand)
+            .AppendInterval(TwoFingerSweepPause)
+            .Append(Tween.Value(-TwoFingerSweepX, TwoFingerSweepX, TwoFingerSweepSeconds, x => mTwoFingerHand.AnchoredPosition = new Vector2(x, mTwoFingerHand.AnchoredPosition.Y)).SetEase(Ease.OutSine))
+            .AppendCallback(TwoFingerCallback)
+            .AppendInterval(TwoFingerSweepPause)
+            .Append(Tween.Value(TwoFingerSweepX, -TwoFingerSweepX, TwoFingerSweepSeconds, x => mTwoFingerHand.AnchoredPosition = new Vector2(x, mTwoFingerHand.AnchoredPosition.Y)).SetEase(Ease.OutSine))
+            .AppendCallback(TwoFingerCallback);
+        seq.SetLoops(-1);
+        return seq;
+    }
+
+    public void TwoFingerCallback()
+    {
+        if (mTwoFingerFinish is not null)
+        {
+            FadeOutTwoFinger();
+        }
+    }
+
+    /// <summary>The sweep stops at the end it reached, the hand fades out, then the finish callback runs.</summary>
+    public void FadeOutTwoFinger()
+    {
+        // An endless sweep has no end to jump to: it stops where it is, which is the end of the sweep just run.
+        Tweens.Kill(mTwoFingerHand);
+        Tween.Sequence().SetTarget(mTwoFingerHand)
+            .AppendInterval(TwoFingerFadeDelay)
+            .Append(Tween.Value(1f, 0f, SwipeFade, v =>
+            {
+                foreach (var image in _twoFingerImages)
+                {
+                    TutorialHelper.SetAlpha(image, v);
+                }
+            }))
+            .AppendCallback(() => mTwoFingerFinish?.Invoke());
+    }
 
     /// <summary>A whole swing: down, a pause, then up.</summary>
     public Sequence PlaySwipeUpDown(bool aLoop)

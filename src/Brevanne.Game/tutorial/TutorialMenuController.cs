@@ -82,6 +82,9 @@ public sealed class TutorialMenuController : Behaviour
     private const float SaleScreenPatience = 3f;
 
     private Action? _highlightAction;
+
+    // The mode card the generic frame lies on; the frame follows it while the row still settles.
+    private RectTransform? _framedCard;
     private bool _saleShown;
     private bool _destroyed;
 
@@ -343,6 +346,7 @@ public sealed class TutorialMenuController : Behaviour
         }
 
         EnableHighlight(mGenericHi1, card.Entity, null);
+        _framedCard = card;
         FadeOnMenuButtonTexts(card.Transform.Parent?.Entity, state == eState.Daily9 ? ButtonTextFadeDelay : 0f);
         ShowCaddyDialog(GameStrings.Get(line), true, false, true);
         if (state == eState.Daily9)
@@ -360,6 +364,7 @@ public sealed class TutorialMenuController : Behaviour
         if (CardOf(ModeCards[eState.Challenge].Title) is { } last)
         {
             EnableHighlight(mGenericHi1, last.Entity, null);
+            _framedCard = last;
         }
 
         // The cards the tour did not reach show their titles again: the three it may have skipped, and any card
@@ -441,6 +446,19 @@ public sealed class TutorialMenuController : Behaviour
         TutorialHelper.StopAnimationsOnImage(mButtonHi);
         TutorialHelper.StopAnimationsOnImage(mPressHand);
         _highlightAction = null;
+        _framedCard = null;
+    }
+
+    /// <summary>
+    /// A card framed while the menu row still slides back in (the tour reaches the first card as the sale screen
+    /// leaves) would keep a frame where the card was: the frame is laid again over the card each frame.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_framedCard.IsAlive() && mGenericHi1.Entity.ActiveSelf)
+        {
+            TutorialHelper.CoverOnScreen(mGenericHi1.Entity.RectTransform, _framedCard!, FrameGrow);
+        }
     }
 
     /// <summary>

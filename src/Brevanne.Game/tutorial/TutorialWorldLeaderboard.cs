@@ -29,6 +29,7 @@ public sealed class TutorialWorldLeaderboard : Behaviour
     const float ShrinkStartSeconds = 0.2f;
     const float ShieldSize = 84f;
     const int ShieldCount = 5;
+    const float ShrinkOvershoot = 1.2f;
 
     public enum eState
     {
@@ -164,7 +165,7 @@ public sealed class TutorialWorldLeaderboard : Behaviour
         {
             var t = mAnimationShields[i].Transform;
             t.LocalScale = Vector3.Zero;
-            seq.Insert(GrowStartSeconds + (ShieldStepSeconds * i), t.TweenScale(1f, GrowSeconds).SetEase(Ease.OutBack));
+            seq.Insert(GrowStartSeconds + (ShieldStepSeconds * i), t.TweenScale(1f, GrowSeconds).SetEase(Shell.Motion.BV_AnimationCurves.growIn));
         }
 
         seq.OnComplete(TweenShieldsIdle);
@@ -198,7 +199,7 @@ public sealed class TutorialWorldLeaderboard : Behaviour
         for (int k = 0; k < mAnimationShields.Length; k++)
         {
             var t = mAnimationShields[mAnimationShields.Length - 1 - k].Transform;
-            seq.Insert(ShrinkStartSeconds + (ShieldStepSeconds * k), t.TweenScale(0f, GrowSeconds).SetEase(Ease.InBack));
+            seq.Insert(ShrinkStartSeconds + (ShieldStepSeconds * k), t.TweenScale(0f, GrowSeconds).SetEase(Ease.InBack, ShrinkOvershoot));
         }
     }
 

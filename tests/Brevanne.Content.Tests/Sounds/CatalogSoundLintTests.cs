@@ -3,6 +3,7 @@ using Brevanne.Content.Linting;
 using Brevanne.Content.Tests.Courses;
 using Brevanne.Engine;
 using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Protocol;
 
 namespace Brevanne.Content.Tests.Sounds;
 
@@ -41,5 +42,38 @@ public sealed class CatalogSoundLintTests
         Assert.Contains("ball TORPEDO names the sound 'Ball_Idle', which was not built", problems);
         Assert.Contains(problems, p => p.StartsWith("club ", StringComparison.Ordinal) && p.EndsWith("names the sound 'Swing_Sand', which was not built", StringComparison.Ordinal));
         Assert.Contains("material Water names the sound 'Splash_Water', which was not built", problems);
+    }
+
+    [Fact]
+    public void The_sound_table_names_only_clips_its_bundles_carry_and_every_key_the_game_plays()
+    {
+        using var dir = new TempDir();
+        var bundle = Game.Presentation.BV_SoundDatabase.GlobalSoundBundle;
+        Directory.CreateDirectory(Path.GetDirectoryName(dir["bundles/current/" + bundle])!);
+        File.WriteAllBytes(dir["bundles/current/" + bundle], BundleArchive.Write([new BundleEntry(SoundNames.Button, BundleAssetKind.Sound, new byte[4])]));
+        var table = new Game.Presentation.BV_SoundDatabase
+        {
+            Sounds =
+            [
+                new() { MaterialAudioKey = SoundNames.Button, ClipName = SoundNames.Button, BundleName = bundle },
+                new() { MaterialAudioKey = SoundNames.BallInCup, ClipName = SoundNames.BallInCup, BundleName = bundle },
+                new() { MaterialAudioKey = "Ball_Idle", ClipName = "Ball_Idle", BundleName = "audio/elsewhere" },
+            ],
+        };
+        var texts = CatalogTexts();
+        texts[Content.Bundles.CoreDataAssets.Sounds] = table.Encode();
+
+        var problems = CoreDataLint.SoundTable(texts, dir["bundles/current"]);
+        Assert.Contains("the key 'Hit_Cup' names the clip 'Hit_Cup', which its bundle 'audio/global_sounds' lacks", problems);
+        Assert.Contains("the key 'Ball_Idle' names the bundle 'audio/elsewhere', which the build lacks", problems);
+        Assert.Contains("the game plays 'Menu', which the table lacks", problems);
+        Assert.DoesNotContain(problems, p => p.Contains("'Button'", StringComparison.Ordinal));
+
+        // With a table in the core data, a catalog's sound is looked up among its keys, not the rendered sounds.
+        WriteManifest(dir);
+        Assert.Contains("material Water names the sound 'Splash_Water', which the sound table lacks", CoreDataLint.CatalogSounds(texts, dir.Path, dir["bundles/current"]));
+
+        texts[Content.Bundles.CoreDataAssets.Sounds] = "{ not json";
+        Assert.Single(CoreDataLint.SoundTable(texts, dir["bundles/current"]));
     }
 }

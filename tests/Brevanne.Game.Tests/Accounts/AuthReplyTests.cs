@@ -48,6 +48,37 @@ public sealed class AuthReplyTests : ServerTest, IDisposable
         Assert.Equal(other, SignInStore.Current.playerId);
     }
 
+    /// <summary>A platform whose sign-in cannot start (or that the player turns down).</summary>
+    private sealed class NoSignIn(bool throws) : ISocialSignIn
+    {
+        public void SignIn(AuthServer provider, Action<SocialIdentity?> done)
+        {
+            if (throws)
+            {
+                throw new InvalidOperationException("platform not available");
+            }
+
+            done(null);
+        }
+
+        public void SignOut(AuthServer provider)
+        {
+        }
+
+        public bool IsSignedIn(AuthServer provider) => false;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_google_sign_in_that_cannot_start_or_is_turned_down_reports_the_fixed_failure_once(bool throws)
+    {
+        SocialSignIn.Service = new NoSignIn(throws);
+        var failures = new List<string?>();
+        AuthManager.getAuthInstance().googleGamesLogin(_ => Assert.Fail("no sign-in happened"), e => failures.Add(e.defaultMessage), "Ace", true, null);
+        Assert.Equal([AuthManager.GoogleLoginFailed], failures);
+    }
+
     /// <summary>A social sign-in that answers with one fixed identity and remembers whether it is signed in.</summary>
     private sealed class OneIdentity(SocialIdentity who) : ISocialSignIn
     {

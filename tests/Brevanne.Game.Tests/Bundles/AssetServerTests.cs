@@ -3,6 +3,8 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
 
@@ -35,6 +37,17 @@ public sealed class AssetServerTests : GameTest, IDisposable
         }
 
         Assert.False(routineHandle?.IsRunning ?? false, "the routine did not end");
+    }
+
+    private static void WaitUntil(Func<bool> done)
+    {
+        for (var i = 0; !done() && i < MaxFrames; i++)
+        {
+            Frames();
+            Task.Delay(1).GetAwaiter().GetResult();
+        }
+
+        Assert.True(done(), "waited in vain");
     }
 
     private (bool Failed, string Text) Init(BV_AssetServer server, bool bypassCache = false)
@@ -93,6 +106,51 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.True(Download(server, _store.Items[0]).wasDownloaded);
         Assert.Equal(requests, _store.Requests);
         Assert.Equal(0, requests);
+    }
+
+    [Fact]
+    public void The_sound_manager_plays_from_the_core_data_table_and_takes_its_clips_from_the_sound_bundle()
+    {
+        _store.Add("audio/sfx", BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, [BundleFixture.Sound("swish")]);
+        var table = new BV_SoundDatabase { Sounds = [new() { MaterialAudioKey = "Swish", ClipName = "swish", BundleName = "audio/sfx", Volume = 0.6f }] };
+        _store.PublishCoreData((name, text) => name == "Sounds" ? table.Encode() : null);
+        SoundManager.Database = null;
+        BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
+        var warnings = new List<string>();
+        using var listening = Log.Listen(e =>
+        {
+            if (e.Level == LogSeverity.Warning)
+            {
+                warnings.Add(e.Message);
+            }
+        });
+        var sound = SoundManager.Create();
+        var server = NewServer();
+        Frames();
+
+        // Before the core data there is no table: the sound is refused, the kit's ticks stay quiet.
+        Assert.False(SoundManager.HasTable);
+        sound.PlaySoundEffect("Swish");
+        Assert.Contains(warnings, w => w.Contains("Asset Server Sound DB not initialized", StringComparison.Ordinal));
+
+        Assert.Equal((false, "OK"), Init(server));
+        Assert.Same(server.SoundDatabase, SoundManager.Database);
+        Assert.Equal(0.6f, SoundManager.Database.GetSoundByMaterial("Swish")!.Volume);
+
+        // The first calls find the bundle not in memory: they are missed with a warning, and the bundle is fetched once.
+        var requests = _store.Requests;
+        sound.PlaySoundEffect("Swish");
+        sound.PlaySoundEffect("Swish");
+        Assert.False(sound.SoundFXOneShotSource.IsPlaying);
+        Assert.Equal(2, warnings.Count(w => w.Contains("Clip for key: Swish not set!", StringComparison.Ordinal)));
+        WaitUntil(() => server.IsLoaded("audio/sfx"));
+        Assert.Equal(requests + 1, _store.Requests);
+        sound.PlaySoundEffect("Swish");
+        Assert.True(sound.SoundFXOneShotSource.IsPlaying);
+        Assert.Equal(0.6f, sound.SoundFXOneShotSource.Volume);
+
+        sound.PlaySoundEffect("Swoosh");
+        Assert.Contains(TakeErrors(), e => e.Message.Contains("Sound for key: Swoosh not found!", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -201,10 +259,18 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.True(failed);
         Assert.Contains("GlobalManifest", text, StringComparison.Ordinal);
 
-        _store.PublishCoreData(omit: ["TeeInfoDatabase", "MatchDefinitionDatabase"]);
+        // A core data without tees keeps the tees of the last load; without matches the game's own catalog stands in.
+        _store.PublishCoreData();
         Restart(ref server);
         Assert.Equal((false, "OK"), Init(server));
-        Assert.Null(server.MatchDefinitionList);
+        var tees = server.TeeInfoList;
+        Assert.NotNull(tees);
+        server.Unload("bv_coredata", false);
+        _store.PublishCoreData(omit: ["TeeInfoDatabase", "MatchDefinitionDatabase"]);
+        Assert.Equal((false, "OK"), Init(server));
+        Assert.Same(tees, server.TeeInfoList);
+        Assert.Equal(File.ReadAllText(Path.Combine(CatalogSet.FindDirectory(AppContext.BaseDirectory)!, CatalogSet.MatchesFile)), server.MatchDefinitionList?.Json);
+        Assert.NotEmpty(server.Catalogs!.Matches.MatchDefinitions);
 
         _store.Record.CoreDataBundleName = "nothing_here";
         Restart(ref server);

@@ -62,9 +62,14 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
     public void ScreenReceivesDeclaredSpritesInControlledStartAndUnloadsThemWhenDestroyed()
     {
         var server = InitializedServer();
-        var entity = new Entity("Screen");
+        var entity = Engine.UI.UiBuilder.CreateCanvas("Screen", 0).Entity;
         entity.AddComponent<SpriteManager>();
+        var spinner = Shell.Widgets.CircularProgress.Create(entity);
         var screen = entity.AddComponent<IconScreen>();
+
+        // While the screen waits for its sprites, the spinner its layout carries turns.
+        Frames();
+        Assert.True(spinner.IsShowing);
         FramesUntil(() => screen.Received is not null);
         Assert.Equal(["star", "coin", "shirt_icon"], screen.Received!.Select(s => s.Name));
         Assert.NotNull(entity.GetComponent<SpriteManager>()!.GetSpriteByName("coin"));

@@ -126,6 +126,9 @@ public sealed class CampaignModeTests : ModeTest
         Assert.Same(reply, end!.campaign);
         Assert.Equal((0, 4), (end.levelId, end.holeId));
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeCampaign.GetCampaignStateSaveKey(2, 0), true, string.Empty));
+
+        // The round is titled by the level's heading, the name its tab on the campaign screen shows.
+        Assert.Equal("Copper" + GameModeCampaign.SubtitleSuffix, mode.GameState.gameModeSubtitle);
     }
 
     [Fact]

@@ -150,12 +150,14 @@ public sealed class ContestMenuTests : GameTest
         popup.ProfileButtonPressed();
         Assert.Equal(ScorecardDisplay.ProfileOverlay, Assert.Single(opened).name);
         Assert.Equal(42L, Shell.Navigation.NavigationManager.GetNodeData()![ScorecardDisplay.ProfileIdKey]);
-        Assert.False(popup.Entity.ActiveSelf);
+        Assert.False(popup.frame.Entity.ActiveSelf);
 
-        // The profile closes: the card shows again and the change is over.
+        // The profile closes: the card grows in again, and the change is over once it has.
         var nav = (Shell.Overlays.ModalMenuNavData)Shell.Navigation.NavigationManager.GetNodeData()![Shell.Overlays.ModalMenuNavData.Key]!;
+        Assert.Equal(popup.modalMenuController.ReActivateThisModal, nav.hideCallback);
         nav.hideCallback!();
-        Assert.True(popup.Entity.ActiveSelf);
+        Assert.True(popup.frame.Entity.ActiveSelf);
+        Frames(60);
         Assert.False(Shell.Navigation.NavigationManager.InTransition);
     }
 

@@ -117,6 +117,19 @@ public sealed class Daily9UnlockFlagTests : GameTest
         day[4] = new Daily9Shot(Daily9Shot.Status.LOCKED) { shotNumber = 5, contestId = 3 };
         Daily9GameManager.UpdateAllDaily9(day, [.. Enumerable.Repeat(139, 9)]);
         Assert.Equal(1f, screen._iconFactory.Course(4)!.logo.Greyscale);
+
+        // A shot whose course the catalogue lacks shows the unknown-course picture, not a blank or a stray flag.
+        Icons(Brevanne.Engine.Icons.Question);
+        try
+        {
+            Daily9GameManager.UpdateAllDaily9(day, [.. Enumerable.Repeat(0, 9)]);
+            Assert.Equal(Brevanne.Engine.Icons.Question, screen._iconFactory.Course(0)!.logo.Sprite?.Name);
+        }
+        finally
+        {
+            // Other tests read the icon's absence as "no picture".
+            Brevanne.Engine.Assets.Unregister<Brevanne.Engine.Sprite>(Brevanne.Engine.Icons.Question);
+        }
     }
 
     [Fact]

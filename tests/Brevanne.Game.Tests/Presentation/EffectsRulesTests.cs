@@ -111,9 +111,55 @@ public sealed class EffectsRulesTests : GameTest
         Assert.Equal(-1f, onPlane.Z / onPlane.W, 3);
         Assert.Equal(0, mirror.ReflectionCullingMask & (1 << MirrorReflection.WaterLayer));
 
+        // A hidden camera draws the mirrored view into the shared picture, which the water material is given.
+        var reflection = mirror.m_ReflectionCamera!;
+        Assert.True(reflection.Enabled);
+        Assert.Same(MirrorReflection.ReflectionTexture, reflection.TargetTexture);
+        Assert.Equal(512, reflection.TargetTexture!.Width);
+        Assert.Equal(mirror.ReflectionView, reflection.ViewMatrix);
+        Assert.Equal(mirror.ReflectionProjection, reflection.ProjectionMatrix);
+        Assert.Equal(mirror.ReflectionCullingMask, reflection.CullingMask);
+        Assert.False(reflection.Shadows);
+        Assert.Same(MirrorReflection.ReflectionTexture, mirror.oceanMaterial.Textures[MirrorReflection.ReflectionTextureProperty]);
+        Assert.Equal(mirror.ProjMatrix, mirror.oceanMaterial.Matrices[MirrorReflection.ProjectionMatrixProperty]);
+        Assert.NotSame(reflection, Camera.Main);
+
         mirror.enableMirrorReflection = false;
         Frames(1);
         Assert.Equal(MirrorReflection.PlainLod, mirror.oceanMaterial.Floats[MirrorReflection.LodProperty]);
+        Assert.False(reflection.Enabled);
+        Assert.False(mirror.oceanMaterial.Textures.ContainsKey(MirrorReflection.ReflectionTextureProperty));
+
+        // Turned off, the mirror lets its camera and the shared picture go; back on, it makes them again.
+        mirror.enableMirrorReflection = true;
+        mirror.Enabled = false;
+        Assert.False(reflection.IsAlive());
+        Assert.Null(MirrorReflection.ReflectionTexture);
+        mirror.Enabled = true;
+        Frames(1);
+        Assert.True(mirror.m_ReflectionCamera.IsAlive());
+        Assert.NotNull(MirrorReflection.ReflectionTexture);
+    }
+
+    [Fact]
+    public void A_course_mirrors_its_largest_water_at_the_height_of_its_surface_and_only_above_the_lowest_quality()
+    {
+        var root = new Entity("hole");
+        var ground = new Entity("terrain", root.Transform).AddComponent<MeshRenderer>();
+        Vector3[] vertices = [new(0f, 5f, 0f), new(1f, 5f, 0f), new(0f, 5f, 1f), new(0f, -2f, 0f), new(9f, -2f, 0f), new(0f, -2f, 9f), new(9f, -2f, 9f)];
+        var mesh = new Mesh { Vertices = vertices, Indices = [0, 1, 2, 3, 4, 5, 4, 6, 5] };
+        mesh.SetSubMeshes(new SubMesh(0, 3), new SubMesh(3, 6));
+        var pond = new Material(ShaderKind.Water) { Name = "pond" };
+        var sea = new Material(ShaderKind.Water) { Name = "sea" };
+        ground.Mesh = mesh;
+        ground.Materials = [pond, sea];
+        RenderSettings.Quality = 2;
+        var mirror = WaterMirrors.Attach(root, [ground])!;
+        Assert.Same(sea, mirror.oceanMaterial);
+        Assert.Equal(-2f, mirror.Transform.Position.Y, 4);
+        Assert.True(mirror.enableMirrorReflection);
+        Assert.False(WaterMirrors.ReflectsAt(0));
+        Assert.Null(WaterMirrors.Attach(new Entity("dry"), [new Entity("turf").AddComponent<MeshRenderer>()]));
     }
 
     [Fact]

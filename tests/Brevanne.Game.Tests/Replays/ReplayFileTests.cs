@@ -124,6 +124,14 @@ public sealed class ReplayFileTests : ModeTest
         Assert.Equal("Replay_Ace_20300601-12_30.txt", name);
         Assert.Equal(RoundStateJson.Write(record), Encoding.UTF8.GetString(server.Files["/ReplayData/Incoming/" + name]));
 
+        // The log report's replay is the round's own current stroke, saved as the player would save it.
+        name = null;
+        ((IReplayUploadSource)mode).UploadLastSavedReplay(n => name = n);
+        await Until(() => name is not null);
+        var sent = RoundStateJson.Read<StrokeReplayData>(Encoding.UTF8.GetString(server.Files["/ReplayData/Incoming/" + name]));
+        Assert.Equal(ReplayShotType.USER_SAVED_SHOT, sent!.shotType);
+        Assert.Equal(record.Stroke!.HitInformation.ReplaySeed, sent.Stroke!.HitInformation.ReplaySeed);
+
         server.Fail = true;
         name = null;
         ReplayFTP.UploadReplayData(record, n => name = n);

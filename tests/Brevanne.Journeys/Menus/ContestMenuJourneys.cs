@@ -118,6 +118,10 @@ public sealed class ContestMenuJourneys
 
         // The halves part and come together over the refilled cards before the menu takes a press again.
         Assert.True(NavigationManager.InTransition, "the menu waits for its halves");
+        world.Driver.Frames(12);
+        world.Driver.Screenshot(Shot + "contest-forfeit-split");
+        world.Driver.Frames(1);
+        world.Driver.Screenshot(Shot + "contest-forfeit-split");
         await world.WaitFor(() => !NavigationManager.InTransition, "the halves to meet");
         Assert.Equal(System.Numerics.Vector2.Zero, screen.animatedPanelController!.leftPanel!.AnchoredPosition);
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));

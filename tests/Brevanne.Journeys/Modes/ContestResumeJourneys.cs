@@ -96,6 +96,47 @@ public sealed class ContestResumeJourneys
     }
 
     [Fact]
+    public async Task A_round_killed_after_the_ball_dropped_resumes_on_the_green_and_reports_the_hole_once()
+    {
+        // The developer panel holes the ball from the tee, so that the window run need not play the hole out.
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver(), DevToolAccess.WriteCode);
+        DevToolAccess.Unlock();
+        var mode = await ContestHazardJourneys.JoinCoinsContestAsync(world);
+        var scene = Entity.FindFirst<PlaySceneController>()!;
+        await world.WaitFor(() => !scene._inGameHud!.IsUIButtonLocked(), "the HUD to take presses");
+        scene.DebugPanel!.OnButtonToggleDebugUI();
+        world.Driver.Frames(5);
+        world.ClickOn("Ball_in_cupButton");
+        await world.WaitFor(() => Stored()?.endOfHoleState == EndOfHoleState.HOLE_COMPLETED, "the ball to drop", 60);
+        var onDisk = PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty);
+        var pin = mode.PinPosition;
+        var strokes = mode.GameState.strokeCount;
+
+        world.Restart();
+        PrefManager.SetString(GameModeContest.SaveKey, onDisk, true);
+        await StoreWorld.AtMenuAsync(world);
+        var resumed = await ContestHazardJourneys.ResumeCoinsContestAsync(world, fromMainMenu: true);
+        var green = false;
+        resumed.OnGameModeInstruction += e => green |= e.EventType == GameModeInstructionType.ShowGreenForEndOfHoleResume;
+        await world.WaitFor(() => green, "the resumed hole to show its green", 60);
+        world.Driver.Frames(2);
+
+        // The view opens over the holed green, not behind a ball on the tee, and no stroke can start.
+        scene = Entity.FindFirst<PlaySceneController>()!;
+        var rig = scene.View!.Transform.Position;
+        Assert.True(Vector3.Distance(rig.WithY(0f), pin.WithY(0f)) < 1f, $"the camera rig stands at {rig}, the pin at {pin}");
+        Assert.False(ComputerGolfer.ReadyToSwing(scene), "no stroke is ready on a holed hole");
+        world.Driver.WaitSeconds(1f);
+        Shoot(world, "resumed-on-the-green");
+
+        // The hole's report goes out from the stored round, and the standings follow, for the one holed hole.
+        await world.WaitFor(() => Entity.FindFirst<Game.Play.Hud.InGameContestLeaderboardDisplay>() is { Shown: true } || Stored()?.endOfHoleState == EndOfHoleState.HOLE_REPORTED, "the holed hole's report", 60);
+        Assert.Equal(strokes, resumed.GameState.strokeCount);
+        using var db = world.OpenDatabase();
+        Assert.Equal(1, db.ExecuteScalar<long>("SELECT holes_reported FROM contests"));
+    }
+
+    [Fact]
     public async Task The_server_lost_at_a_hole_report_asks_to_retry_and_the_report_counts_once_when_it_is_back()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720));

@@ -173,7 +173,7 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
             HoleReady = false;
             if (_holeIndex + 1 < holes.Count)
             {
-                // As the real rounds do: the transition picture (and the line for the next hole), then its load.
+                // As the rounds do: the last picture of the hole with the next-hole line, then the load.
                 Send(GameModeInstructionType.ShowTransitionImage);
                 _holeIndex++;
                 Send(GameModeInstructionType.LoadHole);

@@ -1,3 +1,4 @@
+using Brevanne.Engine;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Protocol;
 
@@ -51,10 +52,19 @@ public sealed class PlayJourneys
 
             if (hole == 0)
             {
+                // Between holes the next-hole line stands over the last picture: the loading panel is on, without
+                // its cover, and the load is timed; all of it goes when the next hole starts.
+                var canvas = scene._loadingPanel!.GetComponent<PlayLoadingPanel>()!;
+                await play.World.WaitFor(() => canvas.Dynamic.LoadNextHoleInstance.IsAlive(), "the next-hole line", 10);
+                Assert.True(scene._loadingPanel.ActiveSelf && !canvas.Covers && Game.Core.ProgressBarTimeHelper.isTracking);
                 await play.World.WaitFor(() => round.Heard.Count(h => h == nameof(round.ResumeGameMode)) == 2 && PlayWorld.ReadyToSwing(), "the second hole to be ready", 30);
                 Assert.False(PlayWorld.Scene._inGameHud!.HoleCardShown);
                 Assert.Equal(0, round.StrokeCount);
+                Assert.False(scene._loadingPanel.ActiveSelf || canvas.Dynamic.LoadNextHoleInstance.IsAlive() || Game.Core.ProgressBarTimeHelper.isTracking);
             }
+
+            // Each hole starts once its ground tree, on which targets lay their marks, is built.
+            Assert.True(scene.ShadowGenerator is { MeshTree.TriangleCount: > 0 } shadows && shadows.IsMeshTreeBuildFinished());
         }
 
         await play.World.WaitFor(() => round.Ended && PlayWorld.Scene.Exited, "the round to end and the scene to let go of the hole (the card shrinks away first)", 10);

@@ -51,5 +51,11 @@ public sealed class RoundSoundJourneys
         Assert.Contains(keys, k => k.StartsWith("Hit_", StringComparison.Ordinal) && k != SoundNames.BallInCup);
         Assert.Contains(keys, k => k.StartsWith("Bounce_", StringComparison.Ordinal));
         Assert.Contains(SoundNames.BallInCup, keys);
+
+        // The course's exit music plays over the hole's end; none of the round's sound outlives the scene.
+        play.Driver.Frames(30);
+        Assert.True(sound.IsMusicPlaying());
+        EngineObject.DestroyImmediate(PlayWorld.Scene.Entity);
+        Assert.False(sound.IsMusicPlaying() || sound.AmbientSource.IsPlaying);
     }
 }

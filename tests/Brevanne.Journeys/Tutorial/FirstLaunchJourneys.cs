@@ -40,6 +40,23 @@ public sealed class FirstLaunchJourneys
             "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
             240);
         Assert.Empty(shown);
+
+        // The caddy's line on the sign-in screen leaves every way to sign in that it speaks of in sight.
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })
+        {
+            Screen.SetSize(w, h);
+            world.Driver.Frames(3);
+            var said = ScreenRect(Entity.Find("Speech")!.RectTransform);
+            foreach (var way in new[] { "PlayAsGuest", "NativeLoginButton", "FacebookButton", "GoogleButton" })
+            {
+                var button = ScreenRect(Entity.FindAll<Game.Shell.Kit.KitButton>().First(b => b.Entity.Name == way && b.Entity.ActiveInHierarchy).RectTransform);
+                Assert.False(said.Min.Y < button.Max.Y && button.Min.Y < said.Max.Y && said.Min.X < button.Max.X && button.Min.X < said.Max.X, $"at {w}x{h} the caddy's line covers {way}");
+            }
+        }
+
+        Screen.SetSize(1280, 720);
+        world.Driver.Frames(3);
+
         // Nothing of the round peeks out around the sign-in card: not the power meter, not the last shot's read-out.
         Assert.Equal(0f, TutorialPilot.Scene!._inGameHud!.distanceHitCanvasGroup.Alpha);
 
@@ -61,6 +78,7 @@ public sealed class FirstLaunchJourneys
 
         // The cards' titles stay away until the caddy reaches each card, and come up one by one.
         var titlesShown = new List<string>();
+        var frameOff = new List<string>();
         await world.WaitFor(
             () =>
             {
@@ -69,12 +87,25 @@ public sealed class FirstLaunchJourneys
                 {
                     var shown = row._buttons.Where(b => b.IsAlive() && b.title.IsActiveAndEnabled).Select(b => b.title.Value).ToList();
                     titlesShown.Add(t.mState + ": " + string.Join(", ", shown));
+
+                    // A mode card's frame lies on the card, also while the row settles after the sale screen.
+                    if (t.mState is >= TutorialMenuController.eState.Daily9 and <= TutorialMenuController.eState.Challenge && t.mGenericHi1.Entity.ActiveInHierarchy)
+                    {
+                        var frame = ScreenRect(t.mGenericHi1.Entity.RectTransform);
+                        var mid = (frame.Min + frame.Max) / 2f;
+                        var off = row._buttons.Where(b => b.IsAlive()).Select(b => ScreenRect(b.border)).Min(c => Vector2.Distance(mid, (c.Min + c.Max) / 2f));
+                        if (off > FrameLag)
+                        {
+                            frameOff.Add($"{t.mState}: {off:F0} px");
+                        }
+                    }
                 }
 
                 return !going;
             },
             "the end of the tour\n" + string.Join("\n", tour),
             90);
+        Assert.Empty(frameOff);
         Assert.Contains(tour, t => t.StartsWith("Challenge", StringComparison.Ordinal));
         Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, false));
         Assert.All(titlesShown.Where(t => t.StartsWith("TopBarStuff", StringComparison.Ordinal) || t.StartsWith("Sale", StringComparison.Ordinal)), t => Assert.EndsWith(": ", t));
@@ -221,5 +252,15 @@ public sealed class FirstLaunchJourneys
         world.ClickOn("PlayAsGuest");
         await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the tutorial's first line", 60);
         return world;
+    }
+
+    /// <summary>How far a frame may trail a card that moves (px): the frame is laid from the layout of the frame before.</summary>
+    private const float FrameLag = 12f;
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ScreenRect(RectTransform rt)
+    {
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(rt, corners);
+        return (corners[0], corners[2]);
     }
 }

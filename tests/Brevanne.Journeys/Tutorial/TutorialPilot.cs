@@ -381,6 +381,10 @@ public sealed class TutorialPilot
         world.Driver.Frames(10);
         world.ClickOn("PlayAsGuestContinue");
         await world.WaitFor(() => Game.Accounts.AccountDialogs.IsDialogUp, "the guest's welcome", 30);
+
+        // The welcome greets the player by the name given on the title screen (or the one made up there).
+        var welcome = Entity.Find(Game.Accounts.AccountDialogs.DialogName)!.GetComponentInChildren<Game.Shell.Kit.DialogFrame>()!.Title.Value;
+        Assert.Contains(Game.Core.GameManager.Instance!.playerProfile.nickname!, welcome, StringComparison.OrdinalIgnoreCase);
         world.Driver.Frames(40);
         world.ClickOn(Game.Accounts.AccountDialogs.ContinueName);
         await CollectNewPlayerAwards(world);

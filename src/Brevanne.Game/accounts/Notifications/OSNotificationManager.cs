@@ -223,7 +223,7 @@ public sealed partial class OSNotificationManager : BVManager<OSNotificationMana
 
     private static void LogNotification(string eventName, LocalNotification n)
     {
-        var text = new StringBuilder("OSNotificationManager:Notification:").Append(eventName).Append(": body = ").Append(n.alertBody).Append(", userInfoDetails = ");
+        var text = new StringBuilder("OSNotificationMgr:LogNotification:").Append(eventName).Append(": body = ").Append(n.alertBody).Append(", userInfoDetails = ");
         if (n.userInfo.Count == 0)
         {
             text.Append("NULL");

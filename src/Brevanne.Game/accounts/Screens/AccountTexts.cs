@@ -15,6 +15,9 @@ public static class AccountTexts
 
     public static string PlayAsGuest => Get(StringKeys.AccountPlayAsGuest);
 
+    /// <summary>The title's button for a new player: the tutorial first, the choice of account after it.</summary>
+    public static string StartPlaying => Get(StringKeys.AccountStartPlaying);
+
     public static string SignIn => Get(StringKeys.AccountSignIn);
 
     public static string CreateAccount => Get(StringKeys.AccountCreateAccount);
@@ -171,7 +174,8 @@ public static class AccountTexts
 
     public static string ExistingAccount => Get(StringKeys.AccountExistingAccount);
 
-    public static string LoginGuestCreated => Get(StringKeys.LoginGuestCreated);
+    /// <summary>The greeting of a new guest, by the nickname the player chose.</summary>
+    public static string LoginGuestCreatedFor(string? nickname) => Format(StringKeys.LoginGuestCreated, nickname is { Length: > 0 } name ? name : DefaultPlayerName);
 
     public static string LoginGuestSuccess => Get(StringKeys.LoginGuestSuccess);
 

@@ -33,7 +33,7 @@ public sealed partial class IntroLoginScreenController
                 AccountNames.GivePendingName();
                 endProgress();
                 Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
-                AccountDialogs.Info(AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
+                AccountDialogs.Info(AccountTexts.LoginGuestCreatedFor(Nickname), AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
                 PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
             }
 
@@ -175,7 +175,7 @@ public sealed partial class IntroLoginScreenController
         if (IsNewAccount(reply))
         {
             var (title, text) = reply.provider == AuthServer.AUTH_GUEST
-                ? (AccountTexts.LoginGuestCreated, AccountTexts.LoginGuestSuccess)
+                ? (AccountTexts.LoginGuestCreatedFor(Nickname), AccountTexts.LoginGuestSuccess)
                 : (AccountTexts.AccountCreated, registeringNewNative ? AccountTexts.LoginNativeRegisterSuccess : AccountTexts.AccountCreatedMessage);
             var awards = reply.playerResponse?.awardResponse;
             AccountDialogs.Info(title, text, () => ShowNewUserReward(awards));

@@ -216,7 +216,10 @@ public sealed class IntroLoginView
         flip.SetUnscaled().SetTarget(this);
     }
 
-    /// <summary>The caddy's line over a dark veil; its button or a click beside it closes it.</summary>
+    /// <summary>
+    /// The caddy's line over a dark veil; its button or a click beside it closes it. The box hangs from the top,
+    /// over the card's heading that says the same, and leaves the ways to sign in that it speaks of in sight.
+    /// </summary>
     public void ShowCaddyLine(string text)
     {
         CloseCaddyLine();
@@ -225,7 +228,7 @@ public sealed class IntroLoginView
         var veil = _caddy.AddComponent<Image>();
         veil.Color = CaddyVeil;
         _caddy.AddComponent<Button>().OnClick.AddListener(CloseCaddyLine);
-        var box = _caddy.Child("Speech").Anchor(0.5f, 0f).Pivot(0.5f, 0f).At(0f, Theme.Space.XL).Size(CaddyWidth, CaddyHeight);
+        var box = _caddy.Child("Speech").Anchor(0.5f, 1f).Pivot(0.5f, 1f).At(0f, -Theme.Space.M).Size(CaddyWidth, CaddyHeight);
         Kit.Panel(box, "Panel", PanelStyle.Deep, Theme.Radii.Large);
 
         // The caddy speaks from a portrait at the box's left, as in every other box of the caddy's.

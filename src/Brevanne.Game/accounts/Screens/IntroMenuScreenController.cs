@@ -127,7 +127,7 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         Nickname = Kit.Input(stack.Child("Nickname Line").Size(w, Theme.Controls.FieldHeight), "NicknameInputField", AccountTexts.NicknamePlaceholder);
         Nickname.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
         Nickname.Field.Validator = PlayerProfile.ValidateNickname;
-        Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.PlayAsGuest, ButtonStyle.Primary, Icons.Play, HandleNeverPlayedButton);
+        Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.StartPlaying, ButtonStyle.Primary, Icons.Play, HandleNeverPlayedButton);
         Kit.Button(stack.Child("Account Line").Size(w, Theme.Sizes.SmallButtonHeight), "SignIn", AccountTexts.Get(StringKeys.AccountHaveAccountTitle), ButtonStyle.Secondary, Icons.Person, HandleLoginButton);
         return e;
     }

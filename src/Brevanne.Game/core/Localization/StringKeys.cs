@@ -68,6 +68,7 @@ public static class StringKeys
     public const string AccountGameName = "AccountGameName";
     public const string AccountTagline = "AccountTagline";
     public const string AccountPlayAsGuest = "AccountPlayAsGuest";
+    public const string AccountStartPlaying = "AccountStartPlaying";
     public const string AccountSignIn = "AccountSignIn";
     public const string AccountCreateAccount = "AccountCreateAccount";
     public const string AccountNicknamePlaceholder = "AccountNicknamePlaceholder";

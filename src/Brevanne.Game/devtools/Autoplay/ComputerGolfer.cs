@@ -71,7 +71,7 @@ public sealed class ComputerGolfer
 
     /// <summary>True when the scene waits for a swing: the ball at rest on its lie, the swing surface at its start, and no boosts panel holding the round.</summary>
     public static bool ReadyToSwing(PlaySceneController? s) =>
-        s.IsAlive() && s.State == PlaySceneState.Ready && s.swingInput.CurrentSwingState == s.swingInput.StartSwing
+        s.IsAlive() && s.State == PlaySceneState.Ready && !s.LoadingShown && s.swingInput.CurrentSwingState == s.swingInput.StartSwing
         && s._ballController.CurrentBallState is BallReadyState or BallReadyOnGreenState && s.ActiveGolfer.CurrentClub is not null
         && s._inGameHud?.BoostPopupHoldsRound != true;
 

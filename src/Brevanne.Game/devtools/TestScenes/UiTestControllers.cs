@@ -235,6 +235,7 @@ public sealed class TweenTest : Behaviour
     private const float SlideHeight = 25f;
     private const float WobbleDegrees = 10f;
     private const float FlashCount = 2f;
+    private const float CloseOvershoot = 1.2f;
 
     /// <summary>Logs the keys of the curve under test (to paste into code), then takes the shared slide-out curve.</summary>
     protected override void Start()
@@ -276,7 +277,7 @@ public sealed class TweenTest : Behaviour
             var t = transformToTest.TweenScale(0f, OpenSeconds).SetTarget(this);
             if (!doCustom)
             {
-                t.SetEase(Ease.InBack, easeAmplitude);
+                t.SetEase(Ease.InBack, CloseOvershoot);
             }
 
             t.OnComplete(() => e.SetActive(false));

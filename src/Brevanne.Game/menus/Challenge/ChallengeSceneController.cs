@@ -54,8 +54,6 @@ public sealed class ChallengeSceneController : BundleConsumer
 
     public ChallengeDetailPanel? CurrentDetailPanel => _currentDetailPanel;
 
-    public IReadOnlyList<ChallengeGroupDisplay> GroupDisplays => _currentGroupDisplays;
-
     /// <summary>The challenge last started from this screen, for the journeys.</summary>
     public GameModeChallenge? StartedMode { get; private set; }
 

@@ -61,6 +61,7 @@ public sealed class ContestHistorySceneController : ModalMenuController
         base.Start();
         var data = NavigationManager.GetNodeData();
         _spriteManager = data?.GetValueOrDefault(MatchResultSceneController.SpriteManagerKey) as SpriteManager ?? Entity.GetComponent<SpriteManager>();
+        LogIfNotA<SpriteManager>(data, MatchResultSceneController.SpriteManagerKey, "ContestistorySceneController:Start Error getting _spriteManager: ");
         if (data?.GetValueOrDefault(ContestTypeKey) is ContestGameModeType kind)
         {
             _contestGameModeHistoryType = kind;
@@ -71,6 +72,7 @@ public sealed class ContestHistorySceneController : ModalMenuController
         }
 
         var inProgress = data?.GetValueOrDefault(InProgressKey) as GameModeStateContest;
+        LogIfNotA<GameModeStateContest>(data, InProgressKey, "ContestistorySceneController:Start Error getting inProgressGameState: ");
         if (_contestGameModeHistoryType == ContestGameModeType.NineHole)
         {
             if (data?.GetValueOrDefault(HistoryKey) is ContestHistoryResponse history)
@@ -121,6 +123,15 @@ public sealed class ContestHistorySceneController : ModalMenuController
         emptyState.Show(nothing);
         listViewHeader.Transform.Parent!.Entity.SetActive(!nothing);
         listViewRowTitle.Transform.Parent!.Entity.SetActive(!nothing);
+    }
+
+    // A value under the key that is not of the kind asked for is logged, and the overlay goes on without it.
+    private static void LogIfNotA<T>(Dictionary<string, object?>? data, string key, string message)
+    {
+        if (data?.GetValueOrDefault(key) is { } value and not T)
+        {
+            BV_Logger.LogError(message + "not a " + typeof(T).Name + " but " + value.GetType().Name);
+        }
     }
 
     protected override void OnDestroy()

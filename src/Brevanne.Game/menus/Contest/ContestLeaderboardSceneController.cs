@@ -156,12 +156,6 @@ public sealed class ContestLeaderboardSceneController : Behaviour, Shell.Lists.I
         }
     }
 
-    public CourseScorecard ScorecardFor(ContestLeaderboardEntry e)
-    {
-        var pars = Modes.ModeServices.Catalogs()?.Courses.GetFrontBack9(thisContest.courseId, thisContest.roundTypeId == 0)?.Select(h => h.par).ToList();
-        return new CourseScorecard(e.nickname, thisContest.courseId, thisContest.roundTypeId, e.scoreCard, e.isPlayer, e.lifeId, pars);
-    }
-
     /// <summary>The course's logo, for standings opened without the picture (from the notice box).</summary>
     private static Sprite? CourseLogo(int courseId) =>
         Modes.ModeServices.Catalogs()?.Courses.GetCourse(courseId) is { } course ? MenuSprites.Find(null, course.logoImageName) : null;

@@ -226,7 +226,7 @@ public sealed class ScorecardDisplay : Behaviour
         var data = new Dictionary<string, object?>
         {
             [ProfileIdKey] = card.lifeId,
-            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, ReturnFromProfile, true),
+            [ModalMenuNavData.Key] = new ModalMenuNavData(BVM_Enums.MenuPanelMovement.MENU_NO_MOVEMENT, null, modalMenuController.ReActivateThisModal, true),
         };
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
 
@@ -238,20 +238,9 @@ public sealed class ScorecardDisplay : Behaviour
             return;
         }
 
-        // The profile may open on a canvas this card switched off: they come back while the card waits hidden.
-        modalMenuController.ShowHiddenCanvases();
-        Entity.SetActive(false);
-    }
-
-    private void ReturnFromProfile()
-    {
-        if (Entity.IsAlive())
-        {
-            Entity.SetActive(true);
-            modalMenuController.HideCanvasesBelow();
-        }
-
-        NavigationManager.EndTransition();
+        // The card shrinks away (the canvases it hid come back under the profile) and grows in again once the
+        // profile closes.
+        modalMenuController.InactivateThisModal();
     }
 
     /// <summary>The popup's close control: the card shrinks away, and the list it was opened from shows again.</summary>

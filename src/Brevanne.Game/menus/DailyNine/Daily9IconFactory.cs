@@ -242,9 +242,14 @@ public sealed class Daily9IconFactory
 
     public Sprite? Sprite(string? name) => MenuSprites.Find(_sprites, name);
 
-    /// <summary>The logo of the course of shot <paramref name="shotNumber"/> (counted from 1); none for a course the catalogue lacks.</summary>
+    /// <summary>The unknown-course picture, shown for a shot whose course the catalogue lacks.</summary>
+    public const string UnknownCourse = "ico_unknown_course";
+
+    /// <summary>The logo of the course of shot <paramref name="shotNumber"/> (counted from 1); the unknown-course picture for a course the catalogue lacks.</summary>
     public Sprite? GetCourseIcon(int shotNumber) =>
-        ModeServices.Catalogs()?.Courses.GetCourse(Daily9GameManager.GetCourseIdForShot(shotNumber)) is { } course ? Sprite(course.logoImageName) : null;
+        ModeServices.Catalogs()?.Courses.GetCourse(Daily9GameManager.GetCourseIdForShot(shotNumber)) is { } course
+            ? Sprite(course.logoImageName)
+            : Sprite(UnknownCourse) ?? MenuSprites.Unknown(_sprites);
 
     List<Entity> Of(int column) => objectsCreatedByColumnID.TryGetValue(column, out var list) ? list : objectsCreatedByColumnID[column] = [];
 

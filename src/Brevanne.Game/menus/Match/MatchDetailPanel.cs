@@ -264,10 +264,10 @@ public sealed partial class MatchDetailPanel : Behaviour
         }
     }
 
-    /// <summary>Hides the actions and lays the reason over the panel until the reply redraws it.</summary>
     /// <summary>An offer whose time ran out on the server's clock.</summary>
     public static bool Lapsed(MatchRequest match) => match.expiresAt != default && Server.ServerTimeManager.GetTimeLeft(match.expiresAt) == TimeSpan.Zero;
 
+    /// <summary>Hides the actions and lays the reason over the panel until the reply redraws it.</summary>
     public void DimPlaneWithText(string key)
     {
         sentGroup.SetActive(false);

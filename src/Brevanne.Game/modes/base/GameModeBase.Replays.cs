@@ -5,8 +5,11 @@ using Brevanne.Game.Server;
 namespace Brevanne.Game.Modes;
 
 // Replay records of the running round.
-public abstract partial class GameModeBase
+public abstract partial class GameModeBase : IReplayUploadSource
 {
+    /// <summary>The log report's replay: the round's current stroke goes to the developer file server as the player would save it.</summary>
+    public void UploadLastSavedReplay(Action<string> onDone) => ReplayFTP.UploadReplayData(getStrokeReplayData(ReplayShotType.USER_SAVED_SHOT), onDone);
+
     /// <summary>A stroke exists and is not saved yet.</summary>
     public virtual bool CanSaveLastShot() =>
         GameState.currentStrokeIndex >= 0 && CurrentStroke is { } s && !UserReplayManager.DoesContainReplay(StrokeReplayId(s));

@@ -96,7 +96,11 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
             var levels = start.campaignCourse.campaignLevels;
             if (levels is not null && start.levelId >= 0 && start.levelId < levels.Count)
             {
-                GameState.gameModeSubtitle = GameStrings.Get(levels[start.levelId].GetLevelTitleKey()) + SubtitleSuffix;
+                // The round names its level as the campaign screen's tab does (its heading, "Copper"), so the
+                // results never call the level the player chose on a COPPER tab by another name.
+                var level = levels[start.levelId];
+                var name = string.IsNullOrWhiteSpace(level.levelHeading) ? GameStrings.Get(level.GetLevelTitleKey()) : level.levelHeading;
+                GameState.gameModeSubtitle = name + SubtitleSuffix;
             }
         }
 

@@ -60,7 +60,10 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         GameMode = GameMode.NONE;
     }
 
-    /// <summary>Where the validation target sits: the course's root in the scene, set by the scene before the hole starts.</summary>
+    /// <summary>
+    /// The parent of the placed validation and challenge targets. The course's objects stand at the scene's root, so
+    /// the targets do as well (and leave with the scene), as the challenge mode's do; a tool may give another parent.
+    /// </summary>
     public static Func<Transform?> CourseRoot { get; set; } = static () => null;
 
     /// <summary>How a probe finds the ground under a point; the scene's standable layers by default.</summary>

@@ -146,8 +146,19 @@ public static class UserReplayManager
         return _userReplayData;
     }
 
+    // A cache of another player's list is replaced by the current player's own before any change: the warning
+    // says so, and the change then goes to the list it belongs to (and a duplicate is still refused).
+    static void WarnIfCacheIsAnotherPlayers(string operation, string what)
+    {
+        if (!CacheIsCurrent && replayDataPlayerId is not null)
+        {
+            Log.Warning(operation + ": Cached Replay Data " + what + " current player");
+        }
+    }
+
     public static void AddReplayData(StrokeReplayData replay)
     {
+        WarnIfCacheIsAnotherPlayers("AddReplayData", "does not matched");
         if (GetUserReplayData().GetReplay(replay.UniqueID) is not null)
         {
             Log.Warning("AddReplayData: Replay already added to list : " + replay.UniqueID);
@@ -170,6 +181,7 @@ public static class UserReplayManager
 
     public static void DeleteReplayData(StrokeReplayData replay)
     {
+        WarnIfCacheIsAnotherPlayers("DeleteReplayData", "does not match");
         if (GetUserReplayData().GetReplay(replay.UniqueID) is { } found)
         {
             _userReplayData.replayList.Remove(found);
@@ -184,6 +196,7 @@ public static class UserReplayManager
 
     public static void MarkReplayDataInvalid(StrokeReplayData replay)
     {
+        WarnIfCacheIsAnotherPlayers("MarkReplayDataInvalid", "does not match");
         if (GetUserReplayData().GetReplay(replay.UniqueID) is { } found)
         {
             found.validReplay = false;

@@ -421,9 +421,15 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
     public override void OnUseMulligan()
     {
         mUsedMulligan = true;
+
+        // The lessons teach the choice of club: the ball goes back with the club of the shot taken back, which
+        // the mulligan hands the golfer, instead of the one the scene would pick for the distance.
+        var closest = mChooseClosestClub;
+        mChooseClosestClub = false;
         DoMulligan();
         GoBackToStartPosition();
         mCurrentStep?.OnUseMulligan();
+        mChooseClosestClub = closest;
         mMulliganTotal++;
     }
 

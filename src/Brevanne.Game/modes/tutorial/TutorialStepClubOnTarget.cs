@@ -76,7 +76,9 @@ public sealed class TutorialStepClubOnTarget : TutorialStepBase
             case eState.TakeShotAsBefore:
                 mTutorialAnimation?.StopAllAnimations();
                 MinimapHighlight();
-                Say("Caddy012");
+
+                // The HUD's distance is to the flag, beyond the target: the caddy names the target's own.
+                ShowCaddyDialog(GameStrings.Format("Caddy012", MathF.Round(YardsToFirstTarget(mTutorial.TeePosition))));
                 break;
             case eState.YouCanRotate:
                 mTutorialAnimation?.StopAllAnimations();

@@ -6,10 +6,17 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Play.Scene;
 
-/// <summary>The play scene's full-screen loading panel: the loading text, what is loading and the total bar.</summary>
+/// <summary>
+/// The play scene's full-screen loading panel: the loading text, what is loading and the total bar over the tip
+/// or the records. It covers the screen while the round loads; once put away it comes back without its cover,
+/// so that between holes and on the way out the large loading line stands over the last picture of the hole.
+/// </summary>
 public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
 {
     private const int SortOrder = 700;
+
+    /// <summary>The loading canvas's name: dialogs never open on it, so one shown while it is up outlives it.</summary>
+    public const string CanvasName = "LoadingCanvas";
 
     public Text Title { get; private set; } = null!;
 
@@ -22,7 +29,7 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
 
     public static PlayLoadingPanel Build(Transform? parent)
     {
-        var canvas = KitUi.Screen("PlayLoading", SortOrder);
+        var canvas = KitUi.Screen(CanvasName, SortOrder);
         canvas.Entity.Transform.SetParent(parent, false);
         var e = canvas.Entity;
         e.AddComponent<Image>().Color = Theme.Colors.Scrim;
@@ -37,7 +44,30 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         p.Total = KitUi.Progress(card, "LoadingBar", 0f);
         p.Total.Entity.Anchor(0.5f, 0f).Size(460f, 22f).At(0f, 30f);
         p.Dynamic = Shell.Loading.DynamicLoadingCanvasTemplate.Build(e, parent);
+        p._scrim = e.GetComponent<Image>();
+        p._card = card;
         return p;
+    }
+
+    private Image? _scrim;
+    private Entity? _card;
+
+    /// <summary>Whether the panel still covers the screen (only until it is first put away).</summary>
+    public bool Covers => _scrim is { Enabled: true };
+
+    protected override void OnDisable()
+    {
+        if (_scrim is null)
+        {
+            return;
+        }
+
+        _scrim.Enabled = false;
+        _card?.SetActive(false);
+        Dynamic.LoadBackground?.SetActive(false);
+        Dynamic.BVLogo?.SetActive(false);
+        Dynamic.tipViewer?.Entity.SetActive(false);
+        Dynamic.LocalLeaderboard?.SetActive(false);
     }
 
     public void ShowStatus(string itemText, float total, float item)

@@ -102,6 +102,9 @@ public static class PlayScene
         quality.mMainCamera = rig.MainCamera;
         quality.Enabled = false;
         controller.qualityController = quality;
+        // The marks of targets lie on the playing surface only, never on the trees and rocks over it.
+        controller.ShadowGenerator = root.AddComponent<RealtimeShadowGenerator>();
+        controller.ShadowGenerator.EnvironmentLayers = 1 << CourseLayers.Of(CourseLayers.Terrain);
         controller.MaleGolferTemplate = parent => GolferController.Create("Golfer", female: false, parent);
         controller.FemaleGolferTemplate = parent => GolferController.Create("Golfer", female: true, parent);
         root.SetActive(true);

@@ -59,10 +59,54 @@ public sealed partial class PlaySceneController
         StartRoutine(StartAmbientSoundsAfterAsyncLoad());
     }
 
+    /// <summary>The course objects' own level, kept while a hole loads silent (decibels); null when nothing is muted.</summary>
+    private float? _originalCourseObjectsVolume;
+
+    /// <summary>A loading hole's own sounds (water, birds in its trees) stay silent until the hole starts.</summary>
+    private void MuteCourseObjects()
+    {
+        if (SoundManager.Instance is not { } sound || _originalCourseObjectsVolume is not null)
+        {
+            return;
+        }
+
+        if (sound.mainMixer.GetFloat(SoundManager.VOL_COURSE_OBJECTS, out var decibels))
+        {
+            _originalCourseObjectsVolume = decibels;
+        }
+
+        sound.SetCourseObjectsVolume(0f);
+    }
+
+    private void RestoreCourseObjects()
+    {
+        if (_originalCourseObjectsVolume is { } decibels && SoundManager.Instance is { } sound)
+        {
+            sound.mainMixer.SetFloat(SoundManager.VOL_COURSE_OBJECTS, decibels);
+        }
+
+        _originalCourseObjectsVolume = null;
+    }
+
+    /// <summary>Every sound source of the hole plays through the course objects' channel.</summary>
+    public static void addCourseSoundsToMixer(Entity hole)
+    {
+        if (SoundManager.Instance?.CourseOnbjectsAudioMixerGroup is not { } group)
+        {
+            return;
+        }
+
+        foreach (var source in hole.GetComponentsInChildren<AudioSource>(true))
+        {
+            source.MixerGroup = group;
+        }
+    }
+
     private IEnumerator StartAmbientSoundsAfterAsyncLoad()
     {
         BV_Logger.LogAppTrace("Audio Start sounds played");
         var sound = SoundManager.Instance!;
+        RestoreCourseObjects();
         sound.PlaySoundEffect("Start", StartSoundVolume, true);
         var course = _loadedCourseId is { } id ? Catalogs.Courses.GetCourse(id) : null;
         if (course is not null && CourseAudioAssets is not null && course.ambientSoundFileName.Length > 0)

@@ -63,6 +63,7 @@ public sealed partial class PlaySceneController
 
         _pendingHole = null;
         _currentCourseObject = hole;
+        addCourseSoundsToMixer(hole.Root);
         hole.Root.Transform.SetParent(Transform, true);
 
         // The queries below (ground under the tee and pin, the lie) must see the new colliders now.
@@ -73,6 +74,12 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        // The ground tree builds over the next frames; the first stroke waits for it.
+        if (ShadowGenerator.IsAlive())
+        {
+            ShadowGenerator!.Init(hole.Root);
+        }
+
         _courseMeta = hole.Meta;
         _courseMetaController = new CourseMetaController(_courseMeta);
         Flag = hole.Flag;
@@ -80,17 +87,71 @@ public sealed partial class PlaySceneController
         var mode = _currentGameMode!;
         mode.InitializeCurrentHoleStartingConditions(_courseMetaController);
         ApplyTimeOfDay(mode.TimeOfDay);
+        PlaceHoleAnimations(courseAssets, mode.CurrentHoleInfo);
+        DressFlag(courseAssets);
         _minimumBallHeight = mode.CurrentHoleInfo is { minimumBallHeight: var floor } && floor > GolfCourseHole.UnsetMinimumBallHeight
             ? floor
             : hole.Built.MinimumBallHeight;
         InitializeCourseObjects();
         if (qualityController.IsAlive())
         {
-            qualityController!.SetHoleLoadedQuality(hole.Root, null);
+            qualityController!.SetHoleLoadedQuality(hole.Root, _holeAnimatedObjects);
         }
 
         ApplyCourseWeather(hole, mode.CourseCondition);
         mode.LoadCourseCompleted();
+    }
+
+    /// <summary>The hole's own animated scenery, when its record names one of the course's animations.</summary>
+    private Entity? _holeAnimatedObjects;
+
+    private void PlaceHoleAnimations(CourseSharedAssetContainer assets, GolfCourseHole? holeInfo)
+    {
+        _holeAnimatedObjects = null;
+        if (assets.HoleAnimationPrefabs.Count == 0 || holeInfo is not { animPrefabName.Length: > 0 })
+        {
+            return;
+        }
+
+        if (assets.GetAnimationByName(holeInfo.animPrefabName) is { } template)
+        {
+            _holeAnimatedObjects = template.Instantiate(null);
+        }
+    }
+
+    /// <summary>A course with its own flag cloth paints it on the cloth and on the pole's second material.</summary>
+    private void DressFlag(CourseSharedAssetContainer assets)
+    {
+        if (Flag.IsAlive() && assets.FlagClothOverride is { } cloth)
+        {
+            DressFlag(Flag!, cloth);
+        }
+    }
+
+    public static void DressFlag(Entity flag, Texture2D cloth)
+    {
+        foreach (var r in flag.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Entity.Name == "FlagCloth")
+            {
+                r.Material = r.Material.Clone();
+                r.Material.MainTexture = cloth;
+                r.Material.Color = Color.White;
+            }
+        }
+
+        // A pole whose pieces carry the cloth's colour as their second material takes it too.
+        var pole = flag.Transform.Find("FlagPole");
+        foreach (var r in pole is null ? [] : pole.Entity.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var materials = r.Materials;
+            if (materials.Length >= 2)
+            {
+                materials[1] = materials[1].Clone();
+                materials[1].MainTexture = cloth;
+                r.Materials = materials;
+            }
+        }
     }
 
     /// <summary>Whether the hole holds its playing surface: a renderer named "terrain" on the terrain layer.</summary>
@@ -208,6 +269,7 @@ public sealed partial class PlaySceneController
         var aim = FindAim(_positionTee);
         InitCourseCameras(mode, hole, aim);
         InitBillboards();
+        ShaderUtility.FixShaders(hole.Root);
         initializeBall(_positionTee, aim);
         PositionEquipmentForStroke();
         _cupController.InitFlagToWind(_currentConditions.Wind);
@@ -316,6 +378,11 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        if (ShadowGenerator.IsAlive())
+        {
+            ShadowGenerator!.CleanUp();
+        }
+
         if (qualityController.IsAlive())
         {
             qualityController!.CleanUp();
@@ -325,6 +392,13 @@ public sealed partial class PlaySceneController
         {
             EngineObject.Destroy(_currentCourseObject.Root);
         }
+
+        if (_holeAnimatedObjects.IsAlive())
+        {
+            EngineObject.Destroy(_holeAnimatedObjects!);
+        }
+
+        _holeAnimatedObjects = null;
 
         _currentCourseObject = null;
         _courseMeta = null;

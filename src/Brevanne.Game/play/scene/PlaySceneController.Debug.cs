@@ -53,7 +53,12 @@ public sealed partial class PlaySceneController
         // The tee stays here when the developer leaves the spots page.
         _positionTee = _ballController.Transform.Position;
         PlaceTee(_positionTee);
-        _teeController?.Entity.SetActive(true);
+        if (_teeController.IsAlive())
+        {
+            // The box's outline shows where the tee now stands until the developer leaves the spots page.
+            _teeController!.Entity.SetActive(true);
+            _teeController.objFrame?.SetActive(true);
+        }
     }
 
     private void PlaceTee(Vector3 at)

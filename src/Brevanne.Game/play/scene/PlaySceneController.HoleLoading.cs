@@ -3,6 +3,7 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Play.Cameras;
+using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
@@ -48,6 +49,7 @@ public sealed partial class PlaySceneController
         UnloadCourse();
         _holeLoadStarted = GameClock.Provider.GetTimestamp();
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
+        MuteCourseObjects();
         var mode = _currentGameMode!;
         if (mode.CurrentHoleInfo is not { } hole)
         {
@@ -223,8 +225,54 @@ public sealed partial class PlaySceneController
         // The previous hole was destroyed frames ago and the new one is whole: the garbage of both loads and
         // the driver's copies of the old hole go back to the system before play, so holes do not add up.
         Engine.Rendering.MemoryReclaim.Now();
-        var firstHole = _loadingPanel.IsAlive() && _loadingPanel!.ActiveSelf;
+        // A later hole has the next-hole line up; the first has the full loading screen.
+        var firstHole = LoadingCanvas is not { } canvas || !canvas.LoadNextHoleInstance.IsAlive();
         StartRoutine(DeactivateLoadingScreen(firstHole));
+    }
+
+    /// <summary>Between holes: the large next-hole line over the last picture of the hole, and the load's stopwatch.</summary>
+    public void ActivateNextHoleLoadGraphics()
+    {
+        ProgressBarTimeHelper.StartTrackingProgress();
+        SetLoadingPanel(true);
+        LoadingCanvas?.ActivateNextHoleLoadGraphics();
+    }
+
+    /// <summary>The next hole is ready: its line goes and the load's timings are reported.</summary>
+    public void DeactivateNextHoleLoadGraphics()
+    {
+        ProgressBarTimeHelper.Step("Scene Ready to Go");
+        LoadingCanvas?.DeactivateNextHoleLoadGraphics();
+        SetLoadingPanel(false);
+        ProgressBarTimeHelper.TrackingCompleted();
+    }
+
+    /// <summary>The round is over and the menu loads: "Exiting" shows if that lasts.</summary>
+    public void ActivateMainMenuLoadGraphics()
+    {
+        SetLoadingPanel(true);
+        LoadingCanvas?.ActivateLoadingMainMenuGraphics();
+    }
+
+    /// <summary>Results are on their way: "Sending" shows if they take long.</summary>
+    public void ActivateSendingDataGraphics()
+    {
+        SetLoadingPanel(true);
+        LoadingCanvas?.ActivateSendingDataGraphics();
+    }
+
+    public void DeactivateSendingDataGraphics()
+    {
+        LoadingCanvas?.DeactivateSendingDataGraphics();
+        SetLoadingPanel(false);
+    }
+
+    private void SetLoadingPanel(bool on)
+    {
+        if (_loadingPanel.IsAlive() && _loadingPanel!.ActiveSelf != on)
+        {
+            _loadingPanel.SetActive(on);
+        }
     }
 
     /// <summary>
@@ -275,15 +323,22 @@ public sealed partial class PlaySceneController
                 qualityController!.StopFPSTiming();
                 PrefManager.SetBool(PrefManager.pref_didInGameQualityInitialCheck, true);
             }
-            if (_loadingPanel.IsAlive())
-            {
-                _loadingPanel!.SetActive(false);
-            }
+        }
+
+        // Targets lay their marks on the hole's ground tree, which builds over a few frames after the hole loads.
+        while (ShadowGenerator.IsAlive() && ShadowGenerator!.MeshTree is not null && !ShadowGenerator.IsMeshTreeBuildFinished())
+        {
+            yield return Wait.Frame;
+        }
+
+        if (aFirstHole)
+        {
+            SetLoadingPanel(false);
         }
         else
         {
             BV_Logger.LogAppTrace("StartSession without Loading screen ");
-            LoadingCanvas?.DeactivateNextHoleLoadGraphics();
+            DeactivateNextHoleLoadGraphics();
         }
 
         // Every hole opens with the course's own sound: the start cue, its ambient loop, and the menu music fading away.
@@ -396,6 +451,11 @@ public sealed partial class PlaySceneController
 
     private static float Phase(float baseValue, float span, float p) => p > 0f ? baseValue + (span * p) : baseValue;
 
+    public void updatePreloadApparelStatusDisplay(string status, float total, float item) => updateStatusDisplay(status, ApparelBase + (ApparelSpan * total), item);
+
+    private const float ApparelBase = 0.5f;
+    private const float ApparelSpan = 0.15f;
+
     public void SingleHole_ProgressHandler(string bundle, float p) => DetailedProgressHandler(bundle, Phase(HoleBase, HoleSpan, p), p);
 
     public void CacheCourses_ProgressHandler(string detail, float overall, float item) => DetailedProgressHandler(detail, Phase(HoleBase, PrecacheSpan, overall), item);
@@ -427,12 +487,45 @@ public sealed partial class PlaySceneController
 
         _dynamicContentStarted = GameClock.UtcNow;
         LoadingCanvas?.ControlledStart(null);
+
+        // The golfers' clothes: already there when the game started through its menus, fetched here otherwise.
+        if (_assetServer is { isApparelLoaded: false } server)
+        {
+            yield return server.PreloadApparel(static () => BV_Logger.LogAppTrace("PlaySceneController:loadContextSpecificAssets|Apparel Preloaded"), updatePreloadApparelStatusDisplay);
+        }
+
         yield return Wait.Frame;
+        yield return LoadPlayerProducts();
         if (!IsScreenDestroyed())
         {
             Initialize();
         }
     }
+
+    /// <summary>Node-data key under which a mode menu hands over the player's products.</summary>
+    public const string PlayerProductResponseKey = "PlayerProductResponse";
+
+    /// <summary>
+    /// The player's products before the round: the record the mode menu handed over is applied (the tutorial's is
+    /// dropped from the cache again, so the menus ask afresh after it). A scene opened without one goes on with the
+    /// products the session already holds: every reply of the server has applied its record as it came.
+    /// </summary>
+    private IEnumerator LoadPlayerProducts()
+    {
+        if (!NavigationManager.HasNodeDataSpecificKey(PlayerProductResponseKey) || NavigationManager.GetNodeData()![PlayerProductResponseKey] is not PlayerProductResponse handed)
+        {
+            BV_Logger.LogAppTrace("PlaySceneController:LoadPlayerProducts|No products handed over; the session's own are used");
+            yield break;
+        }
+
+        ProcessCachedPlayerProductResponse(handed);
+        if (ModeBeingLoaded(CurrentMode, GameManager.Instance?.CurrentGameMode)?.GameMode == GameMode.TUTORIAL)
+        {
+            ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0);
+        }
+    }
+
+    public static void ProcessCachedPlayerProductResponse(PlayerProductResponse record) => GameManager.Instance?.HandlePlayerProductResponse(record, false);
 
     /// <summary>
     /// The mode being loaded. The scene takes its mode only when it initialises, after the loading screen is up,

@@ -42,13 +42,13 @@ public sealed partial class PlaySceneController
                 UpdateBillboards();
                 break;
             case GameModeInstructionType.EndGame:
+                LoadingCanvas?.DeactivateSendingDataGraphics();
+                ActivateMainMenuLoadGraphics();
                 if (SoundManager.Instance.IsAlive())
                 {
-                    SoundManager.Instance!.FadeMusicOut(AmbientFadeSeconds);
+                    SoundManager.Instance!.FadeCourseExitOut(AmbientFadeSeconds);
                 }
 
-                LoadingCanvas?.DeactivateSendingDataGraphics();
-                LoadingCanvas?.ActivateLoadingMainMenuGraphics();
                 UnloadAndExit();
                 break;
             case GameModeInstructionType.PositionEquipment:
@@ -100,7 +100,7 @@ public sealed partial class PlaySceneController
                 if (_currentGameMode is { } mode && mode.GameState.currentHoleIndex + 1 < mode.GameState.holeCount)
                 {
                     _inGameHud?.ShowNextHole();
-                    LoadingCanvas?.ActivateNextHoleLoadGraphics();
+                    ActivateNextHoleLoadGraphics();
                 }
 
                 done?.Invoke();
@@ -118,11 +118,11 @@ public sealed partial class PlaySceneController
                 _inGameHud?.ShowSendingData(data.Count == 0);
                 if (data.Count == 0)
                 {
-                    LoadingCanvas?.ActivateSendingDataGraphics();
+                    ActivateSendingDataGraphics();
                 }
                 else
                 {
-                    LoadingCanvas?.DeactivateSendingDataGraphics();
+                    DeactivateSendingDataGraphics();
                 }
 
                 break;
@@ -133,6 +133,7 @@ public sealed partial class PlaySceneController
                 ReplayCompleteUI(data);
                 break;
             case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && _inGameHud.IsAlive():
+                EndSendingData();
                 _inGameHud!.ShowExciterUI(reward, data.Count > 1 ? data[1] as string : null, true);
                 break;
             case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && animationsController.IsAlive():
@@ -183,7 +184,7 @@ public sealed partial class PlaySceneController
     private void EndSendingData()
     {
         _inGameHud?.ShowSendingData(false);
-        LoadingCanvas?.DeactivateSendingDataGraphics();
+        DeactivateSendingDataGraphics();
     }
 
     /// <summary>The offer freezes the shot under it; the mode's answer to the purchase or its refusal lets it go on.</summary>

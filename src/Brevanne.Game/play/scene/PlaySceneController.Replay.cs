@@ -324,7 +324,7 @@ public sealed partial class PlaySceneController
         yield return Wait.Realtime(RecordingStartDelaySeconds);
         waitingForSkipEntireInput = true;
         skipEntireEvent = false;
-        ReplayVideoCaptureManager.StartRecording();
+        BV_Logger.LogAppTrace("Start Recording returned with {0}", ReplayVideoCaptureManager.StartRecording());
         int frames = 0;
         while (!ReplayVideoCaptureManager.IsRecording() && !_recordingRefused && !skipEntireEvent && frames < RecordingStartFrames)
         {
@@ -332,11 +332,22 @@ public sealed partial class PlaySceneController
             yield return null;
         }
 
+        var timedOut = frames >= RecordingStartFrames;
+        if (timedOut)
+        {
+            skipEntireEvent = true;
+            BV_Logger.LogWarning("ReplayVideoCaptureManager timed out and waited {0} frames for recording to start", frames);
+        }
+        else if (!skipEntireEvent && !_recordingRefused)
+        {
+            BV_Logger.LogAppTrace("ReplayVideoCaptureManager waited {0} frames for recording to start", frames);
+        }
+
         waitingForSkipEntireInput = false;
         if (_recordingRefused || skipEntireEvent || !ReplayVideoCaptureManager.IsRecording())
         {
             // A player who skipped chose it; a recorder that refused or never started is owned up to.
-            var skipped = skipEntireEvent && !_recordingRefused;
+            var skipped = skipEntireEvent && !_recordingRefused && !timedOut;
             skipEntireEvent = false;
             BV_Logger.LogAppTrace("Replay skipped due to permissions, canceled, or timeout");
             _inGameHud?.offFocusTouchPanel.Deactivate();
@@ -360,16 +371,20 @@ public sealed partial class PlaySceneController
     /// <summary>The recorder's messages while a recording is waited for: a refusal skips the run.</summary>
     public void VideoCaptureCallback(string message)
     {
-        BV_Logger.LogAppTrace("VideoCaptureCallback: {0}", message);
-        if (message is "OnDeny" or "User Canceled" or "OnDenyAndNeverAskAgain" or Recording.FfmpegReplayRecorder.UnavailableMessage)
+        if (message is "OnDeny" or "User Canceled" or Recording.FfmpegReplayRecorder.UnavailableMessage)
         {
             _recordingRefused = true;
+            BV_Logger.LogAppTrace("VideoCaptureCallback: Skipping Replay");
         }
 
         if (message == "OnDenyAndNeverAskAgain")
         {
+            _recordingRefused = true;
             Shell.Dialogs.ModalManager.ShowInfoPopup("Replay Error", "Storage Permission set to never ask again. Enable Storage in app settings");
+            BV_Logger.LogAppTrace("VideoCaptureCallback: Storage set to never ask again");
         }
+
+        BV_Logger.LogAppTrace("VideoCaptureCallback: {0}", message);
     }
 
     private void ShowReplayHeader(StrokeReplayData replay) => _inGameHud?.ShowReplayIntroHeader(replay);

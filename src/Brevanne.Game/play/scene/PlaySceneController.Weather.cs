@@ -60,7 +60,6 @@ public sealed partial class PlaySceneController
         {
             var rig = new Entity("RainRig", _cameraController!.MainCamera.Transform);
             _rain = rig.AddComponent<RainFX>();
-            _rain.GroundHeight = Ground;
             _rain.rainDensityMultiplier = density;
         }
     }

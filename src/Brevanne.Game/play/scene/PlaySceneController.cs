@@ -6,6 +6,7 @@ using Brevanne.Game.Play.Hud;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Effects;
+using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
@@ -66,7 +67,13 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     /// <summary>The scene's render-quality controller; optional.</summary>
     public Presentation.QualityController? qualityController;
+
+    /// <summary>Builds each hole's ground tree, on which targets lay their soft marks; a hole starts once it is built.</summary>
+    public Presentation.RealtimeShadowGenerator? ShadowGenerator;
     public Entity? _loadingPanel;
+
+    /// <summary>Whether a loading screen or line is up: the hole is not yet the player's.</summary>
+    public bool LoadingShown => _loadingPanel.IsAlive() && _loadingPanel!.ActiveInHierarchy;
 
     /// <summary>The loading screen's tip, records and the large line shown during the game; null without a loading panel.</summary>
     private Shell.Loading.DynamicLoadingCanvasController? LoadingCanvas => _loadingPanel.IsAlive() ? _loadingPanel!.GetComponent<PlayLoadingPanel>()?.Dynamic : null;
@@ -561,6 +568,11 @@ public sealed partial class PlaySceneController : BundleConsumer
     public void ResetScene()
     {
         BV_Logger.LogAppTrace("Reset Scene");
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance!.FadeMusicOut(AmbientFadeSeconds);
+        }
+
         SetTee(TEE_TYPE.NONE, TeeHeight.Regular);
         _activeGolfer.CurrentBall = StandardBall();
         _currentGameMode?.ResetGame();
@@ -625,6 +637,18 @@ public sealed partial class PlaySceneController : BundleConsumer
         }
 
         RemoveSwingHandlers();
+
+        // Nothing of the round's sound outlives it: the menus start their own music on a silent channel.
+        if (SoundManager.Instance.IsAlive())
+        {
+            var sound = SoundManager.Instance!;
+            RestoreCourseObjects();
+            sound.StopMusic();
+            sound.StopCourseAmbient();
+            sound.StopLoopingSoundEffect();
+            sound.StopDuckRoutine();
+        }
+
         GarbageCollectorManager?.Destroy();
         GarbageCollectorManager = null;
         MaleGolferTemplate = null;

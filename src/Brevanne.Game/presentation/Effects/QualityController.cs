@@ -93,6 +93,10 @@ public sealed class QualityController : Behaviour
         SetHighLowObjects(aNewQuality);
         SetParticles(aNewQuality);
         SetCullingLayers(aNewQuality);
+        if (MirrorReflection.instance is { } mirror)
+        {
+            mirror.enableMirrorReflection = WaterMirrors.ReflectsAt(RenderSettings.Quality);
+        }
     }
 
     /// <summary>The hole's animated particle effects show at every one of the three levels, and at no other value.</summary>

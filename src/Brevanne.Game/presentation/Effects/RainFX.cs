@@ -2,13 +2,14 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Presentation;
 
 /// <summary>
 /// Rain that falls from a square area above its entity (put it on the camera's rig and the rain follows
-/// the camera): thin upright streaks, a splash where each drop meets the ground, and an overcast sky and
-/// light (<see cref="RainOvercast"/>) as strong as the rain.
+/// the camera): thin upright streaks, a splash where each drop meets the ground or the water, and an
+/// overcast sky and light (<see cref="RainOvercast"/>) as strong as the rain.
 /// </summary>
 public sealed class RainFX : Behaviour
 {
@@ -34,8 +35,23 @@ public sealed class RainFX : Behaviour
     /// <summary>Drawn by both systems; a soft grey streak when the scene gives none.</summary>
     public Material? rainMat;
 
-    /// <summary>The ground height under a world point, for where drops end; flat at 0 when not given.</summary>
-    public Func<float, float, float>? GroundHeight;
+    /// <summary>The layers a drop ends on; the ground and the water when not set.</summary>
+    public int collisionLayers;
+
+    /// <summary>
+    /// Side of the cells in which the world under the rain is sampled, metres: the surface is probed once at
+    /// each cell corner and read between them, so thousands of drops cost a few probes as the camera moves.
+    /// </summary>
+    public const float CollisionVoxelSize = 5f;
+
+    // Probes start this high above the rain area and reach this far down, metres.
+    private const float ProbeAbove = 50f;
+    private const float ProbeLength = 2000f;
+
+    // The surface heights probed so far, by cell corner; NaN where no surface is under it. Cleared past this many.
+    private const int MostCachedCorners = 8192;
+    private readonly Dictionary<(int X, int Z), float> _surface = [];
+    private float[] _corners = [];
 
     public ParticleSystem RainSystem { get; private set; } = null!;
 
@@ -63,9 +79,15 @@ public sealed class RainFX : Behaviour
     protected override void Start()
     {
         rainMat ??= StreakMaterial();
+        if (collisionLayers == 0)
+        {
+            collisionLayers = LayerDefinitions.Shared.LayerMask_Ground | LayerDefinitions.Shared.LayerMask_Water;
+        }
+
         var rainEntity = new Entity("Rain", Transform);
         rainEntity.Transform.LocalPosition = new Vector3(0f, rainFallFromHeight, 0f);
         RainSystem = rainEntity.AddComponent<ParticleSystem>();
+        rainEntity.AddComponent<RainController>();
         var splashEntity = new Entity("Splash", rainEntity.Transform);
         SplashSystem = splashEntity.AddComponent<ParticleSystem>();
         UpdateRainSettings();
@@ -130,13 +152,103 @@ public sealed class RainFX : Behaviour
         SplashSystem.SizeAxes = new Vector2(0.08f, 0.2f);
     }
 
-    /// <summary>A drop that meets the ground ends there and bursts into a splash.</summary>
+    /// <summary>A drop that meets the ground or the water ends there and bursts into a splash (see <see cref="CollideWithWorld"/>).</summary>
     private void ApplySplash()
     {
-        RainSystem.CollidesWithPlane = true;
+        RainSystem.CollidesWithPlane = false;
         RainSystem.Bounce = 0f;
         RainSystem.LifetimeLoss = 1f;
-        RainSystem.OnParticleCollision = (_, at) => SplashSystem.EmitAt(at, maxSplashParticles);
+    }
+
+    /// <summary>
+    /// Ends every drop that has reached the world's surface under it, with a splash on that surface. Drops
+    /// over nothing (past the course's edge) fall on until their time is up.
+    /// </summary>
+    public void CollideWithWorld()
+    {
+        var drops = RainSystem.Particles;
+        if (drops.Length == 0)
+        {
+            return;
+        }
+
+        // The corners of every cell the rain area covers, read once for this frame.
+        var centre = Transform.Position;
+        var half = (rainDistance * 0.5f) + CollisionVoxelSize;
+        var x0 = (int)MathF.Floor((centre.X - half) / CollisionVoxelSize);
+        var z0 = (int)MathF.Floor((centre.Z - half) / CollisionVoxelSize);
+        var n = (int)MathF.Ceiling(2f * half / CollisionVoxelSize) + 2;
+        if (_corners.Length < n * n)
+        {
+            _corners = new float[n * n];
+        }
+
+        var top = centre.Y + rainFallFromHeight + ProbeAbove;
+        for (var j = 0; j < n; j++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                _corners[(j * n) + i] = SurfaceAtCorner(x0 + i, z0 + j, top);
+            }
+        }
+
+        for (var k = 0; k < drops.Length; k++)
+        {
+            ref var drop = ref drops[k];
+            var fx = (drop.Position.X / CollisionVoxelSize) - x0;
+            var fz = (drop.Position.Z / CollisionVoxelSize) - z0;
+            var i = (int)MathF.Floor(fx);
+            var j = (int)MathF.Floor(fz);
+            if (i < 0 || j < 0 || i + 1 >= n || j + 1 >= n)
+            {
+                continue;
+            }
+
+            var height = Between(_corners[(j * n) + i], _corners[(j * n) + i + 1], _corners[((j + 1) * n) + i], _corners[((j + 1) * n) + i + 1], fx - i, fz - j);
+            if (!float.IsNaN(height) && drop.Position.Y <= height)
+            {
+                SplashSystem.EmitAt(new Vector3(drop.Position.X, height, drop.Position.Z), maxSplashParticles);
+                drop.RemainingLifetime = 0f;
+            }
+        }
+    }
+
+    private float SurfaceAtCorner(int x, int z, float top)
+    {
+        if (_surface.TryGetValue((x, z), out var y))
+        {
+            return y;
+        }
+
+        if (_surface.Count >= MostCachedCorners)
+        {
+            _surface.Clear();
+        }
+
+        var at = new Vector3(x * CollisionVoxelSize, top, z * CollisionVoxelSize);
+        y = Physics.Raycast(at, -Vector3.UnitY, out var hit, ProbeLength, collisionLayers, QueryTriggerInteraction.Ignore) ? hit.Point.Y : float.NaN;
+        _surface[(x, z)] = y;
+        return y;
+    }
+
+    // The surface between four corners, bilinear; corners over nothing are left out of the blend.
+    private static float Between(float a, float b, float c, float d, float u, float v)
+    {
+        float sum = 0f, weight = 0f;
+        Add(a, (1f - u) * (1f - v));
+        Add(b, u * (1f - v));
+        Add(c, (1f - u) * v);
+        Add(d, u * v);
+        return weight > 0f ? sum / weight : float.NaN;
+
+        void Add(float h, float w)
+        {
+            if (!float.IsNaN(h) && w > 0f)
+            {
+                sum += h * w;
+                weight += w;
+            }
+        }
     }
 
     /// <summary>Runs one drop lifetime of rain at once, so the first frame already shows it falling.</summary>
@@ -146,11 +258,16 @@ public sealed class RainFX : Behaviour
         for (var i = 0; i < steps; i++)
         {
             RainSystem.Simulate(PrewarmStep);
+            CollideWithWorld();
             SplashSystem.Simulate(PrewarmStep);
         }
     }
 
-    protected override void LateUpdate() => FollowObject();
+    protected override void LateUpdate()
+    {
+        CollideWithWorld();
+        FollowObject();
+    }
 
     /// <summary>The rain area stays level above the entity whatever the entity's turn.</summary>
     private void FollowObject()
@@ -158,7 +275,6 @@ public sealed class RainFX : Behaviour
         var p = Transform.Position;
         RainSystem.Transform.Position = p + new Vector3(0f, rainFallFromHeight, 0f);
         RainSystem.Transform.Rotation = Quaternion.Identity;
-        RainSystem.PlaneHeight = GroundHeight?.Invoke(p.X, p.Z) ?? 0f;
     }
 
     /// <summary>A pale streak: brightest along its middle, fading towards its tail (top) and sides.</summary>

@@ -192,14 +192,22 @@ public sealed class UIExciterController : Behaviour
 
     public void AbortExciter()
     {
-        if (_exciter.IsAlive())
+        try
         {
-            _exciter!.OnExciterEnd -= HideExciter;
-        }
+            if (_exciter.IsAlive())
+            {
+                _exciter!.OnExciterEnd -= HideExciter;
+            }
 
-        if (exciterGO.IsAlive())
+            if (exciterGO.IsAlive())
+            {
+                Destroy(exciterGO);
+            }
+        }
+        catch (Exception e)
         {
-            Destroy(exciterGO);
+            // The overlay closes all the same: a half-built exciter must not keep it on screen.
+            Log.Info("*** Error destroying UI Exciter before showing it: " + e.Message);
         }
 
         Close();

@@ -31,7 +31,7 @@ public static class EffectsTestScene
         clouds.GroundHeight = Hillside.RollingHeight;
         clouds.Init(new Vector3(6f, 0f, 3f));
         var rain = new Entity("RainRig", backdrop.Camera.Transform).AddComponent<RainFX>();
-        rain.GroundHeight = Hillside.RollingHeight;
+        rain.collisionLayers = 1 << backdrop.Land.Entity.Layer;
         rain.rainDensityMultiplier = RainFX.DensityFor(WeatherCondition.LightRain);
         rain.Entity.SetActive(false);
         var quality = root.AddComponent<QualityController>();

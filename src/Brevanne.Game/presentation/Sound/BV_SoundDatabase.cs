@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brevanne.Engine;
-using Brevanne.Engine.Audio;
 
 namespace Brevanne.Game.Presentation;
 
@@ -12,8 +11,8 @@ namespace Brevanne.Game.Presentation;
 /// </summary>
 public sealed class BV_SoundDatabase
 {
-    /// <summary>The bundle that global sounds come from; rows name it so that the lookup by bundle stays honest.</summary>
-    public const string GlobalSoundBundle = "sounds";
+    /// <summary>The content bundle that holds the global sounds; the rows of a made table name it.</summary>
+    public const string GlobalSoundBundle = "audio/global_sounds";
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -98,17 +97,5 @@ public sealed class BV_SoundDatabase
         }
 
         return table;
-    }
-
-    /// <summary>The table of what is loaded: the build's manifest when it is found, else every clip in <see cref="Assets"/>.</summary>
-    public static BV_SoundDatabase FromLoadedContent(string? builtDir = null)
-    {
-        var manifest = builtDir is null ? null : BuiltSounds.ReadManifest(builtDir);
-        if (manifest is not null)
-        {
-            return Build(manifest.Sounds.Select(s => (s.Name, s.Loop)));
-        }
-
-        return Build(Assets.NamesOf<AudioClip>().Order(StringComparer.Ordinal).Select(n => (n, SoundMix.LoopsByName(n))));
     }
 }

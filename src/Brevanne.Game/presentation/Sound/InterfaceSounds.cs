@@ -6,7 +6,8 @@ namespace Brevanne.Game.Presentation;
 /// <summary>
 /// Fills the theme kit's sound hooks with the interface sounds of the sound table, so every button,
 /// tab, switch, dialog and toast of every screen ticks, pops and closes alike. Each hook asks for the
-/// running sound manager at the moment it fires and stays silent when there is none.
+/// running sound manager at the moment it fires and stays silent when there is none, or while the sound table
+/// has not come with the core data yet (an error screen of the start-up).
 /// </summary>
 public static class InterfaceSounds
 {
@@ -29,7 +30,7 @@ public static class InterfaceSounds
     private static void Play(string key)
     {
         var m = SoundManager.Instance;
-        if (m.IsAlive())
+        if (m.IsAlive() && SoundManager.HasTable)
         {
             // The second one-shot source, so a tick never cuts short the sound the press starts.
             m!.PlaySoundEffect(key, useSource2: true);

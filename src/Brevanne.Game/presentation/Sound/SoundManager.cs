@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
+using Brevanne.Game.Server.Bundles;
 
 namespace Brevanne.Game.Presentation;
 
@@ -29,14 +30,28 @@ public sealed partial class SoundManager : BVManager<SoundManager>
     private bool _musicWanted;
     private bool _ambientWanted;
 
-    private static BV_SoundDatabase? _database;
+    private static BV_SoundDatabase? _localTable;
 
-    /// <summary>The sound table; built from the loaded sounds the first time it is needed unless set.</summary>
+    // Sound bundles this manager is fetching because a sound was asked of them before they were in memory.
+    private readonly HashSet<string> _fetching = new(StringComparer.Ordinal);
+    private static readonly BV_SoundDatabase NoTable = new();
+
+    /// <summary>
+    /// The sound table: the core data's, which the content-bundle server keeps, its clips taken from the content
+    /// bundles. A table set here stands in for it, its clips taken from the content library that the build loaded
+    /// (a tool or a test that plays sounds without the server's content). Empty while there is neither.
+    /// </summary>
     public static BV_SoundDatabase Database
     {
-        get => _database ??= BV_SoundDatabase.FromLoadedContent(Path.Combine(GamePaths.DataDir, "content"));
-        set => _database = value;
+        get => _localTable ?? ServerTable ?? NoTable;
+        [param: System.Diagnostics.CodeAnalysis.AllowNull]
+        set => _localTable = value;
     }
+
+    /// <summary>Whether a sound table is there to play from.</summary>
+    public static bool HasTable => _localTable is not null || ServerTable is not null;
+
+    private static BV_SoundDatabase? ServerTable => BV_AssetServer.Instance.IsAlive() ? BV_AssetServer.Instance!.SoundDatabase : null;
 
     /// <summary>Makes the manager with its five sources under one kept entity (or answers the one that runs).</summary>
     public static SoundManager Create()
@@ -99,6 +114,14 @@ public sealed partial class SoundManager : BVManager<SoundManager>
         }
 
         BV_Logger.LogDebug("SoundManager:PlaySoundEffect|Attempting to play Sound with key {0}", key);
+        if (!HasTable)
+        {
+            // A dialog of the start-up (a load error, an update notice) can sound before the core data has brought
+            // the table: it stays silent, which is no fault of the game's, so this is a warning.
+            BV_Logger.LogWarning("SoundManager:PlaySoundEffect|ERROR|Asset Server Sound DB not initialized");
+            return;
+        }
+
         if (!TryRow(key, "SoundManager:PlaySoundEffect|ERROR|Sound for key: {0} not found!", "SoundManager:PlaySoundEffect|ERROR|Clip for key: {0} not set!", out var row, out var clip))
         {
             return;
@@ -379,12 +402,45 @@ public sealed partial class SoundManager : BVManager<SoundManager>
         source.Play();
     }
 
-    private static AudioClip? ClipOf(BV_SoundDefinition row) => Assets.TryGet<AudioClip>(row.ClipName, out var c) ? c : null;
+    /// <summary>
+    /// The row's clip: from its content bundle, or null while that bundle is not in memory yet, which this starts
+    /// loading (once, however many sounds ask meanwhile); from the content library when a stand-in table is set.
+    /// </summary>
+    private AudioClip? ClipOf(BV_SoundDefinition row, out bool loading)
+    {
+        loading = false;
+        if (_localTable is not null || !BV_AssetServer.Instance.IsAlive())
+        {
+            return Assets.TryGet<AudioClip>(row.ClipName, out var c) ? c : null;
+        }
 
-    private static bool TryRow(string key, string notFound, string notSet, out BV_SoundDefinition row, out AudioClip clip)
+        var server = BV_AssetServer.Instance!;
+        if (!server.IsLoaded(row.BundleName))
+        {
+            loading = server.GlobalManifest?.Find(row.BundleName) is not null;
+            if (loading && _fetching.Add(row.BundleName))
+            {
+                var bundle = row.BundleName;
+                StartRoutine(server.DownloadAssetBundle(bundle, _ => _fetching.Remove(bundle), server.getHashFromManifest(bundle), server.getCRCForBundle(bundle)), "LoadSoundBundle");
+            }
+
+            return null;
+        }
+
+        return server.GetAssetFromBundle<AudioClip>(row.ClipName, row.BundleName, true);
+    }
+
+    private AudioClip? ClipOf(BV_SoundDefinition row) => ClipOf(row, out _);
+
+    private bool TryRow(string key, string notFound, string notSet, out BV_SoundDefinition row, out AudioClip clip)
     {
         row = null!;
         clip = null!;
+        if (!HasTable)
+        {
+            return false;
+        }
+
         var found = Database.GetSoundByMaterial(key);
         if (found is null)
         {
@@ -392,10 +448,19 @@ public sealed partial class SoundManager : BVManager<SoundManager>
             return false;
         }
 
-        var c = ClipOf(found);
+        var c = ClipOf(found, out var loading);
         if (c is null)
         {
-            BV_Logger.LogError(notSet, key);
+            // A bundle on its way is no fault: the sound is missed once and plays from the next call on.
+            if (loading)
+            {
+                BV_Logger.LogWarning(notSet, key);
+            }
+            else
+            {
+                BV_Logger.LogError(notSet, key);
+            }
+
             return false;
         }
 
@@ -408,6 +473,11 @@ public sealed partial class SoundManager : BVManager<SoundManager>
     {
         row = null!;
         clip = null!;
+        if (!HasTable)
+        {
+            return false;
+        }
+
         var found = Database.GetSoundByMaterial(key);
         if (found is null)
         {

@@ -74,7 +74,8 @@ public sealed partial class BV_AssetServer
             CourseData = CourseBundleIndex.FromJson(_courseText);
             ClubList = Catalog(bundle, step = ClubsDBName);
             BallList = Catalog(bundle, step = BallsDBName);
-            SoundDatabase = Catalog(bundle, step = SoundDBName);
+            step = SoundDBName;
+            SoundDatabase = new Presentation.BV_SoundDatabase(Require(bundle, SoundDBName));
             step = LocalizationDBName;
             LocalizedStringTable = LocalizationStringTable.FromJson(Require(bundle, LocalizationDBName));
             LoadingScreenData = Catalog(bundle, step = LoadingScreenInfoDBName);
@@ -88,8 +89,8 @@ public sealed partial class BV_AssetServer
             }
             else
             {
+                // The tees of an earlier load stay.
                 BV_Logger.LogError("BV_AssetServer:Tees Not in CoreData ");
-                TeeInfoList = null;
             }
 
             if (bundle.Contains(MatchInfoDBName))
@@ -99,7 +100,7 @@ public sealed partial class BV_AssetServer
             else
             {
                 BV_Logger.LogError("BV_AssetServer:Match Info Not in CoreData ");
-                MatchDefinitionList = null;
+                MatchDefinitionList = BuiltInMatches();
             }
 
             step = "catalogs";
@@ -156,6 +157,14 @@ public sealed partial class BV_AssetServer
         bundle.Load<string>(name) ?? throw new InvalidDataException($"missing from the core-data bundle");
 
     private static CatalogAsset Catalog(LoadedBundle bundle, string name) => new(name, Require(bundle, name));
+
+    /// <summary>The match catalog the game ships with, for a core data that lacks one; null when the game has none.</summary>
+    private CatalogAsset? BuiltInMatches()
+    {
+        var folder = CatalogSet.FindDirectory(AppContext.BaseDirectory);
+        var path = folder is null ? null : Path.Combine(folder, CatalogSet.MatchesFile);
+        return path is not null && File.Exists(path) ? new CatalogAsset(MatchInfoDBName, File.ReadAllText(path)) : null;
+    }
 
     public void logGlobalMainfestDetails()
     {

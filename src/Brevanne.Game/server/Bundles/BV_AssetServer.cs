@@ -52,7 +52,8 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     public CatalogAsset? TutorialData;
     public CatalogAsset? CourseDifficulties;
     public CatalogAsset? LoadingScreenData;
-    public CatalogAsset? SoundDatabase;
+    /// <summary>The sound table of the core data, which the sound manager plays every key from.</summary>
+    public Presentation.BV_SoundDatabase? SoundDatabase;
     public CatalogAsset? TeeInfoList;
     public CatalogAsset? MatchDefinitionList;
 

@@ -121,8 +121,22 @@ public abstract class BundleConsumer : Behaviour
         _contextAssetsLoaded = true;
     }
 
+    /// <summary>Shows or hides the busy spinner on the screen's object or its active children; a screen without one shows none.</summary>
     protected virtual void ProgressSpinnerOn(bool spinnerRequestedOn)
     {
+        if (Entity.GetComponentInChildren<Shell.Widgets.CircularProgress>() is not { } spinner)
+        {
+            return;
+        }
+
+        if (spinnerRequestedOn)
+        {
+            spinner.showProcessing(Transform);
+        }
+        else
+        {
+            spinner.doneProcessing();
+        }
     }
 
     protected virtual IEnumerator loadContextSpecificAssets()

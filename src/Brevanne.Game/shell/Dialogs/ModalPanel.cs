@@ -106,6 +106,7 @@ public partial class ModalPanel : Behaviour
         else
         {
             modalDialogObject.Transform.Position = details.spawnPoint;
+            KeepOnScreen(modalDialogObject.RectTransform, details.spawnPoint);
         }
 
         Entity.SetActive(true);
@@ -364,6 +365,52 @@ public partial class ModalPanel : Behaviour
 
     /// <summary>A click outside or the back key runs <paramref name="aCloseButtonCallback"/>, then closes.</summary>
     public void SetButtonCloseCallback(Action aCloseButtonCallback) => closeButtonCallback = aCloseButtonCallback;
+
+    /// <summary>Name of the arrow of a box that points at the place it was opened from.</summary>
+    public const string PointerName = "Pointer";
+
+    /// <summary>
+    /// A box placed at a point near the screen's edge moves in just enough to show whole, a small margin from the
+    /// edge; its arrow, when it has one, stays over the point (within the box's width).
+    /// </summary>
+    public static void KeepOnScreen(RectTransform box, Vector3 point)
+    {
+        if (box.Transform.Parent?.Entity.RectTransform is not { } area)
+        {
+            return;
+        }
+
+        // Measured at its full size: the box may still hold the scale its last closing left.
+        box.Transform.LocalScale = Vector3.One;
+        Span<Vector3> b = stackalloc Vector3[4];
+        Span<Vector3> a = stackalloc Vector3[4];
+        box.GetWorldCorners(b);
+        area.GetWorldCorners(a);
+
+        // A small margin keeps the box off the very edge of the screen.
+        var margin = new Vector3(Theme.Space.S, Theme.Space.S, 0f) * area.Transform.LossyScale.X;
+        a[0] += margin;
+        a[2] -= margin;
+        var shift = new Vector3(Inward(b[0].X, b[2].X, a[0].X, a[2].X), Inward(b[0].Y, b[2].Y, a[0].Y, a[2].Y), 0f);
+        box.Transform.Position += shift;
+        if (box.Transform.Find(PointerName)?.Entity.RectTransform is { } pointer)
+        {
+            var half = (box.Rect.Width - pointer.Rect.Width) / 2f;
+            var x = box.WorldToLocalPoint(new Vector2(point.X, point.Y)).X - box.Rect.Center.X;
+            pointer.AnchoredPosition = new Vector2(Math.Clamp(x, -half, half), pointer.AnchoredPosition.Y);
+        }
+    }
+
+    // How far a span must move to lie inside the area's span; a span wider than the area is centred on it.
+    private static float Inward(float lo, float hi, float areaLo, float areaHi)
+    {
+        if (hi - lo > areaHi - areaLo)
+        {
+            return ((areaLo + areaHi) - (lo + hi)) / 2f;
+        }
+
+        return lo < areaLo ? areaLo - lo : hi > areaHi ? areaHi - hi : 0f;
+    }
 
     public static void setRectToScreenLocation(RectTransform aRect, ScreenSpaceLocation screenLocation)
     {

@@ -111,7 +111,10 @@ public static class ModalTemplates
     private static ModalPanel PointUp(Entity parent)
     {
         var panel = Popup<ModalPanel>(parent, "ModalPanelPointUp", PopupWidth, PopupHeight);
-        var tip = panel.modalDialogObject.Child("Pointer").Anchor(0.5f, 1f).Size(Theme.Space.XL, Theme.Space.XL).At(0f, Theme.Space.S);
+
+        // The box hangs below the place it opens from, its arrow pointing up at it.
+        panel.modalDialogObject.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var tip = panel.modalDialogObject.Child(ModalPanel.PointerName).Anchor(0.5f, 1f).Size(Theme.Space.XL, Theme.Space.XL).At(0f, Theme.Space.S);
         var img = tip.AddComponent<Image>().Iconed(Icons.ChevronUp);
         img.RaycastTarget = false;
         return panel;

@@ -38,8 +38,8 @@ public sealed class LoadedHole
 /// <summary>
 /// Builds a hole in the scene from its built archive and its course's look: the terrain object "terrain" on the
 /// terrain layer with one material per surface, its colliders (one per surface, on the ground or water layer),
-/// the far hills, water, instanced props with trunk colliders, the flag with its cup trigger, tee markers, and
-/// the "inbounds" object whose box bounds the play area.
+/// the far hills, water, instanced props with trunk colliders, the flag with its cup trigger, and the
+/// "inbounds" object whose box bounds the play area.
 /// </summary>
 public static class HoleLoader
 {
@@ -71,9 +71,9 @@ public static class HoleLoader
             r.CastShadows = false;
         }
 
+        Presentation.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>());
         PlaceProps(root, built, look, quality);
         var (flag, cup) = AddFlag(root);
-        AddTeeMarkers(root, built);
 
         var inbounds = new Entity("inbounds", root.Transform) { Layer = CourseLayers.Of(CourseLayers.Bounds) };
         var b = built.Inbounds;
@@ -344,23 +344,6 @@ public static class HoleLoader
         state.Speed = 0.09f;
         state.SpeedParameter = FlagWindParameter;
         flag.AddComponent<Animator>().Controller = controller;
-    }
-
-    private static void AddTeeMarkers(Entity root, BuiltHoleMeta built)
-    {
-        var mesh = MeshBuilder.Sphere(0.12f, 10, 6);
-        var material = new Material(ShaderKind.Lit) { Name = "tee marker", Color = Color.Hex("#F2F2F2"), Smoothness = 0.5f };
-        var markers = new Entity("tee markers", root.Transform).AddComponent<InstancedRenderer>();
-        markers.Mesh = mesh;
-        markers.Material = material;
-        foreach (var t in built.Tees)
-        {
-            var right = new Vector3(t.Forward.Z, 0f, -t.Forward.X);
-            markers.Instances.Add(Matrix4x4.CreateTranslation(t.Position + (right * 3f) + new Vector3(0f, 0.1f, 0f)));
-            markers.Instances.Add(Matrix4x4.CreateTranslation(t.Position - (right * 3f) + new Vector3(0f, 0.1f, 0f)));
-        }
-
-        markers.MarkChanged();
     }
 
     /// <summary>The hole's spots in the form the game modes read.</summary>

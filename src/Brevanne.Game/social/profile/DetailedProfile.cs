@@ -11,10 +11,25 @@ public sealed class DetailedProfile
     public List<PlayerStat> playerStats;
     public GolferAppearance appearance;
 
+    /// <summary>Nobody yet: an empty profile, no statistics, an appearance of all zeros.</summary>
+    public DetailedProfile()
+    {
+        profile = new PlayerProfile();
+        playerStats = [];
+        appearance = default;
+    }
+
     public DetailedProfile(PlayerProfile profile, List<PlayerStat>? stats)
     {
-        this.profile = profile;
         playerStats = stats ?? [];
+        setProfileAndAppearance(profile);
+    }
+
+    /// <summary>Takes the profile and dresses the golfer as the profile says.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(profile))]
+    public void setProfileAndAppearance(PlayerProfile profile)
+    {
+        this.profile = profile;
         appearance = new GolferAppearance((BVM_Enums.Gender)profile.gender, profile.body, profile.shirt, profile.hat, profile.pant, profile.shoes);
     }
 

@@ -28,8 +28,16 @@ public static class PurchaseRequests
         request.agreedBars = price.bars;
         if (!string.IsNullOrEmpty(price.externalPurchaseCode))
         {
-            request.externalPurchaseCode = price.externalPurchaseCode;
-            request.agreedCash = PurchaseManager.GetLocalizedCurrencyCodeAndAmount(price.externalPurchaseCode);
+            try
+            {
+                request.agreedCash = PurchaseManager.GetLocalizedCurrencyCodeAndAmount(price.externalPurchaseCode);
+                request.externalPurchaseCode = price.externalPurchaseCode;
+            }
+            catch (Exception e)
+            {
+                // The store's price text is for show; the request goes as far as it was built.
+                Brevanne.Engine.Log.Info("Error creating purchase request" + e.Message);
+            }
         }
 
         return request;

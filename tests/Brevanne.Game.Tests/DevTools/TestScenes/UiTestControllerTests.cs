@@ -1,6 +1,8 @@
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.DevTools.TestScenes;
+using Brevanne.Game.Shell.Dialogs;
 
 namespace Brevanne.Game.Tests.DevTools.TestScenes;
 
@@ -46,5 +48,45 @@ public sealed class UiTestControllerTests : GameTest
         Assert.Equal(Color.Yellow, GradientTest.Evaluate(0f));
         Assert.Equal(Color.White, GradientTest.Evaluate(0.5f));
         Assert.Equal(Color.Yellow, GradientTest.Evaluate(1f));
+    }
+
+    /// <summary>
+    /// The unlock dialogs open at the pressed button: a press by the screen's edge still shows the whole box, the
+    /// compact one hangs below the press with its arrow over it.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, true)]
+    [InlineData(0.5f, true)]
+    [InlineData(0.95f, false)]
+    public void An_unlock_dialog_opens_by_the_press_and_shows_whole(float across, bool compact)
+    {
+        var window = new Entity("Window").AddComponent<TestModalWindow>();
+        Vector3[] s = [Vector3.Zero, Vector3.Zero, new(Screen.Width, Screen.Height, 0f), Vector3.Zero];
+        var press = new Entity("Press");
+        press.Transform.Position = new Vector3(s[0].X + ((s[2].X - s[0].X) * across), s[2].Y - 120f, 0f);
+        if (compact)
+        {
+            window.TestUnlockCompact(press.Transform);
+        }
+        else
+        {
+            window.TestUnlockSuperCompact(press.Transform);
+        }
+
+        Frames(40);
+        var box = ModalManager.Ensure().modalStack[^1].modalDialogObject.RectTransform;
+        Span<Vector3> b = stackalloc Vector3[4];
+        box.GetWorldCorners(b);
+        Assert.InRange(b[0].X, s[0].X - 0.5f, s[2].X);
+        Assert.InRange(b[2].X, s[0].X, s[2].X + 0.5f);
+        Assert.InRange(b[0].Y, s[0].Y - 0.5f, s[2].Y);
+        Assert.InRange(b[2].Y, s[0].Y, s[2].Y + 0.5f);
+        if (compact)
+        {
+            Assert.Equal(press.Transform.Position.Y - 40f, b[2].Y, 1f);
+            var pointer = box.Transform.Find(ModalPanel.PointerName)!.Entity.RectTransform!;
+            pointer.GetWorldCorners(b);
+            Assert.Equal(press.Transform.Position.X, (b[0].X + b[2].X) / 2f, 1f);
+        }
     }
 }

@@ -63,4 +63,36 @@ public sealed class HandTrailTests : GameTest
         _overlay.StopAllAnimations();
         Assert.Equal(0, Trail.PointCount);
     }
+
+    [Fact]
+    public void The_two_finger_hand_sweeps_both_ways_until_a_finish_is_set_then_fades_after_its_sweep_and_finishes_once()
+    {
+        var hand = _overlay.mTwoFingerHand;
+        _overlay.PlayTwoFingerLeftRightAnimation(false, null);
+        Assert.True(hand.Entity.ActiveSelf);
+        Assert.False(_overlay.mHand.Entity.ActiveSelf);
+        Assert.Equal(-200f, hand.AnchoredPosition.X, 1f);
+
+        // Each sweep is 0.01 s then 1.5 s; two of them bring it back to the left, and it goes on.
+        Runtime.Step(91);
+        Assert.True(hand.AnchoredPosition.X > 190f, $"the first sweep ends at the right, not at {hand.AnchoredPosition.X}");
+        Runtime.Step(91);
+        Assert.True(hand.AnchoredPosition.X < -190f, $"the second sweep ends at the left, not at {hand.AnchoredPosition.X}");
+        Runtime.Step(60);
+        Assert.True(hand.AnchoredPosition.X > -190f, "the sweeps loop");
+
+        var finished = 0;
+        _overlay.SetTwoFingerCallback(() => finished++);
+        Runtime.Step(60);
+        Assert.Equal(0, finished);
+        var swept = hand.AnchoredPosition.X;
+        Assert.True(swept > 190f, $"the fade starts at the end of the sweep, not at {swept}");
+
+        // 0.25 s still, 0.5 s of fade, then the finish, once; the hand stays where the sweep ended.
+        Runtime.Step(60);
+        Assert.Equal(1, finished);
+        Assert.Equal(swept, hand.AnchoredPosition.X, 1f);
+        Runtime.Step(240);
+        Assert.Equal(1, finished);
+    }
 }

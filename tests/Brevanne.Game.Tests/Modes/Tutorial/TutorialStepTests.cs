@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Tests.Simulation;
@@ -152,6 +153,23 @@ public sealed class TutorialStepTests : ModeTest
     }
 
     [Fact]
+    public void The_club_lessons_target_line_names_the_targets_own_distance_not_the_flags()
+    {
+        GameStrings.Table = LocalizationStringTable.FromJson(File.ReadAllText(Awards.AwardsScreenTests.StringsFile()));
+        var mode = Tutorial(Challenge(1));
+        mode.ResumeGameMode();
+        var club = (TutorialStepClubOnTarget)mode.mSteps[0];
+        var target = new Entity("Target").AddComponent<ChallengeTarget>();
+        target.Transform.Position = new Vector3(30f, 4f, 95f);
+        club.mTargets.Add(target);
+        club.OnButtonDialogContinue();
+        Assert.Equal(TutorialStepClubOnTarget.eState.TakeShotAsBefore, club.mState);
+
+        // 99.6 m on the flat from the lesson's start is 109 yards; the height of the rings does not count.
+        Assert.Contains(" 109 yards ", Line(club), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_real_drive_is_judged_by_distance_then_surface_and_only_the_stroke_that_was_hit()
     {
         var mode = Tutorial(Challenge(0, mulligans: 1));
@@ -175,7 +193,20 @@ public sealed class TutorialStepTests : ModeTest
         Assert.Equal("Caddy032", Line(drive));
         drive.mTutorialHelper!.mLastDialog!.InvokeButton1();
         Assert.Equal(TutorialStepDriveOnFairway.eState.ShowMulligan, drive.mState);
+
+        // The ball goes back with the club of the shot taken back: no placement of the mulligan picks another.
+        var picksClub = new List<bool>();
+        mode.OnGameModeInstruction += e =>
+        {
+            if (e.EventType == GameModeInstructionType.PositionEquipment)
+            {
+                picksClub.Add(mode.ChooseClosestClub);
+            }
+        };
         mode.OnUseMulligan();
+        Assert.NotEmpty(picksClub);
+        Assert.DoesNotContain(true, picksClub);
+        Assert.True(mode.ChooseClosestClub, "a new lesson's first shot still gets the club for its distance");
         Assert.Equal(TutorialStepDriveOnFairway.eState.TakeTheRealShot, drive.mState);
         Assert.Equal(1, drive.GetCurrentMulligansUsed());
 

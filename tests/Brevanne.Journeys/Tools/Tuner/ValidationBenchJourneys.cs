@@ -56,12 +56,6 @@ public sealed class ValidationBenchJourneys
     internal static async Task RecordValidateChangeValidate(GameDriver? driver, bool markerless)
     {
         await using var world = await ReplayWorld.OpenAsync(driver, beforeStart: DevToolAccess.WriteCode);
-        if (!markerless)
-        {
-            // The play scene has no course shadow pass, so the marker ring lies flat at the recorded height.
-            world.Driver.ExpectError("No shadow generator found");
-        }
-
         DevToolAccess.Unlock();
         float lean = -25f;
         foreach (var round in Rounds())

@@ -274,7 +274,8 @@ public sealed class CreateMatchCourseTypeSelectButton : Behaviour
     public static CreateMatchCourseTypeSelectButton Build(Entity slot, CourseSelectItem item)
     {
         slot.Name = "Nine " + item.GetTypeButtonLabel().Replace('\n', ' ');
-        var b = CreateMatchDifficultySelectButton.SelectionFace(slot, "NineButton", item.GetTypeButtonLabel().Replace('\n', ' '));
+        // Three nines share a card's width: the body size keeps "Front 9" whole in its narrow face.
+        var b = CreateMatchDifficultySelectButton.SelectionFace(slot, "NineButton", item.GetTypeButtonLabel().Replace('\n', ' '), TextStyle.Body);
         var c = slot.AddComponent<CreateMatchCourseTypeSelectButton>();
         c.buttonTransform = slot.RectTransform;
         c.bgShader = new SelectionHighlight(b.Face);

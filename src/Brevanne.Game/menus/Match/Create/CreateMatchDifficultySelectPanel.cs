@@ -147,14 +147,16 @@ public sealed class CreateMatchDifficultySelectButton : Behaviour
     public void HandleButtonPush() => onDifficultySelectButtonPush?.Invoke(buttonType);
 
     /// <summary>A selection button: a plain rounded face in the highlight colour with dark text, so both states read.</summary>
-    public static (Button Button, Image Face, Text Label) SelectionFace(Entity slot, string name, string text)
+    public static (Button Button, Image Face, Text Label) SelectionFace(Entity slot, string name, string text, TextStyle style = TextStyle.Heading)
     {
         var e = slot.Child(name).Fill();
         var face = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Medium);
         face.Color = SelectionHighlight.ColorOf(Store.ItemTypeButtonState.NOT_SELECTED);
         var button = e.AddComponent<Button>();
         button.TargetGraphic = face;
-        var label = KitUi.Label(e.Child("Label").Fill(), "LabelText", text, TextStyle.Heading, TextTone.Dark, Alignment.MiddleCenter);
+
+        // The word keeps clear of the rounded edge, so a narrow face never shows it touching the rim.
+        var label = KitUi.Label(e.Child("Label").Fill(Theme.Space.XS, Theme.Space.XS, Theme.Space.XS, Theme.Space.XS), "LabelText", text, style, TextTone.Dark, Alignment.MiddleCenter);
         label.RaycastTarget = false;
         return (button, face, label);
     }
