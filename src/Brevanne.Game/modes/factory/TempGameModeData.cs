@@ -183,8 +183,18 @@ public static partial class TempGameModeData
         mode.GameState.holeCount = mode.HoleDefinitions.Count;
         ModeServices.StartMode(mode);
         mode.StarterProducts = TutorialStarterProducts(group);
+
+        // The screen the tutorial is started from covers itself while the play scene loads.
+        if (Core.CentralDispatch.OnStartMenuLoadingPanel.HasHandlers)
+        {
+            Core.CentralDispatch.OnStartMenuLoadingPanel.Raise(StartingTutorialText);
+        }
+
         return mode;
     }
+
+    /// <summary>The loading panel's line while a tutorial round loads.</summary>
+    public const string StartingTutorialText = "Starting Tutorial...";
 
     /// <summary>The shot-shaping lessons hand the player clubs of this level; the others start from the first.</summary>
     const int ShotShapeClubLevel = 2;

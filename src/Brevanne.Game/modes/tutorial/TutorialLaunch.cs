@@ -42,7 +42,18 @@ public static class TutorialLaunch
             FirstTutorialPending = true;
         }
 
-        // From the challenge menu the menu goes on the back stack: the tutorial's end goes back to it.
-        return NavigationManager.LoadGameMode(GameModeName, fromChallengeMenu, null);
+        // From the challenge menu the menu goes on the back stack: the tutorial's end goes back to it. A load
+        // refused (the navigation busy) takes the loading panel down again.
+        if (NavigationManager.LoadGameMode(GameModeName, fromChallengeMenu, null))
+        {
+            return true;
+        }
+
+        if (CentralDispatch.OnEndMenuLoadingPanel.HasHandlers)
+        {
+            CentralDispatch.OnEndMenuLoadingPanel.Raise();
+        }
+
+        return false;
     }
 }

@@ -298,7 +298,21 @@ public sealed class TutorialStepTests : ModeTest
             Assert.All(rows, r => Assert.NotNull(catalogs.Courses.GetHole(r.CourseID, r.CourseHole)));
         }
 
-        var basic = TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, eChallengeGroup.GROUP_TUTORIAL, false);
+        var loadingLines = new List<string>();
+        void Loading(string line) => loadingLines.Add(line);
+        CentralDispatch.OnStartMenuLoadingPanel.Add(Loading);
+        GameModeTutorial basic;
+        try
+        {
+            basic = TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, eChallengeGroup.GROUP_TUTORIAL, false);
+        }
+        finally
+        {
+            CentralDispatch.OnStartMenuLoadingPanel.Remove(Loading);
+        }
+
+        // The screen it was started from covers itself while the round loads.
+        Assert.Equal(["Starting Tutorial..."], loadingLines);
         Assert.Equal([typeof(TutorialStepDriveOnFairway), typeof(TutorialStepClubOnTarget), typeof(TutorialStepPowerupOnGreen), typeof(TutorialStepPutt)], basic.mSteps.Select(s => s.GetType()));
         Assert.Equal(GameMode.TUTORIAL, basic.GameMode);
         Assert.NotEmpty(basic.mSteps[1].mChallengeData.Targets);
