@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Brevanne.Game.Core;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
 
@@ -10,7 +11,10 @@ public static partial class FieldValidation
     public const string NicknameMessage = "Nickname must be between 3 and 15 characters";
     public const string EmailMessage = "Invalid E-Mail address";
     public const string PasswordMessage = "Password must be between 4 and 20 characters";
+
+    /// <summary>The words when no string table is loaded yet (a tool, a test).</summary>
     public const string EmailMissingMessage = "Please enter your e-mail address.";
+
     public const int NicknameMin = 3;
     public const int NicknameMax = 15;
     public const int PasswordMin = 4;
@@ -19,6 +23,13 @@ public static partial class FieldValidation
     // "\z" and not "$": in .NET "$" also accepts a final newline.
     [GeneratedRegex(@"^[_A-Za-z0-9\-+]+(\.[_A-Za-z0-9\-]+)*@[A-Za-z0-9\-]+(\.[A-Za-z0-9]+)*(\.[A-Za-z]{2,})\z", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex EmailPattern();
+
+    /// <summary>The player's own words for a missing e-mail address, from the string table.</summary>
+    public static string EmailMissingText()
+    {
+        var text = GameStrings.Get(StringKeys.ErrorEmailPleaseEnter);
+        return text == StringKeys.ErrorEmailPleaseEnter ? EmailMissingMessage : text;
+    }
 
     public static bool validEmail(string? email) => !string.IsNullOrEmpty(email) && EmailPattern().IsMatch(email);
 
@@ -34,7 +45,7 @@ public static partial class FieldValidation
         var errors = new List<ValidationError>();
         if (r.email is { Length: 0 })
         {
-            errors.Add(new ValidationError(EmailMissingMessage, "email", r.email));
+            errors.Add(new ValidationError(EmailMissingText(), "email", r.email));
         }
 
         if (!validEmail(r.email))
@@ -62,7 +73,7 @@ public static partial class FieldValidation
         var errors = new List<ValidationError>();
         if (string.IsNullOrEmpty(r.email))
         {
-            errors.Add(new ValidationError(EmailMissingMessage, "email", r.email));
+            errors.Add(new ValidationError(EmailMissingText(), "email", r.email));
         }
 
         if (!validEmail(r.email))
