@@ -45,6 +45,9 @@ public abstract class GameTest : IDisposable
         // The string table is static: a table one test loaded must not translate the keys another expects.
         GameStrings.Table = new();
 
+        // So is the text floor that loading the fonts sets: a test at a small window lays its text out as set.
+        Brevanne.Engine.UI.Text.MinimumPixelSize = 0f;
+
         // The sound manager comes up with the game manager: every built sound is there, as a short silent clip.
         foreach (var name in SilentSoundNames)
         {

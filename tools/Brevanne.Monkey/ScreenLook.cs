@@ -323,7 +323,7 @@ public static class ScreenLook
             }
         }
 
-        foreach (var panel in Entity.FindAll<LoadingPanel>())
+        foreach (var panel in Entity.FindAll<LoadingCanvasController>())
         {
             if (panel.Entity.ActiveInHierarchy)
             {

@@ -87,4 +87,41 @@ public sealed class TextLayoutTests : UiTest
         t.Value = "aaaa";
         Assert.Equal(12f, t.PreferredHeight);
     }
+
+    [Fact]
+    public void A_canvas_scaled_down_for_a_small_window_keeps_its_text_at_the_pixel_floor_and_gives_it_back_when_it_grows()
+    {
+        Text.MinimumPixelSize = 11f;
+        try
+        {
+            var small = Box(Root, "Small", 0f, 0f, 400f, 40f).AddComponent<Text>();
+            small.FontSize = 12f;
+            small.Value = "Distance";
+            var fitted = Box(Root, "Fitted", 0f, 100f, 400f, 40f).AddComponent<Text>().FitBetween(8f, 12f);
+            fitted.Value = "Loft";
+            var large = Box(Root, "Large", 0f, 200f, 400f, 40f).AddComponent<Text>();
+            large.FontSize = 20f;
+            large.Value = "Play";
+
+            // At 800 x 600 the reference canvas is scaled to 800 / 1136: 12 units would be 8.5 pixels.
+            Canvas.MatchWidthOrHeight = 0f;
+            Screen.SetSize(800, 600);
+            Frames();
+            var floor = 11f / (800f / 1136f);
+            Assert.Equal(floor, small.Layout.FontSize, 2);
+            Assert.InRange(fitted.Layout.FontSize, floor, floor + 1f);
+            Assert.Equal(20f, large.Layout.FontSize, 2);
+            Assert.Equal(8 * floor / 2f, small.PreferredWidth, 1);
+
+            // Back at the reference size every text has its own size again.
+            Screen.SetSize(1136, 640);
+            Frames();
+            Assert.Equal(12f, small.Layout.FontSize, 2);
+            Assert.Equal(12f, fitted.Layout.FontSize, 2);
+        }
+        finally
+        {
+            Text.MinimumPixelSize = 0f;
+        }
+    }
 }

@@ -70,11 +70,14 @@ public sealed class ClubFlipperTests : GameTest
         Assert.Equal([false, false, false, true, false, false], _flipper.clubButtons.Select(b => b.Entity.ActiveSelf));
         Assert.True(_flipper.clubButtons[3].Selected);
         Assert.Equal(Vector2.Zero, _flipper.clubButtonRectTransforms[3].AnchoredPosition);
-        Assert.Equal([CLUB_HEAD.Iron_5], _announced.Select(c => c.ClubHead));
 
+        // Opening on the club the golfer holds is no change of club: nothing announced, no click.
         _flipper.Activate();
+        Tick(0.1f);
         Assert.All(_flipper.clubButtons, b => Assert.True(b.Entity.ActiveSelf));
         Assert.True(_flipper.incrementClubIndexButton!.ActiveSelf);
+        Assert.Empty(_announced);
+        Assert.Empty(_sounds);
     }
 
     [Fact]
@@ -82,12 +85,12 @@ public sealed class ClubFlipperTests : GameTest
     {
         _flipper.Init(Bag(8), _panel.Add);
         _flipper.Activate();
-        _flipper.SetPosition(new Vector2(0f, 7.6f * Step));
+        Turn(7.6f);
         Assert.Equal(0, _flipper.selectedPosition);
         Assert.Equal(-0.4f * Step, _flipper.clubButtonRectTransforms[0].AnchoredPosition.Y, 2);
         Assert.Equal(0.6f, _flipper.clubButtons[6].scaleParent.LocalScale.X, 4);
         Assert.Equal(0.6f, _flipper.clubButtons[5].scaleParent.LocalScale.X, 4);
-        _flipper.SetPosition(new Vector2(0f, 2f * Step));
+        Turn(2f);
         Assert.Equal(1f, _flipper.clubButtons[2].scaleParent.LocalScale.X, 4);
         Assert.Equal(3f * Step, _flipper.clubButtonRectTransforms[7].AnchoredPosition.Y, 2);
         // 7.6 rounds to the first club, already announced; 2 is new.
@@ -100,16 +103,56 @@ public sealed class ClubFlipperTests : GameTest
     {
         _flipper.Init(Bag(5), _panel.Add);
         _flipper.Activate();
-        _flipper.SetDragging(true);
-        _flipper.DragBy(Step * 0.45f);
+        Turn(0.45f);
         Assert.Empty(_announced);
-        _flipper.DragBy(Step * 0.2f);
+        Turn(0.65f);
         Assert.Equal([CLUB_HEAD.Wood_3], _announced.Select(c => c.ClubHead));
-        _flipper.DragBy(-Step * 0.1f);
-        _flipper.DragBy(Step * 0.3f);
+        Turn(0.55f);
+        Turn(0.85f);
         Assert.Single(_announced);
-        _flipper.DragBy(-Step * 0.6f);
+        Turn(0.25f);
         Assert.Equal([CLUB_HEAD.Wood_3, CLUB_HEAD.Driver], _announced.Select(c => c.ClubHead));
+    }
+
+    [Fact]
+    public void A_flick_glides_on_past_the_release_and_settles_on_a_whole_club()
+    {
+        _flipper.Init(Bag(8), _panel.Add);
+        _flipper.Activate();
+        Tick(0.1f);
+        var from = Centre(_flipper.Entity.RectTransform);
+        Input.Feed.MousePosition = from;
+        Tick(1f / 60f);
+        Input.Feed.Press(MouseButton.Left);
+        Tick(1f / 60f);
+
+        // Up by about 0.8 of a club, let go while still moving: a wheel without a glide would settle on club 1.
+        for (var i = 1; i <= 10; i++)
+        {
+            Input.Feed.MousePosition = from + new Vector2(0f, 6f * i);
+            Tick(1f / 60f);
+        }
+
+        Input.Feed.Release(MouseButton.Left);
+        Tick(2.5f);
+        Assert.False(_flipper._tweenActive);
+        Assert.True(_flipper.selectedPosition >= 2, $"club {_flipper.selectedPosition} after the flick");
+        Assert.Equal(_flipper.selectedPosition * Step, _flipper.WrappedPosition.Y, 1);
+        Assert.Same(_flipper.clubs[_flipper.selectedPosition], _announced[^1]);
+        Assert.True(_flipper.flipperActive);
+    }
+
+    private void Turn(float clubs)
+    {
+        _flipper.SetPosition(new Vector2(0f, clubs * Step));
+        Tick(1f / 60f);
+    }
+
+    private static Vector2 Centre(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, c, null);
+        return (c[0] + c[2]) / 2f;
     }
 
     [Theory]
@@ -132,7 +175,7 @@ public sealed class ClubFlipperTests : GameTest
     }
 
     [Fact]
-    public void Turned_once_a_second_it_stays_open_and_closes_3_seconds_after_the_last_turn()
+    public void Turned_once_a_second_it_stays_open_and_closes_3_seconds_after_it_stops_moving()
     {
         _flipper.Init(Bag(8), _panel.Add);
         _flipper.Activate();
@@ -143,7 +186,10 @@ public sealed class ClubFlipperTests : GameTest
             Assert.True(_flipper.flipperActive, $"closed after turn {turn + 1}");
         }
 
-        Tick(2.5f);
+        // The last turn's snap ends 0.75 s after it began; the idle time counts from there.
+        Tick(2f);
+        Assert.True(_flipper.flipperActive);
+        Tick(1f);
         Assert.False(_flipper.flipperActive);
     }
 
@@ -156,6 +202,7 @@ public sealed class ClubFlipperTests : GameTest
 
         _flipper.edgeFadeSteps = 2.36f;
         _flipper.SetPosition(new Vector2(0f, 3f * Step));
+        Tick(1f / 60f);
         float Alpha(int i) => _flipper.clubButtons[i].scaleParent.Entity.GetComponent<CanvasGroup>()!.Alpha;
         Assert.Equal([1f, 1f, 1f, 1f, 1f, 1f], new[] { 1, 2, 3, 4, 5, 3 }.Select(Alpha));
         Assert.Equal(0f, Alpha(0));
@@ -164,6 +211,7 @@ public sealed class ClubFlipperTests : GameTest
 
         // Half way between two clubs the far one is part faded.
         _flipper.SetPosition(new Vector2(0f, 3.2f * Step));
+        Tick(1f / 60f);
         Assert.InRange(Alpha(1), 0.01f, 0.99f);
     }
 

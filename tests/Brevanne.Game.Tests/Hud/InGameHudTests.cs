@@ -535,9 +535,8 @@ public sealed class InGameHudTests : GameTest
             Frames(SlideFrames);
             hud.ShowClubSpinner(true);
             var wheel = hud.clubFlipper;
-            wheel.SetDragging(true);
-            wheel.DragBy(wheel.height * 0.7f);
-            wheel.SetDragging(false);
+            wheel.SetPosition(wheel.GetPosition() + new System.Numerics.Vector2(0f, wheel.height * 0.7f));
+            Frames();
             Assert.Same(SevenIron, chosen);
             Assert.Same(SevenIron, golfer.CurrentClub);
             Assert.Equal("7 IRON", hud.clubDisplayName.Value);

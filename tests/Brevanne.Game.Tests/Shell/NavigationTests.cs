@@ -74,6 +74,35 @@ public sealed class NavigationTests : GameTest
     }
 
     [Fact]
+    public void A_bundle_that_fails_lets_the_running_mode_go_of_the_play_scene_and_opens_the_error_scene()
+    {
+        var mode = new TalkingMode();
+        var heard = new List<Protocol.BVM_Enums.GameModeInstructionType>();
+        mode.OnGameModeInstruction += arg => heard.Add(arg.EventType);
+        Brevanne.Game.Modes.ModeServices.CurrentMode = () => mode;
+        var loaded = 0;
+        SceneManager.Register(NavigationManager.ErrorSceneName, _ => loaded++);
+        try
+        {
+            mode.Say();
+            NavigationManager.OnBundleDownloadError(new Brevanne.Game.Server.Bundles.BV_AssetBundleResponse(false, null, default, "holes_139", "The download stopped"));
+
+            // The play scene may live a few frames more while the error scene loads: the mode no longer drives it.
+            mode.Say();
+            Assert.Single(heard);
+            Runtime.Step(3);
+            Assert.Equal(1, loaded);
+            var display = Assert.IsType<ErrorDisplay>(NavigationManager.GetNodeData()![NavigationManager.ErrorDisplayDataKey]);
+            Assert.Equal(Protocol.BVM_Enums.ErrorDisplayType.AssetBundleError, display.errorDisplayType);
+            Assert.Equal(("Asset Bundle Error", "The download stopped"), (display.customErrorHeader, display.customErrorMessage));
+        }
+        finally
+        {
+            Brevanne.Game.Modes.ModeServices.Reset();
+        }
+    }
+
+    [Fact]
     public void Restarting_the_game_clears_a_held_lock_so_the_next_session_can_load()
     {
         NavigationManager.BeginTransition();
@@ -121,4 +150,9 @@ public sealed class NavigationTests : GameTest
         Assert.Equal(1f, BV_AnimationCurves.slideOut.Evaluate(1f), 4);
         Assert.Equal(0.6f, BV_AnimationCurves.wheelMagnify.Evaluate(0.85f), 4);
     }
+}
+
+internal sealed class TalkingMode : Brevanne.Game.Modes.TypedGameModeBase<Brevanne.Game.Modes.GameModeState>
+{
+    public void Say() => Send(Protocol.BVM_Enums.GameModeInstructionType.StartGame);
 }

@@ -15,6 +15,7 @@ public static class ClubWheelHand
     private const int FramesToOpen = 20;
     private const int FramesToSettle = 30;
     private const int TicksPerStep = 8;
+    private const int HoldTicks = 20;
 
     /// <summary>Puts the first club of the wheel that <paramref name="wanted"/> accepts in the golfer's hands; false when the bag has none.</summary>
     public static bool Pick(GameDriver driver, InGameHud hud, Func<ClubInfo, bool> wanted)
@@ -76,7 +77,8 @@ public static class ClubWheelHand
 
     private static List<Vector2> Path(Vector2 from, float rise, int steps)
     {
-        // A little past the threshold first, then the steps at an even pace, held a moment so it does not fling.
+        // A little past the threshold first, then the steps at an even pace, held still until the wheel has lost
+        // its speed, so that it settles where the finger left it instead of gliding on.
         var path = new List<Vector2> { from };
         var ticks = Math.Max(1, steps) * TicksPerStep;
         var lead = MathF.Sign(rise) * 12f;
@@ -85,8 +87,11 @@ public static class ClubWheelHand
             path.Add(from + new Vector2(0f, lead + (rise * i / ticks)));
         }
 
-        path.Add(path[^1]);
-        path.Add(path[^1]);
+        for (var i = 0; i < HoldTicks; i++)
+        {
+            path.Add(path[^1]);
+        }
+
         return path;
     }
 }

@@ -3,13 +3,42 @@ using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Loading;
 using Brevanne.Journeys.Harness;
+using Brevanne.Journeys.Play;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Shell;
 
-/// <summary>The round's loading screen in the real window: a tip, then the course records of a contest.</summary>
+/// <summary>The round's loading screen: a tip, the course records of a contest, and the line between two holes.</summary>
 public sealed class LoadingScreenJourneys
 {
+    private const int Saltmarsh = 139;
+    private const int MostStrokes = 12;
+
+    [Fact]
+    public async Task Between_two_holes_the_next_hole_line_stands_over_the_scene_until_the_next_tee()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3), (Saltmarsh, 1, 4));
+        var canvas = Entity.FindFirst<DynamicLoadingCanvasController>()!;
+        var watch = new Entity("LineWatch").AddComponent<LineWatch>();
+        watch.Canvas = canvas;
+        watch.HoledOut = () => play.Round.HoleScores.Count > 0;
+        while (play.Round.HoleScores.Count == 0)
+        {
+            Assert.True(play.Round.StrokeCount < MostStrokes, $"still not holed after {play.Round.StrokeCount} strokes");
+            var before = play.Round.StrokeCount;
+            play.SwingForTheDistance();
+            await play.WaitForStroke(before, 0);
+        }
+
+        Assert.Equal(0, watch.FramesBeforeHoleOut);
+        await play.World.WaitFor(() => PlayWorld.ReadyToSwing(), "the second tee", 120);
+        Assert.True(watch.FramesShown > 0, "no line between the holes");
+        Assert.Equal([Game.Core.GameStrings.Get(DynamicLoadingCanvasController.LoadingNextHoleKey)], watch.Texts);
+        Assert.True(watch.OverTheScene, "the line was drawn under the scene or hidden");
+        Assert.False(canvas.LoadNextHoleInstance.IsAlive(), "the line stays up on the next tee");
+        Assert.False(canvas.LoadNextHoleParent!.Parent!.Entity.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
@@ -45,5 +74,39 @@ public sealed class LoadingScreenJourneys
         world.Driver.Screenshot($"loading-next-hole-{width}x{height}");
         panel.Dynamic.DeactivateNextHoleLoadGraphics();
         Assert.Null(panel.Dynamic.LoadNextHoleInstance);
+    }
+
+    /// <summary>Notes, every frame, whether the large line is up, what it says and whether it draws.</summary>
+    private sealed class LineWatch : Behaviour
+    {
+        public DynamicLoadingCanvasController? Canvas;
+        public Func<bool> HoledOut = static () => true;
+        public int FramesShown;
+        public int FramesBeforeHoleOut;
+        public bool OverTheScene = true;
+        public List<string> Texts { get; } = [];
+
+        protected internal override void LateUpdate()
+        {
+            if (!Canvas.IsAlive() || !Canvas!.LoadNextHoleInstance.IsAlive())
+            {
+                return;
+            }
+
+            FramesShown++;
+            if (!HoledOut())
+            {
+                FramesBeforeHoleOut++;
+            }
+
+            OverTheScene &= Canvas.LoadNextHoleInstance!.ActiveInHierarchy;
+            foreach (var t in Canvas.LoadNextHoleInstance.GetComponentsInChildren<Brevanne.Engine.UI.Text>())
+            {
+                if (!Texts.Contains(t.Value))
+                {
+                    Texts.Add(t.Value);
+                }
+            }
+        }
     }
 }

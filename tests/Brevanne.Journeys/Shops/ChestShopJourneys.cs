@@ -115,7 +115,17 @@ public sealed class ChestShopJourneys
         var odds = Entity.FindFirst<LootboxOddsSceneController>()!;
         Assert.Equal("Copper", odds.mHeaderText.Value);
         Assert.Equal(1, odds.mHeaderRowParent.Transform.ChildCount);
-        Assert.Equal(LootboxManager.GetOddsForBox(LootboxChest.Copper)!.awardOdds!.Count, odds.mBodyRowParent.Transform.ChildCount);
+        var slots = LootboxManager.GetOddsForBox(LootboxChest.Copper)!.awardOdds!;
+        Assert.Equal(slots.Count, odds.mBodyRowParent.Transform.ChildCount);
+
+        // Every row shows its own slot, in cells of its own.
+        var rows = odds.mBodyRowParent.Transform.Children.Select(t => t.Entity.GetComponent<LootboxOddsRow>()!).ToList();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            Assert.Equal(LootboxOddsText.SlotCells(slots[i]), rows[i].mCells.Select(c => c.mCellText.Value));
+            Assert.All(rows[i].mCells, c => Assert.Same(rows[i].Entity, c.Transform.Parent!.Entity));
+        }
+
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Entity.FindFirst<LootboxOddsSceneController>() is null, "the odds to close");
 

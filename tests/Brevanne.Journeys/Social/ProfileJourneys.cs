@@ -43,6 +43,14 @@ public sealed class ProfileJourneys
 
         var first = profile.achievementRows.Single(r => r.achievement!.achievementId == 1);
         Assert.True(first.achievement!.collectable);
+
+        // The list's selector has brought the collectable reward into the middle of the view.
+        Assert.NotNull(profile.listViewAdapter!.listViewItemSelector);
+        Span<System.Numerics.Vector2> row = stackalloc System.Numerics.Vector2[4];
+        Span<System.Numerics.Vector2> view = stackalloc System.Numerics.Vector2[4];
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(first.RectTransform, row);
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(profile.scrollView.RectTransform, view);
+        Assert.True(row[0].Y >= view[0].Y - 1f && row[2].Y <= view[2].Y + 1f, $"the collectable row {row[0].Y}..{row[2].Y} lies outside the list's view {view[0].Y}..{view[2].Y}");
         int coins = StoreWorld.Profile.silverCoins;
         StoreWorld.Click(world, first.Transform.FindDeep("Reward")!.Entity);
         await world.WaitFor(() => first.achievement is { collectable: false } && !NavigationManager.InTransition, "the reward to be collected");

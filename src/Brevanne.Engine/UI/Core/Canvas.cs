@@ -126,6 +126,13 @@ public sealed class Canvas : Behaviour
         if (rt.LocalScale != scale)
         {
             rt.LocalScale = scale;
+            if (Text.MinimumPixelSize > 0f)
+            {
+                foreach (var text in Entity.GetComponentsInChildren<Text>(true))
+                {
+                    text.CanvasScaleChanged();
+                }
+            }
         }
 
         var pos = new Vector3(px.X, px.Y, 0f);

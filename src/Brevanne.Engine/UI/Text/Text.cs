@@ -27,6 +27,13 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The font every new text starts with; the theme sets it once.</summary>
     public static FontFamily? DefaultFont { get; set; }
 
+    /// <summary>
+    /// The least size, in window pixels, that text on a screen canvas is drawn at: where a small window scales the
+    /// canvas down, text set smaller grows in canvas units to keep it, and best fit shrinks no further. 0 leaves
+    /// every size as set.
+    /// </summary>
+    public static float MinimumPixelSize { get; set; }
+
     public Text()
     {
         _settings.Font = DefaultFont;
@@ -147,7 +154,7 @@ public sealed class Text : Graphic, ILayoutElement
             if (_layoutDirty || rect != _layoutRect)
             {
                 _settings.Color = BaseColorMark;
-                _layout.Layout(_text, _settings, rect);
+                _layout.Layout(_text, Floored(), rect);
                 _layoutRect = rect;
                 _layoutDirty = false;
             }
@@ -205,10 +212,34 @@ public sealed class Text : Graphic, ILayoutElement
         _settings.Color = BaseColorMark;
         var best = _settings.BestFit;
         _settings.BestFit = false;
-        _preferred = _measure.Measure(_text, _settings, width);
+        _preferred = _measure.Measure(_text, Floored(), width);
         _settings.BestFit = best;
         _measureWidth = width;
         _measureDirty = false;
+    }
+
+    /// <summary>The canvas's scale changed: sizes kept to <see cref="MinimumPixelSize"/> are laid out again.</summary>
+    internal void CanvasScaleChanged() => Changed();
+
+    /// <summary>The settings to lay out with: the text's own, with sizes raised to the pixel floor where the canvas shrinks them below it.</summary>
+    private TextSettings Floored()
+    {
+        if (MinimumPixelSize <= 0f || Canvas is not { } canvas || canvas.RenderMode == CanvasRenderMode.WorldSpace)
+        {
+            return _settings;
+        }
+
+        var floor = MinimumPixelSize / canvas.ScaleFactor;
+        if (_settings.FontSize >= floor && (!_settings.BestFit || _settings.BestFitMinSize >= floor))
+        {
+            return _settings;
+        }
+
+        var s = _settings.Copy();
+        s.FontSize = MathF.Max(s.FontSize, floor);
+        s.BestFitMinSize = MathF.Max(s.BestFitMinSize, floor);
+        s.BestFitMaxSize = MathF.Max(s.BestFitMaxSize, floor);
+        return s;
     }
 
     private void Set(bool differs, Action apply)

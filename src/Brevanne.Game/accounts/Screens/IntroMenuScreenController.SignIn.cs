@@ -50,7 +50,7 @@ public sealed partial class IntroMenuScreenController
     public CircularProgress? circularProgress { get; private set; }
 
     /// <summary>The loading panel shown on the hub's request.</summary>
-    public LoadingPanel? loadingPanel { get; private set; }
+    public LoadingCanvasController? loadingPanel { get; private set; }
 
     public Entity loginFeedbackText => Form.Feedback.Entity;
 
@@ -99,7 +99,7 @@ public sealed partial class IntroMenuScreenController
     private void AddOverlays(Entity root)
     {
         circularProgress = AccountDialogs.Spinner();
-        loadingPanel = LoadingPanel.Build(root);
+        loadingPanel = LoadingCanvasController.Build(root);
         loadingPanel.Hide();
         var overlays = root.AddComponent<ModalMenuManager>();
         overlays.overlayParent = root.Transform;

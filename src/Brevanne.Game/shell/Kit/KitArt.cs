@@ -15,6 +15,7 @@ public static class KitArt
     public static void UseLoadedFonts()
     {
         Families.Clear();
+        Text.MinimumPixelSize = Theme.TextSize.ReadablePixels;
         if (Assets.TryGet<FontFamily>(FontFamily.DefaultName, out var family))
         {
             Text.DefaultFont = family;
@@ -27,6 +28,7 @@ public static class KitArt
     /// </summary>
     public static void UseLoadedFontIfNone()
     {
+        Text.MinimumPixelSize = Theme.TextSize.ReadablePixels;
         if (Text.DefaultFont is null && Assets.TryGet<FontFamily>(FontFamily.DefaultName, out var family))
         {
             Text.DefaultFont = family;

@@ -40,7 +40,7 @@ public sealed class MenuSceneController : Behaviour
 
     /// <summary>The 3D scenery behind everything.</summary>
     public MenuBackdrop? scenery;
-    public LoadingPanel? loadingPanel;
+    public LoadingCanvasController? loadingPanel;
     public Entity topBarObject = null!;
     public MenuPanelAnimationController? _menuPanel;
     public BackButtonController _backButton = null!;

@@ -47,7 +47,7 @@ public static class MenuSceneTemplate
         KitUi.IconButton(group, "Back", Icons.Back, ButtonStyle.Secondary, press.handleBackButtonPush).Entity.Fill();
 
         var topBar = TopBarTemplate.Build(root);
-        var loading = LoadingPanel.Build(root);
+        var loading = LoadingCanvasController.Build(root);
         var toast = KitUi.Toast(root);
 
         var c = root.AddComponent<MenuSceneController>();

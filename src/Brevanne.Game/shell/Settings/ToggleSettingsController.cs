@@ -112,8 +112,9 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     /// <summary>Puts every control at its stored value.</summary>
     public void RefreshSettings()
     {
-        SfxSlider.Slider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playSoundEffects, SoundManager.DEFAULT_SFX_VOL));
-        MusicSlider.Slider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playMusic, SoundManager.DEFAULT_MUSIC_VOL));
+        var (sfx, music) = SettingsOverlayTemplate.StoredVolumes();
+        SfxSlider.Slider.SetValueWithoutNotify(sfx);
+        MusicSlider.Slider.SetValueWithoutNotify(music);
         ShowHandles();
         notificationToggle.SetStatus(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
         var unlocked = DebugOptions.DebugAllowed;

@@ -165,6 +165,13 @@ public class InfiniteScrollerDragController : Behaviour, IInitializePotentialDra
             return;
         }
 
+        // A touch on a gliding wheel settles it on its target; a drag that follows takes over from that settle.
+        if (doesSnap && _tweenActive)
+        {
+            _tweenActive = false;
+            Tweens.Kill(SnapTweenId);
+        }
+
         RectTransformUtility.ScreenPointToLocalPointInRectangle(viewRect, e.Position, null, out m_PointerStartLocalCursor);
         m_ContentStartPosition = m_CurrentPosition;
         m_Dragging = true;
@@ -185,12 +192,19 @@ public class InfiniteScrollerDragController : Behaviour, IInitializePotentialDra
 
     public virtual void OnEndDrag(PointerEventData e)
     {
-        if (e.Button != MouseButton.Left || !IsActive())
+        if (e.Button != MouseButton.Left)
         {
             return;
         }
 
+        // A drag that ends is over even when the owner switched dragging off meanwhile (a wheel closed under the
+        // finger): a drag flag left set would hold the wheel open and stop its glide for good.
         m_Dragging = false;
+        if (!IsActive())
+        {
+            return;
+        }
+
         if (doesSnap && !_wasAboveSpeedThreshold)
         {
             Snap(snapTime, Ease.OutExpo, kill: false);
@@ -198,7 +212,7 @@ public class InfiniteScrollerDragController : Behaviour, IInitializePotentialDra
     }
 
     /// <summary>The wheel turns the wheel: one notch is <see cref="wheelStep"/>, then it settles as after a drag.</summary>
-    public void OnScroll(PointerEventData e)
+    public virtual void OnScroll(PointerEventData e)
     {
         if (!IsActive())
         {
@@ -313,6 +327,6 @@ public class InfiniteScrollerDragController : Behaviour, IInitializePotentialDra
         _tweenActive = true;
         _wasAboveSpeedThreshold = false;
         NormaliseForTweening();
-        Tween.To(GetPosition, SetPosition, snapTarget, seconds).SetEase(ease).SetId(SnapTweenId).SetUnscaled().OnComplete(() => _tweenActive = false);
+        Tween.To(GetPosition, SetPosition, snapTarget, seconds).SetEase(ease).SetId(SnapTweenId).SetTarget(this).SetUnscaled().OnComplete(() => _tweenActive = false);
     }
 }

@@ -5,6 +5,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Golfers;
@@ -19,11 +20,12 @@ public enum ClubFlipperSound
 
 /// <summary>
 /// The HUD's club wheel: one button per usable club, longest first, wrapped round so it has no ends; the
-/// club in the centre is the club in use. Open, it shows every club through its mask and closes itself
+/// club in the centre is the club in use. It turns as the shared wheel scroller does: a flick glides on and slows,
+/// then it snaps to the club nearest the centre. Open, it shows every club through its mask and closes itself
 /// after <see cref="minimizeThreshold"/> idle seconds; closed, only the club in use shows. A new centre
 /// club is announced on the hub's club change.
 /// </summary>
-public sealed class ClubFlipper : ClubWheelScroller
+public sealed class ClubFlipper : InfiniteScrollerDragController
 {
     /// <summary>Scale of buttons a whole step or more from the centre.</summary>
     public const float FarButtonScale = 0.6f;
@@ -105,10 +107,9 @@ public sealed class ClubFlipper : ClubWheelScroller
         _spriteManager = spriteManager;
         clubs.Sort(static (a, b) => b.DisplayDistance.CompareTo(a.DisplayDistance));
         height = buttonWindow.RectTransform.Rect.Height;
-        StepHeight = height;
         if (!_listening)
         {
-            OnValueChanged += WheelMoved;
+            OnValueChanged.AddListener(WheelMoved);
             _listening = true;
         }
 
@@ -174,6 +175,9 @@ public sealed class ClubFlipper : ClubWheelScroller
             clubButtons[i].setSelected(i == selectedPosition);
         }
 
+        // The club is centred by its owner, who knows it already: when the wheel next reports this place
+        // (it reports only while open), that is no change of club, and no click sounds.
+        lastSelectedPosition = selectedPosition;
         ShowButtons();
     }
 
@@ -198,7 +202,6 @@ public sealed class ClubFlipper : ClubWheelScroller
         Enabled = false;
         flipperActive = false;
         draggingAllowed = false;
-        SetDragging(false);
         incrementClubIndexButton?.SetActive(false);
         decrementClubIndexButton?.SetActive(false);
         minimizeTimer = 0f;
@@ -278,6 +281,22 @@ public sealed class ClubFlipper : ClubWheelScroller
 
     public void ClubSelectionDecrement() => Step(-1);
 
+    /// <summary>
+    /// A notch of the mouse wheel turns it one club: rolled away from the player it brings the club above into the
+    /// centre, as a list scrolls. Notches during a glide add up.
+    /// </summary>
+    public override void OnScroll(PointerEventData e)
+    {
+        if (!IsActive() || m_Dragging || e.ScrollDelta.Y == 0f || height <= 0f)
+        {
+            return;
+        }
+
+        var from = _tweenActive ? snapTarget.Y : selectedPosition * height;
+        snapTarget = new Vector2(0f, from - (MathF.Sign(e.ScrollDelta.Y) * height));
+        SnapToSingleStepTarget();
+    }
+
     public ClubButton? GetClubByType(CLUB_HEAD head) => Array.Find(clubButtons, b => b.GetClub()?.ClubHead == head);
 
     protected override void Update()
@@ -298,7 +317,7 @@ public sealed class ClubFlipper : ClubWheelScroller
     {
         callback = null;
         _spriteManager = null;
-        OnValueChanged -= WheelMoved;
+        OnValueChanged.RemoveListener(WheelMoved);
         Tweens.Kill(this);
     }
 
@@ -310,7 +329,7 @@ public sealed class ClubFlipper : ClubWheelScroller
             return;
         }
 
-        if (m_Dragging || IsSnapping)
+        if (m_Dragging || _tweenActive)
         {
             return;
         }

@@ -270,9 +270,15 @@ public sealed partial class PlayerProfileSceneController
         SlideContentOn();
     }
 
-    /// <summary>Scrolls so the row at the index stands in the middle of the view.</summary>
+    /// <summary>Scrolls so the row at the index stands in the middle of the view, once the new rows are laid out.</summary>
     void CentreOn(int index)
     {
+        if (listViewAdapter is not null)
+        {
+            listViewAdapter.CenterAtIndex(index, true);
+            return;
+        }
+
         int count = Math.Max(1, achievementRows.Length - 1);
         scrollView.VerticalNormalizedPosition = 1f - ((float)index / count);
     }

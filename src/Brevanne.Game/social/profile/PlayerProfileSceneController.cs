@@ -22,7 +22,7 @@ namespace Brevanne.Game.Social.Profile;
 /// second page of achievements where rewards are collected; another player's profile has a comparison view that
 /// puts the local player's values beside theirs.
 /// </summary>
-public sealed partial class PlayerProfileSceneController : Behaviour
+public sealed partial class PlayerProfileSceneController : Behaviour, Shell.Lists.IListViewContentController
 {
     public const string OverlayName = "PlayerProfileOverlay";
     public const string OtherPlayerProfileKey = "OtherPlayerProfileID";
@@ -64,6 +64,9 @@ public sealed partial class PlayerProfileSceneController : Behaviour
     public Entity achievementRowTemplate = null!;
     public ScrollRect scrollView = null!;
     public Entity listContent = null!;
+
+    /// <summary>The achievements' geometry: the page builds its own rows, the adapter's selector centres one of them.</summary>
+    public Shell.Lists.SelectOnlyListViewAdapter? listViewAdapter;
     public Entity slidingList = null!;
     public Entity headerObject = null!;
     public Text BVPointsHeaderText = null!;
@@ -196,6 +199,29 @@ public sealed partial class PlayerProfileSceneController : Behaviour
         InitStats();
         GetProfileData();
         _listLayout = listContent.GetComponent<VerticalLayoutGroup>();
+        if (listViewAdapter is not null)
+        {
+            listViewAdapter.setContentController(this);
+            listViewAdapter.initialize();
+        }
+    }
+
+    // The achievements list, as its adapter reads it: the rows shown on the achievements page.
+    public int getNumberOfItemsToDisplay() => achievementRows.Length;
+
+    public string getHeaderText() => GameStrings.Get(StringKeys.ProfileAchievements);
+
+    public string getHeaderSubtitleText() => achievementRows.Length == 0 ? GameStrings.Get(StringKeys.ProfileNoAchievements) : string.Empty;
+
+    /// <summary>The page fills its rows as it builds them.</summary>
+    public void updateListItemData(int index, Entity row)
+    {
+    }
+
+    public Entity? getPrefabForListItem() => achievementRowTemplate;
+
+    public void updateListItemButton(Entity row)
+    {
     }
 
     /// <summary>Builds the statistics page afresh, one group after another.</summary>

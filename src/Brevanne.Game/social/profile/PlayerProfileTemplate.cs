@@ -107,6 +107,9 @@ public static class PlayerProfileTemplate
         c.slidingList = clip.Child("Sliding").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, Theme.Space.S);
         c.scrollView = KitUi.ScrollList(c.slidingList, "List", PlayerProfileSceneController.StatsSpacing);
         c.listContent = c.scrollView.Content!.Entity;
+        c.listContent.AddComponent<Shell.Lists.VerticalListItemSelector>();
+        c.listViewAdapter = c.listContent.AddComponent<Shell.Lists.SelectOnlyListViewAdapter>();
+        c.listViewAdapter.scrollView = c.scrollView;
         c.emptyAchievements = KitUi.Label(clip.Child("Empty").Fill(Theme.Space.XL, 0f, Theme.Space.XL, 0f), "EmptyText", GameStrings.Get(StringKeys.ProfileNoAchievements), TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true).Entity;
         c.emptyAchievements.SetActive(false);
     }

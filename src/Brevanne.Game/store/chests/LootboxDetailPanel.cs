@@ -38,11 +38,25 @@ public sealed class LootboxDetailPanel : Behaviour
     public PurchaseOption[] mPurchaseOptions = [];
     public PurchaseItemKey? mPurchaseItemKey;
     public Action<PurchaseItemKeyBase, Transform>? mPurchaseCallback;
+
+    /// <summary>The odds button in the card's corner.</summary>
+    public KitButton? mInfoButton;
     public Products? mProductOverview;
     public bool mShowingCardFront = true;
     private bool _turning;
 
     public LootboxChest Kind => (LootboxChest)(mPurchaseItemKey?.productTypeID ?? 0);
+
+    /// <summary>A copied card opens its own chest's odds: its button's listener is its own, not the original card's.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        if (mInfoButton is not null)
+        {
+            mInfoButton.OnClick.RemoveAllListeners();
+            mInfoButton.OnClick.AddListener(OnButtonInfo);
+        }
+    }
 
     public void Init(PurchaseItemKey aItemKey, Action<PurchaseItemKeyBase, Transform> aPurchaseCallback)
     {

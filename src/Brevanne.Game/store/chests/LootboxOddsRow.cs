@@ -35,6 +35,13 @@ public sealed class LootboxOddsRow : Behaviour
     public Image back = null!;
     public bool isHeader;
 
+    /// <summary>A copied row writes its own cells: the list is the copy's, naming the copy's cells.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        mCells = [.. mCells.Select(map.Map)];
+    }
+
     public void SetCell(int aIndex, string aText)
     {
         while (aIndex >= mCells.Count)

@@ -17,7 +17,7 @@ namespace Brevanne.Game.Store.Chests;
 /// The odds of one chest over the shop: a header row of multipliers with their chances, then a row per award
 /// slot with its products and, under each multiplier, the quantity chances. A chest without odds shows an empty table.
 /// </summary>
-public sealed class LootboxOddsSceneController : ShopDialogOverlay
+public sealed class LootboxOddsSceneController : ShopDialogOverlay, Shell.Lists.IListViewContentController
 {
     public const string OverlayName = "LootboxOddsSceneController";
     public const string BoxTypeKey = "BoxTypeID";
@@ -32,6 +32,12 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay
     /// <summary>Makes one empty row of the table under the parent it is given.</summary>
     public Func<Entity, LootboxOddsRow> mRowPrefab = LootboxOddsRow.Build;
     public LootBox? mLootboxOdds;
+
+    /// <summary>One body row per award slot, copied from <see cref="mBodyRowTemplate"/>.</summary>
+    public Shell.Lists.NonPoolingListViewAdapter listViewAdapter = null!;
+
+    /// <summary>The inactive body row the table copies; it stands outside the table.</summary>
+    public Entity mBodyRowTemplate = null!;
     public LootboxChest kind = LootboxChest.Bronze;
 
     public static void Register() => Templates.Register(OverlayName, Build);
@@ -67,10 +73,29 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay
         mLootboxOdds = LootboxManager.GetOddsForBox(kind);
         mHeaderText.Value = kind.ToString();
         mRowPrefab(mHeaderRowParent).SetHeaderText(mLootboxOdds?.multiplierOdds);
-        foreach (var slot in mLootboxOdds?.awardOdds ?? [])
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+    }
+
+    // The table's body, as its list adapter reads it: a row per award slot of the chest.
+    public int getNumberOfItemsToDisplay() => mLootboxOdds?.awardOdds?.Count ?? 0;
+
+    public string getHeaderText() => mHeaderText.Value;
+
+    public string getHeaderSubtitleText() => string.Empty;
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (mLootboxOdds?.awardOdds is { } slots && index >= 0 && index < slots.Count)
         {
-            mRowPrefab(mBodyRowParent).UpdateData(slot);
+            row.GetComponent<LootboxOddsRow>()?.UpdateData(slots[index]);
         }
+    }
+
+    public Entity? getPrefabForListItem() => mBodyRowTemplate;
+
+    public void updateListItemButton(Entity row)
+    {
     }
 
     public static Entity Build(Transform? parent)
@@ -88,7 +113,14 @@ public sealed class LootboxOddsSceneController : ShopDialogOverlay
         header.ChildForceExpandHeight = true;
         c.mHeaderRowParent = header.Entity;
         var rows = dialog.Body.Child("Rows").Fill(0f, 0f, 0f, HeaderHeight + Theme.Space.XS);
-        c.mBodyRowParent = KitUi.ScrollList(rows, "Table").Content!.Entity;
+        var table = KitUi.ScrollList(rows, "Table");
+        c.mBodyRowParent = table.Content!.Entity;
+        c.mBodyRowParent.AddComponent<Shell.Lists.VerticalListItemSelector>();
+        c.listViewAdapter = c.mBodyRowParent.AddComponent<Shell.Lists.NonPoolingListViewAdapter>();
+        c.listViewAdapter.scrollView = table;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        c.mBodyRowTemplate = c.mRowPrefab(templates).Entity;
         return root;
     }
 }

@@ -20,7 +20,7 @@ namespace Brevanne.Game.Store.Chests;
 /// The chest shop: a strip of cards, one per chest kind of the price list, with today's stock and a countdown
 /// to the reset. A purchase plays the opening with the award the server credited, then the cards refresh.
 /// </summary>
-public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBackground
+public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBackground, Shell.Lists.IListViewContentController
 {
     /// <summary>The screen stands on the scrolling backdrop.</summary>
     public bool shouldUseScrollingBackground() => true;
@@ -30,6 +30,12 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
     public Entity listContainer = null!;
     public Func<Entity, LootboxDetailPanel> mListItemPrefab = null!;
+
+    /// <summary>The inactive card the strip copies once per chest kind; it stands outside the strip.</summary>
+    public Entity mListItemTemplate = null!;
+
+    /// <summary>Makes the cards, one per chest kind, in the strip.</summary>
+    public Shell.Lists.NonPoolingListViewAdapter listViewAdapter = null!;
     public Text mTimerText = null!;
     public List<PurchaseItemKey> mListEntries = [];
     public readonly List<LootboxDetailPanel> cards = [];
@@ -86,11 +92,11 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
         }
 
         mListEntries = CardKeys();
-        foreach (var key in mListEntries)
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        foreach (var row in listViewAdapter.listItems)
         {
-            var card = mListItemPrefab(listContainer);
-            card.Init(key, OnPurchaseButton);
-            cards.Add(card);
+            cards.Add(row.GetComponent<LootboxDetailPanel>()!);
         }
 
         StartRoutine(Countdown());
@@ -111,10 +117,28 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
         }
 
         mListEntries = CardKeys();
-        for (var i = 0; i < cards.Count && i < mListEntries.Count; i++)
+        listViewAdapter.repopulateItems();
+    }
+
+    // The strip's content, as its list adapter reads it: one card per chest kind of the price list.
+    public int getNumberOfItemsToDisplay() => mListEntries.Count;
+
+    public string getHeaderText() => GameStrings.Get(StringKeys.LootboxShopTitle);
+
+    public string getHeaderSubtitleText() => string.Empty;
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (index >= 0 && index < mListEntries.Count && row.GetComponent<LootboxDetailPanel>() is { } card)
         {
-            cards[i].Init(mListEntries[i], OnPurchaseButton);
+            card.Init(mListEntries[index], OnPurchaseButton);
         }
+    }
+
+    public Entity? getPrefabForListItem() => mListItemTemplate;
+
+    public void updateListItemButton(Entity row)
+    {
     }
 
     public void OnPurchaseButton(PurchaseItemKeyBase aItem, Transform aProgressTransform)

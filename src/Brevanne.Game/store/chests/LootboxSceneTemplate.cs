@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Store.Chests;
@@ -42,6 +43,12 @@ public static class LootboxSceneTemplate
         content.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandHeight = false;
         c.listContainer = content;
         c.mListItemPrefab = Card;
+        content.AddComponent<HorizontalListItemSelector>();
+        c.listViewAdapter = content.AddComponent<NonPoolingListViewAdapter>();
+        c.listViewAdapter.scrollView = scroll;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        c.mListItemTemplate = Card(templates).Entity;
         return root;
     }
 
@@ -61,6 +68,7 @@ public static class LootboxSceneTemplate
         p.mSubHeaderText = Line(flip, "SubHeader", Theme.Space.M + LineHeight, TextStyle.Body, TextTone.Gold);
         var info = KitUi.IconButton(flip.Child("InfoSlot").Anchor(1f, 1f).Size(Theme.Sizes.SmallIcon * 2f, Theme.Sizes.SmallIcon * 2f).At(-Theme.Sizes.SmallIcon - Theme.Space.S, -Theme.Sizes.SmallIcon - Theme.Space.S), "Info", Icons.Info, ButtonStyle.Secondary, p.OnButtonInfo);
         info.Entity.Fill();
+        p.mInfoButton = info;
 
         var front = flip.Child("Front").Fill(0f, 0f, 0f, Theme.Space.M + (2f * LineHeight));
         p.mFrontView = front;

@@ -16,7 +16,7 @@ namespace Brevanne.Game.Store;
 /// Every current sale offer as a row of cards the player scrolls through; the card nearest the centre counts as
 /// seen. Buying a card marks it bought and plays the bundle reward.
 /// </summary>
-public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackground
+public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackground, Shell.Lists.IListViewContentController, Shell.Lists.IListViewContentViewStatusController
 {
     /// <summary>The screen keeps what lies behind it (its own frame covers the screen).</summary>
     public bool shouldUseScrollingBackground() => false;
@@ -37,6 +37,12 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     /// <summary>How wide one card asks to be; the row's end padding is worked out from it.</summary>
     public float cardPreferredWidth;
     public Func<Entity, SaleBundlePanel> cardTemplate = null!;
+
+    /// <summary>The inactive card the list copies once per offer; it stands outside the list.</summary>
+    public Entity cardPrefab = null!;
+
+    /// <summary>Makes one card per offer and tells the screen which card is nearest the centre as the row scrolls.</summary>
+    public Shell.Lists.NonPoolingListViewAdapter listViewAdapter = null!;
     public Spinner progressSpinner = null!;
     public Text emptyText = null!;
     public Entity backButtonGO = null!;
@@ -128,7 +134,7 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     {
         progressSpinner.Entity.SetActive(false);
         _listEntries = SaleBundleManager.saleBundles;
-        StaticFunctions.SafeDestroyAllChildren(listView.Content!.Transform);
+        listViewAdapter.CleanupList();
         cards.Clear();
         emptyText.Entity.SetActive(_listEntries.Count == 0);
         if (_listEntries.Count == 0)
@@ -138,14 +144,14 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
             return;
         }
 
-        for (var i = 0; i < _listEntries.Count; i++)
+        _centred = -1;
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        foreach (var row in listViewAdapter.listItems)
         {
-            var card = cardTemplate(listView.Content.Entity);
-            card.initPanel(_listEntries[i], null, handleDetailItemPurchaseButtonPush);
-            cards.Add(card);
+            cards.Add(row.GetComponent<SaleBundlePanel>()!);
         }
 
-        _centred = -1;
         if (CentreShortRow())
         {
             // Every card is in view at once: each counts as seen.
@@ -159,6 +165,25 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
 
         updateViewedStatus(0);
     }
+
+    // The list's content, as its adapter reads it: one card per current offer.
+    public int getNumberOfItemsToDisplay() => _listEntries.Count;
+
+    public string getHeaderText() => GameStrings.Get("SalesTitle");
+
+    public string getHeaderSubtitleText() => _listEntries.Count == 0 ? GameStrings.Get("SaleNone") : string.Empty;
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (index >= 0 && index < _listEntries.Count && row.GetComponent<SaleBundlePanel>() is { } card)
+        {
+            card.initPanel(_listEntries[index], null, handleDetailItemPurchaseButtonPush);
+        }
+    }
+
+    public Entity? getPrefabForListItem() => cardPrefab;
+
+    public void updateListItemButton(Entity row) => row.GetComponent<SaleBundlePanel>()?.updatePanelState();
 
     /// <summary>
     /// Offers that all fit the list stand together in its middle, rather than the first one alone in the middle
@@ -202,15 +227,6 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
             _closeWhenShown = false;
             modalMenuController.Close();
         }
-
-        if (cards.Count < 2)
-        {
-            return;
-        }
-
-        // Cards are equally wide, so the scroll position names the card nearest the centre.
-        var t = Math.Clamp(listView.HorizontalNormalizedPosition, 0f, 1f);
-        updateViewedStatus((int)MathF.Round(t * (cards.Count - 1)));
     }
 
     public void handleDetailItemPurchaseButtonPush(PurchaseItemKeyBase key)

@@ -115,6 +115,18 @@ public sealed class SaleBundlePanel : Behaviour
     /// <summary>The countdown has stopped (run out or bought).</summary>
     public bool countdownStopped;
 
+    /// <summary>A copied card buys its own offer and keeps its own item list: neither is the original card's.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        productItemsForDisplay = [.. productItemsForDisplay.Select(map.Map)];
+        if (buyButton is not null)
+        {
+            buyButton.OnClick.RemoveAllListeners();
+            buyButton.OnClick.AddListener(handleDetailItemPurchaseButtonPush);
+        }
+    }
+
     public void initPanel(SaleBundle bundle, SpriteManager? spriteManager, Action<PurchaseItemKeyBase>? callback)
     {
         TakeBackPictures();

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Overlays;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -69,6 +70,12 @@ public static class SaleBundleTemplate
         scroll.Vertical = false;
         c.listView = scroll;
         c.cardTemplate = Card;
+        content.AddComponent<HorizontalListItemSelector>();
+        c.listViewAdapter = content.AddComponent<NonPoolingListViewAdapter>();
+        c.listViewAdapter.scrollView = scroll;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        c.cardPrefab = Card(templates).Entity;
 
         c.emptyText = KitUi.Label(frame.Body.Child("Empty").Fill(), "EmptyText", GameStrings.Get("SaleNone"), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
         c.emptyText.Entity.SetActive(false);

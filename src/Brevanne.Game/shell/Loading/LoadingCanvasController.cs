@@ -11,7 +11,7 @@ namespace Brevanne.Game.Shell.Loading;
 /// The plain loading canvas of the menus: a scrim over everything with a progress text, a spinner, the
 /// bars the content screens fill in, and the version line.
 /// </summary>
-public sealed class LoadingPanel : Behaviour, Server.Bundles.ILoadingStatusPanel
+public sealed class LoadingCanvasController : Behaviour, Server.Bundles.ILoadingStatusPanel
 {
     public const int SortOrder = 800;
     public const string VersionKey = "VersionAndLicense";
@@ -101,7 +101,7 @@ public sealed class LoadingPanel : Behaviour, Server.Bundles.ILoadingStatusPanel
             }
             catch (FormatException)
             {
-                BV_Logger.LogWarning("LoadingPanel:VersionLine|Bad {0} text", VersionKey);
+                BV_Logger.LogWarning("LoadingCanvasController:VersionLine|Bad {0} text", VersionKey);
             }
         }
 
@@ -120,7 +120,7 @@ public sealed class LoadingPanel : Behaviour, Server.Bundles.ILoadingStatusPanel
         y -= height + Theme.Space.S;
     }
 
-    public static LoadingPanel Build(Entity root)
+    public static LoadingCanvasController Build(Entity root)
     {
         var e = root.Child("LoadingPanel").Fill();
         var canvas = e.AddComponent<Canvas>();
@@ -147,7 +147,7 @@ public sealed class LoadingPanel : Behaviour, Server.Bundles.ILoadingStatusPanel
 
         var version = KitUi.Label(e, "LicenseText", string.Empty, TextStyle.Caption, TextTone.Dim, Alignment.LowerRight);
         version.Entity.Anchor(1f, 0f).Size(520f, 28f).At(-260f - Theme.Space.M, Theme.Space.S + 14f);
-        var p = e.AddComponent<LoadingPanel>();
+        var p = e.AddComponent<LoadingCanvasController>();
         p.ProgressText = text;
         p.ItemText = item;
         p.TotalProgressSlider = total;
