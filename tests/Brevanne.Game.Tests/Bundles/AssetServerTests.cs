@@ -280,6 +280,30 @@ public sealed class AssetServerTests : GameTest, IDisposable
     }
 
     [Fact]
+    public void ExpandingTheClubListAddsTheTwoDerivedSetsOnlyWhenTheFirstIsMissing()
+    {
+        var server = new Entity("AssetServer").AddComponent<BV_AssetServer>();
+        server.Catalogs = CatalogSet.Load(CatalogSet.FindDirectory(AppContext.BaseDirectory)!);
+        var clubs = server.Catalogs.Clubs;
+        var shipped = clubs.Clubs.Count;
+        server.ExpandClubList();
+        Assert.Equal(shipped, clubs.Clubs.Count);
+
+        clubs.Clubs.RemoveAll(c => c.ID is (int)BVM_Enums.CLUB_BRAND_TYPE.FALCON or (int)BVM_Enums.CLUB_BRAND_TYPE.INCITER);
+        var pyro = clubs.GetAllClubsOfBrand(BVM_Enums.CLUB_BRAND_TYPE.PYRO);
+        server.ExpandClubList();
+        Assert.Equal(pyro.Count, clubs.GetAllClubsOfBrand(BVM_Enums.CLUB_BRAND_TYPE.FALCON).Count);
+        Assert.Equal(pyro.Count, clubs.GetAllClubsOfBrand(BVM_Enums.CLUB_BRAND_TYPE.INCITER).Count);
+        var driver = (int brand) => clubs.Clubs.Single(c => c.ID == brand && c.ClubHead == BVM_Enums.CLUB_HEAD.Driver).DisplayDistance;
+        Assert.True(driver((int)BVM_Enums.CLUB_BRAND_TYPE.INCITER) > driver((int)BVM_Enums.CLUB_BRAND_TYPE.FALCON));
+        Assert.True(driver((int)BVM_Enums.CLUB_BRAND_TYPE.FALCON) > driver((int)BVM_Enums.CLUB_BRAND_TYPE.PYRO));
+
+        var expanded = clubs.Clubs.Count;
+        server.ExpandClubList();
+        Assert.Equal(expanded, clubs.Clubs.Count);
+    }
+
+    [Fact]
     public void TheCatalogListsComeFromTheCoreDataAndABrokenOneFailsTheLoadByName()
     {
         _store.WithStandardSet().PublishCoreData();

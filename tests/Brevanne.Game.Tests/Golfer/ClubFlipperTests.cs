@@ -175,7 +175,7 @@ public sealed class ClubFlipperTests : GameTest
     }
 
     [Fact]
-    public void Turned_once_a_second_it_stays_open_and_closes_3_seconds_after_the_last_turn()
+    public void Turned_once_a_second_it_stays_open_and_closes_3_seconds_after_it_stops_moving()
     {
         _flipper.Init(Bag(8), _panel.Add);
         _flipper.Activate();
@@ -186,7 +186,10 @@ public sealed class ClubFlipperTests : GameTest
             Assert.True(_flipper.flipperActive, $"closed after turn {turn + 1}");
         }
 
-        Tick(2.5f);
+        // The last turn's snap ends 0.75 s after it began; the idle time counts from there.
+        Tick(2f);
+        Assert.True(_flipper.flipperActive);
+        Tick(1f);
         Assert.False(_flipper.flipperActive);
     }
 
@@ -199,6 +202,7 @@ public sealed class ClubFlipperTests : GameTest
 
         _flipper.edgeFadeSteps = 2.36f;
         _flipper.SetPosition(new Vector2(0f, 3f * Step));
+        Tick(1f / 60f);
         float Alpha(int i) => _flipper.clubButtons[i].scaleParent.Entity.GetComponent<CanvasGroup>()!.Alpha;
         Assert.Equal([1f, 1f, 1f, 1f, 1f, 1f], new[] { 1, 2, 3, 4, 5, 3 }.Select(Alpha));
         Assert.Equal(0f, Alpha(0));
@@ -207,6 +211,7 @@ public sealed class ClubFlipperTests : GameTest
 
         // Half way between two clubs the far one is part faded.
         _flipper.SetPosition(new Vector2(0f, 3.2f * Step));
+        Tick(1f / 60f);
         Assert.InRange(Alpha(1), 0.01f, 0.99f);
     }
 

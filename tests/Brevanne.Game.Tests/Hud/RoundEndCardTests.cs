@@ -3,6 +3,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Hud;
 
@@ -85,6 +86,47 @@ public sealed class RoundEndCardTests : GameTest
         again.DailyNineUnlockCallback(new DailyNineListResponse());
         again.ScorecardWasTouched();
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void Continue_waits_while_a_paid_retry_is_on_its_way_so_only_the_retry_runs()
+    {
+        var slot = new Daily9Shot { shotNumber = 1, status = Daily9Shot.Status.TAKEN, retryAllowed = true, contestId = 9, distanceToPin = 6 * Foot, scoreDataList = [new Daily9ShotScore { distanceToPin = 6 * Foot }] };
+        Daily9ScoreDisplay.RetryPrice = static _ => new ProductPrice { coins = 50 };
+        var rest = Daily9ScoreDisplay.Rest;
+        Daily9ScoreDisplay.Rest = static () => new Brevanne.Game.Server.RestLibrary();
+        try
+        {
+            PaidRetry(slot);
+        }
+        finally
+        {
+            Daily9ScoreDisplay.Rest = rest;
+            Daily9ScoreDisplay.RetryPrice = static _ => null;
+        }
+    }
+
+    private static void PaidRetry(Daily9Shot slot)
+    {
+        int continued = 0, retried = 0;
+        var card = Card(Day(slot), 1, () => continued++, _ => retried++);
+
+        card.OnButtonRestartYes();
+        Assert.True(card.RetryInFlight);
+        card.ScorecardWasTouched();
+        Assert.Equal(0, continued);
+        Assert.True(card.Entity.IsAlive());
+
+        card.DailyNineUnlockCallback(new DailyNineListResponse());
+        card.ScorecardWasTouched();
+        Assert.Equal((0, 1), (continued, retried));
+
+        // A refused purchase leaves the card open, and continue answers again.
+        var refused = Card(Day(slot), 1, () => continued++, _ => retried++);
+        refused.OnButtonRestartYes();
+        refused.DailyNineFailureForceRefreshCallback(new RestResponseError());
+        refused.ScorecardWasTouched();
+        Assert.Equal((1, 1), (continued, retried));
     }
 
     [Theory]

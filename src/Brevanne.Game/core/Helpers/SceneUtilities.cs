@@ -26,6 +26,9 @@ public static partial class StaticFunctions
             EngineObject.Destroy(child);
         }
     }
+
+    /// <summary>True when the animator's controller has a parameter of exactly this name.</summary>
+    public static bool HasParameter(string paramName, Engine.Animation.Animator? animator) => animator is not null && animator.HasParameter(paramName);
 }
 
 /// <summary>Routine waits counted in frames.</summary>

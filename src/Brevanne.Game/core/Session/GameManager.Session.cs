@@ -193,17 +193,25 @@ public sealed partial class GameManager
         get
         {
             // The debug start: with no game current, the first read builds the developer hole.
-            if (_currentGameMode is null && _debugOptions.DEBUGSTART
-                && DevTools.DebugOptions.MakeDebugStartMode(assetServer?.Catalogs?.Courses, GameBoot.Settings?.DebugHoleBundle) is { } hole)
+            if (_currentGameMode is null && _debugOptions.DEBUGSTART)
             {
-                _currentGameMode = hole;
-                hole.GameCompletedEvent += OnCurrentGameMode_GameCompleted;
+                initializeDebugHole();
             }
 
             return _currentGameMode;
         }
 
         set => _currentGameMode = value;
+    }
+
+    /// <summary>Makes the developer's single test hole the running mode (nothing when no course catalog is loaded).</summary>
+    private void initializeDebugHole()
+    {
+        if (DevTools.DebugOptions.MakeDebugStartMode(assetServer?.Catalogs?.Courses, GameBoot.Settings?.DebugHoleBundle) is { } hole)
+        {
+            _currentGameMode = hole;
+            hole.GameCompletedEvent += OnCurrentGameMode_GameCompleted;
+        }
     }
 
     public void StartGameMode(IGameMode mode)

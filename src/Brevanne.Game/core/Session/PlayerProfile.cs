@@ -122,3 +122,16 @@ public sealed partial class PlayerProfile
     [GeneratedRegex(PLAYER_ID_REGEX_VALIDATION)]
     private static partial Regex PlayerIdRule();
 }
+
+/// <summary>A static holder of one profile, apart from the game manager's own (which the game reads).</summary>
+public sealed class PlayerProfileManager
+{
+    // Declared before the instance: the instance's constructor fills it with an empty profile.
+    public static PlayerProfile profile { get; set; } = null!;
+
+    private static readonly PlayerProfileManager instance = new();
+
+    private PlayerProfileManager() => profile = new PlayerProfile();
+
+    public static PlayerProfileManager Instance => instance;
+}

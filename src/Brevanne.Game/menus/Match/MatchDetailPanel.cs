@@ -211,7 +211,9 @@ public sealed partial class MatchDetailPanel : Behaviour
 
         if (missing > 0)
         {
+            // The need line takes the button's face: its own caption and check mark step aside.
             acceptButton.Label?.Entity.SetActive(false);
+            acceptButton.Icon?.Entity.SetActive(false);
             needLine.SetActive(true);
             needImage.Iconed(icon);
             needText.Value = string.Format(CultureInfo.InvariantCulture, "{0} {1}", GameStrings.Get("ContestNeed"), missing);
@@ -219,6 +221,7 @@ public sealed partial class MatchDetailPanel : Behaviour
         }
 
         acceptButton.Label?.Entity.SetActive(true);
+        acceptButton.Icon?.Entity.SetActive(true);
         acceptButton.SetText(GameStrings.Get("MatchAccept"));
         needLine.SetActive(false);
     }

@@ -72,6 +72,10 @@ public sealed class Daily9ScoreDisplay : Behaviour
     Action? _callback;
     Action<DailyNineListResponse>? _restartCallback;
     Daily9Shot? _slot;
+    bool _retryInFlight;
+
+    /// <summary>A bought retry waits for the server's answer; continue waits with it.</summary>
+    public bool RetryInFlight => _retryInFlight;
 
     /// <summary>The server calls; the session's REST client by default.</summary>
     public static Func<RestLibrary?> Rest { get; set; } = static () => GameManager.Instance?.restLibrary;
@@ -259,6 +263,13 @@ public sealed class Daily9ScoreDisplay : Behaviour
     /// <summary>Continue: the mode's callback once, and the card goes at once.</summary>
     public void ScorecardWasTouched()
     {
+        // While a paid retry is on its way the card must stay: its answer replays the shot, and the round
+        // would otherwise both move on and replay.
+        if (_retryInFlight)
+        {
+            return;
+        }
+
         if (!_callbackAlreadyFired)
         {
             _callbackAlreadyFired = true;
@@ -348,11 +359,13 @@ public sealed class Daily9ScoreDisplay : Behaviour
             agreedBars = price.bars,
             forRetryShot = true,
         };
+        _retryInFlight = true;
         rest.Daily9ShotUnlockPurchase(request, DailyNineUnlockCallback, DailyNineFailureForceRefreshCallback);
     }
 
     public void DailyNineUnlockCallback(DailyNineListResponse response)
     {
+        _retryInFlight = false;
         NavigationManager.EndTransition();
         ProgressDone();
         AnalyticsManager.PurchasedDaily9ShotRetry(shotNumber);
@@ -364,6 +377,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
 
     public void DailyNineFailureForceRefreshCallback(RestResponseError error)
     {
+        _retryInFlight = false;
         NavigationManager.EndTransition();
         ProgressDone();
         if (CentralDispatch.OnEndMenuLoadingPanel.HasHandlers)

@@ -193,9 +193,14 @@ public sealed partial class PlaySceneController
         }
 
         swingInput.BackSwingSwipeThreshold = onGreen ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
+
+        // Off the green only a loft that clears the ground in front of the ball will do (a bank, a tree trunk).
+        var angleMin = onGreen || owned.Count == 0
+            ? 0f
+            : StaticFunctions.GetMinimumClubAngle(_ballController.Transform.Position, _ballController.Transform.Forward, owned);
         var club = material is null
             ? fallback
-            : ClubInfoList.GetClosestOwnedClub(owned, distance, material.ImpactPercentage / 100f, 0f, material.MaterialInfoID);
+            : ClubInfoList.GetClosestOwnedClub(owned, distance, material.ImpactPercentage / 100f, angleMin, material.MaterialInfoID);
         if (club is null)
         {
             return null;
@@ -513,7 +518,15 @@ public sealed partial class PlaySceneController
         }
     }
 
-    private void CentralDispatch_OnTeeHeightChanged(TeeHeight height) => SetTee(_activeGolfer.CurrentTee?.Type ?? TEE_TYPE.NONE, height);
+    /// <summary>A new tee height: the tee is applied again and the minimap's reach marker follows it.</summary>
+    private void CentralDispatch_OnTeeHeightChanged(TeeHeight height)
+    {
+        SetTee(_activeGolfer.CurrentTee?.Type ?? TEE_TYPE.NONE, height);
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!.UpdateMapMarkerOnTeeChange();
+        }
+    }
 
     private void CentralDispatch_OnClubChanged(ClubInfo club)
     {

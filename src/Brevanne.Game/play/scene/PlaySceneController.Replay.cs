@@ -129,6 +129,13 @@ public sealed partial class PlaySceneController
         }
 
         _strokeToReplay = stroke;
+
+        // A round's replay shows the golfer as the shot was played: a look changed since then is put back.
+        if (_activeGolfer.CurrentAppearance != replay.CurrentAppearance)
+        {
+            DressForReplay(replay);
+        }
+
         if (!animationsController.IsAlive() || !_inGameHud.IsAlive())
         {
             ReplayInRound(stroke);

@@ -51,6 +51,9 @@ public static class ExciterControllerHelper
         if (First<Text>(aExciter, aData.mGOName) is { } t)
         {
             t.Value = aData.mData?.ToString() ?? string.Empty;
+
+            // A fixed text from the request: the label's own key must not fill it again later.
+            t.Entity.GetComponent<LocalizedStringSetter>()?.Enabled = false;
         }
     }
 

@@ -207,10 +207,17 @@ public sealed class UIExciterController : Behaviour
         catch (Exception e)
         {
             // The overlay closes all the same: a half-built exciter must not keep it on screen.
-            Log.Info("*** Error destroying UI Exciter before showing it: " + e.Message);
+            Log.Error("*** Error destroying UI Exciter before showing it: " + e.Message);
         }
 
         Close();
+    }
+
+    /// <summary>Waits one second, then removes the overlay outright (no close animation, no hide callbacks).</summary>
+    public IEnumerator DestroyAfter1Second()
+    {
+        yield return Wait.Seconds(1f);
+        Destroy(Entity);
     }
 
     /// <summary>Closes with the closing whoosh.</summary>

@@ -166,6 +166,31 @@ public sealed partial class BV_AssetServer
         return path is not null && File.Exists(path) ? new CatalogAsset(MatchInfoDBName, File.ReadAllText(path)) : null;
     }
 
+    /// <summary>
+    /// Adds the FALCON set (from PYRO) and the INCITER set (from FALCON) to a club catalog that has no FALCON
+    /// driver yet, then logs the sets and the club types they touch. A developer step for tuning new sets.
+    /// </summary>
+    public void ExpandClubList()
+    {
+        if (Catalogs?.Clubs is not { } clubs
+            || clubs.Clubs.Exists(c => c.ClubHead == CLUB_HEAD.Driver && c.ID == (int)CLUB_BRAND_TYPE.FALCON))
+        {
+            return;
+        }
+
+        clubs.AddNewClubsetBrand(CLUB_BRAND_TYPE.PYRO, CLUB_BRAND_TYPE.FALCON);
+        clubs.AddNewClubsetBrand(CLUB_BRAND_TYPE.FALCON, CLUB_BRAND_TYPE.INCITER);
+        foreach (var brand in new[] { CLUB_BRAND_TYPE.FALCON, CLUB_BRAND_TYPE.PYRO, CLUB_BRAND_TYPE.INCITER })
+        {
+            clubs.OutputClubSetSummary(brand);
+        }
+
+        foreach (var head in new[] { CLUB_HEAD.Wood_3, CLUB_HEAD.Wood_6, CLUB_HEAD.Iron_4, CLUB_HEAD.Iron_7, CLUB_HEAD.Iron_9, CLUB_HEAD.SandWedge, CLUB_HEAD.PitchingWedge, CLUB_HEAD.Chipper, CLUB_HEAD.LobWedge })
+        {
+            clubs.OutputClubTypeSummary(head);
+        }
+    }
+
     public void logGlobalMainfestDetails()
     {
         if (!BV_Logger.Passes(LogLevel.DEBUG))

@@ -73,7 +73,7 @@ public sealed partial class GolfBallController
         }
         catch (Exception e)
         {
-            Log.Exception(e, "GolfBallController:BounceBall:Set Powerup Bounce Audio:");
+            Core.BV_Logger.LogError("GolfBallController:BounceBall:Set Powerup Bounce Audio:" + e.Message);
         }
 
         if (isFirstBounce)

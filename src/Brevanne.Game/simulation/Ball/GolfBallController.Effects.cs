@@ -58,7 +58,7 @@ public sealed partial class GolfBallController
         }
         catch (Exception e)
         {
-            Log.Exception(e, "GolfBallController:SetBallTracer:Set Idle Audio:");
+            Core.BV_Logger.LogError("GolfBallController:SetBallTracer:Set Idle Audio:" + e.Message);
         }
     }
 

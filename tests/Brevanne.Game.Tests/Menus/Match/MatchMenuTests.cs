@@ -179,9 +179,14 @@ public sealed class MatchMenuTests : GameTest, IDisposable
         Assert.Equal("ContestFee: 100", p.entryFeeText.Value);
         Assert.True(p.needLine.ActiveSelf);
         Assert.Equal("ContestNeed 90", p.needText.Value);
+        Assert.False(p.acceptButton.Icon!.Entity.ActiveSelf, "the check mark stays under the need line");
 
         Fill(p, Match(MatchRequestStatus.RECEIVED, ContestType.GOLD, bars: 100));
         Assert.Equal("ContestNeed 70", p.needText.Value);
+
+        gm.playerProfile.goldBars = 500;
+        Fill(p, Match(MatchRequestStatus.RECEIVED, ContestType.GOLD, bars: 100));
+        Assert.True(p.acceptButton.Icon!.Entity.ActiveSelf);
     }
 
     [Fact]
