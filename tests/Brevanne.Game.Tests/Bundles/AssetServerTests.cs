@@ -114,7 +114,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
         _store.Add("audio/sfx", BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, [BundleFixture.Sound("swish")]);
         var table = new BV_SoundDatabase { Sounds = [new() { MaterialAudioKey = "Swish", ClipName = "swish", BundleName = "audio/sfx", Volume = 0.6f }] };
         _store.PublishCoreData((name, text) => name == "Sounds" ? table.Encode() : null);
-        SoundManager.Database = null;
+        SoundManager.Database = null!;
         BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
         var warnings = new List<string>();
         using var listening = Log.Listen(e =>
