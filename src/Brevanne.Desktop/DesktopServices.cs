@@ -2,6 +2,8 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Brevanne.Engine.Raylib;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Settings;
 
 namespace Brevanne.Desktop;
 

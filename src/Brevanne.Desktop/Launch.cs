@@ -4,6 +4,11 @@ using Brevanne.Engine;
 using Brevanne.Engine.Raylib;
 using Brevanne.Game;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Server.Hosting;
 

@@ -3,7 +3,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.Raylib;
 using Brevanne.Game;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Presentation.Effects;
 using Brevanne.Server.Hosting;
 
 namespace Brevanne.Desktop;
@@ -60,14 +61,14 @@ public static class Program
         {
             Brevanne.Game.Play.Scene.PlaySceneController.DeveloperMode = catalogs =>
             {
-                var mode = Brevanne.Game.Modes.TempGameModeData.StartTestMode(catalogs.Courses, hole.Course, hole.Hole);
+                var mode = Brevanne.Game.Modes.Factory.TempGameModeData.StartTestMode(catalogs.Courses, hole.Course, hole.Hole);
                 mode.ForcedTimeOfDay = options.TimeOfDay;
                 mode.ForcedWeather = options.Weather;
                 return mode;
             };
         }
 
-        Brevanne.Game.Modes.MatchDataSimulator.shouldUseOnlySimData = options.SimulatedMatches;
+        Brevanne.Game.Modes.Match.MatchDataSimulator.shouldUseOnlySimData = options.SimulatedMatches;
         GameBoot.RegisterScenes();
         GameScenes.RegisterAll();
         var scene = options.Scene ?? GameScenes.Start;

@@ -19,13 +19,13 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
-        Presentation.PresentationScenes.AddAll();
+        Presentation.Scenes.PresentationScenes.AddAll();
         Add(Shell.Dialogs.DialogTestScene.Name, Shell.Dialogs.DialogTestScene.Build);
         Shell.ShellScenes.AddAll();
         Store.StoreScenes.AddAll();
         Menus.MenuScreens.AddAll();
         Menus.Match.MatchScenes.AddAll();
-        Accounts.AccountScenes.AddAll();
+        Accounts.Screens.AccountScenes.AddAll();
         DevTools.Range.RangeScene.Register();
         DevTools.Testers.TesterToolScenes.AddAll();
         DevTools.Aids.AidsToolScenes.AddAll();
@@ -39,7 +39,7 @@ public static class GameScenes
         Menus.Match.Create.MatchScenes.RegisterAll();
         Social.SocialScenes.AddAll();
         DevTools.Tuner.TunerToolScenes.Register();
-        DevTools.TestScreens.TestScreenScenes.AddAll();
+        DevTools.TestScenes.TestScreenScenes.AddAll();
         foreach (var (name, build) in Registrations)
         {
             SceneManager.Register(name, build);

@@ -1,3 +1,5 @@
+using Brevanne.Protocol.Records;
+
 namespace Brevanne.Protocol;
 
 // The holder of the game's shared enumerations. Their numbers are fixed: they are stored on the device and travel

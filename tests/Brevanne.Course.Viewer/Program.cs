@@ -87,8 +87,8 @@ cam.FieldOfView = 35f;
 Place(cam, view);
 if (rain != WeatherCondition.Clear)
 {
-    var rig = new Entity("RainRig", cam.Transform).AddComponent<Brevanne.Game.Presentation.RainFX>();
-    rig.rainDensityMultiplier = Brevanne.Game.Presentation.RainFX.DensityFor(rain);
+    var rig = new Entity("RainRig", cam.Transform).AddComponent<Brevanne.Game.Presentation.Effects.RainFX>();
+    rig.rainDensityMultiplier = Brevanne.Game.Presentation.Effects.RainFX.DensityFor(rain);
 
     // The drops end on the hole's ground and water colliders, as in the game.
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine.Rendering;
-using Brevanne.Game.Presentation;
+using Brevanne.Engine.Rendering.Procedural;
+using Brevanne.Game.Presentation.Scenery;
 
 namespace Brevanne.Engine.Raylib.Check;
 

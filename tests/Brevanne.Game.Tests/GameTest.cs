@@ -1,5 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Protocol.Cipher;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -54,7 +58,7 @@ public abstract class GameTest : IDisposable
             Assets.Register(name, new Brevanne.Engine.Audio.AudioClip(name, SilentSamples));
         }
 
-        Brevanne.Game.Presentation.SoundManager.Database = Brevanne.Game.Presentation.BV_SoundDatabase.Build(SilentSoundNames.Select(n => (n, Brevanne.Game.Presentation.SoundMix.LoopsByName(n))));
+        Brevanne.Game.Presentation.Sound.SoundManager.Database = Brevanne.Game.Presentation.Sound.BV_SoundDatabase.Build(SilentSoundNames.Select(n => (n, Brevanne.Game.Presentation.Sound.SoundMix.LoopsByName(n))));
         _listener = Log.Listen(e =>
         {
             if (e.Level == LogSeverity.Error)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Raylib;
 using Brevanne.Engine.Rendering;
+using Brevanne.Engine.Rendering.Procedural;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;

@@ -1,4 +1,5 @@
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Protocol.Tests;

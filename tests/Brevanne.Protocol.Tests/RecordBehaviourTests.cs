@@ -1,4 +1,6 @@
+using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Protocol.Tests;

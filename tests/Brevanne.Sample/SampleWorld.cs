@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
-using Brevanne.Game.Presentation;
+using Brevanne.Engine.Rendering.Procedural;
+using Brevanne.Game.Presentation.Scenery;
 
 namespace Brevanne.Sample;
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Wire;
 
 namespace Brevanne.Server.Tests;

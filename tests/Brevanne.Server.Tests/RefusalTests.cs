@@ -3,6 +3,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Brevanne.Server.Wire;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Server.Tests;
 

@@ -10,6 +10,7 @@ using Brevanne.Server.Security;
 using Brevanne.Server.Wire;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Server.Tests;
 

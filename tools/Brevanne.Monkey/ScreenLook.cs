@@ -2,6 +2,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
@@ -285,7 +287,7 @@ public static class ScreenLook
     // Reward animations on screen, with how far each has played: one that stopped is a blocker with no way on.
     private static string Exciters()
     {
-        var shown = Entity.FindAll<Game.Presentation.UIExciterController>()
+        var shown = Entity.FindAll<Game.Presentation.Exciters.UIExciterController>()
             .Select(o => $"{Plain(o.exciterGO?.Name ?? "none")} #{o.GetHashCode() % 10000} open {o.IsOpen} at {(o.Exciter?.GetComponent<Engine.Animation.Animator>()?.GetCurrentStateInfo() is { } clip ? $"{clip.Name} {clip.NormalizedTime:F2} of {clip.Length:F1} s" : "no clip")}")
             .ToList();
         return shown.Count == 0 ? string.Empty : $", reward animations (queue playing {NavigationManager.IsExciterStackPlaying()}, time scale {Time.TimeScale}, frame {Time.FrameCount}): " + string.Join(", ", shown);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Economy;
 using Brevanne.Server.Store;
 using static Brevanne.Protocol.BVM_Enums;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Contests;
 using Brevanne.Server.Economy;
 using Brevanne.Server.Store;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
+using Brevanne.Engine.Rendering.Procedural;
 
 namespace Brevanne.Benchmarks.Physics;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Brevanne.Content.Building;
 using Brevanne.Engine;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Json;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -172,7 +173,7 @@ public static class BundleStage
         {
             var hash = new InputHash().Add(Version);
             sounds.ForEach(f => hash.AddFile(f));
-            plans.Add(new Plan(Game.Presentation.BV_SoundDatabase.GlobalSoundBundle, BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, hash.Finish(), () =>
+            plans.Add(new Plan(Game.Presentation.Sound.BV_SoundDatabase.GlobalSoundBundle, BundleType.GlobalAudio, BundleCategory.Audio, BundleScope.Application, hash.Finish(), () =>
                 sounds.Select(f => new BundleEntry(Path.GetFileNameWithoutExtension(f), BundleAssetKind.Sound, File.ReadAllBytes(f))).ToList()));
         }
 

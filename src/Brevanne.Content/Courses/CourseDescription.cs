@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Content.Courses;
 

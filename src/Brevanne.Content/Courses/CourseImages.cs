@@ -1,6 +1,7 @@
 using Brevanne.Content.Sprites;
 using Brevanne.Engine;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Content.Courses;
 

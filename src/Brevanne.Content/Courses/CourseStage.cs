@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Brevanne.Content.Building;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Content.Courses;

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Content.Courses;

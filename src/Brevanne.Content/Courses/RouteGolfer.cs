@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Content.Courses;

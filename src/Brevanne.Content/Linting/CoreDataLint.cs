@@ -3,10 +3,12 @@ using System.Text.Json;
 using Brevanne.Content.Bundles;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Content;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Content.Linting;

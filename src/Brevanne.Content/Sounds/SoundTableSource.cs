@@ -1,5 +1,5 @@
 using Brevanne.Engine;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 
 namespace Brevanne.Content.Sounds;
 

@@ -1,4 +1,4 @@
-namespace Brevanne.Engine;
+namespace Brevanne.Engine.Animation;
 
 /// <summary>How a curve or a clip reads times outside its keys.</summary>
 public enum CurveWrap

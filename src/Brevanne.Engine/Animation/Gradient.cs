@@ -1,4 +1,4 @@
-namespace Brevanne.Engine;
+namespace Brevanne.Engine.Animation;
 
 /// <summary>A colour key of a <see cref="Gradient"/> (its alpha is ignored: alpha has keys of its own).</summary>
 public readonly record struct GradientColorKey(float Time, Color Color);

@@ -1,3 +1,5 @@
+using Brevanne.Engine.Animation;
+
 namespace Brevanne.Engine.Tweening;
 
 /// <summary>The shape of a tween's progress from 0 to 1. <see cref="Curve"/> uses the tween's keyed curve.</summary>

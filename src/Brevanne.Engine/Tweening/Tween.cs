@@ -1,3 +1,5 @@
+using Brevanne.Engine.Animation;
+
 namespace Brevanne.Engine.Tweening;
 
 /// <summary>What a tween does when one loop ends and another begins.</summary>

@@ -1,3 +1,5 @@
+using Brevanne.Engine.Animation;
+
 namespace Brevanne.Engine.Tweening;
 
 /// <summary>

@@ -1,6 +1,10 @@
 using Brevanne.Engine;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Accounts;
 

@@ -1,6 +1,10 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Accounts;
 

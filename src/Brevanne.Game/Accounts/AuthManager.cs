@@ -1,7 +1,15 @@
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Core.Startup;
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Accounts;
@@ -148,7 +156,7 @@ public sealed partial class AuthManager
             GameManager.Instance?.HandlePlayerResponse(reply.playerResponse);
 
             // The reply's daily nine is the signed-in player's: an empty one starts the player on a fresh set.
-            Modes.Daily9GameManager.UpdateAllDaily9(reply.dailyNineResponse, reply.dailyNineCourseList);
+            Modes.DailyNine.Daily9GameManager.UpdateAllDaily9(reply.dailyNineResponse, reply.dailyNineCourseList);
         }
 
         if (reply.lootPayout is not null)
@@ -181,7 +189,7 @@ public sealed partial class AuthManager
     public void authManagerLogout()
     {
         // The old player's slots must not outlive the sign-in: the notification schedule reads them.
-        Modes.Daily9GameManager.UpdateAllDaily9(null, null);
+        Modes.DailyNine.Daily9GameManager.UpdateAllDaily9(null, null);
         var record = getCurrentPlayer();
         foreach (var p in record.providers ?? [])
         {

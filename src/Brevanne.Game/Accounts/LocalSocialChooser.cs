@@ -2,9 +2,15 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Accounts;
 

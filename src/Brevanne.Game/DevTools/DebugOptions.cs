@@ -1,6 +1,11 @@
 using System.Text.Json;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.DevTools;

@@ -1,5 +1,6 @@
 using Brevanne.Game.Awards.Screen;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Modes;

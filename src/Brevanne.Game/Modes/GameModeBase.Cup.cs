@@ -1,8 +1,14 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Play.Hud;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Modes;

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Server;
 
 namespace Brevanne.Game.Modes;

@@ -2,11 +2,16 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server;
 using Brevanne.Game.Play.Hud;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Rest;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Modes;
 

@@ -2,9 +2,15 @@ using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Modes;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Records;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Modes;

@@ -1,5 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Server;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Rest;

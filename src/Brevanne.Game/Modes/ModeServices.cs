@@ -1,6 +1,9 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.DailyNine;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Modes;
@@ -21,7 +24,7 @@ public interface IModeServer
 
     void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure);
 
-    void EndCampaignHole(ShotTakenRequest body, Action<Campaign> onSuccess, Action<RestResponseError> onFailure);
+    void EndCampaignHole(ShotTakenRequest body, Action<Protocol.Records.Campaign> onSuccess, Action<RestResponseError> onFailure);
     /// <summary>A finished challenge's report; the game's form goes through the session's REST client.</summary>
     void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
         (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).EndChallengeHole(body, onSuccess, onFailure);

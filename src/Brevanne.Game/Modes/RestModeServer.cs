@@ -1,6 +1,8 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Modes;
@@ -28,6 +30,6 @@ public sealed class RestModeServer : IModeServer
     public void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure) =>
         Rest.Daily9ShotTaken(body, onSuccess, onFailure);
 
-    public void EndCampaignHole(ShotTakenRequest body, Action<Campaign> onSuccess, Action<RestResponseError> onFailure) =>
+    public void EndCampaignHole(ShotTakenRequest body, Action<Protocol.Records.Campaign> onSuccess, Action<RestResponseError> onFailure) =>
         Rest.EndCampaignHole(body, onSuccess, onFailure);
 }

@@ -1,3 +1,5 @@
+using Brevanne.Game.Modes.State;
+
 namespace Brevanne.Game.Modes;
 
 /// <summary>A mode with its own state record type.</summary>

@@ -5,7 +5,9 @@ using System.Threading.Channels;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 
 namespace Brevanne.Game.Recording;
 

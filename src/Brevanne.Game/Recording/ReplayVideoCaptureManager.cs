@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 
 namespace Brevanne.Game.Recording;
 

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay.Validation;
 
 namespace Brevanne.Game.Replays;
 

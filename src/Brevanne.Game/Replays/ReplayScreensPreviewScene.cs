@@ -2,6 +2,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Awards.Preview;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol.Catalogs;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;

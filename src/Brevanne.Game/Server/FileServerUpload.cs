@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using FluentFTP;
 
 namespace Brevanne.Game.Server;

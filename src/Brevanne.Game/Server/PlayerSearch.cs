@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Server;
 

@@ -1,7 +1,10 @@
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Server;
 

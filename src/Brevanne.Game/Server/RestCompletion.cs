@@ -5,6 +5,10 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Server;
 

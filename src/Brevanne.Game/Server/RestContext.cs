@@ -1,4 +1,6 @@
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Server;
 

@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Server;

@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Server;

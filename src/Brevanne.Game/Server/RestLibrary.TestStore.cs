@@ -1,5 +1,6 @@
 using Brevanne.Protocol;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Server;

@@ -1,8 +1,10 @@
 using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
+using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Json;
 using Brevanne.Protocol.Rest;
 

@@ -1,5 +1,6 @@
 using Brevanne.Game.Core;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server;
 

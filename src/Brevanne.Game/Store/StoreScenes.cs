@@ -1,3 +1,7 @@
+using Brevanne.Game.Store.Balls;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Game.Store.Sales;
+
 namespace Brevanne.Game.Store;
 
 /// <summary>The store's screens, registered once at start under the names the menu opens them by, and the sale list's developer scene.</summary>

@@ -1,8 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tutorial;
 

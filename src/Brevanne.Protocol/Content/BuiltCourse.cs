@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Content;
 
 /// <summary>A spot of a built hole: its kind (a difficulty or aim-spot name, as the game's enumerations spell it) and place.</summary>
 public sealed record BuiltSpot(string Kind, Vector3 Position, Vector3 Forward = default);

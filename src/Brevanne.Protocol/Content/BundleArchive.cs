@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Content;
 
 /// <summary>What an entry of a bundle holds; the loader picks its decoder by it.</summary>
 public enum BundleAssetKind : byte

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Brevanne.Protocol.Json;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Content;
 
 /// <summary>
 /// One bundle of the manifest. Its name is the bundle's path relative to the content folder and its key

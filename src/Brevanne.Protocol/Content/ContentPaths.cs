@@ -1,4 +1,4 @@
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Content;
 
 /// <summary>
 /// Checks on names that the server gives and that become parts of addresses and cache paths. A name that leaves

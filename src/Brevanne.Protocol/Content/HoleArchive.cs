@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Content;
 
 /// <summary>A range of a built mesh's indices with one surface: its render material name and surface id.</summary>
 public sealed record HoleSubMesh(string MaterialName, int MaterialId, int IndexStart, int IndexCount);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brevanne.Protocol.Json;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Content;
 
 /// <summary>
 /// The active-folder record ("Android/FolderVersions.txt"): which content folder serves which application

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>Sign-in providers.</summary>
 public enum AuthServer

@@ -1,6 +1,6 @@
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>What an action earned: its rewards, the awards of a level reached, unlocks and achievement levels.</summary>
 public class AwardResponse

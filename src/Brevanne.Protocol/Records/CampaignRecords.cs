@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>The challenge groups, their shots and the pro tips taken.</summary>
 public class ChallengeResponse

@@ -1,6 +1,6 @@
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>Reply of the clothing list and of setting an outfit.</summary>
 public class PlayerClothingResponse

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>Which contest a call is about; base of the match call body.</summary>
 public class ContestRequest

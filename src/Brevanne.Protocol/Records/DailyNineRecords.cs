@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>The daily nine, and the reply of the app launch (so it also carries the price and apparel lists).</summary>
 public class DailyNineListResponse

@@ -1,6 +1,6 @@
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>The points of a daily shot, shared so that the game shows what the server records.</summary>
 public static class DailyNineScoring

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>A player in a friend list. Friend calls send whichever kind they are handed, with all its fields.</summary>
 public class FriendBase

@@ -1,6 +1,6 @@
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 public enum MatchRequestStatus
 {

@@ -1,6 +1,6 @@
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>The notice box's three lists with their unread counts.</summary>
 public class NotificationResponse

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>The sale bundles on offer; also nested in the player record.</summary>
 public class SaleBundleResponse

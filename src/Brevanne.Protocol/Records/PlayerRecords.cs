@@ -1,4 +1,4 @@
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>The player's state as the server sees it; nested in most replies. Every record carries <see cref="serverTime"/>.</summary>
 public class PlayerResponse

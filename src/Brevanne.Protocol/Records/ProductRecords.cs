@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json.Serialization;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>The player's products as the server returns them: owned products, the bag and today's chests.</summary>
 public class PlayerProductResponse

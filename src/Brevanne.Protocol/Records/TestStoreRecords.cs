@@ -1,4 +1,4 @@
-namespace Brevanne.Protocol;
+namespace Brevanne.Protocol.Records;
 
 /// <summary>The desktop test store's payment of an open store purchase (no money is charged).</summary>
 public class TestStoreCharge

@@ -1,3 +1,6 @@
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
+
 namespace Brevanne.Protocol.Rest;
 
 public enum HttpVerb

@@ -1,3 +1,6 @@
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
+
 using static Brevanne.Protocol.Rest.EndpointGroup;
 
 namespace Brevanne.Protocol.Rest;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Storage;
 using Dapper;

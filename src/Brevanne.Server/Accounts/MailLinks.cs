@@ -1,5 +1,6 @@
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Security;
 using Dapper;

@@ -1,4 +1,5 @@
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Players;
 using Brevanne.Server.Storage;
@@ -25,7 +26,7 @@ public static class CampaignPlay
         call.Tx).ToDictionary(r => (r.Item1, r.Item2, r.Item3), r => r.Item4));
 
     /// <summary>The whole ladder as the player sees it, with the totals of the summary.</summary>
-    static Brevanne.Protocol.Campaign Build(GameCall call, PlayerRow player, CampaignLadder ladder)
+    static Brevanne.Protocol.Records.Campaign Build(GameCall call, PlayerRow player, CampaignLadder ladder)
     {
         var progress = ProgressOf(call, player.Id);
         var courses = new List<CampaignCourse>();
@@ -65,7 +66,7 @@ public static class CampaignPlay
 
         int earned = progress.TotalStars;
         var fresh = PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player;
-        return new Brevanne.Protocol.Campaign
+        return new Brevanne.Protocol.Records.Campaign
         {
             playerResponse = PlayerRecord.Build(call, fresh),
             campaignCourses = courses,
@@ -232,7 +233,7 @@ public static class CampaignPlay
         return ApiResult.Ok(Reply(call, player, ladder, stars, rows, award));
     }
 
-    static Brevanne.Protocol.Campaign Reply(GameCall call, PlayerRow player, CampaignLadder ladder, int stars, IReadOnlyList<CampaignStarRequirements> rows, AwardResponse award)
+    static Brevanne.Protocol.Records.Campaign Reply(GameCall call, PlayerRow player, CampaignLadder ladder, int stars, IReadOnlyList<CampaignStarRequirements> rows, AwardResponse award)
     {
         var reply = Build(call, player, ladder);
         reply.campaignResults = new CampaignShotResponse { starsEarned = stars };

@@ -1,4 +1,5 @@
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Hosting;
 
 namespace Brevanne.Server.Challenges;

@@ -1,4 +1,5 @@
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Server.Contests;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Wire;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Server.Economy;
 

@@ -36,8 +36,8 @@ public static class MatchDraw
         var nines = ContestCourses.For(call.Server.ContentDir)
             .Where(n => m.CourseChoice switch
             {
-                (int)Protocol.RandomCourseSelection.RANDOM_FRONT => n.RoundTypeId == 0,
-                (int)Protocol.RandomCourseSelection.RANDOM_BACK => n.RoundTypeId == 1,
+                (int)Protocol.Records.RandomCourseSelection.RANDOM_FRONT => n.RoundTypeId == 0,
+                (int)Protocol.Records.RandomCourseSelection.RANDOM_BACK => n.RoundTypeId == 1,
                 _ => true,
             })
             .ToList();

@@ -1,4 +1,5 @@
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Contests;
 using Brevanne.Server.DailyNine;
 using Brevanne.Server.Hosting;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Hosting;
 using Dapper;
 

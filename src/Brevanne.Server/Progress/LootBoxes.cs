@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json.Serialization;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Players;
 using Dapper;

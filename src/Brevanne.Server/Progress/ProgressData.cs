@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Server.Progress;
 

@@ -1,4 +1,5 @@
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Accounts;
 using Brevanne.Server.Economy;
 using Brevanne.Server.Hosting;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Security;
 using Brevanne.Server.Wire;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Server.StaticData;
 

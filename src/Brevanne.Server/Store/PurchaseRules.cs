@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Economy;
 using Brevanne.Server.Hosting;
 using Brevanne.Server.Players;

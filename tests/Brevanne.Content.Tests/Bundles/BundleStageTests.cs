@@ -2,6 +2,7 @@ using System.Text.Json;
 using Brevanne.Content.Bundles;
 using Brevanne.Engine;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Content.Tests.Bundles;
 

@@ -1,6 +1,7 @@
 using Brevanne.Content.Courses;
 using Brevanne.Engine;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Content.Tests.Courses;
 

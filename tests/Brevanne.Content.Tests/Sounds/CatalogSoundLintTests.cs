@@ -4,6 +4,7 @@ using Brevanne.Content.Tests.Courses;
 using Brevanne.Engine;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Content.Tests.Sounds;
 
@@ -48,10 +49,10 @@ public sealed class CatalogSoundLintTests
     public void The_sound_table_names_only_clips_its_bundles_carry_and_every_key_the_game_plays()
     {
         using var dir = new TempDir();
-        var bundle = Game.Presentation.BV_SoundDatabase.GlobalSoundBundle;
+        var bundle = Game.Presentation.Sound.BV_SoundDatabase.GlobalSoundBundle;
         Directory.CreateDirectory(Path.GetDirectoryName(dir["bundles/current/" + bundle])!);
         File.WriteAllBytes(dir["bundles/current/" + bundle], BundleArchive.Write([new BundleEntry(SoundNames.Button, BundleAssetKind.Sound, new byte[4])]));
-        var table = new Game.Presentation.BV_SoundDatabase
+        var table = new Game.Presentation.Sound.BV_SoundDatabase
         {
             Sounds =
             [

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Brevanne.Content.Sprites;
 using Brevanne.Engine;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Content.Tests.Sprites;

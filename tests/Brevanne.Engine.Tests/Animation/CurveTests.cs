@@ -1,3 +1,5 @@
+using Brevanne.Engine.Animation;
+
 namespace Brevanne.Engine.Tests.Animation;
 
 public sealed class CurveTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine.Rendering;
+using Brevanne.Engine.Rendering.Procedural;
 
 namespace Brevanne.Engine.Tests.PhysicsTests;
 

@@ -1,3 +1,4 @@
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 
 namespace Brevanne.Engine.Tests.Tweening;

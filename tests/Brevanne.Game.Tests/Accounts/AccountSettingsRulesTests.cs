@@ -1,9 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Accounts;
 

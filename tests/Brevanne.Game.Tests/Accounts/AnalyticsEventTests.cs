@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts.Analytics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Game.Accounts.Analytics.AnalyticsManager;
 using static Brevanne.Protocol.BVM_Enums;

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
 
 namespace Brevanne.Game.Tests.Accounts;
 
@@ -10,7 +11,7 @@ public sealed class IntroLoginFormTests : GameTest
     {
         Screen.SetSize(1280, 720);
         var c = IntroLoginScreenController.Create();
-        c.Init(new Brevanne.Protocol.First5MinData { tipTaken = true }, skippedTutorial: false, _ => { });
+        c.Init(new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, skippedTutorial: false, _ => { });
         Frames(10);
         c.HandleNativeLoginExpansion();
         Frames(120);

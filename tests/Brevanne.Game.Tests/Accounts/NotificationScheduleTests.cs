@@ -2,9 +2,15 @@ using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Notifications;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.DailyNine;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Accounts;
 

@@ -1,5 +1,6 @@
 using Brevanne.Game.Accounts;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Accounts;

@@ -4,7 +4,11 @@ using Brevanne.Game.Awards.Cards;
 using Brevanne.Game.Awards.Preview;
 using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Awards;
@@ -17,7 +21,7 @@ public sealed class AwardsScreenTests : GameTest
     public AwardsScreenTests()
     {
         Screen.SetSize(1136, 640);
-        _canvas = Shell.Kit.Kit.Screen("Test Screen");
+        _canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         AwardAds.Reset();
         AwardsPanelController.CurrentMode = () => Mode;
         AwardCardController.Catalogs = static () => null;
@@ -187,7 +191,7 @@ public sealed class AwardsScreenTests : GameTest
         var panel = Open(response);
         Assert.Equal(shown, panel.adPanelBig.ActiveSelf);
         panel.AdPanelWasTouched();
-        Shell.Navigation.NavigationManager.EndTransition();
+        Brevanne.Game.Shell.Navigation.NavigationManager.EndTransition();
     }
 
     [Fact]

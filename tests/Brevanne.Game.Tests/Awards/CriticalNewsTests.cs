@@ -2,7 +2,9 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Awards;
 
@@ -13,7 +15,7 @@ public sealed class CriticalNewsTests : GameTest
     public CriticalNewsTests()
     {
         Screen.SetSize(1136, 640);
-        _canvas = Shell.Kit.Kit.Screen("Test Screen");
+        _canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         CriticalNewsQueue.Clear();
     }
 

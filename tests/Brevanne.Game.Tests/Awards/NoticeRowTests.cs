@@ -3,6 +3,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Awards.News;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Awards;
@@ -15,9 +16,9 @@ public sealed class NoticeRowTests : GameTest, IDisposable
     public NoticeRowTests()
     {
         Screen.SetSize(1136, 640);
-        _canvas = Shell.Kit.Kit.Screen("Test Screen");
+        _canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         Text.DefaultFont = new FontFamily(Mono(), Mono());
-        Brevanne.Game.Core.GameStrings.Table = Brevanne.Game.Core.LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(RepoRoot(), "content", "strings", "strings.json")));
+        Brevanne.Game.Core.Helpers.GameStrings.Table = Brevanne.Game.Core.Localization.LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(RepoRoot(), "content", "strings", "strings.json")));
     }
 
     public new void Dispose()

@@ -3,7 +3,10 @@ using Brevanne.Game.Awards.Cards;
 using Brevanne.Game.Awards.Preview;
 using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Awards;
@@ -16,7 +19,7 @@ public sealed class RoundAwardsTests : GameTest
     public RoundAwardsTests()
     {
         Screen.SetSize(1136, 640);
-        _overlay = Shell.Kit.Kit.Screen("Overlay").Transform;
+        _overlay = Brevanne.Game.Shell.Kit.Kit.Screen("Overlay").Transform;
         AwardAds.Reset();
         AwardsPanelController.CurrentMode = static () => new PreviewGameMode { Mode = GameMode.CONTEST, Chest = BonusChest.Silver };
         AwardCardController.Catalogs = static () => null;

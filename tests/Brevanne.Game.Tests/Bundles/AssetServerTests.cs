@@ -4,9 +4,13 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Bundles;
 

@@ -64,7 +64,7 @@ public sealed class BundleConsumerTests : GameTest, IDisposable
         var server = InitializedServer();
         var entity = Engine.UI.UiBuilder.CreateCanvas("Screen", 0).Entity;
         entity.AddComponent<SpriteManager>();
-        var spinner = Shell.Widgets.CircularProgress.Create(entity);
+        var spinner = Brevanne.Game.Shell.Widgets.CircularProgress.Create(entity);
         var screen = entity.AddComponent<IconScreen>();
 
         // While the screen waits for its sprites, the spinner its layout carries turns.

@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using Brevanne.Engine;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Tests.Bundles;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Tests.Bundles;
 

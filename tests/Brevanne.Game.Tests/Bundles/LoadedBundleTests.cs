@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Tests.Bundles;
 

@@ -4,7 +4,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Effects;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Simulation.Ball;
 using static Brevanne.Protocol.BVM_Enums;
 

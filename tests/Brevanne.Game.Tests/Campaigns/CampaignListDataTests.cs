@@ -1,7 +1,9 @@
 using Brevanne.Game.DevTools;
+using Brevanne.Game.DevTools.Campaign;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Campaigns;
 

@@ -1,11 +1,19 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.DevTools;
+using Brevanne.Game.DevTools.Campaign;
 using Brevanne.Game.Menus.Campaign;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Tests.Modes;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Campaigns;
@@ -57,7 +65,7 @@ public sealed class CampaignModeTests : ModeTest
         scene.CompleteShown(GameModeInstructionType.HoleCompleted_UI);
     }
 
-    static Protocol.Campaign Reply(int stars) => new()
+    static Protocol.Records.Campaign Reply(int stars) => new()
     {
         campaignResults = new CampaignShotResponse { starsEarned = stars },
         starRequirements = [new() { numberOfStars = 1, minScore = 1 }],
@@ -138,7 +146,7 @@ public sealed class CampaignModeTests : ModeTest
         var scene = new RecordingScene(mode);
         mode.OnGameModeInstruction += arg =>
         {
-            if (arg.EventType == GameModeInstructionType.ShowExciter_UI && arg.EventData[0] is Brevanne.Game.Presentation.ExciterProperties { ExciterType: ExciterEffectType.StarsAwarded })
+            if (arg.EventType == GameModeInstructionType.ShowExciter_UI && arg.EventData[0] is Brevanne.Game.Presentation.Exciters.ExciterProperties { ExciterType: ExciterEffectType.StarsAwarded })
             {
                 throw new InvalidOperationException("the stars animation is missing");
             }
@@ -202,7 +210,7 @@ public sealed class CampaignModeTests : ModeTest
     [Fact]
     public void Leaving_a_single_hole_records_one_event_and_a_free_hole_drops_the_cached_summary()
     {
-        Game.Server.ServerDataCacheManager.UpdateCacheEntry(Game.Server.ServerCacheDataType.CAMPAIGN_SUMMARY, new Protocol.Campaign(), 0, 600);
+        Game.Server.ServerDataCacheManager.UpdateCacheEntry(Game.Server.ServerCacheDataType.CAMPAIGN_SUMMARY, new Protocol.Records.Campaign(), 0, 600);
         var mode = Start(level: 0, hole: 1, free: true);
         mode.StartGame();
         int before = AnalyticsLines();

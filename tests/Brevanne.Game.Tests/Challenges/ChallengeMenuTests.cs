@@ -1,6 +1,7 @@
 using Brevanne.Game.Menus.Challenge;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Challenges;
 
@@ -98,7 +99,7 @@ public sealed class ChallengeMenuTests : GameTest
 
         Assert.Equal("4/12", button.progressText.Value);
         Assert.Equal(counted, button.progressText.Transform.Parent!.Entity.ActiveSelf);
-        Assert.Equal(group == eChallengeGroup.GROUP_2 ? Brevanne.Game.Store.ItemTypeButtonState.CURRENTLY_SELECTED : Brevanne.Game.Store.ItemTypeButtonState.NOT_SELECTED, button.bgShader.State);
+        Assert.Equal(group == eChallengeGroup.GROUP_2 ? Brevanne.Game.Store.Purchasing.ItemTypeButtonState.CURRENTLY_SELECTED : Brevanne.Game.Store.Purchasing.ItemTypeButtonState.NOT_SELECTED, button.bgShader.State);
         button.handleButtonPush();
         Assert.Equal(group, pushed);
     }

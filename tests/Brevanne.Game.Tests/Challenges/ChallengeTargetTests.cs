@@ -1,4 +1,5 @@
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Tests.Challenges;

@@ -1,10 +1,16 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Tests.Server;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Core;
 
@@ -28,7 +34,7 @@ public sealed class GameManagerSessionTests : ServerTest
         Assert.True(ModalManager.Instance.IsAlive());
         Assert.True(OrientationManager.Instance.IsAlive());
         Assert.True(Brevanne.Game.Accounts.Adverts.AdManager.Instance.IsAlive());
-        Assert.True(Brevanne.Game.Store.PurchaseManager.Instance.IsAlive());
+        Assert.True(Brevanne.Game.Store.Purchasing.PurchaseManager.Instance.IsAlive());
 
         // A developer server chosen later is the one the cloud player search names too.
         gm.activeAPIServer = EnvServerPointers.DEV_B;
@@ -44,7 +50,7 @@ public sealed class GameManagerSessionTests : ServerTest
         Assert.False(ModalManager.Instance.IsAlive());
         Assert.False(OrientationManager.Instance.IsAlive());
         Assert.False(Brevanne.Game.Accounts.Adverts.AdManager.Instance.IsAlive());
-        Assert.False(Brevanne.Game.Store.PurchaseManager.Instance.IsAlive());
+        Assert.False(Brevanne.Game.Store.Purchasing.PurchaseManager.Instance.IsAlive());
     }
 
     [Fact]
@@ -102,9 +108,9 @@ public sealed class GameManagerSessionTests : ServerTest
     public void A_profile_update_counts_the_unseen_saved_replays_into_the_notice_badge()
     {
         var gm = NewManager();
-        var stored = new Brevanne.Game.Modes.UserReplayData { replayNotificationCount = 2 };
-        PrefManager.SetString(Brevanne.Game.Modes.UserReplayManager.PrefKey, System.Text.Json.JsonSerializer.Serialize(stored, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }), true);
-        Brevanne.Game.Modes.UserReplayManager.Reset();
+        var stored = new Brevanne.Game.Modes.Replay.UserReplayData { replayNotificationCount = 2 };
+        PrefManager.SetString(Brevanne.Game.Modes.Replay.UserReplayManager.PrefKey, System.Text.Json.JsonSerializer.Serialize(stored, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }), true);
+        Brevanne.Game.Modes.Replay.UserReplayManager.Reset();
 
         gm.HandlePlayerResponse(new PlayerResponse { newsIndicator = 1, contestIndicator = 1 });
         Assert.Equal(4, gm.playerProfile.notificationIndicator);

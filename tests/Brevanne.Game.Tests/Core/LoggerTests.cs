@@ -1,5 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 
 namespace Brevanne.Game.Tests.Core;
 

@@ -1,4 +1,5 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Screens;
 
 namespace Brevanne.Game.Tests.Core;
 

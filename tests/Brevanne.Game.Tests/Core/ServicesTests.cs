@@ -1,6 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 
 namespace Brevanne.Game.Tests.Core;
 

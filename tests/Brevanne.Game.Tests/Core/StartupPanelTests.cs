@@ -1,5 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Screens;
 using Brevanne.Game.DevTools.LoggingSettings;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol.Rest;

@@ -1,7 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.DevTools;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 

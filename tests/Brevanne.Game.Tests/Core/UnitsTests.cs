@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
 namespace Brevanne.Game.Tests.Core;
 

@@ -5,6 +5,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.DevTools.PhysicsPrototyping;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Server;
 using Brevanne.Protocol.Catalogs;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.DevTools;
 using Brevanne.Game.DevTools.Tools;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.DevTools.PhysicsPrototyping;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;

@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.DevTools.Diagnostics;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Water;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.Tests.DevTools;

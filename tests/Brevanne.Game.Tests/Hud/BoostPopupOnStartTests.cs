@@ -1,5 +1,12 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.Challenge;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.Match;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;

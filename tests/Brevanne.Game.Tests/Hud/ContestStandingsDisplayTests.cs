@@ -3,6 +3,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Hud;
 

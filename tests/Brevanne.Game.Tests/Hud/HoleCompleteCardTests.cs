@@ -1,6 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;

@@ -1,4 +1,6 @@
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Protocol.Catalogs;
 

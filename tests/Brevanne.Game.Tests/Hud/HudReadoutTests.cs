@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Protocol;
 

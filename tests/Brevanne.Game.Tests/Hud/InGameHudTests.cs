@@ -3,12 +3,25 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.Challenge;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Match;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Modes.Test;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Hud;
@@ -370,8 +383,8 @@ public sealed class InGameHudTests : GameTest
     public void A_player_who_never_chose_a_nickname_reads_as_the_default_golfer_on_the_player_card()
     {
         var (hud, _, _) = Build();
-        Assert.Equal(Brevanne.Game.Accounts.AccountNames.Shown(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname), hud.currentPlayerNickname.Value);
-        Assert.NotEqual(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname, hud.currentPlayerNickname.Value);
+        Assert.Equal(Brevanne.Game.Accounts.AccountNames.Shown(Brevanne.Protocol.Records.PlayerLoginRequest.DefaultNickname), hud.currentPlayerNickname.Value);
+        Assert.NotEqual(Brevanne.Protocol.Records.PlayerLoginRequest.DefaultNickname, hud.currentPlayerNickname.Value);
         Assert.NotEmpty(hud.currentPlayerNickname.Value);
     }
 
@@ -770,7 +783,7 @@ public sealed class InGameHudTests : GameTest
     {
         var (hud, _, _) = Build();
         Frames(SlideFrames);
-        var bag = new Brevanne.Game.Store.PlayerProductContainer();
+        var bag = new Brevanne.Game.Store.Purchasing.PlayerProductContainer();
         bag.productItemList.Add(new ProductItem { productType = ProductType.TEES, productTypeId = (int)TEE_TYPE.SILVER, quantity = silver });
         var owned = InGameHud.OwnedTees;
         InGameHud.OwnedTees = () => bag;

@@ -1,8 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Hud;

@@ -1,9 +1,11 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Campaign;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Store.Holders;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Hud;

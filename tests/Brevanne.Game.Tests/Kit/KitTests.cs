@@ -13,7 +13,7 @@ public sealed class KitTests : GameTest
     public KitTests()
     {
         Screen.SetSize(1136, 640);
-        _canvas = Shell.Kit.Kit.Screen("Test Screen");
+        _canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
     }
 
     private Entity Slot(float w = 240f, float h = 64f) => _canvas.Entity.Child("Slot").Anchor(0.5f, 0.5f).Size(w, h);
@@ -21,39 +21,39 @@ public sealed class KitTests : GameTest
     [Fact]
     public void Builders_give_their_named_parts_in_theme_colours()
     {
-        var button = Shell.Kit.Kit.Button(Slot(), "Play", "PLAY", ButtonStyle.Primary, Icons.Play);
+        var button = Brevanne.Game.Shell.Kit.Kit.Button(Slot(), "Play", "PLAY", ButtonStyle.Primary, Icons.Play);
         Assert.Equal("PLAY", button.Label!.Value);
         Assert.NotNull(button.Icon);
         Assert.Same(button.Body, button.Face.Transform);
 
-        var row = Shell.Kit.Kit.Row(_canvas.Entity, "Row", "Driver", "240 m", Icons.GolfClub, "Lv 3", index: 1);
+        var row = Brevanne.Game.Shell.Kit.Kit.Row(_canvas.Entity, "Row", "Driver", "240 m", Icons.GolfClub, "Lv 3", index: 1);
         Assert.Equal(("Driver", "240 m", "Lv 3"), (row.Title.Value, row.Subtitle!.Value, row.Value!.Value));
         Assert.Equal(Theme.Colors.Gold, row.Value.Color);
         Assert.Equal(Theme.Colors.RowAlternate, row.Background.Color);
 
-        var dialog = Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Daily Reward", 400f, 260f);
+        var dialog = Brevanne.Game.Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Daily Reward", 400f, 260f);
         Assert.Equal("Daily Reward", dialog.Title.Value);
         Assert.True(dialog.Body.IsAlive() && dialog.Buttons.IsAlive() && dialog.CloseButton.IsAlive());
 
-        var pill = Shell.Kit.Kit.CurrencyPill(_canvas.Entity, Currency.Gold, 340);
+        var pill = Brevanne.Game.Shell.Kit.Kit.CurrencyPill(_canvas.Entity, Currency.Gold, 340);
         Assert.Equal(Theme.Colors.PanelInset, pill.Background.Color);
         Assert.Equal("340", pill.Amount.Value);
 
-        var label = Shell.Kit.Kit.Label(_canvas.Entity, "Caption", "Wind", TextStyle.Caption, TextTone.Muted);
+        var label = Brevanne.Game.Shell.Kit.Kit.Label(_canvas.Entity, "Caption", "Wind", TextStyle.Caption, TextTone.Muted);
         Assert.Equal((Theme.TextSize.Caption, Theme.Colors.TextMuted), (label.FontSize, label.Color));
         Assert.True(label.BestFit, "single-line labels shrink rather than clip");
         Assert.True(label.BestFitMinSize >= Theme.TextSize.Smallest);
 
-        var sw = Shell.Kit.Kit.Switch(_canvas.Entity, "Switch", on: true);
+        var sw = Brevanne.Game.Shell.Kit.Kit.Switch(_canvas.Entity, "Switch", on: true);
         Assert.Equal(Theme.Colors.Action, sw.Track.Color);
-        var input = Shell.Kit.Kit.Input(Slot(), "Name", "Your name");
+        var input = Brevanne.Game.Shell.Kit.Kit.Input(Slot(), "Name", "Your name");
         Assert.Equal(Theme.Colors.Caret, input.Field.CaretColor);
     }
 
     [Fact]
     public void A_button_brightens_and_lifts_on_hover_squashes_on_press_and_greys_when_disabled()
     {
-        var b = Shell.Kit.Kit.Button(Slot(), "Play", "PLAY");
+        var b = Brevanne.Game.Shell.Kit.Kit.Button(Slot(), "Play", "PLAY");
         Frames(2);
         var center = Center(b.RectTransform);
         Assert.Equal(Vector3.Zero, b.Body.RenderOffset);
@@ -89,7 +89,7 @@ public sealed class KitTests : GameTest
     [InlineData(-4, false, "0")]
     public void A_badge_hides_at_zero_and_caps_at_99_plus(int count, bool shown, string text)
     {
-        var badge = Shell.Kit.Kit.Badge(Slot(), 7);
+        var badge = Brevanne.Game.Shell.Kit.Kit.Badge(Slot(), 7);
         badge.Count = count;
         Assert.Equal(shown, badge.Entity.ActiveSelf);
         Assert.Equal(text, badge.Label.Value);
@@ -98,7 +98,7 @@ public sealed class KitTests : GameTest
     [Fact]
     public void The_dialog_close_button_raises_its_event_and_hides_the_dialog()
     {
-        var dialog = Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Title", 400f, 260f);
+        var dialog = Brevanne.Game.Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Title", 400f, 260f);
         var closed = 0;
         dialog.OnClose.AddListener(() => closed++);
         Frames(30);
@@ -124,13 +124,13 @@ public sealed class KitTests : GameTest
         CultureInfo.CurrentCulture = dotted;
         try
         {
-            var coins = Shell.Kit.Kit.PriceButton(Slot(), "Buy", Currency.Coins, 1234567);
+            var coins = Brevanne.Game.Shell.Kit.Kit.PriceButton(Slot(), "Buy", Currency.Coins, 1234567);
             Assert.Equal("1,234,567", coins.PriceText);
             Assert.True(coins.Icon!.Entity.ActiveSelf);
             coins.SetPrice(Currency.Gold, 0);
             Assert.Equal(PriceButton.FreeText, coins.PriceText);
             Assert.False(coins.Icon.Entity.ActiveSelf, "FREE shows no currency");
-            var money = Shell.Kit.Kit.PriceButton(Slot(), "Pack", "$4.99");
+            var money = Brevanne.Game.Shell.Kit.Kit.PriceButton(Slot(), "Pack", "$4.99");
             Assert.Equal("$4.99", money.PriceText);
         }
         finally
@@ -142,7 +142,7 @@ public sealed class KitTests : GameTest
     [Fact]
     public void Tabs_select_one_at_a_time_and_say_which()
     {
-        var bar = Shell.Kit.Kit.TabBar(Slot(360f, 50f), "Tabs", ("Clubs", null), ("Balls", null));
+        var bar = Brevanne.Game.Shell.Kit.Kit.TabBar(Slot(360f, 50f), "Tabs", ("Clubs", null), ("Balls", null));
         var picked = new List<int>();
         bar.OnSelected.AddListener(picked.Add);
         bar.Tabs[1].OnClick.Invoke();
@@ -161,8 +161,8 @@ public sealed class KitTests : GameTest
     public void A_short_card_strip_sits_in_the_middle_and_a_long_one_starts_at_its_left_end()
     {
         var view = Slot(1000f, 300f);
-        var strip = Shell.Kit.Kit.ScrollStrip(view, stretchCards: true, centreShort: true);
-        Assert.Equal(Shell.Kit.Kit.StripWheelStep, strip.ScrollSensitivity);
+        var strip = Brevanne.Game.Shell.Kit.Kit.ScrollStrip(view, stretchCards: true, centreShort: true);
+        Assert.Equal(Brevanne.Game.Shell.Kit.Kit.StripWheelStep, strip.ScrollSensitivity);
         Entity Card() => strip.Content!.Entity.Child("Card").Size(200f, 0f).With<LayoutElement>(l => l.PreferredWidth = 200f);
         var cards = new[] { Card(), Card() };
         Frames(3);
@@ -189,7 +189,7 @@ public sealed class KitTests : GameTest
     [Fact]
     public void Title_bar_buttons_stand_in_the_bar_left_of_the_close_button_and_apart()
     {
-        var dialog = Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Boards", 900f, 500f);
+        var dialog = Brevanne.Game.Shell.Kit.Kit.Dialog(_canvas.Entity, "Dialog", "Boards", 900f, 500f);
         var first = dialog.AddTitleButton("Info", Icons.Question, () => { });
         var second = dialog.AddTitleButton("Refresh", Icons.Refresh, () => { });
         Frames(60); // past the dialog's pop

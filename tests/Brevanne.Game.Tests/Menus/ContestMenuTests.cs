@@ -3,11 +3,15 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Menus;
@@ -135,9 +139,9 @@ public sealed class ContestMenuTests : GameTest
     public void Another_players_card_opens_their_profile_and_waits_hidden_until_it_closes_but_the_players_own_card_has_no_way_there()
     {
         Templates.Register(ScorecardDisplay.ProfileOverlay, parent => new Entity(ScorecardDisplay.ProfileOverlay, parent, rectTransform: true));
-        var opened = new List<Shell.Navigation.NavigationNode>();
+        var opened = new List<Brevanne.Game.Shell.Navigation.NavigationNode>();
         CentralDispatch.OnModalMenuButtonClicked.Add(opened.Add);
-        var popup = ScorecardDisplay.Build(Shell.Kit.Kit.Screen("Test Screen").Transform).GetComponent<ScorecardDisplay>()!;
+        var popup = ScorecardDisplay.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform).GetComponent<ScorecardDisplay>()!;
 
         popup.Init(new CourseScorecard { userName = "Me", isPlayer = true, lifeId = 7 }, null);
         Assert.False(popup.profileButton.Entity.ActiveSelf);
@@ -149,16 +153,16 @@ public sealed class ContestMenuTests : GameTest
         Assert.Equal(GameStrings.Format(StringKeys.ScorecardSubtitle, "Bram"), popup.subTitleScorecard9.Value);
         popup.ProfileButtonPressed();
         Assert.Equal(ScorecardDisplay.ProfileOverlay, Assert.Single(opened).name);
-        Assert.Equal(42L, Shell.Navigation.NavigationManager.GetNodeData()![ScorecardDisplay.ProfileIdKey]);
+        Assert.Equal(42L, Brevanne.Game.Shell.Navigation.NavigationManager.GetNodeData()![ScorecardDisplay.ProfileIdKey]);
         Assert.False(popup.frame.Entity.ActiveSelf);
 
         // The profile closes: the card grows in again, and the change is over once it has.
-        var nav = (Shell.Overlays.ModalMenuNavData)Shell.Navigation.NavigationManager.GetNodeData()![Shell.Overlays.ModalMenuNavData.Key]!;
+        var nav = (Brevanne.Game.Shell.Overlays.ModalMenuNavData)Brevanne.Game.Shell.Navigation.NavigationManager.GetNodeData()![Brevanne.Game.Shell.Overlays.ModalMenuNavData.Key]!;
         Assert.Equal(popup.modalMenuController.ReActivateThisModal, nav.hideCallback);
         nav.hideCallback!();
         Assert.True(popup.frame.Entity.ActiveSelf);
         Frames(60);
-        Assert.False(Shell.Navigation.NavigationManager.InTransition);
+        Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.InTransition);
     }
 
     private static (CourseLogoReel Reel, List<string> Ended) Reel(int courses)

@@ -1,8 +1,14 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Tests.Modes;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Menus;
 

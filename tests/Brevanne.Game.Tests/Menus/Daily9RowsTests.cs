@@ -1,10 +1,14 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.DailyNine;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Menus;
 

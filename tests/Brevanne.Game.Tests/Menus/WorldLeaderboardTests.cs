@@ -2,10 +2,15 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Leaderboard;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Menus;
@@ -111,7 +116,7 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
         }
 
         GlobalLeaderboardController.Rest = static () => null;
-        var canvas = Shell.Kit.Kit.Screen("Test Screen");
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var c = GlobalLeaderboardTemplate.Build(canvas.Transform).GetComponent<GlobalLeaderboardController>()!;
         Frames(3);
         return c;
@@ -253,7 +258,7 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
     public void A_row_with_nothing_to_open_lets_go_of_the_lock(NotificationType tab)
     {
         BVBoxController.Rest = static () => null;
-        var canvas = Shell.Kit.Kit.Screen("Test Screen");
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var box = BVBoxTemplate.Build(canvas.Transform).GetComponent<BVBoxController>()!;
         Frames(3);
         box.playerNotifications = new NotificationResponse
@@ -271,7 +276,7 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
     public void Tabs_keep_their_badge_until_left_and_the_last_badge_opened_clears_the_top_bars()
     {
         BVBoxController.Rest = static () => null;
-        var canvas = Shell.Kit.Kit.Screen("Test Screen");
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var box = BVBoxTemplate.Build(canvas.Transform).GetComponent<BVBoxController>()!;
         Frames(3);
         int cleared = 0;

@@ -1,9 +1,16 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Records;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Modes;
@@ -276,7 +283,7 @@ public sealed class ContestModeTests : ModeTest
         mode.StartGame();
         mode.OnStrokeCompleted(Shots.Yards(0, 250, MaterialID.Tee, MaterialID.Fairway));
         var exciter = scene.Sent.Single(s => s.EventType == GameModeInstructionType.ShowExciter_UI);
-        var props = (Brevanne.Game.Presentation.ExciterProperties)exciter.EventData[0]!;
+        var props = (Brevanne.Game.Presentation.Exciters.ExciterProperties)exciter.EventData[0]!;
         Assert.Equal(ExciterEffectType.LongestDrive, props.ExciterType);
         Assert.Equal("250 AbbreviatedYards", props.ExtraData[0].mData);
         var record = LocalCourseRecordManager.GetCourseRecords("Harbour_FRONT9").Get(LocalCourseRecordManager.localRecord_bestDrive)!;

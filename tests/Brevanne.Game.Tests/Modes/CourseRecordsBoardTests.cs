@@ -1,6 +1,9 @@
 using Brevanne.Game.Core;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Modes.Records;
 
 namespace Brevanne.Game.Tests.Modes;
 

@@ -1,9 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Modes;
@@ -139,7 +143,7 @@ public sealed class DailyNineModeTests : ModeTest
         var scene = new RecordingScene(mode);
         mode.OnBallHit(RestAt(7f));
         mode.OnStrokeCompleted(RestAt(7f));
-        var exciter = (Brevanne.Game.Presentation.ExciterProperties)scene.Sent.Last(s => s.EventType == GameModeInstructionType.ShowExciter_UI).EventData[0]!;
+        var exciter = (Brevanne.Game.Presentation.Exciters.ExciterProperties)scene.Sent.Last(s => s.EventType == GameModeInstructionType.ShowExciter_UI).EventData[0]!;
         Assert.Equal(ExciterEffectType.YourNewBestShot, exciter.ExciterType);
     }
 
@@ -222,8 +226,8 @@ public sealed class DailyNineModeTests : ModeTest
         var scene = new RecordingScene(mode);
         Dictionary<string, object?>? endData = null;
         mode.GameCompletedEvent += r => endData = r!.navigationResponseObject;
-        Brevanne.Protocol.AwardResponse? leftOver = null;
-        Brevanne.Game.Core.CentralDispatch.OnSceneResetFromHud.Add(a =>
+        Brevanne.Protocol.Records.AwardResponse? leftOver = null;
+        Brevanne.Game.Core.Events.CentralDispatch.OnSceneResetFromHud.Add(a =>
         {
             leftOver = a;
             mode.ResetGame();

@@ -1,5 +1,6 @@
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Presentation.Exciters;
 
 namespace Brevanne.Game.Tests.Modes;
 

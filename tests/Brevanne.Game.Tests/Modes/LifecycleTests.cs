@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Modes;
@@ -45,7 +47,7 @@ public sealed class LifecycleTests : ModeTest
         for (int seed = 1; seed < 20; seed++)
         {
             Brevanne.Engine.SeededRandom.Shared.InitState(seed);
-            float mph = mode.InitWind().Length() / Brevanne.Game.Core.StaticFunctions.MetresPerSecondPerMph;
+            float mph = mode.InitWind().Length() / Brevanne.Game.Core.Helpers.StaticFunctions.MetresPerSecondPerMph;
             Assert.Equal(4.2f, mph, 3);
         }
     }
@@ -61,7 +63,7 @@ public sealed class LifecycleTests : ModeTest
         Assert.Equal([GameModeInstructionType.SetBallPositionWithOutOfBoundsCheck, GameModeInstructionType.PositionEquipment, GameModeInstructionType.StartStroke, GameModeInstructionType.StartGame], scene.Types);
         Assert.Equal((4, 0, true), (mode.GameState.courseID, mode.CurrentStrokeIndex, mode.HoleReady));
 
-        Brevanne.Game.Core.GameCompleteResponse? handed = null;
+        Brevanne.Game.Core.Session.GameCompleteResponse? handed = null;
         mode.GameCompletedEvent += r => handed = r;
         mode.ExitGame();
         mode.Dispose();

@@ -1,7 +1,11 @@
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Match;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Modes;
@@ -149,7 +153,7 @@ public sealed class MatchModeTests : ModeTest
         Assert.NotNull(Stored());
         Assert.Equal(GameModeMatch.QuitHeader, Dialogs.Headers[0]);
         Assert.Equal(GameModeMatch.MatchErrorHeader, Dialogs.Headers[^1]);
-        Assert.False(Shell.Navigation.NavigationManager.IsInTransition(false));
+        Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.IsInTransition(false));
 
         var again = Start(Stored());
         new RecordingScene(again);
@@ -157,7 +161,7 @@ public sealed class MatchModeTests : ModeTest
         again.OnQuitGameMode();
         Server.MatchForfeits[1].Ok(new MatchRequestResponse());
         Assert.Null(Stored());
-        Assert.False(Shell.Navigation.NavigationManager.IsInTransition(false));
+        Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.IsInTransition(false));
     }
 
     [Fact]

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Modes;
@@ -168,7 +172,7 @@ sealed class RecordingScene
         switch (type)
         {
             case GameModeInstructionType.ShowExciter_UI:
-                ((Brevanne.Game.Presentation.ExciterProperties)arg.EventData[0]!).FinalCallback!();
+                ((Brevanne.Game.Presentation.Exciters.ExciterProperties)arg.EventData[0]!).FinalCallback!();
                 break;
             case GameModeInstructionType.Awards_UI:
                 ((Action)arg.EventData[2]!)();

@@ -1,4 +1,7 @@
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Records;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Tests.Modes;
@@ -15,10 +18,10 @@ public abstract class ModeTest : GameTest
         ModeServices.Dialogs = Dialogs;
         ModeServices.PlayerNickname = static () => "Ace";
         ModeServices.StartMode = static _ => { };
-        Brevanne.Game.Core.PrefManager.PlayerIdSource = static () => PlayerId;
+        Brevanne.Game.Core.Preferences.PrefManager.PlayerIdSource = static () => PlayerId;
         UserReplayManager.Reset();
         LocalCourseRecordManager.Reset();
-        Brevanne.Game.Core.GameStrings.Table = new Brevanne.Game.Core.LocalizationStringTable();
+        Brevanne.Game.Core.Helpers.GameStrings.Table = new Brevanne.Game.Core.Localization.LocalizationStringTable();
     }
 
     internal FakeModeServer Server { get; } = new();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Tests.Modes;

@@ -1,10 +1,14 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Modes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Tests.Modes;
@@ -49,7 +50,7 @@ public sealed class ScoringTests : ModeTest
         var pin = new Vector3(0, 0, 100 * Shots.MetresPerYard);
         var mode = Hole(4, pin);
         mode.OnStrokeCompleted(Shots.Yards(0, 1, MaterialID.Tee, MaterialID.Fairway));
-        var approach = Shots.Make(new Vector3(0, 0, 1.5f * Shots.MetresPerYard), pin - new Vector3(0, 0, 60 / Brevanne.Game.Core.StaticFunctions.InchesPerMetre), MaterialID.Fairway, MaterialID.Green);
+        var approach = Shots.Make(new Vector3(0, 0, 1.5f * Shots.MetresPerYard), pin - new Vector3(0, 0, 60 / Brevanne.Game.Core.Helpers.StaticFunctions.InchesPerMetre), MaterialID.Fairway, MaterialID.Green);
         approach.BallStartPosition = Vector3.Zero;
         int points = mode.CalculateFSP(approach, false);
         Assert.InRange(points, 3995, 4005);
@@ -70,7 +71,7 @@ public sealed class ScoringTests : ModeTest
     [InlineData(100f, 74f, false)]
     public void The_mega_putt_bar_rises_with_the_best_putt_in_five_foot_steps(float best, float feet, bool shown)
     {
-        Brevanne.Game.Core.PrefManager.SetFloat(GameModeBase.LongestMegaPuttKey, best);
+        Brevanne.Game.Core.Preferences.PrefManager.SetFloat(GameModeBase.LongestMegaPuttKey, best);
         Assert.Equal(shown, new PlainMode().ShouldShowMegaPuttExciter(feet));
     }
 
@@ -86,7 +87,7 @@ public sealed class ScoringTests : ModeTest
         mode.OnBallInCup(putt);
         var exciter = scene.Sent.Single();
         Assert.Equal(GameModeInstructionType.ShowExciter_UI, exciter.EventType);
-        Assert.Equal(55f, Brevanne.Game.Core.PrefManager.GetFloat(GameModeBase.LongestMegaPuttKey, 0));
+        Assert.Equal(55f, Brevanne.Game.Core.Preferences.PrefManager.GetFloat(GameModeBase.LongestMegaPuttKey, 0));
         scene.CompleteShown(GameModeInstructionType.ShowExciter_UI);
         var replay = (StrokeReplayData)scene.Sent.Last().EventData[0]!;
         Assert.Equal((ReplayShotType.MEGA_PUTT, "Ace_77", 1), (replay.shotType, replay.UniqueID, replay.StrokeCount));

@@ -1,9 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Offers;
 
@@ -16,7 +19,7 @@ public sealed class BallPickerTests : GameTest
     public BallPickerTests()
     {
         Screen.SetSize(1136, 640);
-        _root = Shell.Kit.Kit.Screen("Test Screen").Entity;
+        _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Entity;
         BallItem.Owned = () => new PlayerProductContainer(_owned);
         BallItem.BoostInUse = () => _boost;
     }

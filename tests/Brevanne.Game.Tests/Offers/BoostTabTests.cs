@@ -1,9 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Store.Holders;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Offers;
 
@@ -36,7 +38,7 @@ public sealed class BoostTabTests : GameTest
     private BoostPanel Tab()
     {
         Screen.SetSize(1136, 640);
-        var root = Shell.Kit.Kit.Screen("Test Screen").Entity;
+        var root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Entity;
         var holder = root.Child("Holder");
         var tab = holder.Child("Tab");
         var text = tab.Child("Text").AddComponent<Text>();

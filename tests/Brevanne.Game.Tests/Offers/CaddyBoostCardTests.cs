@@ -13,7 +13,7 @@ public sealed class CaddyBoostCardTests : GameTest
     [InlineData(ProductType.BOOST_SILVER)]
     public void A_caddy_card_is_deep_at_the_top_behind_its_title_and_text_and_pale_at_the_bottom(ProductType kind)
     {
-        var boosts = InGameBoostsTemplate.Build(Shell.Kit.Kit.Screen("Round").Transform);
+        var boosts = InGameBoostsTemplate.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Round").Transform);
         var card = boosts.caddyBoostTemplate(boosts.caddyBoostParent);
         card.Init(kind, null, null);
 

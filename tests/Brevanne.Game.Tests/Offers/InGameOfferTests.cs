@@ -1,9 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Offers;
 
@@ -83,7 +86,7 @@ public sealed class InGameOfferTests : GameTest
         gm.productPricing = Pricing().productList!;
         gm.playerProfile.goldBars = 3;
         gm.playerProfile.silverCoins = 10;
-        var root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        var root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
         var sprites = new Entity("Sprites", root).AddComponent<global::Brevanne.Game.Server.Bundles.SpriteManager>();
         var (bought, none) = (0, 0);
         var popup = InGamePurchaseTemplate.Build(root);

@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 
 namespace Brevanne.Game.Tests.Presentation;
 

@@ -4,7 +4,13 @@ using Brevanne.Engine.Audio;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Presentation.Backgrounds;
+using Brevanne.Game.Presentation.Shadows;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Presentation.Visibility;
+using Brevanne.Game.Presentation.Water;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.Tests.Presentation;

@@ -1,7 +1,10 @@
 using Brevanne.Game.Core;
 using Brevanne.Engine;
-using Brevanne.Game.Presentation;
 using Brevanne.Protocol;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Presentation.Effects;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.SmallEffects;
 
 namespace Brevanne.Game.Tests.Presentation;
 
@@ -30,7 +33,7 @@ public sealed class ExciterTests : GameTest
         Screen.SetSize(1280, 720);
         var white = new Engine.Rendering.Texture2D(1, 1, [255, 255, 255, 255], mipmaps: false);
         Assets.Register("ball_sniper", Engine.Sprite.FromTexture("ball_sniper", white));
-        var panel = new Entity("Panel", Shell.Kit.Kit.Screen("Test Screen").Transform, rectTransform: true);
+        var panel = new Entity("Panel", Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform, rectTransform: true);
         ExciterBannerContent.For(ExciterEffectType.PurchaseBalls)!(panel);
         var shower = panel.Transform.Find(ExciterBannerContent.ParticlesPrefix + BVM_Enums.BALL_CATEGORY_TYPE.SNIPER)!.Entity;
         shower.SetActive(true);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Effects;
 using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Tests.Presentation;

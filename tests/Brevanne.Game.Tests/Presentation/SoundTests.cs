@@ -2,7 +2,8 @@ using System.Reflection;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Presentation.Sound;
 
 namespace Brevanne.Game.Tests.Presentation;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Text;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Server;
 using Brevanne.Game.Tests.Modes;
 using Brevanne.Protocol.Catalogs;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Replays;
 using Brevanne.Game.Tests.Modes;
 using Brevanne.Protocol.Catalogs;

@@ -1,4 +1,5 @@
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Server;
 
 namespace Brevanne.Game.Tests.Replays;

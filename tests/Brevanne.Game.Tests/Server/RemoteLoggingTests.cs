@@ -1,8 +1,13 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Server;

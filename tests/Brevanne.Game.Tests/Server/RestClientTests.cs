@@ -1,9 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
+using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Tests.Server;

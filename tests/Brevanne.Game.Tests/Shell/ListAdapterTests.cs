@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Lists;
 
-namespace Brevanne.Game.Tests.Lists;
+namespace Brevanne.Game.Tests.Shell;
 
 public sealed class ListAdapterTests : GameTest
 {
@@ -279,7 +279,7 @@ public sealed class ListAdapterTests : GameTest
     public void The_contest_standings_fill_only_the_rows_in_view_with_a_scorecard_button_where_a_card_exists()
     {
         Screen.SetSize(1136, 640);
-        var standings = Enumerable.Range(1, 40).Select(i => new Brevanne.Protocol.ContestLeaderboardEntry
+        var standings = Enumerable.Range(1, 40).Select(i => new Brevanne.Protocol.Records.ContestLeaderboardEntry
         {
             rank = i,
             nickname = "Golfer " + i,
@@ -290,7 +290,7 @@ public sealed class ListAdapterTests : GameTest
         }).ToList();
         Brevanne.Game.Shell.Navigation.NavigationManager.PrepareNodeData(new Dictionary<string, object?>
         {
-            [Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.LookupKey] = new Brevanne.Protocol.ContestLookup(),
+            [Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.LookupKey] = new Brevanne.Protocol.Records.ContestLookup(),
             [Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.StandingsKey] = standings,
         });
         var canvas = new Entity("Canvas", null, rectTransform: true);

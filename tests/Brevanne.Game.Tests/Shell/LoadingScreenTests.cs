@@ -1,10 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Shell.Loading;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Tests.Loading;
+namespace Brevanne.Game.Tests.Shell;
 
 public sealed class LoadingScreenTests : GameTest
 {

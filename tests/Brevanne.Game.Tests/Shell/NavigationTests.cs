@@ -1,11 +1,14 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 
-namespace Brevanne.Game.Tests.Navigation;
+namespace Brevanne.Game.Tests.Shell;
 
 public sealed class NavigationTests : GameTest
 {
@@ -152,7 +155,7 @@ public sealed class NavigationTests : GameTest
     }
 }
 
-internal sealed class TalkingMode : Brevanne.Game.Modes.TypedGameModeBase<Brevanne.Game.Modes.GameModeState>
+internal sealed class TalkingMode : Brevanne.Game.Modes.TypedGameModeBase<Brevanne.Game.Modes.State.GameModeState>
 {
     public void Say() => Send(Protocol.BVM_Enums.GameModeInstructionType.StartGame);
 }

@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Widgets;
 
-namespace Brevanne.Game.Tests.Adaptation;
+namespace Brevanne.Game.Tests.Shell;
 
 public sealed class ScreenAdaptationTests : GameTest
 {

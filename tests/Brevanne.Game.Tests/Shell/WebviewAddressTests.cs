@@ -1,6 +1,6 @@
 using Brevanne.Game.Shell.WebView;
 
-namespace Brevanne.Game.Tests.WebPages;
+namespace Brevanne.Game.Tests.Shell;
 
 public sealed class WebviewAddressTests : GameTest
 {

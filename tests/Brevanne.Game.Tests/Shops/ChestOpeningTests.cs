@@ -1,9 +1,12 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Game.Store.Chests;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Shops;

@@ -1,11 +1,14 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Balls;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Game.Store.Tees;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Shops;
@@ -23,7 +26,7 @@ public sealed class PackPanelTests : GameTest
     public PackPanelTests()
     {
         Screen.SetSize(1280, 720);
-        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
         _gm = new Entity("GameManager").AddComponent<GameManager>();
 
         // No server: the shops build from the price list set here.

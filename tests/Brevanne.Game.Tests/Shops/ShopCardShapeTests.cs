@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Balls;
 using Brevanne.Game.Store.Chests;
 
 namespace Brevanne.Game.Tests.Shops;
@@ -16,7 +17,7 @@ public sealed class ShopCardShapeTests : GameTest
     public void Chest_cards_and_pack_panels_keep_their_height_and_sit_centred(int width, int height)
     {
         Screen.SetSize(width, height);
-        var canvas = Shell.Kit.Kit.Screen("Test Screen");
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var chests = LootboxSceneTemplate.Build(canvas.Transform).GetComponent<LootboxSceneController>()!;
         var balls = PackShopTemplate.BuildBalls(canvas.Transform);
         Frames(2);

@@ -1,10 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Boosts;
 using Brevanne.Game.Store.Chests;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Shops;
@@ -18,7 +21,7 @@ public sealed class ShopPriceButtonTests : GameTest
     public ShopPriceButtonTests()
     {
         Screen.SetSize(1280, 720);
-        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
         _gm = new Entity("GameManager").AddComponent<GameManager>();
         _gm.restLibrary = null;
     }

@@ -1,9 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Clubs;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Shops;
@@ -16,7 +19,7 @@ public sealed class SpecialClubTests : GameTest
     public SpecialClubTests()
     {
         Screen.SetSize(1136, 640);
-        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
         _gm = new Entity("GameManager").AddComponent<GameManager>();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Shot;

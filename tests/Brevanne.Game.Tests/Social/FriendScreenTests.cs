@@ -1,10 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;
 using Brevanne.Game.Social.Friends;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Social;
 
@@ -34,7 +36,7 @@ public sealed class FriendScreenTests : GameTest, IDisposable
     [Fact]
     public void No_social_list_fills_the_lists_at_once_and_later_frees_the_screen()
     {
-        var canvas = Shell.Kit.Kit.Screen("Test Screen");
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var c = FriendsOverlayTemplate.Build(canvas.Transform).GetComponent<FriendSceneController>()!;
         Frames(10);
 

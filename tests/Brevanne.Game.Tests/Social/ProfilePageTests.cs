@@ -1,9 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social.Profile;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Social;
 
@@ -32,7 +34,7 @@ public sealed class ProfilePageTests : GameTest, IDisposable
     public void With_no_achievements_the_page_turns_to_an_empty_page_and_the_button_turns_it_back()
     {
         ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_ACHIEVEMENTS, new AchievementSummaryResponse { achievementResponse = [] }, 0, 600);
-        var canvas = Shell.Kit.Kit.Screen("Test Screen");
+        var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var c = PlayerProfileTemplate.Build(canvas.Transform).GetComponent<PlayerProfileSceneController>()!;
         Frames(60);
         Assert.True(c.changeViewBtnIsClickable);

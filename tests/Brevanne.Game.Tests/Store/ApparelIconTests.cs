@@ -16,7 +16,7 @@ public sealed class ApparelIconTests : GameTest
     public ApparelIconTests()
     {
         Screen.SetSize(1136, 640);
-        _canvas = Shell.Kit.Kit.Screen("Test Screen");
+        _canvas = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
     }
 
     private ApparelItemIconG Cell(ApparelItemDetail item)
@@ -75,7 +75,7 @@ public sealed class ApparelIconTests : GameTest
         Assert.False(cell.priceTextGameObject.ActiveSelf);
 
         ApparelItemDetail? clicked = null;
-        Brevanne.Game.Core.CentralDispatch.OnItemClick.Add(i => clicked = i);
+        Brevanne.Game.Core.Events.CentralDispatch.OnItemClick.Add(i => clicked = i);
         cell._clicker.OnClick.Invoke();
         Assert.Same(item, clicked);
         Assert.Equal(ClothingType.Unknown, ApparelItemIconTemplate.Build(_canvas.Transform).getClothingType());

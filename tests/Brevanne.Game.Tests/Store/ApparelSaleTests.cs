@@ -1,4 +1,6 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server;
 using Brevanne.Game.Store.Apparel;
 
@@ -33,7 +35,7 @@ public sealed class ApparelSaleTests : GameTest
     public void A_daily_sale_the_locker_never_set_up_is_not_shown_and_opens_and_closes_without_a_fault()
     {
         Engine.Screen.SetSize(1136, 640);
-        var sale = ApparelSaleTemplates.Daily(Shell.Kit.Kit.Screen("Locker").Transform);
+        var sale = ApparelSaleTemplates.Daily(Brevanne.Game.Shell.Kit.Kit.Screen("Locker").Transform);
 
         // The locker's clothing never came: the back key finds no pop-up to close.
         Assert.False(sale.IsShown);

@@ -1,7 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Store;
@@ -14,7 +18,7 @@ public sealed class BundlePiecesTests : GameTest
     public BundlePiecesTests()
     {
         Screen.SetSize(1136, 640);
-        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
         _gm = new Entity("GameManager").AddComponent<GameManager>();
         SaleBundleManager.Reset();
     }

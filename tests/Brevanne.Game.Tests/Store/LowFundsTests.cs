@@ -1,6 +1,8 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Balls;
 
 namespace Brevanne.Game.Tests.Store;
 

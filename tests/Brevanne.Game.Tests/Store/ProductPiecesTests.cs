@@ -1,10 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -17,7 +18,7 @@ public sealed class ProductPiecesTests : GameTest
     public ProductPiecesTests()
     {
         Screen.SetSize(1136, 640);
-        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
     }
 
     private (BuyConfirmation Confirm, CountupText Count) Confirmation(int quantity, ExciterProperties? exciter)

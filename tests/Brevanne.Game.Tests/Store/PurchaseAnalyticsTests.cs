@@ -1,8 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts.Analytics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Store;

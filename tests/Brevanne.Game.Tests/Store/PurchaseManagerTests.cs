@@ -1,5 +1,7 @@
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Store;

@@ -1,9 +1,15 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Store;
@@ -16,7 +22,7 @@ public sealed class SaleCardItemsTests : GameTest
     public SaleCardItemsTests()
     {
         Screen.SetSize(1136, 640);
-        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
         new Entity("GameManager").AddComponent<GameManager>();
     }
 
@@ -91,7 +97,7 @@ public sealed class SaleCardStateTests : GameTest
     public SaleCardStateTests()
     {
         Screen.SetSize(1136, 640);
-        _root = Shell.Kit.Kit.Screen("Test Screen").Transform;
+        _root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen").Transform;
         new Entity("GameManager").AddComponent<GameManager>();
     }
 

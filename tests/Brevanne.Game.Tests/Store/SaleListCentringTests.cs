@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Store;
 

@@ -2,7 +2,9 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Store;

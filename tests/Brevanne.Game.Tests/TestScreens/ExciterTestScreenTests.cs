@@ -1,7 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.DevTools.TestScreens;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.DevTools.TestScenes;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;

@@ -4,9 +4,11 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.DevTools.TestScreens;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.DevTools.TestScenes;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
 
 namespace Brevanne.Game.Tests.TestScreens;

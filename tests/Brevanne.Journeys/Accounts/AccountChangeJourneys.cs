@@ -1,7 +1,10 @@
 using System.Text.RegularExpressions;
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol;

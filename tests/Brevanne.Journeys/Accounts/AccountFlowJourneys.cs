@@ -1,6 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Startup;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Settings;

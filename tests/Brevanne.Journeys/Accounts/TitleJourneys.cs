@@ -1,6 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.StartUp;
 

@@ -1,8 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Accounts.Adverts;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;

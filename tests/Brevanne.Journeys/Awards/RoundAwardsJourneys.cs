@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Awards.Screen;
 using Brevanne.Journeys.Play;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Awards;

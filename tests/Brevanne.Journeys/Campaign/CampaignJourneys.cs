@@ -6,7 +6,6 @@ using Brevanne.Game.DevTools.Autoplay;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Menus.Campaign;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;
@@ -15,6 +14,17 @@ using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Dapper;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Campaign;
@@ -273,7 +283,7 @@ public sealed class CampaignJourneys
         var rest = gm.restLibrary!;
         string player = PrefManager.CurrentPlayerId!;
         var catalog = gm.assetServer!.Catalogs!.Courses;
-        var ladder = await Call<Protocol.Campaign>(world, (ok, fail) => rest.GetCampaignList(ok, fail), "the campaign summary");
+        var ladder = await Call<Protocol.Records.Campaign>(world, (ok, fail) => rest.GetCampaignList(ok, fail), "the campaign summary");
         var course = ladder.campaignCourses![0];
 
         // The first hole: free, one stroke under par, three stars from the server and the second hole opened.

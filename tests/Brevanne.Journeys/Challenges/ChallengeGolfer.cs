@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Harness;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Challenge;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Scene;
@@ -88,7 +90,7 @@ public sealed class ChallengeJourneys
         }
 
         // The result's stars come in over the course before the awards.
-        await world.WaitFor(() => Entity.FindFirst<Game.Presentation.StarsEarnedExciterController>() is { } x && x.mStarParent.ActiveInHierarchy, "the stars of the result", 120);
+        await world.WaitFor(() => Entity.FindFirst<Game.Presentation.Exciters.StarsEarnedExciterController>() is { } x && x.mStarParent.ActiveInHierarchy, "the stars of the result", 120);
         world.Driver.WaitSeconds(1.2f);
         Shoot(world, "challenge-stars");
         var frames = 0;

@@ -1,5 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Journeys.StartUp;

@@ -4,7 +4,6 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Play;

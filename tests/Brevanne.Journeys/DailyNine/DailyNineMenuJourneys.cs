@@ -3,8 +3,13 @@ using Brevanne.Engine;
 using Brevanne.Game.Accounts.Adverts;
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
@@ -13,6 +18,7 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Dapper;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -294,5 +300,5 @@ public sealed class DailyNineMenuJourneys
 static class PriceLookup
 {
     public static ProductPrice PricingContainerPrice(this GameManager gm, DAILY_NINE_BUYS kind, int shot) =>
-        Game.Store.ProductLookups.GetPrice(Game.Store.ProductLookups.PricingContainer(gm), ProductType.DAILYNINE, (int)kind, shot) ?? throw new InvalidOperationException("no daily-nine price for shot " + shot);
+        Game.Store.Purchasing.ProductLookups.GetPrice(Game.Store.Purchasing.ProductLookups.PricingContainer(gm), ProductType.DAILYNINE, (int)kind, shot) ?? throw new InvalidOperationException("no daily-nine price for shot " + shot);
 }

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Dialogs;
@@ -10,6 +14,7 @@ using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.DailyNine;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;

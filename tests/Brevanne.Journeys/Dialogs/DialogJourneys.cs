@@ -3,7 +3,7 @@ using Brevanne.Content;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;

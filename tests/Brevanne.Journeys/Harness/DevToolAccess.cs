@@ -1,4 +1,5 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.DevTools;
 using Brevanne.Journeys.StartUp;
 

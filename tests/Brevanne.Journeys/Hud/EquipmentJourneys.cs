@@ -1,13 +1,16 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Presentation.Models;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Play;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Hud;

@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Journeys.Challenges;
 using Brevanne.Journeys.Store;
 

@@ -107,7 +107,7 @@ public sealed class WorldLeaderboardJourneys
         Assert.True(boards.currentIsThisBracket);
         Assert.Equal(GlobalLeaderRowType.PLAYER, rows[1].rowType);
         Assert.Equal("1", rows[1].rankText.Value);
-        Assert.Contains(rows, r => r.nameText.Value == Game.Core.GameStrings.Get(Game.Core.StringKeys.NobodyYet));
+        Assert.Contains(rows, r => r.nameText.Value == Game.Core.Helpers.GameStrings.Get(Game.Core.Localization.StringKeys.NobodyYet));
         Shoot(world, "league-board-holes-in-one");
 
         // Last week the player did not play: no own row, the timer shows that week's dates.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store.Apparel;
 using Brevanne.Game.Store.Apparel.Locker;

@@ -1,13 +1,20 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Match;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Dapper;
 using static Brevanne.Journeys.Match.MatchPilot;
 

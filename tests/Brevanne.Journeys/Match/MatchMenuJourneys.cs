@@ -1,7 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Match;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Match;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
@@ -9,6 +14,7 @@ using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Match;

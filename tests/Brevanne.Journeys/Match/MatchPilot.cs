@@ -4,6 +4,7 @@ using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.DevTools.Autoplay;
 using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Match;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.StartUp;

@@ -14,6 +14,11 @@ using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Match;
+using Brevanne.Protocol.Records;
 using static Brevanne.Journeys.Match.MatchPilot;
 using static Brevanne.Protocol.BVM_Enums;
 

@@ -1,5 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Shell.Menu;

@@ -13,6 +13,9 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Modes.Contest;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Modes;

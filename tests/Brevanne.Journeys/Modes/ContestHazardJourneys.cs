@@ -1,9 +1,13 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Screens;
 using Brevanne.Game.DevTools.Autoplay;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;

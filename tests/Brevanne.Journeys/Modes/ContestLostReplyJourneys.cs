@@ -2,6 +2,8 @@ using Brevanne.Engine;
 using Brevanne.Game.DevTools.Autoplay;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Menu;

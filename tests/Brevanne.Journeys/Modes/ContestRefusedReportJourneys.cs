@@ -1,8 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.DevTools.Autoplay;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;

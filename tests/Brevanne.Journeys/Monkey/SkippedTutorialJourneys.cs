@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Game.Tutorial;
 using Brevanne.Journeys.StartUp;
@@ -39,7 +40,7 @@ public sealed class SkippedTutorialJourneys
         await using var world = await QuitTutorialAsync();
         var screen = await SettledSignInAsync(world);
         var guest = AuthManager.getAuthInstance().getCurrentPlayer().playerId;
-        Game.Core.PrefManager.SetBool(Game.Core.PrefManager.pref_shouldShowMainMenuTutorial, false);
+        Game.Core.Preferences.PrefManager.SetBool(Game.Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial, false);
 
         // The account goes on the guest that the start-up made: the same player, yet an account new to them.
         world.ClickOn(way);
@@ -64,7 +65,7 @@ public sealed class SkippedTutorialJourneys
         Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == AccountTexts.AccountCreated);
         Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == body);
         Assert.Equal(guest, AuthManager.getAuthInstance().getCurrentPlayer().playerId);
-        Assert.True(Game.Core.PrefManager.GetBool(Game.Core.PrefManager.pref_shouldShowMainMenuTutorial));
+        Assert.True(Game.Core.Preferences.PrefManager.GetBool(Game.Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial));
         world.Driver.Frames(40);
         world.ClickOn(AccountDialogs.ContinueName);
         await TutorialPilot.CollectNewPlayerAwards(world);
@@ -117,7 +118,7 @@ public sealed class SkippedTutorialJourneys
     private static async Task<StartupWorld> QuitTutorialAsync()
     {
         // A slide cut off by an earlier world's end is not this one's.
-        Game.Accounts.AccountMotion.Reset();
+        Game.Accounts.Screens.AccountMotion.Reset();
         var world = await StartupWorld.StartAsync();
         try
         {

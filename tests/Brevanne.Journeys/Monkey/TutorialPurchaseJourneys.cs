@@ -2,6 +2,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;

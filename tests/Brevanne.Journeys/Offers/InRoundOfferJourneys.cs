@@ -1,8 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Holders;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Journeys.Play;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;

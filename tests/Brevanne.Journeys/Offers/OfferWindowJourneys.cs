@@ -1,5 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Play.Offers;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Play;

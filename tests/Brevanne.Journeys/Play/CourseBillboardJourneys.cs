@@ -1,9 +1,11 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Instructions;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Protocol;
 
 namespace Brevanne.Journeys.Play;

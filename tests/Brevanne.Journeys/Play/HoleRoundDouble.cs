@@ -1,9 +1,12 @@
 using System.Numerics;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Play;

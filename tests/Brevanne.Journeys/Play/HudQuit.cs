@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;

@@ -22,7 +22,7 @@ public sealed class PlayIntroJourneys
         Assert.True(PlayWorld.ReadyToSwing(), "the golfer can swing once the intro is over");
 
         // The same hole again (a restart): this time a tap ends the intro at once.
-        scene.GameModeInstructionHandler(new Game.Modes.GameModeInstructionEventArg(Brevanne.Protocol.BVM_Enums.GameModeInstructionType.StartGame, []));
+        scene.GameModeInstructionHandler(new Game.Modes.Instructions.GameModeInstructionEventArg(Brevanne.Protocol.BVM_Enums.GameModeInstructionType.StartGame, []));
         await play.World.WaitFor(() => scene.CameraIntroRunning, "the second intro", 10);
         play.Driver.Frames(20);
         play.Driver.Click(new System.Numerics.Vector2(640f, 360f));

@@ -56,11 +56,11 @@ public sealed class PlayJourneys
                 // its cover, and the load is timed; all of it goes when the next hole starts.
                 var canvas = scene._loadingPanel!.GetComponent<PlayLoadingPanel>()!;
                 await play.World.WaitFor(() => canvas.Dynamic.LoadNextHoleInstance.IsAlive(), "the next-hole line", 10);
-                Assert.True(scene._loadingPanel.ActiveSelf && !canvas.Covers && Game.Core.ProgressBarTimeHelper.isTracking);
+                Assert.True(scene._loadingPanel.ActiveSelf && !canvas.Covers && Game.Core.Helpers.ProgressBarTimeHelper.isTracking);
                 await play.World.WaitFor(() => round.Heard.Count(h => h == nameof(round.ResumeGameMode)) == 2 && PlayWorld.ReadyToSwing(), "the second hole to be ready", 30);
                 Assert.False(PlayWorld.Scene._inGameHud!.HoleCardShown);
                 Assert.Equal(0, round.StrokeCount);
-                Assert.False(scene._loadingPanel.ActiveSelf || canvas.Dynamic.LoadNextHoleInstance.IsAlive() || Game.Core.ProgressBarTimeHelper.isTracking);
+                Assert.False(scene._loadingPanel.ActiveSelf || canvas.Dynamic.LoadNextHoleInstance.IsAlive() || Game.Core.Helpers.ProgressBarTimeHelper.isTracking);
             }
 
             // Each hole starts once its ground tree, on which targets lay their marks, is built.

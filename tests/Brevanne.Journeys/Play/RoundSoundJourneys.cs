@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Protocol;
 
 namespace Brevanne.Journeys.Play;

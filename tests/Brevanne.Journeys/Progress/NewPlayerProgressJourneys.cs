@@ -4,6 +4,7 @@ using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.DevTools.Autoplay;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
@@ -147,7 +148,7 @@ public sealed class NewPlayerProgressJourneys
             },
             "the gold-contest announcement to end",
             90);
-        await world.WaitFor(() => Entity.FindFirst<Game.Presentation.UIExciterController>() is null && !NavigationManager.InTransition, "the curtains to go", 30);
+        await world.WaitFor(() => Entity.FindFirst<Game.Presentation.Exciters.UIExciterController>() is null && !NavigationManager.InTransition, "the curtains to go", 30);
     }
 
     /// <summary>The club shop from the main menu: the drivers, and the next level bought with coins.</summary>
@@ -174,7 +175,7 @@ public sealed class NewPlayerProgressJourneys
         StoreWorld.Click(world, next.button.Entity);
         await StoreWorld.RewardAsync(world);
         await StoreWorld.IdleAsync(world);
-        Assert.Equal(1, Game.Core.GameManager.Instance!.clubSelections.GetItem(CLUB_CATEGORY_TYPE.DRIVER)?.selected);
+        Assert.Equal(1, Game.Core.Session.GameManager.Instance!.clubSelections.GetItem(CLUB_CATEGORY_TYPE.DRIVER)?.selected);
         return price;
     }
 }

@@ -1,6 +1,13 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.Challenge;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.Match;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
@@ -27,7 +34,7 @@ public sealed class ReplayJourneys
     static GameModeBase[] Rounds()
     {
         var contest = new GameModeContest { HoleDefinitions = [new GameModeHoleDefinition(Hole(5, 4), 20202)], GameBracket = (GameBracket)5 };
-        contest.Difficulty = Game.Core.StaticFunctions.GetContestDifficultyByBracketID(5);
+        contest.Difficulty = Game.Core.Helpers.StaticFunctions.GetContestDifficultyByBracketID(5);
         contest.ExtendedGameState.contestID = 77;
         contest.GameState.holeCount = 1;
 
@@ -36,7 +43,7 @@ public sealed class ReplayJourneys
         daily.GameState.holeCount = 1;
 
         var hardContest = new GameModeContest { HoleDefinitions = [new GameModeHoleDefinition(Hole(3, 3), 40404)], GameBracket = (GameBracket)10 };
-        hardContest.Difficulty = Game.Core.StaticFunctions.GetContestDifficultyByBracketID(10);
+        hardContest.Difficulty = Game.Core.Helpers.StaticFunctions.GetContestDifficultyByBracketID(10);
         hardContest.ExtendedGameState.contestID = 78;
         hardContest.GameState.holeCount = 1;
 
@@ -70,10 +77,10 @@ public sealed class ReplayJourneys
         Assert.Equal(rounds.Length, UserReplayManager.GetUserReplayData().replayList.Count);
 
         // One stored replay is damaged on the device; it is left out and harms no other.
-        var text = Game.Core.PrefManager.GetString(UserReplayManager.PrefKey, true, string.Empty);
+        var text = Game.Core.Preferences.PrefManager.GetString(UserReplayManager.PrefKey, true, string.Empty);
         var node = System.Text.Json.Nodes.JsonNode.Parse(text)!;
         node["replayList"]!.AsArray().Insert(1, System.Text.Json.Nodes.JsonNode.Parse("{\"Stroke\": 12, \"UniqueID\": \"broken\"}"));
-        Game.Core.PrefManager.SetString(UserReplayManager.PrefKey, node.ToJsonString(), true);
+        Game.Core.Preferences.PrefManager.SetString(UserReplayManager.PrefKey, node.ToJsonString(), true);
         world.DropMemory();
         var stored = UserReplayManager.GetUserReplayData().replayList;
         Assert.Equal(saved.Select(s => s.Record.UniqueID), stored.Select(s => s.UniqueID));
@@ -101,7 +108,7 @@ public sealed class ReplayJourneys
         // The player dressed as a woman: the look the profile gives the game manager's golfer (the first round
         // only brings the session up).
         await world.PlayScene(Rounds()[1]);
-        var player = Game.Core.GameManager.Instance!;
+        var player = Game.Core.Session.GameManager.Instance!;
         player.playerProfile.gender = 1;
         player.UpdatePlayerProfile(player.playerProfile);
         var look = player.ActiveGolfer!.CurrentAppearance;
@@ -110,7 +117,7 @@ public sealed class ReplayJourneys
         await world.PlayScene(round);
 
         // The torpedo flies further than the plain ball: a replay hit with the plain ball stops short of the record.
-        Game.Core.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.TORPEDO);
+        Game.Core.Events.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.TORPEDO);
         Assert.Equal(BALL_CATEGORY_TYPE.TORPEDO, ReplayWorld.Scene.ActiveGolfer.CurrentBall?.Type);
         world.Driver.Frames(30);
         world.Swing(1f, 10f);

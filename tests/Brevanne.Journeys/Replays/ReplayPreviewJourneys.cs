@@ -1,5 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Recording;
 using Brevanne.Game.Shell.Dialogs;

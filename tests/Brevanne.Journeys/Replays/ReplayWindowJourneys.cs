@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Recording;
 using Brevanne.Journeys.Harness;
 using static Brevanne.Protocol.BVM_Enums;
@@ -37,7 +39,7 @@ public sealed class ReplayWindowJourneys
     public async Task A_filmed_replay_makes_a_video_that_plays_and_shows_the_shot()
     {
         var contest = new GameModeContest { HoleDefinitions = [new GameModeHoleDefinition(new Protocol.Catalogs.GolfCourseHole { courseId = ReplayWorld.Saltmarsh, holeNumber = 5, par = 4, minimumBallHeight = -6f }, 20202)], GameBracket = (GameBracket)5 };
-        contest.Difficulty = Game.Core.StaticFunctions.GetContestDifficultyByBracketID(5);
+        contest.Difficulty = Game.Core.Helpers.StaticFunctions.GetContestDifficultyByBracketID(5);
         contest.GameState.holeCount = 1;
         await using var world = await ReplayWorld.OpenAsync(WindowSurface.Driver(1280, 720), contest);
         var saved = await world.PlayAndSave(contest, 1f, 0f);

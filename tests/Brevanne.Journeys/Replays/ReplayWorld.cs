@@ -1,7 +1,12 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.Replay.Validation;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Replays;
 using Brevanne.Game.Simulation.Ball;
@@ -9,6 +14,7 @@ using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -37,7 +43,7 @@ public sealed class ReplayWorld : IAsyncDisposable
 
         public void GetPlayerProductList(Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure) => onSuccess(new PlayerProductResponse { productResponse = [] });
 
-        public void EndCampaignHole(ShotTakenRequest body, Action<Brevanne.Protocol.Campaign> onSuccess, Action<RestResponseError> onFailure) => onSuccess(new Brevanne.Protocol.Campaign());
+        public void EndCampaignHole(ShotTakenRequest body, Action<Brevanne.Protocol.Records.Campaign> onSuccess, Action<RestResponseError> onFailure) => onSuccess(new Brevanne.Protocol.Records.Campaign());
 
         public void ContestHoleReport(ContestHoleReport body, Action<List<ContestLeaderboardEntry>> onSuccess, Action<RestResponseError> onFailure) => onSuccess([]);
 

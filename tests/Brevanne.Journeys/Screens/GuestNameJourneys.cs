@@ -6,6 +6,7 @@ using Brevanne.Game.Social.Profile;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Tutorial;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Journeys.Screens;
 
@@ -28,6 +29,6 @@ public sealed class GuestNameJourneys
 
         Assert.Equal(bar.userName.Value, shown);
         Assert.NotEqual(PlayerLoginRequest.DefaultNickname, shown);
-        Assert.Equal(AccountNames.Shown(Game.Core.GameManager.Instance!.playerProfile.nickname), shown);
+        Assert.Equal(AccountNames.Shown(Game.Core.Session.GameManager.Instance!.playerProfile.nickname), shown);
     }
 }

@@ -35,6 +35,13 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Server.Storage;
+using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Game.Store.Sales;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Screens;
@@ -139,7 +146,7 @@ public sealed class ScreenTourJourneys
         Assert.Empty(tour.Problems);
     }
 
-    private static void ExciterCatalogReset() => Game.Presentation.ExciterCatalog.Reset();
+    private static void ExciterCatalogReset() => Game.Presentation.Exciters.ExciterCatalog.Reset();
 
     private static async Task TitleAsync(StartupWorld world, ScreenTour tour)
     {

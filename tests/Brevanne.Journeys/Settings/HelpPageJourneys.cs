@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Settings;

@@ -37,7 +37,7 @@ public sealed class LoggingPanelJourneys
         }
         finally
         {
-            ToggleSettingsController.PlayerIsATester = static () => Game.Core.GameManager.Instance?.playerProfile?.PlayerIsATester() ?? false;
+            ToggleSettingsController.PlayerIsATester = static () => Game.Core.Session.GameManager.Instance?.playerProfile?.PlayerIsATester() ?? false;
         }
     }
 }

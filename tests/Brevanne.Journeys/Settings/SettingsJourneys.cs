@@ -2,8 +2,14 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Credits;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
@@ -11,6 +17,7 @@ using Brevanne.Game.Shell.Settings;
 using Brevanne.Journeys.Accounts;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Journeys.Settings;
 

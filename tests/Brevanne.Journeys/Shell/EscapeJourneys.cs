@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.DevTools;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Settings;

@@ -3,6 +3,7 @@ using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Journeys.Shell;
 

@@ -33,7 +33,7 @@ public sealed class LoadingScreenJourneys
         Assert.Equal(0, watch.FramesBeforeHoleOut);
         await play.World.WaitFor(() => PlayWorld.ReadyToSwing(), "the second tee", 120);
         Assert.True(watch.FramesShown > 0, "no line between the holes");
-        Assert.Equal([Game.Core.GameStrings.Get(DynamicLoadingCanvasController.LoadingNextHoleKey)], watch.Texts);
+        Assert.Equal([Game.Core.Helpers.GameStrings.Get(DynamicLoadingCanvasController.LoadingNextHoleKey)], watch.Texts);
         Assert.True(watch.OverTheScene, "the line was drawn under the scene or hidden");
         Assert.False(canvas.LoadNextHoleInstance.IsAlive(), "the line stays up on the next tee");
         Assert.False(canvas.LoadNextHoleParent!.Parent!.Entity.ActiveSelf);
@@ -60,8 +60,8 @@ public sealed class LoadingScreenJourneys
 
         TransitionHistoryManager.Instance.ClearFromPreferences();
         panel.Dynamic.RunningMode = () => GameMode.CONTEST;
-        var board = panel.Dynamic.LocalLeaderboard!.GetComponent<Game.Modes.LocalLeaderboardController>()!;
-        board.Source = static () => (Game.Modes.LocalCourseRecordManager.GetCourseRecords("Saltmarsh Links_FRONT9"), 139, 0);
+        var board = panel.Dynamic.LocalLeaderboard!.GetComponent<Game.Modes.Records.LocalLeaderboardController>()!;
+        board.Source = static () => (Game.Modes.Records.LocalCourseRecordManager.GetCourseRecords("Saltmarsh Links_FRONT9"), 139, 0);
         panel.Dynamic.ControlledStart(null);
         world.Driver.WaitSeconds(0.3f);
         Assert.True(panel.Dynamic.LocalLeaderboard!.ActiveSelf);

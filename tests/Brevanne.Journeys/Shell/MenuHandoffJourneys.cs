@@ -1,11 +1,14 @@
 using Brevanne.Engine;
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Tutorial;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Journeys.Shell;
 
@@ -70,7 +73,7 @@ public sealed class MenuHandoffJourneys
     {
         var driver = Harness.GameDriver.Headless();
         var moves = new List<(bool Hide, BVM_Enums.MenuPanelMovement Movement)>();
-        Game.Shell.Navigation.NavigationManager.PrepareNodeData(new Dictionary<string, object?> { [Game.Modes.ReplayNodeData.Key] = new Game.Modes.ReplayNodeData("replay-7") });
+        Game.Shell.Navigation.NavigationManager.PrepareNodeData(new Dictionary<string, object?> { [Game.Modes.Replay.ReplayNodeData.Key] = new Game.Modes.Replay.ReplayNodeData("replay-7") });
         CentralDispatch.OnMenuHidePanelForPopUp.Add((hide, movement) => moves.Add((hide, movement)));
         using var world = MenuWorld.Open(driver);
         var nav = Game.Shell.Navigation.NavigationManager.GetNodeData()!;

@@ -25,7 +25,7 @@ public sealed class MenuWorld : IDisposable
     {
         var d = driver ?? GameDriver.Headless();
         JourneyContent.Load();
-        Game.Core.GameStrings.Table = Game.Core.LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(StartupWorld.ContentFolder(), "strings", "strings.json")));
+        Game.Core.Helpers.GameStrings.Table = Game.Core.Localization.LocalizationStringTable.FromJson(File.ReadAllText(Path.Combine(StartupWorld.ContentFolder(), "strings", "strings.json")));
         KitArt.UseLoadedFonts();
         GameScenes.RegisterAll();
         Templates.Register(OpenablePanel, StandInPanel);

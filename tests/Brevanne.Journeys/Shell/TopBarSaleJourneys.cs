@@ -2,8 +2,10 @@ using Brevanne.Engine;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Journeys.Harness;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Game.Shell.Menu.TopBarController;
 
 namespace Brevanne.Journeys.Shell;

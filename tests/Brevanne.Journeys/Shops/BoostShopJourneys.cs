@@ -7,6 +7,7 @@ using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Shops;
@@ -60,10 +61,10 @@ public sealed class BoostShopJourneys
         // A campaign hole played while the boost runs pays the boost's percent on top of the hole's coins.
         world.Driver.Press(Key.Escape);
         await StoreWorld.AtMenuAsync(world);
-        var gm = Game.Core.GameManager.Instance!;
-        var ladder = await Campaign.CampaignJourneys.Call<Protocol.Campaign>(world, (ok, fail) => gm.restLibrary!.GetCampaignList(ok, fail), "the campaign summary");
+        var gm = Game.Core.Session.GameManager.Instance!;
+        var ladder = await Campaign.CampaignJourneys.Call<Protocol.Records.Campaign>(world, (ok, fail) => gm.restLibrary!.GetCampaignList(ok, fail), "the campaign summary");
         await Campaign.CampaignJourneys.Call<PlayerProductResponse>(world, (ok, fail) => gm.restLibrary!.StartCampaignHole(new CampaignStartRequest(0, 0, 0, 0, 0), ok, fail), "the hole's start");
-        var hole = Game.Modes.TempGameModeData.StartCampaignMode(new Game.Modes.CampaignGameModeStartData(ladder.campaignCourses![0], 0, 0, 0, false, true), gm.assetServer!.Catalogs!.Courses, null);
+        var hole = Game.Modes.Factory.TempGameModeData.StartCampaignMode(new Game.Modes.Factory.CampaignGameModeStartData(ladder.campaignCourses![0], 0, 0, 0, false, true), gm.assetServer!.Catalogs!.Courses, null);
         var scene = new Campaign.CampaignJourneys.HeadlessScene(hole, 1);
         scene.PlayHole();
         await Campaign.CampaignJourneys.PlayAsync(world, scene, () => scene.Ended, "the hole to end");
@@ -84,9 +85,9 @@ public sealed class BoostShopJourneys
         // The boost's minutes pass on the server; the next reply brings the game the server's time.
         clock.Now += TimeSpan.FromMinutes(price.quantity + 1);
         var fetched = false;
-        Game.Core.GameManager.Instance!.restLibrary!.GetPlayerProductList(r =>
+        Game.Core.Session.GameManager.Instance!.restLibrary!.GetPlayerProductList(r =>
         {
-            Game.Core.GameManager.Instance.HandlePlayerProductResponse(r, true);
+            Game.Core.Session.GameManager.Instance.HandlePlayerProductResponse(r, true);
             fetched = true;
         });
         await world.WaitFor(() => fetched, "the products again");

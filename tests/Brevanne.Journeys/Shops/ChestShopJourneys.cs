@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store.Chests;
 using Brevanne.Game.Store.Holders;
@@ -40,7 +41,7 @@ public sealed class ChestShopJourneys
         }
         catch (TimeoutException)
         {
-            Assert.Fail("no opening: bars " + StoreWorld.Profile.goldBars + ", exciter " + Screen?.LastExciter?.ExciterType + ", open " + Entity.FindFirst<UIExciterController>()?.IsOpen + ", controllers " + Entity.FindAll<LootboxExciterController>().Count() + ", in progress " + Brevanne.Game.Store.PurchaseManager.Instance?.purchaseInProgress);
+            Assert.Fail("no opening: bars " + StoreWorld.Profile.goldBars + ", exciter " + Screen?.LastExciter?.ExciterType + ", open " + Entity.FindFirst<UIExciterController>()?.IsOpen + ", controllers " + Entity.FindAll<LootboxExciterController>().Count() + ", in progress " + Brevanne.Game.Store.Purchasing.PurchaseManager.Instance?.purchaseInProgress);
         }
         var opening = Opening!;
         if (shot is not null)

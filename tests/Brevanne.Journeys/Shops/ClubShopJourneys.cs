@@ -1,9 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Clubs;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;

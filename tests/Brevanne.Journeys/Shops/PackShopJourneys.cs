@@ -1,8 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Balls;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Game.Store.Tees;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Campaign;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Hud;
@@ -17,6 +19,7 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Dapper;
 using static Brevanne.Protocol.BVM_Enums;
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Wire;
 using Dapper;
 

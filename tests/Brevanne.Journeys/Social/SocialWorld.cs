@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;

@@ -4,6 +4,10 @@ using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
 
 namespace Brevanne.Journeys.StartUp;
 

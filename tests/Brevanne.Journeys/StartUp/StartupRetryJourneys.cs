@@ -1,6 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
 
 namespace Brevanne.Journeys.StartUp;
 

@@ -1,6 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Journeys.StartUp;
 using static Brevanne.Protocol.BVM_Enums;
 using static Brevanne.Journeys.Store.StoreWorld;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using static Brevanne.Journeys.Store.StoreWorld;

@@ -5,6 +5,10 @@ using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Tutorial;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.StartUp;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
 
 namespace Brevanne.Journeys.Tutorial;
 
@@ -206,11 +210,11 @@ public sealed class FirstLaunchJourneys
     [Fact]
     public async Task The_golfer_picked_on_the_title_plays_the_tutorial()
     {
-        Game.Accounts.AccountMotion.Reset();
+        Game.Accounts.Screens.AccountMotion.Reset();
         await using var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
-        await world.WaitFor(() => Entity.FindFirst<Game.Accounts.IntroMenuScreenController>() is { playerScriptsFemale.Count: > 2 }, "the golfer buttons");
-        var title = Entity.FindFirst<Game.Accounts.IntroMenuScreenController>()!;
+        await world.WaitFor(() => Entity.FindFirst<Game.Accounts.Screens.IntroMenuScreenController>() is { playerScriptsFemale.Count: > 2 }, "the golfer buttons");
+        var title = Entity.FindFirst<Game.Accounts.Screens.IntroMenuScreenController>()!;
         var info = TutorialInfoList.Current();
         Assert.Equal(info.TitleCharacterTypesMale.Length, title.playerScriptsMale.Count);
         Assert.True(title.playerScriptsMale[0].IsOn());
@@ -245,7 +249,7 @@ public sealed class FirstLaunchJourneys
     private static async Task<StartupWorld> StartTutorial()
     {
         // A slide cut off by an earlier world's end is not this one's.
-        Game.Accounts.AccountMotion.Reset();
+        Game.Accounts.Screens.AccountMotion.Reset();
         var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title");
         world.Driver.Frames(60);

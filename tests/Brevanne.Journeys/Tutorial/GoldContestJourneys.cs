@@ -1,7 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Screens;
 using Brevanne.Game.Menus.Contest;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Tutorial;
 using Brevanne.Journeys.Harness;

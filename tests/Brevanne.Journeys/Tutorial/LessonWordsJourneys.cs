@@ -9,7 +9,7 @@ public sealed class LessonWordsJourneys
     // The read-out beside the line and the whole line of the key it is typing out.
     private static string Reading(string readOut, string typed, string key)
     {
-        var line = Game.Core.GameStrings.Get(key);
+        var line = Game.Core.Helpers.GameStrings.Get(key);
         Assert.StartsWith(typed, line, StringComparison.Ordinal);
         return readOut + " | " + line;
     }
@@ -17,7 +17,7 @@ public sealed class LessonWordsJourneys
     [Fact]
     public async Task The_first_lessons_lines_on_wind_and_slope_agree_with_the_read_outs_beside_them()
     {
-        Game.Accounts.AccountMotion.Reset();
+        Game.Accounts.Screens.AccountMotion.Reset();
         await using var world = await StartupWorld.StartAsync();
         await TutorialPilot.IntoFirstLessonAsync(world);
         var pilot = new TutorialPilot(world);

@@ -19,7 +19,7 @@ public sealed class MulliganPromptJourneys
     [Fact]
     public async Task Swiping_through_a_missed_drive_still_leaves_the_mulligan_button_to_press()
     {
-        Game.Accounts.AccountMotion.Reset();
+        Game.Accounts.Screens.AccountMotion.Reset();
         await using var world = await StartupWorld.StartAsync();
         await TutorialPilot.IntoFirstLessonAsync(world);
 
@@ -45,7 +45,7 @@ public sealed class MulliganPromptJourneys
     [Fact]
     public async Task Opening_and_closing_the_balls_at_the_mulligan_prompt_leaves_the_swing_shut_and_the_button_to_press()
     {
-        Game.Accounts.AccountMotion.Reset();
+        Game.Accounts.Screens.AccountMotion.Reset();
         await using var world = await StartupWorld.StartAsync();
         await TutorialPilot.IntoFirstLessonAsync(world);
 

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Menus.Challenge;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Shell.Menu;

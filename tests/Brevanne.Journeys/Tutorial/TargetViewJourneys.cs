@@ -13,7 +13,7 @@ public sealed class TargetViewJourneys
     [Fact]
     public async Task A_ball_at_rest_on_the_lessons_target_is_framed_from_above_with_the_rings_around_it()
     {
-        Game.Accounts.AccountMotion.Reset();
+        Game.Accounts.Screens.AccountMotion.Reset();
         await using var world = await StartupWorld.StartAsync(driver: Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
             ? WindowSurface.Driver(1280, 720)
             : null);

@@ -12,6 +12,8 @@ using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Monkey;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Tutorial;
@@ -361,14 +363,14 @@ public sealed class TutorialPilot
         await world.WaitFor(() => !TourStep(world, trail), "the end of the menu tour", 120);
 
         // The sale screen the tour opened closed when the caddy moved on to the cards: none is left over them.
-        await world.WaitFor(() => Entity.FindFirst<Game.Store.SaleBundleController>() is null && !Game.Shell.Navigation.NavigationManager.InTransition, "the sale screen to close", 30);
+        await world.WaitFor(() => Entity.FindFirst<Game.Store.Sales.SaleBundleController>() is null && !Game.Shell.Navigation.NavigationManager.InTransition, "the sale screen to close", 30);
     }
 
     /// <summary>On the sign-in screen: past the caddy's line, play as a guest, confirm, and close the welcome.</summary>
     public static async Task KeepAsGuest(StartupWorld world)
     {
         var screen = Mode!.LoginScreen!;
-        await world.WaitFor(() => !screen.IsLocked, $"the sign-in screen to settle (moving {Game.Accounts.AccountMotion.IsMoving}, scale {Time.TimeScale})", 30);
+        await world.WaitFor(() => !screen.IsLocked, $"the sign-in screen to settle (moving {Game.Accounts.Screens.AccountMotion.IsMoving}, scale {Time.TimeScale})", 30);
         world.Driver.Frames(30);
         if (screen.View.CaddyShown)
         {
@@ -380,13 +382,13 @@ public sealed class TutorialPilot
         await world.WaitFor(() => screen.View.GuestShown && !screen.IsLocked, "the guest question", 30);
         world.Driver.Frames(10);
         world.ClickOn("PlayAsGuestContinue");
-        await world.WaitFor(() => Game.Accounts.AccountDialogs.IsDialogUp, "the guest's welcome", 30);
+        await world.WaitFor(() => Game.Accounts.Screens.AccountDialogs.IsDialogUp, "the guest's welcome", 30);
 
         // The welcome greets the player by the name given on the title screen (or the one made up there).
-        var welcome = Entity.Find(Game.Accounts.AccountDialogs.DialogName)!.GetComponentInChildren<Game.Shell.Kit.DialogFrame>()!.Title.Value;
-        Assert.Contains(Game.Core.GameManager.Instance!.playerProfile.nickname!, welcome, StringComparison.OrdinalIgnoreCase);
+        var welcome = Entity.Find(Game.Accounts.Screens.AccountDialogs.DialogName)!.GetComponentInChildren<Game.Shell.Kit.DialogFrame>()!.Title.Value;
+        Assert.Contains(Game.Core.Session.GameManager.Instance!.playerProfile.nickname!, welcome, StringComparison.OrdinalIgnoreCase);
         world.Driver.Frames(40);
-        world.ClickOn(Game.Accounts.AccountDialogs.ContinueName);
+        world.ClickOn(Game.Accounts.Screens.AccountDialogs.ContinueName);
         await CollectNewPlayerAwards(world);
     }
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Accounts;
 using Brevanne.Server.Players;
 using Brevanne.Server.RemoteLog;

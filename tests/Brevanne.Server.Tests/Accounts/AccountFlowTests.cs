@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text.RegularExpressions;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Server.Tests.Accounts;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Dapper;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;

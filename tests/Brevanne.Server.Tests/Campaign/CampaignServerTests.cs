@@ -1,5 +1,6 @@
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Campaign;
 
 namespace Brevanne.Server.Tests.Campaign;
@@ -14,14 +15,14 @@ public sealed class CampaignServerTests
         return new Player(login.playerId!, login.authToken!);
     }
 
-    static async Task<Protocol.Campaign> Summary(ServerFixture s, Player p)
+    static async Task<Protocol.Records.Campaign> Summary(ServerFixture s, Player p)
     {
         var request = new HttpRequestMessage(HttpMethod.Get, "api/secure/bvmuser/campaign/summary");
         request.Headers.Add("Client-Version", "1.0");
         request.Headers.Add("Client-Platform", "Android");
         request.Headers.Add("Authentication", p.Token);
         request.Headers.Add("Client-Locale", "en_US");
-        return await s.ReadAsync<Protocol.Campaign>(await s.Http.SendAsync(request), p.Id);
+        return await s.ReadAsync<Protocol.Records.Campaign>(await s.Http.SendAsync(request), p.Id);
     }
 
     static Task<HttpResponseMessage> Start(ServerFixture s, Player p, int course, int level, int hole, int coins = 0, int bars = 0) =>
@@ -66,7 +67,7 @@ public sealed class CampaignServerTests
         long coins = Coins(s, p);
 
         Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
-        var reply = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        var reply = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
         Assert.Equal(2, reply.campaignResults!.starsEarned);
         Assert.Equal([1, 2, 3], reply.starRequirements!.Select(r => r.numberOfStars));
         var award = reply.playerResponse!.awardResponse!;
@@ -76,7 +77,7 @@ public sealed class CampaignServerTests
         Assert.Equal(coins + 40, Coins(s, p));
 
         // The repeated report answers the same stars and pays nothing more.
-        var again = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        var again = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
         Assert.Equal(2, again.campaignResults!.starsEarned);
         Assert.Equal(coins + 40, Coins(s, p));
 
@@ -85,7 +86,7 @@ public sealed class CampaignServerTests
         await Taken(s, p, 0, 0, 0, score: 3);
         Assert.Equal(2, (await Summary(s, p)).campaignCourses![0].campaignLevels![0].holes![0].completedStars);
         await Start(s, p, 0, 0, 0);
-        var best = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 5), p.Id);
+        var best = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 5), p.Id);
         Assert.Equal(3, best.campaignResults!.starsEarned);
         Assert.Equal(coins + 60, Coins(s, p));
         Assert.Equal(3, best.totalCampaignStarsEarned);
@@ -111,7 +112,7 @@ public sealed class CampaignServerTests
 
         long coins = Coins(s, p);
         await Start(s, p, 0, 0, 0);
-        var reply = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        var reply = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
         var items = reply.playerResponse!.awardResponse!.rewards!.awardedItems!;
         int experience = items.Single(i => i.productType == (int)BVM_Enums.ProductType.EXPERIENCE).qtyOrBit;
         Assert.Equal(40 / 4, items.Single(i => i.productType == (int)BVM_Enums.ProductType.BOOST_SILVER).qtyOrBit);
@@ -123,7 +124,7 @@ public sealed class CampaignServerTests
         Assert.Equal(coins + 50, Coins(s, p));
         s.Time.Now = s.Time.Now.AddMinutes(31);
         await Start(s, p, 0, 0, 0);
-        var later = await s.ReadAsync<Protocol.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 5), p.Id);
+        var later = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 5), p.Id);
         Assert.DoesNotContain(later.playerResponse!.awardResponse!.rewards!.awardedItems!, i => i.productType is (int)BVM_Enums.ProductType.BOOST_SILVER or (int)BVM_Enums.ProductType.BOOST_XP);
         Assert.Equal(coins + 50 + 20, Coins(s, p));
         Assert.Equal(0L, s.Scalar<long>("SELECT COUNT(*) FROM players p WHERE p.coins != (SELECT COALESCE(SUM(delta), 0) FROM ledger l WHERE l.player_row = p.id AND l.currency = 'coins')"));

@@ -1,5 +1,6 @@
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Challenges;
 using static Brevanne.Protocol.BVM_Enums;
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Contests;
 
 namespace Brevanne.Server.Tests.Contests;

@@ -1,7 +1,8 @@
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.DailyNine;
-using static Brevanne.Protocol.Daily9Shot;
+using static Brevanne.Protocol.Records.Daily9Shot;
 
 namespace Brevanne.Server.Tests.DailyNine;
 

@@ -1,5 +1,6 @@
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Server.Tests.Progress;

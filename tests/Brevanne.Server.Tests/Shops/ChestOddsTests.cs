@@ -89,13 +89,13 @@ public sealed class ChestOddsTests
     }
 
     /// <summary>How many whole quantities two bands share.</summary>
-    private static int Overlap(Brevanne.Protocol.LootAwardChance a, Brevanne.Protocol.LootAwardChance b) =>
+    private static int Overlap(Brevanne.Protocol.Records.LootAwardChance a, Brevanne.Protocol.Records.LootAwardChance b) =>
         Math.Max(0, Math.Min(a.maxQty, b.maxQty) - Math.Max(a.minQty, b.minQty) + 1);
 
     [Fact]
     public void The_multiplier_is_at_least_one_and_quantities_arrive_multiplied()
     {
-        var box = new Brevanne.Protocol.LootBox
+        var box = new Brevanne.Protocol.Records.LootBox
         {
             multiplierOdds = [new() { multiplier = 0, percent = 100 }],
             awardOdds = [new() { products = [new() { productType = 5, productTypeId = 1 }], multipliers = [new() { multiplier = 1, awardChance = [new() { minQty = 25, maxQty = 25, percent = 100 }] }] }],

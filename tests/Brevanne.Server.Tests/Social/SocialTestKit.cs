@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Server.Wire;
 using Dapper;
 using Microsoft.Data.Sqlite;

@@ -1,5 +1,6 @@
 using System.Net;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Server.Tests.Storage;
 

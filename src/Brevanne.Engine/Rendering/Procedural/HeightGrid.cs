@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brevanne.Engine.Rendering;
+namespace Brevanne.Engine.Rendering.Procedural;
 
 /// <summary>
 /// Square grids of ground for colliders and test terrain: cells x cells squares, two triangles each,

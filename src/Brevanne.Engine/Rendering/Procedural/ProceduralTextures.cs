@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brevanne.Engine.Rendering;
+namespace Brevanne.Engine.Rendering.Procedural;
 
 /// <summary>Small white textures drawn in code, to be tinted per use: a soft dot, a ring, a rounded panel.</summary>
 public static class ProceduralTextures

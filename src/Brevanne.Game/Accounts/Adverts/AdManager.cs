@@ -1,7 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts.Analytics;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Dialogs;
 using static Brevanne.Protocol.BVM_Enums;
 

@@ -1,6 +1,8 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Accounts.Analytics;

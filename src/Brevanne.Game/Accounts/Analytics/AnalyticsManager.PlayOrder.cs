@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Accounts.Analytics;
 

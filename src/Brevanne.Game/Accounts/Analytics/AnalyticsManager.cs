@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 
 namespace Brevanne.Game.Accounts.Analytics;
 

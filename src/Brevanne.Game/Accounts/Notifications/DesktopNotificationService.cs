@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 
 namespace Brevanne.Game.Accounts.Notifications;
 

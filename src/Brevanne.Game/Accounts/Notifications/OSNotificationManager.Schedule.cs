@@ -1,9 +1,16 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Accounts.Notifications;
 

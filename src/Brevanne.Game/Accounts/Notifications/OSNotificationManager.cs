@@ -3,9 +3,16 @@ using System.Text.Json;
 using Brevanne.Engine;
 using Brevanne.Game.Accounts.Analytics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Accounts.Notifications;

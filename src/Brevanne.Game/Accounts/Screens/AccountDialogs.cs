@@ -4,7 +4,7 @@ using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>
 /// The result dialogs and the busy state of the account screens. While busy the screen holds the transition

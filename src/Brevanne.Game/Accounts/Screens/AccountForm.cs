@@ -4,7 +4,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>The mode of an own-account form (numbers fixed).</summary>
 public enum NativeLoginMode

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>
 /// How the account screens move and sound: one card slides out while the next slides in, cards pop as they

@@ -1,8 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Startup;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>The title and account scenes.</summary>
 public static class AccountScenes
@@ -18,9 +20,9 @@ public static class AccountScenes
     // The sign-in screen alone, as the tutorial's end shows it, with the session's player and look.
     private static void BuildIntroLogin(Scene scene)
     {
-        Presentation.MenuBackdrop.Create();
+        Presentation.Scenes.MenuBackdrop.Create();
         var profile = GameManager.Instance?.playerProfile ?? new PlayerProfile();
-        var record = new Protocol.First5MinData { gender = profile.gender, body = profile.body, tipTaken = true };
+        var record = new Protocol.Records.First5MinData { gender = profile.gender, body = profile.body, tipTaken = true };
         IntroLoginScreenController.Create().Init(record, skippedTutorial: false, _ => GoOn());
     }
 

@@ -1,8 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>The apparel a new player may be given at the end of the tutorial, by slot (catalogue numbers).</summary>
 public sealed record AwardableOutfits(IReadOnlyList<int> Hats, IReadOnlyList<int> Shirts, IReadOnlyList<int> Pants, IReadOnlyList<int> Shoes)

@@ -1,12 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>
 /// The sign-in screen at the end of the first tutorial: keep the progress as a guest, with an e-mail account

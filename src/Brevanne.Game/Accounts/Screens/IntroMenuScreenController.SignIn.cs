@@ -3,7 +3,11 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Loading;
 using Brevanne.Game.Shell.Navigation;
@@ -12,9 +16,10 @@ using Brevanne.Game.Shell.Settings;
 using Brevanne.Game.Shell.WebView;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>The title screen's road for a returning player: the sign-in choices, the e-mail form and the replies.</summary>
 public sealed partial class IntroMenuScreenController
@@ -357,7 +362,7 @@ public sealed partial class IntroMenuScreenController
         {
             gm.productPricing = products;
             gm.productPricingVersion = reply.productVersion;
-            Store.PurchaseManager.Instance?.ControlledStart();
+            Store.Purchasing.PurchaseManager.Instance?.ControlledStart();
         }
         else
         {

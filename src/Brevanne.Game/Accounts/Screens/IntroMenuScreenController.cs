@@ -4,9 +4,12 @@ using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.Tutorial;
+using Brevanne.Game.Presentation.Scenes;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
@@ -17,7 +20,7 @@ using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>
 /// The title screen, the first screen of a new player: the game's name over the resort, and a card to pick a

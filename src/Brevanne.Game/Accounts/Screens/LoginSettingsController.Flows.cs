@@ -2,15 +2,22 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>The account settings' pages, own-account modes and server calls.</summary>
 public sealed partial class LoginSettingsController

@@ -2,10 +2,13 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>What the methods page shows for the sign-in record as it stands.</summary>
 public sealed partial class LoginSettingsController

@@ -2,10 +2,13 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Accounts;
+namespace Brevanne.Game.Accounts.Screens;
 
 /// <summary>
 /// The nickname editor of the account settings: the current nickname in a field (4 to 15 characters), a

@@ -1,5 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Menus.Leaderboard;
@@ -9,6 +13,8 @@ using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -232,7 +238,7 @@ public sealed partial class BVBoxController
             return;
         }
 
-        Presentation.SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
         if (navigationNode)
         {
             NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, overlay), false, data, true, true);

@@ -1,7 +1,15 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.Replay.Validation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
@@ -10,6 +18,7 @@ using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.WebView;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -282,7 +291,7 @@ public sealed partial class BVBoxController : ModalMenuController
             return;
         }
 
-        Presentation.SoundManager.Instance?.PlaySoundEffect("ui_button_back");
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect("ui_button_back");
         var old = selectedType;
         selectedType = msgType;
         RefreshListWithSelected(false);
@@ -339,7 +348,7 @@ public sealed partial class BVBoxController : ModalMenuController
                 [WebviewController.TargetUrlKey] = row.moreInfoURL,
                 [ModalMenuNavData.Key] = new ModalMenuNavData(MenuPanelMovement.MENU_NO_MOVEMENT, null, ReActivateThisModal, true),
             };
-            Presentation.SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
+            Presentation.Sound.SoundManager.Instance?.PlaySoundEffect("x_whoosh05");
             NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, WebviewController.OverlayName), false, data, true, true);
             InactivateThisModal();
             return;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Awards.News;

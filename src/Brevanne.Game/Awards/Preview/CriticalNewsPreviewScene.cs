@@ -1,8 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Awards.News;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Awards.Preview;

@@ -1,4 +1,5 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
 namespace Brevanne.Game.Awards.Records;
 

@@ -3,10 +3,14 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 

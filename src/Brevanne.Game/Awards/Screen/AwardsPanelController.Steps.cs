@@ -4,9 +4,13 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Awards.Cards;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Awards.Screen;

@@ -4,10 +4,13 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Awards.Cards;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Awards.Screen;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Awards.Screen;

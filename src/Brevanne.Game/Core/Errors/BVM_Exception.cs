@@ -1,6 +1,6 @@
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Errors;
 
 /// <summary>
 /// An error that the game could not handle where it happened, raised on the hub's OnError: what kind it

@@ -2,9 +2,10 @@ using Brevanne.Protocol.Rest;
 using System.Text;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Errors;
 
 /// <summary>What the error scene is to show, and where it returns to.</summary>
 public sealed class ErrorDisplay

@@ -3,9 +3,11 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Events;
 
 /// <summary>
 /// The game's event hub: screens, the HUD, the play scene, the camera and the managers tell each other

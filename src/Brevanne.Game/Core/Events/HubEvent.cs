@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Events;
 
 /// <summary>
 /// One event of the hub: an ordered list of handlers. A raise calls the handlers in the order they were

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Brevanne.Engine;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>
 /// What the device tells the server about itself at launch and sign-in: the values of the device record,

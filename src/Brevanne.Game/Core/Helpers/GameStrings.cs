@@ -1,4 +1,7 @@
-namespace Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
+
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>
 /// The string table the player's texts come from: the session's table once the core data has brought it,

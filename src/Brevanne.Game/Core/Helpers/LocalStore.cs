@@ -1,8 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>Records kept as JSON files in the data folder (field names as keys).</summary>
 public static class StaticSerializer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>A camera of the fixed-angle routines: position, angles in steps of 1/4096 turn, their sines and its rotation rows.</summary>
 public struct CameraStruct

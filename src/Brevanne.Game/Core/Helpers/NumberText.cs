@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>
 /// Number-to-text in the game's one number culture (English digits, "," groups, "." decimals) whatever

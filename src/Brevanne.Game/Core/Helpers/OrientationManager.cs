@@ -1,6 +1,7 @@
 using Brevanne.Engine;
+using Brevanne.Game.Core.Events;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>Screen orientations, numbered as the platform numbers them.</summary>
 public enum ScreenOrientation

@@ -4,7 +4,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 // Scene helpers shared by the screens that rebuild lists and by the play scene.
 public static partial class StaticFunctions

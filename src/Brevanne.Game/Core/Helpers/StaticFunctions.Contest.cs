@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 public static partial class StaticFunctions
 {

@@ -1,8 +1,9 @@
 using System.Text;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core.Logging;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 // Developer dumps of what is loaded: textures, and the shaders that the drawn materials use. The engine keeps
 // one program per shader kind, so a shader's id is its kind's number and two loaded shaders never share a

@@ -1,6 +1,6 @@
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 // Large numbers, ordinals, scores against par, time left, and the small tables screens share.
 public static partial class StaticFunctions

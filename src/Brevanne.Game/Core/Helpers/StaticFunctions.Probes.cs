@@ -4,7 +4,7 @@ using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 // Probes of the course: ground, slope, material, line of sight and the lowest club that clears the lie.
 // Each is one cast against the layers of a mask; "up" is +y and lengths are metres.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>
 /// Shared helpers: units, wind, rounding, angles and screen geometry. Lengths are metres and wind metres

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Brevanne.Engine;
+using Brevanne.Game.Core.Logging;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>One named step of a timed loading operation and the time since the previous one.</summary>
 public sealed record ProgressStep(TimeSpan elapsed, string stepName);

@@ -1,4 +1,7 @@
-namespace Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+
+namespace Brevanne.Game.Core.Helpers;
 
 /// <summary>How a stored statistic is shown.</summary>
 public enum ValueFormatType

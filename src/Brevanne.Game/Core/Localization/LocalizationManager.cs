@@ -1,7 +1,9 @@
 using System.Globalization;
 using Brevanne.Engine;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Localization;
 
 /// <summary>Chooses, once at start, the culture of dates in the player's texts. Numbers always use <see cref="NumberText"/>.</summary>
 public sealed class LocalizationManager

@@ -3,8 +3,10 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brevanne.Engine;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Screens;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Localization;
 
 /// <summary>One entry of the string table: a key and its text per locale column (column 0 first).</summary>
 public sealed class LocalizableString

@@ -1,4 +1,6 @@
-namespace Brevanne.Game.Core;
+using Brevanne.Game.Core.Screens;
+
+namespace Brevanne.Game.Core.Localization;
 
 /// <summary>
 /// The string-table keys the game asks for. Every constant here must exist in the string table of the core

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Logging;
 
 // The static entry points, one per level, and the path every message takes.
 public sealed partial class BV_Logger
@@ -78,7 +78,7 @@ public sealed partial class BV_Logger
     }
 
     /// <summary>A remote record of the message, stamped now.</summary>
-    public static Brevanne.Protocol.LogRequest buildRequest(string message, LogLevel level) =>
+    public static Brevanne.Protocol.Records.LogRequest buildRequest(string message, LogLevel level) =>
         new() { timestamp = toUnixUtcTime(GameClock.UtcNow), logLevel = (int)level, message = message };
 
     /// <summary>

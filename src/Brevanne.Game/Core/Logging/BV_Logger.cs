@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Brevanne.Engine;
+using Brevanne.Game.Core.Preferences;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Logging;
 
 /// <summary>
 /// The game's one logger. A passing message is echoed to the engine console (when echo is on), copied to
@@ -39,7 +40,7 @@ public sealed partial class BV_Logger : IDisposable
     private static BV_Logger? _loggerInstance;
 
     private readonly Queue<(DateTime Stamp, string Line)> _loggerMessageQueue = new();
-    private readonly Queue<Brevanne.Protocol.LogRequest> _remoteMessageQueue = new();
+    private readonly Queue<Brevanne.Protocol.Records.LogRequest> _remoteMessageQueue = new();
     private readonly object _queueLock = new();
     private readonly object _remoteLock = new();
 
@@ -267,7 +268,7 @@ public sealed partial class BV_Logger : IDisposable
     public static void LowMemoryWarning() => LogWarning("LOW MEMORY WARNING RECEIVED");
 
     /// <summary>Takes every record waiting for the remote batch, oldest first.</summary>
-    public List<Brevanne.Protocol.LogRequest> TakeRemoteBatch()
+    public List<Brevanne.Protocol.Records.LogRequest> TakeRemoteBatch()
     {
         lock (_remoteLock)
         {

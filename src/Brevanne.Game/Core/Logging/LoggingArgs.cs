@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Logging;
 
 /// <summary>The logger's settings; the logger keeps this very object and flips its two flags at run time.</summary>
 public sealed class LoggingArgs

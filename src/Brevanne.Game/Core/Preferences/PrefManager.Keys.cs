@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Preferences;
 
 // Every preference name of the game. The names are a stored format: case-sensitive, used exactly as written
 // ("SoundEffects2", "Music2", and the double o of pref_toogleConsoleLogging belong to them). P = player-scoped,

@@ -2,7 +2,7 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Protocol.Cipher;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Preferences;
 
 /// <summary>
 /// Typed preferences over <see cref="PrefStore"/>. Player-scoped names are stored under the name enciphered

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Preferences;
 
 /// <summary>
 /// The device's key-value store of integers, floats and strings, kept as one JSON file in the data folder.

@@ -5,8 +5,9 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// One bundle on the bundle error list: its number, name, scope and CRC (decimal over hexadecimal), and a

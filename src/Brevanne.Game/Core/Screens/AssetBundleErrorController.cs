@@ -7,8 +7,10 @@ using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 
 using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Core.Session;
+using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// Content bundles could not be fetched after start-up: one row per bundle, fetched again one after the other

@@ -8,7 +8,14 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 
 using Brevanne.Game.Shell.Dialogs;
-namespace Brevanne.Game.Core;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Core.Startup;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>A fatal error: home (once the game has loaded) or restart.</summary>
 public sealed class GenericFatalErrorController : ErrorPrefabBase

@@ -3,9 +3,14 @@ using Brevanne.Protocol.Rest;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Startup;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// The base of every error panel: a framed card with an icon, a header, a detail text and a row of

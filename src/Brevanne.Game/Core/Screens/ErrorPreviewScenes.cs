@@ -1,9 +1,12 @@
 using Brevanne.Engine;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Startup;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// Developer scenes "ErrorPreview.&lt;panel&gt;" that open the error scene on one panel with a typical record, so

@@ -1,10 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Startup;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// The error scene: shows the one panel that fits the record handed in the node data "ErrorDisplayData"

@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// The finishing look of the 3D logo's camera: a warm morning grade of sky and ambient light, and a soft dark

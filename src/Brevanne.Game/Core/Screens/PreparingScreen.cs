@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// The first thing a new player sees while the game's content is built: "Preparing the course..." with the

@@ -1,9 +1,13 @@
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Startup;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// The way back to a fresh start: resets the session, counts down three seconds with a message and loads

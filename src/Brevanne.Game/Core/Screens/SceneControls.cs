@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>A developer control: reloads the start scene by name, without a session reset.</summary>
 public sealed class Restart : Behaviour

@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// The animated 3D logo of the start scene: a ball drops in and bounces, a gold ring and a green orbit open

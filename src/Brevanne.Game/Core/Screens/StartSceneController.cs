@@ -5,8 +5,13 @@ using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Core.Startup;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Screens;
 
 /// <summary>
 /// The first screen: makes the game manager, runs the start-up behind the loading bar (content 0 to 75 %,

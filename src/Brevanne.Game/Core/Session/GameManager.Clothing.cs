@@ -1,7 +1,9 @@
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Store.Apparel;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Session;
 
 // Clothing replies: the server's prices, ownership and sale categories overwrite the catalog's commercial
 // fields, and the sale end times go to the sale holder.

@@ -1,7 +1,12 @@
 using Brevanne.Engine;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Startup;
 using Brevanne.Game.Shell.Navigation;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Session;
 
 // The background-restart rule, the back key and the session reset. Losing focus is never a pause: only
 // the platform's pause notice counts. Time away is measured on the real-time clock and against the UTC
@@ -20,7 +25,7 @@ public sealed partial class GameManager
     public const string MenuBackSoundKey = "ui_button_back";
 
     /// <summary>Called when the back key is pressed on a menu panel and no dialog or overlay takes it: the back sound.</summary>
-    public static Action MenuBackSound { get; set; } = static () => Presentation.SoundManager.Instance?.PlaySoundEffect(MenuBackSoundKey);
+    public static Action MenuBackSound { get; set; } = static () => Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(MenuBackSoundKey);
 
     /// <summary>The modal manager's handler: the topmost dialog hears the back key before anything else.</summary>
     public static Func<bool>? DialogBackKeyHandler { get; set; }
@@ -156,7 +161,7 @@ public sealed partial class GameManager
         productList = [];
         clubSelections = new();
         ForgetOtherPlayersData(null);
-        Store.SaleBundleManager.Reset();
+        Store.Sales.SaleBundleManager.Reset();
         localizedStrings = new LocalizationStringTable();
         _backgroundDate = GameClock.UtcNow;
         loadingRestartScene = false;
@@ -168,14 +173,14 @@ public sealed partial class GameManager
     {
         BV_Logger.LogAppTrace("GameManager:unloadSubManagers|Unloading Sub Managers");
         CentralDispatch.RemoveAllSubscriptions();
-        Modes.Daily9GameManager.ResetSession();
+        Modes.DailyNine.Daily9GameManager.ResetSession();
         unloadSubManager(assetServer);
         unloadSubManager(Shell.Dialogs.ModalManager.Instance);
         unloadSubManager(OrientationManager.Instance);
-        unloadSubManager(Store.PurchaseManager.Instance);
+        unloadSubManager(Store.Purchasing.PurchaseManager.Instance);
         unloadSubManager(Accounts.Notifications.OSNotificationManager.Instance);
         unloadSubManager(Accounts.Adverts.AdManager.Instance);
-        unloadSubManager(Presentation.SoundManager.Instance);
+        unloadSubManager(Presentation.Sound.SoundManager.Instance);
         assetServer = null;
     }
 

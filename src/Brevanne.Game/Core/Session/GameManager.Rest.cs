@@ -1,11 +1,18 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Core.Startup;
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Session;
 
 // What the REST client reads from the session (the sign-in, the active folder) and what it hands back: fatal
 // results and maintenance open the error scene, and every player record found in a good reply is applied here
@@ -18,7 +25,7 @@ public sealed partial class GameManager
     private void ConnectRestClient()
     {
         RestContext.Credentials = static () => SignInStore.Current is { } auth ? new RestCredentials(auth.playerId, auth.authToken) : RestCredentials.None;
-        RestContext.SimulatedMatches = static () => Modes.MatchDataSimulator.shouldUseOnlySimData ? Modes.MatchDataSimulator.matchRequests : null;
+        RestContext.SimulatedMatches = static () => Modes.Match.MatchDataSimulator.shouldUseOnlySimData ? Modes.Match.MatchDataSimulator.matchRequests : null;
         RestEvents.RemoveAllListeners();
         RestEvents.FatalError += OnFatalRestError;
         RestEvents.MaintenanceFailure += OnMaintenanceFailure;

@@ -4,7 +4,13 @@ using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 
 using Brevanne.Game.Shell.Dialogs;
-namespace Brevanne.Game.Core;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Core.Startup;
+using Brevanne.Protocol.Records;
+namespace Brevanne.Game.Core.Session;
 
 // Session data: the player-data handlers that every reply goes through, clothing, the game-mode holder
 // and the error publishers. Handlers replace whole objects, never edit them in place.
@@ -36,7 +42,7 @@ public sealed partial class GameManager
         Server.RemoteLogging.Instance.HandleRemoteLogRequest(reply);
         if (reply.salesBundleResponse is { } sales)
         {
-            Store.SaleBundleManager.SaleBundlesFromPlayerResponse(sales);
+            Store.Sales.SaleBundleManager.SaleBundlesFromPlayerResponse(sales);
         }
         Store.Holders.BoostManager.UpdateFromPlayerResponse(reply);
         Awards.News.CriticalNewsQueue.UpdateFromPlayerResponse(reply.criticalPopUpNews);
@@ -91,7 +97,7 @@ public sealed partial class GameManager
 
         // The reply may carry the chests' odds too; an absent list keeps the odds known.
         Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
-        Modes.Daily9GameManager.UpdateAllDaily9(reply.dailyNineShotResponse, reply.dailyNineCourseList);
+        Modes.DailyNine.Daily9GameManager.UpdateAllDaily9(reply.dailyNineShotResponse, reply.dailyNineCourseList);
 
         // The summary is now known: the daily-nine menu need not ask for it again for a while.
         Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.DAILY9_SUMMARY, null, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
@@ -108,10 +114,10 @@ public sealed partial class GameManager
         setActiveGolferBasedOnProfileChange();
 
         // The replays saved on this device count on the notice badge beside what the server reports.
-        Modes.UserReplayManager.CachePlayerReplayData();
-        profile.notificationIndicator += Modes.UserReplayManager.GetUserReplayData().replayNotificationCount;
+        Modes.Replay.UserReplayManager.CachePlayerReplayData();
+        profile.notificationIndicator += Modes.Replay.UserReplayManager.GetUserReplayData().replayNotificationCount;
         PlayerProfileUpdated?.Invoke();
-        Presentation.SoundManager.Instance?.InitVolumes(true);
+        Presentation.Sound.SoundManager.Instance?.InitVolumes(true);
     }
 
     /// <summary>Dresses the active golfer in the profile's look, with unknown items replaced by item 0.</summary>
@@ -177,7 +183,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The running mode's current hole definition; null when no mode runs (or it has no holes).</summary>
-    public Modes.GameModeHoleDefinition? CurrentHole => _currentGameMode is Modes.GameModeBase { HoleDefinitions.Count: > 0 } mode ? mode.CurrentHole : null;
+    public Modes.State.GameModeHoleDefinition? CurrentHole => _currentGameMode is Modes.GameModeBase { HoleDefinitions.Count: > 0 } mode ? mode.CurrentHole : null;
 
     /// <summary>The running mode's course condition (wind, weather, gravity); null when no mode runs.</summary>
     public Simulation.Catalogs.WorldCondition? CurrentConditions => (_currentGameMode as Modes.GameModeBase)?.CourseCondition;

@@ -6,7 +6,15 @@ using Brevanne.Game.Server;
 using static Brevanne.Protocol.BVM_Enums;
 
 using Brevanne.Game.Shell.Dialogs;
-namespace Brevanne.Game.Core;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Core.Startup;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
+namespace Brevanne.Game.Core.Session;
 
 // Server synchronisation: active folder, core data, content initialisation, pre-caching, the server
 // override check and, for a known player, the launch call. Each step starts the next only on success;
@@ -242,7 +250,7 @@ public sealed partial class GameManager
         {
             productPricingVersion = reply.productVersion;
             productPricing = reply.products;
-            Store.PurchaseManager.Ensure().ControlledStart();
+            Store.Purchasing.PurchaseManager.Ensure().ControlledStart();
         }
         else
         {
@@ -252,7 +260,7 @@ public sealed partial class GameManager
 
         // The player records inside the reply were applied through the client's events before this callback.
         Accounts.Notifications.OSNotificationManager.Instance?.Initialize();
-        Presentation.SoundManager.Instance?.InitVolumes(false);
+        Presentation.Sound.SoundManager.Instance?.InitVolumes(false);
         updatePlayerLoadingStatus(PlayerInfoText, 1f, 1f);
         if (reply.clothingDetailResponse is not null)
         {

@@ -1,11 +1,19 @@
 using Brevanne.Engine;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Core.Startup;
 using Brevanne.Game.DevTools;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Session;
 
 /// <summary>
 /// The session owner: made by the start scene, kept across scene loads until a session reset. It brings
@@ -186,9 +194,9 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
             new Entity(nameof(OrientationManager)).AddComponent<OrientationManager>();
         }
 
-        Store.PurchaseManager.Ensure();
+        Store.Purchasing.PurchaseManager.Ensure();
         Accounts.Adverts.AdManager.Ensure();
-        Presentation.SoundManager.Create();
+        Presentation.Sound.SoundManager.Create();
         Accounts.Notifications.OSNotificationManager.Ensure();
         BV_Logger.LogAppTrace("GameManager:loadSubManagers| SubManagers Loaded");
     }

@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Session;
 
 /// <summary>What a finished game hands back: data for the screen that opens next (may be null).</summary>
 public sealed class GameCompleteResponse

@@ -1,7 +1,9 @@
 using System.Text.RegularExpressions;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Session;
 
 /// <summary>
 /// The local picture of the signed-in player, rebuilt from every player record the server returns and

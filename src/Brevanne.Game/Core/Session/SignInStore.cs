@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Session;
 
 /// <summary>The device's stored sign-in record (device preference "PlayerAuth"), read once and cached.</summary>
 public static class SignInStore

@@ -2,7 +2,7 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Session;
 
 /// <summary>Stand-in session data used before the server's records arrive.</summary>
 public static class TemporaryData

@@ -1,8 +1,13 @@
 using Brevanne.Protocol;
 using Brevanne.Protocol.Cipher;
 using Brevanne.Game.Server;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Startup;
+using Brevanne.Protocol.Content;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Settings;
 
 /// <summary>What the executable knows before the window opens.</summary>
 public sealed class GameBootOptions
@@ -47,7 +52,7 @@ public static class GameBoot
     public static string AppVersionText { get; private set; } = DefaultAppVersion;
 
     /// <summary>The application version as a number (0 when the text is not an invariant decimal).</summary>
-    public static decimal AppVersionNumber => Protocol.AppVersion.TryParse(AppVersionText, out var v) ? v : 0m;
+    public static decimal AppVersionNumber => Protocol.Content.AppVersion.TryParse(AppVersionText, out var v) ? v : 0m;
 
     /// <summary>
     /// Opens a web page outside the game. Only http(s) addresses are handed on, so no address can start a
@@ -112,7 +117,7 @@ public static class GameBoot
 
         // Saved replays are cached by player id, and the ids of another data folder's server can repeat
         // this one's: what was read from an earlier folder must not show as this player's.
-        Modes.UserReplayManager.Reset();
+        Modes.Replay.UserReplayManager.Reset();
         var settings = GameSettings.LoadOrCreate(GamePaths.DataDir, options.ServerCipherKey, options.ServerCipherVector);
         var bundled = options.ServerCipherKey is not null && options.Server is not null;
         ConfigureCipher(settings, bundled ? options.ServerCipherKey : null, options.ServerCipherVector);

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Settings;
 
 /// <summary>
 /// The game's settings file, "game-settings.json" in the data folder, written with comments and working

@@ -1,7 +1,8 @@
 using Brevanne.Engine;
+using Brevanne.Game.Core.Errors;
 using Brevanne.Game.Shell.Navigation;
 
-namespace Brevanne.Game.Core;
+namespace Brevanne.Game.Core.Startup;
 
 /// <summary>
 /// The navigation steps that start-up and the error scene take, as they were written before the menu

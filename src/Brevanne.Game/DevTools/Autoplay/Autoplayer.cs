@@ -155,7 +155,7 @@ public sealed class Autoplayer
         }
 
         var wheel = hud.clubFlipper;
-        var yards = Core.StaticFunctions.MetersToYards((scene.PinPosition - scene._ballController.Transform.Position).WithY(0f).Length());
+        var yards = Core.Helpers.StaticFunctions.MetersToYards((scene.PinPosition - scene._ballController.Transform.Position).WithY(0f).Length());
         var material = scene._ballController.ContactingMaterial();
         var wanted = Simulation.Catalogs.ClubInfoList.GetClosestOwnedClub(wheel.clubs, yards, (material?.ImpactPercentage ?? 100f) / 100f, 0f, material?.MaterialInfoID ?? Protocol.BVM_Enums.MaterialID.Fairway);
         var target = wanted is null ? -1 : wheel.clubs.FindIndex(c => c.ClubHead == wanted.ClubHead);

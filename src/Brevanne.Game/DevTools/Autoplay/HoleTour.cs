@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Modes.Test;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;

@@ -1,7 +1,8 @@
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.DevTools;
+namespace Brevanne.Game.DevTools.Campaign;
 
 /// <summary>
 /// A campaign built without the server, for the campaign menu's developer mode: every hole of three courses
@@ -41,7 +42,7 @@ public static class CampaignListData
         return list;
     }
 
-    public static Campaign getPlayableHolesDebugCampaign()
+    public static Protocol.Records.Campaign getPlayableHolesDebugCampaign()
     {
         // Bronze, silver and gold are one record each, shared by every course's level list.
         var shared = new List<CampaignLevel>();
@@ -50,7 +51,7 @@ public static class CampaignListData
             shared.Add(new CampaignLevel(l, true, Headings[l], 0, LevelStars, Holes(LastFrontHole + 1, HoleConditionId), l));
         }
 
-        var campaign = new Campaign { campaignCourses = [] };
+        var campaign = new Protocol.Records.Campaign { campaignCourses = [] };
         for (int i = 0; i < DebugCourses.Length; i++)
         {
             var (course, front, completed, condition) = DebugCourses[i];
@@ -62,9 +63,9 @@ public static class CampaignListData
     }
 
     /// <summary>Appends a front and a back campaign course, all open, for every inactive catalog course.</summary>
-    public static void AddDisabledCoursesToCampaign(Campaign? c, GolfCourseDatabase db)
+    public static void AddDisabledCoursesToCampaign(Protocol.Records.Campaign? c, GolfCourseDatabase db)
     {
-        c ??= new Campaign();
+        c ??= new Protocol.Records.Campaign();
         c.campaignCourses ??= [];
         int next = c.campaignCourses.Count > 0 ? c.campaignCourses.Count : 1;
         foreach (var course in db.courses.Where(k => !k.active))

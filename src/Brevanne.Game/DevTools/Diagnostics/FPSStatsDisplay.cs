@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Water;
 
 namespace Brevanne.Game.DevTools.Diagnostics;
 

@@ -1,4 +1,5 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 
 namespace Brevanne.Game.DevTools.Diagnostics;
 

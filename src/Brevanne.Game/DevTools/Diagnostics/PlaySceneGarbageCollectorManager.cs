@@ -1,5 +1,7 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Screens;
 
 namespace Brevanne.Game.DevTools.Diagnostics;
 

@@ -5,6 +5,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Hud;

@@ -1,6 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
@@ -97,7 +101,7 @@ public sealed class LoggingSettingsController : Behaviour
         }
     }
 
-    private static void PlayToggle() => Presentation.SoundManager.Instance?.PlaySoundEffect(Presentation.SoundClips.Toggle);
+    private static void PlayToggle() => Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(Presentation.Sound.SoundClips.Toggle);
 
     /// <summary>Asks first; "OK" empties the current log file.</summary>
     public static void TruncateCurrentLog() => ModalManager.ShowInfoPopup(TruncateText, string.Empty, "OK", BV_Logger.ClearCurrentLog, "Cancel", () => { });

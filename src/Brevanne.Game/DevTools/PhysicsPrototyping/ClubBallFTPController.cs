@@ -2,6 +2,7 @@ using System.Text;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Server;
 
 namespace Brevanne.Game.DevTools.PhysicsPrototyping;

@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;

@@ -35,7 +35,7 @@ public sealed class FooterController : Behaviour
     ];
 
     /// <summary>Whose current club decides the tee row; the start-up hands in the play scene's golfer.</summary>
-    public Func<Golfer?> GolferSource { get; set; } = static () => Core.GameManager.Instance?.ActiveGolfer;
+    public Func<Golfer?> GolferSource { get; set; } = static () => Core.Session.GameManager.Instance?.ActiveGolfer;
 
     public event Action<GameDifficulty>? OnDifficultyChanged;
 

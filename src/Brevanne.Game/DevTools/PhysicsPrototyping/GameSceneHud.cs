@@ -3,6 +3,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Simulation.Ball;

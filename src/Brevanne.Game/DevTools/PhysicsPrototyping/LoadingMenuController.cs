@@ -9,6 +9,9 @@ using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Modes.Test;
 
 namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 

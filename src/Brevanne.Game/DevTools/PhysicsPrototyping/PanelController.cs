@@ -25,7 +25,7 @@ public abstract class PanelController : Behaviour
     protected SwingInput? _swingInput;
 
     /// <summary>Whose equipment the panel's values become before a hit; the start-up hands in the play scene's golfer.</summary>
-    public Func<Golfer?> GolferSource { get; set; } = static () => Core.GameManager.Instance?.ActiveGolfer;
+    public Func<Golfer?> GolferSource { get; set; } = static () => Core.Session.GameManager.Instance?.ActiveGolfer;
 
     public bool IsShowing => _isShowing;
 

@@ -14,7 +14,7 @@ public sealed class PhysicsTuningController : Behaviour
     List<TeeInfo>? _teeList;
 
     /// <summary>Whose tee the controls set; the start-up hands in the play scene's golfer.</summary>
-    public Func<Golfer?> GolferSource { get; set; } = static () => Core.GameManager.Instance?.ActiveGolfer;
+    public Func<Golfer?> GolferSource { get; set; } = static () => Core.Session.GameManager.Instance?.ActiveGolfer;
 
     /// <summary>Never null: read from "TeeInfo.json" on first use, empty when that has nothing.</summary>
     public List<TeeInfo> TeeList

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using static Brevanne.Protocol.BVM_Enums;

@@ -1,9 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.DevTools.Tools;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Scenes;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.DevTools.PhysicsPrototyping;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
 namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 

@@ -7,6 +7,7 @@ using Brevanne.Game.Simulation.Course;
 using Brevanne.Game.Simulation.Shot;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.DevTools.Range;
 

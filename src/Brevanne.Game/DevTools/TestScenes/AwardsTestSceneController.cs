@@ -3,15 +3,22 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Awards.Screen;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Hud;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>
 /// The awards test screen: four buttons that open the awards screen over it with a fixed set of fake awards

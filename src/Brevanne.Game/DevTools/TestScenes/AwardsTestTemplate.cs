@@ -5,7 +5,7 @@ using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>Builds the awards test panel: the four variants as buttons, with an overlay above for the awards screen.</summary>
 public static class AwardsTestTemplate

@@ -1,13 +1,14 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Course;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>
 /// Holds one challenge and lays its course hole out in the scene, dressed as the play scene dresses a hole, so
@@ -201,7 +202,7 @@ public sealed class ChallengeEditor : BundleConsumer
     }
 
     /// <summary>The hole loader places the props the shared assets describe; those it lacks are reported here.</summary>
-    public static void CheckProps(CourseMeta meta, IReadOnlyList<Brevanne.Protocol.BuiltProp?> props)
+    public static void CheckProps(CourseMeta meta, IReadOnlyList<Brevanne.Protocol.Content.BuiltProp?> props)
     {
         foreach (var placement in meta.Props)
         {

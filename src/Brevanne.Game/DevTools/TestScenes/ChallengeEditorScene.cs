@@ -10,7 +10,7 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>
 /// The challenge editor's scene: a side panel to pick a challenge of the catalogue and load or unload its hole,

@@ -3,7 +3,9 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
@@ -13,7 +15,7 @@ using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>
 /// The exciter test screen: one button per reward animation of the exciter catalogue (three for balls, three

@@ -4,7 +4,7 @@ using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>Builds the exciter test panel: a title over a scrolling grid of buttons.</summary>
 public static class ExciterTestTemplate

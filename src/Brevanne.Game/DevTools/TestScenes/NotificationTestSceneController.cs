@@ -5,7 +5,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts.Notifications;
 using Brevanne.Game.Shell.Dialogs;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>
 /// The local-notification test screen: schedules a device notice of any kind with a chosen title, body, delay

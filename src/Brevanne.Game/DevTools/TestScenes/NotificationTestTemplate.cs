@@ -4,7 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>Builds the local-notification test panel: the form on the left, the scheduled notices on the right.</summary>
 public static class NotificationTestTemplate

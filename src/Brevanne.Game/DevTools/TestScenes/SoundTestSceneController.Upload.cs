@@ -4,12 +4,15 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>The sound table as the upload writes it; the sound table's reader takes its "Sounds".</summary>
 public sealed class SoundDatabaseExportJSON

@@ -2,11 +2,11 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>What a row of the sound test list stands for.</summary>
 public enum eSoundTestRowType

@@ -5,7 +5,7 @@ using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>
 /// Builds the sound test panel (a title and the list controls over a scrolling list) and its row: the row's

@@ -5,7 +5,7 @@ using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Notifications;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>Shows the game's own in-game notices: a plain one, an error one, and queued ones that take turns.</summary>
 public sealed class TestNotifications : Behaviour

@@ -4,7 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>The common frame of the test screens: a deep card below the top bar, its title clear of the back button.</summary>
 public static class TestScreenLayout

@@ -1,12 +1,16 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.DevTools.Tools;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Backgrounds;
+using Brevanne.Game.Presentation.Scenes;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.DevTools.TestScreens;
+namespace Brevanne.Game.DevTools.TestScenes;
 
 /// <summary>
 /// The test screens: the sound and exciter panels that Settings' developer section opens in the menu, and the

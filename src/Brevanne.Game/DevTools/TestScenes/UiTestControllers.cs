@@ -8,6 +8,7 @@ using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Widgets;
+using Brevanne.Engine.Animation;
 
 namespace Brevanne.Game.DevTools.TestScenes;
 

@@ -3,7 +3,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.DevTools.Diagnostics;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Effects;
+using Brevanne.Game.Presentation.Water;
 
 namespace Brevanne.Game.DevTools.TestScenes;
 

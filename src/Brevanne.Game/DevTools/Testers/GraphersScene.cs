@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Play.Cameras;

@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Game.Simulation.Ball.PhysicsHelper;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Catalogs;

@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Scenes;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.DevTools.Tools;

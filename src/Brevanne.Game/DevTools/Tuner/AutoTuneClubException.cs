@@ -33,7 +33,7 @@ public sealed class AutoTuneClubException
     {
         var inv = CultureInfo.InvariantCulture;
         return ClubUsed.ImageBrandName + "/" + ClubUsed.DisplayName + ", " + ClubUsed.ID.ToString(inv) + ", " + ((int)ClubUsed.ClubHead).ToString(inv) + ", " + TuneAttemptResult.WholeYards(distanceTraveled) + ", "
-            + string.Format(inv, "{4:N3} , {0:N2} , {3:N2} , -{1:N2}  , {2:N2} ", targetDistance, negativeThreshold, errorThreshold, Core.StaticFunctions.MetersToYards(distanceTraveled), ClubUsed.Distance);
+            + string.Format(inv, "{4:N3} , {0:N2} , {3:N2} , -{1:N2}  , {2:N2} ", targetDistance, negativeThreshold, errorThreshold, Core.Helpers.StaticFunctions.MetersToYards(distanceTraveled), ClubUsed.Distance);
     }
 }
 

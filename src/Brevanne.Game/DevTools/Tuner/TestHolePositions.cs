@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Content;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.DevTools.Tuner;
@@ -53,7 +55,7 @@ public static class TestHolePositions
     /// Moves a recorded shot onto the play-test hole: the course catalog's course gets exactly one hole 19 (the
     /// play-test hole, replacing any other), and the bundle list one entry for its bundle, however often it runs.
     /// </summary>
-    public static void PutOnTestHole(Modes.StrokeReplayData replay, GolfCourseDatabase? courses, List<BV_BundleManifestItem>? bundles, string holeBundleName, string courseFolder)
+    public static void PutOnTestHole(Modes.Replay.StrokeReplayData replay, GolfCourseDatabase? courses, List<BV_BundleManifestItem>? bundles, string holeBundleName, string courseFolder)
     {
         replay.CourseDefinition.HoleInfo.courseId = CourseId;
         replay.CourseDefinition.HoleInfo.holeNumber = HoleNumber;

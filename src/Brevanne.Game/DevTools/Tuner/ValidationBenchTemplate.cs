@@ -2,7 +2,6 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.DevTools.Tools;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.DevTools.Tuner;

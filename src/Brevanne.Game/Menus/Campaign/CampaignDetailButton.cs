@@ -4,14 +4,19 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Campaign;
 

@@ -1,8 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Campaign;
 

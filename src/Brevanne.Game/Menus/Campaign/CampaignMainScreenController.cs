@@ -1,14 +1,21 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.DevTools;
+using Brevanne.Game.DevTools.Campaign;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
 namespace Brevanne.Game.Menus.Campaign;
@@ -29,7 +36,7 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
     public Func<Entity, CampaignCourseDetailController> campaignCoursePrefab = null!;
     public Shell.Kit.Spinner? progressSpinner;
 
-    public Protocol.Campaign? campaign;
+    public Protocol.Records.Campaign? campaign;
     public bool showingMenu;
     public bool showingLockMessage;
     public bool debugging;
@@ -130,7 +137,7 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
         }
 
         if (ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.CAMPAIGN_SUMMARY, 0)
-            || ServerDataCacheManager.GetCacheData<Protocol.Campaign>(ServerCacheDataType.CAMPAIGN_SUMMARY, 0) is not { } cached)
+            || ServerDataCacheManager.GetCacheData<Protocol.Records.Campaign>(ServerCacheDataType.CAMPAIGN_SUMMARY, 0) is not { } cached)
         {
             if (GameManager.Instance?.restLibrary is { } rest)
             {
@@ -146,7 +153,7 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
         initWithCampaignCourse();
     }
 
-    public void OnCampaignResponse(Protocol.Campaign reply)
+    public void OnCampaignResponse(Protocol.Records.Campaign reply)
     {
         if (IsScreenDestroyed())
         {
@@ -247,7 +254,7 @@ public sealed class CampaignMainScreenController : BundleConsumer, IBackButtonOv
     }
 
     /// <summary>Opens every course, level and hole and makes it free (the developer campaign).</summary>
-    static void OpenEverything(Protocol.Campaign c)
+    static void OpenEverything(Protocol.Records.Campaign c)
     {
         foreach (var course in c.campaignCourses ?? [])
         {

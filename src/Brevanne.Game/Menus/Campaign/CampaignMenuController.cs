@@ -2,11 +2,16 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Campaign;
 
@@ -27,14 +32,14 @@ public sealed class CampaignMenuController : AnimatedPanel
     public Text totalBVP = null!;
     public Entity debugButton1 = null!;
 
-    public Protocol.Campaign? campaign;
+    public Protocol.Records.Campaign? campaign;
     public float menuButtonPanelHeight;
     public SpriteManager? spriteManager;
     public Action<CampaignCourse>? menuButtonPush;
     public Action? debugButtonPush;
     public List<CampaignCourseMenuButton> items = [];
 
-    public void init(Protocol.Campaign aCampaign, Action<CampaignCourse> aMenuButtonPush, Action aDebugButtonPush, SpriteManager? aSpriteManager, int aLastCourseId)
+    public void init(Protocol.Records.Campaign aCampaign, Action<CampaignCourse> aMenuButtonPush, Action aDebugButtonPush, SpriteManager? aSpriteManager, int aLastCourseId)
     {
         campaign = aCampaign;
         menuButtonPush = aMenuButtonPush;

@@ -1,7 +1,12 @@
 using System.Text.Json.Nodes;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Campaign;
 
@@ -12,7 +17,7 @@ public static class CampaignResume
     /// Marks every level whose nine is saved. A saved text that cannot be read is logged and skipped: it leaves only
     /// its own level without a resume, and the other levels keep theirs.
     /// </summary>
-    public static void addResumeDataToCampaign(Protocol.Campaign campaign)
+    public static void addResumeDataToCampaign(Protocol.Records.Campaign campaign)
     {
         foreach (var course in campaign.campaignCourses ?? [])
         {

@@ -1,11 +1,14 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Challenge;
 

@@ -1,13 +1,15 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Menus.Match.Create;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol.Catalogs;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

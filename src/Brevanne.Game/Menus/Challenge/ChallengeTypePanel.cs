@@ -1,6 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
@@ -50,7 +53,7 @@ public sealed class MenuDifficultyBtn : Behaviour
             return;
         }
 
-        Presentation.SoundManager.Instance?.PlaySoundEffect(SoundNames.Toggle);
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(SoundNames.Toggle);
         try
         {
             _callback?.Invoke(enumNumber);

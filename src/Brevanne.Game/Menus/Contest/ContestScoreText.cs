@@ -1,5 +1,7 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Menus.Common;
 
 namespace Brevanne.Game.Menus.Contest;

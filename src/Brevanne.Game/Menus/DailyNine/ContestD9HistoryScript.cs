@@ -2,11 +2,14 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.DailyNine;

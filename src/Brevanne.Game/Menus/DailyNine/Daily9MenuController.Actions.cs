@@ -2,7 +2,6 @@ using Brevanne.Game.Accounts.Adverts;
 using Brevanne.Game.Accounts.Analytics;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
@@ -11,6 +10,18 @@ using Brevanne.Game.Store;
 using Brevanne.Engine;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.DailyNine;
 

@@ -6,7 +6,6 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
@@ -19,6 +18,17 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Json;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.DailyNine;
 

@@ -3,6 +3,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -99,7 +101,7 @@ public static class Daily9MenuTemplate
         return root;
     }
 
-    const int Daily9GameManagerShots = Modes.Daily9GameManager.MAX_SHOTS;
+    const int Daily9GameManagerShots = Modes.DailyNine.Daily9GameManager.MAX_SHOTS;
 
     static Daily9Column Column(Entity table, int index)
     {

@@ -5,6 +5,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Core.Helpers;
 using static Brevanne.Protocol.BVM_Enums;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

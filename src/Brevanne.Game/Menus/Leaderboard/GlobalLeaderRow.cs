@@ -7,6 +7,9 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

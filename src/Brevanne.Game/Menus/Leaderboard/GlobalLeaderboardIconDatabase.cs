@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Menus.Leaderboard;

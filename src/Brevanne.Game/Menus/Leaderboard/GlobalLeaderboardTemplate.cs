@@ -5,6 +5,8 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Overlays;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Leaderboard;

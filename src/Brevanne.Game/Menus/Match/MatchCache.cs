@@ -1,5 +1,6 @@
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Match;
 

@@ -2,7 +2,6 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
@@ -13,6 +12,14 @@ using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
 using Brevanne.Game.Menus.Match.Create;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Match;
 

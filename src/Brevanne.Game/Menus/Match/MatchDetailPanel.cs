@@ -12,6 +12,11 @@ using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 
 using Brevanne.Game.Menus.Match.Create;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.State;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Match;
 

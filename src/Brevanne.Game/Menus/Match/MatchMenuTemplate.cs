@@ -5,6 +5,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Core.Helpers;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Match;

@@ -3,7 +3,6 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
@@ -16,6 +15,14 @@ using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
 using Brevanne.Game.Menus.Match.Create;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Match;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Menus.Common;
 
 namespace Brevanne.Game.Menus.Match;

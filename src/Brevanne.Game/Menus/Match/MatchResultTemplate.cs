@@ -6,6 +6,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Overlays;
+using Brevanne.Game.Core.Helpers;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Match;

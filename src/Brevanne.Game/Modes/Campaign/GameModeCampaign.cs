@@ -2,14 +2,22 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Accounts.Analytics;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Server;
 using Brevanne.Game.Store.Holders;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Campaign;
 
 /// <summary>
 /// One entry of a campaign level: a single hole, or the level's nine. The level is reported once, at its end,
@@ -223,7 +231,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
         Send(GameModeInstructionType.ShowSendingDataUI);
     }
 
-    public void CampaignEndSuccess(Campaign reply)
+    public void CampaignEndSuccess(Protocol.Records.Campaign reply)
     {
         bool awardsShown = false;
 
@@ -262,7 +270,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
     }
 
     /// <summary>The stars animation shows the server's stars against the server's requirements; it never scores.</summary>
-    void PlayStars(Campaign reply)
+    void PlayStars(Protocol.Records.Campaign reply)
     {
         var data = new StarsEarnedExciterData
         {
@@ -270,12 +278,12 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
             mStarsEarned = reply.campaignResults?.starsEarned ?? 0,
             mShowBars = true,
             mScoreTotal = ResumableState.score,
-            mScoresNeeded = [.. (reply.starRequirements ?? []).Select(r => new Presentation.CampaignStarRequirements(r.numberOfStars, r.minScore, r.minBvp))],
+            mScoresNeeded = [.. (reply.starRequirements ?? []).Select(r => new Presentation.Exciters.CampaignStarRequirements(r.numberOfStars, r.minScore, r.minBvp))],
         };
         Entity.FindFirst<StarsEarnedExciterController>()?.Play(data);
     }
 
-    void ShowAwards(Campaign reply)
+    void ShowAwards(Protocol.Records.Campaign reply)
     {
         Send(GameModeInstructionType.ShowTransitionImage);
         Send(GameModeInstructionType.Awards_UI, [reply.campaignResults?.starsEarned ?? 0, reply.playerResponse?.awardResponse, (Action)ExitGame]);

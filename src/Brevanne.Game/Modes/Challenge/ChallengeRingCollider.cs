@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Challenge;
 
 /// <summary>One scoring ring's trigger volume: knows whether the ball is inside and says when that changes.</summary>
 public sealed class ChallengeRingCollider : Behaviour

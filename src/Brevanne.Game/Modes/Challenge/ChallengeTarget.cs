@@ -2,11 +2,14 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.Shadows;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Challenge;
 
 /// <summary>
 /// A scoring target on the course: a landing zone of up to four nested rings, or a board to strike. It knows

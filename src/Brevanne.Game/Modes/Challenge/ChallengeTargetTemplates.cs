@@ -1,10 +1,10 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Shadows;
 using Brevanne.Game.Simulation.Ball;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Challenge;
 
 /// <summary>
 /// The target objects built into the game: a landing zone of four nested rings on the ground

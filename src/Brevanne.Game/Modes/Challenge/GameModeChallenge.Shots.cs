@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.Instructions;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Challenge;
 
 // Scoring a shot and readying the next one.
 public sealed partial class GameModeChallenge

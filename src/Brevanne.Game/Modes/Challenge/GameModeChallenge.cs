@@ -2,14 +2,19 @@ using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Challenge;
 
 /// <summary>
 /// One skill challenge: a fixed start on one hole, a few shots each scored by the challenge's rule, and 0 to

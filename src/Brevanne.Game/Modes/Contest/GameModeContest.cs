@@ -4,8 +4,12 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Rest;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.State;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Contest;
 
 /// <summary>
 /// A nine-hole contest in a league: the nine-hole round with the contest's calls, and the contest leaderboard

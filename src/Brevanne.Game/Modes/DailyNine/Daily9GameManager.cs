@@ -1,7 +1,9 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.DailyNine;
 
 /// <summary>
 /// The device's copy of today's nine daily shots, kept for the whole session. The server lists the slots up to

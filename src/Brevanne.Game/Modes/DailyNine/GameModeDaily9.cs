@@ -2,15 +2,22 @@ using System.Globalization;
 using System.Numerics;
 using Brevanne.Game.Accounts.Analytics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Hud;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.DailyNine;
 
 /// <summary>
 /// One shot of the daily nine: a single stroke on the slot's hole, scored by where it stops and how near the pin.

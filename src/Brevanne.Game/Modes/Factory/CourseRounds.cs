@@ -1,7 +1,7 @@
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Factory;
 
 /// <summary>The nines of a course and the names its local records are kept under.</summary>
 public static class CourseRounds

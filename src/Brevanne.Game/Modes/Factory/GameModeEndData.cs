@@ -1,7 +1,8 @@
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Factory;
 
 /// <summary>What the campaign course screen hands the factory to start a round.</summary>
 public sealed class CampaignGameModeStartData(CampaignCourse campaignCourse, int levelId, int holeId, int stars, bool debugging, bool wasFreeHole)
@@ -31,9 +32,9 @@ public sealed class CampaignGameModeEndData
     public bool debugging;
 
     /// <summary>The server's reply to the round's report, or null.</summary>
-    public Campaign? campaign;
+    public Protocol.Records.Campaign? campaign;
 
-    public CampaignGameModeEndData(CampaignCourse course, int level, int hole, int stars, bool debugging, Campaign? campaign)
+    public CampaignGameModeEndData(CampaignCourse course, int level, int hole, int stars, bool debugging, Protocol.Records.Campaign? campaign)
     {
         campaignCourse = course;
         levelId = level;
@@ -43,7 +44,7 @@ public sealed class CampaignGameModeEndData
         this.campaign = campaign;
     }
 
-    public CampaignGameModeEndData(CampaignGameModeStartData start, Campaign? campaign)
+    public CampaignGameModeEndData(CampaignGameModeStartData start, Protocol.Records.Campaign? campaign)
         : this(start.campaignCourse, start.levelId, start.holeId, start.stars, start.debugging, campaign)
     {
     }

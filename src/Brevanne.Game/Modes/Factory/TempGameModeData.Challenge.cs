@@ -1,7 +1,9 @@
+using Brevanne.Game.Modes.Challenge;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Factory;
 
 public static partial class TempGameModeData
 {

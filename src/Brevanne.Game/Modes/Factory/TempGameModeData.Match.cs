@@ -1,8 +1,11 @@
 using Brevanne.Engine;
+using Brevanne.Game.Modes.Match;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Factory;
 
 public static partial class TempGameModeData
 {

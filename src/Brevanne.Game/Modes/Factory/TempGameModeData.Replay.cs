@@ -1,7 +1,10 @@
 using Brevanne.Engine;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.Replay.Validation;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Factory;
 
 public static partial class TempGameModeData
 {

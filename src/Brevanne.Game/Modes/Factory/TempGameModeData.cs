@@ -1,10 +1,16 @@
 using Brevanne.Engine;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Modes.Test;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Factory;
 
 /// <summary>
 /// The one way the menus start a round: each operation builds the mode, fills its state from the server's
@@ -47,7 +53,7 @@ public static partial class TempGameModeData
 
         SeededRandom.Shared.InitState(mode.GameState.conditionID);
         mode.GameBracket = (GameBracket)contestCondition.realBracketId;
-        mode.Difficulty = Core.StaticFunctions.GetContestDifficultyByBracketID(contestCondition.realBracketId);
+        mode.Difficulty = Core.Helpers.StaticFunctions.GetContestDifficultyByBracketID(contestCondition.realBracketId);
         var holes = courseDB.GetFrontBack9(contestCondition.courseId, contestCondition.roundTypeId == 0);
         if (holes is not { Count: > 0 })
         {
@@ -185,9 +191,9 @@ public static partial class TempGameModeData
         mode.StarterProducts = TutorialStarterProducts(group);
 
         // The screen the tutorial is started from covers itself while the play scene loads.
-        if (Core.CentralDispatch.OnStartMenuLoadingPanel.HasHandlers)
+        if (Core.Events.CentralDispatch.OnStartMenuLoadingPanel.HasHandlers)
         {
-            Core.CentralDispatch.OnStartMenuLoadingPanel.Raise(StartingTutorialText);
+            Core.Events.CentralDispatch.OnStartMenuLoadingPanel.Raise(StartingTutorialText);
         }
 
         return mode;

@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Instructions;
 
 /// <summary>
 /// One instruction from a mode to the play scene: what to do, its arguments in a fixed order per kind, and for

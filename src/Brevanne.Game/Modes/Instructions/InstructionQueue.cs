@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Instructions;
 
 /// <summary>
 /// A list of instructions played one after the other: the first is sent and stays in the list until its step

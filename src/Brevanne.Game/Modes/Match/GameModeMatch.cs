@@ -1,10 +1,14 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Match;
 
 /// <summary>
 /// A nine-hole match against a friend: the nine-hole round with the match's calls. No leaderboard is shown inside

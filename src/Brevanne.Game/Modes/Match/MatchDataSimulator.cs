@@ -1,9 +1,10 @@
 using Brevanne.Game.Core;
 using Brevanne.Game.Social;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Match;
 
 /// <summary>
 /// Made-up matches for working on the match screens without a server: while <see cref="shouldUseOnlySimData"/> is on,

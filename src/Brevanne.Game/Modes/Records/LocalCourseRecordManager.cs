@@ -1,7 +1,10 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Records;
 
 /// <summary>One record of a course nine and who holds it.</summary>
 public sealed class CourseRecord

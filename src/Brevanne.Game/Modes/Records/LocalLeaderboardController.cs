@@ -3,10 +3,13 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Awards.Records;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Contest;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Social.Profile;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Records;
 
 /// <summary>
 /// The loading screen's board of this device's records on the contest course being loaded: the course's logo and

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay;
 
 /// <summary>
 /// File names made from player text (nicknames, localised words, times with colons): only letters, digits, "-",

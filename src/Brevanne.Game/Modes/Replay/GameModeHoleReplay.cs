@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay;
 
 /// <summary>Plays every stroke of a recorded hole in turn, then goes back to the menu; never recorded, never judged.</summary>
 public sealed class GameModeHoleReplay : GameModeReplay

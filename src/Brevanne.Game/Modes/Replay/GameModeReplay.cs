@@ -3,11 +3,16 @@ using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Challenge;
+using Brevanne.Game.Modes.Replay.Validation;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Recording;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay;
 
 /// <summary>
 /// Plays one recorded stroke again instead of taking the player's swipe: the hole is rebuilt from the record's

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay;
 
 /// <summary>Every stroke of one hole, played back stroke after stroke.</summary>
 public sealed class HoleReplayData

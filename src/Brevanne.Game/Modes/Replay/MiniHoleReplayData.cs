@@ -1,7 +1,8 @@
 using System.Numerics;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay;
 
 // The compact stored form of a hole replay: one- or two-letter keys, clubs and tees cut to what a replay needs.
 #pragma warning disable CA1707, SA1300

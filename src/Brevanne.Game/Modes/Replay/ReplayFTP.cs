@@ -1,11 +1,13 @@
 using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Server;
 using Brevanne.Protocol.Cipher;
 using FluentFTP;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay;
 
 /// <summary>
 /// Moves replay records as JSON text files between the device and the developer file server, and writes them

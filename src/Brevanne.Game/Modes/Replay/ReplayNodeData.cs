@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay;
 
 /// <summary>Names the replay just watched, so the main menu reopens the notice box on it.</summary>
 public sealed class ReplayNodeData(string uniqueReplayID)

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay;
 
 /// <summary>
 /// One recorded stroke: the hole and its condition seed, the ball's start, the equipment and the swing. The seed

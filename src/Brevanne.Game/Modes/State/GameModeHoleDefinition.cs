@@ -1,6 +1,6 @@
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.State;
 
 /// <summary>One hole of a round with the seed that draws its wind, tee, pin and time of day.</summary>
 public sealed class GameModeHoleDefinition

@@ -1,8 +1,9 @@
 using Brevanne.Game.Play.Hud;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.State;
 
 /// <summary>
 /// The state of one round: identifiers, current hole and stroke, the strokes of the hole, the score and the
@@ -110,6 +111,6 @@ public class GameModeState
         totalEagles = totalEagles,
         totalBirdies = totalBirdies,
         totalPars = totalPars,
-        uniqueDeviceId = Core.DeviceFacts.uniqueDeviceId,
+        uniqueDeviceId = Core.Helpers.DeviceFacts.uniqueDeviceId,
     };
 }

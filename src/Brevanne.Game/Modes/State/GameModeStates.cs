@@ -1,8 +1,10 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.State;
 
 /// <summary>A round that is stored after every step and resumed: it also holds the stroke in flight.</summary>
 public class GameModeStateResumable : GameModeState

@@ -5,7 +5,7 @@ using System.Text.Json.Serialization.Metadata;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Json;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.State;
 
 /// <summary>
 /// The stored form of round states and replay records: public fields by name, enumerations as numbers, dates as

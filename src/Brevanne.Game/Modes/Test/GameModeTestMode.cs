@@ -1,9 +1,10 @@
 using Brevanne.Engine;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Test;
 
 /// <summary>
 /// Free play for the developer tools: shot after shot from where the ball lies, no limit, no server, no saving.

@@ -1,8 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.State;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Test;
 
 /// <summary>A driving-range loop: every stroke starts the next; holing out ends the mode.</summary>
 public sealed class RangeMode : TypedGameModeBase<GameModeState>

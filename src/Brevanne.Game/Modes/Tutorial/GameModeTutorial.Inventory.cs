@@ -1,6 +1,8 @@
 using Brevanne.Game.Play.Offers;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Modes.Tutorial;
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 

@@ -1,4 +1,8 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol.Catalogs;
 

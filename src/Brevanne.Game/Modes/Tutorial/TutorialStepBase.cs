@@ -2,6 +2,10 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Modes.Challenge;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Tutorial;
@@ -24,7 +28,7 @@ public abstract class TutorialStepBase
     public static string? CaddyName()
     {
         var name = ModeServices.PlayerNickname()?.Trim();
-        return string.IsNullOrEmpty(name) || name == Brevanne.Protocol.PlayerLoginRequest.DefaultNickname ? null : name;
+        return string.IsNullOrEmpty(name) || name == Brevanne.Protocol.Records.PlayerLoginRequest.DefaultNickname ? null : name;
     }
 
     /// <summary>A line that wraps the player's name (<paramref name="beforeKey"/> name <paramref name="afterKey"/>), or its nameless form.</summary>

@@ -1,5 +1,6 @@
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Game.Accounts.Analytics.AnalyticsManager;
 

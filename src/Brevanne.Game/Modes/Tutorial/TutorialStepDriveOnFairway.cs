@@ -1,5 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Protocol.Catalogs;

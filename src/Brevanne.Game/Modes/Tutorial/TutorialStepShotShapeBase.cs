@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Game.Tutorial;
 using Brevanne.Protocol.Catalogs;

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Game.Tutorial;

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Protocol;
+using Brevanne.Game.Core.Events;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Modes.Tutorial;

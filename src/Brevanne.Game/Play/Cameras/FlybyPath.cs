@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 
 namespace Brevanne.Game.Play.Cameras;
 

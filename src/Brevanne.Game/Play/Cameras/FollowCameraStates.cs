@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Simulation.Ball;
 using static Brevanne.Game.Play.Cameras.CameraSmoothing;
 using static Brevanne.Protocol.BVM_Enums;

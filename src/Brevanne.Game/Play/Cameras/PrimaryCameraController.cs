@@ -1,9 +1,12 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Play.Cameras;

@@ -223,7 +223,7 @@ public sealed class PrimaryCameraPuttingFollowState : PrimaryCameraStateBase
         else
         {
             _launching = false;
-            var ground = Core.StaticFunctions.GetGroundPosition(_posFollow, _groundMask).Y;
+            var ground = Core.Helpers.StaticFunctions.GetGroundPosition(_posFollow, _groundMask).Y;
             var y = MathX.SmoothDamp(prev.Y, target.Y, ref _vel, HeightSmoothSeconds, deltaTime);
             if (y < ground)
             {

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 
 namespace Brevanne.Game.Play.Cameras;
 

@@ -52,7 +52,7 @@ public sealed class PrimaryCameraIdleState : PrimaryCameraStateBase
         _framing = null;
     }
 
-    private void GlideTo(PrimaryCameraController controller, Modes.ChallengeTarget target)
+    private void GlideTo(PrimaryCameraController controller, Modes.Challenge.ChallengeTarget target)
     {
         var lens = controller.TransformCamera;
         var camera = controller.MainCamera;

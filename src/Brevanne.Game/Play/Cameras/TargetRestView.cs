@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
 
 namespace Brevanne.Game.Play.Cameras;
 

@@ -4,6 +4,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.Play.Cameras;

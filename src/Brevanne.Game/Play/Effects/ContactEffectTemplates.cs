@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.SmallEffects;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Effects;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol.Catalogs;

@@ -3,7 +3,9 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Effects;
@@ -205,7 +207,7 @@ public sealed class PlaySceneAnimationsController : Behaviour
             return null;
         }
 
-        var copy = Presentation.BallContactEffects.Show(BallContactEffects, Transform, MaterialType, Position, Scale);
+        var copy = Presentation.SmallEffects.BallContactEffects.Show(BallContactEffects, Transform, MaterialType, Position, Scale);
         copy?.SetActive(true);
         return copy;
     }

@@ -6,6 +6,10 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts.Analytics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
@@ -15,7 +19,9 @@ using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -287,7 +293,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
             return;
         }
 
-        Presentation.SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         try
         {
             if (RetryPrice(shotNumber) is not { } price || (price.bars <= 0 && price.coins <= 0))

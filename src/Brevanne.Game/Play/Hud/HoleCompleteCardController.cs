@@ -4,7 +4,9 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
@@ -209,7 +211,7 @@ public sealed class HoleCompleteCardController : Behaviour
 
         if (bvpPoints.Count == 0)
         {
-            Presentation.SoundManager.Instance?.StopMusic();
+            Presentation.Sound.SoundManager.Instance?.StopMusic();
             StartRoutine(SkipBVPSummary());
         }
         else

@@ -4,6 +4,7 @@ using Brevanne.Game.Awards.Preview;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Play.Hud;
@@ -37,7 +38,7 @@ public static class HudCardsPreviewScene
         const int field = 12;
         const int player = 8;
         var canvas = Screen();
-        var entries = Enumerable.Range(0, field).Select(i => new Protocol.ContestLeaderboardEntry
+        var entries = Enumerable.Range(0, field).Select(i => new Protocol.Records.ContestLeaderboardEntry
         {
             rank = i + 1,
             nickname = i == player ? "You" : "Golfer " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -8,6 +8,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Play.Hud;

@@ -1,8 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Records;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Play.Cameras;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Navigation;
 using static Brevanne.Protocol.BVM_Enums;
 

@@ -8,6 +8,8 @@ using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
 
 using Brevanne.Game.Modes;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.Challenge;
 
 namespace Brevanne.Game.Play.Hud;
 

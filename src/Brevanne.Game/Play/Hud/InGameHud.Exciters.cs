@@ -1,9 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
 using Brevanne.Game.Play.Effects;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Hud;

@@ -1,8 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Play.Hud;
 
@@ -127,7 +130,7 @@ public sealed partial class InGameHud
 
         try
         {
-            offers.OpenOffer(new Store.PurchaseItemKey(itemToPurchase.productType, 1, itemToPurchase.productTypeId), success, cancel);
+            offers.OpenOffer(new Store.Purchasing.PurchaseItemKey(itemToPurchase.productType, 1, itemToPurchase.productTypeId), success, cancel);
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or KeyNotFoundException)
         {

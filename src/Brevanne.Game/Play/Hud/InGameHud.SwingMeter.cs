@@ -7,6 +7,8 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Shell.Motion;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
 
 namespace Brevanne.Game.Play.Hud;
 

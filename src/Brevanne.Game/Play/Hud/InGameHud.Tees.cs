@@ -8,6 +8,10 @@ using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Store;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Play.Hud;

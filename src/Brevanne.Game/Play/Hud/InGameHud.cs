@@ -14,6 +14,12 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.State;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Play.Hud;
 
@@ -556,7 +562,7 @@ public sealed partial class InGameHud : Behaviour
             OffFocusTouchReceived();
             HideAllPanels(false);
             _panelsHiddenForOptions = true;
-            dialog.qualityController ??= Entity.FindFirst<Presentation.QualityController>();
+            dialog.qualityController ??= Entity.FindFirst<Presentation.Effects.QualityController>();
         }
 
         // Its close brings the panels back (OptionsDialogClosing).

@@ -75,7 +75,7 @@ public sealed class StarsEarnedController : Behaviour, IPointerClickHandler
         callback = aCallback;
         heading1Text.Value = heading1;
         heading2Text.Value = heading2;
-        starsEarnedText.Value = Core.GameStrings.Format(Core.StringKeys.StarsEarnedCount, stars, stars > 1 ? "s" : string.Empty);
+        starsEarnedText.Value = Core.Helpers.GameStrings.Format(Core.Localization.StringKeys.StarsEarnedCount, stars, stars > 1 ? "s" : string.Empty);
         if (stars is < 0 or > MaxStars)
         {
             return;

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Play.Panels;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Hud;
@@ -37,7 +38,7 @@ public sealed class TeeTypeController : Component
 
         if (teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER)
         {
-            Presentation.SoundManager.Instance?.PlaySoundEffect(SoundNames.TeePlacement, SpecialTeeDingVolume, false);
+            Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(SoundNames.TeePlacement, SpecialTeeDingVolume, false);
         }
         else
         {

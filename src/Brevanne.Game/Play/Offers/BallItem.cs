@@ -3,12 +3,17 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Play.Offers;
 

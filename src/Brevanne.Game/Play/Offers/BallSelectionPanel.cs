@@ -1,7 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Play.Offers;
@@ -125,6 +127,6 @@ public sealed class BallSelectionPanel : Behaviour
         }
 
         // A stable sort: kinds of one display position keep the catalog's order.
-        return [.. list.OrderBy(Core.StaticFunctions.GetBallOrderByType)];
+        return [.. list.OrderBy(Core.Helpers.StaticFunctions.GetBallOrderByType)];
     }
 }

@@ -1,14 +1,18 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Play.Scene;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Boosts;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -127,7 +131,7 @@ public sealed partial class InGameOffers
             _ => ExciterEffectType.BoostPurchase1,
         };
         hud.ShowExciterUI(new ExciterProperties(kind, [], RefreshBoostsPanel, true), null, false);
-        Presentation.SoundManager.Instance?.PlaySoundEffect(BoostStartSound, BoostStartVolume, true);
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(BoostStartSound, BoostStartVolume, true);
 
         if (key.productType is ProductType.BOOST or ProductType.TIME_BOOST && InGameBoosts.Mode() is { } mode)
         {

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Play.Hud;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Effects;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

@@ -2,12 +2,18 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Play.Offers;

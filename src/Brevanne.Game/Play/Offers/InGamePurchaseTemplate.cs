@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Sales;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Play.Offers;

@@ -1,5 +1,6 @@
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Protocol;
 
 namespace Brevanne.Game.Play.Offers;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
 namespace Brevanne.Game.Play.Offers;
 

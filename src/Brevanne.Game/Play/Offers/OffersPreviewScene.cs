@@ -2,14 +2,17 @@ using System.Text.Json;
 using Brevanne.Engine;
 using Brevanne.Game.Awards.Preview;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Play.Hud;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Json;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Play.Offers;

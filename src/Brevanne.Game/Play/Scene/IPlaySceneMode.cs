@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;

@@ -1,5 +1,4 @@
 using Brevanne.Engine;
-using Brevanne.Game.Presentation;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -15,6 +14,11 @@ using Brevanne.Game.Simulation.Course;
 using Brevanne.Game.Simulation.Golfers;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Game.Simulation.Tee;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Presentation.Effects;
+using Brevanne.Game.Presentation.Shadows;
+using Brevanne.Game.Presentation.Sound;
 
 namespace Brevanne.Game.Play.Scene;
 

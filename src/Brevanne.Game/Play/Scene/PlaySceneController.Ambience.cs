@@ -2,7 +2,8 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Cameras;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 
 namespace Brevanne.Game.Play.Scene;
 

@@ -5,10 +5,15 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Play.Hud;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Modes.Instructions;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Scene;

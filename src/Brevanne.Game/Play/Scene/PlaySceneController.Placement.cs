@@ -8,6 +8,9 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Scene;
@@ -340,7 +343,7 @@ public sealed partial class PlaySceneController
         }
 
         var ball = _ballController.Transform.Position;
-        if (_currentGameMode is Modes.GameModeChallenge challenge)
+        if (_currentGameMode is Modes.Challenge.GameModeChallenge challenge)
         {
             _currentStrokeForward = challenge.InitialAimPos() - ball;
         }

@@ -1,8 +1,15 @@
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Recording;
 using Brevanne.Game.Replays;
 using Brevanne.Protocol.Catalogs;

@@ -2,8 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Play.Cameras;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Protocol.Catalogs;
@@ -296,7 +300,7 @@ public sealed partial class PlaySceneController
         SetState(PlaySceneState.AfterShot);
         CentralDispatch_OnQuickShotChanged(false);
         _inGameHud?.DisplayQuickShot(false, true);
-        if (_currentGameMode is Modes.GameModeReplay)
+        if (_currentGameMode is Modes.Replay.GameModeReplay)
         {
             _inGameHud?.offFocusTouchPanel.Deactivate();
         }

@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Play.Cameras;
 
 namespace Brevanne.Game.Play.Scene;

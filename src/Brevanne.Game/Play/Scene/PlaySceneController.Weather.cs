@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Effects;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Course;

@@ -6,7 +6,6 @@ using Brevanne.Game.Play.Hud;
 using Brevanne.Game.DevTools.Range;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Effects;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
@@ -16,6 +15,16 @@ using Brevanne.Game.Simulation.Swing;
 using Brevanne.Game.Simulation.Tee;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Effects;
+using Brevanne.Game.Presentation.Shadows;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Scene;
@@ -66,10 +75,10 @@ public sealed partial class PlaySceneController : BundleConsumer
     public InGameHud? _inGameHud;
 
     /// <summary>The scene's render-quality controller; optional.</summary>
-    public Presentation.QualityController? qualityController;
+    public Presentation.Effects.QualityController? qualityController;
 
     /// <summary>Builds each hole's ground tree, on which targets lay their soft marks; a hole starts once it is built.</summary>
-    public Presentation.RealtimeShadowGenerator? ShadowGenerator;
+    public Presentation.Shadows.RealtimeShadowGenerator? ShadowGenerator;
     public Entity? _loadingPanel;
 
     /// <summary>Whether a loading screen or line is up: the hole is not yet the player's.</summary>
@@ -343,7 +352,7 @@ public sealed partial class PlaySceneController : BundleConsumer
     {
         // The player's look (the golfer picked on the title, the outfit from the locker) is the game manager's;
         // a replay shows the golfer who played the shot, whose look the replay has set.
-        if (_currentGameMode is Modes.GameModeReplay)
+        if (_currentGameMode is Modes.Replay.GameModeReplay)
         {
             _activeGolfer.CurrentAppearance = Modes.ModeServices.ActiveGolfer.CurrentAppearance;
         }
@@ -579,7 +588,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         _ballController.Reset();
         swingInput.Reset();
         PositionEquipmentForStroke();
-        if (_currentGameMode is Modes.GameModeChallenge challenge && _inGameHud.IsAlive())
+        if (_currentGameMode is Modes.Challenge.GameModeChallenge challenge && _inGameHud.IsAlive())
         {
             _inGameHud!.InitChallenge(challenge, true);
         }
@@ -610,7 +619,7 @@ public sealed partial class PlaySceneController : BundleConsumer
     {
         if (_leftOverAwards is { } kept && (kept.level?.awardedItems is { Count: > 0 } || kept.rewards?.awardedItems is { Count: > 0 }))
         {
-            GameModeInstructionHandler(new Modes.GameModeInstructionEventArg(GameModeInstructionType.Awards_UI, [0, null, (Action)QuitAfterKeptAwards, false]));
+            GameModeInstructionHandler(new Modes.Instructions.GameModeInstructionEventArg(GameModeInstructionType.Awards_UI, [0, null, (Action)QuitAfterKeptAwards, false]));
             return;
         }
 

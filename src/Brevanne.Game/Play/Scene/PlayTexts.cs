@@ -1,4 +1,7 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
 
 namespace Brevanne.Game.Play.Scene;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
 

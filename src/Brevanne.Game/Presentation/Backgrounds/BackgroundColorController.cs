@@ -2,7 +2,7 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Backgrounds;
 
 /// <summary>A flat-coloured image whose colour is set at once or blended to a new colour in a quarter second.</summary>
 public sealed class BackgroundColorController : Behaviour

@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Backgrounds;
 
 /// <summary>
 /// A renderer whose texture scrolls sideways without end, in texture widths per second of real time: a mesh's

@@ -4,7 +4,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Backgrounds;
 
 /// <summary>Start colours of a gradient background.</summary>
 public enum eStartBackgroundColor

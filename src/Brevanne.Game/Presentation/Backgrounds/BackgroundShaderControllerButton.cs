@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Backgrounds;
 
 /// <summary>
 /// A button that shows being pressed or disabled by darkening the gradient of the background on the

@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Backgrounds;
 
 /// <summary>
 /// A full-screen interface backdrop that fades in and out: the shops and the full-screen overlays stand on it

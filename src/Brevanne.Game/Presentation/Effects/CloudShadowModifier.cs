@@ -3,8 +3,9 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Effects;
 
 /// <summary>
 /// Cloud shadows: a few soft dark blots laid on the ground that drift with the hole's wind (faster in

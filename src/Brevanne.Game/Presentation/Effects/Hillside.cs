@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Effects;
 
 /// <summary>A small rolling landscape made in code, for the menu backdrop and the effects scene.</summary>
 public static class Hillside

@@ -2,9 +2,12 @@ using System.Diagnostics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Presentation.Water;
 using Brevanne.Game.Simulation.Ball;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Effects;
 
 /// <summary>
 /// The in-round graphics level: measured once per player on the first hole, stored, and applied to the

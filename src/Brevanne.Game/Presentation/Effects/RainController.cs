@@ -2,8 +2,9 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Particles;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Effects;
 
 /// <summary>
 /// Sits on a rain particle system and keeps the last camera position the gameplay camera announced, for

@@ -4,7 +4,7 @@ using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Simulation.Ball;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Effects;
 
 /// <summary>
 /// Rain that falls from a square area above its entity (put it on the camera's rig and the rain follows

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Effects;
 
 /// <summary>
 /// The sky and light of a rainy day: while it is enabled the sky, fog and clouds turn grey, the ambient

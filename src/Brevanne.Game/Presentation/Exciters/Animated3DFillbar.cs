@@ -4,8 +4,10 @@ using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Presentation.Sound;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// A score bar that fills towards its star thresholds: reaching the first fills it to 0.3, the second

@@ -4,7 +4,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// The score a challenge shot earned, floating over where the ball stopped: the figure, a line saying how the

@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// The stage curtains of a big announcement: two red drapes draw in from the sides and stay closed until the

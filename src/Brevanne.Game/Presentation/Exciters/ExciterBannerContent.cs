@@ -5,9 +5,10 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 using Brevanne.Protocol;
+using Brevanne.Game.Presentation.Scenes;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// The named parts of the reward banners that a request fills: the coin reels' digits, the level text and league

@@ -1,7 +1,8 @@
 using Brevanne.Engine;
+using Brevanne.Game.Presentation.SmallEffects;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>The exciter catalogue of the game: which template and sound each kind plays with, and the templates themselves.</summary>
 public static class ExciterCatalog

@@ -1,8 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// The root component of every exciter template. Its animation raises the events "ExciterEnd",

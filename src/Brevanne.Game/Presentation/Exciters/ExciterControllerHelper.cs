@@ -3,8 +3,9 @@ using Brevanne.Engine.Animation;
 using Brevanne.Engine.Particles;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// Applies a request's customisations to a fresh exciter: each instruction changes the first component

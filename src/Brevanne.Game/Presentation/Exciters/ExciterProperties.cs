@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>One customisation of an exciter before it runs: an instruction for the first child of that name.</summary>
 public sealed class ExciterInstructionData(ExciterInstruction aInstruction, string aGOName, object? aData)

@@ -2,9 +2,10 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Presentation.Scenes;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// The exciter templates, built in code: a banner that pops in over spinning rays and a pulsing glow,

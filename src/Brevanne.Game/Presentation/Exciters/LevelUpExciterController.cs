@@ -2,9 +2,11 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Presentation.Scenes;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>The player's level as the level-up exciter reads it: the level number and the league bracket (1 based).</summary>
 public readonly record struct LevelInfo(int currentLevel = 1, int currentBracket = 1);

@@ -1,4 +1,6 @@
-namespace Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.SmallEffects;
+
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// The navigation transition lock as the exciter overlay sees it. The menu shell's navigation service

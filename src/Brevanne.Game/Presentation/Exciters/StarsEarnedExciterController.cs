@@ -3,9 +3,10 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>One star requirement of a campaign level.</summary>
 public sealed record CampaignStarRequirements(int numberOfStars, int minScore, int minBvp);

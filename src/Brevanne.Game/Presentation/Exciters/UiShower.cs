@@ -3,7 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Exciters;
 
 /// <summary>
 /// Interface pictures (balls, coins) dropped from the top of its rectangle at a rate per second, falling, turning

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Presentation.Effects;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Scenery;
 
 /// <summary>
 /// A hole made in code for renderer checks and samples: rolling noise hills with a curving fairway, a

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Presentation.Effects;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Scenery;
 
 /// <summary>
 /// Dresses <see cref="SampleHole"/> as a scene: a clear sky with haze, the sun, the turf, the far hills,

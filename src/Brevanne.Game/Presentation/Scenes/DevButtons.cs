@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Scenes;
 
 /// <summary>A grid of labelled buttons for the developer scenes of this area.</summary>
 public static class DevButtons

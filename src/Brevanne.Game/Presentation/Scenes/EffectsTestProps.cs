@@ -2,9 +2,10 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Presentation.Effects;
 using Range = Brevanne.Engine.Particles.Range;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Scenes;
 
 /// <summary>The props of the effects scene: the pieces each effect is shown on, built in code.</summary>
 public static class EffectsTestProps

@@ -2,9 +2,15 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Presentation.Effects;
+using Brevanne.Game.Presentation.Shadows;
+using Brevanne.Game.Presentation.SmallEffects;
+using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Presentation.Visibility;
+using Brevanne.Game.Presentation.Water;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Scenes;
 
 /// <summary>
 /// The developer scene of the course effects on a small hillside: rain, cloud shadows, quality levels,
@@ -229,9 +235,9 @@ public sealed class BillboardDriver : Behaviour
 
     protected override void Awake() => _onCamera = OnCamera;
 
-    protected override void OnEnable() => Core.CentralDispatch.OnCameraChange.Add(_onCamera);
+    protected override void OnEnable() => Core.Events.CentralDispatch.OnCameraChange.Add(_onCamera);
 
-    protected override void OnDisable() => Core.CentralDispatch.OnCameraChange.Remove(_onCamera);
+    protected override void OnDisable() => Core.Events.CentralDispatch.OnCameraChange.Remove(_onCamera);
 
     private void OnCamera(Vector3 p)
     {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Presentation.Backgrounds;
+using Brevanne.Game.Presentation.Effects;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Scenes;
 
 /// <summary>
 /// The calm 3D backdrop behind menus: a sky with drifting clouds over distant rolling hills and a lake,

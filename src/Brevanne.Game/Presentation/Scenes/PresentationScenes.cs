@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Scenes;
 
 /// <summary>The developer scenes of sound, exciters and course effects.</summary>
 public static class PresentationScenes

@@ -3,7 +3,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Shadows;
 
 /// <summary>
 /// A spatial index of a course's ground triangles, for the fast blob shadows that lie on the ground:

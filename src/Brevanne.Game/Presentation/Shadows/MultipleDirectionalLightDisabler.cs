@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Shadows;
 
 /// <summary>
 /// Keeps one sun: at start it turns its own light off when another light of the same name is already

@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Shadows;
 
 /// <summary>
 /// Builds, for each loaded hole, the mesh tree of the course on which the fast shadow receivers draw,

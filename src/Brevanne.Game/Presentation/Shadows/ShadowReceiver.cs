@@ -1,7 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Presentation.SmallEffects;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Shadows;
 
 /// <summary>
 /// A soft round shadow laid on the course under a followed object (the ball, a target), drawn over the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>A surface and the effect shown where the ball meets it (a puff of sand, a splash).</summary>
 public sealed record BallContactEffect(MaterialID MaterialType, Entity? EffectPrefab);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>Turns its entity about the vertical axis to face a camera position (a flat tree, a sign).</summary>
 public sealed class BillboardFront : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>
 /// A looping squash-and-stretch jump: a pause, a squash, a stretch as it leaves the ground, a slow

@@ -2,7 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>Side of a generated texture in pixels.</summary>
 public enum TextureSize

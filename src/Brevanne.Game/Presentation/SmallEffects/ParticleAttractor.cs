@@ -3,7 +3,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Particles;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>
 /// Pulls the live particles of its particle system towards an interface element (coins flying to the

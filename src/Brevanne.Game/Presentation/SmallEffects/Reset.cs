@@ -1,6 +1,6 @@
 using Brevanne.Engine.Animation;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>
 /// A placeholder state behaviour for animator set-ups that mark a state as a reset point: entering the

@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>
 /// Sweeps a "middle" value from 0 to 1 every ten seconds of game time, for a shine that runs across an

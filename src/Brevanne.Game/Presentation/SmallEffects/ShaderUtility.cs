@@ -1,8 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>
 /// After assets load (a hole's course, a tool's scene): at the debug level only, writes to the log the shaders

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.SmallEffects;
 
 /// <summary>Shows a splash object at a point for a couple of seconds; a splash asked for while one shows is ignored.</summary>
 public sealed class SmallSplashController : Behaviour

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>One keyed sound of the mixer-routed manager: clip variants picked at random, a pitch range and a volume.</summary>
 public sealed class AudioGroup

@@ -2,8 +2,9 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>
 /// A second, self-contained player beside the sound manager: one source per channel, each routed to its

@@ -2,7 +2,7 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>One channel's player of the mixer-routed manager: its source, routed to the channel family's mixer group.</summary>
 public sealed class AudioManagerSource : Behaviour

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>Channel labels of the sound table: they group rows in the sound test tool and route the mixer-routed manager.</summary>
 public enum eAudioSource

@@ -1,6 +1,6 @@
 using Brevanne.Engine.Audio;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>The audio clips a loaded course brings with it (ambience and exit music), looked up by clip name.</summary>
 public interface ICourseAudioContainer

@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Shell.Kit;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>
 /// Fills the theme kit's sound hooks with the interface sounds of the sound table, so every button,

@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>The sound keys that code in several places shares; the constant's name is the key's name in code.</summary>
 public static class SoundClips

@@ -3,8 +3,10 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>The player's volumes on the mixer, the menu music with its fades, and the ducking of music.</summary>
 public sealed partial class SoundManager

@@ -3,9 +3,10 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Server.Bundles;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>
 /// The game's one sound player: five sources (music, the single effect source, two overlapping one-shot

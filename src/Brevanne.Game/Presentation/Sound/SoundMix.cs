@@ -1,6 +1,6 @@
 using Brevanne.Engine;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Sound;
 
 /// <summary>
 /// The authored mix laid over the built sounds: each key's level, its channel label and its variants.

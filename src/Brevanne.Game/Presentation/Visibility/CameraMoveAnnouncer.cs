@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Visibility;
 
 /// <summary>Raises the hub's camera-change event with the camera's world position whenever it moved since the last frame.</summary>
 public sealed class CameraMoveAnnouncer : Behaviour

@@ -3,8 +3,9 @@ using Brevanne.Engine.Particles;
 using Brevanne.Engine.Rendering;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Visibility;
 
 /// <summary>
 /// Fades a group of renderers and particle systems out when the gameplay camera comes within a distance

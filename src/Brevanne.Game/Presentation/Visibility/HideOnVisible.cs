@@ -2,8 +2,9 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Visibility;
 
 /// <summary>
 /// Shows a group of renderers only while something on the blocking layers stands between the gameplay

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Water;
 
 /// <summary>
 /// The geometry of a planar mirror for row-vector matrices (a point p goes to p × M): the plane

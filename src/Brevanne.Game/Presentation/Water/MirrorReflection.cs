@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Water;
 
 /// <summary>
 /// A flat water surface that mirrors the scene and holds the shore settings its water meshes read.

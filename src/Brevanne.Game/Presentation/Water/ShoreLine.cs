@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Water;
 
 /// <summary>
 /// Fades a water mesh towards its shores: once, at start, it measures the depth of the bottom under each

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 
-namespace Brevanne.Game.Presentation;
+namespace Brevanne.Game.Presentation.Water;
 
 /// <summary>
 /// Gives a course its water mirror. The reflection picture is one for the whole scene, so one sheet of water

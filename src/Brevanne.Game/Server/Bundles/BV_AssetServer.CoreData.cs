@@ -3,8 +3,11 @@ using System.Globalization;
 using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server.Bundles;
 
@@ -75,7 +78,7 @@ public sealed partial class BV_AssetServer
             ClubList = Catalog(bundle, step = ClubsDBName);
             BallList = Catalog(bundle, step = BallsDBName);
             step = SoundDBName;
-            SoundDatabase = new Presentation.BV_SoundDatabase(Require(bundle, SoundDBName));
+            SoundDatabase = new Presentation.Sound.BV_SoundDatabase(Require(bundle, SoundDBName));
             step = LocalizationDBName;
             LocalizedStringTable = LocalizationStringTable.FromJson(Require(bundle, LocalizationDBName));
             LoadingScreenData = Catalog(bundle, step = LoadingScreenInfoDBName);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Course;
 
 namespace Brevanne.Game.Server.Bundles;
@@ -13,7 +14,7 @@ public sealed class HoleTemplate(string name, byte[] archive)
 
     /// <summary>Builds the hole in the scene with its course's look (from the course's shared container).</summary>
     public LoadedHole Instantiate(CourseSharedAssetContainer shared, int quality = 2) =>
-        HoleLoader.Load(Archive, shared.Look ?? new Brevanne.Protocol.BuiltCourseLook(), quality);
+        HoleLoader.Load(Archive, shared.Look ?? new Brevanne.Protocol.Content.BuiltCourseLook(), quality);
 }
 
 public sealed partial class BV_AssetServer

@@ -1,6 +1,7 @@
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 
 namespace Brevanne.Game.Server.Bundles;
 

@@ -1,8 +1,11 @@
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server.Bundles;
 
@@ -53,7 +56,7 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     public CatalogAsset? CourseDifficulties;
     public CatalogAsset? LoadingScreenData;
     /// <summary>The sound table of the core data, which the sound manager plays every key from.</summary>
-    public Presentation.BV_SoundDatabase? SoundDatabase;
+    public Presentation.Sound.BV_SoundDatabase? SoundDatabase;
     public CatalogAsset? TeeInfoList;
     public CatalogAsset? MatchDefinitionList;
 

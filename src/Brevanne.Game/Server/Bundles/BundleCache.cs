@@ -1,5 +1,7 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server.Bundles;
 

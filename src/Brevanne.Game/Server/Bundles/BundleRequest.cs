@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server.Bundles;
 

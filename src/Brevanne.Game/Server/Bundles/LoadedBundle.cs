@@ -6,6 +6,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Audio;
 using Brevanne.Engine.Rendering;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server.Bundles;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server.Bundles;
 

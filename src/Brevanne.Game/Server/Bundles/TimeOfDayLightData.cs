@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Server.Bundles;
 

@@ -5,6 +5,9 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 

@@ -1,4 +1,5 @@
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
+
 
 namespace Brevanne.Game.Shell.Dialogs;
 

@@ -2,6 +2,9 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Widgets;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -399,7 +402,7 @@ public sealed class ModalManager : BVManager<ModalManager>
         {
             // A canvas that goes at the end of this frame would take the new dialog with it, and so would a reward
             // overlay already fading out (a line shown as the curtains open would vanish with them, its tour waiting on it).
-            if (!c.Entity.ActiveInHierarchy || c.Entity.IsPendingDestroy || c.Entity.GetComponent<Presentation.UIExciterController>() is { IsOpen: false })
+            if (!c.Entity.ActiveInHierarchy || c.Entity.IsPendingDestroy || c.Entity.GetComponent<Presentation.Exciters.UIExciterController>() is { IsOpen: false })
             {
                 continue;
             }

@@ -2,6 +2,8 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Widgets;
 
 namespace Brevanne.Game.Shell.Dialogs;

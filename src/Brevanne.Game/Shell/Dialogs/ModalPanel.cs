@@ -4,6 +4,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Widgets;
 

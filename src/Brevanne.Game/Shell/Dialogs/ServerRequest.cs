@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Protocol.Rest;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

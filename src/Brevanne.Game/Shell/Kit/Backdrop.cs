@@ -46,20 +46,20 @@ public static partial class Kit
     /// The scrolling backdrop of the shops and full-screen overlays: mown turf in drifting diagonal stripes under
     /// a night-blue shade that deepens towards the top. Hidden until it is shown; it lets presses through.
     /// </summary>
-    public static Presentation.ScrollingBackdrop ScrollingBackdrop(Entity parent, string name = "ScrollingBackground")
+    public static Presentation.Backgrounds.ScrollingBackdrop ScrollingBackdrop(Entity parent, string name = "ScrollingBackground")
     {
         var e = parent.Child(name).Fill();
-        var b = e.AddComponent<Presentation.ScrollingBackdrop>();
+        var b = e.AddComponent<Presentation.Backgrounds.ScrollingBackdrop>();
         b.group = e.AddComponent<CanvasGroup>();
         b.group.BlocksRaycasts = false;
         b.group.Interactable = false;
         b.group.Alpha = 0f;
         b.layers = e.Child("Layers").Fill();
-        _turfTile ??= Presentation.ScrollingBackdrop.StripeTile(TurfTilePixels, Theme.Colors.TurfStripeLight, Theme.Colors.TurfStripeDark);
+        _turfTile ??= Presentation.Backgrounds.ScrollingBackdrop.StripeTile(TurfTilePixels, Theme.Colors.TurfStripeLight, Theme.Colors.TurfStripeDark);
         var tiles = b.layers.Child("Turf").Fill().AddComponent<RawImage>();
         tiles.Texture = _turfTile;
         tiles.RaycastTarget = false;
-        tiles.Entity.AddComponent<Presentation.BackgroundScroller>().ScrollSpeed = TurfDrift;
+        tiles.Entity.AddComponent<Presentation.Backgrounds.BackgroundScroller>().ScrollSpeed = TurfDrift;
         b.tiles = tiles;
         var shade = b.layers.Child("Shade").Fill().AddComponent<Image>();
         shade.SetGradient(Theme.Colors.TurfShadeBottom, Theme.Colors.TurfShadeTop);

@@ -2,7 +2,11 @@ using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Records;
 using Brevanne.Game.Shell.Kit;
 using static Brevanne.Protocol.BVM_Enums;
 

@@ -5,6 +5,8 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Social.Profile;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Modes.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Shell.Loading;

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Server.Bundles;
 
 namespace Brevanne.Game.Shell.Loading;

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Protocol.Json;
 using static Brevanne.Protocol.BVM_Enums;
 

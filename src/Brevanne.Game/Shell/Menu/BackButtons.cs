@@ -1,7 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Navigation;
 
 namespace Brevanne.Game.Shell.Menu;

@@ -137,7 +137,7 @@ public static class MainMenuTemplate
             return;
         }
 
-        Presentation.SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
+        Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(MenuButtonScript.ClickSound);
         NavigationManager.LoadMenuOverlay(overlay, false, null);
     }
 

@@ -3,9 +3,10 @@ using Brevanne.Engine;
 
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Presentation.Sound;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Shell.Menu;

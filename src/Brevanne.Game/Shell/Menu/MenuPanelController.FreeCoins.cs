@@ -2,11 +2,15 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Accounts.Adverts;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 

@@ -3,10 +3,13 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Accounts.Adverts;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Screens;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Shell.Menu;
 
@@ -101,7 +104,7 @@ public sealed partial class MenuPanelController : Behaviour
             return;
         }
 
-        if (value is not Modes.ReplayNodeData replay)
+        if (value is not Modes.Replay.ReplayNodeData replay)
         {
             BV_Logger.LogError("Campaign Nav Data Exception: " + value.GetType().Name + " is not a replay record");
             return;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Backgrounds;
+using Brevanne.Game.Presentation.Scenes;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Loading;
 using Brevanne.Game.Shell.Navigation;

@@ -2,7 +2,10 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Navigation;
 
 namespace Brevanne.Game.Shell.Menu;

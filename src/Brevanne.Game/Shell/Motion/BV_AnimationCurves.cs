@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 
 namespace Brevanne.Game.Shell.Motion;
 

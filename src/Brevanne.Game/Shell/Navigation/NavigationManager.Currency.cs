@@ -1,5 +1,6 @@
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 
 namespace Brevanne.Game.Shell.Navigation;
 

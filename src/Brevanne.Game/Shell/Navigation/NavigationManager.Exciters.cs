@@ -1,6 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.Exciters;
 
 namespace Brevanne.Game.Shell.Navigation;
 

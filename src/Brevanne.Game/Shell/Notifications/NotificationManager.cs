@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Shell.Dialogs;
 
 namespace Brevanne.Game.Shell.Notifications;

@@ -1,7 +1,8 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;

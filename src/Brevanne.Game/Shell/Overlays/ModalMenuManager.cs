@@ -1,6 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Shell.Navigation;
 
 namespace Brevanne.Game.Shell.Overlays;

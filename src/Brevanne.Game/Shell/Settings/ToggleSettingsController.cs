@@ -3,7 +3,6 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
 using Brevanne.Game.DevTools;
-using Brevanne.Game.Presentation;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
@@ -13,6 +12,13 @@ using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Presentation.Sound;
 
 namespace Brevanne.Game.Shell.Settings;
 

@@ -8,6 +8,12 @@ using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Settings;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
 
 namespace Brevanne.Game.Shell.WebView;
 

@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Shell.Kit;
 
 namespace Brevanne.Game.Shell.Widgets;

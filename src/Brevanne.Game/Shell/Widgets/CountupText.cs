@@ -3,7 +3,8 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.Sound;
 
 namespace Brevanne.Game.Shell.Widgets;
 

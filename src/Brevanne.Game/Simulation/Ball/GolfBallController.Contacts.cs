@@ -45,7 +45,7 @@ public sealed partial class GolfBallController
         }
 
         _bounceCount++;
-        if (LogsToGame && Core.BV_Logger.Passes(LogLevel.DEBUG))
+        if (LogsToGame && Core.Logging.BV_Logger.Passes(LogLevel.DEBUG))
         {
             Log.Debug("Contacted With " + contactingWith.Name + " ");
         }
@@ -73,7 +73,7 @@ public sealed partial class GolfBallController
         }
         catch (Exception e)
         {
-            Core.BV_Logger.LogError("GolfBallController:BounceBall:Set Powerup Bounce Audio:" + e.Message);
+            Core.Logging.BV_Logger.LogError("GolfBallController:BounceBall:Set Powerup Bounce Audio:" + e.Message);
         }
 
         if (isFirstBounce)

@@ -58,7 +58,7 @@ public sealed partial class GolfBallController
         }
         catch (Exception e)
         {
-            Core.BV_Logger.LogError("GolfBallController:SetBallTracer:Set Idle Audio:" + e.Message);
+            Core.Logging.BV_Logger.LogError("GolfBallController:SetBallTracer:Set Idle Audio:" + e.Message);
         }
     }
 

@@ -575,7 +575,7 @@ public sealed partial class GolfBallController : Behaviour
 
     internal void LogEntry(BallBaseState state)
     {
-        var toGame = LogsToGame && Core.BV_Logger.Passes(LogLevel.APPTRACE);
+        var toGame = LogsToGame && Core.Logging.BV_Logger.Passes(LogLevel.APPTRACE);
         if (!toGame && !TraceStates)
         {
             return;
@@ -585,7 +585,7 @@ public sealed partial class GolfBallController : Behaviour
         var line = string.Format(CultureInfo.InvariantCulture, "Entered {6} Ball traveled {5} Vm {0} -  v {1} {2} {3} av {4}", v.Length(), v.X, v.Y, v.Z, _rigidbody.AngularVelocity.Length(), GetDistanceFromStart(), state.getName());
         if (toGame)
         {
-            Core.BV_Logger.LogAppTrace(line);
+            Core.Logging.BV_Logger.LogAppTrace(line);
         }
         else
         {

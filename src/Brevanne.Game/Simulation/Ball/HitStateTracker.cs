@@ -102,7 +102,7 @@ public sealed class HitStateTracker
     public void EndHitTracking()
     {
         trackingActive = false;
-        if (hitStateDetails == null || !Core.BV_Logger.Passes(LogLevel.DEBUG))
+        if (hitStateDetails == null || !Core.Logging.BV_Logger.Passes(LogLevel.DEBUG))
         {
             return;
         }
@@ -114,10 +114,10 @@ public sealed class HitStateTracker
             sb.Append(d.ToString()).Append('\n');
         }
 
-        Core.BV_Logger.LogDebug(sb.ToString());
-        Core.BV_Logger.LogDebug(getExportData(ExportDataType.VELOCITY_MAGNITUDE_BYDISTANCE, StateExportType.ALL));
-        Core.BV_Logger.LogDebug(getExportData(ExportDataType.VELOCITY_BYDISTANCE, StateExportType.ALL));
-        Core.BV_Logger.LogDebug(getExportData(ExportDataType.POSITION, StateExportType.ALL));
+        Core.Logging.BV_Logger.LogDebug(sb.ToString());
+        Core.Logging.BV_Logger.LogDebug(getExportData(ExportDataType.VELOCITY_MAGNITUDE_BYDISTANCE, StateExportType.ALL));
+        Core.Logging.BV_Logger.LogDebug(getExportData(ExportDataType.VELOCITY_BYDISTANCE, StateExportType.ALL));
+        Core.Logging.BV_Logger.LogDebug(getExportData(ExportDataType.POSITION, StateExportType.ALL));
     }
 
     public static bool ShouldIncludeInExport(BallState ballState, StateExportType stateType) => stateType switch

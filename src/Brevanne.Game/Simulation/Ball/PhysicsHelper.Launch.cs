@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Animation;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
 namespace Brevanne.Game.Simulation.Ball;
 

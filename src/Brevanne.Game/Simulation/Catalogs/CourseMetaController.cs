@@ -131,7 +131,7 @@ public sealed class CourseMetaController(CourseMeta courseMeta, SeededRandom? ra
         var times = _courseMeta.TimeOfDays;
         if (times == null || !times.Exists(t => Enum.IsDefined(t.TimeOfDay)))
         {
-            Core.BV_Logger.LogError("No time of days set in course meta, using default");
+            Core.Logging.BV_Logger.LogError("No time of days set in course meta, using default");
             return TimeOfDay.Afternoon;
         }
 
@@ -152,7 +152,7 @@ public sealed class CourseMetaController(CourseMeta courseMeta, SeededRandom? ra
         var entry = _courseMeta.TimeOfDays.Find(t => t.TimeOfDay == aTimeOfDay);
         if (entry == null)
         {
-            Core.BV_Logger.LogError("Time of day not found in course meta! Defaulting to 0");
+            Core.Logging.BV_Logger.LogError("Time of day not found in course meta! Defaulting to 0");
             return 0f;
         }
 

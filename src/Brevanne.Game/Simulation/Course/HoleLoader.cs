@@ -5,6 +5,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Simulation.Course;
 
@@ -71,7 +72,7 @@ public static class HoleLoader
             r.CastShadows = false;
         }
 
-        Presentation.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>());
+        Presentation.Water.WaterMirrors.Attach(root, root.GetComponentsInChildren<MeshRenderer>());
         PlaceProps(root, built, look, quality);
         var (flag, cup) = AddFlag(root);
 
@@ -303,7 +304,7 @@ public static class HoleLoader
             r.Mesh = card;
             r.Material = crowds[i % crowds.Length];
             r.CastShadows = false;
-            e.AddComponent<Presentation.BillboardFront>();
+            e.AddComponent<Presentation.SmallEffects.BillboardFront>();
         }
     }
 

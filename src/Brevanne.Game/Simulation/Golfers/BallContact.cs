@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 
 namespace Brevanne.Game.Simulation.Golfers;
 

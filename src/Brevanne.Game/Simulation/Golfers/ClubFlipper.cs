@@ -4,6 +4,8 @@ using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol.Catalogs;
@@ -114,7 +116,7 @@ public sealed class ClubFlipper : InfiniteScrollerDragController
         }
 
         verticalWrapValue = clubs.Count * height;
-        Core.StaticFunctions.SafeDestroyAllChildren(buttonWindow.Transform);
+        Core.Helpers.StaticFunctions.SafeDestroyAllChildren(buttonWindow.Transform);
         clubButtons = new ClubButton[clubs.Count];
         clubButtonRectTransforms = new RectTransform[clubs.Count];
         for (var i = 0; i < clubs.Count; i++)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Golfers;
@@ -136,7 +138,7 @@ public sealed partial class GolferController : Behaviour
     public void PlaySwing(float power, Vector3 velocity)
     {
         // The developer panel's test speed holds while the developer switch is on.
-        var debug = TESTING_SWING_SPEED != -1f && Core.PrefManager.GetBool(Core.PrefManager.pref_allowDebug, false);
+        var debug = TESTING_SWING_SPEED != -1f && Core.Preferences.PrefManager.GetBool(Core.Preferences.PrefManager.pref_allowDebug, false);
         Anim.SetFloat(GolferAnimations.FollowThroughSpeed, FollowThroughSpeed(velocity.Y, debug));
         Anim.SetTrigger(GolferAnimations.SwingTrigger);
         Anim.SetBool(GolferAnimations.InPlay, false);
@@ -186,7 +188,7 @@ public sealed partial class GolferController : Behaviour
         }
 
         OnPlayerMeshChange?.Invoke();
-        Core.CentralDispatch.OnPlayerMeshChange.Raise();
+        Core.Events.CentralDispatch.OnPlayerMeshChange.Raise();
     }
 
     /// <summary>Called by the contact state: the club is at the ball.</summary>

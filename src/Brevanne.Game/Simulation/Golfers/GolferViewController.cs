@@ -3,6 +3,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Golfers;

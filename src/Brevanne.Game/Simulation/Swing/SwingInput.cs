@@ -291,9 +291,9 @@ public sealed partial class SwingInput : Behaviour
 
     internal void RaiseTeePositionChange(SwingData data) => OnTeePositionChange?.Invoke(data);
 
-    protected override void OnEnable() => Core.CentralDispatch.OnNavigationTransitionChange.Add(OnNavigationTransitionChange);
+    protected override void OnEnable() => Core.Events.CentralDispatch.OnNavigationTransitionChange.Add(OnNavigationTransitionChange);
 
-    protected override void OnDisable() => Core.CentralDispatch.OnNavigationTransitionChange.Remove(OnNavigationTransitionChange);
+    protected override void OnDisable() => Core.Events.CentralDispatch.OnNavigationTransitionChange.Remove(OnNavigationTransitionChange);
 
     protected override void Awake()
     {

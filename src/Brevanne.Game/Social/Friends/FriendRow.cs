@@ -1,10 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Social.Friends;
 

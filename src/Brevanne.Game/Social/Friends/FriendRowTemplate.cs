@@ -2,6 +2,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

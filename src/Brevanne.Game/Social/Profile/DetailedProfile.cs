@@ -1,6 +1,8 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Social.Profile;
 

@@ -1,5 +1,6 @@
 using Brevanne.Game.Awards.Records;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
 namespace Brevanne.Game.Social.Profile;
 

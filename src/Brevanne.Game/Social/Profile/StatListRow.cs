@@ -4,6 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Awards.Records;
 using Brevanne.Game.Core;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Social.Profile;
 

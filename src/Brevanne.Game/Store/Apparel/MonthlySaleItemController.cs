@@ -2,7 +2,9 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Store.Apparel;

@@ -1,6 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Store.Balls;

@@ -3,14 +3,22 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Balls;
 
 /// <summary>
 /// A consumable's panel in the tee and ball shops: the count owned, a buy button that opens up to three

@@ -2,15 +2,20 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Balls;
 
 /// <summary>
 /// A shop screen of consumable panels (tees, balls): it reads the player's products once, builds a panel per

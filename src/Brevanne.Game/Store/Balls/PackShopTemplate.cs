@@ -2,13 +2,16 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Store.Balls;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Game.Store.Tees;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Balls;
 
 /// <summary>
 /// The tee and ball shop panels: a title and a clipped horizontal strip of item panels, moved by drag or

@@ -1,9 +1,12 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Balls;
 
 /// <summary>
 /// What happens when a coin or bar purchase is more than the wallet holds, in a shop or anywhere else: the

@@ -1,8 +1,16 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store.Balls;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Protocol;
 using static Brevanne.Protocol.BVM_Enums;
 

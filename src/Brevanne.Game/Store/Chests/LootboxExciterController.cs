@@ -5,9 +5,13 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

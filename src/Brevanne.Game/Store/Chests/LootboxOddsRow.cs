@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Store.Chests;

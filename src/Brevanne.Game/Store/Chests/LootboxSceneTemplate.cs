@@ -2,8 +2,11 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Lists;
+using Brevanne.Game.Store.Purchasing;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Store.Chests;

@@ -1,10 +1,15 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Errors;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Store.Purchasing;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Store.Clubs;

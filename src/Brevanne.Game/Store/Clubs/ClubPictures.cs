@@ -22,7 +22,7 @@ public static class ClubPictures
     public static string Club(ClubSpecial club) => club + ClubSuffix;
 
     /// <summary>The maker's name as players read it ("ClubBrand" and the brand's member name in the string table).</summary>
-    public static string BrandName(CLUB_BRAND_TYPE brand) => Core.GameStrings.Get(BrandPrefix + brand);
+    public static string BrandName(CLUB_BRAND_TYPE brand) => Core.Helpers.GameStrings.Get(BrandPrefix + brand);
 
     public const string BrandPrefix = "ClubBrand";
 }

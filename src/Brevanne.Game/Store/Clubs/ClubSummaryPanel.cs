@@ -4,6 +4,10 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Store.Purchasing;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Store.Clubs;

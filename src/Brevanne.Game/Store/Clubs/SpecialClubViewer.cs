@@ -1,7 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Store.Purchasing;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Store.Clubs;

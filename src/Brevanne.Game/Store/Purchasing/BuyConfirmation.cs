@@ -1,11 +1,14 @@
 using System.Collections;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Widgets;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>
 /// The confirmation of a bought pack: the reward animation plays and, when it reaches its count-up moment, the

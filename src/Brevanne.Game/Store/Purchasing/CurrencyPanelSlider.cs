@@ -2,7 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>
 /// Slides the currency store's panels: "PositionN" jumps to panel N, the "SlideTo..." triggers move there. It

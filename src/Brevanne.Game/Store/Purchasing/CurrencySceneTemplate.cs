@@ -2,10 +2,11 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>
 /// The currency store: a dialog with the coin and bar tabs, and a clipped strip holding one two-row panel of

@@ -1,8 +1,10 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>
 /// The price list's lookups. They never throw: an absent list, product or pricing answers none (or the empty

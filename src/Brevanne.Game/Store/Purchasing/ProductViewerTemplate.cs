@@ -4,7 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>The ball detail card: brand header across the top, the ball on a glow at the left, attribute and description at the right.</summary>
 public static class ProductViewerTemplate

@@ -1,7 +1,7 @@
 using System.Globalization;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>
 /// What a price button sells: product type, product id and price point. Keys have identity, not value equality:

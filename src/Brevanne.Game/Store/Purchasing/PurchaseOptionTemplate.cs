@@ -4,7 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>
 /// A price card: header, the product's picture on a glow, the quantity, a bonus ribbon and the price button.

@@ -2,11 +2,15 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>Look of a choice tab, row or button.</summary>
 public enum ItemTypeButtonState

@@ -1,8 +1,11 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Session;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>Purchase requests as the screens build them: the price list's version and amounts, the device, the store's price.</summary>
 public static class PurchaseRequests

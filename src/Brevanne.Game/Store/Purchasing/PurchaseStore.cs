@@ -1,4 +1,4 @@
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>Why the store could not complete a purchase; the numbers are sent to the server.</summary>
 public enum StoreFailureReason

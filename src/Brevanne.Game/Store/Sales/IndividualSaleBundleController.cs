@@ -1,16 +1,22 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 /// <summary>
 /// A pop-up with one sale offer, named by its product key in the node data (the gameplay offer 4, "ready to

@@ -2,10 +2,11 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 /// <summary>The single-offer pop-up: a dialog just wide enough for one offer card, with its close button and a spinner.</summary>
 public static class IndividualSaleBundleTemplate

@@ -1,8 +1,9 @@
 using Brevanne.Game.Core;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 // Offers to look at the sale screens with, without a server: one of every kind, ending at staggered times.
 public static partial class SaleBundleManager

@@ -1,10 +1,13 @@
 using System.Text.Json;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Server;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 /// <summary>The opportunities the player has seen, in the order seen, kept in the player's preferences.</summary>
 public sealed class SaleOpportunityTracker

@@ -8,9 +8,15 @@ using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Protocol;
 using Brevanne.Game.Store.Apparel;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Store.Purchasing;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 /// <summary>One item of an offer: its picture, "x" and the quantity, and its name.</summary>
 public class ProductItemDisplayIcon : Behaviour

@@ -2,12 +2,13 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Overlays;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 /// <summary>The sale list overlay and its offer card.</summary>
 public static class SaleBundleTemplate

@@ -1,9 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 /// <summary>
 /// Shows one sale offer card inside another screen: the offer the player has not looked at yet, else the first.

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 /// <summary>The store's countdown text: "1 DAY 04:05:06" with a day or more left, else "04:05:06".</summary>
 public static class SaleCountdown

@@ -1,9 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
-namespace Brevanne.Game.Store;
+namespace Brevanne.Game.Store.Sales;
 
 /// <summary>Developer scenes: the sale list, or the single-offer pop-up, over the menu backdrop, with the test offers instead of the server's.</summary>
 public static class SalesPreviewScene
@@ -24,7 +26,7 @@ public static class SalesPreviewScene
 
         // Without a session the offers' balls and tees are read from the source catalogs.
         var catalogs = DevTools.Range.RangeWorld.FindCatalogs() is { } dir ? Simulation.Catalogs.CatalogSet.Load(dir) : null;
-        ProductViewer.Catalogs = () => Core.GameManager.Instance?.assetServer?.Catalogs ?? catalogs;
+        ProductViewer.Catalogs = () => Core.Session.GameManager.Instance?.assetServer?.Catalogs ?? catalogs;
         var canvas = KitUi.Screen("SalesPreviewCanvas");
         KitUi.Backdrop(canvas.Entity);
         var offers = SaleBundleManager.CreateTestBundleList();

@@ -1,9 +1,15 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Shell.Kit;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Store.Balls;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Store.Tees;

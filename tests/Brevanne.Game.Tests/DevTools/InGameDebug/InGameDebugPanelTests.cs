@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.DevTools;
 using Brevanne.Game.DevTools.InGameDebug;
 

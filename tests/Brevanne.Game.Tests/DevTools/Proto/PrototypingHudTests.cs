@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.DevTools.PhysicsPrototyping;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol.Catalogs;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Game.DevTools.Tuner;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Tests.Simulation;
 using Brevanne.Protocol.Catalogs;
 using static Brevanne.Protocol.BVM_Enums;
@@ -78,7 +79,7 @@ public sealed class ClubAutoTuneTests : GameTest
 
     /// <summary>A shot of <paramref name="yards"/> from the origin, handed straight to the tuner.</summary>
     static void Result(ShotTunerManager tuner, StrokeReplayData attempt, float yards) =>
-        tuner.AddTuningResult(attempt, new Vector3(0f, 0f, yards / Game.Core.StaticFunctions.YardsPerMetre), new Vector3(0f, 0f, 300f));
+        tuner.AddTuningResult(attempt, new Vector3(0f, 0f, yards / Game.Core.Helpers.StaticFunctions.YardsPerMetre), new Vector3(0f, 0f, 300f));
 
     static (ShotTunerManager Tuner, ClubInfo Club, StrokeReplayData Record) Tuner(float display, float distance)
     {

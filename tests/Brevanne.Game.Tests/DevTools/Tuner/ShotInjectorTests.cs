@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Settings;
 using Brevanne.Game.DevTools.Tuner;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Swing;

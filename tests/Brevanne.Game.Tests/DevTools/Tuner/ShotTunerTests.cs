@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.DevTools.Tuner;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Tests.Simulation;
 using Brevanne.Protocol.Catalogs;

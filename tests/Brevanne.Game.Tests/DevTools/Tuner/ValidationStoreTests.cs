@@ -1,9 +1,12 @@
 using Brevanne.Engine;
 using Brevanne.Game.DevTools.Tuner;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Content;
 
 namespace Brevanne.Game.Tests.DevTools.Tuner;
 

@@ -5,6 +5,7 @@ using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Social;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -40,8 +41,8 @@ public sealed class CreateMatchOverlayTests : GameTest, IDisposable
     void IDisposable.Dispose()
     {
         WagerSelectItem.Catalog = static () => Brevanne.Game.Modes.ModeServices.Catalogs()?.Matches;
-        CreateMatchSelections.PlayerLevel = static () => Brevanne.Game.Core.GameManager.Instance?.playerProfile.level.currentLevel ?? 1;
-        CreateMatchOverviewPanel.FreeMatchUsed = static () => Brevanne.Game.Core.GameManager.Instance?.playerProfile.freeMatchUsed ?? true;
+        CreateMatchSelections.PlayerLevel = static () => Brevanne.Game.Core.Session.GameManager.Instance?.playerProfile.level.currentLevel ?? 1;
+        CreateMatchOverviewPanel.FreeMatchUsed = static () => Brevanne.Game.Core.Session.GameManager.Instance?.playerProfile.freeMatchUsed ?? true;
         Brevanne.Game.Modes.ModeServices.Reset();
         FriendManager.UpdateFromFriendResponse(new FriendResponse { friends = [], blocked = [], pending = [] });
         NavigationManager.EndTransition();

@@ -1,6 +1,8 @@
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Match;
 using Brevanne.Game.Social;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Tests.Menus.Match;
 

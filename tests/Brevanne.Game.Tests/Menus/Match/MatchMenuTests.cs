@@ -1,13 +1,20 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Preferences;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Menus.Match;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Menus.Match;
@@ -87,7 +94,7 @@ public sealed class MatchMenuTests : GameTest, IDisposable
     {
         Screen.SetSize(1136, 640);
         var gm = new Entity("GameManager").AddComponent<GameManager>();
-        var root = Shell.Kit.Kit.Screen("Test Screen");
+        var root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var view = MatchDetailPanelTemplate.Build(root.Entity);
         view.Entity.RectTransform.SizeDelta = new System.Numerics.Vector2(260f, 520f);
         return new Panel(view, gm);
@@ -228,7 +235,7 @@ public sealed class MatchMenuTests : GameTest, IDisposable
     public void Result_rows_mark_birdies_eagles_bogeys_and_markers_and_never_adjust_a_forfeit()
     {
         Screen.SetSize(1136, 640);
-        var root = Shell.Kit.Kit.Screen("Test Screen");
+        var root = Brevanne.Game.Shell.Kit.Kit.Screen("Test Screen");
         var overlay = MatchResultTemplate.Build(root.Transform).GetComponent<MatchResultSceneController>()!;
         var row = overlay.myScorecardRow;
         var holes = Catalogs.Courses.GetFrontBack9(7, true)!;

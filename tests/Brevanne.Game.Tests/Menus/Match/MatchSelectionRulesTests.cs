@@ -1,9 +1,11 @@
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Game.Server;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Menus.Match;

@@ -1,12 +1,17 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Tests.Simulation;
 using Brevanne.Game.Tutorial;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Modes.Tutorial;
@@ -273,7 +278,7 @@ public sealed class LaterTutorialTests : ModeTest
         // The player's own ten sniper balls stay out of the lesson's bag.
         var mode = Tutorial(group, 1);
         var owned = Game.Play.Offers.BallItem.Owned;
-        Game.Play.Offers.BallItem.Owned = () => new Game.Store.PlayerProductContainer([new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.SNIPER, quantity = 10 }]);
+        Game.Play.Offers.BallItem.Owned = () => new Game.Store.Purchasing.PlayerProductContainer([new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)BALL_CATEGORY_TYPE.SNIPER, quantity = 10 }]);
         try
         {
             mode.StarterProducts = starter;

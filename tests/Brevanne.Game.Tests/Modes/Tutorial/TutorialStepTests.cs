@@ -1,7 +1,13 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Challenge;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Tests.Simulation;
 using Brevanne.Game.Tutorial;
@@ -58,10 +64,10 @@ public sealed class TutorialStepTests : ModeTest
     [InlineData(null, null)]
     [InlineData("", null)]
     [InlineData("  ", null)]
-    [InlineData(Brevanne.Protocol.PlayerLoginRequest.DefaultNickname, null)]
+    [InlineData(Brevanne.Protocol.Records.PlayerLoginRequest.DefaultNickname, null)]
     public void The_caddy_calls_the_player_by_their_own_nickname_and_a_nameless_guest_by_no_name(string? nickname, string? called)
     {
-        Game.Core.GameStrings.Table = Game.Core.LocalizationStringTable.FromJson("""
+        Game.Core.Helpers.GameStrings.Table = Game.Core.Localization.LocalizationStringTable.FromJson("""
             { "localizableStrings": [
               { "key": "Caddy072a", "localizedVersion": ["Nice chip, "] },
               { "key": "Caddy072b", "localizedVersion": ["!"] },
@@ -110,7 +116,7 @@ public sealed class TutorialStepTests : ModeTest
             drive.OnButtonDialogContinue();
             drive.OnButtonDialogContinue();
             Assert.Equal(TutorialStepDriveOnFairway.eState.PullBackHandAnim, drive.mState);
-            Brevanne.Game.Core.CentralDispatch.OnBackSwing.Raise(96f, 0f);
+            Brevanne.Game.Core.Events.CentralDispatch.OnBackSwing.Raise(96f, 0f);
             Assert.Equal(TutorialStepDriveOnFairway.eState.SwingForwardToShoot, drive.mState);
             drive.OnButtonDialogContinue();
             var practice = Shot(150f, MaterialID.Fairway, new HitParameters { AppliedPower = 1f });
@@ -251,15 +257,15 @@ public sealed class TutorialStepTests : ModeTest
         step.OnButtonDialogContinue();
         step.OnButtonDialogContinue();
         Assert.Equal(TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked, step.mState);
-        Game.Core.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.RANGER);
+        Game.Core.Events.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.RANGER);
         Assert.Equal(TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked, step.mState);
 
         mode.mTutorialAnimation!.mMulliganHi.Entity.SetActive(true);
-        Game.Core.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
+        Game.Core.Events.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
         Assert.Equal(TutorialStepPowerupOnGreen.eState.DialogCloseBeforeBallPicked, step.mState);
 
         mode.mTutorialAnimation.mMulliganHi.Entity.SetActive(false);
-        Game.Core.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
+        Game.Core.Events.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.SNIPER);
         Assert.Equal(TutorialStepPowerupOnGreen.eState.TakeTheShot, step.mState);
         Assert.Equal("Caddy021", Line(step));
         step.ClearAllCallbacks();

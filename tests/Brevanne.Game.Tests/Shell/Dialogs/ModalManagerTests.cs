@@ -1,8 +1,8 @@
 using Brevanne.Engine;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Shell.Dialogs;
 
-namespace Brevanne.Game.Tests.DialogRules;
+namespace Brevanne.Game.Tests.Shell.Dialogs;
 
 public sealed class ModalManagerTests : GameTest
 {

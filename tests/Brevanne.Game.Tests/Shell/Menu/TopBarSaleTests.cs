@@ -1,13 +1,16 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Sales;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using static Brevanne.Game.Shell.Menu.TopBarController;
 
-namespace Brevanne.Game.Tests.TopBar;
+namespace Brevanne.Game.Tests.Shell.Menu;
 
 /// <summary>The sale button of the top bar: its three looks, the countdown on its back face, and expiry.</summary>
 public sealed class TopBarSaleTests : GameTest

@@ -1,11 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
-namespace Brevanne.Game.Tests.TopBar;
+namespace Brevanne.Game.Tests.Shell.Menu;
 
 public sealed class TopBarTests : GameTest
 {
@@ -93,14 +95,14 @@ public sealed class TopBarTests : GameTest
     [Fact]
     public void A_level_up_queued_behind_another_reward_is_filled_in_when_its_turn_comes()
     {
-        Brevanne.Game.Presentation.ExciterCatalog.Reset();
-        NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = new Brevanne.Game.Presentation.ExciterProperties(ExciterEffectType.HoleInOne) }, true);
+        Brevanne.Game.Presentation.Exciters.ExciterCatalog.Reset();
+        NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = new Brevanne.Game.Presentation.Exciters.ExciterProperties(ExciterEffectType.HoleInOne) }, true);
         _bar.animateNextUpdate();
         Publish(p => p.level = new Level(450, 13, 4, 400, 500));
-        Assert.Null(Entity.FindFirst<Brevanne.Game.Presentation.LevelUpExciterController>());
+        Assert.Null(Entity.FindFirst<Brevanne.Game.Presentation.Exciters.LevelUpExciterController>());
 
-        Seconds(Brevanne.Game.Presentation.ExciterTemplates.BannerLength + 1.5f);
-        var levelUp = Entity.FindAll<Brevanne.Game.Presentation.LevelUpExciterController>().Single(x => x.Entity.ActiveInHierarchy);
+        Seconds(Brevanne.Game.Presentation.Exciters.ExciterTemplates.BannerLength + 1.5f);
+        var levelUp = Entity.FindAll<Brevanne.Game.Presentation.Exciters.LevelUpExciterController>().Single(x => x.Entity.ActiveInHierarchy);
         Assert.Equal("LEAGUE UP!!", levelUp.mLevelUpText.Value);
         Assert.True(levelUp.Animator.GetBool("Bronze") && levelUp.Animator.GetBool("Num1"));
     }

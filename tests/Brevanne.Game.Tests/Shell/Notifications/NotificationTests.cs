@@ -3,7 +3,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Notifications;
 
-namespace Brevanne.Game.Tests.Notices;
+namespace Brevanne.Game.Tests.Shell.Notifications;
 
 public sealed class NotificationTests : GameTest
 {

@@ -1,13 +1,15 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;
 
-namespace Brevanne.Game.Tests.Overlays;
+namespace Brevanne.Game.Tests.Shell.Overlays;
 
 public sealed class ModalMenuTests : GameTest
 {

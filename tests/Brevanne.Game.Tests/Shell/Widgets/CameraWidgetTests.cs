@@ -7,7 +7,7 @@ using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Simulation.Ball;
 using static Brevanne.Protocol.BVM_Enums;
 
-namespace Brevanne.Game.Tests.Widgets;
+namespace Brevanne.Game.Tests.Shell.Widgets;
 
 public sealed class CameraWidgetTests : GameTest
 {

@@ -1,9 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Shell.Widgets;
 
-namespace Brevanne.Game.Tests.Widgets;
+namespace Brevanne.Game.Tests.Shell.Widgets;
 
 public sealed class CircularProgressTests : GameTest
 {

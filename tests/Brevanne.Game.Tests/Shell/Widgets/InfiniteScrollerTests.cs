@@ -4,7 +4,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Widgets;
 
-namespace Brevanne.Game.Tests.Widgets;
+namespace Brevanne.Game.Tests.Shell.Widgets;
 
 /// <summary>The wheel scroller's glide, slow-down and snaps, on a wheel 500 units round.</summary>
 public sealed class InfiniteScrollerTests : GameTest

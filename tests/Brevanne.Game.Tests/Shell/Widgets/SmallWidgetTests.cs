@@ -2,11 +2,13 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Widgets;
 
-namespace Brevanne.Game.Tests.Widgets;
+namespace Brevanne.Game.Tests.Shell.Widgets;
 
 public sealed class SmallWidgetTests : GameTest
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 
-namespace Brevanne.Game.Tests.Widgets;
+namespace Brevanne.Game.Tests.Shell.Widgets;
 
 public sealed class SwipeDirectionTests
 {

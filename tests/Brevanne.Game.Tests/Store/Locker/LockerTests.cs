@@ -1,11 +1,13 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Session;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Store.Apparel;
 using Brevanne.Game.Store.Apparel.Locker;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
+using Brevanne.Protocol.Records;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Tests.Store.Locker;

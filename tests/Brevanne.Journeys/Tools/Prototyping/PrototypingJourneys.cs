@@ -49,7 +49,7 @@ public sealed class PrototypingJourneys
         var swing = Entity.FindFirst<PlaySceneController>()!.GetSwingControllerInstance();
         Assert.InRange(slider.Value, 40f, 60f);
         Assert.Equal(MathF.Truncate(slider.Value), swing.BackSwingPower);
-        var mode = (GameModeBase)Game.Core.GameManager.Instance!.CurrentGameMode!;
+        var mode = (GameModeBase)Game.Core.Session.GameManager.Instance!.CurrentGameMode!;
         var strokes = mode.GameState.strokeList.Count;
         new ChallengeGolfer(world.Driver).Swipe(1f);
         await world.WaitFor(() => mode.GameState.strokeList.Count > strokes && ChallengeGolfer.ReadyToSwing(), "the shot with half the backswing power", 120);
@@ -106,7 +106,7 @@ public sealed class PrototypingJourneys
         world.Driver.WaitSeconds(0.5f);
         Assert.False(panel.IsShowing);
 
-        var mode = (GameModeBase)Game.Core.GameManager.Instance!.CurrentGameMode!;
+        var mode = (GameModeBase)Game.Core.Session.GameManager.Instance!.CurrentGameMode!;
         var strokes = mode.GameState.strokeList.Count;
         new ChallengeGolfer(world.Driver).Swipe(1f);
         await world.WaitFor(() => mode.GameState.strokeList.Count > strokes && ChallengeGolfer.ReadyToSwing(), "the shot of the " + yards + " yard club", 120);

@@ -6,6 +6,8 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.DevTools.PhysicsPrototyping;
 using Brevanne.Game.DevTools.Tuner;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Server;
 using Brevanne.Journeys.Challenges;
 using Brevanne.Journeys.Harness;
@@ -13,7 +15,7 @@ using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol.Catalogs;
 
-namespace Brevanne.Journeys.Tools.Tuning;
+namespace Brevanne.Journeys.Tools.Prototyping;
 
 /// <summary>
 /// The tools' own file exchange against a real FTP server on the loopback interface, on a machine that writes

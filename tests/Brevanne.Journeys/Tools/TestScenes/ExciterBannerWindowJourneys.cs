@@ -1,10 +1,10 @@
 using Brevanne.Engine;
-using Brevanne.Game.DevTools.TestScreens;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.DevTools.TestScenes;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;
 
-namespace Brevanne.Journeys.Tools.TestScreens;
+namespace Brevanne.Journeys.Tools.TestScenes;
 
 /// <summary>In a real window: every banner with sample content is played from the exciter screen and pictured when full.</summary>
 public sealed class ExciterBannerWindowJourneys

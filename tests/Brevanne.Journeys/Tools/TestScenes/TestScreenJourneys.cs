@@ -1,10 +1,10 @@
 using Brevanne.Engine;
-using Brevanne.Game.DevTools.TestScreens;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.DevTools.TestScenes;
+using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Shell;
 
-namespace Brevanne.Journeys.Tools.TestScreens;
+namespace Brevanne.Journeys.Tools.TestScenes;
 
 /// <summary>The test screens opened by name with the bundled server, driven with the pointer.</summary>
 public sealed class TestScreenJourneys

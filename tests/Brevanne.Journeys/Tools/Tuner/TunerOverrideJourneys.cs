@@ -1,6 +1,9 @@
 using Brevanne.Engine;
 using Brevanne.Game.DevTools.Tuner;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Cameras;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Game.Simulation.Ball;

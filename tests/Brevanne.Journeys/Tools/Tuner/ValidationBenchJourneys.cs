@@ -1,6 +1,10 @@
 using Brevanne.Engine;
 using Brevanne.Game.DevTools.Tuner;
 using Brevanne.Game.Modes;
+using Brevanne.Game.Modes.Contest;
+using Brevanne.Game.Modes.DailyNine;
+using Brevanne.Game.Modes.Replay;
+using Brevanne.Game.Modes.State;
 using Brevanne.Game.Play.Scene;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Replays;
@@ -20,7 +24,7 @@ public sealed class ValidationBenchJourneys
     static GameModeBase[] Rounds()
     {
         var contest = new GameModeContest { HoleDefinitions = [new GameModeHoleDefinition(Hole(5, 4), 20202)], GameBracket = (GameBracket)5 };
-        contest.Difficulty = Game.Core.StaticFunctions.GetContestDifficultyByBracketID(5);
+        contest.Difficulty = Game.Core.Helpers.StaticFunctions.GetContestDifficultyByBracketID(5);
         contest.ExtendedGameState.contestID = 77;
         contest.GameState.holeCount = 1;
         var daily = new GameModeDaily9 { HoleDefinitions = [new GameModeHoleDefinition(Hole(7, 4), 30303)], GameBracket = (GameBracket)2, Difficulty = GameDifficulty.Easy };

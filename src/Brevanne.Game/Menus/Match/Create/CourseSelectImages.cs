@@ -1,5 +1,6 @@
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Match.Create;
 

@@ -3,12 +3,16 @@ using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Menus.Common;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Match.Create;
@@ -293,7 +297,7 @@ public sealed class CreateMatchCourseTypeSelectButton : Behaviour
         bgShader.initItem(ReferenceEquals(initCourseItem, selected));
     }
 
-    public void setItemState(Store.ItemTypeButtonState itemState, bool animate) => bgShader.setItemState(itemState, animate);
+    public void setItemState(Store.Purchasing.ItemTypeButtonState itemState, bool animate) => bgShader.setItemState(itemState, animate);
 
     /// <summary>Compared by identity: only the very record the button stands for selects it.</summary>
     public void updateButton(CourseSelectItem selected)

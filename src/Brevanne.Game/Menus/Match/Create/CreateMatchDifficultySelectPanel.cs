@@ -2,6 +2,8 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
@@ -136,7 +138,7 @@ public sealed class CreateMatchDifficultySelectButton : Behaviour
         bgShader.initItem(buttonType == selected);
     }
 
-    public void setItemState(Store.ItemTypeButtonState itemState, bool animate) => bgShader.setItemState(itemState, animate);
+    public void setItemState(Store.Purchasing.ItemTypeButtonState itemState, bool animate) => bgShader.setItemState(itemState, animate);
 
     public void updateButton(GameDifficulty selected)
     {
@@ -151,7 +153,7 @@ public sealed class CreateMatchDifficultySelectButton : Behaviour
     {
         var e = slot.Child(name).Fill();
         var face = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Medium);
-        face.Color = SelectionHighlight.ColorOf(Store.ItemTypeButtonState.NOT_SELECTED);
+        face.Color = SelectionHighlight.ColorOf(Store.Purchasing.ItemTypeButtonState.NOT_SELECTED);
         var button = e.AddComponent<Button>();
         button.TargetGraphic = face;
 

@@ -1,6 +1,11 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
@@ -9,6 +14,7 @@ using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Social;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 

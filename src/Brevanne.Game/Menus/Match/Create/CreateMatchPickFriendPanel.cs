@@ -2,12 +2,15 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Match.Create;

@@ -4,6 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Social;
 using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Match.Create;
 

@@ -3,6 +3,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Store;
+using Brevanne.Game.Store.Purchasing;
 
 namespace Brevanne.Game.Menus.Match.Create;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay.Validation;
 
 /// <summary>
 /// Decides whether a replayed shot ended where it was recorded. It passes once the ball, touching the ground, is

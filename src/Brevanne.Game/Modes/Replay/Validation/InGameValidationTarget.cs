@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Ball;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay.Validation;
 
 /// <summary>
 /// The validation target of a player's saved replay: no visuals, a sphere around the recorded resting point.

@@ -2,11 +2,12 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Play.Cameras;
-using Brevanne.Game.Presentation;
+using Brevanne.Game.Presentation.Shadows;
 using Brevanne.Game.Simulation.Ball;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay.Validation;
 
 /// <summary>
 /// The validation target that shows itself: a ring laid on the course at the recorded resting point, and the

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Simulation.Ball;
 
-namespace Brevanne.Game.Modes;
+namespace Brevanne.Game.Modes.Replay.Validation;
 
 /// <summary>
 /// The volume a validation target judges with: a sphere around the recorded resting point. It reports, step by

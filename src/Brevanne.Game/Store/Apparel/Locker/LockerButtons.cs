@@ -166,7 +166,7 @@ public sealed class ApplyChangesButton : Behaviour
             notificationNumberText.Value = apparelWardrobe.getUnownedShoppingCartItems().Count.ToString(CultureInfo.InvariantCulture);
         }
 
-        caption?.Value = Core.GameStrings.Get(free ? Core.StringKeys.LockerSave : Core.StringKeys.LockerCartTitle);
+        caption?.Value = Core.Helpers.GameStrings.Get(free ? Core.Localization.StringKeys.LockerSave : Core.Localization.StringKeys.LockerCartTitle);
     }
 
     public void OnClick() => OnApplyButtonCLick?.Invoke();
