@@ -34,6 +34,9 @@ public static class ContestHistoryTemplate
     {
         var root = new Entity(ContestSceneController.HistoryOverlayName, parent, rectTransform: true).Fill();
         var f = KitUi.Dialog(root, "HistoryDialog", GameStrings.Get("HistoryTitle"), Width, Height);
+
+        // Nothing but the list and the close button: the list runs down to the dialog's foot.
+        f.WithoutButtonRow();
         root.AddComponent<SpriteManager>();
         var c = root.AddComponent<ContestHistorySceneController>();
         c.frame = f;

@@ -1,5 +1,5 @@
 using Brevanne.Engine;
-using Brevanne.Game.Shell.Kit;
+using Brevanne.Engine.UI;
 
 namespace Brevanne.Game.Shell.Lists;
 
@@ -9,10 +9,10 @@ namespace Brevanne.Game.Shell.Lists;
 /// </summary>
 public static class RowButtons
 {
-    /// <summary>The button under <paramref name="slot"/> (or on it) calls <paramref name="click"/> alone.</summary>
+    /// <summary>The button on <paramref name="slot"/> (or the first under it) calls <paramref name="click"/> alone.</summary>
     public static void Rebind(Entity? slot, Action click)
     {
-        if (slot?.GetComponentInChildren<KitButton>(includeInactive: true) is { } button)
+        if ((slot?.GetComponent<Button>() ?? slot?.GetComponentInChildren<Button>(includeInactive: true)) is { } button)
         {
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(click);
