@@ -564,8 +564,12 @@ public sealed class TutorialMenuController : Behaviour
         action?.Invoke();
     }
 
-    public void PlayHandPressAnimation(RectTransform aPositionParent) =>
-        mTutorialHelper.PlayHandPressAnimation(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aPositionParent));
+    /// <summary>The hand presses the sale button without a pause between presses; it is laid on the button again each press (the bar may still settle).</summary>
+    public void PlayHandPressAnimation(RectTransform aPositionParent)
+    {
+        TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aPositionParent);
+        mTutorialHelper.PlayHandPressAnimationNonStop(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aPositionParent));
+    }
 
     /// <summary>Hides the menu panel's other parts (shop strip, corner buttons) so the eye stays on the tour.</summary>
     public void DisableMenuCanvasItems(params string[] aDoNotDisableNames)
