@@ -173,8 +173,10 @@ public sealed class PlaySceneFaultJourneys
         Assert.NotNull(stroke);
         var restedAt = scene._ballController.Transform.Position;
         var strokes = round.StrokeCount;
-        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ReplayShot, [new StrokeReplayData { Stroke = stroke }]));
+        var replay = new StrokeReplayData { Stroke = stroke, StrokeCount = strokes - 1 };
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ReplayShot, [replay]));
         Assert.True(scene.IsReplaying);
+        Assert.Same(replay, round.StrokeToReplay); // the round counts the strokes as they stood at the hit
 
         // The intro badge bursts in, slides to the top-left corner as the swing starts, and leaves with the ball at rest.
         var intro = Assert.IsType<Game.Replays.ReplayExciterController>(scene.animationsController!.GetExciterController());
@@ -195,6 +197,7 @@ public sealed class PlaySceneFaultJourneys
         await play.World.WaitFor(() => !intro.IsAlive(), "the badge to leave", 5);
         Assert.Equal(strokes, round.StrokeCount);
         Assert.Contains(nameof(round.OnReplayFinished), round.Heard);
+        Assert.Null(round.StrokeToReplay);
         Assert.True(Vector3.Distance(restedAt, scene._ballController.Transform.Position) < 1f, "the replay flies as the stroke did");
     }
 
