@@ -147,6 +147,23 @@ public sealed class PlaySceneFaultJourneys
     }
 
     [Fact]
+    public async Task A_slow_report_shows_one_sending_text_the_hud_line_first_then_the_large_line_alone()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        var canvas = Entity.FindFirst<Game.Shell.Loading.DynamicLoadingCanvasController>()!;
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ShowSendingDataUI, []));
+        play.Driver.Frames(2);
+        Assert.NotEqual(string.Empty, scene._inGameHud!.Card.StatusText);
+        play.Driver.WaitSeconds(Game.Shell.Loading.DynamicLoadingCanvasController.SEND_DATA_WAIT_TIME + 0.5f);
+        Assert.True(canvas.LoadNextHoleInstance.IsAlive(), "a slow report shows the large line");
+        Assert.Equal(string.Empty, scene._inGameHud.Card.StatusText);
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ShowSendingDataUI, [true]));
+        play.Driver.Frames(2);
+        Assert.False(canvas.LoadNextHoleInstance.IsAlive());
+    }
+
+    [Fact]
     public async Task A_swing_with_no_surface_under_the_ball_readies_the_same_stroke_again_uncounted()
     {
         await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));

@@ -265,6 +265,25 @@ public sealed partial class PlaySceneController
     {
         SetLoadingPanel(true);
         LoadingCanvas?.ActivateSendingDataGraphics();
+        _sendingLineWatch ??= StartRoutine(HudLineGivesWayToSendingLine());
+    }
+
+    private Routine? _sendingLineWatch;
+
+    /// <summary>A report that takes long gets the large "sending" line; the HUD's small line then goes, so one wait shows one text.</summary>
+    private IEnumerator HudLineGivesWayToSendingLine()
+    {
+        while (LoadingCanvas is { sendDataCoroutine: not null } canvas && canvas.Entity.ActiveInHierarchy && !canvas.LoadNextHoleInstance.IsAlive())
+        {
+            yield return null;
+        }
+
+        if (LoadingCanvas is { } shown && shown.LoadNextHoleInstance.IsAlive())
+        {
+            _inGameHud?.ShowSendingData(false);
+        }
+
+        _sendingLineWatch = null;
     }
 
     public void DeactivateSendingDataGraphics()
