@@ -263,4 +263,20 @@ public sealed class ContestMenuTests : GameTest
         Frames(60 * 5);
         Assert.Empty(ended);
     }
+
+    // A flip squashes in 0.3 s and opens out in 0.4 s; a join from the back swings edge-on, past the back and
+    // settles from 30 degrees over 0.7 s; both change side 0.3 s in.
+    [Theory]
+    [InlineData(CardTurn.Flip, 0f, 1f)]
+    [InlineData(CardTurn.Flip, 0.15f, 0.5f)]
+    [InlineData(CardTurn.Flip, 0.3f, 0f)]
+    [InlineData(CardTurn.Flip, 0.5f, 0.5f)]
+    [InlineData(CardTurn.Flip, 0.7f, 1f)]
+    [InlineData(CardTurn.Swing, 0f, 1f)]
+    [InlineData(CardTurn.Swing, 0.3f, 0.0872f)]
+    [InlineData(CardTurn.Swing, 0.451f, 0.8192f)]
+    [InlineData(CardTurn.Swing, 0.601f, 0.8660f)]
+    [InlineData(CardTurn.Swing, 0.701f, 1f)]
+    public void A_card_turn_follows_its_profile(CardTurn kind, float seconds, float width) =>
+        Assert.Equal(width, ContestDetailPanel.TurnWidth(kind, seconds), 3);
 }

@@ -76,7 +76,7 @@ public sealed partial class ContestDetailPanel
             return;
         }
 
-        Turn(SetOverviewView, () => StartSpin(type));
+        Turn(CardTurn.Swing, SetOverviewView, () => StartSpin(type));
     }
 
     private void OpenCurrencyStore(int startingPoint)
@@ -269,7 +269,7 @@ public sealed partial class ContestDetailPanel
         }
 
         SoundManager.Instance?.PlaySoundEffect(SoundNames.PuttUmbrella);
-        Turn(overviewActive ? SetPrizeTierView : SetOverviewView, NavigationManager.EndTransition);
+        Turn(CardTurn.Flip, overviewActive ? SetPrizeTierView : SetOverviewView, NavigationManager.EndTransition);
     }
 
     public void SetOverviewView()
@@ -291,9 +291,36 @@ public sealed partial class ContestDetailPanel
         contestDetailBGImage.Entity.SetActive(false);
     }
 
-    /// <summary>The card squashes to nothing across, changes side at the middle and opens out again.</summary>
-    private void Turn(Action halfway, Action done)
+    /// <summary>The card's width at a time into a turn: a flip squashes it to nothing and opens it again; a swing
+    /// turns it about its upright axis, past the front and back to it, so its width follows the angle.</summary>
+    public static float TurnWidth(CardTurn kind, float seconds)
     {
+        if (kind == CardTurn.Flip)
+        {
+            return seconds < TurnHalfwaySeconds ? 1f - (seconds / TurnHalfwaySeconds) : MathF.Min(1f, (seconds - TurnHalfwaySeconds) / FlipOutSeconds);
+        }
+
+        var angle = SwingKeys[^1].Degrees;
+        for (var i = 1; i < SwingKeys.Length; i++)
+        {
+            if (seconds <= SwingKeys[i].Seconds)
+            {
+                var (t0, a0) = SwingKeys[i - 1];
+                var (t1, a1) = SwingKeys[i];
+                angle = a0 + ((a1 - a0) * Math.Clamp((seconds - t0) / (t1 - t0), 0f, 1f));
+                break;
+            }
+        }
+
+        return MathF.Abs(MathF.Cos(angle * MathF.PI / 180f));
+    }
+
+    public static float TurnSeconds(CardTurn kind) => kind == CardTurn.Flip ? TurnHalfwaySeconds + FlipOutSeconds : SwingKeys[^1].Seconds;
+
+    /// <summary>The card turns, changes side a third of a second in, and runs <paramref name="done"/> when it is square again.</summary>
+    private void Turn(CardTurn kind, Action halfway, Action done)
+    {
+        _turnKind = kind;
         _turnHalfway = halfway;
         _turnDone = done;
         _turnTime = 0f;
@@ -308,16 +335,15 @@ public sealed partial class ContestDetailPanel
 
         var before = _turnTime;
         _turnTime += Time.DeltaTime;
-        if (before < SideTurnSeconds && _turnTime >= SideTurnSeconds)
+        if (before < TurnHalfwaySeconds && _turnTime >= TurnHalfwaySeconds)
         {
             var halfway = _turnHalfway;
             _turnHalfway = null;
             halfway?.Invoke();
         }
 
-        var width = _turnTime < SideTurnSeconds ? 1f - (_turnTime / SideTurnSeconds) : MathF.Min(1f, (_turnTime - SideTurnSeconds) / SideTurnSeconds);
-        Transform.LocalScale = new Vector3(width, 1f, 1f);
-        if (_turnTime >= 2f * SideTurnSeconds)
+        Transform.LocalScale = new Vector3(TurnWidth(_turnKind, _turnTime), 1f, 1f);
+        if (_turnTime >= TurnSeconds(_turnKind))
         {
             _turnTime = -1f;
             Transform.LocalScale = Vector3.One;
@@ -327,3 +353,4 @@ public sealed partial class ContestDetailPanel
         }
     }
 }
+

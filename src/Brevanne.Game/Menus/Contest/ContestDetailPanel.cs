@@ -35,7 +35,14 @@ public sealed partial class ContestDetailPanel : Behaviour
     public const string GameModeName = "Contest";
     public const int CoinsStartingPoint = 1;
     public const int BarsStartingPoint = 2;
-    private const float SideTurnSeconds = 0.35f;
+
+    /// <summary>Every turn changes side this far in (s); a flip then opens out over <see cref="FlipOutSeconds"/>.</summary>
+    public const float TurnHalfwaySeconds = 0.3f;
+    public const float FlipOutSeconds = 0.4f;
+
+    /// <summary>The swing of a join from the back side: angle about the upright axis (degrees) against time (s);
+    /// the side changes at its edge-on point, the jump past the back takes a thousandth of a second.</summary>
+    private static readonly (float Seconds, float Degrees)[] SwingKeys = [(0f, 0f), (0.3f, -85f), (0.301f, 100f), (0.601f, -30f), (0.701f, 0f)];
 
     public Text header = null!;
     public Image contestDetailBGImage = null!;
@@ -86,6 +93,7 @@ public sealed partial class ContestDetailPanel : Behaviour
     public GameModeContest? StartedMode { get; private set; }
 
     private float _turnTime = -1f;
+    private CardTurn _turnKind;
     private Action? _turnHalfway;
     private Action? _turnDone;
 
