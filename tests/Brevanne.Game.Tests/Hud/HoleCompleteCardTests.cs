@@ -68,6 +68,14 @@ public sealed class HoleCompleteCardTests : GameTest
         Assert.Equal(1f, card.bvpRows[0].bg1.Color.A, 3);
         Assert.True(card.bvpRows[0].typePoints1.Entity.ActiveSelf);
         Assert.Equal(BVPDisplayRowController.FaceDownAlpha, card.bvpRows[4].bg1.Color.A, 3);
+        Assert.False(card.RowsTurned);
+
+        // The fifth row starts at 3 s and stands face up 0.71 s later: from then the card reads whole.
+        Seconds(2.1f);
+        Assert.False(card.RowsTurned);
+        Seconds(0.2f);
+        Assert.True(card.RowsTurned);
+        Assert.All(card.bvpRows, r => Assert.True(r.typePoints1.Entity.ActiveSelf));
 
         Assert.Equal(["E", "-1", "E", string.Empty], card.scorecard9Columns.Take(4).Select(c => c.roundText.Value));
         Assert.Equal(("12", "E", "36"), (card.outScoreTotal.Value, card.outRoundTotal.Value, card.outParTotal.Value));

@@ -111,8 +111,10 @@ public sealed class CampaignJourneys
         await world.WaitFor(
             () =>
             {
-                cardFrames = Entity.FindFirst<PlaySceneController>()?._inGameHud is { HoleCardShown: true } ? cardFrames + 1 : 0;
-                if (cardFrames == PictureAfterFrames)
+                // The card's picture waits for its points rows to have turned over: before, they are faint bars.
+                var card = Entity.FindFirst<PlaySceneController>()?._inGameHud is { HoleCardShown: true } hud ? hud.Card.Current : null;
+                cardFrames = card is { RowsTurned: true } ? cardFrames + 1 : 0;
+                if (cardFrames == SettledCardFrames)
                 {
                     Shoot(world, "campaign-hole-card");
                 }
@@ -155,6 +157,7 @@ public sealed class CampaignJourneys
 
     /// <summary>Frames a screen of the round shows before its picture is taken, and between presses on the awards.</summary>
     const int PictureAfterFrames = 40;
+    const int SettledCardFrames = 5;
     const int StarsPictureAfterFrames = 150;
     const int PressEveryFrames = 90;
 

@@ -90,7 +90,8 @@ public sealed class Autoplayer
         if (inCup && scene._inGameHud is { HoleCardShown: true } hud)
         {
             // The card of the hole lies in the HUD's overlay, not under the host that keeps track of it.
-            if (++_cardTicks >= CardReadTicks && hud.Card.Current?.Transform.FindDeep(HoleCompleteCard.ContinueButtonName) is { } button)
+            // It reads the card as a player would: not before every points row has turned over.
+            if (++_cardTicks >= CardReadTicks && hud.Card.Current is { RowsTurned: true } card && card.Transform.FindDeep(HoleCompleteCard.ContinueButtonName) is { } button)
             {
                 _cardTicks = 0;
                 Press(button.Entity);

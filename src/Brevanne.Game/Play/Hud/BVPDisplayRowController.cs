@@ -32,6 +32,9 @@ public sealed class BVPDisplayRowController : Behaviour
     public Text typePoints1 = null!;
     public Image bg1 = null!;
 
+    /// <summary>True once the row has finished its turn and stands face up (shown, or blank without an icon).</summary>
+    public bool Turned { get; private set; }
+
     /// <summary>The row's label key by kind; a score row names the strokes under par.</summary>
     public static string? LabelKey(BVPDisplay points) => points.type switch
     {
@@ -116,7 +119,7 @@ public sealed class BVPDisplayRowController : Behaviour
         t.TweenScaleY(0f, TurnInSeconds).SetDelay(delay).SetTarget(t).OnComplete(() =>
         {
             activateRow();
-            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetTarget(t);
+            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetTarget(t).OnComplete(() => Turned = true);
         });
     }
 
