@@ -104,8 +104,6 @@ public sealed partial class InGameHud
 
     public bool ClubPanelOpen => _clubPanelActive;
 
-    public bool BallPanelOpen => _ballPanelActive;
-
     /// <summary>A section's place in the column, counted down from its top.</summary>
     public static float ColumnY(RectTransform section) => -section.AnchoredPosition.Y;
 
