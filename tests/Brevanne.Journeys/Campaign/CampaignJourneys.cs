@@ -40,7 +40,7 @@ public sealed class CampaignJourneys
 
     static CampaignMainScreenController? Screen => Entity.FindAll<CampaignMainScreenController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
-    static async Task<CampaignMainScreenController> OpenCampaignAsync(StartupWorld world)
+    internal static async Task<CampaignMainScreenController> OpenCampaignAsync(StartupWorld world)
     {
         var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Campaign");
         StoreWorld.Click(world, card._clicker.Entity);
@@ -49,7 +49,7 @@ public sealed class CampaignJourneys
         return Screen!;
     }
 
-    static CampaignDetailButton HoleButton(CampaignCourseDetailController detail, int hole) => detail.currentDetailPanel!.campaignDetailBtns[hole];
+    internal static CampaignDetailButton HoleButton(CampaignCourseDetailController detail, int hole) => detail.currentDetailPanel!.campaignDetailBtns[hole];
 
     [Fact]
     public async Task A_guest_opens_the_campaign_meets_a_locked_course_and_starts_the_free_first_hole()

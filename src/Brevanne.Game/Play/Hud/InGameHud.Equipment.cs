@@ -238,6 +238,18 @@ public sealed partial class InGameHud
         clubFlipper.SetActiveClub(club, false);
     }
 
+    /// <summary>
+    /// The wheel stands on the club in hand, however the hand got it: the scene picks a hole's first club before the
+    /// HUD knows the round, and a mulligan or a resumed round gives the golfer a club back directly.
+    /// </summary>
+    internal void CentreWheelOnClubInHand()
+    {
+        if (_golfer?.CurrentClub is { } held && clubFlipper.currentActiveClub?.ClubHead != held.ClubHead && clubFlipper.clubs.Exists(c => c.ClubHead == held.ClubHead))
+        {
+            clubFlipper.SetActiveClub(held, false);
+        }
+    }
+
     /// <summary>Catalog ids repeat across club heads: a club is known by both.</summary>
     public static bool SameClub(ClubInfo? a, ClubInfo? b) =>
         a is not null && b is not null && (ReferenceEquals(a, b) || (a.ID == b.ID && a.ClubHead == b.ClubHead && a.TypeOfClub == b.TypeOfClub));

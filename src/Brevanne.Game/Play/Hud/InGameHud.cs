@@ -289,6 +289,8 @@ public sealed partial class InGameHud : Behaviour
             ChooseClosestClub(targetDistance);
         }
 
+        CentreWheelOnClubInHand();
+
         if (KeepUIPanelHidden())
         {
             ShowAnimatedPanels();
