@@ -206,6 +206,8 @@ public class BallItem : Behaviour
     public ItemTypeButtonState getNextButtonState(BALL_CATEGORY_TYPE selectedItem) =>
         selectedItem == ballType ? ItemTypeButtonState.CURRENTLY_SELECTED : ItemTypeButtonState.NOT_SELECTED;
 
+    public BALL_CATEGORY_TYPE GetBallType() => ballType;
+
     private static readonly Color[] Tints =
     [
         Color.White,
