@@ -231,6 +231,7 @@ public sealed class RaylibHost : IDisposable
             _last = now;
         }
 
+        RaylibAudio.Watch();
         var ticks = Math.Clamp((int)(_accumulator / TickSeconds), 1, MaxTicksPerFrame);
         _accumulator = Math.Clamp(_accumulator - (ticks * TickSeconds), 0.0, TickSeconds);
         var tickMilliseconds = 0.0;
