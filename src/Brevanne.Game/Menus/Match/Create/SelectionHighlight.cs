@@ -1,25 +1,42 @@
 using Brevanne.Engine;
-using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
-using Brevanne.Game.Core;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Purchasing;
 
 namespace Brevanne.Game.Menus.Match.Create;
 
 /// <summary>
-/// The highlight every selection button of the create-match screens shares (the overview tabs, the nine buttons
-/// and the difficulty buttons): the chosen one takes the selected colour, the others the available colour; a change
-/// of choice fades the colour over a second.
+/// The gradient background every selection button of the mode menus shares (the challenge groups, the create-match
+/// overview tabs, the nine buttons and the difficulty buttons): the chosen one's top takes the selected colour, the
+/// others' the available colour, over the gradient's dark foot; a change of choice blends the colours over a second.
+/// The gradient lies on the button's moving face, under its label, so the button still lifts and squashes.
 /// </summary>
 public sealed class SelectionHighlight
 {
     public const float FadeSeconds = 1f;
 
-    readonly Image? _background;
-    Tween? _fade;
+    readonly BackgroundShaderController? _background;
 
-    public SelectionHighlight(Image? background) => _background = background;
+    public SelectionHighlight(Image? face)
+    {
+        if (face is null)
+        {
+            return;
+        }
+
+        var e = face.Entity.Child("Gradient").Fill();
+        e.Transform.SetAsFirstSibling();
+        var image = e.AddComponent<Image>();
+        image.Sprite = face.Sprite;
+        image.Type = face.Type;
+        image.PixelsPerUnitMultiplier = face.PixelsPerUnitMultiplier;
+        image.RaycastTarget = false;
+        _background = e.AddComponent<BackgroundShaderController>();
+    }
+
+    /// <summary>The button's gradient background (none for a button built without a face).</summary>
+    public BackgroundShaderController? Background => _background;
 
     public ItemTypeButtonState State { get; private set; }
 
@@ -33,20 +50,23 @@ public sealed class SelectionHighlight
             return;
         }
 
-        _fade?.Kill();
         var target = ColorOf(itemState);
-        if (!animate)
+        if (animate)
         {
-            _background.Color = target;
-            return;
+            _background.animateToBackgroundColor(target, null, FadeSeconds);
         }
-
-        var image = _background;
-        _fade = Tween.To(() => image.Color, c => image.Color = c, target, FadeSeconds).SetUnscaled().SetTarget(image);
+        else
+        {
+            _background.setBackgroundColor(target);
+        }
     }
 
     /// <summary>Sets the state for a choice without animation (1 when the button stands for it).</summary>
-    public void initItem(bool isChosen) => setItemState(isChosen ? ItemTypeButtonState.CURRENTLY_SELECTED : ItemTypeButtonState.NOT_SELECTED, false);
+    public void initItem(bool isChosen)
+    {
+        _background?.init();
+        setItemState(isChosen ? ItemTypeButtonState.CURRENTLY_SELECTED : ItemTypeButtonState.NOT_SELECTED, false);
+    }
 
     /// <summary>Moves to the state for a new choice, animated.</summary>
     public void updateButton(bool isChosen) => setItemState(isChosen ? ItemTypeButtonState.CURRENTLY_SELECTED : ItemTypeButtonState.NOT_SELECTED, true);
