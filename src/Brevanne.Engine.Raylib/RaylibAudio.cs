@@ -26,7 +26,8 @@ internal static unsafe class RaylibAudio
 
     public static void Open()
     {
-        Volatile.Write(ref _lastFill, Stopwatch.GetTimestamp());
+        // Zero until the device first asks: a device slow to start is not taken for one that stopped.
+        Volatile.Write(ref _lastFill, 0L);
         RL.Raylib.InitAudioDevice();
         if (!RL.Raylib.IsAudioDeviceReady())
         {
@@ -59,12 +60,13 @@ internal static unsafe class RaylibAudio
     public static bool IsStalled(long lastFill, long now) => Stopwatch.GetElapsedTime(lastFill, now).TotalSeconds > StallSeconds;
 
     /// <summary>
-    /// Called by the frame loop: a playing stream whose device has stopped asking for samples is closed and
-    /// opened again; once it plays again the engine is told that the device changed.
+    /// Called by the frame loop: a playing stream whose device asked for samples and then stopped asking is
+    /// closed and opened again; once it plays again the engine is told that the device changed.
     /// </summary>
     public static void Watch()
     {
-        if (!Active || !IsStalled(Volatile.Read(ref _lastFill), Stopwatch.GetTimestamp()))
+        var lastFill = Volatile.Read(ref _lastFill);
+        if (!Active || lastFill == 0L || !IsStalled(lastFill, Stopwatch.GetTimestamp()))
         {
             return;
         }
