@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Challenge;
+using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Records;
@@ -107,12 +108,12 @@ public sealed class ChallengeMenuTests : GameTest
     }
 
     [Fact]
-    public void A_group_button_wears_its_state_on_a_gradient_over_a_black_foot_and_blends_a_new_choice_in_a_second()
+    public void A_group_button_wears_its_state_on_a_gradient_deepening_to_its_foot_and_blends_a_new_choice_in_a_second()
     {
         var button = ChallengeTypeButton.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Groups").Entity, "Group");
         button.initItem(new ChallengeGroupDisplay(eChallengeGroup.GROUP_2, "Advanced", 4, 12, "bv_club", []), eChallengeGroup.GROUP_2, null, null);
         var gradient = button.bgShader.Background!;
-        Assert.Equal((AppColors.selectedColor, Color.Black), (gradient.ShownTop, gradient.ShownBottom));
+        Assert.Equal((AppColors.selectedColor, SelectionHighlight.FootOf(AppColors.selectedColor)), (gradient.ShownTop, gradient.ShownBottom));
 
         button.bgShader.updateButton(false);
         for (var i = 0; i < 30; i++)
@@ -127,6 +128,6 @@ public sealed class ChallengeMenuTests : GameTest
             Runtime.Tick(1f / 60f);
         }
 
-        Assert.Equal((AppColors.availableToPurchaseColor, Color.Black), (gradient.ShownTop, gradient.ShownBottom));
+        Assert.Equal((AppColors.availableToPurchaseColor, SelectionHighlight.FootOf(AppColors.availableToPurchaseColor)), (gradient.ShownTop, gradient.ShownBottom));
     }
 }

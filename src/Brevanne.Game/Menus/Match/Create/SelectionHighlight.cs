@@ -8,13 +8,17 @@ namespace Brevanne.Game.Menus.Match.Create;
 
 /// <summary>
 /// The gradient background every selection button of the mode menus shares (the challenge groups, the create-match
-/// overview tabs, the nine buttons and the difficulty buttons): the chosen one's top takes the selected colour, the
-/// others' the available colour, over the gradient's dark foot; a change of choice blends the colours over a second.
-/// The gradient lies on the button's moving face, under its label, so the button still lifts and squashes.
+/// overview tabs, the nine buttons and the difficulty buttons): the chosen one takes the selected colour, the others
+/// the available colour, each deepening towards its foot; a change of choice blends the colours over a second. The
+/// foot stays a shade of the top rather than black, so the buttons' dark labels stay readable. The gradient lies on
+/// the button's moving face, under its label, so the button still lifts and squashes.
 /// </summary>
 public sealed class SelectionHighlight
 {
     public const float FadeSeconds = 1f;
+
+    /// <summary>How much darker a button's foot is than its top.</summary>
+    public const float FootShade = 0.72f;
 
     readonly BackgroundShaderController? _background;
 
@@ -42,6 +46,9 @@ public sealed class SelectionHighlight
 
     public static Color ColorOf(ItemTypeButtonState state) => PurchaseItemTypeButton.getBackgroundColorFromItemTypeButtonState(state);
 
+    /// <summary>The foot of a button whose top shows <paramref name="top"/>.</summary>
+    public static Color FootOf(Color top) => new(top.R * FootShade, top.G * FootShade, top.B * FootShade, top.A);
+
     public void setItemState(ItemTypeButtonState itemState, bool animate)
     {
         State = itemState;
@@ -53,11 +60,11 @@ public sealed class SelectionHighlight
         var target = ColorOf(itemState);
         if (animate)
         {
-            _background.animateToBackgroundColor(target, null, FadeSeconds);
+            _background.animateToBackgroundColor(target, FootOf(target), FadeSeconds);
         }
         else
         {
-            _background.setBackgroundColor(target);
+            _background.setBackgroundColor(target, FootOf(target));
         }
     }
 
