@@ -232,7 +232,7 @@ public sealed class ScreenTourJourneys
         if (panel == ApparelSceneController.PanelName)
         {
             // The locker itself, once the day's deals that open over it are shut.
-            await tour.CloseEverythingAsync();
+            Entity.FindFirst<Game.Store.Apparel.DailySaleItemController>()?.Close();
             tour.Shoot("panel-apparel-locker", 1.2f);
         }
         else if (panel == ClubSceneController.PanelName && Entity.FindFirst<ClubSceneController>() is { } clubs)
