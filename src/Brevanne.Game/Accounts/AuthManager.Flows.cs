@@ -47,12 +47,18 @@ public sealed partial class AuthManager
     public void nativeChangePassword(Action<PlayerChangePasswordResponse>? success, Action<RestResponseError>? failure, string? currentPassword, string? newPassword)
     {
         _currentAuthRequest = new AuthRequest(null, failure, null);
-        _restLibrary.ChangePassword(new PlayerChangePasswordRequest { currentPassword = currentPassword, newPassword = newPassword }, reply =>
-        {
-            success?.Invoke(reply);
-            getCurrentPlayer().authToken = reply.authToken;
-            saveCurrentPlayer();
-        }, serverAuthFailure);
+        _changePasswordSuccess = success;
+        _restLibrary.ChangePassword(new PlayerChangePasswordRequest { currentPassword = currentPassword, newPassword = newPassword }, nativeChangePasswordSuccess, serverAuthFailure);
+    }
+
+    /// <summary>The caller hears of the new password first; then the record keeps the session the server gave with it.</summary>
+    public void nativeChangePasswordSuccess(PlayerChangePasswordResponse reply)
+    {
+        var success = _changePasswordSuccess;
+        _changePasswordSuccess = null;
+        success?.Invoke(reply);
+        getCurrentPlayer().authToken = reply.authToken;
+        saveCurrentPlayer();
     }
 
     public void nativeForgotPassword(Action? success, Action<RestResponseError>? failure, string? email)

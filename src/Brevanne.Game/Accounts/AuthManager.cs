@@ -40,6 +40,9 @@ public sealed partial class AuthManager
     // Whether the Google Play Games platform was started in this process.
     private bool _googleActivated;
 
+    // The password change's own success callback (the flow's request carries sign-in callbacks only).
+    private Action<PlayerChangePasswordResponse>? _changePasswordSuccess;
+
     private AuthManager()
     {
     }

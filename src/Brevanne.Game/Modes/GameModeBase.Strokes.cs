@@ -274,9 +274,7 @@ public abstract partial class GameModeBase
 
     public virtual void OnStrokeCompleted_OnProcessInstructionSet(Stroke stroke) => OnStrokeCompletedInstructionList.Process();
 
-    public virtual void OnStrokeCompleted_InstructionsFinished()
-    {
-    }
+    public virtual void OnStrokeCompleted_InstructionsFinished() => Log.Debug("GameModeBase:OnStrokeCompleted_InstructionsFinished | Finished queue");
 
     /// <summary>Completes the after-stroke step in progress (the binding of a queued step's completion).</summary>
     protected void OnStrokeCompleted_QueueItemCompleted() => OnStrokeCompletedInstructionList.ItemCompleted();
@@ -393,8 +391,8 @@ public abstract partial class GameModeBase
             gm.productList = [.. reply.productResponse];
         }
 
-        Accounts.Analytics.AnalyticsManager.ConsumableUse(ProductType.MULLIGAN, GameMode.ToString());
         DoMulligan();
+        Accounts.Analytics.AnalyticsManager.ConsumableUse(ProductType.MULLIGAN, GameMode.ToString());
     }
 
     void MulliganUseFail(RestResponseError error, bool refreshed)

@@ -39,6 +39,7 @@ public abstract partial class GameModeBase : IGameMode
     const float WindBaseMph = 1f;
 
     bool _holeReady;
+    bool _doFSPCalc;
     Vector3 _startPosition;
     Vector3 _teePosition;
     Vector3 _pinPosition;
@@ -119,7 +120,11 @@ public abstract partial class GameModeBase : IGameMode
         HoleDefinitions[Math.Min(Math.Max(GameState.currentHoleIndex, 0), HoleDefinitions.Count - 1)];
 
     /// <summary>Compute fine-shot points of strokes.</summary>
-    protected bool DoFSPCalcuation { get; set; }
+    protected bool DoFSPCalcuation
+    {
+        get => _doFSPCalc;
+        set => _doFSPCalc = value;
+    }
 
     /// <summary>Whether anything listens to the instruction stream.</summary>
     protected bool HasInstructionSubscribers => OnGameModeInstruction is not null;

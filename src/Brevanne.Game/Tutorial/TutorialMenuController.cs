@@ -88,11 +88,21 @@ public sealed class TutorialMenuController : Behaviour
 
     private const float SaleScreenPatience = 3f;
 
+    /// <summary>Gap between the caddy's line and the sale screen lifted above it (px).</summary>
+    private const float SaleLineGap = 8f;
+
+    /// <summary>The sale screen is never drawn smaller than this to clear the line; below it the line overlaps.</summary>
+    private const float SaleSmallest = 0.55f;
+
     private Action? _highlightAction;
 
     // The mode card the generic frame lies on; the frame follows it while the row still settles.
     private RectTransform? _framedCard;
     private bool _saleShown;
+
+    // The sale screen's frame while the caddy's line lies under it, and where it stood before it was lifted.
+    private RectTransform? _saleFrame;
+    private Vector2 _saleFrameRest;
     private bool _destroyed;
 
     /// <summary>Builds the overlay over the menu (its parent holds the menu's back button) with every part hidden.</summary>
@@ -330,6 +340,7 @@ public sealed class TutorialMenuController : Behaviour
     /// <summary>The sale screen went away: the tour goes on to the cards.</summary>
     public void AfterSaleBundleModal()
     {
+        RestoreSaleFrame();
         if (mState != eState.DialogCloseBeforeGoingBack && mState != eState.SaleScreen)
         {
             return;
@@ -339,6 +350,67 @@ public sealed class TutorialMenuController : Behaviour
         mBlocker.SetActive(true);
         mTopBarSection.SetActive(true);
         GoToNextState();
+    }
+
+    /// <summary>
+    /// The caddy's line lies along the bottom edge, where the offers show their prices: while it is up, the sale
+    /// screen is drawn smaller under the top edge, so that the line and every price both read. Laid again each frame
+    /// (the line rises into place and the window may change size).
+    /// </summary>
+    private void KeepSaleScreenAboveLine()
+    {
+        if (mState != eState.SaleScreen || !_saleShown || mLastDialog is not { } box || !box.modalDialogObject.IsAlive()
+            || Entity.FindFirst<SaleBundleController>() is not { } sale || !sale.frame.IsAlive())
+        {
+            return;
+        }
+
+        var frame = sale.frame.Frame.Entity.RectTransform;
+        if (!ReferenceEquals(frame, _saleFrame))
+        {
+            RestoreSaleFrame();
+            _saleFrame = frame;
+            _saleFrameRest = frame.AnchoredPosition;
+        }
+
+        frame.LocalScale = Vector3.One;
+        frame.AnchoredPosition = _saleFrameRest;
+        var (low, high) = ScreenRect(frame);
+        var boxRect = box.modalDialogObject.RectTransform;
+        var (boxLow, boxHigh) = ScreenRect(boxRect);
+
+        // The line's top where it comes to rest, whatever its opening scale is now.
+        var boxScale = boxRect.LocalScale.Y;
+        var lineTop = (boxLow.Y + boxHigh.Y) / 2f + ((boxHigh.Y - boxLow.Y) / 2f / (boxScale > 0.01f ? boxScale : 1f)) + SaleLineGap;
+        var height = high.Y - low.Y;
+        if (low.Y >= lineTop || height <= 0f || frame.Rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var scale = Math.Clamp((high.Y - lineTop) / height, SaleSmallest, 1f);
+        var unitsPerPixel = frame.Rect.Height / height;
+        var lift = (high.Y - (scale * height / 2f)) - ((low.Y + high.Y) / 2f);
+        frame.LocalScale = new Vector3(scale, scale, 1f);
+        frame.AnchoredPosition = _saleFrameRest + new Vector2(0f, lift * unitsPerPixel);
+    }
+
+    private void RestoreSaleFrame()
+    {
+        if (_saleFrame.IsAlive())
+        {
+            _saleFrame!.LocalScale = Vector3.One;
+            _saleFrame.AnchoredPosition = _saleFrameRest;
+        }
+
+        _saleFrame = null;
+    }
+
+    private static (Vector2 Low, Vector2 High) ScreenRect(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, corners);
+        return (Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
     }
 
     private void ModeCard(eState state)
@@ -462,6 +534,7 @@ public sealed class TutorialMenuController : Behaviour
     /// </summary>
     protected override void LateUpdate()
     {
+        KeepSaleScreenAboveLine();
         if (_framedCard.IsAlive() && mGenericHi1.Entity.ActiveSelf)
         {
             TutorialHelper.CoverOnScreen(mGenericHi1.Entity.RectTransform, _framedCard!, FrameGrow);
@@ -491,8 +564,12 @@ public sealed class TutorialMenuController : Behaviour
         action?.Invoke();
     }
 
-    public void PlayHandPressAnimation(RectTransform aPositionParent) =>
-        mTutorialHelper.PlayHandPressAnimation(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aPositionParent));
+    /// <summary>The hand presses the sale button without a pause between presses; it is laid on the button again each press (the bar may still settle).</summary>
+    public void PlayHandPressAnimation(RectTransform aPositionParent)
+    {
+        TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aPositionParent);
+        mTutorialHelper.PlayHandPressAnimationNonStop(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aPositionParent));
+    }
 
     /// <summary>Hides the menu panel's other parts (shop strip, corner buttons) so the eye stays on the tour.</summary>
     public void DisableMenuCanvasItems(params string[] aDoNotDisableNames)
@@ -611,6 +688,7 @@ public sealed class TutorialMenuController : Behaviour
     protected override void OnDestroy()
     {
         _destroyed = true;
+        RestoreSaleFrame();
         CentralDispatch.OnMenuPanelLoaded.Remove(CentralDispatch_OnMenuPanelLoaded);
         Tweens.Kill(this);
         Tweens.Kill(mGenericHi1);

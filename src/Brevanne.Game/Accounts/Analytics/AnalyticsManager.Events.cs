@@ -85,8 +85,8 @@ public static partial class AnalyticsManager
             return;
         }
 
-        LogEvent(eventApparelPurchase, new Dictionary<string, object> { [key] = key + "_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) });
-        BV_Logger.LogDebug("****** Apparel Purchase analytics call - Type={0}, ItemId={1}", key, number);
+        var result = LogEvent(eventApparelPurchase, new Dictionary<string, object> { [key] = key + "_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        BV_Logger.LogDebug("****** Apparel Purchase analytics call - Type={0}, ItemId={1}, result={2}", key, number, result);
     }
 
     /// <summary>A paid nickname change went through.</summary>
@@ -106,7 +106,7 @@ public static partial class AnalyticsManager
             return;
         }
 
-        LogEvent(eventConsumableUse, new Dictionary<string, object> { [productType.ToString()] = gameModeString });
+        _ = LogEvent(eventConsumableUse, new Dictionary<string, object> { [productType.ToString()] = gameModeString });
         BV_Logger.LogDebug("****** Consumable use analytic - productType={0} and gameModeString= {1}", productType, gameModeString);
     }
 
@@ -119,7 +119,7 @@ public static partial class AnalyticsManager
         }
 
         var value = choseResumeLogin ? newLaunchResume : newLaunchTutorial;
-        LogEvent(newLaunchPath, new Dictionary<string, object> { [newLaunchPath] = value });
+        _ = LogEvent(newLaunchPath, new Dictionary<string, object> { [newLaunchPath] = value });
         BV_Logger.LogDebug("****** Game launch path - newLaunchPath={0}", value);
     }
 

@@ -45,14 +45,18 @@ public static partial class AnalyticsManager
                 request.externalPurchaseCode);
             if (request.agreedCoins > 0 && request.agreedBars > 0)
             {
-                LogEvent(eventCurrencyPurchase, new Dictionary<string, object> { ["COINS"] = request.leftoverCoins + request.agreedCoins });
+                var coins = request.leftoverCoins + request.agreedCoins;
+                var result = LogEvent(eventCurrencyPurchase, new Dictionary<string, object> { ["COINS"] = coins });
+                BV_Logger.LogDebug("****** MultiStep Purchase Coin analytics call  quantity={0}, result={1}", coins, result);
             }
 
             if (request.agreedBars > 0 && !string.IsNullOrEmpty(request.externalPurchaseCode))
             {
                 var bars = request.leftoverBars + request.agreedBars;
-                LogEvent(eventCurrencyPurchase, new Dictionary<string, object> { ["BARS"] = bars });
-                LogEvent(eventInGamePurchase, new Dictionary<string, object> { ["BARS"] = bars });
+                var result = LogEvent(eventCurrencyPurchase, new Dictionary<string, object> { ["BARS"] = bars });
+                BV_Logger.LogDebug("****** MultiStep Purchase Bar analytics call  quantity={0}, result={1}", bars, result);
+                result = LogEvent(eventInGamePurchase, new Dictionary<string, object> { ["BARS"] = bars });
+                BV_Logger.LogDebug("****** InGame Purchase Bar analytics call  quantity={0}, result={1}", bars, result);
             }
         }
 
@@ -66,8 +70,8 @@ public static partial class AnalyticsManager
         }
 
         var sent = value ?? price!.quantity;
-        LogEvent(name, new Dictionary<string, object> { [key] = sent });
-        BV_Logger.LogDebug("****** Purchase analytics call - eventString={0}, eventObjectName={1}, quantity={2}", name, key, sent);
+        var sentResult = LogEvent(name, new Dictionary<string, object> { [key] = sent });
+        BV_Logger.LogDebug("****** Purchase analytics call - eventString={0}, eventObjectName={1}, quantity={2}, result={3}", name, key, sent, sentResult);
     }
 
     /// <summary>The event, its parameter and (for a sale offer) its text value in place of the quantity; null for kinds not reported.</summary>

@@ -29,18 +29,27 @@ public static partial class AnalyticsManager
     public static bool ShouldSendAnalytics() =>
         GameManager.Instance?.Options.SendAnalyticsOverride == true || string.Equals(BuildEnvironment, ReportingEnvironment, StringComparison.Ordinal);
 
+    /// <summary>What became of one event; the purchase lines name it.</summary>
+    public enum AnalyticsResult
+    {
+        Success = 0,
+        NotSent = 1,
+        WriteFailed = 2,
+    }
+
     /// <summary>Sends one event without the debug echo (the purchase and launch events write their own lines).</summary>
-    public static void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    public static AnalyticsResult LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {
         if (!ShouldSendAnalytics())
         {
-            return;
+            return AnalyticsResult.NotSent;
         }
 
         var line = JsonSerializer.Serialize(new Dictionary<string, object> { ["event"] = name, ["at"] = GameClock.UtcNow.ToString("O"), ["params"] = parameters });
         try
         {
             File.AppendAllText(FilePath, line + "\n");
+            return AnalyticsResult.Success;
         }
         catch (IOException e)
         {
@@ -49,6 +58,8 @@ public static partial class AnalyticsManager
                 _warned = true;
                 BV_Logger.LogWarning("AnalyticsManager:LogEvent|Cannot write {0}: {1}", FileName, e.Message);
             }
+
+            return AnalyticsResult.WriteFailed;
         }
     }
 
@@ -72,7 +83,7 @@ public static partial class AnalyticsManager
     // Sends an event and echoes it.
     private static void Fire(string name, Dictionary<string, object> parameters)
     {
-        LogEvent(name, parameters);
+        _ = LogEvent(name, parameters);
         LogOutAllDetail(name, parameters);
     }
 

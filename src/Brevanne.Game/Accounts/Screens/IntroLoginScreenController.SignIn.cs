@@ -302,7 +302,7 @@ public sealed partial class IntroLoginScreenController
     public void ShowNewUserReward(AwardResponse? awards)
     {
         Close();
-        _finished?.Invoke(awards);
+        mFinishedCallback?.Invoke(awards);
     }
 
     public void GoToMainMenu()

@@ -66,7 +66,10 @@ public sealed partial class IntroLoginScreenController : Behaviour
     private bool _locked;
     public bool registeringNewNative { get; private set; }
     private bool _skippedTutorial;
-    private Action<AwardResponse?>? _finished;
+
+    /// <summary>Whether the own-account form is offered; while false its labels are left as they are.</summary>
+    public bool nativeLoginEnabled = true;
+    private Action<AwardResponse?>? mFinishedCallback;
     private Action? _returning;
 
     // The guest that the start-up made on this device before the first tutorial, while it is the one signed in.
@@ -101,7 +104,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
         View.Spinner.SetActive(false);
         FirstFive = firstFive;
         _skippedTutorial = skippedTutorial;
-        _finished = finished;
+        mFinishedCallback = finished;
         _returning = returning;
         var current = AuthManager.getAuthInstance().getCurrentPlayer();
         _startupGuestId = current is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 } ? current.playerId : null;
@@ -230,6 +233,11 @@ public sealed partial class IntroLoginScreenController : Behaviour
     /// <summary>The form's labels, reset link and password field for the current mode.</summary>
     public void RefreshLogin(bool animate)
     {
+        if (!nativeLoginEnabled)
+        {
+            return;
+        }
+
         var (main, link, offerReset, password) = currentNativeLoginMode switch
         {
             NativeLoginMode.NATIVE_LOGINAUTH => (AccountTexts.ButtonLogin, AccountTexts.ButtonCreateNewAccount, true, true),

@@ -54,7 +54,7 @@ public sealed partial class GameModeTutorial
         }
 
         SkipTutorial(mLastCompletedEvent, mCurrentStep?.GetCurrentMulligansUsed() ?? 0, mMulliganTotal);
-        mCurrentStep?.ClearAllCallbacks();
+        RemoveAllCallbacks();
         if (mSteps.Count > 0)
         {
             mSteps[^1].Finish();

@@ -450,9 +450,12 @@ public sealed partial class GameModeTutorial : TypedGameModeBase<GameModeStateCh
 
     protected override void RemoveListeners()
     {
-        mCurrentStep?.ClearAllCallbacks();
+        RemoveAllCallbacks();
         RestoreInventory();
     }
+
+    /// <summary>The current lesson lets go of every hook it holds on the scene and the HUD.</summary>
+    public void RemoveAllCallbacks() => mCurrentStep?.ClearAllCallbacks();
 
     /// <summary>The outcome of the last shot, read by the steps.</summary>
     public sealed class LastShotInfo

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Brevanne.Engine;
+using Brevanne.Engine.UI;
+using Brevanne.Game.Modes.Campaign;
+using Brevanne.Game.Modes.Factory;
+using Brevanne.Game.Modes.State;
+using Brevanne.Game.Modes.Replay.Validation;
+using Brevanne.Game.Play.Scene;
+using Brevanne.Protocol.Catalogs;
+using static Brevanne.Protocol.BVM_Enums;
+
+namespace Brevanne.Journeys.Replays;
+
+/// <summary>A saved shot replays with the round's interface in sight but locked: a click on it does nothing until the panel at the end.</summary>
+public sealed class ReplayHudJourneys
+{
+    [Fact]
+    public async Task A_replayed_shot_keeps_the_interface_in_sight_and_locked()
+    {
+        bool window = Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+        await using var world = await ReplayWorld.OpenAsync(window ? Harness.WindowSurface.Driver(1280, 720) : null);
+        var round = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = ReplayWorld.Saltmarsh, holeNumber = 1, par = 4, minimumBallHeight = -6f }, 50505)], Difficulty = GameDifficulty.Medium };
+        round.ExtendedGameState.courseID = ReplayWorld.Saltmarsh;
+        round.GameState.holeCount = 1;
+        var saved = await world.PlayAndSave(round, 1f, 0f);
+
+        var mode = TempGameModeData.StartReplayMode(saved, false, true, InGameValidationTarget.TemplateName, ReplayWorld.Scene.Catalogs!.Courses);
+        await world.PlayScene(mode, () => Entity.FindFirst<PlaySceneController>() is { Hole: not null });
+        await world.World.WaitFor(() => ReplayWorld.Scene._inGameHud?._UILockedByReplay == true || ReplayWorld.Scene.ReplayCompletePanel is not null, "the replayed shot", 60);
+        Assert.Null(ReplayWorld.Scene.ReplayCompletePanel);
+        world.Driver.Frames(2);
+        world.Driver.Screenshot("replay-hud-locked");
+        var hud = ReplayWorld.Scene._inGameHud!;
+        Assert.True(hud.IsUIButtonLocked(), "the interface takes presses during the replay");
+
+        // Up to the replayed hit the options and ball panels stay where a round shows them (the hit slides them
+        // away for the flight, as in play).
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var part in new[] { hud.optionsButtonPanel, hud.ballSection })
+        {
+            RectTransformUtility.GetScreenCorners(part, corners);
+            var mid = (corners[0] + corners[2]) / 2f;
+            Assert.True(part.Entity.ActiveInHierarchy && mid.X > 0f && mid.X < Screen.Width && mid.Y > 0f && mid.Y < Screen.Height, $"{part.Entity.Name} left the screen during the replay ({mid})");
+        }
+
+        world.Driver.WaitSeconds(1.5f);
+        world.Driver.Screenshot("replay-hud-flight");
+        await world.World.WaitFor(() => ReplayWorld.Scene.ReplayCompletePanel is not null, "the replay to end on its panel", 120);
+        world.Driver.Frames(60);
+        world.Driver.Screenshot("replay-hud-end");
+    }
+}
