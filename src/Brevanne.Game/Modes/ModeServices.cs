@@ -69,8 +69,13 @@ public static class ModeServices
     /// <summary>The catalogs of the core data; null before it arrived.</summary>
     public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
 
-    /// <summary>The golfer whose equipment and look the round uses.</summary>
-    public static Golfer ActiveGolfer { get; set; } = new();
+    /// <summary>
+    /// The golfer whose equipment and look the round uses: the game manager's one golfer; without a game manager
+    /// (a mode run on its own) a golfer of the services' own.
+    /// </summary>
+    public static Golfer ActiveGolfer => GameManager.Instance?.ActiveGolfer ?? s_ownGolfer;
+
+    private static Golfer s_ownGolfer = new();
 
     /// <summary>The signed-in player's name, or null when the profile cannot be read.</summary>
     public static Func<string?> PlayerNickname { get; set; } = static () => GameManager.Instance?.playerProfile?.nickname;
@@ -120,7 +125,7 @@ public static class ModeServices
         Server = new RestModeServer();
         Dialogs = new ModalModeDialogs();
         Catalogs = static () => GameManager.Instance?.assetServer?.Catalogs;
-        ActiveGolfer = new Golfer();
+        s_ownGolfer = new Golfer();
         PlayerNickname = static () => GameManager.Instance?.playerProfile?.nickname;
         CurrentMode = static () => GameManager.Instance?.CurrentGameMode;
         StartMode = static mode => GameManager.Instance?.StartGameMode(mode);

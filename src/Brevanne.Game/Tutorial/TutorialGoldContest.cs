@@ -374,7 +374,7 @@ public sealed class TutorialGoldContest : Behaviour
         var count = Math.Min(menu.getNumberOfItemsToDisplay(), menu.items.Count);
         for (var i = 0; i < count; i++)
         {
-            if (menu.items[i] is { } card && card._contestDetail.inProgress)
+            if (menu.items[i] is { } card && card.GetContestDetail().inProgress)
             {
                 CentreOn(menu, i, count);
                 return card.resumeButton.Entity;
@@ -385,7 +385,7 @@ public sealed class TutorialGoldContest : Behaviour
         var gold = -1;
         for (var i = 0; i < count; i++)
         {
-            if ((int)menu.items[i]._contestDetail.contestTypeId == (int)ContestType.GOLD)
+            if ((int)menu.items[i].GetContestDetail().contestTypeId == (int)ContestType.GOLD)
             {
                 gold = i;
             }

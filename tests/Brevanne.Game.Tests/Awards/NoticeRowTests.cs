@@ -99,4 +99,14 @@ public sealed class NoticeRowTests : GameTest, IDisposable
         Assert.Null(row.heroImage.Sprite);
         Assert.Equal(BVBoxNotificationLine.OddRowAlpha, row.background.Color.A, 3);
     }
+
+    [Theory]
+    [InlineData(1, "You won 40 Coins finishing 2nd.", "ico_silver")]
+    [InlineData(2, "You won 40 Bars finishing 2nd.", "ico_gold")]
+    public void A_daily_nine_prize_reads_as_the_contest_menus_name_it(int currencyId, string body, string icon)
+    {
+        var message = new InboxMessage(7, new NotificationContestSummary { gameTypeId = 3, productType = (int)ProductType.CURRENCY, productTypeId = currencyId, productQty = 40, rank = 2 });
+        Assert.Equal(body, message.bodyText);
+        Assert.Equal(icon, message.additionalImageName);
+    }
 }

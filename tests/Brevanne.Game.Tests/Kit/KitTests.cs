@@ -95,6 +95,33 @@ public sealed class KitTests : GameTest
         Assert.Equal(text, badge.Label.Value);
     }
 
+    [Theory]
+    [InlineData(false, Brevanne.Game.Shell.Kit.Kit.BadgeOverhang)]
+    [InlineData(true, 0f)]
+    public void A_badge_keeps_its_right_edge_whatever_it_shows(bool inside, float overhang)
+    {
+        var parent = Slot();
+        var badge = Brevanne.Game.Shell.Kit.Kit.Badge(parent, 1, inside: inside);
+        float Right(RectTransform rt)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            RectTransformUtility.GetScreenCorners(rt, c, null);
+            return c[2].X;
+        }
+
+        foreach (var text in new[] { "!", "12", "99+" })
+        {
+            badge.Show(text);
+            Frames();
+            Assert.Equal(Right(parent.RectTransform) + (overhang * _canvas.ScaleFactor), Right(badge.RectTransform), 0.01f);
+        }
+
+        badge.Count = 150;
+        Frames();
+        Assert.Equal("99+", badge.Label.Value);
+        Assert.True(badge.RectTransform.Rect.Width > Theme.Sizes.BadgeSize, "a long count widens the bubble");
+    }
+
     [Fact]
     public void The_dialog_close_button_raises_its_event_and_hides_the_dialog()
     {

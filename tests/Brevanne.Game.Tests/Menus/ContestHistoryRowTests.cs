@@ -52,6 +52,29 @@ public sealed class ContestHistoryRowTests : GameTest
     }
 
     [Fact]
+    public void A_row_copied_from_the_template_answers_its_own_buttons()
+    {
+        var template = ContestHistoryTemplate.Row(new Entity("Templates", null, rectTransform: true));
+        var list = new Entity("List", null, rectTransform: true);
+        var touched = new List<(string Button, long Contest)>();
+        var forfeits = new List<long>();
+        var copies = new long[] { 11, 22 }.Select(id =>
+        {
+            var row = (Contest9HoleHistoryScorecardRow)EngineObject.Instantiate(template.Entity, list.Transform).GetComponent<Contest9HoleHistoryRow>()!;
+            row.UpdateData(new Contest9HoleHistory { contestId = id, score = -1, holeId = 2 }, true, null, h => touched.Add(("card", h.contestId)), h => touched.Add(("standings", h.contestId)), true);
+            row.SetActiveContestHandlers(_ => forfeits.Add(id), null);
+            return row;
+        }).ToList();
+
+        static void Press(Entity slot) => slot.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>(true)!.OnClick.Invoke();
+        Press(copies[1].historyScorecardColumn);
+        Press(copies[0].historyLeaderboardColumn);
+        Press(copies[1].forfeitButton);
+        Assert.Equal([("card", 22L), ("standings", 11L)], touched);
+        Assert.Equal([22L], forfeits);
+    }
+
+    [Fact]
     public void The_plain_row_says_final_at_the_last_hole_and_pending_before_the_first()
     {
         var parent = new Entity("List", null, rectTransform: true);

@@ -233,7 +233,7 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
     }
 
     [Theory]
-    [InlineData(6, 9, 2, 1, "You won 9 Gold at Cedar Hollow, Back 9.")]
+    [InlineData(6, 9, 2, 1, "You won 9 Bars at Cedar Hollow, Back 9.")]
     [InlineData(6, 0, 0, 2, "You finished 2nd at Cedar Hollow, Back 9.")]
     [InlineData(2, 400, 1, 1, "You won 400 Coins at Cedar Hollow, Back 9.")]
     [InlineData(2, 0, 0, 14, "You finished 14th at Cedar Hollow, Back 9.")]

@@ -145,6 +145,22 @@ public sealed class ReplayModeTests : ModeTest
     }
 
     [Fact]
+    public void A_replay_dresses_the_one_golfer_as_recorded_and_leaving_gives_the_player_their_own_look_back()
+    {
+        var own = new GolferAppearance(BVM_Enums.Gender.Female, 2, 4, 3, 5, 6);
+        ModeServices.ActiveGolfer.CurrentAppearance = own;
+        var record = Record(GameMode.DAILY9, new Vector3(0, 0, 100));
+        record.CurrentAppearance = new GolferAppearance(BVM_Enums.Gender.Male, 1, 1, 0, 2, 1);
+        var mode = new GameModeReplay(record);
+        mode.DressGolferAs(record.CurrentAppearance);
+        Start(mode);
+        mode.DressGolferAs(new GolferAppearance(BVM_Enums.Gender.Male, 3, 3, 0, 2, 1)); // a tuner's next attempt
+        Assert.Equal(3, ModeServices.ActiveGolfer.CurrentAppearance.BodyID);
+        mode.OnQuitGameMode();
+        Assert.Equal(own, ModeServices.ActiveGolfer.CurrentAppearance);
+    }
+
+    [Fact]
     public void Leaving_carries_the_replay_id_back_to_the_menu()
     {
         var record = Record(GameMode.DAILY9, new Vector3(0, 0, 100));

@@ -21,6 +21,14 @@ public sealed class GuardTests : ShotFixture
     }
 
     [Fact]
+    public void A_holes_conditions_take_the_physics_worlds_gravity_as_it_stands_when_they_are_made()
+    {
+        Physics.Gravity = new Vector3(0f, -5f, 0f);
+        Assert.Equal(-5f, new WorldCondition().Gravity);
+        Assert.Equal(-5f, new WorldCondition(new ChallengeData()).Gravity);
+    }
+
+    [Fact]
     public void With_no_ground_the_ball_aims_level_and_a_hit_fails_out_loud_leaving_it_ready()
     {
         var ball = GolfBallController.Create("Ball");

@@ -150,6 +150,15 @@ public sealed class MatchPeer : IDisposable
         return await PostAsync<DailyNineListResponse>("secure/dailynine/taken", report);
     }
 
+    /// <summary>Joins the contest of this type on offer to the peer's league (the player's own edition, when both are new) and reports its first hole.</summary>
+    public async Task<long> JoinContestAndPlayFirstHoleAsync(int contestTypeId, int firstHoleScore)
+    {
+        var started = await PostAsync<ContestStartResponse>("secure/contest/start", new ContestRequest { contestTypeId = contestTypeId });
+        var contestId = started.contestCondition!.contestId;
+        await PostAsync<object>("secure/contest/report", new ContestHoleReport { contestId = contestId, holeId = 1, score = firstHoleScore, brevannePoints = 10 }, readReply: false);
+        return contestId;
+    }
+
     public Task<MatchLeaderboardResponse> LeaderboardAsync(long matchId) =>
         PostAsync<MatchLeaderboardResponse>("secure/match/leaderboard", new MatchServerRequest { matchId = matchId, contestId = matchId });
 

@@ -71,6 +71,8 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public bool StrokeAcknowledged { get; set; } = true;
 
+    public Game.Modes.Replay.StrokeReplayData? StrokeToReplay { get; set; }
+
     public BoostType BoostInUse => BoostType.NONE;
 
     public Vector3 TeePosition { get; private set; }
@@ -231,6 +233,7 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public void OnReplayFinished()
     {
+        StrokeToReplay = null;
         Heard.Add(nameof(OnReplayFinished));
         NextStroke();
     }

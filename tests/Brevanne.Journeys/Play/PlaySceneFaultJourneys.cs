@@ -147,6 +147,23 @@ public sealed class PlaySceneFaultJourneys
     }
 
     [Fact]
+    public async Task A_slow_report_shows_one_sending_text_the_hud_line_first_then_the_large_line_alone()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        var canvas = Entity.FindFirst<Game.Shell.Loading.DynamicLoadingCanvasController>()!;
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ShowSendingDataUI, []));
+        play.Driver.Frames(2);
+        Assert.NotEqual(string.Empty, scene._inGameHud!.Card.StatusText);
+        play.Driver.WaitSeconds(Game.Shell.Loading.DynamicLoadingCanvasController.SEND_DATA_WAIT_TIME + 0.5f);
+        Assert.True(canvas.LoadNextHoleInstance.IsAlive(), "a slow report shows the large line");
+        Assert.Equal(string.Empty, scene._inGameHud.Card.StatusText);
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ShowSendingDataUI, [true]));
+        play.Driver.Frames(2);
+        Assert.False(canvas.LoadNextHoleInstance.IsAlive());
+    }
+
+    [Fact]
     public async Task A_swing_with_no_surface_under_the_ball_readies_the_same_stroke_again_uncounted()
     {
         await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
@@ -173,8 +190,10 @@ public sealed class PlaySceneFaultJourneys
         Assert.NotNull(stroke);
         var restedAt = scene._ballController.Transform.Position;
         var strokes = round.StrokeCount;
-        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ReplayShot, [new StrokeReplayData { Stroke = stroke }]));
+        var replay = new StrokeReplayData { Stroke = stroke, StrokeCount = strokes - 1 };
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.ReplayShot, [replay]));
         Assert.True(scene.IsReplaying);
+        Assert.Same(replay, round.StrokeToReplay); // the round counts the strokes as they stood at the hit
 
         // The intro badge bursts in, slides to the top-left corner as the swing starts, and leaves with the ball at rest.
         var intro = Assert.IsType<Game.Replays.ReplayExciterController>(scene.animationsController!.GetExciterController());
@@ -195,6 +214,7 @@ public sealed class PlaySceneFaultJourneys
         await play.World.WaitFor(() => !intro.IsAlive(), "the badge to leave", 5);
         Assert.Equal(strokes, round.StrokeCount);
         Assert.Contains(nameof(round.OnReplayFinished), round.Heard);
+        Assert.Null(round.StrokeToReplay);
         Assert.True(Vector3.Distance(restedAt, scene._ballController.Transform.Position) < 1f, "the replay flies as the stroke did");
     }
 

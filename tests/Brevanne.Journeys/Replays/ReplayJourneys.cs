@@ -115,6 +115,7 @@ public sealed class ReplayJourneys
         Assert.Equal(Gender.Female, look.Sex);
         var round = Rounds()[0];
         await world.PlayScene(round);
+        Assert.Same(player.ActiveGolfer, ReplayWorld.Scene.ActiveGolfer); // the game keeps one golfer
 
         // The torpedo flies further than the plain ball: a replay hit with the plain ball stops short of the record.
         Game.Core.Events.CentralDispatch.OnBallChanged.Raise(BALL_CATEGORY_TYPE.TORPEDO);

@@ -22,6 +22,7 @@ public sealed class LoadingScreenJourneys
         var watch = new Entity("LineWatch").AddComponent<LineWatch>();
         watch.Canvas = canvas;
         watch.HoledOut = () => play.Round.HoleScores.Count > 0;
+        watch.Status = () => PlayWorld.Scene._inGameHud!.Card.StatusText;
         while (play.Round.HoleScores.Count == 0)
         {
             Assert.True(play.Round.StrokeCount < MostStrokes, $"still not holed after {play.Round.StrokeCount} strokes");
@@ -34,6 +35,7 @@ public sealed class LoadingScreenJourneys
         await play.World.WaitFor(() => PlayWorld.ReadyToSwing(), "the second tee", 120);
         Assert.True(watch.FramesShown > 0, "no line between the holes");
         Assert.Equal([Game.Core.Helpers.GameStrings.Get(DynamicLoadingCanvasController.LoadingNextHoleKey)], watch.Texts);
+        Assert.Empty(watch.StatusTexts); // the HUD's small status line says nothing of its own over the large line
         Assert.True(watch.OverTheScene, "the line was drawn under the scene or hidden");
         Assert.False(canvas.LoadNextHoleInstance.IsAlive(), "the line stays up on the next tee");
         Assert.False(canvas.LoadNextHoleParent!.Parent!.Entity.ActiveSelf);
@@ -81,6 +83,8 @@ public sealed class LoadingScreenJourneys
     {
         public DynamicLoadingCanvasController? Canvas;
         public Func<bool> HoledOut = static () => true;
+        public Func<string> Status = static () => string.Empty;
+        public List<string> StatusTexts { get; } = [];
         public int FramesShown;
         public int FramesBeforeHoleOut;
         public bool OverTheScene = true;
@@ -100,6 +104,11 @@ public sealed class LoadingScreenJourneys
             }
 
             OverTheScene &= Canvas.LoadNextHoleInstance!.ActiveInHierarchy;
+            if (Status() is { Length: > 0 } status && !StatusTexts.Contains(status))
+            {
+                StatusTexts.Add(status);
+            }
+
             foreach (var t in Canvas.LoadNextHoleInstance.GetComponentsInChildren<Brevanne.Engine.UI.Text>())
             {
                 if (!Texts.Contains(t.Value))

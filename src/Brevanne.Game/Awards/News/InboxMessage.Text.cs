@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Menus.Common;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Awards.News;
@@ -17,17 +18,8 @@ public sealed partial class InboxMessage
 
     private static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, GameStrings.Get(key), values);
 
-    private static string PrizeText(int productType, int productTypeId) => (ProductType)productType switch
-    {
-        ProductType.CURRENCY when productTypeId == (int)CURRENCY_TYPES.BARS => Text("AwardChestGold"),
-        ProductType.CURRENCY => Text("SoftCurrency"),
-        _ => string.Empty,
-    };
+    // The prize's words and icon are the contest menus' own, so a notice reads the prize as the menus show it.
+    private static string PrizeText(int productType, int productTypeId) => PrizeTierDisplay.GetContestWinningsText(productType, productTypeId);
 
-    private static string PrizeImage(int productType, int productTypeId) => (ProductType)productType switch
-    {
-        ProductType.CURRENCY when productTypeId == (int)CURRENCY_TYPES.BARS => "ico_gold",
-        ProductType.CURRENCY => "ico_coin",
-        _ => string.Empty,
-    };
+    private static string PrizeImage(int productType, int productTypeId) => PrizeTierDisplay.GetContestWinningsImageName(productType, productTypeId) ?? string.Empty;
 }

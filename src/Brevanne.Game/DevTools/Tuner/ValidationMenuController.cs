@@ -396,7 +396,7 @@ public sealed class ValidationMenuController : BundleConsumer
         }
 
         mode.EnableStrokeLimit(false);
-        ModeServices.ActiveGolfer.CurrentAppearance = ReplayData.CurrentAppearance;
+        mode.DressGolferAs(ReplayData.CurrentAppearance);
         return Open(mode, ShotValidationMode);
     }
 
@@ -479,7 +479,7 @@ public sealed class ValidationMenuController : BundleConsumer
         }
 
         mode.ShowExciters = tuner.showExciters;
-        ModeServices.ActiveGolfer.CurrentAppearance = mode.ReplayData.CurrentAppearance;
+        mode.DressGolferAs(mode.ReplayData.CurrentAppearance);
         if (!Open(mode, TuneShotMode))
         {
             tuner.inProgress = false;

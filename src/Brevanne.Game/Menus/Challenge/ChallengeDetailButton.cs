@@ -120,17 +120,27 @@ public sealed class ChallengeDetailButton : Behaviour
     /// <summary>Height of the title line over a pro tip's text, in reference pixels.</summary>
     const float HeadingLine = 34f;
 
-    /// <summary>A challenge's title fills its text area; a pro tip's title takes the top line, its text the rest.</summary>
+    /// <summary>
+    /// A challenge's title fills its text area; a pro tip's title sits on the line just above the middle and its
+    /// text starts just below, so the pair stays level with the picture however tall the card is.
+    /// </summary>
     void LayOutText(bool withDescription)
     {
         description.Entity.SetActive(withDescription);
         if (withDescription)
         {
-            heading.RectTransform.AnchorMin = new Vector2(0f, 1f);
-            heading.RectTransform.AnchorMax = Vector2.One;
-            heading.RectTransform.OffsetMin = new Vector2(0f, -HeadingLine);
-            heading.RectTransform.OffsetMax = Vector2.Zero;
-            description.RectTransform.Stretch(0f, 0f, 0f, HeadingLine);
+            // The text area leaves room for the stars at its top, so its middle sits below the card's (and the
+            // picture's); a pro tip has no stars, and its lines are lifted back to the card's middle.
+            var area = heading.Entity.Transform.Parent?.Entity.RectTransform;
+            var lift = area is null ? 0f : (-area.OffsetMax.Y - area.OffsetMin.Y) / 2f;
+            heading.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
+            heading.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+            heading.RectTransform.OffsetMin = new Vector2(0f, lift);
+            heading.RectTransform.OffsetMax = new Vector2(0f, lift + HeadingLine);
+            description.RectTransform.AnchorMin = Vector2.Zero;
+            description.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+            description.RectTransform.OffsetMin = Vector2.Zero;
+            description.RectTransform.OffsetMax = new Vector2(0f, lift);
         }
         else
         {

@@ -32,7 +32,6 @@ public sealed class ChallengeSceneController : BundleConsumer
 {
     public const string PanelName = "Challenge";
     public const string GameModeName = "Challenge";
-    public const string TutorialModeName = "Tutorial";
     public const string PlayerProductResponseKey = "PlayerProductResponse";
     public const string StartingText = "Starting Challenge...";
     public const string ErrorHeader = "Player Challenge";
@@ -40,12 +39,6 @@ public sealed class ChallengeSceneController : BundleConsumer
 
     /// <summary>Below this level the menu opens on the pro tips while one is still unwatched.</summary>
     public const int DEFAULT_PROTIPS_BELOW_THIS_LEVEL = 3;
-
-    /// <summary>
-    /// Starts the tutorial of a tutorial group and answers the node data for the play scene; the tutorial mode
-    /// installs it. Without it a pro tip says it cannot start.
-    /// </summary>
-    public static Func<eChallengeGroup, Dictionary<string, object?>>? StartTutorial { get; set; }
 
     public ChallengeTypePanel typeButtons = null!;
     public Entity typeDetailPanel = null!;
@@ -322,25 +315,16 @@ public sealed class ChallengeSceneController : BundleConsumer
     void StartProTip(ChallengeDisplay challengeDetail)
     {
         var group = (eChallengeGroup)(challengeDetail.challengeId + (int)eChallengeGroup.GROUP_TUTORIAL);
-        // Every tutorial group the catalogs hold plays from here; a replaced hook (developer tools) wins.
-        if (StartTutorial is null && group is >= eChallengeGroup.GROUP_TUTORIAL and <= eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL && Modes.Tutorial.TutorialLaunch.Available(group))
-        {
-            if (!Modes.Tutorial.TutorialLaunch.Start(group, true))
-            {
-                EndLoading();
-            }
-
-            return;
-        }
-
-        if (StartTutorial is not { } start || group > eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL)
+        // A pro tip plays its tutorial group, added to the back stack so the tutorial's end comes back here; a
+        // group the catalogs lack says it cannot start.
+        if (group is < eChallengeGroup.GROUP_TUTORIAL or > eChallengeGroup.GROUP_SHOT_SHAPE_TUTORIAL || !Modes.Tutorial.TutorialLaunch.Available(group))
         {
             EndLoading();
             ModalManager.ShowInfoPopup(ChallengeDetailButton.ErrorTitle, ChallengeDetailButton.ErrorBody);
             return;
         }
 
-        if (!NavigationManager.LoadGameMode(TutorialModeName, true, start(group)))
+        if (!Modes.Tutorial.TutorialLaunch.Start(group, true))
         {
             EndLoading();
         }

@@ -22,6 +22,19 @@ public static class HistoryList
         return KitUi.Label(slot, name + "Text", text, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft, shadow: true);
     }
 
+    /// <summary>A group of rows in the list, stacked under each other: its own layout slot, as tall as its rows.</summary>
+    public static Entity Group(Entity content, string name)
+    {
+        var e = content.Child(name);
+        var stack = e.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = Theme.Space.XS;
+        stack.ChildControlWidth = true;
+        stack.ChildControlHeight = true;
+        stack.ChildForceExpandWidth = true;
+        stack.ChildForceExpandHeight = false;
+        return e;
+    }
+
     /// <summary>A full-height column at <paramref name="x"/>; <paramref name="x"/> moves past it and a gap.</summary>
     public static Entity Column(Entity row, string name, ref float x, float width)
     {

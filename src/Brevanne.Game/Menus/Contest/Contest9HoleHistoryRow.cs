@@ -10,6 +10,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
@@ -52,6 +53,14 @@ public class Contest9HoleHistoryRow : Behaviour
     public Action? ResumeHandler;
 
     private Routine? _countdown;
+
+    /// <summary>A row copied from the list's template resumes and forfeits through its own handlers.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        RowButtons.Rebind(resumeButton, ActiveContestResume);
+        RowButtons.Rebind(forfeitButton, ActiveContestForfeit);
+    }
 
     protected static string Line(string key, string value) => GameStrings.Get(key) + ": " + value;
 

@@ -5,6 +5,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 
@@ -88,6 +89,14 @@ public sealed class Contest9HoleHistoryScorecardRow : Contest9HoleHistoryRow
         var gold = history.contestTypeId == (int)BVM_Enums.ContestType.GOLD;
         SetTypeIcon(gold ? "BundleGold01" : "ico_coins_0", gold, spriteManager);
         ShowCourse(history, spriteManager);
+    }
+
+    /// <summary>A copied row opens its own contest's card and standings, not the template's.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        RowButtons.Rebind(historyScorecardColumn, HandleScorecardTouch);
+        RowButtons.Rebind(historyLeaderboardColumn, HandleLeaderboardTouch);
     }
 
     public void HandleScorecardTouch()

@@ -11,6 +11,7 @@ using Brevanne.Game.Modes.State;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Sales;
@@ -89,6 +90,18 @@ public sealed partial class ContestDetailPanel : Behaviour
     private Action? _turnDone;
 
     static ContestDetailPanel() => FrameSystems.AddReset(static () => playingTest = false);
+
+    /// <summary>A card copied from the list's template joins, resumes, forfeits and turns itself, and keeps its own prize rows.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        prizeTiers = [.. prizeTiers.Select(map.Map)];
+        RowButtons.Rebind(needCaption, HandleJoinButton);
+        RowButtons.Rebind(joinButton.Entity, HandleJoinButton);
+        RowButtons.Rebind(resumeButton.Entity, ResumeContest);
+        RowButtons.Rebind(forfeitButton.Entity, ForfeitContest);
+        RowButtons.Rebind(changeView.Entity, ToggleView);
+    }
 
     public static PlayerProfile? Profile => GameManager.Instance?.playerProfile;
 

@@ -77,7 +77,7 @@ public static class ContestDetailPanelTemplate
         card.activeContestActions = Band(front, "ActiveContestActions", 0f, 0.42f);
         var timer = Band(card.activeContestActions, "TimeRemaining", 0.74f, 0.98f);
         card.activeContestTimeRemaining = IconLine(timer, "TimeRemainingText", TextTone.Text).Text;
-        timer.GetComponentInChildren<Image>()!.Iconed(Icons.Clock);
+        timer.GetComponentInChildren<Image>(includeInactive: true)!.Iconed(Icons.Clock);
         card.resumeButton = KitUi.Button(Inset(Band(card.activeContestActions, "Resume", 0.40f, 0.72f)), "ResumeButton", GameStrings.Get("ButtonResume"), ButtonStyle.Primary, Icons.Play, card.ResumeContest);
         card.forfeitButton = KitUi.Button(Inset(Band(card.activeContestActions, "Forfeit", 0.06f, 0.38f)), "ForfeitButton", GameStrings.Get("ButtonForfeit"), ButtonStyle.Danger, Icons.Close, card.ForfeitContest);
         card.activeContestActions.SetActive(false);

@@ -17,6 +17,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
@@ -30,7 +31,7 @@ namespace Brevanne.Game.Menus.Contest;
 /// and forfeit), then the closed ones under a line that counts them. Each row opens the player's card for that
 /// contest or its standings (fetched here and kept for the cache's time); this overlay waits hidden meanwhile.
 /// </summary>
-public sealed class ContestHistorySceneController : ModalMenuController
+public sealed class ContestHistorySceneController : ModalMenuController, IListViewContentController
 {
     /// <summary>What a day of the daily-nine history hands its list when it is touched.</summary>
     public delegate void OnDaily9ContestHistoryTouch(DailyNineHistory history);
@@ -57,10 +58,15 @@ public sealed class ContestHistorySceneController : ModalMenuController
     /// <summary>Shown in place of the list while the player has neither open nor closed contests.</summary>
     public EmptyState emptyState = null!;
     public Entity closedContestContainer = null!;
+
+    /// <summary>Makes the closed contests' rows, one per contest, under <see cref="closedContestContainer"/>.</summary>
+    public NonPoolingListViewAdapter listViewAdapter = null!;
     public Text listViewHeader = null!;
     public Text listViewRowTitle = null!;
     public Entity centerOfPanel = null!;
-    public Func<Entity, Contest9HoleHistoryRow> contestHistoryListItem = null!;
+
+    /// <summary>The row template, copied for every open and closed contest.</summary>
+    public Entity contestHistoryListItem = null!;
 
     public static void Register() => Templates.Register(ContestSceneController.HistoryOverlayName, ContestHistoryTemplate.Build);
 
@@ -96,13 +102,14 @@ public sealed class ContestHistorySceneController : ModalMenuController
 
         listViewHeader.Value = getHeaderText();
         activeCaption.SetActive(_activeContestListEntries.Count > 0);
+        activeContestContainer.SetActive(_activeContestListEntries.Count > 0);
         var resumableId = inProgress?.contestID ?? 0;
         var rows = new List<Contest9HoleHistoryRow>();
         for (var i = 0; i < _activeContestListEntries.Count; i++)
         {
             var entry = _activeContestListEntries[i];
             var resumable = resumableId != 0 && entry.contestId == resumableId;
-            var row = contestHistoryListItem(activeContestContainer);
+            var row = NewRow(activeContestContainer, "ActiveContest_" + i.ToString(CultureInfo.InvariantCulture));
             row.UpdateData(entry, i % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, resumable);
             if (resumable && data?.GetValueOrDefault(ResumeHandlerKey) is Action resume && data.GetValueOrDefault(ForfeitHandlerKey) is Action<Action> forfeit)
             {
@@ -114,16 +121,10 @@ public sealed class ContestHistorySceneController : ModalMenuController
 
         activeContestRows = [.. rows];
 
-        // The closed contests' heading and line follow the open rows.
-        listViewHeader.Transform.Parent!.SetAsLastSibling();
-        listViewRowTitle.Transform.Parent!.SetAsLastSibling();
-        for (var i = 0; i < getNumberOfItemsToDisplay(); i++)
-        {
-            var row = contestHistoryListItem(closedContestContainer);
-            updateListItemData(i, row);
-            closedRows.Add(row);
-        }
-
+        // The closed contests are the list's items: its adapter makes and fills one row each.
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        closedRows = [.. listViewAdapter.listItems.Select(r => r.GetComponent<Contest9HoleHistoryRow>()!)];
         listViewRowTitle.Value = getHeaderSubtitleText();
 
         // With nothing at all to list, the captions give way to the empty list's message.
@@ -131,6 +132,14 @@ public sealed class ContestHistorySceneController : ModalMenuController
         emptyState.Show(nothing);
         listViewHeader.Transform.Parent!.Entity.SetActive(!nothing);
         listViewRowTitle.Transform.Parent!.Entity.SetActive(!nothing);
+    }
+
+    private Contest9HoleHistoryRow NewRow(Entity container, string name)
+    {
+        var e = Instantiate(contestHistoryListItem, container.Transform);
+        e.Name = name;
+        e.SetActive(true);
+        return e.GetComponent<Contest9HoleHistoryRow>()!;
     }
 
     // A value under the key that is not of the kind asked for is logged, and the overlay goes on without it.
@@ -174,14 +183,20 @@ public sealed class ContestHistorySceneController : ModalMenuController
         return GameStrings.Get(StringKeys.HistoryLast) + " " + _closedContestListEntries.Count.ToString(CultureInfo.InvariantCulture) + " " + GameStrings.Get(StringKeys.ContestHistoryClosed);
     }
 
-    public void updateListItemData(int index, Contest9HoleHistoryRow? row)
+    public void updateListItemData(int index, Entity row)
     {
-        if (_contestGameModeHistoryType != ContestGameModeType.NineHole || index < 0 || index >= _closedContestListEntries.Count || !row.IsAlive())
+        if (_contestGameModeHistoryType != ContestGameModeType.NineHole || index < 0 || index >= _closedContestListEntries.Count || row.GetComponent<Contest9HoleHistoryRow>() is not { } item)
         {
             return;
         }
 
-        row!.UpdateData(_closedContestListEntries[index], index % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, false);
+        item.UpdateData(_closedContestListEntries[index], index % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, false);
+    }
+
+    public Entity? getPrefabForListItem() => _contestGameModeHistoryType == ContestGameModeType.NineHole ? contestHistoryListItem : null;
+
+    public void updateListItemButton(Entity row)
+    {
     }
 
     private void Remember(Contest9HoleHistory history, bool withCourse)

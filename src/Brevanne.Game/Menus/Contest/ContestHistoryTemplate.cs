@@ -7,6 +7,7 @@ using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Menus.Contest;
@@ -33,21 +34,32 @@ public static class ContestHistoryTemplate
     {
         var root = new Entity(ContestSceneController.HistoryOverlayName, parent, rectTransform: true).Fill();
         var f = KitUi.Dialog(root, "HistoryDialog", GameStrings.Get("HistoryTitle"), Width, Height);
+
+        // Nothing but the list and the close button: the list runs down to the dialog's foot.
+        f.WithoutButtonRow();
         root.AddComponent<SpriteManager>();
         var c = root.AddComponent<ContestHistorySceneController>();
         c.frame = f;
         c.UseDialog(f);
         c.centerOfPanel = f.Body.Child("Centre").Anchor(0.5f, 0.5f);
 
-        var content = KitUi.ScrollList(f.Body, "Contests").Content!.Entity;
-        c.activeContestContainer = content;
-        c.closedContestContainer = content;
+        // One scrolling column: the open contests' caption and group, then the closed contests' heading, line
+        // and list. The closed list measures its place in the whole column.
+        var scroll = KitUi.ScrollList(f.Body, "Contests");
+        var content = scroll.Content!.Entity;
         var active = HistoryList.Caption(content, "ActiveCaption", GameStrings.Get(StringKeys.ContestHistoryActive));
         c.activeCaption = active.Entity.Transform.Parent!.Entity;
+        c.activeContestContainer = HistoryList.Group(content, "ActiveContests");
         c.listViewHeader = HistoryList.Caption(content, "ClosedHeader", string.Empty);
         c.listViewRowTitle = HistoryList.Caption(content, "ClosedCaption", string.Empty);
         KitUi.Restyle(c.listViewRowTitle, TextStyle.Body, TextTone.Muted);
-        c.contestHistoryListItem = Row;
+        c.closedContestContainer = HistoryList.Group(content, "ClosedContests");
+        c.closedContestContainer.AddComponent<StackedVerticalListItemSelector>().StackedListTransform = content.RectTransform;
+        c.listViewAdapter = c.closedContestContainer.AddComponent<NonPoolingListViewAdapter>();
+        c.listViewAdapter.scrollView = scroll;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        c.contestHistoryListItem = Row(templates).Entity;
         c.emptyState = KitUi.Empty(f.Body, "Empty", Icons.Trophy, GameStrings.Get(StringKeys.ContestHistoryEmptyTitle), GameStrings.Get(StringKeys.ContestHistoryNull));
         return root;
     }

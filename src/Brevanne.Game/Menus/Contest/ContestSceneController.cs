@@ -7,6 +7,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
@@ -31,7 +32,7 @@ namespace Brevanne.Game.Menus.Contest;
 /// and three "coming soon" cards), the player's contest totals, the history button, and the resume and forfeit
 /// of a round saved on this device.
 /// </summary>
-public sealed partial class ContestSceneController : BundleConsumer
+public sealed partial class ContestSceneController : BundleConsumer, IListViewContentController
 {
     public const string PanelName = "Contest";
     public const string ContestCompleteResponseKey = "ContestCompleteResponse";
@@ -52,7 +53,12 @@ public sealed partial class ContestSceneController : BundleConsumer
     public Entity listContainer = null!;
     public ScrollRect horizontalScrollView = null!;
     public HorizontalLayoutGroup listLayout = null!;
-    public Func<Entity, ContestDetailPanel> listItemPrefab = null!;
+
+    /// <summary>The card template: a <see cref="ContestDetailPanel"/> with its layout element, copied per contest.</summary>
+    public Entity listItemPrefab = null!;
+
+    /// <summary>Makes one card per contest under <see cref="listContainer"/>.</summary>
+    public NonPoolingListViewAdapter listViewAdapter = null!;
     public float menuButtonPanelHeight;
     public Text contestsPlacedText = null!;
     public Text goldEarnedText = null!;
@@ -360,26 +366,17 @@ public sealed partial class ContestSceneController : BundleConsumer
         contestsPlacedText.Value = Format(contestInfo?.totalContestPlaced ?? 0);
         goldEarnedText.Value = Format(contestInfo?.totalGoldEarned ?? 0);
         silverEarnedText.Value = Format(contestInfo?.totalSilverEarned ?? 0);
-        foreach (var old in items)
-        {
-            if (old.IsAlive())
-            {
-                DestroyImmediate(old.Entity);
-            }
-        }
-
-        items.Clear();
+        // Every card is half as wide as the list is high: the template takes that size, and the adapter makes
+        // and fills one copy per contest.
         var width = menuButtonPanelHeight * 0.5f;
-        for (var i = 0; i < n; i++)
-        {
-            var card = listItemPrefab(listContainer);
-            var element = card.Entity.AddComponent<LayoutElement>();
-            element.PreferredWidth = width;
-            element.PreferredHeight = menuButtonPanelHeight;
-            card.Entity.RectTransform.SizeDelta = new System.Numerics.Vector2(width, menuButtonPanelHeight);
-            items.Add(card);
-            updateListItemData(i, card);
-        }
+        var element = listItemPrefab.GetComponent<LayoutElement>()!;
+        element.PreferredWidth = width;
+        element.PreferredHeight = menuButtonPanelHeight;
+        listItemPrefab.RectTransform.SizeDelta = new System.Numerics.Vector2(width, menuButtonPanelHeight);
+        listViewAdapter.CleanupList();
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        items = [.. listViewAdapter.listItems.Select(e => e.GetComponent<ContestDetailPanel>()!)];
 
         var content = (width * n) + listLayout.Padding.Left + listLayout.Padding.Right + (Math.Max(0, n - 1) * listLayout.Spacing);
         var visible = horizontalScrollView.RectTransform.Rect.Width;
@@ -395,6 +392,24 @@ public sealed partial class ContestSceneController : BundleConsumer
     }
 
     public static string Format(long value) => StaticFunctions.FormatNumber(value, true, AbbreviateFrom, true);
+
+    public string getHeaderText() => string.Empty;
+
+    public string getHeaderSubtitleText() => string.Empty;
+
+    public Entity? getPrefabForListItem() => listItemPrefab;
+
+    public void updateListItemButton(Entity row)
+    {
+    }
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (row.GetComponent<ContestDetailPanel>() is { } card)
+        {
+            updateListItemData(index, card);
+        }
+    }
 
     public void updateListItemData(int index, ContestDetailPanel card)
     {

@@ -5,6 +5,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Core.Helpers;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -41,7 +42,14 @@ public static class ContestSceneTemplate
         c.horizontalScrollView = scroll;
         c.listContainer = content;
         c.listLayout = row;
-        c.listItemPrefab = ContestDetailPanelTemplate.Build;
+        content.AddComponent<HorizontalListItemSelector>();
+        c.listViewAdapter = content.AddComponent<NonPoolingListViewAdapter>();
+        c.listViewAdapter.scrollView = scroll;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        var card = ContestDetailPanelTemplate.Build(templates).Entity;
+        card.AddComponent<LayoutElement>();
+        c.listItemPrefab = card;
         c.progressSpinner = KitUi.Spinner(view.Child("Spinner Slot").Anchor(0.5f, 0.5f));
         return root;
     }

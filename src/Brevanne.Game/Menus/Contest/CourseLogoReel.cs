@@ -65,6 +65,13 @@ public sealed class CourseLogoReel : Behaviour
 
     public Phase Current { get; private set; }
 
+    /// <summary>A copied reel steps through courses of its own, not the original's.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        reelStepper = new CourseLogoReelStepper(null, null);
+    }
+
     public void init(SpriteManager? spriteManager)
     {
         _spriteServer = spriteManager;

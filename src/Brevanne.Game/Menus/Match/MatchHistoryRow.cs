@@ -8,6 +8,7 @@ using Brevanne.Game.Modes;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
@@ -215,6 +216,17 @@ public class MatchHistoryRow : Behaviour
             rank.Value = RankText("Current Rank", GameStrings.Get(StringKeys.Forfeit));
             rank.FontSize = FinalRankFontSize;
         }
+    }
+
+    /// <summary>A row copied from the list's template answers its own touches, buttons, resume and forfeit.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        RowButtons.Rebind(Entity, HandleRowTouch);
+        RowButtons.Rebind(scorecardColumn, HandleScorecardTouch);
+        RowButtons.Rebind(leaderboardColumn, HandleLeaderboardTouch);
+        RowButtons.Rebind(resumeButton, ActiveContestResume);
+        RowButtons.Rebind(forfeitButton, ActiveContestForfeit);
     }
 
     public void HandleRowTouch() => Call(rowCallback);

@@ -15,6 +15,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
@@ -29,7 +30,7 @@ namespace Brevanne.Game.Menus.Match;
 /// or its result; either hides this overlay until it closes. The overlay is built once from what the menu
 /// handed it and does not refresh while open.
 /// </summary>
-public sealed class MatchHistorySceneController : ModalMenuController
+public sealed class MatchHistorySceneController : ModalMenuController, IListViewContentController
 {
     public const string OverlayName = "MatchHistoryOverlay";
     public const string HistoryKey = "MatchHistoryResponse";
@@ -53,7 +54,12 @@ public sealed class MatchHistorySceneController : ModalMenuController
     /// <summary>Shown in place of the list while the player has neither an open nor a finished match.</summary>
     public EmptyState emptyState = null!;
     public Entity centerOfPanel = null!;
-    public Func<Entity, MatchHistoryRow> rowTemplate = null!;
+
+    /// <summary>The row template, copied for every open and closed match.</summary>
+    public Entity rowTemplate = null!;
+
+    /// <summary>Makes the closed matches' rows, one per match, under <see cref="closedMatchContainer"/>.</summary>
+    public NonPoolingListViewAdapter listViewAdapter = null!;
 
     protected override void Start()
     {
@@ -73,24 +79,24 @@ public sealed class MatchHistorySceneController : ModalMenuController
 
         frame.Title.Value = getHeaderText();
         activeCaption.SetActive(_activeContestListEntries.Count > 0);
+        activeMatchContainer.SetActive(_activeContestListEntries.Count > 0);
         var rows = new List<MatchHistoryRow>();
         for (var i = 0; i < _activeContestListEntries.Count; i++)
         {
-            var row = rowTemplate(activeMatchContainer);
+            var e = Instantiate(rowTemplate, activeMatchContainer.Transform);
+            e.Name = "ActiveMatch_" + i.ToString(CultureInfo.InvariantCulture);
+            e.SetActive(true);
+            var row = e.GetComponent<MatchHistoryRow>()!;
             row.UpdateData(_activeContestListEntries[i], i % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, false);
             rows.Add(row);
         }
 
         activeContestRows = [.. rows];
 
-        // The closed matches' caption follows the open rows.
-        listViewRowTitle.Transform.Parent!.SetAsLastSibling();
-        for (var i = 0; i < getNumberOfItemsToDisplay(); i++)
-        {
-            var row = rowTemplate(closedMatchContainer);
-            updateListItemData(i, row);
-            closedRows.Add(row);
-        }
+        // The closed matches are the list's items: its adapter makes and fills one row each.
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+        closedRows = [.. listViewAdapter.listItems.Select(r => r.GetComponent<MatchHistoryRow>()!)];
 
         listViewRowTitle.Value = getHeaderSubtitleText();
         var nothing = _activeContestListEntries.Count == 0 && _closedContestListEntries.Count == 0;
@@ -136,14 +142,20 @@ public sealed class MatchHistorySceneController : ModalMenuController
             : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.MatchHistoryClosed), _closedContestListEntries.Count);
     }
 
-    public void updateListItemData(int index, MatchHistoryRow? row)
+    public void updateListItemData(int index, Entity row)
     {
-        if (_contestGameModeHistoryType != ContestGameModeType.NineHole || index < 0 || index >= _closedContestListEntries.Count || !row.IsAlive())
+        if (_contestGameModeHistoryType != ContestGameModeType.NineHole || index < 0 || index >= _closedContestListEntries.Count || row.GetComponent<MatchHistoryRow>() is not { } item)
         {
             return;
         }
 
-        row!.UpdateData(_closedContestListEntries[index], index % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, false);
+        item.UpdateData(_closedContestListEntries[index], index % 2 == 0, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, false);
+    }
+
+    public Entity? getPrefabForListItem() => _contestGameModeHistoryType == ContestGameModeType.NineHole ? rowTemplate : null;
+
+    public void updateListItemButton(Entity row)
+    {
     }
 
     private void Remember(MatchHistory history)

@@ -5,6 +5,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
@@ -39,19 +40,29 @@ public static class MatchHistoryTemplate
     {
         var root = new Entity(MatchHistorySceneController.OverlayName, parent, rectTransform: true).Fill();
         var f = KitUi.Dialog(root, "HistoryDialog", GameStrings.Get("MatchHistoryTitle"), Width, Height);
+
+        // Nothing but the list and the close button: the list runs down to the dialog's foot.
+        f.WithoutButtonRow();
         root.AddComponent<SpriteManager>();
         var c = root.AddComponent<MatchHistorySceneController>();
         c.frame = f;
         c.UseDialog(f);
         c.centerOfPanel = f.Body.Child("Centre").Anchor(0.5f, 0.5f);
 
-        var content = KitUi.ScrollList(f.Body, "Matches").Content!.Entity;
-        c.closedMatchContainer = content;
-        c.activeMatchContainer = content;
+        // One scrolling column: the open matches' caption and group, then the closed matches' line and list.
+        var scroll = KitUi.ScrollList(f.Body, "Matches");
+        var content = scroll.Content!.Entity;
         var active = HistoryList.Caption(content, "ActiveCaption", GameStrings.Get("MatchHistoryActive"));
-        c.listViewRowTitle = HistoryList.Caption(content, "ClosedCaption", string.Empty);
-        c.rowTemplate = Row;
         c.activeCaption = active.Entity.Transform.Parent!.Entity;
+        c.activeMatchContainer = HistoryList.Group(content, "ActiveMatches");
+        c.listViewRowTitle = HistoryList.Caption(content, "ClosedCaption", string.Empty);
+        c.closedMatchContainer = HistoryList.Group(content, "ClosedMatches");
+        c.closedMatchContainer.AddComponent<StackedVerticalListItemSelector>().StackedListTransform = content.RectTransform;
+        c.listViewAdapter = c.closedMatchContainer.AddComponent<NonPoolingListViewAdapter>();
+        c.listViewAdapter.scrollView = scroll;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        c.rowTemplate = Row(templates).Entity;
         c.emptyState = KitUi.Empty(f.Body, "Empty", Icons.Friends, GameStrings.Get(StringKeys.MatchHistoryEmptyTitle), GameStrings.Get(StringKeys.MatchHistoryNull));
         return root;
     }

@@ -21,9 +21,6 @@ public static class MatchRound
     public const string GameModeName = "Match";
     public const string PlayerProductResponseKey = "PlayerProductResponse";
 
-    /// <summary>Builds the match mode; replaced in tests that only follow the hand-over.</summary>
-    public static Func<MatchCondition, GolfCourseDatabase, GameModeStateMatch?, GameModeResumable<GameModeStateMatch>?> StartMatchMode { get; set; } = TempGameModeData.StartMatchMode;
-
     /// <summary>The last round handed over, for the tests and the journeys.</summary>
     public static GameModeResumable<GameModeStateMatch>? LastStarted { get; private set; }
 
@@ -36,7 +33,7 @@ public static class MatchRound
         GameModeResumable<GameModeStateMatch>? mode;
         try
         {
-            mode = StartMatchMode(condition, courseDb, saved);
+            mode = TempGameModeData.StartMatchMode(condition, courseDb, saved);
         }
         catch (ArgumentException e)
         {

@@ -10,6 +10,7 @@ using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.Factory;
 using Brevanne.Game.Modes.State;
 using Brevanne.Game.Presentation.Exciters;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Server;
 using Brevanne.Game.Store.Holders;
 using Brevanne.Protocol;
@@ -107,7 +108,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
                 // The round names its level as the campaign screen's tab does (its heading, "Copper"), so the
                 // results never call the level the player chose on a COPPER tab by another name.
                 var level = levels[start.levelId];
-                var name = string.IsNullOrWhiteSpace(level.levelHeading) ? GameStrings.Get(level.GetLevelTitleKey()) : level.levelHeading;
+                var name = string.IsNullOrWhiteSpace(level.levelHeading) ? level.GetLevelTitle(GameStrings.Get) : level.levelHeading;
                 GameState.gameModeSubtitle = name + SubtitleSuffix;
             }
         }

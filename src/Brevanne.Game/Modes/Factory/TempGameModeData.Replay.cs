@@ -70,6 +70,6 @@ public static partial class TempGameModeData
         mode.HoleDefinitions = [new GameModeHoleDefinition(hole, recorded.ConditionSeed)];
         mode.GameState.holeCount = 1;
         mode.Difficulty = difficulty;
-        ModeServices.ActiveGolfer.CurrentAppearance = look;
+        mode.DressGolferAs(look);
     }
 }

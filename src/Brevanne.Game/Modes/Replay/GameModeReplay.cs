@@ -258,9 +258,27 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         mChallengeTargets.Clear();
     }
 
+    /// <summary>
+    /// The golfer wears the recorded look for the replay. The player's own look is kept and given back when the
+    /// replay ends, so that watching someone else's shot does not dress the player's golfer in their clothes.
+    /// </summary>
+    public void DressGolferAs(Protocol.Catalogs.GolferAppearance look)
+    {
+        _playerLook ??= ModeServices.ActiveGolfer.CurrentAppearance;
+        ModeServices.ActiveGolfer.CurrentAppearance = look;
+    }
+
+    private Protocol.Catalogs.GolferAppearance? _playerLook;
+
     public override void EndGame()
     {
         RemoveChallengeTargets();
+        if (_playerLook is { } own)
+        {
+            ModeServices.ActiveGolfer.CurrentAppearance = own;
+            _playerLook = null;
+        }
+
         if (_windPhysicsBeforeTuning is { } before)
         {
             // The tuner's wind factors last only as long as its replays.
@@ -447,7 +465,7 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         }
 
         ReplayData = next;
-        ModeServices.ActiveGolfer.CurrentAppearance = next.CurrentAppearance;
+        DressGolferAs(next.CurrentAppearance);
         Send(GameModeInstructionType.ReplayShot, [ReplayData, false, false, false]);
         return true;
     }

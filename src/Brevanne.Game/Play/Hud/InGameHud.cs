@@ -711,11 +711,14 @@ public sealed partial class InGameHud : Behaviour
         return mode.StrokeCount == 0 && scores.Count == mode.GameState.currentHoleIndex + 1 ? scores[^1] : mode.StrokeCount;
     }
 
-    /// <summary>The card has gone and the next hole loads: the status says so, and the last flight's read-out goes with the hole.</summary>
+    /// <summary>
+    /// The card has gone and the next hole loads: the last flight's read-out goes with the hole, and so does the
+    /// status line, since the loading screen's large line says what is happening.
+    /// </summary>
     public void ShowNextHole()
     {
         ClearFlightReadOut();
-        Card.ShowStatus(PlayTexts.Get(PlayTexts.NextHoleLoading));
+        Card.Hide();
     }
 
     public void ShowSendingData(bool show) => Card.ShowStatus(show ? PlayTexts.Get(PlayTexts.SendingData) : string.Empty);

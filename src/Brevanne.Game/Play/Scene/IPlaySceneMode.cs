@@ -38,8 +38,11 @@ public interface IPlaySceneMode
     /// <summary>The hole being played; null before the round has one.</summary>
     GolfCourseHole? CurrentHoleInfo { get; }
 
-    /// <summary>Strokes taken on the current hole.</summary>
+    /// <summary>Strokes taken on the current hole; while a stroke is replayed, the count it was played at.</summary>
     int StrokeCount { get; }
+
+    /// <summary>The stroke being replayed: set by the scene when a replay starts, cleared by the mode when it ends.</summary>
+    Modes.Replay.StrokeReplayData? StrokeToReplay { get; set; }
 
     /// <summary>Set once the mode accepted the last stroke (at once unless a consumable awaits the server).</summary>
     bool StrokeAcknowledged { get; }

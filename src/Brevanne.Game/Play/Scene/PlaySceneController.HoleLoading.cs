@@ -265,6 +265,25 @@ public sealed partial class PlaySceneController
     {
         SetLoadingPanel(true);
         LoadingCanvas?.ActivateSendingDataGraphics();
+        _sendingLineWatch ??= StartRoutine(HudLineGivesWayToSendingLine());
+    }
+
+    private Routine? _sendingLineWatch;
+
+    /// <summary>A report that takes long gets the large "sending" line; the HUD's small line then goes, so one wait shows one text.</summary>
+    private IEnumerator HudLineGivesWayToSendingLine()
+    {
+        while (LoadingCanvas is { sendDataCoroutine: not null } canvas && canvas.Entity.ActiveInHierarchy && !canvas.LoadNextHoleInstance.IsAlive())
+        {
+            yield return null;
+        }
+
+        if (LoadingCanvas is { } shown && shown.LoadNextHoleInstance.IsAlive())
+        {
+            _inGameHud?.ShowSendingData(false);
+        }
+
+        _sendingLineWatch = null;
     }
 
     public void DeactivateSendingDataGraphics()
@@ -425,6 +444,13 @@ public sealed partial class PlaySceneController
 
         // The cards and the standings show the course's own logo, which lives with the course's pictures.
         _usedBundleTypes.Add(BundleType.CourseImages);
+
+        // The loading screen picks its tip now, so that the pictures it names load with the scene's and the tip
+        // shown is the one chosen. Content without a loading-screen bundle draws the tip from the kit's icons.
+        if (LoadingCanvas?.GetNeededLoadSprites() is { Count: > 0 } tipSprites && BV_AssetServer.Instance?.GetBundleNames(BundleType.LoadingScreen).Count > 0)
+        {
+            _extraAssets.Add(new SpecificAssetsInBundle(BundleType.LoadingScreen, tipSprites));
+        }
     }
 
     /// <summary>The loaded sprites go to the scene's own lookup, which the HUD reads the course logo from.</summary>
@@ -436,7 +462,11 @@ public sealed partial class PlaySceneController
         }
 
         base.ControlledStart(bundleSprites);
+        _loadedSprites = bundleSprites;
     }
+
+    /// <summary>The pictures loaded for the scene, the loading screen's tip among them.</summary>
+    private List<Sprite> _loadedSprites = [];
 
     /// <summary>The loading card tells the player what is being made ready, by phase; bundle names and steps are for the log.</summary>
     protected override void updateStatusDisplay(string status, float totalProgress, float itemProgress)
@@ -492,7 +522,7 @@ public sealed partial class PlaySceneController
         }
 
         _dynamicContentStarted = GameClock.UtcNow;
-        LoadingCanvas?.ControlledStart(null);
+        LoadingCanvas?.ControlledStart(_loadedSprites);
 
         // The golfers' clothes: already there when the game started through its menus, fetched here otherwise.
         if (_assetServer is { isApparelLoaded: false } server)

@@ -89,7 +89,7 @@ public sealed partial class PlaySceneController
 
         // The replay mode plays the stroke where the round stood: its count (which the camera's draws read, so the
         // shared generator runs as it did) and its score.
-        if (_currentGameMode is GameModeBase replayMode)
+        if (_currentGameMode is { } replayMode)
         {
             replayMode.StrokeToReplay = replay;
             replayMode.GameState.strokeCount = replay.StrokeCount;
@@ -133,6 +133,13 @@ public sealed partial class PlaySceneController
             BV_Logger.LogWarning("PlaySceneController:ReplayShot|A replay without a stroke; nothing to show");
             _currentGameMode?.OnReplayFinished();
             return;
+        }
+
+        // While it is replayed the round counts the strokes as they stood at the hit, so the shot's camera
+        // draws and the HUD read what they read live.
+        if (_currentGameMode is { } mode)
+        {
+            mode.StrokeToReplay = replay;
         }
 
         _strokeToReplay = stroke;

@@ -105,7 +105,8 @@ public sealed partial class PlaySceneController : BundleConsumer
     private bool _rotatingRig;
     private float _clubMax;
     private float _timeScale = TIMESCALE_DEFAULT;
-    private Golfer _activeGolfer = new();
+    /// <summary>The game's one golfer (the game manager's), whose club, ball, tee and look the round uses.</summary>
+    private readonly Golfer _activeGolfer = Modes.ModeServices.ActiveGolfer;
     private PlaySceneState _playSceneState = PlaySceneState.Initializing;
     private BV_AssetServer? _assetServer;
     private CourseMetaController? _courseMetaController;
@@ -329,8 +330,10 @@ public sealed partial class PlaySceneController : BundleConsumer
     {
         _ballController.Entity.SetActive(true);
         _ballController.LogsToGame = true;
+        // Every round starts with the standard ball, the driver and no tee, whatever the last round left on the golfer.
         _activeGolfer.CurrentBall = StandardBall();
-        _activeGolfer.CurrentClub ??= Catalogs.Clubs.Clubs.FirstOrDefault(c => c.TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER) ?? Catalogs.Clubs.Clubs.FirstOrDefault();
+        _activeGolfer.CurrentTee = null;
+        _activeGolfer.CurrentClub = Catalogs.Clubs.Clubs.FirstOrDefault(c => c.TypeOfClub == CLUB_CATEGORY_TYPE.DRIVER) ?? Catalogs.Clubs.Clubs.FirstOrDefault();
         _shotContext = new ShotContext { Materials = Catalogs.Materials, Balls = Catalogs.Balls, Golfer = _activeGolfer, BallBounced = RaiseBallBounce };
         ShotContext.Current = _shotContext;
     }
@@ -350,19 +353,8 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     private void initializeGolfer()
     {
-        // The player's look (the golfer picked on the title, the outfit from the locker) is the game manager's;
-        // a replay shows the golfer who played the shot, whose look the replay has set.
-        if (_currentGameMode is Modes.Replay.GameModeReplay)
-        {
-            _activeGolfer.CurrentAppearance = Modes.ModeServices.ActiveGolfer.CurrentAppearance;
-        }
-        else if (GameManager.Instance?.ActiveGolfer is { } player)
-        {
-            // The round's shots are saved as replays with the look of the golfer who plays them.
-            _activeGolfer.CurrentAppearance = player.CurrentAppearance;
-            Modes.ModeServices.ActiveGolfer.CurrentAppearance = player.CurrentAppearance;
-        }
-
+        // The golfer wears the one golfer's look: the player's (the golfer picked on the title, the outfit from the
+        // locker), or in a replay the look of the golfer who played the shot, which the replay has put on.
         var female = _activeGolfer.CurrentAppearance.Sex == Gender.Female;
         var template = female ? FemaleGolferTemplate : MaleGolferTemplate;
         MaleGolferTemplate = null;

@@ -21,7 +21,6 @@ public static class PlayTexts
     /// <summary>The hole's score line for a hole in one ("1 stroke on a par 3").</summary>
     public const string HoleScoreFormatOne = "PlayHoleScoreFormatOne";
     public const string NextHole = "PlayNextHole";
-    public const string NextHoleLoading = "PlayNextHoleLoading";
     public const string SendingData = "PlaySendingData";
     public const string OutOfBounds = "OutOfBounds";
     public const string UnplayableLie = "UnplayableLie";
@@ -38,7 +37,7 @@ public static class PlayTexts
     public static readonly string[] All =
     [
         Loading, HoleParFormat, StrokeFormat, ToPinYardsFormat, ToPinFeetFormat, WindFormat, SwingHint, HoleCompleteTitle,
-        HoleScoreFormat, HoleScoreFormatOne, NextHole, NextHoleLoading, SendingData, OutOfBounds, UnplayableLie, StrokeLimitLine1, StrokeLimitLine2, StrokeLimitLine3,
+        HoleScoreFormat, HoleScoreFormatOne, NextHole, SendingData, OutOfBounds, UnplayableLie, StrokeLimitLine1, StrokeLimitLine2, StrokeLimitLine3,
         LoadingGolfer, LoadingHole, LoadingSounds, LoadingScenery, LoadingTeeUp,
     ];
 

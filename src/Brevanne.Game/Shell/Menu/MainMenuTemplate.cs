@@ -112,11 +112,11 @@ public static class MainMenuTemplate
         panel.adSpinner = panel.adButton;
 
         var locker = Corner(root, "Locker", "Locker", Icons.Shirt, ButtonStyle.Secondary, 1f, 0, links.handleApparelQuickLink);
-        var apparel = KitUi.Badge(locker.Entity, 0, "NewItemsBadge");
+        var apparel = KitUi.Badge(locker.Entity, 0, "NewItemsBadge", inside: true);
         links.apparelNewItemsBadge = apparel.Entity;
         links.apparelNewItemsCount = apparel.Label;
         var clubs = Corner(root, "Clubs", "Clubs", Icons.GolfClub, ButtonStyle.Secondary, 1f, 1, links.handleClubsQuickLink);
-        var upgrades = KitUi.Badge(clubs.Entity, 0, "UpgradeBadge");
+        var upgrades = KitUi.Badge(clubs.Entity, 0, "UpgradeBadge", inside: true);
         links.clubUpgradeBadge = upgrades.Entity;
         links.clubUpgradeCount = upgrades.Label;
     }

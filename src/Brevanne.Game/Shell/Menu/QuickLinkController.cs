@@ -6,6 +6,7 @@ using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 
 namespace Brevanne.Game.Shell.Menu;
@@ -48,9 +49,22 @@ public sealed class QuickLinkController : Behaviour
     {
         var pending = GameManager.Instance?.playerProfile.clubUpgradesPending ?? 0;
         clubUpgradeBadge?.SetActive(pending > 0);
-        clubUpgradeCount?.Value = pending.ToString(CultureInfo.InvariantCulture);
-        apparelNewItemsCount?.Value = ApparelBadgeText;
+        ShowBadge(clubUpgradeBadge, clubUpgradeCount, pending.ToString(CultureInfo.InvariantCulture));
+        ShowBadge(apparelNewItemsBadge, apparelNewItemsCount, ApparelBadgeText);
         apparelNewItemsBadge?.SetActive(ApparelBadgeDue());
+    }
+
+    /// <summary>A kit badge sizes its bubble to the text (a two-digit count becomes a pill); a bare label just takes it.</summary>
+    private static void ShowBadge(Entity? badge, Text? label, string text)
+    {
+        if (badge?.GetComponent<Badge>() is { } kit)
+        {
+            kit.Show(text);
+        }
+        else
+        {
+            label?.Value = text;
+        }
     }
 
     /// <summary>True when the locker has not been opened from here, or not for a day.</summary>

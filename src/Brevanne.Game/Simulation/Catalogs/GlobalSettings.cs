@@ -31,10 +31,10 @@ public static class GlobalSettings
     public static float WindReductionCeiling { get; set; } = 12f;
 
     /// <summary>
-    /// The physics world's vertical gravity as the conditions of a hole read it when they are made. The
-    /// physics layer points this at its own setting.
+    /// The physics world's vertical gravity as the conditions of a hole read it when they are made: the
+    /// physics engine's own setting unless a test gives another.
     /// </summary>
-    public static Func<float> PhysicsGravity { get; set; } = () => DefaultGravity;
+    public static Func<float> PhysicsGravity { get; set; } = static () => Brevanne.Engine.Physics.Gravity.Y;
 
     /// <summary>
     /// Share of launch distance, Magnus force and bounciness the weather leaves: 1 for clear skies and for

@@ -6,6 +6,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;
@@ -16,7 +17,7 @@ using KitUi = Brevanne.Game.Shell.Kit.Kit;
 namespace Brevanne.Game.Menus.Match.Create;
 
 /// <summary>The opponent tab: the player's current friends, each with a select and a profile button.</summary>
-public sealed class CreateMatchPickFriendPanel : AnimatedPanel
+public sealed class CreateMatchPickFriendPanel : AnimatedPanel, IListViewContentController
 {
     public const string TemplateName = "CreateMatchPickFriendPanel";
 
@@ -24,7 +25,16 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel
     public Entity listContent = null!;
     public Text? listViewRowTitle;
     public List<FriendBase> potentialFriendListEntries = [];
-    public List<SelectFriendRow> potentialFriendRows = [];
+
+    /// <summary>The pooled list of friends: rows are borrowed for the friends in view and filled from here.</summary>
+    public ListViewAdapter listViewAdapter = null!;
+
+    /// <summary>The row template the list's pool copies.</summary>
+    public Entity potentialFriendListItem = null!;
+
+    /// <summary>The rows on show now, in slot order.</summary>
+    public List<SelectFriendRow> potentialFriendRows =>
+        [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<SelectFriendRow>()!)];
     public Action<FriendBase>? selectCallback;
     public Action<FriendBase>? profileRequestCallback;
     public FriendBase? selectedFriend;
@@ -38,7 +48,14 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel
         panel.listViewRowTitle = KitUi.Label(root.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).SizeDelta(0f, CreateMatchLayout.TitleHeight),
             "RowTitle", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         var list = root.Child("List").Fill(0f, 0f, 0f, CreateMatchLayout.TitleHeight + Theme.Space.XS);
-        panel.listContent = KitUi.ScrollList(list, "Friends").Content!.Entity;
+        var scroll = KitUi.ScrollList(list, "Friends");
+        panel.listContent = scroll.Content!.Entity;
+        panel.listContent.AddComponent<VerticalListItemSelector>();
+        panel.listViewAdapter = panel.listContent.AddComponent<ListViewAdapter>();
+        panel.listViewAdapter.scrollView = scroll;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        panel.potentialFriendListItem = panel.NewRow(templates).Entity;
         return root;
     }
 
@@ -71,24 +88,18 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel
 
     void Repopulate()
     {
-        foreach (var row in potentialFriendRows)
+        if (listViewAdapter.placeholders.Length == 0)
         {
-            Destroy(row.Entity);
+            listViewAdapter.setContentController(this);
+            listViewAdapter.initialize();
         }
 
-        potentialFriendRows.Clear();
-        for (int i = 0; i < getNumberOfItemsToDisplay(); i++)
-        {
-            var row = NewRow(i);
-            potentialFriendRows.Add(row);
-            updateListItemData(i, row);
-            updateListItemButton(row);
-        }
+        listViewAdapter.repopulateItems();
     }
 
-    SelectFriendRow NewRow(int index)
+    SelectFriendRow NewRow(Entity container)
     {
-        var listRow = KitUi.Row(listContent, "Friend" + index, string.Empty, null, Icons.Person, null, index);
+        var listRow = KitUi.Row(container, "Friend", string.Empty, null, Icons.Person, null, 0);
         var row = listRow.Entity.AddComponent<SelectFriendRow>();
         row.nickname = listRow.Title;
         var side = listRow.Side();
@@ -112,10 +123,30 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel
         return row;
     }
 
+    public Entity? getPrefabForListItem() => potentialFriendListItem;
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (row.GetComponent<SelectFriendRow>() is { } friend)
+        {
+            updateListItemData(index, friend);
+        }
+    }
+
+    public void updateListItemButton(Entity row)
+    {
+        if (row.GetComponent<SelectFriendRow>() is { } friend)
+        {
+            updateListItemButton(friend);
+        }
+    }
+
     public void updateListItemData(int index, SelectFriendRow row)
     {
         if (index < getNumberOfItemsToDisplay())
         {
+            // Rows alternate their tint by the friend they show, whichever pooled row shows it.
+            row.GetComponent<ListRow>()?.Background.Color = index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
             row.UpdateData(potentialFriendListEntries[index], index % 2 == 0, spriteManager, HandleSelectRequest, HandleProfileRequest);
         }
     }
@@ -140,11 +171,17 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel
     /// <summary>Fills every row again in place: the list keeps its scroll position.</summary>
     void RefreshRows()
     {
-        for (int i = 0; i < potentialFriendRows.Count; i++)
+        // The rows on show are refilled at once (the pool refills them again next frame, in place).
+        for (var slot = 0; slot < listViewAdapter.pooledRowObjects.Length; slot++)
         {
-            updateListItemData(i, potentialFriendRows[i]);
-            updateListItemButton(potentialFriendRows[i]);
+            if (listViewAdapter.pooledRowObjects[slot] is { } row && row.IsAlive())
+            {
+                updateListItemData(slot, row);
+                updateListItemButton(row);
+            }
         }
+
+        listViewAdapter.refreshListInPlace();
     }
 
     public void HandleProfileRequest(FriendBase friendRequest) => profileRequestCallback?.Invoke(friendRequest);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Social;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
@@ -24,6 +25,14 @@ public sealed class SelectFriendRow : Behaviour
     public Action<FriendBase>? selectRequestCallback;
     public Action<FriendBase>? profileRequestCallback;
     public bool requestProcessed;
+
+    /// <summary>A row copied from the list's template opens its own friend's profile and picks its own friend.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        RowButtons.Rebind(Transform.FindDeep("Profile")?.Entity, OpenProfilePage);
+        RowButtons.Rebind(selectPanel, HandleSelectRequest);
+    }
 
     public void UpdateData(FriendBase friendData, bool showBackground, SpriteManager? spriteManager, Action<FriendBase>? selectRequest, Action<FriendBase>? profileRequest)
     {
