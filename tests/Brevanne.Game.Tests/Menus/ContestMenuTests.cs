@@ -45,6 +45,21 @@ public sealed class ContestMenuTests : GameTest
         Assert.Null(PrizeTierDisplay.GetContestWinningsSpriteName((int)ProductType.CADDY, 1));
     }
 
+    [Fact]
+    public void Coin_and_bar_prizes_show_our_own_pile_and_bar_when_no_bundle_brings_a_picture()
+    {
+        var texture = new Texture2D(2, 2);
+        foreach (var icon in new[] { "coin-pile-0", Icons.GoldBar })
+        {
+            Assets.Register(icon, new Sprite(icon, texture, new Rect(0f, 0f, 2f, 2f)));
+        }
+
+        var coins = PrizeTierDisplay.GetContestWinningsImage((int)ProductType.CURRENCY, 1, null);
+        var bars = PrizeTierDisplay.GetContestWinningsImage((int)ProductType.CURRENCY, 2, new SpriteManager());
+        Assert.Equal(("coin-pile-0", Icons.GoldBar), (coins?.Name, bars?.Name));
+        Assert.Null(PrizeTierDisplay.GetContestWinningsImage((int)ProductType.CADDY, 1, null));
+    }
+
     private static ContestDetail Offer(int coins, int bars, int availableAt = 0, string? preview = null) =>
         new() { entryCoins = coins, entryBars = bars, availableAt = availableAt, previewImage = preview, contestTypeId = coins > 0 ? ContestType.SILVER : ContestType.GOLD };
 

@@ -84,10 +84,16 @@ public sealed class PrizeTierDisplay : Behaviour
         _ => null,
     };
 
+    /// <summary>The pile picture a bundle brings, else our own coin pile or gold bar, so a prize never shows blank.</summary>
     public static Sprite? GetContestWinningsImage(int productType, int productTypeId, SpriteManager? spriteManager)
     {
         var name = GetContestWinningsSpriteName(productType, productTypeId);
-        return MenuSprites.Find(spriteManager, name);
+        return MenuSprites.Find(spriteManager, name) ?? name switch
+        {
+            "ico_coins_0" => Shell.Kit.KitArt.Icon("coin-pile-0"),
+            "BundleGold01" => Shell.Kit.KitArt.Icon(Icons.GoldBar),
+            _ => null,
+        };
     }
 
     /// <summary>The plain currency icons of the notice box.</summary>
