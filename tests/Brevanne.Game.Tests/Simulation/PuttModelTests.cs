@@ -37,5 +37,21 @@ public sealed class PuttModelTests : ShotFixture
         Assert.Equal(new PuttPowerCupColliderSafetyCheck(false, 0f), EnsureCupColliderDetectionPossible(2f, 5f, Vector2.Zero, GetGreenRollDrag()));
     }
 
+    [Theory]
+    [InlineData(0f, 30f)]
+    [InlineData(30f, 34.641f)]
+    [InlineData(60f, 30f)]
+    public void A_putt_aimed_off_the_pin_line_counts_the_distance_along_its_own_line_up_to_fifty_degrees(float offDegrees, float counted)
+    {
+        var r = offDegrees * Deg2Rad;
+        var aim = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+
+        // A long lag putt: its speed grows with the distance counted.
+        var speed = PuttingPowerToPinCalculation(0.5f, aim, new Vector3(0f, 0f, 30f), GetGreenRollDrag());
+
+        Assert.Equal(DistanceToPinSlopePowerAdjustment(counted, 0.5f, Vector2.Zero, GetGreenRollDrag()).targetVelocity, speed, 3);
+        Assert.Equal(counted == 30f, DistanceToPinSlopePowerAdjustment(30f, 0.5f, Vector2.Zero, GetGreenRollDrag()).targetVelocity == speed);
+    }
+
     private static PuttPowerCupColliderSafetyCheck Rounded(PuttPowerCupColliderSafetyCheck c) => c with { newTargetVelocity = MathF.Round(c.newTargetVelocity, 3) };
 }
