@@ -1,16 +1,18 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Brevanne.Engine.Audio;
 using Brevanne.Engine.Raylib;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Presentation.Sound;
 
 namespace Brevanne.Desktop;
 
 /// <summary>
 /// The desktop's forms of the platform hooks that the game asks for: opening a web page in the system
-/// browser and the graphics adapter's facts for the device record. The system clipboard is the window
-/// host's own (the engine's copy and paste, which the game's copy goes through).
+/// browser, the graphics adapter's facts for the device record and the notice that the sound device changed.
+/// The system clipboard is the window host's own (the engine's copy and paste, which the game's copy goes through).
 /// </summary>
 internal static class DesktopServices
 {
@@ -19,6 +21,7 @@ internal static class DesktopServices
         var adapter = host.GraphicsAdapter;
         DeviceFacts.Graphics = () => adapter;
         GameBoot.BrowserOpener = OpenInBrowser;
+        AudioOutput.DeviceChanged += AudioDeviceNotice.Raise;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Brevanne.Engine.Audio;
@@ -7,17 +8,26 @@ namespace Brevanne.Engine.Raylib;
 
 /// <summary>
 /// Streams the engine's mix to the sound device: the device thread asks for blocks and
-/// <see cref="AudioOutput.Render"/> fills them. With no device the game runs silently.
+/// <see cref="AudioOutput.Render"/> fills them. With no device the game runs silently. A device that stops
+/// asking (unplugged, or taken by the system) is closed and opened again on the default output, and the
+/// engine hears of the change.
 /// </summary>
 internal static unsafe class RaylibAudio
 {
     private const int BitsPerSample = 32;
+
+    /// <summary>How long the device may go without asking for samples before it counts as lost.</summary>
+    public const double StallSeconds = 2.0;
+
     private static RL.AudioStream _stream;
+    private static long _lastFill;
 
     public static bool Active { get; private set; }
 
     public static void Open()
     {
+        // Zero until the device first asks: a device slow to start is not taken for one that stopped.
+        Volatile.Write(ref _lastFill, 0L);
         RL.Raylib.InitAudioDevice();
         if (!RL.Raylib.IsAudioDeviceReady())
         {
@@ -46,9 +56,34 @@ internal static unsafe class RaylibAudio
         }
     }
 
+    /// <summary>Whether a device last heard from at <paramref name="lastFill"/> has gone quiet by <paramref name="now"/> (timestamps).</summary>
+    public static bool IsStalled(long lastFill, long now) => Stopwatch.GetElapsedTime(lastFill, now).TotalSeconds > StallSeconds;
+
+    /// <summary>
+    /// Called by the frame loop: a playing stream whose device asked for samples and then stopped asking is
+    /// closed and opened again; once it plays again the engine is told that the device changed.
+    /// </summary>
+    public static void Watch()
+    {
+        var lastFill = Volatile.Read(ref _lastFill);
+        if (!Active || lastFill == 0L || !IsStalled(lastFill, Stopwatch.GetTimestamp()))
+        {
+            return;
+        }
+
+        Log.Info("The sound device stopped: opening it again");
+        Close();
+        Open();
+        if (Active)
+        {
+            AudioOutput.RaiseDeviceChanged();
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
+        Volatile.Write(ref _lastFill, Stopwatch.GetTimestamp());
         var span = new Span<float>(buffer, (int)frames * AudioOutput.Channels);
         try
         {

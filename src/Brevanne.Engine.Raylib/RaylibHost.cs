@@ -198,6 +198,36 @@ public sealed class RaylibHost : IDisposable
         return 0;
     }
 
+    /// <summary>How often the system's memory load is looked at, in seconds.</summary>
+    public const double MemoryCheckSeconds = 5.0;
+
+    private double _nextMemoryCheck;
+    private bool _memoryLow;
+
+    /// <summary>
+    /// Whether the system is short of memory: its memory load has reached the level at which the runtime itself
+    /// counts memory as high.
+    /// </summary>
+    public static bool IsMemoryLow(GCMemoryInfo info) => info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes >= info.HighMemoryLoadThresholdBytes;
+
+    // The low-memory notice goes out once each time the system becomes short, not on every check while it stays so.
+    private void WatchMemory(double now)
+    {
+        if (now < _nextMemoryCheck)
+        {
+            return;
+        }
+
+        _nextMemoryCheck = now + MemoryCheckSeconds;
+        var low = IsMemoryLow(GC.GetGCMemoryInfo());
+        if (low && !_memoryLow)
+        {
+            Runtime.RaiseLowMemory();
+        }
+
+        _memoryLow = low;
+    }
+
     /// <summary>
     /// One drawn frame: the ticks that real time has earned (at most <see cref="MaxTicksPerFrame"/>), the draw
     /// list of the last one, drawn and shown. Returns false once the window should close.
@@ -231,6 +261,8 @@ public sealed class RaylibHost : IDisposable
             _last = now;
         }
 
+        RaylibAudio.Watch();
+        WatchMemory(now);
         var ticks = Math.Clamp((int)(_accumulator / TickSeconds), 1, MaxTicksPerFrame);
         _accumulator = Math.Clamp(_accumulator - (ticks * TickSeconds), 0.0, TickSeconds);
         var tickMilliseconds = 0.0;

@@ -19,6 +19,12 @@ public static class Runtime
 
     public static bool IsQuitting { get; private set; }
 
+    /// <summary>The system is short of memory (raised by the host on the main thread, once each time it becomes so).</summary>
+    public static event Action? LowMemory;
+
+    /// <summary>Called by the host when the system's memory runs short.</summary>
+    public static void RaiseLowMemory() => LowMemory?.Invoke();
+
     /// <summary>Whether the last tick ran a Draw (false in headless runs that never ask for one).</summary>
     public static FrameDrawList LastDrawList => DrawList;
 

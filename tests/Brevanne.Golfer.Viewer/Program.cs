@@ -148,7 +148,6 @@ if (play)
         Console.WriteLine($"Swing: power {h.AppliedPower:0.00} forward {v.X:0.0},{v.Y:0.0} in/s angle {a:0}");
         golfer.PlaySwing(h.AppliedPower, new Vector3(v, 0f));
     };
-    golfer.OnAnimationBallContact += swing.OnAnimationBallContact;
     // The play scene holds the swing in its follow-through until the ball stops; here the next stroke
     // starts once the golfer has held the finish a moment. Swipes before that are ignored, so say so.
     var hitDone = false;

@@ -12,4 +12,13 @@ public static class AudioOutput
 
     /// <summary>Fills the buffer with the next samples of everything playing. Thread-safe.</summary>
     public static void Render(Span<float> interleavedStereo) => AudioEngine.Render(interleavedStereo);
+
+    /// <summary>
+    /// The sound device changed under the game (it was lost and opened again, say when headphones come out):
+    /// raised on the main thread by the backend, so that players of looping sounds can start them again.
+    /// </summary>
+    public static event Action? DeviceChanged;
+
+    /// <summary>Called by a backend, on the main thread, once its device works again after a change.</summary>
+    public static void RaiseDeviceChanged() => DeviceChanged?.Invoke();
 }

@@ -30,6 +30,9 @@ public static class GamePaths
     /// <summary>The desktop's stand-in for the platform's unique device id.</summary>
     public static string DeviceIdFile => Path.Combine(DataDir, "device-id.txt");
 
+    /// <summary>The game's packaged bundles, read instead of the store's in the streaming-assets mode.</summary>
+    public static string StreamingAssetsDir => Path.Combine(DataDir, "StreamingAssets");
+
     /// <summary>A file directly in the data folder.</summary>
     public static string InData(string fileName) => Path.Combine(DataDir, fileName);
 

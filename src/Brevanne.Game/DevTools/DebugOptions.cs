@@ -29,6 +29,7 @@ public sealed partial class DebugOptions
     public bool ByPassCRCCheck;
     public bool UseDevOverridePath;
     public string DevOverridePath = "";
+    public bool UseOnlyStreamingAssets;
     public bool UseDevOverrideActiveFolder;
     public string DevActiveFolderOverrridePath = DefaultActiveFolderOverride;
     public bool SendAnalyticsOverride;

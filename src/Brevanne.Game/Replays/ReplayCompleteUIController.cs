@@ -46,6 +46,14 @@ public sealed class ReplayCompleteUIController : Behaviour
     public float heightWithText;
     public float heightButtonsOnly;
 
+    /// <summary>The round's column at the left (hole, wind, map) that the panel leaves in sight; none: centred.</summary>
+    public RectTransform? keepClearOf;
+
+    /// <summary>Window pixels kept between that column and the panel, and at the window's right edge.</summary>
+    const float ClearGapPixels = 16f;
+
+    float _builtWidth;
+
     /// <summary>Who counts as a tester (the player profile's flag).</summary>
     public static Func<bool> PlayerIsATester { get; set; } = static () => GameManager.Instance?.playerProfile?.PlayerIsATester() ?? false;
 
@@ -60,6 +68,55 @@ public sealed class ReplayCompleteUIController : Behaviour
         }
 
         replayButtonPanel?.Entity.SetActive(false);
+    }
+
+    protected override void LateUpdate() => KeepClear();
+
+    /// <summary>
+    /// Centred where that leaves the left column in sight; otherwise moved right of it, and narrowed (the buttons
+    /// share the row) if the window leaves less than the panel's width there.
+    /// </summary>
+    void KeepClear()
+    {
+        if (replayButtonPanel is null || replayButtonPanel.Parent is not RectTransform area)
+        {
+            return;
+        }
+
+        if (_builtWidth <= 0f)
+        {
+            _builtWidth = replayButtonPanel.SizeDelta.X;
+        }
+
+        float width = _builtWidth;
+        float x = 0f;
+        if (keepClearOf is not null && keepClearOf.Entity.ActiveInHierarchy)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            RectTransformUtility.GetScreenCorners(area, corners);
+            float areaLeft = corners[0].X;
+            float areaPixels = corners[2].X - areaLeft;
+            RectTransformUtility.GetScreenCorners(keepClearOf, corners);
+            if (areaPixels > 0f)
+            {
+                // Interface units per window pixel, and the free band right of the column in the area's centred units.
+                float units = area.Rect.Width / areaPixels;
+                float freeLeft = ((corners[2].X + ClearGapPixels - areaLeft) * units) - (area.Rect.Width / 2f);
+                float freeRight = (area.Rect.Width / 2f) - (ClearGapPixels * units);
+                width = MathF.Min(_builtWidth, MathF.Max(0f, freeRight - freeLeft));
+                x = MathF.Max(0f, freeLeft + (width / 2f));
+            }
+        }
+
+        if (replayButtonPanel.SizeDelta.X != width)
+        {
+            replayButtonPanel.SizeDelta = replayButtonPanel.SizeDelta with { X = width };
+        }
+
+        if (replayButtonPanel.AnchoredPosition.X != x)
+        {
+            replayButtonPanel.AnchoredPosition = replayButtonPanel.AnchoredPosition with { X = x };
+        }
     }
 
     protected override void OnEnable() => CentralDispatch.OnBackButtonClicked.Add(OnBack);

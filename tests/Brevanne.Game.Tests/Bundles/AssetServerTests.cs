@@ -98,14 +98,24 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.Equal(requests, _store.Requests);
     }
 
-    [Fact]
-    public void The_developer_override_path_reads_core_data_and_bundles_from_the_local_folder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_override_path_and_the_streaming_assets_read_core_data_and_bundles_from_their_local_folder(bool streaming)
     {
         _store.WithStandardSet().PublishCoreData();
-        _store.CopyFolderTo(Path.Combine(DataDir, "BV_Assets", "Android"));
+        _store.CopyFolderTo(streaming ? Path.Combine(DataDir, "StreamingAssets", "iOS") : Path.Combine(DataDir, "BV_Assets", "Android"));
         var server = NewServer();
-        server.UseDevOverridePath = true;
+        server.UseDevOverridePath = !streaming;
+        server.UseOnlyStreamingAssets = streaming;
+        server.StreamingAssetsPath = Path.Combine(DataDir, "StreamingAssets");
         Assert.Equal((false, "OK"), Init(server));
+        if (streaming)
+        {
+            Assert.Equal(new Uri(Path.Combine(DataDir, "StreamingAssets", "iOS", "ui", "icons")).AbsoluteUri, server.AddressOf("ui/icons"));
+            Assert.Equal((0u, string.Empty), (server.CoreDataCRC, server.CoreDataHash));
+        }
+
         var requests = _store.Requests;
         Assert.True(Download(server, _store.Items[0]).wasDownloaded);
         Assert.Equal(requests, _store.Requests);

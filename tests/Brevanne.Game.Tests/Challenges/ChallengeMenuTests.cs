@@ -1,4 +1,7 @@
+using Brevanne.Engine;
+using Brevanne.Game.Core;
 using Brevanne.Game.Menus.Challenge;
+using Brevanne.Game.Menus.Match.Create;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Protocol.Records;
@@ -102,5 +105,29 @@ public sealed class ChallengeMenuTests : GameTest
         Assert.Equal(group == eChallengeGroup.GROUP_2 ? Brevanne.Game.Store.Purchasing.ItemTypeButtonState.CURRENTLY_SELECTED : Brevanne.Game.Store.Purchasing.ItemTypeButtonState.NOT_SELECTED, button.bgShader.State);
         button.handleButtonPush();
         Assert.Equal(group, pushed);
+    }
+
+    [Fact]
+    public void A_group_button_wears_its_state_on_a_gradient_deepening_to_its_foot_and_blends_a_new_choice_in_a_second()
+    {
+        var button = ChallengeTypeButton.Build(Brevanne.Game.Shell.Kit.Kit.Screen("Groups").Entity, "Group");
+        button.initItem(new ChallengeGroupDisplay(eChallengeGroup.GROUP_2, "Advanced", 4, 12, "bv_club", []), eChallengeGroup.GROUP_2, null, null);
+        var gradient = button.bgShader.Background!;
+        Assert.Equal((AppColors.selectedColor, SelectionHighlight.FootOf(AppColors.selectedColor)), (gradient.ShownTop, gradient.ShownBottom));
+
+        button.bgShader.updateButton(false);
+        for (var i = 0; i < 30; i++)
+        {
+            Runtime.Tick(1f / 60f);
+        }
+
+        Assert.NotEqual(AppColors.selectedColor, gradient.ShownTop);
+        Assert.NotEqual(AppColors.availableToPurchaseColor, gradient.ShownTop);
+        for (var i = 0; i < 40; i++)
+        {
+            Runtime.Tick(1f / 60f);
+        }
+
+        Assert.Equal((AppColors.availableToPurchaseColor, SelectionHighlight.FootOf(AppColors.availableToPurchaseColor)), (gradient.ShownTop, gradient.ShownBottom));
     }
 }

@@ -135,7 +135,7 @@ public sealed class LoggerTests : GameTest
     }
 
     [Fact]
-    public void A_second_initialise_keeps_the_first_and_dispose_silences_everything()
+    public void A_second_initialise_keeps_the_first_and_dispose_silences_everything_the_low_memory_notice_too()
     {
         var first = Args();
         BV_Logger.InitializeLogging(first, null);
@@ -143,11 +143,16 @@ public sealed class LoggerTests : GameTest
         Assert.Same(first, BV_Logger.Instance!.Args);
 
         BV_Logger.LogInfoMessage("written before dispose");
+        Runtime.RaiseLowMemory();
         var path = BV_Logger.LogFileName;
         BV_Logger.Instance.Dispose();
         BV_Logger.LogError("ignored");
+        Runtime.RaiseLowMemory();
         BV_Logger.PauseLogThread();
         Assert.Null(BV_Logger.Instance);
-        Assert.EndsWith("written before dispose", Assert.Single(FileLines(path)), StringComparison.Ordinal);
+        var lines = FileLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith("written before dispose", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("|WARNING|LOW MEMORY WARNING RECEIVED", lines[1], StringComparison.Ordinal);
     }
 }

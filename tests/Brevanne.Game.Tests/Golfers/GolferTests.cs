@@ -27,6 +27,8 @@ public sealed class GolferTests : GameTest
         var golfer = GolferController.Create("Golfer", female: false);
         var contacts = new List<Vector3>();
         golfer.OnAnimationBallContact += () => contacts.Add(golfer.Rig.ClubHolder.Position);
+        var hubContacts = 0;
+        Brevanne.Game.Core.Events.CentralDispatch.OnAnimationBallContact.Add(() => hubContacts++);
         Runtime.Tick(1f / 60f);
         Time.TimeScale = timeScale;
         golfer.SetPower(1f);
@@ -37,6 +39,7 @@ public sealed class GolferTests : GameTest
         }
 
         Assert.Single(contacts);
+        Assert.Equal(1, hubContacts);
         Assert.Equal(GolferAnimations.FinishState, golfer.Anim.GetCurrentStateInfo().Name);
     }
 

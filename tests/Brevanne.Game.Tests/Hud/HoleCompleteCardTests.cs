@@ -62,12 +62,23 @@ public sealed class HoleCompleteCardTests : GameTest
         Assert.Equal([10, 70, 30, 100, 50, 20, 60], mode.GameState.brevannePointBreakdown.Select(p => p.points)); // the round's list keeps its order
         Assert.Equal("100 YARD DRIVE", card.bvpRows[0].typeText1.Value);
 
-        // A row still to turn over is a faint bar, not an empty line of the result; turned, it shows in full.
-        Assert.All(card.bvpRows, r => Assert.Equal(BVPDisplayRowController.FaceDownAlpha, r.bg1.Color.A, 3));
+        // A row still to turn over is a faint bar, not an empty line of the result; turned, it takes the kit's row
+        // shade, a light wash under its white label (an opaque bar hid the label and the icon).
+        var shade = Brevanne.Game.Shell.Kit.Theme.Colors.Highlight;
+        Assert.Equal(shade.A * BVPDisplayRowController.FaceDownShare, card.bvpRows[0].bg1.Color.A, 3);
         Seconds(1.5f);
-        Assert.Equal(1f, card.bvpRows[0].bg1.Color.A, 3);
-        Assert.True(card.bvpRows[0].typePoints1.Entity.ActiveSelf);
-        Assert.Equal(BVPDisplayRowController.FaceDownAlpha, card.bvpRows[4].bg1.Color.A, 3);
+        Assert.Equal(shade, card.bvpRows[0].bg1.Color);
+        Assert.True(card.bvpRows[0].bg1.Color.A < 0.5f);
+        Assert.True(card.bvpRows[0].typePoints1.Entity.ActiveSelf && card.bvpRows[0].typeText1.Entity.ActiveSelf);
+        Assert.Equal(shade.A * BVPDisplayRowController.FaceDownShare, card.bvpRows[4].bg1.Color.A, 3);
+        Assert.False(card.RowsTurned);
+
+        // The fifth row starts at 3 s and stands face up 0.71 s later: from then the card reads whole.
+        Seconds(2.1f);
+        Assert.False(card.RowsTurned);
+        Seconds(0.2f);
+        Assert.True(card.RowsTurned);
+        Assert.All(card.bvpRows, r => Assert.True(r.typePoints1.Entity.ActiveSelf));
 
         Assert.Equal(["E", "-1", "E", string.Empty], card.scorecard9Columns.Take(4).Select(c => c.roundText.Value));
         Assert.Equal(("12", "E", "36"), (card.outScoreTotal.Value, card.outRoundTotal.Value, card.outParTotal.Value));

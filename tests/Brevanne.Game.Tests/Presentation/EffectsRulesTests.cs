@@ -187,6 +187,15 @@ public sealed class EffectsRulesTests : GameTest
         Assert.Equal(new Vector2(0.2f, -0.5f), Hats_ScrollingUVs_Layers.Advance(new Vector2(0.9f, -0.9f), new Vector2(0.3f, -0.6f), 1f), new Vector2Comparer());
         Assert.Equal(1f, ShaderMiddleMover.Step(0.9f, 1f));
         Assert.Equal(0.05f, ShaderMiddleMover.Step(0.95f, 1f), 4);
+        var shine = new Entity("Shine");
+        var material = shine.AddComponent<MeshRenderer>().Material;
+        shine.AddComponent<ShaderMiddleMover>();
+        for (var i = 0; i < 60; i++)
+        {
+            Runtime.Tick(1f / 60f);
+        }
+
+        Assert.Equal(0.1f, material.Floats[ShaderMiddleMover.MiddleProperty], 2);
         var scroller = new Entity("Scroller").AddComponent<BackgroundScroller>();
         scroller.Scroll(0.9f);
         scroller.Scroll(0.3f);

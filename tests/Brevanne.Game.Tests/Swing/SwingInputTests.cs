@@ -169,7 +169,9 @@ public sealed class SwingInputTests : GameTest
         Move(new Vector2(0f, 40f * Screen.Dpi * Tick));
         Assert.Single(_swings);
         Assert.Empty(_hits);
-        _swing.OnAnimationBallContact();
+
+        // The golfer's contact frame reaches the swing input through the hub.
+        Brevanne.Game.Core.Events.CentralDispatch.OnAnimationBallContact.Raise();
         Assert.Equal(_swings[0], _hits.Single());
         Assert.Equal(0.8f, _hits[0].AppliedPower, 2);
 

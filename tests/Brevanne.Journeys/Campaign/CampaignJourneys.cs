@@ -40,7 +40,7 @@ public sealed class CampaignJourneys
 
     static CampaignMainScreenController? Screen => Entity.FindAll<CampaignMainScreenController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
-    static async Task<CampaignMainScreenController> OpenCampaignAsync(StartupWorld world)
+    internal static async Task<CampaignMainScreenController> OpenCampaignAsync(StartupWorld world)
     {
         var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Campaign");
         StoreWorld.Click(world, card._clicker.Entity);
@@ -49,7 +49,7 @@ public sealed class CampaignJourneys
         return Screen!;
     }
 
-    static CampaignDetailButton HoleButton(CampaignCourseDetailController detail, int hole) => detail.currentDetailPanel!.campaignDetailBtns[hole];
+    internal static CampaignDetailButton HoleButton(CampaignCourseDetailController detail, int hole) => detail.currentDetailPanel!.campaignDetailBtns[hole];
 
     [Fact]
     public async Task A_guest_opens_the_campaign_meets_a_locked_course_and_starts_the_free_first_hole()
@@ -111,8 +111,10 @@ public sealed class CampaignJourneys
         await world.WaitFor(
             () =>
             {
-                cardFrames = Entity.FindFirst<PlaySceneController>()?._inGameHud is { HoleCardShown: true } ? cardFrames + 1 : 0;
-                if (cardFrames == PictureAfterFrames)
+                // The card's picture waits for its points rows to have turned over: before, they are faint bars.
+                var card = Entity.FindFirst<PlaySceneController>()?._inGameHud is { HoleCardShown: true } hud ? hud.Card.Current : null;
+                cardFrames = card is { RowsTurned: true } ? cardFrames + 1 : 0;
+                if (cardFrames == SettledCardFrames)
                 {
                     Shoot(world, "campaign-hole-card");
                 }
@@ -155,6 +157,7 @@ public sealed class CampaignJourneys
 
     /// <summary>Frames a screen of the round shows before its picture is taken, and between presses on the awards.</summary>
     const int PictureAfterFrames = 40;
+    const int SettledCardFrames = 5;
     const int StarsPictureAfterFrames = 150;
     const int PressEveryFrames = 90;
 

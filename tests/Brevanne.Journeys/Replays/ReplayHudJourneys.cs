@@ -17,8 +17,7 @@ public sealed class ReplayHudJourneys
     [Fact]
     public async Task A_replayed_shot_keeps_the_interface_in_sight_and_locked()
     {
-        bool window = Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
-        await using var world = await ReplayWorld.OpenAsync(window ? Harness.WindowSurface.Driver(1280, 720) : null);
+        await using var world = await ReplayWorld.OpenAsync(Harness.SizedSurface.Driver());
         var round = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(new GolfCourseHole { courseId = ReplayWorld.Saltmarsh, holeNumber = 1, par = 4, minimumBallHeight = -6f }, 50505)], Difficulty = GameDifficulty.Medium };
         round.ExtendedGameState.courseID = ReplayWorld.Saltmarsh;
         round.GameState.holeCount = 1;
@@ -29,13 +28,13 @@ public sealed class ReplayHudJourneys
         await world.World.WaitFor(() => ReplayWorld.Scene._inGameHud?._UILockedByReplay == true || ReplayWorld.Scene.ReplayCompletePanel is not null, "the replayed shot", 60);
         Assert.Null(ReplayWorld.Scene.ReplayCompletePanel);
         world.Driver.Frames(2);
-        world.Driver.Screenshot("replay-hud-locked");
+        world.Driver.Screenshot(Harness.SizedSurface.ShotPrefix + "replay-hud-locked");
         var hud = ReplayWorld.Scene._inGameHud!;
         Assert.True(hud.IsUIButtonLocked(), "the interface takes presses during the replay");
 
         // Up to the replayed hit the options and ball panels stay where a round shows them (the hit slides them
         // away for the flight, as in play).
-        Span<Vector2> corners = stackalloc Vector2[4];
+        var corners = new Vector2[4];
         foreach (var part in new[] { hud.optionsButtonPanel, hud.ballSection })
         {
             RectTransformUtility.GetScreenCorners(part, corners);
@@ -44,9 +43,16 @@ public sealed class ReplayHudJourneys
         }
 
         world.Driver.WaitSeconds(1.5f);
-        world.Driver.Screenshot("replay-hud-flight");
+        world.Driver.Screenshot(Harness.SizedSurface.ShotPrefix + "replay-hud-flight");
         await world.World.WaitFor(() => ReplayWorld.Scene.ReplayCompletePanel is not null, "the replay to end on its panel", 120);
         world.Driver.Frames(60);
-        world.Driver.Screenshot("replay-hud-end");
+        world.Driver.Screenshot(Harness.SizedSurface.ShotPrefix + "replay-hud-end");
+
+        // The end panel leaves the round's left column (hole, wind, map) in sight, and stays inside the window.
+        RectTransformUtility.GetScreenCorners(hud.leftPanel, corners);
+        float columnRight = corners[2].X;
+        var frame = ReplayWorld.Scene.ReplayCompletePanel!.replayButtonPanel;
+        RectTransformUtility.GetScreenCorners(frame, corners);
+        Assert.True(corners[0].X >= columnRight && corners[2].X <= Screen.Width, $"the end panel spans {corners[0].X}..{corners[2].X}, the left column ends at {columnRight} of {Screen.Width}");
     }
 }

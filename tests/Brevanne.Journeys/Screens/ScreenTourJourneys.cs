@@ -229,6 +229,20 @@ public sealed class ScreenTourJourneys
         CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, panel));
         await world.WaitFor(() => NavigationManager.getCurrentLocation().name == panel && !NavigationManager.InTransition, "the panel " + panel);
         tour.Shoot("panel-" + panel, 1.5f);
+        if (panel == ApparelSceneController.PanelName)
+        {
+            // The locker itself, once the day's deals that open over it are shut.
+            Entity.FindFirst<Game.Store.Apparel.DailySaleItemController>()?.Close();
+            tour.Shoot("panel-apparel-locker", 1.2f);
+        }
+        else if (panel == ClubSceneController.PanelName && Entity.FindFirst<ClubSceneController>() is { } clubs)
+        {
+            // The level cards of the first category.
+            StoreWorld.Click(world, clubs.clubSummaryPanel.GetSummaryMenuItem(0)!.Entity);
+            await world.WaitFor(() => !clubs._showingSummary && !clubs.IsSliding && clubs.Cards.Count > 2, "a category's levels", 30);
+            tour.Shoot("panel-clubsnew-levels", 1.5f);
+        }
+
         await tour.CloseEverythingAsync();
         NavigationManager.GoHome();
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && NavigationManager.getCurrentLocation().name == NavigationManager.mainMenuNode.name && !NavigationManager.InTransition, "the main menu again");

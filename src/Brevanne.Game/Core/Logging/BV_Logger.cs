@@ -67,6 +67,7 @@ public sealed partial class BV_Logger : IDisposable
         _logFilePath = args.LogFilePath;
         _loggingLevel = args.LogLevel;
         _engineListener = Log.Listen(HandleEngineLogThreaded);
+        Runtime.LowMemory += LowMemoryWarning;
         try
         {
             Directory.CreateDirectory(_logFilePath);
@@ -323,6 +324,7 @@ public sealed partial class BV_Logger : IDisposable
         }
 
         _engineListener?.Dispose();
+        Runtime.LowMemory -= LowMemoryWarning;
         _stopEvent.Set();
         if (_logMessageReaderThread is { } thread)
         {

@@ -173,6 +173,8 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
             assetServer.ByPassCrcCheck = _debugOptions.ByPassCRCCheck;
             assetServer.UseDevOverridePath = _debugOptions.UseDevOverridePath;
             assetServer.DevOverridePath = _debugOptions.DevOverridePath ?? string.Empty;
+            assetServer.UseOnlyStreamingAssets = _debugOptions.UseOnlyStreamingAssets;
+            assetServer.StreamingAssetsPath = GamePaths.StreamingAssetsDir;
             if (_debugOptions.ClearAssetCache)
             {
                 BV_AssetServer.CleanCache(assetServer.Cache);

@@ -16,8 +16,8 @@ public sealed class Autoplayer
     /// <summary>Ticks the scene must have been ready before a swing: the camera settles on the address first.</summary>
     private const int SettleTicks = 45;
 
-    /// <summary>Ticks the hole card stays up before its continue button is pressed.</summary>
-    private const int CardReadTicks = 120;
+    /// <summary>Ticks the hole card stays up, once its rows have turned, before its continue button is pressed.</summary>
+    private const int CardReadTicks = 60;
 
     private readonly ComputerGolfer _golfer = new();
     private List<Vector2>? _path;
@@ -90,7 +90,9 @@ public sealed class Autoplayer
         if (inCup && scene._inGameHud is { HoleCardShown: true } hud)
         {
             // The card of the hole lies in the HUD's overlay, not under the host that keeps track of it.
-            if (++_cardTicks >= CardReadTicks && hud.Card.Current?.Transform.FindDeep(HoleCompleteCard.ContinueButtonName) is { } button)
+            // It reads the card as a player would: a moment once every points row has turned over.
+            _cardTicks = hud.Card.Current is { RowsTurned: true } ? _cardTicks + 1 : 0;
+            if (_cardTicks >= CardReadTicks && hud.Card.Current!.Transform.FindDeep(HoleCompleteCard.ContinueButtonName) is { } button)
             {
                 _cardTicks = 0;
                 Press(button.Entity);

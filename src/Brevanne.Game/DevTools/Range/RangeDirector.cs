@@ -88,7 +88,6 @@ public sealed class RangeDirector : Behaviour
         Swing.OnHit += OnHit;
         Swing.OnReset += Golfer.ResetGolferAnimation;
         Swing.OnTwoFingerDrag += OnTwoFingerDrag;
-        Golfer.OnAnimationBallContact += Swing.OnAnimationBallContact;
         SelectClub(0);
         ReTee();
     }

@@ -35,8 +35,6 @@ public sealed class BallTracker : Behaviour
 
     public float Size => _sizeCurrent;
 
-    public float TargetSize => _sizeTarget;
-
     /// <summary>Builds the marker: a white disc on the marker layer.</summary>
     public static BallTracker Create(Transform? parent)
     {

@@ -149,8 +149,6 @@ public class PrimaryCameraLowLoftFollowWithDelayState : PrimaryCameraStateBase
     /// <summary>Whether a steep launch tilts the held view up, and a putt skips the hold.</summary>
     protected virtual bool UsesLaunchTilt => true;
 
-    public float LaunchTiltSpeed => _ballLaunchTiltSpeed;
-
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
     {
         base.EnterState(controller, ball, exitStateCallback);
@@ -306,10 +304,6 @@ public sealed class PrimaryCameraSideViewState : PrimaryCameraStateBase
     private bool _launchingUp;
     private Vector3 _cameraPosition;
     private bool _activated;
-
-    public bool Activated => _activated;
-
-    public Vector3 CameraSpot => _cameraPosition;
 
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
     {

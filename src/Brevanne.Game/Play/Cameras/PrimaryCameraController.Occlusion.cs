@@ -24,11 +24,6 @@ public sealed partial class PrimaryCameraController
     private readonly List<Entity> _occludedObstacles = [];
     private readonly List<bool> _savedActive = [];
 
-    /// <summary>Renderers hidden by the last pass (for the HUD's and tests' eyes only).</summary>
-    public IReadOnlyList<Renderer> OccludedRenderers => _occludedRenderersPrev;
-
-    public IReadOnlyList<Entity> OccludedObstacles => _occludedObstacles;
-
     /// <summary>Hides the scenery on the line between the ball and the view camera.</summary>
     public void UpdateOcclusion()
     {

@@ -39,10 +39,6 @@ public sealed class PrimaryCameraPuttingState : PrimaryCameraStateBase, IPropert
 
     public PrimaryCameraPuttingState() => LocalCameraPosition = new Vector3(0f, 0.75f, -2.75f);
 
-    public bool SwitchCamera => switchCamera;
-
-    public bool PastCup => pastCupSlowDown;
-
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
     {
         base.EnterState(controller, ball, exitStateCallback);
@@ -173,8 +169,6 @@ public sealed class PrimaryCameraPuttingFollowState : PrimaryCameraStateBase
     private float _vel;
     private int _frameNotVisible;
     private float _rotation_velocity;
-
-    public float RotationVelocity => _rotation_velocity;
 
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
     {

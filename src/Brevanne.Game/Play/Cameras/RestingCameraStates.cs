@@ -212,9 +212,6 @@ public sealed class PrimaryCameraReadyState : PrimaryCameraStateBase
         set => _resetPositionOnEnter = value;
     }
 
-    /// <summary>Whether the framing is still creeping in toward the ball.</summary>
-    public bool AdjustingView => _adjustView;
-
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
     {
         _adjustView = _resetPositionOnEnter;

@@ -21,16 +21,22 @@ public sealed class BVPDisplayRowController : Behaviour
     private const float TurnSettleSeconds = 0.4f;
 
     /// <summary>
-    /// How much of its face a row still waiting for its turn shows: a faint bar reads as a card still to turn
-    /// over, where a full one read as an empty line of the result.
+    /// How much of its face a row still waiting for its turn shows, as a share of its own shade: a faint bar reads
+    /// as a card still to turn over, where a full one read as an empty line of the result.
     /// </summary>
-    public const float FaceDownAlpha = 0.35f;
+    public const float FaceDownShare = 0.35f;
 
     public RectTransform rowPanel = null!;
     public Image typeImage1 = null!;
     public Text typeText1 = null!;
     public Text typePoints1 = null!;
     public Image bg1 = null!;
+
+    /// <summary>The row's own shade, face up: a light wash over the card that keeps its white text readable.</summary>
+    private Color _faceUp;
+
+    /// <summary>True once the row has finished its turn and stands face up (shown, or blank without an icon).</summary>
+    public bool Turned { get; private set; }
 
     /// <summary>The row's label key by kind; a score row names the strokes under par.</summary>
     public static string? LabelKey(BVPDisplay points) => points.type switch
@@ -75,6 +81,7 @@ public sealed class BVPDisplayRowController : Behaviour
         self.rowPanel = e.RectTransform;
         self.bg1 = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
         self.bg1.Color = index % 2 == 0 ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
+        self._faceUp = self.bg1.Color;
         self.typeImage1 = e.Child("Icon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(34f, 34f).At(Theme.Space.M, 0f).AddComponent<Image>();
         self.typeText1 = KitUi.Label(e.Child("Label").Fill(60f, 0f, 110f, 0f), "LabelText", string.Empty, TextStyle.Body, TextTone.Text);
         self.typePoints1 = KitUi.Label(e.Child("Points").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(100f, Height).At(-Theme.Space.M, 0f), "PointsText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight);
@@ -88,7 +95,7 @@ public sealed class BVPDisplayRowController : Behaviour
         typeImage1.Entity.SetActive(false);
         typeText1.Entity.SetActive(false);
         typePoints1.Entity.SetActive(false);
-        bg1.Color = bg1.Color with { A = FaceDownAlpha };
+        bg1.Color = _faceUp with { A = _faceUp.A * FaceDownShare };
         typePoints1.Value = points.points.ToString(CultureInfo.InvariantCulture);
         var key = LabelKey(points);
         if (points.type == BVP_Type.None)
@@ -116,7 +123,7 @@ public sealed class BVPDisplayRowController : Behaviour
         t.TweenScaleY(0f, TurnInSeconds).SetDelay(delay).SetTarget(t).OnComplete(() =>
         {
             activateRow();
-            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetTarget(t);
+            t.TweenScaleY(1f, TurnSettleSeconds).SetDelay(TurnSwapSeconds).SetEase(Ease.OutBack).SetTarget(t).OnComplete(() => Turned = true);
         });
     }
 
@@ -128,7 +135,7 @@ public sealed class BVPDisplayRowController : Behaviour
             return;
         }
 
-        bg1.Color = bg1.Color with { A = 1f };
+        bg1.Color = _faceUp;
         typeImage1.Enabled = true;
         typeImage1.Entity.SetActive(true);
         typeText1.Entity.SetActive(true);

@@ -18,7 +18,7 @@ namespace Brevanne.Game.Play.Hud;
 /// The end-of-hole card: first the points the hole earned, a row a kind (the five best, rows turning in one
 /// after another), then, in rounds of several holes, it flips to the nine-hole scorecard. A press flips it
 /// (or closes it on the scorecard side); each side leaves by itself after <see cref="panelFlipWait"/>. The
-/// mode's callback runs exactly once, when the card has shrunk away; tweens and waits run on real time.
+/// mode's callback runs exactly once, when the card has shrunk away; tweens and waits run on the scene's game clock.
 /// </summary>
 public sealed class HoleCompleteCardController : Behaviour
 {
@@ -88,6 +88,9 @@ public sealed class HoleCompleteCardController : Behaviour
 
     /// <summary>True from <see cref="Init"/> until the close begins.</summary>
     public bool Shown => !callbackAlreadyFired && (BVPPanel.ActiveSelf || scorecard9Panel.ActiveSelf);
+
+    /// <summary>True once every points row has turned face up: the points side reads whole from then on.</summary>
+    public bool RowsTurned => bvpRows.All(r => !r.IsAlive() || r.Turned);
 
     /// <summary>True once the scorecard side faces the player.</summary>
     public bool ShowsScorecard => scorecard9Panel.ActiveSelf;

@@ -11,7 +11,8 @@ namespace Brevanne.Game.Play.Hud;
 
 /// <summary>
 /// Developer scenes: the round's cards over a backdrop, for a look without playing: the daily nine's card
-/// after a retried third shot, the stars-earned panel with two of three stars, and a contest's standings.
+/// after a retried third shot, the stars-earned panel with two of three stars (it closes by itself and comes
+/// back), and a contest's standings.
 /// </summary>
 public static class HudCardsPreviewScene
 {
@@ -94,6 +95,15 @@ public static class HudCardsPreviewScene
     static void BuildStarsEarned()
     {
         var canvas = Screen();
-        StarsEarnedController.Create(canvas.Transform).Init(2, "LEVEL COMPLETE", "Saltmarsh Links, front nine", null);
+
+        // The panel closes by itself after its wait, as a level's would; here it comes straight back.
+        void Show()
+        {
+            var panel = StarsEarnedController.Create(canvas.Transform);
+            panel.Init(2, "LEVEL COMPLETE", "Saltmarsh Links, front nine", Show);
+            panel.StartRoutine(panel.PauseAndExit(false));
+        }
+
+        Show();
     }
 }

@@ -76,10 +76,12 @@ public sealed partial class InGameHud
             RemoveOption("B_Opt_Restart");
         }
 
-        // The first stroke's reset can come before the course is known: the tee section, the stroke and the score
-        // are judged again now (a round resumed on a later hole showed level par until its second stroke).
+        // The first stroke's reset can come before the course is known: the tee section, the stroke, the score and
+        // the wheel's club are judged again now (a round resumed on a later hole showed level par until its second
+        // stroke, and a campaign hole opened with the driver on the wheel and the 3 wood in hand).
         UpdateTeeSection();
         UpdateStrokeScore();
+        CentreWheelOnClubInHand();
         var hole = mode.CurrentHoleInfo;
         if (hole is not null && (hole.par == 0 || hole.holeNumber == 0))
         {

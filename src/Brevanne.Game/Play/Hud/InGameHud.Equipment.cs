@@ -104,8 +104,6 @@ public sealed partial class InGameHud
 
     public bool ClubPanelOpen => _clubPanelActive;
 
-    public bool BallPanelOpen => _ballPanelActive;
-
     /// <summary>A section's place in the column, counted down from its top.</summary>
     public static float ColumnY(RectTransform section) => -section.AnchoredPosition.Y;
 
@@ -238,6 +236,18 @@ public sealed partial class InGameHud
         UpdateMapMarker(club);
         UpdateClubHeader();
         clubFlipper.SetActiveClub(club, false);
+    }
+
+    /// <summary>
+    /// The wheel stands on the club in hand, however the hand got it: the scene picks a hole's first club before the
+    /// HUD knows the round, and a mulligan or a resumed round gives the golfer a club back directly.
+    /// </summary>
+    internal void CentreWheelOnClubInHand()
+    {
+        if (_golfer?.CurrentClub is { } held && clubFlipper.currentActiveClub?.ClubHead != held.ClubHead && clubFlipper.clubs.Exists(c => c.ClubHead == held.ClubHead))
+        {
+            clubFlipper.SetActiveClub(held, false);
+        }
     }
 
     /// <summary>Catalog ids repeat across club heads: a club is known by both.</summary>

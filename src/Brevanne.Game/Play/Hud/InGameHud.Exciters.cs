@@ -36,26 +36,35 @@ public sealed partial class InGameHud
             RaiseChallengeBarForStars();
         }
 
-        // The one on screen ends first, so its own callback runs (once) before this request is recorded.
-        var animations = PlaySceneAnimation;
-        if (animations is not null && animations.IsShowingExciter())
+        try
         {
-            animations.HideExciter(animations.GetExciterController()!, true);
-        }
+            // The one on screen ends first, so its own callback runs (once) before this request is recorded.
+            var animations = PlaySceneAnimation;
+            if (animations is not null && animations.IsShowingExciter())
+            {
+                animations.HideExciter(animations.GetExciterController()!, true);
+            }
 
-        _exciterProperties = exciterProperties;
-        if (hideUIPanels)
+            _exciterProperties = exciterProperties;
+            if (hideUIPanels)
+            {
+                HideAllPanels(true);
+            }
+
+            if (animations is null)
+            {
+                HideExciterUI();
+                return;
+            }
+
+            animations.ShowExciter(exciterProperties, HideExciterUI);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or KeyNotFoundException)
         {
-            HideAllPanels(true);
+            // The mode's queue waits on the request's final callback: an exciter that cannot play still ends.
+            BV_Logger.LogError("InGameHud:ShowExciterUI|Error on Exciter: {0}", e.Message);
+            ExciterCleanUp();
         }
-
-        if (animations is null)
-        {
-            HideExciterUI();
-            return;
-        }
-
-        animations.ShowExciter(exciterProperties, HideExciterUI);
     }
 
     /// <summary>The animation ended: the panels come back where the request asks, then its final callback runs.</summary>

@@ -100,6 +100,7 @@ public sealed partial class InGameHud
             }
 
             ReplayCompletePanel = Replays.ReplayScreens.ShowCompletePanel(overlayPanel.Transform, mode, validationResult, showVideoSavedText, stoppedEarly);
+            ReplayCompletePanel.keepClearOf = leftPanel;
             overlayGO = ReplayCompletePanel.Entity;
             return ReplayCompletePanel;
         }

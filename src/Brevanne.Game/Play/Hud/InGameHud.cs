@@ -289,6 +289,8 @@ public sealed partial class InGameHud : Behaviour
             ChooseClosestClub(targetDistance);
         }
 
+        CentreWheelOnClubInHand();
+
         if (KeepUIPanelHidden())
         {
             ShowAnimatedPanels();
@@ -695,7 +697,7 @@ public sealed partial class InGameHud : Behaviour
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
         {
-            BV_Logger.LogWarning("IngameHud:ShowHoleCompletedUI|Error on the hole card: {0}", e.Message);
+            BV_Logger.LogWarning("InGameHud:ShowHoleCompletedUI|Error on Hole completed UI: {0} ", e.Message);
             callback?.Invoke();
         }
     }

@@ -141,8 +141,6 @@ public sealed partial class InGameOffers : Behaviour
         RefreshBallButton();
     }
 
-    public void ToggleBallSection() => ShowBallSection(!BallSectionOpen);
-
     /// <summary>Opens or closes the ball picker through the HUD, which gives it the column.</summary>
     public void ShowBallSection(bool open) => hud.InGameHUD_SetBallPanelState(open);
 

@@ -374,6 +374,4 @@ public sealed class InGamePurchaseUIController : Behaviour
         yield return Wait.Seconds(1f);
         Destroy(Entity);
     }
-
-    public string QuantityLine(int quantity) => "x" + quantity.ToString("#,0", CultureInfo.InvariantCulture);
 }

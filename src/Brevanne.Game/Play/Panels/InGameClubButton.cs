@@ -66,13 +66,12 @@ public sealed class InGameClubButton : ClubButton
         return button;
     }
 
-    /// <summary>The text of a club's button: its short name (none for the driver and putter), then its reach (none for the putter).</summary>
+    /// <summary>
+    /// The text of a club's button: its short name (none for the driver and putter), then its reach. The putter has
+    /// no reach to show, so its name stands on that line: a plate with neither would read as an empty slot.
+    /// </summary>
     public static string ButtonText(ClubInfo club) =>
-        club.getShortName() + "\n" + (club.ClubHead == CLUB_HEAD.Putter ? string.Empty : club.DisplayDistance.ToString("0", CultureInfo.InvariantCulture) + " Yds");
-
-    /// <summary>The reach a player reads next to a club: nothing for the putter, else its yards.</summary>
-    public static string DistanceOf(ClubInfo club) =>
-        club.ClubHead == CLUB_HEAD.Putter ? string.Empty : club.DisplayDistance.ToString("0", CultureInfo.InvariantCulture) + " Yds";
+        club.getShortName() + "\n" + (club.ClubHead == CLUB_HEAD.Putter ? club.DisplayName : club.DisplayDistance.ToString("0", CultureInfo.InvariantCulture) + " Yds");
 
     public override void initItem(ClubInfo clubIN, SpriteManager? spriteManager)
     {

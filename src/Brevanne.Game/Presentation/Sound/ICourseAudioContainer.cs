@@ -9,8 +9,9 @@ public interface ICourseAudioContainer
 }
 
 /// <summary>
-/// The notice that the audio output changed (headphones in or out, another device). The desktop host
-/// raises it when its device is reopened; the sound manager listens while it is enabled.
+/// The notice that the audio output changed (headphones in or out, another device). The desktop forwards the
+/// engine's device change to it (the window host reopens a device that stopped); the sound manager listens
+/// while it is enabled.
 /// </summary>
 public static class AudioDeviceNotice
 {

@@ -47,7 +47,21 @@ public sealed partial class BV_AssetServer
         var fresh = _freshNext.Remove(bundleName);
         var mode = crc == 0 ? BundleRequestMode.Plain : fresh ? BundleRequestMode.Fresh : BundleRequestMode.Cached;
         var iscached = Cache.IsCached(bundleName, bundleHash);
-        if (mode == BundleRequestMode.Cached && iscached)
+        var streaming = UseOnlyStreamingAssets;
+        if (streaming)
+        {
+            // The packaged bundles: nothing is downloaded, so no other version is cleared from the cache.
+            if (mode == BundleRequestMode.Cached && iscached)
+            {
+                BV_Logger.LogAppTrace("SA Bundle {0} with hash {1} not loaded but is cached", bundleName, bundleHash);
+                BV_Logger.LogAppTrace(Cache.IsCached(bundleName, bundleHash) ? "Bundle {0} with hash {1} is also cached" : "Bundle {0} with hash {1} is NOT cached", bundleName, bundleHash);
+            }
+            else
+            {
+                BV_Logger.LogAppTrace("SA Bundle {0} with hash {1} not loaded or cached", bundleName, bundleHash);
+            }
+        }
+        else if (mode == BundleRequestMode.Cached && iscached)
         {
             BV_Logger.LogAppTrace("Bundle {0} with hash {1} not loaded but is cached", bundleName, bundleHash);
         }
@@ -60,7 +74,7 @@ public sealed partial class BV_AssetServer
 
         if (mode == BundleRequestMode.Plain)
         {
-            BV_Logger.LogAppTrace("Bundle {0} forced to redownload", bundleName);
+            BV_Logger.LogAppTrace(streaming ? "SA Bundle {0} forced to reload" : "Bundle {0} forced to redownload", bundleName);
         }
 
         var request = new BundleRequest(AddressOf(bundleName), bundleName, bundleHash, crc, mode, Cache);

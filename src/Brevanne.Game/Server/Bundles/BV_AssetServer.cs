@@ -230,19 +230,30 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
         return UseDevOverridePath || (parts.Length >= 2 && FolderRecord?.GetCorrectCourseVersion(AppVersionNumber, parts[^2]) is not null);
     }
 
-    /// <summary>The address of a bundle: hole bundles in their course's folder, every other one in the active folder.</summary>
+    /// <summary>The address of a bundle in the streaming-assets folder: its platform folder "iOS" holds the packaged bundles.</summary>
+    public string StreamingAddressOf(string bundleName) => "file:///" + StreamingAssetsPath.Replace('\\', '/').TrimStart('/').TrimEnd('/') + "/iOS/" + bundleName;
+
+    /// <summary>
+    /// The store address of a bundle: hole bundles in their course's folder, every other one in the active folder.
+    /// A course whose holes the folder record moves to a folder of their own loads them from there; every other
+    /// course's holes live in the active folder beside the rest of the content.
+    /// </summary>
+    public string StoreAddressOf(string bundleName) =>
+        GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes && HasCourseFolder(bundleName)
+            ? Join(BaseCourseURL, fixCurrentCourseDownloadPath(bundleName))
+            : Join(BaseURL, bundleName);
+
+    /// <summary>The address a bundle is fetched from: the streaming-assets folder in that mode, else the store.</summary>
     public string AddressOf(string bundleName)
     {
         if (UseOnlyStreamingAssets)
         {
-            return new Uri(Path.Combine(StreamingAssetsPath, bundleName)).AbsoluteUri;
+            var address = StreamingAddressOf(bundleName);
+            BV_Logger.LogAppTrace("StreamingAssetsOnly: " + address);
+            return address;
         }
 
-        // A course whose holes the folder record moves to a folder of their own loads them from there; every
-        // other course's holes live in the active folder beside the rest of the content.
-        return GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes && HasCourseFolder(bundleName)
-            ? Join(BaseCourseURL, fixCurrentCourseDownloadPath(bundleName))
-            : Join(BaseURL, bundleName);
+        return StoreAddressOf(bundleName);
     }
 
     /// <summary>Empties the whole disk cache of bundles.</summary>

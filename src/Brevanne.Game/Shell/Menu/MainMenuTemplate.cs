@@ -44,7 +44,9 @@ public static class MainMenuTemplate
     public static Entity Build(Transform? parent)
     {
         var root = new Entity(Name, parent, rectTransform: true).Fill();
-        root.AddComponent<MenuPanelAnimationController>();
+        var slides = root.AddComponent<MenuPanelAnimationController>();
+        slides.slideOffMask = root.AddComponent<RectMask>();
+        slides.slideOffMask.Enabled = false;
         var panel = root.AddComponent<MenuPanelController>();
         panel.buttonData = [.. ModeButtons];
 

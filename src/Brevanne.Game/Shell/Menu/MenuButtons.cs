@@ -123,7 +123,7 @@ public sealed class MenuButtonScript : Behaviour
 
         // The inner buttons stand up and the outer ones sit down, so the row reads as a gentle arc.
         var inner = positionNumber > 0 && positionNumber < count - 1;
-        var shift = inner ? StaggerShift : -StaggerShift;
+        var shift = inner ? MenuPanelController.mainMenuButtonShiftAmount : -MenuPanelController.mainMenuButtonShiftAmount;
         border.AnchoredPosition = new Vector2(border.AnchoredPosition.X, shift);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
+using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 
@@ -24,6 +25,9 @@ public sealed class MenuPanelAnimationController : Behaviour
 
     public float animationOffset = DefaultAnimationOffset;
 
+    /// <summary>Clips the panel to its own rectangle while it slides off, so nothing that overhangs it trails behind; off otherwise.</summary>
+    public RectMask? slideOffMask;
+
     /// <summary>Called when a slide-on ends, or at once by <see cref="SetNoOffset"/>; the last setter wins.</summary>
     public Action? OnMenuSlideComplete;
 
@@ -33,6 +37,11 @@ public sealed class MenuPanelAnimationController : Behaviour
         if (aspect > WideAspect)
         {
             animationOffset = animationOffset * aspect / ReferenceAspect;
+        }
+
+        if (slideOffMask is not null)
+        {
+            slideOffMask.Enabled = false;
         }
     }
 
@@ -75,6 +84,11 @@ public sealed class MenuPanelAnimationController : Behaviour
     private void SlideOff(float to, Action<Entity>? done)
     {
         Tweens.Kill(this, complete: true);
+        if (slideOffMask is not null)
+        {
+            slideOffMask.Enabled = true;
+        }
+
         RectTransform.AnchoredPosition = Vector2.Zero;
         RectTransform.TweenAnchoredPositionX(to, SlideSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this)
             .OnComplete(() => done?.Invoke(Entity));

@@ -28,6 +28,9 @@ public sealed partial class MenuPanelController : Behaviour
     private const float PulseSeconds = 1f;
     private const float PulseSnapSeconds = 0.01f;
 
+    /// <summary>How far the menu's inner mode cards stand up and its outer ones sit down, shared by every card.</summary>
+    public static float mainMenuButtonShiftAmount = MenuButtonScript.StaggerShift;
+
     public MenuButtonPanel _buttonPanel = null!;
     public List<MenuButtonDataItem> buttonData = [];
     public List<RectTransform> consumableIcons = [];

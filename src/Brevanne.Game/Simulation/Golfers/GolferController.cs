@@ -191,8 +191,12 @@ public sealed partial class GolferController : Behaviour
         Core.Events.CentralDispatch.OnPlayerMeshChange.Raise();
     }
 
-    /// <summary>Called by the contact state: the club is at the ball.</summary>
-    public void BallContact() => OnAnimationBallContact?.Invoke();
+    /// <summary>Called by the contact state: the club is at the ball. The hub carries it to the swing input, which sends the hit.</summary>
+    public void BallContact()
+    {
+        OnAnimationBallContact?.Invoke();
+        Core.Events.CentralDispatch.OnAnimationBallContact.Raise();
+    }
 
     /// <summary>A catalog club length in metres: lengths above 3 are read as inches; a missing one by head.</summary>
     public static float ClubLengthMetres(float catalogLength, CLUB_HEAD head)

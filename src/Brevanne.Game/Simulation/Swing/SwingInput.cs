@@ -291,9 +291,17 @@ public sealed partial class SwingInput : Behaviour
 
     internal void RaiseTeePositionChange(SwingData data) => OnTeePositionChange?.Invoke(data);
 
-    protected override void OnEnable() => Core.Events.CentralDispatch.OnNavigationTransitionChange.Add(OnNavigationTransitionChange);
+    protected override void OnEnable()
+    {
+        Core.Events.CentralDispatch.OnAnimationBallContact.Add(OnAnimationBallContact);
+        Core.Events.CentralDispatch.OnNavigationTransitionChange.Add(OnNavigationTransitionChange);
+    }
 
-    protected override void OnDisable() => Core.Events.CentralDispatch.OnNavigationTransitionChange.Remove(OnNavigationTransitionChange);
+    protected override void OnDisable()
+    {
+        Core.Events.CentralDispatch.OnAnimationBallContact.Remove(OnAnimationBallContact);
+        Core.Events.CentralDispatch.OnNavigationTransitionChange.Remove(OnNavigationTransitionChange);
+    }
 
     protected override void Awake()
     {

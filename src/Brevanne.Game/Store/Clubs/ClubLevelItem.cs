@@ -9,6 +9,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Protocol.Records;
@@ -25,6 +26,9 @@ public delegate void onPurchaseOptionButtonPush(PurchaseItemKeyBase item, Transf
 /// </summary>
 public sealed class ClubLevelItem : Behaviour
 {
+    /// <summary>How long the face's gradient takes to reach a new state's colours.</summary>
+    public const float GradientSeconds = 1f;
+
     /// <summary>The face of a club level: level and maker, picture, distance and loft, lock or upgrade mark.</summary>
     public Entity levelUpPanel = null!;
     public Text levelText = null!;
@@ -54,6 +58,12 @@ public sealed class ClubLevelItem : Behaviour
 
     /// <summary>The rim round the card: lit for the club in use.</summary>
     public Image mBorderColor = null!;
+
+    /// <summary>The face's gradient, blended to each state's colours over a second.</summary>
+    public BackgroundShaderController? bgShader;
+
+    /// <summary>The rim's colour, blended to each state's in a quarter second.</summary>
+    public BackgroundColorController? mBorderColorController;
 
     public ClubItemKey? clubItemKey;
     public ProductItem? productLevel;
@@ -155,7 +165,7 @@ public sealed class ClubLevelItem : Behaviour
             {
                 owned = true;
                 productPrice = null;
-                setItemState(ClubLevelItemState.SPECIAL_OWNED);
+                setItemState(ClubLevelItemState.SPECIAL_OWNED, true);
                 lockButtonState = true;
                 return;
             }
@@ -208,9 +218,9 @@ public sealed class ClubLevelItem : Behaviour
         return rules.StateFor(inUse);
     }
 
-    public void updateButtonState(PurchaseItemKeyBase? selectedItem) => setItemState(getNextButtonState(selectedItem));
+    public void updateButtonState(PurchaseItemKeyBase? selectedItem) => setItemState(getNextButtonState(selectedItem), true);
 
-    public void setItemState(ClubLevelItemState state)
+    public void setItemState(ClubLevelItemState state, bool animate)
     {
         if (lockButtonState)
         {
@@ -220,8 +230,31 @@ public sealed class ClubLevelItem : Behaviour
         buttonState = state;
         var (bottom, top) = IsSpecial ? CardFace(state, isGoldClubBundleCard) : (GetBotBackgroundColor(state), GetTopBackgroundColor(state));
         border.Color = Color.White;
-        border.SetGradient(bottom, top);
-        mBorderColor.Color = GetBorderColor(state);
+        if (bgShader is null)
+        {
+            border.SetGradient(bottom, top);
+        }
+        else if (animate)
+        {
+            bgShader.animateToBackgroundColor(top, bottom, GradientSeconds);
+        }
+        else
+        {
+            bgShader.setBackgroundColor(top, bottom);
+        }
+
+        if (mBorderColorController is null)
+        {
+            mBorderColor.Color = GetBorderColor(state);
+        }
+        else if (animate)
+        {
+            mBorderColorController.animateToBackgroundColor(GetBorderColor(state));
+        }
+        else
+        {
+            mBorderColorController.setBackgroundColor(GetBorderColor(state));
+        }
         button.Interactable = state is not (ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.NONE);
         button.SetStyle(GetButtonStyle(state));
         switch (state)

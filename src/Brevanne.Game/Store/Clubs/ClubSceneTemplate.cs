@@ -4,6 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -191,6 +192,13 @@ public static class ClubSceneTemplate
         card.mBorderColor.RaycastTarget = false;
         card.border = KitUi.Panel(e, "Border", PanelStyle.Raised, Theme.Radii.Large);
         card.border.RaycastTarget = true;
+
+        // A new card starts from the plain face and rim and blends to its state from there.
+        card.mBorderColorController = card.mBorderColor.Entity.AddComponent<BackgroundColorController>();
+        card.mBorderColorController.setBackgroundColor(ClubLevelItem.GetBorderColor(ClubLevelItemState.NONE));
+        card.bgShader = card.border.Entity.AddComponent<BackgroundShaderController>();
+        var (bottom, top) = ClubLevelItem.CardFace(ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED, false);
+        card.bgShader.setBackgroundColor(top, bottom);
         e.AddComponent<Button>().Click(card.handleCardTouch);
         LevelFace(e, card);
         SpecialFace(e, card);

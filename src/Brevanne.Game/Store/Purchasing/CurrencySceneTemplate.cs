@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -106,11 +107,13 @@ public static class CurrencySceneTemplate
     private static PurchaseItemTypeButton Tab(Entity row)
     {
         var e = row.Child("TypeTab");
-        var face = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Pill);
+        KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Pill);
         var tab = e.AddComponent<PurchaseItemTypeButton>();
-        tab.bgShader = face;
+
+        // A gradient tab: pressing it darkens the gradient rather than tinting it.
+        tab.bgShader = e.AddComponent<BackgroundShaderController>();
         tab.header = KitUi.Label(e, "Header", string.Empty, TextStyle.Button, TextTone.Text, Alignment.MiddleCenter, shadow: true);
-        e.AddComponent<Button>().Click(tab.handleButtonPush);
+        e.AddComponent<BackgroundShaderControllerButton>().Click(tab.handleButtonPush);
         e.SetActive(false);
         return tab;
     }

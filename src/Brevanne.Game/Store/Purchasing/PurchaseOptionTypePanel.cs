@@ -1,10 +1,10 @@
 using Brevanne.Engine;
-using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
@@ -78,18 +78,12 @@ public class PurchaseItemTypeButton : Behaviour
 {
     public const float ColourSeconds = 1f;
 
-    /// <summary>How much darker the bottom of a tab is than its top.</summary>
-    private const float DeepShade = 0.72f;
-
     public Text? header;
-    public Image? bgShader;
+    public BackgroundShaderController? bgShader;
     public PurchaseItemKeyBase? _purchaseKey;
     public Action<PurchaseItemKeyBase>? _buttonCallback;
     public Products? product;
     public ItemTypeButtonState buttonState;
-    private Color _shown;
-
-    public Color ShownColor => _shown;
 
     public virtual void initItem(PurchaseItemKeyBase itemKey, Products product, Action<PurchaseItemKeyBase> buttonCallback)
     {
@@ -102,6 +96,7 @@ public class PurchaseItemTypeButton : Behaviour
             header.Entity.SetActive(true);
         }
 
+        bgShader?.init();
         setItemState(ItemTypeButtonState.NOT_SELECTED, false);
     }
 
@@ -114,13 +109,14 @@ public class PurchaseItemTypeButton : Behaviour
         }
 
         var target = getBackgroundColorFromItemTypeButtonState(itemState);
-        if (!animate)
+        if (animate)
         {
-            Paint(target);
-            return;
+            bgShader.animateToBackgroundColor(target, null, ColourSeconds);
         }
-
-        Tween.To(() => _shown, Paint, target, ColourSeconds).SetTarget(this);
+        else
+        {
+            bgShader.setBackgroundColor(target);
+        }
     }
 
     public ItemTypeButtonState getNextButtonState(PurchaseItemKeyBase? selectedItem) =>
@@ -163,20 +159,6 @@ public class PurchaseItemTypeButton : Behaviour
         {
             BV_Logger.LogError("PurchaseItemTypeButton:handleButtonPush|Error on ball purchase button: {0}", e.Message);
             ModalManager.ShowInfoPopup(GameStrings.Get("PurchaseErrorGeneric"), GameStrings.Get("PurchaseErrorUnknown"));
-        }
-    }
-
-    private void Paint(Color c)
-    {
-        _shown = c;
-        if (bgShader is not null)
-        {
-            // The state colour from a deeper shade at the bottom; dark type on the bright selected colour.
-            bgShader.SetGradient(new Color(c.R * DeepShade, c.G * DeepShade, c.B * DeepShade, c.A), c);
-            if (header is not null)
-            {
-                header.Color = buttonState == ItemTypeButtonState.CURRENTLY_SELECTED ? Shell.Kit.Theme.Colors.TextDark : Shell.Kit.Theme.Colors.Text;
-            }
         }
     }
 }

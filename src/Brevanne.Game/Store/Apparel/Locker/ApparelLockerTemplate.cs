@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
@@ -115,6 +116,7 @@ public static class ApparelLockerTemplate
         var cell = stack.Child(type + "Button").Size(CategoryButton, CategoryButton);
         var bg = KitUi.Panel(cell, "Background", PanelStyle.Raised, Theme.Radii.Medium);
         bg.RaycastTarget = true;
+        var gradient = bg.Entity.AddComponent<BackgroundShaderController>();
         var button = cell.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.OnClick.AddListener(click);
@@ -128,7 +130,7 @@ public static class ApparelLockerTemplate
         b.clothing_type = type;
         b.wornImage = worn;
         b.changeImage = change;
-        b.backgroundController = bg;
+        b.backgroundController = gradient;
         return b;
     }
 
@@ -137,6 +139,7 @@ public static class ApparelLockerTemplate
         var cell = stack.Child("GenderButton").Size(CategoryButton, CategoryButton);
         var bg = KitUi.Panel(cell, "Background", PanelStyle.Deep, Theme.Radii.Medium);
         bg.RaycastTarget = true;
+        var gradient = bg.Entity.AddComponent<BackgroundShaderController>();
         var button = cell.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.OnClick.AddListener(c.OnGenderClick);
@@ -148,6 +151,7 @@ public static class ApparelLockerTemplate
         var g = cell.AddComponent<GenderButton>();
         g.imageToChange = image;
         g.changeIcon = change;
+        g.backgroundController = gradient;
         return g;
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brevanne.Engine;
-using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Simulation.Catalogs;
@@ -31,7 +31,7 @@ public sealed class AppearanceButton : Behaviour
     public Image changeImage = null!;
     public SpriteManager? _spriteManager;
     public AppearanceButtonState mButtonState = AppearanceButtonState.NONE;
-    public Image? backgroundController;
+    public BackgroundShaderController? backgroundController;
 
     /// <summary>The catalog the worn picture is looked up in.</summary>
     public static Func<ApparelItemDatabase?> Catalog { get; set; } = static () => ApparelSceneWardrobe.Catalog();
@@ -56,16 +56,14 @@ public sealed class AppearanceButton : Behaviour
         }
 
         mButtonState = next;
-        var target = aSelect ? Theme.Colors.Action : Theme.Colors.PanelRaised;
-        var bg = backgroundController;
-        Tweens.Kill(bg);
+        var target = (aSelect ? Theme.Colors.Action : Theme.Colors.PanelRaised) with { A = 1f };
         if (aAnimate)
         {
-            Tween.To(() => bg.Color, c => bg.Color = c, target with { A = 1f }, SelectSeconds).SetTarget(bg);
+            backgroundController.animateToBackgroundColor(target, null, SelectSeconds);
         }
         else
         {
-            bg.Color = target with { A = 1f };
+            backgroundController.setBackgroundColor(target);
         }
     }
 
@@ -109,6 +107,9 @@ public sealed class GenderButton : Behaviour
     public Image imageToChange = null!;
     public Image? changeIcon;
     public Text? label;
+    public BackgroundShaderController? backgroundController;
+
+    protected override void Start() => backgroundController?.setBackgroundColor(Theme.Colors.PanelRaised);
 
     public void setButtonState(Gender gender)
     {
