@@ -53,6 +53,8 @@ public sealed class WindowSurface : IFrameSurface
             Assert.Skip(reason);
         }
 
+        NoteWindowJourney();
+
         if (_open is { } old && old._msaa != msaa)
         {
             _open = null;
@@ -70,6 +72,26 @@ public sealed class WindowSurface : IFrameSurface
         host.OneTickPerFrame = true;
         _open = new WindowSurface(host, msaa);
         return _open;
+    }
+
+    private static readonly Lock LogLock = new();
+
+    /// <summary>
+    /// Writes the running journey's name to the file that BREVANNE_WINDOW_LOG names, so a run can say which
+    /// journeys drove the real window (CI prints how many of them passed).
+    /// </summary>
+    private static void NoteWindowJourney()
+    {
+        if (Environment.GetEnvironmentVariable("BREVANNE_WINDOW_LOG") is not { Length: > 0 } log
+            || TestContext.Current.Test?.TestDisplayName is not { } name)
+        {
+            return;
+        }
+
+        lock (LogLock)
+        {
+            File.AppendAllText(log, name + Environment.NewLine);
+        }
     }
 
     /// <summary>A driver on the real window, the screen sized to it.</summary>

@@ -138,20 +138,26 @@ public sealed class StartupWorld : IAsyncDisposable
     public async Task WaitFor(Func<bool> condition, string what, double seconds = 15)
     {
         // A real window draws every frame in software on a shared machine: give it room before calling it stuck.
+        // What the game itself must do (a ball rolling out, a card animating in) runs on game time, which a loaded
+        // machine stretches without limit; so a window wait is stuck only once the game has also run the whole
+        // span on its own clock.
+        var gameFrames = (int)(seconds * Time.TickRate);
         if (Driver.HasWindow)
         {
             seconds *= WindowPatience;
         }
 
         var clock = Stopwatch.StartNew();
+        var frames = 0;
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > seconds)
+            if (clock.Elapsed.TotalSeconds > seconds && (!Driver.HasWindow || frames >= gameFrames))
             {
-                throw new TimeoutException($"Waited {seconds} s for {what}; on screen: {OnScreen()}");
+                throw new TimeoutException($"Waited {clock.Elapsed.TotalSeconds:0} s for {what}; on screen: {OnScreen()}");
             }
 
             Driver.Frames();
+            frames++;
 
             // Frames on the manual clock run far faster than real time: while a reply or a download is on its
             // way, let real time pass so that it lands within a few frames, as it would in play.
