@@ -93,6 +93,45 @@ public sealed class GolferTests : GameTest
         Assert.True(golfer.Rig.Ponytail.Entity.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, 3, true)]
+    [InlineData(false, 3, false)]
+    [InlineData(false, 2, true)]
+    [InlineData(true, 0, false)]
+    public void Long_trousers_show_the_shoe_collar_and_covering_shoes_hide_the_bare_feet(bool female, int pantsFlag, bool collarShown)
+    {
+        var body = Item(ClothingType.Body, "Head", "short crop", "#a86b45", "#1b1b1b");
+        var items = new Dictionary<(ClothingType, int), ApparelItemDetail>
+        {
+            [(ClothingType.Body, 0)] = body,
+            [(ClothingType.Pants, 2)] = Item(ClothingType.Pants, "Bottom", "trousers", "#222428", "#222428", flag: pantsFlag),
+            [(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe", "classic", "#7a3b1f", "#f4f4f0", flag: 1),
+        };
+        var golfer = GolferController.Create("Golfer", female);
+        golfer.Catalog = (_, n, t) => items.GetValueOrDefault((t, n));
+        var look = new GolferAppearance(female ? Gender.Female : Gender.Male, 0, 1, 4, 2, 3);
+        golfer.dressAvatar(look);
+
+        var shoe = golfer.CurrentShoe!.GetComponent<ClothingPiece>()!;
+        Assert.Equal(2, shoe.CutOff.Count);
+        Assert.All(shoe.CutOff, r => Assert.Equal(collarShown, r.Enabled));
+        Assert.All(shoe.CutOff, r => Assert.Equal(collarShown ? 0f : 1f, r.Material.GetFloat(GolferController.ALPHA_CUTOFF)));
+        if (collarShown)
+        {
+            Assert.Equal(Color.Hex("#7a3b1f"), shoe.CutOff[1].Material.Color);
+        }
+
+        var feet = golfer.Entity.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Material == golfer.Rig.Feet).ToList();
+        Assert.Equal(2, feet.Count);
+        Assert.All(feet, r => Assert.False(r.Enabled));
+        Assert.Equal(Color.Hex("#a86b45"), golfer.Rig.Feet.Color);
+
+        // Shoes that leave the feet bare show them; a new head puts the worn shoes' rule on again.
+        items[(ClothingType.Shoes, 3)] = Item(ClothingType.Shoes, "Shoe", "sandal", "#7a3b1f", "#f4f4f0");
+        golfer.ChangeHead(body, look);
+        Assert.All(feet, r => Assert.True(r.Enabled));
+    }
+
     [Fact]
     public void Pattern_textures_differ_by_pattern_and_are_shared_by_colours()
     {

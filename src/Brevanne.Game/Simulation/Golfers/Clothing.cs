@@ -20,6 +20,9 @@ public static class Clothing
 
     private const float Ease = 0.012f;
 
+    /// <summary>Material of a shoe's collar; its name carries the cut-off mark that the dressing looks for.</summary>
+    public const string CollarCutoff = "Collar_Cutoff";
+
     /// <summary>Belt leather and buckle metal: the same on every pair of trousers, so they read as a belt.</summary>
     private static readonly Color Leather = new(0.2f, 0.13f, 0.08f);
     private static readonly Color Buckle = new(0.82f, 0.74f, 0.48f);
@@ -273,15 +276,27 @@ public static class Clothing
                 new(0.18f * k, 0.037f * k, sole * 0.5f),
                 new(0.2f * k, 0f, 0f),
             ], 16, true, true, soleLie);
+            // The collar rises round the ankle into a long trouser leg, so no shin shows between hem and shoe;
+            // under shorts and skirts it is cut away and the shoe is low.
+            var collar = BodyMeshes.Loft("ShoeCollar", [
+                new(-0.012f * k, 0.041f * k, 0.046f * k, 0.004f),
+                new(0.03f * k, 0.04f * k, 0.044f * k, 0.003f),
+                new(0.058f * k, 0.039f * k, 0.043f * k, 0.003f),
+            ], 16, false, false);
             if (owner == piece)
             {
                 Own(owner, "Upper", BodyMeshes.Finish(upper, "ShoeUpper"), false);
                 Own(owner, "Sole", BodyMeshes.Finish(soleMesh, "ShoeSole"), true);
+                owner.CutOff.Add(GolferFigure.Part(CollarCutoff, owner.Transform, collar, new Material { Name = CollarCutoff }));
             }
             else
             {
                 LinkedPart(owner, "Upper", foot, BodyMeshes.Finish(upper, "ShoeUpper"), false);
                 LinkedPart(owner, "Sole", foot, BodyMeshes.Finish(soleMesh, "ShoeSole"), true);
+                var r = GolferFigure.Part(owner.Entity.Name + "_" + CollarCutoff, foot, collar, new Material { Name = CollarCutoff });
+                owner.CutOff.Add(r);
+                owner.Linked.Add(r.Entity);
+                r.Entity.SetActive(owner.Entity.ActiveSelf);
             }
         }
     }

@@ -15,6 +15,15 @@ public sealed class ClothingPiece : Behaviour
     /// <summary>Parts in the item's second colour (collar, sole, undershirt).</summary>
     public readonly List<MeshRenderer> Trim = [];
 
+    /// <summary>
+    /// Parts whose material carries the alpha cut-off: shown or hidden by what is worn with the piece (a shoe's
+    /// collar shows only under long trousers), painted like the piece's first part.
+    /// </summary>
+    public readonly List<MeshRenderer> CutOff = [];
+
+    /// <summary>Every part's renderer: pattern, trim and cut-off parts.</summary>
+    public IEnumerable<MeshRenderer> Renderers => Main.Concat(Trim).Concat(CutOff);
+
     /// <summary>Parts under other joints that show exactly when this piece does.</summary>
     public readonly List<Entity> Linked = [];
 

@@ -8,7 +8,8 @@ namespace Brevanne.Game.Simulation.Golfers;
 /// Dressing: the body item gives skin, hair colour and hair style; shirt, pants and shoes switch on the
 /// tagged piece named by the item's mesh (or, failing that, its cut) and paint it with the item's
 /// pattern; the hat is built under the hat holder. Hat flags hide hair: 1 the crown, 2 crown and
-/// ponytail, 3 the ponytail.
+/// ponytail, 3 the ponytail. Shoes of flag 1 hide the bare feet; pants of flag 2 (3: on a woman only) show
+/// the shoe's cut-off collar. Hiding is the material's alpha cut-off, 1 hidden and 0 shown.
 /// </summary>
 public sealed partial class GolferController
 {
@@ -18,6 +19,18 @@ public sealed partial class GolferController
     public const string TAG_SHOE = Clothing.TagShoe;
     public const string HAIR_PONYTAIL_SUFFIX = "_ponytail";
     public const string HAIR_SKULLCAP_SUFFIX = "_skullCap";
+    public const string ALPHA_CUTOFF = "_Cutoff";
+    public const string TRANSPARENT_TAG = "_trans";
+    public const string FEET_SUFFIX = "_feet";
+
+    /// <summary>The body switched on by the last head change (the figure carries one, with every hair style).</summary>
+    private Entity? _currentHead;
+
+    private Entity? _currentShoe;
+
+    private Transform _hatContainer => Rig.HatContainer;
+
+    private Transform? _ponytailReference => Rig.Ponytail.IsAlive() ? Rig.Ponytail : null;
 
     private readonly Dictionary<string, Material> _paint = [];
 
@@ -29,7 +42,7 @@ public sealed partial class GolferController
 
     public Entity? CurrentBottom { get; private set; }
 
-    public Entity? CurrentShoe { get; private set; }
+    public Entity? CurrentShoe => _currentShoe;
 
     public Entity? CurrentHat { get; private set; }
 
@@ -80,7 +93,10 @@ public sealed partial class GolferController
         if (Color.TryParseHtml(newHead.Look.Primary, out var skin))
         {
             Rig.Skin.Color = skin;
+            Rig.Feet.Color = skin;
         }
+
+        _currentHead = Rig.Body.Entity;
 
         if (Color.TryParseHtml(newHead.Look.Secondary, out var hair))
         {
@@ -103,6 +119,11 @@ public sealed partial class GolferController
         if (Catalog?.Invoke(newLook.Sex, newLook.Cap, ClothingType.Hat) is { } hat)
         {
             ChangeCap(hat, newLook);
+        }
+
+        if (Catalog?.Invoke(newLook.Sex, newLook.Shoes, ClothingType.Shoes) is { } shoes)
+        {
+            HideFeet(shoes.Flag);
         }
     }
 
@@ -138,12 +159,20 @@ public sealed partial class GolferController
         {
             case ClothingType.Shirt:
                 CurrentTop = shown.Entity;
+                RefreshTransparent(shown);
                 break;
             case ClothingType.Pants:
                 CurrentBottom = shown.Entity;
+                ShowShoeCutoffs(currentItem.Flag, Rig.Female);
                 break;
             default:
-                CurrentShoe = shown.Entity;
+                _currentShoe = shown.Entity;
+                HideFeet(currentItem.Flag);
+                if (Catalog?.Invoke(newLook.Sex, newLook.Bottom, ClothingType.Pants) is { } pants)
+                {
+                    ShowShoeCutoffs(pants.Flag, Rig.Female);
+                }
+
                 break;
         }
     }
@@ -151,7 +180,7 @@ public sealed partial class GolferController
     /// <summary>Builds the hat of <paramref name="currentItem"/> under the hat holder and hides the hair it covers.</summary>
     public void ChangeCap(ApparelItemDetail currentItem, GolferAppearance newLook)
     {
-        var holder = Rig.HatContainer;
+        var holder = _hatContainer;
         for (var i = holder.ChildCount - 1; i >= 0; i--)
         {
             var child = holder.GetChild(i).Entity;
@@ -382,18 +411,109 @@ public sealed partial class GolferController
     /// <summary>Hides the hair a hat covers: 1 the crown, 2 crown and ponytail, 3 the ponytail.</summary>
     private void HideHair(int flag)
     {
-        foreach (var r in Rig.HairRenderers)
+        if (_currentHead is null)
         {
-            var name = r.Material.Name;
-            var hide = (name.Contains(HAIR_PONYTAIL_SUFFIX, StringComparison.Ordinal) && flag is 2 or 3)
-                || (name.Contains(HAIR_SKULLCAP_SUFFIX, StringComparison.Ordinal) && flag is 1 or 2);
-            r.Material.Floats["_Cutoff"] = hide ? 1f : 0f;
-            r.Enabled = !hide;
+            Log.Info("HideHair:  No current head");
+        }
+        else
+        {
+            foreach (var r in Rig.HairRenderers)
+            {
+                var name = r.Material.Name;
+                if (name.Contains(FEET_SUFFIX, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                var hide = (name.Contains(HAIR_PONYTAIL_SUFFIX, StringComparison.Ordinal) && flag is 2 or 3)
+                    || (name.Contains(HAIR_SKULLCAP_SUFFIX, StringComparison.Ordinal) && flag is 1 or 2);
+                SetCutoff(r, hide);
+            }
         }
 
-        if (Rig.Ponytail.IsAlive())
+        _ponytailReference?.Entity.SetActive(flag is not 2 and not 3);
+    }
+
+    /// <summary>Shoes of flag 1 cover the feet: the body's bare-feet parts are cut away; any other shoe shows them.</summary>
+    private void HideFeet(int shoesFlag)
+    {
+        if (_currentHead is null)
         {
-            Rig.Ponytail.Entity.SetActive(flag is not 2 and not 3);
+            return;
         }
+
+        foreach (var r in _currentHead.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Material.Name.Contains(FEET_SUFFIX, StringComparison.Ordinal))
+            {
+                SetCutoff(r, shoesFlag == 1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The current shoe's cut-off parts show under pants of flag 2, and of flag 3 on a woman, painted like the
+    /// shoe; under any other pants they are cut away. Transparent parts take the shoe's paint too.
+    /// </summary>
+    private void ShowShoeCutoffs(int pantsFlag, bool female)
+    {
+        if (_currentShoe?.GetComponent<ClothingPiece>() is not { } shoe)
+        {
+            return;
+        }
+
+        var first = shoe.Main.Count > 0 ? shoe.Main[0].Material : null;
+        var show = pantsFlag == 2 || (pantsFlag == 3 && female);
+        foreach (var r in shoe.Renderers)
+        {
+            var m = r.Material;
+            if (m.Name.Contains(ALPHA_CUTOFF, StringComparison.Ordinal))
+            {
+                SetCutoff(r, !show);
+                if (show)
+                {
+                    TakePaint(m, first);
+                }
+            }
+
+            if (m.Name.Contains(TRANSPARENT_TAG, StringComparison.Ordinal))
+            {
+                TakePaint(m, first);
+            }
+        }
+    }
+
+    /// <summary>A shirt's transparent parts (a mesh panel, say) take the shirt's paint.</summary>
+    private static void RefreshTransparent(ClothingPiece piece)
+    {
+        var first = piece.Main.Count > 0 ? piece.Main[0].Material : null;
+        foreach (var r in piece.Renderers)
+        {
+            if (r.Material.Name.Contains(TRANSPARENT_TAG, StringComparison.Ordinal))
+            {
+                TakePaint(r.Material, first);
+                Log.Info(r.Material.Name + " set to main");
+            }
+        }
+    }
+
+    /// <summary>The pattern of <paramref name="from"/> (its texture, or its colour when plain).</summary>
+    private static void TakePaint(Material to, Material? from)
+    {
+        if (from is null || ReferenceEquals(to, from))
+        {
+            return;
+        }
+
+        to.MainTexture = from.MainTexture;
+        to.Color = from.Color;
+        to.Smoothness = from.Smoothness;
+    }
+
+    /// <summary>The alpha cut-off of the part's material: 1 cuts the surface away, 0 shows it.</summary>
+    private static void SetCutoff(MeshRenderer r, bool hidden)
+    {
+        r.Material.Floats[ALPHA_CUTOFF] = hidden ? 1f : 0f;
+        r.Enabled = !hidden;
     }
 }

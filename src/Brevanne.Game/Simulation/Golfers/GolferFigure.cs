@@ -29,6 +29,7 @@ public static class GolferFigure
         var hipWidth = female ? 0.18f : 0.17f;
         rig.Skin = new Material { Name = "Skin", Color = new Color(0.87f, 0.68f, 0.55f), Smoothness = 0.32f };
         rig.Hair = new Material { Name = "Hair_skullCap", Color = new Color(0.25f, 0.17f, 0.1f), Smoothness = 0.3f };
+        rig.Feet = new Material { Name = "Skin" + GolferController.FEET_SUFFIX, Color = rig.Skin.Color, Smoothness = rig.Skin.Smoothness };
 
         rig.Body = Joint("Body", root.Transform, Vector3.Zero);
         rig.Hips = Joint("Hips", rig.Body, new Vector3(0f, 0.95f * k, 0f));
@@ -58,6 +59,7 @@ public static class GolferFigure
         rig.HatContainer = Joint("HatContainer", rig.Head, Vector3.Zero);
 
         BuildBody(rig, k, female, hipWidth);
+        BuildFeet(rig, k);
         BuildFace(rig, k, female);
         HairStyles.Build(rig, k);
         Clothing.Build(rig, k, female);
@@ -137,6 +139,18 @@ public static class GolferFigure
                 new(0.035f * k, 0.046f * k, 0.046f * k),
                 new(0.06f * k, 0f, 0f),
             ]));
+        }
+    }
+
+    /// <summary>Bare feet, inside the shoes' uppers; shoes that cover the foot hide them.</summary>
+    private static void BuildFeet(GolferRig rig, float k)
+    {
+        foreach (var foot in new[] { rig.FootL, rig.FootR })
+        {
+            var b = new MeshBuilder();
+            BodyMeshes.AddEllipsoid(b, new Vector3(0f, -0.03f, 0.055f) * k, new Vector3(0.034f, 0.024f, 0.1f) * k, 14, 8);
+            BodyMeshes.AddEllipsoid(b, new Vector3(0f, -0.012f, 0f) * k, new Vector3(0.03f, 0.03f, 0.034f) * k, 12, 8);
+            Part("Foot", foot, BodyMeshes.Finish(b, "Foot"), rig.Feet);
         }
     }
 

@@ -65,4 +65,7 @@ public sealed class GolferRig : Component
 
     public Material Skin = null!;
     public Material Hair = null!;
+
+    /// <summary>The bare feet's skin: a material of its own, so shoes can hide the feet and nothing else.</summary>
+    public Material Feet = null!;
 }
