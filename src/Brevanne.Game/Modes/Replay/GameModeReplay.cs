@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.Challenge;
@@ -139,29 +140,18 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         ApplyTunerConditions();
     }
 
-    /// <summary>Miles per hour to metres per second.</summary>
-    const float MetresPerSecondPerMph = 0.44704f;
-
     (float Factor, float Ceiling)? _windPhysicsBeforeTuning;
 
     /// <summary>
-    /// A tuning run may replace the hole's wind (a speed at an angle off the recorded aim), the physics' wind
-    /// factors, and the ball's start (a fixed spot of the play-test hole).
+    /// The tuner's wind for a stroke aimed along <paramref name="aim"/>: a speed at the tuner's angle off the
+    /// stroke's aim, and the physics' wind factors. Set up with the hole, and again before every replayed attempt,
+    /// since each attempt may start along another aim and the tuner's values may change between attempts.
     /// </summary>
-    void ApplyTunerConditions()
+    public void ApplyTunerWind(Quaternion aim)
     {
         if (DevTools.Tuner.ShotTunerManager.Instance is not { } tuner || !tuner.inProgress)
         {
             return;
-        }
-
-        var aim = ReplayData.Stroke?.BallStartRotation ?? Quaternion.Identity;
-        if (tuner.OverrideWind && CourseCondition is { } condition)
-        {
-            var forward = Vector3.Transform(Vector3.UnitZ, aim);
-            float heading = (MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI)) - tuner.WindAngleDegrees;
-            float rad = heading * (MathF.PI / 180f);
-            condition.Wind = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * (tuner.WindMPH * MetresPerSecondPerMph);
         }
 
         if (tuner.OverrideWindEffectFactor)
@@ -171,6 +161,26 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
             Simulation.Catalogs.GlobalSettings.WindReductionCeiling = tuner.WindReductionCeiling;
         }
 
+        if (tuner.OverrideWind && CourseCondition is { } condition)
+        {
+            var forward = Vector3.Transform(Vector3.UnitZ, aim);
+            float heading = (MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI)) - tuner.WindAngleDegrees;
+            condition.Wind = StaticFunctions.WindVectorConversion(tuner.WindMPH, heading);
+        }
+    }
+
+    /// <summary>
+    /// A tuning run may replace the hole's wind (see <see cref="ApplyTunerWind"/>) and the ball's start (a fixed
+    /// spot of the play-test hole).
+    /// </summary>
+    void ApplyTunerConditions()
+    {
+        if (DevTools.Tuner.ShotTunerManager.Instance is not { } tuner || !tuner.inProgress)
+        {
+            return;
+        }
+
+        ApplyTunerWind(ReplayData.Stroke?.BallStartRotation ?? Quaternion.Identity);
         if (tuner.UseTestHole && ReplayData.Stroke is { } stroke)
         {
             var start = DevTools.Tuner.TestHolePositions.For(tuner.OverrideTestHole);

@@ -6,7 +6,8 @@ using Brevanne.Game.Play.Cameras;
 namespace Brevanne.Game.Play.Scene;
 
 // What the developer shot tuner changes when it replays a recorded stroke as the mode's own: a fixed camera
-// around the ball, the clock's rate, and the green difficulty of the replayed stroke. Without a tuner (every
+// around the ball, the clock's rate, the wind along the attempt's aim, and the green difficulty of the replayed
+// stroke. Without a tuner (every
 // normal round) nothing here runs.
 public sealed partial class PlaySceneController
 {
@@ -44,6 +45,12 @@ public sealed partial class PlaySceneController
             _tunerTimeScale = tuner.overrideTimeScaleValue;
             _timeScale = tuner.overrideTimeScaleValue;
             Time.TimeScale = _timeScale;
+        }
+
+        // The wind follows this attempt's aim (and the tuner's wind as it stands now).
+        if (_currentGameMode is GameModeReplay replayMode && replay.Stroke is { } stroke)
+        {
+            replayMode.ApplyTunerWind(stroke.BallStartRotation);
         }
 
         if (tuner.overrideGreenDifficulty && _currentGameMode is GameModeBase mode)

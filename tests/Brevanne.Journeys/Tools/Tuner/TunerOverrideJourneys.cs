@@ -14,13 +14,14 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Journeys.Tools.Tuner;
 
 /// <summary>
-/// A shot recorded, then tuned from the bench with the camera, clock and green-difficulty overrides on: the
-/// replayed attempt is watched from the chosen fixed view, runs at the chosen rate and plays the chosen difficulty.
+/// A shot recorded, then tuned from the bench with the camera, clock, wind and green-difficulty overrides on: the
+/// replayed attempt is watched from the chosen fixed view, runs at the chosen rate, in the chosen wind and plays
+/// the chosen difficulty; the next attempt takes the tuner's wind as it then stands.
 /// </summary>
 public sealed class TunerOverrideJourneys
 {
     [Fact]
-    public async Task A_tuning_replay_uses_the_tuners_camera_clock_and_green_difficulty()
+    public async Task A_tuning_replay_uses_the_tuners_camera_clock_wind_and_green_difficulty()
     {
         await using var world = await ReplayWorld.OpenAsync(beforeStart: DevToolAccess.WriteCode);
         DevToolAccess.Unlock();
@@ -36,7 +37,10 @@ public sealed class TunerOverrideJourneys
         await world.World.WaitFor(() => Entity.FindFirst<ValidationMenuController>() is { _loadingPanel.ActiveSelf: false } && !Game.Shell.Navigation.NavigationManager.InTransition, "the bench to be ready", 90);
 
         var tuner = ShotTunerManager.Instance!;
-        tuner.numberOfTuneAttempts = 1;
+        tuner.numberOfTuneAttempts = 2;
+        tuner.OverrideWind = true;
+        tuner.WindMPH = 10f;
+        tuner.WindAngleDegrees = 90f;
         tuner.showExciters = false;
         tuner.overrideCamera = true;
         tuner.overrideCameraRotationIndex = 9;
@@ -60,6 +64,18 @@ public sealed class TunerOverrideJourneys
         Assert.Same(hard, mode.DifficultySetting);
         world.Driver.Screenshot("tuner-fixed-view");
 
-        await world.World.WaitFor(() => tuner is { inProgress: false, tuneAttempts.Count: 1 }, "the attempt to be measured", 300);
+        // The wind blows at the tuner's speed, square across the attempt's aim.
+        const float MetresPerSecondPerMph = 0.44704f;
+        var wind = mode.CourseCondition!.Wind;
+        var aim = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, mode.ReplayData.Stroke!.BallStartRotation);
+        Assert.Equal(10f * MetresPerSecondPerMph, wind.Length(), 2);
+        Assert.Equal(0f, System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(wind), aim), 2);
+
+        // A change of the tuner's wind between attempts holds for the next one.
+        tuner.WindMPH = 20f;
+        await world.World.WaitFor(() => tuner.tuneAttempts.Count == 1 && scene._ballController.CurrentBallState != GolfBallController.ReadyState && scene._ballController.CurrentBallState != GolfBallController.StoppedState, "the second attempt's ball to fly", 300);
+        Assert.Equal(20f * MetresPerSecondPerMph, mode.CourseCondition!.Wind.Length(), 2);
+
+        await world.World.WaitFor(() => tuner is { inProgress: false, tuneAttempts.Count: 2 }, "the attempts to be measured", 300);
     }
 }
