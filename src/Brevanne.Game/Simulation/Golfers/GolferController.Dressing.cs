@@ -457,7 +457,7 @@ public sealed partial class GolferController
     /// </summary>
     private void ShowShoeCutoffs(int pantsFlag, bool female)
     {
-        if (_currentShoe?.GetComponent<ClothingPiece>() is not { } shoe)
+        if (CurrentShoe?.GetComponent<ClothingPiece>() is not { } shoe)
         {
             return;
         }
