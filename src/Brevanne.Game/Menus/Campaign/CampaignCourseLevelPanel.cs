@@ -10,12 +10,13 @@ using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Campaign;
 
-/// <summary>One level tab: the level's name and stars won; the tab of the level shown is lit.</summary>
+/// <summary>One level tab: the level's title and stars won; the tab of the level shown is lit.</summary>
 public sealed class CampaignLevelButton : Behaviour
 {
     public KitButton button = null!;
@@ -26,9 +27,9 @@ public sealed class CampaignLevelButton : Behaviour
     public int value;
     public Action<int>? onPressed;
 
-    public void initItem(string? levelHeading, string starsWon, int levelValue, int currentLevel, bool locked, Action<int> pressed)
+    public void initItem(string? levelTitle, string starsWon, int levelValue, int currentLevel, bool locked, Action<int> pressed)
     {
-        heading.Value = (levelHeading ?? string.Empty).ToUpperInvariant();
+        heading.Value = (levelTitle ?? string.Empty).ToUpperInvariant();
         starsText.Value = starsWon;
         value = levelValue;
         onPressed = pressed;
@@ -69,7 +70,9 @@ public sealed class CampaignCourseLevelPanel : Behaviour
             if (shown)
             {
                 var level = levels[i];
-                difficultyButtons[i].initItem(level.levelHeading, level.numberCompleted.ToString(CultureInfo.InvariantCulture), level.levelId, currentLevel, level.locked, DifficultyButtonPressed);
+
+                // The tab names the level by its title, as the round played on it does ("Novice CAMPAIGN").
+                difficultyButtons[i].initItem(level.GetLevelTitle(GameStrings.Get), level.numberCompleted.ToString(CultureInfo.InvariantCulture), level.levelId, currentLevel, level.locked, DifficultyButtonPressed);
             }
         }
     }
