@@ -56,7 +56,7 @@ public sealed class ContestMenuTests : GameTest
 
         (int Type, int Id, string Picture)[] prizes =
         [
-            ((int)ProductType.CURRENCY, 1, "coin-pile-0"),
+            ((int)ProductType.CURRENCY, 1, Icons.Coin),
             ((int)ProductType.CURRENCY, 2, Icons.GoldBar),
             ((int)ProductType.TEES, 1, "tee_bronze"),
             ((int)ProductType.TEES, 2, "tee_silver"),

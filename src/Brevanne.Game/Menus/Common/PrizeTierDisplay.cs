@@ -87,14 +87,14 @@ public sealed class PrizeTierDisplay : Behaviour
     /// <summary>Our own picture of each prize, for the names that no bundle carries.</summary>
     public static readonly IReadOnlyDictionary<string, string> OwnPictures = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["ico_coins_0"] = "coin-pile-0",
+        ["ico_coins_0"] = Icons.Coin,
         ["BundleGold01"] = Icons.GoldBar,
         ["igu_tee_bronze"] = "tee_bronze",
         ["igu_tee_silver"] = "tee_silver",
         ["igu_tee_gold"] = "tee_gold",
     };
 
-    /// <summary>The prize picture a bundle brings, else our own coin pile, gold bar or tee, so a prize never shows blank.</summary>
+    /// <summary>The prize picture a bundle brings, else our own coin, gold bar or tee, so a prize never shows blank.</summary>
     public static Sprite? GetContestWinningsImage(int productType, int productTypeId, SpriteManager? spriteManager)
     {
         var name = GetContestWinningsSpriteName(productType, productTypeId);
