@@ -39,7 +39,25 @@ public sealed class CampaignLevelButton : Behaviour
 
     public void SetCurrent(int currentLevel) => marker.Entity.SetActive(currentLevel == value);
 
-    public void Press() => onPressed?.Invoke(value);
+    /// <summary>The tab's press, as every button of a difficulty row answers: a toggle click, and a failure told, not thrown.</summary>
+    public void Press()
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Toggle);
+        try
+        {
+            onPressed?.Invoke(value);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        {
+            Core.Logging.BV_Logger.LogError("MenuDifficultyBtn:handleButtonPush|Error on MenuDifficultyBtn: {0}", e.Message);
+            Shell.Dialogs.ModalManager.ShowInfoPopup(Challenge.MenuDifficultyBtn.ErrorTitle, Challenge.MenuDifficultyBtn.ErrorBody);
+        }
+    }
 }
 
 /// <summary>The course's logo and nine over its four level tabs.</summary>
