@@ -69,39 +69,15 @@ public sealed class SaleListCentringTests : GameTest
         Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(2));
     }
 
-    [Theory]
-    [InlineData(1036f, 325f, 22f, 4, 1)] // three fit: the row opens on the second
-    [InlineData(1036f, 325f, 22f, 2, 1)]
-    [InlineData(700f, 325f, 22f, 5, 0)] // two fit: the first stays in the middle
-    [InlineData(300f, 325f, 22f, 5, 0)]
-    [InlineData(1800f, 325f, 22f, 9, 2)]
-    [InlineData(1800f, 325f, 22f, 2, 1)]
-    public void A_long_row_opens_on_the_middle_card_of_those_that_fit(float list, float card, float spacing, int count, int expected) =>
-        Assert.Equal(expected, SaleBundleController.OpeningCard(list, card, spacing, count));
-
     [Fact]
-    public void A_row_longer_than_the_list_opens_with_its_first_cards_filling_it_and_every_card_reaches_the_middle()
+    public void The_first_and_the_last_of_several_cards_each_reach_the_middle_and_are_seen_there()
     {
         var list = Open(Offer(1), Offer(2), Offer(3), Offer(4));
-        var view = list.listView.RectTransform;
-        var middle = CentreX(view);
-        var opening = SaleBundleController.OpeningCard(list.horizontalScrollView.PreferredWidth, list.cardPreferredWidth, Brevanne.Game.Shell.Kit.Theme.Space.L, 4);
-        Assert.True(opening > 0, "the list fits more than one card beside the middle one");
-        Assert.Equal(middle, CentreX(list.cards[opening].RectTransform), 0.5f);
-
-        // The first card stands whole at the list's left, and counts as seen with the one in the middle.
-        Span<Vector3> c = stackalloc Vector3[4];
-        view.GetWorldCorners(c);
-        var left = c[0].X;
-        list.cards[0].RectTransform.GetWorldCorners(c);
-        Assert.InRange(c[0].X, left, middle);
+        var middle = CentreX(list.listView.RectTransform);
+        Assert.Equal(middle, CentreX(list.cards[0].RectTransform), 0.5f);
         Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(1));
-        Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(opening + 1));
         Assert.False(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(4));
 
-        list.listView.HorizontalNormalizedPosition = 0f;
-        Frames(5);
-        Assert.Equal(middle, CentreX(list.cards[0].RectTransform), 0.5f);
         list.listView.HorizontalNormalizedPosition = 1f;
         Frames(5);
         Assert.Equal(middle, CentreX(list.cards[^1].RectTransform), 0.5f);

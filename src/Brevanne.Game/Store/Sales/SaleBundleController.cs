@@ -64,9 +64,6 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     private int _centred = -1;
     private bool _closeWhenShown;
 
-    // The card a row longer than the list opens centred on, once the list has its size; -1 when none.
-    private int _openOn = -1;
-
     protected override void Start()
     {
         modalMenuController.mHideCallback += CloseSalesBundles;
@@ -174,22 +171,6 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
         }
 
         updateViewedStatus(0);
-        _openOn = OpeningCard(horizontalScrollView.PreferredWidth, cardPreferredWidth, listView.Content?.Entity.GetComponent<HorizontalLayoutGroup>()?.Spacing ?? 0f, cards.Count);
-    }
-
-    /// <summary>
-    /// The card that a row longer than the list opens on: the middle one of the cards that fit side by side, so
-    /// the first cards fill the list rather than the first alone in the middle with the list's left part empty.
-    /// </summary>
-    public static int OpeningCard(float listWidth, float cardWidth, float spacing, int count)
-    {
-        if (cardWidth <= 0f || count <= 0)
-        {
-            return 0;
-        }
-
-        var fit = Math.Max(1, (int)MathF.Floor((listWidth + spacing) / (cardWidth + spacing)));
-        return Math.Min((fit - 1) / 2, count - 1);
     }
 
     // The list's content, as its adapter reads it: one card per current offer.
@@ -248,32 +229,11 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
 
     protected override void Update()
     {
-        OpenOnCard();
         if (_closeWhenShown && !NavigationManager.InTransition)
         {
             _closeWhenShown = false;
             modalMenuController.Close();
         }
-    }
-
-    // Once the list has placed its first card (it centres it when laid out), moves on to the opening card.
-    private void OpenOnCard()
-    {
-        if (_openOn <= 0 || listViewAdapter.listViewItemSelector is { centerOnNextValidUpdate: true } || listView.Content is not { } content
-            || content.Entity.GetComponent<HorizontalLayoutGroup>() is not { } row)
-        {
-            return;
-        }
-
-        var room = content.Rect.Width - (listView.Viewport ?? listView.RectTransform).Rect.Width;
-        if (room <= 0f)
-        {
-            return;
-        }
-
-        listView.StopMovement();
-        listView.HorizontalNormalizedPosition = Math.Clamp(_openOn * (cardPreferredWidth + row.Spacing) / room, 0f, 1f);
-        _openOn = -1;
     }
 
     public void handleDetailItemPurchaseButtonPush(PurchaseItemKeyBase key)
