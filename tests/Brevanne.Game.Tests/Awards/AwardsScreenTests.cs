@@ -264,7 +264,7 @@ public sealed class AwardsScreenTests : GameTest
         var width = OnCanvas(bonus.awardPanel.RectTransform);
         var pile = OnCanvas(bonus.heroImage.RectTransform);
         var span = (pile.X1 - pile.X0) * 24f / 48f * AwardCardTemplate.Width / (width.X1 - width.X0);
-        Assert.True(span >= 0.7f * AwardCardTemplate.HeroSize, $"the bonus pile's coins span {span:F0} units");
+        Assert.True(span >= 0.65f * AwardCardTemplate.HeroSize, $"the bonus pile's coins span {span:F0} units");
     }
 
     private static (float X0, float Y0, float X1, float Y1) OnCanvas(RectTransform rt)

@@ -229,7 +229,7 @@ public sealed partial class AwardCardController
     public const string CoinPilePrefix = "ico_coins_";
 
     /// <summary>How much larger than the hero a coin pile is drawn (the widest pile still clears the card's sides).</summary>
-    public const float CoinPileScale = 1.5f;
+    public const float CoinPileScale = 1.4f;
 
     /// <summary>From this pile on the coins stand in two rows.</summary>
     public const int CoinPileTwoRows = 4;
