@@ -36,7 +36,7 @@ public static class PlayerRecord
             nicknameStatus = Accounts.Nicknames.StatusOf(call, player),
             accountVerified = Accounts.AccountStore.IsVerified(call.Db, call.Tx, player.Id),
             banned = player.Banned,
-            remoteLogEndAt = DateTime.UnixEpoch,
+            remoteLogEndAt = RemoteLogEnd(call, player),
             freeTimeBoost = freeBoost?.ExpiresAt ?? DateTime.UnixEpoch,
             freeTimeBoostDeviceId = freeBoost?.DeviceId,
             playerTypeId = player.PlayerTypeId,
@@ -50,6 +50,21 @@ public static class PlayerRecord
             freeMatchUsed = Matches.MatchStore.FreeMatchUsed(call, player.Id),
             achievementAwardCount = Achievements.AchievementRules.Waiting(call, player),
         };
+    }
+
+    /// <summary>
+    /// The end of a remote-logging window the settings open for this player, while it lasts; the Unix epoch (no
+    /// window) otherwise.
+    /// </summary>
+    public static DateTime RemoteLogEnd(GameCall call, PlayerRow player)
+    {
+        var now = call.NowUnix;
+        var until = call.Server.Settings.RemoteLogWindows
+            .Where(w => string.Equals(w.Nickname, player.Nickname, StringComparison.OrdinalIgnoreCase) && w.Until > now)
+            .Select(w => w.Until)
+            .DefaultIfEmpty(0)
+            .Max();
+        return until > 0 ? DateTimeOffset.FromUnixTimeSeconds(until).UtcDateTime : DateTime.UnixEpoch;
     }
 
     /// <summary>The whole apparel list: every item, marked owned or not, so the locker never disables what exists.</summary>
