@@ -139,9 +139,6 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         ApplyTunerConditions();
     }
 
-    /// <summary>Miles per hour to metres per second.</summary>
-    const float MetresPerSecondPerMph = 0.44704f;
-
     (float Factor, float Ceiling)? _windPhysicsBeforeTuning;
 
     /// <summary>
@@ -160,8 +157,7 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         {
             var forward = Vector3.Transform(Vector3.UnitZ, aim);
             float heading = (MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI)) - tuner.WindAngleDegrees;
-            float rad = heading * (MathF.PI / 180f);
-            condition.Wind = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * (tuner.WindMPH * MetresPerSecondPerMph);
+            condition.Wind = Core.Helpers.StaticFunctions.WindVectorConversion(tuner.WindMPH, heading);
         }
 
         if (tuner.OverrideWindEffectFactor)
