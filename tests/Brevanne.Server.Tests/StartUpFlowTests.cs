@@ -70,11 +70,15 @@ public sealed class StartUpFlowTests
 
         var end = s.Time.Now.AddMinutes(20);
         s.Server.Context.Settings.RemoteLogWindows.Add(new Hosting.RemoteLogWindow { Nickname = "someone else", Until = end.AddHours(1).ToUnixTimeSeconds() });
-        s.Server.Context.Settings.RemoteLogWindows.Add(new Hosting.RemoteLogWindow { Nickname = login.playerResponse.nickname!.ToUpperInvariant(), Until = end.ToUnixTimeSeconds() });
+        s.Server.Context.Settings.RemoteLogWindows.Add(new Hosting.RemoteLogWindow { Nickname = login.playerResponse.nickname!.ToUpperInvariant(), Until = end.ToUnixTimeSeconds(), UploadLog = true });
         async Task<PlayerResponse> Launch() =>
             (await s.ReadAsync<DailyNineListResponse>(await s.PostAsync("secure/launch", new DeviceInfo { uniqueDeviceId = "device-3" }, login.playerId, login.authToken), login.playerId)).playerResponse!;
 
-        Assert.Equal(end.UtcDateTime, (await Launch()).remoteLogEndAt);
+        // The upload is asked for once; the window's end comes with every reply.
+        var first = await Launch();
+        var second = await Launch();
+        Assert.Equal((end.UtcDateTime, true), (first.remoteLogEndAt, first.sendRemoteLog));
+        Assert.Equal((end.UtcDateTime, false), (second.remoteLogEndAt, second.sendRemoteLog));
 
         s.Time.Now = end.AddSeconds(1);
         Assert.Equal(DateTime.UnixEpoch, (await Launch()).remoteLogEndAt);

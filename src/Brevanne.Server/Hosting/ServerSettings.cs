@@ -200,7 +200,8 @@ public sealed class ServerSettings
         b.AppendLine($"  \"CloudSearchBaseUrl\": {V(CloudSearchBaseUrl)},");
         b.AppendLine("  // Most records kept from one remote-log post.");
         b.AppendLine($"  \"RemoteLogMaxRecords\": {V(RemoteLogMaxRecords)},");
-        b.AppendLine("  // Remote-logging windows: [{ \"Nickname\": \"...\", \"Until\": Unix seconds, UTC }]; that player's game posts its log until then.");
+        b.AppendLine("  // Remote-logging windows: [{ \"Nickname\": \"...\", \"Until\": Unix seconds, UTC, \"UploadLog\": false }]; that player's game posts its log until then");
+        b.AppendLine("  // (and, with UploadLog, is asked once to upload its log file to the developer file server).");
         b.AppendLine($"  \"RemoteLogWindows\": {V(RemoteLogWindows)},");
         b.AppendLine("  // Test sign-ins, made at start when absent: [{ \"PlayerId\": 32 hex, \"AuthToken\": 32 hex, \"Nickname\": \"...\" }].");
         b.AppendLine($"  \"TestPlayers\": {V(TestPlayers)}");
@@ -232,6 +233,14 @@ public sealed class RemoteLogWindow
     public string Nickname { get; set; } = "";
 
     public long Until { get; set; }
+
+    /// <summary>Also ask the game, once while the window lasts, to upload its log file to the developer file server.</summary>
+    public bool UploadLog { get; set; }
+
+    private int _uploadAsked;
+
+    /// <summary>True the first time only: the request to upload goes out once per window (and server run).</summary>
+    public bool TakeUploadRequest() => UploadLog && Interlocked.Exchange(ref _uploadAsked, 1) == 0;
 }
 
 /// <summary>A setting that cannot be used; its message is the one line the operator sees.</summary>

@@ -16,6 +16,7 @@ public static class PlayerRecord
         var freeBoost = Progress.FreeTimeBoost.Of(call, player.Id);
         var (timeBoosts, caddyBoosts) = Progress.RunningBoosts.Of(call, player.Id);
         var unread = Notices.NoticeBadges.Of(call, player.Id);
+        var window = RemoteLogWindowOf(call, player);
         return new PlayerResponse
         {
             nickname = player.Nickname,
@@ -36,7 +37,8 @@ public static class PlayerRecord
             nicknameStatus = Accounts.Nicknames.StatusOf(call, player),
             accountVerified = Accounts.AccountStore.IsVerified(call.Db, call.Tx, player.Id),
             banned = player.Banned,
-            remoteLogEndAt = RemoteLogEnd(call, player),
+            remoteLogEndAt = window is null ? DateTime.UnixEpoch : DateTimeOffset.FromUnixTimeSeconds(window.Until).UtcDateTime,
+            sendRemoteLog = window is not null && (call.LogUploadRequested || (call.LogUploadRequested = window.TakeUploadRequest())),
             freeTimeBoost = freeBoost?.ExpiresAt ?? DateTime.UnixEpoch,
             freeTimeBoostDeviceId = freeBoost?.DeviceId,
             playerTypeId = player.PlayerTypeId,
@@ -52,20 +54,11 @@ public static class PlayerRecord
         };
     }
 
-    /// <summary>
-    /// The end of a remote-logging window the settings open for this player, while it lasts; the Unix epoch (no
-    /// window) otherwise.
-    /// </summary>
-    public static DateTime RemoteLogEnd(GameCall call, PlayerRow player)
-    {
-        var now = call.NowUnix;
-        var until = call.Server.Settings.RemoteLogWindows
-            .Where(w => string.Equals(w.Nickname, player.Nickname, StringComparison.OrdinalIgnoreCase) && w.Until > now)
-            .Select(w => w.Until)
-            .DefaultIfEmpty(0)
-            .Max();
-        return until > 0 ? DateTimeOffset.FromUnixTimeSeconds(until).UtcDateTime : DateTime.UnixEpoch;
-    }
+    /// <summary>The remote-logging window the settings open for this player that ends last, while it lasts; else none.</summary>
+    public static RemoteLogWindow? RemoteLogWindowOf(GameCall call, PlayerRow player) =>
+        call.Server.Settings.RemoteLogWindows
+            .Where(w => string.Equals(w.Nickname, player.Nickname, StringComparison.OrdinalIgnoreCase) && w.Until > call.NowUnix)
+            .MaxBy(w => w.Until);
 
     /// <summary>The whole apparel list: every item, marked owned or not, so the locker never disables what exists.</summary>
     public static List<ClothingDetailResponse> Clothing(GameCall call, PlayerRow player)
