@@ -11,7 +11,8 @@ namespace Brevanne.Desktop;
 
 /// <summary>
 /// The desktop's forms of the platform hooks that the game asks for: opening a web page in the system
-/// browser, the graphics adapter's facts for the device record and the notice that the sound device changed.
+/// browser, the graphics adapter's facts for the device record, the notice that the sound device changed and the
+/// reader of downloaded JPEG pictures.
 /// The system clipboard is the window host's own (the engine's copy and paste, which the game's copy goes through).
 /// </summary>
 internal static class DesktopServices
@@ -22,6 +23,7 @@ internal static class DesktopServices
         DeviceFacts.Graphics = () => adapter;
         GameBoot.BrowserOpener = OpenInBrowser;
         AudioOutput.DeviceChanged += AudioDeviceNotice.Raise;
+        Game.Server.RestDecoder.JpegDecoder = RaylibPictures.DecodeJpeg;
     }
 
     /// <summary>

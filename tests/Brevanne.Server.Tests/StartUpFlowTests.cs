@@ -61,6 +61,29 @@ public sealed class StartUpFlowTests
         Assert.Equal(2, s.RowCounts()["remote_log"]);
     }
 
+    [Fact]
+    public async Task A_remote_log_window_in_the_settings_reaches_the_named_player_until_it_ends()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var login = await s.SignInGuestAsync("device-3");
+        Assert.Equal(DateTime.UnixEpoch, login.playerResponse!.remoteLogEndAt);
+
+        var end = s.Time.Now.AddMinutes(20);
+        s.Server.Context.Settings.RemoteLogWindows.Add(new Hosting.RemoteLogWindow { Nickname = "someone else", Until = end.AddHours(1).ToUnixTimeSeconds() });
+        s.Server.Context.Settings.RemoteLogWindows.Add(new Hosting.RemoteLogWindow { Nickname = login.playerResponse.nickname!.ToUpperInvariant(), Until = end.ToUnixTimeSeconds(), UploadLog = true });
+        async Task<PlayerResponse> Launch() =>
+            (await s.ReadAsync<DailyNineListResponse>(await s.PostAsync("secure/launch", new DeviceInfo { uniqueDeviceId = "device-3" }, login.playerId, login.authToken), login.playerId)).playerResponse!;
+
+        // The upload is asked for once; the window's end comes with every reply.
+        var first = await Launch();
+        var second = await Launch();
+        Assert.Equal((end.UtcDateTime, true), (first.remoteLogEndAt, first.sendRemoteLog));
+        Assert.Equal((end.UtcDateTime, false), (second.remoteLogEndAt, second.sendRemoteLog));
+
+        s.Time.Now = end.AddSeconds(1);
+        Assert.Equal(DateTime.UnixEpoch, (await Launch()).remoteLogEndAt);
+    }
+
     [Theory]
     [InlineData(0, 1, 0, 100)]
     [InlineData(99, 1, 0, 100)]

@@ -41,7 +41,7 @@ public static class RestDecoder
             switch (call.Kind)
             {
                 case RestCallKind.Image:
-                    return outcome with { Picture = Png.Decode(raw.Body ?? []) };
+                    return outcome with { Picture = DecodePicture(raw.Body ?? []) };
                 case RestCallKind.Search:
                     return type is null ? outcome : outcome with { Text = raw.Text, Record = WireJson.ReadReply(raw.Text, type) };
                 default:
@@ -62,6 +62,24 @@ public static class RestDecoder
         {
             return outcome with { DecodeError = e.Message };
         }
+    }
+
+    /// <summary>
+    /// The platform's reader of JPEG pictures (the engine reads PNG itself). Without one a downloaded JPEG fails to
+    /// decode, with the reason, as any unreadable picture does.
+    /// </summary>
+    public static Func<byte[], (int Width, int Height, byte[] Rgba)>? JpegDecoder { get; set; }
+
+    /// <summary>A downloaded picture (PNG or JPEG) as top-down RGBA pixels.</summary>
+    public static (int Width, int Height, byte[] Rgba) DecodePicture(byte[] file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (file is [0xFF, 0xD8, 0xFF, ..])
+        {
+            return JpegDecoder is { } jpeg ? jpeg(file) : throw new NotSupportedException("No JPEG reader on this platform");
+        }
+
+        return Png.Decode(file);
     }
 
     /// <summary>Deciphers and inflates a reply body (or the data object of a 421).</summary>

@@ -31,6 +31,9 @@ public sealed class GameCall
     /// </summary>
     public long BoardsVersion { get; init; }
 
+    /// <summary>This request's replies ask the game to upload its log file (every player record of the request says so).</summary>
+    public bool LogUploadRequested { get; set; }
+
     /// <summary>True on a reader: the request sees only committed data (a writer also sees its group's changes).</summary>
     public bool ReadOnly { get; init; }
 

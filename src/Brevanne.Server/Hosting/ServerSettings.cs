@@ -55,6 +55,12 @@ public sealed class ServerSettings
     /// <summary>Most log records kept from one remote-log post.</summary>
     public int RemoteLogMaxRecords { get; set; } = 500;
 
+    /// <summary>
+    /// Remote-logging windows the server opens: every reply to a named player carries the window's end, and the game
+    /// posts its log lines while it lasts.
+    /// </summary>
+    public List<RemoteLogWindow> RemoteLogWindows { get; set; } = [];
+
     /// <summary>Test sign-ins made at start when absent: fixed ids and tokens that a developer's game settings name.</summary>
     public List<TestPlayer> TestPlayers { get; set; } = [];
 
@@ -147,6 +153,14 @@ public sealed class ServerSettings
             throw new SettingsException($"{path}: ActiveFolder must be one plain folder name.");
         }
 
+        foreach (var window in RemoteLogWindows)
+        {
+            if (window.Nickname.Length == 0 || window.Until < 0)
+            {
+                throw new SettingsException($"{path}: every remote-log window needs a Nickname and an Until of 0 or more.");
+            }
+        }
+
         foreach (var player in TestPlayers)
         {
             if (!PathRules.IsHex32(player.PlayerId) || !PathRules.IsHex32(player.AuthToken))
@@ -186,6 +200,9 @@ public sealed class ServerSettings
         b.AppendLine($"  \"CloudSearchBaseUrl\": {V(CloudSearchBaseUrl)},");
         b.AppendLine("  // Most records kept from one remote-log post.");
         b.AppendLine($"  \"RemoteLogMaxRecords\": {V(RemoteLogMaxRecords)},");
+        b.AppendLine("  // Remote-logging windows: [{ \"Nickname\": \"...\", \"Until\": Unix seconds, UTC, \"UploadLog\": false }]; that player's game posts its log until then");
+        b.AppendLine("  // (and, with UploadLog, is asked once to upload its log file to the developer file server).");
+        b.AppendLine($"  \"RemoteLogWindows\": {V(RemoteLogWindows)},");
         b.AppendLine("  // Test sign-ins, made at start when absent: [{ \"PlayerId\": 32 hex, \"AuthToken\": 32 hex, \"Nickname\": \"...\" }].");
         b.AppendLine($"  \"TestPlayers\": {V(TestPlayers)}");
         b.AppendLine("}");
@@ -208,6 +225,22 @@ public sealed class TestPlayer
     public string AuthToken { get; set; } = "";
 
     public string Nickname { get; set; } = "Tester";
+}
+
+/// <summary>A remote-logging window for one player, by nickname (case ignored), ending at a Unix time in seconds.</summary>
+public sealed class RemoteLogWindow
+{
+    public string Nickname { get; set; } = "";
+
+    public long Until { get; set; }
+
+    /// <summary>Also ask the game, once while the window lasts, to upload its log file to the developer file server.</summary>
+    public bool UploadLog { get; set; }
+
+    private int _uploadAsked;
+
+    /// <summary>True the first time only: the request to upload goes out once per window (and server run).</summary>
+    public bool TakeUploadRequest() => UploadLog && Interlocked.Exchange(ref _uploadAsked, 1) == 0;
 }
 
 /// <summary>A setting that cannot be used; its message is the one line the operator sees.</summary>

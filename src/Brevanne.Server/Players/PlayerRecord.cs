@@ -16,6 +16,7 @@ public static class PlayerRecord
         var freeBoost = Progress.FreeTimeBoost.Of(call, player.Id);
         var (timeBoosts, caddyBoosts) = Progress.RunningBoosts.Of(call, player.Id);
         var unread = Notices.NoticeBadges.Of(call, player.Id);
+        var window = RemoteLogWindowOf(call, player);
         return new PlayerResponse
         {
             nickname = player.Nickname,
@@ -36,7 +37,8 @@ public static class PlayerRecord
             nicknameStatus = Accounts.Nicknames.StatusOf(call, player),
             accountVerified = Accounts.AccountStore.IsVerified(call.Db, call.Tx, player.Id),
             banned = player.Banned,
-            remoteLogEndAt = DateTime.UnixEpoch,
+            remoteLogEndAt = window is null ? DateTime.UnixEpoch : DateTimeOffset.FromUnixTimeSeconds(window.Until).UtcDateTime,
+            sendRemoteLog = window is not null && (call.LogUploadRequested || (call.LogUploadRequested = window.TakeUploadRequest())),
             freeTimeBoost = freeBoost?.ExpiresAt ?? DateTime.UnixEpoch,
             freeTimeBoostDeviceId = freeBoost?.DeviceId,
             playerTypeId = player.PlayerTypeId,
@@ -51,6 +53,12 @@ public static class PlayerRecord
             achievementAwardCount = Achievements.AchievementRules.Waiting(call, player),
         };
     }
+
+    /// <summary>The remote-logging window the settings open for this player that ends last, while it lasts; else none.</summary>
+    public static RemoteLogWindow? RemoteLogWindowOf(GameCall call, PlayerRow player) =>
+        call.Server.Settings.RemoteLogWindows
+            .Where(w => string.Equals(w.Nickname, player.Nickname, StringComparison.OrdinalIgnoreCase) && w.Until > call.NowUnix)
+            .MaxBy(w => w.Until);
 
     /// <summary>The whole apparel list: every item, marked owned or not, so the locker never disables what exists.</summary>
     public static List<ClothingDetailResponse> Clothing(GameCall call, PlayerRow player)

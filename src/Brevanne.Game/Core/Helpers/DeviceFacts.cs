@@ -14,7 +14,6 @@ namespace Brevanne.Game.Core.Helpers;
 public static class DeviceFacts
 {
     private const int DeviceIdLength = 32;
-    private const long BytesPerMegabyte = 1048576;
 
     /// <summary>The graphics adapter as the window backend reports it (name, interface, version, memory in MB).</summary>
     public static Func<(string Name, string Type, string Version, long MemoryMegabytes)> Graphics { get; set; } =
@@ -50,7 +49,7 @@ public static class DeviceFacts
 
     public static string processorType => RuntimeInformation.ProcessArchitecture.ToString();
 
-    public static string systemMemorySize => (GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / BytesPerMegabyte).ToString(CultureInfo.InvariantCulture) + "MB";
+    public static string systemMemorySize => StaticFunctions.BytesToMegs(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes).ToString(CultureInfo.InvariantCulture) + "MB";
 
     public static float screenDPI => Screen.Dpi;
 

@@ -101,10 +101,6 @@ public sealed partial class GameManager
 
         // The summary is now known: the daily-nine menu need not ask for it again for a while.
         Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.DAILY9_SUMMARY, null, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
-        if (reply.lootPayout is not null)
-        {
-            Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply.lootPayout);
-        }
     }
 
     /// <summary>Replaces the profile, counts the unseen saved replays into its notice badge, tells the screens and applies the player's volumes.</summary>

@@ -86,7 +86,17 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         Total.Entity.SetActive(showTotal);
     }
 
+    /// <summary>A load ended: its closing words, and a full bar.</summary>
     public void EndOperation(string text)
     {
+        if (Title.Entity.ActiveInHierarchy)
+        {
+            Title.Value = text;
+        }
+
+        if (Total.Entity.ActiveInHierarchy)
+        {
+            Total.Value = 1f;
+        }
     }
 }

@@ -15,10 +15,8 @@ public readonly record struct SwingData(Vector2 Velocity, Vector2 StartPosition,
     {
         var delta = pixels / dpi;
         var velocity = frameSeconds > 0f ? delta / frameSeconds : Vector2.Zero;
-        var d = current - start;
-
-        // atan2(x, y) measures from screen-up towards the right: 0 up, 90 right, +-180 down.
-        var angle = MathF.Atan2(d.X, d.Y) * (180f / MathF.PI);
+        // Measured from screen-up towards the right: 0 up, 90 right, +-180 down.
+        var angle = Core.Helpers.StaticFunctions.GetDegrees(current, start);
         return new SwingData(velocity, start, current, delta, angle);
     }
 }

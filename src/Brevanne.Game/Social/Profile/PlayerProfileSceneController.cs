@@ -139,7 +139,26 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
         }
     }
 
-    protected override void Start() => Initialize();
+    protected override void Start()
+    {
+        // The golfer is dressed from the apparel bundles: a session that has not loaded them yet does so first.
+        if (GameManager.Instance?.assetServer is { isApparelLoaded: false } server)
+        {
+            StartRoutine(InitializeAfterApparel(server));
+            return;
+        }
+
+        Initialize();
+    }
+
+    IEnumerator InitializeAfterApparel(BV_AssetServer server)
+    {
+        yield return server.PreloadApparel(null, null);
+        if (!_destroyed)
+        {
+            Initialize();
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -46,5 +46,21 @@ public static class PurchaseRequests
         return request;
     }
 
+    /// <summary>A request of one step of several, with the amounts agreed and left over given by the caller.</summary>
+    public static ProductPurchaseRequest Create(ProductType productType, int productTypeId, int productPriceId, int agreedCoins, int agreedBars, string? agreedCash, int leftoverCoins, int leftoverBars) => new()
+    {
+        version = GameManager.Instance?.productPricingVersion ?? 0,
+        uniqueDeviceId = DeviceFacts.uniqueDeviceId,
+        productType = (int)productType,
+        productTypeId = productTypeId,
+        productPriceId = productPriceId,
+        agreedCoins = agreedCoins,
+        agreedBars = agreedBars,
+        agreedCash = agreedCash,
+        leftoverCoins = leftoverCoins,
+        leftoverBars = leftoverBars,
+        multipleStepRequest = true,
+    };
+
     public static ProductPurchaseRequest Create(PurchaseItemKeyBase key) => Create(key.productType, key.productTypeID, key.productPriceID);
 }
