@@ -34,7 +34,7 @@ public sealed class WindowSurface : IFrameSurface
     /// Multisampling is fixed for a window's life, so asking for the other setting closes the shared window
     /// and opens a new one (on the window thread, where closing and opening again is safe).
     /// </remarks>
-    public static WindowSurface Open(int width, int height, bool msaa = true)
+    public static WindowSurface Open(int width, int height, bool msaa = false)
     {
         // A window journey takes minutes under a software GL driver, so they run on request; all of them may
         // run together, since every window call goes through the one window thread.
@@ -94,8 +94,12 @@ public sealed class WindowSurface : IFrameSurface
         }
     }
 
-    /// <summary>A driver on the real window, the screen sized to it.</summary>
-    public static GameDriver Driver(int width, int height, bool msaa = true)
+    /// <summary>
+    /// A driver on the real window, the screen sized to it. The window draws as the game's lower quality
+    /// levels do, without multisampling, which a software GL driver draws in about two thirds of the time;
+    /// a journey that looks at the edges asks for it.
+    /// </summary>
+    public static GameDriver Driver(int width, int height, bool msaa = false)
     {
         var driver = GameDriver.On(Open(width, height, msaa));
         Screen.SetSize(width, height);

@@ -169,16 +169,19 @@ public sealed class SettingsJourneys
     }
 
     [Fact]
-    public Task The_server_face_turns_in_switches_the_server_signs_in_again_and_turns_back() => ServerFaceAsync(null, string.Empty);
+    public Task The_server_face_turns_in_switches_the_server_signs_in_again_and_turns_back() => ServerFaceAsync(null, []);
 
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(1920, 1080)]
-    public Task The_developer_row_and_the_server_face_in_the_window(int width, int height) =>
-        ServerFaceAsync(Harness.WindowSurface.Driver(width, height), $"-{width}x{height}");
+    /// <summary>
+    /// The developer row and the server face at each window size. The guest's way to the menu is long in a
+    /// real window, so one guest is made, and the window takes each size in turn with the overlay open.
+    /// </summary>
+    [Fact]
+    public Task The_developer_row_and_the_server_face_in_the_window_at_each_size() =>
+        ServerFaceAsync(Harness.WindowSurface.Driver(WindowSizes[0].Width, WindowSizes[0].Height), WindowSizes);
 
-    private static async Task ServerFaceAsync(Harness.GameDriver? driver, string size)
+    private static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1024, 768), (1920, 1080)];
+
+    private static async Task ServerFaceAsync(Harness.GameDriver? driver, (int Width, int Height)[] sizes)
     {
         await using var world = await StartupWorld.StartAsync(driver: driver, beforeStart: w =>
         {
@@ -196,6 +199,7 @@ public sealed class SettingsJourneys
         world.ClickOn("DebugCodeDone");
         world.Driver.Frames(3);
 
+        var size = sizes.Length > 0 ? $"-{sizes[0].Width}x{sizes[0].Height}" : string.Empty;
         world.Driver.WaitSeconds(0.5f);
         world.Driver.Screenshot("settings-unlocked" + size);
         world.ClickOn("ServersButton");
@@ -203,11 +207,8 @@ public sealed class SettingsJourneys
         world.Driver.Screenshot("settings-turning" + size);
         world.Driver.WaitSeconds(0.8f);
         world.Driver.Screenshot("settings-servers" + size);
-        Assert.True(overlay.ServerFaceShown);
-        Assert.False(overlay.debugPanel.Entity.ActiveSelf);
-        Assert.Equal(Enum.GetValues<EnvServerPointers>().Length, overlay.serverListPanel.Transform.ChildCount);
+        AssertServerFace(overlay);
         Assert.Equal("Active server: PROD", overlay.activeServerText.Value);
-        Assert.Equal("TEST", overlay.serverListPanel.Transform.GetChild(1).Entity.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>()!.Label!.Value);
 
         // The bundled server knows this guest: the switch holds, and the player is signed in again there.
         world.ClickOn("Server TEST");
@@ -222,15 +223,45 @@ public sealed class SettingsJourneys
         world.ClickOn("Button1");
         await world.WaitFor(() => !DialogShown(SettingsTexts.PlayerSuccess), "the dialog to close");
         world.Driver.WaitSeconds(1f);
+        TurnBack(world, overlay);
 
+        // The other sizes: the same developer row, and the face turning in and back, laid out for each.
+        foreach (var (width, height) in sizes.Skip(1))
+        {
+            Harness.WindowSurface.Open(width, height);
+            Screen.SetSize(width, height);
+            world.Driver.WaitSeconds(0.5f);
+            world.Driver.Screenshot($"settings-unlocked-{width}x{height}");
+            world.ClickOn("ServersButton");
+            world.Driver.WaitSeconds(0.2f);
+            world.Driver.Screenshot($"settings-turning-{width}x{height}");
+            world.Driver.WaitSeconds(0.8f);
+            world.Driver.Screenshot($"settings-servers-{width}x{height}");
+            AssertServerFace(overlay);
+            Assert.Equal("Active server: TEST", overlay.activeServerText.Value);
+            TurnBack(world, overlay);
+        }
+
+        PrefManager.SetServerOverride(PrefManager.ServerOverrideRevert);
+        Assert.False(NavigationManager.InTransition);
+    }
+
+    private static void AssertServerFace(ToggleSettingsController overlay)
+    {
+        Assert.True(overlay.ServerFaceShown);
+        Assert.False(overlay.debugPanel.Entity.ActiveSelf);
+        Assert.Equal(Enum.GetValues<EnvServerPointers>().Length, overlay.serverListPanel.Transform.ChildCount);
+        Assert.Equal("TEST", overlay.serverListPanel.Transform.GetChild(1).Entity.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>()!.Label!.Value);
+    }
+
+    private static void TurnBack(StartupWorld world, ToggleSettingsController overlay)
+    {
         world.ClickOn("ServerBackButton");
         world.Driver.WaitSeconds(1f);
         Assert.False(overlay.ServerFaceShown);
         Assert.True(overlay.debugPanel.Entity.ActiveSelf);
         Assert.False(overlay.serverPanel.Entity.ActiveSelf);
         Assert.NotNull(ToggleSettingsController.Current);
-        PrefManager.SetServerOverride(PrefManager.ServerOverrideRevert);
-        Assert.False(NavigationManager.InTransition);
     }
 
     private static bool DialogShown(string header) =>
