@@ -45,14 +45,10 @@ public sealed class CampaignMenuController : AnimatedPanel, IListViewContentCont
     public Action? debugButtonPush;
 
     /// <summary>The course cards on show now, in course order.</summary>
-    public List<CampaignCourseMenuButton> items =>
-        [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<CampaignCourseMenuButton>()!)];
+    public List<CampaignCourseMenuButton> items => listViewAdapter.ShownRows<CampaignCourseMenuButton>();
 
     /// <summary>The card showing course <paramref name="index"/>, while it is in view.</summary>
-    public CampaignCourseMenuButton? CardAt(int index) =>
-        index >= 0 && index < listViewAdapter.pooledRowObjects.Length && listViewAdapter.pooledRowObjects[index] is { } row && row.IsAlive() && row.ActiveSelf
-            ? row.GetComponent<CampaignCourseMenuButton>()
-            : null;
+    public CampaignCourseMenuButton? CardAt(int index) => listViewAdapter.ShownRowAt<CampaignCourseMenuButton>(index);
 
     public void init(Protocol.Records.Campaign aCampaign, Action<CampaignCourse> aMenuButtonPush, Action aDebugButtonPush, SpriteManager? aSpriteManager, int aLastCourseId)
     {

@@ -67,8 +67,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
     public Shell.Kit.Spinner? progressSpinner;
 
     /// <summary>The match panels on show now, in list order.</summary>
-    public List<MatchDetailPanel> items =>
-        [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<MatchDetailPanel>()!)];
+    public List<MatchDetailPanel> items => listViewAdapter.ShownRows<MatchDetailPanel>();
 
     /// <summary>Status calls made by this screen, for the tests.</summary>
     public int MatchInfoCalls { get; private set; }
@@ -342,14 +341,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         }
 
         // The panels on show are refilled at once; the pool fills the others as they come into view.
-        for (var slot = 0; slot < listViewAdapter.pooledRowObjects.Length; slot++)
-        {
-            if (listViewAdapter.pooledRowObjects[slot] is { } row && row.IsAlive())
-            {
-                updateListItemData(slot, row);
-            }
-        }
-
+        listViewAdapter.RefillShownRows();
         listViewAdapter.refreshListInPlace();
     }
 
