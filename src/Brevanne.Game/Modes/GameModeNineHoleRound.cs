@@ -241,6 +241,9 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
         return report;
     }
 
+    /// <summary>Empties the round-end queue before the round's last screens are queued (each mode names its own).</summary>
+    protected virtual void InitializeCompletionInstructionSet() => CompletionQueue.Initialize();
+
     /// <summary>
     /// The final report came back: the round is no longer stored, and the awards (and whatever the kind adds with
     /// <paramref name="addAfterAwards"/>) play before the transition.
@@ -251,8 +254,8 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
         state.endOfHoleState = EndOfHoleState.NONE;
         ClearStoredLeaderboard();
         ClearGameStateFromPreferences();
+        InitializeCompletionInstructionSet();
         var queue = CompletionQueue;
-        queue.Initialize();
         var awards = new GameModeInstructionEventArg(GameModeInstructionType.Awards_UI);
         var awardsDone = queue.CompletionFor(awards);
         awards.EventData.AddRange([0, award, awardsDone]);

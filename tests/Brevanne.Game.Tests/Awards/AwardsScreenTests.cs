@@ -233,6 +233,47 @@ public sealed class AwardsScreenTests : GameTest
     public void The_coin_pile_grows_fast_for_small_amounts(int coins, string sprite) =>
         Assert.Equal(sprite, AwardCardController.GetSilverSpriteName(coins));
 
+    [Fact]
+    public void The_stars_and_every_coin_pile_stand_inside_the_frame_and_a_small_bonus_pile_reads_at_a_glance()
+    {
+        // Seven coin amounts, one per pile picture, as currency and advert bonus cards; three stars over them.
+        int[] amounts = [10, 100, 200, 250, 450, 700, 1000];
+        var panel = AwardsPanelTemplate.Build(_canvas.Transform);
+        panel.Init(3, Rewards([.. amounts.Select((n, i) => I(ProductType.CURRENCY, i % 2 == 0 ? 1 : AwardCardController.BonusCoinsId, n))]), null, () => _finished++, false);
+        Settle();
+        var frame = OnCanvas(panel.containingTransform);
+        foreach (var slot in panel.starParents)
+        {
+            var star = OnCanvas(slot.RectTransform);
+            Assert.True(star.X0 >= frame.X0 && star.X1 <= frame.X1 && star.Y0 >= frame.Y0 && star.Y1 <= frame.Y1, $"star {slot.Name} at {star} leaves the frame {frame}");
+        }
+
+        foreach (var card in panel.Cards)
+        {
+            // The piles' coins lie in the lower part of their square picture, at most 44 of its 48 wide.
+            var face = OnCanvas(card.awardPanel.RectTransform);
+            var hero = OnCanvas(card.heroImage.RectTransform);
+            var side = hero.X1 - hero.X0;
+            var coins = (X0: hero.X0 + (side * 2f / 48f), Y0: hero.Y0 + (side * 1.8f / 48f), X1: hero.X1 - (side * 2f / 48f), Y1: hero.Y1 - (side * 27.8f / 48f));
+            Assert.True(coins.X0 >= face.X0 && coins.X1 <= face.X1 && coins.Y0 > face.Y0 && coins.Y1 < face.Y1, $"{card.heroText.Value}: coins at {coins} leave the card {face}");
+        }
+
+        // A hundred bonus coins are a pile of two, 24 of the picture's 48 wide: once it was half the hero's width.
+        // The row shrinks to fit seven cards: measured against the card's own width.
+        var bonus = panel.Cards[1];
+        var width = OnCanvas(bonus.awardPanel.RectTransform);
+        var pile = OnCanvas(bonus.heroImage.RectTransform);
+        var span = (pile.X1 - pile.X0) * 24f / 48f * AwardCardTemplate.Width / (width.X1 - width.X0);
+        Assert.True(span >= 0.65f * AwardCardTemplate.HeroSize, $"the bonus pile's coins span {span:F0} units");
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) OnCanvas(RectTransform rt)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        rt.GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
     public static TheoryData<AwardedItem, string, string> Faces => new()
     {
         { I(ProductType.MULLIGAN, 1, 1), "Mulligans", "1 Mulligan" },

@@ -135,8 +135,8 @@ public sealed class CampaignModeTests : ModeTest
         Assert.Equal((0, 4), (end.levelId, end.holeId));
         Assert.Equal(string.Empty, PrefManager.GetString(GameModeCampaign.GetCampaignStateSaveKey(2, 0), true, string.Empty));
 
-        // The round is titled by the level's heading, the name its tab on the campaign screen shows.
-        Assert.Equal("Copper" + GameModeCampaign.SubtitleSuffix, mode.GameState.gameModeSubtitle);
+        // The round is titled by the level's title, the name its tab on the campaign screen shows.
+        Assert.Equal(GameStrings.Get("ChallengeGroup0") + GameModeCampaign.SubtitleSuffix, mode.GameState.gameModeSubtitle);
     }
 
     [Fact]

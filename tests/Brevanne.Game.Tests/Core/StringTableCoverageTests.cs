@@ -9,7 +9,8 @@ namespace Brevanne.Game.Tests.Core;
 /// </summary>
 public sealed partial class StringTableCoverageTests
 {
-    [GeneratedRegex("""GameStrings\.Get\("([A-Za-z0-9_]+)"\)""")]
+    /// <summary>A whole key, which may hold spaces ("Dialog Yes").</summary>
+    [GeneratedRegex("""GameStrings\.Get\("([A-Za-z0-9_][A-Za-z0-9_ ]*)"\)""")]
     private static partial Regex WholeKeyLookup();
 
     /// <summary>Keys handed on as text for a later lookup (a flavour text and its units).</summary>

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Challenge;
 using Brevanne.Game.Modes.Factory;
@@ -69,6 +70,33 @@ public sealed class HudExciterStepsTests : GameTest
         Frames(5);
         Assert.Equal(["first", "second", "missing"], order);
         Assert.False(animations.IsShowingExciter());
+    }
+
+    [Fact]
+    public void A_reward_that_fails_to_build_is_logged_and_still_calls_back_once_so_the_round_goes_on()
+    {
+        BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
+        var (hud, animations, _) = Build();
+        const ExciterEffectType broken = (ExciterEffectType)997;
+        const string template = "ExciterThatFailsToBuild";
+        Templates.Register(template, _ => throw new InvalidOperationException("the effect's model is missing"));
+        animations.ExciterDatabase!.exciterEffects.Insert(0, new ExciterEffect(broken, template, SoundNames.None));
+
+        // One on screen first: it ends (its callback runs) before the broken one is tried.
+        var order = new List<string>();
+        hud.ShowExciterUI(new ExciterProperties(ExciterEffectType.HoleInOne, [], () => order.Add("shown"), true), null, true);
+        hud.ShowExciterUI(new ExciterProperties(broken, [], () => order.Add("broken"), true), null, true);
+        Assert.Equal(["shown", "broken"], order);
+        Assert.Null(hud._exciterProperties);
+        Assert.False(animations.IsShowingExciter());
+        Assert.Contains(TakeErrors(), e => e.Message.Contains("InGameHud:ShowExciterUI|Error on Exciter: the effect's model is missing", StringComparison.Ordinal));
+
+        // Nothing runs twice afterwards, and the next reward plays as usual.
+        Frames(30);
+        hud.ShowExciterUI(new ExciterProperties(ExciterEffectType.NiceShot, [], () => order.Add("next"), true), null, false);
+        Assert.True(animations.IsShowingExciter());
+        animations.GetExciterController()!.ExciterSkip();
+        Assert.Equal(["shown", "broken", "next"], order);
     }
 
     [Fact]

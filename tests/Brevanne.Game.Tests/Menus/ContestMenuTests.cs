@@ -46,18 +46,25 @@ public sealed class ContestMenuTests : GameTest
     }
 
     [Fact]
-    public void Coin_and_bar_prizes_show_our_own_pile_and_bar_when_no_bundle_brings_a_picture()
+    public void Coin_bar_and_tee_prizes_show_our_own_pictures_when_no_bundle_brings_one()
     {
         var texture = new Texture2D(2, 2);
-        foreach (var icon in new[] { "coin-pile-0", Icons.GoldBar })
+        foreach (var icon in PrizeTierDisplay.OwnPictures.Values)
         {
             Assets.Register(icon, new Sprite(icon, texture, new Rect(0f, 0f, 2f, 2f)));
         }
 
-        var coins = PrizeTierDisplay.GetContestWinningsImage((int)ProductType.CURRENCY, 1, null);
-        var bars = PrizeTierDisplay.GetContestWinningsImage((int)ProductType.CURRENCY, 2, new SpriteManager());
-        Assert.Equal(("coin-pile-0", Icons.GoldBar), (coins?.Name, bars?.Name));
+        (int Type, int Id, string Picture)[] prizes =
+        [
+            ((int)ProductType.CURRENCY, 1, Icons.Coin),
+            ((int)ProductType.CURRENCY, 2, Icons.GoldBar),
+            ((int)ProductType.TEES, 1, "tee_bronze"),
+            ((int)ProductType.TEES, 2, "tee_silver"),
+            ((int)ProductType.TEES, 3, "tee_gold"),
+        ];
+        Assert.Equal(prizes.Select(p => p.Picture), prizes.Select(p => PrizeTierDisplay.GetContestWinningsImage(p.Type, p.Id, new SpriteManager())?.Name));
         Assert.Null(PrizeTierDisplay.GetContestWinningsImage((int)ProductType.CADDY, 1, null));
+        Assert.Null(PrizeTierDisplay.GetContestWinningsImage((int)ProductType.TEES, 4, null));
     }
 
     private static ContestDetail Offer(int coins, int bars, int availableAt = 0, string? preview = null) =>

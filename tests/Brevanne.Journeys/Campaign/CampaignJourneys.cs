@@ -100,6 +100,9 @@ public sealed class CampaignJourneys
         Assert.True(HoleButton(detail, 1).dimPanel.ActiveSelf, "the second hole waits for a star on the first");
         Assert.Equal("100", HoleButton(detail, 9).currencyQty.Value);
 
+        // The tabs name the levels by their titles, the names the rounds played on them carry.
+        Assert.Equal(["NOVICE", "ADVANCED", "EXPERT", "PRO"], detail.campaignTypePanel.difficultyButtons.Select(b => b.heading.Value));
+
         // The bronze tab turns the holes over to that level's, all locked until copper holds twelve stars.
         StoreWorld.Click(world, detail.campaignTypePanel.difficultyButtons[1].button.Entity);
         world.Driver.WaitSeconds(1.5f);

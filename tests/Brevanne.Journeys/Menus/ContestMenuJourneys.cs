@@ -76,8 +76,14 @@ public sealed class ContestMenuJourneys
         var before = StoreWorld.Profile.silverCoins;
         Assert.True(card.joinButton.Entity.ActiveInHierarchy);
 
+        // The prize side keeps the join: a join from there turns the card back to its front before the reel.
+        StoreWorld.Click(world, card.changeView.Entity);
+        await world.WaitFor(() => !card.overviewActive && !NavigationManager.InTransition, "the card's prize side");
+        world.Driver.WaitSeconds(0.6f);
+        Assert.True(card.prizeTierContainer.ActiveInHierarchy && card.joinButton.Entity.ActiveInHierarchy, "the prizes and the join together");
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => card.courseLogoReel!.Current == CourseLogoReel.Phase.Spinning, "the reel to turn");
+        Assert.True(card.overviewActive && card.courseLogoHolder.ActiveInHierarchy, "the reel turns on the card's front");
         Shoot(world, "contest-reel");
         await world.WaitFor(() => card.StartedMode is not null && !card.IsSpinning(), "the reel to stop on the drawn course", 60);
         Assert.Equal(before - fee, StoreWorld.Profile.silverCoins);

@@ -71,7 +71,7 @@ public static class AccountTexts
 
     public static string GuestCreatedText => Get(StringKeys.AccountGuestCreatedText);
 
-    public static string AccountCreated => Get(StringKeys.AccountAccountCreated);
+    public static string AccountCreated => Get(StringKeys.AccountCreated);
 
     public static string AccountCreatedText => Get(StringKeys.AccountAccountCreatedText);
 

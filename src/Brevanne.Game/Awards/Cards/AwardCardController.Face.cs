@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
@@ -42,7 +43,7 @@ public sealed partial class AwardCardController
         var c = Math.Clamp(aCoinsEarned, 0, SilverPileCap);
         var x = (c / (float)SilverPileCap) - 1f;
         var v = (((x * x * x) + 1f) * SilverPileCap) * (SilverPileSteps / SilverPileCap);
-        return "ico_coins_" + ((int)v).ToString(CultureInfo.InvariantCulture);
+        return CoinPilePrefix + ((int)v).ToString(CultureInfo.InvariantCulture);
     }
 
     private void FillFace(AwardedItem a, SpriteManager? sprites)
@@ -199,6 +200,7 @@ public sealed partial class AwardCardController
         if (hero is not null)
         {
             SetSprite(heroImage, sprites, hero);
+            FrameHero(hero);
         }
 
         if (heroLine is not null)
@@ -206,6 +208,35 @@ public sealed partial class AwardCardController
             heroText.Value = heroLine;
         }
     }
+
+    /// <summary>
+    /// The coin piles lie along the bottom of their square picture, and the small ones are only a few coins
+    /// wide: at the hero's size a bonus of a hundred coins read as a speck. A pile stands larger, raised so that
+    /// the coins sit in the middle of the face as the other pictures do; every other picture keeps the hero's size.
+    /// </summary>
+    private void FrameHero(string name)
+    {
+        var pile = name.StartsWith(CoinPilePrefix, StringComparison.Ordinal);
+        var side = AwardCardTemplate.HeroSize * (pile ? CoinPileScale : 1f);
+        var rect = heroImage.RectTransform;
+        rect.SizeDelta = new Vector2(side, side);
+        var drop = !pile ? 0f
+            : int.TryParse(name.AsSpan(CoinPilePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var step) && step >= CoinPileTwoRows ? CoinPileDropTwoRows
+            : CoinPileDropOneRow;
+        rect.AnchoredPosition = new Vector2(0f, AwardCardTemplate.HeroLift + (drop * side));
+    }
+
+    public const string CoinPilePrefix = "ico_coins_";
+
+    /// <summary>How much larger than the hero a coin pile is drawn (the widest pile still clears the card's sides).</summary>
+    public const float CoinPileScale = 1.4f;
+
+    /// <summary>From this pile on the coins stand in two rows.</summary>
+    public const int CoinPileTwoRows = 4;
+
+    /// <summary>How far below its picture's centre a pile's coins lie, as a share of the picture's side: one row, two rows.</summary>
+    public const float CoinPileDropOneRow = 0.354f;
+    public const float CoinPileDropTwoRows = 0.27f;
 
     private static void SetSprite(Image image, SpriteManager? sprites, string name)
     {

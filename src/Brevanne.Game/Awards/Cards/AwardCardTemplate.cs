@@ -16,6 +16,9 @@ public static class AwardCardTemplate
     public const float Width = 172f;
     public const float Height = 228f;
     public const float HeroSize = 104f;
+
+    /// <summary>The hero picture's centre above the face's middle.</summary>
+    public const float HeroLift = 4f;
     public const float TopIconSize = Theme.Sizes.SmallIcon;
     public const float HeaderHeight = 48f;
     public const float HeroLineHeight = 52f;
@@ -49,8 +52,8 @@ public static class AwardCardTemplate
         card.headerText.RectTransform.OffsetMax = new Vector2(-headerInset, -Theme.Space.XS);
 
         var glow = KitUi.Glow(face.Entity, HeroSize * 0.5f);
-        glow.Entity.Anchor(0.5f, 0.5f).Size(HeroSize * 1.2f, HeroSize * 1.2f).At(0f, 4f);
-        card.heroImage = face.Entity.Child("Hero").Anchor(0.5f, 0.5f).Size(HeroSize, HeroSize).At(0f, 4f).AddComponent<Image>();
+        glow.Entity.Anchor(0.5f, 0.5f).Size(HeroSize * 1.2f, HeroSize * 1.2f).At(0f, HeroLift);
+        card.heroImage = face.Entity.Child("Hero").Anchor(0.5f, 0.5f).Size(HeroSize, HeroSize).At(0f, HeroLift).AddComponent<Image>();
         card.heroImage.RaycastTarget = false;
         card.heroImage.PreserveAspect = true;
         card.centerText = KitUi.Label(card.heroImage.Entity, "CenterText", string.Empty, TextStyle.Heading, TextTone.Dark, Alignment.MiddleCenter);

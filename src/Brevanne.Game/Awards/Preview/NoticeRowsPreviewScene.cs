@@ -39,6 +39,7 @@ public static class NoticeRowsPreviewScene
         InboxMessage[] messages =
         [
             new(0, new NotificationContestSummary { gameTypeId = 3, rank = 2, productType = 5, productTypeId = 1, productQty = 400, dateTime = when }),
+            new(4, new NotificationContestSummary { gameTypeId = 2, courseId = 139, rank = 1, productType = 3, productTypeId = 3, productQty = 3, dateTime = when }),
             new(1, new NotificationForYou { typeId = (int)ForYouTypeEnum.CUSTOMER_SUPPORT, ticketId = 0, preview = "Thanks for your message about the missing gold bars. We have added them to your account; please restart the game to see them. If anything else looks wrong, reply to this ticket.", dateTime = when }),
             new(2, new NotificationForYou { typeId = (int)ForYouTypeEnum.REPLAY, title = "Eagle on hole 7", preview = "Your saved replay is ready to watch.", validReplay = true, dateTime = when }),
             new(3, new NotificationNews { title = "Spring season", deck = "New leagues and prizes all month.", s3File = "newsthumb2", startsAt = when }),

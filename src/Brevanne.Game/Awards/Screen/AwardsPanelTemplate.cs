@@ -110,7 +110,10 @@ public static class AwardsPanelTemplate
         c.subTitle.RectTransform.OffsetMax = Vector2.Zero;
 
         // The stars stand in a row against the band's right edge, the last one inside it, placed one by one.
+        // Its span is the band's own, exactly: a stretched rectangle left at its default size overhangs its span, and
+        // the last star stood across the frame's right edge.
         var stars = top.Child("StarContainer").Anchor(new Vector2(0.62f, 0f), new Vector2(1f, 1f));
+        stars.RectTransform.SizeDelta = Vector2.Zero;
         c.starParents = new Entity[3];
         const float slotSize = StarSize + Theme.Space.S;
         for (var i = 0; i < c.starParents.Length; i++)

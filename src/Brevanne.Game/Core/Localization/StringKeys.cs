@@ -95,7 +95,7 @@ public static class StringKeys
     public const string AccountWelcomeBackText = "AccountWelcomeBackText";
     public const string AccountGuestCreated = "AccountGuestCreated";
     public const string AccountGuestCreatedText = "AccountGuestCreatedText";
-    public const string AccountAccountCreated = "AccountAccountCreated";
+    public const string AccountCreated = "AccountCreated";
     public const string AccountAccountCreatedText = "AccountAccountCreatedText";
     public const string AccountSignInFailed = "AccountSignInFailed";
     public const string AccountUnknownError = "AccountUnknownError";

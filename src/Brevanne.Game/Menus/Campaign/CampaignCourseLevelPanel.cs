@@ -10,12 +10,13 @@ using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Menus.Campaign;
 
-/// <summary>One level tab: the level's name and stars won; the tab of the level shown is lit.</summary>
+/// <summary>One level tab: the level's title and stars won; the tab of the level shown is lit.</summary>
 public sealed class CampaignLevelButton : Behaviour
 {
     public KitButton button = null!;
@@ -26,9 +27,9 @@ public sealed class CampaignLevelButton : Behaviour
     public int value;
     public Action<int>? onPressed;
 
-    public void initItem(string? levelHeading, string starsWon, int levelValue, int currentLevel, bool locked, Action<int> pressed)
+    public void initItem(string? levelTitle, string starsWon, int levelValue, int currentLevel, bool locked, Action<int> pressed)
     {
-        heading.Value = (levelHeading ?? string.Empty).ToUpperInvariant();
+        heading.Value = (levelTitle ?? string.Empty).ToUpperInvariant();
         starsText.Value = starsWon;
         value = levelValue;
         onPressed = pressed;
@@ -38,7 +39,25 @@ public sealed class CampaignLevelButton : Behaviour
 
     public void SetCurrent(int currentLevel) => marker.Entity.SetActive(currentLevel == value);
 
-    public void Press() => onPressed?.Invoke(value);
+    /// <summary>The tab's press, as every button of a difficulty row answers: a toggle click, and a failure told, not thrown.</summary>
+    public void Press()
+    {
+        if (NavigationManager.IsInTransition(false))
+        {
+            return;
+        }
+
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.Toggle);
+        try
+        {
+            onPressed?.Invoke(value);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        {
+            Core.Logging.BV_Logger.LogError("MenuDifficultyBtn:handleButtonPush|Error on MenuDifficultyBtn: {0}", e.Message);
+            Shell.Dialogs.ModalManager.ShowInfoPopup(Challenge.MenuDifficultyBtn.ErrorTitle, Challenge.MenuDifficultyBtn.ErrorBody);
+        }
+    }
 }
 
 /// <summary>The course's logo and nine over its four level tabs.</summary>
@@ -69,7 +88,9 @@ public sealed class CampaignCourseLevelPanel : Behaviour
             if (shown)
             {
                 var level = levels[i];
-                difficultyButtons[i].initItem(level.levelHeading, level.numberCompleted.ToString(CultureInfo.InvariantCulture), level.levelId, currentLevel, level.locked, DifficultyButtonPressed);
+
+                // The tab names the level by its title, as the round played on it does ("Novice CAMPAIGN").
+                difficultyButtons[i].initItem(level.GetLevelTitle(GameStrings.Get), level.numberCompleted.ToString(CultureInfo.InvariantCulture), level.levelId, currentLevel, level.locked, DifficultyButtonPressed);
             }
         }
     }

@@ -253,7 +253,7 @@ public sealed class ChallengeDetailButton : Behaviour
                 return;
             }
 
-            SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
+            SoundManager.Instance?.PlaySoundEffectNoOneShot(SoundNames.Confirm, 1f, 1f, false, false);
             _buttonCallback(_challengeDetail);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or KeyNotFoundException)

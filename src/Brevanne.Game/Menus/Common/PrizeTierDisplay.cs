@@ -84,16 +84,21 @@ public sealed class PrizeTierDisplay : Behaviour
         _ => null,
     };
 
-    /// <summary>The pile picture a bundle brings, else our own coin pile or gold bar, so a prize never shows blank.</summary>
+    /// <summary>Our own picture of each prize, for the names that no bundle carries.</summary>
+    public static readonly IReadOnlyDictionary<string, string> OwnPictures = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["ico_coins_0"] = Icons.Coin,
+        ["BundleGold01"] = Icons.GoldBar,
+        ["igu_tee_bronze"] = "tee_bronze",
+        ["igu_tee_silver"] = "tee_silver",
+        ["igu_tee_gold"] = "tee_gold",
+    };
+
+    /// <summary>The prize picture a bundle brings, else our own coin, gold bar or tee, so a prize never shows blank.</summary>
     public static Sprite? GetContestWinningsImage(int productType, int productTypeId, SpriteManager? spriteManager)
     {
         var name = GetContestWinningsSpriteName(productType, productTypeId);
-        return MenuSprites.Find(spriteManager, name) ?? name switch
-        {
-            "ico_coins_0" => Shell.Kit.KitArt.Icon("coin-pile-0"),
-            "BundleGold01" => Shell.Kit.KitArt.Icon(Icons.GoldBar),
-            _ => null,
-        };
+        return MenuSprites.Find(spriteManager, name) ?? (name is not null && OwnPictures.TryGetValue(name, out var icon) ? Shell.Kit.KitArt.Icon(icon) : null);
     }
 
     /// <summary>The plain currency icons of the notice box.</summary>

@@ -124,6 +124,10 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
 
         leaderRank.Value = ContestScoreText.Rank(leader.rank, leader.score);
         leaderScore.Value = ContestScoreText.Score(leader.score);
+
+        // Only the forfeit word is wider than the score column: it alone shrinks to fit.
+        leaderScore.FitBetween(Theme.TextSize.Caption, leaderScore.FontSize);
+        leaderScore.BestFit = leader.score == (int)ScorecardScore_SpecialType.FORFEIT;
         leaderHole.Entity.SetActive(!closed);
         leaderHole.Value = ContestScoreText.Hole(leader.holeId);
         leaderName.Value = Accounts.AccountNames.Shown(leader.nickname);

@@ -59,7 +59,9 @@ public static class ContestDetailPanelTemplate
 
         card.dimReasonText = KitUi.Label(Band(front, "DimReason", 0.30f, 0.42f), "DimReasonText", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
 
-        card.newContestActions = Band(front, "NewContestActions", 0f, 0.42f);
+        // The join and the round's controls stay on both sides of the card: a join from the prize side turns the
+        // card to its front on the way.
+        card.newContestActions = Band(root, "NewContestActions", 0f, 0.42f);
         var fee = Band(card.newContestActions, "EntryFee", 0.74f, 0.96f);
         (card.entryFeeText, card.entryFeeImage) = IconLine(fee, "EntryFeeText", TextTone.Text);
         card.needCaption = Band(card.newContestActions, "NeedCaption", 0.52f, 0.74f);
@@ -74,7 +76,7 @@ public static class ContestDetailPanelTemplate
         card.lockedImaged.AddComponent<Image>().Iconed(Icons.Lock).RaycastTarget = false;
         card.lockedImaged.SetActive(false);
 
-        card.activeContestActions = Band(front, "ActiveContestActions", 0f, 0.42f);
+        card.activeContestActions = Band(root, "ActiveContestActions", 0f, 0.42f);
         var timer = Band(card.activeContestActions, "TimeRemaining", 0.74f, 0.98f);
         card.activeContestTimeRemaining = IconLine(timer, "TimeRemainingText", TextTone.Text).Text;
         timer.GetComponentInChildren<Image>(includeInactive: true)!.Iconed(Icons.Clock);
@@ -92,10 +94,11 @@ public static class ContestDetailPanelTemplate
         card.contestTitle = Band(root, "ContestTitle", 0.88f, 1f);
         KitUi.Label(card.contestTitle, "Title", GameStrings.Get("ContestPrizes"), TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         card.contestTitle.SetActive(false);
-        var tiers = Band(root, "PrizeTiers", 0.04f, 0.88f);
+        var tiers = Band(root, "PrizeTiers", 0.42f, 0.88f);
         var column = tiers.AddComponent<VerticalLayoutGroup>();
         column.Spacing = Theme.Space.XS;
-        column.Padding = new Padding(Theme.Space.M, Theme.Space.M, 0f, 0f);
+        // The right edge keeps clear of the turn button, which stands over the rows on this side too.
+        column.Padding = new Padding(Theme.Space.M, TurnButton + (2f * Theme.Space.XS), 0f, 0f);
         column.ChildControlWidth = true;
         column.ChildControlHeight = false;
         column.ChildForceExpandWidth = true;

@@ -158,6 +158,10 @@ public sealed class ScorecardDisplay : Behaviour
         outParTotal.Value = summary.ParTotal.ToString(CultureInfo.InvariantCulture);
         outScoreTotal.Value = summary.StrokeTotal;
         outRoundTotal.Value = summary.RoundTotal;
+
+        // The forfeit word is longer than any score: it shrinks to fit the total's cell.
+        outRoundTotal.FitBetween(Theme.TextSize.Caption, outRoundTotal.FontSize);
+        outRoundTotal.BestFit = scorecard!.specialScoreType == ScorecardScore_SpecialType.FORFEIT;
     }
 
     /// <summary>The holes of the card: its own definitions when it carries them, else the catalog's nine of its course.</summary>

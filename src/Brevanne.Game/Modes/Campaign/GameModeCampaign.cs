@@ -105,11 +105,8 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
             var levels = start.campaignCourse.campaignLevels;
             if (levels is not null && start.levelId >= 0 && start.levelId < levels.Count)
             {
-                // The round names its level as the campaign screen's tab does (its heading, "Copper"), so the
-                // results never call the level the player chose on a COPPER tab by another name.
-                var level = levels[start.levelId];
-                var name = string.IsNullOrWhiteSpace(level.levelHeading) ? level.GetLevelTitle(GameStrings.Get) : level.levelHeading;
-                GameState.gameModeSubtitle = name + SubtitleSuffix;
+                // The round names its level by its title, as the level's tab on the campaign screen does.
+                GameState.gameModeSubtitle = levels[start.levelId].GetLevelTitle(GameStrings.Get) + SubtitleSuffix;
             }
         }
 

@@ -107,6 +107,8 @@ public sealed class GameModeContest : GameModeNineHoleRound<GameModeStateContest
 
     public void OnContestComplete_InitializeInstructionSet() => CompletionQueue.Initialize();
 
+    protected override void InitializeCompletionInstructionSet() => OnContestComplete_InitializeInstructionSet();
+
     public void OnContestComplete_OnProcessInstructionSet()
     {
         ProgressBarTimeHelper.Step("GMB: OnContestComplete_OnProcessInstructionSet");

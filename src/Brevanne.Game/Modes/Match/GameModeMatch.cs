@@ -117,6 +117,8 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
 
     public void OnMatchComplete_InitializeInstructionSet() => CompletionQueue.Initialize();
 
+    protected override void InitializeCompletionInstructionSet() => OnMatchComplete_InitializeInstructionSet();
+
     public void OnMatchComplete_OnProcessInstructionSet()
     {
         ProgressBarTimeHelper.Step("GMB: OnMatchComplete_OnProcessInstructionSet");

@@ -68,7 +68,7 @@ public sealed class MulliganController : Behaviour
 
     public void HandleMulliganPush()
     {
-        if (_hud.IsUIButtonLocked() || _hud.Mode?.GameState.mulliganInUse == true)
+        if (_hud.IsUIButtonLocked() || _hud.Mode?.MulliganInUse() == true)
         {
             return;
         }

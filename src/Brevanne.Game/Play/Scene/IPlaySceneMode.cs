@@ -97,6 +97,9 @@ public interface IPlaySceneMode
 
     void OnUseMulligan();
 
+    /// <summary>A mulligan of the current stroke is in use (the green sound and the mulligan button ask).</summary>
+    bool MulliganInUse() => GameState.mulliganInUse;
+
     /// <summary>A replayed shot came to rest.</summary>
     void OnReplayFinished();
 }

@@ -345,7 +345,7 @@ public sealed partial class PlaySceneController
     /// <summary>The green-reached sound, the first time on a hole that the ball came to rest on the green.</summary>
     public void PlayOnGreenSound()
     {
-        if (_currentGameMode is not { } mode || mode.GameState.mulliganInUse)
+        if (_currentGameMode is not { } mode || mode.MulliganInUse())
         {
             return;
         }
