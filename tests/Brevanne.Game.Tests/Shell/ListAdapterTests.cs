@@ -188,6 +188,42 @@ public sealed class ListAdapterTests : GameTest
     }
 
     [Fact]
+    public void Self_sizing_rows_stand_on_their_slots_and_a_grown_row_pushes_the_next_one_down()
+    {
+        var rows = new Rows(10);
+
+        // Rows that grow downwards from their top edge, as an opened notice does.
+        rows.Template.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        var (_, adapter) = List<ListViewAdapter>(rows);
+        adapter.poolItemControlsSize = true;
+        adapter.initialize();
+        adapter.repopulateItems();
+        Runtime.Step(3);
+
+        var first = adapter.pooledRowObjects[0]!.RectTransform;
+        first.SizeDelta = first.SizeDelta with { Y = 2f * RowHeight };
+        Runtime.Step(3);
+
+        Assert.Equal(2f * RowHeight, adapter.placeholderTransforms[0].Rect.Height, 0.5f);
+        Span<Vector2> row = stackalloc Vector2[4];
+        Span<Vector2> slot = stackalloc Vector2[4];
+        for (var i = 0; i < 3; i++)
+        {
+            RectTransformUtility.GetScreenCorners(adapter.pooledRowObjects[i]!.RectTransform, row);
+            RectTransformUtility.GetScreenCorners(adapter.placeholderTransforms[i], slot);
+            for (var k = 0; k < 4; k++)
+            {
+                Assert.True(Vector2.Distance(row[k], slot[k]) < 0.5f, $"row {i} corner {k}: {row[k]} against its slot's {slot[k]}");
+            }
+        }
+
+        // The second row starts where the grown first one ends.
+        RectTransformUtility.GetScreenCorners(first, slot);
+        RectTransformUtility.GetScreenCorners(adapter.pooledRowObjects[1]!.RectTransform, row);
+        Assert.Equal(slot[0].Y, row[1].Y, 0.5f);
+    }
+
+    [Fact]
     public void A_long_pooled_list_makes_rows_only_for_the_view_and_gives_them_back_when_scrolled_past()
     {
         var rows = new Rows(60);

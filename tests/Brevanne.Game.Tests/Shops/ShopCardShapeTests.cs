@@ -23,7 +23,10 @@ public sealed class ShopCardShapeTests : GameTest
         Frames(2);
 
         var chestCard = chests.mListItemPrefab(chests.listContainer).Entity.RectTransform;
-        var ballPanel = balls.GetComponent<Game.Store.Balls.BallSceneController>()!.listItemPrefab(balls.GetComponent<Game.Store.Balls.BallSceneController>()!.panelContainer).Entity.RectTransform;
+        var ballShop = balls.GetComponent<Game.Store.Balls.BallSceneController>()!;
+        var ballCopy = EngineObject.Instantiate(ballShop.listItemPrefab, ballShop.panelContainer.Transform);
+        ballCopy.SetActive(true);
+        var ballPanel = ballCopy.RectTransform;
         Frames(2);
         Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
         Span<System.Numerics.Vector2> s = stackalloc System.Numerics.Vector2[4];

@@ -49,6 +49,27 @@ public sealed class CampaignJourneys
         return Screen!;
     }
 
+    /// <summary>
+    /// Every course card's lock as drawn, card by card: the list holds cards only for the courses in view, so each
+    /// course is scrolled into view and read from its card; the list ends back on the first course.
+    /// </summary>
+    internal static async Task<List<bool>> CardLocksAsync(StartupWorld world, CampaignMenuController list)
+    {
+        var locks = new List<bool>();
+        for (var i = 0; i < list.getNumberOfItemsToDisplay(); i++)
+        {
+            var index = i;
+            list.listViewAdapter.CenterAtIndex(index, true);
+            await world.WaitFor(() => list.CardAt(index) is { displayCourse: not null }, "the card of course " + index);
+            locks.Add(list.CardAt(index)!.displayCourse!.locked);
+        }
+
+        list.listViewAdapter.CenterAtIndex(0, false);
+        await world.WaitFor(() => list.CardAt(0) is not null && list.horizontalScrollView.HorizontalNormalizedPosition <= 0.001f, "the first course card back in view");
+        world.Driver.Frames(2);
+        return locks;
+    }
+
     internal static CampaignDetailButton HoleButton(CampaignCourseDetailController detail, int hole) => detail.currentDetailPanel!.campaignDetailBtns[hole];
 
     [Fact]
@@ -58,11 +79,11 @@ public sealed class CampaignJourneys
         var screen = await OpenCampaignAsync(world);
         Shoot(world, "campaign-courses");
         var list = screen.currentCourseMenu!;
-        Assert.Equal([false, true, true, true, true, true], list.items.Select(i => i.displayCourse!.locked));
+        Assert.Equal([false, true, true, true, true, true], await CardLocksAsync(world, list));
         Assert.Equal("0/720", list.totalStars.Value);
 
         // A locked course says so once; the back key is swallowed until the dialog is closed.
-        StoreWorld.Click(world, list.items[1].Entity);
+        StoreWorld.Click(world, list.CardAt(1)!.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get(StringKeys.CampaignLockedCourse));
         Shoot(world, "campaign-locked-course");
         Assert.True(screen.handleBackButton());
@@ -70,7 +91,7 @@ public sealed class CampaignJourneys
         await world.WaitFor(() => !screen.showingLockMessage && !StoreWorld.DialogUp, "the dialog to close");
         world.Driver.WaitSeconds(0.6f); // the dialog pops away
 
-        StoreWorld.Click(world, list.items[0].Entity);
+        StoreWorld.Click(world, list.CardAt(0)!.Entity);
         await world.WaitFor(() => screen.currentCourseDetail is { currentDetailPanel.campaignDetailBtns.Count: 10 } && !NavigationManager.InTransition, "the course's holes");
         world.Driver.WaitSeconds(1.2f);
         Shoot(world, "campaign-course-copper");
@@ -338,7 +359,7 @@ public sealed class CampaignJourneys
         Assert.Equal(player, PrefManager.CurrentPlayerId);
         await StoreWorld.AtMenuAsync(world);
         await OpenCampaignAsync(world);
-        StoreWorld.Click(world, Screen!.currentCourseMenu!.items[0].Entity);
+        StoreWorld.Click(world, Screen!.currentCourseMenu!.CardAt(0)!.Entity);
         await world.WaitFor(() => Screen is { currentCourseDetail.currentDetailPanel.campaignDetailBtns.Count: 10 } && !NavigationManager.InTransition, "the course again");
         world.Driver.WaitSeconds(1.2f);
         var again = Screen!.currentCourseDetail!;

@@ -276,7 +276,7 @@ public sealed class DailyNineMenuJourneys
         int at = box.playerNotifications!.contestSummaryList!.FindIndex(r => r.gameTypeId == DailyNineGameType && r.contestId == yesterday);
         Assert.True(at >= 0, "yesterday's daily nine is among the results");
         Shoot(world, "daily9-notice");
-        StoreWorld.Click(world, box.Rows[at].Entity);
+        StoreWorld.Click(world, box.RowAt(at)!.Entity);
         await world.WaitFor(() => Entity.FindFirst<Daily9LeaderboardSceneController>() is { shownRows.Count: > 1 } && !NavigationManager.InTransition, "the day's standings from the notice box");
         world.Driver.WaitSeconds(0.6f);
         var fromBox = Entity.FindFirst<Daily9LeaderboardSceneController>()!;

@@ -110,7 +110,7 @@ public sealed class ClubInHandJourneys
 
         // The campaign's free first hole takes mulligans (a contest does not).
         var campaign = await CampaignJourneys.OpenCampaignAsync(world);
-        StoreWorld.Click(world, campaign.currentCourseMenu!.items[0].Entity);
+        StoreWorld.Click(world, campaign.currentCourseMenu!.CardAt(0)!.Entity);
         await world.WaitFor(() => campaign.currentCourseDetail is { currentDetailPanel.campaignDetailBtns.Count: 10 } && !NavigationManager.InTransition, "the course's holes");
         world.Driver.WaitSeconds(1.2f);
         var detail = campaign.currentCourseDetail!;

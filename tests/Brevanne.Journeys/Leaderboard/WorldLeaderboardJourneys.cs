@@ -157,7 +157,7 @@ public sealed class WorldLeaderboardJourneys
 
         // The world placing opens that season's board with the player on top; closing it brings the box back.
         int world0 = box.playerNotifications!.forYouList!.FindIndex(n => n.bracketId < 0);
-        StoreWorld.Click(world, box.Rows[world0].Entity);
+        StoreWorld.Click(world, box.RowAt(world0)!.Entity);
         await world.WaitFor(() => Boards is { globalLeaderboardResponse.historicalRecord: true } && Settled, "the past board");
         world.Driver.WaitSeconds(1.8f);
         var past = Boards!;
@@ -174,7 +174,7 @@ public sealed class WorldLeaderboardJourneys
         Assert.True(contest >= 0, "the contest result is listed");
         Assert.Contains("Saltmarsh Links", box.messagesToDisplay[contest].bodyText, StringComparison.Ordinal);
         Shoot(world, "notices-contest");
-        StoreWorld.Click(world, box.Rows[contest].Entity);
+        StoreWorld.Click(world, box.RowAt(contest)!.Entity);
         await world.WaitFor(() => Entity.FindFirst<ContestLeaderboardSceneController>() is not null && Settled, "the contest standings");
         world.Driver.WaitSeconds(0.8f);
         Shoot(world, "contest-standings-from-notice");

@@ -227,7 +227,7 @@ public sealed class TwoAccountMatchJourneys
         int at = box.playerNotifications!.contestSummaryList!.FindIndex(r => r.gameTypeId == MatchGameType && r.contestId == seen.matchId);
         Assert.True(at >= 0, "the match result is listed");
         Shoot(world, "notices-match");
-        StoreWorld.Click(world, box.Rows[at].Entity);
+        StoreWorld.Click(world, box.RowAt(at)!.Entity);
         await world.WaitFor(() => Entity.FindFirst<MatchResultSceneController>() is { IsFilled: true } && !NavigationManager.InTransition, "the result from the notice box");
         world.Driver.WaitSeconds(0.6f);
         var fromBox = Entity.FindFirst<MatchResultSceneController>()!;

@@ -178,7 +178,7 @@ public sealed class ShopEffectJourneys
         StoreWorld.Click(world, card._clicker.Entity);
         await world.WaitFor(() => Campaign is { currentCourseMenu.items.Count: > 0 } && !NavigationManager.InTransition, "the campaign courses");
         world.Driver.WaitSeconds(1.2f);
-        StoreWorld.Click(world, Campaign!.currentCourseMenu!.items[0].Entity);
+        StoreWorld.Click(world, Campaign!.currentCourseMenu!.CardAt(0)!.Entity);
         await world.WaitFor(() => Campaign!.currentCourseDetail is { currentDetailPanel.campaignDetailBtns.Count: 10 } && !NavigationManager.InTransition, "the course's holes");
         world.Driver.WaitSeconds(1.2f);
         var detail = Campaign!.currentCourseDetail!;

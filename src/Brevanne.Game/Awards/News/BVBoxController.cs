@@ -14,6 +14,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Shell.Overlays;
 using Brevanne.Game.Shell.WebView;
@@ -30,7 +31,7 @@ namespace Brevanne.Game.Awards.News;
 /// a confirmation; a row with a link opens it in the web view. Opened on a replay (after watching one) it shows
 /// the personal tab with that replay's actions open.
 /// </summary>
-public sealed partial class BVBoxController : ModalMenuController
+public sealed partial class BVBoxController : ModalMenuController, IListViewContentController
 {
     public const string OverlayName = "BVBox";
     public const string GameModeName = "ReplayMode";
@@ -56,7 +57,11 @@ public sealed partial class BVBoxController : ModalMenuController
     /// <summary>The three tabs with their badges, in <see cref="TabOrder"/>.</summary>
     public BVBoxTypeButton[] _BVBoxTypeButtons = [];
 
-    readonly List<BVBoxNotificationLine> _rows = [];
+    /// <summary>The pooled list of notices: rows are borrowed for the notices in view; an opened row pushes the rest down.</summary>
+    public ListViewAdapter listViewAdapter = null!;
+
+    /// <summary>The notice row the list's pool copies (inactive, under a hidden holder).</summary>
+    public Entity rowTemplate = null!;
 
     /// <summary>The server calls; the session's REST client by default.</summary>
     public static Func<RestLibrary?> Rest { get; set; } = static () => GameManager.Instance?.restLibrary;
@@ -64,7 +69,11 @@ public sealed partial class BVBoxController : ModalMenuController
     /// <summary>The validation target handed to the replay mode.</summary>
     public string inGameValidationTarget = InGameValidationTarget.TemplateName;
 
-    public IReadOnlyList<BVBoxNotificationLine> Rows => _rows;
+    /// <summary>The rows on show now, in list order.</summary>
+    public IReadOnlyList<BVBoxNotificationLine> Rows => listViewAdapter.ShownRows<BVBoxNotificationLine>();
+
+    /// <summary>The row showing notice <paramref name="index"/>, while it is in view.</summary>
+    public BVBoxNotificationLine? RowAt(int index) => listViewAdapter.ShownRowAt<BVBoxNotificationLine>(index);
 
     public override void Init()
     {
@@ -227,8 +236,8 @@ public sealed partial class BVBoxController : ModalMenuController
             FillRows(refreshInPlace);
             listInitialized = true;
 
-            // The rows are laid out on this frame's layout pass: the list is centred on the next.
-            StartRoutine(CentreOnRow(Math.Max(0, index)));
+            // The list brings the replay's row to the middle of the view once it is laid out.
+            listViewAdapter.CenterAtIndex(Math.Max(0, index), true);
             return;
         }
 
@@ -236,52 +245,48 @@ public sealed partial class BVBoxController : ModalMenuController
         listInitialized = true;
     }
 
-    System.Collections.IEnumerator CentreOnRow(int index)
-    {
-        yield return null;
-        if (scrollView.Content is not { } content)
-        {
-            yield break;
-        }
-
-        float view = (scrollView.Viewport ?? scrollView.Entity.RectTransform).Rect.Height;
-        float room = content.Rect.Height - view;
-        if (room <= 0f)
-        {
-            yield break;
-        }
-
-        float pitch = BVBoxNotificationLineTemplate.Height + BVBoxTemplate.RowSpacing;
-        float centre = (index * pitch) + (BVBoxNotificationLineTemplate.Height / 2f);
-        float top = Math.Clamp(centre - (view / 2f), 0f, room);
-        scrollView.VerticalNormalizedPosition = 1f - (top / room);
-    }
-
+    /// <summary>New notices go back to the top; the same ones refilled keep the list where it is.</summary>
     void FillRows(bool refreshInPlace)
     {
-        float scroll = scrollView.VerticalNormalizedPosition;
-        while (_rows.Count < messagesToDisplay.Count)
+        if (listViewAdapter.placeholders.Length == 0)
         {
-            var line = BVBoxNotificationLineTemplate.Build(scrollView.Content!.Transform);
-
-            // The list lays rows out by their preferred height; a row keeps the height it was built with.
-            var size = line.Entity.AddComponent<LayoutElement>();
-            size.PreferredHeight = BVBoxNotificationLineTemplate.Height;
-            size.MinHeight = BVBoxNotificationLineTemplate.Height;
-            _rows.Add(line);
+            listViewAdapter.setContentController(this);
+            listViewAdapter.initialize();
         }
 
-        for (int i = 0; i < _rows.Count; i++)
+        if (refreshInPlace)
         {
-            bool used = i < messagesToDisplay.Count;
-            _rows[i].Entity.SetActive(used);
-            if (used)
-            {
-                _rows[i].UpdateData(messagesToDisplay[i], i % 2 == 0, HandleNewsRowTouch, spriteManager);
-            }
+            listViewAdapter.refreshListInPlace();
+        }
+        else
+        {
+            // Rows of another tab start at their own height again.
+            listViewAdapter.ResetItemSizeToDefault();
+            listViewAdapter.repopulateItems();
         }
 
-        scrollView.VerticalNormalizedPosition = refreshInPlace ? scroll : 1f;
+        listViewAdapter.RefillShownRows();
+    }
+
+    public int getNumberOfItemsToDisplay() => messagesToDisplay.Count;
+
+    public string getHeaderText() => GameStrings.Get(StringKeys.NewsTitle);
+
+    public string getHeaderSubtitleText() => messagesToDisplay.Count == 0 ? GameStrings.Get(StringKeys.NewsEmpty) : string.Empty;
+
+    public Entity? getPrefabForListItem() => rowTemplate;
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (index < messagesToDisplay.Count && row.GetComponent<BVBoxNotificationLine>() is { } line)
+        {
+            line.UpdateData(messagesToDisplay[index], index % 2 == 0, HandleNewsRowTouch, spriteManager);
+        }
+    }
+
+    /// <summary>A row's actions follow its notice, set when it is filled.</summary>
+    public void updateListItemButton(Entity row)
+    {
     }
 
     public void HandleTypeButtonTouched(NotificationType msgType)

@@ -70,11 +70,22 @@ public sealed class BVBoxNotificationLine : Behaviour
     private InboxMessage? _message;
     private Action<int, NotificationType>? _linePressCallback;
     private float _orignalTextExpandSize = -1f;
+    private bool _textPending;
     private RectTransform _myRectTransform = null!;
 
     public InboxMessage? Message => _message;
 
     protected override void Awake() => _myRectTransform = Entity.RectTransform;
+
+    /// <summary>A row copied from the list's template answers its own touches and actions.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _myRectTransform = Entity.RectTransform;
+        Shell.Lists.RowButtons.Rebind(Entity, HandleRowTouch);
+        Shell.Lists.RowButtons.Rebind(action1GameObject, () => HandleActionButton(PlayAction));
+        Shell.Lists.RowButtons.Rebind(deleteAction, () => HandleActionButton(DeleteAction));
+    }
 
     public void UpdateData(InboxMessage? message, bool showBackground, Action<int, NotificationType>? linePressCallback, SpriteManager? spriteManager)
     {
@@ -119,7 +130,21 @@ public sealed class BVBoxNotificationLine : Behaviour
         actionImage1.Sprite = action;
         actionImage1.Color = actionImage1.Color with { A = action is null ? 0f : 1f };
         background.Color = background.Color with { A = showBackground ? EvenRowAlpha : OddRowAlpha };
-        StartRoutine(UpdateText(), "UpdateText");
+        // A pooled row is filled before it is shown: its texts are measured once it is.
+        _textPending = !IsActiveAndEnabled;
+        if (!_textPending)
+        {
+            StartRoutine(UpdateText(), "UpdateText");
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (_textPending)
+        {
+            _textPending = false;
+            StartRoutine(UpdateText(), "UpdateText");
+        }
     }
 
     private void ShowThumbnail(InboxMessage message, SpriteManager? sprites)

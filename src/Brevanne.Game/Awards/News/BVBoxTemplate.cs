@@ -38,6 +38,20 @@ public static class BVBoxTemplate
         var well = frame.Body.Child("List").Fill(0f, 0f, 0f, TabHeight + Theme.Space.S);
         KitUi.Panel(well, "Well", PanelStyle.Inset);
         c.scrollView = KitUi.ScrollList(well, "Rows", RowSpacing);
+        var content = c.scrollView.Content!.Entity;
+        content.AddComponent<Shell.Lists.VerticalListItemSelector>().VariableHeightItems = true;
+        c.listViewAdapter = content.AddComponent<Shell.Lists.ListViewAdapter>();
+        c.listViewAdapter.scrollView = c.scrollView;
+
+        // Rows set their own height (an opened notice grows) and the list makes room for it.
+        c.listViewAdapter.poolItemControlsSize = true;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        var line = BVBoxNotificationLineTemplate.Build(templates.Transform);
+        var size = line.Entity.AddComponent<LayoutElement>();
+        size.PreferredHeight = BVBoxNotificationLineTemplate.Height;
+        size.MinHeight = BVBoxNotificationLineTemplate.Height;
+        c.rowTemplate = line.Entity;
         c.emptyPanel = well.Child("Empty").Fill();
         KitUi.Label(c.emptyPanel, "EmptyText", GameStrings.Get(StringKeys.NewsEmpty), TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true).Entity.Fill(Theme.Space.XL, 0f, Theme.Space.XL, 0f);
         c.spriteManager = root.AddComponent<SpriteManager>();

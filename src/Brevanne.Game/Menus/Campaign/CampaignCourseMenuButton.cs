@@ -28,6 +28,13 @@ public sealed class CampaignCourseMenuButton : Behaviour
     public CampaignCourse? displayCourse;
     public Action<CampaignCourse>? menuButtonPush;
 
+    /// <summary>A card copied from the list's template opens its own course.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        Shell.Lists.RowButtons.Rebind(Entity, handleButtonPush);
+    }
+
     public void initItem(CampaignCourse course, bool courseDataExists, Action<CampaignCourse>? push)
     {
         displayCourse = course;

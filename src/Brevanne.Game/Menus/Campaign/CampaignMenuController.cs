@@ -9,6 +9,7 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
@@ -16,13 +17,18 @@ using Brevanne.Protocol.Records;
 namespace Brevanne.Game.Menus.Campaign;
 
 /// <summary>The campaign courses side by side, with the stars won per level, the coins and the points earned.</summary>
-public sealed class CampaignMenuController : AnimatedPanel
+public sealed class CampaignMenuController : AnimatedPanel, IListViewContentController
 {
     public const string DebugSwitchKey = "GlobalDebug";
 
     public ScrollRect horizontalScrollView = null!;
     public Entity listContainer = null!;
-    public Func<Entity, CampaignCourseMenuButton> listItemPrefab = null!;
+
+    /// <summary>The course card the list's pool copies (inactive, under a hidden holder).</summary>
+    public Entity listItemPrefab = null!;
+
+    /// <summary>The pooled row of course cards: cards are borrowed for the courses in view and filled from here.</summary>
+    public ListViewAdapter listViewAdapter = null!;
     public Text totalStars = null!;
     public Text copperStars = null!;
     public Text bronzeStars = null!;
@@ -37,7 +43,12 @@ public sealed class CampaignMenuController : AnimatedPanel
     public SpriteManager? spriteManager;
     public Action<CampaignCourse>? menuButtonPush;
     public Action? debugButtonPush;
-    public List<CampaignCourseMenuButton> items = [];
+
+    /// <summary>The course cards on show now, in course order.</summary>
+    public List<CampaignCourseMenuButton> items => listViewAdapter.ShownRows<CampaignCourseMenuButton>();
+
+    /// <summary>The card showing course <paramref name="index"/>, while it is in view.</summary>
+    public CampaignCourseMenuButton? CardAt(int index) => listViewAdapter.ShownRowAt<CampaignCourseMenuButton>(index);
 
     public void init(Protocol.Records.Campaign aCampaign, Action<CampaignCourse> aMenuButtonPush, Action aDebugButtonPush, SpriteManager? aSpriteManager, int aLastCourseId)
     {
@@ -46,17 +57,16 @@ public sealed class CampaignMenuController : AnimatedPanel
         debugButtonPush = aDebugButtonPush;
         spriteManager = aSpriteManager;
         menuButtonPanelHeight = rightPanel?.Rect.Height ?? 0f;
-        items.Clear();
-        for (int i = 0; i < getNumberOfItemsToDisplay(); i++)
+        if (listViewAdapter.placeholders.Length == 0)
         {
-            var item = listItemPrefab(listContainer);
-            items.Add(item);
-            updateListItemData(i, item);
+            listViewAdapter.setContentController(this);
+            listViewAdapter.initialize();
         }
 
+        listViewAdapter.repopulateItems();
+
         // The list opens on the course after the one last shown, as far as it can scroll.
-        int centred = Math.Clamp(aLastCourseId + 1, 0, Math.Max(0, items.Count - 1));
-        horizontalScrollView.HorizontalNormalizedPosition = items.Count > 1 ? centred / (float)(items.Count - 1) : 0f;
+        listViewAdapter.CenterAtIndex(Math.Clamp(aLastCourseId + 1, 0, Math.Max(0, getNumberOfItemsToDisplay() - 1)), false);
 
         var sums = new int[4];
         foreach (var course in aCampaign.campaignCourses ?? [])
@@ -96,6 +106,19 @@ public sealed class CampaignMenuController : AnimatedPanel
     }
 
     public int getNumberOfItemsToDisplay() => campaign?.campaignCourses?.Count ?? 0;
+
+    public string getHeaderText() => GameStrings.Get(StringKeys.CampaignMenuTitle);
+
+    public string getHeaderSubtitleText() => string.Empty;
+
+    public Entity? getPrefabForListItem() => listItemPrefab;
+
+    public void updateListItemData(int index, Entity row) => updateListItemData(index, row.GetComponent<CampaignCourseMenuButton>());
+
+    /// <summary>A card's look (dim, lock, stars) comes with its course.</summary>
+    public void updateListItemButton(Entity row)
+    {
+    }
 
     public void updateListItemData(int index, CampaignCourseMenuButton? item)
     {

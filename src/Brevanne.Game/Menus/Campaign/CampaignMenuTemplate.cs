@@ -66,7 +66,8 @@ public static class CampaignMenuTemplate
         row.Spacing = Theme.Space.M;
         row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
         row.ChildAlignment = Alignment.MiddleLeft;
-        row.ChildControlWidth = false;
+        // The layout sizes the card slots (the pool's cards take their slot's size) to the card's width.
+        row.ChildControlWidth = true;
         row.ChildControlHeight = true;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = true;
@@ -77,7 +78,12 @@ public static class CampaignMenuTemplate
         scroll.Vertical = false;
         c.horizontalScrollView = scroll;
         c.listContainer = content;
-        c.listItemPrefab = BuildCourseButton;
+        content.AddComponent<Shell.Lists.HorizontalListItemSelector>();
+        c.listViewAdapter = content.AddComponent<Shell.Lists.ListViewAdapter>();
+        c.listViewAdapter.scrollView = scroll;
+        var templates = root.Child("Templates");
+        templates.SetActive(false);
+        c.listItemPrefab = BuildCourseButton(templates).Entity;
         return c;
     }
 

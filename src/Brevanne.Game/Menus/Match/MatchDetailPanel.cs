@@ -233,6 +233,21 @@ public sealed partial class MatchDetailPanel : Behaviour
 
     public MatchRequest GetMatchDetail() => _matchDetail;
 
+    /// <summary>A panel copied from the strip's template answers its own match's buttons.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        Rebind("DeleteButton", DeleteSentRequest);
+        Rebind("AcceptButton", AcceptReceivedRequest);
+        Rebind("DeclineButton", ShouldDeclineOffer);
+        Rebind("StartButton", StartMatchRequest);
+        Rebind("ResumeButton", ResumeMatch);
+        Rebind("ForfeitButton", ForfeitMatch);
+        Rebind("ResultButton", OpenSummary);
+    }
+
+    private void Rebind(string button, Action click) => Shell.Lists.RowButtons.Rebind(Transform.FindDeep(button)?.Entity, click);
+
     public bool IsSpinning() => courseLogoReel.IsAlive() && courseLogoReel!.isSpinning();
 
     protected override void Update() => UpdateCountdown();

@@ -4,6 +4,7 @@ using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
@@ -12,6 +13,7 @@ using Brevanne.Game.Modes.Match;
 using Brevanne.Game.Modes.State;
 using Brevanne.Game.Server;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;
@@ -28,7 +30,7 @@ namespace Brevanne.Game.Menus.Match;
 /// slides the strip in once it is known, and redraws from the cache whenever another screen stores a new list.
 /// A failed name lookup only costs the names: the strip still shows.
 /// </summary>
-public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.IScrollingBackground
+public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.IScrollingBackground, IListViewContentController
 {
     /// <summary>The screen stands on the scrolling backdrop.</summary>
     public bool shouldUseScrollingBackground() => true;
@@ -54,12 +56,18 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
     public HorizontalLayoutGroup? listLayout;
     public ScrollRect scrollView = null!;
     public LayoutElement? scrollLayoutElement;
-    public Func<Entity, MatchDetailPanel> listItemPrefab = null!;
+    /// <summary>The match panel the strip's pool copies (inactive, under a hidden holder).</summary>
+    public Entity listItemPrefab = null!;
+
+    /// <summary>The pooled strip of matches: panels are borrowed for the matches in view and filled from here.</summary>
+    public ListViewAdapter listViewAdapter = null!;
     public Shell.Kit.KitButton historyButton = null!;
     public Shell.Kit.KitButton friendsButton = null!;
     public Shell.Kit.KitButton newMatchButton = null!;
     public Shell.Kit.Spinner? progressSpinner;
-    public List<MatchDetailPanel> items = [];
+
+    /// <summary>The match panels on show now, in list order.</summary>
+    public List<MatchDetailPanel> items => listViewAdapter.ShownRows<MatchDetailPanel>();
 
     /// <summary>Status calls made by this screen, for the tests.</summary>
     public int MatchInfoCalls { get; private set; }
@@ -312,35 +320,42 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         _requestPanel.RectTransform.SizeDelta = new Vector2(width, 0f);
     }
 
-    /// <summary>Brings the panels in step with the list; panels are reused by position, so a spinning one stays put.</summary>
+    /// <summary>
+    /// Brings the panels in step with the list. The first time the panels take the strip's height (half as wide)
+    /// and the strip starts at its first match; afterwards it keeps its place, and panels are refilled by
+    /// position, so a spinning one stays put.
+    /// </summary>
     public void RefreshDisplay()
     {
-        var n = getNumberOfItemsToDisplay();
-        var width = _menuButtonPanelHeight * 0.5f;
-        while (items.Count < n)
+        if (listViewAdapter.placeholders.Length == 0)
         {
-            var panel = listItemPrefab(_requestPanel);
-            var element = panel.Entity.AddComponent<LayoutElement>();
+            var width = _menuButtonPanelHeight * 0.5f;
+            var element = listItemPrefab.GetComponent<LayoutElement>() ?? listItemPrefab.AddComponent<LayoutElement>();
             element.PreferredWidth = width;
             element.PreferredHeight = _menuButtonPanelHeight;
-            panel.Entity.RectTransform.SizeDelta = new Vector2(width, _menuButtonPanelHeight);
-            items.Add(panel);
+            listItemPrefab.RectTransform.SizeDelta = new Vector2(width, _menuButtonPanelHeight);
+            listViewAdapter.setContentController(this);
+            listViewAdapter.initialize();
+            listViewAdapter.repopulateItems();
+            return;
         }
 
-        while (items.Count > n)
-        {
-            var last = items[^1];
-            items.RemoveAt(items.Count - 1);
-            if (last.IsAlive())
-            {
-                DestroyImmediate(last.Entity);
-            }
-        }
+        // The panels on show are refilled at once; the pool fills the others as they come into view.
+        listViewAdapter.RefillShownRows();
+        listViewAdapter.refreshListInPlace();
+    }
 
-        for (var i = 0; i < n; i++)
-        {
-            updateListItemData(i, items[i]);
-        }
+    public string getHeaderText() => GameStrings.Get("MatchMenuTitle");
+
+    public string getHeaderSubtitleText() => getNumberOfItemsToDisplay() == 0 ? GameStrings.Get("MatchEmptyState") : string.Empty;
+
+    public Entity? getPrefabForListItem() => listItemPrefab;
+
+    public void updateListItemData(int index, Entity row) => updateListItemData(index, row.GetComponent<MatchDetailPanel>());
+
+    /// <summary>A panel's buttons follow its match's status, set when it is filled.</summary>
+    public void updateListItemButton(Entity row)
+    {
     }
 
     public void updateListItemData(int index, MatchDetailPanel? panel)

@@ -77,6 +77,13 @@ public sealed class ListViewAdapter : ListAdapterBase
             emptyLayout.PreferredWidth = rowLayout.PreferredWidth;
         }
 
+        // A row stands on its placeholder by position: both turn about the same point, so a row that grows
+        // grows the way its placeholder does.
+        if (template.IsAlive())
+        {
+            empty.RectTransform.Pivot = template!.RectTransform.Pivot;
+        }
+
         placeholders = new Entity[MAX_ITEMS_TO_DISPLAY];
         placeholderTransforms = new RectTransform[MAX_ITEMS_TO_DISPLAY];
         placeholderLayouts = new LayoutElement[MAX_ITEMS_TO_DISPLAY];
@@ -96,6 +103,8 @@ public sealed class ListViewAdapter : ListAdapterBase
             placeholderLayouts[i] = p.GetComponent<LayoutElement>() ?? p.AddComponent<LayoutElement>();
         }
 
+        // The slots take their sizes now, so the first rows set up on them take a laid-out size.
+        LayoutRebuilder.ForceRebuild(RectTransform);
         FindSelector();
     }
 
@@ -135,6 +144,27 @@ public sealed class ListViewAdapter : ListAdapterBase
         }
     }
 
+    /// <summary>The rows on show now, in item order, by their row component.</summary>
+    public List<T> ShownRows<T>()
+        where T : Component => [.. pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<T>()!)];
+
+    /// <summary>The row showing item <paramref name="index"/>, while it is in view.</summary>
+    public T? ShownRowAt<T>(int index)
+        where T : Component => SlotOf(index) is { } i && pooledRowObjects[i] is { } row && row.IsAlive() && row.ActiveSelf ? row.GetComponent<T>() : null;
+
+    /// <summary>Fills the rows on show at once, for a screen that reads them in the same frame.</summary>
+    public void RefillShownRows()
+    {
+        for (var slot = 0; slot < pooledRowObjects.Length; slot++)
+        {
+            if (pooledRowObjects[slot] is { } row && row.IsAlive())
+            {
+                contentController?.updateListItemData(slot, row);
+                contentController?.updateListItemButton(row);
+            }
+        }
+    }
+
     public void CenterAtIndex(int aIndex, bool aCenterInViewport) => listViewItemSelector?.centerItemAtIndex(aIndex, aCenterInViewport);
 
     public void SetItemSize(int aIndex, Vector2 aSize)
@@ -167,6 +197,13 @@ public sealed class ListViewAdapter : ListAdapterBase
                 var inside = slot >= min && slot <= max && placeholders[slot].ActiveSelf;
                 if (inside && !row.IsAlive())
                 {
+                    // A slot the layout has not sized yet waits a frame: a row that sizes itself keeps the size
+                    // it is set up with.
+                    if (placeholderTransforms[slot].Rect.Width <= 0f || placeholderTransforms[slot].Rect.Height <= 0f)
+                    {
+                        continue;
+                    }
+
                     row = pool.GetPooledObject();
                     if (row is null)
                     {

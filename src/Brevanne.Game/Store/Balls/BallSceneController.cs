@@ -16,7 +16,8 @@ public sealed class BallSceneController : PackShopScreen, Shell.Menu.IScrollingB
 
     public const string PanelName = "Balls";
 
-    public Func<Entity, BallDetailPanel> listItemPrefab = null!;
+    /// <summary>The ball panel the strip copies, one a ball.</summary>
+    public Entity listItemPrefab = null!;
 
     /// <summary>The strip that slides in from the right once the player's balls are known.</summary>
     public RectTransform? _ballPanel => slidingPanel;
@@ -48,7 +49,9 @@ public sealed class BallSceneController : PackShopScreen, Shell.Menu.IScrollingB
 
     protected override string FailureMessageKey => StringKeys.PlayerInfoError;
 
-    protected override PackPanel CreatePanel(Entity container, Products product) => listItemPrefab(container);
+    protected override Entity? PanelTemplate => listItemPrefab;
+
+    protected override string TitleKey => StringKeys.BallShopTitle;
 
     protected override void FillPanel(PackPanel panel, Products product) =>
         ((BallDetailPanel)panel).initItem(_listEntries.Find(k => (int)k.category == product.productTypeId) ?? new BallItemKey(1, (BALL_CATEGORY_TYPE)product.productTypeId), RefreshDisplay);

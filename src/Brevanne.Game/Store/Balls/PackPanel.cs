@@ -92,6 +92,16 @@ public abstract class PackPanel : Behaviour
     /// <summary>The owned count; a kind the player has no entry of reads as 0.</summary>
     public int OwnedQuantity => productItem?.quantity ?? 0;
 
+    /// <summary>A panel copied from the shop's template answers its own buttons and hides its own lines.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        coveredByPacks = [.. coveredByPacks.Select(map.Map)];
+        Shell.Lists.RowButtons.Rebind(Entity, handleOutsideBuyButtonPush);
+        Shell.Lists.RowButtons.Rebind(buyButtonGameObject, handleBuyButtonPush);
+        Shell.Lists.RowButtons.Rebind(closeBuyPanelButtonGameObject, () => showBuyButton(false));
+    }
+
     public void ReadProducts()
     {
         var gm = GameManager.Instance;

@@ -6,6 +6,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store.Purchasing;
@@ -21,9 +22,12 @@ namespace Brevanne.Game.Store.Balls;
 /// A shop screen of consumable panels (tees, balls): it reads the player's products once, builds a panel per
 /// product of the price list, and refills them after a refreshed failure or a consumable sale bundle.
 /// </summary>
-public abstract class PackShopScreen : Behaviour
+public abstract class PackShopScreen : Behaviour, IListViewContentController
 {
     public Entity panelContainer = null!;
+
+    /// <summary>The strip's list: one panel per product, made from the shop's template.</summary>
+    public NonPoolingListViewAdapter listViewAdapter = null!;
     public Entity? progressSpinner;
     public readonly List<PackPanel> panels = [];
 
@@ -45,8 +49,14 @@ public abstract class PackShopScreen : Behaviour
 
     protected abstract string FailureMessageKey { get; }
 
-    /// <summary>Makes the panel of one product under the container.</summary>
-    protected abstract PackPanel CreatePanel(Entity container, Products product);
+    /// <summary>The inactive panel the strip copies for each product.</summary>
+    protected abstract Entity? PanelTemplate { get; }
+
+    /// <summary>The shop's title.</summary>
+    protected abstract string TitleKey { get; }
+
+    // The products the panels show, in strip order, as last read.
+    private List<Products> _shown = [];
 
     /// <summary>Refills a panel for the kind it shows.</summary>
     protected abstract void FillPanel(PackPanel panel, Products product);
@@ -142,9 +152,12 @@ public abstract class PackShopScreen : Behaviour
 
         if (panels.Count == 0)
         {
-            foreach (var product in SoldProducts())
+            _shown = SoldProducts();
+            listViewAdapter.setContentController(this);
+            listViewAdapter.initialize();
+            foreach (var row in listViewAdapter.listItems)
             {
-                var panel = CreatePanel(panelContainer, product);
+                var panel = row.GetComponent<PackPanel>()!;
                 panel.onControllerRefreshNeeded = RefreshDisplay;
                 panels.Add(panel);
             }
@@ -168,11 +181,29 @@ public abstract class PackShopScreen : Behaviour
             return;
         }
 
-        var products = SoldProducts();
-        for (var i = 0; i < panels.Count && i < products.Count; i++)
+        _shown = SoldProducts();
+        listViewAdapter.repopulateItems();
+    }
+
+    public int getNumberOfItemsToDisplay() => _shown.Count;
+
+    public string getHeaderText() => GameStrings.Get(TitleKey);
+
+    public string getHeaderSubtitleText() => string.Empty;
+
+    public Entity? getPrefabForListItem() => PanelTemplate;
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (index < _shown.Count && row.GetComponent<PackPanel>() is { } panel)
         {
-            FillPanel(panels[i], products[i]);
+            FillPanel(panel, _shown[index]);
         }
+    }
+
+    /// <summary>A panel's buttons follow what it sells and owns, set when it is filled.</summary>
+    public void updateListItemButton(Entity row)
+    {
     }
 
     public void OnSaleBundlePurchase() =>

@@ -5,6 +5,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Game.Store.Balls;
 using Brevanne.Game.Store.Purchasing;
@@ -45,7 +46,8 @@ public static class PackShopTemplate
         var (root, strip) = Screen(parent, TeeSceneController.PanelName, GameStrings.Get(StringKeys.TeeShopTitle));
         var c = root.AddComponent<TeeSceneController>();
         c.panelContainer = strip;
-        c.teePanelPrefab = TeePanel;
+        c.listViewAdapter = Adapter(strip);
+        c.teePanelPrefab = TeePanel(TemplateHolder(root)).Entity;
         c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f)).Entity;
         return root;
     }
@@ -56,7 +58,8 @@ public static class PackShopTemplate
         var c = root.AddComponent<BallSceneController>();
         c.panelContainer = strip;
         c.slidingPanel = root.Transform.FindDeep("Items")!.Entity.RectTransform;
-        c.listItemPrefab = BallPanel;
+        c.listViewAdapter = Adapter(strip);
+        c.listItemPrefab = BallPanel(TemplateHolder(root)).Entity;
         c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f)).Entity;
         return root;
     }
@@ -71,6 +74,23 @@ public static class PackShopTemplate
         var content = scroll.Content!.Entity;
         content.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandHeight = false;
         return (root, content);
+    }
+
+    /// <summary>The strip makes one panel per product from the shop's template.</summary>
+    private static NonPoolingListViewAdapter Adapter(Entity strip)
+    {
+        strip.AddComponent<HorizontalListItemSelector>();
+        var adapter = strip.AddComponent<NonPoolingListViewAdapter>();
+        adapter.scrollView = strip.Transform.Parent!.Entity.GetComponent<ScrollRect>() ?? strip.GetComponentInParent<ScrollRect>();
+        return adapter;
+    }
+
+    /// <summary>The hidden holder of a shop's panel template.</summary>
+    private static Entity TemplateHolder(Entity root)
+    {
+        var holder = root.Child("Templates");
+        holder.SetActive(false);
+        return holder;
     }
 
     /// <summary>The parts every item panel shares; the caller adds its own texts in the upper part.</summary>
@@ -112,7 +132,8 @@ public static class PackShopTemplate
         column.ChildForceExpandHeight = false;
         column.ChildAlignment = Alignment.LowerCenter;
         p.buttonContainer = packs;
-        p.buttonPrefab = _ => PurchaseOptionTemplate.Build(list, icon, gold: false);
+        // Packs go in the list of the panel asked (a panel copied from this one builds under its own).
+        p.buttonPrefab = container => PurchaseOptionTemplate.Build(container.Transform.Find("List")!.Entity, icon, gold: false);
         var close = KitUi.IconButton(packs.Child("CloseSlot").Anchor(1f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(-Theme.Space.S, Theme.Space.S), "Close", Icons.Close, ButtonStyle.Secondary, () => p.showBuyButton(false));
         close.Entity.Fill();
         p.closeBuyPanelButtonGameObject = close.Entity;

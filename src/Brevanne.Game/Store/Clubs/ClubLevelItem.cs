@@ -85,6 +85,14 @@ public sealed class ClubLevelItem : Behaviour
     private onPurchaseOptionButtonPush? _purchaseButtonCallback;
     private onPurchaseOptionButtonPush? _equipButtonCallback;
 
+    /// <summary>A card copied from the strip's template answers its own touches and button.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        Shell.Lists.RowButtons.Rebind(Entity, handleCardTouch);
+        Shell.Lists.RowButtons.Rebind(button.Entity, handleButtonPush);
+    }
+
     /// <summary>The level of the card (the tutorial looks for level 1).</summary>
     public int GetClubType() => clubItemKey?.productPriceID ?? 0;
 

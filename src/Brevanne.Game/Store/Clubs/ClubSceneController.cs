@@ -6,6 +6,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Protocol;
@@ -30,7 +31,7 @@ namespace Brevanne.Game.Store.Clubs;
 /// on which the player buys the next level or plays an owned one. Purchases and bag changes hold the
 /// navigation's transition lock from the push until the reply, so a double click buys once.
 /// </summary>
-public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverride, Shell.Menu.IScrollingBackground
+public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverride, Shell.Menu.IScrollingBackground, IListViewContentController
 {
     /// <summary>The screen stands on the scrolling backdrop.</summary>
     public bool shouldUseScrollingBackground() => true;
@@ -45,7 +46,11 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public RectTransform clubDetailPanelRight = null!;
     public Entity listContainer = null!;
     public ScrollRect listScroll = null!;
-    public Func<Entity, ClubLevelItem> listItemPrefab = null!;
+    /// <summary>The club card the strip's pool copies (inactive, under a hidden holder).</summary>
+    public Entity listItemPrefab = null!;
+
+    /// <summary>The pooled strip of a category's cards: cards are borrowed for the levels in view and filled from here.</summary>
+    public ListViewAdapter listViewAdapter = null!;
     public Text detailTitle = null!;
     public ClubNamePanel mSpecialClubPanel = null!;
     public Entity extraClubsView = null!;
@@ -103,7 +108,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     /// <summary>The reward animation of the last purchase, for tests.</summary>
     public ExciterProperties? LastExciter { get; private set; }
 
-    private readonly List<ClubLevelItem> _cards = [];
 
     /// <summary>The busy spinner, from the start until the player's clubs are known.</summary>
     public Entity? progressSpinner;
@@ -294,7 +298,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public void handleItemTypeButtonPush(ClubItemKey item)
     {
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
-        var sameCategory = item.category == selectedItemType && _cards.Count > 0;
+        var sameCategory = item.category == selectedItemType && listViewAdapter.placeholders.Length > 0 && getNumberOfItemsToDisplay() > 0;
         selectedItemType = item.category;
         detailTitle.Value = GameStrings.Get("Club" + selectedItemType);
         var special = selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;
@@ -316,54 +320,60 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         CenterAtIndex(index);
     }
 
+    /// <summary>A new category: the strip shows its cards from the first.</summary>
     private void RebuildCards()
     {
-        foreach (var card in _cards)
+        if (listViewAdapter.placeholders.Length == 0)
         {
-            DestroyImmediate(card.Entity);
+            listViewAdapter.setContentController(this);
+            listViewAdapter.initialize();
         }
 
-        _cards.Clear();
-        foreach (var key in listEntries)
-        {
-            var card = listItemPrefab(listContainer);
-            card.onCardTouch = ShowSpecialClub;
-            card.initItem(key, handleClubDetailItemPurchaseButtonPush, handleClubDetailItemEquipButtonPush, Catalogs, UnownedWhileSpecial);
-            card.updateButtonState(selectedItem);
-            _cards.Add(card);
-        }
+        listViewAdapter.repopulateItems();
+        listViewAdapter.RefillShownRows();
     }
 
     /// <summary>Scrolls so the card at the index is in view (the row starts at the left edge for small indexes).</summary>
-    private void CenterAtIndex(int index)
-    {
-        if (_cards.Count <= 1)
-        {
-            listScroll.HorizontalNormalizedPosition = 0f;
-            return;
-        }
+    private void CenterAtIndex(int index) => listViewAdapter.CenterAtIndex(Math.Clamp(index, 0, Math.Max(0, getNumberOfItemsToDisplay() - 1)), false);
 
-        listScroll.HorizontalNormalizedPosition = Math.Clamp((index - 2) / (float)(_cards.Count - 1), 0f, 1f);
-    }
-
+    /// <summary>The bag changed: the cards read it again where they stand.</summary>
     private void RefreshCards()
     {
+        var count = getNumberOfItemsToDisplay();
         listEntries = UpdateClubList(selectedItemType);
         selectedItem = EntryAtBagLevel();
-        if (_cards.Count != listEntries.Count)
+        if (count != listEntries.Count)
         {
             RebuildCards();
             return;
         }
 
-        for (var i = 0; i < _cards.Count; i++)
+        // The cards on show are filled at once; the pool fills the others as they come into view.
+        listViewAdapter.RefillShownRows();
+        listViewAdapter.refreshListInPlace();
+    }
+
+    /// <summary>The cards on show now, in level order.</summary>
+    public IReadOnlyList<ClubLevelItem> Cards => listViewAdapter.ShownRows<ClubLevelItem>();
+
+    public int getNumberOfItemsToDisplay() => listEntries.Count;
+
+    public string getHeaderText() => detailTitle.Value;
+
+    public string getHeaderSubtitleText() => string.Empty;
+
+    public Entity? getPrefabForListItem() => listItemPrefab;
+
+    public void updateListItemData(int index, Entity row)
+    {
+        if (index < listEntries.Count && row.GetComponent<ClubLevelItem>() is { } card)
         {
-            _cards[i].initItem(listEntries[i], handleClubDetailItemPurchaseButtonPush, handleClubDetailItemEquipButtonPush, Catalogs, UnownedWhileSpecial);
-            _cards[i].updateButtonState(selectedItem);
+            card.onCardTouch = ShowSpecialClub;
+            card.initItem(listEntries[index], handleClubDetailItemPurchaseButtonPush, handleClubDetailItemEquipButtonPush, Catalogs, UnownedWhileSpecial);
         }
     }
 
-    public IReadOnlyList<ClubLevelItem> Cards => _cards;
+    public void updateListItemButton(Entity row) => row.GetComponent<ClubLevelItem>()?.updateButtonState(selectedItem);
 
     private int UnownedWhileSpecial => selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL ? GetUnownedSpecialClubCount() : 0;
 

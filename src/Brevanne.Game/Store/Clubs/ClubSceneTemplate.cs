@@ -103,7 +103,16 @@ public static class ClubSceneTemplate
         var content = scroll.Content!.Entity;
         c.listScroll = scroll;
         c.listContainer = content;
-        c.listItemPrefab = Card;
+        // The strip sizes the card slots to the card (the pool's cards take their slot's size).
+        var strip = content.GetComponent<HorizontalLayoutGroup>()!;
+        strip.ChildControlWidth = true;
+        strip.ChildControlHeight = true;
+        content.AddComponent<Shell.Lists.HorizontalListItemSelector>();
+        c.listViewAdapter = content.AddComponent<Shell.Lists.ListViewAdapter>();
+        c.listViewAdapter.scrollView = scroll;
+        var templates = detail.Child("Templates");
+        templates.SetActive(false);
+        c.listItemPrefab = Card(templates).Entity;
 
         // Under the cards: the special clubs that join the category shown, or the note on special clubs.
         var names = detail.Child("SpecialClubNames").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(NamePanelHeight);

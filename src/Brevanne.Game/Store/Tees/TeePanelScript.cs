@@ -44,6 +44,15 @@ public sealed class TeePanelScript : PackPanel
     public Entity placementRow = null!;
     public TEE_TYPE _teeType;
 
+    /// <summary>A panel copied from the shop's template lights its own effect lines.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        statIcons = [.. statIcons.Select(map.Map)];
+        statDescriptions = [.. statDescriptions.Select(map.Map)];
+        statPips = [.. statPips.Select(row => row.Select(map.Map).ToArray())];
+    }
+
     protected override ProductType SoldType => ProductType.TEES;
 
     // The tee panel's own names for what every pack panel holds and does.

@@ -17,7 +17,8 @@ public sealed class TeeSceneController : PackShopScreen, Shell.Menu.IScrollingBa
     public const string PanelName = "Tees";
     public const int TeeKinds = 3;
 
-    public Func<Entity, TeePanelScript> teePanelPrefab = null!;
+    /// <summary>The tee panel the strip copies, one a kind.</summary>
+    public Entity teePanelPrefab = null!;
 
     /// <summary>The panels' parent, the panels made (one per kind) and the spinner shown until they are.</summary>
     public Entity teePanelContainer => panelContainer;
@@ -34,7 +35,9 @@ public sealed class TeeSceneController : PackShopScreen, Shell.Menu.IScrollingBa
 
     protected override string FailureMessageKey => StringKeys.PlayerInfoError;
 
-    protected override PackPanel CreatePanel(Entity container, Products product) => teePanelPrefab(container);
+    protected override Entity? PanelTemplate => teePanelPrefab;
+
+    protected override string TitleKey => StringKeys.TeeShopTitle;
 
     protected override void FillPanel(PackPanel panel, Products product) =>
         ((TeePanelScript)panel).InitializeTeePanel((TEE_TYPE)product.productTypeId, RefreshDisplay);

@@ -33,8 +33,7 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel, IListViewContent
     public Entity potentialFriendListItem = null!;
 
     /// <summary>The rows on show now, in slot order.</summary>
-    public List<SelectFriendRow> potentialFriendRows =>
-        [.. listViewAdapter.pooledRowObjects.Where(r => r.IsAlive() && r!.ActiveSelf).Select(r => r!.GetComponent<SelectFriendRow>()!)];
+    public List<SelectFriendRow> potentialFriendRows => listViewAdapter.ShownRows<SelectFriendRow>();
     public Action<FriendBase>? selectCallback;
     public Action<FriendBase>? profileRequestCallback;
     public FriendBase? selectedFriend;
@@ -172,15 +171,7 @@ public sealed class CreateMatchPickFriendPanel : AnimatedPanel, IListViewContent
     void RefreshRows()
     {
         // The rows on show are refilled at once (the pool refills them again next frame, in place).
-        for (var slot = 0; slot < listViewAdapter.pooledRowObjects.Length; slot++)
-        {
-            if (listViewAdapter.pooledRowObjects[slot] is { } row && row.IsAlive())
-            {
-                updateListItemData(slot, row);
-                updateListItemButton(row);
-            }
-        }
-
+        listViewAdapter.RefillShownRows();
         listViewAdapter.refreshListInPlace();
     }
 
