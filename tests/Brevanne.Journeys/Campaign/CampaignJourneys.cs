@@ -102,6 +102,8 @@ public sealed class CampaignJourneys
 
         // The tabs name the levels by their titles, the names the rounds played on them carry.
         Assert.Equal(["NOVICE", "ADVANCED", "EXPERT", "PRO"], detail.campaignTypePanel.difficultyButtons.Select(b => b.heading.Value));
+        // Each tab's star wears its level's colour, copper to gold, as the totals panel does.
+        Assert.Equal(CampaignMenuTemplate.LevelTints, detail.campaignTypePanel.difficultyButtons.Select(b => b.button.Entity.GetComponentsInChildren<Brevanne.Engine.UI.Image>().Single(i => i.Entity.Name == "Star").Color));
 
         // The bronze tab turns the holes over to that level's, all locked until copper holds twelve stars.
         StoreWorld.Click(world, detail.campaignTypePanel.difficultyButtons[1].button.Entity);

@@ -86,7 +86,7 @@ public static class CampaignCourseDetailTemplate
         b.heading = KitUi.Label(b.button.Entity, "Heading", "", TextStyle.Button, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         b.heading.RectTransform.Stretch(Theme.Space.L, 0f, Theme.Space.XL * 2.5f, 0f);
         var star = b.button.Entity.Child("Star").Anchor(1f, 0.5f).Size(StarSize, StarSize).At(-(Theme.Space.XL * 1.6f), 0f).AddComponent<Image>().Iconed(Icons.Star);
-        star.Color = Theme.Colors.Gold;
+        star.Color = CampaignMenuTemplate.LevelTints[index % CampaignMenuTemplate.LevelTints.Length];
         star.RaycastTarget = false;
         b.starsText = KitUi.Label(b.button.Entity, "Stars", "0", TextStyle.Body, TextTone.Text, Alignment.MiddleRight, shadow: true);
         b.starsText.RectTransform.Stretch(0f, 0f, Theme.Space.M, 0f);

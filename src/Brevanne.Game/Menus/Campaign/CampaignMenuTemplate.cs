@@ -25,8 +25,8 @@ public static class CampaignMenuTemplate
     const float LogoSize = 96f;
     const float PictureFraction = 0.5f;
 
-    /// <summary>Per-level star colours on the totals panel, copper to gold.</summary>
-    static readonly Color[] LevelTints = [Color.Hex("#D08A4E"), Color.Hex("#B8743A"), Theme.Colors.Silver, Theme.Colors.Gold];
+    /// <summary>Per-level star colours, copper to gold: the totals panel's and each course's level tabs.</summary>
+    public static readonly Color[] LevelTints = [Color.Hex("#D08A4E"), Color.Hex("#B8743A"), Theme.Colors.Silver, Theme.Colors.Gold];
 
     public static void Register() => Templates.Register(CampaignMainScreenController.PanelName, BuildScreen);
 
