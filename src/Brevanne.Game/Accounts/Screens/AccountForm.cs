@@ -132,7 +132,8 @@ public sealed class AccountForm : Behaviour
         f.ForgotLink = Kit.Button(forgot, "ForgotPasswordButton", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, () => f.ForgotPressed?.Invoke());
         if (withBack)
         {
-            var back = e.Child("Back Slot").Anchor(0f, 1f).Pivot(0f, 1f).At(Theme.Space.M, -Theme.Space.M).Size(BackSize, BackSize);
+            // In line with the fields' left edge, level with the header.
+            var back = e.Child("Back Slot").Anchor(0f, 1f).Pivot(0f, 1f).At(Theme.Space.L, -Theme.Space.M).Size(BackSize, BackSize);
             f.Back = Kit.IconButton(back, "NativeLoginCancel", Icons.Back, ButtonStyle.Secondary, () => f.BackPressed?.Invoke());
             f.Back.Entity.Fill();
         }
