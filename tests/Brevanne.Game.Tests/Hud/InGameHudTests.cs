@@ -246,6 +246,45 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Theory]
+    [InlineData("contest", true)]
+    [InlineData("match", true)]
+    [InlineData("daily nine", true)]
+    [InlineData("campaign", true)]
+    [InlineData("challenge", true)]
+    [InlineData("tutorial", false)]
+    [InlineData("replay", false)]
+    [InlineData("free play", false)]
+    public void The_boosts_button_stands_only_in_rounds_that_take_boosts_and_comes_back_only_there_after_the_wheel(string kind, bool shown)
+    {
+        var (hud, testMode, _) = Build();
+        List<GameModeHoleDefinition> holes = [new(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }, 1)];
+        GameModeBase mode = kind switch
+        {
+            "contest" => new GameModeContest { HoleDefinitions = holes },
+            "match" => new GameModeMatch { HoleDefinitions = holes },
+            "daily nine" => new Brevanne.Game.Modes.DailyNine.GameModeDaily9 { HoleDefinitions = holes },
+            "campaign" => new GameModeCampaign { HoleDefinitions = holes },
+            "challenge" => new GameModeChallenge(new ChallengeData { Type = eChallengeType.DISTANCE, Strokes = 3, ScoreThresholds = new ChallengeVector(100, 200, 300) }) { HoleDefinitions = holes },
+            "tutorial" => new Brevanne.Game.Modes.Tutorial.GameModeTutorial(false) { HoleDefinitions = holes },
+            "replay" => new GameModeReplay(new StrokeReplayData()) { HoleDefinitions = holes },
+            _ => testMode,
+        };
+        var slot = hud.Entity.GetComponent<Brevanne.Game.Play.Offers.InGameOffers>()!.boostSlot;
+        hud.InitCourse(mode);
+        Frames();
+        Assert.Equal(shown, slot.ActiveSelf);
+
+        // The wheel takes the column and gives it back: the slot returns with it only where the round sells boosts.
+        hud.ShowClubSpinner(true);
+        Frames(SlideFrames);
+        Assert.False(slot.ActiveSelf);
+        hud.ShowClubSpinner(false);
+        Frames(SlideFrames);
+        Assert.Equal(shown, slot.ActiveSelf);
+        Assert.Equal(shown, InGameHud.ModeShowsBoostTab(mode));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Only_a_shot_shaping_tutorial_shows_the_shot_guide_tab_the_hud_brings_back(bool shotShaping)

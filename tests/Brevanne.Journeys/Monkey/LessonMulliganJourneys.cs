@@ -1,6 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Game.Play.Offers;
+using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Challenges;
 using Brevanne.Journeys.Store;
 using Brevanne.Journeys.Tutorial;
@@ -8,16 +9,16 @@ using Brevanne.Monkey;
 
 namespace Brevanne.Journeys.Monkey;
 
-/// <summary>A lesson that waits on its mulligan button keeps the button through the round's boosts panel.</summary>
+/// <summary>A lesson that waits on its mulligan button shows it with no boosts button beside it, and the button leads on.</summary>
 public sealed class LessonMulliganJourneys
 {
     private const int ShotShapingTip = 2;
     private const string MulliganButton = "MulliganButton";
 
     [Fact]
-    public async Task The_boosts_panel_opened_and_closed_at_the_mulligan_prompt_leaves_the_button_and_the_lesson_goes_on()
+    public async Task At_the_mulligan_prompt_of_a_lesson_no_boosts_button_stands_and_the_mulligan_button_leads_on()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync();
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var menu = await ChallengeJourneys.OpenMenuAsync(world);
         StoreWorld.Click(world, menu.CurrentDetailPanel!.challengeDetailBtns[ShotShapingTip].Entity);
         await world.WaitFor(() => TutorialPilot.Mode?.mCurrentStep?.mSubState >= 0, "the lesson's first line", 60);
@@ -38,11 +39,11 @@ public sealed class LessonMulliganJourneys
         }, "the mulligan prompt\n" + string.Join("\n", pilot.Trail.TakeLast(10)), 200);
         world.Driver.Frames(30);
 
-        var hud = TutorialPilot.Scene!._inGameHud!;
-        world.ClickOn(InGameOffers.BoostsButtonName);
-        await world.WaitFor(() => hud.BoostPopup is { Settled: true }, "the boosts panel", 30);
-        world.ClickOn(InGameBoostsTemplate.CloseButtonName);
-        await world.WaitFor(() => hud.BoostPopup is null && !hud.IsUIButtonLocked(), "the boosts panel to close", 30);
+        world.Driver.Screenshot(SizedSurface.ShotPrefix + "lesson-mulligan-prompt");
+
+        // A lesson sells no boosts: the column holds no boosts button beside the mulligan.
+        Assert.False(Entity.Find(InGameOffers.BoostsButtonName) is { ActiveInHierarchy: true }, "a boosts button at the lesson's mulligan prompt");
+        Assert.Null(TutorialPilot.Scene!._inGameHud!.BoostPopup);
 
         // The prompt's box only closes; the mulligan button is the way on, and it is still there to press.
         StoreWorld.Click(world, step!.mTutorialHelper!.mLastDialog!.modalDialogObject);

@@ -37,7 +37,8 @@ public sealed class InRoundOfferJourneys
             fetched = true;
         });
         await menu.WaitFor(() => fetched && GameManager.Instance.productPricing.Count > 0, "the products and prices");
-        await using var play = await PlayWorld.OpenFromAsync(menu, (Saltmarsh, 3, 3));
+        // A contest round: the boosts button stands there (a round that takes no boosts has none).
+        await using var play = await PlayWorld.OpenFromAsync(menu, GameMode.CONTEST, (Saltmarsh, 3, 3));
         var world = play.World;
         var offers = Entity.FindFirst<InGameOffers>()!;
         Assert.Equal(0, Owned(BALL_CATEGORY_TYPE.TORPEDO));

@@ -21,7 +21,7 @@ public sealed class OfferWindowJourneys
 
     private static async Task Look(int width, int height)
     {
-        await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(width, height), (Saltmarsh, 3, 3));
+        await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(width, height), Protocol.BVM_Enums.GameMode.CONTEST, (Saltmarsh, 3, 3));
         var driver = play.Driver;
         var tag = $"{width}x{height}";
         driver.Frames(60);

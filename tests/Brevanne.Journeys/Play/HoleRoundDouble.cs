@@ -38,7 +38,8 @@ public sealed class HoleRoundDouble(IReadOnlyList<GolfCourseHole> holes) : IPlay
 
     public string ModeDisplayNameKey => "Loading";
 
-    public GameMode GameMode => GameMode.NONE;
+    /// <summary>The kind of round it stands in for (none by default: a round that takes no boosts).</summary>
+    public GameMode GameMode { get; init; } = GameMode.NONE;
 
     /// <summary>What the scene had wired when it first asked about the hole (at activation): club reach and HUD.</summary>
     public (float ClubReach, bool Hud)? WiredAtActivation { get; private set; }

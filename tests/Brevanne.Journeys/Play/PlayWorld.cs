@@ -40,9 +40,15 @@ public sealed class PlayWorld : IAsyncDisposable
     public static Task<PlayWorld> OpenAsync(GameDriver? driver, bool intro, params (int Course, int Hole, int Par)[] holes) => OpenAsync(driver, intro, null, holes);
 
     /// <summary>As above, with the weather and time of day of each hole chosen by <paramref name="conditions"/>.</summary>
-    public static async Task<PlayWorld> OpenAsync(GameDriver? driver, bool intro, Func<int, (WeatherCondition Weather, TimeOfDay Time)>? conditions, params (int Course, int Hole, int Par)[] holes)
+    public static Task<PlayWorld> OpenAsync(GameDriver? driver, bool intro, Func<int, (WeatherCondition Weather, TimeOfDay Time)>? conditions, params (int Course, int Hole, int Par)[] holes) =>
+        OpenAsync(driver, intro, conditions, GameMode.NONE, holes);
+
+    /// <summary>The play scene on <paramref name="holes"/>, the round standing in for one of <paramref name="kind"/>.</summary>
+    public static Task<PlayWorld> OpenAsync(GameDriver? driver, GameMode kind, params (int Course, int Hole, int Par)[] holes) => OpenAsync(driver, false, null, kind, holes);
+
+    private static async Task<PlayWorld> OpenAsync(GameDriver? driver, bool intro, Func<int, (WeatherCondition Weather, TimeOfDay Time)>? conditions, GameMode kind, (int Course, int Hole, int Par)[] holes)
     {
-        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]) { PlaysCameraIntro = intro, Conditions = conditions };
+        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]) { PlaysCameraIntro = intro, Conditions = conditions, GameMode = kind };
         PlaySceneController.CurrentMode = round;
         var world = await StartupWorld.StartAsync(scene: PlaySceneController.SceneName, driver: driver);
         var play = new PlayWorld(world, round);
@@ -51,9 +57,12 @@ public sealed class PlayWorld : IAsyncDisposable
     }
 
     /// <summary>A round opened from a world already running (a signed-in player at the menu, with products and prices).</summary>
-    public static async Task<PlayWorld> OpenFromAsync(StartupWorld world, params (int Course, int Hole, int Par)[] holes)
+    public static Task<PlayWorld> OpenFromAsync(StartupWorld world, params (int Course, int Hole, int Par)[] holes) => OpenFromAsync(world, GameMode.NONE, holes);
+
+    /// <summary>As above, the round standing in for one of <paramref name="kind"/> (a contest round has the boosts button).</summary>
+    public static async Task<PlayWorld> OpenFromAsync(StartupWorld world, GameMode kind, params (int Course, int Hole, int Par)[] holes)
     {
-        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]);
+        var round = new HoleRoundDouble([.. holes.Select(h => new GolfCourseHole { courseId = h.Course, holeNumber = h.Hole, par = h.Par, minimumBallHeight = -6f })]) { GameMode = kind };
         PlaySceneController.CurrentMode = round;
         Game.Shell.Navigation.NavigationManager.LoadScene(PlaySceneController.SceneName, false, null);
         var play = new PlayWorld(world, round);

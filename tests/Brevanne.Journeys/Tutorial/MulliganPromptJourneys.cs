@@ -116,32 +116,11 @@ public sealed class MulliganPromptJourneys
         var keys = string.Join(", ", targets.Select(t => t.Key));
         Assert.True(targets.Exists(t => t.Key.EndsWith("MulliganButton", StringComparison.Ordinal)), "the mulligan button to press, among: " + keys);
         Assert.True(targets.Exists(t => t.Key.EndsWith("Options", StringComparison.Ordinal)), "the Options button to press, among: " + keys);
-        AssertHighlightClearOfBoosts();
+        AssertNoBoostsButton();
         world.ClickOn("MulliganButton");
     }
 
-    /// <summary>The gold frame round the mulligan leaves a gap to the boosts button under it.</summary>
-    private static void AssertHighlightClearOfBoosts()
-    {
-        var frame = TutorialPilot.Mode?.mCurrentStep?.mTutorialAnimation?.mMulliganHi;
-        var boosts = Brevanne.Engine.Entity.Find(Game.Play.Offers.InGameOffers.BoostsButtonName);
-        if (frame is null || !frame.Entity.ActiveInHierarchy || boosts is null)
-        {
-            return;
-        }
-
-        var (frameLow, _) = ScreenSpan(frame.Entity.RectTransform);
-        var (_, boostsHigh) = ScreenSpan(boosts.RectTransform);
-        Assert.True(frameLow - boostsHigh >= MinimumGapPixels, $"the mulligan's frame ends at y {frameLow:F0}, the boosts button begins at y {boostsHigh:F0}");
-    }
-
-    private const float MinimumGapPixels = 6f;
-
-    // Lowest and highest screen y of a rectangle.
-    private static (float Low, float High) ScreenSpan(Brevanne.Engine.RectTransform rt)
-    {
-        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(rt, corners);
-        return (MathF.Min(corners[0].Y, corners[2].Y), MathF.Max(corners[0].Y, corners[2].Y));
-    }
+    /// <summary>A lesson sells no boosts: no boosts button stands under the mulligan's gold frame.</summary>
+    private static void AssertNoBoostsButton() =>
+        Assert.False(Brevanne.Engine.Entity.Find(Game.Play.Offers.InGameOffers.BoostsButtonName) is { ActiveInHierarchy: true }, "a boosts button at the lesson's mulligan prompt");
 }

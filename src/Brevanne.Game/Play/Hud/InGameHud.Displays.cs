@@ -82,6 +82,7 @@ public sealed partial class InGameHud
         UpdateTeeSection();
         UpdateStrokeScore();
         CentreWheelOnClubInHand();
+        CheckShowBoostPanel();
         var hole = mode.CurrentHoleInfo;
         if (hole is not null && (hole.par == 0 || hole.holeNumber == 0))
         {

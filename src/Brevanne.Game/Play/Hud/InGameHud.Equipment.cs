@@ -424,8 +424,15 @@ public sealed partial class InGameHud
     }
 
     /// <summary>
+    /// Whether a round offers boosts: contests, daily nines and matches, and the rounds that time boosts affect
+    /// (campaign and challenge). Lessons, practice and replays take none.
+    /// </summary>
+    public static bool ModeShowsBoostTab(Scene.IPlaySceneMode? mode) =>
+        mode is not null && (mode.GameMode is GameMode.CONTEST or GameMode.DAILY9 or GameMode.MATCH || mode is GameModeBase { IsAffectedByTimeBoosts: true });
+
+    /// <summary>
     /// The boosts button, and the boost tab while a boost runs: under the tee or the mulligan, or in their place when
-    /// neither shows. While a section takes the column they are hidden.
+    /// neither shows. While a section takes the column, and in rounds that take no boost, they are hidden.
     /// </summary>
     public void CheckShowBoostPanel()
     {
@@ -434,14 +441,12 @@ public sealed partial class InGameHud
             return;
         }
 
-        if (_clubPanelActive || _ballPanelActive || TeeChooserOpen)
+        if (_clubPanelActive || _ballPanelActive || TeeChooserOpen || !ModeShowsBoostTab(_mode))
         {
             offers.HideBoostSlot();
             return;
         }
 
-        // The boosts button stands in every round (the boosts panel sells in all of them), so the tab beside it
-        // shows whenever a boost runs, not only in the rounds that open on the panel.
         var overBall = !teeSection.Entity.ActiveSelf && !mulliganController.Entity.ActiveSelf;
         offers.ShowBoostTab(teeHeightPanel.Entity.ActiveInHierarchy, overBall);
     }

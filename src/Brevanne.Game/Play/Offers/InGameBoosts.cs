@@ -290,7 +290,7 @@ public sealed class InGameBoosts : Behaviour, Shell.Menu.IBackButtonOverride
             return;
         }
 
-        // Before the first sign-in (the first tutorial) there is no account to buy with: the server would
+        // Before the first sign-in (or after a sign-out) there is no account to buy with: the server would
         // refuse the call as unauthorised, so the player is told to sign in instead.
         if (OfferPlayer.SignedOut())
         {

@@ -76,6 +76,8 @@ public sealed partial class InGameOffers : Behaviour
         hud.AddFixedText(c.boostsButton.Label!, OfferTexts.BoostsButton);
         c.BuildBallSection(root);
         c.BuildBoostTab(c.boostSlot);
+        // The round's mode decides whether the slot stands at all (lessons and replays take no boost).
+        c.boostSlot.SetActive(false);
         hud.ballSelectionTransform = c.ballSelectionTransform;
         hud.ballSelector = c.ballSelectionPanel;
         hud.selectedBall = c.ballSelected;
