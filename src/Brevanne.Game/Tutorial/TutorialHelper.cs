@@ -33,6 +33,7 @@ public sealed class TutorialHelper : Behaviour
     /// </summary>
     private const float CaddyBoxWidth = 620f;
     private const float PortraitInset = 14f;
+    private const float CaddyBoxMinHeight = PortraitSize + (2f * PortraitInset);
 
     /// <summary>Room kept between the caddy's box and a HUD panel beside it, in the HUD's canvas units.</summary>
     private const float HudPanelGap = 10f;
@@ -103,6 +104,7 @@ public sealed class TutorialHelper : Behaviour
         }
 
         FitBetweenHudPanels(box);
+        FitHeightToLine(box, aDialog);
         if (box.button1 is { } main)
         {
             main.OnClick.RemoveAllListeners();
@@ -157,6 +159,7 @@ public sealed class TutorialHelper : Behaviour
 
         FitBetweenHudPanels(box);
         box.ButtonRow?.SetActive(true);
+        FitHeightToLine(box, aDialog);
         box.Blocker.RaycastTarget = true;
         box.PanelButton.Interactable = false;
     }
@@ -536,6 +539,35 @@ public sealed class TutorialHelper : Behaviour
     }
 
     /// <summary>
+    /// The box as tall as its line at the width it now has: the padding, the wrapped line, and below it the row of
+    /// the continue arrow and the skip button, or the yes and no buttons; never shorter than the portrait. A box of
+    /// one fixed height left an empty band under a short line and let a long one run over the buttons. The box
+    /// hangs from its top edge, so the line stays where it starts and only the foot moves.
+    /// </summary>
+    private static void FitHeightToLine(ModalPanel box, string line)
+    {
+        if (box.question is not { } text)
+        {
+            return;
+        }
+
+        // The typing shows only part of the line: the whole is measured and the part put back.
+        var shown = text.Value;
+        text.Value = line;
+        var lineHeight = text.PreferredHeight;
+        text.Value = shown;
+        var foot = box.ButtonRow is { ActiveSelf: true }
+            ? Theme.Space.S + Theme.Space.M + Theme.Sizes.SmallButtonHeight
+            : Theme.Space.S + SkipHeight + Theme.Space.L;
+        var height = MathF.Max(CaddyBoxMinHeight, Theme.Space.L + lineHeight + foot);
+        var rt = box.modalDialogObject.RectTransform;
+        if (MathF.Abs(rt.SizeDelta.Y - height) > 0.5f)
+        {
+            rt.SizeDelta = new Vector2(rt.SizeDelta.X, height);
+        }
+    }
+
+    /// <summary>
     /// Makes a plain box opened in a round (a challenge's opening word) the caddy's: the portrait beside the line,
     /// and as narrow as the room between the hole panel and the wind panel, so neither is covered.
     /// </summary>
@@ -545,6 +577,7 @@ public sealed class TutorialHelper : Behaviour
         if (box is not null)
         {
             FitBetweenHudPanels(box);
+            FitHeightToLine(box, box.modalDetails?.question ?? string.Empty);
         }
     }
 
