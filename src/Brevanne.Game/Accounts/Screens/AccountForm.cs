@@ -77,6 +77,9 @@ public sealed class AccountForm : Behaviour
 
     public Action? BackPressed { get; set; }
 
+    /// <summary>The rows' stack: its foot padding keeps the reset link's place while the link is offered.</summary>
+    private LinearLayoutGroup _rows = null!;
+
     /// <summary>
     /// The card's height when it is no taller than its rows: the paddings, the header, both fields, the main
     /// button, the create/sign-in switch when there is one, and the reset link's place at the foot.
@@ -106,6 +109,7 @@ public sealed class AccountForm : Behaviour
         var layout = Kit.Stack(e, "Stack", vertical: true, spacing: FieldGap, padding: Theme.Space.L);
         layout.Padding = layout.Padding with { Bottom = FootPadding };
         layout.ChildAlignment = Alignment.MiddleCenter;
+        f._rows = layout;
         var stack = layout.Entity;
         f.Header = Kit.Label(stack.Child("Header Line").Size(w, HeaderHeight), "NativeHeaderText", AccountTexts.SignInHeader, TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         f.Email = Kit.Input(stack.Child("Email Line").Size(w, Theme.Controls.FieldHeight), "LoginEmailInput", AccountTexts.EmailPlaceholder);
@@ -132,8 +136,8 @@ public sealed class AccountForm : Behaviour
         f.ForgotLink = Kit.Button(forgot, "ForgotPasswordButton", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, () => f.ForgotPressed?.Invoke());
         if (withBack)
         {
-            // In line with the fields' left edge, level with the header.
-            var back = e.Child("Back Slot").Anchor(0f, 1f).Pivot(0f, 1f).At(Theme.Space.L, -Theme.Space.M).Size(BackSize, BackSize);
+            // In line with the fields' left edge, level with the header wherever the rows stand in the card.
+            var back = f.Header.Entity.Transform.Parent!.Entity.Child("Back Slot").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(BackSize, BackSize);
             f.Back = Kit.IconButton(back, "NativeLoginCancel", Icons.Back, ButtonStyle.Secondary, () => f.BackPressed?.Invoke());
             f.Back.Entity.Fill();
         }
@@ -177,6 +181,9 @@ public sealed class AccountForm : Behaviour
 
         var forgotRect = ForgotLink.Entity.Transform.Parent!.Entity.RectTransform;
         var y = showForgot ? cForgotPasswordOn : cForgotPasswordOff;
+
+        // Without the reset link (registration) the rows centre in the whole card instead of above an empty foot.
+        var foot = showForgot ? FootPadding : Theme.Space.L;
         var row = loginPasswordField.RectTransform;
         var height = showPassword ? cPasswordFieldOnHeight : cPasswordFieldOffHeight;
         Password.Field.Interactable = showPassword;
@@ -187,11 +194,13 @@ public sealed class AccountForm : Behaviour
             // The stack below the row follows it up as it folds (a size set by code asks for no layout itself).
             row.TweenSizeDelta(new Vector2(row.SizeDelta.X, height), FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled().SetTarget(this)
                 .OnUpdate(() => LayoutRebuilder.MarkForRebuild(row));
+            Tween.To(() => _rows.Padding.Bottom, v => _rows.Padding = _rows.Padding with { Bottom = v }, foot, FoldSeconds).SetEase(Ease.OutCubic).SetUnscaled().SetTarget(this);
         }
         else
         {
             forgotRect.AnchoredPosition = new Vector2(forgotRect.AnchoredPosition.X, y);
             row.SizeDelta = new Vector2(row.SizeDelta.X, height);
+            _rows.Padding = _rows.Padding with { Bottom = foot };
             LayoutRebuilder.MarkForRebuild(row);
         }
     }
