@@ -917,4 +917,37 @@ public sealed class InGameHudTests : GameTest
         Assert.True(hud.pullBackHelperPanel.Entity.ActiveSelf);
         Assert.Equal(0f, hud.pullBackHelperPanel.AnchoredPosition.Y);
     }
+    [Fact]
+    public void A_chooser_with_more_balls_than_it_is_wide_clips_its_row_and_scrolls_a_ball_into_sight()
+    {
+        var (hud, _, _) = Build();
+        var offers = hud.Entity.GetComponent<Brevanne.Game.Play.Offers.InGameOffers>()!;
+        var types = Enum.GetValues<BALL_CATEGORY_TYPE>().Where(t => t != BALL_CATEGORY_TYPE.BOUNDER).ToList();
+        var (catalogs, owned) = (Brevanne.Game.Play.Offers.InGameOffers.Catalogs, Brevanne.Game.Play.Offers.BallItem.Owned);
+        Brevanne.Game.Play.Offers.InGameOffers.Catalogs = () => new CatalogSet { Balls = new BallInfoList { Balls = [.. types.Select(t => new BallInfo { Type = t, Name = t.ToString() })] } };
+        Brevanne.Game.Play.Offers.BallItem.Owned = () => new Brevanne.Game.Store.Purchasing.PlayerProductContainer([.. types.Where(t => t != BALL_CATEGORY_TYPE.BV_LINE).Select(t => new ProductItem { productType = ProductType.POWERUP, productTypeId = (int)t, quantity = 0 })]);
+        try
+        {
+            offers.OpenChooser();
+            Frames();
+            var view = OnCanvas(offers.ballSelectionPanel.Entity.Transform.Parent!.Entity.RectTransform);
+            var buttons = offers.ballSelectionPanel.ballButtons;
+            Assert.Equal(types.Count, buttons.Length);
+            Assert.NotNull(offers.ballSelectionPanel.Entity.Transform.Parent!.Entity.GetComponent<RectMask>());
+            Assert.True(OnCanvas(buttons[^1].Entity.RectTransform).X1 > view.X1, "the last ball starts past the chooser's edge");
+
+            // The ball in use opens in sight; a ball the lesson points at past the edge is scrolled in, wholly.
+            bool Inside(int i) => OnCanvas(buttons[i].Entity.RectTransform) is var b && b.X0 >= view.X0 - 0.5f && b.X1 <= view.X1 + 0.5f;
+            Assert.True(Inside(Array.FindIndex(buttons, b => b.ballType == BALL_CATEGORY_TYPE.BV_LINE)));
+            foreach (var i in new[] { buttons.Length - 1, 0, buttons.Length / 2 })
+            {
+                offers.ScrollBallIntoView(buttons[i]);
+                Assert.True(Inside(i), "ball " + i + " in sight");
+            }
+        }
+        finally
+        {
+            (Brevanne.Game.Play.Offers.InGameOffers.Catalogs, Brevanne.Game.Play.Offers.BallItem.Owned) = (catalogs, owned);
+        }
+    }
 }

@@ -462,6 +462,12 @@ public abstract class TutorialStepBase
     private static System.Collections.IEnumerator SpotWhenUnfolded(TutorialAnimations a, Play.Offers.InGameOffers offers, Play.Offers.BallItem item)
     {
         yield return Wait.Until(() => !item.IsAlive() || !offers.BallSectionOpen || offers.ballSelectionTransform.Transform.LocalScale.X >= 1f);
+        if (item.IsAlive())
+        {
+            // The lesson's ball may stand past the chooser's edge among the lent balls: the row brings it in first.
+            offers.ScrollBallIntoView(item);
+        }
+
         yield return null;
         if (item.IsAlive() && offers.BallSectionOpen)
         {

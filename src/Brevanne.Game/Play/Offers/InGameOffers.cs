@@ -48,6 +48,7 @@ public sealed partial class InGameOffers : Behaviour
     public RectTransform ballSelectionTransform = null!;
     public Entity boostSlot = null!;
     public BallSelectionPanel ballSelectionPanel = null!;
+    private ScrollRect ballRowScroll = null!;
     public BallSelected ballSelected = null!;
     public InGamePurchaseUIController? purchaseUIController;
 
@@ -99,7 +100,17 @@ public sealed partial class InGameOffers : Behaviour
         var row = ballSection.Child("Balls");
         var holder = ballSection.Child("BallsHolder").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Delta(-32f, RowHeight).At(16f, -BallRowTop);
         row.Transform.SetParent(holder.Transform, false);
-        row.Fill();
+
+        // More balls than the chooser is wide (a lesson lends every kind) scroll sideways inside it, clipped at
+        // its edges, instead of running on over the equipment column and off the screen.
+        row.Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 1f);
+        holder.AddComponent<RectMask>();
+        ballRowScroll = holder.AddComponent<ScrollRect>();
+        ballRowScroll.Content = row.RectTransform;
+        ballRowScroll.Viewport = holder.RectTransform;
+        ballRowScroll.Horizontal = true;
+        ballRowScroll.Vertical = false;
+        ballRowScroll.MovementType = MovementType.Clamped;
         ballSelectionPanel = row.AddComponent<BallSelectionPanel>();
         ballSelectionPanel.ballButtonTemplate = parent => BallItemTemplate.Build(parent, BallCellWidth, RowHeight);
         ballSelectionPanel.CurrentBall = () => CurrentBall;
@@ -137,6 +148,7 @@ public sealed partial class InGameOffers : Behaviour
         OfferSprites.Fill(sprites, Catalogs());
         var balls = hud.UpdateBallList();
         ballSelectionPanel.Init(balls, sprites, ShowBallSection, hud.ball3dTemplates);
+        FitBallRow();
         ballSelectionPanel.SetCurrentBall(hud.standardBall);
         ballSelected.initSelectedBallButton(CurrentBall, sprites, ShowBallSection, hud.ball3dTemplates);
         ballSelected.minimize(false);
@@ -152,8 +164,46 @@ public sealed partial class InGameOffers : Behaviour
         SetUpRound();
         ballSection.SetActive(true);
         var current = ballSelectionPanel.OnOpen();
+        if (ballSelectionPanel.GetBallItemByType(current) is { } inUse)
+        {
+            ScrollBallIntoView(inUse);
+        }
+
         ballSelected.displaySelectedItem(current);
         ballSelected.expand(true);
+    }
+
+    /// <summary>The row as wide as its buttons, so that the chooser scrolls when they are more than it shows.</summary>
+    private void FitBallRow()
+    {
+        var count = ballSelectionPanel.ballButtons.Length;
+        var width = count == 0 ? 0f : (count * (BallCellWidth + BallSelectionPanel.ButtonGap)) - BallSelectionPanel.ButtonGap;
+        var row = ballSelectionPanel.Entity.RectTransform;
+        row.SizeDelta = new Vector2(width, 0f);
+        row.AnchoredPosition = Vector2.Zero;
+        ballRowScroll.StopMovement();
+    }
+
+    /// <summary>Scrolls the chooser's row, at once, until <paramref name="item"/> stands wholly inside it.</summary>
+    public void ScrollBallIntoView(BallItem item)
+    {
+        var row = ballSelectionPanel.Entity.RectTransform;
+        var view = ballRowScroll.Viewport!.Rect.Width;
+        var left = item.Entity.RectTransform.AnchoredPosition.X;
+        var right = left + BallCellWidth;
+        var x = row.AnchoredPosition.X;
+        if (left + x < 0f)
+        {
+            x = -left;
+        }
+        else if (right + x > view)
+        {
+            x = view - right;
+        }
+
+        x = Math.Clamp(x, MathF.Min(0f, view - row.SizeDelta.X), 0f);
+        ballRowScroll.StopMovement();
+        row.AnchoredPosition = new Vector2(x, row.AnchoredPosition.Y);
     }
 
     /// <summary>The chooser has folded away.</summary>
