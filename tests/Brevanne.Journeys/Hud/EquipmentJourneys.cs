@@ -83,7 +83,7 @@ public sealed class EquipmentJourneys
             driver.Screenshot($"equipment-{tag}-balls");
 
             // Choosing the Sniper: the column's ball and its button take its look and name.
-            Store.StoreWorld.Click(play.World, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!.Entity);
+            Store.StoreWorld.ClickBall(play.World, offers, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!);
             driver.WaitSeconds(0.6f);
             Assert.False(offers.BallSectionOpen);
             Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.SNIPER), hud.ballSectionModel.Shown);
@@ -104,7 +104,7 @@ public sealed class EquipmentJourneys
             Assert.Equal(StaticFunctions.Get3DBallPrefabNameByType(BALL_CATEGORY_TYPE.SNIPER), offers.ballSelected.ball3DSlot.Shown);
             Assert.True(offers.ballSelected.ball3DSlot.View.Camera!.Enabled, "the box's Sniper is drawn");
             driver.Screenshot($"equipment-{tag}-balls-sniper");
-            Store.StoreWorld.Click(play.World, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!.Entity);
+            Store.StoreWorld.ClickBall(play.World, offers, offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.SNIPER)!);
             driver.WaitSeconds(0.6f);
             Assert.False(offers.BallSectionOpen);
 

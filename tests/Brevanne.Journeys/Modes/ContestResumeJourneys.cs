@@ -68,7 +68,7 @@ public sealed class ContestResumeJourneys
         var offers = Entity.FindFirst<InGameOffers>()!;
         Assert.True(offers.BallSectionOpen, "the ball section opens");
         Assert.True(offers.ballSelectionPanel.GetBallItemByType(ball) is not null, "the picker offers the special ball the player holds, after the contest's entry");
-        StoreWorld.Click(world, offers.ballSelectionPanel.GetBallItemByType(ball)!.Entity);
+        StoreWorld.ClickBall(world, offers, offers.ballSelectionPanel.GetBallItemByType(ball)!);
         Assert.Equal(ball, offers.CurrentBall);
 
         // The tee shot; while the ball is up, the round on disk holds the stroke and its report.

@@ -50,7 +50,7 @@ public sealed class InRoundOfferJourneys
         Assert.True(offers.BallSectionOpen);
         var torpedo = offers.ballSelectionPanel.GetBallItemByType(BALL_CATEGORY_TYPE.TORPEDO);
         Assert.True(torpedo is not null, $"rows {string.Join(",", GameManager.Instance.productList.Select(p => $"{p.productType}/{p.productTypeId}={p.quantity}"))} balls {string.Join(",", offers.ballSelectionPanel.ballEntries)}");
-        StoreWorld.Click(world, torpedo.Entity);
+        StoreWorld.ClickBall(world, offers, torpedo);
         await world.WaitFor(() => offers.purchaseUIController.IsAlive() && !Game.Shell.Navigation.NavigationManager.InTransition, "the purchase offer");
         var offer = offers.purchaseUIController!;
         Assert.Equal(BALL_CATEGORY_TYPE.BV_LINE, offers.CurrentBall);

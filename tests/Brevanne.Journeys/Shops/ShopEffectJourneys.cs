@@ -194,7 +194,7 @@ public sealed class ShopEffectJourneys
         world.ClickOn(InGameOffers.BallButtonName);
         world.Driver.WaitSeconds(0.4f);
         Assert.True(offers.BallSectionOpen);
-        StoreWorld.Click(world, offers.ballSelectionPanel.GetBallItemByType(ballType)!.Entity);
+        StoreWorld.ClickBall(world, offers, offers.ballSelectionPanel.GetBallItemByType(ballType)!);
         Assert.Equal(ballType, offers.CurrentBall);
 
         // The tee: the start button opens the list; bronze is placed at once.

@@ -67,6 +67,32 @@ internal static class StoreWorld
         world.Driver.Frames(2);
     }
 
+    /// <summary>
+    /// Clicks a ball of the in-round chooser, first turning the mouse wheel over the chooser's row, as a player
+    /// does, until that ball stands wholly in sight (a row of more balls than the chooser is wide scrolls).
+    /// </summary>
+    public static void ClickBall(StartupWorld world, Game.Play.Offers.InGameOffers offers, Game.Play.Offers.BallItem ball)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(ball.Entity.Transform.Parent!.Parent!.Entity.RectTransform, c);
+        var (viewMin, viewMax, middle) = (MathF.Min(c[0].X, c[2].X), MathF.Max(c[0].X, c[2].X), (c[0] + c[2]) / 2f);
+        for (var i = 0; i < 40; i++)
+        {
+            RectTransformUtility.GetScreenCorners(ball.Entity.RectTransform, c);
+            var (left, right) = (MathF.Min(c[0].X, c[2].X), MathF.Max(c[0].X, c[2].X));
+            if (left >= viewMin - 1f && right <= viewMax + 1f)
+            {
+                break;
+            }
+
+            // Past the right edge the row moves left; a notch that moves it the wrong way is taken back by the next.
+            world.Driver.Scroll(middle, right > viewMax ? -1f : 1f);
+            world.Driver.Frames(3);
+        }
+
+        Click(world, ball.Entity);
+    }
+
     public static async Task TestStoreDialogAsync(StartupWorld world) => await DialogAsync(world, GameStrings.Get(TestStore.TitleKey));
 
     /// <summary>Waits for a dialog of that title (as shown, in any case) to stand still.</summary>
