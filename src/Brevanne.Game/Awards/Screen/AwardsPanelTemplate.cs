@@ -186,9 +186,6 @@ public static class AwardsPanelTemplate
         var layout = content.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = CardSpacing;
         layout.ChildAlignment = Alignment.MiddleLeft;
-        // The layout sizes the card slots to the card (the pool's cards take their slot's size).
-        layout.ChildControlWidth = true;
-        layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
@@ -200,10 +197,8 @@ public static class AwardsPanelTemplate
         scroll.Viewport = view.RectTransform;
         scroll.Vertical = false;
         scroll.MovementType = MovementType.Clamped;
-        content.AddComponent<Shell.Lists.HorizontalListItemSelector>();
         content.AddComponent<ObjectPoolScript>().pooledAmount = PooledCards;
-        c.listViewAdapter = content.AddComponent<Shell.Lists.ListViewAdapter>();
-        c.listViewAdapter.scrollView = scroll;
+        c.listViewAdapter = Shell.Lists.ListViewAdapter.OnStrip(scroll);
         c.listContent = content.RectTransform;
     }
 
