@@ -53,6 +53,7 @@ public static class ContentBuilder
         var atlases = PlanAtlases(sourceDir, jobs, problems);
         PlanBodies(sourceDir, jobs, problems);
         PlanClothes(sourceDir, jobs, atlases, problems);
+        PlanLoadingScreen(sourceDir, jobs, problems);
         var built = new List<string>();
         var current = new List<string>();
         for (var i = 0; i < jobs.Count; i++)
@@ -171,6 +172,35 @@ public static class ContentBuilder
         }
     }
 
+    // The tips' backgrounds and pictures, drawn from the icon art of their names into the loading-screen atlas.
+    private static void PlanLoadingScreen(string sourceDir, List<Job> jobs, List<string> problems)
+    {
+        var names = LoadingScreenPictures.Read(Path.Combine(sourceDir, LoadingScreenPictures.CatalogFile), problems);
+        var artDir = Path.Combine(sourceDir, LoadingScreenPictures.ArtFolder);
+        var sources = LoadingScreenPictures.Sources(names, artDir, problems);
+        if (sources.Count == 0)
+        {
+            return;
+        }
+
+        var manifest = Path.Combine(artDir, SpriteManifest.FileName);
+        var layouts = File.Exists(manifest) ? SpriteManifest.Read(manifest, LoadingScreenPictures.ArtFolder, []) : new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+        var used = layouts.Where(l => sources.Exists(s => s.Name == l.Key)).ToDictionary(l => l.Key, l => l.Value, StringComparer.Ordinal);
+        var hash = new InputHash().Add(Version).Add(SpriteAtlasBuilder.Settings);
+        if (File.Exists(manifest))
+        {
+            hash.AddFile(manifest);
+        }
+
+        foreach (var (name, svg) in sources)
+        {
+            hash.Add(name).Add(svg);
+        }
+
+        var atlas = LoadingScreenPictures.AtlasName;
+        jobs.Add(new Job($"atlas {atlas}", LoadingScreenPictures.Folder, atlas, hash.Finish(), h => SpriteAtlasBuilder.Build(atlas, sources, used, h, problems)));
+    }
+
     // Every piece of clothing's own picture, drawn from the apparel catalog into one interface atlas, cut off
     // below its last row of pictures.
     private static void PlanClothes(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
@@ -227,7 +257,7 @@ public static class ContentBuilder
     private static void RemoveStrays(string outDir, List<Job> jobs)
     {
         var keep = jobs.Select(j => Path.GetFullPath(Path.Combine(outDir, j.Folder, j.Name))).ToHashSet();
-        foreach (var folder in new[] { BuiltContent.FontFolder, BuiltContent.SpriteFolder, BodyPictures.Folder })
+        foreach (var folder in new[] { BuiltContent.FontFolder, BuiltContent.SpriteFolder, BodyPictures.Folder, LoadingScreenPictures.Folder })
         {
             var dir = Path.Combine(outDir, folder);
             if (!Directory.Exists(dir))

@@ -162,6 +162,13 @@ public static class BundleStage
             plans.Add(Sheet(bundle, type, BundleCategory.Apparel, BundleScope.Application, [json], BundleAssetKind.SpriteSheet));
         }
 
+        // The loading screen's tip pictures: fetched by the play scene for the tip it shows, not pre-cached.
+        foreach (var json in Files(Path.Combine(outDir, Sprites.LoadingScreenPictures.Folder), "*.json"))
+        {
+            var atlas = Path.GetFileNameWithoutExtension(json);
+            plans.Add(Sheet("ui/" + atlas, BundleType.LoadingScreen, BundleCategory.Global_UI, BundleScope.SceneSpecific, [json], BundleAssetKind.SpriteSheet));
+        }
+
         var fonts = Files(Path.Combine(outDir, BuiltContent.FontFolder), "*.json");
         if (fonts.Count > 0)
         {
