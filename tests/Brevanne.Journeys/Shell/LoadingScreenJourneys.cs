@@ -41,6 +41,28 @@ public sealed class LoadingScreenJourneys
         Assert.False(canvas.LoadNextHoleParent!.Parent!.Entity.ActiveSelf);
     }
 
+    [Fact]
+    public async Task A_round_fetches_its_tip_pictures_from_the_loading_screen_bundle()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var server = BV_AssetServer.Instance!;
+        Assert.Equal(["ui/loadingscreen"], server.GetBundleNames(BundleType.LoadingScreen));
+        Assert.Contains("ui/loadingscreen", server.LoadedBundleNames);
+
+        // The tip chosen before the load names two pictures; both came with the scene's sprites, and they are
+        // the bundle's own pictures, not the kit's icons of the same names.
+        var tip = PlayWorld.Scene._loadingPanel!.GetComponent<PlayLoadingPanel>()!.Dynamic.tipViewer!;
+        var info = tip.Info();
+        string[] names = [info.BackgroundsSprites[tip.mBackgroundToUse], info.Screens[tip.mScreenToUse].SpriteName];
+        var sprites = PlayWorld.Scene.Entity.GetComponent<SpriteManager>()!;
+        foreach (var name in names)
+        {
+            var sprite = sprites.GetSpriteByName(name);
+            Assert.NotNull(sprite);
+            Assert.NotSame(Game.Shell.Kit.KitArt.Icon(name), sprite);
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]

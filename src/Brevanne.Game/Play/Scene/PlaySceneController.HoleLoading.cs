@@ -445,12 +445,22 @@ public sealed partial class PlaySceneController
         // The cards and the standings show the course's own logo, which lives with the course's pictures.
         _usedBundleTypes.Add(BundleType.CourseImages);
 
-        // The loading screen picks its tip now, so that the pictures it names load with the scene's and the tip
-        // shown is the one chosen. Content without a loading-screen bundle draws the tip from the kit's icons.
-        if (LoadingCanvas?.GetNeededLoadSprites() is { Count: > 0 } tipSprites && BV_AssetServer.Instance?.GetBundleNames(BundleType.LoadingScreen).Count > 0)
+        // The loading screen picks its tip now, so that the pictures it names load from the loading-screen bundle
+        // with the scene's and the tip shown is the one chosen. A name the bundle lacks is drawn from the kit's icons.
+        if (LoadingCanvas?.GetNeededLoadSprites() is { Count: > 0 } tipSprites)
         {
             _extraAssets.Add(new SpecificAssetsInBundle(BundleType.LoadingScreen, tipSprites));
         }
+    }
+
+    /// <summary>
+    /// A scene opened before the content was in (straight into a round) declares again once it is, so the tip is
+    /// chosen from the loaded tips and its pictures come from the loading-screen bundle.
+    /// </summary>
+    protected override void GameManager_OnLoadingComplete(bool playerExists)
+    {
+        initUsedBundleTypes();
+        base.GameManager_OnLoadingComplete(playerExists);
     }
 
     /// <summary>The loaded sprites go to the scene's own lookup, which the HUD reads the course logo from.</summary>
