@@ -28,16 +28,11 @@ public sealed class ChallengeJourneys
     /// <summary>Frames between presses on the awards screen: its cards flip and its pop-ups turn in between.</summary>
     private const int PressEveryFrames = 90;
 
-    internal static GameDriver Driver()
-    {
-        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(1280, 720)
-            : GameDriver.Headless(1280, 720);
-    }
+    internal static GameDriver Driver() => SizedSurface.Driver();
 
     internal static ChallengeSceneController? Menu => Entity.FindAll<ChallengeSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
-    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(name);
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + name);
 
     internal static async Task<ChallengeSceneController> OpenMenuAsync(StartupWorld world)
     {

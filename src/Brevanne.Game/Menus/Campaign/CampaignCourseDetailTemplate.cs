@@ -78,7 +78,7 @@ public static class CampaignCourseDetailTemplate
         var slot = parent.Child("Level" + index);
         slot.RectTransform.SizeDelta = new Vector2(0f, TabHeight);
         var b = MenuDifficultyBtn.Build(slot, "Button", Icons.Star);
-        b.trophyImge!.Color = CampaignMenuTemplate.LevelTints[index % CampaignMenuTemplate.LevelTints.Length];
+        CampaignMenuTemplate.LevelStar(b.trophyImge!, index);
         return b;
     }
 

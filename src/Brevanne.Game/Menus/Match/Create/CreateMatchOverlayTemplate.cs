@@ -110,7 +110,6 @@ public static class CreateMatchOverlayTemplate
         size.MinWidth = CreateMatchLayout.IconSize;
         overview.strokesMark = mark.AddComponent<Image>().Iconed(Icons.GolfBall);
         overview.strokesMark.PreserveAspect = true;
-        overview.strokesMark.Color = KitUi.ColorOf(TextTone.Dark);
         overview.strokesMark.RaycastTarget = false;
     }
 
