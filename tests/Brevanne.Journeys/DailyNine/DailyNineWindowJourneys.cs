@@ -41,7 +41,8 @@ public sealed class DailyNineWindowJourneys
         {
             await using var world = await StartupWorld.StartAsync(scene: PlaySceneController.SceneName, driver: WindowSurface.Driver(1280, 720));
             var driver = world.Driver;
-            await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is { State: PlaySceneState.Ready } s && s.Hole is not null, "the hole to be ready", 60);
+            // A first hole keeps its loading card up while it samples the frame rate; the swing waits for the tee.
+            await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is { State: PlaySceneState.Ready, LoadingShown: false } s && s.Hole is not null, "the hole to be ready", 60);
             mode.GameState.gameModeSubtitle = GameStrings.Get(GameModeStateDaily9.SubtitleKey); // made before the string table was read
 
             // The server opens today's first shot; its reply gives the slot the day's contest id for the report.
@@ -54,6 +55,7 @@ public sealed class DailyNineWindowJourneys
 
             var scene = Entity.FindFirst<PlaySceneController>()!;
             Swing(driver, scene);
+            driver.WaitUntil(() => scene._ballController.CurrentBallState is BallInAirState || mode.mDailyNineTakenRequest is not null, "the ball to be struck", 10f);
             driver.WaitUntil(() => scene._ballController.CurrentBallState is not BallInAirState, "the landing", 30f);
             await world.WaitFor(() => mode.mDailyNineTakenRequest is not null, "the shot to end", 60);
             driver.Frames(30);
@@ -87,6 +89,7 @@ public sealed class DailyNineWindowJourneys
             // The second attempt reports as the first did.
             mode.mDailyNineTakenRequest = null;
             mode.daily9ShotTakenResponse = null;
+            driver.WaitUntil(() => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(scene), "the tee to be ready again", 30f);
             Swing(driver, scene);
             driver.WaitUntil(() => scene._ballController.CurrentBallState is not BallInAirState, "the second landing", 30f);
             await world.WaitFor(() => mode.daily9ShotTakenResponse is not null, "the second report to be taken", 60);
