@@ -110,6 +110,9 @@ public static class CreateMatchOverlayTemplate
         size.MinWidth = CreateMatchLayout.IconSize;
         overview.strokesMark = mark.AddComponent<Image>().Iconed(Icons.GolfBall);
         overview.strokesMark.PreserveAspect = true;
+
+        // In the score's colour, as a glyph of its text would be: it reads on the grey tabs and the gold chosen one.
+        overview.strokesMark.Color = overview.strokesGivenText.Color;
         overview.strokesMark.RaycastTarget = false;
     }
 
