@@ -102,7 +102,7 @@ public abstract partial class GameModeBase
     public int CalculateFSP(Stroke stroke, bool isBallInCup)
     {
         float length = System.Numerics.Vector3.Distance(stroke.BallStartPosition, stroke.BallFinalPosition) * StaticFunctions.YardsPerMetre;
-        float miss = System.Numerics.Vector3.Distance(PinPosition, stroke.BallFinalPosition) * StaticFunctions.InchesPerMetre;
+        float miss = StaticFunctions.MetersToInches(System.Numerics.Vector3.Distance(PinPosition, stroke.BallFinalPosition));
         bool holeInOne = GameState.strokeCount == 0 && isBallInCup;
         bool holeOut = length > FINE_SHOT_HOLE_OUT_DISTANCE_THRESHOLD_YARDS && isBallInCup && stroke.ClubUsed?.ClubHead != CLUB_HEAD.Putter && !OverStrokeLimit();
         bool nearMiss = length > FINE_SHOT_DISTANCE_THRESHOLD_YARDS && miss < FINE_SHOT_DISTANCE_TO_PIN_THRESHOLD_INCHES;

@@ -199,7 +199,7 @@ public abstract partial class GameModeBase : IGameMode
         int b = random.Range(setting.WindMinInclusiveRandomRange, WindStrengthMaxExclusive);
         float mph = ((CurrentHole.HoleInfo.holeNumber + b) * WindHalf * setting.WindDifficultyAdjustment) + WindBaseMph;
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Init Wind Min: {0} DiffAdj: {1} MPH: {2}  Degrees: {3} ", setting.WindMinInclusiveRandomRange, setting.WindDifficultyAdjustment, mph, angle));
-        return direction * (mph * StaticFunctions.MetresPerSecondPerMph);
+        return direction * StaticFunctions.MPHtoMeterPerSec(mph);
     }
 
     public virtual Vector3 InitTeePosition(CourseMetaController meta) => meta.GetTeePositionByCondition(Difficulty);

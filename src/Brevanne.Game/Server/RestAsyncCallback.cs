@@ -37,9 +37,6 @@ public sealed class RestAsyncCallback
     /// <summary>The record the success callback takes; null when it takes nothing (the reply is then not read).</summary>
     public Type? ReplyType => successCallback?.Method.GetParameters() is [var p] ? p.ParameterType : null;
 
-    /// <summary>The failure callback takes an error record.</summary>
-    public bool FailureTakesError => failureCallback?.Method.GetParameters() is [_];
-
     /// <summary>The success callback's owner still exists (a free function, or an object that is not destroyed).</summary>
     public bool SuccessOwnerAlive => CallbackOwner.IsAlive(successCallback);
 

@@ -8,8 +8,6 @@ namespace Brevanne.Game.Server;
 public readonly record struct RestCredentials(string? PlayerId, string? AuthToken)
 {
     public static RestCredentials None => default;
-
-    public bool HasPlayer => !string.IsNullOrEmpty(PlayerId);
 }
 
 /// <summary>

@@ -44,8 +44,6 @@ public static class RestEvents
         DailyNineResponseReceived = null;
     }
 
-    internal static bool HasFatalListener => FatalError is not null;
-
     internal static void RaiseFatal(RestResponseError error) => FatalError?.Invoke(error);
 
     internal static void RaiseMaintenance(ActiveFolderContainer folder) => MaintenanceFailure?.Invoke(folder);

@@ -95,6 +95,49 @@ public sealed class AwardsScreenTests : GameTest
     }
 
     [Fact]
+    public void A_row_wider_than_the_panel_shrinks_whole_its_cards_come_from_the_pool_and_flip_by_index()
+    {
+        var row = Enumerable.Range(1, 8).Select(n => I(ProductType.BVPOINTS, 0, n));
+        AwardedItem[] chest = [I(ProductType.TEES, 3, 1), I(ProductType.CURRENCY, 2, 5), I(ProductType.POWERUP, 1, 2), I(ProductType.MULLIGAN, 1, 1), I(ProductType.CLUBLEVELS, 1, 1)];
+        var panel = Open(Rewards([.. row, .. chest]));
+
+        // Eight cards do not fit: the holder shrinks, and the list, measured in its units, still shows them all.
+        Assert.True(panel.cardsHolder.LocalScale.X < 1f);
+        Assert.Equal(Enumerable.Range(1, 8), panel.Cards.Select(c => c.Item!.qtyOrBit));
+        var room = Corners(panel.awardCardsPanel.RectTransform);
+        Assert.All(panel.Cards, c =>
+        {
+            Assert.True(c.Transform.IsChildOf(panel.cardsHolder));
+            var card = Corners(c.RectTransform);
+            Assert.InRange(card.Left, room.Left - 0.5f, room.Right);
+            Assert.InRange(card.Right, room.Left, room.Right + 0.5f);
+        });
+
+        // The chest's five cards take five of the pooled ones back at full size; the other three go back to the pool.
+        Settle();
+        panel.OnButtonCheckShowNext();
+        Settle();
+        Assert.Equal(5, panel.Cards.Count);
+        Assert.Equal(1f, panel.cardsHolder.LocalScale.X);
+        Assert.Equal(8, panel.listContent.Transform.Parent!.Entity.GetComponentsInChildren<AwardCardController>(includeInactive: true).Count());
+
+        // Collected, the cards turn one after the other: the first is face up while the fourth still shows its back.
+        panel.OnButtonCheckShowNext();
+        Frames(36);
+        Assert.True(panel.Cards[0].awardPanel.ActiveSelf);
+        Assert.True(panel.Cards[3].backsidePanel.ActiveSelf);
+        Settle();
+        Assert.All(panel.Cards, c => Assert.True(c.awardPanel.ActiveSelf));
+    }
+
+    private static (float Left, float Right) Corners(RectTransform rt)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, c, null);
+        return (c[0].X, c[2].X);
+    }
+
+    [Fact]
     public void The_chest_pop_up_shows_its_backs_then_flips_and_the_chest_plays_its_tier()
     {
         var response = Rewards(I(ProductType.BVPOINTS, 0, 5), I(ProductType.CURRENCY, 2, 5), I(ProductType.TEES, 3, 3));

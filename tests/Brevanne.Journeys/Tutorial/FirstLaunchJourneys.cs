@@ -9,6 +9,7 @@ using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Screens;
 using Brevanne.Game.Core.Session;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Journeys.Tutorial;
 
@@ -44,6 +45,13 @@ public sealed class FirstLaunchJourneys
             "the sign-in screen after the tutorial\n" + string.Join("\n", pilot.Trail),
             240);
         Assert.Empty(shown);
+
+        // Each lesson addresses the ball at what it teaches, so a person's straight swing makes it first time:
+        // the drive down the fairway with the driver, the club and ball lessons at their spots, the putt at the cup.
+        Assert.DoesNotContain(pilot.Trail, t => t.EndsWith(": mulligan", StringComparison.Ordinal));
+        Assert.Equal(4, pilot.Shots.Count);
+        Assert.All(pilot.Shots, s => Assert.True(s.DegreesOffGoal < 1f, $"{s.Step} aimed {s.DegreesOffGoal:F1} deg off its spot"));
+        Assert.Equal(CLUB_HEAD.Driver, pilot.Shots.Single(s => s.Step == nameof(TutorialStepDriveOnFairway)).Club);
 
         // The caddy's line on the sign-in screen leaves every way to sign in that it speaks of in sight.
         foreach (var (w, h) in new[] { (1280, 720), (1024, 768) })

@@ -56,6 +56,9 @@ public sealed class TutorialPilot
     /// <summary>What the pilot did, in order: a readable trail for a failed journey.</summary>
     public List<string> Trail { get; } = [];
 
+    /// <summary>Each real shot as it was addressed: the lesson, degrees between the aim and the goal, the club.</summary>
+    public List<(string Step, float DegreesOffGoal, CLUB_HEAD? Club)> Shots { get; } = [];
+
     public GameDriver Driver => _world.Driver;
 
     public static GameModeTutorial? Mode => GameManager.Instance?.CurrentGameMode as GameModeTutorial;
@@ -470,6 +473,10 @@ public sealed class TutorialPilot
         var scene = Scene!;
         var club = scene.ActiveGolfer.CurrentClub;
         Note($"swing share {share:F2} with {club?.DisplayName} ({club?.DisplayDistance:F0} yd), {Yards(scene._ballController.Transform.Position, Goal(step)):F0} yd to go");
+        var ball = scene._ballController.Transform;
+        var toGoal = Goal(step) - ball.Position;
+        var off = MathF.Abs(MathF.Atan2(ball.Forward.X, ball.Forward.Z) - MathF.Atan2(toGoal.X, toGoal.Z)) * 180f / MathF.PI;
+        Shots.Add((key, MathF.Min(off, 360f - off), club?.ClubHead));
         Driver.Frames(30);
         Swing(share, Lean);
         _lastGoal = Goal(step);

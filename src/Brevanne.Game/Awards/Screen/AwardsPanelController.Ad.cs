@@ -113,7 +113,7 @@ public sealed partial class AwardsPanelController
                 }
 
                 _awardedItems?.Insert(0, new AwardedItem { productType = (int)ProductType.CURRENCY, productTypeId = Brevanne.Game.Awards.Cards.AwardCardController.BonusCoinsId, qtyOrBit = resp.coinsAwarded });
-                RefreshList();
+                RefreshList(newItems: true);
                 adPanelBig.SetActive(false);
                 JustifyAwardList();
                 NavigationManager.EndTransition();

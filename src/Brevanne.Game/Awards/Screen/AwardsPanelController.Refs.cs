@@ -10,6 +10,11 @@ public sealed partial class AwardsPanelController
 
     public RectTransform listContent { get; internal set; } = null!;
 
+    /// <summary>The scaled holder round the cards' view, their list and its pool.</summary>
+    public RectTransform cardsHolder { get; internal set; } = null!;
+
+    public Shell.Lists.ListViewAdapter listViewAdapter { get; internal set; } = null!;
+
     public RectTransform containingTransform { get; internal set; } = null!;
 
     public Entity awardCardsPanel { get; internal set; } = null!;

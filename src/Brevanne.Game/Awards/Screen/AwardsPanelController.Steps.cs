@@ -123,7 +123,7 @@ public sealed partial class AwardsPanelController
             .SetLoops(-1)
             .SetTarget(collect);
         SetListPivot(getNumberOfItemsToDisplay() < 4);
-        RefreshList();
+        RefreshList(newItems: true);
     }
 
     private void SetHeaders(string header, string headerBg, string subHeader)
@@ -205,7 +205,7 @@ public sealed partial class AwardsPanelController
     {
         cardDisplayState = CardDisplayState.ShowBackAndDelayedFlip;
         mSpecialContinueButtonText.Value = GameStrings.Get("ContinueButton");
-        RefreshList();
+        RefreshList(newItems: false);
     }
 
     private void CheckPlayChestAnim()

@@ -8,6 +8,7 @@ using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Shell.Lists;
 using Brevanne.Game.Shell.Widgets;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
@@ -22,7 +23,7 @@ namespace Brevanne.Game.Awards.Screen;
 /// callback once and removes the screen. In the tutorial it is also the outfit choice: pressing a card
 /// answers its index.
 /// </summary>
-public sealed partial class AwardsPanelController : Behaviour
+public sealed partial class AwardsPanelController : Behaviour, IListViewContentController
 {
     public enum CardDisplayState
     {
@@ -66,7 +67,8 @@ public sealed partial class AwardsPanelController : Behaviour
     private string chestTrigger = string.Empty;
     private bool _cardsHaveButtons;
     private bool _refreshPending;
-    private readonly List<AwardCardController> _cards = [];
+    private bool _newItemsPending;
+    private bool _listReady;
 
     public bool CallbackFired => _callbackAlreadyFired;
 
@@ -74,7 +76,8 @@ public sealed partial class AwardsPanelController : Behaviour
 
     public IReadOnlyList<AwardedItem> ChestItems => _specialItems;
 
-    public IReadOnlyList<AwardCardController> Cards => _cards;
+    /// <summary>The cards on show, in item order (the list's pooled rows).</summary>
+    public IReadOnlyList<AwardCardController> Cards => listViewAdapter.ShownRows<AwardCardController>();
 
     public int QueuedSteps => mShowNextAwards.Count;
 
@@ -122,7 +125,8 @@ public sealed partial class AwardsPanelController : Behaviour
         mRestartButton.SetActive(_gameMode?.IsRetryableFromAwards == true);
         ShowStarsOrLogo(stars);
         ShowAdOffer();
-        RefreshList();
+        PrepareList();
+        RefreshList(newItems: true);
         JustifyAwardList();
 
         if (_specialItems.Count > 0)
@@ -290,48 +294,60 @@ public sealed partial class AwardsPanelController : Behaviour
         courseLogo.Entity.SetActive(sprite is not null);
     }
 
-    /// <summary>Builds the shown cards on the next update, as the list view would.</summary>
-    private void RefreshList() => _refreshPending = true;
+    // The cards come from the list's pool: the adapter is set up once, whichever way the screen was opened.
+    private void PrepareList()
+    {
+        if (_listReady)
+        {
+            return;
+        }
+
+        _listReady = true;
+        listViewAdapter.setContentController(this);
+        listViewAdapter.initialize();
+    }
+
+    /// <summary>
+    /// Shows the current items on the next update: a new set of items starts the list over, the same items
+    /// are refilled where they stand (a card's next face or flip).
+    /// </summary>
+    private void RefreshList(bool newItems)
+    {
+        _refreshPending = true;
+        _newItemsPending |= newItems;
+    }
 
     protected override void Update()
     {
-        if (_refreshPending)
+        if (!_refreshPending || !_listReady)
         {
-            _refreshPending = false;
-            RebuildCards();
+            return;
         }
+
+        _refreshPending = false;
+        if (_newItemsPending)
+        {
+            listViewAdapter.repopulateItems();
+        }
+        else
+        {
+            listViewAdapter.refreshListInPlace();
+        }
+
+        _newItemsPending = false;
+        FitCards(getNumberOfItemsToDisplay());
     }
 
-    private void RebuildCards()
-    {
-        var count = getNumberOfItemsToDisplay();
-        while (_cards.Count > count)
-        {
-            DestroyImmediate(_cards[^1].Entity);
-            _cards.RemoveAt(_cards.Count - 1);
-        }
-
-        while (_cards.Count < count)
-        {
-            _cards.Add(AwardCardTemplate.Build(listContent));
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            updateListItemData(i, _cards[i].Entity);
-        }
-
-        FitCards(count);
-    }
-
-    // More cards than the row holds: the whole row shrinks to fit rather than run off the panel.
+    // The holder is the row's own width; more cards than the panel holds shrink it as a whole rather than run
+    // off the panel. The list inside measures its view in the holder's units, so the view always spans every
+    // card and each one is borrowed from the pool.
     private void FitCards(int count)
     {
         var room = awardCardsPanel.RectTransform.Rect.Width - (adPanelBig.ActiveSelf ? AwardsPanelTemplate.AdWidth + AwardsPanelTemplate.CardSpacing : 0f);
-        var needed = (count * AwardCardTemplate.Width) + (Math.Max(0, count - 1) * AwardsPanelTemplate.CardSpacing);
+        var needed = AwardsPanelTemplate.RowWidth(count);
         var scale = needed > room && room > 0f ? room / needed : 1f;
-        listContent.LocalScale = new Vector3(scale, scale, 1f);
-        listContent.SizeDelta = new Vector2(Math.Max(0f, needed - awardCardsPanel.RectTransform.Rect.Width), 0f);
+        cardsHolder.SizeDelta = new Vector2(needed, AwardsPanelTemplate.CardsHeight);
+        cardsHolder.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     // The list interface of the shell, in its slot order.
@@ -363,8 +379,10 @@ public sealed partial class AwardsPanelController : Behaviour
 
         if (_cardCallback is not null && _cardsHaveButtons)
         {
+            // A pooled card may have shown another index before: it answers only the one it shows now.
             var captured = index;
-            card.AddButtonEvent(() => _cardCallback?.Invoke(captured));
+            RowButtons.Rebind(card.standaloneButton, () => _cardCallback?.Invoke(captured));
+            card.standaloneButton.SetActive(true);
         }
 
         if (_gameMode?.Mode == GameMode.TUTORIAL && _tutorialClothingType != ClothingType.Unknown)
@@ -390,14 +408,13 @@ public sealed partial class AwardsPanelController : Behaviour
         SetListPivot(centred);
     }
 
+    // A short row stands in the panel's middle, a long one from its left edge (the advert offer takes the right).
     private void SetListPivot(bool centred)
     {
-        var align = listContent.GetComponent<LayoutGroup>();
-        if (align is not null)
-        {
-            align.ChildAlignment = centred ? Alignment.MiddleCenter : Alignment.MiddleLeft;
-        }
-
-        listContent.Pivot = centred ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f);
+        var point = centred ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f);
+        cardsHolder.AnchorMin = point;
+        cardsHolder.AnchorMax = point;
+        cardsHolder.Pivot = point;
+        cardsHolder.AnchoredPosition = Vector2.Zero;
     }
 }

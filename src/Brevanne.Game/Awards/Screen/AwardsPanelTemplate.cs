@@ -35,6 +35,9 @@ public static class AwardsPanelTemplate
     public const float RestartWidth = 190f;
     public const float RimWidth = 4f;
 
+    /// <summary>Cards the pool makes at once: a round's row and a chest's fit; a longer row grows the pool.</summary>
+    public const int PooledCards = 8;
+
     public static void Register() => Templates.Register(Name, parent => Build(parent).Entity);
 
     public static AwardsPanelController Build(Transform? parent)
@@ -171,16 +174,36 @@ public static class AwardsPanelTemplate
         panel.RectTransform.OffsetMin = new Vector2(Theme.Space.XL, -(CardsHeight / 2f) - 6f);
         panel.RectTransform.OffsetMax = new Vector2(-Theme.Space.XL, (CardsHeight / 2f) - 6f);
         c.awardCardsPanel = panel;
-        var content = panel.Child("ListContent").Fill();
+
+        // The holder is scaled as a whole when the row is wider than the panel; the view, the list and the
+        // pool's cards all stand inside it, so they measure one another in the same units.
+        var holder = panel.Child("CardsHolder").Anchor(0.5f, 0.5f).Size(0f, CardsHeight);
+        c.cardsHolder = holder.RectTransform;
+        var view = holder.Child("CardsView").Fill();
+        var content = view.Child("ListContent").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f);
+        content.RectTransform.OffsetMin = Vector2.Zero;
+        content.RectTransform.OffsetMax = Vector2.Zero;
         var layout = content.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = CardSpacing;
-        layout.ChildAlignment = Alignment.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
+        layout.ChildAlignment = Alignment.MiddleLeft;
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
+        content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+
+        // The view always spans the whole row, so nothing scrolls: the scroll view only gives the list its
+        // viewport.
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Viewport = view.RectTransform;
+        scroll.Vertical = false;
+        scroll.MovementType = MovementType.Clamped;
+        content.AddComponent<ObjectPoolScript>().pooledAmount = PooledCards;
+        c.listViewAdapter = Shell.Lists.ListViewAdapter.OnStrip(scroll);
         c.listContent = content.RectTransform;
     }
+
+    /// <summary>The width of a row of <paramref name="count"/> cards.</summary>
+    public static float RowWidth(int count) => (count * AwardCardTemplate.Width) + (Math.Max(0, count - 1) * CardSpacing);
 
     private static void BuildAdOffer(AwardsPanelController c, Entity container)
     {

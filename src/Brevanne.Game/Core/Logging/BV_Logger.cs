@@ -152,8 +152,6 @@ public sealed partial class BV_Logger : IDisposable
         }
     }
 
-    public bool IsPaused => _threadPaused;
-
     /// <summary>Creates the logger once; later calls keep the first logger and its settings.</summary>
     public static void InitializeLogging(LoggingArgs args, Behaviour? routineHost)
     {

@@ -180,9 +180,6 @@ public sealed class AssetBundleSingleProgressErrorController : ErrorPrefabBase
 
     public bool mHadErrors { get; private set; }
 
-    /// <summary>The counter under the bar.</summary>
-    public string CounterText => _counter?.Value ?? string.Empty;
-
     protected override string IconName => Icons.Refresh;
 
     protected override ButtonStyle Accent => ButtonStyle.Reward;

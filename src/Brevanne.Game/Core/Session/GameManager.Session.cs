@@ -195,7 +195,7 @@ public sealed partial class GameManager
         get
         {
             // The debug start: with no game current, the first read builds the developer hole.
-            if (_currentGameMode is null && _debugOptions.DEBUGSTART)
+            if (_currentGameMode is null && DebugStart)
             {
                 initializeDebugHole();
             }

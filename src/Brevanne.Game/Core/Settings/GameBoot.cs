@@ -141,7 +141,7 @@ public static class GameBoot
             StaticDataBaseUrl = StaticDataBaseUrl,
             ClientVersion = AppVersionText,
             RequestTimeout = options.RequestTimeout ?? ClientSettings.DefaultRequestTimeout,
-            FileServer = settings.DevFileServerHost.Length > 0
+            FileServer = settings.FileServerConfigured
                 ? new FileServerSettings { Host = settings.DevFileServerHost, User = settings.DevFileServerUser, Password = settings.DevFileServerPassword }
                 : null,
         };

@@ -69,12 +69,8 @@ public static class MatchMenuTemplate
         c._requestPanel = content;
         c.listLayout = row;
         // The strip sizes the match slots to the panels' height (the pool's panels take their slot's size).
-        row.ChildControlWidth = true;
-        row.ChildControlHeight = true;
         row.ChildForceExpandHeight = false;
-        content.AddComponent<Shell.Lists.HorizontalListItemSelector>();
-        c.listViewAdapter = content.AddComponent<Shell.Lists.ListViewAdapter>();
-        c.listViewAdapter.scrollView = scroll;
+        c.listViewAdapter = Shell.Lists.ListViewAdapter.OnStrip(scroll);
         var templates = area.Child("Templates");
         templates.SetActive(false);
         c.listItemPrefab = MatchDetailPanelTemplate.Build(templates).Entity;

@@ -116,7 +116,7 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
     public static int Points(int shotNumber, Daily9Placement placement, int league) => DailyNineScoring.Points(shotNumber, placement, league);
 
     /// <summary>Straight-line distance, height included, from the ball to the pin, in inches.</summary>
-    public double GetDistanceFromPin(Vector3 ballPosition) => Vector3.Distance(ballPosition, PinPosition) * StaticFunctions.InchesPerMetre;
+    public double GetDistanceFromPin(Vector3 ballPosition) => StaticFunctions.MetersToInches(Vector3.Distance(ballPosition, PinPosition));
 
     /// <summary>The best result of the day so far up to this shot, in thousandths of an inch; -1 when none.</summary>
     public long GetBestShot()

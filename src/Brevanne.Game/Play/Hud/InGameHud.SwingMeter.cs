@@ -445,6 +445,7 @@ public sealed partial class InGameHud
     /// <summary>Per-stroke part of the reset: arrows at rest, feedback panel as the preference says, the guide as it was at the hit.</summary>
     private void ResetFeedbackForStroke()
     {
+        SetArrowOutlines(true);
         pullBackTopArrow.LocalRotation = Quaternion.Identity;
         pullBackBottomArrow.LocalRotation = Quaternion.Identity;
         shotGuideTopPanel.Entity.SetActive(!_onGreen && ShowGuide);
@@ -457,6 +458,7 @@ public sealed partial class InGameHud
             }
 
             SetArrowAlpha(0f);
+            SetArrowOutlines(false);
             if (_shotGuideAnim)
             {
                 var forward = pullBackTopArrow.Entity.Transform.GetChild(0).Entity.RectTransform;
@@ -513,10 +515,14 @@ public sealed partial class InGameHud
 
     private void SetArrowAlpha(float alpha)
     {
-        var a = ArrowImage(pullBackTopArrow);
-        var b = ArrowImage(pullBackBottomArrow);
-        a.Color = a.Color with { A = alpha };
-        b.Color = b.Color with { A = alpha };
+        StaticFunctions.SetImageTransparency(ArrowImage(pullBackTopArrow), alpha);
+        StaticFunctions.SetImageTransparency(ArrowImage(pullBackBottomArrow), alpha);
+    }
+
+    private void SetArrowOutlines(bool on)
+    {
+        StaticFunctions.ToggleGameObjectOutlines(pullBackTopArrow.Entity, on);
+        StaticFunctions.ToggleGameObjectOutlines(pullBackBottomArrow.Entity, on);
     }
 
     private static Image ArrowImage(RectTransform arrow) => arrow.Entity.Transform.GetChild(0).Entity.GetComponent<Image>()!;

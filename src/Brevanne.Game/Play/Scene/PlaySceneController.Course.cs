@@ -206,7 +206,7 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        if (!look.Lights.Exists(l => l.TimeOfDay == time.ToString()))
+        if (CourseSharedAssets!.GetTimeOfDayByTime(time) is null)
         {
             BV_Logger.LogError("Hole using a time of day not specified in the course assets! Using default");
         }

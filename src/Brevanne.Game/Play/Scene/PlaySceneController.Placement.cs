@@ -33,8 +33,13 @@ public sealed partial class PlaySceneController
 
     private Vector3 FindAim(Vector3 from)
     {
-        // A mode that aims at something of its own (a challenge's target) says so through its target position.
-        if (_currentGameMode is { } mode)
+        // A mode that aims at something of its own says so: a lesson through its step's aim spot, a challenge
+        // through its target position.
+        if (_currentGameMode is Modes.Tutorial.GameModeTutorial tutorial)
+        {
+            _courseWorld.ModeAimOverride = tutorial.GetAimPos();
+        }
+        else if (_currentGameMode is { } mode)
         {
             _courseWorld.ModeAimOverride = mode.TargetPosition != mode.PinPosition ? mode.TargetPosition : null;
         }

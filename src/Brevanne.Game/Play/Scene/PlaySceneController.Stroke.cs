@@ -186,6 +186,7 @@ public sealed partial class PlaySceneController
     private void SwingController_OnReset()
     {
         _golferController?.ResetGolferAnimation();
+        _inGameHud?.SwingReset();
         CentralDispatch.OnSwingReset.Raise();
     }
 

@@ -17,10 +17,6 @@ public sealed class BackgroundColorController : Behaviour
     private Color _currentColor = Magenta;
     private Color _targetColor = Magenta;
 
-    public Color CurrentColor => _currentColor;
-
-    public Color TargetColor => _targetColor;
-
     public bool IsBlending => backgroundAnimator is { IsRunning: true };
 
     protected override void Awake()

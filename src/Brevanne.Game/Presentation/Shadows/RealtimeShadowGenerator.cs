@@ -18,9 +18,6 @@ public sealed class RealtimeShadowGenerator : Behaviour
 
     public static RealtimeShadowGenerator? Instance => sInstance.OrNull();
 
-    /// <summary>The receivers known to the shadow system.</summary>
-    public static IReadOnlyList<ShadowReceiver> Receivers => Registered;
-
     public CourseMeshTree? MeshTree => mMeshTree;
 
     protected override void Awake() => sInstance = this;

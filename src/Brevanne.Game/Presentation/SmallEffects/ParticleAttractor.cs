@@ -20,8 +20,6 @@ public sealed class ParticleAttractor : Behaviour
     private Vector3 localPosition;
     private Transform? _attractTarget;
 
-    public Vector3 LocalTarget => localPosition;
-
     protected override void Awake()
     {
         pSystem = Entity.GetComponent<ParticleSystem>();

@@ -28,8 +28,6 @@ public sealed class FadeOnCameraDistance : Behaviour
 
     public bool Shown => mShown;
 
-    public int ParticleBufferLength => mParticleBuffer.Length;
-
     protected override void Awake()
     {
         mTransform = Transform;

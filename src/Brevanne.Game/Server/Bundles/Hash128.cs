@@ -7,8 +7,6 @@ public readonly record struct Hash128(ulong High, ulong Low)
 {
     public static Hash128 Zero => default;
 
-    public bool IsZero => High == 0 && Low == 0;
-
     public static Hash128 Parse(string? text)
     {
         if (text is null || text.Length != 32

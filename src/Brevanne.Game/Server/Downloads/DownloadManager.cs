@@ -51,9 +51,6 @@ public sealed class DownloadManager : IDisposable
 
     public int BufferSize { get; set; } = DefaultBufferSize;
 
-    /// <summary>The item the worker took last (null when the queue was empty).</summary>
-    public DownloadItem? CurrentItem => _currentDownloadingItem;
-
     /// <summary>Requests waiting, both queues together.</summary>
     public int Waiting
     {

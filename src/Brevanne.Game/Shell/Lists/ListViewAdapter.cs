@@ -54,6 +54,27 @@ public sealed class ListViewAdapter : ListAdapterBase
 
     private int? SlotOf(int index) => index >= 0 && index < placeholderTransforms.Length ? index : null;
 
+    /// <summary>
+    /// Makes the content of a sideways scroll view a pooled list: the content's row layout sizes the slots (the
+    /// pool's rows take their slot's size), a horizontal selector follows the scroll position, and the adapter
+    /// borrows the rows. The screen then sets itself as the controller and initialises the adapter.
+    /// </summary>
+    public static ListViewAdapter OnStrip(ScrollRect strip)
+    {
+        ArgumentNullException.ThrowIfNull(strip);
+        var content = strip.Content?.Entity ?? throw new ArgumentException("The strip has no content", nameof(strip));
+        if (content.GetComponent<HorizontalLayoutGroup>() is { } row)
+        {
+            row.ChildControlWidth = true;
+            row.ChildControlHeight = true;
+        }
+
+        content.AddComponent<HorizontalListItemSelector>();
+        var adapter = content.AddComponent<ListViewAdapter>();
+        adapter.scrollView = strip;
+        return adapter;
+    }
+
     public void initialize()
     {
         listItemPool = Entity.GetComponent<ObjectPoolScript>() ?? Entity.AddComponent<ObjectPoolScript>();

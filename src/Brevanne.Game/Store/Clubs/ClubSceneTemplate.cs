@@ -104,12 +104,7 @@ public static class ClubSceneTemplate
         c.listScroll = scroll;
         c.listContainer = content;
         // The strip sizes the card slots to the card (the pool's cards take their slot's size).
-        var strip = content.GetComponent<HorizontalLayoutGroup>()!;
-        strip.ChildControlWidth = true;
-        strip.ChildControlHeight = true;
-        content.AddComponent<Shell.Lists.HorizontalListItemSelector>();
-        c.listViewAdapter = content.AddComponent<Shell.Lists.ListViewAdapter>();
-        c.listViewAdapter.scrollView = scroll;
+        c.listViewAdapter = Shell.Lists.ListViewAdapter.OnStrip(scroll);
         var templates = detail.Child("Templates");
         templates.SetActive(false);
         c.listItemPrefab = Card(templates).Entity;

@@ -470,7 +470,7 @@ public sealed class SaleBundlePanel : Behaviour
     /// </summary>
     public static string MoneyPriceText(ProductPrice price)
     {
-        var missing = (GameBoot.Settings?.StoreId ?? GameSettings.DefaultStoreId) + GameSettings.MissingProductSuffix;
+        var missing = GameBoot.Settings?.MissingProductCode ?? GameSettings.DefaultStoreId + GameSettings.MissingProductSuffix;
         return price.externalPurchaseCode == missing
             ? (price.cash / 100m).ToString("C", MoneyCulture)
             : PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode);
