@@ -498,7 +498,7 @@ public sealed class TutorialAnimations : Behaviour
         }
 
         float? lowest = null;
-        foreach (var panel in new[] { hud.shotGuideTopPanel, hud.shotGuideImages?.Child("Legend").RectTransform, hud.pullBackHelperPanel })
+        foreach (var panel in new[] { hud.shotGuideTopPanel, hud.shotGuideImages?.Transform.Find("Legend")?.Entity.RectTransform, hud.pullBackHelperPanel })
         {
             if (panel is not null && panel.Entity.ActiveInHierarchy && ScreenEdgeY(panel, top: false) is { } y)
             {
