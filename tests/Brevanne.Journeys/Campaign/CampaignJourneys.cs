@@ -101,9 +101,9 @@ public sealed class CampaignJourneys
         Assert.Equal("100", HoleButton(detail, 9).currencyQty.Value);
 
         // The tabs name the levels by their titles, the names the rounds played on them carry.
-        Assert.Equal(["NOVICE", "ADVANCED", "EXPERT", "PRO"], detail.campaignTypePanel.difficultyButtons.Select(b => b.heading.Value));
+        Assert.Equal(["NOVICE", "ADVANCED", "EXPERT", "PRO"], detail.campaignTypePanel.difficultyButtons.Select(b => b.difficultyText.Value));
         // Each tab's star wears its level's colour, copper to gold, as the totals panel does.
-        Assert.Equal(CampaignMenuTemplate.LevelTints, detail.campaignTypePanel.difficultyButtons.Select(b => b.button.Entity.GetComponentsInChildren<Brevanne.Engine.UI.Image>().Single(i => i.Entity.Name == "Star").Color));
+        Assert.Equal(CampaignMenuTemplate.LevelTints, detail.campaignTypePanel.difficultyButtons.Select(b => b.trophyImge!.Color));
 
         // The bronze tab turns the holes over to that level's, all locked until copper holds twelve stars.
         StoreWorld.Click(world, detail.campaignTypePanel.difficultyButtons[1].button.Entity);

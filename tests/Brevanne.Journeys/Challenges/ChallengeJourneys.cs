@@ -37,7 +37,7 @@ public sealed class ChallengeJourneys
 
     internal static ChallengeSceneController? Menu => Entity.FindAll<ChallengeSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
-    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(name);
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + name);
 
     internal static async Task<ChallengeSceneController> OpenMenuAsync(StartupWorld world)
     {
@@ -51,7 +51,7 @@ public sealed class ChallengeJourneys
     [Fact]
     public async Task A_guest_plays_a_novice_challenge_from_the_menu_and_comes_back_to_its_stars()
     {
-        await using var world = await StoreWorld.GuestAtMenuAsync(Driver());
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var menu = await OpenMenuAsync(world);
         Shoot(world, "challenge-menu");
 
@@ -76,7 +76,7 @@ public sealed class ChallengeJourneys
         await world.WaitFor(ModalDialogUp, "the caddy's word on the challenge after the fly-by", 90);
         world.Driver.WaitSeconds(1f);
         Shoot(world, "challenge-intro");
-        world.Driver.Click(new Vector2(640f, 600f));
+        world.Driver.Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.83f)); // on the caddy's word, at any size
         await world.WaitFor(() => !ModalDialogUp(), "the caddy's word to go");
         world.Driver.WaitSeconds(0.6f);
 

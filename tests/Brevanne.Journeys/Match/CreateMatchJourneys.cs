@@ -28,7 +28,7 @@ namespace Brevanne.Journeys.Match;
 /// </summary>
 public sealed class CreateMatchJourneys
 {
-    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot("match-" + name);
+    private static void Shoot(StartupWorld world, string name) => world.Driver.SettledScreenshot(SizedSurface.ShotPrefix + "match-" + name);
 
     /// <summary>
     /// Stands in for the friends list until the friends screen shares this server: the first computer player of the
@@ -98,7 +98,7 @@ public sealed class CreateMatchJourneys
 
         await BarsWagerAsync(world, overlay, 2);
         Assert.Equal(BVM_Enums.ContestType.GOLD, overlay.matchSelections.getWager().matchCurrencyTypeId);
-        Assert.Equal("+2 @", overlay.overviewPanel.strokesGivenText.Value);
+        Assert.Equal(("+2", true), (overlay.overviewPanel.strokesGivenText.Value, overlay.overviewPanel.strokesMark.Entity.ActiveInHierarchy));
         Shoot(world, "create-wager");
         int fee = overlay.matchSelections.getWager().entryBars;
 

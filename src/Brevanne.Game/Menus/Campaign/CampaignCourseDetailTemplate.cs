@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -71,27 +72,13 @@ public static class CampaignCourseDetailTemplate
         return p;
     }
 
-    static CampaignLevelButton LevelTab(Entity parent, int index)
+    // A level tab: the level's title, and the stars won on it beside a star in the level's colour.
+    static MenuDifficultyBtn LevelTab(Entity parent, int index)
     {
         var slot = parent.Child("Level" + index);
         slot.RectTransform.SizeDelta = new Vector2(0f, TabHeight);
-        var b = slot.AddComponent<CampaignLevelButton>();
-        var marker = slot.Child("Marker").Fill(-3f, -3f, -3f, -3f).AddComponent<Image>();
-        KitUi.Round(marker, Theme.Radii.Medium + 3f);
-        marker.Color = Theme.Colors.Selected;
-        marker.RaycastTarget = false;
-        b.marker = marker;
-        b.button = KitUi.Button(slot, "Button", "", ButtonStyle.Secondary, null, b.Press);
-        b.button.Entity.RectTransform.Stretch();
-        b.heading = KitUi.Label(b.button.Entity, "Heading", "", TextStyle.Button, TextTone.Text, Alignment.MiddleLeft, shadow: true);
-        b.heading.RectTransform.Stretch(Theme.Space.L, 0f, Theme.Space.XL * 2.5f, 0f);
-        var star = b.button.Entity.Child("Star").Anchor(1f, 0.5f).Size(StarSize, StarSize).At(-(Theme.Space.XL * 1.6f), 0f).AddComponent<Image>().Iconed(Icons.Star);
-        star.Color = CampaignMenuTemplate.LevelTints[index % CampaignMenuTemplate.LevelTints.Length];
-        star.RaycastTarget = false;
-        b.starsText = KitUi.Label(b.button.Entity, "Stars", "0", TextStyle.Body, TextTone.Text, Alignment.MiddleRight, shadow: true);
-        b.starsText.RectTransform.Stretch(0f, 0f, Theme.Space.M, 0f);
-        b.lockIcon = b.button.Entity.Child("Lock").Anchor(1f, 0.5f).Size(StarSize, StarSize).At(-(Theme.Space.XL * 2.6f), 0f).AddComponent<Image>().Iconed(Icons.Lock);
-        b.lockIcon.RaycastTarget = false;
+        var b = MenuDifficultyBtn.Build(slot, "Button", Icons.Star);
+        CampaignMenuTemplate.LevelStar(b.trophyImge!, index);
         return b;
     }
 

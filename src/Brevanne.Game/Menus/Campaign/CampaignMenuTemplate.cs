@@ -28,6 +28,17 @@ public static class CampaignMenuTemplate
     /// <summary>Per-level star colours, copper to gold: the totals panel's and each course's level tabs.</summary>
     public static readonly Color[] LevelTints = [Color.Hex("#D08A4E"), Color.Hex("#B8743A"), Theme.Colors.Silver, Theme.Colors.Gold];
 
+    /// <summary>
+    /// Gives a star the colour of a level. The star's art is gold, so it is drawn in grey first: the tint then
+    /// shows as it is (a silver star reads silver, not a muddy yellow).
+    /// </summary>
+    public static Image LevelStar(Image star, int level)
+    {
+        star.Greyscale = 1f;
+        star.Color = LevelTints[level % LevelTints.Length];
+        return star;
+    }
+
     public static void Register() => Templates.Register(CampaignMainScreenController.PanelName, BuildScreen);
 
     public static Entity BuildScreen(Transform? parent)
@@ -98,8 +109,7 @@ public static class CampaignMenuTemplate
         var texts = new Text[LevelTints.Length];
         for (int i = 0; i < cells.Length; i++)
         {
-            var star = cells[i].Child("Star").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(StatIcon, StatIcon).At(0f, -Theme.Space.XS).AddComponent<Image>().Iconed(Icons.Star);
-            star.Color = LevelTints[i];
+            var star = LevelStar(cells[i].Child("Star").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(StatIcon, StatIcon).At(0f, -Theme.Space.XS).AddComponent<Image>().Iconed(Icons.Star), i);
             star.RaycastTarget = false;
             texts[i] = KitUi.Label(cells[i], "Count", "0", TextStyle.Small, TextTone.Text, Alignment.LowerCenter);
             texts[i].RectTransform.Stretch(0f, Theme.Space.XS, 0f, 0f);

@@ -18,7 +18,7 @@ namespace Brevanne.Game.Menus.Challenge;
 /// <summary>
 /// A challenge group's own button: its name, the challenges won out of those it holds (the pro tips count none),
 /// a lock, and a face tinted by whether its group is the current one. The challenge menu lists its groups with
-/// <see cref="MenuDifficultyBtn"/>, the buttons every mode menu shares; this is the group button for a screen of
+/// <see cref="Common.MenuDifficultyBtn"/>, the buttons every mode menu shares; this is the group button for a screen of
 /// challenge groups alone.
 /// </summary>
 public sealed class ChallengeTypeButton : Behaviour

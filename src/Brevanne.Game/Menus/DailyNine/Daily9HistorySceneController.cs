@@ -289,7 +289,8 @@ public sealed class Daily9LeaderboardSceneController : Behaviour, IListViewConte
         c.listViewHeader = c.frame.Title;
         var league = c.frame.Body.Child("Subtitle").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(LeagueHeight);
         c.bracketHeaderImage = Leaderboard.LeagueBadge.Slot(league);
-        c.listViewHeaderSubtitle = KitUi.Label(league.Child("Name").Fill(Leaderboard.LeagueBadge.SlotWidth, 0f, 0f, 0f), "Text", "", TextStyle.Caption, TextTone.Muted, Alignment.MiddleLeft);
+        // The league reads as the contest standings' does: a gold heading beside its badge.
+        c.listViewHeaderSubtitle = KitUi.Label(league.Child("Name").Fill(Leaderboard.LeagueBadge.SlotWidth, 0f, 0f, 0f), "Text", "", TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
         var area = c.frame.Body.Child("ListArea").Fill(0f, 0f, 0f, LeagueHeight + CaptionHeight + Theme.Space.XS);
 
         // The captions stand over the rows' columns: the list gives up the scroll bar's width at its right, so they do too.

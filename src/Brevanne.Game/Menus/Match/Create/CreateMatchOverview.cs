@@ -43,7 +43,6 @@ public sealed class CreateMatchOverviewPanel : Behaviour
 {
     public const string Choose = "CHOOSE";
     public const string Free = "FREE";
-    public const string StrokesSuffix = " @";
 
     public Text friendName = null!;
     public Image courseLogo = null!;
@@ -52,6 +51,9 @@ public sealed class CreateMatchOverviewPanel : Behaviour
     public Image wagerCurrencyImage = null!;
     public Text wagerAmountText = null!;
     public Text strokesGivenText = null!;
+
+    /// <summary>The strokes mark after the score ("E" then the mark: even strokes), a ball; the type has no glyph for it.</summary>
+    public Image strokesMark = null!;
     public CreateMatchOverviewItemTypeButton[] createMatchOverviewItemTypeButtons = [];
     public SpriteManager? spriteManager;
 
@@ -104,6 +106,6 @@ public sealed class CreateMatchOverviewPanel : Behaviour
             wagerAmountText.Value = free ? Free : PriceButton.FormatAmount(selectedWager.entryCoins);
         }
 
-        strokesGivenText.Value = StringUtils.GetScorecardScore(selectedWager.strokesGiven) + StrokesSuffix;
+        strokesGivenText.Value = StringUtils.GetScorecardScore(selectedWager.strokesGiven);
     }
 }
