@@ -59,6 +59,8 @@ public sealed class TutorialAnimations : Behaviour
     private const float ArrowSize = 54f;
     private const float ArrowSpread = 130f;
     private const float ArrowSideDrop = 24f;
+    private const float ArrowClearance = 10f;
+    private const float ArrowGlideRate = 9f;
     private const float ArrowRestAlpha = 0.75f;
     private const float ArrowFadeSeconds = 0.4f;
     private const float ArrowPulseSeconds = 0.5f;
@@ -106,6 +108,9 @@ public sealed class TutorialAnimations : Behaviour
     public CanvasGroup[] mShotGuidesOverlayAlphas = [];
     public Image mDimMask = null!;
     public RectTransform mShotGuideOverlayParent = null!;
+
+    // Where each arrow belongs now (it glides there); the hand's swipes run between these places.
+    private readonly Vector2[] mArrowPlaces = new Vector2[(int)eShotGuideArrows.NUM_ARROWS];
     public float mHandYPos;
 
     /// <summary>A full backswing as a share of the screen height (the swing's own threshold); the pull-back hand covers it.</summary>
@@ -373,13 +378,14 @@ public sealed class TutorialAnimations : Behaviour
     {
         SetShotGuideSize();
         var scale = mShotGuideOverlayParent.LocalScale.X;
-        return TweenHand(mShotGuidesOverlays[(int)aFromShotArrow].AnchoredPosition * scale, mShotGuidesOverlays[(int)aToShotArrow].AnchoredPosition * scale, aSpeed, 45f, true, false);
+        return TweenHand(mArrowPlaces[(int)aFromShotArrow] * scale, mArrowPlaces[(int)aToShotArrow] * scale, aSpeed, 45f, true, false);
     }
 
     // ---- Shot-guide arrows ----
 
     public void ShowAllShotGuideOverlayArrows()
     {
+        var appearing = !mShotGuideOverlayParent.Entity.ActiveSelf;
         mShotGuideOverlayParent.Entity.SetActive(true);
         foreach (var alpha in mShotGuidesOverlayAlphas)
         {
@@ -387,6 +393,10 @@ public sealed class TutorialAnimations : Behaviour
         }
 
         SetShotGuideSize();
+        if (appearing)
+        {
+            SnapShotGuideArrows();
+        }
     }
 
     /// <summary>Every arrow clear; their parent stays shown.</summary>
@@ -406,32 +416,132 @@ public sealed class TutorialAnimations : Behaviour
         var scale = MathF.Max(1f, TallScreenGain * (TallScreenBase - (w / h)));
         mShotGuideOverlayParent.LocalScale = new Vector3(scale, scale, scale);
         PlaceShotGuideArrows(scale);
+
+        // An arrow out of sight goes straight to its place; one in sight glides there (each frame, below).
+        for (var i = 0; i < mShotGuidesOverlays.Length; i++)
+        {
+            if (mShotGuidesOverlayAlphas[i].Alpha <= 0f || !mShotGuideOverlayParent.Entity.ActiveInHierarchy)
+            {
+                mShotGuidesOverlays[i].AnchoredPosition = mArrowPlaces[i];
+            }
+        }
     }
 
-    // The letters sit just above the bottom edge and the numbers a full backswing above them, both rows bowed a
-    // little (the middle letter lowest, the middle number highest): a hand that runs from a number to a letter
-    // pulls at least a full backswing, which the shapes ask for, and the numbers stay clear of the power meter.
+    private void SnapShotGuideArrows()
+    {
+        for (var i = 0; i < mShotGuidesOverlays.Length; i++)
+        {
+            mShotGuidesOverlays[i].AnchoredPosition = mArrowPlaces[i];
+        }
+    }
+
+    protected override void Update() => GlideShotGuideArrows();
+
+    // The numbers hang just under the HUD's top panels (shot guide and power meter) and the letters a full
+    // backswing below them, down to just above the bottom edge; both rows bow a little (the middle letter lowest,
+    // the middle number highest) when there is room, and lie flat when a full pull needs all of it. A hand that
+    // runs from a number to a letter then pulls at least a full backswing. While the caddy's box is open at the
+    // bottom the letters rise above it, so the arrows the caddy names stay in sight; they glide back down when
+    // it closes, before the hand swipes.
     private void PlaceShotGuideArrows(float scale)
     {
+        var radius = ArrowSize * scale / 2f;
         var bottom = PullBottomY();
         var fullPull = PullTopY() - bottom;
+        var numbers = bottom + fullPull + (2f * ArrowSideDrop);
+        if (HudPanelsBottomY() is { } hud)
+        {
+            numbers = MathF.Min(numbers, hud - ArrowClearance - radius);
+        }
+
+        var letters = MathF.Max(bottom, numbers - fullPull - (2f * ArrowSideDrop));
+        if (CaddyBoxTopY() is { } box)
+        {
+            letters = MathF.Max(letters, box + ArrowClearance + radius);
+        }
+
+        numbers = MathF.Max(numbers, letters + ArrowSize);
+        var bow = Math.Clamp((numbers - letters - fullPull) / 2f, 0f, ArrowSideDrop);
         for (var i = 0; i < mShotGuidesOverlays.Length; i++)
         {
             var number = (eShotGuideArrows)i <= eShotGuideArrows.Three;
             var column = number ? i : i - (int)eShotGuideArrows.A;
             var side = column != 1;
-            var y = number
-                ? bottom + fullPull + (side ? ArrowSideDrop : 2f * ArrowSideDrop)
-                : bottom + (side ? ArrowSideDrop : 0f);
-            mShotGuidesOverlays[i].AnchoredPosition = new Vector2((column - 1) * ArrowSpread, y / scale);
+            var y = number ? numbers - (side ? bow : 0f) : letters + (side ? bow : 0f);
+            mArrowPlaces[i] = new Vector2((column - 1) * ArrowSpread, y / scale);
         }
+    }
+
+    // Each frame the shown arrows follow the layout above: a box that opens or closes moves the letters smoothly.
+    private void GlideShotGuideArrows()
+    {
+        if (mShotGuidesOverlays.Length == 0 || !mShotGuideOverlayParent.Entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        PlaceShotGuideArrows(mShotGuideOverlayParent.LocalScale.X);
+        var follow = 1f - MathF.Exp(-ArrowGlideRate * Time.UnscaledDeltaTime);
+        for (var i = 0; i < mShotGuidesOverlays.Length; i++)
+        {
+            var rt = mShotGuidesOverlays[i];
+            rt.AnchoredPosition = Vector2.DistanceSquared(rt.AnchoredPosition, mArrowPlaces[i]) < 0.25f ? mArrowPlaces[i] : Vector2.Lerp(rt.AnchoredPosition, mArrowPlaces[i], follow);
+        }
+    }
+
+    // The lowest edge of the HUD's top panels, as a height in the swipe area; none when no HUD is shown.
+    private float? HudPanelsBottomY()
+    {
+        if (Entity.FindFirst<Play.Hud.InGameHud>() is not { } hud)
+        {
+            return null;
+        }
+
+        float? lowest = null;
+        foreach (var panel in new[] { hud.shotGuideTopPanel, hud.shotGuideImages?.Transform.Find("Legend")?.Entity.RectTransform, hud.pullBackHelperPanel })
+        {
+            if (panel is not null && panel.Entity.ActiveInHierarchy && ScreenEdgeY(panel, top: false) is { } y)
+            {
+                lowest = lowest is { } l ? MathF.Min(l, y) : y;
+            }
+        }
+
+        return lowest;
+    }
+
+    // The top edge of the caddy's box while it is open in the lower half of the screen; none otherwise.
+    private float? CaddyBoxTopY()
+    {
+        if (mTutorialHelper?.mLastDialog is not { } box || !box.IsAlive() || !box.Entity.ActiveInHierarchy || box.IsClosing || !box.modalDialogObject.IsAlive())
+        {
+            return null;
+        }
+
+        var rect = box.modalDialogObject.RectTransform;
+        return ScreenEdgeY(rect, top: false) is { } low && ScreenEdgeY(rect, top: true) is { } high && low + high < 0f ? high : null;
+    }
+
+    // An edge of a rectangle on screen, as a height in the swipe area (whose middle is 0).
+    private float? ScreenEdgeY(RectTransform rect, bool top)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rect, corners);
+        var area = mHand.Transform.Parent!.Entity.RectTransform;
+        var point = new Vector2(0.5f * Screen.Width, top ? corners[2].Y : corners[0].Y);
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(area, point, null, out var local) ? local.Y : null;
     }
 
     /// <summary>Lights one arrow (and, when asked, clears the others), at once or with a short pulse, then the callback.</summary>
     public Sequence? FadeOnShotGuideOverlayArrow(eShotGuideArrows aArrowToHighlight, bool aFadeOutAllOthers, bool aInstant, float aDelay, Action? aCallback)
     {
+        var appearing = !mShotGuideOverlayParent.Entity.ActiveSelf;
         SetShotGuideSize();
         mShotGuideOverlayParent.Entity.SetActive(true);
+        if (appearing)
+        {
+            SnapShotGuideArrows();
+        }
+
         var chosen = mShotGuidesOverlayAlphas[(int)aArrowToHighlight];
         var seq = Tween.Sequence().SetTarget(mHand).AppendInterval(aDelay);
         if (aFadeOutAllOthers)

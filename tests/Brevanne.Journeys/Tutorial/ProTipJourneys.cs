@@ -20,10 +20,15 @@ public sealed class ProTipJourneys
 {
     private static ChallengeSceneController? Menu => Entity.FindAll<ChallengeSceneController>().LastOrDefault(s => s.IsAlive() && !s.Entity.IsPendingDestroy);
 
-    private static GameDriver Driver() =>
-        Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? WindowSurface.Driver(1280, 720)
+    // Watched (BREVANNE_SHOTS and a display) the journeys play in the real window at the size BREVANNE_SIZE names.
+    private static GameDriver Driver()
+    {
+        var size = (Environment.GetEnvironmentVariable("BREVANNE_SIZE") ?? "1280x720").Split('x');
+        var (w, h) = (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
+        return Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
+            ? WindowSurface.Driver(w, h)
             : GameDriver.Headless(1280, 720);
+    }
 
     private static async Task<ChallengeSceneController> OpenProTipsAsync(StartupWorld world)
     {

@@ -82,4 +82,36 @@ public sealed class CaddyBoxTests : GameTest, IDisposable
         var buttons = Corners(Box.ButtonRow!.RectTransform);
         Assert.True(LineBottom() > buttons.Max.Y, $"the line ends at {LineBottom()}, the buttons' top is {buttons.Max.Y}");
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_shot_guide_arrows_stand_above_the_box_at_the_bottom_and_a_full_backswing_apart_once_it_closes(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        var overlay = TutorialAnimations.Create(UiBuilder.CreateCanvas("ShotShapeCanvas").Entity.Transform);
+        var caddy = overlay.mTutorialHelper;
+        overlay.ShowAllShotGuideOverlayArrows();
+        caddy.ShowCaddyDialog(Short, static () => { }, false, false);
+        caddy.MoveCaddyBoxToBottom();
+        Runtime.Step(300);
+        var boxTop = Corners(caddy.mLastDialog!.modalDialogObject.RectTransform).Max.Y;
+        foreach (var arrow in overlay.mShotGuidesOverlays)
+        {
+            var (min, max) = Corners(arrow);
+            Assert.True(min.Y > boxTop && max.Y < height, $"{arrow.Entity.Name} at {min.Y}..{max.Y}, the box's top at {boxTop}");
+        }
+
+        // The box gone, each shape's pull (number to letter) is a full backswing, and every arrow stays on screen.
+        caddy.CloseDialog(false);
+        Runtime.Step(300);
+        float Y(eShotGuideArrows a) => (Corners(overlay.mShotGuidesOverlays[(int)a]).Min.Y + Corners(overlay.mShotGuidesOverlays[(int)a]).Max.Y) / 2f;
+        foreach (var (from, to) in new[] { (eShotGuideArrows.One, eShotGuideArrows.C), (eShotGuideArrows.Three, eShotGuideArrows.A), (eShotGuideArrows.Two, eShotGuideArrows.B) })
+        {
+            Assert.True(Y(from) - Y(to) >= overlay.mBackswingScreenShare * height, $"{from} to {to}: {Y(from) - Y(to)} of {height}");
+        }
+
+        Assert.All(overlay.mShotGuidesOverlays, arrow => Assert.True(Corners(arrow).Min.Y >= 0f && Corners(arrow).Max.Y <= height, arrow.Entity.Name));
+    }
 }
