@@ -48,6 +48,7 @@ public static class ContentBuilder
             throw new DirectoryNotFoundException($"No content sources at {sourceDir}");
         }
 
+        using var gate = BuildLock.Take(outDir);
         var jobs = new List<Job>();
         var fonts = PlanFonts(sourceDir, options, jobs, problems);
         var atlases = PlanAtlases(sourceDir, jobs, problems);
@@ -290,7 +291,7 @@ public static class ContentBuilder
     // A reader (or a build stopped half way) never sees a half-written file.
     internal static void WriteAtomically(string path, byte[] bytes)
     {
-        var temp = path + ".tmp";
+        var temp = $"{path}.{Environment.ProcessId}.tmp";
         File.WriteAllBytes(temp, bytes);
         File.Move(temp, path, overwrite: true);
     }

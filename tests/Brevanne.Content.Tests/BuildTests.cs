@@ -69,6 +69,27 @@ public sealed class BuildTests(BuiltRepositoryContent built) : IClassFixture<Bui
         Assert.Contains(ContentLint.Run(dir["out"]), p => p.Contains("font 'Body' was declared but not built", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_build_waits_for_another_build_of_the_same_folder_and_then_finds_its_work_done()
+    {
+        // Two game windows or test runs started together build into one folder; the second must
+        // neither clear nor rename the first one's half-written files.
+        using var dir = new TempDir();
+        Fixtures.WriteSmallSource(dir);
+        var held = Building.BuildLock.Take(dir["out"]);
+        var second = Task.Run(() => ContentBuilder.Build(dir["src"], dir["out"]));
+        var early = await Task.WhenAny(second, Task.Delay(400));
+        Assert.NotSame(second, early);
+
+        var first = ContentBuilder.Build(dir["src"], dir["out"] + "-first");
+        held.Dispose();
+        var waited = await second.WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal(first.Built, waited.Built);
+
+        var racing = await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => Task.Run(() => ContentBuilder.Build(dir["src"], dir["out"] + "-race"))));
+        Assert.Single(racing, r => r.Built.Count > 0);
+    }
+
     private static SortedDictionary<string, byte[]> Files(string root) =>
         new(Directory.GetFiles(root, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(root, f), File.ReadAllBytes), StringComparer.Ordinal);
 

@@ -329,7 +329,7 @@ public static class BundleStage
 
     private static void WriteAtomically(string path, byte[] bytes)
     {
-        var temp = path + ".tmp";
+        var temp = $"{path}.{Environment.ProcessId}.tmp";
         File.WriteAllBytes(temp, bytes);
         File.Move(temp, path, overwrite: true);
     }
