@@ -298,7 +298,7 @@ public sealed class StartSceneController : Behaviour
             var tips = GameManager.Instance?.LoadingTips;
             if (TipText is not null)
             {
-                TipText.Value = tips is { Count: > 0 } ? tips[_tipIndex++ % tips.Count] : "Tip: swipe back, then flick forward to swing.";
+                TipText.Value = tips is { Count: > 0 } ? tips[_tipIndex++ % tips.Count] : "Tip: pull back to set the power, then flick forward to swing.";
             }
 
             yield return Wait.Realtime(TipSeconds);

@@ -77,9 +77,6 @@ public static class CampaignMenuTemplate
         row.Spacing = Theme.Space.M;
         row.Padding = new Padding(Theme.Space.M, Theme.Space.M, Theme.Space.M, Theme.Space.M);
         row.ChildAlignment = Alignment.MiddleLeft;
-        // The layout sizes the card slots (the pool's cards take their slot's size) to the card's width.
-        row.ChildControlWidth = true;
-        row.ChildControlHeight = true;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = true;
         content.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
@@ -89,9 +86,8 @@ public static class CampaignMenuTemplate
         scroll.Vertical = false;
         c.horizontalScrollView = scroll;
         c.listContainer = content;
-        content.AddComponent<Shell.Lists.HorizontalListItemSelector>();
-        c.listViewAdapter = content.AddComponent<Shell.Lists.ListViewAdapter>();
-        c.listViewAdapter.scrollView = scroll;
+        // The row sizes the card slots to the card's width; the pool's cards take their slot's size.
+        c.listViewAdapter = Shell.Lists.ListViewAdapter.OnStrip(scroll);
         var templates = root.Child("Templates");
         templates.SetActive(false);
         c.listItemPrefab = BuildCourseButton(templates).Entity;
