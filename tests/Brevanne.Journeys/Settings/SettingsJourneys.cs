@@ -162,6 +162,10 @@ public sealed class SettingsJourneys
         await BecomeGuestAsync(world);
         await AccountFlowJourneys.OpenSettingsAsync(world);
         world.ClickOn("TutorialButton");
+
+        // The menu gives way at once, but its loading card says what comes until the play scene replaces it.
+        await world.WaitFor(() => Entity.FindFirst<Brevanne.Game.Shell.Menu.MenuSceneController>() is null, "the menu to give way", 30);
+        Assert.Contains(Entity.FindAll<Brevanne.Game.Shell.Loading.LoadingCanvasController>(), c => c.Entity.ActiveInHierarchy && c.ProgressText.Value == SettingsTexts.StartingTutorial);
         await world.WaitFor(() => GameManager.Instance?.CurrentGameMode is Brevanne.Game.Modes.Tutorial.GameModeTutorial && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is not null && !NavigationManager.InTransition, "the tutorial round", 90);
         Assert.Null(ToggleSettingsController.Current);
         Assert.Equal(1, NavigationManager.BackStackDepth); // the menu, to come back to

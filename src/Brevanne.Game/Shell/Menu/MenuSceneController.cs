@@ -411,6 +411,24 @@ public sealed class MenuSceneController : Behaviour
             Destroy(_menuPanel!.Entity);
         }
 
+        // A game's start put up the loading card ("Starting Tutorial..."): it stays on screen until the play
+        // scene replaces this one. Everything else of the menu goes out of view and this controller goes, so
+        // nothing of the menu answers meanwhile.
+        if (loadingPanel.IsAlive() && loadingPanel!.Entity.ActiveSelf && loadingPanel.Transform.Parent == Transform)
+        {
+            for (var i = 0; i < Transform.ChildCount; i++)
+            {
+                var child = Transform.GetChild(i).Entity;
+                if (child != loadingPanel.Entity)
+                {
+                    child.SetActive(false);
+                }
+            }
+
+            Destroy(this);
+            return;
+        }
+
         Destroy(Entity);
     }
 
