@@ -15,7 +15,7 @@ public sealed class SkippedTutorialJourneys
     [Fact]
     public async Task A_swing_after_quitting_the_tutorial_plays_no_shot_and_the_new_player_still_reaches_the_menu()
     {
-        await using var world = await QuitTutorialAsync();
+        await using var world = await QuitTutorialAsync(named: true);
         var mode = TutorialPilot.Mode!;
 
         // The swipe lands on the course where the sign-in card leaves it uncovered.
@@ -28,8 +28,9 @@ public sealed class SkippedTutorialJourneys
         Assert.Equal(strokes, mode.StrokeCount);
         Assert.Equal(state, mode.mCurrentStep!.mSubState);
 
-        await TutorialPilot.KeepAsGuest(world);
+        await TutorialPilot.KeepAsGuest(world, TitleName);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the main menu after the awards", 60);
+        Assert.Equal(TitleName, Game.Core.Session.GameManager.Instance!.playerProfile.nickname);
     }
 
     [Theory]
