@@ -75,6 +75,17 @@ public static class ContestBoards
     public static int PlaceOf(GameCall call, ContestRow contest) =>
         Board(call, contest, contest.PlayerRow).First(e => e.isPlayer && e.rank > 0).rank;
 
+    /// <summary>
+    /// The score a history row shows: a contest given up reads as a forfeit and one whose time ran out before its
+    /// last hole as not finished (the scorecard codes), not as the running score it stopped at.
+    /// </summary>
+    public static int HistoryScore(ContestRow c) => c.State switch
+    {
+        ContestRow.Forfeit => Matches.MatchRules.Forfeit,
+        ContestRow.Expired => Matches.MatchRules.DidNotFinish,
+        _ => c.Score,
+    };
+
     public static Contest9HoleHistory History(GameCall call, ContestRow c) => new()
     {
         contestId = c.Id,
@@ -82,7 +93,7 @@ public static class ContestBoards
         courseId = c.CourseId,
         roundTypeId = c.RoundTypeId,
         closed = c.State != ContestRow.Active,
-        score = c.Score,
+        score = HistoryScore(c),
         rank = c.FinalRank,
         holeId = Math.Max(0, c.HolesReported - 1),
         startedAt = DateTime.UnixEpoch.AddSeconds(c.StartedAt),

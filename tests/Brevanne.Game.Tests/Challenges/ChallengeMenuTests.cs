@@ -63,7 +63,7 @@ public sealed class ChallengeMenuTests : GameTest
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void An_open_pro_tip_keeps_its_dark_ground_under_its_text_and_only_a_locked_one_is_covered(bool locked, bool textOverDim)
+    public void An_open_pro_tip_keeps_its_dark_ground_under_its_text_and_only_a_locked_one_is_covered_and_grey(bool locked, bool textOverDim)
     {
         var row = new Brevanne.Engine.Entity("Row", null, rectTransform: true);
         var card = ChallengeDetailTemplates.Button(row);
@@ -74,6 +74,7 @@ public sealed class ChallengeMenuTests : GameTest
         Assert.Equal(textOverDim, card.heading.Transform.Parent!.SiblingIndex > card.dimPanel.Transform.SiblingIndex);
         Assert.Equal(textOverDim, card.background.Transform.SiblingIndex > card.dimPanel.Transform.SiblingIndex);
         Assert.Equal(locked, card.overlayImage.Entity.ActiveSelf);
+        Assert.Equal(locked ? 1f : 0f, card.background.Greyscale);
     }
 
     [Theory]

@@ -162,4 +162,27 @@ public sealed class ExciterTests : GameTest
         Assert.Equal("LEVEL 31\nLEAGUE UP!!", c.mLevelUpText.Value);
         Assert.True(c.Animator.GetBool("Num2"));
     }
+
+    [Fact]
+    public void The_stars_exciter_keeps_each_bar_label_and_the_star_row_on_a_line_of_its_own()
+    {
+        var canvas = Brevanne.Engine.UI.UiBuilder.CreateCanvas("StarsTest", 10);
+        var c = StarsEarnedExciterController.Build(canvas.Entity.Transform).GetComponent<StarsEarnedExciterController>()!;
+        Frames(2);
+        var scoreLabels = c.mScorebar.mScoresNeededTexts.Select(t => Span(t.Entity.RectTransform)).ToList();
+        var pointsHeader = Span(c.mBVPbar.mScorebarHeader.Entity.RectTransform);
+        var pointsLabels = c.mBVPbar.mScoresNeededTexts.Select(t => Span(t.Entity.RectTransform)).ToList();
+        var stars = Span(c.mStarParent.RectTransform);
+
+        // Top to bottom: the score's thresholds, the points header, the points' thresholds, the stars.
+        Assert.All(scoreLabels, l => Assert.True(l.Bottom >= pointsHeader.Top, $"a score threshold {l} runs into the points header {pointsHeader}"));
+        Assert.All(pointsLabels, l => Assert.True(l.Bottom >= stars.Top, $"a points threshold {l} runs into the stars {stars}"));
+    }
+
+    private static (float Bottom, float Top) Span(RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].Y, corners[1].Y);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Game.Simulation.Swing;
 using Brevanne.Protocol.Catalogs;
@@ -41,5 +42,65 @@ public sealed class SwingPointerTests : GameTest
         }
 
         Assert.Equal(100f, swing.PercentOfBackSwing, 1);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, false)]
+    public void A_pull_held_through_a_caddy_line_flicks_without_a_new_press(bool tutorialLock, bool letGoDuringLine, bool swings)
+    {
+        Screen.SetSize(1280, 720);
+        var canvas = UiBuilder.CreateCanvas("SwingCanvas");
+        var area = canvas.Entity.Child("SwingArea").Fill();
+        area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var swing = area.AddComponent<SwingInput>();
+        swing.Golfer = new Golfer { CurrentClub = new ClubInfo { TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER } };
+        swing.BackSwingSwipeThreshold = SwingTuning.DefaultBackswingPercentOfScreen;
+        swing.TransitionTo(swing.StartSwing);
+        var flicks = 0;
+        swing.OnSwing += (_, _, _) => flicks++;
+        const float frame = 1f / 15f;
+        var at = new Vector2(640f, 600f);
+        Input.Feed.MousePosition = at;
+        Runtime.Tick(frame);
+        Input.Feed.Press(MouseButton.Left);
+        Runtime.Tick(frame);
+        for (var i = 1; i <= 6; i++)
+        {
+            Input.Feed.MousePosition = at - new Vector2(0f, 60f * i);
+            Runtime.Tick(frame);
+        }
+
+        // The full pull makes the caddy speak: the tutorial holds the swing, and the line's box grows in
+        // under the lock of screen changes, which ends the drag.
+        if (tutorialLock)
+        {
+            swing.EnableLockMinBackSwing(true, false);
+        }
+
+        NavigationManager.BeginTransition();
+        Runtime.Tick(frame);
+        Assert.False(swing.IsDragging);
+        if (letGoDuringLine)
+        {
+            Input.Feed.Release(MouseButton.Left);
+        }
+
+        Runtime.Tick(frame);
+        NavigationManager.EndTransition();
+        Runtime.Tick(frame);
+        Runtime.Tick(frame);
+
+        // The flick up through the ball, a frame or two of a quick move.
+        var bottom = Input.MousePosition;
+        for (var i = 1; i <= 3 && flicks == 0; i++)
+        {
+            Input.Feed.MousePosition = bottom + new Vector2(0f, 150f * i);
+            Runtime.Tick(frame);
+        }
+
+        Assert.Equal(swings ? 1 : 0, flicks);
+        Assert.True(swing.PercentOfBackSwing > 90f);
     }
 }

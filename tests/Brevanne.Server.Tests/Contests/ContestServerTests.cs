@@ -19,6 +19,13 @@ public sealed class ContestServerTests
 
     static async Task<T> Read<T>(ServerFixture s, Player p, string path, object body) => await s.ReadAsync<T>(await Post(s, p, path, body), p.Id);
 
+    static async Task<ContestHistoryResponse> History(ServerFixture s, Player p)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, "api/secure/contest/history");
+        request.Headers.Add("Authentication", p.Token);
+        return await s.ReadAsync<ContestHistoryResponse>(await s.Http.SendAsync(request), p.Id);
+    }
+
     static long Balance(ServerFixture s, Player p, string currency) => s.Scalar<long>($"SELECT {currency} FROM players WHERE player_id = '{p.Id}'");
 
     static long LedgerRows(ServerFixture s, string reason) => s.Scalar<long>($"SELECT COUNT(*) FROM ledger WHERE reason = '{reason}'");
@@ -121,6 +128,11 @@ public sealed class ContestServerTests
         Assert.DoesNotContain((await Read<ContestInfo>(s, p, "status", new ContestRequest())).contestDetailList!, d => d.inProgress);
         Assert.Equal("expired", s.Scalar<string>($"SELECT state FROM contests WHERE id = {bars.contestId}"));
         Assert.Equal(0, LedgerRows(s, "contest prize"));
+
+        // The history reads the forfeit and the unfinished contest by their scorecard codes, not by the running score.
+        var closed = (await History(s, p)).closedContest!;
+        Assert.Equal(128, closed.Single(h => h.contestId == c.contestId).score);
+        Assert.Equal(127, closed.Single(h => h.contestId == bars.contestId).score);
     }
 
     [Fact]

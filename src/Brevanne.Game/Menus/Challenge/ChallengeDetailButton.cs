@@ -75,6 +75,9 @@ public sealed class ChallengeDetailButton : Behaviour
         var starsActive = debug || (!challengeDetail.locked && !justUnlocked);
         dimPanel.Entity.SetActive(!starsActive);
         overlayImage.Entity.SetActive(!starsActive);
+        // A closed card's picture is drawn grey, so a coloured one (the gold cup) does not darken to brown
+        // under the dim layer beside the white ones; it takes its colour back as the lock shrinks away.
+        background.Greyscale = starsActive ? 0f : 1f;
         populateStars(starsActive);
         ShowChest(challengeDetail, aGroup);
         if (earnedMoreStars)
@@ -223,6 +226,7 @@ public sealed class ChallengeDetailButton : Behaviour
     {
         overlayImage.Transform.TweenScale(0f, UnlockShrinkSeconds).SetTarget(this);
         dimPanel.Transform.TweenScale(0f, UnlockShrinkSeconds).SetTarget(this).OnComplete(() => dimPanel.Entity.SetActive(false));
+        Tween.To(() => background.Greyscale, v => background.Greyscale = v, 0f, UnlockShrinkSeconds).SetTarget(this);
         populateStars(true);
         button.Interactable = true;
     }

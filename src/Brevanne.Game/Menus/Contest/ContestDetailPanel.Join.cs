@@ -192,6 +192,13 @@ public sealed partial class ContestDetailPanel
     public void GenericFailure(RestResponseError error)
     {
         NavigationManager.EndTransition();
+        RestFailureCommon();
+        RestFailureCommonModal(error);
+    }
+
+    /// <summary>After a failed call: the spinner exciter goes, a turning reel is reset and the card's own actions come back.</summary>
+    public void RestFailureCommon()
+    {
         if (mSpinnerExciter.IsAlive())
         {
             Destroy(mSpinnerExciter!.Entity);
@@ -205,7 +212,6 @@ public sealed partial class ContestDetailPanel
 
         newContestActions.SetActive(!_contestDetail.inProgress);
         activeContestActions.SetActive(_contestDetail.inProgress);
-        RestFailureCommonModal(error);
     }
 
     public void RestFailureCommonModal(RestResponseError error)

@@ -322,6 +322,32 @@ public sealed partial class ContestDetailPanel : Behaviour
         }
 
         StepTurn();
+        KeepLineFitted(entryFeeImage, entryFeeText);
+        KeepLineFitted(prizePoolImage, prizePoolText);
+        KeepLineFitted(needCurrencyIcon, needCurrencyText);
+    }
+
+    /// <summary>
+    /// An icon line's words sit in a slot as wide as they are, centred with the icon before them. A card refilled
+    /// while its halves were apart could size the slot after the line was laid out, and the icon then stood over
+    /// the words; a line whose icon reaches into its words is laid out again.
+    /// </summary>
+    private static void KeepLineFitted(Image? icon, Text? text)
+    {
+        if (icon is null || text is null || !icon.Entity.ActiveInHierarchy || !text.Entity.ActiveInHierarchy
+            || text.Transform.Parent?.Entity.RectTransform is not { } slot)
+        {
+            return;
+        }
+
+        Span<System.Numerics.Vector3> a = stackalloc System.Numerics.Vector3[4];
+        Span<System.Numerics.Vector3> b = stackalloc System.Numerics.Vector3[4];
+        icon.RectTransform.GetWorldCorners(a);
+        slot.GetWorldCorners(b);
+        if (a[2].X > b[0].X + 0.5f)
+        {
+            LayoutRebuilder.MarkForRebuild(slot);
+        }
     }
 
     private void UpdateCountdown() =>

@@ -52,6 +52,7 @@ public sealed partial class PlaySceneController
             return;
         }
 
+        ProgressBarTimeHelper.Step("Course assets loaded");
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         updateStatusDisplay("Course assets Loaded ", DeactivateBase, DeactivateBase);
         CourseSharedAssets = courseAssets;
@@ -104,6 +105,7 @@ public sealed partial class PlaySceneController
         }
 
         ApplyCourseWeather(hole, mode.CourseCondition);
+        ProgressBarTimeHelper.Step("Course Assets Inited");
         mode.LoadCourseCompleted();
     }
 

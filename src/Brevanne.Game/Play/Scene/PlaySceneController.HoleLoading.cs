@@ -124,13 +124,17 @@ public sealed partial class PlaySceneController
 
     private IEnumerator FinishLoadingHole(HoleTemplate hole)
     {
+        ProgressBarTimeHelper.Step("Course Loaded");
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         updateStatusDisplay("Course Loaded", AudioBase, AudioBase);
         _pendingHole = hole;
+        ProgressBarTimeHelper.Step("Course Instantiated");
         if (animationsController.IsAlive() && _cameraController.IsAlive())
         {
             animationsController!.PrewarmEffects(_cameraController!.PositionCamera + new System.Numerics.Vector3(0f, -5f, 0f));
         }
+
+        ProgressBarTimeHelper.Step("Course Inited");
 
         var courseId = _currentGameMode!.CurrentHoleInfo!.courseId;
 
@@ -188,6 +192,7 @@ public sealed partial class PlaySceneController
         }
 
         // A course without a sound bundle plays without its own sounds; the shared assets are still needed.
+        ProgressBarTimeHelper.Step("Course audio downloaded");
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         updateStatusDisplay("Course audio downloaded ", AssetsBase, AssetsBase);
         CourseAudioAssets = audioAssets ?? new CourseAudioAssetContainer();
@@ -322,6 +327,8 @@ public sealed partial class PlaySceneController
 
         if (aFirstHole)
         {
+            ProgressBarTimeHelper.Step("Scene Ready to Go");
+
             // A player's first hole samples the frame rate behind the loading bar to choose a graphics level.
             var qualityCheck = !PrefManager.GetBool(PrefManager.pref_didInGameQualityInitialCheck) && qualityController.IsAlive();
             if (qualityCheck)
@@ -378,6 +385,11 @@ public sealed partial class PlaySceneController
 
         StartNewStroke();
         StartCameraIntro();
+        if (ProgressBarTimeHelper.isTracking)
+        {
+            ProgressBarTimeHelper.TrackingCompleted();
+        }
+
         _currentGameMode?.ResumeGameMode();
         _cameraTopDownController?.RelocateCamera(false);
     }
@@ -525,6 +537,7 @@ public sealed partial class PlaySceneController
         _loadingLevelMsgFromGameMode = LoadingTitle(ModeBeingLoaded(CurrentMode, GameManager.Instance?.CurrentGameMode), key => strings?.GetString(key, 0));
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         _statusPanel?.ShowOperation(_loadingLevelMsgFromGameMode, true, false);
+        ProgressBarTimeHelper.Step("Loading In Game Assets");
         yield return base.loadContextSpecificAssets();
         while (!IsContextAssetsLoaded())
         {
@@ -533,6 +546,7 @@ public sealed partial class PlaySceneController
 
         _dynamicContentStarted = GameClock.UtcNow;
         LoadingCanvas?.ControlledStart(_loadedSprites);
+        ProgressBarTimeHelper.Step("Load Screen Visible ");
 
         // The golfers' clothes: already there when the game started through its menus, fetched here otherwise.
         if (_assetServer is { isApparelLoaded: false } server)
@@ -544,7 +558,9 @@ public sealed partial class PlaySceneController
         yield return LoadPlayerProducts();
         if (!IsScreenDestroyed())
         {
+            ProgressBarTimeHelper.Step("Menu Loaded ");
             Initialize();
+            ProgressBarTimeHelper.Step("Play Scene Initialized");
         }
     }
 

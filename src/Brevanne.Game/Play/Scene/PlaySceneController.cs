@@ -193,7 +193,12 @@ public sealed partial class PlaySceneController : BundleConsumer
         _playSceneState = PlaySceneState.Initializing;
     }
 
-    private static void ProgressBarStart() => BV_Logger.LogAppTrace("PlaySceneController:Awake|Opening the play scene");
+    // The load's stopwatch runs from the scene's creation to the first stroke; its steps go to the log at DEBUG.
+    private static void ProgressBarStart()
+    {
+        BV_Logger.LogAppTrace("PlaySceneController:Awake|Opening the play scene");
+        ProgressBarTimeHelper.StartTrackingProgress();
+    }
 
     protected override void OnEnable()
     {
@@ -263,6 +268,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         initBallController();
         initHud(quickShot);
         initializeGolfer();
+        ProgressBarTimeHelper.Step("Init Golfer");
         initCameraControllers();
         updateStatusDisplay("Golfer Loaded ", 0.2f, 0.2f);
         _ballController.AnimationController = animationsController?.Transform;

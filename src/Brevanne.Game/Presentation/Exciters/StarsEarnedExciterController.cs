@@ -43,6 +43,11 @@ public sealed class StarsEarnedExciterController : ExciterController
     private const float MarkerSide = 36f;
     private const float MarkerLabelWidth = 90f;
 
+    // The score bar above the points bar, far enough apart that the score's threshold line and the points
+    // header each keep a line of their own.
+    private const float ScoreBarY = 175f;
+    private const float PointsBarY = 55f;
+
     /// <summary>Seconds between the steps of the bar sequence: score bar, fill, points bar, fill, stars, off, off.</summary>
     public static readonly float[] StepWaits = [0.8f, 0.8f, 0.8f, 1.5f, 3.5f, 0.5f];
 
@@ -122,8 +127,8 @@ public sealed class StarsEarnedExciterController : ExciterController
         root.SetActive(false);
         ExciterTemplates.AddGlowAndRays(root, Theme.Colors.Reward);
         var c = root.AddComponent<StarsEarnedExciterController>();
-        c.mScorebar = Bar(root, "ScoreBar", 150f, Theme.Colors.Action);
-        c.mBVPbar = Bar(root, "BVPBar", 70f, Theme.Colors.Secondary);
+        c.mScorebar = Bar(root, "ScoreBar", ScoreBarY, Theme.Colors.Action);
+        c.mBVPbar = Bar(root, "BVPBar", PointsBarY, Theme.Colors.Secondary);
         var stars = root.Child("Stars").Size(StarRowWidth, StarSide + (2f * Theme.Space.M)).At(0f, StarRowY);
 
         // A deep panel behind the row, so the stars read over grass, sand and sky alike.
