@@ -68,6 +68,27 @@ public static class GuestSignIn
     }
 
     /// <summary>
+    /// A signed-in guest that takes on an e-mail or social account keeps what the player chose before signing
+    /// in, as a guest sign-in would have given it: the look of the first tutorial, and the nickname the player
+    /// typed when the guest still has the placeholder (a first name, so no change is counted). Gives the row
+    /// as it now stands.
+    /// </summary>
+    public static PlayerRow KeepFirstChoices(GameCall call, PlayerRow player, PlayerLoginRequest body)
+    {
+        if (player.Provider == Providers.Guest)
+        {
+            ApplyFirstLook(call, player, body.firstFive);
+        }
+
+        if (Nicknames.Unnamed(player) && body.nickname?.Trim() is { } name && name != DefaultNickname && AccountRules.NicknameProblem(name) is null)
+        {
+            AccountStore.Rename(call.Db, call.Tx, player, name, counted: false);
+        }
+
+        return PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player;
+    }
+
+    /// <summary>
     /// The look chosen before signing in: the pieces the caddy offered are given (one a slot, so a repeated
     /// sign-in gets no more), and the look is kept when every piece is then one the player owns.
     /// </summary>

@@ -31,8 +31,9 @@ public static class NativeAccounts
 
         // The signed-in player takes the account when it has none of its own yet: a guest's progress is kept,
         // and so is its token, so the device goes on as the same player.
-        if (call.Player is { } caller && AccountStore.OfPlayer(call.Db, call.Tx, caller.Id, AccountRules.Native) is null)
+        if (call.Player is { } signedIn && AccountStore.OfPlayer(call.Db, call.Tx, signedIn.Id, AccountRules.Native) is null)
         {
+            var caller = GuestSignIn.KeepFirstChoices(call, signedIn, body);
             AccountStore.AddNative(call.Db, call.Tx, caller.Id, email!, PasswordWork.Hash(call.Http, body.password!));
             AccountStore.SetProvider(call.Db, call.Tx, caller.Id, AccountRules.Native);
             return SignInReply.For(call, caller, AccountRules.Native, SignInReply.PresentedToken(call), email, isNew: false);

@@ -32,8 +32,9 @@ public static class SocialAccounts
         }
 
         // A signed-in player without this kind of sign-in takes it on, keeping its progress, id and token.
-        if (call.Player is { } caller && AccountStore.OfPlayer(call.Db, call.Tx, caller.Id, provider) is null)
+        if (call.Player is { } signedIn && AccountStore.OfPlayer(call.Db, call.Tx, signedIn.Id, provider) is null)
         {
+            var caller = GuestSignIn.KeepFirstChoices(call, signedIn, body);
             AccountStore.AddSocial(call.Db, call.Tx, caller.Id, provider, body.uid!, null);
             if (caller.Provider == AccountRules.Guest)
             {

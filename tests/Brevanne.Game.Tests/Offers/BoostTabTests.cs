@@ -85,6 +85,28 @@ public sealed class BoostTabTests : GameTest
     }
 
     [Fact]
+    public void Each_turn_of_the_tab_swaps_the_text_and_leaves_it_upright()
+    {
+        Boosts(20);
+        var tab = Tab();
+        tab.ShowBoostPanel(true, false, false, true);
+        tab.StopFlipAnimation();
+        var texts = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            tab.ToggleBoostText(true);
+            Frames(60);
+            var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, tab.mBoostTabText.Transform.LocalRotation);
+            var right = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitX, tab.mBoostTabText.Transform.LocalRotation);
+            Assert.True(up.Y > 0.999f && right.X > 0.999f, $"turn {i}: up {up}, right {right}");
+            texts.Add(tab.mBoostTabText.Value);
+        }
+
+        Assert.Equal(GameStrings.Get(OfferTexts.BoostActive), texts[1]);
+        Assert.NotEqual(texts[0], texts[1]);
+    }
+
+    [Fact]
     public void A_short_boost_never_alternates_and_the_tab_alone_sits_over_the_tee()
     {
         Boosts(4);

@@ -15,7 +15,7 @@ public sealed class SkippedTutorialJourneys
     [Fact]
     public async Task A_swing_after_quitting_the_tutorial_plays_no_shot_and_the_new_player_still_reaches_the_menu()
     {
-        await using var world = await QuitTutorialAsync();
+        await using var world = await QuitTutorialAsync(named: true);
         var mode = TutorialPilot.Mode!;
 
         // The swipe lands on the course where the sign-in card leaves it uncovered.
@@ -28,8 +28,9 @@ public sealed class SkippedTutorialJourneys
         Assert.Equal(strokes, mode.StrokeCount);
         Assert.Equal(state, mode.mCurrentStep!.mSubState);
 
-        await TutorialPilot.KeepAsGuest(world);
+        await TutorialPilot.KeepAsGuest(world, TitleName);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the main menu after the awards", 60);
+        Assert.Equal(TitleName, Game.Core.Session.GameManager.Instance!.playerProfile.nickname);
     }
 
     [Theory]
@@ -37,7 +38,7 @@ public sealed class SkippedTutorialJourneys
     [InlineData("NativeLoginButton")]
     public async Task A_new_player_who_keeps_the_progress_with_an_account_is_greeted_as_new_and_gets_the_awards_and_the_menu_tour(string way)
     {
-        await using var world = await QuitTutorialAsync();
+        await using var world = await QuitTutorialAsync(named: true);
         var screen = await SettledSignInAsync(world);
         var guest = AuthManager.getAuthInstance().getCurrentPlayer().playerId;
         Game.Core.Preferences.PrefManager.SetBool(Game.Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial, false);
@@ -70,7 +71,13 @@ public sealed class SkippedTutorialJourneys
         world.ClickOn(AccountDialogs.ContinueName);
         await TutorialPilot.CollectNewPlayerAwards(world);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour of the main menu", 60);
+
+        // The name typed and the golfer picked on the title stay with the account, not only with the guest it was.
+        var profile = Game.Core.Session.GameManager.Instance!.playerProfile;
+        Assert.Equal((TitleName, 1), (profile.nickname, profile.gender));
     }
+
+    private const string TitleName = "Mira";
 
     [Fact]
     public async Task Escape_cancels_the_local_sign_in_chooser_and_the_sign_in_screen_still_answers()
@@ -115,7 +122,7 @@ public sealed class SkippedTutorialJourneys
     }
 
     /// <summary>A first launch played into the tutorial's second step and quit from its options: the sign-in screen is up.</summary>
-    private static async Task<StartupWorld> QuitTutorialAsync()
+    private static async Task<StartupWorld> QuitTutorialAsync(bool named = false)
     {
         // A slide cut off by an earlier world's end is not this one's.
         Game.Accounts.Screens.AccountMotion.Reset();
@@ -124,6 +131,15 @@ public sealed class SkippedTutorialJourneys
         {
             await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title", 60);
             world.Driver.Frames(60);
+            if (named && Entity.FindFirst<IntroMenuScreenController>() is { } title)
+            {
+                world.ClickOn(title.playerScriptsFemale[1].Entity.Name);
+                world.Driver.Frames(20);
+                world.ClickOn("NicknameInputField");
+                world.Driver.Type(TitleName);
+                world.Driver.Frames(5);
+            }
+
             world.ClickOn("PlayAsGuest");
             await world.WaitFor(() => TutorialPilot.Mode is not null && TutorialPilot.Scene?._inGameHud is not null, "the tutorial round", 60);
             var pilot = new TutorialPilot(world);

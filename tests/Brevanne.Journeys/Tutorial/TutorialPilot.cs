@@ -370,7 +370,7 @@ public sealed class TutorialPilot
     }
 
     /// <summary>On the sign-in screen: past the caddy's line, play as a guest, confirm, and close the welcome.</summary>
-    public static async Task KeepAsGuest(StartupWorld world)
+    public static async Task KeepAsGuest(StartupWorld world, string? typedName = null)
     {
         var screen = Mode!.LoginScreen!;
         await world.WaitFor(() => !screen.IsLocked, $"the sign-in screen to settle (moving {Game.Accounts.Screens.AccountMotion.IsMoving}, scale {Time.TimeScale})", 30);
@@ -389,7 +389,12 @@ public sealed class TutorialPilot
 
         // The welcome greets the player by the name given on the title screen (or the one made up there).
         var welcome = Entity.Find(Game.Accounts.Screens.AccountDialogs.DialogName)!.GetComponentInChildren<Game.Shell.Kit.DialogFrame>()!.Title.Value;
-        Assert.Contains(Game.Core.Session.GameManager.Instance!.playerProfile.nickname!, welcome, StringComparison.OrdinalIgnoreCase);
+        if (typedName is not null)
+        {
+            Assert.Contains(typedName, welcome, StringComparison.OrdinalIgnoreCase);
+        }
+
+        Assert.DoesNotContain(Protocol.Records.PlayerLoginRequest.DefaultNickname, welcome, StringComparison.Ordinal);
         world.Driver.Frames(40);
         world.ClickOn(Game.Accounts.Screens.AccountDialogs.ContinueName);
         await CollectNewPlayerAwards(world);

@@ -167,6 +167,30 @@ public sealed partial class AccountFlowTests
         Assert.DoesNotContain(again.clothingDetailResponse!, c => c.owned && ((int)c.clothingType, c.bitPos) is (1, 13) or (4, 2));
     }
 
+    [Theory]
+    [InlineData(AuthServer.AUTH_NATIVE)]
+    [InlineData(AuthServer.AUTH_GOOGLE)]
+    public async Task The_start_up_guest_that_takes_an_account_after_the_first_tutorial_keeps_its_outfit_and_typed_name(AuthServer kind)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        // The start-up makes the guest before the player has typed a name.
+        var unnamed = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, deviceInfo = new DeviceInfo { uniqueDeviceId = "device-r" } };
+        var startUp = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync("base/bvmuser/playasdefault", unnamed, null, null), null);
+        Assert.Equal(PlayerLoginRequest.DefaultNickname, startUp.playerResponse!.nickname);
+
+        var picked = new First5MinData { gender = 1, body = 4, hat = 47, shirt = 255, pant = 40, shoes = 19, tipTaken = true };
+        var body = kind == AuthServer.AUTH_NATIVE ? RegisterBody(Email, Password) : SocialBody(kind, "uid0042abcdef0123", create: true);
+        body.nickname = "Mira";
+        body.firstFive = picked;
+        var path = kind == AuthServer.AUTH_NATIVE ? "base/bvmuser/newnativelogin" : "base/bvmuser/login";
+        var taken = await s.ReadAsync<PlayerLoginResponse>(await s.PostAsync(path, body, startUp.playerId, startUp.authToken), startUp.playerId);
+
+        Assert.Equal(startUp.playerId, taken.playerId);
+        var me = taken.playerResponse!;
+        Assert.Equal(("Mira", 0), (me.nickname, me.nicknameStatus));
+        Assert.Equal((1, 4, 47, 255, 40, 19), (me.gender, me.body, me.hat, me.shirt, me.pant, me.shoes));
+    }
+
     private static async Task<PlayerLoginResponse> SignInWithLook(ServerFixture s, string deviceId, First5MinData look, PlayerLoginResponse current)
     {
         var body = new PlayerLoginRequest { authServer = AuthServer.AUTH_GUEST, nickname = "Tess", firstFive = look, deviceInfo = new DeviceInfo { uniqueDeviceId = deviceId } };

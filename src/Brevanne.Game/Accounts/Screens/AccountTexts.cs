@@ -178,7 +178,7 @@ public static class AccountTexts
     public static string ExistingAccount => Get(StringKeys.AccountExistingAccount);
 
     /// <summary>The greeting of a new guest, by the nickname the player chose.</summary>
-    public static string LoginGuestCreatedFor(string? nickname) => Format(StringKeys.LoginGuestCreated, nickname is { Length: > 0 } name ? name : DefaultPlayerName);
+    public static string LoginGuestCreatedFor(string? nickname) => Format(StringKeys.LoginGuestCreated, AccountNames.Shown(nickname));
 
     public static string LoginGuestSuccess => Get(StringKeys.LoginGuestSuccess);
 

@@ -35,10 +35,13 @@ public sealed partial class IntroLoginScreenController
         {
             void Kept()
             {
+                // The guest's sign-in has just brought back the server's record, which has no name yet: the
+                // welcome uses the one the player typed, which goes to the server now.
+                var chosen = AccountNames.PendingName is { Length: > 0 } pending ? pending : Nickname;
                 AccountNames.GivePendingName();
                 endProgress();
                 Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
-                AccountDialogs.Info(AccountTexts.LoginGuestCreatedFor(Nickname), AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
+                AccountDialogs.Info(AccountTexts.LoginGuestCreatedFor(chosen), AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
                 PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
             }
 

@@ -127,16 +127,28 @@ public sealed class BoostPanel : Behaviour
     public void StopFlipAnimation() => Tweens.Kill(mFlipAnimationTweenID);
 
     /// <summary>Turns the text away, swaps it at the edge, and turns it back: 0.6 s in all.</summary>
+    /// <remarks>
+    /// The turn keeps its own angle: read back from the rotation, an angle past the edge comes out as its
+    /// mirror (half a turn about the other axes), and the text would finish upside down.
+    /// </remarks>
     public void ToggleBoostText(bool aBoostActive)
     {
         var t = mBoostTabText.Transform;
         Tweens.Kill(mBoostTabText);
-        Tween.To(() => t.LocalEulerAngles.X, x => t.LocalEulerAngles = t.LocalEulerAngles with { X = x }, -90f, HalfFlipSeconds).SetUnscaled().SetTarget(mBoostTabText).OnComplete(() =>
+        var angle = 0f;
+        void Turn(float x)
+        {
+            angle = x;
+            t.LocalEulerAngles = new Vector3(x, 0f, 0f);
+        }
+
+        Turn(0f);
+        Tween.To(() => angle, Turn, -90f, HalfFlipSeconds).SetUnscaled().SetTarget(mBoostTabText).OnComplete(() =>
         {
             mShowingTimerText = !mShowingTimerText;
-            t.LocalEulerAngles = t.LocalEulerAngles with { X = -270f };
+            Turn(-270f);
             mBoostTabText.Value = mShowingTimerText ? mTempTimerText : GameStrings.Get(aBoostActive ? OfferTexts.BoostActive : OfferTexts.Boost);
-            Tween.To(() => t.LocalEulerAngles.X, x => t.LocalEulerAngles = t.LocalEulerAngles with { X = x }, -360f, HalfFlipSeconds).SetUnscaled().SetTarget(mBoostTabText);
+            Tween.To(() => angle, Turn, -360f, HalfFlipSeconds).SetUnscaled().SetTarget(mBoostTabText);
         });
     }
 

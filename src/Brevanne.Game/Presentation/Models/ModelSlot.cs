@@ -32,7 +32,7 @@ public sealed class ModelSlot : Behaviour
         new Color(0.48f, 0.5f, 0.56f),
         new Color(0.3f, 0.3f, 0.34f));
 
-    /// <summary>Frames a still model is still drawn after a change (a new model, a new size, shown again), whichever order the view and the slot update in.</summary>
+    /// <summary>Ticks a still model asks to be drawn after a change (a new model, a new size, shown again), whichever order the view and the slot update in; the next drawn frame draws it.</summary>
     private const int SettleFrames = 3;
 
     private static int _nextSpot;
@@ -95,9 +95,15 @@ public sealed class ModelSlot : Behaviour
             _settle = SettleFrames;
         }
 
+        // The settling ticks ask for a picture rather than draw one: a slow frame runs several ticks before it
+        // draws, and a still model changed in the first of them would otherwise keep an empty picture.
         if (View.Camera is { } camera)
         {
-            camera.RendersEveryFrame = !_still || _settle > 0;
+            camera.RendersEveryFrame = !_still;
+            if (_settle > 0)
+            {
+                camera.RenderOnce();
+            }
         }
 
         if (_settle > 0)
