@@ -85,6 +85,11 @@ public sealed class ContestHazardJourneys
         Assert.Equal(2, mode.GameState.strokeCount);
         var drop = scene._ballController.Transform.Position;
         Assert.True(InBounds(drop) && Surface(drop) != MaterialID.Water, "the drop is dry and in bounds");
+        // The drop readies a new stroke, so the club in hand is the one chosen for the new lie and distance.
+        var inHand = scene.ActiveGolfer.CurrentClub;
+        TestContext.Current.TestOutputHelper?.WriteLine($"club in hand at the drop: {inHand?.DisplayName}, {hud.LastTargetDistance} yd to the aim");
+        hud.ChooseClosestClub(hud.LastTargetDistance);
+        Assert.Equal(scene.ActiveGolfer.CurrentClub?.DisplayName, inHand?.DisplayName);
         // The drop is the hole's drop spot nearest where the ball went in, when it is nearer than the tee; else the tee.
         var wentIn = mode.GameState.strokeList[^1].BallFinalPosition;
         Assert.True(Vector3.Distance(drop, wentIn) <= Vector3.Distance(tee, wentIn) + 1f, $"the drop at {drop} is no farther from where the ball went in ({wentIn}) than the tee");

@@ -42,8 +42,19 @@ public sealed class ReplayHudJourneys
             Assert.True(part.Entity.ActiveInHierarchy && mid.X > 0f && mid.X < Screen.Width && mid.Y > 0f && mid.Y < Screen.Height, $"{part.Entity.Name} left the screen during the replay ({mid})");
         }
 
-        world.Driver.WaitSeconds(1.5f);
-        world.Driver.Screenshot(Harness.SizedSurface.ShotPrefix + "replay-hud-flight");
+        // Up to the end the quick-shot button stays away: the replay keeps its own clock.
+        var quickShotSeen = false;
+        for (var i = 0; i < 6000 && ReplayWorld.Scene.ReplayCompletePanel is null; i++)
+        {
+            world.Driver.Frames(1);
+            quickShotSeen |= hud.quickShotSection.Entity.ActiveInHierarchy;
+            if (i == 90)
+            {
+                world.Driver.Screenshot(Harness.SizedSurface.ShotPrefix + "replay-hud-flight");
+            }
+        }
+
+        Assert.False(quickShotSeen, "the quick-shot button showed during the replay");
         await world.World.WaitFor(() => ReplayWorld.Scene.ReplayCompletePanel is not null, "the replay to end on its panel", 120);
         world.Driver.Frames(60);
         world.Driver.Screenshot(Harness.SizedSurface.ShotPrefix + "replay-hud-end");

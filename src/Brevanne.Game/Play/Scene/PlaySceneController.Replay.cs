@@ -254,8 +254,20 @@ public sealed partial class PlaySceneController
         swingInput.OnHit -= ReplayShot_OnHit;
         swingInput.OnHit -= SwingController_OnHit;
         swingInput.OnHit += SwingController_OnHit;
-        SwingController_OnHit(_strokeToReplay?.HitInformation ?? hitParms);
+
+        // The replayed hit keeps the replay's clock and its locked interface: no quick-shot button in flight.
+        _replayedHit = true;
+        try
+        {
+            SwingController_OnHit(_strokeToReplay?.HitInformation ?? hitParms);
+        }
+        finally
+        {
+            _replayedHit = false;
+        }
     }
+
+    private bool _replayedHit;
 
     /// <summary>
     /// A press during a replay: during the intro (or a recording's start) it skips the whole replay; once the ball is

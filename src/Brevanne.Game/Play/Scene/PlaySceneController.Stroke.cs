@@ -147,17 +147,17 @@ public sealed partial class PlaySceneController
         if (_inGameHud.IsAlive())
         {
             var hud = _inGameHud!;
-            if (putt && !replayed)
+            if (putt && !replayed && !_replayedHit)
             {
                 hud.SetQuickShot(false, false);
             }
-            else if (!replayed)
+            else if (!replayed && !_replayedHit)
             {
                 hud.SetQuickShot(hud.QuickShot, false);
             }
 
             hud.DisplayHit(hitParms);
-            if (putt || replayed)
+            if (putt || replayed || _replayedHit)
             {
                 hud.DisplayQuickShot(false, false);
             }
