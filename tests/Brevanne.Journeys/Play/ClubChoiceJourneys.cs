@@ -45,7 +45,9 @@ public sealed class ClubChoiceJourneys
     [Fact]
     public async Task After_a_drop_the_stroke_is_readied_with_the_club_chosen_for_the_new_lie_and_distance()
     {
-        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        // With BREVANNE_SHOTS and a display the journey plays in the real window and keeps a picture of the drop.
+        var window = Environment.GetEnvironmentVariable("BREVANNE_SHOTS") is { Length: > 0 } && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+        await using var play = await PlayWorld.OpenAsync(window ? Harness.WindowSurface.Driver(1280, 720) : null, (Saltmarsh, 3, 3));
         var scene = PlayWorld.Scene;
         play.Driver.WaitSeconds(1f);
         var ball = scene._ballController;
@@ -64,7 +66,8 @@ public sealed class ClubChoiceJourneys
         ball.Inbounds = false;
 
         scene.PositionEquipmentForStroke();
-        play.Driver.Frames(2);
+        play.Driver.Frames(60);
+        play.Driver.Screenshot("club-after-drop");
         var inHand = scene.ActiveGolfer.CurrentClub;
         var yards = scene._inGameHud!.LastTargetDistance;
         TestContext.Current.TestOutputHelper?.WriteLine($"dropped at {ball.Transform.Position} (spot {drop}), {yards} yd to the aim, in hand {inHand?.DisplayName}");

@@ -44,15 +44,20 @@ public sealed class ReplayHudJourneys
 
         // Up to the end the quick-shot button stays away: the replay keeps its own clock.
         var quickShotSeen = false;
+        var start = ReplayWorld.Scene._ballController.Transform.Position;
+        var inFlight = false;
         for (var i = 0; i < 6000 && ReplayWorld.Scene.ReplayCompletePanel is null; i++)
         {
             world.Driver.Frames(1);
             quickShotSeen |= hud.quickShotSection.Entity.ActiveInHierarchy;
-            if (i == 90)
+            if (!inFlight && Vector3.Distance(ReplayWorld.Scene._ballController.Transform.Position, start) > 30f)
             {
+                inFlight = true;
                 world.Driver.Screenshot(Harness.SizedSurface.ShotPrefix + "replay-hud-flight");
             }
         }
+
+        Assert.True(inFlight, "the replayed ball flew");
 
         Assert.False(quickShotSeen, "the quick-shot button showed during the replay");
         await world.World.WaitFor(() => ReplayWorld.Scene.ReplayCompletePanel is not null, "the replay to end on its panel", 120);
