@@ -38,6 +38,12 @@ internal static class RaylibInput
         {
             _watchTried = true;
             _watch = X11ButtonWatch.TryStart();
+            if (_watch is not null)
+            {
+                Log.Info(_watch.SeesEveryClick
+                    ? "Mouse buttons: each press and release comes from the display as an event"
+                    : "Mouse buttons: the display has no input extension, so the buttons are looked at every 2 ms");
+            }
         }
 
         if (_watch is not null)

@@ -12,7 +12,7 @@ public sealed class ProgressData
 {
     /// <summary>Minutes the one free time boost runs.</summary>
     [JsonPropertyName("freeTimeBoostMinutes")]
-    public int FreeTimeBoostMinutes { get; set; } = 30;
+    public int FreeTimeBoostMinutes { get; set; } = 5;
 
     /// <summary>Coins one watched advert pays (once per offer).</summary>
     [JsonPropertyName("adRewardCoins")]

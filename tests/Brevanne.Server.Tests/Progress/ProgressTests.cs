@@ -58,6 +58,7 @@ public sealed class ProgressTests
         Assert.Equal(DateTime.UnixEpoch, me.playerResponse!.freeTimeBoost);
         var reply = await s.ReadAsync<PlayerProductResponse>(await s.PostAsync("secure/bvmuser/product/usefreetimeboost", new GenericIDRequest("device-boost"), me.playerId, me.authToken), me.playerId);
         var minutes = s.Server.Context.Economy.Progress.FreeTimeBoostMinutes;
+        Assert.Equal(5, minutes); // the in-round offer promises five minutes
         Assert.Equal(ServerFixture.Start.UtcDateTime.AddMinutes(minutes), reply.playerResponse!.freeTimeBoost);
         Assert.Equal("device-boost", reply.playerResponse.freeTimeBoostDeviceId);
         Assert.Equal(422, (int)(await s.PostAsync("secure/bvmuser/product/usefreetimeboost", new GenericIDRequest("device-boost"), me.playerId, me.authToken)).StatusCode);
