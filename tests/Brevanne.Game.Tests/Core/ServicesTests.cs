@@ -70,6 +70,9 @@ public sealed class ServicesTests : GameTest
     {
         var clock = new ManualClock(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
         GameClock.Provider = clock;
+
+        // The stopwatch is one for the process: start from no load being timed, whatever ran before.
+        ProgressBarTimeHelper.TrackingCompleted();
         ProgressBarTimeHelper.Step("idle");
         Assert.Empty(ProgressBarTimeHelper.steps);
 

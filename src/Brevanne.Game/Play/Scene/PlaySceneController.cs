@@ -644,6 +644,12 @@ public sealed partial class PlaySceneController : BundleConsumer
 
         RemoveSwingHandlers();
 
+        // A scene left before its first stroke ends its load's stopwatch too, or the round's later steps would pile up in it.
+        if (ProgressBarTimeHelper.isTracking)
+        {
+            ProgressBarTimeHelper.TrackingCompleted();
+        }
+
         // Nothing of the round's sound outlives it: the menus start their own music on a silent channel.
         if (SoundManager.Instance.IsAlive())
         {
