@@ -17,14 +17,7 @@ public sealed class SwingPointerTests : GameTest
     [InlineData(5)]
     public void A_full_pull_with_the_mouse_is_a_full_backswing_at_any_frame_rate(int framesPerSecond)
     {
-        Screen.SetSize(1280, 720);
-        var canvas = UiBuilder.CreateCanvas("SwingCanvas");
-        var area = canvas.Entity.Child("SwingArea").Fill();
-        area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var swing = area.AddComponent<SwingInput>();
-        swing.Golfer = new Golfer { CurrentClub = new ClubInfo { TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER } };
-        swing.BackSwingSwipeThreshold = SwingTuning.DefaultBackswingPercentOfScreen;
-        swing.TransitionTo(swing.StartSwing);
+        var swing = DriverSwing();
         var frame = 1f / framesPerSecond;
         var at = new Vector2(640f, 600f);
         Input.Feed.MousePosition = at;
@@ -50,14 +43,7 @@ public sealed class SwingPointerTests : GameTest
     [InlineData(true, true, false)]
     public void A_pull_held_through_a_caddy_line_flicks_without_a_new_press(bool tutorialLock, bool letGoDuringLine, bool swings)
     {
-        Screen.SetSize(1280, 720);
-        var canvas = UiBuilder.CreateCanvas("SwingCanvas");
-        var area = canvas.Entity.Child("SwingArea").Fill();
-        area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        var swing = area.AddComponent<SwingInput>();
-        swing.Golfer = new Golfer { CurrentClub = new ClubInfo { TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER } };
-        swing.BackSwingSwipeThreshold = SwingTuning.DefaultBackswingPercentOfScreen;
-        swing.TransitionTo(swing.StartSwing);
+        var swing = DriverSwing();
         var flicks = 0;
         swing.OnSwing += (_, _, _) => flicks++;
         const float frame = 1f / 15f;
@@ -102,5 +88,19 @@ public sealed class SwingPointerTests : GameTest
 
         Assert.Equal(swings ? 1 : 0, flicks);
         Assert.True(swing.PercentOfBackSwing > 90f);
+    }
+
+    /// <summary>A full-screen swing area at 1280x720 with a driver in hand, ready for a pull.</summary>
+    private static SwingInput DriverSwing()
+    {
+        Screen.SetSize(1280, 720);
+        var canvas = UiBuilder.CreateCanvas("SwingCanvas");
+        var area = canvas.Entity.Child("SwingArea").Fill();
+        area.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        var swing = area.AddComponent<SwingInput>();
+        swing.Golfer = new Golfer { CurrentClub = new ClubInfo { TypeOfClub = CLUB_CATEGORY_TYPE.DRIVER } };
+        swing.BackSwingSwipeThreshold = SwingTuning.DefaultBackswingPercentOfScreen;
+        swing.TransitionTo(swing.StartSwing);
+        return swing;
     }
 }
