@@ -108,9 +108,10 @@ public static class MatchOffers
             return ApiResult.Invalid(problem);
         }
 
-        if (Social.ComputerPlayers.ByRow(call.Db, call.Tx, friend.Id) is { } computer && -body.strokesGiven > ComputerOpponent.MostStrokesGiven(computer.Skill))
+        if (Social.ComputerPlayers.ByRow(call.Db, call.Tx, friend.Id) is { } computer
+            && ComputerOpponent.MostStrokesGiven(call, player, friend.Id, computer.Skill, body.isRematch) is var most && -body.strokesGiven > most)
         {
-            return ApiResult.Invalid(friend.Nickname + " gives at most " + ComputerOpponent.MostStrokesGiven(computer.Skill) + " strokes.");
+            return ApiResult.Invalid(friend.Nickname + " gives at most " + most + " strokes.");
         }
 
         if (MatchStore.OfPlayer(call, player.Id).Count(m => m.IsOpen) >= MatchRules.OpenLimit)

@@ -538,5 +538,10 @@ internal static class Migrations
             );
             CREATE INDEX advert_offers_player ON advert_offers(player_row, made_at);
             """),
+        (21, "campaign replays past the day's paid ones", """
+            -- A replay reported after the day's paid replays keeps its stars but counts for nothing else: no
+            -- experience, no campaign hole or points in the profile.
+            ALTER TABLE campaign_starts ADD COLUMN counted INTEGER NOT NULL DEFAULT 1;
+            """),
     ];
 }

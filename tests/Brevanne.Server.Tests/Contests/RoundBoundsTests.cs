@@ -147,10 +147,10 @@ public sealed class RoundBoundsTests
     public static TheoryData<double, double, double, bool> Distances => new()
     {
         { 280.4, 35.5, 3100, true },
-        { RoundBounds.LongestShotYards, RoundBounds.LongestPuttFeet, 9 * RoundBounds.LongestShotYards, true },
+        { RoundBounds.LongestShotYards, RoundBounds.LongestHoledPuttFeet, 9 * RoundBounds.LongestShotYards, true },
         { 99999, 12, 3000, false },
         { RoundBounds.LongestShotYards + 1, 12, 3000, false },
-        { 280, RoundBounds.LongestPuttFeet + 1, 3000, false },
+        { 280, RoundBounds.LongestHoledPuttFeet + 1, 3000, false },
         { 280, 12, 2_000_000, false },
         { 280, 12, 1e300, false },
         { -1, 12, 3000, false },
