@@ -127,8 +127,7 @@ public static class MailLinks
             "INSERT INTO mail_links (token_hash, player_row, purpose, created_at, expires_at) VALUES (@hash, @playerRow, @purpose, @now, @expires)",
             new { hash = Secrets.HashToken(secret), playerRow, purpose, now = call.NowUnix, expires = call.NowUnix + (long)lifetime.TotalSeconds },
             call.Tx);
-        var request = call.Http.Request;
-        return $"{request.Scheme}://{request.Host}{page}?code={secret}";
+        return $"{call.Server.PublicBase}{page}?code={secret}";
     }
 
     /// <summary>Finds the link's player and runs the page in one transaction; an unknown, used or expired link shows the same refusal.</summary>
