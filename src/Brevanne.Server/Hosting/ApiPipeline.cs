@@ -44,8 +44,17 @@ public sealed class ApiPipeline(ServerContext server)
             var (raw, unreadable) = await ReadRaw(http);
             if (prepare is not null && unreadable is null)
             {
-                // Slow work that needs no write (a password hash) runs here, on a reader, beside other requests.
-                await Task.Run(() => Prepare(http, keying, raw!, prepare));
+                // Slow work that needs no write (a password hash) runs here, on a reader, beside other requests,
+                // and only a few at once, so a flood of it leaves the cores to everyone else.
+                await Security.PasswordWork.Gate.WaitAsync(http.RequestAborted);
+                try
+                {
+                    await Task.Run(() => Prepare(http, keying, raw!, prepare));
+                }
+                finally
+                {
+                    Security.PasswordWork.Gate.Release();
+                }
             }
 
             await Run(http, keying, readFirst: false, (call, key) =>

@@ -121,6 +121,13 @@ public static class PlayerStore
         return token;
     }
 
+    /// <summary>Whether the player has signed in on this device (a sign-in made there, ended or not, is still on record).</summary>
+    public static bool SignedInOnDevice(SqliteConnection db, SqliteTransaction tx, long playerRow, string? deviceId) =>
+        !string.IsNullOrEmpty(deviceId) && db.ExecuteScalar<long>(
+            "SELECT COUNT(*) FROM auth_tokens WHERE device_hash = @device AND player_row = @playerRow",
+            new { device = Secrets.HashToken(deviceId), playerRow },
+            tx) > 0;
+
     /// <summary>Ends every sign-in made on the device by a player other than <paramref name="keptPlayerRow"/>.</summary>
     public static void RevokeOthersOnDevice(SqliteConnection db, SqliteTransaction tx, string deviceId, long keptPlayerRow, long nowUnix) =>
         db.Execute(

@@ -543,5 +543,9 @@ internal static class Migrations
             -- experience, no campaign hole or points in the profile.
             ALTER TABLE campaign_starts ADD COLUMN counted INTEGER NOT NULL DEFAULT 1;
             """),
+        (22, "remote-log rows by player in order", """
+            -- The cap on a player's kept lines finds its boundary by walking this index from the newest line.
+            CREATE INDEX remote_log_player_id ON remote_log(player_row, id);
+            """),
     ];
 }

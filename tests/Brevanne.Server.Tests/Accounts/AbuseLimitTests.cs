@@ -177,12 +177,23 @@ public sealed class AbuseLimitTests
         }
 
         Assert.Equal(RemoteLogEndpoints.PostsPerMinute, answered.Count(c => c == HttpStatusCode.OK));
-        Assert.InRange(s.Scalar<long>("SELECT SUM(length(message)) FROM remote_log"), 1, RemoteLogEndpoints.KeptCharactersPerPlayer);
+        Assert.Equal(RemoteLogEndpoints.KeptLinesPerPlayer, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
+        Assert.InRange(s.Scalar<long>("SELECT SUM(length(message)) FROM remote_log"), 1, RemoteLogEndpoints.KeptLinesPerPlayer * (long)RemoteLogEndpoints.MessageMaxLength);
 
         // A minute on, the game posts again; what it keeps is the newest.
         s.Time.Now += TimeSpan.FromMinutes(1);
         var last = new LogRequestContainer { logRequests = [new LogRequest { timestamp = 9, logLevel = 1, message = "the newest line" }] };
         Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/errorlog", last, me.playerId, me.authToken)).StatusCode);
         Assert.Equal("the newest line", s.Scalar<string>("SELECT message FROM remote_log ORDER BY id DESC LIMIT 1"));
+
+        // Posts of empty lines, the most a post may hold, keep nothing: the line cap cannot be walked around.
+        s.Time.Now += TimeSpan.FromMinutes(1);
+        var empty = new LogRequestContainer { logRequests = [.. Enumerable.Range(0, 500).Select(i => new LogRequest { timestamp = i, logLevel = 1, message = "" })] };
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/errorlog", empty, me.playerId, me.authToken)).StatusCode);
+        }
+
+        Assert.Equal(RemoteLogEndpoints.KeptLinesPerPlayer, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
     }
 }
