@@ -73,6 +73,31 @@ public sealed class ApiPipeline(ServerContext server)
     }
 
     /// <summary>
+    /// A POST that only reads (a lookup): it runs on a reader, beside every other reader, as a GET does, so however
+    /// long it takes it never holds the single writer; should it turn out to write, it runs again as a write.
+    /// </summary>
+    public RequestDelegate PostReading<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler)
+        where TBody : class
+    {
+        async Task Handle(HttpContext http)
+        {
+            var (raw, unreadable) = await ReadRaw(http);
+            await Run(http, keying, readFirst: true, (call, key) =>
+            {
+                if (unreadable is not null)
+                {
+                    return unreadable;
+                }
+
+                var (body, refusal) = Decode<TBody>(raw!, key);
+                return refusal ?? handler(call, body!);
+            });
+        }
+
+        return Handle;
+    }
+
+    /// <summary>
     /// A GET runs first on a reader, beside every other reader and without waiting for the writer; the few that
     /// turn out to change something (expiring an old offer, opening today's slots) run again as a write.
     /// </summary>

@@ -119,6 +119,12 @@ public static class MatchOffers
             return ApiResult.Invalid("You have too many matches open. Finish one first.");
         }
 
+        // Offers sent and withdrawn over and over fill the other side's list and the tables: a day holds a few dozen.
+        if (!call.Server.Rates.TryTake("match-offer:" + player.Id, call.Server.Time.GetUtcNow(), MatchRules.OffersPerDay, TimeSpan.FromDays(1)))
+        {
+            return ApiResult.Invalid("You have sent many match offers today. Please try again tomorrow.");
+        }
+
         long id = call.Db.ExecuteScalar<long>(
             """
             INSERT INTO matches (inviter_row, invitee_row, offered_by, course_choice, front9, difficulty, currency, entry_coins, entry_bars,
