@@ -58,6 +58,8 @@ public sealed class SignInThrottle
 
     public static string AddressKey(HttpContext http) => "address:" + CallerAddress.Of(http);
 
+    public static string AddressKey(System.Net.IPAddress? address) => "address:" + CallerAddress.Of(address);
+
     private static string PairKey(string accountKey, string addressKey) => accountKey + "|" + addressKey;
 
     private static string KnownKey(string accountKey, string addressKey) => "known:" + PairKey(accountKey, addressKey);
