@@ -115,4 +115,29 @@ public sealed class SignUpDoorTests
 
         Assert.Equal(Brevanne.Server.Notifications.NotificationEndpoints.MostDevicesPerPlayer, s.Scalar<long>("SELECT COUNT(*) FROM push_devices"));
     }
+
+    [Fact]
+    public async Task One_address_makes_the_server_hash_a_few_passwords_a_minute_and_a_taken_address_costs_no_hash()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("base/bvmuser/newnativelogin", Native("owner@example.com"), null, null)).StatusCode);
+
+        // Registering the same address again is refused before any hash, however often.
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("base/bvmuser/newnativelogin", Native("owner@example.com"), null, null)).StatusCode);
+        }
+
+        // Right passwords: the minute's hashes less the registration's sign in, then the address is told to wait.
+        var login = new PlayerLoginRequest { authServer = AuthServer.AUTH_NATIVE, email = "owner@example.com", password = "Fairway42" };
+        var answers = new List<HttpStatusCode>();
+        for (var i = 0; i < Security.PasswordWork.HashesPerAddressPerMinute + 3; i++)
+        {
+            answers.Add((await s.PostAsync("base/bvmuser/login", login, null, null)).StatusCode);
+        }
+
+        Assert.Equal(Security.PasswordWork.HashesPerAddressPerMinute - 1, answers.Count(a => a == HttpStatusCode.OK));
+        s.Time.Now += TimeSpan.FromMinutes(1);
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("base/bvmuser/login", login, null, null)).StatusCode);
+    }
 }

@@ -294,6 +294,32 @@ public sealed class MatchServerTests
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "sendinvite", rematch)).StatusCode);
     }
 
+    [Fact]
+    public async Task Offers_sent_and_withdrawn_over_and_over_fill_neither_the_friends_list_nor_the_day()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        var answers = new List<HttpStatusCode>();
+        for (int i = 0; i < MatchRules.OffersPerDay + 5; i++)
+        {
+            var sent = await Post(s, ann, "sendinvite", BarsInvite(bob));
+            answers.Add(sent.StatusCode);
+            if (sent.StatusCode == HttpStatusCode.OK)
+            {
+                var offer = (await s.ReadAsync<MatchRequestResponse>(sent, ann.Id)).matchRequestList!.Single(m => m.requestStatus == MatchRequestStatus.SENT);
+                Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "cancel", Naming(offer.matchId))).StatusCode);
+            }
+        }
+
+        Assert.Equal(MatchRules.OffersPerDay, answers.Count(a => a == HttpStatusCode.OK));
+        Assert.Equal(MatchViews.MostRecentlyEnded, (await Status(s, bob)).matchRequestList!.Count);
+
+        // A day later the offers go again.
+        s.Time.Now += TimeSpan.FromDays(1);
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "sendinvite", BarsInvite(bob))).StatusCode);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(3, true)]
