@@ -26,7 +26,7 @@ public enum Keying
 
 /// <summary>
 /// The one path every REST call takes: token check, size limit, deciphering, decoding, the handler in its own
-/// savepoint of a group of writes that share one commit (or on a reader, for a GET that only reads), then the
+/// savepoint of a group of writes that share one commit (or on a reader, for a GET or a lookup that only reads), then the
 /// enciphered reply once the commit is on disk, or a refusal that changes nothing.
 /// </summary>
 public sealed class ApiPipeline(ServerContext server)
