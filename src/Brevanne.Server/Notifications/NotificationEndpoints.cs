@@ -88,6 +88,9 @@ public static class NotificationEndpoints
     /// <summary>Devices one player keeps for pushed notices; the one registered longest ago goes first.</summary>
     public const int MostDevicesPerPlayer = 10;
 
+    /// <summary>A device not registered again for this long is dropped: the game registers on every start.</summary>
+    public static readonly TimeSpan DeviceLifetime = TimeSpan.FromDays(90);
+
     private static void KeepDevice(GameCall call, long playerRow, string deviceId, string? token, string? culture)
     {
         call.Db.Execute(
@@ -97,10 +100,10 @@ public static class NotificationEndpoints
             call.Tx);
         call.Db.Execute(
             """
-            DELETE FROM push_devices WHERE player_row = @playerRow AND device_id <> @deviceId AND device_id NOT IN (
-                SELECT device_id FROM push_devices WHERE player_row = @playerRow ORDER BY updated_at DESC, rowid DESC LIMIT @kept)
+            DELETE FROM push_devices WHERE player_row = @playerRow AND device_id <> @deviceId AND (updated_at < @lapsed OR device_id NOT IN (
+                SELECT device_id FROM push_devices WHERE player_row = @playerRow ORDER BY updated_at DESC, rowid DESC LIMIT @kept))
             """,
-            new { playerRow, deviceId, kept = MostDevicesPerPlayer },
+            new { playerRow, deviceId, kept = MostDevicesPerPlayer, lapsed = call.NowUnix - (long)DeviceLifetime.TotalSeconds },
             call.Tx);
     }
 }

@@ -24,6 +24,9 @@ public static class RemoteLogEndpoints
     /// </summary>
     public const int KeptLinesPerPlayer = 1_000;
 
+    /// <summary>Lines older than this go at the player's next post, whatever their number.</summary>
+    public static readonly TimeSpan KeptFor = TimeSpan.FromDays(30);
+
     public const string TooManyPosts = "Too many log posts. Please wait a moment.";
 
     public static void Map(WebApplication app, ApiPipeline api) =>
@@ -64,6 +67,10 @@ public static class RemoteLogEndpoints
                 SELECT id FROM remote_log WHERE player_row = @row ORDER BY id DESC LIMIT 1 OFFSET @cap)
             """,
             new { row = player.Id, cap = KeptLinesPerPlayer },
+            call.Tx);
+        call.Db.Execute(
+            "DELETE FROM remote_log WHERE player_row = @row AND received_at < @lapsed",
+            new { row = player.Id, lapsed = call.NowUnix - (long)KeptFor.TotalSeconds },
             call.Tx);
         return ApiResult.Empty();
     }

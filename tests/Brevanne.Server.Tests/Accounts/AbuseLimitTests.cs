@@ -234,5 +234,11 @@ public sealed class AbuseLimitTests
         }
 
         Assert.Equal(RemoteLogEndpoints.KeptLinesPerPlayer, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
+
+        // Lines past their time go at the next post.
+        s.Time.Now += RemoteLogEndpoints.KeptFor + TimeSpan.FromMinutes(1);
+        var back = await s.SignInGuestAsync("device-log");
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/errorlog", last, back.playerId, back.authToken)).StatusCode);
+        Assert.Equal(1, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
     }
 }
