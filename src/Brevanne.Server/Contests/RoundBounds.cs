@@ -251,9 +251,6 @@ public static class RoundBounds
     /// <summary>Whether a hole scored <paramref name="againstPar"/> (strokes minus par) could have been played.</summary>
     public static bool HoleFits(int par, int againstPar) => againstPar >= 1 - par && againstPar <= WorstHoleAgainstPar;
 
-    /// <summary>Whether the move of the running total from one hole to the next fits the hole.</summary>
-    public static bool StepFits(int par, long previousTotal, long total) => HoleFits(par, (int)Math.Clamp(total - previousTotal, int.MinValue, int.MaxValue));
-
     static bool Distance(double value, double most) => double.IsFinite(value) && value >= 0 && value <= most;
 
     /// <summary>Whether a longest drive (yards) and a longest putt (feet) are ones a shot could make.</summary>
