@@ -72,9 +72,13 @@ public sealed class ApiPipeline(ServerContext server)
         return Handle;
     }
 
+    /// <summary>Lookups that only read run this many at once, so a crowd of long ones leaves cores to everyone else.</summary>
+    public static readonly SemaphoreSlim ReadingGate = new(Math.Max(1, Environment.ProcessorCount / 2));
+
     /// <summary>
     /// A POST that only reads (a lookup): it runs on a reader, beside every other reader, as a GET does, so however
-    /// long it takes it never holds the single writer; should it turn out to write, it runs again as a write.
+    /// long it takes it never holds the single writer; should it turn out to write, it runs again as a write. Only
+    /// <see cref="ReadingGate"/>'s few run at once.
     /// </summary>
     public RequestDelegate PostReading<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler)
         where TBody : class
@@ -82,16 +86,24 @@ public sealed class ApiPipeline(ServerContext server)
         async Task Handle(HttpContext http)
         {
             var (raw, unreadable) = await ReadRaw(http);
-            await Run(http, keying, readFirst: true, (call, key) =>
+            await ReadingGate.WaitAsync(http.RequestAborted);
+            try
             {
-                if (unreadable is not null)
+                await Run(http, keying, readFirst: true, (call, key) =>
                 {
-                    return unreadable;
-                }
+                    if (unreadable is not null)
+                    {
+                        return unreadable;
+                    }
 
-                var (body, refusal) = Decode<TBody>(raw!, key);
-                return refusal ?? handler(call, body!);
-            });
+                    var (body, refusal) = Decode<TBody>(raw!, key);
+                    return refusal ?? handler(call, body!);
+                });
+            }
+            finally
+            {
+                ReadingGate.Release();
+            }
         }
 
         return Handle;
