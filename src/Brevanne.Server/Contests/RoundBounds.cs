@@ -39,6 +39,18 @@ public static class RoundBounds
     public const int MostEaglesOrBetterPerRound = 4;
 
     /// <summary>
+    /// Holes of a nine played three or more under par: an ace on a par 4 or 5, or a par 5 in two. Rarer than an ace
+    /// on a par 3, and one of them is a round of a lifetime.
+    /// </summary>
+    public const int MostAlbatrossesPerRound = 1;
+
+    /// <summary>
+    /// How far ahead of the back tee (where the card's length is measured) the most forward tee of a hole may sit,
+    /// in yards: an easy round plays a hole this much shorter.
+    /// </summary>
+    public const double ForwardTeeYards = 90;
+
+    /// <summary>
     /// How much farther than the card's length a fine shot may start from the pin, in yards: the tees of a harder
     /// difficulty, a pin at the back, a tee shot pushed into the next fairway.
     /// </summary>
@@ -166,7 +178,7 @@ public static class RoundBounds
     {
         ArgumentNullException.ThrowIfNull(cards);
         ArgumentNullException.ThrowIfNull(runningTotals);
-        int aces = 0, eagles = 0, previous = 0;
+        int aces = 0, eagles = 0, albatrosses = 0, previous = 0;
         for (int i = 0; i < runningTotals.Count; i++)
         {
             var card = i < cards.Count ? cards[i] : Unknown;
@@ -180,9 +192,10 @@ public static class RoundBounds
 
             aces += par + rel == 1 ? 1 : 0;
             eagles += rel <= -2 ? 1 : 0;
+            albatrosses += rel <= -3 ? 1 : 0;
         }
 
-        return aces <= MostHolesInOnePerRound && eagles <= MostEaglesOrBetterPerRound;
+        return aces <= MostHolesInOnePerRound && eagles <= MostEaglesOrBetterPerRound && albatrosses <= MostAlbatrossesPerRound;
     }
 
     /// <summary>
@@ -219,56 +232,30 @@ public static class RoundBounds
     {
         ArgumentNullException.ThrowIfNull(cards);
 
-        // best[a, e]: the lowest total so far with a aces and e holes two or more under par.
-        const int Worst = int.MaxValue / 2;
-        var best = new int[MostHolesInOnePerRound + 1, MostEaglesOrBetterPerRound + 1];
-        for (int a = 0; a <= MostHolesInOnePerRound; a++)
-        {
-            for (int e = 0; e <= MostEaglesOrBetterPerRound; e++)
-            {
-                best[a, e] = a == 0 && e == 0 ? 0 : Worst;
-            }
-        }
-
+        // The lowest total so far for each count of aces, eagles or better, and albatrosses or better.
+        var best = new Dictionary<(int Aces, int Eagles, int Albatrosses), int> { [(0, 0, 0)] = 0 };
         foreach (var card in cards)
         {
-            int par = card.Par;
-            bool eagle = HoleFits(card, 2 - par), ace = HoleFits(card, 1 - par);
-            var next = new int[MostHolesInOnePerRound + 1, MostEaglesOrBetterPerRound + 1];
-            for (int a = 0; a <= MostHolesInOnePerRound; a++)
+            var next = new Dictionary<(int Aces, int Eagles, int Albatrosses), int>();
+            foreach (var ((aces, eagles, albatrosses), total) in best)
             {
-                for (int e = 0; e <= MostEaglesOrBetterPerRound; e++)
+                for (int strokes = 1; strokes <= card.Par; strokes++)
                 {
-                    int v = best[a, e] == Worst ? Worst : best[a, e] - 1;
-                    if (e > 0 && best[a, e - 1] != Worst && par >= 4 && eagle)
+                    int rel = strokes - card.Par;
+                    var counts = (aces + (strokes == 1 ? 1 : 0), eagles + (rel <= -2 ? 1 : 0), albatrosses + (rel <= -3 ? 1 : 0));
+                    if (!HoleFits(card, rel) || counts.Item1 > MostHolesInOnePerRound || counts.Item2 > MostEaglesOrBetterPerRound || counts.Item3 > MostAlbatrossesPerRound)
                     {
-                        v = Math.Min(v, best[a, e - 1] + 2 - par);
+                        continue;
                     }
 
-                    if (a > 0 && e > 0 && best[a - 1, e - 1] != Worst && ace)
-                    {
-                        v = Math.Min(v, best[a - 1, e - 1] + 1 - par);
-                    }
-
-                    if (par <= 2 && a > 0 && best[a - 1, e] != Worst && ace)
-                    {
-                        v = Math.Min(v, best[a - 1, e] + 1 - par);
-                    }
-
-                    next[a, e] = v;
+                    next[counts] = next.TryGetValue(counts, out int v) ? Math.Min(v, total + rel) : total + rel;
                 }
             }
 
             best = next;
         }
 
-        int lowest = Worst;
-        foreach (int v in best)
-        {
-            lowest = Math.Min(lowest, v);
-        }
-
-        return lowest;
+        return best.Count == 0 ? 0 : best.Values.Min();
     }
 
     /// <summary>Whether a hole scored <paramref name="againstPar"/> (strokes minus par) could have been played.</summary>
@@ -281,7 +268,7 @@ public static class RoundBounds
     /// </summary>
     public static bool HoleFits(HoleCard card, int againstPar) =>
         HoleFits(card.Par, againstPar)
-        && (againstPar > -2 || card.Yards <= (card.Par + againstPar) * LongestShotYards);
+        && (againstPar > -2 || card.Yards - ForwardTeeYards <= (card.Par + againstPar) * LongestShotYards);
 
     static bool Distance(double value, double most) => double.IsFinite(value) && value >= 0 && value <= most;
 
