@@ -341,7 +341,7 @@ public static class DailyNinePlay
             (int)BVM_Enums.Daily9Placement.OFF => MostDistanceToPin,
             _ => -1,
         };
-        return r.distanceToPin >= 0 && r.distanceToPin <= most && r.totalDistance >= 0 && r.totalDistance <= Contests.RoundBounds.LongestShotYards
+        return r.distanceToPin >= 0 && r.distanceToPin <= most && r.totalDistance >= 0
             && r.fineShotPoints >= 0 && r.fineShotPoints <= MostFineShotPoints(r.shotPlacement, r.distanceToPin);
     }
 
