@@ -78,13 +78,20 @@ public sealed class ApiPipeline(ServerContext server)
     /// <summary>
     /// A POST that only reads (a lookup): it runs on a reader, beside every other reader, as a GET does, so however
     /// long it takes it never holds the single writer; should it turn out to write, it runs again as a write. Only
-    /// <see cref="ReadingGate"/>'s few run at once.
+    /// <see cref="ReadingGate"/>'s few run at once. <paramref name="refuseUnread"/> may refuse a caller whose limit is
+    /// spent before its body is read or deciphered.
     /// </summary>
-    public RequestDelegate PostReading<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler)
+    public RequestDelegate PostReading<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler, Func<ServerContext, HttpContext, ApiResult?>? refuseUnread = null)
         where TBody : class
     {
         async Task Handle(HttpContext http)
         {
+            if (refuseUnread?.Invoke(server, http) is { } early)
+            {
+                await Run(http, keying, readFirst: true, (_, _) => early);
+                return;
+            }
+
             var (raw, unreadable) = await ReadRaw(http);
             await ReadingGate.WaitAsync(http.RequestAborted);
             try

@@ -45,6 +45,23 @@ public sealed class RateWindows
     /// <summary>The key new callers of a full kind share.</summary>
     public static string OverflowKey(string kind) => "\0full:" + kind;
 
+    /// <summary>Whether <paramref name="key"/> has reached <paramref name="limit"/> within the window; takes nothing.</summary>
+    public bool IsSpent(string key, DateTimeOffset now, int limit, TimeSpan window)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        int colon = key.IndexOf(':', StringComparison.Ordinal);
+        string kindName = colon < 0 ? string.Empty : key[..colon];
+        if (!_kinds.TryGetValue(kindName, out var kind) || !kind.Windows.TryGetValue(key, out var w))
+        {
+            return false;
+        }
+
+        lock (w)
+        {
+            return w.Times.Count(t => t > now - window) >= limit;
+        }
+    }
+
     /// <summary>Takes one action for <paramref name="key"/> when fewer than <paramref name="limit"/> were taken within the window; false when the limit is reached.</summary>
     public bool TryTake(string key, DateTimeOffset now, int limit, TimeSpan window)
     {

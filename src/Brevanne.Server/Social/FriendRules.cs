@@ -165,6 +165,14 @@ public static class FriendRules
     /// Which of the caller's Facebook friends play: the question's life ids are placeholders, so every entry is looked
     /// up by its Facebook id alone and answered with the player's real life id; friends who do not play are left out.
     /// </summary>
+    const string TooManyLookups = "Too many friend lookups. Please wait a moment.";
+
+    /// <summary>An address whose lookups are spent is refused before its (long) list is read or deciphered.</summary>
+    public static ApiResult? LookupSpent(ServerContext server, HttpContext http) =>
+        server.Rates.IsSpent("lookup-from:" + Security.CallerAddress.Of(http), server.Time.GetUtcNow(), LookupsPerAddressPerMinute, TimeSpan.FromMinutes(1))
+            ? ApiResult.Invalid(TooManyLookups)
+            : null;
+
     public static ApiResult FacebookLookup(GameCall call, List<FacebookBVFriend> body)
     {
         var me = call.RequirePlayer();
@@ -175,7 +183,7 @@ public static class FriendRules
         if (!call.Server.Rates.TryTake("lookup:" + me.Id, now, LookupsPerMinute, TimeSpan.FromMinutes(1))
             || !call.Server.Rates.TryTake("lookup-from:" + Security.CallerAddress.Of(call.Http), now, LookupsPerAddressPerMinute, TimeSpan.FromMinutes(1)))
         {
-            return ApiResult.Invalid("Too many friend lookups. Please wait a moment.");
+            return ApiResult.Invalid(TooManyLookups);
         }
 
         var found = new List<FacebookBVFriend>();
