@@ -237,27 +237,27 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var source = Path.Combine(AppContext.BaseDirectory, "content");
         var build = Task.Run(() => ContentBuilder.Build(source, built, progress));
         var server = options.Server is null ? Task.Run(() => StartServerAsync(source)) : Task.FromResult<(RunningGameServer?, string?)>((null, null));
-        var result = await SettledAsync(build);
+        var (result, fault) = await SettledAsync(build);
         var (running, serverProblem) = await server;
         Server = running;
         if (result is null || result.Problems.Count > 0)
         {
-            return "the game's content could not be built: " + (result is null ? build.Exception?.GetBaseException().Message : result.Problems[0]);
+            return "the game's content could not be built: " + (fault ?? result!.Problems[0]);
         }
 
         return serverProblem;
     }
 
-    // The build's fault is reported once the server has settled too, so a started server is always handed over to be stopped.
-    private static async Task<ContentBuildResult?> SettledAsync(Task<ContentBuildResult> build)
+    // The build's fault is answered once the server has settled too, so a started server is always handed over to be stopped.
+    private static async Task<(ContentBuildResult? Result, string? Fault)> SettledAsync(Task<ContentBuildResult> build)
     {
         try
         {
-            return await build;
+            return (await build, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or DirectoryNotFoundException)
+        catch (Exception e)
         {
-            return null;
+            return (null, e.GetBaseException().Message);
         }
     }
 
