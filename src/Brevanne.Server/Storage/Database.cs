@@ -29,7 +29,11 @@ public sealed class Database : IAsyncDisposable
             DefaultTimeout = 30,
         }.ToString();
         _readerConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadOnly }.ToString();
-        _writes = new Lazy<CommitQueue>(() => new CommitQueue(OpenWriter));
+        _writes = new Lazy<CommitQueue>(() =>
+        {
+            _checkpoints = new Checkpoints(Open);
+            return new CommitQueue(OpenWriter, _checkpoints.Committed);
+        });
     }
 
     public string Path { get; }
@@ -41,6 +45,7 @@ public sealed class Database : IAsyncDisposable
     public const int MostIdleReaders = 64;
 
     private readonly ConcurrentBag<KeptReader> _idleReaders = [];
+    private Checkpoints? _checkpoints;
     private volatile bool _closing;
 
     /// <summary>
@@ -68,6 +73,11 @@ public sealed class Database : IAsyncDisposable
             await _writes.Value.DisposeAsync();
         }
 
+        if (_checkpoints is not null)
+        {
+            await _checkpoints.DisposeAsync();
+        }
+
         _closing = true;
         while (_idleReaders.TryTake(out var idle))
         {
@@ -85,12 +95,15 @@ public sealed class Database : IAsyncDisposable
         SqliteConnection.ClearPool(reader);
     }
 
-    /// <summary>The writer's connection: its statements are compiled once and kept while it lives.</summary>
+    /// <summary>
+    /// The writer's connection: its statements are compiled once and kept while it lives, and it leaves copying the
+    /// log into the file to <see cref="Checkpoints"/> unless the log grows far.
+    /// </summary>
     private KeptStatementsConnection OpenWriter()
     {
         var connection = new KeptStatementsConnection(_connectionString);
         connection.Open();
-        connection.Execute("PRAGMA synchronous=FULL; PRAGMA busy_timeout=5000;");
+        connection.Execute($"PRAGMA synchronous=FULL; PRAGMA busy_timeout=5000; PRAGMA wal_autocheckpoint={Checkpoints.WriterFallbackPages};");
         return connection;
     }
 
