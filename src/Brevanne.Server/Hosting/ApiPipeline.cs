@@ -221,8 +221,9 @@ public sealed class ApiPipeline(ServerContext server)
                 prepare(call, body);
             }
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // The writer meets the same request whole and answers it as it always did, a server error included.
             server.Log.LogDebug(e, "Request {Path} was not prepared ahead", http.Request.Path);
         }
 
