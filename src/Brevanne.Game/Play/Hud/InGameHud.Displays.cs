@@ -70,10 +70,13 @@ public sealed partial class InGameHud
         RefreshFixedTexts();
 
         // A contest or match hole counts towards the league or against the friend: once started it is played
-        // out, never begun afresh (the settings dialog keeps its restart away for the same reason).
+        // out, never begun afresh (the settings dialog keeps its restart away for the same reason). Its round
+        // also measures every drive, putt and score against the device's course records, so they cannot be
+        // cleared from under it.
         if (mode.GameMode is GameMode.CONTEST or GameMode.MATCH)
         {
             RemoveOption("B_Opt_Restart");
+            RemoveOption("B_Opt_ClearRecords");
         }
 
         // The first stroke's reset can come before the course is known: the tee section, the stroke, the score and
