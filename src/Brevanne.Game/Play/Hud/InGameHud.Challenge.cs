@@ -225,7 +225,7 @@ public sealed partial class InGameHud
 
             sequence.AppendInterval(FlavorTailSeconds);
             sequence.AppendCallback(End);
-            sequence.SetUnscaled().SetTarget(shotText);
+            sequence.SetTarget(shotText);
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
         {

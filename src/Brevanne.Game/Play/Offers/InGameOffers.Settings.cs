@@ -67,6 +67,12 @@ public sealed partial class InGameOffers
         KitUi.Button(debugEntry, "DebugPanelButton", "Debug", ButtonStyle.Secondary, null, o.OpenDebugPanel).Entity.Fill();
         o.debugSection = debugEntry;
 
+        // The logging block rides with the dialog, out of sight: every refresh hides it and sets its switches.
+        var logging = box.Child("LoggingSection").Fill();
+        o.loggingController = DevTools.LoggingSettings.LoggingSettingsController.BuildCard(logging);
+        o.loggingSection = logging;
+        logging.SetActive(false);
+
         // The developer switch stays out of sight once refreshed; its code question is kept for the tools.
         o.DebugTogglePanel = box.Child("DebugPanel").Anchor(0f, 0f).Size(1f, 1f);
         o.debugToggle = KitUi.Switch(o.DebugTogglePanel, "DebugToggle", false, o.ToggleDebug);
