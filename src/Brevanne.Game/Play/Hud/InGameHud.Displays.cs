@@ -38,6 +38,12 @@ public sealed partial class InGameHud
     public Text txtTopin = null!;
     public CanvasGroup distanceHitCanvasGroup = null!;
     public Entity nextScoreSection = null!;
+
+    /// <summary>The pill under the "for ..." line; it turns pale under the eagle blue, which the dark glass would swallow.</summary>
+    public Image? nextScoreTab;
+
+    private static readonly Color PaleTab = Color.FromBytes(232, 238, 248, 240);
+    private Color? _darkTab;
     public Text nextScoreText = null!;
     public Entity slopeSection = null!;
     public Text slopeText = null!;
@@ -147,6 +153,11 @@ public sealed partial class InGameHud
         var (key, colour, arg) = NextScore(stroke - par);
         nextScoreText.Value = arg is { } n ? HudTexts.Format(key, n) : HudTexts.Get(key);
         nextScoreText.Color = colour;
+        if (nextScoreTab is not null)
+        {
+            _darkTab ??= nextScoreTab.Color;
+            nextScoreTab.Color = colour == NextScoreEagle ? PaleTab : _darkTab.Value;
+        }
     }
 
     /// <summary>The key, colour and argument of the "for ..." line for a next stroke <paramref name="d"/> against par.</summary>

@@ -281,7 +281,7 @@ internal static class InGameHudLayout
         hud.groundText = KitUi.Label(strip.Child("Value").Anchor(0.5f, 0f).Size(StripWidth - 16f, 32f).At(0f, 5f), "Ground", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
 
         var next = middle.Child("NextScore").Anchor(0.5f, 1f).Size(StripWidth + 40f, NextScoreHeight).At(0f, -NextScoreTop);
-        KitUi.Panel(next, "Tab", PanelStyle.Inset, Theme.Radii.Pill);
+        hud.nextScoreTab = KitUi.Panel(next, "Tab", PanelStyle.Inset, Theme.Radii.Pill);
         hud.nextScoreText = KitUi.Label(next, "NextScoreText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
         hud.nextScoreSection = next;
         next.SetActive(false);
