@@ -367,8 +367,6 @@ public sealed partial class PlaySceneController : BundleConsumer
         MaleGolferTemplate = null;
         FemaleGolferTemplate = null;
         _golferController = template?.Invoke(Transform) ?? GolferController.Create("Golfer", female, Transform);
-        var groundMask = LayerDefinitions.Shared.LayerMask_Ground;
-        _golferController.GroundProbe = p => Physics.Raycast(p + new Vector3(0f, 2f, 0f), VectorX.Down, out var hit, 4f, groundMask, QueryTriggerInteraction.Ignore) ? (true, hit.Point) : (false, p);
 
         // The golfer on the course wears the player's own body and outfit, and whatever the tutorial hands out.
         var apparel = Catalogs.Apparel;
