@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Journeys.Harness;
+using Brevanne.Game.Store.Purchasing;
 using Brevanne.Journeys.Play;
 using static Brevanne.Protocol.BVM_Enums;
 
@@ -24,6 +25,27 @@ public sealed class NewPlayerLookJourneys
         var scene = PlayWorld.Scene;
         driver.WaitSeconds(1.5f);
         driver.Screenshot($"look-{tag}-tee");
+
+        // A few special balls in the bag: the picker names each as the shop does.
+        Game.Play.Offers.BallItem.Owned = static () => new Game.Store.Purchasing.PlayerProductContainer(
+            [.. new[] { BALL_CATEGORY_TYPE.TORPEDO, BALL_CATEGORY_TYPE.SNIPER, BALL_CATEGORY_TYPE.JAVELIN, BALL_CATEGORY_TYPE.RANGER }
+                .Select(b => new Protocol.Records.ProductItem { productType = ProductType.POWERUP, productTypeId = (int)b, quantity = 3 })]);
+        try
+        {
+            play.World.ClickOn(Game.Play.Offers.InGameOffers.BallButtonName);
+            driver.WaitSeconds(1f);
+            driver.Screenshot($"look-{tag}-balls");
+            var picker = Entity.FindFirst<Game.Play.Offers.InGameOffers>()!;
+            var names = picker.ballSelectionPanel.ballButtons.Where(b => b.IsAlive() && b.Entity.ActiveInHierarchy).Select(b => b.itemNameText?.Value).ToList();
+            Assert.Contains("Torpedo", names);
+            Assert.Contains("Sniper", names);
+            driver.Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+            driver.WaitSeconds(1f);
+        }
+        finally
+        {
+            Game.Play.Offers.BallItem.Owned = static () => Game.Core.Session.GameManager.Instance?.OwnedProducts() ?? new Game.Store.Purchasing.PlayerProductContainer();
+        }
 
         play.World.ClickOn(Game.Play.Hud.InGameHud.ShotGuideHeaderName);
         driver.WaitSeconds(1.2f);
