@@ -39,8 +39,9 @@ public sealed class NewPlayerLookJourneys
             var names = picker.ballSelectionPanel.ballButtons.Where(b => b.IsAlive() && b.Entity.ActiveInHierarchy).Select(b => b.itemNameText?.Value).ToList();
             Assert.Contains("Torpedo", names);
             Assert.Contains("Sniper", names);
-            driver.Click(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+            driver.Press(Key.Escape);
             driver.WaitSeconds(1f);
+            Assert.False(picker.BallSectionOpen);
         }
         finally
         {
