@@ -524,6 +524,24 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void The_filmed_replay_header_puts_the_options_and_the_shot_guide_away_and_the_next_stroke_has_them_back()
+    {
+        var (hud, _, _) = Build();
+        hud.Reset(true, 300f, 280f);
+        Frames(SlideFrames);
+
+        hud.ClosedReplayIntroHeader();
+        Frames(SlideFrames);
+        Assert.False(hud.optionsMainPanel.Entity.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(-10000f, InGameHud.OPT_SHOT_GUIDE_HIDDEN), hud.shotGuideTopPanel.AnchoredPosition);
+
+        hud.ShowAnimatedPanels();
+        Frames(SlideFrames);
+        Assert.True(hud.optionsMainPanel.Entity.ActiveSelf);
+        Assert.Equal(0f, hud.optionsMainPanel.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void A_short_pull_back_held_half_a_second_blinks_the_warning_and_a_longer_one_clears_it()
     {
         var (hud, _, _) = Build();

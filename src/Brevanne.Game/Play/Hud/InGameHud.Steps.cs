@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Menus.Common;
@@ -83,6 +84,7 @@ public sealed partial class InGameHud
         teeSection?.Entity.SetActive(false);
         optionsMainPanel.Entity.SetActive(false);
         mulliganController.Show(false);
+        Tweens.Kill(shotGuideTopPanel);
         shotGuideTopPanel.AnchoredPosition = new System.Numerics.Vector2(-10000f, OPT_SHOT_GUIDE_HIDDEN);
     }
 
