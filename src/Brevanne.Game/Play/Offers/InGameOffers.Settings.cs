@@ -32,7 +32,10 @@ public sealed partial class InGameOffers
         holder.AddComponent<Image>().Color = new Color(0.02f, 0.05f, 0.12f, 0.6f);
         var box = holder.Child("Dialog").Anchor(0.5f, 0.5f).Size(DialogWidth, 500f);
         KitUi.Panel(box, "Frame", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(box.Child("Title").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.OptionsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var title = KitUi.Label(box.Child("Title").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.OptionsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+
+        // The round may be built before its texts are in: the dialog's words are named again with the HUD's.
+        hud.AddFixedText(title, OfferTexts.OptionsTitle);
         var o = holder.AddComponent<InGameOptions>();
         o.hud = hud;
         o.spriteManager = sprites;
@@ -60,6 +63,10 @@ public sealed partial class InGameOffers
             hud.OnResetBtnClick();
         });
         restart.Entity.Fill();
+        if (restart.Label is { } restartLabel)
+        {
+            hud.AddFixedText(restartLabel, HudTexts.Restart);
+        }
         o.restartButton = restart.Transform.Parent!.Entity;
 
         // The developer panel's entry: shown only while the tools are unlocked.
@@ -80,7 +87,7 @@ public sealed partial class InGameOffers
         options = o;
     }
 
-    private static KitSlider SliderRow(Entity box, string key, ref float y, float min, float max, Action<float> onChange, out Image knob)
+    private KitSlider SliderRow(Entity box, string key, ref float y, float min, float max, Action<float> onChange, out Image knob)
     {
         var row = Row(box, key, ref y);
         var slider = KitUi.Slider(row.Child("SliderHolder").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(1f, 0.5f)).Pivot(0f, 0.5f).Delta(-330f, 40f).At(220f, 0f), "Slider", min, min, max, onChange);
@@ -88,17 +95,18 @@ public sealed partial class InGameOffers
         return slider;
     }
 
-    private static KitSwitch SwitchRow(Entity box, string key, ref float y, Action<bool> onChange)
+    private KitSwitch SwitchRow(Entity box, string key, ref float y, Action<bool> onChange)
     {
         var row = Row(box, key, ref y);
         var holder = row.Child("SwitchHolder").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(Theme.Controls.SwitchWidth, Theme.Controls.SwitchHeight).At(-24f, 0f);
         return KitUi.Switch(holder, "Switch", false, onChange);
     }
 
-    private static Entity Row(Entity box, string key, ref float y)
+    private Entity Row(Entity box, string key, ref float y)
     {
         var row = box.Child("Row").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-48f, RowHeight2).At(0f, y);
-        KitUi.Label(row.Child("Label").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(300f, 40f), "Label", OfferTexts.Get(key), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        var label = KitUi.Label(row.Child("Label").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(300f, 40f), "Label", OfferTexts.Get(key), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        hud.AddFixedText(label, key);
         y -= RowHeight2;
         return row;
     }
