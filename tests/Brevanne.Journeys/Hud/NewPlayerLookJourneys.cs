@@ -48,6 +48,16 @@ public sealed class NewPlayerLookJourneys
             Game.Play.Offers.BallItem.Owned = static () => Game.Core.Session.GameManager.Instance?.OwnedProducts() ?? new Game.Store.Purchasing.PlayerProductContainer();
         }
 
+        // The "for ..." line as it reads on a green, for an eagle and for a par.
+        hud.nextScoreSection.SetActive(true);
+        hud.SetNextScore(2, 4);
+        driver.Frames(2);
+        driver.Screenshot($"look-{tag}-for-eagle");
+        hud.SetNextScore(4, 4);
+        driver.Frames(2);
+        driver.Screenshot($"look-{tag}-for-par");
+        hud.nextScoreSection.SetActive(false);
+
         play.World.ClickOn(Game.Play.Hud.InGameHud.ShotGuideHeaderName);
         driver.WaitSeconds(1.2f);
         driver.Screenshot($"look-{tag}-guide");

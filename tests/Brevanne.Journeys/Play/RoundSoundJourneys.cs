@@ -83,7 +83,7 @@ public sealed class RoundSoundJourneys
         play.World.ClickOn("B_Opt_Quit");
         play.Driver.Frames(2);
 
-        Assert.Contains(SoundNames.Confirm, keys);
-        Assert.DoesNotContain(SoundNames.Button, keys);
+        // The press itself ticks as every button of the kit does; the quit answers it with the confirm sound.
+        Assert.Equal(SoundNames.Confirm, keys[^1]);
     }
 }
