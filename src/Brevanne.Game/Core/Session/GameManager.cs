@@ -13,6 +13,8 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;
 
+using Brevanne.Game.Simulation.Ball;
+
 namespace Brevanne.Game.Core.Session;
 
 /// <summary>
@@ -112,9 +114,15 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
 
     public bool HasLoadingOperationEndListeners => OnLoadingOperationEnd is not null;
 
+    /// <summary>The game's layer numbers and masks: one instance, made with the game manager, for as long as the game runs.</summary>
+    public LayerDefinitions Layers { get; private set; } = null!;
+
     protected override void Awake()
     {
         base.Awake();
+        // The layer names come first, so that no number is looked up before it has one.
+        LayerDefinitions.Install();
+        Layers = new LayerDefinitions();
         _backgroundTime = 0;
         _backgroundDate = GameClock.UtcNow;
         SignInStore.Forget();
