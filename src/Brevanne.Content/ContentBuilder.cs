@@ -1,3 +1,4 @@
+using SkiaSharp;
 using System.Diagnostics;
 using System.Text.Json;
 using Brevanne.Content.Building;
@@ -54,6 +55,7 @@ public static class ContentBuilder
         var atlases = PlanAtlases(sourceDir, jobs, problems);
         PlanBodies(sourceDir, jobs, problems);
         PlanClothes(sourceDir, jobs, atlases, problems);
+        PlanBallLogos(sourceDir, options, jobs, atlases, problems);
         PlanLoadingScreen(sourceDir, jobs, problems);
         var built = new List<string>();
         var current = new List<string>();
@@ -223,6 +225,41 @@ public static class ContentBuilder
         var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
         atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. sources.Select(s => s.Icon).Order(StringComparer.Ordinal)]));
         jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, none, h, problems, trimHeight: true)));
+    }
+
+    // Every ball's brand mark, drawn from the ball catalog with the packaged condensed cut into one interface atlas.
+    private static void PlanBallLogos(string sourceDir, ContentBuildOptions options, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
+    {
+        var marks = BallLogos.Read(sourceDir, problems);
+        if (marks.Count == 0)
+        {
+            return;
+        }
+
+        var ttf = new[] { Path.Combine(sourceDir, "fonts") }.Concat(options.FontDirectories)
+            .Select(d => Path.Combine(d, BallLogos.FontFile))
+            .FirstOrDefault(File.Exists);
+        if (ttf == null)
+        {
+            problems.Add($"ball marks: {BallLogos.FontFile} not found");
+            return;
+        }
+
+        var name = BallLogos.AtlasName;
+        var hash = new InputHash().Add(Version).Add(BallLogos.Version).Add(SpriteAtlasBuilder.Settings).AddFile(ttf);
+        foreach (var mark in marks)
+        {
+            hash.Add(mark.Name).Add(mark.Text).Add(mark.Colour);
+        }
+
+        var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+        atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. marks.Select(m => m.Name).Order(StringComparer.Ordinal)]));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h =>
+        {
+            using var typeface = SKTypeface.FromFile(ttf) ?? throw new InvalidDataException($"Cannot read typeface {ttf}");
+            var sources = marks.Select(m => (m.Name, BallLogos.Svg(m, typeface))).ToList();
+            return SpriteAtlasBuilder.Build(name, sources, none, h, problems);
+        }));
     }
 
     // Reads only as far as the "inputs" property, which every metrics file writes near its start.
