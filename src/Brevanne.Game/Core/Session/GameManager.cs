@@ -119,6 +119,10 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         _backgroundDate = GameClock.UtcNow;
         SignInStore.Forget();
         authMgr = AuthManager.getAuthInstance();
+
+        // Player-scoped preferences live under the signed-in player's id; with no one signed in they fall
+        // under the device's key.
+        PrefManager.PlayerIdSource = static () => SignInStore.Current is { IsSignedIn: true, playerId.Length: > 0 } signedIn ? signedIn.playerId : null;
         InitializeLogging();
         BV_Logger.LogAppTrace("GameManager:Awake|Creating the game manager");
         if (isExistingPlayer)
