@@ -56,6 +56,7 @@ public static class ContentBuilder
         PlanBodies(sourceDir, jobs, problems);
         PlanClothes(sourceDir, jobs, atlases, problems);
         PlanBallLogos(sourceDir, options, jobs, atlases, problems);
+        PlanCourseLogos(sourceDir, jobs, atlases, problems);
         PlanLoadingScreen(sourceDir, jobs, problems);
         var built = new List<string>();
         var current = new List<string>();
@@ -225,6 +226,36 @@ public static class ContentBuilder
         var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
         atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. sources.Select(s => s.Icon).Order(StringComparer.Ordinal)]));
         jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, none, h, problems, trimHeight: true)));
+    }
+
+    // The courses' logos, also in an interface atlas, for the screens that load no course bundle.
+    private static void PlanCourseLogos(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
+    {
+        List<(string Name, string Svg)> logos;
+        try
+        {
+            logos = Courses.CourseStage.Logos(sourceDir);
+        }
+        catch (Exception e) when (e is InvalidDataException or JsonException or IOException)
+        {
+            return; // the course stage reports a course it cannot read
+        }
+
+        if (logos.Count == 0)
+        {
+            return;
+        }
+
+        const string name = "course-logos";
+        var hash = new InputHash().Add(Version).Add(SpriteAtlasBuilder.Settings);
+        foreach (var (logo, svg) in logos)
+        {
+            hash.Add(logo).Add(svg);
+        }
+
+        var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+        atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. logos.Select(l => l.Name).Order(StringComparer.Ordinal)]));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, logos, none, h, problems)));
     }
 
     // Every ball's brand mark, drawn from the ball catalog with the packaged condensed cut into one interface atlas.
