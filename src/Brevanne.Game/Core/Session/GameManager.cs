@@ -130,6 +130,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
             authMgr.ActivateSessionTracking();
         }
 
+        Protocol.Records.AwardResponse.ConsoleLine = static line => Log.Info(line);
         restLibrary = new RestLibrary();
         ConnectRestClient();
         ActiveGolfer = TemporaryData.GetDevelopmentGolfer(assetServer?.Catalogs?.Balls);
