@@ -122,6 +122,21 @@ public class SpriteManager : Behaviour
         target.SetActive(false);
     }
 
+    /// <summary>
+    /// For a catalog field that may name no picture (a ball without an attribute, an offer without a brand):
+    /// an empty name hides the target without a lookup; any other name goes through <see cref="SetOrHideImage"/>.
+    /// </summary>
+    public void SetOrHideOptionalImage(Entity? target, string? imageName, bool preserveAspect)
+    {
+        if (string.IsNullOrEmpty(imageName))
+        {
+            ReleaseImage(target);
+            return;
+        }
+
+        SetOrHideImage(target, imageName, preserveAspect);
+    }
+
     /// <summary>Clears the target's image (when it has one) and hides the target.</summary>
     public static void ReleaseImage(Entity? target)
     {
