@@ -20,8 +20,8 @@ public sealed class StartupRetryJourneys
         world.Driver.ExpectError("Failed to Initialize Asset Server");
 
         // From the second press the bundle is fetched with CRC 0, past the check: the damaged bytes then fail
-        // when the core data is read.
-        world.Driver.ExpectError("BV_AssetServer:LoadCoreData");
+        // when the core data is opened or read, and where the damage falls decides which line says so.
+        world.Driver.AllowError("BV_AssetServer:LoadCoreData");
         await world.WaitFor(() => StartupWorld.PanelShown() == "CoreDataError", "the game data error screen");
         var panel = Entity.FindFirst<CoreDataErrorController>()!;
         await world.WaitFor(() => Brevanne.Engine.UI.EventSystem.Enabled && !Game.Shell.Navigation.NavigationManager.InTransition, "the panel taking input");
