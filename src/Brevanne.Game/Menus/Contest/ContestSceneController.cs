@@ -153,12 +153,7 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
             list.Add(c.carouselBack9ImageName);
         }
 
-        for (var i = list.Count - 1; i > 0; i--)
-        {
-            var j = CosmeticRandom.Range(0, i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
-
+        list.Shuffle();
         return list;
     }
 
