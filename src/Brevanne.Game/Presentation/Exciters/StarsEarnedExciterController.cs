@@ -135,7 +135,7 @@ public sealed class StarsEarnedExciterController : ExciterController
         var c = root.AddComponent<StarsEarnedExciterController>();
         c.mScorebar = Bar(root, "ScoreBar", ScoreBarY, Theme.Colors.Action);
         c.mBVPbar = Bar(root, "BVPBar", PointsBarY, Theme.Colors.Secondary);
-        c.mBVPCaption = ExciterTemplates.Label(c.mBVPbar.Entity, "Caption", string.Empty, Theme.TextSize.Body, Theme.Colors.TextMuted, BarHeaderY);
+        c.mBVPCaption = ExciterTemplates.Label(c.mBVPbar.Entity, "Caption", string.Empty, Theme.TextSize.Body, Theme.Colors.Text, BarHeaderY);
         c.mBVPCaption.Alignment = Alignment.MiddleRight;
         var stars = root.Child("Stars").Size(StarRowWidth, StarSide + (2f * Theme.Space.M)).At(0f, StarRowY);
 
