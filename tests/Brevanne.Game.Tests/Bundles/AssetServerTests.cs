@@ -404,10 +404,10 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.Empty(failed!);
     }
 
-    // The pre-cache panel's Retry: nothing to fetch does nothing, a tap while fetching is ignored, the second
-    // failure drops the bundle's CRC, and the third tap asks about the cache and then gets the bundle unchecked.
+    // The pre-cache panel's Retry: nothing to fetch does nothing, a tap while fetching is ignored, and the
+    // third failing tap asks about the cache before fetching again.
     [Fact]
-    public async Task PrecacheRetryIgnoresEmptyListsAndTapsWhileRunningAndGetsPastABadCrcOnTheThirdTap()
+    public async Task PrecacheRetryIgnoresEmptyListsAndTapsWhileRunningAndAsksAboutTheCacheOnTheThirdTap()
     {
         _store.Add("ui/bad", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "b")], crcOverride: 12345);
         _store.PublishCoreData();
@@ -420,8 +420,7 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.Equal(0, none.Attempts);
         Assert.Empty(view.Calls);
 
-        var item = _store.Items[0];
-        var retry = new PrecacheRetry(server, [item], view);
+        var retry = new PrecacheRetry(server, [_store.Items[0]], view);
         for (var tap = 1; tap <= 3; tap++)
         {
             retry.Retry();
@@ -439,16 +438,11 @@ public sealed class AssetServerTests : GameTest, IDisposable
             }
 
             Assert.Equal(Math.Min(tap, 2), retry.Attempts);
-            if (tap < 3)
-            {
-                Assert.Equal("info", view.Calls[^2]);
-                Assert.Equal("retry:True", view.Calls[^1]);
-                Assert.Equal(tap == 1 ? 12345u : 0u, item.CRC);
-            }
+            Assert.Equal("info", view.Calls[^2]);
+            Assert.Equal("retry:True", view.Calls[^1]);
         }
 
         Assert.True(view.Asked);
-        Assert.Equal("ok", view.Calls[^1]);
         Assert.Equal(3, view.Calls.Count(c => c == "retry:False"));
     }
 

@@ -18,16 +18,12 @@ public sealed class StartupRetryJourneys
         byte[]? good = null;
         await using var world = await StartupWorld.StartAsync(beforeStart: w => good = StartupJourneys.Damage(w.ServedBundle(bundle)));
         world.Driver.ExpectError("Failed to Initialize Asset Server");
-
-        // From the second press the bundle is fetched with CRC 0, past the check: the damaged bytes then fail
-        // when the core data is opened or read, and where the damage falls decides which line says so.
-        world.Driver.AllowError("BV_AssetServer:LoadCoreData");
         await world.WaitFor(() => StartupWorld.PanelShown() == "CoreDataError", "the game data error screen");
         var panel = Entity.FindFirst<CoreDataErrorController>()!;
         await world.WaitFor(() => Brevanne.Engine.UI.EventSystem.Enabled && !Game.Shell.Navigation.NavigationManager.InTransition, "the panel taking input");
 
-        // First and second presses fetch the record again; the second with CRC 0, afresh and unchecked. Both
-        // still meet the damaged bundle and say so, and the retry button comes back each time.
+        // First and second presses fetch the record again; the second also skips the disk cache. Both still
+        // meet the damaged bundle and say so, and the retry button comes back each time.
         for (var press = 1; press <= 2; press++)
         {
             world.ClickOn("RETRY");

@@ -166,9 +166,8 @@ public sealed class PlayerBannedErrorController : ErrorPrefabBase
 }
 
 /// <summary>
-/// The core data failed its check: fetch it again on demand. From the second try the record's CRC is 0, so
-/// the bundle is fetched afresh past the cache and the check; from the third the player is asked whether to
-/// clear the cache first.
+/// The core data failed its check: fetch it again on demand. The second try fetches afresh past the
+/// cache; from the third the player is asked whether to clear the cache first. The check is never dropped.
 /// </summary>
 public sealed class CoreDataErrorController : ErrorPrefabBase
 {
@@ -237,13 +236,8 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
             return;
         }
 
-        // From the second try on, a CRC of 0 fetches the core data afresh, past the disk cache and the check.
-        if (_numberOfAttempts >= 2)
-        {
-            record.CoreDataCRC = 0;
-        }
-
-        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse), "Initialize");
+        // From the second try on, the core data is fetched past the disk cache; its check still applies.
+        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse, bypassCache: _numberOfAttempts > 1), "Initialize");
     }
 
     private void RestCoreDataFailureCallback(RestResponseError error)
