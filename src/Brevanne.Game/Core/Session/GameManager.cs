@@ -141,6 +141,10 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         BundleConsumer.Host = this;
         Shell.Navigation.NavigationManager.Initialize(this);
         LocalizationManager.Instance.Init();
+        if (!DeviceFacts.KeepScreenAwake())
+        {
+            BV_Logger.LogAppTrace("GameManager:Awake|The screen keeps its own sleep time-out on this device");
+        }
     }
 
     private void InitializeLogging()
