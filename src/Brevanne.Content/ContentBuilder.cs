@@ -1,3 +1,4 @@
+using SkiaSharp;
 using System.Diagnostics;
 using System.Text.Json;
 using Brevanne.Content.Building;
@@ -55,6 +56,8 @@ public static class ContentBuilder
         var atlases = PlanAtlases(sourceDir, jobs, problems);
         PlanBodies(sourceDir, jobs, problems);
         PlanClothes(sourceDir, jobs, atlases, problems);
+        PlanBallLogos(sourceDir, options, jobs, atlases, problems);
+        PlanCourseLogos(sourceDir, jobs, atlases, problems);
         PlanLoadingScreen(sourceDir, jobs, problems);
         var built = new List<string>();
         var current = new List<string>();
@@ -250,6 +253,71 @@ public static class ContentBuilder
         var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
         atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. sources.Select(s => s.Icon).Order(StringComparer.Ordinal)]));
         jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), (h, met) => SpriteAtlasBuilder.Build(name, sources, none, h, met, trimHeight: true)));
+    }
+
+    // The courses' logos, also in an interface atlas, for the screens that load no course bundle.
+    private static void PlanCourseLogos(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
+    {
+        List<(string Name, string Svg)> logos;
+        try
+        {
+            logos = Courses.CourseStage.Logos(sourceDir);
+        }
+        catch (Exception e) when (e is InvalidDataException or JsonException or IOException)
+        {
+            return; // the course stage reports a course it cannot read
+        }
+
+        if (logos.Count == 0)
+        {
+            return;
+        }
+
+        const string name = "course-logos";
+        var hash = new InputHash().Add(Version).Add(SpriteAtlasBuilder.Settings);
+        foreach (var (logo, svg) in logos)
+        {
+            hash.Add(logo).Add(svg);
+        }
+
+        var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+        atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. logos.Select(l => l.Name).Order(StringComparer.Ordinal)]));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, logos, none, h, problems)));
+    }
+
+    // Every ball's brand mark, drawn from the ball catalog with the packaged condensed cut into one interface atlas.
+    private static void PlanBallLogos(string sourceDir, ContentBuildOptions options, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
+    {
+        var marks = BallLogos.Read(sourceDir, problems);
+        if (marks.Count == 0)
+        {
+            return;
+        }
+
+        var ttf = new[] { Path.Combine(sourceDir, "fonts") }.Concat(options.FontDirectories)
+            .Select(d => Path.Combine(d, BallLogos.FontFile))
+            .FirstOrDefault(File.Exists);
+        if (ttf == null)
+        {
+            problems.Add($"ball marks: {BallLogos.FontFile} not found");
+            return;
+        }
+
+        var name = BallLogos.AtlasName;
+        var hash = new InputHash().Add(Version).Add(BallLogos.Version).Add(SpriteAtlasBuilder.Settings).AddFile(ttf);
+        foreach (var mark in marks)
+        {
+            hash.Add(mark.Name).Add(mark.Text).Add(mark.Colour);
+        }
+
+        var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+        atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. marks.Select(m => m.Name).Order(StringComparer.Ordinal)]));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h =>
+        {
+            using var typeface = SKTypeface.FromFile(ttf) ?? throw new InvalidDataException($"Cannot read typeface {ttf}");
+            var sources = marks.Select(m => (m.Name, BallLogos.Svg(m, typeface))).ToList();
+            return SpriteAtlasBuilder.Build(name, sources, none, h, problems);
+        }));
     }
 
     // Reads only as far as the "inputs" property, which every metrics file writes near its start.

@@ -127,6 +127,10 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         _backgroundDate = GameClock.UtcNow;
         SignInStore.Forget();
         authMgr = AuthManager.getAuthInstance();
+
+        // Player-scoped preferences live under the signed-in player's id; with no one signed in they fall
+        // under the device's key.
+        PrefManager.PlayerIdSource = static () => SignInStore.Current is { IsSignedIn: true, playerId.Length: > 0 } signedIn ? signedIn.playerId : null;
         InitializeLogging();
         BV_Logger.LogAppTrace("GameManager:Awake|Creating the game manager");
         if (isExistingPlayer)
@@ -134,6 +138,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
             authMgr.ActivateSessionTracking();
         }
 
+        Protocol.Records.AwardResponse.ConsoleLine = static line => Log.Info(line);
         restLibrary = new RestLibrary();
         ConnectRestClient();
         ActiveGolfer = TemporaryData.GetDevelopmentGolfer(assetServer?.Catalogs?.Balls);
@@ -144,6 +149,10 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         BundleConsumer.Host = this;
         Shell.Navigation.NavigationManager.Initialize(this);
         LocalizationManager.Instance.Init();
+        if (!DeviceFacts.KeepScreenAwake())
+        {
+            BV_Logger.LogAppTrace("GameManager:Awake|The screen keeps its own sleep time-out on this device");
+        }
     }
 
     private void InitializeLogging()

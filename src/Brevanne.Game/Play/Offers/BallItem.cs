@@ -107,9 +107,9 @@ public class BallItem : Behaviour
         var entry = Owned().GetItem(ProductType.POWERUP, (int)type);
         var ball = Catalogs()?.Balls.GetByType(type);
         spriteManager?.SetOrHideImage(itemGameObject, ball?.ImageName, true);
-        spriteManager?.SetOrHideImage(itemAttributeImageGameObject, ball?.ImageAttributeName, true);
-        spriteManager?.SetOrHideImage(itemHeaderGameObject, ball?.ImageBrandName, true);
-        spriteManager?.SetOrHideImage(itemHeaderBackgroundGameObject, ball?.ImageBrandBGName, false);
+        spriteManager?.SetOrHideOptionalImage(itemAttributeImageGameObject, ball?.ImageAttributeName, true);
+        spriteManager?.SetOrHideOptionalImage(itemHeaderGameObject, ball?.ImageBrandName, true);
+        spriteManager?.SetOrHideOptionalImage(itemHeaderBackgroundGameObject, ball?.ImageBrandBGName, false);
         ShowName(itemNameText, itemHeaderGameObject, ball?.Name);
         var attribute = ball?.AttributeTextKey ?? string.Empty;
         var label = attribute.Length > 0 ? GameStrings.Get(attribute) : string.Empty;

@@ -78,14 +78,14 @@ public sealed class BallSelected : Behaviour
         var ball = Catalogs()?.Balls.GetByType(ballType);
         var owned = BallItem.Owned().GetItem(ProductType.POWERUP, (int)ballType);
         _spriteManager.SetOrHideImage(golfBallAttributeImage.Entity, "default_ball", true);
-        _spriteManager.SetOrHideImage(attributeImage.Entity, ball?.ImageAttributeName, true);
+        _spriteManager.SetOrHideOptionalImage(attributeImage.Entity, ball?.ImageAttributeName, true);
         var attribute = ball?.AttributeTextKey ?? string.Empty;
         var label = attribute.Length > 0 ? GameStrings.Get(attribute) : string.Empty;
         attributeText.Entity.SetActive(label.Length > 0);
         attributeText.Value = label;
-        _spriteManager.SetOrHideImage(header.Entity, ball?.ImageBrandName, true);
+        _spriteManager.SetOrHideOptionalImage(header.Entity, ball?.ImageBrandName, true);
         BallItem.ShowName(nameText, header.Entity, ball?.Name);
-        _spriteManager.SetOrHideImage(headerBackground.Entity, ball?.ImageBrandBGName, true);
+        _spriteManager.SetOrHideOptionalImage(headerBackground.Entity, ball?.ImageBrandBGName, true);
         logoGroup?.SetActive(true);
         var description = ball?.DescriptionTextKey ?? string.Empty;
         selectedBallDescriptionText.Value = description.Length > 0 ? GameStrings.Get(description) : string.Empty;
