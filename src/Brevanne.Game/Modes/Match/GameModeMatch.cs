@@ -133,9 +133,9 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
 
     protected override void OnCompleteInstructionsFinished() => OnMatchComplete_InstructionsFinished();
 
-    public override void OnQuitGameMode() => ShowQuitDialog(QuitHeader, QuitMessage, ConfirmForfeit, static () => { });
+    public override void OnQuitGameMode() => ShowQuitDialog(QuitHeader, QuitMessage, ConfirmForfeit, ModeServices.AllowQuitAgain);
 
-    void ConfirmForfeit() => ModeServices.Dialogs.YesNo(GameStrings.Get("Forfeit"), GameStrings.Get("MatchForfeit"), Forfeit, static () => { });
+    void ConfirmForfeit() => ModeServices.Dialogs.YesNo(GameStrings.Get("Forfeit"), GameStrings.Get("MatchForfeit"), Forfeit, ModeServices.AllowQuitAgain);
 
     void Forfeit()
     {
