@@ -83,6 +83,8 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
             return;
         }
 
+        // No standings follow a match hole to take the sending graphics away, so the report's success does.
+        Send(GameModeInstructionType.ShowSendingDataUI, [true]);
         var state = ResumableState;
         state.endOfHoleState = EndOfHoleState.HOLE_REPORTED;
         ClearStoredLeaderboard();
