@@ -127,12 +127,12 @@ public sealed partial class InGameHud
 
         SetBarFill(power / 100f);
 
-        // "Flick up" only once the pull is long enough to swing; until then the meter still asks for more. A
+        // "Flick forward" only once the pull is long enough to swing; until then the meter still asks for more. A
         // replayed swing asks the player for nothing.
         var flick = power >= MinimumBackswingPercent;
         pullbackPercentageText.Value = _UILockedByReplay ? string.Empty : HudTexts.Get(flick ? HudTexts.ButtonReset : HudTexts.ButtonReady);
 
-        // "Flick up" stands beside the forward arrow, pointing up, not only beside the arrow of the pull.
+        // "Flick forward" stands beside the forward arrow, pointing up, not only beside the arrow of the pull.
         var forward = ArrowImage(pullBackTopArrow);
         forward.Color = forward.Color with { A = flick && !_UILockedByReplay ? 1f : 0f };
         var percent = (int)MathF.Round(power);
