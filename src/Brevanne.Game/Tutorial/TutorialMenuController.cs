@@ -261,7 +261,12 @@ public sealed class TutorialMenuController : Behaviour
 
         ShowCaddyDialog(GameStrings.Get("Caddy036"), false, false, false);
         StopAllHighlights();
-        EnableHighlight(mButtonHi, bar.saleButton.Entity, GoToNextState);
+        // A tap on the highlight is a tap on the sale button: its whoosh, then the sale screen the next line opens.
+        EnableHighlight(mButtonHi, bar.saleButton.Entity, () =>
+        {
+            Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(Presentation.Sound.SoundClips.WhooshIn);
+            GoToNextState();
+        });
         PlayHandPressAnimation(mButtonHi.Entity.RectTransform);
     }
 

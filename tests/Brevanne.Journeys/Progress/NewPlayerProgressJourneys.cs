@@ -124,6 +124,8 @@ public sealed class NewPlayerProgressJourneys
     /// <summary>A caddy's announcement (the gold contests open at a level) is read and clicked on, as a player would.</summary>
     private static async Task ClickThroughToursAsync(StartupWorld world)
     {
+        // A tour armed in the round starts when the reward animations of the return have finished.
+        await world.WaitFor(() => !NavigationManager.IsExciterStackPlaying() && Entity.FindFirst<Game.Presentation.Exciters.UIExciterController>() is null, "the reward animations to finish", 60);
         world.Driver.Frames(30);
         if (Entity.FindFirst<TutorialGoldContest>() is not { } tour)
         {

@@ -144,11 +144,16 @@ public sealed partial class IntroLoginScreenController
 
     // ---- busy ring ----
 
-    public void startProgress() => View.Spinner.SetActive(true);
+    public void startProgress()
+    {
+        View.Spinner.SetActive(true);
+        View.Ring.showProcessing();
+    }
 
     public void endProgress()
     {
         Unlock();
+        View.Ring.doneProcessing();
         View.Spinner.SetActive(false);
     }
 

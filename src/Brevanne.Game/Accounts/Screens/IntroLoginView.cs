@@ -49,6 +49,9 @@ public sealed class IntroLoginView
 
     public Entity Spinner { get; private set; } = null!;
 
+    /// <summary>The ring turning while a sign-in call runs.</summary>
+    public Shell.Widgets.CircularProgress Ring { get; private set; } = null!;
+
     public Image Background { get; private set; } = null!;
 
     public KitInput Email { get; private set; } = null!;
@@ -85,8 +88,8 @@ public sealed class IntroLoginView
         Kit.Panel(v.ChoicePanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         v.GuestPanel = area.Child("ChoiceGuestPanel").Fill();
         v.Spinner = v.Root.Child("CircularProgressPanel").Fill();
-        v.Spinner.AddComponent<Image>().Color = Theme.Colors.Scrim;
-        Kit.Spinner(v.Spinner.Child("Ring").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner), "Ring");
+        // The busy ring of the title screen: a radial fill running out and back over a veil.
+        v.Ring = Shell.Widgets.CircularProgress.Create(v.Spinner);
         return v;
     }
 
