@@ -305,7 +305,8 @@ public sealed class MenuSceneController : Behaviour
         if (current.SameNode(back))
         {
             mOnBackNodeCallback?.Invoke();
-            if (Input.GetKeyDown(Key.Escape))
+            // Only the key itself asks: a back that a handler of the key caused (a tour closing its sale screen) does not.
+            if (Input.GetKeyDown(Key.Escape) && GameManager.BackKeyStillFree)
             {
                 ShowQuitDialog();
             }
