@@ -146,7 +146,7 @@ public static class ScreenLook
     public static Reach Reachability(List<Target> scratch, out Entity? blocker)
     {
         blocker = null;
-        if (Entity.FindFirst<MenuSceneController>()?.QuitDialog is { } quit && quit.IsAlive() && quit.IsOpen)
+        if (Entity.FindFirst<MenuSceneController>() is { QuitQuestionOpen: true })
         {
             return Reach.AskingToQuit;
         }

@@ -47,8 +47,4 @@ public static class AccountNames
             reply => GameManager.Instance?.HandlePlayerResponse(reply),
             e => BV_Logger.LogAppTrace("AccountNames:GivePendingName|The chosen name was not taken: {0}", e.restResponseCode));
     }
-
-    /// <summary>The nickname a new account is registered under: the one given, or a fresh default golfer name.</summary>
-    public static string ForNewAccount(string? nickname) =>
-        string.IsNullOrWhiteSpace(nickname) || nickname == PlayerLoginRequest.DefaultNickname ? IntroMenuScreenController.NewDefaultNickname() : nickname.Trim();
 }

@@ -179,10 +179,13 @@ public sealed partial class AuthManager
         });
     }
 
-    /// <summary>Reports the Google account's address to the server when the service gave one.</summary>
+    /// <summary>The address the Google service gave at the last sign-in through it.</summary>
+    private string? _googleServiceEmail;
+
+    /// <summary>Reports the Google account's address to the server: the one the service gave, else the record's.</summary>
     public void getGoogleEMail()
     {
-        var email = getCurrentPlayer().providers?.Find(p => p.authServer == AuthServer.AUTH_GOOGLE)?.email;
+        var email = string.IsNullOrEmpty(_googleServiceEmail) ? getCurrentPlayer().providers?.Find(p => p.authServer == AuthServer.AUTH_GOOGLE)?.email : _googleServiceEmail;
         if (string.IsNullOrEmpty(email))
         {
             return;
@@ -252,6 +255,11 @@ public sealed partial class AuthManager
 
             request.uid = who.Uid;
             request.email = who.Email;
+            if (kind == AuthServer.AUTH_GOOGLE)
+            {
+                _googleServiceEmail = who.Email;
+            }
+
             Send(request, success, failure, allowCreateAccount ? _restLibrary.UserLogin : _restLibrary.UserLoginNoAcctCreation);
         });
     }

@@ -281,10 +281,9 @@ public sealed partial class AuthManager
         PrefManager.SetDeviceString(PrefManager.pref_playerAuthGuestNickname, null);
     }
 
-    // A request that may make an account always carries a real nickname: without one the account would be
-    // named by the wire's placeholder, which the player then sees in the menu.
+    // Without a nickname the request carries the wire's placeholder, "Default Player"; the menus show it as "Golfer".
     private static PlayerLoginRequest Request(AuthServer kind, string? uid, string? nickname, string? email, string? password, bool create, First5MinData? firstFive) =>
-        new(kind, uid, create ? AccountNames.ForNewAccount(nickname) : nickname, email, password, create, firstFive, DeviceRecords.ThisDevice());
+        new(kind, uid, nickname, email, password, create, firstFive, DeviceRecords.ThisDevice());
 
     private void Send(PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure,
         Action<PlayerLoginRequest?, Action<PlayerLoginResponse>?, Action<RestResponseError>?> call)

@@ -56,9 +56,9 @@ public sealed class PlayerAuth
 
     public bool nativeAccountLinked { get; set; }
 
-    /// <summary>True once a player has signed in on this device (an empty token still counts).</summary>
+    /// <summary>True once a player has signed in on this device: an absent or empty token means nobody is.</summary>
     [JsonIgnore]
-    public bool IsSignedIn => authToken is not null;
+    public bool IsSignedIn => !string.IsNullOrEmpty(authToken);
 
     /// <summary>Whether the list holds an entry of that kind, whatever the status.</summary>
     public bool hasProvider(AuthServer kind) => providers?.Exists(p => p.authServer == kind) == true;

@@ -112,6 +112,14 @@ public abstract partial class GameModeBase
             gm.productList = [.. reply.productResponse];
         }
 
+        // The cached product record keeps the quantities the shops and the next round start from.
+        if (reply.productResponse is not null
+            && Server.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } cached)
+        {
+            cached.productResponse = [.. reply.productResponse];
+            Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, cached, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
+        }
+
         foreach (var used in pendingConsumableRequest?.productsUsed ?? [])
         {
             Accounts.Analytics.AnalyticsManager.ConsumableUse((ProductType)used.productType, GameMode.ToString());
@@ -389,6 +397,14 @@ public abstract partial class GameModeBase
         if (GameManager.Instance is { } gm && reply.productResponse is not null)
         {
             gm.productList = [.. reply.productResponse];
+        }
+
+        // The cached product record keeps the quantities the shops and the next round start from.
+        if (reply.productResponse is not null
+            && Server.ServerDataCacheManager.GetCacheData<PlayerProductResponse>(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0) is { } cached)
+        {
+            cached.productResponse = [.. reply.productResponse];
+            Server.ServerDataCacheManager.UpdateCacheEntry(Server.ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, cached, 0, Server.ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
         }
 
         DoMulligan();

@@ -1,3 +1,4 @@
+using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes.DailyNine;
@@ -88,6 +89,9 @@ public static class ModeServices
 
     /// <summary>Runs a timed routine of a mode (modes are not scene objects).</summary>
     public static Action<System.Collections.IEnumerator> StartRoutine { get; set; } = ModeRoutines.Start;
+
+    /// <summary>Lets the round's quit control work again once a quit question was turned down.</summary>
+    public static Action AllowQuitAgain { get; set; } = static () => Entity.FindFirst<Play.Hud.InGameHud>()?.AllowQuit();
 
     /// <summary>Cancels the reminders of a contest about to expire (after a forfeit); nothing until notifications exist.</summary>
     public static Action CancelContestExpiryNotifications { get; set; } = static () => { };

@@ -33,7 +33,7 @@ public sealed class ReplayCompleteUIController : Behaviour
     public KitButton button1 = null!;
     public KitButton button2 = null!;
     public KitButton sendButton = null!;
-    public KitButton continueButton = null!;
+    public Shell.Widgets.ContinueButton continueButton = null!;
     public Text invalidReplayText = null!;
     public Text replaySavedText = null!;
     public Action? backToMenuCallback;

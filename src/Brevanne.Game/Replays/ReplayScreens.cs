@@ -67,11 +67,12 @@ public static class ReplayScreens
         c.button1 = frame.AddButton(GameStrings.Get(StringKeys.ReplayWatchAgain), ButtonStyle.Secondary, c.ReplayShotAgain, Icons.Replay);
         c.button2 = frame.AddButton(GameStrings.Get(StringKeys.ReplayRecordVideo), ButtonStyle.Secondary, c.RecordShot, Icons.Video);
         c.sendButton = frame.AddButton(GameStrings.Get(StringKeys.ReplaySendToDevelopers), ButtonStyle.Secondary, c.SendShotToDevelopers);
-        c.continueButton = frame.AddButton(GameStrings.Get(StringKeys.ReplayBackToMenu), ButtonStyle.Primary, c.GoBackToMenu);
+        // The pulsing continue arrow ends the panel, as it ends the awards.
+        c.continueButton = Shell.Widgets.ContinueButton.Build(frame.Buttons.Child("BackToMenu"));
+        c.continueButton.Init(c.GoBackToMenu, true);
         Name(c.button1, "WatchAgain");
         Name(c.button2, "RecordVideo");
         Name(c.sendButton, "SendToDevelopers");
-        Name(c.continueButton, "BackToMenu");
         c.replayButtonPanel.Entity.SetActive(false);
         return c;
     }

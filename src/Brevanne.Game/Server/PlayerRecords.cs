@@ -18,6 +18,24 @@ public static class PlayerRecords
 
     static readonly Type[] NotRouted = [typeof(PlayerLoginResponse), typeof(DetailedProfileResponse), typeof(OtherPlayerStatsResponse)];
 
+    /// <summary>
+    /// The replies that end a round: the menu the round returns to applies their player record from the round's
+    /// end data, just after it has told the top bar to count the winnings up, so they are not applied on arrival.
+    /// </summary>
+    static readonly string[] AppliedByTheMenu = [.. new[] { "Daily9ShotTaken", "EndCampaignHole", "EndChallengeHole", "ContestFinalHoleReport", "MatchFinalHoleReport" }
+        .Select(name => "/" + Protocol.Rest.Endpoints.ByName(name).Path)];
+
+    /// <summary>Routes a good reply of the call to <paramref name="url"/>; a round's final reply is left to its menu.</summary>
+    public static void Route(object? reply, string url)
+    {
+        if (url is not null && AppliedByTheMenu.Any(path => url.EndsWith(path, StringComparison.Ordinal)))
+        {
+            return;
+        }
+
+        Route(reply);
+    }
+
     public static void Route(object? reply)
     {
         if (reply is null || Array.IndexOf(NotRouted, reply.GetType()) >= 0)

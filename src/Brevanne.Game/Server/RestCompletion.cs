@@ -151,7 +151,7 @@ public static class RestCompletion
         LogTrace(call, "REST API RETURN | URI={0} & Callback={1} & Decrypted={2}", call.Url, CallbackOwner.Describe(callbacks.successCallback), hideText ? RestLibrary.Hidden : outcome.Text);
 
         // The player's state is the server's, whether or not the screen that asked is still there.
-        PlayerRecords.Route(outcome.Record);
+        PlayerRecords.Route(outcome.Record, call.Url);
         if (!callbacks.SuccessOwnerAlive)
         {
             OwnerGone(call, callbackName);

@@ -53,11 +53,22 @@ public static class MenuTutorials
         }
 
         var after = award.playerLevel;
-        var before = after - 1;
+        var before = LevelBefore(award);
         var contestLevel = Modes.Tutorial.TutorialInfoList.Current().LevelForContestTurorial;
         if (contestLevel > 0 && before < contestLevel && after >= contestLevel)
         {
             PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, true);
         }
+    }
+
+    /// <summary>
+    /// The player's level before <paramref name="award"/>: the profile's, while it still holds the level from
+    /// before (an award may cross several levels at once); one below the award's when the profile has it already.
+    /// </summary>
+    public static int LevelBefore(AwardResponse award)
+    {
+        ArgumentNullException.ThrowIfNull(award);
+        var shown = Core.Session.GameManager.Instance?.playerProfile.level.currentLevel ?? 0;
+        return shown > 0 ? Math.Min(shown, award.playerLevel - 1) : award.playerLevel - 1;
     }
 }

@@ -56,7 +56,7 @@ public sealed class TutorialCampaignGoldEntry : Behaviour
         if (mState == eState.GoldEntry)
         {
             ShowCaddyDialog(StringKeys.Caddy128);
-            mTutorialHelper.MoveCaddyBoxToMiddle();
+            mTutorialHelper.AnchorCaddyBoxAt(ScreenSpaceLocation.MIDDLE_CENTER);
             return;
         }
 

@@ -85,9 +85,9 @@ public sealed class TutorialClubUpgrade : Behaviour
     {
         var items = award.level?.awardedItems;
         var opensDriver = items?.Exists(i => i.productType == (int)ProductType.CLUBLEVELS && i.productTypeId == (int)CLUB_CATEGORY_TYPE.DRIVER) == true;
-        // Only the level-up that crosses the tutorial's level arms it (an award brings one level at a time).
+        // Only the award that crosses the tutorial's level arms it, however many levels it brings.
         var level = TutorialInfoList.Current().LevelForClubTurorial;
-        var before = award.playerLevel - 1;
+        var before = MenuTutorials.LevelBefore(award);
         if (opensDriver && before < level && award.playerLevel >= level)
         {
             PrefManager.SetBool(PrefManager.pref_shouldShowClubTutorial, true);

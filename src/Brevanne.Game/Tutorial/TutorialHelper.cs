@@ -229,6 +229,43 @@ public sealed class TutorialHelper : Behaviour
         base.OnDestroy();
     }
 
+    protected override void OnEnable() => Core.Events.CentralDispatch.OnBackSwing.Add(OnPull);
+
+    protected override void OnDisable() => Core.Events.CentralDispatch.OnBackSwing.Remove(OnPull);
+
+    /// <summary>Space between the power meter and a box moved out from under it.</summary>
+    private const float MeterGap = 8f;
+
+    // A pull shows the power meter at the top of the screen, where the box hangs: the box steps down under the
+    // meter, so the player reads both while pulling.
+    private void OnPull(float power, float angle) => KeepClearOf(Entity.FindFirst<InGameHud>()?.pullBackHelperPanel);
+
+    /// <summary>Moves the open box straight down until it no longer covers <paramref name="target"/>.</summary>
+    public void KeepClearOf(RectTransform? target)
+    {
+        if (!BoxOpen() || !target.IsAlive() || !target!.Entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rt = mLastDialog!.modalDialogObject.RectTransform;
+        Span<Vector2> box = stackalloc Vector2[4];
+        Span<Vector2> other = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(rt, box);
+        RectTransformUtility.GetScreenCorners(target, other);
+        var overlaps = box[0].X < other[2].X && other[0].X < box[2].X && box[0].Y < other[2].Y && other[0].Y < box[2].Y;
+        var boxScreenHeight = box[2].Y - box[0].Y;
+        if (!overlaps || boxScreenHeight <= 0f || rt.Rect.Height <= 0f)
+        {
+            return;
+        }
+
+        // Screen pixels to the box's own units, then down by the overlap and the gap.
+        var units = rt.Rect.Height / boxScreenHeight;
+        var down = ((box[2].Y - other[0].Y) * units) + MeterGap;
+        rt.AnchoredPosition -= new Vector2(0f, down);
+    }
+
     /// <summary>Closes the box (animated, or at once) and forgets it; nothing when none is held.</summary>
     public void CloseDialog(bool aImmediate)
     {
@@ -252,9 +289,12 @@ public sealed class TutorialHelper : Behaviour
         }
     }
 
-    public void MoveCaddyBoxToBottom() => MoveBox(ScreenSpaceLocation.BOTTOM_CENTER, 0.5f, ModalManager.DialogBoxEdgeGap);
+    public void MoveCaddyBoxToBottom() => MoveBox(ScreenSpaceLocation.BOTTOM_CENTER, 0.5f);
 
     public void MoveCaddyBoxToMiddle() => MoveBox(ScreenSpaceLocation.MIDDLE_CENTER, MiddleRaise);
+
+    /// <summary>Anchors the open box at <paramref name="where"/>, its centre on the anchor.</summary>
+    public void AnchorCaddyBoxAt(ScreenSpaceLocation where) => MoveBox(where, 0f);
 
     /// <summary>Back to where a box opens: hanging from the top edge.</summary>
     public void MoveCaddyBoxToTop()
@@ -267,7 +307,7 @@ public sealed class TutorialHelper : Behaviour
         var rt = mLastDialog!.modalDialogObject.RectTransform;
         ModalPanel.setRectToScreenLocation(rt, ScreenSpaceLocation.TOP_CENTER);
         rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -ModalManager.DialogBoxEdgeGap);
+        rt.AnchoredPosition = Vector2.Zero;
     }
 
     private void MoveBox(ScreenSpaceLocation where, float raise, float gap = 0f)

@@ -124,9 +124,9 @@ public sealed class TutorialMenuController : Behaviour
         return c;
     }
 
-    protected override void OnEnable() => GameManager.TourBackKeyHandlers.Add(OnBackKey);
-
-    protected override void OnDisable() => GameManager.TourBackKeyHandlers.Remove(OnBackKey);
+    // The tour keeps the back key for its whole life: the menu switches its overlay off while the sale screen it
+    // opened stands over it, and the key must still end the tour there rather than ask to quit.
+    protected override void Awake() => GameManager.TourBackKeyHandlers.Add(OnBackKey);
 
     /// <summary>
     /// The back key leaves the tour, as its skip button does: the caddy's box goes, with the sale screen the tour
@@ -139,7 +139,8 @@ public sealed class TutorialMenuController : Behaviour
             return false;
         }
 
-        if (ModalManager.Instance?.TopDialog() is { } top && !ReferenceEquals(top, mLastDialog))
+        // A box on its way out (the caddy's, closed as the sale screen opened) keeps nothing.
+        if (ModalManager.Instance?.TopDialog() is { IsClosing: false } top && !ReferenceEquals(top, mLastDialog))
         {
             return false;
         }
@@ -261,7 +262,12 @@ public sealed class TutorialMenuController : Behaviour
 
         ShowCaddyDialog(GameStrings.Get("Caddy036"), false, false, false);
         StopAllHighlights();
-        EnableHighlight(mButtonHi, bar.saleButton.Entity, GoToNextState);
+        // A tap on the highlight is a tap on the sale button: its whoosh, then the sale screen the next line opens.
+        EnableHighlight(mButtonHi, bar.saleButton.Entity, () =>
+        {
+            Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(Presentation.Sound.SoundClips.WhooshIn);
+            GoToNextState();
+        });
         PlayHandPressAnimation(mButtonHi.Entity.RectTransform);
     }
 
@@ -687,6 +693,7 @@ public sealed class TutorialMenuController : Behaviour
 
     protected override void OnDestroy()
     {
+        GameManager.TourBackKeyHandlers.Remove(OnBackKey);
         _destroyed = true;
         RestoreSaleFrame();
         CentralDispatch.OnMenuPanelLoaded.Remove(CentralDispatch_OnMenuPanelLoaded);

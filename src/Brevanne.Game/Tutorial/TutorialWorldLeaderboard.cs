@@ -122,7 +122,7 @@ public sealed class TutorialWorldLeaderboard : Behaviour
         {
             case eState.GlobalLeaderboards:
                 ShowCaddyDialog(StringKeys.Caddy125);
-                mTutorialHelper.MoveCaddyBoxToMiddle();
+                mTutorialHelper.AnchorCaddyBoxAt(ScreenSpaceLocation.MIDDLE_CENTER);
                 TweenShieldsOn();
                 break;
             case eState.LevelUpForNewLeagues:

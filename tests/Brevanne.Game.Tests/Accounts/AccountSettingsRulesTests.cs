@@ -78,12 +78,11 @@ public sealed class AccountSettingsRulesTests : GameTest
     [InlineData("  ", true)]
     [InlineData(PlayerLoginRequest.DefaultNickname, true)]
     [InlineData("Robin Links", false)]
-    public void A_player_without_a_chosen_nickname_reads_as_a_golfer_and_gets_a_real_name_on_sign_up(string? nickname, bool fallback)
+    public void A_player_without_a_chosen_nickname_reads_as_a_golfer_and_signs_up_as_the_placeholder(string? nickname, bool fallback)
     {
         Assert.Equal(fallback ? AccountTexts.DefaultPlayerName : nickname, AccountNames.Shown(nickname));
-        var registered = AccountNames.ForNewAccount(nickname);
-        Assert.NotEqual(PlayerLoginRequest.DefaultNickname, registered);
-        Assert.InRange(registered.Length, PlayerProfile.sMinNicknameChars, PlayerProfile.sMaxNicknameChars);
+        var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, "device", string.IsNullOrWhiteSpace(nickname) ? null : nickname, null, null, true, null, null);
+        Assert.Equal(fallback ? PlayerLoginRequest.DefaultNickname : nickname, request.nickname);
     }
 
     [Fact]

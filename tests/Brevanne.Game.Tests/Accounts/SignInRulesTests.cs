@@ -39,15 +39,16 @@ public sealed class SignInRulesTests
     }
 
     [Fact]
-    public void The_stored_form_writes_the_kind_under_provider_and_an_empty_token_still_counts_as_signed_in()
+    public void The_stored_form_writes_the_kind_under_provider_and_only_a_token_counts_as_signed_in()
     {
         var record = new PlayerAuth { authToken = string.Empty };
         record.AddProvider(AuthServer.AUTH_FACEBOOK, "u", null);
         var json = System.Text.Json.JsonSerializer.Serialize(record);
 
         Assert.Contains("\"provider\":3", json, StringComparison.Ordinal);
-        Assert.True(record.IsSignedIn);
+        Assert.False(record.IsSignedIn);
         Assert.False(new PlayerAuth().IsSignedIn);
+        Assert.True(new PlayerAuth { authToken = "t0k3n" }.IsSignedIn);
     }
 
     [Theory]

@@ -99,6 +99,8 @@ public sealed class MatchModeTests : ModeTest
             var (body, ok, _) = Server.MatchHoleReports[hole];
             Assert.Equal((MatchId, hole + 1), (body.contestId, body.holeId));
             ok();
+            // The "Sending your results..." graphic goes as soon as the report is in.
+            Assert.Single(scene.Sent.Last(s => s.EventType == GameModeInstructionType.ShowSendingDataUI).EventData);
             Assert.Equal(hole + 1, mode.CurrentHoleIndex);
             Assert.Equal(GameModeInstructionType.ShowTransitionImage, scene.Types[^1]);
             Frames(4);

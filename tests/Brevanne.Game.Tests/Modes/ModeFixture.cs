@@ -19,6 +19,7 @@ sealed class FakeModeServer : IModeServer
     public readonly List<(ContestFinalHoleReport Body, Action<ContestCompleteResponse> Ok, Action<RestResponseError> Fail)> FinalReports = [];
     public readonly List<ContestRequest> Forfeits = [];
     public Func<ProductsUsedRequest, RestResponseError?> UseProductsAnswer = _ => null;
+    public List<ProductItem> ProductsAfterUse = [];
     public Func<RestResponseError?> ProductListAnswer = () => null;
     public int ProductListCalls;
 
@@ -31,7 +32,7 @@ sealed class FakeModeServer : IModeServer
         }
         else
         {
-            onSuccess(new ProductsUsedResponse { productResponse = [] });
+            onSuccess(new ProductsUsedResponse { productResponse = ProductsAfterUse });
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class ReplayPanelTests : ModeTest
         Assert.Equal(watchAndRecord, Shown(Slot(panel.button1)));
         Assert.Equal(watchAndRecord, Shown(Slot(panel.button2)));
         Assert.Equal(send, Shown(Slot(panel.sendButton)));
-        Assert.True(Shown(Slot(panel.continueButton)));
+        Assert.True(Shown(new KitLike(panel.continueButton.Entity.Transform.Parent!.Entity)));
         Assert.Equal(!valid, panel.invalidReplayText.Entity.ActiveSelf);
         if (!valid)
         {

@@ -33,6 +33,7 @@ public sealed class DailyNineJourneys
         await world.WaitFor(() => started is not null, "the shot to start");
         Assert.Equal(Daily9Shot.Status.AVAILABLE, Daily9GameManager.shotData[0].status);
         Assert.True(Daily9GameManager.shotData[0].contestId > 0);
+        var coinsBefore = gm.playerProfile.silverCoins;
 
         var mode = TempGameModeData.StartDaily9GameMode(1, gm.assetServer!.Catalogs!.Courses, null);
         Assert.Same(mode, gm.CurrentGameMode);
@@ -45,6 +46,9 @@ public sealed class DailyNineJourneys
         Assert.Equal(("taken", 1L), db.QuerySingle<(string, long)>("SELECT status, COUNT(*) FROM daily9_slots"));
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'daily9 reward'"));
         Assert.Equal(reply.playerResponse!.coins, db.ExecuteScalar<long>(HumanPlayers.Select("coins")));
+        // The winnings wait for the daily-nine menu, which counts them up in the top bar.
+        Assert.NotEqual(coinsBefore, reply.playerResponse.coins);
+        Assert.Equal(coinsBefore, gm.playerProfile.silverCoins);
         Assert.Null(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
     }
 }

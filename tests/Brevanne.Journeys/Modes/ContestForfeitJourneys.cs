@@ -7,6 +7,7 @@ using Brevanne.Game.Menus.Contest;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Contest;
 using Brevanne.Game.Play.Scene;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
@@ -57,5 +58,31 @@ public sealed class ContestForfeitJourneys
         Assert.Equal(("forfeit", 1), db.QuerySingle<(string, int)>("SELECT state, holes_reported FROM contests"));
         Assert.Equal(1, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest fee'"));
         Assert.Equal(0, db.ExecuteScalar<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'contest prize'"));
+    }
+
+    [Fact]
+    public async Task A_quit_question_turned_down_leaves_the_round_free_to_be_left_later()
+    {
+        await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
+        await ContestHazardJourneys.JoinCoinsContestAsync(world);
+        var shot = SizedSurface.ShotPrefix + "contest-quit-";
+
+        // The back key on the question, then No on the forfeit confirmation: each time the round goes on and
+        // the quit control works again.
+        await Play.HudQuit.ContestQuestionAsync(world);
+        world.Driver.Screenshot(shot + "1-question");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => !ModalManager.IsModalUp(), "the question to close");
+        world.Driver.WaitSeconds(1f);
+        world.Driver.Screenshot(shot + "2-after-escape");
+        await Play.HudQuit.ContestQuestionAsync(world);
+        world.ClickOn("Button1");
+        await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
+        world.ClickOn("Button2");
+        await world.WaitFor(() => !ModalManager.IsModalUp(), "the confirmation to close");
+        world.Driver.WaitSeconds(1f);
+        world.Driver.Screenshot(shot + "3-after-no");
+        await Play.HudQuit.ContestQuestionAsync(world);
+        Assert.NotNull(Entity.FindFirst<PlaySceneController>());
     }
 }

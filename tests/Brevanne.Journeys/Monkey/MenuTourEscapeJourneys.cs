@@ -27,6 +27,15 @@ public sealed class MenuTourEscapeJourneys
         await TutorialPilot.NewGuestAtMenuAsync(world, line);
         world.Driver.Frames(30);
 
+        // Without a sale the tour has passed the sale screen by; at the home the back key then asks to quit.
+        if (Entity.FindFirst<TutorialMenuController>() is null)
+        {
+            world.Driver.Press(Key.Escape);
+            world.Driver.Frames(5);
+            Assert.True(Entity.FindFirst<Game.Shell.Menu.MenuSceneController>()!.QuitQuestionOpen);
+            return;
+        }
+
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is null, "the tour to end", 30);
         await world.WaitFor(() => Entity.FindFirst<SaleBundleController>() is null && !NavigationManager.InTransition, "the sale screen to close", 30);

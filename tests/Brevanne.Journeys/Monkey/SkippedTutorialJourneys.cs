@@ -80,6 +80,30 @@ public sealed class SkippedTutorialJourneys
     private const string TitleName = "Mira";
 
     [Fact]
+    public async Task A_second_close_of_the_guest_welcome_after_the_screen_has_gone_changes_nothing()
+    {
+        await using var world = await QuitTutorialAsync();
+        var screen = await SettledSignInAsync(world);
+        var mode = TutorialPilot.Mode!;
+        world.ClickOn("PlayAsGuest");
+        await world.WaitFor(() => screen.View.GuestShown && !screen.IsLocked, "the guest question", 30);
+        world.Driver.Frames(10);
+        world.ClickOn("PlayAsGuestContinue");
+        await world.WaitFor(() => AccountDialogs.IsDialogUp, "the guest's welcome", 30);
+        world.Driver.Frames(40);
+        world.ClickOn(AccountDialogs.ContinueName);
+        await world.WaitFor(() => mode.AwardsPanel is not null && !screen.View.Root.IsAlive(), "the awards, the sign-in screen gone", 30);
+
+        // A late second close (a dialog answered twice) neither throws nor shows the awards again.
+        var awards = mode.AwardsPanel;
+        screen.ShowNewUserReward(null);
+        world.Driver.Frames(30);
+        Assert.Same(awards, mode.AwardsPanel);
+        await TutorialPilot.CollectNewPlayerAwards(world);
+        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the main menu after the awards", 60);
+    }
+
+    [Fact]
     public async Task Escape_cancels_the_local_sign_in_chooser_and_the_sign_in_screen_still_answers()
     {
         await using var world = await QuitTutorialAsync();

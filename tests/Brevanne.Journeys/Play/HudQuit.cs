@@ -17,7 +17,12 @@ public static class HudQuit
         var hud = Entity.FindFirst<PlaySceneController>()!._inGameHud!;
         await world.WaitFor(() => !hud.IsUIButtonLocked(), "the HUD's panels to settle");
         world.Driver.WaitSeconds(0.5f);
-        StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
+        // The options may still stand open from a question turned down.
+        if (Entity.Find("B_Opt_Quit") is not { ActiveInHierarchy: true })
+        {
+            StoreWorld.Click(world, hud.Transform.FindDeep("Options")!.Entity);
+        }
+
         await world.WaitFor(() => Entity.Find("B_Opt_Quit") is { ActiveInHierarchy: true }, "the options to unfold");
         world.Driver.WaitSeconds(0.5f);
         StoreWorld.Click(world, hud.Transform.FindDeep("B_Opt_Quit")!.Entity);

@@ -124,6 +124,10 @@ public sealed class NewPlayerProgressJourneys
     /// <summary>A caddy's announcement (the gold contests open at a level) is read and clicked on, as a player would.</summary>
     private static async Task ClickThroughToursAsync(StartupWorld world)
     {
+        // The return counts the winnings up (a level-up plays its banner), and a tour armed in the round starts
+        // when those reward animations have finished.
+        world.Driver.WaitSeconds(1.5f);
+        await world.WaitFor(() => !NavigationManager.IsExciterStackPlaying() && Entity.FindFirst<Game.Presentation.Exciters.UIExciterController>() is null, "the reward animations to finish", 60);
         world.Driver.Frames(30);
         if (Entity.FindFirst<TutorialGoldContest>() is not { } tour)
         {

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
 using Brevanne.Game.Shell.Menu;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 
 namespace Brevanne.Journeys.Shell;
@@ -78,20 +79,16 @@ public sealed class MenuJourneys
         Assert.Null(MenuWorld.Controller!.QuitDialog);
 
         world.Driver.Press(Key.Escape);
-        Assert.True(MenuWorld.Controller!.QuitDialog!.IsOpen);
-        world.Driver.Press(Key.Escape);
         world.Driver.Frames(2);
-        Assert.False(MenuWorld.Controller!.QuitDialog.IsAlive() && MenuWorld.Controller.QuitDialog!.IsOpen);
-
-        // A click on the question's frame keeps it; a click on the dimmed menu beside it closes it, as "No" does.
-        world.Driver.Press(Key.Escape);
+        Assert.True(MenuWorld.Controller!.QuitQuestionOpen);
+        Assert.True(ModalManager.IsModalUp());
+        // Button 1 is "Yes", on the left; button 2 "No".
         var quit = MenuWorld.Controller!.QuitDialog!;
-        world.Driver.Click(MenuWorld.CenterOf(quit.Title.RectTransform));
-        world.Driver.Frames(2);
-        Assert.True(quit.IsAlive() && quit.IsOpen);
-        world.Driver.Click(new System.Numerics.Vector2(12f, 12f));
-        world.Driver.Frames(2);
-        Assert.False(quit.IsAlive() && quit.IsOpen);
+        Assert.Equal(("Yes", "No"), (quit.button1!.Label!.Value, quit.button2!.Label!.Value));
+        world.Driver.Press(Key.Escape);
+        world.Driver.WaitUntil(() => !ModalManager.IsModalUp() && !NavigationManager.InTransition, "the question to close", 10f);
+        Assert.False(MenuWorld.Controller!.QuitQuestionOpen);
+
         Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
         Assert.False(NavigationManager.InTransition);
         Assert.False(Runtime.IsQuitting);

@@ -46,6 +46,11 @@ public sealed class GoldContestFaultJourneys
             await FirstTee.ReadyAsync(world, () => Game.DevTools.Autoplay.ComputerGolfer.ReadyToSwing(Entity.FindFirst<Game.Play.Scene.PlaySceneController>()), "the round's first tee");
             await HudQuit.ContestQuestionAsync(world);
             world.ClickOn("Button2");
+
+            // Back with the round's data the menu waits for its reward animations before a tour: their end starts it.
+            await world.WaitFor(() => Entity.FindFirst<ContestSceneController>() is not null && !NavigationManager.InTransition, "the contest menu again", 60);
+            Assert.Null(Entity.FindFirst<TutorialGoldContest>());
+            Game.Core.Events.CentralDispatch.OnNavigationExciterFinish.Raise();
             await world.WaitFor(() => Entity.FindFirst<TutorialGoldContest>() is not null, "the gold-contest tutorial over the contest menu", 60);
 
             var (lines, _) = await GoldContestJourneys.ClickThroughAsync(world);

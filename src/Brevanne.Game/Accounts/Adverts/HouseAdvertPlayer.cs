@@ -58,7 +58,7 @@ public sealed class HouseAdvertPlayer : IRewardedVideoService
         var title = Kit.Label(root, "Title", GameStrings.Get("HouseAdvertTitle"), TextStyle.Hero, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
         title.Entity.Anchor(0.5f, 0.72f).Size(900f, 90f);
         var line = Kit.Label(root, "Line", GameStrings.Get("HouseAdvertLine"), TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, wrap: true);
-        line.Entity.Anchor(0.5f, 0.58f).Size(900f, 80f);
+        line.Entity.Anchor(0.5f, 0.55f).Size(900f, 80f);
         var note = Kit.Label(root, "Note", GameStrings.Get("HouseAdvertNote"), TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         note.Entity.Anchor(0.5f, 0.12f).Size(900f, 40f);
 

@@ -144,11 +144,16 @@ public sealed partial class IntroLoginScreenController
 
     // ---- busy ring ----
 
-    public void startProgress() => View.Spinner.SetActive(true);
+    public void startProgress()
+    {
+        View.Spinner.SetActive(true);
+        View.Ring.showProcessing();
+    }
 
     public void endProgress()
     {
         Unlock();
+        View.Ring.doneProcessing();
         View.Spinner.SetActive(false);
     }
 
@@ -304,13 +309,22 @@ public sealed partial class IntroLoginScreenController
 
     public void ShowNewUserReward(AwardResponse? awards)
     {
-        Close();
+        // Two dialogs closed one after the other (or one closed twice) must not leave the screen twice.
+        if (!Close())
+        {
+            return;
+        }
+
         mFinishedCallback?.Invoke(awards);
     }
 
     public void GoToMainMenu()
     {
-        Close();
+        if (!Close())
+        {
+            return;
+        }
+
         if (_returning is { } returning)
         {
             returning();
@@ -320,9 +334,19 @@ public sealed partial class IntroLoginScreenController
         AccountScenes.GoOn();
     }
 
-    private void Close()
+    private bool _left;
+
+    /// <summary>Closes the screen once; false when it has already gone.</summary>
+    private bool Close()
     {
+        if (_left)
+        {
+            return false;
+        }
+
+        _left = true;
         View.CloseCaddyLine();
         View.Leave();
+        return true;
     }
 }

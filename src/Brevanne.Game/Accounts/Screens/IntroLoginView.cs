@@ -49,6 +49,9 @@ public sealed class IntroLoginView
 
     public Entity Spinner { get; private set; } = null!;
 
+    /// <summary>The ring turning while a sign-in call runs.</summary>
+    public Shell.Widgets.CircularProgress Ring { get; private set; } = null!;
+
     public Image Background { get; private set; } = null!;
 
     public KitInput Email { get; private set; } = null!;
@@ -85,8 +88,8 @@ public sealed class IntroLoginView
         Kit.Panel(v.ChoicePanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         v.GuestPanel = area.Child("ChoiceGuestPanel").Fill();
         v.Spinner = v.Root.Child("CircularProgressPanel").Fill();
-        v.Spinner.AddComponent<Image>().Color = Theme.Colors.Scrim;
-        Kit.Spinner(v.Spinner.Child("Ring").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner), "Ring");
+        // The busy ring of the title screen: a radial fill running out and back over a veil.
+        v.Ring = Shell.Widgets.CircularProgress.Create(v.Spinner);
         return v;
     }
 
@@ -219,7 +222,7 @@ public sealed class IntroLoginView
 
     /// <summary>
     /// The caddy's line over a dark veil; its button or a click beside it closes it. The box hangs from the top,
-    /// over the card's heading that says the same, and leaves the ways to sign in that it speaks of in sight.
+    /// above the card, and leaves the heading and the ways to sign in that it speaks of in sight.
     /// </summary>
     public void ShowCaddyLine(string text)
     {
@@ -240,6 +243,7 @@ public sealed class IntroLoginView
         Kit.Label(box.Child("Text").Fill(CaddyPortraitSize + (2f * Theme.Space.M), 64f, Theme.Space.L, Theme.Space.M), "CaddyText", text, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, wrap: true);
         Kit.Button(box.Child("Continue").Anchor(1f, 0f).Pivot(1f, 0f).At(-Theme.Space.M, Theme.Space.M).Size(200f, Theme.Sizes.SmallButtonHeight), "ContinueBlinker", AccountTexts.Continue, ButtonStyle.Primary, null, CloseCaddyLine);
         AccountMotion.Pop(box);
+        MakeRoomForCaddy(true);
     }
 
     public void CloseCaddyLine()
@@ -250,6 +254,25 @@ public sealed class IntroLoginView
         }
 
         _caddy = null;
+        MakeRoomForCaddy(false);
+    }
+
+    /// <summary>
+    /// While the caddy speaks the card steps down under his box, as far as the screen allows, so the box does not
+    /// hide the card's heading; it goes back to the middle when he is done.
+    /// </summary>
+    private void MakeRoomForCaddy(bool room)
+    {
+        if (!Root.IsAlive() || ChoicePanel?.Transform.Parent is not { } card)
+        {
+            return;
+        }
+
+        var height = Root.RectTransform.Rect.Height;
+        var under = (CardHeight / 2f) - ((height / 2f) - Theme.Space.M - CaddyHeight - Theme.Space.S);
+        var most = (height / 2f) - (CardHeight / 2f) - Theme.Space.S;
+        var down = room ? Math.Clamp(under, 0f, Math.Max(0f, most)) : 0f;
+        card.Entity.RectTransform.AnchoredPosition = new Vector2(card.Entity.RectTransform.AnchoredPosition.X, -down);
     }
 
     /// <summary>
@@ -279,9 +302,14 @@ public sealed class IntroLoginView
     /// <summary>The screen leaves: its veil goes and the card slides away, then everything is destroyed.</summary>
     public void Leave()
     {
-        Background.Enabled = false;
         var root = Root;
-        AccountMotion.SlideX(ChoicePanel.Transform.Parent!.Entity.RectTransform, 0f, -AccountMotion.SlideOffset, Theme.Motion.PanelOut, () =>
+        if (!root.IsAlive() || ChoicePanel.Transform.Parent is not { } card)
+        {
+            return;
+        }
+
+        Background.Enabled = false;
+        AccountMotion.SlideX(card.Entity.RectTransform, 0f, -AccountMotion.SlideOffset, Theme.Motion.PanelOut, () =>
         {
             if (root.IsAlive())
             {

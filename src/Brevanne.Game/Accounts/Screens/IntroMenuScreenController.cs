@@ -333,10 +333,6 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         return (stem.Length > room ? stem[..room] : stem) + digits;
     }
 
-    /// <summary>A fresh default nickname, for a player who never typed one.</summary>
-    public static string NewDefaultNickname() =>
-        DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
-
     /// <summary>Writes the nickname and the picked golfer to the profile and the active golfer, then starts the tutorial.</summary>
     public void LoadTutorial()
     {
@@ -405,6 +401,6 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
 
         _retry = () => PlayAsGuest(nickname);
         AccountDialogs.Busy();
-        auth.registerAsGuest(OnLoginSuccess, OnNativeLoginFail, nickname.Length == 0 ? NewDefaultNickname() : nickname, null);
+        auth.registerAsGuest(OnLoginSuccess, OnNativeLoginFail, nickname, null);
     }
 }

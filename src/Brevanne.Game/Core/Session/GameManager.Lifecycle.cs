@@ -48,6 +48,36 @@ public sealed partial class GameManager
     /// </summary>
     public static bool OfferBackKey()
     {
+        OfferingBackKey = true;
+        bool taken;
+        try
+        {
+            taken = Offer();
+        }
+        finally
+        {
+            OfferingBackKey = false;
+        }
+
+        if (taken)
+        {
+            BackKeyTakenFrame = Time.FrameCount;
+        }
+
+        return taken;
+    }
+
+    /// <summary>The frame in which a handler last took the back key: a back that the handler causes is not the key's.</summary>
+    public static int BackKeyTakenFrame { get; private set; } = -1;
+
+    /// <summary>Whether the back key's handlers are being asked now (what they cause is theirs, not the key's).</summary>
+    public static bool OfferingBackKey { get; private set; }
+
+    /// <summary>Whether a press of the back key in this frame is still nobody's.</summary>
+    public static bool BackKeyStillFree => !OfferingBackKey && BackKeyTakenFrame != Time.FrameCount;
+
+    private static bool Offer()
+    {
         for (var i = TourBackKeyHandlers.Count - 1; i >= 0; i--)
         {
             if (TourBackKeyHandlers[i]())

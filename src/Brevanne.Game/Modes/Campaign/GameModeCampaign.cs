@@ -321,6 +321,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
             QuitCampaign,
             static () =>
             {
+                ModeServices.AllowQuitAgain();
                 if (CentralDispatch.OnShowHud.HasHandlers)
                 {
                     CentralDispatch.OnShowHud.Raise();
@@ -329,7 +330,7 @@ public sealed class GameModeCampaign : GameModeResumable<GameModeStateCampaign>
     }
 
     void ShowQuitConfirm() =>
-        ModeServices.Dialogs.YesNo(GameStrings.Get(StringKeys.Forfeit), GameStrings.Get(StringKeys.CampaignForfeitConfirm), Forfeit, static () => { });
+        ModeServices.Dialogs.YesNo(GameStrings.Get(StringKeys.Forfeit), GameStrings.Get(StringKeys.CampaignForfeitConfirm), Forfeit, ModeServices.AllowQuitAgain);
 
     public void Forfeit()
     {

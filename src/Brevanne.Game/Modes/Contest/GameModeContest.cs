@@ -129,13 +129,14 @@ public sealed class GameModeContest : GameModeNineHoleRound<GameModeStateContest
         ConfirmForfeit,
         static () =>
         {
+            ModeServices.AllowQuitAgain();
             if (CentralDispatch.OnShowHud.HasHandlers)
             {
                 CentralDispatch.OnShowHud.Raise();
             }
         });
 
-    void ConfirmForfeit() => ModeServices.Dialogs.YesNo(GameStrings.Get("Forfeit"), GameStrings.Get("ContestForfeit"), Forfeit, static () => { });
+    void ConfirmForfeit() => ModeServices.Dialogs.YesNo(GameStrings.Get("Forfeit"), GameStrings.Get("ContestForfeit"), Forfeit, ModeServices.AllowQuitAgain);
 
     void Forfeit()
     {

@@ -26,10 +26,7 @@ public static partial class TempGameModeData
             }
 
             mode.ValidationFileName = replayData.UniqueID;
-            // Testers judge reproduction by eye: they get the target that shows its ring and turns green.
-            mode.ValidationTemplate = validationTemplate == InGameValidationTarget.TemplateName && Replays.ReplayCompleteUIController.PlayerIsATester()
-                ? ValidationTarget.TemplateName
-                : validationTemplate;
+            mode.ValidationTemplate = validationTemplate;
         }
         else
         {

@@ -83,6 +83,8 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
             return;
         }
 
+        // No standings follow a match hole to take the sending graphics away, so the report's success does.
+        Send(GameModeInstructionType.ShowSendingDataUI, [true]);
         var state = ResumableState;
         state.endOfHoleState = EndOfHoleState.HOLE_REPORTED;
         ClearStoredLeaderboard();
@@ -133,9 +135,9 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
 
     protected override void OnCompleteInstructionsFinished() => OnMatchComplete_InstructionsFinished();
 
-    public override void OnQuitGameMode() => ShowQuitDialog(QuitHeader, QuitMessage, ConfirmForfeit, static () => { });
+    public override void OnQuitGameMode() => ShowQuitDialog(QuitHeader, QuitMessage, ConfirmForfeit, ModeServices.AllowQuitAgain);
 
-    void ConfirmForfeit() => ModeServices.Dialogs.YesNo(GameStrings.Get("Forfeit"), GameStrings.Get("MatchForfeit"), Forfeit, static () => { });
+    void ConfirmForfeit() => ModeServices.Dialogs.YesNo(GameStrings.Get("Forfeit"), GameStrings.Get("MatchForfeit"), Forfeit, ModeServices.AllowQuitAgain);
 
     void Forfeit()
     {

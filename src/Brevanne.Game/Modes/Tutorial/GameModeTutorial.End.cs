@@ -197,6 +197,7 @@ public sealed partial class GameModeTutorial
 
         if (GameManager.Instance?.assetServer?.UseOnlyStreamingAssets == true && SceneManager.Exists(RestartSceneName))
         {
+            // The restart scene then says it loads the main menu for the first time, rather than counting down.
             Core.Screens.RestartSceneController.isFromStreamingAssetsLogin = true;
             SceneManager.LoadScene(RestartSceneName);
         }

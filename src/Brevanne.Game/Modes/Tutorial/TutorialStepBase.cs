@@ -274,6 +274,8 @@ public abstract class TutorialStepBase
     /// <summary>Shows the mulligan button with its highlight and the caddy's prompt; using it returns the step to <paramref name="returnState"/>.</summary>
     public virtual void EnableMulliganSection(bool enable, string overrideText, short returnState)
     {
+        // The mulligan takes the tee start panel's place in the column, shown or not.
+        mHud?.teeStartPanel.Entity.SetActive(false);
         mHud?.mulliganController.Show(enable);
         if (!enable)
         {

@@ -122,16 +122,20 @@ public sealed class TutorialStepPowerupOnGreen : TutorialStepBase
             case eState.LetsUseASniperBall:
                 LockSwing(true, true);
                 CentralDispatch.OnBallChanged.Add(OnBallChanged);
+                // The ball section slides in with the hand on it, and the Ball button takes a press at once.
+                SetInteractable(BallStartSection, true);
+                HighlightWithHand(BallSection);
                 EnableNonBallsSelection(false);
+                if (mHud is { } hud)
+                {
+                    SlideIn(hud.ballSection, fromLeft: false);
+                }
+
                 Say("Caddy019");
                 mTutorial.SetOwnedQuantity(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.SNIPER, 1);
                 RaiseBallSelection(BALL_CATEGORY_TYPE.BV_LINE);
-                SetInteractable(BallStartSection, false);
                 break;
             case eState.SelectBalls:
-                // The ball button opens only once the caddy has said what to pick there.
-                SetInteractable(BallStartSection, true);
-                HighlightWithHand(BallSection);
                 Say("Caddy020");
                 break;
             case eState.DialogCloseBeforeBallPicked:

@@ -181,7 +181,7 @@ public sealed partial class InGameHud
     {
         HideAllPanels(false);
 
-        // The swing meter's "Drag down" and the shot guide's tab go too: no swing can start while the view moves.
+        // The swing meter's "Pull back" and the shot guide's tab go too: no swing can start while the view moves.
         ShowTopPullbackHelper(false, false);
         shotGuideTopPanel.Entity.SetActive(false);
         offFocusTouchPanel.Activate(onTouch);

@@ -221,11 +221,19 @@ public sealed partial class InGameHud
     public void OnQuit()
     {
         CloseOptionsDialog();
+        SetQuitInteractable(false);
+    }
+
+    /// <summary>The player turned the quit question down: the round goes on and can be left later.</summary>
+    public void AllowQuit() => SetQuitInteractable(true);
+
+    void SetQuitInteractable(bool interactable)
+    {
         foreach (var (_, button) in _optionButtons)
         {
             if (button.Entity.Name == "B_Opt_QuitHolder" && button.Entity.GetComponentInChildren<KitButton>() is { } quit)
             {
-                quit.Interactable = false;
+                quit.Interactable = interactable;
             }
         }
     }

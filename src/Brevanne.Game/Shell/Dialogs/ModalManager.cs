@@ -213,16 +213,10 @@ public sealed class ModalManager : BVManager<ModalManager>
     {
         Ensure();
         var d = new ModalDetails(defaultYesNo) { title = headerText.ToUpperInvariant(), question = message, iconImage = iconImage, allowOverExciterCanvas = allowOnExciterCanvas, tapOutsideCallsButton = 2 };
-        d.button1Details = new EventButtonDetails { buttonTitle = GameStrings.Get("ButtonCancel").ToUpperInvariant(), action = cancelAction };
-        d.button2Details = new EventButtonDetails { buttonTitle = GameStrings.Get("ButtonRetry").ToUpperInvariant(), action = retryAction };
+        d.button1Details = new EventButtonDetails { buttonTitle = GameStrings.Get("ButtonCancel"), action = cancelAction };
+        d.button2Details = new EventButtonDetails { buttonTitle = GameStrings.Get("ButtonRetry"), action = retryAction };
         showModal(d);
     }
-
-    /// <summary>
-    /// How far the speech box stands off the screen edge it hangs from: the HUD's own margin, so the box lines up
-    /// with the player card and the wind panel instead of touching the edge.
-    /// </summary>
-    public const float DialogBoxEdgeGap = 16f;
 
     /// <summary>A speech box at the top that types out its text; without two actions the whole box is button 1.</summary>
     public static ModalPanel? ShowDialogBox(string bodyText, string? button1Text = null, Action? button1Action = null, string? button2Text = null, Action? button2Action = null, bool overrideAndroidBackCloses = false)
@@ -257,7 +251,8 @@ public sealed class ModalManager : BVManager<ModalManager>
         {
             var rt = panel.modalDialogObject.RectTransform;
             rt.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-            rt.AnchoredPosition = new System.Numerics.Vector2(0f, -(rt.Rect.Height / 2f) - DialogBoxEdgeGap);
+            // Its top edge touches the top of the screen.
+            rt.AnchoredPosition = new System.Numerics.Vector2(0f, -(rt.Rect.Height / 2f));
             panel.ButtonRow?.SetActive(button1Action is not null && button2Action is not null);
         }
 

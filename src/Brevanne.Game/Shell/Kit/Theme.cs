@@ -136,7 +136,7 @@ public static class Theme
         /// Window pixels that no text is drawn below. The smallest windows scale the canvas to 0.7 (800 x 600),
         /// where a 12-unit caption would come out at 8 pixels; the smallest sizes grow there to stay readable.
         /// </summary>
-        public const float ReadablePixels = 11f;
+        public const float ReadablePixels = 13f;
     }
 
     public static class Space

@@ -35,7 +35,7 @@ public sealed class MenuButtonPanel : Behaviour
 {
     /// <summary>Spacing between buttons on very wide screens (aspect above 2) and otherwise, in canvas units.</summary>
     public const float WideSpacing = 35f;
-    public const float Spacing = 14f;
+    public const float Spacing = 5f;
     private const float WideAspect = 2f;
 
     public Entity buttonContainer = null!;

@@ -55,8 +55,8 @@ public sealed class MenuSceneController : Behaviour
     public Widgets.CircularProgress circularProgress = null!;
     public Action? mOnBackNodeCallback;
 
-    /// <summary>The quit question at the home, when open.</summary>
-    public DialogFrame? QuitDialog { get; private set; }
+    /// <summary>The quit question at the home, once asked.</summary>
+    public ModalPanel? QuitDialog { get; private set; }
 
     /// <summary>How many requests answered "Coming soon" (the journeys read it).</summary>
     public int ComingSoonCount { get; private set; }
@@ -65,6 +65,8 @@ public sealed class MenuSceneController : Behaviour
 
     protected override void Start()
     {
+        // Read before the panel takes its data: a return from a round carries some.
+        var openedWithData = NavigationManager.GetNodeData() is { Count: > 0 };
         SlideTopBarOn();
         _backButton.Hide();
         var node = NavigationManager.getCurrentLocation();
@@ -94,7 +96,13 @@ public sealed class MenuSceneController : Behaviour
             CentralDispatch.OnMenuPanelLoaded.Raise(node);
         }
 
-        CheckPlayTutorials();
+        // A menu opened fresh (or owing the main-menu tour) looks for a tutorial now; one that comes back from a
+        // round with its data waits for the round's reward animations to finish, unless critical news waits.
+        if (!openedWithData || Core.Preferences.PrefManager.GetBool(Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial, false)
+            || Awards.News.CriticalNewsSceneController.HasCriticalUpdatesToShow())
+        {
+            CheckPlayTutorials();
+        }
     }
 
     /// <summary>
@@ -159,7 +167,6 @@ public sealed class MenuSceneController : Behaviour
         CentralDispatch.OnToastNotification.Remove(OnToastNotification);
         CentralDispatch.OnHomeButtonClicked.Remove(OnHomeButtonClicked);
         CentralDispatch.OnNavigationExciterFinish.Remove(CheckPlayTutorials);
-        GameManager.BackKeyHandlers.Remove(CloseQuitDialog);
     }
 
     /// <summary>Without a game manager (a developer start straight into the menu) the scene reads the back key itself.</summary>
@@ -298,7 +305,8 @@ public sealed class MenuSceneController : Behaviour
         if (current.SameNode(back))
         {
             mOnBackNodeCallback?.Invoke();
-            if (Input.GetKeyDown(Key.Escape))
+            // Only the key itself asks: a back that a handler of the key caused (a tour closing its sale screen) does not.
+            if (Input.GetKeyDown(Key.Escape) && GameManager.BackKeyStillFree)
             {
                 ShowQuitDialog();
             }
@@ -444,30 +452,20 @@ public sealed class MenuSceneController : Behaviour
         NavigationManager.EndTransition();
     }
 
+    /// <summary>The quit question through the dialog service: "Yes" quits, "No" or a tap outside closes it.</summary>
     private void ShowQuitDialog()
     {
-        if (QuitDialog.IsAlive() && QuitDialog!.IsOpen)
+        if (QuitQuestionOpen)
         {
             return;
         }
 
-        QuitDialog = MenuSceneTemplate.QuitDialog(Entity, () => CloseQuitDialog());
-        QuitDialog.AddButton("No", ButtonStyle.Secondary, () => CloseQuitDialog());
-        QuitDialog.AddButton("Yes", ButtonStyle.Danger, Runtime.Quit);
-        QuitDialog.OnClose.AddListener(() => GameManager.BackKeyHandlers.Remove(CloseQuitDialog));
-        GameManager.BackKeyHandlers.Add(CloseQuitDialog);
+        QuitDialog = ModalManager.show2ButtonDialog(QuitTitle, QuitMessage, null, "Yes", Runtime.Quit, "No", null, true);
     }
 
-    private bool CloseQuitDialog()
-    {
-        GameManager.BackKeyHandlers.Remove(CloseQuitDialog);
-        if (!QuitDialog.IsAlive() || !QuitDialog!.IsOpen)
-        {
-            return false;
-        }
+    public const string QuitTitle = "Quit";
+    public const string QuitMessage = "Are you sure you want to quit the game?";
 
-        QuitDialog.Close();
-        Destroy(QuitDialog.Entity);
-        return true;
-    }
+    /// <summary>Whether the quit question is on screen.</summary>
+    public bool QuitQuestionOpen => QuitDialog.IsAlive() && !QuitDialog!.IsClosing && ModalManager.Instance?.modalStack.Contains(QuitDialog) == true;
 }

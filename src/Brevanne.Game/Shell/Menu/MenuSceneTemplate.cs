@@ -20,8 +20,6 @@ namespace Brevanne.Game.Shell.Menu;
 public static class MenuSceneTemplate
 {
     private const float Margin = 16f;
-    private const float QuitWidth = 460f;
-    private const float QuitHeight = 250f;
 
     /// <summary>How far above the bottom edge the frame-rate read-out sits: over the free-coins and friends buttons.</summary>
     private const float FrameStatsRaised = 150f;
@@ -73,18 +71,6 @@ public static class MenuSceneTemplate
         {
             DevTools.Diagnostics.FPSStatsDisplay.AddTo(root, FrameStatsRaised);
         }
-    }
-
-    /// <summary>The question asked when the back key is pressed at the home.</summary>
-    public static DialogFrame QuitDialog(Entity root, Action onTapOutside)
-    {
-        var d = KitUi.Dialog(root, "QuitDialog", "Quit", QuitWidth, QuitHeight);
-        KitUi.Label(d.Body, "Message", "Are you sure you want to quit the game?", TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true).RectTransform.Stretch();
-
-        // A tap on the scrim outside the frame closes the question, as "No" does; taps on the frame stay there.
-        d.Entity.AddComponent<Button>().Click(onTapOutside).Transition = Transition.None;
-        d.Frame.Entity.AddComponent<Button>().Transition = Transition.None;
-        return d;
     }
 
     /// <summary>The main menu's node, for readers of the template.</summary>

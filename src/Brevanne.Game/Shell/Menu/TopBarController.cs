@@ -72,8 +72,12 @@ public sealed partial class TopBarController : Behaviour
     /// <summary>The level-up part of the last animated update (kept so a newer one replaces it).</summary>
     private Sequence? _levelSequence;
 
-    /// <summary>The single top bar of the scene, if any; callers skip their call when there is none.</summary>
-    public static TopBarController? Current => Entity.FindFirst<TopBarController>();
+    /// <summary>
+    /// The single top bar of the scene, if any, also while the menu has it switched off for a slide-on (a round's
+    /// end data is handed over then, and its count-up must not be lost); callers skip their call when there is none.
+    /// </summary>
+    public static TopBarController? Current => Entity.FindFirst<TopBarController>()
+        ?? Entity.FindAll<TopBarController>(includeInactive: true).FirstOrDefault(static bar => bar.IsAlive() && !bar.Entity.IsPendingDestroy);
 
     protected override void OnEnable()
     {
@@ -91,10 +95,21 @@ public sealed partial class TopBarController : Behaviour
         // catch up with the profile and the screen now shown. (Skipped while the template still wires it.)
         if (userName is not null)
         {
-            UpdateTopBar();
+            // A count-up waits a frame: the balances' count-up texts are switched on after the bar itself.
+            if (!animate || StartRoutine(CatchUpNextFrame()) is null)
+            {
+                UpdateTopBar();
+            }
+
             UpdateSaleButtonState();
             ResumeSaleCountdown();
         }
+    }
+
+    private System.Collections.IEnumerator CatchUpNextFrame()
+    {
+        yield return null;
+        UpdateTopBar();
     }
 
     protected override void OnDisable()

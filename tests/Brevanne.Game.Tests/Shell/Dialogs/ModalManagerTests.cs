@@ -40,4 +40,20 @@ public sealed class ModalManagerTests : GameTest
         Assert.Empty(manager.activeToastStack);
         Assert.True(manager.toastIsBeingDisplayed);
     }
+
+    [Fact]
+    public void Retry_cancel_titles_its_buttons_as_the_string_table_has_them_and_the_speech_box_hangs_from_the_top_edge()
+    {
+        ModalManager.showRetryCancel("Lost", "No server", null, () => { }, () => { });
+        Frames(Settle);
+        var panel = ModalManager.Instance!.modalStack[^1];
+        Assert.Equal((Brevanne.Game.Core.Helpers.GameStrings.Get("ButtonCancel"), Brevanne.Game.Core.Helpers.GameStrings.Get("ButtonRetry")), (panel.button1!.Label!.Value, panel.button2!.Label!.Value));
+        panel.button1.OnClick.Invoke();
+        Frames(Settle);
+
+        var box = ModalManager.ShowDialogBox("Hello")!;
+        Frames(Settle);
+        var rt = box.modalDialogObject.RectTransform;
+        Assert.Equal(-rt.Rect.Height / 2f, rt.AnchoredPosition.Y, 0.01f);
+    }
 }

@@ -120,6 +120,21 @@ public sealed class TopBarTests : GameTest
     }
 
     [Fact]
+    public void A_round_result_applied_while_the_bar_is_switched_off_for_its_slide_counts_up_once_it_shows()
+    {
+        _bar.Entity.SetActive(false);
+        TopBarController.Current!.animateNextUpdate();
+        Publish(p => p.silverCoins = 2000);
+        _bar.Entity.SetActive(true);
+        Assert.Equal("1,000", _bar.coins.Amount.Value);
+        Seconds(1f);
+        Assert.NotEqual("1,000", _bar.coins.Amount.Value);
+        Assert.NotEqual("2,000", _bar.coins.Amount.Value);
+        Seconds(3f);
+        Assert.Equal("2,000", _bar.coins.Amount.Value);
+    }
+
+    [Fact]
     public void A_failed_purchase_releases_the_hold_without_animating()
     {
         _bar.holdAnimationUntilExciterTrigger();
