@@ -2,6 +2,7 @@ using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.Instructions;
 using Brevanne.Game.Modes.Replay;
@@ -34,6 +35,27 @@ public sealed class PlaySceneFaultJourneys
         // The aim search is given the longest club's reach as the club catalog states it, not converted.
         var catalogs = Game.Server.Bundles.BV_AssetServer.Instance!.Catalogs!;
         Assert.Equal(catalogs.Clubs.GetMaxOwnedClub(Game.Core.Session.GameManager.Instance?.clubSelections, play.Round.BoostInUse), wired.Value.ClubReach);
+    }
+
+    [Fact]
+    public async Task A_level_up_is_counted_by_the_award_reply_alone_not_again_by_the_awards_screen()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var scene = PlayWorld.Scene;
+        var info = Game.Modes.Tutorial.TutorialInfoList.Current();
+        PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, false);
+        var award = new AwardResponse
+        {
+            playerLevel = info.LevelForContestTurorial,
+            level = new AwardItemResponse { awardedItems = [new AwardedItem()] },
+        };
+
+        // The awards step only keeps the award for its screen.
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.Awards_UI, [0, award]));
+        Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false), "the awards step counted the level-up");
+
+        scene.GameModeInstructionHandler(new GameModeInstructionEventArg(BVM_Enums.GameModeInstructionType.AwardsResponse, [award]));
+        Assert.True(PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false), "the reply arms the tutorial it opens");
     }
 
     [Fact]

@@ -211,7 +211,8 @@ public sealed partial class PlaySceneController
     /// The round's awards over the HUD: [stars, award reply or null, close action, optional "no points card"].
     /// The close action is the step's end; without a HUD or a mode to count points it runs at once. The reply joins
     /// the awards kept from earlier in the visit (a daily shot's first attempt before a bought retry), so the screen
-    /// shows everything the visit earned.
+    /// shows everything the visit earned. The level-up and its tutorials are the mode's own reply instruction's
+    /// (AwardsResponse): counting them here too would report one level-up twice.
     /// </summary>
     private void ShowAwards(IReadOnlyList<object?> data)
     {
@@ -231,8 +232,6 @@ public sealed partial class PlaySceneController
             {
                 _leftOverAwards.MergeAwardResponses(award);
             }
-
-            CheckForNewTutorials(award);
         }
 
         var close = data.Count > 2 ? data[2] as Action : null;
