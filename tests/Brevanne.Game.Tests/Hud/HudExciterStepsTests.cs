@@ -173,7 +173,7 @@ public sealed class HudExciterStepsTests : GameTest
     }
 
     [Fact]
-    public void Under_the_stars_the_challenge_bar_stays_while_the_panels_go_then_fades()
+    public void Under_the_stars_the_challenge_bar_slides_up_while_the_panels_go_then_fades()
     {
         var (hud, _, _) = Build();
         var challenge = new GameModeChallenge(new ChallengeData { Type = eChallengeType.DISTANCE, Strokes = 3, ScoreThresholds = new ChallengeVector(100, 200, 300) });
@@ -184,6 +184,7 @@ public sealed class HudExciterStepsTests : GameTest
         Frames(60);
         Assert.False(hud.leftPanel.Entity.ActiveSelf);
         Assert.True(hud.challengeSection.ActiveInHierarchy);
+        Assert.Equal(InGameHud.ChallengeBarStarsY, hud.challengeSection.RectTransform.AnchoredPosition.Y, 1f);
         Assert.False(hud.challengeProgress.Despawned);
         Frames(4 * 60);
         Assert.True(hud.challengeProgress.Despawned);

@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Game.Shell.Motion;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
@@ -95,15 +96,18 @@ public sealed partial class InGameHud
         }
     }
 
+    /// <summary>Where the challenge bar goes while a finished challenge's stars are shown.</summary>
+    public const float ChallengeBarStarsY = 82f;
+
     public ExciterController? GetCurrentExciterController() => PlaySceneAnimation?.GetExciterController();
 
     /// <summary>
-    /// Under the stars of a finished challenge the bar stays where it is (top left, clear of the stars in the
-    /// middle) long enough to be read with them, then lets go.
+    /// Under the stars of a finished challenge the bar slides up out of their way, and lets go a while after.
     /// </summary>
     private void RaiseChallengeBarForStars()
     {
         Tweens.Kill(challengeSection);
+        challengeSection.RectTransform.TweenAnchoredPositionY(ChallengeBarStarsY, panelAnimationSpeed).SetEase(BV_AnimationCurves.slideOut).SetTarget(challengeSection);
         Tween.DelayedCall(ChallengeBarDespawnSeconds, () =>
         {
             if (challengeProgress.IsAlive())
