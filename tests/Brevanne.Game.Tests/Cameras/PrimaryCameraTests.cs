@@ -133,6 +133,19 @@ public sealed class PrimaryCameraTests : GameTest
         Assert.Same(PrimaryCameraController.CameraState_Ready, c.CurrentState);
     }
 
+    [Theory]
+    [InlineData(200f, 200f)]
+    [InlineData(10f, 30f)]
+    public void Elevate_looks_ahead_of_the_ball_by_the_clubs_stated_distance_at_least_thirty(float distance, float ahead)
+    {
+        var rig = new CameraRig();
+        var c = rig.Controller;
+        c.ActiveGolfer = new Game.Simulation.Catalogs.Golfer { CurrentClub = new Brevanne.Protocol.Catalogs.ClubInfo { Distance = distance } };
+        c.ElevateCamera(null, false);
+        var expected = c.InitialPosition + (rig.Ball.Transform.Forward * ahead);
+        Assert.True(Vector3.Distance(expected, PrimaryCameraController.CameraState_Elevate!.LookPoint) < 1e-3f, $"{PrimaryCameraController.CameraState_Elevate.LookPoint} not {expected}");
+    }
+
     [Fact]
     public void Elevate_ends_by_itself_once_and_a_skip_puts_it_back_without_the_callback()
     {

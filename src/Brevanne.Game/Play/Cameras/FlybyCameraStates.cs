@@ -66,7 +66,7 @@ public sealed class PrimaryCameraFlyByState : FlybyMoveState
 
     private void BuildPath(PrimaryCameraController controller, Vector3 fh, Vector3 target, float dist)
     {
-        var c = MathF.Max(controller.ClubDistanceMetres, LeastRun);
+        var c = MathF.Max(controller.ClubDistance, LeastRun);
         var toTarget = (target - _posStart).Normalized();
         if (Vector3.Dot(_transform!.Forward, toTarget) >= FacingCosine && (c >= dist || dist - c < DIST_FLYBY_OFFSET_TURN_MIN))
         {

@@ -139,7 +139,7 @@ public sealed class PrimaryCameraElevatedState : PrimaryCameraStateBase
         else
         {
             var ahead = ball.IsAlive() ? ball!.Transform.Forward : _transform.Forward;
-            LookPoint = controller.InitialPosition + (ahead * MathF.Max(controller.ClubDistanceMetres, DIST_ELEVATE_MIN));
+            LookPoint = controller.InitialPosition + (ahead * MathF.Max(controller.ClubDistance, DIST_ELEVATE_MIN));
         }
 
         _rotTarget = Rotation.LookRotation(LookPoint - _posTarget);

@@ -144,8 +144,8 @@ public sealed partial class PrimaryCameraController : Behaviour, IPropertyToGrap
 
     public int DebugRotationIndex => _rotTurn;
 
-    /// <summary>The club's full-power reach in metres, or 0 without a golfer.</summary>
-    public float ClubDistanceMetres => ActiveGolfer?.CurrentClub is { } club ? StaticFunctions.YardsToMeters(club.Distance) : 0f;
+    /// <summary>The club's full-power reach as its catalog states it, or 0 without a golfer.</summary>
+    public float ClubDistance => ActiveGolfer?.CurrentClub?.Distance ?? 0f;
 
     /// <summary>Builds a rig with its view camera under a parent; the driver finds it and calls <see cref="Init"/>.</summary>
     public static PrimaryCameraController Create(Transform? parent = null)
