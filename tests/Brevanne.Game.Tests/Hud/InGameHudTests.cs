@@ -462,6 +462,7 @@ public sealed class InGameHudTests : GameTest
         Assert.Equal("300 yds", hud.ToPinText);
 
         hud.DisplayBackSwing(60f, 180f);
+        Assert.Equal(HudTexts.Get(HudTexts.PowerCaption), hud.powerCaption.Value); // the live power is the meter's alone
         hud.DisplayHit(new HitParameters { AppliedPower = 0.62f });
         Assert.Equal("62%", hud.pullbackPercentageText.Value);
         Assert.True(hud.TrackDistance);

@@ -49,10 +49,9 @@ public sealed partial class InGameHud
     public CanvasGroup pullbackGrid = null!;
     public Text pullBackProgressWarning = null!;
 
-    /// <summary>"POWER" at rest; the live backswing percentage while the player pulls back.</summary>
+    /// <summary>The meter's "POWER" caption.</summary>
     public Text powerCaption = null!;
 
-    private int _shownBackswingPercent = -1;
     public RectTransform shotGuideTopPanel = null!;
     public Entity shotGuideImages = null!;
     public RectTransform quickShotSection = null!;
@@ -125,13 +124,6 @@ public sealed partial class InGameHud
         }
 
         SetBarFill(power / 100f);
-
-        var percent = (int)MathF.Round(power);
-        if (percent != _shownBackswingPercent)
-        {
-            _shownBackswingPercent = percent;
-            powerCaption.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
-        }
 
         if (!_UILockedByReplay && power > 0f && power < MinimumBackswingPercent)
         {
@@ -225,7 +217,6 @@ public sealed partial class InGameHud
         pullbackGrid.Alpha = 1f;
         pullbackPercentageText.Value = HudTexts.Get(HudTexts.ButtonReady);
         powerCaption.Value = HudTexts.Get(HudTexts.PowerCaption);
-        _shownBackswingPercent = -1;
         SetBarFill(0f);
         Tweens.Complete(pullBackBottomArrow);
         var image = ArrowImage(pullBackBottomArrow);
