@@ -244,7 +244,8 @@ public sealed class MatchMenuJourneys
         Assert.Equal(MatchRequestStatus.CANCELED, lapsed.GetMatchDetail().requestStatus);
         Assert.False(lapsed.receivedGroup.ActiveInHierarchy);
         Assert.False(lapsed.acceptButton.Entity.ActiveInHierarchy);
-        Assert.Equal(GameStrings.Get(StringKeys.MatchExpired), lapsed.dimReasonText.Value);
+        Assert.False(lapsed.timer.ActiveSelf, "an ended offer shows no countdown");
+        Assert.False(lapsed.statusText.Entity.ActiveSelf || lapsed.dimPlane.ActiveSelf, "nor a status or a dimmed caption");
         Shoot(world, "match-lapsed");
         Assert.Equal(bars, rival.Bars());
         await BackHomeAsync(world);
