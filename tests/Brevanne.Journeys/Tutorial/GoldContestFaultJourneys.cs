@@ -69,7 +69,7 @@ public sealed class GoldContestFaultJourneys
         await using var world = await StoreWorld.GuestAtMenuAsync();
         PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, true);
         var asked = 0;
-        RestTransport.Faults = new RequestFaults(1, 0) { ByAddress = url =>
+        RequestFault? FailTheList(string url)
         {
             if (!url.Contains(ContestStatus, StringComparison.Ordinal))
             {
@@ -78,8 +78,9 @@ public sealed class GoldContestFaultJourneys
 
             asked++;
             return new RequestFault(RequestFaultKind.ErrorStatus, 503, TimeSpan.Zero);
-        },
-        };
+        }
+
+        RestTransport.Faults = new RequestFaults(1, 0) { ByAddress = FailTheList };
         try
         {
             world.Restart();
