@@ -112,11 +112,14 @@ public sealed class GoldContestFaultJourneys
 
             // Retry asks again with the tour kept; Cancel takes the tour and its curtains away and goes home.
             int before = asked;
-            StoreWorld.Click(world, dialog!.modalDialogObject.Transform.FindDeep("Button2")!.Entity);
-            await world.WaitFor(() => asked > before && Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true }, "the retried list's question", 30);
+            var first = dialog!;
+            StoreWorld.Click(world, first.modalDialogObject.Transform.FindDeep("Button2")!.Entity);
+            await world.WaitFor(() => asked > before && Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true } again && !ReferenceEquals(again, first), "the retried list's question", 30);
             Assert.NotNull(Entity.FindFirst<TutorialGoldContest>());
             dialog = Game.Shell.Dialogs.ModalManager.Instance!.TopDialog()!;
+            world.Driver.WaitSeconds(0.5f);
             StoreWorld.Click(world, dialog.modalDialogObject.Transform.FindDeep("Button1")!.Entity);
+            await world.WaitFor(() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is null, "the question to close", 30);
         }
         finally
         {

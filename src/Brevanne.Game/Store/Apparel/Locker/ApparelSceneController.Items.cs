@@ -250,12 +250,14 @@ public sealed partial class ApparelSceneController
         {
             BV_Logger.LogAppTrace("Apparel Item: {0} already selected ", selectedItem.ItemKey);
             SoundManager.Instance?.PlaySoundEffect(SoundClips.Button);
+            previewNameText?.Value = selectedItem.DisplayName;
             NavigationManager.EndTransition();
             return;
         }
 
         BV_Logger.LogAppTrace("Apparel Item: {0} selected ", selectedItem.ItemKey);
         SoundManager.Instance?.PlaySoundEffect(SoundClips.Button);
+        previewNameText?.Value = selectedItem.DisplayName;
         var key = selectedItem.ItemKey;
         var current = _workingItemDefinitions.Find(i => i.ItemKey.ItemNumber == key.ItemNumber && i.ItemKey.ItemType == key.ItemType) ?? selectedItem;
         if (key.ItemType == ClothingType.Body)
