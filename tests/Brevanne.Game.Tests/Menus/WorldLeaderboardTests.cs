@@ -308,6 +308,7 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
 
             // The tab already shown changes nothing.
             box.HandleTypeButtonTouched(NotificationType.NEWS);
+            Assert.Equal(NotificationType.NEWS, box.selectedType);
             Assert.Equal(1, cleared);
             box.HandleTypeButtonTouched(NotificationType.CONTEST);
             Assert.All(box._BVBoxTypeButtons, b => Assert.False(b.HasBadgeShowing()));
