@@ -82,7 +82,7 @@ public sealed class HoleSurfaces
         Areas.Add(new SurfaceArea(MaterialID.Fringe, "fringe", fairway.Buffer(FirstCut, 12), 1.5f));
         if (beach is not null)
         {
-            Areas.Add(new SurfaceArea(MaterialID.Dessand, "beach", beach, 3f));
+            Areas.Add(new SurfaceArea(MaterialID.Dessand, "beach", (Geometry)beach, 3f));
         }
 
         Areas.Add(new SurfaceArea(MaterialID.Rough, "rough", rough, 2.5f));

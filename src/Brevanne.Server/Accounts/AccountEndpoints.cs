@@ -16,7 +16,7 @@ public static class AccountEndpoints
         app.MapPost("/api/base/bvmuser/playasdefault", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => GuestSignIn.SignIn(call, body, mayCreate: true)));
         app.MapPost("/api/base/bvmuser/login", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, body.allowCreateAccount), NativeAccounts.Prepare));
         app.MapPost("/api/base/bvmuser/validateplayerlogin", api.Post<PlayerLoginRequest>(Keying.SignIn, (call, body) => SignIn(call, body, mayCreate: false), NativeAccounts.Prepare));
-        app.MapPost("/api/base/bvmuser/newnativelogin", api.Post<PlayerLoginRequest>(Keying.SignIn, NativeAccounts.Register, NativeAccounts.Prepare));
+        app.MapPost("/api/base/bvmuser/newnativelogin", api.Post<PlayerLoginRequest>(Keying.SignIn, NativeAccounts.Register, NativeAccounts.PrepareRegister));
         app.MapPost("/api/base/bvmuser/passwordreset", api.Post<PlayerForgotPasswordRequest>(Keying.SignIn, MailLinks.RequestReset));
         app.MapPost("/api/secure/bvmuser/changepassword", api.Post<PlayerChangePasswordRequest>(Keying.Player, NativeAccounts.ChangePassword, NativeAccounts.PrepareChange));
         app.MapGet("/api/secure/bvmuser/sendEmailVerification", api.Get(Keying.Player, MailLinks.RequestVerification));

@@ -20,7 +20,10 @@ public static class GuestSignIn
         public const int Native = 2;
     }
 
-    /// <summary>New guests one address may make in <see cref="NewGuestWindow"/>: a household's devices, never a farm of fresh players.</summary>
+    /// <summary>
+    /// New players one address may make in <see cref="NewGuestWindow"/>, through every door together (a guest, an
+    /// e-mail account, a social sign-in): a household's devices, never a farm of fresh players.
+    /// </summary>
     public const int NewGuestsPerAddress = 20;
 
     public static readonly TimeSpan NewGuestWindow = TimeSpan.FromHours(1);
@@ -28,7 +31,17 @@ public static class GuestSignIn
     public const string TooManyGuests = "Too many new players were made from here. Please try again later.";
 
     public const string DefaultNickname = "Default Player";
-    private const int NicknameMaxLength = 24;
+
+    /// <summary>Whether the caller's address may make one more new player now; counts it when so.</summary>
+    public static bool MayMakePlayer(GameCall call) =>
+        call.Server.Rates.TryTake("new-player:" + Security.CallerAddress.Of(call.Http), call.Server.Time.GetUtcNow(), NewGuestsPerAddress, NewGuestWindow);
+
+    /// <summary>
+    /// The nickname a new player starts with: the one typed, when a rename would take it, else the placeholder
+    /// (which the game then asks the player to replace).
+    /// </summary>
+    public static string SignUpNickname(string? typed) =>
+        Clean(typed, AccountRules.NicknameMax) is { } name && AccountRules.NicknameProblem(name) is null ? name : DefaultNickname;
 
     /// <summary>Signs in the device's guest, making it on first use when <paramref name="mayCreate"/>.</summary>
     public static ApiResult SignIn(GameCall call, PlayerLoginRequest body, bool mayCreate)
@@ -48,13 +61,12 @@ public static class GuestSignIn
                 return ApiResult.Invalid("No account was found for this device.");
             }
 
-            var address = call.Http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-            if (!call.Server.Rates.TryTake("guest:" + address, call.Server.Time.GetUtcNow(), NewGuestsPerAddress, NewGuestWindow))
+            if (!MayMakePlayer(call))
             {
                 return ApiResult.Invalid(TooManyGuests);
             }
 
-            var nickname = Clean(body.nickname, NicknameMaxLength) ?? DefaultNickname;
+            var nickname = SignUpNickname(body.nickname);
             player = PlayerStore.Create(call.Db, call.Tx, call.Server.Economy, Providers.Guest, nickname, deviceId, call.NowUnix);
             isNew = true;
         }

@@ -45,7 +45,7 @@ public static class MailLinks
 
         // However often it is asked, an address gets a few reset mails an hour, and one place asks for a few more.
         var now = call.Server.Time.GetUtcNow();
-        var address = call.Http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+        var address = CallerAddress.Of(call.Http);
         if (!call.Server.Rates.TryTake("reset-from:" + address, now, ResetsPerAddress, RateWindow))
         {
             return ApiResult.Invalid(TooManyResets);
@@ -76,6 +76,19 @@ public static class MailLinks
             return ApiResult.Invalid("This player has no e-mail address to verify.");
         }
 
+        // Used and lapsed links go first. Being a write, this also moves the request from a reader to the writer
+        // before anything is counted, so an ask is counted once.
+        const string Drop = "DELETE FROM mail_links WHERE player_row = @row AND purpose = @purpose";
+        call.Db.Execute(Drop + " AND (used_at IS NOT NULL OR expires_at <= @now)", new { row = player.Id, purpose = Verify, now = call.NowUnix }, call.Tx);
+
+        // As with resets, an account gets a few verification mails an hour: further asks are answered as usual and
+        // send nothing. A new link ends the ones sent before it.
+        if (!call.Server.Rates.TryTake("verify-to:" + player.Id, call.Server.Time.GetUtcNow(), ResetsPerAccount, RateWindow))
+        {
+            return ApiResult.Ok(new PlayerEmailResponse { email = credential.Email });
+        }
+
+        call.Db.Execute(Drop, new { row = player.Id, purpose = Verify }, call.Tx);
         var link = Issue(call, player.Id, Verify, VerifyLifetime, VerifyPage);
         call.Server.Outbox.Write(credential.Email, "Confirm your e-mail address for Brevanne",
             $"Please confirm that this address belongs to your Brevanne account by opening this link:\n{link}\n\nThe link works once, for {VerifyLifetime.TotalDays:0} days.");
@@ -97,7 +110,7 @@ public static class MailLinks
 
             // The slow hash is made before the page's write is queued, and only a few times an hour for one
             // address: anyone may post this form, good link or not.
-            var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            var address = CallerAddress.Of(http);
             if (!server.Rates.TryTake("reset-page:" + address, server.Time.GetUtcNow(), ResetsPerAddress, RateWindow))
             {
                 return Html(http, Message(TooManyResets));
@@ -127,8 +140,7 @@ public static class MailLinks
             "INSERT INTO mail_links (token_hash, player_row, purpose, created_at, expires_at) VALUES (@hash, @playerRow, @purpose, @now, @expires)",
             new { hash = Secrets.HashToken(secret), playerRow, purpose, now = call.NowUnix, expires = call.NowUnix + (long)lifetime.TotalSeconds },
             call.Tx);
-        var request = call.Http.Request;
-        return $"{request.Scheme}://{request.Host}{page}?code={secret}";
+        return $"{call.Server.PublicBase}{page}?code={secret}";
     }
 
     /// <summary>Finds the link's player and runs the page in one transaction; an unknown, used or expired link shows the same refusal.</summary>

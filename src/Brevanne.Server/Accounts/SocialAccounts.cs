@@ -44,7 +44,12 @@ public static class SocialAccounts
             return SignInReply.For(call, caller, provider, SignInReply.PresentedToken(call), null, isNew: false);
         }
 
-        var nickname = GuestSignIn.Clean(body.nickname, AccountRules.NicknameMax) ?? GuestSignIn.DefaultNickname;
+        if (!GuestSignIn.MayMakePlayer(call))
+        {
+            return ApiResult.Invalid(GuestSignIn.TooManyGuests);
+        }
+
+        var nickname = GuestSignIn.SignUpNickname(body.nickname);
         var created = PlayerStore.Create(call.Db, call.Tx, call.Server.Economy, provider, nickname, null, call.NowUnix);
         GuestSignIn.ApplyFirstLook(call, created, body.firstFive);
         AccountStore.AddSocial(call.Db, call.Tx, created.Id, provider, body.uid!, null);

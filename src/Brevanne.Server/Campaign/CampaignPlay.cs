@@ -16,9 +16,11 @@ public static class CampaignPlay
     public const string StarsReason = "campaign stars";
     public const string FeeReason = "campaign fee";
 
-    /// <summary>The lowest and highest score a report may carry per hole, in strokes against par.</summary>
-    const int BestScorePerHole = -4;
-    const int WorstScorePerHole = 20;
+    /// <summary>
+    /// Replays (an entry reported before) that pay experience and count in the profile in a UTC day, in all; later
+    /// replays keep their stars and pay nothing, so a free hole cannot be farmed.
+    /// </summary>
+    public const int PaidReplaysPerDay = 10;
 
     static CampaignRules.Progress ProgressOf(GameCall call, long playerRow) => new(call.Db.Query<(int, int, int, int)>(
         "SELECT course, level, hole, stars FROM campaign_entries WHERE player_row = @playerRow",
@@ -75,7 +77,7 @@ public static class CampaignPlay
             totalCampaignCoinsEarned = call.Db.ExecuteScalar<int>(
                 "SELECT COALESCE(SUM(delta), 0) FROM ledger WHERE player_row = @p AND reason = @r", new { p = player.Id, r = StarsReason }, call.Tx),
             totalCampaignBVPEarned = call.Db.ExecuteScalar<int>(
-                "SELECT COALESCE(SUM(bvp), 0) FROM campaign_starts WHERE player_row = @p AND reported_at IS NOT NULL", new { p = player.Id }, call.Tx),
+                "SELECT COALESCE(SUM(bvp), 0) FROM campaign_starts WHERE player_row = @p AND reported_at IS NOT NULL AND counted = 1", new { p = player.Id }, call.Tx),
         };
     }
 
@@ -160,10 +162,14 @@ public static class CampaignPlay
             return ApiResult.Invalid("There is no such campaign hole.");
         }
 
-        int holes = ladder.IsNine(c, l, h) ? ladder.HolesOf(c, l).Count : 1;
-        if (body.score < BestScorePerHole * holes || body.score > WorstScorePerHole * holes || body.strokeCount < 0 || body.totalBrevannePoints < 0
-            || body.totalFineShotPoints < 0 || !Contests.RoundBounds.ShotsFit(body.longestDrive, body.longestPutt)
-            || !Contests.RoundBounds.CountsFit(holes, body.totalHolesInOne, body.totalDoubleEagles, body.totalEagles, body.totalBirdies, body.totalPars))
+        var numbers = ladder.HolesOf(c, l);
+        var cards = (ladder.IsNine(c, l, h) ? numbers : [numbers[h]])
+            .Select(n => Contests.RoundBounds.Card(call.Server.ContentDir, ladder.Courses[c].CourseId, n))
+            .ToList();
+        int holes = cards.Count;
+        if (body.strokeCount < 0 || !Contests.RoundBounds.ShotsFit(body.longestDrive, body.longestPutt)
+            || !Contests.RoundBounds.CountsFit(holes, body.totalHolesInOne, body.totalDoubleEagles, body.totalEagles, body.totalBirdies, body.totalPars)
+            || !CampaignBounds.Fits(cards, body))
         {
             return ApiResult.Invalid("That campaign report cannot be right.");
         }
@@ -187,9 +193,14 @@ public static class CampaignPlay
         int stars = CampaignRules.StarsFor(body.score, body.totalBrevannePoints, rows);
         var before = ProgressOf(call, player.Id);
         int best = before.StarsOf(c, l, h);
+        bool replay = call.Db.ExecuteScalar<long>(
+            "SELECT COUNT(*) FROM campaign_starts WHERE player_row = @p AND course = @c AND level = @l AND hole = @h AND reported_at IS NOT NULL",
+            new { p = player.Id, c, l, h },
+            call.Tx) > 0;
+        bool counted = !replay || PaidReplaysToday(call, player) < PaidReplaysPerDay;
         call.Db.Execute(
-            "UPDATE campaign_starts SET reported_at = @now, score = @score, bvp = @bvp, stars = @stars WHERE id = @id",
-            new { now = call.NowUnix, score = body.score, bvp = body.totalBrevannePoints, stars, id = start.Id },
+            "UPDATE campaign_starts SET reported_at = @now, score = @score, bvp = @bvp, stars = @stars, counted = @counted WHERE id = @id",
+            new { now = call.NowUnix, score = body.score, bvp = body.totalBrevannePoints, stars, counted, id = start.Id },
             call.Tx);
         call.Db.Execute(
             """
@@ -199,12 +210,15 @@ public static class CampaignPlay
             new { p = player.Id, c, l, h, stars, score = body.score },
             call.Tx);
 
-        Leaderboards.SeasonStats.Record(call, player, new Leaderboards.RoundFigures(
-            LongestDrive: body.longestDrive,
-            LongestPutt: body.longestPutt,
-            HolesInOne: body.totalHolesInOne,
-            BirdiesOrBetter: body.totalBirdies + body.totalEagles + body.totalDoubleEagles,
-            FineShotPoints: body.totalFineShotPoints));
+        if (counted)
+        {
+            Leaderboards.SeasonStats.Record(call, player, new Leaderboards.RoundFigures(
+                LongestDrive: body.longestDrive,
+                LongestPutt: body.longestPutt,
+                HolesInOne: body.totalHolesInOne,
+                BirdiesOrBetter: body.totalBirdies + body.totalEagles + body.totalDoubleEagles,
+                FineShotPoints: body.totalFineShotPoints));
+        }
 
         var items = new List<AwardedItem>();
         int coins = 0;
@@ -217,7 +231,8 @@ public static class CampaignPlay
             }
         }
 
-        var award = Progress.ExperienceAwards.Award(call, PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player, level.Experience * holes, $"campaign:taken:{start.Id}");
+        var award = Progress.ExperienceAwards.Award(
+            call, PlayerStore.ById(call.Db, call.Tx, player.Id) ?? player, counted ? level.Experience * holes : 0, $"campaign:{(replay ? "replay" : "taken")}:{start.Id}");
         if (coins > 0)
         {
             items.Add(new AwardedItem { productType = (int)BVM_Enums.ProductType.CURRENCY, productTypeId = Store.Grants.CoinsCurrency, qtyOrBit = coins });
@@ -232,6 +247,12 @@ public static class CampaignPlay
         award.unlocks = CampaignRules.NewlyOpened(ladder, before, ProgressOf(call, player.Id));
         return ApiResult.Ok(Reply(call, player, ladder, stars, rows, award));
     }
+
+    /// <summary>Replays that have counted since the start of the UTC day.</summary>
+    static long PaidReplaysToday(GameCall call, PlayerRow player) => call.Db.ExecuteScalar<long>(
+        "SELECT COUNT(*) FROM ledger WHERE player_row = @p AND currency = 'experience' AND at >= @dayStart AND reference LIKE 'campaign:replay:%:xp'",
+        new { p = player.Id, dayStart = call.NowUnix - (call.NowUnix % 86_400) },
+        call.Tx);
 
     static Brevanne.Protocol.Records.Campaign Reply(GameCall call, PlayerRow player, CampaignLadder ladder, int stars, IReadOnlyList<CampaignStarRequirements> rows, AwardResponse award)
     {

@@ -183,8 +183,19 @@ public static class ContestPlay
 
     static int[] Pars(GameCall call, ContestRow c) => RoundBounds.Pars(call.Server.ContentDir, c.CourseId, c.RoundTypeId);
 
-    static bool Plausible(GameCall call, ContestRow c, int holeId, int total) =>
-        RoundBounds.StepFits(Pars(call, c)[holeId - 1], c.Score, total);
+    /// <summary>Whether the next hole's report fits its hole, the round so far and the points that hole can give.</summary>
+    static bool Plausible(GameCall call, ContestRow c, long total, long brevannePoints, long fineShotPoints) =>
+        RoundBounds.NextHoleFits(
+            RoundBounds.Cards(call.Server.ContentDir, c.CourseId, c.RoundTypeId),
+            HoleTotals(call, c),
+            total,
+            c.BrevannePoints,
+            c.FineShotPoints,
+            brevannePoints,
+            fineShotPoints);
+
+    static List<int> HoleTotals(GameCall call, ContestRow c) =>
+        [.. call.Db.Query<int>("SELECT score FROM contest_holes WHERE contest_id = @id ORDER BY hole_id", new { id = c.Id }, call.Tx)];
 
     public static ApiResult HoleReport(GameCall call, ContestHoleReport body)
     {
@@ -208,7 +219,7 @@ public static class ContestPlay
             return ApiResult.Invalid("Holes are reported in order, the ninth with the final report.");
         }
 
-        if (!Plausible(call, c, body.holeId, body.score) || body.brevannePoints < c.BrevannePoints || body.fineShotPoints < c.FineShotPoints)
+        if (!Plausible(call, c, body.score, body.brevannePoints, body.fineShotPoints))
         {
             return ApiResult.Invalid("The report does not follow from the holes before it.");
         }
@@ -255,7 +266,7 @@ public static class ContestPlay
             return ApiResult.Invalid("The final report comes after the eighth hole's report.");
         }
 
-        if (!Plausible(call, c, ContestRules.HolesPerRound, body.score) || body.totalBrevannePoints < c.BrevannePoints || body.totalFineShotPoints < c.FineShotPoints)
+        if (!Plausible(call, c, body.score, body.totalBrevannePoints, body.totalFineShotPoints))
         {
             return ApiResult.Invalid("The report does not follow from the holes before it.");
         }
@@ -267,7 +278,7 @@ public static class ContestPlay
             return ApiResult.Invalid("The report's distances cannot come from this round.");
         }
 
-        var totals = call.Db.Query<int>("SELECT score FROM contest_holes WHERE contest_id = @id ORDER BY hole_id", new { id = c.Id }, call.Tx).Append(body.score).ToList();
+        var totals = HoleTotals(call, c).Append(body.score).ToList();
         RoundBounds.UseCounts(body, RoundBounds.Count(pars, totals));
 
         RecordHole(call, c, ContestRules.HolesPerRound, body.score, body.totalBrevannePoints, body.totalFineShotPoints);

@@ -18,6 +18,6 @@ public static class DailyNineEndpoints
         app.MapGet("/api/secure/dailynine/forfeit", api.Get(Keying.Player, DailyNinePlay.Forfeit));
         app.MapPost("/api/secure/dailynine/forfeit", api.Post<DailyNineShotRequest>(Keying.Player, DailyNinePlay.ForfeitShot));
         app.MapGet("/api/secure/dailynine/history", api.Get(Keying.Player, DailyNinePlay.History));
-        app.MapPost("/api/secure/dailynine/leaderboard", api.Post<DailyNineLeaderboardRequest>(Keying.Player, DailyNinePlay.Leaderboard));
+        app.MapPost("/api/secure/dailynine/leaderboard", api.PostReading<DailyNineLeaderboardRequest>(Keying.Player, DailyNinePlay.Leaderboard));
     }
 }

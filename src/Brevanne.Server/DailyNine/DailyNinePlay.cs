@@ -302,6 +302,12 @@ public static class DailyNinePlay
         forRetryShot = body.forRetryShot,
     });
 
+    /// <summary>
+    /// The farthest a ball can rest from the pin after one shot, in the wire's thousandths of an inch: the longest
+    /// shot there is. Nine of them sum far inside 32 bits.
+    /// </summary>
+    public const int MostDistanceToPin = (int)(Contests.RoundBounds.LongestShotYards * 36 * 1000);
+
     public static ApiResult ShotTaken(GameCall call, DailyNineTakenRequest body)
     {
         var player = call.RequirePlayer();
@@ -317,7 +323,7 @@ public static class DailyNinePlay
             return WithList(call, player, "This shot was not started.");
         }
 
-        if (body.shotPlacement is < 0 or > 2 || body.distanceToPin < 0 || body.totalDistance < 0)
+        if (body.shotPlacement is < 0 or > 2 || body.distanceToPin is < 0 or > MostDistanceToPin || body.totalDistance < 0)
         {
             return ApiResult.Invalid("The shot report could not be read.");
         }
@@ -435,32 +441,34 @@ public static class DailyNinePlay
             GROUP BY s.player_row
             """,
             new { day },
-            call.Tx).Select(r => new DailyNineLeaderboard
+            call.Tx).Select(r => (Entry: new DailyNineLeaderboard
             {
                 nickname = r.Nickname,
                 lifeId = r.LifeId,
                 holesPlayed = r.Played,
-                totalDistanceToPin = (int)r.Total,
-                bestShot = (int)(r.Best ?? -1),
+                totalDistanceToPin = (int)Math.Min(r.Total, int.MaxValue),
+                bestShot = (int)Math.Clamp(r.Best ?? -1, -1, int.MaxValue),
                 startedAt = r.Started,
                 isPlayer = r.Row == playerRow,
-            }).ToList();
+            }, Total: r.Total)).ToList();
         long now = Math.Min(call.NowUnix, DailyNineRules.DayStart(day + 1));
         int opened = DailyNineRules.OpenedBy(day, now);
         for (int seat = 0; seat < DailyNineRules.FieldSize && opened > 0; seat++)
         {
             var shots = Enumerable.Range(1, opened).Select(n => DailyNineRules.BotDistance(day, seat, n)).ToList();
-            rows.Add(new DailyNineLeaderboard
+            long total = shots.Sum(d => (long)d);
+            rows.Add((new DailyNineLeaderboard
             {
                 nickname = Contests.FieldDraw.BotName(seat),
                 holesPlayed = opened,
-                totalDistanceToPin = (int)shots.Sum(),
+                totalDistanceToPin = (int)Math.Min(total, int.MaxValue),
                 bestShot = (int)shots.Min(),
                 startedAt = DailyNineRules.DayStart(day) + seat,
-            });
+            }, total));
         }
 
-        var ordered = rows.OrderByDescending(r => r.holesPlayed).ThenBy(r => r.totalDistanceToPin).ThenBy(r => r.startedAt).ToList();
+        // Ranked on the 64-bit sums: a total past 32 bits must never wrap round to the top.
+        var ordered = rows.OrderByDescending(r => r.Entry.holesPlayed).ThenBy(r => r.Total).ThenBy(r => r.Entry.startedAt).Select(r => r.Entry).ToList();
         for (int i = 0; i < ordered.Count; i++)
         {
             ordered[i].rank = i + 1;

@@ -26,7 +26,7 @@ public enum Keying
 
 /// <summary>
 /// The one path every REST call takes: token check, size limit, deciphering, decoding, the handler in its own
-/// savepoint of a group of writes that share one commit (or on a reader, for a GET that only reads), then the
+/// savepoint of a group of writes that share one commit (or on a reader, for a GET or a lookup that only reads), then the
 /// enciphered reply once the commit is on disk, or a refusal that changes nothing.
 /// </summary>
 public sealed class ApiPipeline(ServerContext server)
@@ -44,11 +44,45 @@ public sealed class ApiPipeline(ServerContext server)
             var (raw, unreadable) = await ReadRaw(http);
             if (prepare is not null && unreadable is null)
             {
-                // Slow work that needs no write (a password hash) runs here, on a reader, beside other requests.
-                await Task.Run(() => Prepare(http, keying, raw!, prepare));
+                // Slow work that needs no write (a password hash) runs here, on a reader, beside other requests,
+                // and only a few at once, so a flood of it leaves the cores to everyone else.
+                await Security.PasswordWork.Gate.WaitAsync(http.RequestAborted);
+                try
+                {
+                    await Task.Run(() => Prepare(http, keying, raw!, prepare));
+                }
+                finally
+                {
+                    Security.PasswordWork.Gate.Release();
+                }
             }
 
             await Run(http, keying, readFirst: false, (call, key) =>
+            {
+                if (unreadable is not null)
+                {
+                    return unreadable;
+                }
+
+                var (body, refusal) = Decode<TBody>(raw!, key);
+                return refusal ?? handler(call, body!);
+            });
+        }
+
+        return Handle;
+    }
+
+    /// <summary>
+    /// A POST that only reads (a lookup): it runs on a reader, beside every other reader, as a GET does, so however
+    /// long it takes it never holds the single writer; should it turn out to write, it runs again as a write.
+    /// </summary>
+    public RequestDelegate PostReading<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler)
+        where TBody : class
+    {
+        async Task Handle(HttpContext http)
+        {
+            var (raw, unreadable) = await ReadRaw(http);
+            await Run(http, keying, readFirst: true, (call, key) =>
             {
                 if (unreadable is not null)
                 {

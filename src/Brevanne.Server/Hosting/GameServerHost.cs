@@ -160,6 +160,7 @@ public static class GameServerHost
         await app.StartAsync(cancel);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var baseAddress = new Uri(bound.EndsWith('/') ? bound : bound + "/");
+        context.ListenAddress = baseAddress;
         return new RunningGameServer(app, baseAddress, context);
     }
 

@@ -29,6 +29,12 @@ public sealed class ServerContext
 
     public required ILogger Log { get; init; }
 
+    /// <summary>The address the server listens on, known once it has started.</summary>
+    public Uri? ListenAddress { get; set; }
+
+    /// <summary>Where mailed links point: the configured public address, else the listen address; never a request's Host header.</summary>
+    public string PublicBase => (Settings.PublicAddress.Length > 0 ? Settings.PublicAddress : ListenAddress?.ToString() ?? "http://localhost/").TrimEnd('/');
+
     /// <summary>Wrong-password counts per account and per address, which slow repeated guessing.</summary>
     public Accounts.SignInThrottle Throttle { get; } = new();
 

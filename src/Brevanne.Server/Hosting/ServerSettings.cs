@@ -49,6 +49,13 @@ public sealed class ServerSettings
     /// <summary>Minutes before the window in which the game warns of it.</summary>
     public int MaintenanceWarningMinutes { get; set; } = 60;
 
+    /// <summary>
+    /// The address players reach this server at, as mailed links begin ("https://golf.example.org/"); empty means
+    /// the address the server listens on. Links are never built from a request's own Host header, which anyone
+    /// sending the request may write.
+    /// </summary>
+    public string PublicAddress { get; set; } = "";
+
     /// <summary>Base address of the player search; empty means this server.</summary>
     public string CloudSearchBaseUrl { get; set; } = "";
 
@@ -148,6 +155,11 @@ public sealed class ServerSettings
             throw new SettingsException($"{path}: MaxRequestBytes must be at least 1024.");
         }
 
+        if (PublicAddress.Length > 0 && !(Uri.TryCreate(PublicAddress, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Query.Length == 0 && uri.Fragment.Length == 0))
+        {
+            throw new SettingsException($"{path}: PublicAddress must be empty or an http or https address such as \"https://golf.example.org/\".");
+        }
+
         if (!PathRules.IsSafeSegment(ActiveFolder))
         {
             throw new SettingsException($"{path}: ActiveFolder must be one plain folder name.");
@@ -196,6 +208,8 @@ public sealed class ServerSettings
         b.AppendLine($"  \"MaintenanceStart\": {V(MaintenanceStart)},");
         b.AppendLine($"  \"MaintenanceEnd\": {V(MaintenanceEnd)},");
         b.AppendLine($"  \"MaintenanceWarningMinutes\": {V(MaintenanceWarningMinutes)},");
+        b.AppendLine("  // The address players reach this server at, which mailed links begin with (empty: the address it listens on).");
+        b.AppendLine($"  \"PublicAddress\": {V(PublicAddress)},");
         b.AppendLine("  // Base address of the player search (empty: this server).");
         b.AppendLine($"  \"CloudSearchBaseUrl\": {V(CloudSearchBaseUrl)},");
         b.AppendLine("  // Most records kept from one remote-log post.");

@@ -5,7 +5,7 @@ namespace Brevanne.Server.Matches;
 
 /// <summary>
 /// The draws of a match, made once at acceptance and stored: the nine a random choice plays, and the condition id
-/// that seeds the wind, tees and pins both sides meet. Computer rounds derive from the match id too.
+/// that seeds the wind, tees and pins both sides meet. A computer round is drawn from a seed of its own.
 /// </summary>
 public static class MatchDraw
 {
@@ -49,7 +49,7 @@ public static class MatchDraw
     /// A computer player's running totals against par after each hole: a steady player makes pars and birdies, a
     /// wayward one bogeys and worse.
     /// </summary>
-    public static List<int> ComputerRound(long matchId, long playerRow, double skill)
+    public static List<int> ComputerRound(ulong seed, double skill)
     {
         double eagle = 0.01 + (0.03 * skill);
         double birdie = eagle + 0.05 + (0.25 * skill);
@@ -59,7 +59,7 @@ public static class MatchDraw
         int total = 0;
         for (int hole = 0; hole < MatchRules.HolesPerRound; hole++)
         {
-            double u = Unit(Key(matchId, (playerRow << 8) + hole));
+            double u = Unit(Mix(seed ^ Mix((ulong)hole)));
             total += u < eagle ? -2 : u < birdie ? -1 : u < par ? 0 : u < bogey ? 1 : 2;
             totals.Add(total);
         }

@@ -18,7 +18,7 @@ public static class MatchEndpoints
         app.MapPost("/api/secure/match/boost", api.Post<MatchBoostRequest>(Keying.Player, MatchRounds.Boost));
         app.MapGet("/api/secure/match/history", api.Get(Keying.Player, MatchRounds.History));
         app.MapPost("/api/secure/match/report", api.Post<MatchHoleReport>(Keying.Player, MatchRounds.HoleReport));
-        app.MapPost("/api/secure/match/leaderboard", api.Post<MatchServerRequest>(Keying.Player, MatchRounds.Leaderboard));
+        app.MapPost("/api/secure/match/leaderboard", api.PostReading<MatchServerRequest>(Keying.Player, MatchRounds.Leaderboard));
         app.MapPost("/api/secure/match/final", api.Post<MatchFinalHoleReport>(Keying.Player, MatchRounds.FinalReport));
     }
 }

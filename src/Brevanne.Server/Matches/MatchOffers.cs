@@ -108,14 +108,21 @@ public static class MatchOffers
             return ApiResult.Invalid(problem);
         }
 
-        if (Social.ComputerPlayers.ByRow(call.Db, call.Tx, friend.Id) is { } computer && -body.strokesGiven > ComputerOpponent.MostStrokesGiven(computer.Skill))
+        if (Social.ComputerPlayers.ByRow(call.Db, call.Tx, friend.Id) is { } computer
+            && ComputerOpponent.MostStrokesGiven(call, player, friend.Id, computer.Skill, body.isRematch) is var most && -body.strokesGiven > most)
         {
-            return ApiResult.Invalid(friend.Nickname + " gives at most " + ComputerOpponent.MostStrokesGiven(computer.Skill) + " strokes.");
+            return ApiResult.Invalid(friend.Nickname + " gives at most " + most + " strokes.");
         }
 
         if (MatchStore.OfPlayer(call, player.Id).Count(m => m.IsOpen) >= MatchRules.OpenLimit)
         {
             return ApiResult.Invalid("You have too many matches open. Finish one first.");
+        }
+
+        // Offers sent and withdrawn over and over fill the other side's list and the tables: a day holds a few dozen.
+        if (!call.Server.Rates.TryTake("match-offer:" + player.Id, call.Server.Time.GetUtcNow(), MatchRules.OffersPerDay, TimeSpan.FromDays(1)))
+        {
+            return ApiResult.Invalid("You have sent many match offers today. Please try again tomorrow.");
         }
 
         long id = call.Db.ExecuteScalar<long>(

@@ -65,9 +65,16 @@ public static class MatchRounds
 
     static int[] Pars(GameCall call, MatchRow m) => RoundBounds.Pars(call.Server.ContentDir, m.CourseId, m.RoundTypeId);
 
-    /// <summary>A hole's score lies between a hole in one and the stroke limit of that hole (as in contests).</summary>
-    static bool Plausible(GameCall call, MatchRow m, int holeId, int previousTotal, int total) =>
-        RoundBounds.StepFits(Pars(call, m)[holeId - 1], previousTotal, total);
+    /// <summary>The next hole's report fits its hole, the round so far and the points that hole can give (as in contests).</summary>
+    static bool Plausible(GameCall call, MatchRow m, MatchSide side, long total, long brevannePoints, long fineShotPoints) =>
+        RoundBounds.NextHoleFits(
+            RoundBounds.Cards(call.Server.ContentDir, m.CourseId, m.RoundTypeId),
+            MatchStore.Holes(call, m.Id, side.PlayerRow),
+            total,
+            side.BrevannePoints,
+            side.FineShotPoints,
+            brevannePoints,
+            fineShotPoints);
 
     public static ApiResult HoleReport(GameCall call, MatchHoleReport body)
     {
@@ -90,7 +97,7 @@ public static class MatchRounds
             return ApiResult.Invalid("Holes are reported in order, the ninth with the final report.");
         }
 
-        if (!Plausible(call, m!, body.holeId, mine.Score, body.score) || body.brevannePoints < mine.BrevannePoints || body.fineShotPoints < mine.FineShotPoints)
+        if (!Plausible(call, m!, mine, body.score, body.brevannePoints, body.fineShotPoints))
         {
             return ApiResult.Invalid("The report does not follow from the holes before it.");
         }
@@ -115,7 +122,7 @@ public static class MatchRounds
             return ApiResult.Invalid("The final report comes after the eighth hole's report.");
         }
 
-        if (!Plausible(call, m!, MatchRules.HolesPerRound, round.Score, body.score) || body.totalBrevannePoints < round.BrevannePoints || body.totalFineShotPoints < round.FineShotPoints)
+        if (!Plausible(call, m!, round, body.score, body.totalBrevannePoints, body.totalFineShotPoints))
         {
             return ApiResult.Invalid("The report does not follow from the holes before it.");
         }
@@ -136,6 +143,7 @@ public static class MatchRounds
         Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Experience, MatchRules.FinishExperience, "match finished", "match:" + m.Id + ":xp", call.NowUnix);
         ContestStore.AddStat(call, player.Id, StatMatchesPlayed, 1);
         RecordFigures(call, player, body);
+        ComputerOpponent.PlayWhenDue(call, m);
         var other = MatchStore.Side(call, m.Id, m.OtherOf(player.Id));
         if (other.Finished || other.Forfeited)
         {
@@ -198,6 +206,7 @@ public static class MatchRounds
             return;
         }
 
+        ComputerOpponent.PlayWhenDue(call, m);
         m.State = MatchRow.Closed;
         var a = MatchStore.Side(call, m.Id, m.InviterRow);
         var b = MatchStore.Side(call, m.Id, m.InviteeRow);

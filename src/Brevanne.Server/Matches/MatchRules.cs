@@ -21,6 +21,9 @@ public static class MatchRules
     /// <summary>Strokes one side may give the other, either way.</summary>
     public const int MaxStrokesGiven = 10;
 
+    /// <summary>New match offers one player may send in a day.</summary>
+    public const int OffersPerDay = 50;
+
     /// <summary>Matches one player may have open (offered or being played) at once.</summary>
     public const int OpenLimit = 20;
 

@@ -60,12 +60,17 @@ public static class MatchViews
         };
     }
 
+    /// <summary>Matches that ended lately shown at most, the newest of them; open matches are few by their own limit.</summary>
+    public const int MostRecentlyEnded = 20;
+
     /// <summary>The open matches and those that ended lately, oldest first.</summary>
     public static MatchRequestResponse List(GameCall call, PlayerRow viewer)
     {
         long since = call.NowUnix - (long)RecentlyEnded.TotalSeconds;
-        var list = MatchStore.OfPlayer(call, viewer.Id)
-            .Where(m => m.IsOpen || (m.ClosedAt ?? m.ExpiresAt) >= since)
+        var mine = MatchStore.OfPlayer(call, viewer.Id);
+        var ended = mine.Where(m => !m.IsOpen && (m.ClosedAt ?? m.ExpiresAt) >= since).OrderByDescending(m => m.Id).Take(MostRecentlyEnded).Select(m => m.Id).ToHashSet();
+        var list = mine
+            .Where(m => m.IsOpen || ended.Contains(m.Id))
             .Select(m => Request(call, m, viewer.Id))
             .ToList();
         var fresh = PlayerStore.ById(call.Db, call.Tx, viewer.Id) ?? viewer;

@@ -85,10 +85,25 @@ public static class NotificationEndpoints
             new { playerRow, flags = JsonSerializer.Serialize(choices, Json), now = call.NowUnix },
             call.Tx);
 
-    private static void KeepDevice(GameCall call, long playerRow, string deviceId, string? token, string? culture) =>
+    /// <summary>Devices one player keeps for pushed notices; the one registered longest ago goes first.</summary>
+    public const int MostDevicesPerPlayer = 10;
+
+    /// <summary>A device not registered again for this long is dropped: the game registers on every start.</summary>
+    public static readonly TimeSpan DeviceLifetime = TimeSpan.FromDays(90);
+
+    private static void KeepDevice(GameCall call, long playerRow, string deviceId, string? token, string? culture)
+    {
         call.Db.Execute(
             "INSERT INTO push_devices (player_row, device_id, token_hash, culture, updated_at) VALUES (@playerRow, @deviceId, @tokenHash, @culture, @now) "
             + "ON CONFLICT (player_row, device_id) DO UPDATE SET token_hash = excluded.token_hash, culture = excluded.culture, updated_at = excluded.updated_at",
             new { playerRow, deviceId, tokenHash = string.IsNullOrEmpty(token) ? null : Secrets.HashToken(token), culture, now = call.NowUnix },
             call.Tx);
+        call.Db.Execute(
+            """
+            DELETE FROM push_devices WHERE player_row = @playerRow AND device_id <> @deviceId AND (updated_at < @lapsed OR device_id NOT IN (
+                SELECT device_id FROM push_devices WHERE player_row = @playerRow ORDER BY updated_at DESC, rowid DESC LIMIT @kept))
+            """,
+            new { playerRow, deviceId, kept = MostDevicesPerPlayer, lapsed = call.NowUnix - (long)DeviceLifetime.TotalSeconds },
+            call.Tx);
+    }
 }

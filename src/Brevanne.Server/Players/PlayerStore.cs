@@ -114,12 +114,32 @@ public static class PlayerStore
     public static string IssueToken(SqliteConnection db, SqliteTransaction tx, long playerRow, long nowUnix, string? token = null, string? deviceId = null)
     {
         token ??= Secrets.NewHex32();
+        var hash = Secrets.HashToken(token);
         db.Execute(
             "INSERT OR IGNORE INTO auth_tokens (token_hash, player_row, created_at, used_at, device_hash) VALUES (@hash, @playerRow, @nowUnix, @nowUnix, @device)",
-            new { hash = Secrets.HashToken(token), playerRow, nowUnix, device = string.IsNullOrEmpty(deviceId) ? null : Secrets.HashToken(deviceId) },
+            new { hash, playerRow, nowUnix, device = string.IsNullOrEmpty(deviceId) ? null : Secrets.HashToken(deviceId) },
+            tx);
+
+        // A player keeps only the newest few sign-ins: older ones end and their rows go, however often one signs in.
+        db.Execute(
+            """
+            DELETE FROM auth_tokens WHERE player_row = @playerRow AND token_hash <> @hash AND token_hash NOT IN (
+                SELECT token_hash FROM auth_tokens WHERE player_row = @playerRow ORDER BY created_at DESC, rowid DESC LIMIT @kept)
+            """,
+            new { playerRow, hash, kept = MostSignInsPerPlayer },
             tx);
         return token;
     }
+
+    /// <summary>Sign-ins one player keeps: a household's devices, each signed in afresh now and then.</summary>
+    public const int MostSignInsPerPlayer = 20;
+
+    /// <summary>Whether the player has signed in on this device (a sign-in made there, ended or not, is still on record).</summary>
+    public static bool SignedInOnDevice(SqliteConnection db, SqliteTransaction tx, long playerRow, string? deviceId) =>
+        !string.IsNullOrEmpty(deviceId) && db.ExecuteScalar<long>(
+            "SELECT COUNT(*) FROM auth_tokens WHERE device_hash = @device AND player_row = @playerRow",
+            new { device = Secrets.HashToken(deviceId), playerRow },
+            tx) > 0;
 
     /// <summary>Ends every sign-in made on the device by a player other than <paramref name="keptPlayerRow"/>.</summary>
     public static void RevokeOthersOnDevice(SqliteConnection db, SqliteTransaction tx, string deviceId, long keptPlayerRow, long nowUnix) =>

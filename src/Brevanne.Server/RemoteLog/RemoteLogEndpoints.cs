@@ -10,15 +10,22 @@ namespace Brevanne.Server.RemoteLog;
 /// <summary>Batches of a game's log lines while its remote-log window is open, kept per player.</summary>
 public static class RemoteLogEndpoints
 {
-    private const int MessageMaxLength = 4000;
+    public const int MessageMaxLength = 4000;
     private const int LowestLevel = 0;
     private const int HighestLevel = 4;
 
     /// <summary>The game posts about once a second while its window is open; a player may post this often a minute.</summary>
     public const int PostsPerMinute = 120;
 
-    /// <summary>Characters of log kept for one player; older lines go first to make room for newer ones.</summary>
-    public const long KeptCharactersPerPlayer = 1_000_000;
+    /// <summary>
+    /// Lines of log kept for one player; older lines go first to make room for newer ones. With a line's length
+    /// capped this bounds a player's log on disk, and the cut is found from the newest line along an index, so it
+    /// costs the same however much was posted before.
+    /// </summary>
+    public const int KeptLinesPerPlayer = 1_000;
+
+    /// <summary>Lines older than this go at the player's next post, whatever their number.</summary>
+    public static readonly TimeSpan KeptFor = TimeSpan.FromDays(30);
 
     public const string TooManyPosts = "Too many log posts. Please wait a moment.";
 
@@ -41,7 +48,12 @@ public static class RemoteLogEndpoints
 
         foreach (var record in records)
         {
-            var message = GuestSignIn.Clean(record.message, MessageMaxLength) ?? "";
+            // An empty line tells nothing; it is not kept.
+            if (GuestSignIn.Clean(record.message, MessageMaxLength) is not { } message)
+            {
+                continue;
+            }
+
             var level = Math.Clamp(record.logLevel, LowestLevel, HighestLevel);
             call.Db.Execute(
                 "INSERT INTO remote_log (player_row, logged_at, level, message, received_at) VALUES (@row, @at, @level, @message, @now)",
@@ -51,11 +63,14 @@ public static class RemoteLogEndpoints
 
         call.Db.Execute(
             """
-            DELETE FROM remote_log WHERE id IN (
-                SELECT id FROM (SELECT id, SUM(length(message)) OVER (ORDER BY id DESC) AS kept FROM remote_log WHERE player_row = @row)
-                WHERE kept > @cap)
+            DELETE FROM remote_log WHERE player_row = @row AND id <= (
+                SELECT id FROM remote_log WHERE player_row = @row ORDER BY id DESC LIMIT 1 OFFSET @cap)
             """,
-            new { row = player.Id, cap = KeptCharactersPerPlayer },
+            new { row = player.Id, cap = KeptLinesPerPlayer },
+            call.Tx);
+        call.Db.Execute(
+            "DELETE FROM remote_log WHERE player_row = @row AND received_at < @lapsed",
+            new { row = player.Id, lapsed = call.NowUnix - (long)KeptFor.TotalSeconds },
             call.Tx);
         return ApiResult.Empty();
     }

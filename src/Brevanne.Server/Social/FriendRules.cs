@@ -20,6 +20,9 @@ public static class FriendRules
     /// <summary>The most Facebook friends one lookup reads; the rest of a longer list is ignored.</summary>
     public const int MaxLookup = 5000;
 
+    /// <summary>Facebook lookups one player may make in a minute.</summary>
+    public const int LookupsPerMinute = 6;
+
     const int FacebookProvider = (int)AuthServer.AUTH_FACEBOOK;
 
     public static ApiResult List(GameCall call) => ApiResult.Ok(State(call, call.RequirePlayer()));
@@ -45,6 +48,12 @@ public static class FriendRules
         if (FriendStore.AreFriends(call, me.Id, other.Id))
         {
             return ApiResult.Ok(State(call, me));
+        }
+
+        // A player hidden from public requests takes none, unless answering one of their own.
+        if (FriendStore.IsHidden(call, other.Id) && !FriendStore.HasRequest(call, other.Id, me.Id))
+        {
+            return ApiResult.Invalid("This player is not taking friend requests.");
         }
 
         // A request the other player already sent is answered by this one; a computer player always says yes.
@@ -156,6 +165,14 @@ public static class FriendRules
     public static ApiResult FacebookLookup(GameCall call, List<FacebookBVFriend> body)
     {
         var me = call.RequirePlayer();
+
+        // The game looks its friends up when the friends screen opens; a few a minute is plenty, and a long list
+        // of lookups then costs a reader, never the writer, and never without end.
+        if (!call.Server.Rates.TryTake("lookup:" + me.Id, call.Server.Time.GetUtcNow(), LookupsPerMinute, TimeSpan.FromMinutes(1)))
+        {
+            return ApiResult.Invalid("Too many friend lookups. Please wait a moment.");
+        }
+
         var found = new List<FacebookBVFriend>();
         var seen = new HashSet<long>();
         foreach (var entry in body.Take(MaxLookup))

@@ -111,7 +111,9 @@ public static class SearchEndpoints
             return (null, args);
         }
 
-        if (query.SkipHidden)
+        // A player hidden from public requests is never found by name, whatever the search asks; a search by id
+        // names a player already known (a friend, an opponent) and leaves them out only when asked to.
+        if (query.SkipHidden || query.Nickname is not null)
         {
             parts.Add("NOT EXISTS (SELECT 1 FROM friend_settings s WHERE s.player_row = p.id AND s.hidden = 1)");
         }

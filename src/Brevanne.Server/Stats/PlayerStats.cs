@@ -61,7 +61,7 @@ public static class PlayerStats
             "SELECT COUNT(*), MIN(distance_to_pin) FROM daily9_attempts WHERE player_row = @row AND forfeit = 0 AND distance_to_pin >= 0", p, tx);
         long dailyPoints = db.ExecuteScalar<long>("SELECT COALESCE(SUM(bvp), 0) FROM daily9_slots WHERE player_row = @row AND status = 'taken'", p, tx);
         var campaign = db.QuerySingle<(long Holes, long Points)>(
-            "SELECT COUNT(*), COALESCE(SUM(bvp), 0) FROM campaign_starts WHERE player_row = @row AND reported_at IS NOT NULL", p, tx);
+            "SELECT COUNT(*), COALESCE(SUM(bvp), 0) FROM campaign_starts WHERE player_row = @row AND reported_at IS NOT NULL AND counted = 1", p, tx);
         long campaignStars = db.ExecuteScalar<long>("SELECT COALESCE(SUM(stars), 0) FROM campaign_entries WHERE player_row = @row", p, tx);
         long challengeStars = db.ExecuteScalar<long>("SELECT COALESCE(SUM(stars), 0) FROM challenge_results WHERE player_row = @row", p, tx);
         long clothing = db.ExecuteScalar<long>("SELECT COUNT(*) FROM owned_clothing WHERE player_row = @row", p, tx);

@@ -538,5 +538,14 @@ internal static class Migrations
             );
             CREATE INDEX advert_offers_player ON advert_offers(player_row, made_at);
             """),
+        (21, "campaign replays past the day's paid ones", """
+            -- A replay reported after the day's paid replays keeps its stars but counts for nothing else: no
+            -- experience, no campaign hole or points in the profile.
+            ALTER TABLE campaign_starts ADD COLUMN counted INTEGER NOT NULL DEFAULT 1;
+            """),
+        (22, "remote-log rows by player in order", """
+            -- The cap on a player's kept lines finds its boundary by walking this index from the newest line.
+            CREATE INDEX remote_log_player_id ON remote_log(player_row, id);
+            """),
     ];
 }

@@ -42,7 +42,7 @@ public sealed class AbuseLimitTests
         var now = DateTimeOffset.UnixEpoch;
         var mine = SignInThrottle.AccountKey("me@example.com");
         var theirs = SignInThrottle.AccountKey("owner@example.com");
-        var here = SignInThrottle.AddressKey("10.0.0.1");
+        var here = SignInThrottle.AddressKey(IPAddress.Parse("10.0.0.1"));
 
         // A guesser signs in to his own account after every two wrong guesses at the owner's: the account he
         // guesses at is slowed after its free tries, and his address after its own, however often he succeeds.
@@ -51,7 +51,7 @@ public sealed class AbuseLimitTests
             throttle.Failed(now, theirs, here);
             if (i % 2 == 1)
             {
-                throttle.Succeeded(mine, here);
+                throttle.Succeeded(now, mine, here);
             }
         }
 
@@ -73,10 +73,49 @@ public sealed class AbuseLimitTests
         for (var i = 0; i < strangersFailures; i++)
         {
             // Each try from another address, as a guesser with many places would.
-            throttle.Failed(now, account, SignInThrottle.AddressKey("10.1." + (i / 250) + "." + (i % 250)));
+            throttle.Failed(now, account, SignInThrottle.AddressKey(IPAddress.Parse("10.1." + (i / 250) + "." + (i % 250))));
         }
 
-        Assert.Equal(ownerWaits, throttle.SecondsToWait(now, account, SignInThrottle.AddressKey("192.168.1.5")) > 0);
+        var fresh = SignInThrottle.AddressKey(IPAddress.Parse("192.168.1.5"));
+        Assert.Equal(ownerWaits, throttle.SecondsToWait(now, account, fresh) > 0);
+
+        // However many they are, the owner's own device and an address the account signed in from lately go ahead.
+        Assert.Equal(0, throttle.SecondsToWait(now, account, fresh, ownersDevice: true));
+        var usual = SignInThrottle.AddressKey(IPAddress.Parse("192.168.1.9"));
+        throttle.Succeeded(now - TimeSpan.FromDays(3), account, usual);
+        for (var i = 0; i < strangersFailures; i++)
+        {
+            throttle.Failed(now, account, SignInThrottle.AddressKey(IPAddress.Parse("10.2." + (i / 250) + "." + (i % 250))));
+        }
+
+        Assert.Equal(0, throttle.SecondsToWait(now, account, usual));
+    }
+
+    [Fact]
+    public void Throttle_counts_stay_bounded_under_failures_from_ever_new_places_and_texts()
+    {
+        var throttle = new SignInThrottle();
+        var now = DateTimeOffset.UnixEpoch;
+
+        // Texts that are no e-mail address (a huge one among them) get no account count at all.
+        Assert.Null(SignInThrottle.AccountKey(new string('a', 190_000) + "@example.com"));
+        Assert.Null(SignInThrottle.AccountKey("not an address"));
+
+        // Every address of one IPv6 network is one caller.
+        Assert.Equal(SignInThrottle.AddressKey(IPAddress.Parse("2001:db8:1:2::1")), SignInThrottle.AddressKey(IPAddress.Parse("2001:db8:1:2:ffff::9")));
+        for (var i = 0; i < SignInThrottle.MostEntries * 2; i++)
+        {
+            throttle.Failed(now, SignInThrottle.AccountKey($"user{i}@example.com"), SignInThrottle.AddressKey(new IPAddress(0x0A000000 + i)));
+        }
+
+        Assert.InRange(throttle.Entries, 1, SignInThrottle.MostEntries);
+        var rates = new RateWindows();
+        for (var i = 0; i < RateWindows.MostKeys * 2; i++)
+        {
+            rates.TryTake("guest:" + i, now, 1, TimeSpan.FromHours(1));
+        }
+
+        Assert.InRange(rates.Count, 1, RateWindows.MostKeys);
     }
 
     [Fact]
@@ -177,12 +216,29 @@ public sealed class AbuseLimitTests
         }
 
         Assert.Equal(RemoteLogEndpoints.PostsPerMinute, answered.Count(c => c == HttpStatusCode.OK));
-        Assert.InRange(s.Scalar<long>("SELECT SUM(length(message)) FROM remote_log"), 1, RemoteLogEndpoints.KeptCharactersPerPlayer);
+        Assert.Equal(RemoteLogEndpoints.KeptLinesPerPlayer, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
+        Assert.InRange(s.Scalar<long>("SELECT SUM(length(message)) FROM remote_log"), 1, RemoteLogEndpoints.KeptLinesPerPlayer * (long)RemoteLogEndpoints.MessageMaxLength);
 
         // A minute on, the game posts again; what it keeps is the newest.
         s.Time.Now += TimeSpan.FromMinutes(1);
         var last = new LogRequestContainer { logRequests = [new LogRequest { timestamp = 9, logLevel = 1, message = "the newest line" }] };
         Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/errorlog", last, me.playerId, me.authToken)).StatusCode);
         Assert.Equal("the newest line", s.Scalar<string>("SELECT message FROM remote_log ORDER BY id DESC LIMIT 1"));
+
+        // Posts of empty lines, the most a post may hold, keep nothing: the line cap cannot be walked around.
+        s.Time.Now += TimeSpan.FromMinutes(1);
+        var empty = new LogRequestContainer { logRequests = [.. Enumerable.Range(0, 500).Select(i => new LogRequest { timestamp = i, logLevel = 1, message = "" })] };
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/errorlog", empty, me.playerId, me.authToken)).StatusCode);
+        }
+
+        Assert.Equal(RemoteLogEndpoints.KeptLinesPerPlayer, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
+
+        // Lines past their time go at the next post.
+        s.Time.Now += RemoteLogEndpoints.KeptFor + TimeSpan.FromMinutes(1);
+        var back = await s.SignInGuestAsync("device-log");
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/errorlog", last, back.playerId, back.authToken)).StatusCode);
+        Assert.Equal(1, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
     }
 }

@@ -33,6 +33,55 @@ public sealed class CampaignServerTests
 
     static long Coins(ServerFixture s, Player p) => s.Scalar<long>($"SELECT coins FROM players WHERE player_id = '{p.Id}'");
 
+    static long Experience(ServerFixture s, Player p) => s.Scalar<long>($"SELECT experience FROM players WHERE player_id = '{p.Id}'");
+
+    [Fact]
+    public async Task Replays_of_a_free_hole_pay_experience_a_few_times_a_day_and_then_keep_only_their_stars()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-farm");
+        Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Taken(s, p, 0, 0, 0, score: 0)).StatusCode);
+        long afterFirst = Experience(s, p);
+        Assert.True(afterFirst > 0);
+        long perPlay = afterFirst;
+
+        // The day's paid replays, then as many more again: the later ones are taken and pay nothing.
+        for (int i = 0; i < CampaignPlay.PaidReplaysPerDay * 2; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await Taken(s, p, 0, 0, 0, score: 0)).StatusCode);
+        }
+
+        long capped = Experience(s, p);
+        Assert.InRange(capped, afterFirst + 1, afterFirst + (CampaignPlay.PaidReplaysPerDay * perPlay * 2));
+        Assert.Equal(1 + CampaignPlay.PaidReplaysPerDay, s.Scalar<long>("SELECT COUNT(*) FROM campaign_starts WHERE reported_at IS NOT NULL AND counted = 1"));
+
+        // The next UTC day pays again.
+        s.Time.Now += TimeSpan.FromDays(1);
+        Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Taken(s, p, 0, 0, 0, score: 0)).StatusCode);
+        Assert.True(Experience(s, p) > capped);
+    }
+
+    [Theory]
+    [InlineData(0, 300, 0, true)]
+    [InlineData(0, 100_000, 0, false)]
+    [InlineData(0, 300, 2_000_000_000, false)]
+    [InlineData(-4, 300, 0, false)]
+    public async Task A_campaign_holes_score_and_points_lie_within_what_that_hole_can_give(int score, int bvp, int fsp, bool taken)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-forged");
+        Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
+        var report = new ShotTakenRequest { campaignId = 0, levelId = 0, holeId = 0, score = score, strokeCount = 4, totalBrevannePoints = bvp, totalFineShotPoints = fsp, totalHolesInOne = 1 };
+        var reply = await s.PostAsync("secure/bvmuser/campaign/taken", report, p.Id, p.Token);
+        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, reply.StatusCode);
+
+        // The hole-in-one count claimed for a par is not believed: the boards take the count from the score.
+        Assert.Equal(0, s.Scalar<long>($"SELECT COUNT(*) FROM season_stats WHERE category = {(int)BVM_Enums.GlobalLeaderType.TOTAL_HIO}"));
+    }
+
     [Fact]
     public async Task The_ladder_has_both_nines_of_three_courses_in_four_levels_of_ten_entries_and_only_the_first_steps_open()
     {

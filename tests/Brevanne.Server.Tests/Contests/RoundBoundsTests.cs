@@ -91,7 +91,7 @@ public sealed class RoundBoundsTests
         var me = await SignIn(s, "device-bounds");
         var round = await Begin(s, me, mode);
 
-        // Every hole at its best (one stroke) is a round a player could have had; one stroke better is not.
+        // A hole at its best (one stroke) is a hole a player could have had; one stroke better is not.
         var status = (await Hole(s, me, round, 1, 1 - round.Pars[0] + pastAnAce)).StatusCode;
         Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, status);
         int total = 1 - round.Pars[0];
@@ -102,12 +102,68 @@ public sealed class RoundBoundsTests
 
         for (int hole = 2; hole <= 8; hole++)
         {
+            Assert.Equal(HttpStatusCode.OK, (await Hole(s, me, round, hole, total)).StatusCode);
+        }
+
+        Assert.Equal(HttpStatusCode.OK, (await Final(s, me, round, new ContestFinalHoleReport { score = total })).StatusCode);
+    }
+
+    [Theory]
+    [InlineData("contest")]
+    [InlineData("match")]
+    public async Task Nine_holes_in_one_each_fit_their_hole_but_no_round_so_the_third_ace_is_refused(string mode)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await SignIn(s, "device-aces");
+        var round = await Begin(s, me, mode);
+        int total = 0;
+        for (int hole = 1; hole <= RoundBounds.MostHolesInOnePerRound; hole++)
+        {
             total += 1 - round.Pars[hole - 1];
             Assert.Equal(HttpStatusCode.OK, (await Hole(s, me, round, hole, total)).StatusCode);
         }
 
-        var final = await Final(s, me, round, new ContestFinalHoleReport { score = total + 1 - round.Pars[8] + pastAnAce });
-        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, final.StatusCode);
+        int next = RoundBounds.MostHolesInOnePerRound + 1;
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Hole(s, me, round, next, total + 1 - round.Pars[next - 1])).StatusCode);
+
+        // The same hole played as a birdie is taken, and so is the rest of the round.
+        Assert.Equal(HttpStatusCode.OK, (await Hole(s, me, round, next, total - 1)).StatusCode);
+    }
+
+    public static TheoryData<int, long, long, bool> HolePoints => new()
+    {
+        // A par with a fairway drive, a green hit and an 88-foot putt; a birdie after a near miss from 150 yards.
+        { 0, 50 + 50 + 28 + 88, 0, true },
+        { -1, 100 + 50 + 29 + 3 + 20, 2000, true },
+
+        // The most the rows can give for a par, and one point past it.
+        { 0, 50 + RoundBounds.OtherRowsMost, 0, true },
+        { 0, 50 + RoundBounds.OtherRowsMost + 1, 0, false },
+
+        // The forged totals: a hundred thousand points on one hole, two billion fine-shot points.
+        { 0, 100_000, 0, false },
+        { 0, 500, 2_000_000_000, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HolePoints))]
+    public async Task A_holes_points_lie_within_what_its_score_and_fine_shots_can_give(int againstPar, long points, long fineShotPoints, bool taken)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await SignIn(s, "device-points");
+        var round = await Begin(s, me, "contest");
+        var report = new ContestHoleReport { contestId = round.Id, holeId = 1, score = againstPar, brevannePoints = (int)points, fineShotPoints = (int)fineShotPoints };
+        var status = (await s.PostAsync("secure/contest/report", report, me.Id, me.Token)).StatusCode;
+        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, status);
+    }
+
+    [Fact]
+    public void The_best_round_a_nine_allows_is_two_aces_four_eagles_and_birdies()
+    {
+        // Aces on the two par 5s (-4 each), eagles on two par 4s (-2 each), five birdies.
+        Assert.Equal(-17, RoundBounds.BestTotal([3, 4, 5, 4, 3, 4, 5, 4, 4]));
+        Assert.True(RoundBounds.RoundFits([3, 4, 5], [-2, -5, -8]));
+        Assert.False(RoundBounds.RoundFits([3, 3, 3], [-2, -4, -6]));
     }
 
     [Theory]
@@ -147,10 +203,10 @@ public sealed class RoundBoundsTests
     public static TheoryData<double, double, double, bool> Distances => new()
     {
         { 280.4, 35.5, 3100, true },
-        { RoundBounds.LongestShotYards, RoundBounds.LongestPuttFeet, 9 * RoundBounds.LongestShotYards, true },
+        { RoundBounds.LongestShotYards, RoundBounds.LongestHoledPuttFeet, 9 * RoundBounds.LongestShotYards, true },
         { 99999, 12, 3000, false },
         { RoundBounds.LongestShotYards + 1, 12, 3000, false },
-        { 280, RoundBounds.LongestPuttFeet + 1, 3000, false },
+        { 280, RoundBounds.LongestHoledPuttFeet + 1, 3000, false },
         { 280, 12, 2_000_000, false },
         { 280, 12, 1e300, false },
         { -1, 12, 3000, false },

@@ -29,6 +29,35 @@ public sealed class DailyNineServerTests
         new() { contestId = day, shotNumber = shot, distanceToPin = distance, shotPlacement = placement, totalDistance = 150 };
 
     [Fact]
+    public async Task A_shot_rests_no_farther_from_the_pin_than_a_shot_travels_and_the_board_never_wraps_a_sum()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var far = await SignIn(s, "device-far");
+        long day = DailyNineRules.DayOf(ServerFixture.Start.ToUnixTimeSeconds());
+        await Start(s, far, 0, 1);
+
+        // A third of a billion thousandths of an inch is over five miles: refused, and the shot stays to be played.
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, far, "taken", Report(day, 1, 333_333_334, placement: 0))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, far, "taken", Report(day, 1, DailyNinePlay.MostDistanceToPin, placement: 0))).StatusCode);
+
+        // Sums kept from before the bound still rank by their true size: two shots of two billion each (past 32
+        // bits together) rank behind a rival's two close ones, not ahead of them.
+        var rival = await SignIn(s, "device-rival");
+        await Start(s, rival, 0, 1);
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, rival, "taken", Report(day, 1, 10))).StatusCode);
+        Social.SocialTestKit.Sql(s, "UPDATE daily9_slots SET distance_to_pin = CASE WHEN distance_to_pin > 10 THEN 2000000000 ELSE 10 END WHERE status = 'taken'", new { });
+        Social.SocialTestKit.Sql(
+            s,
+            "INSERT INTO daily9_slots (player_row, day, shot_number, status, opened_by, bracket_id, started_at, distance_to_pin) SELECT player_row, day, 2, status, opened_by, bracket_id, started_at, distance_to_pin FROM daily9_slots WHERE status = 'taken'",
+            new { });
+        var board = await s.ReadAsync<List<DailyNineLeaderboard>>(await Post(s, far, "leaderboard", new DailyNineLeaderboardRequest(day)), far.Id);
+        var me = board.Single(e => e.isPlayer);
+        var them = board.Single(e => e.totalDistanceToPin == 20);
+        Assert.True(me.rank > them.rank);
+        Assert.Equal(int.MaxValue, me.totalDistanceToPin);
+    }
+
+    [Fact]
     public async Task An_advert_opens_the_next_locked_shot_once_and_the_days_advert_openings_run_out()
     {
         await using var s = await ServerFixture.StartAsync();

@@ -227,7 +227,7 @@ public sealed class MatchServerTests
     }
 
     [Fact]
-    public async Task A_computer_friend_accepts_at_once_plays_its_round_and_the_match_settles_on_the_persons_final()
+    public async Task A_computer_friend_accepts_at_once_and_plays_its_round_only_once_the_persons_is_in()
     {
         await using var s = await ServerFixture.StartAsync();
         var ann = await SignIn(s, "device-ann");
@@ -240,17 +240,84 @@ public sealed class MatchServerTests
         Assert.False(match.selectedCourse!.front9);
         Assert.True(match.selectedCourse.courseId > 0);
 
+        // While the person plays, the board holds no card of the computer's to beat.
+        await Read<MatchStartResponse>(s, ann, "start", Naming(match.matchId));
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "report", new MatchHoleReport { contestId = match.matchId, holeId = 1, score = 0, brevannePoints = 10 })).StatusCode);
         var before = (await Read<MatchLeaderboardResponse>(s, ann, "leaderboard", Naming(match.matchId))).matchLeaderboard!;
         var computer = before.Single(e => !e.isPlayer);
-        Assert.Equal((9, 9), (computer.holeId, computer.scoreCard!.Count));
-        Assert.Equal(MatchRules.NotStarted, before.Single(e => e.isPlayer).score);
+        Assert.Equal((0, MatchRules.NotStarted), (computer.holeId, computer.score));
+        Assert.Empty(computer.scoreCard!);
+        Assert.Equal(0, s.Scalar<long>($"SELECT COUNT(*) FROM match_holes WHERE match_id = {match.matchId} AND player_row = (SELECT player_row FROM computer_players ORDER BY player_row LIMIT 1)"));
 
-        await Read<MatchStartResponse>(s, ann, "start", Naming(match.matchId));
-        var done = await PlayRound(s, ann, match.matchId, computer.score - 1);
+        // The person's final brings the computer's round in and settles the match on the two nets.
+        for (int hole = 2; hole <= 8; hole++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "report", new MatchHoleReport { contestId = match.matchId, holeId = hole, score = 0, brevannePoints = hole * 10 })).StatusCode);
+        }
+
+        var done = await Read<MatchCompleteResponse>(s, ann, "final", new MatchFinalHoleReport { contestId = match.matchId, score = 0, totalBrevannePoints = 90 });
         Assert.False(done.matchRequest!.inProgress);
-        Assert.Equal(1, done.matchLeaderboard!.Single(e => e.isPlayer).rank);
-        Assert.Equal(bars - 5 + 9, Balance(s, ann, "bars"));
+        var theirs = done.matchLeaderboard!.Single(e => !e.isPlayer);
+        Assert.Equal((9, 9), (theirs.holeId, theirs.scoreCard!.Count));
+        int rank = done.matchLeaderboard!.Single(e => e.isPlayer).rank;
+        Assert.Equal(theirs.score > 0 ? 1 : 2, rank);
+        Assert.Equal(theirs.score > 0 ? bars - 5 + 9 : theirs.score == 0 ? bars : bars - 5, Balance(s, ann, "bars"));
         Assert.Equal(ComputerPlayers.Roster.Count, s.Scalar<long>("SELECT COUNT(*) FROM computer_players"));
+    }
+
+    [Fact]
+    public async Task The_rematch_the_result_screen_proposes_against_a_computer_player_is_accepted()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        long weakest = s.Scalar<long>("SELECT p.life_id FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.skill LIMIT 1");
+        var friend = new Player("", "", weakest);
+
+        // Ann plays badly (bogeys at the stroke limit) and loses; the screen offers her the margin back as strokes.
+        var first = (await Read<MatchRequestResponse>(s, ann, "sendinvite", BarsInvite(friend))).matchRequestList!.Single();
+        for (int hole = 1; hole <= 8; hole++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "report", new MatchHoleReport { contestId = first.matchId, holeId = hole, score = 2 * hole })).StatusCode);
+        }
+
+        var done = await Read<MatchCompleteResponse>(s, ann, "final", new MatchFinalHoleReport { contestId = first.matchId, score = 18 });
+        int margin = 18 - done.matchLeaderboard!.Single(e => !e.isPlayer).score;
+        Assert.True(margin > 0);
+        int strokes = -Math.Min(margin, MatchRules.MaxStrokesGiven);
+
+        // Without the rematch mark, the weakest computer gives no strokes; the game's own rematch is taken.
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "sendinvite", BarsInvite(friend, strokesGiven: strokes))).StatusCode);
+        var rematch = BarsInvite(friend, strokesGiven: strokes);
+        rematch.isRematch = true;
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "sendinvite", rematch)).StatusCode);
+        rematch.strokesGiven = strokes - 1;
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, ann, "sendinvite", rematch)).StatusCode);
+    }
+
+    [Fact]
+    public async Task Offers_sent_and_withdrawn_over_and_over_fill_neither_the_friends_list_nor_the_day()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        var answers = new List<HttpStatusCode>();
+        for (int i = 0; i < MatchRules.OffersPerDay + 5; i++)
+        {
+            var sent = await Post(s, ann, "sendinvite", BarsInvite(bob));
+            answers.Add(sent.StatusCode);
+            if (sent.StatusCode == HttpStatusCode.OK)
+            {
+                var offer = (await s.ReadAsync<MatchRequestResponse>(sent, ann.Id)).matchRequestList!.Single(m => m.requestStatus == MatchRequestStatus.SENT);
+                Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "cancel", Naming(offer.matchId))).StatusCode);
+            }
+        }
+
+        Assert.Equal(MatchRules.OffersPerDay, answers.Count(a => a == HttpStatusCode.OK));
+        Assert.Equal(MatchViews.MostRecentlyEnded, (await Status(s, bob)).matchRequestList!.Count);
+
+        // A day later the offers go again.
+        s.Time.Now += TimeSpan.FromDays(1);
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "sendinvite", BarsInvite(bob))).StatusCode);
     }
 
     [Theory]

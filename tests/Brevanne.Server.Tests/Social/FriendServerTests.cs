@@ -170,6 +170,17 @@ public sealed class FriendServerTests
         Assert.True(hidden.friendSettings!.hiddenFromPublicFriendRequest);
 
         Assert.Empty((await Search(s, "env:1 AND exclude:0 AND (nickname:Anna*)")).searchResultSummary!.searchResults!);
+
+        // Hidden whatever the search asks, and a stranger's request is refused and leaves no notice.
+        Assert.Empty((await Search(s, "env:1 AND (nickname:Anna*)")).searchResultSummary!.searchResults!);
+        Assert.Empty((await Search(s, "nickname:Annabel")).searchResultSummary!.searchResults!);
+        var stranger = await SignIn(s, "device-stranger", "Stranger");
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, stranger, "secure/bvmuser/sendfriendrequest", new PotentialFriend { lifeId = ann.LifeId })).StatusCode);
+        Assert.Equal(0, s.Scalar<long>("SELECT COUNT(*) FROM player_notices"));
+
+        // Her own request is answered: she may still make friends.
+        await Send(s, ann, stranger.LifeId);
+        Assert.Single((await Send(s, stranger, ann.LifeId)).friends!);
         var names = await Search(s, "env:1 AND (lifeid:" + ann.LifeId + " OR lifeid:" + ann.LifeId + ")");
         Assert.Equal("Annabel", Assert.Single(names.searchResultSummary!.searchResults!).fields!.nickname);
     }
