@@ -1,3 +1,4 @@
+using SkiaSharp;
 using System.Diagnostics;
 using System.Text.Json;
 using Brevanne.Content.Building;
@@ -36,7 +37,7 @@ public static class ContentBuilder
     /// <summary>Where the project build copies the packaged typeface cuts.</summary>
     public static string PackagedFontDirectory => Path.Combine(AppContext.BaseDirectory, "fonts");
 
-    private sealed record Job(string Label, string Folder, string Name, string Inputs, Func<string, (object Metrics, byte[] Png)> Make);
+    private sealed record Job(string Label, string Folder, string Name, string Inputs, Func<string, List<string>, (object Metrics, byte[] Png)> Make);
 
     public static ContentBuildResult Build(string sourceDir, string outDir, IProgress<(string Step, float Fraction)>? progress = null, ContentBuildOptions? options = null)
     {
@@ -49,41 +50,28 @@ public static class ContentBuilder
         }
 
         using var gate = BuildLock.Take(outDir);
+        var steps = new BuildProgress(progress);
         var jobs = new List<Job>();
         var fonts = PlanFonts(sourceDir, options, jobs, problems);
         var atlases = PlanAtlases(sourceDir, jobs, problems);
         PlanBodies(sourceDir, jobs, problems);
         PlanClothes(sourceDir, jobs, atlases, problems);
+        PlanBallLogos(sourceDir, options, jobs, atlases, problems);
+        PlanCourseLogos(sourceDir, jobs, atlases, problems);
         PlanLoadingScreen(sourceDir, jobs, problems);
         var built = new List<string>();
         var current = new List<string>();
-        for (var i = 0; i < jobs.Count; i++)
-        {
-            var job = jobs[i];
-            var folder = Path.Combine(outDir, job.Folder);
-            var json = Path.Combine(folder, job.Name + ".json");
-            var png = Path.Combine(folder, job.Name + ".png");
-            if (File.Exists(png) && RecordedInputs(json) == job.Inputs)
-            {
-                current.Add(job.Label);
-                continue;
-            }
-
-            progress?.Report((job.Label, (float)i / jobs.Count));
-            var (metrics, image) = job.Make(job.Inputs);
-            Directory.CreateDirectory(folder);
-
-            // The metrics file goes last: its recorded fingerprint vouches for the image beside it.
-            WriteAtomically(png, image);
-            WriteAtomically(json, JsonSerializer.SerializeToUtf8Bytes(metrics, metrics.GetType(), Compact));
-            built.Add(job.Label);
-        }
-
+        MakeArt(outDir, jobs, built, current, problems, steps);
         RemoveStrays(outDir, jobs);
+
+        // The course bundles need only the sources: they are made beside the sounds and the other bundles. The
+        // art goes first on every core, so the preparing screen gets its type and panels in the first seconds.
+        var courses = Bundles.BundleStage.StartCourses(sourceDir, outDir, options.ContentFolder, steps);
+
         // Sounds before bundles: the global sound bundle packs what this stage wrote.
-        SoundStage.Build(sourceDir, outDir, built, current, problems);
+        SoundStage.Build(sourceDir, outDir, built, current, problems, steps);
         var bundleLog = new Bundles.ContentBuildLog();
-        Bundles.BundleStage.Build(sourceDir, outDir, options.ContentFolder, bundleLog, progress);
+        Bundles.BundleStage.Build(sourceDir, outDir, options.ContentFolder, bundleLog, steps, courses);
         built.AddRange(bundleLog.Built);
         current.AddRange(bundleLog.UpToDate);
         problems.AddRange(bundleLog.Problems);
@@ -94,8 +82,50 @@ public static class ContentBuilder
 
         var index = new ContentIndex(BuiltContent.FormatVersion, Version, fonts, atlases, problems);
         WriteIfChanged(Path.Combine(outDir, BuiltContent.IndexFile), JsonSerializer.SerializeToUtf8Bytes(index, BuiltContent.JsonOptions));
-        progress?.Report(("done", 1f));
+        steps.Finish();
         return new ContentBuildResult(built, current, problems, clock.Elapsed);
+    }
+
+    /// <summary>
+    /// Makes the stale typefaces and atlases side by side on every core the process may use. They start in plan
+    /// order, so the typefaces the preparing screen shows come first; each is reported as it is written, and the
+    /// lists are filled in plan order, so the result is the same whatever order the threads finish in.
+    /// </summary>
+    private static void MakeArt(string outDir, List<Job> jobs, List<string> built, List<string> current, List<string> problems, BuildProgress steps)
+    {
+        var stale = new bool[jobs.Count];
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            var job = jobs[i];
+            stale[i] = !(File.Exists(Path.Combine(outDir, job.Folder, job.Name + ".png")) && RecordedInputs(Path.Combine(outDir, job.Folder, job.Name + ".json")) == job.Inputs);
+        }
+
+        var todo = Enumerable.Range(0, jobs.Count).Where(i => stale[i]).ToList();
+        steps.Plan(BuildPart.Art, todo.Count);
+        var found = new List<string>[jobs.Count];
+        var queue = System.Collections.Concurrent.Partitioner.Create(todo, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, i =>
+        {
+            var job = jobs[i];
+            var folder = Path.Combine(outDir, job.Folder);
+            found[i] = [];
+            var (metrics, image) = job.Make(job.Inputs, found[i]);
+            Directory.CreateDirectory(folder);
+
+            // The metrics file goes last: its recorded fingerprint vouches for the image beside it.
+            WriteAtomically(Path.Combine(folder, job.Name + ".png"), image);
+            WriteAtomically(Path.Combine(folder, job.Name + ".json"), JsonSerializer.SerializeToUtf8Bytes(metrics, metrics.GetType(), Compact));
+            steps.Done(BuildPart.Art, job.Label);
+        });
+
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            (stale[i] ? built : current).Add(jobs[i].Label);
+            if (found[i] is { } met)
+            {
+                problems.AddRange(met);
+            }
+        }
     }
 
     private static readonly JsonSerializerOptions Compact = new(BuiltContent.JsonOptions) { WriteIndented = false };
@@ -122,7 +152,7 @@ public static class ContentBuilder
             }
 
             var inputs = new InputHash().Add(Version).Add(GlyphAtlasBuilder.Settings).Add(cut.Name).AddFile(ttf).Finish();
-            jobs.Add(new Job($"font {cut.Name}", BuiltContent.FontFolder, cut.Name, inputs, h => GlyphAtlasBuilder.Build(cut.Name, ttf, h)));
+            jobs.Add(new Job($"font {cut.Name}", BuiltContent.FontFolder, cut.Name, inputs, (h, _) => GlyphAtlasBuilder.Build(cut.Name, ttf, h)));
         }
 
         return entries;
@@ -149,7 +179,7 @@ public static class ContentBuilder
 
             var declared = layouts.Keys.Concat(sources.Select(s => s.Item1)).Distinct().Order(StringComparer.Ordinal).ToList();
             entries.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", declared));
-            jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, layouts, h, problems)));
+            jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), (h, met) => SpriteAtlasBuilder.Build(name, sources, layouts, h, met)));
         }
 
         return entries;
@@ -169,7 +199,7 @@ public static class ContentBuilder
             }
 
             var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
-            jobs.Add(new Job($"bodies {bundle}", BodyPictures.Folder, bundle, hash.Finish(), h => SpriteAtlasBuilder.Build(bundle, sources, none, h, problems)));
+            jobs.Add(new Job($"bodies {bundle}", BodyPictures.Folder, bundle, hash.Finish(), (h, met) => SpriteAtlasBuilder.Build(bundle, sources, none, h, met)));
         }
     }
 
@@ -199,7 +229,7 @@ public static class ContentBuilder
         }
 
         var atlas = LoadingScreenPictures.AtlasName;
-        jobs.Add(new Job($"atlas {atlas}", LoadingScreenPictures.Folder, atlas, hash.Finish(), h => SpriteAtlasBuilder.Build(atlas, sources, used, h, problems)));
+        jobs.Add(new Job($"atlas {atlas}", LoadingScreenPictures.Folder, atlas, hash.Finish(), (h, met) => SpriteAtlasBuilder.Build(atlas, sources, used, h, met)));
     }
 
     // Every piece of clothing's own picture, drawn from the apparel catalog into one interface atlas, cut off
@@ -222,7 +252,72 @@ public static class ContentBuilder
 
         var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
         atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. sources.Select(s => s.Icon).Order(StringComparer.Ordinal)]));
-        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, sources, none, h, problems, trimHeight: true)));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), (h, met) => SpriteAtlasBuilder.Build(name, sources, none, h, met, trimHeight: true)));
+    }
+
+    // The courses' logos, also in an interface atlas, for the screens that load no course bundle.
+    private static void PlanCourseLogos(string sourceDir, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
+    {
+        List<(string Name, string Svg)> logos;
+        try
+        {
+            logos = Courses.CourseStage.Logos(sourceDir);
+        }
+        catch (Exception e) when (e is InvalidDataException or JsonException or IOException)
+        {
+            return; // the course stage reports a course it cannot read
+        }
+
+        if (logos.Count == 0)
+        {
+            return;
+        }
+
+        const string name = "course-logos";
+        var hash = new InputHash().Add(Version).Add(SpriteAtlasBuilder.Settings);
+        foreach (var (logo, svg) in logos)
+        {
+            hash.Add(logo).Add(svg);
+        }
+
+        var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+        atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. logos.Select(l => l.Name).Order(StringComparer.Ordinal)]));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, logos, none, h, problems)));
+    }
+
+    // Every ball's brand mark, drawn from the ball catalog with the packaged condensed cut into one interface atlas.
+    private static void PlanBallLogos(string sourceDir, ContentBuildOptions options, List<Job> jobs, List<ContentIndex.AtlasEntry> atlases, List<string> problems)
+    {
+        var marks = BallLogos.Read(sourceDir, problems);
+        if (marks.Count == 0)
+        {
+            return;
+        }
+
+        var ttf = new[] { Path.Combine(sourceDir, "fonts") }.Concat(options.FontDirectories)
+            .Select(d => Path.Combine(d, BallLogos.FontFile))
+            .FirstOrDefault(File.Exists);
+        if (ttf == null)
+        {
+            problems.Add($"ball marks: {BallLogos.FontFile} not found");
+            return;
+        }
+
+        var name = BallLogos.AtlasName;
+        var hash = new InputHash().Add(Version).Add(BallLogos.Version).Add(SpriteAtlasBuilder.Settings).AddFile(ttf);
+        foreach (var mark in marks)
+        {
+            hash.Add(mark.Name).Add(mark.Text).Add(mark.Colour);
+        }
+
+        var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
+        atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. marks.Select(m => m.Name).Order(StringComparer.Ordinal)]));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h =>
+        {
+            using var typeface = SKTypeface.FromFile(ttf) ?? throw new InvalidDataException($"Cannot read typeface {ttf}");
+            var sources = marks.Select(m => (m.Name, BallLogos.Svg(m, typeface))).ToList();
+            return SpriteAtlasBuilder.Build(name, sources, none, h, problems);
+        }));
     }
 
     // Reads only as far as the "inputs" property, which every metrics file writes near its start.

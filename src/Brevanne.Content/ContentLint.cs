@@ -74,6 +74,7 @@ public static class ContentLint
             problems.AddRange(NamesOf(names).Where(n => !sprites.ContainsKey(n)).Select(n => $"{names.Name} names '{n}', which was not built"));
         }
 
+        problems.AddRange(Pictures(builtDir, sprites.Keys.ToHashSet(StringComparer.Ordinal)));
         problems.AddRange(CheckSounds(builtDir));
         problems.AddRange(Linting.CoreDataLint.Run(builtDir));
         return problems;
@@ -97,6 +98,50 @@ public static class ContentLint
         {
             yield return $"SoundNames names '{key}', which has no sound";
         }
+    }
+
+    /// <summary>
+    /// Every picture that the screens ask for by a name of the catalogs (a ball's picture, brand mark, mark banner
+    /// and attribute, a course's mark) or by a name of their own (the unknown course, the coming contests, the
+    /// league badges, the gold and coin rewards, the volume handles) is a built sprite.
+    /// </summary>
+    public static IEnumerable<string> Pictures(string builtDir, IReadOnlySet<string> sprites)
+    {
+        var wanted = new SortedSet<string>(StringComparer.Ordinal)
+        {
+            Game.Menus.Common.MenuSprites.CourseUnknown,
+            Game.Menus.DailyNine.Daily9IconFactory.UnknownCourse,
+            Game.Social.Profile.AchievementRow.BarsSprite,
+            Game.Shell.Settings.ToggleSettingsController.Handle,
+            Game.Shell.Settings.ToggleSettingsController.MutedHandle,
+        };
+        wanted.UnionWith(Game.Menus.Contest.ContestSceneController.ComingSoonPictures);
+        wanted.UnionWith(Game.Simulation.Catalogs.ContestBracketLookup.bracketDictionary.Values.Select(b => b.fileName).OfType<string>());
+        wanted.UnionWith(Game.Menus.Common.PrizeTierDisplay.OwnPictures.Keys);
+        var served = Path.Combine(builtDir, Bundles.BundleStage.StaticFolder);
+        var core = Directory.Exists(served)
+            ? Directory.GetDirectories(served).Select(d => Path.Combine(d, Bundles.CoreDataAssets.BundleName)).Where(File.Exists).Order(StringComparer.Ordinal).FirstOrDefault()
+            : null;
+        if (core is not null)
+        {
+            var texts = Linting.CoreDataLint.ReadTexts(core);
+            try
+            {
+                var set = Game.Simulation.Catalogs.CatalogSet.Parse(kind => texts.TryGetValue(Linting.CoreDataLint.AssetOf(kind), out var t) ? t : null);
+                foreach (var b in set.Balls.Balls)
+                {
+                    wanted.UnionWith(new[] { b.ImageName, b.ImageBrandName, b.ImageBrandBGName, b.ImageAttributeName }.Where(n => !string.IsNullOrEmpty(n)));
+                }
+
+                wanted.UnionWith(set.Courses.courses.Select(c => c.logoImageName).Where(n => !string.IsNullOrEmpty(n))!);
+            }
+            catch (Exception e) when (e is Game.Simulation.Catalogs.CatalogLoadException or JsonException)
+            {
+                // The core-data lint reports an unreadable catalog.
+            }
+        }
+
+        return wanted.Where(n => !sprites.Contains(n)).Select(n => $"the screens ask for the picture '{n}', which was not built");
     }
 
     /// <summary>The values of the public string constants of a names class.</summary>

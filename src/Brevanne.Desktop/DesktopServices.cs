@@ -22,6 +22,7 @@ internal static class DesktopServices
         var adapter = host.GraphicsAdapter;
         DeviceFacts.Graphics = () => adapter;
         GameBoot.BrowserOpener = OpenInBrowser;
+        DeviceFacts.KeepScreenAwake = ScreenSleep.Never;
         AudioOutput.DeviceChanged += AudioDeviceNotice.Raise;
         Game.Server.RestDecoder.JpegDecoder = RaylibPictures.DecodeJpeg;
     }

@@ -47,7 +47,8 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var progress = new MainThreadProgress(preparing);
         var work = Task.Run(() => PrepareAsync(progress));
         MainThread.Continue(work, t => Continue(t, preparing));
-        while (_exitCode is null && !_sceneLoaded && host.RunFrame())
+        var redraw = new PreparingRedraw(preparing);
+        while (_exitCode is null && !_sceneLoaded && host.RunFrame(redraw.Due))
         {
         }
 
@@ -106,6 +107,7 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         var clock = Stopwatch.StartNew();
         var drawn = 0;
         var cupPictureTaken = false;
+        var swingsShown = 0;
         for (var frame = 0; frame < limit; frame++)
         {
             if (Runtime.IsQuitting)
@@ -119,6 +121,13 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
             host.DrawTick(Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
             Runtime.EndFrame();
             drawn++;
+
+            // With --screenshot the golfer's address before each stroke is saved too: the tee, the fairway and the green.
+            if (player.Swings > swingsShown && options.Screenshot is { } strokeShot)
+            {
+                swingsShown = player.Swings;
+                host.SaveScreenshot(StrokePicturePath(strokeShot, swingsShown));
+            }
 
             // The test mode sets the ball back on the tee in the tick it comes to rest in the cup: the
             // picture is of the ball in the cup, taken during its fall, unless a hole card follows.
@@ -203,6 +212,14 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         return 0;
     }
 
+    /// <summary>The picture of the address before a stroke: the --screenshot name with "-stroke-N" added before its extension.</summary>
+    public static string StrokePicturePath(string screenshot, int stroke)
+    {
+        var dir = Path.GetDirectoryName(screenshot) ?? "";
+        var ext = Path.GetExtension(screenshot);
+        return Path.Combine(dir, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(screenshot)}-stroke-{stroke}{(ext.Length > 0 ? ext : ".png")}"));
+    }
+
     /// <summary>The picture of one toured tee: the --screenshot name with the hole added before its extension.</summary>
     public static string TourPicturePath(string screenshot, int course, int hole)
     {
@@ -212,24 +229,43 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
         return Path.Combine(dir, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{stem}-{course}-{hole:D2}{(ext.Length > 0 ? ext : ".png")}"));
     }
 
-    // Off the main thread: nothing here touches the scene.
+    // Off the main thread: nothing here touches the scene. The content check (or build) and the bundled
+    // server's start run side by side: the server only serves the build's folder once the game asks, which is
+    // after both are done, so neither waits on the other.
     private async Task<string?> PrepareAsync(IProgress<(string Step, float Fraction)> progress)
     {
         var source = Path.Combine(AppContext.BaseDirectory, "content");
-        var result = ContentBuilder.Build(source, built, progress);
-        if (result.Problems.Count > 0)
+        var build = Task.Run(() => ContentBuilder.Build(source, built, progress));
+        var server = options.Server is null ? Task.Run(() => StartServerAsync(source)) : Task.FromResult<(RunningGameServer?, string?)>((null, null));
+        var (result, fault) = await SettledAsync(build);
+        var (running, serverProblem) = await server;
+        Server = running;
+        if (result is null || result.Problems.Count > 0)
         {
-            return "the game's content could not be built: " + result.Problems[0];
+            return "the game's content could not be built: " + (fault ?? result!.Problems[0]);
         }
 
-        if (options.Server is not null)
-        {
-            return null;
-        }
+        return serverProblem;
+    }
 
+    // The build's fault is answered once the server has settled too, so a started server is always handed over to be stopped.
+    private static async Task<(ContentBuildResult? Result, string? Fault)> SettledAsync(Task<ContentBuildResult> build)
+    {
         try
         {
-            Server = await GameServerHost.StartAsync(new GameServerOptions
+            return (await build, null);
+        }
+        catch (Exception e)
+        {
+            return (null, e.GetBaseException().Message);
+        }
+    }
+
+    private async Task<(RunningGameServer? Server, string? Problem)> StartServerAsync(string source)
+    {
+        try
+        {
+            var server = await GameServerHost.StartAsync(new GameServerOptions
             {
                 DataDir = Path.Combine(options.DataDir, "server"),
                 ContentDir = source,
@@ -238,11 +274,11 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
                 StaticDir = Path.Combine(built, Brevanne.Content.Bundles.BundleStage.StaticFolder),
                 Port = 0,
             });
-            return null;
+            return (server, null);
         }
         catch (Exception e)
         {
-            return "the bundled game server did not start: " + e.Message;
+            return (null, "the bundled game server did not start: " + e.Message);
         }
     }
 
@@ -315,6 +351,43 @@ internal sealed class Launch(DesktopOptions options, string built, string scene,
 
         SceneManager.LoadSceneNow(scene);
         _sceneLoaded = true;
+    }
+
+    /// <summary>
+    /// Whether the preparing screen needs drawing: when its words, its percentage or its art changed, and a
+    /// few times a second besides, so the bar's small steps still show. Drawing it every frame took almost
+    /// half the processor time of a first start away from the content build.
+    /// </summary>
+    private sealed class PreparingRedraw(PreparingScreen screen)
+    {
+        /// <summary>The longest a still preparing screen goes undrawn: a quarter of a second.</summary>
+        public const long MostMilliseconds = 250;
+
+        private readonly Stopwatch _sinceDrawn = new();
+        private object? _text;
+        private string? _status;
+        private int _percent = -1;
+
+        public bool Due()
+        {
+            if (!screen.IsAlive())
+            {
+                return true;
+            }
+
+            var percent = (int)MathF.Round(screen.Fraction * 100f);
+            var changed = !ReferenceEquals(_text, screen.StatusText) || _status != screen.Status || _percent != percent;
+            if (!changed && _sinceDrawn.IsRunning && _sinceDrawn.ElapsedMilliseconds < MostMilliseconds)
+            {
+                return false;
+            }
+
+            _text = screen.StatusText;
+            _status = screen.Status;
+            _percent = percent;
+            _sinceDrawn.Restart();
+            return true;
+        }
     }
 
     /// <summary>Hands the builder's steps (reported on its thread) to the preparing screen on the main thread.</summary>

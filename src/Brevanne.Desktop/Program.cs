@@ -22,6 +22,7 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         var sinceStart = System.Diagnostics.Stopwatch.StartNew();
+        Brevanne.Game.Core.Localization.LocalizationManager.TakeDeviceCulture();
         var options = DesktopOptions.Parse(args, out var error, out var helpShown);
         if (helpShown)
         {

@@ -17,9 +17,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
     /// <summary>
     /// The share of the window's width and height the world is drawn at on the low level, then stretched to
     /// the window under a full-size interface: a software renderer's cost is mostly per pixel, and this
-    /// shades a little over half of them.
+    /// shades four pixels in nine.
     /// </summary>
-    public const float LowRenderScale = 0.75f;
+    public const float LowRenderScale = 2f / 3f;
     private static readonly int[] ShadowSizes = [1024, 2048, 4096];
 
     private readonly GpuResources _gpu = new();
@@ -36,7 +36,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private bool _passShadows;
     private readonly GpuProgram _sky;
     private readonly GpuProgram _skyLow;
-    private readonly GpuProgram _ui;
+    private readonly GpuProgram[] _ui;
     private readonly StreamBuffer _dynamic;
     private readonly StreamBuffer _uiStream;
     private readonly uint _emptyVao;
@@ -67,7 +67,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _shadowSolid = new GpuProgram(Shaders.World(Shaders.WorldVertex), Shaders.Solid(Shaders.ShadowFragment), "solid shadow");
         _sky = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: false), "sky");
         _skyLow = new GpuProgram(Shaders.SkyVertex, Shaders.SkyFragmentFor(low: true), "low sky");
-        _ui = new GpuProgram(Shaders.UiVertex, Shaders.UiFragment, "interface");
+        _ui = [.. Enum.GetValues<UiShading>().Select(s => new GpuProgram(Shaders.UiVertex, Shaders.UiFragmentFor((int)s), $"{s} interface"))];
         _dynamic = new StreamBuffer(sizeof(DynamicVertex), [(0, 3, Gl.Float, false, 0), (1, 2, Gl.Float, false, 12), (3, 4, Gl.UnsignedByte, true, 20)]);
         _uiStream = new StreamBuffer(sizeof(UiVertex), [(0, 2, Gl.Float, false, 0), (1, 2, Gl.Float, false, 8), (3, 4, Gl.UnsignedByte, true, 16)]);
         _emptyVao = RL.Rlgl.LoadVertexArray();
@@ -778,13 +778,19 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Gl.Disable(Gl.CullFace);
         Gl.Enable(Gl.Blend);
         Gl.BlendFuncSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
-        UseProgram(_ui);
-        _ui.Set("uTarget", new Vector2(width, height));
-        _ui.Set("uTex", 0);
+        foreach (var program in _ui)
+        {
+            UseProgram(program);
+            program.Set("uTarget", new Vector2(width, height));
+            program.Set("uTex", 0);
+        }
+
         _uiStream.Upload(ui.Vertices, ui.Indices);
+        var vertices = ui.Vertices;
+        var indices = ui.Indices;
         foreach (var b in ui.Batches)
         {
-            if (b.IndexCount == 0)
+            if (b.IndexCount == 0 || Invisible(vertices, indices.Slice(b.IndexStart, b.IndexCount)))
             {
                 continue;
             }
@@ -801,11 +807,11 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 Gl.Disable(Gl.ScissorTest);
             }
 
-            _ui.Set("uShading", (int)b.Shading);
-            _ui.Set("uGrey", b.Greyscale);
-            _ui.Set("uSdfRange", b.SdfRange);
-            _ui.Set("uOutline", b.OutlineWidth);
-            _ui.Set("uOutlineColor", b.OutlineColor.ToColor());
+            var program = UseProgram(_ui[(int)b.Shading]);
+            program.Set("uGrey", b.Greyscale);
+            program.Set("uSdfRange", b.SdfRange);
+            program.Set("uOutline", b.OutlineWidth);
+            program.Set("uOutlineColor", b.OutlineColor.ToColor());
             Gl.BindTexture(Gl.Texture2D, _gpu.Texture(b.Texture));
             Gl.DrawElements(Gl.Triangles, b.IndexCount, Gl.UnsignedInt, b.IndexStart * 4);
             DrawCalls++;
@@ -814,6 +820,24 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
 
         Gl.Disable(Gl.ScissorTest);
+    }
+
+    /// <summary>
+    /// Whether every vertex of a run has no opacity: then every pixel it covers comes out with none, whatever its
+    /// texture or shading, and the blend leaves the picture as it was. Such runs are the interface's invisible
+    /// catchers of taps (one covers the whole screen in a round), and blending them cost a screenful of pixels.
+    /// </summary>
+    internal static bool Invisible(ReadOnlySpan<UiVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        foreach (var i in indices)
+        {
+            if (vertices[i].Color.A != 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // Leave GL as Raylib expects it, for anything it draws itself (its end-of-frame batch).
@@ -850,7 +874,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _shadow.Dispose();
         _shadowSolid.Dispose();
         _sky.Dispose();
-        _ui.Dispose();
+        foreach (var program in _ui)
+        {
+            program.Dispose();
+        }
     }
 }
 

@@ -232,7 +232,14 @@ public sealed class RaylibHost : IDisposable
     /// One drawn frame: the ticks that real time has earned (at most <see cref="MaxTicksPerFrame"/>), the draw
     /// list of the last one, drawn and shown. Returns false once the window should close.
     /// </summary>
-    public bool RunFrame()
+    public bool RunFrame() => RunFrame(null);
+
+    /// <summary>
+    /// One frame as <see cref="RunFrame()"/>, drawn only when <paramref name="redraw"/> says the picture has
+    /// changed: otherwise the ticks run and the window's events are read, but nothing is drawn or shown, so a
+    /// still screen costs the processor almost nothing. Null draws every frame.
+    /// </summary>
+    public bool RunFrame(Func<bool>? redraw)
     {
         OnOwnThread();
         if (RL.Raylib.WindowShouldClose() || Runtime.IsQuitting || _stopSignalled)
@@ -275,7 +282,14 @@ public sealed class RaylibHost : IDisposable
             tickMilliseconds += Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             if (i == ticks - 1)
             {
-                BuildDrawAndShow(tickMilliseconds);
+                if (redraw is null || redraw())
+                {
+                    BuildDrawAndShow(tickMilliseconds);
+                }
+                else
+                {
+                    RL.Raylib.PollInputEvents();
+                }
             }
 
             Runtime.EndFrame();

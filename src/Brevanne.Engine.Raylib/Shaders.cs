@@ -37,11 +37,22 @@ internal static class Shaders
         uniform float uSway;
         uniform vec2 uTiling;
         uniform vec2 uOffset;
+        uniform vec3 uEye;
+        uniform int uFog;
+        uniform float uFogStart;
+        uniform float uFogEnd;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
         out vec4 vLight;
+        // For the low level's fragment program, worked out once a vertex instead of once a pixel (a program that
+        // does not read them drops them): the fog's share, the turf's slow patchiness, and the point's place in
+        // the sun's shadow map with the fade towards the map's edge.
+        out float vFog;
+        out float vPatch;
+        out vec4 vShadow;
+        NOISE
         void main() {
             mat4 model = uModel;
             if (uInstanced == 1) { model = uModel * mat4(inst0, inst1, inst2, inst3); }
@@ -58,6 +69,12 @@ internal static class Shaders
             vColor = vertexColor;
             vLight = uLightViewProj * world;
             gl_Position = uViewProj * world;
+            float f = clamp((length(world.xyz - uEye) - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
+            vFog = uFog == 0 ? 0.0 : 1.0 - (1.0 - f) * (1.0 - f);
+            vPatch = vnoise(world.xz * 0.045) * 0.75;
+            vec3 sp = vLight.xyz / vLight.w * 0.5 + 0.5;
+            vec2 edge = smoothstep(0.0, 0.08, sp.xy) * smoothstep(0.0, 0.08, 1.0 - sp.xy);
+            vShadow = vec4(sp, edge.x * edge.y);
         }
         """;
 
@@ -68,6 +85,9 @@ internal static class Shaders
         in vec2 vUv;
         in vec4 vColor;
         in vec4 vLight;
+        in float vFog;
+        in float vPatch;
+        in vec4 vShadow;
         uniform sampler2D uTex;
         uniform sampler2DShadow uShadowMap;
         uniform int uKind;
@@ -115,7 +135,7 @@ internal static class Shaders
 
         float shadowAt(vec3 n, vec3 l) {
             if (uShadows == 0 || uReceive == 0) { return 1.0; }
-            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            vec3 p = uQuality == 0 ? vShadow.xyz : vLight.xyz / vLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) { return 1.0; }
             float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
             float bias = uShadowTexel * (0.6 + 2.5 * slope);
@@ -136,7 +156,8 @@ internal static class Shaders
 
                 lit = sum / 16.0;
             }
-            // Fade out at the edge of the covered area rather than cut off.
+            // Fade out at the edge of the covered area rather than cut off (the low level's fade is a vertex's).
+            if (uQuality == 0) { return mix(1.0, lit, vShadow.w); }
             vec2 edge = smoothstep(0.0, 0.08, p.xy) * smoothstep(0.0, 0.08, 1.0 - p.xy);
             return mix(1.0, lit, edge.x * edge.y);
         }
@@ -152,6 +173,8 @@ internal static class Shaders
 
         vec3 applyFog(vec3 c) {
             if (uFog == 0) { return c; }
+            // The low level's haze is worked out a vertex: it changes slowly over metres.
+            if (uQuality == 0) { return mix(c, uFogColor, vFog); }
             float dist = length(vWorld - uEye);
             float f = clamp((dist - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
             f = 1.0 - (1.0 - f) * (1.0 - f);
@@ -249,7 +272,7 @@ internal static class Shaders
                 vec2 p = vWorld.xz;
                 float fine = uQuality == 0 ? vnoise(p * 13.0) : vnoise(p * 9.0) * 0.5 + vnoise(p * 23.0) * 0.3 + vnoise(p * 61.0) * 0.2;
                 // Low quality: one octave of patches, with the mean and range of two.
-                float patchy = uQuality == 0 ? vnoise(p * 0.045) * 0.75 : fbmN(p * 0.045, 4);
+                float patchy = uQuality == 0 ? vPatch : fbmN(p * 0.045, 4);
                 float grain = uGrain > 0.0 ? uGrain : 1.0;
                 base *= 1.0 + ((fine - 0.5) * 0.22 + (patchy - 0.5) * 0.28) * grain;
                 if (uStripeWidth > 0.0) {
@@ -434,6 +457,12 @@ internal static class Shaders
         var text = Variant(WorldFragment, solid: !canDiscard).Replace("uniform int uKind;", $"const int uKind = {kind};", StringComparison.Ordinal);
         return low ? LowQuality(text) : text;
     }
+
+    /// <summary>
+    /// The interface program fixed to one shading: plain pictures, distance-field text or greyed pictures.
+    /// A software renderer would otherwise run the text's smoothing for every pixel of every panel.
+    /// </summary>
+    public static string UiFragmentFor(int shading) => UiFragment.Replace("uniform int uShading;", $"const int uShading = {shading};", StringComparison.Ordinal);
 
     /// <summary>The sky program, fixed to low quality when asked.</summary>
     public static string SkyFragmentFor(bool low) => low ? LowQuality(World(SkyFragment)) : World(SkyFragment);

@@ -11,7 +11,7 @@ namespace Brevanne.Stress;
 /// <param name="OnlyRead">One read call ("api/secure/...") to measure alone instead of the read mix.</param>
 /// <param name="Paced">Also offer each mix at its target rate and judge the targets there (the flat-out run shows capacity).</param>
 /// <param name="SignIns">Instead of the mixes: one client's one-row writes alone, then beside <see cref="BenchRun.SigningClients"/> clients signing in.</param>
-internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail, string? OnlyRead = null, bool Paced = true, bool SignIns = false);
+internal sealed record BenchOptions(int Players, int Clients, int Seconds, ulong Seed, string? Root, bool Detail, string? OnlyRead = null, bool Paced = true, bool SignIns = false, int Rounds = 3);
 
 /// <summary>One phase's figures.</summary>
 internal sealed record BenchFigures(string Mix, long Requests, long Failed, double Seconds, double P50, double P95, double P99, double Within100)
@@ -60,7 +60,7 @@ internal static class BenchRun
         Func<GameClient, Account, StressRandom, Task<Reply>> readOnce = (c, a, r) => c.GetAsync(r.Pick(reads), a);
         Func<GameClient, Account, StressRandom, Task<Reply>> writeOnce = (c, a, r) => WriteOnce(c, a, r, economy);
         var read = await PhaseAsync("reads", options, server, client, accounts, random, readOnce, output, rate: null);
-        var write = await PhaseAsync("durable writes", options, server, client, accounts, random, writeOnce, output, rate: null);
+        var write = await PairedWritesAsync(options, folders, server, client, accounts, random, writeOnce, output);
         if (options.Paced)
         {
             // The targets name a rate and a latency together: offered at the target rate, 99 % must answer in time.
@@ -75,6 +75,36 @@ internal static class BenchRun
         var writeOk = Meets(write, WriteTarget);
         output.WriteLine($"bench: reads {(readOk ? "meet" : "miss")} {ReadTarget:0}/s with 99 % within {LatencyTargetMs:0} ms; durable writes {(writeOk ? "meet" : "miss")} {WriteTarget:0}/s");
         return readOk && writeOk && errors == 0;
+    }
+
+    /// <summary>
+    /// The server's durable writes flat out against the bare SQLite program, in rounds that take turns (bare, then
+    /// server) on the same cores and disk, so the machine's other load falls on both alike. Prints each side's
+    /// min / median / max and the ratio of the medians; answers the server's median round.
+    /// </summary>
+    private static async Task<BenchFigures> PairedWritesAsync(BenchOptions options, StressFolders folders, ServerProcess server, GameClient client, IReadOnlyList<Account> accounts, StressRandom random, Func<GameClient, Account, StressRandom, Task<Reply>> writeOnce, TextWriter output)
+    {
+        using var bare = new BareSqlite(Path.Combine(folders.Root, "bare"));
+        var rounds = Math.Max(1, options.Rounds);
+        var bareRates = new List<double>();
+        var serverRounds = new List<BenchFigures>();
+        for (var round = 0; round < rounds; round++)
+        {
+            var rate = await Task.Run(() => bare.CommitsPerSecond(options.Seconds));
+            bareRates.Add(rate);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: bare SQLite     {rate,8:0} commits/s  (one single-row insert a commit, WAL, synchronous=FULL)"));
+            serverRounds.Add(await PhaseAsync("durable writes", options, server, client, accounts, random, writeOnce, output, rate: null));
+        }
+
+        var serverRates = serverRounds.Select(f => f.PerSecond).Order().ToArray();
+        var bareSorted = bareRates.Order().ToArray();
+        static double Median(double[] sorted) => sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+        var ratios = serverRounds.Select((f, i) => f.PerSecond / bareRates[i]).Order().ToArray();
+        var p99 = serverRounds.Select(f => f.P99).Order().ToArray();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: durable writes {serverRates[0]:0} / {Median(serverRates):0} / {serverRates[^1]:0} a second (min / median / max of {rounds}), p99 {Median(p99):0} ms"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: bare SQLite    {bareSorted[0]:0} / {Median(bareSorted):0} / {bareSorted[^1]:0} commits a second"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: durable writes / bare SQLite: {Median(serverRates) / Median(bareSorted):0.00} (medians; rounds {ratios[0]:0.00} to {ratios[^1]:0.00})"));
+        return serverRounds.OrderBy(f => f.PerSecond).ElementAt(serverRounds.Count / 2);
     }
 
     /// <summary>A paced run may fall a request or two short of its rate by the timer's grain; 1 % is allowed.</summary>

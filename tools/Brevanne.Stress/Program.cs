@@ -14,8 +14,9 @@ namespace Brevanne.Stress
             usage: Brevanne.Stress <command> [--short] [options]
               kill   [--kills N] [--clients N] [--seed N]              SIGKILL under purchases and round reports, check after each restart
               fuzz   [--requests N] [--seed N]                         mutated requests over every call, check a second player is untouched
-              bench  [--players N] [--clients N] [--seconds N] [--detail] [--read CALL] [--unpaced] [--signins]
-                                                                       read and durable-write throughput flat out, then latency at the target rates;
+              bench  [--players N] [--clients N] [--seconds N] [--detail] [--read CALL] [--unpaced] [--signins] [--rounds N]
+                                                                       read and durable-write throughput flat out (writes in N rounds taking turns
+                                                                       with a bare SQLite program, printed as a ratio), then latency at the target rates;
                                                                        --signins: one-row writes alone and beside 12 clients signing in
               all                                                      the three in turn
             common: --short (forms that take under a minute together), --dir DIR (keep the run's folder there)
@@ -94,7 +95,8 @@ namespace Brevanne.Stress
                 Detail: o.ContainsKey("detail"),
                 OnlyRead: o.GetValueOrDefault("read"),
                 Paced: !o.ContainsKey("unpaced"),
-                SignIns: o.ContainsKey("signins"));
+                SignIns: o.ContainsKey("signins"),
+                Rounds: Int(o, "rounds", 3));
             var result = await BenchRun.RunAsync(options, output);
             return result;
         }

@@ -34,29 +34,68 @@ public static class BundleStage
     public const string CoreDataFile = "data/CoreDataResponse.json";
     public const string DefaultFolder = "current";
 
-    private sealed record Plan(string Name, BundleType Type, BundleCategory Category, BundleScope Scope, string Inputs, Func<List<BundleEntry>> Make);
+    internal sealed record Plan(string Name, BundleType Type, BundleCategory Category, BundleScope Scope, string Inputs, Func<List<BundleEntry>> Make);
 
     /// <summary>What a bundle file was made from, and its check values.</summary>
     public sealed record BundleState(string Inputs, uint Crc, string Hash);
 
+    /// <summary>
+    /// The course bundles, started before the rest of the build: they are made from the sources alone, so
+    /// they are built beside the art and the sounds rather than after them.
+    /// </summary>
+    public sealed class CourseBundles
+    {
+        internal CourseBundles(List<Plan> plans, Task<(BundleState[] States, bool[] Built)> work)
+        {
+            Plans = plans;
+            Work = work;
+        }
+
+        internal List<Plan> Plans { get; }
+
+        internal Task<(BundleState[] States, bool[] Built)> Work { get; }
+    }
+
+    /// <summary>Starts building the stale course bundles of <paramref name="sourceDir"/> on the thread pool.</summary>
+    internal static CourseBundles StartCourses(string sourceDir, string outDir, string folder, BuildProgress progress)
+    {
+        var root = RootFor(outDir, folder);
+        var plans = Courses.CourseStage.Plan(sourceDir).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)).ToList();
+        var old = ReadState(Path.Combine(outDir, StateFile));
+        progress.Plan(BuildPart.Courses, plans.Count(p => IsStale(root, p, old)));
+        return new CourseBundles(plans, Task.Run(() => ProduceAll(root, plans, old, BuildPart.Courses, progress)));
+    }
+
     /// <summary>Builds every bundle into <c>bundles/&lt;folder&gt;</c> of <paramref name="outDir"/>.</summary>
     public static void Build(string sourceDir, string outDir, string folder, ContentBuildLog log, IProgress<(string Step, float Fraction)>? progress)
     {
-        if (!ContentPaths.IsSafeSegment(folder))
-        {
-            throw new ArgumentException($"The content folder must be one plain name, not '{folder}'", nameof(folder));
-        }
+        var steps = new BuildProgress(progress);
+        Build(sourceDir, outDir, folder, log, steps, StartCourses(sourceDir, outDir, folder, steps));
+    }
 
-        var root = Path.Combine(outDir, StaticFolder, folder);
+    internal static void Build(string sourceDir, string outDir, string folder, ContentBuildLog log, BuildProgress progress, CourseBundles courses)
+    {
+        var root = RootFor(outDir, folder);
         var statePath = Path.Combine(outDir, StateFile);
         var oldState = ReadState(statePath);
         var newState = new SortedDictionary<string, BundleState>(StringComparer.Ordinal);
-        var plans = PlanAssets(outDir);
-        plans.AddRange(Courses.CourseStage.Plan(sourceDir).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
-        plans.AddRange(Courses.CourseAudioStage.Plan(sourceDir, Path.Combine(outDir, "sounds")).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
+        var others = PlanAssets(outDir);
+        var assets = others.Count;
+        others.AddRange(Courses.CourseAudioStage.Plan(sourceDir, Path.Combine(outDir, "sounds")).Select(c => new Plan(c.Name, c.Type, c.Category, c.Scope, c.Inputs, c.Make)));
+        progress.Plan(BuildPart.Bundles, others.Count(p => IsStale(root, p, oldState)) + 1);
+        var (otherStates, otherBuilt) = ProduceAll(root, others, oldState, BuildPart.Bundles, progress);
+        var (courseStates, courseBuilt) = courses.Work.GetAwaiter().GetResult();
+
+        // The plans in their lasting order: the art and sound bundles, the courses, the course sounds.
+        var plans = others.Take(assets).Concat(courses.Plans).Concat(others.Skip(assets)).ToList();
+        var states = otherStates.Take(assets).Concat(courseStates).Concat(otherStates.Skip(assets)).ToArray();
+        var built = otherBuilt.Take(assets).Concat(courseBuilt).Concat(otherBuilt.Skip(assets)).ToArray();
+        for (var i = 0; i < plans.Count; i++)
+        {
+            (built[i] ? log.Built : log.UpToDate).Add("bundle " + plans[i].Name);
+        }
+
         var manifest = new List<BV_BundleManifestItem>();
-        var steps = plans.Count + 1;
-        var states = ProduceAll(root, plans, oldState, log, progress, steps);
         for (var i = 0; i < plans.Count; i++)
         {
             var plan = plans[i];
@@ -91,7 +130,8 @@ public static class BundleStage
             coreInputs.Add(c.Asset).Add(text);
         }
 
-        var core = Produce(root, CoreDataAssets.BundleName, coreInputs.Finish(), () => CoreEntries(manifestText, catalogs), oldState, log, progress, (float)plans.Count / steps);
+        var core = Produce(root, CoreDataAssets.BundleName, coreInputs.Finish(), () => CoreEntries(manifestText, catalogs), oldState, log);
+        progress.Done(BuildPart.Bundles, "bundle " + CoreDataAssets.BundleName);
         newState[CoreDataAssets.BundleName] = core;
 
         WriteIfChanged(Path.Combine(root, CoreDataFile), Encoding.UTF8.GetBytes(CoreDataRecord(core).Encode()));
@@ -213,45 +253,58 @@ public static class BundleStage
         });
     }
 
+    private static string RootFor(string outDir, string folder)
+    {
+        if (!ContentPaths.IsSafeSegment(folder))
+        {
+            throw new ArgumentException($"The content folder must be one plain name, not '{folder}'", nameof(folder));
+        }
+
+        return Path.Combine(outDir, StaticFolder, folder);
+    }
+
+    private static bool IsStale(string root, Plan plan, Dictionary<string, BundleState> old) =>
+        !(old.TryGetValue(plan.Name, out var previous) && previous.Inputs == plan.Inputs && File.Exists(Path.Combine(root, plan.Name)));
+
     /// <summary>
-    /// Builds the stale bundles side by side (holes take seconds each) and answers every plan's state in plan
-    /// order. Each maker is pure and writes only its own file, and the log is filled in plan order afterwards,
-    /// so the output is the same whatever order the threads finish in.
+    /// Builds the stale bundles side by side (holes take seconds each) on every core the process may use, and
+    /// answers every plan's state in plan order and whether it was built. Each maker is pure and writes only its
+    /// own file, so the output is the same whatever order the threads finish in. The threads take the plans one
+    /// at a time, the dearest first (course pictures, then holes), so no long one is left to run alone at the end.
     /// </summary>
-    private static BundleState[] ProduceAll(string root, List<Plan> plans, Dictionary<string, BundleState> old, ContentBuildLog log, IProgress<(string Step, float Fraction)>? progress, int steps)
+    private static (BundleState[] States, bool[] Built) ProduceAll(string root, List<Plan> plans, Dictionary<string, BundleState> old, BuildPart part, BuildProgress progress)
     {
         var states = new BundleState?[plans.Count];
+        var built = new bool[plans.Count];
         var stale = new List<int>();
         for (var i = 0; i < plans.Count; i++)
         {
-            var plan = plans[i];
-            if (old.TryGetValue(plan.Name, out var previous) && previous.Inputs == plan.Inputs && File.Exists(Path.Combine(root, plan.Name)))
+            if (IsStale(root, plans[i], old))
             {
-                states[i] = previous;
+                stale.Add(i);
+                built[i] = true;
             }
             else
             {
-                stale.Add(i);
+                states[i] = old[plans[i].Name];
             }
         }
 
-        var done = 0;
-        var workers = Math.Max(1, Math.Min(stale.Count, Environment.ProcessorCount));
-        Parallel.ForEach(stale, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
+        var order = stale.OrderByDescending(i => Cost(plans[i])).ThenBy(i => i).ToList();
+        var workers = Math.Max(1, Math.Min(order.Count, Environment.ProcessorCount));
+        var queue = System.Collections.Concurrent.Partitioner.Create(order, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
         {
             var plan = plans[i];
             states[i] = Write(root, plan.Name, plan.Inputs, plan.Make);
-            progress?.Report(("bundle " + plan.Name, (float)Interlocked.Increment(ref done) / steps));
+            progress.Done(part, "bundle " + plan.Name);
         });
 
-        var staleSet = stale.ToHashSet();
-        for (var i = 0; i < plans.Count; i++)
-        {
-            (staleSet.Contains(i) ? log.Built : log.UpToDate).Add("bundle " + plans[i].Name);
-        }
-
-        return [.. states.Select(s => s!)];
+        return ([.. states.Select(s => s!)], built);
     }
+
+    // Rough order of a bundle's making time: a course's pictures draw all its holes, a hole is meshed, the rest is packing.
+    private static int Cost(Plan plan) => plan.Category != BundleCategory.Courses ? 0 : plan.Type == BundleType.Holes && plan.Name.EndsWith("_images", StringComparison.Ordinal) ? 2 : 1;
 
     private static BundleState Write(string root, string name, string inputs, Func<List<BundleEntry>> make)
     {
@@ -269,7 +322,7 @@ public static class BundleStage
         return new BundleState(inputs, BundleArchive.Crc32(bytes), BundleArchive.VersionHash(bytes));
     }
 
-    private static BundleState Produce(string root, string name, string inputs, Func<List<BundleEntry>> make, Dictionary<string, BundleState> old, ContentBuildLog log, IProgress<(string Step, float Fraction)>? progress, float fraction)
+    private static BundleState Produce(string root, string name, string inputs, Func<List<BundleEntry>> make, Dictionary<string, BundleState> old, ContentBuildLog log)
     {
         var path = Path.Combine(root, name);
         var label = "bundle " + name;
@@ -279,7 +332,6 @@ public static class BundleStage
             return previous;
         }
 
-        progress?.Report((label, fraction));
         var state = Write(root, name, inputs, make);
         log.Built.Add(label);
         return state;

@@ -28,6 +28,40 @@ public static class CourseStage
     /// <summary>Raise whenever a change to the pictures' drawing changes their pixels.</summary>
     public const string ImagesVersion = "pictures-3";
 
+    /// <summary>
+    /// Each course's logo, under the catalog's logo name: the menus show it on screens that load no course
+    /// bundle, so it also goes into an interface atlas.
+    /// </summary>
+    public static List<(string Name, string Svg)> Logos(string sourceDir)
+    {
+        var logos = new List<(string Name, string Svg)>();
+        var root = Path.Combine(sourceDir, SourceFolder);
+        var catalogPath = Path.Combine(sourceDir, "catalogs", "courses.json");
+        if (!Directory.Exists(root) || !File.Exists(catalogPath))
+        {
+            return logos;
+        }
+
+        var catalog = ReadCatalog(catalogPath);
+        foreach (var folder in Directory.GetDirectories(root).Order(StringComparer.Ordinal))
+        {
+            var coursePath = Path.Combine(folder, CourseFile);
+            var logoPath = Path.Combine(folder, CourseImages.LogoFile);
+            if (!File.Exists(coursePath) || !File.Exists(logoPath))
+            {
+                continue;
+            }
+
+            var look = CourseDescription.Parse(File.ReadAllText(coursePath), coursePath);
+            if (catalog.Courses.FirstOrDefault(c => c.courseId == look.CourseId)?.logoImageName is { Length: > 0 } name)
+            {
+                logos.Add((name, File.ReadAllText(logoPath)));
+            }
+        }
+
+        return logos;
+    }
+
     public static List<CourseBundlePlan> Plan(string sourceDir)
     {
         var plans = new List<CourseBundlePlan>();

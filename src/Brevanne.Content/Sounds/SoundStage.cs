@@ -15,7 +15,7 @@ internal static class SoundStage
     public const string SourceFolder = "sounds";
     public const int ManifestFormat = 1;
 
-    public static void Build(string sourceDir, string outDir, List<string> built, List<string> current, List<string> problems)
+    internal static void Build(string sourceDir, string outDir, List<string> built, List<string> current, List<string> problems, BuildProgress? progress = null)
     {
         var source = Path.Combine(sourceDir, SourceFolder);
         var folder = Path.Combine(outDir, BuiltSounds.Folder);
@@ -26,6 +26,7 @@ internal static class SoundStage
                 Directory.Delete(folder, recursive: true);
             }
 
+            progress?.Plan(BuildPart.Sounds, 0);
             return;
         }
 
@@ -71,7 +72,9 @@ internal static class SoundStage
 
         Directory.CreateDirectory(folder);
         var failed = new ConcurrentBag<string>();
-        Parallel.ForEach(todo, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, job =>
+        progress?.Plan(BuildPart.Sounds, todo.Count);
+        var queue = Partitioner.Create(todo, EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, job =>
         {
             try
             {
@@ -84,6 +87,8 @@ internal static class SoundStage
             {
                 failed.Add($"sound '{job.Recipe.Name}': {e.Message}");
             }
+
+            progress?.Done(BuildPart.Sounds, "sound " + job.Recipe.Name);
         });
 
         problems.AddRange(failed.Order(StringComparer.Ordinal));

@@ -58,6 +58,19 @@ public static class SpriteAtlasBuilder
             sprites.Add(new AtlasFile.SpriteEntry(name, [x, height - y - image.Height, image.Width, image.Height], [border.X, border.Y, border.Z, border.W], [pivot.X, pivot.Y]));
         }
 
+        // Second names share the rectangle, slicing and pivot of the sprite they name.
+        foreach (var alias in layouts.Values.Where(l => l.SameAs is not null).OrderBy(l => l.Name, StringComparer.Ordinal))
+        {
+            if (sprites.Find(e => e.Name == alias.SameAs) is { } original)
+            {
+                sprites.Add(original with { Name = alias.Name });
+            }
+            else
+            {
+                problems.Add($"{atlasName}/{SpriteManifest.FileName}: '{alias.Name}' names '{alias.SameAs}', which is not a sprite of the folder");
+            }
+        }
+
         var metrics = new AtlasFile(BuiltContent.FormatVersion, atlasName, inputs, atlasName + ".png", width, height, PixelsPerUnit, sprites);
         return (metrics, Png.Encode(width, height, atlas));
     }

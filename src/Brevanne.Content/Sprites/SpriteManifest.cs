@@ -3,8 +3,11 @@ using System.Numerics;
 
 namespace Brevanne.Content.Sprites;
 
-/// <summary>A sprite's slicing and pivot, in canvas units, as its atlas manifest declares them.</summary>
-public sealed record SpriteLayout(string Name, Vector4 Border, Vector2 Pivot);
+/// <summary>
+/// A sprite's slicing and pivot, in canvas units, as its atlas manifest declares them. A sprite with
+/// <paramref name="SameAs"/> has no picture of its own: it is a second name for that sprite's picture.
+/// </summary>
+public sealed record SpriteLayout(string Name, Vector4 Border, Vector2 Pivot, string? SameAs = null);
 
 /// <summary>
 /// Reads an atlas folder's <c>atlas.txt</c>. Each SVG in the folder is a sprite named after its file;
@@ -12,6 +15,7 @@ public sealed record SpriteLayout(string Name, Vector4 Border, Vector2 Pivot);
 /// <code>
 /// panel-r16   border 20 20 20 20   # left bottom right top, canvas units
 /// flag        pivot 0.1 0          # 0,0 bottom left .. 1,1 top right
+/// BundleGold01 same gold-bar       # a second name for another sprite of the folder
 /// </code>
 /// A declared name with no SVG is a problem the lint reports.
 /// </summary>
@@ -37,9 +41,22 @@ public static class SpriteManifest
             var where = $"{atlas}/{FileName}:{lineNumber}";
             var border = Vector4.Zero;
             var pivot = Centre;
+            string? sameAs = null;
             var i = 1;
             while (i < parts.Length)
             {
+                if (parts[i] == "same")
+                {
+                    if (i + 1 >= parts.Length || i != 1 || parts.Length != 3)
+                    {
+                        problems.Add($"{where}: expected 'same name' alone after the name");
+                        break;
+                    }
+
+                    sameAs = parts[i + 1];
+                    break;
+                }
+
                 var count = parts[i] switch
                 {
                     "border" => 4,
@@ -55,7 +72,7 @@ public static class SpriteManifest
 
                 if (!ok)
                 {
-                    problems.Add($"{where}: expected 'border l b r t' or 'pivot x y' after the name");
+                    problems.Add($"{where}: expected 'border l b r t', 'pivot x y' or 'same name' after the name");
                     break;
                 }
 
@@ -71,7 +88,7 @@ public static class SpriteManifest
                 i += count + 1;
             }
 
-            if (!layouts.TryAdd(parts[0], new SpriteLayout(parts[0], border, pivot)))
+            if (!layouts.TryAdd(parts[0], new SpriteLayout(parts[0], border, pivot, sameAs)))
             {
                 problems.Add($"{where}: '{parts[0]}' is declared twice");
             }

@@ -45,16 +45,27 @@ public static class RestCompletion
         }
 
         int status = raw.Status!.Value;
-        if (RestCodes.IsSuccess(status))
+        if (RestCodes.IsSuccess(status) && callbacks.successCallback is not null)
         {
-            if (callbacks.successCallback is null)
+            GoodReply(call, outcome);
+            return;
+        }
+
+        // Any other answer: with no failure callback nothing waits for it, whatever its status.
+        if (callbacks.failureCallback is null)
+        {
+            if (!call.Quiet)
             {
-                // A good reply that nobody waits for is still a success (a 204 to a fire-and-forget report).
-                LogTrace(call, "REST API - Successful call with no callback. URI = {0}", call.Url);
-                return;
+                BV_Logger.LogInfoMessage("REST API - Successful call with no callback. URI = {0}", call.Url);
             }
 
-            GoodReply(call, outcome);
+            return;
+        }
+
+        // A good reply that only a failure callback waits for is still a success: it is not reported as a failure.
+        if (RestCodes.IsSuccess(status))
+        {
+            LogTrace(call, "REST API - Successful call with no callback. URI = {0}", call.Url);
             return;
         }
 
@@ -67,16 +78,6 @@ public static class RestCompletion
             }
 
             RestEvents.RaiseFatal(error);
-            return;
-        }
-
-        if (callbacks.failureCallback is null)
-        {
-            if (!call.Quiet)
-            {
-                BV_Logger.LogWarning("RestLibrary:GlobalCallback|REST API failure with no failure callback: {0}. URI = {1}", error.PrintError(), call.Url);
-            }
-
             return;
         }
 

@@ -13,18 +13,31 @@ public class AwardResponse
     public List<AwardAchievementResponse>? achievements;
     public int playerLevel;
 
-    /// <summary>The silver coins the action itself awarded; 0 when the rewards hold no coin item.</summary>
+    /// <summary>Where the coin search writes its console line; the game points it at its console.</summary>
+    public static Action<string>? ConsoleLine { get; set; }
+
+    /// <summary>
+    /// The silver coins the action itself awarded; 0 when the rewards hold no coin item. A search that cannot be
+    /// made (no rewards, no item list, an empty entry) says so on the console and answers 0.
+    /// </summary>
     public int GetCoinAwardTotal()
     {
         List<AwardedItem>? items = rewards?.awardedItems;
         if (items is null)
         {
+            ConsoleLine?.Invoke("Error looking for coins in award response. Just returning zero then...." + (rewards is null ? "no rewards" : "no awarded items"));
             return 0;
         }
 
         foreach (AwardedItem? item in items)
         {
-            if (item is not null && item.productType == (int)ProductType.CURRENCY && item.productTypeId == CoinsTypeId)
+            if (item is null)
+            {
+                ConsoleLine?.Invoke("Error looking for coins in award response. Just returning zero then....an empty awarded item");
+                return 0;
+            }
+
+            if (item.productType == (int)ProductType.CURRENCY && item.productTypeId == CoinsTypeId)
             {
                 return item.qtyOrBit;
             }

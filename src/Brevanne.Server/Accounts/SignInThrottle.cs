@@ -15,8 +15,10 @@ namespace Brevanne.Server.Accounts;
 /// </summary>
 /// <remarks>
 /// Only an e-mail address of the right form and length gets an account count. The counts are kept in memory, at
-/// most <see cref="MostEntries"/> of them: past that the forgotten ones go, then the oldest. A restart forgives,
-/// which costs a guesser nothing it could not get by waiting.
+/// most <see cref="MostEntries"/> of each kind (addresses, accounts, accounts from an address, owners' places).
+/// A full kind drops only counts already forgotten, never one still counting; while it stays full, the failures of
+/// its new keys are counted together in one shared count and its waits fall on all of them, as on one guesser. A
+/// restart forgives, which costs a guesser nothing it could not get by waiting.
 /// </remarks>
 public sealed class SignInThrottle
 {
@@ -35,7 +37,7 @@ public sealed class SignInThrottle
     /// <summary>The longest wait, in seconds.</summary>
     public const double LongestWaitSeconds = 300.0;
 
-    /// <summary>Counts and known places kept at most.</summary>
+    /// <summary>Counts (or known places) kept at most of each kind.</summary>
     public const int MostEntries = 50_000;
 
     /// <summary>A count with no failure for this long starts again from nothing.</summary>
@@ -44,13 +46,52 @@ public sealed class SignInThrottle
     /// <summary>An address the account signed in from stays its owner's place this long.</summary>
     public static readonly TimeSpan KnownPlaceLifetime = TimeSpan.FromDays(30);
 
-    private readonly ConcurrentDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private int _pruning;
+    /// <summary>A full kind looks for forgotten counts at most this often, so a flood of new keys costs no scan each.</summary>
+    static readonly TimeSpan PruneEvery = TimeSpan.FromSeconds(1);
+
+    private readonly Table[] _tables = [new(), new(), new(), new()];
 
     private sealed record Entry(int Failures, DateTimeOffset Last, bool Known = false);
 
+    private sealed class Table
+    {
+        public ConcurrentDictionary<string, Entry> Entries { get; } = new(StringComparer.Ordinal);
+
+        public long NextPruneTicks;
+
+        public int Pruning;
+    }
+
     /// <summary>Counts held now; for tests and figures.</summary>
-    public int Entries => _entries.Count;
+    public int Entries => _tables.Sum(t => t.Entries.Count);
+
+    /// <summary>The kind of a key: an owner's place, an account from one address, an account, an address.</summary>
+    private static int KindOf(string key) =>
+        key.StartsWith("known:", StringComparison.Ordinal) ? 3 : key.Contains('|', StringComparison.Ordinal) ? 2 : key.StartsWith("account:", StringComparison.Ordinal) ? 1 : 0;
+
+    private static string OverflowKey(int kind) => "\0full:" + kind;
+
+    private Table TableOf(string key) => _tables[KindOf(key)];
+
+    /// <summary>
+    /// Where a key's count is kept: its kind's table, under its own key, or under the kind's shared count while the
+    /// table is full of counts still running (looked for at most once a second).
+    /// </summary>
+    private (Table Table, string Key) Slot(string key, DateTimeOffset now)
+    {
+        int kind = KindOf(key);
+        var t = _tables[kind];
+        if (t.Entries.Count >= MostEntries && !t.Entries.ContainsKey(key))
+        {
+            Prune(t, now);
+            if (t.Entries.Count >= MostEntries)
+            {
+                return (t, OverflowKey(kind));
+            }
+        }
+
+        return (t, key);
+    }
 
     /// <summary>The key of an account, or null when the text is no e-mail address (it is then counted by its address only).</summary>
     public static string? AccountKey(string? email) =>
@@ -77,7 +118,7 @@ public sealed class SignInThrottle
         }
 
         wait = Math.Max(wait, Remaining(now, PairKey(accountKey, addressKey), FreeAccountFailures));
-        bool ownersPlace = ownersDevice || (_entries.TryGetValue(KnownKey(accountKey, addressKey), out var known) && now - known.Last < KnownPlaceLifetime);
+        bool ownersPlace = ownersDevice || (TableOf(KnownKey(accountKey, addressKey)).Entries.TryGetValue(KnownKey(accountKey, addressKey), out var known) && now - known.Last < KnownPlaceLifetime);
         return ownersPlace ? wait : Math.Max(wait, Remaining(now, accountKey, FreeAccountFailuresEverywhere));
     }
 
@@ -99,9 +140,21 @@ public sealed class SignInThrottle
             return;
         }
 
-        _entries.TryRemove(accountKey, out _);
-        _entries.TryRemove(PairKey(accountKey, addressKey), out _);
-        Put(now, KnownKey(accountKey, addressKey), _ => new Entry(0, now, Known: true), (_, _) => new Entry(0, now, Known: true));
+        TableOf(accountKey).Entries.TryRemove(accountKey, out _);
+        TableOf(PairKey(accountKey, addressKey)).Entries.TryRemove(PairKey(accountKey, addressKey), out _);
+
+        // A full table of owners' places marks no more until some lapse; the shared count is never a known place.
+        string known = KnownKey(accountKey, addressKey);
+        var places = TableOf(known);
+        if (places.Entries.Count >= MostEntries && !places.Entries.ContainsKey(known))
+        {
+            Prune(places, now);
+        }
+
+        if (places.Entries.Count < MostEntries || places.Entries.ContainsKey(known))
+        {
+            places.Entries[known] = new Entry(0, now, Known: true);
+        }
     }
 
     /// <summary>The wait after a given number of failures in a row.</summary>
@@ -118,7 +171,8 @@ public sealed class SignInThrottle
 
     private double Remaining(DateTimeOffset now, string key, int free)
     {
-        if (!_entries.TryGetValue(key, out var entry) || now - entry.Last >= ForgetAfter)
+        var (t, held) = Slot(key, now);
+        if (!t.Entries.TryGetValue(held, out var entry) || now - entry.Last >= ForgetAfter)
         {
             return 0.0;
         }
@@ -127,47 +181,33 @@ public sealed class SignInThrottle
         return Math.Max(0.0, (until - now).TotalSeconds);
     }
 
-    private void Count(DateTimeOffset now, string key) =>
-        Put(now, key, _ => new Entry(1, now), (_, e) => new Entry(now - e.Last >= ForgetAfter ? 1 : e.Failures + 1, now));
-
-    private void Put(DateTimeOffset now, string key, Func<string, Entry> add, Func<string, Entry, Entry> update)
+    private void Count(DateTimeOffset now, string key)
     {
-        if (_entries.Count >= MostEntries && !_entries.ContainsKey(key))
-        {
-            Prune(now);
-        }
-
-        _entries.AddOrUpdate(key, add, update);
+        var (t, held) = Slot(key, now);
+        t.Entries.AddOrUpdate(held, _ => new Entry(1, now), (_, e) => new Entry(now - e.Last >= ForgetAfter ? 1 : e.Failures + 1, now));
     }
 
-    private void Prune(DateTimeOffset now)
+    private static void Prune(Table t, DateTimeOffset now)
     {
-        if (Interlocked.Exchange(ref _pruning, 1) == 1)
+        if (now.UtcTicks < Interlocked.Read(ref t.NextPruneTicks) || Interlocked.Exchange(ref t.Pruning, 1) == 1)
         {
             return;
         }
 
         try
         {
-            foreach (var (key, e) in _entries)
+            Interlocked.Exchange(ref t.NextPruneTicks, (now + PruneEvery).UtcTicks);
+            foreach (var (key, e) in t.Entries)
             {
                 if (now - e.Last >= (e.Known ? KnownPlaceLifetime : ForgetAfter))
                 {
-                    _entries.TryRemove(key, out _);
-                }
-            }
-
-            if (_entries.Count >= MostEntries)
-            {
-                foreach (var key in _entries.OrderBy(kv => kv.Value.Last).Take(MostEntries / 10).Select(kv => kv.Key).ToList())
-                {
-                    _entries.TryRemove(key, out _);
+                    t.Entries.TryRemove(key, out _);
                 }
             }
         }
         finally
         {
-            Volatile.Write(ref _pruning, 0);
+            Volatile.Write(ref t.Pruning, 0);
         }
     }
 }

@@ -24,7 +24,7 @@ public static class CampaignBounds
         if (cards.Count == 1)
         {
             var card = cards[0];
-            if (!RoundBounds.HoleFits(card.Par, r.score) || !RoundBounds.PointsFit(card, r.score, r.totalFineShotPoints, r.totalBrevannePoints))
+            if (!RoundBounds.HoleFits(card, r.score) || !RoundBounds.PointsFit(card, r.score, r.totalFineShotPoints, r.totalBrevannePoints))
             {
                 return false;
             }
@@ -35,7 +35,7 @@ public static class CampaignBounds
         }
 
         var pars = cards.Select(h => h.Par).ToList();
-        if (r.score < RoundBounds.BestTotal(pars) || r.score > RoundBounds.WorstHoleAgainstPar * cards.Count)
+        if (r.score < RoundBounds.BestTotal(cards) || r.score > RoundBounds.WorstHoleAgainstPar * cards.Count)
         {
             return false;
         }

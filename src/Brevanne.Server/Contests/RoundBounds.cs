@@ -19,16 +19,18 @@ public static class RoundBounds
     public const int WorstHoleAgainstPar = 4;
 
     /// <summary>
-    /// The longest any one shot can travel, in yards: nearly twice the longest club's 543 yards of carry and roll, so
-    /// that boosts, wind and a downhill run never take a real drive past it.
+    /// The longest reach of one shot, in yards: the longest club's launch figure in the club catalog (543.24 yards,
+    /// before the air slows the ball), rounded up. The strongest tee's straight full drive with the longest ball (6%
+    /// farther) rests about 375 yards out on flat ground in still air, so wind and a downhill run stay well inside it.
+    /// No hole longer than this is holed in one, and no drive is longer.
     /// </summary>
-    public const double LongestShotYards = 1000;
+    public const double LongestShotYards = 550;
 
     /// <summary>
     /// The longest putt that scores, in feet: putting points and the longest-putt figure come only from a holed putt
-    /// struck on the green, and no green is a hundred yards across.
+    /// struck on the green, and the largest green of every course is 60 yards (180 feet) along its long axis.
     /// </summary>
-    public const double LongestHoledPuttFeet = 300;
+    public const double LongestHoledPuttFeet = 200;
 
     /// <summary>Holes in one a nine may hold: two aces in nine holes is already the round of a lifetime.</summary>
     public const int MostHolesInOnePerRound = 2;
@@ -37,15 +39,37 @@ public static class RoundBounds
     public const int MostEaglesOrBetterPerRound = 4;
 
     /// <summary>
+    /// Holes of a nine played three or more under par: an ace on a par 4 or 5, or a par 5 in two. Rarer than an ace
+    /// on a par 3, and one of them is a round of a lifetime.
+    /// </summary>
+    public const int MostAlbatrossesPerRound = 1;
+
+    /// <summary>
+    /// How far ahead of the back tee (where the card's length is measured) the most forward tee of a hole may sit,
+    /// in yards: an easy round plays a hole this much shorter.
+    /// </summary>
+    public const double ForwardTeeYards = 90;
+
+    /// <summary>
     /// How much farther than the card's length a fine shot may start from the pin, in yards: the tees of a harder
     /// difficulty, a pin at the back, a tee shot pushed into the next fairway.
     /// </summary>
     public const double FineShotSlackYards = 150;
 
-    // The game's own points: a hole's score row by strokes under par, the hole-in-one row, and the most the other
-    // rows add (a sand save, a green hit, a fairway drive of at most the longest shot, a holed putt).
+    // The game's own points: a hole's score row by strokes under par, the hole-in-one row, and the other rows: a
+    // sand save (only at par or better), a green hit (a stroke from the green before the last one of par), a fairway
+    // drive (a point a started ten yards), a holed putt from the green (a point a started foot; never on an ace).
     const int HoleInOnePoints = 1000;
-    internal const int OtherRowsMost = 75 + 50 + (int)(LongestShotYards / 10) + (int)LongestHoledPuttFeet;
+    const int SandSavePoints = 75;
+    const int GreenHitPoints = 50;
+    internal const int OtherRowsMost = SandSavePoints + GreenHitPoints + (int)(LongestShotYards / 10) + (int)LongestHoledPuttFeet;
+
+    /// <summary>
+    /// Strokes of one hole that can score fine-shot points: each must start far from the pin and end in or beside
+    /// the cup, so the stroke after one starts beside the pin and cannot; a second one needs the ball driven away
+    /// first. Two cover every hole a player really plays.
+    /// </summary>
+    public const int MostFineShotsPerHole = 2;
     const double FineShotPointsPerBrevannePoint = 100.0;
     const int FineShotBaseInches = 100;
 
@@ -64,6 +88,9 @@ public static class RoundBounds
 
     /// <summary>A hole missing from the catalog allows the widest par and the longest length, so a real round is never refused for it.</summary>
     static readonly HoleCard Unknown = new(5, (int)LongestShotYards);
+
+    /// <summary>The farthest a stroke of this hole starts from the pin, in yards.</summary>
+    static double FarthestFromPin(HoleCard hole) => Math.Min(hole.Yards + FineShotSlackYards, LongestShotYards);
 
     static readonly ConcurrentDictionary<string, Dictionary<(int Course, int Hole), HoleCard>> Cache = new(StringComparer.Ordinal);
 
@@ -99,21 +126,27 @@ public static class RoundBounds
     /// <summary>
     /// The most fine-shot points a hole can give for <paramref name="strokes"/> strokes. A stroke scores them only
     /// when it ends within six feet of the pin or in the cup, as (100 - inches missed) times the yards it started from
-    /// the pin; the next stroke starts beside the pin, so at most every other stroke can score.
+    /// the pin; at most every other stroke, and at most <see cref="MostFineShotsPerHole"/> of them.
     /// </summary>
     public static long MostFineShotPoints(HoleCard hole, int strokes)
     {
-        double fromPin = Math.Min(hole.Yards + FineShotSlackYards, LongestShotYards);
-        long perStroke = (long)Math.Ceiling(FineShotBaseInches * fromPin);
-        return perStroke * ((Math.Max(strokes, 0) + 1) / 2);
+        long perStroke = (long)Math.Ceiling(FineShotBaseInches * FarthestFromPin(hole));
+        return perStroke * Math.Min((Math.Max(strokes, 0) + 1) / 2, MostFineShotsPerHole);
     }
 
-    /// <summary>The most points a hole can give at this score, with the fine-shot points it gave.</summary>
+    /// <summary>
+    /// The most points a hole can give at this score, with the fine-shot points it gave: the score row, the ace, the
+    /// fine shots, and only the other rows that score can hold.
+    /// </summary>
     public static long MostBrevannePoints(HoleCard hole, int againstPar, long fineShotPoints)
     {
         int strokes = hole.Par + againstPar;
         long fsp = (long)Math.Ceiling(Math.Max(fineShotPoints, 0) / FineShotPointsPerBrevannePoint);
-        return ScoreRowPoints(againstPar) + (strokes == 1 ? HoleInOnePoints : 0) + fsp + OtherRowsMost;
+        long drive = (long)Math.Ceiling(FarthestFromPin(hole) / 10);
+        long sand = againstPar <= 0 ? SandSavePoints : 0;
+        long greenHit = strokes >= 2 && hole.Par >= 3 ? GreenHitPoints : 0;
+        long putt = strokes >= 2 ? (long)LongestHoledPuttFeet : 0;
+        return ScoreRowPoints(againstPar) + (strokes == 1 ? HoleInOnePoints : 0) + fsp + drive + sand + greenHit + putt;
     }
 
     /// <summary>
@@ -141,26 +174,28 @@ public static class RoundBounds
     /// its own bounds, and no more aces and eagles than <see cref="MostHolesInOnePerRound"/> and
     /// <see cref="MostEaglesOrBetterPerRound"/>. Nine holes in one each fit every hole and no round.
     /// </summary>
-    public static bool RoundFits(IReadOnlyList<int> pars, IReadOnlyList<int> runningTotals)
+    public static bool RoundFits(IReadOnlyList<HoleCard> cards, IReadOnlyList<int> runningTotals)
     {
-        ArgumentNullException.ThrowIfNull(pars);
+        ArgumentNullException.ThrowIfNull(cards);
         ArgumentNullException.ThrowIfNull(runningTotals);
-        int aces = 0, eagles = 0, previous = 0;
+        int aces = 0, eagles = 0, albatrosses = 0, previous = 0;
         for (int i = 0; i < runningTotals.Count; i++)
         {
-            int par = i < pars.Count ? pars[i] : Unknown.Par;
+            var card = i < cards.Count ? cards[i] : Unknown;
+            int par = card.Par;
             int rel = runningTotals[i] - previous;
             previous = runningTotals[i];
-            if (!HoleFits(par, rel))
+            if (!HoleFits(card, rel))
             {
                 return false;
             }
 
             aces += par + rel == 1 ? 1 : 0;
             eagles += rel <= -2 ? 1 : 0;
+            albatrosses += rel <= -3 ? 1 : 0;
         }
 
-        return aces <= MostHolesInOnePerRound && eagles <= MostEaglesOrBetterPerRound;
+        return aces <= MostHolesInOnePerRound && eagles <= MostEaglesOrBetterPerRound && albatrosses <= MostAlbatrossesPerRound;
     }
 
     /// <summary>
@@ -180,13 +215,12 @@ public static class RoundBounds
         int previous = index == 0 ? 0 : totalsSoFar[index - 1];
         var card = cards[index];
         long rel = total - previous;
-        if (!HoleFits(card.Par, (int)Math.Clamp(rel, int.MinValue, int.MaxValue)))
+        if (!HoleFits(card, (int)Math.Clamp(rel, int.MinValue, int.MaxValue)))
         {
             return false;
         }
 
-        var pars = cards.Select(h => h.Par).ToList();
-        return RoundFits(pars, [.. totalsSoFar, (int)total])
+        return RoundFits(cards, [.. totalsSoFar, (int)total])
             && PointsFit(card, (int)rel, fineShotPoints - previousFineShotPoints, brevannePoints - previousBrevannePoints);
     }
 
@@ -194,62 +228,47 @@ public static class RoundBounds
     /// The best total against par a set of holes allows under <see cref="RoundFits"/>: the most a report of their sum
     /// alone (a campaign nine) may claim.
     /// </summary>
-    public static int BestTotal(IReadOnlyList<int> pars)
+    public static int BestTotal(IReadOnlyList<HoleCard> cards)
     {
-        ArgumentNullException.ThrowIfNull(pars);
+        ArgumentNullException.ThrowIfNull(cards);
 
-        // best[a, e]: the lowest total so far with a aces and e holes two or more under par.
-        const int Worst = int.MaxValue / 2;
-        var best = new int[MostHolesInOnePerRound + 1, MostEaglesOrBetterPerRound + 1];
-        for (int a = 0; a <= MostHolesInOnePerRound; a++)
+        // The lowest total so far for each count of aces, eagles or better, and albatrosses or better.
+        var best = new Dictionary<(int Aces, int Eagles, int Albatrosses), int> { [(0, 0, 0)] = 0 };
+        foreach (var card in cards)
         {
-            for (int e = 0; e <= MostEaglesOrBetterPerRound; e++)
+            var next = new Dictionary<(int Aces, int Eagles, int Albatrosses), int>();
+            foreach (var ((aces, eagles, albatrosses), total) in best)
             {
-                best[a, e] = a == 0 && e == 0 ? 0 : Worst;
-            }
-        }
-
-        foreach (int par in pars)
-        {
-            var next = new int[MostHolesInOnePerRound + 1, MostEaglesOrBetterPerRound + 1];
-            for (int a = 0; a <= MostHolesInOnePerRound; a++)
-            {
-                for (int e = 0; e <= MostEaglesOrBetterPerRound; e++)
+                for (int strokes = 1; strokes <= card.Par; strokes++)
                 {
-                    int v = best[a, e] == Worst ? Worst : best[a, e] - 1;
-                    if (e > 0 && best[a, e - 1] != Worst && par >= 4)
+                    int rel = strokes - card.Par;
+                    var counts = (aces + (strokes == 1 ? 1 : 0), eagles + (rel <= -2 ? 1 : 0), albatrosses + (rel <= -3 ? 1 : 0));
+                    if (!HoleFits(card, rel) || counts.Item1 > MostHolesInOnePerRound || counts.Item2 > MostEaglesOrBetterPerRound || counts.Item3 > MostAlbatrossesPerRound)
                     {
-                        v = Math.Min(v, best[a, e - 1] + 2 - par);
+                        continue;
                     }
 
-                    if (a > 0 && e > 0 && best[a - 1, e - 1] != Worst)
-                    {
-                        v = Math.Min(v, best[a - 1, e - 1] + 1 - par);
-                    }
-
-                    if (par <= 2 && a > 0 && best[a - 1, e] != Worst)
-                    {
-                        v = Math.Min(v, best[a - 1, e] + 1 - par);
-                    }
-
-                    next[a, e] = v;
+                    next[counts] = next.TryGetValue(counts, out int v) ? Math.Min(v, total + rel) : total + rel;
                 }
             }
 
             best = next;
         }
 
-        int lowest = Worst;
-        foreach (int v in best)
-        {
-            lowest = Math.Min(lowest, v);
-        }
-
-        return lowest;
+        return best.Count == 0 ? 0 : best.Values.Min();
     }
 
     /// <summary>Whether a hole scored <paramref name="againstPar"/> (strokes minus par) could have been played.</summary>
     public static bool HoleFits(int par, int againstPar) => againstPar >= 1 - par && againstPar <= WorstHoleAgainstPar;
+
+    /// <summary>
+    /// Whether a hole of this card scored <paramref name="againstPar"/> could have been played: within its par's
+    /// bounds, and two or more under par only where its length can be covered in that many strokes (a hole in one
+    /// only within one shot's reach).
+    /// </summary>
+    public static bool HoleFits(HoleCard card, int againstPar) =>
+        HoleFits(card.Par, againstPar)
+        && (againstPar > -2 || card.Yards - ForwardTeeYards <= (card.Par + againstPar) * LongestShotYards);
 
     static bool Distance(double value, double most) => double.IsFinite(value) && value >= 0 && value <= most;
 

@@ -308,6 +308,43 @@ public static class DailyNinePlay
     /// </summary>
     public const int MostDistanceToPin = (int)(Contests.RoundBounds.LongestShotYards * 36 * 1000);
 
+    /// <summary>A holed shot rests at the pin: the game reports no distance, and the cup is a few inches across.</summary>
+    public const int MostHoledDistanceToPin = 5 * 1000;
+
+    /// <summary>A shot on the green rests within the largest green's length of the pin.</summary>
+    public const int MostOnGreenDistanceToPin = (int)(Contests.RoundBounds.LongestHoledPuttFeet * 12 * 1000);
+
+    /// <summary>
+    /// The most fine-shot points a shot resting <paramref name="distanceToPin"/> (wire units) from the pin can score: as in a
+    /// round, only a holed shot or one within six feet scores, (100 - inches missed) a yard it started from the pin,
+    /// and it started at most one shot's reach away.
+    /// </summary>
+    public static long MostFineShotPoints(int placement, long distanceToPin)
+    {
+        double inches = distanceToPin / 1000.0;
+        if (placement != (int)BVM_Enums.Daily9Placement.HIO && inches >= 72)
+        {
+            return 0;
+        }
+
+        return (long)Math.Ceiling(Math.Max(0, 100 - inches) * Contests.RoundBounds.LongestShotYards);
+    }
+
+    /// <summary>Whether a shot's placement, its distance to the pin and its fine-shot points agree.</summary>
+    public static bool ShotFits(DailyNineTakenRequest r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        int most = r.shotPlacement switch
+        {
+            (int)BVM_Enums.Daily9Placement.HIO => MostHoledDistanceToPin,
+            (int)BVM_Enums.Daily9Placement.ON_GREEN => MostOnGreenDistanceToPin,
+            (int)BVM_Enums.Daily9Placement.OFF => MostDistanceToPin,
+            _ => -1,
+        };
+        return r.distanceToPin >= 0 && r.distanceToPin <= most && r.totalDistance >= 0
+            && r.fineShotPoints >= 0 && r.fineShotPoints <= MostFineShotPoints(r.shotPlacement, r.distanceToPin);
+    }
+
     public static ApiResult ShotTaken(GameCall call, DailyNineTakenRequest body)
     {
         var player = call.RequirePlayer();
@@ -323,7 +360,7 @@ public static class DailyNinePlay
             return WithList(call, player, "This shot was not started.");
         }
 
-        if (body.shotPlacement is < 0 or > 2 || body.distanceToPin is < 0 or > MostDistanceToPin || body.totalDistance < 0)
+        if (!ShotFits(body))
         {
             return ApiResult.Invalid("The shot report could not be read.");
         }
@@ -411,6 +448,8 @@ public static class DailyNinePlay
 
     public static ApiResult Forfeit(GameCall call) => ForfeitShot(call, new DailyNineShotRequest());
 
+    static int Int(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
+
     public static ApiResult History(GameCall call)
     {
         var player = call.RequirePlayer();
@@ -423,7 +462,7 @@ public static class DailyNinePlay
             new { p = player.Id },
             call.Tx);
         var list = days.Select(d => new DailyNineHistory(
-            d.Day, d.Bracket, DailyNineRules.DayStart(d.Day), Rank(call, d.Day, player.Id), d.Played, (int)d.Total, (int)d.Best, (int)d.Fsp, d.Hio, 0, d.OnGreen)).ToList();
+            d.Day, d.Bracket, DailyNineRules.DayStart(d.Day), Rank(call, d.Day, player.Id), d.Played, Int(d.Total), Int(d.Best), Int(d.Fsp), d.Hio, 0, d.OnGreen)).ToList();
         return ApiResult.Ok(list);
     }
 

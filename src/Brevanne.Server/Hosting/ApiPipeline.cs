@@ -39,24 +39,41 @@ public sealed class ApiPipeline(ServerContext server)
         async Task Handle(HttpContext http)
         {
             // The body comes off the network before the request queues for the writer: a slow or stalled sender
-            // must not hold back every other request's commit. What the body says is still judged after the
-            // token, as before.
+            // must not hold back every other request's commit.
             var (raw, unreadable) = await ReadRaw(http);
+            var decoded = new Decoded<TBody>(this, raw);
+            var token = http.Request.Headers[TokenHeader].ToString();
+
+            // The token check, the deciphering and the decoding run here on a reader, beside other requests, so the
+            // single writer does only the request's SQL. A refusal they find changes nothing and never queues.
+            ApiResult? refused;
             if (prepare is not null && unreadable is null)
             {
-                // Slow work that needs no write (a password hash) runs here, on a reader, beside other requests,
-                // and only a few at once, so a flood of it leaves the cores to everyone else.
+                // Slow work that needs no write (a password hash) runs here too, and only a few at once, so a flood
+                // of it leaves the cores to everyone else.
                 await Security.PasswordWork.Gate.WaitAsync(http.RequestAborted);
                 try
                 {
-                    await Task.Run(() => Prepare(http, keying, raw!, prepare));
+                    refused = await Task.Run(() => Ahead(http, keying, token, unreadable, decoded, prepare));
                 }
                 finally
                 {
                     Security.PasswordWork.Gate.Release();
                 }
             }
+            else
+            {
+                refused = Ahead(http, keying, token, unreadable, decoded, prepare: null);
+            }
 
+            if (refused is not null)
+            {
+                await WriteRefusal(http, refused);
+                return;
+            }
+
+            // On the writer the token is looked up once more (it may have been signed out meanwhile) for the
+            // caller's current row; the body deciphered ahead is used as long as the key is still the same.
             await Run(http, keying, readFirst: false, (call, key) =>
             {
                 if (unreadable is not null)
@@ -64,7 +81,7 @@ public sealed class ApiPipeline(ServerContext server)
                     return unreadable;
                 }
 
-                var (body, refusal) = Decode<TBody>(raw!, key);
+                var (body, refusal) = decoded.For(key);
                 return refusal ?? handler(call, body!);
             });
         }
@@ -72,26 +89,47 @@ public sealed class ApiPipeline(ServerContext server)
         return Handle;
     }
 
+    /// <summary>Lookups that only read run this many at once, so a crowd of long ones leaves cores to everyone else.</summary>
+    public static readonly SemaphoreSlim ReadingGate = new(Math.Max(1, Environment.ProcessorCount / 2));
+
     /// <summary>
     /// A POST that only reads (a lookup): it runs on a reader, beside every other reader, as a GET does, so however
-    /// long it takes it never holds the single writer; should it turn out to write, it runs again as a write.
+    /// long it takes it never holds the single writer; should it turn out to write, it runs again as a write. Only
+    /// <see cref="ReadingGate"/>'s few run at once. <paramref name="refuseUnread"/> may refuse a caller whose limit is
+    /// spent before its body is read or deciphered.
     /// </summary>
-    public RequestDelegate PostReading<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler)
+    public RequestDelegate PostReading<TBody>(Keying keying, Func<GameCall, TBody, ApiResult> handler, Func<ServerContext, HttpContext, ApiResult?>? refuseUnread = null)
         where TBody : class
     {
         async Task Handle(HttpContext http)
         {
-            var (raw, unreadable) = await ReadRaw(http);
-            await Run(http, keying, readFirst: true, (call, key) =>
+            if (refuseUnread?.Invoke(server, http) is { } early)
             {
-                if (unreadable is not null)
-                {
-                    return unreadable;
-                }
+                await Run(http, keying, readFirst: true, (_, _) => early);
+                return;
+            }
 
-                var (body, refusal) = Decode<TBody>(raw!, key);
-                return refusal ?? handler(call, body!);
-            });
+            var (raw, unreadable) = await ReadRaw(http);
+            var decoded = new Decoded<TBody>(this, raw);
+            await ReadingGate.WaitAsync(http.RequestAborted);
+            try
+            {
+                await Run(http, keying, readFirst: true, (call, key) =>
+                {
+                    if (unreadable is not null)
+                    {
+                        return unreadable;
+                    }
+
+                    // Should the read turn out to write, the run on the writer reuses this deciphering.
+                    var (body, refusal) = decoded.For(key);
+                    return refusal ?? handler(call, body!);
+                });
+            }
+            finally
+            {
+                ReadingGate.Release();
+            }
         }
 
         return Handle;
@@ -164,27 +202,69 @@ public sealed class ApiPipeline(ServerContext server)
     }
 
     /// <summary>
-    /// The work of a request that can be done ahead on a reader. Whatever it finds is only kept for the handler,
-    /// which judges the request again on the writer; a failure here leaves it all to the handler.
+    /// The work of a write that is done ahead on a reader: the token check, the deciphering and decoding (kept for
+    /// the writer), and any slow preparation. Answers the refusal the request gets whatever the writer would find
+    /// (no live sign-in, a closed account, a body that cannot be read), or null to queue it. What the preparation
+    /// finds is only kept for the handler, which judges the request again on the writer; a failure of the reader
+    /// leaves it all to the writer.
     /// </summary>
-    private void Prepare<TBody>(HttpContext http, Keying keying, byte[] raw, Action<GameCall, TBody> prepare)
+    private ApiResult? Ahead<TBody>(HttpContext http, Keying keying, string token, ApiResult? unreadable, Decoded<TBody> decoded, Action<GameCall, TBody>? prepare)
         where TBody : class
     {
-        var token = http.Request.Headers[TokenHeader].ToString();
         try
         {
             using var db = server.Database.OpenReader();
             using var tx = db.BeginTransaction(deferred: true);
             var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = server.Time.GetUtcNow().UtcDateTime, BoardsVersion = server.Standings.Version, ReadOnly = true };
-            var (key, refusal) = Authenticate(call, keying, token);
-            if (refusal is null && Decode<TBody>(raw, key) is (TBody body, null))
+            var (key, refusal) = Authenticate(call, keying, token, markUse: false);
+            if (refusal is not null)
+            {
+                return refusal;
+            }
+
+            if (unreadable is not null)
+            {
+                return unreadable;
+            }
+
+            var (body, unread) = decoded.For(key);
+            if (unread is not null && keying != Keying.SignIn)
+            {
+                // A sign-in's key may still change on the writer (its token signed out meanwhile); any other
+                // request's key is its player's, which no write changes.
+                return unread;
+            }
+
+            if (body is not null && prepare is not null)
             {
                 prepare(call, body);
             }
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // The writer meets the same request whole and answers it as it always did, a server error included.
             server.Log.LogDebug(e, "Request {Path} was not prepared ahead", http.Request.Path);
+        }
+
+        return null;
+    }
+
+    /// <summary>A request body deciphered and decoded once for each key it is tried with (almost always one).</summary>
+    private sealed class Decoded<TBody>(ApiPipeline pipeline, byte[]? raw)
+        where TBody : class
+    {
+        private string? _key;
+        private (TBody? Body, ApiResult? Refusal) _result;
+
+        public (TBody? Body, ApiResult? Refusal) For(string key)
+        {
+            if (!string.Equals(_key, key, StringComparison.Ordinal))
+            {
+                _result = raw is null ? (null, ApiResult.Unreadable()) : pipeline.Decode<TBody>(raw, key);
+                _key = key;
+            }
+
+            return _result;
         }
     }
 
@@ -202,7 +282,7 @@ public sealed class ApiPipeline(ServerContext server)
         var call = new GameCall { Db = db, Tx = tx, Server = server, Http = http, Now = now, BoardsVersion = server.Standings.Version, ReadOnly = reading };
         try
         {
-            var (key, refusal) = Authenticate(call, keying, token);
+            var (key, refusal) = Authenticate(call, keying, token, markUse: true);
             return new Outcome(refusal ?? handle(call, key), key, call);
         }
         catch (SqliteException e) when (reading && e.SqliteErrorCode == SqliteReadOnly)
@@ -218,7 +298,7 @@ public sealed class ApiPipeline(ServerContext server)
 
     private const int SqliteReadOnly = 8;
 
-    private (string Key, ApiResult? Refusal) Authenticate(GameCall call, Keying keying, string token)
+    private (string Key, ApiResult? Refusal) Authenticate(GameCall call, Keying keying, string token, bool markUse)
     {
         var defaultKey = server.Cipher.KeyFor(null);
         if (keying == Keying.Default || (keying == Keying.SignIn && token.Length == 0))
@@ -241,7 +321,7 @@ public sealed class ApiPipeline(ServerContext server)
         }
 
         // A sign-in in use stays alive; on a reader this write sends the request round again as a write, once a day.
-        if (PlayerStore.TokenUseIsStale(player.TokenUsedAt, call.NowUnix))
+        if (markUse && PlayerStore.TokenUseIsStale(player.TokenUsedAt, call.NowUnix))
         {
             PlayerStore.MarkTokenUsed(call.Db, call.Tx, token, call.NowUnix);
         }

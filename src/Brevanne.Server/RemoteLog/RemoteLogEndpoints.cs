@@ -24,6 +24,12 @@ public static class RemoteLogEndpoints
     /// </summary>
     public const int KeptLinesPerPlayer = 1_000;
 
+    /// <summary>
+    /// Characters of log kept for one player, whatever the number of lines: the oldest lines go first. So a
+    /// player's log on disk is a few hundred kilobytes at most however long its lines.
+    /// </summary>
+    public const int KeptCharactersPerPlayer = 128_000;
+
     /// <summary>Lines older than this go at the player's next post, whatever their number.</summary>
     public static readonly TimeSpan KeptFor = TimeSpan.FromDays(30);
 
@@ -67,6 +73,18 @@ public static class RemoteLogEndpoints
                 SELECT id FROM remote_log WHERE player_row = @row ORDER BY id DESC LIMIT 1 OFFSET @cap)
             """,
             new { row = player.Id, cap = KeptLinesPerPlayer },
+            call.Tx);
+
+        // The newest lines up to the character bound stay; the walk along the index reads at most the lines kept.
+        call.Db.Execute(
+            """
+            DELETE FROM remote_log WHERE player_row = @row AND id <= (
+                SELECT id FROM (
+                    SELECT id, SUM(length(message)) OVER (ORDER BY id DESC) AS kept
+                    FROM (SELECT id, message FROM remote_log WHERE player_row = @row ORDER BY id DESC LIMIT @cap))
+                WHERE kept > @chars ORDER BY id DESC LIMIT 1)
+            """,
+            new { row = player.Id, cap = KeptLinesPerPlayer, chars = KeptCharactersPerPlayer },
             call.Tx);
         call.Db.Execute(
             "DELETE FROM remote_log WHERE player_row = @row AND received_at < @lapsed",

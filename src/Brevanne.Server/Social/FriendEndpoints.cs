@@ -15,6 +15,6 @@ public static class FriendEndpoints
         app.MapPost("/api/secure/bvmuser/unblockfriend", api.Post<FriendBase>(Keying.Player, FriendRules.Unblock));
         app.MapPost("/api/secure/bvmuser/deletefriend", api.Post<FriendBase>(Keying.Player, FriendRules.Delete));
         app.MapPost("/api/secure/bvmuser/updatefriendsetting", api.Post<FriendSettings>(Keying.Player, FriendRules.Settings));
-        app.MapPost("/api/secure/bvmuser/facebookfriendlookup", api.PostReading<List<FacebookBVFriend>>(Keying.Player, FriendRules.FacebookLookup));
+        app.MapPost("/api/secure/bvmuser/facebookfriendlookup", api.PostReading<List<FacebookBVFriend>>(Keying.Player, FriendRules.FacebookLookup, FriendRules.LookupSpent));
     }
 }

@@ -23,6 +23,9 @@ public static class FriendRules
     /// <summary>Facebook lookups one player may make in a minute.</summary>
     public const int LookupsPerMinute = 6;
 
+    /// <summary>Friend lookups a minute from one address, whoever asks: a household's few players, not a crowd of guests.</summary>
+    public const int LookupsPerAddressPerMinute = 12;
+
     const int FacebookProvider = (int)AuthServer.AUTH_FACEBOOK;
 
     public static ApiResult List(GameCall call) => ApiResult.Ok(State(call, call.RequirePlayer()));
@@ -162,15 +165,25 @@ public static class FriendRules
     /// Which of the caller's Facebook friends play: the question's life ids are placeholders, so every entry is looked
     /// up by its Facebook id alone and answered with the player's real life id; friends who do not play are left out.
     /// </summary>
+    const string TooManyLookups = "Too many friend lookups. Please wait a moment.";
+
+    /// <summary>An address whose lookups are spent is refused before its (long) list is read or deciphered.</summary>
+    public static ApiResult? LookupSpent(ServerContext server, HttpContext http) =>
+        server.Rates.IsSpent("lookup-from:" + Security.CallerAddress.Of(http), server.Time.GetUtcNow(), LookupsPerAddressPerMinute, TimeSpan.FromMinutes(1))
+            ? ApiResult.Invalid(TooManyLookups)
+            : null;
+
     public static ApiResult FacebookLookup(GameCall call, List<FacebookBVFriend> body)
     {
         var me = call.RequirePlayer();
 
         // The game looks its friends up when the friends screen opens; a few a minute is plenty, and a long list
         // of lookups then costs a reader, never the writer, and never without end.
-        if (!call.Server.Rates.TryTake("lookup:" + me.Id, call.Server.Time.GetUtcNow(), LookupsPerMinute, TimeSpan.FromMinutes(1)))
+        var now = call.Server.Time.GetUtcNow();
+        if (!call.Server.Rates.TryTake("lookup:" + me.Id, now, LookupsPerMinute, TimeSpan.FromMinutes(1))
+            || !call.Server.Rates.TryTake("lookup-from:" + Security.CallerAddress.Of(call.Http), now, LookupsPerAddressPerMinute, TimeSpan.FromMinutes(1)))
         {
-            return ApiResult.Invalid("Too many friend lookups. Please wait a moment.");
+            return ApiResult.Invalid(TooManyLookups);
         }
 
         var found = new List<FacebookBVFriend>();

@@ -23,11 +23,14 @@ public sealed class CommitQueue : IAsyncDisposable
 
     private readonly Channel<IWork> _work = Channel.CreateUnbounded<IWork>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Func<SqliteConnection> _open;
+    private readonly Action? _committed;
     private readonly Task _loop;
 
-    public CommitQueue(Func<SqliteConnection> open)
+    /// <param name="committed">Called on the writer after each commit; must return at once.</param>
+    public CommitQueue(Func<SqliteConnection> open, Action? committed = null)
     {
         _open = open;
+        _committed = committed;
         _loop = Task.Run(LoopAsync);
     }
 
@@ -79,6 +82,8 @@ public sealed class CommitQueue : IAsyncDisposable
                 {
                     item.Release();
                 }
+
+                _committed?.Invoke();
             }
             catch (Exception e)
             {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
@@ -28,7 +29,11 @@ public sealed class Database : IAsyncDisposable
             DefaultTimeout = 30,
         }.ToString();
         _readerConnectionString = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadOnly }.ToString();
-        _writes = new Lazy<CommitQueue>(() => new CommitQueue(Open));
+        _writes = new Lazy<CommitQueue>(() =>
+        {
+            _checkpoints = new Checkpoints(Open);
+            return new CommitQueue(OpenWriter, _checkpoints.Committed);
+        });
     }
 
     public string Path { get; }
@@ -36,13 +41,26 @@ public sealed class Database : IAsyncDisposable
     /// <summary>The one writer: requests that change data run here, in groups that share a commit.</summary>
     public CommitQueue Writes => _writes.Value;
 
+    /// <summary>Idle readers kept open with their compiled statements, ready for the next read.</summary>
+    public const int MostIdleReaders = 64;
+
+    private readonly ConcurrentBag<KeptReader> _idleReaders = [];
+    private Checkpoints? _checkpoints;
+    private volatile bool _closing;
+
     /// <summary>
     /// A connection that can only read (any write fails with SQLITE_READONLY). Readers see the last commit and
-    /// never wait for the writer.
+    /// never wait for the writer. Disposing it hands it back, open and with its statements compiled, for the next
+    /// read.
     /// </summary>
     public SqliteConnection OpenReader()
     {
-        var connection = new SqliteConnection(_readerConnectionString);
+        if (_idleReaders.TryTake(out var idle))
+        {
+            return idle;
+        }
+
+        var connection = new KeptReader(this, _readerConnectionString);
         connection.Open();
         connection.Execute("PRAGMA busy_timeout=5000;");
         return connection;
@@ -55,6 +73,17 @@ public sealed class Database : IAsyncDisposable
             await _writes.Value.DisposeAsync();
         }
 
+        if (_checkpoints is not null)
+        {
+            await _checkpoints.DisposeAsync();
+        }
+
+        _closing = true;
+        while (_idleReaders.TryTake(out var idle))
+        {
+            idle.Retire();
+        }
+
         // Only this database's pooled connections: clearing every pool would close handles that another
         // database in the same process is opening at that moment.
         using (var writer = new SqliteConnection(_connectionString))
@@ -64,6 +93,18 @@ public sealed class Database : IAsyncDisposable
 
         using var reader = new SqliteConnection(_readerConnectionString);
         SqliteConnection.ClearPool(reader);
+    }
+
+    /// <summary>
+    /// The writer's connection: its statements are compiled once and kept while it lives, and it leaves copying the
+    /// log into the file to <see cref="Checkpoints"/> unless the log grows far.
+    /// </summary>
+    private KeptStatementsConnection OpenWriter()
+    {
+        var connection = new KeptStatementsConnection(_connectionString);
+        connection.Open();
+        connection.Execute($"PRAGMA synchronous=FULL; PRAGMA busy_timeout=5000; PRAGMA wal_autocheckpoint={Checkpoints.WriterFallbackPages};");
+        return connection;
     }
 
     public SqliteConnection Open()
@@ -100,6 +141,41 @@ public sealed class Database : IAsyncDisposable
                 new { number, name, nowUnix },
                 tx);
             tx.Commit();
+        }
+    }
+
+    /// <summary>A reader that goes back to the idle ones when disposed, unless a transaction of its is still open.</summary>
+    private sealed class KeptReader(Database owner, string connectionString) : KeptStatementsConnection(connectionString)
+    {
+        private bool _retired;
+
+        public void Retire()
+        {
+            _retired = true;
+            Dispose();
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing && !_retired && !owner._closing && State == System.Data.ConnectionState.Open && !InTransaction() && owner._idleReaders.Count < MostIdleReaders)
+            {
+                owner._idleReaders.Add(this);
+                if (owner._closing && owner._idleReaders.TryTake(out var late))
+                {
+                    late.Retire();
+                }
+
+                return;
+            }
+
+            _retired = true;
+            base.Dispose(disposing);
+        }
+
+        private bool InTransaction()
+        {
+            using var probe = CreatePlainCommand();
+            return probe.Transaction is not null;
         }
     }
 }

@@ -101,6 +101,27 @@ public sealed class LookupTests : GameTest
         Assert.False(target.ActiveSelf);
         Assert.Equal(["**** Sprite not found in SpriteManager: ", "Sprite not found: "], lines);
 
+        // A field that may name no picture: empty hides quietly, a name still looks up (and a built-in sprite is
+        // found behind the screen's own list).
+        target.SetActive(true);
+        lines.Clear();
+        manager.SetOrHideOptionalImage(target, string.Empty, preserveAspect: false);
+        Assert.False(target.ActiveSelf);
+        Assert.Empty(lines);
+        var builtIn = S("sun");
+        Assets.Register("sun", builtIn);
+        try
+        {
+            manager.SetOrHideOptionalImage(target, "sun", preserveAspect: true);
+            Assert.Same(builtIn, image.Sprite);
+            Assert.True(target.ActiveSelf);
+            Assert.Empty(lines);
+        }
+        finally
+        {
+            Assets.Unregister<Sprite>("sun");
+        }
+
         var bare = new Entity("Bare");
         manager.SetOrHideImage(bare, "star", preserveAspect: false);
         Assert.False(bare.ActiveSelf);

@@ -25,6 +25,29 @@ public sealed class GameManagerSessionTests : ServerTest
     }
 
     [Fact]
+    public void Player_scoped_settings_follow_the_signed_in_player_and_fall_to_the_device_with_no_one_signed_in()
+    {
+        var before = PrefManager.PlayerIdSource;
+        try
+        {
+            SignInStore.Save(new Brevanne.Game.Accounts.PlayerAuth { playerId = "player-a-0000000001", authToken = "token-a" });
+            NewManager();
+            PrefManager.SetFloat(PrefManager.pref_playMusic, 0.25f);
+            Assert.Equal("player-a-0000000001", PrefManager.CurrentPlayerId);
+
+            SignInStore.Save(new Brevanne.Game.Accounts.PlayerAuth { playerId = "player-b-0000000002", authToken = "token-b" });
+            Assert.Equal(0.8f, PrefManager.GetFloat(PrefManager.pref_playMusic, 0.8f));
+
+            SignInStore.Save(new Brevanne.Game.Accounts.PlayerAuth { playerId = "player-a-0000000001", authToken = "token-a" });
+            Assert.Equal(0.25f, PrefManager.GetFloat(PrefManager.pref_playMusic, 0.8f));
+        }
+        finally
+        {
+            PrefManager.PlayerIdSource = before;
+        }
+    }
+
+    [Fact]
     public void The_long_lived_managers_come_up_with_the_game_manager_and_a_reset_takes_them_and_the_reply_cache_away()
     {
         var gm = NewManager();

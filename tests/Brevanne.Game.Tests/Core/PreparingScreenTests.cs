@@ -5,19 +5,21 @@ namespace Brevanne.Game.Tests.Core;
 
 public sealed class PreparingScreenTests : GameTest
 {
-    // The builder counts its art and then its bundles each from 0: the bar must still only move forward.
+    // The builder's parts run side by side and report the whole build's fraction; a late report of a lower
+    // figure (a thread that was behind) must not pull the bar back.
     [Fact]
-    public void The_bar_runs_forward_through_both_stages_of_the_build_and_names_each_step()
+    public void The_bar_follows_the_build_forward_only_and_names_each_step()
     {
-        string[] steps = ["font Body", "font Bold", "atlas ui", "bundle ui/icons", "bundle courses/juniper/juniper_h19", "bundle bv_coredata", "done"];
-        float[] fractions = [0f, 0.3f, 0.9f, 0f, 0.5f, 0.9f, 1f];
+        string[] steps = ["font Body", "bundle courses/juniper/juniper_h19", "atlas ui", "sound Bogey", "bundle ui/icons", "bundle bv_coredata", "done"];
+        float[] fractions = [0.02f, 0.2f, 0.1f, 0.4f, 0.7f, 0.99f, 1f];
         var screen = PreparingScreen.Show(string.Empty);
-        var last = -1f;
+        var most = 0f;
         for (var i = 0; i < steps.Length; i++)
         {
             screen.Report(steps[i], fractions[i]);
-            Assert.True(screen.Fraction > last, $"{steps[i]}: {screen.Fraction} after {last}");
-            last = screen.Fraction;
+            most = Math.Max(most, fractions[i]);
+            Assert.Equal(most, screen.Fraction);
+            Assert.StartsWith(PreparingScreen.Describe(steps[i]), screen.StatusText!.Value, StringComparison.Ordinal);
         }
 
         Assert.Equal(1f, screen.Bar!.Value);

@@ -50,10 +50,27 @@ public sealed class HoleCompleteCardTests : GameTest
 
     private static void Seconds(float s) => Runtime.Step((int)(s * FramesPerSecond));
 
+    [Theory]
+    [InlineData(BVP_Type.Score, 0, "icon_par")]
+    [InlineData(BVP_Type.Score, 1, "icon_birdie")]
+    [InlineData(BVP_Type.Score, 2, "icon_eagle")]
+    [InlineData(BVP_Type.Score, 3, "icon_doubleeagle")]
+    [InlineData(BVP_Type.Score, 4, "icon_tripleeagle")]
+    [InlineData(BVP_Type.Score, 6, null)]
+    [InlineData(BVP_Type.HIO, 1, "icon_holeinone")]
+    [InlineData(BVP_Type.SandSave, 1, "icon_sandsave")]
+    [InlineData(BVP_Type.GreenHit, 1, "icon_green")]
+    [InlineData(BVP_Type.FSP, 40, "icon_fineshot")]
+    [InlineData(BVP_Type.Driving, 250, "icon_drive")]
+    [InlineData(BVP_Type.Putting, 12, "icon_putt")]
+    [InlineData(BVP_Type.None, 0, null)]
+    public void Each_kind_of_points_has_its_own_row_icon(BVP_Type type, int value, string? icon) =>
+        Assert.Equal(icon, BVPDisplayRowController.IconName(new BVPDisplay(type, value, 10)));
+
     [Fact]
     public void The_points_side_shows_the_five_best_rows_and_the_scorecard_counts_the_holes_played()
     {
-        Assets.Register(Icons.GolfClub, new Sprite(Icons.GolfClub, new Brevanne.Engine.Rendering.Texture2D(2, 2), new Rect(0f, 0f, 2f, 2f)));
+        Assets.Register("icon_drive", new Sprite("icon_drive", new Brevanne.Engine.Rendering.Texture2D(2, 2), new Rect(0f, 0f, 2f, 2f)));
         var mode = Round(9, 4, 3, 5);
         int[] points = [10, 70, 30, 100, 50, 20, 60];
         mode.GameState.brevannePointBreakdown.AddRange(points.Select(p => new BVPDisplay(BVP_Type.Driving, p, p)));

@@ -225,7 +225,7 @@ public sealed class InGameHudTests : GameTest
     [InlineData("match", false)]
     [InlineData("challenge", true)]
     [InlineData("free play", true)]
-    public void A_contest_or_match_hole_offers_no_restart_in_the_options_column(string kind, bool offered)
+    public void A_contest_or_match_hole_offers_no_restart_and_no_record_clearing_in_the_options_column(string kind, bool offered)
     {
         var (hud, testMode, _) = Build();
         List<GameModeHoleDefinition> holes = [new(new GolfCourseHole { courseId = 1, holeNumber = 3, par = 4 }, 1)];
@@ -240,9 +240,12 @@ public sealed class InGameHudTests : GameTest
         hud.ToggleOptions(InGameHud.GroupOptions);
         Frames(SlideFrames);
 
-        var restart = (RectTransform)hud.optionsButtonPanel.Transform.FindDeep("B_Opt_RestartHolder")!;
-        Assert.Equal(offered, restart.Entity.ActiveSelf);
-        Assert.Equal(offered, hud.OptionButtons.Any(b => b.Button == restart));
+        foreach (var name in new[] { "B_Opt_RestartHolder", "B_Opt_ClearRecordsHolder" })
+        {
+            var button = (RectTransform)hud.optionsButtonPanel.Transform.FindDeep(name)!;
+            Assert.Equal(offered, button.Entity.ActiveSelf);
+            Assert.Equal(offered, hud.OptionButtons.Any(b => b.Button == button));
+        }
     }
 
     [Theory]
@@ -494,6 +497,7 @@ public sealed class InGameHudTests : GameTest
         Assert.Equal(0.05f, hud.PowerBarFill, 3);
         float ForwardArrow() => hud.pullBackTopArrow.Transform.GetChild(0).Entity.GetComponent<Image>()!.Color.A;
         Assert.Equal(0f, ForwardArrow());
+        Assert.Equal(HudTexts.Get(HudTexts.ButtonReset), hud.pullbackPercentageText.Value);
         Assert.False(hud.rightPanel.AnchoredPosition.X == 0f && Tweens.IsTweening(hud.PanelTweenTarget) is false);
 
         // From under 10 straight past 20: green at once.
@@ -502,7 +506,7 @@ public sealed class InGameHudTests : GameTest
         Assert.Equal(InGameHud.shotGuideAboveThreshold.G, hud.pullbackBarImage.Color.G, 3);
         Assert.Equal(InGameHud.shotGuideAboveThreshold.R, hud.pullbackBarImage.Color.R, 3);
         Assert.Equal(HudTexts.Get(HudTexts.ButtonReset), hud.pullbackPercentageText.Value);
-        Assert.Equal(1f, ForwardArrow());
+        Assert.Equal(0f, ForwardArrow()); // the forward arrow waits for the hit
 
         hud.DisplayBackSwing(100f, 180f);
         Assert.True(hud.ShotPowerFlashed);
@@ -520,6 +524,24 @@ public sealed class InGameHudTests : GameTest
     }
 
     [Fact]
+    public void The_filmed_replay_header_puts_the_options_and_the_shot_guide_away_and_the_next_stroke_has_them_back()
+    {
+        var (hud, _, _) = Build();
+        hud.Reset(true, 300f, 280f);
+        Frames(SlideFrames);
+
+        hud.ClosedReplayIntroHeader();
+        Frames(SlideFrames);
+        Assert.False(hud.optionsMainPanel.Entity.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(-10000f, InGameHud.OPT_SHOT_GUIDE_HIDDEN), hud.shotGuideTopPanel.AnchoredPosition);
+
+        hud.ShowAnimatedPanels();
+        Frames(SlideFrames);
+        Assert.True(hud.optionsMainPanel.Entity.ActiveSelf);
+        Assert.Equal(0f, hud.optionsMainPanel.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void A_short_pull_back_held_half_a_second_blinks_the_warning_and_a_longer_one_clears_it()
     {
         var (hud, _, _) = Build();
@@ -528,17 +550,18 @@ public sealed class InGameHudTests : GameTest
         Frames(40);
         Assert.True(hud.PullbackWarningShown);
 
-        // Once up, it pulses but stays readable over a bright sky.
-        Frames(60);
+        // Once up, it fades in and out between opaque and transparent.
         var faintest = 1f;
-        for (var i = 0; i < 180; i++)
+        var brightest = 0f;
+        for (var i = 0; i < 240; i++)
         {
             Frames();
             faintest = MathF.Min(faintest, hud.pullBackProgressWarning.Color.A);
+            brightest = MathF.Max(brightest, hud.pullBackProgressWarning.Color.A);
         }
 
-        Assert.InRange(faintest, 0.5f, 0.9f);
-        Assert.Equal(HudTexts.Get(HudTexts.ButtonReady), hud.pullbackPercentageText.Value); // still asking for a longer pull
+        Assert.InRange(faintest, 0f, 0.1f);
+        Assert.InRange(brightest, 0.9f, 1f);
         hud.DisplayBackSwing(30f, 180f);
         Frames(40);
         Assert.False(hud.PullbackWarningShown);

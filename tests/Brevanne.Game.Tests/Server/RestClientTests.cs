@@ -197,16 +197,28 @@ public sealed class RestClientTests : ServerTest
         await Until(() => failure is not null);
         Assert.Equal(RestLibrary.ErrorOnGoodResponse, failure!.defaultMessage);
 
-        // A 204 to a report nobody waits for is a success; a refused one without a failure callback is logged as a failure.
+        // A 204 to a report nobody waits for is a success, never a failure; a refused one without a failure
+        // callback, fatal or not, ends at the one line that nothing waits for it: no error scene opens.
         var lines = new List<string>();
         using var listen = Log.Listen(e => lines.Add(e.Message));
         BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = GamePaths.LogsDir }, null);
-        Server.Handler = _ => new FakeReply(204);
-        Rest.MatchHoleReport(new MatchHoleReport(), onFailure: _ => Assert.Fail("204 is a success"));
-        Server.Handler = _ => new FakeReply(403);
-        Rest.MatchHoleReport(new MatchHoleReport());
-        await Until(() => Server.Seen.Count == 3 && lines.Any(l => l.Contains("failure with no failure callback", StringComparison.Ordinal)));
-        Assert.DoesNotContain(lines, l => l.Contains("403", StringComparison.Ordinal) && l.Contains("Successful call", StringComparison.Ordinal));
+        var fatal = 0;
+        void OnFatal(RestResponseError _) => fatal++;
+        RestEvents.FatalError += OnFatal;
+        try
+        {
+            Server.Handler = _ => new FakeReply(204);
+            Rest.MatchHoleReport(new MatchHoleReport(), onFailure: _ => Assert.Fail("204 is a success"));
+            await Until(() => Server.Seen.Count == 2);
+            Server.Handler = _ => new FakeReply(599); // a status outside the list: fatal
+            Rest.MatchHoleReport(new MatchHoleReport());
+            await Until(() => Server.Seen.Count == 3 && lines.Count(l => l.Contains("REST API - Successful call with no callback", StringComparison.Ordinal)) == 2);
+            Assert.Equal(0, fatal);
+        }
+        finally
+        {
+            RestEvents.FatalError -= OnFatal;
+        }
     }
 
     [Fact]

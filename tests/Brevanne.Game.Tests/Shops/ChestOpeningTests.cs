@@ -103,19 +103,8 @@ public sealed class ChestOpeningTests : GameTest
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    // The back key as the game sends it: the newest handler first, until one takes it.
-    private static bool PressBack()
-    {
-        for (var i = GameManager.BackKeyHandlers.Count - 1; i >= 0; i--)
-        {
-            if (GameManager.BackKeyHandlers[i]())
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    // The back key as the game sends it: dialogs, then the topmost overlay, then the screens newest first.
+    private static bool PressBack() => GameManager.OfferBackKey();
 
     [Fact]
     public void Escape_runs_a_falling_chest_straight_to_its_final_counts_and_a_second_escape_collects()

@@ -30,6 +30,24 @@ public sealed class HitTrackerTests : GameTest
         Assert.Equal(string.Empty, tracker.getExportData((HitStateTracker.ExportDataType)99, HitStateTracker.StateExportType.ALL));
     }
 
+    [Fact]
+    public void A_sample_is_timed_by_the_device_clock_since_the_hit_whatever_the_game_clock_does()
+    {
+        var clock = new ManualClock(new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        Game.Core.GameClock.Provider = clock;
+        var tracker = new HitStateTracker();
+        tracker.StartHitTracking(Vector3.UnitZ, 0.5f, 50f, Sample(0f, BallState.Ready));
+        Assert.Equal(clock.Now.DateTime, tracker.hitTime);
+
+        // Two steps in one frame share the moment; a second and a half later the next one reads 1.5.
+        tracker.AddHitDetail(Sample(1f, BallState.InAir));
+        tracker.AddHitDetail(Sample(2f, BallState.InAir));
+        clock.Advance(TimeSpan.FromSeconds(1.5));
+        tracker.AddHitDetail(Sample(3f, BallState.InAir));
+
+        Assert.Equal([0d, 0d, 0d, 1.5d], tracker.hitStateDetails!.Select(d => d.secondsSinceHit));
+    }
+
     private static HitStateDetail Sample(float distance, BallState state) =>
         new(distance, 100f - distance, new Vector3(0f, 0f, distance), new Vector3(1f, 0f, distance), Vector3.Zero, Vector3.Zero, false, state);
 }

@@ -184,14 +184,13 @@ public sealed class SwingInputTests : GameTest
 
     [Theory]
     [InlineData(100f, 0.8f)]
-    [InlineData(50f, 0.4f)]
-    [InlineData(0f, 0f)]
-    [InlineData(250f, 0.8f)]
+    [InlineData(50f, 0.8f)]
+    [InlineData(0f, 0.8f)]
     [InlineData(float.NaN, 0.8f)]
-    public void The_backswing_power_scales_the_applied_power_and_is_held_to_0_to_100(float backSwingPower, float applied)
+    public void The_backswing_power_always_reads_100_and_a_write_leaves_the_applied_power_alone(float backSwingPower, float applied)
     {
         _swing.BackSwingPower = backSwingPower;
-        Assert.InRange(_swing.BackSwingPower, 0f, 100f);
+        Assert.Equal(100f, _swing.BackSwingPower);
         PullDown(80f);
         Move(new Vector2(0f, 40f * Screen.Dpi * Tick));
         Assert.Equal(applied, Assert.Single(_swings).AppliedPower, 2);

@@ -31,7 +31,8 @@ public sealed class ContestRefusedReportJourneys
         await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         await ContestHazardJourneys.JoinCoinsContestAsync(world);
 
-        // While the first hole is played, the server's record moves far from the round the device holds.
+        // While the first hole is played, the server's record moves far from the round the device holds: its points
+        // so far pass any the device can report, so the hole's points would have to fall.
         var golfer = new Autoplayer();
         var moved = false;
         await world.WaitFor(
@@ -40,7 +41,7 @@ public sealed class ContestRefusedReportJourneys
                 if (!moved && Entity.FindFirst<PlaySceneController>()?._inGameHud is { HoleCardShown: true })
                 {
                     using var db = world.OpenDatabase();
-                    db.Execute("UPDATE contests SET score = 40");
+                    db.Execute("UPDATE contests SET brevanne_points = 1000000");
                     moved = true;
                 }
 

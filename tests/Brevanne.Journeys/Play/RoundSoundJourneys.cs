@@ -60,4 +60,30 @@ public sealed class RoundSoundJourneys
         EngineObject.DestroyImmediate(PlayWorld.Scene.Entity);
         Assert.False(sound.IsMusicPlaying() || sound.AmbientSource.IsPlaying);
     }
+
+    [Fact]
+    public async Task Quitting_from_the_round_options_confirms_with_its_sound()
+    {
+        await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));
+        var keys = new List<string>();
+        BV_Logger.SetLoggingLevel(BVM_Enums.LogLevel.DEBUG);
+        using var listening = Log.Listen(e =>
+        {
+            var at = e.Message.IndexOf(Played, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                keys.Add(e.Message[(at + Played.Length)..].Trim());
+            }
+        });
+
+        play.Driver.WaitSeconds(1f);
+        play.World.ClickOn("Options");
+        play.Driver.WaitSeconds(1.2f);
+        keys.Clear();
+        play.World.ClickOn("B_Opt_Quit");
+        play.Driver.Frames(2);
+
+        // The press itself ticks as every button of the kit does; the quit answers it with the confirm sound.
+        Assert.Equal(SoundNames.Confirm, keys[^1]);
+    }
 }

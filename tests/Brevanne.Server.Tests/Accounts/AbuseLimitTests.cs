@@ -108,14 +108,63 @@ public sealed class AbuseLimitTests
             throttle.Failed(now, SignInThrottle.AccountKey($"user{i}@example.com"), SignInThrottle.AddressKey(new IPAddress(0x0A000000 + i)));
         }
 
-        Assert.InRange(throttle.Entries, 1, SignInThrottle.MostEntries);
+        Assert.InRange(throttle.Entries, 1, (SignInThrottle.MostEntries + 1) * 4);
         var rates = new RateWindows();
         for (var i = 0; i < RateWindows.MostKeys * 2; i++)
         {
             rates.TryTake("guest:" + i, now, 1, TimeSpan.FromHours(1));
         }
 
-        Assert.InRange(rates.Count, 1, RateWindows.MostKeys);
+        Assert.InRange(rates.Count, 1, RateWindows.MostKeys + 1);
+    }
+
+    [Fact]
+    public void A_flood_of_one_off_callers_never_wipes_a_count_still_running()
+    {
+        var now = DateTimeOffset.UnixEpoch;
+        var hour = TimeSpan.FromHours(1);
+
+        // An address spends its new-player limit; then a crowd of one-off addresses fills the table.
+        var rates = new RateWindows();
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.True(rates.TryTake("new-player:10.0.0.1", now, 20, hour));
+        }
+
+        for (var i = 0; i < RateWindows.MostKeys + 6_000; i++)
+        {
+            rates.TryTake("new-player:" + i, now + TimeSpan.FromSeconds(i / 10_000.0), 20, hour);
+        }
+
+        Assert.False(rates.TryTake("new-player:10.0.0.1", now + TimeSpan.FromMinutes(1), 20, hour));
+        Assert.InRange(rates.Count, 1, RateWindows.MostKeys + 1);
+
+        // While the table is full, newcomers share one window, limited as one caller: the crowd past the table's
+        // size has spent it, so late newcomers are held with them. Another kind of limit is untouched.
+        var late = now + TimeSpan.FromMinutes(2);
+        Assert.Equal(0, Enumerable.Range(0, 40).Count(i => rates.TryTake("new-player:late" + i, late, 20, hour)));
+        Assert.True(rates.TryTake("log:7", late, 1, hour));
+
+        // Once the crowd's windows run out, their places go and a newcomer has a window of its own.
+        Assert.True(rates.TryTake("new-player:fresh", now + hour + TimeSpan.FromMinutes(3), 20, hour));
+
+        // The same for wrong passwords: a guesser's address keeps its count whatever the crowd.
+        var throttle = new SignInThrottle();
+        var guesser = SignInThrottle.AddressKey(IPAddress.Parse("10.9.9.9"));
+        for (var i = 0; i < SignInThrottle.FreeAddressFailures + 3; i++)
+        {
+            throttle.Failed(now, null, guesser);
+        }
+
+        double wait = throttle.SecondsToWait(now, null, guesser);
+        Assert.True(wait > 0);
+        for (var i = 0; i < SignInThrottle.MostEntries + 6_000; i++)
+        {
+            throttle.Failed(now, null, SignInThrottle.AddressKey(new IPAddress(0x0B000000 + i)));
+        }
+
+        Assert.Equal(wait, throttle.SecondsToWait(now, null, guesser));
+        Assert.InRange(throttle.Entries, 1, (SignInThrottle.MostEntries + 1) * 4);
     }
 
     [Fact]
@@ -216,8 +265,20 @@ public sealed class AbuseLimitTests
         }
 
         Assert.Equal(RemoteLogEndpoints.PostsPerMinute, answered.Count(c => c == HttpStatusCode.OK));
+
+        // Long lines are kept by their characters, not their number.
+        Assert.Equal(RemoteLogEndpoints.KeptCharactersPerPlayer / 4000, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
+        Assert.InRange(s.Scalar<long>("SELECT SUM(length(message)) FROM remote_log"), 1, RemoteLogEndpoints.KeptCharactersPerPlayer);
+
+        // Short lines are kept by their number.
+        s.Time.Now += TimeSpan.FromMinutes(1);
+        var many = new LogRequestContainer { logRequests = [.. Enumerable.Range(0, 500).Select(i => new LogRequest { timestamp = i, logLevel = 1, message = "line " + i })] };
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/errorlog", many, me.playerId, me.authToken)).StatusCode);
+        }
+
         Assert.Equal(RemoteLogEndpoints.KeptLinesPerPlayer, s.Scalar<long>("SELECT COUNT(*) FROM remote_log"));
-        Assert.InRange(s.Scalar<long>("SELECT SUM(length(message)) FROM remote_log"), 1, RemoteLogEndpoints.KeptLinesPerPlayer * (long)RemoteLogEndpoints.MessageMaxLength);
 
         // A minute on, the game posts again; what it keeps is the newest.
         s.Time.Now += TimeSpan.FromMinutes(1);

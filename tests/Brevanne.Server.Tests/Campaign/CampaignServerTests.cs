@@ -116,7 +116,7 @@ public sealed class CampaignServerTests
         long coins = Coins(s, p);
 
         Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
-        var reply = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        var reply = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0, bvp: 50), p.Id);
         Assert.Equal(2, reply.campaignResults!.starsEarned);
         Assert.Equal([1, 2, 3], reply.starRequirements!.Select(r => r.numberOfStars));
         var award = reply.playerResponse!.awardResponse!;
@@ -126,7 +126,7 @@ public sealed class CampaignServerTests
         Assert.Equal(coins + 40, Coins(s, p));
 
         // The repeated report answers the same stars and pays nothing more.
-        var again = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        var again = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0, bvp: 50), p.Id);
         Assert.Equal(2, again.campaignResults!.starsEarned);
         Assert.Equal(coins + 40, Coins(s, p));
 
@@ -135,7 +135,7 @@ public sealed class CampaignServerTests
         await Taken(s, p, 0, 0, 0, score: 3);
         Assert.Equal(2, (await Summary(s, p)).campaignCourses![0].campaignLevels![0].holes![0].completedStars);
         await Start(s, p, 0, 0, 0);
-        var best = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 5), p.Id);
+        var best = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 100), p.Id);
         Assert.Equal(3, best.campaignResults!.starsEarned);
         Assert.Equal(coins + 60, Coins(s, p));
         Assert.Equal(3, best.totalCampaignStarsEarned);
@@ -161,7 +161,7 @@ public sealed class CampaignServerTests
 
         long coins = Coins(s, p);
         await Start(s, p, 0, 0, 0);
-        var reply = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0), p.Id);
+        var reply = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: 0, bvp: 50), p.Id);
         var items = reply.playerResponse!.awardResponse!.rewards!.awardedItems!;
         int experience = items.Single(i => i.productType == (int)BVM_Enums.ProductType.EXPERIENCE).qtyOrBit;
         Assert.Equal(40 / 4, items.Single(i => i.productType == (int)BVM_Enums.ProductType.BOOST_SILVER).qtyOrBit);
@@ -169,11 +169,11 @@ public sealed class CampaignServerTests
         Assert.Equal(coins + 40 + 10, Coins(s, p));
 
         // The same report again pays no second bonus; once the boosts end a better round earns no bonus.
-        await Taken(s, p, 0, 0, 0, score: 0);
+        await Taken(s, p, 0, 0, 0, score: 0, bvp: 50);
         Assert.Equal(coins + 50, Coins(s, p));
         s.Time.Now = s.Time.Now.AddMinutes(31);
         await Start(s, p, 0, 0, 0);
-        var later = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 5), p.Id);
+        var later = await s.ReadAsync<Protocol.Records.Campaign>(await Taken(s, p, 0, 0, 0, score: -1, bvp: 100), p.Id);
         Assert.DoesNotContain(later.playerResponse!.awardResponse!.rewards!.awardedItems!, i => i.productType is (int)BVM_Enums.ProductType.BOOST_SILVER or (int)BVM_Enums.ProductType.BOOST_XP);
         Assert.Equal(coins + 50 + 20, Coins(s, p));
         Assert.Equal(0L, s.Scalar<long>("SELECT COUNT(*) FROM players p WHERE p.coins != (SELECT COALESCE(SUM(delta), 0) FROM ledger l WHERE l.player_row = p.id AND l.currency = 'coins')"));

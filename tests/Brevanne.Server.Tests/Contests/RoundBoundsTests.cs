@@ -116,18 +116,27 @@ public sealed class RoundBoundsTests
         await using var s = await ServerFixture.StartAsync();
         var me = await SignIn(s, "device-aces");
         var round = await Begin(s, me, mode);
-        int total = 0;
-        for (int hole = 1; hole <= RoundBounds.MostHolesInOnePerRound; hole++)
+        int total = 0, aces = 0, albatrosses = 0;
+        for (int hole = 1; hole <= 8; hole++)
         {
-            total += 1 - round.Pars[hole - 1];
-            Assert.Equal(HttpStatusCode.OK, (await Hole(s, me, round, hole, total)).StatusCode);
+            // An ace on every hole: taken while the round still allows one (two aces, one of them three or more
+            // under par), refused after; the same hole played as a par is then taken.
+            int ace = 1 - round.Pars[hole - 1];
+            bool allowed = aces < RoundBounds.MostHolesInOnePerRound && (ace > -3 || albatrosses < RoundBounds.MostAlbatrossesPerRound);
+            Assert.Equal(allowed ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, (await Hole(s, me, round, hole, total + ace)).StatusCode);
+            if (allowed)
+            {
+                total += ace;
+                aces++;
+                albatrosses += ace <= -3 ? 1 : 0;
+            }
+            else
+            {
+                Assert.Equal(HttpStatusCode.OK, (await Hole(s, me, round, hole, total)).StatusCode);
+            }
         }
 
-        int next = RoundBounds.MostHolesInOnePerRound + 1;
-        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Hole(s, me, round, next, total + 1 - round.Pars[next - 1])).StatusCode);
-
-        // The same hole played as a birdie is taken, and so is the rest of the round.
-        Assert.Equal(HttpStatusCode.OK, (await Hole(s, me, round, next, total - 1)).StatusCode);
+        Assert.Equal(RoundBounds.MostHolesInOnePerRound, aces);
     }
 
     public static TheoryData<int, long, long, bool> HolePoints => new()
@@ -136,9 +145,9 @@ public sealed class RoundBoundsTests
         { 0, 50 + 50 + 28 + 88, 0, true },
         { -1, 100 + 50 + 29 + 3 + 20, 2000, true },
 
-        // The most the rows can give for a par, and one point past it.
-        { 0, 50 + RoundBounds.OtherRowsMost, 0, true },
-        { 0, 50 + RoundBounds.OtherRowsMost + 1, 0, false },
+        // More than any par can score: a sand save, a green hit, the longest fairway drive and the largest green's
+        // holed putt together give at most 430.
+        { 0, 600, 0, false },
 
         // The forged totals: a hundred thousand points on one hole, two billion fine-shot points.
         { 0, 100_000, 0, false },
@@ -157,13 +166,99 @@ public sealed class RoundBoundsTests
         Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, status);
     }
 
+    static RoundBounds.HoleCard[] Cards(params (int Par, int Yards)[] holes) => [.. holes.Select(h => new RoundBounds.HoleCard(h.Par, h.Yards))];
+
+    /// <summary>A nine of the catalog: its par 5s are 561 and 527 yards from the back tee.</summary>
+    static readonly RoundBounds.HoleCard[] Nine = Cards((4, 405), (4, 348), (3, 188), (5, 561), (4, 432), (3, 145), (4, 390), (5, 527), (4, 415));
+
     [Fact]
-    public void The_best_round_a_nine_allows_is_two_aces_four_eagles_and_birdies()
+    public void The_best_round_a_nine_allows_is_two_aces_four_eagles_with_one_albatross_and_birdies()
     {
-        // Aces on the two par 5s (-4 each), eagles on two par 4s (-2 each), five birdies.
-        Assert.Equal(-17, RoundBounds.BestTotal([3, 4, 5, 4, 3, 4, 5, 4, 4]));
-        Assert.True(RoundBounds.RoundFits([3, 4, 5], [-2, -5, -8]));
-        Assert.False(RoundBounds.RoundFits([3, 3, 3], [-2, -4, -6]));
+        // An ace on a par 5 (-4), an ace on a par 3 (-2), two eagles (-2 each), five birdies: two par-5 aces no more.
+        Assert.Equal(-15, RoundBounds.BestTotal(Nine));
+        Assert.True(RoundBounds.RoundFits(Nine, [-1, -2, -4, -8]));
+        Assert.False(RoundBounds.RoundFits(Nine, [-3, -6]));
+        Assert.False(RoundBounds.RoundFits(Cards((3, 150), (3, 150), (3, 150)), [-2, -4, -6]));
+    }
+
+    public static TheoryData<int, int, int, bool> HoleScores => new()
+    {
+        // An ace on a par 3, a par 4 and (from the forward tee, within one shot's reach) the longest par 5.
+        { 3, 188, -2, true },
+        { 4, 405, -3, true },
+        { 5, 561, -4, true },
+
+        // A hole no tee brings within one shot is holed in one by no one; in two it can be.
+        { 5, 700, -4, false },
+        { 5, 700, -3, true },
+        { 5, 1300, -3, false },
+
+        // The stroke limit and one past it; one better than an ace.
+        { 4, 405, RoundBounds.WorstHoleAgainstPar, true },
+        { 4, 405, RoundBounds.WorstHoleAgainstPar + 1, false },
+        { 3, 188, -3, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HoleScores))]
+    public void A_hole_is_holed_in_so_few_strokes_only_where_its_length_can_be_covered(int par, int yards, int againstPar, bool fits) =>
+        Assert.Equal(fits, RoundBounds.HoleFits(new RoundBounds.HoleCard(par, yards), againstPar));
+
+    public static TheoryData<int, int, int, long, long> HolePointMaxima => new()
+    {
+        // A par on a 405-yard par 4: 50, a sand save 75, a green hit 50, the longest drive's 55, the largest green's putt.
+        { 4, 405, 0, 0, 50 + 75 + 50 + 55 + 200 },
+
+        // An ace on a 188-yard par 3 after its fine shot: 250 + 1,000 + 338, a drive's 34 and a sand save; no putt,
+        // no green hit.
+        { 3, 188, -2, 33_800, 250 + 1000 + 338 + 34 + 75 },
+
+        // A double bogey holds no sand save.
+        { 4, 405, 2, 0, 50 + 55 + 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HolePointMaxima))]
+    public void A_holes_points_reach_only_what_its_score_can_hold(int par, int yards, int againstPar, long fineShotPoints, long most)
+    {
+        var card = new RoundBounds.HoleCard(par, yards);
+        Assert.Equal(most, RoundBounds.MostBrevannePoints(card, againstPar, fineShotPoints));
+        Assert.True(RoundBounds.PointsFit(card, againstPar, fineShotPoints, most));
+        Assert.False(RoundBounds.PointsFit(card, againstPar, fineShotPoints, most + 1));
+
+        // Fine-shot points: one full shot from the back of the hole, and at most two of them on any hole.
+        long fromBack = 100 * Math.Min(yards + 150, (int)RoundBounds.LongestShotYards);
+        Assert.Equal(fromBack, RoundBounds.MostFineShotPoints(card, 2));
+        Assert.Equal(2 * fromBack, RoundBounds.MostFineShotPoints(card, 9));
+    }
+
+    [Fact]
+    public void The_bounds_cover_the_longest_club_and_tee_the_forward_tees_and_the_largest_green_of_the_content()
+    {
+        string content = ServerFixture.ContentFolder();
+        using var clubs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "catalogs", "clubs.json")));
+        double longestClub = clubs.RootElement.GetProperty("Clubs").EnumerateArray().Max(c => c.GetProperty("Distance").GetDouble());
+        Assert.InRange(longestClub, 500, RoundBounds.LongestShotYards);
+
+        double tee = 0, green = 0;
+        foreach (var file in Directory.GetFiles(Path.Combine(content, "courses"), "h*.txt", SearchOption.AllDirectories))
+        {
+            foreach (var line in File.ReadLines(file))
+            {
+                var t = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (t.Length > 2 && t[0] == "tee")
+                {
+                    tee = Math.Max(tee, line[4..].Split('|').Max(spot => double.Parse(spot.Trim().Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture)));
+                }
+                else if (t.Length > 2 && t[0] == "green")
+                {
+                    green = Math.Max(green, Math.Max(double.Parse(t[1], System.Globalization.CultureInfo.InvariantCulture), double.Parse(t[2], System.Globalization.CultureInfo.InvariantCulture)));
+                }
+            }
+        }
+
+        Assert.InRange(tee, 1, RoundBounds.ForwardTeeYards);
+        Assert.InRange(green * 2 * 3, 1, RoundBounds.LongestHoledPuttFeet);
     }
 
     [Theory]
@@ -203,6 +298,9 @@ public sealed class RoundBoundsTests
     public static TheoryData<double, double, double, bool> Distances => new()
     {
         { 280.4, 35.5, 3100, true },
+        { 542, 88, 3100, true },
+        { 999.9, 12, 3000, false },
+        { 280, 299.9, 3000, false },
         { RoundBounds.LongestShotYards, RoundBounds.LongestHoledPuttFeet, 9 * RoundBounds.LongestShotYards, true },
         { 99999, 12, 3000, false },
         { RoundBounds.LongestShotYards + 1, 12, 3000, false },

@@ -38,7 +38,7 @@ public sealed class DailyNineServerTests
 
         // A third of a billion thousandths of an inch is over five miles: refused, and the shot stays to be played.
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Post(s, far, "taken", Report(day, 1, 333_333_334, placement: 0))).StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await Post(s, far, "taken", Report(day, 1, DailyNinePlay.MostDistanceToPin, placement: 0))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, far, "taken", Report(day, 1, DailyNinePlay.MostDistanceToPin, placement: 2))).StatusCode);
 
         // Sums kept from before the bound still rank by their true size: two shots of two billion each (past 32
         // bits together) rank behind a rival's two close ones, not ahead of them.
@@ -55,6 +55,39 @@ public sealed class DailyNineServerTests
         var them = board.Single(e => e.totalDistanceToPin == 20);
         Assert.True(me.rank > them.rank);
         Assert.Equal(int.MaxValue, me.totalDistanceToPin);
+    }
+
+    public static TheoryData<int, int, int, bool> Shots => new()
+    {
+        // Holed at the pin with its fine shot from 300 yards; on the green 30 feet out; off it 40 yards out.
+        { 0, 0, 30_000, true },
+        { 1, 360_000, 0, true },
+        { 2, 1_440_000, 0, true },
+
+        // A near miss two feet out after a 300-yard shot scores (100 - 24) x 300.
+        { 1, 24_000, 22_800, true },
+
+        // Holed yet far from the pin; on the green yet farther than any green; points for a shot that missed by
+        // more than six feet; more points than any shot; negative points.
+        { 0, 36_000_000, 0, false },
+        { 1, 3_000_000, 0, false },
+        { 2, 100_000, 5_000, false },
+        { 0, 0, int.MaxValue, false },
+        { 0, 0, -1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public async Task A_shots_placement_distance_and_fine_shot_points_agree(int placement, int distance, int fineShotPoints, bool taken)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-shot");
+        long day = DailyNineRules.DayOf(ServerFixture.Start.ToUnixTimeSeconds());
+        await Start(s, p, 0, 1);
+        var report = Report(day, 1, distance, placement);
+        report.fineShotPoints = fineShotPoints;
+        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.UnprocessableEntity, (await Post(s, p, "taken", report)).StatusCode);
+        Assert.Equal(taken ? 1 : 0, s.Scalar<long>("SELECT COUNT(*) FROM daily9_attempts"));
     }
 
     [Fact]

@@ -9,6 +9,32 @@ namespace Brevanne.Server.Tests.Social;
 public sealed class FriendServerTests
 {
     [Fact]
+    public async Task Friend_lookups_are_limited_per_player_and_per_address_whoever_signs_in()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var lookup = new List<FacebookBVFriend> { new() { facebookId = "10001", realName = "Someone" } };
+        var answers = new List<HttpStatusCode>();
+
+        // Guests from one address: each may look up a few times a minute, and the address only so often in all.
+        for (var g = 0; g < 4; g++)
+        {
+            var guest = await s.SignInGuestAsync("device-lookup-" + g);
+            for (var i = 0; i < FriendRules.LookupsPerMinute; i++)
+            {
+                answers.Add((await s.PostAsync("secure/bvmuser/facebookfriendlookup", lookup, guest.playerId, guest.authToken)).StatusCode);
+            }
+        }
+
+        Assert.Equal(FriendRules.LookupsPerAddressPerMinute, answers.Count(a => a == HttpStatusCode.OK));
+        Assert.All(answers.Skip(FriendRules.LookupsPerAddressPerMinute), a => Assert.Equal(HttpStatusCode.UnprocessableEntity, a));
+
+        // A minute on, the address may look up again.
+        s.Time.Now += TimeSpan.FromMinutes(1);
+        var back = await s.SignInGuestAsync("device-lookup-0");
+        Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/bvmuser/facebookfriendlookup", lookup, back.playerId, back.authToken)).StatusCode);
+    }
+
+    [Fact]
     public async Task Two_players_find_each_other_send_accept_and_delete_and_every_reply_is_whole()
     {
         await using var s = await ServerFixture.StartAsync();

@@ -429,6 +429,7 @@ public sealed partial class IntroMenuScreenController
         Analytics.AnalyticsManager.InitialLaunchToLogin(true);
         if (Server.Bundles.BV_AssetServer.Instance is { UseOnlyStreamingAssets: true })
         {
+            Core.Screens.RestartSceneController.isFromStreamingAssetsLogin = true;
             SceneManager.LoadScene(GameManager.RestartSceneName);
             return;
         }

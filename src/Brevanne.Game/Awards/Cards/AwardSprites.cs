@@ -57,10 +57,11 @@ public static class AwardSprites
 
     public static Color TintOf(string spriteName) =>
         Fixed.TryGetValue(spriteName, out var entry) ? entry.Tint
-        : LeagueOf(spriteName) is { } bracket ? Menus.Leaderboard.LeagueBadge.ColourOf(bracket)
+        : LeagueOf(spriteName) is { } bracket && !Assets.Contains<Sprite>(spriteName) ? Menus.Leaderboard.LeagueBadge.ColourOf(bracket)
         : Color.White;
 
-    // The league badges go by the league's file name ("badges_gold_2"): a medal in the league's colour.
+    // The league badges go by the league's file name ("badges_gold_2"): the content's badge in its own colours,
+    // else a medal tinted in the league's colour.
     private static int? LeagueOf(string spriteName)
     {
         foreach (var (id, bracket) in ContestBracketLookup.bracketDictionary)

@@ -22,6 +22,9 @@ public static class DeviceFacts
     /// <summary>Store that installed the game; the desktop build has none.</summary>
     public static string InstallerName { get; set; } = "desktop";
 
+    /// <summary>Sets the device's screen sleep time-out to never for the run; answers whether the device allowed it.</summary>
+    public static Func<bool> KeepScreenAwake { get; set; } = static () => false;
+
     public static string ClientVersion { get; set; } = typeof(DeviceFacts).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     private static string? _deviceId;

@@ -15,12 +15,28 @@ public sealed class LocalizationManager
     public static CultureInfo CultureInfo { get; private set; } = CultureInfo.InvariantCulture;
 
     /// <summary>The device locale as (language, country); the desktop reads the process culture.</summary>
-    public static Func<(string Language, string Country)> DeviceLocale { get; set; } = static () =>
+    public static Func<(string Language, string Country)> DeviceLocale { get; set; } = static () => Split(CultureInfo.CurrentCulture.Name);
+
+    /// <summary>
+    /// Takes the device's culture (the process culture the platform gave, from the user's locale) as the
+    /// device locale, then runs the process itself in the invariant culture, so files, settings and the wire
+    /// read and write the same whatever the device's language. Called once at start-up, before anything runs.
+    /// </summary>
+    public static void TakeDeviceCulture()
     {
-        var name = CultureInfo.CurrentCulture.Name;
+        var device = Split(CultureInfo.CurrentCulture.Name);
+        DeviceLocale = () => device;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+    }
+
+    private static (string Language, string Country) Split(string name)
+    {
         var parts = name.Split('-', 2);
         return (parts[0], parts.Length > 1 ? parts[1] : string.Empty);
-    };
+    }
 
     /// <summary>The cultures the platform knows.</summary>
     public static Func<IEnumerable<CultureInfo>> KnownCultures { get; set; } = static () => CultureInfo.GetCultures(CultureTypes.AllCultures);

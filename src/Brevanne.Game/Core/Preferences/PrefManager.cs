@@ -14,16 +14,8 @@ namespace Brevanne.Game.Core.Preferences;
 public static partial class PrefManager
 {
     /// <summary>
-    /// The player id whose key scopes the player-scoped names; null keeps them under the device key.
-    /// <para>
-    /// The running game leaves it null on purpose, so every preference lives with the device. A new player's
-    /// first tutorial runs, and saves its in-round options and its resumable round, before any player exists
-    /// (the guest is made at its end); start-up reads the volumes, graphics quality and logging choices before
-    /// the sign-in record is loaded. Scoping by player would drop what the tutorial saved and give each session
-    /// defaults until sign-in, for a device that in practice holds one player at a time. The cost: a second
-    /// player signing in on the same device sees the first one's menu tutorials as seen and the replays saved
-    /// on the device. Tests set it to prove the per-player keys stay apart.
-    /// </para>
+    /// The player id whose key scopes the player-scoped names; null keeps them under the device key. The game
+    /// manager points it at the signed-in player, so two players of one device keep their settings apart.
     /// </summary>
     public static Func<string?> PlayerIdSource { get; set; } = static () => null;
 

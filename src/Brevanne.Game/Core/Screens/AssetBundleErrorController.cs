@@ -107,7 +107,7 @@ public sealed class AssetBundleErrorController : ErrorPrefabBase
         var failed = displayRows.Count(r => !r.lastDownloadStatusGood);
         if (failed > 0)
         {
-            ModalManager.ShowInfoPopup(L("Downloader"), L("ErrorAssetBundleMessage"), "OK", null);
+            ModalManager.ShowInfoPopup(L("Downloader"), L("ErrorAssetBundleMessage"));
             return;
         }
 

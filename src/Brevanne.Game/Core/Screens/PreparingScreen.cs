@@ -20,7 +20,6 @@ public sealed class PreparingScreen : Behaviour
     private const float StatusHeight = 34f;
     private const float NoteHeight = 56f;
     private const float TitleHeight = 48f;
-    private const float ArtShare = 0.5f;
 
     private static readonly string[] EarlyFonts = [Fonts.Body, Fonts.SemiBold, Fonts.Bold, Fonts.ExtraBold];
     private static readonly string[] EarlyAtlases = ["ui", "icons"];
@@ -64,20 +63,8 @@ public sealed class PreparingScreen : Behaviour
         Show();
     }
 
-    /// <summary>
-    /// The builder counts its art (type, atlases) and then its bundles each from 0 to 1; on the bar the art is
-    /// the first half and the bundles the second, which is roughly how the time divides on a first start.
-    /// </summary>
-    public static float Overall(string step, float fraction)
-    {
-        var f = MathX.Clamp01(fraction);
-        if (step == "done")
-        {
-            return 1f;
-        }
-
-        return step.StartsWith("bundle ", StringComparison.Ordinal) ? ArtShare + ((1f - ArtShare) * f) : ArtShare * f;
-    }
+    /// <summary>The bar's share for a builder step: the builder reports the whole build's fraction with each step.</summary>
+    public static float Overall(string step, float fraction) => step == "done" ? 1f : MathX.Clamp01(fraction);
 
     /// <summary>The player's words for a builder step such as "font Body" or "bundle courses/juniper/juniper_h19".</summary>
     public static string Describe(string step)

@@ -149,6 +149,7 @@ public sealed class StartSceneController : Behaviour
         gm.OnLoadingStatusChanged += GameManager_OnLoadingStatusChanged;
         gm.OnLoadingComplete += GameManager_OnLoadingComplete;
         gm.OnLoadingOperationStart += GameManager_OnLoadingOperationStart;
+        gm.OnLoadingOperationEnd += GameManager_OnLoadingOperationEnd;
         if (!gm.IsPlayable || !gm.SessionInitialized)
         {
             gm.SyncWithServer();
@@ -166,6 +167,7 @@ public sealed class StartSceneController : Behaviour
             gm.OnLoadingStatusChanged -= GameManager_OnLoadingStatusChanged;
             gm.OnLoadingComplete -= GameManager_OnLoadingComplete;
             gm.OnLoadingOperationStart -= GameManager_OnLoadingOperationStart;
+            gm.OnLoadingOperationEnd -= GameManager_OnLoadingOperationEnd;
         }
     }
 
@@ -222,11 +224,23 @@ public sealed class StartSceneController : Behaviour
 
         if (GameManager.Instance is { HasLoadingOperationEndListeners: true })
         {
-            SetStatus("Loading, Please Wait...");
-            if (TotalProgress is not null)
-            {
-                TotalProgress.Value = 1f;
-            }
+            GameManager_OnLoadingOperationEnd(GameManager.LoadingText);
+        }
+    }
+
+    /// <summary>An operation has ended: its text stands with both bars full.</summary>
+    private void GameManager_OnLoadingOperationEnd(string operationName)
+    {
+        SetStatus(operationName);
+        if (TotalProgress is not null)
+        {
+            TotalProgress.Value = 1f;
+        }
+
+        if (ItemProgress is not null)
+        {
+            ItemProgress.Entity.SetActive(true);
+            ItemProgress.Value = 1f;
         }
     }
 

@@ -30,7 +30,10 @@ public sealed partial class GameManager
     /// <summary>The modal manager's handler: the topmost dialog hears the back key before anything else.</summary>
     public static Func<bool>? DialogBackKeyHandler { get; set; }
 
-    /// <summary>Offered the back key after the dialogs, the newest first (the topmost overlay or screen); true when one took it.</summary>
+    /// <summary>The overlay manager's handler: its topmost overlay hears the back key after the dialogs and before any screen.</summary>
+    public static Func<bool>? OverlayBackKeyHandler { get; set; }
+
+    /// <summary>Offered the back key after the dialogs and the topmost overlay, the newest first (the screens); true when one took it.</summary>
     public static List<Func<bool>> BackKeyHandlers { get; } = [];
 
     /// <summary>
@@ -39,7 +42,10 @@ public sealed partial class GameManager
     /// </summary>
     public static List<Func<bool>> TourBackKeyHandlers { get; } = [];
 
-    /// <summary>Offers the back key to a running tour, then to the topmost dialog, then to the other handlers newest first; true when one took it.</summary>
+    /// <summary>
+    /// Offers the back key to a running tour, then to the topmost dialog, then to the topmost overlay, then to the
+    /// screens' handlers newest first; true when one took it.
+    /// </summary>
     public static bool OfferBackKey()
     {
         for (var i = TourBackKeyHandlers.Count - 1; i >= 0; i--)
@@ -51,6 +57,11 @@ public sealed partial class GameManager
         }
 
         if (DialogBackKeyHandler?.Invoke() == true)
+        {
+            return true;
+        }
+
+        if (OverlayBackKeyHandler?.Invoke() == true)
         {
             return true;
         }

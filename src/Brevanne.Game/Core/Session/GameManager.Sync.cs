@@ -261,7 +261,6 @@ public sealed partial class GameManager
         // The player records inside the reply were applied through the client's events before this callback.
         Accounts.Notifications.OSNotificationManager.Instance?.Initialize();
         Presentation.Sound.SoundManager.Instance?.InitVolumes(false);
-        updatePlayerLoadingStatus(PlayerInfoText, 1f, 1f);
         if (reply.clothingDetailResponse is not null)
         {
             ConsumePlayerClothingResponse(reply.clothingDetailResponse);

@@ -13,6 +13,8 @@ using Brevanne.Protocol;
 using Brevanne.Protocol.Content;
 using Brevanne.Protocol.Records;
 
+using Brevanne.Game.Simulation.Ball;
+
 namespace Brevanne.Game.Core.Session;
 
 /// <summary>
@@ -112,13 +114,23 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
 
     public bool HasLoadingOperationEndListeners => OnLoadingOperationEnd is not null;
 
+    /// <summary>The game's layer numbers and masks: one instance, made with the game manager, for as long as the game runs.</summary>
+    public LayerDefinitions Layers { get; private set; } = null!;
+
     protected override void Awake()
     {
         base.Awake();
+        // The layer names come first, so that no number is looked up before it has one.
+        LayerDefinitions.Install();
+        Layers = new LayerDefinitions();
         _backgroundTime = 0;
         _backgroundDate = GameClock.UtcNow;
         SignInStore.Forget();
         authMgr = AuthManager.getAuthInstance();
+
+        // Player-scoped preferences live under the signed-in player's id; with no one signed in they fall
+        // under the device's key.
+        PrefManager.PlayerIdSource = static () => SignInStore.Current is { IsSignedIn: true, playerId.Length: > 0 } signedIn ? signedIn.playerId : null;
         InitializeLogging();
         BV_Logger.LogAppTrace("GameManager:Awake|Creating the game manager");
         if (isExistingPlayer)
@@ -126,6 +138,7 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
             authMgr.ActivateSessionTracking();
         }
 
+        Protocol.Records.AwardResponse.ConsoleLine = static line => Log.Info(line);
         restLibrary = new RestLibrary();
         ConnectRestClient();
         ActiveGolfer = TemporaryData.GetDevelopmentGolfer(assetServer?.Catalogs?.Balls);
@@ -136,6 +149,10 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
         BundleConsumer.Host = this;
         Shell.Navigation.NavigationManager.Initialize(this);
         LocalizationManager.Instance.Init();
+        if (!DeviceFacts.KeepScreenAwake())
+        {
+            BV_Logger.LogAppTrace("GameManager:Awake|The screen keeps its own sleep time-out on this device");
+        }
     }
 
     private void InitializeLogging()

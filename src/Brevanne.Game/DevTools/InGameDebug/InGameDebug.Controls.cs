@@ -452,6 +452,7 @@ public sealed partial class InGameDebug
         }
 
         mPlayScene.DefaultBackswingPercentage = percent;
+        mPlayScene.swingInput.DefaultBackswingSwipeThreshold = percent;
         mPlayScene.swingInput.BackSwingSwipeThreshold = percent;
         PrefManager.SetInt(pref_SwipeScreenPercentage, percent);
     }

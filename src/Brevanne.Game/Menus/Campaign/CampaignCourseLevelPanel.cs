@@ -14,6 +14,7 @@ using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Simulation.Catalogs;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
+using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Menus.Campaign;
 
@@ -50,6 +51,38 @@ public sealed class CampaignCourseLevelPanel : Behaviour
                 difficultyButtons[i].initItem(level.levelHeading ?? string.Empty, level.numberCompleted.ToString(CultureInfo.InvariantCulture), level.levelId, currentLevel, spriteManager, DifficultyButtonPressed);
             }
         }
+
+        CheckDifficultyUnlocked(campaignCourse, startData);
+    }
+
+    /// <summary>The emblems of the difficulty banner, one per level after the first, by the level's place.</summary>
+    public static readonly IReadOnlyList<string> UnlockEmblems = ["clubs_gr", "laurels_gr", "stars_gr"];
+
+    /// <summary>
+    /// A round whose reply opened the first hole of a later level of this course queues the difficulty banner:
+    /// the level's title and the emblem of its place.
+    /// </summary>
+    private static void CheckDifficultyUnlocked(CampaignCourse course, CampaignGameModeEndData? startData)
+    {
+        var unlocks = startData?.campaign?.playerResponse?.awardResponse?.unlocks;
+        var opened = unlocks?.Find(u => u.course == course.campaignCourseId && u.difficulty is >= 1 && u.hole == 0);
+        if (opened?.difficulty is not { } levelId || course.campaignLevels?.FindIndex(l => l.levelId == levelId) is not (>= 1 and var place))
+        {
+            return;
+        }
+
+        var level = course.campaignLevels[place];
+        var adjustments = new List<Presentation.Exciters.ExciterInstructionData>
+        {
+            new(ExciterInstruction.SetText, "UnlockNameText", (level.GetLevelTitle(GameStrings.Get) ?? string.Empty).ToUpperInvariant()),
+        };
+        for (var k = 0; k < UnlockEmblems.Count; k++)
+        {
+            adjustments.Add(new(ExciterInstruction.EnableGameObject, UnlockEmblems[k], k == Math.Min(place, UnlockEmblems.Count) - 1));
+        }
+
+        var request = new Presentation.Exciters.ExciterProperties(ExciterEffectType.DifficultyUnlocked, adjustments, null, false) { DuckMusicWhenPlaying = true };
+        NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = request }, true);
     }
 
     public void DifficultyButtonPressed(int level)

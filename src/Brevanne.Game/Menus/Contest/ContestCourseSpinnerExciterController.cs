@@ -184,15 +184,8 @@ public sealed class ContestCourseSpinnerExciterController : ExciterController
         SoundManager.Instance?.PlaySoundEffect(SoundNames.ReelStop);
     }
 
-    // The shuffle is for the eye only: the contest's seeded sequence must not move.
-    private static void CosmeticShuffle<T>(List<T> list)
-    {
-        for (var i = list.Count - 1; i > 0; i--)
-        {
-            var j = CosmeticRandom.Range(0, i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
-    }
+    // The drum's order comes from the shared seeded generator; the round's own seeds are drawn and set apart.
+    private static void CosmeticShuffle<T>(List<T> list) => list.Shuffle();
 
     /// <summary>The drum the reward player opened last and nobody has told a course yet.</summary>
     public static ContestCourseSpinnerExciterController? Newest() =>

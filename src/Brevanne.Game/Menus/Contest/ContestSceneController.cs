@@ -153,12 +153,7 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
             list.Add(c.carouselBack9ImageName);
         }
 
-        for (var i = list.Count - 1; i > 0; i--)
-        {
-            var j = CosmeticRandom.Range(0, i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
-
+        list.Shuffle();
         return list;
     }
 
@@ -320,23 +315,26 @@ public sealed partial class ContestSceneController : BundleConsumer, IListViewCo
         var soon = list.FindAll(d => d.availableAt == -1);
         if (soon.Count > 0)
         {
-            soon[0].previewImage = "coming_1";
+            soon[0].previewImage = ComingSoonPictures[0];
         }
         else
         {
-            list.Add(Placeholder(ContestType.NONE, 0, 10, -1, "coming_1"));
+            list.Add(Placeholder(ContestType.NONE, 0, 10, -1, ComingSoonPictures[0]));
         }
 
         if (soon.Count < 2)
         {
-            list.Add(Placeholder(ContestType.NONE, 0, 10, -1, "coming_2"));
+            list.Add(Placeholder(ContestType.NONE, 0, 10, -1, ComingSoonPictures[1]));
         }
 
         if (soon.Count < 3)
         {
-            list.Add(Placeholder(ContestType.NONE, 0, 10, -1, "coming_3"));
+            list.Add(Placeholder(ContestType.NONE, 0, 10, -1, ComingSoonPictures[2]));
         }
     }
+
+    /// <summary>The pictures of the three cards of contests still to come, in card order.</summary>
+    public static readonly IReadOnlyList<string> ComingSoonPictures = ["coming_1", "coming_2", "coming_3"];
 
     private static ContestDetail Placeholder(ContestType type, int coins, int bars, int availableAt, string? preview) => new()
     {

@@ -1,3 +1,4 @@
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Engine;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Menus.Common;
@@ -37,14 +38,7 @@ public sealed class CourseLogoReelStepper
     }
 
     /// <summary>A cosmetic shuffle: the contest's seeded generator must not move, so this one has its own.</summary>
-    public void shuffle()
-    {
-        for (var i = reelSprites.Count - 1; i > 0; i--)
-        {
-            var j = CosmeticRandom.Range(0, i + 1);
-            (reelSprites[i], reelSprites[j]) = (reelSprites[j], reelSprites[i]);
-        }
-    }
+    public void shuffle() => reelSprites.Shuffle();
 
     public Sprite? getCurrent() => IsEmpty ? null : reelSprites[reelPosition];
 

@@ -197,6 +197,7 @@ public sealed partial class GameModeTutorial
 
         if (GameManager.Instance?.assetServer?.UseOnlyStreamingAssets == true && SceneManager.Exists(RestartSceneName))
         {
+            Core.Screens.RestartSceneController.isFromStreamingAssetsLogin = true;
             SceneManager.LoadScene(RestartSceneName);
         }
         else

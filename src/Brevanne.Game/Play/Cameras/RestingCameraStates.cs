@@ -7,19 +7,10 @@ using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Cameras;
 
-/// <summary>
-/// The ball at rest after a stroke: the framing stays, scenery in the way is hidden while the ball still moves. A
-/// ball at rest in a landing target's rings is shown in them: the view glides back and up until the ball and the
-/// rings round it are in the picture. The glide is a tween, because the scene stops stepping the view once the ball
-/// is down.
-/// </summary>
+/// <summary>The ball at rest after a stroke: the framing stays, scenery in the way is hidden while the ball still moves.</summary>
 public sealed class PrimaryCameraIdleState : PrimaryCameraStateBase
 {
     private GolfBallController? _ball;
-    private TargetRestView.Pose? _framing;
-
-    /// <summary>The framing of the target the ball rests in, while the view glides to it or holds it.</summary>
-    public TargetRestView.Pose? TargetFraming => _framing;
 
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
     {
@@ -27,13 +18,6 @@ public sealed class PrimaryCameraIdleState : PrimaryCameraStateBase
         ExitStateCallback = exitStateCallback;
         controller.ShowTransitionImage(false);
         _ball = ball;
-        _framing = null;
-        Tweens.Kill(this);
-        if (ball.IsAlive() && TargetRestView.HoldingTarget(ball!.Transform.Position) is { } target)
-        {
-            GlideTo(controller, target);
-        }
-
         controller.UpdateOcclusion();
     }
 
@@ -43,34 +27,6 @@ public sealed class PrimaryCameraIdleState : PrimaryCameraStateBase
         {
             controller.UpdateOcclusion();
         }
-    }
-
-    public override void OnExitState(PrimaryCameraController controller)
-    {
-        // The next view sets itself up from where this one is: a glide still under way stops where it is.
-        Tweens.Kill(this);
-        _framing = null;
-    }
-
-    private void GlideTo(PrimaryCameraController controller, Modes.Challenge.ChallengeTarget target)
-    {
-        var lens = controller.TransformCamera;
-        var camera = controller.MainCamera;
-        var from = new TargetRestView.Pose(lens.Position, lens.Rotation, camera.FieldOfView);
-        var to = TargetRestView.Frame(target.Transform.Position, TargetRestView.FramedRadius(target, _ball!.Transform.Position), _ball.Transform.Position, lens.Position, camera.Aspect, controller.GroundHeightUnder);
-        _framing = to;
-        var share = 0f;
-        Tween.To(() => share, value =>
-            {
-                share = value;
-                var t = MathX.SmoothStep(0f, 1f, value);
-                lens.Position = Vector3.Lerp(from.Position, to.Position, t);
-                lens.Rotation = Rotation.Slerp(from.Rotation, to.Rotation, t);
-                camera.FieldOfView = MathX.Lerp(from.FieldOfView, to.FieldOfView, t);
-            }, 1f, TargetRestView.GlideSeconds)
-            .SetUnscaled()
-            .SetTarget(this)
-            .OnComplete(controller.UpdateOcclusion);
     }
 }
 
@@ -113,28 +69,9 @@ public sealed class PrimaryCameraInCupState : PrimaryCameraStateBase
     }
 }
 
-/// <summary>
-/// The movable tee is being placed. The address framing sits close behind the ball and cannot see the box,
-/// which reaches 5 m behind the tee line, so the ball would leave the picture as it is dragged back. This view
-/// stands above and behind the whole box, pitched down onto its middle: the outline and the ball stay in the
-/// picture wherever the ball goes in it. The view never sinks below the ground behind the box.
-/// </summary>
+/// <summary>The movable tee is being placed: the framing stays, and the rig rides on the ball as it is dragged.</summary>
 public sealed class PrimaryCameraTeePlacementState : PrimaryCameraStateBase
 {
-    /// <summary>Where the view stands from the box's middle, metres (in the box's frame: z towards the cup).</summary>
-    public static readonly Vector3 ViewOffset = new(0f, 9f, -10f);
-
-    public const float FieldOfView = 50f;
-
-    /// <summary>The least clearance of the view above the ground under it, metres.</summary>
-    public const float GroundClearance = 2f;
-
-    /// <summary>Height above the view from which the ground under it is searched, metres.</summary>
-    private const float GroundSearchHeight = 200f;
-
-    /// <summary>The tee box to frame; its middle lies half its depth behind its origin.</summary>
-    public Transform? Box { get; set; }
-
     private GolfBallController? _ball;
 
     public override void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
@@ -143,48 +80,21 @@ public sealed class PrimaryCameraTeePlacementState : PrimaryCameraStateBase
         ExitStateCallback = exitStateCallback;
         controller.ShowTransitionImage(false);
         _ball = ball;
-        Frame(controller);
         controller.UpdateOcclusion();
     }
 
     public override void Update(PrimaryCameraController controller, float deltaTime)
     {
-        if (_ball.IsAlive() && _ball!.RigidBody.Velocity.Length() > float.Epsilon)
+        if (!_ball.IsAlive())
         {
-            controller.UpdateOcclusion();
-        }
-    }
-
-    /// <summary>The rig on the box's middle, the view above and behind it looking down at that middle.</summary>
-    private void Frame(PrimaryCameraController controller)
-    {
-        var box = Box;
-        if (!box.IsAlive())
-        {
-            if (_ball.IsAlive())
-            {
-                controller.Transform.Position = _ball!.Transform.Position;
-            }
-
             return;
         }
 
-        var facing = box!.Forward.WithY(0f);
-        var middle = box.Position - (facing.Normalized() * Simulation.Tee.TeeController.TEE_BOUNDS_LENGTH);
-        var offset = ViewOffset;
-        var view = middle + Vector3.Transform(offset, Rotation.LookRotation(facing));
-        if (Physics.Raycast(view + new Vector3(0f, GroundSearchHeight, 0f), VectorX.Down, out var hit, GroundSearchHeight * 2f, LayerDefinitions.Shared.StandableLayerMask, QueryTriggerInteraction.Ignore)
-            && hit.Point.Y + GroundClearance > view.Y)
+        controller.Transform.Position = _ball!.Transform.Position;
+        if (_ball.RigidBody.Velocity.Length() > float.Epsilon)
         {
-            offset.Y += hit.Point.Y + GroundClearance - view.Y;
+            controller.UpdateOcclusion();
         }
-
-        controller.Transform.Position = middle;
-        controller.Transform.Rotation = Rotation.LookRotation(facing);
-        var cam = controller.TransformCamera;
-        cam.LocalPosition = offset;
-        cam.LocalRotation = Rotation.LookRotation(-offset);
-        controller.MainCamera.FieldOfView = FieldOfView;
     }
 }
 

@@ -59,16 +59,24 @@ public sealed class BVPDisplayRowController : Behaviour
         _ => null,
     };
 
-    /// <summary>The row's icon by kind, or null for none.</summary>
+    /// <summary>The row's icon by kind, or null for none: each kind of points has a picture of its own.</summary>
     public static string? IconName(BVPDisplay points) => points.type switch
     {
-        BVP_Type.Score when points.value is >= 0 and <= 4 => points.value == 0 ? Icons.Flag : Icons.StarOutline,
-        BVP_Type.HIO => Icons.Crown,
-        BVP_Type.SandSave => Icons.Refresh,
-        BVP_Type.GreenHit => Icons.Target,
-        BVP_Type.FSP => Icons.StarOutline,
-        BVP_Type.Driving => Icons.GolfClub,
-        BVP_Type.Putting => Icons.GolfBall,
+        BVP_Type.Score => points.value switch
+        {
+            0 => "icon_par",
+            1 => "icon_birdie",
+            2 => "icon_eagle",
+            3 => "icon_doubleeagle",
+            4 => "icon_tripleeagle",
+            _ => null,
+        },
+        BVP_Type.HIO => "icon_holeinone",
+        BVP_Type.SandSave => "icon_sandsave",
+        BVP_Type.GreenHit => "icon_green",
+        BVP_Type.FSP => "icon_fineshot",
+        BVP_Type.Driving => "icon_drive",
+        BVP_Type.Putting => "icon_putt",
         _ => null,
     };
 

@@ -225,7 +225,7 @@ public sealed partial class InGameHud
 
             sequence.AppendInterval(FlavorTailSeconds);
             sequence.AppendCallback(End);
-            sequence.SetUnscaled().SetTarget(shotText);
+            sequence.SetTarget(shotText);
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
         {
@@ -263,7 +263,7 @@ public sealed partial class InGameHud
         }
 
         var size = canvas.Rect.Size;
-        var point = size / 2f;
+        var point = new Vector2(size.X / 2f, (size.Y - ChallengeScoreExciter.Reach) / 2f);
         var camera = FollowCamera?.MainCamera;
         if (camera.IsAlive() && _mode?.GameState.LastStroke is { } stroke)
         {
@@ -271,8 +271,8 @@ public sealed partial class InGameHud
             if (viewport.Z > 0f && viewport.X is >= 0f and < 1f && viewport.Y is >= 0f and < 1f)
             {
                 var x = MathX.Clamp(viewport.X, FlavorEdgeShare, 1f - FlavorEdgeShare);
-                var y = MathX.Clamp(viewport.Y, FlavorEdgeShare * 2f, 1f - (FlavorEdgeShare * 2f));
-                point = new Vector2(x * size.X, y * size.Y);
+                var y = MathX.Clamp(viewport.Y * size.Y, FlavorEdgeShare * size.Y, MathF.Max(FlavorEdgeShare * size.Y, size.Y - ChallengeScoreExciter.Reach - (FlavorEdgeShare * size.Y / 2f)));
+                point = new Vector2(x * size.X, y);
             }
         }
 

@@ -38,6 +38,12 @@ public sealed partial class InGameHud
     public Text txtTopin = null!;
     public CanvasGroup distanceHitCanvasGroup = null!;
     public Entity nextScoreSection = null!;
+
+    /// <summary>The pill under the "for ..." line; it turns pale under the eagle blue, which the dark glass would swallow.</summary>
+    public Image? nextScoreTab;
+
+    private static readonly Color PaleTab = Color.FromBytes(232, 238, 248, 240);
+    private Color? _darkTab;
     public Text nextScoreText = null!;
     public Entity slopeSection = null!;
     public Text slopeText = null!;
@@ -70,10 +76,13 @@ public sealed partial class InGameHud
         RefreshFixedTexts();
 
         // A contest or match hole counts towards the league or against the friend: once started it is played
-        // out, never begun afresh (the settings dialog keeps its restart away for the same reason).
+        // out, never begun afresh (the settings dialog keeps its restart away for the same reason). Its round
+        // also measures every drive, putt and score against the device's course records, so they cannot be
+        // cleared from under it.
         if (mode.GameMode is GameMode.CONTEST or GameMode.MATCH)
         {
             RemoveOption("B_Opt_Restart");
+            RemoveOption("B_Opt_ClearRecords");
         }
 
         // The first stroke's reset can come before the course is known: the tee section, the stroke, the score and
@@ -144,6 +153,11 @@ public sealed partial class InGameHud
         var (key, colour, arg) = NextScore(stroke - par);
         nextScoreText.Value = arg is { } n ? HudTexts.Format(key, n) : HudTexts.Get(key);
         nextScoreText.Color = colour;
+        if (nextScoreTab is not null)
+        {
+            _darkTab ??= nextScoreTab.Color;
+            nextScoreTab.Color = colour == NextScoreEagle ? PaleTab : _darkTab.Value;
+        }
     }
 
     /// <summary>The key, colour and argument of the "for ..." line for a next stroke <paramref name="d"/> against par.</summary>

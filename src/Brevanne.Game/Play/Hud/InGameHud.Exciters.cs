@@ -111,6 +111,6 @@ public sealed partial class InGameHud
                 challengeProgress.Despawn();
                 HudSounds.Play(SoundNames.MeterBotExit);
             }
-        }).SetUnscaled().SetTarget(challengeSection);
+        }).SetTarget(challengeSection);
     }
 }

@@ -214,12 +214,8 @@ public sealed partial class InGameHud
         CentralDispatch.OnSceneResetFromHud.Raise(null);
     }
 
-    internal void OnQuitPressed()
-    {
-        HudSounds.Play(HudSounds.Button);
-        OnQuit();
-        QuitRequested?.Invoke();
-    }
+    /// <summary>The quit button: the scene leaves the round (its sound, the closed dialog and the greyed button).</summary>
+    internal void OnQuitPressed() => QuitRequested?.Invoke();
 
     /// <summary>The round is being left: a second quit cannot start.</summary>
     public void OnQuit()

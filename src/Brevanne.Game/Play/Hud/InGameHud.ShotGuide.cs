@@ -50,7 +50,9 @@ public sealed partial class InGameHud
             cell.RectTransform.OffsetMin = new Vector2(GuideCellGap, GuideCellGap);
             cell.RectTransform.OffsetMax = new Vector2(-GuideCellGap, -GuideCellGap);
             KitUi.Panel(cell, "Face", PanelStyle.Inset, Theme.Radii.Small).RaycastTarget = false;
-            KitUi.Label(cell, "Shape", ShotShapes[i], TextStyle.Body, row == 1 && column == 1 ? TextTone.Muted : TextTone.Gold, Alignment.MiddleCenter);
+            var code = KitUi.Label(cell.Child("Code").Anchor(new Vector2(0f, 0f), new Vector2(0.45f, 1f)).StretchedHeight(0f), "Shape", ShotShapes[i], TextStyle.Small, TextTone.Gold, Alignment.MiddleCenter);
+            code.RaycastTarget = false;
+            DrawFlight(cell.Child("Flight").Anchor(new Vector2(0.45f, 0f), new Vector2(1f, 1f)).StretchedHeight(0f), ShotFlights[i]);
         }
 
         BuildShotGuideLegend(hud, images);
@@ -68,6 +70,40 @@ public sealed partial class InGameHud
         var button = tab.AddComponent<Button>();
         button.TargetGraphic = face;
         button.Click(hud.ToggleShotGuideDrawer);
+    }
+
+    /// <summary>
+    /// Each shape's flight seen from above, from the tee (bottom middle) to where the ball came to rest: the
+    /// sideways offset, as a share of the longest, at a quarter, a half and the end of the way. Measured by
+    /// firing the nine swings of a full backswing through the ball physics on a flat field.
+    /// </summary>
+    private static readonly (float Quarter, float Half, float End)[] ShotFlights =
+    [
+        (0.01f, 0.37f, 0.69f), (0.31f, 0.68f, 1f), (0.5f, 0.74f, 0.93f),
+        (-0.17f, 0f, 0.15f), (0f, 0f, 0f), (0.17f, 0f, -0.15f),
+        (-0.5f, -0.74f, -0.93f), (-0.31f, -0.68f, -1f), (-0.01f, -0.37f, -0.69f),
+    ];
+
+    private const int FlightDots = 9;
+    private const float FlightDotSize = 3f;
+
+    /// <summary>A dotted line of the flight in its box: the tee at the bottom middle, the rest at the top.</summary>
+    private static void DrawFlight(Entity box, (float Quarter, float Half, float End) flight)
+    {
+        // Through (0, 0), (q, 0.5), (h, 0.75) and (e, 1), straight between those points.
+        ReadOnlySpan<Vector2> knots = [new(0f, 0f), new(flight.Quarter, 0.5f), new(flight.Half, 0.75f), new(flight.End, 1f)];
+        for (var d = 0; d < FlightDots; d++)
+        {
+            var t = d / (float)(FlightDots - 1);
+            var k = t < 0.5f ? 0 : t < 0.75f ? 1 : 2;
+            var share = (t - knots[k].Y) / (knots[k + 1].Y - knots[k].Y);
+            var x = MathX.Lerp(knots[k].X, knots[k + 1].X, share);
+            var at = new Vector2(0.5f + (x * 0.42f), 0.1f + (t * 0.8f));
+            var dot = box.Child("Dot" + d.ToString(System.Globalization.CultureInfo.InvariantCulture)).Anchor(at, at).Size(FlightDotSize, FlightDotSize);
+            var image = KitUi.Round(dot.AddComponent<Image>(), FlightDotSize / 2f);
+            image.Color = d == FlightDots - 1 ? Theme.Colors.Gold : Theme.Colors.Text;
+            image.RaycastTarget = false;
+        }
     }
 
     /// <summary>

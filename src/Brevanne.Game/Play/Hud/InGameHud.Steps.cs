@@ -1,4 +1,5 @@
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Menus.Common;
@@ -28,7 +29,7 @@ public sealed partial class InGameHud
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
         {
-            BV_Logger.LogWarning("IngameHud:ShowContestLeaderboardUI|Error on Leaderboard: {0}", e.Message);
+            BV_Logger.LogError("IngameHud:ShowContestLeaderboardUI|Error on Leaderboard: {0}", e.Message);
             callback?.Invoke();
         }
     }
@@ -51,10 +52,11 @@ public sealed partial class InGameHud
         {
             var course = ModeServices.Catalogs()?.Courses.GetCourse(replayData.CourseDefinition.HoleInfo.courseId);
             overlayGO = Replays.ReplayScreens.ShowIntroHeader(overlayPanel.Transform, replayData, course).Entity;
+            HideAllPanels(true);
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
         {
-            BV_Logger.LogWarning("IngameHud:ShowReplayIntroHeader|{0}", e.Message);
+            BV_Logger.LogError("{0}", e.Message);
         }
     }
 
@@ -68,9 +70,8 @@ public sealed partial class InGameHud
     }
 
     /// <summary>
-    /// The header went: the replay plays with the panels that read it and without the tee chooser and mulligan
-    /// (the next stroke's reset judges both again). The options column stays, locked while the replay runs:
-    /// hidden here, nothing would bring it back for the strokes after the replay.
+    /// The header went: the replay plays with the panels that read it, without the tee chooser, the options
+    /// column and the mulligan, and with the shot guide off screen (the next stroke's reset judges them again).
     /// </summary>
     public void ClosedReplayIntroHeader()
     {
@@ -81,7 +82,10 @@ public sealed partial class InGameHud
 
         ShowAnimatedPanels();
         teeSection?.Entity.SetActive(false);
+        optionsMainPanel.Entity.SetActive(false);
         mulliganController.Show(false);
+        Tweens.Kill(shotGuideTopPanel);
+        shotGuideTopPanel.AnchoredPosition = new System.Numerics.Vector2(-10000f, OPT_SHOT_GUIDE_HIDDEN);
     }
 
     /// <summary>The panel at the end of an in-round replay; it replaces one still on screen.</summary>
@@ -106,7 +110,7 @@ public sealed partial class InGameHud
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
         {
-            BV_Logger.LogWarning("IngameHud:ShowReplayCompleteUI|{0}", e.Message);
+            BV_Logger.LogError("{0}", e.Message);
             return null;
         }
     }

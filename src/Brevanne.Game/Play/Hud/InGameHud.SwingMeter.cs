@@ -15,11 +15,11 @@ namespace Brevanne.Game.Play.Hud;
 /// <summary>The swing meter: power bar, the two arrows, the percentage, the full-power flash and the short pull-back warning.</summary>
 public sealed partial class InGameHud
 {
-    // The meter's hues, opaque: on the dark glass the half-transparent originals were too dim to read.
-    public static readonly Color shotGuideBelowThreshold = Color.FromBytes(160, 52, 52, 255);
-    public static readonly Color shotGuideBelowAngleThreshold = Color.FromBytes(196, 204, 0, 255);
-    public static readonly Color shotGuideAboveThreshold = Color.FromBytes(70, 200, 20, 255);
-    public static readonly Color shotGuideFlash = Color.FromBytes(245, 183, 30, 255);
+    // The meter's hues: too short, past the minimum, past the angle lock, and the full-power flash.
+    public static Color shotGuideBelowThreshold => AppColors.shotGuideBelowThreshold;
+    public static Color shotGuideBelowAngleThreshold => AppColors.shotGuideBelowAngleThreshold;
+    public static Color shotGuideAboveThreshold => AppColors.shotGuideAboveThreshold;
+    public static Color shotGuideFlash => AppColors.shotGuideFlash;
 
     /// <summary>Backswing percentages where the bar changes colour: the swing's minimum and its angle lock.</summary>
     private const float MinimumBackswingPercent = 10f;
@@ -29,8 +29,6 @@ public sealed partial class InGameHud
     private const float FlashSeconds = 0.5f;
     private const float WarningDelaySeconds = 0.5f;
     private const float WarningBlinkSeconds = 1f;
-    /// <summary>The warning's faintest in its blink: it pulses but never vanishes over a bright sky.</summary>
-    private const float WarningDimAlpha = 0.55f;
     private const float ArrowFadeSeconds = 0.25f;
     private const float PulseSeconds = 0.3f;
     private const int PulseCount = 5;
@@ -89,9 +87,10 @@ public sealed partial class InGameHud
         _lastBackswingRotation = Rotation.AngleAxis(180f - angle, VectorX.Forward);
         if (_lastBackswingPower == 0f)
         {
-            // The swipe began: the side panels make room, the left one stays.
+            // The swipe began: the side panels make room, the left one stays, and the meter asks for the flick.
             Tweens.Kill(PanelTweenTarget);
             HideAnimatedPanels(false, false, false);
+            pullbackPercentageText.Value = HudTexts.Get(HudTexts.ButtonReset);
         }
         else if (power == 0f && rightPanel.AnchoredPosition.X != 0f)
         {
@@ -127,14 +126,6 @@ public sealed partial class InGameHud
 
         SetBarFill(power / 100f);
 
-        // "Flick up" only once the pull is long enough to swing; until then the meter still asks for more. A
-        // replayed swing asks the player for nothing.
-        var flick = power >= MinimumBackswingPercent;
-        pullbackPercentageText.Value = _UILockedByReplay ? string.Empty : HudTexts.Get(flick ? HudTexts.ButtonReset : HudTexts.ButtonReady);
-
-        // "Flick up" stands beside the forward arrow, pointing up, not only beside the arrow of the pull.
-        var forward = ArrowImage(pullBackTopArrow);
-        forward.Color = forward.Color with { A = flick && !_UILockedByReplay ? 1f : 0f };
         var percent = (int)MathF.Round(power);
         if (percent != _shownBackswingPercent)
         {
@@ -409,11 +400,11 @@ public sealed partial class InGameHud
             yield break;
         }
 
-        pullBackProgressWarning.Color = pullBackProgressWarning.Color with { A = WarningDimAlpha };
+        pullBackProgressWarning.Color = pullBackProgressWarning.Color with { A = 0f };
         pullBackProgressWarning.Entity.SetActive(true);
         Tween.Sequence()
             .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, 1f, WarningBlinkSeconds))
-            .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, WarningDimAlpha, WarningBlinkSeconds))
+            .Append(ValueTweens.TweenAlpha(() => pullBackProgressWarning.Color, c => pullBackProgressWarning.Color = c, 0f, WarningBlinkSeconds))
             .SetLoops(-1)
             .SetTarget(pullBackProgressWarning);
     }

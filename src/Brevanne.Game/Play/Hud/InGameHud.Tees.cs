@@ -138,7 +138,7 @@ public sealed partial class InGameHud
             controller.teeType = type;
             controller.hud = hud;
             hud.teeTypeControllers.Add(controller);
-            // One look for every kind (none is chosen yet), the names all one size.
+            // The names all one size; the tee in use is marked whenever the list opens.
             var teeButton = KitUi.Button(holder, "Button", HudTexts.Get(TeeNameKey(type)), ButtonStyle.Secondary, Icons.Tee, controller.HandleButtonPush);
 
             if (teeButton.Label is { } name)
@@ -474,6 +474,12 @@ public sealed partial class InGameHud
         foreach (var controller in teeTypeControllers)
         {
             controller.UpdateText();
+
+            // The tee in use stands out in the list, so the player sees what a press would change.
+            if (controller.Entity.GetComponentInChildren<KitButton>() is { } button)
+            {
+                button.SetStyle(controller.teeType == _teeType ? ButtonStyle.Primary : ButtonStyle.Secondary);
+            }
         }
     }
 

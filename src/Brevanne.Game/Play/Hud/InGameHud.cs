@@ -394,7 +394,8 @@ public sealed partial class InGameHud : Behaviour
             Slide(rightPanel, 0f, horizontal: true, panelAnimationSpeed, PanelTweenTarget, hideAtEnd: false);
         }
 
-        if (optionsMainPanel.AnchoredPosition.X != 0f)
+        // A column put away in place (the filmed replay's header) comes back as well as one slid off.
+        if (optionsMainPanel.AnchoredPosition.X != 0f || !optionsMainPanel.Entity.ActiveSelf)
         {
             Slide(optionsMainPanel, 0f, horizontal: true, panelAnimationSpeed, PanelTweenTarget, hideAtEnd: false);
         }
@@ -697,7 +698,7 @@ public sealed partial class InGameHud : Behaviour
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException)
         {
-            BV_Logger.LogWarning("InGameHud:ShowHoleCompletedUI|Error on Hole completed UI: {0} ", e.Message);
+            BV_Logger.LogError("InGameHud:ShowHoleCompletedUI|Error on Hole completed UI: {0} ", e.Message);
             callback?.Invoke();
         }
     }

@@ -281,7 +281,7 @@ internal static class InGameHudLayout
         hud.groundText = KitUi.Label(strip.Child("Value").Anchor(0.5f, 0f).Size(StripWidth - 16f, 32f).At(0f, 5f), "Ground", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter);
 
         var next = middle.Child("NextScore").Anchor(0.5f, 1f).Size(StripWidth + 40f, NextScoreHeight).At(0f, -NextScoreTop);
-        KitUi.Panel(next, "Tab", PanelStyle.Inset, Theme.Radii.Pill);
+        hud.nextScoreTab = KitUi.Panel(next, "Tab", PanelStyle.Inset, Theme.Radii.Pill);
         hud.nextScoreText = KitUi.Label(next, "NextScoreText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
         hud.nextScoreSection = next;
         next.SetActive(false);
@@ -332,8 +332,9 @@ internal static class InGameHudLayout
         hud.powerCaption = Caption(card.Child("Cap").Anchor(0f, 0f).Size(96f, 20f).At(46f, 12f), "Caption", HudTexts.PowerCaption);
 
         hud.pullBackTopArrow = Arrow(card, "SwingArrow", 0.72f, 30f);
+        // The backswing arrow lies along the line of the pull with its head towards the ball: the way the flick
+        // must go, under "Flick up".
         hud.pullBackBottomArrow = Arrow(card, "BackswingArrow", 0.28f, -35f);
-        hud.pullBackBottomArrow.Entity.Transform.GetChild(0).LocalEulerAngles = new Vector3(0f, 0f, 180f);
 
         var warning = meter.Child("Warning").Anchor(0.5f, 0f).Size(320f, 34f).At(0f, -34f);
         hud.pullBackProgressWarning = KitUi.Label(warning, "WarningText", HudTexts.Get(HudTexts.PullBackWarning), TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter, shadow: true);

@@ -31,6 +31,9 @@ public class BallItem : Behaviour
 
     public Entity itemGameObject = null!;
     public Entity itemHeaderGameObject = null!;
+
+    /// <summary>The ball's name, drawn where no brand picture names it.</summary>
+    public Text? itemNameText;
     public Entity itemHeaderBackgroundGameObject = null!;
     public Entity itemAttributeImageGameObject = null!;
     public Entity? itemAttributeGolfBallImageGameObject;
@@ -86,18 +89,30 @@ public class BallItem : Behaviour
         }
     }
 
+    /// <summary>The name shows unless the brand picture stands there already.</summary>
+    internal static void ShowName(Text? nameText, Entity header, string? name)
+    {
+        if (nameText is null)
+        {
+            return;
+        }
+
+        nameText.Value = name ?? string.Empty;
+        nameText.Entity.SetActive(!header.ActiveSelf && nameText.Value.Length > 0);
+    }
+
     public void setNewBallType(BALL_CATEGORY_TYPE type, string? ball3DPrefab)
     {
         ballType = type;
         var entry = Owned().GetItem(ProductType.POWERUP, (int)type);
         var ball = Catalogs()?.Balls.GetByType(type);
         spriteManager?.SetOrHideImage(itemGameObject, ball?.ImageName, true);
-        spriteManager?.SetOrHideImage(itemAttributeImageGameObject, ball?.ImageAttributeName, true);
-        spriteManager?.SetOrHideImage(itemHeaderGameObject, ball?.ImageBrandName, true);
-        spriteManager?.SetOrHideImage(itemHeaderBackgroundGameObject, ball?.ImageBrandBGName, false);
-        // The standard ball has no attribute: its name stands there instead, so no tile is left unlabelled.
+        spriteManager?.SetOrHideOptionalImage(itemAttributeImageGameObject, ball?.ImageAttributeName, true);
+        spriteManager?.SetOrHideOptionalImage(itemHeaderGameObject, ball?.ImageBrandName, true);
+        spriteManager?.SetOrHideOptionalImage(itemHeaderBackgroundGameObject, ball?.ImageBrandBGName, false);
+        ShowName(itemNameText, itemHeaderGameObject, ball?.Name);
         var attribute = ball?.AttributeTextKey ?? string.Empty;
-        var label = attribute.Length > 0 ? GameStrings.Get(attribute) : ball?.Name ?? string.Empty;
+        var label = attribute.Length > 0 ? GameStrings.Get(attribute) : string.Empty;
         itemAttributeTextGameObject.SetActive(label.Length > 0);
         if (itemAttributeTextGameObject.GetComponent<Text>() is { } attributeText)
         {

@@ -30,6 +30,9 @@ public sealed class BallSelected : Behaviour
     public const float ExpandSeconds = 0.2f;
 
     public Image header = null!;
+
+    /// <summary>The ball's name, drawn where no brand picture names it.</summary>
+    public Text? nameText;
     public Image headerBackground = null!;
     public Image attributeImage = null!;
     public Text attributeText = null!;
@@ -75,14 +78,14 @@ public sealed class BallSelected : Behaviour
         var ball = Catalogs()?.Balls.GetByType(ballType);
         var owned = BallItem.Owned().GetItem(ProductType.POWERUP, (int)ballType);
         _spriteManager.SetOrHideImage(golfBallAttributeImage.Entity, "default_ball", true);
-        _spriteManager.SetOrHideImage(attributeImage.Entity, ball?.ImageAttributeName, true);
-        // The standard ball has no attribute: its name stands there instead, as on its button in the picker.
+        _spriteManager.SetOrHideOptionalImage(attributeImage.Entity, ball?.ImageAttributeName, true);
         var attribute = ball?.AttributeTextKey ?? string.Empty;
-        var label = attribute.Length > 0 ? GameStrings.Get(attribute) : ball?.Name ?? string.Empty;
+        var label = attribute.Length > 0 ? GameStrings.Get(attribute) : string.Empty;
         attributeText.Entity.SetActive(label.Length > 0);
         attributeText.Value = label;
-        _spriteManager.SetOrHideImage(header.Entity, ball?.ImageBrandName, true);
-        _spriteManager.SetOrHideImage(headerBackground.Entity, ball?.ImageBrandBGName, true);
+        _spriteManager.SetOrHideOptionalImage(header.Entity, ball?.ImageBrandName, true);
+        BallItem.ShowName(nameText, header.Entity, ball?.Name);
+        _spriteManager.SetOrHideOptionalImage(headerBackground.Entity, ball?.ImageBrandBGName, true);
         logoGroup?.SetActive(true);
         var description = ball?.DescriptionTextKey ?? string.Empty;
         selectedBallDescriptionText.Value = description.Length > 0 ? GameStrings.Get(description) : string.Empty;
@@ -167,25 +170,18 @@ public sealed class BallSelected : Behaviour
     }
 
     /// <summary>
-    /// Buys the shown ball. The lock and the spinner come first, so a second press cannot buy twice and a
-    /// failure answered at once still takes the spinner down.
+    /// Buys the shown ball; a signed-out player's refusal comes back from the purchase as its failure. The
+    /// spinner comes before the request, so a failure answered at once still takes it down, and a press while
+    /// a purchase is on its way is ignored, so one press cannot buy twice. The round's input stays on.
     /// </summary>
     public void buySelection()
     {
-        if (_purchasing || NavigationManager.IsInTransition(true))
+        if (_purchasing)
         {
             return;
         }
 
         _purchasing = true;
-
-        // No account yet (the first tutorial): the sign-in hint, not an unauthorised call to the server.
-        if (OfferPlayer.SignedOut())
-        {
-            OnBallsFailure(null, true, false);
-            return;
-        }
-
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         CentralDispatch.OnProgressNeeded.Raise(buyButton.Transform);
         var request = PurchaseRequests.Create(ProductType.POWERUP, (int)selectedBallType, 1);
@@ -195,7 +191,6 @@ public sealed class BallSelected : Behaviour
     public void PurchaseBallSuccess()
     {
         _purchasing = false;
-        NavigationManager.EndTransition();
         CentralDispatch.OnProgressDone.Raise();
         CentralDispatch.OnBallSelectionChanged.Raise(selectedBallType);
     }
@@ -204,7 +199,6 @@ public sealed class BallSelected : Behaviour
     {
         _ = errorRefreshedData;
         _purchasing = false;
-        NavigationManager.EndTransition();
         CentralDispatch.OnProgressDone.Raise();
         if (!displayError)
         {

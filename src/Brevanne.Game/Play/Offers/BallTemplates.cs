@@ -29,6 +29,8 @@ public static class BallItemTemplate
         headerBack.AddComponent<Image>();
         var header = face.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-8f, 20f).At(0f, -2f);
         header.AddComponent<Image>().PreserveAspect = true;
+        // The ball's name where its brand picture would stand, as the shop and the caddy call it.
+        var name = KitUi.Label(face.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-8f, 20f).At(0f, -2f), "NameText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
         var attributeImage = face.Child("AttributeImage").Anchor(0f, 0f).Pivot(0f, 0f).Size(18f, 18f).At(6f, 28f);
         attributeImage.AddComponent<Image>().PreserveAspect = true;
         var attribute = face.Child("Attribute").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-30f, 20f).At(10f, 27f);
@@ -43,6 +45,7 @@ public static class BallItemTemplate
         item.background = background;
         item.itemGameObject = picture;
         item.itemHeaderGameObject = header;
+        item.itemNameText = name;
         item.itemHeaderBackgroundGameObject = headerBack;
         item.itemAttributeImageGameObject = attributeImage;
         item.itemAttributeTextGameObject = attribute.Transform.GetChild(0).Entity;
@@ -75,6 +78,7 @@ public static class BallSelectedTemplate
         var headerBack = logos.Child("HeaderBackground").Fill().AddComponent<Image>();
         var header = logos.Child("Header").Fill().AddComponent<Image>();
         header.PreserveAspect = true;
+        var name = KitUi.Label(logos.Child("Name").Fill(), "NameText", string.Empty, TextStyle.Heading, TextTone.Text, Alignment.MiddleLeft);
         var attributeRow = box.Child("AttributeRow").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0f, 1f).Delta(-140f, 28f).At(128f, -44f);
         var golfBall = attributeRow.Child("GolfBall").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(24f, 24f).AddComponent<Image>();
         golfBall.PreserveAspect = true;
@@ -92,6 +96,7 @@ public static class BallSelectedTemplate
         buy.Entity.Fill();
 
         c.header = header;
+        c.nameText = name;
         c.headerBackground = headerBack;
         c.attributeImage = attributeImage;
         c.attributeText = attributeText;

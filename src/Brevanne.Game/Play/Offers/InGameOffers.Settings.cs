@@ -32,7 +32,10 @@ public sealed partial class InGameOffers
         holder.AddComponent<Image>().Color = new Color(0.02f, 0.05f, 0.12f, 0.6f);
         var box = holder.Child("Dialog").Anchor(0.5f, 0.5f).Size(DialogWidth, 500f);
         KitUi.Panel(box, "Frame", PanelStyle.Deep, Theme.Radii.Large);
-        KitUi.Label(box.Child("Title").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.OptionsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        var title = KitUi.Label(box.Child("Title").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-120f, 52f).At(0f, -8f), "Title", OfferTexts.Get(OfferTexts.OptionsTitle), TextStyle.Title, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+
+        // The round may be built before its texts are in: the dialog's words are named again with the HUD's.
+        hud.AddFixedText(title, OfferTexts.OptionsTitle);
         var o = holder.AddComponent<InGameOptions>();
         o.hud = hud;
         o.spriteManager = sprites;
@@ -60,12 +63,22 @@ public sealed partial class InGameOffers
             hud.OnResetBtnClick();
         });
         restart.Entity.Fill();
+        if (restart.Label is { } restartLabel)
+        {
+            hud.AddFixedText(restartLabel, HudTexts.Restart);
+        }
         o.restartButton = restart.Transform.Parent!.Entity;
 
         // The developer panel's entry: shown only while the tools are unlocked.
         var debugEntry = box.Child("DebugEntry").Anchor(0f, 0f).Pivot(0f, 0f).Size(120f, 50f).At(Theme.Space.L, Theme.Space.L);
         KitUi.Button(debugEntry, "DebugPanelButton", "Debug", ButtonStyle.Secondary, null, o.OpenDebugPanel).Entity.Fill();
         o.debugSection = debugEntry;
+
+        // The logging block rides with the dialog, out of sight: every refresh hides it and sets its switches.
+        var logging = box.Child("LoggingSection").Fill();
+        o.loggingController = DevTools.LoggingSettings.LoggingSettingsController.BuildCard(logging);
+        o.loggingSection = logging;
+        logging.SetActive(false);
 
         // The developer switch stays out of sight once refreshed; its code question is kept for the tools.
         o.DebugTogglePanel = box.Child("DebugPanel").Anchor(0f, 0f).Size(1f, 1f);
@@ -74,7 +87,7 @@ public sealed partial class InGameOffers
         options = o;
     }
 
-    private static KitSlider SliderRow(Entity box, string key, ref float y, float min, float max, Action<float> onChange, out Image knob)
+    private KitSlider SliderRow(Entity box, string key, ref float y, float min, float max, Action<float> onChange, out Image knob)
     {
         var row = Row(box, key, ref y);
         var slider = KitUi.Slider(row.Child("SliderHolder").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(1f, 0.5f)).Pivot(0f, 0.5f).Delta(-330f, 40f).At(220f, 0f), "Slider", min, min, max, onChange);
@@ -82,17 +95,18 @@ public sealed partial class InGameOffers
         return slider;
     }
 
-    private static KitSwitch SwitchRow(Entity box, string key, ref float y, Action<bool> onChange)
+    private KitSwitch SwitchRow(Entity box, string key, ref float y, Action<bool> onChange)
     {
         var row = Row(box, key, ref y);
         var holder = row.Child("SwitchHolder").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(Theme.Controls.SwitchWidth, Theme.Controls.SwitchHeight).At(-24f, 0f);
         return KitUi.Switch(holder, "Switch", false, onChange);
     }
 
-    private static Entity Row(Entity box, string key, ref float y)
+    private Entity Row(Entity box, string key, ref float y)
     {
         var row = box.Child("Row").Anchor(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(-48f, RowHeight2).At(0f, y);
-        KitUi.Label(row.Child("Label").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(300f, 40f), "Label", OfferTexts.Get(key), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        var label = KitUi.Label(row.Child("Label").Anchor(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f)).Pivot(0f, 0.5f).Size(300f, 40f), "Label", OfferTexts.Get(key), TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
+        hud.AddFixedText(label, key);
         y -= RowHeight2;
         return row;
     }

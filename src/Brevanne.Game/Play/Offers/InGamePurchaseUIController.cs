@@ -150,11 +150,11 @@ public sealed class InGamePurchaseUIController : Behaviour
 
         ShowCost(_purchaseOffer);
         SetOrHide(headerText, display.HeaderTextKey);
-        _spriteManager.SetOrHideImage(attributeImage.Entity, display.ImageAttributeName, true);
-        _spriteManager.SetOrHideImage(attributeBackgroundImage.Entity, display.ImageAttributeBGName, true);
+        _spriteManager.SetOrHideOptionalImage(attributeImage.Entity, display.ImageAttributeName, true);
+        _spriteManager.SetOrHideOptionalImage(attributeBackgroundImage.Entity, display.ImageAttributeBGName, true);
         SetOrHide(attributeText, display.AttributeTextKey);
-        _spriteManager.SetOrHideImage(headerLogo.Entity, display.ImageBrandName, true);
-        _spriteManager.SetOrHideImage(headerLogoBackground.Entity, display.ImageBrandBGName, false);
+        _spriteManager.SetOrHideOptionalImage(headerLogo.Entity, display.ImageBrandName, true);
+        _spriteManager.SetOrHideOptionalImage(headerLogoBackground.Entity, display.ImageBrandBGName, false);
         SetOrHide(descriptionText, display.DescriptionTextKey);
 
         var picture = mainItemIcon.heroImage!.Transform;

@@ -109,14 +109,18 @@ public sealed partial class PlaySceneController
         var sound = SoundManager.Instance!;
         RestoreCourseObjects();
         sound.PlaySoundEffect("Start", StartSoundVolume, true);
-        var course = _loadedCourseId is { } id ? Catalogs.Courses.GetCourse(id) : null;
-        if (course is not null && CourseAudioAssets is not null && course.ambientSoundFileName.Length > 0)
+        // The course of the hole now played gives the loop (its record names the hole by bundle, or by course and
+        // number as the hole was loaded); its audio comes from the course's shared assets.
+        var info = _currentGameMode?.CurrentHoleInfo;
+        var hole = info?.prefabBundleName is { Length: > 0 } bundle ? Catalogs.Courses.GetHoleFromBundle(bundle) ?? info : info;
+        var course = hole is not null ? Catalogs.Courses.GetCourse(hole.courseId) : null;
+        if (course is not null && CourseAudioAssets is not null)
         {
             sound.PlayCourseAmbient(course.ambientSoundFileName, new CourseAudioSource(CourseAudioAssets));
         }
         else
         {
-            BV_Logger.LogWarning("PlaySceneController:StartAmbientSoundsAfterAsyncLoad | No ambient sound for this course");
+            BV_Logger.LogError("PlaySceneController:StartAmbientSoundsAfterAsyncLoad | Could not load ambient sound because hole info prefabBNundleName or course assets were null");
         }
 
         yield return Wait.EndOfFrame;

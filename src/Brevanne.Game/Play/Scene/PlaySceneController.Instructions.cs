@@ -9,6 +9,7 @@ using Brevanne.Game.Simulation.Ball;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Catalogs;
 using Brevanne.Game.Core.Logging;
+using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Modes.Instructions;
 using Brevanne.Game.Presentation.Exciters;
 using Brevanne.Game.Presentation.SmallEffects;
@@ -166,8 +167,8 @@ public sealed partial class PlaySceneController
                 break;
             case GameModeInstructionType.AwardsResponse when data.Count > 0 && data[0] is AwardResponse reply:
                 // An award that reaches the round only as a reply (a daily shot's attempt before a bought retry)
-                // still arms the tutorials its level-up opens.
-                Tutorial.MenuTutorials.CheckForNewTutorials(reply);
+                // still counts its level-up and arms the tutorials it opens.
+                CheckForNewTutorials(reply);
                 break;
             case GameModeInstructionType.PurchaseMissingConsumableUI when data.Count >= 3 && data[0] is ProductItem missing:
                 OfferMissingConsumable(missing, data[1] as Action, data[2] as Action);
@@ -214,6 +215,11 @@ public sealed partial class PlaySceneController
     /// </summary>
     private void ShowAwards(IReadOnlyList<object?> data)
     {
+        if (_inGameHud.IsAlive())
+        {
+            SoundManager.Instance?.FadeMusicOut(AwardsMusicFadeSeconds);
+        }
+
         var award = data.Count > 1 ? data[1] as AwardResponse : null;
         if (award is not null)
         {
@@ -226,12 +232,7 @@ public sealed partial class PlaySceneController
                 _leftOverAwards.MergeAwardResponses(award);
             }
 
-            if (award.level?.awardedItems is { Count: > 0 })
-            {
-                Accounts.Analytics.AnalyticsManager.LevelUp(award.playerLevel);
-                Tutorial.MenuTutorials.CheckForNewTutorials(award);
-                Tutorial.TutorialClubUpgrade.ArmAfterLevelUp(award);
-            }
+            CheckForNewTutorials(award);
         }
 
         var close = data.Count > 2 ? data[2] as Action : null;
@@ -249,6 +250,36 @@ public sealed partial class PlaySceneController
         var stars = data.Count > 0 && data[0] is int s ? s : 0;
         // The HUD loads the pictures the cards need (clubs, clothing) before it shows the screen.
         _inGameHud!.PrepForAwardsUI(stars, _leftOverAwards, close, true, data.Count < 4);
+    }
+
+    private const float AwardsMusicFadeSeconds = 0.5f;
+
+    /// <summary>
+    /// A level-up in an award: the analytics hear of it, and crossing the club or contest tutorial's level (from
+    /// the level the profile holds now) arms that tutorial; the club one only when the level brings the driver.
+    /// </summary>
+    public static void CheckForNewTutorials(AwardResponse awardedResponse)
+    {
+        var items = awardedResponse.level?.awardedItems;
+        if (items is not { Count: > 0 })
+        {
+            return;
+        }
+
+        Accounts.Analytics.AnalyticsManager.LevelUp(awardedResponse.playerLevel);
+        var info = Modes.Tutorial.TutorialInfoList.Current();
+        var current = Core.Session.GameManager.Instance?.playerProfile?.level?.currentLevel ?? 0;
+        var reached = awardedResponse.playerLevel;
+        if (current < info.LevelForClubTurorial && reached >= info.LevelForClubTurorial
+            && items.Exists(i => i.productType == (int)ProductType.CLUBLEVELS && i.productTypeId == 1))
+        {
+            PrefManager.SetBool(PrefManager.pref_shouldShowClubTutorial, true);
+        }
+
+        if (current < info.LevelForContestTurorial && reached >= info.LevelForContestTurorial)
+        {
+            PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, true);
+        }
     }
 
     private void ShowHoleCompleted(Action? done, Action<DailyNineListResponse>? restart = null)

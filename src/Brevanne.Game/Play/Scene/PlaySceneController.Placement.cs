@@ -402,7 +402,6 @@ public sealed partial class PlaySceneController
                 _teeController!.EnableMove(_ballController.Transform);
                 if (_cameraController.IsAlive() && PrimaryCameraController.CameraState_TeePlacement is { } placement)
                 {
-                    placement.Box = _teeController.Transform;
                     _cameraController!.ChangeCameraState(placement);
                 }
             }

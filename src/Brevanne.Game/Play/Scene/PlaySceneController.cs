@@ -149,7 +149,7 @@ public sealed partial class PlaySceneController : BundleConsumer
 
     public CupController? Cup => _cupController;
 
-    /// <summary>The longest owned club's reach with the round's boost (m), used to find aim points.</summary>
+    /// <summary>The longest owned club's reach with the round's boost, as the club catalog states it, used to find aim points.</summary>
     public float ClubReach => _clubMax;
 
     public Vector3 PinPosition => _positionCup;
@@ -275,7 +275,8 @@ public sealed partial class PlaySceneController : BundleConsumer
         ShotEffectTemplates.Wire(_ballController, Catalogs.Balls);
         _ballController.Initialize();
         _currentStrokeForward = _ballController.Transform.Forward;
-        _clubMax = StaticFunctions.YardsToMeters(Catalogs.Clubs.GetMaxOwnedClub(GameManager.Instance?.clubSelections, _currentGameMode.BoostInUse));
+        // The aim search takes the longest club's stated reach as it stands and measures the hole's spots against it.
+        _clubMax = Catalogs.Clubs.GetMaxOwnedClub(GameManager.Instance?.clubSelections, _currentGameMode.BoostInUse);
 
         initPlaySceneAnimations();
 
@@ -366,8 +367,6 @@ public sealed partial class PlaySceneController : BundleConsumer
         MaleGolferTemplate = null;
         FemaleGolferTemplate = null;
         _golferController = template?.Invoke(Transform) ?? GolferController.Create("Golfer", female, Transform);
-        var groundMask = LayerDefinitions.Shared.LayerMask_Ground;
-        _golferController.GroundProbe = p => Physics.Raycast(p + new Vector3(0f, 2f, 0f), VectorX.Down, out var hit, 4f, groundMask, QueryTriggerInteraction.Ignore) ? (true, hit.Point) : (false, p);
 
         // The golfer on the course wears the player's own body and outfit, and whatever the tutorial hands out.
         var apparel = Catalogs.Apparel;
@@ -614,6 +613,8 @@ public sealed partial class PlaySceneController : BundleConsumer
     /// </summary>
     public void OnButtonQuitFromOptions()
     {
+        Sound?.PlaySoundEffect(SoundNames.Confirm);
+        _inGameHud?.OnQuit();
         if (_leftOverAwards is { } kept && (kept.level?.awardedItems is { Count: > 0 } || kept.rewards?.awardedItems is { Count: > 0 }))
         {
             GameModeInstructionHandler(new Modes.Instructions.GameModeInstructionEventArg(GameModeInstructionType.Awards_UI, [0, null, (Action)QuitAfterKeptAwards, false]));

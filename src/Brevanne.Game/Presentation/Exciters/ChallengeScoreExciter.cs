@@ -72,12 +72,22 @@ public sealed class ChallengeScoreExciter : ExciterController
         return root;
     }
 
-    /// <summary>Puts the figure over a point of the canvas (pixels from its bottom-left corner).</summary>
+    /// <summary>Space kept clear over the point (pixels), so the ball under the figure stays in sight.</summary>
+    public const float ClearAbove = 24f;
+
+    /// <summary>How far the figure reaches above the point it is placed at (pixels), for callers keeping it on screen.</summary>
+    public const float Reach = ClearAbove + PanelHeight;
+
+    /// <summary>
+    /// Puts the figure just above a point of the canvas (pixels from its bottom-left corner): the ball the point
+    /// marks shows under the score rather than behind it.
+    /// </summary>
     public void PlaceAt(Vector2 canvasPoint)
     {
         floatRect.AnchorMin = Vector2.Zero;
         floatRect.AnchorMax = Vector2.Zero;
-        floatRect.AnchoredPosition = canvasPoint;
+        floatRect.Pivot = new Vector2(0.5f, 0f);
+        floatRect.AnchoredPosition = canvasPoint + new Vector2(0f, ClearAbove);
     }
 
     /// <summary>How the figure leaves: <see cref="SwoopOutTrigger"/> or <see cref="PopOutTrigger"/>.</summary>

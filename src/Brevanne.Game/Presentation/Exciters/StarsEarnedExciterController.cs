@@ -3,6 +3,8 @@ using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Kit;
 
@@ -57,6 +59,9 @@ public sealed class StarsEarnedExciterController : ExciterController
     public Entity[] mUnearnedStars = [];
     public Animated3DFillbar mScorebar = null!;
     public Animated3DFillbar mBVPbar = null!;
+
+    /// <summary>What the points bar's "BVP" stands for, read beside its header.</summary>
+    public Text mBVPCaption = null!;
     public Animator Animator = null!;
 
     protected override void Awake()
@@ -92,6 +97,7 @@ public sealed class StarsEarnedExciterController : ExciterController
 
         mScorebar.InitDisplay("SCORE", scores, true, true);
         mBVPbar.InitDisplay("BVP", points, true, false);
+        mBVPCaption.Value = GameStrings.Get(StringKeys.BrevannePoints);
         Animator.Play("Long");
         Tween.Sequence()
             .AppendCallback(() => mScorebar.Entity.SetActive(true)).AppendInterval(StepWaits[0])
@@ -129,6 +135,8 @@ public sealed class StarsEarnedExciterController : ExciterController
         var c = root.AddComponent<StarsEarnedExciterController>();
         c.mScorebar = Bar(root, "ScoreBar", ScoreBarY, Theme.Colors.Action);
         c.mBVPbar = Bar(root, "BVPBar", PointsBarY, Theme.Colors.Secondary);
+        c.mBVPCaption = ExciterTemplates.Label(c.mBVPbar.Entity, "Caption", string.Empty, Theme.TextSize.Body, Theme.Colors.Text, BarHeaderY);
+        c.mBVPCaption.Alignment = Alignment.MiddleRight;
         var stars = root.Child("Stars").Size(StarRowWidth, StarSide + (2f * Theme.Space.M)).At(0f, StarRowY);
 
         // A deep panel behind the row, so the stars read over grass, sand and sky alike.

@@ -310,11 +310,10 @@ public sealed partial class BV_AssetServer
     public IEnumerator PreloadApparel(Action? completionCallback, Action<string, float, float>? progressCallback)
     {
         BV_Logger.LogAppTrace("BV_AssetServer:PreloadApparel|Begin Preload Apparel");
-        var allLoaded = true;
-        yield return Preload(BundleCategory.Apparel, progressCallback, ok => allLoaded &= ok);
+        yield return Preload(BundleCategory.Apparel, progressCallback, static _ => { });
 
-        // Only a complete set counts: after a failure the next dressing screen tries the rest again.
-        isApparelLoaded = allLoaded;
+        // Set for the life of the server even when a bundle failed: a dressing screen does not fetch them again.
+        isApparelLoaded = true;
         Invoke(completionCallback, "PreloadApparel");
         yield return Wait.Frame;
     }

@@ -6,6 +6,8 @@ namespace Brevanne.Game.Server.Bundles;
 /// <summary>
 /// The sprite lookup of a screen: sprites set up with the screen, with bundle sprites merged in at run time. A
 /// bundle sprite replaces every scene sprite of its name; names compare exactly and the first match answers.
+/// The game's built-in sprites (the content's interface atlases) stand behind the list as the pictures every
+/// screen is set up with, so a screen finds a picture of the content without listing it first.
 /// </summary>
 public class SpriteManager : Behaviour
 {
@@ -53,6 +55,11 @@ public class SpriteManager : Behaviour
             {
                 return s;
             }
+        }
+
+        if (!string.IsNullOrEmpty(spriteName) && Assets.TryGet<Sprite>(spriteName, out var builtIn))
+        {
+            return builtIn;
         }
 
         Log.Info("**** Sprite not found in SpriteManager: " + spriteName);
@@ -113,6 +120,21 @@ public class SpriteManager : Behaviour
         image.Sprite = null;
         image.PreserveAspect = preserveAspect;
         target.SetActive(false);
+    }
+
+    /// <summary>
+    /// For a catalog field that may name no picture (a ball without an attribute, an offer without a brand):
+    /// an empty name hides the target without a lookup; any other name goes through <see cref="SetOrHideImage"/>.
+    /// </summary>
+    public void SetOrHideOptionalImage(Entity? target, string? imageName, bool preserveAspect)
+    {
+        if (string.IsNullOrEmpty(imageName))
+        {
+            ReleaseImage(target);
+            return;
+        }
+
+        SetOrHideImage(target, imageName, preserveAspect);
     }
 
     /// <summary>Clears the target's image (when it has one) and hides the target.</summary>

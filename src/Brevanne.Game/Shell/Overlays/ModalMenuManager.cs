@@ -47,18 +47,25 @@ public sealed class ModalMenuManager : Behaviour
         }
     }
 
+    // The one delegate this manager hands the game manager, so that it can tell its own handler apart when it goes.
+    private Func<bool>? _backKey;
+
     protected override void Awake() => _instance = this;
 
     protected override void OnEnable()
     {
         CentralDispatch.OnModalMenuButtonClicked.Add(OnModalMenuButtonClicked);
-        GameManager.BackKeyHandlers.Insert(0, handleBackButton);
+        _backKey ??= handleBackButton;
+        GameManager.OverlayBackKeyHandler = _backKey;
     }
 
     protected override void OnDisable()
     {
         CentralDispatch.OnModalMenuButtonClicked.Remove(OnModalMenuButtonClicked);
-        GameManager.BackKeyHandlers.Remove(handleBackButton);
+        if (_backKey is not null && GameManager.OverlayBackKeyHandler == _backKey)
+        {
+            GameManager.OverlayBackKeyHandler = null;
+        }
     }
 
     protected override void OnDestroy()

@@ -45,9 +45,10 @@ public sealed partial class GolfBallController
         }
 
         _bounceCount++;
-        if (LogsToGame && Core.Logging.BV_Logger.Passes(LogLevel.DEBUG))
+        // Every bounce of a played ball is on the engine's console, whatever the game's own log level.
+        if (LogsToGame)
         {
-            Log.Debug("Contacted With " + contactingWith.Name + " ");
+            Log.Info("Contacted With " + contactingWith.Name + " ");
         }
 
         _contactScale = Math.Clamp(_rigidbody.Speed / FullContactSpeed, 0f, 1f);

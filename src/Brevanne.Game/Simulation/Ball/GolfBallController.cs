@@ -310,7 +310,8 @@ public sealed partial class GolfBallController : Behaviour
 
     public void SetStartingPosition(Vector3 StartingPosition, Quaternion StartingRotation, bool SetBallToGround)
     {
-        Transform.Position = SetBallToGround ? GroundedStart(StartingPosition, StartHeightRotation) : StartingPosition;
+        // With a rotation the ball sits 0.06 over the ground point, its radius included.
+        Transform.Position = SetBallToGround ? GroundedStart(StartingPosition, StartHeightRotation - BALL_RADIUS) : StartingPosition;
         Transform.Rotation = StartingRotation;
         _startPosition = Transform.Position;
         _startRotation = Transform.Rotation;

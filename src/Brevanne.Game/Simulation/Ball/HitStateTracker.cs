@@ -33,7 +33,8 @@ public struct HitStateDetail(float distanceFromStart, float distanceToPin, Vecto
 
 /// <summary>
 /// Samples a shot at the launch and at every fixed step, logs them when the ball stops, and answers the
-/// carry, bounce and roll. Sample times count fixed steps, so they are the same at any frame rate.
+/// carry, bounce and roll. A sample's time is the device clock's seconds since the hit, as a log reader
+/// would time the shot.
 /// </summary>
 public sealed class HitStateTracker
 {
@@ -60,7 +61,8 @@ public sealed class HitStateTracker
 
     private const string Separator = " , ";
 
-    private int _stepsSinceHit;
+    /// <summary>The device's local clock when tracking started.</summary>
+    public DateTime hitTime;
 
     public bool trackingActive;
     public List<HitStateDetail>? hitStateDetails;
@@ -74,7 +76,7 @@ public sealed class HitStateTracker
     public void StartHitTracking(Vector3 initialVelocity, float appliedPower, float initialTargetDistance, HitStateDetail initialDetail)
     {
         hitStateDetails ??= new List<HitStateDetail>(InitialCapacity);
-        _stepsSinceHit = 0;
+        hitTime = Core.GameClock.LocalNow;
         hitStateDetails.Clear();
         this.initialVelocity = initialVelocity;
         this.initialTargetDistance = initialTargetDistance;
@@ -90,8 +92,7 @@ public sealed class HitStateTracker
             return;
         }
 
-        _stepsSinceHit++;
-        detail.secondsSinceHit = _stepsSinceHit * (double)Time.FixedDeltaTime;
+        detail.secondsSinceHit = (Core.GameClock.LocalNow - hitTime).TotalSeconds;
         hitStateDetails.Add(detail);
     }
 

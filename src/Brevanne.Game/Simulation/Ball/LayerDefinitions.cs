@@ -46,8 +46,17 @@ public sealed class LayerDefinitions
     private int _golferEffects;
     private int _player;
 
-    /// <summary>The one instance the game reads (the game manager makes a fresh one when it starts).</summary>
-    public static LayerDefinitions Shared { get; set; } = new();
+    /// <summary>
+    /// The instance the game reads: the game manager's <c>Layers</c> while it exists, else one of the scene's own
+    /// (developer scenes and tests that run without a game manager).
+    /// </summary>
+    public static LayerDefinitions Shared
+    {
+        get => Core.Session.GameManager.Instance is { } manager && manager.Layers is { } layers ? layers : _standalone;
+        set => _standalone = value;
+    }
+
+    private static LayerDefinitions _standalone = new();
 
     /// <summary>
     /// Names the 14 layers in the engine and sets the collision matrix: the bounds volumes under the course
@@ -70,7 +79,7 @@ public sealed class LayerDefinitions
         }
 
         Physics.IgnoreLayerCollision(ball, bounds);
-        Shared = new LayerDefinitions();
+        _standalone = new LayerDefinitions();
     }
 
     public int LayerCode_ObstacleFixedSmall => Get(ref _obstacleFixedSmall, ObstacleFixedSmall);

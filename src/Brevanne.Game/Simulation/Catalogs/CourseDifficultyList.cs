@@ -39,7 +39,7 @@ public sealed class CourseDifficultyList
             };
         }
 
-        Log.Debug($"Difficulty for {gameMode} - {gameBracket} set to WindMin: {row.WindMinInclusiveRandomRange} WindAdj: {row.WindDifficultyAdjustment} GreenSlope: {row.GreenSlopeHandicap} CupTrigger: {row.CupTriggerSizeOffset}");
+        Log.Info($"Difficulty for {gameMode} - {gameBracket} set to WindMin: {row.WindMinInclusiveRandomRange} WindAdj: {row.WindDifficultyAdjustment} GreenSlope: {row.GreenSlopeHandicap} CupTrigger: {row.CupTriggerSizeOffset}");
         return row;
     }
 

@@ -294,6 +294,8 @@ public sealed class ClubFlipper : InfiniteScrollerDragController
             return;
         }
 
+        // A notch is the player's hand on the wheel: the idle count starts again at once, before the glide moves it.
+        minimizeTimer = 0f;
         var from = _tweenActive ? snapTarget.Y : selectedPosition * height;
         snapTarget = new Vector2(0f, from - (MathF.Sign(e.ScrollDelta.Y) * height));
         SnapToSingleStepTarget();

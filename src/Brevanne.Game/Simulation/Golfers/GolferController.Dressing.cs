@@ -155,6 +155,7 @@ public sealed partial class GolferController
         }
 
         Paint(shown, currentItem);
+        Presentation.SmallEffects.ShaderUtility.FixShaders(Entity);
         switch (itemType)
         {
             case ClothingType.Shirt:
@@ -205,6 +206,7 @@ public sealed partial class GolferController
         var k = Rig.Female ? 0.94f : 1f;
         model.Transform.LocalScale = new System.Numerics.Vector3(1.06f * k);
         ShadeHat(model, k);
+        Presentation.SmallEffects.ShaderUtility.FixShaders(Entity);
         CurrentHat = model;
         HideHair(currentItem.Flag);
     }

@@ -63,18 +63,14 @@ public sealed partial class SwingInput : Behaviour
 
     public bool IsDragging => _isDragging;
 
-    /// <summary>
-    /// Per cent of a swing's power that a backswing delivers, 0 to 100 (100 in play): the applied power is the
-    /// backswing's share of a full backswing times this. The prototyping tools lower it to test weaker swings.
-    /// </summary>
+    /// <summary>Per cent of a swing's power that a full backswing delivers: always 100, and writes change nothing.</summary>
     public float BackSwingPower
     {
-        get => _backSwingPower;
-        set => _backSwingPower = float.IsFinite(value) ? MathX.Clamp(value, 0f, FullBackSwingPower) : FullBackSwingPower;
+        get => FullBackSwingPower;
+        set { }
     }
 
     private const float FullBackSwingPower = 100f;
-    private float _backSwingPower = FullBackSwingPower;
 
     /// <summary>Whose club decides the putting rules: the game's active golfer.</summary>
     public Golfer? Golfer { get; set; }
@@ -361,6 +357,6 @@ public sealed partial class SwingInput : Behaviour
         var rad = _backSwingAngle * (MathF.PI / 180f);
         var backswing = new Vector2(MathF.Sin(rad), MathF.Cos(rad));
         var seed = SeededRandom.Shared.Range(1, int.MaxValue);
-        return new HitParameters(backswing, foreSwingVelocity, PercentOfBackSwing * 0.01f * (_backSwingPower / FullBackSwingPower), SpinType.None, seed);
+        return new HitParameters(backswing, foreSwingVelocity, PercentOfBackSwing * 0.01f, SpinType.None, seed);
     }
 }

@@ -6,13 +6,17 @@ namespace Brevanne.Game.Simulation.Tee;
 
 /// <summary>
 /// The tee box's look, built in code: a thin white outline (a unit square in the frame's x-z plane centred
-/// on its origin, scaled to the box), two ball-topped markers, and four chevrons round the ball.
+/// on its origin, scaled to the box), two marker posts, and four chevrons round the ball.
 /// </summary>
 internal static class TeeBoxModels
 {
     /// <summary>Width of the outline's border as a share of the unit square.</summary>
     private const float OutlineBorder = 0.012f;
-    private const float MarkerRadius = 0.11f;
+    // A tee marker is a squat post with a coloured cap: nothing a player could take for a ball on the grass.
+    private const float MarkerPostRadius = 0.07f;
+    private const float MarkerPostHeight = 0.26f;
+    private const float MarkerCapRadius = 0.11f;
+    private const float MarkerCapHeight = 0.05f;
     private const float ArrowDistance = 0.22f;
     private const float ArrowSize = 0.09f;
 
@@ -25,9 +29,10 @@ internal static class TeeBoxModels
         outline.CastShadows = false;
         tee.objFrame = frame;
 
-        var markerMaterial = new Material { Name = "TeeMarker", Color = Color.Hex("#F2C230"), Smoothness = 0.7f };
-        tee.markerLeft = Marker("MarkerLeft", tee.Transform, markerMaterial);
-        tee.markerRight = Marker("MarkerRight", tee.Transform, markerMaterial);
+        var post = new Material { Name = "TeeMarkerPost", Color = Color.Hex("#E8E2D2"), Smoothness = 0.3f };
+        var cap = new Material { Name = "TeeMarker", Color = Color.Hex("#2F4F8F"), Smoothness = 0.4f };
+        tee.markerLeft = Marker("MarkerLeft", tee.Transform, post, cap);
+        tee.markerRight = Marker("MarkerRight", tee.Transform, post, cap);
 
         var arrows = new Entity("Arrows", tee.Transform);
         var r = arrows.AddComponent<MeshRenderer>();
@@ -37,14 +42,17 @@ internal static class TeeBoxModels
         tee.objArrows = arrows;
     }
 
-    private static Transform Marker(string name, Transform parent, Material material)
+    private static Transform Marker(string name, Transform parent, Material postMaterial, Material capMaterial)
     {
         var e = new Entity(name, parent);
-        var ball = new Entity(name + "Ball", e.Transform);
-        ball.Transform.LocalPosition = new Vector3(0f, MarkerRadius * 0.8f, 0f);
-        var r = ball.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Sphere(MarkerRadius, 16, 10);
-        r.Material = material;
+        var post = new Entity(name + "Post", e.Transform).AddComponent<MeshRenderer>();
+        post.Mesh = MeshBuilder.Cylinder(MarkerPostRadius, MarkerPostHeight, 12);
+        post.Material = postMaterial;
+        var cap = new Entity(name + "Cap", e.Transform);
+        cap.Transform.LocalPosition = new Vector3(0f, MarkerPostHeight, 0f);
+        var top = cap.AddComponent<MeshRenderer>();
+        top.Mesh = MeshBuilder.Cylinder(MarkerCapRadius, MarkerCapHeight, 16);
+        top.Material = capMaterial;
         return e.Transform;
     }
 

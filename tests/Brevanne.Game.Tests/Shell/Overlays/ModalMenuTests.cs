@@ -224,15 +224,18 @@ public sealed class ModalMenuTests : GameTest
     public void The_back_key_closes_a_fullscreen_overlay_before_the_screen_under_it_hears_it()
     {
         var screenHeard = 0;
-        GameManager.BackKeyHandlers.Add(() => ++screenHeard > 0);
         try
         {
             var overlay = Open(Full);
-            var taker = GameManager.BackKeyHandlers.FindLast(static _ => true)!;
-            Assert.True(taker());
+
+            // A screen that adds its handler after the overlay opened (a shop's levels view) still hears the key
+            // only once the overlay has taken it.
+            GameManager.BackKeyHandlers.Add(() => ++screenHeard > 0);
+            Assert.True(GameManager.OfferBackKey());
             Assert.True(overlay.isClosed);
             Assert.Equal(0, screenHeard);
-            Assert.False(taker()); // a closing overlay lets the key pass
+            Assert.True(GameManager.OfferBackKey()); // a closing overlay lets the key pass to the screen
+            Assert.Equal(1, screenHeard);
         }
         finally
         {

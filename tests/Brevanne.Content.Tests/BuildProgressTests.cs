@@ -1,0 +1,62 @@
+using Brevanne.Content.Building;
+
+namespace Brevanne.Content.Tests;
+
+public sealed class BuildProgressTests
+{
+    private sealed class Steps : IProgress<(string Step, float Fraction)>
+    {
+        public List<(string Step, float Fraction)> Seen { get; } = [];
+
+        public void Report((string Step, float Fraction) value)
+        {
+            lock (Seen)
+            {
+                Seen.Add(value);
+            }
+        }
+    }
+
+    [Fact]
+    public void Parts_count_by_their_weights_and_the_fraction_never_goes_back()
+    {
+        var steps = new Steps();
+        var progress = new BuildProgress(steps);
+        progress.Plan(BuildPart.Courses, 2);
+        progress.Done(BuildPart.Courses, "bundle courses/a/a_h01");
+
+        // Only the courses are planned: half of their share, nothing yet for the parts not planned.
+        Assert.Equal(0.3f, steps.Seen[^1].Fraction, 3);
+        progress.Plan(BuildPart.Art, 0);
+        Assert.Equal(0.3f, steps.Seen[^1].Fraction, 3);
+        progress.Done(BuildPart.Courses, "bundle courses/a/a_h02");
+
+        // A part with nothing to do counts whole once planned; the build stops short of whole until it finishes.
+        Assert.Equal(0.75f, steps.Seen[^1].Fraction, 3);
+        progress.Plan(BuildPart.Sounds, 1);
+        progress.Plan(BuildPart.Bundles, 1);
+        progress.Done(BuildPart.Sounds, "sound a");
+        progress.Done(BuildPart.Bundles, "bundle bv_coredata");
+        Assert.Equal(0.99f, steps.Seen[^1].Fraction, 3);
+        progress.Finish();
+        Assert.Equal(("done", 1f), steps.Seen[^1]);
+    }
+
+    [Fact]
+    public void A_build_reports_every_part_in_order_of_its_fractions()
+    {
+        using var dir = new TempDir();
+        Fixtures.WriteSmallSource(dir);
+        var steps = new Steps();
+        ContentBuilder.Build(dir["src"], dir["out"], steps);
+
+        Assert.Contains(steps.Seen, s => s.Step == "font Body");
+        Assert.Contains(steps.Seen, s => s.Step.StartsWith("atlas ", StringComparison.Ordinal));
+        Assert.Contains(steps.Seen, s => s.Step == "bundle bv_coredata");
+        Assert.Equal(("done", 1f), steps.Seen[^1]);
+        for (var i = 1; i < steps.Seen.Count; i++)
+        {
+            Assert.True(steps.Seen[i].Fraction >= steps.Seen[i - 1].Fraction, $"{steps.Seen[i].Step} went back");
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Brevanne.Game.Simulation.Ball;
+using Brevanne.Game.Simulation.Shot;
+using Brevanne.Protocol.Catalogs;
+
+namespace Brevanne.Game.Tests.Simulation;
+
+/// <summary>Where a grounded start puts the ball: over turf, and over nothing at all.</summary>
+public sealed class StartingPositionTests : ShotFixture
+{
+    [Theory]
+    [InlineData(true, true, 0.0478f)]
+    [InlineData(false, true, 0.06f)]
+    [InlineData(true, false, 1.5478f)]
+    [InlineData(false, false, 1.56f)]
+    public void A_grounded_start_sits_just_over_the_ground_or_high_over_empty_space(bool lookAt, bool ground, float height)
+    {
+        if (ground)
+        {
+            ShotRange.Field(MaterialID.Fairway);
+        }
+
+        var sim = new ShotSimulator();
+        var point = new Vector3(3f, 0f, 4f);
+        if (lookAt)
+        {
+            sim.Ball.SetStartingPosition(point, point + Vector3.UnitZ, true);
+        }
+        else
+        {
+            sim.Ball.SetStartingPosition(point, Quaternion.Identity, true);
+        }
+
+        Assert.Equal(height, sim.Ball.Transform.Position.Y, 3);
+        Assert.Equal((3f, 4f), (sim.Ball.Transform.Position.X, sim.Ball.Transform.Position.Z));
+    }
+}
