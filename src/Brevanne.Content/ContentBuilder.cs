@@ -282,7 +282,7 @@ public static class ContentBuilder
 
         var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
         atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. logos.Select(l => l.Name).Order(StringComparer.Ordinal)]));
-        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h => SpriteAtlasBuilder.Build(name, logos, none, h, problems)));
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), (h, met) => SpriteAtlasBuilder.Build(name, logos, none, h, met)));
     }
 
     // Every ball's brand mark, drawn from the ball catalog with the packaged condensed cut into one interface atlas.
@@ -312,11 +312,11 @@ public static class ContentBuilder
 
         var none = new Dictionary<string, SpriteLayout>(StringComparer.Ordinal);
         atlases.Add(new ContentIndex.AtlasEntry(name, $"{BuiltContent.SpriteFolder}/{name}.json", [.. marks.Select(m => m.Name).Order(StringComparer.Ordinal)]));
-        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), h =>
+        jobs.Add(new Job($"atlas {name}", BuiltContent.SpriteFolder, name, hash.Finish(), (h, met) =>
         {
             using var typeface = SKTypeface.FromFile(ttf) ?? throw new InvalidDataException($"Cannot read typeface {ttf}");
             var sources = marks.Select(m => (m.Name, BallLogos.Svg(m, typeface))).ToList();
-            return SpriteAtlasBuilder.Build(name, sources, none, h, problems);
+            return SpriteAtlasBuilder.Build(name, sources, none, h, met);
         }));
     }
 
