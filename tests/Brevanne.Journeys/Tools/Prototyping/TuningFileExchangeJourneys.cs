@@ -56,6 +56,8 @@ public sealed class TuningFileExchangeJourneys
             Assert.Equal(File.ReadAllBytes(sent), File.ReadAllBytes(fetched));
             Assert.Equal(shot.Stroke.BallFinalPosition, RoundStateJson.Read<StrokeReplayData>(File.ReadAllText(fetched, Encoding.UTF8)).Stroke!.BallFinalPosition);
 
+            // The tools' switch is kept per player: the guest signed in since the code was first typed, so it is typed again.
+            DevToolAccess.Unlock();
             SceneManager.LoadSceneNow(LoadingMenuController.SceneName);
 
             await world.WaitFor(() => Entity.FindFirst<LoadingMenuController>() is { IsReady: true }, "the prototyping menu", 60);
