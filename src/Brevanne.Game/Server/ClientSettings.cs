@@ -50,7 +50,7 @@ public sealed record FileServerSettings
 
     public int Port { get; init; } = DefaultPort;
 
-    public string User { get; init; } = string.Empty;
+    public string User { get; init; } = "bvmobile";
 
     /// <summary>Never logged; sent only over an encrypted channel when the server offers one.</summary>
     public string Password { get; init; } = string.Empty;

@@ -238,7 +238,7 @@ public sealed class AwardsScreenTests : GameTest
     }
 
     [Fact]
-    public void The_outfit_choice_names_each_card_by_its_own_piece_and_answers_the_pressed_card_once()
+    public void The_outfit_choice_names_each_card_from_the_string_table_and_answers_the_pressed_card_once()
     {
         Mode = new PreviewGameMode { Mode = GameMode.TUTORIAL };
         var catalogs = Simulation.RealCatalogs.Load();
@@ -249,12 +249,12 @@ public sealed class AwardsScreenTests : GameTest
         panel.HideContinueButton();
         Frames(2);
 
-        // What the card says is what the golfer will wear: the catalog's own names, not one stock name per slot.
+        // Each card takes the string table's name of the n-th choice of its slot ("AwardTutorialHat1" ...).
         Assert.Equal(["Choice 1", "Choice 2", "Choice 3"], panel.Cards.Select(c => c.headerText.Value));
         Assert.Equal(
-            new[] { 13, 47 }.Select(n => catalogs.Apparel.GetItemByKey(new Protocol.Catalogs.ApparelItemKey(ClothingType.Hat, Gender.Male, n))!.DisplayName),
-            panel.Cards.Skip(1).Select(c => c.heroText.Value));
-        Assert.NotEqual(panel.Cards[1].heroText.Value, panel.Cards[2].heroText.Value);
+            new[] { 1, 2, 3 }.Select(n => Brevanne.Game.Core.Helpers.GameStrings.Get("AwardTutorialHat" + n)),
+            panel.Cards.Select(c => c.heroText.Value));
+        Assert.Equal(28f, panel.Cards[0].headerText.FontSize);
         var press = panel.Cards[1].standaloneButton.GetComponent<Button>()!;
         press.OnClick.Invoke();
         press.OnClick.Invoke();
@@ -325,7 +325,7 @@ public sealed class AwardsScreenTests : GameTest
         { I(ProductType.CLUBLEVELS, 1, 3), "New DRIVER Unlocked", "SURGE" },
         { I(ProductType.BVPOINTS, 2, 9), "Starter Clubs", "Full Brevanne set" },
         { I(ProductType.CURRENCY, 10, 40), "Video Bonus", "40 Bonus Coins" },
-        { I(ProductType.EXPERIENCE, 0, 2), "Bonus Experience", "2 Points" },
+        { I(ProductType.EXPERIENCE, 0, 2), "Bonus XP", "2 Points" },
     };
 
     [Theory]

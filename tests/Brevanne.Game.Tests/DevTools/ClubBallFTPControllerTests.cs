@@ -124,14 +124,17 @@ public sealed class ClubBallFTPControllerTests : GameTest
         await Settle(g);
         Assert.Equal((ClubBallFTPController.Downloaded, 1, "long-driver.txt"), (g.OutputMessage, downloads, Name(g).Text));
 
-        // A failure is said, and does not leave an earlier success standing.
+        // A failed transfer says nothing (the line keeps its last text) and leaves the local file and panel alone;
+        // only a failed list says "Server Error".
         memory.Fail = true;
+        var before = File.ReadAllText(GamePaths.InData(ClubSaver.DefaultFileName));
         Press(g, "btnUpload");
         await Settle(g);
-        Assert.Equal(ClubBallFTPController.UploadFailed, g.OutputMessage);
+        Assert.Equal(ClubBallFTPController.Downloaded, g.OutputMessage);
         Press(g, "btnDownload");
         await Settle(g);
-        Assert.Equal(ClubBallFTPController.DownloadFailed, g.OutputMessage);
+        Assert.Equal((ClubBallFTPController.Downloaded, 1), (g.OutputMessage, downloads));
+        Assert.Equal(before, File.ReadAllText(GamePaths.InData(ClubSaver.DefaultFileName)));
         Press(g, "btnRefresh");
         await Settle(g);
         Assert.Equal(ClubBallFTPController.ServerError, g.OutputMessage);

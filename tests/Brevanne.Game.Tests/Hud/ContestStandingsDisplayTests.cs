@@ -93,8 +93,8 @@ public sealed class ContestStandingsDisplayTests : GameTest
     [Theory]
     [InlineData(3, 120, 7L, 2, false, "3", "120")]
     [InlineData(9, 120, 7L, 0, false, "F", "120")] // all nine in: finished, not a "hole F"
-    [InlineData(0, 0, 7L, 0, false, "-", "0")] // not started yet
-    [InlineData(9, 0, -1L, -3, false, "F", "-")] // a computer player: its points are not kept
+    [InlineData(0, 0, 7L, 0, false, "0", "0")] // not started yet: the hole marker as it stands
+    [InlineData(9, 0, -1L, -3, false, "F", "0")] // a computer player: its totals are written like anyone's
     [InlineData(9, 1250, 7L, 0, true, null, "1,250")] // closed: no holes column
     public void A_standing_reads_in_columns_holes_played_and_points(int hole, int points, long lifeId, int score, bool closed, string? holes, string shownPoints)
     {
@@ -109,12 +109,13 @@ public sealed class ContestStandingsDisplayTests : GameTest
         }
 
         Assert.Equal((shownPoints, shownPoints), (row.leaderTotalBVP.Value, row.leaderTotalFSP.Value));
-        Assert.Equal(lifeId != Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.BotLifeId, row.goToScorecardButton!.Entity.ActiveSelf);
+        Assert.True(row.goToScorecardButton!.Entity.ActiveSelf);
+        Assert.Equal(lifeId != Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController.BotLifeId, row.goToScorecardButton.Interactable);
     }
 
     [Theory]
     [InlineData(7L, 127, true)] // a round not finished: its card carries the code
-    [InlineData(-1L, 2, false)] // a computer player keeps no card
+    [InlineData(-1L, 2, false)] // a computer player keeps no card: its button stands greyed
     public void The_card_button_hands_the_players_card_for_the_contests_course(long lifeId, int score, bool opens)
     {
         var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("StandingsCanvas");
@@ -122,7 +123,7 @@ public sealed class ContestStandingsDisplayTests : GameTest
         Brevanne.Game.Menus.Common.CourseScorecard? card = null;
         var lookup = new ContestLookup(5, 1, ContestGameModeType.NineHole, false, 139, 1);
         row.UpdateData(new ContestLeaderboardEntry { rank = 2, nickname = "Wren", lifeId = lifeId, score = score, holeId = 3, scoreCard = [-1, -1, 0] }, false, false, false, 5, null, lookup, c => card = c);
-        Assert.Equal(opens, row.goToScorecardButton!.Entity.ActiveSelf);
+        Assert.Equal(opens, row.goToScorecardButton!.Interactable);
         row.goToScorecardButton.OnClick.Invoke();
         Assert.Equal(opens, card is not null);
         if (card is not null)

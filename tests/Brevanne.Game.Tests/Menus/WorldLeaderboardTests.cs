@@ -233,11 +233,11 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
     }
 
     [Theory]
-    [InlineData(6, 9, 2, 1, "You won 9 Bars at Cedar Hollow, Back 9.")]
-    [InlineData(6, 0, 0, 2, "You finished 2nd at Cedar Hollow, Back 9.")]
-    [InlineData(2, 400, 1, 1, "You won 400 Coins at Cedar Hollow, Back 9.")]
-    [InlineData(2, 0, 0, 14, "You finished 14th at Cedar Hollow, Back 9.")]
-    public void A_result_says_what_it_paid_or_where_it_finished(int gameType, int quantity, int currency, int rank, string body)
+    [InlineData(6, 9, 2, 1, "Prize: 9 Bars - Cedar Hollow, Back 9.")]
+    [InlineData(6, 0, 1, 2, "Prize: 0 Coins - Cedar Hollow, Back 9.")]
+    [InlineData(2, 400, 1, 1, "Prize: 400 Coins - Cedar Hollow, Back 9.")]
+    [InlineData(2, 0, 1, 14, "Prize: 0 Coins - Cedar Hollow, Back 9.")]
+    public void A_result_always_says_what_it_paid(int gameType, int quantity, int currency, int rank, string body)
     {
         var lookup = InboxMessage.CourseLookup;
         InboxMessage.CourseLookup = static id => new Brevanne.Protocol.Catalogs.GolfCourse { courseId = id, courseName = "Cedar Hollow", logoImageName = "logo_cedar" };
@@ -308,6 +308,7 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
 
             // The tab already shown changes nothing.
             box.HandleTypeButtonTouched(NotificationType.NEWS);
+            Assert.Equal(NotificationType.NEWS, box.selectedType);
             Assert.Equal(1, cleared);
             box.HandleTypeButtonTouched(NotificationType.CONTEST);
             Assert.All(box._BVBoxTypeButtons, b => Assert.False(b.HasBadgeShowing()));

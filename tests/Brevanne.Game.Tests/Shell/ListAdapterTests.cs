@@ -338,8 +338,8 @@ public sealed class ListAdapterTests : GameTest
         var board = Entity.FindFirst<Brevanne.Game.Menus.Contest.ContestLeaderboardSceneController>()!;
         var shown = board.shownRows;
         Assert.InRange(shown.Count, 3, 12);
-        Assert.Contains(shown, r => r.leaderName.Value == "Golfer 1" && r.goToScorecardButton!.Entity.ActiveSelf);
-        Assert.Contains(shown, r => r.leaderName.Value == "Golfer 2" && !r.goToScorecardButton!.Entity.ActiveSelf); // a computer player keeps no card
+        Assert.Contains(shown, r => r.leaderName.Value == "Golfer 1" && r.goToScorecardButton!.Interactable);
+        Assert.Contains(shown, r => r.leaderName.Value == "Golfer 2" && !r.goToScorecardButton!.Interactable); // a computer player keeps no card
     }
 
     private sealed class Probe : ListViewItemSelector

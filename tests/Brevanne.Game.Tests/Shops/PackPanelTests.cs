@@ -93,6 +93,31 @@ public sealed class PackPanelTests : GameTest
     }
 
     [Fact]
+    public void A_ball_without_its_brand_picture_is_headed_by_the_product_name_and_a_missing_picture_is_warned_of()
+    {
+        var torpedo = Product(ProductType.POWERUP, (int)BALL_CATEGORY_TYPE.TORPEDO, 1);
+        torpedo.productName = "Torpedo balls";
+        _gm.productPricing = [torpedo];
+        var warnings = new List<string>();
+        BallSceneController shop;
+        using (Log.Listen(e =>
+        {
+            if (e.Level == LogSeverity.Warning)
+            {
+                warnings.Add(e.Message);
+            }
+        }))
+        {
+            shop = PackShopTemplate.BuildBalls(_root).GetComponent<BallSceneController>()!;
+            Frames(2);
+        }
+
+        var panel = (BallDetailPanel)shop.panels[0];
+        Assert.Equal("Torpedo balls", panel.itemHeaderText.Value);
+        Assert.Contains(warnings, w => w.Contains("|WARNING|BallDetailPanel:initItem|Sprite not found: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_purchase_that_ends_without_its_button_still_frees_the_input()
     {
         _gm.productPricing = [Product(ProductType.TEES, 1, 1)];

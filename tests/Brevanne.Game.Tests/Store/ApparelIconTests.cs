@@ -33,6 +33,7 @@ public sealed class ApparelIconTests : GameTest
     [InlineData(0, 0, "")]
     [InlineData(30, 500, "30")]
     [InlineData(0, 500, "500")]
+    [InlineData(0, 1500, "1500")] // plain digits, no grouping
     public void An_unowned_item_shows_its_bar_price_else_its_coin_price(int bars, int coins, string shown)
     {
         var cell = Cell(Item(ClothingType.Hat, Gender.Male, 3, bars: bars, coins: coins));

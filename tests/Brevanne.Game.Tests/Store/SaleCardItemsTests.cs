@@ -55,38 +55,17 @@ public sealed class SaleCardItemsTests : GameTest
         Assert.Equal(2, card.multipleItemContainer.Transform.ChildCount);
     }
 
-    [Fact]
-    public void An_outfit_lists_its_pieces_by_name_without_counts()
-    {
-        var catalogs = new CatalogSet();
-        catalogs.Apparel.Items =
-        [
-            new ApparelItemDetail { ItemKey = new ApparelItemKey { ItemType = ClothingType.Hat, ItemNumber = 109 }, DisplayName = "Violet Chevron Fedora", Look = new() { Primary = "#7a4fa3" } },
-            new ApparelItemDetail { ItemKey = new ApparelItemKey { ItemType = ClothingType.Pants, ItemNumber = 216 }, DisplayName = "Violet Chevron Trousers", Look = new() { Primary = "#7a4fa3" } },
-        ];
-        ProductViewer.Catalogs = () => catalogs;
-        try
-        {
-            var card = SaleBundleTemplate.Card(_root.Entity);
-            card.initPanel(Offer(ProductType.APPAREL_SALE_BUNDLE, Item(ProductType.CLOTHES, 1, 109), Item(ProductType.CLOTHES, 3, 216)), null, null);
-            Assert.True(card.multipleItemContainer.ActiveSelf);
-            Assert.Equal(["Fedora", "Trousers"], card.productItemsForDisplay.Select(i => i.itemTitleText!.Value));
-            Assert.All(card.productItemsForDisplay, i => Assert.False(i.quantityText!.Entity.ActiveSelf));
-        }
-        finally
-        {
-            ProductViewer.Catalogs = static () => GameManager.Instance?.assetServer?.Catalogs;
-        }
-    }
-
     [Theory]
-    [InlineData(new[] { "Violet Chevron Fedora", "Violet Chevron Vest Combo" }, new[] { "Fedora", "Vest Combo" })]
-    [InlineData(new[] { "Red Cap", "Blue Cap" }, new[] { "Red Cap", "Blue Cap" })]
-    [InlineData(new[] { "Violet Chevron", "Violet Chevron Trousers" }, new[] { "Chevron", "Chevron Trousers" })]
-    [InlineData(new[] { "Only Piece" }, new[] { "Only Piece" })]
-    [InlineData(new[] { "", "Violet Cap" }, new[] { "", "Violet Cap" })]
-    public void Outfit_piece_names_drop_only_the_words_all_share(string[] names, string[] shown) =>
-        Assert.Equal(shown, SaleBundlePanel.OutfitPieceNames([.. names]));
+    [InlineData(ProductType.APPAREL_SALE_BUNDLE)]
+    [InlineData(ProductType.SEASONAL_SALE_BUNDLE)]
+    public void An_outfit_offer_shows_no_item_row_even_when_its_pieces_are_listed(ProductType type)
+    {
+        var card = SaleBundleTemplate.Card(_root.Entity);
+        card.initPanel(Offer(type, Item(ProductType.CLOTHES, 1, 109), Item(ProductType.CLOTHES, 3, 216)), null, null);
+        Assert.False(card.multipleItemContainer.ActiveSelf);
+        Assert.False(card.heroItemContainer.ActiveSelf);
+        Assert.Empty(card.productItemsForDisplay);
+    }
 }
 
 /// <summary>An offer's card as its time runs out or once it is bought.</summary>

@@ -60,13 +60,13 @@ public sealed class SaleListCentringTests : GameTest
     }
 
     [Fact]
-    public void Two_cards_that_fit_stand_together_in_the_middle_and_both_count_as_seen()
+    public void Of_two_cards_that_fit_the_first_stands_in_the_middle_and_only_it_counts_as_seen()
     {
         var list = Open(Offer(1), Offer(2));
         var middle = CentreX(list.listView.RectTransform);
-        Assert.Equal(middle, (CentreX(list.cards[0].RectTransform) + CentreX(list.cards[1].RectTransform)) / 2f, 0.5f);
+        Assert.Equal(middle, CentreX(list.cards[0].RectTransform), 0.5f);
         Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(1));
-        Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(2));
+        Assert.False(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(2));
     }
 
     [Fact]

@@ -68,6 +68,22 @@ public sealed class ExciterTestScreenTests : GameTest
         Assert.True(playing >= 20, "only " + playing + " buttons were tried");
     }
 
+    [Theory]
+    [InlineData(" ContestSpinner")]
+    [InlineData(" LootboxOpen")]
+    public void The_contest_spinner_and_chest_opening_are_yellow_and_only_say_they_are_not_implemented(string kind)
+    {
+        var c = OpenScreen();
+        var button = c.Buttons.Single(b => Caption(b).EndsWith(kind, StringComparison.Ordinal));
+        Assert.NotEqual(ButtonStyle.Primary, button.Style);
+        button.OnClick.Invoke();
+        Frames(30);
+        Assert.DoesNotContain(Entity.FindAll<UIExciterController>(), o => o.IsOpen && o.Exciter.IsAlive());
+        var dialog = Brevanne.Game.Shell.Dialogs.ModalManager.Instance?.TopDialog();
+        Assert.Equal(ExciterTestSceneController.NotImplementedHeader.ToUpperInvariant(), dialog?.title?.Value?.ToUpperInvariant());
+        Assert.Equal(kind.Trim() + ExciterTestSceneController.NotImplementedSuffix, dialog?.question?.Value);
+    }
+
     /// <summary>What each sample request must have filled in its banner, checked on the banner the button showed.</summary>
     public static TheoryData<string, string[]> Filled => new()
     {

@@ -96,12 +96,12 @@ public sealed class CampaignJourneys
         world.Driver.WaitSeconds(1.2f);
         Shoot(world, "campaign-course-copper");
         var detail = screen.currentCourseDetail!;
-        Assert.Equal(GameStrings.Get(StringKeys.CampaignFree), HoleButton(detail, 0).currencyQty.Value);
+        Assert.False(HoleButton(detail, 0).priceSection.ActiveSelf, "a free hole shows no price");
         Assert.True(HoleButton(detail, 1).dimPanel.ActiveSelf, "the second hole waits for a star on the first");
         Assert.Equal("100", HoleButton(detail, 9).currencyQty.Value);
 
-        // The tabs name the levels by their titles, the names the rounds played on them carry.
-        Assert.Equal(["NOVICE", "ADVANCED", "EXPERT", "PRO"], detail.campaignTypePanel.difficultyButtons.Select(b => b.difficultyText.Value));
+        // The tabs name the levels by the headings the server sends.
+        Assert.Equal(["Copper", "Bronze", "Silver", "Gold"], detail.campaignTypePanel.difficultyButtons.Select(b => b.difficultyText.Value));
         // Each tab's star wears its level's colour, copper to gold, as the totals panel does.
         Assert.Equal(CampaignMenuTemplate.LevelTints, detail.campaignTypePanel.difficultyButtons.Select(b => b.trophyImge!.Color));
 

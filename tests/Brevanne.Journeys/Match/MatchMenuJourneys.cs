@@ -112,8 +112,10 @@ public sealed class MatchMenuJourneys
         StoreWorld.Click(world, gold.receivedGroup.Transform.FindDeep("DeclineButton")!.Entity);
         await StoreWorld.DialogAsync(world, GameStrings.Get("MatchTitle"));
         world.ClickOn("Button2");
-        await world.WaitFor(() => gold.GetMatchDetail().requestStatus == MatchRequestStatus.DECLINED && gold.dimPlane.ActiveSelf && !NavigationManager.InTransition, "the offer to read as declined");
-        Assert.Equal(GameStrings.Get("MatchDeclined"), gold.dimReasonText.Value);
+        await world.WaitFor(() => gold.GetMatchDetail().requestStatus == MatchRequestStatus.DECLINED && !NavigationManager.InTransition, "the offer to read as declined");
+
+        // A declined offer keeps no action and no countdown.
+        Assert.False(gold.receivedGroup.ActiveSelf || gold.timer.ActiveSelf);
 
         // Accept the free match: nothing is paid, the reel turns and stops on the course the server drew.
         free = menu.items.Single(p => p.GetMatchDetail().matchCurrencyTypeId == ContestType.SILVER);
@@ -244,7 +246,8 @@ public sealed class MatchMenuJourneys
         Assert.Equal(MatchRequestStatus.CANCELED, lapsed.GetMatchDetail().requestStatus);
         Assert.False(lapsed.receivedGroup.ActiveInHierarchy);
         Assert.False(lapsed.acceptButton.Entity.ActiveInHierarchy);
-        Assert.Equal(GameStrings.Get(StringKeys.MatchExpired), lapsed.dimReasonText.Value);
+        Assert.False(lapsed.timer.ActiveSelf, "an ended offer shows no countdown");
+        Assert.False(lapsed.statusText.Entity.ActiveSelf || lapsed.dimPlane.ActiveSelf, "nor a status or a dimmed caption");
         Shoot(world, "match-lapsed");
         Assert.Equal(bars, rival.Bars());
         await BackHomeAsync(world);

@@ -21,7 +21,7 @@ public sealed class MatchNoticeJourneys
     static BVBoxController? Box => Entity.FindAll<BVBoxController>().LastOrDefault(c => c.IsAlive() && !c.Entity.IsPendingDestroy && !c.isClosed);
 
     [Fact]
-    public async Task A_lost_match_in_the_notice_box_names_the_friend_and_where_the_guest_finished()
+    public async Task A_lost_match_in_the_notice_box_names_the_friend_and_its_prize_of_nothing()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         using var rival = await MatchPeer.SignInAsync(world, "device-rival", "Rival");
@@ -40,7 +40,7 @@ public sealed class MatchNoticeJourneys
         Assert.True(at >= 0, "the match result is listed");
         var row = box.messagesToDisplay[at];
         Assert.Equal(GameStrings.Get("NewsVersusMatchTitle") + "Rival", row.headerText);
-        Assert.StartsWith("You finished 2nd at ", row.bodyText, StringComparison.Ordinal);
+        Assert.StartsWith("Prize: 0 ", row.bodyText, StringComparison.Ordinal);
         world.Driver.Frames(3);
         world.Driver.Screenshot(SizedSurface.ShotPrefix + "notice-lost-match");
     }

@@ -113,7 +113,7 @@ public sealed class FriendJourneys
         await SettleAsync(world);
         Assert.Equal(Text(StringKeys.FriendsBlockedButton), friends.blockedButtonLabel.Value);
 
-        // Removing a friend asks first; a click outside the question keeps the friend.
+        // Removing a friend asks first; the back key (like a click outside the question) answers DELETE.
         Press(world, friends.searchButtonPanel, "Search Name");
         await SettleAsync(world);
         Press(world, friends.searchInputPanel, "Search Back");
@@ -122,12 +122,6 @@ public sealed class FriendJourneys
         await PressRowAsync(world, "Beatrix", "Remove");
         await StoreWorld.DialogAsync(world, Text(StringKeys.FriendDeleteHeader));
         world.Driver.Press(Key.Escape);
-        world.Driver.WaitSeconds(1f);
-        Assert.Single((await bea.FriendsAsync()).friends!);
-        Assert.False(Row("Beatrix")!.requestProcessed);
-        await PressRowAsync(world, "Beatrix", "Remove");
-        await StoreWorld.DialogAsync(world, Text(StringKeys.FriendDeleteHeader));
-        world.ClickOn("Button1");
         await world.WaitFor(() => !Listed(friends).Contains("Beatrix"), "Beatrix removed");
         await SettleAsync(world);
         Assert.Empty((await bea.FriendsAsync()).friends!);

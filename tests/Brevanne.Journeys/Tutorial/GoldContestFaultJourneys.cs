@@ -69,42 +69,71 @@ public sealed class GoldContestFaultJourneys
     }
 
     [Fact]
-    public async Task A_contest_list_that_fails_behind_the_curtains_takes_the_tour_away_and_the_menu_answers_again()
+    public async Task A_contest_list_that_fails_behind_the_curtains_asks_over_them_and_cancel_takes_the_tour_away()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync();
         PrefManager.SetBool(PrefManager.pref_shouldShowContestTutorial, true);
-        RestTransport.Faults = new RequestFaults(1, 0) { ByAddress = url => url.Contains(ContestStatus, StringComparison.Ordinal) ? new RequestFault(RequestFaultKind.ErrorStatus, 503, TimeSpan.Zero) : null };
+        var asked = 0;
+        RequestFault? FailTheList(string url)
+        {
+            if (!url.Contains(ContestStatus, StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            asked++;
+            return new RequestFault(RequestFaultKind.ErrorStatus, 503, TimeSpan.Zero);
+        }
+
+        RestTransport.Faults = new RequestFaults(1, 0) { ByAddress = FailTheList };
         try
         {
             world.Restart();
             await world.WaitFor(() => Entity.FindFirst<TutorialGoldContest>() is not null, "the gold-contest tutorial at the main menu", 90);
-            var tutorial = Entity.FindFirst<TutorialGoldContest>()!;
 
-            // Escape and a click beside the line at each step change nothing: the line is the way on.
-            var (lines, _) = await GoldContestJourneys.ClickThroughAsync(world, () =>
-            {
-                world.Driver.Press(Key.Escape);
-                world.Driver.Frames(5);
-                world.Driver.Click(new System.Numerics.Vector2(60f, 660f));
-                world.Driver.Frames(5);
-            });
-            Assert.False(tutorial.IsAlive() && tutorial.mState == TutorialGoldContest.eState.Finished, "the tour did not finish without its contest menu");
+            // The tour's lines lead to the contest menu behind the curtains; its list fails and the question comes
+            // over the curtains, the tour still waiting.
+            Game.Shell.Dialogs.ModalPanel? dialog = null;
+            await world.WaitFor(
+                () =>
+                {
+                    world.Driver.Frames(20);
+                    if (Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true } top)
+                    {
+                        dialog = top;
+                        return true;
+                    }
+
+                    if (Entity.FindFirst<TutorialGoldContest>() is { } tour && tour.mTutorialHelper?.mLastDialog is { IsReady: true, mShowBlinker: true } box)
+                    {
+                        new TutorialPilot(world).ClickOn(box.modalDialogObject.RectTransform);
+                    }
+
+                    return false;
+                },
+                "the failed list's question",
+                90);
+            Assert.NotNull(Entity.FindFirst<TutorialGoldContest>());
+
+            // Retry asks again with the tour kept; Cancel takes the tour and its curtains away and goes home.
+            int before = asked;
+            var first = dialog!;
+            StoreWorld.Click(world, first.modalDialogObject.Transform.FindDeep("Button2")!.Entity);
+            await world.WaitFor(() => asked > before && Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is { IsReady: true } again && !ReferenceEquals(again, first), "the retried list's question", 30);
+            Assert.NotNull(Entity.FindFirst<TutorialGoldContest>());
+            dialog = Game.Shell.Dialogs.ModalManager.Instance!.TopDialog()!;
+            world.Driver.WaitSeconds(0.5f);
+            StoreWorld.Click(world, dialog.modalDialogObject.Transform.FindDeep("Button1")!.Entity);
+            await world.WaitFor(() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is null, "the question to close", 30);
         }
         finally
         {
             RestTransport.Faults = null;
         }
 
-        await world.WaitFor(() => Entity.FindFirst<TutorialGoldContest>() is null && Entity.FindFirst<UIExciterController>() is null, "the tour and its curtains to go", 30);
+        await world.WaitFor(() => Entity.FindFirst<TutorialGoldContest>() is null && Entity.FindFirst<UIExciterController>() is null && !NavigationManager.InTransition, "the tour and its curtains to go", 30);
         Assert.True(EventSystem.Enabled);
         Assert.True(PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false), "the tour comes back at a later visit");
-
-        // The failure is told and answered; then the main menu takes presses again.
-        world.Driver.WaitSeconds(2f);
-        var dialog = Game.Shell.Dialogs.ModalManager.Instance?.TopDialog();
-        Assert.True(dialog is { IsReady: true }, $"the failure's dialog: {dialog?.title?.Value} ready {dialog?.IsReady}, lock {NavigationManager.InTransition}, events {EventSystem.Enabled}, on {NavigationManager.getCurrentLocation().name}");
-        StoreWorld.Click(world, dialog!.modalDialogObject.Transform.FindDeep("Button1")!.Entity);
-        await world.WaitFor(() => Game.Shell.Dialogs.ModalManager.Instance?.TopDialog() is null && !NavigationManager.InTransition, "the dialog to close", 30);
         world.Driver.WaitSeconds(1f);
         Assert.True(NavigationManager.mainMenuNode.SameNode(NavigationManager.getCurrentLocation()), "back at the main menu: " + NavigationManager.getCurrentLocation());
         var targets = new List<Brevanne.Monkey.Target>();

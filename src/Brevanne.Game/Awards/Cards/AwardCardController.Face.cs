@@ -27,9 +27,9 @@ public sealed partial class AwardCardController
     public const int FineShotPointsId = 1;
     public const int BonusCoinsId = 10;
 
-    /// <summary>A ball's name for more than one: its plural ending in the name's own case ("3 Torpedos", "3 TORPEDOS").</summary>
+    /// <summary>A ball's name for more than one: the name and a capital "S" ("3 TorpedoS").</summary>
     public static string Plural(string name, bool plural) =>
-        !plural || name.Length == 0 ? name : name + (name.Any(char.IsLower) ? "s" : "S");
+        !plural || name.Length == 0 ? name : name + "S";
 
     /// <summary>Catalogs the cards read (balls, clubs, apparel); the loaded content's by default.</summary>
     public static Func<CatalogSet?> Catalogs { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs;
@@ -156,12 +156,9 @@ public sealed partial class AwardCardController
         Face(sprites, AwardSprites.ClothesIconName(type), T("CardClothesTitle"), item?.AssociatedIcon, T("CardClothesBody"));
     }
 
-    /// <summary>Share of white mixed into an outfit's own colour on its card, so dark cloth still reads on the card's blue.</summary>
-    public const float OutfitTintLift = 0.3f;
-
     /// <summary>
-    /// The caddy's outfit choice: "Choice n" over the piece's picture in the piece's own colour and its own name,
-    /// so the three cards differ and say what the golfer will wear.
+    /// The caddy's outfit choice: "Choice n" over the piece's picture and the name the string table gives the
+    /// n-th choice of that slot.
     /// </summary>
     public void ShowAsOutfitChoice(int index)
     {
@@ -171,17 +168,7 @@ public sealed partial class AwardCardController
             return;
         }
 
-        var sex = (Gender)(GameManager.Instance?.playerProfile.gender ?? 0);
-        if (Catalogs()?.Apparel.GetItemByKey(new ApparelItemKey((ClothingType)a.productTypeId, sex, a.qtyOrBit)) is not { } item)
-        {
-            return;
-        }
-
-        heroText.Value = item.DisplayName;
-        if (heroImage.Sprite is not null && Color.TryParseHtml(item.Look.Primary, out var cloth))
-        {
-            heroImage.Color = Color.Lerp(cloth, Color.White, OutfitTintLift);
-        }
+        heroText.Value = T("AwardTutorial" + ((ClothingType)a.productTypeId).ToString() + (index + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     // A part given as null keeps what the template shows.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
@@ -72,6 +73,12 @@ public static class AwardCardTemplate
         var mark = back.Entity.Child("Mark").Anchor(0.5f, 0.5f).Size(BackIconSize, BackIconSize).AddComponent<Image>().Iconed(Icons.Star);
         mark.Color = Theme.Colors.Gold;
         mark.RaycastTarget = false;
+
+        // A card face down says what turns it over.
+        var hint = back.Entity.Child("Hint").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
+        hint.RectTransform.OffsetMin = new Vector2(Theme.Space.S, Theme.Space.M);
+        hint.RectTransform.OffsetMax = new Vector2(-Theme.Space.S, Theme.Space.M + HeroLineHeight);
+        KitUi.Label(hint, "HintText", GameStrings.Get("AwardCardBackHint"), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter, shadow: true, wrap: true).RaycastTarget = false;
         card.backsidePanel = backRim.Entity;
         card.backsideTransform = backRim.RectTransform;
 

@@ -291,12 +291,18 @@ public sealed partial class BVBoxController : ModalMenuController, IListViewCont
 
     public void HandleTypeButtonTouched(NotificationType msgType)
     {
-        if (!listInitialized || msgType == selectedType)
+        if (!listInitialized)
         {
             return;
         }
 
+        // The tab already shown answers with its sound and changes nothing.
         Presentation.Sound.SoundManager.Instance?.PlaySoundEffect("ui_button_back");
+        if (msgType == selectedType)
+        {
+            return;
+        }
+
         var old = selectedType;
         selectedType = msgType;
         RefreshListWithSelected(false);

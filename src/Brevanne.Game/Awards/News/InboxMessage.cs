@@ -140,14 +140,10 @@ public sealed partial class InboxMessage
                 headerText = s.gameTypeId == ContestGameType
                     ? Text("NewsContest9HoleTitle")
                     : Text("NewsVersusMatchTitle") + (ServerDataCacheManager.GetNickname(s.friendLifeId) ?? string.Empty);
-                // A round that paid nothing (a lost match, a contest outside the prizes) says where it finished, never "You won 0".
-                bool paid = s.productQty > 0;
-                bodyText = paid
-                    ? Format(s.gameTypeId == ContestGameType ? "NewsContestDetail" : "NewsMatchDetail", s.productQty, prizeText, course?.courseName ?? string.Empty, half)
-                    : Format("NewsResultDetailNoPrize", StaticFunctions.FormatOrdinal(s.rank), course?.courseName ?? string.Empty, half);
+                bodyText = Format(s.gameTypeId == ContestGameType ? "NewsContestDetail" : "NewsMatchDetail", s.productQty, prizeText, course?.courseName ?? string.Empty, half);
                 imageURL = course is null ? string.Empty : "bv_box_thumbs_" + course.logoImageName;
                 imageOverlayName = course?.logoImageName ?? string.Empty;
-                additionalImageName = paid ? PrizeImage(s.productType, s.productTypeId) : string.Empty;
+                additionalImageName = PrizeImage(s.productType, s.productTypeId);
                 break;
             case DailyNineGameType when s.productType != 0:
                 headerText = Text("NewsContestDaily9Title");

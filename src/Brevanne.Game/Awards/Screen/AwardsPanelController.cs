@@ -391,7 +391,6 @@ public sealed partial class AwardsPanelController : Behaviour, IListViewContentC
             // "Choice n" on one line beside the card's icon: at the full size it broke after the word.
             card.headerText.Wrap = false;
             card.headerText.FontSize = TutorialHeaderSize;
-            card.headerText.FitBetween(Shell.Kit.Theme.TextSize.Caption, TutorialHeaderSize);
         }
     }
 

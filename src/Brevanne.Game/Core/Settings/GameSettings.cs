@@ -49,7 +49,7 @@ public sealed class GameSettings
     /// <summary>Developer file server for log and replay uploads; empty host keeps uploads off.</summary>
     public string DevFileServerHost { get; set; } = "";
 
-    public string DevFileServerUser { get; set; } = "";
+    public string DevFileServerUser { get; set; } = "bvmobile";
 
     public string DevFileServerPassword { get; set; } = "";
 

@@ -143,6 +143,9 @@ public sealed class iPhoneXEditorScreenShower : Behaviour
 
         CentralDispatch.OnScreenRotation.Add(SetIPhoneXImages);
         SetIPhoneXImages();
+
+        // It starts switched off: a preview that wants the notches switches it on.
+        Entity.SetActive(false);
     }
 
     protected override void OnDestroy() => CentralDispatch.OnScreenRotation.Remove(SetIPhoneXImages);

@@ -59,6 +59,7 @@ public static class DeveloperAidsScene
         screen.Button("Preview a 2436-wide phone", () =>
         {
             notches.ScreenState = () => (iPhoneXEditorScreenShower.NotchedWidth, iPhoneXEditorScreenShower.LandscapeRight);
+            notches.Entity.SetActive(true);
             notches.SetIPhoneXImages();
         });
         screen.Button("Back to this screen's width", () =>

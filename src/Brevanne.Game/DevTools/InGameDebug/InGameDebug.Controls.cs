@@ -323,14 +323,13 @@ public sealed partial class InGameDebug
     {
         if (Mode is not { } mode || mode.GameState is not { } state || mode.HoleDefinitions.Count == 0)
         {
-            SetText(mFinishScoreText, "NO HOLE");
             return;
         }
 
         var par = mode.CurrentHole.HoleInfo.par;
         state.strokeCount = InGameDebugRules.ClampFinishStrokes(state.strokeCount, aScoreChange, par, mode.StrokeLimitOverPar);
         mInGameHud?.UpdateStrokeScore();
-        SetText(mFinishScoreText, InGameDebugRules.FinishScoreLabel(state.strokeCount, par) + "  (" + state.strokeCount.ToString(CultureInfo.InvariantCulture) + " taken)");
+        SetText(mFinishScoreText, InGameDebugRules.FinishScoreLabel(state.strokeCount, par));
     }
 
     /// <summary>Holes the ball: a swing is played at once and the ball is moved into the cup.</summary>

@@ -24,12 +24,9 @@ public sealed class ClubBallFTPController : Behaviour
     public const string NoSavedRecords = "No saved records";
     public const string Uploaded = "Uploaded";
     public const string Downloaded = "Downloaded";
-    public const string UploadFailed = "Upload failed";
-    public const string DownloadFailed = "Download failed";
     public const string NotATuningFile = "Not a tuning file: kept the local one";
     public const string BadName = "Use a plain file name";
     public const string NoFileServer = "No file server set";
-    public const string Working = "Working...";
 
     static string? _ftpServer;
 
@@ -157,12 +154,14 @@ public sealed class ClubBallFTPController : Behaviour
         MainThread.Continue(task, t =>
         {
             _busy = false;
+            // A failed upload only goes to the log: the line keeps what it said before.
             if (!t.IsCompletedSuccessfully)
             {
                 Warn("upload of " + name, t);
+                return;
             }
 
-            Show(t.IsCompletedSuccessfully ? Uploaded : UploadFailed);
+            Show(Uploaded);
         });
     }
 
@@ -200,8 +199,8 @@ public sealed class ClubBallFTPController : Behaviour
             _busy = false;
             if (!t.IsCompletedSuccessfully)
             {
+                // As with an upload, only the log hears of it; the local file stays untouched.
                 Warn("download of " + name, t);
-                Show(DownloadFailed);
                 return;
             }
 
@@ -247,7 +246,6 @@ public sealed class ClubBallFTPController : Behaviour
 
         server = settings with { Host = FTPServer, User = FTPUser, Password = FTPPassword };
         _busy = true;
-        Show(Working);
         return true;
     }
 

@@ -122,8 +122,8 @@ public sealed class HeaderController : Behaviour
 
     void WriteWD(float v) => _txtWD?.Value = "WinDir: " + Short(v) + " O'Clock";
 
-    // A dragged slider holds long fractions; one decimal reads well on the bar.
-    static string Short(float v) => MathF.Round(v, 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+    // The value as it stands, in general format: no fixed decimals.
+    static string Short(float v) => v.ToString(CultureInfo.InvariantCulture);
 
     T? Named<T>(string name)
         where T : Component => ProtoControls.Named<T>(this, name);

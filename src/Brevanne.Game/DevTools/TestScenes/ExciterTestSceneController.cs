@@ -54,10 +54,9 @@ public sealed class ExciterTestSceneController : BundleConsumer, Shell.Menu.IScr
     public readonly List<KitButton> Buttons = [];
 
     private CellRows? _cells;
-    private bool _coursePictures;
 
     /// <summary>Green kinds have sample content the game sends; the rest are yellow.</summary>
-    public static bool ShowButton(ExciterEffectType kind) => (int)kind is (>= 13 and <= 20) or (>= 24 and <= 38) || kind == ExciterEffectType.ContestSpinner;
+    public static bool ShowButton(ExciterEffectType kind) => (int)kind is (>= 13 and <= 20) or (>= 24 and <= 38);
 
     protected override void Start()
     {
@@ -159,52 +158,10 @@ public sealed class ExciterTestSceneController : BundleConsumer, Shell.Menu.IScr
             case ExciterEffectType.BoostSilver:
                 BoostSilver();
                 break;
-            case ExciterEffectType.ContestSpinner:
-                StartRoutine(ContestSpinner());
-                break;
-            case ExciterEffectType.LootboxOpen:
-                _ = Store.Chests.LootboxOpenTestScene.Open();
-                break;
             default:
                 ModalManager.ShowInfoPopup(NotImplementedHeader, kind + NotImplementedSuffix);
                 break;
         }
-    }
-
-    /// <summary>Seconds the course drum turns before it is told the drawn course.</summary>
-    public const float SpinnerTurnSeconds = 2.5f;
-
-    /// <summary>The contest's course reveal: the drum turns as while the start call is out, then lands on a course the catalog draws.</summary>
-    private IEnumerator ContestSpinner()
-    {
-        // The drum shows the courses' logos and nine pictures, which travel in each course's pictures bundle.
-        // Loaded once: the screen's sprite list keeps the first copies.
-        if (!_coursePictures && BV_AssetServer.Instance is { } server && Modes.ModeServices.Catalogs()?.Courses is { } db)
-        {
-            _coursePictures = true;
-            yield return server.getSpritesFromBundles(Menus.Common.CoursePictureBundles.Names(server, db), sprites => _spriteServer?.AddAssetBundleSprites(sprites));
-        }
-
-        Direct(Request(ExciterEffectType.ContestSpinner, []));
-        yield return null;
-        var spinner = Menus.Contest.ContestCourseSpinnerExciterController.Newest();
-        spinner?.Init(_spriteServer);
-        yield return Wait.Realtime(SpinnerTurnSeconds);
-        var courses = Modes.ModeServices.Catalogs()?.Courses.courses.Where(static c => c.active).ToList() ?? [];
-        if (!spinner.IsAlive())
-        {
-            yield break;
-        }
-
-        if (courses.Count == 0)
-        {
-            // No catalog to draw from (a screen opened before the content came): the drum ends instead of turning on.
-            spinner!.ExciterSkip();
-            yield break;
-        }
-
-        var drawn = courses[CosmeticRandom.Range(0, courses.Count)];
-        spinner!.AllowStop(drawn, CosmeticRandom.Range(0, 2) == 0 ? CourseRoundType.Front9 : CourseRoundType.Back9, null);
     }
 
     /// <summary>The three-digit instructions of a number: "mid_num1_0", "mid_num2_7", "mid_num3_5" for 75.</summary>

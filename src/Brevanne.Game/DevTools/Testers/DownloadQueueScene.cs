@@ -4,7 +4,7 @@ using System.Text;
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Settings;
-using Brevanne.Game.Server.Downloads;
+using Brevanne.Game.DevTools.PhysicsPrototyping;
 using Brevanne.Game.Shell.Kit;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 

@@ -97,7 +97,7 @@ public sealed class CampaignCourseDetailController : AnimatedPanel
         {
             new ExciterInstructionData(ExciterInstruction.ImageSprite, "CourseImage", Common.MenuSprites.Find(spriteManager, unlockedCourse.front9 ? entry.carouselFront9ImageName : entry.carouselBack9ImageName)),
             new ExciterInstructionData(ExciterInstruction.ImageSprite, "CourseLogo", Common.MenuSprites.Find(spriteManager, entry.logoImageName)),
-            new ExciterInstructionData(ExciterInstruction.SetText, "FrontText", GameStrings.Get(unlockedCourse.front9 ? StringKeys.CampaignFront9 : StringKeys.CampaignBack9)),
+            new ExciterInstructionData(ExciterInstruction.SetText, "FrontText", GameStrings.Get(unlockedCourse.front9 ? "Front 9" : "Back 9")),
             new ExciterInstructionData(ExciterInstruction.SetText, "LocationText", entry.locationName),
         };
         NavigationManager.EndTransition();

@@ -47,9 +47,8 @@ public sealed class CampaignCourseLevelPanel : Behaviour
             {
                 var level = levels[i];
 
-                // The tab names the level by its title, as the round played on it does ("Novice CAMPAIGN").
-                var title = (level.GetLevelTitle(GameStrings.Get) ?? string.Empty).ToUpperInvariant();
-                difficultyButtons[i].initItem(title, level.numberCompleted.ToString(CultureInfo.InvariantCulture), level.levelId, currentLevel, spriteManager, DifficultyButtonPressed);
+                // The tab names the level by the heading the server gives it ("Copper", "Bronze", ...).
+                difficultyButtons[i].initItem(level.levelHeading ?? string.Empty, level.numberCompleted.ToString(CultureInfo.InvariantCulture), level.levelId, currentLevel, spriteManager, DifficultyButtonPressed);
             }
         }
 

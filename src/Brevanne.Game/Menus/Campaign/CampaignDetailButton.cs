@@ -225,14 +225,13 @@ public sealed class CampaignDetailButton : Behaviour
     {
         SetStarAlpha(1f);
         var hole = campaignLevelHole!;
-        priceSection.SetActive(true);
         if (hole.costBars + hole.costCoins <= 0)
         {
-            currencyImage.Entity.SetActive(false);
-            currencyQty.Value = GameStrings.Get(StringKeys.CampaignFree);
+            priceSection.SetActive(false);
             return;
         }
 
+        priceSection.SetActive(true);
         currencyImage.Entity.SetActive(true);
         bool bars = hole.costBars > 0;
         currencyImage.Iconed(bars ? Icons.GoldBar : Icons.Coin);

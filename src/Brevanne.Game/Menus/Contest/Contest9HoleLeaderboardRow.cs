@@ -131,8 +131,8 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
         leaderHole.Entity.SetActive(!closed);
         leaderHole.Value = ContestScoreText.Hole(leader.holeId);
         leaderName.Value = Accounts.AccountNames.Shown(leader.nickname);
-        leaderTotalBVP.Value = ContestScoreText.Points(leader.brevannePoints, leader.lifeId);
-        leaderTotalFSP.Value = ContestScoreText.Points(leader.fineShotPoints, leader.lifeId);
+        leaderTotalBVP.Value = ContestScoreText.Points(leader.brevannePoints);
+        leaderTotalFSP.Value = ContestScoreText.Points(leader.fineShotPoints);
         background.Color = isSelf ? Theme.Colors.OwnRow : showBackground ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
         if (isSelf)
         {
@@ -142,8 +142,9 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
         this.courseImage = courseImage;
         if (goToScorecardButton is { } button)
         {
-            // A computer player keeps no card, and a player who has not finished a hole has none yet.
-            button.Entity.SetActive(!isBot && leader.scoreCard is { Count: > 0 } && rowCallback is not null);
+            // A computer player keeps no card: its button stands greyed.
+            button.Entity.SetActive(true);
+            button.Interactable = !isBot;
             button.OnClick.RemoveAllListeners();
             button.OnClick.AddListener(OpenProfilePage);
         }

@@ -57,7 +57,8 @@ public static class ContestDetailPanelTemplate
         lockArt.RaycastTarget = false;
         card.courseLogoPlaceholder.SetActive(false);
 
-        card.dimReasonText = KitUi.Label(Band(front, "DimReason", 0.30f, 0.42f), "DimReasonText", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
+        // Under the card's picture (which ends at 0.36), where the join controls stand on an open card.
+        card.dimReasonText = KitUi.Label(Band(front, "DimReason", 0.18f, 0.35f), "DimReasonText", string.Empty, TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
 
         // The join and the round's controls stay on both sides of the card: a join from the prize side turns the
         // card to its front on the way.
@@ -80,6 +81,19 @@ public static class ContestDetailPanelTemplate
         var timer = Band(card.activeContestActions, "TimeRemaining", 0.74f, 0.98f);
         card.activeContestTimeRemaining = IconLine(timer, "TimeRemainingText", TextTone.Text).Text;
         timer.GetComponentInChildren<Image>(includeInactive: true)!.Iconed(Icons.Clock);
+
+        // A caption ahead of the clock, so the hours, minutes and seconds read as time left, not as a time of day.
+        var row = timer.Transform.Find("Row")!.Entity;
+        var captionSlot = row.Child("TimeLeftCaption Slot");
+        captionSlot.Transform.SetAsFirstSibling();
+        KitUi.Label(captionSlot, "TimeLeftCaption", GameStrings.Get("Remaining"), TextStyle.Body, TextTone.Muted, Alignment.MiddleRight, shadow: true);
+        var captionMeasure = captionSlot.AddComponent<HorizontalLayoutGroup>();
+        captionMeasure.ChildControlWidth = true;
+        captionMeasure.ChildControlHeight = true;
+        captionMeasure.ChildForceExpandWidth = false;
+        captionMeasure.ChildForceExpandHeight = true;
+        captionSlot.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        captionSlot.RectTransform.SizeDelta = new Vector2(0f, LineIcon + Theme.Space.S);
         card.resumeButton = KitUi.Button(Inset(Band(card.activeContestActions, "Resume", 0.40f, 0.72f)), "ResumeButton", GameStrings.Get("ButtonResume"), ButtonStyle.Primary, Icons.Play, card.ResumeContest);
         card.forfeitButton = KitUi.Button(Inset(Band(card.activeContestActions, "Forfeit", 0.06f, 0.38f)), "ForfeitButton", GameStrings.Get("ButtonForfeit"), ButtonStyle.Danger, Icons.Close, card.ForfeitContest);
         card.activeContestActions.SetActive(false);

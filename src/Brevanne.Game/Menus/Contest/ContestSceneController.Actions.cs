@@ -217,25 +217,47 @@ public sealed partial class ContestSceneController
             return;
         }
 
-        // The gold-contest tutorial waits on this list behind its curtains: without it the tutorial goes, to come back later.
-        // A menu that has already slid away is not the one it waits on.
-        if (PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false) && Entity.FindFirst<Tutorial.TutorialGoldContest>() is { } goldTutorial
-            && ReferenceEquals(Tutorial.TutorialGoldContest.ShownContestMenu(), this))
-        {
-            goldTutorial.KillWithoutFinish();
-            Entity.FindFirst<UIExciterController>()?.AbortExciter();
-            NavigationManager.GoHome();
-        }
-
         ProgressSpinnerOn(false);
+        bool tourWaits = GoldTourWaitsOnThisMenu();
         if (error.IsComError())
         {
+            // Over the gold-contest curtains when the tour waits behind them, so Retry and Cancel can be pressed.
             var body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage : GameStrings.Get("CommErrorRetry");
-            ModalManager.showRetryCancel(GameStrings.Get("CommError"), body, null, GetContestDataAtStart, NavigationManager.GoHome);
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), body, null, GetContestDataAtStart, CancelAfterListFailure, allowOnExciterCanvas: tourWaits);
             return;
         }
 
+        // The common dialogs open under the curtains: a tour waiting on a list that will not come lets go first.
+        if (tourWaits)
+        {
+            RemoveGoldTour();
+            NavigationManager.GoHome();
+        }
+
         RestFailureCommonModal(error);
+    }
+
+    /// <summary>Cancel of the failed list: a waiting gold-contest tour goes without finishing, and the player is taken home.</summary>
+    public void CancelAfterListFailure()
+    {
+        if (PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false))
+        {
+            RemoveGoldTour();
+        }
+
+        NavigationManager.GoHome();
+    }
+
+    /// <summary>The gold-contest tour is pending and waits on this very menu (one that already slid away is not it).</summary>
+    bool GoldTourWaitsOnThisMenu() => PrefManager.GetBool(PrefManager.pref_shouldShowContestTutorial, false)
+        && Entity.FindFirst<Tutorial.TutorialGoldContest>() is not null
+        && ReferenceEquals(Tutorial.TutorialGoldContest.ShownContestMenu(), this);
+
+    /// <summary>The tour goes without finishing, to come back at a later visit; its curtains go with it.</summary>
+    static void RemoveGoldTour()
+    {
+        Entity.FindFirst<Tutorial.TutorialGoldContest>()?.KillWithoutFinish();
+        Entity.FindFirst<UIExciterController>()?.AbortExciter();
     }
 
     /// <summary>Every failed call gives back the pointer and turns the busy indicator off.</summary>

@@ -11,27 +11,17 @@ public static class ContestScoreText
 {
     public const int FinalHole = 9;
 
-    /// <summary>"E", "+2", "-3", or the word of a special code.</summary>
-    public static string Score(int score) => score switch
-    {
-        (int)ScorecardScore_SpecialType.MODE_STARTED_BUT_NO_SCORE => "-",
-        (int)ScorecardScore_SpecialType.DID_NOT_FINISH => "DNF",
-        (int)ScorecardScore_SpecialType.FORFEIT => GameStrings.Get("HistoryForfeit"),
-        _ => StaticFunctions.FormatAsScore(score),
-    };
+    /// <summary>"E", "+2", "-3", or the scorecard's word of a special code ("-", "DNF", "Forfeit").</summary>
+    public static string Score(int score) => StringUtils.GetScorecardScore(score);
 
     /// <summary>A place; a place not given yet reads "-", or "DNF" for a round that was not finished.</summary>
     public static string Rank(int rank, int score) =>
         rank > 0 ? rank.ToString(CultureInfo.InvariantCulture)
         : score == (int)ScorecardScore_SpecialType.DID_NOT_FINISH ? GameStrings.Get(StringKeys.DidNotFinish) : "-";
 
-    /// <summary>
-    /// A point total of a standing, digits grouped; a computer player's points are not kept, so its columns read
-    /// "-" rather than a misleading 0.
-    /// </summary>
-    public static string Points(int points, long lifeId) =>
-        lifeId == ContestLeaderboardSceneController.BotLifeId ? "-" : StringUtils.ConvertValueToStringUsingFormatType(points, ValueFormatType.NONE);
+    /// <summary>A point total of a standing, digits grouped.</summary>
+    public static string Points(int points) => StringUtils.ConvertValueToStringUsingFormatType(points, ValueFormatType.NONE);
 
-    /// <summary>The holes played while the contest is open: "-" before the first, "F" once all nine are in.</summary>
-    public static string Hole(int holeId) => holeId <= 0 ? "-" : holeId >= FinalHole ? "F" : holeId.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The holes played while the contest is open: the hole marker until the ninth, "F" once all nine are in.</summary>
+    public static string Hole(int holeId) => holeId >= FinalHole ? "F" : holeId.ToString(CultureInfo.InvariantCulture);
 }

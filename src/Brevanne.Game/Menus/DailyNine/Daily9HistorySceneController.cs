@@ -33,6 +33,12 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
     public const float Width = 820f;
     public const float Height = 560f;
 
+    /// <summary>The history's own header, the same in every language.</summary>
+    public const string HistoryHeader = "DAILY 9 - HISTORY";
+
+    /// <summary>The header of a failed standings request that is not a lost connection.</summary>
+    public const string LeaderboardErrorHeader = "Daily Nine Error";
+
     /// <summary>Room above the list for the line that counts the days.</summary>
     public const float RowTitleHeight = 34f;
 
@@ -70,7 +76,7 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
         var root = new Entity(Daily9MenuController.HistoryOverlayName, parent, rectTransform: true).Fill();
         Daily9Sprites.Fill(root.AddComponent<SpriteManager>());
         var c = root.AddComponent<Daily9HistorySceneController>();
-        c.frame = KitUi.Dialog(root, "Daily9HistoryDialog", GameStrings.Get(StringKeys.Daily9HistoryTitle), Width, Height);
+        c.frame = KitUi.Dialog(root, "Daily9HistoryDialog", HistoryHeader, Width, Height);
         c.modalMenuController = root.AddComponent<ModalMenuController>();
         c.modalMenuController.UseDialog(c.frame);
         c.frame.WithoutButtonRow(); // closed by its close button: the list takes the foot of the dialog
@@ -140,7 +146,7 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
 
     public int getNumberOfItemsToDisplay() => _daily9ListEntries.Count;
 
-    public string getHeaderText() => GameStrings.Get(StringKeys.Daily9HistoryTitle);
+    public string getHeaderText() => HistoryHeader;
 
     /// <summary>How many days the list holds; nothing while it is empty (the empty list says what fills it).</summary>
     public string getHeaderSubtitleText() => _daily9ListEntries.Count switch
@@ -239,7 +245,7 @@ public sealed class Daily9HistorySceneController : Behaviour, IListViewContentCo
         }
 
         string body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage! : GameStrings.Get(StringKeys.ServerGenError);
-        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.DailyNineError), body);
+        ModalManager.ShowInfoPopup(LeaderboardErrorHeader, body);
     }
 }
 

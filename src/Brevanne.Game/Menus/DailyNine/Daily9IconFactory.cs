@@ -343,18 +343,12 @@ public sealed class Daily9IconFactory
     {
         var slot = column.iconHolder.Child(Distance);
         slot.AddComponent<LayoutElement>().PreferredHeight = DistanceHeight;
-        if (withLogo)
+        // The faded course logo behind the distance; without a logo nothing stands behind it (a stand-in picture
+        // there only muddles the figures).
+        if (withLogo && GetCourseIcon(c + 1) is { } sprite)
         {
             var logo = slot.Child("Inner").Anchor(0.5f, 0.5f).Size(LogoSize, LogoSize).AddComponent<Image>();
-            if (GetCourseIcon(c + 1) is { } sprite)
-            {
-                logo.Sprite = sprite;
-            }
-            else
-            {
-                logo.Iconed(Icons.Flag);
-            }
-
+            logo.Sprite = sprite;
             logo.Greyscale = 1f;
             logo.Color = new Color(1f, 1f, 1f, 0.2f);
             logo.RaycastTarget = false;

@@ -179,7 +179,7 @@ public sealed partial class Daily9MenuController
                     forceImmediateClose = true,
                     action = () => handleUnlockPurchaseButtonPush(n, isRestart),
                 },
-                question = isRestart ? Play.Hud.Daily9ScoreDisplay.RetryOffer(n) : string.Empty,
+                question = string.Empty,
             };
             if (!isRestart && Slots[n - 1].unlockableWithAd && AdManager.Instance?.AreAdsAvailable() == true)
             {

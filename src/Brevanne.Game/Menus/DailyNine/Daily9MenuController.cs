@@ -67,6 +67,9 @@ public sealed partial class Daily9MenuController : BundleConsumer
     const float ColourSeconds = 0.5f;
 
     public Image _daily9ContestBracketImage = null!;
+
+    /// <summary>How the day runs, in the countdown's place while the day has not started.</summary>
+    public Text? mNotStartedHint;
     public Entity leaderboardButton = null!;
     public Entity historyButton = null!;
     public Entity _daily9ResultsTable = null!;
@@ -220,6 +223,7 @@ public sealed partial class Daily9MenuController : BundleConsumer
 
         // Before the day starts there is no end to count down to; the empty well would read 00:00:00.
         _daily9DailyTimer.Entity.SetActive(started);
+        mNotStartedHint?.Entity.SetActive(!started);
         if (started)
         {
             for (int n = 1; n <= Slots.Count && n <= _daily9HoleResults.Count; n++)

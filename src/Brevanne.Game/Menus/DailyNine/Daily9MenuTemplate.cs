@@ -56,6 +56,13 @@ public static class Daily9MenuTemplate
         timerComponent.timerText = KitUi.Label(timer, "Time", "00:00:00", TextStyle.Heading, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         timerComponent.timerText.RectTransform.Stretch(40f, 0f, Theme.Space.S, 0f);
         c._daily9DailyTimer = timerComponent;
+
+        // Before the day's first shot the countdown stands down; in its place the column says how the day runs.
+        var hintSlot = left.Child("NotStartedHint").Anchor(new Vector2(0f, 0.3f), new Vector2(1f, 0.52f));
+        hintSlot.RectTransform.OffsetMin = new Vector2(Theme.Space.M, 0f);
+        hintSlot.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, 0f);
+        c.mNotStartedHint = KitUi.Label(hintSlot, "HintText", GameStrings.Get("Daily9HowTheDayRuns"), TextStyle.Body, TextTone.Muted, Alignment.MiddleCenter, shadow: true, wrap: true);
+        c.mNotStartedHint.RaycastTarget = false;
         var buttons = left.Child("Buttons").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f);
         buttons.RectTransform.OffsetMin = new Vector2(Theme.Space.M, Theme.Space.M);
         buttons.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, Theme.Space.M + (2f * Theme.Sizes.SmallButtonHeight) + Theme.Space.S);

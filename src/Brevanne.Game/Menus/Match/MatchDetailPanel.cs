@@ -181,12 +181,6 @@ public sealed partial class MatchDetailPanel : Behaviour
                 break;
             case MatchRequestStatus.ACCEPTED:
                 break;
-            case MatchRequestStatus.DECLINED:
-            case MatchRequestStatus.CANCELED:
-                // The list keeps an ended offer a while so both sides see how it ended.
-                // The server ends an offer left unanswered the same way as one taken back; its passed expiry tells them apart.
-                DimPlaneWithText(status == MatchRequestStatus.DECLINED ? "MatchDeclined" : Lapsed(_matchDetail) ? StringKeys.MatchExpired : "MatchDeleted");
-                break;
             default:
                 timer.SetActive(false);
                 break;
@@ -286,9 +280,6 @@ public sealed partial class MatchDetailPanel : Behaviour
             timerText.Color = Theme.Colors.Danger;
         }
     }
-
-    /// <summary>An offer whose time ran out on the server's clock.</summary>
-    public static bool Lapsed(MatchRequest match) => match.expiresAt != default && Server.ServerTimeManager.GetTimeLeft(match.expiresAt) == TimeSpan.Zero;
 
     /// <summary>Hides the actions and lays the reason over the panel until the reply redraws it.</summary>
     public void DimPlaneWithText(string key)

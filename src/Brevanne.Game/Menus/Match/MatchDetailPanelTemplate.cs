@@ -3,6 +3,7 @@ using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Shell.Kit;
 using static Brevanne.Game.Menus.Contest.ContestDetailPanelTemplate;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
@@ -24,7 +25,7 @@ public static class MatchDetailPanelTemplate
         var root = parent.Child(Name);
         var p = root.AddComponent<MatchDetailPanel>();
         KitUi.Panel(root, "Frame", PanelStyle.Raised, Theme.Radii.Large);
-        var bg = root.Child("Background").Anchor(new Vector2(0f, 0.41f), new Vector2(1f, 1f));
+        var bg = root.Child("Background").Anchor(new Vector2(0f, 0.425f), new Vector2(1f, 1f));
         bg.RectTransform.OffsetMin = new Vector2(Theme.Space.XS, 0f);
         bg.RectTransform.OffsetMax = new Vector2(-Theme.Space.XS, -Theme.Space.XS);
         p.background = KitUi.Round(bg.AddComponent<Image>(), Theme.Radii.Medium);
@@ -51,8 +52,9 @@ public static class MatchDetailPanelTemplate
         p.statusText = Line(root, "Status", 0.22f, 0.26f, TextStyle.Small, TextTone.Muted);
 
         p.actionsPanel = Band(root, "Actions", 0f, 0.22f);
+        p.actionsPanel.RectTransform.OffsetMin = new Vector2(0f, Theme.Space.S);
         p.sentGroup = Group(p.actionsPanel, "Sent");
-        Lower(p.sentGroup, "DeleteButton", GameStrings.Get("MatchDelete"), ButtonStyle.Danger, Icons.Trash, p.DeleteSentRequest);
+        Only(p.sentGroup, "DeleteButton", GameStrings.Get("MatchDelete"), ButtonStyle.Danger, Icons.Trash, p.DeleteSentRequest);
 
         p.receivedGroup = Group(p.actionsPanel, "Received");
         p.acceptButton = Upper(p.receivedGroup, "AcceptButton", GameStrings.Get("MatchAccept"), ButtonStyle.Primary, Icons.Check, p.AcceptReceivedRequest);
@@ -62,14 +64,14 @@ public static class MatchDetailPanelTemplate
         Lower(p.receivedGroup, "DeclineButton", GameStrings.Get("MatchDecline"), ButtonStyle.Secondary, Icons.Close, p.ShouldDeclineOffer);
 
         p.acceptedGroup = Group(p.actionsPanel, "Accepted");
-        Lower(p.acceptedGroup, "StartButton", GameStrings.Get("MatchStart"), ButtonStyle.Primary, Icons.Play, p.StartMatchRequest);
+        Only(p.acceptedGroup, "StartButton", GameStrings.Get("MatchStart"), ButtonStyle.Primary, Icons.Play, p.StartMatchRequest);
 
         p.startedGroup = Group(p.actionsPanel, "Started");
         p.resumeButton = Upper(p.startedGroup, "ResumeButton", GameStrings.Get("ButtonResume"), ButtonStyle.Primary, Icons.Play, p.ResumeMatch);
         Lower(p.startedGroup, "ForfeitButton", GameStrings.Get("ButtonForfeit"), ButtonStyle.Danger, Icons.Close, p.ForfeitMatch);
 
         p.finishedGroup = Group(p.actionsPanel, "Finished");
-        Lower(p.finishedGroup, "ResultButton", GameStrings.Get("MatchResult"), ButtonStyle.Secondary, Icons.Leaderboard, p.OpenSummary);
+        Only(p.finishedGroup, "ResultButton", GameStrings.Get("MatchResult"), ButtonStyle.Secondary, Icons.Leaderboard, p.OpenSummary);
 
         p.dimPlane = root.Child("DimPlane").Fill();
         var scrim = KitUi.Round(p.dimPlane.AddComponent<Image>(), Theme.Radii.Large);
@@ -94,9 +96,22 @@ public static class MatchDetailPanelTemplate
         return group;
     }
 
+    /// <summary>The one button of a group, across the middle of the actions.</summary>
+    private static KitButton Only(Entity group, string name, string text, ButtonStyle style, string icon, Action onClick) =>
+        KitUi.Button(Inset(Band(group, name + " Slot", 0f, 1f)), name, text, style, icon, onClick);
+
+    /// <summary>The upper of two stacked buttons: small ones, so the pair keeps a gap and stays inside the card.</summary>
     private static KitButton Upper(Entity group, string name, string text, ButtonStyle style, string icon, Action onClick) =>
-        KitUi.Button(Inset(Band(group, name + " Slot", 0.5f, 1f)), name, text, style, icon, onClick);
+        KitUi.Button(SmallInset(Band(group, name + " Slot", 0.5f, 1f)), name, text, style, icon, onClick);
 
     private static KitButton Lower(Entity group, string name, string text, ButtonStyle style, string icon, Action onClick) =>
-        KitUi.Button(Inset(Band(group, name + " Slot", 0f, 0.5f)), name, text, style, icon, onClick);
+        KitUi.Button(SmallInset(Band(group, name + " Slot", 0f, 0.5f)), name, text, style, icon, onClick);
+
+    private static Entity SmallInset(Entity band)
+    {
+        var e = band.Child("Inset").Band(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        e.RectTransform.OffsetMin = new Vector2(Theme.Space.M, -Theme.Sizes.SmallButtonHeight / 2f);
+        e.RectTransform.OffsetMax = new Vector2(-Theme.Space.M, Theme.Sizes.SmallButtonHeight / 2f);
+        return e;
+    }
 }

@@ -100,7 +100,7 @@ public class MatchHistoryRow : Behaviour
         if (course is not null)
         {
             courseImage.Sprite = MenuSprites.Find(spriteManager, course.logoImageName) ?? MenuSprites.Unknown(spriteManager);
-            courseText.Value = course.courseName + " - " + GameStrings.Get(history.roundTypeId != 0 ? "Back 9" : "Front 9");
+            courseText.Value = GameStrings.Get(history.roundTypeId != 0 ? "Back 9" : "Front 9");
         }
 
         if (history.productType != 0)

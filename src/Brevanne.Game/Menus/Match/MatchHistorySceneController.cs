@@ -72,9 +72,8 @@ public sealed class MatchHistorySceneController : HistoryOverlay<MatchHistory, M
     protected override void FillRow(MatchHistoryRow row, MatchHistory entry, bool showBackground, bool resumable) =>
         row.UpdateData(entry, showBackground, _spriteManager, Handle9HoleScorecardTouch, Handle9HoleLeaderboardTouch, resumable);
 
-    protected override string ClosedCountText(int count) => count == 1
-        ? GameStrings.Get(StringKeys.MatchHistoryClosedOne)
-        : string.Format(CultureInfo.InvariantCulture, GameStrings.Get(StringKeys.MatchHistoryClosed), count);
+    protected override string ClosedCountText(int count) =>
+        GameStrings.Get("Last") + " " + count.ToString(CultureInfo.InvariantCulture) + " " + GameStrings.Get(StringKeys.MatchHistoryClosed);
 
     protected override string ErrorText(RestResponseError error) => MatchMenuController.ErrorText(error);
 

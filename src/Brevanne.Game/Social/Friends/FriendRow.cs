@@ -270,7 +270,9 @@ public sealed class FriendRow : Behaviour
             title = GameStrings.Get(StringKeys.FriendDeleteHeader),
             question = GameStrings.Get(StringKeys.FriendDeleteConfirm),
             doesTapOutsidePanelClosePanel = true,
-            tapOutsideCallsButton = 2,
+
+            // A tap outside, like the back key, answers with DELETE.
+            tapOutsideCallsButton = 1,
             button1Details = new EventButtonDetails
             {
                 buttonTitle = GameStrings.Get(StringKeys.FriendDeleteButton),

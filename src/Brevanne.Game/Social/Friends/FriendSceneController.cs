@@ -193,7 +193,7 @@ public sealed partial class FriendSceneController : Behaviour, IListViewContentC
                 FriendManager.UpdateNicknames(reply);
                 next();
             },
-            _ => next());
+            FailureHandler);
     }
 
     // D. Fills the request block and the list with the current friends.

@@ -327,7 +327,8 @@ public sealed partial class PlayerProfileSceneController
             return;
         }
 
-        if (reply.playerResponse is { } player)
+        // A cached reply gives only its list: its player record is as old as the entry.
+        if (!fromCache && reply.playerResponse is { } player)
         {
             GameManager.Instance?.HandlePlayerResponse(player);
         }
@@ -372,7 +373,12 @@ public sealed partial class PlayerProfileSceneController
             return;
         }
 
-        ShowProgress();
+        // The wait shows at the pressed row only; the screen's own spinner stands in when nobody shows it there.
+        if (!CentralDispatch.OnProgressNeeded.HasHandlers)
+        {
+            ShowProgress();
+        }
+
         rest.CollectPlayerAchievement(achievementId, CollectSuccessCallback, AchievementFailureCallback);
         try
         {

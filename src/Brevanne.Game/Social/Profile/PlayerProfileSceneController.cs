@@ -94,6 +94,7 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     public SpriteManager? spriteManager;
 
     GolferViewController? _golferView;
+    Entity? _golferAnchor;
     float _pointsHeaderRestX;
     float _compareHeaderRestX;
     bool _destroyed;
@@ -181,6 +182,11 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     protected override void OnDestroy()
     {
         _destroyed = true;
+        if (_golferAnchor.IsAlive())
+        {
+            Destroy(_golferAnchor!);
+        }
+
         foreach (var group in statGroups)
         {
             if (group.IsAlive())
@@ -287,6 +293,12 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
         }
 
         _golferView = GolferViewController.Create(golferViewContainer, AvatarLayer);
+
+        // The view's camera follows the model it is given: it looks at a still anchor, so the golfer's own parent
+        // can slide in under it and be seen moving.
+        _golferAnchor = new Entity("GolferAnchor");
+        _golferView.avatarContainer.Transform.SetParent(_golferAnchor.Transform, false);
+        _golferView.View.Model = _golferAnchor;
         golferParent = _golferView.avatarContainer;
         _golferView.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
         _golferView.Catalog = (sex, number, type) => catalogs.Apparel.GetItemLegacySupport(sex, number, type);

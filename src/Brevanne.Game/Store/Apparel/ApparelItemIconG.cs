@@ -101,8 +101,8 @@ public sealed class ApparelItemIconG : Behaviour
             var image = priceImageGameObject.GetComponent<Image>()!;
             var bars = item.Bars > 0;
 
-            // The pattern writes nothing for 0 (an item of no price shows no figure) and groups thousands as every other price does.
-            text.Value = (bars ? item.Bars : item.Coins).ToString("#,#", CultureInfo.InvariantCulture);
+            // The pattern writes the plain digits, and nothing for 0 (an item of no price shows no figure).
+            text.Value = (bars ? item.Bars : item.Coins).ToString("#", CultureInfo.InvariantCulture);
             text.Color = bars ? goldColor : silverColor;
             image.Sprite = bars ? gold : silver;
         }

@@ -94,8 +94,21 @@ public sealed class BallDetailPanel : PackPanel
         ReadProducts();
         var name = GameManager.Instance?.PricingContainer().GetProductNameByTypeAndID(ProductType.POWERUP, Kind) ?? string.Empty;
         var record = GameManager.Instance?.assetServer?.Catalogs?.Balls.GetByType(itemKey.category);
-        itemHeaderText.Value = string.IsNullOrEmpty(record?.Name) ? name : record.Name;
-        itemImage?.Iconed(Clubs.ClubPictures.Exists(record?.ImageName) ? record!.ImageName! : Icons.GolfBall);
+        // Without a brand picture the header names the product as the price list does ("Torpedo balls").
+        itemHeaderText.Value = name;
+        if (Clubs.ClubPictures.Exists(record?.ImageName))
+        {
+            itemImage?.Iconed(record!.ImageName!);
+        }
+        else
+        {
+            BV_Logger.LogWarning("BallDetailPanel:initItem|Sprite not found: {0}", record?.ImageName ?? string.Empty);
+            if (itemImage is not null)
+            {
+                itemImage.Sprite = null;
+            }
+        }
+
         itemAttributeText.Value = Lookup(record?.AttributeTextKey);
         itemDescriptionText.Value = Lookup(record?.DescriptionTextKey);
         updateDetailIcon();

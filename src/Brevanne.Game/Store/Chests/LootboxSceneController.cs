@@ -56,6 +56,9 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
     public bool IsShown { get; private set; }
 
+    /// <summary>Turns while the screen waits for the player's products; off once the cards are built or the fetch fails.</summary>
+    public Entity? progressSpinner;
+
     protected override void Start()
     {
         if (mLootboxPanel is not null)
@@ -77,6 +80,7 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
             return;
         }
 
+        progressSpinner?.SetActive(true);
         rest.GetPlayerProductList(OnAwakeResponse, PlayerProductResponseFailureCallback, useCache: false);
     }
 
@@ -100,6 +104,7 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
             return;
         }
 
+        progressSpinner?.SetActive(false);
         mListEntries = CardKeys();
         listViewAdapter.setContentController(this);
         listViewAdapter.initialize();
@@ -251,13 +256,14 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
             return;
         }
 
+        progressSpinner?.SetActive(false);
         if (error.IsComError())
         {
-            ModalManager.showRetryCancel(GameStrings.Get("CommError"), error.defaultMessage ?? GameStrings.Get("CommErrorRetry"), null, GetPlayerProductList, NavigationManager.GoHome);
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), Apparel.Locker.ApparelSceneController.MessageOr(error, "CommErrorRetry"), null, GetPlayerProductList, NavigationManager.GoHome);
             return;
         }
 
-        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.PlayerInv), error.defaultMessage ?? GameStrings.Get(StringKeys.PlayerInfoError));
+        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.PlayerInv), Apparel.Locker.ApparelSceneController.MessageOr(error, StringKeys.PlayerInfoError));
     }
 
     private static void RaiseProgressDone()

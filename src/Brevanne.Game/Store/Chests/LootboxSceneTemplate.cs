@@ -52,6 +52,8 @@ public static class LootboxSceneTemplate
         var templates = root.Child("Templates");
         templates.SetActive(false);
         c.mListItemTemplate = Card(templates).Entity;
+        c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f)).Entity;
+        c.progressSpinner.SetActive(false);
         return root;
     }
 

@@ -370,24 +370,30 @@ public sealed class ClubLevelItem : Behaviour
             return;
         }
 
+        switch (buttonState)
+        {
+            case ClubLevelItemState.AVAILABLE_FOR_PURCHASE or ClubLevelItemState.SPECIAL_AVAIL or ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE:
+                Guarded("Error on purchasing club type: {0}", () => _purchaseButtonCallback?.Invoke(clubItemKey, button.Transform, buttonState == ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE));
+                break;
+            case ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED:
+                Guarded("Error on equipping club type: {0}", () => _equipButtonCallback?.Invoke(clubItemKey, button.Transform, false));
+                break;
+            case ClubLevelItemState.LOCKED or ClubLevelItemState.SPECIAL_OWNED:
+                SoundManager.Instance?.PlaySoundEffect(SoundNames.Blocked);
+                break;
+        }
+    }
+
+    /// <summary>Runs a shop callback; whatever it throws is logged with the message and stays inside the push.</summary>
+    private static void Guarded(string format, Action callback)
+    {
         try
         {
-            switch (buttonState)
-            {
-                case ClubLevelItemState.AVAILABLE_FOR_PURCHASE or ClubLevelItemState.SPECIAL_AVAIL or ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE:
-                    _purchaseButtonCallback?.Invoke(clubItemKey, button.Transform, buttonState == ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE);
-                    break;
-                case ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED:
-                    _equipButtonCallback?.Invoke(clubItemKey, button.Transform, false);
-                    break;
-                case ClubLevelItemState.LOCKED or ClubLevelItemState.SPECIAL_OWNED:
-                    SoundManager.Instance?.PlaySoundEffect(SoundNames.Blocked);
-                    break;
-            }
+            callback();
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
-            BV_Logger.LogError("Error on purchasing club type: {0}", e.Message);
+            BV_Logger.LogError(format, e.Message);
         }
     }
 }

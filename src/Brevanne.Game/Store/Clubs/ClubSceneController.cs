@@ -667,7 +667,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         {
             ModalManager.showRetryCancel(
                 GameStrings.Get("CommError"),
-                error.defaultMessage ?? GameStrings.Get("CommErrorRetry"),
+                Apparel.Locker.ApparelSceneController.MessageOr(error, "CommErrorRetry"),
                 null,
                 GetPlayerProductList,
                 NavigationManager.GoHome);
@@ -676,7 +676,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
         ModalManager.ShowInfoPopup(
             GameStrings.Get(StringKeys.PlayerProductResponseFailureTitle),
-            error.defaultMessage ?? GameStrings.Get(StringKeys.PlayerProductResponseFailureDefaultMessage),
+            Apparel.Locker.ApparelSceneController.MessageOr(error, StringKeys.PlayerProductResponseFailureDefaultMessage),
             GameStrings.Get("ContinueButton"),
             () => mUpgradeClubCallback?.Invoke());
     }

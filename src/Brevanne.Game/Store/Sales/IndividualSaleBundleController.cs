@@ -158,7 +158,8 @@ public sealed class IndividualSaleBundleController : Behaviour
     private void OnRewardShown()
     {
         TopBarController.Current?.cleanupHoldUntilExciterTrigger();
-        var effects = SoundManager.Instance?.SoundFXOneShotSource;
+        // Loops play on the single effect source, never on the one-shot source.
+        var effects = SoundManager.Instance?.SoundFXSource;
         modalMenuController.Close(silent: effects is { IsPlaying: true, Loop: true });
     }
 

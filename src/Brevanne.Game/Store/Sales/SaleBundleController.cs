@@ -159,17 +159,6 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
             cards.Add(row.GetComponent<SaleBundlePanel>()!);
         }
 
-        if (CentreShortRow())
-        {
-            // Every card is in view at once: each counts as seen.
-            for (var i = _listEntries.Count - 1; i >= 0; i--)
-            {
-                updateViewedStatus(i);
-            }
-
-            return;
-        }
-
         updateViewedStatus(0);
     }
 
@@ -191,29 +180,6 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     public Entity? getPrefabForListItem() => cardPrefab;
 
     public void updateListItemButton(Entity row) => row.GetComponent<SaleBundlePanel>()?.updatePanelState();
-
-    /// <summary>
-    /// Offers that all fit the list stand together in its middle, rather than the first one alone in the middle
-    /// with the list's left part empty. Answers whether they fit.
-    /// </summary>
-    private bool CentreShortRow()
-    {
-        if (listView.Content?.Entity.GetComponent<HorizontalLayoutGroup>() is not { } row || cardPreferredWidth <= 0f)
-        {
-            return false;
-        }
-
-        var width = horizontalScrollView.PreferredWidth;
-        var used = (cards.Count * cardPreferredWidth) + ((cards.Count - 1) * row.Spacing);
-        if (cards.Count < 2 || used > width)
-        {
-            return false;
-        }
-
-        var side = EndPadding(width, used);
-        row.Padding = new Padding(side, side, 0f, 0f);
-        return true;
-    }
 
     /// <summary>Marks the card at that place seen (the list calls it as the centred card changes).</summary>
     public void updateViewedStatus(int viewedIndex)

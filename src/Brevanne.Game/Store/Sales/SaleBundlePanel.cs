@@ -165,10 +165,11 @@ public sealed class SaleBundlePanel : Behaviour
             SetOrHideImage(foregroundImage.Entity, bundle.heroImage, true);
         }
 
-        // An outfit is shown as its pieces; any other offer lists its items with their quantities.
+        // An outfit offer is shown by its pictures alone, even when the server lists its pieces; any other
+        // offer lists its items with their quantities.
         if (bundle.productType is ProductType.SEASONAL_SALE_BUNDLE or ProductType.APPAREL_SALE_BUNDLE)
         {
-            BuildOutfit(bundle);
+            ClearItems();
         }
         else
         {
@@ -326,7 +327,7 @@ public sealed class SaleBundlePanel : Behaviour
         }
 
         var left = ServerTimeManager.GetTimeLeft(saleBundle.expiration);
-        expirationText.Value = string.Format(CultureInfo.InvariantCulture, GameStrings.Get("SaleEndsIn"), SaleCountdown.Format(left));
+        expirationText.Value = SaleCountdown.Format(left);
         PlaceClock();
         if (!timerAlmostUp && left.TotalSeconds < ALMOST_UP_SECONDS)
         {
@@ -408,60 +409,6 @@ public sealed class SaleBundlePanel : Behaviour
 
             productItemsForDisplay.Add(icon);
         }
-    }
-
-    /// <summary>
-    /// The pieces of an outfit, each in its slot's picture and the piece's own colour, under the piece's name
-    /// (without the words it shares with the rest of the look). A piece has no count.
-    /// </summary>
-    private void BuildOutfit(SaleBundle bundle)
-    {
-        ClearItems();
-        var catalog = ProductViewer.Catalogs()?.Apparel.Items ?? [];
-        var pieces = (bundle.bundleItems ?? [])
-            .Where(i => i.productType == (int)ProductType.CLOTHES)
-            .Select(i => (Slot: (ClothingType)i.productTypeId, Item: catalog.FirstOrDefault(a => a.ItemKey.ItemType == (ClothingType)i.productTypeId && a.ItemKey.ItemNumber == i.qtyOrBit)))
-            .ToList();
-        multipleItemContainer.SetActive(pieces.Count > 0);
-        var names = OutfitPieceNames(pieces.Select(p => p.Item?.DisplayName ?? string.Empty).ToList());
-        for (var i = 0; i < pieces.Count; i++)
-        {
-            var (slot, item) = pieces[i];
-            var icon = itemTemplate(multipleItemContainer);
-            var sprite = item is null ? ApparelIcons.For(slot) : ApparelIcons.ForItem(item);
-            icon.initIcon(sprite, 1, names[i]);
-            if (icon.heroImage is not null)
-            {
-                icon.heroImage.Color = ApparelIcons.TintFor(item, sprite);
-
-                // With no count beside it, the piece's picture stands in the middle of its tile.
-                var at = icon.heroImage.RectTransform;
-                at.AnchorMin = new Vector2(0.5f, at.AnchorMin.Y);
-                at.AnchorMax = new Vector2(0.5f, at.AnchorMax.Y);
-            }
-
-            icon.quantityText?.Entity.SetActive(false);
-            productItemsForDisplay.Add(icon);
-        }
-    }
-
-    /// <summary>
-    /// Names of an outfit's pieces without the leading words they all share: "Violet Chevron Fedora" and
-    /// "Violet Chevron Trousers" read "Fedora" and "Trousers". A name that would be left empty stays whole.
-    /// </summary>
-    public static List<string> OutfitPieceNames(List<string> names)
-    {
-        var words = names.Select(n => n.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
-        var shared = 0;
-        if (words.Count > 1 && words.All(w => w.Length > 0))
-        {
-            while (words.All(w => w.Length > shared + 1) && words.All(w => string.Equals(w[shared], words[0][shared], StringComparison.Ordinal)))
-            {
-                shared++;
-            }
-        }
-
-        return [.. words.Select(w => string.Join(' ', w.Skip(shared)))];
     }
 
     /// <summary>

@@ -176,18 +176,23 @@ public static class SaleBundleTemplate
         var e = row.Child("BundleItem");
         KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small).Color = Theme.Colors.Highlight;
         var icon = e.AddComponent<BundleProductItemDisplayIcon>();
-        // The picture and its count share the upper two thirds; the name runs along the bottom.
-        icon.heroImage = e.Child("Picture").Anchor(0.28f, 0.62f).Size(ItemIcon, ItemIcon).AddComponent<Image>();
+        // The picture and its count share the upper two thirds, the picture in the left half and the count in the
+        // right; the name runs along the bottom. Count and name shrink to their half and their tile on a narrow card.
+        var pictureSlot = e.Child("Picture").Anchor(new Vector2(0.04f, 0.62f), new Vector2(0.48f, 0.62f));
+        pictureSlot.RectTransform.SizeDelta = new Vector2(0f, ItemIcon);
+        icon.heroImage = pictureSlot.AddComponent<Image>();
         icon.heroImage.PreserveAspect = true;
         icon.heroImage.RaycastTarget = false;
         var quantity = e.Child("Quantity").Anchor(new Vector2(0.5f, 0.3f), new Vector2(1f, 0.95f));
-        quantity.RectTransform.OffsetMin = Vector2.Zero;
-        quantity.RectTransform.OffsetMax = Vector2.Zero;
+        quantity.RectTransform.OffsetMin = new Vector2(Theme.Space.XS / 2f, 0f);
+        quantity.RectTransform.OffsetMax = new Vector2(-Theme.Space.XS / 2f, 0f);
         icon.quantityText = KitUi.Label(quantity, "QuantityText", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft, shadow: true);
+        icon.quantityText.FitBetween(Theme.TextSize.Caption - 4f, Theme.TextSize.Body);
         var title = e.Child("Title").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0.34f));
-        title.RectTransform.OffsetMin = new Vector2(Theme.Space.XS, 0f);
-        title.RectTransform.OffsetMax = new Vector2(-Theme.Space.XS, 0f);
+        title.RectTransform.OffsetMin = new Vector2(1f, 0f);
+        title.RectTransform.OffsetMax = new Vector2(-1f, 0f);
         icon.itemTitleText = KitUi.Label(title, "TitleText", string.Empty, TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
+        icon.itemTitleText.FitBetween(Theme.TextSize.Caption - 5f, Theme.TextSize.Caption);
         return icon;
     }
 }

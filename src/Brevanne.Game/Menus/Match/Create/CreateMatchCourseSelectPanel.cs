@@ -215,7 +215,7 @@ public sealed class CreateMatchCourseSelectDetail : Behaviour
         }
 
         closeGlyph.SetActive(true);
-        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
+        SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshOut);
         panelClickable = false;
         buttonContainer.Transform.LocalScale = Vector3.Zero;
         buttonContainer.SetActive(true);

@@ -71,6 +71,10 @@ public static class ApparelLockerTemplate
         var hint = KitUi.Label(area.Child("Hint").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(28f).InsetX(0f).At(0f, -Theme.Space.S), "HintText", GameStrings.Get(StringKeys.LockerDragHint), TextStyle.Caption, TextTone.Muted, Alignment.MiddleCenter);
         hint.RaycastTarget = false;
 
+        // The name of the piece last tried on, under the hint: the grids and sale pop-up show pictures and prices only.
+        c.previewNameText = KitUi.Label(area.Child("PreviewName").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(30f).InsetX(0f).At(0f, -Theme.Space.S - 28f), "PreviewNameText", string.Empty, TextStyle.Body, TextTone.Gold, Alignment.MiddleCenter, shadow: true);
+        c.previewNameText.RaycastTarget = false;
+
         // The category column stands inside the stage's left edge.
         var column = Span(area.Child("Categories"), new Vector2(0f, ColumnBottom), new Vector2(0f, ColumnTop), new Vector2(Theme.Space.S, 0f), new Vector2(Theme.Space.S + CategoryButton, 0f));
         c.typePanel = column.RectTransform;

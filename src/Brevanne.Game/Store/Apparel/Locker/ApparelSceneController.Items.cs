@@ -8,6 +8,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Shell.Motion;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store.Purchasing;
@@ -249,12 +250,14 @@ public sealed partial class ApparelSceneController
         {
             BV_Logger.LogAppTrace("Apparel Item: {0} already selected ", selectedItem.ItemKey);
             SoundManager.Instance?.PlaySoundEffect(SoundClips.Button);
+            previewNameText?.Value = selectedItem.DisplayName;
             NavigationManager.EndTransition();
             return;
         }
 
         BV_Logger.LogAppTrace("Apparel Item: {0} selected ", selectedItem.ItemKey);
         SoundManager.Instance?.PlaySoundEffect(SoundClips.Button);
+        previewNameText?.Value = selectedItem.DisplayName;
         var key = selectedItem.ItemKey;
         var current = _workingItemDefinitions.Find(i => i.ItemKey.ItemNumber == key.ItemNumber && i.ItemKey.ItemType == key.ItemType) ?? selectedItem;
         if (key.ItemType == ClothingType.Body)
@@ -408,8 +411,8 @@ public sealed partial class ApparelSceneController
         var column = typePanel;
         _columnHomeX ??= column.AnchoredPosition.X;
         Tween.Sequence()
-            .Append(Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), _columnHomeX.Value + ColumnNudgeX, 0.1f))
-            .Append(Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), _columnHomeX.Value + ColumnOutX, 0.35f))
+            .Append(column.TweenAnchoredPositionX(_columnHomeX.Value + ColumnNudgeX, 0.1f).SetEase(BV_AnimationCurves.slideOut))
+            .Append(column.TweenAnchoredPositionX(_columnHomeX.Value + ColumnOutX, 0.35f).SetEase(BV_AnimationCurves.slideOut))
             .SetTarget(this);
         saleButtonLauncher.SetActive(false);
         saleButtonTimer.SetActive(false);
@@ -441,7 +444,7 @@ public sealed partial class ApparelSceneController
 
         var column = typePanel;
         var home = _columnHomeX ?? column.AnchoredPosition.X;
-        Tween.To(() => column.AnchoredPosition.X, x => column.AnchoredPosition = new Vector2(x, column.AnchoredPosition.Y), home, PanelShrinkSeconds).SetTarget(this);
+        column.TweenAnchoredPositionX(home, PanelShrinkSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this);
         saleButtonLauncher.SetActive(true);
         saleButtonTimer.SetActive(true);
         _applyButton.ToggleDisplay(_manikinGolfer, isClothingChanged());

@@ -199,7 +199,7 @@ public sealed partial class ApparelSceneController
     private void OpenDailySale()
     {
         HideIconPanels();
-        SoundManager.Instance?.PlaySoundEffect(SoundClips.WhooshMedium);
+        SoundManager.Instance?.PlaySoundEffectNoOneShot(SoundClips.WhooshMedium, 1f, 1f, false, false);
         _dailySaleItemController.Entity.SetActive(true);
         _dailySaleItemController.Show(_manikinGolfer!, MissingSprite, UISpriteManager);
     }

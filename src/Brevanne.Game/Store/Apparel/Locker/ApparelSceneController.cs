@@ -94,6 +94,9 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
     public MonthlySaleItemController _monthlySaleItemController = null!;
     public DailySaleItemController _dailySaleItemController = null!;
     public Text? _dailySaleTimeRemainingText;
+
+    /// <summary>The name of the piece last tried on, over the golfer.</summary>
+    public Text? previewNameText;
     public Entity saleButtonLauncher = null!;
     public Entity saleButtonTimer = null!;
     public Entity? ShoppingCartLauncher;

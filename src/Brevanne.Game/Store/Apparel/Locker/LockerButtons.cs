@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
+using Brevanne.Game.Core;
 using Brevanne.Game.Presentation.Backgrounds;
 using Brevanne.Game.Server.Bundles;
 using Brevanne.Game.Shell.Kit;
@@ -56,7 +57,7 @@ public sealed class AppearanceButton : Behaviour
         }
 
         mButtonState = next;
-        var target = (aSelect ? Theme.Colors.Action : Theme.Colors.PanelRaised) with { A = 1f };
+        var target = (aSelect ? AppColors.selectedColor : AppColors.lockedColor) with { A = 1f };
         if (aAnimate)
         {
             backgroundController.animateToBackgroundColor(target, null, SelectSeconds);
@@ -109,7 +110,7 @@ public sealed class GenderButton : Behaviour
     public Text? label;
     public BackgroundShaderController? backgroundController;
 
-    protected override void Start() => backgroundController?.setBackgroundColor(Theme.Colors.PanelRaised);
+    protected override void Start() => backgroundController?.setBackgroundColor(AppColors.lockedColor);
 
     public void setButtonState(Gender gender)
     {

@@ -1,5 +1,5 @@
 
-namespace Brevanne.Game.Server.Downloads;
+namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 
 public enum DownloadPriority
 {

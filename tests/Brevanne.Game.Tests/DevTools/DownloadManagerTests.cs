@@ -1,7 +1,7 @@
 using System.Net;
-using Brevanne.Game.Server.Downloads;
+using Brevanne.Game.DevTools.PhysicsPrototyping;
 
-namespace Brevanne.Game.Tests.Server.Downloads;
+namespace Brevanne.Game.Tests.DevTools;
 
 public sealed class DownloadManagerTests : GameTest
 {

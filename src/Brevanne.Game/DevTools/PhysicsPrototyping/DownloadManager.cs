@@ -1,7 +1,7 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
 
-namespace Brevanne.Game.Server.Downloads;
+namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 
 /// <summary>
 /// A queue of HTTP downloads into the game's data folder, fetched one at a time by a worker thread of its own,
