@@ -23,11 +23,7 @@ public static class AccountTexts
 
     public static string SignIn => Get(StringKeys.AccountSignIn);
 
-    public static string CreateAccount => Get(StringKeys.AccountCreateAccount);
-
     public static string NicknamePlaceholder => Get(StringKeys.AccountNicknamePlaceholder);
-
-    public static string GuestNote => Get(StringKeys.AccountGuestNote);
 
     public static string PickGolfer => Get(StringKeys.AccountPickGolfer);
 
@@ -55,17 +51,11 @@ public static class AccountTexts
 
     public static string ForgotPassword => Get(StringKeys.AccountForgotPassword);
 
-    public static string HaveAccount => Get(StringKeys.AccountHaveAccount);
-
-    public static string SendReset => Get(StringKeys.AccountSendReset);
-
     public static string Facebook => Get(StringKeys.AccountFacebook);
 
     public static string Google => Get(StringKeys.AccountGoogle);
 
     public static string WelcomeBack => Get(StringKeys.WelcomeBack);
-
-    public static string WelcomeBackText => Get(StringKeys.AccountWelcomeBackText);
 
     public static string GuestCreated => Get(StringKeys.AccountGuestCreated);
 
@@ -73,75 +63,21 @@ public static class AccountTexts
 
     public static string AccountCreated => Get(StringKeys.AccountCreated);
 
-    public static string AccountCreatedText => Get(StringKeys.AccountAccountCreatedText);
-
-    public static string SignInFailed => Get(StringKeys.AccountSignInFailed);
-
     public static string UnknownError => Get(StringKeys.AccountUnknownError);
 
     public static string ResetSent => Get(StringKeys.AccountResetSent);
 
     public static string ResetSentText => Get(StringKeys.AccountResetSentText);
 
-    public static string ResetFailed => Get(StringKeys.AccountResetFailed);
-
     public static string AccountTitle => Get(StringKeys.AccountAccountTitle);
 
-    public static string Unsecured => Get(StringKeys.AccountUnsecured);
-
-    public static string UnsecuredDetail => Get(StringKeys.AccountUnsecuredDetail);
-
-    public static string Secured => Get(StringKeys.AccountSecured);
-
-    public static string Unverified => Get(StringKeys.AccountUnverified);
-
     public static string LinkFacebook => Get(StringKeys.AccountLinkFacebook);
-
-    public static string LinkGoogle => Get(StringKeys.AccountLinkGoogle);
-
-    public static string FacebookLinked => Get(StringKeys.AccountFacebookLinked);
-
-    public static string GoogleLinked => Get(StringKeys.AccountGoogleLinked);
-
-    public static string EmailLinked => Get(StringKeys.AccountEmailLinked);
 
     public static string ChangePassword => Get(StringKeys.AccountChangePassword);
 
     public static string ChangeNickname => Get(StringKeys.AccountChangeNickname);
 
-    public static string LogOff => Get(StringKeys.AccountLogOff);
-
-    public static string LogOffQuestion => Get(StringKeys.AccountLogOffQuestion);
-
-    public static string VerifyEmail => Get(StringKeys.AccountVerifyEmail);
-
-    public static string VerificationSent => Get(StringKeys.AccountVerificationSent);
-
-    public static string LinkedTitle => Get(StringKeys.AccountLinkedTitle);
-
-    public static string LinkedText => Get(StringKeys.AccountLinkedText);
-
-    public static string PasswordChanged => Get(StringKeys.AccountPasswordChanged);
-
-    public static string PasswordChangedText => Get(StringKeys.AccountPasswordChangedText);
-
     public static string PasswordProblem => Get(StringKeys.AccountPasswordProblem);
-
-    public static string NoOldPassword => Get(StringKeys.AccountNoOldPassword);
-
-    public static string NoNewPassword => Get(StringKeys.AccountNoNewPassword);
-
-    public static string PasswordsDiffer => Get(StringKeys.AccountPasswordsDiffer);
-
-    public static string PasswordSame => Get(StringKeys.AccountPasswordSame);
-
-    public static string NicknameTitle => Get(StringKeys.AccountNicknameTitle);
-
-    public static string NicknameFree => Get(StringKeys.AccountNicknameFree);
-
-    public static string NicknamePaid => Get(StringKeys.AccountNicknamePaid);
-
-    public static string NicknameFailed => Get(StringKeys.AccountNicknameFailed);
 
     public static string NicknameRefused => Get(StringKeys.AccountNicknameRefused);
 
@@ -151,15 +87,7 @@ public static class AccountTexts
 
     public static string NicknameTooShortTitle => Get(StringKeys.AccountNicknameTooShortTitle);
 
-    public static string NicknameTooShort => Get(StringKeys.AccountNicknameTooShort);
-
     public static string GoogleShort => Get(StringKeys.AccountGoogleShort);
-
-    public static string VerificationSentText => Get(StringKeys.AccountVerificationSentText);
-
-    public static string LocalChooserTitle => Get(StringKeys.AccountLocalChooserTitle);
-
-    public static string LocalChooserNote => Get(StringKeys.AccountLocalChooserNote);
 
     public static string Retry => Get(StringKeys.AccountRetry);
 
