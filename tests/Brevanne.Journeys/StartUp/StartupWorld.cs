@@ -69,6 +69,7 @@ public sealed class StartupWorld : IAsyncDisposable
 
         // The server-clock drift is the process's: a journey that turned its server's clock must not move the next one's boosts and countdowns.
         Brevanne.Game.Server.ServerTimeManager.Reset();
+        Harness.DevToolAccess.Forget();
 
         // So are the modes' services: a journey that put a stand-in dialog or server there must not answer the next one's round.
         Brevanne.Game.Modes.ModeServices.Reset();
@@ -84,6 +85,8 @@ public sealed class StartupWorld : IAsyncDisposable
 
         var settings = world.Server?.Context.Settings;
         GameBoot.Reset();
+        // The last world's sign-in must not be read as this one's before the game reads its own data folder.
+        Brevanne.Game.Core.Session.SignInStore.Forget();
         GameClock.Reset();
         DeviceFacts.Reset();
         GameBoot.Configure(new GameBootOptions
