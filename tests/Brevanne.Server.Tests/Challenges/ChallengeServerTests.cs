@@ -143,6 +143,13 @@ public sealed class ChallengeServerTests
         s.Time.Now += TimeSpan.FromSeconds(ChallengeRules.RepeatedReportSeconds + 1);
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 0, 3)).StatusCode);
 
+        // Twenty copies of one play's report at once pay it once.
+        await Start(s, me, 0, 1);
+        var copies = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => ReportOnly(s, me, 0, 1, 3)));
+        Assert.All(copies, c => Assert.Equal(HttpStatusCode.OK, c.StatusCode));
+        paid += ChallengeRules.Experience(3);
+        Assert.Equal(paid, Experience(s, me));
+
         // A later start replaces the earlier one, and a start left too long takes no report.
         await Start(s, me, 0, 0);
         await Start(s, me, 0, 1);
