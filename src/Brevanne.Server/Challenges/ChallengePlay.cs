@@ -76,7 +76,8 @@ public static class ChallengePlay
 
     /// <summary>
     /// The start of a challenge, sent as the challenge opens in the play scene: it must be open to the player and
-    /// is free. It becomes the player's one live start, replacing any earlier one, reported or not.
+    /// is free. It replaces that challenge's earlier start, reported or not; a player keeps the latest
+    /// <see cref="ChallengeRules.KeptStarts"/> starts (two devices may each be playing one).
     /// </summary>
     public static ApiResult Start(GameCall call, int group, CampaignStartRequest body)
     {
@@ -102,20 +103,17 @@ public static class ChallengePlay
             """
             INSERT INTO challenge_starts (player_row, group_id, challenge_id, started_at, reported_at)
             VALUES (@p, @g, @id, @now, NULL)
-            ON CONFLICT (player_row) DO UPDATE SET group_id = excluded.group_id, challenge_id = excluded.challenge_id,
-                started_at = excluded.started_at, reported_at = NULL
+            ON CONFLICT (player_row, group_id, challenge_id) DO UPDATE SET started_at = excluded.started_at, reported_at = NULL;
+            DELETE FROM challenge_starts WHERE player_row = @p AND rowid NOT IN (
+                SELECT rowid FROM challenge_starts WHERE player_row = @p ORDER BY started_at DESC, rowid DESC LIMIT @kept);
             """,
-            new { p = player.Id, g = group, id = body.holeId, now = call.NowUnix },
+            new { p = player.Id, g = group, id = body.holeId, now = call.NowUnix, kept = ChallengeRules.KeptStarts },
             call.Tx);
         return ApiResult.Ok(Store.OwnedProducts.Reply(call, player));
     }
 
     sealed class StartRow
     {
-        public int GroupId { get; set; }
-
-        public int ChallengeId { get; set; }
-
         public long StartedAt { get; set; }
 
         public long? ReportedAt { get; set; }
@@ -135,11 +133,10 @@ public static class ChallengePlay
         // A report is taken only against the live start of the same challenge, and only once. The same report
         // sent again soon after (its reply was lost) is answered with the player's challenges and pays nothing.
         var start = call.Db.QuerySingleOrDefault<StartRow>(
-            "SELECT group_id AS GroupId, challenge_id AS ChallengeId, started_at AS StartedAt, reported_at AS ReportedAt FROM challenge_starts WHERE player_row = @p",
-            new { p = player.Id },
+            "SELECT started_at AS StartedAt, reported_at AS ReportedAt FROM challenge_starts WHERE player_row = @p AND group_id = @g AND challenge_id = @id",
+            new { p = player.Id, g = group, id = body.holeId },
             call.Tx);
-        if (start is null || start.GroupId != group || start.ChallengeId != body.holeId
-            || call.NowUnix - start.StartedAt > ChallengeRules.StartLifetimeSeconds)
+        if (start is null || call.NowUnix - start.StartedAt > ChallengeRules.StartLifetimeSeconds)
         {
             return ApiResult.Invalid(NotStartedMessage);
         }
@@ -158,7 +155,10 @@ public static class ChallengePlay
             return ApiResult.Invalid(LockedMessage);
         }
 
-        call.Db.Execute("UPDATE challenge_starts SET reported_at = @now WHERE player_row = @p", new { p = player.Id, now = call.NowUnix }, call.Tx);
+        call.Db.Execute(
+            "UPDATE challenge_starts SET reported_at = @now WHERE player_row = @p AND group_id = @g AND challenge_id = @id",
+            new { p = player.Id, g = group, id = body.holeId, now = call.NowUnix },
+            call.Tx);
         int previous = before[group][position];
         int plays = call.Db.ExecuteScalar<int>(
             """

@@ -150,14 +150,26 @@ public sealed class ChallengeServerTests
         paid += ChallengeRules.Experience(3);
         Assert.Equal(paid, Experience(s, me));
 
-        // A later start replaces the earlier one, and a start left too long takes no report.
+        // Starts of other challenges (another device's play) leave a start live until more than a few are newer.
         await Start(s, me, 0, 0);
         await Start(s, me, 0, 1);
-        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 0, 3)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await ReportOnly(s, me, 0, 0, 1)).StatusCode);
+        paid += ChallengeRules.Experience(1);
+        await Start(s, me, 0, 2);
+        for (int i = 0; i < ChallengeRules.KeptStarts; i++)
+        {
+            s.Time.Now += TimeSpan.FromSeconds(1);
+            await Start(s, me, 1, 0);
+            await Start(s, me, 0, i % 2);
+        }
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 2, 3)).StatusCode);
+        Assert.Equal((long)ChallengeRules.KeptStarts, s.Scalar<long>("SELECT COUNT(*) FROM challenge_starts"));
+
+        // A start left too long takes no report.
         s.Time.Now += TimeSpan.FromSeconds(ChallengeRules.StartLifetimeSeconds + 1);
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 1, 3)).StatusCode);
         Assert.Equal(paid, Experience(s, me));
-        Assert.Equal(1L, s.Scalar<long>("SELECT COUNT(*) FROM challenge_starts"));
     }
 
     [Theory]
