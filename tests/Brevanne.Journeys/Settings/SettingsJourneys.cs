@@ -298,6 +298,7 @@ public sealed class SettingsJourneys
         var playerId = AuthManager.getAuthInstance().getCurrentPlayer().playerId!;
         Assert.DoesNotContain(playerId[..CreditsOverlay.FingerprintLength], about);
         Assert.Contains(CreditsOverlay.Fingerprint(playerId), about);
+        Assert.Contains("\nDeviceID: " + DeviceFacts.uniqueDeviceId + "\n", about);
         world.Driver.WaitSeconds(ModalMenuAnimationController.ShowSeconds); // grown in, so the button is where it is drawn
         world.ClickOn("CloseCredits");
         world.Driver.WaitSeconds(2f * ShrinkSeconds);

@@ -37,6 +37,34 @@ public sealed class MenuJourneys
     }
 
     [Fact]
+    public void The_back_button_pops_in_again_after_every_change_that_keeps_it()
+    {
+        using var world = MenuWorld.Open();
+        var back = MenuWorld.Controller!._backButton;
+        float Scale() => back.buttons.Transform.LocalScale.Y;
+
+        world.ClickCard("Daily Nine");
+        world.Settle();
+        world.Driver.WaitSeconds(2f);
+        Assert.Equal(1f, Scale(), 3);
+
+        // A second level and back to the first: the button stays, but vanishes and pops in again each time.
+        CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, MenuWorld.OpenablePanel));
+        world.Driver.Frames(2);
+        Assert.True(back.IsShown);
+        Assert.Equal(0f, Scale(), 3);
+        world.Driver.WaitSeconds(2f);
+        Assert.Equal(1f, Scale(), 3);
+
+        world.Driver.Press(Key.Escape);
+        world.Driver.Frames(2);
+        Assert.Equal(1, NavigationManager.BackStackDepth);
+        Assert.Equal(0f, Scale(), 3);
+        world.Driver.WaitSeconds(2f);
+        Assert.Equal(1f, Scale(), 3);
+    }
+
+    [Fact]
     public void The_home_button_opens_the_notice_box_at_home_and_goes_home_from_a_panel()
     {
         using var world = MenuWorld.Open();

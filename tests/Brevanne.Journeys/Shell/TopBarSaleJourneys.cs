@@ -43,7 +43,6 @@ public sealed class TopBarSaleJourneys
         SaleBundleManager.UpdateSaleBundles(new SaleBundleResponse { saleBundles = [offer] });
         world.Driver.WaitSeconds(0.2f);
         Assert.Equal(SaleButtonState.NEW_OPPORTUNITIES, bar.saleState);
-        Assert.True(bar.saleBadge.Entity.ActiveInHierarchy);
         Shot(world, shots, "sale-new-" + size);
         world.Driver.WaitSeconds(5f); // round to the countdown on the back face
         Assert.Equal(1f, bar.saleButtonTimerText.Transform.LocalScale.X);
@@ -59,7 +58,6 @@ public sealed class TopBarSaleJourneys
         world.Driver.Press(Key.Escape);
         world.Driver.WaitUntil(() => Entity.FindFirst<SaleBundleController>() is null && !NavigationManager.InTransition, "the sale list to close", 5f);
         Assert.Equal(SaleButtonState.ALL_OPPORTUNITIES_VIEWED, bar.saleState);
-        Assert.False(bar.saleBadge.Entity.ActiveInHierarchy);
         Assert.Null(bar.SaleLoop);
         Shot(world, shots, "sale-seen-" + size);
 

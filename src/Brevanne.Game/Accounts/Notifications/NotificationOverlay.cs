@@ -182,8 +182,9 @@ public sealed class NotificationOverlaySingleLineController : Component
         toggleCallback = toggleCallbackIn;
         if (subscriptionValueIn)
         {
+            // A choice that is on slides on from the template's off as the overlay opens.
             notifyToggle1.Toggle.SetIsOnWithoutNotify(true);
-            notifyToggle1.Show(true, animate: false);
+            notifyToggle1.Show(true, animate: true);
         }
     }
 

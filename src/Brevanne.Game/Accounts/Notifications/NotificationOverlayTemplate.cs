@@ -74,6 +74,7 @@ public static class NotificationOverlayTemplate
         c.ToggleText1.RectTransform.Stretch(Theme.Space.L, 0f, Theme.Controls.SwitchWidth + (2f * Theme.Space.L), 0f);
         var slot = row.Child("Switch Slot").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(Theme.Controls.SwitchWidth, Theme.Controls.SwitchHeight).At(-Theme.Space.L, 0f);
         c.notifyToggle1 = KitUi.Switch(slot, "notifyToggle1", false, c.toggle1);
+        c.notifyToggle1.FlipSound = static () => { }; // the overlay plays its own sound for a flip
         return c;
     }
 }

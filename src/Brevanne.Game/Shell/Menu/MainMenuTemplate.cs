@@ -18,15 +18,6 @@ public static class MainMenuTemplate
     private const float CornerButtonWidth = 176f;
     private const float QuickLinkWidth = 86f;
 
-    /// <summary>Height of the shop strip: icon, caption and the theme's margins.</summary>
-    private const float ShopStripHeight = 124f;
-
-    /// <summary>
-    /// The strip's foot as a share of the panel's height: low enough that on a 16:9 window the lower cards of the
-    /// arc keep a gap above it.
-    /// </summary>
-    private const float ShopStripFoot = 0.05f;
-
     /// <summary>Room above the cards for the top bar and for the inner cards that stand up.</summary>
     private const float CardsTop = Theme.Sizes.TopBarHeight + Theme.Space.M + MenuButtonScript.StaggerShift;
 
@@ -74,11 +65,10 @@ public static class MainMenuTemplate
 
     private static void ShopStrip(Entity root, MenuPanelController panel, QuickLinkController links)
     {
-        // A fixed height above the bottom edge: in a squarer or taller window the strip keeps hugging its icons
-        // instead of growing an empty band below them.
-        var strip = root.Child("ConsumableContainer").Anchor(new Vector2(0.3f, ShopStripFoot), new Vector2(0.7f, ShopStripFoot)).Pivot(0.5f, 0f);
-        strip.RectTransform.OffsetMin = new Vector2(0f, -Theme.Space.S);
-        strip.RectTransform.OffsetMax = new Vector2(0f, ShopStripHeight - Theme.Space.S);
+        // Placed between a tenth and three tenths of the panel's height; the panel raises its top when it starts.
+        var strip = root.Child("ConsumableContainer").Anchor(new Vector2(0.3f, 0.1f), new Vector2(0.7f, 0.3f)).Pivot(0.5f, 0f);
+        strip.RectTransform.OffsetMin = Vector2.Zero;
+        strip.RectTransform.OffsetMax = Vector2.Zero;
         panel.consumableContainer = strip.RectTransform;
         KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var row = KitUi.Stack(strip, "Links", vertical: false, spacing: Theme.Space.XS, padding: Theme.Space.XS);

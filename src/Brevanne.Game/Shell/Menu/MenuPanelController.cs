@@ -40,6 +40,10 @@ public sealed partial class MenuPanelController : Behaviour
 
     /// <summary>Below this window aspect (width / height) the shop strip takes a wider share of the panel.</summary>
     public const float WideStripAspect = 1.5f;
+
+    /// <summary>The strip's height between these shares of the panel's height.</summary>
+    public const float StripBottom = 0.1f;
+    public const float StripTop = 0.3f;
     public QuickLinkController? quickLinks;
     public Entity? adButton;
 
@@ -59,8 +63,9 @@ public sealed partial class MenuPanelController : Behaviour
     }
 
     /// <summary>
-    /// The strip spans 0.3 to 0.7 of the panel's width in a wide window and 0.25 to 0.75 below aspect 1.5, so
-    /// that its four links keep their size in a 4:3 window. Its height stays the template's, hugging the icons.
+    /// The strip's top edge stands <see cref="mainMenuButtonShiftAmount"/> above its anchor, its sides as they were;
+    /// it spans 0.3 to 0.7 of the panel's width and 0.1 to 0.3 of its height in a wide window, and 0.25 to 0.75
+    /// below aspect 1.5, so that its links keep their size in a 4:3 window.
     /// </summary>
     public void PlaceConsumableContainer(float aspect)
     {
@@ -69,9 +74,10 @@ public sealed partial class MenuPanelController : Behaviour
             return;
         }
 
+        consumableContainer.OffsetMax = new Vector2(consumableContainer.OffsetMax.X, mainMenuButtonShiftAmount);
         var (left, right) = aspect >= WideStripAspect ? (0.3f, 0.7f) : (0.25f, 0.75f);
-        consumableContainer.AnchorMin = new Vector2(left, consumableContainer.AnchorMin.Y);
-        consumableContainer.AnchorMax = new Vector2(right, consumableContainer.AnchorMax.Y);
+        consumableContainer.AnchorMin = new Vector2(left, StripBottom);
+        consumableContainer.AnchorMax = new Vector2(right, StripTop);
     }
 
     protected override void OnDestroy()

@@ -190,7 +190,7 @@ public sealed class MenuSceneController : Behaviour
     {
         if (!Templates.Exists(node.name))
         {
-            BV_Logger.LogWarning("Menu Panel Prefab " + node.name + " not found ");
+            BV_Logger.LogError("Menu Panel Prefab " + node.name + " not found ");
             return null;
         }
 
@@ -219,6 +219,7 @@ public sealed class MenuSceneController : Behaviour
         var panel = LoadMenuPanel(newScene);
         if (panel is null)
         {
+            BV_Logger.LogError("Menu panel " + newScene.name + " is null. Make sure it is in the panel prefab list");
             ComingSoon(newScene);
             return;
         }
@@ -352,10 +353,7 @@ public sealed class MenuSceneController : Behaviour
     {
         if (NavigationManager.canGoBack())
         {
-            if (!_backButton.IsShown)
-            {
-                _backButton.Show();
-            }
+            _backButton.Show();
         }
         else
         {

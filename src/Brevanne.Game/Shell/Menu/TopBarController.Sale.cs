@@ -54,7 +54,6 @@ public sealed partial class TopBarController
     public Image saleButtonImage = null!;
     public Text saleButtonText = null!;
     public Text saleButtonTimerText = null!;
-    public Badge saleBadge = null!;
 
     /// <summary>The holder of the button's face that the loop wobbles and flips.</summary>
     public RectTransform saleFlip = null!;
@@ -77,10 +76,10 @@ public sealed partial class TopBarController
     private static bool IsRunning(SaleBundle b, DateTime now) => !b.markAsPurchased && !b.markAsExpired && b.expiration > now;
 
     /// <summary>The state the offers call for now, and the end of the soonest one (the largest date when none runs).</summary>
-    public static SaleButtonState EvaluateSaleState(out DateTime soonest, out int unseen)
+    public static SaleButtonState EvaluateSaleState(out DateTime soonest)
     {
         soonest = SaleBundleManager.GetSoonestEndingSaleBundle();
-        unseen = 0;
+        var unseen = 0;
         if (soonest == DateTime.MaxValue)
         {
             return SaleButtonState.NO_OPPORTUNITIES;
@@ -131,9 +130,7 @@ public sealed partial class TopBarController
             return; // enabled while the template still wires it
         }
 
-        var newState = EvaluateSaleState(out soonestBundleExpireTime, out var unseen);
-        saleBadge.Count = unseen;
-        saleBadge.Entity.SetActive(newState == SaleButtonState.NEW_OPPORTUNITIES);
+        var newState = EvaluateSaleState(out soonestBundleExpireTime);
         if (newState == saleState)
         {
             return;
@@ -250,19 +247,6 @@ public sealed partial class TopBarController
     private void StepCountdown()
     {
         tempTimeSpan = ServerTimeManager.GetTimeLeft(soonestBundleExpireTime);
-        if (tempTimeSpan <= TimeSpan.Zero)
-        {
-            // The soonest offer ran out: on to the next one's end (seen or not), or the inactive look.
-            UpdateSaleExpirationTime();
-            UpdateSaleButtonState();
-            if (saleState != SaleButtonState.NEW_OPPORTUNITIES)
-            {
-                return;
-            }
-
-            tempTimeSpan = ServerTimeManager.GetTimeLeft(soonestBundleExpireTime);
-        }
-
         var text = FormatCountdown(tempTimeSpan, out var unit);
         if (unit != timerTextState)
         {
@@ -287,6 +271,13 @@ public sealed partial class TopBarController
         {
             timerText = text;
             saleButtonTimerText.Value = text;
+        }
+
+        if (tempTimeSpan <= TimeSpan.Zero)
+        {
+            // The soonest offer ran out, its "00" shown: on to the next one's end (seen or not), or the inactive look.
+            UpdateSaleExpirationTime();
+            UpdateSaleButtonState();
         }
     }
 

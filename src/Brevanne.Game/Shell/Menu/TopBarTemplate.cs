@@ -119,8 +119,6 @@ public static class TopBarTemplate
         c.saleButtonTimerText = KitUi.Label(back, "SaleCountdown", string.Empty, TextStyle.Button, TextTone.Text, Alignment.MiddleCenter, shadow: false);
         c.saleButtonTimerText.RectTransform.Stretch(Theme.Space.M, Theme.Space.XS, Theme.Space.M, Theme.Space.XS);
         c.saleButtonTimerText.Transform.LocalScale = Vector3.Zero;
-        c.saleBadge = KitUi.Badge(sale, 0, "SaleBadge");
-        c.saleBadge.Entity.SetActive(false);
     }
 
     /// <summary>A round icon button in the <paramref name="index"/>-th slot from the right edge; the slot is the group that slides.</summary>

@@ -127,8 +127,18 @@ public sealed class ModalMenuManager : Behaviour
     /// <summary>The back key: the topmost overlay takes it; with none open it is left to the screens below.</summary>
     public bool handleBackButton()
     {
-        // One that is shrinking away stays on the stack until destroyed, but no longer takes the key.
-        return Topmost is { } top && top.handleBackButton();
+        // One that is closing stays on the stack until it is destroyed and spends the key meanwhile, so a quick
+        // second press does not fall through to what lies beneath.
+        for (var i = menuControllerStack.Count - 1; i >= 0; i--)
+        {
+            var top = menuControllerStack[i];
+            if (top.IsAlive() && !top.Entity.IsPendingDestroy)
+            {
+                return top.isClosed || top.handleBackButton();
+            }
+        }
+
+        return false;
     }
 
     public void returnPrefab(ModalMenuController modal) => menuControllerStack.Remove(modal);

@@ -55,7 +55,6 @@ public sealed class TopBarSaleTests : GameTest
         Assert.False(_bar.saleButton.Interactable);
         Assert.Equal(Theme.Buttons.Disabled, _bar.saleButton.Shades);
         Assert.Equal(Icons.Sale, _bar.SaleIcon);
-        Assert.False(_bar.saleBadge.Entity.ActiveSelf);
 
         var first = Offer(70, TimeSpan.FromHours(5));
         var second = Offer(71, TimeSpan.FromDays(2));
@@ -63,23 +62,19 @@ public sealed class TopBarSaleTests : GameTest
         Assert.Equal(SaleButtonState.NEW_OPPORTUNITIES, _bar.saleState);
         Assert.True(_bar.saleButton.Interactable);
         Assert.Equal(Icons.SaleRunning, _bar.SaleIcon);
-        Assert.True(_bar.saleBadge.Entity.ActiveSelf);
-        Assert.Equal(2, _bar.saleBadge.Count);
         var loop = _bar.SaleLoop;
         Assert.NotNull(loop);
 
-        // The same outcome again keeps the running loop; one seen offer only lowers the count.
+        // The same outcome again keeps the running loop, and so does one seen offer of two.
         Offers(first, second);
         SaleBundleManager.MarkBundleViewed(first);
         Assert.Same(loop, _bar.SaleLoop);
-        Assert.Equal(1, _bar.saleBadge.Count);
 
         SaleBundleManager.MarkBundleViewed(second);
         Assert.Equal(SaleButtonState.ALL_OPPORTUNITIES_VIEWED, _bar.saleState);
         Assert.True(_bar.saleButton.Interactable);
         Assert.Equal(Icons.Sale, _bar.SaleIcon);
         Assert.Null(_bar.SaleLoop);
-        Assert.False(_bar.saleBadge.Entity.ActiveSelf);
         Assert.Equal(1f, _bar.saleFlip.Transform.LocalScale.X);
         Assert.Equal(1f, _bar.saleButtonText.Transform.LocalScale.X);
 
@@ -133,7 +128,9 @@ public sealed class TopBarSaleTests : GameTest
     {
         Offers(Offer(90, TimeSpan.FromSeconds(30)), Offer(91, TimeSpan.FromMinutes(10)));
         Pass(TimeSpan.FromSeconds(31));
+        Assert.Equal("00", _bar.saleButtonTimerText.Value); // the end reads 00 first
         Assert.Equal(SaleButtonState.NEW_OPPORTUNITIES, _bar.saleState); // on to the next offer's end
+        Seconds(1.1f);
         Assert.StartsWith("09:", _bar.saleButtonTimerText.Value);
 
         Pass(TimeSpan.FromMinutes(10));

@@ -74,14 +74,17 @@ public sealed class ModalMenuTests : GameTest
         overlay.Close();
         overlay.Close();
         Assert.True(NavigationManager.InTransition);
-        Assert.Null(_manager.Topmost); // a closing overlay no longer takes the back key
+        Assert.Null(_manager.Topmost);
         Frames(AnimationFrames);
         Assert.Equal(1, hidden);
         Assert.False(NavigationManager.InTransition);
         Assert.True(overlay.IsAlive()); // gone a second later
+        Assert.True(_manager.handleBackButton()); // meanwhile it spends a quick second back key
+        Assert.Equal(1, hidden);
         Frames((int)(ModalMenuController.DestroyDelaySeconds * Time.TickRate) + 2);
         Assert.False(overlay.IsAlive());
         Assert.Empty(_manager.menuControllerStack);
+        Assert.False(_manager.handleBackButton());
     }
 
     [Fact]
@@ -234,7 +237,11 @@ public sealed class ModalMenuTests : GameTest
             Assert.True(GameManager.OfferBackKey());
             Assert.True(overlay.isClosed);
             Assert.Equal(0, screenHeard);
-            Assert.True(GameManager.OfferBackKey()); // a closing overlay lets the key pass to the screen
+            Frames(AnimationFrames);
+            Assert.True(GameManager.OfferBackKey()); // shrunk but not yet gone, it still spends a quick second key
+            Assert.Equal(0, screenHeard);
+            Frames((int)(ModalMenuController.DestroyDelaySeconds * Time.TickRate) + 2);
+            Assert.True(GameManager.OfferBackKey()); // gone: the screen under it hears the key
             Assert.Equal(1, screenHeard);
         }
         finally
