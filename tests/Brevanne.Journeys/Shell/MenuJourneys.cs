@@ -49,7 +49,13 @@ public sealed class MenuJourneys
         Assert.Equal(1f, Scale(), 3);
 
         // A second level and back to the first: the button stays, but vanishes and pops in again each time.
-        CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, MenuWorld.OpenablePanel));
+        Templates.Register("SecondLevel", static parent =>
+        {
+            var panel = new Entity("SecondLevel", parent, rectTransform: true);
+            panel.AddComponent<MenuPanelAnimationController>();
+            return panel;
+        });
+        CentralDispatch.OnMenuButtonClicked.Raise(new NavigationNode(NavigationNodeType.MenuPanel, "SecondLevel"));
         world.Driver.Frames(2);
         Assert.True(back.IsShown);
         Assert.Equal(0f, Scale(), 3);

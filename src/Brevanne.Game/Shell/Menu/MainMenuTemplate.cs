@@ -18,6 +18,9 @@ public static class MainMenuTemplate
     private const float CornerButtonWidth = 176f;
     private const float QuickLinkWidth = 86f;
 
+    /// <summary>A link's icon and caption with the theme's margins above and below.</summary>
+    private const float QuickLinkHeight = (2f * Theme.Space.M) + Theme.Sizes.IconButton + Theme.Space.XS + 24f;
+
     /// <summary>Room above the cards for the top bar and for the inner cards that stand up.</summary>
     private const float CardsTop = Theme.Sizes.TopBarHeight + Theme.Space.M + MenuButtonScript.StaggerShift;
 
@@ -73,6 +76,10 @@ public static class MainMenuTemplate
         KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var row = KitUi.Stack(strip, "Links", vertical: false, spacing: Theme.Space.XS, padding: Theme.Space.XS);
         row.ChildAlignment = Alignment.MiddleCenter;
+
+        // The links keep their own height in the middle of the strip, however tall the window makes it.
+        row.ChildControlHeight = false;
+        row.ChildForceExpandHeight = false;
         panel.consumableIcons.Add(QuickLink(row.Entity, "Balls", Icons.GolfBall, links.handleBallsQuickLink));
         panel.consumableIcons.Add(QuickLink(row.Entity, "Tees", Icons.Tee, links.handleTeeQuickLink));
         panel.consumableIcons.Add(QuickLink(row.Entity, "Boosts", Icons.Bolt, links.handleBoostsQuickLink));
@@ -84,7 +91,7 @@ public static class MainMenuTemplate
     {
         var slot = row.Child(caption + " Link");
         slot.AddComponent<LayoutElement>().PreferredWidth = QuickLinkWidth;
-        slot.RectTransform.SizeDelta = new Vector2(QuickLinkWidth, 0f);
+        slot.RectTransform.SizeDelta = new Vector2(QuickLinkWidth, QuickLinkHeight);
         var iconSlot = slot.Child("Icon Slot").Anchor(0.5f, 1f).Size(Theme.Sizes.IconButton, Theme.Sizes.IconButton).At(0f, -Theme.Space.M);
         KitUi.IconButton(iconSlot, caption, icon, ButtonStyle.Reward, click).Entity.Fill();
         var label = KitUi.Label(slot, "Caption", caption, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter, shadow: true);
