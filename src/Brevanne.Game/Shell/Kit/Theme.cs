@@ -166,9 +166,6 @@ public static class Theme
     {
         public const float Width = 460f;
         public const float Height = 76f;
-
-        /// <summary>Gap between a top or bottom notification and the screen edge.</summary>
-        public const float EdgeGap = 24f;
     }
 
     /// <summary>The three shades of a coloured control: the face, its lit top and its pressed or shadowed deep.</summary>

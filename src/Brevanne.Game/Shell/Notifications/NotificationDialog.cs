@@ -79,14 +79,14 @@ public sealed class NotificationDialog : Behaviour
 
     /// <summary>
     /// The screen point, in pixels, of the box's bottom centre: a top notification hangs from the top edge, a
-    /// bottom one stands on the bottom edge (both a small gap in, so their rounded corners show).
+    /// bottom one stands on the bottom edge.
     /// </summary>
     public static Vector3 SpawnPoint(NotificationDetails details, float heightPixels, Vector2 screen) => details.screenSpaceLocation switch
     {
         ScreenSpaceLocation.NONE => details.spawnPoint,
-        ScreenSpaceLocation.TOP_CENTER => new Vector3(screen.X / 2f, screen.Y - heightPixels - Theme.Notifications.EdgeGap, 0f),
+        ScreenSpaceLocation.TOP_CENTER => new Vector3(screen.X / 2f, screen.Y - heightPixels, 0f),
         ScreenSpaceLocation.MIDDLE_CENTER => new Vector3(screen.X / 2f, screen.Y / 2f, 0f),
-        ScreenSpaceLocation.BOTTOM_CENTER => new Vector3(screen.X / 2f, Theme.Notifications.EdgeGap, 0f),
+        ScreenSpaceLocation.BOTTOM_CENTER => new Vector3(screen.X / 2f, 0f, 0f),
         _ => Vector3.Zero,
     };
 

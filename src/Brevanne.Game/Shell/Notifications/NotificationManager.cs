@@ -176,18 +176,17 @@ public sealed class NotificationManager : BVManager<NotificationManager>
         notification.Entity.SetActive(false);
     }
 
-    /// <summary>The first root of the active scene that carries a canvas (the topmost when several do).</summary>
+    /// <summary>The first root of the active scene that carries a canvas.</summary>
     private static Canvas? SceneCanvasRoot()
     {
-        Canvas? best = null;
         foreach (var c in Entity.FindAll<Canvas>())
         {
-            if (c.Transform.Parent is null && c.Entity.ActiveInHierarchy && (best is null || c.SortOrder > best.SortOrder))
+            if (c.Transform.Parent is null && c.Entity.ActiveInHierarchy)
             {
-                best = c;
+                return c;
             }
         }
 
-        return best;
+        return null;
     }
 }

@@ -83,4 +83,24 @@ public sealed class NotificationTests : GameTest
         Assert.False(shown.notificationText.Entity.ActiveSelf);
         Assert.False(shown.iconImage.Entity.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(ScreenSpaceLocation.TOP_CENTER, 640f, 644f)]
+    [InlineData(ScreenSpaceLocation.MIDDLE_CENTER, 640f, 360f)]
+    [InlineData(ScreenSpaceLocation.BOTTOM_CENTER, 640f, 0f)]
+    [InlineData(ScreenSpaceLocation.BOTTOM_LEFT, 0f, 0f)]
+    public void A_notification_stands_at_its_location_on_the_screen_edge(ScreenSpaceLocation where, float x, float y)
+    {
+        var point = NotificationDialog.SpawnPoint(new NotificationDetails("n", where), 76f, new System.Numerics.Vector2(1280f, 720f));
+        Assert.Equal((x, y), (point.X, point.Y));
+    }
+
+    [Fact]
+    public void A_notification_goes_under_the_scenes_first_canvas_root()
+    {
+        UiBuilder.CreateCanvas("LaterCanvas", 50);
+        NotificationManager.showNotification("here");
+        var shown = Entity.FindAll<NotificationDialog>().Single(d => d.currentDetails is not null);
+        Assert.Equal("SceneCanvas", shown.Entity.Transform.Parent!.Entity.Name);
+    }
 }
