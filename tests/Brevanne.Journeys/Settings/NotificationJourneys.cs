@@ -28,6 +28,7 @@ public sealed class NotificationJourneys
         // A new player starts with every choice on, and leaving untouched asks nothing.
         await OpenAsync(world);
         Assert.All(Switches(), s => Assert.True(s.notifyToggle1.IsOn));
+        Assert.All(Switches(), s => Assert.True(s.notifyToggle1.Knob.AnchoredPosition.X > (Game.Shell.Kit.Theme.Controls.SwitchWidth - Game.Shell.Kit.Theme.Controls.SwitchHeight) / 2f, "slid on by the time the overlay has grown in"));
         world.ClickOn("CloseNotifications");
         await world.WaitFor(() => Overlay() is null && ToggleSettingsController.Current is not null && !NavigationManager.InTransition, "the settings back");
         Assert.False(AccountDialogs.IsDialogUpNow());
