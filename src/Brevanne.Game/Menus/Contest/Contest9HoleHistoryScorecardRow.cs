@@ -85,7 +85,7 @@ public sealed class Contest9HoleHistoryScorecardRow : Contest9HoleHistoryRow
         historyBVP.Value = Line(StringKeys.BrevannePoints, Number(history.brevannePoints));
         historyFSP.Value = Line(StringKeys.FineShotPoints, Number(history.fineShotPoints));
         // The alternating tints of the kit's lists: a light row at half alpha would glare on the dark dialog.
-        background.Color = showBackground ? Theme.Colors.RowAlternate : Theme.Colors.Highlight;
+        background.Color = RowTints.Menu(showBackground);
         var gold = history.contestTypeId == (int)BVM_Enums.ContestType.GOLD;
         SetTypeIcon(gold ? "BundleGold01" : "ico_coins_0", gold, spriteManager);
         ShowCourse(history, spriteManager);
