@@ -138,6 +138,8 @@ public sealed class SaleCardStateTests : GameTest
         card.initPanel(Offer(TimeSpan.FromHours(5)), null, null);
         var (tee, mulligan) = (card.productItemsForDisplay[0], card.productItemsForDisplay[1]);
         Assert.Equal(SaleBundlePanel.TeeScale, tee.heroImage!.Transform.LocalScale.X, 3);
+        Assert.Equal(Brevanne.Engine.Rotation.Euler(0f, 0f, -45f), tee.heroImage.Transform.LocalRotation);
+        Assert.Equal(System.Numerics.Quaternion.Identity, mulligan.heroImage!.Transform.LocalRotation);
         Assert.Equal(GameStrings.Get("TeeSilverMixed"), tee.itemTitleText!.Value);
         Assert.Equal(GameStrings.Get("Mulligan"), mulligan.itemTitleText!.Value);
         Assert.Equal(1f, mulligan.heroImage!.Transform.LocalScale.X, 3);

@@ -69,6 +69,9 @@ public sealed class SaleBundlePanel : Behaviour
     /// <summary>Scale of a tee's picture in the item row.</summary>
     public const float TeeScale = 0.8f;
 
+    /// <summary>Turn of a tee's picture in the item row, degrees about its z axis: the tee lies aslant.</summary>
+    public const float TeeTilt = -45f;
+
     /// <summary>Scale of a currency's picture: alone in the hero spot, and among other items.</summary>
     public const float CurrencyScaleAlone = 1.1f;
     public const float CurrencyScaleAmong = 1.2f;
@@ -397,7 +400,7 @@ public sealed class SaleBundlePanel : Behaviour
                 var t = icon.heroImage.Transform;
                 if (type == ProductType.TEES && picture is not null)
                 {
-                    // Our tees are drawn standing: turned, they read as picks, so they only shrink.
+                    t.LocalRotation = Rotation.Euler(0f, 0f, TeeTilt);
                     t.LocalScale = new Vector3(TeeScale, TeeScale, 1f);
                 }
                 else if (type == ProductType.CURRENCY)
