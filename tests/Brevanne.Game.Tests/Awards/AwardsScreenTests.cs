@@ -343,12 +343,13 @@ public sealed class AwardsScreenTests : GameTest
     [InlineData(ClothingType.Shoes)]
     public void A_clothing_card_shows_the_lockers_picture_in_the_corner_whatever_its_kind(ClothingType type)
     {
+        var shirt = new Brevanne.Engine.Rendering.Texture2D(2, 2);
+        Assets.Register(Brevanne.Engine.Icons.Shirt, new Sprite(Brevanne.Engine.Icons.Shirt, shirt, new Rect(0f, 0f, 2f, 2f)));
         var sprites = _canvas.Entity.AddComponent<Brevanne.Game.Server.Bundles.SpriteManager>();
         AwardSprites.Fill(sprites, null);
         var card = AwardCardTemplate.Build(_canvas.Transform);
         card.initItem(I(ProductType.CLOTHES, (int)type, 13), sprites, 0f, false, true);
-        Assert.Same(sprites.GetSpriteByName("ico_locker"), card.topIconImage.Sprite);
-        Assert.NotNull(card.topIconImage.Sprite);
+        Assert.Same(shirt, card.topIconImage.Sprite?.Texture);
     }
 
     internal static string StringsFile()

@@ -184,7 +184,8 @@ public sealed class KitTests : GameTest
             // A screen with its own tab sound turns the bar's tick off.
             bar.PlaysTick = false;
             bar.Tabs[0].OnClick.Invoke();
-            Assert.Equal(([1, 0], 1), (picked, ticks));
+            Assert.Equal([1, 0], picked);
+            Assert.Equal(1, ticks);
         }
         finally
         {
