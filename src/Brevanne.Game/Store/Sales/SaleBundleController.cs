@@ -227,8 +227,8 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
         NavigationManager.EndTransition();
         itemPurchaseInProgress = null;
         LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [new ExciterInstructionData(BVM_Enums.ExciterInstruction.SetText, "BundleNameText", string.Empty)], null, false);
-        // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
-        UIExciterController.Open(LastExciter);
+        // The reward overlay plays over whatever holds the store, in the menu and in a round alike.
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)
