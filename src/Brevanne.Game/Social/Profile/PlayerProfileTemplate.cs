@@ -26,7 +26,7 @@ public static class PlayerProfileTemplate
     internal const float CompareHeight = 92f;
     const float TopRow = 52f;
     const float PageButtonWidth = 230f;
-    const float HeaderPlateWidth = 250f;
+    const float HeaderPlateWidth = 160f;
     const float StatRowHeight = 40f;
     const float StatHeaderHeight = 44f;
     const float ValueWidth = 170f;
@@ -93,8 +93,10 @@ public static class PlayerProfileTemplate
         var right = body.Child("Right").Fill(LeftWidth + Theme.Space.M, 0f, 0f, 0f);
         var top = right.Child("TopRow").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, TopRow);
 
-        // The header plate behind the page's title; while comparing it slides across to frame the page button.
-        c.headerObject = top.Child("HeaderPlate").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f).Delta(HeaderPlateWidth, 0f).At(PlayerProfileSceneController.headerRestX, 0f);
+        // The header plate behind the page's title; while comparing it slides across under the page button. Its
+        // slot starts a margin in, so at rest the plate lines up with the row's left edge.
+        var headerSlot = top.Child("HeaderSlot").Fill(-PlayerProfileSceneController.headerRestX, 0f, 0f, 0f);
+        c.headerObject = headerSlot.Child("HeaderPlate").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(HeaderPlateWidth, Theme.Sizes.SmallButtonHeight).At(PlayerProfileSceneController.headerRestX, 0f);
         var plate = KitUi.Round(c.headerObject.AddComponent<Image>(), Theme.Radii.Small);
         plate.Color = Theme.Colors.PanelRaised;
         plate.RaycastTarget = false;
