@@ -358,7 +358,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     public int getNumberOfItemsToDisplay() => listEntries.Count;
 
-    public string getHeaderText() => detailTitle.Value;
+    public string getHeaderText() => string.Empty;
 
     public string getHeaderSubtitleText() => string.Empty;
 
