@@ -156,14 +156,14 @@ public sealed class ClubBallFTPControllerTests : GameTest
             var name = "greens-" + Guid.NewGuid().ToString("N") + ".txt";
             Name(g).Text = name;
             Press(g, "btnUpload");
-                Assert.Equal(ClubBallFTPController.Uploaded, g.OutputMessage);
+            Assert.Equal(ClubBallFTPController.Uploaded, g.OutputMessage);
 
             File.Delete(GamePaths.InData(MaterialSaver.DefaultFileName));
             Press(g, "btnRefresh");
-                var list = List(g);
+            var list = List(g);
             list.Value = list.Options.FindIndex(o => o.Text == name);
             Press(g, "btnDownload");
-                Assert.Equal(ClubBallFTPController.Downloaded, g.OutputMessage);
+            Assert.Equal(ClubBallFTPController.Downloaded, g.OutputMessage);
             Assert.Equal(12.625f, MaterialSaver.ReadFromDisk(MaterialSaver.DefaultFileName)[MaterialID.Green].RollDrag);
         }
         finally
