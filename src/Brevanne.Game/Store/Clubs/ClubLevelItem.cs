@@ -236,7 +236,7 @@ public sealed class ClubLevelItem : Behaviour
         }
 
         buttonState = state;
-        var (bottom, top) = CardFace(state);
+        var (bottom, top) = (GetBotBackgroundColor(state), GetTopBackgroundColor(state));
         border.Color = Color.White;
         if (bgShader is null)
         {
