@@ -192,7 +192,7 @@ public sealed class HorizontalListItemSelector : ListViewItemSelector
 
         viewportWidth = (s.Viewport ?? s.RectTransform).Rect.Width;
         _delta = a.TotalContentWidth - viewportWidth;
-        var cell = a.SingleCellWidth + (horizontalLayoutGroup?.Spacing ?? 0f);
+        var cell = a.SingleCellWidth + Normalised(horizontalLayoutGroup?.Spacing ?? 0f, _delta);
         visibleCells = cell > 0f ? (int)MathF.Ceiling(viewportWidth / cell) : Count;
         _currentClosestIndex = FindClosestIndexToCurrentNormalizedPosition();
         SetRange(Count);
