@@ -63,8 +63,14 @@ public sealed class AccountScreenWindowJourneys
         Assert.Equal(NicknameEditor.CostText(NicknameEditor.CostOf(Entity.FindFirst<LoginSettingsController>()!.mNicknameChangePrice!).Amount), Editor().button1CostText!.Value);
         Assert.InRange(words.Min.X - coin.Max.X, 0f, 2f * Game.Shell.Kit.Theme.Space.M);
         Assert.True(coin.Min.X >= face.Min.X && words.Max.X <= face.Max.X, "the price lies on the button's face");
+        // The back key closes the editor as a click beside it does, and only the editor: the page stays.
         world.Driver.Press(Key.Escape);
         await EditorGoneAsync(world);
+        Assert.True(screen.loginSettingsPanel.ActiveInHierarchy, "still on the account page");
+        await OpenNicknameEditorAsync(world);
+        world.Driver.Click(new Vector2(Game.Shell.Kit.Theme.Space.L, Game.Shell.Kit.Theme.Space.L));
+        await EditorGoneAsync(world);
+        Assert.True(screen.loginSettingsPanel.ActiveInHierarchy, "still on the account page");
 
         await AccountFlowJourneys.OpenMethodsAsync(world);
         Look(world, "methods", screen.loginAccountsPanel, "FacebookButton", "GoogleButton", "ChangePasswordButton", "LogOffButton");

@@ -282,7 +282,8 @@ public sealed partial class LoginSettingsController : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy || NavigationManager.InTransition)
+        // A dialog of the dialog service over the screen (the nickname editor) has the key to itself.
+        if (!Input.GetKeyDown(Key.Escape) || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy || NavigationManager.InTransition || Shell.Dialogs.ModalManager.IsModalUp())
         {
             return;
         }
