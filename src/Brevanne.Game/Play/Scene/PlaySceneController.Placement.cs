@@ -426,6 +426,14 @@ public sealed partial class PlaySceneController
     private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type) => _ballController.SetBallTracer(type);
 
     /// <summary>
+    /// The avatar's meshes changed (a new club in the hand). Its shadow is the course's real-time one, which draws
+    /// the avatar's meshes as they are each frame, so no projected draw list waits to be rebuilt.
+    /// </summary>
+    private void CentralDispatch_OnPlayerMeshChanged()
+    {
+    }
+
+    /// <summary>
     /// A stroke readied afresh (the hole restarted, a new hole, a stroke offered again) ends a gold tee's placement
     /// that was under way: the golfer steps back to the ball, the box no longer moves it and the tee chooser starts
     /// over. Left on, the golfer stayed hidden, so no swing ever reached the ball.
