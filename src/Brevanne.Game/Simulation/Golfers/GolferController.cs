@@ -61,6 +61,28 @@ public sealed partial class GolferController : Behaviour
 
     public string ClubModelName => _club?.Name ?? string.Empty;
 
+    // The layer table's numbers, taken once when the golfer is made: the club goes on the player layer.
+    private int _playerLayer;
+    private int _effectsLayer;
+    private int _standableLayers;
+
+    /// <summary>The golfer-effects layer and the standable mask the golfer was made with.</summary>
+    public (int Player, int Effects, int Standable) Layers => (_playerLayer, _effectsLayer, _standableLayers);
+
+    protected override void Awake() => CacheLayers();
+
+    private void CacheLayers()
+    {
+        var layers = Ball.LayerDefinitions.Shared;
+        _playerLayer = layers.LayerCode_PlayerCode;
+        _effectsLayer = layers.LayerCode_GolferEffectsAndPhysics;
+        _standableLayers = layers.StandableLayerMask;
+    }
+
+    protected override void OnEnable() => CentralDispatch.OnClubChanged.Add(OnClubChanged);
+
+    protected override void OnDisable() => CentralDispatch.OnClubChanged.Remove(OnClubChanged);
+
     /// <summary>Builds a golfer of the given sex with its animator and arm reach.</summary>
     public static GolferController Create(string name, bool female, Transform? parent = null)
     {
@@ -100,6 +122,7 @@ public sealed partial class GolferController : Behaviour
         }
 
         Transform.Position = new Vector3(Transform.Position.X, y, Transform.Position.Z);
+        selectClub();
         ResetGolferAnimation();
         SetTilts(ballPosition);
     }
@@ -159,6 +182,15 @@ public sealed partial class GolferController : Behaviour
 
     public void HideGolfer(bool hide) => Entity.SetActive(!hide);
 
+    /// <summary>The active golfer's club in the hands (its model by name, the first model when it names none).</summary>
+    public void selectClub()
+    {
+        if (Core.Session.GameManager.Instance?.ActiveGolfer?.CurrentClub is { } club)
+        {
+            OnClubChanged(club);
+        }
+    }
+
     /// <summary>The hub's club change: the model named by the club, at the club's length.</summary>
     public void OnClubChanged(ClubInfo clubInfo) =>
         ChangeClub(string.IsNullOrEmpty(clubInfo.ClubModelPrefabName) ? clubInfo.ClubHead.ToString() : clubInfo.ClubModelPrefabName, ClubLengthMetres(clubInfo.ClubLength, clubInfo.ClubHead));
@@ -180,7 +212,12 @@ public sealed partial class GolferController : Behaviour
         _clubKind = ClubModels.KindFromName(modelName);
         _clubLength = clubLength;
         _club = ClubModels.Build(modelName, _clubKind, clubLength, holder);
-        SetLayerRecursive(_club.Transform, Entity.Layer);
+        if (_playerLayer == 0)
+        {
+            CacheLayers();
+        }
+
+        SetLayerRecursive(_club.Transform, _playerLayer);
         FitStance();
         if (Anim.HasParameter(GolferAnimations.ClubType))
         {
