@@ -33,16 +33,14 @@ public sealed partial class PlaySceneController
 
     private Vector3 FindAim(Vector3 from)
     {
-        // A mode that aims at something of its own says so: a lesson through its step's aim spot, a challenge
-        // through its target position.
-        if (_currentGameMode is Modes.Tutorial.GameModeTutorial tutorial)
+        // A lesson aims through its step's aim spot, a challenge that is not played for a score at its target
+        // (the pin itself when the target is the pin); every other round takes the hole's aim spots.
+        _courseWorld.ModeAimOverride = _currentGameMode switch
         {
-            _courseWorld.ModeAimOverride = tutorial.GetAimPos();
-        }
-        else if (_currentGameMode is { } mode)
-        {
-            _courseWorld.ModeAimOverride = mode.TargetPosition != mode.PinPosition ? mode.TargetPosition : null;
-        }
+            Modes.Tutorial.GameModeTutorial tutorial => tutorial.GetAimPos(),
+            Modes.Challenge.GameModeChallenge challenge when challenge.Challenge.Type != eChallengeType.SCORE => challenge.TargetPosition,
+            _ => null,
+        };
 
         return _courseMetaController?.FindAimPosition(from, _positionCup, _clubMax, _courseWorld) ?? _positionCup;
     }
@@ -545,8 +543,8 @@ public sealed partial class PlaySceneController
 
     private void CentralDispatch_OnClubChanged(ClubInfo club)
     {
+        // The golfer takes the new club's model itself: it listens to the hub's club change.
         _activeGolfer.CurrentClub = club;
-        _golferController?.OnClubChanged(club);
         swingInput.BackSwingSwipeThreshold = club.TypeOfClub == CLUB_CATEGORY_TYPE.PUTTER ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
         var tee = _activeGolfer.CurrentTee;
         _activeGolfer.CurrentTee = null;
