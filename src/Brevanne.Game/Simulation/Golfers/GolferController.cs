@@ -61,7 +61,7 @@ public sealed partial class GolferController : Behaviour
 
     public string ClubModelName => _club?.Name ?? string.Empty;
 
-    // The layer table's numbers, taken once when the golfer is made: the club goes on the player layer.
+    // The layer table's numbers, taken once when the golfer is made.
     private int _playerLayer;
     private int _effectsLayer;
     private int _standableLayers;
@@ -212,12 +212,8 @@ public sealed partial class GolferController : Behaviour
         _clubKind = ClubModels.KindFromName(modelName);
         _clubLength = clubLength;
         _club = ClubModels.Build(modelName, _clubKind, clubLength, holder);
-        if (_playerLayer == 0)
-        {
-            CacheLayers();
-        }
-
-        SetLayerRecursive(_club.Transform, _playerLayer);
+        // The club takes the golfer's own layer: the menu views draw their avatar on a layer of their own.
+        SetLayerRecursive(_club.Transform, Entity.Layer);
         FitStance();
         if (Anim.HasParameter(GolferAnimations.ClubType))
         {
