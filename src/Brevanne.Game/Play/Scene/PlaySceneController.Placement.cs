@@ -33,12 +33,13 @@ public sealed partial class PlaySceneController
 
     private Vector3 FindAim(Vector3 from)
     {
-        // A lesson aims through its step's aim spot, a challenge that is not played for a score at its target
-        // (the pin itself when the target is the pin); every other round takes the hole's aim spots.
+        // A lesson aims through its step's aim spot, a challenge that is not played for a score (and its replay) at
+        // its target, the pin itself when the target is the pin; every other round takes the hole's aim spots.
         _courseWorld.ModeAimOverride = _currentGameMode switch
         {
             Modes.Tutorial.GameModeTutorial tutorial => tutorial.GetAimPos(),
             Modes.Challenge.GameModeChallenge challenge when challenge.Challenge.Type != eChallengeType.SCORE => challenge.TargetPosition,
+            Modes.Replay.GameModeReplay { ReplayData: { gameMode: GameMode.CHALLENGE, ChallengeData: { } played } } replay when played.Type != eChallengeType.SCORE => replay.TargetPosition,
             _ => null,
         };
 
