@@ -265,9 +265,9 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             CentralDispatch.OnStartMenuLoadingPanel.Raise(SettingsTexts.StartingTutorial);
         }
 
-        TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, eChallengeGroup.GROUP_TUTORIAL, aIsFromChallengeMenu: true);
+        var mode = TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, eChallengeGroup.GROUP_TUTORIAL, aIsFromChallengeMenu: true);
         CloseNow();
-        NavigationManager.LoadGameMode(TutorialLaunch.GameModeName, true, null);
+        NavigationManager.LoadGameMode(TutorialLaunch.GameModeName, true, TutorialLaunch.NodeData(mode));
     }
 
     /// <summary>

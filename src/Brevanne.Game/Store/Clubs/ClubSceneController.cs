@@ -358,7 +358,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     public int getNumberOfItemsToDisplay() => listEntries.Count;
 
-    public string getHeaderText() => detailTitle.Value;
+    public string getHeaderText() => string.Empty;
 
     public string getHeaderSubtitleText() => string.Empty;
 
@@ -534,7 +534,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             RefreshCards();
         }
 
-        UIExciterController.Open(LastExciter);
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
     public void AddSpecialClubFailure(string? message, bool displayError, bool errorRefreshedData)
@@ -580,7 +580,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             ],
             OnUpgradeExciterFinish,
             false);
-        UIExciterController.Open(LastExciter);
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
     /// <summary>The picture the upgrade exciter shows: the maker's logo where the content has one, else the club's own picture.</summary>
