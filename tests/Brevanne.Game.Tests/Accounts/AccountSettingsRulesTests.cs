@@ -25,6 +25,18 @@ public sealed class AccountSettingsRulesTests : GameTest
         return r;
     }
 
+    [Fact]
+    public void The_nickname_editor_left_as_it_opened_sends_no_rename()
+    {
+        // A nameless guest's editor opens on the shown default name, not the server's placeholder.
+        var placeholder = PlayerLoginRequest.DefaultNickname;
+        Assert.NotEqual(placeholder, AccountNames.Shown(placeholder));
+        Assert.True(LoginSettingsController.IsSameName(AccountNames.Shown(placeholder), placeholder));
+        Assert.True(LoginSettingsController.IsSameName("Bob", "Bob"));
+        Assert.False(LoginSettingsController.IsSameName("Bob", "Rob"));
+        Assert.False(LoginSettingsController.IsSameName("Bob", placeholder));
+    }
+
     public static TheoryData<string, AuthServer, string, bool> Methods => new()
     {
         // A guest sees the three sign-in texts, all usable.

@@ -483,12 +483,18 @@ public sealed partial class LoginSettingsController
         mChangeNameButtonText = editor;
     }
 
+    /// <summary>
+    /// Whether a typed name changes nothing: the editor starts from the shown name, so a nameless guest's shown
+    /// name left as it stands is no rename (the button reads Cancel then).
+    /// </summary>
+    public static bool IsSameName(string typed, string? stored) => typed == stored || typed == AccountNames.Shown(stored);
+
     /// <summary>Sends a new nickname, with the price agreed when the editor opened.</summary>
     public void submitNameChange(string text)
     {
         var gm = GameManager.Instance;
         var profile = gm?.playerProfile ?? new PlayerProfile();
-        if (text == profile.nickname)
+        if (IsSameName(text, profile.nickname))
         {
             return;
         }
