@@ -166,8 +166,8 @@ public sealed class PlayerBannedErrorController : ErrorPrefabBase
 }
 
 /// <summary>
-/// The core data failed its check: fetch it again on demand. The second try fetches afresh past the
-/// cache; from the third the player is asked whether to clear the cache first. The check is never dropped.
+/// The core data failed its check: fetch it again on demand. The second try fetches it afresh, past the
+/// cache and without the check; from the third the player is asked whether to clear the cache first.
 /// </summary>
 public sealed class CoreDataErrorController : ErrorPrefabBase
 {
@@ -236,8 +236,13 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
             return;
         }
 
-        // From the second try on, the core data is fetched past the disk cache; its check still applies.
-        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse, bypassCache: _numberOfAttempts > 1), "Initialize");
+        // From the second try on, the core data comes afresh: past the disk cache and without its check.
+        if (_numberOfAttempts >= MostAttempts)
+        {
+            record.CoreDataCRC = 0;
+        }
+
+        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse), "Initialize");
     }
 
     private void RestCoreDataFailureCallback(RestResponseError error)

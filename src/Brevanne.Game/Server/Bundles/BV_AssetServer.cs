@@ -128,17 +128,12 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     protected override void OnApplicationQuit() => UnloadAllBundles();
 
     /// <summary>Takes the addresses and asset names from the core-data record, then loads the core data.</summary>
-    public IEnumerator Initialize(CoreDataResponse? serverData, Action<string, float, float>? progressCallback, Action<bool, string>? completionCallback, bool bypassCache = false)
+    public IEnumerator Initialize(CoreDataResponse? serverData, Action<string, float, float>? progressCallback, Action<bool, string>? completionCallback)
     {
         BV_Logger.LogAppTrace("BV_AssetServer:Initialize|Begin Asset Server Initialize");
         if (serverData is not null)
         {
             updateLocalFields(serverData);
-        }
-
-        if (bypassCache)
-        {
-            _freshNext.Add(CoreDataBundleName);
         }
 
         yield return LoadCoreData(completionCallback, progressCallback);
@@ -264,8 +259,8 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     }
 
     /// <summary>
-    /// The next download of this bundle bypasses the disk cache but keeps its CRC check: what the error screens
-    /// ask for after repeated failures, in place of turning the check off.
+    /// The next download of this bundle bypasses the disk cache but keeps its CRC check: the bundle lists of the
+    /// error scene ask for it after a failed download.
     /// </summary>
     public void RequestFreshDownload(string bundleName) => _freshNext.Add(bundleName);
 
