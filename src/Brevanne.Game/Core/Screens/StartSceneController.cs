@@ -384,7 +384,7 @@ public sealed class StartSceneController : Behaviour
     private const float NameY = 40f;
     private const float SubtitleY = 76f;
     private const float CardWidth = 720f;
-    private const float CardHeight = 200f;
+    private const float CardHeight = 232f;
     private const float CardY = -110f;
     private const float StatusHeight = 40f;
     private const float ItemBarY = -18f;
