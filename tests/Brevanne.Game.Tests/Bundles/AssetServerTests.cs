@@ -354,6 +354,12 @@ public sealed class AssetServerTests : GameTest, IDisposable
 
         Run(server, server.DownloadItem(_store.Items[0], _ => throw new InvalidOperationException("screen fault")));
         Assert.False(server.IsLoaded(_store.Items[0].Name!));
+
+        // A bundle another caller had loaded already stays loaded when a later caller's completion throws.
+        Run(server, server.DownloadItem(_store.Items[0], null));
+        Assert.True(server.IsLoaded(_store.Items[0].Name!));
+        Run(server, server.DownloadItem(_store.Items[0], _ => throw new InvalidOperationException("second screen fault")));
+        Assert.True(server.IsLoaded(_store.Items[0].Name!));
     }
 
     [Fact]
