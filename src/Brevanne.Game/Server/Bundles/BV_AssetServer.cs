@@ -219,22 +219,16 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
         return string.Empty;
     }
 
-    private bool HasCourseFolder(string manifestBundleName)
-    {
-        var parts = manifestBundleName.Split('/');
-        return UseDevOverridePath || (parts.Length >= 2 && FolderRecord?.GetCorrectCourseVersion(AppVersionNumber, parts[^2]) is not null);
-    }
-
     /// <summary>The address of a bundle in the streaming-assets folder: its platform folder "iOS" holds the packaged bundles.</summary>
     public string StreamingAddressOf(string bundleName) => "file:///" + StreamingAssetsPath.Replace('\\', '/').TrimStart('/').TrimEnd('/') + "/iOS/" + bundleName;
 
     /// <summary>
-    /// The store address of a bundle: hole bundles in their course's folder, every other one in the active folder.
-    /// A course whose holes the folder record moves to a folder of their own loads them from there; every other
-    /// course's holes live in the active folder beside the rest of the content.
+    /// The store address of a bundle: hole bundles in their course's folder (from the active-folder record's course
+    /// versions), every other one in the active folder. A course without a course version gets an empty path, so
+    /// the download fails with the store's error.
     /// </summary>
     public string StoreAddressOf(string bundleName) =>
-        GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes && HasCourseFolder(bundleName)
+        GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes
             ? Join(BaseCourseURL, fixCurrentCourseDownloadPath(bundleName))
             : Join(BaseURL, bundleName);
 
