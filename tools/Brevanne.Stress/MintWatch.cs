@@ -1,6 +1,8 @@
 using Brevanne.Server.Accounts;
 using Brevanne.Server.Challenges;
+using Brevanne.Server.Contests;
 using Brevanne.Server.Economy;
+using Brevanne.Server.Matches;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
@@ -9,7 +11,7 @@ namespace Brevanne.Stress;
 /// <summary>
 /// After each fuzzing request: every balance is still the sum of its ledger, every row that paid the fuzzing
 /// player names a rule that pays, and the rules a loop of requests could repeat (free-coin adverts, challenge
-/// replays, new guests) paid no more than their limits allow.
+/// replays, new guests, the house's matches and contests of a day) paid no more than their limits allow.
 /// </summary>
 internal sealed class MintWatch(string databasePath, EconomyData economy)
 {
@@ -31,6 +33,8 @@ internal sealed class MintWatch(string databasePath, EconomyData economy)
     private long _offers;
     private long _replays;
     private long _guests;
+    private long _houseMatches;
+    private long _contests;
 
     private static bool Grew(ref long reported, long now, long limit)
     {
@@ -99,6 +103,25 @@ internal sealed class MintWatch(string databasePath, EconomyData economy)
         if (Grew(ref _replays, replays, ChallengeRules.PaidReplaysPerDay))
         {
             found.Add($"{replays} challenge replays paid one player in a day (the limit is {ChallengeRules.PaidReplaysPerDay})");
+        }
+
+        var houseMatches = db.ExecuteScalar<long>(
+            """
+            SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM matches m JOIN computer_players c ON c.player_row = m.invitee_row
+            GROUP BY m.inviter_row, m.created_at / 86400)
+            """,
+            transaction: tx);
+        if (Grew(ref _houseMatches, houseMatches, MatchRules.ComputerMatchesPerDay))
+        {
+            found.Add($"{houseMatches} matches against the house's golfers for one player in a day (the limit is {MatchRules.ComputerMatchesPerDay})");
+        }
+
+        var contests = db.ExecuteScalar<long>(
+            "SELECT COALESCE(MAX(n), 0) FROM (SELECT COUNT(*) AS n FROM contests GROUP BY player_row, started_at / 86400)",
+            transaction: tx);
+        if (Grew(ref _contests, contests, ContestRules.EntriesPerDay))
+        {
+            found.Add($"{contests} contests entered by one player in a day (the limit is {ContestRules.EntriesPerDay})");
         }
 
         var guests = db.ExecuteScalar<long>("SELECT COUNT(*) FROM players", transaction: tx) - _playersAtStart;

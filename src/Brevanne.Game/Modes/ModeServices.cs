@@ -26,6 +26,11 @@ public interface IModeServer
     void Daily9ShotTaken(DailyNineTakenRequest body, Action<DailyNineListResponse> onSuccess, Action<RestResponseError> onFailure);
 
     void EndCampaignHole(ShotTakenRequest body, Action<Protocol.Records.Campaign> onSuccess, Action<RestResponseError> onFailure);
+
+    /// <summary>A challenge's start, before its report can be taken; the game's form goes through the session's REST client.</summary>
+    void StartChallenge(int group, int challengeId, Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure) =>
+        (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).StartChallenge(group, challengeId, onSuccess, onFailure);
+
     /// <summary>A finished challenge's report; the game's form goes through the session's REST client.</summary>
     void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
         (GameManager.Instance?.restLibrary ?? throw new InvalidOperationException("No REST client: the session has not started.")).EndChallengeHole(body, onSuccess, onFailure);

@@ -230,6 +230,13 @@ public class CampaignStartRequest
     public int agreedBars;
     public int agreedCoins;
 
+    /// <summary>
+    /// Set when the start opens a challenge rather than a campaign hole: the challenge's group, with its id in
+    /// <see cref="holeId"/> and no price. Left out of the body for a campaign hole.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? challengeTypeId;
+
     public CampaignStartRequest()
     {
     }

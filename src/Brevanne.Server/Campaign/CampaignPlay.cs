@@ -92,6 +92,11 @@ public static class CampaignPlay
 
     public static ApiResult Start(GameCall call, CampaignStartRequest body)
     {
+        if (body.challengeTypeId is int group)
+        {
+            return Challenges.ChallengePlay.Start(call, group, body);
+        }
+
         var player = call.RequirePlayer();
         var ladder = CampaignLadder.For(call.Server.ContentDir);
         int c = body.campaignCourseId;

@@ -72,15 +72,80 @@ public static class ChallengePlay
 
     public static ApiResult Summary(GameCall call) => ApiResult.Ok(Reply(call, call.RequirePlayer()));
 
+    public const string NotStartedMessage = "This challenge was not started.";
+
+    /// <summary>
+    /// The start of a challenge, sent as the challenge opens in the play scene: it must be open to the player and
+    /// is free. It replaces that challenge's earlier start, reported or not; a player keeps the latest
+    /// <see cref="ChallengeRules.KeptStarts"/> starts (two devices may each be playing one).
+    /// </summary>
+    public static ApiResult Start(GameCall call, int group, CampaignStartRequest body)
+    {
+        var player = call.RequirePlayer();
+        var catalog = Catalog(call);
+        int position = group is >= 0 and < ChallengeCatalog.ProTipsGroup ? catalog.PositionOf(group, body.holeId) : -1;
+        if (position < 0 || body.campaignCourseId != 0 || body.levelId != 0)
+        {
+            return ApiResult.Invalid("There is no such challenge.");
+        }
+
+        if (body.agreedCoins != 0 || body.agreedBars != 0)
+        {
+            return ApiResult.Invalid("A challenge has no price.");
+        }
+
+        if (!Open(catalog, Stars(call, catalog, player.Id)).Contains((group, position)))
+        {
+            return ApiResult.Invalid(LockedMessage);
+        }
+
+        call.Db.Execute(
+            """
+            INSERT INTO challenge_starts (player_row, group_id, challenge_id, started_at, reported_at)
+            VALUES (@p, @g, @id, @now, NULL)
+            ON CONFLICT (player_row, group_id, challenge_id) DO UPDATE SET started_at = excluded.started_at, reported_at = NULL;
+            DELETE FROM challenge_starts WHERE player_row = @p AND rowid NOT IN (
+                SELECT rowid FROM challenge_starts WHERE player_row = @p ORDER BY started_at DESC, rowid DESC LIMIT @kept);
+            """,
+            new { p = player.Id, g = group, id = body.holeId, now = call.NowUnix, kept = ChallengeRules.KeptStarts },
+            call.Tx);
+        return ApiResult.Ok(Store.OwnedProducts.Reply(call, player));
+    }
+
+    sealed class StartRow
+    {
+        public long StartedAt { get; set; }
+
+        public long? ReportedAt { get; set; }
+    }
+
     public static ApiResult Taken(GameCall call, ShotTakenRequest body)
     {
         var player = call.RequirePlayer();
         var catalog = Catalog(call);
         int group = body.challengeTypeId;
-        int position = group < ChallengeCatalog.ProTipsGroup ? catalog.PositionOf(group, body.holeId) : -1;
+        int position = group is >= 0 and < ChallengeCatalog.ProTipsGroup ? catalog.PositionOf(group, body.holeId) : -1;
         if (position < 0 || body.challengeStarsEarned is < 0 or > ChallengeRules.MaxStars)
         {
             return ApiResult.Invalid("The challenge report could not be read.");
+        }
+
+        // A report is taken only against the live start of the same challenge, and only once. The same report
+        // sent again soon after (its reply was lost) is answered with the player's challenges and pays nothing.
+        var start = call.Db.QuerySingleOrDefault<StartRow>(
+            "SELECT started_at AS StartedAt, reported_at AS ReportedAt FROM challenge_starts WHERE player_row = @p AND group_id = @g AND challenge_id = @id",
+            new { p = player.Id, g = group, id = body.holeId },
+            call.Tx);
+        if (start is null || call.NowUnix - start.StartedAt > ChallengeRules.StartLifetimeSeconds)
+        {
+            return ApiResult.Invalid(NotStartedMessage);
+        }
+
+        if (start.ReportedAt is long reportedAt)
+        {
+            return call.NowUnix - reportedAt <= ChallengeRules.RepeatedReportSeconds
+                ? ApiResult.Ok(Reply(call, player))
+                : ApiResult.Invalid(NotStartedMessage);
         }
 
         var before = Stars(call, catalog, player.Id);
@@ -90,6 +155,10 @@ public static class ChallengePlay
             return ApiResult.Invalid(LockedMessage);
         }
 
+        call.Db.Execute(
+            "UPDATE challenge_starts SET reported_at = @now WHERE player_row = @p AND group_id = @g AND challenge_id = @id",
+            new { p = player.Id, g = group, id = body.holeId, now = call.NowUnix },
+            call.Tx);
         int previous = before[group][position];
         int plays = call.Db.ExecuteScalar<int>(
             """
@@ -101,8 +170,8 @@ public static class ChallengePlay
             new { p = player.Id, g = group, id = body.holeId, stars = body.challengeStarsEarned, now = call.NowUnix },
             call.Tx);
 
-        // The experience follows from the stars the server accepted, never from the caller's points. The client
-        // names no start of a challenge, so a replay is only worth experience a few times a day.
+        // The experience follows from the stars the server accepted, never from the caller's points; a replay is
+        // only worth experience a few times a day.
         string reference = $"challenge:{group}:{body.holeId}";
         int experience = plays == 1 || PaidReplaysToday(call, player) < ChallengeRules.PaidReplaysPerDay ? ChallengeRules.Experience(body.challengeStarsEarned) : 0;
         var award = Progress.ExperienceAwards.Award(call, player, experience, $"{reference}:play{plays}");

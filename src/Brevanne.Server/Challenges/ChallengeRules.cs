@@ -17,6 +17,15 @@ public static class ChallengeRules
     /// </summary>
     public const int PaidReplaysPerDay = 10;
 
+    /// <summary>How long a challenge's start waits for its report; a start left longer takes none.</summary>
+    public const int StartLifetimeSeconds = 6 * 3600;
+
+    /// <summary>Starts a player keeps, the latest; an older start takes no report.</summary>
+    public const int KeptStarts = 3;
+
+    /// <summary>How long after a report the same report, sent again, is answered (and paid nothing).</summary>
+    public const int RepeatedReportSeconds = 600;
+
     /// <summary>Stars a group needs in all before the next group's first challenge opens.</summary>
     public const int StarsToOpenNextGroup = 6;
 

@@ -98,6 +98,12 @@ public static class ContestPlay
             return ApiResult.Refuse(ContestRules.ActiveLimitCode, "You have too many contests in progress. Finish one first.");
         }
 
+        long dayStart = call.NowUnix - (call.NowUnix % 86_400);
+        if (call.Db.ExecuteScalar<long>("SELECT COUNT(*) FROM contests WHERE player_row = @p AND started_at >= @dayStart", new { p = player.Id, dayStart }, call.Tx) >= ContestRules.EntriesPerDay)
+        {
+            return ApiResult.Invalid(ContestRules.EntriesSpentMessage);
+        }
+
         int league = LeagueOf(call, player);
         int type = body.contestTypeId;
         int coins = ContestRules.EntryCoins(league, type);

@@ -27,6 +27,14 @@ public static class ContestRules
     /// <summary>Contests one player may have in progress at once (427 beyond).</summary>
     public const int ActiveLimit = 4;
 
+    /// <summary>
+    /// Contests one player may enter in a UTC day. The fields are the house's and so are the prizes, and a round's
+    /// report cannot be told from a real one by its figures alone, so the house stakes a long day's play, not more.
+    /// </summary>
+    public const int EntriesPerDay = 20;
+
+    public const string EntriesSpentMessage = "You have entered many contests today. Please try again tomorrow.";
+
     /// <summary>The result code of a start refused because of the active limit.</summary>
     public const int ActiveLimitCode = 427;
 

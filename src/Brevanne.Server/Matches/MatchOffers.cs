@@ -69,6 +69,15 @@ public static class MatchOffers
         return ValidCourse(call, body.selectedCourse) ? null : "There is no such course.";
     }
 
+    /// <summary>Matches the player has offered to a computer player since the start of the UTC day, withdrawn ones too.</summary>
+    static long ComputerMatchesToday(GameCall call, long playerRow) => call.Db.ExecuteScalar<long>(
+        """
+        SELECT COUNT(*) FROM matches m JOIN computer_players c ON c.player_row = m.invitee_row
+        WHERE m.inviter_row = @playerRow AND m.created_at >= @dayStart
+        """,
+        new { playerRow, dayStart = call.NowUnix - (call.NowUnix % 86_400) },
+        call.Tx);
+
     public static ApiResult SendInvite(GameCall call, MatchRequest body)
     {
         var player = call.RequirePlayer();
@@ -117,6 +126,11 @@ public static class MatchOffers
         if (MatchStore.OfPlayer(call, player.Id).Count(m => m.IsOpen) >= MatchRules.OpenLimit)
         {
             return ApiResult.Invalid("You have too many matches open. Finish one first.");
+        }
+
+        if (Social.ComputerPlayers.IsComputer(call.Db, call.Tx, friend.Id) && ComputerMatchesToday(call, player.Id) >= MatchRules.ComputerMatchesPerDay)
+        {
+            return ApiResult.Invalid(MatchRules.ComputerMatchesSpentMessage);
         }
 
         // Offers sent and withdrawn over and over fill the other side's list and the tables: a day holds a few dozen.

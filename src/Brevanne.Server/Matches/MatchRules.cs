@@ -24,6 +24,14 @@ public static class MatchRules
     /// <summary>New match offers one player may send in a day.</summary>
     public const int OffersPerDay = 50;
 
+    /// <summary>
+    /// Matches a player may start against the computer players in a UTC day. Their purses are the house's, and a
+    /// round's report cannot be told from a real one by its figures alone, so the house stakes a day's play, not more.
+    /// </summary>
+    public const int ComputerMatchesPerDay = 10;
+
+    public const string ComputerMatchesSpentMessage = "You have played the house's golfers enough for today. Please try again tomorrow.";
+
     /// <summary>Matches one player may have open (offered or being played) at once.</summary>
     public const int OpenLimit = 20;
 

@@ -547,5 +547,17 @@ internal static class Migrations
             -- The cap on a player's kept lines finds its boundary by walking this index from the newest line.
             CREATE INDEX remote_log_player_id ON remote_log(player_row, id);
             """),
+        (23, "challenge starts", """
+            -- The challenges a player has begun: a report is taken only against the start it follows, once. A
+            -- player keeps the latest few starts, one row a challenge; reported_at says its report is in.
+            CREATE TABLE challenge_starts (
+                player_row   INTEGER NOT NULL REFERENCES players(id),
+                group_id     INTEGER NOT NULL,
+                challenge_id INTEGER NOT NULL,
+                started_at   INTEGER NOT NULL,
+                reported_at  INTEGER,
+                PRIMARY KEY (player_row, group_id, challenge_id)
+            );
+            """),
     ];
 }

@@ -251,6 +251,30 @@ public sealed class ChallengeModeTests : ModeTest
     }
 
     [Fact]
+    public void The_challenge_tells_the_server_it_starts_and_a_start_that_failed_goes_again_before_the_report()
+    {
+        Server.FailChallengeStarts = new RestResponseError { restResponseCode = 997, restResponse = RestResponse.HTTP_NONET };
+        var (mode, scene) = Start(Challenge(eChallengeType.DISTANCE, strokes: 1));
+        Assert.Equal([(1, 4)], Server.ChallengeStarts);
+
+        // The report waits for a start the server took.
+        mode.OnStrokeCompleted(Yards(250, MaterialID.Fairway));
+        scene.CompleteShown(GameModeInstructionType.ShotFlavorText);
+        Assert.Equal(2, Server.ChallengeStarts.Count);
+        Assert.Empty(Server.ChallengeReports);
+        Server.FailChallengeStarts = null;
+        mode.SubmitCompletedGameData();
+        Assert.Equal(3, Server.ChallengeStarts.Count);
+        Assert.Single(Server.ChallengeReports);
+
+        // A restart is a new play, with a start of its own; its report follows it at once.
+        mode.ResetGame();
+        Assert.Equal(4, Server.ChallengeStarts.Count);
+        mode.SubmitCompletedGameData();
+        Assert.Equal((4, 2), (Server.ChallengeStarts.Count, Server.ChallengeReports.Count));
+    }
+
+    [Fact]
     public void A_failed_report_offers_a_retry_on_a_lost_connection_and_otherwise_leaves()
     {
         var (mode, scene) = Start(Challenge(eChallengeType.DISTANCE, strokes: 1));

@@ -73,6 +73,24 @@ sealed class FakeModeServer : IModeServer
 
     public readonly List<(ShotTakenRequest Body, Action<ChallengeResponse> Ok, Action<RestResponseError> Fail)> ChallengeReports = [];
 
+    /// <summary>The challenges started, by group and id; each start is answered at once unless a test holds them.</summary>
+    public readonly List<(int Group, int Id)> ChallengeStarts = [];
+
+    public RestResponseError? FailChallengeStarts { get; set; }
+
+    public void StartChallenge(int group, int challengeId, Action<PlayerProductResponse> onSuccess, Action<RestResponseError> onFailure)
+    {
+        ChallengeStarts.Add((group, challengeId));
+        if (FailChallengeStarts is { } error)
+        {
+            onFailure(error);
+        }
+        else
+        {
+            onSuccess(new PlayerProductResponse());
+        }
+    }
+
     public void EndChallengeHole(ShotTakenRequest body, Action<ChallengeResponse> onSuccess, Action<RestResponseError> onFailure) =>
         ChallengeReports.Add((body, onSuccess, onFailure));
 

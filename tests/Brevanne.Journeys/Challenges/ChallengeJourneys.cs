@@ -112,7 +112,8 @@ public sealed class ChallengeJourneys
         Assert.True(stars >= 1, "the first novice drive earns a star; the score was " + mode.ChallengeScore);
         menu = Menu!;
         Assert.Equal(eChallengeGroup.GROUP_1, menu.CurrentGroup);
-        world.Driver.WaitSeconds(3f);
+        await StoreWorld.RewardAnimationsDoneAsync(world);
+        world.Driver.WaitSeconds(1f);
         Shoot(world, "challenge-back");
         var card = menu.CurrentDetailPanel!.challengeDetailBtns[0];
         Assert.Equal(stars, card.Detail!.completedStars);

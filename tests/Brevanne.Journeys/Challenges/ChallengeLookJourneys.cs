@@ -60,7 +60,8 @@ public sealed class ChallengeLookJourneys
             "the way back to the challenge menu",
             180);
         menu = ChallengeJourneys.Menu!;
-        world.Driver.WaitSeconds(3f);
+        await StoreWorld.RewardAnimationsDoneAsync(world);
+        world.Driver.WaitSeconds(1f);
         StoreWorld.Click(world, menu.CurrentDetailPanel!.challengeDetailBtns[1].Entity);
         await world.WaitFor(() => menu.StartedMode is { } next && next != mode, "the bullseye to start");
         var bullseye = menu.StartedMode!;

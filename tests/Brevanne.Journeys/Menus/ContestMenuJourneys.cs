@@ -216,7 +216,9 @@ public sealed class ContestMenuJourneys
         Assert.Contains(board.listEntries, e => e.isPlayer);
         Assert.True(board.activeContestProgressHeader.ActiveSelf, "an open contest says its scores may change");
         Assert.True(board.bracketHeaderImage.Entity.ActiveSelf, "the league's badge stands by its name");
-        var withCard = board.shownRows.FirstOrDefault(r => r.goToScorecardButton is { Entity.ActiveSelf: true });
+        // Every row shows the card button; a computer player's stands greyed and a player yet to finish a hole has no card.
+        Assert.All(board.shownRows, r => Assert.True(r.goToScorecardButton is { Entity.ActiveSelf: true } b && b.Interactable != r.isBot));
+        var withCard = board.shownRows.FirstOrDefault(r => !r.isBot && r.scoreData.Count > 0);
         if (withCard is not null)
         {
             StoreWorld.Click(world, withCard.goToScorecardButton!.Entity);

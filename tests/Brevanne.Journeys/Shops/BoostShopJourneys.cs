@@ -72,6 +72,9 @@ public sealed class BoostShopJourneys
         var won = items.Single(i => i.productType == (int)ProductType.CURRENCY).qtyOrBit;
         var bonus = items.Single(i => i.productType == (int)ProductType.BOOST_SILVER).qtyOrBit;
         Assert.Equal(won * price.bonus / 100, bonus);
+
+        // The round's last reply is applied by the campaign menu it returns to; this hole was played without one.
+        gm.HandlePlayerResponse(hole.campaignGameModeEndData.campaign.playerResponse, false);
         await world.WaitFor(() => StoreWorld.Profile.silverCoins == coins - price.coins + won + bonus, "the boosted coins in the purse");
         NavigationManager.LoadMenuPanel(MainMenuTemplate.Name, true, null);
         await StoreWorld.AtMenuAsync(world);

@@ -59,6 +59,23 @@ internal static class StoreWorld
         return Store!;
     }
 
+    /// <summary>
+    /// Waits out the reward animations a return from a round plays over the menu (the winnings count up, a
+    /// level-up plays its banner); a tap meanwhile lands on the banner, not on the menu under it.
+    /// </summary>
+    public static async Task RewardAnimationsDoneAsync(StartupWorld world)
+    {
+        // The top bar slides on and fills its level bar before a level-up banner starts.
+        static bool Quiet() => !NavigationManager.IsExciterStackPlaying() && Entity.FindFirst<UIExciterController>() is null;
+        world.Driver.WaitSeconds(3f);
+        do
+        {
+            await world.WaitFor(Quiet, "the reward animations to finish", 60);
+            world.Driver.WaitSeconds(1f);
+        }
+        while (!Quiet());
+    }
+
     public static void Click(StartupWorld world, Entity e)
     {
         Span<Vector2> corners = stackalloc Vector2[4];

@@ -77,6 +77,7 @@ public sealed class WatchedAdvertTests
         await using var s = await ServerFixture.StartAsync();
         var me = await s.SignInGuestAsync("device-ads");
         var economy = s.Server.Context.Economy;
+        await s.PostAsync("secure/bvmuser/campaign/start", new CampaignStartRequest(0, 0, 0, 0, 0) { challengeTypeId = 0 }, me.playerId, me.authToken);
         var taken = await s.ReadAsync<ChallengeResponse>(
             await s.PostAsync("secure/bvmuser/challenge/taken", new ShotTakenRequest { challengeTypeId = 0, holeId = 0, challengeStarsEarned = 3, strokeCount = 3 }, me.playerId, me.authToken), me.playerId);
         Assert.Equal(economy.Progress.AdRewardCoins, taken.playerProductResponse!.playerResponse!.awardResponse!.rewards!.adOfferCoins);
@@ -94,6 +95,7 @@ public sealed class WatchedAdvertTests
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("secure/watchedad", WatchedAdRequest.ForChallenge(0, 0, "device-ads"), me.playerId, me.authToken)).StatusCode);
 
         // An offer left an hour goes stale.
+        await s.PostAsync("secure/bvmuser/campaign/start", new CampaignStartRequest(0, 0, 0, 0, 0) { challengeTypeId = 0 }, me.playerId, me.authToken);
         await s.PostAsync("secure/bvmuser/challenge/taken", new ShotTakenRequest { challengeTypeId = 0, holeId = 0, challengeStarsEarned = 3, strokeCount = 3 }, me.playerId, me.authToken);
         s.Time.Now = s.Time.Now.AddSeconds(Brevanne.Server.Accounts.AdvertOffers.LifetimeSeconds + 1);
         Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("secure/watchedad", WatchedAdRequest.ForChallenge(0, 0, "device-ads"), me.playerId, me.authToken)).StatusCode);

@@ -23,8 +23,18 @@ public sealed class ChallengeServerTests
         return await s.ReadAsync<ChallengeResponse>(await s.Http.SendAsync(request), p.Id);
     }
 
-    static Task<HttpResponseMessage> Report(ServerFixture s, Player p, int group, int id, int stars) =>
+    static Task<HttpResponseMessage> Start(ServerFixture s, Player p, int group, int id, int coins = 0) =>
+        s.PostAsync("secure/bvmuser/campaign/start", new CampaignStartRequest(0, 0, id, 0, coins) { challengeTypeId = group }, p.Id, p.Token);
+
+    static Task<HttpResponseMessage> ReportOnly(ServerFixture s, Player p, int group, int id, int stars) =>
         s.PostAsync("secure/bvmuser/challenge/taken", new ShotTakenRequest { challengeTypeId = group, holeId = id, challengeStarsEarned = stars, strokeCount = 3, totalBrevannePoints = 999999 }, p.Id, p.Token);
+
+    /// <summary>A play as the game makes it: the challenge's start, then its report.</summary>
+    static async Task<HttpResponseMessage> Report(ServerFixture s, Player p, int group, int id, int stars)
+    {
+        await Start(s, p, group, id);
+        return await ReportOnly(s, p, group, id, stars);
+    }
 
     static async Task<ChallengeResponse> Taken(ServerFixture s, Player p, int group, int id, int stars) => await s.ReadAsync<ChallengeResponse>(await Report(s, p, group, id, stars), p.Id);
 
@@ -104,6 +114,62 @@ public sealed class ChallengeServerTests
         // Experience follows the stars, never the points the game claims.
         var experience = s.Scalar<long>($"SELECT experience FROM players WHERE player_id = '{ace.Id}'");
         Assert.Equal(ChallengeRules.Experience(0) + ChallengeRules.Experience(2) + ChallengeRules.Experience(1) + ChallengeRules.Experience(1) + ChallengeRules.Experience(1) + ChallengeRules.Experience(3), experience);
+    }
+
+    [Fact]
+    public async Task A_challenge_report_is_taken_once_and_only_after_the_start_of_that_challenge()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await SignIn(s, "device-starts");
+
+        // A report the server saw no start of pays nothing and keeps nothing.
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 0, 3)).StatusCode);
+        Assert.Equal((0L, 0L), (s.Scalar<long>("SELECT COUNT(*) FROM challenge_results"), Experience(s, me)));
+
+        // A start of a locked challenge, one with a price, or one naming a campaign entry is refused.
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Start(s, me, 0, 1)).StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await Start(s, me, 0, 0, coins: 10)).StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await s.PostAsync("secure/bvmuser/campaign/start", new CampaignStartRequest(1, 0, 0, 0, 0) { challengeTypeId = 0 }, me.Id, me.Token)).StatusCode);
+
+        // One start, one paid report; the same report sent again at once (a lost reply) is answered and pays nothing.
+        Assert.Equal(HttpStatusCode.OK, (await Start(s, me, 0, 0)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await ReportOnly(s, me, 0, 0, 3)).StatusCode);
+        long paid = Experience(s, me);
+        Assert.Equal(ChallengeRules.Experience(3), paid);
+        var again = await s.ReadAsync<ChallengeResponse>(await ReportOnly(s, me, 0, 0, 3), me.Id);
+        Assert.Equal(3, again.challengeResponse!.Single(t => t.challengeTypeId == 0).shotList![0].completedStars);
+        Assert.Equal(paid, Experience(s, me));
+        Assert.Equal(1L, s.Scalar<long>("SELECT plays FROM challenge_results"));
+        s.Time.Now += TimeSpan.FromSeconds(ChallengeRules.RepeatedReportSeconds + 1);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 0, 3)).StatusCode);
+
+        // Twenty copies of one play's report at once pay it once.
+        await Start(s, me, 0, 1);
+        var copies = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => ReportOnly(s, me, 0, 1, 3)));
+        Assert.All(copies, c => Assert.Equal(HttpStatusCode.OK, c.StatusCode));
+        paid += ChallengeRules.Experience(3);
+        Assert.Equal(paid, Experience(s, me));
+
+        // Starts of other challenges (another device's play) leave a start live until more than a few are newer.
+        await Start(s, me, 0, 0);
+        await Start(s, me, 0, 1);
+        Assert.Equal(HttpStatusCode.OK, (await ReportOnly(s, me, 0, 0, 1)).StatusCode);
+        paid += ChallengeRules.Experience(1);
+        await Start(s, me, 0, 2);
+        for (int i = 0; i < ChallengeRules.KeptStarts; i++)
+        {
+            s.Time.Now += TimeSpan.FromSeconds(1);
+            await Start(s, me, 1, 0);
+            await Start(s, me, 0, i % 2);
+        }
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 2, 3)).StatusCode);
+        Assert.Equal((long)ChallengeRules.KeptStarts, s.Scalar<long>("SELECT COUNT(*) FROM challenge_starts"));
+
+        // A start left too long takes no report.
+        s.Time.Now += TimeSpan.FromSeconds(ChallengeRules.StartLifetimeSeconds + 1);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 1, 3)).StatusCode);
+        Assert.Equal(paid, Experience(s, me));
     }
 
     [Theory]

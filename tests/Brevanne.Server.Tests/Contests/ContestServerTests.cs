@@ -157,6 +157,26 @@ public sealed class ContestServerTests
         Assert.Equal(ContestRules.ActiveLimitCode, (int)(await Post(s, p, "start", new ContestRequest { contestTypeId = ContestRules.CoinsContest })).StatusCode);
     }
 
+    [Fact]
+    public async Task One_player_enters_a_long_days_worth_of_contests_and_no_more_until_the_next_day()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-1");
+        s.Scalar<long>($"UPDATE players SET coins = 100000 WHERE player_id = '{p.Id}'");
+        var answers = new List<HttpStatusCode>();
+        for (int i = 0; i < ContestRules.EntriesPerDay + 2; i++)
+        {
+            answers.Add((await Post(s, p, "start", new ContestRequest { contestTypeId = ContestRules.CoinsContest })).StatusCode);
+            await Post(s, p, "forfeit", new ContestRequest { contestId = 0, contestTypeId = ContestRules.CoinsContest });
+        }
+
+        Assert.Equal(ContestRules.EntriesPerDay, answers.Count(a => a == HttpStatusCode.OK));
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, answers[^1]);
+        Assert.Equal((long)ContestRules.EntriesPerDay, s.Scalar<long>("SELECT COUNT(*) FROM contests"));
+        s.Time.Now += TimeSpan.FromDays(1);
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, p, "start", new ContestRequest { contestTypeId = ContestRules.CoinsContest })).StatusCode);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(10)]

@@ -320,6 +320,31 @@ public sealed class MatchServerTests
         Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "sendinvite", BarsInvite(bob))).StatusCode);
     }
 
+    [Fact]
+    public async Task The_house_s_golfers_play_one_person_a_days_worth_of_matches_and_friends_play_on()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var ann = await SignIn(s, "device-ann");
+        var bob = await SignIn(s, "device-bob");
+        s.Scalar<long>($"UPDATE players SET bars = 1000 WHERE player_id = '{ann.Id}' RETURNING bars");
+        var house = new Player("", "", s.Scalar<long>("SELECT p.life_id FROM computer_players c JOIN players p ON p.id = c.player_row ORDER BY c.skill LIMIT 1"));
+        var answers = new List<HttpStatusCode>();
+        for (int i = 0; i < MatchRules.ComputerMatchesPerDay + 2; i++)
+        {
+            answers.Add((await Post(s, ann, "sendinvite", BarsInvite(house))).StatusCode);
+        }
+
+        Assert.Equal(MatchRules.ComputerMatchesPerDay, answers.Count(a => a == HttpStatusCode.OK));
+        var refused = await Post(s, ann, "sendinvite", BarsInvite(house));
+        Assert.Contains("golfers enough for today", await refused.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Equal((long)MatchRules.ComputerMatchesPerDay, s.Scalar<long>("SELECT COUNT(*) FROM matches"));
+
+        // A friend is no house golfer, and the next day the house plays again.
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "sendinvite", BarsInvite(bob))).StatusCode);
+        s.Time.Now += TimeSpan.FromDays(1);
+        Assert.Equal(HttpStatusCode.OK, (await Post(s, ann, "sendinvite", BarsInvite(house))).StatusCode);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(3, true)]

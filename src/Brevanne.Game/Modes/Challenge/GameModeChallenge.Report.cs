@@ -42,7 +42,37 @@ public sealed partial class GameModeChallenge
         }
 
         Send(GameModeInstructionType.ShowSendingDataUI);
-        ModeServices.Server.EndChallengeHole(BuildReport(), ChallengeEndSuccess, ChallengeEndFailureCallback);
+        if (_startTaken)
+        {
+            ModeServices.Server.EndChallengeHole(BuildReport(), ChallengeEndSuccess, ChallengeEndFailureCallback);
+            return;
+        }
+
+        // The start sent as the challenge opened did not get through: the server takes the report only after one.
+        ModeServices.Server.StartChallenge((int)mChallengeData.Group, mChallengeData.ID, _ =>
+        {
+            if (IsCurrentMode)
+            {
+                _startTaken = true;
+                ModeServices.Server.EndChallengeHole(BuildReport(), ChallengeEndSuccess, ChallengeEndFailureCallback);
+            }
+        }, ChallengeEndFailureCallback);
+    }
+
+    /// <summary>Whether the server has taken this play's start.</summary>
+    bool _startTaken;
+
+    /// <summary>Tells the server this challenge is being played; a restart is a new play and starts again.</summary>
+    void StartOnServer()
+    {
+        _startTaken = false;
+        if (mDebugging)
+        {
+            return;
+        }
+
+        ModeServices.Server.StartChallenge((int)mChallengeData.Group, mChallengeData.ID, _ => _startTaken = true, error =>
+            Log.Warning("The challenge's start did not reach the server; it is sent again with the report: " + error.defaultMessage));
     }
 
     /// <summary>The report of the challenge state: the group, the challenge and its stars, and the round's figures.</summary>

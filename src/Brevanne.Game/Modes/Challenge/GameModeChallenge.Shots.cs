@@ -144,6 +144,7 @@ public sealed partial class GameModeChallenge
     public override void ResetGame()
     {
         base.ResetGame();
+        StartOnServer();
         ChooseClosestClub = true;
         mChallengeScore = 0f;
         mLastScore = 0f;

@@ -172,6 +172,7 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
         GameState.holeId = CurrentHole.HoleInfo.holeNumber;
         GameState.gameModeSubtitle = GameStrings.Get(mChallengeData.Name).ToUpperInvariant();
         mOldBalls = [];
+        StartOnServer();
         if (mChallengeData.Targets is { Count: > 0 })
         {
             OnLoadChallengeTargets(ChallengeTargetTemplates.Resolve(mChallengeData.GetTargetTemplates()));
