@@ -185,6 +185,17 @@ public sealed class StartupWorld : IAsyncDisposable
         Assert.True(SignInStore.Current.IsSignedIn);
     }
 
+    /// <summary>
+    /// From the title of a fresh device to the main menu of a known player: a guest is made and the game started
+    /// again, so the start-up makes the launch call and the session holds the player's records.
+    /// </summary>
+    public async Task KnownPlayerAsync()
+    {
+        await SignInAsGuestAsync();
+        Restart();
+        await WaitFor(ShowsFirstScreen, "the first screen of the known player", 60);
+    }
+
     /// <summary>Clicks the middle of a named entity on screen.</summary>
     public void ClickOn(string entityName)
     {
