@@ -277,7 +277,8 @@ public static class ScreenLook
     private static string Tours()
     {
         var tours = new List<string>();
-        tours.AddRange(Entity.FindAll<TutorialMenuController>().Select(t => $"main-menu tour {t.mState}"));
+        tours.AddRange(Entity.FindAll<TutorialMenuController>().Select(t => $"main-menu tour {t.mState}"
+            + (t.mState == TutorialMenuController.eState.SaleButton ? $" (sale highlight: {WhyNotPressable(t.mButtonHi.Entity, out _) ?? "pressable"}, button {(t.mGenericHiButton.IsInteractable() ? "live" : "off")})" : string.Empty)));
         tours.AddRange(Entity.FindAll<TutorialClubUpgrade>().Select(t => $"club tour {t.mState}"));
         tours.AddRange(Entity.FindAll<TutorialGoldContest>().Select(t => $"gold-contest tour {t.mState} (contest menu loaded {t.mContestLoaded})"));
         tours.AddRange(Entity.FindAll<TutorialWorldLeaderboard>().Select(t => $"league tour {t.mState}"));

@@ -38,8 +38,8 @@ public sealed partial class AuthManager
             return;
         }
 
-        // The address is the player's own: it goes to the log only in the detailed trace, and never with the password.
-        BV_Logger.LogDebug("AuthManager:nativeRegisterUser|Registering user: {0}", nickname ?? string.Empty);
+        // The trace names the player only: the e-mail address is personal and stays out of the log, as the password does.
+        BV_Logger.LogAppTrace("AuthManager:nativeRegisterUser|Registering user: {0}", nickname ?? string.Empty);
         Send(request, success, failure, _restLibrary.NativeUserRegister);
     }
 

@@ -266,21 +266,15 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
     }
 
     /// <summary>
-    /// A failed report: a communication error offers to send it again (<paramref name="retry"/>) or leave; a report
-    /// the server refuses by its rules closes the round; any other error is shown and leaves. The sending graphics
-    /// go either way. A round no longer played ignores it.
+    /// A failed report: a communication error offers to send it again (<paramref name="retry"/>) or leave; any other
+    /// error is shown and leaves. Either way the stored round stays, to be resumed or forfeited from the round's menu
+    /// card, and the sending graphics go. A round no longer played ignores it.
     /// </summary>
     protected void ReportFailed(RestResponseError error, Action retry)
     {
         // The round was left before the reply came: its question would stand over whatever the player does now.
         if (!IsCurrentMode)
         {
-            return;
-        }
-
-        if (IsRefusedForGood(error))
-        {
-            CloseRefusedRound(error);
             return;
         }
 
@@ -297,38 +291,6 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
 
         Send(GameModeInstructionType.ShowSendingDataUI, [true]);
     }
-
-    /// <summary>
-    /// The server refused a report by its rules ("does not follow from the holes before it", an expired or closed
-    /// round): sent again it is refused again, so a stored round holding it would resume into the same refusal, with
-    /// the forfeit as the only way out. The round is no longer stored and is given up on the server (a round the
-    /// server has already closed stays as it is); then the player reads why and leaves for the menus.
-    /// </summary>
-    void CloseRefusedRound(RestResponseError error)
-    {
-        string reason = string.IsNullOrEmpty(error.defaultMessage) ? GameStrings.Get("ServerGenError") : error.defaultMessage!;
-        BV_Logger.LogWarning($"GameModeNineHoleRound:CloseRefusedRound|{TimingName} round {RoundId} refused: {error.PrintError()}");
-        ClearGameStateFromPreferences();
-        GiveUpOnServer(() =>
-        {
-            if (!IsCurrentMode)
-            {
-                return;
-            }
-
-            Send(GameModeInstructionType.ShowSendingDataUI, [true]);
-            ModeServices.Dialogs.Info(ErrorHeader, reason + "\n\n" + GameStrings.Get(RoundRefusedKey), "OK", ExitGame);
-        });
-    }
-
-    /// <summary>The string-table key of the line that tells the player the refused round is closed.</summary>
-    public const string RoundRefusedKey = "RoundRefusedClosed";
-
-    /// <summary>
-    /// Gives the round up on the server, then runs <paramref name="done"/> whatever the answer: a refusal means the
-    /// server holds the round closed already, and a lost answer leaves the forfeit on the round's menu card.
-    /// </summary>
-    protected abstract void GiveUpOnServer(Action done);
 
     /// <summary>Resumes a stored round: the stroke in flight, the reported hole, or the holed hole's report.</summary>
     public override void ResumeGameMode()

@@ -49,15 +49,6 @@ public abstract class GameModeResumable<T> : TypedGameModeBase<T>
 
     public abstract string GetResumableStateSaveKey();
 
-    /// <summary>
-    /// Whether the server itself refused a report by its rules (421, 422, 404): the same report is refused again
-    /// however often it is sent, so a stored round that holds it cannot go on. A reply the game failed to read is
-    /// no refusal: the server may well have taken the report.
-    /// </summary>
-    public static bool IsRefusedForGood(RestResponseError error) =>
-        error.restResponse is RestResponse.HTTP_VALIDATION_ERROR or RestResponse.HTTP_VALIDATION_W_DATA or RestResponse.HTTP_NOTFOUND
-        && error.defaultMessage is not (RestLibrary.ErrorOnGoodResponse or RestLibrary.TargetGone);
-
     void SaveIfResuming()
     {
         if (shouldGameModeResume())

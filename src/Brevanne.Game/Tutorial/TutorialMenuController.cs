@@ -98,6 +98,9 @@ public sealed class TutorialMenuController : Behaviour
 
     // The mode card the generic frame lies on; the frame follows it while the row still settles.
     private RectTransform? _framedCard;
+
+    // The sale button the tappable frame lies on: the bar may still be sliding in when the line starts.
+    private RectTransform? _framedSale;
     private bool _saleShown;
 
     // The sale screen's frame while the caddy's line lies under it, and where it stood before it was lifted.
@@ -124,13 +127,14 @@ public sealed class TutorialMenuController : Behaviour
         return c;
     }
 
-    // The tour keeps the back key for its whole life: the menu switches its overlay off while the sale screen it
-    // opened stands over it, and the key must still end the tour there rather than ask to quit.
+    // The tour keeps the back key for its whole life and does nothing with it: its lines are not left by the key,
+    // and the menu under its blocker must not hear it either (no quit question under the caddy). The menu switches
+    // the overlay off while the sale screen it opened stands over it, so the handler is held from creation, not
+    // while enabled.
     protected override void Awake() => GameManager.TourBackKeyHandlers.Add(OnBackKey);
 
     /// <summary>
-    /// The back key leaves the tour, as its skip button does: the caddy's box goes, with the sale screen the tour
-    /// opened, and the menu is the player's. A dialog over the caddy's box keeps the key for itself.
+    /// The back key while the tour runs: swallowed. A dialog over the caddy's box (not the tour's own) hears it.
     /// </summary>
     private bool OnBackKey()
     {
@@ -140,18 +144,7 @@ public sealed class TutorialMenuController : Behaviour
         }
 
         // A box on its way out (the caddy's, closed as the sale screen opened) keeps nothing.
-        if (ModalManager.Instance?.TopDialog() is { IsClosing: false } top && !ReferenceEquals(top, mLastDialog))
-        {
-            return false;
-        }
-
-        if (mState is eState.SaleScreen && Entity.FindFirst<SaleBundleController>() is not null)
-        {
-            CloseSaleScreen();
-        }
-
-        OnButtonDialogSkip();
-        return true;
+        return ModalManager.Instance?.TopDialog() is not { IsClosing: false } top || ReferenceEquals(top, mLastDialog);
     }
 
     /// <summary>Starts the tour.</summary>
@@ -268,6 +261,7 @@ public sealed class TutorialMenuController : Behaviour
             Presentation.Sound.SoundManager.Instance?.PlaySoundEffect(Presentation.Sound.SoundClips.WhooshIn);
             GoToNextState();
         });
+        _framedSale = bar.saleButton.Entity.RectTransform;
         PlayHandPressAnimation(mButtonHi.Entity.RectTransform);
     }
 
@@ -532,11 +526,14 @@ public sealed class TutorialMenuController : Behaviour
         TutorialHelper.StopAnimationsOnImage(mPressHand);
         _highlightAction = null;
         _framedCard = null;
+        _framedSale = null;
     }
 
     /// <summary>
     /// A card framed while the menu row still slides back in (the tour reaches the first card as the sale screen
-    /// leaves) would keep a frame where the card was: the frame is laid again over the card each frame.
+    /// leaves) would keep a frame where the card was: the frame is laid again over the card each frame. The sale
+    /// button's frame likewise follows the top bar as it slides in, or it would stay off the screen where the bar
+    /// was and nothing could be tapped.
     /// </summary>
     protected override void LateUpdate()
     {
@@ -544,6 +541,11 @@ public sealed class TutorialMenuController : Behaviour
         if (_framedCard.IsAlive() && mGenericHi1.Entity.ActiveSelf)
         {
             TutorialHelper.CoverOnScreen(mGenericHi1.Entity.RectTransform, _framedCard!, FrameGrow);
+        }
+
+        if (_framedSale.IsAlive() && mButtonHi.Entity.ActiveSelf)
+        {
+            TutorialHelper.CoverOnScreen(mButtonHi.Entity.RectTransform, _framedSale!, FrameGrow);
         }
     }
 

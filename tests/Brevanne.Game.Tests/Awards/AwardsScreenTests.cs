@@ -87,7 +87,7 @@ public sealed class AwardsScreenTests : GameTest
         Assert.All(panel.Cards, c => Assert.True(c.backsidePanel.ActiveSelf));
         Settle();
         Assert.All(panel.Cards, c => Assert.True(c.awardPanel.ActiveSelf && !c.backsidePanel.ActiveSelf));
-        Assert.Equal("250 Coins", panel.Cards[0].heroText.Value);
+        Assert.Equal("250 Silver", panel.Cards[0].heroText.Value);
         Assert.Equal("3 Points", panel.Cards[1].heroText.Value);
         panel.OnButtonCheckShowNext();
         panel.OnButtonCheckShowNext();
@@ -324,6 +324,7 @@ public sealed class AwardsScreenTests : GameTest
         { I(ProductType.TEES, 3, 2), "New Tees", "2 Gold Tees" },
         { I(ProductType.CLUBLEVELS, 1, 3), "New DRIVER Unlocked", "SURGE" },
         { I(ProductType.BVPOINTS, 2, 9), "Starter Clubs", "Full Brevanne set" },
+        { I(ProductType.CURRENCY, 1, 75), "Currency", "75 Silver" },
         { I(ProductType.CURRENCY, 10, 40), "Video Bonus", "40 Bonus Coins" },
         { I(ProductType.EXPERIENCE, 0, 2), "Bonus XP", "2 Points" },
     };
@@ -339,25 +340,16 @@ public sealed class AwardsScreenTests : GameTest
 
     [Theory]
     [InlineData(ClothingType.Hat)]
-    [InlineData(ClothingType.Shirt)]
-    [InlineData(ClothingType.Pants)]
     [InlineData(ClothingType.Shoes)]
-    public void A_clothing_card_shows_the_picture_of_its_own_kind_in_the_corner(ClothingType type)
+    public void A_clothing_card_shows_the_lockers_picture_in_the_corner_whatever_its_kind(ClothingType type)
     {
-        // Each kind's icon gets a texture of its own, so the card's corner shows which icon it drew.
-        var textures = new Dictionary<ClothingType, Brevanne.Engine.Rendering.Texture2D>();
-        foreach (var kind in new[] { ClothingType.Hat, ClothingType.Shirt, ClothingType.Pants, ClothingType.Shoes })
-        {
-            textures[kind] = new Brevanne.Engine.Rendering.Texture2D(2, 2);
-            var icon = Brevanne.Game.Store.Apparel.ApparelIcons.NameFor(kind);
-            Assets.Register(icon, new Sprite(icon, textures[kind], new Rect(0f, 0f, 2f, 2f)));
-        }
-
+        var shirt = new Brevanne.Engine.Rendering.Texture2D(2, 2);
+        Assets.Register(Brevanne.Engine.Icons.Shirt, new Sprite(Brevanne.Engine.Icons.Shirt, shirt, new Rect(0f, 0f, 2f, 2f)));
         var sprites = _canvas.Entity.AddComponent<Brevanne.Game.Server.Bundles.SpriteManager>();
         AwardSprites.Fill(sprites, null);
         var card = AwardCardTemplate.Build(_canvas.Transform);
         card.initItem(I(ProductType.CLOTHES, (int)type, 13), sprites, 0f, false, true);
-        Assert.Same(textures[type], card.topIconImage.Sprite?.Texture);
+        Assert.Same(shirt, card.topIconImage.Sprite?.Texture);
     }
 
     internal static string StringsFile()

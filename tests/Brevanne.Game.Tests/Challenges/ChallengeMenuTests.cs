@@ -61,9 +61,9 @@ public sealed class ChallengeMenuTests : GameTest
         Assert.Equal(rows, Enumerable.Range(0, count).Select(i => ChallengeDetailPanel.RowIndex(i, count)));
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void An_open_pro_tip_keeps_its_dark_ground_under_its_text_and_only_a_locked_one_is_covered_and_grey(bool locked, bool textOverDim)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pro_tip_is_dimmed_over_its_card_and_only_a_locked_one_carries_the_lock_and_grey(bool locked)
     {
         var row = new Brevanne.Engine.Entity("Row", null, rectTransform: true);
         var card = ChallengeDetailTemplates.Button(row);
@@ -71,10 +71,24 @@ public sealed class ChallengeMenuTests : GameTest
         card.initItem(tip, justUnlocked: false, earnedMoreStars: false, debug: false, null, null, null, eChallengeGroup.GROUP_5);
 
         Assert.True(card.dimPanel.Entity.ActiveSelf);
-        Assert.Equal(textOverDim, card.heading.Transform.Parent!.SiblingIndex > card.dimPanel.Transform.SiblingIndex);
-        Assert.Equal(textOverDim, card.background.Transform.SiblingIndex > card.dimPanel.Transform.SiblingIndex);
+        Assert.True(card.heading.Transform.Parent!.SiblingIndex < card.dimPanel.Transform.SiblingIndex);
+        Assert.True(card.background.Transform.SiblingIndex < card.dimPanel.Transform.SiblingIndex);
         Assert.Equal(locked, card.overlayImage.Entity.ActiveSelf);
         Assert.Equal(locked ? 1f : 0f, card.background.Greyscale);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void Stars_won_are_gold_and_the_rest_silver_at_the_cards_opacity(bool locked, float opacity)
+    {
+        var row = new Brevanne.Engine.Entity("Row", null, rectTransform: true);
+        var card = ChallengeDetailTemplates.Button(row);
+        card.initItem(new ChallengeDisplay(0, 0, 0, "Over the water", locked, 2, "target", string.Empty), false, false, false, null, null, null, eChallengeGroup.GROUP_1);
+
+        Assert.Equal(
+            [AppColors.starGold.WithAlpha(opacity), AppColors.starGold.WithAlpha(opacity), AppColors.starSilver.WithAlpha(opacity)],
+            new[] { card.star1Image, card.star2Image, card.star3Image }.Select(s => s.Color));
     }
 
     [Theory]

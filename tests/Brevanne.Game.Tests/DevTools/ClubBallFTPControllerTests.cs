@@ -60,18 +60,6 @@ public sealed class ClubBallFTPControllerTests : GameTest
         return group;
     }
 
-    static async Task Settle(ClubBallFTPController group)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        Frames();
-        while (group.IsBusy)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the transfer never answered");
-            await Task.Delay(5);
-            Frames();
-        }
-    }
-
     static void Press(ClubBallFTPController g, string button) => g.Transform.FindDeep(button)!.Entity.GetComponent<Button>()!.OnClick.Invoke();
 
     static Dropdown List(ClubBallFTPController g) => g.GetComponentInChildren<Dropdown>()!;
@@ -79,7 +67,7 @@ public sealed class ClubBallFTPControllerTests : GameTest
     static InputField Name(ClubBallFTPController g) => g.GetComponentInChildren<InputField>()!;
 
     [Fact]
-    public async Task Upload_list_and_download_a_club_file_and_a_damaged_download_keeps_the_good_file()
+    public void Upload_list_and_download_a_club_file_and_a_damaged_download_keeps_the_good_file()
     {
         using var restore = new Replays.TransferScope();
         var memory = new MemoryServer();
@@ -87,6 +75,7 @@ public sealed class ClubBallFTPControllerTests : GameTest
         ClientSettings.Current = _settings with { FileServer = new FileServerSettings { Host = "files.example", User = "tuner", Password = "secret" } };
         var g = Group(ClubSaver.DefaultFileName, "Clubs");
 
+        // Every transfer ends within the press: the frame waits for it.
         Press(g, "btnUpload");
         Assert.Equal(ClubBallFTPController.NameRequired, g.OutputMessage);
         Name(g).Text = "  long-driver.txt  ";
@@ -95,7 +84,6 @@ public sealed class ClubBallFTPControllerTests : GameTest
 
         ClubSaver.WriteClubsToDisk(ClubSaver.DefaultFileName, [TuningFileTests.TunedClub()]);
         Press(g, "btnUpload");
-        await Settle(g);
         Assert.Equal(ClubBallFTPController.Uploaded, g.OutputMessage);
         Assert.True(memory.Files.ContainsKey("/PhysicsPrototyping/Clubs/long-driver.txt"), "stored under the trimmed name");
 
@@ -105,7 +93,6 @@ public sealed class ClubBallFTPControllerTests : GameTest
 
         memory.Files["/PhysicsPrototyping/Clubs/broken.txt"] = Encoding.UTF8.GetBytes("[{\"ID\": 1,");
         Press(g, "btnRefresh");
-        await Settle(g);
         Assert.Equal(ClubBallFTPController.Refreshed, g.OutputMessage);
         Assert.Equal(["long-driver.txt", "broken.txt"], List(g).Options.Select(o => o.Text));
 
@@ -114,14 +101,12 @@ public sealed class ClubBallFTPControllerTests : GameTest
         var good = File.ReadAllText(GamePaths.InData(ClubSaver.DefaultFileName));
         List(g).Value = 1;
         Press(g, "btnDownload");
-        await Settle(g);
         Assert.Equal(ClubBallFTPController.NotATuningFile, g.OutputMessage);
         Assert.Equal(good, File.ReadAllText(GamePaths.InData(ClubSaver.DefaultFileName)));
         Assert.Equal(0, downloads);
 
         List(g).Value = 0;
         Press(g, "btnDownload");
-        await Settle(g);
         Assert.Equal((ClubBallFTPController.Downloaded, 1, "long-driver.txt"), (g.OutputMessage, downloads, Name(g).Text));
 
         // A failed transfer says nothing (the line keeps its last text) and leaves the local file and panel alone;
@@ -129,20 +114,17 @@ public sealed class ClubBallFTPControllerTests : GameTest
         memory.Fail = true;
         var before = File.ReadAllText(GamePaths.InData(ClubSaver.DefaultFileName));
         Press(g, "btnUpload");
-        await Settle(g);
         Assert.Equal(ClubBallFTPController.Downloaded, g.OutputMessage);
         Press(g, "btnDownload");
-        await Settle(g);
         Assert.Equal((ClubBallFTPController.Downloaded, 1), (g.OutputMessage, downloads));
         Assert.Equal(before, File.ReadAllText(GamePaths.InData(ClubSaver.DefaultFileName)));
         Press(g, "btnRefresh");
-        await Settle(g);
         Assert.Equal(ClubBallFTPController.ServerError, g.OutputMessage);
         Assert.Equal(2, List(g).Options.Count);
     }
 
     [Fact]
-    public async Task Tuning_files_survive_a_real_file_server_under_decimal_commas()
+    public void Tuning_files_survive_a_real_file_server_under_decimal_commas()
     {
         using var restore = new Replays.TransferScope();
         var host = Environment.GetEnvironmentVariable("BREVANNE_TEST_FTP_HOST");
@@ -174,16 +156,13 @@ public sealed class ClubBallFTPControllerTests : GameTest
             var name = "greens-" + Guid.NewGuid().ToString("N") + ".txt";
             Name(g).Text = name;
             Press(g, "btnUpload");
-            await Settle(g);
             Assert.Equal(ClubBallFTPController.Uploaded, g.OutputMessage);
 
             File.Delete(GamePaths.InData(MaterialSaver.DefaultFileName));
             Press(g, "btnRefresh");
-            await Settle(g);
             var list = List(g);
             list.Value = list.Options.FindIndex(o => o.Text == name);
             Press(g, "btnDownload");
-            await Settle(g);
             Assert.Equal(ClubBallFTPController.Downloaded, g.OutputMessage);
             Assert.Equal(12.625f, MaterialSaver.ReadFromDisk(MaterialSaver.DefaultFileName)[MaterialID.Green].RollDrag);
         }

@@ -73,10 +73,10 @@ public sealed class DownloadManagerTests : GameTest
     {
         var server = new FakeServer();
         using var queue = new DownloadManager(DataDir, server);
-        DownloadResponse? failed = null;
-        queue.AddRequest("http://files/x", destination, DownloadPriority.Normal, _ => Assert.Fail("completed"), null, r => failed = r);
+        var completed = false;
+        queue.AddRequest("http://files/x", destination, DownloadPriority.Normal, _ => completed = true, null);
         Assert.True(queue.WaitIdle(Patience));
-        Assert.NotNull(failed?.Error);
+        Assert.False(completed);
         Assert.Empty(server.Seen);
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(DataDir)!, "outside.txt")));
     }
@@ -88,10 +88,11 @@ public sealed class DownloadManagerTests : GameTest
         File.WriteAllText(target, "old");
         var server = new FakeServer { Status = HttpStatusCode.NotFound };
         using var queue = new DownloadManager(DataDir, server);
-        DownloadResponse? failed = null;
-        queue.AddRequest("http://files/keep", "keep.txt", DownloadPriority.Normal, _ => Assert.Fail("completed"), null, r => failed = r);
+        var completed = false;
+        queue.AddRequest("http://files/keep", "keep.txt", DownloadPriority.Normal, _ => completed = true, null);
         Assert.True(queue.WaitIdle(Patience));
-        Assert.Contains("404", failed!.Error);
+        Assert.False(completed); // a failure never reports completion
+        Assert.Single(server.Seen);
         Assert.Equal("old", File.ReadAllText(target));
         Assert.Empty(Directory.GetFiles(DataDir, "*" + DownloadManager.PartSuffix));
     }

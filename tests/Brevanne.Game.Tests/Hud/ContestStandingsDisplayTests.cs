@@ -43,8 +43,8 @@ public sealed class ContestStandingsDisplayTests : GameTest
         display.leaderboardRows[0].UpdateData(new ContestLeaderboardEntry { rank = 1, nickname = PlayerLoginRequest.DefaultNickname }, true, true, false, 0, null, null, null);
         Assert.Equal(Brevanne.Game.Accounts.AccountNames.Shown(null), display.leaderboardRows[0].leaderName.Value); // the placeholder of a player who chose no name
         Assert.Equal(Theme.Colors.OwnRow, display.leaderboardRows[1].background.Color); // the player's own row
-        Assert.Equal(display.leaderboardRows[0].background.Color, display.leaderboardRows[2].background.Color); // the first, third... share a tint
-        Assert.NotEqual(display.leaderboardRows[0].background.Color, display.leaderboardRows[3].background.Color);
+        Assert.Equal((2f / 3f, 0.5f), (display.leaderboardRows[2].background.Color.A, display.leaderboardRows[3].background.Color.A)); // the round's white, brighter on alternate rows
+        Assert.Equal(Brevanne.Game.Menus.Common.RowTints.InGame(true), display.leaderboardRows[0].background.Color);
 
         var calls = 0;
         Display(0, () => calls++);
@@ -114,24 +114,29 @@ public sealed class ContestStandingsDisplayTests : GameTest
     }
 
     [Theory]
-    [InlineData(7L, 127, true)] // a round not finished: its card carries the code
-    [InlineData(-1L, 2, false)] // a computer player keeps no card: its button stands greyed
-    public void The_card_button_hands_the_players_card_for_the_contests_course(long lifeId, int score, bool opens)
+    [InlineData(7L, 127, "Wren", "Wren", true)] // a round not finished: its card carries the code
+    [InlineData(7L, 2, "Default Player", null, true)] // a guest's card is headed with the name its row shows
+    [InlineData(-1L, 2, "Wren", "Wren", false)] // a computer player keeps no card: its button stands greyed
+    public void The_card_button_hands_the_players_card_for_the_contests_course(long lifeId, int score, string nickname, string? shown, bool opens)
     {
         var canvas = Brevanne.Game.Shell.Kit.Kit.Screen("StandingsCanvas");
         var row = Brevanne.Game.Menus.Contest.Contest9HoleLeaderboardRow.Build(canvas.Entity, "Row", withCard: true);
         Brevanne.Game.Menus.Common.CourseScorecard? card = null;
         var lookup = new ContestLookup(5, 1, ContestGameModeType.NineHole, false, 139, 1);
-        row.UpdateData(new ContestLeaderboardEntry { rank = 2, nickname = "Wren", lifeId = lifeId, score = score, holeId = 3, scoreCard = [-1, -1, 0] }, false, false, false, 5, null, lookup, c => card = c);
+        row.UpdateData(new ContestLeaderboardEntry { rank = 2, nickname = nickname, lifeId = lifeId, score = score, holeId = 3, scoreCard = [-1, -1, 0] }, false, false, false, 5, null, lookup, c => card = c);
         Assert.Equal(opens, row.goToScorecardButton!.Interactable);
         row.goToScorecardButton.OnClick.Invoke();
         Assert.Equal(opens, card is not null);
         if (card is not null)
         {
-            Assert.Equal(("Wren", 139, 1, 7L), (card.userName, card.courseID, card.roundTypeID, card.lifeId));
-            Assert.Equal(Brevanne.Game.Menus.Common.ScorecardScore_SpecialType.DID_NOT_FINISH, card.specialScoreType);
-            Assert.Equal(4, card.holeScores.Count); // the three played holes, then the code on the hole the round ended on
-            Assert.Equal(127, card.holeScores[^1]);
+            Assert.Equal((shown ?? Brevanne.Game.Accounts.AccountNames.Shown(null), 139, 1, 7L), (card.userName, card.courseID, card.roundTypeID, card.lifeId));
+            Assert.NotEqual("Default Player", card.userName);
+            if (score == 127)
+            {
+                Assert.Equal(Brevanne.Game.Menus.Common.ScorecardScore_SpecialType.DID_NOT_FINISH, card.specialScoreType);
+                Assert.Equal(4, card.holeScores.Count); // the three played holes, then the code on the hole the round ended on
+                Assert.Equal(127, card.holeScores[^1]);
+            }
         }
     }
 }

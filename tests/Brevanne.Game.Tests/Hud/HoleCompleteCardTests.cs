@@ -76,7 +76,7 @@ public sealed class HoleCompleteCardTests : GameTest
         mode.GameState.brevannePointBreakdown.AddRange(points.Select(p => new BVPDisplay(BVP_Type.Driving, p, p)));
         var card = Card(mode, static () => { });
         Assert.Equal([100, 70, 60, 50, 30], card.bvpRows.Select(r => int.Parse(r.typePoints1.Value, System.Globalization.CultureInfo.InvariantCulture)));
-        Assert.Equal([10, 70, 30, 100, 50, 20, 60], mode.GameState.brevannePointBreakdown.Select(p => p.points)); // the round's list keeps its order
+        Assert.Equal([100, 70, 60, 50, 30, 20, 10], mode.GameState.brevannePointBreakdown.Select(p => p.points)); // the round's own list, sorted in place
         Assert.Equal("100 YARD DRIVE", card.bvpRows[0].typeText1.Value);
 
         // A row still to turn over is a faint bar, not an empty line of the result; turned, it takes the kit's row

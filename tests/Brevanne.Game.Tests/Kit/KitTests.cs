@@ -172,9 +172,25 @@ public sealed class KitTests : GameTest
         var bar = Brevanne.Game.Shell.Kit.Kit.TabBar(Slot(360f, 50f), "Tabs", ("Clubs", null), ("Balls", null));
         var picked = new List<int>();
         bar.OnSelected.AddListener(picked.Add);
-        bar.Tabs[1].OnClick.Invoke();
-        Assert.Equal([1], picked);
-        Assert.Equal((false, true), (bar.Tabs[0].IsSelected, bar.Tabs[1].IsSelected));
+        var ticks = 0;
+        KitSounds.Tick = () => ticks++;
+        try
+        {
+            bar.Tabs[1].OnClick.Invoke();
+            Assert.Equal([1], picked);
+            Assert.Equal((false, true), (bar.Tabs[0].IsSelected, bar.Tabs[1].IsSelected));
+            Assert.Equal(1, ticks);
+
+            // A screen with its own tab sound turns the bar's tick off.
+            bar.PlaysTick = false;
+            bar.Tabs[0].OnClick.Invoke();
+            Assert.Equal([1, 0], picked);
+            Assert.Equal(1, ticks);
+        }
+        finally
+        {
+            KitSounds.Tick = null;
+        }
     }
 
     private static Vector2 Center(RectTransform rt)

@@ -175,7 +175,7 @@ public sealed class Daily9UnlockFlagTests : GameTest
     }
 
     [Fact]
-    public void A_shot_that_opens_during_another_screen_change_drops_its_paid_unlock_at_once()
+    public void A_shot_that_opens_during_another_screen_change_keeps_its_column_until_the_next_redraw()
     {
         var screen = Daily9MenuTemplate.Build(null).GetComponent<Daily9MenuController>()!;
         var opens = GameClock.UtcNow.AddMinutes(10);
@@ -183,11 +183,14 @@ public sealed class Daily9UnlockFlagTests : GameTest
         bool Shows(string icon) => screen._daily9HoleResults[1].iconHolder.Transform.FindDeep(icon) is not null;
         Assert.True(Shows(Daily9IconFactory.Unlock));
 
-        // Another screen change holds the lock when the shot's time comes: no animation, but no price either.
+        // Another screen change holds the lock when the shot's time comes: no animation, the column as it was.
         Assert.False(Brevanne.Game.Shell.Navigation.NavigationManager.IsInTransition(true));
         Daily9GameManager.unlockShot();
+        Assert.True(Shows(Daily9IconFactory.Unlock));
+        Brevanne.Game.Shell.Navigation.NavigationManager.EndTransition();
+
+        screen.repopulateResultsIntoTable();
         Assert.False(Shows(Daily9IconFactory.Unlock));
         Assert.True(Shows(Daily9IconFactory.PlayButton));
-        Brevanne.Game.Shell.Navigation.NavigationManager.EndTransition();
     }
 }

@@ -2,6 +2,7 @@ using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Menus.DailyNine;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.DailyNine;
@@ -70,22 +71,24 @@ public sealed class Daily9RowsTests : GameTest
     }
 
     [Theory]
-    [InlineData(false, 77L, true)] // another player: the profile opens
-    [InlineData(true, 77L, false)] // the player's own row
-    [InlineData(false, 0L, false)] // a computer player of the day's field has no profile
-    public void A_standing_opens_another_players_profile_only(bool self, long lifeId, bool opens)
+    [InlineData(false, 77L, true, false)] // another player: the profile opens
+    [InlineData(true, 77L, false, true)] // the player's own row: the button stands greyed
+    [InlineData(false, 0L, true, true)] // a computer player of the day's field: the button is there like anyone's
+    public void Every_standing_carries_a_profile_button_greyed_on_the_players_own_row(bool self, long lifeId, bool opens, bool showBackground)
     {
         UseStrings();
         var row = ContestD9LeaderboardScript.Build(Brevanne.Game.Shell.Kit.Kit.Screen("StandingsCanvas").Entity);
-        long opened = 0;
-        row.UpdateData(new DailyNineLeaderboard { rank = 3, nickname = "Wren", lifeId = lifeId, isPlayer = self, holesPlayed = 4, totalDistanceToPin = 0, bestShot = 2500 }, false, id => opened = id);
+        long? opened = null;
+        row.UpdateData(new DailyNineLeaderboard { rank = 3, nickname = "Wren", lifeId = lifeId, isPlayer = self, holesPlayed = 4, totalDistanceToPin = 0, bestShot = 2500 }, showBackground, id => opened = id);
 
         // Every shot holed but one: the total reads as the best shot rather than nothing.
         Assert.Equal(("3", "Wren", "4", "2.5 Inches", "2.5 Inches"), (row.leaderRank.Value, row.leaderName.Value, row.leaderShots.Value, row.leaderTotalDistance.Value, row.leaderBestShot.Value));
-        Assert.Equal(self ? Theme.Colors.OwnRow : Theme.Colors.RowAlternate, row.background.Color);
-        Assert.Equal(opens, row.goToProfileButton.Entity.ActiveSelf);
+        Assert.Equal(self ? Theme.Colors.OwnRow : RowTints.Menu(showBackground), row.background.Color);
+        Assert.Equal(0.5f, RowTints.Menu(showBackground).A);
+        Assert.True(row.goToProfileButton.Entity.ActiveSelf);
+        Assert.Equal(!self, row.goToProfileButton.Interactable);
         row.OpenProfilePage();
-        Assert.Equal(opens ? lifeId : 0, opened);
+        Assert.Equal(opens ? lifeId : null, opened);
     }
 
     [Fact]

@@ -159,16 +159,15 @@ public sealed class ContestModeTests : ModeTest
     }
 
     /// <summary>
-    /// A report the server refuses by its rules would be refused on every resume: the round is closed (forfeited on
-    /// the server, no longer stored) and the player is told why. A reply the game failed to read, or a server
-    /// fault, is no such refusal: the round stays stored and resumes.
+    /// Any error that is not a communication error is shown under "Contest Error" and OK leaves; the stored round
+    /// stays for a resume or a forfeit from the contest card, and nothing is given up on the server behind the
+    /// player's back.
     /// </summary>
     [Theory]
-    [InlineData(422, "The report does not follow from the holes before it.", true)]
-    [InlineData(404, "This contest does not exist.", true)]
-    [InlineData(422, Brevanne.Game.Server.RestLibrary.ErrorOnGoodResponse, false)]
-    [InlineData(500, "", false)]
-    public void A_hole_report_refused_by_the_rules_closes_the_round_instead_of_storing_it_for_the_same_refusal(int code, string message, bool closes)
+    [InlineData(422, "The report does not follow from the holes before it.", "The report does not follow from the holes before it.")]
+    [InlineData(404, "This contest does not exist.", "This contest does not exist.")]
+    [InlineData(500, "", null)]
+    public void A_hole_report_refused_by_the_server_shows_why_leaves_and_keeps_the_round_stored(int code, string message, string? shown)
     {
         var mode = Start();
         var scene = new RecordingScene(mode);
@@ -178,20 +177,11 @@ public sealed class ContestModeTests : ModeTest
 
         var stored = GameModeResumable<GameModeStateContest>.ReadStoredState<GameModeStateContest>(GameModeContest.SaveKey);
         Assert.Equal("Contest Error", Dialogs.Headers[^1]);
+        Assert.Equal(shown ?? GameStrings.Get("ServerGenError"), Dialogs.Messages[^1]);
         Assert.Contains(GameModeInstructionType.EndGame, scene.Types);
         Assert.Equal([true], scene.Sent.Last(s => s.EventType == GameModeInstructionType.ShowSendingDataUI).EventData);
-        if (closes)
-        {
-            Assert.Null(stored);
-            Assert.Equal(ContestId, Assert.Single(Server.Forfeits).contestId);
-            Assert.StartsWith(message, Dialogs.Messages[^1]);
-            Assert.EndsWith(GameStrings.Get(GameModeContest.RoundRefusedKey), Dialogs.Messages[^1]);
-        }
-        else
-        {
-            Assert.Equal(EndOfHoleState.HOLE_COMPLETED, stored!.endOfHoleState);
-            Assert.Empty(Server.Forfeits);
-        }
+        Assert.Equal(EndOfHoleState.HOLE_COMPLETED, stored!.endOfHoleState);
+        Assert.Empty(Server.Forfeits);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Brevanne.Game.Core.Helpers;
+using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Modes;
 using Brevanne.Game.Modes.DailyNine;
 using Brevanne.Game.Modes.Factory;
@@ -183,28 +185,25 @@ public sealed class DailyNineModeTests : ModeTest
     }
 
     [Fact]
-    public void A_shot_report_refused_by_the_rules_drops_the_stored_shot_and_redraws_the_slots_the_refusal_carries()
+    public void A_shot_report_refused_by_the_server_shows_why_and_keeps_the_stored_shot()
     {
         Day9(1);
         var mode = Start(1);
-        new RecordingScene(mode);
+        var scene = new RecordingScene(mode);
         var stroke = Shots.Make(Vector3.Zero, new Vector3(40, 0, 100), MaterialID.Tee, MaterialID.Rough, inBounds: false);
         mode.OnBallHit(stroke);
         mode.OnBallOutOfBounds(stroke);
-        Assert.NotNull(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey)!.inProgressStroke);
 
-        // The day ended while the shot was out: the refusal carries the new day's slots.
-        var today = new DailyNineListResponse { dailyNineShotResponse = [new Daily9Shot(Daily9Shot.Status.LOCKED) { contestId = Day + 1, shotNumber = 1 }] };
         Server.ShotReports[0].Fail(new RestResponseError
         {
             restResponseCode = 421,
             restResponse = RestResponse.HTTP_VALIDATION_W_DATA,
             defaultMessage = "That daily nine has ended. A new one has begun.",
-            objectResponse = Protocol.Json.WireJson.WriteReply(today),
         });
-        Assert.Null(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey));
-        Assert.Equal((Daily9Shot.Status.LOCKED, Day + 1), (Daily9GameManager.shotData[0].status, Daily9GameManager.shotData[0].contestId));
+        Assert.Equal(GameStrings.Get(StringKeys.DailyNineError), Dialogs.Headers[^1]);
         Assert.Equal("That daily nine has ended. A new one has begun.", Dialogs.Messages[^1]);
+        Assert.Contains(GameModeInstructionType.EndGame, scene.Types);
+        Assert.NotNull(GameModeResumable<GameModeStateDaily9>.ReadStoredState<GameModeStateDaily9>(GameModeDaily9.SaveKey)!.inProgressStroke);
         Assert.Single(Server.ShotReports);
     }
 

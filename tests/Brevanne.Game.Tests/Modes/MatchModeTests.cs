@@ -167,7 +167,7 @@ public sealed class MatchModeTests : ModeTest
     }
 
     [Fact]
-    public void A_refused_final_report_closes_the_match_round_even_when_the_server_has_closed_it_already()
+    public void A_refused_final_report_shows_the_match_error_leaves_and_keeps_the_round_for_a_resume_or_forfeit()
     {
         var mode = Start();
         var scene = new RecordingScene(mode);
@@ -183,16 +183,11 @@ public sealed class MatchModeTests : ModeTest
 
         var refused = new RestResponseError { restResponseCode = 422, restResponse = RestResponse.HTTP_VALIDATION_ERROR, defaultMessage = "Your round of this match is over." };
         Assert.Single(Server.MatchFinalReports).Fail(refused);
-        Assert.Null(Stored());
-
-        // The forfeit that closes it is refused too (the round is over on the server): the player still leaves.
-        var forfeit = Assert.Single(Server.MatchForfeits);
-        Assert.Equal(MatchId, forfeit.Body.matchId);
-        Assert.DoesNotContain(GameModeInstructionType.EndGame, scene.Types);
-        forfeit.Fail(refused);
         Assert.Equal(GameModeMatch.MatchErrorHeader, Dialogs.Headers[^1]);
-        Assert.StartsWith("Your round of this match is over.", Dialogs.Messages[^1]);
-        Assert.Equal(GameModeInstructionType.EndGame, scene.Types[^1]);
+        Assert.Equal("Your round of this match is over.", Dialogs.Messages[^1]);
+        Assert.Contains(GameModeInstructionType.EndGame, scene.Types);
+        Assert.Empty(Server.MatchForfeits);
+        Assert.Equal(EndOfHoleState.HOLE_COMPLETED, Stored()!.endOfHoleState);
         Assert.Null(mode.MatchCompleteResponse);
     }
 }

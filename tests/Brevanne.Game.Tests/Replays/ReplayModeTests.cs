@@ -212,9 +212,9 @@ public sealed class ReplayModeTests : ModeTest
 
     [Theory]
     [InlineData(GameMode.CONTEST, GameMode.CONTEST)]
-    [InlineData(GameMode.MATCH, GameMode.CONTEST)]
+    [InlineData(GameMode.MATCH, GameMode.MATCH)]
     [InlineData(GameMode.DAILY9, GameMode.DAILY9)]
-    public void A_replay_plays_on_the_difficulty_row_its_round_played_on(GameMode recorded, GameMode row)
+    public void A_replay_plays_on_its_modes_difficulty_row_a_contest_by_its_league(GameMode recorded, GameMode row)
     {
         var list = new CourseDifficultyList
         {

@@ -64,6 +64,28 @@ public sealed class SavedReplayTests : ModeTest
     }
 
     [Fact]
+    public void A_challenge_replay_stores_the_challenge_whole_with_its_read_out_values_and_reads_back_the_same()
+    {
+        var replay = Saved(4, DateTime.UnixEpoch);
+        replay.ChallengeData = new ChallengeData { ID = 12, Group = eChallengeGroup.GROUP_TUTORIAL, Order = 3, StartPos = new ChallengeVector(3f, 0f, 4f) };
+        using var doc = System.Text.Json.JsonDocument.Parse(RoundStateJson.Write(replay));
+        var challenge = doc.RootElement.GetProperty(nameof(StrokeReplayData.ChallengeData));
+        var keys = challenge.EnumerateObject().Select(p => p.Name).ToList();
+        Assert.True(keys.Count > 2, string.Join(",", keys));
+        Assert.Equal(["Name", "CaddyIntroText"], keys[^2..]);
+        Assert.Equal(replay.ChallengeData.Name, challenge.GetProperty("Name").GetString());
+        var start = challenge.GetProperty(nameof(ChallengeData.StartPos));
+        Assert.Equal(["x", "y", "z", "editHandles", "Vector", "Quaternion", "normalized"], start.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(0.6f, start.GetProperty("normalized").GetProperty("x").GetSingle(), 4);
+        Assert.Equal(["x", "y", "z", "w"], start.GetProperty("Quaternion").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(0f, challenge.GetProperty(nameof(ChallengeData.Wind)).GetProperty("normalized").GetProperty("x").GetSingle());
+
+        var back = RoundStateJson.Read<StrokeReplayData>(RoundStateJson.Write(replay));
+        Assert.Equal(replay.ChallengeData.StartPos.Vector, back.ChallengeData!.StartPos.Vector);
+        Assert.Equal((12, 3), (back.ChallengeData.ID, back.ChallengeData.Order));
+    }
+
+    [Fact]
     public void Deleting_by_a_copy_removes_the_saved_replay_with_that_id()
     {
         var original = Saved(3, DateTime.UnixEpoch);

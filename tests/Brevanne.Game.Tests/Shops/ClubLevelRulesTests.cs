@@ -56,4 +56,12 @@ public sealed class ClubLevelRulesTests
         Assert.Equal(GameStrings.Get(StringKeys.ClubLockLevel) + " 6", ClubLevelRules.For(3, waiting, null).LockText(plain, null));
         Assert.Equal(GameStrings.Get(StringKeys.ClubLockLevel), ClubLevelRules.For(3, waiting, null).LockText(null, null));
     }
+
+    [Theory]
+    [InlineData(1500L, "1500")] // plain digits, no grouping
+    [InlineData(250L, "250")]
+    public void A_level_for_sale_reads_upgrade_over_its_plain_price(long amount, string digits)
+    {
+        Assert.Equal(GameStrings.Get(StringKeys.ClubUpgrade) + "\n" + digits, ClubLevelItem.UpgradeText(amount));
+    }
 }

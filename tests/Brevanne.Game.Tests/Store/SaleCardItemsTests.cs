@@ -56,6 +56,18 @@ public sealed class SaleCardItemsTests : GameTest
     }
 
     [Theory]
+    [InlineData(ProductType.LOOTBOXES, 1)] // a kind the row does not know
+    [InlineData(ProductType.TEES, 7)] // a tee id past gold
+    public void An_item_of_another_kind_has_neither_picture_nor_name(ProductType type, int id)
+    {
+        Assert.Equal((null, string.Empty), SaleBundlePanel.ItemOf(type, id));
+        var card = SaleBundleTemplate.Card(_root.Entity);
+        card.initPanel(Offer(ProductType.CONSUMABLE_SALE_BUNDLE, Item(type, id, 2)), null, null);
+        Assert.True(card.heroItemContainer.ActiveSelf); // one item: the hero spot, whatever the offer's pictures
+        Assert.Equal(string.Empty, Assert.Single(card.productItemsForDisplay).itemTitleText!.Value);
+    }
+
+    [Theory]
     [InlineData(ProductType.APPAREL_SALE_BUNDLE)]
     [InlineData(ProductType.SEASONAL_SALE_BUNDLE)]
     public void An_outfit_offer_shows_no_item_row_even_when_its_pieces_are_listed(ProductType type)
@@ -138,6 +150,8 @@ public sealed class SaleCardStateTests : GameTest
         card.initPanel(Offer(TimeSpan.FromHours(5)), null, null);
         var (tee, mulligan) = (card.productItemsForDisplay[0], card.productItemsForDisplay[1]);
         Assert.Equal(SaleBundlePanel.TeeScale, tee.heroImage!.Transform.LocalScale.X, 3);
+        Assert.Equal(Brevanne.Engine.Rotation.Euler(0f, 0f, -45f), tee.heroImage.Transform.LocalRotation);
+        Assert.Equal(System.Numerics.Quaternion.Identity, mulligan.heroImage!.Transform.LocalRotation);
         Assert.Equal(GameStrings.Get("TeeSilverMixed"), tee.itemTitleText!.Value);
         Assert.Equal(GameStrings.Get("Mulligan"), mulligan.itemTitleText!.Value);
         Assert.Equal(1f, mulligan.heroImage!.Transform.LocalScale.X, 3);

@@ -37,11 +37,8 @@ public sealed class SwingPointerTests : GameTest
         Assert.Equal(100f, swing.PercentOfBackSwing, 1);
     }
 
-    [Theory]
-    [InlineData(true, false, true)]
-    [InlineData(false, false, true)]
-    [InlineData(true, true, false)]
-    public void A_pull_held_through_a_caddy_line_flicks_without_a_new_press(bool tutorialLock, bool letGoDuringLine, bool swings)
+    [Fact]
+    public void A_screen_change_ends_the_pull_and_the_button_still_held_does_not_start_it_again()
     {
         var swing = DriverSwing();
         var flicks = 0;
@@ -58,36 +55,24 @@ public sealed class SwingPointerTests : GameTest
             Runtime.Tick(frame);
         }
 
-        // The full pull makes the caddy speak: the tutorial holds the swing, and the line's box grows in
-        // under the lock of screen changes, which ends the drag.
-        if (tutorialLock)
-        {
-            swing.EnableLockMinBackSwing(true, false);
-        }
-
+        Assert.True(swing.IsDragging);
         NavigationManager.BeginTransition();
         Runtime.Tick(frame);
         Assert.False(swing.IsDragging);
-        if (letGoDuringLine)
-        {
-            Input.Feed.Release(MouseButton.Left);
-        }
-
-        Runtime.Tick(frame);
         NavigationManager.EndTransition();
         Runtime.Tick(frame);
         Runtime.Tick(frame);
 
-        // The flick up through the ball, a frame or two of a quick move.
+        // The flick up with the button never let go: the interface drags no more, so nothing swings.
         var bottom = Input.MousePosition;
-        for (var i = 1; i <= 3 && flicks == 0; i++)
+        for (var i = 1; i <= 3; i++)
         {
             Input.Feed.MousePosition = bottom + new Vector2(0f, 150f * i);
             Runtime.Tick(frame);
         }
 
-        Assert.Equal(swings ? 1 : 0, flicks);
-        Assert.True(swing.PercentOfBackSwing > 90f);
+        Assert.False(swing.IsDragging);
+        Assert.Equal(0, flicks);
     }
 
     /// <summary>A full-screen swing area at 1280x720 with a driver in hand, ready for a pull.</summary>

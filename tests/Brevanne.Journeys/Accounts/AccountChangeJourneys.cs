@@ -30,12 +30,12 @@ public sealed partial class AccountChangeJourneys
         var playerId = await AccountFlowJourneys.RegisterAsync(world);
 
         world.ClickOn("ChangeNickname");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the nickname dialog");
+        await world.WaitFor(AccountScreenWindowJourneys.EditorUp, "the nickname dialog");
         world.Driver.Frames(30);
         ReplaceText(world, "NicknameEdit", NewNickname);
         world.ClickOn("ConfirmNickname");
         await world.WaitFor(() => GameManager.Instance!.playerProfile.nickname == NewNickname, "the new nickname", 20);
-        await AccountFlowJourneys.Idle(world);
+        await AccountScreenWindowJourneys.EditorGoneAsync(world);
 
         await AccountFlowJourneys.OpenMethodsAsync(world);
         world.ClickOn("ChangePasswordButton");

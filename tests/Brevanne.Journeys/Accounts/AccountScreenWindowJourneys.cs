@@ -6,6 +6,7 @@ using Brevanne.Game.Accounts.Screens;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Session;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.StartUp;
@@ -46,21 +47,30 @@ public sealed class AccountScreenWindowJourneys
         // The first change is free; the editor then opens on the name shown, and the next change shows its price.
         await OpenNicknameEditorAsync(world);
         Assert.Equal(AccountNames.Shown(GameManager.Instance!.playerProfile.nickname), Entity.Find(NicknameEditor.InputName)!.GetComponent<InputField>()!.Text);
-        Assert.Null(Entity.Find(NicknameEditor.CostName));
+        Assert.False(Editor().button1CostText!.Entity.ActiveSelf, "a free change shows no price");
         Look(world, "nickname", EditorCard(), NicknameEditor.InputName, NicknameEditor.ConfirmName);
         world.ClickOn(NicknameEditor.InputName);
         world.Driver.Press(Key.End);
         world.Driver.Type("s");
         world.ClickOn(NicknameEditor.ConfirmName);
         await world.WaitFor(() => GameManager.Instance!.playerProfile.nicknameStatus == 1, "the free change to be used", 40);
-        await AccountFlowJourneys.Idle(world);
+        await EditorGoneAsync(world);
         await OpenNicknameEditorAsync(world);
-        Look(world, "nickname-paid", EditorCard(), NicknameEditor.InputName, NicknameEditor.ConfirmName, "CostText", "CostIcon");
-        var words = Corners(Entity.Find("CostText")!.RectTransform);
-        var coin = Corners(Entity.Find("CostIcon")!.RectTransform);
-        Assert.InRange(coin.Min.X - words.Max.X, 0f, 2f * Game.Shell.Kit.Theme.Space.S);
+        Look(world, "nickname-paid", EditorCard(), NicknameEditor.InputName, NicknameEditor.ConfirmName);
+        var words = Corners(Editor().button1CostText!.RectTransform);
+        var coin = Corners(Editor().button1CostImage!.RectTransform);
+        var face = Corners(Editor().button1!.Entity.RectTransform);
+        Assert.Equal(NicknameEditor.CostText(NicknameEditor.CostOf(Entity.FindFirst<LoginSettingsController>()!.mNicknameChangePrice!).Amount), Editor().button1CostText!.Value);
+        Assert.InRange(words.Min.X - coin.Max.X, 0f, 2f * Game.Shell.Kit.Theme.Space.M);
+        Assert.True(coin.Min.X >= face.Min.X && words.Max.X <= face.Max.X, "the price lies on the button's face");
+        // The back key closes the editor as a click beside it does, and only the editor: the page stays.
         world.Driver.Press(Key.Escape);
-        await AccountFlowJourneys.Idle(world);
+        await EditorGoneAsync(world);
+        Assert.True(screen.loginSettingsPanel.ActiveInHierarchy, "still on the account page");
+        await OpenNicknameEditorAsync(world);
+        world.Driver.Click(new Vector2(Game.Shell.Kit.Theme.Space.L, Game.Shell.Kit.Theme.Space.L));
+        await EditorGoneAsync(world);
+        Assert.True(screen.loginSettingsPanel.ActiveInHierarchy, "still on the account page");
 
         await AccountFlowJourneys.OpenMethodsAsync(world);
         Look(world, "methods", screen.loginAccountsPanel, "FacebookButton", "GoogleButton", "ChangePasswordButton", "LogOffButton");
@@ -82,11 +92,23 @@ public sealed class AccountScreenWindowJourneys
     private static async Task OpenNicknameEditorAsync(StartupWorld world)
     {
         world.ClickOn("ChangeNickname");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the nickname editor");
+        await world.WaitFor(() => EditorUp(), "the nickname editor");
         world.Driver.WaitSeconds(0.5f);
     }
 
-    private static Entity EditorCard() => Entity.Find(AccountDialogs.DialogName)!.GetComponentInChildren<Game.Shell.Kit.DialogFrame>()!.Frame.Entity;
+    /// <summary>Whether the nickname editor, the game's text-input dialog, is open and settled.</summary>
+    internal static bool EditorUp() => ModalManager.Instance?.TopDialog() is { IsReady: true, textInput.Entity.Name: NicknameEditor.InputName };
+
+    private static ModalPanel Editor() => ModalManager.Instance!.TopDialog()!;
+
+    /// <summary>Until the editor has shrunk away (its veil takes presses while it goes) and the screen is the player's again.</summary>
+    internal static async Task EditorGoneAsync(StartupWorld world)
+    {
+        await world.WaitFor(() => ModalManager.Instance?.TopDialog() is null, "the nickname editor to close");
+        await AccountFlowJourneys.Idle(world);
+    }
+
+    private static Entity EditorCard() => Editor().modalDialogObject;
 
     /// <summary>The page at each size: a picture, and each named control wholly inside the window and the card.</summary>
     private static void Look(StartupWorld world, string page, Entity card, params string[] controls)

@@ -354,7 +354,8 @@ public sealed class CampaignJourneys
         CampaignResume.addResumeDataToCampaign(ladder);
         Assert.Equal("Resume (-2 On Hole 3 )", CampaignDetailButton.ResumeLine(CampaignResume.StateOf(course.campaignLevels![0])!, true));
 
-        // The game is closed and started again; the course's nine offers the saved round, also after a level change.
+        // The game is closed and started again; the course's nine offers the saved round (a level change shows it
+        // afresh, but pressed it still resumes).
         await world.WaitFor(() => !NavigationManager.InTransition, "the round to be left");
         world.Restart();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the restart", 60);
@@ -367,16 +368,17 @@ public sealed class CampaignJourneys
         world.Driver.WaitSeconds(1.2f);
         var again = Screen!.currentCourseDetail!;
         Assert.True(HoleButton(again, 9).resumeText.Entity.ActiveSelf, "the saved nine offers its resume");
+        Assert.Equal("Resume (-2 On Hole 3 )", HoleButton(again, 9).resumeText.Value);
+        Shoot(world, "campaign-saved-nine");
         StoreWorld.Click(world, again.campaignTypePanel.difficultyButtons[1].button.Entity);
         world.Driver.WaitSeconds(1.5f);
         Assert.Equal(1, again.currentCampaignCourseLevel);
         StoreWorld.Click(world, again.campaignTypePanel.difficultyButtons[0].button.Entity);
         world.Driver.WaitSeconds(1.5f);
         var nineButton = HoleButton(again, 9);
-        Assert.True(nineButton.resumeText.Entity.ActiveSelf, "the saved nine offers its resume after a level change");
-        Assert.False(nineButton.priceSection.ActiveSelf);
-        Assert.Equal("Resume (-2 On Hole 3 )", nineButton.resumeText.Value);
-        Shoot(world, "campaign-saved-nine");
+
+        // Turned over by a level change, every button is shown afresh: the nine reads as a new round, no resume.
+        Assert.False(nineButton.resumeText.Entity.ActiveSelf, "a level change shows the nine without its saved round");
 
         // Pressed after that level change, the nine resumes where it was left, without a call and without a fee.
         int starts = world.Requests.Count("campaign/start");

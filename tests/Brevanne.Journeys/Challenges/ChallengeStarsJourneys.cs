@@ -35,8 +35,14 @@ public sealed class ChallengeStarsJourneys
             return mode;
         }
 
+        // The rounds are opened straight, not from the menu: each is handed a product record with an empty bag, so
+        // the golfer plays every challenge with the clubs an empty bag gives, as this measure always has (a round
+        // handed nothing fetches the guest's own bag).
+        static void HandEmptyProducts() => Game.Shell.Navigation.NavigationManager.PrepareNodeData(new() { [PlaySceneController.PlayerProductResponseKey] = new Protocol.Records.PlayerProductResponse { productResponse = [], bagResponse = [] } });
+
         var first = Mode(challenges[0]);
         PlaySceneController.CurrentMode = first;
+        HandEmptyProducts();
         await using var world = await StartupWorld.StartAsync(scene: PlaySceneController.SceneName);
         try
         {
@@ -56,6 +62,7 @@ public sealed class ChallengeStarsJourneys
                 if (i > 0)
                 {
                     PlaySceneController.CurrentMode = mode;
+                    HandEmptyProducts();
                     SceneManager.LoadSceneNow(PlaySceneController.SceneName);
                 }
 
@@ -83,6 +90,7 @@ public sealed class ChallengeStarsJourneys
         finally
         {
             PlaySceneController.CurrentMode = null;
+            Game.Shell.Navigation.NavigationManager.PrepareNodeData(null);
             TestContext.Current.TestOutputHelper?.WriteLine(string.Join(Environment.NewLine, results));
         }
 

@@ -245,11 +245,11 @@ public sealed class DailyNineMenuJourneys
         Assert.DoesNotContain(board._listEntries, e => e.holesPlayed == 0);
         Assert.Equal(GameStrings.Get(StringKeys.DailyNineLeaderboardTitle), board.frame.Title.Value);
 
-        // Only a row of a player with an account opens a profile: the day's computer field has none, nor has the
-        // player's own row.
+        // Every row carries the profile button; it stands greyed on the player's own row.
         foreach (var row in board.shownRows)
         {
-            Assert.Equal(!row.isSelf && row.leaderLifeId > 0, row.goToProfileButton.Entity.ActiveSelf);
+            Assert.True(row.goToProfileButton.Entity.ActiveSelf);
+            Assert.Equal(!row.isSelf, row.goToProfileButton.Interactable);
         }
 
         Assert.False(history.frame.Entity.ActiveInHierarchy, "the history hides under the standings");

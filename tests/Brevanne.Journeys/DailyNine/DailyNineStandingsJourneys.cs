@@ -77,11 +77,11 @@ public sealed class DailyNineStandingsJourneys
         Assert.False(history.frame.Entity.ActiveInHierarchy, "the history hides under the standings");
         var mine = board.shownRows.Single(r => r.isSelf);
         Assert.Equal(Theme.Colors.OwnRow, mine.background.Color);
-        Assert.False(mine.goToProfileButton.Entity.ActiveSelf, "no profile button on the player's own row");
+        Assert.False(mine.goToProfileButton.Interactable, "the profile button stands greyed on the player's own row");
         Assert.Equal(ContestD9HistoryScript.Distance(distance), mine.leaderBestShot.Value);
         var theirs = board.shownRows.Single(r => r.leaderLifeId == peer.LifeId);
         Assert.Equal(("Tamsin", "1"), (theirs.leaderName.Value, theirs.leaderShots.Value));
-        Assert.All(board.shownRows.Where(r => r.leaderLifeId == 0), r => Assert.False(r.goToProfileButton.Entity.ActiveSelf)); // the computer field
+        Assert.All(board.shownRows, r => Assert.True(r.goToProfileButton.Entity.ActiveSelf)); // every row carries the button
 
         StoreWorld.Click(world, theirs.goToProfileButton.Entity);
         await world.WaitFor(() => Entity.FindFirst<PlayerProfileSceneController>() is { otherPlayersProfileData: not null } && !NavigationManager.InTransition, "the other player's profile", 30);

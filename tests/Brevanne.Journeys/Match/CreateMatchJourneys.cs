@@ -98,7 +98,7 @@ public sealed class CreateMatchJourneys
 
         await BarsWagerAsync(world, overlay, 2);
         Assert.Equal(BVM_Enums.ContestType.GOLD, overlay.matchSelections.getWager().matchCurrencyTypeId);
-        Assert.Equal(("+2", true), (overlay.overviewPanel.strokesGivenText.Value, overlay.overviewPanel.strokesMark.Entity.ActiveInHierarchy));
+        Assert.Equal("+2 @", overlay.overviewPanel.strokesGivenText.Value);
         Shoot(world, "create-wager");
         int fee = overlay.matchSelections.getWager().entryBars;
 

@@ -81,6 +81,8 @@ public sealed class ContestMenuJourneys
         await world.WaitFor(() => !card.overviewActive && !NavigationManager.InTransition, "the card's prize side");
         world.Driver.WaitSeconds(0.6f);
         Assert.True(card.prizeTierContainer.ActiveInHierarchy && card.joinButton.Entity.ActiveInHierarchy, "the prizes and the join together");
+        Assert.Equal((null, Game.Core.AppColors.windowPane.ToColor()), (card.contestDetailBGImage.Sprite, card.contestDetailBGImage.Color));
+        Shoot(world, "contest-prizes");
         StoreWorld.Click(world, card.joinButton.Entity);
         await world.WaitFor(() => card.courseLogoReel!.Current == CourseLogoReel.Phase.Spinning, "the reel to turn");
         Assert.True(card.overviewActive && card.courseLogoHolder.ActiveInHierarchy, "the reel turns on the card's front");
@@ -154,6 +156,7 @@ public sealed class ContestMenuJourneys
         screen.RefreshDisplay();
         world.Driver.Frames(2);
         Assert.True(card.needCaption.ActiveInHierarchy);
+        Assert.True(card.joinButton.Entity.ActiveInHierarchy && !card.joinButton.Label!.Entity.ActiveSelf, "the join stays, its caption gone");
         Shoot(world, "contest-short-of-coins");
 
         StoreWorld.Click(world, card.joinButton.Entity);

@@ -19,14 +19,14 @@ namespace Brevanne.Journeys.Modes;
 
 /// <summary>
 /// A hole report the server refuses by its rules: the server's record of the round no longer agrees with the
-/// round on the device, so the report "does not follow from the holes before it" and would be refused again on
-/// every resume. The player reads why, the round is closed on the server, nothing is left stored to resume into
-/// the same refusal, and the coins contest can be joined again.
+/// round on the device, so the report "does not follow from the holes before it". The player reads why and leaves
+/// for the menus with the round still stored; its card offers the resume and the forfeit, and once the player
+/// forfeits it there the coins contest can be joined again.
 /// </summary>
 public sealed class ContestRefusedReportJourneys
 {
     [Fact]
-    public async Task A_refused_hole_report_closes_the_round_with_the_reason_and_leaves_the_contest_open_to_join_again()
+    public async Task A_refused_hole_report_shows_the_reason_and_leaves_the_round_on_its_card_to_resume_or_forfeit()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         await ContestHazardJourneys.JoinCoinsContestAsync(world);
@@ -59,11 +59,10 @@ public sealed class ContestRefusedReportJourneys
         Assert.Equal("Contest Error", StartupWorld.DialogHeader(), ignoreCase: true);
         var text = ModalManager.Instance!.TopDialog()!.question!.Value;
         Assert.Contains("does not follow from the holes before it", text, StringComparison.Ordinal);
-        Assert.Contains(GameStrings.Get(GameModeContest.RoundRefusedKey), text, StringComparison.Ordinal);
-        Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
+        Assert.NotEqual(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
         using (var db = world.OpenDatabase())
         {
-            Assert.Equal(("forfeit", 0), db.QuerySingle<(string, int)>("SELECT state, holes_reported FROM contests"));
+            Assert.Equal(("active", 0), db.QuerySingle<(string, int)>("SELECT state, holes_reported FROM contests"));
         }
 
         world.Driver.WaitSeconds(0.5f);
@@ -71,8 +70,17 @@ public sealed class ContestRefusedReportJourneys
         world.ClickOn("Button1");
         await world.WaitFor(() => Entity.FindFirst<PlaySceneController>() is null && Entity.FindFirst<ContestSceneController>() is { IsShown: true } && !NavigationManager.InTransition, "the contest cards", 60);
         world.Driver.WaitSeconds(1.2f);
-        var card = Entity.FindFirst<ContestSceneController>()!.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
-        Assert.False(card.activeContestActions.ActiveInHierarchy, "the closed round is not offered to resume");
-        Assert.True(card.joinButton.Entity.ActiveInHierarchy, "the coins contest can be joined again");
+        var screen = Entity.FindFirst<ContestSceneController>()!;
+        var card = screen.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER);
+        Assert.True(card.activeContestActions.ActiveInHierarchy, "the refused round is offered to resume or forfeit");
+
+        // The player gives it up from the card; then the coins contest can be joined again.
+        StoreWorld.Click(world, card.forfeitButton.Entity);
+        await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
+        world.ClickOn("Button1");
+        await world.WaitFor(() => screen.localGameStateToResume is null && !NavigationManager.InTransition, "the forfeit", 60);
+        world.Driver.WaitSeconds(0.5f);
+        Assert.Equal(string.Empty, PrefManager.GetString(GameModeContest.SaveKey, true, string.Empty));
+        Assert.True(screen.items.First(c => c.GetContestDetail().contestTypeId == ContestType.SILVER).joinButton.Entity.ActiveInHierarchy, "the coins contest can be joined again");
     }
 }

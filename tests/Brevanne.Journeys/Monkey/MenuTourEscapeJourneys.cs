@@ -1,25 +1,24 @@
 using Brevanne.Engine;
-using Brevanne.Game.Core;
-using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Shell.Dialogs;
-using Brevanne.Game.Shell.Navigation;
-using Brevanne.Game.Store;
-using Brevanne.Game.Store.Sales;
+using Brevanne.Game.Shell.Menu;
 using Brevanne.Game.Tutorial;
 using Brevanne.Journeys.StartUp;
 using Brevanne.Journeys.Tutorial;
 
 namespace Brevanne.Journeys.Monkey;
 
-/// <summary>The back key leaves the caddy's tour of the menu at any line, the sale screen it opened with it.</summary>
+/// <summary>
+/// The back key does not leave the caddy's tour of the menu: on any line it is swallowed, the menu under the tour
+/// never asks to quit, and the tour goes on from where it stood to its end.
+/// </summary>
 public sealed class MenuTourEscapeJourneys
 {
     [Theory]
     [InlineData(TutorialMenuController.eState.SaleButton)]
     [InlineData(TutorialMenuController.eState.SaleScreen)]
     [InlineData(TutorialMenuController.eState.Contest)]
-    public async Task Escape_on_a_line_of_the_menu_tour_ends_the_tour_and_leaves_the_menu_usable(TutorialMenuController.eState line)
+    public async Task Escape_on_a_line_of_the_menu_tour_is_swallowed_and_the_tour_goes_on_to_its_end(TutorialMenuController.eState line)
     {
         await using var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the title", 60);
@@ -27,21 +26,31 @@ public sealed class MenuTourEscapeJourneys
         await TutorialPilot.NewGuestAtMenuAsync(world, line);
         world.Driver.Frames(30);
 
-        // Without a sale the tour has passed the sale screen by; at the home the back key then asks to quit.
-        if (Entity.FindFirst<TutorialMenuController>() is null)
+        // Without a sale the tour passes the sale lines by: there is no such line to press the key on.
+        if (!TutorialPilot.TourAt(line))
         {
-            world.Driver.Press(Key.Escape);
-            world.Driver.Frames(5);
-            Assert.True(Entity.FindFirst<Game.Shell.Menu.MenuSceneController>()!.QuitQuestionOpen);
+            Assert.True(line is TutorialMenuController.eState.SaleButton or TutorialMenuController.eState.SaleScreen, "the tour reached " + line);
             return;
         }
 
-        world.Driver.Press(Key.Escape);
-        await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is null, "the tour to end", 30);
-        await world.WaitFor(() => Entity.FindFirst<SaleBundleController>() is null && !NavigationManager.InTransition, "the sale screen to close", 30);
-        await world.WaitFor(() => ModalManager.Instance?.TopDialog() is null, "the caddy's box to go", 10);
+        var tour = Entity.FindFirst<TutorialMenuController>()!;
+        var box = tour.mTutorialHelper.mLastDialog;
+        for (var i = 0; i < 3; i++)
+        {
+            world.Driver.Press(Key.Escape);
+            world.Driver.Frames(20);
+        }
 
-        Assert.True(NavigationManager.mainMenuNode.SameNode(NavigationManager.getCurrentLocation()));
+        Assert.Same(tour, Entity.FindFirst<TutorialMenuController>());
+        Assert.Equal(line, tour.mState);
+        Assert.Same(box, tour.mTutorialHelper.mLastDialog);
+        Assert.False(box!.IsClosing, "the caddy's line stays");
+        Assert.False(Entity.FindFirst<MenuSceneController>()!.QuitQuestionOpen, "no quit question under the tour");
+        Assert.True(PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, true));
+
+        var trail = new List<string>();
+        await world.WaitFor(() => !TutorialPilot.TourStep(world, trail), "the rest of the menu tour", 120);
         Assert.False(PrefManager.GetBool(PrefManager.pref_shouldShowMainMenuTutorial, true));
+        await world.WaitFor(() => ModalManager.Instance?.TopDialog() is null, "the caddy's box to go", 10);
     }
 }

@@ -38,6 +38,15 @@ public sealed class PlaySceneFaultJourneys
     }
 
     [Fact]
+    public async Task A_round_opened_without_handed_products_fetches_them_before_it_starts()
+    {
+        var menu = await Store.StoreWorld.GuestAtMenuAsync();
+        menu.Requests.Clear();
+        await using var play = await PlayWorld.OpenFromAsync(menu, (Saltmarsh, 3, 3));
+        Assert.True(menu.Requests.Count("/secure/bvmuser/product/list") >= 1, "the round started on products it never asked for");
+    }
+
+    [Fact]
     public async Task A_level_up_is_counted_by_the_award_reply_alone_not_again_by_the_awards_screen()
     {
         await using var play = await PlayWorld.OpenAsync((Saltmarsh, 3, 3));

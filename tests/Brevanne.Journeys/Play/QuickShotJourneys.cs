@@ -46,8 +46,10 @@ public sealed class QuickShotJourneys
             Assert.True(Engine.Time.TimeScale > Game.Play.Scene.PlaySceneController.TIMESCALE_DEFAULT, "quick shot speeds the flight up");
         }
 
-        // Frames of the ball's own motion: in the air and rolling, up to its rest.
-        while (scene._ballController.CurrentBallState == GolfBallController.LaunchingState || scene._ballController.CurrentBallState == GolfBallController.InAirState || scene._ballController.CurrentBallState == GolfBallController.RollingState)
+        // Frames of the ball's own motion: in the air, bouncing and rolling, up to its rest. (Stopping at the first
+        // bounce would measure wherever the frame after the touch-down ended, which depends on the frame's length.)
+        while (scene._ballController.CurrentBallState == GolfBallController.LaunchingState || scene._ballController.CurrentBallState == GolfBallController.InAirState
+            || scene._ballController.CurrentBallState == GolfBallController.AfterContact || scene._ballController.CurrentBallState == GolfBallController.RollingState)
         {
             Assert.True(frames < 3000, "the ball never came to rest");
             play.Driver.Frames();

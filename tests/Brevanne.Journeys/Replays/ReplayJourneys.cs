@@ -114,6 +114,10 @@ public sealed class ReplayJourneys
         var look = player.ActiveGolfer!.CurrentAppearance;
         Assert.Equal(Gender.Female, look.Sex);
         var round = Rounds()[0];
+
+        // The look is changed on this device only: the round is handed products as a menu hands them, so it does not
+        // fetch the player's record afresh (which would bring back the look the server holds).
+        Game.Shell.Navigation.NavigationManager.PrepareNodeData(new() { [Game.Play.Scene.PlaySceneController.PlayerProductResponseKey] = new Protocol.Records.PlayerProductResponse() });
         await world.PlayScene(round);
         Assert.Same(player.ActiveGolfer, ReplayWorld.Scene.ActiveGolfer); // the game keeps one golfer
 

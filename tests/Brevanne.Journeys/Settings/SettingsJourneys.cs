@@ -107,6 +107,10 @@ public sealed class SettingsJourneys
             world.ClickOn("DebugSwitch");
             world.Driver.WaitSeconds(0.5f);
             Assert.NotNull(overlay.CodeDialog);
+
+            // The question lies on the overlay's own canvas, hanging under the middle of its top edge.
+            Assert.Same(overlay.OptionsCanvas.Transform, overlay.CodeDialog!.Transform.Parent);
+            Assert.Equal((overlay.OptionsCanvas.Rect.Height / 2f) - ToggleSettingsController.CodeDialogDrop, overlay.CodeDialog.modalDialogObject.Transform.LocalPosition.Y, 1f);
             world.ClickOn("DebugCodeInput");
             world.Driver.Type(typed);
             world.ClickOn("DebugCodeDone");

@@ -6,6 +6,7 @@ using Brevanne.Game.Server;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Social;
 using Brevanne.Game.Social.Friends;
+using Brevanne.Game.Social.Profile;
 using Brevanne.Journeys.Harness;
 using Brevanne.Journeys.Store;
 using Brevanne.Protocol;
@@ -56,6 +57,16 @@ public sealed class FriendJourneys
         await world.WaitFor(() => Profile.isExpandedView && Profile.comparePlayerContainer.ActiveSelf, "the comparison view");
         world.Driver.WaitSeconds(1f);
         Shoot(world, "profile-compare");
+
+        // The header plate slides across while comparing and back after; the page button stays where it was.
+        var header = Profile.headerObject.RectTransform;
+        var button = Profile.pageButton.RectTransform.Position;
+        Assert.Equal(PlayerProfileSceneController.headerCompareX, header.AnchoredPosition.X, 1);
+        StoreWorld.Click(world, Profile.pageButton.Entity);
+        await world.WaitFor(() => !Profile.isExpandedView, "the profile's own statistics again");
+        world.Driver.WaitSeconds(1f);
+        Assert.Equal(PlayerProfileSceneController.headerRestX, header.AnchoredPosition.X, 1);
+        Assert.Equal(button, Profile.pageButton.RectTransform.Position);
 
         // The back key closes the profile and the friends screen comes back, lock free.
         world.Driver.Press(Key.Escape);

@@ -123,6 +123,9 @@ public sealed class FirstLaunchJourneys
         Assert.All(titlesShown.Where(t => t.StartsWith("TopBarStuff", StringComparison.Ordinal) || t.StartsWith("Sale", StringComparison.Ordinal)), t => Assert.EndsWith(": ", t));
         Assert.Contains(titlesShown, t => t.StartsWith("Daily9: ", StringComparison.Ordinal) && t.Split(',').Length == 1 && t.Length > "Daily9: ".Length);
         Assert.All(Entity.FindFirst<Game.Shell.Menu.MenuButtonPanel>()!._buttons.Where(b => b.IsAlive()), b => Assert.True(b.title.IsActiveAndEnabled, b.title.Value));
+
+        // Each card's picture comes through the menu's sprite lookup.
+        Assert.All(Entity.FindFirst<Game.Shell.Menu.MenuButtonPanel>()!._buttons.Where(b => b.IsAlive()), b => Assert.True(b.image.Sprite is not null && b.image.Entity.ActiveSelf, b.title.Value));
     }
 
     [Fact]

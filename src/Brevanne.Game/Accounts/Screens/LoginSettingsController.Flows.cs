@@ -469,7 +469,7 @@ public sealed partial class LoginSettingsController
             return;
         }
 
-        AccountMotion.Sound(SoundClips.WhooshSmall);
+        AccountMotion.Sound(Shell.Dialogs.DialogSounds.Open);
         var gm = GameManager.Instance;
         var profile = gm?.playerProfile ?? new PlayerProfile();
 
@@ -479,7 +479,7 @@ public sealed partial class LoginSettingsController
 
         // The field starts from the name the player sees, never the placeholder a nameless guest has on the server.
         var message = locked ? AccountTexts.Get(StringKeys.NicknameViolation) : AccountTexts.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars);
-        var editor = NicknameEditor.Show(AccountTexts.Get(StringKeys.NicknameChangeTitle), message, AccountNames.Shown(profile.nickname), mNicknameChangePrice, locked, submitNameChange);
+        var editor = NicknameEditor.Show(userNameEditDialogCanvas.Entity.RectTransform!, AccountTexts.Get(StringKeys.NicknameChangeTitle), message, AccountNames.Shown(profile.nickname), mNicknameChangePrice, locked, submitNameChange);
         mChangeNameButtonText = editor;
     }
 

@@ -52,6 +52,9 @@ public sealed partial class LoginSettingsController : Behaviour
     /// <summary>The e-mail page, holding the sign-in form or the password change form.</summary>
     public Entity loginNativePanel { get; private set; } = null!;
 
+    /// <summary>The canvas the nickname editor opens on.</summary>
+    public Canvas userNameEditDialogCanvas { get; private set; } = null!;
+
     public KitButton googlePanelBtn { get; private set; } = null!;
 
     public KitButton facebookPanelBtn { get; private set; } = null!;
@@ -123,6 +126,7 @@ public sealed partial class LoginSettingsController : Behaviour
         var canvas = Kit.Screen(SceneName);
         var root = canvas.Entity;
         var screen = root.AddComponent<LoginSettingsController>();
+        screen.userNameEditDialogCanvas = canvas;
         var card = root.Child("Card").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
         card.AddComponent<RectMask>();
         screen.loginSettingsPanel = screen.BuildAccountPage(card);
@@ -278,7 +282,8 @@ public sealed partial class LoginSettingsController : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy || NavigationManager.InTransition)
+        // A dialog of the dialog service over the screen (the nickname editor) has the key to itself.
+        if (!Input.GetKeyDown(Key.Escape) || AccountDialogs.IsDialogUp || AccountDialogs.IsBusy || NavigationManager.InTransition || Shell.Dialogs.ModalManager.IsModalUp())
         {
             return;
         }

@@ -109,7 +109,7 @@ public sealed partial class AwardCardController
         switch (a.productTypeId)
         {
             case (int)CURRENCY_TYPES.COINS:
-                Face(sprites, "ico_wallet", T("CardCurrencyTitle"), GetSilverSpriteName(a.qtyOrBit), n + " " + T("SoftCurrency"));
+                Face(sprites, "ico_wallet", T("CardCurrencyTitle"), GetSilverSpriteName(a.qtyOrBit), n + " " + T("AwardChestSilver"));
                 break;
             case (int)CURRENCY_TYPES.BARS:
                 Face(sprites, "ico_wallet", T("CardCurrencyTitle"), "ico_gold", n + " " + T("AwardChestGold"));
@@ -153,7 +153,7 @@ public sealed partial class AwardCardController
             Log.Info("Clothing item detail not found: " + sex + " " + a.qtyOrBit.ToString(CultureInfo.InvariantCulture) + " " + type);
         }
 
-        Face(sprites, AwardSprites.ClothesIconName(type), T("CardClothesTitle"), item?.AssociatedIcon, T("CardClothesBody"));
+        Face(sprites, "ico_locker", T("CardClothesTitle"), item?.AssociatedIcon, T("CardClothesBody"));
     }
 
     /// <summary>

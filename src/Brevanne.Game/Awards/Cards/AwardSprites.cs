@@ -52,9 +52,6 @@ public static class AwardSprites
     };
 
     /// <summary>The tint an image takes for a sprite of this set (white for coloured icons and unknown names).</summary>
-    /// <summary>The small corner picture of a clothing card: a hat card shows a cap, not the locker's shirt.</summary>
-    public static string ClothesIconName(ClothingType type) => "ico_locker_" + type.ToString().ToLowerInvariant();
-
     public static Color TintOf(string spriteName) =>
         Fixed.TryGetValue(spriteName, out var entry) ? entry.Tint
         : LeagueOf(spriteName) is { } bracket && !Assets.Contains<Sprite>(spriteName) ? Menus.Leaderboard.LeagueBadge.ColourOf(bracket)
@@ -83,11 +80,6 @@ public static class AwardSprites
         foreach (var (name, (icon, _)) in Fixed)
         {
             sprites.Add(Alias(name, icon));
-        }
-
-        foreach (var type in Enum.GetValues<ClothingType>())
-        {
-            sprites.Add(Alias(ClothesIconName(type), Store.Apparel.ApparelIcons.NameFor(type)));
         }
 
         foreach (var bracket in ContestBracketLookup.bracketDictionary.Values)

@@ -35,6 +35,9 @@ public static class BVBoxTemplate
         var tabs = frame.Body.Child("Tabs").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f);
         tabs.RectTransform.SizeDelta = new Vector2(0f, TabHeight);
         c.tabBar = KitUi.TabBar(tabs, "TypeTabs", (GameStrings.Get(StringKeys.NewsHeaderForYou), Icons.Bell), (GameStrings.Get(StringKeys.NewsHeaderNews), Icons.Megaphone), (GameStrings.Get(StringKeys.NewsHeaderContests), Icons.Trophy));
+
+        // The box answers every tab press with its own sound.
+        c.tabBar.PlaysTick = false;
         var well = frame.Body.Child("List").Fill(0f, 0f, 0f, TabHeight + Theme.Space.S);
         KitUi.Panel(well, "Well", PanelStyle.Inset);
         c.scrollView = KitUi.ScrollList(well, "Rows", RowSpacing);

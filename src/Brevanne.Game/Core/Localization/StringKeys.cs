@@ -327,7 +327,7 @@ public static class StringKeys
     public const string CourseLockedTouched = "CourseLockedTouched";
     public const string CampaignContinue = "CampaignContinue";
     public const string CampaignLoadError = "CampaignLoadError";
-    public const string CampaignStartError = "CampaignStartError";
+    public const string PlayerCampaign = "PlayerCampaign";
     public const string CampaignHoleError = "CampaignHoleError";
     public const string CampaignHoleErrorBody = "CampaignHoleErrorBody";
     public const string CampaignDebugError = "CampaignDebugError";

@@ -221,6 +221,7 @@ public sealed partial class GameManager
         unloadSubManager(Accounts.Notifications.OSNotificationManager.Instance);
         unloadSubManager(Accounts.Adverts.AdManager.Instance);
         unloadSubManager(Presentation.Sound.SoundManager.Instance);
+        unloadSubManager(Entity.FindAll<DevTools.Aids.iPhoneXEditorScreenShower>(includeInactive: true).FirstOrDefault());
         assetServer = null;
     }
 

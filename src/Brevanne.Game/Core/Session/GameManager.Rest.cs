@@ -82,13 +82,7 @@ public sealed partial class GameManager
         var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, DeviceFacts.uniqueDeviceId, null, null, null, true, look, Server.DeviceRecords.ThisDevice());
         rest.PlayAsDefault(request, reply =>
         {
-            var auth = SignInStore.Current;
-            if (!string.IsNullOrEmpty(reply.authToken) && reply.playerId == auth.playerId)
-            {
-                auth.authToken = reply.authToken;
-                SignInStore.Save(auth);
-                NotifyAuthStored(auth);
-            }
+            Accounts.AuthManager.getAuthInstance().guestTokenRenewed(reply);
 
             if (reply.playerResponse is not null)
             {

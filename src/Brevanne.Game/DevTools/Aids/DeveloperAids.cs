@@ -4,6 +4,7 @@ using Brevanne.Engine.Rendering;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Events;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Simulation.Ball;
 
 namespace Brevanne.Game.DevTools.Aids;
@@ -132,7 +133,8 @@ public sealed class iPhoneXEditorScreenShower : Behaviour
     public bool KeepAcrossLoads = true;
 
     /// <summary>The screen's width and orientation (engine numbering); the real screen's by default.</summary>
-    public Func<(int Width, int Orientation)> ScreenState { get; set; } = static () => (Screen.Width, Screen.Width >= Screen.Height ? LandscapeLeft : 1);
+    public Func<(int Width, int Orientation)> ScreenState { get; set; } = static () =>
+        (Screen.Width, (int)(OrientationManager.Instance is { } manager ? manager.CurrentOrientation() : OrientationManager.DeviceOrientation()));
 
     protected override void Awake()
     {

@@ -9,10 +9,10 @@ namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 
 /// <summary>
 /// One tuning panel's exchange with the developer file server: list a server folder, upload the panel's local
-/// tuning file under a typed name, download a chosen file over it. Transfers run in the background with the file
-/// server's time-out and answer on the main thread. A download is checked as a tuning file of the panel's kind
-/// before it replaces the local file, so a damaged file never costs the good one. Names are bare file names:
-/// a typed path is refused.
+/// tuning file under a typed name, download a chosen file over it. A transfer runs on the main thread and holds
+/// the frame until it ends; the tool sets no time-out of its own (the file-server client's apply). A download is
+/// checked as a tuning file of the panel's kind before it replaces the local file, so a damaged file never costs
+/// the good one. Names are bare file names: a typed path is refused.
 /// </summary>
 public sealed class ClubBallFTPController : Behaviour
 {
@@ -26,7 +26,6 @@ public sealed class ClubBallFTPController : Behaviour
     public const string Downloaded = "Downloaded";
     public const string NotATuningFile = "Not a tuning file: kept the local one";
     public const string BadName = "Use a plain file name";
-    public const string NoFileServer = "No file server set";
 
     static string? _ftpServer;
 
@@ -57,12 +56,9 @@ public sealed class ClubBallFTPController : Behaviour
     Button? _btnUpload;
     Button? _btnDownload;
     Text? _lblOutputMessage;
-    bool _busy;
 
     /// <summary>The message now shown.</summary>
     public string OutputMessage => _lblOutputMessage?.Value ?? string.Empty;
-
-    public bool IsBusy => _busy;
 
     public void Activate()
     {
@@ -87,35 +83,27 @@ public sealed class ClubBallFTPController : Behaviour
 
     public void RefreshList()
     {
-        if (!Begin(out var server))
+        var server = Server();
+        IReadOnlyList<string> names;
+        try
         {
+            names = Block(() => ReplayFTP.FileServer.ListAsync(server, FolderPath, CancellationToken.None));
+        }
+        catch (Exception e) when (IsTransferFailure(e))
+        {
+            Warn("list of " + FolderPath, e);
+            Show(ServerError);
             return;
         }
 
-        var task = Task.Run(async () =>
+        if (_ddFileList.IsAlive())
         {
-            using var timeout = new CancellationTokenSource(server.Timeout);
-            return await ReplayFTP.FileServer.ListAsync(server, FolderPath, timeout.Token).ConfigureAwait(false);
-        });
-        MainThread.Continue(task, t =>
-        {
-            _busy = false;
-            if (!t.IsCompletedSuccessfully)
-            {
-                Warn("list of " + FolderPath, t);
-                Show(ServerError);
-                return;
-            }
+            _ddFileList!.ClearOptions();
+            _ddFileList.AddOptions([.. names.Where(n => n.Length > 0)]);
+            _ddFileList.RefreshShownValue();
+        }
 
-            if (_ddFileList.IsAlive())
-            {
-                _ddFileList!.ClearOptions();
-                _ddFileList.AddOptions([.. t.GetAwaiter().GetResult().Where(n => n.Length > 0)]);
-                _ddFileList.RefreshShownValue();
-            }
-
-            Show(Refreshed);
-        });
+        Show(Refreshed);
     }
 
     public void UploadFile()
@@ -140,29 +128,23 @@ public sealed class ClubBallFTPController : Behaviour
             return;
         }
 
-        if (!Begin(out var server))
+        var bytes = Encoding.UTF8.GetBytes(File.ReadAllText(path, Encoding.UTF8));
+        try
         {
+            Block(async () =>
+            {
+                await ReplayFTP.FileServer.UploadAsync(Server(), FolderPath + "/" + name, bytes, CancellationToken.None).ConfigureAwait(false);
+                return true;
+            });
+        }
+        catch (Exception e) when (IsTransferFailure(e))
+        {
+            // A failed upload only goes to the log: the line keeps what it said before.
+            Warn("upload of " + name, e);
             return;
         }
 
-        var bytes = Encoding.UTF8.GetBytes(File.ReadAllText(path, Encoding.UTF8));
-        var task = Task.Run(async () =>
-        {
-            using var timeout = new CancellationTokenSource(server.Timeout);
-            await ReplayFTP.FileServer.UploadAsync(server, FolderPath + "/" + name, bytes, timeout.Token).ConfigureAwait(false);
-        });
-        MainThread.Continue(task, t =>
-        {
-            _busy = false;
-            // A failed upload only goes to the log: the line keeps what it said before.
-            if (!t.IsCompletedSuccessfully)
-            {
-                Warn("upload of " + name, t);
-                return;
-            }
-
-            Show(Uploaded);
-        });
+        Show(Uploaded);
     }
 
     public void DownloadFile()
@@ -184,43 +166,34 @@ public sealed class ClubBallFTPController : Behaviour
             return;
         }
 
-        if (!Begin(out var server))
+        byte[] received;
+        try
         {
+            received = Block(() => ReplayFTP.FileServer.DownloadAsync(Server(), FolderPath + "/" + name, CancellationToken.None));
+        }
+        catch (Exception e) when (IsTransferFailure(e))
+        {
+            // As with an upload, only the log hears of it; the local file stays untouched.
+            Warn("download of " + name, e);
             return;
         }
 
-        var task = Task.Run(async () =>
+        var text = Encoding.UTF8.GetString(received);
+        if (!TuningFileCheck.IsValid(LocalFileName, text, out var problem))
         {
-            using var timeout = new CancellationTokenSource(server.Timeout);
-            return await ReplayFTP.FileServer.DownloadAsync(server, FolderPath + "/" + name, timeout.Token).ConfigureAwait(false);
-        });
-        MainThread.Continue(task, t =>
+            Log.Warning("ClubBallFTPController|" + name + " is not a tuning file of this panel: " + problem);
+            Show(NotATuningFile);
+            return;
+        }
+
+        TuningJsonFile.WriteText(LocalFileName, text);
+        OnFileDownloaded?.Invoke();
+        if (_txtFileName.IsAlive())
         {
-            _busy = false;
-            if (!t.IsCompletedSuccessfully)
-            {
-                // As with an upload, only the log hears of it; the local file stays untouched.
-                Warn("download of " + name, t);
-                return;
-            }
+            _txtFileName!.Text = name;
+        }
 
-            var text = Encoding.UTF8.GetString(t.GetAwaiter().GetResult());
-            if (!TuningFileCheck.IsValid(LocalFileName, text, out var problem))
-            {
-                Log.Warning("ClubBallFTPController|" + name + " is not a tuning file of this panel: " + problem);
-                Show(NotATuningFile);
-                return;
-            }
-
-            TuningJsonFile.WriteText(LocalFileName, text);
-            OnFileDownloaded?.Invoke();
-            if (_txtFileName.IsAlive())
-            {
-                _txtFileName!.Text = name;
-            }
-
-            Show(Downloaded);
-        });
+        Show(Downloaded);
     }
 
     /// <summary>A name that stays inside the group's folder: no separators, no "." or "..", no control characters.</summary>
@@ -229,29 +202,18 @@ public sealed class ClubBallFTPController : Behaviour
 
     string FolderPath => "/" + FTPPhysicPrototypingSubFolder + "/" + Folder;
 
-    /// <summary>Starts a transfer: false (with its message) when one runs or no server is set.</summary>
-    bool Begin(out FileServerSettings server)
-    {
-        server = null!;
-        if (_busy)
-        {
-            return false;
-        }
+    /// <summary>The file server of every request: the shared host with the settings' account.</summary>
+    static FileServerSettings Server() =>
+        (ClientSettings.Current.FileServer ?? new FileServerSettings()) with { Host = FTPServer, User = FTPUser, Password = FTPPassword };
 
-        if (ClientSettings.Current.FileServer is not { } settings || string.IsNullOrWhiteSpace(FTPServer))
-        {
-            Show(NoFileServer);
-            return false;
-        }
+    /// <summary>Runs a transfer to its end while the frame waits; its failure comes back as the exception.</summary>
+    static T Block<T>(Func<Task<T>> transfer) => Task.Run(transfer).GetAwaiter().GetResult();
 
-        server = settings with { Host = FTPServer, User = FTPUser, Password = FTPPassword };
-        _busy = true;
-        return true;
-    }
+    static bool IsTransferFailure(Exception e) => e is not (OutOfMemoryException or StackOverflowException);
 
     /// <summary>Why a transfer failed, for the log (the file server's messages never hold the password).</summary>
-    static void Warn(string what, Task task) =>
-        Log.Warning("ClubBallFTPController|The " + what + " failed: " + (task.Exception?.GetBaseException().Message ?? "time-out"));
+    static void Warn(string what, Exception e) =>
+        Log.Warning("ClubBallFTPController|The " + what + " failed: " + e.GetBaseException().Message);
 
     void Show(string message)
     {

@@ -6,17 +6,14 @@ namespace Brevanne.Game.DevTools.PhysicsPrototyping;
 /// <summary>
 /// A queue of HTTP downloads into the game's data folder, fetched one at a time by a worker thread of its own,
 /// high-priority requests first. A file is written beside its destination and moved into place only once it is
-/// whole, so a failed or cut download never leaves a part file under the real name; a failure is logged and
-/// reported to the request. Destinations are bare names: a name that would leave the data folder is refused.
+/// whole, so a failed or cut download never leaves a part file under the real name; a failure is logged, and the
+/// request's completion is never called. Destinations are bare names: a name that would leave the data folder is refused.
 /// The callbacks run on the worker thread; a caller that touches engine objects must hand the work to the main thread.
 /// </summary>
 public sealed class DownloadManager : IDisposable
 {
     public const int DefaultBufferSize = 2048;
     public const string PartSuffix = ".part";
-
-    /// <summary>A transfer that stalls this long (or a server that does not answer) fails (s).</summary>
-    public const double TimeoutSeconds = 60;
 
     private static readonly object _instanceLock = new();
     private static DownloadManager? _instance;
@@ -35,7 +32,6 @@ public sealed class DownloadManager : IDisposable
     {
         _localStoragePath = Path.GetFullPath(localStoragePath);
         _client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        _client.Timeout = TimeSpan.FromSeconds(TimeoutSeconds);
     }
 
     ~DownloadManager() => _abortDownload = true;
@@ -71,7 +67,7 @@ public sealed class DownloadManager : IDisposable
     /// Queues a request. One already waiting at the same priority keeps its place and first callbacks; one
     /// waiting at the other priority moves to the end of this priority's queue with the new callbacks.
     /// </summary>
-    public void AddRequest(string uri, string destination, DownloadPriority priority, Action<DownloadResponse>? onCompleted, Action<DownloadResponse>? onProgressChanged, Action<DownloadResponse>? onFailed = null)
+    public void AddRequest(string uri, string destination, DownloadPriority priority, Action<DownloadResponse>? onCompleted, Action<DownloadResponse>? onProgressChanged)
     {
         lock (_queueLock)
         {
@@ -79,7 +75,7 @@ public sealed class DownloadManager : IDisposable
             other.RemoveAll(i => i.IsSame(uri, destination));
             if (!mine.Exists(i => i.IsSame(uri, destination)))
             {
-                mine.Add(new DownloadItem(uri, destination, onCompleted, onProgressChanged, onFailed));
+                mine.Add(new DownloadItem(uri, destination, onCompleted, onProgressChanged));
             }
         }
 
@@ -229,15 +225,8 @@ public sealed class DownloadManager : IDisposable
         }
     }
 
-    private void Fail(DownloadItem item, DownloadResponse response, string why)
-    {
-        response.Error = why;
-        Log.Warning("DownloadManager|" + item.URI + " was not downloaded: " + why);
-        if (!_abortDownload)
-        {
-            item.OnFailed?.Invoke(response);
-        }
-    }
+    private static void Fail(DownloadItem item, DownloadResponse response, string why) =>
+        Log.Warning("DownloadManager|" + item.URI + " was not downloaded to " + response.Destination + ": " + why);
 
     private static void TryDelete(string path)
     {

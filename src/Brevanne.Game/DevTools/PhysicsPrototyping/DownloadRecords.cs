@@ -15,13 +15,12 @@ public sealed class DownloadItem
     {
     }
 
-    public DownloadItem(string uri, string destination, Action<DownloadResponse>? onCompleted, Action<DownloadResponse>? onProgressChanged, Action<DownloadResponse>? onFailed = null)
+    public DownloadItem(string uri, string destination, Action<DownloadResponse>? onCompleted, Action<DownloadResponse>? onProgressChanged)
     {
         URI = uri;
         Destination = destination;
         OnCompleted = onCompleted;
         OnProgressChanged = onProgressChanged;
-        OnFailed = onFailed;
     }
 
     public string URI { get; }
@@ -31,9 +30,6 @@ public sealed class DownloadItem
     public Action<DownloadResponse>? OnCompleted { get; }
 
     public Action<DownloadResponse>? OnProgressChanged { get; }
-
-    /// <summary>Called once when the download fails; the response's <see cref="DownloadResponse.Error"/> says why.</summary>
-    public Action<DownloadResponse>? OnFailed { get; }
 
     /// <summary>Two requests are the same when both their address and their destination match exactly.</summary>
     public bool IsSame(string uri, string destination) => string.Equals(URI, uri, StringComparison.Ordinal) && string.Equals(Destination, destination, StringComparison.Ordinal);
@@ -52,9 +48,6 @@ public sealed class DownloadResponse(string uri, string destination)
     public long ContentLength { get; set; } = -1;
 
     public int ContentLengthDownloaded { get; set; }
-
-    /// <summary>Why the download failed; null while it has not.</summary>
-    public string? Error { get; set; }
 
     /// <summary>Percent written, cut toward zero; <see cref="UnknownProgress"/> while the length is not known.</summary>
     public int ProgressPercentage => ContentLength > 0 ? (int)(100.0 * ContentLengthDownloaded / ContentLength) : UnknownProgress;

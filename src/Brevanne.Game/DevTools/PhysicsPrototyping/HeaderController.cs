@@ -122,8 +122,8 @@ public sealed class HeaderController : Behaviour
 
     void WriteWD(float v) => _txtWD?.Value = "WinDir: " + Short(v) + " O'Clock";
 
-    // The value as it stands, in general format: no fixed decimals.
-    static string Short(float v) => v.ToString(CultureInfo.InvariantCulture);
+    // The value as it stands, in general format (no fixed decimals) and the device's own culture.
+    static string Short(float v) => v.ToString(CultureInfo.CurrentCulture);
 
     T? Named<T>(string name)
         where T : Component => ProtoControls.Named<T>(this, name);

@@ -12,7 +12,7 @@ namespace Brevanne.Game.DevTools.Testers;
 
 /// <summary>
 /// The download queue's screen: queue an address into a file of the data folder at either priority and watch
-/// each request's progress, completion or failure.
+/// each request's progress and completion (a failed request keeps its last line; the log says why).
 /// </summary>
 public static class DownloadQueueScene
 {
@@ -33,7 +33,7 @@ public static class DownloadQueueScene
         board.Output = screen.Output;
         screen.Button("Queue the download", () => board.Queue(uri, destination, high ? DownloadPriority.High : DownloadPriority.Normal), ButtonStyle.Primary);
         screen.Button("Remove it from the queue", () => DownloadManager.GetInstance().RemoveRequest(uri, destination));
-        screen.Show("Files go to the game's data folder. Only a bare file name (or a path inside the folder) is accepted.");
+        screen.Show("Files go to the game's data folder. Only a bare file name (or a path inside the folder) is accepted. A download that fails keeps its last line here; the log says why.");
     }
 
     /// <summary>Collects the worker's reports and shows them on the main thread.</summary>
@@ -51,8 +51,7 @@ public static class DownloadQueueScene
             Report(key, "waiting (" + priority + ")");
             DownloadManager.GetInstance().AddRequest(uri, destination, priority,
                 r => Report(key, "done, " + r.ContentLengthDownloaded.ToString(CultureInfo.InvariantCulture) + " bytes"),
-                r => Report(key, r.ProgressPercentage >= 0 ? r.ProgressPercentage.ToString(CultureInfo.InvariantCulture) + " %" : r.ContentLengthDownloaded.ToString(CultureInfo.InvariantCulture) + " bytes (length unknown)"),
-                r => Report(key, "FAILED: " + r.Error));
+                r => Report(key, r.ProgressPercentage >= 0 ? r.ProgressPercentage.ToString(CultureInfo.InvariantCulture) + " %" : r.ContentLengthDownloaded.ToString(CultureInfo.InvariantCulture) + " bytes (length unknown)"));
         }
 
         private void Report(string key, string state)

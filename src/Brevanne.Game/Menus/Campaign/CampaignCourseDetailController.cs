@@ -278,7 +278,7 @@ public sealed class CampaignCourseDetailController : AnimatedPanel
 
         BV_Logger.LogWarning("CampaignCourseDetailController:CampaignStartFailure|Unspecified Campaign Error");
         string body = error.hasMessage && !string.IsNullOrEmpty(error.defaultMessage) ? error.defaultMessage! : GameStrings.Get(StringKeys.ServerGenError);
-        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.CampaignStartError), body);
+        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.PlayerCampaign), body);
     }
 
     void RetryStart()

@@ -258,8 +258,8 @@ public sealed class CampaignDetailButton : Behaviour
     /// <summary>Shows the button as a first initialisation of its current hole and level.</summary>
     public void flipPanes() => initItem(currentCourse!, campaignLevelHole!, currentLevel, false, false, campaignHoleButtonPush, spriteManager, null);
 
-    /// <summary>Turns the button over to another level's hole; the nine keeps showing its own level's saved round.</summary>
-    public void UpdateButtonLevel(CampaignLevelHole newHole, int newLevel, float delay, GameModeStateCampaign? stateToResume)
+    /// <summary>Turns the button over to another level's hole, shown afresh: no unlock, no stars won, no saved round.</summary>
+    public void UpdateButtonLevel(CampaignLevelHole newHole, int newLevel, float delay)
     {
         campaignLevelHole = newHole;
         currentLevel = newLevel;
@@ -270,7 +270,7 @@ public sealed class CampaignDetailButton : Behaviour
             .Append(t.TweenRotateBy(new Vector3(-90f, 0f, 0f), FlipOutSeconds))
             .AppendCallback(() =>
             {
-                initItem(currentCourse!, newHole, newLevel, false, false, campaignHoleButtonPush, spriteManager, stateToResume);
+                initItem(currentCourse!, newHole, newLevel, false, false, campaignHoleButtonPush, spriteManager, null);
                 t.LocalRotation = Rotation.Euler(90f, 0f, 0f);
             })
             .Append(t.TweenRotateBy(new Vector3(-120f, 0f, 0f), FlipInSeconds))

@@ -52,7 +52,7 @@ public sealed class CampaignDetailPanel : AnimatedPanel
         RectTransform.AnchoredPosition = System.Numerics.Vector2.Zero;
     }
 
-    /// <summary>The buttons turn over one after another to the holes of another level, each with its own saved nine.</summary>
+    /// <summary>The buttons turn over one after another to the holes of another level.</summary>
     public void UpdatePanelDifficulty(int campaignLevelNumber)
     {
         var level = LevelOf(campaignLevelNumber);
@@ -64,8 +64,7 @@ public sealed class CampaignDetailPanel : AnimatedPanel
         float delay = 0f;
         for (int i = 0; i < campaignDetailBtns.Count && i < holes.Count; i++)
         {
-            var hole = holes[i];
-            campaignDetailBtns[i].UpdateButtonLevel(hole, campaignLevelNumber, delay, hole.holeId == GameModeCampaign.NineHoles ? CampaignResume.StateOf(level) : null);
+            campaignDetailBtns[i].UpdateButtonLevel(holes[i], campaignLevelNumber, delay);
             delay += buttonRotateDelay;
         }
     }

@@ -101,24 +101,11 @@ public sealed class ChallengeDetailButton : Behaviour
 
         if (challengeDetail.description.Length > 0)
         {
-            // An open pro tip keeps its darker layer as the card's ground, under the picture and text: over
-            // them it would grey the card out as if it could not be clicked. A locked one stays covered.
             dimPanel.Entity.SetActive(true);
-            if (starsActive)
-            {
-                dimPanel.Transform.SiblingIndex = ProTipGroundIndex;
-                dimPanel.Color = dimPanel.Color.WithAlpha(ProTipGroundAlpha);
-            }
             var tips = challengeResponse?.proTipsStatsList;
             checkbox.SetActive(tips is not null && challengeDetail.challengeId >= 0 && challengeDetail.challengeId < tips.Count && tips[challengeDetail.challengeId].taken);
         }
     }
-
-    /// <summary>Where an open pro tip's darker layer sits among the card's children: just above the card's face.</summary>
-    const int ProTipGroundIndex = 1;
-
-    /// <summary>How much an open pro tip's ground darkens its face: a touch, so the card still reads as a button.</summary>
-    const float ProTipGroundAlpha = 0.12f;
 
     /// <summary>Height of the title line over a pro tip's text, in reference pixels.</summary>
     const float HeadingLine = 34f;
@@ -214,10 +201,10 @@ public sealed class ChallengeDetailButton : Behaviour
         {
             var star = Stars[k - 1];
             star.Entity.SetActive(!hidden);
-            // The star art carries its own gold; a missing star shows the empty one.
+            // A star not won shows as an outline: a tinted full star would read as won on the coloured glyph.
             var earned = detail is not null && detail.completedStars >= k;
             star.Iconed(earned ? Icons.Star : Icons.StarEmpty);
-            star.Color = Color.White.WithAlpha(opacity);
+            star.Color = (earned ? AppColors.starGold : AppColors.starSilver).WithAlpha(opacity);
         }
     }
 

@@ -30,8 +30,7 @@ public sealed class ChallengeTypePanel : Behaviour
         {
             var record = groupDisplays[i];
             var proTips = record.group == eChallengeGroup.GROUP_5;
-            // Upper case like the tutorial's name, so the column reads as one list (the campaign's level tabs too).
-            var text = (proTips ? GameStrings.Get("Tutorial") : record.typeName).ToUpperInvariant();
+            var text = proTips ? GameStrings.Get("Tutorial").ToUpperInvariant() : record.typeName;
             var count = proTips ? string.Empty : record.numberCompleted.ToString(System.Globalization.CultureInfo.InvariantCulture);
             difficultyButtons[i].initItem(text, count, (int)record.group, (int)groupCurrent, spriteManager, n => buttonCallback((eChallengeGroup)n));
 

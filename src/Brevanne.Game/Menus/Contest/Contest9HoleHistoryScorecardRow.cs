@@ -4,6 +4,7 @@ using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Server.Bundles;
+using Brevanne.Game.Menus.Common;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Lists;
 using Brevanne.Protocol;
@@ -85,7 +86,7 @@ public sealed class Contest9HoleHistoryScorecardRow : Contest9HoleHistoryRow
         historyBVP.Value = Line(StringKeys.BrevannePoints, Number(history.brevannePoints));
         historyFSP.Value = Line(StringKeys.FineShotPoints, Number(history.fineShotPoints));
         // The alternating tints of the kit's lists: a light row at half alpha would glare on the dark dialog.
-        background.Color = showBackground ? Theme.Colors.RowAlternate : Theme.Colors.Highlight;
+        background.Color = RowTints.Menu(showBackground);
         var gold = history.contestTypeId == (int)BVM_Enums.ContestType.GOLD;
         SetTypeIcon(gold ? "BundleGold01" : "ico_coins_0", gold, spriteManager);
         ShowCourse(history, spriteManager);

@@ -73,7 +73,7 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
         e.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var r = e.AddComponent<Contest9HoleLeaderboardRow>();
         r.background = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
-        r.background.Color = Theme.Colors.RowAlternate;
+        r.background.Color = RowTints.White;
         var cells = RowColumns.Lay(e, Columns(withCard));
         r.leaderRank = RowColumns.Label(cells["Rank"], "LeaderRank", TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
         r.leaderName = RowColumns.Label(cells["Name"], "LeaderName", TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
@@ -133,7 +133,7 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
         leaderName.Value = Accounts.AccountNames.Shown(leader.nickname);
         leaderTotalBVP.Value = ContestScoreText.Points(leader.brevannePoints);
         leaderTotalFSP.Value = ContestScoreText.Points(leader.fineShotPoints);
-        background.Color = isSelf ? Theme.Colors.OwnRow : showBackground ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
+        background.Color = RowTints.Standing(isSelf, inGame, showBackground);
         if (isSelf)
         {
             this.contestID = contestID;
@@ -159,6 +159,6 @@ public sealed class Contest9HoleLeaderboardRow : Behaviour
         }
 
         var pars = Modes.ModeServices.Catalogs()?.Courses.GetFrontBack9(lookup.courseId, lookup.roundTypeId == 0)?.Select(h => h.par).ToList();
-        scorecardCallback?.Invoke(new CourseScorecard(entry.nickname, lookup.courseId, lookup.roundTypeId, [.. scoreData.Select(s => s.score)], isSelf, leaderLifeId, pars));
+        scorecardCallback?.Invoke(new CourseScorecard(leaderName.Value, lookup.courseId, lookup.roundTypeId, [.. scoreData.Select(s => s.score)], isSelf, leaderLifeId, pars));
     }
 }

@@ -285,7 +285,7 @@ public sealed partial class ContestDetailPanel
         prizePoolContainer.SetActive(_contestDetail.contestTypeId != ContestType.NONE && _contestDetail.availableAt >= 0);
         prizeTierContainer.SetActive(false);
         contestTitle.SetActive(false);
-        contestDetailBGImage.Entity.SetActive(true);
+        SetBackground(_randomizedBGImageName);
     }
 
     public void SetPrizeTierView()
@@ -294,7 +294,8 @@ public sealed partial class ContestDetailPanel
         front.SetActive(false);
         prizeTierContainer.SetActive(true);
         contestTitle.SetActive(true);
-        contestDetailBGImage.Entity.SetActive(false);
+        contestDetailBGImage.Sprite = null;
+        contestDetailBGImage.Color = AppColors.windowPane.ToColor();
     }
 
     /// <summary>The card's width at a time into a turn: a flip squashes it to nothing and opens it again; a swing

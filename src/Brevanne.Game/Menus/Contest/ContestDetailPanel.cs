@@ -146,7 +146,7 @@ public sealed partial class ContestDetailPanel : Behaviour
         if (gold || silver)
         {
             header.Value = GameStrings.Get(gold ? "ContestGoldHeader" : "ContestSilverHeader");
-            header.Color = gold ? Theme.Colors.Gold : Theme.Colors.Silver;
+            header.Color = gold ? AppColors.contestGold : AppColors.contestSilver;
             prizePoolContainer.SetActive(true);
             prizePoolText.Value = GameStrings.Get("ContestPool") + ": " + Hash(gold ? _contestDetail.barPrizePool : _contestDetail.coinsPrizePool);
             prizePoolImage.Iconed(gold ? Icons.GoldBar : Icons.Coin);
@@ -274,7 +274,7 @@ public sealed partial class ContestDetailPanel : Behaviour
         var bars = Profile?.goldBars ?? 0;
         bundleAvailable.SetActive(false);
         needCaption.SetActive(false);
-        joinButton.SetText(GameStrings.Get("ButtonJoin"));
+        SetJoinCaption(true);
         if (!PaysInCoins(_contestDetail))
         {
             if (bars < _contestDetail.entryBars)
@@ -289,9 +289,16 @@ public sealed partial class ContestDetailPanel : Behaviour
         if (coins < _contestDetail.entryCoins)
         {
             bundleAvailable.SetActive(SaleBundleManager.allowGetInTheGameBundle || SaleBundleManager.IsReadyToCompeteBundleAvailable());
-            joinButton.SetText(GameStrings.Get("ButtonGetCoins"));
+            SetJoinCaption(false);
             Need(Icons.Coin, _contestDetail.entryCoins - coins);
         }
+    }
+
+    /// <summary>The join button keeps its place when coins are short; only its "join" caption goes.</summary>
+    private void SetJoinCaption(bool shown)
+    {
+        joinButton.SetText(GameStrings.Get("ButtonJoin"));
+        joinButton.Label?.Entity.SetActive(shown);
     }
 
     private void Need(string icon, int missing)

@@ -70,7 +70,7 @@ public static class ContestHistoryTemplate
         e.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var r = e.AddComponent<Contest9HoleHistoryScorecardRow>();
         r.background = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
-        r.background.Color = Theme.Colors.RowAlternate;
+        r.background.Color = RowTints.White;
 
         var x = Theme.Space.M;
         r.historyFirstColumn = HistoryList.Column(e, "First", ref x, FirstWidth);

@@ -62,7 +62,7 @@ public sealed class ContestD9HistoryScript : Behaviour
         e.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var r = e.AddComponent<ContestD9HistoryScript>();
         r.background = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
-        r.background.Color = Theme.Colors.RowAlternate;
+        r.background.Color = RowTints.White;
         var press = e.AddComponent<Button>();
         press.TargetGraphic = r.background;
         press.OnClick.AddListener(r.HandleRowTouch);
@@ -128,7 +128,7 @@ public sealed class ContestD9HistoryScript : Behaviour
         Daily9Sprites.Show(historyPerformanceImage1, spriteManager, history.totalHolesInOne >= 1 ? Daily9Sprites.HoleInOneOn : Daily9Sprites.HoleInOneOff);
         historyPerformanceImage2.Entity.SetActive(false);
         Daily9Sprites.Show(historyPerformanceImage3, spriteManager, history.totalOnGreen >= 1 ? Daily9Sprites.OnGreenOn : Daily9Sprites.OnGreenOff);
-        background.Color = showBackground ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
+        background.Color = RowTints.Menu(showBackground);
 
         // A copied row keeps the template's listener: each copy answers with its own day.
         goButton.OnClick.RemoveAllListeners();

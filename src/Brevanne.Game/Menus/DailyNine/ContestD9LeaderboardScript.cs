@@ -14,7 +14,7 @@ namespace Brevanne.Game.Menus.DailyNine;
 
 /// <summary>
 /// One player of a day's daily nine: place, name, shots played, the distances to the pin added up and the
-/// closest shot, and a button to that player's profile (not on the player's own row, nor a computer player's).
+/// closest shot, and a button to that player's profile (greyed on the player's own row).
 /// </summary>
 public sealed class ContestD9LeaderboardScript : Behaviour
 {
@@ -60,7 +60,7 @@ public sealed class ContestD9LeaderboardScript : Behaviour
         e.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var r = e.AddComponent<ContestD9LeaderboardScript>();
         r.background = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
-        r.background.Color = Theme.Colors.RowAlternate;
+        r.background.Color = RowTints.White;
         var cells = RowColumns.Lay(e, Columns);
         r.leaderRank = RowColumns.Label(cells["Rank"], "LeaderRank", TextStyle.Heading, TextTone.Gold, Alignment.MiddleCenter);
         r.leaderName = RowColumns.Label(cells["Name"], "LeaderName", TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
@@ -83,10 +83,11 @@ public sealed class ContestD9LeaderboardScript : Behaviour
         leaderName.Value = Accounts.AccountNames.Shown(leader.nickname);
         leaderTotalDistance.Value = ContestD9HistoryScript.Distance(ShownTotal(leader));
         leaderBestShot.Value = ContestD9HistoryScript.Distance(leader.bestShot);
-        background.Color = isSelf ? Theme.Colors.OwnRow : showBackground ? Theme.Colors.Highlight : Theme.Colors.RowAlternate;
+        background.Color = RowTints.Standing(isSelf, inGame: false, showBackground);
 
-        // A computer player of the day's field has no profile to open.
-        goToProfileButton.Entity.SetActive(!isSelf && leaderLifeId > 0);
+        // Every row carries the button; on the player's own row it stands greyed.
+        goToProfileButton.Entity.SetActive(true);
+        goToProfileButton.Interactable = !isSelf;
         goToProfileButton.OnClick.RemoveAllListeners();
         goToProfileButton.OnClick.AddListener(OpenProfilePage);
     }
@@ -96,7 +97,7 @@ public sealed class ContestD9LeaderboardScript : Behaviour
 
     public void OpenProfilePage()
     {
-        if (!isSelf && leaderLifeId > 0)
+        if (!isSelf)
         {
             profileCallback?.Invoke(leaderLifeId);
         }

@@ -239,6 +239,7 @@ public sealed class Daily9IconFactory
     /// <summary>Room around the lock of a locked or unlockable column's button, in reference pixels.</summary>
     const float IconInset = 8f;
     const float DistanceHeight = 74f;
+    public const float RetryDistanceMinHeight = 100f;
 
     readonly Dictionary<int, List<Entity>> objectsCreatedByColumnID = [];
     SpriteManager? _sprites;
@@ -342,7 +343,14 @@ public sealed class Daily9IconFactory
     public Entity CreateDistance(Daily9Column column, int c, string distance, bool withLogo)
     {
         var slot = column.iconHolder.Child(Distance);
-        slot.AddComponent<LayoutElement>().PreferredHeight = DistanceHeight;
+        var size = slot.AddComponent<LayoutElement>();
+        size.PreferredHeight = DistanceHeight;
+        if (withLogo)
+        {
+            // A shot that may be played again stands taller, its logo and distance above the restart button.
+            size.MinHeight = RetryDistanceMinHeight;
+        }
+
         // The faded course logo behind the distance; without a logo nothing stands behind it (a stand-in picture
         // there only muddles the figures).
         if (withLogo && GetCourseIcon(c + 1) is { } sprite)

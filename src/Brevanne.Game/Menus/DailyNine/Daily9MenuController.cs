@@ -398,15 +398,8 @@ public sealed partial class Daily9MenuController : BundleConsumer
         Log.Info("Observable caught for Daily9 unlock");
         if (NavigationManager.IsInTransition(true))
         {
-            // No animation while another change runs, but the column must not keep offering to sell a shot
-            // that is now free.
-            int n = Daily9GameManager.currentShotIndex + 1;
-            if (n >= 1 && n <= _daily9HoleResults.Count)
-            {
-                repopulateColumn(n);
-            }
-
-            CloseQuestion();
+            // No animation while another change runs: the column stays as drawn until its next redraw (the
+            // server opens a shot whose time has come for free, whatever the stale column offers).
             return;
         }
 

@@ -102,8 +102,7 @@ public sealed partial class MatchMenuController
         SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
         if (FriendManager.GetCurrentFriends().Count == 0)
         {
-            // A way out beside the way on: a player who does not want to look for a friend now closes the box.
-            ModalManager.ShowInfoPopup(GameStrings.Get("MatchTitle"), GameStrings.Get("MatchAddFriendsToPlayAgainst"), GameStrings.Get("FRIENDS"), OpenFriendsFromInfo, GameStrings.Get(StringKeys.ButtonCancel), static () => { });
+            ModalManager.ShowInfoPopup(GameStrings.Get("MatchTitle"), GameStrings.Get("MatchAddFriendsToPlayAgainst"), GameStrings.Get("FRIENDS"), OpenFriendsFromInfo);
             return;
         }
 
@@ -184,11 +183,7 @@ public sealed partial class MatchMenuController
             BV_Logger.LogAppTrace("OnMatchBasedNicknameSuccessOnInit| Found {0}", HitCount(found));
             SaveHits(found);
             DisplayHistoryResponse(reply);
-        }, error =>
-        {
-            BV_Logger.LogWarning("MatchMenuController: nickname search failed: " + error.defaultMessage);
-            DisplayHistoryResponse(reply);
-        });
+        }, GenericFailureCallback);
     }
 
     public void DisplayHistoryResponse(MatchHistoryResponse history)

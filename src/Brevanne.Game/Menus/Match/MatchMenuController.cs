@@ -28,7 +28,7 @@ namespace Brevanne.Game.Menus.Match;
 /// The match menu: the player's matches side by side, one detail panel each, with the way to a new match, the
 /// friends and the history. It loads friends, their names and the match list through the server data cache,
 /// slides the strip in once it is known, and redraws from the cache whenever another screen stores a new list.
-/// A failed name lookup only costs the names: the strip still shows.
+/// A failed name lookup stops the load with the match error, as any failed call does.
 /// </summary>
 public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.IScrollingBackground, IListViewContentController
 {
@@ -170,21 +170,11 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
                 BV_Logger.LogAppTrace("OnNicknameSuccess| Found {0}", HitCount(found));
                 FriendManager.UpdateNicknames(found);
                 GetMatchDataOnInit();
-            }, NamesUnavailable(GetMatchDataOnInit));
+            }, GenericFailureCallback);
         }, GenericFailureCallback);
     }
 
     public static int HitCount(SearchResults? found) => found?.searchResultSummary?.searchResults?.Count ?? 0;
-
-    /// <summary>A failed name search leaves the names out and carries on.</summary>
-    private Action<RestResponseError> NamesUnavailable(Action next) => error =>
-    {
-        BV_Logger.LogWarning("MatchMenuController: nickname search failed: " + error.defaultMessage);
-        if (!IsScreenDestroyed())
-        {
-            next();
-        }
-    };
 
     public void GetMatchDataOnInit()
     {
@@ -278,7 +268,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
             {
                 next();
             }
-        }, NamesUnavailable(next));
+        }, GenericFailureCallback);
     }
 
     public static void SaveHits(SearchResults? found)

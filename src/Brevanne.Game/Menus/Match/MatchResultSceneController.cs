@@ -161,13 +161,12 @@ public sealed class MatchResultSceneController : ModalMenuController
         }, GenericFailureCallback);
     }
 
-    /// <summary>The name search failed: the screen still fills, the friend's name left to the card's own.</summary>
+    /// <summary>The name search failed: the match error, and the screen is left unfilled.</summary>
     public void GenericFailureCallback(RestResponseError error)
     {
-        BV_Logger.LogWarning("MatchResultSceneController: nickname search failed: " + error.defaultMessage);
         if (this.IsAlive())
         {
-            InitAfterNicknamePopulate();
+            ModalManager.ShowInfoPopup(GameStrings.Get("MatchError"), MatchMenuController.ErrorText(error));
         }
     }
 

@@ -160,16 +160,6 @@ public sealed class GameModeContest : GameModeNineHoleRound<GameModeStateContest
         ModeServices.Dialogs.Info("Contest Error", message, "OK", ExitGame);
     }
 
-    protected override void GiveUpOnServer(Action done) => ModeServices.Server.ForfeitContest(
-        new ContestRequest { contestId = ResumableState.contestID },
-        _ =>
-        {
-            ModeServices.CancelContestExpiryNotifications();
-            Accounts.Analytics.AnalyticsManager.EndContestWOForfeit(false);
-            done();
-        },
-        _ => done());
-
     protected override Dictionary<string, object?> EndData() => new()
     {
         [NoAnimateKey] = null,

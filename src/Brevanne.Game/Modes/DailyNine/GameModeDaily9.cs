@@ -254,17 +254,6 @@ public sealed class GameModeDaily9 : GameModeResumable<GameModeStateDaily9>
         }
         else
         {
-            // A shot the server refuses by its rules (the day is over, the shot is no longer under way) is refused
-            // again on every resume: the stored shot goes, and the slots are redrawn as the server holds them.
-            if (IsRefusedForGood(error))
-            {
-                ClearGameStateFromPreferences();
-                if (error.objectResponse is { Length: > 0 } body && WireJson.TryReadReply<DailyNineListResponse>(body, out var current) && current is not null)
-                {
-                    ModeServices.ApplyDailyNine(SlotsOnly(current));
-                }
-            }
-
             string message = string.IsNullOrEmpty(error.defaultMessage) ? GameStrings.Get("ServerGenError") : error.defaultMessage!;
             ModeServices.Dialogs.Info(GameStrings.Get(StringKeys.DailyNineError), message, GameStrings.Get("Dialog OK"), OnQuitGameMode);
         }

@@ -151,15 +151,6 @@ public sealed class GameModeMatch : GameModeNineHoleRound<GameModeStateMatch>
         return new MatchServerRequest(DeviceFacts.uniqueDeviceId) { matchId = id, contestId = id };
     }
 
-    protected override void GiveUpOnServer(Action done) => ModeServices.Server.ForfeitMatch(
-        ForfeitRequest(),
-        _ =>
-        {
-            Accounts.Analytics.AnalyticsManager.EndMatchWOForfeit(false);
-            done();
-        },
-        _ => done());
-
     /// <summary>The forfeit is taken: the stored round goes and the player leaves; contest reminders stay as they are.</summary>
     void HandleMatchInfoAfterForfeit(MatchRequestResponse reply)
     {

@@ -93,8 +93,8 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         IsChallengeReplay && mChallengeData is { } c ? meta.GetPinPositionByIndex(c.CoursePin) : base.InitPinPosition(meta);
 
     /// <summary>
-    /// The difficulty row of the round the shot was taken in. A match plays on the contest row of its difficulty,
-    /// a contest on the contest row of its league; taking another row would give the replay other wind.
+    /// The difficulty row of the round the shot was taken in: a contest's by its league, any other round's (a
+    /// match's among them, whose rows hold the contest rows' figures) by the record's mode and difficulty.
     /// </summary>
     public override void InitializeDifficultySettings()
     {
@@ -108,7 +108,6 @@ public class GameModeReplay : TypedGameModeBase<GameModeState>
         DifficultySetting = ReplayData.gameMode switch
         {
             GameMode.CONTEST => list.GetCourseDifficulty(GameMode.CONTEST, ReplayData.GameBracket),
-            GameMode.MATCH => list.GetCourseDifficulty(GameMode.CONTEST, ReplayData.Difficulty),
             _ => list.GetCourseDifficulty(ReplayData.gameMode, ReplayData.Difficulty),
         };
     }

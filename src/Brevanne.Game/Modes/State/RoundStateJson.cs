@@ -62,7 +62,7 @@ public static class RoundStateJson
             DefaultIgnoreCondition = JsonIgnoreCondition.Never,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             MaxDepth = 64,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { WithChallengeReadOuts } },
         };
         options.Converters.Add(new UnixSecondsDateConverter());
         options.Converters.Add(new FloatFieldsConverter<Vector2>(Vector2.Zero, ["x", "y"], (v, i) => v[i], (ref Vector2 v, int i, float f) => v[i] = f));
@@ -74,6 +74,47 @@ public static class RoundStateJson
         options.Converters.Add(new HoleIdentityConverter());
         options.MakeReadOnly();
         return options;
+    }
+
+    /// <summary>
+    /// A challenge inside a replay is written whole: after its fields come the values it only reads out, the keys of
+    /// its name and caddy line, and for each of its vectors the vector itself, its rotation (the three numbers as
+    /// angles) and its direction (length 1; none for a zero vector). Reading skips them: the fields carry it all.
+    /// </summary>
+    static void WithChallengeReadOuts(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        if (info.Type == typeof(ChallengeData))
+        {
+            ReadOut<ChallengeData, string>(info, nameof(ChallengeData.Name), c => c.Name);
+            ReadOut<ChallengeData, string>(info, nameof(ChallengeData.CaddyIntroText), c => c.CaddyIntroText);
+        }
+        else if (info.Type == typeof(ChallengeVector))
+        {
+            ReadOut<ChallengeVector, Vector3>(info, nameof(ChallengeVector.Vector), v => v.Vector);
+            ReadOut<ChallengeVector, Quaternion>(info, nameof(Quaternion), v => Brevanne.Engine.Rotation.Euler(v.x, v.y, v.z));
+            ReadOut<ChallengeVector, Vector3>(info, nameof(ChallengeVector.normalized), v => v.Vector.LengthSquared() > 1e-10f ? v.normalized : Vector3.Zero);
+        }
+    }
+
+    static void ReadOut<TRecord, TValue>(JsonTypeInfo info, string name, Func<TRecord, TValue> get)
+    {
+        // The record's own entry for the value is the one its catalog form leaves out: this one takes its place, last.
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (info.Properties[i].Name == name)
+            {
+                info.Properties.RemoveAt(i);
+            }
+        }
+
+        var property = info.CreateJsonPropertyInfo(typeof(TValue), name);
+        property.Get = o => get((TRecord)o);
+        info.Properties.Add(property);
     }
 
     /// <summary>Walks an object's members, handing each name to <paramref name="member"/> with the reader on its value.</summary>

@@ -18,6 +18,10 @@ public static class TutorialLaunch
     public static bool Available(eChallengeGroup group = eChallengeGroup.GROUP_TUTORIAL) =>
         ModeServices.Catalogs()?.Challenges.GetChallenge(group, 0) is not null;
 
+    /// <summary>The play scene's node data for a tutorial: its starter products, which the round plays with instead of the player's own.</summary>
+    public static Dictionary<string, object?> NodeData(GameModeTutorial mode) =>
+        new() { [Play.Scene.PlaySceneController.PlayerProductResponseKey] = mode.StarterProducts };
+
     /// <summary>
     /// Builds the tutorial of <paramref name="group"/> and opens the play scene for it; false (and nothing
     /// happens) when the catalogs lack it or the navigation is busy.
@@ -30,11 +34,11 @@ public static class TutorialLaunch
             return false;
         }
 
-        TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, group, fromChallengeMenu);
+        var mode = TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, group, fromChallengeMenu);
 
         // From the challenge menu the menu goes on the back stack: the tutorial's end goes back to it. A load
         // refused (the navigation busy) takes the loading panel down again.
-        if (NavigationManager.LoadGameMode(GameModeName, fromChallengeMenu, null))
+        if (NavigationManager.LoadGameMode(GameModeName, fromChallengeMenu, NodeData(mode)))
         {
             return true;
         }

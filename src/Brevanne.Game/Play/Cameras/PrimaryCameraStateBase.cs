@@ -23,7 +23,7 @@ public class PrimaryCameraStateBase
     public Vector3 LocalCameraPosition = DefaultLocalPosition;
     public Vector3 LocalCameraRotation = DefaultLocalRotation;
 
-    public void EnterState(PrimaryCameraController controller, GolfBallController? ball) => EnterState(controller, ball, null);
+    public virtual void EnterState(PrimaryCameraController controller, GolfBallController? ball) => EnterState(controller, ball, null);
 
     public virtual void EnterState(PrimaryCameraController controller, GolfBallController? ball, Action? exitStateCallback)
     {

@@ -70,7 +70,7 @@ public sealed class Daily9ScoreDisplay : Behaviour
     public List<Text> daily9DistanceTotal = [];
     public List<Text> daily9BestShot = [];
     public List<Text> daily9LastShot = [];
-    public KitButton? continueButton;
+    public Shell.Widgets.ContinueButton? continueButton;
     public SpriteManager? _spriteManager;
     public bool _callbackAlreadyFired;
     public int shotNumber;
@@ -128,8 +128,11 @@ public sealed class Daily9ScoreDisplay : Behaviour
         var retry = KitUi.Button(card, RestartButtonName, GameStrings.Get(StringKeys.ButtonRetry).ToUpperInvariant(), ButtonStyle.Reward, Icons.Refresh, OnButtonRestart);
         retry.Entity.Anchor(0f, 0f).Pivot(0f, 0f).Size(ContinueWidth, ContinueHeight).At(Theme.Space.XL, 20f);
         restartButton = retry.Entity;
-        continueButton = KitUi.Button(card, ContinueButtonName, GameStrings.Get(StringKeys.ContinueButton), ButtonStyle.Primary, Icons.ChevronRight, ScorecardWasTouched);
-        continueButton.Entity.Anchor(1f, 0f).Pivot(1f, 0f).Size(ContinueWidth, ContinueHeight).At(-Theme.Space.XL, 20f);
+        // The pulsing continue arrow ends the card, as it ends the awards; its face is drawn behind its clip.
+        var holder = card.Child(ContinueButtonName).Anchor(1f, 0f).Pivot(1f, 0f).Size(ContinueWidth, ContinueHeight).At(-Theme.Space.XL, 20f);
+        KitUi.Round(holder.AddComponent<Image>(), Theme.Radii.Pill).SetGradient(Theme.Colors.ActionDeep, Theme.Colors.ActionTop);
+        continueButton = Shell.Widgets.ContinueButton.Build(holder);
+        continueButton.Init(ScorecardWasTouched, true);
     }
 
     static Transform Column(Entity table, string name, string headerKey, Alignment align)

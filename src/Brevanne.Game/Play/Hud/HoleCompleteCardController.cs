@@ -192,7 +192,9 @@ public sealed class HoleCompleteCardController : Behaviour
         _callback = callback;
 
         // A copy, best first: the round's own list stays in its order for the saved round.
-        bvpPoints = [.. (state?.brevannePointBreakdown ?? []).OrderByDescending(p => p.points)];
+        // The round state's own list, sorted in place, highest first.
+        bvpPoints = state?.brevannePointBreakdown ?? [];
+        bvpPoints.Sort(static (a, b) => b.points.CompareTo(a.points));
         FitRows(Math.Min(MostRows, bvpPoints.Count));
         if (bvpPoints.Count > 0)
         {

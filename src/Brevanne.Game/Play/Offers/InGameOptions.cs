@@ -112,7 +112,7 @@ public sealed class InGameOptions : Behaviour
     public void RefreshDisplay()
     {
         DebugTogglePanel.SetActive(false);
-        debugSection?.SetActive(DebugOptions.DebugAllowed);
+        debugSection?.SetActive(false);
         loggingSection?.SetActive(false);
         sfxSlider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playSoundEffects, DefaultEffectsVolume));
         musicSlider.SetValueWithoutNotify(PrefManager.GetFloat(PrefManager.pref_playMusic, DefaultMusicVolume));
@@ -128,6 +128,9 @@ public sealed class InGameOptions : Behaviour
         {
             loggingController!.Refresh();
         }
+
+        // The access code typed here unlocks the round's developer button at once.
+        Entity.FindFirst<Play.Scene.PlaySceneController>()?.RefreshDebugToggle();
     }
 
     private static void SetStatus(KitSwitch toggle, bool on)
@@ -227,21 +230,9 @@ public sealed class InGameOptions : Behaviour
         }
 
         CloseDialog();
-        if (Entity.FindFirst<Play.Scene.PlaySceneController>() is not { } scene)
+        if (Entity.FindFirst<Play.Scene.PlaySceneController>() is { } scene && scene.DebugPanel is not { IsShown: true })
         {
-            return;
-        }
-
-        // A round started while the tools were locked builds its panel the first time it is asked for.
-        if (!scene.DebugPanel.IsAlive())
-        {
-            scene.DebugPanel = DevTools.InGameDebug.InGameDebugLayout.Build(scene);
-            DevTools.InGameDebug.InGameDebugLayout.Wake(scene.DebugPanel);
-        }
-
-        if (!scene.DebugPanel!.IsShown)
-        {
-            scene.DebugPanel.OnButtonToggleDebugUI();
+            scene.ToggleDebugPanel();
         }
     }
 

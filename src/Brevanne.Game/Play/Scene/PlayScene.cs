@@ -33,6 +33,9 @@ public static class PlayScene
     public const int DeveloperCourse = 139;
     public const int DeveloperHole = 1;
 
+    /// <summary>The name of the developer panel's show and hide button.</summary>
+    public const string DebugToggleButtonName = "DebugToggleButton";
+
     public static void Register() => GameScenes.Add(PlaySceneController.SceneName, _ => Create());
 
     /// <summary>Builds the play scene in the current scene and answers its driver.</summary>
@@ -94,6 +97,12 @@ public static class PlayScene
         }
 
         controller.animationsController = PlaySceneAnimationsController.Create(root.Transform);
+
+        // The developer panel's show and hide button, at the bottom left, under the map.
+        var debugButton = controller._inGameHud.Entity.Child("DebugToggle").Anchor(0f, 0f).Pivot(0f, 0f).Size(110f, 40f).At(Theme.Space.L, Theme.Space.L);
+        Kit.Button(debugButton, DebugToggleButtonName, "Debug", ButtonStyle.Secondary, null, controller.ToggleDebugPanel).Entity.Fill();
+        debugButton.AddComponent<DevTools.AllowDebugEnabler>();
+        controller.DebugToggleButton = debugButton;
 
         // The developer panel is built only while the tools are unlocked: a locked round carries none of it.
         if (DevTools.DebugOptions.DebugAllowed)

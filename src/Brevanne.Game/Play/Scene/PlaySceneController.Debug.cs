@@ -13,6 +13,38 @@ public sealed partial class PlaySceneController
     /// <summary>The round's developer panel (shown only while the tools are unlocked).</summary>
     public DevTools.InGameDebug.InGameDebug? DebugPanel { get; set; }
 
+    /// <summary>The round's button that shows and hides the developer panel: on screen only while the tools are unlocked.</summary>
+    public Entity? DebugToggleButton { get; set; }
+
+    /// <summary>Shows the developer button when the tools were unlocked during the round, hides it when they were locked.</summary>
+    public void RefreshDebugToggle()
+    {
+        if (DebugToggleButton.IsAlive())
+        {
+            DebugToggleButton!.SetActive(DevTools.DebugOptions.DebugAllowed);
+        }
+    }
+
+    /// <summary>
+    /// The developer button: shows the round's developer panel, or hides it. A round started while the tools were
+    /// locked builds its panel the first time it is asked for.
+    /// </summary>
+    public void ToggleDebugPanel()
+    {
+        if (!DevTools.DebugOptions.DebugAllowed && DebugPanel is not { IsShown: true })
+        {
+            return;
+        }
+
+        if (!DebugPanel.IsAlive())
+        {
+            DebugPanel = DevTools.InGameDebug.InGameDebugLayout.Build(this);
+            DevTools.InGameDebug.InGameDebugLayout.Wake(DebugPanel);
+        }
+
+        DebugPanel!.OnButtonToggleDebugUI();
+    }
+
     /// <summary>The hole's course data, once a hole is built.</summary>
     public Simulation.Catalogs.CourseMeta? CourseMeta => _courseMeta;
 

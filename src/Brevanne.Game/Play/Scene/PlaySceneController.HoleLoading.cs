@@ -14,6 +14,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Protocol.Records;
+using Brevanne.Protocol.Rest;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Game.Play.Scene;
@@ -569,25 +570,70 @@ public sealed partial class PlaySceneController
 
     /// <summary>
     /// The player's products before the round: the record the mode menu handed over is applied (the tutorial's is
-    /// dropped from the cache again, so the menus ask afresh after it). A scene opened without one goes on with the
-    /// products the session already holds: every reply of the server has applied its record as it came.
+    /// dropped from the cache again, so the menus ask afresh after it). A scene opened without one asks the server
+    /// for a fresh list and waits for it; a failed fetch hands the game to the error screen.
     /// </summary>
     private IEnumerator LoadPlayerProducts()
     {
-        if (!NavigationManager.HasNodeDataSpecificKey(PlayerProductResponseKey) || NavigationManager.GetNodeData()![PlayerProductResponseKey] is not PlayerProductResponse handed)
+        PlayerProductResponse? record = null;
+        try
         {
-            BV_Logger.LogAppTrace("PlaySceneController:LoadPlayerProducts|No products handed over; the session's own are used");
+            if (NavigationManager.HasNodeDataSpecificKey(PlayerProductResponseKey) && NavigationManager.GetNodeData()![PlayerProductResponseKey] is PlayerProductResponse handed)
+            {
+                record = handed;
+                ProcessCachedPlayerProductResponse(handed);
+                if (ModeBeingLoaded(CurrentMode, GameManager.Instance?.CurrentGameMode)?.GameMode == GameMode.TUTORIAL)
+                {
+                    ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            BV_Logger.LogAppTrace("PlaySceneController:LoadPlayerProducts|Handed products not applied: " + e.Message);
+        }
+
+        if (record is not null)
+        {
             yield break;
         }
 
-        ProcessCachedPlayerProductResponse(handed);
-        if (ModeBeingLoaded(CurrentMode, GameManager.Instance?.CurrentGameMode)?.GameMode == GameMode.TUTORIAL)
+        if (GameManager.Instance?.restLibrary is not { } rest)
         {
-            ServerDataCacheManager.RemoveCacheEntry(ServerCacheDataType.PLAYER_PRODUCT_RESPONSE, 0);
+            // No server to ask (a scene opened bare): the session's own products stand.
+            yield break;
+        }
+
+        rest.GetPlayerProductList(
+            fetched =>
+            {
+                ProcessRealtimePlayerProductResponse(fetched);
+                record = fetched;
+            },
+            PlayerProductResponseFailureCallback,
+            useCache: false);
+        while (record is null)
+        {
+            yield return null;
         }
     }
 
+    /// <summary>The products could not be fetched: without them the round cannot price its consumables.</summary>
+    public void PlayerProductResponseFailureCallback(RestResponseError error)
+    {
+        if (!this.IsAlive())
+        {
+            return;
+        }
+
+        GameManager.Instance?.PublishError(new BVM_Exception(ErrorDisplayType.AssetBundleError, ProductsFailedMessage, null), null);
+    }
+
+    public const string ProductsFailedMessage = "Failed to retrieve Authorization";
+
     public static void ProcessCachedPlayerProductResponse(PlayerProductResponse record) => GameManager.Instance?.HandlePlayerProductResponse(record, false);
+
+    public static void ProcessRealtimePlayerProductResponse(PlayerProductResponse record) => GameManager.Instance?.HandlePlayerProductResponse(record, true);
 
     /// <summary>
     /// The mode being loaded. The scene takes its mode only when it initialises, after the loading screen is up,

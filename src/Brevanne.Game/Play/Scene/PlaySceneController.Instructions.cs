@@ -142,9 +142,6 @@ public sealed partial class PlaySceneController
                 EndSendingData();
                 _inGameHud!.ShowExciterUI(reward, data.Count > 1 ? data[1] as string : null, true);
                 break;
-            case GameModeInstructionType.ShowExciter_UI when data.Count > 0 && data[0] is ExciterProperties reward && animationsController.IsAlive():
-                animationsController!.ShowExciter(reward, reward.FinalCallback);
-                break;
             case GameModeInstructionType.ShotFlavorText when data.Count > 0 && data[0] is ShotFlavorTextArg flavor && _inGameHud.IsAlive():
                 _inGameHud!.UpdateShotFlavorText(flavor);
                 break;
@@ -155,9 +152,18 @@ public sealed partial class PlaySceneController
             case GameModeInstructionType.ShowExciter_UI:
             case GameModeInstructionType.ShotFlavorText:
             case GameModeInstructionType.ContestLeaderboard_UI:
-                // Without a HUD (or with a malformed step) nothing can show: the step ends at once, each once,
-                // so the mode's queue goes on.
-                EndSendingData();
+                // Without a HUD these steps show nothing and nobody ends them. A malformed step over a HUD ends at
+                // once, so the mode's queue goes on.
+                if (eventArg.EventType != GameModeInstructionType.ShotFlavorText)
+                {
+                    EndSendingData();
+                }
+
+                if (!_inGameHud.IsAlive())
+                {
+                    break;
+                }
+
                 (data.Count > 0 ? data[0] switch
                 {
                     ExciterProperties exciter => exciter.FinalCallback,
@@ -209,17 +215,20 @@ public sealed partial class PlaySceneController
 
     /// <summary>
     /// The round's awards over the HUD: [stars, award reply or null, close action, optional "no points card"].
-    /// The close action is the step's end; without a HUD or a mode to count points it runs at once. The reply joins
+    /// The close action is the step's end, which the HUD runs; without a HUD nothing shows and nothing runs it. The reply joins
     /// the awards kept from earlier in the visit (a daily shot's first attempt before a bought retry), so the screen
     /// shows everything the visit earned. The level-up and its tutorials are the mode's own reply instruction's
     /// (AwardsResponse): counting them here too would report one level-up twice.
     /// </summary>
     private void ShowAwards(IReadOnlyList<object?> data)
     {
-        if (_inGameHud.IsAlive())
+        EndSendingData();
+        if (!_inGameHud.IsAlive())
         {
-            SoundManager.Instance?.FadeMusicOut(AwardsMusicFadeSeconds);
+            return;
         }
+
+        SoundManager.Instance?.FadeMusicOut(AwardsMusicFadeSeconds);
 
         var award = data.Count > 1 ? data[1] as AwardResponse : null;
         if (award is not null)
@@ -237,12 +246,6 @@ public sealed partial class PlaySceneController
         var close = data.Count > 2 ? data[2] as Action : null;
         if (close is null)
         {
-            return;
-        }
-
-        if (!_inGameHud.IsAlive() || _currentGameMode is not { } mode)
-        {
-            close();
             return;
         }
 
@@ -283,10 +286,9 @@ public sealed partial class PlaySceneController
 
     private void ShowHoleCompleted(Action? done, Action<DailyNineListResponse>? restart = null)
     {
+        EndSendingData();
         if (!_inGameHud.IsAlive())
         {
-            // Without a HUD there is no card to wait for: the step ends, or the round would stall here.
-            done?.Invoke();
             return;
         }
 

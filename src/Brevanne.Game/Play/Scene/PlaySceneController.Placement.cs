@@ -33,16 +33,15 @@ public sealed partial class PlaySceneController
 
     private Vector3 FindAim(Vector3 from)
     {
-        // A mode that aims at something of its own says so: a lesson through its step's aim spot, a challenge
-        // through its target position.
-        if (_currentGameMode is Modes.Tutorial.GameModeTutorial tutorial)
+        // A lesson aims through its step's aim spot, a challenge that is not played for a score (and its replay) at
+        // its target, the pin itself when the target is the pin; every other round takes the hole's aim spots.
+        _courseWorld.ModeAimOverride = _currentGameMode switch
         {
-            _courseWorld.ModeAimOverride = tutorial.GetAimPos();
-        }
-        else if (_currentGameMode is { } mode)
-        {
-            _courseWorld.ModeAimOverride = mode.TargetPosition != mode.PinPosition ? mode.TargetPosition : null;
-        }
+            Modes.Tutorial.GameModeTutorial tutorial => tutorial.GetAimPos(),
+            Modes.Challenge.GameModeChallenge challenge when challenge.Challenge.Type != eChallengeType.SCORE => challenge.TargetPosition,
+            Modes.Replay.GameModeReplay { ReplayData: { gameMode: GameMode.CHALLENGE, ChallengeData: { } played } } replay when played.Type != eChallengeType.SCORE => replay.TargetPosition,
+            _ => null,
+        };
 
         return _courseMetaController?.FindAimPosition(from, _positionCup, _clubMax, _courseWorld) ?? _positionCup;
     }
@@ -426,6 +425,14 @@ public sealed partial class PlaySceneController
     private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type) => _ballController.SetBallTracer(type);
 
     /// <summary>
+    /// The avatar's meshes changed (a new club in the hand). Its shadow is the course's real-time one, which draws
+    /// the avatar's meshes as they are each frame, so no projected draw list waits to be rebuilt.
+    /// </summary>
+    private void CentralDispatch_OnPlayerMeshChanged()
+    {
+    }
+
+    /// <summary>
     /// A stroke readied afresh (the hole restarted, a new hole, a stroke offered again) ends a gold tee's placement
     /// that was under way: the golfer steps back to the ball, the box no longer moves it and the tee chooser starts
     /// over. Left on, the golfer stayed hidden, so no swing ever reached the ball.
@@ -537,8 +544,8 @@ public sealed partial class PlaySceneController
 
     private void CentralDispatch_OnClubChanged(ClubInfo club)
     {
+        // The golfer takes the new club's model itself: it listens to the hub's club change.
         _activeGolfer.CurrentClub = club;
-        _golferController?.OnClubChanged(club);
         swingInput.BackSwingSwipeThreshold = club.TypeOfClub == CLUB_CATEGORY_TYPE.PUTTER ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
         var tee = _activeGolfer.CurrentTee;
         _activeGolfer.CurrentTee = null;

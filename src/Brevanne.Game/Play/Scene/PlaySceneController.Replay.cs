@@ -429,18 +429,28 @@ public sealed partial class PlaySceneController
     private void ReplayCompleteUI(List<object?> data)
     {
         bool Flag(int i) => data.Count > i && data[i] is true;
-        if (_inGameHud.IsAlive())
+        if (data.Count == 0 || data[0] is null)
         {
-            _inGameHud!._UILockedByReplay = false;
-        }
-
-        if (Flag(3))
-        {
-            _inGameHud?.ShowAnimatedPanels();
+            ShowReplayComplete(false, true, false);
             return;
         }
 
-        bool valid = data.Count <= 1 || Flag(1);
+        // Unlock only (a developer's replay that goes on with a swing): the HUD takes touches again, no panel.
+        if (data.Count >= 4 && Flag(3))
+        {
+            if (_inGameHud.IsAlive())
+            {
+                _inGameHud!._UILockedByReplay = false;
+                if (_inGameHud.offFocusTouchPanel.IsAlive() && _inGameHud.offFocusTouchPanel.IsEnabled())
+                {
+                    _inGameHud.offFocusTouchPanel.Deactivate();
+                }
+            }
+
+            return;
+        }
+
+        var valid = Flag(1);
         if (Flag(0))
         {
             StartRoutine(ShowReplayCompleteUIAfterPreview(Flag(2), valid));

@@ -81,6 +81,7 @@ public sealed partial class PlaySceneController
             if (_activeGolfer.CurrentClub is { } chosen && !ReferenceEquals(chosen, before))
             {
                 CentralDispatch_OnClubChanged(chosen);
+                _golferController?.selectClub();
             }
         }
 

@@ -217,6 +217,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnUseMulligan.Add(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Add(CentralDispatch_BackButton);
         CentralDispatch.EnableGolferDragRotation.Add(CentralDispatch_EnableGolferDragRotation);
+        CentralDispatch.OnPlayerMeshChange.Add(CentralDispatch_OnPlayerMeshChanged);
     }
 
     protected override void OnDisable()
@@ -237,6 +238,7 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnUseMulligan.Remove(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Remove(CentralDispatch_BackButton);
         CentralDispatch.EnableGolferDragRotation.Remove(CentralDispatch_EnableGolferDragRotation);
+        CentralDispatch.OnPlayerMeshChange.Remove(CentralDispatch_OnPlayerMeshChanged);
         DeActivate();
     }
 
@@ -643,8 +645,6 @@ public sealed partial class PlaySceneController : BundleConsumer
             CurrentMode = null;
         }
 
-        RemoveSwingHandlers();
-
         // A scene left before its first stroke ends its load's stopwatch too, or the round's later steps would pile up in it.
         if (ProgressBarTimeHelper.isTracking)
         {
@@ -666,9 +666,14 @@ public sealed partial class PlaySceneController : BundleConsumer
         GarbageCollectorManager = null;
         MaleGolferTemplate = null;
         FemaleGolferTemplate = null;
-        if (_golferController.IsAlive())
+        // The scene's own objects go with it: effects, HUD, avatar, flag and the loading canvas.
+        foreach (var part in (ReadOnlySpan<Entity?>)[animationsController.IsAlive() ? animationsController!.Entity : null, _inGameHud.IsAlive() ? _inGameHud!.Entity : null,
+            _golferController.IsAlive() ? _golferController!.Entity : null, Flag, LoadingCanvas?.Entity])
         {
-            EngineObject.Destroy(_golferController!.Entity);
+            if (part.IsAlive())
+            {
+                EngineObject.Destroy(part!);
+            }
         }
 
         if (CourseAudioAssets is not null)

@@ -10,7 +10,7 @@ namespace Brevanne.Game.Play.Scene;
 public sealed class SceneCourseWorld : ICourseMetaWorld
 {
     public MaterialID MaterialAt(Vector3 position) =>
-        StaticFunctions.GetMaterialID(position, LayerDefinitions.Shared.LayerMask_Ground | LayerDefinitions.Shared.LayerMask_Water);
+        StaticFunctions.GetMaterialID(position, LayerDefinitions.Shared.LayerMask_Ground);
 
     public bool HasLineOfSight(Vector3 from, Vector3 to) => StaticFunctions.GetLineOfSight(from, to);
 

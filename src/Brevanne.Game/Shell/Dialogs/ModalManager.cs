@@ -147,6 +147,22 @@ public sealed class ModalManager : BVManager<ModalManager>
         return panel;
     }
 
+    /// <summary>Opens a text-input dialog inside a screen's own rectangle (its spawn point is in that rectangle's space).</summary>
+    public static ModalPanel? showInputDialog(ModalDetails details, RectTransform parent)
+    {
+        var manager = Ensure();
+        var panel = manager.GetPrefabInstanceObject(details.prefabName ?? TextEditPanel);
+        if (panel is null)
+        {
+            return null;
+        }
+
+        panel.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        panel.Entity.SetActive(false);
+        panel.InputDialog(details);
+        return panel;
+    }
+
     public static ModalPanel? ShowInfoPopup(string headerText, string bodyText, string? button1Text = null, Action? button1Action = null, string? button2Text = null, Action? button2Action = null)
     {
         Ensure();

@@ -28,6 +28,7 @@ public partial class ModalPanel
         else
         {
             modalDialogObject.Transform.LocalPosition = details.spawnPoint;
+            KeepOnScreen(rt, modalDialogObject.Transform.Position);
         }
 
         Entity.SetActive(true);

@@ -467,5 +467,5 @@ public partial class ModalPanel : Behaviour
         (Manager ?? ModalManager.Instance)?.returnPrefab(this, false);
     }
 
-    private static Entity? SlotOf(KitButton? b) => b?.Transform.Parent?.Entity;
+    internal static Entity? SlotOf(KitButton? b) => b?.Transform.Parent?.Entity;
 }

@@ -191,6 +191,9 @@ public static class ModalTemplates
         fieldHolder.RectTransform.SizeDelta = new Vector2(0f, Theme.Controls.FieldHeight);
         fieldHolder.RectTransform.AnchoredPosition = new Vector2(0f, Theme.Space.S);
         panel.textInput = KitUi.Input(fieldHolder, "TextInput", "Type here");
+
+        // Placed at a spawn point, the box hangs from it by its top edge.
+        panel.modalDialogObject.RectTransform.Pivot = new Vector2(0.5f, 1f);
         return panel;
     }
 

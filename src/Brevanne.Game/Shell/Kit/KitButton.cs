@@ -41,8 +41,25 @@ public class KitButton : Button
 
     public Image? Icon { get; internal set; }
 
-    /// <summary>The shades the face shows now (the disabled greys while not interactable).</summary>
-    public Theme.Shades Shades => IsInteractable() ? ShadesOf(Style) : Theme.Buttons.Disabled;
+    /// <summary>A face colour of the button's own, kept whether or not it takes presses; none: the style's.</summary>
+    public Color? FaceColor { get; private set; }
+
+    /// <summary>A label colour of the button's own; none: the style's.</summary>
+    public Color? LabelColor { get; private set; }
+
+    /// <summary>The shades the face shows now (the disabled greys while not interactable, unless painted).</summary>
+    public Theme.Shades Shades => FaceColor is { } face ? Painted(face) : IsInteractable() ? ShadesOf(Style) : Theme.Buttons.Disabled;
+
+    /// <summary>The shades of a face painted <paramref name="face"/>: a lighter top and a darker pressed face.</summary>
+    public static Theme.Shades Painted(Color face) => new(face, Color.Lerp(face, Color.White, 0.18f), Color.Lerp(face, Color.Black, 0.3f));
+
+    /// <summary>Paints the button in colours of its own (null keeps the style's).</summary>
+    public void Paint(Color? face, Color? label)
+    {
+        FaceColor = face;
+        LabelColor = label;
+        Refresh(instant: true);
+    }
 
     public static Theme.Shades ShadesOf(ButtonStyle style) => style switch
     {
@@ -130,7 +147,7 @@ public class KitButton : Button
 
         if (Label is not null)
         {
-            Label.Color = !enabled ? Theme.Colors.TextMuted : Style == ButtonStyle.Reward ? Theme.Buttons.RewardText : Theme.Colors.Text;
+            Label.Color = LabelColor ?? (!enabled ? Theme.Colors.TextMuted : Style == ButtonStyle.Reward ? Theme.Buttons.RewardText : Theme.Colors.Text);
         }
     }
 }

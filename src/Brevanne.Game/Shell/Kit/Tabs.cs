@@ -63,6 +63,9 @@ public sealed class TabBar : Component
 
     public UiEvent<int> OnSelected { get; } = new();
 
+    /// <summary>Whether a press ticks; off for a screen that plays its own tab sound.</summary>
+    public bool PlaysTick { get; set; } = true;
+
     public void Select(int index)
     {
         if (index == Selected || index < 0 || index >= _tabs.Count)
@@ -85,7 +88,11 @@ public sealed class TabBar : Component
         _tabs.Add(tab);
         tab.Click(() =>
         {
-            KitSounds.Play(KitSounds.Tick);
+            if (PlaysTick)
+            {
+                KitSounds.Play(KitSounds.Tick);
+            }
+
             Select(index);
         });
     }

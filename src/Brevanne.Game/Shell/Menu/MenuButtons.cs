@@ -41,7 +41,7 @@ public sealed class MenuButtonPanel : Behaviour
     public Entity buttonContainer = null!;
     public MenuButtonScript[] _buttons = [];
 
-    public void Init(IReadOnlyList<MenuButtonDataItem> buttonData)
+    public void Init(IReadOnlyList<MenuButtonDataItem> buttonData, Server.Bundles.SpriteManager? spriteManager = null)
     {
         ArgumentNullException.ThrowIfNull(buttonData);
         if (buttonContainer.GetComponent<LinearLayoutGroup>() is { } row)
@@ -53,7 +53,7 @@ public sealed class MenuButtonPanel : Behaviour
         for (var i = 0; i < buttonData.Count; i++)
         {
             _buttons[i] = MenuButtonTemplate.Build(buttonContainer);
-            _buttons[i].InitFromButtonData(buttonData[i], i, buttonData.Count);
+            _buttons[i].InitFromButtonData(buttonData[i], i, spriteManager, buttonData.Count);
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class MenuButtonScript : Behaviour
     public RectTransform border = null!;
     public KitButton _clicker = null!;
 
-    public void InitFromButtonData(MenuButtonDataItem? dataItem, int positionNumber, int count = 4)
+    public void InitFromButtonData(MenuButtonDataItem? dataItem, int positionNumber, Server.Bundles.SpriteManager? spriteManager, int count = 4)
     {
         menuData = dataItem;
         if (dataItem is null)
@@ -117,7 +117,11 @@ public sealed class MenuButtonScript : Behaviour
             detailRight.Value = dataItem.DetailRight;
         }
 
-        var sprite = dataItem.ImageName.Length > 0 && Assets.TryGet<Sprite>(dataItem.ImageName, out var named) ? named : dataItem.Image;
+        // The screen's sprite lookup first (bundle pictures, then the built-in ones), then the item's own picture.
+        var named = dataItem.ImageName.Length == 0 ? null
+            : spriteManager is not null ? spriteManager.GetSpriteByName(dataItem.ImageName)
+            : Assets.TryGet<Sprite>(dataItem.ImageName, out var builtIn) ? builtIn : null;
+        var sprite = named ?? dataItem.Image;
         image.Entity.SetActive(sprite is not null);
         image.Sprite = sprite;
 

@@ -83,9 +83,9 @@ public sealed partial class MenuPanelController : Behaviour
     }
 
     /// <summary>Called by the menu scene right after it made the panel.</summary>
-    public void Init()
+    public void Init(Server.Bundles.SpriteManager? spriteManager = null)
     {
-        _buttonPanel.Init(buttonData);
+        _buttonPanel.Init(buttonData, spriteManager);
         quickLinks?.Init();
         if (adButton is not null && !AdManager.Ensure().AreAdsAvailable())
         {

@@ -195,7 +195,7 @@ public sealed class MenuSceneController : Behaviour
         }
 
         var copy = Templates.Instantiate(node.name, _menuCanvas.Transform);
-        copy.GetComponentInChildren<MenuPanelController>()?.Init();
+        copy.GetComponentInChildren<MenuPanelController>()?.Init(SpriteLookup);
         return copy.GetComponentInChildren<MenuPanelAnimationController>() ?? copy.AddComponent<MenuPanelAnimationController>();
     }
 
@@ -468,4 +468,10 @@ public sealed class MenuSceneController : Behaviour
 
     /// <summary>Whether the quit question is on screen.</summary>
     public bool QuitQuestionOpen => QuitDialog.IsAlive() && !QuitDialog!.IsClosing && ModalManager.Instance?.modalStack.Contains(QuitDialog) == true;
+
+    /// <summary>The menu's sprite lookup, which gives the panels' buttons their pictures.</summary>
+    public Server.Bundles.SpriteManager SpriteLookup => _spriteLookup ??= Entity.GetComponent<Server.Bundles.SpriteManager>() ?? Entity.AddComponent<Server.Bundles.SpriteManager>();
+
+    private Server.Bundles.SpriteManager? _spriteLookup;
+
 }

@@ -39,6 +39,9 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     public const string ReturnKey = "SettingsReturn";
     public const int DebugCodeMaxLength = 10;
     public const int DebugCodeMinLength = 1;
+
+    /// <summary>How far under the top edge of its screen the access-code question hangs.</summary>
+    public const float CodeDialogDrop = 32f;
     public const string MutedHandle = "toggle_circle_mute_blank";
     public const string Handle = "toggle_circle_blank";
 
@@ -265,9 +268,9 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             CentralDispatch.OnStartMenuLoadingPanel.Raise(SettingsTexts.StartingTutorial);
         }
 
-        TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, eChallengeGroup.GROUP_TUTORIAL, aIsFromChallengeMenu: true);
+        var mode = TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, eChallengeGroup.GROUP_TUTORIAL, aIsFromChallengeMenu: true);
         CloseNow();
-        NavigationManager.LoadGameMode(TutorialLaunch.GameModeName, true, null);
+        NavigationManager.LoadGameMode(TutorialLaunch.GameModeName, true, TutorialLaunch.NodeData(mode));
     }
 
     /// <summary>
@@ -367,7 +370,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
     }
 
     /// <summary>
-    /// The access-code question, a text-input dialog over the overlay: 1 to 10 characters, typed as dots; a
+    /// The access-code question, a text-input dialog on the overlay's canvas: 1 to 10 characters, typed as dots; a
     /// length outside that is explained by the dialog itself and never reaches <see cref="debugSubmitHandler"/>.
     /// </summary>
     private void AskForCode()
@@ -377,34 +380,35 @@ public sealed partial class ToggleSettingsController : ModalMenuController
             return;
         }
 
-        _codeDialog = ShowDebugCodeDialog(debugSubmitHandler);
+        _codeDialog = ShowDebugCodeDialog(debugSubmitHandler, OptionsCanvas);
     }
 
     /// <summary>
-    /// The access-code question of the settings and of the in-game options: a text-input dialog in the middle of
-    /// the screen, 1 to 10 characters typed as dots; a tap outside or Escape only closes it.
+    /// The access-code question of the settings and of the in-game options: a text-input dialog, 1 to 10
+    /// characters typed as dots; a tap outside or Escape only closes it. Given the screen's own rectangle it hangs
+    /// inside it 32 units under the middle of its top edge; without one it stands in the middle of the screen.
     /// </summary>
-    public static ModalPanel? ShowDebugCodeDialog(Action<string> submit)
+    public static ModalPanel? ShowDebugCodeDialog(Action<string> submit, RectTransform? parent = null)
     {
-        var details = new ModalDetails(SettingsTexts.DebugQuestion, ScreenSpaceLocation.MIDDLE_CENTER)
+        var details = parent is null
+            ? new ModalDetails(SettingsTexts.DebugQuestion, ScreenSpaceLocation.MIDDLE_CENTER)
+            : new ModalDetails(SettingsTexts.DebugQuestion, new System.Numerics.Vector3(0f, (parent.Rect.Height * 0.5f) - CodeDialogDrop, 0f));
+        details.title = SettingsTexts.DebugTitle;
+        details.prefabName = ModalManager.TextEditPanel;
+        details.doesTapOutsidePanelClosePanel = true;
+        details.doesBlockAllOtherButtonPushes = true;
+        details.tapOutsideCallsButton = -1;
+        details.button1Details = new TextInputButtonDetails
         {
-            title = SettingsTexts.DebugTitle,
-            prefabName = ModalManager.TextEditPanel,
-            doesTapOutsidePanelClosePanel = true,
-            doesBlockAllOtherButtonPushes = true,
-            tapOutsideCallsButton = -1,
-            button1Details = new TextInputButtonDetails
-            {
-                buttonTitle = SettingsTexts.Done,
-                minCharacterLimit = DebugCodeMinLength,
-                maxCharacterLimit = DebugCodeMaxLength,
-                startText = string.Empty,
-                autoSelectText = true,
-                hideTypedText = true,
-                stringAction = submit,
-            },
+            buttonTitle = SettingsTexts.Done,
+            minCharacterLimit = DebugCodeMinLength,
+            maxCharacterLimit = DebugCodeMaxLength,
+            startText = string.Empty,
+            autoSelectText = true,
+            hideTypedText = true,
+            stringAction = submit,
         };
-        var dialog = ModalManager.showInputDialog(details);
+        var dialog = parent is null ? ModalManager.showInputDialog(details) : ModalManager.showInputDialog(details, parent);
         if (dialog is not null)
         {
             dialog.textInput?.Entity.Name = "DebugCodeInput";

@@ -42,15 +42,22 @@ public sealed class ContinueButton : Component
         }
         else
         {
-            if (continueBlinker.GetComponent<Button>() is { } b)
+            try
             {
-                // The button sits on the blinker itself, so it is switched off rather than hidden.
-                b.Enabled = false;
-            }
+                // A hint only: the press goes, the pulsing face stays.
+                if (continueBlinker.GetComponentInChildren<Button>(true) is { } b)
+                {
+                    b.Entity.SetActive(false);
+                }
 
-            if (continueBlinker.GetComponent<Image>() is { } img)
+                if (continueBlinker.GetComponent<Image>() is { } img)
+                {
+                    img.RaycastTarget = false;
+                }
+            }
+            catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
             {
-                img.RaycastTarget = false;
+                Brevanne.Engine.Log.Warning("**** Tried to disable continue button: " + e.Message);
             }
         }
 
@@ -117,8 +124,6 @@ public sealed class ContinueButton : Component
         c.continueBlinker = blinker;
         var face = blinker.AddComponent<Image>().Skinned(Skins.Pill);
         face.SetGradient(Theme.Colors.ActionDeep, Theme.Colors.ActionTop);
-        var button = blinker.AddComponent<Button>();
-        button.OnClick.AddListener(c.ContinueButtonPressed);
         // A mask that draws its own graphic: the face is the clip of the shine, and a graphic-less clip hid the
         // face, leaving the shine sweeping over nothing as a loose grey bar.
         blinker.AddComponent<Mask>();
@@ -129,6 +134,11 @@ public sealed class ContinueButton : Component
         var arrow = blinker.Child("Arrow").Anchor(0.5f, 0.5f).Size(Theme.Sizes.SmallIcon, Theme.Sizes.SmallIcon);
         arrow.AddComponent<Image>().Iconed(Icons.ChevronRight);
         c.continueBlinkerArrow = arrow.RectTransform;
+
+        // The press lies over the whole face on an object of its own, so a hint can lose it and still pulse.
+        var press = blinker.Child("Press").Fill();
+        press.AddComponent<Image>().Color = Color.Clear;
+        press.AddComponent<Button>().OnClick.AddListener(c.ContinueButtonPressed);
         return c;
     }
 }

@@ -61,6 +61,28 @@ public sealed partial class GolferController : Behaviour
 
     public string ClubModelName => _club?.Name ?? string.Empty;
 
+    // The layer table's numbers, taken once when the golfer is made.
+    private int _playerLayer;
+    private int _effectsLayer;
+    private int _standableLayers;
+
+    /// <summary>The golfer-effects layer and the standable mask the golfer was made with.</summary>
+    public (int Player, int Effects, int Standable) Layers => (_playerLayer, _effectsLayer, _standableLayers);
+
+    protected override void Awake() => CacheLayers();
+
+    private void CacheLayers()
+    {
+        var layers = Ball.LayerDefinitions.Shared;
+        _playerLayer = layers.LayerCode_PlayerCode;
+        _effectsLayer = layers.LayerCode_GolferEffectsAndPhysics;
+        _standableLayers = layers.StandableLayerMask;
+    }
+
+    protected override void OnEnable() => CentralDispatch.OnClubChanged.Add(OnClubChanged);
+
+    protected override void OnDisable() => CentralDispatch.OnClubChanged.Remove(OnClubChanged);
+
     /// <summary>Builds a golfer of the given sex with its animator and arm reach.</summary>
     public static GolferController Create(string name, bool female, Transform? parent = null)
     {
@@ -100,6 +122,7 @@ public sealed partial class GolferController : Behaviour
         }
 
         Transform.Position = new Vector3(Transform.Position.X, y, Transform.Position.Z);
+        selectClub();
         ResetGolferAnimation();
         SetTilts(ballPosition);
     }
@@ -159,6 +182,15 @@ public sealed partial class GolferController : Behaviour
 
     public void HideGolfer(bool hide) => Entity.SetActive(!hide);
 
+    /// <summary>The active golfer's club in the hands (its model by name, the first model when it names none).</summary>
+    public void selectClub()
+    {
+        if (Core.Session.GameManager.Instance?.ActiveGolfer?.CurrentClub is { } club)
+        {
+            OnClubChanged(club);
+        }
+    }
+
     /// <summary>The hub's club change: the model named by the club, at the club's length.</summary>
     public void OnClubChanged(ClubInfo clubInfo) =>
         ChangeClub(string.IsNullOrEmpty(clubInfo.ClubModelPrefabName) ? clubInfo.ClubHead.ToString() : clubInfo.ClubModelPrefabName, ClubLengthMetres(clubInfo.ClubLength, clubInfo.ClubHead));
@@ -180,6 +212,7 @@ public sealed partial class GolferController : Behaviour
         _clubKind = ClubModels.KindFromName(modelName);
         _clubLength = clubLength;
         _club = ClubModels.Build(modelName, _clubKind, clubLength, holder);
+        // The club takes the golfer's own layer: the menu views draw their avatar on a layer of their own.
         SetLayerRecursive(_club.Transform, Entity.Layer);
         FitStance();
         if (Anim.HasParameter(GolferAnimations.ClubType))

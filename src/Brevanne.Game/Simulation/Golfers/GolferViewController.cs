@@ -55,6 +55,14 @@ public sealed class GolferViewController : Behaviour
 
     public GolferController? getGolferController() => workingController;
 
+    /// <summary>
+    /// Asked after a hat change and when the camera bounds are refreshed. The view's camera always frames the whole
+    /// figure from above its head, so a hat is never out of sight and nothing has to move.
+    /// </summary>
+    public void ensureHatIsVisible(bool shouldAnimate)
+    {
+    }
+
     /// <summary>Waits <paramref name="delay"/> real seconds, shows and dresses the golfer, then says the progress is done.</summary>
     public IEnumerator InitializeGolferCoroutine(GolferAppearance look, float delay)
     {

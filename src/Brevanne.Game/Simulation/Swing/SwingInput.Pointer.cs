@@ -13,12 +13,7 @@ public sealed partial class SwingInput : IPointerClickHandler, IDragHandler, IBe
 
     public void OnPointerClick(PointerEventData e) => Click(e.Position, Time.UnscaledTime);
 
-    public void OnDrag(PointerEventData e)
-    {
-        // The interface drags again: a hold followed since a screen change is its drag now.
-        _heldDrag = false;
-        DragSample(e.Position, e.Delta, Time.UnscaledDeltaTime);
-    }
+    public void OnDrag(PointerEventData e) => DragSample(e.Position, e.Delta, Time.UnscaledDeltaTime);
 
     // The drag starts where the finger went down, not where the first sample finds it: the first sample's
     // movement must count, and at a low frame rate it is a good part of the pull.
@@ -105,37 +100,9 @@ public sealed partial class SwingInput : IPointerClickHandler, IDragHandler, IBe
         _lastTimeClick = now;
     }
 
-    // The hold carried on after a screen change: samples while the button stays down, the drag's end when it goes up.
-    private void FollowHeldDrag()
-    {
-        if (!_heldDrag)
-        {
-            return;
-        }
-
-        if (!Input.GetMouseButton(MouseButton.Left))
-        {
-            _heldDrag = false;
-            if (_isDragging)
-            {
-                EndDrag();
-            }
-
-            return;
-        }
-
-        var at = Input.MousePosition;
-        if (at != _heldLast)
-        {
-            DragSample(at, at - _heldLast, Time.UnscaledDeltaTime);
-            _heldLast = at;
-        }
-    }
-
     /// <summary>The two-finger aim comes from the emulated touches (right drag, arrow keys), which the interface does not drag.</summary>
     protected override void Update()
     {
-        FollowHeldDrag();
         if (Input.TouchCount != 2)
         {
             return;

@@ -28,12 +28,6 @@ public sealed partial class SwingInput : Behaviour
     private HitParameters _cachedHit;
     private float _backSwingAngle;
     private bool _isDragging;
-
-    // A drag cut by a screen change whose button is still down, and the hold that carries it on afterwards,
-    // which the interface no longer drags: this area follows the pointer itself until the button goes up.
-    private bool _heldThroughTransition;
-    private bool _heldDrag;
-    private Vector2 _heldLast;
     private SwingData _currentSwingData;
     private float _lastTimeClick;
     private SwingStateBase? _currentSwingState;
@@ -280,33 +274,13 @@ public sealed partial class SwingInput : Behaviour
         OnHit?.Invoke(_cachedHit);
     }
 
-    /// <summary>
-    /// A screen change ends a running drag. When it is over (a caddy's line that grows in mid-swing, say) and
-    /// the button that drew the drag is still held, the same hold goes on as a new drag from where the pointer
-    /// is, so that the player who pulled back and waits for the caddy can flick without pressing again.
-    /// </summary>
+    /// <summary>A screen change ends a running drag.</summary>
     public void OnNavigationTransitionChange(bool inTransition)
     {
-        if (inTransition)
+        if (inTransition && _isDragging)
         {
-            if (_isDragging)
-            {
-                _heldThroughTransition = true;
-                _heldDrag = false;
-                EndDrag();
-            }
-
-            return;
+            EndDrag();
         }
-
-        if (_heldThroughTransition && Input.GetMouseButton(MouseButton.Left))
-        {
-            _heldDrag = true;
-            _heldLast = Input.MousePosition;
-            BeginDrag(_heldLast);
-        }
-
-        _heldThroughTransition = false;
     }
 
     internal void RaiseResetRotation() => OnResetRotation?.Invoke();

@@ -97,6 +97,9 @@ public sealed partial class PlayerProfileSceneController
     {
         var sub = subheaderObject.RectTransform;
         Tweens.Complete(sub);
+        var header = headerObject.RectTransform;
+        Tweens.Complete(header);
+        header.TweenAnchoredPositionX(expanded ? headerCompareX : headerRestX, HeaderSlideSeconds).SetTarget(header);
         isExpandedView = expanded;
         string subText = GameStrings.Get(expanded ? StringKeys.ProfileCompareStats : StringKeys.ProfileStats).ToUpperInvariant();
         Tween.Sequence()

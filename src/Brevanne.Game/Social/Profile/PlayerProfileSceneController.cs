@@ -41,6 +41,10 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     public const float StatsSpacing = 8f;
     public const float AchievementSpacing = 16f;
     public const float HeaderSlideSeconds = 0.5f;
+
+    /// <summary>The header object's x at rest, and while comparing.</summary>
+    public const float headerRestX = -15f;
+    public const float headerCompareX = 500f;
     public const float PointsHeaderSlideSeconds = 0.4f;
 
     /// <summary>How far right of its place the compared player's card waits, off its column, while hidden.</summary>

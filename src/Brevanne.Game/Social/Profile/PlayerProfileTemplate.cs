@@ -26,6 +26,7 @@ public static class PlayerProfileTemplate
     internal const float CompareHeight = 92f;
     const float TopRow = 52f;
     const float PageButtonWidth = 230f;
+    const float HeaderPlateWidth = 160f;
     const float StatRowHeight = 40f;
     const float StatHeaderHeight = 44f;
     const float ValueWidth = 170f;
@@ -91,7 +92,14 @@ public static class PlayerProfileTemplate
     {
         var right = body.Child("Right").Fill(LeftWidth + Theme.Space.M, 0f, 0f, 0f);
         var top = right.Child("TopRow").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, TopRow);
-        c.headerObject = top;
+
+        // The header plate behind the page's title; while comparing it slides across under the page button. Its
+        // slot starts a margin in, so at rest the plate lines up with the row's left edge.
+        var headerSlot = top.Child("HeaderSlot").Fill(-PlayerProfileSceneController.headerRestX, 0f, 0f, 0f);
+        c.headerObject = headerSlot.Child("HeaderPlate").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(HeaderPlateWidth, Theme.Sizes.SmallButtonHeight).At(PlayerProfileSceneController.headerRestX, 0f);
+        var plate = KitUi.Round(c.headerObject.AddComponent<Image>(), Theme.Radii.Small);
+        plate.Color = Theme.Colors.PanelRaised;
+        plate.RaycastTarget = false;
         c.subheaderObject = top.Child("Subheader").Anchor(new Vector2(0f, 0f), new Vector2(0.45f, 1f)).Pivot(0f, 0.5f).Delta(0f, 0f).At(PlayerProfileSceneController.statsLeftMargin, 0f);
         c.subheaderText = KitUi.Label(c.subheaderObject, "SubheaderText", GameStrings.Get(StringKeys.ProfileStats).ToUpperInvariant(), TextStyle.Title, TextTone.Text, Alignment.MiddleLeft, shadow: true);
         c.BVPointsHeaderText = KitUi.Label(top.Child("Points").Anchor(new Vector2(0.4f, 0f), new Vector2(1f, 1f)).Fill(0f, 0f, PageButtonWidth + Theme.Space.M, 0f), "PointsText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleRight);

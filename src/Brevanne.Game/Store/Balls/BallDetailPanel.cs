@@ -24,6 +24,9 @@ public sealed class BallDetailPanel : PackPanel
 
     public Text itemHeaderText = null!;
     public Text itemAttributeText = null!;
+
+    /// <summary>The attribute's icon beside its text; shown only when the ball's attribute picture exists.</summary>
+    public Entity? itemAttributeImageGameObject;
     public Text itemDescriptionText = null!;
     public Entity itemUnlimitedGameObject = null!;
     public BallItemKey? ballItemKey;
@@ -109,6 +112,7 @@ public sealed class BallDetailPanel : PackPanel
             }
         }
 
+        ShowAttributeIcon(record?.ImageAttributeName);
         itemAttributeText.Value = Lookup(record?.AttributeTextKey);
         itemDescriptionText.Value = Lookup(record?.DescriptionTextKey);
         updateDetailIcon();
@@ -120,6 +124,28 @@ public sealed class BallDetailPanel : PackPanel
 
         FillPacks();
         showBuyButton(true);
+    }
+
+    private void ShowAttributeIcon(string? name)
+    {
+        if (itemAttributeImageGameObject is not { } holder || holder.GetComponentInChildren<Image>(includeInactive: true) is not { } image)
+        {
+            return;
+        }
+
+        var found = Clubs.ClubPictures.Exists(name);
+        if (!found)
+        {
+            BV_Logger.LogWarning("BallDetailPanel:initItem|Sprite not found: {0}", name ?? string.Empty);
+            image.Sprite = null;
+        }
+        else
+        {
+            image.Iconed(name!);
+            image.PreserveAspect = true;
+        }
+
+        holder.SetActive(found);
     }
 
     private static string Lookup(string? key) => string.IsNullOrEmpty(key) || GameStrings.Get(key) is not { Length: > 0 } text || text == key ? " - " : text;

@@ -219,10 +219,10 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
         progressSpinner?.SetActive(false);
         if (error.IsComError())
         {
-            ModalManager.showRetryCancel(GameStrings.Get("CommError"), error.defaultMessage ?? GameStrings.Get("CommErrorRetry"), null, retry, NavigationManager.GoHome);
+            ModalManager.showRetryCancel(GameStrings.Get("CommError"), Apparel.Locker.ApparelSceneController.MessageOr(error, "CommErrorRetry"), null, retry, NavigationManager.GoHome);
             return;
         }
 
-        ModalManager.ShowInfoPopup(GameStrings.Get(FailureTitleKey), error.defaultMessage ?? GameStrings.Get(FailureMessageKey));
+        ModalManager.ShowInfoPopup(GameStrings.Get(FailureTitleKey), Apparel.Locker.ApparelSceneController.MessageOr(error, FailureMessageKey));
     }
 }

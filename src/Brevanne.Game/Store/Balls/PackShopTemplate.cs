@@ -207,6 +207,14 @@ public static class PackShopTemplate
         p.itemHeaderText = Line(e, "Heading", Theme.Space.M, TextStyle.Title, TextTone.Text, TitleHeight);
         var top = TitleHeight + PictureSize + (2f * Theme.Space.M);
         p.itemAttributeText = Line(e, "Attribute", top, TextStyle.Heading, TextTone.Gold);
+
+        // The attribute's icon stands at the left of its line, the text beside it.
+        var attribute = p.itemAttributeText.Entity.RectTransform;
+        attribute.OffsetMin = new Vector2(LineHeight + Theme.Space.XS, attribute.OffsetMin.Y);
+        p.itemAttributeText.Alignment = Alignment.MiddleLeft;
+        var icon = p.itemAttributeText.Entity.Transform.Parent!.Entity.Child("AttributeIcon").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(LineHeight, LineHeight);
+        icon.AddComponent<Image>().RaycastTarget = false;
+        p.itemAttributeImageGameObject = icon;
         p.itemDescriptionText = Line(e, "Description", top + LineHeight + Theme.Space.S, TextStyle.Small, TextTone.Muted, 4f * LineHeight, wrap: true);
         p.coveredByPacks.Add(p.itemDescriptionText.Entity.Transform.Parent!.Entity);
         var badge = e.Child("Unlimited").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.ButtonHeight).At(0f, Theme.Space.M);

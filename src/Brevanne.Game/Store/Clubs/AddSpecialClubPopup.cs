@@ -119,7 +119,7 @@ public sealed class AddSpecialClubPopup : FullscreenModalMenuController
             ],
             null,
             false);
-        UIExciterController.Open(LastExciter);
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
     public void AddClubFailure(string? message, bool displayError, bool errorRefreshedData)

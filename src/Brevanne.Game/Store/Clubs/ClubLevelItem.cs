@@ -236,7 +236,7 @@ public sealed class ClubLevelItem : Behaviour
         }
 
         buttonState = state;
-        var (bottom, top) = IsSpecial ? CardFace(state, isGoldClubBundleCard) : (GetBotBackgroundColor(state), GetTopBackgroundColor(state));
+        var (bottom, top) = (GetBotBackgroundColor(state), GetTopBackgroundColor(state));
         border.Color = Color.White;
         if (bgShader is null)
         {
@@ -265,16 +265,22 @@ public sealed class ClubLevelItem : Behaviour
         }
         button.Interactable = state is not (ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.NONE);
         button.SetStyle(GetButtonStyle(state));
+        button.Paint(GetButtonColor(state), GetButtonTextColor(state));
+        if (button.Label is { } label)
+        {
+            (label.Entity.GetComponent<Outline>() ?? label.Entity.AddComponent<Outline>()).EffectColor = GetButtonTextOutlineColor(state);
+        }
+
         switch (state)
         {
             case ClubLevelItemState.AVAILABLE_FOR_PURCHASE:
-                ShowPrice(productPrice);
+                ShowPrice(productPrice, upgradeCaption: true);
                 break;
             case ClubLevelItemState.SPECIAL_AVAIL when isGoldClubBundleCard:
                 button.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(productPrice?.externalPurchaseCode ?? string.Empty));
                 break;
             case ClubLevelItemState.SPECIAL_AVAIL:
-                ShowPrice(productPrice);
+                ShowPrice(productPrice, upgradeCaption: false);
                 break;
             default:
                 button.SetMoneyPrice(getButtonTextFromState(state));
@@ -285,7 +291,7 @@ public sealed class ClubLevelItem : Behaviour
     /// <summary>The words on the button of a card in a state that shows no price of coins or bars.</summary>
     public string getButtonTextFromState(ClubLevelItemState state) => state switch
     {
-        ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE => GameStrings.Get(StringKeys.ClubPreUpgrade) + " " + PurchaseManager.GetLocalizedCurrencyAmount(earlyUpgradePrice?.externalPurchaseCode ?? string.Empty),
+        ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE => GameStrings.Get(StringKeys.ClubPreUpgrade) + "\n" + PurchaseManager.GetLocalizedCurrencyAmount(earlyUpgradePrice?.externalPurchaseCode ?? string.Empty),
         ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED => GameStrings.Get(StringKeys.ClubEquip),
         ClubLevelItemState.CURRENTLY_SELECTED => GameStrings.Get(StringKeys.ClubCurrent),
         ClubLevelItemState.SPECIAL_OWNED => GameStrings.Get(StringKeys.SpecialClubOwned),
@@ -293,10 +299,7 @@ public sealed class ClubLevelItem : Behaviour
         _ => GameStrings.Get(StringKeys.ClubUpgrade),
     };
 
-    /// <summary>
-    /// The button by state: green to buy or equip, gold for a pre-sale bought with money, red for a locked
-    /// level, and the quiet blue of a button with nothing to do.
-    /// </summary>
+    /// <summary>The kit style under a card's button by state; its colours are painted over it (see <see cref="GetButtonColor"/>).</summary>
     public static ButtonStyle GetButtonStyle(ClubLevelItemState state) => state switch
     {
         ClubLevelItemState.AVAILABLE_FOR_PURCHASE or ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED or ClubLevelItemState.SPECIAL_AVAIL => ButtonStyle.Primary,
@@ -305,37 +308,46 @@ public sealed class ClubLevelItem : Behaviour
         _ => ButtonStyle.Secondary,
     };
 
-    /// <summary>The button's colour by state: the face of the button's style.</summary>
-    public static Color GetButtonColor(ClubLevelItemState state) => KitButton.ShadesOf(GetButtonStyle(state)).Base;
-
-    /// <summary>The button text's colour by state: dark on the gold of a pre-sale, white on every other button.</summary>
-    public static Color GetButtonTextColor(ClubLevelItemState state) => GetButtonStyle(state) == ButtonStyle.Reward ? Theme.Buttons.RewardText : Theme.Colors.Text;
-
-    /// <summary>The button text's outline by state: the kit's text shadow, none on the gold of a pre-sale.</summary>
-    public static Color GetButtonTextOutlineColor(ClubLevelItemState state) => GetButtonStyle(state) == ButtonStyle.Reward ? Color.Clear : Theme.Colors.TextShadow;
-
-    /// <summary>The card face's top colour: the club in use glows gold from the top, other cards stay blue.</summary>
-    public static Color GetTopBackgroundColor(ClubLevelItemState state) => CardFace(state, false).Top;
-
-    public static Color GetBotBackgroundColor(ClubLevelItemState state) => CardFace(state, false).Bottom;
-
-    /// <summary>The rim: the colour of a selection round the club in use, the panels' edge round every other card.</summary>
-    public static Color GetBorderColor(ClubLevelItemState state) => state == ClubLevelItemState.CURRENTLY_SELECTED ? Theme.Colors.Selected : Theme.Colors.PanelEdge;
-
     /// <summary>
-    /// The card's face by state, bottom colour then top: the club in use glows gold from the top, a locked level
-    /// sinks into the dark, a special club wears the green of the special shelf and the gold set its gold.
+    /// The button's colour by state: green to buy or equip, grey for the club in use and an owned special, red
+    /// for a locked level, orange for a pre-sale, and black for anything else.
     /// </summary>
-    public static (Color Bottom, Color Top) CardFace(ClubLevelItemState state, bool goldBundle) => state switch
+    public static Color GetButtonColor(ClubLevelItemState state) => state switch
     {
-        ClubLevelItemState.CURRENTLY_SELECTED => (Theme.Colors.PanelDeep, Theme.Colors.RewardDeep),
-        ClubLevelItemState.LOCKED or ClubLevelItemState.NONE => (Theme.Colors.PanelInset, Theme.Colors.PanelDeep),
-        ClubLevelItemState.SPECIAL_AVAIL or ClubLevelItemState.SPECIAL_OWNED when goldBundle => (Theme.Colors.PanelDeep, Theme.Colors.RewardDeep),
-        ClubLevelItemState.SPECIAL_AVAIL or ClubLevelItemState.SPECIAL_OWNED => (Theme.Colors.PanelDeep, Theme.Colors.ActionDeep),
-        _ => (Theme.Colors.Panel, Theme.Colors.PanelRaised),
+        ClubLevelItemState.AVAILABLE_FOR_PURCHASE or ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED or ClubLevelItemState.SPECIAL_AVAIL => AppColors.buttonGreen,
+        ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.SPECIAL_OWNED => AppColors.buttonGrey,
+        ClubLevelItemState.LOCKED => AppColors.buttonRed,
+        ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE => AppColors.buttonOrange,
+        _ => Color.Black,
     };
 
-    private void ShowPrice(ProductPrice? price)
+    private static bool IsGreyButton(ClubLevelItemState state) => state is ClubLevelItemState.CURRENTLY_SELECTED or ClubLevelItemState.SPECIAL_OWNED;
+
+    /// <summary>The button text's colour by state: dark grey on the grey buttons, white on every other.</summary>
+    public static Color GetButtonTextColor(ClubLevelItemState state) => IsGreyButton(state) ? AppColors.textCurrentlyEquipped : Color.White;
+
+    /// <summary>The button text's outline by state: white round the dark type of the grey buttons, else black.</summary>
+    public static Color GetButtonTextOutlineColor(ClubLevelItemState state) => IsGreyButton(state) ? Color.White : Color.Black;
+
+    /// <summary>The card face's top colour: black over the club in use, the locked colour on every other card.</summary>
+    public static Color GetTopBackgroundColor(ClubLevelItemState state) => CardFace(state).Top;
+
+    public static Color GetBotBackgroundColor(ClubLevelItemState state) => CardFace(state).Bottom;
+
+    /// <summary>The rim: the selection colour round the club in use, white round every other card.</summary>
+    public static Color GetBorderColor(ClubLevelItemState state) => state == ClubLevelItemState.CURRENTLY_SELECTED ? AppColors.clubBorderSelected : AppColors.clubBorderUnSelected;
+
+    /// <summary>
+    /// The card's face by state, bottom colour then top: the club in use runs from black at the top to the
+    /// equipped grey at the bottom; every other card is the locked colour from end to end.
+    /// </summary>
+    public static (Color Bottom, Color Top) CardFace(ClubLevelItemState state) =>
+        state == ClubLevelItemState.CURRENTLY_SELECTED ? (AppColors.currentlyEquipped, Color.Black) : (AppColors.clubLockedColor, AppColors.clubLockedColor);
+
+    /// <summary>
+    /// A price in coins or bars: a level for sale reads "UPGRADE" over its plain price, beside the currency's icon.
+    /// </summary>
+    private void ShowPrice(ProductPrice? price, bool upgradeCaption)
     {
         if (price is null)
         {
@@ -344,15 +356,16 @@ public sealed class ClubLevelItem : Behaviour
         }
 
         // A level priced in bars shows bars; one priced only in coins shows its coins, never "free".
-        if (price.bars >= 1)
+        var (currency, amount) = price.bars >= 1 ? (Currency.Gold, price.bars) : (Currency.Coins, price.coins);
+        button.SetPrice(currency, amount);
+        if (upgradeCaption)
         {
-            button.SetPrice(Currency.Gold, price.bars);
-        }
-        else
-        {
-            button.SetPrice(Currency.Coins, price.coins);
+            button.SetText(UpgradeText(amount));
         }
     }
+
+    /// <summary>The caption of a level for sale: "UPGRADE", a line break and the price as plain digits.</summary>
+    public static string UpgradeText(long amount) => GameStrings.Get(StringKeys.ClubUpgrade) + "\n" + amount.ToString("#", CultureInfo.InvariantCulture);
 
     /// <summary>The card itself was touched: a special club (not the bundle) is shown up close.</summary>
     public void handleCardTouch()

@@ -354,7 +354,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     public int getNumberOfItemsToDisplay() => listEntries.Count;
 
-    public string getHeaderText() => detailTitle.Value;
+    public string getHeaderText() => string.Empty;
 
     public string getHeaderSubtitleText() => string.Empty;
 
@@ -530,7 +530,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             RefreshCards();
         }
 
-        UIExciterController.Open(LastExciter);
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
     public void AddSpecialClubFailure(string? message, bool displayError, bool errorRefreshedData)
@@ -576,7 +576,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             ],
             OnUpgradeExciterFinish,
             false);
-        UIExciterController.Open(LastExciter);
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
     /// <summary>The picture the upgrade exciter shows: the maker's logo where the content has one, else the club's own picture.</summary>

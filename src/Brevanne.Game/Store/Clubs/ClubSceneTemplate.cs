@@ -201,7 +201,7 @@ public static class ClubSceneTemplate
         card.mBorderColorController = card.mBorderColor.Entity.AddComponent<BackgroundColorController>();
         card.mBorderColorController.setBackgroundColor(ClubLevelItem.GetBorderColor(ClubLevelItemState.NONE));
         card.bgShader = card.border.Entity.AddComponent<BackgroundShaderController>();
-        var (bottom, top) = ClubLevelItem.CardFace(ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED, false);
+        var (bottom, top) = ClubLevelItem.CardFace(ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED);
         card.bgShader.setBackgroundColor(top, bottom);
         e.AddComponent<Button>().Click(card.handleCardTouch);
         LevelFace(e, card);

@@ -51,7 +51,6 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     /// <summary>Makes one card per offer and tells the screen which card is nearest the centre as the row scrolls.</summary>
     public Shell.Lists.NonPoolingListViewAdapter listViewAdapter = null!;
     public Spinner progressSpinner = null!;
-    public Text emptyText = null!;
     public Entity backButtonGO = null!;
 
     public List<SaleBundle> _listEntries = [];
@@ -143,10 +142,9 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
         _listEntries = SaleBundleManager.saleBundles;
         listViewAdapter.CleanupList();
         cards.Clear();
-        emptyText.Entity.SetActive(_listEntries.Count == 0);
         if (_listEntries.Count == 0)
         {
-            // Nothing on sale: the screen goes at once (as soon as its opening lets it close).
+            // Nothing on sale: the screen goes at once, without a word (as soon as its opening lets it close).
             _closeWhenShown = true;
             return;
         }
@@ -165,9 +163,9 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
     // The list's content, as its adapter reads it: one card per current offer.
     public int getNumberOfItemsToDisplay() => _listEntries.Count;
 
-    public string getHeaderText() => GameStrings.Get("SalesTitle");
+    public string getHeaderText() => string.Empty;
 
-    public string getHeaderSubtitleText() => _listEntries.Count == 0 ? GameStrings.Get("SaleNone") : string.Empty;
+    public string getHeaderSubtitleText() => string.Empty;
 
     public void updateListItemData(int index, Entity row)
     {
@@ -229,8 +227,8 @@ public sealed class SaleBundleController : Behaviour, Shell.Menu.IScrollingBackg
         NavigationManager.EndTransition();
         itemPurchaseInProgress = null;
         LastExciter = new ExciterProperties(ExciterEffectType.BundlePurchaseSmall, [new ExciterInstructionData(BVM_Enums.ExciterInstruction.SetText, "BundleNameText", string.Empty)], null, false);
-        // Opened here, over whatever holds the store, so the reward plays the same in the menu and in a round.
-        UIExciterController.Open(LastExciter);
+        // The reward overlay plays over whatever holds the store, in the menu and in a round alike.
+        NavigationManager.LoadMenuOverlay(UIExciterController.OverlayName, false, new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = LastExciter });
     }
 
     private void OnPurchaseFailed(string? errorString, bool displayError, bool errorRefreshedData)

@@ -69,6 +69,9 @@ public sealed class SaleBundlePanel : Behaviour
     /// <summary>Scale of a tee's picture in the item row.</summary>
     public const float TeeScale = 0.8f;
 
+    /// <summary>Turn of a tee's picture in the item row, degrees about its z axis: the tee lies aslant.</summary>
+    public const float TeeTilt = -45f;
+
     /// <summary>Scale of a currency's picture: alone in the hero spot, and among other items.</summary>
     public const float CurrencyScaleAlone = 1.1f;
     public const float CurrencyScaleAmong = 1.2f;
@@ -157,7 +160,8 @@ public sealed class SaleBundlePanel : Behaviour
         Tick();
         if (backgroundImage is not null)
         {
-            SetOrHideImage(backgroundImage.Entity, bundle.backgroundImage, false);
+            // A background the sprites lack leaves the card's own art.
+            SetOrHideImage(backgroundImage.Entity, bundle.backgroundImage, false, hideWhenMissing: false);
         }
 
         if (foregroundImage is not null)
@@ -374,10 +378,9 @@ public sealed class SaleBundlePanel : Behaviour
     {
         ClearItems();
         var items = bundle.bundleItems ?? [];
-        var pricing = GameManager.Instance?.PricingContainer() ?? new ProductPricingContainer();
 
         // A single item stands in the hero spot; two or more share the row of items.
-        var single = items.Count == 1 && foregroundImage?.Entity.ActiveSelf != true;
+        var single = items.Count == 1;
         var container = single ? heroItemContainer : multipleItemContainer;
         container.SetActive(items.Count > 0);
         if (single)
@@ -390,14 +393,14 @@ public sealed class SaleBundlePanel : Behaviour
             var icon = (single ? heroItemTemplate : itemTemplate)(container);
             var type = (ProductType)item.productType;
             var (picture, title) = ItemOf(type, item.productTypeId);
-            icon.initIcon(picture is null ? null : KitArt.Icon(picture), item.qtyOrBit, title.Length > 0 ? title : TitleOf(pricing, type, item.productTypeId));
+            icon.initIcon(picture is null ? null : KitArt.Icon(picture), item.qtyOrBit, title);
             if (icon.heroImage is not null)
             {
                 // The row's pictures are turned and scaled about their own middle.
                 var t = icon.heroImage.Transform;
                 if (type == ProductType.TEES && picture is not null)
                 {
-                    // Our tees are drawn standing: turned, they read as picks, so they only shrink.
+                    t.LocalRotation = Rotation.Euler(0f, 0f, TeeTilt);
                     t.LocalScale = new Vector3(TeeScale, TeeScale, 1f);
                 }
                 else if (type == ProductType.CURRENCY)
@@ -468,8 +471,8 @@ public sealed class SaleBundlePanel : Behaviour
 
     /// <summary>
     /// The picture and name of an item of an offer: a ball kind shows its own ball from the ball catalog, a tee
-    /// kind its own tee, a mulligan the golfer, and coins or bars their pile. Anything else shows the icon of its
-    /// kind under its price-list name.
+    /// kind its own tee, a mulligan the golfer, and coins or bars their pile. Any other kind (or tee id) has
+    /// neither picture nor name.
     /// </summary>
     public static (string? Picture, string Title) ItemOf(ProductType type, int id)
     {
@@ -495,30 +498,7 @@ public sealed class SaleBundlePanel : Behaviour
             case ProductType.CURRENCY:
                 return id == 2 ? (Icons.GoldBar, GameStrings.Get("HardCurrency")) : (CoinPile, GameStrings.Get("SoftCurrency"));
             default:
-                return (IconOf(type, id), string.Empty);
+                return (null, string.Empty);
         }
-    }
-
-    public static string IconOf(ProductType type, int id) => type switch
-    {
-        ProductType.CURRENCY when id == 2 => Icons.GoldBar,
-        ProductType.CURRENCY => Icons.Coin,
-        ProductType.POWERUP => Icons.GolfBall,
-        ProductType.TEES => Icons.Tee,
-        ProductType.CLUBS or ProductType.CLUBLEVELS => Icons.GolfClub,
-        ProductType.LOOTBOXES => Icons.Chest,
-        ProductType.BOOST or ProductType.TIME_BOOST or ProductType.BOOST_XP or ProductType.BOOST_SILVER => Icons.Bolt,
-        _ => Icons.Gift,
-    };
-
-    private static string TitleOf(ProductPricingContainer pricing, ProductType type, int id)
-    {
-        var name = pricing.GetProductNameByTypeAndID(type, id);
-        if (name.Length > 0)
-        {
-            return name;
-        }
-
-        return type == ProductType.CURRENCY ? GameStrings.Get(id == 2 ? "StoreUnitBars" : "StoreUnitCoins") : string.Empty;
     }
 }

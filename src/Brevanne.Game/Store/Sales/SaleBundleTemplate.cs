@@ -78,8 +78,6 @@ public static class SaleBundleTemplate
         templates.SetActive(false);
         c.cardPrefab = Card(templates).Entity;
 
-        c.emptyText = KitUi.Label(frame.Body.Child("Empty").Fill(), "EmptyText", GameStrings.Get("SaleNone"), TextStyle.Heading, TextTone.Muted, Alignment.MiddleCenter);
-        c.emptyText.Entity.SetActive(false);
         c.progressSpinner = KitUi.Spinner(frame.Body.Child("Spinner Slot").Anchor(0.5f, 0.5f).Size(Theme.Controls.Spinner, Theme.Controls.Spinner));
         return root;
     }

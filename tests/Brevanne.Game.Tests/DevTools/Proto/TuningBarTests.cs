@@ -65,6 +65,21 @@ public sealed class TuningBarTests : GameTest
         Assert.Equal(90f, degrees);
         Assert.Equal(72, backswing);
         Assert.Equal("B - Swing % Power 72.9", TextOf(header, "txtBSPer"));
+
+        // The labels follow the device's culture: a decimal comma where the device writes one.
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        System.Globalization.CultureInfo.CurrentCulture = comma;
+        try
+        {
+            SliderOf(header, "sldBSPer").Value = 64.5f;
+            Assert.Equal("B - Swing % Power 64,5", TextOf(header, "txtBSPer"));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Fact]

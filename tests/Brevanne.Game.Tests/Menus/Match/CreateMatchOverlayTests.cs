@@ -97,9 +97,9 @@ public sealed class CreateMatchOverlayTests : GameTest, IDisposable
         Assert.Equal(MatchItemPickPanelType.FRIENDS, overlay.selectedPickPanel);
         Assert.Equal((CreateMatchOverviewPanel.Choose, "Random Course", "Casual"), (overlay.overviewPanel.friendName.Value, overlay.overviewPanel.courseFrontText.Value, overlay.overviewPanel.dificultyText.Value));
 
-        // The cheapest coins row is the free match while it is unused: no coin, "FREE"; strokes even read "E" before the strokes mark.
+        // The cheapest coins row is the free match while it is unused: no coin, "FREE"; strokes even read "E @".
         Assert.Equal((CreateMatchOverviewPanel.Free, false), (overlay.overviewPanel.wagerAmountText.Value, overlay.overviewPanel.wagerCurrencyImage.Entity.ActiveSelf));
-        Assert.Equal(("E", true), (overlay.overviewPanel.strokesGivenText.Value, overlay.overviewPanel.strokesMark.Entity.ActiveInHierarchy));
+        Assert.Equal("E @", overlay.overviewPanel.strokesGivenText.Value);
         overlay.ShowWager();
         Assert.Equal(MatchItemPickPanelType.FRIENDS, overlay.selectedPickPanel);
         Assert.Null(overlay.BuildRequest());
@@ -149,7 +149,7 @@ public sealed class CreateMatchOverlayTests : GameTest, IDisposable
         // The bars row allows at most Easy: the difficulty sent is capped to it, and a bars wager is never the free match.
         Assert.Equal(GameDifficulty.Easy, request.selectedDifficulty);
         Assert.False(request.isFreeMatch);
-        Assert.Equal("-3", overlay.overviewPanel.strokesGivenText.Value);
+        Assert.Equal("-3 @", overlay.overviewPanel.strokesGivenText.Value);
     }
 
     [Fact]

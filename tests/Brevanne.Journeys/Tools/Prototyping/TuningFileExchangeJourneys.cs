@@ -156,12 +156,12 @@ public sealed class TuningFileExchangeJourneys
         world.Driver.Press(Key.Enter);
     }
 
-    /// <summary>Presses one of the group's buttons and waits for the message the transfer ends with.</summary>
-    private static async Task Press(StartupWorld world, ClubBallFTPController group, string button, string message)
+    /// <summary>Presses one of the group's buttons: the transfer ends within the press, with its message.</summary>
+    private static Task Press(StartupWorld world, ClubBallFTPController group, string button, string message)
     {
         StoreWorld.Click(world, ProtoControls.Named<Button>(group, button)!.Entity);
         world.Driver.Frames(2);
-        await world.WaitFor(() => !group.IsBusy, button + " to finish", 60);
         Assert.Equal(message, group.OutputMessage);
+        return Task.CompletedTask;
     }
 }

@@ -88,32 +88,7 @@ public static class CreateMatchOverlayTemplate
         overview.wagerCurrencyImage = CreateMatchLayout.RowIcon(amount, "CurrencyIcon", Icons.Coin, 0f);
         overview.wagerAmountText = ValueText(amount.Child("AmountText").Fill(CreateMatchLayout.IconSize + Theme.Space.XS, 0f, 0f, 0f), "WagerAmount");
         overview.strokesGivenText = ValueText(values[3].Child("Strokes").Anchor(new Vector2(0.55f, 0f), new Vector2(1f, 1f)).SizeDelta(0f, 0f), "StrokesGiven");
-        StrokesPair(overview);
         return overview;
-    }
-
-    // The score and the strokes mark after it, centred together whatever the score's width ("E", "+10").
-    static void StrokesPair(CreateMatchOverviewPanel overview)
-    {
-        var pair = overview.strokesGivenText.Transform.Parent!.Entity;
-        var row = pair.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = Theme.Space.XS;
-        row.ChildAlignment = Alignment.MiddleCenter;
-        row.ChildControlWidth = true;
-        row.ChildControlHeight = true;
-        row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = false;
-        var mark = pair.Child("StrokesMark");
-        var size = mark.AddComponent<LayoutElement>();
-        size.PreferredWidth = CreateMatchLayout.IconSize;
-        size.PreferredHeight = CreateMatchLayout.IconSize;
-        size.MinWidth = CreateMatchLayout.IconSize;
-        overview.strokesMark = mark.AddComponent<Image>().Iconed(Icons.GolfBall);
-        overview.strokesMark.PreserveAspect = true;
-
-        // In the score's colour, as a glyph of its text would be: it reads on the grey tabs and the gold chosen one.
-        overview.strokesMark.Color = overview.strokesGivenText.Color;
-        overview.strokesMark.RaycastTarget = false;
     }
 
     static Text ValueText(Entity parent, string name)

@@ -44,6 +44,9 @@ public sealed class CreateMatchOverviewPanel : Behaviour
     public const string Choose = "CHOOSE";
     public const string Free = "FREE";
 
+    /// <summary>Follows the strokes given: "E @" reads even strokes.</summary>
+    public const string StrokesMark = " @";
+
     public Text friendName = null!;
     public Image courseLogo = null!;
     public Text courseFrontText = null!;
@@ -52,8 +55,6 @@ public sealed class CreateMatchOverviewPanel : Behaviour
     public Text wagerAmountText = null!;
     public Text strokesGivenText = null!;
 
-    /// <summary>The strokes mark after the score ("E" then the mark: even strokes), a ball; the type has no glyph for it.</summary>
-    public Image strokesMark = null!;
     public CreateMatchOverviewItemTypeButton[] createMatchOverviewItemTypeButtons = [];
     public SpriteManager? spriteManager;
 
@@ -106,6 +107,6 @@ public sealed class CreateMatchOverviewPanel : Behaviour
             wagerAmountText.Value = free ? Free : PriceButton.FormatAmount(selectedWager.entryCoins);
         }
 
-        strokesGivenText.Value = StringUtils.GetScorecardScore(selectedWager.strokesGiven);
+        strokesGivenText.Value = StringUtils.GetScorecardScore(selectedWager.strokesGiven) + StrokesMark;
     }
 }

@@ -68,6 +68,7 @@ public sealed partial class ApparelSceneController
             return;
         }
 
+        Server.Bundles.BV_AssetServer.UnloadUnusedAssets();
         _lastSelectedType = assetToLoad;
         PrefManager.SetInt(PrefManager.pref_lastViewedClothing, (int)assetToLoad);
         StartRoutine(LoadAssets(assetToLoad, false, null));
@@ -282,6 +283,7 @@ public sealed partial class ApparelSceneController
             case ClothingType.Hat:
                 _manikinGolfer.NewLook.Cap = number;
                 golfer?.ChangeCap(current, _manikinGolfer.NewLook);
+                _golferViewController?.ensureHatIsVisible(true);
                 break;
             case ClothingType.Shirt:
                 _manikinGolfer.NewLook.Top = number;

@@ -212,9 +212,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         _applyButton?.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
     }
 
-    private void RefreshCameraBounds()
-    {
-    }
+    private void RefreshCameraBounds() => _golferViewController?.ensureHatIsVisible(true);
 
     private static void ShowToast(string header, string message) => ModalManager.showToast(header, message);
 
