@@ -16,7 +16,12 @@ public sealed class StartupRetryJourneys
     {
         const string bundle = "bv_coredata";
         byte[]? good = null;
-        await using var world = await StartupWorld.StartAsync(beforeStart: w => good = StartupJourneys.Damage(w.ServedBundle(bundle)));
+        // Cut short, so that it fails its check and, fetched unchecked, cannot be read either.
+        await using var world = await StartupWorld.StartAsync(beforeStart: w =>
+        {
+            good = File.ReadAllBytes(w.ServedBundle(bundle));
+            File.WriteAllBytes(w.ServedBundle(bundle), good[..(good.Length / 2)]);
+        });
         world.Driver.ExpectError("Failed to Initialize Asset Server");
         await world.WaitFor(() => StartupWorld.PanelShown() == "CoreDataError", "the game data error screen");
         var panel = Entity.FindFirst<CoreDataErrorController>()!;
