@@ -135,8 +135,7 @@ public static class BundleStage
         newState[CoreDataAssets.BundleName] = core;
 
         WriteIfChanged(Path.Combine(root, CoreDataFile), Encoding.UTF8.GetBytes(CoreDataRecord(core).Encode()));
-        var holes = manifest.Where(m => m.BundleType == BundleType.Holes).Select(m => m.Name!);
-        WriteIfChanged(Path.Combine(outDir, StaticFolder, FolderVersionsFile), Encoding.UTF8.GetBytes(FolderRecord(folder, holes)));
+        WriteIfChanged(Path.Combine(outDir, StaticFolder, FolderVersionsFile), Encoding.UTF8.GetBytes(FolderRecord(folder)));
         RemoveStrays(root, newState.Keys);
         WriteIfChanged(statePath, JsonSerializer.SerializeToUtf8Bytes(newState, StateJson));
     }
@@ -165,21 +164,13 @@ public static class BundleStage
         CloudSearchBaseURL = string.Empty,
     };
 
-    /// <summary>
-    /// The active-folder record: one folder for every version, and for each course the folder its hole bundles are
-    /// fetched from (the course's own folder inside the active one, where the holes are laid out).
-    /// </summary>
-    public static string FolderRecord(string folder, IEnumerable<string> holeBundleNames)
+    private static string FolderRecord(string folder)
     {
         // Only the folder list is published; the server's settings give the kill switch and the maintenance window.
         const decimal AllVersions = 9999m;
-        var courses = holeBundleNames.Select(n => n.Split('/')).Where(p => p.Length >= 2)
-            .GroupBy(p => p[^2], StringComparer.Ordinal)
-            .Select(g => new ActiveCourseVersion { bundleRoot = g.Key, activeFolder = folder + "/" + string.Join('/', g.First()[..^1]) })
-            .ToList();
         var record = new ActiveFolderContainer
         {
-            activeFolders = [new ActiveFolderVersion { startVersion = 0m, endVersion = AllVersions, activeFolder = folder, courseVersions = courses }],
+            activeFolders = [new ActiveFolderVersion { startVersion = 0m, endVersion = AllVersions, activeFolder = folder, courseVersions = [] }],
         };
         return WireJson.WriteReply(record);
     }

@@ -22,14 +22,9 @@ namespace Brevanne.Game.Accounts;
 public sealed class LocalSocialChooser : ISocialSignIn
 {
     public const string DialogName = "LocalSignInChooser";
+    public const string StoreKey = "LocalSocialIdentities";
     public const string CancelName = "Chooser Cancel";
     private const int SortOrder = 450;
-
-    /// <summary>The device preference an earlier build kept the identities under; read once to move them.</summary>
-    public const string StoreKey = "LocalSocialIdentities";
-
-    /// <summary>The file of this computer's test identities, in the data folder.</summary>
-    public static string StorePath => Core.GamePaths.InData("social-identities.json");
     private const int IdBytes = 24;
     private const float Width = 520f;
     private const float RowHeight = 56f;
@@ -123,10 +118,7 @@ public sealed class LocalSocialChooser : ISocialSignIn
     public static List<SocialIdentity> Load(AuthServer provider)
     {
         List<Stored>? stored = null;
-
-        // The identities live in a file of their own; an older build kept them among the device preferences.
-        var text = File.Exists(StorePath) ? File.ReadAllText(StorePath) : PrefManager.GetDeviceString(StoreKey, string.Empty);
-        var moved = !File.Exists(StorePath) && text.Length > 0;
+        var text = PrefManager.GetDeviceString(StoreKey, string.Empty);
         try
         {
             stored = text.Length > 0 ? JsonSerializer.Deserialize<List<Stored>>(text) : null;
@@ -145,10 +137,9 @@ public sealed class LocalSocialChooser : ISocialSignIn
             changed = true;
         }
 
-        if (changed || moved)
+        if (changed)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
-            PrefStore.WriteAtomically(StorePath, JsonSerializer.Serialize(stored));
+            PrefManager.SetDeviceString(StoreKey, JsonSerializer.Serialize(stored));
         }
 
         return stored.Select(s => new SocialIdentity(s.ids[key], s.name, null)).ToList();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brevanne.Engine.UI;
 using Brevanne.Protocol.Rest;
 using System.Collections;
@@ -167,8 +166,8 @@ public sealed class PlayerBannedErrorController : ErrorPrefabBase
 }
 
 /// <summary>
-/// The core data failed its check: fetch it again on demand. The second try fetches it afresh, past the
-/// cache and without the check; from the third the player is asked whether to clear the cache first.
+/// The core data failed its check: fetch it again on demand. The second try fetches afresh past the
+/// cache; from the third the player is asked whether to clear the cache first. The check is never dropped.
 /// </summary>
 public sealed class CoreDataErrorController : ErrorPrefabBase
 {
@@ -184,9 +183,6 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
     /// <summary>The download bar of the panel.</summary>
     public ProgressBar? mDisplayRow => _progress;
 
-    /// <summary>The line under the bar: empty until the reboot counts down on it.</summary>
-    public Text? progressText { get; private set; }
-
     protected override string IconName => Icons.Refresh;
 
     protected override void AddButtons() => _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
@@ -194,11 +190,6 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
     protected override void ControlledStart()
     {
         SetTexts("Error Downloading Game Data", errorDisplay?.customErrorMessage + " for Android");
-        if (progressText is not null)
-        {
-            progressText.Value = string.Empty;
-        }
-
         _numberOfAttempts = 0;
     }
 
@@ -245,13 +236,8 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
             return;
         }
 
-        // From the second try on, the core data comes afresh: past the disk cache and without its check.
-        if (_numberOfAttempts >= MostAttempts)
-        {
-            record.CoreDataCRC = 0;
-        }
-
-        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse), "Initialize");
+        // From the second try on, the core data is fetched past the disk cache; its check still applies.
+        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse, bypassCache: _numberOfAttempts > 1), "Initialize");
     }
 
     private void RestCoreDataFailureCallback(RestResponseError error)
@@ -281,7 +267,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         for (var n = 3; n >= 1; n--)
         {
             SetProgress((4 - n) * 0.25f);
-            progressText!.Value = n == 1 ? "Rebooting in 1 sec" : $"Rebooting in {n} secs";
+            SetTexts(null, n == 1 ? "Rebooting in 1 sec" : $"Rebooting in {n} secs");
             yield return Wait.Realtime(1f);
         }
 
@@ -295,19 +281,13 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         _progress.Value = value;
     }
 
-    protected override float ExtraHeight => ProgressRoom + ProgressTextHeight;
+    protected override float ExtraHeight => ProgressRoom;
 
-    private const float ProgressTextHeight = 26f;
-
-    // The bar shows once a download starts; the line under it stays empty until the reboot.
+    // The bar shows once a download starts.
     protected override void BuildExtra(Entity extra)
     {
         _progress = AddProgress("DownloadProgress");
-        _progress.Entity.At(0f, ProgressTextHeight / 2f);
         _progress.Entity.SetActive(false);
-        progressText = Kit.Label(extra, "ProgressText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
-        progressText.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, -ProgressRoom / 2f);
-        progressText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, ProgressTextHeight);
     }
 
     private void EnableRetry()

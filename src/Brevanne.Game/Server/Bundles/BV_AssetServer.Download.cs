@@ -124,7 +124,6 @@ public sealed partial class BV_AssetServer
     {
         r.bundleName = bundleName;
         r.hash = hash;
-        var loadedBefore = _loadedBundles.TryGetValue(bundleName, out var before) && before.bundle is { } held && ReferenceEquals(held, r.bundle);
         if (r.wasDownloaded)
         {
             _loadedBundles[bundleName] = r;
@@ -145,12 +144,8 @@ public sealed partial class BV_AssetServer
         }
         catch (Exception e)
         {
-            // A bundle that an earlier caller loaded stays theirs; only this load is taken back.
             BV_Logger.LogError("BV_AssetServer:DownloadAssetBundle|Completion of {0} failed: {1}", bundleName, e);
-            if (!loadedBefore)
-            {
-                Unload(bundleName, false);
-            }
+            Unload(bundleName, false);
         }
     }
 

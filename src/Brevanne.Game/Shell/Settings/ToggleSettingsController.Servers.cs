@@ -126,7 +126,7 @@ public sealed partial class ToggleSettingsController
             gm.activeAPIServer = p;
 
             // Every environment answers at the address the game started with.
-            gm.activeAPIURL = GameBoot.Environment.GetAPIServerByPointer(p);
+            gm.activeAPIURL = GameBoot.RestBaseUrl;
         }
 
         activeServerText.Value = ActiveServerLine(p);
