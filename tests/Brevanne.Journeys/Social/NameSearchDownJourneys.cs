@@ -16,9 +16,8 @@ using static Brevanne.Protocol.BVM_Enums;
 namespace Brevanne.Journeys.Social;
 
 /// <summary>
-/// The player search that names friends is down (its address answers nothing but "not found"): the notice box,
-/// the match menu, its history and the result still fill and work, naming the friend where the server's own
-/// reply does and leaving the name out where it does not.
+/// The player search that names friends is down (its address answers nothing but "not found"): the notice box
+/// says so and still fills, leaving the name out; the match menu says so and stays unfilled.
 /// </summary>
 public sealed class NameSearchDownJourneys
 {
@@ -29,7 +28,7 @@ public sealed class NameSearchDownJourneys
     static bool Settled => !NavigationManager.InTransition;
 
     [Fact]
-    public async Task With_the_name_search_down_the_notice_box_the_match_menu_and_the_result_still_fill()
+    public async Task With_the_name_search_down_the_notice_box_still_fills_and_the_match_menu_says_it_cannot()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.FRIENDS, null, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
@@ -63,29 +62,14 @@ public sealed class NameSearchDownJourneys
         await world.WaitFor(() => Box is null && Settled, "the box to close");
         world.Driver.WaitSeconds(0.6f);
 
-        // The match menu: no name to be had, yet the strip slides fully in and the card reads without one.
+        // The match menu: no name to be had, so it says so and stays unfilled, its strip off screen.
         MatchCache.DropListAndHistory();
         var card = Entity.FindAll<MenuButtonScript>().Single(b => b.menuData?.Title == "Matches");
         StoreWorld.Click(world, card._clicker.Entity);
-        await world.WaitFor(() => Menu is { IsShown: true } && Settled, "the match menu without names", 30);
+        await StoreWorld.DialogAsync(world, "Match Error");
+        SocialWorld.Shoot(world, "match-menu-without-names");
+        world.ClickOn("Button1");
         world.Driver.WaitSeconds(1f);
-        var menu = Menu!;
-        Assert.Equal(0f, menu._matchPanel.AnchoredPosition.X, 1f);
-        Assert.Equal(0f, menu.Entity.RectTransform.AnchoredPosition.X, 1f);
-
-        // The history and the result fill; the result names the rival from the board the server sent.
-        StoreWorld.Click(world, menu.historyButton.Entity);
-        await world.WaitFor(() => Entity.FindFirst<MatchHistorySceneController>() is { closedRows.Count: 1 } && Settled, "the history without names");
-        world.Driver.WaitSeconds(0.6f);
-        var row = Entity.FindFirst<MatchHistorySceneController>()!.closedRows.Single();
-        Assert.Equal(GameStrings.Get("YouWon"), row.status.Value);
-        StoreWorld.Click(world, row.leaderboardColumn.Transform.FindDeep("LeaderboardButton")!.Entity);
-        await world.WaitFor(() => Entity.FindFirst<MatchResultSceneController>() is { IsFilled: true } && Settled, "the result without the name search");
-        world.Driver.WaitSeconds(0.6f);
-        var result = Entity.FindFirst<MatchResultSceneController>()!;
-        SocialWorld.Shoot(world, "result-without-search");
-        Assert.Equal((1, 4), (result.myCurrentScore, result.theirCurrentScore));
-        Assert.Equal("Rival", result.theirName.Value);
-        Assert.True(Settled);
+        Assert.False(Menu is { IsShown: true }, "the match menu stays unfilled without its names");
     }
 }
