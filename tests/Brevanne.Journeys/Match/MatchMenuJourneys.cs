@@ -77,16 +77,8 @@ public sealed class MatchMenuJourneys
         await StoreWorld.DialogAsync(world, GameStrings.Get("MatchTitle"));
         Shoot(world, "match-no-friends");
 
-        // The box has a way out: Cancel closes it and leaves the menu as it was.
+        // The box has one way on: FRIENDS (its only button) opens the friends screen, where a computer player can be befriended.
         world.ClickOn("Button2");
-        world.Driver.WaitSeconds(1f);
-        Assert.False(NavigationManager.InTransition);
-        Assert.Null(Entity.FindFirst<Brevanne.Game.Social.Friends.FriendSceneController>());
-
-        // FRIENDS opens the friends screen, where a computer player can be befriended.
-        StoreWorld.Click(world, menu.emptyStatePanel.Transform.FindDeep("PlayButton")!.Entity);
-        await StoreWorld.DialogAsync(world, GameStrings.Get("MatchTitle"));
-        world.ClickOn("Button1");
         await world.WaitFor(() => Entity.FindFirst<Brevanne.Game.Social.Friends.FriendSceneController>() is not null && !NavigationManager.InTransition, "the friends screen");
     }
 
