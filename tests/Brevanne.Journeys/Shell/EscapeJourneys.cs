@@ -44,6 +44,8 @@ public sealed class EscapeJourneys
             Assert.Null(ToggleSettingsController.Current);
             Assert.Equal(MenuWorld.OpenablePanel, MenuWorld.Location.name);
 
+            // A closing overlay still takes the key until it is gone, a second after its close.
+            world.Driver.WaitSeconds(Game.Shell.Overlays.ModalMenuController.DestroyDelaySeconds + 0.2f);
             world.Driver.Press(Key.Escape);
             world.Settle();
             Assert.True(NavigationManager.mainMenuNode.SameNode(MenuWorld.Location));
