@@ -63,8 +63,11 @@ public sealed class TwoAccountMatchJourneys
             NavigationManager.mainMenuNode.SameNode(NavigationManager.getCurrentLocation())
             && Game.Shell.Overlays.ModalMenuManager.Instance?.Topmost is null;
 
+        // A return from a round plays its reward banner first; a key meanwhile would go to the banner.
+        await StoreWorld.RewardAnimationsDoneAsync(world);
+
         // One back press a screen, each once the one before has finished closing; one too many would ask to quit.
-        for (int i = 0; i < 4 && !Home(); i++)
+        for (int i = 0; i < 6 && !Home(); i++)
         {
             await world.WaitFor(() => !NavigationManager.InTransition, "the screen to settle before going back");
             world.Driver.Press(Key.Escape);
