@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
@@ -155,7 +157,11 @@ public sealed partial class InGameHud
         _UIShouldBeHidden = true;
         HideAllPanels(false);
         ShowGuideTopSection(false, true, false);
+        // The panel settles square under the HUD's own tag, so no HUD button answers while it comes up.
+        offers.boostsPanel!.Transform.TweenLocalRotation(Quaternion.Identity, BoostPopupSquareSeconds).SetTarget(PanelTweenTarget);
     }
+
+    private const float BoostPopupSquareSeconds = 0.1f;
 
     /// <summary>A club boost bought in the panel is now the round's: the headers change as the panel closes.</summary>
     internal void OnClubBoostStarted() => playClubAnimation = true;

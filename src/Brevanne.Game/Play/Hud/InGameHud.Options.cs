@@ -116,9 +116,10 @@ public sealed partial class InGameHud
             {
                 unfold.Add(button);
             }
-            else if (open)
+            else if (open || group != optionName)
             {
-                // A folded button of another group has nothing to fold: it would only delay the unfolding.
+                // Every button of the other groups takes its fold step, folded already or not, so the named group
+                // unfolds only once the rest of the column has had its turn.
                 fold.Add(button);
             }
         }

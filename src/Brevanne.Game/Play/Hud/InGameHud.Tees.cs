@@ -343,11 +343,10 @@ public sealed partial class InGameHud
             return;
         }
 
-        // None of that kind left: the round offers it for sale instead of placing a tee the player lacks. A kind
-        // without an owned row is offered all the same, as an empty one.
+        // None of that kind left: the round offers it for sale instead of placing a tee the player lacks, and the
+        // chooser stays open behind the offer. A kind without an owned row is offered all the same, as an empty one.
         if (type != TEE_TYPE.NONE && TeesLeft(type) == 0)
         {
-            TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false);
             var entry = OwnedTees().GetItem(ProductType.TEES, (int)type);
             CentralDispatch.OnInGamePurchaseOffer.Raise(entry ?? new ProductItem { productType = ProductType.TEES, productTypeId = (int)type });
             return;
@@ -375,8 +374,9 @@ public sealed partial class InGameHud
                 SetTeeChangeEffect(type);
                 break;
             default:
+                // From the open chooser this folds it to the start button; after a gold tee's cancel, with the
+                // section folded to its confirm, it opens the chooser again for another pick.
                 TeePanelStartSelected(false, false);
-                ShowTeePanel(teeStartPanel);
                 SetTeeChangeEffect(TEE_TYPE.NONE);
                 break;
         }
@@ -408,7 +408,8 @@ public sealed partial class InGameHud
         _teeType = TEE_TYPE.NONE;
         CentralDispatch.OnTeePositionChanged.Raise(false);
         CentralDispatch.OnTeeTypeChanged.Raise(TEE_TYPE.NONE);
-        ShowTeePanel(teeStartPanel);
+        OnTeeTypePress(TEE_TYPE.NONE);
+        UpdateMapMarkerOnTeeChange();
     }
 
     public void OnTeePress_Height(TeeHeight height)
