@@ -188,7 +188,7 @@ public sealed class InGameHudTests : GameTest
         mode.OnBallHit(stroke);
         mode.OnStrokeCompleted(stroke);
         hud.ToggleOptions(InGameHud.GroupCamera);
-        Frames(SlideFrames);
+        Frames(2 * SlideFrames);
         var save = hud.OptionButtons.Single(b => b.Button.Entity.Name == "B_Camera_" + InGameHud.SaveLastShotName + "Holder").Button;
         Assert.True(save.Entity.ActiveSelf, "a stroke to keep offers the choice");
 
@@ -877,6 +877,15 @@ public sealed class InGameHudTests : GameTest
             CentralDispatch.OnInGamePurchaseOffer.Remove(Offer);
             CentralDispatch.OnTeeTypeChanged.Remove(Placed);
         }
+    }
+
+    [Fact]
+    public void The_round_opens_with_the_bag_s_first_club_in_hand_and_on_the_header()
+    {
+        var (hud, mode, golfer) = Build();
+        hud.initWithPricingList(mode, [SevenIron, Driver]);
+        Assert.Same(SevenIron, golfer.CurrentClub);
+        Assert.Equal("7 IRON", hud.clubDisplayName.Value);
     }
 
     /// <summary>Every button of the other groups takes its fold step first, folded or not: the named group unfolds after them.</summary>

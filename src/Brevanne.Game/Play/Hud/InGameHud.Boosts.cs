@@ -58,7 +58,15 @@ public sealed partial class InGameHud
     public void initWithPricingList(IPlaySceneMode mode, List<ClubInfo> clubs)
     {
         ArgumentNullException.ThrowIfNull(mode);
+        ArgumentNullException.ThrowIfNull(clubs);
+        // The round opens with the bag's first club in hand, the player's own, not the catalog's.
+        if (_golfer is not null && clubs.Count > 0)
+        {
+            _golfer.CurrentClub = clubs[0];
+        }
+
         SetClubs(clubs);
+
         if (_lastTargetDistance != 0)
         {
             ChooseClosestClub(_lastTargetDistance);

@@ -131,10 +131,17 @@ public sealed partial class InGameHud
             sequence.Append(b.TweenSizeDelta(b.SizeDelta with { Y = 0f }, hideOptionsSpeed).SetSnapping().OnComplete(() => b.Entity.SetActive(false)));
         }
 
+        // The group's backdrop and each button come on as their turn starts: a button waiting at height 0 would
+        // draw its label alone while the other groups take their fold steps.
+        if (unfold.Count > 0)
+        {
+            sequence.AppendCallback(() => ShowOptionsBackdrop(unfold));
+        }
+
         foreach (var button in unfold)
         {
             var b = button;
-            b.Entity.SetActive(true);
+            sequence.AppendCallback(() => b.Entity.SetActive(true));
             sequence.Append(b.TweenSizeDelta(b.SizeDelta with { Y = OPT_OPTION_HEIGHT }, showOptionsSpeed).SetSnapping());
         }
 
@@ -151,9 +158,9 @@ public sealed partial class InGameHud
             }
         });
         sequence.SetTarget(optionsButtonPanel);
-        ShowOptionsBackdrop(unfold);
         if (unfold.Count == 0)
         {
+            ShowOptionsBackdrop(unfold);
             if (offFocusTouchPanel.IsArmed)
             {
                 HudSounds.Play(HudSounds.Button);
@@ -196,9 +203,9 @@ public sealed partial class InGameHud
     public void ResetOptionsPanel()
     {
         _optionPanelActive = false;
-        optionsBackdrop?.Entity.SetActive(false);
         optionsButtonPanel.Entity.SetActive(true);
         Tweens.Complete(optionsButtonPanel);
+        optionsBackdrop?.Entity.SetActive(false);
         foreach (var (_, button) in _optionButtons)
         {
             button.SizeDelta = button.SizeDelta with { Y = 0f };
