@@ -879,6 +879,23 @@ public sealed class InGameHudTests : GameTest
         }
     }
 
+    /// <summary>The picker's own open (an offer closed unbought reopens it) is not held back by a panel slide; the ball button is.</summary>
+    [Fact]
+    public void The_ball_picker_opens_for_its_caller_while_the_panels_slide_but_not_from_its_button()
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        var offers = hud.Entity.GetComponent<Brevanne.Game.Play.Offers.InGameOffers>()!;
+        hud.HideAnimatedPanels(false, false, false);
+        Assert.True(hud.IsUIButtonLocked());
+        hud.OnBallPress();
+        Assert.False(offers.BallSectionOpen);
+        hud.InGameHUD_SetBallPanelState(true);
+        Assert.True(offers.BallSectionOpen);
+        Frames(SlideFrames);
+        _ = TakeErrors();
+    }
+
     [Fact]
     public void The_round_opens_with_the_bag_s_first_club_in_hand_and_on_the_header()
     {
