@@ -853,7 +853,13 @@ public sealed class InGameHudTests : GameTest
         ProductItem? seen = null;
         var placed = TEE_TYPE.NONE;
         void Offer(ProductItem p) => seen = p;
-        void Placed(TEE_TYPE t) => placed = t;
+        // The scene places the tee and hands the choice back to the tee panel.
+        void Placed(TEE_TYPE t)
+        {
+            placed = t;
+            hud.OnTeeTypePress(t);
+        }
+
         CentralDispatch.OnInGamePurchaseOffer.Add(Offer);
         CentralDispatch.OnTeeTypeChanged.Add(Placed);
         try
@@ -941,7 +947,14 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         hud.teeSection.Entity.SetActive(true);
         var raised = new List<TEE_TYPE>();
-        void Placed(TEE_TYPE t) => raised.Add(t);
+
+        // The scene places the tee and hands the choice back to the tee panel.
+        void Placed(TEE_TYPE t)
+        {
+            raised.Add(t);
+            hud.OnTeeTypePress(t);
+        }
+
         CentralDispatch.OnTeeTypeChanged.Add(Placed);
         try
         {

@@ -406,9 +406,8 @@ public sealed partial class InGameHud
         BV_Logger.LogAppTrace("InGameHud:OnTeePress_Cancel| Tee Selection canceled");
         _teeType = TEE_TYPE.NONE;
         CentralDispatch.OnTeePositionChanged.Raise(false);
+        // The scene takes the tee away and hands the choice back to the tee panel, which opens the list again.
         CentralDispatch.OnTeeTypeChanged.Raise(TEE_TYPE.NONE);
-        OnTeeTypePress(TEE_TYPE.NONE);
-        UpdateMapMarkerOnTeeChange();
     }
 
     public void OnTeePress_Height(TeeHeight height)
