@@ -92,6 +92,8 @@ public sealed class GameManagerSessionTests : ServerTest
         ModalManager.showYesNo("Question", "Yes or no?", null, null, null);
         Frames(60);
         var screenHeard = 0;
+        var soundsBeforeHub = -1;
+        void OnBack() => soundsBeforeHub = backSounds;
         GameManager.BackKeyHandlers.Add(() => ++screenHeard > 0);
         void PressEscape()
         {
@@ -113,15 +115,19 @@ public sealed class GameManagerSessionTests : ServerTest
             Assert.Equal(1, screenHeard);
             Assert.Equal(0, backSounds);
 
-            // Nothing above the panel takes it: the back sound plays through the sound manager.
+            // Nothing above the panel takes it: the back sound plays through the sound manager, and then the
+            // screens that answer the menu's back (the shops, the locker) hear it through the hub.
             GameManager.BackKeyHandlers.Clear();
+            Brevanne.Game.Core.Events.CentralDispatch.OnBackButtonClicked.Add(OnBack);
             Input.Feed.KeyDown(Key.Escape);
             Frames();
             Assert.Equal(1, backSounds);
+            Assert.Equal(1, soundsBeforeHub);
             Assert.True(sound.SoundFXOneShotSource.IsPlaying);
         }
         finally
         {
+            Brevanne.Game.Core.Events.CentralDispatch.OnBackButtonClicked.Remove(OnBack);
             GameManager.BackKeyHandlers.Clear();
             GameManager.MenuBackSound = playBack;
         }

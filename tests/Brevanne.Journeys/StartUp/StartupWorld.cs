@@ -171,6 +171,31 @@ public sealed class StartupWorld : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Makes this device's player a guest on the server, as the sign-in screen's guest choice does, and keeps the
+    /// sign-in: the next start is a known player's. A fresh device has no player until then.
+    /// </summary>
+    public async Task SignInAsGuestAsync(string nickname = "Journey")
+    {
+        var done = false;
+        string? failed = null;
+        Brevanne.Game.Accounts.AuthManager.getAuthInstance().registerAsGuest(_ => done = true, e => failed = e?.PrintError() ?? "no error record", nickname, null);
+        await WaitFor(() => done || failed is not null, "the guest's sign-in");
+        Assert.Null(failed);
+        Assert.True(SignInStore.Current.IsSignedIn);
+    }
+
+    /// <summary>
+    /// From the title of a fresh device to the main menu of a known player: a guest is made and the game started
+    /// again, so the start-up makes the launch call and the session holds the player's records.
+    /// </summary>
+    public async Task KnownPlayerAsync()
+    {
+        await SignInAsGuestAsync();
+        Restart();
+        await WaitFor(ShowsFirstScreen, "the first screen of the known player", 60);
+    }
+
     /// <summary>Clicks the middle of a named entity on screen.</summary>
     public void ClickOn(string entityName)
     {
