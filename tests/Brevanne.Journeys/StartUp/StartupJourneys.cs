@@ -79,8 +79,9 @@ public sealed class StartupJourneys
         // Once the download works the panel says so and counts down before the game starts again.
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("RETRY");
-        await world.WaitFor(() => panel.IsAlive() && panel.detailText!.Value == PrecacheAssetBundleErrorController.RebootText(2), "the reboot countdown");
+        await world.WaitFor(() => panel.IsAlive() && panel.progressText!.Value == PrecacheAssetBundleErrorController.RebootText(2), "the reboot countdown under the bar");
         Assert.Equal(PrecacheAssetBundleErrorController.SuccessHeader, panel.headerText!.Value);
+        Assert.Equal(string.Empty, panel.detailText!.Value);
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the retry");
     }
 

@@ -396,14 +396,14 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
         StartRoutine(RebootGame(), "RebootGame");
     }
 
-    // A short countdown on the bar, so the player sees the download worked before the game starts again.
+    // A short countdown on the bar and the line under it, so the player sees the download worked before the game starts again.
     private IEnumerator RebootGame()
     {
         yield return Wait.Frame;
         for (var left = RebootSeconds; left >= 1; left--)
         {
             SetProgress((RebootSeconds + 1 - left) / (float)(RebootSeconds + 1));
-            SetTexts(null, RebootText(left));
+            progressText!.Value = RebootText(left);
             yield return Wait.Realtime(1f);
         }
 
@@ -411,13 +411,22 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
         SceneManager.LoadScene(GameScenes.Start);
     }
 
-    protected override float ExtraHeight => ProgressRoom;
+    protected override float ExtraHeight => ProgressRoom + ProgressTextHeight;
 
-    // The bar shows once a download starts.
+    private const float ProgressTextHeight = 26f;
+
+    /// <summary>The line under the bar: empty until the countdown before the game starts again.</summary>
+    public Text? progressText { get; private set; }
+
+    // The bar shows once a download starts; the line under it stays empty until the reboot.
     protected override void BuildExtra(Entity extra)
     {
         _progress = AddProgress("DownloadProgress");
+        _progress.Entity.At(0f, ProgressTextHeight / 2f);
         _progress.Entity.SetActive(false);
+        progressText = Kit.Label(extra, "ProgressText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        progressText.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, -ProgressRoom / 2f);
+        progressText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, ProgressTextHeight);
     }
 }
 
