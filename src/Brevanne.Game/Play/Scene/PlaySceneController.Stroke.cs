@@ -55,6 +55,9 @@ public sealed partial class PlaySceneController
         RelocateEquipment(false);
         SetCameraToBallDirection(false, false);
 
+        // A full backswing is a shorter swipe on the green, whatever club is in hand.
+        swingInput.BackSwingSwipeThreshold = _ballController.OnGreen ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
+
         // A special ball lasts one stroke, and so do its tracer, its idle sound and a special tee's effect.
         _activeGolfer.CurrentBall = StandardBall();
         _ballController.SetBallTracer(BALL_CATEGORY_TYPE.BV_LINE);
