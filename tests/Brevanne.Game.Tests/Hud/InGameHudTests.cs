@@ -853,7 +853,13 @@ public sealed class InGameHudTests : GameTest
         ProductItem? seen = null;
         var placed = TEE_TYPE.NONE;
         void Offer(ProductItem p) => seen = p;
-        void Placed(TEE_TYPE t) => placed = t;
+        // The scene places the tee and hands the choice back to the tee panel.
+        void Placed(TEE_TYPE t)
+        {
+            placed = t;
+            hud.OnTeeTypePress(t);
+        }
+
         CentralDispatch.OnInGamePurchaseOffer.Add(Offer);
         CentralDispatch.OnTeeTypeChanged.Add(Placed);
         try

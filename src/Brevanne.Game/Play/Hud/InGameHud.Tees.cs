@@ -353,9 +353,8 @@ public sealed partial class InGameHud
             return;
         }
 
+        // The scene places the tee and hands the choice back to the tee panel and the reach tick.
         CentralDispatch.OnTeeTypeChanged.Raise(type);
-        OnTeeTypePress(type);
-        UpdateMapMarkerOnTeeChange();
     }
 
     /// <summary>A tee type was picked: bronze and silver are placed at once, gold waits for its confirm.</summary>
