@@ -46,7 +46,7 @@ public sealed class AccountScreenWindowJourneys
 
         // The first change is free; the editor then opens on the name shown, and the next change shows its price.
         await OpenNicknameEditorAsync(world);
-        Assert.Equal(AccountNames.Shown(GameManager.Instance!.playerProfile.nickname), Entity.Find(NicknameEditor.InputName)!.GetComponent<InputField>()!.Text);
+        Assert.Equal(GameManager.Instance!.playerProfile.nickname, Entity.Find(NicknameEditor.InputName)!.GetComponent<InputField>()!.Text);
         Assert.False(Editor().button1CostText!.Entity.ActiveSelf, "a free change shows no price");
         Look(world, "nickname", EditorCard(), NicknameEditor.InputName, NicknameEditor.ConfirmName);
         world.ClickOn(NicknameEditor.InputName);

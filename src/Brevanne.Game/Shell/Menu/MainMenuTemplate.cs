@@ -47,12 +47,9 @@ public static class MainMenuTemplate
         var holder = root.Child("MenuPanelHolder").Fill(Margin, 0f, Margin, CardsTop);
         holder.RectTransform.AnchorMin = new Vector2(0f, 0.3f);
         holder.RectTransform.OffsetMin = new Vector2(Margin, Theme.Space.S);
-        var row = KitUi.Stack(holder, "MenuButtonRow", vertical: false, spacing: MenuButtonPanel.Spacing);
+        // The row's spacing is the button panel's to set (it follows the camera's aspect when the row is built).
+        var row = KitUi.Stack(holder, "MenuButtonRow", vertical: false, spacing: MenuButtonPanel.Spacing, padding: Theme.Space.XS);
         row.ChildAlignment = Alignment.MiddleCenter;
-        var pad = row.Entity.AddComponent<Widgets.AspectRatioPadChanger>();
-        pad.padding_16x9 = pad.padding_4x3 = new Padding(Theme.Space.XS);
-        pad.spacing_16x9 = Theme.Space.S;
-        pad.spacing_4x3 = Theme.Space.XS;
         row.ChildControlHeight = false;
         row.ChildForceExpandHeight = false;
         panel._buttonPanel = holder.AddComponent<MenuButtonPanel>();
@@ -76,6 +73,12 @@ public static class MainMenuTemplate
         KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var row = KitUi.Stack(strip, "Links", vertical: false, spacing: Theme.Space.XS, padding: Theme.Space.XS);
         row.ChildAlignment = Alignment.MiddleCenter;
+
+        // The links spread a little on a wide window and close up on a squarer one, where the strip is narrower.
+        var pad = row.Entity.AddComponent<Widgets.AspectRatioPadChanger>();
+        pad.padding_16x9 = pad.padding_4x3 = new Padding(Theme.Space.XS);
+        pad.spacing_16x9 = Theme.Space.S;
+        pad.spacing_4x3 = Theme.Space.XS;
 
         // The links keep their own height in the middle of the strip, however tall the window makes it.
         row.ChildControlHeight = false;

@@ -53,7 +53,7 @@ public sealed class MenuButtonPanel : Behaviour
         for (var i = 0; i < buttonData.Count; i++)
         {
             _buttons[i] = MenuButtonTemplate.Build(buttonContainer);
-            _buttons[i].InitFromButtonData(buttonData[i], i, spriteManager, buttonData.Count);
+            _buttons[i].InitFromButtonData(buttonData[i], i, spriteManager);
         }
     }
 
@@ -75,7 +75,7 @@ public sealed class MenuButtonPanel : Behaviour
 /// <summary>One big menu button: a card with a picture, a title, details and a caption button.</summary>
 public sealed class MenuButtonScript : Behaviour
 {
-    /// <summary>How far the inner cards stand up and the outer ones sit down, in canvas units.</summary>
+    /// <summary>How far the second and third cards stand up and the others sit down, in canvas units.</summary>
     public const float StaggerShift = 25f;
 
     /// <summary>The sound of a menu button.</summary>
@@ -95,7 +95,7 @@ public sealed class MenuButtonScript : Behaviour
     public RectTransform border = null!;
     public KitButton _clicker = null!;
 
-    public void InitFromButtonData(MenuButtonDataItem? dataItem, int positionNumber, Server.Bundles.SpriteManager? spriteManager, int count = 4)
+    public void InitFromButtonData(MenuButtonDataItem? dataItem, int positionNumber, Server.Bundles.SpriteManager? spriteManager)
     {
         menuData = dataItem;
         if (dataItem is null)
@@ -125,9 +125,9 @@ public sealed class MenuButtonScript : Behaviour
         image.Entity.SetActive(sprite is not null);
         image.Sprite = sprite;
 
-        // The inner buttons stand up and the outer ones sit down, so the row reads as a gentle arc.
-        var inner = positionNumber > 0 && positionNumber < count - 1;
-        var shift = inner ? MenuPanelController.mainMenuButtonShiftAmount : -MenuPanelController.mainMenuButtonShiftAmount;
+        // The second and third cards stand up; every other card sits down.
+        var raised = positionNumber is 1 or 2;
+        var shift = raised ? MenuPanelController.mainMenuButtonShiftAmount : -MenuPanelController.mainMenuButtonShiftAmount;
         border.AnchoredPosition = new Vector2(border.AnchoredPosition.X, shift);
     }
 
