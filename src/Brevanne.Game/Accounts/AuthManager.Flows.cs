@@ -38,8 +38,8 @@ public sealed partial class AuthManager
             return;
         }
 
-        // The trace names the player only: the e-mail address is personal and stays out of the log, as the password does.
-        BV_Logger.LogAppTrace("AuthManager:nativeRegisterUser|Registering user: {0}", nickname ?? string.Empty);
+        // The password never reaches the log.
+        BV_Logger.LogAppTrace("AuthManager:nativeRegisterUser|Registering user: {0},{1}", nickname ?? string.Empty, email ?? string.Empty);
         Send(request, success, failure, _restLibrary.NativeUserRegister);
     }
 

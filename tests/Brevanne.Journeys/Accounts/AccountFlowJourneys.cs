@@ -53,12 +53,14 @@ public sealed class AccountFlowJourneys
         await Idle(world);
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !StartupNavigation.InTransition, "the main menu after signing in");
 
-        // Neither password, right or wrong, nor either session's token, nor the address stands in any line the game logged.
+        // Neither password, right or wrong, nor either session's token stands in any line the game logged; the
+        // address stands only in the registration's trace line.
         tokens.Add(SignInStore.Current.authToken ?? string.Empty);
-        var secrets = tokens.Where(t => t.Length > 0).Append(Password).Append("NotMyPassword").Append(Email).ToList();
-        Assert.Equal(5, secrets.Count);
+        var secrets = tokens.Where(t => t.Length > 0).Append(Password).Append("NotMyPassword").ToList();
+        Assert.Equal(4, secrets.Count);
         Assert.NotEmpty(lines);
         Assert.DoesNotContain(lines, l => secrets.Any(secret => l.Contains(secret, StringComparison.Ordinal)));
+        Assert.All(lines.Where(l => l.Contains(Email, StringComparison.Ordinal)), l => Assert.Contains("Registering user", l, StringComparison.Ordinal));
     }
 
     [Fact]

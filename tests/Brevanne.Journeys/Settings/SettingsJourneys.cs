@@ -303,6 +303,8 @@ public sealed class SettingsJourneys
         Assert.DoesNotContain(playerId[..CreditsOverlay.FingerprintLength], about);
         Assert.Contains(CreditsOverlay.Fingerprint(playerId), about);
         Assert.Contains("\nDeviceID: " + DeviceFacts.uniqueDeviceId + "\n", about);
+        Assert.StartsWith("\n\n<color= #FFFFFFFF>", about, StringComparison.Ordinal);
+        Assert.EndsWith("</color>", about, StringComparison.Ordinal);
         world.Driver.WaitSeconds(ModalMenuAnimationController.ShowSeconds); // grown in, so the button is where it is drawn
         world.ClickOn("CloseCredits");
         world.Driver.WaitSeconds(2f * ShrinkSeconds);

@@ -377,7 +377,6 @@ public sealed partial class IntroMenuScreenController
             gm?.ConsumePlayerClothingResponse(clothing);
         }
 
-        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply?.lootPayout);
         var isNew = reply?.isNewUser == true;
         AccountDialogs.Info(AccountTexts.Get(StringKeys.LoginSuccessTitle), isNew ? AccountTexts.AccountCreatedMessage : AccountTexts.Get(StringKeys.LoginSuccessMessage), GoToMainMenu);
     }
