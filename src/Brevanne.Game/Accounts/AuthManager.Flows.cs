@@ -257,6 +257,8 @@ public sealed partial class AuthManager
             request.email = who.Email;
             if (kind == AuthServer.AUTH_GOOGLE)
             {
+                // The desktop's stand-in for the platform knows no age, so nobody reads as under age here.
+                BV_Logger.LogAppTrace("AuthManager:googleGamesLogin|Authenticated: {0} {1} underage={2}", who.DisplayName, who.Uid, false);
                 _googleServiceEmail = who.Email;
             }
 

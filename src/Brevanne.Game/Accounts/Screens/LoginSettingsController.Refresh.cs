@@ -85,6 +85,7 @@ public sealed partial class LoginSettingsController
         accountTextButton.Interactable = verify;
         // The mail mark stands beside every account that is not yet safe; only an unconfirmed address makes it a button.
         accountTextButtonImage.Enabled = badge;
+        accountTextButtonImage.Color = verify ? Color.White : Theme.Colors.TextMuted;
         SummaryText.Value = mAccountText.Value;
         SummaryText.Color = mAccountText.Color;
         SummaryBadge.SetActive(badge);

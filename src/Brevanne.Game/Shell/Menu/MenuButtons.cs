@@ -30,6 +30,30 @@ public sealed record MenuButtonDataItem
     public string ImageName { get; init; } = string.Empty;
 }
 
+/// <summary>A list of menu button definitions kept with the content; the main menu holds its own row of them.</summary>
+public sealed record MenuButtonDatabase
+{
+    public List<MenuButtonDataItem> MenButtonDefinitions { get; init; } = [];
+}
+
+/// <summary>A list of menu pictures kept with the content; the buttons look theirs up in the screen's sprites.</summary>
+public sealed record MenuSpriteDataBase
+{
+    public List<Sprite> MenuSprites { get; init; } = [];
+
+    /// <summary>The first picture of that name, or none (with a warning).</summary>
+    public Sprite? GetSpriteByName(string spriteName)
+    {
+        var found = MenuSprites.Find(s => s.Name == spriteName);
+        if (found is null)
+        {
+            Core.Logging.BV_Logger.LogWarning("MenuSpriteDataBase:GetSpriteByName|Menu Sprite Not Found:D {0}", spriteName);
+        }
+
+        return found;
+    }
+}
+
 /// <summary>The row of big menu buttons, built from data.</summary>
 public sealed class MenuButtonPanel : Behaviour
 {
