@@ -21,7 +21,8 @@ public sealed class TutorialAnimations : Behaviour
     private const float HandSize = 84f;
     private const float PressHandSize = 72f;
     private const float SwipeAreaWidth = 360f;
-    private const float SwipeAreaHeight = 440f;
+    /// <summary>Tall enough that the preset pull, end to end, is a little more than a full backswing.</summary>
+    private const float SwipeAreaHeight = 480f;
     private const float PulseSize = 96f;
     private const float FrameGrow = 10f;
     private const float SwipeLead = 0.25f;
@@ -53,9 +54,7 @@ public sealed class TutorialAnimations : Behaviour
     /// put there (or, worse, higher still) sits above the fingertip rather than under it.
     /// </summary>
     public static readonly Vector2 FingertipShare = new(19f / 48f, 40f / 48f);
-    private const float RestTilt = 85f;
-    private const float MaxTilt = 40f;
-    private const float TiltShare = 0.3f;
+    private const float TwoFingerTilt = 45f;
     private const float ArrowSize = 54f;
     private const float ArrowSpread = 130f;
     private const float ArrowSideDrop = 24f;
@@ -294,10 +293,14 @@ public sealed class TutorialAnimations : Behaviour
             mTwoFingerHand.Entity.SetActive(true);
         }
 
-        // The hand art points its finger up, which reads right for a drag in any direction; the rotation a swipe
-        // asks for only tilts it a little toward the way it moves.
-        hand.LocalRotation = Rotation.Euler(0f, 0f, Math.Clamp(zRotation - RestTilt, -MaxTilt, MaxTilt) * TiltShare);
+        // The hand turns about its pivot, the fingertip, so the finger keeps its place on the swipe's path.
+        hand.LocalRotation = Rotation.Euler(0f, 0f, zRotation);
         hand.AnchoredPosition = aStartPos;
+        if (aUseTwoFingerHand)
+        {
+            hand.LocalRotation = Rotation.Euler(0f, 0f, TwoFingerTilt);
+        }
+
         hand.Transform.SetAsLastSibling();
         if (aUseTwoFingerHand)
         {
@@ -345,11 +348,8 @@ public sealed class TutorialAnimations : Behaviour
         return seq;
     }
 
-    /// <summary>
-    /// Pull back: the hand drags down the middle of the screen as far as a full backswing, ending just above the
-    /// bottom edge, so it starts on the course by the ball rather than up in the sky, and copying it gives full power.
-    /// </summary>
-    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullTopY()), new Vector2(0f, PullBottomY()), SwipeDownSeconds, 45f, aLoop, false);
+    /// <summary>Pull back: the hand drags down the middle of the swipe area, a full backswing long.</summary>
+    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, aLoop, false);
 
     // The swing measures its pull in screen pixels; the hand's pivot is its fingertip.
     private float PullBottomY() => SwipeAreaY(PullEndHeightShare);
@@ -644,17 +644,14 @@ public sealed class TutorialAnimations : Behaviour
     }
 
     /// <summary>Swing: the hand flicks up quickly.</summary>
-    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullBottomY()), new Vector2(0f, PullBottomY() + (2f * mHandYPos)), SwipeUpSeconds, 125f, aLoop, false);
+    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(0f, mHandYPos), SwipeUpSeconds, 125f, aLoop, false);
 
     public Sequence PlaySwipeDownDiagonalAnimation() => TweenHand(new Vector2(-mHandYPos, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, true, false);
 
     public Sequence PlaySwipeUpDiagonalAnimation() => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(mHandYPos, mHandYPos), SwipeUpSeconds, 125f, true, false);
 
-    /// <summary>
-    /// Aim: the hand drags sideways, as the mouse does with its right button held. A pair of hands would show a
-    /// gesture a mouse cannot make.
-    /// </summary>
-    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, false);
+    /// <summary>Aim: the two-finger hand drags sideways across the lower half of the swipe area.</summary>
+    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, true);
 
     /// <summary>Run once the two-finger hand has faded out; set by <see cref="SetTwoFingerCallback"/>.</summary>
     public Action? mTwoFingerFinish;
