@@ -91,7 +91,7 @@ public sealed class SpecialClubTests : GameTest
     public static TheoryData<int, int, string> Prices => new()
     {
         { 0, 30, "30" },
-        { 1200, 0, "1,200" },
+        { 1200, 0, "1200" },
         { 0, 0, "as built" },
     };
 

@@ -162,12 +162,6 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
             return;
         }
 
-        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(aItem.productType, aItem.productTypeID, aItem.productPriceID)))
-        {
-            NavigationManager.EndTransition();
-            return;
-        }
-
         if (CentralDispatch.OnProgressNeeded.HasHandlers)
         {
             CentralDispatch.OnProgressNeeded.Raise(aProgressTransform);

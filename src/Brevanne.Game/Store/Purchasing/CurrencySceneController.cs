@@ -260,7 +260,6 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
             ExciterEffectType.PurchaseGold,
             [
                 new ExciterInstructionData(ExciterInstruction.SetText, "Numbers", price.quantity.ToString("#,#", CultureInfo.InvariantCulture)),
-                new ExciterInstructionData(ExciterInstruction.SetText, "Title", GameStrings.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
                 new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, "PR_Exciter_BuyCurrency(Clone)", trigger),
             ],
             () => TopBarController.Current?.cleanupHoldUntilExciterTrigger(),
