@@ -199,7 +199,7 @@ public class BallItem : Behaviour
         {
             _panelCloseCallback?.Invoke(false);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "BallItem:handleButtonPush|Error on selectying ball type: {0}", e.Message));
         }

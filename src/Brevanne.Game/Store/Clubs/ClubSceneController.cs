@@ -448,6 +448,10 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(type, id, priceId), AddSpecialClubSuccess, AddSpecialClubFailure);
     }
 
+    /// <summary>The reward's club family: the special club's own, and the woods for the set or a club id not known.</summary>
+    public static CLUB_CATEGORY_TYPE RewardCategory(SpecialClubItemKey? key) =>
+        key is not null && Enum.IsDefined((ClubSpecial)key.clubId) ? ClubInfoList.SpecialHead((ClubSpecial)key.clubId).Borrowed : CLUB_CATEGORY_TYPE.WOOD;
+
     public void AddSpecialClubSuccess()
     {
         NavigationManager.EndTransition();
@@ -456,7 +460,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         var key = specialClubBeingPurchased;
         var bundle = key is null || key.clubId == GOLD_CLUB_BUNDLE_ID;
         var prefix = bundle ? "GoldBundle" : ((ClubSpecial)key!.clubId).ToString();
-        var category = bundle ? CLUB_CATEGORY_TYPE.WOOD : ClubInfoList.SpecialHead((ClubSpecial)key!.clubId).Borrowed;
+        var category = RewardCategory(key);
         LastExciter = new ExciterProperties(
             ExciterEffectType.PurchaseNewClub,
             [

@@ -214,9 +214,13 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
         var gm = GameManager.Instance;
         if (item.productTypeID == Coins && request.agreedBars > (gm?.playerProfile.goldBars ?? 0))
         {
-            // Short of bars for a coin pack: show the bars to buy instead of a refusal.
-            changeCurrencyType(Bars);
-            handleItemTypeButtonPush(new PurchaseItemKey(ProductType.CURRENCY, 0, Bars));
+            // Short of bars for a coin pack: show the bars to buy instead of a refusal (when the panels can slide).
+            if (optionPanelAnimator.IsActiveAndEnabled)
+            {
+                changeCurrencyType(Bars);
+                handleItemTypeButtonPush(new PurchaseItemKey(ProductType.CURRENCY, 0, Bars));
+            }
+
             NavigationManager.EndTransition();
             return;
         }
