@@ -119,7 +119,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     public static ApparelItemDatabase? Catalog => ApparelSceneWardrobe.Catalog();
 
-    public static GolferAppearance WornLook => GameManager.Instance?.ActiveGolfer?.CurrentAppearance ?? ApparelSceneWardrobe.WornLook();
+    public static GolferAppearance WornLook => ApparelSceneWardrobe.WornLook();
 
     protected override void Start()
     {
