@@ -82,8 +82,9 @@ public static class PlayerProfileTemplate
         badge.RaycastTarget = false;
         var texts = area.Child("Texts").Fill(badgeSize + (2f * Theme.Space.M), Theme.Space.S, Theme.Space.M, Theme.Space.S);
         name = KitUi.Label(texts.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 34f), "NameText", string.Empty, TextStyle.Heading, TextTone.Text);
-        level = KitUi.Label(texts.Child("Level").Anchor(new Vector2(0f, 0f), new Vector2(0.45f, 0f)).Pivot(0f, 0f).Delta(0f, 26f), "LevelText", string.Empty, TextStyle.Caption, TextTone.Gold);
-        bar = KitUi.Progress(texts.Child("LevelBar").Anchor(new Vector2(0.45f, 0f), new Vector2(1f, 0f)).Pivot(0f, 0f).Delta(0f, 18f).At(0f, 4f), "LevelSlider", 0f);
+        // The level number stands just before its bar, so the two read as one.
+        level = KitUi.Label(texts.Child("Level").Anchor(new Vector2(0f, 0f), new Vector2(0.2f, 0f)).Pivot(0f, 0f).Delta(0f, 30f), "LevelText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
+        bar = KitUi.Progress(texts.Child("LevelBar").Anchor(new Vector2(0.2f, 0f), new Vector2(1f, 0f)).Pivot(0f, 0f).Delta(0f, 18f).At(0f, 6f), "LevelSlider", 0f);
     }
 
     static void BuildRight(Entity body, PlayerProfileSceneController c)
