@@ -270,9 +270,9 @@ public sealed partial class BVBoxController : ModalMenuController, IListViewCont
 
     public int getNumberOfItemsToDisplay() => messagesToDisplay.Count;
 
-    public string getHeaderText() => GameStrings.Get(StringKeys.NewsTitle);
+    public string getHeaderText() => string.Empty;
 
-    public string getHeaderSubtitleText() => messagesToDisplay.Count == 0 ? GameStrings.Get(StringKeys.NewsEmpty) : string.Empty;
+    public string getHeaderSubtitleText() => string.Empty;
 
     public Entity? getPrefabForListItem() => rowTemplate;
 

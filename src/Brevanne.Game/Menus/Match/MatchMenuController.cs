@@ -248,7 +248,7 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         var ids = new List<long>();
         foreach (var m in _matchRequestResponse?.matchRequestList ?? [])
         {
-            if (ServerDataCacheManager.GetNickname(m.friendLifeId) is null && !ids.Contains(m.friendLifeId))
+            if (ServerDataCacheManager.GetNickname(m.friendLifeId) is null)
             {
                 ids.Add(m.friendLifeId);
             }
@@ -335,9 +335,9 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         listViewAdapter.refreshListInPlace();
     }
 
-    public string getHeaderText() => GameStrings.Get("MatchMenuTitle");
+    public string getHeaderText() => string.Empty;
 
-    public string getHeaderSubtitleText() => getNumberOfItemsToDisplay() == 0 ? GameStrings.Get("MatchEmptyState") : string.Empty;
+    public string getHeaderSubtitleText() => string.Empty;
 
     public Entity? getPrefabForListItem() => listItemPrefab;
 

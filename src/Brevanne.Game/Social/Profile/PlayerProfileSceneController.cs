@@ -242,9 +242,9 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     // The achievements list, as its adapter reads it: the rows shown on the achievements page.
     public int getNumberOfItemsToDisplay() => achievementRows.Length;
 
-    public string getHeaderText() => GameStrings.Get(StringKeys.ProfileAchievements);
+    public string getHeaderText() => string.Empty;
 
-    public string getHeaderSubtitleText() => achievementRows.Length == 0 ? GameStrings.Get(StringKeys.ProfileNoAchievements) : string.Empty;
+    public string getHeaderSubtitleText() => string.Empty;
 
     /// <summary>The page fills its rows as it builds them.</summary>
     public void updateListItemData(int index, Entity row)
