@@ -146,6 +146,13 @@ internal sealed class ServerFixture : IAsyncDisposable
             $"INSERT INTO player_form (player_row, day, days, strokes, day_holes, day_strokes) SELECT id, 0, {days}, {strokes}, 0, 0 FROM players WHERE player_id = '{playerId}'"));
     }
 
+    public List<T> Query<T>(string sql, object? args = null)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(DataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        return [.. db.Query<T>(sql, args)];
+    }
+
     public T Scalar<T>(string sql)
     {
         using var db = new SqliteConnection($"Data Source={Path.Combine(DataDir, "brevanne.db")};Pooling=False");
