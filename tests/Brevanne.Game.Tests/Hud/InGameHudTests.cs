@@ -285,6 +285,10 @@ public sealed class InGameHudTests : GameTest
         Frames(SlideFrames);
         Assert.Equal(shown, slot.ActiveSelf);
         Assert.Equal(shown, InGameHud.ModeShowsBoostTab(mode));
+
+        // Where the slot stands, its tab stands too, saying "Boost" while no boost runs.
+        var tab = hud.Entity.GetComponent<Brevanne.Game.Play.Offers.InGameOffers>()!.boostTab;
+        Assert.Equal(shown, tab.Entity.ActiveInHierarchy);
     }
 
     [Theory]

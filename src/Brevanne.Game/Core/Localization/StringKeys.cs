@@ -686,7 +686,6 @@ public static class StringKeys
     public const string ProfileAchievements = "Achievements";
     public const string ProfileCollect = "ProfileCollect";
     public const string ProfileCompareStats = "Compare Stats";
-    public const string ProfileLevel = "ProfileLevel";
     public const string ProfileNoAchievements = "ProfileNoAchievements";
     public const string ProfilePoints = "BV Points";
     public const string ProfileStats = "Stats";

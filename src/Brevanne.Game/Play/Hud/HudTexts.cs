@@ -58,6 +58,9 @@ public static class HudTexts
     public const string SwitchHuds = "HudSwitchHuds";
     public const string SendReplayData = "HudSendReplayData";
     public const string ReplayDataSent = "HudReplayDataSent";
+    public const string SendHoleReplayData = "HudSendHoleReplayData";
+    public const string SaveReplayFile = "HudSaveReplayFile";
+    public const string ReplayFileSaved = "HudReplayFileSaved";
     public const string ChallengeScoreCaption = "HudChallengeScore";
     public const string ChallengeShotNormal = "ChallengeShotNormal";
     public const string Mulligan = "Mulligan";

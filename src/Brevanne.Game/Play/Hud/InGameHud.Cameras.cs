@@ -107,6 +107,41 @@ public sealed partial class InGameHud
         });
     }
 
+    /// <summary>Developer support: uploads the whole hole's record so far and names the file for the bug report.</summary>
+    public void SendHoleReplayData()
+    {
+        if (_mode is not GameModeBase mode || mode.GameState.currentStrokeIndex < 0)
+        {
+            return;
+        }
+
+        CentralDispatch.OnProgressNeeded.Raise(null);
+        ReplayFTP.UploadHoleReplayData(mode.getHoleReplayData(), name =>
+        {
+            CentralDispatch.OnProgressDone.Raise();
+            if (!string.IsNullOrEmpty(name))
+            {
+                Shell.Dialogs.ModalManager.ShowDialogBox(HudTexts.Format(HudTexts.ReplayDataSent, name));
+            }
+        });
+    }
+
+    /// <summary>Developer support: writes the last stroke's record to the local replay folder, to open in the replay tools.</summary>
+    public void SaveReplayFile()
+    {
+        try
+        {
+            if (ReplayFTP.SaveStrokeReplayLocally() is { Length: > 0 } name)
+            {
+                Shell.Dialogs.ModalManager.showToast(string.Empty, HudTexts.Format(HudTexts.ReplayFileSaved, name));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Shell.Dialogs.ModalManager.showToast(string.Empty, e.Message);
+        }
+    }
+
     public void OnElevate()
     {
         if (IsUIButtonLocked() || FollowCamera is not { } camera)

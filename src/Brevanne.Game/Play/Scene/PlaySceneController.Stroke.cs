@@ -39,8 +39,12 @@ public sealed partial class PlaySceneController
         }
 
         _rigRotationAngle = 0f;
-        _rotatingRig = false;
         _cameraTopDownController?.StopRotating();
+        _rotatingRig = false;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._isRotatingRig = false;
+        }
         if (_cameraController.IsAlive())
         {
             PrimaryCameraController.CameraState_Ready!.ResetPositionOnEnter = true;
