@@ -314,6 +314,7 @@ public sealed class CampaignJourneys
     {
         await using var world = await StartupWorld.StartAsync(driver: SizedSurface.Driver());
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        await world.KnownPlayerAsync();
         var gm = GameManager.Instance!;
         var rest = gm.restLibrary!;
         string player = PrefManager.CurrentPlayerId!;
