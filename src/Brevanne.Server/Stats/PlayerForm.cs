@@ -56,7 +56,7 @@ public static class PlayerForm
 
         public long DayHoles { get; set; }
 
-        public long DayStrokes { get; set; }
+        public double DayStrokes { get; set; }
     }
 
     static long Today(GameCall call) => call.NowUnix / 86_400;
@@ -123,6 +123,14 @@ public static class PlayerForm
         return false;
     }
 
+    /// <summary>
+    /// What a round adds to its day: its counted strokes, but no lower than a nine's edge over as many holes. One hole
+    /// is believed further for its length than a nine (the spread of one hole is a third of a nine's), so without this
+    /// a day of single holes at their edge would lift the form three times as fast as a day of nines at theirs.
+    /// </summary>
+    public static double DayStrokes(Form form, int holes, int counted) =>
+        Math.Max(counted, (form.PerNine - ReachPerNine) * holes / 9.0);
+
     /// <summary>Adds a round the server took, as it counted it, to the player's day; an earlier day is folded in first.</summary>
     public static void Record(GameCall call, long playerRow, int holes, int counted)
     {
@@ -142,7 +150,7 @@ public static class PlayerForm
                 days = form.Days,
                 strokes = form.Strokes,
                 holes = holes + (sameDay ? row!.DayHoles : 0),
-                counted = counted + (sameDay ? row!.DayStrokes : 0),
+                counted = DayStrokes(form, holes, counted) + (sameDay ? row!.DayStrokes : 0),
             },
             call.Tx);
     }

@@ -130,7 +130,9 @@ public sealed class CreateMatchJourneys
         var me = reply.matchLeaderboard.Single(e => e.isPlayer);
         var computer = reply.matchLeaderboard.Single(e => !e.isPlayer);
         Assert.False(reply.matchRequest!.inProgress);
-        Assert.Equal(mode.GameState.score, me.score);
+
+        // The computer golfer's round is often better than a newcomer is believed: the server counts it at that edge.
+        Assert.Equal(Math.Max(mode.GameState.score, Brevanne.Server.Stats.PlayerForm.Form.Newcomer.BestBelieved(9)), me.score);
         using (var db = world.OpenDatabase())
         {
             var (state, winner) = db.QuerySingle<(string, long?)>("SELECT state, winner_row FROM matches");

@@ -443,6 +443,36 @@ public sealed class RoundBoundsTests
     }
 
     [Fact]
+    public async Task A_day_of_single_campaign_holes_at_their_edge_lifts_the_form_no_further_than_a_nine_at_its_edge()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await SignIn(s, "device-singles");
+
+        // Two days of nine plays of the first campaign hole, each reported three under: each is counted at the edge
+        // for one hole, two under, so eighteen under a day for nine holes together.
+        var nines = PlayerForm.Form.Newcomer;
+        for (int day = 0; day < 2; day++)
+        {
+            for (int play = 0; play < 9; play++)
+            {
+                Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/bvmuser/campaign/start", new CampaignStartRequest(0, 0, 0, 0, 0), me.Id, me.Token)).StatusCode);
+                var report = new ShotTakenRequest { campaignId = 0, levelId = 0, holeId = 0, score = -3, strokeCount = 2 };
+                Assert.Equal(HttpStatusCode.OK, (await s.PostAsync("secure/bvmuser/campaign/taken", report, me.Id, me.Token)).StatusCode);
+            }
+
+            Assert.Equal(-2 * 9 * (day + 1), s.Scalar<long>("SELECT SUM(score) FROM campaign_starts"));
+            nines = nines.With(PlayerForm.DayStrokes(nines, 9, nines.BestBelieved(9)));
+            s.Time.Now += TimeSpan.FromDays(1);
+        }
+
+        // On the third day a nine is believed as far as after two days of one nine at its edge, not further.
+        var round = await Begin(s, me, "contest");
+        int total = await EightHoles(s, me, round, _ => -1);
+        Assert.Equal(HttpStatusCode.OK, (await Final(s, me, round, new ContestFinalHoleReport { score = total - 1 })).StatusCode);
+        Assert.Equal((-5L, -5), (Kept(s, round).Score, nines.BestBelieved(9)));
+    }
+
+    [Fact]
     public void A_player_reporting_the_edge_every_day_is_believed_only_a_stroke_further_in_days_and_weeks()
     {
         // The best nine believed on each day of a forger who reports the edge every day he plays.
@@ -452,10 +482,10 @@ public sealed class RoundBoundsTests
         {
             int edge = form.BestBelieved(9);
             believed.Add(edge);
-            form = form.With(edge);
+            form = form.With(PlayerForm.DayStrokes(form, 9, edge));
         }
 
-        Assert.Equal((-4, -5, -7, -10, -14), (believed[0], believed[1], believed[9], believed[29], believed[99]));
+        Assert.Equal((-4, -5, -7, -9, -13), (believed[0], believed[1], believed[9], believed[29], believed[99]));
 
         // One hole of a newcomer: an ace on a par 3 is believed, one on a par 4 is not.
         Assert.Equal(-2, PlayerForm.Form.Newcomer.BestBelieved(1));
