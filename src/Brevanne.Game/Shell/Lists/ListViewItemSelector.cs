@@ -126,6 +126,12 @@ public class VerticalListItemSelector : ListViewItemSelector
         visibleCells = a.SingleCellHeight > 0f ? (int)MathF.Ceiling(viewportHeight / a.SingleCellHeight) : Count;
         _currentClosestIndex = FindClosestIndexToCurrentNormalizedPosition();
         SetRange(Count);
+        if (centerOnNextValidUpdate)
+        {
+            // The rows asked for this frame take their places first, so the content's size is the one they make.
+            LayoutRebuilder.ForceRebuild(RectTransform);
+        }
+
         if (centerOnNextValidUpdate && a.TotalContentHeight > MinContentSize)
         {
             centerOnNextValidUpdate = false;
@@ -196,6 +202,12 @@ public sealed class HorizontalListItemSelector : ListViewItemSelector
         visibleCells = cell > 0f ? (int)MathF.Ceiling(viewportWidth / cell) : Count;
         _currentClosestIndex = FindClosestIndexToCurrentNormalizedPosition();
         SetRange(Count);
+        if (centerOnNextValidUpdate)
+        {
+            // The columns asked for this frame take their places first, so the content's size is the one they make.
+            LayoutRebuilder.ForceRebuild(RectTransform);
+        }
+
         if (centerOnNextValidUpdate && a.TotalContentWidth > MinContentSize && visibleCells >= 1)
         {
             centerOnNextValidUpdate = false;
