@@ -259,7 +259,11 @@ public sealed class GridListItemSelector : ListViewItemSelector
     public override void Init()
     {
         gridLayoutGroup = Entity.GetComponent<GridLayoutGroup>();
-        base.Init();
+
+        // Only the pooled adapter drives a grid (with another, or none, the grid stays idle); the grid starts at
+        // its first column rather than with a centring request.
+        listViewAdapter = Entity.GetComponent<ListViewAdapter>();
+        scrollRect = listViewAdapter?.getScrollRect();
         _tweenActive = false;
         _wasAboveSpeedThreshold = false;
         resetToFirstColumn();
