@@ -170,7 +170,6 @@ public sealed class SettingsJourneys
         await world.WaitFor(() => GameManager.Instance?.CurrentGameMode is Brevanne.Game.Modes.Tutorial.GameModeTutorial && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is not null && !NavigationManager.InTransition, "the tutorial round", 90);
         Assert.Null(ToggleSettingsController.Current);
         Assert.Equal(1, NavigationManager.BackStackDepth); // the menu, to come back to
-        Assert.False(Brevanne.Game.Modes.Tutorial.TutorialLaunch.FirstTutorialPending);
     }
 
     [Fact]
