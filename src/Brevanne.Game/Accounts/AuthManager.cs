@@ -87,22 +87,6 @@ public sealed partial class AuthManager
         GameManager.Instance?.NotifyAuthStored(record);
     }
 
-    /// <summary>
-    /// A guest sign-in of the player already signed in (the same player id) brought a new session token: the
-    /// record takes it and is saved. A reply for another player, or without a token, changes nothing.
-    /// </summary>
-    public void guestTokenRenewed(PlayerLoginResponse reply)
-    {
-        var record = getCurrentPlayer();
-        if (string.IsNullOrEmpty(reply.authToken) || reply.playerId != record.playerId)
-        {
-            return;
-        }
-
-        record.authToken = reply.authToken;
-        saveCurrentPlayer();
-    }
-
     public void initialPlayerGet(Action<DailyNineListResponse> success, Action<RestResponseError> failure) =>
         _restLibrary.AppLaunch(success, failure, DeviceRecords.ThisDevice());
 

@@ -30,6 +30,22 @@ public sealed class IntroLoginFormTests : GameTest
         Assert.True(createRight <= backLeft + 1f, "the two links sit side by side");
     }
 
+    [Fact]
+    public void Play_as_guest_with_a_guest_already_signed_in_is_refused_by_the_account_manager_and_says_so()
+    {
+        Screen.SetSize(1280, 720);
+        Brevanne.Game.Core.Session.SignInStore.Save(new PlayerAuth { playerId = "p-0123456789abcdef", authToken = "token", authStatus = AuthStatus.AUTH_GUEST });
+        AuthManager.ResetForTests();
+        var c = IntroLoginScreenController.Create();
+        c.Init(new Brevanne.Protocol.Records.First5MinData { tipTaken = true }, skippedTutorial: true, _ => { });
+        Frames(10);
+        c.HandlePlayAsGuestContinue();
+        Frames(10);
+        Assert.True(AccountDialogs.IsDialogUp);
+        Assert.Contains(Entity.Find(AccountDialogs.DialogName)!.GetComponentsInChildren<Brevanne.Engine.UI.Text>(), t => t.Value == AuthManager.GuestUnavailable);
+        Assert.Equal("token", Brevanne.Game.Core.Session.SignInStore.Current.authToken);
+    }
+
     private static (float Left, float Right) Span(IntroLoginScreenController c, string name)
     {
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];

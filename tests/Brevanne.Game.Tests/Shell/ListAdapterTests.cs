@@ -297,6 +297,18 @@ public sealed class ListAdapterTests : GameTest
     }
 
     [Fact]
+    public void A_grid_selector_beside_any_adapter_but_the_pooled_one_stays_idle()
+    {
+        var (_, adapter) = List<NonPoolingListViewAdapter>(new Rows(4));
+        var grid = adapter.Entity.AddComponent<GridListItemSelector>();
+        adapter.initialize();
+        Frames(3);
+        Assert.Null(grid.listViewAdapter);
+        Assert.Null(grid.scrollRect);
+        Assert.False(grid.Snapping);
+    }
+
+    [Fact]
     public void A_non_pooling_list_has_a_row_per_item_keeps_them_when_initialised_empty_and_answers_none_outside()
     {
         var rows = new Rows(4);

@@ -66,6 +66,9 @@ public sealed class AccountForm : Behaviour
 
     public KitButton? Back { get; private set; }
 
+    /// <summary>The name of the message line's object, by which a screen finds it.</summary>
+    public const string FeedbackName = "LoginFeedbackText";
+
     /// <summary>A line for messages under the fields, hidden until a screen uses it.</summary>
     public Text Feedback { get; private set; } = null!;
 
@@ -126,7 +129,7 @@ public sealed class AccountForm : Behaviour
             f.ModeLink = Kit.Button(stack.Child("Mode Line").Size(w, Theme.Sizes.SmallButtonHeight), "ModeLink", AccountTexts.ButtonCreateNewAccount, ButtonStyle.Secondary, null, () => f.ModePressed?.Invoke());
         }
 
-        f.Feedback = Kit.Label(stack.Child("Feedback Line").Size(w, 24f), IntroMenuScreenController.FeedbackName, string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        f.Feedback = Kit.Label(stack.Child("Feedback Line").Size(w, 24f), FeedbackName, string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         f.Feedback.Entity.SetActive(false);
 
         // The reset link sits at the card's foot, out of the stack, so that it can drop out of sight.

@@ -30,34 +30,6 @@ public sealed partial class IntroLoginScreenController
         var auth = AuthManager.getAuthInstance();
         auth.ActivateSessionTracking();
 
-        // The start-up signs a new player in as a guest on its own: keeping the progress as a guest is then going on with it.
-        if (auth.getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 })
-        {
-            void Kept()
-            {
-                // The guest's sign-in has just brought back the server's record, which has no name yet: the
-                // welcome uses the one the player typed, which goes to the server now.
-                var chosen = AccountNames.PendingName is { Length: > 0 } pending ? pending : Nickname;
-                AccountNames.GivePendingName();
-                endProgress();
-                Analytics.AnalyticsManager.CompleteTutorialFunnelStep(Analytics.AnalyticsManager.FirstFiveFunnelEvents.ChoseLoginMethod, 0);
-                AccountDialogs.Info(AccountTexts.LoginGuestCreatedFor(chosen), AccountTexts.LoginGuestSuccess, () => ShowNewUserReward(null));
-                PrefManager.SetBool(PrefManager.pref_shouldShowMainMenuTutorial, true);
-            }
-
-            // The outfit picked in the tutorial is this guest's from now on, on the server as well.
-            if (GameManager.Instance is { } gm)
-            {
-                gm.KeepGuestLook(mFirstFiveData, Kept);
-            }
-            else
-            {
-                Kept();
-            }
-
-            return;
-        }
-
         auth.registerAsGuest(OnLoginSuccess, OnGuestRegisterFail, Nickname, mFirstFiveData);
     }
 
@@ -202,21 +174,8 @@ public sealed partial class IntroLoginScreenController
         registeringNewNative = false;
     }
 
-    /// <summary>
-    /// Whether the reply is for an account new to the player. The start-up has already made this device's
-    /// guest, so the server attaches a new e-mail account or an unknown social sign-in to that guest and
-    /// answers as for an existing player; for the player it is the account they have just created all the same.
-    /// </summary>
-    public bool IsNewAccount(PlayerLoginResponse reply)
-    {
-        if (reply.isNewUser)
-        {
-            return true;
-        }
-
-        var creating = registeringNewNative || lastLoginServer is AuthServer.AUTH_FACEBOOK or AuthServer.AUTH_GOOGLE;
-        return creating && _startupGuestId is { Length: > 0 } guest && reply.playerId == guest;
-    }
+    /// <summary>Whether the server made the player with this sign-in.</summary>
+    public static bool IsNewAccount(PlayerLoginResponse reply) => reply.isNewUser;
 
     public void OnGuestRegisterFail(RestResponseError error)
     {

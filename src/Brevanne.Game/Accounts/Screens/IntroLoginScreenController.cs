@@ -73,9 +73,6 @@ public sealed partial class IntroLoginScreenController : Behaviour
     private Action<AwardResponse?>? mFinishedCallback;
     private Action? _returning;
 
-    // The guest that the start-up made on this device before the first tutorial, while it is the one signed in.
-    private string? _startupGuestId;
-
     /// <summary>Makes the screen on its own canvas, over whatever the tutorial shows.</summary>
     public static IntroLoginScreenController Create()
     {
@@ -107,8 +104,6 @@ public sealed partial class IntroLoginScreenController : Behaviour
         _skippedTutorial = skippedTutorial;
         mFinishedCallback = finished;
         _returning = returning;
-        var current = AuthManager.getAuthInstance().getCurrentPlayer();
-        _startupGuestId = current is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 } ? current.playerId : null;
         (outfits ?? AwardableOutfits.FromSession()).FillMissing(mFirstFiveData);
         if (!_skippedTutorial)
         {

@@ -60,8 +60,6 @@ public sealed partial class IntroMenuScreenController
     /// <summary>The line for messages under the form, hidden when the screen is made.</summary>
     public Entity loginFeedbackText { get; private set; } = null!;
 
-    public const string FeedbackName = "LoginFeedbackText";
-
     public Entity loginPasswordField => Form.loginPasswordField;
 
     public Text forgotPasswordButton => Form.ForgotLink.Label!;

@@ -106,7 +106,7 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         screen.newPlayerPanel = screen.BuildChoices(card);
         screen.nativeLoginPanel = screen.BuildSignInChoices(card);
         screen.NativeLoginButtonTransform = screen.BuildForm(card);
-        screen.loginFeedbackText = screen.NativeLoginButtonTransform.Transform.FindDeep(FeedbackName)!.Entity;
+        screen.loginFeedbackText = screen.NativeLoginButtonTransform.Transform.FindDeep(AccountForm.FeedbackName)!.Entity;
         screen.loginFeedbackText.SetActive(false);
         AccountMotion.PlaceX(screen.nativeLoginPanel, loginPanelStartX, shown: false);
         AccountMotion.PlaceX(screen.NativeLoginButtonTransform, loginPanelStartX, shown: false);

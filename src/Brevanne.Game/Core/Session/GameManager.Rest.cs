@@ -65,31 +65,4 @@ public sealed partial class GameManager
             assetServer.AppVersionNumber = GameBoot.AppVersionNumber;
         }
     }
-
-    /// <summary>
-    /// The start-up guest is kept after the first tutorial: the look picked in it goes to the server with a guest
-    /// sign-in of the same player, which gives the caddy's pieces and keeps the look; <paramref name="then"/> runs
-    /// in any case (without a reply the look simply stays on this device).
-    /// </summary>
-    public void KeepGuestLook(First5MinData look, Action then)
-    {
-        if (restLibrary is not { } rest)
-        {
-            then();
-            return;
-        }
-
-        var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, DeviceFacts.uniqueDeviceId, null, null, null, true, look, Server.DeviceRecords.ThisDevice());
-        rest.PlayAsDefault(request, reply =>
-        {
-            Accounts.AuthManager.getAuthInstance().guestTokenRenewed(reply);
-
-            if (reply.playerResponse is not null)
-            {
-                HandlePlayerResponse(reply.playerResponse);
-            }
-
-            then();
-        }, _ => then());
-    }
 }

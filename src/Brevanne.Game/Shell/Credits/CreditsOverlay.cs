@@ -52,6 +52,19 @@ public sealed class CreditsOverlay : Behaviour, IPointerDownHandler
 
     public void ShowCreditText()
     {
+        // The scrolling credits read without an outline, over a black shadow where the text carries one.
+        foreach (var effect in mCreditsText.Entity.GetComponents<Shadow>())
+        {
+            if (effect is Outline)
+            {
+                effect.Enabled = false;
+            }
+            else
+            {
+                effect.EffectColor = Color.Black;
+            }
+        }
+
         mCreditsText.Value = GameStrings.Get("CreditsText");
         var content = mScrollRect.Content!;
         LayoutRebuilder.ForceRebuild(content);

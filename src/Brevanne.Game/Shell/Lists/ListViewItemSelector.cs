@@ -126,6 +126,12 @@ public class VerticalListItemSelector : ListViewItemSelector
         visibleCells = a.SingleCellHeight > 0f ? (int)MathF.Ceiling(viewportHeight / a.SingleCellHeight) : Count;
         _currentClosestIndex = FindClosestIndexToCurrentNormalizedPosition();
         SetRange(Count);
+        if (centerOnNextValidUpdate)
+        {
+            // The rows asked for this frame take their places first, so the content's size is the one they make.
+            LayoutRebuilder.ForceRebuild(RectTransform);
+        }
+
         if (centerOnNextValidUpdate && a.TotalContentHeight > MinContentSize)
         {
             centerOnNextValidUpdate = false;
@@ -196,6 +202,12 @@ public sealed class HorizontalListItemSelector : ListViewItemSelector
         visibleCells = cell > 0f ? (int)MathF.Ceiling(viewportWidth / cell) : Count;
         _currentClosestIndex = FindClosestIndexToCurrentNormalizedPosition();
         SetRange(Count);
+        if (centerOnNextValidUpdate)
+        {
+            // The columns asked for this frame take their places first, so the content's size is the one they make.
+            LayoutRebuilder.ForceRebuild(RectTransform);
+        }
+
         if (centerOnNextValidUpdate && a.TotalContentWidth > MinContentSize && visibleCells >= 1)
         {
             centerOnNextValidUpdate = false;
@@ -247,7 +259,11 @@ public sealed class GridListItemSelector : ListViewItemSelector
     public override void Init()
     {
         gridLayoutGroup = Entity.GetComponent<GridLayoutGroup>();
-        base.Init();
+
+        // Only the pooled adapter drives a grid (with another, or none, the grid stays idle); the grid starts at
+        // its first column rather than with a centring request.
+        listViewAdapter = Entity.GetComponent<ListViewAdapter>();
+        scrollRect = listViewAdapter?.getScrollRect();
         _tweenActive = false;
         _wasAboveSpeedThreshold = false;
         resetToFirstColumn();
