@@ -168,7 +168,6 @@ public sealed class FirstLaunchJourneys
         world.ClickOn("B_Opt_Quit");
         await world.WaitFor(() => TutorialPilot.Mode?.LoginScreen is not null, "the sign-in screen after the skip", 30);
         Assert.True(TutorialPilot.Mode!.mSkippedTutorial);
-        Assert.False(TutorialLaunch.FirstTutorialPending);
         await TutorialPilot.KeepAsGuest(world);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour of the main menu", 60);
 
@@ -204,7 +203,8 @@ public sealed class FirstLaunchJourneys
             },
             "the third step",
             180);
-        Assert.True(TutorialLaunch.FirstTutorialPending);
+        // The title makes the player only at the tutorial's end: one who quit the game half way has no account yet.
+        Assert.False(SignInStore.Current.IsSignedIn);
         world.Restart();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen of the second start");
         Assert.Equal(NavigationManager.IntroSceneName, SceneManager.ActiveScene.Name);

@@ -54,9 +54,7 @@ public static class HudTexts
     public const string CameraFlyBy = "HudCameraFlyBy";
     public const string CameraLookUp = "HudCameraLookUp";
     public const string SaveLastShot = "HudSaveLastShot";
-    public const string ShotSaved = "HudShotSaved";
     public const string ClearRecords = "HudClearRecords";
-    public const string RecordsCleared = "HudRecordsCleared";
     public const string SwitchHuds = "HudSwitchHuds";
     public const string SendReplayData = "HudSendReplayData";
     public const string ReplayDataSent = "HudReplayDataSent";

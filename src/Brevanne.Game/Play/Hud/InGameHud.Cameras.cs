@@ -69,8 +69,6 @@ public sealed partial class InGameHud
         HudSounds.Play(HudSounds.Button);
         LocalCourseRecordManager.ClearFromPreferences();
         CloseOptionsDialog();
-        ToggleOptions(string.Empty);
-        Shell.Dialogs.ModalManager.showToast(string.Empty, HudTexts.Get(HudTexts.RecordsCleared));
     }
 
     /// <summary>Keeps the stroke just played among the player's saved replays.</summary>
@@ -85,7 +83,6 @@ public sealed partial class InGameHud
         if (_mode is GameModeBase mode && mode.GameState.currentStrokeIndex >= 0)
         {
             UserReplayManager.AddReplayData(mode.getStrokeReplayData(ReplayShotType.USER_SAVED_SHOT));
-            Shell.Dialogs.ModalManager.showToast(string.Empty, HudTexts.Get(HudTexts.ShotSaved));
         }
 
         ToggleOptions(GroupCamera);
