@@ -127,6 +127,44 @@ public sealed class FfmpegReplayRecorder : IReplayRecorder
     {
     }
 
+    /// <summary>
+    /// Hands a file or folder the recorder made to the desktop's opener: the path goes as one argument, never
+    /// through a shell.
+    /// </summary>
+    public static Func<string, bool> PathOpener { get; set; } = OpenPath;
+
+    public void OpenPreview()
+    {
+        if (IsPreviewAvailable)
+        {
+            PathOpener(LastVideoPath);
+        }
+    }
+
+    public void OpenGallery()
+    {
+        var folder = Path.Combine(GamePaths.DataDir, VideosFolder);
+        if (Directory.Exists(folder))
+        {
+            PathOpener(folder);
+        }
+    }
+
+    static bool OpenPath(string path)
+    {
+        var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(opener) { ArgumentList = { path }, UseShellExecute = false });
+            return process is not null;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            BV_Logger.LogWarning("FfmpegReplayRecorder|No opener for {0}: {1}", path, e.Message);
+            return false;
+        }
+    }
+
     public void CancelRecording() => Finish(keep: false);
 
     public void Cleanup() => Finish(keep: false);

@@ -32,5 +32,15 @@ public interface IReplayRecorder
     /// <summary>Tells the host's picture library that a new video is there.</summary>
     void RefreshGallery();
 
+    /// <summary>Shows the last kept video in the host's player; a host without one does nothing.</summary>
+    void OpenPreview()
+    {
+    }
+
+    /// <summary>Opens the host's picture library where the videos are; a host without one does nothing.</summary>
+    void OpenGallery()
+    {
+    }
+
     void Cleanup();
 }

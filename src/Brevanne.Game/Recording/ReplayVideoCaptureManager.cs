@@ -60,7 +60,7 @@ public static class ReplayVideoCaptureManager
         var (sw, sh) = ScreenSize();
         var (width, height) = VideoSize(sw, sh);
         int bitRate = BitRate(width, height);
-        BV_Logger.LogAppTrace("Video recording at {0} x {1} with {2} bitRate ", width, height, bitRate);
+        BV_Logger.LogAppTrace("Android video recording at {0} x {1} with {2} bitRate ", width, height, bitRate);
         Recorder.SetCallback(DeliverMessage);
         Recorder.SetupVideo(width, height, bitRate, FrameRate);
         initialized = true;
@@ -105,6 +105,16 @@ public static class ReplayVideoCaptureManager
 
     /// <summary>Lets the device's picture library know of the new video.</summary>
     public static void RefreshGallery() => Recorder.RefreshGallery();
+
+    /// <summary>Shows the last video; answers false whatever happened.</summary>
+    public static bool Preview()
+    {
+        Recorder.OpenPreview();
+        return false;
+    }
+
+    /// <summary>Opens the picture library where the videos are kept.</summary>
+    public static void OpenGallery() => Recorder.OpenGallery();
 
     /// <summary>Stops and keeps the video; answers false whatever happened (the video's fate is the recorder's).</summary>
     public static bool StopRecording()

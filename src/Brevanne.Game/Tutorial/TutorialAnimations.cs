@@ -733,7 +733,7 @@ public sealed class TutorialAnimations : Behaviour
     public void PlaySwipeUpDownOnClubs(RectTransform? clubList = null)
     {
         PlayAnimations();
-        mHand.LocalRotation = Quaternion.Identity;
+        mHand.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         var area = mHand.Transform.Parent as RectTransform;
         var w = _overlayRoot.Rect.Width;
         var h = _overlayRoot.Rect.Height;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Core;
 using Brevanne.Game.Recording;
 
 namespace Brevanne.Game.Tests.Replays;
@@ -122,6 +123,7 @@ public sealed class VideoRecordingTests : GameTest
     {
         var messages = new List<string>();
         var recorder = new FfmpegReplayRecorder();
+        var (opener, manager) = (FfmpegReplayRecorder.PathOpener, ReplayVideoCaptureManager.Recorder);
         recorder.SetCallback(messages.Add);
         recorder.SetFileName("Video_missing");
         FfmpegReplayRecorder.EncoderPath = "/nonexistent/encoder-" + Guid.NewGuid().ToString("N");
@@ -135,12 +137,22 @@ public sealed class VideoRecordingTests : GameTest
             recorder.StopRecording();
             Assert.Equal(string.Empty, recorder.LastVideoPath);
             Assert.Equal([FfmpegReplayRecorder.UnavailableMessage], messages);
+
+            // With no video kept the preview opens nothing; the gallery opens the videos folder once it exists.
+            var opened = new List<string>();
+            FfmpegReplayRecorder.PathOpener = p => { opened.Add(p); return true; };
+            ReplayVideoCaptureManager.Recorder = recorder;
+            Assert.False(ReplayVideoCaptureManager.Preview());
+            Directory.CreateDirectory(Path.Combine(GamePaths.DataDir, FfmpegReplayRecorder.VideosFolder));
+            ReplayVideoCaptureManager.OpenGallery();
+            Assert.Equal([Path.Combine(GamePaths.DataDir, FfmpegReplayRecorder.VideosFolder)], opened);
         }
         finally
         {
             FrameCapture.HostCanCapture = false;
             FrameCapture.Listener = null;
             FfmpegReplayRecorder.EncoderPath = "ffmpeg";
+            (FfmpegReplayRecorder.PathOpener, ReplayVideoCaptureManager.Recorder) = (opener, manager);
         }
     }
 }
