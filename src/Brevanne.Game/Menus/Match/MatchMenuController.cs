@@ -400,8 +400,8 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         emptyStatePanel.SetActive(!any);
         if (!any)
         {
-            var rect = Entity.RectTransform.Rect;
-            emptyStateText.LineSpacing = rect.Height > 0f && rect.Width / rect.Height < NarrowAspect ? 2f : 1f;
+            var aspect = Brevanne.Engine.Rendering.Camera.Main?.Aspect ?? (Screen.Height > 0 ? Screen.Width / (float)Screen.Height : NarrowAspect);
+            emptyStateText.LineSpacing = aspect < NarrowAspect ? 2f : 1f;
         }
     }
 
