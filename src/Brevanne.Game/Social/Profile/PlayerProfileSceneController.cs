@@ -303,7 +303,6 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
         _golferView.avatarContainer.Transform.SetParent(_golferAnchor.Transform, false);
         _golferView.View.Model = _golferAnchor;
         golferParent = _golferView.avatarContainer;
-        _golferView.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
         _golferView.Catalog = (sex, number, type) => catalogs.Apparel.GetItemLegacySupport(sex, number, type);
         _golferView.DefaultClub = () => catalogs.Clubs.GetByCategoryType(BVM_Enums.CLUB_CATEGORY_TYPE.DRIVER, BVM_Enums.CLUB_BRAND_TYPE.BV);
     }
