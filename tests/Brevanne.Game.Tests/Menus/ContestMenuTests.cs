@@ -134,9 +134,9 @@ public sealed class ContestMenuTests : GameTest
         // Nothing played yet: hole and par only, and the round is still in progress.
         { [], ScorecardScore_SpecialType.NONE, "ScorecardInProgress", "-", "-", [null, null, null, null] },
         // Four holes of par 4 played in 4, 3, 5, 4: level par after the last.
-        { [4, 3, 5, 4], ScorecardScore_SpecialType.NONE, "HudScoreAfterHole", "16", "E", [0, -1, 0, 0] },
+        { [4, 3, 5, 4], ScorecardScore_SpecialType.NONE, ScorecardDisplay.ScoreAfterKey, "16", "E", [0, -1, 0, 0] },
         // Two holes, one over: the later holes stay empty.
-        { [5, 4], ScorecardScore_SpecialType.NONE, "HudScoreAfterHole", "9", "+1", [1, 1, null, null] },
+        { [5, 4], ScorecardScore_SpecialType.NONE, ScorecardDisplay.ScoreAfterKey, "9", "+1", [1, 1, null, null] },
         { [4, 4], ScorecardScore_SpecialType.FORFEIT, "ScorecardForfeited", "-", StringUtils.GetScorecardScore(StringUtils.Forfeit), [0, 0, null, null] },
         { [4], ScorecardScore_SpecialType.DID_NOT_FINISH, "ScorecardNotFinished", "-", StringUtils.GetScorecardScore(StringUtils.DidNotFinish), [0, null, null, null] },
     };

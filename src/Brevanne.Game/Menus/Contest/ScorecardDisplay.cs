@@ -29,6 +29,13 @@ public sealed class ScorecardDisplay : Behaviour
     public const string ProfileOverlay = "PlayerProfileOverlay";
     public const string ProfileIdKey = "OtherPlayerProfileID";
     public const int Holes = 9;
+
+    /// <summary>The title of a card with holes played: "Score after" and "Hole", then the count.</summary>
+    public const string ScoreAfterKey = "AwardScoreAfter";
+    public const string HoleKey = "ExciterHole";
+
+    public static string ScoreAfterTitle(int played) =>
+        GameStrings.Get(ScoreAfterKey) + " " + GameStrings.Get(HoleKey) + " " + played.ToString(CultureInfo.InvariantCulture);
     private const float Width = 860f;
     private const float Height = 430f;
     private const float LogoSize = 76f;
@@ -154,7 +161,7 @@ public sealed class ScorecardDisplay : Behaviour
             }
         }
 
-        holeTitle.Value = summary.TitleKey == HudTexts.ScoreAfterHole ? HudTexts.Format(HudTexts.ScoreAfterHole, summary.Played) : GameStrings.Get(summary.TitleKey);
+        holeTitle.Value = summary.TitleKey == ScoreAfterKey ? ScoreAfterTitle(summary.Played) : GameStrings.Get(summary.TitleKey);
         outParTotal.Value = summary.ParTotal.ToString(CultureInfo.InvariantCulture);
         outScoreTotal.Value = summary.StrokeTotal;
         outRoundTotal.Value = summary.RoundTotal;
@@ -217,7 +224,7 @@ public sealed class ScorecardDisplay : Behaviour
             ScorecardScore_SpecialType.DID_NOT_FINISH => new(columns, StringKeys.ScorecardNotFinished, played, parTotal, "-", StringUtils.GetScorecardScore(StringUtils.DidNotFinish)),
             ScorecardScore_SpecialType.FORFEIT => new(columns, StringKeys.ScorecardForfeited, played, parTotal, "-", StringUtils.GetScorecardScore(StringUtils.Forfeit)),
             _ when played == 0 => new(columns, StringKeys.ScorecardInProgress, 0, parTotal, "-", "-"),
-            _ => new(columns, HudTexts.ScoreAfterHole, played, parTotal, strokeTotal.ToString(CultureInfo.InvariantCulture), StringUtils.GetScorecardScore(score)),
+            _ => new(columns, ScoreAfterKey, played, parTotal, strokeTotal.ToString(CultureInfo.InvariantCulture), StringUtils.GetScorecardScore(score)),
         };
     }
 

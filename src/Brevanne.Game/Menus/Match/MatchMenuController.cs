@@ -400,8 +400,8 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         emptyStatePanel.SetActive(!any);
         if (!any)
         {
-            var rect = Entity.RectTransform.Rect;
-            emptyStateText.LineSpacing = rect.Height > 0f && rect.Width / rect.Height < NarrowAspect ? 2f : 1f;
+            var aspect = Brevanne.Engine.Rendering.Camera.Main?.Aspect ?? (Screen.Height > 0 ? Screen.Width / (float)Screen.Height : NarrowAspect);
+            emptyStateText.LineSpacing = aspect < NarrowAspect ? 2f : 1f;
         }
     }
 
@@ -414,12 +414,16 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
             return;
         }
 
-        // The names come from the cache as they stand: a redraw asks the server for nothing.
+        // A redraw also looks up names the cache lacks: the first match sent to a friend met only in the friends
+        // screen would otherwise stand on the strip naming nobody.
         _matchRequestResponse = SimulatedList() ?? MatchCache.CachedList() ?? _matchRequestResponse;
-        ProgressSpinnerOn(false);
-        centerContent();
-        ShowPanelBasedCurrentMatches();
-        RefreshDisplay();
+        WithFriendNames(() =>
+        {
+            ProgressSpinnerOn(false);
+            centerContent();
+            ShowPanelBasedCurrentMatches();
+            RefreshDisplay();
+        });
     }
 
     private void OnRotation()

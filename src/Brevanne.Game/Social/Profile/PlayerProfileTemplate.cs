@@ -28,7 +28,7 @@ public static class PlayerProfileTemplate
     const float PageButtonWidth = 230f;
     const float HeaderPlateWidth = 160f;
     const float StatRowHeight = 40f;
-    const float StatHeaderHeight = 44f;
+    const float StatHeaderHeight = 54f;
     const float ValueWidth = 170f;
 
     public static void Register() => Templates.Register(PlayerProfileSceneController.OverlayName, Build);
@@ -148,9 +148,10 @@ public static class PlayerProfileTemplate
         var header = group.Child("HeaderTemplate");
         header.AddComponent<LayoutElement>().PreferredHeight = StatHeaderHeight;
         var h = header.AddComponent<StatListHeader>();
-        h.headerText = KitUi.Label(header.Child("Text").Fill(Theme.Space.M, 0f, Theme.Space.M, 0f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.LowerLeft);
+        h.headerText = KitUi.Label(header.Child("Text").Fill(Theme.Space.M, 0f, Theme.Space.M, 0f), "HeaderText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.UpperLeft);
 
-        // While comparing, the two value columns are headed with their players' names, over the columns of the rows below.
+        // While comparing, the two value columns are headed with their players' names, over the columns of the rows
+        // below and under the group's title, so a long title never runs into them.
         h.compareHeading = ColumnHeading(header, "CompareHeading", StatListRow.comparePrefWidth, Theme.Space.M);
         h.compareHeading.Color = AppColors.playerCompareColor;
         h.valueHeading = ColumnHeading(header, "ValueHeading", ValueWidth, Theme.Space.M + StatListRow.comparePrefWidth);
