@@ -169,6 +169,7 @@ public sealed class GameManagerSessionTests : ServerTest
     public void A_profile_update_counts_the_unseen_saved_replays_into_the_notice_badge()
     {
         var gm = NewManager();
+        PrefManager.PlayerIdSource = static () => "player-with-replays";
         var stored = new Brevanne.Game.Modes.Replay.UserReplayData { replayNotificationCount = 2 };
         PrefManager.SetString(Brevanne.Game.Modes.Replay.UserReplayManager.PrefKey, System.Text.Json.JsonSerializer.Serialize(stored, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }), true);
         Brevanne.Game.Modes.Replay.UserReplayManager.Reset();

@@ -100,12 +100,12 @@ public sealed class FirstLaunchJourneys
                     var shown = row._buttons.Where(b => b.IsAlive() && b.title.IsActiveAndEnabled).Select(b => b.title.Value).ToList();
                     titlesShown.Add(t.mState + ": " + string.Join(", ", shown));
 
-                    // A mode card's frame lies on the card, also while the row settles after the sale screen.
+                    // A mode card's frame lies on the card's picture, also while the row settles after the sale screen.
                     if (t.mState is >= TutorialMenuController.eState.Daily9 and <= TutorialMenuController.eState.Challenge && t.mGenericHi1.Entity.ActiveInHierarchy)
                     {
                         var frame = ScreenRect(t.mGenericHi1.Entity.RectTransform);
                         var mid = (frame.Min + frame.Max) / 2f;
-                        var off = row._buttons.Where(b => b.IsAlive()).Select(b => ScreenRect(b.border)).Min(c => Vector2.Distance(mid, (c.Min + c.Max) / 2f));
+                        var off = row._buttons.Where(b => b.IsAlive()).Select(b => ScreenRect(b.GetHighlightTransform())).Min(c => Vector2.Distance(mid, (c.Min + c.Max) / 2f));
                         if (off > FrameLag)
                         {
                             frameOff.Add($"{t.mState}: {off:F0} px");

@@ -468,7 +468,13 @@ public sealed class TestErrorController : ErrorPrefabBase
         }
     }
 
-    public void KillSwitchButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch()));
+    /// <summary>The kill-switch error, marked fatal.</summary>
+    public void KillSwitchButton()
+    {
+        var error = RestResponseError.GenerateKillSwitch();
+        error.fatalError = true;
+        Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, error));
+    }
 
     public void MaintWindowButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.MaintWindow));
 

@@ -116,14 +116,18 @@ public sealed class WebviewController : Overlays.ModalMenuController
     public static string ComposeAddress(IReadOnlyDictionary<string, object?>? data, string? token, string deviceId)
     {
         string? folder = null;
-        if (data is not null && data.TryGetValue(TargetUrlKey, out var url) && url is not null)
+        if (data is not null && data.TryGetValue(TargetUrlKey, out var url))
         {
+            // A complete address wins; an empty one (null) or one that is not text means the site's default page.
             if (url is string complete)
             {
                 return complete;
             }
 
-            BV_Logger.LogError("WebviewController:Init | Had target url but couldn't read it");
+            if (url is not null)
+            {
+                BV_Logger.LogError("WebviewController:Init | Had target url but couldn't read it");
+            }
         }
         else if (data is not null && data.TryGetValue(TargetFolderKey, out var f))
         {
@@ -187,6 +191,7 @@ public sealed class WebviewController : Overlays.ModalMenuController
         }
 
         ProgressDone();
+        Log.Info("CallOnLoaded[" + page.Length + " characters]");
         if (mErrored)
         {
             return;
@@ -203,7 +208,7 @@ public sealed class WebviewController : Overlays.ModalMenuController
             return;
         }
 
-        BV_Logger.LogAppTrace("WebviewController:OnWebviewError | {0}", aMessage);
+        Log.Info("CallOnError[" + aMessage + "]");
         ProgressDone();
         if (Array.Exists(NoConnectionMarks, m => aMessage.Contains(m, StringComparison.Ordinal)))
         {

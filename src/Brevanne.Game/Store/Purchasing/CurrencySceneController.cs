@@ -210,9 +210,13 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
         var gm = GameManager.Instance;
         if (item.productTypeID == Coins && request.agreedBars > (gm?.playerProfile.goldBars ?? 0))
         {
-            // Short of bars for a coin pack: show the bars to buy instead of a refusal.
-            changeCurrencyType(Bars);
-            handleItemTypeButtonPush(new PurchaseItemKey(ProductType.CURRENCY, 0, Bars));
+            // Short of bars for a coin pack: show the bars to buy instead of a refusal (when the panels can slide).
+            if (optionPanelAnimator.IsActiveAndEnabled)
+            {
+                changeCurrencyType(Bars);
+                handleItemTypeButtonPush(new PurchaseItemKey(ProductType.CURRENCY, 0, Bars));
+            }
+
             NavigationManager.EndTransition();
             return;
         }
@@ -256,7 +260,6 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
             ExciterEffectType.PurchaseGold,
             [
                 new ExciterInstructionData(ExciterInstruction.SetText, "Numbers", price.quantity.ToString("#,#", CultureInfo.InvariantCulture)),
-                new ExciterInstructionData(ExciterInstruction.SetText, "Title", GameStrings.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
                 new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, "PR_Exciter_BuyCurrency(Clone)", trigger),
             ],
             () => TopBarController.Current?.cleanupHoldUntilExciterTrigger(),

@@ -119,7 +119,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     public static ApparelItemDatabase? Catalog => ApparelSceneWardrobe.Catalog();
 
-    public static GolferAppearance WornLook => GameManager.Instance?.ActiveGolfer?.CurrentAppearance ?? ApparelSceneWardrobe.WornLook();
+    public static GolferAppearance WornLook => ApparelSceneWardrobe.WornLook();
 
     protected override void Start()
     {
@@ -341,9 +341,6 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         _golferViewController.View.DragToTurn = false;
         var avatars = _golferViewController.avatarContainer;
         golferViewContainer.AddComponent<ApparelGolferRotation>().Avatar = () => avatars.IsAlive() ? avatars.Transform : null;
-
-        // The stage is a tall panel at every screen shape, so the whole figure needs the wide field of view.
-        _golferViewController.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
         var catalog = Catalog;
         _golferViewController.Catalog = (sex, number, type) => catalog?.GetItemLegacySupport(sex, number, type);
         _golferViewController.DefaultClub = static () => GameManager.Instance?.assetServer?.Catalogs?.Clubs.GetByCategoryType(CLUB_CATEGORY_TYPE.DRIVER, CLUB_BRAND_TYPE.BV);
