@@ -45,7 +45,7 @@ public static class Log
 
     public static void Info(string message) => Write(LogSeverity.Info, message, null);
 
-    public static void Warning(string message) => Write(LogSeverity.Warning, message, null);
+    public static void Warning(string message) => Write(LogSeverity.Warning, message, null, new StackTrace(1, false).ToString());
 
     public static void Error(string message) => Write(LogSeverity.Error, message, null, new StackTrace(1, false).ToString());
 

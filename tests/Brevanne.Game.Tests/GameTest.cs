@@ -38,6 +38,9 @@ public abstract class GameTest : IDisposable
         GameCipher.Configure(TestDefaultKey, TestVector);
         PrefStore.Unload();
         PrefManager.PlayerIdSource = static () => null;
+
+        // The sign-in is held statically too: one test's signed-in player must not be read from this test's fresh folder.
+        Brevanne.Game.Core.Session.SignInStore.Forget();
         Brevanne.Game.Awards.Screen.AwardsPanelController.ResetSources();
 
         // The event hub is static: a handler a destroyed screen of another test left behind must not take this one's events.

@@ -59,7 +59,10 @@ public sealed class LoggerTests : GameTest
 
         var warning = Assert.Single(engine, e => e.Level == LogSeverity.Warning);
         Assert.Equal("20261220-09:05:07.0042|WARNING|Careful", warning.Message);
-        Assert.Equal(["20261220-09:05:07.0042|WARNING|20261220-09:05:07.0042|WARNING|Careful"], FileLines());
+        Assert.False(string.IsNullOrEmpty(warning.StackTrace), "an engine warning carries its stack, as an error does");
+        var lines = FileLines();
+        Assert.Equal("20261220-09:05:07.0042|WARNING|20261220-09:05:07.0042|WARNING|Careful", lines[0]);
+        Assert.Contains(lines.Skip(1), l => l.Contains(nameof(With_echo_a_warning_reaches_the_file_through_the_engine_log), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -101,6 +104,7 @@ public sealed class LoggerTests : GameTest
         var blocked = Path.Combine(DataDir, "logs-is-a-file");
         File.WriteAllText(blocked, "not a folder");
         BV_Logger.InitializeLogging(new LoggingArgs { LogFilePath = blocked, ConsoleLoggingEnabled = false }, null);
+        Assert.Contains(TakeErrors(), e => e.Message.StartsWith("Failed to Init Logger: Error ", StringComparison.Ordinal));
 
         BV_Logger.LogError("still fine");
         BV_Logger.Flush();

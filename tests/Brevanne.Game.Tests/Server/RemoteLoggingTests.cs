@@ -102,6 +102,7 @@ public sealed class RemoteLoggingTests : ServerTest
             await Until(() => !panel.IsSending);
             Assert.Equal(1, round.Uploads);
             Assert.Matches("^Log: tester_.*\\.log Replay: Replay_7 sent please include file name in bug report$", OpenDialogBody());
+            Assert.Equal(Brevanne.Game.Shell.Dialogs.ModalManager.DialogBox, Brevanne.Engine.Entity.FindAll<Brevanne.Game.Shell.Dialogs.ModalPanel>().LastOrDefault()?.modalDetails?.prefabName);
             Assert.Equal(["on", "off", "on", "off"], progress);
             manager.EndGameMode();
         }

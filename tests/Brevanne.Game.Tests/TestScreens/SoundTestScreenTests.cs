@@ -190,6 +190,7 @@ public sealed class SoundTestScreenTests : GameTest, IDisposable
             Assert.Matches(@"^/SoundDatabases/SoundDatabase_\d{8}-\d{2}:\d{2}\.json$", path);
             var json = Encoding.UTF8.GetString(bytes);
             Assert.Contains("\"Volume\": 0.8", json, StringComparison.Ordinal);
+            Assert.Contains("\"name\": \"SoundDatabase\"", json, StringComparison.Ordinal);
             Assert.True(json.IndexOf("\"Sounds\"", StringComparison.Ordinal) < json.IndexOf("\"name\"", StringComparison.Ordinal));
             Assert.True(json.IndexOf("\"name\"", StringComparison.Ordinal) < json.IndexOf("\"hideFlags\"", StringComparison.Ordinal));
             var back = new BV_SoundDatabase(json);

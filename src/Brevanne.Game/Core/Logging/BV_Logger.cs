@@ -87,7 +87,7 @@ public sealed partial class BV_Logger : IDisposable
         {
             // The game runs on without a file; lines still go to the console and the remote queue.
             CloseFile();
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Failed to Init Logger: Error {0}", e.Message));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to Init Logger: Error {0}", e.Message));
         }
     }
 
@@ -355,7 +355,7 @@ public sealed partial class BV_Logger : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Failed to clean logger files: Error {0}", e.Message));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "Failed to clean logger files: Error {0}", e.Message));
             }
         }
     }

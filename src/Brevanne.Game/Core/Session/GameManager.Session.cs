@@ -33,7 +33,7 @@ public sealed partial class GameManager
             return;
         }
 
-        if (updateWithServerTime && reply.serverTime != default)
+        if (updateWithServerTime)
         {
             Server.ServerTimeManager.UpdateClientSideDrift(reply.serverTime);
         }

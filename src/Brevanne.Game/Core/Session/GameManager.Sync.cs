@@ -151,6 +151,7 @@ public sealed partial class GameManager
         if (AuthoredOptions.UseLocalizationOverride && _debugOptions.getDebugLocalization() is { } table)
         {
             localizedStrings = table;
+            assetServer.LocalizedStringTable = table;
         }
 
         if (AuthoredOptions.UseLocalizationTesting)

@@ -19,7 +19,6 @@ public sealed class LoggingSettingsController : Behaviour
 {
     public const string SceneName = "LoggingSettings";
     public const string TruncateText = "Truncate current log file";
-    public const string SentTitle = "Sent";
     private const float CardWidth = 720f;
     private const float CardHeight = 370f;
     private const float RowHeight = 64f;
@@ -106,8 +105,8 @@ public sealed class LoggingSettingsController : Behaviour
     /// <summary>Asks first; "OK" empties the current log file.</summary>
     public static void TruncateCurrentLog() => ModalManager.ShowInfoPopup(TruncateText, string.Empty, "OK", BV_Logger.ClearCurrentLog, "Cancel", () => { });
 
-    /// <summary>A dialog with a text and one button. The text is the body, never the capitalised title, so the file names it quotes stay exact.</summary>
-    public static void ShowDialogBox(string text) => ModalManager.ShowInfoPopup(SentTitle, text, "OK", null);
+    /// <summary>The report of what was sent, in the plain dialog box: the text alone, so the file names it quotes stay exact.</summary>
+    public static void ShowDialogBox(string text) => ModalManager.ShowDialogBox(text);
 
     /// <summary>The report of what was sent; empty when nothing was.</summary>
     public static string SentText(string logName, string replayName) => (logName.Length > 0, replayName.Length > 0) switch

@@ -27,8 +27,12 @@ public sealed partial class SoundTestSceneController
 {
     public const string SoundFolder = "SoundDatabases";
 
-    /// <summary>The name of the sound table the export carries.</summary>
-    public const string SoundDatabaseName = "BV_SoundDatabase";
+    /// <summary>The name the sound table is loaded under when the core data names none.</summary>
+    public const string DefaultSoundDatabaseName = "SoundDatabase";
+
+    /// <summary>The name of the sound table the export carries: the name of the loaded table's asset.</summary>
+    public static string SoundDatabaseName =>
+        Server.Bundles.BV_AssetServer.Instance is { } server && server.IsAlive() && !string.IsNullOrEmpty(server.SoundDBName) ? server.SoundDBName : DefaultSoundDatabaseName;
 
     /// <summary>The export's name: date and time to the minute.</summary>
     public const string ExportNameFormat = "SoundDatabase_{0:yyyyMMdd-HH:mm}.json";
