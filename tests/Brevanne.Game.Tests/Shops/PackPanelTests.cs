@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Navigation;
@@ -114,7 +115,42 @@ public sealed class PackPanelTests : GameTest
 
         var panel = (BallDetailPanel)shop.panels[0];
         Assert.Equal("Torpedo balls", panel.itemHeaderText.Value);
+        Assert.True(panel.itemHeaderText.Entity.ActiveSelf);
+        Assert.False(panel.itemHeaderImage!.Entity.ActiveSelf);
+
+        // The header's plate is the catalog's brand background, shown whenever that picture exists.
+        Assert.Equal(Brevanne.Game.Shell.Kit.KitArt.Icon("ball_brand_bg") is not null, panel.itemHeaderBackground!.Entity.ActiveSelf);
         Assert.Contains(warnings, w => w.Contains("|WARNING|BallDetailPanel:initItem|Sprite not found: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_pack_the_wallet_cannot_pay_goes_to_the_purchase_service_which_offers_the_store()
+    {
+        _gm.productPricing = [Product(ProductType.TEES, 1, 1)];
+        _gm.playerProfile = new PlayerProfile { silverCoins = 0, goldBars = 0 };
+        ShopFunds.Install();
+        PurchaseManager.Ensure();
+        var shop = PackShopTemplate.BuildTees(_root).GetComponent<TeeSceneController>()!;
+        Frames(2);
+        var progress = new List<string>();
+        try
+        {
+            CentralDispatch.OnProgressNeeded.Add(_ => progress.Add("on"));
+            CentralDispatch.OnProgressDone.Add(() => progress.Add("off"));
+            var pack = Shown(shop.panels[0])[0];
+            pack.handleButtonPush();
+
+            // The press is a press (progress over the pack, then done); the service's own check says what is missing.
+            Assert.Equal(["on", "off"], progress);
+            Assert.Null(shop.panels[0].lastPurchaseButtonPushed);
+            Assert.False(PurchaseManager.Instance!.purchaseInProgress);
+            Frames(40);
+            Assert.Equal("LowFundsAlertSoftCurrency", ModalManager.Instance!.TopDialog()!.question!.Value, ignoreCase: true);
+        }
+        finally
+        {
+            CentralDispatch.RemoveAllSubscriptions();
+        }
     }
 
     [Fact]

@@ -88,10 +88,18 @@ public sealed class SpecialClubTests : GameTest
         Assert.DoesNotContain(list, k => ((SpecialClubItemKey)k).clubId == ClubSceneController.GOLD_CLUB_BUNDLE_ID);
     }
 
+    [Theory]
+    [InlineData((int)ClubSpecial.OneIron, CLUB_CATEGORY_TYPE.IRON)]
+    [InlineData((int)ClubSpecial.LobWedge, CLUB_CATEGORY_TYPE.WEDGE)]
+    [InlineData(ClubSceneController.GOLD_CLUB_BUNDLE_ID, CLUB_CATEGORY_TYPE.WOOD)]
+    [InlineData(99, CLUB_CATEGORY_TYPE.WOOD)]
+    public void The_reward_shows_the_club_s_own_family_and_the_woods_for_the_set_or_an_unknown_club(int clubId, CLUB_CATEGORY_TYPE family) =>
+        Assert.Equal(family, ClubSceneController.RewardCategory(new SpecialClubItemKey(1, clubId)));
+
     public static TheoryData<int, int, string> Prices => new()
     {
         { 0, 30, "30" },
-        { 1200, 0, "1,200" },
+        { 1200, 0, "1200" },
         { 0, 0, "as built" },
     };
 

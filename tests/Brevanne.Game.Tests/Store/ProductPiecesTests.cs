@@ -48,7 +48,7 @@ public sealed class ProductPiecesTests : GameTest
         Frames(120);
 
         // The animation has ended and closed its overlay: the next step may go, once.
-        Assert.Equal((BuyConfirmation.QuantityPrefix + "32", 1), (count.field.Value, allowed));
+        Assert.Equal(("QTY: 32", 1), (count.field.Value, allowed));
     }
 
     [Fact]
@@ -64,6 +64,34 @@ public sealed class ProductPiecesTests : GameTest
         var (idle, idleCount) = Confirmation(5, null);
         idle.showBuy(3, () => Assert.Fail("no animation, no callback"));
         Assert.Equal(BuyConfirmation.QuantityPrefix + "12", idleCount.field.Value);
+    }
+
+    [Theory]
+    [InlineData(1, PurchaseOption.SilverBurst)]
+    [InlineData(2, PurchaseOption.GoldBurst)]
+    [InlineData(3, null)]
+    public void A_price_of_product_one_or_two_stands_on_its_burst_and_another_keeps_the_template_s_art(int productTypeId, string? burst)
+    {
+        var white = new Texture2D(1, 1, [255, 255, 255, 255], mipmaps: false);
+        foreach (var name in new[] { PurchaseOption.SilverBurst, PurchaseOption.GoldBurst })
+        {
+            Assets.Register(name, Sprite.FromTexture(name, white));
+        }
+
+        try
+        {
+            var option = PurchaseOptionTemplate.Build(_root.Entity, "coin", false);
+            var art = option._productDisplayBG!.Sprite;
+            option.initPurchaseButton(null, new Protocol.Records.ProductPrice { productPriceId = 1, coins = 50, quantity = 3000 }, null, new PurchaseItemKey(ProductType.CURRENCY, 1, productTypeId), null);
+            Assert.Same(burst is null ? art : Assets.Get<Sprite>(burst), option._productDisplayBG.Sprite);
+            Assert.Equal(option._productDisplayBG.Sprite is not null, option._productDisplayBG.Entity.ActiveSelf);
+            Assert.Equal("3,000", option._qtyText!.Value);
+        }
+        finally
+        {
+            Assets.Unregister<Sprite>(PurchaseOption.SilverBurst);
+            Assets.Unregister<Sprite>(PurchaseOption.GoldBurst);
+        }
     }
 
     public static TheoryData<string, string, bool, string, string> Balls => new()

@@ -41,11 +41,11 @@ public sealed class SaleCardItemsTests : GameTest
     public void One_item_stands_in_the_hero_spot_and_several_share_the_row()
     {
         var card = SaleBundleTemplate.Card(_root.Entity);
-        card.initPanel(Offer(ProductType.CONSUMABLE_SALE_BUNDLE, Item(ProductType.CURRENCY, 2, 50)), null, null);
+        card.initPanel(Offer(ProductType.CONSUMABLE_SALE_BUNDLE, Item(ProductType.CURRENCY, 2, 3000)), null, null);
         Assert.True(card.heroItemContainer.ActiveSelf);
         Assert.False(card.multipleItemContainer.ActiveSelf);
         Assert.False(card.heroGift!.ActiveSelf);
-        Assert.Equal("x50", Assert.Single(card.productItemsForDisplay).quantityText!.Value);
+        Assert.Equal("x3000", Assert.Single(card.productItemsForDisplay).quantityText!.Value);
 
         card.initPanel(Offer(ProductType.CONSUMABLE_SALE_BUNDLE, Item(ProductType.CURRENCY, 2, 50), Item(ProductType.TEES, 3, 10)), null, null);
         Frames(1);

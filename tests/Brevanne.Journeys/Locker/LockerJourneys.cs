@@ -99,6 +99,9 @@ public sealed class LockerJourneys
         StoreWorld.Click(world, locker._applyButton.Entity);
         world.Driver.WaitSeconds(1.2f);
         Assert.True(locker._shoppingCartController.IsShown);
+
+        // The panels fold away for the cart; the apply button stays where it was.
+        Assert.True(locker._applyButton.Entity.ActiveSelf);
         Shoot(world, "locker-cart");
         world.ClickOn("CartBuyButton");
 

@@ -141,35 +141,38 @@ public sealed class ClubShopJourneys
     }
 
     [Fact]
-    public async Task A_guest_buys_special_clubs_from_the_pop_up_and_the_cards_and_the_bundle_follows()
+    public async Task A_guest_buys_special_clubs_from_their_cards_and_the_bundle_follows()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         var screen = await OpenShopAsync(world);
 
-        // The woods show the two special woods under their cards; the 4 wood's add button opens its pop-up.
+        // A category's cards stand alone: special clubs are sold from their own list, not from slots under the woods.
         await OpenCategoryAsync(world, screen, 1);
-        var slots = screen.mSpecialClubPanel.Shown.ToList();
-        Assert.Equal([ClubSpecial.FourWood, ClubSpecial.SixWood], slots.Select(c => (ClubSpecial)c._specialKey!.clubId));
-        Shoot(world, "clubs-woods-specials");
-        StoreWorld.Click(world, slots[0].Entity);
-        await world.WaitFor(() => Entity.FindFirst<AddSpecialClubPopup>() is not null && !NavigationManager.InTransition, "the special club's pop-up");
-        world.Driver.WaitSeconds(0.6f);
-        Shoot(world, "clubs-special-popup");
-        var popup = Entity.FindFirst<AddSpecialClubPopup>()!;
+        Assert.Empty(screen.mSpecialClubPanel.Shown);
+        Shoot(world, "clubs-woods");
+        world.Driver.Press(Key.Escape);
+        await world.WaitFor(() => screen._showingSummary && !NavigationManager.InTransition, "the summary again");
+
+        // The special list opens on the bundle at the price point for five missing clubs, centred on the third card.
+        Assert.Equal(5, screen.extraClubsBadge.Count);
+        StoreWorld.Click(world, screen.extraClubsView);
+        await world.WaitFor(() => !screen._showingSummary && !screen.IsSliding && screen.Cards.Count == 6, "the special clubs");
+        world.Driver.Frames(10);
+        Assert.Equal(1, screen.Cards[0].clubItemKey!.priceLevel);
+        var four = screen.Cards.Single(c => c.clubItemKey is SpecialClubItemKey { clubId: (int)ClubSpecial.FourWood });
         var bars = StoreWorld.Profile.goldBars;
-        var cost = int.Parse(popup.face.mCostText.Value, System.Globalization.CultureInfo.InvariantCulture);
-        StoreWorld.Click(world, popup.buyButton.Entity);
-        StoreWorld.Click(world, popup.buyButton.Entity);
+        var cost = four.productPrice!.bars;
+        Assert.Equal(cost.ToString(System.Globalization.CultureInfo.InvariantCulture), four.button.PriceText);
+        StoreWorld.Click(world, four.button.Entity);
+        StoreWorld.Click(world, four.button.Entity);
         await StoreWorld.RewardAsync(world);
         await StoreWorld.IdleAsync(world);
         Assert.Equal(bars - cost, StoreWorld.Profile.goldBars);
         Assert.Contains(GameManager.Instance!.clubSelections.clubSelectionList, c => c.clubType == CLUB_CATEGORY_TYPE.SPECIAL && c.selected == (int)ClubSpecial.FourWood);
-        Assert.Equal([ClubSpecial.SixWood], screen.mSpecialClubPanel.Shown.Select(c => (ClubSpecial)c._specialKey!.clubId));
 
-        // The special clubs' own list: the bundle first at the price point for four missing clubs, then the missing clubs, the owned one last.
+        // Opened again, the list puts the owned club last and the bundle at the price point for four missing clubs.
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => screen._showingSummary && !NavigationManager.InTransition, "the summary again");
-        Assert.Equal(4, screen.extraClubsBadge.Count);
         StoreWorld.Click(world, screen.extraClubsView);
         await world.WaitFor(() => !screen._showingSummary && !screen.IsSliding && screen.Cards.Count == 6, "the special clubs");
         world.Driver.Frames(10);
@@ -184,20 +187,13 @@ public sealed class ClubShopJourneys
         var chipper = screen.Cards.Single(c => c.clubItemKey is SpecialClubItemKey { clubId: (int)ClubSpecial.Chipper });
         var coins = StoreWorld.Profile.silverCoins;
         var chipperCoins = chipper.productPrice!.coins;
+        Assert.Equal(chipperCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), chipper.button.PriceText);
         StoreWorld.Click(world, chipper.button.Entity);
         await StoreWorld.RewardAsync(world);
         await StoreWorld.IdleAsync(world);
         Assert.Equal(coins - chipperCoins, StoreWorld.Profile.silverCoins);
         Assert.Equal(3, screen.Cards[0].clubItemKey!.priceLevel);
 
-        // A touch on an owned club's card shows it up close; the back key puts it away, then leaves the list.
-        var owned = screen.Cards.First(c => c.buttonState == ClubLevelItemState.SPECIAL_OWNED);
-        StoreWorld.Click(world, owned.specialTitle.Entity);
-        await world.WaitFor(() => screen.specialClubViewer.IsOpen(), "the club up close");
-        world.Driver.Frames(10);
-        Shoot(world, "clubs-special-viewer");
-        world.Driver.Press(Key.Escape);
-        await world.WaitFor(() => !screen.specialClubViewer.IsOpen(), "the viewer closed");
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => screen._showingSummary && !screen.IsSliding, "the summary again");
         Assert.False(screen.extraClubsBadge.Entity.ActiveSelf);

@@ -135,13 +135,9 @@ public class BallItem : Behaviour
             }
         }
 
-        // The 3D ball stands where the picture is; the picture stays only when there is no model to show.
+        // The 3D ball spins over the picture while the ball is the chosen one.
         var model = ball3DPrefab is { Length: > 0 } && ball3DSlot is not null ? ball3DSlot.Show(ball3DPrefab) : null;
         ball3DAnimator = model?.GetComponentInChildren<Animator>(true);
-        if (model is not null)
-        {
-            itemGameObject.SetActive(false);
-        }
 
         setItemState(ItemTypeButtonState.NOT_SELECTED);
     }
@@ -203,7 +199,7 @@ public class BallItem : Behaviour
         {
             _panelCloseCallback?.Invoke(false);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        catch (Exception e)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "BallItem:handleButtonPush|Error on selectying ball type: {0}", e.Message));
         }

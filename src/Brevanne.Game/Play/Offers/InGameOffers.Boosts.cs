@@ -43,14 +43,11 @@ public sealed partial class InGameOffers
 
     private const float TabTextInset = 8f;
 
-    /// <summary>Whether a boost runs for this round: the tab then says so and counts its time down.</summary>
-    public bool BoostRunning => boostTab.GetNextSoonestExpiration() != DateTime.MaxValue || hud.Mode?.BoostInUse is not (null or BoostType.NONE);
-
     /// <summary>The HUD decides where the column's boost slot goes and whether the tab shows in it.</summary>
     public void RefreshBoostTab() => hud.CheckShowBoostPanel();
 
     /// <summary>
-    /// The boosts button and, while a boost runs, the tab under it: in the tee's place when neither the tee nor the
+    /// The boosts button and the tab under it: in the tee's place when neither the tee nor the
     /// mulligan shows (<paramref name="overBall"/>), else under them.
     /// </summary>
     public void ShowBoostTab(bool overTee, bool overBall)
@@ -61,7 +58,8 @@ public sealed partial class InGameOffers
             : ColumnBottom(hud.mulliganController.Entity.RectTransform) + MulliganClearance;
         InGameHud.PlaceInColumn(boostSlot.RectTransform, y);
         // With the tee-height panel open the tab stands alone; otherwise the bolt stands beside it.
-        boostTab.ShowBoostPanel(BoostRunning, overTee, overTee, overBall);
+        // The tab always shows here: "Boost" while none runs, the boost and its time left while one does.
+        boostTab.ShowBoostPanel(true, overTee, overTee, overBall);
         var text = boostTab.mBoostTabText.RectTransform;
         text.OffsetMin = text.OffsetMin with { X = overTee ? TabTextInset : TabTextBesideBolt };
 
@@ -93,7 +91,6 @@ public sealed partial class InGameOffers
             OfferSprites.Fill(sprites, Catalogs());
         }
 
-        HudSounds.Play(HudSounds.Button);
         boostsPanel = InGameBoostsTemplate.Build(hud.overlayPanel.Transform);
         boostsPanel.initItem(sprites, [.. hud._clubs], OnBoostPurchased, OnBoostClosed);
     }

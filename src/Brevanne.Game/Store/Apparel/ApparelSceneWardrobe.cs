@@ -25,9 +25,17 @@ public sealed class ApparelSceneWardrobe
     /// <summary>The catalog the wardrobe looks records up in; the loaded content's by default.</summary>
     public static Func<ApparelItemDatabase?> Catalog { get; set; } = static () => GameManager.Instance?.assetServer?.Catalogs?.Apparel;
 
-    /// <summary>What the golfer wears now; the player profile's look by default.</summary>
+    /// <summary>
+    /// What the golfer wears now: the active golfer's current look (cleaned of items the catalog lacks), else the
+    /// player profile's look.
+    /// </summary>
     public static Func<GolferAppearance> WornLook { get; set; } = static () =>
     {
+        if (GameManager.Instance?.ActiveGolfer is { } golfer)
+        {
+            return golfer.CurrentAppearance;
+        }
+
         var p = GameManager.Instance?.playerProfile;
         return p is null ? default : new GolferAppearance((Gender)p.gender, p.body, p.shirt, p.hat, p.pant, p.shoes);
     };

@@ -23,6 +23,10 @@ public sealed class BallDetailPanel : PackPanel
     public const float EmissionPerBall = 0.85f;
 
     public Text itemHeaderText = null!;
+
+    /// <summary>The brand's picture in the header, and the plate behind the header.</summary>
+    public Image? itemHeaderImage;
+    public Image? itemHeaderBackground;
     public Text itemAttributeText = null!;
 
     /// <summary>The attribute's icon beside its text; shown only when the ball's attribute picture exists.</summary>
@@ -97,8 +101,7 @@ public sealed class BallDetailPanel : PackPanel
         ReadProducts();
         var name = GameManager.Instance?.PricingContainer().GetProductNameByTypeAndID(ProductType.POWERUP, Kind) ?? string.Empty;
         var record = GameManager.Instance?.assetServer?.Catalogs?.Balls.GetByType(itemKey.category);
-        // Without a brand picture the header names the product as the price list does ("Torpedo balls").
-        itemHeaderText.Value = name;
+        ShowBrandHeader(record?.ImageBrandName, record?.ImageBrandBGName, name);
         if (Clubs.ClubPictures.Exists(record?.ImageName))
         {
             itemImage?.Iconed(record!.ImageName!);
@@ -124,6 +127,36 @@ public sealed class BallDetailPanel : PackPanel
 
         FillPacks();
         showBuyButton(true);
+    }
+
+    /// <summary>
+    /// The brand's picture heads the panel; without one the header names the product as the price list does
+    /// ("Torpedo balls"). The plate behind it shows only when its picture exists.
+    /// </summary>
+    private void ShowBrandHeader(string? brand, string? plate, string productName)
+    {
+        var hasBrand = Clubs.ClubPictures.Exists(brand);
+        if (itemHeaderImage is not null)
+        {
+            itemHeaderImage.Sprite = hasBrand ? KitArt.Icon(brand!) : null;
+            itemHeaderImage.PreserveAspect = true;
+            itemHeaderImage.Entity.SetActive(hasBrand);
+        }
+
+        itemHeaderText.Value = productName;
+        itemHeaderText.Entity.SetActive(!hasBrand);
+        if (itemHeaderBackground is not null)
+        {
+            var sprite = Clubs.ClubPictures.Exists(plate) ? KitArt.Icon(plate!) : null;
+            itemHeaderBackground.Sprite = sprite;
+            if (sprite is not null)
+            {
+                itemHeaderBackground.Type = sprite.Border == System.Numerics.Vector4.Zero ? ImageType.Simple : ImageType.Sliced;
+                itemHeaderBackground.PixelsPerUnitMultiplier = sprite.PixelsPerUnit;
+            }
+
+            itemHeaderBackground.Entity.SetActive(sprite is not null);
+        }
     }
 
     private void ShowAttributeIcon(string? name)

@@ -51,8 +51,6 @@ public sealed class BallSceneController : PackShopScreen, Shell.Menu.IScrollingB
 
     protected override Entity? PanelTemplate => listItemPrefab;
 
-    protected override string TitleKey => StringKeys.BallShopTitle;
-
     protected override void FillPanel(PackPanel panel, Products product) =>
         ((BallDetailPanel)panel).initItem(_listEntries.Find(k => (int)k.category == product.productTypeId) ?? new BallItemKey(1, (BALL_CATEGORY_TYPE)product.productTypeId), RefreshDisplay);
 }

@@ -177,12 +177,6 @@ public abstract class PackPanel : Behaviour
             return;
         }
 
-        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(item.productType, item.productTypeID, item.productPriceID)))
-        {
-            NavigationManager.EndTransition();
-            return;
-        }
-
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Button);
         lastPurchaseButtonPushed = item;
         var slot = SlotOf(item);

@@ -52,9 +52,6 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
     /// <summary>The inactive panel the strip copies for each product.</summary>
     protected abstract Entity? PanelTemplate { get; }
 
-    /// <summary>The shop's title.</summary>
-    protected abstract string TitleKey { get; }
-
     // The products the panels show, in strip order, as last read.
     private List<Products> _shown = [];
 
@@ -187,7 +184,7 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
 
     public int getNumberOfItemsToDisplay() => _shown.Count;
 
-    public string getHeaderText() => GameStrings.Get(TitleKey);
+    public string getHeaderText() => string.Empty;
 
     public string getHeaderSubtitleText() => string.Empty;
 
@@ -201,10 +198,8 @@ public abstract class PackShopScreen : Behaviour, IListViewContentController
         }
     }
 
-    /// <summary>A panel's buttons follow what it sells and owns, set when it is filled.</summary>
-    public void updateListItemButton(Entity row)
-    {
-    }
+    /// <summary>A panel's owned count, read anew.</summary>
+    public void updateListItemButton(Entity row) => row.GetComponent<PackPanel>()?.updateQuantity();
 
     public void OnSaleBundlePurchase() =>
         GameManager.Instance?.restLibrary?.GetPlayerProductList(SaleBundleProductsReceived, error => FetchFailure(error, OnSaleBundlePurchase), useCache: false);

@@ -205,6 +205,18 @@ public static class PackShopTemplate
         var e = p.Entity;
         p.itemImage = picture;
         p.itemHeaderText = Line(e, "Heading", Theme.Space.M, TextStyle.Title, TextTone.Text, TitleHeight);
+
+        // The header's plate stands behind the brand's picture or the product's name, inset from the panel's sides.
+        var heading = p.itemHeaderText.Entity.Transform.Parent!.Entity;
+        var plate = heading.Child("Plate").Fill(Theme.Space.L, 0f, Theme.Space.L, 0f).AddComponent<Image>();
+        plate.RaycastTarget = false;
+        plate.Transform.SetAsFirstSibling();
+        p.itemHeaderBackground = plate;
+        var brand = heading.Child("Brand").Fill(Theme.Space.XL, Theme.Space.XS, Theme.Space.XL, Theme.Space.XS).AddComponent<Image>();
+        brand.RaycastTarget = false;
+        brand.PreserveAspect = true;
+        brand.Entity.SetActive(false);
+        p.itemHeaderImage = brand;
         var top = TitleHeight + PictureSize + (2f * Theme.Space.M);
         p.itemAttributeText = Line(e, "Attribute", top, TextStyle.Heading, TextTone.Gold);
 

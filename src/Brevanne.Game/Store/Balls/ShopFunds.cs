@@ -29,16 +29,4 @@ public static class ShopFunds
             GameStrings.Get(yesKey),
             gold ? NavigationManager.LaunchGoldCurrency : NavigationManager.LaunchSilverCurrency);
     }
-
-    /// <summary>True when the price is more than the wallet holds; the dialog is then up.</summary>
-    public static bool OfferStoreIfShort(ProductPrice? price)
-    {
-        var profile = GameManager.Instance?.playerProfile;
-        if (price is null || profile is null || !string.IsNullOrEmpty(price.externalPurchaseCode))
-        {
-            return false;
-        }
-
-        return !profile.HasEnoughCoinsBars(price.coins, price.bars, true);
-    }
 }

@@ -75,14 +75,6 @@ public sealed class BoostsSceneController : Behaviour, Shell.Menu.IScrollingBack
             return;
         }
 
-        // Each button buys its own price point: the key names the product it shows.
-        var price = GameManager.Instance?.PricingContainer().GetPrice(key.productType, key.productTypeID, key.productPriceID);
-        if (ShopFunds.OfferStoreIfShort(price))
-        {
-            NavigationManager.EndTransition();
-            return;
-        }
-
         if (CentralDispatch.OnProgressNeeded.HasHandlers)
         {
             foreach (var panel in mBoostPanels)

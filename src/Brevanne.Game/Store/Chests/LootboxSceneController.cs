@@ -137,7 +137,7 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
     // The strip's content, as its list adapter reads it: one card per chest kind of the price list.
     public int getNumberOfItemsToDisplay() => mListEntries.Count;
 
-    public string getHeaderText() => GameStrings.Get(StringKeys.LootboxShopTitle);
+    public string getHeaderText() => string.Empty;
 
     public string getHeaderSubtitleText() => string.Empty;
 
@@ -151,20 +151,12 @@ public sealed class LootboxSceneController : Behaviour, Shell.Menu.IScrollingBac
 
     public Entity? getPrefabForListItem() => mListItemTemplate;
 
-    public void updateListItemButton(Entity row)
-    {
-    }
+    public void updateListItemButton(Entity row) => row.GetComponent<LootboxDetailPanel>()?.RefreshDisplay(true);
 
     public void OnPurchaseButton(PurchaseItemKeyBase aItem, Transform aProgressTransform)
     {
         if (NavigationManager.IsInTransition(true))
         {
-            return;
-        }
-
-        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(aItem.productType, aItem.productTypeID, aItem.productPriceID)))
-        {
-            NavigationManager.EndTransition();
             return;
         }
 

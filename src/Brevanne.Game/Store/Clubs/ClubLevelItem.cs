@@ -79,9 +79,6 @@ public sealed class ClubLevelItem : Behaviour
     public bool lockButtonState;
     public bool owned;
 
-    /// <summary>A touch on the card itself (not its button): the shop shows a special club up close.</summary>
-    public Action<ClubLevelItem>? onCardTouch;
-
     private onPurchaseOptionButtonPush? _purchaseButtonCallback;
     private onPurchaseOptionButtonPush? _equipButtonCallback;
 
@@ -89,7 +86,6 @@ public sealed class ClubLevelItem : Behaviour
     protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
-        Shell.Lists.RowButtons.Rebind(Entity, handleCardTouch);
         Shell.Lists.RowButtons.Rebind(button.Entity, handleButtonPush);
     }
 
@@ -166,7 +162,7 @@ public sealed class ClubLevelItem : Behaviour
         if (key.clubId == ClubSceneController.GOLD_CLUB_BUNDLE_ID)
         {
             isGoldClubBundleCard = true;
-            ShowSpecialArt(null, ClubPictures.Club(ClubSpecial.FourWood), Theme.Colors.RewardDeep);
+            ShowSpecialArt(ClubPictures.Club(ClubSpecial.FourWood), GoldBundleShelf);
             specialTitle.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeader);
             specialDescription.Value = GameStrings.Get(StringKeys.GoldBundlePurchaseHeaderSub);
             if (numUnownedGoldClubs < 1)
@@ -189,26 +185,26 @@ public sealed class ClubLevelItem : Behaviour
         productPrice = pricing?.GetPrice(ProductType.CLUBS, key.clubId, 1);
         owned = (productLevel?.level ?? 0) > 0;
         var club = (ClubSpecial)key.clubId;
-        ShowSpecialArt(ClubPictures.Background(club), ClubPictures.Club(club), Theme.Colors.ActionDeep);
+        ShowSpecialArt(ClubPictures.Club(club), SpecialClubShelf);
         specialTitle.Value = GameStrings.Get(club + "PurchaseHeader");
         specialDescription.Value = GameStrings.Get(club + "PurchaseHeaderSub");
     }
 
-    /// <summary>
-    /// The special face's art: the club's own scene behind it where one is drawn, over the shelf's colour
-    /// (green for a single club, gold for the set), and the club's picture.
-    /// </summary>
-    private void ShowSpecialArt(string? background, string picture, Color shelf)
+    /// <summary>The shelf behind a single special club.</summary>
+    public static readonly Color SpecialClubShelf = Color.FromBytes(22, 118, 49, 255);
+
+    private const float BannerShade = 0.6f;
+
+    /// <summary>The shelf behind the gold club set.</summary>
+    public static readonly Color GoldBundleShelf = Color.FromBytes(140, 128, 0, 255);
+
+    /// <summary>The special face's art: the club's picture on its shelf colour, under a darker banner of that colour.</summary>
+    private void ShowSpecialArt(string picture, Color shelf)
     {
-        specialHeader.Color = shelf;
-        var art = background is null ? null : KitArt.Icon(background);
-        specialBG.Sprite = art;
-        specialBG.Color = art is null ? shelf.WithAlpha(SpecialShelfAlpha) : Color.White;
+        specialHeader.Color = new Color(shelf.R * BannerShade, shelf.G * BannerShade, shelf.B * BannerShade, 1f);
+        specialBG.Color = shelf;
         specialImage.Iconed(ClubPictures.Sprite(picture));
     }
-
-    /// <summary>How much of the shelf colour shows where a special club has no scene of its own.</summary>
-    private const float SpecialShelfAlpha = 0.55f;
 
     public ClubLevelItemState getNextButtonState(PurchaseItemKeyBase? selectedItem)
     {
@@ -362,19 +358,14 @@ public sealed class ClubLevelItem : Behaviour
         {
             button.SetText(UpgradeText(amount));
         }
+        else if (amount > 0)
+        {
+            button.SetText(amount.ToString("#", CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>The caption of a level for sale: "UPGRADE", a line break and the price as plain digits.</summary>
     public static string UpgradeText(long amount) => GameStrings.Get(StringKeys.ClubUpgrade) + "\n" + amount.ToString("#", CultureInfo.InvariantCulture);
-
-    /// <summary>The card itself was touched: a special club (not the bundle) is shown up close.</summary>
-    public void handleCardTouch()
-    {
-        if (IsSpecial && !isGoldClubBundleCard)
-        {
-            onCardTouch?.Invoke(this);
-        }
-    }
 
     public void handleButtonPush()
     {

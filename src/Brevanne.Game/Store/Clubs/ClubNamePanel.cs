@@ -184,7 +184,7 @@ public sealed class ClubDescItem : Behaviour
             SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshIn);
             _addButtonCallback(_specialKey);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
             NavigationManager.EndTransition();
             var message = string.Format(System.Globalization.CultureInfo.InvariantCulture, "ClubDescItem:handleAddButtonPush|Error on add club type: {0}", e.Message);

@@ -59,7 +59,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     /// <summary>The badge's number.</summary>
     public Text extraClubsBadgeText => extraClubsBadge.Label;
     public Entity extraClubsDisclaimer = null!;
-    public SpecialClubViewer specialClubViewer = null!;
     public SpecialClubItemKey? specialClubBeingPurchased;
 
     // The badge goes once the player has looked at the special clubs, until the shop is opened again.
@@ -114,12 +113,8 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     private static CatalogSet? Catalogs => GameManager.Instance?.assetServer?.Catalogs;
 
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
-
     protected override void OnDisable()
     {
-        GameManager.BackKeyHandlers.Remove(handleBackButton);
-
         // A screen that goes while the back slide runs never sees the slide end: the lock it took goes with it.
         ReleaseBackSlideLock();
     }
@@ -171,7 +166,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         listEntries = UpdateClubList(selectedItemType);
         UpdateSpecialClubButtonAndBadge(false);
         selectedItem = EntryAtBagLevel();
-        mSpecialClubPanel.Init(selectedItemType, OnSpecialClubAddPushed, Catalogs);
         _summarySlide = clubSummaryPanelTransform.TweenAnchoredPositionX(0f, SlideInSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(this).OnComplete(SummarySlidIn);
     }
 
@@ -368,7 +362,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     {
         if (index < listEntries.Count && row.GetComponent<ClubLevelItem>() is { } card)
         {
-            card.onCardTouch = ShowSpecialClub;
             card.initItem(listEntries[index], handleClubDetailItemPurchaseButtonPush, handleClubDetailItemEquipButtonPush, Catalogs, UnownedWhileSpecial);
         }
     }
@@ -376,54 +369,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     public void updateListItemButton(Entity row) => row.GetComponent<ClubLevelItem>()?.updateButtonState(selectedItem);
 
     private int UnownedWhileSpecial => selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL ? GetUnownedSpecialClubCount() : 0;
-
-    /// <summary>Shows a special club's card up close.</summary>
-    public void ShowSpecialClub(ClubLevelItem card)
-    {
-        if (card.clubItemKey is SpecialClubItemKey key && !NavigationManager.InTransition)
-        {
-            SoundManager.Instance?.PlaySoundEffect(SoundNames.WhooshSmall);
-            specialClubViewer.Initialize(key);
-        }
-    }
-
-    /// <summary>A special club's add button in the detail view: the club's purchase pop-up.</summary>
-    public void OnSpecialClubAddPushed(PurchaseItemKeyBase key)
-    {
-        if (key is not SpecialClubItemKey special)
-        {
-            NavigationManager.EndTransition();
-            return;
-        }
-
-        var category = ClubInfoList.SpecialHead((ClubSpecial)special.clubId).Borrowed;
-        if (!AddSpecialClubPopup.Open(new SpecialClubPopupNavData(OnSpecialClubAdded, special, Catalogs, OnSpecialClubAddFailed, category)))
-        {
-            NavigationManager.EndTransition();
-        }
-    }
-
-    /// <summary>The pop-up sold its club: the slot goes and the cards read the new bag.</summary>
-    public void OnSpecialClubAdded()
-    {
-        if (Entity.IsAlive())
-        {
-            mSpecialClubPanel.Init(selectedItemType, OnSpecialClubAddPushed, Catalogs);
-            RefreshCards();
-            UpdateSpecialClubButtonAndBadge(_specialListSeen);
-        }
-    }
-
-    public void OnSpecialClubAddFailed(string message)
-    {
-        if (!Entity.IsAlive())
-        {
-            return;
-        }
-
-        RefreshScreenOnError();
-        ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.OnClubsFailureTitle), message);
-    }
 
     /// <summary>The badge counts the special clubs still missing; it hides once the player has looked at them.</summary>
     public void UpdateSpecialClubButtonAndBadge(bool aHideBadge)
@@ -480,12 +425,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         }
 
         var type = earlyUpgrade ? ProductType.EARLY_UPGRADE_CLUB : ProductType.CLUBLEVELS;
-        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(type, (int)key.category, key.priceLevel)))
-        {
-            NavigationManager.EndTransition();
-            return;
-        }
-
         RaiseProgress(aProgressParent);
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
         var request = PurchaseRequests.Create(type, (int)key.category, key.priceLevel);
@@ -499,17 +438,15 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         var type = bundle ? ProductType.GOLD_CLUB_BUNDLE : ProductType.CLUBS;
         var id = bundle ? 1 : key.clubId;
         var priceId = bundle ? key.priceLevel : 1;
-        if (ShopFunds.OfferStoreIfShort(GameManager.Instance?.PricingContainer().GetPrice(type, id, priceId)))
-        {
-            NavigationManager.EndTransition();
-            return;
-        }
-
         specialClubBeingPurchased = key;
         RaiseProgress(aProgressParent);
         SoundManager.Instance?.PlaySoundEffect(SoundNames.Confirm);
         PurchaseManager.Ensure().BeginPurchase(PurchaseRequests.Create(type, id, priceId), AddSpecialClubSuccess, AddSpecialClubFailure);
     }
+
+    /// <summary>The reward's club family: the special club's own, and the woods for the set or a club id not known.</summary>
+    public static CLUB_CATEGORY_TYPE RewardCategory(SpecialClubItemKey? key) =>
+        key is not null && Enum.IsDefined((ClubSpecial)key.clubId) ? ClubInfoList.SpecialHead((ClubSpecial)key.clubId).Borrowed : CLUB_CATEGORY_TYPE.WOOD;
 
     public void AddSpecialClubSuccess()
     {
@@ -519,7 +456,7 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         var key = specialClubBeingPurchased;
         var bundle = key is null || key.clubId == GOLD_CLUB_BUNDLE_ID;
         var prefix = bundle ? "GoldBundle" : ((ClubSpecial)key!.clubId).ToString();
-        var category = bundle ? CLUB_CATEGORY_TYPE.WOOD : ClubInfoList.SpecialHead((ClubSpecial)key!.clubId).Borrowed;
+        var category = RewardCategory(key);
         LastExciter = new ExciterProperties(
             ExciterEffectType.PurchaseNewClub,
             [
@@ -530,7 +467,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
             false);
         if (Entity.IsAlive())
         {
-            mSpecialClubPanel.Init(selectedItemType, OnSpecialClubAddPushed, Catalogs);
             RefreshCards();
         }
 
@@ -684,15 +620,9 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
     /// <summary>The back key leaves the shop from the summary, and returns to the summary from a category.</summary>
     public bool handleBackButton()
     {
-        if (ModalManager.IsModalUp() || Entity.FindFirst<AddSpecialClubPopup>() is not null)
+        if (ModalManager.IsModalUp())
         {
             return false;
-        }
-
-        if (specialClubViewer.IsOpen())
-        {
-            specialClubViewer.Hide();
-            return true;
         }
 
         if (_showingSummary)
@@ -710,7 +640,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         _backSlideHoldsLock = true;
         _specialListSeen |= selectedItemType == CLUB_CATEGORY_TYPE.SPECIAL;
         clubSummaryPanel.UpdateAllTypes(Catalogs);
-        specialClubViewer.Hide();
         _detailSlide = clubDetailPanelRight.TweenAnchoredPositionX(mScreenWidth, SlideOutSeconds).SetEase(BV_AnimationCurves.slideOut).SetTarget(clubDetailPanelRight.Entity).OnComplete(DetailSlidOut);
         clubSummaryPanelTransform.Entity.SetActive(true);
         _summarySlide?.Kill();
@@ -741,7 +670,6 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
         _showingSummary = true;
         clubSummaryPanelTransform.Entity.SetActive(true);
         clubDetailPanelRight.Entity.SetActive(false);
-        specialClubViewer.Hide();
         clubSummaryPanelTransform.AnchoredPosition = Vector2.Zero;
     }
 

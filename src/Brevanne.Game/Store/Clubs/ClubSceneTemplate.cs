@@ -128,7 +128,6 @@ public static class ClubSceneTemplate
         KitUi.Label(disclaimer, "Text", GameStrings.Get(StringKeys.SpecialClubsDisclaimer), TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, shadow: true, wrap: true);
         c.extraClubsDisclaimer = disclaimer;
         c.extraClubsDisclaimer.SetActive(false);
-        c.specialClubViewer = SpecialClubViewer.Build(detail);
         return root;
     }
 
@@ -203,7 +202,6 @@ public static class ClubSceneTemplate
         card.bgShader = card.border.Entity.AddComponent<BackgroundShaderController>();
         var (bottom, top) = ClubLevelItem.CardFace(ClubLevelItemState.OWNED_BUT_NOT_EQUIPPED);
         card.bgShader.setBackgroundColor(top, bottom);
-        e.AddComponent<Button>().Click(card.handleCardTouch);
         LevelFace(e, card);
         SpecialFace(e, card);
         var slot = e.Child("ButtonSlot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight).At(0f, Theme.Space.M);

@@ -39,13 +39,13 @@ public sealed class SpecialClubFace
         {
             mCostImage.Iconed(Icons.GoldBar);
             mCostImage.Entity.SetActive(true);
-            mCostText.Value = price.bars.ToString("#,#", CultureInfo.InvariantCulture);
+            mCostText.Value = price.bars.ToString("#", CultureInfo.InvariantCulture);
         }
         else if (price is { coins: > 0 })
         {
             mCostImage.Iconed(Icons.Coin);
             mCostImage.Entity.SetActive(true);
-            mCostText.Value = price.coins.ToString("#,#", CultureInfo.InvariantCulture);
+            mCostText.Value = price.coins.ToString("#", CultureInfo.InvariantCulture);
         }
 
         var club = (ClubSpecial)key.clubId;

@@ -12,17 +12,14 @@ namespace Brevanne.Game.Store.Purchasing;
 
 /// <summary>
 /// The confirmation of a bought pack: the reward animation plays and, when it reaches its count-up moment, the
-/// owned quantity counts up by the pack's size ("Owned: 12" to "Owned: 32"). When the animation ends before the
+/// owned quantity counts up by the pack's size ("QTY: 12" to "QTY: 32"). When the animation ends before the
 /// count started (skipped, or a request the overlay could not show), the text snaps to the final count, so the
 /// player never sees the old quantity after paying.
 /// </summary>
 public sealed class BuyConfirmation : Behaviour
 {
-    /// <summary>
-    /// What stands before the counted quantity: the panel's own owned-count label, so the count reads the same
-    /// ("Owned: 12" to "Owned: 32") before, during and after the count-up.
-    /// </summary>
-    public static string QuantityPrefix => GameStrings.Get(StringKeys.QTY) + " ";
+    /// <summary>What stands before the counted quantity while it counts and once it has snapped.</summary>
+    public const string QuantityPrefix = "QTY: ";
 
     /// <summary>Seconds the count-up takes unless the shop sets another.</summary>
     public const float DefaultCountupSeconds = 2f;

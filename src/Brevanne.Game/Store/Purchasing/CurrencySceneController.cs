@@ -53,10 +53,6 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
 
     private bool _closed;
 
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBackButton);
-
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBackButton);
-
     protected override void Start()
     {
         rePushCurrencyButton.SetActive(false);
@@ -214,9 +210,13 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
         var gm = GameManager.Instance;
         if (item.productTypeID == Coins && request.agreedBars > (gm?.playerProfile.goldBars ?? 0))
         {
-            // Short of bars for a coin pack: show the bars to buy instead of a refusal.
-            changeCurrencyType(Bars);
-            handleItemTypeButtonPush(new PurchaseItemKey(ProductType.CURRENCY, 0, Bars));
+            // Short of bars for a coin pack: show the bars to buy instead of a refusal (when the panels can slide).
+            if (optionPanelAnimator.IsActiveAndEnabled)
+            {
+                changeCurrencyType(Bars);
+                handleItemTypeButtonPush(new PurchaseItemKey(ProductType.CURRENCY, 0, Bars));
+            }
+
             NavigationManager.EndTransition();
             return;
         }
@@ -260,7 +260,6 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
             ExciterEffectType.PurchaseGold,
             [
                 new ExciterInstructionData(ExciterInstruction.SetText, "Numbers", price.quantity.ToString("#,#", CultureInfo.InvariantCulture)),
-                new ExciterInstructionData(ExciterInstruction.SetText, "Title", GameStrings.Get(key.productTypeID == Bars ? "StoreRewardBars" : "StoreRewardCoins")),
                 new ExciterInstructionData(ExciterInstruction.SetAnimationTrigger, "PR_Exciter_BuyCurrency(Clone)", trigger),
             ],
             () => TopBarController.Current?.cleanupHoldUntilExciterTrigger(),
@@ -313,17 +312,6 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
         {
             Destroy(Entity);
         }
-    }
-
-    private bool HandleBackButton()
-    {
-        if (ModalManager.IsModalUp())
-        {
-            return false;
-        }
-
-        modalMenuController.Close();
-        return true;
     }
 
     private static void RaiseProgressDone()

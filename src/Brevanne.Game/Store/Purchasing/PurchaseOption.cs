@@ -22,6 +22,8 @@ public sealed class PurchaseOption : Behaviour
 {
     public const string GoldIcon = "ico_gold";
     public const string SilverIcon = "ico_silver";
+    public const string SilverBurst = "burst";
+    public const string GoldBurst = "burst_gold";
     public const int FirstBonusNumber = 1;
     public const int LastBonusNumber = 5;
 
@@ -64,7 +66,16 @@ public sealed class PurchaseOption : Behaviour
         ShowPicture(productPrice, spriteManager);
         ShowPrice(productPrice);
         ShowBonus(productPrice.bonus);
+        ShowBurst(purchaseKey.productTypeID, spriteManager);
     }
+
+    /// <summary>The art behind a pack's picture: the silver burst for product 1, the gold one for product 2.</summary>
+    public static string? BurstFor(int productTypeId) => productTypeId switch
+    {
+        1 => SilverBurst,
+        2 => GoldBurst,
+        _ => null,
+    };
 
     /// <summary>The bonus line: none at 0 or less, one of five texts for 1 to 5, else the percentage given free.</summary>
     public static string? BonusText(int bonus) => bonus switch
@@ -146,6 +157,24 @@ public sealed class PurchaseOption : Behaviour
         {
             Button.SetMoneyPrice(PurchaseManager.GetLocalizedCurrencyAmount(price.externalPurchaseCode));
         }
+    }
+
+    /// <summary>Products 1 and 2 stand on a burst; any other keeps the art its template gave it.</summary>
+    private void ShowBurst(int productTypeId, SpriteManager? sprites)
+    {
+        if (_productDisplayBG is null)
+        {
+            return;
+        }
+
+        if (BurstFor(productTypeId) is { } name)
+        {
+            _productDisplayBG.Sprite = sprites?.GetSpriteByName(name) ?? KitArt.Icon(name);
+            _productDisplayBG.Type = ImageType.Simple;
+            _productDisplayBG.Color = Color.White;
+        }
+
+        _productDisplayBG.Entity.SetActive(_productDisplayBG.Sprite is not null);
     }
 
     private void ShowBonus(int bonus)

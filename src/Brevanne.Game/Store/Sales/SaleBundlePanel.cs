@@ -33,7 +33,7 @@ public class ProductItemDisplayIcon : Behaviour
 
         if (quantityText is not null)
         {
-            quantityText.Value = "x" + quantity.ToString("#,0", CultureInfo.InvariantCulture);
+            quantityText.Value = "x" + quantity.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

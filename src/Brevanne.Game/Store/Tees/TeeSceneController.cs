@@ -37,8 +37,6 @@ public sealed class TeeSceneController : PackShopScreen, Shell.Menu.IScrollingBa
 
     protected override Entity? PanelTemplate => teePanelPrefab;
 
-    protected override string TitleKey => StringKeys.TeeShopTitle;
-
     protected override void FillPanel(PackPanel panel, Products product) =>
         ((TeePanelScript)panel).InitializeTeePanel((TEE_TYPE)product.productTypeId, RefreshDisplay);
 }

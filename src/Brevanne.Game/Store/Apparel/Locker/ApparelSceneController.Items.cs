@@ -321,7 +321,6 @@ public sealed partial class ApparelSceneController
             return;
         }
 
-        SoundManager.Instance?.PlaySoundEffect(SoundClips.Toggle);
         ToggleSex();
         _workingItemDefinitions = BuildList(_lastSelectedType, _manikinGolfer!.NewLook.Sex);
         _selectedItemDetailOfSelectedType = Catalog?.GetItemByKey(_manikinGolfer.getItemKeyOfPreviewedClothingType(_lastSelectedType));
@@ -419,7 +418,6 @@ public sealed partial class ApparelSceneController
         saleButtonLauncher.SetActive(false);
         saleButtonTimer.SetActive(false);
         ShoppingCartLauncher?.SetActive(false);
-        _applyButton.Entity.SetActive(false);
     }
 
     private void Fold(Transform t, float sign)

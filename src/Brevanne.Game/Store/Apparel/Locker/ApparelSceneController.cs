@@ -119,7 +119,7 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
 
     public static ApparelItemDatabase? Catalog => ApparelSceneWardrobe.Catalog();
 
-    public static GolferAppearance WornLook => GameManager.Instance?.ActiveGolfer?.CurrentAppearance ?? ApparelSceneWardrobe.WornLook();
+    public static GolferAppearance WornLook => ApparelSceneWardrobe.WornLook();
 
     protected override void Start()
     {
@@ -185,7 +185,6 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnGolferViewRefreshCameraBounds.Add(RefreshCameraBounds);
         CentralDispatch.OnToastNotification.Add(ShowToast);
         SaleBundleManager.ClothingSaleBundlePurchased += OnSaleBundlePurchase;
-        GameManager.BackKeyHandlers.Add(handleBackButton);
 
         // A notice that came while no screen could show it (during a round, say) shows now.
         ModalManager.Instance?.ShowNextToast();
@@ -210,7 +209,6 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnGolferViewRefreshCameraBounds.Remove(RefreshCameraBounds);
         CentralDispatch.OnToastNotification.Remove(ShowToast);
         SaleBundleManager.ClothingSaleBundlePurchased -= OnSaleBundlePurchase;
-        GameManager.BackKeyHandlers.Remove(handleBackButton);
         _applyButton?.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
     }
 
