@@ -46,12 +46,12 @@ public sealed class TeeAndSwipeJourneys
         Assert.NotEqual(plainReach, goldReach);
         Assert.Equal(goldReach.ToString("0"), hud.miniMapMarkerText!.Value);
 
-        // Cancelled: no tee, the start button again, and the tick back at the club's plain reach.
+        // Cancelled: no tee, the confirm panel gone, and the tick back at the club's plain reach.
         hud.OnTeePress_Cancel();
         play.Driver.WaitSeconds(0.4f);
         Assert.False(scene.TeePlacementActive);
         Assert.Equal(TEE_TYPE.NONE, hud.ChosenTeeType);
-        Assert.True(hud.teeStartPanel.Entity.ActiveInHierarchy);
+        Assert.False(hud.teeConfirmPanel.Entity.ActiveInHierarchy);
         Assert.Equal(plainReach.ToString("0"), hud.miniMapMarkerText.Value);
 
         // On the green a full backswing is the short swipe, whatever club the player takes.
