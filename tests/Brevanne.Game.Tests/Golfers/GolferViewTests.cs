@@ -19,6 +19,24 @@ public sealed class GolferViewTests : GameTest
     public void The_avatar_camera_narrows_on_squarer_screens(float aspect, float fov) =>
         Assert.Equal(fov, GolferCameraAspectRatioFOVChanger.FieldOfView(aspect), 1);
 
+    [Theory]
+    [InlineData(1280, 720, 71f)]
+    [InlineData(1024, 768, 53.3f)]
+    public void The_view_takes_the_field_of_view_of_the_screen_s_shape_and_frames_the_same_height_of_figure(int width, int height, float fov)
+    {
+        Screen.SetSize(width, height);
+        var canvas = UiBuilder.CreateCanvas("Locker");
+        var panel = new Entity("GolferPanel", canvas.Transform, rectTransform: true).Size(400f, 500f);
+        var view = GolferViewController.Create(panel, ViewLayer);
+        Assert.Equal(fov, view.View.Camera!.FieldOfView, 1);
+
+        // The height seen at the figure, 2 d tan(fov / 2), is the wide screen's at every shape.
+        static float Seen(float distance, float degrees) => 2f * distance * MathF.Tan(degrees * MathF.PI / 360f);
+        var wide = Seen((GolferViewController.ViewCameraOffset - GolferViewController.ViewLookAt).Length(), 71f);
+        Assert.Equal(wide, Seen((view.View.CameraOffset - view.View.LookAtOffset).Length(), view.View.Camera.FieldOfView), 3);
+        Screen.SetSize(1280, 720);
+    }
+
     [Fact]
     public void The_view_shows_one_avatar_keeps_its_turn_across_sexes_and_draws_it_on_its_own_layer()
     {

@@ -81,7 +81,7 @@ public sealed partial class PlaySceneController
                 return;
             }
 
-            BV_Logger.LogAppTrace("PlaySceneController:LoadCourseHole|All holes cached, loading the current hole.");
+            BV_Logger.LogAppTrace("PlaySceneController:LoadCourseHole|All holes cached, Loadeding current hole.");
         }
 
         _assetServer.RequestCourseHole(hole.courseId, hole.holeNumber, AssetManager_HoleDownloadHandler, SingleHole_ProgressHandler);

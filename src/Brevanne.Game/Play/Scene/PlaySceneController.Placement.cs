@@ -429,9 +429,6 @@ public sealed partial class PlaySceneController
         }
     }
 
-    /// <summary>The player chose a ball: its own tracer and idle sound (the HUD gives it to the golfer).</summary>
-    private void CentralDispatch_OnBallChanged(BALL_CATEGORY_TYPE type) => _ballController.SetBallTracer(type);
-
     /// <summary>
     /// The avatar's meshes changed (a new club in the hand). Its shadow is the course's real-time one, which draws
     /// the avatar's meshes as they are each frame, so no projected draw list waits to be rebuilt.

@@ -213,7 +213,6 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnTeeHeightChanged.Add(CentralDispatch_OnTeeHeightChanged);
         CentralDispatch.OnTeePositionChanged.Add(CentralDispatch_OnTeePositionChanged);
         CentralDispatch.OnClubChanged.Add(CentralDispatch_OnClubChanged);
-        CentralDispatch.OnBallChanged.Add(CentralDispatch_OnBallChanged);
         CentralDispatch.OnUseMulligan.Add(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Add(CentralDispatch_BackButton);
         CentralDispatch.EnableGolferDragRotation.Add(CentralDispatch_EnableGolferDragRotation);
@@ -234,7 +233,6 @@ public sealed partial class PlaySceneController : BundleConsumer
         CentralDispatch.OnTeeHeightChanged.Remove(CentralDispatch_OnTeeHeightChanged);
         CentralDispatch.OnTeePositionChanged.Remove(CentralDispatch_OnTeePositionChanged);
         CentralDispatch.OnClubChanged.Remove(CentralDispatch_OnClubChanged);
-        CentralDispatch.OnBallChanged.Remove(CentralDispatch_OnBallChanged);
         CentralDispatch.OnUseMulligan.Remove(CentralDispatch_DoMulligan);
         CentralDispatch.OnBackButtonClicked.Remove(CentralDispatch_BackButton);
         CentralDispatch.EnableGolferDragRotation.Remove(CentralDispatch_EnableGolferDragRotation);

@@ -25,8 +25,8 @@ public sealed class WorldCondition
         Weather = weather;
     }
 
-    /// <summary>Vertical gravity, metres per second squared, negative; set only by construction.</summary>
-    public float Gravity { get; }
+    /// <summary>Vertical gravity, metres per second squared, negative; the game sets it only by construction.</summary>
+    public float Gravity { get; set; }
 
     /// <summary>Wind in world space, metres per second.</summary>
     public Vector3 Wind { get; set; }

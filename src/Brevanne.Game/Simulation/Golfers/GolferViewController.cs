@@ -39,18 +39,30 @@ public sealed class GolferViewController : Behaviour
     {
         var view = panel.AddComponent<ModelView>();
         view.Layer = layer;
-        view.CameraOffset = ViewCameraOffset;
         view.LookAtOffset = ViewLookAt;
         var controller = panel.AddComponent<GolferViewController>();
         controller.View = view;
         controller.avatarContainer = new Entity("AvatarContainer");
         view.Model = controller.avatarContainer;
+        var fov = GolferCameraAspectRatioFOVChanger.FieldOfView((float)Screen.Width / Math.Max(1, Screen.Height));
+        view.CameraOffset = CameraOffsetFor(fov);
         if (view.Camera is { } camera)
         {
-            camera.FieldOfView = GolferCameraAspectRatioFOVChanger.FieldOfView((float)Screen.Width / Math.Max(1, Screen.Height));
+            camera.FieldOfView = fov;
         }
 
         return controller;
+    }
+
+    /// <summary>
+    /// The camera's place for a field of view: the narrower view of a squarer screen stands farther back along the
+    /// same line, so the whole figure stays in the stage at every screen shape.
+    /// </summary>
+    public static Vector3 CameraOffsetFor(float fieldOfView)
+    {
+        var half = MathF.PI / 360f;
+        var back = MathF.Tan(GolferCameraAspectRatioFOVChanger.FOV_16x9 * half) / MathF.Tan(fieldOfView * half);
+        return ViewLookAt + ((ViewCameraOffset - ViewLookAt) * back);
     }
 
     public GolferController? getGolferController() => workingController;
