@@ -135,6 +135,24 @@ internal sealed class ServerFixture : IAsyncDisposable
         return tables.ToDictionary(t => t, t => db.ExecuteScalar<long>($"SELECT COUNT(*) FROM \"{t}\""));
     }
 
+    /// <summary>
+    /// Gives a player a long record of play at <paramref name="perNine"/> strokes against par a nine, so the server
+    /// believes their rounds down to that less its reach (a test about something other than belief plays strong rounds).
+    /// </summary>
+    public void GiveForm(string playerId, double perNine, double days = 100)
+    {
+        double strokes = (perNine * (Brevanne.Server.Stats.PlayerForm.NewcomerDays + days)) - (Brevanne.Server.Stats.PlayerForm.NewcomerDays * Stats.PlayerForm.NewcomerPerNine);
+        Scalar<long>(FormattableString.Invariant(
+            $"INSERT INTO player_form (player_row, day, days, strokes, day_holes, day_strokes) SELECT id, 0, {days}, {strokes}, 0, 0 FROM players WHERE player_id = '{playerId}'"));
+    }
+
+    public List<T> Query<T>(string sql, object? args = null)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(DataDir, "brevanne.db")};Pooling=False");
+        db.Open();
+        return [.. db.Query<T>(sql, args)];
+    }
+
     public T Scalar<T>(string sql)
     {
         using var db = new SqliteConnection($"Data Source={Path.Combine(DataDir, "brevanne.db")};Pooling=False");

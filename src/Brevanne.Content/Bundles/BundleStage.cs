@@ -135,7 +135,8 @@ public static class BundleStage
         newState[CoreDataAssets.BundleName] = core;
 
         WriteIfChanged(Path.Combine(root, CoreDataFile), Encoding.UTF8.GetBytes(CoreDataRecord(core).Encode()));
-        WriteIfChanged(Path.Combine(outDir, StaticFolder, FolderVersionsFile), Encoding.UTF8.GetBytes(FolderRecord(folder)));
+        var holes = manifest.Where(m => m.BundleType == BundleType.Holes).Select(m => m.Name!);
+        WriteIfChanged(Path.Combine(outDir, StaticFolder, FolderVersionsFile), Encoding.UTF8.GetBytes(FolderRecord(folder, holes)));
         RemoveStrays(root, newState.Keys);
         WriteIfChanged(statePath, JsonSerializer.SerializeToUtf8Bytes(newState, StateJson));
     }
@@ -164,13 +165,21 @@ public static class BundleStage
         CloudSearchBaseURL = string.Empty,
     };
 
-    private static string FolderRecord(string folder)
+    /// <summary>
+    /// The active-folder record: one folder for every version, and for each course the folder its hole bundles are
+    /// fetched from (the course's own folder inside the active one, where the holes are laid out).
+    /// </summary>
+    public static string FolderRecord(string folder, IEnumerable<string> holeBundleNames)
     {
         // Only the folder list is published; the server's settings give the kill switch and the maintenance window.
         const decimal AllVersions = 9999m;
+        var courses = holeBundleNames.Select(n => n.Split('/')).Where(p => p.Length >= 2)
+            .GroupBy(p => p[^2], StringComparer.Ordinal)
+            .Select(g => new ActiveCourseVersion { bundleRoot = g.Key, activeFolder = folder + "/" + string.Join('/', g.First()[..^1]) })
+            .ToList();
         var record = new ActiveFolderContainer
         {
-            activeFolders = [new ActiveFolderVersion { startVersion = 0m, endVersion = AllVersions, activeFolder = folder, courseVersions = [] }],
+            activeFolders = [new ActiveFolderVersion { startVersion = 0m, endVersion = AllVersions, activeFolder = folder, courseVersions = courses }],
         };
         return WireJson.WriteReply(record);
     }

@@ -38,8 +38,8 @@ public sealed partial class AuthManager
             return;
         }
 
-        // The trace names the player only: the e-mail address is personal and stays out of the log, as the password does.
-        BV_Logger.LogAppTrace("AuthManager:nativeRegisterUser|Registering user: {0}", nickname ?? string.Empty);
+        // The password never reaches the log.
+        BV_Logger.LogAppTrace("AuthManager:nativeRegisterUser|Registering user: {0},{1}", nickname ?? string.Empty, email ?? string.Empty);
         Send(request, success, failure, _restLibrary.NativeUserRegister);
     }
 
@@ -257,6 +257,8 @@ public sealed partial class AuthManager
             request.email = who.Email;
             if (kind == AuthServer.AUTH_GOOGLE)
             {
+                // The desktop's stand-in for the platform knows no age, so nobody reads as under age here.
+                BV_Logger.LogAppTrace("AuthManager:googleGamesLogin|Authenticated: {0} {1} underage={2}", who.DisplayName, who.Uid, false);
                 _googleServiceEmail = who.Email;
             }
 

@@ -239,8 +239,9 @@ public sealed partial class AuthManager
                     guestNickname = PrefManager.GetDeviceString(PrefManager.pref_playerAuthGuestNickname, string.Empty);
                 }
             }
-            catch (JsonException e)
+            catch (Exception e)
             {
+                // Whatever went wrong with the saved guest, logging off goes on without it.
                 BV_Logger.LogWarning("AuthManager:authManagerLogout|Error looking for previous saved user: {0}", e.Message);
                 guest = null;
             }
@@ -257,9 +258,9 @@ public sealed partial class AuthManager
         {
             _restLibrary.Logout(new LogoutRequest { uniqueDeviceId = DeviceFacts.uniqueDeviceId, guestAuthToken = guest?.authToken ?? string.Empty }, LogoutSuccess, LogoutFailure);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
-            // The device signs out all the same; the server forgets the token when it expires.
+            // The device signs out all the same, whatever stopped the call; the server forgets the token when it expires.
             BV_Logger.LogError("AuthManager:authManagerLogout - " + e.Message);
         }
         SignInStore.Save(target);

@@ -15,9 +15,6 @@ public static partial class FieldValidation
     public const string EmailMessage = "Invalid E-Mail address";
     public const string PasswordMessage = "Password must be between 4 and 20 characters";
 
-    /// <summary>The words when no string table is loaded yet (a tool, a test).</summary>
-    public const string EmailMissingMessage = "Please enter your e-mail address.";
-
     public const int NicknameMin = 3;
     public const int NicknameMax = 15;
     public const int PasswordMin = 4;
@@ -28,11 +25,7 @@ public static partial class FieldValidation
     private static partial Regex EmailPattern();
 
     /// <summary>The player's own words for a missing e-mail address, from the string table.</summary>
-    public static string EmailMissingText()
-    {
-        var text = GameStrings.Get(StringKeys.ErrorEmailPleaseEnter);
-        return text == StringKeys.ErrorEmailPleaseEnter ? EmailMissingMessage : text;
-    }
+    public static string EmailMissingText() => GameStrings.Get(StringKeys.ErrorEmailPleaseEnter);
 
     public static bool validEmail(string? email) => !string.IsNullOrEmpty(email) && EmailPattern().IsMatch(email);
 

@@ -22,9 +22,14 @@ namespace Brevanne.Game.Accounts;
 public sealed class LocalSocialChooser : ISocialSignIn
 {
     public const string DialogName = "LocalSignInChooser";
-    public const string StoreKey = "LocalSocialIdentities";
     public const string CancelName = "Chooser Cancel";
     private const int SortOrder = 450;
+
+    /// <summary>The device preference an earlier build kept the identities under; read once to move them.</summary>
+    public const string StoreKey = "LocalSocialIdentities";
+
+    /// <summary>The file of this computer's test identities, in the data folder.</summary>
+    public static string StorePath => Core.GamePaths.InData("social-identities.json");
     private const int IdBytes = 24;
     private const float Width = 520f;
     private const float RowHeight = 56f;
@@ -118,7 +123,10 @@ public sealed class LocalSocialChooser : ISocialSignIn
     public static List<SocialIdentity> Load(AuthServer provider)
     {
         List<Stored>? stored = null;
-        var text = PrefManager.GetDeviceString(StoreKey, string.Empty);
+
+        // The identities live in a file of their own; an older build kept them among the device preferences.
+        var text = File.Exists(StorePath) ? File.ReadAllText(StorePath) : PrefManager.GetDeviceString(StoreKey, string.Empty);
+        var moved = !File.Exists(StorePath) && text.Length > 0;
         try
         {
             stored = text.Length > 0 ? JsonSerializer.Deserialize<List<Stored>>(text) : null;
@@ -137,9 +145,10 @@ public sealed class LocalSocialChooser : ISocialSignIn
             changed = true;
         }
 
-        if (changed)
+        if (changed || moved)
         {
-            PrefManager.SetDeviceString(StoreKey, JsonSerializer.Serialize(stored));
+            Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+            PrefStore.WriteAtomically(StorePath, JsonSerializer.Serialize(stored));
         }
 
         return stored.Select(s => new SocialIdentity(s.ids[key], s.name, null)).ToList();

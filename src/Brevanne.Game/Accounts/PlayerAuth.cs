@@ -15,8 +15,11 @@ public enum AuthStatus
 /// <summary>One sign-in method by which this device's player has signed in.</summary>
 public sealed class AuthProvider
 {
+    /// <summary>A method not yet filled in: no kind, and an empty id and address.</summary>
     public AuthProvider()
     {
+        uid = string.Empty;
+        email = string.Empty;
     }
 
     public AuthProvider(AuthServer authServer, string? uid, string? email)

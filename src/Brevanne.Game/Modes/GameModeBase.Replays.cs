@@ -37,9 +37,6 @@ public abstract partial class GameModeBase : IReplayUploadSource
             Stroke = stroke,
             CourseDefinition = CurrentHole,
             Difficulty = Difficulty,
-
-            // The league decides a contest hole's wind; a replay without it meets other conditions.
-            GameBracket = GameBracket,
             gameMode = GameMode,
             CurrentAppearance = ModeServices.ActiveGolfer.CurrentAppearance,
             StrokeCount = (StrokeToReplay?.StrokeCount ?? GameState.strokeCount) - 1,
@@ -60,7 +57,6 @@ public abstract partial class GameModeBase : IReplayUploadSource
         {
             CourseDefinition = CurrentHole,
             Difficulty = Difficulty,
-            GameBracket = GameBracket,
             gameMode = GameMode,
             CurrentAppearance = ModeServices.ActiveGolfer.CurrentAppearance,
             strokesOnHole = StrokeCount,

@@ -341,7 +341,7 @@ public abstract partial class GameModeBase : IGameMode
         {
             RemoveListeners();
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+        catch (Exception e)
         {
             Log.Warning("RemoveListeners failed while ending the mode: " + e.Message);
         }

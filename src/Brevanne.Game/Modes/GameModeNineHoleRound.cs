@@ -86,9 +86,17 @@ public abstract partial class GameModeNineHoleRound<TState> : GameModeResumable<
         StrokeToReplay?.StrokeCount ?? GameState.strokeCount,
         RoundId);
 
+    // The league decides a round's wind: its records carry it, so a replay meets the same conditions.
     public override StrokeReplayData getStrokeReplayData(ReplayShotType type)
     {
         var data = base.getStrokeReplayData(type);
+        data.GameBracket = GameBracket;
+        return data;
+    }
+
+    public override HoleReplayData getHoleReplayData()
+    {
+        var data = base.getHoleReplayData();
         data.GameBracket = GameBracket;
         return data;
     }

@@ -21,7 +21,8 @@ public sealed class TutorialAnimations : Behaviour
     private const float HandSize = 84f;
     private const float PressHandSize = 72f;
     private const float SwipeAreaWidth = 360f;
-    private const float SwipeAreaHeight = 440f;
+    /// <summary>Tall enough that the preset pull, end to end, is a little more than a full backswing.</summary>
+    private const float SwipeAreaHeight = 480f;
     private const float PulseSize = 96f;
     private const float FrameGrow = 10f;
     private const float SwipeLead = 0.25f;
@@ -44,18 +45,18 @@ public sealed class TutorialAnimations : Behaviour
     private const float PulseAlpha = 0.8f;
     private const float TrailAlpha = 0.7f;
 
-    /// <summary>The two-finger art's fingertips above the middle of its square.</summary>
-    private const float FingertipRise = 0.4f * HandSize;
-
     /// <summary>
     /// Where the hand art presses, from the lower-left corner of its square in shares of its side (x right, y
     /// up): the middle of the finger's rounded end. The hand's pivot is the very top of the finger, so a ring
     /// put there (or, worse, higher still) sits above the fingertip rather than under it.
     /// </summary>
     public static readonly Vector2 FingertipShare = new(19f / 48f, 40f / 48f);
-    private const float RestTilt = 85f;
-    private const float MaxTilt = 40f;
-    private const float TiltShare = 0.3f;
+
+    /// <summary>Where the two-finger art's second (middle) finger presses, in the same shares.</summary>
+    public static readonly Vector2 SecondFingertipShare = new(27f / 48f, 38f / 48f);
+
+    public const string TwoFingerSprite = "tutorial-two-fingers";
+    private const float TwoFingerTilt = 45f;
     private const float ArrowSize = 54f;
     private const float ArrowSpread = 130f;
     private const float ArrowSideDrop = 24f;
@@ -157,12 +158,12 @@ public sealed class TutorialAnimations : Behaviour
         var trails = swipeArea.Child("Trails").Fill();
         a.mHand = swipeArea.Child("Hand").Anchor(0.5f, 0.5f).Size(HandSize, HandSize).RectTransform;
         a._handImage = TutorialHelper.HandImage(a.mHand.Entity);
-        a.mTwoFingerHand = swipeArea.Child("TwoFingerHand").Anchor(0.5f, 0.5f).Size(HandSize * 1.6f, HandSize).RectTransform;
-        var left = a.mTwoFingerHand.Entity.Child("Finger0").Anchor(0f, 0.5f).Pivot(0f, 0.5f).Size(HandSize, HandSize);
-        var right = a.mTwoFingerHand.Entity.Child("Finger1").Anchor(1f, 0.5f).Pivot(1f, 0.5f).Size(HandSize, HandSize);
-        a._twoFingerImages = [TutorialHelper.HandImage(left), TutorialHelper.HandImage(right)];
-        a.mHandTrail = Trail(trails, "HandTrail", a.mHand, a._handImage);
-        a.mTwoFingerTrails = [Trail(trails, "FingerTrail0", left.RectTransform, a._twoFingerImages[0]), Trail(trails, "FingerTrail1", right.RectTransform, a._twoFingerImages[1])];
+        // One hand with two fingers out, a streak behind each fingertip.
+        a.mTwoFingerHand = swipeArea.Child("TwoFingerHand").Anchor(0.5f, 0.5f).Size(HandSize, HandSize).RectTransform;
+        var pair = TutorialHelper.HandImage(a.mTwoFingerHand.Entity, TwoFingerSprite);
+        a._twoFingerImages = [pair];
+        a.mHandTrail = Trail(trails, "HandTrail", a.mHand, a._handImage, FingertipShare);
+        a.mTwoFingerTrails = [Trail(trails, "FingerTrail0", a.mTwoFingerHand, pair, FingertipShare), Trail(trails, "FingerTrail1", a.mTwoFingerHand, pair, SecondFingertipShare)];
         a.mPressHand = TutorialHelper.HandImage(root.Child("PressHand").Anchor(0.5f, 0.5f).Size(PressHandSize, PressHandSize));
 
         a.mTutorialHelper = root.AddComponent<TutorialHelper>();
@@ -177,18 +178,18 @@ public sealed class TutorialAnimations : Behaviour
     }
 
     // A streak that follows the fingertip of one hand image while that image shows.
-    private static HandTrail Trail(Entity parent, string name, RectTransform hand, Image image)
+    private static HandTrail Trail(Entity parent, string name, RectTransform hand, Image image, Vector2 tip)
     {
         var trail = parent.Child(name).Fill().AddComponent<HandTrail>();
         trail.Color = Color.White.WithAlpha(TrailAlpha);
-        trail.Follow = () => image.IsAlive() && image.Entity.ActiveInHierarchy ? (Fingertip(hand), image.Color.A) : null;
+        trail.Follow = () => image.IsAlive() && image.Entity.ActiveInHierarchy ? (Fingertip(hand, tip), image.Color.A) : null;
         return trail;
     }
 
-    private static Vector3 Fingertip(RectTransform hand)
+    private static Vector3 Fingertip(RectTransform hand, Vector2 share)
     {
         var r = hand.Rect;
-        return hand.TransformPoint(new Vector3(r.X + (r.Width * FingertipShare.X), r.Y + (r.Height * FingertipShare.Y), 0f));
+        return hand.TransformPoint(new Vector3(r.X + (r.Width * share.X), r.Y + (r.Height * share.Y), 0f));
     }
 
     /// <summary>Empties every streak, so a hand put back at its start draws no line from where it was.</summary>
@@ -294,10 +295,14 @@ public sealed class TutorialAnimations : Behaviour
             mTwoFingerHand.Entity.SetActive(true);
         }
 
-        // The hand art points its finger up, which reads right for a drag in any direction; the rotation a swipe
-        // asks for only tilts it a little toward the way it moves.
-        hand.LocalRotation = Rotation.Euler(0f, 0f, Math.Clamp(zRotation - RestTilt, -MaxTilt, MaxTilt) * TiltShare);
+        // The hand turns about its pivot, the fingertip, so the finger keeps its place on the swipe's path.
+        hand.LocalRotation = Rotation.Euler(0f, 0f, zRotation);
         hand.AnchoredPosition = aStartPos;
+        if (aUseTwoFingerHand)
+        {
+            hand.LocalRotation = Rotation.Euler(0f, 0f, TwoFingerTilt);
+        }
+
         hand.Transform.SetAsLastSibling();
         if (aUseTwoFingerHand)
         {
@@ -345,11 +350,8 @@ public sealed class TutorialAnimations : Behaviour
         return seq;
     }
 
-    /// <summary>
-    /// Pull back: the hand drags down the middle of the screen as far as a full backswing, ending just above the
-    /// bottom edge, so it starts on the course by the ball rather than up in the sky, and copying it gives full power.
-    /// </summary>
-    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullTopY()), new Vector2(0f, PullBottomY()), SwipeDownSeconds, 45f, aLoop, false);
+    /// <summary>Pull back: the hand drags down the middle of the swipe area, a full backswing long.</summary>
+    public Sequence PlaySwipeDownAnimation(bool aLoop) => TweenHand(new Vector2(0f, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, aLoop, false);
 
     // The swing measures its pull in screen pixels; the hand's pivot is its fingertip.
     private float PullBottomY() => SwipeAreaY(PullEndHeightShare);
@@ -644,17 +646,14 @@ public sealed class TutorialAnimations : Behaviour
     }
 
     /// <summary>Swing: the hand flicks up quickly.</summary>
-    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, PullBottomY()), new Vector2(0f, PullBottomY() + (2f * mHandYPos)), SwipeUpSeconds, 125f, aLoop, false);
+    public Sequence PlaySwipeUpAnimation(bool aLoop) => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(0f, mHandYPos), SwipeUpSeconds, 125f, aLoop, false);
 
     public Sequence PlaySwipeDownDiagonalAnimation() => TweenHand(new Vector2(-mHandYPos, mHandYPos), new Vector2(0f, -mHandYPos), SwipeDownSeconds, 45f, true, false);
 
     public Sequence PlaySwipeUpDiagonalAnimation() => TweenHand(new Vector2(0f, -mHandYPos), new Vector2(mHandYPos, mHandYPos), SwipeUpSeconds, 125f, true, false);
 
-    /// <summary>
-    /// Aim: the hand drags sideways, as the mouse does with its right button held. A pair of hands would show a
-    /// gesture a mouse cannot make.
-    /// </summary>
-    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, false);
+    /// <summary>Aim: the two-finger hand drags sideways across the lower half of the swipe area.</summary>
+    public Sequence PlayTwoFingerSwipeToRight() => TweenHand(new Vector2(-150f, -110f), new Vector2(150f, -110f), TwoFingerSeconds, 125f, true, true);
 
     /// <summary>Run once the two-finger hand has faded out; set by <see cref="SetTwoFingerCallback"/>.</summary>
     public Action? mTwoFingerFinish;
@@ -773,15 +772,14 @@ public sealed class TutorialAnimations : Behaviour
         mTutorialHelper.PlayHandPressAnimation(mPressHand, () => TutorialHelper.PlaceHandOn(mPressHand.Entity.RectTransform, aOverridePosTransform ?? (mGeneric2Hi.Entity.ActiveInHierarchy && mGeneric2Hi.Enabled ? mGeneric2Hi.Entity.RectTransform : mGenericHi.Entity.RectTransform)));
 
     /// <summary>Where the one-finger hand's fingertip is now, tilt included, in world units.</summary>
-    public Vector3 FingertipPosition()
-    {
-        var r = mHand.Rect;
-        return mHand.TransformPoint(new Vector3(r.X + (r.Width * FingertipShare.X), r.Y + (r.Height * FingertipShare.Y), 0f));
-    }
+    public Vector3 FingertipPosition() => Fingertip(mHand, FingertipShare);
 
-    /// <summary>Two circles growing and fading in turn, a second apart, at the fingertips of a two-finger hand at <paramref name="aPos"/>.</summary>
-    public void PlayAreaPulseAnimation(Vector2 aPos) =>
-        PlayAreaPulseAt(mHand.Transform.Parent!.TransformPoint(new Vector3(aPos + new Vector2(0f, FingertipRise), 0f)));
+    /// <summary>Two circles growing and fading in turn, a second apart, between the fingertips of the two-finger hand once it is placed.</summary>
+    public void PlayAreaPulseAnimation(Vector2 aPos)
+    {
+        mTwoFingerHand.AnchoredPosition = aPos;
+        PlayAreaPulseAt((Fingertip(mTwoFingerHand, FingertipShare) + Fingertip(mTwoFingerHand, SecondFingertipShare)) / 2f);
+    }
 
     private void PlayAreaPulseAt(Vector3 position)
     {

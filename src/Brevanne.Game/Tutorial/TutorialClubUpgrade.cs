@@ -352,9 +352,8 @@ public sealed class TutorialClubUpgrade : Behaviour
         }
     }
 
-    /// <summary>The card still sells its level, for coins or (before its level opens) early for money.</summary>
-    private static bool OffersPurchase(ClubLevelItem card) =>
-        card.GetButtonState() is ClubLevelItemState.AVAILABLE_FOR_PURCHASE or ClubLevelItemState.AVAILABLE_FOR_PRE_PURCHASE;
+    /// <summary>The card still sells its next level; a card that sells it only early, for money, is not waited on.</summary>
+    private static bool OffersPurchase(ClubLevelItem card) => card.GetButtonState() == ClubLevelItemState.AVAILABLE_FOR_PURCHASE;
 
     // ---- Lines ----
     public void ShowCaddyDialog(string aDialog, bool aTapDialogToContinue)

@@ -428,10 +428,10 @@ public sealed class TutorialHelper : Behaviour
     }
 
     /// <summary>The pointing hand on <paramref name="e"/>: its pivot is the fingertip.</summary>
-    public static Image HandImage(Entity e)
+    public static Image HandImage(Entity e, string sprite = TutorialAnimations.HandSprite)
     {
         var image = e.AddComponent<Image>();
-        image.Sprite = KitArt.Icon(TutorialAnimations.HandSprite);
+        image.Sprite = KitArt.Icon(sprite);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         e.RectTransform.Pivot = new Vector2(0.4f, 0.92f);

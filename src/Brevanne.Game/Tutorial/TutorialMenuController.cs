@@ -424,9 +424,10 @@ public sealed class TutorialMenuController : Behaviour
             return;
         }
 
-        EnableHighlight(mGenericHi1, card.Entity, null);
-        _framedCard = card;
-        FadeOnMenuButtonTexts(card.Transform.Parent?.Entity, state == eState.Daily9 ? ButtonTextFadeDelay : 0f);
+        var frame = card.GetHighlightTransform();
+        EnableHighlight(mGenericHi1, frame.Entity, null);
+        _framedCard = frame;
+        FadeOnMenuButtonTexts(card.Entity, state == eState.Daily9 ? ButtonTextFadeDelay : 0f);
         ShowCaddyDialog(GameStrings.Get(line), true, false, true);
         if (state == eState.Daily9)
         {
@@ -440,7 +441,7 @@ public sealed class TutorialMenuController : Behaviour
         TutorialHelper.StopAnimationsOnImage(mButtonHi);
 
         // The last frame lies on the challenge card, wherever a skip left the tour, and fades from there.
-        if (CardOf(ModeCards[eState.Challenge].Title) is { } last)
+        if (CardOf(ModeCards[eState.Challenge].Title)?.GetHighlightTransform() is { } last)
         {
             EnableHighlight(mGenericHi1, last.Entity, null);
             _framedCard = last;
@@ -726,7 +727,8 @@ public sealed class TutorialMenuController : Behaviour
         return null;
     }
 
-    private RectTransform? CardOf(string title)
+    /// <summary>The mode card whose title is <paramref name="title"/>; its picture is what the frame lies on.</summary>
+    private MenuButtonScript? CardOf(string title)
     {
         mMenuButtonPanel ??= Entity.FindFirst<MenuButtonPanel>();
         if (mMenuButtonPanel is null)
@@ -734,14 +736,11 @@ public sealed class TutorialMenuController : Behaviour
             return null;
         }
 
-        for (var i = 0; i < mMenuButtonPanel._buttons.Length; i++)
+        foreach (var b in mMenuButtonPanel._buttons)
         {
-            var b = mMenuButtonPanel._buttons[i];
             if (b.IsAlive() && b.title.Value.Equals(title, StringComparison.OrdinalIgnoreCase))
             {
-                // The whole card is framed: the caddy speaks of the mode, and a frame round its picture alone
-                // read as a pointer at the picture.
-                return b.border.IsAlive() ? b.border : mMenuButtonPanel.GetHighlightTransform(i);
+                return b;
             }
         }
 

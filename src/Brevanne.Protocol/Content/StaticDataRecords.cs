@@ -55,7 +55,7 @@ public class ActiveFolderContainer
 
     /// <summary>The first course override of the version's folder with that bundle root (exact), or null.</summary>
     public ActiveCourseVersion? GetCorrectCourseVersion(decimal version, string? bundleRootCheck) =>
-        GetCorrectFolder(version)?.courseVersions?.Find(c => c is not null && c.bundleRoot == bundleRootCheck && ContentPaths.IsSafeSegment(c.activeFolder));
+        GetCorrectFolder(version)?.courseVersions?.Find(c => c is not null && c.bundleRoot == bundleRootCheck && ContentPaths.IsSafeRelativePath(c.activeFolder));
 
     bool HasWindow() => maintStart != DateTime.MinValue && maintEnd != DateTime.MinValue;
 }

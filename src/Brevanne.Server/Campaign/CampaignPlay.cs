@@ -195,6 +195,7 @@ public static class CampaignPlay
             return ApiResult.Ok(Reply(call, player, ladder, start.Stars, rows, new AwardResponse()));
         }
 
+        Stats.PlayerForm.Judge(call, player.Id, holes, body);
         int stars = CampaignRules.StarsFor(body.score, body.totalBrevannePoints, rows);
         var before = ProgressOf(call, player.Id);
         int best = before.StarsOf(c, l, h);

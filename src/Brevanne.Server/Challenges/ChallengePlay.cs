@@ -130,22 +130,21 @@ public static class ChallengePlay
             return ApiResult.Invalid("The challenge report could not be read.");
         }
 
-        // A report is taken only against the live start of the same challenge, and only once. The same report
-        // sent again soon after (its reply was lost) is answered with the player's challenges and pays nothing.
+        // A report is taken only against the live start of the same challenge, and only once. The same play's
+        // report sent again (its reply was lost, and the player pressed Retry, however much later) is answered
+        // with the player's challenges and pays nothing, until that challenge is started again.
         var start = call.Db.QuerySingleOrDefault<StartRow>(
             "SELECT started_at AS StartedAt, reported_at AS ReportedAt FROM challenge_starts WHERE player_row = @p AND group_id = @g AND challenge_id = @id",
             new { p = player.Id, g = group, id = body.holeId },
             call.Tx);
+        if (start?.ReportedAt is not null)
+        {
+            return ApiResult.Ok(Reply(call, player));
+        }
+
         if (start is null || call.NowUnix - start.StartedAt > ChallengeRules.StartLifetimeSeconds)
         {
             return ApiResult.Invalid(NotStartedMessage);
-        }
-
-        if (start.ReportedAt is long reportedAt)
-        {
-            return call.NowUnix - reportedAt <= ChallengeRules.RepeatedReportSeconds
-                ? ApiResult.Ok(Reply(call, player))
-                : ApiResult.Invalid(NotStartedMessage);
         }
 
         var before = Stars(call, catalog, player.Id);

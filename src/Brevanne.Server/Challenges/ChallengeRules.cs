@@ -23,9 +23,6 @@ public static class ChallengeRules
     /// <summary>Starts a player keeps, the latest; an older start takes no report.</summary>
     public const int KeptStarts = 3;
 
-    /// <summary>How long after a report the same report, sent again, is answered (and paid nothing).</summary>
-    public const int RepeatedReportSeconds = 600;
-
     /// <summary>Stars a group needs in all before the next group's first challenge opens.</summary>
     public const int StarsToOpenNextGroup = 6;
 

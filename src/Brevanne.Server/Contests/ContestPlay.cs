@@ -286,6 +286,7 @@ public static class ContestPlay
 
         var totals = HoleTotals(call, c).Append(body.score).ToList();
         RoundBounds.UseCounts(body, RoundBounds.Count(pars, totals));
+        Stats.PlayerForm.Judge(call, player.Id, ContestRules.HolesPerRound, body);
 
         RecordHole(call, c, ContestRules.HolesPerRound, body.score, body.totalBrevannePoints, body.totalFineShotPoints);
         call.Db.Execute("UPDATE contests SET state = 'complete', finished_at = @now WHERE id = @id", new { id = c.Id, now = call.NowUnix }, call.Tx);

@@ -345,6 +345,39 @@ public static class DailyNinePlay
             && r.fineShotPoints >= 0 && r.fineShotPoints <= MostFineShotPoints(r.shotPlacement, r.distanceToPin);
     }
 
+    /// <summary>
+    /// Shots of one day that score fine-shot points: two aces and a near miss, or three near misses, are already a day
+    /// of a lifetime at the pin.
+    /// </summary>
+    public const int MostFineShotsPerDay = 3;
+
+    /// <summary>
+    /// Holds a shot to what a day's nine shots can hold, as a round's nine holes are held: an ace past the round's aces
+    /// is taken as resting at the cup's edge, and fine-shot points past the day's fine shots are not kept. The day's
+    /// other shots of the same number (retries) do not count against it.
+    /// </summary>
+    static void Believe(GameCall call, long playerRow, long day, DailyNineTakenRequest body)
+    {
+        var earlier = call.Db.QuerySingle<(long Aces, long FineShots)>(
+            """
+            SELECT COUNT(DISTINCT CASE WHEN placement = @hio THEN shot_number END), COUNT(DISTINCT CASE WHEN fsp > 0 THEN shot_number END)
+            FROM daily9_attempts WHERE player_row = @p AND day = @day AND shot_number <> @n AND forfeit = 0
+            """,
+            new { p = playerRow, day, n = body.shotNumber, hio = (int)BVM_Enums.Daily9Placement.HIO },
+            call.Tx);
+        if (body.shotPlacement == (int)BVM_Enums.Daily9Placement.HIO && earlier.Aces >= Contests.RoundBounds.MostHolesInOnePerRound)
+        {
+            body.shotPlacement = (int)BVM_Enums.Daily9Placement.ON_GREEN;
+            body.distanceToPin = MostHoledDistanceToPin;
+            body.fineShotPoints = 0;
+        }
+
+        if (earlier.FineShots >= MostFineShotsPerDay)
+        {
+            body.fineShotPoints = 0;
+        }
+    }
+
     public static ApiResult ShotTaken(GameCall call, DailyNineTakenRequest body)
     {
         var player = call.RequirePlayer();
@@ -364,6 +397,8 @@ public static class DailyNinePlay
         {
             return ApiResult.Invalid("The shot report could not be read.");
         }
+
+        Believe(call, player.Id, day, body);
 
         // The points follow from the report's own placement and the day's league, never from the caller's figure.
         int bvp = Points(body.shotNumber, (BVM_Enums.Daily9Placement)body.shotPlacement, row.BracketId);

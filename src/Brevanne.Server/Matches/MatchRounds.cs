@@ -138,6 +138,7 @@ public static class MatchRounds
             new { id = m!.Id, row = player.Id },
             call.Tx).Append(body.score).ToList();
         RoundBounds.UseCounts(body, RoundBounds.Count(pars, totals));
+        Stats.PlayerForm.Judge(call, player.Id, MatchRules.HolesPerRound, body);
         MatchStore.RecordHole(call, m.Id, player.Id, MatchRules.HolesPerRound, body.score, body.totalBrevannePoints, body.totalFineShotPoints);
         call.Db.Execute("UPDATE match_players SET finished = 1 WHERE match_id = @id AND player_row = @row", new { id = m.Id, row = player.Id }, call.Tx);
         Ledger.Apply(call.Db, call.Tx, player.Id, Ledger.Experience, MatchRules.FinishExperience, "match finished", "match:" + m.Id + ":xp", call.NowUnix);

@@ -90,10 +90,13 @@ public static class StaticDataEndpoints
         };
     }
 
-    /// <summary>A folder entry whose names would move an address or a cache path is dropped, not served.</summary>
+    /// <summary>
+    /// A folder entry whose names would move an address or a cache path is dropped, not served. A course's folder
+    /// may be a path of safe segments (the course's folder inside a content folder).
+    /// </summary>
     private static bool IsSafe(ActiveFolderVersion folder) =>
         PathRules.IsSafeSegment(folder.activeFolder)
-        && (folder.courseVersions ?? []).All(c => PathRules.IsSafeSegment(c.bundleRoot) && PathRules.IsSafeSegment(c.activeFolder));
+        && (folder.courseVersions ?? []).All(c => PathRules.IsSafeSegment(c.bundleRoot) && PathRules.IsSafeRelativePath(c.activeFolder));
 
     private static HashSet<string> KnownFolders(ServerContext server) =>
         (FolderVersions(server).activeFolders ?? []).Select(f => f.activeFolder ?? string.Empty).ToHashSet(StringComparer.Ordinal);

@@ -559,5 +559,18 @@ internal static class Migrations
                 PRIMARY KEY (player_row, group_id, challenge_id)
             );
             """),
+        (24, "each player's form", """
+            -- How a player has played, one row a player: the days before the current one folded into decaying sums
+            -- (days played and strokes against par a nine over them), and the current day's holes and strokes. A round is
+            -- judged by the days before its own, so a day's rounds cannot lift the form they are judged by.
+            CREATE TABLE player_form (
+                player_row  INTEGER PRIMARY KEY REFERENCES players(id),
+                day         INTEGER NOT NULL,
+                days        REAL    NOT NULL,
+                strokes     REAL    NOT NULL,
+                day_holes   INTEGER NOT NULL,
+                day_strokes INTEGER NOT NULL
+            );
+            """),
     ];
 }

@@ -25,17 +25,14 @@ public sealed class AccountSettingsRulesTests : GameTest
         return r;
     }
 
-    [Fact]
-    public void The_nickname_editor_left_as_it_opened_sends_no_rename()
-    {
-        // A nameless guest's editor opens on the shown default name, not the server's placeholder.
-        var placeholder = PlayerLoginRequest.DefaultNickname;
-        Assert.NotEqual(placeholder, AccountNames.Shown(placeholder));
-        Assert.True(LoginSettingsController.IsSameName(AccountNames.Shown(placeholder), placeholder));
-        Assert.True(LoginSettingsController.IsSameName("Bob", "Bob"));
-        Assert.False(LoginSettingsController.IsSameName("Bob", "Rob"));
-        Assert.False(LoginSettingsController.IsSameName("Bob", placeholder));
-    }
+    [Theory]
+    [InlineData("Bob", "Bob", true)]
+    [InlineData("Bob", "Rob", false)]
+    [InlineData(PlayerLoginRequest.DefaultNickname, PlayerLoginRequest.DefaultNickname, true)]
+    [InlineData("Golfer", PlayerLoginRequest.DefaultNickname, false)]
+    [InlineData("", null, true)]
+    public void The_nickname_editor_left_at_the_current_nickname_sends_no_rename(string typed, string? stored, bool same) =>
+        Assert.Equal(same, LoginSettingsController.IsSameName(typed, stored));
 
     public static TheoryData<string, AuthServer, string, bool> Methods => new()
     {

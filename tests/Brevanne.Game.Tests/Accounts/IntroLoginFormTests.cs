@@ -17,11 +17,11 @@ public sealed class IntroLoginFormTests : GameTest
         Frames(120);
 
         // Each field and button is as wide as the form (the two links share it), never the zero width that left them without faces.
-        var form = c.View.Form.RectTransform.Rect.Width;
+        var form = c.NativeLoginButtonTransform.RectTransform.Rect.Width;
         Assert.True(form > 300f);
         foreach (var name in new[] { "LoginEmail", "LoginPassword", "NativeLoginButtonText", "ForgotPasswordLink" })
         {
-            Assert.Equal(form, c.View.Form.Transform.FindDeep(name)!.Entity.RectTransform.Rect.Width, 1f);
+            Assert.Equal(form, c.NativeLoginButtonTransform.Transform.FindDeep(name)!.Entity.RectTransform.Rect.Width, 1f);
         }
 
         var (createLeft, createRight) = Span(c, "CreateNewLink");
@@ -33,7 +33,7 @@ public sealed class IntroLoginFormTests : GameTest
     private static (float Left, float Right) Span(IntroLoginScreenController c, string name)
     {
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
-        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(c.View.Form.Transform.FindDeep(name)!.Entity.RectTransform, corners);
+        Brevanne.Engine.UI.RectTransformUtility.GetScreenCorners(c.NativeLoginButtonTransform.Transform.FindDeep(name)!.Entity.RectTransform, corners);
         return (corners[0].X, corners[2].X);
     }
 }

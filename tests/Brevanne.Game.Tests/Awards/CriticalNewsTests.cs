@@ -10,6 +10,9 @@ namespace Brevanne.Game.Tests.Awards;
 
 public sealed class CriticalNewsTests : GameTest
 {
+    /// <summary>Frames enough for an overlay to shrink away.</summary>
+    private const int CloseFrames = 40;
+
     private readonly Canvas _canvas;
 
     public CriticalNewsTests()
@@ -43,7 +46,10 @@ public sealed class CriticalNewsTests : GameTest
         first.GenericFailure(new Protocol.Rest.RestResponseError { defaultMessage = "gone" });
         Assert.Single(TakeErrors());
         first.Hide();
+        Assert.Equal(0, nexts);
+        Frames(CloseFrames);
         Assert.Equal(1, nexts);
+        Assert.False(first.IsAlive());
 
         var second = CriticalNewsTemplate.Build(_canvas.Transform);
         Frames(1);
@@ -51,7 +57,11 @@ public sealed class CriticalNewsTests : GameTest
         Assert.Equal(template, second.mBackground.Color);
         Assert.True(second.mSeeMoreText.ActiveSelf);
         Assert.Single(downloads);
-        second.Hide();
+
+        // The pop-up is an overlay: the back key closes it as its close button does.
+        Assert.True(second.handleBackButton());
+        Frames(CloseFrames);
+        Assert.Equal(2, nexts);
         Assert.Equal(["One", "Two"], shown);
         Assert.False(CriticalNewsSceneController.HasCriticalUpdatesToShow());
 

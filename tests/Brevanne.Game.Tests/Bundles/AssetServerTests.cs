@@ -54,10 +54,10 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.True(done(), "waited in vain");
     }
 
-    private (bool Failed, string Text) Init(BV_AssetServer server, bool bypassCache = false)
+    private (bool Failed, string Text) Init(BV_AssetServer server)
     {
         (bool, string) result = (true, "not called");
-        Run(server, server.Initialize(_store.Record, null, (f, t) => result = (f, t), bypassCache));
+        Run(server, server.Initialize(_store.Record, null, (f, t) => result = (f, t)));
         return result;
     }
 
@@ -335,6 +335,13 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.True(failed);
         Assert.Contains("'Balls'", error, StringComparison.Ordinal);
         Assert.False(server.isInitialized);
+
+        // The copy that failed is not kept loaded: once the core data is mended, a retry on the same server,
+        // unchecked as the error panel's second try is, reads the new one.
+        _store.PublishCoreData();
+        _store.Record.CoreDataCRC = 0;
+        Assert.Equal((false, "OK"), Init(server));
+        Assert.True(server.isInitialized);
     }
 
     [Fact]
@@ -347,6 +354,12 @@ public sealed class AssetServerTests : GameTest, IDisposable
 
         Run(server, server.DownloadItem(_store.Items[0], _ => throw new InvalidOperationException("screen fault")));
         Assert.False(server.IsLoaded(_store.Items[0].Name!));
+
+        // A bundle another caller had loaded already stays loaded when a later caller's completion throws.
+        Run(server, server.DownloadItem(_store.Items[0], null));
+        Assert.True(server.IsLoaded(_store.Items[0].Name!));
+        Run(server, server.DownloadItem(_store.Items[0], _ => throw new InvalidOperationException("second screen fault")));
+        Assert.True(server.IsLoaded(_store.Items[0].Name!));
     }
 
     [Fact]
@@ -404,10 +417,11 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.Empty(failed!);
     }
 
-    // The pre-cache panel's Retry: nothing to fetch does nothing, a tap while fetching is ignored, and the
-    // third failing tap asks about the cache before fetching again.
+    // The pre-cache panel's Retry: nothing to fetch does nothing, a tap while fetching is ignored, the first two
+    // taps check the published CRC (a wrong one fails), the second failure clears the CRC, and the third tap asks
+    // about the cache and then downloads without the check.
     [Fact]
-    public async Task PrecacheRetryIgnoresEmptyListsAndTapsWhileRunningAndAsksAboutTheCacheOnTheThirdTap()
+    public async Task PrecacheRetryDropsTheCheckAfterTheSecondFailureAndAsksAboutTheCacheOnTheThirdTap()
     {
         _store.Add("ui/bad", BundleType.GUIElements, BundleCategory.Global_UI, BundleScope.Application, [BundleFixture.Text("a", "b")], crcOverride: 12345);
         _store.PublishCoreData();
@@ -420,12 +434,14 @@ public sealed class AssetServerTests : GameTest, IDisposable
         Assert.Equal(0, none.Attempts);
         Assert.Empty(view.Calls);
 
-        var retry = new PrecacheRetry(server, [_store.Items[0]], view);
+        var item = _store.Items[0];
+        var retry = new PrecacheRetry(server, [item], view);
         for (var tap = 1; tap <= 3; tap++)
         {
             retry.Retry();
             retry.Retry();
             Assert.True(retry.IsRunning || view.Asked, "tap " + tap);
+            Assert.Equal(tap == 3, view.Asked);
             if (view.Asked)
             {
                 view.Yes!();
@@ -438,11 +454,15 @@ public sealed class AssetServerTests : GameTest, IDisposable
             }
 
             Assert.Equal(Math.Min(tap, 2), retry.Attempts);
-            Assert.Equal("info", view.Calls[^2]);
-            Assert.Equal("retry:True", view.Calls[^1]);
+            if (tap < 3)
+            {
+                Assert.Equal("info", view.Calls[^2]);
+                Assert.Equal("retry:True", view.Calls[^1]);
+                Assert.Equal(tap == 2, item.CRC == 0);
+            }
         }
 
-        Assert.True(view.Asked);
+        Assert.Equal("ok", view.Calls[^1]);
         Assert.Equal(3, view.Calls.Count(c => c == "retry:False"));
     }
 

@@ -134,6 +134,21 @@ public sealed class CourseBundleTests : GameTest, IDisposable
         Assert.False(server.IsLoaded(Hole));
     }
 
+    // Hole bundles are fetched from their course's folder; a course the active-folder record gives no folder gets
+    // an empty path and a failed download, even though the file lies in the active folder.
+    [Fact]
+    public void AHoleOfACourseWithoutACourseVersionIsNotFetchedFromTheActiveFolder()
+    {
+        const string Pine = "courses/pine/pine_h01";
+        var pine = _store.Add(Pine, BundleType.Holes, BundleCategory.Courses, BundleScope.SceneSpecific, [new BundleEntry("pine_h01", BundleAssetKind.Mesh, new byte[] { 1 })]);
+        var server = Server();
+        Assert.Equal(CourseFolder + "/cedar_h01", server.fixCurrentCourseDownloadPath(Hole));
+        Assert.Equal(string.Empty, server.fixCurrentCourseDownloadPath(Pine));
+        var response = default(BV_AssetBundleResponse);
+        Run(server, server.DownloadItem(pine, r => response = r));
+        Assert.False(response.wasDownloaded);
+    }
+
     [Fact]
     public void ASharedBundleWithoutTheNamedLookAnswersNothingWithoutFailing()
     {

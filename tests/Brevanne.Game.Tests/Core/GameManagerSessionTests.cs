@@ -1,5 +1,6 @@
 using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Errors;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
@@ -92,6 +93,8 @@ public sealed class GameManagerSessionTests : ServerTest
         ModalManager.showYesNo("Question", "Yes or no?", null, null, null);
         Frames(60);
         var screenHeard = 0;
+        var soundsBeforeHub = -1;
+        void OnBack() => soundsBeforeHub = backSounds;
         GameManager.BackKeyHandlers.Add(() => ++screenHeard > 0);
         void PressEscape()
         {
@@ -113,24 +116,60 @@ public sealed class GameManagerSessionTests : ServerTest
             Assert.Equal(1, screenHeard);
             Assert.Equal(0, backSounds);
 
-            // Nothing above the panel takes it: the back sound plays through the sound manager.
+            // Nothing above the panel takes it: the back sound plays through the sound manager, and then the
+            // screens that answer the menu's back (the shops, the locker) hear it through the hub.
             GameManager.BackKeyHandlers.Clear();
+            Brevanne.Game.Core.Events.CentralDispatch.OnBackButtonClicked.Add(OnBack);
             Input.Feed.KeyDown(Key.Escape);
             Frames();
             Assert.Equal(1, backSounds);
+            Assert.Equal(1, soundsBeforeHub);
             Assert.True(sound.SoundFXOneShotSource.IsPlaying);
         }
         finally
         {
+            Brevanne.Game.Core.Events.CentralDispatch.OnBackButtonClicked.Remove(OnBack);
             GameManager.BackKeyHandlers.Clear();
             GameManager.MenuBackSound = playBack;
         }
     }
 
     [Fact]
+    public void A_failed_server_step_with_a_retry_opens_the_unknown_error_for_a_server_answer_and_the_load_error_for_a_lost_connection()
+    {
+        var gm = NewManager();
+        var loaded = 0;
+        SceneManager.Register(Brevanne.Game.Shell.Navigation.NavigationManager.ErrorSceneName, _ => loaded++);
+        var retried = 0;
+
+        // Without a retry only the event would be raised: no dialog and no error scene.
+        gm.publishRestError("Launch Failure", new Brevanne.Protocol.Rest.RestResponseError("Bad request"), null);
+        Runtime.Step(3);
+        Assert.Equal(0, loaded);
+        Assert.Null(ModalManager.Instance!.TopDialog());
+
+        // A server that answered (not a lost connection): the unknown error, without the server's own words.
+        gm.publishRestError("Launch Failure", new Brevanne.Protocol.Rest.RestResponseError("Bad request"), () => retried++);
+        Runtime.Step(3);
+        Assert.Equal(1, loaded);
+        var display = Assert.IsType<ErrorDisplay>(Brevanne.Game.Shell.Navigation.NavigationManager.GetNodeData()![Brevanne.Game.Shell.Navigation.NavigationManager.ErrorDisplayDataKey]);
+        Assert.Equal(BVM_Enums.ErrorDisplayType.UnknownError, display.errorDisplayType);
+        Assert.Null(display.customErrorMessage);
+
+        // No answer at all: the "Load Error" dialog whose RETRY runs the step again.
+        gm.publishRestError("Launch Failure", Brevanne.Protocol.Rest.RestResponseError.FromResponse((int)Brevanne.Protocol.Rest.RestResponse.HTTP_NONET, null), () => retried++);
+        Frames(60);
+        var dialog = ModalManager.Instance!.TopDialog()!;
+        Assert.Equal("Load Error", dialog.title!.Value, ignoreCase: true);
+        Assert.Equal(1, loaded);
+        Assert.Equal(0, retried);
+    }
+
+    [Fact]
     public void A_profile_update_counts_the_unseen_saved_replays_into_the_notice_badge()
     {
         var gm = NewManager();
+        PrefManager.PlayerIdSource = static () => "player-with-replays";
         var stored = new Brevanne.Game.Modes.Replay.UserReplayData { replayNotificationCount = 2 };
         PrefManager.SetString(Brevanne.Game.Modes.Replay.UserReplayManager.PrefKey, System.Text.Json.JsonSerializer.Serialize(stored, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }), true);
         Brevanne.Game.Modes.Replay.UserReplayManager.Reset();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brevanne.Engine;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Localization;
@@ -29,19 +30,22 @@ public sealed class HudReadoutTests : GameTest
     [InlineData(-2, "-2")]
     public void The_score_reads_level_over_and_under_par(int score, string text) => Assert.Equal(text, InGameHud.ScoreText(score));
 
+    /// <summary>The line and its colour: blue for eagle and better, green birdie, white par, red over par.</summary>
     [Theory]
-    [InlineData(2, 4, "For Eagle")]
-    [InlineData(2, 5, "For Albatross")]
-    [InlineData(1, 5, "For Condor")]
-    [InlineData(3, 4, "For Birdie")]
-    [InlineData(4, 4, "For Par")]
-    [InlineData(4, 3, "For Bogey")]
-    [InlineData(5, 3, "For Bogey +1")]
-    [InlineData(7, 3, "For Bogey +3")]
-    public void The_next_putt_names_the_score_it_would_make(int nextStroke, int par, string text)
+    [InlineData(2, 4, "For Eagle", "0,90,207")]
+    [InlineData(2, 5, "For Albatross", "0,90,207")]
+    [InlineData(1, 5, "For Condor", "0,90,207")]
+    [InlineData(3, 4, "For Birdie", "67,207,0")]
+    [InlineData(4, 4, "For Par", "255,255,255")]
+    [InlineData(4, 3, "For Bogey", "255,0,0")]
+    [InlineData(5, 3, "For Bogey +1", "255,0,0")]
+    [InlineData(7, 3, "For Bogey +3", "255,0,0")]
+    public void The_next_putt_names_the_score_it_would_make_in_its_colour(int nextStroke, int par, string text, string rgb)
     {
-        var (key, _, arg) = InGameHud.NextScore(nextStroke - par);
+        var (key, colour, arg) = InGameHud.NextScore(nextStroke - par);
         Assert.Equal(text, arg is { } n ? HudTexts.Format(key, n) : HudTexts.Get(key));
+        var bytes = rgb.Split(',').Select(int.Parse).ToArray();
+        Assert.Equal(Color.FromBytes((byte)bytes[0], (byte)bytes[1], (byte)bytes[2], 255), colour);
     }
 
     [Theory]

@@ -13,8 +13,8 @@ public sealed class InGameClubButtonTests : GameTest
     [InlineData(CLUB_HEAD.Driver, "Driver", 240, "\n240 Yds", Alignment.LowerLeft, true)]
     [InlineData(CLUB_HEAD.Wood_3, "3 Wood", 225, "3w\n225 Yds", Alignment.LowerRight, true)]
     [InlineData(CLUB_HEAD.PitchingWedge, "Pitching Wedge", 114, "PW\n114 Yds", Alignment.LowerRight, true)]
-    [InlineData(CLUB_HEAD.Putter, "Putter", 30, "\nPutter", Alignment.LowerRight, false)]
-    public void Every_plate_names_its_club_by_short_name_and_reach_and_the_putter_by_its_name(CLUB_HEAD head, string name, float yards, string text, Alignment anchor, bool brand)
+    [InlineData(CLUB_HEAD.Putter, "Putter", 30, "\n", Alignment.LowerRight, false)]
+    public void Every_plate_names_its_club_by_short_name_and_reach_and_the_putter_shows_neither(CLUB_HEAD head, string name, float yards, string text, Alignment anchor, bool brand)
     {
         var canvas = UiBuilder.CreateCanvas("Hud");
         var button = InGameClubButton.Create(canvas.Transform);

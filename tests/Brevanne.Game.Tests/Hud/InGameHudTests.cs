@@ -188,7 +188,7 @@ public sealed class InGameHudTests : GameTest
         mode.OnBallHit(stroke);
         mode.OnStrokeCompleted(stroke);
         hud.ToggleOptions(InGameHud.GroupCamera);
-        Frames(SlideFrames);
+        Frames(2 * SlideFrames);
         var save = hud.OptionButtons.Single(b => b.Button.Entity.Name == "B_Camera_" + InGameHud.SaveLastShotName + "Holder").Button;
         Assert.True(save.Entity.ActiveSelf, "a stroke to keep offers the choice");
 
@@ -857,7 +857,13 @@ public sealed class InGameHudTests : GameTest
         ProductItem? seen = null;
         var placed = TEE_TYPE.NONE;
         void Offer(ProductItem p) => seen = p;
-        void Placed(TEE_TYPE t) => placed = t;
+        // The scene places the tee and hands the choice back to the tee panel.
+        void Placed(TEE_TYPE t)
+        {
+            placed = t;
+            hud.OnTeeTypePress(t);
+        }
+
         CentralDispatch.OnInGamePurchaseOffer.Add(Offer);
         CentralDispatch.OnTeeTypeChanged.Add(Placed);
         try
@@ -871,12 +877,116 @@ public sealed class InGameHudTests : GameTest
             hud.teeSelectionPanel.Transform.Find(InGameHud.TeeHolderPrefix + "2")!.Entity.GetComponentInChildren<Brevanne.Game.Shell.Kit.KitButton>()!.OnClick.Invoke();
             Assert.Equal(offered, seen is { productType: ProductType.TEES, productTypeId: (int)TEE_TYPE.SILVER });
             Assert.Equal(offered ? TEE_TYPE.NONE : TEE_TYPE.SILVER, placed);
-            Assert.False(hud.teeSelectionPanel.Entity.ActiveSelf);
+
+            // The offer stands over the open list, so a player who buys nothing picks again from it.
+            Assert.Equal(offered, hud.teeSelectionPanel.Entity.ActiveSelf);
         }
         finally
         {
             InGameHud.OwnedTees = owned;
             CentralDispatch.OnInGamePurchaseOffer.Remove(Offer);
+            CentralDispatch.OnTeeTypeChanged.Remove(Placed);
+        }
+    }
+
+    /// <summary>The picker's own open (an offer closed unbought reopens it) is not held back by a panel slide; the ball button is.</summary>
+    [Fact]
+    public void The_ball_picker_opens_for_its_caller_while_the_panels_slide_but_not_from_its_button()
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        var offers = hud.Entity.GetComponent<Brevanne.Game.Play.Offers.InGameOffers>()!;
+        hud.HideAnimatedPanels(false, false, false);
+        Assert.True(hud.IsUIButtonLocked());
+        hud.OnBallPress();
+        Assert.False(offers.BallSectionOpen);
+        hud.InGameHUD_SetBallPanelState(true);
+        Assert.True(offers.BallSectionOpen);
+        Frames(SlideFrames);
+        _ = TakeErrors();
+    }
+
+    [Fact]
+    public void The_round_opens_with_the_bag_s_first_club_in_hand_and_on_the_header()
+    {
+        var (hud, mode, golfer) = Build();
+        hud.initWithPricingList(mode, [SevenIron, Driver]);
+        Assert.Same(SevenIron, golfer.CurrentClub);
+        Assert.Equal("7 IRON", hud.clubDisplayName.Value);
+    }
+
+    /// <summary>Every button of the other groups takes its fold step first, folded or not: the named group unfolds after them.</summary>
+    [Theory]
+    [InlineData(InGameHud.GroupOptions)]
+    [InlineData(InGameHud.GroupCamera)]
+    public void A_group_unfolds_once_every_button_of_the_other_groups_has_had_its_fold_step(string group)
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        var others = hud.OptionButtons.Count(b => b.Group != group);
+        Assert.True(others > 0);
+        Assert.All(hud.OptionButtons, b => Assert.Equal(0f, b.Button.SizeDelta.Y));
+        var start = Time.GameTimeExact;
+        hud.ToggleOptions(group);
+        var first = hud.OptionButtons.First(b => b.Group == group).Button;
+        for (var i = 0; i < 600 && first.SizeDelta.Y <= 0f; i++)
+        {
+            Frames();
+        }
+
+        Assert.True(first.SizeDelta.Y > 0f, "the group unfolded");
+        Assert.InRange(Time.GameTimeExact - start, (others * hud.hideOptionsSpeed) - 0.02, (others * hud.hideOptionsSpeed) + 0.1);
+        Frames(2 * SlideFrames);
+        bool Unfolds((string Group, RectTransform Button) b) => b.Group == group && (hud.CanSaveLastShot() || !b.Button.Entity.Name.Contains(InGameHud.SaveLastShotName, StringComparison.Ordinal));
+        Assert.All(hud.OptionButtons, b => Assert.Equal(Unfolds(b) ? InGameHud.OPT_OPTION_HEIGHT : 0f, b.Button.SizeDelta.Y));
+    }
+
+    /// <summary>The gold tee waits on its confirm: cancel drops it and opens the list again, a tap outside folds to the start button.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cancelled_gold_tee_opens_the_tee_list_again_and_a_tap_outside_folds_it(bool cancel)
+    {
+        var (hud, _, _) = Build();
+        Frames(SlideFrames);
+        hud.teeSection.Entity.SetActive(true);
+        var raised = new List<TEE_TYPE>();
+
+        // The scene places the tee and hands the choice back to the tee panel.
+        void Placed(TEE_TYPE t)
+        {
+            raised.Add(t);
+            hud.OnTeeTypePress(t);
+        }
+
+        CentralDispatch.OnTeeTypeChanged.Add(Placed);
+        try
+        {
+            hud.OnTeePress();
+            Frames(20);
+            hud.OnTeeTypePress(TEE_TYPE.GOLD);
+            Frames(20);
+            Assert.True(hud.teeConfirmPanel.Entity.ActiveSelf);
+            Assert.False(hud.TeeChooserOpen);
+            if (cancel)
+            {
+                hud.OnTeePress_Cancel();
+            }
+            else
+            {
+                hud.OffFocusTouchReceived();
+            }
+
+            Frames(20);
+            Assert.Equal([TEE_TYPE.NONE], raised);
+            Assert.False(hud.teeConfirmPanel.Entity.ActiveSelf);
+            Assert.Equal(cancel, hud.TeeChooserOpen);
+            Assert.Equal(!cancel, hud.teeStartPanel.Entity.ActiveSelf);
+            Assert.Equal(cancel, hud.offFocusTouchPanel.IsArmed);
+            Assert.Equal(cancel ? 440f : 120f, InGameHud.SectionHeight(hud.teeSection), 1);
+        }
+        finally
+        {
             CentralDispatch.OnTeeTypeChanged.Remove(Placed);
         }
     }

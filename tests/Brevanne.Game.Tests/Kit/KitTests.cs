@@ -171,7 +171,9 @@ public sealed class KitTests : GameTest
     {
         var bar = Brevanne.Game.Shell.Kit.Kit.TabBar(Slot(360f, 50f), "Tabs", ("Clubs", null), ("Balls", null));
         var picked = new List<int>();
+        var pressed = new List<int>();
         bar.OnSelected.AddListener(picked.Add);
+        bar.OnPressed.AddListener(pressed.Add);
         var ticks = 0;
         KitSounds.Tick = () => ticks++;
         try
@@ -186,6 +188,12 @@ public sealed class KitTests : GameTest
             bar.Tabs[0].OnClick.Invoke();
             Assert.Equal([1, 0], picked);
             Assert.Equal(1, ticks);
+
+            // Pressing the selected tab selects nothing anew but is still a press; choosing in code is not.
+            bar.Tabs[0].OnClick.Invoke();
+            bar.Select(1);
+            Assert.Equal([1, 0, 1], picked);
+            Assert.Equal([1, 0, 0], pressed);
         }
         finally
         {

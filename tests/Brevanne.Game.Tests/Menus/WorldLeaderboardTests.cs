@@ -132,11 +132,19 @@ public sealed class WorldLeaderboardTests : GameTest, IDisposable
         Assert.False(NavigationManager.InTransition);
 
         c.HandleMenuItemPress(Putt);
-        Frames(60);
+
+        // The card turns over about its upright axis (a turn, not a squeeze), and so do the rows, about theirs.
+        var panel = c.mainPanel.Transform;
+        Frames(5);
+        Assert.True(MathF.Abs(panel.LocalRotation.Y) > 0.05f && panel.LocalScale == System.Numerics.Vector3.One, "the card turns");
+        Frames(55);
         Assert.False(c.IsMenuShown);
         Assert.False(NavigationManager.InTransition);
         var rows = c.Rows.Where(r => r.Entity.ActiveSelf).ToList();
         Assert.Equal(12, rows.Count);
+        Assert.True(System.Numerics.Quaternion.Dot(panel.LocalRotation, System.Numerics.Quaternion.Identity) > 0.9999f, "the card ends square");
+        Assert.All(rows, r => Assert.Equal((System.Numerics.Vector3.One, 1f), (r.Transform.LocalScale, MathF.Round(System.Numerics.Quaternion.Dot(r.Transform.LocalRotation, System.Numerics.Quaternion.Identity), 4))));
+        Assert.Equal((0.5f, 1f), (rows[1].background.Color.A, rows[2].background.Color.A));
         Assert.Equal([GlobalLeaderRowType.HEADER, GlobalLeaderRowType.LEADER_EVEN, GlobalLeaderRowType.LEADER_ODD], rows.Take(3).Select(r => r.rowType));
         Assert.Equal(("-", GlobalLeaderRowType.PLAYER), (rows[^1].rankText.Value, rows[^1].rowType));
         Assert.Equal("-", rows[5].ScoreText.Value);

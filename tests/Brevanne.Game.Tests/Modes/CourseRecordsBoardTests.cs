@@ -44,7 +44,8 @@ public sealed class CourseRecordsBoardTests : GameTest
             return row;
         }).ToList();
         Assert.Equal(CourseRecord.NobodyYet, rows[0].RecordHolderDisplayName.Value);
-        Assert.Equal(0.75f / 0.5f, rows[0].Background.Color.A / rows[1].Background.Color.A, 3);
+        Assert.Equal((0.75f, 0.5f), (rows[0].Background.Color.A, rows[1].Background.Color.A));
+        Assert.All(rows, r => Assert.Equal((1f, 1f, 1f), (r.Background.Color.R, r.Background.Color.G, r.Background.Color.B)));
         Assert.Contains(">240<", rows[0].TitleAndValue.Value, StringComparison.Ordinal);
     }
 }

@@ -66,4 +66,17 @@ public sealed class ReplayRecordTests : ModeTest
         Assert.False(mode.CanSaveLastShot());
         Assert.Equal("ReplayTitleFineShot", new StrokeReplayData { shotType = (ReplayShotType)42 }.GetTitleText());
     }
+
+    [Fact]
+    public void Only_a_contest_or_match_record_carries_the_league()
+    {
+        GameModeBase[] modes =
+        [
+            new PlainMode { HoleDefinitions = Shots.Holes(1), GameBracket = GameBracket.Silver2 },
+            new Game.Modes.Contest.GameModeContest { HoleDefinitions = Shots.Holes(1), GameBracket = GameBracket.Silver2 },
+            new Game.Modes.Match.GameModeMatch { HoleDefinitions = Shots.Holes(1), GameBracket = GameBracket.Silver2 },
+        ];
+        var leagues = modes.Select(m => (m.getStrokeReplayData(ReplayShotType.USER_SAVED_SHOT).GameBracket, m.getHoleReplayData().GameBracket)).ToList();
+        Assert.Equal([((GameBracket)0, (GameBracket)0), (GameBracket.Silver2, GameBracket.Silver2), (GameBracket.Silver2, GameBracket.Silver2)], leagues);
+    }
 }

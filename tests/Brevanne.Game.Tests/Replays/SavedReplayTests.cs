@@ -15,6 +15,8 @@ namespace Brevanne.Game.Tests.Replays;
 
 public sealed class SavedReplayTests : ModeTest
 {
+    const string SecondPlayer = "fedcba9876543210fedcba9876543210";
+
     static StrokeReplayData Saved(int seed, DateTime when) => new()
     {
         Stroke = Shots.Make(Vector3.Zero, new Vector3(0, 0, seed), MaterialID.Tee, MaterialID.Fairway, seed: seed),
@@ -46,21 +48,34 @@ public sealed class SavedReplayTests : ModeTest
     }
 
     [Fact]
-    public void Without_a_known_player_id_replays_are_kept_on_the_device_and_a_restart_neither_hides_nor_wipes_them()
+    public void Replays_stay_with_the_player_who_saved_them_and_nobodys_list_is_never_stored()
     {
-        PrefManager.PlayerIdSource = static () => null;
-        UserReplayManager.Reset();
         UserReplayManager.AddReplayData(Saved(6, new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        UserReplayManager.AddReplayData(Saved(7, new DateTime(2030, 1, 2, 0, 0, 0, DateTimeKind.Utc)));
 
-        // After a restart the notice box clears the unseen count before it lists the replays: nothing is lost.
+        // Another player signs in with a replay of the same name, while the cache still holds the first list:
+        // a deletion or a mark then changes nothing in either list.
+        PrefManager.PlayerIdSource = static () => SecondPlayer;
+        PrefManager.SetString(UserReplayManager.PrefKey, RoundStateJson.Write(new UserReplayData { replayList = [Saved(6, DateTime.UnixEpoch)] }), true);
+        UserReplayManager.DeleteReplayData(Saved(6, DateTime.UnixEpoch));
+        UserReplayManager.MarkReplayDataInvalid(Saved(6, DateTime.UnixEpoch));
+        Assert.True(UserReplayManager.GetUserReplayData().GetReplay("Ace_6")!.validReplay);
+
+        // With no player known the cache is emptied, and a replay made then is kept only until the session ends.
+        PrefManager.PlayerIdSource = static () => null;
+        Assert.Empty(UserReplayManager.GetUserReplayData().replayList);
+        UserReplayManager.AddReplayData(Saved(7, new DateTime(2030, 1, 2, 0, 0, 0, DateTimeKind.Utc)));
+        Assert.True(UserReplayManager.DoesContainReplay("Ace_7"));
         UserReplayManager.Reset();
-        UserReplayManager.ClearReplayNotificationCount();
-        UserReplayManager.Reset();
-        var response = UserReplayManager.AppendReplaysToForYouSection(new NotificationResponse());
-        Assert.Equal(["Ace_7", "Ace_6"], response.forYouList!.Select(e => e.replayUniqueId));
-        Assert.Equal(0, response.forYouIndicator);
-        Assert.True(UserReplayManager.DoesContainReplay("Ace_6"));
+        Assert.False(UserReplayManager.DoesContainReplay("Ace_7"));
+        Assert.Equal(string.Empty, PrefManager.GetString(UserReplayManager.PrefKey, true, string.Empty));
+
+        // Each signed-in player finds their own list again after a restart.
+        foreach (var (player, seen) in new[] { (PlayerId, "Ace_6"), (SecondPlayer, "Ace_6") })
+        {
+            PrefManager.PlayerIdSource = () => player;
+            UserReplayManager.Reset();
+            Assert.Equal([seen], UserReplayManager.GetUserReplayData().replayList.Select(r => r.UniqueID));
+        }
     }
 
     [Fact]

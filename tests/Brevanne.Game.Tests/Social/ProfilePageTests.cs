@@ -53,4 +53,23 @@ public sealed class ProfilePageTests : GameTest, IDisposable
         Assert.Equal(0f, c.slidingList.RectTransform.AnchoredPosition.X, 1f);
         Assert.True(c.changeViewBtnIsClickable);
     }
+
+    [Fact]
+    public void The_comparison_column_opens_to_its_full_size_and_closes_to_nothing_while_staying_active()
+    {
+        var row = new Entity("Row", null, rectTransform: true).AddComponent<StatListRow>();
+        var column = new Entity("Compare", row.Transform, rectTransform: true);
+        var layout = column.AddComponent<Brevanne.Engine.UI.LayoutElement>();
+        column.AddComponent<Brevanne.Engine.UI.Text>();
+        row.compareValueText = column;
+
+        row.setView(false, true);
+        Frames(40);
+        Assert.Equal((StatListRow.comparePrefWidth, StatListRow.CompareHeight, true), (layout.PreferredWidth, layout.PreferredHeight, column.ActiveSelf));
+        Assert.Equal(320, StatListRow.comparePrefWidth);
+
+        row.setView(true, true);
+        Frames(40);
+        Assert.Equal((0f, StatListRow.CompareHeight, true), (layout.PreferredWidth, layout.PreferredHeight, column.ActiveSelf));
+    }
 }

@@ -104,15 +104,18 @@ public sealed class SoundTestScreenTests : GameTest, IDisposable
     [Theory]
     [InlineData("150", 20f)]
     [InlineData("-90", -80f)]
-    [InlineData("-6.5 dB", -6.5f)]
-    [InlineData("3dB", 3f)]
-    public void A_typed_mixer_level_is_clamped_to_the_mixer_range_and_may_keep_its_own_suffix(string typed, float db)
+    [InlineData("-6.5", -6.5f)]
+    [InlineData("-6.5 dB", null)]
+    [InlineData("3dB", null)]
+    public void A_typed_mixer_level_is_clamped_to_the_mixer_range_and_one_left_with_its_suffix_is_refused(string typed, float? db)
     {
         var c = Open();
         var master = Mixer(c, "MASTER");
+        Assert.True(AudioMixer.Main.GetFloat(SoundManager.VOL_MASTER, out var before));
         master.OnInputFinishVolume(typed);
         Assert.True(AudioMixer.Main.GetFloat(SoundManager.VOL_MASTER, out var now));
-        Assert.Equal(db, now);
+        Assert.Equal(db ?? before, now);
+        Assert.Equal(db is null, Entity.FindAll<Text>().Any(t => t.Value == SoundTestSceneRow.VolumeErrorText));
         Assert.EndsWith(SoundTestSceneRow.DecibelSuffix, master.mVolumeInput.Text, StringComparison.Ordinal);
     }
 
@@ -161,20 +164,8 @@ public sealed class SoundTestScreenTests : GameTest, IDisposable
         public Task<byte[]> DownloadAsync(FileServerSettings server, string remotePath, CancellationToken token) => throw new IOException("missing");
     }
 
-    private static async Task Settle(SoundTestSceneController c)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        Frames();
-        while (c.IsUploading)
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "the upload never answered");
-            await Task.Delay(5);
-            Frames();
-        }
-    }
-
     [Fact]
-    public async Task The_upload_sends_the_live_table_as_invariant_json_under_a_name_without_a_colon_and_says_when_it_failed()
+    public void The_upload_sends_the_live_table_as_invariant_json_named_to_the_minute_and_only_logs_a_failure()
     {
         var memory = new MemoryServer();
         ReplayFTP.FileServer = memory;
@@ -188,17 +179,15 @@ public sealed class SoundTestScreenTests : GameTest, IDisposable
             CultureInfo.CurrentCulture = DevTools.TuningFileTests.CommaCulture();
             memory.Fail = true;
             c.UploadVolumesToFTP();
-            await Settle(c);
             Frames(2);
-            Assert.Contains(Entity.FindAll<Text>(), t => t.Value.Contains(SoundTestSceneController.FailedText + "refused", StringComparison.Ordinal));
-            Assert.Empty(memory.Files);
             TakeErrors();
+            Assert.DoesNotContain(Entity.FindAll<Text>(), t => t.Value.Contains(SoundTestSceneController.FailedText, StringComparison.Ordinal));
+            Assert.Empty(memory.Files);
 
             memory.Fail = false;
             c.UploadVolumesToFTP();
-            await Settle(c);
             var (path, bytes) = Assert.Single(memory.Files);
-            Assert.Matches(@"^/SoundDatabases/SoundDatabase_\d{8}-\d{4}\.json$", path);
+            Assert.Matches(@"^/SoundDatabases/SoundDatabase_\d{8}-\d{2}:\d{2}\.json$", path);
             var json = Encoding.UTF8.GetString(bytes);
             Assert.Contains("\"Volume\": 0.8", json, StringComparison.Ordinal);
             Assert.True(json.IndexOf("\"Sounds\"", StringComparison.Ordinal) < json.IndexOf("\"name\"", StringComparison.Ordinal));

@@ -121,7 +121,7 @@ public sealed class ToolScreenTests : GameTest
     }
 
     [Fact]
-    public void Terrain_materials_go_in_by_name_and_a_missing_one_keeps_the_renderers_own()
+    public void Terrain_materials_go_in_by_name_and_a_missing_one_leaves_its_slot_empty()
     {
         var root = new Entity("Hole");
         var terrain = new Entity("terrain", root.Transform).AddComponent<MeshRenderer>();
@@ -135,7 +135,7 @@ public sealed class ToolScreenTests : GameTest
         var meta = new CourseMeta();
         meta.TerrainMaterials.Add(new TerrainMaterialDefinition { GameobjectName = "terrain", MaterialNames = ["fairway", "missing", "green"] });
         ChallengeEditor.ApplyTerrainMaterials(root, meta, [green, fairway]);
-        Assert.Equal([fairway, own[1], green], terrain.Materials);
+        Assert.Equal(new Material?[] { fairway, null, green }, terrain.Materials);
         Assert.Same(rock, other.Material);
     }
 }

@@ -107,8 +107,8 @@ public sealed partial class AccountChangeJourneys
     {
         await AccountFlowJourneys.OpenMethodsAsync(world);
         world.ClickOn("LogOffButton");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
-        world.ClickOn("ConfirmLogOff");
+        await world.WaitFor(() => Brevanne.Game.Shell.Dialogs.ModalManager.IsModalUp() && !NavigationManager.InTransition, "the log-off question");
+        world.ClickOn("Button1");
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen after logging off");
         world.Driver.Frames(30);
     }

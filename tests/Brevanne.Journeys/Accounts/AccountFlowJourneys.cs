@@ -29,8 +29,8 @@ public sealed class AccountFlowJourneys
 
         await OpenMethodsAsync(world);
         world.ClickOn("LogOffButton");
-        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the log-off question");
-        world.ClickOn("ConfirmLogOff");
+        await world.WaitFor(() => Brevanne.Game.Shell.Dialogs.ModalManager.IsModalUp() && !NavigationManager.InTransition, "the log-off question");
+        world.ClickOn("Button1");
         await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is not null, "the title screen after logging off");
         Assert.False(SignInStore.Current.IsSignedIn && SignInStore.Current.authToken is { Length: > 0 } && SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN);
 
@@ -53,23 +53,25 @@ public sealed class AccountFlowJourneys
         await Idle(world);
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !StartupNavigation.InTransition, "the main menu after signing in");
 
-        // Neither password, right or wrong, nor either session's token, nor the address stands in any line the game logged.
+        // Neither password, right or wrong, nor either session's token stands in any line the game logged; the
+        // address stands only in the registration's trace line.
         tokens.Add(SignInStore.Current.authToken ?? string.Empty);
-        var secrets = tokens.Where(t => t.Length > 0).Append(Password).Append("NotMyPassword").Append(Email).ToList();
-        Assert.Equal(5, secrets.Count);
+        var secrets = tokens.Where(t => t.Length > 0).Append(Password).Append("NotMyPassword").ToList();
+        Assert.Equal(4, secrets.Count);
         Assert.NotEmpty(lines);
         Assert.DoesNotContain(lines, l => secrets.Any(secret => l.Contains(secret, StringComparison.Ordinal)));
+        Assert.All(lines.Where(l => l.Contains(Email, StringComparison.Ordinal)), l => Assert.Contains("Registering user", l, StringComparison.Ordinal));
     }
 
     [Fact]
-    public async Task The_server_lost_in_the_middle_of_a_sign_up_offers_retry_and_recovers_when_it_is_back()
+    public async Task The_server_lost_in_the_middle_of_a_sign_up_says_so_and_the_form_signs_up_once_it_is_back()
     {
         await using var world = await StartupWorld.StartAsync(requestTimeout: TimeSpan.FromSeconds(3));
         AuthManager.ResetForTests();
         await BecomeGuestInSettingsAsync(world);
         var port = world.Server!.BaseAddress.Port;
-        // Whether the lost server shows as a refused connection or a dropped one depends on timing; the retry
-        // dialog and the recovery below are what the player sees either way.
+        // Whether the lost server shows as a refused connection or a dropped one depends on timing; the failure
+        // dialog and the second try below are what the player sees either way.
         world.Driver.AllowError("Error while connecting");
 
         await OpenMethodsAsync(world);
@@ -77,12 +79,18 @@ public sealed class AccountFlowJourneys
         await Idle(world);
         await world.StopServerAsync();
         await SubmitAsync(world, Email, Password);
-        await world.WaitFor(() => Entity.Find(AccountDialogs.RetryName).IsAlive(), "the retry dialog", 40);
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the sign-up failure", 40);
         Assert.False(AccountDialogs.IsBusy);
+        Assert.Null(Entity.Find(AccountDialogs.RetryName));
+        Assert.Contains(AccountTexts.LoginErrorGeneric, Text(), StringComparison.Ordinal);
+        world.ClickOn(AccountDialogs.ContinueName);
+        await Idle(world);
+        Assert.NotEqual(AuthStatus.AUTH_LOGGEDIN, SignInStore.Current.authStatus);
 
+        // The form is still filled in: pressing its button again, once the server is back, makes the account.
         await world.StartServerAsync(port);
-        world.ClickOn(AccountDialogs.RetryName);
-        await world.WaitFor(() => SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN && AccountDialogs.IsDialogUpNow(), "the account made after the retry", 40);
+        world.ClickOn("LoginButton");
+        await world.WaitFor(() => SignInStore.Current.authStatus == AuthStatus.AUTH_LOGGEDIN && AccountDialogs.IsDialogUpNow(), "the account made on the second try", 40);
         world.ClickOn(AccountDialogs.ContinueName);
         await world.WaitFor(() => Entity.FindFirst<MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu after the account was made");
         Assert.True(SignInStore.Current.hasNativeAuth());

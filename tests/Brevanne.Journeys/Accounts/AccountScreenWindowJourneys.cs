@@ -46,7 +46,7 @@ public sealed class AccountScreenWindowJourneys
 
         // The first change is free; the editor then opens on the name shown, and the next change shows its price.
         await OpenNicknameEditorAsync(world);
-        Assert.Equal(AccountNames.Shown(GameManager.Instance!.playerProfile.nickname), Entity.Find(NicknameEditor.InputName)!.GetComponent<InputField>()!.Text);
+        Assert.Equal(GameManager.Instance!.playerProfile.nickname, Entity.Find(NicknameEditor.InputName)!.GetComponent<InputField>()!.Text);
         Assert.False(Editor().button1CostText!.Entity.ActiveSelf, "a free change shows no price");
         Look(world, "nickname", EditorCard(), NicknameEditor.InputName, NicknameEditor.ConfirmName);
         world.ClickOn(NicknameEditor.InputName);
@@ -74,6 +74,16 @@ public sealed class AccountScreenWindowJourneys
 
         await AccountFlowJourneys.OpenMethodsAsync(world);
         Look(world, "methods", screen.loginAccountsPanel, "FacebookButton", "GoogleButton", "ChangePasswordButton", "LogOffButton");
+
+        // The log-off question is the game's two-button dialog, Confirm first; Cancel leaves the player signed in.
+        world.ClickOn("LogOffButton");
+        await world.WaitFor(() => ModalManager.Instance?.TopDialog() is { IsReady: true } && !NavigationManager.InTransition, "the log-off question");
+        world.Driver.WaitSeconds(0.5f);
+        Look(world, "log-off", Editor().modalDialogObject, "Button1", "Button2");
+        Assert.Equal(AccountTexts.Confirm, Editor().button1!.Label!.Value);
+        world.ClickOn("Button2");
+        await world.WaitFor(() => ModalManager.Instance?.TopDialog() is null && !NavigationManager.InTransition, "the log-off question to close");
+        Assert.Equal(Game.Accounts.AuthStatus.AUTH_LOGGEDIN, Game.Core.Session.SignInStore.Current.authStatus);
         world.ClickOn("ChangePasswordButton");
         await AccountFlowJourneys.Idle(world);
         Look(world, "password", screen.mChangePasswordPanel, "OldPassword", "NewPasswordConfirm", "PasswordConfirm");
@@ -87,6 +97,8 @@ public sealed class AccountScreenWindowJourneys
         world.Driver.Press(Key.Escape);
         await world.WaitFor(() => Entity.FindFirst<Game.Shell.Menu.MenuSceneController>() is not null && !NavigationManager.InTransition, "the main menu with input unlocked");
         Assert.False(AccountDialogs.IsBusy);
+        world.Driver.WaitSeconds(1.5f);
+        Look(world, "menu", Entity.Find("MenuButtonRow")!);
     }
 
     private static async Task OpenNicknameEditorAsync(StartupWorld world)

@@ -19,7 +19,10 @@ public sealed class CameraWindowJourneys
     private const int Saltmarsh = 139;
     private const int MostStrokes = 12;
 
-    /// <summary>Least share of flight frames in which the ball is inside the view.</summary>
+    /// <summary>
+    /// Least share of flight frames in which the ball is inside the view. The second the low follow holds at the
+    /// tee is not counted: that view only tilts up after the ball, which may climb out of it before the chase.
+    /// </summary>
     private const float LeastShareInSight = 0.9f;
 
     [Fact]
@@ -141,7 +144,7 @@ public sealed class CameraWindowJourneys
                 LowestClearance = MathF.Min(LowestClearance, lens.Y - ground);
             }
 
-            if (Flying && view.Ball is { } ball)
+            if (Flying && view.Ball is { } ball && view.CurrentState is not PrimaryCameraLowLoftFollowWithDelayState { LaunchDelaying: true })
             {
                 FlightFrames++;
                 if (view.IsInView(ball.Transform.Position))

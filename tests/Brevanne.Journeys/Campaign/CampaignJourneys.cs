@@ -251,6 +251,8 @@ public sealed class CampaignJourneys
 
         public bool Idle => _next.Count == 0;
 
+        const int BirdieHoles = 4;
+
         public void PlayHole()
         {
             HolesPlayed++;
@@ -258,14 +260,18 @@ public sealed class CampaignJourneys
             _mode.StartGame();
             int par = _mode.CurrentHole.HoleInfo.par;
             const float step = 40f;
-            for (int i = 0; i < par - 2; i++)
+
+            // A birdie on each of a round's first four holes and pars after: four under, the best nine the server
+            // believes of a newcomer.
+            int toGreen = _mode.GameState.currentHoleIndex < BirdieHoles ? par - 2 : par - 1;
+            for (int i = 0; i < toGreen; i++)
             {
-                var s = Stroke(i * step, (i + 1) * step, i == 0 ? MaterialID.Tee : MaterialID.Fairway, i == par - 3 ? MaterialID.Green : MaterialID.Fairway);
+                var s = Stroke(i * step, (i + 1) * step, i == 0 ? MaterialID.Tee : MaterialID.Fairway, i == toGreen - 1 ? MaterialID.Green : MaterialID.Fairway);
                 _mode.OnBallHit(s);
                 _mode.OnStrokeCompleted(s);
             }
 
-            var putt = Stroke((par - 2) * step, ((par - 2) * step) + 3, MaterialID.Green, MaterialID.Green);
+            var putt = Stroke(toGreen * step, (toGreen * step) + 3, MaterialID.Green, MaterialID.Green);
             _mode.OnBallHit(putt);
             _mode.OnBallInCup(putt);
         }
@@ -308,6 +314,7 @@ public sealed class CampaignJourneys
     {
         await using var world = await StartupWorld.StartAsync(driver: SizedSurface.Driver());
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        await world.KnownPlayerAsync();
         var gm = GameManager.Instance!;
         var rest = gm.restLibrary!;
         string player = PrefManager.CurrentPlayerId!;

@@ -1,3 +1,4 @@
+using Brevanne.Game.Presentation.Effects;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -90,12 +91,12 @@ public sealed class CourseTourWindowJourneys
     }
 
     [Fact]
-    public async Task A_wet_hole_rains_around_the_camera_and_clouds_shadow_the_ground_above_low_quality()
+    public async Task A_wet_hole_rains_around_the_camera_and_clouds_shadow_the_ground_even_at_low_quality()
     {
         var pars = Pars("cedar");
         await using var play = await PlayWorld.OpenAsync(WindowSurface.Driver(1280, 720, msaa: false), (166, 5, pars[4].Par), (166, 6, pars[5].Par));
         var scene = PlayWorld.Scene;
-        scene.qualityController!.ChangeHoleQuality(InGameQuality.Medium);
+        scene.qualityController!.ChangeHoleQuality(InGameQuality.Low);
         play.Round.CourseCondition.Weather = WeatherCondition.HeavyRain;
         var ready = play.Round.Heard.Count(h => h == nameof(play.Round.ResumeGameMode));
         play.Round.SkipToNextHole();
@@ -105,6 +106,7 @@ public sealed class CourseTourWindowJourneys
         Assert.NotNull(scene.Rain);
         Assert.True(scene.Rain!.RainSystem.ParticleCount > 0, "drops are falling");
         Assert.NotNull(scene.CloudShadows);
+        Assert.Equal(CloudShadowModifier.CoarseBlotSubdivisions, scene.CloudShadows!.Subdivisions);
     }
 
     /// <summary>BREVANNE_TOUR_TIME=163-14 times the levels of one hole only, with the cost split.</summary>

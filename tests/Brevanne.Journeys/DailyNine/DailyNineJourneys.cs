@@ -27,6 +27,7 @@ public sealed class DailyNineJourneys
     {
         await using var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        await world.KnownPlayerAsync();
         var gm = GameManager.Instance!;
         DailyNineListResponse? started = null;
         gm.restLibrary!.Daily9StartShot(Daily9GameManager.GenerateShotRequest(0, null, false, false), r => started = r, e => Assert.Fail("start refused: " + e.PrintError()));

@@ -83,7 +83,8 @@ public sealed class DailyNineStandingsJourneys
         Assert.Equal(("Tamsin", "1"), (theirs.leaderName.Value, theirs.leaderShots.Value));
         Assert.All(board.shownRows, r => Assert.True(r.goToProfileButton.Entity.ActiveSelf)); // every row carries the button
 
-        StoreWorld.Click(world, theirs.goToProfileButton.Entity);
+        // The list opens scrolled to the player's own row; the other player's row may stand out of view above it.
+        StoreWorld.ClickInList(world, theirs.goToProfileButton.Entity, board.scrollViewBackgroundImage.Entity);
         await world.WaitFor(() => Entity.FindFirst<PlayerProfileSceneController>() is { otherPlayersProfileData: not null } && !NavigationManager.InTransition, "the other player's profile", 30);
         world.Driver.WaitSeconds(0.6f);
         Shoot(world, "daily9-standings-profile");

@@ -16,12 +16,25 @@ namespace Brevanne.Journeys.Locker;
 /// </summary>
 public sealed class LockerSaleEndJourneys
 {
-    /// <summary>Real time, set to start just before a day ends; the game and its server share it, so they agree on the time.</summary>
+    /// <summary>
+    /// Real time from a start of our choosing, moved on to just before the day ends once the locker is about to
+    /// open, however long the way to the menu took; the game and its server share it, so they agree on the time.
+    /// </summary>
     private sealed class ShiftedClock(DateTimeOffset start) : TimeProvider
     {
-        private readonly DateTimeOffset _created = System.GetUtcNow();
+        private DateTimeOffset _start = start;
+        private DateTimeOffset _created = System.GetUtcNow();
 
-        public override DateTimeOffset GetUtcNow() => start + (System.GetUtcNow() - _created);
+        public override DateTimeOffset GetUtcNow() => _start + (System.GetUtcNow() - _created);
+
+        /// <summary>Moves the time on to <paramref name="later"/> (never back).</summary>
+        public void MoveOnTo(DateTimeOffset later)
+        {
+            if (later > GetUtcNow())
+            {
+                (_start, _created) = (later, System.GetUtcNow());
+            }
+        }
     }
 
     private static readonly DateTimeOffset Midnight = new(2031, 5, 7, 0, 0, 0, TimeSpan.Zero);
@@ -31,7 +44,7 @@ public sealed class LockerSaleEndJourneys
     [Fact]
     public async Task The_daily_sale_ends_while_the_locker_is_open_and_the_next_one_comes_in_once()
     {
-        var clock = new ShiftedClock(Midnight - TimeSpan.FromSeconds(90));
+        var clock = new ShiftedClock(Midnight - TimeSpan.FromMinutes(30));
         try
         {
             await SaleEndsAsync(clock);
@@ -42,12 +55,13 @@ public sealed class LockerSaleEndJourneys
         }
     }
 
-    private static async Task SaleEndsAsync(TimeProvider clock)
+    private static async Task SaleEndsAsync(ShiftedClock clock)
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(GameDriver.Headless(1280, 720), w => w.ServerTime = clock);
 
         // The game's own clock agrees with its server's from here on (start-up sets it back to the system's).
         GameClock.Provider = clock;
+        clock.MoveOnTo(Midnight - TimeSpan.FromSeconds(60));
         world.ClickOn("Locker");
         await world.WaitFor(() => Locker is { initialized: true } && !NavigationManager.InTransition, "the locker");
         world.Driver.WaitSeconds(1.5f);

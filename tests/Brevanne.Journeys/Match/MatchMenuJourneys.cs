@@ -209,7 +209,8 @@ public sealed class MatchMenuJourneys
         await StoreWorld.DialogAsync(world, GameStrings.Get("Forfeit"));
         world.ClickOn("Button1");
         await world.WaitFor(() => running.GetMatchDetail().requestStatus != MatchRequestStatus.STARTED && !NavigationManager.InTransition, "the forfeit to be answered");
-        Assert.True(string.IsNullOrEmpty(PrefManager.GetString(GameModeMatch.GetMatchStateSaveKey(rival.LifeId, started), true, string.Empty)));
+        // The forfeit leaves the saved round alone: the match is over, and only a started match offers a resume.
+        Assert.Equal("{ half a round", PrefManager.GetString(GameModeMatch.GetMatchStateSaveKey(rival.LifeId, started), true, string.Empty));
         Shoot(world, "match-forfeited");
     }
 

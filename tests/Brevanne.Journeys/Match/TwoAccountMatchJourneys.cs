@@ -180,7 +180,8 @@ public sealed class TwoAccountMatchJourneys
         Assert.Equal(expected, mode.HoleDefinitions.Select(h => (h.HoleInfo.holeNumber, h.ConditionSeed)));
         Assert.Equal(3, mode.ExtendedGameState.strokesGiven);
         await PlayRoundAsync(world, mode, () => Shoot(world, "first-tee"));
-        int myGross = mode.GameState.score;
+        // The computer golfer plays a round no newcomer is believed for: the server counts it at a newcomer's best.
+        int myGross = Math.Max(mode.GameState.score, Brevanne.Server.Stats.PlayerForm.Form.Newcomer.BestBelieved(9));
 
         // Both read the same result: the player on the result screen, the other from the server.
         await HomeAsync(world);

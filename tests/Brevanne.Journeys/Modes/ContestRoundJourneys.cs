@@ -131,6 +131,7 @@ public sealed class ContestRoundJourneys
     {
         await using var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        await world.KnownPlayerAsync();
         var gm = GameManager.Instance!;
         ContestStartResponse? started = null;
         gm.restLibrary!.StartContest(new ContestRequest { contestTypeId = 0 }, r => started = r, e => Assert.Fail("start refused: " + e.PrintError()));

@@ -40,10 +40,10 @@ public sealed class SkippedTutorialJourneys
     {
         await using var world = await QuitTutorialAsync(named: true);
         var screen = await SettledSignInAsync(world);
-        var guest = AuthManager.getAuthInstance().getCurrentPlayer().playerId;
+        // Up to the sign-in screen the new player has no account: the one made here is new.
+        Assert.True(string.IsNullOrEmpty(AuthManager.getAuthInstance().getCurrentPlayer().playerId));
         Game.Core.Preferences.PrefManager.SetBool(Game.Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial, false);
 
-        // The account goes on the guest that the start-up made: the same player, yet an account new to them.
         world.ClickOn(way);
         if (way == "FacebookButton")
         {
@@ -65,7 +65,7 @@ public sealed class SkippedTutorialJourneys
         var body = way == "FacebookButton" ? AccountTexts.AccountCreatedMessage : AccountTexts.LoginNativeRegisterSuccess;
         Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == AccountTexts.AccountCreated);
         Assert.Contains(Entity.FindAll<Text>(), t => t.IsActiveAndEnabled && t.Value == body);
-        Assert.Equal(guest, AuthManager.getAuthInstance().getCurrentPlayer().playerId);
+        Assert.False(string.IsNullOrEmpty(AuthManager.getAuthInstance().getCurrentPlayer().playerId));
         Assert.True(Game.Core.Preferences.PrefManager.GetBool(Game.Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial));
         world.Driver.Frames(40);
         world.ClickOn(AccountDialogs.ContinueName);

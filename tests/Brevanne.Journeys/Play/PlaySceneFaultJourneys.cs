@@ -117,7 +117,7 @@ public sealed class PlaySceneFaultJourneys
     }
 
     [Fact]
-    public async Task The_loading_card_speaks_to_the_player_while_the_hole_loads()
+    public async Task The_loading_card_names_a_download_under_way_on_its_item_line_and_bar()
     {
         var round = new HoleRoundDouble([new() { courseId = Saltmarsh, holeNumber = 3, par = 3, minimumBallHeight = -6f }]);
         PlaySceneController.CurrentMode = round;
@@ -125,21 +125,34 @@ public sealed class PlaySceneFaultJourneys
         try
         {
             var seen = new HashSet<string>();
+            var checkedDownload = false;
             await world.WaitFor(
                 () =>
                 {
-                    if (Entity.FindFirst<PlayLoadingPanel>() is { } panel && panel.Entity.ActiveInHierarchy)
+                    if (Entity.FindFirst<PlayLoadingPanel>() is { } panel && panel.Entity.ActiveInHierarchy && Entity.FindFirst<PlaySceneController>() is { } scene)
                     {
-                        seen.Add(panel.Item.Value);
+                        if (!checkedDownload)
+                        {
+                            // Half of a bundle has come: its line reads what is downloading and its bar is stretched.
+                            scene.DetailedProgressHandler("hole_bundle", 0.3f, 0.5f);
+                            Assert.True(panel.Item.Entity.ActiveInHierarchy && panel.ItemBar.Entity.ActiveInHierarchy);
+                            Assert.Equal("Downloading hole_bundle", panel.Item.Value);
+                            Assert.Equal(0.64f, panel.ItemBar.Value, 3);
+                            checkedDownload = true;
+                        }
+
+                        if (panel.Item.Entity.ActiveInHierarchy)
+                        {
+                            seen.Add(panel.Item.Value);
+                        }
                     }
 
                     return Entity.FindFirst<PlaySceneController>() is { State: BVM_Enums.PlaySceneState.Ready };
                 },
                 "the hole to be ready",
                 60);
-            string[] words = [.. new[] { PlayTexts.LoadingGolfer, PlayTexts.LoadingHole, PlayTexts.LoadingSounds, PlayTexts.LoadingScenery, PlayTexts.LoadingTeeUp }.Select(PlayTexts.Get), string.Empty];
-            Assert.Contains(PlayTexts.Get(PlayTexts.LoadingTeeUp), seen);
-            Assert.All(seen, s => Assert.Contains(s, words));
+            Assert.True(checkedDownload);
+            Assert.All(seen, s => Assert.True(s.StartsWith("Downloading ", StringComparison.Ordinal) || s.StartsWith("Loading ", StringComparison.Ordinal), s));
         }
         finally
         {

@@ -102,6 +102,36 @@ public sealed class ReplayJourneys
         Assert.Empty(misses);
     }
     [Fact]
+    public async Task A_shot_played_on_a_turned_aim_replays_along_that_aim_to_its_resting_point()
+    {
+        await using var world = await ReplayWorld.OpenAsync();
+        var campaign = new GameModeCampaign { HoleDefinitions = [new GameModeHoleDefinition(Hole(1, 4), 50505)], Difficulty = GameDifficulty.Medium };
+        campaign.ExtendedGameState.courseID = ReplayWorld.Saltmarsh;
+        campaign.GameState.holeCount = 1;
+        await world.PlayScene(campaign);
+        world.Driver.Frames(30);
+        var readied = ReplayWorld.Scene._ballController.Transform.Forward.WithY(0f).Normalized();
+
+        // The player turns the aim well off the line the stroke was readied on, then swings.
+        Input.Feed.KeyDown(Key.Right);
+        world.Driver.WaitSeconds(1f);
+        Input.Feed.KeyUp(Key.Right);
+        world.Driver.Frames(3);
+        var turned = VectorX.Angle(readied, ReplayWorld.Scene._ballController.Transform.Forward.WithY(0f).Normalized());
+        Assert.True(turned > 20f, $"the aim turned {turned:F1} degrees");
+        world.Swing(1f, 0f);
+        await world.World.WaitFor(() => campaign.GameState.strokeList.Count == 1, "the turned shot to come to rest", 90);
+        var record = campaign.getStrokeReplayData(ReplayShotType.USER_SAVED_SHOT);
+        UserReplayManager.AddReplayData(record);
+
+        world.DropMemory();
+        var (rest, _, _) = await world.Watch(Assert.Single(UserReplayManager.GetUserReplayData().replayList));
+        float off = Vector3.Distance(rest, record.Stroke!.BallFinalPosition);
+        TestContext.Current.TestOutputHelper?.WriteLine($"turned {turned:F1} degrees: first to {record.Stroke.BallFinalPosition}, replayed to {rest} ({off:F4} m off)");
+        Assert.True(off <= SameSpot, $"the turned shot replayed {off:F3} m from where it first stopped");
+    }
+
+    [Fact]
     public async Task A_saved_shot_with_a_special_ball_replays_with_that_ball_and_the_players_own_look()
     {
         await using var world = await ReplayWorld.OpenAsync();

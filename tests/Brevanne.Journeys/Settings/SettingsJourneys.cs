@@ -101,8 +101,9 @@ public sealed class SettingsJourneys
         await AccountFlowJourneys.OpenSettingsAsync(world);
         var overlay = ToggleSettingsController.Current!;
 
-        // A wrong code locks silently; the right one typed in capitals unlocks.
-        foreach (var (typed, unlocked) in new[] { ("bogeyfree", false), (Code.ToUpperInvariant(), true) })
+        // A wrong code locks silently; the right one typed in capitals unlocks; the switch reads off after each, and
+        // pressing it again asks again, where a wrong code locks the section once more.
+        foreach (var (typed, unlocked) in new[] { ("bogeyfree", false), (Code.ToUpperInvariant(), true), ("bogeyfree", false), (Code, true) })
         {
             world.ClickOn("DebugSwitch");
             world.Driver.WaitSeconds(0.5f);
@@ -119,13 +120,9 @@ public sealed class SettingsJourneys
             world.Driver.WaitSeconds(0.5f); // the question shrinks away
             Assert.Equal(unlocked, PrefManager.GetBool(PrefManager.pref_allowDebug, false));
             Assert.Equal(unlocked, overlay.mDebugMenu.ActiveSelf);
-            Assert.Equal(unlocked, overlay.DebugSwitch.IsOn);
+            Assert.False(overlay.DebugSwitch.IsOn);
+            Assert.Equal(unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked, overlay.DebugHint.Value);
         }
-
-        world.ClickOn("DebugSwitch");
-        world.Driver.Frames(3);
-        Assert.False(overlay.mDebugMenu.ActiveSelf);
-        Assert.False(PrefManager.GetBool(PrefManager.pref_allowDebug, true));
 
         world.ClickOn("DebugSwitch");
         world.Driver.WaitSeconds(0.5f);
@@ -173,7 +170,6 @@ public sealed class SettingsJourneys
         await world.WaitFor(() => GameManager.Instance?.CurrentGameMode is Brevanne.Game.Modes.Tutorial.GameModeTutorial && Entity.FindFirst<Brevanne.Game.Play.Scene.PlaySceneController>() is not null && !NavigationManager.InTransition, "the tutorial round", 90);
         Assert.Null(ToggleSettingsController.Current);
         Assert.Equal(1, NavigationManager.BackStackDepth); // the menu, to come back to
-        Assert.False(Brevanne.Game.Modes.Tutorial.TutorialLaunch.FirstTutorialPending);
     }
 
     [Fact]
@@ -303,6 +299,8 @@ public sealed class SettingsJourneys
         Assert.DoesNotContain(playerId[..CreditsOverlay.FingerprintLength], about);
         Assert.Contains(CreditsOverlay.Fingerprint(playerId), about);
         Assert.Contains("\nDeviceID: " + DeviceFacts.uniqueDeviceId + "\n", about);
+        Assert.StartsWith("\n\n<color= #FFFFFFFF>", about, StringComparison.Ordinal);
+        Assert.EndsWith("</color>", about, StringComparison.Ordinal);
         world.Driver.WaitSeconds(ModalMenuAnimationController.ShowSeconds); // grown in, so the button is where it is drawn
         world.ClickOn("CloseCredits");
         world.Driver.WaitSeconds(2f * ShrinkSeconds);

@@ -17,7 +17,7 @@ namespace Brevanne.Journeys.Social;
 
 /// <summary>
 /// The player search that names friends is down (its address answers nothing but "not found"): the notice box
-/// says so and still fills, leaving the name out; the match menu says so and stays unfilled.
+/// and the match menu each say so and stay unfilled.
 /// </summary>
 public sealed class NameSearchDownJourneys
 {
@@ -28,7 +28,7 @@ public sealed class NameSearchDownJourneys
     static bool Settled => !NavigationManager.InTransition;
 
     [Fact]
-    public async Task With_the_name_search_down_the_notice_box_still_fills_and_the_match_menu_says_it_cannot()
+    public async Task With_the_name_search_down_the_notice_box_and_the_match_menu_say_so_and_stay_unfilled()
     {
         await using var world = await StoreWorld.GuestAtMenuAsync(SizedSurface.Driver());
         ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.FRIENDS, null, 0, ServerDataCacheManager.TIME_TO_LIVE_SECONDS);
@@ -38,26 +38,21 @@ public sealed class NameSearchDownJourneys
         await caller.SendRequestAsync(me.LifeId);
 
         // A match both have played: no strokes given, the rival +4 and the guest +1.
-        var id = await MatchPeer.PlayedMatchAsync(rival, me, [0, 1, 1, 2, 2, 3, 3, 4, 4], [0, 0, 0, 1, 1, 1, 1, 1, 1]);
+        await MatchPeer.PlayedMatchAsync(rival, me, [0, 1, 1, 2, 2, 3, 3, 4, 4], [0, 0, 0, 1, 1, 1, 1, 1, 1]);
 
         RestContext.CloudSearchBaseUrl = world.Server!.BaseAddress + "no-search-here/";
         world.Driver.AllowError("RestLibrary");
 
-        // The box: the friend entry needs a name it cannot get; the box says so, then fills all the same.
+        // The box: the friend entry needs a name it cannot get; the box says so and stays unfilled.
         StoreWorld.Click(world, TopBarController.Current!.goHomeBox.Entity);
         await StoreWorld.DialogAsync(world, "Contest Error");
         world.ClickOn("Button1");
-        await world.WaitFor(() => Box is { listInitialized: true } && Settled, "the notice box to fill without the name");
-        world.Driver.WaitSeconds(0.6f);
+        world.Driver.WaitSeconds(1f);
         var box = Box!;
-        var request = box.playerNotifications!.forYouList!.FindIndex(n => n.typeId == (int)ForYouTypeEnum.FRIEND);
-        Assert.True(request >= 0, "the friend request is listed");
-        StoreWorld.Click(world, box.tabBar.Tabs[Array.IndexOf(BVBoxController.TabOrder, NotificationType.FOR_YOU)].Entity);
-        await world.WaitFor(() => box.selectedType == NotificationType.FOR_YOU && box.Rows.Any(r => r.Entity.ActiveInHierarchy), "the personal tab's rows");
+        Assert.False(box.listInitialized, "the notice box stays unfilled without its names");
+        Assert.True(box.emptyPanel.ActiveInHierarchy && !box.scrollView.Entity.ActiveInHierarchy, "the box shows its empty panel, no list");
+        Assert.Contains(box.playerNotifications!.forYouList!, n => n.typeId == (int)ForYouTypeEnum.FRIEND);
         SocialWorld.Shoot(world, "box-without-names");
-        StoreWorld.Click(world, box.tabBar.Tabs[Array.IndexOf(BVBoxController.TabOrder, NotificationType.CONTEST)].Entity);
-        await world.WaitFor(() => box.selectedType == NotificationType.CONTEST && box.messagesToDisplay.Count > 0, "the results tab to answer");
-        Assert.Contains(box.playerNotifications.contestSummaryList!, s => s.gameTypeId == 6 && s.contestId == id);
         StoreWorld.Click(world, box.Entity.Transform.FindDeep("CloseButton")?.Entity ?? box.Entity.Transform.FindDeep("Close")!.Entity);
         await world.WaitFor(() => Box is null && Settled, "the box to close");
         world.Driver.WaitSeconds(0.6f);

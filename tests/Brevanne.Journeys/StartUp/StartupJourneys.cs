@@ -45,12 +45,16 @@ public sealed class StartupJourneys
             "the first screen");
         Assert.True(world.Requests.BundleRequests >= 3, "bundles fetched on the first start: " + string.Join(", ", world.Requests.Paths));
 
-        // The loading line says what is happening in words, never a bundle's file name.
+        // The loading line says what is happening in words; the bundles' names stay on the small line under the bars.
         var bundles = world.Requests.Paths.Where(RequestLog.IsBundle).Select(p => Path.GetFileNameWithoutExtension(p.Split('?')[0])).ToList();
-        Assert.Contains(lines, l => l.StartsWith("Downloading game content", StringComparison.Ordinal));
+        Assert.Contains(GameManager.LoadingText, lines);
         Assert.DoesNotContain(lines, l => bundles.Any(b => l.Contains(b, StringComparison.OrdinalIgnoreCase)));
-        Assert.Equal(1, world.Requests.Count("/playasdefault"));
-        Assert.True(SignInStore.Current.IsSignedIn);
+        // A device no one has signed in on makes no player and no launch call: the title comes next.
+        Assert.Equal(0, world.Requests.Count("/playasdefault"));
+        Assert.Equal(0, world.Requests.Count("/secure/launch"));
+        Assert.False(SignInStore.Current.IsSignedIn);
+        Assert.Equal(StartSceneController.IntroSceneName, SceneManager.ActiveScene.Name);
+        await world.SignInAsGuestAsync();
 
         world.Requests.Clear();
         world.Restart();
@@ -75,8 +79,9 @@ public sealed class StartupJourneys
         // Once the download works the panel says so and counts down before the game starts again.
         File.WriteAllBytes(world.ServedBundle(bundle), good!);
         world.ClickOn("RETRY");
-        await world.WaitFor(() => panel.IsAlive() && panel.detailText!.Value == PrecacheAssetBundleErrorController.RebootText(2), "the reboot countdown");
+        await world.WaitFor(() => panel.IsAlive() && panel.progressText!.Value == PrecacheAssetBundleErrorController.RebootText(2), "the reboot countdown under the bar");
         Assert.Equal(PrecacheAssetBundleErrorController.SuccessHeader, panel.headerText!.Value);
+        Assert.Equal(string.Empty, panel.detailText!.Value);
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen after the retry");
     }
 

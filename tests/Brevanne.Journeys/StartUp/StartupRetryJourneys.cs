@@ -16,14 +16,20 @@ public sealed class StartupRetryJourneys
     {
         const string bundle = "bv_coredata";
         byte[]? good = null;
-        await using var world = await StartupWorld.StartAsync(beforeStart: w => good = StartupJourneys.Damage(w.ServedBundle(bundle)));
+        // Cut short, so that it fails its check and, fetched unchecked, cannot be read either.
+        await using var world = await StartupWorld.StartAsync(beforeStart: w =>
+        {
+            good = File.ReadAllBytes(w.ServedBundle(bundle));
+            File.WriteAllBytes(w.ServedBundle(bundle), good[..(good.Length / 2)]);
+        });
         world.Driver.ExpectError("Failed to Initialize Asset Server");
         await world.WaitFor(() => StartupWorld.PanelShown() == "CoreDataError", "the game data error screen");
         var panel = Entity.FindFirst<CoreDataErrorController>()!;
         await world.WaitFor(() => Brevanne.Engine.UI.EventSystem.Enabled && !Game.Shell.Navigation.NavigationManager.InTransition, "the panel taking input");
 
-        // First and second presses fetch the record again; the second also skips the disk cache. Both still
-        // meet the damaged bundle and say so, and the retry button comes back each time.
+        // First and second presses fetch the record again; the second fetches the bundle afresh without its check,
+        // so the damaged bundle is read and fails there. Both say so, and the retry button comes back each time.
+        world.Driver.AllowError("BV_AssetServer:LoadCoreData | ");
         for (var press = 1; press <= 2; press++)
         {
             world.ClickOn("RETRY");
@@ -60,6 +66,7 @@ public sealed class StartupRetryJourneys
     {
         await using var world = await StartupWorld.StartAsync();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen");
+        await world.SignInAsGuestAsync();
         var good = SignInStore.Current;
         var goodToken = good.authToken;
 

@@ -62,8 +62,12 @@ public sealed class StartupWorld : IAsyncDisposable
     /// <summary>The server's clock; a journey may set a clock it turns itself before the server starts.</summary>
     public TimeProvider ServerTime { get; set; } = TimeProvider.System;
 
-    /// <summary>Makes the world; <paramref name="serverSettings"/> may write settings before the server starts.</summary>
-    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null, Action? afterConfigure = null)
+    /// <summary>
+    /// Makes the world; <paramref name="serverSettings"/> may write settings before the server starts. A world opened
+    /// on another <paramref name="scene"/> than the start is a known player's unless <paramref name="signedIn"/> is
+    /// false: a fresh device has no player until the title makes one, and a scene opened by name has no title.
+    /// </summary>
+    public static async Task<StartupWorld> StartAsync(Action<string>? serverSettings = null, Uri? otherServer = null, int? port = null, Action<StartupWorld>? beforeStart = null, TimeSpan? requestTimeout = null, string? scene = null, GameDriver? driver = null, Action? afterConfigure = null, bool? signedIn = null)
     {
         var root = Directory.CreateTempSubdirectory("brevanne-journey-").FullName;
 
@@ -99,8 +103,29 @@ public sealed class StartupWorld : IAsyncDisposable
         });
         GameScenes.RegisterAll();
         afterConfigure?.Invoke();
+        var direct = scene is not null && scene != GameScenes.Start;
+        if (direct && (signedIn ?? otherServer is null))
+        {
+            await world.GuestBeforeSceneAsync();
+        }
+
         SceneManager.LoadSceneNow(scene ?? GameScenes.Start);
         return world;
+    }
+
+    /// <summary>
+    /// Starts on the title of this fresh device, makes its guest there and ends that session as quitting does, so
+    /// that the scene opened next starts its own session as a known player.
+    /// </summary>
+    private async Task GuestBeforeSceneAsync()
+    {
+        SceneManager.LoadSceneNow(GameScenes.Start);
+        await WaitFor(ShowsFirstScreen, "the title of a fresh device", 60);
+        await SignInAsGuestAsync();
+        ModalManager.Instance?.CloseAll();
+        GameManager.Instance?.ResetSession();
+        Driver.Frames(2);
+        BV_Logger.Instance?.Dispose();
     }
 
     public async Task StartServerAsync(int port) => Server = await GameServerHost.StartAsync(new GameServerOptions
@@ -169,6 +194,31 @@ public sealed class StartupWorld : IAsyncDisposable
                 await Task.Delay(1);
             }
         }
+    }
+
+    /// <summary>
+    /// Makes this device's player a guest on the server, as the sign-in screen's guest choice does, and keeps the
+    /// sign-in: the next start is a known player's. A fresh device has no player until then.
+    /// </summary>
+    public async Task SignInAsGuestAsync(string nickname = "Journey")
+    {
+        var done = false;
+        string? failed = null;
+        Brevanne.Game.Accounts.AuthManager.getAuthInstance().registerAsGuest(_ => done = true, e => failed = e?.PrintError() ?? "no error record", nickname, null);
+        await WaitFor(() => done || failed is not null, "the guest's sign-in");
+        Assert.Null(failed);
+        Assert.True(SignInStore.Current.IsSignedIn);
+    }
+
+    /// <summary>
+    /// From the title of a fresh device to the main menu of a known player: a guest is made and the game started
+    /// again, so the start-up makes the launch call and the session holds the player's records.
+    /// </summary>
+    public async Task KnownPlayerAsync()
+    {
+        await SignInAsGuestAsync();
+        Restart();
+        await WaitFor(ShowsFirstScreen, "the first screen of the known player", 60);
     }
 
     /// <summary>Clicks the middle of a named entity on screen.</summary>

@@ -85,6 +85,45 @@ internal static class StoreWorld
     }
 
     /// <summary>
+    /// Clicks <paramref name="target"/> in a scrolling list, first turning the mouse wheel over the list, as a player
+    /// does, until the target is the thing under the pointer (a row scrolled out of the list's view is not).
+    /// </summary>
+    public static void ClickInList(StartupWorld world, Entity target, Entity list)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        RectTransformUtility.GetScreenCorners(list.RectTransform, c);
+        var middle = (c[0] + c[2]) / 2f;
+        for (var i = 0; i < 60; i++)
+        {
+            RectTransformUtility.GetScreenCorners(target.RectTransform, c);
+            var centre = (c[0] + c[2]) / 2f;
+            if (IsUnder(Engine.UI.EventSystem.Raycast(centre), target))
+            {
+                break;
+            }
+
+            // A target above the list's middle wants the rows moved down; a notch the wrong way is taken back by the next.
+            world.Driver.Scroll(middle, centre.Y > middle.Y ? 1f : -1f);
+            world.Driver.Frames(3);
+        }
+
+        Click(world, target);
+    }
+
+    private static bool IsUnder(Entity? hit, Entity target)
+    {
+        for (var e = hit; e is not null; e = e.Transform.Parent?.Entity)
+        {
+            if (e == target)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// Clicks a ball of the in-round chooser, first turning the mouse wheel over the chooser's row, as a player
     /// does, until that ball stands wholly in sight (a row of more balls than the chooser is wide scrolls).
     /// </summary>

@@ -100,12 +100,12 @@ public sealed class FirstLaunchJourneys
                     var shown = row._buttons.Where(b => b.IsAlive() && b.title.IsActiveAndEnabled).Select(b => b.title.Value).ToList();
                     titlesShown.Add(t.mState + ": " + string.Join(", ", shown));
 
-                    // A mode card's frame lies on the card, also while the row settles after the sale screen.
+                    // A mode card's frame lies on the card's picture, also while the row settles after the sale screen.
                     if (t.mState is >= TutorialMenuController.eState.Daily9 and <= TutorialMenuController.eState.Challenge && t.mGenericHi1.Entity.ActiveInHierarchy)
                     {
                         var frame = ScreenRect(t.mGenericHi1.Entity.RectTransform);
                         var mid = (frame.Min + frame.Max) / 2f;
-                        var off = row._buttons.Where(b => b.IsAlive()).Select(b => ScreenRect(b.border)).Min(c => Vector2.Distance(mid, (c.Min + c.Max) / 2f));
+                        var off = row._buttons.Where(b => b.IsAlive()).Select(b => ScreenRect(b.GetHighlightTransform())).Min(c => Vector2.Distance(mid, (c.Min + c.Max) / 2f));
                         if (off > FrameLag)
                         {
                             frameOff.Add($"{t.mState}: {off:F0} px");
@@ -168,7 +168,6 @@ public sealed class FirstLaunchJourneys
         world.ClickOn("B_Opt_Quit");
         await world.WaitFor(() => TutorialPilot.Mode?.LoginScreen is not null, "the sign-in screen after the skip", 30);
         Assert.True(TutorialPilot.Mode!.mSkippedTutorial);
-        Assert.False(TutorialLaunch.FirstTutorialPending);
         await TutorialPilot.KeepAsGuest(world);
         await world.WaitFor(() => Entity.FindFirst<TutorialMenuController>() is not null, "the caddy's tour of the main menu", 60);
 
@@ -204,7 +203,8 @@ public sealed class FirstLaunchJourneys
             },
             "the third step",
             180);
-        Assert.True(TutorialLaunch.FirstTutorialPending);
+        // The title makes the player only at the tutorial's end: one who quit the game half way has no account yet.
+        Assert.False(SignInStore.Current.IsSignedIn);
         world.Restart();
         await world.WaitFor(StartupWorld.ShowsFirstScreen, "the first screen of the second start");
         Assert.Equal(NavigationManager.IntroSceneName, SceneManager.ActiveScene.Name);

@@ -83,6 +83,17 @@ public sealed class CampaignServerTests
     }
 
     [Fact]
+    public async Task A_newcomers_ace_on_a_par_4_is_counted_at_the_best_a_newcomer_is_believed_for_one_hole()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var p = await SignIn(s, "device-form");
+        Assert.Equal(HttpStatusCode.OK, (await Start(s, p, 0, 0, 0)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Taken(s, p, 0, 0, 0, -3, bvp: 1000)).StatusCode);
+        Assert.Equal((-2L, 0L), (s.Scalar<long>("SELECT best_score FROM campaign_entries"), s.Scalar<long>("SELECT bvp FROM campaign_starts")));
+        Assert.Equal(0, s.Scalar<long>($"SELECT COUNT(*) FROM season_stats WHERE category = {(int)BVM_Enums.GlobalLeaderType.TOTAL_HIO}"));
+    }
+
+    [Fact]
     public async Task The_ladder_has_both_nines_of_three_courses_in_four_levels_of_ten_entries_and_only_the_first_steps_open()
     {
         await using var s = await ServerFixture.StartAsync();

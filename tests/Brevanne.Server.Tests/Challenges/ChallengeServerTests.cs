@@ -140,8 +140,14 @@ public sealed class ChallengeServerTests
         Assert.Equal(3, again.challengeResponse!.Single(t => t.challengeTypeId == 0).shotList![0].completedStars);
         Assert.Equal(paid, Experience(s, me));
         Assert.Equal(1L, s.Scalar<long>("SELECT plays FROM challenge_results"));
-        s.Time.Now += TimeSpan.FromSeconds(ChallengeRules.RepeatedReportSeconds + 1);
-        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await ReportOnly(s, me, 0, 0, 3)).StatusCode);
+
+        // A Retry pressed long after the lost reply, even past the start's lifetime, is answered the same way.
+        foreach (var later in new[] { 601, ChallengeRules.StartLifetimeSeconds + 1 })
+        {
+            s.Time.Now += TimeSpan.FromSeconds(later);
+            Assert.Equal(HttpStatusCode.OK, (await ReportOnly(s, me, 0, 0, 3)).StatusCode);
+            Assert.Equal((paid, 1L), (Experience(s, me), s.Scalar<long>("SELECT plays FROM challenge_results")));
+        }
 
         // Twenty copies of one play's report at once pay it once.
         await Start(s, me, 0, 1);

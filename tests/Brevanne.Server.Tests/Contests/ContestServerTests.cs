@@ -39,6 +39,7 @@ public sealed class ContestServerTests
         await using var s = await ServerFixture.StartAsync();
         var ace = await SignIn(s, "device-ace");
         var rival = await SignIn(s, "device-rival");
+        s.GiveForm(ace.Id, -4);
         long coinsBefore = Balance(s, ace, "coins");
 
         var info = await Read<ContestInfo>(s, ace, "status", new ContestRequest());

@@ -2,6 +2,7 @@ using System.Net;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Server.Contests;
+using Brevanne.Server.Stats;
 using static Brevanne.Protocol.BVM_Enums;
 
 namespace Brevanne.Server.Tests.Contests;
@@ -280,6 +281,7 @@ public sealed class RoundBoundsTests
     {
         await using var s = await ServerFixture.StartAsync();
         var me = await SignIn(s, "device-counts");
+        s.GiveForm(me.Id, -2);
         var round = await Begin(s, me, mode);
 
         // A hole in one on the first hole, a birdie on the second, pars after: the totals sent claim far more.
@@ -350,5 +352,112 @@ public sealed class RoundBoundsTests
         }
 
         Assert.Equal(ContestStore.StatCeiling, Stat(s, me, ContestPlay.StatTotalDistance));
+    }
+
+    /// <summary>The player's side of a round as the server kept it: the final running total and the points.</summary>
+    static (long Score, long Points) Kept(ServerFixture s, Round r) => r.Mode == "contest"
+        ? (s.Scalar<long>($"SELECT score FROM contests WHERE id = {r.Id}"), s.Scalar<long>($"SELECT brevanne_points FROM contests WHERE id = {r.Id}"))
+        : (s.Scalar<long>($"SELECT score FROM match_players WHERE match_id = {r.Id} AND player_row NOT IN (SELECT player_row FROM computer_players)"),
+            s.Scalar<long>($"SELECT brevanne_points FROM match_players WHERE match_id = {r.Id} AND player_row NOT IN (SELECT player_row FROM computer_players)"));
+
+    static double Season(ServerFixture s, Player p, GlobalLeaderType category) => s.Scalar<double>(
+        $"SELECT COALESCE(SUM(value), 0) FROM season_stats ss JOIN players pl ON pl.id = ss.player_row WHERE pl.player_id = '{p.Id}' AND category = {(int)category}");
+
+    [Theory]
+    [InlineData("contest")]
+    [InlineData("match")]
+    public async Task A_nine_far_beyond_the_players_form_is_counted_at_its_edge_and_pays_ranks_and_records_nothing_beyond_it(string mode)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await SignIn(s, "device-form");
+        var round = await Begin(s, me, mode);
+
+        // Nine birdies: every hole and the round fit their bounds, but a newcomer is believed four under at best.
+        int total = await EightHoles(s, me, round, _ => -1);
+        var report = new ContestFinalHoleReport { score = total - 1, totalBrevannePoints = 100, longestDrive = 320, longestPutt = 40, totalDistance = 3200 };
+        Assert.Equal(HttpStatusCode.OK, (await Final(s, me, round, report)).StatusCode);
+        int edge = PlayerForm.Form.Newcomer.BestBelieved(9);
+        Assert.Equal(-4, edge);
+        Assert.Equal((edge, 0L), Kept(s, round));
+        foreach (var key in new[] { ContestPlay.StatBirdies, ContestPlay.StatLongestDrive, ContestPlay.StatLongestPutt, ContestPlay.StatTotalDistance })
+        {
+            Assert.Equal(0, Stat(s, me, key));
+        }
+
+        foreach (var category in new[] { GlobalLeaderType.LONGEST_DRIVE, GlobalLeaderType.LONGEST_PUTT, GlobalLeaderType.BIRDIES_BETTER, GlobalLeaderType.TOTAL_FSP })
+        {
+            Assert.Equal(0.0, Season(s, me, category));
+        }
+
+        // A player whose record is that strong has the same nine believed as reported.
+        var strong = await SignIn(s, "device-form-strong");
+        s.GiveForm(strong.Id, -3);
+        var theirs = await Begin(s, strong, mode);
+        Assert.Equal(total, await EightHoles(s, strong, theirs, _ => -1));
+        Assert.Equal(HttpStatusCode.OK, (await Final(s, strong, theirs, new ContestFinalHoleReport { score = total - 1, totalBrevannePoints = 100, longestDrive = 320, totalDistance = 3200 })).StatusCode);
+        Assert.Equal((total - 1, 100L), Kept(s, theirs));
+        Assert.Equal(9, Stat(s, strong, ContestPlay.StatBirdies));
+    }
+
+    [Theory]
+    [InlineData("contest")]
+    [InlineData("match")]
+    public async Task A_newcomers_real_round_at_the_edges_of_play_is_taken_as_reported(string mode)
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await SignIn(s, "device-edges");
+        var round = await Begin(s, me, mode);
+
+        // An ace on the first hole (on a par 5 it is four under, still believed), a birdie, then the stroke limit on
+        // the third hole and pars; a 542-yard drive and an 88-foot putt.
+        int ace = 1 - round.Pars[0];
+        int total = await EightHoles(s, me, round, hole => hole switch { 1 => ace, 2 => ace <= -4 ? 0 : -1, 3 => RoundBounds.WorstHoleAgainstPar, _ => 0 });
+        var report = new ContestFinalHoleReport { score = total, longestDrive = 542, longestPutt = 88, totalDistance = 3100 };
+        Assert.Equal(HttpStatusCode.OK, (await Final(s, me, round, report)).StatusCode);
+        Assert.Equal(total, Kept(s, round).Score);
+        Assert.Equal((1, 542, 88), (Stat(s, me, ContestPlay.StatHolesInOne), Stat(s, me, ContestPlay.StatLongestDrive), Stat(s, me, ContestPlay.StatLongestPutt)));
+    }
+
+    [Fact]
+    public async Task A_days_rounds_are_judged_by_the_form_before_it_and_lift_it_only_the_next_day()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        var me = await SignIn(s, "device-days");
+
+        async Task<long> Play(int reported)
+        {
+            var round = await Begin(s, me, "contest");
+            int total = await EightHoles(s, me, round, hole => hole <= -reported ? -1 : 0);
+            Assert.Equal(HttpStatusCode.OK, (await Final(s, me, round, new ContestFinalHoleReport { score = reported })).StatusCode);
+            return Kept(s, round).Score;
+        }
+
+        // Four under is a newcomer's edge; the same day's second round of six under is held there too.
+        Assert.Equal(-4, await Play(-4));
+        Assert.Equal(-4, await Play(-6));
+
+        // The next day the day's rounds have lifted the form: six under is believed to five.
+        s.Time.Now += TimeSpan.FromDays(1);
+        Assert.Equal(PlayerForm.Form.Newcomer.With(-4).BestBelieved(9), await Play(-6));
+        Assert.Equal(-5, PlayerForm.Form.Newcomer.With(-4).BestBelieved(9));
+    }
+
+    [Fact]
+    public void A_player_reporting_the_edge_every_day_is_believed_only_a_stroke_further_in_days_and_weeks()
+    {
+        // The best nine believed on each day of a forger who reports the edge every day he plays.
+        var form = PlayerForm.Form.Newcomer;
+        var believed = new List<int>();
+        for (int day = 1; day <= 100; day++)
+        {
+            int edge = form.BestBelieved(9);
+            believed.Add(edge);
+            form = form.With(edge);
+        }
+
+        Assert.Equal((-4, -5, -7, -10, -14), (believed[0], believed[1], believed[9], believed[29], believed[99]));
+
+        // One hole of a newcomer: an ace on a par 3 is believed, one on a par 4 is not.
+        Assert.Equal(-2, PlayerForm.Form.Newcomer.BestBelieved(1));
     }
 }

@@ -91,6 +91,40 @@ public sealed class DailyNineServerTests
     }
 
     [Fact]
+    public async Task A_days_shots_hold_a_rounds_aces_and_a_few_fine_shots_and_the_rest_count_as_near_misses()
+    {
+        await using var s = await ServerFixture.StartAsync();
+        long day = DailyNineRules.DayOf(ServerFixture.Start.ToUnixTimeSeconds());
+
+        async Task<List<(long Placement, long Distance, long Points)>> Day(Player p, int placement, int distance, int points)
+        {
+            for (int n = 1; n <= 4; n++)
+            {
+                await Start(s, p, n == 1 ? 0 : day, n);
+                var report = Report(day, n, distance, placement);
+                report.fineShotPoints = points;
+                Assert.Equal(HttpStatusCode.OK, (await Post(s, p, "taken", report)).StatusCode);
+            }
+
+            return s.Query<(long, long, long)>(
+                "SELECT placement, distance_to_pin, fsp FROM daily9_attempts a JOIN players pl ON pl.id = a.player_row WHERE pl.player_id = @id ORDER BY shot_number",
+                new { id = p.Id });
+        }
+
+        // Four aces from 300 yards: the third and fourth are taken at the cup's edge, without points or a place on the ace board.
+        var aces = await SignIn(s, "device-aces");
+        var holed = await Day(aces, (int)BVM_Enums.Daily9Placement.HIO, 0, 30_000);
+        Assert.Equal([(0L, 0L, 30_000L), (0, 0, 30_000), (1, DailyNinePlay.MostHoledDistanceToPin, 0), (1, DailyNinePlay.MostHoledDistanceToPin, 0)], holed);
+        Assert.Equal(2.0, s.Scalar<double>($"SELECT COALESCE(SUM(value), 0) FROM season_stats WHERE category = {(int)BVM_Enums.GlobalLeaderType.TOTAL_HIO}"));
+
+        // Four near misses two feet out: the first three keep their fine-shot points, the fourth keeps its place only.
+        var close = await SignIn(s, "device-close");
+        var near = await Day(close, (int)BVM_Enums.Daily9Placement.ON_GREEN, 24_000, 22_800);
+        Assert.Equal([22_800L, 22_800, 22_800, 0], near.Select(n => n.Points));
+        Assert.All(near, n => Assert.Equal((1L, 24_000L), (n.Placement, n.Distance)));
+    }
+
+    [Fact]
     public async Task An_advert_opens_the_next_locked_shot_once_and_the_days_advert_openings_run_out()
     {
         await using var s = await ServerFixture.StartAsync();

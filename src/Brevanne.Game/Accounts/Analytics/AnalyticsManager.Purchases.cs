@@ -28,7 +28,7 @@ public static partial class AnalyticsManager
     /// <summary>Records a purchase the server carried out; a multi-step purchase first records the currency it bought on the way.</summary>
     public static void PurchaseRequest(ProductPurchaseRequest? request)
     {
-        if (request is null)
+        if (request is null || !ShouldSendAnalytics())
         {
             return;
         }

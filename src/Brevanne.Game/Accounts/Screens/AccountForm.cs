@@ -126,7 +126,7 @@ public sealed class AccountForm : Behaviour
             f.ModeLink = Kit.Button(stack.Child("Mode Line").Size(w, Theme.Sizes.SmallButtonHeight), "ModeLink", AccountTexts.ButtonCreateNewAccount, ButtonStyle.Secondary, null, () => f.ModePressed?.Invoke());
         }
 
-        f.Feedback = Kit.Label(stack.Child("Feedback Line").Size(w, 24f), "LoginFeedbackText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        f.Feedback = Kit.Label(stack.Child("Feedback Line").Size(w, 24f), IntroMenuScreenController.FeedbackName, string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         f.Feedback.Entity.SetActive(false);
 
         // The reset link sits at the card's foot, out of the stack, so that it can drop out of sight.

@@ -48,7 +48,7 @@ public sealed partial class IntroLoginScreenController
             // The outfit picked in the tutorial is this guest's from now on, on the server as well.
             if (GameManager.Instance is { } gm)
             {
-                gm.KeepGuestLook(FirstFive, Kept);
+                gm.KeepGuestLook(mFirstFiveData, Kept);
             }
             else
             {
@@ -58,7 +58,7 @@ public sealed partial class IntroLoginScreenController
             return;
         }
 
-        auth.registerAsGuest(OnLoginSuccess, OnGuestRegisterFail, Nickname, FirstFive);
+        auth.registerAsGuest(OnLoginSuccess, OnGuestRegisterFail, Nickname, mFirstFiveData);
     }
 
     public void HandleFacebookButton() => Social(AuthServer.AUTH_FACEBOOK);
@@ -79,12 +79,12 @@ public sealed partial class IntroLoginScreenController
         if (kind == AuthServer.AUTH_GOOGLE)
         {
             auth.ActivateSessionTracking();
-            auth.googleGamesLogin(OnSocialLoginSuccess, OnSocialLoginFailure, Nickname, true, FirstFive);
+            auth.googleGamesLogin(OnSocialLoginSuccess, OnSocialLoginFailure, Nickname, true, mFirstFiveData);
         }
         else
         {
             _loggingInWithFacebook = true;
-            auth.facebookLogin(OnSocialLoginSuccess, OnSocialLoginFailure, Nickname, true, FirstFive);
+            auth.facebookLogin(OnSocialLoginSuccess, OnSocialLoginFailure, Nickname, true, mFirstFiveData);
         }
     }
 
@@ -124,7 +124,7 @@ public sealed partial class IntroLoginScreenController
             case NativeLoginMode.NATIVE_LOGINCREATE:
                 startProgress();
                 registeringNewNative = true;
-                auth.nativeRegisterUser(OnLoginSuccess, OnNativeLoginFail, Nickname, email, password, FirstFive);
+                auth.nativeRegisterUser(OnLoginSuccess, OnNativeLoginFail, Nickname, email, password, mFirstFiveData);
                 break;
             default:
                 if (email.Length == 0)
@@ -146,7 +146,7 @@ public sealed partial class IntroLoginScreenController
 
     public void startProgress()
     {
-        View.Spinner.SetActive(true);
+        circularProgressPanel.SetActive(true);
         View.Ring.showProcessing();
     }
 
@@ -154,7 +154,7 @@ public sealed partial class IntroLoginScreenController
     {
         Unlock();
         View.Ring.doneProcessing();
-        View.Spinner.SetActive(false);
+        circularProgressPanel.SetActive(false);
     }
 
     // ---- replies ----

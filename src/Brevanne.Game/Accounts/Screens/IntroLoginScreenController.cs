@@ -28,32 +28,33 @@ public sealed partial class IntroLoginScreenController : Behaviour
 
     public bool currentLoginIsToCreate { get; private set; } = true;
 
-    public First5MinData FirstFive { get; private set; } = new();
-
     /// <summary>The first-minutes record sent with every registration.</summary>
-    public First5MinData mFirstFiveData => FirstFive;
+    public First5MinData mFirstFiveData { get; private set; } = new();
+
+    // The screen's parts, assigned by its view as it is laid out.
 
     /// <summary>The choices that leave when the e-mail form comes in, and the form itself.</summary>
-    public Entity ChoiceLoginButtonTransform => View.ChoiceButtons;
+    public Entity ChoiceLoginButtonTransform { get; internal set; } = null!;
 
-    public Entity NativeLoginButtonTransform => View.Form;
+    public Entity NativeLoginButtonTransform { get; internal set; } = null!;
 
     /// <summary>The choice card that leaves when the guest question comes in, and the question.</summary>
-    public Entity ChoiceLoginPanelTransform => View.ChoicePanel;
+    public Entity ChoiceGuestPanelTransform { get; internal set; } = null!;
 
-    public Entity ChoiceGuestPanelTransform => View.GuestPanel;
+    public Entity ChoiceLoginPanelTransform { get; internal set; } = null!;
 
-    public Entity circularProgressPanel => View.Spinner;
+    /// <summary>The veil with the busy ring, up while a sign-in call runs.</summary>
+    public Entity circularProgressPanel { get; internal set; } = null!;
 
-    public Entity createNewLink => View.CreateNewLink.Entity;
+    public Entity createNewLink { get; internal set; } = null!;
 
-    public Entity forgotPasswordLink => View.ForgotPasswordLink.Entity;
+    public Entity forgotPasswordLink { get; internal set; } = null!;
 
-    public Text nativeLoginButtonText => View.NativeLoginButtonText;
+    public Text nativeLoginButtonText { get; internal set; } = null!;
 
-    public Text createNewButtonText => View.CreateNewLink.Label!;
+    public Text createNewButtonText { get; internal set; } = null!;
 
-    public Text forgotPasswordButtonText => View.ForgotPasswordLink.Label!;
+    public Text forgotPasswordButtonText { get; internal set; } = null!;
 
     /// <summary>The cards wait beside their place here (the title's wait nearer).</summary>
     public const float loginPanelStartX = AccountMotion.SlideOffset;
@@ -101,20 +102,20 @@ public sealed partial class IntroLoginScreenController : Behaviour
             SoundManager.Instance!.FadeMusicIn(SoundClips.MusicMainMenu, MusicFadeSeconds);
         }
 
-        View.Spinner.SetActive(false);
-        FirstFive = firstFive;
+        circularProgressPanel.SetActive(false);
+        mFirstFiveData = firstFive;
         _skippedTutorial = skippedTutorial;
         mFinishedCallback = finished;
         _returning = returning;
         var current = AuthManager.getAuthInstance().getCurrentPlayer();
         _startupGuestId = current is { authStatus: AuthStatus.AUTH_GUEST, authToken.Length: > 0 } ? current.playerId : null;
-        (outfits ?? AwardableOutfits.FromSession()).FillMissing(FirstFive);
+        (outfits ?? AwardableOutfits.FromSession()).FillMissing(mFirstFiveData);
         if (!_skippedTutorial)
         {
             View.ShowCaddyLine(AccountTexts.Caddy042);
         }
 
-        AccountMotion.Pop(View.ChoicePanel);
+        AccountMotion.Pop(ChoiceLoginPanelTransform);
     }
 
     private const float MusicFadeSeconds = 5f;
@@ -163,8 +164,8 @@ public sealed partial class IntroLoginScreenController : Behaviour
         }
 
         AccountMotion.Sound(SoundClips.WhooshSmall);
-        View.GuestPanel.SetActive(false);
-        AccountMotion.Swap(View.ChoiceButtons, View.Form, forward: true, AccountMotion.SlowSlide, Unlock);
+        ChoiceGuestPanelTransform.SetActive(false);
+        AccountMotion.Swap(ChoiceLoginButtonTransform, NativeLoginButtonTransform, forward: true, AccountMotion.SlowSlide, Unlock);
         RefreshLogin(false);
     }
 
@@ -175,7 +176,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
             return;
         }
 
-        AccountMotion.Swap(View.Form, View.ChoiceButtons, forward: false, AccountMotion.SlowSlide, Unlock);
+        AccountMotion.Swap(NativeLoginButtonTransform, ChoiceLoginButtonTransform, forward: false, AccountMotion.SlowSlide, Unlock);
         AccountMotion.Sound(SoundClips.WhooshMedium);
     }
 
@@ -187,7 +188,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
         }
 
         AccountMotion.Sound(SoundClips.WhooshSmall);
-        AccountMotion.Swap(View.ChoicePanel, View.GuestPanel, forward: true, AccountMotion.SlowSlide, Unlock);
+        AccountMotion.Swap(ChoiceLoginPanelTransform, ChoiceGuestPanelTransform, forward: true, AccountMotion.SlowSlide, Unlock);
     }
 
     public void HandlePlayAsGuestCancel()
@@ -198,7 +199,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
         }
 
         AccountMotion.Sound(SoundClips.WhooshSmall);
-        AccountMotion.Swap(View.GuestPanel, View.ChoicePanel, forward: false, AccountMotion.SlowSlide, Unlock);
+        AccountMotion.Swap(ChoiceGuestPanelTransform, ChoiceLoginPanelTransform, forward: false, AccountMotion.SlowSlide, Unlock);
     }
 
     // ---- form modes ----

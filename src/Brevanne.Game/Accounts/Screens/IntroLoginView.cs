@@ -39,16 +39,6 @@ public sealed class IntroLoginView
 
     public Entity Root { get; private set; } = null!;
 
-    public Entity ChoicePanel { get; private set; } = null!;
-
-    public Entity ChoiceButtons { get; private set; } = null!;
-
-    public Entity Form { get; private set; } = null!;
-
-    public Entity GuestPanel { get; private set; } = null!;
-
-    public Entity Spinner { get; private set; } = null!;
-
     /// <summary>The ring turning while a sign-in call runs.</summary>
     public Shell.Widgets.CircularProgress Ring { get; private set; } = null!;
 
@@ -60,18 +50,13 @@ public sealed class IntroLoginView
 
     public KitButton MainButton { get; private set; } = null!;
 
-    public KitButton CreateNewLink { get; private set; } = null!;
+    public bool FormShown => _c.NativeLoginButtonTransform.ActiveSelf;
 
-    public KitButton ForgotPasswordLink { get; private set; } = null!;
-
-    public Text NativeLoginButtonText => MainButton.Label!;
-
-    public bool FormShown => Form.ActiveSelf;
-
-    public bool GuestShown => GuestPanel.ActiveSelf;
+    public bool GuestShown => _c.ChoiceGuestPanelTransform.ActiveSelf;
 
     public bool CaddyShown => _caddy.IsAlive();
 
+    private Entity _area = null!;
     private Entity _passwordRow = null!;
     private Entity? _caddy;
     private IntroLoginScreenController _c = null!;
@@ -83,33 +68,35 @@ public sealed class IntroLoginView
         v.Root = canvas.Entity;
         v.Background = v.Root.AddComponent<Image>();
         v.Background.Color = Theme.Colors.Scrim;
-        var area = v.Root.Child("Card Area").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
-        v.ChoicePanel = area.Child("ChoiceLoginPanel").Fill();
-        Kit.Panel(v.ChoicePanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        v.GuestPanel = area.Child("ChoiceGuestPanel").Fill();
-        v.Spinner = v.Root.Child("CircularProgressPanel").Fill();
-        // The busy ring of the title screen: a radial fill running out and back over a veil.
-        v.Ring = Shell.Widgets.CircularProgress.Create(v.Spinner);
+        v._area = v.Root.Child("Card Area").Anchor(0.5f, 0.5f).Size(CardWidth, CardHeight);
         return v;
     }
 
-    /// <summary>Builds the controls, whose clicks go to the controller.</summary>
+    /// <summary>Builds the controls, whose clicks go to the controller, and hands the controller its parts.</summary>
     public void Bind(IntroLoginScreenController c)
     {
         _c = c;
+        var choicePanel = _area.Child("ChoiceLoginPanel").Fill();
+        c.ChoiceLoginPanelTransform = choicePanel;
+        Kit.Panel(choicePanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var guestPanel = _area.Child("ChoiceGuestPanel").Fill();
+        c.ChoiceGuestPanelTransform = guestPanel;
+        c.circularProgressPanel = Root.Child("CircularProgressPanel").Fill();
+        // The busy ring of the title screen: a radial fill running out and back over a veil.
+        Ring = Shell.Widgets.CircularProgress.Create(c.circularProgressPanel);
         var w = CardWidth - (2f * Theme.Space.L);
         // Across the card less its padding: the title's own size under stretched anchors would be a negative width,
         // and the heading shrank to its smallest.
-        var title = ChoicePanel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L);
+        var title = choicePanel.Child("Title").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -Theme.Space.L);
         title.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, 44f);
         Kit.Label(title, "Title", AccountTexts.SignInTitle, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
 
         // The choices and the form share the space under the title; one waits beside the card while the other shows.
-        var lower = ChoicePanel.Child("Lower").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 80f);
+        var lower = choicePanel.Child("Lower").Fill(Theme.Space.L, Theme.Space.L, Theme.Space.L, 80f);
         lower.AddComponent<RectMask>();
-        ChoiceButtons = lower.Child("ChoiceLoginButtons").Fill();
+        c.ChoiceLoginButtonTransform = lower.Child("ChoiceLoginButtons").Fill();
         // The choices sit in the middle of the space the taller form needs, with even room above and below.
-        var choices = Kit.Stack(ChoiceButtons, "Stack", vertical: true, spacing: RowGap);
+        var choices = Kit.Stack(c.ChoiceLoginButtonTransform, "Stack", vertical: true, spacing: RowGap);
         choices.ChildAlignment = Alignment.MiddleCenter;
         var stack = choices.Entity;
         Kit.Label(stack.Child("Note Line").Size(w, 54f), "Note", AccountTexts.SignInNote, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
@@ -119,8 +106,9 @@ public sealed class IntroLoginView
         Kit.Button(social[0], "FacebookButton", AccountTexts.Facebook, ButtonStyle.Secondary, Icons.Friends, c.HandleFacebookButton);
         Kit.Button(social[1], "GoogleButton", AccountTexts.GoogleShort, ButtonStyle.Secondary, Icons.Person, c.HandleGoogleButton);
 
-        Form = lower.Child("NativeLoginForm").Fill();
-        var top = Form.Child("Fields").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight + RowGap + cPasswordFieldOnHeight);
+        var form = lower.Child("NativeLoginForm").Fill();
+        c.NativeLoginButtonTransform = form;
+        var top = form.Child("Fields").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight + RowGap + cPasswordFieldOnHeight);
         Email = Kit.Input(top.Child("Email Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).StretchedHeight(Theme.Controls.FieldHeight), "LoginEmail", AccountTexts.EmailPlaceholder);
         Email.Field.ContentType = ContentType.EmailAddress;
         _passwordRow = top.Child("Password Row").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).At(0f, -(Theme.Controls.FieldHeight + RowGap)).StretchedHeight(cPasswordFieldOnHeight);
@@ -128,26 +116,31 @@ public sealed class IntroLoginView
         Password = Kit.Input(_passwordRow.Child("Field").Fill(), "LoginPassword", AccountTexts.PasswordPlaceholder);
         Password.Field.ContentType = ContentType.Password;
         Password.Field.CharacterLimit = FieldValidation.PasswordMax;
-        MainButton = Kit.Button(Form.Child("Main").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f).StretchedHeight(Theme.Sizes.ButtonHeight), "NativeLoginButtonText", AccountTexts.ButtonCreate, ButtonStyle.Primary, null, c.HandleNativeLoginButton);
-        var links = Form.Child("Links").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight);
+        MainButton = Kit.Button(form.Child("Main").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, 130f).StretchedHeight(Theme.Sizes.ButtonHeight), "NativeLoginButtonText", AccountTexts.ButtonCreate, ButtonStyle.Primary, null, c.HandleNativeLoginButton);
+        c.nativeLoginButtonText = MainButton.Label!;
+        var links = form.Child("Links").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).StretchedHeight(Theme.Sizes.SmallButtonHeight);
         var halves = Kit.Split(links, "Halves", 2, Theme.Space.S);
-        CreateNewLink = Kit.Button(halves[0], "CreateNewLink", AccountTexts.ButtonLoginExisting, ButtonStyle.Secondary, null, c.handleCreateNewTextButton);
+        var createNew = Kit.Button(halves[0], "CreateNewLink", AccountTexts.ButtonLoginExisting, ButtonStyle.Secondary, null, c.handleCreateNewTextButton);
+        c.createNewLink = createNew.Entity;
+        c.createNewButtonText = createNew.Label!;
         Kit.Button(halves[1], "NativeLoginCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandleNativeLoginCancel);
-        ForgotPasswordLink = Kit.Button(Form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, cForgotPasswordOff).StretchedHeight(Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, c.handleForgotPassword);
+        var forgot = Kit.Button(form.Child("Forgot").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, cForgotPasswordOff).StretchedHeight(Theme.Sizes.SmallButtonHeight), "ForgotPasswordLink", AccountTexts.ButtonForgotPassword, ButtonStyle.Secondary, null, c.handleForgotPassword);
+        c.forgotPasswordLink = forgot.Entity;
+        c.forgotPasswordButtonText = forgot.Label!;
 
         // Hidden only once built: the kit sizes controls from their parent's rectangle, which an inactive
         // parent does not lay out, and the form's fields and buttons then came out without faces.
-        Form.SetActive(false);
+        form.SetActive(false);
 
-        Kit.Panel(GuestPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
-        var question = Kit.Stack(GuestPanel, "Stack", vertical: true, spacing: RowGap, padding: Theme.Space.L);
+        Kit.Panel(guestPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
+        var question = Kit.Stack(guestPanel, "Stack", vertical: true, spacing: RowGap, padding: Theme.Space.L);
         question.ChildAlignment = Alignment.MiddleCenter;
         var g = question.Entity;
         Kit.Label(g.Child("Heading").Size(w, 44f), "Title", AccountTexts.PlayAsGuest, TextStyle.Title, TextTone.Text, Alignment.MiddleCenter, shadow: true);
         Kit.Label(g.Child("Question Line").Size(w, 150f), "Question", AccountTexts.GuestQuestion, TextStyle.Body, TextTone.Text, Alignment.MiddleCenter, wrap: true);
         Kit.Button(g.Child("Continue Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestContinue", AccountTexts.PlayAsGuestContinue, ButtonStyle.Primary, Icons.Check, c.HandlePlayAsGuestContinue);
         Kit.Button(g.Child("Cancel Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuestCancel", AccountTexts.Back, ButtonStyle.Danger, Icons.Back, c.HandlePlayAsGuestCancel);
-        GuestPanel.SetActive(false);
+        guestPanel.SetActive(false);
     }
 
     /// <summary>Sets the form's labels; animated, the main label flips and <paramref name="flipMidpoint"/> runs when it turns edge-on.</summary>
@@ -158,13 +151,13 @@ public sealed class IntroLoginView
             CompleteAnimations();
         }
 
-        Flip(MainButton, main, animate, flipMidpoint);
-        Flip(CreateNewLink, link, animate, null);
-        Flip(ForgotPasswordLink, reset, animate, null);
+        Flip(MainButton, _c.nativeLoginButtonText, main, animate, flipMidpoint);
+        Flip(Link(_c.createNewLink), _c.createNewButtonText, link, animate, null);
+        Flip(Link(_c.forgotPasswordLink), _c.forgotPasswordButtonText, reset, animate, null);
         var y = offerReset ? cForgotPasswordOn : cForgotPasswordOff;
         var height = password ? cPasswordFieldOnHeight : cPasswordFieldOffHeight;
         Password.Field.Interactable = password;
-        var forgot = ForgotPasswordLink.Entity.Transform.Parent!.Entity.RectTransform;
+        var forgot = _c.forgotPasswordLink.Transform.Parent!.Entity.RectTransform;
         var row = _passwordRow.RectTransform;
         if (animate)
         {
@@ -184,16 +177,17 @@ public sealed class IntroLoginView
         Tweens.Complete(this, withCallbacks: false);
 
         // A flip cut short before its later turns began would leave its button tilted.
-        foreach (var b in new[] { MainButton, CreateNewLink, ForgotPasswordLink })
+        foreach (var b in new[] { MainButton, Link(_c.createNewLink), Link(_c.forgotPasswordLink) })
         {
             b.Body.LocalRotation = Quaternion.Identity;
         }
     }
 
+    private static KitButton Link(Entity link) => link.GetComponent<KitButton>()!;
+
     // The title screen's flip: the button turns away about its horizontal axis, changes its label edge-on, and turns back.
-    private void Flip(KitButton button, string text, bool animate, Action? midpoint)
+    private void Flip(KitButton button, Text label, string text, bool animate, Action? midpoint)
     {
-        var label = button.Label!;
         if (!animate || label.Value == text)
         {
             label.Value = text;
@@ -263,7 +257,7 @@ public sealed class IntroLoginView
     /// </summary>
     private void MakeRoomForCaddy(bool room)
     {
-        if (!Root.IsAlive() || ChoicePanel?.Transform.Parent is not { } card)
+        if (!Root.IsAlive() || _c?.ChoiceLoginPanelTransform?.Transform.Parent is not { } card)
         {
             return;
         }
@@ -303,7 +297,7 @@ public sealed class IntroLoginView
     public void Leave()
     {
         var root = Root;
-        if (!root.IsAlive() || ChoicePanel.Transform.Parent is not { } card)
+        if (!root.IsAlive() || _c.ChoiceLoginPanelTransform.Transform.Parent is not { } card)
         {
             return;
         }

@@ -57,7 +57,10 @@ public sealed partial class IntroMenuScreenController
     /// <summary>The loading panel shown on the hub's request.</summary>
     public LoadingCanvasController? loadingPanel { get; private set; }
 
-    public Entity loginFeedbackText => Form.Feedback.Entity;
+    /// <summary>The line for messages under the form, hidden when the screen is made.</summary>
+    public Entity loginFeedbackText { get; private set; } = null!;
+
+    public const string FeedbackName = "LoginFeedbackText";
 
     public Entity loginPasswordField => Form.loginPasswordField;
 
@@ -374,7 +377,6 @@ public sealed partial class IntroMenuScreenController
             gm?.ConsumePlayerClothingResponse(clothing);
         }
 
-        Store.Holders.LootboxManager.UpdatePayoutsFromPlayerResponse(reply?.lootPayout);
         var isNew = reply?.isNewUser == true;
         AccountDialogs.Info(AccountTexts.Get(StringKeys.LoginSuccessTitle), isNew ? AccountTexts.AccountCreatedMessage : AccountTexts.Get(StringKeys.LoginSuccessMessage), GoToMainMenu);
     }

@@ -68,10 +68,8 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
     /// <summary>The title menu's animator: it closes the menu when the screen is left.</summary>
     public Animator menuAnimator { get; private set; } = null!;
 
-    public KitInput Nickname { get; private set; } = null!;
-
     /// <summary>The nickname's input field.</summary>
-    public InputField nicknameInputField => Nickname.Field;
+    public InputField nicknameInputField { get; private set; } = null!;
 
     /// <summary>The male golfer buttons; the first is built with the screen, the rest are its copies.</summary>
     public List<HighlightButton> playerScriptsMale { get; } = [];
@@ -108,6 +106,8 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         screen.newPlayerPanel = screen.BuildChoices(card);
         screen.nativeLoginPanel = screen.BuildSignInChoices(card);
         screen.NativeLoginButtonTransform = screen.BuildForm(card);
+        screen.loginFeedbackText = screen.NativeLoginButtonTransform.Transform.FindDeep(FeedbackName)!.Entity;
+        screen.loginFeedbackText.SetActive(false);
         AccountMotion.PlaceX(screen.nativeLoginPanel, loginPanelStartX, shown: false);
         AccountMotion.PlaceX(screen.NativeLoginButtonTransform, loginPanelStartX, shown: false);
         screen.AddOverlays(root);
@@ -127,9 +127,9 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         var maleRow = PickRow(stack, "Male Golfers", w);
         _femaleRow = PickRow(stack, "Female Golfers", w);
         playerScriptsMale.Add(GolferButton(maleRow, w));
-        Nickname = Kit.Input(stack.Child("Nickname Line").Size(w, Theme.Controls.FieldHeight), "NicknameInputField", AccountTexts.NicknamePlaceholder);
-        Nickname.Field.CharacterLimit = PlayerProfile.sMaxNicknameChars;
-        Nickname.Field.Validator = PlayerProfile.ValidateNickname;
+        nicknameInputField = Kit.Input(stack.Child("Nickname Line").Size(w, Theme.Controls.FieldHeight), "NicknameInputField", AccountTexts.NicknamePlaceholder).Field;
+        nicknameInputField.CharacterLimit = PlayerProfile.sMaxNicknameChars;
+        nicknameInputField.Validator = PlayerProfile.ValidateNickname;
         Kit.Button(stack.Child("Guest Line").Size(w, Theme.Sizes.ButtonHeight), "PlayAsGuest", AccountTexts.StartPlaying, ButtonStyle.Primary, Icons.Play, HandleNeverPlayedButton);
         Kit.Button(stack.Child("Account Line").Size(w, Theme.Sizes.SmallButtonHeight), "SignIn", AccountTexts.Get(StringKeys.AccountHaveAccountTitle), ButtonStyle.Secondary, Icons.Person, HandleLoginButton);
         return e;
@@ -294,8 +294,8 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
             return;
         }
 
-        var nickname = Nickname.Field.Text.Trim();
-        Nickname.Field.Text = nickname;
+        var nickname = nicknameInputField.Text.Trim();
+        nicknameInputField.Text = nickname;
         if (nickname.Length > 0 && nickname.Length < PlayerProfile.sMinNicknameChars)
         {
             NavigationManager.EndTransition();
@@ -308,7 +308,7 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         {
             if (nickname.Length == 0)
             {
-                Nickname.Field.Text = DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
+                nicknameInputField.Text = DefaultNickname(AccountTexts.DefaultPlayerName, SeededRandom.Shared.Range(DefaultNumberFrom, DefaultNumberTo));
             }
 
             SoundManager.Instance?.PlaySoundEffect("Confirm");
@@ -345,10 +345,10 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
         // A guest the start-up made has no name yet: the one chosen here is given to it when the player keeps it.
         if (AccountNames.IsPlaceholder(gm.playerProfile.nickname) && AuthManager.getAuthInstance().getCurrentPlayer() is { authStatus: AuthStatus.AUTH_GUEST })
         {
-            AccountNames.PendingName = Nickname.Field.Text;
+            AccountNames.PendingName = nicknameInputField.Text;
         }
 
-        gm.playerProfile.nickname = Nickname.Field.Text;
+        gm.playerProfile.nickname = nicknameInputField.Text;
         if (PickedGolfer() is { } pick)
         {
             gm.playerProfile.gender = (int)pick.Sex;

@@ -8,6 +8,7 @@ using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
+using Brevanne.Game.Shell.Dialogs;
 using Brevanne.Game.Shell.Kit;
 using Brevanne.Game.Shell.Navigation;
 using Brevanne.Game.Store;
@@ -57,8 +58,6 @@ public sealed partial class LoginSettingsController
     /// <summary>The confirm button's text of the open nickname editor.</summary>
     public Engine.UI.Text? mChangeNameButtonText { get; private set; }
 
-    // The call a lost connection's Retry runs again.
-    private Action? _retry;
 
     // ---- Pages ----
 
@@ -195,7 +194,6 @@ public sealed partial class LoginSettingsController
         var auth = AuthManager.getAuthInstance();
         var email = mLoginPanel.Email.Field.Text.Trim();
         var password = mLoginPanel.Password.Field.Text;
-        _retry = HandleNativeLoginButton;
         AccountDialogs.Busy();
         switch (_currentNativeLoginMode)
         {
@@ -216,7 +214,7 @@ public sealed partial class LoginSettingsController
                     e =>
                     {
                         _modalIsAcitve = true;
-                        AccountDialogs.Failed(e, AccountTexts.ErrorTitle, AccountTexts.ResetPasswordError, Retry(), () => _modalIsAcitve = false);
+                        AccountDialogs.Info(AccountTexts.ErrorTitle, AccountDialogs.MessageOf(e, AccountTexts.ResetPasswordError), () => _modalIsAcitve = false);
                     },
                     email);
                 break;
@@ -234,7 +232,7 @@ public sealed partial class LoginSettingsController
     private void onNativeRegisterFail(RestResponseError error)
     {
         _modalIsAcitve = true;
-        AccountDialogs.Failed(error, AccountTexts.LoginErrorGeneric, AccountTexts.LoginErrorUnknown, Retry(), () =>
+        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () =>
         {
             _modalIsAcitve = false;
             RefreshLoginPanel(false);
@@ -255,7 +253,6 @@ public sealed partial class LoginSettingsController
             return;
         }
 
-        _retry = () => Social(kind);
         AccountDialogs.Busy();
         AccountMotion.Sound(SoundClips.Button);
         var auth = AuthManager.getAuthInstance();
@@ -284,7 +281,7 @@ public sealed partial class LoginSettingsController
         _modalIsAcitve = true;
         _loggingInWithFacebook = false;
         RefreshAuthButtons();
-        AccountDialogs.Failed(error, AccountTexts.LoginErrorGeneric, AccountTexts.LoginErrorUnknown, Retry(), () =>
+        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () =>
         {
             _modalIsAcitve = false;
             RefreshLoginPanel(false);
@@ -359,7 +356,6 @@ public sealed partial class LoginSettingsController
         }
 
         NavigationManager.IsInTransition(true);
-        _retry = HandleChangePasswordConfirm;
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().nativeChangePassword(_ =>
         {
@@ -369,7 +365,7 @@ public sealed partial class LoginSettingsController
             AccountMotion.SlideTo(loginSettingsPanel, OptionsLeftAnchorDisplayed, SlideSeconds, hideAtEnd: false, null);
             AccountMotion.SlideTo(loginNativePanel, LoginLeftAnchorHidden, SlideSeconds, hideAtEnd: true, NavigationManager.EndTransition);
             AccountDialogs.Info(AccountTexts.Get(StringKeys.ResetPasswordSuccessTitle), AccountTexts.Get(StringKeys.ResetPasswordSuccessMessage), RefreshAuthButtons);
-        }, e => AccountDialogs.Failed(e, AccountTexts.Get(StringKeys.PasswordErrorGenericTitle), AccountTexts.Get(StringKeys.PasswordErrorDetail), Retry(), () => RefreshLoginPanel(false)), current, fresh);
+        }, e => AccountDialogs.Info(AccountTexts.Get(StringKeys.PasswordErrorGenericTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.PasswordErrorDetail)), () => RefreshLoginPanel(false)), current, fresh);
     }
 
     // ---- Verify ----
@@ -382,28 +378,29 @@ public sealed partial class LoginSettingsController
         }
 
         AccountMotion.Sound(SoundClips.Button);
-        _retry = HandleVerifyButton;
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().Rest.VerifyNativeEmail(
             r => AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationSent), AccountTexts.Format(StringKeys.OptionsVerifiedSuccess, r.email)),
-            e => AccountDialogs.Failed(e, AccountTexts.Get(StringKeys.OptionsVerificationErrorTitle), AccountTexts.Get(StringKeys.ServerGenError), Retry()));
+            e => AccountDialogs.Info(AccountTexts.Get(StringKeys.OptionsVerificationErrorTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(StringKeys.ServerGenError))));
     }
 
     // ---- Log off ----
 
     public void HandleLogOffButton()
     {
-        if (NavigationManager.InTransition)
+        if (NavigationManager.IsInTransition(true))
         {
             return;
         }
 
-        var dialog = AccountDialogs.Info(AccountTexts.Get(StringKeys.ButtonLogOut).ToUpper(CultureInfo.CurrentCulture), AccountTexts.Get(StringKeys.ButtonLogOutConfirmation), null, AccountTexts.Cancel);
-        dialog.AddButton(AccountTexts.Confirm, ButtonStyle.Danger, () =>
+        // The dialog gives the lock back once it is up; Cancel (or a tap outside) then leaves things as they were.
+        var question = ModalManager.show2ButtonDialog(
+            AccountTexts.Get(StringKeys.ButtonLogOut).ToUpper(CultureInfo.CurrentCulture), AccountTexts.Get(StringKeys.ButtonLogOutConfirmation), null,
+            AccountTexts.Confirm, PerformLogoff, AccountTexts.Cancel, null, tapOutsideCloses: true);
+        if (question is null)
         {
-            dialog.Close();
-            PerformLogoff();
-        }).Entity.Name = "ConfirmLogOff";
+            NavigationManager.EndTransition();
+        }
     }
 
     /// <summary>Logs off: to the title when no guest was kept, else back to the kept guest and home.</summary>
@@ -477,17 +474,14 @@ public sealed partial class LoginSettingsController
         mNicknameChangePrice = profile.nicknameStatus == 1 ? gm?.PricingContainer().GetPrice(ProductType.NICKNAME, NicknameTypeId, NicknamePriceId) : null;
         var locked = profile.nicknameStatus == 2;
 
-        // The field starts from the name the player sees, never the placeholder a nameless guest has on the server.
+        // The field starts from the current nickname as the server holds it.
         var message = locked ? AccountTexts.Get(StringKeys.NicknameViolation) : AccountTexts.Format(StringKeys.NicknameChangeMessage, PlayerProfile.sMaxNicknameChars);
-        var editor = NicknameEditor.Show(userNameEditDialogCanvas.Entity.RectTransform!, AccountTexts.Get(StringKeys.NicknameChangeTitle), message, AccountNames.Shown(profile.nickname), mNicknameChangePrice, locked, submitNameChange);
+        var editor = NicknameEditor.Show(userNameEditDialogCanvas.Entity.RectTransform!, AccountTexts.Get(StringKeys.NicknameChangeTitle), message, profile.nickname ?? string.Empty, mNicknameChangePrice, locked, submitNameChange);
         mChangeNameButtonText = editor;
     }
 
-    /// <summary>
-    /// Whether a typed name changes nothing: the editor starts from the shown name, so a nameless guest's shown
-    /// name left as it stands is no rename (the button reads Cancel then).
-    /// </summary>
-    public static bool IsSameName(string typed, string? stored) => typed == stored || typed == AccountNames.Shown(stored);
+    /// <summary>Whether a typed name changes nothing: it is the current nickname as it stands (the button reads Cancel then).</summary>
+    public static bool IsSameName(string typed, string? stored) => typed == (stored ?? string.Empty);
 
     /// <summary>Sends a new nickname, with the price agreed when the editor opened.</summary>
     public void submitNameChange(string text)
@@ -513,7 +507,6 @@ public sealed partial class LoginSettingsController
         }
 
         var request = new PlayerNicknameUpdateRequest { nickname = text, agreedCoins = price?.coins ?? 0, agreedBars = price?.bars ?? 0 };
-        _retry = () => submitNameChange(text);
         AccountDialogs.Busy();
         AuthManager.getAuthInstance().Rest.SetPlayerNickname(request, reply =>
         {
@@ -530,7 +523,7 @@ public sealed partial class LoginSettingsController
         {
             ProgressDone();
             var fallback = e.restResponseCode == (int)RestResponse.NICKNAME_VALIDATION_ERROR ? StringKeys.NicknameErrorInvalid : StringKeys.NicknameErrorGen;
-            AccountDialogs.Failed(e, AccountTexts.Get(StringKeys.NicknameErrorTitle), AccountTexts.Get(fallback), Retry());
+            AccountDialogs.Info(AccountTexts.Get(StringKeys.NicknameErrorTitle), AccountDialogs.MessageOf(e, AccountTexts.Get(fallback)));
         });
     }
 
@@ -540,18 +533,6 @@ public sealed partial class LoginSettingsController
         {
             CentralDispatch.OnProgressDone.Raise();
         }
-    }
-
-    // A retry clears the dialog flag first: the dialog that offered it has closed.
-    private Action? Retry()
-    {
-        var again = _retry;
-        return again is null ? null : () =>
-        {
-            _modalIsAcitve = false;
-            NavigationManager.EndTransition();
-            again();
-        };
     }
 
     private static void SetVolumes(float effectsDefault, float musicDefault)

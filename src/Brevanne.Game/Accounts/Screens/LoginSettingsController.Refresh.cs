@@ -56,16 +56,16 @@ public sealed partial class LoginSettingsController
         var signedIn = record.authStatus == AuthStatus.AUTH_LOGGEDIN;
         logOffPanelButton.SetActive(signedIn);
         logOffButton.Interactable = signedIn;
-        logOffButton.Label!.Color = signedIn ? Color.White : Theme.Colors.TextMuted;
+        _logOffText.Color = signedIn ? Color.White : Theme.Colors.TextMuted;
 
-        var buttons = new[] { (nativePanelButton, AuthServer.AUTH_NATIVE), (facebookPanelBtn, AuthServer.AUTH_FACEBOOK), (googlePanelBtn, AuthServer.AUTH_GOOGLE) };
+        var buttons = new[] { (nativePanelButton, _nativeButtonText, AuthServer.AUTH_NATIVE), (facebookPanelBtn, _fbButtonText, AuthServer.AUTH_FACEBOOK), (googlePanelBtn, _googleButtonText, AuthServer.AUTH_GOOGLE) };
         for (var i = 0; i < buttons.Length; i++)
         {
-            var (button, kind) = buttons[i];
+            var (button, label, kind) = buttons[i];
             Tweens.Kill(PanelAlerts[i]);
             PanelAlerts[i].Color = Color.Clear;
             var (key, usable) = MethodState(record, kind);
-            button.SetText(AccountTexts.Get(key));
+            label.Value = AccountTexts.Get(key);
             button.Interactable = usable;
             if (usable)
             {
@@ -83,8 +83,9 @@ public sealed partial class LoginSettingsController
         mAccountSubText.Value = detail is null ? string.Empty : AccountTexts.Get(detail);
         warningBadge.SetActive(badge);
         accountTextButton.Interactable = verify;
-        // The mail mark shows only where a click on the account text does something: an unconfirmed address.
-        accountTextButtonImage.Enabled = verify;
+        // The mail mark stands beside every account that is not yet safe; only an unconfirmed address makes it a button.
+        accountTextButtonImage.Enabled = badge;
+        accountTextButtonImage.Color = verify ? Color.White : Theme.Colors.TextMuted;
         SummaryText.Value = mAccountText.Value;
         SummaryText.Color = mAccountText.Color;
         SummaryBadge.SetActive(badge);

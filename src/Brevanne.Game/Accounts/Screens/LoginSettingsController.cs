@@ -102,21 +102,23 @@ public sealed partial class LoginSettingsController : Behaviour
 
     public KitInput mNewPasswordConfirm { get; private set; } = null!;
 
-    public Text _logOffText => logOffButton.Label!;
+    // The button texts, looked up among the buttons' children when the panel starts.
+    public Text _logOffText { get; private set; } = null!;
 
-    public Text _fbButtonText => facebookPanelBtn.Label!;
+    public Text _fbButtonText { get; private set; } = null!;
 
-    public Text _nativeButtonText => nativePanelButton.Label!;
+    public Text _nativeButtonText { get; private set; } = null!;
 
-    public Text _googleButtonText => googlePanelBtn.Label!;
+    public Text _googleButtonText { get; private set; } = null!;
 
-    public Text forgotPasswordButtonText => mLoginPanel.ForgotLink.Label!;
+    public Text forgotPasswordButtonText { get; private set; } = null!;
 
     public Text loginButtonText => mLoginPanel.Main.Label!;
 
     public Text createNewButtonText => mLoginPanel.ModeLink!.Label!;
 
-    public KitButton forgotPwdButton => mLoginPanel.ForgotLink;
+    /// <summary>The forgot-password link under the e-mail form.</summary>
+    public KitButton forgotPwdButton { get; private set; } = null!;
 
     public Entity loginPasswordField => mLoginPanel.loginPasswordField;
 
@@ -240,6 +242,7 @@ public sealed partial class LoginSettingsController : Behaviour
         mLoginPanel.ModePressed = HandleCreateNewTextButton;
         mLoginPanel.ForgotPressed = HandleForgotPassword;
         mLoginPanel.BackPressed = HandleLoginCancel;
+        forgotPwdButton = mLoginPanel.ForgotLink;
 
         mChangePasswordPanel = page.Child("ChangePasswordPanel").Fill();
         Kit.Panel(mChangePasswordPanel, "Panel", PanelStyle.Deep, Theme.Radii.Large);
@@ -254,6 +257,8 @@ public sealed partial class LoginSettingsController : Behaviour
         Kit.Button(row[1], "PasswordConfirm", AccountTexts.Confirm, ButtonStyle.Primary, Icons.Check, HandleChangePasswordConfirm);
         return page;
     }
+
+    private static Text TextOf(KitButton button) => button.Label!;
 
     // A page's rows sit in the middle of the card, with even room above and below, whatever the page holds.
     private static Entity Centred(LinearLayoutGroup stack)
@@ -273,6 +278,11 @@ public sealed partial class LoginSettingsController : Behaviour
     // When the panel starts: the accounts page at its height, the buttons as the record says.
     private void Init()
     {
+        _logOffText = TextOf(logOffButton);
+        _fbButtonText = TextOf(facebookPanelBtn);
+        _nativeButtonText = TextOf(nativePanelButton);
+        _googleButtonText = TextOf(googlePanelBtn);
+        forgotPasswordButtonText = TextOf(forgotPwdButton);
         var rect = loginAccountsPanel.RectTransform;
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, 0f);
         mChangePasswordPanel.SetActive(false);

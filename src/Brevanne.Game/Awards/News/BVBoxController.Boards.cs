@@ -101,7 +101,7 @@ public sealed partial class BVBoxController
             return true;
         }
 
-        rest.GetNicknames(missing, OnNicknameSuccessAfterAdd, NicknameFailure);
+        rest.GetNicknames(missing, OnNicknameSuccessAfterAdd, GenericFailureCallback);
         return false;
     }
 
@@ -119,19 +119,6 @@ public sealed partial class BVBoxController
 
         FillFriendNames();
         StartRoutine(DelayedFill());
-    }
-
-    /// <summary>
-    /// A failed name lookup still fills the box (friend rows keep their own text) so its tabs work; the player is
-    /// told the lookup failed.
-    /// </summary>
-    void NicknameFailure(RestResponseError error)
-    {
-        GenericFailureCallback(error);
-        if (Entity.IsAlive())
-        {
-            StartRoutine(DelayedFill());
-        }
     }
 
     /// <summary>A placing or a result opens its board; anything else lets go of the lock and does nothing.</summary>

@@ -88,7 +88,7 @@ public sealed partial class BVBoxController : ModalMenuController, IListViewCont
             _BVBoxTypeButtons[i].initItem(TabOrder[i], selectedType, HandleTypeButtonTouched);
         }
 
-        tabBar.OnSelected.AddListener(PressTab);
+        tabBar.OnPressed.AddListener(PressTab);
         GetNotifications();
     }
 
@@ -270,9 +270,9 @@ public sealed partial class BVBoxController : ModalMenuController, IListViewCont
 
     public int getNumberOfItemsToDisplay() => messagesToDisplay.Count;
 
-    public string getHeaderText() => GameStrings.Get(StringKeys.NewsTitle);
+    public string getHeaderText() => string.Empty;
 
-    public string getHeaderSubtitleText() => messagesToDisplay.Count == 0 ? GameStrings.Get(StringKeys.NewsEmpty) : string.Empty;
+    public string getHeaderSubtitleText() => string.Empty;
 
     public Entity? getPrefabForListItem() => rowTemplate;
 
@@ -462,7 +462,10 @@ public sealed partial class BVBoxController : ModalMenuController, IListViewCont
 
     public BVBoxTypeButton ButtonOf(NotificationType type) => _BVBoxTypeButtons[Array.IndexOf(TabOrder, type)];
 
-    /// <summary>A tab was clicked: refused during a screen change, when the bar goes back to the tab shown.</summary>
+    /// <summary>
+    /// A tab was clicked, the one shown too (it answers with the tab sound): refused during a screen change, when
+    /// the bar goes back to the tab shown.
+    /// </summary>
     void PressTab(int index)
     {
         _BVBoxTypeButtons[index].handleButtonPush();

@@ -6,6 +6,7 @@ using Brevanne.Game.Core.Events;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Presentation.Sound;
 using Brevanne.Game.Shell.Navigation;
+using Brevanne.Game.Shell.Overlays;
 using Brevanne.Protocol;
 using Brevanne.Protocol.Records;
 using Brevanne.Protocol.Rest;
@@ -14,9 +15,10 @@ namespace Brevanne.Game.Awards.News;
 
 /// <summary>
 /// The critical news pop-up over the main menu: the first waiting message with its header, body, colour,
-/// picture and a link to more. Hiding it dismisses that message, and the menu shows the next one.
+/// picture and a link to more. It is an overlay of its own (the back key closes it); hiding it dismisses that
+/// message, and the menu shows the next one.
 /// </summary>
-public sealed class CriticalNewsSceneController : Behaviour
+public sealed class CriticalNewsSceneController : ModalMenuController
 {
     public const string OverlayName = "CriticalNewsPopup";
 
@@ -38,22 +40,15 @@ public sealed class CriticalNewsSceneController : Behaviour
 
     public InboxMessage? mMessage { get; private set; }
 
-    public event Action? mHideCallback;
-
     private bool _waitingForPicture;
 
     public static void UpdateFromPlayerResponse(List<NotificationNews>? aCriticalMessages) => CriticalNewsQueue.UpdateFromPlayerResponse(aCriticalMessages);
 
     public static bool HasCriticalUpdatesToShow() => CriticalNewsQueue.HasCriticalUpdatesToShow();
 
-    protected override void Start()
+    public override void Init()
     {
-        Init();
-        NavigationManager.EndTransition();
-    }
-
-    public void Init()
-    {
+        base.Init();
         ShowCriticalNews();
         mHideCallback += OnMenuHide;
     }
@@ -63,6 +58,8 @@ public sealed class CriticalNewsSceneController : Behaviour
         mMessage = CriticalNewsQueue.First();
         if (mMessage is null)
         {
+            // Opened with nothing waiting: it goes at once, and the change that opened it is over.
+            NavigationManager.EndTransition();
             Destroy(Entity);
             return;
         }
@@ -138,8 +135,8 @@ public sealed class CriticalNewsSceneController : Behaviour
         NavigationManager.LoadNavigationNode(new NavigationNode(NavigationNodeType.ModalMenuOverlay, "Webview"), false, new Dictionary<string, object?> { ["WebViewTargetURL"] = mMessage.moreInfoURL }, true, true);
     }
 
-    /// <summary>The close control: hides the overlay, which dismisses the message.</summary>
-    public void Hide() => mHideCallback?.Invoke();
+    /// <summary>The close control: the overlay shrinks away, and its hide dismisses the message.</summary>
+    public void Hide() => Close();
 
     private void OnMenuHide()
     {

@@ -4,6 +4,7 @@ using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Shell.Kit;
+using Brevanne.Game.Shell.Overlays;
 using KitUi = Brevanne.Game.Shell.Kit.Kit;
 
 namespace Brevanne.Game.Awards.News;
@@ -24,11 +25,16 @@ public static class CriticalNewsTemplate
     public static CriticalNewsSceneController Build(Transform? parent)
     {
         var root = new Entity(CriticalNewsSceneController.OverlayName, parent, rectTransform: true).Fill();
-        var scrim = root.AddComponent<Image>();
+        var layer = root.Child("Panel").Fill();
+        var scrim = layer.AddComponent<Image>();
         scrim.Color = Theme.Colors.Scrim;
+        var card = KitUi.Card(layer, "Card", Width, Height);
         var c = root.AddComponent<CriticalNewsSceneController>();
+        c.modalMenu = root.AddComponent<ModalMenu>();
+        c.modalMenu.modalPanelObject = layer;
+        c.modalMenu.modalDialogObject = card.Entity;
+        root.AddComponent<ModalMenuAnimationController>();
 
-        var card = KitUi.Card(root, "Card", Width, Height);
         c.mBackground = card;
         card.Color = Theme.Colors.Panel;
         var body = card.Entity.Child("Content").Fill(Theme.Space.XL, Theme.Space.XL, Theme.Space.XL, Theme.Space.XL);

@@ -46,7 +46,7 @@ public sealed class AwardAdController : Behaviour
         Tween.Sequence()
             .AppendInterval(GloveWait)
             .Append(Tween.To(() => glove.Color.A, a => glove.Color = glove.Color with { A = a }, 1f, GloveFadeSeconds))
-            .Append(t.TweenPunchPosition(GlovePunch, GlovePunchSeconds, 0, 1f))
+            .Append(t.TweenPunchPosition(GlovePunch, GlovePunchSeconds, 0, 1f).SetSnapping())
             .Insert(GloveWait + GloveFadeSeconds, t.TweenPunchScale(GloveScalePunch, GlovePunchSeconds, 0, 1f))
             .Append(Tween.To(() => glove.Color.A, a => glove.Color = glove.Color with { A = a }, 0f, GloveFadeSeconds))
             .AppendInterval(GloveHiddenSeconds)

@@ -6,10 +6,13 @@ using Brevanne.Game.Core.Preferences;
 
 namespace Brevanne.Game.Core.Helpers;
 
-/// <summary>Records kept as JSON files in the data folder (field names as keys).</summary>
+/// <summary>
+/// Records kept as JSON files in the data folder, in the game's stored form of records (public fields by name,
+/// vectors as {"x","y","z"}), the form the recorded shots and holes are written in.
+/// </summary>
 public static class StaticSerializer
 {
-    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    public static JsonSerializerOptions Options => Modes.State.RoundStateJson.Options;
 
     /// <summary>The record in the file, or null when the file is missing or unreadable (logged).</summary>
     public static T? ReadObjectFromLocalStore<T>(string fileName)

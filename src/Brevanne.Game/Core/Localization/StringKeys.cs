@@ -387,7 +387,6 @@ public static class StringKeys
     public const string Daily9PlayFirst = "Daily9PlayFirst";
     public const string Daily9HistoryTitle = "Daily9HistoryTitle";
     public const string Daily9HistoryEmpty = "Daily9HistoryEmpty";
-    public const string Daily9RetryOffer = "Daily9RetryOffer";
     public const string ButtonRetry = "ButtonRetry";
     public const string ButtonHistory = "ButtonHistory";
     public const string ButtonLeaderboard = "ButtonLeaderboard";
@@ -687,7 +686,6 @@ public static class StringKeys
     public const string ProfileAchievements = "Achievements";
     public const string ProfileCollect = "ProfileCollect";
     public const string ProfileCompareStats = "Compare Stats";
-    public const string ProfileLevel = "ProfileLevel";
     public const string ProfileNoAchievements = "ProfileNoAchievements";
     public const string ProfilePoints = "BV Points";
     public const string ProfileStats = "Stats";

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brevanne.Engine.UI;
 using Brevanne.Protocol.Rest;
 using System.Collections;
@@ -166,8 +167,8 @@ public sealed class PlayerBannedErrorController : ErrorPrefabBase
 }
 
 /// <summary>
-/// The core data failed its check: fetch it again on demand. The second try fetches afresh past the
-/// cache; from the third the player is asked whether to clear the cache first. The check is never dropped.
+/// The core data failed its check: fetch it again on demand. The second try fetches it afresh, past the
+/// cache and without the check; from the third the player is asked whether to clear the cache first.
 /// </summary>
 public sealed class CoreDataErrorController : ErrorPrefabBase
 {
@@ -183,6 +184,9 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
     /// <summary>The download bar of the panel.</summary>
     public ProgressBar? mDisplayRow => _progress;
 
+    /// <summary>The line under the bar: empty until the reboot counts down on it.</summary>
+    public Text? progressText { get; private set; }
+
     protected override string IconName => Icons.Refresh;
 
     protected override void AddButtons() => _retry = AddButton("RETRY", ButtonStyle.Primary, Retry);
@@ -190,6 +194,11 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
     protected override void ControlledStart()
     {
         SetTexts("Error Downloading Game Data", errorDisplay?.customErrorMessage + " for Android");
+        if (progressText is not null)
+        {
+            progressText.Value = string.Empty;
+        }
+
         _numberOfAttempts = 0;
     }
 
@@ -236,8 +245,13 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
             return;
         }
 
-        // From the second try on, the core data is fetched past the disk cache; its check still applies.
-        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse, bypassCache: _numberOfAttempts > 1), "Initialize");
+        // From the second try on, the core data comes afresh: past the disk cache and without its check.
+        if (_numberOfAttempts >= MostAttempts)
+        {
+            record.CoreDataCRC = 0;
+        }
+
+        StartRoutine(content.Initialize(record, UpdateLoadingStatus, AssetServerInitializedResponse), "Initialize");
     }
 
     private void RestCoreDataFailureCallback(RestResponseError error)
@@ -267,7 +281,7 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         for (var n = 3; n >= 1; n--)
         {
             SetProgress((4 - n) * 0.25f);
-            SetTexts(null, n == 1 ? "Rebooting in 1 sec" : $"Rebooting in {n} secs");
+            progressText!.Value = n == 1 ? "Rebooting in 1 sec" : $"Rebooting in {n} secs";
             yield return Wait.Realtime(1f);
         }
 
@@ -281,13 +295,19 @@ public sealed class CoreDataErrorController : ErrorPrefabBase
         _progress.Value = value;
     }
 
-    protected override float ExtraHeight => ProgressRoom;
+    protected override float ExtraHeight => ProgressRoom + ProgressTextHeight;
 
-    // The bar shows once a download starts.
+    private const float ProgressTextHeight = 26f;
+
+    // The bar shows once a download starts; the line under it stays empty until the reboot.
     protected override void BuildExtra(Entity extra)
     {
         _progress = AddProgress("DownloadProgress");
+        _progress.Entity.At(0f, ProgressTextHeight / 2f);
         _progress.Entity.SetActive(false);
+        progressText = Kit.Label(extra, "ProgressText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        progressText.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, -ProgressRoom / 2f);
+        progressText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, ProgressTextHeight);
     }
 
     private void EnableRetry()
@@ -376,14 +396,14 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
         StartRoutine(RebootGame(), "RebootGame");
     }
 
-    // A short countdown on the bar, so the player sees the download worked before the game starts again.
+    // A short countdown on the bar and the line under it, so the player sees the download worked before the game starts again.
     private IEnumerator RebootGame()
     {
         yield return Wait.Frame;
         for (var left = RebootSeconds; left >= 1; left--)
         {
             SetProgress((RebootSeconds + 1 - left) / (float)(RebootSeconds + 1));
-            SetTexts(null, RebootText(left));
+            progressText!.Value = RebootText(left);
             yield return Wait.Realtime(1f);
         }
 
@@ -391,13 +411,22 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
         SceneManager.LoadScene(GameScenes.Start);
     }
 
-    protected override float ExtraHeight => ProgressRoom;
+    protected override float ExtraHeight => ProgressRoom + ProgressTextHeight;
 
-    // The bar shows once a download starts.
+    private const float ProgressTextHeight = 26f;
+
+    /// <summary>The line under the bar: empty until the countdown before the game starts again.</summary>
+    public Text? progressText { get; private set; }
+
+    // The bar shows once a download starts; the line under it stays empty until the reboot.
     protected override void BuildExtra(Entity extra)
     {
         _progress = AddProgress("DownloadProgress");
+        _progress.Entity.At(0f, ProgressTextHeight / 2f);
         _progress.Entity.SetActive(false);
+        progressText = Kit.Label(extra, "ProgressText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
+        progressText.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, -ProgressRoom / 2f);
+        progressText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.L, ProgressTextHeight);
     }
 }
 
@@ -439,7 +468,13 @@ public sealed class TestErrorController : ErrorPrefabBase
         }
     }
 
-    public void KillSwitchButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, RestResponseError.GenerateKillSwitch()));
+    /// <summary>The kill-switch error, marked fatal.</summary>
+    public void KillSwitchButton()
+    {
+        var error = RestResponseError.GenerateKillSwitch();
+        error.fatalError = true;
+        Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.RestError, error));
+    }
 
     public void MaintWindowButton() => Show(new ErrorDisplay(BVM_Enums.ErrorDisplayType.MaintWindow));
 

@@ -68,6 +68,9 @@ public sealed class StartSceneController : Behaviour
     /// <summary>The bar of the bundle being downloaded; hidden until a download reports progress.</summary>
     public ProgressBar? ItemProgress { get; set; }
 
+    /// <summary>The line under the bars that names what is being fetched; hidden until a download moves.</summary>
+    public Text? ItemText { get; set; }
+
     /// <summary>The last item value shown (0 to 1).</summary>
     public float ShownItem => ItemProgress?.Value ?? 0f;
 
@@ -174,6 +177,10 @@ public sealed class StartSceneController : Behaviour
     private void GameManager_OnLoadingOperationStart(string text, bool showOperationProgress, bool showItemProgress)
     {
         SetStatus(text);
+        TotalProgress?.Entity.SetActive(showOperationProgress);
+
+        // The item line shows at once only for content packed with the game; a download shows it once it moves.
+        ItemText?.Entity.SetActive(showItemProgress && GameManager.Instance?.assetServer is { UseOnlyStreamingAssets: true });
         ItemProgress?.Entity.SetActive(false);
     }
 
@@ -200,10 +207,8 @@ public sealed class StartSceneController : Behaviour
         }
 
         StartupNavigation.EndTransition();
-        // A new player who left the first tutorial half way is taught again from the title.
-        var known = _playerExists && !Modes.Tutorial.TutorialLaunch.FirstTutorialPending;
-        var target = known ? StartupNavigation.mainMenuNode : new NavigationNode(NavigationNodeType.Scene, IntroSceneName);
-        if (!known)
+        var target = _playerExists ? StartupNavigation.mainMenuNode : new NavigationNode(NavigationNodeType.Scene, IntroSceneName);
+        if (!_playerExists)
         {
             SetStatus("First Time Player");
         }
@@ -246,13 +251,16 @@ public sealed class StartSceneController : Behaviour
 
     /// <summary>The sound preload's progress: 75 to 85 % of the bar.</summary>
     public void updateSoundStatusDisplay(string status, float percTotal, float percItem) =>
-        updateStatusDisplay("Loading sounds...", SoundPhaseStart + (SoundPhaseShare * percTotal), percItem);
+        updateStatusDisplay(status, SoundPhaseStart + (SoundPhaseShare * percTotal), percItem);
 
     /// <summary>The outfit preload's progress: 85 to 100 % of the bar.</summary>
     public void updatePreloadApparelStatusDisplay(string status, float percTotal, float percItem) =>
-        updateStatusDisplay("Loading outfits...", ApparelPhaseStart + (ApparelPhaseShare * percTotal), percItem);
+        updateStatusDisplay(status, ApparelPhaseStart + (ApparelPhaseShare * percTotal), percItem);
 
-    /// <summary>Puts a total on the bar, lifting a tiny non-zero total so the bar is seen to move.</summary>
+    /// <summary>
+    /// Puts a total on the bar, lifting a tiny non-zero total so the bar is seen to move; the item line under the
+    /// bars names what is being fetched. The operation's own line above them stays.
+    /// </summary>
     public void updateStatusDisplay(string status, float percTotal, float percItem)
     {
         if (percTotal is > 0.0001f and < SmallestShownTotal)
@@ -265,10 +273,15 @@ public sealed class StartSceneController : Behaviour
         if (percItem is > ItemShownFrom and < ItemShownTo && ItemProgress is not null && GameManager.Instance?.assetServer is not { UseOnlyStreamingAssets: true })
         {
             ItemProgress.Entity.SetActive(true);
+            ItemText?.Entity.SetActive(true);
             item = MathX.Clamp01((percItem * ItemLead) + ItemOffset + percItem);
         }
 
-        SetStatus(status);
+        if (ItemText is { } line && line.Entity.ActiveInHierarchy)
+        {
+            line.Value = (item > ItemShownFrom ? "Downloading " : "Loading ") + status;
+        }
+
         if (TotalProgress is not null)
         {
             TotalProgress.Value = percTotal;
@@ -352,6 +365,10 @@ public sealed class StartSceneController : Behaviour
         controller.ItemProgress.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, ItemBarY);
         controller.ItemProgress.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL - Theme.Space.L, ItemBarHeight);
         controller.ItemProgress.Entity.SetActive(false);
+        controller.ItemText = Kit.Label(card, "ItemText", string.Empty, TextStyle.Caption, TextTone.Dim, Alignment.MiddleCenter);
+        controller.ItemText.Entity.Anchor(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).At(0f, ItemTextY);
+        controller.ItemText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, ItemTextHeight);
+        controller.ItemText.Entity.SetActive(false);
         controller.TipText = Kit.Label(card, "TipText", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter, wrap: true);
         controller.TipText.Entity.Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).At(0f, Theme.Space.M);
         controller.TipText.RectTransform.SizeDelta = new Vector2(-2f * Theme.Space.XL, TipHeight);
@@ -367,11 +384,13 @@ public sealed class StartSceneController : Behaviour
     private const float NameY = 40f;
     private const float SubtitleY = 76f;
     private const float CardWidth = 720f;
-    private const float CardHeight = 200f;
+    private const float CardHeight = 232f;
     private const float CardY = -110f;
     private const float StatusHeight = 40f;
     private const float ItemBarY = -18f;
     private const float ItemBarHeight = 10f;
+    private const float ItemTextY = -38f;
+    private const float ItemTextHeight = 22f;
     private const float TipHeight = 56f;
     private const float VersionWidth = 200f;
     private const float VersionHeight = 30f;

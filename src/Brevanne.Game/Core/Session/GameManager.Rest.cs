@@ -19,9 +19,6 @@ namespace Brevanne.Game.Core.Session;
 // before the caller's own callback runs.
 public sealed partial class GameManager
 {
-    /// <summary>This start made the device's guest account: the player is new and sees the first-time screens.</summary>
-    private bool _signedUpThisStart;
-
     private void ConnectRestClient()
     {
         RestContext.Credentials = static () => SignInStore.Current is { } auth ? new RestCredentials(auth.playerId, auth.authToken) : RestCredentials.None;
@@ -94,39 +91,5 @@ public sealed partial class GameManager
 
             then();
         }, _ => then());
-    }
-
-    /// <summary>Signs this device in as a guest and keeps the sign-in, so later starts are a known player.</summary>
-    private void SignInAsGuest(Action then)
-    {
-        // A scene opened by name, or a session being cleared, has no client: there is no one to sign in then.
-        if (restLibrary is not { } rest)
-        {
-            BV_Logger.LogAppTrace("GameManager:SignInAsGuest| No session to sign in to");
-            return;
-        }
-
-        updatePlayerLoadingStatus("Creating your player...", 0f, 0f);
-        var request = new PlayerLoginRequest(AuthServer.AUTH_GUEST, DeviceFacts.uniqueDeviceId, null, null, null, true, null, Server.DeviceRecords.ThisDevice());
-        rest.PlayAsDefault(request, reply =>
-        {
-            if (string.IsNullOrEmpty(reply.playerId) || string.IsNullOrEmpty(reply.authToken))
-            {
-                publishRestError("Guest Sign-in Failure", null, () => SignInAsGuest(then));
-                return;
-            }
-
-            SignInStore.Save(new PlayerAuth
-            {
-                playerId = reply.playerId,
-                authToken = reply.authToken,
-                authStatus = AuthStatus.AUTH_GUEST,
-                providers = [new AuthProvider(AuthServer.AUTH_GUEST, null, null)],
-            });
-            _signedUpThisStart = reply.isNewUser;
-            NotifyAuthStored(SignInStore.Current);
-            BV_Logger.LogAppTrace("GameManager:SignInAsGuest|Signed in as a guest");
-            then();
-        }, e => publishRestError("Guest Sign-in Failure", e, () => SignInAsGuest(then)));
     }
 }

@@ -259,7 +259,7 @@ public sealed partial class GameManager
 
         if (error is not null && !error.IsComError())
         {
-            StartupNavigation.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.UnknownError) { customErrorMessage = error.hasMessage ? error.defaultMessage : null });
+            StartupNavigation.LoadErrorScene(new ErrorDisplay(ErrorDisplayType.UnknownError));
             return;
         }
 

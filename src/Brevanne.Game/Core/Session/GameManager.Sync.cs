@@ -24,8 +24,6 @@ public sealed partial class GameManager
     public const float ContentPhaseShare = 0.75f;
     public const float PlayerPhaseShare = 0.25f;
 
-    /// <summary>The share of the content phase that the core data takes; the global bundles take the rest.</summary>
-    public const float CoreDataShare = 0.2f;
     private const string CoreDataBundle = "CoreData";
     private List<string>? _loadingTips;
 
@@ -130,7 +128,7 @@ public sealed partial class GameManager
             RestContext.CloudSearchBaseUrl = record.CloudSearchBaseURL ?? string.Empty;
         }
 
-        StartRoutine(assetServer!.Initialize(record, (_, total, _) => updateInitialLoadingStatus("Loading game data...", CoreDataShare * total, total), assetServerInitializedResponse), "InitializeContent");
+        StartRoutine(assetServer!.Initialize(record, updateInitialLoadingStatus, assetServerInitializedResponse), "InitializeContent");
     }
 
     private void assetServerInitializedResponse(bool hadError, string text)
@@ -172,8 +170,7 @@ public sealed partial class GameManager
         }
 
         BV_Logger.LogAppTrace("GameManager:assetServerInitializedResponse|Uncaches bundles founds  - precaching");
-        StartRoutine(assetServer.PreCacheGlobalBundles(uncached, onGlobalBundlesCached, (name, total, item) =>
-            updateInitialLoadingStatus(DownloadingText(uncached.FindIndex(b => b.Name == name) + 1, uncached.Count), CoreDataShare + ((1f - CoreDataShare) * (total + (item / uncached.Count))), item)), "PrecacheBundles");
+        StartRoutine(assetServer.PreCacheGlobalBundles(uncached, onGlobalBundlesCached, updateInitialLoadingStatus), "PrecacheBundles");
     }
 
     private void onGlobalBundlesCached(bool hadErrors, string text, string bundleName)
@@ -232,9 +229,10 @@ public sealed partial class GameManager
 
     private void getPlayerInfo()
     {
+        // A device no one has signed in on yet ends the start-up here: the title makes the player.
         if (!isExistingPlayer)
         {
-            SignInAsGuest(getPlayerInfo);
+            onOnLoadComplete();
             return;
         }
 
@@ -274,7 +272,7 @@ public sealed partial class GameManager
     private void onOnLoadComplete()
     {
         SessionInitialized = true;
-        OnLoadingComplete?.Invoke(isExistingPlayer && !_signedUpThisStart);
+        OnLoadingComplete?.Invoke(isExistingPlayer);
     }
 
     /// <summary>The loading screen's line when the core data is asked for.</summary>
@@ -282,15 +280,6 @@ public sealed partial class GameManager
 
     /// <summary>The loading screen's line while the player's records come from the server.</summary>
     public const string PlayerInfoText = "online player information...";
-
-    /// <summary>
-    /// The loading screen's line while the shared content downloads: which of how many, never the bundle's own
-    /// file name, which means nothing to a player.
-    /// </summary>
-    public static string DownloadingText(int number, int count) =>
-        count > 1 && number > 0
-            ? string.Create(System.Globalization.CultureInfo.CurrentCulture, $"Downloading game content ({number} of {count})...")
-            : "Downloading game content...";
 
     private void updateInitialLoadingStatus(string status, float percTotal, float percItem) =>
         OnLoadingStatusChanged?.Invoke(status, ContentPhaseShare * percTotal, percItem);

@@ -48,6 +48,9 @@ public static class GameBoot
     /// <summary>The static-data and content base address in use, ending in "/".</summary>
     public static string StaticDataBaseUrl { get; private set; } = "";
 
+    /// <summary>The server environments' addresses: every environment answers the configured ones.</summary>
+    public static EnvironmentParameters Environment { get; private set; } = new("", "", "", "");
+
     /// <summary>The application version text sent in "Client-Version".</summary>
     public static string AppVersionText { get; private set; } = DefaultAppVersion;
 
@@ -133,6 +136,9 @@ public static class GameBoot
         AppVersionText = options.AppVersion;
         Settings = settings;
 
+        // The help site is served beside the static data.
+        Environment = new EnvironmentParameters(RestBaseUrl, StaticDataBaseUrl, string.Empty, StaticDataBaseUrl.TrimEnd('/') + "/");
+
         // The developer switches are read only where the developer tools can be unlocked at all.
         GameManager.AuthoredOptions = settings.DebugUnlockable ? DevTools.DebugOptions.Load(GamePaths.DataDir) : new DevTools.DebugOptions();
         ClientSettings.Current = new ClientSettings
@@ -155,6 +161,7 @@ public static class GameBoot
         Settings = null;
         RestBaseUrl = "";
         StaticDataBaseUrl = "";
+        Environment = new("", "", "", "");
         AppVersionText = DefaultAppVersion;
         ClientSettings.Current = ClientSettings.Unconfigured;
         BrowserOpener = null;

@@ -53,9 +53,6 @@ public sealed class GameSettings
 
     public string DevFileServerPassword { get; set; } = "";
 
-    /// <summary>Developer: the play scene's shot injector fires its fixed swings (while the tools are unlocked).</summary>
-    public bool UseShotInjector { get; set; }
-
     /// <summary>Other hosts of the developer file server that the prototyping tool offers besides the one above.</summary>
     public List<string> DevFileServerLocations { get; set; } = [];
 
@@ -188,8 +185,6 @@ public sealed class GameSettings
         b.AppendLine($"  \"DevFileServerHost\": {V(DevFileServerHost)},");
         b.AppendLine($"  \"DevFileServerUser\": {V(DevFileServerUser)},");
         b.AppendLine($"  \"DevFileServerPassword\": {V(DevFileServerPassword)},");
-        b.AppendLine("  // Developer: the play scene's shot injector pad fires its swings (otherwise it toggles the shot guide).");
-        b.AppendLine($"  \"UseShotInjector\": {V(UseShotInjector)},");
         b.AppendLine("  // The hole bundle of the developer test hole.");
         b.AppendLine($"  \"DebugHoleBundle\": {V(DebugHoleBundle)},");
         b.AppendLine("  // Developer sign-ins by slot (\"1\", \"2\", \"3\", \"5\", \"6\"): the JSON of a stored sign-in record each. None by default.");

@@ -132,18 +132,18 @@ public sealed class ClubPanelController : PanelController
     }
 
     /// <summary>
-    /// Shows the selected club. Stored values are shown as they are (a stored 0 stays 0): the at-least-one rule
-    /// is for what the developer types, not for records.
+    /// Shows the selected club. The number inputs' rule holds for the values shown too: a stored 0 shows (and
+    /// is saved) as 1.
     /// </summary>
     public override void SyncControls()
     {
         if (_selectedClub is { } club)
         {
-            SetText(_inputClubDistance, club.Distance);
-            SetText(_inputClubAngle, club.Angle);
-            SetText(_inputClubDisplayDistance, club.DisplayDistance);
-            SetText(_inputClubShotShapingAngle, club.ShotShapingAngle);
-            SetText(_inputShotShapingClubDistance, club.ShotShapingPower);
+            ShowNumber(_inputClubDistance, club.Distance);
+            ShowNumber(_inputClubAngle, club.Angle);
+            ShowNumber(_inputClubDisplayDistance, club.DisplayDistance);
+            ShowNumber(_inputClubShotShapingAngle, club.ShotShapingAngle);
+            ShowNumber(_inputShotShapingClubDistance, club.ShotShapingPower);
             SetSlider(_sldSpin, _txtSpin, club.BackSpin);
             SetSlider(_sldCurve, _txtCurve, club.Curve);
             SetSlider(_sldRoll, _txtRoll, club.Roll);
@@ -277,7 +277,12 @@ public sealed class ClubPanelController : PanelController
         }
     }
 
-    static void SetText(InputField? field, float value) => field?.SetTextWithoutNotify(ProtoControls.Show(value));
+    static void ShowNumber(InputField? field, float value)
+    {
+        var text = ProtoControls.Show(value);
+        field?.SetTextWithoutNotify(text);
+        InputRule(field, text);
+    }
 
     static void SetSlider(Slider? slider, Text? label, float value)
     {

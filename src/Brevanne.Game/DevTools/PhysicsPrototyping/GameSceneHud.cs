@@ -134,15 +134,8 @@ public sealed class GameSceneHud : Behaviour
 
     public void ddGround_ValueChanged(int index) => SetSurface(_ddGround, index, FlatGroundPlain);
 
-    /// <summary>The tee box's surface, and with it the surface of every starting spot, so the lie played from takes it.</summary>
-    public void ddStartSpot_ValueChanged(int index)
-    {
-        SetSurface(_ddStartSpot, index, FlatGroundStartSpot);
-        foreach (var spot in StartingSpots())
-        {
-            SetSurface(_ddStartSpot, index, spot);
-        }
-    }
+    /// <summary>The surface of the tee box's flat ground.</summary>
+    public void ddStartSpot_ValueChanged(int index) => SetSurface(_ddStartSpot, index, FlatGroundStartSpot);
 
     /// <summary>A backswing report: the red dot follows the backswing on the dial while the backswing runs.</summary>
     public void DisplayBackSwing(float power, float angle, SwingInput swingController)
@@ -168,9 +161,9 @@ public sealed class GameSceneHud : Behaviour
         }
 
         _lastDistance = distance;
-        txtLastHitYardage?.Value = MathF.Round(distance, 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + " Yds";
-        txtCurrentHeight?.Value = height.ToString("N0", CultureInfo.InvariantCulture) + " ft";
-        txtTopin?.Value = distanceToPin.ToString("N0", CultureInfo.InvariantCulture) + "Yds";
+        txtLastHitYardage?.Value = distance.ToString(CultureInfo.CurrentCulture) + " Yds";
+        txtCurrentHeight?.Value = height.ToString("N0", CultureInfo.CurrentCulture) + " ft";
+        txtTopin?.Value = distanceToPin.ToString("N0", CultureInfo.CurrentCulture) + "Yds";
     }
 
     public void DisplayRotation(float AngleInDegree) => txtRotation?.Value = ProtoControls.Show(AngleInDegree);

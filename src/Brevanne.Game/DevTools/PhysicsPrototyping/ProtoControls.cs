@@ -21,15 +21,12 @@ public static class ProtoControls
         where T : Component =>
         root.Transform.FindDeep(name)?.Entity.GetComponentInChildren<T>(true);
 
-    /// <summary>A number as the fields show it: shortest round-trip form, invariant culture.</summary>
-    public static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A number as the fields show it: general format, in the device's culture.</summary>
+    public static string Show(float value) => value.ToString(CultureInfo.CurrentCulture);
 
-    /// <summary>A typed number; a comma is read as the decimal point, since that is what such a keyboard types.</summary>
-    public static bool TryRead(string? text, out float value)
-    {
-        var t = (text ?? string.Empty).Trim().Replace(',', '.');
-        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
-    }
+    /// <summary>A typed number, read in the device's culture (the one the fields are shown in).</summary>
+    public static bool TryRead(string? text, out float value) =>
+        float.TryParse((text ?? string.Empty).Trim(), NumberStyles.Float, CultureInfo.CurrentCulture, out value) && float.IsFinite(value);
 
     /// <summary>The value a typed field reads, or the fallback when the text is not a number.</summary>
     public static float Read(InputField? field, float fallback) => field is not null && TryRead(field.Text, out var v) ? v : fallback;

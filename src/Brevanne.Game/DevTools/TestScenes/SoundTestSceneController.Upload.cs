@@ -30,16 +30,11 @@ public sealed partial class SoundTestSceneController
     /// <summary>The name of the sound table the export carries.</summary>
     public const string SoundDatabaseName = "BV_SoundDatabase";
 
-    /// <summary>
-    /// The export's name: date and time to the minute. No colon between hour and minute, which most file
-    /// systems and file servers refuse in a name.
-    /// </summary>
-    public const string ExportNameFormat = "SoundDatabase_{0:yyyyMMdd-HHmm}.json";
+    /// <summary>The export's name: date and time to the minute.</summary>
+    public const string ExportNameFormat = "SoundDatabase_{0:yyyyMMdd-HH:mm}.json";
 
     public const string SentFormat = "New sound database: {0} sent! Please let devs know there is a new file";
     public const string FailedText = "FTP send failed for new sound data : ";
-    public const string FailedHeader = "Upload Failed";
-    public const string NoFileServerText = "No developer file server is set in the settings, so the sound table cannot be sent.";
 
     private static readonly JsonSerializerOptions ExportJson = new()
     {
@@ -48,15 +43,10 @@ public sealed partial class SoundTestSceneController
         NumberHandling = JsonNumberHandling.Strict,
     };
 
-    private bool _uploading;
-
     /// <summary>The file server's host from the settings.</summary>
     public static string FTPServer => ClientSettings.Current.FileServer?.Host ?? string.Empty;
 
     public static string FTPUser => ClientSettings.Current.FileServer?.User ?? string.Empty;
-
-    /// <summary>True while an upload runs; a second press waits for it.</summary>
-    public bool IsUploading => _uploading;
 
     /// <summary>The live table in its export form: UTF-8 JSON, two spaces a level, numbers in invariant form.</summary>
     public static byte[] ExportBytes(BV_SoundDatabase table) =>
@@ -65,54 +55,41 @@ public sealed partial class SoundTestSceneController
     public static string ExportName(DateTime localTime) => string.Format(CultureInfo.InvariantCulture, ExportNameFormat, localTime);
 
     /// <summary>
-    /// Sends the live table to the file server's sound folder. The transfer runs off the main thread under the
-    /// file server's time-out; the progress overlay stays up until it answers, and a failure is said in a dialog.
+    /// Sends the live table to the file server's sound folder. The screen waits for the server's answer under the
+    /// progress overlay (a developer tool; the file server's time-out bounds the wait). Success says so in a
+    /// dialog; a failure, a missing server among them, is only logged.
     /// </summary>
     public void UploadVolumesToFTP()
     {
-        if (_uploading)
-        {
-            return;
-        }
-
         if (CentralDispatch.OnProgressNeeded.HasHandlers)
         {
             CentralDispatch.OnProgressNeeded.Raise(Transform);
         }
 
-        if (ClientSettings.Current.FileServer is not { IsConfigured: true } server)
-        {
-            ModalManager.ShowInfoPopup(FailedHeader, NoFileServerText);
-            ProgressDone();
-            return;
-        }
-
         var bytes = ExportBytes(SoundManager.Database);
         var fileName = ExportName(GameClock.LocalNow);
         var remote = "/" + SoundFolder + "/" + fileName;
-        _uploading = true;
-        var task = Task.Run(async () =>
+        var server = ClientSettings.Current.FileServer ?? new FileServerSettings();
+        try
         {
-            using var timeout = new CancellationTokenSource(server.Timeout);
-            await ReplayFTP.FileServer.UploadAsync(server, remote, bytes, timeout.Token).ConfigureAwait(false);
-        });
-        MainThread.Continue(task, t =>
-        {
-            _uploading = false;
-            if (t.IsCompletedSuccessfully)
+            if (!server.IsConfigured)
             {
-                ModalManager.ShowDialogBox(string.Format(CultureInfo.InvariantCulture, SentFormat, fileName));
-            }
-            else
-            {
-                var error = t.Exception?.GetBaseException();
-                var reason = error is null or OperationCanceledException ? "the file server did not answer in time" : error.Message;
-                BV_Logger.LogError(FailedText + (error?.ToString() ?? reason));
-                ModalManager.ShowInfoPopup(FailedHeader, FailedText + reason);
+                throw new InvalidOperationException("no developer file server is set in the settings");
             }
 
-            ProgressDone();
-        });
+            Task.Run(async () =>
+            {
+                using var timeout = new CancellationTokenSource(server.Timeout);
+                await ReplayFTP.FileServer.UploadAsync(server, remote, bytes, timeout.Token).ConfigureAwait(false);
+            }).GetAwaiter().GetResult();
+            ModalManager.ShowDialogBox(string.Format(CultureInfo.InvariantCulture, SentFormat, fileName));
+        }
+        catch (Exception e) when (e is not (OutOfMemoryException or StackOverflowException))
+        {
+            BV_Logger.LogError(FailedText + e);
+        }
+
+        ProgressDone();
     }
 
     private static void ProgressDone()

@@ -156,19 +156,11 @@ public sealed class SoundTestSceneRow : Behaviour
     }
 
     /// <summary>
-    /// Reads a typed volume in the device's number format. The field shows mixer levels with a " dB" suffix, so
-    /// a suffix left in place is taken off first rather than refusing the field's own text.
+    /// Reads a typed volume in the device's number format. Only a number is a volume: a mixer level whose
+    /// " dB" was left in the field is refused.
     /// </summary>
-    public static bool TryParseVolume(string text, out float value)
-    {
-        var t = text.Trim();
-        if (t.EndsWith("dB", StringComparison.OrdinalIgnoreCase))
-        {
-            t = t[..^2].TrimEnd();
-        }
-
-        return float.TryParse(t, NumberStyles.Float, CultureInfo.CurrentCulture, out value) && float.IsFinite(value);
-    }
+    public static bool TryParseVolume(string text, out float value) =>
+        float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.CurrentCulture, out value) && float.IsFinite(value);
 
     public void OnButtonResetVolume()
     {

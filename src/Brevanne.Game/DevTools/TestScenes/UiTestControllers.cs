@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Engine.Tweening;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Shell.Dialogs;
@@ -88,9 +89,27 @@ public sealed class TestModalWindow : Behaviour
     private const float CompactDrop = 40f;
     private const float SuperCompactDrop = 20f;
 
+    /// <summary>The name of the scene's object that holds the sprite manager.</summary>
+    public const string ManagersName = "Managers";
+
+    public const string CoinSpriteName = "ico_coin";
+
     public DisplayManager? displayManager;
     public Sprite? key;
     public Sprite? coin;
+
+    /// <summary>The sprite manager under the scene's "Managers" object, found on first use.</summary>
+    private static SpriteManager? iconSprites;
+
+    public static SpriteManager? getSpriteManager()
+    {
+        if (!iconSprites.IsAlive())
+        {
+            iconSprites = Entity.Find(ManagersName)?.GetComponentInChildren<SpriteManager>(true);
+        }
+
+        return iconSprites.OrNull();
+    }
 
     protected override void Awake() => displayManager = DisplayManager.Instance();
 
@@ -122,7 +141,7 @@ public sealed class TestModalWindow : Behaviour
             screenSpaceLocation = ScreenSpaceLocation.NONE,
             doesTapOutsidePanelClosePanel = true,
             doesBlockAllOtherButtonPushes = true,
-            button1Details = new EventButtonDetails { buttonTitle = "Unlock", costTitle = "150", costImage = KitArt.Icon(Icons.Coin), action = TestYesFunction },
+            button1Details = new EventButtonDetails { buttonTitle = "Unlock", costTitle = "150", costImage = getSpriteManager()?.GetSpriteByName(CoinSpriteName), action = TestYesFunction },
         });
     }
 

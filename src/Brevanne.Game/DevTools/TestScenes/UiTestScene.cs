@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Game.Server.Bundles;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.UI;
 using Brevanne.Game.DevTools.Testers;
@@ -30,6 +31,13 @@ public static class UiTestScene
         modal.displayManager = display;
         modal.key = KitArt.Icon(Icons.Lock);
         modal.coin = KitArt.Icon(Icons.Coin);
+
+        // The scene's managers hold the sprites its dialogs name, the coin among them.
+        var managers = new Entity(TestModalWindow.ManagersName).AddComponent<SpriteManager>();
+        if (modal.coin is { } c)
+        {
+            managers.SetSceneSprites([new Sprite(TestModalWindow.CoinSpriteName, c.Texture, c.PixelRect, c.Border, c.Pivot, c.PixelsPerUnit)]);
+        }
 
         var r0 = screen.Row(2);
         TesterScreen.Button(r0[0], "Info popup", modal.TestPopup);

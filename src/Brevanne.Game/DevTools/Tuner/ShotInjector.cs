@@ -15,8 +15,8 @@ namespace Brevanne.Game.DevTools.Tuner;
 /// <summary>
 /// Fires one of nine fixed swings in the play scene without a swipe: left, straight or right, each with the
 /// straight backswing or one of its two limits, at a settable backswing length. It fires only while the
-/// developer tools are unlocked and the injector is switched on (the debug option, or the setting
-/// "UseShotInjector"); otherwise its buttons toggle the HUD's shot guide.
+/// developer tools are unlocked and the debug option <c>useShotInjector</c> is on; otherwise its buttons toggle
+/// the HUD's shot guide.
 /// </summary>
 public sealed class ShotInjector : Behaviour, PhysicsPrototyping.IShotInjectorControl
 {
@@ -77,7 +77,7 @@ public sealed class ShotInjector : Behaviour, PhysicsPrototyping.IShotInjectorCo
     /// <summary>Injection is on: tools unlocked and the injector switched on.</summary>
     public static bool Switched =>
         PrefManager.GetBool(PrefManager.pref_allowDebug, false)
-        && ((GameManager.Instance?.Options.useShotInjector ?? false) || (GameBoot.Settings?.UseShotInjector ?? false));
+        && (GameManager.Instance?.Options.useShotInjector ?? false);
 
     public void InjectShot(int shotType) => InjectShot((BaseShotType)shotType);
 

@@ -4,6 +4,7 @@ using System.Text;
 using Brevanne.Engine;
 using Brevanne.Engine.UI;
 using Brevanne.Game.Core;
+using Brevanne.Game.Core.Helpers;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Modes;
@@ -214,17 +215,9 @@ public sealed class ValidationMenuController : BundleConsumer
     T? Read<T>(string id)
         where T : class
     {
-        string path = Path.Combine(DataFolder, ReplayFolder, ReplayPrefix + id);
-        try
+        if (StaticSerializer.ReadObjectFromLocalStore<T>(FileOf(id)) is { } record)
         {
-            if (File.Exists(path) && RoundStateJson.TryRead<T>(File.ReadAllText(path), out var record) && record is not null)
-            {
-                return record;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            BV_Logger.LogWarning("ValidationMenuController|{0} cannot be read: {1}", path, e.Message);
+            return record;
         }
 
         Say(id + " cannot be read as a recorded " + (typeof(T) == typeof(HoleReplayData) ? "hole" : "shot") + ".");

@@ -62,7 +62,7 @@ public sealed class CampaignCourseDetailController : AnimatedPanel
         if (startData is not null)
         {
             level = startData.levelId;
-            var unlocks = startData.campaign?.playerResponse?.awardResponse?.unlocks;
+            var unlocks = startData.GetLevelUnlockInfo();
             var entry = unlocks?.Find(u => u.course is >= 1 && u.difficulty == 0 && u.hole == 0);
             if (entry is not null && startData.campaign?.campaignCourses is { } courses && entry.course!.Value < courses.Count)
             {

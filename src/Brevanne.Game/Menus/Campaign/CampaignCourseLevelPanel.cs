@@ -64,7 +64,7 @@ public sealed class CampaignCourseLevelPanel : Behaviour
     /// </summary>
     private static void CheckDifficultyUnlocked(CampaignCourse course, CampaignGameModeEndData? startData)
     {
-        var unlocks = startData?.campaign?.playerResponse?.awardResponse?.unlocks;
+        var unlocks = startData?.GetLevelUnlockInfo();
         var opened = unlocks?.Find(u => u.course == course.campaignCourseId && u.difficulty is >= 1 && u.hole == 0);
         if (opened?.difficulty is not { } levelId || course.campaignLevels?.FindIndex(l => l.levelId == levelId) is not (>= 1 and var place))
         {

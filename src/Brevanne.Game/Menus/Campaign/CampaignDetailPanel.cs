@@ -33,7 +33,7 @@ public sealed class CampaignDetailPanel : AnimatedPanel
         spriteManager = sprites;
         var level = LevelOf(campaignLevelNumber);
         var holes = level?.holes?.Take(MaxButtons).ToList() ?? [];
-        var unlocks = startData?.campaign?.playerResponse?.awardResponse?.unlocks;
+        var unlocks = startData?.GetLevelUnlockInfo();
         for (int i = 0; i < holes.Count; i++)
         {
             var hole = holes[i];

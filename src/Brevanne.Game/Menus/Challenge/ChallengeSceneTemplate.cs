@@ -26,15 +26,17 @@ public static class ChallengeSceneTemplate
         var (animated, left, right) = Common.ModeMenuLayout.SlidingSplit(root, LeftWidthFraction);
         root.AddComponent<SpriteManager>();
 
-        var c = root.AddComponent<ChallengeSceneController>();
-        c._animatedPanelController = animated;
+        // The slide is handed over before the controller wakes, which puts the halves apart at once.
+        var c = new ChallengeSceneController { _animatedPanelController = animated };
+        root.AddComponent(c);
         c.typeButtons = Groups(left, c);
 
         KitUi.Panel(right, "Well", PanelStyle.Inset, Theme.Radii.Large);
         var holder = right.Child("TypeDetailPanel").Fill();
         holder.AddComponent<RectMask>();
         c.typeDetailPanel = holder;
-        c.progressSpinner = KitUi.Spinner(right.Child("Spinner Slot").Anchor(0.5f, 0.5f));
+        // The spinner stands outside the halves, which wait off screen while the progress is fetched.
+        c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f));
         return root;
     }
 

@@ -30,8 +30,9 @@ public static class ContestSceneTemplate
         var (animated, left, right) = ModeMenuLayout.SlidingSplit(root, LeftWidthFraction);
         root.AddComponent<SpriteManager>();
 
-        var c = root.AddComponent<ContestSceneController>();
-        c.animatedPanelController = animated;
+        // The slide is handed over before the controller wakes, which puts the halves apart at once.
+        var c = new ContestSceneController { animatedPanelController = animated };
+        root.AddComponent(c);
         Totals(left, c);
 
         var view = right.Child("ContestList").Fill();
@@ -50,7 +51,8 @@ public static class ContestSceneTemplate
         var card = ContestDetailPanelTemplate.Build(templates).Entity;
         card.AddComponent<LayoutElement>();
         c.listItemPrefab = card;
-        c.progressSpinner = KitUi.Spinner(view.Child("Spinner Slot").Anchor(0.5f, 0.5f));
+        // The spinner stands outside the halves, which wait off screen while the contests are fetched.
+        c.progressSpinner = KitUi.Spinner(root.Child("Spinner Slot").Anchor(0.5f, 0.5f));
         return root;
     }
 

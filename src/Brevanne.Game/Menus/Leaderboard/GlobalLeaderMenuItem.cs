@@ -19,6 +19,8 @@ namespace Brevanne.Game.Menus.Leaderboard;
 public sealed class GlobalLeaderMenuItem : Behaviour
 {
     const float ChangeSeconds = 0.4f;
+    const float SelectedTintAlpha = 0.8f;
+    const float BadgeTurnSettleSeconds = 0.2f;
     const float PulseScale = 1.2f;
     const float PulseSeconds = 0.75f;
     const float SlideOvershoot = 1.1f;
@@ -44,7 +46,11 @@ public sealed class GlobalLeaderMenuItem : Behaviour
         item.border = KitUi.Panel(e, "Border", PanelStyle.Raised, Theme.Radii.Medium);
         item.background = KitUi.Panel(e.Child("Inner").Fill(2f, 2f, 2f, 2f), "Background", PanelStyle.Deep, Theme.Radii.Medium);
         item.tint = e.Child("Tint").Fill().AddComponent<Image>();
-        item.tint.Color = Theme.Colors.Selected.WithAlpha(0f);
+
+        // The mark of the chosen statistic: clear at the top, white at the bottom, faded in and out as a whole.
+        item.tint.SetGradient(AppColors.glowWhite.ToColor(), AppColors.glowTransparent.ToColor());
+        item.tint.Color = Color.White.WithAlpha(0f);
+        item.tint.RaycastTarget = false;
         item.icon = e.Child("Icon").Band(new Vector2(0.2f, 0.34f), new Vector2(0.8f, 0.92f)).AddComponent<Image>();
         item.icon.PreserveAspect = true;
         item.iconTitle = KitUi.Label(e.Child("Title").Band(new Vector2(0.04f, 0.04f), new Vector2(0.96f, 0.34f)), "TitleText", string.Empty, TextStyle.Small, TextTone.Text, Alignment.MiddleCenter);
@@ -122,15 +128,15 @@ public sealed class GlobalLeaderMenuItem : Behaviour
             return;
         }
 
-        float alpha = currentLeader.leaderType == selected ? 0.8f : 0f;
+        float alpha = currentLeader.leaderType == selected ? SelectedTintAlpha : 0f;
         var image = tint;
         if (animate)
         {
-            ValueTweens.TweenAlpha(() => image.Color, c => image.Color = c, alpha * 0.35f, 0.5f).SetTarget(this);
+            ValueTweens.TweenAlpha(() => image.Color, c => image.Color = c, alpha, 0.5f).SetTarget(this);
         }
         else
         {
-            image.Color = image.Color.WithAlpha(alpha * 0.35f);
+            image.Color = image.Color.WithAlpha(alpha);
         }
     }
 
@@ -177,10 +183,13 @@ public sealed class GlobalLeaderMenuItem : Behaviour
         bracketId = bracket;
         var t = icon.Transform;
         Tweens.Kill(t);
+
+        // The badge turns edge-on about its upright axis, changes, swings a little past square and settles.
         Tween.Sequence().SetTarget(t)
-            .Append(t.TweenScaleX(0f, ChangeSeconds))
+            .Append(t.TweenLocalRotation(new Vector3(0f, 90f, 0f), ChangeSeconds))
             .AppendCallback(SetImages)
-            .Append(t.TweenScaleX(1f, ChangeSeconds));
+            .Append(t.TweenLocalRotation(new Vector3(0f, -10f, 0f), ChangeSeconds))
+            .Append(t.TweenLocalRotation(Vector3.Zero, BadgeTurnSettleSeconds));
     }
 
     public int GetCurrentBracket() => bracketId;

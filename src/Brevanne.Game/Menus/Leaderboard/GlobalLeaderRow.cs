@@ -26,13 +26,10 @@ public sealed class GlobalLeaderRow : Behaviour
     const float LeagueWidth = 90f;
     const float ValueWidth = 170f;
     const float EvenAlpha = 0.5f;
-
-    /// <summary>The opacity of an odd row's band; even rows take half of it.</summary>
-    const float RowAlpha = 0.6f;
+    const float OddAlpha = 1f;
     const float DividerAlpha = 0.5f;
     const float FlipInSeconds = 0.6f;
     const float SettleSeconds = 0.2f;
-    const float OvershootScale = 1.04f;
 
     public Image background = null!;
     public Image headerBackground = null!;
@@ -110,7 +107,7 @@ public sealed class GlobalLeaderRow : Behaviour
         headerBackground.Entity.SetActive(player);
         headerBackground.Color = Theme.Colors.ActionDeep;
         background.Entity.SetActive(!player);
-        background.Color = Theme.Colors.PanelRaised.WithAlpha(RowAlpha * (type == GlobalLeaderRowType.LEADER_EVEN ? EvenAlpha : 1f));
+        background.Color = Theme.Colors.PanelRaised.WithAlpha(type == GlobalLeaderRowType.LEADER_EVEN ? EvenAlpha : OddAlpha);
         bool divider = player ? s.rank > GlobalLeaderboardController.TopCount : s.rank != 1;
         dividerTop.Entity.SetActive(divider);
         dividerTop.Color = player ? Color.White : Theme.Colors.TextDim.WithAlpha(DividerAlpha);
@@ -118,15 +115,16 @@ public sealed class GlobalLeaderRow : Behaviour
         FlipIn();
     }
 
-    /// <summary>The row turns in over its horizontal axis, overshooting a little, then settles.</summary>
+    /// <summary>The row turns in about its horizontal axis from edge-on, a little past square, then settles.</summary>
     void FlipIn()
     {
         var t = Transform;
         Tweens.Kill(t);
-        t.LocalScale = new Vector3(1f, 0f, 1f);
+        t.LocalScale = Vector3.One;
+        t.LocalRotation = Rotation.Euler(new Vector3(90f, 0f, 0f));
         Tween.Sequence().SetTarget(t)
-            .Append(t.TweenScaleY(OvershootScale, FlipInSeconds))
-            .Append(t.TweenScaleY(1f, SettleSeconds));
+            .Append(t.TweenLocalRotation(new Vector3(-10f, 0f, 0f), FlipInSeconds))
+            .Append(t.TweenLocalRotation(Vector3.Zero, SettleSeconds));
     }
 
     /// <summary>Only another real player's row opens a profile: not the player's own, not a placeholder.</summary>

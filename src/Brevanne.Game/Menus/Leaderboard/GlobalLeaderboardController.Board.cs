@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brevanne.Engine;
 using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
@@ -17,6 +18,8 @@ namespace Brevanne.Game.Menus.Leaderboard;
 public sealed partial class GlobalLeaderboardController
 {
     const float FlipSeconds = 0.3f;
+    const float FlipJumpSeconds = 0.001f;
+    const float FlipSettleSeconds = 0.1f;
 
     public void HandleMenuItemPress(GlobalLeaderboardType type)
     {
@@ -64,11 +67,18 @@ public sealed partial class GlobalLeaderboardController
         // The first pick turns the card over from the menu to the board.
         var t = mainPanel.Transform;
         Tweens.Kill(t);
+        // It turns about its upright axis; each turn adds to the last, and together they end square.
         Tween.Sequence().SetTarget(t)
-            .Append(t.TweenScaleX(0f, FlipSeconds))
+            .Append(t.TweenRotateBy(new Vector3(0f, -85f, 0f), FlipSeconds))
             .AppendCallback(FlipPanes)
-            .Append(t.TweenScaleX(1f, FlipSeconds))
-            .OnComplete(NavigationManager.EndTransition);
+            .Append(t.TweenRotateBy(new Vector3(0f, 185f, 0f), FlipJumpSeconds))
+            .Append(t.TweenRotateBy(new Vector3(0f, -130f, 0f), FlipSeconds))
+            .Append(t.TweenRotateBy(new Vector3(0f, 30f, 0f), FlipSettleSeconds))
+            .OnComplete(() =>
+            {
+                t.LocalRotation = Quaternion.Identity;
+                NavigationManager.EndTransition();
+            });
     }
 
     void PressView(GlobalLeaderType view, GlobalLeaderboardResponse reply)

@@ -68,6 +68,7 @@ public sealed partial class MatchDetailPanel : Behaviour
 
     // The whole seconds the countdown shows; the text is made again only when they change.
     private long _shownSeconds = long.MinValue;
+    private bool _hasRequest;
 
     public static PlayerProfile? Profile => GameManager.Instance?.playerProfile;
 
@@ -76,6 +77,7 @@ public sealed partial class MatchDetailPanel : Behaviour
     {
         _spriteServer = spriteServer;
         _matchDetail = request;
+        _hasRequest = true;
         _shownSeconds = long.MinValue;
         _localGameStateToResume = localGameStateToResume;
         _randomizedBGImageName = randomizedBGImageName;
@@ -120,7 +122,7 @@ public sealed partial class MatchDetailPanel : Behaviour
         }
 
         header.Value = GameStrings.Get(gold ? "MatchGold" : "MatchSilver");
-        header.Color = gold ? Theme.Colors.Gold : Theme.Colors.Silver;
+        header.Color = gold ? AppColors.contestGold : AppColors.contestSilver;
         prizePoolContainer.SetActive(true);
         prizePoolText.Entity.SetActive(true);
         prizePoolText.Value = GameStrings.Get("ContestPool") + ": " + MatchRules.Hash(gold ? m.barPrizePool : m.coinsPrizePool);
@@ -246,9 +248,10 @@ public sealed partial class MatchDetailPanel : Behaviour
 
     protected override void Update() => UpdateCountdown();
 
+    /// <summary>Runs in every frame once a request is set, whether or not the timer shows.</summary>
     private void UpdateCountdown()
     {
-        if (!timer.ActiveSelf)
+        if (!_hasRequest)
         {
             return;
         }
@@ -277,7 +280,7 @@ public sealed partial class MatchDetailPanel : Behaviour
         if (!timerAlmostUp && left.TotalSeconds < ALMOST_UP_SECONDS)
         {
             timerAlmostUp = true;
-            timerText.Color = Theme.Colors.Danger;
+            timerText.Color = AppColors.buttonRed;
         }
     }
 

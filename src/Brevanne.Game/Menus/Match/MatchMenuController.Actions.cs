@@ -272,9 +272,6 @@ public sealed partial class MatchMenuController
         rest.ForfeitMatch(new MatchServerRequest(request, DeviceFacts.uniqueDeviceId), reply =>
         {
             Accounts.Analytics.AnalyticsManager.EndMatchWOForfeit(false);
-
-            // Nothing is left to resume once the match is given up.
-            PrefManager.SetString(MatchSaveKey(request), string.Empty, true);
             UpdateDataCacheOnly(reply);
         }, GenericFailureCallback);
     }

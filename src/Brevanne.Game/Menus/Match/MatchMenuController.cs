@@ -240,15 +240,15 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
     public void EnsureNicknamesFromMatchInfoInCache() => WithFriendNames(initWithMatchInfo);
 
     /// <summary>
-    /// Looks up the names of the list's friends that the cache lacks, then goes on; a failed lookup goes on
-    /// without them. A match sent to a friend met only in the friends screen needs this as much as the first fill.
+    /// Looks up the names of the list's friends that the cache lacks, then goes on; a failed lookup shows the
+    /// error and stops there.
     /// </summary>
     private void WithFriendNames(Action next)
     {
         var ids = new List<long>();
         foreach (var m in _matchRequestResponse?.matchRequestList ?? [])
         {
-            if (ServerDataCacheManager.GetNickname(m.friendLifeId) is null && !ids.Contains(m.friendLifeId))
+            if (ServerDataCacheManager.GetNickname(m.friendLifeId) is null)
             {
                 ids.Add(m.friendLifeId);
             }
@@ -335,9 +335,9 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
         listViewAdapter.refreshListInPlace();
     }
 
-    public string getHeaderText() => GameStrings.Get("MatchMenuTitle");
+    public string getHeaderText() => string.Empty;
 
-    public string getHeaderSubtitleText() => getNumberOfItemsToDisplay() == 0 ? GameStrings.Get("MatchEmptyState") : string.Empty;
+    public string getHeaderSubtitleText() => string.Empty;
 
     public Entity? getPrefabForListItem() => listItemPrefab;
 
@@ -414,14 +414,12 @@ public sealed partial class MatchMenuController : BundleConsumer, Shell.Menu.ISc
             return;
         }
 
+        // The names come from the cache as they stand: a redraw asks the server for nothing.
         _matchRequestResponse = SimulatedList() ?? MatchCache.CachedList() ?? _matchRequestResponse;
-        WithFriendNames(() =>
-        {
-            ProgressSpinnerOn(false);
-            centerContent();
-            ShowPanelBasedCurrentMatches();
-            RefreshDisplay();
-        });
+        ProgressSpinnerOn(false);
+        centerContent();
+        ShowPanelBasedCurrentMatches();
+        RefreshDisplay();
     }
 
     private void OnRotation()

@@ -190,7 +190,7 @@ public sealed class MatchResultSceneController : ModalMenuController
         var myNick = GameManager.Instance?.playerProfile?.nickname ?? mine.nickname;
         var friendNick = ServerDataCacheManager.GetNickname(match.friendLifeId);
         myName.Value = myNick ?? string.Empty;
-        theirName.Value = !string.IsNullOrEmpty(friendNick) ? friendNick : theirs?.nickname ?? string.Empty;
+        theirName.Value = friendNick ?? string.Empty;
 
         myScorecard = Card(myNick, match, mine, true);
         theirScorecard = Card(theirs?.nickname, match, theirs, false);
@@ -319,7 +319,7 @@ public sealed class MatchResultSceneController : ModalMenuController
         {
             CountupTriggerCallback = () => TopBarController.Current?.animateAfterExciterTrigger(),
         };
-        UIExciterController.Open(QueuedExciter);
+        NavigationManager.PlayUIExciter(new Dictionary<string, object?> { [NavigationManager.ExciterPropertiesKey] = QueuedExciter }, false);
     }
 
     protected override void Update()

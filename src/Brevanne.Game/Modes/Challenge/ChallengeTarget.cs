@@ -113,15 +113,15 @@ public sealed class ChallengeTarget : Behaviour
             ring.OnExit += SetCollidingRing;
         }
 
-        // A scene without the shadow system (a headless check, a tool) still gets a target, only without its shadow.
-        if (RealtimeShadowGenerator.Instance is { } shadows && mShadowReciever.IsAlive())
+        // A scene without the shadow system still gets a target, only without its shadow.
+        if (RealtimeShadowGenerator.Instance is not { } shadows)
+        {
+            BV_Logger.LogError("ChallengeTarget:InitTarget|No shadow generator found. Target will not show");
+        }
+        else if (mShadowReciever.IsAlive())
         {
             mShadowReciever!.Size = ShadowSize * Transform.LossyScale.X;
             shadows.AddReceiver(mShadowReciever);
-        }
-        else
-        {
-            BV_Logger.LogWarning("ChallengeTarget:InitTarget|No shadow generator found. Target will not show");
         }
     }
 

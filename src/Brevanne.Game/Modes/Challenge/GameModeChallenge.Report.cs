@@ -107,7 +107,7 @@ public sealed partial class GameModeChallenge
             AnalyticsManager.CompleteChallenge((int)mChallengeData.Group, mChallengeData.ID, Stars);
             Send(GameModeInstructionType.AwardsResponse, [reply.playerProductResponse?.playerResponse?.awardResponse]);
         }
-        catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or KeyNotFoundException)
+        catch (Exception e)
         {
             Log.Error(AfterReportError + e);
         }

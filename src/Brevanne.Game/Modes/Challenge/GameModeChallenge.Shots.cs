@@ -94,7 +94,7 @@ public sealed partial class GameModeChallenge
     /// <summary>The score text ended: report when the shots are used up, else ready the next shot at the start.</summary>
     public void GoToNextShot()
     {
-        if (ShotsUsedUp)
+        if (GetMaxStroke() != 0)
         {
             SubmitCompletedGameData();
             return;

@@ -122,10 +122,10 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
 
     public override bool ShouldShowFineShotReplays() => false;
 
-    /// <summary>The shots the challenge allows; 0 for no limit.</summary>
-    public override int GetMaxStroke() => mChallengeData.Strokes;
+    /// <summary>1 once the challenge's shots are used up, else 0; a challenge without a limit never ends by count.</summary>
+    public override int GetMaxStroke() => ShotsUsedUp ? 1 : 0;
 
-    /// <summary>The shots are used up; a challenge without a limit never ends by count.</summary>
+    /// <summary>The shots are used up.</summary>
     public bool ShotsUsedUp => mChallengeData.Strokes > 0 && GameState.strokeCount >= mChallengeData.Strokes;
 
     public override Vector3 InitPinPosition(CourseMetaController meta) => meta.GetPinPositionByIndex(mChallengeData.CoursePin);
@@ -167,9 +167,6 @@ public sealed partial class GameModeChallenge : TypedGameModeBase<GameModeStateC
             return;
         }
 
-        GameState.holeCount = HoleDefinitions.Count;
-        GameState.courseID = CurrentHole.HoleInfo.courseId;
-        GameState.holeId = CurrentHole.HoleInfo.holeNumber;
         GameState.gameModeSubtitle = GameStrings.Get(mChallengeData.Name).ToUpperInvariant();
         mOldBalls = [];
         StartOnServer();

@@ -116,9 +116,6 @@ public sealed class CourseRecordRow : Behaviour
 {
     public const string ValueColour = "#3FDE6C";
 
-    /// <summary>How much of the record colour a row lays over the card: a thin band, so the white text stays clear.</summary>
-    public const float BandWeight = 0.16f;
-
     public Text TitleAndValue = null!;
     public Text RecordHolderDisplayName = null!;
     public Image Background = null!;
@@ -127,7 +124,8 @@ public sealed class CourseRecordRow : Behaviour
     {
         RecordHolderDisplayName.Value = Accounts.AccountNames.Shown(record.userDisplayName);
         TitleAndValue.Value = Line(record, statGroupItem);
-        Background.Color = AppColors.courseRecordBackground.WithAlpha((darkBackground ? 0.75f : 0.5f) * BandWeight);
+        // The row's band shade is its template's; the record colour only sets how strongly it covers the card.
+        Background.Color = AppColors.courseRecordBackground.WithAlpha(darkBackground ? 0.75f : 0.5f);
     }
 
     /// <summary>"Title : value" with the value in green, then the unit in green when the display row has one.</summary>

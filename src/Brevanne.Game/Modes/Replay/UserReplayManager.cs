@@ -39,15 +39,20 @@ public static class UserReplayManager
 {
     public const string PrefKey = "UserReplayData";
 
-    // Whose list the cache holds: null until it was first read from the preferences. Every reader and writer
-    // reads it first, so a restart never shows (or, worse, saves over the stored list with) an empty cache.
+    // Whose list the cache holds (null: nobody's). Until it is first read from the preferences the cache is
+    // nobody's list yet: every reader and writer reads it first, so a restart never shows (or, worse, saves over
+    // the stored list with) an empty cache.
     static string? replayDataPlayerId;
+    static bool _cacheRead;
     static UserReplayData _userReplayData = new();
 
-    // The owner of the current list: the signed-in player, or the device while no player id is known.
-    static string CurrentOwner => PrefManager.CurrentPlayerId ?? string.Empty;
+    // The owner of the current list: the signed-in player; none while no player id is known.
+    static string? CurrentOwner => PrefManager.CurrentPlayerId;
 
-    static bool CacheIsCurrent => CurrentOwner == replayDataPlayerId;
+    static bool CacheIsCurrent => _cacheRead && CurrentOwner == replayDataPlayerId;
+
+    // The cache was read for a player other than the one signed in now.
+    static bool CacheIsAnotherPlayers => _cacheRead && CurrentOwner != replayDataPlayerId;
 
     public static void CachePlayerReplayData()
     {
@@ -57,11 +62,12 @@ public static class UserReplayManager
         }
     }
 
+    /// <summary>Reads the signed-in player's list; with no player known the cache is emptied.</summary>
     public static void RestoreFromPreferences()
     {
         replayDataPlayerId = CurrentOwner;
-        string text = PrefManager.GetString(PrefKey, true, string.Empty);
-        _userReplayData = Parse(text);
+        _cacheRead = true;
+        _userReplayData = CurrentOwner is null ? new UserReplayData() : Parse(PrefManager.GetString(PrefKey, true, string.Empty));
     }
 
     /// <summary>
@@ -120,7 +126,7 @@ public static class UserReplayManager
 
     public static void SaveToPreferences()
     {
-        if (!CacheIsCurrent)
+        if (CurrentOwner is null || !CacheIsCurrent)
         {
             Log.Warning("Replay Data could not be saved because current player does not matched cached data");
             return;
@@ -139,7 +145,7 @@ public static class UserReplayManager
     {
         if (!CacheIsCurrent)
         {
-            if (replayDataPlayerId is not null)
+            if (CacheIsAnotherPlayers && CurrentOwner is not null)
             {
                 Log.Warning("GetUserReplayData: Cached Replay Data does not matched current player");
             }
@@ -150,14 +156,17 @@ public static class UserReplayManager
         return _userReplayData;
     }
 
-    // A cache of another player's list is replaced by the current player's own before any change: the warning
-    // says so, and the change then goes to the list it belongs to (and a duplicate is still refused).
-    static void WarnIfCacheIsAnotherPlayers(string operation, string what)
+    // A cache of another player's list: the warning says so. A new replay then goes to the current player's own
+    // list, read afresh (a duplicate is still refused); a deletion or a mark changes nothing.
+    static bool WarnIfCacheIsAnotherPlayers(string operation, string what)
     {
-        if (!CacheIsCurrent && replayDataPlayerId is not null)
+        if (!CacheIsAnotherPlayers)
         {
-            Log.Warning(operation + ": Cached Replay Data " + what + " current player");
+            return false;
         }
+
+        Log.Warning(operation + ": Cached Replay Data " + what + " current player");
+        return true;
     }
 
     public static void AddReplayData(StrokeReplayData replay)
@@ -185,7 +194,11 @@ public static class UserReplayManager
 
     public static void DeleteReplayData(StrokeReplayData replay)
     {
-        WarnIfCacheIsAnotherPlayers("DeleteReplayData", "does not match");
+        if (WarnIfCacheIsAnotherPlayers("DeleteReplayData", "does not match"))
+        {
+            return;
+        }
+
         if (GetUserReplayData().GetReplay(replay.UniqueID) is { } found)
         {
             _userReplayData.replayList.Remove(found);
@@ -200,7 +213,11 @@ public static class UserReplayManager
 
     public static void MarkReplayDataInvalid(StrokeReplayData replay)
     {
-        WarnIfCacheIsAnotherPlayers("MarkReplayDataInvalid", "does not match");
+        if (WarnIfCacheIsAnotherPlayers("MarkReplayDataInvalid", "does not match"))
+        {
+            return;
+        }
+
         if (GetUserReplayData().GetReplay(replay.UniqueID) is { } found)
         {
             found.validReplay = false;
@@ -252,6 +269,7 @@ public static class UserReplayManager
     public static void Reset()
     {
         replayDataPlayerId = null;
+        _cacheRead = false;
         _userReplayData = new UserReplayData();
     }
 }

@@ -71,7 +71,6 @@ public sealed partial class GameModeTutorial
         BV_Logger.LogAppTrace("GameModeTutorial:FinishTutorial| Tutorial finished, fromChallengeMenu: " + (mIsFromChallengeMenu ? "True" : "False") + " Skipped: " + (mSkippedTutorial ? "True" : "False"));
         if (!mIsFromChallengeMenu)
         {
-            TutorialLaunch.FirstTutorialPending = false;
             ShowSignIn();
             return;
         }

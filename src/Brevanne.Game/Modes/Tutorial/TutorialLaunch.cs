@@ -14,16 +14,6 @@ public static class TutorialLaunch
     /// <summary>The navigation name of a tutorial round (it plays in the play scene).</summary>
     public const string GameModeName = "Tutorial";
 
-    /// <summary>Device preference: a first tutorial was started and has not ended (the player quit the game during it).</summary>
-    public const string pref_firstTutorialPending = "FirstTutorialPending";
-
-    /// <summary>True while the first tutorial was started on this device and not yet ended.</summary>
-    public static bool FirstTutorialPending
-    {
-        get => PrefManager.GetDeviceBool(pref_firstTutorialPending, false);
-        set => PrefManager.SetDeviceBool(pref_firstTutorialPending, value);
-    }
-
     /// <summary>Whether the session's catalogs hold the tutorial of <paramref name="group"/>.</summary>
     public static bool Available(eChallengeGroup group = eChallengeGroup.GROUP_TUTORIAL) =>
         ModeServices.Catalogs()?.Challenges.GetChallenge(group, 0) is not null;
@@ -45,10 +35,6 @@ public static class TutorialLaunch
         }
 
         var mode = TempGameModeData.StartTutorialMode(catalogs.Courses, catalogs.Challenges, group, fromChallengeMenu);
-        if (!fromChallengeMenu)
-        {
-            FirstTutorialPending = true;
-        }
 
         // From the challenge menu the menu goes on the back stack: the tutorial's end goes back to it. A load
         // refused (the navigation busy) takes the loading panel down again.

@@ -24,7 +24,7 @@ public sealed class TutorialStepAdvancedPutt : TutorialStepBase
     {
         base.OnUseMulligan();
         mTutorial.GoBackToStartPosition();
-        mHud?.teeSection.Entity.SetActive(false);
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     public override void Finish()

@@ -32,7 +32,7 @@ public sealed class TutorialStepChipOnGreen : TutorialStepBase
     {
         base.OnUseMulligan();
         mTutorial.GoToNextStroke();
-        mHud?.teeSection.Entity.SetActive(false);
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     public override void GoToNextState(Stroke? stroke)

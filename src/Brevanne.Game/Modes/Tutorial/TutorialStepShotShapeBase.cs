@@ -179,7 +179,7 @@ public abstract class TutorialStepShotShapeBase : TutorialStepBase
     {
         mTutorial.GoToNextStroke();
         base.OnUseMulligan();
-        mHud?.teeSection.Entity.SetActive(false);
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     public override void OnBallHit(Stroke stroke)

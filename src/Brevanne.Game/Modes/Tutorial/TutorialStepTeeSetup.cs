@@ -143,6 +143,7 @@ public sealed class TutorialStepTeeSetup : TutorialStepBase
         {
             hud.UpdateTeeHeight(TeeHeight.High);
             Tweens.CompleteAll();
+            hud.TeePanelStartSelected(false, false);
             hud.teeSection.Entity.SetActive(true);
             hud.ShowTeePanel(hud.teeHeightPanel);
         }
@@ -192,8 +193,7 @@ public sealed class TutorialStepTeeSetup : TutorialStepBase
                 break;
             case eState.PickHighTee:
                 LockSwing(true, false);
-                // The caddy asks for High: the frame and the hand go on that button, not on the three.
-                HighlightWithHand(mHud is { teeHeightButtons.Count: > 0 } heights ? heights.teeHeightButtons[^1].Entity : mHud?.teeHeightPanel.Entity);
+                HighlightWithHand(mHud?.teeHeightPanel.Entity);
                 Say("Caddy055");
                 break;
             case eState.NowTakeTheShot:

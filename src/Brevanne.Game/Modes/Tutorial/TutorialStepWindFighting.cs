@@ -47,7 +47,7 @@ public sealed class TutorialStepWindFighting : TutorialStepBase
     {
         base.OnUseMulligan();
         mTutorial.GoToNextStroke();
-        mHud?.teeSection.Entity.SetActive(false);
+        mHud?.teeStartPanel.Entity.SetActive(false);
     }
 
     private void OnBallChanged(BALL_CATEGORY_TYPE ball)

@@ -45,32 +45,6 @@ public static class CameraSmoothing
         return d.LengthSquared() < 1e-10f ? current : Rotation.LookRotation(d);
     }
 
-    /// <summary>Highest and lowest viewport heights at which the ball counts as comfortably in the view.</summary>
-    public const float SightTop = 0.85f;
-    public const float SightBottom = 0.1f;
-
-    /// <summary>Share per reference frame by which the view turns to a ball leaving it.</summary>
-    public const float SightTurnPerFrame = 0.25f;
-
-    /// <summary>
-    /// Keeps a fast-rising or dropping ball in the picture: when it nears the top or bottom edge (or is behind
-    /// the lens), the view camera turns toward it. Answers whether it had to turn.
-    /// </summary>
-    public static bool KeepBallInSight(PrimaryCameraController controller, GolfBallController ball, float dt)
-    {
-        var p = ball.Transform.Position;
-        var v = controller.MainCamera.WorldToViewportPoint(p);
-        if (v.Z > 0f && v.Y <= SightTop && v.Y >= SightBottom)
-        {
-            return false;
-        }
-
-        var cam = controller.TransformCamera;
-        var look = Look(cam.Position, p, cam.Rotation);
-        cam.Rotation = Rotation.Nlerp(cam.Rotation, look, PerFrame(SightTurnPerFrame, dt));
-        return true;
-    }
-
     /// <summary>
     /// The ball was hidden by terrain for more than 10 frames in a row: the view creeps in and widens until it
     /// sees the ball. The counter is positive while hidden, drifts negative while visible.

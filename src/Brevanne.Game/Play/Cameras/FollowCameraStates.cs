@@ -233,14 +233,12 @@ public class PrimaryCameraLowLoftFollowWithDelayState : PrimaryCameraStateBase
         }
         else
         {
+            // The held view only tilts up after a climbing ball; it starts to chase once the hold is over.
             if (_ballLaunchTiltSpeed > 0f)
             {
                 var cam = controller.TransformCamera;
                 cam.Forward = VectorX.Lerp(cam.Forward, _ballLaunchTiltDirection, PerFrame(_ballLaunchTiltSpeed, deltaTime));
             }
-
-            // The hold must not lose a ball that climbs faster than the tilt allows.
-            KeepBallInSight(controller, ball, deltaTime);
         }
     }
 

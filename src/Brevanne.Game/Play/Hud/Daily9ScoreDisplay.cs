@@ -317,7 +317,6 @@ public sealed class Daily9ScoreDisplay : Behaviour
                 doesBlockAllOtherButtonPushes = true,
                 tapOutsideCallsButton = -1,
                 mLeftSideSprite = cost,
-                question = RetryOffer(shotNumber),
                 button1Details = new EventButtonDetails
                 {
                     costTitle = (bars ? price.bars : price.coins).ToString(CultureInfo.InvariantCulture),
@@ -334,9 +333,6 @@ public sealed class Daily9ScoreDisplay : Behaviour
             ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.DailyNineError), GameStrings.Get(StringKeys.DailyNineErrorCalculatePrice));
         }
     }
-
-    /// <summary>What a retry buys, beside its price: without it the dialog shows a coin and a button, nothing more.</summary>
-    public static string RetryOffer(int shot) => GameStrings.Format(StringKeys.Daily9RetryOffer, shot);
 
     /// <summary>Pay for the retry: the server opens the shot again and the mode replays it.</summary>
     public void OnButtonRestartYes()

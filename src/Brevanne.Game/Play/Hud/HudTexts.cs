@@ -54,12 +54,13 @@ public static class HudTexts
     public const string CameraFlyBy = "HudCameraFlyBy";
     public const string CameraLookUp = "HudCameraLookUp";
     public const string SaveLastShot = "HudSaveLastShot";
-    public const string ShotSaved = "HudShotSaved";
     public const string ClearRecords = "HudClearRecords";
-    public const string RecordsCleared = "HudRecordsCleared";
     public const string SwitchHuds = "HudSwitchHuds";
     public const string SendReplayData = "HudSendReplayData";
     public const string ReplayDataSent = "HudReplayDataSent";
+    public const string SendHoleReplayData = "HudSendHoleReplayData";
+    public const string SaveReplayFile = "HudSaveReplayFile";
+    public const string ReplayFileSaved = "HudReplayFileSaved";
     public const string ChallengeScoreCaption = "HudChallengeScore";
     public const string ChallengeShotNormal = "ChallengeShotNormal";
     public const string Mulligan = "Mulligan";

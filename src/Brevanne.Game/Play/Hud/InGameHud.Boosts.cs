@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Brevanne.Engine;
+using Brevanne.Engine.Tweening;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Preferences;
@@ -56,7 +58,15 @@ public sealed partial class InGameHud
     public void initWithPricingList(IPlaySceneMode mode, List<ClubInfo> clubs)
     {
         ArgumentNullException.ThrowIfNull(mode);
+        ArgumentNullException.ThrowIfNull(clubs);
+        // The round opens with the bag's first club in hand, the player's own, not the catalog's.
+        if (_golfer is not null && clubs.Count > 0)
+        {
+            _golfer.CurrentClub = clubs[0];
+        }
+
         SetClubs(clubs);
+
         if (_lastTargetDistance != 0)
         {
             ChooseClosestClub(_lastTargetDistance);
@@ -155,7 +165,11 @@ public sealed partial class InGameHud
         _UIShouldBeHidden = true;
         HideAllPanels(false);
         ShowGuideTopSection(false, true, false);
+        // The panel settles square under the HUD's own tag, so no HUD button answers while it comes up.
+        offers.boostsPanel!.Transform.TweenLocalRotation(Quaternion.Identity, BoostPopupSquareSeconds).SetTarget(PanelTweenTarget);
     }
+
+    private const float BoostPopupSquareSeconds = 0.1f;
 
     /// <summary>A club boost bought in the panel is now the round's: the headers change as the panel closes.</summary>
     internal void OnClubBoostStarted() => playClubAnimation = true;

@@ -69,8 +69,6 @@ public sealed partial class InGameHud
         HudSounds.Play(HudSounds.Button);
         LocalCourseRecordManager.ClearFromPreferences();
         CloseOptionsDialog();
-        ToggleOptions(string.Empty);
-        Shell.Dialogs.ModalManager.showToast(string.Empty, HudTexts.Get(HudTexts.RecordsCleared));
     }
 
     /// <summary>Keeps the stroke just played among the player's saved replays.</summary>
@@ -85,7 +83,6 @@ public sealed partial class InGameHud
         if (_mode is GameModeBase mode && mode.GameState.currentStrokeIndex >= 0)
         {
             UserReplayManager.AddReplayData(mode.getStrokeReplayData(ReplayShotType.USER_SAVED_SHOT));
-            Shell.Dialogs.ModalManager.showToast(string.Empty, HudTexts.Get(HudTexts.ShotSaved));
         }
 
         ToggleOptions(GroupCamera);
@@ -108,6 +105,41 @@ public sealed partial class InGameHud
                 Shell.Dialogs.ModalManager.ShowDialogBox(HudTexts.Format(HudTexts.ReplayDataSent, name));
             }
         });
+    }
+
+    /// <summary>Developer support: uploads the whole hole's record so far and names the file for the bug report.</summary>
+    public void SendHoleReplayData()
+    {
+        if (_mode is not GameModeBase mode || mode.GameState.currentStrokeIndex < 0)
+        {
+            return;
+        }
+
+        CentralDispatch.OnProgressNeeded.Raise(null);
+        ReplayFTP.UploadHoleReplayData(mode.getHoleReplayData(), name =>
+        {
+            CentralDispatch.OnProgressDone.Raise();
+            if (!string.IsNullOrEmpty(name))
+            {
+                Shell.Dialogs.ModalManager.ShowDialogBox(HudTexts.Format(HudTexts.ReplayDataSent, name));
+            }
+        });
+    }
+
+    /// <summary>Developer support: writes the last stroke's record to the local replay folder, to open in the replay tools.</summary>
+    public void SaveReplayFile()
+    {
+        try
+        {
+            if (ReplayFTP.SaveStrokeReplayLocally() is { Length: > 0 } name)
+            {
+                Shell.Dialogs.ModalManager.showToast(string.Empty, HudTexts.Format(HudTexts.ReplayFileSaved, name));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Shell.Dialogs.ModalManager.showToast(string.Empty, e.Message);
+        }
     }
 
     public void OnElevate()

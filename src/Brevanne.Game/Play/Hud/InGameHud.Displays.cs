@@ -22,7 +22,7 @@ public sealed partial class InGameHud
     /// <summary>Colours of the "for ..." line: under par blue or green, par white, over par red.</summary>
     private static readonly Color NextScoreEagle = Color.FromBytes(0, 90, 207, 255);
     private static readonly Color NextScoreBirdie = Color.FromBytes(67, 207, 0, 255);
-    private static readonly Color NextScoreOver = Color.FromBytes(255, 84, 72, 255);
+    private static readonly Color NextScoreOver = Color.Red;
 
     private const float FeetPerYard = 3f;
     private const float WindCutStep = 0.5f;
@@ -205,7 +205,13 @@ public sealed partial class InGameHud
     private int _lastShownTenths = int.MinValue;
 
     /// <summary>The wind along the ball's flat facing, from the round's conditions.</summary>
-    public void UpdateWind() => DisplayWind(_lastWindForward, _lastWind);
+    public void UpdateWind()
+    {
+        // Without a ball or conditions (the HUD's preview scene) the last pair handed over stands.
+        var forward = _ball.IsAlive() ? _ball!.Transform.Forward : _lastWindForward;
+        var wind = Core.Session.GameManager.Instance?.CurrentConditions?.Wind ?? _lastWind;
+        DisplayWind(forward, wind);
+    }
 
     /// <summary>Turns the arrow to the wind relative to the aim and writes its speed, cut by a wind-cheating ball.</summary>
     public void DisplayWind(Vector3 forward, Vector3 wind)

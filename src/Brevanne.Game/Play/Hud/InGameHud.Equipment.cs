@@ -339,11 +339,6 @@ public sealed partial class InGameHud
             return;
         }
 
-        if (open && IsUIButtonLocked())
-        {
-            return;
-        }
-
         _ballPanelActive = open;
         var chooser = offers.ballSelectionTransform;
         foreach (var tag in (ReadOnlySpan<object>)[clubSpinnerSection, ballSection, chooser, clubHeaderSection])

@@ -116,9 +116,10 @@ public sealed partial class InGameHud
             {
                 unfold.Add(button);
             }
-            else if (open)
+            else if (open || group != optionName)
             {
-                // A folded button of another group has nothing to fold: it would only delay the unfolding.
+                // Every button of the other groups takes its fold step, folded already or not, so the named group
+                // unfolds only once the rest of the column has had its turn.
                 fold.Add(button);
             }
         }
@@ -130,10 +131,17 @@ public sealed partial class InGameHud
             sequence.Append(b.TweenSizeDelta(b.SizeDelta with { Y = 0f }, hideOptionsSpeed).SetSnapping().OnComplete(() => b.Entity.SetActive(false)));
         }
 
+        // The group's backdrop and each button come on as their turn starts: a button waiting at height 0 would
+        // draw its label alone while the other groups take their fold steps.
+        if (unfold.Count > 0)
+        {
+            sequence.AppendCallback(() => ShowOptionsBackdrop(unfold));
+        }
+
         foreach (var button in unfold)
         {
             var b = button;
-            b.Entity.SetActive(true);
+            sequence.AppendCallback(() => b.Entity.SetActive(true));
             sequence.Append(b.TweenSizeDelta(b.SizeDelta with { Y = OPT_OPTION_HEIGHT }, showOptionsSpeed).SetSnapping());
         }
 
@@ -150,9 +158,9 @@ public sealed partial class InGameHud
             }
         });
         sequence.SetTarget(optionsButtonPanel);
-        ShowOptionsBackdrop(unfold);
         if (unfold.Count == 0)
         {
+            ShowOptionsBackdrop(unfold);
             if (offFocusTouchPanel.IsArmed)
             {
                 HudSounds.Play(HudSounds.Button);
@@ -195,9 +203,9 @@ public sealed partial class InGameHud
     public void ResetOptionsPanel()
     {
         _optionPanelActive = false;
-        optionsBackdrop?.Entity.SetActive(false);
         optionsButtonPanel.Entity.SetActive(true);
         Tweens.Complete(optionsButtonPanel);
+        optionsBackdrop?.Entity.SetActive(false);
         foreach (var (_, button) in _optionButtons)
         {
             button.SizeDelta = button.SizeDelta with { Y = 0f };

@@ -88,7 +88,7 @@ public sealed partial class InGameHud
         shotGuideTopPanel.AnchoredPosition = new System.Numerics.Vector2(-10000f, OPT_SHOT_GUIDE_HIDDEN);
     }
 
-    /// <summary>The panel at the end of an in-round replay; it replaces one still on screen.</summary>
+    /// <summary>The panel at the end of an in-round replay; the HUD's buttons answer again. Each panel removes itself when its choice is made.</summary>
     public Replays.ReplayCompleteUIController? ShowReplayCompleteUI(bool validationResult, bool showVideoSavedText, bool stoppedEarly = false)
     {
         try
@@ -98,14 +98,10 @@ public sealed partial class InGameHud
                 return null;
             }
 
-            if (ReplayCompletePanel.IsAlive())
-            {
-                EngineObject.Destroy(ReplayCompletePanel!.Entity);
-            }
-
             ReplayCompletePanel = Replays.ReplayScreens.ShowCompletePanel(overlayPanel.Transform, mode, validationResult, showVideoSavedText, stoppedEarly);
             ReplayCompletePanel.keepClearOf = leftPanel;
             overlayGO = ReplayCompletePanel.Entity;
+            _UILockedByReplay = false;
             return ReplayCompletePanel;
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)

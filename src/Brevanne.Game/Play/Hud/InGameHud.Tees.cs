@@ -343,19 +343,17 @@ public sealed partial class InGameHud
             return;
         }
 
-        // None of that kind left: the round offers it for sale instead of placing a tee the player lacks. A kind
-        // without an owned row is offered all the same, as an empty one.
+        // None of that kind left: the round offers it for sale instead of placing a tee the player lacks, and the
+        // chooser stays open behind the offer. A kind without an owned row is offered all the same, as an empty one.
         if (type != TEE_TYPE.NONE && TeesLeft(type) == 0)
         {
-            TeePanelStartSelected(_teeType is TEE_TYPE.BRONZE or TEE_TYPE.SILVER, false);
             var entry = OwnedTees().GetItem(ProductType.TEES, (int)type);
             CentralDispatch.OnInGamePurchaseOffer.Raise(entry ?? new ProductItem { productType = ProductType.TEES, productTypeId = (int)type });
             return;
         }
 
+        // The scene places the tee and hands the choice back to the tee panel and the reach tick.
         CentralDispatch.OnTeeTypeChanged.Raise(type);
-        OnTeeTypePress(type);
-        UpdateMapMarkerOnTeeChange();
     }
 
     /// <summary>A tee type was picked: bronze and silver are placed at once, gold waits for its confirm.</summary>
@@ -375,8 +373,9 @@ public sealed partial class InGameHud
                 SetTeeChangeEffect(type);
                 break;
             default:
+                // From the open chooser this folds it to the start button; after a gold tee's cancel, with the
+                // section folded to its confirm, it opens the chooser again for another pick.
                 TeePanelStartSelected(false, false);
-                ShowTeePanel(teeStartPanel);
                 SetTeeChangeEffect(TEE_TYPE.NONE);
                 break;
         }
@@ -407,8 +406,8 @@ public sealed partial class InGameHud
         BV_Logger.LogAppTrace("InGameHud:OnTeePress_Cancel| Tee Selection canceled");
         _teeType = TEE_TYPE.NONE;
         CentralDispatch.OnTeePositionChanged.Raise(false);
+        // The scene takes the tee away and hands the choice back to the tee panel, which opens the list again.
         CentralDispatch.OnTeeTypeChanged.Raise(TEE_TYPE.NONE);
-        ShowTeePanel(teeStartPanel);
     }
 
     public void OnTeePress_Height(TeeHeight height)

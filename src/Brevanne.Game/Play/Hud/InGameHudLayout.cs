@@ -413,6 +413,8 @@ internal static class InGameHudLayout
         {
             hud.AddOptionsButton(panel, "B_Opt_SwitchHuds", HudTexts.SwitchHuds, Icons.Refresh, ButtonStyle.Secondary, hud.OnSwitchHuds, 5);
             hud.AddOptionsButton(panel, "B_Opt_SendReplayData", HudTexts.SendReplayData, Icons.Share, ButtonStyle.Secondary, hud.SendReplayData, 6);
+            hud.AddOptionsButton(panel, "B_Opt_SendHoleReplayData", HudTexts.SendHoleReplayData, Icons.Share, ButtonStyle.Secondary, hud.SendHoleReplayData, 7);
+            hud.AddOptionsButton(panel, "B_Opt_SaveReplayFile", HudTexts.SaveReplayFile, Icons.Replay, ButtonStyle.Secondary, hud.SaveReplayFile, 8);
         }
 
         hud.AddOptionsButton(panel, "B_Camera_Elevate", HudTexts.CameraElevate, Icons.Map, ButtonStyle.Secondary, hud.OnElevate, 1);

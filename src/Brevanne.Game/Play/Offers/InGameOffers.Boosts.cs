@@ -91,7 +91,6 @@ public sealed partial class InGameOffers
             OfferSprites.Fill(sprites, Catalogs());
         }
 
-        HudSounds.Play(HudSounds.Button);
         boostsPanel = InGameBoostsTemplate.Build(hud.overlayPanel.Transform);
         boostsPanel.initItem(sprites, [.. hud._clubs], OnBoostPurchased, OnBoostClosed);
     }

@@ -319,10 +319,8 @@ public sealed partial class InGameOffers : Behaviour
                 CentralDispatch.OnUseMulligan.Raise();
                 break;
             case ProductType.TEES:
-                // As the tee buttons do: the scene places the tee, the tee panel shows it and the tick reads it.
+                // As the tee buttons do: the scene places the tee, and the tee panel and the tick follow.
                 CentralDispatch.OnTeeTypeChanged.Raise((TEE_TYPE)key.productTypeID);
-                hud.OnTeeTypePress((TEE_TYPE)key.productTypeID);
-                hud.UpdateMapMarkerOnTeeChange();
                 break;
             default:
                 break;

@@ -67,11 +67,11 @@ public sealed class InGameClubButton : ClubButton
     }
 
     /// <summary>
-    /// The text of a club's button: its short name (none for the driver and putter), then its reach. The putter has
-    /// no reach to show, so its name stands on that line: a plate with neither would read as an empty slot.
+    /// The text of a club's button: its short name (none for the driver and putter), then its reach. The putter
+    /// has no reach to show: its picture alone names it.
     /// </summary>
     public static string ButtonText(ClubInfo club) =>
-        club.getShortName() + "\n" + (club.ClubHead == CLUB_HEAD.Putter ? club.DisplayName : club.DisplayDistance.ToString("0", CultureInfo.InvariantCulture) + " Yds");
+        club.getShortName() + "\n" + (club.ClubHead == CLUB_HEAD.Putter ? string.Empty : club.DisplayDistance.ToString("0", CultureInfo.InvariantCulture) + " Yds");
 
     public override void initItem(ClubInfo clubIN, SpriteManager? spriteManager)
     {

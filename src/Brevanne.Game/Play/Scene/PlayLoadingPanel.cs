@@ -22,6 +22,9 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
 
     public Text Item { get; private set; } = null!;
 
+    /// <summary>The bar of the one download under way; it and the item line show only while a download runs.</summary>
+    public ProgressBar ItemBar { get; private set; } = null!;
+
     public ProgressBar Total { get; private set; } = null!;
 
     /// <summary>The tip, the course records and the large line shown during the game.</summary>
@@ -41,6 +44,10 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         p.Item = KitUi.Label(card, "LoadingItem", string.Empty, TextStyle.Small, TextTone.Muted, Alignment.MiddleCenter);
         // The item line sits between the title and the bar, clear of both.
         p.Item.Entity.Anchor(0.5f, 1f).Size(520f, 28f).At(0f, -96f);
+        p.Item.Entity.SetActive(false);
+        p.ItemBar = KitUi.Progress(card, "LoadingItemBar", 0f);
+        p.ItemBar.Entity.Anchor(0.5f, 0f).Size(460f, 8f).At(0f, 62f);
+        p.ItemBar.Entity.SetActive(false);
         p.Total = KitUi.Progress(card, "LoadingBar", 0f);
         p.Total.Entity.Anchor(0.5f, 0f).Size(460f, 22f).At(0f, 30f);
         p.Dynamic = Shell.Loading.DynamicLoadingCanvasTemplate.Build(e, parent);
@@ -72,8 +79,27 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
 
     public void ShowStatus(string itemText, float total, float item)
     {
-        Item.Value = itemText;
-        Total.Value = total;
+        if (Item.Entity.ActiveInHierarchy)
+        {
+            Item.Value = itemText;
+        }
+
+        if (Total.Entity.ActiveInHierarchy)
+        {
+            Total.Value = total;
+        }
+
+        if (ItemBar.Entity.ActiveInHierarchy)
+        {
+            ItemBar.Value = item;
+        }
+    }
+
+    /// <summary>A download is under way: its line and its bar come into sight.</summary>
+    public void ShowItemProgress()
+    {
+        Item.Entity.SetActive(true);
+        ItemBar.Entity.SetActive(true);
     }
 
     public void ShowOperation(string text, bool showTotal, bool showItem)
@@ -84,6 +110,8 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         }
 
         Total.Entity.SetActive(showTotal);
+        Item.Entity.SetActive(showItem);
+        ItemBar.Entity.SetActive(showItem);
     }
 
     /// <summary>A load ended: its closing words, and a full bar.</summary>
@@ -97,6 +125,11 @@ public sealed class PlayLoadingPanel : Behaviour, ILoadingStatusPanel
         if (Total.Entity.ActiveInHierarchy)
         {
             Total.Value = 1f;
+        }
+
+        if (ItemBar.Entity.ActiveInHierarchy)
+        {
+            ItemBar.Value = 1f;
         }
     }
 }

@@ -378,10 +378,10 @@ public sealed partial class PlaySceneController
         PlayAmbientSound();
         LastHoleLoadSeconds = (float)GameClock.Provider.GetElapsedTime(_holeLoadStarted).TotalSeconds;
 
-        // A round that sells boosts opens on them: the first stroke waits for the player to close the panel.
+        // A round that sells boosts opens on them: the panel comes up over the tee while the round goes on under it.
         if (_inGameHud.IsAlive())
         {
-            yield return _inGameHud!.ShowBoostPopupOnStart();
+            StartRoutine(_inGameHud!.ShowBoostPopupOnStart());
         }
 
         StartNewStroke();
@@ -491,22 +491,12 @@ public sealed partial class PlaySceneController
     /// <summary>The pictures loaded for the scene, the loading screen's tip among them.</summary>
     private List<Sprite> _loadedSprites = [];
 
-    /// <summary>The loading card tells the player what is being made ready, by phase; bundle names and steps are for the log.</summary>
+    /// <summary>The loading card's bars and item line, as every loading screen shows them.</summary>
     protected override void updateStatusDisplay(string status, float totalProgress, float itemProgress)
     {
         BV_Logger.LogAppTrace("Loading {0} {1:0.00}", status, totalProgress);
-        _statusPanel?.ShowStatus(PlayTexts.Get(LoadingPhaseKey(totalProgress)), ShownTotal(totalProgress), itemProgress);
+        base.updateStatusDisplay(status, totalProgress, itemProgress);
     }
-
-    /// <summary>The words of the loading card at a share of the whole load.</summary>
-    public static string LoadingPhaseKey(float total) => total switch
-    {
-        < HoleBase => PlayTexts.LoadingGolfer,
-        < AudioBase => PlayTexts.LoadingHole,
-        < AssetsBase => PlayTexts.LoadingSounds,
-        < DeactivateBase => PlayTexts.LoadingScenery,
-        _ => PlayTexts.LoadingTeeUp,
-    };
 
     private static float Phase(float baseValue, float span, float p) => p > 0f ? baseValue + (span * p) : baseValue;
 
@@ -526,8 +516,16 @@ public sealed partial class PlaySceneController
     public void SingleHoleCourseAssets_ProgressHandler(float p) => DetailedProgressHandler("Assets", Phase(AssetsBase, AssetsSpan, p), p);
 
     /// <summary>Item progress shows only in its middle range, stretched so a finishing item fills the bar.</summary>
-    public void DetailedProgressHandler(string itemDetail, float overallProgress, float itemProgress) =>
+    public void DetailedProgressHandler(string itemDetail, float overallProgress, float itemProgress)
+    {
+        // A bundle coming from the server shows its own line and bar while it downloads.
+        if (itemProgress is > 0.05f and < 0.98f && _statusPanel is PlayLoadingPanel panel && BV_AssetServer.Instance is { UseOnlyStreamingAssets: false })
+        {
+            panel.ShowItemProgress();
+        }
+
         updateStatusDisplay(itemDetail, overallProgress, ShownItem(itemProgress));
+    }
 
     public static float ShownItem(float item) => item is > 0.05f and < 0.98f ? Math.Clamp((1.2f * item) + 0.04f, 0f, 1f) : 0f;
 

@@ -419,6 +419,14 @@ public sealed partial class PlaySceneController
         {
             _ballController.SetTeeChangeAnimation(type);
         }
+
+        // Whoever picked the tee (a tee button, a bought tee, a cancelled gold tee, the lesson), the tee panel
+        // shows it and the minimap's reach tick is judged again with it.
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!.OnTeeTypePress(type);
+            _inGameHud.UpdateMapMarkerOnTeeChange();
+        }
     }
 
     /// <summary>The player chose a ball: its own tracer and idle sound (the HUD gives it to the golfer).</summary>
@@ -546,7 +554,6 @@ public sealed partial class PlaySceneController
     {
         // The golfer takes the new club's model itself: it listens to the hub's club change.
         _activeGolfer.CurrentClub = club;
-        swingInput.BackSwingSwipeThreshold = club.TypeOfClub == CLUB_CATEGORY_TYPE.PUTTER ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
         var tee = _activeGolfer.CurrentTee;
         _activeGolfer.CurrentTee = null;
         SetTee(tee?.Type ?? TEE_TYPE.NONE, tee?.Height ?? TeeHeight.Regular);

@@ -41,6 +41,9 @@ public sealed partial class PlaySceneController
 
     private Stroke? _strokeToReplay;
     private bool _recordingRefused;
+
+    /// <summary>The recorder said it cannot record on this machine at all (not a refusal by the player).</summary>
+    private bool _recorderUnavailable;
     private bool waitingForSkipEntireInput;
     private bool skipEntireEvent;
 
@@ -150,6 +153,8 @@ public sealed partial class PlaySceneController
             DressForReplay(replay);
         }
 
+        ApplyTunerReplayOverrides(replay);
+
         if (!animationsController.IsAlive() || !_inGameHud.IsAlive())
         {
             ReplayInRound(stroke);
@@ -167,7 +172,8 @@ public sealed partial class PlaySceneController
     {
         waitingForSkipEntireInput = true;
         skipEntireEvent = false;
-        _inGameHud!.HideAllPanels(false);
+        // The panels leave at once: the intro animation plays over a clear course.
+        _inGameHud!.HideAllPanels(true);
         _inGameHud.offFocusTouchPanel.Activate(SkipReplay);
         var intro = new ExciterProperties(ExciterEffectType.InGameReplay, [], null, false) { AudioForceToNoOneShot = true, CountupTriggerCallback = () => waitingForSkipEntireInput = false };
         animationsController!.ShowExciter(intro, null);
@@ -336,6 +342,10 @@ public sealed partial class PlaySceneController
         SetTee(stroke.TeeUsed?.Type ?? TEE_TYPE.NONE, stroke.TeeUsed?.Height ?? TeeHeight.Regular);
         PositionEquipmentForStroke();
 
+        // Readying the stroke aims the ball afresh; the recorded stroke keeps the aim it was played on.
+        SetBallPosition(stroke.BallStartPosition, stroke.BallStartRotation, false);
+        _currentStrokeForward = _ballController.Transform.Forward;
+
         // Readying the stroke hands the golfer the plain ball; the recorded stroke is played with its own.
         EquipForReplay(stroke);
         SetState(PlaySceneState.Ready);
@@ -350,11 +360,12 @@ public sealed partial class PlaySceneController
     private IEnumerator FilmReplay(StrokeReplayData replay, Stroke stroke)
     {
         _recordingRefused = false;
+        _recorderUnavailable = false;
 
         // The film opens on the golfer at the ball, not on where the last run came to rest.
         PlaceRecorded(stroke);
         ShowReplayHeader(replay);
-        yield return Wait.Realtime(RecordingStartDelaySeconds);
+        yield return Wait.Seconds(RecordingStartDelaySeconds);
         waitingForSkipEntireInput = true;
         skipEntireEvent = false;
         BV_Logger.LogAppTrace("Start Recording returned with {0}", ReplayVideoCaptureManager.StartRecording());
@@ -376,41 +387,43 @@ public sealed partial class PlaySceneController
             BV_Logger.LogAppTrace("ReplayVideoCaptureManager waited {0} frames for recording to start", frames);
         }
 
+        SoundManager.Instance?.PlaySoundEffect("Start", FilmStartVolume, false);
         waitingForSkipEntireInput = false;
         if (_recordingRefused || skipEntireEvent || !ReplayVideoCaptureManager.IsRecording())
         {
-            // A player who skipped chose it; a recorder that refused or never started is owned up to.
-            var skipped = skipEntireEvent && !_recordingRefused && !timedOut;
             skipEntireEvent = false;
             BV_Logger.LogAppTrace("Replay skipped due to permissions, canceled, or timeout");
             _inGameHud?.offFocusTouchPanel.Deactivate();
-            ReplayVideoCaptureManager.CancelRecording();
             _inGameHud?.CloseReplayIntroHeader(0f);
-            if (!skipped)
+            yield return _waitForEndOfFrame;
+
+            // A machine with no way to record at all is owned up to; a refusal or a skip was the player's own.
+            if (_recorderUnavailable)
             {
                 Shell.Dialogs.ModalManager.ShowInfoPopup(GameStrings.Get(StringKeys.ReplayErrorTitle), GameStrings.Get(StringKeys.ReplayRecordingUnavailable));
             }
 
             ShowReplayComplete(false, true, false);
+            ReplayVideoCaptureManager.CancelRecording();
             yield break;
         }
 
-        SoundManager.Instance?.PlaySoundEffect("Start", FilmStartVolume, false);
         _inGameHud?.CloseReplayIntroHeader(HeaderCloseSeconds);
-        yield return Wait.Realtime(SwingAfterRecordingSeconds);
+        yield return Wait.Seconds(SwingAfterRecordingSeconds);
         SwingRecorded(stroke);
     }
 
     /// <summary>The recorder's messages while a recording is waited for: a refusal skips the run.</summary>
     public void VideoCaptureCallback(string message)
     {
-        if (message is "OnDeny" or "User Canceled" or Recording.FfmpegReplayRecorder.UnavailableMessage)
+        if (waitingForSkipEntireInput && message is "OnDeny" or "User Canceled" or Recording.FfmpegReplayRecorder.UnavailableMessage)
         {
             _recordingRefused = true;
+            _recorderUnavailable = message == Recording.FfmpegReplayRecorder.UnavailableMessage;
             BV_Logger.LogAppTrace("VideoCaptureCallback: Skipping Replay");
         }
 
-        if (message == "OnDenyAndNeverAskAgain")
+        if (waitingForSkipEntireInput && message == "OnDenyAndNeverAskAgain")
         {
             _recordingRefused = true;
             Shell.Dialogs.ModalManager.ShowInfoPopup("Replay Error", "Storage Permission set to never ask again. Enable Storage in app settings");

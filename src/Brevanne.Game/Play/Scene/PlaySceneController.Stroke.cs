@@ -39,8 +39,12 @@ public sealed partial class PlaySceneController
         }
 
         _rigRotationAngle = 0f;
-        _rotatingRig = false;
         _cameraTopDownController?.StopRotating();
+        _rotatingRig = false;
+        if (_inGameHud.IsAlive())
+        {
+            _inGameHud!._isRotatingRig = false;
+        }
         if (_cameraController.IsAlive())
         {
             PrimaryCameraController.CameraState_Ready!.ResetPositionOnEnter = true;
@@ -54,6 +58,9 @@ public sealed partial class PlaySceneController
         _currentStrokeForward = _ballController.Transform.Forward;
         RelocateEquipment(false);
         SetCameraToBallDirection(false, false);
+
+        // A full backswing is a shorter swipe on the green, whatever club is in hand.
+        swingInput.BackSwingSwipeThreshold = _ballController.OnGreen ? GreenSwipeThreshold : swingInput.DefaultBackswingSwipeThreshold;
 
         // A special ball lasts one stroke, and so do its tracer, its idle sound and a special tee's effect.
         _activeGolfer.CurrentBall = StandardBall();

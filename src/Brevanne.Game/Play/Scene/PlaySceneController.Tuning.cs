@@ -5,10 +5,9 @@ using Brevanne.Game.Play.Cameras;
 
 namespace Brevanne.Game.Play.Scene;
 
-// What the developer shot tuner changes when it replays a recorded stroke as the mode's own: a fixed camera
-// around the ball, the clock's rate, the wind along the attempt's aim, and the green difficulty of the replayed
-// stroke. Without a tuner (every
-// normal round) nothing here runs.
+// What the developer shot tuner changes when a recorded stroke is replayed (in a round or as the mode's own): a
+// fixed camera around the ball, the clock's rate, the wind along the attempt's aim, the green difficulty of the
+// replayed stroke and the pull-back helper in sight. Without a tuner (every normal round) nothing here runs.
 public sealed partial class PlaySceneController
 {
     /// <summary>The tuner's clock rate while its replays run; null otherwise (quick shot and the default apply).</summary>
@@ -58,5 +57,8 @@ public sealed partial class PlaySceneController
             replay.Difficulty = tuner.overrideGreenDifficultySetting;
             mode.InitializeDifficultySettings();
         }
+
+        // The tuner reads the replayed swing off the pull-back helper.
+        _inGameHud?.ShowTopPullbackHelper(true, true);
     }
 }

@@ -29,8 +29,8 @@ public sealed partial class PlaySceneController
 
     /// <summary>
     /// Lays the cloud shadows on the new hole (with it, so they go when it is unloaded) and starts or stops
-    /// the rain for its weather. Cloud shadows are left out at low quality: each blot follows the ground
-    /// through a few hundred probes a frame, which a slow device cannot spare.
+    /// the rain for its weather. A clear sky casts none. At low quality the blots follow the ground on a
+    /// coarser grid, since each sample is a probe a frame that a slow device can hardly spare.
     /// </summary>
     private void ApplyCourseWeather(LoadedHole hole, WorldCondition conditions)
     {
@@ -38,10 +38,11 @@ public sealed partial class PlaySceneController
         float Ground(float x, float z) =>
             Physics.Raycast(new Vector3(x, WeatherProbeTop, z), -Vector3.UnitY, out var hit, WeatherProbeLength, mask) ? hit.Point.Y : 0f;
 
-        if (RenderSettings.Quality > 0 && RenderSettings.CloudCover >= LeastCloudCoverForShadows)
+        if (RenderSettings.CloudCover >= LeastCloudCoverForShadows)
         {
             _cloudShadows = new Entity("CloudShadows", hole.Root.Transform).AddComponent<CloudShadowModifier>();
             _cloudShadows.GroundHeight = Ground;
+            _cloudShadows.Subdivisions = RenderSettings.Quality > 0 ? CloudShadowModifier.BlotSubdivisions : CloudShadowModifier.CoarseBlotSubdivisions;
             _cloudShadows.Init(conditions.Wind);
         }
         else

@@ -27,18 +27,12 @@ public static class PlayTexts
     public const string StrokeLimitLine1 = "HazardStrokeLimitLine1";
     public const string StrokeLimitLine2 = "HazardStrokeLimitLine2";
     public const string StrokeLimitLine3 = "HazardStrokeLimitLine3";
-    public const string LoadingGolfer = "PlayLoadingGolfer";
-    public const string LoadingHole = "PlayLoadingHole";
-    public const string LoadingSounds = "PlayLoadingSounds";
-    public const string LoadingScenery = "PlayLoadingScenery";
-    public const string LoadingTeeUp = "PlayLoadingTeeUp";
 
     /// <summary>Every key above, for the content lint and the tests.</summary>
     public static readonly string[] All =
     [
         Loading, HoleParFormat, StrokeFormat, ToPinYardsFormat, ToPinFeetFormat, WindFormat, SwingHint, HoleCompleteTitle,
         HoleScoreFormat, HoleScoreFormatOne, NextHole, SendingData, OutOfBounds, UnplayableLie, StrokeLimitLine1, StrokeLimitLine2, StrokeLimitLine3,
-        LoadingGolfer, LoadingHole, LoadingSounds, LoadingScenery, LoadingTeeUp,
     ];
 
     /// <summary>The text of <paramref name="key"/>; before any table has come (a scene opened on its own), the copy built into the game.</summary>

@@ -4,6 +4,7 @@ using Brevanne.Engine.Animation;
 using Brevanne.Engine.Rendering;
 using Brevanne.Game.Simulation.Ball;
 using Brevanne.Game.Simulation.Catalogs;
+using Brevanne.Game.Simulation.Tee;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Play.Scene;

@@ -24,8 +24,16 @@ public sealed class CloudShadowModifier : Behaviour
     // A blot follows the ground through a grid of samples; between samples rolling ground can bulge above
     // the flat cell and cut the blot into torn dark shreds. Cells of a few metres and a lift of half a
     // metre keep every blot whole on the courses' hills (the lift is invisible at a blot's size).
-    private const int BlotSubdivisions = 28;
+    public const int BlotSubdivisions = 28;
     private const float BlotLift = 0.5f;
+
+    // A coarser grid for slow devices: fewer ground samples a frame, with a higher lift so the wider cells
+    // still clear the hills between their samples.
+    public const int CoarseBlotSubdivisions = 14;
+    private const float CoarseBlotLift = 1.5f;
+
+    /// <summary>Ground samples along each side of a blot; the play scene takes the coarse grid at low quality.</summary>
+    public int Subdivisions { get; set; } = BlotSubdivisions;
 
     public float mAnimationSpeed = 0.25f;
     public Curve mCloudOpacityAnim = Curve.Linear(0f, 0.45f, 1f, 0.45f);
@@ -65,8 +73,8 @@ public sealed class CloudShadowModifier : Behaviour
             d.Size = new Vector2(BlotSize * (0.7f + (0.15f * i)), BlotSize * (0.5f + (0.1f * i)));
             d.Material.MainTexture = _blotTexture;
             d.GroundHeight = GroundHeight;
-            d.Subdivisions = BlotSubdivisions;
-            d.Lift = BlotLift;
+            d.Subdivisions = Subdivisions;
+            d.Lift = Subdivisions < BlotSubdivisions ? CoarseBlotLift : BlotLift;
 
             // The blots live and die with their hole, whose ground never changes under them.
             d.GroundIsFixed = true;

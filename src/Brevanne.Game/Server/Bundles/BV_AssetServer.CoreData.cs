@@ -35,6 +35,13 @@ public sealed partial class BV_AssetServer
 
                 (failed, text) = ReadCoreData(response.bundle);
                 isInitialized = !failed;
+
+                // A copy that cannot be read must not stay loaded, or every retry would read it again from memory
+                // instead of fetching it anew.
+                if (failed)
+                {
+                    Unload(CoreDataBundleName, true);
+                }
             },
             Hash128.Parse(CoreDataHash),
             CoreDataCRC,

@@ -124,6 +124,7 @@ public sealed partial class BV_AssetServer
     {
         r.bundleName = bundleName;
         r.hash = hash;
+        var loadedBefore = _loadedBundles.TryGetValue(bundleName, out var before) && before.bundle is { } held && ReferenceEquals(held, r.bundle);
         if (r.wasDownloaded)
         {
             _loadedBundles[bundleName] = r;
@@ -144,8 +145,12 @@ public sealed partial class BV_AssetServer
         }
         catch (Exception e)
         {
+            // A bundle that an earlier caller loaded stays theirs; only this load is taken back.
             BV_Logger.LogError("BV_AssetServer:DownloadAssetBundle|Completion of {0} failed: {1}", bundleName, e);
-            Unload(bundleName, false);
+            if (!loadedBefore)
+            {
+                Unload(bundleName, false);
+            }
         }
     }
 

@@ -128,17 +128,12 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     protected override void OnApplicationQuit() => UnloadAllBundles();
 
     /// <summary>Takes the addresses and asset names from the core-data record, then loads the core data.</summary>
-    public IEnumerator Initialize(CoreDataResponse? serverData, Action<string, float, float>? progressCallback, Action<bool, string>? completionCallback, bool bypassCache = false)
+    public IEnumerator Initialize(CoreDataResponse? serverData, Action<string, float, float>? progressCallback, Action<bool, string>? completionCallback)
     {
         BV_Logger.LogAppTrace("BV_AssetServer:Initialize|Begin Asset Server Initialize");
         if (serverData is not null)
         {
             updateLocalFields(serverData);
-        }
-
-        if (bypassCache)
-        {
-            _freshNext.Add(CoreDataBundleName);
         }
 
         yield return LoadCoreData(completionCallback, progressCallback);
@@ -224,22 +219,16 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
         return string.Empty;
     }
 
-    private bool HasCourseFolder(string manifestBundleName)
-    {
-        var parts = manifestBundleName.Split('/');
-        return UseDevOverridePath || (parts.Length >= 2 && FolderRecord?.GetCorrectCourseVersion(AppVersionNumber, parts[^2]) is not null);
-    }
-
     /// <summary>The address of a bundle in the streaming-assets folder: its platform folder "iOS" holds the packaged bundles.</summary>
     public string StreamingAddressOf(string bundleName) => "file:///" + StreamingAssetsPath.Replace('\\', '/').TrimStart('/').TrimEnd('/') + "/iOS/" + bundleName;
 
     /// <summary>
-    /// The store address of a bundle: hole bundles in their course's folder, every other one in the active folder.
-    /// A course whose holes the folder record moves to a folder of their own loads them from there; every other
-    /// course's holes live in the active folder beside the rest of the content.
+    /// The store address of a bundle: hole bundles in their course's folder (from the active-folder record's course
+    /// versions), every other one in the active folder. A course without a course version gets an empty path, so
+    /// the download fails with the store's error.
     /// </summary>
     public string StoreAddressOf(string bundleName) =>
-        GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes && HasCourseFolder(bundleName)
+        GlobalManifest?.getBundleTypeByName(bundleName) == BundleType.Holes
             ? Join(BaseCourseURL, fixCurrentCourseDownloadPath(bundleName))
             : Join(BaseURL, bundleName);
 
@@ -264,8 +253,8 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
     }
 
     /// <summary>
-    /// The next download of this bundle bypasses the disk cache but keeps its CRC check: what the error screens
-    /// ask for after repeated failures, in place of turning the check off.
+    /// The next download of this bundle bypasses the disk cache but keeps its CRC check: the bundle lists of the
+    /// error scene ask for it after a failed download.
     /// </summary>
     public void RequestFreshDownload(string bundleName) => _freshNext.Add(bundleName);
 

@@ -20,8 +20,8 @@ public interface IPrecacheErrorView
 
 /// <summary>
 /// The retry ladder of the pre-cache error panel: each tap of Retry downloads the first failing bundle again.
-/// After the second failure the next attempts bypass the disk cache but keep the CRC check (a damaged or stale
-/// copy is replaced, bad data is still refused); from the third tap the player is offered to empty the cache.
+/// After the second failure the first bundle's CRC becomes 0, so the next attempts download it afresh without a
+/// CRC check; from the third tap the player is offered to empty the cache.
 /// A tap while a download runs, or with no bundle to fetch, does nothing.
 /// </summary>
 public sealed class PrecacheRetry(BV_AssetServer server, IReadOnlyList<BV_BundleManifestItem> requiredBundles, IPrecacheErrorView view)
@@ -80,9 +80,10 @@ public sealed class PrecacheRetry(BV_AssetServer server, IReadOnlyList<BV_Bundle
 
         view.ShowInfo("Downloader", "Download attempts are complete but errors remain");
         view.SetRetryInteractive(true);
+        // From the second failure on, the bundle comes afresh, without its check.
         if (Attempts > 1)
         {
-            server.RequestFreshDownload(requiredBundles[0].Name!);
+            requiredBundles[0].CRC = 0;
         }
     }
 }

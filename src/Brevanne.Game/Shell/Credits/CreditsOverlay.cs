@@ -76,13 +76,13 @@ public sealed class CreditsOverlay : Behaviour, IPointerDownHandler
     private static System.Numerics.Vector2 Vector2Zero => System.Numerics.Vector2.Zero;
 
     /// <summary>
-    /// The about lines: version, then server, content folder and platform on one line, then the ids. The player id
+    /// The about lines, in opaque white: version, then server, content folder and platform on one line, then the ids. The player id
     /// appears only as a fingerprint, which support can match but nobody can sign in with (it is also the key of the
     /// player's requests); the device id is shown as it stands.
     /// </summary>
     public static string ComposeAbout(string header, string version, string server, string folder, string playerId, string deviceId) =>
-        "\n\n" + header + "\n\nVersion: " + version + "\nServer: " + server + "     AWS: Prod-" + folder + "      Code Platform: Prod"
-        + "\nPlayerID: " + Fingerprint(playerId) + "\nDeviceID: " + deviceId + "\n";
+        "\n\n<color= #FFFFFFFF>" + header + "\n\nVersion: " + version + "\nServer: " + server + "     AWS: Prod-" + folder + "      Code Platform: Prod"
+        + "\nPlayerID: " + Fingerprint(playerId) + "\nDeviceID: " + deviceId + "\n</color>";
 
     public static string Fingerprint(string id)
     {

@@ -63,6 +63,9 @@ public sealed class TabBar : Component
 
     public UiEvent<int> OnSelected { get; } = new();
 
+    /// <summary>Every press of a tab, the one already selected too, after the selection has followed it.</summary>
+    public UiEvent<int> OnPressed { get; } = new();
+
     /// <summary>Whether a press ticks; off for a screen that plays its own tab sound.</summary>
     public bool PlaysTick { get; set; } = true;
 
@@ -94,6 +97,7 @@ public sealed class TabBar : Component
             }
 
             Select(index);
+            OnPressed.Invoke(index);
         });
     }
 }

@@ -154,6 +154,9 @@ public sealed class ListViewAdapter : ListAdapterBase
         refreshNeeded = true;
     }
 
+    /// <summary>An item was chosen: every shown row's button is brought up to date (the rows read the choice themselves).</summary>
+    public void selectItem(Store.Purchasing.PurchaseItemKeyBase item) => updateButtonState();
+
     public void updateButtonState()
     {
         foreach (var row in pooledRowObjects)

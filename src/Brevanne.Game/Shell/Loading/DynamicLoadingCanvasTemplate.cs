@@ -126,6 +126,7 @@ public static class DynamicLoadingCanvasTemplate
         e.AddComponent<LayoutElement>().PreferredHeight = RecordRowHeight;
         var row = e.AddComponent<CourseRecordRow>();
         row.Background = KitUi.Round(e.AddComponent<Image>(), Theme.Radii.Small);
+        row.Background.SetGradient(Theme.Colors.PanelInset, Theme.Colors.PanelInset);
         row.Background.RaycastTarget = false;
         row.TitleAndValue = KitUi.Label(e, "TitleAndValue", string.Empty, TextStyle.Body, TextTone.Text, Alignment.MiddleLeft);
         row.TitleAndValue.RichText = true;

@@ -24,6 +24,9 @@ public static class MainMenuTemplate
     /// <summary>Room above the cards for the top bar and for the inner cards that stand up.</summary>
     private const float CardsTop = Theme.Sizes.TopBarHeight + Theme.Space.M + MenuButtonScript.StaggerShift;
 
+    /// <summary>Room under the cards for the shop strip's raised top and for the cards that sit down.</summary>
+    private const float CardsBottom = MenuButtonScript.StaggerShift + MenuButtonScript.StaggerShift + Theme.Space.S;
+
     public static readonly IReadOnlyList<MenuButtonDataItem> ModeButtons =
     [
         new() { Title = "Contests", ButtonText = "PLAY", DetailSectionHeader = "NINE HOLES", DetailLeft = "Prizes", DetailRight = "Leagues", ImageName = Icons.Trophy, GoToAction = Panel("Contest") },
@@ -46,13 +49,11 @@ public static class MainMenuTemplate
 
         var holder = root.Child("MenuPanelHolder").Fill(Margin, 0f, Margin, CardsTop);
         holder.RectTransform.AnchorMin = new Vector2(0f, 0.3f);
-        holder.RectTransform.OffsetMin = new Vector2(Margin, Theme.Space.S);
-        var row = KitUi.Stack(holder, "MenuButtonRow", vertical: false, spacing: MenuButtonPanel.Spacing);
+        // The cards that sit down must clear the shop strip, whose top stands raised above its anchor.
+        holder.RectTransform.OffsetMin = new Vector2(Margin, CardsBottom);
+        // The row's spacing is the button panel's to set (it follows the camera's aspect when the row is built).
+        var row = KitUi.Stack(holder, "MenuButtonRow", vertical: false, spacing: MenuButtonPanel.Spacing, padding: Theme.Space.XS);
         row.ChildAlignment = Alignment.MiddleCenter;
-        var pad = row.Entity.AddComponent<Widgets.AspectRatioPadChanger>();
-        pad.padding_16x9 = pad.padding_4x3 = new Padding(Theme.Space.XS);
-        pad.spacing_16x9 = Theme.Space.S;
-        pad.spacing_4x3 = Theme.Space.XS;
         row.ChildControlHeight = false;
         row.ChildForceExpandHeight = false;
         panel._buttonPanel = holder.AddComponent<MenuButtonPanel>();
@@ -76,6 +77,12 @@ public static class MainMenuTemplate
         KitUi.Panel(strip, "Panel", PanelStyle.Deep, Theme.Radii.Large);
         var row = KitUi.Stack(strip, "Links", vertical: false, spacing: Theme.Space.XS, padding: Theme.Space.XS);
         row.ChildAlignment = Alignment.MiddleCenter;
+
+        // The links spread a little on a wide window and close up on a squarer one, where the strip is narrower.
+        var pad = row.Entity.AddComponent<Widgets.AspectRatioPadChanger>();
+        pad.padding_16x9 = pad.padding_4x3 = new Padding(Theme.Space.XS);
+        pad.spacing_16x9 = Theme.Space.S;
+        pad.spacing_4x3 = Theme.Space.XS;
 
         // The links keep their own height in the middle of the strip, however tall the window makes it.
         row.ChildControlHeight = false;

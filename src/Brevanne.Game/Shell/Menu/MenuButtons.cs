@@ -30,6 +30,30 @@ public sealed record MenuButtonDataItem
     public string ImageName { get; init; } = string.Empty;
 }
 
+/// <summary>A list of menu button definitions kept with the content; the main menu holds its own row of them.</summary>
+public sealed record MenuButtonDatabase
+{
+    public List<MenuButtonDataItem> MenButtonDefinitions { get; init; } = [];
+}
+
+/// <summary>A list of menu pictures kept with the content; the buttons look theirs up in the screen's sprites.</summary>
+public sealed record MenuSpriteDataBase
+{
+    public List<Sprite> MenuSprites { get; init; } = [];
+
+    /// <summary>The first picture of that name, or none (with a warning).</summary>
+    public Sprite? GetSpriteByName(string spriteName)
+    {
+        var found = MenuSprites.Find(s => s.Name == spriteName);
+        if (found is null)
+        {
+            Core.Logging.BV_Logger.LogWarning("MenuSpriteDataBase:GetSpriteByName|Menu Sprite Not Found:D {0}", spriteName);
+        }
+
+        return found;
+    }
+}
+
 /// <summary>The row of big menu buttons, built from data.</summary>
 public sealed class MenuButtonPanel : Behaviour
 {
@@ -53,7 +77,7 @@ public sealed class MenuButtonPanel : Behaviour
         for (var i = 0; i < buttonData.Count; i++)
         {
             _buttons[i] = MenuButtonTemplate.Build(buttonContainer);
-            _buttons[i].InitFromButtonData(buttonData[i], i, spriteManager, buttonData.Count);
+            _buttons[i].InitFromButtonData(buttonData[i], i, spriteManager);
         }
     }
 
@@ -75,7 +99,7 @@ public sealed class MenuButtonPanel : Behaviour
 /// <summary>One big menu button: a card with a picture, a title, details and a caption button.</summary>
 public sealed class MenuButtonScript : Behaviour
 {
-    /// <summary>How far the inner cards stand up and the outer ones sit down, in canvas units.</summary>
+    /// <summary>How far the second and third cards stand up and the others sit down, in canvas units.</summary>
     public const float StaggerShift = 25f;
 
     /// <summary>The sound of a menu button.</summary>
@@ -95,7 +119,7 @@ public sealed class MenuButtonScript : Behaviour
     public RectTransform border = null!;
     public KitButton _clicker = null!;
 
-    public void InitFromButtonData(MenuButtonDataItem? dataItem, int positionNumber, Server.Bundles.SpriteManager? spriteManager, int count = 4)
+    public void InitFromButtonData(MenuButtonDataItem? dataItem, int positionNumber, Server.Bundles.SpriteManager? spriteManager)
     {
         menuData = dataItem;
         if (dataItem is null)
@@ -125,9 +149,9 @@ public sealed class MenuButtonScript : Behaviour
         image.Entity.SetActive(sprite is not null);
         image.Sprite = sprite;
 
-        // The inner buttons stand up and the outer ones sit down, so the row reads as a gentle arc.
-        var inner = positionNumber > 0 && positionNumber < count - 1;
-        var shift = inner ? MenuPanelController.mainMenuButtonShiftAmount : -MenuPanelController.mainMenuButtonShiftAmount;
+        // The second and third cards stand up; every other card sits down.
+        var raised = positionNumber is 1 or 2;
+        var shift = raised ? MenuPanelController.mainMenuButtonShiftAmount : -MenuPanelController.mainMenuButtonShiftAmount;
         border.AnchoredPosition = new Vector2(border.AnchoredPosition.X, shift);
     }
 

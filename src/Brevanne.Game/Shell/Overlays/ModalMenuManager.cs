@@ -87,7 +87,7 @@ public sealed class ModalMenuManager : Behaviour
 
         if (!Templates.Exists(node.name))
         {
-            BV_Logger.LogWarning("Menu Modal Prefab " + node.name + " not found ");
+            Log.Info("Menu Modal Prefab " + node.name + " not found ");
             NavigationManager.EndTransition();
             OnOverlayMissing?.Invoke(node);
             return;

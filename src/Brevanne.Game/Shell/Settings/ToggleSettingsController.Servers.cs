@@ -126,7 +126,7 @@ public sealed partial class ToggleSettingsController
             gm.activeAPIServer = p;
 
             // Every environment answers at the address the game started with.
-            gm.activeAPIURL = GameBoot.RestBaseUrl;
+            gm.activeAPIURL = GameBoot.Environment.GetAPIServerByPointer(p);
         }
 
         activeServerText.Value = ActiveServerLine(p);

@@ -126,8 +126,10 @@ public sealed partial class ToggleSettingsController : ModalMenuController
         MusicSlider.Slider.SetValueWithoutNotify(music);
         ShowHandles();
         notificationToggle.SetStatus(PrefManager.GetBool(PrefManager.pref_deviceNotifications, true));
+        // The switch only asks for the code: it reads off after every refresh, and the hint tells whether the
+        // section is open (the tools row with it). A wrong code asked for again locks the section.
         var unlocked = DebugOptions.DebugAllowed;
-        DebugSwitch.SetStatus(unlocked);
+        DebugSwitch.SetStatus(false);
         mDebugMenu.SetActive(unlocked);
         DebugHint.Value = DebugOptions.DEBUG_PASSWORD is null ? SettingsTexts.DebugUnset : unlocked ? SettingsTexts.DebugOn : SettingsTexts.DebugLocked;
         AccountStatus.Value = AccountLine();
@@ -347,7 +349,7 @@ public sealed partial class ToggleSettingsController : ModalMenuController
 
     // ---- Developer section ----
 
-    /// <summary>On asks for the access code (when one is configured); off locks the section again.</summary>
+    /// <summary>On asks for the access code (when one is configured), also while the section is open; off locks it.</summary>
     public void ToggleDebug(bool on)
     {
         if (!on)

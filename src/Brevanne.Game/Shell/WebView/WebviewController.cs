@@ -14,6 +14,7 @@ using Brevanne.Game.Core.Localization;
 using Brevanne.Game.Core.Logging;
 using Brevanne.Game.Core.Session;
 using Brevanne.Game.Core.Settings;
+using Brevanne.Game.Server;
 
 namespace Brevanne.Game.Shell.WebView;
 
@@ -33,7 +34,6 @@ public sealed class WebviewController : Overlays.ModalMenuController
     public const string ContactFolder = "contact/";
     public const string PrivacyFolder = "privacy/";
     public const string NewsTitle = "News";
-    public const string SiteFolder = "web/";
     private static readonly string[] NoConnectionMarks = ["Code=-1009", "ERR_INTERNET_DISCONNECTED", "Code=53"];
 
     private int _load;
@@ -65,8 +65,8 @@ public sealed class WebviewController : Overlays.ModalMenuController
     private string mURL = string.Empty;
     private Action? _returnTo;
 
-    /// <summary>The game's site: a setting of the server environment, ending in "/".</summary>
-    public static string SiteBase => GameBoot.StaticDataBaseUrl.TrimEnd('/') + "/" + SiteFolder;
+    /// <summary>The game's help site of the server environment in use, ending in "/".</summary>
+    public static string SiteBase => GameBoot.Environment.GetWebServerByPointer(RestContext.ActiveServer);
 
     // Outside a scene's overlay manager (the error screens) the page still takes the back key itself.
     protected override void OnEnable() => GameManager.BackKeyHandlers.Add(TakeBackKey);
@@ -116,14 +116,18 @@ public sealed class WebviewController : Overlays.ModalMenuController
     public static string ComposeAddress(IReadOnlyDictionary<string, object?>? data, string? token, string deviceId)
     {
         string? folder = null;
-        if (data is not null && data.TryGetValue(TargetUrlKey, out var url) && url is not null)
+        if (data is not null && data.TryGetValue(TargetUrlKey, out var url))
         {
+            // A complete address wins; an empty one (null) or one that is not text means the site's default page.
             if (url is string complete)
             {
                 return complete;
             }
 
-            BV_Logger.LogError("WebviewController:Init | Had target url but couldn't read it");
+            if (url is not null)
+            {
+                BV_Logger.LogError("WebviewController:Init | Had target url but couldn't read it");
+            }
         }
         else if (data is not null && data.TryGetValue(TargetFolderKey, out var f))
         {
@@ -187,6 +191,7 @@ public sealed class WebviewController : Overlays.ModalMenuController
         }
 
         ProgressDone();
+        Log.Info("CallOnLoaded[" + page.Length + " characters]");
         if (mErrored)
         {
             return;
@@ -203,7 +208,7 @@ public sealed class WebviewController : Overlays.ModalMenuController
             return;
         }
 
-        BV_Logger.LogAppTrace("WebviewController:OnWebviewError | {0}", aMessage);
+        Log.Info("CallOnError[" + aMessage + "]");
         ProgressDone();
         if (Array.Exists(NoConnectionMarks, m => aMessage.Contains(m, StringComparison.Ordinal)))
         {

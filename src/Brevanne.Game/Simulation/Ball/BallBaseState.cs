@@ -19,7 +19,7 @@ public abstract class BallBaseState
 
     public virtual void HandleTriggerEnter(GolfBallController ballController, Collider other)
     {
-        var m = other.Entity.GetMaterialAttributes(ShotContext.Current.Materials);
+        var m = other.Entity.GetMaterialAttributes();
         if (m != null)
         {
             ShotContext.Current.Play(m.AudioKey, 1f);

@@ -1,15 +1,13 @@
 using Brevanne.Engine;
 using Brevanne.Engine.Animation;
 using Brevanne.Engine.Rendering;
+using Brevanne.Game.Simulation.Tee;
 using Brevanne.Protocol.Catalogs;
 
 namespace Brevanne.Game.Simulation.Ball;
 
 /// <summary>A tracer effect template per ball type.</summary>
 public sealed record BallTracer(BALL_CATEGORY_TYPE BallType, string BallTracerAnmator);
-
-/// <summary>A tee-change effect template per tee type.</summary>
-public sealed record TeeChangeTracer(TEE_TYPE TeeType, string AnimatorPrefab);
 
 /// <summary>The ball's tracer and tee-change effects, its idle sound and its shadow switch.</summary>
 public sealed partial class GolfBallController

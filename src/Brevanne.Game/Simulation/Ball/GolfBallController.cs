@@ -466,7 +466,6 @@ public sealed partial class GolfBallController : Behaviour
         // The ball's own layers never count, so the query leaves them out rather than testing them.
         var mask = LayerMask.Everything & ~(1 << _ballLayerCode) & ~(1 << _ballInCupLayerCode);
         var count = Physics.OverlapSphereNonAlloc(p, OverlapRadius, OverlapBuffer, mask, QueryTriggerInteraction.Ignore);
-        var catalog = ShotContext.Current.Materials;
         MaterialInfo? best = null;
         Entity? bestEntity = null;
         var bestDepth = float.NegativeInfinity;
@@ -474,7 +473,7 @@ public sealed partial class GolfBallController : Behaviour
         for (var i = 0; i < count; i++)
         {
             var c = OverlapBuffer[i];
-            if (c == _collider || c.Entity.Layer == _ballLayerCode || c.Entity.GetMaterialAttributes(catalog) == null)
+            if (c == _collider || c.Entity.Layer == _ballLayerCode || c.Entity.GetMaterialAttributes() == null)
             {
                 OverlapBuffer[i] = null!;
                 continue;
@@ -492,7 +491,7 @@ public sealed partial class GolfBallController : Behaviour
             }
 
             OverlapBuffer[i] = null!;
-            var info = c.Entity.GetMaterialAttributes(catalog)!;
+            var info = c.Entity.GetMaterialAttributes()!;
 
             // One surface in reach is the answer: the overlap already found it touching, so its depth
             // would only be compared with itself (the common case, a ball on one mesh of turf).
@@ -547,7 +546,7 @@ public sealed partial class GolfBallController : Behaviour
             var dir = v.Normalized();
             if (dir != Vector3.Zero && Physics.Raycast(next, dir, out var hit, RayLength, mask, QueryTriggerInteraction.Ignore))
             {
-                estimatedContactMaterial = hit.Entity.GetMaterialAttributes(ctx.Materials);
+                estimatedContactMaterial = hit.Entity.GetMaterialAttributes();
                 return next;
             }
 
@@ -609,7 +608,7 @@ public sealed partial class GolfBallController : Behaviour
     /// <summary>Soft triggers (foliage) take SoftCollisionFactor per mille of the velocity each step.</summary>
     public void ApplyTriggerCounterForce(Collider other)
     {
-        var m = other.Entity.GetMaterialAttributes(ShotContext.Current.Materials);
+        var m = other.Entity.GetMaterialAttributes();
         if (m is { SoftCollision: true })
         {
             _rigidbody.AddForce(-_rigidbody.Velocity * m.SoftCollisionFactor * 0.001f / PhysicsHelper.FixedStep * ShotContext.Current.BallInfo.GetMass());

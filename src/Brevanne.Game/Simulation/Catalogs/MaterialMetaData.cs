@@ -9,10 +9,13 @@ public sealed class MaterialMetaData : Component
     public MaterialID MaterialInfoID;
 }
 
-public static class MaterialAttributeExtensions
+public static class GameObjectExtensions
 {
-    /// <summary>The surface record of an object: none when it carries no surface tag or the catalog lacks it.</summary>
-    public static MaterialInfo? GetMaterialAttributes(this Entity? entity, MaterialInfoList catalog)
+    /// <summary>
+    /// The surface record of an object from the surface catalog in play: none when it carries no surface tag or the
+    /// catalog lacks it.
+    /// </summary>
+    public static MaterialInfo? GetMaterialAttributes(this Entity? entity)
     {
         if (!entity.IsAlive())
         {
@@ -20,6 +23,6 @@ public static class MaterialAttributeExtensions
         }
 
         var tag = entity!.GetComponent<MaterialMetaData>();
-        return tag == null ? null : catalog.GetMaterialInfoByMatID(tag.MaterialInfoID);
+        return tag == null ? null : Ball.ShotContext.Current.Materials.GetMaterialInfoByMatID(tag.MaterialInfoID);
     }
 }

@@ -66,7 +66,7 @@ public sealed class TeeController : Behaviour
     {
         _transform = Transform;
         var from = pos + new Vector3(0f, GroundSearchHeight, 0f);
-        var ground = GetGroundPosition(from, Mask);
+        var ground = Core.Helpers.StaticFunctions.GetGroundPosition(from, Mask);
         _transform.Position = new Vector3(pos.X, ground.Y + GroundClearance, pos.Z);
         _transform.Rotation = rot;
         if (objFrame.IsAlive())
@@ -131,10 +131,6 @@ public sealed class TeeController : Behaviour
         var world = t.TransformPoint(local);
         return new Vector3(world.X, pos.Y, world.Z);
     }
-
-    /// <summary>The ground under a point: a ray from 0.5 m above it, 126.5 m down; the point itself when nothing is hit.</summary>
-    public static Vector3 GetGroundPosition(Vector3 position, int groundLayerMask) =>
-        Physics.Raycast(position + new Vector3(0f, 0.5f, 0f), VectorX.Down, out var hit, 126.5f, groundLayerMask, QueryTriggerInteraction.Ignore) ? hit.Point : position;
 
     /// <summary>
     /// Tries forward, backward, then left, 0.5 m at a time, for the first position where no outline vertex

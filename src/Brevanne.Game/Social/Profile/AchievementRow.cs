@@ -170,8 +170,8 @@ public sealed class AchievementRow : Behaviour
         }
 
         bool bars = a.productTypeId == (int)BVM_Enums.CURRENCY_TYPES.BARS;
-        // The smallest coin pile is a speck at this size; the round coin of the kit reads as coins at once.
-        currencyImage.Sprite = bars ? Sprite(BarsSprite) ?? KitArt.Icon(Icons.GoldBar) : KitArt.Icon(Icons.Coin) ?? Sprite(CoinsSprite);
+        // Without the screen's sprites (a developer scene) the kit's own pictures stand in.
+        currencyImage.Sprite = bars ? Sprite(BarsSprite) ?? KitArt.Icon(Icons.GoldBar) : Sprite(CoinsSprite) ?? KitArt.Icon(Icons.Coin);
         currencyImage.Entity.SetActive(true);
         currencyAmountText.Entity.SetActive(true);
         currencyAmountText.Value = a.quantity.ToString(CultureInfo.InvariantCulture);

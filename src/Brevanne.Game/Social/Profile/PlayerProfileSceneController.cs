@@ -88,7 +88,6 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     public Text playerLevelText = null!;
     public ProgressBar playerLevelSlider = null!;
     public Image playerBadgeImage = null!;
-    public Text playerLeagueText = null!;
     public Entity comparePlayerContainer = null!;
     public Text comparePlayerNameText = null!;
     public Text comparePlayerLevelText = null!;
@@ -243,9 +242,9 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
     // The achievements list, as its adapter reads it: the rows shown on the achievements page.
     public int getNumberOfItemsToDisplay() => achievementRows.Length;
 
-    public string getHeaderText() => GameStrings.Get(StringKeys.ProfileAchievements);
+    public string getHeaderText() => string.Empty;
 
-    public string getHeaderSubtitleText() => achievementRows.Length == 0 ? GameStrings.Get(StringKeys.ProfileNoAchievements) : string.Empty;
+    public string getHeaderSubtitleText() => string.Empty;
 
     /// <summary>The page fills its rows as it builds them.</summary>
     public void updateListItemData(int index, Entity row)
@@ -304,7 +303,6 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
         _golferView.avatarContainer.Transform.SetParent(_golferAnchor.Transform, false);
         _golferView.View.Model = _golferAnchor;
         golferParent = _golferView.avatarContainer;
-        _golferView.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
         _golferView.Catalog = (sex, number, type) => catalogs.Apparel.GetItemLegacySupport(sex, number, type);
         _golferView.DefaultClub = () => catalogs.Clubs.GetByCategoryType(BVM_Enums.CLUB_CATEGORY_TYPE.DRIVER, BVM_Enums.CLUB_BRAND_TYPE.BV);
     }
@@ -420,23 +418,22 @@ public sealed partial class PlayerProfileSceneController : Behaviour, Shell.List
             return;
         }
 
-        FillHeader(profile, playerNameText, playerLevelText, playerLevelSlider, playerBadgeImage, playerLeagueText, Accounts.AccountNames.Shown(profile.nickname));
+        FillHeader(profile, playerNameText, playerLevelText, playerLevelSlider, playerBadgeImage, Accounts.AccountNames.Shown(profile.nickname));
     }
 
     public void UpdateComparePlayerPlayerInfo()
     {
         var p = LocalProfile;
-        FillHeader(p, comparePlayerNameText, comparePlayerLevelText, comparePlayerLevelSlider, comparePlayerBadgeImage, null, GameStrings.Get(StringKeys.ProfileYou));
+        FillHeader(p, comparePlayerNameText, comparePlayerLevelText, comparePlayerLevelSlider, comparePlayerBadgeImage, GameStrings.Get(StringKeys.ProfileYou));
     }
 
-    void FillHeader(PlayerProfile p, Text name, Text level, ProgressBar bar, Image badge, Text? league, string shownName)
+    void FillHeader(PlayerProfile p, Text name, Text level, ProgressBar bar, Image badge, string shownName)
     {
         name.Value = shownName;
-        level.Value = GameStrings.Format(StringKeys.ProfileLevel, p.level.currentLevel.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        level.Value = p.level.currentLevel.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
         bar.Value = (float)p.level.Progress();
         var badgeName = ContestBracketLookup.GetBracketDisplayImageName(p.level.currentBracket);
         badge.Sprite = (badgeName is null ? null : spriteManager?.GetSpriteByName(badgeName)) ?? KitArt.Icon(Icons.Medal);
-        league?.Value = ContestBracketLookup.GetBracketDisplayName(p.level.currentBracket) ?? string.Empty;
     }
 
     public void UpdateStats()

@@ -63,29 +63,28 @@ public static class PlayerProfileTemplate
         var left = body.Child("Left").Anchor(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(0f, 0.5f).Delta(LeftWidth, 0f);
         KitUi.Panel(left, "Well", PanelStyle.Inset);
         var header = left.Child("Header").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, HeaderHeight);
-        Header(header, out c.playerNameText, out c.playerLevelText, out c.playerLevelSlider, out c.playerBadgeImage, out var league);
-        c.playerLeagueText = league;
+        Header(header, out c.playerNameText, out c.playerLevelText, out c.playerLevelSlider, out c.playerBadgeImage);
 
         c.golferViewContainer = left.Child("GolferView").Fill(Theme.Space.S, Theme.Space.S, Theme.Space.S, HeaderHeight);
         c.golferParent = c.golferViewContainer;
 
         c.comparePlayerContainer = left.Child("CompareHeader").Anchor(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivot(0.5f, 0f).Delta(-2f * Theme.Space.S, CompareHeight).At(0f, Theme.Space.S);
         KitUi.Panel(c.comparePlayerContainer, "Back", PanelStyle.Raised, Theme.Radii.Small);
-        Header(c.comparePlayerContainer, out c.comparePlayerNameText, out c.comparePlayerLevelText, out c.comparePlayerLevelSlider, out c.comparePlayerBadgeImage, out _);
+        Header(c.comparePlayerContainer, out c.comparePlayerNameText, out c.comparePlayerLevelText, out c.comparePlayerLevelSlider, out c.comparePlayerBadgeImage);
         c.comparePlayerNameText.Color = AppColors.playerCompareColor;
     }
 
-    /// <summary>A player's header: the league badge, the name, the level and its bar, and the league's name.</summary>
-    static void Header(Entity area, out Text name, out Text level, out ProgressBar bar, out Image badge, out Text league)
+    /// <summary>A player's header: the league badge, the name, and the level with its bar.</summary>
+    static void Header(Entity area, out Text name, out Text level, out ProgressBar bar, out Image badge)
     {
         const float badgeSize = 64f;
         badge = area.Child("Badge").Anchor(0f, 0.5f).Size(badgeSize, badgeSize).At(Theme.Space.M, 0f).AddComponent<Image>().Iconed(Icons.Medal);
         badge.RaycastTarget = false;
         var texts = area.Child("Texts").Fill(badgeSize + (2f * Theme.Space.M), Theme.Space.S, Theme.Space.M, Theme.Space.S);
         name = KitUi.Label(texts.Child("Name").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 34f), "NameText", string.Empty, TextStyle.Heading, TextTone.Text);
-        league = KitUi.Label(texts.Child("League").Anchor(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(0.5f, 1f).Delta(0f, 24f).At(0f, -34f), "LeagueText", string.Empty, TextStyle.Caption, TextTone.Muted);
-        level = KitUi.Label(texts.Child("Level").Anchor(new Vector2(0f, 0f), new Vector2(0.45f, 0f)).Pivot(0f, 0f).Delta(0f, 26f), "LevelText", string.Empty, TextStyle.Caption, TextTone.Gold);
-        bar = KitUi.Progress(texts.Child("LevelBar").Anchor(new Vector2(0.45f, 0f), new Vector2(1f, 0f)).Pivot(0f, 0f).Delta(0f, 18f).At(0f, 4f), "LevelSlider", 0f);
+        // The level number stands just before its bar, so the two read as one.
+        level = KitUi.Label(texts.Child("Level").Anchor(new Vector2(0f, 0f), new Vector2(0.2f, 0f)).Pivot(0f, 0f).Delta(0f, 30f), "LevelText", string.Empty, TextStyle.Heading, TextTone.Gold, Alignment.MiddleLeft);
+        bar = KitUi.Progress(texts.Child("LevelBar").Anchor(new Vector2(0.2f, 0f), new Vector2(1f, 0f)).Pivot(0f, 0f).Delta(0f, 18f).At(0f, 6f), "LevelSlider", 0f);
     }
 
     static void BuildRight(Entity body, PlayerProfileSceneController c)

@@ -14,8 +14,8 @@ namespace Brevanne.Game.Social.Profile;
 /// </summary>
 public sealed class StatListRow : Behaviour
 {
-    /// <summary>Width of the other player's column: narrow enough that the stat's name keeps its size at 4:3.</summary>
-    public const int comparePrefWidth = 200;
+    /// <summary>Width of the other player's column while comparing.</summary>
+    public const int comparePrefWidth = 320;
     public const float CompareHeight = 30f;
 
     public Text? titleText;
@@ -99,7 +99,7 @@ public sealed class StatListRow : Behaviour
 
         if (singleView)
         {
-            WidthTo(layout, 0f, 0.5f);
+            SizeTo(layout, 0f, 0.5f);
             FadeTo(text, 0f, 0.4f);
             return;
         }
@@ -110,18 +110,25 @@ public sealed class StatListRow : Behaviour
             return;
         }
 
-        WidthTo(layout, 0f, 0.01f);
+        SizeTo(layout, 0f, 0.01f);
         FadeTo(text, 1f, 0.01f);
         compareValueText.SetActive(true);
-        WidthTo(layout, comparePrefWidth, 0.4f);
+        SizeTo(layout, comparePrefWidth, 0.4f);
     }
 
-    void WidthTo(LayoutElement? layout, float width, float seconds)
+    /// <summary>Tweens the column's preferred size to (width, <see cref="CompareHeight"/>), snapped to whole units.</summary>
+    void SizeTo(LayoutElement? layout, float width, float seconds)
     {
-        if (layout is not null)
+        if (layout is null)
         {
-            Tween.To(() => layout.PreferredWidth, w => layout.PreferredWidth = MathF.Round(w), width, seconds).SetTarget(compareValueText);
+            return;
         }
+
+        Tween.To(() => new System.Numerics.Vector2(layout.PreferredWidth, layout.PreferredHeight), size =>
+        {
+            layout.PreferredWidth = MathF.Round(size.X);
+            layout.PreferredHeight = MathF.Round(size.Y);
+        }, new System.Numerics.Vector2(width, CompareHeight), seconds).SetTarget(compareValueText);
     }
 
     void FadeTo(Text? text, float alpha, float seconds)

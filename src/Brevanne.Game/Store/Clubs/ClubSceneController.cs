@@ -113,12 +113,8 @@ public sealed class ClubSceneController : Behaviour, Shell.Menu.IBackButtonOverr
 
     private static CatalogSet? Catalogs => GameManager.Instance?.assetServer?.Catalogs;
 
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(handleBackButton);
-
     protected override void OnDisable()
     {
-        GameManager.BackKeyHandlers.Remove(handleBackButton);
-
         // A screen that goes while the back slide runs never sees the slide end: the lock it took goes with it.
         ReleaseBackSlideLock();
     }

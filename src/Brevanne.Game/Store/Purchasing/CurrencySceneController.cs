@@ -53,10 +53,6 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
 
     private bool _closed;
 
-    protected override void OnEnable() => GameManager.BackKeyHandlers.Add(HandleBackButton);
-
-    protected override void OnDisable() => GameManager.BackKeyHandlers.Remove(HandleBackButton);
-
     protected override void Start()
     {
         rePushCurrencyButton.SetActive(false);
@@ -316,17 +312,6 @@ public sealed class CurrencySceneController : Behaviour, ISwipeHandler
         {
             Destroy(Entity);
         }
-    }
-
-    private bool HandleBackButton()
-    {
-        if (ModalManager.IsModalUp())
-        {
-            return false;
-        }
-
-        modalMenuController.Close();
-        return true;
     }
 
     private static void RaiseProgressDone()

@@ -33,6 +33,7 @@ public static class CurrencySceneTemplate
         var frame = KitUi.Dialog(root, "CurrencyDialog", GameStrings.Get("StoreTitle"), Width, Height);
         var c = root.AddComponent<CurrencySceneController>();
         c.modalMenuController = frame;
+        root.AddComponent<CurrencyOverlay>().frame = frame;
 
         var tabs = frame.Body.Child("Tabs").Anchor(0.5f, 1f).Pivot(0.5f, 1f).Size(TabsWidth, Theme.Sizes.TabHeight);
         var tabRow = tabs.AddComponent<HorizontalLayoutGroup>();

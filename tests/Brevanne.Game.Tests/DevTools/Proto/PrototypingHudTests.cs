@@ -105,7 +105,7 @@ public sealed class PrototypingHudTests : GameTest
     }
 
     [Fact]
-    public void The_test_fields_lies_swap_round_and_take_the_tee_box_surface()
+    public void The_test_fields_lies_swap_round_and_keep_their_own_surface()
     {
         var root = new Entity("Hud", null, rectTransform: true);
         var hud = root.AddComponent<GameSceneHud>();
@@ -118,8 +118,15 @@ public sealed class PrototypingHudTests : GameTest
         hud.Activate();
 
         Assert.Equal([GameSceneHud.SpotRaised, GameSceneHud.SpotLowered, GameSceneHud.SpotLowered], spots.Select(s => s.Transform.Position.Y));
+        // The tee box's surface list sets the tee box's flat ground only; the pads keep their own surfaces.
+        foreach (var spot in spots)
+        {
+            spot.GetComponent<MaterialMetaData>()!.MaterialInfoID = MaterialID.Fairway;
+        }
+
         hud.LoadStartSpotMaterialDropdown("Sand");
-        Assert.All(spots, s => Assert.Equal(MaterialID.Sand, s.GetComponent<MaterialMetaData>()!.MaterialInfoID));
+        hud.ddStartSpot_ValueChanged(ProtoControls.Named<Dropdown>(hud, "ddStartSpot")!.Value);
+        Assert.All(spots, s => Assert.Equal(MaterialID.Fairway, s.GetComponent<MaterialMetaData>()!.MaterialInfoID));
         hud.btnSwitchStartingSpot_Click();
         Assert.Equal([GameSceneHud.SpotLowered, GameSceneHud.SpotRaised, GameSceneHud.SpotLowered], spots.Select(s => s.Transform.Position.Y));
         Assert.Equal("Golfer: " + spots[1].Name, ProtoControls.Inside<Text>(hud, "btnSwitchStartingSpot")!.Value);
@@ -166,9 +173,9 @@ public sealed class PrototypingHudTests : GameTest
         hud.txtBackSwingPerc = Brevanne.Game.Shell.Kit.Kit.Label(root, "Back", string.Empty);
         hud.Activate();
         hud.DisplayHit(null!);
-        hud.DisplayDistanceandHeight(12.5f, 1234.4f, 80f);
+        hud.DisplayDistanceandHeight(12.53f, 1234.4f, 80f);
         hud.DisplaySwing(Vector2.Zero, 90f);
-        Assert.Equal("12.5 Yds", hud.txtLastHitYardage.Value);
+        Assert.Equal("12.53 Yds", hud.txtLastHitYardage.Value);
 
         hud.Reset();
         Assert.False(hud.TrackingDistance);

@@ -20,7 +20,7 @@ public sealed class TuningPanelTests : GameTest
     static void Choose(Dropdown list, string text) => list.Value = list.Options.FindIndex(o => o.Text == text);
 
     [Fact]
-    public void The_club_panel_shows_stored_values_as_they_are_and_holds_typed_numbers_at_one_or_more()
+    public void The_club_panel_holds_shown_and_typed_numbers_at_one_or_more_in_the_devices_culture()
     {
         var chipper = new ClubInfo { ID = (int)CLUB_BRAND_TYPE.BV, ClubHead = CLUB_HEAD.Chipper, TypeOfClub = CLUB_CATEGORY_TYPE.WEDGE, Distance = 60f, Angle = 30f, ShotShapingAngle = 0f, BackSpin = 40f, Roll = 75.5f };
         ClubSaver.WriteClubsToDisk(ClubSaver.DefaultFileName, [chipper]);
@@ -29,26 +29,43 @@ public sealed class TuningPanelTests : GameTest
         panel.GolferSource = () => golfer;
         panel.Activate();
 
+        // A stored 0 is shown, and so saved, as 1.
         Assert.Equal("60", Field(panel, "inputClubDistance").Text);
-        Assert.Equal("0", Field(panel, "inputClubShotShapingAngle").Text);
+        Assert.Equal("1", Field(panel, "inputClubShotShapingAngle").Text);
         Assert.Equal("WEDGE", ProtoControls.Selected(List(panel, "ddTypeOfClub")));
         Assert.Equal(75.5f, ProtoControls.Named<Slider>(panel, "ClubRollSlider")!.Value);
 
-        Field(panel, "inputClubAngle").Text = "0.5";
-        Assert.Equal("1", Field(panel, "inputClubAngle").Text);
-        Field(panel, "inputClubDistance").Text = string.Empty;
-        Assert.Equal("1", Field(panel, "inputClubDistance").Text);
-        Field(panel, "inputClubDistance").Text = "87,5";
-        Assert.Equal("87,5", Field(panel, "inputClubDistance").Text);
+        (string Typed, string Shown)[] typed = [("0.5", "1"), (string.Empty, "1"), ("1,000", "1"), ("87.5", "87.5")];
+        foreach (var (text, shown) in typed)
+        {
+            Field(panel, "inputClubDistance").Text = text;
+            Assert.Equal(shown, Field(panel, "inputClubDistance").Text);
+        }
 
         ProtoControls.Named<Slider>(panel, "ClubSpinSlider")!.Value = 12f;
         panel.SetClubFromUI();
-        Assert.Equal((87.5f, 12f, 0f, 75.5f, CLUB_HEAD.Chipper), (golfer.CurrentClub!.Distance, golfer.CurrentClub.BackSpin, golfer.CurrentClub.ShotShapingAngle, golfer.CurrentClub.Roll, golfer.CurrentClub.ClubHead));
+        Assert.Equal((87.5f, 12f, 1f, 75.5f, CLUB_HEAD.Chipper), (golfer.CurrentClub!.Distance, golfer.CurrentClub.BackSpin, golfer.CurrentClub.ShotShapingAngle, golfer.CurrentClub.Roll, golfer.CurrentClub.ClubHead));
         Assert.Equal(60f, panel.Clubs[0].Distance);
 
         ProtoControls.Named<Button>(panel, "btnSaveClub")!.OnClick.Invoke();
         var saved = ClubSaver.ReadClubsFromDisk(ClubSaver.DefaultFileName).Single();
-        Assert.Equal((87.5f, 0f, 12f, 75.5f), (saved.Distance, saved.ShotShapingAngle, saved.BackSpin, saved.Roll));
+        Assert.Equal((87.5f, 1f, 12f, 75.5f), (saved.Distance, saved.ShotShapingAngle, saved.BackSpin, saved.Roll));
+
+        // On a device that writes a decimal comma, the fields read and show it.
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = Brevanne.Game.Tests.DevTools.TuningFileTests.CommaCulture();
+        try
+        {
+            Field(panel, "inputClubDistance").Text = "87,25";
+            Assert.Equal("87,25", Field(panel, "inputClubDistance").Text);
+            panel.SetClubFromUI();
+            Assert.Equal(87.25f, golfer.CurrentClub!.Distance);
+            Assert.Equal("75,5", ProtoControls.Show(75.5f));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
     }
 
     [Theory]

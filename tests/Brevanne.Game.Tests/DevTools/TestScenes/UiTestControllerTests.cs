@@ -50,6 +50,18 @@ public sealed class UiTestControllerTests : GameTest
         Assert.Equal(Color.Yellow, GradientTest.Evaluate(1f));
     }
 
+    [Fact]
+    public void The_compact_unlock_takes_its_coin_from_the_sprite_manager_under_the_managers_object()
+    {
+        Assert.Null(TestModalWindow.getSpriteManager());
+        var managers = new Entity(TestModalWindow.ManagersName);
+        var sprites = new Entity("Sprites", managers.Transform).AddComponent<Brevanne.Game.Server.Bundles.SpriteManager>();
+        var coin = new Sprite(TestModalWindow.CoinSpriteName, new Brevanne.Engine.Rendering.Texture2D(2, 2), new Rect(0f, 0f, 2f, 2f));
+        sprites.SetSceneSprites([coin]);
+        Assert.Same(sprites, TestModalWindow.getSpriteManager());
+        Assert.Same(coin, TestModalWindow.getSpriteManager()!.GetSpriteByName(TestModalWindow.CoinSpriteName));
+    }
+
     /// <summary>
     /// The unlock dialogs open at the pressed button: a press by the screen's edge still shows the whole box, the
     /// compact one hangs below the press with its arrow over it.

@@ -43,14 +43,16 @@ public sealed class ShotInjectorTests : GameTest
         injector.InjectShot(9);
         Assert.Empty(hits);
 
-        var options = new GameBootOptions { DataDir = DataDir, Server = new Uri("http://127.0.0.1:9/") };
-        System.IO.File.WriteAllText(System.IO.Path.Combine(DataDir, GameSettings.FileName), "{ \"UseShotInjector\": true }");
-        GameBoot.Configure(options);
+        // Unlocked, but the developer option is off: still no swing.
         PrefManager.SetBool(PrefManager.pref_allowDebug, true);
+        var gm = new Entity("GameManager").AddComponent<Brevanne.Game.Core.Session.GameManager>();
+        injector.InjectShot(9);
+        Assert.Empty(hits);
+
+        gm.Options.useShotInjector = true;
         injector.SetBackSwingPower(50f);
         injector.InjectShot(9);
         var hit = Assert.Single(hits);
         Assert.Equal(0.5f, hit.AppliedPower, 2);
-        GameBoot.Reset();
     }
 }

@@ -95,4 +95,36 @@ public sealed class HandTrailTests : GameTest
         Runtime.Step(240);
         Assert.Equal(1, finished);
     }
+
+    [Theory]
+    [InlineData("down", 1f, -1f, 45f, false)]
+    [InlineData("up", -1f, 1f, 125f, false)]
+    [InlineData("aim", 0f, 0f, 45f, true)]
+    public void Each_preset_swipe_runs_its_own_path_with_its_own_hand_and_angle(string swipe, float fromShare, float toShare, float angle, bool twoFingers)
+    {
+        var y = _overlay.mHandYPos;
+        Action play = swipe switch
+        {
+            "down" => () => _overlay.PlaySwipeDownAnimation(false),
+            "up" => () => _overlay.PlaySwipeUpAnimation(false),
+            _ => () => _overlay.PlayTwoFingerSwipeToRight(),
+        };
+        play();
+        var hand = twoFingers ? _overlay.mTwoFingerHand : _overlay.mHand;
+        Assert.Equal((true, !twoFingers), (hand.Entity.ActiveSelf, _overlay.mHand.Entity.ActiveSelf));
+        Assert.Equal(angle, hand.LocalEulerAngles.Z, 1f);
+        var start = hand.AnchoredPosition;
+
+        // Lead 0.25 s, then the move (1.75 s at most); 2.1 s on, every preset has arrived and has not restarted.
+        Runtime.Step(126);
+        var end = hand.AnchoredPosition;
+        if (twoFingers)
+        {
+            Assert.Equal((-150f, 150f, -110f), (start.X, end.X, end.Y));
+        }
+        else
+        {
+            Assert.Equal((fromShare * y, toShare * y, 0f), (start.Y, end.Y, end.X));
+        }
+    }
 }

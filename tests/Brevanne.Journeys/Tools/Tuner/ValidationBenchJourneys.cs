@@ -69,6 +69,8 @@ public sealed class ValidationBenchJourneys
             Assert.NotEqual(string.Empty, ReplayFTP.SaveStrokeReplayLocally());
         }
 
+        // The damaged file is met by the local store's reader, which logs it at FATAL and skips it.
+        world.Driver.AllowError("StaticSerializer:ReadObjectFromLocalStore|");
         File.WriteAllText(Path.Combine(ReplayFTP.LocalReplayFolder, "Replay_Damaged.txt"), "{ \"Stroke\": 12");
         File.WriteAllText(Path.Combine(ReplayFTP.LocalReplayFolder, "Replay_Old_Hole.txt"), "{}");
         File.WriteAllText(Path.Combine(ReplayFTP.LocalReplayFolder, "notes.txt"), "not a replay");

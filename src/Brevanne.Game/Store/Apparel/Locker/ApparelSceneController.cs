@@ -185,7 +185,6 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnGolferViewRefreshCameraBounds.Add(RefreshCameraBounds);
         CentralDispatch.OnToastNotification.Add(ShowToast);
         SaleBundleManager.ClothingSaleBundlePurchased += OnSaleBundlePurchase;
-        GameManager.BackKeyHandlers.Add(handleBackButton);
 
         // A notice that came while no screen could show it (during a round, say) shows now.
         ModalManager.Instance?.ShowNextToast();
@@ -210,7 +209,6 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         CentralDispatch.OnGolferViewRefreshCameraBounds.Remove(RefreshCameraBounds);
         CentralDispatch.OnToastNotification.Remove(ShowToast);
         SaleBundleManager.ClothingSaleBundlePurchased -= OnSaleBundlePurchase;
-        GameManager.BackKeyHandlers.Remove(handleBackButton);
         _applyButton?.OnApplyButtonCLick -= _applyButton_OnApplyButtonCLick;
     }
 
@@ -343,9 +341,6 @@ public sealed partial class ApparelSceneController : BundleConsumer, IListViewCo
         _golferViewController.View.DragToTurn = false;
         var avatars = _golferViewController.avatarContainer;
         golferViewContainer.AddComponent<ApparelGolferRotation>().Avatar = () => avatars.IsAlive() ? avatars.Transform : null;
-
-        // The stage is a tall panel at every screen shape, so the whole figure needs the wide field of view.
-        _golferViewController.View.Camera?.FieldOfView = GolferCameraAspectRatioFOVChanger.FOV_16x9;
         var catalog = Catalog;
         _golferViewController.Catalog = (sex, number, type) => catalog?.GetItemLegacySupport(sex, number, type);
         _golferViewController.DefaultClub = static () => GameManager.Instance?.assetServer?.Catalogs?.Clubs.GetByCategoryType(CLUB_CATEGORY_TYPE.DRIVER, CLUB_BRAND_TYPE.BV);

@@ -1,0 +1,68 @@
+using Brevanne.Engine;
+using Brevanne.Game.Accounts;
+using Brevanne.Game.Accounts.Screens;
+using Brevanne.Game.Core.Localization;
+using Brevanne.Game.Core.Session;
+using Brevanne.Game.Shell.Dialogs;
+using Brevanne.Game.Shell.Navigation;
+using Brevanne.Protocol;
+using Brevanne.Protocol.Records;
+
+namespace Brevanne.Game.Tests.Accounts;
+
+/// <summary>The account settings screen as laid out: the parts it reads, the mail mark, the log-off question.</summary>
+public sealed class AccountSettingsScreenTests : GameTest
+{
+    private static LoginSettingsController Open(AuthStatus status, params AuthServer[] methods)
+    {
+        Screen.SetSize(1280, 720);
+        var record = new PlayerAuth { playerId = "p-0123456789abcdef", authToken = "token", authStatus = status };
+        foreach (var kind in methods)
+        {
+            record.AddProvider(kind, "uid-" + kind, null);
+        }
+
+        SignInStore.Save(record);
+        AuthManager.ResetForTests();
+        LoginSettingsController.Build(null!);
+        Frames(2);
+        return Entity.FindFirst<LoginSettingsController>()!;
+    }
+
+    [Theory]
+    [InlineData(AuthStatus.AUTH_GUEST, AuthServer.AUTH_GUEST, true, false)]
+    [InlineData(AuthStatus.AUTH_LOGGEDIN, AuthServer.AUTH_NATIVE, true, true)]
+    [InlineData(AuthStatus.AUTH_LOGGEDIN, AuthServer.AUTH_FACEBOOK, false, false)]
+    public void The_mail_mark_stands_beside_every_account_not_yet_safe_and_only_an_unconfirmed_address_presses(AuthStatus status, AuthServer method, bool mark, bool presses)
+    {
+        var screen = Open(status, method);
+        Assert.Equal(mark, screen.accountTextButtonImage.Enabled);
+        Assert.Equal(presses, screen.accountTextButton.Interactable);
+
+        // The screen's button texts are the buttons' own labels, and the refresh writes through them.
+        Assert.Same(screen.logOffButton.Label, screen._logOffText);
+        Assert.Same(screen.forgotPwdButton.Label, screen.forgotPasswordButtonText);
+        var (key, _) = LoginSettingsController.MethodState(SignInStore.Current, AuthServer.AUTH_FACEBOOK);
+        Assert.Equal(AccountTexts.Get(key), screen._fbButtonText.Value);
+        Assert.Same(screen.facebookPanelBtn.Label, screen._fbButtonText);
+    }
+
+    [Fact]
+    public void Log_off_asks_with_confirm_first_holds_the_lock_until_the_question_is_up_and_cancel_changes_nothing()
+    {
+        var screen = Open(AuthStatus.AUTH_LOGGEDIN, AuthServer.AUTH_NATIVE);
+        screen.HandleLogOffButton();
+        Assert.True(NavigationManager.InTransition);
+        Frames(40);
+        Assert.False(NavigationManager.InTransition);
+        var question = ModalManager.Instance!.TopDialog()!;
+        Assert.Equal(AccountTexts.Get(StringKeys.ButtonLogOutConfirmation), question.question!.Value);
+        Assert.Equal(AccountTexts.Confirm, question.button1!.Label!.Value);
+        Assert.Equal(AccountTexts.Cancel, question.button2!.Label!.Value);
+
+        question.button2.OnClick.Invoke();
+        Frames(60);
+        Assert.False(ModalManager.IsModalUp());
+        Assert.Equal(AuthStatus.AUTH_LOGGEDIN, SignInStore.Current.authStatus);
+    }
+}
