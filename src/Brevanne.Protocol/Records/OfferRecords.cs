@@ -18,7 +18,7 @@ public class SaleBundle
     public int productTypeId;
     public int opportunityId;
     public DateTime expiration;
-    public List<AwardedItem>? bundleItems;
+    public List<AwardedItem>? bundleItems = [];
     public string? header;
     public string? subheader;
     public string? backgroundImage;

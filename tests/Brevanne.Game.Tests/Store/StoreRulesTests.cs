@@ -1,4 +1,6 @@
+using Brevanne.Engine;
 using Brevanne.Game.Core;
+using Brevanne.Game.Server;
 using Brevanne.Game.Store;
 using Brevanne.Game.Store.Purchasing;
 using Brevanne.Game.Store.Sales;
@@ -106,5 +108,25 @@ public sealed class StoreRulesTests : GameTest
             SaleBundleManager.SaleBundlesUpdated -= Count;
             SaleBundleManager.Reset();
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Buying_an_outfit_counts_four_pieces_and_keeps_the_cached_statistics_for_another_lifetime(bool counted)
+    {
+        var clock = new ManualClock(new DateTimeOffset(2030, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        GameClock.Provider = clock;
+        RestContext.Credentials = () => new RestCredentials("player-1", "token");
+        List<PlayerStat> statistics = counted ? [new PlayerStat { key = "totalClothingCollected", value = 10 }] : [new PlayerStat { key = "roundsPlayed", value = 10 }];
+        ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_STATS, new PlayerStatsResponse { playerStats = statistics }, SaleBundleManager.CURRENT_PLAYER, 60);
+        SaleBundleManager.saleBundles = [new SaleBundle { productType = ProductType.APPAREL_SALE_BUNDLE, productTypeId = 3, expiration = GameClock.UtcNow.AddDays(1) }];
+        clock.Advance(TimeSpan.FromSeconds(59));
+
+        SaleBundleManager.MarkBundlePurchased(ProductType.APPAREL_SALE_BUNDLE, 3);
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Assert.False(ServerDataCacheManager.ShouldDataBeRefreshed(ServerCacheDataType.PROFILE_STATS, SaleBundleManager.CURRENT_PLAYER));
+        Assert.Equal(counted ? 14 : 10, statistics[0].value);
+        RestContext.Reset();
     }
 }

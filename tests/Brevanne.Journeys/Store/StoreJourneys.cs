@@ -26,7 +26,8 @@ public sealed class StoreJourneys
         Click(world, store.panelCoins.purchaseOptions[0].Button.Entity);
         await RewardAsync(world);
         Assert.Equal((coins + 1000, bars - 5), (Profile.silverCoins, Profile.goldBars));
-        Assert.Equal("BuySilver", Trigger(store.LastExciter!));
+        Assert.Equal(["Numbers", "PR_Exciter_BuyCurrency(Clone)"], store.LastExciter!.ExtraData.Select(i => i.mGOName));
+        Assert.Equal("BuySilver", store.LastExciter.ExtraData[1].mData);
 
         var buys = world.Requests.Count("/product/buy");
         Click(world, store.panelCoins.purchaseOptions[5].Button.Entity);
@@ -61,7 +62,7 @@ public sealed class StoreJourneys
         world.ClickOn("Button1");
         await RewardAsync(world);
         Assert.Equal(bars + 25, Profile.goldBars);
-        Assert.Equal("BuyGold", Trigger(store.LastExciter!));
+        Assert.Equal("BuyGold", store.LastExciter!.ExtraData[1].mData);
         Assert.Empty(PurchaseManager.Instance!.completedPurchasesInNeedOfProcessing);
         Assert.False(File.Exists(TestStore.PendingPath) && File.ReadAllText(TestStore.PendingPath).Contains("brevanne", StringComparison.Ordinal));
         await AssertSettledAsync(world);
@@ -153,8 +154,4 @@ public sealed class StoreJourneys
         Assert.True(SaleBundleManager.saleOpportunityTracker.HasOpportunityBeenViewed(Sales.cards[0].saleBundle!.opportunityId));
         await AssertSettledAsync(world);
     }
-
-    /// <summary>The animation the purchase's reward plays (its trigger names the currency bought).</summary>
-    private static object? Trigger(Game.Presentation.Exciters.ExciterProperties reward) =>
-        reward.ExtraData.Single(d => d.mInstruction == ExciterInstruction.SetAnimationTrigger).mData;
 }

@@ -259,7 +259,8 @@ public sealed partial class PurchaseManager : BVManager<PurchaseManager>
     private void FetchPriceList()
     {
         var attempt = _attempt;
-        Gm?.restLibrary?.AppLaunch(r => newPriceSuccess(r, attempt), e => newPriceFailure(e, attempt));
+        // The price list comes with the app-launch reply, asked as the sign-in asks it (with this device's record).
+        Accounts.AuthManager.getAuthInstance().initialPlayerGet(r => newPriceSuccess(r, attempt), e => newPriceFailure(e, attempt));
     }
 
     public void newPriceSuccess(DailyNineListResponse reply, int attempt)

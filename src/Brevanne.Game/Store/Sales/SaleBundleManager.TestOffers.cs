@@ -23,7 +23,7 @@ public static partial class SaleBundleManager
             heroImage = hero,
             expiration = now + runs,
             active = true,
-            bundleItems = items.Length == 0 ? null : [.. items.Select(i => new AwardedItem { productType = (int)i.Type, productTypeId = i.Id, qtyOrBit = i.Quantity })],
+            bundleItems = [.. items.Select(i => new AwardedItem { productType = (int)i.Type, productTypeId = i.Id, qtyOrBit = i.Quantity })],
         };
 
         return

@@ -211,13 +211,12 @@ public static partial class SaleBundleManager
             return;
         }
 
-        var stat = stats.playerStats?.Find(s => s.key == "totalClothingCollected");
-        if (stat is null)
+        if (stats.playerStats?.Find(s => s.key == "totalClothingCollected") is { } stat)
         {
-            return;
+            stat.value += ClothingItemsPerApparelOffer;
         }
 
-        stat.value += ClothingItemsPerApparelOffer;
+        // The statistics stay cached for another lifetime, with or without the clothing count among them.
         ServerDataCacheManager.UpdateCacheEntry(ServerCacheDataType.PROFILE_STATS, stats, CURRENT_PLAYER, CacheSeconds);
     }
 }
