@@ -30,7 +30,7 @@ public static class ErrorPreviewScenes
         ["PrecacheAssetBundleError"] = static () => new ErrorDisplay(ErrorDisplayType.PrecacheAssetBundleError)
         {
             customErrorHeader = "Asset Bundle Error",
-            customErrorMessage = "Error downloading audio/global_sounds: Possible CRC Mismatch or missing bundle file",
+            customErrorMessage = "Error downloading audio/global_sounds:Possible CRC Mismatch or missing bundle file",
             requiredBundles = [new BV_BundleManifestItem { Name = "audio/global_sounds" }],
         },
         ["TestError"] = static () => new ErrorDisplay(ErrorDisplayType.TestError),

@@ -296,7 +296,7 @@ public sealed partial class GameManager
             display = new ErrorDisplay(ErrorDisplayType.PrecacheAssetBundleError)
             {
                 customErrorHeader = "Asset Bundle Error",
-                customErrorMessage = "Error downloading " + errorBundleName + ": " + errorText,
+                customErrorMessage = "Error downloading " + errorBundleName + ":" + errorText,
                 requiredBundles = assetServer?.GlobalManifest?.IncludedBundles.Where(b => b.Name == errorBundleName).ToList(),
             };
         }
