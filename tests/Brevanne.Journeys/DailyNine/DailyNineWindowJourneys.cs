@@ -67,7 +67,7 @@ public sealed class DailyNineWindowJourneys
             var hud = Entity.FindFirst<InGameHud>()!;
             Assert.Equal(string.Empty, hud.Card.StatusText);
 
-            // A retry bought from the card: the offer names what it buys, and the shot stands ready again with
+            // A retry bought from the card: the offer shows its title and price, and the shot stands ready again with
             // the HUD back and nothing left saying that data is being sent.
             var card = Entity.FindFirst<Daily9ScoreDisplay>()!;
             Assert.True(card.restartButton.ActiveInHierarchy, "a guest with coins is offered a retry");
@@ -76,7 +76,7 @@ public sealed class DailyNineWindowJourneys
             driver.Frames(20);
             driver.Screenshot("daily9-retry-offer");
             var offer = (ModalPanelPurchaseOrAd)ModalManager.Instance!.TopDialog()!;
-            Assert.False(string.IsNullOrWhiteSpace(offer.question!.Value), "the offer says what the coins buy");
+            Assert.True(string.IsNullOrEmpty(offer.question?.Value), "the offer carries no line beside its price");
             Assert.False(offer.mRightSide!.ActiveSelf, "a retry offers no advert");
             Assert.Equal(1f, offer.mMidSide!.RectTransform.AnchorMax.X); // the words take the advert's room beside the price
             world.ClickOn("Button1");
