@@ -233,9 +233,11 @@ public sealed partial class AuthManager
         }
     }
 
+    // A Facebook user still signed in on this device (after a refused sign-in, say) is asked nothing again: the
+    // flow goes straight on with that user. Session tracking starts before the provider is asked.
     private void SignInWith(AuthServer kind, PlayerLoginRequest request, Action<PlayerLoginResponse>? success, Action<RestResponseError>? failure, bool allowCreateAccount)
     {
-        SocialSignIn.Service.SignIn(kind, who =>
+        void Answered(SocialIdentity? who)
         {
             if (who is null)
             {
@@ -248,11 +250,6 @@ public sealed partial class AuthManager
                 return;
             }
 
-            if (kind == AuthServer.AUTH_FACEBOOK)
-            {
-                ActivateSessionTracking();
-            }
-
             request.uid = who.Uid;
             request.email = who.Email;
             if (kind == AuthServer.AUTH_GOOGLE)
@@ -263,6 +260,18 @@ public sealed partial class AuthManager
             }
 
             Send(request, success, failure, allowCreateAccount ? _restLibrary.UserLogin : _restLibrary.UserLoginNoAcctCreation);
-        });
+        }
+
+        if (kind == AuthServer.AUTH_FACEBOOK)
+        {
+            ActivateSessionTracking();
+            if (SocialSignIn.Service.IsSignedIn(kind) && SocialSignIn.Service.SignedInUser(kind) is { } current)
+            {
+                Answered(current);
+                return;
+            }
+        }
+
+        SocialSignIn.Service.SignIn(kind, Answered);
     }
 }

@@ -36,7 +36,7 @@ public sealed class LocalSocialChooser : ISocialSignIn
     private const float BaseHeight = 250f;
     private static readonly string[] DefaultNames = ["Sam Fairway", "Robin Links"];
 
-    private readonly HashSet<AuthServer> _signedIn = [];
+    private readonly Dictionary<AuthServer, SocialIdentity> _signedIn = [];
 
     private sealed class Stored
     {
@@ -45,7 +45,9 @@ public sealed class LocalSocialChooser : ISocialSignIn
         public Dictionary<string, string> ids { get; set; } = [];
     }
 
-    public bool IsSignedIn(AuthServer provider) => _signedIn.Contains(provider);
+    public bool IsSignedIn(AuthServer provider) => _signedIn.ContainsKey(provider);
+
+    public SocialIdentity? SignedInUser(AuthServer provider) => _signedIn.GetValueOrDefault(provider);
 
     public void SignOut(AuthServer provider) => _signedIn.Remove(provider);
 
@@ -63,7 +65,7 @@ public sealed class LocalSocialChooser : ISocialSignIn
             answered = true;
             if (who is not null)
             {
-                _signedIn.Add(provider);
+                _signedIn[provider] = who;
             }
 
             done(who);

@@ -19,6 +19,9 @@ public interface ISocialSignIn
     /// <summary>Whether a player is signed in to the service on this device.</summary>
     bool IsSignedIn(AuthServer provider);
 
+    /// <summary>The player signed in to the service on this device, or null when nobody is (or the service cannot say).</summary>
+    SocialIdentity? SignedInUser(AuthServer provider) => null;
+
     /// <summary>Whether the service's own software is up and can be asked; a service with none is always ready.</summary>
     bool IsInitialized(AuthServer provider) => true;
 }

@@ -1,3 +1,4 @@
+using Brevanne.Engine;
 using Brevanne.Game.Accounts;
 using Brevanne.Game.Core;
 using Brevanne.Game.Core.Session;
@@ -79,6 +80,38 @@ public sealed class AuthReplyTests : ServerTest, IDisposable
         var failures = new List<string?>();
         AuthManager.getAuthInstance().googleGamesLogin(_ => Assert.Fail("no sign-in happened"), e => failures.Add(e.defaultMessage), "Ace", true, null);
         Assert.Equal([AuthManager.GoogleLoginFailed], failures);
+    }
+
+    [Fact]
+    public async Task A_facebook_sign_in_with_facebook_still_signed_in_asks_nobody_and_sends_the_same_identity_again()
+    {
+        SocialSignIn.Reset();
+        var auth = AuthManager.getAuthInstance();
+        var bodies = new List<string>();
+        Server.Handler = r =>
+        {
+            bodies.Add(r.Body);
+            return bodies.Count == 1 ? new FakeReply(404) : FakeReply.Record(new PlayerLoginResponse { playerId = PlayerId, authToken = Token, provider = AuthServer.AUTH_FACEBOOK }, null);
+        };
+
+        // First press: the chooser asks who; the server knows no such player and says so.
+        RestResponseError? refused = null;
+        auth.facebookLogin(_ => Assert.Fail("no account for this identity"), e => refused = e, "Ace", false, null);
+        Frames(10);
+        Assert.True(Entity.Find(LocalSocialChooser.DialogName).IsAlive());
+        Entity.Find("Identity 0")!.GetComponent<Brevanne.Game.Shell.Kit.KitButton>()!.OnClick.Invoke();
+        await Until(() => refused is not null);
+        Assert.True(SocialSignIn.Service.IsSignedIn(AuthServer.AUTH_FACEBOOK));
+
+        // Second press: Facebook still knows the player, so the sign-in goes straight to the server.
+        PlayerLoginResponse? signedIn = null;
+        auth.facebookLogin(r => signedIn = r, e => Assert.Fail(e.defaultMessage), "Ace", false, null);
+        Frames(10);
+        Assert.False(Entity.Find(LocalSocialChooser.DialogName).IsAlive());
+        await Until(() => signedIn is not null);
+        Assert.Equal(2, bodies.Count);
+        Assert.Equal(LocalSocialChooser.Load(AuthServer.AUTH_FACEBOOK)[0].Uid, SocialSignIn.Service.SignedInUser(AuthServer.AUTH_FACEBOOK)!.Uid);
+        Assert.Equal(PlayerId, SignInStore.Current.playerId);
     }
 
     /// <summary>A social sign-in that answers with one fixed identity and remembers whether it is signed in.</summary>

@@ -46,6 +46,40 @@ public sealed class IntroLoginFormTests : GameTest
         Assert.Equal("token", Brevanne.Game.Core.Session.SignInStore.Current.authToken);
     }
 
+    [Fact]
+    public void Empty_outfit_slots_are_filled_from_the_tutorial_datas_awardable_lists_and_worn_items_are_kept()
+    {
+        // A new player has no clothing list in the session yet: only the tutorial data can offer the outfits.
+        var before = Brevanne.Game.Core.Session.GameManager.AuthoredOptions;
+        var info = new Brevanne.Game.Modes.Tutorial.TutorialInfo { AwardableHats = [3, 4], AwardableShirts = [21], AwardablePants = [31, 32, 33], AwardableShoes = [41] };
+        Brevanne.Game.Core.Session.GameManager.AuthoredOptions = new Brevanne.Game.DevTools.DebugOptions
+        {
+            UseTutorialDataOverride = true,
+            TutorialData = new Brevanne.Game.Modes.Tutorial.TutorialInfoList { TutorialInfo = info },
+        };
+        try
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                var record = new Brevanne.Protocol.Records.First5MinData { shirt = 12, shoes = 7 };
+                IntroLoginScreenController.Create().Init(record, skippedTutorial: true, _ => { });
+                Assert.Contains(record.hat, info.AwardableHats);
+                Assert.Contains(record.pant, info.AwardablePants);
+                Assert.Equal((12, 7), (record.shirt, record.shoes));
+            }
+
+            // Every slot empty: each comes from its own list.
+            var bare = new Brevanne.Protocol.Records.First5MinData();
+            IntroLoginScreenController.Create().Init(bare, skippedTutorial: true, _ => { });
+            Assert.Equal((21, 41), (bare.shirt, bare.shoes));
+            Assert.Contains(bare.hat, info.AwardableHats);
+        }
+        finally
+        {
+            Brevanne.Game.Core.Session.GameManager.AuthoredOptions = before;
+        }
+    }
+
     private static (float Left, float Right) Span(IntroLoginScreenController c, string name)
     {
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];

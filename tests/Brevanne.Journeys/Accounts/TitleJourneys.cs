@@ -77,6 +77,52 @@ public sealed class TitleJourneys
         Assert.False(NavigationManager.InTransition);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_lost_server_on_the_title_answers_a_sign_in_or_reset_with_its_error_and_one_continue_button(bool reset)
+    {
+        await using var world = await StartupWorld.StartAsync(requestTimeout: TimeSpan.FromSeconds(3));
+        AuthManager.ResetForTests();
+        world.Driver.AllowError("Error while connecting");
+        await world.WaitFor(() => Entity.FindFirst<IntroMenuScreenController>() is { IsReady: true }, "the title menu to grow in");
+        world.ClickOn("SignIn");
+        await AccountFlowJourneys.Idle(world);
+        world.ClickOn("NativeLoginButton");
+        await AccountFlowJourneys.Idle(world);
+        if (reset)
+        {
+            world.ClickOn("ForgotPasswordButton");
+            await AccountFlowJourneys.Idle(world);
+            world.Driver.WaitSeconds(1f);
+        }
+
+        await world.StopServerAsync();
+        world.ClickOn("LoginEmailInput");
+        world.Driver.Type("lost.player@example.com");
+        if (!reset)
+        {
+            world.ClickOn("LoginPasswordInput");
+            world.Driver.Type("fairway123");
+        }
+
+        world.ClickOn("LoginButton");
+        await world.WaitFor(AccountDialogs.IsDialogUpNow, "the failure's answer", 40);
+        var dialog = Entity.Find(AccountDialogs.DialogName)!;
+        var texts = dialog.GetComponentsInChildren<Brevanne.Engine.UI.Text>().Select(t => t.Value).ToList();
+        Assert.Contains(reset ? AccountTexts.ErrorTitle : AccountTexts.LoginErrorGeneric, texts);
+        Assert.DoesNotContain(AccountTexts.ServerLostTitle, texts);
+        Assert.Null(Entity.Find(AccountDialogs.RetryName));
+        var only = Assert.Single(dialog.GetComponentInChildren<Game.Shell.Kit.DialogFrame>()!.Buttons.GetComponentsInChildren<Game.Shell.Kit.KitButton>());
+        Assert.Equal(AccountDialogs.ContinueName, only.Entity.Name);
+
+        // Continue gives the form back, with no call left running.
+        world.ClickOn(AccountDialogs.ContinueName);
+        await AccountFlowJourneys.Idle(world);
+        Assert.False(AccountDialogs.IsBusy);
+        Assert.Equal(reset ? NativeLoginMode.NATIVE_FORGOTPWD : NativeLoginMode.NATIVE_LOGINAUTH, Entity.FindFirst<IntroMenuScreenController>()!._currentNativeLoginMode);
+    }
+
     private static string DialogText() => Entity.Find(AccountDialogs.DialogName) is { } d
         ? string.Join(" / ", d.GetComponentsInChildren<Brevanne.Engine.UI.Text>().Select(t => t.Value))
         : string.Empty;

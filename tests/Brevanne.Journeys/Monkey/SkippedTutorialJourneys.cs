@@ -40,6 +40,15 @@ public sealed class SkippedTutorialJourneys
     {
         await using var world = await QuitTutorialAsync(named: true);
         var screen = await SettledSignInAsync(world);
+
+        // Quit before the outfit picks: the new player's empty slots are dressed from the tutorial data.
+        var info = Game.Modes.Tutorial.TutorialInfoList.Current();
+        var outfit = screen.mFirstFiveData;
+        Assert.Contains(outfit.hat, info.AwardableHats);
+        Assert.Contains(outfit.shirt, info.AwardableShirts);
+        Assert.Contains(outfit.pant, info.AwardablePants);
+        Assert.Contains(outfit.shoes, info.AwardableShoes);
+
         // Up to the sign-in screen the new player has no account: the one made here is new.
         Assert.True(string.IsNullOrEmpty(AuthManager.getAuthInstance().getCurrentPlayer().playerId));
         Game.Core.Preferences.PrefManager.SetBool(Game.Core.Preferences.PrefManager.pref_shouldShowMainMenuTutorial, false);

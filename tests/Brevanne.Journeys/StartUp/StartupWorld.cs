@@ -77,6 +77,9 @@ public sealed class StartupWorld : IAsyncDisposable
 
         // So are the modes' services: a journey that put a stand-in dialog or server there must not answer the next one's round.
         Brevanne.Game.Modes.ModeServices.Reset();
+
+        // So is the device's social sign-in: a Facebook user one journey signed in is not still signed in at the next one's launch.
+        Brevanne.Game.Accounts.SocialSignIn.Reset();
         var world = new StartupWorld(root, driver ?? GameDriver.Headless());
         LoadContent();
         CopyTree(Path.Combine(BuiltContent, BundleStage.StaticFolder), world.StaticDir);

@@ -1,7 +1,5 @@
 using Brevanne.Engine;
-using Brevanne.Game.Core;
-using Brevanne.Game.Core.Session;
-using Brevanne.Protocol;
+using Brevanne.Game.Modes.Tutorial;
 using Brevanne.Protocol.Records;
 
 namespace Brevanne.Game.Accounts.Screens;
@@ -9,13 +7,12 @@ namespace Brevanne.Game.Accounts.Screens;
 /// <summary>The apparel a new player may be given at the end of the tutorial, by slot (catalogue numbers).</summary>
 public sealed record AwardableOutfits(IReadOnlyList<int> Hats, IReadOnlyList<int> Shirts, IReadOnlyList<int> Pants, IReadOnlyList<int> Shoes)
 {
-    /// <summary>The items the session's clothing list marks as awardable in the tutorial.</summary>
-    public static AwardableOutfits FromSession()
-    {
-        var list = GameManager.Instance?.playerClothing ?? [];
-        List<int> Of(ClothingType type) => list.Where(c => c.clothingType == type && c.tutorialAwardable != 0).Select(c => c.bitPos).ToList();
-        return new AwardableOutfits(Of(ClothingType.Hat), Of(ClothingType.Shirt), Of(ClothingType.Pants), Of(ClothingType.Shoes));
-    }
+    /// <summary>The hats, shirts, trousers and shoes the tutorial data lists as awardable.</summary>
+    public static AwardableOutfits FromTutorial(TutorialInfo info) =>
+        new(info.AwardableHats, info.AwardableShirts, info.AwardablePants, info.AwardableShoes);
+
+    /// <summary>The session's tutorial data (<see cref="TutorialInfoList.Current"/>).</summary>
+    public static AwardableOutfits FromTutorialData() => FromTutorial(TutorialInfoList.Current());
 
     /// <summary>Gives each empty slot (0) a random awardable item, in the order hat, shirt, trousers, shoes; a slot without choices stays empty.</summary>
     public void FillMissing(First5MinData record)

@@ -84,11 +84,9 @@ public sealed partial class IntroLoginScreenController : Behaviour
     }
 
     /// <summary>
-    /// Starts the screen: keeps the tutorial's record (its missing outfit items filled at random from
-    /// <paramref name="outfits"/>) and continuation, and greets the player unless the tutorial was skipped.
-    /// </summary>
-    /// <summary>
-    /// Opens the screen. <paramref name="finished"/> takes a new account on to its awards; <paramref name="returning"/>
+    /// Opens the screen: keeps the tutorial's record, its missing outfit items filled at random from
+    /// <paramref name="outfits"/> (by default the tutorial data's awardable lists), and greets the player unless
+    /// the tutorial was skipped. <paramref name="finished"/> takes a new account on to its awards; <paramref name="returning"/>
     /// takes a returning player on to the main menu where the screen's host must end something first (the first
     /// tutorial's round still under the screen), and without it the screen goes on to the menu itself.
     /// </summary>
@@ -104,7 +102,7 @@ public sealed partial class IntroLoginScreenController : Behaviour
         _skippedTutorial = skippedTutorial;
         mFinishedCallback = finished;
         _returning = returning;
-        (outfits ?? AwardableOutfits.FromSession()).FillMissing(mFirstFiveData);
+        (outfits ?? AwardableOutfits.FromTutorialData()).FillMissing(mFirstFiveData);
         if (!_skippedTutorial)
         {
             View.ShowCaddyLine(AccountTexts.Caddy042);

@@ -68,9 +68,6 @@ public sealed partial class IntroMenuScreenController
 
     public Text loginButtonText => Form.Main.Label!;
 
-    // The call a lost connection's Retry runs again.
-    private Action? _retry;
-
     private Entity BuildSignInChoices(Entity card)
     {
         var e = card.Child("NativeLoginPanel").Fill();
@@ -283,12 +280,10 @@ public sealed partial class IntroMenuScreenController
                 AccountDialogs.Info(AccountTexts.ErrorTitle, AccountTexts.ErrorEmailPleaseEnter);
                 break;
             case NativeLoginMode.NATIVE_FORGOTPWD:
-                _retry = HandleNativeLoginButton;
                 startProgress();
                 auth.nativeForgotPassword(OnForgotPasswordSuccess, OnForgotPasswordFailed, email);
                 break;
             case NativeLoginMode.NATIVE_LOGINAUTH:
-                _retry = HandleNativeLoginButton;
                 auth.ActivateSessionTracking();
                 startProgress();
                 auth.nativeLoginUser(OnLoginSuccess, OnNativeLoginFail, email, Form.Password.Field.Text);
@@ -307,7 +302,6 @@ public sealed partial class IntroMenuScreenController
         }
 
         AccountMotion.Sound(SoundClips.Confirm);
-        _retry = HandleFacebookButton;
         startProgress();
         _loggingInWithFacebook = true;
         AuthManager.getAuthInstance().facebookLogin(OnSocialLoginSuccess, OnSocialLoginFailure, GameManager.Instance?.playerProfile.nickname, false, null);
@@ -321,7 +315,6 @@ public sealed partial class IntroMenuScreenController
         }
 
         AccountMotion.Sound(SoundClips.Confirm);
-        _retry = HandleGoogleButton;
         var auth = AuthManager.getAuthInstance();
         auth.ActivateSessionTracking();
         startProgress();
@@ -383,7 +376,7 @@ public sealed partial class IntroMenuScreenController
     {
         _modalIsActive = true;
         endProgress();
-        AccountDialogs.Failed(error, AccountTexts.LoginErrorGeneric, AccountTexts.LoginErrorUnknown, Retry(), () => _modalIsActive = false);
+        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorUnknown), () => _modalIsActive = false);
         RefreshLogin(false);
     }
 
@@ -393,7 +386,7 @@ public sealed partial class IntroMenuScreenController
         _loggingInWithFacebook = false;
         endProgress();
         BV_Logger.LogInfoMessage("Social failure: " + nameof(RestResponseError) + "***" + error.defaultMessage + "*****" + error.restResponseCode);
-        AccountDialogs.Failed(error, AccountTexts.LoginErrorGeneric, AccountTexts.LoginErrorGeneric, Retry(), () => _modalIsActive = false);
+        AccountDialogs.Info(AccountTexts.LoginErrorGeneric, AccountDialogs.MessageOf(error, AccountTexts.LoginErrorGeneric), () => _modalIsActive = false);
         FadeMenuMusicIn();
     }
 
@@ -407,19 +400,7 @@ public sealed partial class IntroMenuScreenController
     {
         _modalIsActive = true;
         endProgress();
-        AccountDialogs.Failed(error, AccountTexts.ErrorTitle, AccountTexts.ResetPasswordError, Retry(), () => _modalIsActive = false);
-    }
-
-    // A retry clears the dialog flag first: the dialog that offered it has closed.
-    private Action? Retry()
-    {
-        var again = _retry;
-        return again is null ? null : () =>
-        {
-            _modalIsActive = false;
-            NavigationManager.EndTransition();
-            again();
-        };
+        AccountDialogs.Info(AccountTexts.ErrorTitle, AccountDialogs.MessageOf(error, AccountTexts.ResetPasswordError), () => _modalIsActive = false);
     }
 
     /// <summary>Leaves for the main menu (or, on built-in content only, restarts the session into it).</summary>

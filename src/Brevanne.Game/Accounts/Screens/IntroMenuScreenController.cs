@@ -399,7 +399,6 @@ public sealed partial class IntroMenuScreenController : BundleConsumer
             return;
         }
 
-        _retry = () => PlayAsGuest(nickname);
         AccountDialogs.Busy();
         auth.registerAsGuest(OnLoginSuccess, OnNativeLoginFail, nickname, null);
     }

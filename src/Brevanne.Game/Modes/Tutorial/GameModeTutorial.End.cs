@@ -113,7 +113,7 @@ public sealed partial class GameModeTutorial
             tipTaken = !mSkippedTutorial,
         };
         LoginScreen = LoginScreenFactory();
-        LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromSession(), ReturnAfterSignIn);
+        LoginScreen.Init(record, mSkippedTutorial, PrepNewUserAwards, AwardableOutfits.FromTutorialData(), ReturnAfterSignIn);
     }
 
     // A returning player signed in: the round under the sign-in screen ends and the menu loads, as after the awards.
