@@ -52,6 +52,16 @@ public sealed class PlaySceneRulesTests : GameTest
     public void The_item_bar_shows_only_the_middle_of_an_items_progress_stretched_to_fill(float item, float shown) =>
         Assert.Equal(shown, PlaySceneController.ShownItem(item), 3);
 
+    [Theory]
+    [InlineData(0f, 0.05f)]
+    [InlineData(-1f, 0.05f)]
+    [InlineData(0.125f, 0.06875f)]
+    [InlineData(0.5f, 0.125f)]
+    [InlineData(0.75f, 0.1625f)]
+    [InlineData(1f, 0.2f)]
+    public void The_entrys_own_progress_fills_the_bar_from_its_base_up_to_where_the_golfer_loads(float p, float total) =>
+        Assert.Equal(total, PlaySceneController.InitialAssetsTotal(p), 4);
+
     [Fact]
     public void The_loading_title_names_the_started_mode_before_the_scene_takes_it_and_never_the_scene()
     {

@@ -107,7 +107,7 @@ public sealed class ChestOpeningTests : GameTest
     private static bool PressBack() => GameManager.OfferBackKey();
 
     [Fact]
-    public void Escape_runs_a_falling_chest_straight_to_its_final_counts_and_a_second_escape_collects()
+    public void Escape_is_taken_by_the_overlay_but_moves_no_step_of_an_opening_without_a_tap_to_end_child()
     {
         var finals = 0;
         var (overlay, o) = Open(Award(2, 25, 8), final: () => finals++);
@@ -115,24 +115,55 @@ public sealed class ChestOpeningTests : GameTest
         GameManager.BackKeyHandlers.Insert(0, () => ++below > 0);
         try
         {
-            // While the chest still falls: the overlay takes the key, the screen below never sees it.
+            // While the chest falls, once it waits closed, and with the cards shown: the key is consumed and
+            // the opening goes on exactly as without it.
             Assert.True(PressBack());
-            Assert.Equal(0, below);
             Frames(30);
-            Assert.False(o.mPlayingSequenceAnim);
-            Assert.Equal(LootboxExciterController.eLootboxState.TapToExit, o.mLootboxState);
-            Assert.Equal(["25", "8"], Shown(o));
+            Assert.Equal(LootboxExciterController.eLootboxState.TapToOpen, o.mLootboxState);
             Assert.Equal(1f, Time.TimeScale);
-            Assert.Equal(0, finals);
 
+            Seconds(LootboxChestModel.SpawnSeconds + 0.1f);
+            Assert.True(PressBack());
+            Frames(5);
+            Assert.Equal(LootboxExciterController.eLootboxState.TapToOpen, o.mLootboxState);
+            Assert.Equal(LootboxChestModel.IdleClosed, Chest(o));
+
+            o.OnButtonTapScreen();
+            Seconds(12f);
+            Assert.False(o.mPlayingSequenceAnim);
+            Assert.Equal(["25", "8"], Shown(o));
             Assert.True(PressBack());
             Frames(30);
+            Assert.Equal(LootboxExciterController.eLootboxState.TapToExit, o.mLootboxState);
+            Assert.Equal(0, finals);
+            Assert.True(overlay.IsAlive());
+            Assert.Equal(0, below);
+        }
+        finally
+        {
+            GameManager.BackKeyHandlers.RemoveAt(0);
+        }
+    }
+
+    [Fact]
+    public void Escape_ends_an_exciter_with_a_tap_to_end_child_as_not_skipped_and_then_reaches_the_screen_below()
+    {
+        var finals = 0;
+        var (overlay, o) = Open(Award(2, 25, 8), final: () => finals++);
+        _ = new Entity(UIExciterController.EndCanvasChildName, overlay.exciterGO!.Transform);
+        bool? skipped = null;
+        o.OnExciterEnd += (_, s) => skipped = s;
+        var below = 0;
+        GameManager.BackKeyHandlers.Insert(0, () => ++below > 0);
+        try
+        {
+            Assert.True(PressBack());
+            Assert.Equal(false, skipped);
             Assert.Equal(1, finals);
-            Assert.Equal(1f, Time.TimeScale);
-            Frames(30);
+            Assert.Equal(0, below);
+            Frames(60);
             Assert.False(overlay.IsAlive());
 
-            // Gone, the overlay no longer holds the key.
             PressBack();
             Assert.Equal(1, below);
         }

@@ -500,6 +500,14 @@ public sealed partial class PlaySceneController
 
     private static float Phase(float baseValue, float span, float p) => p > 0f ? baseValue + (span * p) : baseValue;
 
+    /// <summary>The scene's own entry fills the first stretch of the bar, before the golfer and the hole.</summary>
+    public void InitialLoadAssets_ProgressHandler(float p) => updateStatusDisplay("InitialAssets", InitialAssetsTotal(p), 0f);
+
+    public static float InitialAssetsTotal(float p) => Phase(InitialAssetsBase, InitialAssetsSpan, p);
+
+    private const float InitialAssetsBase = 0.05f;
+    private const float InitialAssetsSpan = 0.15f;
+
     public void updatePreloadApparelStatusDisplay(string status, float total, float item) => updateStatusDisplay(status, ApparelBase + (ApparelSpan * total), item);
 
     private const float ApparelBase = 0.5f;
@@ -537,15 +545,19 @@ public sealed partial class PlaySceneController
         GameManager_OnLoadingOperationStart(_loadingLevelMsgFromGameMode, true, false);
         _statusPanel?.ShowOperation(_loadingLevelMsgFromGameMode, true, false);
         ProgressBarTimeHelper.Step("Loading In Game Assets");
+        InitialLoadAssets_ProgressHandler(0.125f);
         yield return base.loadContextSpecificAssets();
+        InitialLoadAssets_ProgressHandler(0.25f);
         while (!IsContextAssetsLoaded())
         {
             yield return Wait.Frame;
         }
 
+        InitialLoadAssets_ProgressHandler(0.375f);
         _dynamicContentStarted = GameClock.UtcNow;
         LoadingCanvas?.ControlledStart(_loadedSprites);
         ProgressBarTimeHelper.Step("Load Screen Visible ");
+        InitialLoadAssets_ProgressHandler(0.5f);
 
         // The golfers' clothes: already there when the game started through its menus, fetched here otherwise.
         if (_assetServer is { isApparelLoaded: false } server)
@@ -553,7 +565,9 @@ public sealed partial class PlaySceneController
             yield return server.PreloadApparel(static () => BV_Logger.LogAppTrace("PlaySceneController:loadContextSpecificAssets|Apparel Preloaded"), updatePreloadApparelStatusDisplay);
         }
 
+        InitialLoadAssets_ProgressHandler(0.65f);
         yield return Wait.Frame;
+        InitialLoadAssets_ProgressHandler(0.75f);
         yield return LoadPlayerProducts();
         if (!IsScreenDestroyed())
         {

@@ -271,8 +271,9 @@ public sealed partial class PlaySceneController
             return;
         }
 
-        // Past a tenth of an inch, a mostly vertical drag tilts the camera (down: look up; up: rise) and a
-        // mostly horizontal one turns the aim; a shorter one does nothing yet.
+        // Past a tenth of an inch, a mostly horizontal drag turns the aim only, and a mostly vertical one also
+        // tilts the camera (down: look up; up: rise); a shorter one does nothing yet. Either way the drag's
+        // sideways part turns the aim.
         var manual = _cameraController.IsAlive() && _cameraController!.IsManualControl();
         if (!manual && !_rotatingRig)
         {
@@ -281,29 +282,43 @@ public sealed partial class PlaySceneController
                 return;
             }
 
-            if (_cameraController.IsAlive() && MathF.Abs(inputData.Velocity.Y) > MathF.Abs(inputData.Velocity.X))
+            if (MathF.Abs(inputData.Velocity.X) > MathF.Abs(inputData.Velocity.Y))
             {
-                if (inputData.Velocity.Y < 0f)
+                _rotatingRig = true;
+                _rotateRigOnly = true;
+            }
+            else
+            {
+                _rotateRigOnly = false;
+                if (_cameraController.IsAlive())
                 {
-                    _cameraController!.LookUpCamera(null, true);
+                    if (inputData.Velocity.Y < 0f)
+                    {
+                        _cameraController!.LookUpCamera(null, true);
+                    }
+                    else
+                    {
+                        _cameraController!.ElevateCamera(null, true);
+                    }
                 }
-                else
-                {
-                    _cameraController!.ElevateCamera(null, true);
-                }
+            }
 
-                manual = true;
+            manual = _cameraController.IsAlive() && _cameraController!.IsManualControl();
+            if (!manual && !_rotatingRig)
+            {
+                return;
             }
         }
 
-        if (manual)
+        TurnBy(-inputData.Delta.X * _rigRotationPerTick);
+        if (!_rotateRigOnly && manual)
         {
             _cameraController!.ManualUpdate(inputData.Delta.Y * Screen.Dpi);
-            return;
         }
-
-        TurnBy(-inputData.Delta.X * _rigRotationPerTick);
     }
+
+    /// <summary>The current two-finger drag turns the aim only and leaves the camera's tilt alone.</summary>
+    private bool _rotateRigOnly;
 
     private void TurnBy(float degrees)
     {

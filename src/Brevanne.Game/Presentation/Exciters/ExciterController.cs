@@ -29,12 +29,6 @@ public class ExciterController : Behaviour, IAnimationEventReceiver
 
     public void ExciterSkip() => OnExciterEnd?.Invoke(this, true);
 
-    /// <summary>
-    /// The back key while this exciter is shown; true when the exciter dealt with it itself (an animation that
-    /// the player moves on by clicking can take the key as a click). The default leaves it to the overlay.
-    /// </summary>
-    public virtual bool HandleBackKey() => false;
-
     public void ExciterCountupTrigger()
     {
         ElapsedTime.Start();

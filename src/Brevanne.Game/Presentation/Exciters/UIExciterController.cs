@@ -134,19 +134,14 @@ public sealed class UIExciterController : Behaviour
     }
 
     /// <summary>
-    /// The back key: first offered to the exciter itself, else ends an exciter that offers a tap-to-end child;
-    /// always taken while the overlay is open.
+    /// The back key ends an exciter that offers a tap-to-end child and otherwise does nothing; it is always taken
+    /// while the overlay is open, so nothing below reacts to it.
     /// </summary>
     public bool handleBackButton()
     {
         if (!IsOpen)
         {
             return false;
-        }
-
-        if (_exciter.IsAlive() && _exciter!.HandleBackKey())
-        {
-            return true;
         }
 
         if (_exciter.IsAlive() && exciterGO is not null && exciterGO.Transform.Children.Any(t => t.Entity.Name == EndCanvasChildName))

@@ -72,8 +72,6 @@ public sealed class LootboxExciterController : ExciterController
     public List<LootboxExciterItem> mActiveCards = [];
     public bool mCardsOffScreen;
 
-    /// <summary>The back key came while the chest was still falling: it opens, fast, once it lands.</summary>
-    public bool mOpenWhenIdle;
     public float mOldTimeScale = 1f;
 
     public Text prompt = null!;
@@ -92,13 +90,6 @@ public sealed class LootboxExciterController : ExciterController
 
     protected override void Update()
     {
-        if (mOpenWhenIdle && mLootboxState == eLootboxState.TapToOpen && IsChestIdle)
-        {
-            mOpenWhenIdle = false;
-            OnButtonTapScreen();
-            SpeedUp(true);
-        }
-
         // The prompt says what the next click does, and only when it does something.
         var text = mPlayingSequenceAnim ? string.Empty
             : mLootboxState == eLootboxState.TapToOpen && IsChestIdle ? GameStrings.Get(StringKeys.LootboxTapToOpen)
@@ -216,38 +207,6 @@ public sealed class LootboxExciterController : ExciterController
                 mLootboxState++;
                 break;
         }
-    }
-
-    /// <summary>
-    /// Escape skips ahead to the next place the opening rests: a closed chest opens and the cards run straight
-    /// to their final counts (the player still sees what was won), a running sequence fast-forwards, and shown
-    /// cards are collected. A second press therefore ends it.
-    /// </summary>
-    public override bool HandleBackKey()
-    {
-        if (mPlayingSequenceAnim)
-        {
-            SpeedUp(true);
-            return true;
-        }
-
-        switch (mLootboxState)
-        {
-            case eLootboxState.TapToOpen when IsChestIdle:
-                OnButtonTapScreen();
-                SpeedUp(true);
-                break;
-            case eLootboxState.TapToOpen:
-                mOpenWhenIdle = true;
-                SpeedUp(true);
-                break;
-            case eLootboxState.TapToExit:
-                OnButtonTapScreen();
-                SpeedUp(true);
-                break;
-        }
-
-        return true;
     }
 
     public void SpeedUp(bool aSpeedUp) => Time.TimeScale = aSpeedUp ? SpedUpTimeScale : mOldTimeScale;
