@@ -359,7 +359,7 @@ public sealed class TutorialClubUpgrade : Behaviour
     public void ShowCaddyDialog(string aDialog, bool aTapDialogToContinue)
     {
         // Closing the box is a skip too: the tour cannot be left behind a box that is gone.
-        mTutorialHelper.ShowTourLine(aDialog, aTapDialogToContinue ? OnButtonDialogContinue : null, OnButtonDialogSkip, backCloses: true)?.SetButtonCloseCallback(OnButtonDialogSkip);
+        mTutorialHelper.ShowTourLine(aDialog, aTapDialogToContinue ? OnButtonDialogContinue : null, OnButtonDialogSkip, backCloses: true);
     }
 
     public void OnButtonDialogContinue()

@@ -183,7 +183,10 @@ public sealed class TutorialHelper : Behaviour
             return;
         }
 
-        var box = mLastDialog!.modalDialogObject;
+        // The skip is the box's own way out: a line that the back key closes skips the tour with it, rather than
+        // closing the box and leaving the tour waiting on a line that is gone.
+        mLastDialog!.SetButtonCloseCallback(onSkip);
+        var box = mLastDialog.modalDialogObject;
         var existing = box.Transform.Find(SkipName)?.Entity;
         if (onSkip is null)
         {

@@ -85,7 +85,7 @@ public sealed class TutorialWorldLeaderboard : Behaviour
 
     protected override void OnDisable() => GameManager.TourBackKeyHandlers.Remove(OnBackKey);
 
-    /// <summary>The back key skips the rest, as the skip button does, unless a dialog stands over the caddy's box.</summary>
+    /// <summary>The back key between the caddy's lines skips the rest, as the skip button does (a line skips through its own box).</summary>
     private bool OnBackKey()
     {
         if (_destroyed || mState is eState.None or >= eState.Finished)
@@ -144,8 +144,7 @@ public sealed class TutorialWorldLeaderboard : Behaviour
 
     public void ShowCaddyDialog(string aDialog)
     {
-        // The box leaves the back key to this tour: closing the box alone would leave the blocker and shields behind.
-        mTutorialHelper.ShowCaddyDialog(GameStrings.Get(aDialog), OnButtonDialogContinue, false, false);
+        mTutorialHelper.ShowCaddyDialog(GameStrings.Get(aDialog), OnButtonDialogContinue, false, true);
         mLastDialog = mTutorialHelper.mLastDialog;
         mTutorialHelper.ShowSkipButton(OnButtonDialogSkip);
     }

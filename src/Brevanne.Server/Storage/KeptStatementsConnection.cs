@@ -183,7 +183,7 @@ public class KeptStatementsConnection(string connectionString) : SqliteConnectio
 
             if (_innerIsKept)
             {
-                owner.Return(_inner);
+                owner.Return((SqliteCommand)_inner);
             }
             else
             {

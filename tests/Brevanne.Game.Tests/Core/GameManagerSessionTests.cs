@@ -78,7 +78,7 @@ public sealed class GameManagerSessionTests : ServerTest
     }
 
     [Fact]
-    public void Escape_goes_to_the_topmost_dialog_before_any_later_screen_and_on_a_bare_panel_plays_the_back_sound()
+    public void Escape_goes_to_the_topmost_dialog_then_a_running_tour_then_the_screens_and_on_a_bare_panel_plays_the_back_sound()
     {
         NewManager();
         var sound = SoundManager.Instance!;
@@ -95,7 +95,10 @@ public sealed class GameManagerSessionTests : ServerTest
         var screenHeard = 0;
         var soundsBeforeHub = -1;
         void OnBack() => soundsBeforeHub = backSounds;
+        var tourHeard = 0;
         GameManager.BackKeyHandlers.Add(() => ++screenHeard > 0);
+        Func<bool> tour = () => ++tourHeard > 0;
+        GameManager.TourBackKeyHandlers.Add(tour);
         void PressEscape()
         {
             Input.Feed.KeyDown(Key.Escape);
@@ -106,12 +109,20 @@ public sealed class GameManagerSessionTests : ServerTest
 
         try
         {
-            // A screen that registered after the dialog opened still hears the key only after the dialog.
+            // A screen that registered after the dialog opened still hears the key only after the dialog, and so
+            // does a running caddy's tour: the dialog on top answers first.
             PressEscape();
+            Assert.Equal(0, tourHeard);
             Assert.Equal(0, screenHeard);
             Assert.Equal(0, backSounds);
             Assert.Null(ModalManager.Instance!.TopDialog());
 
+            // With no dialog left the tour, which covers the screens, takes it before them.
+            PressEscape();
+            Assert.Equal(1, tourHeard);
+            Assert.Equal(0, screenHeard);
+
+            GameManager.TourBackKeyHandlers.Remove(tour);
             PressEscape();
             Assert.Equal(1, screenHeard);
             Assert.Equal(0, backSounds);
@@ -130,6 +141,7 @@ public sealed class GameManagerSessionTests : ServerTest
         {
             Brevanne.Game.Core.Events.CentralDispatch.OnBackButtonClicked.Remove(OnBack);
             GameManager.BackKeyHandlers.Clear();
+            GameManager.TourBackKeyHandlers.Remove(tour);
             GameManager.MenuBackSound = playBack;
         }
     }
@@ -163,6 +175,41 @@ public sealed class GameManagerSessionTests : ServerTest
         Assert.Equal("Load Error", dialog.title!.Value, ignoreCase: true);
         Assert.Equal(1, loaded);
         Assert.Equal(0, retried);
+    }
+
+    sealed class FinishingMode : IGameMode
+    {
+        public event Action<GameCompleteResponse?>? GameCompletedEvent;
+
+        public bool Disposed { get; private set; }
+
+        public void Finish(GameCompleteResponse? reply) => GameCompletedEvent?.Invoke(reply);
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void A_finished_round_goes_back_with_its_data_and_leaves_the_lock_to_the_screen_that_comes_back()
+    {
+        var gm = NewManager();
+        var built = 0;
+        SceneManager.Register("RoundLauncher", _ => built++);
+        Brevanne.Game.Shell.Navigation.NavigationManager.NoteSceneLoaded("RoundLauncher");
+        Brevanne.Game.Shell.Navigation.NavigationManager.MenuPanelLoaded(new Brevanne.Game.Shell.Navigation.NavigationNode(Brevanne.Game.Shell.Navigation.NavigationNodeType.Scene, "PlayScene"), true);
+        var mode = new FinishingMode();
+        gm.StartGameMode(mode);
+
+        mode.Finish(null);
+        Frames(10);
+
+        Assert.True(mode.Disposed);
+        Assert.Null(gm.CurrentGameMode);
+        Assert.Equal(1, built);
+        Assert.Equal(["MenuStopSFXOnEnable"], Brevanne.Game.Shell.Navigation.NavigationManager.GetNodeData()!.Keys);
+
+        // The loader did not let go: until the returning screen is up, nothing else may start a change.
+        Assert.True(Brevanne.Game.Shell.Navigation.NavigationManager.InTransition);
+        Brevanne.Game.Shell.Navigation.NavigationManager.EndTransition();
     }
 
     [Fact]

@@ -37,13 +37,14 @@ public sealed partial class GameManager
     public static List<Func<bool>> BackKeyHandlers { get; } = [];
 
     /// <summary>
-    /// Offered the back key before the dialogs, the newest first: a caddy's tour, whose lines are dialogs of its own,
-    /// ends the whole tour on the back key rather than leaving the dialog to swallow it.
+    /// Offered the back key after the dialogs and before the overlays, the newest first: a caddy's tour covers the
+    /// screens and overlays under it, so between its lines the key is the tour's (its lines are dialogs and answer
+    /// the key themselves).
     /// </summary>
     public static List<Func<bool>> TourBackKeyHandlers { get; } = [];
 
     /// <summary>
-    /// Offers the back key to a running tour, then to the topmost dialog, then to the topmost overlay, then to the
+    /// Offers the back key to the topmost dialog, then to a running tour, then to the topmost overlay, then to the
     /// screens' handlers newest first; true when one took it.
     /// </summary>
     public static bool OfferBackKey()
@@ -78,17 +79,17 @@ public sealed partial class GameManager
 
     private static bool Offer()
     {
+        if (DialogBackKeyHandler?.Invoke() == true)
+        {
+            return true;
+        }
+
         for (var i = TourBackKeyHandlers.Count - 1; i >= 0; i--)
         {
             if (TourBackKeyHandlers[i]())
             {
                 return true;
             }
-        }
-
-        if (DialogBackKeyHandler?.Invoke() == true)
-        {
-            return true;
         }
 
         if (OverlayBackKeyHandler?.Invoke() == true)

@@ -241,7 +241,9 @@ public sealed partial class GameManager
         reply ??= new GameCompleteResponse();
         reply.navigationResponseObject ??= [];
         reply.navigationResponseObject["MenuStopSFXOnEnable"] = null;
-        StartupNavigation.GoBackWithData(reply.navigationResponseObject);
+
+        // The screen that comes back holds the lock until it is up, so nothing is tapped into a half-built menu.
+        StartupNavigation.GoBackWithData(reply.navigationResponseObject, false);
     }
 
     /// <summary>A failed server step: a "Load Error" dialog that retries it, or the error scene.</summary>

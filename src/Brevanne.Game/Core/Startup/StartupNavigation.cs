@@ -38,7 +38,9 @@ public static class StartupNavigation
 
     public static void LoadErrorScene(ErrorDisplay display) => NavigationManager.LoadErrorScene(display);
 
-    public static void GoBackWithData(Dictionary<string, object?>? data) => NavigationManager.GoBackWithData(data, true);
+    /// <summary>Back one place with data for it; with <paramref name="endTransitionOnSceneLoadFinish"/> false the screen that returns releases the lock.</summary>
+    public static void GoBackWithData(Dictionary<string, object?>? data, bool endTransitionOnSceneLoadFinish = true) =>
+        NavigationManager.GoBackWithData(data, endTransitionOnSceneLoadFinish);
 
     public static void GoBack() => NavigationManager.GoBack();
 

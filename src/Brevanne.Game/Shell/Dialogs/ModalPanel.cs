@@ -365,7 +365,7 @@ public partial class ModalPanel : Behaviour
     public bool handleBackButton() => CheckAndClosePanel();
 
     /// <summary>A click outside or the back key runs <paramref name="aCloseButtonCallback"/>, then closes.</summary>
-    public void SetButtonCloseCallback(Action aCloseButtonCallback) => closeButtonCallback = aCloseButtonCallback;
+    public void SetButtonCloseCallback(Action? aCloseButtonCallback) => closeButtonCallback = aCloseButtonCallback;
 
     /// <summary>Name of the arrow of a box that points at the place it was opened from.</summary>
     public const string PointerName = "Pointer";

@@ -91,6 +91,9 @@ public sealed class MenuSceneController : Behaviour
         }
 
         ShowBackButtonIfAny();
+
+        // The first panel is on: a return from a round leaves the lock to the screen that comes back.
+        NavigationManager.EndTransition();
         if (CentralDispatch.OnMenuPanelLoaded.HasHandlers)
         {
             CentralDispatch.OnMenuPanelLoaded.Raise(node);
