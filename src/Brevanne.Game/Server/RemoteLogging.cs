@@ -74,8 +74,10 @@ public sealed class RemoteLogging : IRemoteLogWindow
 
         StopRoutine();
 
-        // The closing record goes to the server only, past the level filter.
-        postRemoteLogMessages(BV_Logger.buildRequest("Remote logging disabled", LogLevel.APPTRACE));
+        // The closing record goes to the server only, past the level filter; with no REST client yet it waits in
+        // the queue for the first post that has one.
+        logger?.QueueRemoteRecord(BV_Logger.buildRequest("Remote logging disabled", LogLevel.APPTRACE));
+        postRemoteLogMessages();
         BV_Logger.SetLoggingLevel(overridenLogLevel);
     }
 
@@ -138,7 +140,6 @@ public sealed class RemoteLogging : IRemoteLogWindow
     }
 
     /// <summary>Posts every queued record as one batch (nothing without a REST client; the records then wait).</summary>
-    public void postRemoteLogMessages() => postRemoteLogMessages(null);
 
     void IRemoteLogWindow.Restore(BV_Logger logger)
     {
@@ -159,7 +160,7 @@ public sealed class RemoteLogging : IRemoteLogWindow
     public void ResumeRemoteLoggingOnStartup(BV_Logger logger)
     {
         overridenLogLevel = logger.LoggingLevel;
-        logger.LoggingLevel = LogLevel.DEBUG;
+        logger.SetLevelSilently(LogLevel.DEBUG);
         StartRoutine(logger);
     }
 
@@ -192,7 +193,7 @@ public sealed class RemoteLogging : IRemoteLogWindow
         PrefManager.SetDeviceLong(PrefManager.pref_RemoteLoggingEndTime, 0);
     }
 
-    void postRemoteLogMessages(LogRequest? closing)
+    public void postRemoteLogMessages()
     {
         RestLibrary? client = RestClient();
         BV_Logger? logger = BV_Logger.Instance;
@@ -202,10 +203,6 @@ public sealed class RemoteLogging : IRemoteLogWindow
         }
 
         List<LogRequest> batch = logger.TakeRemoteBatch();
-        if (closing is not null)
-        {
-            batch.Add(closing);
-        }
 
         if (batch.Count == 0)
         {

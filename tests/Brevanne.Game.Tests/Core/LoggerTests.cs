@@ -83,6 +83,7 @@ public sealed class LoggerTests : GameTest
         _clock.Now = new DateTimeOffset(2026, 12, 20, 23, 59, 59, 998, TimeSpan.Zero);
         BV_Logger.InitializeLogging(Args(), null);
         BV_Logger.LogInfoMessage("last of the day");
+        BV_Logger.Flush();
         _clock.Advance(TimeSpan.FromMilliseconds(3));
         BV_Logger.LogInfoMessage("first of the next");
 

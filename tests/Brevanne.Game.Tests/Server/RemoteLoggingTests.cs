@@ -179,6 +179,21 @@ public sealed class RemoteLoggingTests : ServerTest
     }
 
     [Fact]
+    public async Task A_window_closed_before_there_is_a_REST_client_posts_its_closing_record_with_the_first_post_that_has_one()
+    {
+        RemoteLogging.RestClient = static () => null;
+        RemoteLogging.Instance.SetByHand(true);
+        RemoteLogging.Instance.SetByHand(false);
+        Assert.Empty(Server.Seen);
+
+        RemoteLogging.RestClient = () => Rest;
+        RemoteLogging.Instance.postRemoteLogMessages();
+        await Until(() => Server.Seen.Count == 1);
+        var batch = WireJson.ReadRequest<LogRequestContainer>(GameCipher.Decrypt(Server.Seen[0].Body, PlayerId, false));
+        Assert.Equal("Remote logging disabled", batch.logRequests![^1].message);
+    }
+
+    [Fact]
     public void A_server_window_closes_when_the_record_stops_asking_but_a_window_opened_by_hand_does_not()
     {
         var asking = new PlayerResponse { remoteLogEndAt = _clock.Now.UtcDateTime.AddMinutes(5) };

@@ -31,9 +31,6 @@ public sealed class OrientationManager : BVManager<OrientationManager>
     /// <summary>The current orientation of the device (the desktop: landscape left).</summary>
     public static Func<ScreenOrientation> DeviceOrientation { get; set; } = static () => ScreenOrientation.LandscapeLeft;
 
-    /// <summary>Raised when the orientation changes, as is the event hub's screen-rotation event.</summary>
-    public static event Action<ScreenOrientation>? OrientationChanged;
-
     public ScreenOrientation CurrentOrientation() => saveOrientation;
 
     public static bool hasSafeArea() => false;
@@ -50,7 +47,6 @@ public sealed class OrientationManager : BVManager<OrientationManager>
 
         manager.saveOrientation = orientation;
         Log.Info("***** Orientation change occurred: " + orientation);
-        OrientationChanged?.Invoke(orientation);
         if (CentralDispatch.OnScreenRotation.HasHandlers)
         {
             CentralDispatch.OnScreenRotation.Raise();

@@ -118,12 +118,13 @@ public sealed partial class BV_Logger
             var line = FormatLine(now, level, message);
             lock (_queueLock)
             {
-                _loggerMessageQueue.Enqueue((now, line));
+                _loggerMessageQueue.Enqueue(line);
             }
         }
-        catch (Exception e) when (e is FormatException or OutOfMemoryException)
+        catch (Exception e)
         {
-            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "Failed to EnQueue Log Message: {0} Error {1}", message, e.Message));
+            // To the engine console only: an information line, which the engine-log hook does not bring back here.
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Failed to EnQueue Log Message: {0} Error {1}", message, e.Message));
         }
     }
 

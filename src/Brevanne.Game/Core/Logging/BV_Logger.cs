@@ -39,7 +39,7 @@ public sealed partial class BV_Logger : IDisposable
     private static readonly object _instanceLocker = new();
     private static BV_Logger? _loggerInstance;
 
-    private readonly Queue<(DateTime Stamp, string Line)> _loggerMessageQueue = new();
+    private readonly Queue<string> _loggerMessageQueue = new();
     private readonly Queue<Brevanne.Protocol.Records.LogRequest> _remoteMessageQueue = new();
     private readonly object _queueLock = new();
     private readonly object _remoteLock = new();
@@ -266,6 +266,18 @@ public sealed partial class BV_Logger : IDisposable
     /// <summary>The engine's low-memory notice.</summary>
     public static void LowMemoryWarning() => LogWarning("LOW MEMORY WARNING RECEIVED");
 
+    /// <summary>Appends a record to the remote batch directly, past the level filter (it goes to the server only).</summary>
+    public void QueueRemoteRecord(Brevanne.Protocol.Records.LogRequest record)
+    {
+        lock (_remoteLock)
+        {
+            _remoteMessageQueue.Enqueue(record);
+        }
+    }
+
+    /// <summary>Changes the level without the note that the setter writes (a remote window resumed at start).</summary>
+    public void SetLevelSilently(LogLevel level) => _loggingLevel = level;
+
     /// <summary>Takes every record waiting for the remote batch, oldest first.</summary>
     public List<Brevanne.Protocol.Records.LogRequest> TakeRemoteBatch()
     {
@@ -407,10 +419,10 @@ public sealed partial class BV_Logger : IDisposable
         {
             while (true)
             {
-                (DateTime Stamp, string Line) item;
+                string? line;
                 lock (_queueLock)
                 {
-                    if (!_loggerMessageQueue.TryDequeue(out item))
+                    if (!_loggerMessageQueue.TryDequeue(out line))
                     {
                         return;
                     }
@@ -418,15 +430,15 @@ public sealed partial class BV_Logger : IDisposable
 
                 try
                 {
-                    // The line goes to the file of the day it was logged, so midnight splits exactly.
-                    var name = FileNameFor(item.Stamp);
+                    // The file of the day it is written on: a run that passes midnight goes on in the new day's file.
+                    var name = FileNameFor(GameClock.LocalNow);
                     if (_streamWriter is null || name != _logFileName)
                     {
                         CloseFile();
                         OpenFile(name);
                     }
 
-                    _streamWriter!.WriteLine(item.Line);
+                    _streamWriter!.WriteLine(line);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

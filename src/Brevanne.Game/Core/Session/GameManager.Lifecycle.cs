@@ -195,6 +195,7 @@ public sealed partial class GameManager
         _currentGameMode = null;
         SessionInitialized = false;
         _backgroundTime = 0;
+        Layers = null;
         restLibrary = null;
         authMgr = null;
         ActiveGolfer = null;

@@ -114,8 +114,8 @@ public sealed partial class GameManager : BVManager<GameManager>, IBundleLoading
 
     public bool HasLoadingOperationEndListeners => OnLoadingOperationEnd is not null;
 
-    /// <summary>The game's layer numbers and masks: one instance, made with the game manager, for as long as the game runs.</summary>
-    public LayerDefinitions Layers { get; private set; } = null!;
+    /// <summary>The game's layer numbers and masks: made with the game manager, dropped with its session (readers fall back to a table of their own).</summary>
+    public LayerDefinitions? Layers { get; private set; }
 
     protected override void Awake()
     {

@@ -108,11 +108,8 @@ public sealed partial class BV_AssetServer : BVManager<BV_AssetServer>
 
     protected override void Awake()
     {
+        BV_Logger.LogAppTrace("BV_AssetServer:Awake|Asset server created");
         base.Awake();
-        if (IsRegisteredInstance)
-        {
-            BV_Logger.LogAppTrace("BV_AssetServer:Awake|Asset server created");
-        }
     }
 
     protected override void OnDestroy()
