@@ -16,7 +16,7 @@ public sealed class StartupPanelTests : GameTest
     {
         var panel = new Entity(typeof(T).Name, null, rectTransform: true).AddComponent<T>();
         panel.Build();
-        panel.Init(display, _ => { }, false);
+        panel.Init(display, null, _ => { }, false);
         return panel;
     }
 

@@ -63,6 +63,10 @@ public static class EvenJsonIgnoreAttributeContractResolver
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { IncludeIgnored } },
     };
 
+    /// <summary>A copy of <paramref name="baseOptions"/> (its converters and formatting) that writes and reads every member.</summary>
+    public static JsonSerializerOptions With(JsonSerializerOptions baseOptions) =>
+        new(baseOptions) { TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { IncludeIgnored } } };
+
     private static void IncludeIgnored(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object)

@@ -399,7 +399,7 @@ public sealed class PrecacheAssetBundleErrorController : ErrorPrefabBase, IPreca
     // A short countdown on the bar and the line under it, so the player sees the download worked before the game starts again.
     private IEnumerator RebootGame()
     {
-        yield return Wait.Frame;
+        yield return Helpers.WaitFor.Frames(1);
         for (var left = RebootSeconds; left >= 1; left--)
         {
             SetProgress((RebootSeconds + 1 - left) / (float)(RebootSeconds + 1));

@@ -32,6 +32,9 @@ public abstract class ErrorPrefabBase : Behaviour
 
     public Action<ErrorDisplay>? newErrorAction { get; private set; }
 
+    /// <summary>The error scene's sprite lookup, handed over with the record.</summary>
+    public Server.Bundles.SpriteManager? spriteManager { get; private set; }
+
     public Text? headerText => Card?.Title;
 
     public Text? detailText => Card?.Message;
@@ -89,9 +92,10 @@ public abstract class ErrorPrefabBase : Behaviour
         return bar;
     }
 
-    public void Init(ErrorDisplay? display, Action<ErrorDisplay> newError, bool cameFromTestMenu)
+    public void Init(ErrorDisplay? display, Server.Bundles.SpriteManager? sprites, Action<ErrorDisplay> newError, bool cameFromTestMenu)
     {
         errorDisplay = display;
+        spriteManager = sprites;
         newErrorAction = newError;
         testMenuReturn?.Entity.SetActive(cameFromTestMenu);
         BV_Logger.LogAppTrace("ErrorPrefabBase:Init|Entered error scene: {0}", display?.LogTheError() ?? "errorDisplay object was null");

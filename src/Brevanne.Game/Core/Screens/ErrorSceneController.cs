@@ -39,6 +39,9 @@ public sealed class ErrorSceneController : Behaviour
 
     public ErrorDisplay? errorDisplay { get; private set; }
 
+    /// <summary>The scene's sprite lookup, handed to every panel it shows.</summary>
+    public Server.Bundles.SpriteManager? spriteManager { get; set; }
+
     public ErrorPrefabBase? currentErrorPrefab { get; private set; }
 
     /// <summary>The names of the panels this scene can show.</summary>
@@ -77,13 +80,13 @@ public sealed class ErrorSceneController : Behaviour
         errorDisplay = errorDisplayIn;
         if (errorDisplay is null && StartupNavigation.GetNodeData() is { } data && data.TryGetValue(StartupNavigation.ErrorDisplayDataKey, out var value))
         {
-            if (value is ErrorDisplay display)
+            try
             {
-                errorDisplay = display;
+                errorDisplay = (ErrorDisplay?)value;
             }
-            else
+            catch (InvalidCastException e)
             {
-                Log.Info("*** Error inside error controller: the error record is a " + (value?.GetType().Name ?? "null"));
+                Log.Info("*** Error inside error controller: " + e.Message);
             }
         }
 
@@ -96,7 +99,7 @@ public sealed class ErrorSceneController : Behaviour
 
         if (!errorPrefabs.TryGetValue(name, out var make))
         {
-            Log.Info("Error Panel Prefab " + name + " not found ");
+            Log.Info("Error Panel Prefab %1 not found ");
             return;
         }
 
@@ -110,7 +113,7 @@ public sealed class ErrorSceneController : Behaviour
         entity.AddComponent(panel);
         panel.Build();
         currentErrorPrefab = panel;
-        panel.Init(errorDisplay, DisplayNewErrorFromPrefab, isFromTest);
+        panel.Init(errorDisplay, spriteManager, DisplayNewErrorFromPrefab, isFromTest);
     }
 
     public void DisplayNewErrorFromPrefab(ErrorDisplay errorDisplayIn) => StartErrorPrefab(errorDisplayIn, true);
@@ -121,5 +124,6 @@ public sealed class ErrorSceneController : Behaviour
         Kit.Backdrop(root);
         var controller = root.AddComponent<ErrorSceneController>();
         controller.prefabPanel = root;
+        controller.spriteManager = root.AddComponent<Server.Bundles.SpriteManager>();
     }
 }

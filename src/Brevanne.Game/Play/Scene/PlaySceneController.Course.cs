@@ -397,6 +397,7 @@ public sealed partial class PlaySceneController
 
         if (_currentCourseObject.Root.IsAlive())
         {
+            Core.Helpers.StaticFunctions.SafeDestroyAllChildren(_currentCourseObject.Root.Transform);
             EngineObject.Destroy(_currentCourseObject.Root);
         }
 

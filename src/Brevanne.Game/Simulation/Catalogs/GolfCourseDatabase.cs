@@ -27,17 +27,20 @@ public sealed class GolfCourseDatabase
         return new GolfCourseDatabase { courses = courses };
     }
 
+    // The encoder writes every member of a row, even one marked to be left out of JSON.
+    private static readonly System.Text.Json.JsonSerializerOptions EncodeOptions = Core.Helpers.EvenJsonIgnoreAttributeContractResolver.With(CatalogJson.Options);
+
     public string Encode() => CatalogJson.WriteLists(
     [
         (ListName, courses.Select(WithoutHoles)),
-        (HoleListName, courses.SelectMany(c => c.holes)),
+        (HoleListName, courses.SelectMany(c => c.holes).Select(h => (object?)System.Text.Json.JsonSerializer.SerializeToElement(h, EncodeOptions))),
     ]);
 
     /// <summary>A course row as the file keeps it: every field but its holes.</summary>
     private static object? WithoutHoles(GolfCourse c)
     {
         var row = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var prop in System.Text.Json.JsonSerializer.SerializeToElement(c, CatalogJson.Options).EnumerateObject())
+        foreach (var prop in System.Text.Json.JsonSerializer.SerializeToElement(c, EncodeOptions).EnumerateObject())
         {
             if (prop.Name != HoleListName)
             {

@@ -190,6 +190,8 @@ public static class HoleLoader
         }
 
         var colliders = new List<MeshCollider>(bySurface.Count);
+        var source = new Core.Helpers.MeshExtension.Vertices();
+        source.verts.AddRange(m.Positions);
         foreach (var (id, idx) in bySurface)
         {
             var surface = (MaterialID)id;
@@ -197,7 +199,9 @@ public static class HoleLoader
             var layer = CourseLayers.Of(isWater ? CourseLayers.Water : CourseLayers.Ground);
             var e = new Entity((isWater ? "water_" : "ground_") + surface, root.Transform) { Layer = layer };
             e.AddComponent<MaterialMetaData>().MaterialInfoID = surface;
-            var c = e.AddComponent<MeshCollider>().SetTriangles(m.Positions, [.. idx]);
+            // Each surface keeps only the corners its own triangles use.
+            var part = Core.Helpers.MeshExtension.GetSubmesh(null, source, [.. idx]);
+            var c = e.AddComponent<MeshCollider>().SetTriangles(part.Vertices, part.Indices);
             c.MaterialId = id;
             colliders.Add(c);
         }
